@@ -1,0 +1,1 @@
+namespace Marivel; internal static class GamePlaceholder { }

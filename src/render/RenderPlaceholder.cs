@@ -1,0 +1,1 @@
+namespace Marivel.Render; internal static class RenderPlaceholder { }
