@@ -19,7 +19,6 @@ public abstract class EngineObject
     /// <summary>Set when destruction has been requested; the object still runs until the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    public bool IsAlive() => !IsDestroyed;
 
     public static implicit operator bool(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 
