@@ -1,1 +1,19 @@
-Console.WriteLine("bench");
+using System.Diagnostics;
+using Marivel.Bench;
+
+// Steps a headless scene of many live components and colliders and reports the cost of a frame.
+int components = ArgValue(args, "--components", 10_000);
+int colliders = ArgValue(args, "--colliders", 1_000);
+int frames = ArgValue(args, "--frames", 1_000);
+
+var result = FrameBenchmark.Run(components, colliders, frames);
+Console.WriteLine($"components {components}, colliders {colliders}, frames {frames}");
+Console.WriteLine($"time per frame: {result.MicrosecondsPerFrame:F1} us");
+Console.WriteLine($"allocated per frame: {result.BytesPerFrame:F1} bytes");
+return 0;
+
+static int ArgValue(string[] args, string name, int fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+}
