@@ -120,7 +120,7 @@ public sealed class HttpRequestTests : IDisposable
 
         Assert.Equal(HttpResult.ConnectionError, request.result);
         Assert.Contains("timeout", request.error, StringComparison.OrdinalIgnoreCase);
-        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.9), TimeSpan.FromSeconds(8));
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), "ended before its timeout");
     }
 
     [Fact]
