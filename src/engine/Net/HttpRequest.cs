@@ -206,6 +206,11 @@ public sealed class HttpRequest : CustomYieldInstruction
         {
             return HttpOutcome.Failed(HttpResult.ConnectionError, e.Message);
         }
+        catch (Exception e)
+        {
+            // A body that will not decode, say; the game must get a result, never a fault.
+            return HttpOutcome.Failed(HttpResult.DataProcessingError, e.Message);
+        }
         finally
         {
             message.Dispose();
