@@ -1,31 +1,181 @@
 namespace Marivel.Engine;
 
-/// <summary>The key-value preferences of one host: texts, integers and reals under string keys.</summary>
+/// <summary>
+/// The key-value preferences of one host: texts, integers and reals under string keys, kept in one
+/// file that is read on first use and written by <see cref="Save"/> only when something changed.
+/// A value keeps its type: reading an integer under a key that holds a text gives the default.
+/// </summary>
 public sealed class PreferencesStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly Func<string, Stream> openTemporary;
+    private bool loaded;
+    private bool dirty;
 
-    public PreferencesStore(string path) => Path = path;
+    // Set when the file exists but could not be read or set aside: saving would overwrite it.
+    private bool fileUnreadable;
+
+    public PreferencesStore(string path) : this(path, OpenTemporaryFile) { }
+
+    /// <summary>Lets tests put a stream that fails midway in place of the temporary file.</summary>
+    internal PreferencesStore(string path, Func<string, Stream> openTemporary)
+    {
+        Path = path;
+        this.openTemporary = openTemporary;
+    }
 
     public string Path { get; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>Where a save is written before it replaces the file.</summary>
+    public string TemporaryPath => Path + ".tmp";
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
 
-    public void SetString(string key, string value) => values[key] = value;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+    public void SetString(string key, string value) => Set(key, value ?? "");
+    public void SetInt(string key, int value) => Set(key, value);
+    public void SetFloat(string key, float value) => Set(key, value);
 
-    /// <summary>Writes the store to its file.</summary>
-    public void Save() { }
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (Values.Count == 0) return;
+        Values.Clear();
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store to its file if anything changed. IO errors are logged and the values stay in
+    /// memory, so a later save can try again; the previous file is never left half-written.
+    /// </summary>
+    public void Save()
+    {
+        if (!dirty) return;
+        if (fileUnreadable)
+        {
+            EngineLog.Error($"Preferences not saved: '{Path}' could not be read earlier and is kept as it is");
+            return;
+        }
+        if (WriteAtomically(PreferencesFormat.Write(values))) dirty = false;
+    }
+
+    private Dictionary<string, object> Values
+    {
+        get
+        {
+            if (!loaded) Load();
+            return values;
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        var store = Values;
+        if (store.TryGetValue(key, out var old) && SameValue(old, value)) return;
+        store[key] = value;
+        dirty = true;
+    }
+
+    // Bit comparison, because 0 and -0 compare equal yet are different values to store.
+    private static bool SameValue(object old, object value) => old is float a && value is float b
+        ? BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b)
+        : old.Equals(value);
+
+    private void Load()
+    {
+        loaded = true;
+        byte[] content;
+        try
+        {
+            if (!File.Exists(Path)) return;
+            content = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileUnreadable = true;
+            EngineLog.Error($"Preferences file '{Path}' could not be read ({e.Message}); starting with no preferences");
+            return;
+        }
+        if (PreferencesFormat.TryRead(content, values, out var problem)) return;
+        values.Clear();
+        SetAside(problem);
+    }
+
+    private void SetAside(string problem)
+    {
+        var target = CorruptPath();
+        try
+        {
+            File.Move(Path, target);
+            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}); moved to '{target}', starting with no preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileUnreadable = true;
+            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}) and could not be moved aside ({e.Message}); it is left untouched");
+        }
+    }
+
+    private string CorruptPath()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path) ?? "";
+        var name = System.IO.Path.GetFileNameWithoutExtension(Path);
+        var extension = System.IO.Path.GetExtension(Path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var candidate = System.IO.Path.Combine(folder, $"{name}.corrupt-{stamp}{extension}");
+        for (int n = 2; File.Exists(candidate); n++)
+            candidate = System.IO.Path.Combine(folder, $"{name}.corrupt-{stamp}-{n}{extension}");
+        return candidate;
+    }
+
+    private bool WriteAtomically(byte[] content)
+    {
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = openTemporary(TemporaryPath))
+            {
+                stream.Write(content);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
+            }
+            // A rename within one folder replaces the old file in one step: readers see old or new, never a mix.
+            File.Move(TemporaryPath, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            EngineLog.Error($"Preferences could not be saved to '{Path}': {e.Message}");
+            DeleteTemporary();
+            return false;
+        }
+    }
+
+    private void DeleteTemporary()
+    {
+        try
+        {
+            if (File.Exists(TemporaryPath)) File.Delete(TemporaryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Temporary preferences file '{TemporaryPath}' could not be removed: {e.Message}");
+        }
+    }
+
+    private static Stream OpenTemporaryFile(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
 }

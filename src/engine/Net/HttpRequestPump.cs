@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+
+namespace Marivel.Engine;
+
+/// <summary>
+/// Completes a host's web requests at the start of its frames, so that results and callbacks
+/// reach the game on its own thread and never in the middle of game code.
+/// </summary>
+internal sealed class HttpRequestPump : IFrameHook
+{
+    private static readonly ConditionalWeakTable<EngineHost, HttpRequestPump> pumps = new();
+
+    private readonly List<HttpRequest> pending = new();
+    private readonly List<HttpRequest> ready = new();
+
+    public int PendingCount => pending.Count;
+
+    public static HttpRequestPump For(EngineHost host) => pumps.GetValue(host, static h =>
+    {
+        var pump = new HttpRequestPump();
+        h.AddFrameHook(pump);
+        return pump;
+    });
+
+    public void Add(HttpRequest request) => pending.Add(request);
+
+    public void OnFrameStart(EngineHost host)
+    {
+        if (pending.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var request = pending[i];
+            if (request.IsReadyToComplete) ready.Add(request);
+            else pending[kept++] = request;
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
+        try
+        {
+            // Every result is in place before the first callback runs, so a callback sees them all.
+            for (int i = 0; i < ready.Count; i++) ready[i].ApplyOutcome();
+            for (int i = 0; i < ready.Count; i++) ready[i].RaiseCompleted(host);
+        }
+        finally
+        {
+            ready.Clear();
+        }
+    }
+}

@@ -1,0 +1,251 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Web;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Net;
+
+public sealed class HttpRequestTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly TestHost host = TestHost.Create();
+    private readonly LoopbackHttpServer server = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        server.Dispose();
+        host.Dispose();
+    }
+
+    /// <summary>Steps frames in real time until the request is done; the network runs on its own threads.</summary>
+    private void StepUntilDone(HttpRequest request)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!request.isDone && clock.Elapsed < Patience)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(request.isDone, $"request to {request.url} did not end in time");
+    }
+
+    private static void WaitForArrival(HttpRequest request) =>
+        Assert.True(SpinWait.SpinUntil(() => request.ResponseArrived, Patience), "no answer in time");
+
+    [Fact]
+    public void A_get_sends_its_headers_and_reads_the_answer()
+    {
+        var request = HttpRequest.Get(server.BaseUrl + "echo-header", new Dictionary<string, string> { ["X-Token"] = "abc 123; q=\"x\"" }).Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.Success, request.result);
+        Assert.Equal(200, request.responseCode);
+        Assert.Null(request.error);
+        Assert.Equal("abc 123; q=\"x\"", request.text);
+        Assert.Equal("pong", request.responseHeaders["x-reply"]);
+        Assert.StartsWith("text/plain", request.responseHeaders["Content-Type"]);
+        Assert.Equal(1f, request.downloadProgress);
+    }
+
+    [Fact]
+    public void A_form_post_delivers_every_field_exactly()
+    {
+        var fields = new List<KeyValuePair<string, string>>
+        {
+            new("name", "Ada & Bob = friends"),
+            new("text", "ünïcødé 日本 🚢 + 100%"),
+            new("empty", ""),
+            new("lines", "one\r\ntwo"),
+            new("name", "second value"),
+        };
+        var request = HttpRequest.PostForm(server.BaseUrl + "form", fields).Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.Success, request.result);
+        var received = Assert.Single(server.Received);
+        Assert.Equal("POST", received.Method);
+        Assert.StartsWith("application/x-www-form-urlencoded", received.ContentType);
+        var parsed = HttpUtility.ParseQueryString(received.Body);
+        Assert.Equal(new[] { "Ada & Bob = friends", "second value" }, parsed.GetValues("name"));
+        Assert.Equal("ünïcødé 日本 🚢 + 100%", parsed["text"]);
+        Assert.Equal("", parsed["empty"]);
+        Assert.Equal("one\r\ntwo", parsed["lines"]);
+    }
+
+    [Fact]
+    public void An_image_download_keeps_the_raw_bytes()
+    {
+        var request = HttpRequest.GetImage(server.BaseUrl + "image").Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.Success, request.result);
+        Assert.Equal(LoopbackHttpServer.ImageBytes, request.bytes);
+        Assert.Equal("image/png", request.responseHeaders["Content-Type"]);
+    }
+
+    [Fact]
+    public void A_not_found_answer_is_a_protocol_error_with_its_code_and_body()
+    {
+        var request = HttpRequest.Get(server.BaseUrl + "missing").Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.ProtocolError, request.result);
+        Assert.Equal(404, request.responseCode);
+        Assert.Contains("404", request.error);
+        Assert.Equal("no such page", request.text);
+    }
+
+    [Fact]
+    public void A_refused_connection_is_a_connection_error()
+    {
+        var request = HttpRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/").Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.ConnectionError, request.result);
+        Assert.Equal(0, request.responseCode);
+        Assert.False(string.IsNullOrEmpty(request.error));
+    }
+
+    [Fact]
+    public void A_request_slower_than_its_timeout_ends_as_a_connection_error()
+    {
+        var request = HttpRequest.Get(server.BaseUrl + "slow");
+        request.timeout = 1;
+        var clock = Stopwatch.StartNew();
+        request.Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.ConnectionError, request.result);
+        Assert.Contains("timeout", request.error, StringComparison.OrdinalIgnoreCase);
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), "ended before its timeout");
+    }
+
+    [Fact]
+    public void An_answer_over_the_size_cap_is_a_data_processing_error()
+    {
+        var request = HttpRequest.Get(server.BaseUrl + "huge").Send();
+        StepUntilDone(request);
+
+        Assert.Equal(HttpResult.DataProcessingError, request.result);
+        Assert.Empty(request.bytes);
+    }
+
+    [Fact]
+    public void The_result_and_callback_arrive_only_when_the_next_frame_starts_on_the_game_thread()
+    {
+        int gameThread = Environment.CurrentManagedThreadId;
+        var calls = new List<(int thread, long frame, bool done)>();
+        var request = HttpRequest.Get(server.BaseUrl + "echo-header");
+        request.completed += r => calls.Add((Environment.CurrentManagedThreadId, Time.frameCount, r.isDone));
+        request.Send();
+
+        WaitForArrival(request);
+        Assert.False(request.isDone);
+        Assert.Equal(HttpResult.InProgress, request.result);
+        Assert.Empty(calls);
+
+        host.Step();
+        var call = Assert.Single(calls);
+        Assert.Equal(gameThread, call.thread);
+        Assert.Equal(host.Host.Clock.frameCount, call.frame);
+        Assert.True(call.done);
+
+        host.Step(3);
+        Assert.Single(calls);
+    }
+
+    [Fact]
+    public void A_routine_that_yields_a_request_resumes_in_the_frame_it_completes()
+    {
+        var waiter = new GameObject("waiter").AddComponent<RequestWaiter>(w => w.Url = server.BaseUrl + "echo-header");
+        long completedFrame = -1;
+        host.Step();
+        var request = waiter.Request!;
+        request.completed += _ => completedFrame = host.Host.Clock.frameCount;
+
+        WaitForArrival(request);
+        Assert.Equal(-1, waiter.ResumedFrame);
+        host.Step();
+
+        Assert.Equal(completedFrame, waiter.ResumedFrame);
+        Assert.Equal(HttpResult.Success, waiter.ResultSeen);
+    }
+
+    [Fact]
+    public void An_aborted_request_ends_as_aborted_at_the_next_frame()
+    {
+        var request = HttpRequest.Get(server.BaseUrl + "slow").Send();
+        int calls = 0;
+        request.completed += _ => calls++;
+        host.Step();
+        request.Abort();
+        Assert.False(request.isDone);
+
+        host.Step();
+        Assert.True(request.isDone);
+        Assert.Equal(HttpResult.Aborted, request.result);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not an address")]
+    [InlineData("/relative/path")]
+    public void Addresses_other_than_http_and_https_fail_at_once_and_are_logged(string url)
+    {
+        var request = HttpRequest.Get(url);
+        int calls = 0;
+        request.completed += _ => calls++;
+        request.Send();
+
+        Assert.True(request.isDone);
+        Assert.Equal(HttpResult.ConnectionError, request.result);
+        Assert.Contains(log.Errors, e => e.Contains(url));
+        host.Step();
+        Assert.Equal(1, calls);
+        Assert.Empty(server.Received);
+    }
+
+    [Theory]
+    [InlineData("X-Evil", "a\r\nInjected: yes")]
+    [InlineData("X-Evil", "a\nb")]
+    [InlineData("Bad Name", "value")]
+    [InlineData("Bad:Name", "value")]
+    [InlineData("", "value")]
+    [InlineData("X-Text", "non-ASCII ⚓")]
+    public void Headers_that_are_not_plain_http_text_are_refused(string name, string value)
+    {
+        var headers = new Dictionary<string, string> { [name] = value };
+        foreach (var request in new[] { HttpRequest.Get(server.BaseUrl, headers), HttpRequest.PostForm(server.BaseUrl, [new("a", "b")], headers) })
+        {
+            request.Send();
+            Assert.True(request.isDone);
+            Assert.Equal(HttpResult.ConnectionError, request.result);
+        }
+        Assert.Equal(2, log.Errors.Count());
+        Assert.Empty(server.Received);
+    }
+
+    private sealed class RequestWaiter : GameBehaviour
+    {
+        public string Url = "";
+        public HttpRequest? Request;
+        public long ResumedFrame = -1;
+        public HttpResult ResultSeen;
+
+        protected internal override void Start() => StartCoroutine(Fetch());
+
+        private IEnumerator Fetch()
+        {
+            Request = HttpRequest.Get(Url).Send();
+            yield return Request;
+            ResumedFrame = Time.frameCount;
+            ResultSeen = Request.result;
+        }
+    }
+}

@@ -1,0 +1,280 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.Prefs;
+
+public sealed class PreferencesStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture log = new();
+
+    public PreferencesStoreTests()
+    {
+        EngineLog.EchoToConsole = false;
+        Directory.CreateDirectory(folder);
+    }
+
+    private string FilePath => Path.Combine(folder, "prefs.txt");
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static readonly TheoryData<string, string> AwkwardTexts = new()
+    {
+        { "empty", "" },
+        { "separators", "a;b,c=d&e:f|g" },
+        { "line breaks", "one\ntwo\r\nthree\r" },
+        { "quotes and escapes", "\"quoted\" \\back\\ \t tab {json}" },
+        { "unicode", "Ünïcødé 日本語 🚢 ⚓" },
+        { "control chars", "nul\0bell\u0007" },
+        { "key;with=odd\nchars 🚢", "value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AwkwardTexts))]
+    public void Text_survives_a_new_store_on_the_same_file(string key, string text)
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetString(key, text);
+        first.Save();
+
+        var second = new PreferencesStore(FilePath);
+        Assert.True(second.HasKey(key));
+        Assert.Equal(text, second.GetString(key, "default"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Integers_and_reals_survive_exactly()
+    {
+        int[] ints = { 0, 1, -1, int.MinValue, int.MaxValue };
+        float[] floats = { 0f, -0f, 0.1f, 1f / 3f, -123.456f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
+        var first = new PreferencesStore(FilePath);
+        for (int i = 0; i < ints.Length; i++) first.SetInt("i" + i, ints[i]);
+        for (int i = 0; i < floats.Length; i++) first.SetFloat("f" + i, floats[i]);
+        first.Save();
+
+        var second = new PreferencesStore(FilePath);
+        for (int i = 0; i < ints.Length; i++) Assert.Equal(ints[i], second.GetInt("i" + i, 42));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(second.GetFloat("f" + i, 42f)));
+    }
+
+    [Fact]
+    public void A_value_read_as_another_type_gives_the_default_before_and_after_reload()
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetString("s", "5");
+        first.SetInt("i", 5);
+        first.SetFloat("f", 5f);
+        first.Save();
+
+        foreach (var store in new[] { first, new PreferencesStore(FilePath) })
+        {
+            Assert.Equal(7, store.GetInt("s", 7));
+            Assert.Equal(7f, store.GetFloat("s", 7f));
+            Assert.Equal("d", store.GetString("i", "d"));
+            Assert.Equal(7f, store.GetFloat("i", 7f));
+            Assert.Equal(7, store.GetInt("f", 7));
+            Assert.Equal("d", store.GetString("f", "d"));
+        }
+    }
+
+    [Fact]
+    public void Setting_another_type_replaces_the_value_and_delete_removes_it_from_the_file()
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetString("k", "text");
+        first.SetInt("k", 3);
+        first.SetInt("gone", 1);
+        first.SetInt("all", 1);
+        first.Save();
+        first.DeleteKey("gone");
+        first.Save();
+
+        var second = new PreferencesStore(FilePath);
+        Assert.Equal(3, second.GetInt("k"));
+        Assert.Equal("", second.GetString("k"));
+        Assert.False(second.HasKey("gone"));
+        second.DeleteAll();
+        second.Save();
+        Assert.False(new PreferencesStore(FilePath).HasKey("all"));
+    }
+
+    [Fact]
+    public void Save_writes_only_when_something_changed()
+    {
+        var store = new PreferencesStore(FilePath);
+        store.Save();
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("k", 1);
+        store.Save();
+        File.Delete(FilePath);
+        store.Save();
+        store.SetInt("k", 1);
+        store.Save();
+        Assert.False(File.Exists(FilePath));
+
+        store.SetInt("k", 2);
+        store.Save();
+        Assert.Equal(2, new PreferencesStore(FilePath).GetInt("k"));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created_on_save()
+    {
+        var nested = Path.Combine(folder, "a", "b", "prefs.txt");
+        var store = new PreferencesStore(nested);
+        store.SetString("k", "v");
+        store.Save();
+        Assert.Equal("v", new PreferencesStore(nested).GetString("k"));
+    }
+
+    public static readonly TheoryData<string, string> CorruptContents = new()
+    {
+        { "not json", "garbage; key=value" },
+        { "empty file", "" },
+        { "cut short", "{\"version\":1,\"values\":{\"k\":{\"type\":\"int\",\"val" },
+        { "wrong shape", "[1,2,3]" },
+        { "unknown type", "{\"version\":1,\"values\":{\"k\":{\"type\":\"bool\",\"value\":true}}}" },
+        { "int out of range", "{\"version\":1,\"values\":{\"k\":{\"type\":\"int\",\"value\":99999999999}}}" },
+        { "float not a number", "{\"version\":1,\"values\":{\"k\":{\"type\":\"float\",\"value\":\"abc\"}}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptContents))]
+    public void A_corrupt_file_is_set_aside_with_its_bytes_logged_and_the_store_starts_empty(string what, string content)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = new PreferencesStore(FilePath);
+        Assert.False(store.HasKey("k"), what);
+        Assert.Equal(5, store.GetInt("k", 5));
+
+        Assert.Contains(log.Errors, e => e.Contains("corrupt"));
+        Assert.False(File.Exists(FilePath));
+        var setAside = Assert.Single(Directory.GetFiles(folder, "prefs.corrupt-*.txt"));
+        Assert.Equal(bytes, File.ReadAllBytes(setAside));
+
+        store.SetInt("k", 8);
+        store.Save();
+        Assert.Equal(8, new PreferencesStore(FilePath).GetInt("k"));
+        Assert.Equal(bytes, File.ReadAllBytes(setAside));
+    }
+
+    [Fact]
+    public void Two_corrupt_files_in_a_row_are_both_kept()
+    {
+        File.WriteAllText(FilePath, "first");
+        new PreferencesStore(FilePath).HasKey("k");
+        File.WriteAllText(FilePath, "second");
+        new PreferencesStore(FilePath).HasKey("k");
+
+        var kept = Directory.GetFiles(folder, "prefs.corrupt-*.txt").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first", "second" }, kept);
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_from_a_crashed_write_is_ignored()
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetString("k", "good");
+        first.Save();
+        File.WriteAllText(first.TemporaryPath, "{\"version\":1,\"values\":{\"k\":{\"type\":\"str");
+
+        var second = new PreferencesStore(FilePath);
+        Assert.Equal("good", second.GetString("k"));
+        Assert.Empty(log.Errors);
+
+        second.SetString("k", "newer");
+        second.Save();
+        Assert.Equal("newer", new PreferencesStore(FilePath).GetString("k"));
+        Assert.False(File.Exists(second.TemporaryPath));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_open_its_temporary_file_keeps_the_old_file_and_the_values()
+    {
+        var store = new PreferencesStore(FilePath);
+        store.SetString("k", "old");
+        store.Save();
+        var before = File.ReadAllBytes(FilePath);
+        Directory.CreateDirectory(store.TemporaryPath);
+
+        store.SetString("k", "new");
+        store.Save();
+
+        Assert.Single(log.Errors);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal("new", store.GetString("k"));
+
+        Directory.Delete(store.TemporaryPath);
+        store.Save();
+        Assert.Equal("new", new PreferencesStore(FilePath).GetString("k"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_midway_keeps_the_old_file_and_removes_the_partial_one()
+    {
+        var first = new PreferencesStore(FilePath);
+        first.SetString("k", "old");
+        first.Save();
+        var before = File.ReadAllBytes(FilePath);
+
+        var failing = new PreferencesStore(FilePath, path => new FailingStream(new FileStream(path, FileMode.Create), failAfter: 10));
+        failing.SetString("k", new string('x', 1000));
+        failing.Save();
+
+        Assert.Contains(log.Errors, e => e.Contains("could not be saved"));
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.False(File.Exists(failing.TemporaryPath));
+        Assert.Equal("old", new PreferencesStore(FilePath).GetString("k"));
+    }
+
+    [Fact]
+    public void The_host_saves_its_preferences_when_disposed()
+    {
+        using (new EngineHost(new EngineHostOptions { DataFolder = folder }))
+        {
+            PlayerPrefs.SetFloat("volume", 0.75f);
+            PlayerPrefs.SetString("name", "Ada");
+        }
+        var reread = new PreferencesStore(FilePath);
+        Assert.Equal(0.75f, reread.GetFloat("volume"));
+        Assert.Equal("Ada", reread.GetString("name"));
+    }
+
+    /// <summary>Writes the first bytes through, then fails as a full disk would.</summary>
+    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        private int written;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => written;
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            int allowed = Math.Min(count, failAfter - written);
+            inner.Write(buffer, offset, allowed);
+            written += allowed;
+            if (allowed < count) throw new IOException("No space left on device");
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+}
