@@ -255,29 +255,29 @@ public sealed partial class GameConfig : GameBehaviour
         var result = new List<LocalizationInfo>();
         foreach (string entry in GetConfigValues(entries, languageFilePrefix))
         {
-            var pieces = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (pieces.Length < 4)
+            var words = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length < 4)
             {
                 EngineLog.Error("GetLocalizationsInfo - not enough params in GameConfig loc=" + entry);
                 continue;
             }
-            if (pieces[0].Length != 9)
+            if (words[0].Length != 9)
             {
                 EngineLog.Error("GetLocalizationsInfo - invalid file name length in GameConfig loc=" + entry);
                 continue;
             }
-            if (!LanguageFileName().IsMatch(pieces[0]))
+            if (!LanguageFileName().IsMatch(words[0]))
             {
                 EngineLog.Error("GetLocalizationsInfo - invalid file name in GameConfig loc=" + entry);
                 continue;
             }
             result.Add(new LocalizationInfo
             {
-                fileName = pieces[0],
-                languageCode = pieces[0].Substring(3, 2),
-                version = pieces[1],
-                name = pieces[2].Replace('_', ' '),
-                changeLanguageQuestion = string.Join(' ', pieces, 3, pieces.Length - 3),
+                fileName = words[0],
+                languageCode = words[0].Substring(3, 2),
+                version = words[1],
+                name = words[2].Replace('_', ' '),
+                changeLanguageQuestion = string.Join(' ', words, 3, words.Length - 3),
             });
         }
         return result;
