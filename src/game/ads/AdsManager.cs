@@ -1,0 +1,25 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The ads service as the rest of the game calls it. This desktop build has no ad network, so there is
+/// no service behind it: requests are logged and nothing is ever shown.
+/// </summary>
+public static class AdsManager
+{
+    /// <summary>The caller goes on at once and relies on nothing but the request.</summary>
+    public static void ShowFullScreenAd()
+    {
+        EngineLog.Info("ShowFullScreenAd");
+        EngineLog.Info("ShowFullScreenAd -> !instance");
+    }
+
+    public static bool IsFullScreenAdVisible() => false;
+
+    public static bool CanShowRewardedVideo(eVideoRewardType id) => false;
+
+    /// <summary>Without a video to show, the callback hears at once that it did not complete.</summary>
+    public static void ShowRewardedVideo(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) =>
+        callback?.Invoke(false, id, param1, param2);
+}

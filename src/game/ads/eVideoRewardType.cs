@@ -1,0 +1,7 @@
+namespace Marivel;
+
+public enum eVideoRewardType
+{
+    normal = 0,
+    doubleReward = 1,
+}

@@ -1,0 +1,63 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Registers the game's scenes with the engine and reports every scene change to the log.</summary>
+public static class GameBootstrap
+{
+    public const string sceneLoadedLine = "Scene loaded: ";
+
+    public static void RegisterAll()
+    {
+        Scenes.Register(LoadingLevel.levelStart, BuildStart);
+        Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
+        Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
+        Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
+        Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    private static void OnSceneLoaded(Scene scene) => EngineLog.Info(sceneLoadedLine + scene.name);
+
+    private static void BuildStart()
+    {
+        var start = new GameObject("StartApplication");
+        var loadingText = Child(start, "LoadingText");
+        var steamWindow = Child(start, "SteamNotInitializedWindow");
+        steamWindow.SetActive(false);
+        start.AddComponent<StartApplication>(s =>
+        {
+            s.loadingText = loadingText;
+            s.steamNotInitializedWindow = steamWindow;
+        });
+        new GameObject("ApplicationSetup").AddComponent<ApplicationSetup>();
+        new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
+        new GameObject("GameConfig").AddComponent<GameConfig>();
+    }
+
+    private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
+
+    private static void BuildMainMenu() => new GameObject("MainMenu").AddComponent<MainMenu>();
+
+    private static void BuildLoading()
+    {
+        var root = new GameObject("Loading");
+        var group = Child(root, "ProgressGroup");
+        var bar = Child(group, "ProgressBar");
+        root.AddComponent<LoadingLevel>(l =>
+        {
+            l.progressGroup = group;
+            l.progressBar = bar;
+        });
+    }
+
+    private static void BuildSea() => new GameObject("Sea");
+
+    private static GameObject Child(GameObject parent, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(parent.transform, false);
+        return child;
+    }
+}

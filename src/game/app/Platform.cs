@@ -1,0 +1,47 @@
+namespace Marivel;
+
+/// <summary>
+/// Which edition this build is and what follows from it. The base flags name the edition (this is the
+/// Linux desktop build); the derived flags follow from them by fixed rules. Nothing changes them at run time.
+/// </summary>
+public static class Platform
+{
+    public static readonly bool amazonAppstore = false;
+    public static readonly bool amazonUnderground = false;
+    public static readonly bool androidFenlark = false;
+    public static readonly bool androidRuvo = false;
+    public static readonly bool androidXiaomi = false;
+    public static readonly bool android = false;
+    public static readonly bool winStore = false;
+    public static readonly bool winPhone = false;
+    public static readonly bool winStandalone = false;
+    public static readonly bool iOS = false;
+    public static readonly bool macOsStandalone = false;
+    public static readonly bool linuxStandalone = true;
+    public static readonly bool steam = false;
+    public static readonly bool webGL = false;
+    public static readonly bool inappsForGold = false;
+    public static readonly bool testVersionWithoutSaves = false;
+
+    public static readonly bool amazon = amazonAppstore || amazonUnderground;
+
+    /// <summary>The main-store edition: none of the other stores, whether or not the build is an Android one.</summary>
+    public static readonly bool google = !(amazon || androidFenlark || androidRuvo || androidXiaomi);
+
+    public static readonly bool mobile = android || iOS || winPhone;
+    public static readonly bool noAds = amazonUnderground || androidFenlark || androidRuvo || steam || macOsStandalone;
+
+    /// <summary>A no-break space, which the translation reader needs as a text.</summary>
+    public static readonly string str0xA0 = "\u00A0";
+
+    /// <summary>The Android API level once asked; -1 means not asked, and this build has no Android system to ask.</summary>
+    public static readonly int androidVersionCached = -1;
+
+    public static bool editor => false;
+
+    public static bool keyboardAvailable => true;
+
+    public static bool mouseAvailable => true;
+
+    public static int GetAndroidVersion() => androidVersionCached;
+}

@@ -1,0 +1,18 @@
+namespace Marivel;
+
+/// <summary>The logged-in cloud account of this run, kept in memory only.</summary>
+public static class CloudSave_UserSession
+{
+    public static string email { get; private set; } = "";
+    public static string password { get; private set; } = "";
+
+    public static void Reset() => SetAccount("", "");
+
+    public static void SetAccount(string accountEmail, string accountPassword)
+    {
+        email = accountEmail;
+        password = accountPassword;
+    }
+
+    public static bool IsLoggedIn() => email.Length > 0 && password.Length > 0;
+}

@@ -1,0 +1,157 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.App;
+
+public class LoadLevelTests
+{
+    private sealed class RecordingBar : GameBehaviour, IProgressBarRenderer
+    {
+        public List<(string name, float value)> Writes { get; } = new();
+        public void SetMaterialFloat(string name, float value) => Writes.Add((name, value));
+    }
+
+    private static int AdRequests(LogCapture log) => log.Lines.Count(l => l.text == "ShowFullScreenAd");
+
+    [Theory]
+    [InlineData("MainMenu", false, false, 1)]
+    [InlineData("MAINMENU", true, false, 1)]
+    [InlineData("mainmenu", false, true, 1)]
+    [InlineData("sea", true, true, 1)]
+    [InlineData("sea", false, true, 1)]
+    [InlineData("sea", true, false, 0)]
+    [InlineData("sea", false, false, 0)]
+    public void FullScreenAdIsRequestedOnTheWayToTheMenuOrOutOfAMatch(string level, bool async, bool backFromMultiplayer, int requests)
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelGame);
+        using var log = new LogCapture();
+        LoadingLevel.LoadLevel(level, async, null, backFromMultiplayer);
+        Assert.Equal(requests, AdRequests(log));
+        Assert.Equal(requests, log.Lines.Count(l => l.text == "ShowFullScreenAd -> !instance"));
+    }
+
+    [Fact]
+    public void SynchronousChangeRunsItsCallbackAtOnceBeforeTheNewSceneExists()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        var sceneAtCallback = "";
+        int calls = 0;
+
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, false, () => { calls++; sceneAtCallback = host.SceneName; });
+
+        Assert.Equal(1, calls);
+        Assert.Equal(LoadingLevel.levelMainMenu, sceneAtCallback);
+        host.Step(3);
+        Assert.Equal(LoadingLevel.levelGame, host.SceneName);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void AsynchronousChangePassesThroughLoadingAndCallsBackWhenLoadingGoes()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        int calls = 0;
+
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true, () => calls++);
+        Assert.Equal(0, calls);
+        host.Step();
+        Assert.Equal(LoadingLevel.levelLoading, host.SceneName);
+
+        int frames = 0;
+        while (host.SceneName == LoadingLevel.levelLoading && frames++ < 30)
+        {
+            Assert.Equal(0, calls);
+            host.Step();
+        }
+        Assert.Equal(LoadingLevel.levelGame, host.SceneName);
+        Assert.Equal(1, calls);
+        host.Step(3);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void ALaterChangeReplacesThePendingOneAndItsCallback()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelGame);
+        int first = 0, second = 0;
+
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true, () => first++);
+        LoadingLevel.LoadLevel(LoadingLevel.levelMainMenu, true, () => second++);
+
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelMainMenu, maxFrames: 30));
+        host.Step(3);
+        Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
+    public void ProgressBarFollowsTheBackgroundLoad()
+    {
+        using var host = GameTestHost.Create();
+        RecordingBar? bar = null;
+        Scenes.Register(LoadingLevel.levelLoading, () =>
+        {
+            var barObject = new GameObject("ProgressBar");
+            bar = barObject.AddComponent<RecordingBar>();
+            new GameObject("Loading").AddComponent<LoadingLevel>(l => l.progressBar = barObject);
+        });
+        host.LoadScene(LoadingLevel.levelMainMenu);
+
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+
+        Assert.NotNull(bar);
+        Assert.NotEmpty(bar!.Writes);
+        Assert.All(bar.Writes, w => Assert.Equal("_ProgressPos", w.name));
+        var values = bar.Writes.Select(w => w.value).ToArray();
+        Assert.Equal(values.OrderBy(v => v), values);
+        Assert.InRange(values[^1], 0.5f, 1f);
+    }
+
+    [Fact]
+    public void LoadingSceneWithoutDisplayStillReachesItsTarget()
+    {
+        using var host = GameTestHost.Create();
+        Scenes.Register(LoadingLevel.levelLoading, () => new GameObject("Loading").AddComponent<LoadingLevel>());
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        int calls = 0;
+
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true, () => calls++);
+
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void LoadingSceneReachedWithoutBackgroundLoadHidesItsProgress()
+    {
+        using var host = GameTestHost.Create();
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, false);
+        host.LoadScene(LoadingLevel.levelLoading);
+        var group = GameObject.Find("ProgressGroup");
+        Assert.NotNull(group);
+
+        host.Step();
+
+        Assert.False(group!.activeSelf);
+        host.Step();
+        Assert.Equal(LoadingLevel.levelGame, host.SceneName);
+    }
+
+    [Fact]
+    public void MainMenuPlayGoesToTheSeaThroughLoading()
+    {
+        using var host = GameTestHost.Create();
+        using var log = new LogCapture();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+
+        GameObject.Find("MainMenu")!.SendMessage("OnClickPlay");
+
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+        Assert.Equal(new[] { "Scene loaded: mainmenu", "Scene loaded: loading", "Scene loaded: sea" },
+            log.Lines.Where(l => l.text.StartsWith("Scene loaded: ", StringComparison.Ordinal)).Select(l => l.text).ToArray());
+        Assert.Equal(0, AdRequests(log));
+    }
+}
