@@ -110,11 +110,10 @@ public sealed class AudioSource : Behaviour
 
     private static IAudioBackend Backend => EngineHost.Current.Audio;
 
-    public void Play() => PlayDelayed(0f);
+    public void Play() => Play(0f);
 
-    public void Play(float delaySeconds) => PlayDelayed(delaySeconds);
-
-    public void PlayDelayed(float delaySeconds)
+    /// <summary>Starts the clip after <paramref name="delaySeconds"/> of real time; the source counts as playing meanwhile.</summary>
+    public void Play(float delaySeconds)
     {
         if (!CanPlay(clipValue)) return;
         var host = EngineHost.Current;
