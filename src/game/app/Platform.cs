@@ -1,3 +1,5 @@
+using Marivel.Engine;
+
 namespace Marivel;
 
 /// <summary>
@@ -41,7 +43,7 @@ public static class Platform
 
     public static bool keyboardAvailable => true;
 
-    public static bool mouseAvailable => true;
+    public static bool mouseAvailable => Input.mousePresent;
 
     public static int GetAndroidVersion() => androidVersionCached;
 }

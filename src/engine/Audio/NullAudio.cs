@@ -1,0 +1,125 @@
+namespace Marivel.Engine;
+
+/// <summary>
+/// The headless backend: no sound, but sources play for as long as their clips last at their pitch,
+/// measured on the host's unscaled clock, and everything played is written down for tests.
+/// </summary>
+public sealed class NullAudio : IAudioBackend
+{
+    private sealed class Voice(AudioClip clip, double anchor, float position, float pitch)
+    {
+        public AudioClip Clip { get; } = clip;
+
+        /// <summary>Audio time at which the voice is at <see cref="Position"/>; later than now while a delay runs.</summary>
+        public double Anchor { get; set; } = anchor;
+
+        public float Position { get; set; } = position;
+        public float Pitch { get; set; } = pitch;
+        public bool IsPaused { get; set; }
+    }
+
+    private readonly Func<double> clock;
+    private readonly Dictionary<AudioSource, Voice> voices = new();
+    private readonly List<string> playedClips = new();
+    private readonly List<string> oneShotClips = new();
+    private bool paused;
+    private double pausedAt;
+    private double pausedTotal;
+
+    /// <param name="clock">Seconds of real time; the current host's unscaled time unless given.</param>
+    public NullAudio(Func<double>? clock = null) => this.clock = clock ?? HostTime;
+
+    /// <summary>Names of every clip started, by Play and PlayOneShot alike, in order.</summary>
+    public IReadOnlyList<string> PlayedClips => playedClips;
+
+    public IReadOnlyList<string> OneShotClips => oneShotClips;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            if (value) pausedAt = clock();
+            else pausedTotal += clock() - pausedAt;
+            paused = value;
+        }
+    }
+
+    /// <summary>Time that stands still while everything is paused.</summary>
+    private double Now => (paused ? pausedAt : clock()) - pausedTotal;
+
+    public void Play(AudioSource source, float startTime, float delaySeconds)
+    {
+        if (source.clip is not { } clip) return;
+        voices[source] = new Voice(clip, Now + Math.Max(0f, delaySeconds), startTime, source.pitch);
+        playedClips.Add(clip.name);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        playedClips.Add(clip.name);
+        oneShotClips.Add(clip.name);
+    }
+
+    public void Stop(AudioSource source) => voices.Remove(source);
+
+    public void Pause(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v) || v.IsPaused) return;
+        v.Position = PositionOf(v);
+        v.IsPaused = true;
+    }
+
+    public void UnPause(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v) || !v.IsPaused) return;
+        v.Anchor = Now;
+        v.IsPaused = false;
+    }
+
+    public bool IsPlaying(AudioSource source) => LiveVoice(source) is { IsPaused: false };
+
+    public float GetTime(AudioSource source)
+    {
+        if (LiveVoice(source) is not { } v) return 0f;
+        float position = PositionOf(v);
+        float length = v.Clip.length;
+        return source.loop && length > 0f ? position % length : Math.Min(position, length);
+    }
+
+    public void SetTime(AudioSource source, float seconds)
+    {
+        if (!voices.TryGetValue(source, out var v)) return;
+        v.Position = seconds;
+        if (v.Anchor < Now) v.Anchor = Now;
+    }
+
+    public void SetVolume(AudioSource source, float volume) { }
+
+    public void SetPitch(AudioSource source, float pitch)
+    {
+        if (!voices.TryGetValue(source, out var v)) return;
+        v.Position = PositionOf(v);
+        if (v.Anchor < Now) v.Anchor = Now;
+        v.Pitch = pitch;
+    }
+
+    public void Update(EngineHost host) { }
+
+    /// <summary>The source's voice unless it has run out, in which case it is dropped.</summary>
+    private Voice? LiveVoice(AudioSource source)
+    {
+        if (!voices.TryGetValue(source, out var v)) return null;
+        if (v.IsPaused || (source.loop && v.Clip.length > 0f) || PositionOf(v) < v.Clip.length) return v;
+        voices.Remove(source);
+        return null;
+    }
+
+    private float PositionOf(Voice v) =>
+        v.IsPaused ? v.Position : v.Position + (float)Math.Max(0.0, Now - v.Anchor) * v.Pitch;
+
+    private static double HostTime() => EngineHost.HasCurrent ? EngineHost.Current.Clock.unscaledTimeAsDouble : 0.0;
+}

@@ -1,0 +1,56 @@
+using Marivel.Engine;
+using Raylib_cs;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// Sound through raylib. Without a sound device (a build machine, a server) it plays silently,
+/// exactly as the headless backend does, after one log line.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly IAudioBackend inner;
+
+    public RaylibAudio()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            inner = new RaylibSoundDevice();
+            return;
+        }
+        EngineLog.Warning("Audio: no sound device; sounds will play silently");
+        inner = new NullAudio();
+    }
+
+    public bool HasDevice => inner is RaylibSoundDevice;
+
+    public float MasterVolume
+    {
+        get => inner.MasterVolume;
+        set => inner.MasterVolume = value;
+    }
+
+    public bool Paused
+    {
+        get => inner.Paused;
+        set => inner.Paused = value;
+    }
+
+    public void Play(AudioSource source, float startTime, float delaySeconds) => inner.Play(source, startTime, delaySeconds);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => inner.PlayOneShot(source, clip, volumeScale);
+    public void Stop(AudioSource source) => inner.Stop(source);
+    public void Pause(AudioSource source) => inner.Pause(source);
+    public void UnPause(AudioSource source) => inner.UnPause(source);
+    public bool IsPlaying(AudioSource source) => inner.IsPlaying(source);
+    public float GetTime(AudioSource source) => inner.GetTime(source);
+    public void SetTime(AudioSource source, float seconds) => inner.SetTime(source, seconds);
+    public void SetVolume(AudioSource source, float volume) => inner.SetVolume(source, volume);
+    public void SetPitch(AudioSource source, float pitch) => inner.SetPitch(source, pitch);
+    public void Update(EngineHost host) => inner.Update(host);
+
+    public void Dispose()
+    {
+        if (inner is RaylibSoundDevice device) device.Dispose();
+    }
+}
