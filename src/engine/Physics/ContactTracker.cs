@@ -31,7 +31,7 @@ internal sealed class ContactTracker
     {
         step++;
         for (int i = 0; i < colliders.Count; i++) FindPairsOf(colliders[i]);
-        active.Sort(PairOrder.Instance);
+        SortByCreation(active);
         SplitOffEnded();
         for (int i = 0; i < exiting.Count; i++) Notify(exiting[i], Phase.Exit);
         for (int i = 0; i < exiting.Count; i++) Release(exiting[i]);
@@ -175,14 +175,22 @@ internal sealed class ContactTracker
         }
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
+    /// <summary>Insertion sort: the list is already in order but for this step's new pairs, and it allocates nothing.</summary>
+    private static void SortByCreation(List<ContactPair> pairs)
     {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y)
+        for (int i = 1; i < pairs.Count; i++)
         {
-            int first = x!.First.Sequence.CompareTo(y!.First.Sequence);
-            return first != 0 ? first : x.Second.Sequence.CompareTo(y.Second.Sequence);
+            var item = pairs[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, pairs[j]))
+            {
+                pairs[j + 1] = pairs[j];
+                j--;
+            }
+            pairs[j + 1] = item;
         }
     }
+
+    private static bool Before(ContactPair x, ContactPair y) =>
+        x.First.Sequence != y.First.Sequence ? x.First.Sequence < y.First.Sequence : x.Second.Sequence < y.Second.Sequence;
 }

@@ -132,7 +132,7 @@ public sealed class PhysicsWorld
             var c = queryScratch[i];
             if (Accepts(c, layerMask) && c.CastHit(ray, radius, maxDistance, out var hit)) results.Add(hit);
         }
-        results.Sort(HitDistanceComparer.Instance);
+        SortByDistance(results);
     }
 
     internal RaycastHit[] CastAll(Ray ray, float radius, float maxDistance, int layerMask)
@@ -197,10 +197,19 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private sealed class HitDistanceComparer : IComparer<RaycastHit>
+    /// <summary>Insertion sort: hit lists are short, and List.Sort with a comparer allocates.</summary>
+    private static void SortByDistance(List<RaycastHit> hits)
     {
-        public static readonly HitDistanceComparer Instance = new();
-
-        public int Compare(RaycastHit a, RaycastHit b) => a.distance.CompareTo(b.distance);
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var item = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].distance > item.distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = item;
+        }
     }
 }
