@@ -4,7 +4,8 @@ namespace Marivel.Engine;
 
 /// <summary>
 /// Static terrain: a grid of heights in local space, sample (x, z) standing at
-/// (x * cellSize, height, z * cellSize). Shapes whose centre is below the surface count as touching it.
+/// (x * cellSize, height, z * cellSize). Shapes whose centre is below the surface (down to a depth
+/// as large as the field is wide) count as touching it.
 /// </summary>
 public sealed class HeightfieldCollider : Collider
 {
@@ -80,8 +81,11 @@ public sealed class HeightfieldCollider : Collider
     internal override Bounds ComputeBounds()
     {
         if (IsEmpty) return new Bounds(transform.position, Vector3.Zero);
-        return TransformBox(new Vector3(0f, minHeight, 0f), LocalMax, transform.localToWorldMatrix);
+        return TransformBox(new Vector3(0f, minHeight - Depth, 0f), LocalMax, transform.localToWorldMatrix);
     }
+
+    /// <summary>How far below its lowest sample the ground counts as solid: as deep as the field is wide.</summary>
+    private float Depth => MathF.Max(1f, MathF.Max(countX - 1, countZ - 1) * cellSizeValue);
 
     private static Bounds TransformBox(Vector3 min, Vector3 max, Matrix4x4 m)
     {
