@@ -30,6 +30,10 @@ public sealed class ShaderValues
     /// <summary>Per texture: (scale x, scale y, offset x, offset y).</summary>
     public IReadOnlyDictionary<string, Vector4> TextureTransforms => textureTransforms;
 
+    // The renderer walks the stores directly: enumerating a concrete dictionary does not allocate.
+    internal Dictionary<string, float> FloatStore => floats;
+    internal Dictionary<string, Vector4> VectorStore => vectors;
+
     public void SetFloat(string name, float value)
     {
         floats[name] = value;
