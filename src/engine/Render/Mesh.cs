@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marivel.Engine;
 
@@ -128,6 +129,7 @@ public sealed class Mesh
         set => meshBounds = value;
     }
 
+    [OverloadResolutionPriority(1)]
     public void SetVertices(Vector3[]? values)
     {
         vertexData = CopyOf(values);
@@ -143,6 +145,7 @@ public sealed class Mesh
     /// <summary>Channel 0 is <see cref="uv"/>, channel 1 <see cref="uv2"/>; others are not kept.</summary>
     public void SetUVs(int channel, List<Vector2> values) => SetUVs(channel, values.ToArray());
 
+    [OverloadResolutionPriority(1)]
     public void SetUVs(int channel, Vector2[] values)
     {
         if (channel == 0) uv = values;
@@ -151,6 +154,7 @@ public sealed class Mesh
     }
 
     /// <summary>Sets one sub-mesh's triangles; indices outside the vertices are refused with a log line.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(int[]? indices, int submesh)
     {
         if (submesh < 0 || submesh >= subMeshes.Count)
