@@ -1,6 +1,9 @@
 namespace Marivel.Engine;
 
-/// <summary>Draws the host's scenes at the end of each frame; reads state and never changes it.</summary>
+/// <summary>
+/// Draws the host's scenes at the end of each frame; reads state and never changes it. When it is
+/// done it calls <see cref="RenderWorld.FinishFrame"/> to spend the frame's overlay and screenshot requests.
+/// </summary>
 public interface IRenderer
 {
     void Render(EngineHost host);
@@ -9,6 +12,22 @@ public interface IRenderer
 /// <summary>Draws nothing: tests and servers run the same game without a window.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
+    private readonly List<OverlayCommand> lastOverlay = new();
+
     public long FramesRendered { get; private set; }
-    public void Render(EngineHost host) => FramesRendered++;
+
+    /// <summary>The overlay commands of the last frame drawn, for tests to look at.</summary>
+    public IReadOnlyList<OverlayCommand> LastOverlay => lastOverlay;
+
+    /// <summary>Every screenshot path asked for; nothing is written.</summary>
+    public List<string> ScreenshotRequests { get; } = new();
+
+    public void Render(EngineHost host)
+    {
+        FramesRendered++;
+        var world = host.RenderWorld;
+        lastOverlay.Clear();
+        for (int i = 0; i < world.OverlayCommands.Count; i++) lastOverlay.Add(world.OverlayCommands[i]);
+        world.FinishFrame(ScreenshotRequests);
+    }
 }

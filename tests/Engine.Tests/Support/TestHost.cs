@@ -27,6 +27,7 @@ public sealed class TestHost : IDisposable
         Scenes.Clear();
         Templates.Clear();
         SceneManager.ResetEvents();
+        LayerMask.ResetNames();
         var host = new EngineHost(new EngineHostOptions
         {
             DataFolder = builder.DataFolder,

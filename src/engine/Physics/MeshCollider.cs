@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Marivel.Engine;
+
+/// <summary>
+/// Static triangle soup given in local space. Triangles are two-sided; the collider is a surface,
+/// not a solid, so a shape wholly inside a closed mesh does not touch it.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] localVertices = [];
+    private int[] localIndices = [];
+    private TriangleBvh? tree;
+    private Matrix4x4 builtFor;
+    private readonly List<int> found = new();
+    private readonly List<Triangle> triangles = new();
+
+    public int vertexCount => localVertices.Length;
+    public int triangleCount => localIndices.Length / 3;
+
+    internal override bool IsStaticGeometry => true;
+
+    /// <summary>Replaces the mesh; triangles that name a vertex that does not exist are left out and logged.</summary>
+    public void SetMesh(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangleIndices)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangleIndices);
+        localVertices = new Vector3[vertices.Count];
+        for (int i = 0; i < vertices.Count; i++) localVertices[i] = vertices[i];
+        if (triangleIndices.Count % 3 != 0)
+            EngineLog.Error($"Mesh collider '{name}': {triangleIndices.Count} triangle indices is not a multiple of 3; the rest is left out");
+        var kept = new List<int>(triangleIndices.Count);
+        int dropped = 0;
+        for (int i = 0; i + 2 < triangleIndices.Count; i += 3)
+        {
+            int a = triangleIndices[i], b = triangleIndices[i + 1], c = triangleIndices[i + 2];
+            if (!ValidVertex(a) || !ValidVertex(b) || !ValidVertex(c))
+            {
+                dropped++;
+                continue;
+            }
+            kept.Add(a);
+            kept.Add(b);
+            kept.Add(c);
+        }
+        if (dropped > 0) EngineLog.Error($"Mesh collider '{name}': {dropped} triangles name vertices that do not exist and are left out");
+        localIndices = kept.ToArray();
+        tree = null;
+        ShapeChanged();
+    }
+
+    private bool ValidVertex(int index) => index >= 0 && index < localVertices.Length && float.IsFinite(localVertices[index].LengthSquared());
+
+    private TriangleBvh Tree()
+    {
+        var matrix = transform.localToWorldMatrix;
+        if (tree is not null && matrix == builtFor) return tree;
+        var world = new Vector3[localVertices.Length];
+        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(localVertices[i], matrix);
+        builtFor = matrix;
+        tree = new TriangleBvh(world, localIndices);
+        return tree;
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        var t = Tree();
+        return t.TriangleCount > 0 ? t.RootBounds : new Bounds(transform.position, Vector3.Zero);
+    }
+
+    public override Vector3 ClosestPoint(Vector3 position) => Tree().ClosestPoint(position);
+
+    internal override bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, out float distance, out Vector3 normal) =>
+        Tree().Cast(origin, direction, radius, maxDistance, out distance, out normal);
+
+    internal override bool Overlaps(in ConvexShape shape, out Vector3 point, out Vector3 normal)
+    {
+        var t = Tree();
+        t.Query(shape.WorldBounds(), found);
+        triangles.Clear();
+        for (int i = 0; i < found.Count; i++)
+        {
+            t.Triangle(found[i], out var a, out var b, out var c);
+            triangles.Add(new Triangle(a, b, c));
+        }
+        return Triangle.AnyOverlap(triangles, shape, out point, out normal);
+    }
+
+    private protected override void ResetEngineStateAfterClone()
+    {
+        base.ResetEngineStateAfterClone();
+        tree = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Marivel.Engine;
+
+public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+
+namespace Marivel.Engine;
+
+/// <summary>
+/// Emits particles from the object's position into a cone around its forward axis. Stepped at the
+/// start of every frame with scaled time; the particle store is allocated once, at its full size.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] particles = Array.Empty<Particle>();
+    private int alive;
+    private double emitTime;
+    private long emitted;
+    private uint randomState = 0x9E3779B9u;
+
+    /// <summary>Particles per second while playing.</summary>
+    public float emissionRate { get; set; } = 10f;
+
+    public float startLifetime { get; set; } = 5f;
+    public float startSpeed { get; set; } = 5f;
+    public float startSize { get; set; } = 1f;
+    public Color startColor { get; set; } = Color.white;
+
+    /// <summary>Start rotation in degrees.</summary>
+    public float startRotation { get; set; }
+
+    /// <summary>Half-angle of the emission cone in degrees; 0 emits straight along forward.</summary>
+    public float coneAngle { get; set; } = 25f;
+
+    public int maxParticles { get; set; } = 1000;
+    public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
+    public bool playOnAwake { get; set; } = true;
+    public bool isPlaying { get; private set; }
+    public int particleCount => alive;
+
+    /// <summary>The live particles in place, for the renderer.</summary>
+    internal ReadOnlySpan<Particle> LiveParticles => particles.AsSpan(0, alive);
+
+    public void Play()
+    {
+        EnsureCapacity();
+        isPlaying = true;
+    }
+
+    /// <summary>Stops emitting; live particles run out their lives.</summary>
+    public void Stop() => isPlaying = false;
+
+    public void Clear() => alive = 0;
+
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        for (int i = 0; i < count && alive < particles.Length; i++) particles[alive++] = NewParticle();
+    }
+
+    public int GetParticles(Particle[] buffer)
+    {
+        int n = Math.Min(buffer.Length, alive);
+        Array.Copy(particles, buffer, n);
+        return n;
+    }
+
+    public void SetParticles(Particle[] buffer, int size)
+    {
+        EnsureCapacity();
+        alive = Math.Clamp(size, 0, Math.Min(buffer.Length, particles.Length));
+        Array.Copy(buffer, particles, alive);
+    }
+
+    /// <summary>Ages, moves and emits for <paramref name="dt"/> seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        Age(dt);
+        if (!isPlaying) return;
+        emitTime += dt;
+        long due = (long)Math.Floor(emitTime * emissionRate);
+        if (due > emitted)
+        {
+            Emit((int)Math.Min(due - emitted, int.MaxValue));
+            emitted = due;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        for (int i = alive - 1; i >= 0; i--)
+        {
+            ref var p = ref particles[i];
+            p.remainingLifetime -= dt;
+            if (p.remainingLifetime <= 0f)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+            p.position += p.velocity * dt;
+        }
+    }
+
+    private Particle NewParticle()
+    {
+        var direction = ConeDirection();
+        bool world = simulationSpace == ParticleSystemSimulationSpace.World;
+        return new Particle
+        {
+            position = world ? transform.position : Vector3.Zero,
+            velocity = (world ? transform.TransformDirection(direction) : direction) * startSpeed,
+            startLifetime = startLifetime,
+            remainingLifetime = startLifetime,
+            startSize = startSize,
+            startColor = startColor,
+            rotation = startRotation,
+        };
+    }
+
+    private Vector3 ConeDirection()
+    {
+        float spread = MathF.Tan(Mathf.Clamp(coneAngle, 0f, 89f) * (MathF.PI / 180f));
+        float angle = NextUnit() * 2f * MathF.PI, radius = MathF.Sqrt(NextUnit()) * spread;
+        return Vector3.Normalize(new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 1f));
+    }
+
+    // A private generator: effects must not draw from the shared game generator that peers keep in step.
+    private float NextUnit()
+    {
+        randomState ^= randomState << 13;
+        randomState ^= randomState >> 17;
+        randomState ^= randomState << 5;
+        return (randomState >> 8) * (1f / 16777216f);
+    }
+
+    private void EnsureCapacity()
+    {
+        int capacity = Math.Max(1, maxParticles);
+        if (particles.Length == capacity) return;
+        Array.Resize(ref particles, capacity);
+        alive = Math.Min(alive, capacity);
+    }
+
+    private protected override void ResetEngineStateAfterClone()
+    {
+        particles = (Particle[])particles.Clone();
+        emitTime = 0;
+        emitted = 0;
+    }
+
+    internal override void OnAttachedToWorld()
+    {
+        EngineHost.Current.RenderWorld.Add(this);
+        if (playOnAwake) Play();
+    }
+
+    internal override void OnDetachedFromWorld() => EngineHost.Current.RenderWorld.Remove(this);
+}

@@ -1,0 +1,3 @@
+namespace Marivel.Engine;
+
+public enum ParticleSystemSimulationSpace { Local = 0, World = 1 }

@@ -1,0 +1,88 @@
+namespace Marivel.Engine;
+
+/// <summary>
+/// The render data of one host. Components enter and leave it as they join and leave the world; the
+/// renderer reads it at the end of each frame. Particle systems are stepped here at the start of a frame.
+/// </summary>
+public sealed class RenderWorld : IFrameHook
+{
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<TextMesh> textMeshes = new();
+    private readonly List<ParticleSystem> particleSystems = new();
+    private readonly List<OverlayCommand> overlay = new();
+    private readonly List<string> screenshotRequests = new();
+
+    internal RenderWorld() { }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<TextMesh> TextMeshes => textMeshes;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    /// <summary>Screen-space commands of this frame, in the order they were given.</summary>
+    public IReadOnlyList<OverlayCommand> OverlayCommands => overlay;
+
+    /// <summary>Paths asked for through <see cref="ScreenCapture"/> and not yet taken by the renderer.</summary>
+    public IReadOnlyList<string> ScreenshotRequests => screenshotRequests;
+
+    public ShaderValues Globals { get; } = new();
+
+    internal int ScreenWidth { get; set; } = 1280;
+    internal int ScreenHeight { get; set; } = 720;
+    internal float ScreenDpi { get; set; } = 96f;
+    internal bool FullScreen { get; set; }
+    internal ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+
+    internal Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.22f);
+    internal bool Fog { get; set; }
+    internal Color FogColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+    internal FogMode FogMode { get; set; } = FogMode.ExponentialSquared;
+    internal float FogDensity { get; set; } = 0.01f;
+    internal float FogStartDistance { get; set; }
+    internal float FogEndDistance { get; set; } = 300f;
+    internal Color SkyboxTopColor { get; set; } = new(0.22f, 0.42f, 0.72f);
+    internal Color SkyboxHorizonColor { get; set; } = new(0.72f, 0.82f, 0.92f);
+
+    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => AddOnce(lights, l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Renderer r) => AddOnce(renderers, r);
+    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(TextMesh t) => AddOnce(textMeshes, t);
+    internal void Remove(TextMesh t) => textMeshes.Remove(t);
+    internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
+    internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
+
+    internal void AddOverlay(in OverlayCommand command) => overlay.Add(command);
+    internal void RequestScreenshot(string path) => screenshotRequests.Add(path);
+
+    /// <summary>
+    /// Called by a renderer once it has drawn the frame: the overlay of the frame is spent and the
+    /// screenshot requests are handed over to be written.
+    /// </summary>
+    public void FinishFrame(List<string>? takenScreenshots)
+    {
+        overlay.Clear();
+        takenScreenshots?.AddRange(screenshotRequests);
+        screenshotRequests.Clear();
+    }
+
+    void IFrameHook.OnFrameStart(EngineHost host)
+    {
+        float dt = host.Clock.deltaTime;
+        for (int i = 0; i < particleSystems.Count; i++)
+        {
+            var ps = particleSystems[i];
+            if (ps.gameObject.activeInHierarchy) ps.Simulate(dt);
+        }
+    }
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Marivel.Engine;
+
+public enum TextAlignment { Left, Center, Right }

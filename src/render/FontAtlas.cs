@@ -1,0 +1,147 @@
+using System.Numerics;
+using Marivel.Engine;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// The TrueType font text is drawn and measured with: DejaVu Sans or Liberation Sans when present,
+/// else any .ttf under the system's fonts, else raylib's built-in font.
+/// </summary>
+internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; larger text is scaled from it.</summary>
+    private const int AtlasSize = 64;
+
+    private static readonly string[] preferred = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf" };
+    private static readonly string[] fontFolders = { "/usr/share/fonts", "/usr/local/share/fonts", "C:\\Windows\\Fonts", "/Library/Fonts", "/System/Library/Fonts" };
+
+    private readonly bool owned;
+
+    public FontAtlas()
+    {
+        var path = FindFontFile();
+        if (path is not null)
+        {
+            var codepoints = Codepoints();
+            font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            owned = Font.Texture.Id != 0;
+        }
+        if (!owned)
+        {
+            EngineLog.Warning("Renderer: no TrueType font found; using raylib's built-in font");
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        }
+    }
+
+    private Font font;
+
+    public Font Font => font;
+
+    public Vector2 MeasureString(string text, int fontSize)
+    {
+        float lineHeight = fontSize * TextMeasure.LineHeightPerFontSize;
+        float scale = lineHeight / Font.BaseSize;
+        float widest = 0f, width = 0f;
+        int lines = 1;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                width = 0f;
+                continue;
+            }
+            width += Advance(c) * scale;
+            widest = MathF.Max(widest, width);
+        }
+        return new Vector2(widest, lines * lineHeight);
+    }
+
+    /// <summary>Horizontal advance of a character in atlas pixels.</summary>
+    public float Advance(char c)
+    {
+        int index = Raylib.GetGlyphIndex(Font, c);
+        var glyph = Font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+    }
+
+    /// <summary>
+    /// Where a glyph's quad sits relative to the pen (atlas pixels, y down from the line top) and its
+    /// texture rectangle in 0..1 atlas coordinates (v down from the atlas top).
+    /// </summary>
+    public bool Glyph(char c, out Rectangle quad, out Rectangle uv)
+    {
+        int index = Raylib.GetGlyphIndex(Font, c);
+        var glyph = Font.Glyphs[index];
+        var rec = Font.Recs[index];
+        float pad = Font.GlyphPadding;
+        quad = new Rectangle(glyph.OffsetX - pad, glyph.OffsetY - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        float tw = Font.Texture.Width, th = Font.Texture.Height;
+        uv = new Rectangle((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.Width + 2 * pad) / tw, (rec.Height + 2 * pad) / th);
+        return rec.Width > 0 && rec.Height > 0;
+    }
+
+    /// <summary>Draws one line of overlay text with its top-left corner at a pixel position.</summary>
+    public void DrawScreenText(string text, Vector2 topLeft, int fontSize, RlColor color)
+    {
+        float scale = (float)fontSize / Font.BaseSize;
+        var pen = topLeft;
+        foreach (char c in text)
+        {
+            if (c == '\n')
+            {
+                pen = new Vector2(topLeft.X, pen.Y + fontSize);
+                continue;
+            }
+            if (c != ' ') Raylib.DrawTextCodepoint(Font, c, pen, fontSize, color);
+            pen.X += Advance(c) * scale;
+        }
+    }
+
+    private static string? FindFontFile()
+    {
+        var files = new List<string>();
+        foreach (var folder in fontFolders)
+        {
+            if (!Directory.Exists(folder)) continue;
+            try
+            {
+                files.AddRange(Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"Renderer: could not list fonts in {folder}: {e.Message}");
+            }
+        }
+        foreach (var name in preferred)
+        {
+            var match = files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase));
+            if (match is not null) return match;
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files.FirstOrDefault();
+    }
+
+    // Latin with its extensions, Cyrillic and common punctuation; anything else draws as the fallback glyph.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 0x250; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Font);
+    }
+}

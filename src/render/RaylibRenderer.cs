@@ -1,0 +1,163 @@
+using System.Numerics;
+using Marivel.Engine;
+using Raylib_cs;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// The desktop window and everything drawn in it. Each frame: every enabled camera by depth (those
+/// drawing into textures first), then the overlay, then any requested screenshots.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Dots per inch at a window scale of 1.</summary>
+    private const float BaseDpi = 96f;
+
+    private readonly ShaderLibrary shaders;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly FontAtlas font;
+    private readonly ScenePass pass;
+    private readonly List<Camera> cameraOrder = new();
+    private readonly List<string> screenshots = new();
+    private long frame;
+    private bool appliedFullScreen;
+    private bool disposed;
+
+    public RaylibRenderer(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Marivel");
+        // Escape belongs to the game (menus, the console), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
+        font = new FontAtlas();
+        pass = new ScenePass(shaders, meshes, textures, font);
+        TextMeasure.measurer = font;
+    }
+
+    /// <summary>Reports the window's size and scale to <see cref="Screen"/> and applies a full-screen request.</summary>
+    public void SyncScreen(EngineHost host)
+    {
+        var world = host.RenderWorld;
+        if (world.FullScreen != appliedFullScreen)
+        {
+            appliedFullScreen = world.FullScreen;
+            if (Raylib.IsWindowFullscreen() != appliedFullScreen) Raylib.ToggleFullscreen();
+        }
+        var scale = Raylib.GetWindowScaleDPI();
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BaseDpi * MathF.Max(1f, scale.X));
+    }
+
+    public void Render(EngineHost host)
+    {
+        var world = host.RenderWorld;
+        frame++;
+        OrderCameras(world);
+        foreach (var camera in cameraOrder)
+            if (camera.targetTexture is { } target) DrawIntoTexture(world, camera, target);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        foreach (var camera in cameraOrder)
+            if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
+        DrawOverlay(world);
+        screenshots.Clear();
+        world.FinishFrame(screenshots);
+        foreach (var path in screenshots) SaveScreenshot(path);
+        Raylib.EndDrawing();
+        if (frame % 60 == 0)
+        {
+            meshes.Evict(frame);
+            textures.Evict(frame);
+        }
+    }
+
+    private void OrderCameras(RenderWorld world)
+    {
+        cameraOrder.Clear();
+        foreach (var camera in world.Cameras)
+            if (camera.isActiveAndEnabled) cameraOrder.Add(camera);
+        // Stable: cameras of equal depth keep their creation order.
+        for (int i = 1; i < cameraOrder.Count; i++)
+        {
+            var c = cameraOrder[i];
+            int j = i - 1;
+            while (j >= 0 && cameraOrder[j].depth > c.depth)
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+            cameraOrder[j + 1] = c;
+        }
+    }
+
+    private void DrawIntoTexture(RenderWorld world, Camera camera, RenderTexture target)
+    {
+        var rt = textures.GetTarget(target, frame);
+        Raylib.BeginTextureMode(rt);
+        pass.Draw(world, camera, target.width, target.height, frame);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawOverlay(RenderWorld world)
+    {
+        var commands = world.OverlayCommands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var rect = new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height);
+            switch (c.kind)
+            {
+                case OverlayCommandKind.Rect:
+                    Raylib.DrawRectangleRec(rect, ScenePass.ToRl(c.color));
+                    break;
+                case OverlayCommandKind.Texture when c.texture is not null:
+                    var tex = textures.Get(c.texture, frame);
+                    // Our textures start at the bottom row; raylib's 2-D drawing expects the top row first.
+                    var source = new Rectangle(0, 0, tex.Width, -tex.Height);
+                    Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, ScenePass.ToRl(c.color));
+                    break;
+                case OverlayCommandKind.Text when c.text is not null:
+                    font.DrawScreenText(c.text, c.position, c.fontSize, ScenePass.ToRl(c.color));
+                    break;
+            }
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) EngineLog.Info($"Screenshot saved to {path}");
+            else EngineLog.Warning($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            EngineLog.Warning($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(TextMeasure.measurer, font)) TextMeasure.Reset();
+        pass.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        font.Dispose();
+        shaders.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,1 +1,0 @@
-namespace Marivel.Render; internal static class RenderPlaceholder { }

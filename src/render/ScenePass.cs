@@ -1,0 +1,354 @@
+using System.Numerics;
+using Marivel.Engine;
+using Raylib_cs;
+using EngineColor = Marivel.Engine.Color;
+using EngineMaterial = Marivel.Engine.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// Draws what one camera sees: clear, then meshes by render queue, lines, particles and text.
+/// Our left-handed camera space goes to OpenGL through the camera's projection, which mirrors z.
+/// </summary>
+internal sealed unsafe class ScenePass : IDisposable
+{
+    private readonly ShaderLibrary shaders;
+    private readonly GpuMeshCache meshes;
+    private readonly GpuTextureCache textures;
+    private readonly FontAtlas font;
+    private readonly List<DrawItem> items = new();
+    private RlMaterial material;
+    private long frame;
+    private LightingState lighting;
+    private Vector3 cameraPosition;
+
+    public ScenePass(ShaderLibrary shaders, GpuMeshCache meshes, GpuTextureCache textures, FontAtlas font)
+    {
+        this.shaders = shaders;
+        this.meshes = meshes;
+        this.textures = textures;
+        this.font = font;
+        material = Raylib.LoadMaterialDefault();
+    }
+
+    private struct LightingState
+    {
+        public Vector3 Direction;
+        public Vector3 Color;
+        public Vector3 Ambient;
+        public int FogMode;
+        public Vector4 FogColor;
+        public Vector3 FogParams;
+    }
+
+    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber)
+    {
+        frame = frameNumber;
+        var view = camera.pixelRect;
+        int x = (int)view.x, y = (int)view.y, w = (int)MathF.Round(view.width), h = (int)MathF.Round(view.height);
+        if (w <= 0 || h <= 0) return;
+        Clear(world, camera, x, y, w, h, targetHeight);
+        Begin3D(camera, x, y, w, h);
+        lighting = Lighting(world);
+        cameraPosition = camera.transform.position;
+        DrawMeshes(world, camera);
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(world, camera);
+        DrawParticles(world, camera);
+        DrawTexts(world, camera);
+        Rlgl.EnableBackfaceCulling();
+        End3D(targetWidth, targetHeight);
+    }
+
+    private static void Clear(RenderWorld world, Camera camera, int x, int y, int w, int h, int targetHeight)
+    {
+        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        Raylib.BeginScissorMode(x, targetHeight - (y + h), w, h);
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Skybox:
+                var horizon = ToRl(world.SkyboxHorizonColor);
+                Raylib.ClearBackground(horizon);
+                int skyHeight = (int)MathF.Round(h * (1f - HorizonHeight(camera)));
+                if (skyHeight > 0) Raylib.DrawRectangleGradientV(x, targetHeight - (y + h), w, skyHeight, ToRl(world.SkyboxTopColor), horizon);
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Where the horizon crosses the viewport, 0 at the bottom to 1 at the top.</summary>
+    private static float HorizonHeight(Camera camera)
+    {
+        var forward = camera.transform.forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-6f) return forward.Y < 0f ? 1f : 0f;
+        var far = camera.transform.position + Vector3.Normalize(level) * camera.farClipPlane * 0.5f;
+        return Mathf.Clamp01(camera.WorldToViewportPoint(far).Y);
+    }
+
+    private static void Begin3D(Camera camera, int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        // Raylib keeps matrices for column vectors; ours are for row vectors.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D(int targetWidth, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    private static LightingState Lighting(RenderWorld world)
+    {
+        Light? sun = null;
+        foreach (var light in world.Lights)
+        {
+            if (light.type != LightType.Directional || !light.isActiveAndEnabled) continue;
+            if (sun is null || light.intensity > sun.intensity) sun = light;
+        }
+        var state = new LightingState
+        {
+            Direction = sun?.transform.forward ?? -Vector3.UnitY,
+            Color = sun is null ? Vector3.Zero : ToVector3(sun.color) * sun.intensity,
+            Ambient = ToVector3(world.AmbientLight),
+            FogMode = world.Fog ? (int)world.FogMode : 0,
+            FogColor = world.FogColor.ToVector4(),
+            FogParams = new Vector3(world.FogDensity, world.FogStartDistance, world.FogEndDistance),
+        };
+        return state;
+    }
+
+    private void DrawMeshes(RenderWorld world, Camera camera)
+    {
+        items.Clear();
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.IsDrawnBy(camera)) continue;
+            var mesh = r.Mesh;
+            var slots = r.MaterialSlots;
+            if (mesh is null || slots.Length == 0) continue;
+            float distance = Vector3.DistanceSquared(r.transform.position, cameraPosition);
+            int count = Math.Min(mesh.subMeshCount, slots.Length);
+            for (int s = 0; s < count; s++)
+                if (slots[s] is { } m) items.Add(new DrawItem(r, mesh, s, m, m.renderQueue, distance));
+        }
+        items.Sort(DrawItemOrder.Instance);
+        foreach (var item in items) DrawItemNow(world, item);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawItemNow(RenderWorld world, in DrawItem item)
+    {
+        var pieces = meshes.Get(item.mesh, item.submesh, frame);
+        if (pieces.Count == 0) return;
+        var program = shaders.Get(item.material.shaderName);
+        SetUniforms(world, program, item.material);
+        material.Shader = program;
+        material.Maps[0].Texture = textures.Get(item.material.mainTexture, frame);
+        material.Maps[0].Color = ToRl(item.material.color);
+        if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
+        foreach (var piece in pieces) Raylib.DrawMesh(piece, material, model);
+    }
+
+    private void SetUniforms(RenderWorld world, RlShader program, EngineMaterial m)
+    {
+        Set(program, "_MainTex_ST", m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty));
+        Set(program, "_LightDir", lighting.Direction);
+        Set(program, "_LightColor", lighting.Color);
+        Set(program, "_Ambient", lighting.Ambient);
+        Set(program, "_CameraPos", cameraPosition);
+        SetInt(program, "_FogMode", lighting.FogMode);
+        Set(program, "_FogColor", lighting.FogColor);
+        Set(program, "_FogParams", lighting.FogParams);
+        SetAll(program, world.Globals);
+        SetAll(program, m.Values);
+    }
+
+    private void SetAll(RlShader program, ShaderValues values)
+    {
+        foreach (var pair in values.FloatStore) Set(program, pair.Key, pair.Value);
+        foreach (var pair in values.VectorStore) Set(program, pair.Key, pair.Value);
+    }
+
+    private void Set<T>(RlShader program, string name, T value) where T : unmanaged
+    {
+        int loc = shaders.Location(program, name);
+        if (loc < 0) return;
+        var type = value switch
+        {
+            float => ShaderUniformDataType.Float,
+            Vector2 => ShaderUniformDataType.Vec2,
+            Vector3 => ShaderUniformDataType.Vec3,
+            _ => ShaderUniformDataType.Vec4,
+        };
+        Raylib.SetShaderValue(program, loc, value, type);
+    }
+
+    private void SetInt(RlShader program, string name, int value)
+    {
+        int loc = shaders.Location(program, name);
+        if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Int);
+    }
+
+    private void DrawLines(RenderWorld world, Camera camera)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not LineRenderer line || !line.IsDrawnBy(camera) || line.positionCount < 2) continue;
+            var tint = line.sharedMaterial?.color ?? EngineColor.white;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            int segments = line.loop ? line.positionCount : line.positionCount - 1;
+            for (int s = 0; s < segments; s++) LineSegment(line, s, (s + 1) % line.positionCount, segments, tint);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void LineSegment(LineRenderer line, int from, int to, int segments, EngineColor tint)
+    {
+        var a = line.GetWorldPosition(from);
+        var b = line.GetWorldPosition(to);
+        float ta = (float)from / segments, tb = (float)(from + 1) / segments;
+        var direction = b - a;
+        var side = Vector3.Cross(direction, (a + b) * 0.5f - cameraPosition);
+        if (side.LengthSquared() < 1e-12f) return;
+        side = Vector3.Normalize(side) * 0.5f;
+        var wa = side * Mathf.Lerp(line.startWidth, line.endWidth, ta);
+        var wb = side * Mathf.Lerp(line.startWidth, line.endWidth, tb);
+        var ca = EngineColor.Lerp(line.startColor, line.endColor, ta) * tint;
+        var cb = EngineColor.Lerp(line.startColor, line.endColor, tb) * tint;
+        Vertex(a - wa, ca, 0f, 0f);
+        Vertex(a + wa, ca, 0f, 1f);
+        Vertex(b + wb, cb, 1f, 1f);
+        Vertex(b - wb, cb, 1f, 0f);
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        var systems = world.ParticleSystems;
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (camera.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var toWorld = ps.transform.localToWorldMatrix;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly var p in ps.LiveParticles)
+            {
+                var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                float half = p.startSize * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                EngineColor c = p.startColor;
+                c = c with { a = c.a * Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime)) };
+                Vertex(centre - r - u, c, 0f, 0f);
+                Vertex(centre - r + u, c, 0f, 1f);
+                Vertex(centre + r + u, c, 1f, 1f);
+                Vertex(centre + r - u, c, 1f, 0f);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawTexts(RenderWorld world, Camera camera)
+    {
+        var texts = world.TextMeshes;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (camera.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
+            DrawText(t);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(TextMesh t)
+    {
+        var model = t.transform.localToWorldMatrix;
+        float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
+        float scale = lineHeight / font.Font.BaseSize;
+        var color = t.color;
+        string text = t.text;
+        Rlgl.SetTexture(font.Font.Texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        foreach (var line in t.Lines)
+        {
+            float penX = line.x;
+            for (int k = line.start; k < line.start + line.length; k++)
+            {
+                char c = text[k];
+                if (c != ' ' && font.Glyph(c, out var quad, out var uv))
+                {
+                    float x0 = penX + quad.X * scale, x1 = x0 + quad.Width * scale;
+                    float y0 = line.y - quad.Y * scale, y1 = y0 - quad.Height * scale;
+                    Vertex(Vector3.Transform(new Vector3(x0, y0, 0f), model), color, uv.X, uv.Y);
+                    Vertex(Vector3.Transform(new Vector3(x0, y1, 0f), model), color, uv.X, uv.Y + uv.Height);
+                    Vertex(Vector3.Transform(new Vector3(x1, y1, 0f), model), color, uv.X + uv.Width, uv.Y + uv.Height);
+                    Vertex(Vector3.Transform(new Vector3(x1, y0, 0f), model), color, uv.X + uv.Width, uv.Y);
+                }
+                penX += font.Advance(c) * scale;
+            }
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, EngineColor c, float u, float v)
+    {
+        var rl = ToRl(c);
+        Rlgl.Color4ub(rl.R, rl.G, rl.B, rl.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    internal static RlColor ToRl(EngineColor c)
+    {
+        Color32 b = c;
+        return new RlColor(b.r, b.g, b.b, b.a);
+    }
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        material.Shader = new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[0].Texture = GpuTextureCache.WhiteTexture;
+        Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,65 @@
+using Marivel.Engine;
+using Raylib_cs;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// Our GLSL programs by material shader name, with cached uniform locations. A program that does not
+/// compile is replaced by raylib's default shader, logged once.
+/// </summary>
+internal sealed unsafe class ShaderLibrary : IDisposable
+{
+    private readonly Dictionary<string, Raylib_cs.Shader> programs = new(StringComparer.Ordinal);
+    private readonly Dictionary<(uint program, string name), int> locations = new();
+    private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
+    private readonly string folder;
+
+    public ShaderLibrary(string folder)
+    {
+        this.folder = folder;
+        Load(Engine.Shader.Standard, "standard.vs", "standard.fs");
+        Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
+        Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
+        Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
+    }
+
+    /// <summary>The program for a material; unknown names draw with the standard one.</summary>
+    public Raylib_cs.Shader Get(string shaderName)
+    {
+        if (programs.TryGetValue(shaderName, out var program)) return program;
+        if (unknownNames.Add(shaderName)) EngineLog.Warning($"Renderer: unknown shader '{shaderName}', drawing it as {Engine.Shader.Standard}");
+        return programs[Engine.Shader.Standard];
+    }
+
+    /// <summary>Uniform location, -1 when the program has no such uniform; looked up once per program.</summary>
+    public int Location(Raylib_cs.Shader program, string uniform)
+    {
+        var key = (program.Id, uniform);
+        if (locations.TryGetValue(key, out int loc)) return loc;
+        loc = Raylib.GetShaderLocation(program, uniform);
+        locations[key] = loc;
+        return loc;
+    }
+
+    private void Load(string name, string vertexFile, string fragmentFile)
+    {
+        var vs = Path.Combine(folder, vertexFile);
+        var fs = Path.Combine(folder, fragmentFile);
+        Raylib_cs.Shader program = default;
+        if (File.Exists(vs) && File.Exists(fs)) program = Raylib.LoadShader(vs, fs);
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+        {
+            EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
+            program = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        programs[name] = program;
+    }
+
+    public void Dispose()
+    {
+        uint defaultId = Rlgl.GetShaderIdDefault();
+        foreach (var program in programs.Values.DistinctBy(static p => p.Id))
+            if (program.Id != defaultId) Raylib.UnloadShader(program);
+        programs.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Render;
+
+public class MaterialAndMeshTests
+{
+    [Fact]
+    public void Writing_a_renderers_material_leaves_the_shared_one_alone()
+    {
+        using var t = TestHost.Create();
+        var shared = new Material(Engine.Shader.Unlit) { color = Color.red };
+        shared.SetFloat("_ProgressPos", 0.25f);
+        var a = new GameObject("a").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+        var b = new GameObject("b").AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+
+        a.material!.color = Color.blue;
+        a.material.SetFloat("_ProgressPos", 0.75f);
+
+        Assert.Equal(Color.red, shared.color);
+        Assert.Equal(0.25f, shared.GetFloat("_ProgressPos"));
+        Assert.Same(shared, b.sharedMaterial);
+        Assert.NotSame(shared, a.sharedMaterial);
+        Assert.Same(a.material, a.material);
+        Assert.Equal(Color.blue, a.sharedMaterial!.color);
+
+        var clone = GameObject.Instantiate(a.gameObject).GetComponent<MeshRenderer>()!;
+        clone.material!.color = Color.green;
+        Assert.Equal(Color.blue, a.material.color);
+    }
+
+    [Fact]
+    public void Material_properties_and_texture_transforms()
+    {
+        var m = new Material(Engine.Shader.Progress);
+        Assert.True(m.HasProperty("_ProgressPos"));
+        Assert.False(m.HasProperty("_Nope"));
+        m.mainTextureScale = new Vector2(2f, 3f);
+        m.mainTextureOffset = new Vector2(0.5f, 0.25f);
+        Assert.Equal(new Vector4(2f, 3f, 0.5f, 0.25f), m.Values.GetTextureTransform("_MainTex"));
+        Assert.Equal(RenderQueue.Transparent, m.renderQueue);
+        Assert.Equal(RenderQueue.Geometry, new Material().renderQueue);
+        var copy = new Material(m);
+        copy.mainTextureOffset = Vector2.Zero;
+        Assert.Equal(new Vector2(0.5f, 0.25f), m.mainTextureOffset);
+    }
+
+    [Theory]
+    [InlineData("Quad")]
+    [InlineData("Plane")]
+    [InlineData("Cube")]
+    [InlineData("Sphere")]
+    [InlineData("Cylinder")]
+    public void Primitive_faces_wind_toward_their_normals(string kind)
+    {
+        var mesh = kind switch
+        {
+            "Quad" => Primitives.Quad(),
+            "Plane" => Primitives.Plane(),
+            "Cube" => Primitives.Cube(),
+            "Sphere" => Primitives.Sphere(),
+            _ => Primitives.Cylinder(),
+        };
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var tris = mesh.triangles;
+        Assert.NotEmpty(tris);
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[tris[i + 1]] - v[tris[i]], v[tris[i + 2]] - v[tris[i]]);
+            Assert.True(Vector3.Dot(face, n[tris[i]] + n[tris[i + 1]] + n[tris[i + 2]]) > 0f, $"{kind} triangle {i / 3} faces inward");
+        }
+    }
+
+    [Fact]
+    public void Quad_faces_a_camera_looking_along_z_and_plane_faces_up()
+    {
+        Assert.All(Primitives.Quad().normals, n => Assert.Equal(-Vector3.UnitZ, n));
+        var plane = Primitives.Plane();
+        Assert.Equal(new Vector3(10f, 0f, 10f), plane.bounds.size);
+        Assert.Equal(121, plane.vertexCount);
+    }
+
+    [Fact]
+    public void Normals_and_bounds_are_recalculated_from_the_geometry()
+    {
+        var mesh = new Mesh();
+        mesh.vertices = [new(0f, 0f, 0f), new(0f, 2f, 0f), new(3f, 0f, 0f)];
+        mesh.triangles = [0, 1, 2];
+        mesh.RecalculateNormals();
+        Assert.All(mesh.normals, n => Assert.Equal(-Vector3.UnitZ, n));
+        Assert.Equal(new Vector3(1.5f, 1f, 0f), mesh.bounds.center);
+        Assert.Equal(new Vector3(3f, 2f, 0f), mesh.bounds.size);
+    }
+
+    [Fact]
+    public void Every_edit_moves_the_version_and_bad_indices_are_refused()
+    {
+        using var log = new LogCapture();
+        var mesh = Primitives.Cube();
+        int v = mesh.version;
+        mesh.uv = mesh.uv;
+        Assert.True(mesh.version > v);
+        v = mesh.version;
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles([0, 1, 2], 1);
+        Assert.True(mesh.version > v);
+        Assert.Equal([0, 1, 2], mesh.GetTriangles(1));
+
+        v = mesh.version;
+        mesh.SetTriangles([0, 1, 999], 1);
+        mesh.SetTriangles([0, 1], 0);
+        Assert.Equal(v, mesh.version);
+        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal([0, 1, 2], mesh.GetTriangles(1));
+    }
+
+    [Fact]
+    public void Renderer_bounds_follow_the_transform()
+    {
+        using var t = TestHost.Create();
+        var go = new GameObject("cube");
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        var r = go.AddComponent<MeshRenderer>();
+        go.transform.position = new Vector3(10f, 0f, 0f);
+        go.transform.localScale = new Vector3(2f, 1f, 1f);
+        go.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        var b = r.bounds;
+        Assert.Equal(10f, b.center.X, 4);
+        Assert.Equal(1f, b.size.X, 4);
+        Assert.Equal(2f, b.size.Z, 4);
+    }
+
+    [Fact]
+    public void Texture_reads_png_size_and_refuses_other_bytes()
+    {
+        using var t = TestHost.Create();
+        using var log = new LogCapture();
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 40, 0, 0, 0, 20, 8, 6, 0, 0, 0];
+        var tex = new Texture2D(2, 2);
+        int version = tex.version;
+        Assert.True(tex.LoadImage(png));
+        Assert.Equal((40, 20), (tex.width, tex.height));
+        Assert.True(tex.version > version);
+        Assert.False(tex.LoadImage([1, 2, 3]));
+        Assert.Equal(40, tex.width);
+        Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
+    }
+}

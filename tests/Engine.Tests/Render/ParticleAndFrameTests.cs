@@ -1,0 +1,96 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Render;
+
+public class ParticleAndFrameTests
+{
+    [Fact]
+    public void Emission_rate_gives_the_expected_count_and_particles_die_on_time()
+    {
+        using var t = TestHost.Create();
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 10f;
+            p.startLifetime = 2f;
+        });
+        Assert.True(ps.isPlaying);
+        t.Step(61);
+        Assert.Equal(10, ps.particleCount);
+        t.Step(60);
+        Assert.Equal(20, ps.particleCount);
+        ps.Stop();
+        t.Step(121);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Emit_get_and_set_particles_and_world_space_movement()
+    {
+        using var t = TestHost.Create();
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.maxParticles = 5;
+            p.coneAngle = 0f;
+            p.startSpeed = 2f;
+            p.simulationSpace = ParticleSystemSimulationSpace.World;
+        });
+        ps.transform.position = new Vector3(1f, 2f, 3f);
+        ps.Emit(8);
+        Assert.Equal(5, ps.particleCount);
+        ps.Simulate(0.5f);
+        var buffer = new Particle[10];
+        Assert.Equal(5, ps.GetParticles(buffer));
+        Assert.Equal(4f, buffer[0].position.Z, 4);
+        Assert.Equal(1f, buffer[0].position.X, 4);
+        ps.SetParticles(buffer, 2);
+        Assert.Equal(2, ps.particleCount);
+        ps.Clear();
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Overlay_and_screenshot_requests_are_spent_by_the_frame_that_draws_them()
+    {
+        var headless = new HeadlessRenderer();
+        using var t = TestHost.Create(b => b.Renderer = headless);
+        new GameObject("ui").AddComponent<OverlayUser>();
+        t.Step();
+        Assert.Equal(2, headless.LastOverlay.Count);
+        Assert.Equal(OverlayCommandKind.Rect, headless.LastOverlay[0].kind);
+        Assert.Equal(new Rect(5f, 5f, 25f, 10f), headless.LastOverlay[1].rect);
+        Assert.Empty(t.Host.RenderWorld.OverlayCommands);
+        Assert.Equal(["shots/a.png"], headless.ScreenshotRequests);
+        t.Step();
+        Assert.Equal(2, headless.LastOverlay.Count);
+        Assert.Equal(2, headless.ScreenshotRequests.Count);
+    }
+
+    [Fact]
+    public void Screen_render_settings_and_globals_start_fresh_per_host()
+    {
+        using (var first = TestHost.Create())
+        {
+            Screen.SetWindowSize(800, 600, 144f);
+            RenderSettings.fog = true;
+            Engine.Shader.SetGlobalFloat("_Wind", 3f);
+            Assert.Equal((800, 600, 144f), (Screen.width, Screen.height, Screen.dpi));
+            Assert.Equal(3f, Engine.Shader.GetGlobalFloat("_Wind"));
+        }
+        using var second = TestHost.Create();
+        Assert.Equal((1280, 720, 96f), (Screen.width, Screen.height, Screen.dpi));
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(0f, Engine.Shader.GetGlobalFloat("_Wind"));
+    }
+
+    private sealed class OverlayUser : GameBehaviour
+    {
+        protected internal override void Update()
+        {
+            Overlay.DrawRect(new Rect(0f, 0f, 100f, 50f), new Color(0f, 0f, 0f, 0.5f));
+            Overlay.DrawText("hello", new Vector2(5f, 5f), 10, Color.white);
+            ScreenCapture.CaptureScreenshot("shots/a.png");
+        }
+    }
+}
