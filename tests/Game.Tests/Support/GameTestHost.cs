@@ -44,6 +44,7 @@ public sealed class GameTestHost : IDisposable
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
         MUI_data.Reset();
+        Trl.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
