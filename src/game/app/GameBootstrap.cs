@@ -34,6 +34,7 @@ public static class GameBootstrap
         new GameObject("ApplicationSetup").AddComponent<ApplicationSetup>();
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
+        new GameObject("DevConsole").AddComponent<DevConsole>();
     }
 
     private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();

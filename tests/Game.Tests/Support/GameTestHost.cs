@@ -45,6 +45,7 @@ public sealed class GameTestHost : IDisposable
         CloudSave_UserSession.Reset();
         MUI_data.Reset();
         Trl.Reset();
+        DevConsole.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
