@@ -46,6 +46,7 @@ public sealed class GameTestHost : IDisposable
         MUI_data.Reset();
         Trl.Reset();
         DevConsole.Reset();
+        GameAnalytics.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
