@@ -78,4 +78,19 @@ public class TranslateTests
         Trl.Reset();
         Assert.Equal("Ja", Trl.Get("tYes"));
     }
+
+    [Fact]
+    public void TheMainMenuLanguageButtonSwitchesAndRetranslatesTheMenu()
+    {
+        using var host = Host();
+        var (mesh, _) = Label("tYes");
+        var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
+        host.Step();
+        Assert.Equal("Yes", mesh.text);
+
+        menu.gameObject.SendMessage(nameof(MainMenu.OnClickLanguage), "GE");
+
+        Assert.Equal("Ja", mesh.text);
+        Assert.Equal("GE", PlayerPrefs.GetString("Language"));
+    }
 }
