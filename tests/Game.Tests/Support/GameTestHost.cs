@@ -47,6 +47,14 @@ public sealed class GameTestHost : IDisposable
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        MUI_Input.Reset();
+        MUI_ScrollAreas.Reset();
+        MUI_Screen.Reset();
+        MUI_backButton.Reset();
+        MUI_Fade.Reset();
+        MUI_Sound.Reset();
+        MUI_AutoRotation1.Reset();
+        KeyboardShortcuts.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
