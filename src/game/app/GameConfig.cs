@@ -53,6 +53,7 @@ public sealed partial class GameConfig : GameBehaviour
         isDownloadConnectionSucceeded = false;
         startedNetUPnP = false;
         instance = null;
+        ResetDownloads();
     }
 
     // ----- the configuration object -----
@@ -68,6 +69,7 @@ public sealed partial class GameConfig : GameBehaviour
         instance = this;
         DontDestroyOnLoad(gameObject);
         Initialize();
+        StartDownloads();
     }
 
     protected override void Update()
@@ -247,7 +249,7 @@ public sealed partial class GameConfig : GameBehaviour
 
     /// <summary>
     /// The languages of an entry list, one per "loc" line: file name, version, display name ("_" for a
-    /// blank) and the change question. The file name must be "loc", two letters and ".txt", because the
+    /// blank) and the change question. The file name must be "loc", two capital letters and ".txt", because the
     /// code goes into preference keys, resource names and download addresses.
     /// </summary>
     public static IReadOnlyList<LocalizationInfo> GetLocalizationsInfo(IReadOnlyList<GameConfigEntry> entries)
@@ -378,6 +380,6 @@ public sealed partial class GameConfig : GameBehaviour
 
     private static bool KeyEquals(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 
-    [GeneratedRegex(@"^loc[A-Za-z]{2}\.txt$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^loc[A-Z]{2}\.txt\z", RegexOptions.CultureInvariant)]
     private static partial Regex LanguageFileName();
 }
