@@ -27,7 +27,7 @@ public static class PlaceholderScenes
             b.target = menu;
             b.handler = nameof(MainMenu.OnClickPlay);
         });
-        var label = Text("PlayLabel", "Play", new Vector3(0f, 0f, -0.15f), 36, Parchment);
+        var label = Text("PlayLabel", "tPlay", new Vector3(0f, 0f, -0.15f), 36, Parchment, translated: true);
         label.transform.SetParent(play.transform, true);
     }
 
@@ -35,7 +35,7 @@ public static class PlaceholderScenes
     {
         MenuCamera();
         var group = new GameObject("ProgressGroup");
-        Text("LoadingLabel", "Loading", new Vector3(0f, 0.8f, 0f), 40, Ink).transform.SetParent(group.transform, true);
+        Text("LoadingLabel", "tLoading", new Vector3(0f, 0.8f, 0f), 40, Ink, translated: true).transform.SetParent(group.transform, true);
         var bar = new GameObject("ProgressBar");
         bar.transform.SetParent(group.transform, false);
         bar.transform.localScale = new Vector3(6f, 0.4f, 1f);
@@ -88,7 +88,8 @@ public static class PlaceholderScenes
         sun.transform.rotation = Quat.Euler(40f, -30f, 0f);
     }
 
-    private static GameObject Text(string name, string text, Vector3 position, int fontSize, Color color)
+    /// <summary>A text mesh; a translated one holds a key and shows its translation.</summary>
+    private static GameObject Text(string name, string text, Vector3 position, int fontSize, Color color, bool translated = false)
     {
         var go = new GameObject(name);
         go.AddComponent<TextMesh>(t =>
@@ -101,6 +102,7 @@ public static class PlaceholderScenes
             t.color = color;
         });
         go.transform.position = position;
+        if (translated) go.AddComponent<Translate>(t => t.oryginalText = text);
         return go;
     }
 }
