@@ -1,1 +1,0 @@
-namespace Marivel; internal static class GamePlaceholder { }
