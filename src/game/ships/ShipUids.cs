@@ -19,8 +19,11 @@ internal static class ShipUids
     public static int Draw(double scale, double add)
     {
         double clock = EngineHost.HasCurrent ? Time.timeAsDouble : 0.0;
-        return Wrap((clock + GameRandom.value) * scale + add);
+        return Compute(clock, GameRandom.value, scale, add);
     }
+
+    internal static int Compute(double clock, double random, double scale, double add) =>
+        Wrap((clock + random) * scale + add);
 
     /// <summary>A uid from the game clock alone, for records saved without one.</summary>
     public static int FromClock()
