@@ -6,7 +6,9 @@ namespace Marivel.Render;
 
 /// <summary>
 /// The desktop frame loop: poll input, step the host, draw, until the window closes or the game quits.
-/// "--frames N" stops after N frames; "--screenshot FILE" saves the last frame as a PNG first.
+/// "--frames N" stops after N frames; "--screenshot FILE" saves the last frame as a PNG first;
+/// "--click-at F:X,Y" clicks the left mouse button at window pixel X,Y (from the top left) in frame F,
+/// so a scripted run can press a button the way a player would.
 /// </summary>
 public static class DesktopRunner
 {
@@ -64,6 +66,8 @@ public static class DesktopRunner
             renderer?.SyncScreen(host);
             RaylibInput.Poll(host.Input, Raylib.GetScreenHeight());
             frames++;
+            foreach (var click in options.Clicks)
+                if (click.Frame == frames) Click(host.Input, click, Raylib.GetScreenHeight());
             bool last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.Screenshot is not null) ScreenCapture.CaptureScreenshot(options.Screenshot);
             host.Step(Raylib.GetFrameTime());
@@ -83,12 +87,35 @@ public static class DesktopRunner
         host.Renderer.Render(host);
     }
 
-    private readonly record struct RunOptions(long Frames, string? Screenshot);
+    private static void Click(InputState input, ScriptedClick click, int screenHeight)
+    {
+        input.MousePosition = new System.Numerics.Vector2(click.X, screenHeight - click.Y);
+        input.ClickMouse(0);
+    }
+
+    private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks);
+
+    private readonly record struct ScriptedClick(long Frame, float X, float Y)
+    {
+        public static bool TryParse(string text, out ScriptedClick click)
+        {
+            click = default;
+            var parts = text.Split(':', ',');
+            if (parts.Length != 3) return false;
+            var style = NumberStyles.Float;
+            var culture = CultureInfo.InvariantCulture;
+            if (!long.TryParse(parts[0], NumberStyles.Integer, culture, out var frame) || frame <= 0) return false;
+            if (!float.TryParse(parts[1], style, culture, out var x) || !float.TryParse(parts[2], style, culture, out var y)) return false;
+            click = new ScriptedClick(frame, x, y);
+            return true;
+        }
+    }
 
     private static bool TryParse(string[] args, out RunOptions options)
     {
         long frames = 0;
         string? screenshot = null;
+        var clicks = new List<ScriptedClick>();
         options = default;
         for (int i = 0; i < args.Length; i++)
         {
@@ -100,13 +127,18 @@ public static class DesktopRunner
                 case "--screenshot" when i + 1 < args.Length && args[i + 1].Length > 0:
                     screenshot = args[++i];
                     break;
+                case "--click-at" when i + 1 < args.Length && ScriptedClick.TryParse(args[i + 1], out var click):
+                    clicks.Add(click);
+                    i++;
+                    break;
                 case "--frames":
                 case "--screenshot":
-                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE");
+                case "--click-at":
+                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y");
                     return false;
             }
         }
-        options = new RunOptions(frames, screenshot);
+        options = new RunOptions(frames, screenshot, clicks);
         return true;
     }
 }

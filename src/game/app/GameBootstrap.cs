@@ -9,6 +9,7 @@ public static class GameBootstrap
 
     public static void RegisterAll()
     {
+        GameLayers.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
@@ -34,17 +35,22 @@ public static class GameBootstrap
         new GameObject("ApplicationSetup").AddComponent<ApplicationSetup>();
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
+        new GameObject("DevConsole").AddComponent<DevConsole>();
     }
 
     private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
 
-    private static void BuildMainMenu() => new GameObject("MainMenu").AddComponent<MainMenu>();
+    private static void BuildMainMenu()
+    {
+        var menu = new GameObject("MainMenu");
+        menu.AddComponent<MainMenu>();
+        PlaceholderScenes.DecorateMainMenu(menu);
+    }
 
     private static void BuildLoading()
     {
         var root = new GameObject("Loading");
-        var group = Child(root, "ProgressGroup");
-        var bar = Child(group, "ProgressBar");
+        var (group, bar) = PlaceholderScenes.LoadingDisplay();
         root.AddComponent<LoadingLevel>(l =>
         {
             l.progressGroup = group;
@@ -52,7 +58,7 @@ public static class GameBootstrap
         });
     }
 
-    private static void BuildSea() => new GameObject("Sea");
+    private static void BuildSea() => PlaceholderScenes.BuildSea();
 
     private static GameObject Child(GameObject parent, string name)
     {

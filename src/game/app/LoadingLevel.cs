@@ -25,7 +25,7 @@ public sealed class LoadingLevel : GameBehaviour
     public GameObject? progressGroup;
     public GameObject? progressBar;
 
-    private IProgressBarRenderer? pr;
+    private Renderer? pr;
     private bool loading;
     private AsyncOperation? asyncOp;
 
@@ -67,7 +67,7 @@ public sealed class LoadingLevel : GameBehaviour
         callback?.Invoke();
     }
 
-    protected override void Awake() => pr = progressBar ? progressBar!.GetComponent<IProgressBarRenderer>() : null;
+    protected override void Awake() => pr = progressBar ? progressBar!.GetComponent<Renderer>() : null;
 
     protected override void Start()
     {
@@ -82,7 +82,7 @@ public sealed class LoadingLevel : GameBehaviour
             if (loadAsync) asyncOp = SceneManager.LoadSceneAsync(levelToLoad);
             else SceneManager.LoadScene(levelToLoad);
         }
-        if (asyncOp is not null && progressBar && pr is not null) pr.SetMaterialFloat(progressMaterialValue, asyncOp.progress);
+        if (asyncOp is not null && progressBar && pr) pr!.material?.SetFloat(progressMaterialValue, asyncOp.progress);
     }
 
     /// <summary>The target scene has replaced "loading": the change is done.</summary>

@@ -43,6 +43,10 @@ public sealed class GameTestHost : IDisposable
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
+        MUI_data.Reset();
+        Trl.Reset();
+        DevConsole.Reset();
+        GameAnalytics.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

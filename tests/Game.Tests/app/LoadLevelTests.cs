@@ -4,10 +4,15 @@ namespace Marivel.Tests.App;
 
 public class LoadLevelTests
 {
-    private sealed class RecordingBar : GameBehaviour, IProgressBarRenderer
+    /// <summary>Notes the bar's material value every frame, the way the screen shows it.</summary>
+    private sealed class BarWatcher : GameBehaviour
     {
-        public List<(string name, float value)> Writes { get; } = new();
-        public void SetMaterialFloat(string name, float value) => Writes.Add((name, value));
+        public MeshRenderer? bar;
+        public List<float> Values { get; } = new();
+        protected override void LateUpdate()
+        {
+            if (bar && bar!.material is { } m && m.HasProperty("_ProgressPos")) Values.Add(m.GetFloat("_ProgressPos"));
+        }
     }
 
     private static int AdRequests(LogCapture log) => log.Lines.Count(l => l.text == "ShowFullScreenAd");
@@ -90,11 +95,15 @@ public class LoadLevelTests
     public void ProgressBarFollowsTheBackgroundLoad()
     {
         using var host = GameTestHost.Create();
-        RecordingBar? bar = null;
+        BarWatcher? watcher = null;
+        MeshRenderer? bar = null;
+        Material? shared = null;
         Scenes.Register(LoadingLevel.levelLoading, () =>
         {
             var barObject = new GameObject("ProgressBar");
-            bar = barObject.AddComponent<RecordingBar>();
+            shared = new Material(Engine.Shader.Progress);
+            bar = barObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = shared);
+            watcher = new GameObject("Watcher").AddComponent<BarWatcher>(w => w.bar = bar);
             new GameObject("Loading").AddComponent<LoadingLevel>(l => l.progressBar = barObject);
         });
         host.LoadScene(LoadingLevel.levelMainMenu);
@@ -102,12 +111,12 @@ public class LoadLevelTests
         LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
 
-        Assert.NotNull(bar);
-        Assert.NotEmpty(bar!.Writes);
-        Assert.All(bar.Writes, w => Assert.Equal("_ProgressPos", w.name));
-        var values = bar.Writes.Select(w => w.value).ToArray();
+        Assert.NotNull(watcher);
+        var values = watcher!.Values.ToArray();
+        Assert.True(values.Length >= 2, "the bar never moved");
         Assert.Equal(values.OrderBy(v => v), values);
         Assert.InRange(values[^1], 0.5f, 1f);
+        Assert.False(shared!.HasProperty("_ProgressPos") && shared.GetFloat("_ProgressPos") > 0f, "the shared material was written");
     }
 
     [Fact]

@@ -1,0 +1,89 @@
+using System.Text.RegularExpressions;
+using Marivel.Engine;
+
+namespace Marivel.Tests.App;
+
+/// <summary>Every translation key the game's code names must be in the English file, so a typo fails here.</summary>
+public partial class TranslationKeysTests
+{
+    [GeneratedRegex(@"\bTrl\.(?:Get|GetFormat|Has)\s*\(")]
+    private static partial Regex TrlCall();
+
+    [GeneratedRegex(@"\boryginalText\s*=\s*""(t[A-Z][A-Za-z0-9_]*)""")]
+    private static partial Regex TranslatedLabelKey();
+
+    [GeneratedRegex(@"""(t[A-Z][A-Za-z0-9_]*)""")]
+    private static partial Regex KeyLiteral();
+
+    internal static IEnumerable<string> KeysIn(string source)
+    {
+        foreach (Match call in TrlCall().Matches(source))
+        {
+            string arguments = ArgumentsFrom(source, call.Index + call.Length);
+            foreach (Match key in KeyLiteral().Matches(arguments)) yield return key.Groups[1].Value;
+        }
+        foreach (Match label in TranslatedLabelKey().Matches(source)) yield return label.Groups[1].Value;
+    }
+
+    /// <summary>The text up to the parenthesis that closes the call, skipping over string literals.</summary>
+    private static string ArgumentsFrom(string source, int start)
+    {
+        int depth = 1;
+        bool inString = false;
+        for (int i = start; i < source.Length; i++)
+        {
+            char c = source[i];
+            if (inString)
+            {
+                if (c == '\\') i++;
+                else if (c == '"') inString = false;
+                continue;
+            }
+            if (c == '"') inString = true;
+            else if (c == '(') depth++;
+            else if (c == ')' && --depth == 0) return source.Substring(start, i - start);
+        }
+        return source.Substring(start);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Marivel.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void TheScannerFindsKeysInCallsAndOnLabels()
+    {
+        const string source = "var a = Trl.Get(\"tOne\"); Trl.GetFormat(\"tTwo\", n.ToString(), \"tThree\");\n" +
+            "if (Trl.Has( \"tFour\" )) x = \"tNotAKey\"; label.oryginalText = \"tFive\"; Trl.Get(prefix + \"x\");";
+        Assert.Equal(new[] { "tOne", "tTwo", "tThree", "tFour", "tFive" }, KeysIn(source).ToArray());
+    }
+
+    [Fact]
+    public void EveryKeyTheGameNamesIsInTheEnglishFile()
+    {
+        var sources = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "game"), "*.cs", SearchOption.AllDirectories);
+        var used = sources.SelectMany(f => KeysIn(File.ReadAllText(f)).Select(k => (key: k, file: Path.GetFileName(f)))).ToList();
+
+        using var host = GameTestHost.Create();
+        Trl.SetLanguage(Trl.english);
+        var missing = used.Where(u => !Trl.Has(u.key)).Select(u => u.key + " (" + u.file + ")").Distinct().ToArray();
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("GE")]
+    [InlineData("FR")]
+    public void BuiltInLanguagesReadCleanlyAndAddNoKeysEnglishLacks(string code)
+    {
+        using var host = GameTestHost.Create();
+        Assert.True(GameConfig.HaveLanguageData(code));
+        using var log = new LogCapture();
+        Trl.Test(code);
+        Assert.Empty(log.Errors);
+        Assert.DoesNotContain(log.Lines, l => l.text.Contains(" extra keys:", StringComparison.Ordinal));
+    }
+}

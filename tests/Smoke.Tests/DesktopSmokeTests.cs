@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Marivel.Tests;
+
+/// <summary>Starts the real game in a window on a virtual display and plays the first minute as a person would.</summary>
+public class DesktopSmokeTests
+{
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
+
+    [SkippableFact]
+    public void Game_starts_reaches_the_menu_presses_play_and_shows_the_sea()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+
+        var dll = DesktopDll();
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "sea.png");
+        try
+        {
+            var (exit, output) = Run(xvfb!, folder,
+                "-a", "-s", "-screen 0 1280x720x24",
+                "dotnet", dll, "--frames", "360", "--screenshot", shot, "--click-at", "150:640,360");
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            int menu = output.IndexOf("Scene loaded: mainmenu", StringComparison.Ordinal);
+            int loading = output.IndexOf("Scene loaded: loading", StringComparison.Ordinal);
+            int sea = output.IndexOf("Scene loaded: sea", StringComparison.Ordinal);
+            Assert.True(menu >= 0 && loading > menu && sea > loading, output);
+            Assert.True(File.Exists(shot), output);
+            var image = PngImage.Load(shot);
+            Assert.True(image.DistinctColours() > 1, "the screenshot is a single colour");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int exit, string output) Run(string program, string workDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["HOME"] = workDir;
+        psi.Environment["XDG_DATA_HOME"] = workDir;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Budget))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string DesktopDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var dll = Path.Combine(dir!.FullName, "src", "desktop", "bin", config, "net10.0", "Marivel.Desktop.dll");
+        Assert.True(File.Exists(dll), $"not built: {dll}");
+        return dll;
+    }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+}
