@@ -252,7 +252,7 @@ public sealed partial class GameConfig
     public void OnApplyNewLanguageChange()
     {
         if (applyNewLanguageInfoCode.Length == 0) return;
-        if (HaveLanguageText(applyNewLanguageInfoCode))
+        if (HaveLanguageData(applyNewLanguageInfoCode))
             LanguageLink.SetDownloadedLanguage(applyNewLanguageInfoCode, true);
         else
             StartCoroutine(DownloadLanguageFromServer(applyNewLanguageInfoCode, newLanguageInfoVersion, true, true));
@@ -288,19 +288,10 @@ public sealed partial class GameConfig
         return index < 0 ? "0" : languages[index].version;
     }
 
-    private static bool HaveLanguageText(string code)
-    {
-        string key = languageFilePrefix + code;
-        return PlayerPrefs.HasKey(key) || Resources.TextExists(languageLocalizationDir + "/" + key);
-    }
-
-    /// <summary>
-    /// A code goes into preference keys, resource names and addresses only in the form of the language
-    /// files, two capital letters; anything else is logged and left alone.
-    /// </summary>
+    /// <summary>Like <see cref="IsLanguageCode"/>, and what is refused is logged.</summary>
     private static bool HasLanguageCodeForm(string code)
     {
-        if (LanguageFileName().IsMatch(languageFilePrefix + code + fileExtension)) return true;
+        if (IsLanguageCode(code)) return true;
         EngineLog.Error("GameConfig: invalid language code skipped: " + code);
         return false;
     }

@@ -241,8 +241,11 @@ public sealed partial class GameConfig : GameBehaviour
         return second is null ? text : text + "\n" + second;
     }
 
-    /// <summary>Codes are two letters: they go into preference keys and resource names.</summary>
-    private static bool IsLanguageCode(string code) => code.Length == 2 && char.IsAsciiLetter(code[0]) && char.IsAsciiLetter(code[1]);
+    /// <summary>
+    /// Codes have the form of the language files, two capital letters: they go into preference keys,
+    /// resource names and download addresses.
+    /// </summary>
+    private static bool IsLanguageCode(string code) => LanguageFileName().IsMatch(languageFilePrefix + code + ".txt");
 
     // ----- lookups over a given entry list -----
 

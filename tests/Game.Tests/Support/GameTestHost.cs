@@ -40,6 +40,7 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
