@@ -8,6 +8,7 @@ public static class Program
     {
         var host = DesktopRunner.CreateHost();
         GameBootstrap.RegisterAll();
+        GameCommandLine.Apply(args);
         return DesktopRunner.Run(host, "start", args);
     }
 }

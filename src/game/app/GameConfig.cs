@@ -245,7 +245,7 @@ public sealed partial class GameConfig : GameBehaviour
     /// Codes have the form of the language files, two capital letters: they go into preference keys,
     /// resource names and download addresses.
     /// </summary>
-    private static bool IsLanguageCode(string code) => LanguageFileName().IsMatch(languageFilePrefix + code + ".txt");
+    public static bool IsLanguageCode(string code) => LanguageFileName().IsMatch(languageFilePrefix + code + ".txt");
 
     // ----- lookups over a given entry list -----
 

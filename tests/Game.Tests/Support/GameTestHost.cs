@@ -41,6 +41,8 @@ public sealed class GameTestHost : IDisposable
     {
         GameConfig.Reset();
         GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
