@@ -29,15 +29,8 @@ public partial class CameraMovement : GameBehaviour
     public static bool testingFreeCamera;
     public static bool firstPerson;
 
-    /// <summary>The options store's graphics-quality slider, 0..1.</summary>
-    public static Func<float> graphicsQuality = () => 1f;
-
-    /// <summary>The scene's ambient light, set by the scene builder for the hour and the weather.</summary>
-    public static Color ambientLight = Color.black;
-
-    /// <summary>The two palm values as last written, until the renderer takes global shader values.</summary>
-    internal static Vector4 palmCameraRight;
-    internal static Color palmLight;
+    public const string cameraRightShaderValue = "_CameraRight";
+    public const string palmLightShaderValue = "_PalmLight";
 
     /// <summary>Moves every active top-level object back by the camera's x and z once it is 350 or more out.</summary>
     public static void ResetWorldToZero()
@@ -68,7 +61,7 @@ public partial class CameraMovement : GameBehaviour
     public static bool LOD(Vector3 pos)
     {
         if (spyglass || !t.IsAlive()) return false;
-        float limit = 100f + 100f * graphicsQuality();
+        float limit = 100f + 100f * MUI_data.GetFloat(eSlider.graphicsQuality);
         return Vector3.DistanceSquared(t!.position, pos) > limit * limit;
     }
 
@@ -89,15 +82,15 @@ public partial class CameraMovement : GameBehaviour
         var n = flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
         float c = 0.5f * Vector3.Dot(Weather.sunDir, n) + 0.5f;
         var sun = Weather.sunColor;
-        var light = new Color(ambientLight.r + sun.r * c, ambientLight.g + sun.g * c, ambientLight.b + sun.b * c, ambientLight.a + sun.a * c);
+        var ambient = RenderSettings.ambientLight;
+        var light = new Color(ambient.r + sun.r * c, ambient.g + sun.g * c, ambient.b + sun.b * c, ambient.a + sun.a * c);
         WritePalmGlobals(new Vector4(right, 0f), light);
     }
 
-    /// <summary>Sets the global shader values "_CameraRight" and "_PalmLight".</summary>
-    internal static void WritePalmGlobals(Vector4 cameraRight, Color light)
+    private static void WritePalmGlobals(Vector4 cameraRight, Color light)
     {
-        palmCameraRight = cameraRight;
-        palmLight = light;
+        Shader.SetGlobalVector(cameraRightShaderValue, cameraRight);
+        Shader.SetGlobalColor(palmLightShaderValue, light);
     }
 
     public static void Reset()
@@ -118,9 +111,5 @@ public partial class CameraMovement : GameBehaviour
         worldOffset = Vector3.Zero;
         testingFreeCamera = false;
         firstPerson = false;
-        graphicsQuality = () => 1f;
-        ambientLight = Color.black;
-        palmCameraRight = Vector4.Zero;
-        palmLight = Color.black;
     }
 }

@@ -105,7 +105,7 @@ public partial class ShipData : GameBehaviour
 
     public static string GetTypeName(int id) => GetClassName(Get(id).type);
 
-    public static string GetClassName(eShipType type) => GameText.Get("tShipType_" + type);
+    public static string GetClassName(eShipType type) => Trl.Get("tShipType_" + type);
 
     public static eShipType GetTypeByID(int id) => Get(id).type;
 
@@ -180,7 +180,7 @@ public partial class ShipData : GameBehaviour
     }
 
     public static string GetTierName(int t) =>
-        t == tierMulti6Premium ? GameText.Get("tNetTier6Premium") : t.ToString(CultureInfo.InvariantCulture);
+        t == tierMulti6Premium ? Trl.Get("tNetTier6Premium") : t.ToString(CultureInfo.InvariantCulture);
 
     public static int GetMaxTier() => Player.IsInMultiplayerMode() ? tierMulti6Premium : tier.Max();
 

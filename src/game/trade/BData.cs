@@ -3,5 +3,5 @@ namespace Marivel;
 /// <summary>The base buildings catalogue, reduced to their translated names.</summary>
 public static class BData
 {
-    public static string GetName(eBuilding type) => GameText.Get("t" + type);
+    public static string GetName(eBuilding type) => Trl.Get("t" + type);
 }

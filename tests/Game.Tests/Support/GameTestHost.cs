@@ -50,6 +50,17 @@ public sealed class GameTestHost : IDisposable
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        ShipData.Reset();
+        ShipsManager.Reset();
+        ShipControl.Reset();
+        NameGenerator.Reset();
+        ShipUids.Reset();
+        Player.ResetShips();
+        Party.Reset();
+        Map.Reset();
+        Weather.Reset();
+        CameraMovement.Reset();
+        MultiplayerGame.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -69,7 +69,7 @@ public class FloatingOriginTests
     {
         using var scope = new ShipsTestScope(loadCatalogue: false);
         Camera(Vector3.Zero);
-        CameraMovement.graphicsQuality = () => quality;
+        MUI_data.SetFloat(eSlider.graphicsQuality, quality);
         Assert.Equal(far, CameraMovement.LOD(new Vector3(distance, 0f, 0f)));
         Assert.Equal(distance > 90f, CameraMovement.LOD2(new Vector3(distance, 0f, 0f)));
         CameraMovement.spyglass = true;
@@ -84,9 +84,9 @@ public class FloatingOriginTests
         Camera(Vector3.Zero);
         Weather.sunDir = Vector3.UnitZ;
         Weather.sunColor = new Color(1f, 0.5f, 0f, 1f);
-        CameraMovement.ambientLight = new Color(0.1f, 0.1f, 0.1f, 0f);
+        RenderSettings.ambientLight = new Color(0.1f, 0.1f, 0.1f, 0f);
         CameraMovement.UpdatePalmDirectionAndLight();
-        Assert.Equal(new Vector4(1f, 0f, 0f, 0f), CameraMovement.palmCameraRight);
-        Assert.Equal(new Color(1.1f, 0.6f, 0.1f, 1f), CameraMovement.palmLight);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 0f), Shader.GetGlobalVector(CameraMovement.cameraRightShaderValue));
+        Assert.Equal(new Color(1.1f, 0.6f, 0.1f, 1f), Shader.GetGlobalColor(CameraMovement.palmLightShaderValue));
     }
 }

@@ -177,7 +177,7 @@ public class ManifestRecordTests
         const string record = "b,5,0,3,12,1,100,1,2,3,4,5,6,7,8,9,10,11,12,13,14,0,0,0,0,0,0,0,0,0,0,0,0,0,1,";
         Assert.True(m.LoadFromString(record));
         Assert.Equal(12000, m.hold!.GetSize());
-        Assert.Equal("tWarehouse", m.myName);
+        Assert.Equal(Trl.Get("tWarehouse"), m.myName);
         Assert.Equal(record.Replace("b,5,0,3,12,1,100,", "b,5,0,3,12,1,12000,"), m.GetSaveString());
 
         var tavern = new Manifest();

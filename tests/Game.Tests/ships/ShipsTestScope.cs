@@ -52,18 +52,5 @@ internal sealed class ShipsTestScope : IDisposable
         return ship;
     }
 
-    private static void ResetAll()
-    {
-        ShipData.Reset();
-        ShipsManager.Reset();
-        ShipControl.Reset();
-        NameGenerator.Reset();
-        ShipUids.Reset();
-        Player.ResetShips();
-        Party.Reset();
-        Map.Reset();
-        Weather.Reset();
-        CameraMovement.Reset();
-        MultiplayerGame.Reset();
-    }
+    private static void ResetAll() => GameTestHost.ResetGame();
 }
