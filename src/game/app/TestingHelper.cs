@@ -129,7 +129,8 @@ public sealed class TestingHelper : GameBehaviour
                 yield return new WaitForEndOfFrame();
                 yield return new WaitForEndOfFrame();
                 TakeScreenshot();
-                yield return null;
+                // The capture is written when the next frame is drawn; nothing may change before that.
+                yield return new WaitForEndOfFrame();
             }
         }
         Time.timeScale = speed;
