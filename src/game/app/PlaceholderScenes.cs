@@ -24,14 +24,14 @@ public static class PlaceholderScenes
     {
         MenuCamera().gameObject.AddComponent<MUI_Input>();
         Text("Title", "Marivel", new Vector3(0f, 1.6f, 0f), 60, Ink);
-        var play = Button("PlayButton", "Play", Vector3.Zero, new Vector3(2.4f, 0.8f, 0.2f));
+        var play = Button("PlayButton", "tPlay", Vector3.Zero, new Vector3(2.4f, 0.8f, 0.2f));
         play.AddComponent<MUI_click_CallFunction>(c =>
         {
             c.objectToCall = menu;
             c.functionToCall = nameof(MainMenu.OnClickPlay);
         });
         var window = OptionsWindow();
-        var options = Button("OptionsButton", "Options", new Vector3(0f, -1.4f, 0f), new Vector3(2.4f, 0.6f, 0.2f));
+        var options = Button("OptionsButton", "tOptions", new Vector3(0f, -1.4f, 0f), new Vector3(2.4f, 0.6f, 0.2f));
         options.AddComponent<MUI_click_ShowHideObjects>(s => s.objectToShow.Add(window));
     }
 
@@ -50,9 +50,9 @@ public static class PlaceholderScenes
             c.stateNum = eCheck.soundInterface;
             c.materialOff = new Material(Engine.Shader.Unlit) { color = Off };
         });
-        Label(window, "SoundLabel", "Interface sounds", new Vector3(0.2f, 1.1f, -0.2f));
+        Label(window, "SoundLabel", "tSound", new Vector3(0.2f, 1.1f, -0.2f));
 
-        Label(window, "VolumeLabel", "Music volume", new Vector3(0f, 0.35f, -0.2f));
+        Label(window, "VolumeLabel", "tMusic", new Vector3(0f, 0.35f, -0.2f));
         var track = Box("MusicSlider", Off, new Vector3(0f, -0.35f, -0.2f), new Vector3(4f, 0.3f, 0.1f));
         track.transform.SetParent(window.transform, false);
         var handle = new GameObject("Handle");
@@ -67,7 +67,7 @@ public static class PlaceholderScenes
             s.val = eSlider.volumeMusic;
         });
 
-        var close = Button("CloseButton", "Close", new Vector3(0f, -1.4f, -0.2f), new Vector3(2f, 0.6f, 0.1f));
+        var close = Button("CloseButton", "tClose", new Vector3(0f, -1.4f, -0.2f), new Vector3(2f, 0.6f, 0.1f));
         close.transform.SetParent(window.transform, false);
         close.AddComponent<MUI_click_ShowHideObjects>(s => s.objectToHide.Add(window));
         close.AddComponent<MUI_data>();
@@ -75,11 +75,11 @@ public static class PlaceholderScenes
         return window;
     }
 
-    private static GameObject Button(string name, string label, Vector3 position, Vector3 scale)
+    private static GameObject Button(string name, string labelKey, Vector3 position, Vector3 scale)
     {
         var button = Box(name, ButtonRed, position, scale);
         button.AddComponent<MUI_click_Effect>();
-        var text = Text(name + "Label", label, position + new Vector3(0f, 0f, -scale.Z * 0.5f - 0.05f), 36, Parchment);
+        var text = Text(name.Replace("Button", "Label", StringComparison.Ordinal), labelKey, position + new Vector3(0f, 0f, -scale.Z * 0.5f - 0.05f), 36, Parchment, translated: true);
         text.transform.SetParent(button.transform, true);
         return button;
     }
@@ -96,9 +96,9 @@ public static class PlaceholderScenes
         return box;
     }
 
-    private static void Label(GameObject parent, string name, string text, Vector3 localPosition)
+    private static void Label(GameObject parent, string name, string key, Vector3 localPosition)
     {
-        var label = Text(name, text, Vector3.Zero, 28, Ink);
+        var label = Text(name, key, Vector3.Zero, 28, Ink, translated: true);
         label.transform.SetParent(parent.transform, false);
         label.transform.localPosition = localPosition;
     }
@@ -107,7 +107,7 @@ public static class PlaceholderScenes
     {
         MenuCamera();
         var group = new GameObject("ProgressGroup");
-        Text("LoadingLabel", "Loading", new Vector3(0f, 0.8f, 0f), 40, Ink).transform.SetParent(group.transform, true);
+        Text("LoadingLabel", "tLoading", new Vector3(0f, 0.8f, 0f), 40, Ink, translated: true).transform.SetParent(group.transform, true);
         var bar = new GameObject("ProgressBar");
         bar.transform.SetParent(group.transform, false);
         bar.transform.localScale = new Vector3(6f, 0.4f, 1f);
@@ -164,7 +164,8 @@ public static class PlaceholderScenes
         sun.transform.rotation = Quat.Euler(40f, -30f, 0f);
     }
 
-    private static GameObject Text(string name, string text, Vector3 position, int fontSize, Color color)
+    /// <summary>A text mesh; a translated one holds a key and shows its translation.</summary>
+    private static GameObject Text(string name, string text, Vector3 position, int fontSize, Color color, bool translated = false)
     {
         var go = new GameObject(name);
         go.AddComponent<TextMesh>(t =>
@@ -177,6 +178,7 @@ public static class PlaceholderScenes
             t.color = color;
         });
         go.transform.position = position;
+        if (translated) go.AddComponent<Translate>(t => t.oryginalText = text);
         return go;
     }
 }

@@ -40,6 +40,9 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
@@ -55,6 +58,17 @@ public sealed class GameTestHost : IDisposable
         MUI_Sound.Reset();
         MUI_AutoRotation1.Reset();
         KeyboardShortcuts.Reset();
+        ShipData.Reset();
+        ShipsManager.Reset();
+        ShipControl.Reset();
+        NameGenerator.Reset();
+        ShipUids.Reset();
+        Player.ResetShips();
+        Party.Reset();
+        Map.Reset();
+        Weather.Reset();
+        CameraMovement.Reset();
+        MultiplayerGame.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -1,0 +1,26 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The player's fleet controller at sea, reduced to the list of ships it steers.</summary>
+public class ShipControl : GameBehaviour
+{
+    public static ShipControl? instance;
+
+    public readonly List<Ship> ships = new();
+
+    public static void RemoveShip(Ship ship)
+    {
+        if (instance.IsAlive()) instance!.ships.Remove(ship);
+    }
+
+    public static Ship? GetShip()
+    {
+        var c = instance;
+        return c.IsAlive() && c!.ships.Count > 0 ? c.ships[0] : null;
+    }
+
+    protected override void Awake() => instance = this;
+
+    public static void Reset() => instance = null;
+}
