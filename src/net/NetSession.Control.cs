@@ -250,9 +250,13 @@ public sealed partial class NetSession
             return;
         var player = s.ReadRecord<NetPlayer>();
         var id = player.GetPlayerID();
-        if (GetPlayerByID(id) != null || id < 0)
+        if (id < 0)
+            return;
+        if (GetPlayerByID(id) != null)
         {
-            TarskNet.InternalLogError("NetSession.ReceivePacketSession_PlayerJoined: already exist playerID=" + id + " address="
+            // Two joins that overlap at the host announce each newcomer to the other twice: in the
+            // acceptance and again as a newcomer. The second announcement is expected, not a fault.
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_PlayerJoined: already exist playerID=" + id + " address="
                 + player.GetConnectingAddress());
             return;
         }
