@@ -16,7 +16,7 @@ public sealed class LoopbackRig : IDisposable
     public readonly List<(NetSession session, short id)> PlayerJoinedEvents = [];
     public readonly List<(NetSession session, short id, SessionDestroyCause cause)> Disconnected = [];
 
-    public LoopbackRig(bool blockingSockets = false, DebugLevel level = DebugLevel.Notice)
+    public LoopbackRig(bool blockingSockets = false, DebugLevel level = DebugLevel.Notice, bool realThreads = false)
     {
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.debugInternalLog = true;
@@ -27,7 +27,10 @@ public sealed class LoopbackRig : IDisposable
         NetConfig.connectClientPeer2PeerTimeoutMs = 1000;
         NetConfig.gracefulDestroyTimeoutMs = 500;
         NetConfig.sessionStopTimeoutMs = 1000;
-        Loop.Install();
+        if (realThreads)
+            KestrelInitialize.Initialize();
+        else
+            Loop.Install();
         if (blockingSockets)
             BlockingSocket.Install();
         Assert.True(TarskNet.CreateInstance());
@@ -37,6 +40,20 @@ public sealed class LoopbackRig : IDisposable
         Net.joinSessionCompleted += s => Completed.Add(s);
         Net.playerJoined += (s, id) => PlayerJoinedEvents.Add((s, id));
         Net.playerDisconnected += (s, id, c) => Disconnected.Add((s, id, c));
+    }
+
+    /// <summary>With real threads: runs frame steps on this thread until <paramref name="done"/> holds or time runs out.</summary>
+    public bool PumpUntil(Func<bool> done, int maxMs)
+    {
+        var end = Environment.TickCount64 + maxMs;
+        while (Environment.TickCount64 < end)
+        {
+            Net.Update();
+            if (done())
+                return true;
+            Thread.Sleep(5);
+        }
+        return done();
     }
 
     public NetSession Host(byte maxPlayers = 4, Action<NetCreateSessionParams>? configure = null)
