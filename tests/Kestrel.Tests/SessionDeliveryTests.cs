@@ -203,3 +203,47 @@ public sealed class SessionDeliveryTests
         Assert.All(clients, c => Assert.Contains(rig.Destroyed, d => d.session == c));
     }
 }
+
+public sealed class DatagramPackingTests
+{
+    [Theory]
+    [InlineData(true, new[] { 511, 133 })]
+    [InlineData(false, new int[0])]
+    public void Small_records_for_one_target_share_datagrams_of_at_most_512_bytes(bool compacting, int[] lengths)
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        NetConfig.useCompactingPackets = compacting;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        BlockingSocket.TakeSent(host.GetSocketPort(), client.GetSocketPort());
+        for (var i = 0; i < 30; i++)
+            host.SendU((short)2, 6, new byte[] { (byte)i });
+        rig.Loop.Step();
+        var sent = BlockingSocket.TakeSent(host.GetSocketPort(), client.GetSocketPort());
+        Assert.Equal(compacting ? lengths : Enumerable.Repeat(28, 30).ToArray(), sent.ToArray());
+        rig.Loop.Step();
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => new[] { (byte)i }), rig.Received(client, 1, 6));
+    }
+
+    [Fact]
+    public void A_lost_reliable_fragment_is_sent_again_after_the_resend_gap()
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        BlockingSocket.Block(host.GetSocketPort(), client.GetSocketPort());
+        host.SendR((short)2, 6, new byte[] { 1 });
+        rig.Loop.Step();
+        Assert.Empty(rig.Received(client, 1, 6));
+        BlockingSocket.Unblock(host.GetSocketPort(), client.GetSocketPort());
+        // No round trip measured yet: 200 ms assumed, so the gap is 2 x 200 ms.
+        rig.Loop.Run(2 * 200 - 20);
+        Assert.Empty(rig.Received(client, 1, 6));
+        rig.Loop.Run(50);
+        Assert.Single(rig.Received(client, 1, 6));
+    }
+}

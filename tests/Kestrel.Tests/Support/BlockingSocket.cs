@@ -7,6 +7,7 @@ namespace Kestrel.Tests.Support;
 public sealed class BlockingSocket : NetUdpSocket
 {
     static readonly HashSet<(int from, int to)> blocked = [];
+    static readonly List<(int from, int to, int length)> sent = [];
     readonly NetUdpSocket inner;
     readonly int port;
 
@@ -19,7 +20,10 @@ public sealed class BlockingSocket : NetUdpSocket
     public static void Install()
     {
         lock (blocked)
+        {
             blocked.Clear();
+            sent.Clear();
+        }
         constructorFun1 = (p, b, n) => new BlockingSocket(NetUdpSocket_Generic.Constructor1(p, b, n));
         constructorFun2 = (e, b, n) => new BlockingSocket(NetUdpSocket_Generic.Constructor2(e, b, n));
     }
@@ -30,6 +34,26 @@ public sealed class BlockingSocket : NetUdpSocket
         {
             blocked.Add((portA, portB));
             blocked.Add((portB, portA));
+        }
+    }
+
+    /// <summary>Lengths of the datagrams sent from one port to another since the last call, and forgets them.</summary>
+    public static List<int> TakeSent(int fromPort, int toPort)
+    {
+        lock (blocked)
+        {
+            var lengths = sent.Where(s => s.from == fromPort && s.to == toPort).Select(s => s.length).ToList();
+            sent.Clear();
+            return lengths;
+        }
+    }
+
+    public static void Unblock(int portA, int portB)
+    {
+        lock (blocked)
+        {
+            blocked.Remove((portA, portB));
+            blocked.Remove((portB, portA));
         }
     }
 
@@ -47,6 +71,7 @@ public sealed class BlockingSocket : NetUdpSocket
         {
             if (blocked.Contains((port, endPoint.port)))
                 return length;
+            sent.Add((port, endPoint.port, length));
         }
         return inner.Send(data, length, endPoint);
     }
