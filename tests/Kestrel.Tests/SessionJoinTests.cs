@@ -78,6 +78,8 @@ public sealed class SessionJoinTests
     public void A_repeated_join_request_from_an_admitted_end_point_makes_no_second_player()
     {
         using var rig = new LoopbackRig();
+        NetConfig.timeoutJoinToSessionTimeMs = 30000;
+        NetConfig.timeoutConnectedPlayerTimeMs = 30000;
         NetConfig.enableSimulator = true;
         NetConfig.simulatorPingMinMs = 0;
         NetConfig.simulatorPingMaxMs = 1;
