@@ -106,8 +106,8 @@ public sealed partial class NetSession
             case PacketTypeSession.EnableHostMigration: Volatile.Write(ref enabledHostMigration, true); break;
             case PacketTypeSession.SetConnectedDirectlyWithAll: ReceivePacketSession_SetConnectedDirectlyWithAll(from, s); break;
             case PacketTypeSession.SetNextMigratingHostID: ReceivePacketSession_SetNextMigratingHostID(s); break;
+            case PacketTypeSession.HostMigrated: ReceivePacketSession_HostMigrated(from); break;
             default:
-                // HostMigrated belongs to host migration, which this session does not take part in.
                 TarskNet.InternalLogError("NetSession.ReceivePacket: unknown packet type " + (short)type);
                 break;
         }
@@ -339,5 +339,27 @@ public sealed partial class NetSession
     {
         nextMigratingHostID = s.ReadShort();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetNextMigratingHostID: nextMigratingHostID=" + nextMigratingHostID);
+    }
+
+    /// <summary>
+    /// A new host is taken only when it is the next host the old host announced, and only once the old host
+    /// is gone; anybody else claiming the host role is ignored.
+    /// </summary>
+    void ReceivePacketSession_HostMigrated(short from)
+    {
+        var server = GetServerPlayer();
+        var announced = from != 0 && from == nextMigratingHostID && GetPlayerByID(from) != null;
+        if (!announced || (server != null && server.GetPlayerID() != from))
+        {
+            TarskNet.InternalLogError("NetSession.ReceivePacketSession_HostMigrated: playerID=" + from + " is not the announced next host - ignoring");
+            return;
+        }
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_HostMigrated newHostID=" + from);
+        foreach (var p in players)
+            p.OnHostMigrated(from);
+        foreach (var c in channels)
+            c.OnHostMigrated(from);
+        UpdateConnectedDirectlyInfo();
+        TarskNet.Instance?.QueueHostMigrated(this, from);
     }
 }

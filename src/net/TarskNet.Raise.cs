@@ -10,6 +10,8 @@ public sealed partial class TarskNet
 
     internal void QueueJoinSessionCompleted(NetSession s) => RunOnGameThread(() => joinSessionCompleted?.Invoke(s));
 
+    internal void QueueHostMigrated(NetSession s, short id) => RunOnGameThread(() => hostMigrated?.Invoke(s, id));
+
     internal void QueuePlayerJoined(NetSession s, short id) => RunOnGameThread(() => playerJoined?.Invoke(s, id));
 
     internal void QueuePlayerDisconnected(NetSession s, short id, SessionDestroyCause cause) =>

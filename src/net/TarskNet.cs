@@ -30,16 +30,16 @@ public sealed partial class TarskNet
     public event PacketEvent? receivePacket;
     public event NetSessionEvent? joinSessionCompleted;
     public event NetSessionShortEvent? playerJoined;
+    public event NetSessionShortEvent? hostMigrated;
     public event PlayerDestroyCauseEvent? playerDisconnected;
 
-    // Raised by LAN discovery, the master-server listing and registration, and host migration, which plug in
+    // Raised by LAN discovery and the master-server listing and registration, which plug in
     // through these events; the game subscribes to them already.
 #pragma warning disable CS0067
     public event NetSessionInfoEvent? lanDiscoveryFound;
     public event IntBoolEvent? lanDiscoveryTimeout;
     public event NetSessionInfoEvent? receivedMasterServerSession;
     public event BoolBoolIntEvent? finishedReceiveMasterServerSessions;
-    public event NetSessionShortEvent? hostMigrated;
     public event NetSessionEvent? failedRegisterSessionInMasterServer;
     public event NetSessionIntEvent? masterServerInvalidProtocolVersion;
 #pragma warning restore CS0067

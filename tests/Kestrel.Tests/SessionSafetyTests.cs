@@ -69,6 +69,22 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
+    public void Only_the_announced_next_host_may_take_over_and_only_once_the_host_is_gone()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 2);
+        rig.Settle([host, .. clients]);
+        rig.Log.Expect("HostMigrated: playerID=2 is not the announced next host - ignoring");
+        var migrated = new List<short>();
+        rig.Net.hostMigrated += (_, id) => migrated.Add(id);
+        clients[0].Send([3], NetSession.channelIDSessionReliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.HostMigrated), []);
+        rig.Loop.Run(200);
+        Assert.Equal(1, clients[1].GetServerPlayer()!.GetPlayerID());
+        Assert.Empty(migrated);
+    }
+
+    [Fact]
     public void A_graceful_leave_may_name_only_the_leaver()
     {
         using var rig = new LoopbackRig();
