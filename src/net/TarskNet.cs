@@ -61,6 +61,11 @@ public sealed partial class TarskNet
                 InternalLogError("TarskNet.CreateInstance: previous instance is graceful destroing; wait until it finishes");
             return false;
         }
+        if (NetThread.constructorFun == null)
+        {
+            InternalLogError("TarskNet.CreateInstance: no thread backend installed; call KestrelInitialize.Initialize first");
+            return false;
+        }
         var net = new TarskNet();
         Volatile.Write(ref instance, net);
         net.tasksThread = NetThread.CreateThread(net.tasks);

@@ -20,6 +20,26 @@ public sealed class TarskNetTests
     }
 
     [Fact]
+    public void Without_a_thread_backend_no_front_object_is_made()
+    {
+        using var config = new NetConfigSnapshot();
+        using var log = new NetLogCapture();
+        NetConfig.debugLevel = DebugLevel.Errors;
+        var installed = NetThread.constructorFun;
+        NetThread.constructorFun = null;
+        try
+        {
+            log.Expect("no thread backend installed");
+            Assert.False(TarskNet.CreateInstance());
+            Assert.Null(TarskNet.Instance);
+        }
+        finally
+        {
+            NetThread.constructorFun = installed;
+        }
+    }
+
+    [Fact]
     public void Actions_queued_from_other_threads_run_on_the_frame_step_in_order()
     {
         using var rig = new LoopbackRig();
