@@ -124,8 +124,6 @@ public sealed class NetPlayer : NetSerializable
 
     public int GetLastReceiveTimeMs() => Valid(lastReceiveTimeMs);
 
-    internal int RttProbesCount => rttProbes.Count;
-
     T Valid<T>(T value)
     {
         VerifyValid();

@@ -34,8 +34,6 @@ public sealed partial class NetSession
 
         public int GetPriority() => channelPriority;
 
-        internal int QueuedPacketsCount => packetsToSend.Count;
-
         bool IsReliable => channelType == NetworkChannelType.Reliable;
 
         public void Send(short[] playersID, PacketType packetType, NetByteStream? data)
