@@ -293,7 +293,7 @@ internal sealed unsafe class ScenePass : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (camera.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
+            if (t.text.Length == 0 || !t.enabled || !t.gameObject.activeInHierarchy || (camera.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
             DrawText(t);
         }
         Rlgl.SetTexture(0);

@@ -17,6 +17,21 @@ public static class AdsManager
 
     public static bool IsFullScreenAdVisible() => false;
 
+    /// <summary>Whether the main menu last asked for its banner; there is no banner to show.</summary>
+    public static bool bannerRequested { get; private set; }
+
+    public static void Reset() => bannerRequested = false;
+
+    public static void ShowBanner() => bannerRequested = true;
+
+    public static void HideBanner() => bannerRequested = false;
+
+    /// <summary>No ad network asks this build for the player's consent.</summary>
+    public static bool IsWaitingForConsentEdit() => false;
+
+    /// <summary>Without ad networks there is nothing to consent to: the window closes at once.</summary>
+    public static void ShowAdsConsentWindow(Action? onClose) => onClose?.Invoke();
+
     public static bool CanShowRewardedVideo(eVideoRewardType id) => false;
 
     /// <summary>Without a video to show, the callback hears at once that it did not complete.</summary>

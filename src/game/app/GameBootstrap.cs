@@ -40,13 +40,7 @@ public static class GameBootstrap
 
     private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
 
-    private static void BuildMainMenu()
-    {
-        var menu = new GameObject("MainMenu");
-        menu.AddComponent<MUI_Init>();
-        menu.AddComponent<MainMenu>();
-        PlaceholderScenes.DecorateMainMenu(menu);
-    }
+    private static void BuildMainMenu() => MainMenuScene.Build();
 
     private static void BuildLoading()
     {
