@@ -53,7 +53,11 @@ public static class GameBootstrap
         });
     }
 
-    private static void BuildSea() => PlaceholderScenes.BuildSea();
+    private static void BuildSea()
+    {
+        PlaceholderScenes.BuildSea();
+        MissionHudScene.Build();
+    }
 
     private static GameObject Child(GameObject parent, string name)
     {

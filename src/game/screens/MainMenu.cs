@@ -51,7 +51,7 @@ public sealed partial class MainMenu : GameBehaviour
     {
         // A menu entered from a paused sea would hold its fades and waits still.
         if (Time.timeScale == 0f) Time.timeScale = 1f;
-        GamesPromoConfig.Init(Trl.GetCurrentLanguageCode, _ => { }, GameConfig.GetConfigValue, GameConfig.GetConfigKeysAndValuesStartingWith);
+        GamesPromoConfig.Init(Trl.GetCurrentLanguageCode, MultiplayerWWW.SetNewsletterSetting, GameConfig.GetConfigValue, GameConfig.GetConfigKeysAndValuesStartingWith);
         lastCloudLogged = CloudSave_UserSession.IsLoggedIn();
         ShowCloudIndicators();
     }

@@ -77,8 +77,21 @@ public sealed partial class Mission_UI
         SetActive(close, shown && !yesno);
         SetActive(BoxChild(set[1]), shown && yesno);
         SetActive(BoxChild(set[2]), shown && yesno);
-        if (shown && !yesno && close?.transform.Find("Text")?.gameObject.GetComponent<TextMesh>() is { } label)
-            label.text = Trl.Get(textok ? "tOK" : "tClose");
+        if (shown && !yesno && close?.transform.Find("Text")?.gameObject is { } label) SetLabel(label, textok ? "tOK" : "tClose");
+    }
+
+    /// <summary>A translated label keeps the key, so a later language change or first translation keeps it too.</summary>
+    private static void SetLabel(GameObject label, string key)
+    {
+        if (label.GetComponent<Translate>() is { } translate)
+        {
+            translate.oryginalText = key;
+            translate.TranslateText();
+        }
+        else if (label.GetComponent<TextMesh>() is { } mesh)
+        {
+            mesh.text = Trl.Get(key);
+        }
     }
 
     private void LayOutBox(string text, bool textCenter)

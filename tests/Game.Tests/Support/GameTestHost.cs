@@ -69,6 +69,14 @@ public sealed class GameTestHost : IDisposable
         Weather.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        Player.ResetScreens();
+        IngameUI.Reset();
+        Message.Reset();
+        Mission_UI.Reset();
+        SoundManager.Reset();
+        AdsManager.Reset();
+        GamesPromoConfig.Reset();
+        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
