@@ -58,9 +58,7 @@ public static partial class MainMenuScene
     private static void Backdrop()
     {
         var art = new GameObject("Backdrop").transform;
-        ScreenParts.Block("SkyHigh", Night, new Vector3(0f, 2.9f, skyZ), new Vector3(15f, 2.4f, 0.1f), art);
-        ScreenParts.Block("SkyMid", Dusk, new Vector3(0f, 1.05f, skyZ), new Vector3(15f, 1.4f, 0.1f), art);
-        ScreenParts.Block("SkyLow", Rose, new Vector3(0f, -0.05f, skyZ), new Vector3(15f, 0.9f, 0.1f), art);
+        SkyBands(art);
         ScreenParts.Block("Horizon", Glow, new Vector3(0f, -0.52f, skyZ - 0.05f), new Vector3(15f, 0.2f, 0.1f), art);
         for (int i = 0; i < 14; i++)
         {
@@ -78,20 +76,40 @@ public static partial class MainMenuScene
         }
         for (int i = 0; i < 5; i++)
             ScreenParts.Block("SunPath" + i, Glow, new Vector3(3.9f + (i % 2) * 0.2f, -0.75f - i * 0.32f, seaZ - 0.1f), new Vector3(1.5f - i * 0.2f, 0.06f, 0.05f), art);
-        Ship(art, new Vector3(-4.7f, -0.95f, artZ), 1f);
+        Ship(art, new Vector3(-5.1f, -0.95f, artZ), 0.9f);
         Ship(art, new Vector3(6.1f, -0.62f, artZ), 0.35f);
     }
 
-    /// <summary>A three-masted ship in silhouette against the sunset.</summary>
+    /// <summary>The sky darkens upwards from the glow of the horizon in even steps.</summary>
+    private static void SkyBands(Transform art)
+    {
+        const int bands = 18;
+        const float bottom = -0.5f, top = 4.1f;
+        float height = (top - bottom) / bands;
+        for (int i = 0; i < bands; i++)
+        {
+            float t = i / (float)(bands - 1);
+            var color = t < 0.35f ? Mix(Rose, Dusk, t / 0.35f) : Mix(Dusk, Night, (t - 0.35f) / 0.65f);
+            ScreenParts.Block("Sky" + i, color, new Vector3(0f, bottom + (i + 0.5f) * height, skyZ), new Vector3(15f, height + 0.01f, 0.1f), art);
+        }
+    }
+
+    private static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t);
+
+    /// <summary>A three-masted ship in silhouette against the sunset, lanterns glowing in its gun ports.</summary>
     private static void Ship(Transform art, Vector3 at, float s)
     {
         var ship = new GameObject("Ship").transform;
         ship.SetParent(art, false);
         ship.localPosition = at;
         ship.localScale = new Vector3(s, s, 1f);
-        ScreenParts.Block("Hull", Silhouette, new Vector3(0f, 0f, 0f), new Vector3(3.2f, 0.45f, 0.1f), ship);
-        ScreenParts.Block("Keel", Silhouette, new Vector3(0.1f, -0.25f, 0f), new Vector3(2.6f, 0.2f, 0.1f), ship);
-        ScreenParts.Block("Sterncastle", Silhouette, new Vector3(-1.35f, 0.35f, 0f), new Vector3(0.7f, 0.35f, 0.1f), ship);
+        ScreenParts.Block("Hull", Silhouette, new Vector3(0f, 0f, 0f), new Vector3(3.0f, 0.5f, 0.1f), ship);
+        ScreenParts.Block("Keel", Silhouette, new Vector3(0.05f, -0.3f, 0f), new Vector3(2.5f, 0.2f, 0.1f), ship);
+        var bow = ScreenParts.Block("Bow", Silhouette, new Vector3(1.45f, -0.05f, 0f), new Vector3(0.5f, 0.5f, 0.1f), ship);
+        bow.transform.localRotation = Quat.Euler(0f, 0f, 45f);
+        ScreenParts.Block("Sterncastle", Silhouette, new Vector3(-1.2f, 0.38f, 0f), new Vector3(0.75f, 0.3f, 0.1f), ship);
+        for (int i = 0; i < 6; i++)
+            ScreenParts.Block("GunPort" + i, Glow, new Vector3(-1.05f + i * 0.4f, 0.02f, -0.1f), new Vector3(0.1f, 0.08f, 0.02f), ship);
         var bowsprit = ScreenParts.Block("Bowsprit", Silhouette, new Vector3(1.9f, 0.35f, 0f), new Vector3(1.2f, 0.06f, 0.1f), ship);
         bowsprit.transform.localRotation = Quat.Euler(0f, 0f, 20f);
         float[] mastX = { -0.85f, 0.15f, 1.05f };
@@ -229,7 +247,7 @@ public static partial class MainMenuScene
         var scroller = new GameObject("CreditsScroller");
         scroller.transform.SetParent(anchor.transform, false);
         scroller.AddComponent<MUI_Scroll>();
-        var bkg = ScreenParts.Block("CreditsBkg", new Color(0.88f, 0.8f, 0.63f), new Vector3(0f, 0.6f, 0f), new Vector3(8f, 3.5f, 0.05f), scroller.transform);
+        var bkg = ScreenParts.Block("CreditsBkg", new Color(0.88f, 0.8f, 0.63f), new Vector3(0f, 2.0f, 0f), new Vector3(8f, 0.8f, 0.05f), scroller.transform);
         menu.creditsText = ScreenParts.Text("CreditsText", "", new Vector3(0f, 2.2f, -0.1f), 26, ScreenParts.Ink, scroller.transform, anchor: TextAnchor.UpperCenter);
         menu.creditsAnchor = anchor;
         menu.creditsAnchorTop = top;

@@ -198,6 +198,28 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheCreditsAreBuiltOncePerVisitAndTheirBackgroundGrowsDownFromAFixedTop()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        var menu = Menu();
+        var bkg = menu.creditsBkg!.transform;
+        float top = bkg.localPosition.Y + bkg.localScale.Y / 2f;
+        menu.UpdateCreditsText();
+        string built = menu.creditsText!.text;
+        Assert.StartsWith("Marivel", built);
+        Assert.True(bkg.localScale.Y > 0.8f);
+        Assert.Equal(top, bkg.localPosition.Y + bkg.localScale.Y / 2f, 4);
+
+        var scale = bkg.localScale;
+        menu.SetLanguage("GE");
+        menu.UpdateCreditsText();
+        Assert.Equal(built, menu.creditsText.text);
+        Assert.Equal(scale, bkg.localScale);
+    }
+
+    [Fact]
     public void TheShippedMenuHasNoDeveloperCommands()
     {
         using var host = GameTestHost.Create();
