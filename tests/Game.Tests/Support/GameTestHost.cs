@@ -58,6 +58,10 @@ public sealed class GameTestHost : IDisposable
         Weather.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        MultiplayerConfig.Reset();
+        Player.ResetSea();
+        Ship.Reset();
+        CannonBall.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
