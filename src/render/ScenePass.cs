@@ -15,6 +15,9 @@ namespace Marivel.Render;
 /// </summary>
 internal sealed unsafe class ScenePass : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
@@ -174,8 +177,13 @@ internal sealed unsafe class ScenePass : IDisposable
         material.Maps[0].Color = ToRl(item.material.color);
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
+        var toWorld = item.renderer.transform.localToWorldMatrix;
+        // A mirrored transform turns the winding over, so the other side of its triangles faces out.
+        bool mirrored = toWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        var model = Matrix4x4.Transpose(toWorld);
         foreach (var piece in pieces) Raylib.DrawMesh(piece, material, model);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
     private void SetUniforms(RenderWorld world, RlShader program, EngineMaterial m)

@@ -10,6 +10,7 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         GameLayers.Register();
+        ShipModels.RegisterAll();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);

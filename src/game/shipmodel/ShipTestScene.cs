@@ -1,0 +1,72 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// A scene to look at the ship models: one ship of every kind under full sail in a grid, circling
+/// under the wind, and one of them holed until it sinks.
+/// </summary>
+public static class ShipTestScene
+{
+    public const string SceneName = "ShipTest";
+
+    /// <summary>Kinds in grid order, three to a row, front row nearest the camera.</summary>
+    private static readonly eShipType[] Order =
+    {
+        eShipType.galeon, eShipType.junk, eShipType.triple,
+        eShipType.xebec, eShipType.flute, eShipType.cliper,
+        eShipType.brig, eShipType.steamCorvette, eShipType.galley,
+        eShipType.carrack, eShipType.schooner, eShipType.manowar,
+        eShipType.sloop, eShipType.wargalleon, eShipType.ketch,
+        eShipType.frigate, eShipType.caravel, eShipType.bigjunk,
+        eShipType.cutter, eShipType.barque, eShipType.corvette,
+        eShipType.brigantine, eShipType.barquentine, eShipType.snow,
+        eShipType.@double, eShipType.whaler, eShipType.sloopOfWar,
+    };
+
+    private const int SinkingIndex = 4;
+    private const float Heading = 30f;
+
+    public static void Register() => Scenes.Register(SceneName, Build);
+
+    private static void Build()
+    {
+        PlaceholderScenes.BuildSea();
+        var camera = GameObject.Find("Main Camera");
+        if (camera is not null)
+        {
+            camera.transform.position = new Vector3(-48f, 13f, 0f);
+            camera.transform.LookAt(new Vector3(12f, 6f, 75f));
+        }
+        ShipData.Initiate();
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        Weather.SetWind(60f, 10f);
+        var ships = new List<Ship>();
+        for (int i = 0; i < Order.Length; i++)
+        {
+            var ship = Spawn(Order[i], new Vector3((i % 3 - 1) * 62f, 0f, 30f + i / 3 * 48f));
+            if (ship is not null) ships.Add(ship);
+        }
+        var sinking = ships.Count > SinkingIndex ? ships[SinkingIndex] : null;
+        new GameObject("ShipTestDriver").AddComponent<ShipTestDriver>(d =>
+        {
+            d.ships = ships.ToArray();
+            d.sinking = sinking;
+        });
+    }
+
+    private static Ship? Spawn(eShipType kind, Vector3 at)
+    {
+        int id = ShipData.GetIDByType(kind);
+        if (id == 0) return null;
+        var m = new Manifest();
+        m.Init(eManifest.ship, id);
+        m.SpawnShip(at, Heading);
+        var ship = m.ship;
+        if (ship is null) return null;
+        ship.SetParty(eParty.british);
+        ship.FullSail();
+        return ship;
+    }
+}
