@@ -13,6 +13,7 @@ public sealed class RenderWorld : IFrameHook
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<OverlayCommand> overlay = new();
     private readonly List<string> screenshotRequests = new();
+    private readonly List<CubemapRequest> cubemapRequests = new();
 
     internal RenderWorld() { }
 
@@ -27,6 +28,9 @@ public sealed class RenderWorld : IFrameHook
 
     /// <summary>Paths asked for through <see cref="ScreenCapture"/> and not yet taken by the renderer.</summary>
     public IReadOnlyList<string> ScreenshotRequests => screenshotRequests;
+
+    /// <summary>Cube-map renders asked for this frame, in order; the renderer draws them before the cameras.</summary>
+    public IReadOnlyList<CubemapRequest> CubemapRequests => cubemapRequests;
 
     public ShaderValues Globals { get; } = new();
 
@@ -59,6 +63,7 @@ public sealed class RenderWorld : IFrameHook
 
     internal void AddOverlay(in OverlayCommand command) => overlay.Add(command);
     internal void RequestScreenshot(string path) => screenshotRequests.Add(path);
+    internal void RequestCubemap(in CubemapRequest request) => cubemapRequests.Add(request);
 
     /// <summary>
     /// Called by a renderer once it has drawn the frame: the overlay of the frame is spent and the
@@ -69,6 +74,7 @@ public sealed class RenderWorld : IFrameHook
         overlay.Clear();
         takenScreenshots?.AddRange(screenshotRequests);
         screenshotRequests.Clear();
+        cubemapRequests.Clear();
     }
 
     void IFrameHook.OnFrameStart(EngineHost host)

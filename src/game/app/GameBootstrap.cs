@@ -58,7 +58,7 @@ public static class GameBootstrap
         });
     }
 
-    private static void BuildSea() => PlaceholderScenes.BuildSea();
+    private static void BuildSea() => SeaScene.Build();
 
     private static GameObject Child(GameObject parent, string name)
     {

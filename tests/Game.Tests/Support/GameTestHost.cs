@@ -56,6 +56,15 @@ public sealed class GameTestHost : IDisposable
         Party.Reset();
         Map.Reset();
         Weather.Reset();
+        SceneBuilder.Reset();
+        Quality.Reset();
+        Seagull.Reset();
+        SeaBottom.Reset();
+        MirrorX.Reset();
+        MaterialResources.Reset();
+        MUI_Fade.Reset();
+        Window_CustomColorFX.Reset();
+        Player.ResetSeaStart();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
     }
