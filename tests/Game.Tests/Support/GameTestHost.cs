@@ -53,6 +53,12 @@ public sealed class GameTestHost : IDisposable
         NameGenerator.Reset();
         ShipUids.Reset();
         Player.ResetShips();
+        Player.Reset();
+        GameDate.Reset();
+        DailyReward.Reset();
+        SideQuestsManager.Reset();
+        CloudSave_Controller.Reset();
+        CrewManager.Reset();
         Party.Reset();
         Map.Reset();
         Weather.Reset();
