@@ -124,8 +124,8 @@ public static partial class Player
         SideQuestsManager.ClearAllMembers();
     }
 
-    /// <summary>The gold, never below 0: a negative val spends, and spending more than is held leaves 0.</summary>
-    public static void AddGold(int val) => gold = (int)Math.Max(0L, (long)gold + val);
+    /// <summary>The gold, never below 0: a negative val spends, and spending more than is held leaves 0. A sum past the largest purse stays there.</summary>
+    public static void AddGold(int val) => gold = (int)Math.Clamp((long)gold + val, 0L, int.MaxValue);
 
     public static void SetGold(int val) => gold = val;
 

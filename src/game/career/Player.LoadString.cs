@@ -121,25 +121,28 @@ public static partial class Player
         }
     }
 
-    /// <summary>Each chosen value above percent of its maximum is set to the maximum.</summary>
+    /// <summary>
+    /// Each chosen value above percent of its maximum is set to the maximum. A type the catalogue does not
+    /// know has no maximum, and its values are left alone rather than set to nothing.
+    /// </summary>
     private static void RestoreAbove(Manifest m, int percent, bool hull, bool sail, bool crew)
     {
         if (hull)
         {
             int max = ShipData.GetHull(m);
-            if (m.hull > max * percent / 100) m.hull = max;
-            if (m.hullLeft > max * percent / 100) m.hullLeft = max;
+            m.hull = Restored(m.hull, max, percent);
+            m.hullLeft = Restored(m.hullLeft, max, percent);
         }
         if (sail)
         {
             int max = ShipData.GetSail(m);
-            if (m.sail > max * percent / 100) m.sail = max;
-            if (m.sailBack > max * percent / 100) m.sailBack = max;
+            m.sail = Restored(m.sail, max, percent);
+            m.sailBack = Restored(m.sailBack, max, percent);
         }
-        if (!crew) return;
-        int maxCrew = ShipData.GetCrew(m);
-        if (m.crew > maxCrew * percent / 100) m.crew = maxCrew;
+        if (crew) m.crew = Restored(m.crew, ShipData.GetCrew(m), percent);
     }
+
+    private static int Restored(int value, int max, int percent) => max > 0 && value > max * percent / 100 ? max : value;
 
     private static void RaiseGuns(Manifest m, int typeID, int total, int atMost, int raised)
     {
