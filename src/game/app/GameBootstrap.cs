@@ -43,6 +43,7 @@ public static class GameBootstrap
     private static void BuildMainMenu()
     {
         var menu = new GameObject("MainMenu");
+        menu.AddComponent<MUI_Init>();
         menu.AddComponent<MainMenu>();
         PlaceholderScenes.DecorateMainMenu(menu);
     }

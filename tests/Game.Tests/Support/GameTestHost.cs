@@ -40,6 +40,9 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
@@ -47,6 +50,14 @@ public sealed class GameTestHost : IDisposable
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        MUI_Input.Reset();
+        MUI_ScrollAreas.Reset();
+        MUI_Screen.Reset();
+        MUI_backButton.Reset();
+        MUI_Fade.Reset();
+        MUI_Sound.Reset();
+        MUI_AutoRotation1.Reset();
+        KeyboardShortcuts.Reset();
         ShipData.Reset();
         ShipsManager.Reset();
         ShipControl.Reset();
