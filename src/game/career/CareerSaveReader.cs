@@ -110,7 +110,7 @@ internal sealed class CareerSaveReader
 
     private string? ReadSpecial()
     {
-        if (AtEnd) return "special counters missing";
+        if (AtEnd || f[at].Length == 0) return "special counters missing";
         s.special = Player.special?.Clone() ?? NewSpecial();
         return s.special.LoadFromString(f[at++]) ? null : "special counters unreadable";
     }
