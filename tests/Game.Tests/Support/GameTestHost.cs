@@ -44,7 +44,7 @@ public sealed class GameTestHost : IDisposable
         TestingHelper.Reset();
         MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
-        NetConfig.Reset();
+        MultiplayerConfig.Reset();
         CloudSave_UserSession.Reset();
         MUI_data.Reset();
         Trl.Reset();
