@@ -47,6 +47,20 @@ public sealed class GameTestHost : IDisposable
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        AdsManager.Reset();
+        Player.Reset();
+        ShipControl.Reset();
+        ShipData.Reset();
+        ShipsManager.Reset();
+        Weather.Reset();
+        Seagull.Reset();
+        CameraMovement.Reset();
+        GameSounds.Reset();
+        SoundManager.Reset();
+        MusicManager.Reset();
+        ShipAudioAmbient.Reset();
+        CrashSound.Reset();
+        RandomPitch.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
