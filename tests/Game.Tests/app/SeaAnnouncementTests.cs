@@ -171,4 +171,20 @@ public class SeaAnnouncementTests
 
         Assert.Equal(asks, sea.Played.Contains("rum"));
     }
+
+    [Fact]
+    public void AShipTypeWithoutMaximaAnnouncesNeitherHullNorSailsAndTheRoutineGoesOn()
+    {
+        using var sea = new Sea();
+        sea.Record.typeID = 999;
+        sea.Record.hold!.Add(eCargo.chainball, 4);
+        sea.Seconds(1f);
+
+        sea.Record.hull = 0;
+        sea.Record.sail = 0;
+        sea.Record.hold.Add(eCargo.chainball, -4);
+        sea.Seconds(3f);
+
+        Assert.Equal(new[] { "zero_chainballs" }, sea.Played);
+    }
 }

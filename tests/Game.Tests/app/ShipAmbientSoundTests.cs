@@ -183,6 +183,30 @@ public class ShipAmbientSoundTests
         Assert.InRange(first.pitch, 0.9f, 1.1f);
     }
 
+    [Fact]
+    public void EmptyClipListsStaySilent()
+    {
+        using var sea = new Sea();
+        sea.Ambient.clipCreek = Array.Empty<AudioClip>();
+        sea.Ambient.clipSeagulls = Array.Empty<AudioClip>();
+        sea.Ambient.clipSailsOn = Array.Empty<AudioClip>();
+        CameraMovement.firstPerson = true;
+        Templates.Register(CrashSound.templateName, () =>
+        {
+            var go = new GameObject(CrashSound.templateName);
+            go.AddComponent<AudioSource>(s => s.playOnAwake = false);
+            go.AddComponent<CrashSound>();
+            return go;
+        });
+
+        ShipAudioAmbient.OpenSails();
+        CrashSound.Play(1, Vector3.Zero);
+        sea.Seconds(10f);
+
+        var played = ((NullAudio)sea.Host.Host.Audio).PlayedClips;
+        Assert.All(played, c => Assert.True(c is "wind" or "water", c));
+    }
+
     private static AudioSource Shot(AudioClip[] clips)
     {
         var go = new GameObject("Shot");
