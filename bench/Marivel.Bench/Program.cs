@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Marivel.Bench;
 
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
@@ -10,6 +9,8 @@ var result = FrameBenchmark.Run(components, colliders, frames);
 Console.WriteLine($"components {components}, colliders {colliders}, frames {frames}");
 Console.WriteLine($"time per frame: {result.MicrosecondsPerFrame:F1} us");
 Console.WriteLine($"allocated per frame: {result.BytesPerFrame:F1} bytes");
+Console.WriteLine();
+RecordBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

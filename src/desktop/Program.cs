@@ -4,10 +4,15 @@ namespace Marivel.Desktop;
 
 public static class Program
 {
+    /// <summary>Developers open a demo or test scene directly by naming it here.</summary>
+    private const string FirstSceneVariable = "MARIVEL_FIRST_SCENE";
+
     public static int Main(string[] args)
     {
         var host = DesktopRunner.CreateHost();
         GameBootstrap.RegisterAll();
-        return DesktopRunner.Run(host, "start", args);
+        GameCommandLine.Apply(args);
+        var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
+        return DesktopRunner.Run(host, string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first, args);
     }
 }

@@ -37,7 +37,6 @@ public static class GameBootstrap
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("DevConsole").AddComponent<DevConsole>();
-        new GameObject("Options").AddComponent<MUI_Init>();
         GameSounds.AddMusic();
     }
 
@@ -46,6 +45,7 @@ public static class GameBootstrap
     private static void BuildMainMenu()
     {
         var menu = new GameObject("MainMenu");
+        menu.AddComponent<MUI_Init>();
         menu.AddComponent<MainMenu>();
         PlaceholderScenes.DecorateMainMenu(menu);
         GameSounds.AddMusic();

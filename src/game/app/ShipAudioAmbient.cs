@@ -127,7 +127,7 @@ public sealed class ShipAudioAmbient : GameBehaviour
     {
         if (now < wTime || waterAudio is null) return;
         wTime = now + waterInterval;
-        if (SoundClips.BattleOn && ship.IsAlive() && ship!.GetSpeed() > waterSpeed)
+        if (SoundClips.BattleOn && EngineObjectExtensions.IsAlive(ship) && ship!.GetSpeed() > waterSpeed)
         {
             waterAudio.volume = SoundClips.BattleVolume;
             if (!waterAudio.isPlaying) waterAudio.Play();

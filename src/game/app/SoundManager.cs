@@ -330,7 +330,7 @@ public sealed class SoundManager : GameBehaviour
                 yield return ammoWait;
                 Play(ShipConditionSnapshot.ammoSounds[kind]);
             }
-            if (ship.IsAlive() && ship.manifest is { } now) old.Take(ship, now);
+            if (EngineObjectExtensions.IsAlive(ship) && ship.manifest is { } now) old.Take(ship, now);
         }
     }
 

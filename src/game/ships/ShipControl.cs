@@ -2,23 +2,28 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>
-/// The player's fleet controller as far as the sounds read it: which ship is the current one. Its
-/// binding to the career's ships, controls and display come with the fleet.
-/// </summary>
-public sealed class ShipControl : GameBehaviour
+/// <summary>The player's fleet controller at sea, reduced to the list of ships it steers.</summary>
+public class ShipControl : GameBehaviour
 {
-    private static ShipControl? instance;
+    public static ShipControl? instance;
 
-    public Ship? currentShip;
+    public readonly List<Ship> ships = new();
 
-    public static void Reset() => instance = null;
+    public static void RemoveShip(Ship ship)
+    {
+        if (instance.IsAlive()) instance!.ships.Remove(ship);
+    }
 
     /// <summary>The controller, or null when none is alive.</summary>
     public static ShipControl? Instance() => instance.IsAlive() ? instance : null;
 
-    /// <summary>The player's current ship, or null without a controller or ship.</summary>
-    public static Ship? GetShip() => Instance()?.currentShip is { } ship && ship.IsAlive() ? ship : null;
+    public static Ship? GetShip()
+    {
+        var c = instance;
+        return c.IsAlive() && c!.ships.Count > 0 ? c.ships[0] : null;
+    }
 
     protected override void Awake() => instance = this;
+
+    public static void Reset() => instance = null;
 }

@@ -1,34 +1,133 @@
+using System.Collections;
 using System.Numerics;
+using Marivel.Engine;
 
 namespace Marivel;
 
 /// <summary>
-/// The registry's questions the sounds ask: barrel traps near a point and enemies in the area. Traps
-/// and ships register here once combat and the live ships exist; until then they are set in code.
+/// The registry of the sea scene's live ships, with the process-wide lists of barrel traps and
+/// cargo pickups, and the queries over them. A slot is empty when it holds nothing or a destroyed ship.
 /// </summary>
-public static class ShipsManager
+public partial class ShipsManager : GameBehaviour
 {
-    private static readonly List<Vector3> barrels = new();
+    /// <summary>Slots at scene start, so growth is rare before the compaction one second in.</summary>
+    public const int InitialSlots = 128;
 
-    /// <summary>A live ship of another faction than the player's is in the area.</summary>
-    public static bool enemyShipInArea;
+    private const float CompactionDelaySeconds = 1f;
+
+    public static Ship?[] ships = Array.Empty<Ship?>();
+    public static ShipsManager? inst;
+    public static readonly List<BarrelTrap> barrels = new();
+    public static readonly List<CargoPickup> cargoPickups = new();
+    public static int shipsSetFireAfterCrewDied;
+
+    protected override void Awake()
+    {
+        ships = new Ship?[InitialSlots];
+        inst = this;
+        shipsSetFireAfterCrewDied = 0;
+    }
+
+    protected override void Start() => StartCoroutine(CompactAfterStart());
+
+    /// <summary>Shrinks the slots to exactly the live ships once, one second after the scene started.</summary>
+    private IEnumerator CompactAfterStart()
+    {
+        yield return new WaitForSeconds(CompactionDelaySeconds);
+        int live = CountLive();
+        if (live > 0) ships = LiveShips(live, 0);
+    }
 
     public static void Reset()
     {
+        ships = Array.Empty<Ship?>();
+        inst = null;
         barrels.Clear();
-        enemyShipInArea = false;
+        cargoPickups.Clear();
+        shipsSetFireAfterCrewDied = 0;
     }
 
-    public static void AddBarrel(Vector3 position) => barrels.Add(position);
+    private static bool Live(Ship? s) => s is not null && !s.IsDestroyed;
 
-    public static bool IsEnemyShipInArea() => enemyShipInArea;
-
-    /// <summary>True when a barrel trap lies strictly closer than <paramref name="distance"/> to <paramref name="pos"/>.</summary>
-    public static bool IsBarrelInDist(Vector3 pos, float distance)
+    private static int CountLive()
     {
-        float limit = distance * distance;
-        foreach (var b in barrels)
-            if (Vector3.DistanceSquared(b, pos) < limit) return true;
-        return false;
+        int n = 0;
+        foreach (var s in ships)
+            if (Live(s)) n++;
+        return n;
+    }
+
+    /// <summary>The live ships in slot order, without gaps, in an array with extra free slots at its end.</summary>
+    private static Ship?[] LiveShips(int live, int extra)
+    {
+        var result = new Ship?[live + extra];
+        int j = 0;
+        foreach (var s in ships)
+            if (Live(s)) result[j++] = s;
+        return result;
+    }
+
+    public static void Add(Ship ship)
+    {
+        for (int i = 0; i < ships.Length; i++)
+        {
+            if (Live(ships[i])) continue;
+            ships[i] = ship;
+            return;
+        }
+        int live = CountLive();
+        var grown = LiveShips(live, 1);
+        grown[live] = ship;
+        ships = grown;
+    }
+
+    public static void Remove(Ship ship)
+    {
+        ShipControl.RemoveShip(ship);
+        int i = Array.IndexOf(ships, ship);
+        if (i >= 0) ships[i] = null;
+    }
+
+    public static void RemovePartyShips(eParty party)
+    {
+        var list = GetAllShipsOfParty(party);
+        if (list is null) return;
+        foreach (var s in list)
+        {
+            Remove(s);
+            Destroy(s.gameObject);
+        }
+    }
+
+    public static Ship?[] GetShips() => ships;
+
+    public static Ship?[] GetAllShips() => ships;
+
+    /// <summary>The ship's object from the catalogue at (x, 0, z), turned by heading; not registered.</summary>
+    public static Ship? SpawnShip(int typeID, Vector3 pos, float heading)
+    {
+        var go = ShipData.SpawnShip(typeID, new Vector3(pos.X, 0f, pos.Z));
+        if (go is null) return null;
+        go.transform.rotation = Quat.Euler(0f, heading, 0f);
+        go.SetActive(true);
+        return go.GetComponent<Ship>();
+    }
+
+    public static void OnShipSetFireAfterCrewDied(Ship ship) => shipsSetFireAfterCrewDied++;
+
+    public static int GetCountOfShipSetFireAfterCrewDied() => shipsSetFireAfterCrewDied;
+
+    public static void AddBarrel(BarrelTrap barrel) => barrels.Add(barrel);
+
+    public static void RemoveBarrel(BarrelTrap barrel) => barrels.RemoveAll(b => b == barrel);
+
+    public static void AddCargoPickup(CargoPickup pickup) => cargoPickups.Add(pickup);
+
+    public static void RemoveCargoPickup(CargoPickup pickup) => cargoPickups.RemoveAll(p => p == pickup);
+
+    public static void RecreateCargoPickups()
+    {
+        foreach (var p in cargoPickups)
+            if (p.IsAlive() && !p.gameObject.activeSelf) p.gameObject.SetActive(true);
     }
 }

@@ -40,6 +40,9 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
         NetConfig.Reset();
         CloudSave_UserSession.Reset();
@@ -47,14 +50,28 @@ public sealed class GameTestHost : IDisposable
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
-        AdsManager.Reset();
-        Player.Reset();
-        ShipControl.Reset();
+        MUI_Input.Reset();
+        MUI_ScrollAreas.Reset();
+        MUI_Screen.Reset();
+        MUI_backButton.Reset();
+        MUI_Fade.Reset();
+        MUI_Sound.Reset();
+        MUI_AutoRotation1.Reset();
+        KeyboardShortcuts.Reset();
         ShipData.Reset();
         ShipsManager.Reset();
+        ShipControl.Reset();
+        NameGenerator.Reset();
+        ShipUids.Reset();
+        Player.ResetShips();
+        Party.Reset();
+        Map.Reset();
         Weather.Reset();
-        Seagull.Reset();
         CameraMovement.Reset();
+        MultiplayerGame.Reset();
+        AdsManager.Reset();
+        Player.ResetLocation();
+        Seagull.Reset();
         GameSounds.Reset();
         SoundManager.Reset();
         MusicManager.Reset();

@@ -52,11 +52,13 @@ public class MusicManagerTests
     {
         using var host = Host();
         MUI_data.SetFloat(eSlider.volumeMusic, 0.5f);
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
         var music = Manager();
         Seconds(host, 0.6f);
         Assert.Equal("explore_a", Playing(music));
 
-        ShipsManager.enemyShipInArea = true;
+        var enemy = new GameObject("Enemy").AddComponent<Ship>(s => s.party = eParty.pirate1);
+        ShipsManager.Add(enemy);
         Seconds(host, 3.5f);
         Assert.Equal(MusicType.exploration, MusicManager.clipType);
         Assert.Equal("explore_a", Playing(music));

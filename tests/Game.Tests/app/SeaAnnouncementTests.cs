@@ -8,6 +8,7 @@ public class SeaAnnouncementTests
 {
     private const float Dt = 0.1f;
     private const int TypeId = 101;
+    private const int UnknownMaximaId = 999;
 
     private sealed class Sea : IDisposable
     {
@@ -15,14 +16,15 @@ public class SeaAnnouncementTests
         {
             Host = GameTestHost.Create();
             MUI_data.Init();
-            ShipData.AddEntry(new ShipDataElement { id = TypeId, hull = 100, sail = 100 });
-            var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
+            Catalogue((TypeId, 100, 100), (UnknownMaximaId, 0, 0));
+            Controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = NewShip(uid: 1);
-            controller.currentShip = Ship;
+            Controller.ships.Add(Ship);
             SoundManager.Init();
         }
 
         public GameTestHost Host { get; }
+        public ShipControl Controller { get; }
         public Ship Ship { get; }
         public Manifest Record => Ship.manifest!;
 
@@ -34,12 +36,29 @@ public class SeaAnnouncementTests
             return ship;
         }
 
+        private static void Catalogue(params (int id, int hull, int sail)[] entries)
+        {
+            var go = new GameObject("Catalogue");
+            var data = go.AddComponent<ShipData>();
+            data.data = entries.Select(e => go.AddComponent<ShipDataElement>(x =>
+            {
+                x.id = e.id;
+                x.hull = e.hull;
+                x.sail = e.sail;
+                x.guns = new int[4];
+            })).ToArray();
+            ShipData.inst = data;
+        }
+
         public List<string> Played => ((NullAudio)Host.Host.Audio).PlayedClips.ToList();
 
         public void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds / Dt), Dt);
 
         public void Dispose() => Host.Dispose();
     }
+
+    private static void Barrel(Vector3 position) =>
+        new GameObject("Barrel") { transform = { position = position } }.AddComponent<BarrelTrap>();
 
     [Fact]
     public void HullFallingPastTenPercentOnOneSideAnnouncesOnlyTheWorseDamage()
@@ -120,7 +139,7 @@ public class SeaAnnouncementTests
         damaged.manifest!.hull = 5;
         damaged.manifest.sail = 0;
 
-        ShipControl.Instance()!.currentShip = damaged;
+        sea.Controller.ships.Insert(0, damaged);
         sea.Seconds(2f);
 
         Assert.Empty(sea.Played);
@@ -132,7 +151,7 @@ public class SeaAnnouncementTests
         using var sea = new Sea();
         sea.Seconds(1f);
         Player.inBaseOrTown = true;
-        ShipsManager.AddBarrel(sea.Ship.transform.position + new Vector3(10f, 0f, 0f));
+        Barrel(sea.Ship.transform.position + new Vector3(10f, 0f, 0f));
 
         sea.Record.hull = 5;
         sea.Seconds(3f);
@@ -144,11 +163,11 @@ public class SeaAnnouncementTests
     public void ABarrelTrapCloserThanFortyUnitsIsWarnedOf()
     {
         using var sea = new Sea();
-        ShipsManager.AddBarrel(sea.Ship.transform.position + new Vector3(40f, 0f, 0f));
+        Barrel(sea.Ship.transform.position + new Vector3(40f, 0f, 0f));
         sea.Seconds(2.5f);
         Assert.DoesNotContain("barrels_warning", sea.Played);
 
-        ShipsManager.AddBarrel(sea.Ship.transform.position + new Vector3(0f, 0f, 39f));
+        Barrel(sea.Ship.transform.position + new Vector3(0f, 0f, 39f));
         sea.Seconds(1.2f);
         Assert.Contains("barrels_warning", sea.Played);
     }
@@ -173,10 +192,10 @@ public class SeaAnnouncementTests
     }
 
     [Fact]
-    public void AShipTypeWithoutMaximaAnnouncesNeitherHullNorSailsAndTheRoutineGoesOn()
+    public void AShipTypeWithZeroMaximaAnnouncesNeitherHullNorSailsAndTheRoutineGoesOn()
     {
         using var sea = new Sea();
-        sea.Record.typeID = 999;
+        sea.Record.typeID = UnknownMaximaId;
         sea.Record.hold!.Add(eCargo.chainball, 4);
         sea.Seconds(1f);
 

@@ -16,7 +16,7 @@ public class ShipAmbientSoundTests
             var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = new GameObject("Ship").AddComponent<Ship>(s => s.manifest = new Manifest { uid = 1 });
             Ship.transform.position = new Vector3(100f, 0f, 50f);
-            controller.currentShip = Ship;
+            controller.ships.Add(Ship);
             Ambient = GameSounds.AddShipAmbient().GetComponent<ShipAudioAmbient>()!;
         }
 

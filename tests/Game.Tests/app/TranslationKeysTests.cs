@@ -69,7 +69,27 @@ public partial class TranslationKeysTests
 
         using var host = GameTestHost.Create();
         Trl.SetLanguage(Trl.english);
-        var missing = used.Where(u => !Trl.Has(u.key)).Select(u => u.key + " (" + u.file + ")").Distinct().ToArray();
+        var missing = used.Where(u => !IsKnown(u.key)).Select(u => u.key + " (" + u.file + ")").Distinct().ToArray();
+        Assert.Empty(missing);
+    }
+
+    /// <summary>A literal ending in "_" is a prefix that code completes with a value name; the per-value keys are checked below.</summary>
+    private static bool IsKnown(string key) => key.EndsWith('_') ? PrefixedKeys.Any(p => p.prefix == key) : Trl.Has(key);
+
+    private static readonly (string prefix, Type values)[] PrefixedKeys =
+    {
+        ("tShipType_", typeof(eShipType)),
+    };
+
+    [Fact]
+    public void EveryValueOfAKeyPrefixAndEveryBuildingHasItsText()
+    {
+        using var host = GameTestHost.Create();
+        Trl.SetLanguage(Trl.english);
+        var keys = PrefixedKeys
+            .SelectMany(p => Enum.GetNames(p.values).Where(n => n != "num").Select(n => p.prefix + n))
+            .Concat(Enum.GetNames<eBuilding>().Where(n => n != "num").Select(n => "t" + n));
+        var missing = keys.Where(k => !Trl.Has(k)).ToArray();
         Assert.Empty(missing);
     }
 

@@ -12,7 +12,7 @@ public static partial class Player
     /// <summary>The current area is a town or one of the player's bases; set by the area's location.</summary>
     public static bool inBaseOrTown;
 
-    public static void Reset()
+    public static void ResetLocation()
     {
         attackTown = false;
         attackTownVictory = false;

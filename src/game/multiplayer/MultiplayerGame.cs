@@ -1,0 +1,23 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The match controller; while it exists the game is in a match and it decides who is an enemy.</summary>
+public class MultiplayerGame : GameBehaviour
+{
+    public static MultiplayerGame? instance;
+
+    /// <summary>Factions allied with each other in the match (team play); none means every faction fights alone.</summary>
+    public Func<eParty, eParty, bool>? sameTeam;
+
+    public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static void Reset() => instance = null;
+}
