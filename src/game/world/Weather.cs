@@ -9,9 +9,13 @@ public static class Weather
     public static Vector3 sunDir = Vector3.UnitY;
     public static Color sunColor = Color.white;
 
+    /// <summary>A storm is on.</summary>
+    public static bool storm;
+
     public static void Reset()
     {
         sunDir = Vector3.UnitY;
         sunColor = Color.white;
+        storm = false;
     }
 }

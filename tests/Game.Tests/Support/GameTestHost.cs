@@ -75,6 +75,15 @@ public sealed class GameTestHost : IDisposable
         Weather.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        AdsManager.Reset();
+        Player.ResetLocation();
+        Seagull.Reset();
+        GameSounds.Reset();
+        SoundManager.Reset();
+        MusicManager.Reset();
+        ShipAudioAmbient.Reset();
+        CrashSound.Reset();
+        RandomPitch.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
