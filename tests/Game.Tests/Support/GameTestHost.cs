@@ -76,7 +76,7 @@ public sealed class GameTestHost : IDisposable
         CameraMovement.Reset();
         MultiplayerGame.Reset();
         AdsManager.Reset();
-        Player.ResetLocation();
+
         Seagull.Reset();
         GameSounds.Reset();
         SoundManager.Reset();

@@ -150,7 +150,9 @@ public class SeaAnnouncementTests
     {
         using var sea = new Sea();
         sea.Seconds(1f);
-        Player.inBaseOrTown = true;
+        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        Player.area = 150;
+        Assert.True(Player.IsInBaseOrTown());
         Barrel(sea.Ship.transform.position + new Vector3(10f, 0f, 0f));
 
         sea.Record.hull = 5;
