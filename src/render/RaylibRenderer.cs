@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ScenePass pass;
     private readonly List<Camera> cameraOrder = new();
     private readonly List<string> screenshots = new();
+    private readonly List<int> screenshotSuperSizes = new();
     private long frame;
     private bool appliedFullScreen;
     private bool disposed;
@@ -40,10 +41,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TextMeasure.measurer = font;
     }
 
-    /// <summary>Reports the window's size and scale to <see cref="Screen"/> and applies a full-screen request.</summary>
+    /// <summary>Applies the game's full-screen and window-size requests, then reports the window and monitor to <see cref="Screen"/>.</summary>
     public void SyncScreen(EngineHost host)
     {
         var world = host.RenderWorld;
+        if (world.RequestedWindowSize is { } size)
+        {
+            world.RequestedWindowSize = null;
+            Raylib.SetWindowSize(size.width, size.height);
+        }
         if (world.FullScreen != appliedFullScreen)
         {
             appliedFullScreen = world.FullScreen;
@@ -51,6 +57,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var scale = Raylib.GetWindowScaleDPI();
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BaseDpi * MathF.Max(1f, scale.X));
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetDisplaySize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     public void Render(EngineHost host)
@@ -68,8 +76,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
         DrawOverlay(world);
         screenshots.Clear();
-        world.FinishFrame(screenshots);
-        foreach (var path in screenshots) SaveScreenshot(path);
+        screenshotSuperSizes.Clear();
+        world.FinishFrame(screenshots, screenshotSuperSizes);
+        for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i], screenshotSuperSizes[i]);
         Raylib.EndDrawing();
         if (frame % 60 == 0)
         {
@@ -157,7 +166,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private static void SaveScreenshot(string path, int superSize)
     {
         try
         {
@@ -165,6 +174,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            if (superSize > 1) Raylib.ImageResize(ref image, image.Width * superSize, image.Height * superSize);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) EngineLog.Info($"Screenshot saved to {path}");

@@ -14,6 +14,7 @@ public sealed class RenderWorld : IFrameHook
     private readonly List<OverlayCommand> overlay = new();
     private readonly List<string> screenshotRequests = new();
     private readonly List<CubemapRequest> cubemapRequests = new();
+    private readonly List<int> screenshotSuperSizes = new();
 
     internal RenderWorld() { }
 
@@ -39,6 +40,11 @@ public sealed class RenderWorld : IFrameHook
     internal float ScreenDpi { get; set; } = 96f;
     internal bool FullScreen { get; set; }
     internal ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    internal int DisplayWidth { get; set; } = 1280;
+    internal int DisplayHeight { get; set; } = 720;
+
+    /// <summary>A window size the game asked for and the backend has not applied yet.</summary>
+    internal (int width, int height)? RequestedWindowSize { get; set; }
 
     internal Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.22f);
     internal bool Fog { get; set; }
@@ -62,18 +68,25 @@ public sealed class RenderWorld : IFrameHook
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
 
     internal void AddOverlay(in OverlayCommand command) => overlay.Add(command);
-    internal void RequestScreenshot(string path) => screenshotRequests.Add(path);
+    internal void RequestScreenshot(string path, int superSize)
+    {
+        screenshotRequests.Add(path);
+        screenshotSuperSizes.Add(Math.Max(1, superSize));
+    }
+
     internal void RequestCubemap(in CubemapRequest request) => cubemapRequests.Add(request);
 
     /// <summary>
     /// Called by a renderer once it has drawn the frame: the overlay of the frame is spent and the
-    /// screenshot requests are handed over to be written.
+    /// screenshot requests are handed over to be written, each with the factor its image is enlarged by.
     /// </summary>
-    public void FinishFrame(List<string>? takenScreenshots)
+    public void FinishFrame(List<string>? takenScreenshots, List<int>? takenSuperSizes = null)
     {
         overlay.Clear();
         takenScreenshots?.AddRange(screenshotRequests);
+        takenSuperSizes?.AddRange(screenshotSuperSizes);
         screenshotRequests.Clear();
+        screenshotSuperSizes.Clear();
         cubemapRequests.Clear();
     }
 

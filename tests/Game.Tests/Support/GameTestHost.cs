@@ -40,19 +40,36 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
-        NetConfig.Reset();
+        MultiplayerConfig.Reset();
         CloudSave_UserSession.Reset();
         MUI_data.Reset();
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        MUI_Input.Reset();
+        MUI_ScrollAreas.Reset();
+        MUI_Screen.Reset();
+        MUI_backButton.Reset();
+        MUI_Fade.Reset();
+        MUI_Sound.Reset();
+        MUI_AutoRotation1.Reset();
+        KeyboardShortcuts.Reset();
         ShipData.Reset();
         ShipsManager.Reset();
         ShipControl.Reset();
         NameGenerator.Reset();
         ShipUids.Reset();
         Player.ResetShips();
+        Player.Reset();
+        GameDate.Reset();
+        DailyReward.Reset();
+        SideQuestsManager.Reset();
+        CloudSave_Controller.Reset();
+        CrewManager.Reset();
         Party.Reset();
         Map.Reset();
         Weather.Reset();
@@ -62,11 +79,17 @@ public sealed class GameTestHost : IDisposable
         SeaBottom.Reset();
         MirrorX.Reset();
         MaterialResources.Reset();
-        MUI_Fade.Reset();
         Window_CustomColorFX.Reset();
-        Player.ResetSeaStart();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        AdsManager.Reset();
+
+        GameSounds.Reset();
+        SoundManager.Reset();
+        MusicManager.Reset();
+        ShipAudioAmbient.Reset();
+        CrashSound.Reset();
+        RandomPitch.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -17,7 +17,6 @@ public class WeatherTests
     public void The_wind_turns_one_degree_per_second_toward_the_pending_change()
     {
         using var host = GameTestHost.Create();
-        Player.area = 50;
         var w = NewWeather(100f);
         w.change = 0f;
         host.Step(1);
@@ -52,10 +51,11 @@ public class WeatherTests
     }
 
     [Fact]
-    public void A_base_keeps_its_wind()
+    public void A_town_keeps_its_wind()
     {
         using var host = GameTestHost.Create();
-        Player.area = 50;
+        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        Player.area = 150;
         var w = NewWeather();
         host.Step(60 * 70);
         Assert.Equal(0f, w.change);
