@@ -18,7 +18,7 @@ public static class ShipBenchmark
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
-        Weather.SetWind(45f, 10f);
+        SetWind(45f, 10f);
         var ships = Spawn();
         host.Step(Dt);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -50,5 +50,14 @@ public static class ShipBenchmark
             ships.Add(m.ship);
         }
         return ships;
+    }
+
+    /// <summary>The wind blows towards the heading (degrees, 0 = +z, 90 = +x).</summary>
+    private static void SetWind(float angle, float strength)
+    {
+        float r = angle * MathF.PI / 180f;
+        Weather.windAngle = angle;
+        Weather.windDir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        Weather.windStrength = strength;
     }
 }

@@ -1,15 +1,29 @@
 namespace Marivel;
 
-/// <summary>The career's town contract, reduced to what the ships ask of it.</summary>
+/// <summary>The career's single town contract.</summary>
 public sealed class Job
 {
-    /// <summary>A contract has been taken.</summary>
-    public bool taken;
+    public eJob type = eJob.none;
+    public eJob lastType = eJob.none;
+    public eCargo cargo = eCargo.rum;
+    public int area = -1;
+    public int area2 = -1;
+    public int price;
+    public eParty party;
+    public int ship;
 
-    /// <summary>The contract asks for a captured ship.</summary>
-    public bool captureShip;
+    public bool Has() => type != eJob.none;
 
-    public bool Has() => taken;
+    public eJob GetJobType() => type;
 
-    public bool IsJobCaptureShip() => taken && captureShip;
+    public int GetArea() => Has() ? area : -1;
+
+    public int GetArea2() => Has() ? area2 : -1;
+
+    public bool IsJobOnMission() => type == eJob.captureShip;
+
+    public bool IsJobCaptureShip() => type == eJob.captureShip;
+
+    /// <summary>Drops the contract; its price and faction stay for the screens that still show them.</summary>
+    public void Clear() => type = eJob.none;
 }

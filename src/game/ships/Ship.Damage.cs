@@ -120,7 +120,7 @@ public partial class Ship
     private void SinkWithoutSailsInRace(eParty byParty)
     {
         var match = Match;
-        if (match is null || match.GetGameConfig().gameType != eMultiGameType.eMultiGameTypeRacing) return;
+        if (match is null || MultiplayerGame.GetGameConfig().gameType != eMultiGameType.eMultiGameTypeRacing) return;
         if (steamSpeed == 0f && manifest!.GetSail() == 0 && manifest.GetSailBack() == 0) HitHull(SinkingHull, eParty.num, byParty);
     }
 
@@ -224,8 +224,8 @@ public partial class Ship
     {
         var m = manifest!;
         if (party != eParty.whiteFlag) m.SetCrew((int)(m.GetCrew() * GameRandom.Range(0f, 0.1f)));
-        if (!MatchRunning && Party.IsPirate(party)) Player.pirateFlags.AddFlag((int)party);
-        bool givesUp = !Party.IsPirate(party) || Player.openWorld || (Player.job.Has() && Player.job.IsJobCaptureShip());
+        if (!MatchRunning && Party.IsPirate(party)) Player.pirateFlags?.AddFlag((int)party);
+        bool givesUp = !Party.IsPirate(party) || Player.openWorld || (Player.job is { } job && job.Has() && job.IsJobCaptureShip());
         if (givesUp && party == eParty.whiteFlag)
         {
             Stop();
@@ -254,7 +254,7 @@ public partial class Ship
     {
         var match = Match;
         if (match is null) return false;
-        var c = match.GetGameConfig();
+        var c = MultiplayerGame.GetGameConfig();
         return c.gameType == eMultiGameType.eMultiGameTypeRoyale && c.respawnCnt > 0 && netRespawnsCnt < c.respawnCnt;
     }
 
@@ -326,7 +326,7 @@ public partial class Ship
         var m = manifest!;
         if (!MatchRunning && ShipData.IsWhaler(m.typeID)) LeaveFireOnWater();
         if (Party.IsPlayer(party)) RemovePlayerShip();
-        if (!MatchRunning && Party.IsPirate(party)) Player.pirateFlags.AddFlag((int)party);
+        if (!MatchRunning && Party.IsPirate(party)) Player.pirateFlags?.AddFlag((int)party);
         if (ShipData.IsCargo(m.typeID))
         {
             Remove();

@@ -58,7 +58,7 @@ public partial class Ship
     {
         var match = Match;
         if (match is null || !isMultiplayer) return false;
-        return isAiMultiplayer ? !match.isHost : isClient;
+        return isAiMultiplayer ? !MultiplayerGame.IsServer : isClient;
     }
 
     /// <summary>A copy whose owning peer has paused its application.</summary>

@@ -244,6 +244,8 @@ public partial class Ship
 
     public float GetSpeed() => currentSpeed;
 
+    public bool UsesRum() => usesRum;
+
     public Vector3 GetNominalSpeed() => speed;
 
     public float GetSpeedKN() => currentSpeed * TenthsOfKnotPerUnit;

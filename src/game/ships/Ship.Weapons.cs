@@ -123,7 +123,7 @@ public partial class Ship
     public bool FireMortar()
     {
         var match = Match;
-        if (match is not null && !match.GetGameConfig().useMortars) return false;
+        if (match is not null && !MultiplayerGame.GetGameConfig().useMortars) return false;
         var hold = manifest?.hold;
         if (mortar is null || hold is null || hold.GetCount(eCargo.explball) < 1) return false;
         if (!mortar.Fire()) return true;
@@ -134,6 +134,9 @@ public partial class Ship
     }
 
     public int GetCargoCount(int kind) => kind is >= 0 and < (int)eCargo.num ? manifest?.hold?.GetCount(kind) ?? 0 : 0;
+
+    /// <summary>How many of the kind the record's hold carries; 0 without a record or hold.</summary>
+    public int GetCargoCount(eCargo kind) => GetCargoCount((int)kind);
 
     public int GetAmmo(int kind) => GetCargoCount(kind);
 

@@ -221,7 +221,7 @@ public partial class Ship : GameBehaviour
         KeepMatchStartState();
         if (Weather.storm && !MatchRunning) pitchMul = 0.2f;
         else if (MatchRunning) pitchMul *= multiplayerExtraPitchMul;
-        if (MatchRunning && Match!.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships) HideChildren();
+        if (MatchRunning && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships) HideChildren();
         yield return null;
     }
 

@@ -12,6 +12,7 @@ internal sealed class LiveShipScope : IDisposable
     {
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        Wind(0f, 10f);
     }
 
     public TestHost Host => scope.Host;
@@ -29,6 +30,15 @@ internal sealed class LiveShipScope : IDisposable
         ship.SetParty(party);
         Step(3);
         return ship;
+    }
+
+    /// <summary>The wind blows towards the heading (degrees, 0 = +z, 90 = +x).</summary>
+    public static void Wind(float angle, float strength)
+    {
+        float r = angle * MathF.PI / 180f;
+        Weather.windAngle = angle;
+        Weather.windDir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        Weather.windStrength = strength;
     }
 
     public void Dispose() => scope.Dispose();

@@ -163,7 +163,7 @@ public class ShipDamageTests
     {
         using var sea = new LiveShipScope();
         var ship = sea.Spawn(601);
-        Weather.SetWind(0f, 10f);
+        LiveShipScope.Wind(0f, 10f);
         ship.FullSail();
         sea.Seconds(5f);
         var reef = new GameObject("reef") { tag = Ship.ReefTag };
@@ -191,7 +191,7 @@ public class ShipDamageTests
     {
         using var sea = new LiveShipScope();
         var rammer = sea.Spawn(1051, eParty.pirate1, new Vector3(0f, 0f, -30f));
-        Weather.SetWind(0f, 10f);
+        LiveShipScope.Wind(0f, 10f);
         rammer.FullSail();
         var victim = sea.Spawn(601, eParty.british, new Vector3(0f, 0f, 0f), 90f);
         var own = sea.Spawn(601, eParty.player, new Vector3(300f, 0f, 0f), 90f);

@@ -8,7 +8,7 @@ public class ShipNetClientTests
     private static MultiplayerGame StartMatch(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int respawns = 0)
     {
         var match = new GameObject("match").AddComponent<MultiplayerGame>();
-        match.config = new MultiplayerGameConfig { gameType = type, respawnCnt = respawns };
+        match.gameConfig = new MultiplayerGameConfig { gameType = type, respawnCnt = respawns };
         match.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer1 };
         return match;
     }

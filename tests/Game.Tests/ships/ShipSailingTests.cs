@@ -30,7 +30,7 @@ public class ShipSailingTests
         var ship = sea.Spawn(401);
         float d = dRelative == 0.9f ? 0.9f * ship.deadAngleCos : dRelative;
         // The wind blows towards heading a; seen from a ship heading +z it comes from ahead by d = -cos(a).
-        Weather.SetWind(MathF.Acos(-d) * 180f / MathF.PI, Wind);
+        LiveShipScope.Wind(MathF.Acos(-d) * 180f / MathF.PI, Wind);
         ship.FullSail();
         sea.Seconds(60f);
         float f = ExpectedForce(ship, d);
@@ -62,7 +62,7 @@ public class ShipSailingTests
     {
         using var sea = new LiveShipScope();
         var ship = sea.Spawn(401);
-        Weather.SetWind(90f, Wind);
+        LiveShipScope.Wind(90f, Wind);
         ship.FullSail();
         ship.transform.position += new Vector3(0f, 3f, 0f);
         sea.Seconds(40f);
