@@ -58,6 +58,12 @@ public sealed class GameTestHost : IDisposable
         Weather.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        UiPointer.Reset();
+        MUI_Scroll.Reset();
+        MUI_ClippedScroll.Reset();
+        MUI_InputText.Reset();
+        MUI_setup_LineBreak.Reset();
+        MUI_setup_Scaler.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);
