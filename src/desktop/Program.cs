@@ -11,6 +11,7 @@ public static class Program
     {
         var host = DesktopRunner.CreateHost();
         GameBootstrap.RegisterAll();
+        GameCommandLine.Apply(args);
         var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
         return DesktopRunner.Run(host, string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first, args);
     }

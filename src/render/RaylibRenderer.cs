@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ScenePass pass;
     private readonly List<Camera> cameraOrder = new();
     private readonly List<string> screenshots = new();
+    private readonly List<int> screenshotSuperSizes = new();
     private long frame;
     private bool appliedFullScreen;
     private bool disposed;
@@ -40,10 +41,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TextMeasure.measurer = font;
     }
 
-    /// <summary>Reports the window's size and scale to <see cref="Screen"/> and applies a full-screen request.</summary>
+    /// <summary>Applies the game's full-screen and window-size requests, then reports the window and monitor to <see cref="Screen"/>.</summary>
     public void SyncScreen(EngineHost host)
     {
         var world = host.RenderWorld;
+        if (world.RequestedWindowSize is { } size)
+        {
+            world.RequestedWindowSize = null;
+            Raylib.SetWindowSize(size.width, size.height);
+        }
         if (world.FullScreen != appliedFullScreen)
         {
             appliedFullScreen = world.FullScreen;
@@ -51,6 +57,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var scale = Raylib.GetWindowScaleDPI();
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), BaseDpi * MathF.Max(1f, scale.X));
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetDisplaySize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     public void Render(EngineHost host)
@@ -58,6 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var world = host.RenderWorld;
         frame++;
         OrderCameras(world);
+        foreach (var request in world.CubemapRequests) DrawCubemap(world, request);
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is { } target) DrawIntoTexture(world, camera, target);
         Raylib.BeginDrawing();
@@ -67,8 +76,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
         DrawOverlay(world);
         screenshots.Clear();
-        world.FinishFrame(screenshots);
-        foreach (var path in screenshots) SaveScreenshot(path);
+        screenshotSuperSizes.Clear();
+        world.FinishFrame(screenshots, screenshotSuperSizes);
+        for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i], screenshotSuperSizes[i]);
         Raylib.EndDrawing();
         if (frame % 60 == 0)
         {
@@ -104,6 +114,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Draws each asked face into a square target and reads it back into the cube map's pixels.</summary>
+    private unsafe void DrawCubemap(RenderWorld world, in CubemapRequest request)
+    {
+        var cube = request.cubemap;
+        int n = cube.size;
+        var target = Raylib.LoadRenderTexture(n, n);
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+        {
+            if ((request.faceMask & (1 << face)) == 0) continue;
+            Raylib.BeginTextureMode(target);
+            pass.Draw(world, PassView.Face(request.camera, face, n), n, n, frame);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            var pixels = (byte*)image.Data;
+            // Render targets hold their bottom row first; face rows count from the top.
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    byte* p = pixels + ((n - 1 - y) * n + x) * 4;
+                    cube.SetPixel(face, x, y, new Color32(p[0], p[1], p[2], 255));
+                }
+            Raylib.UnloadImage(image);
+        }
+        Raylib.UnloadRenderTexture(target);
+        cube.Apply();
+    }
+
     private void DrawOverlay(RenderWorld world)
     {
         var commands = world.OverlayCommands;
@@ -129,7 +166,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private static void SaveScreenshot(string path, int superSize)
     {
         try
         {
@@ -137,6 +174,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            if (superSize > 1) Raylib.ImageResize(ref image, image.Width * superSize, image.Height * superSize);
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (ok) EngineLog.Info($"Screenshot saved to {path}");

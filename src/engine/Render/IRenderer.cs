@@ -22,12 +22,15 @@ public sealed class HeadlessRenderer : IRenderer
     /// <summary>Every screenshot path asked for; nothing is written.</summary>
     public List<string> ScreenshotRequests { get; } = new();
 
+    /// <summary>The enlargement factor of each of <see cref="ScreenshotRequests"/>.</summary>
+    public List<int> ScreenshotSuperSizes { get; } = new();
+
     public void Render(EngineHost host)
     {
         FramesRendered++;
         var world = host.RenderWorld;
         lastOverlay.Clear();
         for (int i = 0; i < world.OverlayCommands.Count; i++) lastOverlay.Add(world.OverlayCommands[i]);
-        world.FinishFrame(ScreenshotRequests);
+        world.FinishFrame(ScreenshotRequests, ScreenshotSuperSizes);
     }
 }

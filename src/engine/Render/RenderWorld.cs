@@ -13,6 +13,8 @@ public sealed class RenderWorld : IFrameHook
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<OverlayCommand> overlay = new();
     private readonly List<string> screenshotRequests = new();
+    private readonly List<CubemapRequest> cubemapRequests = new();
+    private readonly List<int> screenshotSuperSizes = new();
 
     internal RenderWorld() { }
 
@@ -28,6 +30,9 @@ public sealed class RenderWorld : IFrameHook
     /// <summary>Paths asked for through <see cref="ScreenCapture"/> and not yet taken by the renderer.</summary>
     public IReadOnlyList<string> ScreenshotRequests => screenshotRequests;
 
+    /// <summary>Cube-map renders asked for this frame, in order; the renderer draws them before the cameras.</summary>
+    public IReadOnlyList<CubemapRequest> CubemapRequests => cubemapRequests;
+
     public ShaderValues Globals { get; } = new();
 
     internal int ScreenWidth { get; set; } = 1280;
@@ -35,6 +40,11 @@ public sealed class RenderWorld : IFrameHook
     internal float ScreenDpi { get; set; } = 96f;
     internal bool FullScreen { get; set; }
     internal ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    internal int DisplayWidth { get; set; } = 1280;
+    internal int DisplayHeight { get; set; } = 720;
+
+    /// <summary>A window size the game asked for and the backend has not applied yet.</summary>
+    internal (int width, int height)? RequestedWindowSize { get; set; }
 
     internal Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.22f);
     internal bool Fog { get; set; }
@@ -58,17 +68,26 @@ public sealed class RenderWorld : IFrameHook
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
 
     internal void AddOverlay(in OverlayCommand command) => overlay.Add(command);
-    internal void RequestScreenshot(string path) => screenshotRequests.Add(path);
+    internal void RequestScreenshot(string path, int superSize)
+    {
+        screenshotRequests.Add(path);
+        screenshotSuperSizes.Add(Math.Max(1, superSize));
+    }
+
+    internal void RequestCubemap(in CubemapRequest request) => cubemapRequests.Add(request);
 
     /// <summary>
     /// Called by a renderer once it has drawn the frame: the overlay of the frame is spent and the
-    /// screenshot requests are handed over to be written.
+    /// screenshot requests are handed over to be written, each with the factor its image is enlarged by.
     /// </summary>
-    public void FinishFrame(List<string>? takenScreenshots)
+    public void FinishFrame(List<string>? takenScreenshots, List<int>? takenSuperSizes = null)
     {
         overlay.Clear();
         takenScreenshots?.AddRange(screenshotRequests);
+        takenSuperSizes?.AddRange(screenshotSuperSizes);
         screenshotRequests.Clear();
+        screenshotSuperSizes.Clear();
+        cubemapRequests.Clear();
     }
 
     void IFrameHook.OnFrameStart(EngineHost host)

@@ -8,6 +8,11 @@ namespace Marivel;
 /// </summary>
 public static class AdsManager
 {
+    /// <summary>A full-screen advertisement covers the screen; set by the ad service while it shows one.</summary>
+    internal static bool fullScreenAdVisible;
+
+    public static void Reset() => fullScreenAdVisible = false;
+
     /// <summary>The caller goes on at once and relies on nothing but the request.</summary>
     public static void ShowFullScreenAd()
     {
@@ -15,7 +20,7 @@ public static class AdsManager
         EngineLog.Info("ShowFullScreenAd -> !instance");
     }
 
-    public static bool IsFullScreenAdVisible() => false;
+    public static bool IsFullScreenAdVisible() => fullScreenAdVisible;
 
     public static bool CanShowRewardedVideo(eVideoRewardType id) => false;
 

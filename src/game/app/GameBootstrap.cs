@@ -10,6 +10,7 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         GameLayers.Register();
+        GameSounds.RegisterTemplates();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
@@ -37,6 +38,7 @@ public static class GameBootstrap
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("DevConsole").AddComponent<DevConsole>();
+        GameSounds.AddMusic();
     }
 
     private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
@@ -44,8 +46,11 @@ public static class GameBootstrap
     private static void BuildMainMenu()
     {
         var menu = new GameObject("MainMenu");
+        menu.AddComponent<MUI_Init>();
         menu.AddComponent<MainMenu>();
         PlaceholderScenes.DecorateMainMenu(menu);
+        GameSounds.AddMusic();
+        new GameObject("MenuBroadside").AddComponent<MenuBroadside>();
     }
 
     private static void BuildLoading()
@@ -59,7 +64,11 @@ public static class GameBootstrap
         });
     }
 
-    private static void BuildSea() => PlaceholderScenes.BuildSea();
+    private static void BuildSea()
+    {
+        SeaScene.Build();
+        GameSounds.AddShipAmbient();
+    }
 
     private static GameObject Child(GameObject parent, string name)
     {

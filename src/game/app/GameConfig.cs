@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Kestrel;
 using Marivel.Engine;
 
 namespace Marivel;
@@ -53,6 +54,7 @@ public sealed partial class GameConfig : GameBehaviour
         isDownloadConnectionSucceeded = false;
         startedNetUPnP = false;
         instance = null;
+        ResetDownloads();
     }
 
     // ----- the configuration object -----
@@ -68,6 +70,7 @@ public sealed partial class GameConfig : GameBehaviour
         instance = this;
         DontDestroyOnLoad(gameObject);
         Initialize();
+        StartDownloads();
     }
 
     protected override void Update()
@@ -239,8 +242,11 @@ public sealed partial class GameConfig : GameBehaviour
         return second is null ? text : text + "\n" + second;
     }
 
-    /// <summary>Codes are two letters: they go into preference keys and resource names.</summary>
-    private static bool IsLanguageCode(string code) => code.Length == 2 && char.IsAsciiLetter(code[0]) && char.IsAsciiLetter(code[1]);
+    /// <summary>
+    /// Codes have the form of the language files, two capital letters: they go into preference keys,
+    /// resource names and download addresses.
+    /// </summary>
+    public static bool IsLanguageCode(string code) => LanguageFileName().IsMatch(languageFilePrefix + code + ".txt");
 
     // ----- lookups over a given entry list -----
 
@@ -274,7 +280,7 @@ public sealed partial class GameConfig : GameBehaviour
 
     /// <summary>
     /// The languages of an entry list, one per "loc" line: file name, version, display name ("_" for a
-    /// blank) and the change question. The file name must be "loc", two letters and ".txt", because the
+    /// blank) and the change question. The file name must be "loc", two capital letters and ".txt", because the
     /// code goes into preference keys, resource names and download addresses.
     /// </summary>
     public static IReadOnlyList<LocalizationInfo> GetLocalizationsInfo(IReadOnlyList<GameConfigEntry> entries)
@@ -405,6 +411,6 @@ public sealed partial class GameConfig : GameBehaviour
 
     private static bool KeyEquals(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
 
-    [GeneratedRegex(@"^loc[A-Za-z]{2}\.txt$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^loc[A-Z]{2}\.txt\z", RegexOptions.CultureInvariant)]
     private static partial Regex LanguageFileName();
 }

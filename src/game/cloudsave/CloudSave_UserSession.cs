@@ -6,7 +6,14 @@ public static class CloudSave_UserSession
     public static string email { get; private set; } = "";
     public static string password { get; private set; } = "";
 
-    public static void Reset() => SetAccount("", "");
+    /// <summary>The account id of the logged-in cloud account; 0 when nobody is logged in.</summary>
+    public static uint logged_account_id;
+
+    public static void Reset()
+    {
+        SetAccount("", "");
+        logged_account_id = 0;
+    }
 
     public static void SetAccount(string accountEmail, string accountPassword)
     {

@@ -21,6 +21,12 @@ public class Ship : GameBehaviour
     public float currentSpeed;
     public bool sinking;
 
+    /// <summary>What the crew is set to.</summary>
+    public eShipMode mode = eShipMode.sail;
+
+    /// <summary>The crew is under rum.</summary>
+    public bool rumActive;
+
     /// <summary>Nominal speed factors of the type with the record's upgrades.</summary>
     public Vector3 speed = new(1f, 0.8f, 1f);
 
@@ -35,6 +41,11 @@ public class Ship : GameBehaviour
     public bool IsAlive() => !sinking;
 
     public float GetSpeed() => currentSpeed;
+
+    public bool UsesRum() => rumActive;
+
+    /// <summary>How many of the kind the record's hold carries; 0 without a record or hold.</summary>
+    public int GetCargoCount(eCargo kind) => manifest?.hold?.GetCount(kind) ?? 0;
 
     public eParty GetPartyBeforWhiteFlag() => partyBeforeWhiteFlag;
 

@@ -14,6 +14,9 @@ public class ShipControl : GameBehaviour
         if (instance.IsAlive()) instance!.ships.Remove(ship);
     }
 
+    /// <summary>The controller, or null when none is alive.</summary>
+    public static ShipControl? Instance() => instance.IsAlive() ? instance : null;
+
     public static Ship? GetShip()
     {
         var c = instance;

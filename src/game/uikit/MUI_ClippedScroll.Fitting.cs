@@ -45,7 +45,7 @@ public sealed partial class MUI_ClippedScroll
 
     public void ClipBkgToScreen()
     {
-        var cam = UiPointer.camera;
+        var cam = MUI_Input.GetCamera();
         if (clipBkgToScreen is null || cam is null) return;
         var bkg = clipBkgToScreen.transform;
         if (clipBkgOrgSizeY <= 0f) clipBkgOrgSizeY = bkg.localScale.Y;

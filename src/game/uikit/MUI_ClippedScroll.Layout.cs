@@ -135,7 +135,7 @@ public sealed partial class MUI_ClippedScroll
         }
         var r = go.GetComponent<Renderer>();
         if (r is not null && !r.enabled) return;
-        if (go.GetComponent<IClickEffectState>() is { isDisabled: true }) return;
+        if (go.GetComponent<MUI_click_Effect>() is { } effect && effect.IsDisabled()) return;
         collider.enabled = true;
         if (b.min.X >= clip.min.X && b.max.X <= clip.max.X && b.min.Y >= clip.min.Y && b.max.Y <= clip.max.Y)
         {

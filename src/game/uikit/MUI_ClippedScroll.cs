@@ -47,8 +47,20 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
 
     public static void Reset() => enabledScrolls.Clear();
 
+    /// <summary>Width + height × 65536 of the toolkit screen: changes whenever the screen changes size.</summary>
+    public static int ScreenChecksum => MUI_Screen.width + MUI_Screen.height * 65536;
+
+    /// <summary>Gives the input dispatcher its answers about scroll areas: which one is under a point, whether a simple one is active, what is a bar.</summary>
+    public static void AnswerDispatcher()
+    {
+        MUI_ScrollAreas.clippedActiveAt = static p => GetActiveScroll(p) is not null;
+        MUI_ScrollAreas.anySimpleActive = MUI_Scroll.IsAnyScrollActive;
+        MUI_ScrollAreas.isScrollbar = static go => go.GetComponent<MUI_ClippedScroll_Bar>() is not null;
+    }
+
     protected override void Awake()
     {
+        AnswerDispatcher();
         if (container is null) EngineLog.Error("container is null");
         else
         {
@@ -77,7 +89,7 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
 
     protected override void Update()
     {
-        int checksum = UiPointer.ScreenChecksum;
+        int checksum = MUI_ClippedScroll.ScreenChecksum;
         if (checksum != lastScreenSizeChecksum)
         {
             lastScreenSizeChecksum = checksum;
@@ -161,7 +173,7 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
 
     public bool IsScreenPointInClipArea(Vector3 point)
     {
-        var cam = UiPointer.camera;
+        var cam = MUI_Input.GetCamera();
         if (cam is null) return false;
         float w = Screen.width, h = Screen.height, o = cam.orthographicSize;
         var c = cam.transform.position;
@@ -200,19 +212,19 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
 
     private void StepDrag()
     {
-        var cam = UiPointer.camera;
-        if (!UiPointer.drag || freezeScroll || (scrollMargin.size.X == 0f && scrollMargin.size.Y == 0f) || cam is null)
+        var cam = MUI_Input.GetCamera();
+        if (!MUI_Input.drag || freezeScroll || (scrollMargin.size.X == 0f && scrollMargin.size.Y == 0f) || cam is null)
         {
             dragging = dragScrollbarVert = dragScrollbarHorz = false;
             return;
         }
         if (!dragging) BeginDrag();
-        var d = UiPointer.vDrag / Screen.height * cam.orthographicSize * 2f;
+        var d = MUI_Input.vDrag / Screen.height * cam.orthographicSize * 2f;
         var s = Scale();
         var local = new Vector2(d.X / s.X, d.Y / s.Y);
         if (dragScrollbarHorz) DragHorizontalBar(local.X);
         else if (dragScrollbarVert) DragVerticalBar(local.Y);
-        else if (IsScreenPointInBounds(UiPointer.dragStart))
+        else if (IsScreenPointInBounds(MUI_Input.dragStart))
             Scroll(scrollMargin.size.X > 0f ? local.X : 0f, scrollMargin.size.Y > 0f ? local.Y : 0f);
     }
 

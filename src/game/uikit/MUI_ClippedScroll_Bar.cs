@@ -7,7 +7,11 @@ public sealed class MUI_ClippedScroll_Bar : GameBehaviour
 {
     public MUI_ClippedScroll? scroller;
 
-    protected override void Awake() => Find();
+    protected override void Awake()
+    {
+        MUI_ClippedScroll.AnswerDispatcher();
+        Find();
+    }
 
     public void Down() => Find()?.OnScrollBarDown(this, true);
 

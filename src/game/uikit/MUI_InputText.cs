@@ -115,7 +115,7 @@ public sealed partial class MUI_InputText : GameBehaviour
     protected override void Update()
     {
         if (initializeDelay > 0 && --initializeDelay == 0) Initialize();
-        if (selected && UiPointer.wasNowClickDown && updatesSinceClick > 3 && screenKeyboardOwner is null) CloseKeyboard();
+        if (selected && MUI_Input.WasNowClickDown() && updatesSinceClick > 3 && screenKeyboardOwner is null) CloseKeyboard();
         Blink();
         updatesSinceClick++;
     }
@@ -131,7 +131,7 @@ public sealed partial class MUI_InputText : GameBehaviour
         updatesSinceClick = 0;
         if (selected)
         {
-            if (textMesh is not null) setClickCursorPos = UiPointer.hitPointMUI.X - textMesh.transform.position.X;
+            if (textMesh is not null) setClickCursorPos = MUI_Input.hitPointMUI.X - textMesh.transform.position.X;
             return;
         }
         StartCoroutine(ReadKbdInputCoroutine(textVal.Length));

@@ -104,7 +104,7 @@ public sealed class MUI_Scroll : GameBehaviour
     {
         if (!cam.orthographic) EngineLog.Error(notOrthographicLine);
         float h = 2f * cam.orthographicSize;
-        return new Vector2(h * UiPointer.screenWidth / UiPointer.screenHeight, h);
+        return new Vector2(h * MUI_Screen.width / MUI_Screen.height, h);
     }
 
     public void ScrollTo(float x, float y)
@@ -153,9 +153,9 @@ public sealed class MUI_Scroll : GameBehaviour
             return;
         }
         doAutoCalcSize = false;
-        lastAutoCalcChecksum = UiPointer.ScreenChecksum;
+        lastAutoCalcChecksum = MUI_ClippedScroll.ScreenChecksum;
         ResetScroll();
-        var cam = UiPointer.camera;
+        var cam = MUI_Input.GetCamera();
         if (cam is null) return;
         var content = ContentBox();
         var view = GetFrustrumSizeAt(cam) * 0.5f;
@@ -180,7 +180,11 @@ public sealed class MUI_Scroll : GameBehaviour
         if (HasSize() && !activeScrollSet) Count(true);
     }
 
-    protected override void Awake() => DoInit();
+    protected override void Awake()
+    {
+        MUI_ClippedScroll.AnswerDispatcher();
+        DoInit();
+    }
 
     protected override void Start()
     {
@@ -191,17 +195,17 @@ public sealed class MUI_Scroll : GameBehaviour
 
     protected override void Update()
     {
-        if (autoCalcSize && UiPointer.ScreenChecksum != lastAutoCalcChecksum) doAutoCalcSize = true;
+        if (autoCalcSize && MUI_ClippedScroll.ScreenChecksum != lastAutoCalcChecksum) doAutoCalcSize = true;
         if (doAutoCalcSize)
         {
             doAutoCalcSize = false;
             AutoCalculateSize();
         }
-        if (!UiPointer.drag || scrollDisabled || UiPointer.moveSlider) return;
+        if (!MUI_Input.drag || scrollDisabled || MUI_Input.moveSlider) return;
         if (useBoundary && !InBoundary()) return;
         float k = scaleSpeed ? 1f / MUI_data.scale : 1f;
-        var d = UiPointer.vDrag;
-        pos = transform.localPosition + new Vector3(d.X, d.Y, 0f) * k * speed / UiPointer.screenHeight;
+        var d = MUI_Input.vDrag;
+        pos = transform.localPosition + new Vector3(d.X, d.Y, 0f) * k * speed / MUI_Screen.height;
         Clamp();
         Apply();
     }
@@ -215,7 +219,7 @@ public sealed class MUI_Scroll : GameBehaviour
     private bool InBoundary()
     {
         var p = Input.mousePosition;
-        float x = p.X / UiPointer.screenWidth, y = p.Y / UiPointer.screenHeight;
+        float x = p.X / MUI_Screen.width, y = p.Y / MUI_Screen.height;
         return x >= boundary.X && x <= boundary.Z && y >= boundary.Y && y <= boundary.W;
     }
 

@@ -10,7 +10,7 @@ public sealed class MUI_setup_Anchor : GameBehaviour
     protected override void Awake()
     {
         var p = transform.localPosition;
-        transform.localPosition = p with { X = p.X * UiPointer.screenWidth * 0.75f / UiPointer.screenHeight };
+        transform.localPosition = p with { X = p.X * MUI_Screen.width * 0.75f / MUI_Screen.height };
         if (hideOnStart && GetComponent<Renderer>() is { } r) r.enabled = false;
     }
 }

@@ -1,20 +1,12 @@
-using System.Numerics;
-using Marivel.Engine;
-
 namespace Marivel;
 
 /// <summary>
-/// Shrinks a whole interface on physically tall screens so that it keeps the size it has on a screen
-/// 90 mm high; records the factor in <see cref="MUI_data.scale"/>.
+/// The interface scaler's process-wide test settings: the screens and languages store screenshots are
+/// taken in, the one active now and the factor a window is shrunk by when the display is smaller.
 /// </summary>
-public sealed class MUI_setup_Scaler : GameBehaviour
+public sealed partial class MUI_setup_Scaler : Engine.GameBehaviour
 {
-    public const float maxScreenHeightInMM = 90f;
-    private const float MinHeightInMM = 40f;
-    private const float MaxHeightInMM = 150f;
-    private const float MillimetresPerInch = 25.4f;
-
-    public static readonly TestResolutionConfig[] testResolutions =
+    private static readonly TestResolutionConfig[] defaultTestResolutions =
     [
         new(2560, 1440, 577, false, "Screen_Android_Phone_16_9_2560_x_1440"),
         new(1920, 1200, 323, false, "Screen_Android_Tablet_16_10_1920_x_1200"),
@@ -26,66 +18,23 @@ public sealed class MUI_setup_Scaler : GameBehaviour
         new(1920, 1080, 0, true, "Screen_PC_16_9_1920_x_1080"),
     ];
 
-    public static readonly string[] testScreenshotLanguages = ["en", "fr", "ge", "es", "ru", "ua", "ch"];
+    private static readonly string[] defaultTestScreenshotLanguages = ["en", "fr", "ge", "es", "ru", "ua", "ch"];
 
+    public static TestResolutionConfig[] testResolutions = defaultTestResolutions;
+
+    /// <summary>Index into <see cref="testResolutions"/>; -1 when no test screen is active.</summary>
     public static int currTestResolutionsIndex = -1;
+
+    /// <summary>1, or 2 when a test screen is larger than the display.</summary>
     public static int testResolutionDownscale = 1;
 
-    public bool updateOnAwake = true;
-    public Vector3 myScale;
-    public float enlargeScaleRatio;
-
-    private bool scaleCalculated;
+    public static string[] testScreenshotLanguages = defaultTestScreenshotLanguages;
 
     public static void Reset()
     {
+        testResolutions = defaultTestResolutions;
         currTestResolutionsIndex = -1;
         testResolutionDownscale = 1;
-    }
-
-    protected override void Awake()
-    {
-        if (myScale != Vector3.Zero) return;
-        myScale = transform.localScale;
-        if (updateOnAwake) UpdateScale();
-    }
-
-    protected override void Start()
-    {
-        if (!updateOnAwake) UpdateScale();
-    }
-
-    public void UpdateScaleIfNotUpdated()
-    {
-        if (!scaleCalculated) UpdateScale();
-    }
-
-    public void SetEnlargeScale(float ratio)
-    {
-        enlargeScaleRatio = ratio;
-        if (!scaleCalculated) return;
-        transform.localScale = myScale;
-        MUI_data.scale = 1f;
-        UpdateScale();
-    }
-
-    public void UpdateScale()
-    {
-        scaleCalculated = true;
-        if (myScale == Vector3.Zero) myScale = transform.localScale;
-        float factor = Factor(UiPointer.screenHeight, Screen.dpi, enlargeScaleRatio);
-        if (factor >= 1f) return;
-        MUI_data.scale = factor;
-        transform.localScale = myScale * factor;
-    }
-
-    /// <summary>The interface factor for a screen; 1 when the screen is no taller than 90 mm.</summary>
-    public static float Factor(int heightPixels, float dpi, float enlargeScaleRatio)
-    {
-        float mm = dpi > 0f ? Math.Clamp(heightPixels * MillimetresPerInch / dpi, MinHeightInMM, MaxHeightInMM) : MaxHeightInMM;
-        if (mm < maxScreenHeightInMM) return 1f;
-        float factor = maxScreenHeightInMM / mm;
-        if (enlargeScaleRatio > 0f) factor += (1f - factor) * enlargeScaleRatio;
-        return factor;
+        testScreenshotLanguages = defaultTestScreenshotLanguages;
     }
 }

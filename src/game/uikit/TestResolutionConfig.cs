@@ -1,4 +1,4 @@
 namespace Marivel;
 
-/// <summary>A screen the interface is checked on: size, dots per inch (0 = a desktop screen reporting none) and screenshot name.</summary>
+/// <summary>A screen the store screenshots are taken at; <see cref="PC"/> marks a desktop screen.</summary>
 public sealed record TestResolutionConfig(int width, int height, int dpi, bool PC, string screenshotName);

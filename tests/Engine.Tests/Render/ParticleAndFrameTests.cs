@@ -68,6 +68,24 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
+    public void Window_size_requests_show_at_once_and_screenshots_carry_their_enlargement()
+    {
+        var headless = new HeadlessRenderer();
+        using var t = TestHost.Create(b => b.Renderer = headless);
+        Screen.SetDisplaySize(1920, 1080);
+        Screen.SetResolution(1344, 621, false);
+        ScreenCapture.CaptureScreenshot("big.png", 2);
+        ScreenCapture.CaptureScreenshot("plain.png");
+        ScreenCapture.CaptureScreenshot("odd.png", 0);
+        t.Step();
+
+        Assert.Equal((1344, 621, 1920, 1080), (Screen.width, Screen.height, Screen.displayWidth, Screen.displayHeight));
+        Assert.Equal((1344, 621), t.Host.RenderWorld.RequestedWindowSize);
+        Assert.Equal(["big.png", "plain.png", "odd.png"], headless.ScreenshotRequests);
+        Assert.Equal([2, 1, 1], headless.ScreenshotSuperSizes);
+    }
+
+    [Fact]
     public void Screen_render_settings_and_globals_start_fresh_per_host()
     {
         using (var first = TestHost.Create())

@@ -40,30 +40,60 @@ public sealed class GameTestHost : IDisposable
     public static void ResetGame()
     {
         GameConfig.Reset();
+        GameConfig.serverClient = new OfflineConfigServerClient();
+        TestingHelper.Reset();
+        MUI_setup_Scaler.Reset();
         LoadingLevel.Reset();
-        NetConfig.Reset();
+        MultiplayerConfig.Reset();
         CloudSave_UserSession.Reset();
         MUI_data.Reset();
         Trl.Reset();
         DevConsole.Reset();
         GameAnalytics.Reset();
+        MUI_Input.Reset();
+        MUI_ScrollAreas.Reset();
+        MUI_Screen.Reset();
+        MUI_backButton.Reset();
+        MUI_Fade.Reset();
+        MUI_Sound.Reset();
+        MUI_AutoRotation1.Reset();
+        KeyboardShortcuts.Reset();
         ShipData.Reset();
         ShipsManager.Reset();
         ShipControl.Reset();
         NameGenerator.Reset();
         ShipUids.Reset();
         Player.ResetShips();
+        Player.Reset();
+        GameDate.Reset();
+        DailyReward.Reset();
+        SideQuestsManager.Reset();
+        CloudSave_Controller.Reset();
+        CrewManager.Reset();
         Party.Reset();
         Map.Reset();
         Weather.Reset();
+        SceneBuilder.Reset();
+        Quality.Reset();
+        Seagull.Reset();
+        SeaBottom.Reset();
+        MirrorX.Reset();
+        MaterialResources.Reset();
+        Window_CustomColorFX.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
-        UiPointer.Reset();
         MUI_Scroll.Reset();
         MUI_ClippedScroll.Reset();
         MUI_InputText.Reset();
         MUI_setup_LineBreak.Reset();
-        MUI_setup_Scaler.Reset();
+        AdsManager.Reset();
+
+        GameSounds.Reset();
+        SoundManager.Reset();
+        MusicManager.Reset();
+        ShipAudioAmbient.Reset();
+        CrashSound.Reset();
+        RandomPitch.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -90,7 +90,8 @@ public class GameConfigLookupTests
             "loc = locGE.txt 2.1 Deutsch_Sprache Auf Deutsch   umstellen?\n" +
             "loc = locEN.txt 1.0 English\n" +
             "loc = locENG.txt 1.0 English Question?\n" +
-            "loc = loc.\\.txt 1.0 Evil Question?\n";
+            "loc = loc.\\.txt 1.0 Evil Question?\n" +
+            "loc = locfr.txt 1.0 Lower Question?\n";
         using var host = GameTestHost.CreateWithConfig(config);
         GameConfig.Initialize();
         using var log = new LogCapture();
@@ -101,6 +102,7 @@ public class GameConfigLookupTests
             "GetLocalizationsInfo - not enough params in GameConfig loc=locEN.txt 1.0 English",
             "GetLocalizationsInfo - invalid file name length in GameConfig loc=locENG.txt 1.0 English Question?",
             "GetLocalizationsInfo - invalid file name in GameConfig loc=loc.\\.txt 1.0 Evil Question?",
+            "GetLocalizationsInfo - invalid file name in GameConfig loc=locfr.txt 1.0 Lower Question?",
         }, log.Errors.ToArray());
     }
 }

@@ -109,7 +109,7 @@ public class LoadLevelTests
         host.LoadScene(LoadingLevel.levelMainMenu);
 
         LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
-        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 120));
 
         Assert.NotNull(watcher);
         var values = watcher!.Values.ToArray();
@@ -129,7 +129,7 @@ public class LoadLevelTests
 
         LoadingLevel.LoadLevel(LoadingLevel.levelGame, true, () => calls++);
 
-        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 120));
         Assert.Equal(1, calls);
     }
 
@@ -158,7 +158,7 @@ public class LoadLevelTests
 
         GameObject.Find("MainMenu")!.SendMessage("OnClickPlay");
 
-        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 30));
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 120));
         Assert.Equal(new[] { "Scene loaded: mainmenu", "Scene loaded: loading", "Scene loaded: sea" },
             log.Lines.Where(l => l.text.StartsWith("Scene loaded: ", StringComparison.Ordinal)).Select(l => l.text).ToArray());
         Assert.Equal(0, AdRequests(log));

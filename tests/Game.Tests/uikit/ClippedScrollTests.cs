@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marivel.Engine;
-using static Marivel.Tests.UiKit.UiFixture;
+using static Marivel.Tests.UiKit.ToolkitFixture;
 
 namespace Marivel.Tests.UiKit;
 

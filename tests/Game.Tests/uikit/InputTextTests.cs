@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marivel.Engine;
-using static Marivel.Tests.UiKit.UiFixture;
+using static Marivel.Tests.UiKit.ToolkitFixture;
 
 namespace Marivel.Tests.UiKit;
 
@@ -160,7 +160,7 @@ public class InputTextTests
     {
         var (host, field) = Reading();
         using var _ = host;
-        var pointer = (TestPointer)UiPointer.source;
+        var pointer = new TestPointer();
         Type(host, "abcd");
         pointer.hitPointMUI = field.textMesh!.transform.position + new Vector3(0.8f, 0f, 0f);
         field.Click();
@@ -177,7 +177,7 @@ public class InputTextTests
     {
         var (host, field) = Reading();
         using var _ = host;
-        var pointer = (TestPointer)UiPointer.source;
+        var pointer = new TestPointer();
         host.Step(4);
         pointer.wasNowClickDown = true;
         host.Step();

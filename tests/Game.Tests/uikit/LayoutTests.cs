@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marivel.Engine;
-using static Marivel.Tests.UiKit.UiFixture;
+using static Marivel.Tests.UiKit.ToolkitFixture;
 
 namespace Marivel.Tests.UiKit;
 
@@ -40,8 +40,7 @@ public class LayoutTests
     public void AnchorsStretchWithTheAspectRatio(int width, int height, float expectedX)
     {
         using var host = GameTestHost.Create();
-        Pointer(null).screenWidth = width;
-        ((TestPointer)UiPointer.source).screenHeight = height;
+        Pointer(null).ScreenSize(width, height);
         var go = Row("Marker", Object("Root"), new Vector3(2f, 1f, 0f), Vector2.One, collider: false);
         go.AddComponent<MUI_setup_Anchor>();
         Assert.Equal(expectedX, go.transform.localPosition.X, 3);

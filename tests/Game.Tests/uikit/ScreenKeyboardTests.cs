@@ -1,5 +1,5 @@
 using Marivel.Engine;
-using static Marivel.Tests.UiKit.UiFixture;
+using static Marivel.Tests.UiKit.ToolkitFixture;
 
 namespace Marivel.Tests.UiKit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Marivel.Engine;
-using static Marivel.Tests.UiKit.UiFixture;
+using static Marivel.Tests.UiKit.ToolkitFixture;
 
 namespace Marivel.Tests.UiKit;
 
@@ -102,7 +102,7 @@ public class ScrollTests
         camera.orthographicSize = 6f;
         host.Step();
         Assert.Equal(2f, scroll.SizeMin.Y, 4);
-        pointer.screenHeight = 1440;
+        pointer.ScreenSize(1280, 800);
         host.Step();
         Assert.Equal(0f, scroll.SizeMin.Y);
         Assert.Equal(0f, scroll.SizeMax.Y);

@@ -8,7 +8,7 @@ public class UIDemoSceneTests
     /// <summary>Screen pixels (origin bottom-left) of a world point seen by the demo's camera.</summary>
     private static Vector2 ScreenOf(Vector3 world)
     {
-        var p = UiPointer.camera!.WorldToScreenPoint(world);
+        var p = MUI_Input.GetCamera()!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 

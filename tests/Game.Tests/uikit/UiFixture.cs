@@ -1,78 +1,116 @@
+using System.Globalization;
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.UiKit;
+namespace Marivel.Tests.Uikit;
 
 /// <summary>
-/// Small interface scenes for the toolkit tests. With the fixed-width measurer and font size 10 at
-/// character size 1, every character is 0.5 units wide and a line 1 unit high.
+/// A headless interface: an orthographic interface camera with the dispatcher, looking along +z from
+/// z = -10 at a 1280x720 screen, 90 pixels per world unit, screen centre (640, 360) at the origin.
 /// </summary>
-public static class UiFixture
+public sealed class UiFixture : IDisposable
 {
-    public const int FontSize = 10;
-    public const float CharWidth = 0.5f;
+    public const float PixelsPerUnit = 90f;
 
-    public static GameObject Object(string name, GameObject? parent = null, Vector3 position = default)
+    public UiFixture()
     {
-        var go = new GameObject(name);
-        if (parent is not null) go.transform.SetParent(parent.transform, false);
-        go.transform.localPosition = position;
-        return go;
-    }
-
-    public static TextMesh Text(GameObject go, string text, TextAnchor anchor = TextAnchor.UpperLeft)
-    {
-        var t = go.AddComponent<TextMesh>(m =>
-        {
-            m.text = text;
-            m.fontSize = FontSize;
-            m.characterSize = 1f;
-            m.anchor = anchor;
-        });
-        UiText.RendererOf(t).sharedMaterial = new Material(Engine.Shader.TextClip);
-        return t;
-    }
-
-    /// <summary>A quad of the given size with its own clipping material and a box collider.</summary>
-    public static GameObject Row(string name, GameObject parent, Vector3 position, Vector2 size, bool collider = true)
-    {
-        var go = Object(name, parent, position);
-        go.transform.localScale = new Vector3(size, 1f);
-        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
-        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitClip));
-        if (collider) go.AddComponent<BoxCollider>();
-        return go;
-    }
-
-    /// <summary>An orthographic interface camera at (0, 0, -10) showing 5 units above and below its centre.</summary>
-    public static Camera Camera(float orthographicSize = 5f)
-    {
-        var go = Object("InterfaceCamera", null, new Vector3(0f, 0f, -10f));
-        return go.AddComponent<Camera>(c =>
+        Host = GameTestHost.Create();
+        MUI_data.Init();
+        var go = new GameObject("InterfaceCamera");
+        go.transform.position = new Vector3(0f, 0f, -10f);
+        Camera = go.AddComponent<Camera>(c =>
         {
             c.orthographic = true;
-            c.orthographicSize = orthographicSize;
+            c.orthographicSize = 4f;
+        });
+        Dispatcher = go.AddComponent<MUI_Input>();
+        Host.Step();
+    }
+
+    public GameTestHost Host { get; }
+    public Camera Camera { get; }
+    public MUI_Input Dispatcher { get; }
+    public InputState Input => Host.Test.Input;
+    public List<string> Log { get; } = new();
+
+    /// <summary>A block on the interface layer that writes every message it receives to <see cref="Log"/>.</summary>
+    public MessageRecorder Element(string name, Vector3 position, Vector3 scale, bool wantsExtended = false)
+    {
+        var go = new GameObject(name) { layer = GameLayers.MUI };
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        go.AddComponent<BoxCollider>();
+        return go.AddComponent<MessageRecorder>(r =>
+        {
+            r.log = Log;
+            r.wantsExtended = wantsExtended;
         });
     }
 
-    public static TestPointer Pointer(Camera? camera)
+    /// <summary>
+    /// Runs a script of frames separated by ";": "press X,Y", "move X,Y", "release X,Y", "click X,Y" (press
+    /// and release in one frame), "wheel N", "idle". Returns the messages of each frame, frames joined
+    /// by " | ", a frame without messages as "-".
+    /// </summary>
+    public string Run(string script)
     {
-        var pointer = new TestPointer { camera = camera };
-        UiPointer.source = pointer;
-        return pointer;
+        var frames = new List<string>();
+        foreach (var step in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            Log.Clear();
+            Apply(step);
+            Host.Step();
+            frames.Add(Log.Count == 0 ? "-" : string.Join(" ", Log));
+        }
+        return string.Join(" | ", frames);
     }
+
+    private void Apply(string step)
+    {
+        var parts = step.Split(' ', 2);
+        string verb = parts[0];
+        if (verb == "idle") return;
+        if (verb == "wheel")
+        {
+            Input.ScrollDelta = new Vector2(0f, float.Parse(parts[1], CultureInfo.InvariantCulture));
+            return;
+        }
+        var xy = parts[1].Split(',');
+        Input.MousePosition = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+        switch (verb)
+        {
+            case "press": Input.SetMouseButton(0, true); break;
+            case "release": Input.SetMouseButton(0, false); break;
+            case "click": Input.ClickMouse(0); break;
+            case "move": break;
+            default: throw new ArgumentException("unknown step " + step);
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
 }
 
-/// <summary>A dispatcher stand-in whose drag and press the test sets.</summary>
-public sealed class TestPointer : IUiPointerSource
+/// <summary>Writes the dispatcher's messages to a shared log as "object:Message".</summary>
+public sealed class MessageRecorder : GameBehaviour
 {
-    public bool drag { get; set; }
-    public Vector2 vDrag { get; set; }
-    public Vector2 dragStart { get; set; }
-    public bool moveSlider { get; set; }
-    public bool wasNowClickDown { get; set; }
-    public Vector3 hitPointMUI { get; set; }
-    public Camera? camera { get; set; }
-    public int screenWidth { get; set; } = 1280;
-    public int screenHeight { get; set; } = 720;
+    public List<string> log = new();
+    public bool wantsExtended;
+
+    public void Down() => Note("Down");
+    public void Up() => Note("Up");
+    public void Click() => Note("Click");
+    public void MoveSlider() => Note("MoveSlider");
+
+    public void RequiresExtInput(SendMessageParams query)
+    {
+        Note("RequiresExtInput");
+        query.bret1 = wantsExtended;
+    }
+
+    public void DownExt(RaycastHit hit) => Note("DownExt");
+    public void DragExt(RaycastHit hit) => Note("DragExt");
+    public void ClickExt(RaycastHit hit) => Note("ClickExt");
+    public void UpExt(RaycastHit hit) => Note(hit.collider is null ? "UpExt(empty)" : "UpExt");
+
+    private void Note(string message) => log.Add(gameObject.name + ":" + message);
 }

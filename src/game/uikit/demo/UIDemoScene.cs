@@ -25,7 +25,6 @@ public static class UIDemoScene
 
     private static void Build()
     {
-        new GameObject("UIDemoInput").AddComponent<UIDemoInput>();
         Camera();
         Text("Title", null, "Harbour ledger", new Vector3(-8.3f, 4.75f, 0f), 50, Ink);
         List();
@@ -45,6 +44,7 @@ public static class UIDemoScene
             c.backgroundColor = Parchment;
         });
         go.AddComponent<MUI_Camera>();
+        go.AddComponent<MUI_Input>();
         go.transform.position = new Vector3(0f, 0f, -10f);
     }
 
@@ -139,7 +139,11 @@ public static class UIDemoScene
             k.inputText = line;
             k.inputLabel = caption.GetComponent<TextMesh>();
         });
-        foreach (var key in root.GetComponentsInChildren<UIDemoKey>(true)) key.keyboard = keyboard;
+        foreach (var key in root.GetComponentsInChildren<MUI_click_CallFunction_SelfName>(true))
+        {
+            key.objectToCall = root;
+            key.functionToCall = nameof(MUI_ScreenKeyboard.OnKeyPressed);
+        }
         var open = Key(null, "OpenKeyboard", "Keyboard", new Vector3(7.1f, 2.25f, 0f), 1.6f, false, keyButton: false);
         open.AddComponent<MUI_Show_ScreenKeyboard>(s =>
         {
@@ -161,7 +165,7 @@ public static class UIDemoScene
         if (root is not null) key.transform.SetParent(root.transform, false);
         key.transform.localPosition = position;
         key.AddComponent<BoxCollider>(c => c.size = new Vector3(width, 0.6f, 0.1f));
-        if (keyButton) key.AddComponent<UIDemoKey>();
+        if (keyButton) key.AddComponent<MUI_click_CallFunction_SelfName>();
         Quad("Cap", key, new Vector3(0f, 0f, 0.2f), new Vector2(width, 0.6f), RowLight, Engine.Shader.Unlit, false);
         var text = Text("Label", key, label, Vector3.Zero, 34, Ink);
         text.GetComponent<TextMesh>()!.anchor = TextAnchor.MiddleCenter;

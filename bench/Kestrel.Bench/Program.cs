@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1: reliable ping-pong of 32-byte
+/// messages with 100 clients, and a 10 MB reliable transfer under 10 % simulated loss.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var clients = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
+        var seconds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        Report("Kestrel", KestrelBench.PingPong(clients, seconds));
+        Report("LiteNetLib", LiteNetLibBench.PingPong(clients, seconds));
+        Report("Kestrel", KestrelBench.Transfer(10 << 20, 10));
+        Report("LiteNetLib", LiteNetLibBench.Transfer(10 << 20, 10));
+        return 0;
+    }
+
+    static void Report(string library, BenchResult r) => Console.WriteLine(library.PadRight(11) + r);
+}

@@ -1,0 +1,21 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Fetches with the engine's web requests; certificates are checked as for every request of the engine.</summary>
+public sealed class HttpConfigServerClient : IConfigServerClient
+{
+    /// <summary>Seconds; a configuration server that does not answer in this time counts as unreachable.</summary>
+    public const int defaultTimeoutSeconds = 20;
+
+    private readonly int timeoutSeconds;
+
+    public HttpConfigServerClient(int timeoutSeconds = defaultTimeoutSeconds) => this.timeoutSeconds = timeoutSeconds;
+
+    public IConfigServerReply Get(string url)
+    {
+        var request = HttpRequest.Get(url);
+        request.timeout = timeoutSeconds;
+        return new HttpConfigServerReply(request.Send());
+    }
+}

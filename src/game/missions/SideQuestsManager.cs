@@ -1,0 +1,24 @@
+namespace Marivel;
+
+/// <summary>
+/// The side-quest state the career saves: solved quests, replays and locks as ","-separated entries.
+/// The entries are kept as they were read, so a save written by a build with more quests survives.
+/// </summary>
+public static class SideQuestsManager
+{
+    private static readonly List<string> entries = new();
+
+    public static string GetSaveString() => entries.Count == 0 ? "0" : string.Join(",", entries);
+
+    /// <summary>Replaces the state by the saved text; "" and "0" leave it empty.</summary>
+    public static void LoadFromString(string text)
+    {
+        entries.Clear();
+        if (text.Length == 0 || text == "0") return;
+        entries.AddRange(text.Replace(';', ' ').Split(','));
+    }
+
+    public static void ClearAllMembers() => entries.Clear();
+
+    public static void Reset() => entries.Clear();
+}

@@ -1,0 +1,223 @@
+namespace Kestrel;
+
+/// <summary>
+/// A session member: eight wire fields (37 bytes when empty) and the local connection state that never travels.
+/// </summary>
+public sealed class NetPlayer : NetSerializable
+{
+    NetSession? session;
+    bool isDestroying;
+    bool isDestroyed;
+    short playerID;
+    bool isLocal;
+    bool isServer;
+    string name = string.Empty;
+    uint playerAccountUID;
+    uint playerClanId;
+    string playerClanTag = string.Empty;
+    string[] customParams = [];
+    int currentRTT = 200;
+    readonly List<int> rttProbes = [];
+    NetAddress? localAddress;
+    NetAddress connectingAddress = new();
+    NetEndPoint? connectedEndPoint;
+    NetEndPoint? connectingEndPoint1;
+    NetEndPoint? connectingEndPoint2;
+    int lastReceiveTimeMs;
+    readonly List<short> playersConnectedDirectly = [];
+    bool connectedDirectlyWithAll;
+
+    public NetPlayer()
+    {
+    }
+
+    public NetPlayer(NetSession session, short id, bool local, bool server, string name, uint playerAccountUID,
+        uint playerClanId, string playerClanTag, string[]? customParams)
+    {
+        this.session = session;
+        playerID = id;
+        isLocal = local;
+        isServer = server;
+        SetParams(name, playerAccountUID, playerClanId, playerClanTag, customParams);
+        lastReceiveTimeMs = TarskNet.Now();
+    }
+
+    protected override void Serialize()
+    {
+        Serialized(ref playerID);
+        Serialized(ref isServer);
+        Serialized(ref name);
+        Serialized(ref playerAccountUID);
+        Serialized(ref playerClanId);
+        Serialized(ref playerClanTag);
+        Serialized(ref customParams);
+        Serialized(ref connectingAddress);
+    }
+
+    public void SetParams(string name, uint accountUID, uint clanId, string clanTag, string[]? custom)
+    {
+        this.name = name;
+        playerAccountUID = accountUID;
+        playerClanId = clanId;
+        playerClanTag = clanTag;
+        customParams = custom == null ? [] : (string[])custom.Clone();
+    }
+
+    public void InitDeserialized(NetSession owner)
+    {
+        session = owner;
+        lastReceiveTimeMs = owner.GetCurrentThreadTimeInMs();
+    }
+
+    public void Destroy(SessionDestroyCause cause)
+    {
+        if (isDestroying)
+            return;
+        isDestroying = true;
+        TarskNet.InternalLog(DebugLevel.Notice, "NetPlayer.Destroy: playerID=" + playerID + " cause=" + cause);
+        connectedEndPoint = null;
+        connectingEndPoint1 = null;
+        connectingEndPoint2 = null;
+        session?.RemovePlayer(this, cause);
+        isDestroyed = true;
+    }
+
+    public bool IsDestroying() => isDestroying;
+
+    public bool IsDestroyed() => isDestroyed;
+
+    public short GetPlayerID() => playerID;
+
+    public string GetName() => name;
+
+    public uint GetPlayerAccountUID() => playerAccountUID;
+
+    public uint GetPlayerClanId() => playerClanId;
+
+    public string GetPlayerClanTag() => playerClanTag;
+
+    public string[] GetCustomParams() => customParams;
+
+    public NetAddress? GetLocalAddress() => localAddress;
+
+    public NetAddress GetConnectingAddress() => connectingAddress;
+
+    public bool IsConnectedDirectlyWithAll() => connectedDirectlyWithAll;
+
+    public void SetIsConnectedDirectlyWithAll(bool set) => connectedDirectlyWithAll = set;
+
+    public bool IsServer() => Valid(isServer);
+
+    public bool IsClient() => Valid(!isServer);
+
+    public bool IsLocal() => Valid(isLocal);
+
+    public bool IsRemote() => Valid(!isLocal);
+
+    public int GetRTT() => Valid(currentRTT);
+
+    public NetEndPoint? GetConnectedEndPoint() => Valid(connectedEndPoint);
+
+    public NetEndPoint? GetConnectingEndPoint1() => Valid(connectingEndPoint1);
+
+    public NetEndPoint? GetConnectingEndPoint2() => Valid(connectingEndPoint2);
+
+    public int GetLastReceiveTimeMs() => Valid(lastReceiveTimeMs);
+
+    T Valid<T>(T value)
+    {
+        VerifyValid();
+        return value;
+    }
+
+    public void VerifyValid()
+    {
+        if (isDestroyed)
+            TarskNet.InternalLogError("NetPlayer.VerifyValid: not valid");
+    }
+
+    public void InitLocalAddress(NetAddress address) => localAddress = address;
+
+    public void InitConnectingAddress(NetAddress address)
+    {
+        VerifyValid();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetPlayer.InitConnectingAddress: id=" + playerID + " address=" + address);
+        if (!ReferenceEquals(address, connectingAddress))
+            connectingAddress.Copy(address);
+        var a = connectingAddress;
+        if (a.publicIP.Length == 0)
+        {
+            connectingEndPoint1 = a.privateIP.Length > 0 ? new NetEndPoint(a.privateIP, a.privatePort) : null;
+            connectingEndPoint2 = null;
+            return;
+        }
+        connectingEndPoint1 = new NetEndPoint(a.publicIP, a.publicPort);
+        var differs = a.privateIP.Length > 0 && (a.privateIP != a.publicIP || a.privatePort != a.publicPort);
+        connectingEndPoint2 = differs ? new NetEndPoint(a.privateIP, a.privatePort) : null;
+    }
+
+    public void InitConnectingAddress(NetEndPoint endPoint)
+    {
+        VerifyValid();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetworkingPlayer.InitConnectingAddress: id=" + playerID + " endPoint=" + endPoint);
+        if (connectingEndPoint1 != null)
+            connectingEndPoint1 = endPoint;
+    }
+
+    public void InitConnectedAddress(NetEndPoint endPoint)
+    {
+        VerifyValid();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetworkingPlayer.InitConnectedAddress: id=" + playerID + " endPoint=" + endPoint);
+        connectedEndPoint = endPoint;
+        connectingEndPoint1 = null;
+        connectingEndPoint2 = null;
+    }
+
+    public void InitConnectedPlayerID(short id)
+    {
+        VerifyValid();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetworkingPlayer.InitConnectedPlayerID: id=" + id);
+        playerID = id;
+    }
+
+    public void AddPlayerConnectedDirectly(short id)
+    {
+        VerifyValid();
+        if (playersConnectedDirectly.Contains(id))
+            return;
+        playersConnectedDirectly.Add(id);
+        TarskNet.InternalLog(DebugLevel.Notice, "NetworkingPlayer.AddPlayerConnectedDirectly: id=" + id);
+    }
+
+    public bool IsPlayerConnectedDirectly(short id)
+    {
+        VerifyValid();
+        return playersConnectedDirectly.Contains(id);
+    }
+
+    public void OnRemovedPlayer(short id) => playersConnectedDirectly.Remove(id);
+
+    public void OnHostMigrated(short newHostID) => isServer = playerID == newHostID;
+
+    public void OnReceivedPacket()
+    {
+        VerifyValid();
+        if (session != null)
+            lastReceiveTimeMs = session.GetCurrentThreadTimeInMs();
+    }
+
+    public void AddRTTProbe(int rtt)
+    {
+        VerifyValid();
+        rttProbes.Add(rtt);
+        if (rttProbes.Count > NetConfig.playerRTTProbesCount)
+            rttProbes.RemoveAt(0);
+        var sum = 0L;
+        foreach (var p in rttProbes)
+            sum += p;
+        currentRTT = (int)(sum / rttProbes.Count);
+        TarskNet.InternalLog(DebugLevel.AllInternal, "NetPlayer RTT=" + currentRTT);
+    }
+
+    internal void SetLastReceiveTimeMs(int time) => lastReceiveTimeMs = time;
+}

@@ -1,0 +1,160 @@
+namespace Kestrel;
+
+public sealed partial class NetSession
+{
+    public sealed partial class NetChannel
+    {
+        /// <summary>Takes in one fragment whose record fields were checked by the session.</summary>
+        public void ReceiveFragment(short fromPlayerID, uint packetNum, PacketType packetType, int packetSize,
+            short fragmentNum, short fragmentsCount, ReadOnlySpan<byte> fragmentData)
+        {
+            var state = FindReceiveState(fromPlayerID) ?? CreateReceiveState(fromPlayerID);
+            var index = FindPacketNum(state.packets, packetNum);
+            if (index < 0)
+            {
+                if (channelType != NetworkChannelType.Unreliable && packetNum <= state.lastReceivedPacketNum)
+                {
+                    if (IsReliable)
+                    {
+                        TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
+                            + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+                        SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
+                    }
+                    return;
+                }
+                if (!CanHold(state, packetNum, packetSize))
+                    return;
+                index = InsertPacket(state, packetNum, packetType, packetSize, fragmentsCount);
+            }
+            var packet = state.packets[index];
+            if (fragmentNum < 0 || fragmentNum >= packet.fragmentReceived.Length)
+            {
+                TarskNet.InternalLogError("NetChannel.ReceiveFragment: invalid packet fragment number");
+                Discard(state, index);
+                return;
+            }
+            if (!packet.fragmentReceived[fragmentNum])
+            {
+                var offset = fragmentNum * maxPacketDataSize;
+                if (packet.data.Length < offset + fragmentData.Length)
+                {
+                    TarskNet.InternalLogError("NetChannel.ReceiveFragment: too big fragment size");
+                    Discard(state, index);
+                    return;
+                }
+                fragmentData.CopyTo(packet.data.AsSpan(offset));
+                packet.fragmentReceived[fragmentNum] = true;
+                packet.receivedCount++;
+            }
+            if (!IsReliable)
+                return;
+            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: sending Ack pID=" + fromPlayerID
+                + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+            SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
+        }
+
+        ReceivedPlayerPackets CreateReceiveState(short playerID)
+        {
+            var state = new ReceivedPlayerPackets { playerID = playerID };
+            receivedPackets.Add(state);
+            recentChangedReceivedPackets = true;
+            TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.ReceiveFragment: creating new ReceivedPlayerPackets for playerID=" + playerID);
+            return state;
+        }
+
+        /// <summary>
+        /// A peer may not make this side hold packets far ahead of the last delivered one, nor more bytes
+        /// under reassembly than the cap; the refused fragment is not acknowledged and comes again later.
+        /// </summary>
+        bool CanHold(ReceivedPlayerPackets state, uint packetNum, int packetSize)
+        {
+            var ahead = channelType != NetworkChannelType.Unreliable
+                && packetNum - (long)state.lastReceivedPacketNum > NetConfig.maxReceivePacketsAhead;
+            if (!ahead && state.pendingBytes + packetSize <= NetConfig.maxReceivePendingBytes)
+                return true;
+            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: receive window full pID=" + state.playerID
+                + " chID=" + channelID + " pNum=" + packetNum);
+            return false;
+        }
+
+        static int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
+        {
+            var packet = new ReceivedPacket
+            {
+                packetNum = packetNum,
+                packetType = type,
+                dataSize = size,
+                fragmentReceived = new bool[count],
+                data = new byte[size],
+            };
+            var at = FindSortedInsertPos(state.packets, packetNum);
+            state.packets.Insert(at, packet);
+            state.pendingBytes += size;
+            return at;
+        }
+
+        static void Discard(ReceivedPlayerPackets state, int index)
+        {
+            state.pendingBytes -= state.packets[index].dataSize;
+            state.packets.RemoveAt(index);
+        }
+
+        void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
+        {
+            var ackClass = receivedClass == PacketClass.SessionInitialize ? PacketClass.SessionInitialize : PacketClass.Session;
+            var s = session.streamAck;
+            s.Clear();
+            s.Write(channelID);
+            s.Write(packetNum);
+            s.Write(fragmentNum);
+            session.SendInternal(toPlayerID, channelIDSessionUnreliable, new PacketType(ackClass, (short)PacketTypeSession.Ack), s);
+        }
+
+        /// <summary>Delivers every ready packet in the channel's order; stops when the receive states changed.</summary>
+        public void StepReceive()
+        {
+            recentChangedReceivedPackets = false;
+            try
+            {
+                for (var s = 0; s < receivedPackets.Count; s++)
+                {
+                    if (!DeliverReady(receivedPackets[s]))
+                        return;
+                }
+            }
+            catch (Exception e)
+            {
+                TarskNet.InternalLogError("NetChannel.StepReceive: exception " + e);
+            }
+        }
+
+        /// <summary>False when the step must end because a delivery changed the receive states.</summary>
+        bool DeliverReady(ReceivedPlayerPackets state)
+        {
+            var i = 0;
+            while (i < state.packets.Count)
+            {
+                var packet = state.packets[i];
+                if (!packet.IsComplete)
+                {
+                    i++;
+                    continue;
+                }
+                if (IsReliable && packet.packetNum != state.lastReceivedPacketNum + 1)
+                    return true;
+                Discard(state, i);
+                if (channelType == NetworkChannelType.OrderedUnreliable && packet.packetNum <= state.lastReceivedPacketNum)
+                {
+                    TarskNet.InternalLogError("NetChannel.StepReceive: OrderedUnreliable packetNum error");
+                    continue;
+                }
+                if (channelType != NetworkChannelType.Unreliable)
+                    state.lastReceivedPacketNum = packet.packetNum;
+                session.ReceivePacket(state.playerID, channelID, channelType, packet.packetNum, packet.packetType, packet.data);
+                if (!state.isValid || recentChangedReceivedPackets)
+                    return false;
+            }
+            return true;
+        }
+    }
+}

@@ -1,0 +1,242 @@
+namespace Kestrel;
+
+public sealed partial class NetSession
+{
+    /// <summary>
+    /// One channel of a session: numbering per destination, fragments of at most 480 bytes, acknowledgements
+    /// and resends on reliable channels, reassembly and ordered delivery per sender.
+    /// </summary>
+    public sealed partial class NetChannel
+    {
+        public const int maxPacketSize = 512;
+        public const int maxPacketDataSize = 480;
+
+        readonly NetSession session;
+        readonly sbyte channelID;
+        readonly NetworkChannelType channelType;
+        readonly int channelPriority;
+        readonly Dictionary<short, uint> nextSendPacketsNum = [];
+        readonly List<SendPacket> packetsToSend = [];
+        readonly List<ReceivedPlayerPackets> receivedPackets = [];
+        bool recentChangedReceivedPackets;
+
+        public NetChannel(NetSession session, sbyte id, NetworkChannelType type, int priority)
+        {
+            this.session = session;
+            channelID = id;
+            channelType = type;
+            channelPriority = priority;
+        }
+
+        public sbyte GetChannelID() => channelID;
+
+        public NetworkChannelType GetChannelType() => channelType;
+
+        public int GetPriority() => channelPriority;
+
+        bool IsReliable => channelType == NetworkChannelType.Reliable;
+
+        public void Send(short[] playersID, PacketType packetType, NetByteStream? data)
+        {
+            var payload = data == null ? [] : data.ValidBytes;
+            if (!IsReliable && payload.Length > maxPacketDataSize)
+            {
+                TarskNet.InternalLogError("NetChannel.Send: data size too big for Unreliable packet data.Length="
+                    + payload.Length + " maxPacketDataSize=" + maxPacketDataSize);
+                return;
+            }
+            var packet = new SendPacket { packetType = packetType, dataSize = payload.Length, createTimeMs = TarskNet.Now() };
+            foreach (var id in playersID)
+            {
+                var num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
+                nextSendPacketsNum[id] = num + 1;
+                packet.playerPacketNum.Add(new SendPlayerPacketNum(id, num));
+            }
+            packet.fragments = MakeFragments(payload, playersID.Length);
+            packetsToSend.Add(packet);
+        }
+
+        static SendFragment[] MakeFragments(ReadOnlySpan<byte> payload, int destinations)
+        {
+            var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
+            var fragments = new SendFragment[count];
+            for (var k = 0; k < count; k++)
+            {
+                var start = k * maxPacketDataSize;
+                var length = Math.Min(maxPacketDataSize, payload.Length - start);
+                var infos = new List<PlayerSendFragmentInfo>(destinations);
+                for (var i = 0; i < destinations; i++)
+                    infos.Add(default);
+                fragments[k] = new SendFragment { playerSendInfo = infos, dataFragment = payload.Slice(start, Math.Max(0, length)).ToArray() };
+            }
+            return fragments;
+        }
+
+        public void StepSend()
+        {
+            for (var i = 0; i < packetsToSend.Count;)
+            {
+                if (StepSendPacket(packetsToSend[i]))
+                    packetsToSend.RemoveAt(i);
+                else
+                    i++;
+            }
+        }
+
+        public bool StepSendPacket(SendPacket packet)
+        {
+            var finished = true;
+            for (short f = 0; f < packet.fragments.Length; f++)
+            {
+                var fragment = packet.fragments[f];
+                if (fragment.IsFinished)
+                    continue;
+                StepSendFragment(packet, fragment, f);
+                if (fragment.playerSendInfo!.TrueForAll(e => e.acked))
+                {
+                    fragment.dataFragment = null;
+                    fragment.playerSendInfo = null;
+                }
+                else
+                {
+                    finished = false;
+                }
+            }
+            return finished || GiveUpPeer2Peer(packet);
+        }
+
+        void StepSendFragment(SendPacket packet, SendFragment fragment, short fragmentNum)
+        {
+            var infos = fragment.playerSendInfo!;
+            var now = session.GetCurrentThreadTimeInMs();
+            for (var i = 0; i < infos.Count; i++)
+            {
+                var info = infos[i];
+                if (info.acked)
+                    continue;
+                var dest = packet.playerPacketNum[i];
+                var player = session.GetPlayerByID(dest.playerID);
+                if (player == null)
+                {
+                    info.acked = true;
+                }
+                else if (player.IsLocal())
+                {
+                    info.acked = true;
+                    ReceiveFragment(dest.playerID, dest.packetNum, packet.packetType, packet.dataSize, fragmentNum,
+                        (short)packet.fragments.Length, fragment.dataFragment);
+                }
+                else if (info.sendsCnt == 0 || now - info.lastSendTimeMs >= ResendGap(player))
+                {
+                    session.SendFragmentToPlayer(player, channelID, dest.packetNum, packet.packetType, packet.dataSize,
+                        fragmentNum, (short)packet.fragments.Length, fragment.dataFragment!);
+                    info.lastSendTimeMs = now;
+                    info.sendsCnt++;
+                    info.acked = !IsReliable;
+                }
+                infos[i] = info;
+            }
+        }
+
+        static int ResendGap(NetPlayer player) =>
+            Math.Max((int)(player.GetRTT() * NetConfig.resendReliableRTTRatio), NetConfig.resendReliableMinDelayMs);
+
+        bool GiveUpPeer2Peer(SendPacket packet)
+        {
+            var t = packet.packetType;
+            if (t.packetClass != PacketClass.SessionInitialize || t.packetType != (short)PacketTypeSession.ConnectClientPeer2Peer)
+                return false;
+            if (TarskNet.Now() - packet.createTimeMs <= NetConfig.connectClientPeer2PeerTimeoutMs)
+                return false;
+            var first = packet.playerPacketNum.Count > 0 ? packet.playerPacketNum[0].playerID : (short)0;
+            TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.StepSendPacket: ConnectClientPeer2Peer timedout, connection with playerID="
+                + first + " will be forwarded through server");
+            return true;
+        }
+
+        public bool HaveSessionPacketInSendQueue(PacketTypeSession type) =>
+            packetsToSend.Exists(p => p.packetType.packetClass != PacketClass.Custom && p.packetType.packetType == (short)type);
+
+        public void ReceiveAck(short fromPlayerID, uint packetNum, short fragmentNum)
+        {
+            if (!IsReliable)
+            {
+                TarskNet.InternalLogError("NetChannel.ReceiveAck: non-Reliable channel");
+                return;
+            }
+            foreach (var packet in packetsToSend)
+            {
+                var i = packet.playerPacketNum.FindIndex(d => d.playerID == fromPlayerID && d.packetNum == packetNum);
+                if (i < 0)
+                    continue;
+                if (fragmentNum < 0 || fragmentNum >= packet.fragments.Length)
+                {
+                    TarskNet.InternalLogError("NetChannel.ReceiveAck: invalid packet fragment number=" + fragmentNum);
+                    return;
+                }
+                var infos = packet.fragments[fragmentNum].playerSendInfo;
+                if (infos != null)
+                    infos[i] = infos[i] with { acked = true };
+                return;
+            }
+        }
+
+        public void OnRemovedPlayer(short playerID)
+        {
+            nextSendPacketsNum.Remove(playerID);
+            for (var p = packetsToSend.Count - 1; p >= 0; p--)
+                RemoveDestination(p, playerID);
+            var state = FindReceiveState(playerID);
+            if (state == null)
+                return;
+            TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.OnRemovedPlayer: removing receivedPackets for playerID=" + playerID);
+            state.isValid = false;
+            recentChangedReceivedPackets = true;
+            receivedPackets.Remove(state);
+        }
+
+        void RemoveDestination(int packetIndex, short playerID)
+        {
+            var packet = packetsToSend[packetIndex];
+            var i = packet.playerPacketNum.FindIndex(d => d.playerID == playerID);
+            if (i < 0)
+                return;
+            if (packet.playerPacketNum.Count == 1)
+            {
+                packetsToSend.RemoveAt(packetIndex);
+                return;
+            }
+            packet.playerPacketNum.RemoveAt(i);
+            foreach (var f in packet.fragments)
+                f.playerSendInfo?.RemoveAt(i);
+        }
+
+        public void OnHostMigrated(short newHostID)
+        {
+        }
+
+        public void Destroy() => packetsToSend.Clear();
+
+        ReceivedPlayerPackets? FindReceiveState(short playerID) => receivedPackets.Find(r => r.playerID == playerID);
+
+        public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
+        {
+            var i = FindSortedInsertPos(packets, packetNum);
+            return i < packets.Count && packets[i].packetNum == packetNum ? i : -1;
+        }
+
+        public static int FindSortedInsertPos(List<ReceivedPacket> packets, uint packetNum)
+        {
+            int lo = 0, hi = packets.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (packets[mid].packetNum < packetNum)
+                    lo = mid + 1;
+                else
+                    hi = mid;
+            }
+            return lo;
+        }
+    }
+}

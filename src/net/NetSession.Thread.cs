@@ -1,0 +1,233 @@
+namespace Kestrel;
+
+public sealed partial class NetSession : INetThreadLoop
+{
+    int INetThreadLoop.SleepMs => NetConfig.socketThreadSleepMs;
+
+    bool StopRequested => Volatile.Read(ref stopThread);
+
+    void StartSocketThread()
+    {
+        Volatile.Write(ref stopThread, false);
+        Volatile.Write(ref threadStopped, false);
+        socketThread = NetThread.CreateThread(this);
+        socketThread.Start();
+    }
+
+    /// <summary>
+    /// Start-up of the socket thread. Address discovery (UPnP, the master server) plugs in here; without it the
+    /// session works on the addresses it has, and a client sends its join request at once.
+    /// </summary>
+    void INetThreadLoop.Begin()
+    {
+        currentThreadTimeMs = TarskNet.Now();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: started");
+        if (StopRequested)
+            return;
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: no publicIP");
+        if (!isServer)
+            SendJoinRequest();
+        lastPingSendTimeMs = currentThreadTimeMs;
+    }
+
+    void SendJoinRequest()
+    {
+        startJoinToSessionTimeMs = currentThreadTimeMs;
+        lock (threadMutex)
+        {
+            var server = GetServerPlayer();
+            var local = GetLocalPlayer();
+            if (server == null || local == null)
+                return;
+            var s = streamWrite;
+            s.Clear();
+            s.Write(local.GetLocalAddress() ?? new NetAddress());
+            s.Write(local.GetName());
+            s.Write(local.GetPlayerAccountUID());
+            s.Write(local.GetPlayerClanId());
+            s.Write(local.GetPlayerClanTag());
+            s.Write(local.GetCustomParams());
+            SendControl(server.GetPlayerID(), channelIDSessionReliable, PacketClass.SessionInitialize,
+                PacketTypeSession.RequestJoinToSession, s);
+        }
+    }
+
+    /// <summary>One step of the socket thread; an exception is logged and the thread goes on with the next step.</summary>
+    bool INetThreadLoop.Step()
+    {
+        if (StopRequested)
+            return false;
+        try
+        {
+            StepOnce();
+        }
+        catch (Exception e)
+        {
+            TarskNet.InternalLogError("NetSession.SocketThread: step exception " + e);
+        }
+        return !StopRequested;
+    }
+
+    void StepOnce()
+    {
+        Volatile.Write(ref currentThreadTimeMs, TarskNet.Now());
+        StepReceive();
+        bool anyForDestroy;
+        lock (threadMutex)
+        {
+            if (StopRequested)
+                return;
+            foreach (var c in ChannelsInOrder)
+                c.StepReceive();
+            StepTimeouts();
+            StepPing();
+            foreach (var c in ChannelsInOrder)
+                c.StepSend();
+            anyForDestroy = playersForDestroy.Count > 0;
+        }
+        StepSendQueue();
+        if (!anyForDestroy)
+            return;
+        lock (threadMutex)
+            StepPlayersForDestroy();
+    }
+
+    void INetThreadLoop.End()
+    {
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: stopped");
+        Volatile.Write(ref threadStopped, true);
+    }
+
+    void StepReceive()
+    {
+        var s = socket;
+        if (s == null)
+            return;
+        while (s.GetAvailableData() > 0)
+        {
+            var from = new NetEndPoint();
+            var data = s.Receive(ref from);
+            if (data == null || data.Length == 0)
+                continue;
+            lock (threadMutex)
+            {
+                if (StopRequested)
+                    return;
+                streamRead.Attach(data);
+                ReceiveData(from, streamRead);
+                streamRead.Detach();
+            }
+        }
+    }
+
+    void StepTimeouts()
+    {
+        if (isServer)
+        {
+            StepPlayerTimeouts();
+            return;
+        }
+        if (!IsConnected())
+        {
+            StepJoinTimeouts();
+            return;
+        }
+        StepHostTimeouts();
+    }
+
+    void StepJoinTimeouts()
+    {
+        if (IsAnyDestroying())
+            return;
+        if (currentThreadTimeMs - startJoinToSessionTimeMs <= NetConfig.timeoutJoinToSessionTimeMs)
+            return;
+        if (!HandDestroyToGameThread())
+            return;
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts connecting to host timed out");
+        QueueDestroy(SessionDestroyCause.JoinSessionFailedTimeout, 0);
+    }
+
+    /// <summary>True for the first destroy decided on this thread; later ones are not queued again.</summary>
+    bool HandDestroyToGameThread()
+    {
+        lock (threadMutex)
+        {
+            if (Volatile.Read(ref isDestroySendToGameThread))
+                return false;
+            Volatile.Write(ref isDestroySendToGameThread, true);
+            return true;
+        }
+    }
+
+    void QueueDestroy(SessionDestroyCause cause, int customParam) =>
+        TarskNet.Instance?.RunOnGameThread(() => Destroy(cause, customParam));
+
+    void StepPlayerTimeouts()
+    {
+        for (var i = 0; i < players.Count;)
+        {
+            var p = players[i];
+            if (p.IsLocal() || currentThreadTimeMs - p.GetLastReceiveTimeMs() <= NetConfig.timeoutConnectedPlayerTimeMs)
+            {
+                i++;
+                continue;
+            }
+            var id = p.GetPlayerID();
+            p.Destroy(SessionDestroyCause.ConnectionToServerTimeout);
+            SendPlayerDisconnected(id, SessionDestroyCause.ConnectionToServerTimeout);
+        }
+    }
+
+    void SendPlayerDisconnected(short id, SessionDestroyCause cause)
+    {
+        var s = streamWrite;
+        s.Clear();
+        s.Write(id);
+        s.Write((short)cause);
+        SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.PlayerDisconnected, s);
+    }
+
+    /// <summary>Host loss on a client. Host migration plugs in here; without a next host the client ends.</summary>
+    void StepHostTimeouts()
+    {
+        if (IsAnyDestroying())
+            return;
+        var server = GetServerPlayer();
+        if (server == null)
+        {
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts server is disconnected - calling GracefulDestroy");
+            GracefulDestroy(SessionDestroyCause.ServerDisconnected);
+            return;
+        }
+        if (currentThreadTimeMs - server.GetLastReceiveTimeMs() <= NetConfig.timeoutConnectedPlayerTimeMs || !HandDestroyToGameThread())
+            return;
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts connection to server timed out");
+        QueueDestroy(SessionDestroyCause.ConnectionToServerTimeout, 0);
+    }
+
+    void StepPing()
+    {
+        if (!isServer && !IsConnected())
+            return;
+        if (currentThreadTimeMs - lastPingSendTimeMs <= NetConfig.sendPingIntervalMs)
+            return;
+        lastPingSendTimeMs = currentThreadTimeMs;
+        var s = streamWrite;
+        s.Clear();
+        s.Write(TarskNet.Now());
+        SendControl(SendTarget.Others, channelIDSessionUnreliable, PacketClass.Session, PacketTypeSession.PingRTTRequest, s);
+    }
+
+    void StepPlayersForDestroy()
+    {
+        foreach (var d in playersForDestroy)
+        {
+            var p = GetPlayerByID(d.playerID);
+            if (p == null)
+                continue;
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepPlayersForDestroy destroying playerID=" + d.playerID + " cause=" + d.cause);
+            p.Destroy(d.cause);
+        }
+        playersForDestroy.Clear();
+    }
+}

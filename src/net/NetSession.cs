@@ -1,0 +1,367 @@
+namespace Kestrel;
+
+/// <summary>
+/// One UDP session: its socket and socket thread, its players ordered by id, its channels ordered by
+/// priority, and its description. Hosted, or joined as a client.
+/// </summary>
+public sealed partial class NetSession
+{
+    public const sbyte channelIDSessionReliable = -1;
+    public const sbyte channelIDSessionUnreliableOrdered = -2;
+    public const sbyte channelIDSessionUnreliable = -3;
+    public const sbyte channelIDCustomReliable = -4;
+    public const sbyte channelIDCustomUnreliableOrdered = -5;
+    public const sbyte channelIDCustomUnreliable = -6;
+    const int PortAttempts = 11;
+    const int StreamCapacity = 2560;
+
+    bool isGracefulDestroying;
+    int startGracefulDestroyingTimeMs;
+    SessionDestroyCause gracefulDestroyingCause;
+    bool isDestroying;
+    bool isDestroyed;
+    bool isConnected;
+    bool isDestroySendToGameThread;
+    bool disabledNewPlayers;
+    bool enabledHostMigration;
+    NetCreateSessionParams? sessionParams;
+    NetJoinSessionParams? joinParams;
+    NetSessionInfo? sessionInfo;
+    NetUdpSocket? socket;
+    int socketPort;
+    NetThread? socketThread;
+    readonly object threadMutex = new();
+    bool stopThread;
+    bool threadStopped;
+    bool isServer;
+    readonly List<NetPlayer> players = [];
+    short serverNextPlayerID = 1;
+    readonly List<PlayerForDestroy> playersForDestroy = [];
+    readonly List<short> removedPlayers = [];
+    readonly List<NetChannel> channels = [];
+    NetChannel[] channelsSnapshot = [];
+    int currentThreadTimeMs;
+    readonly NetByteStream streamWrite = new(StreamCapacity);
+    readonly NetByteStream streamRead = new(StreamCapacity);
+    readonly NetByteStream streamPacket = new(StreamCapacity);
+    readonly NetByteStream streamDatagram = new(StreamCapacity);
+    readonly NetByteStream streamRecord = new(StreamCapacity);
+    internal readonly NetByteStream streamAck = new(16);
+    int startJoinToSessionTimeMs;
+    int lastPingSendTimeMs;
+    readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
+    short nextMigratingHostID;
+
+    public bool IsGracefulDestroying() => Volatile.Read(ref isGracefulDestroying);
+
+    public bool IsDestroying() => Volatile.Read(ref isDestroying);
+
+    public bool IsDestroyed() => Volatile.Read(ref isDestroyed);
+
+    public bool IsAnyDestroying() => IsGracefulDestroying() || IsDestroying() || IsDestroyed();
+
+    public bool IsServer() => isServer;
+
+    public bool IsClient() => !isServer;
+
+    public bool IsInternalNatDiscovery() => false;
+
+    public bool IsConnected() => Volatile.Read(ref isConnected);
+
+    public bool IsNewPlayersDisabled() => Volatile.Read(ref disabledNewPlayers);
+
+    public bool IsHostMigrationEnabled() => Volatile.Read(ref enabledHostMigration);
+
+    public short GetNextMigratingHostID() => nextMigratingHostID;
+
+    public NetCreateSessionParams? GetSessionParams() => sessionParams;
+
+    public NetJoinSessionParams? GetJoinParams() => joinParams;
+
+    public NatType GetNatType() => NatType.Open;
+
+    public int GetSocketPort() => socketPort;
+
+    public NetSessionInfo? GetSessionInfo() => Volatile.Read(ref sessionInfo);
+
+    public int GetCurrentThreadTimeInMs() => Volatile.Read(ref currentThreadTimeMs);
+
+    public void VerifyValid()
+    {
+        if (IsDestroyed())
+            TarskNet.InternalLogError("NetSession.VerifyValid: not valid");
+    }
+
+    public byte GetPlayersCount()
+    {
+        VerifyValid();
+        lock (threadMutex)
+            return (byte)players.Count;
+    }
+
+    public short[] GetPlayersIDs()
+    {
+        VerifyValid();
+        lock (threadMutex)
+            return players.Select(p => p.GetPlayerID()).ToArray();
+    }
+
+    public uint[] GetPlayersAccountsUIDs()
+    {
+        VerifyValid();
+        lock (threadMutex)
+            return players.Select(p => p.GetPlayerAccountUID()).ToArray();
+    }
+
+    public NetPlayer? GetPlayerByID(short id)
+    {
+        lock (threadMutex)
+            return players.Find(p => p.GetPlayerID() == id);
+    }
+
+    public int GetPlayerRTTByID(short id)
+    {
+        VerifyValid();
+        lock (threadMutex)
+            return GetPlayerByID(id)?.GetRTT() ?? 0;
+    }
+
+    public bool IsPlayerRemoved(short id)
+    {
+        lock (threadMutex)
+            return removedPlayers.BinarySearch(id) >= 0;
+    }
+
+    public NetPlayer? GetLocalPlayer()
+    {
+        lock (threadMutex)
+            return players.Find(p => p.IsLocal());
+    }
+
+    public NetPlayer? GetServerPlayer()
+    {
+        lock (threadMutex)
+            return players.Find(p => p.IsServer());
+    }
+
+    public NetChannel? GetNetworkChannel(sbyte id)
+    {
+        lock (threadMutex)
+            return channels.Find(c => c.GetChannelID() == id);
+    }
+
+    public short GetSessionKey()
+    {
+        var info = GetSessionInfo();
+        if (info != null)
+            return info.sessionKey;
+        if (joinParams != null)
+            return joinParams.sessionKey;
+        TarskNet.InternalLogError("NetSession.GetSessionKey: no sessionInfo/joinParams");
+        return 0;
+    }
+
+    bool CreateSocket(ref int port)
+    {
+        for (var attempt = 0; attempt < PortAttempts; attempt++, port++)
+        {
+            try
+            {
+                socket = NetUdpSocket.CreateSocket(port, false, false);
+                if (port == 0)
+                    port = socket.GetLocalPort();
+                socketPort = port;
+                TarskNet.InternalLog(DebugLevel.Notice, "NetSession.CreateSocket: created socket listening on IP="
+                    + TarskNet.GetPrivateIP() + " port=" + port);
+                return true;
+            }
+            catch (Exception e)
+            {
+                TarskNet.InternalLogError("NetSession.CreateSocket: socket exception " + e.Message);
+            }
+        }
+        Volatile.Write(ref isDestroying, true);
+        Volatile.Write(ref isDestroyed, true);
+        return false;
+    }
+
+    public bool CreateSession(NetCreateSessionParams p)
+    {
+        if (!CreateSocket(ref p.gamePort))
+            return false;
+        var hostAddress = new NetAddress(TarskNet.GetPrivateIP(), socketPort, string.Empty, 0);
+        sessionParams = p;
+        var info = new NetSessionInfo();
+        info.Copy(p.sessionInfo);
+        info.hostAddress = hostAddress;
+        info.sessionKey = NewSessionKey();
+        sessionInfo = info;
+        isServer = true;
+        Volatile.Write(ref isConnected, true);
+        var local = new NetPlayer(this, serverNextPlayerID++, true, true, p.localPlayerName, p.localPlayerAccountUID,
+            p.localPlayerClanId, p.localPlayerClanTag, p.localPlayerCustomParams);
+        local.InitLocalAddress(hostAddress);
+        AddPlayer(local);
+        SetupInternalChannels();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.CreateSession: created session on " + hostAddress);
+        StartSocketThread();
+        return true;
+    }
+
+    /// <summary>A key of 1 to 32765 that never equals the master-server signature, so the two are told apart.</summary>
+    static short NewSessionKey()
+    {
+        var key = (short)Random.Shared.Next(1, 32766);
+        return key == NetMasterFormat.Signature ? (short)(NetMasterFormat.Signature + 1) : key;
+    }
+
+    public bool JoinSession(NetJoinSessionParams p)
+    {
+        if (!CreateSocket(ref p.localGamePort))
+            return false;
+        joinParams = p;
+        isServer = false;
+        Volatile.Write(ref isConnected, false);
+        var local = new NetPlayer(this, -1, true, false, p.localPlayerName, p.localPlayerAccountUID, p.localPlayerClanId,
+            p.localPlayerClanTag, p.localPlayerCustomParams);
+        local.InitLocalAddress(new NetAddress(TarskNet.GetPrivateIP(), socketPort, string.Empty, 0));
+        AddPlayer(local);
+        var host = new NetPlayer(this, serverNextPlayerID, false, true, string.Empty, 0, 0, string.Empty, null);
+        host.InitConnectingAddress(p.hostAddress);
+        AddPlayer(host);
+        SetupInternalChannels();
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.JoinSession: started joining to host=" + p.hostAddress
+            + " on localPort=" + socketPort);
+        StartSocketThread();
+        return true;
+    }
+
+    public void AddPlayer(NetPlayer player)
+    {
+        lock (threadMutex)
+        {
+            var at = players.FindIndex(p => p.GetPlayerID() > player.GetPlayerID());
+            players.Insert(at < 0 ? players.Count : at, player);
+            var info = GetSessionInfo();
+            if (info != null)
+                info.playersCount = (byte)players.Count;
+        }
+    }
+
+    public void RemovePlayer(NetPlayer player, SessionDestroyCause cause)
+    {
+        var id = player.GetPlayerID();
+        lock (threadMutex)
+        {
+            if (players.Remove(player))
+                InsertRemoved(id);
+            else
+                TarskNet.InternalLogError("NetSession.RemovePlayer: not found player on players list playerID=" + id);
+            var info = GetSessionInfo();
+            if (info != null)
+                info.playersCount = (byte)players.Count;
+            if (!IsDestroying())
+            {
+                foreach (var p in players)
+                    p.OnRemovedPlayer(id);
+                foreach (var c in channels)
+                    c.OnRemovedPlayer(id);
+            }
+        }
+        if (IsDestroying())
+            return;
+        UpdateConnectedDirectlyInfo();
+        var net = TarskNet.Instance;
+        if (!IsAnyDestroying() && net != null && !net.IsDestroying())
+            net.QueuePlayerDisconnected(this, id, cause);
+    }
+
+    void InsertRemoved(short id)
+    {
+        var at = removedPlayers.BinarySearch(id);
+        removedPlayers.Insert(at < 0 ? ~at : at + 1, id);
+    }
+
+    public void OnChangedPlayerID(NetPlayer player)
+    {
+        lock (threadMutex)
+        {
+            if (!players.Remove(player))
+            {
+                TarskNet.InternalLogError("NetSession.OnChangedPlayerID: not found playerID=" + player.GetPlayerID());
+                return;
+            }
+            AddPlayer(player);
+        }
+    }
+
+    void SetupInternalChannels()
+    {
+        RegisterSessionChannelInternal(channelIDSessionReliable, NetworkChannelType.Reliable, 100);
+        RegisterSessionChannelInternal(channelIDSessionUnreliableOrdered, NetworkChannelType.OrderedUnreliable, 1);
+        RegisterSessionChannelInternal(channelIDSessionUnreliable, NetworkChannelType.Unreliable, 0);
+        RegisterSessionChannelInternal(channelIDCustomReliable, NetworkChannelType.Reliable, 5);
+        RegisterSessionChannelInternal(channelIDCustomUnreliableOrdered, NetworkChannelType.OrderedUnreliable, 4);
+        RegisterSessionChannelInternal(channelIDCustomUnreliable, NetworkChannelType.Unreliable, 3);
+    }
+
+    /// <summary>Adds a game channel (host only, id 1 to 127); clients learn it when they join.</summary>
+    public bool RegisterSessionChannel(sbyte id, NetworkChannelType type, int priority)
+    {
+        if (!isServer)
+        {
+            TarskNet.InternalLogError("NetSession.RegisterSessionChannel: only server requires to register custom channels");
+            return false;
+        }
+        if (id <= 0)
+        {
+            TarskNet.InternalLogError("NetSession.RegisterSessionChannel: only possitive values are allowed as id's for custom channels");
+            return false;
+        }
+        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.RegisterSessionChannel channelId=" + id + " type=" + type + " priority=" + priority);
+        return RegisterSessionChannelInternal(id, type, priority);
+    }
+
+    bool RegisterSessionChannelInternal(sbyte id, NetworkChannelType type, int priority)
+    {
+        lock (threadMutex)
+        {
+            if (GetNetworkChannel(id) != null)
+            {
+                TarskNet.InternalLogError("NetSession.RegisterSessionChannel: channelID=" + id + " already exist");
+                return false;
+            }
+            var at = channels.FindIndex(c => c.GetPriority() < priority);
+            channels.Insert(at < 0 ? channels.Count : at, new NetChannel(this, id, type, priority));
+            channelsSnapshot = [.. channels];
+            return true;
+        }
+    }
+
+    internal NetChannel[] ChannelsInOrder => channelsSnapshot;
+
+    /// <summary>Refuses every further join (the match calls it when the game starts).</summary>
+    public void DisableNewPlayers()
+    {
+        VerifyValid();
+        Volatile.Write(ref disabledNewPlayers, true);
+        SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.DisableNewPlayers, null);
+    }
+
+    /// <summary>Changes one custom parameter of the session for everybody, the host included when its copy comes back.</summary>
+    public void UpdateCustomParams(int idx, string value)
+    {
+        var info = GetSessionInfo();
+        if (info == null || !isServer || idx < 0 || idx >= info.customParams.Length)
+            return;
+        var copy = new NetSessionInfo();
+        copy.Copy(info);
+        copy.customParams[idx] = value;
+        lock (threadMutex)
+        {
+            streamWrite.Clear();
+            streamWrite.Write(copy);
+            SendControl(SendTarget.All, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.SetSessionInfo, streamWrite);
+        }
+    }
+}

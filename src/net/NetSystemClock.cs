@@ -1,0 +1,8 @@
+using System.Diagnostics;
+
+namespace Kestrel;
+
+public sealed class NetSystemClock : INetClock
+{
+    public long NowMs => Stopwatch.GetTimestamp() * 1000 / Stopwatch.Frequency;
+}

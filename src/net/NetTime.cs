@@ -1,0 +1,15 @@
+namespace Kestrel;
+
+/// <summary>The installed clock of the library; real time unless a manual loop drives it.</summary>
+public static class NetTime
+{
+    static INetClock clock = new NetSystemClock();
+
+    public static INetClock Clock
+    {
+        get => Volatile.Read(ref clock);
+        set => Volatile.Write(ref clock, value);
+    }
+
+    public static long NowMs => Clock.NowMs;
+}

@@ -1,0 +1,98 @@
+namespace Kestrel;
+
+/// <summary>An abstract UDP socket, made through factories that a platform backend installs.</summary>
+public class NetUdpSocket
+{
+    public delegate NetUdpSocket ConstructorFun1(int port, bool enablebroadcast, bool notExclusive);
+
+    public delegate NetUdpSocket ConstructorFun2(NetEndPoint endPoint, bool enablebroadcast, bool notExclusive);
+
+    public static int statsReceivedBytesTotal;
+    public static int statsReceivedBytesPerSec;
+    public static int statsSendBytesTotal;
+    public static int statsSendBytesPerSec;
+    public static int statsReceivedBytesCurr;
+    public static long statsReceivedBytesLastTime = NetTime.NowMs;
+    public static int statsSendBytesCurr;
+    public static long statsSendBytesLastTime = NetTime.NowMs;
+
+    public static ConstructorFun1? constructorFun1;
+    public static ConstructorFun2? constructorFun2;
+    public static Func<string>? getPrivateIPFun;
+
+    public static NetUdpSocket CreateSocket(int port, bool enablebroadcast, bool notExclusive)
+    {
+        var f = constructorFun1 ?? throw new InvalidOperationException("no socket backend installed");
+        return f(port, enablebroadcast, notExclusive);
+    }
+
+    public static NetUdpSocket CreateSocket(NetEndPoint endPoint, bool enablebroadcast, bool notExclusive)
+    {
+        var f = constructorFun2 ?? throw new InvalidOperationException("no socket backend installed");
+        return f(endPoint, enablebroadcast, notExclusive);
+    }
+
+    public static string GetPrivateIP() => getPrivateIPFun?.Invoke() ?? string.Empty;
+
+    public int Available => GetAvailableData();
+
+    public virtual void ConnectBroadcast(int port)
+    {
+    }
+
+    public virtual void SetMulticastInterface(string address)
+    {
+    }
+
+    public virtual void JoinMulticastGroup(string multicastGroup, string localAddress)
+    {
+    }
+
+    public virtual void DropMulticastGroup(string multicastGroup)
+    {
+    }
+
+    public virtual void Close()
+    {
+    }
+
+    public virtual byte[]? Receive(ref NetEndPoint endPoint) => [];
+
+    public virtual int Send(byte[] data, int length, NetEndPoint endPoint) => 0;
+
+    public virtual int Send(byte[] data, int length) => 0;
+
+    public virtual int GetAvailableData() => 0;
+
+    /// <summary>The port the socket is bound to (the system's choice when it was asked for port 0).</summary>
+    public virtual int GetLocalPort() => 0;
+
+    protected static void CountReceived(int length)
+    {
+        if (!NetConfig.debugPacketsStats)
+            return;
+        Interlocked.Add(ref statsReceivedBytesTotal, length);
+        Interlocked.Add(ref statsReceivedBytesCurr, length);
+        RollWindow(ref statsReceivedBytesCurr, ref statsReceivedBytesLastTime, ref statsReceivedBytesPerSec);
+    }
+
+    protected static void CountSent(int length)
+    {
+        if (!NetConfig.debugPacketsStats)
+            return;
+        Interlocked.Add(ref statsSendBytesTotal, length);
+        Interlocked.Add(ref statsSendBytesCurr, length);
+        RollWindow(ref statsSendBytesCurr, ref statsSendBytesLastTime, ref statsSendBytesPerSec);
+    }
+
+    static void RollWindow(ref int current, ref long lastTime, ref int perSec)
+    {
+        var now = NetTime.NowMs;
+        var last = Interlocked.Read(ref lastTime);
+        var elapsed = now - last;
+        if (elapsed < 1000 || Interlocked.CompareExchange(ref lastTime, now, last) != last)
+            return;
+        var bytes = Interlocked.Exchange(ref current, 0);
+        Interlocked.Exchange(ref perSec, (int)(bytes / (elapsed / 1000.0)));
+    }
+}

@@ -1,0 +1,19 @@
+namespace Kestrel;
+
+public sealed partial class TarskNet
+{
+    internal void QueueDestroyedSession(NetSession s, SessionDestroyCause cause, int customParam) =>
+        RunOnGameThread(() => destroyedSession?.Invoke(s, cause, customParam));
+
+    internal void QueueReceivePacket(NetSession s, short from, sbyte channel, short type, byte[] data) =>
+        RunOnGameThread(() => receivePacket?.Invoke(s, from, channel, type, data));
+
+    internal void QueueJoinSessionCompleted(NetSession s) => RunOnGameThread(() => joinSessionCompleted?.Invoke(s));
+
+    internal void QueueHostMigrated(NetSession s, short id) => RunOnGameThread(() => hostMigrated?.Invoke(s, id));
+
+    internal void QueuePlayerJoined(NetSession s, short id) => RunOnGameThread(() => playerJoined?.Invoke(s, id));
+
+    internal void QueuePlayerDisconnected(NetSession s, short id, SessionDestroyCause cause) =>
+        RunOnGameThread(() => playerDisconnected?.Invoke(s, id, cause));
+}

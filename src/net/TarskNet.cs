@@ -1,0 +1,207 @@
+namespace Kestrel;
+
+/// <summary>
+/// The single entry point of the library: sessions, the tasks thread, the game-thread action queue, logging
+/// and the clock. The game calls <see cref="Update"/> once per frame on its own thread.
+/// </summary>
+public sealed partial class TarskNet
+{
+    const int PausedQueueLimit = 1024;
+
+    static TarskNet? instance;
+
+    bool isGracefulDestroying;
+    bool isDestroying;
+    bool isDestroyed;
+    bool applicationIsQuiting;
+    bool applicationIsPaused;
+    readonly object threadMutex = new();
+    readonly List<NetSession> sessions = [];
+    readonly Queue<GameAction> gameThreadActions = new();
+    bool executingGameActionFromPaused;
+    readonly long startTime = NetTime.NowMs;
+    readonly TasksLoop tasks;
+    NetThread? tasksThread;
+
+    public event VoidEvent? destroyingNetworking;
+    public event VoidEvent? destroyedNetworking;
+    public event DebugLogEvent? customLog;
+    public event NetSessionDestroyCauseEvent? destroyedSession;
+    public event PacketEvent? receivePacket;
+    public event NetSessionEvent? joinSessionCompleted;
+    public event NetSessionShortEvent? playerJoined;
+    public event NetSessionShortEvent? hostMigrated;
+    public event PlayerDestroyCauseEvent? playerDisconnected;
+
+    // Raised by LAN discovery and the master-server listing and registration, which plug in
+    // through these events; the game subscribes to them already.
+#pragma warning disable CS0067
+    public event NetSessionInfoEvent? lanDiscoveryFound;
+    public event IntBoolEvent? lanDiscoveryTimeout;
+    public event NetSessionInfoEvent? receivedMasterServerSession;
+    public event BoolBoolIntEvent? finishedReceiveMasterServerSessions;
+    public event NetSessionEvent? failedRegisterSessionInMasterServer;
+    public event NetSessionIntEvent? masterServerInvalidProtocolVersion;
+#pragma warning restore CS0067
+
+    TarskNet()
+    {
+        tasks = new TasksLoop();
+    }
+
+    public static TarskNet? Instance => Volatile.Read(ref instance);
+
+    /// <summary>Makes the front object; false when one exists already (with an error line while it ends gracefully).</summary>
+    public static bool CreateInstance()
+    {
+        var existing = Instance;
+        if (existing != null)
+        {
+            if (existing.IsGracefulDestroying())
+                InternalLogError("TarskNet.CreateInstance: previous instance is graceful destroing; wait until it finishes");
+            return false;
+        }
+        if (NetThread.constructorFun == null)
+        {
+            InternalLogError("TarskNet.CreateInstance: no thread backend installed; call KestrelInitialize.Initialize first");
+            return false;
+        }
+        var net = new TarskNet();
+        Volatile.Write(ref instance, net);
+        net.tasksThread = NetThread.CreateThread(net.tasks);
+        net.tasksThread.Start();
+        return true;
+    }
+
+    public static string GetPrivateIP() => NetUdpSocket.GetPrivateIP();
+
+    /// <summary>The library clock of the live front object, or the raw clock when there is none.</summary>
+    public static int Now() => Instance?.GetCurrentTimeInMs() ?? (int)NetTime.NowMs;
+
+    public int GetCurrentTimeInMs() => (int)(NetTime.NowMs - startTime);
+
+    public bool IsGracefulDestroying() => Volatile.Read(ref isGracefulDestroying);
+
+    public bool IsDestroying() => Volatile.Read(ref isDestroying);
+
+    public bool IsDestroyed() => Volatile.Read(ref isDestroyed);
+
+    public bool IsAnyDestroying() => IsGracefulDestroying() || IsDestroying() || IsDestroyed();
+
+    public bool IsApplicationQuiting() => Volatile.Read(ref applicationIsQuiting);
+
+    public bool IsApplicationPaused() => Volatile.Read(ref applicationIsPaused);
+
+    public bool IsExecutingGameActionFromPaused() => executingGameActionFromPaused;
+
+    public bool IsPausedAndExhausedGameThread()
+    {
+        if (!IsApplicationPaused())
+            return false;
+        lock (threadMutex)
+            return gameThreadActions.Count > PausedQueueLimit;
+    }
+
+    public int GetSessionsCount()
+    {
+        VerifyValid();
+        return sessions.Count;
+    }
+
+    public NetSession? GetSessionAtIndex(int idx)
+    {
+        VerifyValid();
+        if (idx >= 0 && idx < sessions.Count)
+            return sessions[idx];
+        InternalLogError("TarskNet.GetSessionAtIndex: invalid index " + idx);
+        return null;
+    }
+
+    public NetSession? CreateSession(NetCreateSessionParams p)
+    {
+        VerifyValid();
+        var session = new NetSession();
+        if (!session.CreateSession(p))
+            return null;
+        AddSession(session);
+        return session;
+    }
+
+    public NetSession? JoinSession(NetJoinSessionParams p)
+    {
+        VerifyValid();
+        var session = new NetSession();
+        if (!session.JoinSession(p))
+            return null;
+        AddSession(session);
+        return session;
+    }
+
+    public void AddSession(NetSession session)
+    {
+        VerifyValid();
+        sessions.Add(session);
+    }
+
+    public void RemoveSession(NetSession session)
+    {
+        VerifyValid();
+        if (!sessions.Remove(session))
+            InternalLogError("TarskNet.RemoveSession: not found session on sessions list");
+    }
+
+    public void RunOnGameThread(Action action)
+    {
+        VerifyValid();
+        var paused = IsApplicationPaused();
+        lock (threadMutex)
+            gameThreadActions.Enqueue(new GameAction(action, paused));
+    }
+
+    public void StepGameThreadActions()
+    {
+        while (true)
+        {
+            GameAction next;
+            lock (threadMutex)
+            {
+                if (!gameThreadActions.TryDequeue(out next))
+                    return;
+            }
+            executingGameActionFromPaused = next.inPaused;
+            next.action();
+        }
+    }
+
+    public void AddThreadTask(NetTask task) => tasks.Add(task);
+
+    public void RemoveThreadTask(NetTask task) => tasks.Remove(task);
+
+    public void VerifyValid()
+    {
+        if (IsDestroyed())
+            InternalLogError("TarskNet.VerifyValid: not valid");
+    }
+
+    /// <summary>The frame step, on the game thread.</summary>
+    public void Update()
+    {
+        StepGameThreadActions();
+        StepGracefulDestroy();
+    }
+
+    public void OnApplicationQuit()
+    {
+        InternalLog(DebugLevel.Notice, "TarskNet.OnApplicationQuit");
+        Volatile.Write(ref applicationIsQuiting, true);
+    }
+
+    public void OnApplicationPause(bool paused)
+    {
+        InternalLog(DebugLevel.Notice, "TarskNet.OnApplicationPause " + (paused ? "True" : "False"));
+        Volatile.Write(ref applicationIsPaused, paused);
+    }
+
+    public void OnApplicationFocus(bool focus) =>
+        InternalLog(DebugLevel.Notice, "TarskNet.OnApplicationFocus " + (focus ? "True" : "False"));
+}

@@ -1,0 +1,249 @@
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+public sealed class SessionDeliveryTests
+{
+    static byte[] Message(int sender, int index, int size)
+    {
+        var data = new byte[size];
+        for (var i = 0; i < size; i++)
+            data[i] = (byte)(sender * 31 + index * 7 + i);
+        BitConverter.GetBytes(index).CopyTo(data, 0);
+        return data;
+    }
+
+    static void SimulateLoss(int percent, int minDelayMs, int maxDelayMs)
+    {
+        NetConfig.enableSimulator = true;
+        NetConfig.simulatorPacketLossMinPercent = percent;
+        NetConfig.simulatorPacketLossMaxPercent = percent + 1;
+        NetConfig.simulatorPingMinMs = minDelayMs;
+        NetConfig.simulatorPingMaxMs = maxDelayMs;
+    }
+
+    [Fact]
+    public void Reliable_messages_of_2000_bytes_arrive_whole_once_and_in_order_under_10_percent_loss()
+    {
+        using var rig = new LoopbackRig();
+        NetConfig.timeoutConnectedPlayerTimeMs = 10000;
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 3);
+        rig.Settle([host, .. clients]);
+        SimulateLoss(10, 5, 40);
+        const int count = 40;
+        for (var i = 0; i < count; i++)
+        {
+            host.SendR(SendTarget.Others, 7, Message(1, i, 2000));
+            foreach (var c in clients)
+                c.SendR((short)1, 8, Message(c.GetLocalPlayer()!.GetPlayerID(), i, 2000));
+            rig.Loop.Step();
+        }
+        var done = rig.Loop.RunUntil(() => clients.All(c => rig.Received(c, 1, 7).Count == count)
+            && clients.All(c => rig.Received(host, c.GetLocalPlayer()!.GetPlayerID(), 8).Count == count), 30000);
+        NetConfig.enableSimulator = false;
+        rig.Loop.Run(500);
+
+        Assert.True(done, "not everything arrived");
+        foreach (var c in clients)
+        {
+            Assert.Equal(Enumerable.Range(0, count).Select(i => Message(1, i, 2000)), rig.Received(c, 1, 7));
+            var id = c.GetLocalPlayer()!.GetPlayerID();
+            Assert.Equal(Enumerable.Range(0, count).Select(i => Message(id, i, 2000)), rig.Received(host, id, 8));
+        }
+        Assert.Empty(rig.Disconnected);
+    }
+
+    [Fact]
+    public void A_packet_to_all_reaches_the_host_itself_without_the_socket()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        host.SendR(SendTarget.All, 7, new byte[] { 1, 2 });
+        rig.Loop.Run(100);
+        Assert.Single(rig.Received(host, 1, 7));
+        Assert.Single(rig.Received(client, 1, 7));
+    }
+
+    [Theory]
+    [InlineData(480, 1)]
+    [InlineData(481, 0)]
+    public void Unreliable_payloads_over_480_bytes_are_refused(int size, int arrived)
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Log.Expect("NetChannel.Send: data size too big for Unreliable packet data.Length=481 maxPacketDataSize=480");
+        client.SendU(SendTarget.Server, 3, new byte[size]);
+        client.SendUO(SendTarget.Server, 4, new byte[size]);
+        rig.Loop.Run(100);
+        Assert.Equal(arrived, rig.Received(host, 2, 3).Count);
+        Assert.Equal(arrived, rig.Received(host, 2, 4).Count);
+    }
+
+    [Fact]
+    public void Clients_that_cannot_reach_each_other_talk_through_the_host()
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        var host = rig.Host();
+        var a = rig.Join(host, "a");
+        var b = rig.Join(host, "b");
+        BlockingSocket.Block(a.GetSocketPort(), b.GetSocketPort());
+        Assert.True(rig.Loop.RunUntil(() => a.IsConnected() && b.IsConnected() && a.GetPlayersCount() == 3 && b.GetPlayersCount() == 3, 3000));
+        var aId = a.GetLocalPlayer()!.GetPlayerID();
+        var bId = b.GetLocalPlayer()!.GetPlayerID();
+        a.SendR(bId, 11, Message(aId, 0, 1500));
+        b.SendU(aId, 12, new byte[] { 5 });
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(b, aId, 11).Count == 1 && rig.Received(a, bId, 12).Count == 1, 2000));
+        Assert.Equal(Message(aId, 0, 1500), rig.Received(b, aId, 11)[0]);
+        Assert.Null(a.GetPlayerByID(bId)!.GetConnectedEndPoint());
+        rig.Loop.Run(NetConfig.connectClientPeer2PeerTimeoutMs + 100);
+        Assert.Equal(2, rig.Log.Count("ConnectClientPeer2Peer timedout"));
+    }
+
+    [Fact]
+    public void Pings_go_out_every_310_ms_and_measure_the_round_trip()
+    {
+        using var rig = new LoopbackRig(level: DebugLevel.AllInternal);
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        var times = new List<long>();
+        rig.Log.OnLine = line =>
+        {
+            if (line.Contains("NetSession.ReceivePacket: sPID=2 chID=-3", StringComparison.Ordinal) && line.Contains("pType=10 ", StringComparison.Ordinal))
+                times.Add(rig.Loop.NowMs);
+        };
+        rig.Loop.Run(3200);
+        var gaps = times.Zip(times.Skip(1), (x, y) => y - x).ToList();
+        Assert.InRange(times.Count, 9, 11);
+        Assert.All(gaps, g => Assert.Equal(310, g));
+        Assert.InRange(host.GetPlayerRTTByID(2), 0, 30);
+    }
+
+    [Fact]
+    public void A_silent_player_is_dropped_after_the_time_out_and_the_others_are_told()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 3);
+        rig.Settle([host, .. clients]);
+        var silent = clients[2];
+        silent.Destroy();
+        rig.Loop.Run(NetConfig.timeoutConnectedPlayerTimeMs - 100);
+        Assert.Equal(4, host.GetPlayersCount());
+        rig.Loop.Run(400);
+        Assert.Contains((host, (short)4, SessionDestroyCause.ConnectionToServerTimeout), rig.Disconnected);
+        Assert.Contains((clients[0], (short)4, SessionDestroyCause.ConnectionToServerTimeout), rig.Disconnected);
+        Assert.Contains((clients[1], (short)4, SessionDestroyCause.ConnectionToServerTimeout), rig.Disconnected);
+        Assert.Equal(3, clients[0].GetPlayersCount());
+    }
+
+    [Fact]
+    public void Clients_whose_host_goes_silent_end_with_a_time_out()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        host.Destroy();
+        Assert.True(rig.Loop.RunUntil(() => client.IsDestroyed(), NetConfig.timeoutConnectedPlayerTimeMs + 500));
+        Assert.Contains((client, SessionDestroyCause.ConnectionToServerTimeout, 0), rig.Destroyed);
+    }
+
+    [Fact]
+    public void Two_seconds_of_total_loss_are_followed_by_full_recovery()
+    {
+        using var rig = new LoopbackRig();
+        NetConfig.timeoutConnectedPlayerTimeMs = 3000;
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 3);
+        rig.Settle([host, .. clients]);
+        SimulateLoss(100, 0, 1);
+        for (var i = 0; i < 10; i++)
+        {
+            host.SendR(SendTarget.Others, 7, Message(1, i, 700));
+            clients[0].SendR((short)1, 8, Message(2, i, 700));
+            rig.Loop.Run(200);
+        }
+        Assert.Empty(rig.Received(clients[0], 1, 7));
+        NetConfig.enableSimulator = false;
+        Assert.True(rig.Loop.RunUntil(() => clients.All(c => rig.Received(c, 1, 7).Count == 10) && rig.Received(host, 2, 8).Count == 10, 3000));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => Message(1, i, 700)), rig.Received(clients[2], 1, 7));
+        Assert.Empty(rig.Disconnected);
+        Assert.All(clients, c => Assert.True(c.IsConnected()));
+    }
+
+    [Fact]
+    public void A_graceful_leave_is_reported_with_its_cause_everywhere()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 3);
+        rig.Settle([host, .. clients]);
+        clients[1].GracefulDestroy();
+        Assert.True(rig.Loop.RunUntil(() => clients[1].IsDestroyed(), 1000));
+        rig.Loop.Run(100);
+        Assert.Contains((clients[1], SessionDestroyCause.GracefulDestroyCalled, 0), rig.Destroyed);
+        foreach (var s in new[] { host, clients[0], clients[2] })
+            Assert.Contains((s, (short)3, SessionDestroyCause.GracefulDestroyCalled), rig.Disconnected);
+        Assert.Contains("NetSession.StepGracefulDestroy - packet GracefulDestroyPlayer processed", rig.Log.Lines.Select(l => l[TarskNet.InternalPrefix.Length..]));
+    }
+
+    [Fact]
+    public void Clients_of_a_host_that_leaves_gracefully_end_as_server_disconnected()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 2);
+        rig.Settle([host, .. clients]);
+        rig.Net.GracefulDestroy();
+        Assert.True(rig.Loop.RunUntil(() => rig.Net.IsDestroyed(), 2000));
+        Assert.Contains((host, SessionDestroyCause.GracefulDestroyCalled, 0), rig.Destroyed);
+        Assert.All(clients, c => Assert.True(c.IsDestroyed()));
+        Assert.All(clients, c => Assert.Contains(rig.Destroyed, d => d.session == c));
+    }
+}
+
+public sealed class DatagramPackingTests
+{
+    [Theory]
+    [InlineData(true, new[] { 511, 133 })]
+    [InlineData(false, new int[0])]
+    public void Small_records_for_one_target_share_datagrams_of_at_most_512_bytes(bool compacting, int[] lengths)
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        NetConfig.useCompactingPackets = compacting;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        BlockingSocket.TakeSent(host.GetSocketPort(), client.GetSocketPort());
+        for (var i = 0; i < 30; i++)
+            host.SendU((short)2, 6, new byte[] { (byte)i });
+        rig.Loop.Step();
+        var sent = BlockingSocket.TakeSent(host.GetSocketPort(), client.GetSocketPort());
+        Assert.Equal(compacting ? lengths : Enumerable.Repeat(28, 30).ToArray(), sent.ToArray());
+        rig.Loop.Step();
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => new[] { (byte)i }), rig.Received(client, 1, 6));
+    }
+
+    [Fact]
+    public void A_lost_reliable_fragment_is_sent_again_after_the_resend_gap()
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        BlockingSocket.Block(host.GetSocketPort(), client.GetSocketPort());
+        host.SendR((short)2, 6, new byte[] { 1 });
+        rig.Loop.Step();
+        Assert.Empty(rig.Received(client, 1, 6));
+        BlockingSocket.Unblock(host.GetSocketPort(), client.GetSocketPort());
+        // No round trip measured yet: 200 ms assumed, so the gap is 2 x 200 ms.
+        rig.Loop.Run(2 * 200 - 20);
+        Assert.Empty(rig.Received(client, 1, 6));
+        rig.Loop.Run(50);
+        Assert.Single(rig.Received(client, 1, 6));
+    }
+}

@@ -1,0 +1,124 @@
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+public sealed class SessionJoinTests
+{
+    [Fact]
+    public void A_host_and_three_clients_join_and_know_each_other()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 3);
+        rig.Settle([host, .. clients]);
+
+        Assert.Equal([2, 3, 4], clients.Select(c => (int)c.GetLocalPlayer()!.GetPlayerID()));
+        foreach (var s in new[] { host }.Concat(clients))
+            Assert.Equal([1, 2, 3, 4], s.GetPlayersIDs().Select(i => (int)i));
+        Assert.Equal(clients, rig.Completed);
+        Assert.Equal([2, 3, 4], rig.PlayerJoinedEvents.Where(e => e.session == host).Select(e => (int)e.id));
+        Assert.Equal([3, 4], rig.PlayerJoinedEvents.Where(e => e.session == clients[0]).Select(e => (int)e.id));
+        Assert.Equal(host.GetSessionInfo()!.sessionKey, clients[2].GetSessionInfo()!.sessionKey);
+        Assert.Equal("client2", clients[0].GetPlayerByID(3)!.GetName());
+        Assert.True(clients[0].GetPlayerByID(3)!.GetConnectedEndPoint() != null, "clients link up directly");
+    }
+
+    [Fact]
+    public void A_client_before_acceptance_has_the_host_placeholder()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.Join(host, "early");
+        Assert.False(client.IsConnected());
+        Assert.Null(client.GetSessionInfo());
+        Assert.Equal([-1, 1], client.GetPlayersIDs().Select(i => (int)i));
+        Assert.Equal(1, client.GetServerPlayer()!.GetPlayerID());
+    }
+
+    [Fact]
+    public void A_fifth_player_is_refused_at_the_player_limit()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host(maxPlayers: 4);
+        rig.JoinClients(host, 3);
+        var fifth = rig.Join(host, "fifth");
+        Assert.True(rig.Loop.RunUntil(() => fifth.IsDestroyed(), 3000));
+        Assert.Contains((fifth, SessionDestroyCause.JoinSessionFailedMaxPlayersInSession, 0), rig.Destroyed);
+        Assert.Equal(4, host.GetPlayersCount());
+    }
+
+    [Theory]
+    [InlineData(7, false, SessionDestroyCause.JoinSessionFailedCustomRefuse, 7)]
+    [InlineData(0, true, SessionDestroyCause.JoinSessionFailedNewPlayersDisabled, 0)]
+    public void The_game_refuses_or_closes_the_session(int refuseCode, bool disable, SessionDestroyCause cause, int param)
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host(configure: p => p.checkCustomRefuseJoiningPlayerCallback = (_, account, _) => account == 42 ? refuseCode : 0);
+        if (disable)
+            host.DisableNewPlayers();
+        var client = rig.Join(host, "refused", accountUID: 42);
+        Assert.True(rig.Loop.RunUntil(() => client.IsDestroyed(), 3000));
+        Assert.Contains((client, cause, param), rig.Destroyed);
+    }
+
+    [Fact]
+    public void A_join_without_an_answer_times_out()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.Join(host, "lonely");
+        host.Destroy();
+        rig.Loop.Run(NetConfig.timeoutJoinToSessionTimeMs - 100);
+        Assert.False(client.IsDestroyed());
+        Assert.True(rig.Loop.RunUntil(() => client.IsDestroyed(), 500));
+        Assert.Contains((client, SessionDestroyCause.JoinSessionFailedTimeout, 0), rig.Destroyed);
+    }
+
+    [Fact]
+    public void A_repeated_join_request_from_an_admitted_end_point_makes_no_second_player()
+    {
+        using var rig = new LoopbackRig();
+        NetConfig.timeoutJoinToSessionTimeMs = 30000;
+        NetConfig.timeoutConnectedPlayerTimeMs = 30000;
+        NetConfig.enableSimulator = true;
+        NetConfig.simulatorPingMinMs = 0;
+        NetConfig.simulatorPingMaxMs = 1;
+        NetConfig.simulatorPacketLossMinPercent = 60;
+        NetConfig.simulatorPacketLossMaxPercent = 61;
+        var host = rig.Host();
+        var client = rig.Join(host, "lossy");
+        Assert.True(rig.Loop.RunUntil(() => client.IsConnected(), 20000));
+        NetConfig.enableSimulator = false;
+        rig.Loop.Run(500);
+        Assert.Equal([1, 2], host.GetPlayersIDs().Select(i => (int)i));
+        Assert.Equal(2, client.GetLocalPlayer()!.GetPlayerID());
+    }
+
+    [Fact]
+    public void Custom_channels_reach_clients_in_the_join_acceptance()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        rig.Log.Expect("only possitive values");
+        Assert.False(host.RegisterSessionChannel(0, NetworkChannelType.Reliable, 50));
+        Assert.True(host.RegisterSessionChannel(5, NetworkChannelType.Reliable, 50));
+        var client = rig.JoinClients(host, 1)[0];
+        var ids = client.ChannelsInOrder.Select(c => (int)c.GetChannelID()).ToArray();
+        Assert.Equal([-1, 5, -4, -5, -6, -2, -3], ids);
+        client.Send((short)1, (sbyte)5, (short)9, new byte[] { 1 });
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 2, 9).Count == 1, 1000));
+    }
+
+    [Fact]
+    public void Session_parameters_changed_by_the_host_reach_everybody()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host(configure: p => p.sessionInfo.customParams = ["a", "b", "c", "d"]);
+        var client = rig.JoinClients(host, 1)[0];
+        host.UpdateCustomParams(3, "z");
+        Assert.Equal("d", host.GetSessionInfo()!.customParams[3]);
+        rig.Loop.Run(300);
+        Assert.Equal("z", host.GetSessionInfo()!.customParams[3]);
+        Assert.Equal("z", client.GetSessionInfo()!.customParams[3]);
+    }
+}

@@ -1,0 +1,131 @@
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+public sealed class SocketAndConfigTests
+{
+    sealed class MemoryPreferences : INetPreferences
+    {
+        public readonly Dictionary<string, string> Values = [];
+        public int Saves;
+
+        public string GetString(string key, string defaultValue) => Values.GetValueOrDefault(key, defaultValue);
+
+        public void SetString(string key, string value) => Values[key] = value;
+
+        public void Save() => Saves++;
+    }
+
+    [Fact]
+    public void The_private_address_is_never_a_loopback_address()
+    {
+        using var config = new NetConfigSnapshot();
+        NetConfig.localBindIP = string.Empty;
+        Assert.False(NetUdpSocket_Generic.GetPrivateIP_Generic().StartsWith("127.", StringComparison.Ordinal));
+        NetConfig.localBindIP = "127.0.0.1";
+        Assert.Equal("127.0.0.1", NetUdpSocket_Generic.GetPrivateIP_Generic());
+    }
+
+    [Fact]
+    public void A_busy_game_port_makes_the_session_bind_the_next_one()
+    {
+        using var rig = new LoopbackRig();
+        using var busy = new Stranger();
+        rig.Log.Expect("NetSession.CreateSocket: socket exception");
+        var host = rig.Host(configure: p => p.gamePort = busy.Port);
+        Assert.Equal(busy.Port + 1, host.GetSocketPort());
+        Assert.Equal(busy.Port + 1, host.GetSessionParams()!.gamePort);
+        Assert.Equal(busy.Port + 1, host.GetSessionInfo()!.hostAddress.privatePort);
+    }
+
+    [Fact]
+    public void Session_keys_are_never_the_master_signature()
+    {
+        using var rig = new LoopbackRig();
+        for (var i = 0; i < 20; i++)
+        {
+            var key = rig.Host().GetSessionInfo()!.sessionKey;
+            Assert.InRange(key, 1, 32765);
+            Assert.NotEqual(NetMasterFormat.Signature, key);
+        }
+    }
+
+    [Fact]
+    public void A_changed_service_address_is_stored_once_with_its_last_value()
+    {
+        using var config = new NetConfigSnapshot();
+        var prefs = new MemoryPreferences();
+        prefs.Values[NetConfig.LastServiceUrlPreference] = "http://old";
+        NetConfig.Initialize(prefs);
+        Assert.Equal("http://old", NetConfig.GetUPnPLastServiceUrl());
+        NetConfig.SetUPnPLastServiceUrl("http://a");
+        NetConfig.SetUPnPLastServiceUrl("http://b");
+        NetConfig.Step();
+        NetConfig.Step();
+        Assert.Equal(("http://b", 1), (prefs.Values[NetConfig.LastServiceUrlPreference], prefs.Saves));
+        NetConfig.Initialize(null);
+    }
+
+    [Fact]
+    public void Without_the_simulator_datagrams_pass_through_with_their_sender()
+    {
+        using var config = new NetConfigSnapshot();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetUdpSocket_Generic.Initialize();
+        var a = NetUdpSocket.CreateSocket(0, false, false);
+        var b = NetUdpSocket.CreateSocket(0, false, false);
+        try
+        {
+            a.Send([1, 2, 3], 3, new NetEndPoint("127.0.0.1", b.GetLocalPort()));
+            Assert.Equal(3, b.GetAvailableData());
+            var from = new NetEndPoint();
+            Assert.Equal([1, 2, 3], b.Receive(ref from)!);
+            Assert.Equal(new NetEndPoint("127.0.0.1", a.GetLocalPort()), from);
+        }
+        finally
+        {
+            a.Close();
+            a.Close();
+            b.Close();
+        }
+    }
+
+    [Fact]
+    public void The_simulator_drops_about_the_configured_share_and_holds_datagrams_back()
+    {
+        using var config = new NetConfigSnapshot();
+        var loop = new NetManualLoop();
+        loop.Install();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.enableSimulator = true;
+        NetConfig.simulatorPacketLossMinPercent = 10;
+        NetConfig.simulatorPacketLossMaxPercent = 11;
+        NetConfig.simulatorPingMinMs = 600;
+        NetConfig.simulatorPingMaxMs = 601;
+        var a = NetUdpSocket.CreateSocket(0, false, false);
+        var b = NetUdpSocket.CreateSocket(0, false, false);
+        try
+        {
+            // In rounds, so the system's receive buffer never overflows on its own.
+            for (var round = 0; round < 10; round++)
+            {
+                for (var i = 0; i < 100; i++)
+                    a.Send([1], 1, new NetEndPoint("127.0.0.1", b.GetLocalPort()));
+                for (var i = 0; i < 100; i++)
+                    Assert.Equal(0, b.GetAvailableData());
+            }
+            loop.Step(600);
+            var kept = 0;
+            var from = new NetEndPoint();
+            while (b.GetAvailableData() > 0 && b.Receive(ref from) != null)
+                kept++;
+            Assert.InRange(kept, 830, 950);
+        }
+        finally
+        {
+            a.Close();
+            b.Close();
+            NetTime.Clock = new NetSystemClock();
+        }
+    }
+}

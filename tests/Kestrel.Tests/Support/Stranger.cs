@@ -1,0 +1,66 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Kestrel.Tests.Support;
+
+/// <summary>A raw UDP socket on 127.0.0.1 that speaks to sessions without being one of their players.</summary>
+public sealed class Stranger : IDisposable
+{
+    readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+
+    public Stranger()
+    {
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+    }
+
+    public int Port => ((IPEndPoint)socket.LocalEndPoint!).Port;
+
+    public void Send(byte[] datagram, int port) => socket.SendTo(datagram, new IPEndPoint(IPAddress.Loopback, port));
+
+    public int Waiting => socket.Available;
+
+    public byte[] Receive()
+    {
+        var buffer = new byte[2048];
+        var n = socket.Receive(buffer);
+        return buffer[..n];
+    }
+
+    public static byte[] Datagram(short key, short source, short target, params byte[][] records)
+    {
+        var s = new NetByteStream();
+        s.Write(key);
+        s.Write(source);
+        s.Write(target);
+        s.Write((byte)records.Length);
+        foreach (var r in records)
+            s.WriteRawBytes(r);
+        return s.CloneData();
+    }
+
+    public static byte[] Record(sbyte channel, uint packetNum, PacketType type, int size, short fragmentNum, short fragmentsCount,
+        byte[] data, int? length = null)
+    {
+        var s = new NetByteStream();
+        s.Write(channel);
+        s.Write(packetNum);
+        s.Write(type);
+        s.Write(size);
+        s.Write(fragmentNum);
+        s.Write(fragmentsCount);
+        s.Write(length ?? data.Length);
+        s.WriteRawBytes(data);
+        return s.CloneData();
+    }
+
+    public static byte[] Master(ushort type, short key, NetAddress address)
+    {
+        var s = new NetByteStream();
+        NetMasterFormat.WriteHeader(s, type);
+        s.Write(key);
+        s.Write(address);
+        return s.CloneData();
+    }
+
+    public void Dispose() => socket.Dispose();
+}
