@@ -8,6 +8,9 @@ public sealed partial class MUI_ClippedScroll
     /// <summary>Far enough that nothing of an object outside any area is ever clipped, world units.</summary>
     private const float NoClipReach = 100f;
 
+    /// <summary>Reused by the collider pass, which runs on every frame of a drag.</summary>
+    private readonly List<Collider> collidersOfObject = new();
+
     /// <summary>Layout refresh: clip rectangle, content box, scroll range and bar lengths.</summary>
     public void UpdateAfterChanged()
     {
@@ -72,7 +75,8 @@ public sealed partial class MUI_ClippedScroll
             if (HasArea(mergedBounds)) mergedBounds.Encapsulate(box);
             else mergedBounds = box;
         }
-        foreach (var child in go.transform.Children) UpdateMaterials(child.gameObject, ref mergedBounds);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) UpdateMaterials(t.GetChild(i).gameObject, ref mergedBounds);
     }
 
     /// <summary>Placement: clamp the container, move the bars, cut the colliders.</summary>
@@ -102,12 +106,14 @@ public sealed partial class MUI_ClippedScroll
     /// <summary>Cuts every box collider below <paramref name="go"/> to the clip rectangle; wholly hidden ones are switched off.</summary>
     public void UpdateColliders(GameObject go)
     {
-        foreach (var collider in go.GetComponents<Collider>())
+        go.GetComponents(collidersOfObject);
+        for (int i = 0; i < collidersOfObject.Count; i++)
         {
-            if (collider is BoxCollider box) ClipCollider(go, box);
+            if (collidersOfObject[i] is BoxCollider box) ClipCollider(go, box);
             else EngineLog.Error("Error - " + go.name + " - collider inside ClippedScroll must be BoxCollider");
         }
-        foreach (var child in go.transform.Children) UpdateColliders(child.gameObject);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) UpdateColliders(t.GetChild(i).gameObject);
     }
 
     public BoxColliderInfo GetBoxColliderOrgSize(BoxCollider box)

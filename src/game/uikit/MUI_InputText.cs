@@ -23,8 +23,14 @@ public sealed partial class MUI_InputText : GameBehaviour
 
     public TextMesh? textMesh;
     public GameObject? emptyTextTip;
+
+    /// <summary>
+    /// Requests for a system on-screen keyboard (open the game's own instead; the e-mail layout). The
+    /// desktop has no such keyboard, so the field reads the hardware keyboard whatever they say.
+    /// </summary>
     public bool onlySoftwareKeyboard;
     public bool emailInput;
+
     public bool passwordInput;
     public MUI_ScreenKeyboard? screenKeyboardOwner;
     public bool allowInputInScreenKeyboard;
