@@ -218,6 +218,20 @@ public class InputTextTests
     }
 
     [Fact]
+    public void RedrawingBeforeTheFirstFrameKeepsTheValue()
+    {
+        using var host = GameTestHost.Create();
+        Pointer(Camera());
+        var field = Field(Object("Form", Object("Screen")), "Password");
+        field.text = "secret";
+        field.passwordInput = true;
+        field.UpdateText();
+        host.Step(2);
+        Assert.Equal("secret", field.text);
+        Assert.Equal("••••••", field.textMesh!.text);
+    }
+
+    [Fact]
     public void AMissingTextAreaIsReported()
     {
         using var host = GameTestHost.Create();
