@@ -324,12 +324,31 @@ internal sealed unsafe class ScenePass : IDisposable
         {
             var t = texts[i];
             if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
-            DrawText(t);
+            DrawText(world, t);
         }
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(TextMesh t)
+    /// <summary>A text whose renderer is switched off is hidden; one whose material clips is drawn with the clip program.</summary>
+    private void DrawText(RenderWorld world, TextMesh t)
+    {
+        var r = t.GetComponent<MeshRenderer>();
+        if (r is not null && !r.enabled) return;
+        var clip = r?.sharedMaterial is { shaderName: Engine.Shader.TextClip } m ? m : null;
+        if (clip is null)
+        {
+            DrawTextQuads(t);
+            return;
+        }
+        var program = shaders.Get(Engine.Shader.TextClip);
+        Raylib.BeginShaderMode(program);
+        SetAll(program, world.Globals);
+        SetAll(program, clip.Values);
+        DrawTextQuads(t);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawTextQuads(TextMesh t)
     {
         var model = t.transform.localToWorldMatrix;
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;

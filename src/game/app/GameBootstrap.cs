@@ -17,6 +17,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        UIDemoScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

@@ -85,6 +85,10 @@ public sealed class GameTestHost : IDisposable
         MultiplayerConfig.Reset();
         Ship.Reset();
         CannonBall.Reset();
+        MUI_Scroll.Reset();
+        MUI_ClippedScroll.Reset();
+        MUI_InputText.Reset();
+        MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
 
         GameSounds.Reset();
