@@ -82,7 +82,6 @@ public sealed class GameTestHost : IDisposable
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
-        MultiplayerConfig.Reset();
         Ship.Reset();
         CannonBall.Reset();
         MUI_Scroll.Reset();
