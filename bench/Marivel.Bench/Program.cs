@@ -11,6 +11,12 @@ Console.WriteLine($"time per frame: {result.MicrosecondsPerFrame:F1} us");
 Console.WriteLine($"allocated per frame: {result.BytesPerFrame:F1} bytes");
 Console.WriteLine();
 RecordBenchmark.Run();
+Console.WriteLine();
+CareerBenchmark.Run();
+Console.WriteLine();
+ShipBenchmark.Run();
+Console.WriteLine();
+SeaBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

@@ -8,6 +8,18 @@ namespace Marivel;
 /// </summary>
 public static class AdsManager
 {
+    /// <summary>A full-screen advertisement covers the screen; set by the ad service while it shows one.</summary>
+    internal static bool fullScreenAdVisible;
+
+    /// <summary>Whether the main menu last asked for its banner; there is no banner to show.</summary>
+    public static bool bannerRequested { get; private set; }
+
+    public static void Reset()
+    {
+        fullScreenAdVisible = false;
+        bannerRequested = false;
+    }
+
     /// <summary>The caller goes on at once and relies on nothing but the request.</summary>
     public static void ShowFullScreenAd()
     {
@@ -15,12 +27,7 @@ public static class AdsManager
         EngineLog.Info("ShowFullScreenAd -> !instance");
     }
 
-    public static bool IsFullScreenAdVisible() => false;
-
-    /// <summary>Whether the main menu last asked for its banner; there is no banner to show.</summary>
-    public static bool bannerRequested { get; private set; }
-
-    public static void Reset() => bannerRequested = false;
+    public static bool IsFullScreenAdVisible() => fullScreenAdVisible;
 
     public static void ShowBanner() => bannerRequested = true;
 

@@ -10,11 +10,14 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         GameLayers.Register();
+        ShipModels.RegisterAll();
+        GameSounds.RegisterTemplates();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        UIDemoScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
@@ -36,11 +39,17 @@ public static class GameBootstrap
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("DevConsole").AddComponent<DevConsole>();
+        GameSounds.AddMusic();
     }
 
     private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
 
-    private static void BuildMainMenu() => MainMenuScene.Build();
+    private static void BuildMainMenu()
+    {
+        MainMenuScene.Build();
+        GameSounds.AddMusic();
+        new GameObject("MenuBroadside").AddComponent<MenuBroadside>();
+    }
 
     private static void BuildLoading()
     {
@@ -55,7 +64,8 @@ public static class GameBootstrap
 
     private static void BuildSea()
     {
-        PlaceholderScenes.BuildSea();
+        SeaScene.Build();
+        GameSounds.AddShipAmbient();
         MissionHudScene.Build();
     }
 

@@ -29,6 +29,9 @@ public static class Party
 
     public static bool IsPlayer(eParty p) => Array.IndexOf(player, p) >= 0;
 
+    /// <summary>Marks the faction as controlled by the local player.</summary>
+    public static void SetPlayer(eParty p) => player = new[] { p };
+
     public static void Reset()
     {
         friend = null;

@@ -15,7 +15,7 @@ public static partial class Player
     public static int level = 1;
 
     public static eParty party = eParty.player;
-    public static eParty homeParty = eParty.british;
+    public static eParty homeParty = eParty.freelancer;
 
     /// <summary>The captain's skills, indexed by <see cref="eSkill"/>.</summary>
     public static Upgrade upgrade = NewUpgrade();
@@ -73,7 +73,7 @@ public static partial class Player
         maxMap = 0;
         level = 1;
         party = eParty.player;
-        homeParty = eParty.british;
+        homeParty = eParty.freelancer;
         upgrade = NewUpgrade();
         manifest = null;
         multiplayerMode = false;

@@ -1,3 +1,6 @@
+using System.Text;
+using Marivel.Engine;
+
 namespace Marivel;
 
 /// <summary>Helpers of the cloud module's requests.</summary>
@@ -12,5 +15,28 @@ public static class CloudSave_Utils
         if (address.StartsWith(secure, StringComparison.OrdinalIgnoreCase)) return address;
         if (address.StartsWith(plain, StringComparison.OrdinalIgnoreCase)) return secure + address.Substring(plain.Length);
         return secure + address;
+    }
+
+    /// <summary>Standard Base64 of the UTF-8 bytes of the text.</summary>
+    public static string EncodeBase64(string plainText) => Convert.ToBase64String(Encoding.UTF8.GetBytes(plainText));
+
+    /// <summary>The text whose UTF-8 bytes the Base64 text holds; text that is not Base64 is logged and gives "".</summary>
+    public static string DecodeBase64(string encoded)
+    {
+        if (TryDecodeBase64(encoded, out var text)) return text;
+        EngineLog.Error("DecodeBase64: not a Base64 text");
+        return "";
+    }
+
+    public static bool TryDecodeBase64(string encoded, out string text)
+    {
+        var bytes = new byte[(encoded.Length * 3 + 3) / 4];
+        if (!Convert.TryFromBase64String(encoded, bytes, out int written))
+        {
+            text = "";
+            return false;
+        }
+        text = Encoding.UTF8.GetString(bytes, 0, written);
+        return true;
     }
 }

@@ -1,8 +1,27 @@
 namespace Marivel;
 
-/// <summary>The side quests, as far as a lost mission asks them. No quest data is read on this build yet.</summary>
+/// <summary>
+/// The side-quest state the career saves: solved quests, replays and locks as ","-separated entries.
+/// The entries are kept as they were read, so a save written by a build with more quests survives.
+/// </summary>
 public static class SideQuestsManager
 {
-    /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quests.</summary>
+    private static readonly List<string> entries = new();
+
+    public static string GetSaveString() => entries.Count == 0 ? "0" : string.Join(",", entries);
+
+    /// <summary>Replaces the state by the saved text; "" and "0" leave it empty.</summary>
+    public static void LoadFromString(string text)
+    {
+        entries.Clear();
+        if (text.Length == 0 || text == "0") return;
+        entries.AddRange(text.Replace(';', ' ').Split(','));
+    }
+
+    public static void ClearAllMembers() => entries.Clear();
+
+    /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
     public static bool ActiveQuestJob_OnDefeat() => false;
+
+    public static void Reset() => entries.Clear();
 }

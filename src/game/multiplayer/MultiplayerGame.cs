@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>The match controller; while it exists the game is in a match and it decides who is an enemy.</summary>
-public class MultiplayerGame : GameBehaviour
+public partial class MultiplayerGame : GameBehaviour
 {
     public static MultiplayerGame? instance;
 
@@ -22,5 +22,9 @@ public class MultiplayerGame : GameBehaviour
         if (instance == this) instance = null;
     }
 
-    public static void Reset() => instance = null;
+    public static void Reset()
+    {
+        instance = null;
+        ResetSea();
+    }
 }

@@ -32,7 +32,7 @@ public class StartUpTests
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelStart);
 
-        Assert.True(NetConfig.isInitialized);
+        Assert.True(MultiplayerConfig.isNetInitialized);
         Assert.Equal(ApplicationSetup.desktopFrameRate, Application.targetFrameRate);
         Assert.True(Application.preventScreenSleep);
 

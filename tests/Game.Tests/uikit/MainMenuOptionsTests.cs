@@ -42,4 +42,17 @@ public class MainMenuOptionsTests
         Assert.False(MUI_data.Get(eCheck.soundInterface));
         Assert.Equal(music, MUI_data.GetFloat(eSlider.volumeMusic), 3);
     }
+
+    [Fact]
+    public void PlayShowsTheLoadingNoticeAndTheSeaFadesIn()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        Click(host, 640, 360);
+        Assert.NotNull(GameObject.Find("LoadingText"));
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, 120));
+        Assert.True(MUI_Fade.instance!.fadeIn);
+        Assert.True(host.Host.StepUntil(() => !MUI_Fade.IsFading(), 240));
+    }
 }

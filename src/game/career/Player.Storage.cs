@@ -1,0 +1,216 @@
+using System.Globalization;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The stored career: one save string under "SaveGame" in the preferences, the moments that write it,
+/// and the hand-over to and from the cloud save. The text is always built whole before it is stored,
+/// and the preferences file is replaced atomically, so an interrupted save leaves the previous one.
+/// </summary>
+public static partial class Player
+{
+    public const string fairnessRatingValKey = "FairnessRatingVal";
+    public const string fairnessRatingUpdateTimeKey = "FairnessRatingUpdateTime";
+
+    public static void StoreGameSave(string gameSave)
+    {
+        PlayerPrefs.SetString(saveGameName, gameSave);
+        PlayerPrefs.Save();
+    }
+
+    public static bool HaveGameSave() => PlayerPrefs.HasKey(saveGameName);
+
+    public static string LoadGameSave() => PlayerPrefs.GetString(saveGameName);
+
+    public static void DeleteGameSave(bool deleteOnCloud)
+    {
+        PlayerPrefs.DeleteKey(saveGameName);
+        PlayerPrefs.Save();
+        CloudSave_Controller.ResetLastSendTime();
+        if (deleteOnCloud) CloudSave_Controller.Instance.TrySendDeletedSave();
+    }
+
+    public static void ClearSavegame(bool deleteOnCloud)
+    {
+        EngineLog.Info("ClearSavegame()");
+        initialized = false;
+        manifest = null;
+        DeleteGameSave(deleteOnCloud);
+        ClearAllMembers();
+    }
+
+    /// <summary>Stores the career where a saved career may resume: a town, a held base, or after a won town attack.</summary>
+    public static void Save()
+    {
+        if (IsInBaseOrTown() || (attackTown && attackTownVictory)) StoreGameSave(GetSaveString());
+    }
+
+    /// <summary>Reads the stored save into the career; false when there is none or it cannot be read.</summary>
+    public static bool Load()
+    {
+        openWorld = false;
+        if (Platform.testVersionWithoutSaves) return false;
+        manifestsRemovedInMultiplayer = null;
+        canShowAdsInCurrentTrip = attackingEnemyBase = attackTown = attackTownVictory = false;
+        tmpMission = null;
+        job?.Clear();
+        if (!HaveGameSave()) return false;
+        string text = LoadGameSave();
+        if (text.Length == 0) return false;
+        bool loaded = LoadFromString(text);
+        PostLoadProcess();
+        return loaded;
+    }
+
+    public static void SaveImmediatelyAfterImportantChange()
+    {
+        if (!InBaseOrTownFor(nameof(SaveImmediatelyAfterImportantChange))) return;
+        RaiseChangesCounter();
+        Save();
+        CloudSave_Controller.ResetLastSendTime();
+        CloudSave_Controller.Instance.TrySendChangedLocalSave();
+    }
+
+    public static void SaveAfterReward()
+    {
+        if (!InBaseOrTownFor(nameof(SaveAfterReward))) return;
+        RaiseChangesCounter();
+        Save();
+    }
+
+    public static void SaveAfterSolvedQuest()
+    {
+        if (!InBaseOrTownFor(nameof(SaveAfterSolvedQuest))) return;
+        RaiseChangesCounter();
+        Save();
+    }
+
+    public static void SaveInPoker()
+    {
+        StoreGameSave(GetSaveString());
+        EngineLog.Info("Player.SaveInPoker Success");
+    }
+
+    public static void SaveOnExitToMainMenu()
+    {
+        Save();
+        openWorld = false;
+        canShowAdsInCurrentTrip = false;
+        CloudSave_Controller.ResetLastSendTime();
+    }
+
+    public static void SaveMultiplayerChanges() => StoreGameSave(GetSaveString());
+
+    /// <summary>The save string for the cloud: the stored one, re-saved first when it carries no account id.</summary>
+    public static string ExportCloudSave()
+    {
+        if (!ShipData.IsReady()) ShipData.Initiate();
+        if (!HaveGameSave())
+        {
+            if (!initialized) Init();
+            return GetSaveString(emptySaveUID: true);
+        }
+        if (GetSaveCloudUserId() != 0) return LoadGameSave();
+        if (!initialized) Init();
+        StoreGameSave(GetSaveString());
+        return LoadGameSave();
+    }
+
+    /// <summary>The cloud account id a save string carries; 0 without the tag, a ";" after it, or a number.</summary>
+    public static uint GetSaveCloudUserId(string playerSave)
+    {
+        int tag = playerSave.IndexOf(cloudSaveIDTag, StringComparison.Ordinal);
+        if (tag < 0) return 0;
+        int start = tag + cloudSaveIDTag.Length;
+        int end = playerSave.IndexOf(';', start);
+        if (end < 0) return 0;
+        return int.TryParse(playerSave.AsSpan(start, end - start), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
+            ? unchecked((uint)id) : 0;
+    }
+
+    public static uint GetSaveCloudUserId() => HaveGameSave() ? GetSaveCloudUserId(LoadGameSave()) : 0;
+
+    /// <summary>
+    /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from
+    /// another device, so a text that is not a complete save of this version is logged and refused, and the
+    /// stored career stays as it was.
+    /// </summary>
+    public static bool ImportCloudSave(string downloaded)
+    {
+        if (!IsReadableSave(downloaded))
+        {
+            EngineLog.Error("Cloud save not imported: the downloaded text is not a complete career save");
+            return false;
+        }
+        StoreGameSave(downloaded);
+        OnImportedCloudSave();
+        return true;
+    }
+
+    public static void OnImportedCloudSave() => ClearAllMembers();
+
+    public static void DeleteSaveOnRegisterNewCloudAccount() => ClearSavegame(false);
+
+    /// <summary>Pays reward gold into the stored save (and the loaded career), or owes it to the next new career.</summary>
+    public static void AddRewardFromMainMenu(int reward)
+    {
+        if (!HaveGameSave())
+        {
+            addInitGold = unchecked(addInitGold + reward);
+            return;
+        }
+        string text = LoadGameSave();
+        int a = text.IndexOf(';');
+        int b = a < 0 ? -1 : text.IndexOf(';', a + 1);
+        if (b < 0) return;
+        if (!InvariantText.TryParseInt(text.AsSpan(a + 1, b - a - 1), out int stored))
+        {
+            EngineLog.Error("AddRewardFromMainMenu: the stored gold is not a number; nothing paid");
+            return;
+        }
+        long sum = Math.Clamp((long)stored + reward, int.MinValue, int.MaxValue);
+        StoreGameSave(string.Concat(text.AsSpan(0, a + 1), sum.ToString(CultureInfo.InvariantCulture), text.AsSpan(b)));
+        if (initialized) AddGold(reward);
+    }
+
+    /// <summary>Field 11 of a stored save (2 removed, 0 not); an older text's 1 defers to the special counters in its last field.</summary>
+    private static bool StoredSaveHasRemovedAds(string text)
+    {
+        if (text.Length == 0) return false;
+        var fields = text.Split(';');
+        if (fields.Length > 11 && fields[11] != "1")
+            return InvariantText.TryParseInt(fields[11], out int flags) && (flags & 2) != 0;
+        string last = fields[^1];
+        if (last.EndsWith('|')) last = last[..^1];
+        var parts = last.Split('|');
+        return parts.Length > 3 && InvariantText.TryParseInt(parts[3], out int removed) && removed != 0;
+    }
+
+    /// <summary>An interim fairness rating left in the preferences by a match overrides the loaded one.</summary>
+    public static void ReadFairnessRatingFromPrefs()
+    {
+        if (PlayerPrefs.HasKey(fairnessRatingValKey))
+        {
+            netFairnessRatingVal = PlayerPrefs.GetInt(fairnessRatingValKey);
+            DevConsole.Log("Fairness read from prefs -> " + netFairnessRatingVal);
+        }
+        if (PlayerPrefs.HasKey(fairnessRatingUpdateTimeKey)
+            && DateTime.TryParse(PlayerPrefs.GetString(fairnessRatingUpdateTimeKey), CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
+            netFairnessRatingUpdateTime = t;
+    }
+
+    public static void ResetFairnessRatingFromPrefs()
+    {
+        PlayerPrefs.DeleteKey(fairnessRatingValKey);
+        PlayerPrefs.DeleteKey(fairnessRatingUpdateTimeKey);
+        PlayerPrefs.Save();
+    }
+
+    private static bool InBaseOrTownFor(string trigger)
+    {
+        if (IsInBaseOrTown()) return true;
+        EngineLog.Error(trigger + " - !IsInBaseOrTown");
+        return false;
+    }
+}

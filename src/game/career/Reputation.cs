@@ -1,0 +1,11 @@
+namespace Marivel;
+
+/// <summary>The reputation tiers on the 0..1 scale of a nation's reputation.</summary>
+public static class Reputation
+{
+    public const float pirate = 0.01f;
+    public const float smuggler = 0.2f;
+    public const float sailor = 0.4f;
+    public const float merchant = 0.75f;
+    public const float nobleMerchant = 0.93f;
+}
