@@ -220,6 +220,15 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void AMenuEnteredFromAPausedGameRunsItsClockAgain()
+    {
+        using var host = GameTestHost.Create();
+        Time.timeScale = 0f;
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
     public void TheShippedMenuHasNoDeveloperCommands()
     {
         using var host = GameTestHost.Create();

@@ -223,6 +223,18 @@ public class ShowConditionTests
     }
 
     [Fact]
+    public void ABlockedUpgradeMarkerWithoutACurrentShipIsLeftAsItIs()
+    {
+        using var host = GameTestHost.Create();
+        var marker = Element("Marker");
+        marker.SetActive(false);
+        marker.AddComponent<HideWhenBlockedUpgrade>(h => h.upgrade = eUpgrade.mortar1);
+        marker.SetActive(true);
+        host.Step();
+        Assert.True(marker.GetComponent<Renderer>()!.enabled);
+    }
+
+    [Fact]
     public void TheTownAttackHintNamesItsRewardAndAppleEditionsNeverShowHint25()
     {
         using var host = GameTestHost.Create();
