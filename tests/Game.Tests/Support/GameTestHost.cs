@@ -75,6 +75,8 @@ public sealed class GameTestHost : IDisposable
         Weather.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        MultiplayerSession.Reset();
+        Message.Reset();
         AdsManager.Reset();
 
         Seagull.Reset();
