@@ -10,12 +10,14 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         GameLayers.Register();
+        ShipModels.RegisterAll();
         GameSounds.RegisterTemplates();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        UIDemoScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
@@ -65,7 +67,7 @@ public static class GameBootstrap
 
     private static void BuildSea()
     {
-        PlaceholderScenes.BuildSea();
+        SeaScene.Build();
         GameSounds.AddShipAmbient();
     }
 

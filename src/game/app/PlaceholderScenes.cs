@@ -4,8 +4,8 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// What the main menu, the loading screen and the sea show until their own screens are built: a title,
-/// a play button and a small options window, a progress bar, and a sea plane under a sky.
+/// What the main menu and the loading screen show until their own screens are built: a title,
+/// a play button and a small options window, and a progress bar.
 /// </summary>
 public static class PlaceholderScenes
 {
@@ -116,32 +116,6 @@ public static class PlaceholderScenes
         return (group, bar);
     }
 
-    /// <summary>The sea clears from black over this time once its first frames are drawn.</summary>
-    public const float SeaFadeInSeconds = 1f;
-
-    public static void BuildSea()
-    {
-        RenderSettings.skyboxTopColor = new Color(0.25f, 0.45f, 0.8f);
-        RenderSettings.skyboxHorizonColor = new Color(0.75f, 0.85f, 0.95f);
-        RenderSettings.ambientLight = new Color(0.35f, 0.4f, 0.45f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.7f, 0.8f, 0.9f);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 150f;
-        RenderSettings.fogEndDistance = 900f;
-
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c => c.farClipPlane = 2000f);
-        camera.transform.position = new Vector3(0f, 12f, -40f);
-        camera.transform.LookAt(new Vector3(0f, 0f, 30f));
-        Sun();
-
-        var sea = new GameObject("Sea");
-        sea.transform.localScale = new Vector3(200f, 1f, 200f);
-        sea.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Plane());
-        sea.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.05f, 0.3f, 0.45f) });
-        MUI_Fade.In(SeaFadeInSeconds);
-    }
 
     private static Camera MenuCamera()
     {
@@ -157,12 +131,6 @@ public static class PlaceholderScenes
         return camera;
     }
 
-    private static void Sun()
-    {
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; });
-        sun.transform.rotation = Quat.Euler(40f, -30f, 0f);
-    }
 
     /// <summary>A text mesh; a translated one holds a key and shows its translation.</summary>
     private static GameObject Text(string name, string text, Vector3 position, int fontSize, Color color, bool translated = false)

@@ -22,7 +22,7 @@ public partial class Party
         var other = game!.FindPlayerByParty(p);
         var local = game.GetLocalPlayer();
         if (other is null || local is null) return p;
-        var gameType = game.GetGameConfig().gameType;
+        var gameType = MultiplayerGame.GetGameConfig().gameType;
         if (gameType is eMultiGameType.eMultiGameTypeRacing or eMultiGameType.eMultiGameTypeRoyale)
             return other == local ? eParty.netPlayer1 : eParty.netPlayer3;
         if (type != 1) return other.team != 0 ? eParty.netPlayer2 : eParty.netPlayer1;

@@ -1,8 +1,11 @@
 namespace Marivel;
 
-/// <summary>Game type of a match.</summary>
 public enum eMultiGameType
 {
-    eMultiGameTypePvP = 0, eMultiGameTypePvE = 1, eMultiGameTypeRacing = 2, eMultiGameTypeBattleships = 3,
-    eMultiGameTypeRoyale = 4, eMultiGameTypeNone = 5,
+    eMultiGameTypePvP = 0,
+    eMultiGameTypePvE = 1,
+    eMultiGameTypeRacing = 2,
+    eMultiGameTypeBattleships = 3,
+    eMultiGameTypeRoyale = 4,
+    eMultiGameTypeNone = 5,
 }

@@ -23,6 +23,18 @@ public class ShipControl : GameBehaviour
         return c.IsAlive() && c!.ships.Count > 0 ? c.ships[0] : null;
     }
 
+    /// <summary>Re-reads the fleet from the career: its active ships afloat in this area.</summary>
+    public static void UpdateShips()
+    {
+        if (!instance.IsAlive()) return;
+        var list = instance!.ships;
+        list.Clear();
+        var spawned = Player.GetSpawnedShipsInThisArea();
+        if (spawned is null) return;
+        foreach (var s in spawned)
+            if (s.manifest is { activeShip: true }) list.Add(s);
+    }
+
     protected override void Awake() => instance = this;
 
     public static void Reset() => instance = null;

@@ -73,13 +73,25 @@ public sealed class GameTestHost : IDisposable
         Party.Reset();
         Map.Reset();
         Weather.Reset();
+        SceneBuilder.Reset();
+        Quality.Reset();
+        Seagull.Reset();
+        SeaBottom.Reset();
+        MirrorX.Reset();
+        MaterialResources.Reset();
+        Window_CustomColorFX.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
         Message.Reset();
+        Ship.Reset();
+        CannonBall.Reset();
+        MUI_Scroll.Reset();
+        MUI_ClippedScroll.Reset();
+        MUI_InputText.Reset();
+        MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
 
-        Seagull.Reset();
         GameSounds.Reset();
         SoundManager.Reset();
         MusicManager.Reset();

@@ -228,7 +228,7 @@ public class PartyTests
     private static MultiplayerGame Match(eMultiGameType type, params (eParty party, int team)[] players)
     {
         var game = new GameObject("Match").AddComponent<MultiplayerGame>();
-        game.config.gameType = type;
+        game.gameConfig.gameType = type;
         foreach (var (party, team) in players) game.players.Add(new MultiplayerPlayer { party = party, team = team });
         game.localPlayer = game.players[0];
         return game;

@@ -53,6 +53,6 @@ public class MainMenuOptionsTests
         Assert.False(MUI_Fade.instance!.fadeIn);
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, 120));
         Assert.True(MUI_Fade.instance!.fadeIn);
-        Assert.True(host.Host.StepUntil(() => !MUI_Fade.IsFading(), 120));
+        Assert.True(host.Host.StepUntil(() => !MUI_Fade.IsFading(), 240));
     }
 }
