@@ -82,6 +82,8 @@ public sealed class GameTestHost : IDisposable
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        MultiplayerSession.Reset();
+        Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
         MUI_Scroll.Reset();
