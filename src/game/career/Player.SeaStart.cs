@@ -18,7 +18,6 @@ public static partial class Player
     public static void StartMission2()
     {
         if (manifest is null) return;
-        var control = ShipControl.instance;
         float x = 0f;
         foreach (var m in manifest)
         {
@@ -29,7 +28,6 @@ public static partial class Player
             ship.AddManifest(m);
             ship.party = eParty.player;
             ShipsManager.Add(ship);
-            if (control.IsAlive()) control!.ships.Add(ship);
         }
     }
 

@@ -20,6 +20,12 @@ public class CannonBattery : GameBehaviour
     public bool doubleCharge;
     public Ship? ship;
 
+    /// <summary>Game seconds a broadside takes to reload.</summary>
+    public float maxDelay = 10f;
+
+    /// <summary>Game seconds left until the battery is loaded.</summary>
+    public float delay;
+
     private readonly List<Cannon> cannons = new();
 
     public void Init(Ship owner, int guns)
@@ -54,6 +60,17 @@ public class CannonBattery : GameBehaviour
         eCargo.explball => 60f,
         _ => 100f,
     };
+
+    public bool Ready() => delay <= 0f;
+
+    public float LoadPercent() => 1f - delay / maxDelay;
+
+    public void StartReload() => delay = maxDelay;
+
+    protected override void Update()
+    {
+        if (delay > 0f) delay = MathF.Max(0f, delay - Time.deltaTime);
+    }
 
     public float GetAngleOffset() => 0.2f * size;
 

@@ -81,6 +81,7 @@ public sealed class GameTestHost : IDisposable
         MaterialResources.Reset();
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
+        LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
         Message.Reset();
@@ -101,6 +102,7 @@ public sealed class GameTestHost : IDisposable
         IngameUI.Reset();
         Message.Reset();
         Mission_UI.Reset();
+        Window_KeyboardCustomization.Reset();
         GamesPromoConfig.Reset();
         CloudSave_Controller.Reset();
     }

@@ -19,7 +19,8 @@ public class SeaAnnouncementTests
             Catalogue((TypeId, 100, 100), (UnknownMaximaId, 0, 0));
             Controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = NewShip(uid: 1);
-            Controller.ships.Add(Ship);
+            Controller.AddShipLocal(Ship);
+            Controller.SelectShipLocal(Ship);
             SoundManager.Init();
         }
 
@@ -139,7 +140,8 @@ public class SeaAnnouncementTests
         damaged.manifest!.hull = 5;
         damaged.manifest.sail = 0;
 
-        sea.Controller.ships.Insert(0, damaged);
+        sea.Controller.AddShipLocal(damaged);
+        sea.Controller.SelectShipLocal(damaged);
         sea.Seconds(2f);
 
         Assert.Empty(sea.Played);

@@ -16,7 +16,8 @@ public class ShipAmbientSoundTests
             var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = new GameObject("Ship").AddComponent<Ship>(s => s.manifest = new Manifest { uid = 1 });
             Ship.transform.position = new Vector3(100f, 0f, 50f);
-            controller.ships.Add(Ship);
+            controller.AddShipLocal(Ship);
+            controller.SelectShipLocal(Ship);
             Ambient = GameSounds.AddShipAmbient().GetComponent<ShipAudioAmbient>()!;
         }
 

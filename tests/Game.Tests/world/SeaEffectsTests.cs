@@ -22,7 +22,8 @@ public class SeaEffectsTests
         Quality.quality = 0.5f;
         new GameObject("Fleet").AddComponent<ShipControl>();
         var ship = new GameObject("Ship").AddComponent<Ship>();
-        ShipControl.instance!.ships.Add(ship);
+        ShipControl.AddShip(ship);
+        ShipControl.SelectShip(ship);
         ship.transform.position = new Vector3(80f, 0f, -30f);
         var sea = new GameObject("Sea").AddComponent<SeaMove>();
         host.Step(1);
