@@ -67,6 +67,7 @@ public static class GameBootstrap
         SeaScene.Build();
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
+        ShipControlHud.Build();
     }
 
     private static GameObject Child(GameObject parent, string name)

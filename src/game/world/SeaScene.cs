@@ -25,8 +25,8 @@ public static class SeaScene
         weather.AddComponent<Weather>();
         // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
         new GameObject("Party").AddComponent<Party>();
+        // The fleet controller joins this object once the heads-up display it drives exists.
         var fleet = new GameObject("ShipControl");
-        fleet.AddComponent<ShipControl>();
         fleet.AddComponent<ShipsManager>();
 
         var skybox = Skybox(camera.transform);

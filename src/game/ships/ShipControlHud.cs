@@ -1,0 +1,315 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The sea controls in the heads-up layer and the fleet controller that drives them: the steering wheel
+/// with its arrow buttons, the sail panel, the mode and ship buttons, the fire panel with its counters,
+/// the battery panel and the spyglass screen. Built after the HUD layer, which it joins.
+/// </summary>
+public static class ShipControlHud
+{
+    public const string FleetObjectName = "ShipControl";
+    public const string LayerPath = "HUD/IngameUI";
+
+    private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
+    private static readonly Color Rim = new(0.36f, 0.2f, 0.09f);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+    private static readonly Color Green = new(0.3f, 0.75f, 0.3f);
+
+    public static ShipControl Build()
+    {
+        var fleet = GameObject.Find(FleetObjectName) ?? new GameObject(FleetObjectName);
+        var layer = GameObject.Find(LayerPath);
+        var hudRoot = layer?.transform.parent;
+        var camera = FindHudCamera();
+        var marks = ShipControlMarks.Build();
+        if (layer is null || hudRoot is null)
+        {
+            EngineLog.Warning("ShipControlHud: no HUD layer; the fleet controller runs without its screen");
+            return fleet.AddComponent<ShipControl>(c => WireMarks(c, marks));
+        }
+        var l = layer.transform;
+        var wheel = Wheel(l, camera, fleet);
+        var sails = SailPanel(l, fleet);
+        var modes = ModeButtons(l, fleet);
+        var fire = FirePanel(l, fleet);
+        var batteries = BatteryPanel(l);
+        var spy = SpyglassScreen(hudRoot, fleet, layer);
+        var control = fleet.AddComponent<ShipControl>(c =>
+        {
+            WireMarks(c, marks);
+            c.sailsRootObject = sails.root;
+            c.sailsPosForWheelVisible = sails.posVisible;
+            c.sailsPosForWheelInvisible = sails.posInvisible;
+            c.sailsPosForWheelInvisiblePause = sails.posPause;
+            c.sailOnButton = sails.on;
+            c.sailOffButton = sails.off;
+            c.sailOnBackButton = sails.onBack;
+            c.sailOffBackButton = sails.offBack;
+            c.sailSpeedSlider = sails.slider;
+            c.showFireUIbutton = modes.battle;
+            c.fireUI = fire.root;
+            c.ammoText = fire.ammoText;
+            c.extraText = fire.extraText;
+            c.ammoButton = fire.ammoButton;
+            c.ammoButtonMaterial = fire.ammoMaterials;
+            c.buttonAmmoDoubleBall = fire.doubleButton;
+            c.throwBarrelDirButton = fire.throwDirButton;
+            c.throwBarrelDirIcons = fire.throwDirIcons;
+            c.batteryPivot = batteries.pivot;
+            c.batteryPos = batteries.pos;
+            c.batteryInfo = batteries.info;
+            c.zoomOnOffScreen = new GameObject?[] { layer, spy.screen };
+            c.infoLuneta = spy.info;
+            c.hideSpyglassButton = spy.close;
+        });
+        wheel.AddComponent<ShowGameCondition>(g =>
+        {
+            g.showInBase = g.showInTown = g.showInMission = true;
+            g.showOnlyIfCallbackObject = fleet;
+            g.showOnlyIfCallbackFunction = nameof(ShipControl.GameCondition_IsShowSteeringWheel);
+        });
+        SetLayer(l);
+        SetLayer(spy.screen.transform);
+        return control;
+    }
+
+    private static Camera? FindHudCamera() => GameObject.Find("HudCamera")?.GetComponent<Camera>();
+
+    private static void WireMarks(ShipControl c, ShipControlMarks.Marks m)
+    {
+        c.rangeR = m.rangeR;
+        c.rangeL = m.rangeL;
+        c.rangeIcon = m.rangeIcon;
+        c.rangeIcon2 = m.rangeIcon2;
+        c.mortarRange = m.mortarRange;
+        c.deadAngleMeter = m.deadAngleMeter;
+        c.deadAngleMaterial = new Material?[] { m.deadAngle };
+        c.rangeIconMaterial = m.iconMaterials;
+    }
+
+    /// <summary>The wheel at the lower right: rim, spokes and hub turn together; the arrows latch full lock.</summary>
+    private static GameObject Wheel(Transform layer, Camera? camera, GameObject fleet)
+    {
+        var root = new GameObject("SteeringWheel");
+        root.transform.SetParent(layer, false);
+        root.transform.localPosition = new Vector3(5.5f, -2.55f, -1f);
+        var kolo = ScreenParts.Block("Wheel", Rim, Vector3.Zero, new Vector3(0.01f, 0.01f, 0.01f), root.transform, tappable: true);
+        kolo.transform.localScale = Vector3.One;
+        kolo.GetComponent<MeshRenderer>()!.enabled = false;
+        kolo.GetComponent<BoxCollider>()!.size = new Vector3(2.7f, 2.7f, 0.2f);
+        ScreenParts.Disc("Rim", Rim, new Vector3(0f, 0f, 0.02f), 1.15f, kolo.transform);
+        ScreenParts.Disc("Inside", Dark, new Vector3(0f, 0f, 0.01f), 0.95f, kolo.transform);
+        for (int i = 0; i < 8; i++)
+        {
+            var spoke = ScreenParts.Block("Spoke" + i, ScreenParts.Wood, Vector3.Zero, new Vector3(0.14f, 2.6f, 0.05f), kolo.transform);
+            spoke.transform.localRotation = Quat.Euler(0f, 0f, 22.5f * i);
+        }
+        ScreenParts.Disc("Hub", ScreenParts.Brass, new Vector3(0f, 0f, -0.05f), 0.28f, kolo.transform);
+        var gray = ScreenParts.Flat(Grey);
+        var green = ScreenParts.Flat(Green);
+        var left = ScreenParts.Button("ArrowLeft", "<", new Vector3(-1.05f, -1.25f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
+        var right = ScreenParts.Button("ArrowRight", ">", new Vector3(1.05f, -1.25f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
+        root.AddComponent<koloSterowe>(k =>
+        {
+            k.pCamera = camera;
+            k.kolo = kolo;
+            k.matGrayArrow = gray;
+            k.matGreenArrow = green;
+            k.arrows = new[] { left.GetComponent<MeshRenderer>(), right.GetComponent<MeshRenderer>() };
+        });
+        ScreenParts.CallOnClick(left, root, nameof(koloSterowe.KeepLeft));
+        ScreenParts.CallOnClick(right, root, nameof(koloSterowe.KeepRight));
+        return root;
+    }
+
+    private sealed record Sails(GameObject root, GameObject posVisible, GameObject posInvisible, GameObject posPause,
+        GameObject on, GameObject off, GameObject onBack, GameObject offBack, MUI_SliderVertical slider);
+
+    /// <summary>The sail buttons and the speed slider, beside the wheel or in its place.</summary>
+    private static Sails SailPanel(Transform layer, GameObject fleet)
+    {
+        var posVisible = Anchor(layer, "SailsPosWheelVisible", new Vector3(3.3f, -2.55f, -1f));
+        var posInvisible = Anchor(layer, "SailsPosWheelInvisible", new Vector3(5.6f, -2.55f, -1f));
+        var posPause = Anchor(layer, "SailsPosWheelInvisiblePause", new Vector3(5.6f, -1.2f, -1f));
+        var root = new GameObject("Sails");
+        root.transform.SetParent(layer, false);
+        root.transform.position = posVisible.transform.position;
+        var t = root.transform;
+        var on = SailButton(t, fleet, "SailOnButton", "tFrontSailsUp", 0.45f, nameof(ShipControl.SetSail), 1f);
+        var off = SailButton(t, fleet, "SailOffButton", "tFrontSailsDown", 0.45f, nameof(ShipControl.SetSail), 0f);
+        var onBack = SailButton(t, fleet, "SailOnBackButton", "tBackSailsUp", -0.35f, nameof(ShipControl.SetSailBack), 1f);
+        var offBack = SailButton(t, fleet, "SailOffBackButton", "tBackSailsDown", -0.35f, nameof(ShipControl.SetSailBack), 0f);
+        off.SetActive(false);
+        offBack.SetActive(false);
+        var track = ScreenParts.Block("SpeedSlider", ScreenParts.WoodDark, new Vector3(-1.25f, 0.05f, 0f), new Vector3(0.3f, 1.6f, 0.1f), t, tappable: true);
+        var square = ScreenParts.Block("Square", ScreenParts.Brass, Vector3.Zero, new Vector3(1.6f, 0.14f, 1f), track.transform);
+        square.transform.localPosition = new Vector3(0f, 0f, -0.6f);
+        var slider = track.AddComponent<MUI_SliderVertical>(s =>
+        {
+            s.square = square.transform;
+            s.val = eSlider.shipSpeed;
+        });
+        return new Sails(root, posVisible, posInvisible, posPause, on, off, onBack, offBack, slider);
+    }
+
+    private static GameObject SailButton(Transform parent, GameObject fleet, string name, string key, float y, string handler, float value)
+    {
+        var b = ScreenParts.Button(name, key, new Vector3(0.3f, y, 0f), new Vector2(1.9f, 0.6f), parent, 26);
+        b.AddComponent<MUI_click_CallFunction_Float>(c =>
+        {
+            c.objectToCall = fleet;
+            c.functionToCall = handler;
+            c.param = value;
+        });
+        return b;
+    }
+
+    private static GameObject Anchor(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go;
+    }
+
+    private sealed record Modes(GameObject battle, GameObject nextShip, GameObject spyglass);
+
+    /// <summary>Battle mode, the next ship and the spyglass at the lower left.</summary>
+    private static Modes ModeButtons(Transform layer, GameObject fleet)
+    {
+        var battle = ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(-6.1f, -3.45f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
+        var next = ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(-6.1f, -2.7f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        ScreenParts.CallOnClick(next, fleet, nameof(ShipControl.NextShip));
+        var spy = ScreenParts.Button("SpyglassButton", "tSpyglass", new Vector3(-6.1f, -1.95f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        ScreenParts.CallOnClick(spy, fleet, nameof(ShipControl.ZoomOnOff));
+        return new Modes(battle, next, spy);
+    }
+
+    private static void IntCall(GameObject button, GameObject target, string handler, int value) =>
+        button.AddComponent<MUI_click_CallFunction_Int>(c =>
+        {
+            c.objectToCall = target;
+            c.functionToCall = handler;
+            c.param = value;
+        });
+
+    private sealed record Fire(GameObject root, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
+        GameObject doubleButton, GameObject throwDirButton, GameObject?[] throwDirIcons);
+
+    /// <summary>The fire panel of battle mode: fire, the four ammunition kinds, the double charge, mortar and supplies.</summary>
+    private static Fire FirePanel(Transform layer, GameObject fleet)
+    {
+        var root = new GameObject("FireUI");
+        root.transform.SetParent(layer, false);
+        root.transform.localPosition = new Vector3(-0.6f, -3.1f, -1f);
+        var t = root.transform;
+        var sail = ScreenParts.Button("SailModeButton", "tToSailing", new Vector3(-3.6f, -0.35f, 0f), new Vector2(1.7f, 0.6f), t, 28);
+        IntCall(sail, fleet, nameof(ShipControl.ChangeShipMode), 1);
+        var fire = ScreenParts.Button("FireButton", "tFire", new Vector3(0f, -0.35f, 0f), new Vector2(1.6f, 0.6f), t, 32);
+        ScreenParts.CallOnClick(fire, fleet, nameof(ShipControl.FireAuto));
+        var materials = new Material?[5];
+        for (int i = 0; i < 4; i++) materials[i] = ScreenParts.Flat(ShipControlMarks.AmmoColors[i] with { a = 1f });
+        materials[4] = ScreenParts.Flat(ShipControlMarks.DoubleChargeColor with { a = 1f });
+        var indicator = ScreenParts.Disc("AmmoIndicator", ScreenParts.Brass, new Vector3(-1.1f, -0.35f, -0.1f), 0.22f, t);
+        var ammoText = new TextMesh?[5];
+        string[] ammoKeys = { "tBall", "tChain", "tGrape", "tBomb" };
+        for (int k = 0; k < 4; k++)
+        {
+            var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-1.8f + 1.2f * k, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+            IntCall(b, fleet, nameof(ShipControl.SetAmmo), k);
+            ammoText[k] = Counter(b.transform, "Count");
+        }
+        var doubleButton = ScreenParts.Button("DoubleButton", "x2", new Vector3(3f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 24, translated: false);
+        ScreenParts.CallOnClick(doubleButton, fleet, nameof(ShipControl.SetDouble));
+        var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(1.5f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
+        ScreenParts.CallOnClick(mortar, fleet, nameof(ShipControl.FireMortar));
+        ammoText[4] = Counter(mortar.transform, "Count");
+        var extra = new TextMesh?[7];
+        var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(4.3f, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        ScreenParts.CallOnClick(barrel, fleet, nameof(ShipControl.ThrowBarrel));
+        extra[0] = Counter(barrel.transform, "Count");
+        var oil = ScreenParts.Button("OilButton", "tOil", new Vector3(4.3f, -0.35f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        ScreenParts.CallOnClick(oil, fleet, nameof(ShipControl.ThrowOil));
+        extra[1] = Counter(oil.transform, "Count");
+        extra[2] = ScreenParts.Text("BallCount", "", new Vector3(-1.8f, 0.05f, -0.2f), 22, ScreenParts.Parchment, t);
+        var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(2.9f, -0.35f, 0f), new Vector2(0.9f, 0.5f), t, 24);
+        ScreenParts.CallOnClick(rum, fleet, nameof(ShipControl.UseRum));
+        extra[5] = Counter(rum.transform, "Count");
+        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-1.8f, 0.95f, -0.2f), 22, ScreenParts.Parchment, t);
+        var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(5.5f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 22);
+        ScreenParts.CallOnClick(dirButton, fleet, nameof(ShipControl.SetThrowDir));
+        var icons = new GameObject?[Ship.throwBarrelDirections.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = ScreenParts.Block("Dir" + i, ScreenParts.Brass, new Vector3(0f, 0.42f, -0.2f), new Vector3(0.06f, 0.3f, 0.05f), dirButton.transform);
+            icon.transform.localRotation = Quat.Euler(0f, 0f, -Ship.throwBarrelDirections[i]);
+            icons[i] = icon;
+        }
+        root.SetActive(false);
+        return new Fire(root, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
+    }
+
+    /// <summary>A small count above a button, kept at its own size.</summary>
+    private static TextMesh Counter(Transform button, string name)
+    {
+        var text = ScreenParts.Text(name, "", Vector3.Zero, 22, ScreenParts.Parchment, button);
+        var s = button.localScale;
+        text.transform.localScale = new Vector3(1f / s.X, 1f / s.Y, 1f);
+        text.transform.localPosition = new Vector3(0f, 0.85f, -0.6f);
+        return text;
+    }
+
+    private sealed record Batteries(Transform pivot, GameObject?[] pos, TextMesh?[] info);
+
+    /// <summary>A small ship with its four batteries at the upper right; it turns with the camera.</summary>
+    private static Batteries BatteryPanel(Transform layer)
+    {
+        var root = new GameObject("BatteryPanel");
+        root.transform.SetParent(layer, false);
+        root.transform.localPosition = new Vector3(5.9f, 1.9f, -1f);
+        ScreenParts.Disc("Back", new Color(0.1f, 0.14f, 0.22f), new Vector3(0f, 0f, 0.1f), 0.95f, root.transform);
+        var pivot = new GameObject("BatteryPivot").transform;
+        pivot.SetParent(root.transform, false);
+        var hull = ScreenParts.Block("ShipIcon", ScreenParts.Wood, Vector3.Zero, new Vector3(0.22f, 0.8f, 0.05f), pivot);
+        hull.transform.localRotation = Quat.Euler(0f, 0f, 45f);
+        // The pivot is turned by −45 degrees plus the camera's bearing on the ship, so the sides sit 45 degrees ahead.
+        float[] degrees = { 45f, 225f, 135f, 315f };
+        var pos = new GameObject?[4];
+        var info = new TextMesh?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float r = degrees[i] * MathF.PI / 180f;
+            var at = new Vector3(0.62f * MathF.Cos(r), 0.62f * MathF.Sin(r), -0.05f);
+            pos[i] = ScreenParts.Block("BatteryPos" + i, ScreenParts.Brass, at, new Vector3(0.16f, 0.16f, 0.05f), pivot);
+            info[i] = ScreenParts.Text("BatteryInfo" + i, "", at + new Vector3(0f, 0f, -0.2f), 22, Color.white, root.transform);
+        }
+        return new Batteries(pivot, pos, info);
+    }
+
+    private sealed record Spyglass(GameObject screen, TextMesh info, GameObject close);
+
+    /// <summary>The spyglass screen replaces the HUD layer: a dark ring, the text about the ship in view and the close button.</summary>
+    private static Spyglass SpyglassScreen(Transform hudRoot, GameObject fleet, GameObject layer)
+    {
+        var screen = new GameObject("SpyglassScreen");
+        screen.transform.SetParent(hudRoot, false);
+        var t = screen.transform;
+        ScreenParts.Block("Left", Dark, new Vector3(-6.2f, 0f, 1f), new Vector3(2.2f, 8.2f, 0.1f), t);
+        ScreenParts.Block("Right", Dark, new Vector3(6.2f, 0f, 1f), new Vector3(2.2f, 8.2f, 0.1f), t);
+        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(4.3f, 2.6f, 0f), 22, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft);
+        var close = ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(6.1f, -3.4f, 0f), new Vector2(1.6f, 0.6f), t);
+        ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
+        screen.SetActive(false);
+        return new Spyglass(screen, info, close);
+    }
+
+    private static void SetLayer(Transform t)
+    {
+        t.gameObject.layer = GameLayers.MUI;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i));
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The marks the fleet controller draws on the sea around the current ship: the two range fans of the
+/// selected battery, the reload icons, the mortar's aim and the dead-angle meter.
+/// </summary>
+public static class ShipControlMarks
+{
+    /// <summary>Range-icon colours by ammunition kind: round shot, chain, grape, explosive.</summary>
+    public static readonly Color[] AmmoColors =
+    {
+        new(0.85f, 0.85f, 0.8f, 0.8f), new(0.45f, 0.65f, 0.95f, 0.8f), new(0.5f, 0.9f, 0.45f, 0.8f), new(1f, 0.55f, 0.2f, 0.8f),
+    };
+
+    public static readonly Color DoubleChargeColor = new(1f, 0.3f, 0.25f, 0.8f);
+
+    public sealed record Marks(GameObject rangeR, GameObject rangeL, GameObject rangeIcon, GameObject rangeIcon2, GameObject mortarRange,
+        GameObject[] deadAngleMeter, Material deadAngle, Material[] iconMaterials);
+
+    public static Marks Build()
+    {
+        var fan = FanMesh();
+        var rangeR = Fan("RangeR", fan);
+        var rangeL = Fan("RangeL", fan);
+        var icons = new Material[AmmoColors.Length];
+        for (int i = 0; i < icons.Length; i++) icons[i] = Transparent("RangeIcon" + i, AmmoColors[i]);
+        var rangeIcon = Flat("RangeIcon", icons[0], new Vector3(3f, 0.2f, 3f));
+        var follow = new GameObject("Follow");
+        follow.transform.SetParent(rangeIcon.transform, false);
+        var rangeIcon2 = Flat("RangeIcon2", icons[0], new Vector3(2.4f, 0.2f, 2.4f));
+        var mortar = Flat("MortarRange", Transparent("MortarRange", new Color(1f, 0.4f, 0.1f, 0.5f)), new Vector3(12f, 0.2f, 12f));
+        var deadAngle = Transparent("DeadAngle", new Color(0f, 0f, 0f, 0f));
+        var meter = new[]
+        {
+            Bar("DeadAngleEdge0", deadAngle), Bar("DeadAngleEdge1", deadAngle),
+            Bar("WindArrow", Transparent("WindArrow", new Color(0.85f, 0.95f, 1f, 0.7f))),
+        };
+        foreach (var go in new[] { rangeR, rangeL, rangeIcon, rangeIcon2, mortar }) go.SetActive(false);
+        return new Marks(rangeR, rangeL, rangeIcon, rangeIcon2, mortar, meter, deadAngle, icons);
+    }
+
+    /// <summary>A thin wedge from the origin along +z, one unit long and one wide at its far end, seen from both sides.</summary>
+    public static Mesh FanMesh()
+    {
+        var mesh = new Mesh { name = "RangeFan" };
+        mesh.vertices = new[] { Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f) };
+        mesh.triangles = new[] { 0, 1, 2, 0, 2, 1 };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static GameObject Fan(string name, Mesh mesh)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Transparent(name, new Color(0.2f, 0.2f, 0.2f, 0.4f)));
+        return go;
+    }
+
+    private static GameObject Flat(string name, Material material, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(20));
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        return go;
+    }
+
+    /// <summary>A long thin bar whose length runs along its own forward direction from its origin.</summary>
+    private static GameObject Bar(string name, Material material)
+    {
+        var go = new GameObject(name);
+        var bar = new GameObject(name + "Bar");
+        bar.transform.SetParent(go.transform, false);
+        bar.transform.localPosition = new Vector3(0f, 1.5f, 22f);
+        bar.transform.localScale = new Vector3(0.6f, 0.1f, 44f);
+        bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        return go;
+    }
+
+    private static Material Transparent(string name, Color color) =>
+        new(Engine.Shader.UnlitTransparent) { name = name, color = color, renderQueue = RenderQueue.Transparent };
+}
