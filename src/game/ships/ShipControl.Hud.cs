@@ -235,6 +235,14 @@ public partial class ShipControl
         m.color = c;
     }
 
+    /// <summary>The fans' tint is meant for a doubling additive shader; our flat one shows it brightened the same way.</summary>
+    private static void SetFanTint(Material? m, Color c)
+    {
+        if (m is null) return;
+        m.SetColor(TintColor, c);
+        m.color = new Color(MathF.Min(1f, 4f * c.r), MathF.Min(1f, 4f * c.g), MathF.Min(1f, 4f * c.b), MathF.Min(1f, 1.5f * c.a));
+    }
+
     /// <summary>The reload fill of the range icons; a loaded battery also runs the auto-fire check.</summary>
     private void UpdateReloadDisplay()
     {
@@ -242,14 +250,14 @@ public partial class ShipControl
         if (battery.Ready())
         {
             SetProgress(0.02f);
-            SetTint(rRr?.sharedMaterial, LoadedFanTint);
-            SetTint(rLr?.sharedMaterial, LoadedFanTint);
+            SetFanTint(rRr?.sharedMaterial, LoadedFanTint);
+            SetFanTint(rLr?.sharedMaterial, LoadedFanTint);
             if (MUI_data.Get(eCheck.autoFire)) CheckAutoFire();
             return;
         }
         SetProgress(battery.LoadPercent() + 0.01f);
-        SetTint(rRr?.sharedMaterial, LoadingFanTint);
-        SetTint(rLr?.sharedMaterial, LoadingFanTint);
+        SetFanTint(rRr?.sharedMaterial, LoadingFanTint);
+        SetFanTint(rLr?.sharedMaterial, LoadingFanTint);
     }
 
     private void SetProgress(float v)

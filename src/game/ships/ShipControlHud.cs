@@ -205,9 +205,9 @@ public static class ShipControlHud
     {
         var root = new GameObject("FireUI");
         root.transform.SetParent(layer, false);
-        root.transform.localPosition = new Vector3(-0.6f, -3.1f, -1f);
+        root.transform.localPosition = new Vector3(-1.4f, -3.1f, -1f);
         var t = root.transform;
-        var sail = ScreenParts.Button("SailModeButton", "tToSailing", new Vector3(-3.6f, -0.35f, 0f), new Vector2(1.7f, 0.6f), t, 28);
+        var sail = ScreenParts.Button("SailModeButton", "tToSailing", new Vector3(-4.7f, -0.35f, 0f), new Vector2(1.7f, 0.6f), t, 28);
         IntCall(sail, fleet, nameof(ShipControl.ChangeShipMode), 1);
         var fire = ScreenParts.Button("FireButton", "tFire", new Vector3(0f, -0.35f, 0f), new Vector2(1.6f, 0.6f), t, 32);
         ScreenParts.CallOnClick(fire, fleet, nameof(ShipControl.FireAuto));
@@ -219,28 +219,28 @@ public static class ShipControlHud
         string[] ammoKeys = { "tBall", "tChain", "tGrape", "tBomb" };
         for (int k = 0; k < 4; k++)
         {
-            var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-1.8f + 1.2f * k, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+            var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-2.4f + 1.2f * k, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
             IntCall(b, fleet, nameof(ShipControl.SetAmmo), k);
             ammoText[k] = Counter(b.transform, "Count");
         }
-        var doubleButton = ScreenParts.Button("DoubleButton", "x2", new Vector3(3f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 24, translated: false);
+        var doubleButton = ScreenParts.Button("DoubleButton", "x2", new Vector3(2.3f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 24, translated: false);
         ScreenParts.CallOnClick(doubleButton, fleet, nameof(ShipControl.SetDouble));
         var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(1.5f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
         ScreenParts.CallOnClick(mortar, fleet, nameof(ShipControl.FireMortar));
         ammoText[4] = Counter(mortar.transform, "Count");
         var extra = new TextMesh?[7];
-        var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(4.3f, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(-2.4f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
         ScreenParts.CallOnClick(barrel, fleet, nameof(ShipControl.ThrowBarrel));
         extra[0] = Counter(barrel.transform, "Count");
-        var oil = ScreenParts.Button("OilButton", "tOil", new Vector3(4.3f, -0.35f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        var oil = ScreenParts.Button("OilButton", "tOil", new Vector3(-1.2f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
         ScreenParts.CallOnClick(oil, fleet, nameof(ShipControl.ThrowOil));
         extra[1] = Counter(oil.transform, "Count");
-        extra[2] = ScreenParts.Text("BallCount", "", new Vector3(-1.8f, 0.05f, -0.2f), 22, ScreenParts.Parchment, t);
-        var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(2.9f, -0.35f, 0f), new Vector2(0.9f, 0.5f), t, 24);
+        extra[2] = ScreenParts.Text("BallCount", "", new Vector3(-3.35f, 0.45f, -0.2f), 22, ScreenParts.Parchment, t);
+        var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(1.2f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
         ScreenParts.CallOnClick(rum, fleet, nameof(ShipControl.UseRum));
         extra[5] = Counter(rum.transform, "Count");
-        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-1.8f, 0.95f, -0.2f), 22, ScreenParts.Parchment, t);
-        var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(5.5f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 22);
+        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.4f, 0.08f, -0.2f), 22, ScreenParts.Parchment, t);
+        var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(0f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 22);
         ScreenParts.CallOnClick(dirButton, fleet, nameof(ShipControl.SetThrowDir));
         var icons = new GameObject?[Ship.throwBarrelDirections.Length];
         for (int i = 0; i < icons.Length; i++)
