@@ -114,6 +114,26 @@ public static class SkyTextures
         return mesh;
     }
 
+    /// <summary>
+    /// The mesh with every triangle also wound the other way, so it shows from both sides: the sky's
+    /// clouds and discs turn their forward axis toward the sky centre, the cirrus bands face down.
+    /// </summary>
+    public static Mesh TwoSided(Mesh source)
+    {
+        var mesh = new Mesh(source) { name = source.name + "TwoSided" };
+        var t = mesh.GetTriangles(0);
+        var both = new int[t.Length * 2];
+        t.CopyTo(both, 0);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            both[t.Length + i] = t[i];
+            both[t.Length + i + 1] = t[i + 2];
+            both[t.Length + i + 2] = t[i + 1];
+        }
+        mesh.SetTriangles(both, 0);
+        return mesh;
+    }
+
     /// <summary>A square grid of the given half-width; with waves its heights roll in long swells.</summary>
     public static Mesh SeaGrid(int cells, float halfWidth, bool waves)
     {
