@@ -127,7 +127,8 @@ public static class SeaScene
         go.transform.localScale = Vector3.One * 60f;
         var m = go.GetComponent<MeshRenderer>()!.sharedMaterial!;
         m.shaderName = Engine.Shader.UnlitTransparent;
-        m.renderQueue = RenderQueue.Transparent + 10;
+        // With the clouds, so the nearer clouds pass in front of the disc.
+        m.renderQueue = RenderQueue.Transparent;
         return go;
     }
 

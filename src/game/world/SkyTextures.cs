@@ -18,10 +18,12 @@ public static class SkyTextures
                 float cx = (x % half + 0.5f) / half - 0.5f, cy = (y - half + 0.5f) / half - 0.5f;
                 float r = MathF.Sqrt(cx * cx + cy * cy) * 2f;
                 bool moon = x >= half;
-                float disc = Mathf.Clamp01((0.42f - r) * 40f);
+                // The moon is drawn at a quarter of the sun's size, so its disc fills most of its cell.
+                float disc = moon ? Mathf.Clamp01((0.86f - r) * 30f) : Mathf.Clamp01((0.42f - r) * 40f);
                 float glow = moon ? 0f : Mathf.Clamp01(1f - r) * Mathf.Clamp01(1f - r) * 0.8f;
                 float a = MathF.Max(disc, glow);
-                var c = moon ? new Color(0.9f, 0.92f, 1f, a) : new Color(1f, 1f, 0.95f, a);
+                float mare = moon ? 0.9f + 0.1f * MathF.Sin(cx * 6f + 1.3f) * MathF.Cos(cy * 5f - 0.7f) : 1f;
+                var c = moon ? new Color(0.94f * mare, 0.95f * mare, 1f * mare, a) : new Color(1f, 1f, 0.95f, a);
                 t.SetPixel(x, y, c);
             }
         t.Apply();

@@ -48,10 +48,10 @@ public class SkyRenderTests
     }
 
     [Theory]
-    [InlineData(eColorSetupMaterial.midday, false)]
-    [InlineData(eColorSetupMaterial.starry_night, true)]
-    [InlineData(eColorSetupMaterial.dark_storm, false)]
-    public void The_cube_camera_sees_the_disc_the_clouds_and_at_night_the_stars_in_front_of_the_dome(eColorSetupMaterial look, bool stars)
+    [InlineData(eColorSetupMaterial.midday, true, false)]
+    [InlineData(eColorSetupMaterial.starry_night, false, true)]
+    [InlineData(eColorSetupMaterial.dark_storm, true, false)]
+    public void The_cube_camera_sees_the_disc_the_clouds_and_the_stars_of_the_look_in_front_of_the_dome(eColorSetupMaterial look, bool clouds, bool stars)
     {
         var recorder = new SkyRecorder();
         using var host = GameTestHost.Create(b => b.Renderer = recorder);
@@ -68,9 +68,9 @@ public class SkyRenderTests
 
         void InFront(Seen s) => Assert.True(s.showsFront && s.farthest > camera.nearClipPlane && s.farthest < domeNear, s.ToString());
         InFront(Assert.Single(seen, s => s.name == "SunHalo"));
-        var clouds = seen.Where(s => s.name.StartsWith("CloudTemplate", StringComparison.Ordinal) && s.nearest > camera.nearClipPlane).ToList();
-        Assert.NotEmpty(clouds);
-        clouds.ForEach(InFront);
+        var seenClouds = seen.Where(s => s.name.StartsWith("CloudTemplate", StringComparison.Ordinal) && s.nearest > camera.nearClipPlane).ToList();
+        Assert.Equal(clouds, seenClouds.Count > 0);
+        seenClouds.ForEach(InFront);
         Assert.Equal(stars, seen.Any(s => s.name == "Stars"));
         if (stars) InFront(seen.Single(s => s.name == "Stars"));
     }
