@@ -328,11 +328,13 @@ public sealed partial class NetSession
     {
         var value = s.ReadBool();
         var player = GetPlayerByID(from);
-        if (player == null)
-            return;
-        player.SetIsConnectedDirectlyWithAll(value);
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetConnectedDirectlyWithAll: playerID=" + from
-            + " connectedWithAll=" + value);
+        if (player != null)
+        {
+            player.SetIsConnectedDirectlyWithAll(value);
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetConnectedDirectlyWithAll: playerID=" + from
+                + " connectedWithAll=" + value);
+        }
+        UpdateNextMigratingHostID();
     }
 
     void ReceivePacketSession_SetNextMigratingHostID(NetByteStream s)
