@@ -17,7 +17,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
     string name = string.Empty;
     bool introduced;
 
-    public string Remote { get; } = tcp.Client.RemoteEndPoint?.ToString() ?? "?";
+    public string Remote { get; } = tcp.Client?.RemoteEndPoint?.ToString() ?? "?";
 
     /// <summary>Queues a message; a client whose queue is full is too slow and is dropped.</summary>
     public void Post(byte[] framed)
@@ -36,7 +36,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
         {
             await ReadLoopAsync(stop);
         }
-        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
         }
         outgoing.Writer.TryComplete();

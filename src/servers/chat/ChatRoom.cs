@@ -48,6 +48,19 @@ sealed class ChatRoom(int port, ChatServerOptions options)
 
     async Task ServeAsync(TcpClient tcp, CancellationToken stop)
     {
+        try
+        {
+            await ServeClientAsync(tcp, stop);
+        }
+        catch (Exception e)
+        {
+            options.Log("chat: connection on room " + Port + " failed " + e.Message);
+            tcp.Close();
+        }
+    }
+
+    async Task ServeClientAsync(TcpClient tcp, CancellationToken stop)
+    {
         var client = new ChatClient(tcp, this, options);
         lock (clients)
         {

@@ -29,7 +29,14 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
         if (stop.IsCancellationRequested)
             return;
         stop.Cancel();
-        Task.WaitAll([.. loops], 2000);
+        try
+        {
+            Task.WaitAll([.. loops], 2000);
+        }
+        catch (AggregateException e)
+        {
+            options.Log("chat: stop " + e.InnerException?.Message);
+        }
         options.Log("chat: stopped");
     }
 
