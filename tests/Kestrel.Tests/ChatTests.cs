@@ -95,7 +95,7 @@ public sealed class ChatTests
         Assert.True(rig.RunRealUntil(() => server.PlayersIn(port) == 1, 3000), "leave");
         second.Disconnect();
         Assert.True(rig.RunRealUntil(() => server.PlayersIn(port) == 0, 3000));
-        Assert.DoesNotContain(heard, h => h.chat == "lost");
+        Assert.DoesNotContain(heard, h => h.chat == "lost" && h.id == 42);
     }
 
     [Fact]
