@@ -66,6 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var world = host.RenderWorld;
         frame++;
         OrderCameras(world);
+        foreach (var request in world.CubemapRequests) DrawCubemap(world, request);
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is { } target) DrawIntoTexture(world, camera, target);
         Raylib.BeginDrawing();
@@ -111,6 +112,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginTextureMode(rt);
         pass.Draw(world, camera, target.width, target.height, frame);
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws each asked face into a square target and reads it back into the cube map's pixels.</summary>
+    private unsafe void DrawCubemap(RenderWorld world, in CubemapRequest request)
+    {
+        var cube = request.cubemap;
+        int n = cube.size;
+        var target = Raylib.LoadRenderTexture(n, n);
+        for (int face = 0; face < Cubemap.FaceCount; face++)
+        {
+            if ((request.faceMask & (1 << face)) == 0) continue;
+            Raylib.BeginTextureMode(target);
+            pass.Draw(world, PassView.Face(request.camera, face, n), n, n, frame);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            var pixels = (byte*)image.Data;
+            // Render targets hold their bottom row first; face rows count from the top.
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    byte* p = pixels + ((n - 1 - y) * n + x) * 4;
+                    cube.SetPixel(face, x, y, new Color32(p[0], p[1], p[2], 255));
+                }
+            Raylib.UnloadImage(image);
+        }
+        Raylib.UnloadRenderTexture(target);
+        cube.Apply();
     }
 
     private void DrawOverlay(RenderWorld world)

@@ -6,6 +6,7 @@ using EngineMaterial = Marivel.Engine.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Marivel.Render;
 
@@ -15,6 +16,9 @@ namespace Marivel.Render;
 /// </summary>
 internal sealed unsafe class ScenePass : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
@@ -44,38 +48,47 @@ internal sealed unsafe class ScenePass : IDisposable
         public Vector3 FogParams;
     }
 
-    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber)
+    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber) =>
+        Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber);
+
+    public void Draw(RenderWorld world, in PassView view, int targetWidth, int targetHeight, long frameNumber)
     {
         frame = frameNumber;
-        var view = camera.pixelRect;
-        int x = (int)view.x, y = (int)view.y, w = (int)MathF.Round(view.width), h = (int)MathF.Round(view.height);
+        var rect = view.PixelRect;
+        int x = (int)rect.x, y = (int)rect.y, w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
         if (w <= 0 || h <= 0) return;
-        Clear(world, camera, x, y, w, h, targetHeight);
-        Begin3D(camera, x, y, w, h);
+        Clear(world, view, x, y, w, h, targetHeight);
+        Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
-        cameraPosition = camera.transform.position;
-        DrawMeshes(world, camera);
+        cameraPosition = view.Position;
+        DrawMeshes(world, view.CullingMask);
         Rlgl.DisableBackfaceCulling();
-        DrawLines(world, camera);
-        DrawParticles(world, camera);
-        DrawTexts(world, camera);
+        DrawLines(world, view.CullingMask);
+        DrawParticles(world, view);
+        DrawTexts(world, view.CullingMask);
         Rlgl.EnableBackfaceCulling();
         End3D(targetWidth, targetHeight);
     }
 
-    private static void Clear(RenderWorld world, Camera camera, int x, int y, int w, int h, int targetHeight)
+    private static bool Drawn(Engine.Renderer r, int mask) => r.enabled && r.gameObject.activeInHierarchy && (mask & (1 << r.gameObject.layer)) != 0;
+
+    private static void Clear(RenderWorld world, in PassView view, int x, int y, int w, int h, int targetHeight)
     {
-        if (camera.clearFlags == CameraClearFlags.Nothing) return;
+        if (view.ClearFlags == CameraClearFlags.Nothing) return;
         Raylib.BeginScissorMode(x, targetHeight - (y + h), w, h);
-        switch (camera.clearFlags)
+        var camera = view.Camera;
+        switch (view.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(camera.backgroundColor));
+                Raylib.ClearBackground(ToRl(view.Background));
+                break;
+            case CameraClearFlags.Skybox when camera is null:
+                Raylib.ClearBackground(ToRl(world.SkyboxHorizonColor));
                 break;
             case CameraClearFlags.Skybox:
                 var horizon = ToRl(world.SkyboxHorizonColor);
                 Raylib.ClearBackground(horizon);
-                int skyHeight = (int)MathF.Round(h * (1f - HorizonHeight(camera)));
+                int skyHeight = (int)MathF.Round(h * (1f - HorizonHeight(camera!)));
                 if (skyHeight > 0) Raylib.DrawRectangleGradientV(x, targetHeight - (y + h), w, skyHeight, ToRl(world.SkyboxTopColor), horizon);
                 break;
             case CameraClearFlags.Depth:
@@ -98,17 +111,17 @@ internal sealed unsafe class ScenePass : IDisposable
         return Mathf.Clamp01(camera.WorldToViewportPoint(far).Y);
     }
 
-    private static void Begin3D(Camera camera, int x, int y, int w, int h)
+    private static void Begin3D(in PassView view, int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         // Raylib keeps matrices for column vectors; ours are for row vectors.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projectionMatrix));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.worldToCameraMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
     }
 
@@ -143,13 +156,13 @@ internal sealed unsafe class ScenePass : IDisposable
         return state;
     }
 
-    private void DrawMeshes(RenderWorld world, Camera camera)
+    private void DrawMeshes(RenderWorld world, int mask)
     {
         items.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.IsDrawnBy(camera)) continue;
+            if (renderers[i] is not MeshRenderer r || !Drawn(r, mask)) continue;
             var mesh = r.Mesh;
             var slots = r.MaterialSlots;
             if (mesh is null || slots.Length == 0) continue;
@@ -172,10 +185,27 @@ internal sealed unsafe class ScenePass : IDisposable
         material.Shader = program;
         material.Maps[0].Texture = textures.Get(item.material.mainTexture, frame);
         material.Maps[0].Color = ToRl(item.material.color);
+        material.Maps[1].Texture = CubeStrip(world, item.material, CubeProperty);
+        material.Maps[2].Texture = CubeStrip(world, item.material, DiffuseCubeProperty);
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
+        var toWorld = item.renderer.transform.localToWorldMatrix;
+        // A mirrored transform turns the winding over, so the other side of its triangles faces out.
+        bool mirrored = toWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        var model = Matrix4x4.Transpose(toWorld);
         foreach (var piece in pieces) Raylib.DrawMesh(piece, material, model);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    private const string CubeProperty = "_Cube";
+    private const string DiffuseCubeProperty = "_CubeL";
+
+    /// <summary>A cube map of the material, or else of the globals, as its strip of faces; none is texture id 0, left unbound.</summary>
+    private RlTexture CubeStrip(RenderWorld world, EngineMaterial m, string property)
+    {
+        if (!m.Values.TryGetTexture(property, out var t) || t is null) world.Globals.TryGetTexture(property, out t);
+        return t is Cubemap cube ? textures.Get(cube.Strip, frame) : default;
     }
 
     private void SetUniforms(RenderWorld world, RlShader program, EngineMaterial m)
@@ -218,12 +248,12 @@ internal sealed unsafe class ScenePass : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Int);
     }
 
-    private void DrawLines(RenderWorld world, Camera camera)
+    private void DrawLines(RenderWorld world, int mask)
     {
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not LineRenderer line || !line.IsDrawnBy(camera) || line.positionCount < 2) continue;
+            if (renderers[i] is not LineRenderer line || !Drawn(line, mask) || line.positionCount < 2) continue;
             var tint = line.sharedMaterial?.color ?? EngineColor.white;
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin((int)DrawMode.Quads);
@@ -253,16 +283,16 @@ internal sealed unsafe class ScenePass : IDisposable
         Vertex(b - wb, cb, 1f, 0f);
     }
 
-    private void DrawParticles(RenderWorld world, Camera camera)
+    private void DrawParticles(RenderWorld world, in PassView view)
     {
-        var right = camera.transform.right;
-        var up = camera.transform.up;
+        var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
         var systems = world.ParticleSystems;
         Rlgl.DisableDepthMask();
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (camera.cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (view.CullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -287,19 +317,38 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawTexts(RenderWorld world, Camera camera)
+    private void DrawTexts(RenderWorld world, int mask)
     {
         var texts = world.TextMeshes;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (camera.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
-            DrawText(t);
+            if (t.text.Length == 0 || !t.enabled || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
+            DrawText(world, t);
         }
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(TextMesh t)
+    /// <summary>A text whose renderer is switched off is hidden; one whose material clips is drawn with the clip program.</summary>
+    private void DrawText(RenderWorld world, TextMesh t)
+    {
+        var r = t.GetComponent<MeshRenderer>();
+        if (r is not null && !r.enabled) return;
+        var clip = r?.sharedMaterial is { shaderName: Engine.Shader.TextClip } m ? m : null;
+        if (clip is null)
+        {
+            DrawTextQuads(t);
+            return;
+        }
+        var program = shaders.Get(Engine.Shader.TextClip);
+        Raylib.BeginShaderMode(program);
+        SetAll(program, world.Globals);
+        SetAll(program, clip.Values);
+        DrawTextQuads(t);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawTextQuads(TextMesh t)
     {
         var model = t.transform.localToWorldMatrix;
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;

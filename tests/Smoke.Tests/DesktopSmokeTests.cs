@@ -38,7 +38,71 @@ public class DesktopSmokeTests
         }
     }
 
-    private static (int exit, string output) Run(string program, string workDir, params string[] args)
+    [SkippableFact]
+    public void The_sea_reads_differently_at_noon_dusk_night_and_in_a_storm()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+        var dll = DesktopDll();
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-sea-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var looks = new (string name, string hour, string storm)[] { ("noon", "13", "0"), ("dusk", "20", "0"), ("night", "0", "0"), ("storm", "13", "1") };
+            var images = new List<PngImage>();
+            foreach (var (name, hour, storm) in looks)
+            {
+                var shot = Path.Combine(folder, name + ".png");
+                var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea", ["MARIVEL_HOUR"] = hour, ["MARIVEL_STORM"] = storm };
+                var (exit, output) = Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--frames", "90", "--screenshot", shot);
+                Assert.True(exit == 0 && File.Exists(shot), $"{name}: exit code {exit}\n{output}");
+                var image = PngImage.Load(shot);
+                Assert.True(image.DistinctColours() > 1, $"{name} is a single colour");
+                images.Add(image);
+            }
+            for (int i = 0; i < images.Count; i++)
+                for (int j = i + 1; j < images.Count; j++)
+                    Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{looks[i].name} and {looks[j].name} look the same");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void The_main_menu_is_drawn_as_a_picture_not_a_flat_screen()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+
+        var dll = DesktopDll();
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "mainmenu.png");
+        try
+        {
+            var (exit, output) = Run(xvfb!, folder,
+                "-a", "-s", "-screen 0 1280x720x24",
+                "dotnet", dll, "--frames", "140", "--screenshot", shot);
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.Contains("Scene loaded: mainmenu", output);
+            Assert.DoesNotContain("Scene loaded: loading", output);
+            Assert.True(File.Exists(shot), output);
+            var image = PngImage.Load(shot);
+            Assert.True(image.DistinctColours() > 1, "the main menu screenshot is a single colour");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static (int exit, string output) Run(string program, string workDir, params string[] args) =>
+        Run(program, workDir, new Dictionary<string, string>(), args);
+
+    private static (int exit, string output) Run(string program, string workDir, Dictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -50,6 +114,7 @@ public class DesktopSmokeTests
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["HOME"] = workDir;
         psi.Environment["XDG_DATA_HOME"] = workDir;
+        foreach (var pair in env) psi.Environment[pair.Key] = pair.Value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

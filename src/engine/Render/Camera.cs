@@ -175,6 +175,16 @@ public sealed class Camera : Behaviour
 
     public static int allCamerasCount => EngineHost.Current.RenderWorld.Cameras.Count(static c => c.isActiveAndEnabled);
 
+    /// <summary>
+    /// Draws this camera's view from its position into the cube-map faces of <paramref name="faceMask"/>
+    /// (bit f is face f) when the frame is drawn, enabled or not; a window-less host draws nothing.
+    /// </summary>
+    public bool RenderToCubemap(Cubemap cubemap, int faceMask = 63)
+    {
+        EngineHost.Current.RenderWorld.RequestCubemap(new CubemapRequest(this, cubemap, faceMask & 63));
+        return true;
+    }
+
     internal override void OnAttachedToWorld() => EngineHost.Current.RenderWorld.Add(this);
     internal override void OnDetachedFromWorld() => EngineHost.Current.RenderWorld.Remove(this);
 

@@ -13,6 +13,7 @@ public sealed class RenderWorld : IFrameHook
     private readonly List<ParticleSystem> particleSystems = new();
     private readonly List<OverlayCommand> overlay = new();
     private readonly List<string> screenshotRequests = new();
+    private readonly List<CubemapRequest> cubemapRequests = new();
     private readonly List<int> screenshotSuperSizes = new();
 
     internal RenderWorld() { }
@@ -28,6 +29,9 @@ public sealed class RenderWorld : IFrameHook
 
     /// <summary>Paths asked for through <see cref="ScreenCapture"/> and not yet taken by the renderer.</summary>
     public IReadOnlyList<string> ScreenshotRequests => screenshotRequests;
+
+    /// <summary>Cube-map renders asked for this frame, in order; the renderer draws them before the cameras.</summary>
+    public IReadOnlyList<CubemapRequest> CubemapRequests => cubemapRequests;
 
     public ShaderValues Globals { get; } = new();
 
@@ -70,6 +74,8 @@ public sealed class RenderWorld : IFrameHook
         screenshotSuperSizes.Add(Math.Max(1, superSize));
     }
 
+    internal void RequestCubemap(in CubemapRequest request) => cubemapRequests.Add(request);
+
     /// <summary>
     /// Called by a renderer once it has drawn the frame: the overlay of the frame is spent and the
     /// screenshot requests are handed over to be written, each with the factor its image is enlarged by.
@@ -81,6 +87,7 @@ public sealed class RenderWorld : IFrameHook
         takenSuperSizes?.AddRange(screenshotSuperSizes);
         screenshotRequests.Clear();
         screenshotSuperSizes.Clear();
+        cubemapRequests.Clear();
     }
 
     void IFrameHook.OnFrameStart(EngineHost host)

@@ -9,5 +9,13 @@ public static class GameLayers
     public const int MUI = 8;
     public const string MUIName = "MUI";
 
-    public static void Register() => LayerMask.SetLayerName(MUI, MUIName);
+    /// <summary>Sky dome, sun, clouds and stars: drawn only into the sky cube map.</summary>
+    public const int Sky = 9;
+    public const string SkyName = "Sky";
+
+    public static void Register()
+    {
+        LayerMask.SetLayerName(MUI, MUIName);
+        LayerMask.SetLayerName(Sky, SkyName);
+    }
 }

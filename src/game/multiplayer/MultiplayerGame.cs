@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>The match controller; while it exists the game is in a match and it decides who is an enemy.</summary>
-public class MultiplayerGame : GameBehaviour
+public partial class MultiplayerGame : GameBehaviour
 {
     public static MultiplayerGame? instance;
 
@@ -12,6 +12,9 @@ public class MultiplayerGame : GameBehaviour
 
     public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
 
+    /// <summary>The local player lost its ships and only watches; match players come with the match.</summary>
+    public bool IsLocalPlayerObserver() => false;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -19,5 +22,9 @@ public class MultiplayerGame : GameBehaviour
         if (instance == this) instance = null;
     }
 
-    public static void Reset() => instance = null;
+    public static void Reset()
+    {
+        instance = null;
+        ResetSea();
+    }
 }

@@ -73,17 +73,36 @@ public sealed class GameTestHost : IDisposable
         Party.Reset();
         Map.Reset();
         Weather.Reset();
+        SceneBuilder.Reset();
+        Quality.Reset();
+        Seagull.Reset();
+        SeaBottom.Reset();
+        MirrorX.Reset();
+        MaterialResources.Reset();
+        Window_CustomColorFX.Reset();
         CameraMovement.Reset();
         MultiplayerGame.Reset();
+        MultiplayerSession.Reset();
+        Message.Reset();
+        Ship.Reset();
+        CannonBall.Reset();
+        MUI_Scroll.Reset();
+        MUI_ClippedScroll.Reset();
+        MUI_InputText.Reset();
+        MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
 
-        Seagull.Reset();
         GameSounds.Reset();
         SoundManager.Reset();
         MusicManager.Reset();
         ShipAudioAmbient.Reset();
         CrashSound.Reset();
         RandomPitch.Reset();
+        IngameUI.Reset();
+        Message.Reset();
+        Mission_UI.Reset();
+        GamesPromoConfig.Reset();
+        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

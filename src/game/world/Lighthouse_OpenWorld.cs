@@ -1,0 +1,17 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Shows one lighthouse variant chosen by the area, so a place always looks the same.</summary>
+public class Lighthouse_OpenWorld : GameBehaviour
+{
+    public GameObject[] lighthouse = Array.Empty<GameObject>();
+
+    protected override void OnEnable()
+    {
+        if (lighthouse.Length == 0) return;
+        foreach (var l in lighthouse) l.SetActive(false);
+        int area = Player.area;
+        lighthouse[(area % lighthouse.Length + lighthouse.Length) % lighthouse.Length].SetActive(true);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Collections;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The sky cube map of the sea scene: on request a hidden camera renders the layer "Sky" into a cube
+/// map once, and the sky and water materials receive it as "_Cube".
+/// </summary>
+public class RenderCubemap : GameBehaviour
+{
+    public const string CubeProperty = "_Cube";
+    public const int AllFaces = 63;
+
+    public Transform? cubeCamera;
+    public int cubemapSize = 128;
+    public int id;
+    public Color bkg;
+    public Cubemap? cubemap;
+    public Camera? cam;
+    public Material[] mat = Array.Empty<Material>();
+    public bool callDiffuseConverter;
+
+    /// <summary>Face size for a screen this many pixels high.</summary>
+    public static int FaceSizeForScreen(int screenHeight) => screenHeight > 644 ? 1024 : screenHeight >= 490 ? 512 : 256;
+
+    public void SetBkgColor(Color c) => bkg = c;
+
+    /// <summary>The "RenderCubemap" request (received by <see cref="RenderCubemapReceiver"/>): renders all faces when i is this component's id.</summary>
+    public void Render(int i)
+    {
+        if (i != id) return;
+        cubemapSize = FaceSizeForScreen(Screen.height);
+        StartCoroutine(UpdateCubemap(AllFaces));
+    }
+
+    public IEnumerator UpdateCubemap(int faceMask)
+    {
+        var point = cubeCamera.IsAlive() ? cubeCamera!.position : transform.position;
+        if (!cam.IsAlive())
+        {
+            var go = new GameObject("CubemapCamera");
+            go.transform.position = point;
+            cam = go.AddComponent<Camera>(c =>
+            {
+                c.farClipPlane = 2500f;
+                c.nearClipPlane = 1f;
+                c.clearFlags = CameraClearFlags.SolidColor;
+                c.backgroundColor = bkg;
+                c.cullingMask = 1 << GameLayers.Sky;
+                c.fieldOfView = 90f;
+                c.enabled = false;
+            });
+        }
+        cam!.transform.position = point;
+        cubemap ??= new Cubemap(cubemapSize) { name = "SkyCubemap" };
+        cam.RenderToCubemap(cubemap, faceMask);
+        foreach (var m in mat) m.SetTexture(CubeProperty, cubemap);
+        if (!callDiffuseConverter) yield break;
+        yield return null;
+        GetComponent<ComputeDiffuseEnvironmentMap>()?.ComputeConvolution(cubemap);
+    }
+
+    protected override void OnDisable()
+    {
+        if (cam.IsAlive()) Destroy(cam!.gameObject);
+        cam = null;
+        cubemap = null;
+    }
+}

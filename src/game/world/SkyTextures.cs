@@ -1,0 +1,146 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The sea scene's generated images and meshes: sun and moon discs, clouds, rain streaks, stars and the sea grids.</summary>
+public static class SkyTextures
+{
+    /// <summary>2 x 2 cells: the sun at the upper left, the moon at the upper right.</summary>
+    public static Texture2D SunAndMoon(int n = 128)
+    {
+        var t = new Texture2D(n, n) { name = "SunHalo", wrapMode = TextureWrapMode.Clamp };
+        int half = n / 2;
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                if (y < half) continue;
+                float cx = (x % half + 0.5f) / half - 0.5f, cy = (y - half + 0.5f) / half - 0.5f;
+                float r = MathF.Sqrt(cx * cx + cy * cy) * 2f;
+                bool moon = x >= half;
+                float disc = Mathf.Clamp01((0.42f - r) * 40f);
+                float glow = moon ? 0f : Mathf.Clamp01(1f - r) * Mathf.Clamp01(1f - r) * 0.8f;
+                float a = MathF.Max(disc, glow);
+                var c = moon ? new Color(0.9f, 0.92f, 1f, a) : new Color(1f, 1f, 0.95f, a);
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>4 x 4 cells of soft puffs.</summary>
+    public static Texture2D Clouds(int n = 256)
+    {
+        var t = new Texture2D(n, n) { name = "Clouds", wrapMode = TextureWrapMode.Clamp };
+        int cell = n / 4;
+        for (int x = 0; x < n; x++)
+            for (int y = 0; y < n; y++)
+            {
+                int seed = (x / cell) * 4 + y / cell;
+                float u = (x % cell + 0.5f) / cell - 0.5f, v = (y % cell + 0.5f) / cell - 0.5f;
+                float a = 0f;
+                for (int k = 0; k < 5; k++)
+                {
+                    float px = MathF.Sin(seed * 3.1f + k * 1.7f) * 0.2f, py = MathF.Cos(seed * 1.3f + k * 2.3f) * 0.12f;
+                    float rad = 0.16f + 0.06f * MathF.Sin(seed + k);
+                    float d = MathF.Sqrt((u - px) * (u - px) + (v - py) * (v - py) * 1.8f);
+                    a = MathF.Max(a, Mathf.Clamp01((rad - d) / rad * 2f));
+                }
+                float shade = 0.7f + 0.3f * Mathf.Clamp01(v + 0.5f);
+                t.SetPixel(x, y, new Color(shade, shade, shade, a * 0.9f));
+            }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Thin slanted streaks.</summary>
+    public static Texture2D RainStreaks(int n = 128)
+    {
+        var t = new Texture2D(n, n) { name = "Rain" };
+        for (int x = 0; x < n; x++)
+        {
+            float column = MathF.Abs(MathF.Sin(x * 12.9898f) * 43758.547f) % 1f;
+            for (int y = 0; y < n; y++)
+            {
+                float streak = column > 0.86f && (y + (int)(column * 997f)) % 37 < 14 ? 0.35f : 0f;
+                t.SetPixel(x, y, new Color(0.8f, 0.85f, 0.9f, streak));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Small bright triangles spread over the upper sky at the given radius.</summary>
+    public static Mesh Stars(int count, float radius)
+    {
+        var vertices = new Vector3[count * 3];
+        var triangles = new int[count * 6];
+        var colors = new Color[count * 3];
+        for (int s = 0; s < count; s++)
+        {
+            float yaw = MathF.Abs(MathF.Sin(s * 12.9898f) * 43758.547f) % 1f * MathF.Tau;
+            float height = 0.08f + MathF.Abs(MathF.Sin(s * 78.233f) * 12543.13f) % 1f * 0.9f;
+            var d = Vector3.Normalize(new Vector3(MathF.Sin(yaw), height, MathF.Cos(yaw)));
+            var side = Vector3.Normalize(Vector3.Cross(d, Vector3.UnitY)) * radius * 0.0035f;
+            var up = Vector3.Normalize(Vector3.Cross(side, d)) * radius * 0.0035f;
+            var centre = d * radius;
+            vertices[s * 3] = centre - side - up;
+            vertices[s * 3 + 1] = centre + up;
+            vertices[s * 3 + 2] = centre + side - up;
+            float b = 0.6f + 0.4f * (MathF.Abs(MathF.Sin(s * 4.1f)) % 1f);
+            for (int k = 0; k < 3; k++)
+            {
+                // Both windings, so the stars show whichever way they face.
+                triangles[s * 6 + k] = s * 3 + k;
+                triangles[s * 6 + 3 + k] = s * 3 + 2 - k;
+                colors[s * 3 + k] = new Color(b, b, b * 1.05f, 1f);
+            }
+        }
+        var mesh = new Mesh { name = "Stars", vertices = vertices, colors = colors };
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A sphere turned inside out, seen from its centre.</summary>
+    public static Mesh Inside(Mesh sphere)
+    {
+        var mesh = new Mesh(sphere) { name = "Dome" };
+        var t = mesh.GetTriangles(0);
+        for (int i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+        mesh.SetTriangles(t, 0);
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>A square grid of the given half-width; with waves its heights roll in long swells.</summary>
+    public static Mesh SeaGrid(int cells, float halfWidth, bool waves)
+    {
+        int n = cells + 1;
+        var vertices = new Vector3[n * n];
+        var uv = new Vector2[n * n];
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+            {
+                float x = -halfWidth + 2f * halfWidth * i / cells, z = -halfWidth + 2f * halfWidth * j / cells;
+                float y = waves ? 0.5f * MathF.Sin(x * 0.12f + z * 0.05f) + 0.3f * MathF.Sin(z * 0.19f - x * 0.07f) : 0f;
+                vertices[i * n + j] = new Vector3(x, y, z);
+                uv[i * n + j] = new Vector2((float)i / cells, (float)j / cells);
+            }
+        var triangles = new int[cells * cells * 6];
+        int k = 0;
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+            {
+                int a = i * n + j, b = a + n;
+                triangles[k++] = a; triangles[k++] = a + 1; triangles[k++] = b;
+                triangles[k++] = b; triangles[k++] = a + 1; triangles[k++] = b + 1;
+            }
+        var mesh = new Mesh { name = waves ? "SeaHi" : "SeaLo", vertices = vertices, uv = uv };
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

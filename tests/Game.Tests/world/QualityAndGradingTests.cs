@@ -1,0 +1,74 @@
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests;
+
+public class QualityAndGradingTests
+{
+    [Theory]
+    [InlineData(1f, 1080, 1f)]
+    [InlineData(0f, 1080, 0.5f)]
+    [InlineData(0f, 600, 320f / 600f)]
+    [InlineData(0f, 400, 1f)]
+    [InlineData(0.5f, 720, 0.65f)]
+    public void Render_scale_follows_the_slider_with_a_floor_of_320_rows(float slider, int height, float expected) =>
+        Assert.Equal(expected, ColorSetup.RenderScale(slider, height), 4);
+
+    [Theory]
+    [InlineData(1f, 1280, 720, "1280x720")]
+    [InlineData(0.5f, 1280, 720, "640x360")]
+    public void Resolution_text_is_the_render_size(float scale, int w, int h, string expected) =>
+        Assert.Equal(expected, ColorSetup.ResolutionText(scale, w, h));
+
+    [Theory]
+    [InlineData(0.3f, "lo", "lo", false)]
+    [InlineData(0.5f, "lo", "lo", false)]
+    [InlineData(0.8f, "lo", "hi", true)]
+    [InlineData(0.9f, "hi", "hi", true)]
+    public void Quality_levels_pick_mesh_material_and_specular(float q, string mesh, string material, bool specular)
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        MUI_data.SetFloat(eSlider.graphicsQuality, q);
+        var sea = new GameObject("Sea");
+        sea.AddComponent<MeshFilter>();
+        sea.AddComponent<MeshRenderer>();
+        var spec = new GameObject("Spec");
+        var quality = new GameObject("Quality").AddComponent<Quality>(c =>
+        {
+            c.sea = sea;
+            c.seaSpecular = spec;
+            c.seaMeshLo = new Mesh { name = "lo" };
+            c.seaMeshHi = new Mesh { name = "hi" };
+            c.seaMatLo = new Material { name = "lo" };
+            c.seaMatHi = new Material { name = "hi" };
+        });
+        host.Step(1);
+        Assert.Equal(mesh, sea.GetComponent<MeshFilter>()!.sharedMesh!.name);
+        Assert.Equal(material, sea.GetComponent<MeshRenderer>()!.sharedMaterial!.name);
+        Assert.Equal(specular, spec.activeSelf);
+        Assert.Equal(q > 0.8f, Quality.WaterWaves());
+        Assert.NotNull(quality);
+    }
+
+    [Fact]
+    public void Grading_values_round_trip_through_a_material_and_short_arrays_change_nothing()
+    {
+        var m = new Material("Grade");
+        var values = new float[13];
+        for (int i = 0; i < 13; i++) values[i] = 0.1f * (i + 1);
+        ColorSetup.SetupMaterialFromValues(m, values);
+        using var host = GameTestHost.Create();
+        var setup = new GameObject("CS").AddComponent<ColorSetup>(c => c.directTemplates = new Material?[] { null, m });
+        Assert.Equal(values, setup.GetColorSetupValuesFromTemplate(eColorSetupMaterial.midday), new FloatTolerance());
+        Assert.Equal(new float[13], setup.GetColorSetupValuesFromTemplate(eColorSetupMaterial.afternoon));
+        ColorSetup.SetupMaterialFromValues(m, new float[12]);
+        Assert.Equal(0.1f, m.GetFloat("Rh"), 4);
+    }
+
+    private sealed class FloatTolerance : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-4f;
+        public int GetHashCode(float f) => 0;
+    }
+}

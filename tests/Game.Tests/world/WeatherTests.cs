@@ -1,0 +1,99 @@
+using System.Numerics;
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests;
+
+public class WeatherTests
+{
+    private static Weather NewWeather(float yaw = 0f)
+    {
+        var go = new GameObject("Weather");
+        go.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        return go.AddComponent<Weather>();
+    }
+
+    [Fact]
+    public void The_wind_turns_one_degree_per_second_toward_the_pending_change()
+    {
+        using var host = GameTestHost.Create();
+        var w = NewWeather(100f);
+        w.change = 0f;
+        host.Step(1);
+        w.change = -3f;
+        host.Step(60);
+        Assert.Equal(99f, Weather.windAngle, 1);
+        host.Step(240);
+        Assert.Equal(97f, Weather.windAngle, 1);
+        Assert.Equal(0f, w.change);
+    }
+
+    [Fact]
+    public void A_fresh_scene_turns_two_degrees_and_the_open_world_drains_three_times_faster()
+    {
+        using var host = GameTestHost.Create();
+        Player.openWorld = true;
+        NewWeather(10f);
+        host.Step(240);
+        Assert.Equal(10f + 2f / 3f, Weather.windAngle, 1);
+    }
+
+    [Fact]
+    public void Mission_areas_turn_by_a_random_whole_degree_every_minute()
+    {
+        using var host = GameTestHost.Create();
+        Player.area = 250;
+        var w = NewWeather();
+        host.Step(130);
+        Assert.Equal(0f, w.change);
+        host.Step(60 * 60);
+        Assert.InRange(w.change, -15f, 14f);
+    }
+
+    [Fact]
+    public void A_town_keeps_its_wind()
+    {
+        using var host = GameTestHost.Create();
+        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        Player.area = 150;
+        var w = NewWeather();
+        host.Step(60 * 70);
+        Assert.Equal(0f, w.change);
+        Assert.Equal(2f, Weather.windAngle, 1);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, -20f)]
+    [InlineData(10f, 350f, 20f)]
+    [InlineData(90f, 30f, 60f)]
+    public void The_open_world_turns_the_short_way_toward_the_ship(float heading, float wind, float expected) =>
+        Assert.Equal(expected, Weather.TurnToward(heading, wind), 3);
+
+    [Fact]
+    public void Peers_with_one_seed_share_turns_and_a_received_turn_adds_to_the_pending_one()
+    {
+        uint a = 1234, b = 1234;
+        for (int i = 0; i < 5; i++)
+        {
+            float c = Weather.NextSharedTurn(ref a);
+            Assert.Equal(c, Weather.NextSharedTurn(ref b));
+            Assert.InRange(c, -15f, 15f);
+        }
+        using var host = GameTestHost.Create();
+        var w = NewWeather();
+        Weather.OnMultiplayerChangeWeatherWind(5f);
+        Assert.Equal(7f, w.change);
+    }
+
+    [Fact]
+    public void Set_wind_direction_points_the_wind_against_the_given_direction()
+    {
+        using var host = GameTestHost.Create();
+        NewWeather();
+        Weather.SetWindDirection(Vector3.UnitX);
+        Assert.Equal(-1f, Weather.windDir.X, 4);
+        Assert.Equal(270f, Weather.windAngle, 2);
+        Weather.SetStorm(true);
+        Assert.Equal(1.2f, Weather.windStrength);
+    }
+}
