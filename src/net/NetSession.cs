@@ -106,14 +106,6 @@ public sealed partial class NetSession
             return publicIPPort;
     }
 
-    public bool IsPublicIPFromUPnP()
-    {
-        lock (threadMutex)
-            return publicIPfromUPnP;
-    }
-
-    public int GetMasterServerInvalidProtocolVersion() => Volatile.Read(ref masterServerInvalidProtocolVersion);
-
     internal NetMasterQuery_Session? GetMasterQuery() => Volatile.Read(ref masterQuery);
 
     public int GetSocketPort() => socketPort;

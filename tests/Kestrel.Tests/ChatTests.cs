@@ -60,6 +60,21 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public void Unframed_bytes_are_bounded()
+    {
+        using var rig = new LoopbackRig();
+        var lines = 0;
+        var task = new NetChatRoomTask(5, 1, "me", null, (_, _, _, _) => lines++);
+        var message = ChatFraming.Frame(new string('z', 500));
+        for (var i = 0; i < 100; i++)
+            task.Feed(message);
+        rig.Loop.Step();
+        Assert.Equal(100, lines);
+        task.Feed(Encoding.ASCII.GetBytes("9999"));
+        Assert.Throws<InvalidDataException>(() => task.Feed(new byte[NetChatRoomTask.max_read_buffer + 1]));
+    }
+
+    [Fact]
     public void Two_players_talk_through_the_chat_server()
     {
         using var rig = new LoopbackRig();

@@ -154,11 +154,9 @@ public sealed class NetChatRoomTask : NetTask
                 var n = netStream.Read(readBuff, 0, readBuff.Length);
                 if (n <= 0)
                     break;
-                if (readStream.GetLength() + n > max_read_buffer)
-                    throw new InvalidDataException("chat read buffer over " + max_read_buffer + " bytes");
-                readStream.WriteRawBytes(readBuff, n);
+                Append(readBuff.AsSpan(0, n));
+                ProcessReadStream();
             }
-            ProcessReadStream();
         }
         catch (Exception e)
         {
@@ -167,10 +165,17 @@ public sealed class NetChatRoomTask : NetTask
         }
     }
 
+    void Append(ReadOnlySpan<byte> bytes)
+    {
+        if (readStream.GetLength() + bytes.Length > max_read_buffer)
+            throw new InvalidDataException("chat read buffer over " + max_read_buffer + " bytes");
+        readStream.WriteSpan(bytes);
+    }
+
     /// <summary>Test entry: bytes as if they had arrived on the connection.</summary>
     internal void Feed(byte[] bytes)
     {
-        readStream.WriteRawBytes(bytes);
+        Append(bytes);
         ProcessReadStream();
     }
 

@@ -23,10 +23,6 @@ public sealed partial class NetSession
             this.session = session;
         }
 
-        public bool IsBroadcasting => sender1 != null;
-
-        public bool IsMulticasting => sender2 != null;
-
         public void StartBroadcasting(int broadcastLocalPort1, int broadcastPort1, int broadcastLocalPort2, int broadcastPort2,
             string broadcastMulticastGroup2, int sendIntervalMs)
         {

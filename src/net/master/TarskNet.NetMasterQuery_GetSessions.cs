@@ -22,8 +22,6 @@ public sealed partial class TarskNet
             Create(MasterPacketType.GetSessions, Payload(true));
         }
 
-        public uint GetLastReceivedMasterSessionID() => lastReceivedMasterSessionID;
-
         NetByteStream Payload(bool first)
         {
             var s = new NetByteStream(1024);
