@@ -129,6 +129,31 @@ public sealed class MasterServerTests
         Assert.Equal(2, master.Count("refused"));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Join_requests_reach_only_registered_hosts(bool registeredHost, bool rightKey)
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster();
+        using var client = new Stranger();
+        using var victim = new Stranger();
+        var host = Registered(rig);
+        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        var info = host.GetSessionInfo()!;
+        var named = registeredHost ? info.hostAddress : new NetAddress(string.Empty, 0, "127.0.0.1", victim.Port);
+        var request = new NetByteStream();
+        request.Write(rightKey ? info.sessionKey : (short)(info.sessionKey + 1));
+        request.Write(named);
+        request.Write(new NetAddress("127.0.0.1", client.Port, string.Empty, 0));
+        client.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RequestConnectHostToJoiningClient, request), master.Server.ReplyEndPoint.Port);
+        Thread.Sleep(100);
+        rig.RunRealUntil(() => false, 300);
+        Assert.Equal(0, victim.Waiting);
+        Assert.Equal(0, client.Waiting);
+        Assert.Equal(1, master.Count("names no registered host"));
+    }
+
     [Fact]
     public void Two_peers_find_each_other_through_the_master_server_and_talk_reliably()
     {
