@@ -173,6 +173,9 @@ public sealed class MasterServerTests
         var client = rig.Net.JoinSession(new NetJoinSessionParams(info, 0) { localPlayerName = "guest", openUPnP = false, getPublicAddress = true })!;
         Assert.True(rig.RunRealUntil(() => client.IsConnected() && host.GetPlayersCount() == 2, 12000), "join through the listing");
         Assert.Equal(host.GetSessionInfo()!.masterServerSessionKey, client.GetSessionInfo()!.masterServerSessionKey);
+        var id = host.GetSessionInfo()!.masterServerSessionID;
+        Assert.True(rig.RunRealUntil(() => master.Server.PlayersCountOf(id) == 2, NetConfig.updateMasterChangedPlayerCountDelayTimeMs + 2000),
+            "players count reported");
 
         var payload = new NetByteStream();
         payload.Write("ahoy");

@@ -50,6 +50,13 @@ public sealed partial class MasterServer : IDisposable
 
     public IPEndPoint SessionsEndPoint => (IPEndPoint)sessionsSocket!.LocalEndPoint!;
 
+    /// <summary>The players count a registered session last reported, or null when it is not registered.</summary>
+    public byte? PlayersCountOf(uint id)
+    {
+        lock (sessions)
+            return sessions.TryGetValue(id, out var s) ? s.Record.playersCount : null;
+    }
+
     public void Start()
     {
         reply = Bind(options.ReplyIP, options.ReplyPort);
