@@ -47,10 +47,7 @@ public static class GameBootstrap
 
     private static void BuildMainMenu()
     {
-        var menu = new GameObject("MainMenu");
-        menu.AddComponent<MUI_Init>();
-        menu.AddComponent<MainMenu>();
-        PlaceholderScenes.DecorateMainMenu(menu);
+        MainMenuScene.Build();
         GameSounds.AddMusic();
         new GameObject("MenuBroadside").AddComponent<MenuBroadside>();
     }
@@ -70,6 +67,7 @@ public static class GameBootstrap
     {
         SeaScene.Build();
         GameSounds.AddShipAmbient();
+        MissionHudScene.Build();
     }
 
     private static GameObject Child(GameObject parent, string name)

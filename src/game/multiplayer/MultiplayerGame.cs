@@ -12,6 +12,9 @@ public partial class MultiplayerGame : GameBehaviour
 
     public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
 
+    /// <summary>The local player lost its ships and only watches; match players come with the match.</summary>
+    public bool IsLocalPlayerObserver() => false;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

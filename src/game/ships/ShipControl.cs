@@ -21,6 +21,9 @@ public class ShipControl : GameBehaviour
     /// <summary>The controller, or null when none is alive.</summary>
     public static ShipControl? Instance() => instance.IsAlive() ? instance : null;
 
+    /// <summary>Leaves the spyglass view when it is on.</summary>
+    public void ZoomOff() => CameraMovement.spyglass = false;
+
     public static Ship? GetShip()
     {
         var c = instance;

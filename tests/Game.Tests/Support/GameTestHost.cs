@@ -83,6 +83,8 @@ public sealed class GameTestHost : IDisposable
         CameraMovement.Reset();
         LockGameInput.Reset();
         MultiplayerGame.Reset();
+        MultiplayerSession.Reset();
+        Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
         MUI_Scroll.Reset();
@@ -97,6 +99,11 @@ public sealed class GameTestHost : IDisposable
         ShipAudioAmbient.Reset();
         CrashSound.Reset();
         RandomPitch.Reset();
+        IngameUI.Reset();
+        Message.Reset();
+        Mission_UI.Reset();
+        GamesPromoConfig.Reset();
+        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

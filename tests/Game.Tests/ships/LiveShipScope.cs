@@ -12,6 +12,8 @@ internal sealed class LiveShipScope : IDisposable
     {
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        // The career's start-up marks the player's own faction; this sea has no career.
+        Party.SetPlayer(eParty.player);
         Wind(0f, 10f);
     }
 
