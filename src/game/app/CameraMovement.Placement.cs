@@ -46,7 +46,7 @@ public partial class CameraMovement
     /// <summary>An observer follows the ship the match offers; everyone else their own current ship.</summary>
     private static bool FindTarget([NotNullWhen(true)] out Ship? ship, [NotNullWhen(true)] out Transform? target, out bool observer)
     {
-        observer = MultiplayerGame.instance.IsAlive() && MultiplayerGame.IsLocalPlayerObserver();
+        observer = MultiplayerGame.instance.IsAlive() && MultiplayerGame.instance!.IsLocalPlayerObserver();
         ship = observer ? MultiplayerGame.GetOtherTeamShipToFollow() : ShipControl.GetShip();
         target = observer ? ship?.transform : ShipControl.GetShipCameraCenter();
         return ship is not null && !ship.IsDestroyed && target is not null && target.IsAlive();

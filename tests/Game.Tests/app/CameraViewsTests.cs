@@ -102,7 +102,7 @@ public class CameraViewsTests
         f.Cam.zoom = 0.2f;
         var at = f.Cam.transform.position;
         f.Step(2);
-        Assert.True(MultiplayerGame.IsLocalPlayerObserver());
+        Assert.True(match.IsLocalPlayerObserver());
         Assert.Equal(at, f.Cam.transform.position);
         Assert.False(CameraMovement.firstPerson);
     }
