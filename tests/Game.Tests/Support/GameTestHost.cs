@@ -81,6 +81,7 @@ public sealed class GameTestHost : IDisposable
         MaterialResources.Reset();
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
+        LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
         Message.Reset();
