@@ -13,6 +13,10 @@ Console.WriteLine();
 RecordBenchmark.Run();
 Console.WriteLine();
 CareerBenchmark.Run();
+Console.WriteLine();
+ShipBenchmark.Run();
+Console.WriteLine();
+SeaBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

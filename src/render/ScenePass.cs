@@ -16,6 +16,9 @@ namespace Marivel.Render;
 /// </summary>
 internal sealed unsafe class ScenePass : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
@@ -186,8 +189,13 @@ internal sealed unsafe class ScenePass : IDisposable
         material.Maps[2].Texture = CubeStrip(world, item.material, DiffuseCubeProperty);
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
+        var toWorld = item.renderer.transform.localToWorldMatrix;
+        // A mirrored transform turns the winding over, so the other side of its triangles faces out.
+        bool mirrored = toWorld.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullFront);
+        var model = Matrix4x4.Transpose(toWorld);
         foreach (var piece in pieces) Raylib.DrawMesh(piece, material, model);
+        if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
     private const string CubeProperty = "_Cube";
@@ -315,13 +323,32 @@ internal sealed unsafe class ScenePass : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
-            DrawText(t);
+            if (t.text.Length == 0 || !t.enabled || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
+            DrawText(world, t);
         }
         Rlgl.SetTexture(0);
     }
 
-    private void DrawText(TextMesh t)
+    /// <summary>A text whose renderer is switched off is hidden; one whose material clips is drawn with the clip program.</summary>
+    private void DrawText(RenderWorld world, TextMesh t)
+    {
+        var r = t.GetComponent<MeshRenderer>();
+        if (r is not null && !r.enabled) return;
+        var clip = r?.sharedMaterial is { shaderName: Engine.Shader.TextClip } m ? m : null;
+        if (clip is null)
+        {
+            DrawTextQuads(t);
+            return;
+        }
+        var program = shaders.Get(Engine.Shader.TextClip);
+        Raylib.BeginShaderMode(program);
+        SetAll(program, world.Globals);
+        SetAll(program, clip.Values);
+        DrawTextQuads(t);
+        Raylib.EndShaderMode();
+    }
+
+    private void DrawTextQuads(TextMesh t)
     {
         var model = t.transform.localToWorldMatrix;
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;

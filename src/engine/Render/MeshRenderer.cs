@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Marivel.Engine;
 
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>; material i draws sub-mesh i.</summary>
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/>; material i draws sub-mesh i. On a text
+/// mesh's object it is the text's renderer: its switch shows or hides the text, its first material's
+/// shader may clip it, and its box is the text's box.
+/// </summary>
 public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh => GetComponent<MeshFilter>()?.sharedMesh;
@@ -12,8 +16,9 @@ public sealed class MeshRenderer : Renderer
         get
         {
             var mesh = Mesh;
-            if (mesh is null) return new Bounds(transform.position, Vector3.Zero);
-            return TransformBounds(mesh.bounds, transform.localToWorldMatrix);
+            if (mesh is not null) return TransformBounds(mesh.bounds, transform.localToWorldMatrix);
+            var text = GetComponent<TextMesh>();
+            return text is null ? new Bounds(transform.position, Vector3.Zero) : text.bounds;
         }
     }
 

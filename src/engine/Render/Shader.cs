@@ -13,8 +13,20 @@ public static class Shader
     public const string UnlitTransparent = "UnlitTransparent";
     public const string Progress = "Progress";
 
+    /// <summary>Unlit, hiding what lies outside the world rectangle "_ClipMinX".."_ClipMaxY".</summary>
+    public const string UnlitClip = "UnlitClip";
+
+    /// <summary>The same clipping for text meshes, set on the material of the text's renderer.</summary>
+    public const string TextClip = "TextClip";
+
+    public const string ClipMinX = "_ClipMinX";
+    public const string ClipMaxX = "_ClipMaxX";
+    public const string ClipMinY = "_ClipMinY";
+    public const string ClipMaxY = "_ClipMaxY";
+
     private static readonly string[] standardProperties = { "_Color", "_MainTex" };
     private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
+    private static readonly string[] clipProperties = { "_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY };
 
     private static ShaderValues Globals => EngineHost.Current.RenderWorld.Globals;
 
@@ -30,11 +42,18 @@ public static class Shader
 
     /// <summary>Whether a built-in shader reads the property; unknown shaders read none.</summary>
     public static bool ReadsProperty(string shaderName, string property) =>
-        Array.IndexOf(shaderName == Progress ? progressProperties : standardProperties, property) >= 0;
+        Array.IndexOf(PropertiesOf(shaderName), property) >= 0;
+
+    private static string[] PropertiesOf(string shaderName) => shaderName switch
+    {
+        Progress => progressProperties,
+        UnlitClip or TextClip => clipProperties,
+        _ => standardProperties,
+    };
 
     /// <summary>Transparent shaders draw after the opaque ones, far to near.</summary>
     public static int DefaultRenderQueue(string shaderName) =>
-        shaderName is UnlitTransparent or Progress ? RenderQueue.Transparent : RenderQueue.Geometry;
+        shaderName is UnlitTransparent or Progress or UnlitClip or TextClip ? RenderQueue.Transparent : RenderQueue.Geometry;
 
     internal static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }

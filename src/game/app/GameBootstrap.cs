@@ -10,12 +10,15 @@ public static class GameBootstrap
     public static void RegisterAll()
     {
         GameLayers.Register();
+        ShipModels.RegisterAll();
         GameSounds.RegisterTemplates();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        UIDemoScene.Register();
+        CameraTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
@@ -44,10 +47,7 @@ public static class GameBootstrap
 
     private static void BuildMainMenu()
     {
-        var menu = new GameObject("MainMenu");
-        menu.AddComponent<MUI_Init>();
-        menu.AddComponent<MainMenu>();
-        PlaceholderScenes.DecorateMainMenu(menu);
+        MainMenuScene.Build();
         GameSounds.AddMusic();
         new GameObject("MenuBroadside").AddComponent<MenuBroadside>();
     }
@@ -67,6 +67,7 @@ public static class GameBootstrap
     {
         SeaScene.Build();
         GameSounds.AddShipAmbient();
+        MissionHudScene.Build();
     }
 
     private static GameObject Child(GameObject parent, string name)

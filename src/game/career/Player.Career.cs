@@ -139,11 +139,17 @@ public static partial class Player
 
     public static void RaiseChangesCounter() => pseudominute = unchecked(pseudominute + 1);
 
+    /// <summary>The nation the captain serves; the friend table follows every change, and a freelancer loses the governors' missions.</summary>
     public static void SetHomeParty(eParty p)
     {
+        var prev = homeParty;
         homeParty = p;
         if (p == eParty.freelancer) RemoveGovernorsMissions();
+        Party.OnResetPlayerHomeParty(prev);
     }
+
+    /// <summary>The flag the captain chose, as a faction number; 0 without one.</summary>
+    public static int GetMyFlag() => special?.GetFlag() ?? 0;
 
     /// <summary>Empties the slots of the governors' missions; the slots keep their places.</summary>
     public static void RemoveGovernorsMissions()
@@ -186,30 +192,6 @@ public static partial class Player
     {
         manifest ??= new List<Manifest>();
         manifest.Add(ma);
-    }
-
-    public static Mission GenerateFirstMission()
-    {
-        var m = new Mission();
-        m.Generate(startArea, eMission.cargo);
-        AddMission(m);
-        return m;
-    }
-
-    /// <summary>Into the first empty slot (eight slots are made when there are none); otherwise one slot more.</summary>
-    public static void AddMission(Mission mission)
-    {
-        mis ??= new Mission?[8];
-        int free = Array.IndexOf(mis, null);
-        if (free >= 0)
-        {
-            mis[free] = mission;
-            return;
-        }
-        var grown = new Mission?[mis.Length + 1];
-        Array.Copy(mis, grown, mis.Length);
-        grown[^1] = mission;
-        mis = grown;
     }
 
     private static void ReadIndependentMissionTuning() =>

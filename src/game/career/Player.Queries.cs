@@ -26,15 +26,6 @@ public static partial class Player
         return BaseAreaCount;
     }
 
-    /// <summary>In a town or in a held base, and not in a match, in the open world or attacking.</summary>
-    public static bool IsInBaseOrTown()
-    {
-        if (MultiplayerGame.instance.IsAlive() || openWorld || attackingEnemyBase || attackTown) return false;
-        var loc = Map.GetLocation(area);
-        if (loc is null) return false;
-        return loc.type == eLoc.town || (loc.type == eLoc.@base && (area <= maxBaseArea || IsExtraBaseReward(area)));
-    }
-
     private static bool HasBuildingIn(int a, int typeID)
     {
         if (manifest is null) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marivel.Engine;
 
 namespace Marivel;
 
@@ -30,7 +31,8 @@ public static partial class Player
 
     public static int GetLevel() => level;
 
-    public static bool IsInMultiplayerMode() => multiplayerMode;
+    /// <summary>The multiplayer menus or a match run (or a caller set the mode without them).</summary>
+    public static bool IsInMultiplayerMode() => multiplayerMode || MultiplayerSession.instance.IsAlive() || MultiplayerGame.instance.IsAlive();
 
     /// <summary>Live ships of the career's records in the current area, in record order; none without a record list.</summary>
     public static Ship[]? GetSpawnedShipsInThisArea()
@@ -42,7 +44,7 @@ public static partial class Player
         return ships.ToArray();
     }
 
-    /// <summary>Removes the record; the last record takes its place.</summary>
+    /// <summary>Removes the record; the last record takes its place. In a match the record is kept aside for the return.</summary>
     public static void RemoveManifest(Manifest m)
     {
         if (manifest is null) return;
@@ -50,6 +52,9 @@ public static partial class Player
         if (i < 0) return;
         manifest[i] = manifest[^1];
         manifest.RemoveAt(manifest.Count - 1);
+        if (!MultiplayerGame.instance.IsAlive()) return;
+        manifestsRemovedInMultiplayer ??= new List<Manifest>();
+        manifestsRemovedInMultiplayer.Add(m);
     }
 
     /// <summary>Moves the stored world points by a floating-origin shift.</summary>

@@ -22,6 +22,8 @@ public sealed class Job
 
     public bool IsJobOnMission() => type == eJob.captureShip;
 
+    public bool IsJobCaptureShip() => type == eJob.captureShip;
+
     /// <summary>Drops the contract; its price and faction stay for the screens that still show them.</summary>
     public void Clear() => type = eJob.none;
 }

@@ -8,6 +8,11 @@ public static class SideQuestsManager
 {
     private static readonly List<string> entries = new();
 
+    /// <summary>A side quest holds the reputation with Portugal where it stands.</summary>
+    public static bool lockedPortugalParole;
+
+    public static bool IsLockedPortugalParole() => lockedPortugalParole;
+
     public static string GetSaveString() => entries.Count == 0 ? "0" : string.Join(",", entries);
 
     /// <summary>Replaces the state by the saved text; "" and "0" leave it empty.</summary>
@@ -18,7 +23,14 @@ public static class SideQuestsManager
         entries.AddRange(text.Replace(';', ' ').Split(','));
     }
 
-    public static void ClearAllMembers() => entries.Clear();
+    public static void ClearAllMembers() => Reset();
 
-    public static void Reset() => entries.Clear();
+    /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
+    public static bool ActiveQuestJob_OnDefeat() => false;
+
+    public static void Reset()
+    {
+        entries.Clear();
+        lockedPortugalParole = false;
+    }
 }

@@ -8,6 +8,12 @@ public static class MultiplayerConfig
 {
     private static bool logWired;
 
+    /// <summary>Percent chance of a cannon loss per hull hit in a match.</summary>
+    public static int hitCannonsChance = 7;
+
+    /// <summary>Test switch: triples the hull damage of every ship that is not a network player's.</summary>
+    public static bool testStrongAIHit;
+
     /// <summary>Whether the library's settings have been set up in this process.</summary>
     public static bool isNetInitialized { get; private set; }
 
@@ -22,7 +28,12 @@ public static class MultiplayerConfig
         isNetInitialized = true;
     }
 
-    public static void Reset() => isNetInitialized = false;
+    public static void Reset()
+    {
+        isNetInitialized = false;
+        hitCannonsChance = 7;
+        testStrongAIHit = false;
+    }
 
     private static void WireLog()
     {

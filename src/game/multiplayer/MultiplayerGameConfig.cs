@@ -10,4 +10,9 @@ public class MultiplayerGameConfig
     public int hour = 12;
 
     public bool allowStorm;
+
+    /// <summary>Respawns each ship may use in a last-ship-standing match.</summary>
+    public int respawnCnt;
+
+    public bool useMortars = true;
 }

@@ -102,15 +102,15 @@ public partial class Manifest
         switch (id)
         {
             case eUpgrade.hp1 or eUpgrade.hp2:
-                live?.RepairHull(0, FullRepairPoints);
-                live?.RepairHull(1, FullRepairPoints);
+                live?.RepairHull(false, FullRepairPoints);
+                live?.RepairHull(true, FullRepairPoints);
                 break;
             case eUpgrade.cargo1 or eUpgrade.cargo2:
                 UpdateCargoSize();
                 break;
             case eUpgrade.sail1 or eUpgrade.sail2:
-                live?.RepairSail(0, FullRepairPoints);
-                live?.RepairSail(1, FullRepairPoints);
+                live?.RepairSail(false, FullRepairPoints);
+                live?.RepairSail(true, FullRepairPoints);
                 break;
             case eUpgrade.cannonFront:
                 live?.ActivateBattery((int)batteryDirection.front);

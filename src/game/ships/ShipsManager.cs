@@ -67,8 +67,10 @@ public partial class ShipsManager : GameBehaviour
         return result;
     }
 
+    /// <summary>Registers the ship in the first free slot; a ship already registered keeps its slot.</summary>
     public static void Add(Ship ship)
     {
+        if (Array.IndexOf(ships, ship) >= 0) return;
         for (int i = 0; i < ships.Length; i++)
         {
             if (Live(ships[i])) continue;

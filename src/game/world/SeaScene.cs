@@ -26,6 +26,8 @@ public static class SeaScene
         var weather = new GameObject("Weather");
         weather.transform.rotation = Quat.Euler(0f, 45f, 0f);
         weather.AddComponent<Weather>();
+        // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
+        new GameObject("Party").AddComponent<Party>();
         var fleet = new GameObject("ShipControl");
         fleet.AddComponent<ShipControl>();
         fleet.AddComponent<ShipsManager>();

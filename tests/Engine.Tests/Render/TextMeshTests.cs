@@ -14,6 +14,21 @@ public class TextMeshTests
         Assert.Equal(new Vector2(60f, 20f), Overlay.MeasureText("abcdef", 20));
     }
 
+    [Fact]
+    public void A_renderer_on_a_text_object_measures_the_text_and_clip_shaders_read_the_rectangle()
+    {
+        TextMeasure.Reset();
+        using var t = TestHost.Create();
+        var go = new GameObject("t");
+        var text = go.AddComponent<TextMesh>(m => { m.text = "abcd"; m.fontSize = 10; });
+        go.transform.position = new Vector3(3f, 0f, 0f);
+        var renderer = go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Shader.TextClip));
+        Assert.Equal(text.bounds, renderer.bounds);
+        Assert.True(renderer.sharedMaterial!.HasProperty(Shader.ClipMaxY));
+        Assert.False(new Material(Shader.Unlit).HasProperty(Shader.ClipMinX));
+        Assert.True(new Material(Shader.UnlitClip).HasProperty(Shader.ClipMinX));
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 1f, -0.5f)]
     [InlineData(TextAnchor.UpperCenter, 0f, -0.5f)]

@@ -81,7 +81,16 @@ public sealed class GameTestHost : IDisposable
         MaterialResources.Reset();
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
+        LockGameInput.Reset();
         MultiplayerGame.Reset();
+        MultiplayerSession.Reset();
+        Message.Reset();
+        Ship.Reset();
+        CannonBall.Reset();
+        MUI_Scroll.Reset();
+        MUI_ClippedScroll.Reset();
+        MUI_InputText.Reset();
+        MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
 
         GameSounds.Reset();
@@ -90,6 +99,11 @@ public sealed class GameTestHost : IDisposable
         ShipAudioAmbient.Reset();
         CrashSound.Reset();
         RandomPitch.Reset();
+        IngameUI.Reset();
+        Message.Reset();
+        Mission_UI.Reset();
+        GamesPromoConfig.Reset();
+        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

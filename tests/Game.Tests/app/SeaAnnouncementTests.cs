@@ -183,7 +183,7 @@ public class SeaAnnouncementTests
     {
         using var sea = new Sea();
         sea.Ship.mode = mode;
-        sea.Ship.rumActive = underRum;
+        sea.Ship.usesRum = underRum;
         sea.Record.hold!.Add(eCargo.rum, rum);
 
         sea.Seconds(29.5f);

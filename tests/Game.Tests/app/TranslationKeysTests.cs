@@ -79,6 +79,7 @@ public partial class TranslationKeysTests
     private static readonly (string prefix, Type values)[] PrefixedKeys =
     {
         ("tShipType_", typeof(eShipType)),
+        ("tParty_", typeof(eParty)),
     };
 
     [Fact]

@@ -13,6 +13,7 @@ public class ShipsManagerTests
         using var scope = new ShipsTestScope();
         CreateRegistry();
         for (int i = 0; i < 129; i++) ShipsTestScope.AddShip(eParty.british, i);
+        scope.Host.Step();
         Assert.Equal(129, ShipsManager.GetShips().Length);
         var removed = ShipsManager.ships[3]!;
         ShipsManager.Remove(removed);
@@ -100,7 +101,7 @@ public class ShipsManagerTests
         Assert.Null(ShipsManager.GetAllShipsOfParty(eParty.british));
         Assert.True(ShipsManager.CanOpenMap());
         CreateRegistry();
-        var m = new Manifest { multiplayerID = 7 };
+        var m = new Manifest { multiplayerID = 7, hull = 10, hullLeft = 10 };
         var own = ShipsTestScope.AddShip(eParty.player, 0);
         var struck = ShipsTestScope.AddShip(eParty.whiteFlag, 50, manifest: m);
         struck.partyBeforeWhiteFlag = eParty.netPlayer2;

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// Puts a ship model together from its numbers: the rigid body, the hull with its damage half, the
+/// "Head" and "barrelPos" points, the rig, the right, front and back batteries, the hit zones and,
+/// on most kinds, a lifeboat. The <see cref="Ship"/> comes last, so its set-up sees every part.
+/// </summary>
+internal static class ShipModelBuilder
+{
+    /// <summary>Layer of the ships' hit zones, the one the broadside aiming ray looks at.</summary>
+    public const int HitZoneLayer = 14;
+
+    private static readonly Dictionary<eShipType, Mesh> hullMeshes = new();
+
+    public static GameObject Build(eShipType kind, string name)
+    {
+        var s = ShipModelCatalog.Get(kind);
+        var root = new GameObject(name);
+        root.AddComponent<Rigidbody>(r => r.useGravity = false);
+        var hull = RigBuilder.Child(root.transform, "Hull", Vector3.Zero);
+        var half = HullHalf(hull, s);
+        var deckAft = HullMeshBuilder.DeckY(s, 0.12f);
+        RigBuilder.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
+        var barrelPos = BarrelPos(hull, s);
+        RigBuilder.Build(hull, s);
+        if (s.funnel) Funnel(hull, s);
+        if (s.lifeboat) Lifeboat(hull, s);
+        Batteries(root.transform, s);
+        HitZones(root.transform, s);
+        root.AddComponent<Ship>(ship =>
+        {
+            ship.hull = hull.gameObject;
+            ship.hullForDestruction = half;
+            ship.barrelPos = barrelPos;
+        });
+        return root;
+    }
+
+    private static MeshRenderer HullHalf(Transform hull, ShipModelSpec s)
+    {
+        if (!hullMeshes.TryGetValue(s.kind, out var mesh))
+        {
+            mesh = s.kind == eShipType.cargo ? WreckMesh(s) : HullMeshBuilder.Build(s);
+            hullMeshes[s.kind] = mesh;
+        }
+        var go = RigBuilder.Child(hull, "HullRight", Vector3.Zero).gameObject;
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        var material = new Material(Engine.Shader.Standard) { color = Color.white };
+        material.SetFloat("_HP", 1f);
+        return go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+    }
+
+    /// <summary>Half a raft of planks with crates and barrels on it.</summary>
+    private static Mesh WreckMesh(ShipModelSpec s)
+    {
+        var b = new ModelMeshBuilder();
+        var plank = new Color(0.45f, 0.32f, 0.2f);
+        var crate = new Color(0.6f, 0.45f, 0.25f);
+        var barrel = new Color(0.35f, 0.22f, 0.12f);
+        for (int i = 0; i < 3; i++) b.AddBox(new Vector3(0.25f + 0.5f * i, 0.05f, 0.2f * i - 0.2f), new Vector3(0.45f, 0.18f, s.length * (0.9f - 0.1f * i)), plank);
+        b.AddBox(new Vector3(0.6f, 0.5f, 0.6f), new Vector3(0.9f, 0.8f, 0.9f), crate);
+        b.AddBox(new Vector3(0.9f, 0.35f, -0.9f), new Vector3(0.6f, 0.6f, 0.6f), crate);
+        b.AddBox(new Vector3(0.35f, 0.4f, -0.2f), new Vector3(0.5f, 0.7f, 0.5f), barrel);
+        return b.Build("cargo_wreck");
+    }
+
+    private static GameObject BarrelPos(Transform hull, ShipModelSpec s)
+    {
+        var t = RigBuilder.Child(hull, "barrelPos", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
+        t.localScale = new Vector3(0.4f, 0.4f, 0.4f);
+        t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = Color.red });
+        return t.gameObject;
+    }
+
+    private static void Funnel(Transform hull, ShipModelSpec s)
+    {
+        var t = RigBuilder.Child(hull, "Funnel", new Vector3(0f, s.freeboard + 2.5f, -0.12f * s.length));
+        t.localScale = new Vector3(1.8f, 2.5f, 1.8f);
+        t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(14));
+        t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.1f) });
+    }
+
+    private static void Lifeboat(Transform hull, ShipModelSpec s)
+    {
+        var t = RigBuilder.Child(hull, "Lifeboat", new Vector3(0f, s.freeboard + 0.3f, -0.12f * s.length));
+        var boat = SmallBoats.BoatMesh();
+        t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = boat);
+        t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = Color.white });
+        t.gameObject.AddComponent<Boat>();
+    }
+
+    private static void Batteries(Transform root, ShipModelSpec s)
+    {
+        float band = 0f;
+        foreach (float y in HullMeshBuilder.DeckBands(s)) { band = y; break; }
+        float span = 0.62f * s.length;
+        Battery(root, "Battery_right", batteryDirection.right, new Vector3(s.beam * 0.5f, band, -0.01f * s.length), span, -0.01f * s.length);
+        Battery(root, "Battery_front", batteryDirection.front, new Vector3(0f, s.freeboard, 0.46f * s.length), 1f, 0f);
+        Battery(root, "Battery_back", batteryDirection.back, new Vector3(0f, s.freeboard, -0.47f * s.length), 1f, 0f);
+    }
+
+    private static void Battery(Transform root, string name, batteryDirection d, Vector3 at, float size, float center)
+    {
+        var t = RigBuilder.Child(root, name, at);
+        t.gameObject.AddComponent<CannonBattery>(b =>
+        {
+            b.direction = d;
+            b.size = size;
+            b.center = center;
+        });
+    }
+
+    private static void HitZones(Transform root, ShipModelSpec s)
+    {
+        float height = s.freeboard + s.draft;
+        float mid = (s.freeboard - s.draft) * 0.5f;
+        Zone(root, "ColHull", hpType.hull, new Vector3(0f, mid, -0.06f * s.length), new Vector3(s.beam, height, 0.78f * s.length), false);
+        Zone(root, "ColBow", hpType.bow, new Vector3(0f, mid, 0.41f * s.length), new Vector3(0.6f * s.beam, height, 0.16f * s.length), false);
+        float mast = s.TallestMast();
+        if (mast > 0f)
+            Zone(root, "ColSail", hpType.sail, new Vector3(0f, s.freeboard + mast * 0.55f, 0f), new Vector3(1.4f * s.beam, mast * 0.75f, 0.7f * s.length), true);
+    }
+
+    private static void Zone(Transform root, string name, hpType type, Vector3 at, Vector3 size, bool trigger)
+    {
+        var t = RigBuilder.Child(root, name, at);
+        var go = t.gameObject;
+        go.layer = HitZoneLayer;
+        if (type == hpType.hull) go.tag = Ship.HullZoneTag;
+        else if (type == hpType.bow) go.tag = Ship.BowZoneTag;
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.size = size;
+            c.isTrigger = trigger;
+        });
+        go.AddComponent<Ship_Collision>(z => z.type = type);
+    }
+}

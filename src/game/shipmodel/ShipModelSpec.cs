@@ -1,0 +1,35 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The few numbers a ship model is built from.</summary>
+public sealed record ShipModelSpec(
+    eShipType kind,
+    float length,
+    float beam,
+    float freeboard,
+    float draft,
+    int gunDecks,
+    int portsPerDeck,
+    float sternCastle,
+    float foreCastle,
+    float bowsprit,
+    MastSpec[] masts,
+    Color hullColor,
+    Color stripeColor)
+{
+    public bool funnel { get; init; }
+    public bool oars { get; init; }
+    public bool lifeboat { get; init; }
+    public Color sailColor { get; init; } = new(0.93f, 0.9f, 0.8f);
+
+    /// <summary>Height of the main deck above the water line.</summary>
+    public float DeckHeight => freeboard;
+
+    public float TallestMast()
+    {
+        float h = 0f;
+        foreach (var m in masts) h = MathF.Max(h, m.height);
+        return h;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Registers the ship model templates ("Ships/" + kind + "_" + variant) and the small templates around them.</summary>
+public static class ShipModels
+{
+    public const string Folder = "Ships/";
+
+    /// <summary>Variant numbers run 0-99 within a kind (civil, military, premium).</summary>
+    private const int Variants = 100;
+
+    public static void RegisterAll()
+    {
+        for (var kind = eShipType.cargo; kind < eShipType.num; kind++)
+        {
+            var k = kind;
+            for (int v = 0; v < Variants; v++)
+            {
+                string name = TemplateName(k, v);
+                Templates.Register(name, () => ShipModelBuilder.Build(k, name));
+            }
+        }
+        Templates.Register(Ship.ShadowTemplate, SmallBoats.Shadow);
+        Templates.Register(Ship.FireOnWaterTemplate, SmallBoats.FireOnWater);
+        for (int men = 2; men <= 4; men++)
+        {
+            int n = men;
+            Templates.Register(Boat.FloatingBoatTemplate + n.ToString(CultureInfo.InvariantCulture), () => SmallBoats.FloatingBoat(n));
+        }
+        ShipTestScene.Register();
+    }
+
+    public static string TemplateName(eShipType kind, int variant) =>
+        Folder + kind + "_" + variant.ToString(CultureInfo.InvariantCulture);
+}

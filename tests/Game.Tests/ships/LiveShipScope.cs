@@ -1,0 +1,47 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Ships;
+
+/// <summary>A headless sea with the catalogue, the registry and the ship models; ships spawn from their records.</summary>
+internal sealed class LiveShipScope : IDisposable
+{
+    private readonly ShipsTestScope scope = new();
+
+    public LiveShipScope()
+    {
+        ShipModels.RegisterAll();
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        // The career's start-up marks the player's own faction; this sea has no career.
+        Party.SetPlayer(eParty.player);
+        Wind(0f, 10f);
+    }
+
+    public TestHost Host => scope.Host;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Seconds(float s) => Host.Step((int)MathF.Ceiling(s / TestHost.Dt));
+
+    public Ship Spawn(int typeID, eParty party = eParty.british, Vector3 at = default, float heading = 0f)
+    {
+        var m = new Manifest();
+        m.Init(eManifest.ship, typeID);
+        m.SpawnShip(at, heading);
+        var ship = m.ship!;
+        ship.SetParty(party);
+        Step(3);
+        return ship;
+    }
+
+    /// <summary>The wind blows towards the heading (degrees, 0 = +z, 90 = +x).</summary>
+    public static void Wind(float angle, float strength)
+    {
+        float r = angle * MathF.PI / 180f;
+        Weather.windAngle = angle;
+        Weather.windDir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        Weather.windStrength = strength;
+    }
+
+    public void Dispose() => scope.Dispose();
+}

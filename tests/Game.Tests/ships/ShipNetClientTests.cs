@@ -1,0 +1,84 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Ships;
+
+public class ShipNetClientTests
+{
+    private static MultiplayerGame StartMatch(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int respawns = 0)
+    {
+        var match = new GameObject("match").AddComponent<MultiplayerGame>();
+        match.gameConfig = new MultiplayerGameConfig { gameType = type, respawnCnt = respawns };
+        match.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer1 };
+        return match;
+    }
+
+    [Fact]
+    public void CopyCollectsAClientsHitAndTheOwnerAppliesIt()
+    {
+        using var sea = new LiveShipScope();
+        var copy = sea.Spawn(601, eParty.netPlayer2);
+        StartMatch();
+        copy.isMultiplayer = copy.isClient = true;
+        int hull = copy.manifest!.hull;
+        CannonBall.hitPos = copy.transform.position + copy.transform.right * 5f;
+        copy.HitHull(20f, eParty.netPlayer1);
+        Assert.Equal(hull, copy.manifest.hull);
+        Assert.Equal(20f, copy.netClientDamageHull);
+
+        copy.isClient = false;
+        copy.HitHullNetClient(eParty.netPlayer1, 20f, 0f);
+        Assert.Equal(hull - 20, copy.manifest.hull);
+        Assert.Equal(20, MultiplayerGame.instance!.ReceivedBy(eParty.netPlayer1).hull);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    [InlineData(-30f, 0f)]
+    public void PeerDamageThatIsNotAFiniteNonNegativeAmountIsRefused(float right, float left)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(601, eParty.netPlayer1);
+        StartMatch();
+        var m = ship.manifest!;
+        var before = (m.hull, m.hullLeft, m.crew, m.sail, m.sailBack);
+        ship.HitHullNetClient(eParty.netPlayer2, right, left);
+        ship.HitCrewNetClient(eParty.netPlayer2, right, left, 0f);
+        ship.HitSailNetClient(eParty.netPlayer2, right, left);
+        ship.HitFromPausedClient(eParty.netPlayer2, -5, -5, -5, -5, -5, false);
+        Assert.Equal(before, (m.hull, m.hullLeft, m.crew, m.sail, m.sailBack));
+    }
+
+    [Fact]
+    public void PausedLossesStayWithinZeroAndSinkOnce()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(601, eParty.netPlayer1);
+        StartMatch();
+        ship.HitFromPausedClient(eParty.netPlayer2, 100000, 3, 0, 0, 0, false);
+        Assert.Equal(0, ship.manifest!.crew);
+        ship.HitFromPausedClient(eParty.netPlayer2, 0, 0, 0, 0, 0, true);
+        Assert.True(ship.sinking);
+        Assert.Equal(0, ship.manifest.hull);
+    }
+
+    [Fact]
+    public void LastShipStandingRespawnsTwiceThenSinks()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(601, eParty.netPlayer1, new Vector3(10f, 0f, 20f));
+        StartMatch(eMultiGameType.eMultiGameTypeRoyale, 2);
+        int max = ShipData.GetHull(ship.manifest!);
+        for (int round = 1; round <= 2; round++)
+        {
+            ship.transform.position = new Vector3(200f, 0f, 200f);
+            ship.HitHullNetClient(eParty.netPlayer2, 100000f, 0f);
+            Assert.Equal(round, ship.netRespawnsCnt);
+            Assert.Equal(max, ship.manifest!.hull);
+            Assert.True(Vector3.Distance(new Vector3(10f, 0f, 20f), ship.transform.position) < 0.01f);
+        }
+        ship.HitHullNetClient(eParty.netPlayer2, 100000f, 0f);
+        Assert.True(ship.sinking);
+    }
+}

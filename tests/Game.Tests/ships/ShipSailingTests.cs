@@ -1,0 +1,121 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Ships;
+
+public class ShipSailingTests
+{
+    private const float Wind = 10f;
+
+    /// <summary>Wind force the model gives for d = cos of the angle between the bow and where the wind comes from.</summary>
+    private static float ExpectedForce(Ship s, float d)
+    {
+        // In irons the force is -0.1, but with sails set the engine floor (0 without an engine) lifts it.
+        if (d >= s.deadAngleCos) return 0f;
+        float w = d >= 0f
+            ? Wind * 0.1f * (s.speed.Y + (s.speed.X - s.speed.Y) * MathF.Pow(1f - d / s.deadAngleCos, 4f))
+            : Wind * s.speed.X * 0.1f;
+        return w * w * 1.44f;
+    }
+
+    [Theory]
+    [InlineData("running", -1f)]
+    [InlineData("broad reach", -0.5f)]
+    [InlineData("beam reach", 0f)]
+    [InlineData("close-hauled", 0.9f)]
+    [InlineData("in irons", 1f)]
+    public void FullSailReachesTheSpeedOfItsWindAngle(string point, float dRelative)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        float d = dRelative == 0.9f ? 0.9f * ship.deadAngleCos : dRelative;
+        // The wind blows towards heading a; seen from a ship heading +z it comes from ahead by d = -cos(a).
+        LiveShipScope.Wind(MathF.Acos(-d) * 180f / MathF.PI, Wind);
+        ship.FullSail();
+        sea.Seconds(60f);
+        float f = ExpectedForce(ship, d);
+        float expected = f >= 0f ? MathF.Sqrt(Ship.DragDivisor * f) : -MathF.Sqrt(-f * Ship.DragDivisor / 4f);
+        Assert.True(MathF.Abs(ship.GetSpeed() - expected) < 0.01f * MathF.Abs(expected) + 0.01f, $"{point}: {ship.GetSpeed()} vs {expected}");
+        Assert.InRange(MathF.Abs(ship.transform.eulerAngles.Y), 0f, 0.01f);
+    }
+
+    [Fact]
+    public void RudderTurnsAtItsRateAndReturnsToTheMiddle()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        float before = ship.transform.eulerAngles.Y;
+        ship.SetStern(50f);
+        Assert.Equal(38f, ship.stern);
+        sea.Step();
+        float stern = 38f * (1f - TestHost.Dt);
+        float expected = 0.5f * 0.15f * ship.speed.Z * stern * TestHost.Dt;
+        Assert.Equal(stern, ship.stern, 3);
+        Assert.Equal(expected, ship.transform.eulerAngles.Y - before, 3);
+        ship.stern = 30f;
+        ship.SternAdd(40f * 60f);
+        Assert.Equal(60f, ship.stern);
+    }
+
+    [Fact]
+    public void WindOnTheBeamHeelsTheHullAndTheWaterLineHolds()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        LiveShipScope.Wind(90f, Wind);
+        ship.FullSail();
+        ship.transform.position += new Vector3(0f, 3f, 0f);
+        sea.Seconds(40f);
+        float expected = -MathF.Sqrt(50f / (ship.pitchMul * ship.sizeV.X));
+        Assert.Equal(expected, ship.pitch, 1);
+        Assert.Equal(0f, ship.transform.position.Y, 4);
+        var heel = Quat.ToEuler(ship.hull!.transform.localRotation).Z;
+        Assert.Equal(expected, heel > 180f ? heel - 360f : heel, 1);
+    }
+
+    [Fact]
+    public void DragFollowsSpeedRudderAndFurledSails()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        ship.FullSail();
+        ship.rb!.velocity = ship.transform.forward * 4f;
+        ship.SetStern(20f);
+        sea.Step();
+        float open = MathF.Abs(ship.stern * 0.002f) + ship.currentSpeed * ship.currentSpeed / 26.46531f;
+        Assert.Equal(open, ship.drag, 4);
+        ship.Stop();
+        ship.manifest!.upgrade!.Add(eUpgrade.stop);
+        sea.Step();
+        float furled = (MathF.Abs(ship.stern * 0.002f) + ship.currentSpeed * ship.currentSpeed / 26.46531f) * 1.4f + 0.25f;
+        Assert.Equal(furled * 3f, ship.drag, 4);
+    }
+
+    [Theory]
+    [InlineData(-0.63f, "-1.2")]
+    [InlineData(0.004f, "0")]
+    [InlineData(0.6f, "1.1")]
+    [InlineData(6.4f, "12.4")]
+    public void KnotsTextCutsTenthsTowardsZero(float speed, string text)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        ship.currentSpeed = speed;
+        Assert.Equal(text, ship.GetSpeedKNString());
+    }
+
+    [Fact]
+    public void SailCommandsCycleAsTheControlsExpect()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        ship.Stop();
+        for (int i = 0; i < 4; i++) ship.ChangeSailState(true);
+        Assert.Equal(eSailState.none, ship.sailState);
+        ship.FrontSail();
+        ship.ChangeSailState(false);
+        Assert.Equal(eSailState.full, ship.sailState);
+        ship.HalfSail();
+        Assert.Equal(eSailState.back, ship.sailState);
+    }
+}
