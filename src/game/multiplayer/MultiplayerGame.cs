@@ -12,8 +12,8 @@ public partial class MultiplayerGame : GameBehaviour
 
     public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
 
-    /// <summary>The local player lost its ships and only watches; match players come with the match.</summary>
-    public bool IsLocalPlayerObserver() => false;
+    /// <summary>The local player's record exists and has lost all its ships: the player only watches.</summary>
+    public bool IsLocalPlayerObserver() => localPlayer is { lostShips: true };
 
     protected override void Awake() => instance = this;
 

@@ -8,7 +8,10 @@ public class ConditionNamesTests
     private static List<(string scene, ShowGameCondition condition)> AllConditions()
     {
         var found = new List<(string, ShowGameCondition)>();
-        foreach (var scene in Scenes.Names.OrderBy(n => n, StringComparer.Ordinal).ToArray())
+        // The registry is process-wide and other tests replace scenes in it: read the game's own list.
+        string[] names;
+        using (GameTestHost.Create()) names = Scenes.Names.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        foreach (var scene in names)
         {
             using var host = GameTestHost.Create();
             host.LoadScene(scene);
