@@ -1,0 +1,76 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Ships;
+
+/// <summary>A headless sea whose career owns a fleet spawned from its records, and the fleet controller over it.</summary>
+internal sealed class FleetScope : IDisposable
+{
+    public const int TypeID = 601;
+
+    private readonly LiveShipScope sea = new();
+
+    public FleetScope()
+    {
+        MUI_data.Init();
+        KeyboardShortcuts.Init();
+        Player.manifest = new List<Manifest>();
+        Party.ResetFriends();
+    }
+
+    public TestHost Host => sea.Host;
+    public ShipControl Control { get; private set; } = null!;
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A ship of the career's fleet in this area; guns by side right, left, front, back.</summary>
+    public Ship FleetShip(Vector3 at = default, int[]? guns = null, float heading = 0f)
+    {
+        var m = new Manifest();
+        m.Init(eManifest.ship, TypeID);
+        m.activeShip = true;
+        m.area = Player.area;
+        if (guns is not null) m.guns = guns;
+        m.hold?.Clear();
+        Player.AddManifest(m);
+        m.SpawnShip(at, heading);
+        var ship = m.ship!;
+        ship.SetParty(eParty.player);
+        return ship;
+    }
+
+    public Ship Stranger(eParty party, Vector3 at) => sea.Spawn(TypeID, party, at);
+
+    public ShipControl StartControl()
+    {
+        Control = new GameObject("ShipControl").AddComponent<ShipControl>();
+        return Control;
+    }
+
+    /// <summary>The fleet of n ships, bound and set up: the binding frame and the three set-up frames have passed.</summary>
+    public Ship[] BoundFleet(int n, int[]? guns = null)
+    {
+        var ships = new Ship[n];
+        for (int i = 0; i < n; i++) ships[i] = FleetShip(new Vector3(60f * i, 0f, 0f), guns);
+        StartControl();
+        Step(ShipControl.BindAfterFrames + 1 + ShipControl.SetUpAfterBindFrames);
+        return ships;
+    }
+
+    /// <summary>The current ship in battle mode with this much of each ammunition kind.</summary>
+    public Ship Armed(int balls = 20)
+    {
+        var s = ShipControl.GetShip()!;
+        s.manifest!.hold!.Add(eCargo.ball, balls);
+        s.mode = eShipMode.guns;
+        return s;
+    }
+
+    public void Tap(KbdShortcut action)
+    {
+        Host.Input.TapKey(KeyboardShortcuts.GetKeyCode(action));
+        Step();
+    }
+
+    public void Dispose() => sea.Dispose();
+}
