@@ -184,7 +184,7 @@ public partial class ShipControl
         var arrow = Item(deadAngleMeter, 2);
         if (arrow.IsAlive()) PlaceWindArrow(arrow!.transform, s, yaw);
         var material = Item(deadAngleMaterial, 0);
-        if (d > s.deadAngleCos - 0.3f)
+        if (InDeadAngleSector(d, s.deadAngleCos))
         {
             Turn(Item(deadAngleMeter, 0), t.position, yaw + s.deadAngle);
             Turn(Item(deadAngleMeter, 1), t.position, yaw - s.deadAngle);
@@ -200,7 +200,10 @@ public partial class ShipControl
 
     /// <summary>Red, more opaque the closer the heading comes to the wind; clear below the threshold.</summary>
     public static Color DeadAngleTint(float d, float deadAngleCos) =>
-        d > deadAngleCos - 0.3f ? new Color(0.5f, 0f, 0f, d - deadAngleCos + 0.3f) : Clear;
+        InDeadAngleSector(d, deadAngleCos) ? new Color(0.5f, 0f, 0f, d - deadAngleCos + 0.3f) : Clear;
+
+    /// <summary>The heading is within 0.3 of the dead angle; a margin keeps float rounding from lighting the sector at its very edge.</summary>
+    public static bool InDeadAngleSector(float d, float deadAngleCos) => d - deadAngleCos + 0.3f > 1e-6f;
 
     private static void PlaceWindArrow(Transform arrow, Ship s, float yaw)
     {
