@@ -4,7 +4,7 @@ namespace Marivel;
 
 /// <summary>
 /// The test sea "FleetTest": the sea scene with its heads-up display, the steering wheel shown, and a
-/// career fleet of at least two ships to switch between. A plain camera keeps the current ship in view.
+/// career fleet of at least two ships to switch between. The game camera follows the current ship.
 /// </summary>
 public static class FleetTestScene
 {
@@ -21,6 +21,8 @@ public static class FleetTestScene
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         ShipControlHud.Build();
+        var main = GameObject.Find("Main Camera");
+        if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
         new GameObject("FleetTestDriver").AddComponent<FleetTestDriver>();
     }
 }

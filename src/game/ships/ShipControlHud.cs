@@ -292,15 +292,15 @@ public static class ShipControlHud
 
     private sealed record Spyglass(GameObject screen, TextMesh info, GameObject close);
 
-    /// <summary>The spyglass screen replaces the HUD layer: a dark ring, the text about the ship in view and the close button.</summary>
+    /// <summary>The spyglass screen replaces the HUD layer: dark sides beside the narrowed view, the text about the ship in view and the close button.</summary>
     private static Spyglass SpyglassScreen(Transform hudRoot, GameObject fleet, GameObject layer)
     {
         var screen = new GameObject("SpyglassScreen");
         screen.transform.SetParent(hudRoot, false);
         var t = screen.transform;
-        ScreenParts.Block("Left", Dark, new Vector3(-6.2f, 0f, 1f), new Vector3(2.2f, 8.2f, 0.1f), t);
-        ScreenParts.Block("Right", Dark, new Vector3(6.2f, 0f, 1f), new Vector3(2.2f, 8.2f, 0.1f), t);
-        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(4.3f, 2.6f, 0f), 22, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft);
+        ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(4.72f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft);
         var close = ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(6.1f, -3.4f, 0f), new Vector2(1.6f, 0.6f), t);
         ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
         screen.SetActive(false);

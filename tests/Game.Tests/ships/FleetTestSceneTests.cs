@@ -1,0 +1,59 @@
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests.Ships;
+
+public class FleetTestSceneTests
+{
+    private static GameObject Hud(string path) => GameObject.Find("HUD/" + path)!;
+
+    /// <summary>A tap as the dispatcher delivers it.</summary>
+    private static void Press(GameObject button) => button.SendMessage("Click");
+
+    [Fact]
+    public void TheTestSeaBindsTwoShipsAndItsButtonsSwitchShipModeAndSpyglass()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(FleetTestScene.SceneName);
+        host.Step(12);
+        var control = ShipControl.Instance()!;
+        Assert.True(control.ready);
+        Assert.Equal(2, ShipControl.GetShips()!.Length);
+        var first = ShipControl.GetShip();
+
+        Press(Hud("IngameUI/NextShipButton"));
+        Assert.NotSame(first, ShipControl.GetShip());
+
+        Press(Hud("IngameUI/Sails/SailOnButton"));
+        Assert.Equal(eSailState.front, ShipControl.GetShip()!.sailState);
+
+        Press(Hud("IngameUI/BattleModeButton"));
+        Assert.Equal(eShipMode.guns, ShipControl.GetShip()!.mode);
+        Assert.True(Hud("IngameUI/FireUI").activeSelf);
+        Assert.True(control.rangeR!.activeSelf);
+        Assert.Same(ShipControl.GetShip()!.transform, control.rangeR.transform.parent);
+
+        Press(Hud("IngameUI/SpyglassButton"));
+        Assert.True(CameraMovement.Spyglass());
+        Assert.False(IngameUI.IsVisible());
+        Press(Hud("SpyglassScreen/HideSpyglassButton"));
+        Assert.False(CameraMovement.Spyglass());
+        Assert.True(IngameUI.IsVisible());
+    }
+
+    [Fact]
+    public void TheSeaSceneDrivesItsControlsThroughTheFleetController()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(12);
+        var control = ShipControl.Instance()!;
+        Assert.True(control.ready);
+        Assert.NotNull(control.sailSpeedSlider);
+        Assert.Equal(2, control.zoomOnOffScreen.Length);
+        Assert.Same(control.follow, control.rangeIcon!.transform.Find("Follow")!.gameObject);
+        Assert.Equal(GameLayers.MUI, Hud("IngameUI/SteeringWheel/Wheel").layer);
+    }
+}
