@@ -70,7 +70,8 @@ public static class MissionHudScene
         var line = new GameObject("MessageLine");
         line.transform.SetParent(anchor.transform, false);
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.2f), 44, ScreenParts.Parchment, line.transform);
-        var bkg = ScreenParts.Block("Bkg", BannerBlue, Vector3.Zero, Vector3.One, line.transform);
+        // The background is a unit-deep block: it sits behind the text, whose depth is only the line's.
+        var bkg = ScreenParts.Block("Bkg", BannerBlue, new Vector3(0f, 0f, 0.6f), Vector3.One, line.transform);
         line.AddComponent<Message>(m =>
         {
             m.text = text;

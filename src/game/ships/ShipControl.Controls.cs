@@ -114,7 +114,8 @@ public partial class ShipControl
         return -1;
     }
 
-    public static int GetBatteryDir() => instance!.batteryDir;
+    /// <summary>The selected side; 0 (right) while no controller exists.</summary>
+    public static int GetBatteryDir() => Instance()?.batteryDir ?? 0;
 
     public void Fire(int i)
     {

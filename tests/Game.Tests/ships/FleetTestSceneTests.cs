@@ -56,4 +56,21 @@ public class FleetTestSceneTests
         Assert.Same(control.follow, control.rangeIcon!.transform.Find("Follow")!.gameObject);
         Assert.Equal(GameLayers.MUI, Hud("IngameUI/SteeringWheel/Wheel").layer);
     }
+
+    [Fact]
+    public void TheModeMessageTextLiesInFrontOfItsBackground()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(12);
+        ShipControl.Instance()!.ChangeShipMode(-1);
+        host.Step();
+        var message = Message.inst!;
+        var bkg = message.bkg!.transform;
+        Assert.True(message.text!.gameObject.activeInHierarchy);
+        Assert.Equal(Trl.Get("tReloadMode"), message.text.text);
+        float front = bkg.position.Z - 0.5f * bkg.lossyScale.Z;
+        Assert.True(message.text.transform.position.Z < front);
+    }
 }
