@@ -86,6 +86,8 @@ public sealed class GameTestHost : IDisposable
         Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
+        Cargo.Reset();
+        CargoHold.Reset();
         MUI_Scroll.Reset();
         MUI_ClippedScroll.Reset();
         MUI_InputText.Reset();

@@ -62,7 +62,7 @@ public class ManifestRecordTests
         var shortHold = new Manifest();
         Assert.True(shortHold.LoadFromString("s,1,105,Older,401,38,60,55,118,120,8,8,0,2,7,6,200,50,0,0,0,0,10,0,0,0,0,0,0,0,0"));
         Assert.Equal(10, shortHold.hold!.GetCount(eCargo.wood));
-        Assert.False(shortHold.hold.GetAutoSell(0));
+        Assert.False(shortHold.hold.GetMerchantAuto(0));
     }
 
     [Fact]
