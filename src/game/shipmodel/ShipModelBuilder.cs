@@ -98,20 +98,23 @@ internal static class ShipModelBuilder
         float band = 0f;
         foreach (float y in HullMeshBuilder.DeckBands(s)) { band = y; break; }
         float span = 0.62f * s.length;
-        Battery(root, "Battery_right", batteryDirection.right, new Vector3(s.beam * 0.5f, band, -0.01f * s.length), span, -0.01f * s.length);
-        Battery(root, "Battery_front", batteryDirection.front, new Vector3(0f, s.freeboard, 0.46f * s.length), 1f, 0f);
-        Battery(root, "Battery_back", batteryDirection.back, new Vector3(0f, s.freeboard, -0.47f * s.length), 1f, 0f);
+        GunBuilder.Broadside(Battery(root, "Battery_right", batteryDirection.right, new Vector3(s.beam * 0.5f, band, -0.01f * s.length), 90f, span, -0.01f * s.length), s);
+        GunBuilder.EndGuns(Battery(root, "Battery_front", batteryDirection.front, new Vector3(0f, s.freeboard, 0.46f * s.length), 0f, 1f, 0f), s, batteryDirection.front);
+        GunBuilder.EndGuns(Battery(root, "Battery_back", batteryDirection.back, new Vector3(0f, s.freeboard, -0.47f * s.length), 180f, 1f, 0f), s, batteryDirection.back);
     }
 
-    private static void Battery(Transform root, string name, batteryDirection d, Vector3 at, float size, float center)
+    /// <summary>A battery faces the way it fires: its forward axis points out of the side or over the bow or stern.</summary>
+    private static Transform Battery(Transform root, string name, batteryDirection d, Vector3 at, float yaw, float size, float center)
     {
         var t = RigBuilder.Child(root, name, at);
+        t.localRotation = Quat.Euler(0f, yaw, 0f);
         t.gameObject.AddComponent<CannonBattery>(b =>
         {
-            b.direction = d;
+            b.dir = d;
             b.size = size;
             b.center = center;
         });
+        return t;
     }
 
     private static void HitZones(Transform root, ShipModelSpec s)

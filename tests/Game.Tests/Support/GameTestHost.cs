@@ -87,6 +87,8 @@ public sealed class GameTestHost : IDisposable
         Ship.Reset();
         CannonBall.Reset();
         Cargo.Reset();
+        CombatPool.Reset();
+        Cannon.Reset();
         CargoHold.Reset();
         MUI_Scroll.Reset();
         MUI_ClippedScroll.Reset();
