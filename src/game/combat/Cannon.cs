@@ -134,6 +134,7 @@ public class Cannon : GameBehaviour
             var a = ball.transform.eulerAngles;
             float pitch = GameRandom.Range(-s, s) - e + transform.position.Y;
             ball.transform.rotation = Quat.Euler(pitch, a.Y + addAngle + pendingYaw, a.Z);
+            ball.GetComponent<CannonBall>()?.Launch();
         }
         ShowMuzzle(effect, muzzle);
     }

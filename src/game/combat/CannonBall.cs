@@ -59,7 +59,7 @@ public class CannonBall : GameBehaviour
         if (rb is not null) rb.velocity = Vector3.Zero;
     }
 
-    /// <summary>Sets off along the forward axis; a chain shot draws its spin.</summary>
+    /// <summary>Sets off along the forward axis; a chain shot draws its spin. A ball nobody launched sets off on its first frame.</summary>
     public void Launch()
     {
         launched = true;

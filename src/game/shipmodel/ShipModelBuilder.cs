@@ -13,6 +13,9 @@ internal static class ShipModelBuilder
     /// <summary>Layer of the ships' hit zones, the one the broadside aiming ray looks at.</summary>
     public const int HitZoneLayer = 14;
 
+    /// <summary>Height of the hull zones above the deck.</summary>
+    private const float DeckZone = 1.5f;
+
     private static readonly Dictionary<eShipType, Mesh> hullMeshes = new();
 
     public static GameObject Build(eShipType kind, string name)
@@ -119,8 +122,10 @@ internal static class ShipModelBuilder
 
     private static void HitZones(Transform root, ShipModelSpec s)
     {
-        float height = s.freeboard + s.draft;
-        float mid = (s.freeboard - s.draft) * 0.5f;
+        // The zones reach above the deck to the rails and the crew on it, where most shots strike.
+        float top = s.freeboard + DeckZone;
+        float height = top + s.draft;
+        float mid = (top - s.draft) * 0.5f;
         Zone(root, "ColHull", hpType.hull, new Vector3(0f, mid, -0.06f * s.length), new Vector3(s.beam, height, 0.78f * s.length), false);
         Zone(root, "ColBow", hpType.bow, new Vector3(0f, mid, 0.41f * s.length), new Vector3(0.6f * s.beam, height, 0.16f * s.length), false);
         float mast = s.TallestMast();
