@@ -10,7 +10,7 @@ namespace Marivel;
 public class GunTestDriver : GameBehaviour
 {
     public const int ShooterType = 951;
-    public const int TargetType = 601;
+    public const int TargetType = 1051;
     public static readonly Vector3 TargetPos = new(42f, 0f, 0f);
 
     /// <summary>Seconds of reload in this scene, and of the turn between two broadsides.</summary>
@@ -21,13 +21,10 @@ public class GunTestDriver : GameBehaviour
     /// Frames after the driver's start before the first broadside: a scripted run of 240 frames then
     /// catches it in flight whatever the frame time of the machine.
     /// </summary>
-    public int firstShotFrames = 200;
+    public int firstShotFrames = 185;
 
     private int startFrame;
     private bool first = true;
-
-    /// <summary>Hull points a fresh target starts with, so it sinks after a few broadsides.</summary>
-    public int targetHull = 350;
 
     public Ship? shooter;
     public Ship? target;
@@ -61,7 +58,6 @@ public class GunTestDriver : GameBehaviour
     private void NewTarget()
     {
         target = Spawn(TargetType, TargetPos, 0f, eParty.pirate1);
-        if (target?.manifest is { } m) m.hull = m.hullLeft = targetHull;
     }
 
     protected override void Update()

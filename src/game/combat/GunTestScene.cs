@@ -5,7 +5,7 @@ namespace Marivel;
 
 /// <summary>
 /// A scene to watch the guns: the player's frigate lies still and turns to fire one broadside after
-/// the other at a brig abeam, which takes the hits and sinks; a fresh brig comes after each wreck.
+/// the other at a ship of the line abeam, which takes the hits and sinks; a fresh one comes after each wreck.
 /// </summary>
 public static class GunTestScene
 {
