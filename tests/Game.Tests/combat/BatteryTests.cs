@@ -95,12 +95,12 @@ public class BatteryTests
             return 8f - b.delay;
         }
         float full = Run();
-        Assert.Equal(ship.CrewLoadCannonSpeed(), full, 2);
+        Assert.Equal(ship.CrewLoadCannonSpeed(), full, 0.01f);
         ship.manifest!.crew /= 2;
         float half = Run();
         Assert.InRange(half / full, 0.45f, 0.55f);
         b.SetDouble(true);
-        Assert.Equal(half * 0.7f, Run(), 2);
+        Assert.Equal(half * 0.7f, Run(), 0.01f);
     }
 
     [Fact]
