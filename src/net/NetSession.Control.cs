@@ -70,6 +70,8 @@ public sealed partial class NetSession
         }
         if (!IsHostOnly(type) || GetServerPlayer()?.GetPlayerID() == from)
             return true;
+        if (type == PacketTypeSession.PlayerDisconnected && from != 0 && from == nextMigratingHostID)
+            return true;
         TarskNet.InternalLogError("NetSession.ReceivePacket: " + type + " from non-host playerID=" + from + " - ignoring");
         return false;
     }
@@ -96,7 +98,7 @@ public sealed partial class NetSession
                 break;
             case PacketTypeSession.AgreedJoinedHost: ReceivePacketSession_AgreedJoinedHost(s); break;
             case PacketTypeSession.PlayerJoined: ReceivePacketSession_PlayerJoined(s); break;
-            case PacketTypeSession.PlayerDisconnected: ReceivePacketSession_PlayerDisconnected(s); break;
+            case PacketTypeSession.PlayerDisconnected: ReceivePacketSession_PlayerDisconnected(from, s); break;
             case PacketTypeSession.ConnectClientPeer2Peer: UpdateConnectedDirectlyInfo(); break;
             case PacketTypeSession.PingRTTRequest: ReceivePacketSession_PingRTTRequest(from, data); break;
             case PacketTypeSession.PingRTTReply: ReceivePacketSession_PingRTTReply(from, s); break;
@@ -267,12 +269,19 @@ public sealed partial class NetSession
         TarskNet.Instance?.QueuePlayerJoined(this, id);
     }
 
-    void ReceivePacketSession_PlayerDisconnected(NetByteStream s)
+    /// <summary>From the host, or from the named next host about the old host only, when it takes over.</summary>
+    void ReceivePacketSession_PlayerDisconnected(short from, NetByteStream s)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_PlayerDisconnected"))
             return;
         var id = s.ReadShort();
         var cause = (SessionDestroyCause)s.ReadShort();
+        var server = GetServerPlayer();
+        if (server != null && server.GetPlayerID() != from && server.GetPlayerID() != id)
+        {
+            TarskNet.InternalLogError("NetSession.ReceivePacketSession_PlayerDisconnected: next host playerID=" + from + " may only remove the host - ignoring");
+            return;
+        }
         TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacketSession_PlayerDisconnected: playerID=" + id + " cause=" + cause);
         var player = GetPlayerByID(id);
         if (player != null && !player.IsLocal())
@@ -328,11 +337,13 @@ public sealed partial class NetSession
     {
         var value = s.ReadBool();
         var player = GetPlayerByID(from);
-        if (player == null)
-            return;
-        player.SetIsConnectedDirectlyWithAll(value);
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetConnectedDirectlyWithAll: playerID=" + from
-            + " connectedWithAll=" + value);
+        if (player != null)
+        {
+            player.SetIsConnectedDirectlyWithAll(value);
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetConnectedDirectlyWithAll: playerID=" + from
+                + " connectedWithAll=" + value);
+        }
+        UpdateNextMigratingHostID();
     }
 
     void ReceivePacketSession_SetNextMigratingHostID(NetByteStream s)

@@ -10,6 +10,7 @@ public sealed partial class NetSession
         if (IsGracefulDestroying() || IsDestroying())
             return;
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.GracefulDestroy");
+        GetMasterQuery()?.SendUnregisterQuery(false);
         lock (threadMutex)
         {
             Volatile.Write(ref isGracefulDestroying, true);
@@ -31,6 +32,13 @@ public sealed partial class NetSession
     {
         if (!IsGracefulDestroying() || IsDestroying())
             return;
+        var query = GetMasterQuery();
+        if (query != null)
+        {
+            if (!query.IsDestroyed())
+                return;
+            Interlocked.CompareExchange(ref masterQuery, null, query);
+        }
         bool pending;
         lock (threadMutex)
             pending = GetNetworkChannel(channelIDSessionReliable)?.HaveSessionPacketInSendQueue(PacketTypeSession.GracefulDestroyPlayer) ?? false;
@@ -60,7 +68,7 @@ public sealed partial class NetSession
         lock (threadMutex)
             Teardown(cause);
         var net = TarskNet.Instance;
-        if (net != null)
+        if (net != null && !isInternalNatDiscovery)
         {
             net.RemoveSession(this);
             if (!net.IsApplicationQuiting())
@@ -86,6 +94,10 @@ public sealed partial class NetSession
             TarskNet.InternalLogError("NetSession.Destroy: socketThread not stopped");
             socketThread.Kill();
         }
+        lanBroadcast?.Destroy();
+        lanBroadcast = null;
+        masterQuery?.Destroy();
+        masterQuery = null;
         socketThread = null;
         try
         {

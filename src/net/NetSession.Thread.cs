@@ -10,24 +10,9 @@ public sealed partial class NetSession : INetThreadLoop
     {
         Volatile.Write(ref stopThread, false);
         Volatile.Write(ref threadStopped, false);
+        lastKeepAliveToReplyIPServerTimeMs = -Random.Shared.Next(1, Math.Max(2, NetConfig.keepAliveMasterServerTimeMs));
         socketThread = NetThread.CreateThread(this);
         socketThread.Start();
-    }
-
-    /// <summary>
-    /// Start-up of the socket thread. Address discovery (UPnP, the master server) plugs in here; without it the
-    /// session works on the addresses it has, and a client sends its join request at once.
-    /// </summary>
-    void INetThreadLoop.Begin()
-    {
-        currentThreadTimeMs = TarskNet.Now();
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: started");
-        if (StopRequested)
-            return;
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: no publicIP");
-        if (!isServer)
-            SendJoinRequest();
-        lastPingSendTimeMs = currentThreadTimeMs;
     }
 
     void SendJoinRequest()
@@ -57,6 +42,8 @@ public sealed partial class NetSession : INetThreadLoop
     {
         if (StopRequested)
             return false;
+        if (startupPending && (!StepStartup() || startupPending))
+            return !StopRequested && !Volatile.Read(ref threadStopped);
         try
         {
             StepOnce();
@@ -77,6 +64,7 @@ public sealed partial class NetSession : INetThreadLoop
         {
             if (StopRequested)
                 return;
+            lanBroadcast?.StepBroadcasting();
             foreach (var c in ChannelsInOrder)
                 c.StepReceive();
             StepTimeouts();
@@ -86,14 +74,19 @@ public sealed partial class NetSession : INetThreadLoop
             anyForDestroy = playersForDestroy.Count > 0;
         }
         StepSendQueue();
-        if (!anyForDestroy)
-            return;
-        lock (threadMutex)
-            StepPlayersForDestroy();
+        if (anyForDestroy)
+        {
+            lock (threadMutex)
+                StepPlayersForDestroy();
+        }
+        StepMasterAndUPnP();
     }
 
     void INetThreadLoop.End()
     {
+        if (publicIPQuery != null && !publicIPQuery.IsDestroyed())
+            publicIPQuery.Destroy();
+        ReleaseUPnP();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: stopped");
         Volatile.Write(ref threadStopped, true);
     }
@@ -129,6 +122,7 @@ public sealed partial class NetSession : INetThreadLoop
         }
         if (!IsConnected())
         {
+            StepJoinRequestThroughMaster();
             StepJoinTimeouts();
             return;
         }
@@ -185,24 +179,6 @@ public sealed partial class NetSession : INetThreadLoop
         s.Write(id);
         s.Write((short)cause);
         SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.PlayerDisconnected, s);
-    }
-
-    /// <summary>Host loss on a client. Host migration plugs in here; without a next host the client ends.</summary>
-    void StepHostTimeouts()
-    {
-        if (IsAnyDestroying())
-            return;
-        var server = GetServerPlayer();
-        if (server == null)
-        {
-            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts server is disconnected - calling GracefulDestroy");
-            GracefulDestroy(SessionDestroyCause.ServerDisconnected);
-            return;
-        }
-        if (currentThreadTimeMs - server.GetLastReceiveTimeMs() <= NetConfig.timeoutConnectedPlayerTimeMs || !HandDestroyToGameThread())
-            return;
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts connection to server timed out");
-        QueueDestroy(SessionDestroyCause.ConnectionToServerTimeout, 0);
     }
 
     void StepPing()

@@ -51,6 +51,22 @@ public sealed partial class NetSession
     int lastPingSendTimeMs;
     readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
     short nextMigratingHostID;
+    bool isInternalNatDiscovery;
+    NetSessionLANBroadcast? lanBroadcast;
+    NetMasterQuery_Session? masterQuery;
+    NetUPnP? queryUPnP;
+    NetMasterQuery_GetPublicIP? publicIPQuery;
+    bool startupPending;
+    string publicIPPort = string.Empty;
+    string masterAddress = string.Empty;
+    bool publicIPfromUPnP;
+    NatType natType = NatType.Open;
+    bool failedGetPublicIPFromMasterServer;
+    int masterServerInvalidProtocolVersion;
+    int lastRequestConnectHostToClientTimeMs;
+    int lastKeepAliveToReplyIPServerTimeMs;
+    int delayedUpdateMasterChangedPlayerCountTimeMs;
+    int lastUpdatedMasterPlayersCount;
 
     public bool IsGracefulDestroying() => Volatile.Read(ref isGracefulDestroying);
 
@@ -64,7 +80,7 @@ public sealed partial class NetSession
 
     public bool IsClient() => !isServer;
 
-    public bool IsInternalNatDiscovery() => false;
+    public bool IsInternalNatDiscovery() => isInternalNatDiscovery;
 
     public bool IsConnected() => Volatile.Read(ref isConnected);
 
@@ -78,7 +94,19 @@ public sealed partial class NetSession
 
     public NetJoinSessionParams? GetJoinParams() => joinParams;
 
-    public NatType GetNatType() => NatType.Open;
+    public NatType GetNatType()
+    {
+        lock (threadMutex)
+            return natType;
+    }
+
+    public string GetPublicIPPort()
+    {
+        lock (threadMutex)
+            return publicIPPort;
+    }
+
+    internal NetMasterQuery_Session? GetMasterQuery() => Volatile.Read(ref masterQuery);
 
     public int GetSocketPort() => socketPort;
 
@@ -203,7 +231,10 @@ public sealed partial class NetSession
         local.InitLocalAddress(hostAddress);
         AddPlayer(local);
         SetupInternalChannels();
-        TarskNet.InternalLog(DebugLevel.Notice, "NetSession.CreateSession: created session on " + hostAddress);
+        if (p.broadcastSessionOnLAN && !isInternalNatDiscovery)
+            lanBroadcast = new NetSessionLANBroadcast(this);
+        TarskNet.InternalLog(DebugLevel.Notice, (isInternalNatDiscovery ? "NetSession.CreateNatDiscoveryInternalSession" : "NetSession.CreateSession")
+            + ": created session on " + hostAddress);
         StartSocketThread();
         return true;
     }
@@ -245,6 +276,7 @@ public sealed partial class NetSession
             var info = GetSessionInfo();
             if (info != null)
                 info.playersCount = (byte)players.Count;
+            ScheduleMasterPlayersCount(true);
         }
     }
 
@@ -266,11 +298,14 @@ public sealed partial class NetSession
                     p.OnRemovedPlayer(id);
                 foreach (var c in channels)
                     c.OnRemovedPlayer(id);
+                ScheduleMasterPlayersCount(false);
             }
         }
         if (IsDestroying())
             return;
         UpdateConnectedDirectlyInfo();
+        if (isServer)
+            UpdateNextMigratingHostID();
         var net = TarskNet.Instance;
         if (!IsAnyDestroying() && net != null && !net.IsDestroying())
             net.QueuePlayerDisconnected(this, id, cause);
@@ -345,6 +380,12 @@ public sealed partial class NetSession
     {
         VerifyValid();
         Volatile.Write(ref disabledNewPlayers, true);
+        lock (threadMutex)
+        {
+            lanBroadcast?.Destroy();
+            lanBroadcast = null;
+            masterQuery?.SendUnregisterQuery(true);
+        }
         SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.DisableNewPlayers, null);
     }
 

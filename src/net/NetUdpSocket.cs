@@ -19,6 +19,7 @@ public class NetUdpSocket
     public static ConstructorFun1? constructorFun1;
     public static ConstructorFun2? constructorFun2;
     public static Func<string>? getPrivateIPFun;
+    public static Func<string>? getBroadcastIPFun;
 
     public static NetUdpSocket CreateSocket(int port, bool enablebroadcast, bool notExclusive)
     {
@@ -33,6 +34,12 @@ public class NetUdpSocket
     }
 
     public static string GetPrivateIP() => getPrivateIPFun?.Invoke() ?? string.Empty;
+
+    /// <summary>The broadcast address of the bound interface, where LAN announcements go and are heard.</summary>
+    public static string GetBroadcastIP() => getBroadcastIPFun?.Invoke() ?? "255.255.255.255";
+
+    /// <summary>The address a broadcast receiver binds to: any address, or the bound interface's broadcast address.</summary>
+    public static string GetBroadcastListenIP() => NetConfig.localBindIP.Length == 0 ? "0.0.0.0" : GetBroadcastIP();
 
     public int Available => GetAvailableData();
 

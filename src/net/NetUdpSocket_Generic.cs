@@ -10,6 +10,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     static readonly ConstructorFun1 constructor1 = Constructor1;
     static readonly ConstructorFun2 constructor2 = Constructor2;
     static readonly Func<string> privateIPFun = GetPrivateIP_Generic;
+    static readonly Func<string> broadcastIPFun = GetBroadcastIP_Generic;
+    readonly Dictionary<string, IPAddress> joinedGroups = [];
     const int MaxDatagram = 65536;
 
     readonly byte[] receiveBuffer = new byte[MaxDatagram];
@@ -50,6 +52,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         constructorFun1 = constructor1;
         constructorFun2 = constructor2;
         getPrivateIPFun = privateIPFun;
+        getBroadcastIPFun = broadcastIPFun;
     }
 
     public static NetUdpSocket Constructor1(int port, bool enablebroadcast, bool notExclusive) =>
@@ -88,6 +91,41 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         return string.Empty;
     }
 
+    /// <summary>
+    /// The directed broadcast address of the interface holding the bind address (127.255.255.255 on loopback),
+    /// or the limited broadcast address when sockets bind to any address.
+    /// </summary>
+    public static string GetBroadcastIP_Generic()
+    {
+        if (NetConfig.localBindIP.Length == 0 || !IPAddress.TryParse(NetConfig.localBindIP, out var bind))
+            return IPAddress.Broadcast.ToString();
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                foreach (var a in nic.GetIPProperties().UnicastAddresses)
+                {
+                    if (a.Address.Equals(bind))
+                        return Directed(bind, a.IPv4Mask);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            TarskNet.InternalLogError("NetUdpSocket: GetBroadcastIP_Generic exception " + e.Message);
+        }
+        return IPAddress.IsLoopback(bind) ? "127.255.255.255" : IPAddress.Broadcast.ToString();
+    }
+
+    static string Directed(IPAddress ip, IPAddress? mask)
+    {
+        var bytes = ip.GetAddressBytes();
+        var m = mask?.GetAddressBytes() ?? [255, 0, 0, 0];
+        for (var i = 0; i < 4; i++)
+            bytes[i] = (byte)(bytes[i] | ~m[i]);
+        return new IPAddress(bytes).ToString();
+    }
+
     static void AllowReuse(Socket s)
     {
         try
@@ -108,7 +146,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
     }
 
-    public override void ConnectBroadcast(int port) => socket?.Connect(new IPEndPoint(IPAddress.Broadcast, port));
+    public override void ConnectBroadcast(int port) => socket?.Connect(new IPEndPoint(IPAddress.Parse(GetBroadcastIP_Generic()), port));
 
     public override void SetMulticastInterface(string address) =>
         socket?.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.MulticastInterface, IPAddress.Parse(address).GetAddressBytes());
@@ -117,10 +155,15 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     {
         var local = localAddress.Length == 0 ? IPAddress.Any : IPAddress.Parse(localAddress);
         socket?.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(multicastGroup), local));
+        joinedGroups[multicastGroup] = local;
     }
 
-    public override void DropMulticastGroup(string multicastGroup) =>
-        socket?.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.DropMembership, new MulticastOption(IPAddress.Parse(multicastGroup)));
+    public override void DropMulticastGroup(string multicastGroup)
+    {
+        if (!joinedGroups.Remove(multicastGroup, out var local))
+            return;
+        socket?.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.DropMembership, new MulticastOption(IPAddress.Parse(multicastGroup), local));
+    }
 
     public override void Close()
     {

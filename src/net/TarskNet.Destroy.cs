@@ -11,6 +11,8 @@ public sealed partial class TarskNet
         InternalLog(DebugLevel.Notice, "TarskNet.Destroy: start");
         if (!IsApplicationQuiting())
             destroyingNetworking?.Invoke();
+        DestroyLanDiscovery();
+        DestroyListing();
         for (var i = sessions.Count - 1; i >= 0; i--)
         {
             if (i < sessions.Count)

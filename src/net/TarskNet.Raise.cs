@@ -16,4 +16,13 @@ public sealed partial class TarskNet
 
     internal void QueuePlayerDisconnected(NetSession s, short id, SessionDestroyCause cause) =>
         RunOnGameThread(() => playerDisconnected?.Invoke(s, id, cause));
+
+    internal void RaiseFailedRegisterSessionInMasterServer(NetSession s) => failedRegisterSessionInMasterServer?.Invoke(s);
+
+    internal void RaiseMasterServerInvalidProtocolVersion(NetSession s, int diff) => masterServerInvalidProtocolVersion?.Invoke(s, diff);
+
+    internal void QueueLanDiscoveryFound(NetSessionInfo info) => RunOnGameThread(() => lanDiscoveryFound?.Invoke(info));
+
+    internal void QueueLanDiscoveryTimeout(int versionDiff, bool foundFiltered) =>
+        RunOnGameThread(() => lanDiscoveryTimeout?.Invoke(versionDiff, foundFiltered));
 }

@@ -28,6 +28,12 @@ public sealed partial class TarskNet
                 threadTasks.RemoveAll(t => ReferenceEquals(t, task));
         }
 
+        public NetTask? Find(Predicate<NetTask> match)
+        {
+            lock (tasksMutex)
+                return threadTasks.Find(match);
+        }
+
         public string DescribeTasks()
         {
             lock (tasksMutex)

@@ -33,16 +33,12 @@ public sealed partial class TarskNet
     public event NetSessionShortEvent? hostMigrated;
     public event PlayerDestroyCauseEvent? playerDisconnected;
 
-    // Raised by LAN discovery and the master-server listing and registration, which plug in
-    // through these events; the game subscribes to them already.
-#pragma warning disable CS0067
     public event NetSessionInfoEvent? lanDiscoveryFound;
     public event IntBoolEvent? lanDiscoveryTimeout;
     public event NetSessionInfoEvent? receivedMasterServerSession;
     public event BoolBoolIntEvent? finishedReceiveMasterServerSessions;
     public event NetSessionEvent? failedRegisterSessionInMasterServer;
     public event NetSessionIntEvent? masterServerInvalidProtocolVersion;
-#pragma warning restore CS0067
 
     TarskNet()
     {
@@ -186,6 +182,8 @@ public sealed partial class TarskNet
     /// <summary>The frame step, on the game thread.</summary>
     public void Update()
     {
+        StepLanDiscovery();
+        StepDeferredListing();
         StepGameThreadActions();
         StepGracefulDestroy();
     }

@@ -323,7 +323,7 @@ internal sealed unsafe class ScenePass : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (t.text.Length == 0 || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
+            if (t.text.Length == 0 || !t.enabled || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
             DrawText(world, t);
         }
         Rlgl.SetTexture(0);

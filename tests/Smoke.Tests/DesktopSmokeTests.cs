@@ -70,6 +70,35 @@ public class DesktopSmokeTests
         }
     }
 
+    [SkippableFact]
+    public void The_main_menu_is_drawn_as_a_picture_not_a_flat_screen()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+
+        var dll = DesktopDll();
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "mainmenu.png");
+        try
+        {
+            var (exit, output) = Run(xvfb!, folder,
+                "-a", "-s", "-screen 0 1280x720x24",
+                "dotnet", dll, "--frames", "140", "--screenshot", shot);
+
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.Contains("Scene loaded: mainmenu", output);
+            Assert.DoesNotContain("Scene loaded: loading", output);
+            Assert.True(File.Exists(shot), output);
+            var image = PngImage.Load(shot);
+            Assert.True(image.DistinctColours() > 1, "the main menu screenshot is a single colour");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static (int exit, string output) Run(string program, string workDir, params string[] args) =>
         Run(program, workDir, new Dictionary<string, string>(), args);
 

@@ -32,6 +32,9 @@ public sealed class TextMesh : Component
     public float lineSpacing { get => spacing; set => Set(ref spacing, value); }
     public Color color { get; set; } = Color.white;
 
+    /// <summary>A switched-off text is kept and measured but not drawn, as a switched-off renderer.</summary>
+    public bool enabled { get; set; } = true;
+
     /// <summary>Markup is never read: the text is drawn as written.</summary>
     public bool richText => false;
 

@@ -11,7 +11,14 @@ public static class AdsManager
     /// <summary>A full-screen advertisement covers the screen; set by the ad service while it shows one.</summary>
     internal static bool fullScreenAdVisible;
 
-    public static void Reset() => fullScreenAdVisible = false;
+    /// <summary>Whether the main menu last asked for its banner; there is no banner to show.</summary>
+    public static bool bannerRequested { get; private set; }
+
+    public static void Reset()
+    {
+        fullScreenAdVisible = false;
+        bannerRequested = false;
+    }
 
     /// <summary>The caller goes on at once and relies on nothing but the request.</summary>
     public static void ShowFullScreenAd()
@@ -21,6 +28,16 @@ public static class AdsManager
     }
 
     public static bool IsFullScreenAdVisible() => fullScreenAdVisible;
+
+    public static void ShowBanner() => bannerRequested = true;
+
+    public static void HideBanner() => bannerRequested = false;
+
+    /// <summary>No ad network asks this build for the player's consent.</summary>
+    public static bool IsWaitingForConsentEdit() => false;
+
+    /// <summary>Without ad networks there is nothing to consent to: the window closes at once.</summary>
+    public static void ShowAdsConsentWindow(Action? onClose) => onClose?.Invoke();
 
     public static bool CanShowRewardedVideo(eVideoRewardType id) => false;
 

@@ -19,6 +19,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         UIDemoScene.Register();
         GunTestScene.Register();
+        CameraTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
@@ -47,10 +48,7 @@ public static class GameBootstrap
 
     private static void BuildMainMenu()
     {
-        var menu = new GameObject("MainMenu");
-        menu.AddComponent<MUI_Init>();
-        menu.AddComponent<MainMenu>();
-        PlaceholderScenes.DecorateMainMenu(menu);
+        MainMenuScene.Build();
         GameSounds.AddMusic();
         new GameObject("MenuBroadside").AddComponent<MenuBroadside>();
     }
@@ -70,6 +68,7 @@ public static class GameBootstrap
     {
         SeaScene.Build();
         GameSounds.AddShipAmbient();
+        MissionHudScene.Build();
     }
 
     private static GameObject Child(GameObject parent, string name)

@@ -25,6 +25,13 @@ public static class Platform
     public static readonly bool inappsForGold = false;
     public static readonly bool testVersionWithoutSaves = false;
 
+    /// <summary>A developer build, with test commands the shipped build leaves out; set by the build property MarivelDeveloperBuild.</summary>
+#if MARIVEL_DEVELOPER_BUILD
+    public const bool developerBuild = true;
+#else
+    public const bool developerBuild = false;
+#endif
+
     public static readonly bool amazon = amazonAppstore || amazonUnderground;
 
     /// <summary>The main-store edition: none of the other stores, whether or not the build is an Android one.</summary>

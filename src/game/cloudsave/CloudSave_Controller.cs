@@ -37,5 +37,8 @@ public sealed class CloudSave_Controller
 
     public bool IsLastSendTimeValid() => lastSendTimeValid;
 
+    /// <summary>A background login holds the menu's play and cloud buttons; this build runs none.</summary>
+    public bool IsLoggingIn() => false;
+
     public static void Reset() => instance = null;
 }

@@ -25,6 +25,9 @@ public static class SideQuestsManager
 
     public static void ClearAllMembers() => Reset();
 
+    /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
+    public static bool ActiveQuestJob_OnDefeat() => false;
+
     public static void Reset()
     {
         entries.Clear();

@@ -12,6 +12,9 @@ public partial class MultiplayerGame : GameBehaviour
 
     public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
 
+    /// <summary>The local player's record exists and has lost all its ships: the player only watches.</summary>
+    public bool IsLocalPlayerObserver() => localPlayer is { lostShips: true };
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -3,34 +3,201 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The main menu's controller; for now its way into the game and its language switch.</summary>
-public sealed class MainMenu : GameBehaviour
+/// <summary>
+/// The main menu's controller: the title screen with play, cloud, exit and settings, the language screen,
+/// the version texts, the update notice, the credits, the cloud indicators and the ads banner. Buttons
+/// reach it by name; the scene provides every object it refers to.
+/// </summary>
+public sealed partial class MainMenu : GameBehaviour
 {
-    public float fadeTime = 0.5f;
-    private bool starting;
+    /// <summary>Seconds of the fade to black before the cloud scene, and the wait before it loads.</summary>
+    private const float cloudFade = 0.35f;
+    private const float cloudWait = 0.3f;
 
-    /// <summary>By name from the play button: a fade to black with a loading hint, then the sea through the progress scene.</summary>
-    public void OnClickPlay()
+    /// <summary>Seconds of the fade to black before quitting, and the wait before the quit.</summary>
+    private const float exitFade = 1f;
+    private const float exitWait = 0.99f;
+
+    public GameObject? mainScreen;
+    public GameObject? textLoading;
+    public TextMesh? versionText;
+    public TextMesh? versionUnderscore;
+    public TextMesh? versionInfo;
+    public GameObject? newLanguageChangeScreen;
+    public TextMesh? newLanguageChangeText;
+    public GameObject? langButtonArea;
+    public GameObject? langButtonPrefab;
+    public GameObject? langButtonBack;
+    public GameObject? langButtonVoices;
+    public CloudSave_Checkbox? switchAnalytics;
+    public TextMesh? specialVersionInfo;
+    public TextMesh? updateAvailableInfo;
+    public GameObject? creditsAnchor;
+    public GameObject? creditsAnchorTop;
+    public GameObject? creditsScroller;
+    public TextMesh? creditsText;
+    public GameObject? creditsBkg;
+    public CloudSave_Checkbox?[]? selectVoiceoversCheckboxes;
+    public GameObject? cloudLoggedOn;
+    public GameObject? cloudLoggedOff;
+
+    public bool loading;
+    public bool checkUpdateAvailableInfo;
+    public bool creditsUpdated;
+    public bool lastCloudLogged;
+    public bool calledShowBanner;
+
+    protected override void Awake()
     {
-        if (starting) return;
-        starting = true;
-        StartCoroutine(FadeToSea());
+        // A menu entered from a paused sea would hold its fades and waits still.
+        if (Time.timeScale == 0f) Time.timeScale = 1f;
+        GamesPromoConfig.Init(Trl.GetCurrentLanguageCode, MultiplayerWWW.SetNewsletterSetting, GameConfig.GetConfigValue, GameConfig.GetConfigKeysAndValuesStartingWith);
+        lastCloudLogged = CloudSave_UserSession.IsLoggedIn();
+        ShowCloudIndicators();
     }
 
-    private IEnumerator FadeToSea()
+    protected override void Start()
     {
-        // A paused game would hold the fade still forever.
-        if (Time.timeScale == 0f) Time.timeScale = 1f;
-        MUI_Fade.Out(fadeTime);
-        MUI_Fade.SetText(ShowHint.GetHintText(MUI_Fade.hint));
-        yield return new WaitForSeconds(fadeTime);
+        BuildLanguageScreen();
+        MarkVoiceovers();
+        if (switchAnalytics) switchAnalytics!.IsChecked = GameAnalytics.AreEnabledAnalytics();
+        if (specialVersionInfo && Platform.testVersionWithoutSaves) specialVersionInfo!.text = "INTERNAL TESTING VERSION";
+        if (updateAvailableInfo)
+        {
+            updateAvailableInfo!.gameObject.SetActive(false);
+            checkUpdateAvailableInfo = true;
+        }
+        WriteVersionTexts();
+        if (AdsManager.IsWaitingForConsentEdit()) ShowAdsConsentWindow();
+    }
+
+    protected override void Update()
+    {
+        CheckUpdateAvailableInfo();
+        if (CloudSave_UserSession.IsLoggedIn() != lastCloudLogged)
+        {
+            lastCloudLogged = !lastCloudLogged;
+            ShowCloudIndicators();
+        }
+        bool titleVisible = mainScreen && mainScreen!.activeSelf;
+        if (titleVisible && GameConfig.HaveNewLanguageInfo()) OfferNewLanguage();
+        if (titleVisible && AdsManager.IsWaitingForConsentEdit()) ShowAdsConsentWindow();
+        titleVisible = mainScreen && mainScreen!.activeSelf;
+        FollowBanner(titleVisible);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!calledShowBanner) return;
+        calledShowBanner = false;
+        AdsManager.HideBanner();
+    }
+
+    /// <summary>By name from the play button: to the sea through the progress scene.</summary>
+    public void OnStartGame() => StartCoroutine(StartGame());
+
+    /// <summary>By name from the cloud button.</summary>
+    public void OnCloud() => StartCoroutine(Cloud());
+
+    /// <summary>By name from the exit button: the options are saved before the screen goes dark.</summary>
+    public void OnExit() => StartCoroutine(Exit());
+
+    private IEnumerator StartGame()
+    {
+        if (CloudSave_Controller.Instance.IsLoggingIn() || loading) yield break;
+        loading = true;
+        SetActive(mainScreen, false);
+        SetActive(textLoading, true);
+        yield return null;
         LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
     }
 
-    /// <summary>By name from a language button: switches and shows every text in the new language at once.</summary>
-    public void OnClickLanguage(string code)
+    private IEnumerator Cloud()
     {
-        Trl.SetLanguage(code);
-        Translate.TranslateAll();
+        if (Platform.testVersionWithoutSaves || CloudSave_Controller.Instance.IsLoggingIn() || loading) yield break;
+        loading = true;
+        MUI_Fade.Out(cloudFade);
+        yield return new WaitForSeconds(cloudWait);
+        SceneManager.LoadScene(CloudSave_Config.cloudSaveSceneName);
+    }
+
+    private IEnumerator Exit()
+    {
+        if (loading) yield break;
+        GameAnalytics.LogApplicationExit();
+        loading = true;
+        MUI_data.Save();
+        MUI_Fade.Out(exitFade);
+        yield return new WaitForSeconds(exitWait);
+        Application.Quit();
+    }
+
+    /// <summary>By name from the offer's yes button.</summary>
+    public void OnApplyNewLanguageChange()
+    {
+        if (GameConfig.instance.IsAlive()) GameConfig.instance!.OnApplyNewLanguageChange();
+    }
+
+    /// <summary>By name from the analytics switch.</summary>
+    public void OnSwitchAnalytics()
+    {
+        bool on = switchAnalytics && switchAnalytics!.IsChecked;
+        PlayerPrefs.SetInt(GameAnalytics.disabledKey, on ? 0 : 1);
+        GameAnalytics.EnableAnalytics(on);
+    }
+
+    /// <summary>By name from the settings window's close button.</summary>
+    public void SaveSettings() => MUI_data.Save();
+
+    /// <summary>By name from the settings window; this build has one quality level.</summary>
+    public void SettingsUpdateQuality()
+    {
+    }
+
+    /// <summary>By name from the settings window; steering needs no update here.</summary>
+    public void SettingsUpdateSteering()
+    {
+    }
+
+    /// <summary>By name, and when the ads service waits for the player's answer.</summary>
+    public void ShowAdsConsentWindow()
+    {
+        SetActive(mainScreen, false);
+        AdsManager.ShowAdsConsentWindow(OnCloseAdsConsentWindow);
+    }
+
+    public void OnCloseAdsConsentWindow() => SetActive(mainScreen, true);
+
+    private void OfferNewLanguage()
+    {
+        string message = GameConfig.GetNewLanguageInfoMessage();
+        if (newLanguageChangeText) newLanguageChangeText!.text = message;
+        SetActive(mainScreen, false);
+        SetActive(newLanguageChangeScreen, true);
+    }
+
+    private void FollowBanner(bool titleVisible)
+    {
+        if (titleVisible && !calledShowBanner)
+        {
+            calledShowBanner = true;
+            AdsManager.ShowBanner();
+        }
+        else if (!titleVisible && calledShowBanner)
+        {
+            calledShowBanner = false;
+            AdsManager.HideBanner();
+        }
+    }
+
+    private void ShowCloudIndicators()
+    {
+        SetActive(cloudLoggedOn, lastCloudLogged);
+        SetActive(cloudLoggedOff, !lastCloudLogged);
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go) go!.SetActive(active);
     }
 }

@@ -1,39 +1,98 @@
+using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The one-line message of the heads-up layer: a text shown for some seconds.</summary>
-public class Message : GameBehaviour
+/// <summary>The HUD's single message line: a text over a background that hides after a time-out in game seconds.</summary>
+public sealed class Message : GameBehaviour
 {
-    public static Message? instance;
+    /// <summary>Game seconds of a line shown without a time-out: in practice until replaced or hidden.</summary>
+    public const float defaultDelay = 10000f;
 
-    /// <summary>The text on the line; empty when nothing is shown.</summary>
-    public string text = "";
+    /// <summary>Game seconds added on hiding, so no time-out fires again.</summary>
+    private const float noTimeout = 100000f;
 
-    /// <summary>Seconds the text stays.</summary>
-    public float timeLeft;
+    /// <summary>Height of the line above the screen centre before scaling, at sea and in port.</summary>
+    private const float heightAtSea = 5.2f;
+    private const float heightInPort = 4.2f;
 
-    /// <summary>Shows the text for that many seconds; nothing without the message object.</summary>
-    public static void Show(string text, float seconds)
+    public static Message? inst;
+
+    public TextMesh? text;
+    public GameObject? bkg;
+    public float time = 30000f;
+    public Transform? myParent;
+    public bool updateBkg;
+
+    public static void Reset() => inst = null;
+
+    public static void Show(string t)
     {
-        if (!instance.IsAlive()) return;
-        instance!.text = text;
-        instance.timeLeft = seconds;
+        if (inst.IsAlive()) Show(t, defaultDelay);
     }
 
-    protected override void Awake() => instance = this;
-
-    protected override void Update()
+    public static void Show(string t, float delay)
     {
-        if (timeLeft <= 0f) return;
-        timeLeft -= Time.deltaTime;
-        if (timeLeft <= 0f) text = "";
+        if (!inst.IsAlive()) return;
+        var m = inst!;
+        m.transform.localScale = Vector3.One;
+        m.time = Time.time + delay;
+        m.SetParts(true);
+        if (m.text) m.text!.text = t ?? "";
+        m.updateBkg = true;
     }
 
-    protected override void OnDestroy()
+    public static void Hide()
     {
-        if (instance == this) instance = null;
+        if (!inst.IsAlive()) return;
+        inst!.time = Time.time + noTimeout;
+        inst.SetParts(false);
     }
 
-    public static void Reset() => instance = null;
+    /// <summary>The spyglass screen replaces the normal HUD screen; the line moves out from under it so it stays visible.</summary>
+    public static void ScopeOn()
+    {
+        if (!inst.IsAlive() || inst!.myParent is null) return;
+        if (inst.transform.parent == inst.myParent) inst.transform.SetParent(inst.myParent.parent, false);
+    }
+
+    public static void ScopeOff()
+    {
+        if (inst.IsAlive() && inst!.myParent is not null) inst.transform.SetParent(inst.myParent, false);
+    }
+
+    protected override void Awake()
+    {
+        inst = this;
+        if (GetComponent<Renderer>() is { } own) own.enabled = false;
+        myParent = transform.parent;
+        Hide();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (updateBkg) UpdateBkg();
+        if (time < Time.time) Hide();
+    }
+
+    public void UpdateBkg()
+    {
+        updateBkg = false;
+        var size = text ? text!.localBounds.size : Vector3.Zero;
+        if (bkg)
+        {
+            bkg!.transform.localScale = new Vector3(size.X + 0.5f, size.Y + 0.2f, 1f);
+            if (bkg.activeSelf) bkg.SendMessage("Calculate", null, requireReceiver: false);
+        }
+        float height = Player.IsInBaseOrTown() ? heightInPort : heightAtSea;
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, size.Y * MUI_data.scale * -0.5f + height, p.Z);
+        transform.localScale *= MUI_data.scale;
+    }
+
+    private void SetParts(bool visible)
+    {
+        if (bkg) bkg!.SetActive(visible);
+        if (text) text!.gameObject.SetActive(visible);
+    }
 }

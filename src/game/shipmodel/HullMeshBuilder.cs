@@ -43,7 +43,8 @@ internal static class HullMeshBuilder
         return sheer + stern + fore;
     }
 
-    private static float KeelY(ShipModelSpec s, float t) => -s.draft * (0.3f + 0.7f * MathF.Sqrt(MathF.Sin(MathF.PI * t)));
+    // sin(π) rounds to a tiny negative float at the bow tip; its root would be NaN.
+    private static float KeelY(ShipModelSpec s, float t) => -s.draft * (0.3f + 0.7f * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * t))));
 
     private static float RailHeight(ShipModelSpec s) => 0.3f + 0.04f * s.freeboard;
 

@@ -13,6 +13,9 @@ public static class SeaScene
     /// <summary>Radius of the lasting sky box around the camera, inside the camera's far plane.</summary>
     public const float SkyboxRadius = 2400f;
 
+    /// <summary>Radius of the sky dome of the cube-map render: beyond the stars and the cirrus bands, inside the cube camera's far plane.</summary>
+    public const float SkyDomeRadius = 2000f;
+
     public static void Build()
     {
         var presets = SeaAmbients.Presets();
@@ -23,6 +26,8 @@ public static class SeaScene
         var weather = new GameObject("Weather");
         weather.transform.rotation = Quat.Euler(0f, 45f, 0f);
         weather.AddComponent<Weather>();
+        // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
+        new GameObject("Party").AddComponent<Party>();
         var fleet = new GameObject("ShipControl");
         fleet.AddComponent<ShipControl>();
         fleet.AddComponent<ShipsManager>();
@@ -111,7 +116,8 @@ public static class SeaScene
     private static GameObject SkyDome()
     {
         var go = new GameObject("SkyDome") { layer = GameLayers.Sky };
-        go.transform.localScale = Vector3.One * 1500f;
+        // The sphere has radius 0.5.
+        go.transform.localScale = Vector3.One * (2f * SkyDomeRadius);
         go.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.Inside(Primitives.Sphere(32, 24)));
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material("Sky") { name = "SkyDome" });
         return go;
@@ -123,7 +129,8 @@ public static class SeaScene
         go.transform.localScale = Vector3.One * 60f;
         var m = go.GetComponent<MeshRenderer>()!.sharedMaterial!;
         m.shaderName = Engine.Shader.UnlitTransparent;
-        m.renderQueue = RenderQueue.Transparent + 10;
+        // With the clouds, so the nearer clouds pass in front of the disc.
+        m.renderQueue = RenderQueue.Transparent;
         return go;
     }
 
@@ -131,7 +138,7 @@ public static class SeaScene
     {
         var go = new GameObject(name) { layer = GameLayers.Sky };
         var m = new Material("Cloud") { name = name, mainTexture = texture, mainTextureScale = cellScale, renderQueue = RenderQueue.Transparent };
-        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = m);
         return go;
     }

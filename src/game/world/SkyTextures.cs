@@ -18,10 +18,12 @@ public static class SkyTextures
                 float cx = (x % half + 0.5f) / half - 0.5f, cy = (y - half + 0.5f) / half - 0.5f;
                 float r = MathF.Sqrt(cx * cx + cy * cy) * 2f;
                 bool moon = x >= half;
-                float disc = Mathf.Clamp01((0.42f - r) * 40f);
+                // The moon is drawn at a quarter of the sun's size, so its disc fills most of its cell.
+                float disc = moon ? Mathf.Clamp01((0.86f - r) * 30f) : Mathf.Clamp01((0.42f - r) * 40f);
                 float glow = moon ? 0f : Mathf.Clamp01(1f - r) * Mathf.Clamp01(1f - r) * 0.8f;
                 float a = MathF.Max(disc, glow);
-                var c = moon ? new Color(0.9f, 0.92f, 1f, a) : new Color(1f, 1f, 0.95f, a);
+                float mare = moon ? 0.9f + 0.1f * MathF.Sin(cx * 6f + 1.3f) * MathF.Cos(cy * 5f - 0.7f) : 1f;
+                var c = moon ? new Color(0.94f * mare, 0.95f * mare, 1f * mare, a) : new Color(1f, 1f, 0.95f, a);
                 t.SetPixel(x, y, c);
             }
         t.Apply();
@@ -111,6 +113,26 @@ public static class SkyTextures
         for (int i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
         mesh.SetTriangles(t, 0);
         mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    /// <summary>
+    /// The mesh with every triangle also wound the other way, so it shows from both sides: the sky's
+    /// clouds and discs turn their forward axis toward the sky centre, the cirrus bands face down.
+    /// </summary>
+    public static Mesh TwoSided(Mesh source)
+    {
+        var mesh = new Mesh(source) { name = source.name + "TwoSided" };
+        var t = mesh.GetTriangles(0);
+        var both = new int[t.Length * 2];
+        t.CopyTo(both, 0);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            both[t.Length + i] = t[i];
+            both[t.Length + i + 1] = t[i + 2];
+            both[t.Length + i + 2] = t[i + 1];
+        }
+        mesh.SetTriangles(both, 0);
         return mesh;
     }
 

@@ -81,6 +81,7 @@ public sealed class GameTestHost : IDisposable
         MaterialResources.Reset();
         Window_CustomColorFX.Reset();
         CameraMovement.Reset();
+        LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
         Message.Reset();
@@ -102,6 +103,11 @@ public sealed class GameTestHost : IDisposable
         ShipAudioAmbient.Reset();
         CrashSound.Reset();
         RandomPitch.Reset();
+        IngameUI.Reset();
+        Message.Reset();
+        Mission_UI.Reset();
+        GamesPromoConfig.Reset();
+        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -156,7 +156,7 @@ public class LoadLevelTests
         using var log = new LogCapture();
         host.LoadScene(LoadingLevel.levelMainMenu);
 
-        GameObject.Find("MainMenu")!.SendMessage("OnClickPlay");
+        GameObject.Find("MainMenu")!.SendMessage("OnStartGame");
 
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 120));
         Assert.Equal(new[] { "Scene loaded: mainmenu", "Scene loaded: loading", "Scene loaded: sea" },

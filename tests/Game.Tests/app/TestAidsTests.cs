@@ -47,7 +47,7 @@ public class TestAidsTests
         Assert.Equal("EN", Trl.GetLanguage());
         Assert.Equal("EN", PlayerPrefs.GetString("Language"));
         Assert.True(MUI_data.Get(eCheck.showKbdSteeringWheel));
-        Assert.Equal("Play", GameObject.Find("PlayLabel")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal("Play", GameObject.Find("MainScreen/PlayButton/Text")!.GetComponent<TextMesh>()!.text);
     }
 
     [Fact]

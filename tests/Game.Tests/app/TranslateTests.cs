@@ -88,7 +88,7 @@ public class TranslateTests
         host.Step();
         Assert.Equal("Yes", mesh.text);
 
-        menu.gameObject.SendMessage(nameof(MainMenu.OnClickLanguage), "GE");
+        menu.gameObject.SendMessage(nameof(MainMenu.SetLanguage), "GE");
 
         Assert.Equal("Ja", mesh.text);
         Assert.Equal("GE", PlayerPrefs.GetString("Language"));

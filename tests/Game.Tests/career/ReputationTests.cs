@@ -100,7 +100,17 @@ public class ReputationTests
         Map.locations!.Add(new Location { area = OtherTown, type = eLoc.town, party = eParty.french });
         Map.GetLocation(CareerScope.TownArea)!.party = eParty.british;
         Player.area = CareerScope.TownArea;
-        return new GameObject("Message").AddComponent<Message>();
+        return MessageLine();
+    }
+
+    /// <summary>The HUD's message line: a line object with its text below it.</summary>
+    private static Message MessageLine()
+    {
+        var line = new GameObject("Message");
+        var text = new GameObject("Text");
+        text.transform.SetParent(line.transform, false);
+        var mesh = text.AddComponent<TextMesh>();
+        return line.AddComponent<Message>(m => m.text = mesh);
     }
 
     [Fact]
@@ -110,11 +120,11 @@ public class ReputationTests
         var message = TradeScene();
         Player.AddReputationFromShopTransaction(99);
         Assert.Equal(50, Player.reputation![(int)eParty.british]);
-        Assert.Equal("", message.text);
+        Assert.Equal("", message.text!.text);
         Player.AddReputationFromShopTransaction(100);
         Assert.Equal(51, Player.reputation[(int)eParty.british]);
-        Assert.Equal(Trl.Get("tReputation") + " +1", message.text);
-        Assert.Equal(10f, message.timeLeft);
+        Assert.Equal(Trl.Get("tReputation") + " +1", message.text!.text);
+        Assert.Equal(10f, message.time - Time.time, 3);
     }
 
     [Fact]
@@ -208,12 +218,12 @@ public class ReputationTests
     {
         using var scope = new CareerScope();
         Player.Init();
-        var message = new GameObject("Message").AddComponent<Message>();
+        var message = MessageLine();
         int counter = Player.pseudominute;
         Player.AddReputationCaptain(change);
         Assert.Equal((expected, counter), (Player.reputationCaptain, Player.pseudominute));
-        Assert.Equal(Trl.GetFormat("tCaptainReputationChange", shown), message.text);
-        Assert.Contains(shown, message.text);
-        Assert.Equal(5f, message.timeLeft);
+        Assert.Equal(Trl.GetFormat("tCaptainReputationChange", shown), message.text!.text);
+        Assert.Contains(shown, message.text!.text);
+        Assert.Equal(5f, message.time - Time.time, 3);
     }
 }

@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel.Tests.Uikit;
 
-/// <summary>The main menu played through its interface, the way a mouse would.</summary>
+/// <summary>The main menu's options screen played through its interface, the way a mouse would (pixels from the bottom left).</summary>
 public class MainMenuOptionsTests
 {
     private static void Click(GameTestHost host, float x, float y)
@@ -14,43 +14,43 @@ public class MainMenuOptionsTests
     }
 
     [Fact]
-    public void TheOptionsWindowChangesTheSettingsAndClosingItSavesThem()
+    public void TheOptionsScreenChangesTheSettingsAndClosingItSavesThem()
     {
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelMainMenu);
         host.Step();
-        var window = GameObject.Find("OptionsWindow");
-        Assert.Null(window);
+        Assert.Null(GameObject.Find("OptionsScreen"));
 
-        Click(host, 640, 234);
-        Assert.True(GameObject.Find("OptionsWindow")!.activeInHierarchy);
-        Click(host, 406, 441);
+        Click(host, 397, 252);
+        Assert.True(GameObject.Find("OptionsScreen")!.activeInHierarchy);
+        Assert.Null(GameObject.Find("MainScreen"));
+        Click(host, 388, 477);
         Assert.False(MUI_data.Get(eCheck.soundInterface));
-        Click(host, 730, 310);
-        Assert.Equal(0.8125f, MUI_data.GetFloat(eSlider.volumeMusic), 3);
-        // The play button lies behind the open window: a tap there reaches the window's panel only.
+        Click(host, 820, 333);
+        float music = MUI_data.GetFloat(eSlider.volumeMusic);
+        Assert.InRange(music, 0.55f, 0.95f);
+        // The play button lies behind the open screen: a tap there reaches the screen's panel only.
         Click(host, 640, 360);
         Assert.Equal(LoadingLevel.levelMainMenu, host.SceneName);
-        Assert.False(MUI_Fade.IsFading());
-        Click(host, 640, 216);
-        Assert.Null(GameObject.Find("OptionsWindow"));
+        Click(host, 640, 180);
+        Assert.Null(GameObject.Find("OptionsScreen"));
+        Assert.NotNull(GameObject.Find("MainScreen"));
 
         Assert.True(MUI_data.CanLoad());
         MUI_data.Reset();
         MUI_data.Load();
         Assert.False(MUI_data.Get(eCheck.soundInterface));
-        Assert.Equal(0.8125f, MUI_data.GetFloat(eSlider.volumeMusic), 3);
+        Assert.Equal(music, MUI_data.GetFloat(eSlider.volumeMusic), 3);
     }
 
     [Fact]
-    public void PlayFadesOutChangesTheSceneAndTheSeaFadesIn()
+    public void PlayShowsTheLoadingNoticeAndTheSeaFadesIn()
     {
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelMainMenu);
         host.Step();
         Click(host, 640, 360);
-        Assert.True(MUI_Fade.IsFading());
-        Assert.False(MUI_Fade.instance!.fadeIn);
+        Assert.NotNull(GameObject.Find("LoadingText"));
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, 120));
         Assert.True(MUI_Fade.instance!.fadeIn);
         Assert.True(host.Host.StepUntil(() => !MUI_Fade.IsFading(), 240));

@@ -31,7 +31,7 @@ public class SceneHandlerNamesTests
     {
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelMainMenu);
-        Assert.Contains(Calls(), c => c.target?.name == "MainMenu" && c.handler == nameof(MainMenu.OnClickPlay));
+        Assert.Contains(Calls(), c => c.target?.name == "MainMenu" && c.handler == nameof(MainMenu.OnStartGame));
     }
 
     [Fact]
@@ -63,6 +63,8 @@ public class SceneHandlerNamesTests
             if (c.objectToCall) yield return (c.name, c.objectToCall, c.functionToCall, typeof(bool));
         foreach (var c in GameObject.FindObjectsOfType<CallbackOnEnable>(true))
             if (c.callbackFunction.Length > 0) yield return (c.name, c.callbackTarget, c.callbackFunction, typeof(CallbackOnEnable));
+        foreach (var c in GameObject.FindObjectsOfType<CloudSave_Checkbox>(true))
+            if (c.objectToCall) yield return (c.name, c.objectToCall, c.functionToCall, c.functionCallParam.Length > 0 ? typeof(string) : null);
         foreach (var c in GameObject.FindObjectsOfType<MUI_Init>(true))
             if (c.objectToCall) yield return (c.name, c.objectToCall, c.functionToCall, null);
     }

@@ -33,11 +33,11 @@ public class QualityAndGradingTests
         var sea = new GameObject("Sea");
         sea.AddComponent<MeshFilter>();
         sea.AddComponent<MeshRenderer>();
-        var spec = new GameObject("Spec");
+        var specularObject = new GameObject("Specular");
         var quality = new GameObject("Quality").AddComponent<Quality>(c =>
         {
             c.sea = sea;
-            c.seaSpecular = spec;
+            c.seaSpecular = specularObject;
             c.seaMeshLo = new Mesh { name = "lo" };
             c.seaMeshHi = new Mesh { name = "hi" };
             c.seaMatLo = new Material { name = "lo" };
@@ -46,7 +46,7 @@ public class QualityAndGradingTests
         host.Step(1);
         Assert.Equal(mesh, sea.GetComponent<MeshFilter>()!.sharedMesh!.name);
         Assert.Equal(material, sea.GetComponent<MeshRenderer>()!.sharedMaterial!.name);
-        Assert.Equal(specular, spec.activeSelf);
+        Assert.Equal(specular, specularObject.activeSelf);
         Assert.Equal(q > 0.8f, Quality.WaterWaves());
         Assert.NotNull(quality);
     }

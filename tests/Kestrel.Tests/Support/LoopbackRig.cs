@@ -56,6 +56,22 @@ public sealed class LoopbackRig : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// Manual steps with a short real pause each, for peers that answer in real time (the servers): library time
+    /// runs about ten times faster than the clock on the wall.
+    /// </summary>
+    public bool RunRealUntil(Func<bool> done, int maxMs, int stepMs = 10)
+    {
+        for (var t = 0; t < maxMs; t += stepMs)
+        {
+            if (done())
+                return true;
+            Loop.Step(stepMs);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
     public NetSession Host(byte maxPlayers = 4, Action<NetCreateSessionParams>? configure = null)
     {
         var p = new NetCreateSessionParams

@@ -62,5 +62,13 @@ public sealed class Stranger : IDisposable
         return s.CloneData();
     }
 
+    public static byte[] Master(ushort type, NetByteStream payload)
+    {
+        var s = new NetByteStream();
+        NetMasterFormat.WriteHeader(s, type);
+        s.WriteRawBytes(payload);
+        return s.CloneData();
+    }
+
     public void Dispose() => socket.Dispose();
 }

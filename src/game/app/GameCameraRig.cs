@@ -1,0 +1,35 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Builds the game camera's rig on a camera object, the way the sea scenes author it.</summary>
+public static class GameCameraRig
+{
+    /// <summary>Distance of the seat behind the pivot at zoom 1, world units.</summary>
+    public const float seatDistance = 22f;
+
+    public const string rootName = "CameraPoints";
+    public const string pivotName = "FreeCameraRotator";
+    public const string seatName = "FreeCameraPos";
+
+    /// <summary>Adds the rig and <see cref="CameraMovement"/> to the camera; the rig root becomes a top-level object.</summary>
+    public static CameraMovement Add(GameObject cameraObject, GameObject? interfaceCamera = null, GameObject? skybox = null)
+    {
+        var root = new GameObject(rootName);
+        root.transform.SetParent(cameraObject.transform, false);
+        var pivot = new GameObject(pivotName);
+        pivot.transform.SetParent(root.transform, false);
+        var seat = new GameObject(seatName);
+        seat.transform.SetParent(pivot.transform, false);
+        seat.transform.localPosition = new Vector3(0f, 0f, -seatDistance);
+        return cameraObject.AddComponent<CameraMovement>(c =>
+        {
+            c.pointsGO = root;
+            c.freeCameraRotator = pivot;
+            c.freeCameraPos = seat;
+            c.MUI_Camera = interfaceCamera;
+            c.cubemap = skybox;
+        });
+    }
+}

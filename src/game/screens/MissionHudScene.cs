@@ -1,0 +1,165 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The heads-up display of the sea scene, drawn by its own interface camera over the world: the HUD
+/// layer with the map and pause buttons and the message line, the pause screen, and the hub with its
+/// result windows, message box and info banner.
+/// </summary>
+public static class MissionHudScene
+{
+    /// <summary>The HUD lies far off the sea, so the world's cameras never see it even without layer masks.</summary>
+    private static readonly Vector3 origin = new(0f, 5000f, 0f);
+
+    private static readonly Color BannerBlue = new(0.1f, 0.16f, 0.3f);
+
+    public static void Build()
+    {
+        var root = new GameObject("HUD");
+        root.transform.position = origin;
+        var camera = ScreenParts.InterfaceCamera("HudCamera", CameraClearFlags.Depth, Color.clear, 10f);
+        camera.transform.position = origin + new Vector3(0f, 0f, -10f);
+        camera.cullingMask = 1 << GameLayers.MUI;
+        foreach (var other in Camera.allCameras)
+            if (other != camera) other.cullingMask &= ~(1 << GameLayers.MUI);
+
+        var hubObject = new GameObject("Mission_UI");
+        hubObject.transform.SetParent(root.transform, false);
+        var layer = HudLayer(root.transform, hubObject);
+        var box = MessageBox(root.transform, hubObject, layer);
+        var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
+        var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
+        var banner = Banner(root.transform, hubObject);
+        var map = GameObject.Find("HUD/IngameUI/MapButton");
+        hubObject.AddComponent<Mission_UI>(h =>
+        {
+            h.mapButton = map;
+            h.VictoryWindow = victory;
+            h.victoryText = victoryText;
+            h.DefeatWindow = defeat;
+            h.MessageBoxWindow = box;
+            h.IngameMessageWindow = banner;
+            h.windowsToHide.Add(layer);
+        });
+        SetLayer(root.transform);
+    }
+
+    private static GameObject HudLayer(Transform root, GameObject hub)
+    {
+        var layer = new GameObject("IngameUI");
+        layer.transform.SetParent(root, false);
+        layer.AddComponent<IngameUI>();
+        ScreenParts.Button("MapButton", "tMap", new Vector3(-6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
+        var pauseButton = ScreenParts.Button("PauseButton", "tPause", new Vector3(6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
+        MessageLine(layer.transform);
+        var pause = PauseScreen(root, hub, layer);
+        ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
+        ScreenParts.Switches(pauseButton, pause, layer);
+        return layer;
+    }
+
+    /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
+    private static void MessageLine(Transform layer)
+    {
+        var anchor = new GameObject("MessageAnchor");
+        anchor.transform.SetParent(layer, false);
+        anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.5f);
+        anchor.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var line = new GameObject("MessageLine");
+        line.transform.SetParent(anchor.transform, false);
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.2f), 44, ScreenParts.Parchment, line.transform);
+        var bkg = ScreenParts.Block("Bkg", BannerBlue, Vector3.Zero, Vector3.One, line.transform);
+        line.AddComponent<Message>(m =>
+        {
+            m.text = text;
+            m.bkg = bkg;
+        });
+    }
+
+    private static GameObject PauseScreen(Transform root, GameObject hub, GameObject layer)
+    {
+        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 3.4f), root);
+        var t = screen.transform;
+        screen.AddComponent<Pause>();
+        ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.15f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
+        var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.2f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
+        tip.gameObject.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_IsShowUITips);
+        });
+        var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.9f, -0.2f), new Vector2(2.4f, 0.62f), t);
+        ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
+        ScreenParts.Switches(resume, layer, screen);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The box's origin is the bottom of its background; the hub lays the rest out around the text.</summary>
+    private static GameObject MessageBox(Transform root, GameObject hub, GameObject layer)
+    {
+        var box = new GameObject("MessageBoxWindow");
+        box.transform.SetParent(root, false);
+        box.transform.localPosition = new Vector3(0f, 0f, -2f);
+        box.AddComponent<PauseWindow>();
+        var bkg = ScreenParts.Block("Bkg", ScreenParts.Parchment, new Vector3(0f, 1.5f, 0.3f), new Vector3(6f, 3f, 0.1f), box.transform, tappable: true);
+        bkg.name = "Bkg";
+        ScreenParts.Text("Text", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerCenter);
+        ScreenParts.Text("Text_LeftAligned", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerLeft);
+        string yes = nameof(Mission_UI.OnClickMessageBoxYes), no = nameof(Mission_UI.OnClickMessageBoxNo), close = nameof(Mission_UI.OnClickMessageBoxClose);
+        foreach (var suffix in new[] { "", "2" })
+        {
+            BoxButton(box, hub, layer, "ButtonClose" + suffix, "tClose", 0f, close);
+            BoxButton(box, hub, layer, "ButtonYes" + suffix, "tYes", -1.3f, yes);
+            BoxButton(box, hub, layer, "ButtonNo" + suffix, "tNo", 1.3f, no);
+        }
+        BoxButton(box, hub, layer, "ButtonYes3", "tYes", -1.3f, yes);
+        BoxButton(box, hub, layer, "ButtonNo3", "tNo", 1.3f, no);
+        box.SetActive(false);
+        return box;
+    }
+
+    /// <summary>Each answer closes the box and brings the HUD layer back before the hub hears it.</summary>
+    private static void BoxButton(GameObject box, GameObject hub, GameObject layer, string name, string key, float x, string handler)
+    {
+        var button = ScreenParts.Button(name, key, new Vector3(x, 0.75f, -0.2f), new Vector2(2.2f, 0.6f), box.transform, 32);
+        ScreenParts.Switches(button, layer, box);
+        ScreenParts.CallOnClick(button, hub, handler);
+    }
+
+    private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body)
+    {
+        var window = ScreenParts.Panel(name, new Vector3(0f, 0.3f, -1.5f), new Vector2(7f, 4f), root);
+        var t = window.transform;
+        ScreenParts.Text("Title", titleKey, new Vector3(0f, 1.4f, -0.2f), 60, ScreenParts.Wood, t, translated: true);
+        body = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
+        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
+        ScreenParts.Switches(close, layer, window);
+        window.SetActive(false);
+        return window;
+    }
+
+    private static GameObject Banner(Transform root, GameObject hub)
+    {
+        var banner = new GameObject("IngameMessageWindow");
+        banner.transform.SetParent(root, false);
+        banner.transform.localPosition = new Vector3(0f, 0f, -0.8f);
+        var anchor = new GameObject("Anchor Upper_Center");
+        anchor.transform.SetParent(banner.transform, false);
+        anchor.transform.localPosition = new Vector3(0f, 2.4f, 0f);
+        var strip = ScreenParts.Block("Strip", BannerBlue, new Vector3(0f, 0f, 0.1f), new Vector3(9f, 0.7f, 0.1f), anchor.transform, tappable: true);
+        ScreenParts.CallOnClick(strip, hub, nameof(Mission_UI.OnClickInfoMessage));
+        ScreenParts.Text("Text", "", Vector3.Zero, 32, ScreenParts.Brass, anchor.transform);
+        banner.SetActive(false);
+        return banner;
+    }
+
+    private static void SetLayer(Transform t)
+    {
+        t.gameObject.layer = GameLayers.MUI;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i));
+    }
+}

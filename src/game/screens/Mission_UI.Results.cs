@@ -1,0 +1,69 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+public sealed partial class Mission_UI
+{
+    private enum Result { Victory, Defeat, Draw }
+
+    public static void SetVictoryText(string t)
+    {
+        if (Instance() is { } hub && hub.victoryText) hub.victoryText!.text = t ?? "";
+    }
+
+    public static void Victory() => Instance()?.ShowResult(Result.Victory);
+
+    public static void Defeat() => Instance()?.ShowResult(Result.Defeat);
+
+    /// <summary>Only the match controller calls it; outside a match a draw reads as a defeat.</summary>
+    public static void Draw() => Instance()?.ShowResult(Result.Draw);
+
+    /// <summary>The finish window of a match with its result; its contents are the match's to fill.</summary>
+    public static void ShowMultiplayerFinishMissionWindow(bool victory, bool draw)
+    {
+        if (Instance() is not { } hub) return;
+        hub.finishMissionVictory = victory;
+        hub.finishMissionDraw = draw;
+        SetActive(hub.MultiplayerFinishMissionWindow, true);
+    }
+
+    /// <summary>Closes an open match chat; outside a match there is none.</summary>
+    public static void HideMultiplayerChat()
+    {
+    }
+
+    private void ShowResult(Result result)
+    {
+        if (closingGame) return;
+        ShipControl.Instance()?.ZoomOff();
+        HideMultiplayerChat();
+        SetActive(MultiplayerLostShipsWindow, false);
+        HideWindowsToHide();
+        if (MultiplayerGame.instance.IsAlive())
+        {
+            ShowMultiplayerFinishMissionWindow(result == Result.Victory, result == Result.Draw);
+        }
+        else if (!ShowMissionResultWindow(result))
+        {
+            return;
+        }
+        SoundManager.Play(result == Result.Victory ? eSoundFX.mission_succeed : eSoundFX.mission_failed);
+    }
+
+    /// <summary>False when a failed side quest shows its own dialog instead, with no window and no sound.</summary>
+    private bool ShowMissionResultWindow(Result result)
+    {
+        if (result == Result.Victory)
+        {
+            SetActive(VictoryWindow, true);
+            SetActive(mapButton, true);
+            return true;
+        }
+        Player.attackingEnemyBase = false;
+        if (result == Result.Defeat && Player.job is { } job && job.Has() && job.GetJobType() == eJob.sideQuest
+            && SideQuestsManager.ActiveQuestJob_OnDefeat())
+            return false;
+        SetActive(DefeatWindow, true);
+        return true;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The building blocks of the game's screens: flat-coloured blocks and discs, texts, wooden buttons
+/// and parchment panels, all drawn unlit by an orthographic interface camera.
+/// </summary>
+public static class ScreenParts
+{
+    public static readonly Color Wood = new(0.42f, 0.24f, 0.12f);
+    public static readonly Color WoodDark = new(0.2f, 0.11f, 0.05f);
+    public static readonly Color Brass = new(0.96f, 0.8f, 0.42f);
+    public static readonly Color Parchment = new(0.93f, 0.86f, 0.7f);
+    public static readonly Color Ink = new(0.12f, 0.1f, 0.12f);
+
+    /// <summary>Depth of a button's frame behind its face, world units.</summary>
+    private const float frameDepth = 0.05f;
+
+    /// <summary>Width of a button's and a panel's frame, world units.</summary>
+    private const float frameWidth = 0.08f;
+
+    /// <summary>The camera of a screen: 4 units from the centre to the top edge, looking along +z.</summary>
+    public static Camera InterfaceCamera(string name, CameraClearFlags clear, Color background, float depth)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0f, 0f, -10f);
+        var camera = go.AddComponent<Camera>(c =>
+        {
+            c.orthographic = true;
+            c.orthographicSize = 4f;
+            c.clearFlags = clear;
+            c.backgroundColor = background;
+            c.depth = depth;
+            c.nearClipPlane = 0.1f;
+            c.farClipPlane = 40f;
+        });
+        go.AddComponent<MUI_Input>();
+        return camera;
+    }
+
+    /// <summary>A flat-coloured block; a tappable one sits on the interface layer with a box collider.</summary>
+    public static GameObject Block(string name, Color color, Vector3 position, Vector3 scale, Transform? parent = null, bool tappable = false)
+    {
+        var go = new GameObject(name);
+        if (tappable) go.layer = GameLayers.MUI;
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Flat(color));
+        if (tappable) go.AddComponent<BoxCollider>();
+        return go;
+    }
+
+    /// <summary>A flat disc facing the camera.</summary>
+    public static GameObject Disc(string name, Color color, Vector3 position, float radius, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = new Vector3(radius * 2f, radius * 2f, 0.05f);
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Sphere());
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Flat(color));
+        return go;
+    }
+
+    public static Material Flat(Color color) => new(Engine.Shader.Unlit) { color = color };
+
+    /// <summary>A text; a translated one holds its key and shows the key's translation.</summary>
+    public static TextMesh Text(string name, string text, Vector3 position, int fontSize, Color color, Transform? parent = null,
+        bool translated = false, TextAnchor anchor = TextAnchor.MiddleCenter)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        var mesh = go.AddComponent<TextMesh>(t =>
+        {
+            t.text = text;
+            t.fontSize = fontSize;
+            t.characterSize = 0.1f;
+            t.anchor = anchor;
+            t.alignment = anchor is TextAnchor.MiddleLeft or TextAnchor.LowerLeft or TextAnchor.UpperLeft ? TextAlignment.Left
+                : anchor is TextAnchor.MiddleRight or TextAnchor.LowerRight or TextAnchor.UpperRight ? TextAlignment.Right : TextAlignment.Center;
+            t.color = color;
+        });
+        if (translated) go.AddComponent<Translate>(t => t.oryginalText = text);
+        return mesh;
+    }
+
+    /// <summary>A wooden button with a dark frame and a brass label; its first child is the label.</summary>
+    public static GameObject Button(string name, string labelKey, Vector3 position, Vector2 size, Transform? parent = null, int fontSize = 36,
+        bool translated = true)
+    {
+        var button = Block(name, Wood, position, new Vector3(size.X, size.Y, 0.1f), parent, tappable: true);
+        button.AddComponent<MUI_click_Effect>();
+        var label = Text("Text", labelKey, Vector3.Zero, fontSize, Brass, button.transform, translated);
+        // The label keeps its own size whatever the button's scale.
+        label.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f);
+        label.transform.localPosition = new Vector3(0f, 0f, -0.6f);
+        var frame = Block("Frame", WoodDark, new Vector3(0f, 0f, frameDepth), new Vector3(size.X + 2f * frameWidth, size.Y + 2f * frameWidth, 0.1f), parent);
+        frame.transform.position = button.transform.position + new Vector3(0f, 0f, frameDepth);
+        frame.transform.SetParent(button.transform, true);
+        return button;
+    }
+
+    public static MUI_click_CallFunction CallOnClick(GameObject button, GameObject target, string handler) =>
+        button.AddComponent<MUI_click_CallFunction>(c =>
+        {
+            c.objectToCall = target;
+            c.functionToCall = handler;
+        });
+
+    public static MUI_click_ShowHideObjects Switches(GameObject button, GameObject? show, GameObject? hide) =>
+        button.AddComponent<MUI_click_ShowHideObjects>(s =>
+        {
+            if (show is not null) s.objectToShow.Add(show);
+            if (hide is not null) s.objectToHide.Add(hide);
+        });
+
+    /// <summary>A parchment panel in a dark wooden frame, blocking taps to what lies behind it.</summary>
+    public static GameObject Panel(string name, Vector3 position, Vector2 size, Transform? parent = null)
+    {
+        var root = new GameObject(name);
+        if (parent is not null) root.transform.SetParent(parent, false);
+        root.transform.localPosition = position;
+        Block("Frame", WoodDark, new Vector3(0f, 0f, 0.06f), new Vector3(size.X + 0.3f, size.Y + 0.3f, 0.1f), root.transform, tappable: true);
+        Block("Face", Parchment, Vector3.Zero, new Vector3(size.X, size.Y, 0.1f), root.transform);
+        return root;
+    }
+}

@@ -1,0 +1,96 @@
+namespace Kestrel;
+
+public sealed partial class TarskNet
+{
+    /// <summary>Pages through the sessions registered with the master server, in ascending id order.</summary>
+    public sealed class NetMasterQuery_GetSessions : NetMasterQuery
+    {
+        const int SessionInfoMinSize = 30;
+
+        readonly string filterParams;
+        readonly NatType natType;
+        uint lastReceivedMasterSessionID;
+        byte getMaxSessionsCount;
+        bool receivedAnyReply;
+
+        public NetMasterQuery_GetSessions(string filterParams, NatType natType, uint lastReceivedMasterSessionID, byte maxSessionsCount)
+        {
+            this.filterParams = filterParams;
+            this.natType = natType;
+            this.lastReceivedMasterSessionID = lastReceivedMasterSessionID;
+            getMaxSessionsCount = maxSessionsCount;
+            Create(MasterPacketType.GetSessions, Payload(true));
+        }
+
+        NetByteStream Payload(bool first)
+        {
+            var s = new NetByteStream(1024);
+            s.Write(NetConfig.gameID);
+            s.Write(NetConfig.GetProtocolVersion());
+            s.Write(filterParams);
+            if (first)
+                s.Write((byte)natType);
+            s.Write(lastReceivedMasterSessionID);
+            s.Write(getMaxSessionsCount);
+            return s;
+        }
+
+        protected override void OnReceiveReply(MasterPacketType t, NetByteStream data)
+        {
+            var net = Instance;
+            var n = data.ReadByte();
+            var more = data.ReadByte() != 0;
+            ReadSessions(net, data, n);
+            receivedAnyReply = true;
+            InternalLog(DebugLevel.Notice, "NetMasterQuery_GetSessions: received sessionsCount=" + n + " lastID="
+                + lastReceivedMasterSessionID + " haveMoreSessions=" + (more ? "True" : "False"));
+            if (n < getMaxSessionsCount)
+            {
+                getMaxSessionsCount -= n;
+                if (more)
+                {
+                    Create(MasterPacketType.GetSessions, Payload(false));
+                    return;
+                }
+            }
+            else
+                getMaxSessionsCount = 0;
+            Finish(net, false, more, 0);
+        }
+
+        void ReadSessions(TarskNet? net, NetByteStream data, int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var nested = data.ReadStream();
+                if (nested == null || nested.GetLength() < SessionInfoMinSize)
+                    return;
+                var info = nested.ReadRecord<NetSessionInfo>();
+                if (info.masterServerSessionID <= lastReceivedMasterSessionID)
+                    continue;
+                lastReceivedMasterSessionID = info.masterServerSessionID;
+                net?.RunOnGameThread(() => net.receivedMasterServerSession?.Invoke(info));
+            }
+        }
+
+        void Finish(TarskNet? net, bool noReply, bool more, int versionDiff)
+        {
+            net?.RunOnGameThread(() => net.finishedReceiveMasterServerSessions?.Invoke(noReply, more, versionDiff));
+            Destroy();
+            if (net != null && ReferenceEquals(net.getSessionsQuery, this))
+                net.getSessionsQuery = null;
+        }
+
+        protected override void OnTimeout(MasterPacketType t)
+        {
+            InternalLog(DebugLevel.Notice, "NetMasterQuery_GetSessions: timeout");
+            Finish(Instance, !receivedAnyReply, false, 0);
+        }
+
+        protected override void OnReceiveInvalidProtocolVersion(int versionDiff)
+        {
+            InternalLog(DebugLevel.Notice, "NetMasterQuery_GetSessions: masterProtocolVersion different=" + versionDiff);
+            Finish(Instance, false, false, versionDiff);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Marivel.ChatServer;
+
+/// <summary>The game's chat server: TCP rooms, one per port, relaying lines between their members.</summary>
+public sealed class ChatServer(ChatServerOptions options) : IDisposable
+{
+    readonly CancellationTokenSource stop = new();
+    readonly List<ChatRoom> rooms = [];
+    readonly List<Task> loops = [];
+
+    /// <summary>The ports the rooms listen on, in the order given (the system's choice for a port of 0).</summary>
+    public IReadOnlyList<int> Ports => rooms.Select(r => r.Port).ToList();
+
+    public void Start()
+    {
+        foreach (var port in options.RoomPorts)
+        {
+            var room = new ChatRoom(port, options);
+            room.Start();
+            rooms.Add(room);
+            loops.Add(room.AcceptLoopAsync(stop.Token));
+            options.Log("chat: room listening on " + options.IP + ":" + room.Port);
+        }
+    }
+
+    public int PlayersIn(int port) => rooms.FirstOrDefault(r => r.Port == port)?.Count ?? 0;
+
+    public void Stop()
+    {
+        if (stop.IsCancellationRequested)
+            return;
+        stop.Cancel();
+        try
+        {
+            Task.WaitAll([.. loops], 2000);
+        }
+        catch (AggregateException e)
+        {
+            options.Log("chat: stop " + e.InnerException?.Message);
+        }
+        options.Log("chat: stopped");
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        stop.Dispose();
+    }
+}

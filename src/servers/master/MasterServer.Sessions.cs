@@ -1,0 +1,162 @@
+using System.Net;
+using Kestrel;
+using PT = Kestrel.NetMasterQuery.MasterPacketType;
+
+namespace Marivel.MasterServer;
+
+public sealed partial class MasterServer
+{
+    const int ResendWindowMs = 3000;
+
+    void OnSessions(IPEndPoint source, PT type, NetByteStream data)
+    {
+        switch (type)
+        {
+            case PT.RegisterSession: OnRegister(source, data); break;
+            case PT.SetSessionPlayersCount: OnPlayersCount(source, data); break;
+            case PT.UnregisterSession: OnUnregister(source, data); break;
+            case PT.KeepAlive: OnKeepAlive(source, data.ReadUInt()); break;
+            case PT.GetSessions: OnGetSessions(source, data); break;
+            default: options.Log("master: sessions server ignores type " + type + " from " + source); break;
+        }
+    }
+
+    /// <summary>
+    /// A new registration from an end point replaces the session it registered before (one query serves one
+    /// hosted session); a repeat of the same request shortly after is answered with the same id and key.
+    /// </summary>
+    void OnRegister(IPEndPoint source, NetByteStream data)
+    {
+        var request = data.CloneData();
+        var gameID = data.ReadString();
+        var version = data.ReadInt();
+        var nested = data.ReadStream();
+        if (nested == null || nested.GetLength() < 30)
+        {
+            options.Log("master: malformed registration from " + source);
+            return;
+        }
+        var record = nested.ReadRecord<NetSessionInfo>();
+        RegisteredSession? session;
+        lock (sessions)
+            session = Register(source, gameID, version, record, request);
+        if (session == null)
+            return;
+        var reply = new NetByteStream(8);
+        reply.Write(session.Id);
+        reply.Write(session.Key);
+        Send(sessionsSocket, source, PT.RegisterSessionReply, reply);
+    }
+
+    RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
+    {
+        var now = clock.ElapsedMilliseconds;
+        var previous = sessions.Values.FirstOrDefault(s => s.Owner.Equals(source));
+        if (previous != null && now - previous.RegisteredMs < ResendWindowMs && previous.Request.AsSpan().SequenceEqual(request))
+            return previous;
+        if (previous != null)
+            sessions.Remove(previous.Id);
+        if (sessions.Values.Count(s => s.Owner.Address.Equals(source.Address)) >= options.MaxSessionsPerSourceIP)
+        {
+            options.Log("master: too many sessions from " + source.Address);
+            return null;
+        }
+        record.masterServerSessionID = nextId;
+        record.masterServerSessionKey = 0;
+        var key = (uint)Random.Shared.Next(1, int.MaxValue);
+        var session = new RegisteredSession(nextId++, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
+        sessions[session.Id] = session;
+        options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source);
+        return session;
+    }
+
+    /// <summary>Only the end point that registered a session may change or end it.</summary>
+    RegisteredSession? Owned(IPEndPoint source, uint id, string what)
+    {
+        if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
+            return s;
+        options.Log("master: " + what + " for session " + id + " from " + source + " refused");
+        return null;
+    }
+
+    void OnPlayersCount(IPEndPoint source, NetByteStream data)
+    {
+        var id = data.ReadUInt();
+        var count = data.ReadByte();
+        lock (sessions)
+        {
+            var s = Owned(source, id, "players count");
+            if (s == null)
+                return;
+            s.Record.playersCount = count;
+            s.LastSeenMs = clock.ElapsedMilliseconds;
+        }
+        Send(sessionsSocket, source, PT.SetSessionPlayersCountReply, null);
+    }
+
+    void OnUnregister(IPEndPoint source, NetByteStream data)
+    {
+        var id = data.ReadUInt();
+        var starting = data.ReadBool();
+        var accounts = data.ReadUIntArray() ?? [];
+        lock (sessions)
+        {
+            if (Owned(source, id, "unregister") == null)
+                return;
+            sessions.Remove(id);
+        }
+        options.Log("master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
+        Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
+    }
+
+    void OnKeepAlive(IPEndPoint source, uint id)
+    {
+        lock (sessions)
+        {
+            var s = Owned(source, id, "keep-alive");
+            if (s != null)
+                s.LastSeenMs = clock.ElapsedMilliseconds;
+        }
+    }
+
+    /// <summary>
+    /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
+    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not.
+    /// </summary>
+    void OnGetSessions(IPEndPoint source, NetByteStream data)
+    {
+        var gameID = data.ReadString();
+        var version = data.ReadInt();
+        var filter = data.ReadString();
+        if (data.GetLeftReadLength() >= 6)
+            data.ReadByte();
+        var lastId = data.ReadUInt();
+        var wanted = data.ReadByte();
+        List<NetSessionInfo> matching;
+        lock (sessions)
+        {
+            matching = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && Filtered(s.Record, filter))
+                .OrderBy(s => s.Id).Select(s => s.Record).ToList();
+        }
+        var records = new List<NetByteStream>();
+        var bytes = 8;
+        foreach (var info in matching.Take(wanted))
+        {
+            var nested = new NetByteStream(128);
+            nested.Write(info);
+            if (records.Count > 0 && bytes + nested.GetLength() + 4 > options.MaxReplyBytes)
+                break;
+            bytes += nested.GetLength() + 4;
+            records.Add(nested);
+        }
+        var reply = new NetByteStream(bytes + 16);
+        reply.Write((byte)records.Count);
+        reply.Write(matching.Count > records.Count ? (byte)1 : (byte)0);
+        foreach (var r in records)
+            reply.Write(r);
+        Send(sessionsSocket, source, PT.GetSessionsReply, reply);
+    }
+
+    /// <summary>An empty filter lists everything; otherwise a session lists when one of its custom parameters equals it.</summary>
+    static bool Filtered(NetSessionInfo info, string filter) => filter.Length == 0 || info.customParams.Contains(filter);
+}

@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Kestrel;
+using PT = Kestrel.NetMasterQuery.MasterPacketType;
+
+namespace Marivel.MasterServer;
+
+/// <summary>
+/// The game's master server: reply-address servers for the public address and NAT test, the sessions server
+/// (register, players count, keep-alive, unregister, listing) and the forwarding of join requests to hosts.
+/// One thread serves every socket and stops within one poll period.
+/// </summary>
+public sealed partial class MasterServer : IDisposable
+{
+    const int PollMicroseconds = 50_000;
+
+    readonly MasterServerOptions options;
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Dictionary<uint, RegisteredSession> sessions = [];
+    readonly RateLimiter limiter;
+    readonly byte[] buffer = new byte[2048];
+    Socket? reply;
+    Socket? replyAlt;
+    Socket? secondReply;
+    Socket? thirdReply;
+    Socket? sessionsSocket;
+    Thread? thread;
+    volatile bool stopping;
+    uint nextId = 1;
+
+    public MasterServer(MasterServerOptions options)
+    {
+        this.options = options;
+        limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
+    }
+
+    public int SessionsCount
+    {
+        get
+        {
+            lock (sessions)
+                return sessions.Count;
+        }
+    }
+
+    public IPEndPoint ReplyEndPoint => (IPEndPoint)reply!.LocalEndPoint!;
+
+    public IPEndPoint SecondReplyEndPoint => (IPEndPoint)secondReply!.LocalEndPoint!;
+
+    public IPEndPoint SessionsEndPoint => (IPEndPoint)sessionsSocket!.LocalEndPoint!;
+
+    /// <summary>The players count a registered session last reported, or null when it is not registered.</summary>
+    public byte? PlayersCountOf(uint id)
+    {
+        lock (sessions)
+            return sessions.TryGetValue(id, out var s) ? s.Record.playersCount : null;
+    }
+
+    public void Start()
+    {
+        reply = Bind(options.ReplyIP, options.ReplyPort);
+        replyAlt = Bind(options.ReplyIP, options.ReplyAltPort);
+        secondReply = Bind(options.SecondReplyIP, options.SecondReplyPort);
+        sessionsSocket = Bind(options.ReplyIP, options.SessionsPort);
+        if (options.SendThirdReply)
+            thirdReply = Bind(options.ThirdReplyIP, 0);
+        thread = new Thread(Run) { IsBackground = true, Name = "master server" };
+        thread.Start();
+        options.Log("master: reply " + ReplyEndPoint + " (other port " + ((IPEndPoint)replyAlt.LocalEndPoint!).Port + "), second reply "
+            + SecondReplyEndPoint + ", sessions " + SessionsEndPoint);
+    }
+
+    static Socket Bind(string ip, int port)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            s.Bind(new IPEndPoint(IPAddress.Parse(ip), port));
+        }
+        catch
+        {
+            s.Dispose();
+            throw;
+        }
+        return s;
+    }
+
+    public void Stop()
+    {
+        if (stopping)
+            return;
+        stopping = true;
+        thread?.Join(2000);
+        foreach (var s in new[] { reply, replyAlt, secondReply, thirdReply, sessionsSocket })
+            s?.Dispose();
+        options.Log("master: stopped");
+    }
+
+    public void Dispose() => Stop();
+
+    void Run()
+    {
+        var listening = new[] { reply!, secondReply!, sessionsSocket! };
+        var ready = new List<Socket>(3);
+        while (!stopping)
+        {
+            ready.Clear();
+            ready.AddRange(listening);
+            try
+            {
+                Socket.Select(ready, null, null, PollMicroseconds);
+                foreach (var s in ready)
+                    ReceiveOne(s);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                if (!stopping)
+                    options.Log("master: socket error " + e.Message);
+            }
+            ExpireSilent();
+        }
+    }
+
+    void ReceiveOne(Socket s)
+    {
+        EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+        int n;
+        try
+        {
+            n = s.ReceiveFrom(buffer, ref from);
+        }
+        catch (SocketException e) when (e.SocketErrorCode is SocketError.ConnectionReset or SocketError.ConnectionRefused)
+        {
+            return;
+        }
+        var source = (IPEndPoint)from;
+        if (n < 6 || !limiter.Allow(source.Address, clock.ElapsedMilliseconds))
+            return;
+        var data = new NetByteStream(buffer.AsSpan(0, n).ToArray());
+        if (data.ReadUShort() != NetMasterQuery.masterPacketSignature)
+            return;
+        if (data.ReadUShort() != NetMasterQuery.masterProtocolVersion)
+        {
+            Send(s, source, PT.InvalidProtocolVersionReply, null);
+            return;
+        }
+        var type = (PT)data.ReadUShort();
+        if (s == reply)
+            OnReply(source, type, data);
+        else if (s == secondReply)
+            OnSecondReply(source, type);
+        else
+            OnSessions(source, type, data);
+    }
+
+    void Send(Socket? s, IPEndPoint to, PT type, NetByteStream? payload)
+    {
+        if (s == null)
+            return;
+        var packet = new NetByteStream(64);
+        packet.Write(NetMasterQuery.masterPacketSignature);
+        packet.Write(NetMasterQuery.masterProtocolVersion);
+        packet.Write((ushort)type);
+        if (payload != null)
+            packet.WriteRawBytes(payload);
+        try
+        {
+            s.SendTo(packet.GetData()!, 0, packet.GetLength(), SocketFlags.None, to);
+        }
+        catch (SocketException e)
+        {
+            options.Log("master: send " + type + " to " + to + " failed " + e.SocketErrorCode);
+        }
+    }
+
+    static NetByteStream Text(string text)
+    {
+        var s = new NetByteStream(64);
+        s.Write(text);
+        return s;
+    }
+
+    string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
+
+    void OnReply(IPEndPoint source, PT type, NetByteStream data)
+    {
+        switch (type)
+        {
+            case PT.RequestPublicIP:
+                Send(reply, source, PT.RequestPublicIPReply, Text(Seen(MasterRole.Reply, source)));
+                if (options.SendSecondPortReply)
+                    Send(replyAlt, source, PT.RequestPublicIPSecondPortReply, Text("ok"));
+                if (options.SendThirdReply)
+                    Send(thirdReply, source, PT.RequestPublicIPThirdReply, Text("ok"));
+                break;
+            case PT.KeepAlive:
+                OnHostKeepAlive(source, data.ReadUInt());
+                break;
+            case PT.RequestConnectHostToJoiningClient:
+                OnConnectHostToJoiningClient(source, data);
+                break;
+            default:
+                options.Log("master: reply server ignores type " + type + " from " + source);
+                break;
+        }
+    }
+
+    void OnSecondReply(IPEndPoint source, PT type)
+    {
+        if (type == PT.RequestPublicIP)
+            Send(secondReply, source, PT.RequestPublicIPSecondReply, Text(Seen(MasterRole.SecondReply, source)));
+    }
+
+    /// <summary>A host's game socket keeps its session alive; only the address the session was registered with counts.</summary>
+    void OnHostKeepAlive(IPEndPoint source, uint id)
+    {
+        lock (sessions)
+        {
+            if (sessions.TryGetValue(id, out var s) && source.Equals(s.HostEndPoint()))
+                s.LastSeenMs = clock.ElapsedMilliseconds;
+        }
+    }
+
+    /// <summary>
+    /// Passes a joining client's request to a registered host, at the address learned at registration and only
+    /// when the named host and key match one; the client's public part is the address the request came from.
+    /// </summary>
+    void OnConnectHostToJoiningClient(IPEndPoint source, NetByteStream data)
+    {
+        var key = data.ReadShort();
+        var host = data.ReadRecord<NetAddress>();
+        var client = data.ReadRecord<NetAddress>();
+        IPEndPoint? target;
+        lock (sessions)
+        {
+            target = sessions.Values.Where(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host))
+                .Select(s => s.HostEndPoint()).FirstOrDefault(e => e != null);
+        }
+        if (target == null)
+        {
+            options.Log("master: connect request from " + source + " names no registered host");
+            return;
+        }
+        client.publicIP = source.Address.ToString();
+        client.publicPort = source.Port;
+        var payload = new NetByteStream(64);
+        payload.Write(key);
+        payload.Write(client);
+        Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
+        options.Log("master: connect request from " + source + " passed to host " + target);
+    }
+
+    static bool Matches(NetAddress registered, NetAddress named) =>
+        registered.publicIP == named.publicIP && registered.publicPort == named.publicPort
+        && registered.privateIP == named.privateIP && registered.privatePort == named.privatePort;
+
+    void ExpireSilent()
+    {
+        var now = clock.ElapsedMilliseconds;
+        lock (sessions)
+        {
+            foreach (var s in sessions.Values.Where(s => now - s.LastSeenMs > options.SessionExpiryMs).ToList())
+            {
+                sessions.Remove(s.Id);
+                options.Log("master: session " + s.Id + " expired");
+            }
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Net;
+
+namespace Marivel.MasterServer;
+
+/// <summary>Which of the master's end points answered; the faked seen address depends on it in tests.</summary>
+public enum MasterRole
+{
+    Reply,
+    SecondReply,
+}
+
+/// <summary>Addresses, ports and limits of the master server; every listener is on loopback unless told otherwise.</summary>
+public sealed class MasterServerOptions
+{
+    public string ReplyIP { get; set; } = "127.0.0.1";
+    public int ReplyPort { get; set; } = 27100;
+    public int ReplyAltPort { get; set; } = 27101;
+    public string SecondReplyIP { get; set; } = "127.0.0.2";
+    public int SecondReplyPort { get; set; } = 27102;
+    public string ThirdReplyIP { get; set; } = "127.0.0.3";
+    public int SessionsPort { get; set; } = 27103;
+
+    /// <summary>Whether the reply server also answers from its other port (an open or restricted router lets it in).</summary>
+    public bool SendSecondPortReply { get; set; } = true;
+
+    /// <summary>Whether a third host answers the public-address request.</summary>
+    public bool SendThirdReply { get; set; }
+
+    /// <summary>The "ip:port" reported to a requester; by default the address the request came from.</summary>
+    public Func<MasterRole, IPEndPoint, string>? SeenAddress { get; set; }
+
+    public int SessionExpiryMs { get; set; } = 30000;
+    public int MaxReplyBytes { get; set; } = 1200;
+    public int MaxRequestsPerSecondPerSource { get; set; } = 200;
+    public int MaxSessionsPerSourceIP { get; set; } = 32;
+    public Action<string> Log { get; set; } = Console.WriteLine;
+
+    /// <summary>Reads "--name value" pairs; unknown names and bad numbers are reported and leave the default.</summary>
+    public static MasterServerOptions FromArgs(string[] args)
+    {
+        var o = new MasterServerOptions();
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = args[i + 1];
+            switch (args[i])
+            {
+                case "--ip": o.ReplyIP = value; break;
+                case "--second-ip": o.SecondReplyIP = value; break;
+                case "--third-ip": o.ThirdReplyIP = value; break;
+                case "--reply-port": o.ReplyPort = Port(value, o.ReplyPort, o); break;
+                case "--alt-port": o.ReplyAltPort = Port(value, o.ReplyAltPort, o); break;
+                case "--second-port": o.SecondReplyPort = Port(value, o.SecondReplyPort, o); break;
+                case "--sessions-port": o.SessionsPort = Port(value, o.SessionsPort, o); break;
+                case "--third-reply": o.SendThirdReply = value == "on"; break;
+                default: o.Log("master: unknown argument " + args[i]); break;
+            }
+        }
+        return o;
+    }
+
+    static int Port(string text, int fallback, MasterServerOptions o)
+    {
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536)
+            return p;
+        o.Log("master: bad port " + text);
+        return fallback;
+    }
+}

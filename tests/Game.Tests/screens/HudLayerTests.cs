@@ -1,0 +1,154 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Screens;
+
+/// <summary>The HUD layer, the message line, the fade overlay and pausing.</summary>
+public class HudLayerTests
+{
+    [Fact]
+    public void TheLayerIsVisibleByItsOwnSwitchNotByItsParents()
+    {
+        using var host = GameTestHost.Create();
+        Assert.False(IngameUI.IsVisible());
+        var parent = new GameObject("Parent");
+        var layer = new GameObject("Layer");
+        layer.transform.SetParent(parent.transform, false);
+        layer.AddComponent<IngameUI>();
+        Assert.True(IngameUI.IsVisible());
+        parent.SetActive(false);
+        Assert.True(IngameUI.IsVisible());
+        parent.SetActive(true);
+        IngameUI.Hide();
+        Assert.False(IngameUI.IsVisible());
+        Assert.Same(layer, IngameUI.GetWindow());
+    }
+
+    [Fact]
+    public void AMessageHidesOnTheFirstFrameMoreThanItsSecondsLaterAndANewOneReplacesIt()
+    {
+        using var hud = new SeaHud();
+        var line = Message.inst!;
+        Assert.False(line.text!.gameObject.activeSelf);
+        Message.Show("Speed x3", 3f);
+        hud.Step(150);
+        Message.Show("Reputation up", 3f);
+        hud.Step(150);
+        Assert.True(line.text.gameObject.activeSelf);
+        Assert.Equal("Reputation up", line.text.text);
+        hud.Step(40);
+        Assert.False(line.text.gameObject.activeSelf);
+        Assert.False(line.bkg!.activeSelf);
+    }
+
+    [Fact]
+    public void TheLineSitsOneUnitLowerInATownThanAtSea()
+    {
+        using var hud = new SeaHud();
+        var line = Message.inst!;
+        Message.Show("at sea");
+        hud.Step();
+        float atSea = line.transform.localPosition.Y;
+        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        Player.area = 150;
+        Message.Show("in town");
+        hud.Step();
+        Assert.Equal(atSea - 1f, line.transform.localPosition.Y, 4);
+        var bkg = line.bkg!.transform.localScale;
+        var size = line.text!.localBounds.size;
+        Assert.Equal(new Vector3(size.X + 0.5f, size.Y + 0.2f, 1f), bkg);
+    }
+
+    [Fact]
+    public void PauseStopsGameTimeAndNotRealTime()
+    {
+        using var hud = new SeaHud();
+        hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        var pause = GameObject.FindObjectOfType<Pause>(includeInactive: true)!;
+        Message.Show("while paused", 1f);
+        pause.PauseOn();
+        float game = Time.time, real = Time.unscaledTime;
+        hud.Step(120);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(game, Time.time);
+        Assert.Equal(real + 2f, Time.unscaledTime, 3);
+        Assert.True(Message.inst!.text!.gameObject.activeSelf);
+        pause.PauseOff();
+        hud.Step(70);
+        Assert.False(Message.inst.text.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void PauseOnWhileTheScreenFadesOrInAMatchDoesNothing()
+    {
+        using var hud = new SeaHud();
+        var pause = GameObject.FindObjectOfType<Pause>(includeInactive: true)!;
+        MUI_Fade.Out(1f);
+        pause.PauseOn();
+        Assert.Equal(1f, Time.timeScale);
+        hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        new GameObject("Match").AddComponent<MultiplayerGame>();
+        pause.PauseOn();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void APauseScreenOpenedByItsButtonHidesTheHudAndResumeRestoresBoth()
+    {
+        using var hud = new SeaHud();
+        hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        SeaHud.Press(GameObject.Find("HUD/IngameUI/PauseButton")!);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(IngameUI.IsVisible());
+        SeaHud.Press(GameObject.Find("HUD/PauseScreen/ResumeButton")!);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(IngameUI.IsVisible());
+    }
+
+    [Fact]
+    public void APauseWindowOpenedDuringAFadePausesWhenTheFadeEnds()
+    {
+        using var hud = new SeaHud();
+        MUI_Fade.Out(0.5f);
+        var window = new GameObject("Window");
+        window.AddComponent<PauseWindow>();
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(hud.Host.Host.StepUntil(() => Time.timeScale == 0f, 120));
+        Assert.False(MUI_Fade.IsFading());
+        window.SetActive(false);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void APauseWindowClosedInAMatchLeavesTheTimeScale()
+    {
+        using var hud = new SeaHud();
+        hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        var window = new GameObject("Window");
+        window.AddComponent<PauseWindow>();
+        Assert.Equal(0f, Time.timeScale);
+        new GameObject("Match").AddComponent<MultiplayerGame>();
+        window.SetActive(false);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
+    public void AFadeOutToFullBlackDisappearsOnceItsTimeIsOver()
+    {
+        using var host = GameTestHost.Create();
+        var fade = new GameObject("Fade").AddComponent<FadeInOut>();
+        fade.FadeOut(0.5f);
+        host.Step(15);
+        Assert.Equal(0.5f, fade.CurrentOpacity(), 2);
+        host.Step(15);
+        host.Step(2);
+        Assert.True(fade.CurrentOpacity() < 0f);
+        Assert.False(fade.isActive);
+
+        fade.FadeIn(1f);
+        fade.SetFadeConstVal(0.25f);
+        host.Step(10);
+        Assert.Equal(0.75f, fade.CurrentOpacity(), 4);
+    }
+}

@@ -1,0 +1,97 @@
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+public sealed class HostMigrationTests
+{
+    static (NetSession host, NetSession a, NetSession b) Match(LoopbackRig rig, bool migration = true)
+    {
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 2);
+        rig.Settle([host, .. clients]);
+        if (migration)
+            host.EnableHostMigration();
+        rig.Loop.Run(300);
+        return (host, clients[0], clients[1]);
+    }
+
+    [Fact]
+    public void The_named_client_takes_over_a_silent_host_and_the_other_follows()
+    {
+        using var rig = new LoopbackRig();
+        var migrated = new List<(NetSession s, short id)>();
+        rig.Net.hostMigrated += (s, id) => migrated.Add((s, id));
+        var (host, a, b) = Match(rig);
+        Assert.Equal(2, a.GetNextMigratingHostID());
+        Assert.Equal(2, b.GetNextMigratingHostID());
+
+        host.Destroy();
+        Assert.True(rig.Loop.RunUntil(() => migrated.Count == 2, NetConfig.timeoutConnectedPlayerTimeMs + 1000), "migration");
+        Assert.Contains((a, (short)2), migrated);
+        Assert.Contains((b, (short)2), migrated);
+        Assert.True(a.IsServer());
+        Assert.Equal(2, b.GetServerPlayer()!.GetPlayerID());
+        Assert.Contains((b, (short)1, SessionDestroyCause.ConnectionToServerTimeout), rig.Disconnected);
+        Assert.Contains((a, (short)1, SessionDestroyCause.ConnectionToServerTimeout), rig.Disconnected);
+
+        var payload = new NetByteStream();
+        payload.Write(5);
+        a.Send([3], NetSession.channelIDCustomReliable, new PacketType(PacketClass.Custom, 9), payload);
+        b.Send([2], NetSession.channelIDCustomReliable, new PacketType(PacketClass.Custom, 9), payload);
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(b, 2, 9).Count == 1 && rig.Received(a, 3, 9).Count == 1, 1000));
+        rig.Loop.Run(NetConfig.timeoutConnectedPlayerTimeMs + 500);
+        Assert.False(a.IsAnyDestroying() || b.IsAnyDestroying());
+    }
+
+    [Fact]
+    public void Without_a_direct_link_to_all_nobody_is_named_and_the_clients_end()
+    {
+        using var rig = new LoopbackRig();
+        var (host, a, b) = Match(rig, migration: false);
+        host.Destroy();
+        Assert.True(rig.Loop.RunUntil(() => a.IsDestroyed() && b.IsDestroyed(), NetConfig.timeoutConnectedPlayerTimeMs + 1000));
+        rig.Loop.Step();
+        Assert.Contains((a, SessionDestroyCause.ConnectionToServerTimeout, 0), rig.Destroyed);
+        Assert.Contains((b, SessionDestroyCause.ConnectionToServerTimeout, 0), rig.Destroyed);
+    }
+
+    [Fact]
+    public void A_client_waiting_for_a_silent_next_host_gives_up()
+    {
+        using var rig = new LoopbackRig();
+        var (host, a, b) = Match(rig);
+        host.Destroy();
+        a.Destroy();
+        Assert.True(rig.Loop.RunUntil(() => b.IsDestroyed(), 2 * NetConfig.timeoutConnectedPlayerTimeMs + 1000), "no endless wait");
+        rig.Loop.Step();
+        Assert.Contains((b, SessionDestroyCause.ConnectionToServerTimeout, 0), rig.Destroyed);
+    }
+
+    [Fact]
+    public void A_host_leaving_gracefully_hands_over_at_once()
+    {
+        using var rig = new LoopbackRig();
+        var migrated = new List<(NetSession s, short id)>();
+        rig.Net.hostMigrated += (s, id) => migrated.Add((s, id));
+        var (host, a, b) = Match(rig);
+        host.GracefulDestroy();
+        Assert.True(rig.Loop.RunUntil(() => host.IsDestroyed(), NetConfig.gracefulDestroyTimeoutMs + 50), "graceful end in time");
+        rig.Loop.Step();
+        Assert.Contains((host, SessionDestroyCause.GracefulDestroyCalled, 0), rig.Destroyed);
+        Assert.True(rig.Loop.RunUntil(() => migrated.Count == 2, 500));
+        Assert.Contains((b, (short)1, SessionDestroyCause.GracefulDestroyCalled), rig.Disconnected);
+        Assert.True(a.IsServer());
+    }
+
+    [Fact]
+    public void A_graceful_end_without_migration_ends_the_clients_as_server_disconnected()
+    {
+        using var rig = new LoopbackRig();
+        var (host, a, b) = Match(rig, migration: false);
+        host.GracefulDestroy();
+        Assert.True(rig.Loop.RunUntil(() => host.IsDestroyed() && a.IsDestroyed() && b.IsDestroyed(), 2 * NetConfig.gracefulDestroyTimeoutMs + 100));
+        rig.Loop.Step();
+        Assert.Contains((a, SessionDestroyCause.ServerDisconnected, 0), rig.Destroyed);
+        Assert.Contains((b, SessionDestroyCause.ServerDisconnected, 0), rig.Destroyed);
+    }
+}

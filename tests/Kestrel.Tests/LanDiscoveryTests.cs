@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Sockets;
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+/// <summary>
+/// Announcements and discovery on loopback: broadcasts go to 127.255.255.255 and the multicast group is joined
+/// on 127.0.0.1, so nothing leaves the machine.
+/// </summary>
+public sealed class LanDiscoveryTests
+{
+    const int BroadcastLocal = 28740;
+    const int BroadcastPort = 28741;
+    const int MulticastLocal = 28742;
+    const int MulticastPort = 28743;
+
+    static NetSession Announced(LoopbackRig rig, byte maxPlayers = 4) => rig.Host(maxPlayers, p =>
+    {
+        p.broadcastSessionOnLAN = true;
+        p.lanBroadcastLocalPort1 = BroadcastLocal;
+        p.lanBroadcastPort1 = BroadcastPort;
+        p.lanBroadcastLocalPort2 = MulticastLocal;
+        p.lanBroadcastPort2 = MulticastPort;
+        p.sessionInfo.masterServerSessionKey = 777;
+        p.sessionInfo.customParams = ["bay"];
+    });
+
+    static NetLANDiscoveryParams Params() => new()
+    {
+        lanBroadcastPort1 = BroadcastPort,
+        lanBroadcastPort2 = MulticastPort,
+        discoveryTimeoutMs = 3000,
+    };
+
+    static Socket Occupy(int port)
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, port));
+        return s;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Discovery_finds_an_announced_session_by_broadcast_and_by_multicast(bool broadcastTaken, bool multicastTaken)
+    {
+        using var rig = new LoopbackRig();
+        using var blockBroadcast = broadcastTaken ? Occupy(BroadcastLocal) : null;
+        using var blockMulticast = multicastTaken ? Occupy(MulticastLocal) : null;
+        rig.Log.Expect("socket create exception");
+        var host = Announced(rig);
+        var found = new List<NetSessionInfo>();
+        rig.Net.lanDiscoveryFound += found.Add;
+        rig.Net.DiscoverSessionOnLAN(Params(), null, null);
+        Assert.True(rig.Loop.RunUntil(() => found.Count >= 2, 2000), "announcements heard");
+        var info = found[0];
+        Assert.Equal(host.GetSessionInfo()!.sessionKey, info.sessionKey);
+        Assert.Equal(host.GetSocketPort(), info.hostAddress.privatePort);
+        Assert.Equal(["bay"], info.customParams);
+        Assert.Equal(0u, info.masterServerSessionKey);
+        Assert.Equal(broadcastTaken || multicastTaken ? 1 : 0, rig.Log.ErrorCount("socket create exception"));
+        Assert.True(rig.Net.GetLanDiscovery()!.HasBroadcastReceiver && rig.Net.GetLanDiscovery()!.HasMulticastReceiver);
+
+        var client = rig.Net.JoinSession(new NetJoinSessionParams(info, 0) { openUPnP = false, getPublicAddress = false })!;
+        Assert.True(rig.Loop.RunUntil(() => client.IsConnected(), 2000), "join from the announcement");
+        Assert.Equal(777u, client.GetSessionInfo()!.masterServerSessionKey);
+    }
+
+    [Fact]
+    public void A_full_or_closed_session_is_not_announced()
+    {
+        using var rig = new LoopbackRig();
+        var host = Announced(rig, maxPlayers: 2);
+        rig.JoinClients(host, 1);
+        var found = new List<NetSessionInfo>();
+        rig.Net.lanDiscoveryFound += found.Add;
+        rig.Net.DiscoverSessionOnLAN(Params(), null, null);
+        rig.Loop.Run(1500);
+        Assert.Empty(found);
+        var open = Announced(rig);
+        open.DisableNewPlayers();
+        rig.Loop.Run(1500);
+        Assert.Empty(found);
+    }
+
+    static void Announce(string gameID, int version)
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var message = new NetByteStream();
+        message.Write(gameID);
+        message.Write(version);
+        message.Write(new NetSessionInfo());
+        s.SendTo(message.CloneData(), new IPEndPoint(IPAddress.Parse("127.255.255.255"), BroadcastPort));
+    }
+
+    [Theory]
+    [InlineData("Default", 4, 1, false)]
+    [InlineData("Default", 2, -1, false)]
+    [InlineData("Default", 3, 0, true)]
+    [InlineData("Other", 4, 0, false)]
+    public void The_time_out_reports_other_versions_and_filtered_sessions(string gameID, short version, int expectedDiff, bool filtered)
+    {
+        using var rig = new LoopbackRig();
+        NetConfig.gameProtocolVersionOnLAN = 3;
+        var timeouts = new List<(int diff, bool filtered)>();
+        var found = 0;
+        rig.Net.lanDiscoveryTimeout += (d, f) => timeouts.Add((d, f));
+        rig.Net.lanDiscoveryFound += _ => found++;
+        rig.Net.DiscoverSessionOnLAN(Params(), (_, _) => false, null);
+        Announce(gameID, (version << 16) | 1);
+        Thread.Sleep(20);
+        rig.Loop.Run(3000);
+        Assert.Empty(timeouts);
+        rig.Loop.Run(30);
+        Assert.Equal([(expectedDiff, filtered)], timeouts);
+        Assert.Equal(0, found);
+        Assert.Null(rig.Net.GetLanDiscovery());
+    }
+}

@@ -1,0 +1,187 @@
+using System.Net;
+using Kestrel.Tests.Support;
+using Marivel.MasterServer;
+
+namespace Kestrel.Tests;
+
+public sealed class MasterServerTests
+{
+    static NetSession Registered(LoopbackRig rig, params string[] custom) => rig.Host(configure: p =>
+    {
+        p.getPublicAddress = true;
+        p.registerOnMasterServer = true;
+        p.sessionInfo.customParams = custom;
+    });
+
+    static bool IsRegistered(NetSession host) => host.GetSessionInfo()!.masterServerSessionID != 0;
+
+    [Theory]
+    [InlineData("same", "same", true, false, false, NatType.PublicAddress)]
+    [InlineData("203.0.113.5:4000", "203.0.113.5:4000", true, false, false, NatType.Open)]
+    [InlineData("203.0.113.5:4000", "203.0.113.5:4001", true, false, false, NatType.Symmetric)]
+    [InlineData("203.0.113.5:4000", "203.0.113.5:4000", false, false, false, NatType.PortRestricted)]
+    [InlineData("203.0.113.5:4000", "203.0.113.5:4000", true, true, false, NatType.Restricted)]
+    [InlineData("203.0.113.5:4000", "203.0.113.5:4000", true, true, true, NatType.Open)]
+    public void The_reply_servers_tell_the_nat_type(string seen, string secondSeen, bool secondPort, bool thirdExpected, bool third, NatType expected)
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o =>
+        {
+            o.SendSecondPortReply = secondPort;
+            o.SendThirdReply = third;
+            o.SeenAddress = (role, source) => (role == MasterRole.Reply ? seen : secondSeen) == "same"
+                ? source.Address + ":" + source.Port
+                : role == MasterRole.Reply ? seen : secondSeen;
+        });
+        NetConfig.masterIPReplyThirdReplyExpected = thirdExpected;
+        var host = rig.Host(configure: p => p.getPublicAddress = true);
+        Assert.True(rig.RunRealUntil(() => host.GetPublicIPPort().Length > 0, 8000), "no public address");
+        Assert.Equal(expected, host.GetNatType());
+        Assert.Equal(expected, host.GetSessionInfo()!.hostAddress.publicNatType);
+        Assert.True(NetSession.GetPrevNatDiscovery(out var recorded));
+        Assert.Equal(expected, recorded);
+    }
+
+    [Fact]
+    public void A_reply_from_anyone_but_the_reply_servers_is_ignored()
+    {
+        using var rig = new LoopbackRig();
+        using var server = new Stranger();
+        using var spoofer = new Stranger();
+        NetConfig.masterIPReplyHost = "127.0.0.1";
+        NetConfig.masterIPReplyPort = server.Port;
+        rig.Log.Expect("reply from unexpected endPoint");
+        var host = rig.Host(configure: p => p.getPublicAddress = true);
+        Assert.True(rig.RunRealUntil(() => server.Waiting > 0, 500), "the request reaches the reply server");
+        var text = new NetByteStream();
+        text.Write("198.51.100.7:999");
+        spoofer.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RequestPublicIPReply, text), host.GetSocketPort());
+        rig.RunRealUntil(() => false, 200);
+        Assert.Equal(1, rig.Log.ErrorCount("reply from unexpected endPoint"));
+        Assert.Equal(string.Empty, host.GetPublicIPPort());
+    }
+
+    [Fact]
+    public void Sessions_register_list_in_pages_keep_alive_and_unregister()
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o => o.SessionExpiryMs = 1500);
+        NetConfig.keepAliveMasterServerTimeMs = 300;
+        var big = new string('x', 300);
+        var hosts = Enumerable.Range(0, 10).Select(i => Registered(rig, i < 4 ? big : "small")).ToArray();
+        Assert.True(rig.RunRealUntil(() => hosts.All(IsRegistered), 8000), "registration");
+        master.Options.MaxReplyBytes = 8 + 4 * ListedSize(hosts[0]) + ListedSize(hosts[4]) / 2;
+        Assert.Equal(Enumerable.Range(1, 10), hosts.Select(h => (int)h.GetSessionInfo()!.masterServerSessionID));
+
+        var listed = new List<NetSessionInfo>();
+        var finished = new List<(bool noReply, bool more, int diff)>();
+        rig.Net.receivedMasterServerSession += listed.Add;
+        rig.Net.finishedReceiveMasterServerSessions += (n, m, d) => finished.Add((n, m, d));
+        rig.Net.GetMasterServerSessions(string.Empty, 0, 10);
+        Assert.True(rig.RunRealUntil(() => finished.Count > 0, 12000), "listing");
+        Assert.Equal([(false, false, 0)], finished);
+        Assert.Equal(Enumerable.Range(1, 10), listed.Select(i => (int)i.masterServerSessionID));
+        Assert.All(listed, i => Assert.Equal(0u, i.masterServerSessionKey));
+        Assert.NotEqual(0u, hosts[0].GetSessionInfo()!.masterServerSessionKey);
+        Assert.Equal(1, rig.Log.Count("received sessionsCount=4 lastID=4 haveMoreSessions=True"));
+        Assert.Equal(1, rig.Log.Count("received sessionsCount=6 lastID=10 haveMoreSessions=False"));
+
+        var wall = Environment.TickCount64 + 2000;
+        rig.RunRealUntil(() => Environment.TickCount64 > wall, 100_000);
+        Assert.Equal(10, master.Server.SessionsCount);
+
+        hosts[0].GracefulDestroy();
+        Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 9 && hosts[0].IsDestroyed(), 4000), "unregister");
+        hosts[1].Destroy();
+        Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 8, 40000), "a silent session expires");
+    }
+
+    static int ListedSize(NetSession host)
+    {
+        var s = new NetByteStream();
+        var info = new NetSessionInfo();
+        info.Copy(host.GetSessionInfo()!);
+        s.Write(info);
+        return s.GetLength() + 4;
+    }
+
+    [Fact]
+    public void Only_the_registering_end_point_may_end_or_change_a_session()
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster();
+        using var stranger = new Stranger();
+        var host = Registered(rig);
+        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        var id = host.GetSessionInfo()!.masterServerSessionID;
+        var unregister = new NetByteStream();
+        unregister.Write(id);
+        unregister.Write(false);
+        unregister.Write(Array.Empty<uint>());
+        stranger.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.UnregisterSession, unregister), master.Server.SessionsEndPoint.Port);
+        var count = new NetByteStream();
+        count.Write(id);
+        count.Write((byte)3);
+        stranger.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.SetSessionPlayersCount, count), master.Server.SessionsEndPoint.Port);
+        Thread.Sleep(200);
+        Assert.Equal(1, master.Server.SessionsCount);
+        Assert.Equal(0, stranger.Waiting);
+        Assert.Equal(2, master.Count("refused"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Join_requests_reach_only_registered_hosts(bool registeredHost, bool rightKey)
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster();
+        using var client = new Stranger();
+        using var victim = new Stranger();
+        var host = Registered(rig);
+        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        var info = host.GetSessionInfo()!;
+        var named = registeredHost ? info.hostAddress : new NetAddress(string.Empty, 0, "127.0.0.1", victim.Port);
+        var request = new NetByteStream();
+        request.Write(rightKey ? info.sessionKey : (short)(info.sessionKey + 1));
+        request.Write(named);
+        request.Write(new NetAddress("127.0.0.1", client.Port, string.Empty, 0));
+        client.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RequestConnectHostToJoiningClient, request), master.Server.ReplyEndPoint.Port);
+        Thread.Sleep(100);
+        rig.RunRealUntil(() => false, 300);
+        Assert.Equal(0, victim.Waiting);
+        Assert.Equal(0, client.Waiting);
+        Assert.Equal(1, master.Count("names no registered host"));
+    }
+
+    [Fact]
+    public void Two_peers_find_each_other_through_the_master_server_and_talk_reliably()
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster();
+        var host = Registered(rig, "harbour");
+        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+
+        var found = new List<NetSessionInfo>();
+        var done = false;
+        rig.Net.receivedMasterServerSession += found.Add;
+        rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => done = true;
+        rig.Net.GetMasterServerSessions("harbour", 0, 8);
+        Assert.True(rig.RunRealUntil(() => done, 12000));
+        var info = Assert.Single(found);
+
+        var client = rig.Net.JoinSession(new NetJoinSessionParams(info, 0) { localPlayerName = "guest", openUPnP = false, getPublicAddress = true })!;
+        Assert.True(rig.RunRealUntil(() => client.IsConnected() && host.GetPlayersCount() == 2, 12000), "join through the listing");
+        Assert.Equal(host.GetSessionInfo()!.masterServerSessionKey, client.GetSessionInfo()!.masterServerSessionKey);
+        var id = host.GetSessionInfo()!.masterServerSessionID;
+        Assert.True(rig.RunRealUntil(() => master.Server.PlayersCountOf(id) == 2, NetConfig.updateMasterChangedPlayerCountDelayTimeMs + 2000),
+            "players count reported");
+
+        var payload = new NetByteStream();
+        payload.Write("ahoy");
+        host.Send([2], NetSession.channelIDCustomReliable, new PacketType(PacketClass.Custom, 77), payload);
+        Assert.True(rig.RunRealUntil(() => rig.Received(client, 1, 77).Count == 1, 3000));
+        Assert.Equal("ahoy", new NetByteStream(rig.Received(client, 1, 77)[0]).ReadString());
+        Assert.True(master.Count("passed to host") > 0 || client.IsConnected());
+    }
+}

@@ -1,0 +1,178 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kestrel.Tests.Support;
+
+/// <summary>
+/// A home router on loopback: answers SSDP searches in the group (joined on 127.0.0.1), serves its device
+/// description over http and answers the WANIPConnection:1 actions, with error codes queued by the test.
+/// </summary>
+public sealed class FakeGateway : IDisposable
+{
+    const string Group = "239.255.255.250";
+    readonly Socket ssdp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    readonly HttpListener http = new();
+    readonly Thread ssdpThread;
+    readonly Thread httpThread;
+    volatile bool stopping;
+    public readonly int Port;
+    public readonly List<(string action, string body)> Requests = [];
+    public readonly Queue<int> AddPortMappingCodes = new();
+    public int DeletePortMappingCode;
+    public string? LocationOverride;
+    public string Description;
+    public int SearchesHeard;
+
+    public FakeGateway()
+    {
+        Port = FreePort();
+        Description = DefaultDescription("/ctl/IPConn");
+        ssdp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+        ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), 1900));
+        ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), IPAddress.Loopback));
+        ssdp.ReceiveTimeout = 100;
+        http.Prefixes.Add("http://127.0.0.1:" + Port + "/");
+        http.Start();
+        ssdpThread = new Thread(ServeSsdp) { IsBackground = true };
+        httpThread = new Thread(ServeHttp) { IsBackground = true };
+        ssdpThread.Start();
+        httpThread.Start();
+    }
+
+    public string Location => LocationOverride ?? "http://127.0.0.1:" + Port + "/Desc/RootDevice.xml";
+
+    public static string DefaultDescription(string controlUrl) =>
+        "<?xml version=\"1.0\"?><root xmlns=\"urn:schemas-upnp-org:device-1-0\"><device>"
+        + "<deviceType>urn:schemas-upnp-org:device:InternetGatewayDevice:1</deviceType><deviceList><device>"
+        + "<deviceType>urn:schemas-upnp-org:device:WANDevice:1</deviceType><serviceList><service>"
+        + "<serviceType>urn:schemas-upnp-org:service:WANIPConnection:1</serviceType><controlURL>" + controlUrl + "</controlURL>"
+        + "</service></serviceList></device></deviceList></device></root>";
+
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    public List<(string action, string body)> Seen(string action)
+    {
+        lock (Requests)
+            return Requests.Where(r => r.action == action).ToList();
+    }
+
+    void ServeSsdp()
+    {
+        var buffer = new byte[2048];
+        while (!stopping)
+        {
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            int n;
+            try
+            {
+                n = ssdp.ReceiveFrom(buffer, ref from);
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+            if (!Encoding.UTF8.GetString(buffer, 0, n).StartsWith("M-SEARCH", StringComparison.Ordinal))
+                continue;
+            Interlocked.Increment(ref SearchesHeard);
+            var answer = "HTTP/1.1 200 OK\r\nCACHE-CONTROL: max-age=120\r\nST: upnp:rootdevice\r\nLOCATION: " + Location + "\r\n\r\n";
+            ssdp.SendTo(Encoding.UTF8.GetBytes(answer), from);
+        }
+    }
+
+    void ServeHttp()
+    {
+        while (!stopping)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = http.GetContext();
+            }
+            catch (Exception)
+            {
+                return;
+            }
+            try
+            {
+                Answer(context);
+            }
+            catch (Exception)
+            {
+                context.Response.Abort();
+            }
+        }
+    }
+
+    void Answer(HttpListenerContext context)
+    {
+        var request = context.Request;
+        var path = request.Url!.AbsolutePath;
+        if (request.HttpMethod == "GET" && path == "/redirect")
+        {
+            context.Response.Redirect("http://127.0.0.1:" + Port + "/Desc/RootDevice.xml");
+            context.Response.Close();
+            return;
+        }
+        if (request.HttpMethod == "GET")
+        {
+            lock (Requests)
+                Requests.Add(("GET " + path, string.Empty));
+            Write(context, 200, Description);
+            return;
+        }
+        var body = new StreamReader(request.InputStream).ReadToEnd();
+        var action = (request.Headers["SOAPACTION"] ?? string.Empty).Trim('"').Split('#').Last();
+        lock (Requests)
+            Requests.Add((action, body));
+        var code = action switch
+        {
+            "AddPortMapping" => AddPortMappingCodes.Count > 0 ? AddPortMappingCodes.Dequeue() : 0,
+            "DeletePortMapping" => DeletePortMappingCode,
+            _ => 0,
+        };
+        if (code != 0)
+        {
+            Write(context, 500, Envelope("<s:Fault><faultcode>s:Client</faultcode><faultstring>UPnPError</faultstring><detail>"
+                + "<UPnPError xmlns=\"urn:schemas-upnp-org:control-1-0\"><errorCode>" + code + "</errorCode><errorDescription>code "
+                + code + "</errorDescription></UPnPError></detail></s:Fault>"));
+            return;
+        }
+        var inner = action == "GetExternalIPAddress" ? "<NewExternalIPAddress>198.51.100.20</NewExternalIPAddress>" : string.Empty;
+        Write(context, 200, Envelope("<u:" + action + "Response xmlns:u=\"urn:schemas-upnp-org:service:WANIPConnection:1\">" + inner
+            + "</u:" + action + "Response>"));
+    }
+
+    static string Envelope(string body) =>
+        "<?xml version=\"1.0\"?><s:Envelope xmlns:s=\"http://schemas.xmlsoap.org/soap/envelope/\"><s:Body>" + body + "</s:Body></s:Envelope>";
+
+    static void Write(HttpListenerContext context, int status, string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "text/xml";
+        context.Response.OutputStream.Write(bytes);
+        context.Response.Close();
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        ssdp.Dispose();
+        http.Stop();
+        http.Close();
+        ssdpThread.Join(1000);
+        httpThread.Join(1000);
+    }
+}
