@@ -176,9 +176,9 @@ public class ManifestRecordTests
         var m = new Manifest();
         const string record = "b,5,0,3,12,1,100,1,2,3,4,5,6,7,8,9,10,11,12,13,14,0,0,0,0,0,0,0,0,0,0,0,0,0,1,";
         Assert.True(m.LoadFromString(record));
-        Assert.Equal(12000, m.hold!.GetSize());
+        Assert.Equal(3 * BData.WarehouseSizePerLevel, m.hold!.GetSize());
         Assert.Equal(Trl.Get("tWarehouse"), m.myName);
-        Assert.Equal(record.Replace("b,5,0,3,12,1,100,", "b,5,0,3,12,1,12000,"), m.GetSaveString());
+        Assert.Equal(record.Replace("b,5,0,3,12,1,100,", "b,5,0,3,12,1,9000,"), m.GetSaveString());
 
         var tavern = new Manifest();
         Assert.True(tavern.LoadFromString("b,5,6,2,0,4,"));
