@@ -65,18 +65,10 @@ public class CannonBall : GameBehaviour
         launched = true;
         var velocity = transform.forward * LaunchSpeed;
         if (rb is not null) rb.velocity = velocity;
-        FaceCamera();
+        ProjectileEffects.FaceCamera(transform);
         if (type != hpType.sail) return;
         rot = GameRandom.Range(555, 999);
         if (GameRandom.Range(0, 2) == 1) rot = -rot;
-    }
-
-    private void FaceCamera()
-    {
-        var cam = Camera.main;
-        if (CameraMovement.spyglass || cam is null) return;
-        var to = cam.transform.position - transform.position;
-        if (to.LengthSquared() > 1e-6f) transform.rotation = Quat.LookRotation(to, Vector3.UnitY);
     }
 
     protected override void Update()
@@ -117,24 +109,9 @@ public class CannonBall : GameBehaviour
     /// <summary>Shots of one broadside fly close together; they pass through one another.</summary>
     private static bool IsProjectile(Collider other) => other.attachedRigidbody?.GetComponent<CannonBall>() is not null;
 
-    public void BumWater()
-    {
-        var p = transform.position;
-        CombatPool.Spawn(waterExpl, new Vector3(p.X, 0.3f, p.Z), Quaternion.Identity, 2.9f);
-        End();
-    }
+    public void BumWater() => ProjectileEffects.Splash(gameObject, waterExpl);
 
-    public void Bum()
-    {
-        CombatPool.Spawn(expl, transform.position, Quaternion.Identity, 3f);
-        End();
-    }
+    public void Bum() => ProjectileEffects.Explode(gameObject, expl);
 
-    public void BumSail()
-    {
-        CombatPool.Spawn(sailExpl, transform.position, Quaternion.Identity, 3f);
-        End();
-    }
-
-    private void End() => CombatPool.Release(gameObject);
+    public void BumSail() => ProjectileEffects.Explode(gameObject, sailExpl);
 }

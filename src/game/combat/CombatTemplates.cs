@@ -10,6 +10,8 @@ public static class CombatTemplates
     public const string BallChain = "Ball_Chain";
     public const string BallCrew = "Ball_Crew";
     public const string BallExpl = "Ball_Expl";
+    public const string BallMortar = "Ball_Mortar";
+    public const string BallFort = "Ball_Fort";
     public const string ExplWater = "ExplWater";
     public const string Expl = "Expl";
     public const string SailExpl = "SailExpl";
@@ -29,10 +31,12 @@ public static class CombatTemplates
 
     public static void Register()
     {
-        Templates.Register(Ball, () => Projectile(Ball, hpType.hull, 0.45f, new Color(0.12f, 0.12f, 0.12f)));
-        Templates.Register(BallChain, () => Projectile(BallChain, hpType.sail, 0.5f, new Color(0.3f, 0.3f, 0.32f)));
-        Templates.Register(BallCrew, () => Projectile(BallCrew, hpType.crew, 0.35f, new Color(0.45f, 0.4f, 0.35f)));
-        Templates.Register(BallExpl, () => Projectile(BallExpl, hpType.expl, 0.5f, new Color(0.5f, 0.12f, 0.05f)));
+        Templates.Register(Ball, () => ShipShot(Ball, hpType.hull, 0.45f, new Color(0.12f, 0.12f, 0.12f)));
+        Templates.Register(BallChain, () => ShipShot(BallChain, hpType.sail, 0.5f, new Color(0.3f, 0.3f, 0.32f)));
+        Templates.Register(BallCrew, () => ShipShot(BallCrew, hpType.crew, 0.35f, new Color(0.45f, 0.4f, 0.35f)));
+        Templates.Register(BallExpl, () => ShipShot(BallExpl, hpType.expl, 0.5f, new Color(0.5f, 0.12f, 0.05f)));
+        Templates.Register(BallMortar, () => Shell(Projectile(BallMortar, hpType.expl, 0.7f, new Color(0.2f, 0.1f, 0.08f))));
+        Templates.Register(BallFort, () => FortShot(Projectile(BallFort, hpType.hull, 0.5f, new Color(0.12f, 0.12f, 0.12f))));
         Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24));
         Templates.Register(Expl, () => Burst(Expl, Fire, 2.2f, 9f, 0.7f, 80f, 30));
         Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16));
@@ -46,6 +50,25 @@ public static class CombatTemplates
 
     /// <summary>A gun's ammunition templates by <see cref="eCargo"/> 0..3.</summary>
     public static readonly string[] Ammo = { Ball, BallChain, BallCrew, BallExpl };
+
+    private static GameObject ShipShot(string name, hpType type, float radius, Color color)
+    {
+        var go = Projectile(name, type, radius, color);
+        go.AddComponent<CannonBall>(b => b.type = type);
+        return go;
+    }
+
+    private static GameObject Shell(GameObject go)
+    {
+        go.AddComponent<CannonBall_Mortar>(b => b.sc = go.GetComponent<SphereCollider>());
+        return go;
+    }
+
+    private static GameObject FortShot(GameObject go)
+    {
+        go.AddComponent<CannonBall_Fort>();
+        return go;
+    }
 
     private static GameObject Projectile(string name, hpType type, float radius, Color color)
     {
@@ -62,7 +85,6 @@ public static class CombatTemplates
         body.transform.localScale = type == hpType.sail ? new Vector3(d * 2.2f, d * 0.7f, d * 0.7f) : new Vector3(d, d, d);
         body.AddComponent<MeshFilter>(f => f.sharedMesh = type == hpType.sail ? Primitives.Cube() : Primitives.Sphere(10, 8));
         body.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = color });
-        go.AddComponent<CannonBall>(b => b.type = type);
         return go;
     }
 

@@ -90,6 +90,8 @@ public sealed class GameTestHost : IDisposable
         Cargo.Reset();
         CombatPool.Reset();
         Cannon.Reset();
+        CannonBall_Fort.Reset();
+        CannonBall_Mortar.Reset();
         CargoHold.Reset();
         MUI_Scroll.Reset();
         MUI_ClippedScroll.Reset();
