@@ -35,6 +35,10 @@ public class Cannon : GameBehaviour
     public string? shootLow2 = CombatTemplates.ShootLow2;
     public float addAngle;
     public bool lowResShoot;
+
+    /// <summary>Template of the piece thrown off when the gun is blown away; none throws nothing.</summary>
+    public string? cannonFly = CombatTemplates.Debris;
+
     public bool inWall;
     public Ship? ship;
     public string? ammoTemplate;
@@ -174,10 +178,15 @@ public class Cannon : GameBehaviour
         UpdateMesh();
     }
 
-    /// <summary>Blown off: an explosion where it stood, then as <see cref="DestroyNow"/>.</summary>
+    /// <summary>Blown off: an explosion where it stood and the gun thrown overboard, then as <see cref="DestroyNow"/>.</summary>
     public void DestroyFly()
     {
         CombatPool.Spawn(CombatTemplates.ExplCannon, transform.position + Vector3.UnitY, transform.rotation, 5f);
+        if (cannonFly is not null)
+        {
+            var piece = CombatPool.Take(cannonFly, transform.position, transform.rotation);
+            if (piece is not null) piece.transform.localScale = transform.localScale;
+        }
         DestroyNow();
     }
 }

@@ -21,6 +21,7 @@ public static class CombatTemplates
     public const string ShootLow = "ShootLow";
     public const string ShootLow2 = "ShootLow2";
     public const string BigSmoke = "Shoot_BigSmoke";
+    public const string Debris = "CannonFly";
 
     /// <summary>Layer of the projectiles; no query of the combat code looks at it.</summary>
     public const int ProjectileLayer = 2;
@@ -42,6 +43,7 @@ public static class CombatTemplates
         Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16));
         Templates.Register(ExplCannon, () => Burst(ExplCannon, Fire, 2.5f, 7f, 1f, 60f, 30));
         Templates.Register(BigSmoke, () => Burst(BigSmoke, Smoke, 9f, 1.6f, 9f, 45f, 14));
+        Templates.Register(Debris, FlyingGun);
         Templates.Register(Shoot, () => Muzzle(Shoot, 24));
         Templates.Register(ShootDistant, () => Muzzle(ShootDistant, 10));
         Templates.Register(ShootLow, () => Muzzle(ShootLow, 6));
@@ -85,6 +87,18 @@ public static class CombatTemplates
         body.transform.localScale = type == hpType.sail ? new Vector3(d * 2.2f, d * 0.7f, d * 0.7f) : new Vector3(d, d, d);
         body.AddComponent<MeshFilter>(f => f.sharedMesh = type == hpType.sail ? Primitives.Cube() : Primitives.Sphere(10, 8));
         body.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = color });
+        return go;
+    }
+
+    private static GameObject FlyingGun()
+    {
+        var go = new GameObject(Debris);
+        var barrel = new GameObject("Barrel");
+        barrel.transform.SetParent(go.transform, false);
+        barrel.transform.localScale = new Vector3(0.3f, 0.3f, 1.3f);
+        barrel.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        barrel.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.12f, 0.12f, 0.13f) });
+        go.AddComponent<CannonFly>();
         return go;
     }
 

@@ -140,6 +140,12 @@ public class BatteryTests
         var b = ship.GetBattery(batteryDirection.right)!;
         int standing = b.GetExistingCannons();
         Assert.Equal(0, b.Hit(0));
+        var debris = GameObject.FindObjectOfType<CannonFly>()!;
+        float start = debris.transform.position.Y;
+        sea.Seconds(0.4f);
+        Assert.True(debris.transform.position.Y > start, "the blown-off gun did not fly up");
+        sea.Seconds(4f);
+        Assert.False(debris.gameObject.activeSelf);
         Assert.Equal(-1, b.Hit(0));
         Assert.Equal(-1, b.Hit(999));
         Assert.Equal(standing - 1, b.GetExistingCannons());
