@@ -17,6 +17,8 @@ Console.WriteLine();
 ShipBenchmark.Run();
 Console.WriteLine();
 SeaBenchmark.Run();
+Console.WriteLine();
+ProjectileBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

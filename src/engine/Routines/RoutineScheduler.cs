@@ -39,7 +39,13 @@ public sealed class RoutineScheduler
 
     internal void StopAll(GameBehaviour owner) => ForEachLive(co => ReferenceEquals(co.Owner, owner), Stop);
 
-    internal void StopAllOn(GameObject go) => ForEachLive(co => ReferenceEquals(co.Owner.gameObject, go), Stop);
+    /// <summary>Runs at every deactivation: a plain loop, so switching pooled objects off and on allocates nothing.</summary>
+    internal void StopAllOn(GameObject go)
+    {
+        foreach (var list in waiting)
+            foreach (var co in list)
+                if (!co.IsFinished && ReferenceEquals(co.Owner.gameObject, go)) Stop(co);
+    }
 
     internal void StopInvokes(GameBehaviour owner, string? methodName) =>
         ForEachLive(co => ReferenceEquals(co.Owner, owner) && co.InvokeName is not null && (methodName is null || co.InvokeName == methodName), Stop);

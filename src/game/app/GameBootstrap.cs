@@ -18,6 +18,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         UIDemoScene.Register();
+        GunTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;

@@ -93,6 +93,8 @@ public partial class MultiplayerGame
 
     public void OnRemovedPlayerShip(Ship ship) => Announce("OnRemovedPlayerShip", ship, "");
 
+    public void OnUsesRum(Ship ship) => Announce("UsesRum", ship, "");
+
     public void OnMoveMortar(Ship ship, float angle) => Announce("MoveMortar", ship, "angle=" + Invariant(angle));
 
     public void OnHitBatteryCannons(Ship ship, int battery, int cannon) =>

@@ -13,6 +13,9 @@ internal static class ShipModelBuilder
     /// <summary>Layer of the ships' hit zones, the one the broadside aiming ray looks at.</summary>
     public const int HitZoneLayer = 14;
 
+    /// <summary>Height of the hull zones above the deck.</summary>
+    private const float DeckZone = 1.5f;
+
     private static readonly Dictionary<eShipType, Mesh> hullMeshes = new();
 
     public static GameObject Build(eShipType kind, string name)
@@ -98,26 +101,31 @@ internal static class ShipModelBuilder
         float band = 0f;
         foreach (float y in HullMeshBuilder.DeckBands(s)) { band = y; break; }
         float span = 0.62f * s.length;
-        Battery(root, "Battery_right", batteryDirection.right, new Vector3(s.beam * 0.5f, band, -0.01f * s.length), span, -0.01f * s.length);
-        Battery(root, "Battery_front", batteryDirection.front, new Vector3(0f, s.freeboard, 0.46f * s.length), 1f, 0f);
-        Battery(root, "Battery_back", batteryDirection.back, new Vector3(0f, s.freeboard, -0.47f * s.length), 1f, 0f);
+        GunBuilder.Broadside(Battery(root, "Battery_right", batteryDirection.right, new Vector3(s.beam * 0.5f, band, -0.01f * s.length), 90f, span, -0.01f * s.length), s);
+        GunBuilder.EndGuns(Battery(root, "Battery_front", batteryDirection.front, new Vector3(0f, s.freeboard, 0.46f * s.length), 0f, 1f, 0f), s, batteryDirection.front);
+        GunBuilder.EndGuns(Battery(root, "Battery_back", batteryDirection.back, new Vector3(0f, s.freeboard, -0.47f * s.length), 180f, 1f, 0f), s, batteryDirection.back);
     }
 
-    private static void Battery(Transform root, string name, batteryDirection d, Vector3 at, float size, float center)
+    /// <summary>A battery faces the way it fires: its forward axis points out of the side or over the bow or stern.</summary>
+    private static Transform Battery(Transform root, string name, batteryDirection d, Vector3 at, float yaw, float size, float center)
     {
         var t = RigBuilder.Child(root, name, at);
+        t.localRotation = Quat.Euler(0f, yaw, 0f);
         t.gameObject.AddComponent<CannonBattery>(b =>
         {
-            b.direction = d;
+            b.dir = d;
             b.size = size;
             b.center = center;
         });
+        return t;
     }
 
     private static void HitZones(Transform root, ShipModelSpec s)
     {
-        float height = s.freeboard + s.draft;
-        float mid = (s.freeboard - s.draft) * 0.5f;
+        // The zones reach above the deck to the rails and the crew on it, where most shots strike.
+        float top = s.freeboard + DeckZone;
+        float height = top + s.draft;
+        float mid = (top - s.draft) * 0.5f;
         Zone(root, "ColHull", hpType.hull, new Vector3(0f, mid, -0.06f * s.length), new Vector3(s.beam, height, 0.78f * s.length), false);
         Zone(root, "ColBow", hpType.bow, new Vector3(0f, mid, 0.41f * s.length), new Vector3(0.6f * s.beam, height, 0.16f * s.length), false);
         float mast = s.TallestMast();

@@ -22,6 +22,7 @@ public static class ShipModels
                 Templates.Register(name, () => ShipModelBuilder.Build(k, name));
             }
         }
+        CombatTemplates.Register();
         Templates.Register(Ship.ShadowTemplate, SmallBoats.Shadow);
         Templates.Register(Ship.FireOnWaterTemplate, SmallBoats.FireOnWater);
         for (int men = 2; men <= 4; men++)

@@ -8,7 +8,6 @@ public partial class Manifest
 {
     private const int LeadingShipFields = 15;
     private const int BuildingFields = 6;
-    private const int WarehouseSizePerLevel = 4000;
 
     public string GetSaveString() => IsShip() ? GetSaveStringShip() : GetSaveStringBuilding();
 
@@ -162,7 +161,7 @@ public partial class Manifest
             hold = new CargoHold();
             next = hold.LoadFromStringTable(s, BuildingFields);
             if (next < 0) return "warehouse store unreadable";
-            hold.SetSize((int)Math.Clamp((long)b_level * WarehouseSizePerLevel, 0, int.MaxValue));
+            hold.SetSize((int)Math.Clamp((long)b_level * BData.WarehouseSizePerLevel, 0, int.MaxValue));
         }
         extraFields = next < s.Length ? str[FieldOffset(s, next)..] : "";
         RestoreBuildingName();

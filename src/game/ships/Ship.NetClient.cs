@@ -147,7 +147,7 @@ public partial class Ship
         var match = Match;
         var bat = b is >= 0 and < 4 ? battery?[b] : null;
         if (match is null || bat is null || manifest is null) return;
-        int hits = Math.Clamp(count, 0, bat.GetCannonsCount());
+        int hits = Math.Clamp(count, 0, bat.GetSlotsCount());
         for (int i = 0; i < hits; i++)
         {
             int index = bat.Hit(-1);

@@ -13,7 +13,7 @@ public partial class Ship
         var found = GetComponentsInChildren<CannonBattery>(true);
         battery = new CannonBattery?[4];
         if (found.Length != 3) EngineLog.Error("Ilosc baterii !=3 na " + name + " " + found.Length);
-        foreach (var b in found) battery[(int)b.direction] = b;
+        foreach (var b in found) battery[(int)b.dir] = b;
         var right = battery[(int)batteryDirection.right];
         if (right is not null) battery[(int)batteryDirection.left] = MirrorBattery(right);
         for (int i = 0; i < 4; i++)
@@ -46,10 +46,6 @@ public partial class Ship
         var b = GetBattery(d);
         return b is not null && b.GetExistingCannons() > 0 ? b : null;
     }
-
-    public void SetAmmo(batteryDirection d, eCargo kind) => GetBattery(d)?.SetAmmo(kind);
-
-    public void SetDouble(batteryDirection d, bool val) => GetBattery(d)?.SetDouble(val);
 
     /// <summary>Takes one cannon from the first battery, right, left, front, back, that has one.</summary>
     public void RemoveOneCannon()
@@ -119,14 +115,14 @@ public partial class Ship
 
     public void OnRemoteMoveMortar(float angle) => mortarAngle = angle;
 
-    /// <summary>Fires one explosive shell; true also while the mortar reloads (no shell is used then).</summary>
+    /// <summary>Fires one explosive shell; false when the mortar refused (no mortar, no shell, reloading).</summary>
     public bool FireMortar()
     {
         var match = Match;
         if (match is not null && !MultiplayerGame.GetGameConfig().useMortars) return false;
         var hold = manifest?.hold;
         if (mortar is null || hold is null || hold.GetCount(eCargo.explball) < 1) return false;
-        if (!mortar.Fire()) return true;
+        if (!mortar.Fire()) return false;
         hold.Add(eCargo.explball, -1);
         netFireMortar = true;
         match?.OnShipShoot(this);

@@ -160,7 +160,7 @@ public partial class Ship : GameBehaviour
         if (m.hullLeft < 1) m.hullLeft = 1;
         manifest = m;
         m.ship = this;
-        if (m.hold is not null) m.holdCopyAtStart = CargoHold.Copy(m.hold);
+        if (m.hold is not null) m.holdCopyAtStart = m.hold.Clone();
         speed = m.CalcMaxSpeed(m.typeID);
     }
 

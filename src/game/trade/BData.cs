@@ -1,7 +1,21 @@
 namespace Marivel;
 
-/// <summary>The base buildings catalogue, reduced to their translated names.</summary>
+/// <summary>The base buildings: their names and new building records.</summary>
 public static class BData
 {
+    /// <summary>Warehouse capacity per level: when it is built, with each upgrade and when its record is loaded.</summary>
+    public const int WarehouseSizePerLevel = 3000;
+
     public static string GetName(eBuilding type) => Trl.Get("t" + type);
+
+    /// <summary>A new building record of that kind, at level 1 and built today; a warehouse gets an empty store.</summary>
+    public static Manifest Construct(eBuilding kind)
+    {
+        var m = new Manifest();
+        m.Init(eManifest.building, (int)kind);
+        m.b_level = 1;
+        m.b_day = Player.day;
+        if (kind == eBuilding.Warehouse) m.hold?.Init(WarehouseSizePerLevel);
+        return m;
+    }
 }

@@ -4,113 +4,175 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// A ship's hold or a warehouse's store: a capacity in weight units, own and mission counts per
-/// kind of goods and auto-sell flags. A hold constructed bare has no slots until Init or a load.
+/// The hold of a ship, a floating crate, the base warehouse or a town shop's stock: a capacity in
+/// weight units, own and mission counts per good and the base's auto-sell flags. Mission counts are
+/// goods picked up during the current stay; they are spent first and never saved. A hold
+/// constructed bare has no count arrays until Init or a load, and then accepts nothing.
 /// </summary>
 public sealed class CargoHold
 {
     /// <summary>Capacity, count fields and auto-sell flags of the saved hold.</summary>
     public const int SaveFieldCount = 1 + 2 * Cargo.Kinds;
 
-    private const int DefaultGuns = 5;
+    public const int ShopSize = 500000;
 
-    private int size;
-    private int[]? hold;
-    private int[]? missionHold;
-    private bool[]? autoSell;
-    private int shipGuns = DefaultGuns;
+    /// <summary>Area and multiplayer state the shop stock was last made for; shared by all holds.</summary>
+    public static int lastArea = -1;
+    public static bool lastIsMulti;
 
-    public bool HasSlots => hold is not null;
+    public int shipGuns = 5;
+    public int size;
+    public int[]? hold;
+    public int[]? missionHold;
+    public bool[]? merchantAuto;
+    public bool shop;
 
-    public void Init(int newSize)
+    public static void Reset()
     {
-        size = newSize;
-        hold = new int[Cargo.Kinds];
-        missionHold = new int[Cargo.Kinds];
-        autoSell = new bool[Cargo.Kinds];
+        lastArea = -1;
+        lastIsMulti = false;
     }
 
-    public static CargoHold Copy(CargoHold other)
+    public bool HasSlots => hold is not null && missionHold is not null;
+
+    public void Init(int isize)
     {
-        var c = new CargoHold { size = other.size, shipGuns = other.shipGuns };
-        c.hold = (int[]?)other.hold?.Clone();
-        c.missionHold = (int[]?)other.missionHold?.Clone();
-        c.autoSell = (bool[]?)other.autoSell?.Clone();
+        size = isize;
+        hold = new int[Cargo.Kinds];
+        missionHold = new int[Cargo.Kinds];
+        merchantAuto = new bool[Cargo.Kinds];
+    }
+
+    /// <summary>Copies everything from the other hold, creating the arrays it has.</summary>
+    public void Copy(CargoHold cargo)
+    {
+        shipGuns = cargo.shipGuns;
+        size = cargo.size;
+        hold = (int[]?)cargo.hold?.Clone();
+        missionHold = (int[]?)cargo.missionHold?.Clone();
+        merchantAuto = (bool[]?)cargo.merchantAuto?.Clone();
+    }
+
+    public CargoHold Clone()
+    {
+        var c = new CargoHold();
+        c.Copy(this);
         return c;
     }
 
+    /// <summary>Takes back a match copy's goods; mission counts stay as they are.</summary>
+    public void CopyCargoFromMultiplayer(CargoHold cargo)
+    {
+        shipGuns = cargo.shipGuns;
+        size = cargo.size;
+        if (hold is not null && cargo.hold is not null) Array.Copy(cargo.hold, hold, Cargo.Kinds);
+        if (merchantAuto is not null && cargo.merchantAuto is not null) Array.Copy(cargo.merchantAuto, merchantAuto, Cargo.Kinds);
+    }
+
+    public void SetGuns(int g) => shipGuns = g;
+    public void ExpandBy(int amount) => size += amount;
     public int GetSize() => size;
     public void SetSize(int i) => size = i;
-    public void ExpandBy(int n) => size += n;
-    public void SetGuns(int g) => shipGuns = g;
 
-    public int GetHold(int i) => hold is null ? 0 : hold[i];
-    public int GetMissionHold(int i) => missionHold is null ? 0 : missionHold[i];
-    public bool GetAutoSell(int i) => autoSell is not null && autoSell[i];
-    public void SetAutoSell(int i, bool value) { if (autoSell is not null) autoSell[i] = value; }
-
-    public int GetCount(eCargo kind) => GetCount((int)kind);
-
-    public int GetCount(int kind) => hold is null || missionHold is null ? 0 : hold[kind] + missionHold[kind];
-
-    /// <summary>Total weight; held in 64 bits and capped, so forged counts cannot wrap it negative.</summary>
-    public int GetTotalWeight()
+    public void Clear()
     {
-        if (hold is null || missionHold is null) return 0;
-        long total = 0;
-        for (int i = 0; i < Cargo.Kinds; i++) total += ((long)hold[i] + missionHold[i]) * Cargo.weight[i];
-        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+        if (hold is not null) Array.Clear(hold);
+        if (missionHold is not null) Array.Clear(missionHold);
+        if (merchantAuto is not null) Array.Clear(merchantAuto);
     }
 
-    public int GetFreeSpace() => hold is null ? 0 : size - GetTotalWeight();
-
-    public int GetFreeSpaceFor(eCargo kind) => GetFreeSpace() / Cargo.weight[(int)kind];
-
-    /// <summary>Adds n (negative removes); the result is what did not fit (0 for removals).</summary>
-    public int Add(eCargo kind, int n)
+    public void ClearCargo(int i)
     {
-        if (hold is null || missionHold is null) return n;
-        int k = (int)kind;
-        if (n <= 0)
-        {
-            if (missionHold[k] > 0)
-            {
-                int a = Math.Min(-n, missionHold[k]);
-                missionHold[k] -= a;
-                n += a;
-            }
-            hold[k] = Math.Max(0, hold[k] + n);
-            return 0;
-        }
-        int grow = Math.Min(n, Math.Max(GetFreeSpaceFor(kind), 0));
-        hold[k] += grow;
-        return n - grow;
-    }
-
-    /// <summary>Puts what fits into the mission part of the hold; the result is what did not fit.</summary>
-    public int AddToMission(eCargo kind, int n)
-    {
-        if (hold is null || missionHold is null) return n;
-        if (n <= 0) return Add(kind, n);
-        int grow = Math.Min(n, Math.Max(GetFreeSpaceFor(kind), 0));
-        missionHold[(int)kind] += grow;
-        return n - grow;
+        if (!Valid(i)) return;
+        if (hold is not null) hold[i] = 0;
+        if (missionHold is not null) missionHold[i] = 0;
     }
 
     public void ClearSlot(int i)
     {
-        if (hold is null || missionHold is null) return;
-        hold[i] = 0;
-        missionHold[i] = 0;
+        if (HasSlots) ClearCargo(i);
     }
 
-    public void Clear()
+    public bool GetMerchantAuto(int i) => merchantAuto is not null && Valid(i) && merchantAuto[i];
+
+    public void SetMerchantAuto(int i, bool val)
     {
-        if (hold is null || missionHold is null || autoSell is null) return;
-        Array.Clear(hold);
-        Array.Clear(missionHold);
-        Array.Clear(autoSell);
+        if (merchantAuto is not null && Valid(i)) merchantAuto[i] = val;
     }
+
+    public int GetHold(int i) => hold is not null && Valid(i) ? hold[i] : 0;
+    public void SetHold(int i, int val) { if (hold is not null && Valid(i)) hold[i] = val; }
+    public int GetMissionHold(int i) => missionHold is not null && Valid(i) ? missionHold[i] : 0;
+    public void SetMissionHold(int i, int val) { if (missionHold is not null && Valid(i)) missionHold[i] = val; }
+    public int GetHoldSum(int i) => GetHold(i) + GetMissionHold(i);
+
+    public int GetCount(eCargo type) => GetCount((int)type);
+
+    public int GetCount(int type) => HasSlots && Valid(type) ? hold![type] + missionHold![type] : 0;
+
+    /// <summary>Total weight; summed in 64 bits and capped, so forged counts cannot wrap it negative.</summary>
+    public int GetTotalWeight()
+    {
+        if (!HasSlots) return 0;
+        long total = 0;
+        for (int i = 0; i < Cargo.Kinds; i++) total += ((long)hold![i] + missionHold![i]) * Cargo.weight[i];
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
+
+    public int GetTotalSellCargoValue()
+    {
+        if (!HasSlots) return 0;
+        long total = 0;
+        for (int i = 0; i < Cargo.Kinds; i++) total += (long)GetCount(i) * Cargo.SellPrice((eCargo)i);
+        return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
+    }
+
+    public int GetFreeSpace() => HasSlots ? (int)Math.Clamp((long)size - GetTotalWeight(), int.MinValue, int.MaxValue) : 0;
+
+    /// <summary>Whole units of the good that still fit; negative when the hold is over capacity by a unit or more.</summary>
+    public int GetFreeSpaceFor(eCargo type) => Valid((int)type) ? GetFreeSpace() / Cargo.weight[(int)type] : 0;
+
+    /// <summary>
+    /// Adds i units (positive) or removes -i (zero or negative, mission counts first, never below 0).
+    /// The result is what did not fit: 0 for removals, i on a hold without counts.
+    /// </summary>
+    public int Add(eCargo type, int i)
+    {
+        if (!HasSlots || !Valid((int)type)) return i;
+        int k = (int)type;
+        if (i <= 0)
+        {
+            Remove(k, i);
+            return 0;
+        }
+        int grow = Fitting(type, i);
+        hold![k] += grow;
+        return i - grow;
+    }
+
+    /// <summary>As <see cref="Add"/>, but what fits goes into the mission counts.</summary>
+    public int AddToMission(eCargo type, int i)
+    {
+        if (!HasSlots || !Valid((int)type)) return i;
+        if (i <= 0) return Add(type, i);
+        int grow = Fitting(type, i);
+        missionHold![(int)type] += grow;
+        return i - grow;
+    }
+
+    private void Remove(int k, int i)
+    {
+        long n = i;
+        if (missionHold![k] > 0)
+        {
+            int a = (int)Math.Min(-n, missionHold[k]);
+            missionHold[k] -= a;
+            n += a;
+        }
+        hold![k] = (int)Math.Max(0L, hold[k] + n);
+    }
+
+    private int Fitting(eCargo type, int i) => Math.Min(i, Math.Max(GetFreeSpaceFor(type), 0));
 
     public void FillWhalerCargo()
     {
@@ -118,6 +180,36 @@ public sealed class CargoHold
         Clear();
         Add(eCargo.ball, shipGuns * 5);
         Add(eCargo.oil, Units(eCargo.oil));
+    }
+
+    public void FillMerchant()
+    {
+        if (!HasSlots) return;
+        Clear();
+        Add(eCargo.ball, shipGuns * 5);
+        Add(eCargo.chainball, shipGuns * 5);
+        AddQuarterToHalf(Cargo.GetEventExpensiveCargo());
+        AddSome(Cargo.GetRandomCivilCargo());
+    }
+
+    public void FillEscortedMerchant()
+    {
+        if (!HasSlots) return;
+        Clear();
+        Add(eCargo.ball, shipGuns * 6);
+        Add(eCargo.chainball, shipGuns * 6);
+        AddQuarterToHalf(Cargo.GetEventExpensiveCargo());
+        for (int n = 0; n < 3; n++) AddSome(Cargo.GetRandomCivilCargo());
+    }
+
+    public void FillTaxShip()
+    {
+        if (!HasSlots) return;
+        Clear();
+        Add(eCargo.ball, shipGuns * 7);
+        Add(eCargo.chainball, shipGuns * 7);
+        AddQuarterToHalf(Cargo.GetEventExpensiveCargo());
+        for (int n = 0; n < 3; n++) AddQuarterToHalf(Cargo.GetRandomCivilCargo());
     }
 
     public void FillMilitary()
@@ -143,6 +235,57 @@ public sealed class CargoHold
         Add(civil, (int)GameRandom.Range(2f, size * 0.5f / Cargo.weight[(int)civil]));
     }
 
+    private void AddQuarterToHalf(eCargo g) => Add(g, IntDraw(Units(g) / 4, Units(g) / 2));
+
+    private void AddSome(eCargo g) => Add(g, IntDraw(1, Units(g) / 4));
+
+    /// <summary>From a to b - 1; a when b is not above a.</summary>
+    private static int IntDraw(int a, int b) => b <= a ? a : GameRandom.Range(a, b);
+
+    /// <summary>
+    /// The town shop's stock, made again only when the area or the multiplayer state changed since
+    /// the last time, so goods sold to the shop stay until the fleet has been elsewhere.
+    /// </summary>
+    public void StartShop()
+    {
+        shop = true;
+        bool multi = MultiplayerGame.instance.IsAlive();
+        if (Player.area == lastArea && multi == lastIsMulti && HasSlots)
+        {
+            Remember(multi);
+            return;
+        }
+        float k = multi ? 5f : StockFactor(Map.GetLocation(Player.area)?.size);
+        Init(ShopSize);
+        var month = Cargo.GetEventExpensiveCargo();
+        int d = Player.day;
+        for (int i = 0; i < Cargo.Kinds; i++)
+        {
+            var g = (eCargo)i;
+            int c = Cargo.shopCount[i];
+            if (!multi && (Cargo.IsExpensive(g) || g == month)) hold![i] = 0;
+            else if (Cargo.IsCheap(g)) hold![i] = (int)(k * (c + Mod7(2 * i + d)) * 2f);
+            else hold![i] = (int)(k * (c + Mod7(3 * i + d)));
+        }
+        Remember(multi);
+    }
+
+    private static void Remember(bool multi)
+    {
+        lastArea = Player.area;
+        lastIsMulti = multi;
+    }
+
+    private static int Mod7(int v) => (v % 7 + 7) % 7;
+
+    private static float StockFactor(eLocSize? s) => s switch
+    {
+        eLocSize.capital => 3f,
+        eLocSize.big => 2f,
+        eLocSize.small => 0.5f,
+        _ => 1f,
+    };
+
     /// <summary>The capacity, the 14 counts and the 14 auto-sell flags, each followed by ",".</summary>
     public string GetSaveString()
     {
@@ -155,34 +298,34 @@ public sealed class CargoHold
     {
         sb.AppendInvariant(size).Append(',');
         for (int i = 0; i < Cargo.Kinds; i++) sb.AppendInvariant(GetHold(i)).Append(',');
-        for (int i = 0; i < Cargo.Kinds; i++) sb.Append(GetAutoSell(i) ? '1' : '0').Append(',');
+        for (int i = 0; i < Cargo.Kinds; i++) sb.Append(GetMerchantAuto(i) ? '1' : '0').Append(',');
     }
 
     /// <summary>
-    /// Reads capacity and counts from fields[i..]; returns the index after the hold's fields, or -1
-    /// (hold unchanged) when a capacity or count is missing or not a decimal number.
+    /// Reads the save form from s[i..]; returns the index after its last field read. Missing or
+    /// malformed flags read as clear; a missing or malformed capacity or count returns -1 and
+    /// leaves the hold unchanged.
     /// </summary>
-    public int LoadFromStringTable(IReadOnlyList<string> fields, int i)
+    public int LoadFromStringTable(IReadOnlyList<string> s, int i)
     {
-        if (i < 0 || i + Cargo.Kinds >= fields.Count) return -1;
-        if (!TryParse(fields[i], out int newSize)) return -1;
+        if (i < 0 || i + Cargo.Kinds >= s.Count) return -1;
+        if (!TryParse(s[i], out int newSize)) return -1;
         var counts = new int[Cargo.Kinds];
-        for (int k = 0; k < Cargo.Kinds; k++)
-            if (!TryParse(fields[i + 1 + k], out counts[k])) return -1;
+        for (int j = 0; j < Cargo.Kinds; j++)
+            if (!TryParse(s[i + 1 + j], out counts[j])) return -1;
         var flags = new bool[Cargo.Kinds];
-        for (int k = 0; k < Cargo.Kinds; k++)
-        {
-            int f = i + 1 + Cargo.Kinds + k;
-            flags[k] = f < fields.Count && TryParse(fields[f], out int v) && v == 1;
-        }
+        int k = i + 1 + Cargo.Kinds;
+        for (int j = 0; j < Cargo.Kinds && k < s.Count; j++, k++) flags[j] = TryParse(s[k], out int v) && v == 1;
         size = newSize;
         hold = counts;
         missionHold = new int[Cargo.Kinds];
-        autoSell = flags;
-        return Math.Min(i + SaveFieldCount, fields.Count);
+        merchantAuto = flags;
+        return k;
     }
 
     private int Units(eCargo kind) => size / Cargo.weight[(int)kind];
+
+    private static bool Valid(int i) => i is >= 0 and < Cargo.Kinds;
 
     private static bool TryParse(string s, out int value) => InvariantText.TryParseInt(s, out value);
 }

@@ -21,5 +21,13 @@ public sealed class Location
     /// <summary>The location's map object is active, so it can be offered.</summary>
     public bool active = true;
 
+    /// <summary>The good in demand here and the good sold cheaply here; num for none.</summary>
+    public eCargo expensiveCargo = eCargo.num;
+    public eCargo cheapCargo = eCargo.num;
+
+    public eCargo GetExpensiveCargo() => expensiveCargo;
+
+    public eCargo GetCheapCargo() => cheapCargo;
+
     public bool IsVisible() => active && (!hiddenTown || Player.IsTownUncovered(area));
 }

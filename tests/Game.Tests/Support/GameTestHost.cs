@@ -87,6 +87,12 @@ public sealed class GameTestHost : IDisposable
         Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
+        Cargo.Reset();
+        CombatPool.Reset();
+        Cannon.Reset();
+        CannonBall_Fort.Reset();
+        CannonBall_Mortar.Reset();
+        CargoHold.Reset();
         MUI_Scroll.Reset();
         MUI_ClippedScroll.Reset();
         MUI_InputText.Reset();

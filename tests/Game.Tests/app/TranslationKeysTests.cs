@@ -80,6 +80,8 @@ public partial class TranslationKeysTests
     {
         ("tShipType_", typeof(eShipType)),
         ("tParty_", typeof(eParty)),
+        ("tCargo_", typeof(eCargo)),
+        ("tCargoD_", typeof(eCargo)),
     };
 
     [Fact]

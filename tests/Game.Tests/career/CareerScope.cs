@@ -48,7 +48,7 @@ internal sealed class CareerScope : IDisposable
         var warehouse = new Manifest();
         warehouse.Init(eManifest.building, (int)eBuilding.Warehouse);
         warehouse.area = 0;
-        warehouse.hold!.SetSize(4000);
+        warehouse.hold!.SetSize(BData.WarehouseSizePerLevel);
         Player.AddManifest(warehouse);
         Player.AddShip(1285).area = TownArea;
         Player.AddMission(Mission());

@@ -24,7 +24,7 @@ internal sealed class FleetScope : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>A ship of the career's fleet in this area; guns by side right, left, front, back.</summary>
-    public Ship FleetShip(Vector3 at = default, int[]? guns = null, float heading = 0f)
+    public Ship FleetShip(Vector3 at = default, int[]? guns = null, int balls = 0)
     {
         var m = new Manifest();
         m.Init(eManifest.ship, TypeID);
@@ -32,8 +32,9 @@ internal sealed class FleetScope : IDisposable
         m.area = Player.area;
         if (guns is not null) m.guns = guns;
         m.hold?.Clear();
+        m.hold?.Add(eCargo.ball, balls);
         Player.AddManifest(m);
-        m.SpawnShip(at, heading);
+        m.SpawnShip(at, 0f);
         var ship = m.ship!;
         ship.SetParty(eParty.player);
         return ship;
@@ -48,22 +49,28 @@ internal sealed class FleetScope : IDisposable
     }
 
     /// <summary>The fleet of n ships, bound and set up: the binding frame and the three set-up frames have passed.</summary>
-    public Ship[] BoundFleet(int n, int[]? guns = null)
+    public Ship[] BoundFleet(int n, int[]? guns = null, int balls = 0)
     {
         var ships = new Ship[n];
-        for (int i = 0; i < n; i++) ships[i] = FleetShip(new Vector3(60f * i, 0f, 0f), guns);
+        for (int i = 0; i < n; i++) ships[i] = FleetShip(new Vector3(60f * i, 0f, 0f), guns, balls);
         StartControl();
         Step(ShipControl.BindAfterFrames + 1 + ShipControl.SetUpAfterBindFrames);
         return ships;
     }
 
-    /// <summary>The current ship in battle mode with this much of each ammunition kind.</summary>
-    public Ship Armed(int balls = 20)
+    /// <summary>The current ship in battle mode.</summary>
+    public Ship Armed()
     {
         var s = ShipControl.GetShip()!;
-        s.manifest!.hold!.Add(eCargo.ball, balls);
         s.mode = eShipMode.guns;
         return s;
+    }
+
+    /// <summary>Every battery of the current ship has finished its reload.</summary>
+    public void Reloaded()
+    {
+        foreach (var b in ShipControl.GetShip()!.battery!)
+            if (b is not null) b.delay = 0f;
     }
 
     public void Tap(KbdShortcut action)

@@ -62,7 +62,7 @@ public class ManifestRecordTests
         var shortHold = new Manifest();
         Assert.True(shortHold.LoadFromString("s,1,105,Older,401,38,60,55,118,120,8,8,0,2,7,6,200,50,0,0,0,0,10,0,0,0,0,0,0,0,0"));
         Assert.Equal(10, shortHold.hold!.GetCount(eCargo.wood));
-        Assert.False(shortHold.hold.GetAutoSell(0));
+        Assert.False(shortHold.hold.GetMerchantAuto(0));
     }
 
     [Fact]
@@ -176,9 +176,9 @@ public class ManifestRecordTests
         var m = new Manifest();
         const string record = "b,5,0,3,12,1,100,1,2,3,4,5,6,7,8,9,10,11,12,13,14,0,0,0,0,0,0,0,0,0,0,0,0,0,1,";
         Assert.True(m.LoadFromString(record));
-        Assert.Equal(12000, m.hold!.GetSize());
+        Assert.Equal(3 * BData.WarehouseSizePerLevel, m.hold!.GetSize());
         Assert.Equal(Trl.Get("tWarehouse"), m.myName);
-        Assert.Equal(record.Replace("b,5,0,3,12,1,100,", "b,5,0,3,12,1,12000,"), m.GetSaveString());
+        Assert.Equal(record.Replace("b,5,0,3,12,1,100,", "b,5,0,3,12,1,9000,"), m.GetSaveString());
 
         var tavern = new Manifest();
         Assert.True(tavern.LoadFromString("b,5,6,2,0,4,"));

@@ -101,7 +101,7 @@ public class ShipHudTests
     {
         using var sea = new FleetScope();
         sea.BoundFleet(1, new[] { 2, 2, 2, 2 });
-        sea.Armed(balls: 0);
+        sea.Armed();
         var control = sea.Control;
         control.fireUI = new GameObject("FireUI");
         control.rangeIcon = new GameObject("RangeIcon");
@@ -113,7 +113,6 @@ public class ShipHudTests
         Assert.False(control.rangeIcon.activeSelf);
         Assert.True(control.rangeR.activeSelf);
 
-        control.battery!.StartReload();
         sea.Host.Step(100);
         Assert.Equal("X", control.batteryInfo[0]!.text);
         Assert.Equal(ShipControl.NoAmmoColor, control.batteryInfo[0]!.color);
@@ -123,12 +122,13 @@ public class ShipHudTests
     public void TheSelectedLoadedBatteryShowsItsGunsInWhiteAndTheOthersInTheirOwnColour()
     {
         using var sea = new FleetScope();
-        sea.BoundFleet(1, new[] { 3, 3, 1, 0 });
+        sea.BoundFleet(1, new[] { 3, 3, 1, 0 }, balls: 30);
         sea.Armed();
         var control = sea.Control;
         control.batteryInfo = Texts(4, "Info");
         control.batteryPos = Objects(4, "Pos");
         control.SetBattery((int)batteryDirection.right, false);
+        sea.Reloaded();
         sea.Host.Step(100);
         Assert.Equal("3", control.batteryInfo[0]!.text);
         Assert.Equal(ShipControl.SelectedBatteryColor, control.batteryInfo[0]!.color);

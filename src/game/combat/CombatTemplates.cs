@@ -1,0 +1,158 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The projectile and effect templates of the guns: four kinds of shot, muzzle flashes, smoke, splashes and explosions.</summary>
+public static class CombatTemplates
+{
+    public const string Ball = "Ball";
+    public const string BallChain = "Ball_Chain";
+    public const string BallCrew = "Ball_Crew";
+    public const string BallExpl = "Ball_Expl";
+    public const string BallMortar = "Ball_Mortar";
+    public const string BallFort = "Ball_Fort";
+    public const string ExplWater = "ExplWater";
+    public const string Expl = "Expl";
+    public const string SailExpl = "SailExpl";
+    public const string ExplCannon = "ExplCannon";
+    public const string Shoot = "Shoot";
+    public const string ShootDistant = "ShootDistant";
+    public const string ShootLow = "ShootLow";
+    public const string ShootLow2 = "ShootLow2";
+    public const string BigSmoke = "Shoot_BigSmoke";
+    public const string Debris = "CannonFly";
+
+    /// <summary>Layer of the projectiles; no query of the combat code looks at it.</summary>
+    public const int ProjectileLayer = 2;
+
+    private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.55f);
+    private static readonly Color Fire = new(1f, 0.6f, 0.15f, 0.9f);
+    private static readonly Color Spray = new(0.92f, 0.96f, 1f, 0.8f);
+
+    public static void Register()
+    {
+        Templates.Register(Ball, () => ShipShot(Ball, hpType.hull, 0.45f, new Color(0.12f, 0.12f, 0.12f)));
+        Templates.Register(BallChain, () => ShipShot(BallChain, hpType.sail, 0.5f, new Color(0.3f, 0.3f, 0.32f)));
+        Templates.Register(BallCrew, () => ShipShot(BallCrew, hpType.crew, 0.35f, new Color(0.45f, 0.4f, 0.35f)));
+        Templates.Register(BallExpl, () => ShipShot(BallExpl, hpType.expl, 0.5f, new Color(0.5f, 0.12f, 0.05f)));
+        Templates.Register(BallMortar, () => Shell(Projectile(BallMortar, hpType.expl, 0.7f, new Color(0.2f, 0.1f, 0.08f))));
+        Templates.Register(BallFort, () => FortShot(Projectile(BallFort, hpType.hull, 0.5f, new Color(0.12f, 0.12f, 0.12f))));
+        Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24));
+        Templates.Register(Expl, () => Burst(Expl, Fire, 2.2f, 9f, 0.7f, 80f, 30));
+        Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16));
+        Templates.Register(ExplCannon, () => Burst(ExplCannon, Fire, 2.5f, 7f, 1f, 60f, 30));
+        Templates.Register(BigSmoke, () => Burst(BigSmoke, Smoke, 9f, 1.6f, 9f, 45f, 14));
+        Templates.Register(Debris, FlyingGun);
+        Templates.Register(Shoot, () => Muzzle(Shoot, 24));
+        Templates.Register(ShootDistant, () => Muzzle(ShootDistant, 10));
+        Templates.Register(ShootLow, () => Muzzle(ShootLow, 6));
+        Templates.Register(ShootLow2, () => Muzzle(ShootLow2, 4));
+    }
+
+    /// <summary>A gun's ammunition templates by <see cref="eCargo"/> 0..3.</summary>
+    public static readonly string[] Ammo = { Ball, BallChain, BallCrew, BallExpl };
+
+    private static GameObject ShipShot(string name, hpType type, float radius, Color color)
+    {
+        var go = Projectile(name, type, radius, color);
+        go.AddComponent<CannonBall>(b => b.type = type);
+        return go;
+    }
+
+    private static GameObject Shell(GameObject go)
+    {
+        go.AddComponent<CannonBall_Mortar>(b => b.sc = go.GetComponent<SphereCollider>());
+        return go;
+    }
+
+    private static GameObject FortShot(GameObject go)
+    {
+        go.AddComponent<CannonBall_Fort>();
+        return go;
+    }
+
+    private static GameObject Projectile(string name, hpType type, float radius, Color color)
+    {
+        var go = new GameObject(name) { layer = ProjectileLayer };
+        go.AddComponent<Rigidbody>(r => r.useGravity = true);
+        go.AddComponent<SphereCollider>(c =>
+        {
+            c.radius = radius;
+            c.isTrigger = true;
+        });
+        var body = new GameObject("Shot");
+        body.transform.SetParent(go.transform, false);
+        float d = 2f * radius;
+        body.transform.localScale = type == hpType.sail ? new Vector3(d * 2.2f, d * 0.7f, d * 0.7f) : new Vector3(d, d, d);
+        body.AddComponent<MeshFilter>(f => f.sharedMesh = type == hpType.sail ? Primitives.Cube() : Primitives.Sphere(10, 8));
+        body.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = color });
+        return go;
+    }
+
+    private static GameObject FlyingGun()
+    {
+        var go = new GameObject(Debris);
+        var barrel = new GameObject("Barrel");
+        barrel.transform.SetParent(go.transform, false);
+        barrel.transform.localScale = new Vector3(0.3f, 0.3f, 1.3f);
+        barrel.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        barrel.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.12f, 0.12f, 0.13f) });
+        go.AddComponent<CannonFly>();
+        return go;
+    }
+
+    private static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count)
+    {
+        var go = new GameObject(name);
+        var up = new GameObject("Particles");
+        up.transform.SetParent(go.transform, false);
+        // The cone opens along forward: point it up.
+        up.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+        var ps = up.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.startColor = color;
+            p.startSize = size;
+            p.startSpeed = speed;
+            p.startLifetime = life;
+            p.coneAngle = cone;
+            p.maxParticles = count;
+        });
+        go.AddComponent<CombatEffect>(e =>
+        {
+            e.bursts = new[] { ps };
+            e.burstCount = count;
+        });
+        return go;
+    }
+
+    private static GameObject Muzzle(string name, int smoke)
+    {
+        var go = new GameObject(name);
+        var flash = new GameObject("Flash");
+        flash.transform.SetParent(go.transform, false);
+        flash.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Sphere(8, 6));
+        flash.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent) { color = new Color(1f, 0.85f, 0.4f) });
+        flash.AddComponent<GunFire>();
+        var puff = new GameObject("Smoke");
+        puff.transform.SetParent(go.transform, false);
+        var ps = puff.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.startColor = Smoke;
+            p.startSize = 2.5f;
+            p.startSpeed = 3f;
+            p.startLifetime = 3f;
+            p.coneAngle = 30f;
+            p.maxParticles = smoke;
+        });
+        go.AddComponent<CombatEffect>(e =>
+        {
+            e.bursts = new[] { ps };
+            e.burstCount = smoke;
+            e.flash = flash;
+        });
+        return go;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Marivel.Tests.Trade;
+
+/// <summary>The game's statics at their start, with one town (area 5) to stand in as the current place.</summary>
+internal sealed class TradeScope : IDisposable
+{
+    public const int TownArea = 5;
+
+    public TradeScope()
+    {
+        GameTestHost.ResetGame();
+        Town = new Location { area = TownArea, type = eLoc.town, party = eParty.british, size = eLocSize.capital };
+        Map.locations = new List<Location> { Town, new() { area = 6, type = eLoc.@base } };
+        Player.area = TownArea;
+        Player.day = 0;
+        Player.reputation = new int[(int)eParty.netherland + 1];
+        Array.Fill(Player.reputation, 50);
+    }
+
+    public Location Town { get; }
+
+    /// <summary>A day whose good of the month is none of the goods the test looks at (cannon, days 0-29).</summary>
+    public static int NeutralDay => 0;
+
+    public void Dispose() => GameTestHost.ResetGame();
+}
