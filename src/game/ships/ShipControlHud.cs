@@ -33,7 +33,7 @@ public static class ShipControlHud
         var l = layer.transform;
         var wheel = Wheel(l, camera, fleet);
         var sails = SailPanel(l, fleet);
-        var modes = ModeButtons(l, fleet);
+        var battleButton = ModeButtons(l, fleet);
         var fire = FirePanel(l, fleet);
         var batteries = BatteryPanel(l);
         var spy = SpyglassScreen(hudRoot, fleet, layer);
@@ -49,7 +49,8 @@ public static class ShipControlHud
             c.sailOnBackButton = sails.onBack;
             c.sailOffBackButton = sails.offBack;
             c.sailSpeedSlider = sails.slider;
-            c.showFireUIbutton = modes.battle;
+            c.showFireUIbutton = battleButton;
+            c.showMapButton = GameObject.Find(LayerPath + "/MapButton");
             c.fireUI = fire.root;
             c.ammoText = fire.ammoText;
             c.extraText = fire.extraText;
@@ -175,10 +176,8 @@ public static class ShipControlHud
         return go;
     }
 
-    private sealed record Modes(GameObject battle, GameObject nextShip, GameObject spyglass);
-
-    /// <summary>Battle mode, the next ship and the spyglass at the lower left.</summary>
-    private static Modes ModeButtons(Transform layer, GameObject fleet)
+    /// <summary>Battle mode, the next ship and the spyglass at the lower left; the battle button is returned.</summary>
+    private static GameObject ModeButtons(Transform layer, GameObject fleet)
     {
         var battle = ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(-6.1f, -3.45f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
         IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
@@ -186,7 +185,7 @@ public static class ShipControlHud
         ScreenParts.CallOnClick(next, fleet, nameof(ShipControl.NextShip));
         var spy = ScreenParts.Button("SpyglassButton", "tSpyglass", new Vector3(-6.1f, -1.95f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
         ScreenParts.CallOnClick(spy, fleet, nameof(ShipControl.ZoomOnOff));
-        return new Modes(battle, next, spy);
+        return battle;
     }
 
     private static void IntCall(GameObject button, GameObject target, string handler, int value) =>
