@@ -13,6 +13,9 @@ public static class ShipControlHud
     public const string FleetObjectName = "ShipControl";
     public const string LayerPath = "HUD/IngameUI";
 
+    /// <summary>The HUD's windows that, while open, hold the game keys and the camera.</summary>
+    public static readonly string[] LockingWindows = { "PauseScreen", "MessageBoxWindow", "VictoryWindow", "DefeatWindow" };
+
     private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
     private static readonly Color Rim = new(0.36f, 0.2f, 0.09f);
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
@@ -74,6 +77,7 @@ public static class ShipControlHud
         });
         SetLayer(l);
         SetLayer(spy.screen.transform);
+        foreach (var window in LockingWindows) hudRoot.Find(window)?.gameObject.AddComponent<LockGameInput>();
         return control;
     }
 

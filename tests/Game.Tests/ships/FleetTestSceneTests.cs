@@ -73,4 +73,26 @@ public class FleetTestSceneTests
         float front = bkg.position.Z - 0.5f * bkg.lossyScale.Z;
         Assert.True(message.text.transform.position.Z < front);
     }
+
+    [Fact]
+    public void AnOpenHudWindowHoldsTheKeysUntilItCloses()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(12);
+        Assert.False(LockGameInput.IsLockedInputKeys());
+
+        var root = GameObject.Find("HUD")!.transform;
+        var pause = root.Find("PauseScreen")!.gameObject;
+        var box = root.Find("MessageBoxWindow")!.gameObject;
+        pause.SetActive(true);
+        box.SetActive(true);
+        Assert.Equal(2, LockGameInput.lockedInputKeysCounter);
+        pause.SetActive(false);
+        Assert.True(LockGameInput.IsLockedInputKeys());
+        box.SetActive(false);
+        Assert.False(LockGameInput.IsLockedInputKeys());
+        Assert.False(LockGameInput.IsLockedCamera());
+    }
 }
