@@ -65,12 +65,18 @@ public static class GameBootstrap
         });
     }
 
-    private static void BuildSea()
+    /// <summary>
+    /// The sea with its heads-up display, the fleet controller and the game camera. The camera rig comes
+    /// last: its keyboard zoom adds to the input dispatcher's zoom, which the dispatcher sets first.
+    /// </summary>
+    internal static void BuildSea()
     {
         SeaScene.Build();
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         ShipControlHud.Build();
+        var main = GameObject.Find("Main Camera");
+        if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
     }
 
     private static GameObject Child(GameObject parent, string name)

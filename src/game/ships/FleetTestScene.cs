@@ -17,12 +17,7 @@ public static class FleetTestScene
 
     private static void Build()
     {
-        SeaScene.Build();
-        GameSounds.AddShipAmbient();
-        MissionHudScene.Build();
-        ShipControlHud.Build();
-        var main = GameObject.Find("Main Camera");
-        if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
+        GameBootstrap.BuildSea();
         new GameObject("FleetTestDriver").AddComponent<FleetTestDriver>();
     }
 }
