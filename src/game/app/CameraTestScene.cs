@@ -22,7 +22,10 @@ public static class CameraTestScene
     {
         var ui = InterfaceCamera();
         var label = Label(ui);
-        var sea = SeaAndSky();
+        var sea = TestSea.Build(new Color(0.35f, 0.4f, 0.45f), size: 240f, cells: 40);
+        Weather.windAngle = 90f;
+        Weather.windDir = Vector3.UnitX;
+        Weather.windStrength = 10f;
         ShipData.Initiate();
         var fleet = new GameObject("ShipControl");
         var control = fleet.AddComponent<ShipControl>();
@@ -91,28 +94,6 @@ public static class CameraTestScene
         GameCameraRig.Add(go, ui, skybox);
     }
 
-    private static GameObject SeaAndSky()
-    {
-        RenderSettings.skyboxTopColor = new Color(0.25f, 0.45f, 0.8f);
-        RenderSettings.skyboxHorizonColor = new Color(0.75f, 0.85f, 0.95f);
-        RenderSettings.ambientLight = new Color(0.35f, 0.4f, 0.45f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.7f, 0.8f, 0.9f);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 150f;
-        RenderSettings.fogEndDistance = 900f;
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; });
-        sun.transform.rotation = Quat.Euler(40f, -30f, 0f);
-        var sea = new GameObject("Sea");
-        sea.transform.localScale = new Vector3(240f, 1f, 240f);
-        sea.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Plane(40));
-        sea.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.05f, 0.3f, 0.45f) });
-        Weather.windAngle = 90f;
-        Weather.windDir = Vector3.UnitX;
-        Weather.windStrength = 10f;
-        return sea;
-    }
 
     private static Ship? Spawn()
     {

@@ -32,7 +32,8 @@ public static class ShipTestScene
 
     private static void Build()
     {
-        SeaAndSky();
+        TestSea.Build(new Color(0.35f, 0.4f, 0.45f));
+        TestSea.FixedCamera(new Vector3(-48f, 13f, 0f), new Vector3(12f, 6f, 75f));
         ShipData.Initiate();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
         SetWind(60f, 10f);
@@ -50,28 +51,6 @@ public static class ShipTestScene
         });
     }
 
-    private static void SeaAndSky()
-    {
-        RenderSettings.skyboxTopColor = new Color(0.25f, 0.45f, 0.8f);
-        RenderSettings.skyboxHorizonColor = new Color(0.75f, 0.85f, 0.95f);
-        RenderSettings.ambientLight = new Color(0.35f, 0.4f, 0.45f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.7f, 0.8f, 0.9f);
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 150f;
-        RenderSettings.fogEndDistance = 900f;
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>(c => c.farClipPlane = 2000f);
-        camera.transform.position = new Vector3(-48f, 13f, 0f);
-        camera.transform.LookAt(new Vector3(12f, 6f, 75f));
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; });
-        sun.transform.rotation = Quat.Euler(40f, -30f, 0f);
-        var sea = new GameObject("Sea");
-        sea.transform.localScale = new Vector3(200f, 1f, 200f);
-        sea.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Plane());
-        sea.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.05f, 0.3f, 0.45f) });
-    }
 
     private static Ship? Spawn(eShipType kind, Vector3 at)
     {
