@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 public class ClickActionTests
 {

@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 public class MUI_FadeTests
 {

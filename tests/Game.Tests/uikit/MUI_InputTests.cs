@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 /// <summary>What the dispatcher sends, in which order, for the input a player gives.</summary>
 public class MUI_InputTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 /// <summary>The main menu's options screen played through its interface, the way a mouse would (pixels from the bottom left).</summary>
 public class MainMenuOptionsTests

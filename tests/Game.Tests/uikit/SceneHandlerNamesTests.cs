@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 /// <summary>Every handler a scene's buttons call by name must exist on the target, so a typo fails here and not at a click.</summary>
 public class SceneHandlerNamesTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.Uikit;
+namespace Marivel.Tests.UiKit;
 
 /// <summary>
 /// A headless interface: an orthographic interface camera with the dispatcher, looking along +z from

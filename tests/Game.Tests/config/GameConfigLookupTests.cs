@@ -1,4 +1,4 @@
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Config;
 
 public class GameConfigLookupTests
 {

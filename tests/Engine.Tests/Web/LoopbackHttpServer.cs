@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Marivel.Tests.Net;
+namespace Marivel.Tests.Web;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 for request tests. Each path has its own answer; every request

@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Audio;
 
 public class SoundManagerTests
 {

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Localization;
 
 /// <summary>Every translation key the game's code names must be in the English file, so a typo fails here.</summary>
 public partial class TranslationKeysTests

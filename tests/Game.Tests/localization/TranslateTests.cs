@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Localization;
 
 public class TranslateTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Localization;
 
 public class TrlTests
 {

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Web;
 using Marivel.Engine;
 
-namespace Marivel.Tests.Net;
+namespace Marivel.Tests.Web;
 
 public sealed class HttpRequestTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Audio;
 
 /// <summary>The sound service's own announcements about the player's current ship at sea.</summary>
 public class SeaAnnouncementTests

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Marivel.Engine;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Config;
 
 public class ConfigDownloadTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests.App;
+namespace Marivel.Tests.Input;
 
 public class SteeringWheelTests
 {
