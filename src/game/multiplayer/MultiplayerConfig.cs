@@ -14,6 +14,9 @@ public static class MultiplayerConfig
     /// <summary>Test switch: triples the hull damage of every ship that is not a network player's.</summary>
     public static bool testStrongAIHit;
 
+    /// <summary>Test switch: every match ship of the local player gets 100 of each ammunition.</summary>
+    public static bool addDebugAmmo;
+
     /// <summary>Whether the library's settings have been set up in this process.</summary>
     public static bool isNetInitialized { get; private set; }
 
@@ -33,6 +36,7 @@ public static class MultiplayerConfig
         isNetInitialized = false;
         hitCannonsChance = 7;
         testStrongAIHit = false;
+        addDebugAmmo = false;
     }
 
     private static void WireLog()

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Marivel;
 
 /// <summary>One place of the world map: its area id, kind, owner, town size and position on the map.</summary>
-public sealed class Location
+public sealed partial class Location
 {
     public string lName = "";
     public int area;
