@@ -12,19 +12,19 @@ public partial class NetMasterQuery : NetTask
     public const ushort masterPacketSignature = 6515;
     public const ushort masterProtocolVersion = 5;
 
-    readonly object mutex = new();
-    NetUdpSocket? socket;
-    bool externalSocketUsed;
-    NetByteStream? sendPacket;
-    NetEndPoint? masterEndPoint;
-    NetEndPoint? masterSecondEndPoint;
-    int timeoutTimeMs;
-    int lastSendTimeMs = -1;
-    MasterPacketType packetType;
-    MasterPacketType replyPacketType;
-    bool stop;
-    bool destroyRequest;
-    bool destroyed;
+    private readonly object mutex = new();
+    private NetUdpSocket? socket;
+    private bool externalSocketUsed;
+    private NetByteStream? sendPacket;
+    private NetEndPoint? masterEndPoint;
+    private NetEndPoint? masterSecondEndPoint;
+    private int timeoutTimeMs;
+    private int lastSendTimeMs = -1;
+    private MasterPacketType packetType;
+    private MasterPacketType replyPacketType;
+    private bool stop;
+    private bool destroyRequest;
+    private bool destroyed;
     protected float resendQueryTimeMs = NetConfig.resendMasterServerQueryTimeMs;
 
     protected MasterPacketType CurrentPacketType => packetType;
@@ -69,7 +69,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool TakeSocket(NetUdpSocket? useSocket)
+    private bool TakeSocket(NetUdpSocket? useSocket)
     {
         if (useSocket != null)
         {
@@ -94,7 +94,7 @@ public partial class NetMasterQuery : NetTask
     }
 
     /// <summary>A configured host as an address; names are looked up once, IPv4 only.</summary>
-    static NetEndPoint? Resolve(string host, int port)
+    private static NetEndPoint? Resolve(string host, int port)
     {
         if (IPAddress.TryParse(host, out var ip))
             return new NetEndPoint(ip.ToString(), port);
@@ -115,7 +115,7 @@ public partial class NetMasterQuery : NetTask
 
     public void SendNextQuery(MasterPacketType type, NetByteStream? data) => SendQuery(type, data);
 
-    void SendQuery(MasterPacketType type, NetByteStream? data)
+    private void SendQuery(MasterPacketType type, NetByteStream? data)
     {
         lock (mutex)
         {
@@ -152,7 +152,7 @@ public partial class NetMasterQuery : NetTask
         return running ? StepReceive() : running;
     }
 
-    bool StepSend()
+    private bool StepSend()
     {
         if (socket == null || sendPacket == null)
             return false;
@@ -184,7 +184,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    void Teardown()
+    private void Teardown()
     {
         Volatile.Write(ref destroyRequest, false);
         if (socket != null && !externalSocketUsed)
@@ -202,7 +202,7 @@ public partial class NetMasterQuery : NetTask
         Volatile.Write(ref destroyed, true);
     }
 
-    bool StepReceive()
+    private bool StepReceive()
     {
         var s = socket;
         if (s == null)
@@ -225,7 +225,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
+    private bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
     {
         type = MasterPacketType.NoReply;
         var signature = stream.ReadUShort();
@@ -257,20 +257,20 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
+    private bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
 
     /// <summary>
     /// Replies count only from the servers asked: the second-port answer comes from the first server's
     /// address on another port, and the third-host answer from anywhere, but only when one is expected.
     /// </summary>
-    bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
+    private bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
     {
         MasterPacketType.RequestPublicIPSecondPortReply => masterEndPoint != null && from.ip == masterEndPoint.ip,
         MasterPacketType.RequestPublicIPThirdReply => NetConfig.masterIPReplyThirdReplyExpected,
         _ => IsFromServer(from),
     };
 
-    static bool RefuseSource(NetEndPoint from)
+    private static bool RefuseSource(NetEndPoint from)
     {
         TarskNet.InternalLogError("NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
         return false;
