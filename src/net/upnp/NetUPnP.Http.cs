@@ -155,6 +155,7 @@ public sealed partial class NetUPnP
     {
         private readonly byte[] request = Encoding.UTF8.GetBytes(discoverRequest);
         private readonly NetEndPoint group = new(SsdpGroup, SsdpPort);
+        private readonly NetDropLog drops = new();
         private NetUdpSocket? socketSearch;
         private NetUdpSocket? socketMulticast1;
         private NetUdpSocket? socketMulticast2;
@@ -226,12 +227,17 @@ public sealed partial class NetUPnP
         private bool Drain(NetUdpSocket? s)
         {
             var any = false;
-            while (s != null && s.GetAvailableData() > 0)
+            for (var n = 0; s != null && n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
             {
                 var from = new NetEndPoint();
                 var data = s.Receive(ref from);
-                if (data == null || data.Length == 0)
+                if (data == null)
                     continue;
+                if (data.Length == 0)
+                {
+                    drops.Drop(from, "NetUPnP.DiscoverUPnP: empty datagram");
+                    continue;
+                }
                 any = true;
                 owner.ParseUPnP(data, from);
             }
