@@ -107,12 +107,6 @@ public static class MultiplayerConfig
         isNetInitialized = true;
     }
 
-    /// <summary>The name directly followed by the clan tag in its marks; unchanged without a tag.</summary>
-    public static string AddClanToName(string name, string tag) => tag.Length == 0 ? name : name + ClanTag(tag);
-
-    /// <summary>A clan tag between its marks, as shown beside names and in clan lists.</summary>
-    public static string ClanTag(string tag) => "[" + tag + "]";
-
     public static void Reset()
     {
         isNetInitialized = false;
