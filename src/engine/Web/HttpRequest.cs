@@ -290,14 +290,22 @@ public sealed class HttpRequest : CustomYieldInstruction
         return Encoding.UTF8.GetString(span);
     }
 
+    /// <summary>
+    /// Lets this host present exactly the certificate with this SHA-256 (hexadecimal) even though no
+    /// authority vouches for it, as a server of our own on this machine does; every other host keeps the
+    /// normal checks. An empty digest removes the pin.
+    /// </summary>
+    public static void PinCertificate(string host, string sha256Hex) => CertificatePins.Pin(host, sha256Hex);
+
     private static HttpClient CreateClient()
     {
-        // One client for the whole process; certificate checks keep their default (on).
+        // One client for the whole process; certificate checks stay on, pinned hosts aside.
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
+        handler.SslOptions.RemoteCertificateValidationCallback = CertificatePins.Validate;
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 }

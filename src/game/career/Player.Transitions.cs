@@ -43,11 +43,6 @@ public static partial class Player
         canShowAdsInCurrentTrip = !(area > 199 || attackingEnemyBase);
     }
 
-    public static void StartMulti()
-    {
-        if (IsInBaseOrTown()) Save();
-    }
-
     public static void AfterTransationInMultiplayerShop()
     {
         if (MultiplayerSession.instance.IsAlive() || MultiplayerGame.instance.IsAlive()) SaveMultiplayerChanges();
