@@ -46,6 +46,9 @@ public static class SideQuestsManager
     /// <summary>The briefing of the active side quest; empty without quest data.</summary>
     public static string ActiveQuestJob_DescriptionText() => "";
 
+    /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionEscort() => false;
+
     public static void Reset()
     {
         entries.Clear();
