@@ -1,7 +1,8 @@
 namespace Marivel;
 
-/// <summary>How the player came back from a match; only leaving it is asked for so far.</summary>
+/// <summary>How the player came back from multiplayer.</summary>
 public enum eBackFromMulti
 {
     Exit = 4,
+    BackFromSessionMenu = 5,
 }
