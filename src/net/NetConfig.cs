@@ -79,6 +79,12 @@ public static class NetConfig
     /// <summary>Most payload bytes one sender may have under reassembly on one channel.</summary>
     public static long maxReceivePendingBytes = 16L << 20;
 
+    /// <summary>Shortest time between two log lines about dropped datagrams from one sender.</summary>
+    public static int dropLogIntervalMs = 10000;
+
+    /// <summary>Most datagrams one receive step reads, so a flood cannot hold a loop in its receive step.</summary>
+    public static int maxDatagramsPerStep = 1024;
+
     public static DebugLevel debugLevel = DebugLevel.None;
     public static bool debugInternalLog;
     public static bool outputToDefaultLog = true;

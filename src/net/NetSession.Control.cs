@@ -137,6 +137,9 @@ public sealed partial class NetSession
             channel.ReceiveAck(from, packetNum, fragmentNum);
     }
 
+    /// <summary>The players whose join the host has announced.</summary>
+    readonly HashSet<short> joinAnnounced = [];
+
     void ReceivePacketSession_RequestJoinToSession(short from)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_RequestJoinToSession"))
@@ -152,6 +155,12 @@ public sealed partial class NetSession
         var s = streamWrite;
         WriteAgreedJoinedHost(s);
         SendControl(from, channelIDSessionReliable, PacketClass.SessionInitialize, PacketTypeSession.AgreedJoinedHost, s);
+        if (!joinAnnounced.Add(from))
+        {
+            // A repeated request is answered again, but the player joined once: no second announcement.
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_RequestJoinToSession: repeated by playerID=" + from);
+            return;
+        }
         s.Clear();
         s.Write(player);
         foreach (var p in players.ToArray())
@@ -202,9 +211,11 @@ public sealed partial class NetSession
         ReadCustomChannels(s);
         if (s.ReadBool())
             Volatile.Write(ref enabledHostMigration, true);
+        var wasConnected = Volatile.Read(ref isConnected);
         Volatile.Write(ref isConnected, true);
         UpdateConnectedDirectlyInfo();
-        TarskNet.Instance?.QueueJoinSessionCompleted(this);
+        if (!wasConnected)
+            TarskNet.Instance?.QueueJoinSessionCompleted(this);
     }
 
     void TakeAgreedPlayer(NetPlayer received)

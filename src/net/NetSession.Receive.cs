@@ -2,12 +2,17 @@ namespace Kestrel;
 
 public sealed partial class NetSession
 {
+    readonly NetDropLog drops = new();
+
+    /// <summary>Datagrams this session's socket dropped as empty or malformed.</summary>
+    public long GetDroppedDatagramsCount() => drops.Dropped;
+
     /// <summary>One received datagram: a session datagram, a master-format packet, or garbage.</summary>
     void ReceiveData(NetEndPoint from, NetByteStream s)
     {
         if (s.GetLength() < HeaderSize)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveData: invalid sessionKey");
+            drops.Drop(from, "NetSession.ReceiveData: invalid sessionKey");
             return;
         }
         var key = s.ReadShort();
@@ -21,7 +26,7 @@ public sealed partial class NetSession
             ReceiveMasterFormat(from, s);
             return;
         }
-        TarskNet.InternalLogError("NetSession.ReceiveData: invalid sessionKey");
+        drops.Drop(from, "NetSession.ReceiveData: invalid sessionKey");
     }
 
     void ReceiveSessionDatagram(NetEndPoint from, NetByteStream s)
@@ -51,7 +56,7 @@ public sealed partial class NetSession
         var sender = GetPlayerByID(source);
         if (sender == null || sender.IsLocal() || sender.GetConnectedEndPoint() != from)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveData: forward source not confirmed sourcePlayerID=" + source + " endPoint=" + from);
+            drops.Drop(from, "NetSession.ReceiveData: forward source not confirmed sourcePlayerID=" + source + " endPoint=" + from);
             return;
         }
         var player = GetPlayerByID(target);
@@ -84,7 +89,7 @@ public sealed partial class NetSession
     {
         if (s.GetLeftReadLength() < RecordHeaderSize)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: record shorter than its header");
+            drops.Drop(from, "NetSession.ReceiveFragment: record shorter than its header");
             return false;
         }
         var channelID = s.ReadSByte();
@@ -96,19 +101,19 @@ public sealed partial class NetSession
         var length = s.ReadInt();
         if (length < 0 || length > NetChannel.maxPacketDataSize || length > s.GetLeftReadLength())
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: invalid fragment data length=" + length);
+            drops.Drop(from, "NetSession.ReceiveFragment: invalid fragment data length=" + length);
             return false;
         }
         var data = s.ReadRawSpan(length);
         var channel = GetNetworkChannel(channelID);
         if (channel == null)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: not found channelID=" + channelID);
+            drops.Drop(from, "NetSession.ReceiveFragment: not found channelID=" + channelID);
             return true;
         }
         if (!IsPlausibleRecord(channel, size, fragmentsCount, length))
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: invalid packet size=" + size + " fCnt=" + fragmentsCount
+            drops.Drop(from, "NetSession.ReceiveFragment: invalid packet size=" + size + " fCnt=" + fragmentsCount
                 + " chID=" + channelID);
             return true;
         }
@@ -152,7 +157,7 @@ public sealed partial class NetSession
         }
         if (sender != null && !IsConfirmedSource(sender, r.from))
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: sender end point not confirmed sPID=" + r.source + " endPoint=" + r.from);
+            drops.Drop(r.from, "NetSession.ReceiveFragment: sender end point not confirmed sPID=" + r.source + " endPoint=" + r.from);
             return;
         }
         sender?.SetLastReceiveTimeMs(currentThreadTimeMs);
@@ -160,7 +165,7 @@ public sealed partial class NetSession
             return;
         if (r.target != local.GetPlayerID())
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: forwarding packet for non-server targetPlayerID=" + r.target
+            drops.Drop(r.from, "NetSession.ReceiveFragment: forwarding packet for non-server targetPlayerID=" + r.target
                 + " localPlayerID=" + local.GetPlayerID());
             return;
         }

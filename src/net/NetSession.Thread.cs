@@ -15,7 +15,7 @@ public sealed partial class NetSession : INetThreadLoop
         socketThread.Start();
     }
 
-    void SendJoinRequest()
+    internal void SendJoinRequest()
     {
         startJoinToSessionTimeMs = currentThreadTimeMs;
         lock (threadMutex)
@@ -96,12 +96,17 @@ public sealed partial class NetSession : INetThreadLoop
         var s = socket;
         if (s == null)
             return;
-        while (s.GetAvailableData() > 0)
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
         {
             var from = new NetEndPoint();
             var data = s.Receive(ref from);
-            if (data == null || data.Length == 0)
+            if (data == null)
                 continue;
+            if (data.Length == 0)
+            {
+                drops.Drop(from, "NetSession.StepReceive: empty datagram");
+                continue;
+            }
             lock (threadMutex)
             {
                 if (StopRequested)

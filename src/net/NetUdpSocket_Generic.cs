@@ -270,9 +270,36 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
     }
 
+    public override bool HasDatagram()
+    {
+        var s = socket;
+        if (s == null)
+            return false;
+        try
+        {
+            return NetConfig.enableSimulator ? SimulatorAvailable(s) > 0 : Waiting(s);
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    static bool Waiting(Socket s)
+    {
+        try
+        {
+            return s.Poll(0, SelectMode.SelectRead);
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
     int SimulatorAvailable(Socket s)
     {
-        if (s.Available > 0)
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && Waiting(s); n++)
             HoldBackOne();
         if (currReceiveSimulatorPacket != null)
             return currReceiveSimulatorPacket.data.Length;

@@ -87,13 +87,34 @@ public sealed class LanDiscoveryTests
 
     static void Announce(string gameID, int version)
     {
-        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
-        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var message = new NetByteStream();
         message.Write(gameID);
         message.Write(version);
         message.Write(new NetSessionInfo());
-        s.SendTo(message.CloneData(), new IPEndPoint(IPAddress.Parse("127.255.255.255"), BroadcastPort));
+        Broadcast(message.CloneData());
+    }
+
+    static void Broadcast(byte[] datagram)
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        s.SendTo(datagram, new IPEndPoint(IPAddress.Parse("127.255.255.255"), BroadcastPort));
+    }
+
+    [Fact]
+    public void An_empty_datagram_before_the_announcement_does_not_stop_discovery()
+    {
+        using var rig = new LoopbackRig();
+        using var onlyBroadcast = Occupy(MulticastLocal);
+        rig.Log.Expect("empty datagram");
+        rig.Log.Expect("socket create exception");
+        var found = new List<NetSessionInfo>();
+        rig.Net.lanDiscoveryFound += found.Add;
+        rig.Net.DiscoverSessionOnLAN(Params(), null, null);
+        Broadcast([]);
+        var host = Announced(rig);
+        Assert.True(rig.Loop.RunUntil(() => found.Count > 0, 2000), "announcement heard behind the empty datagram");
+        Assert.Equal(host.GetSessionInfo()!.sessionKey, found[0].sessionKey);
     }
 
     [Theory]

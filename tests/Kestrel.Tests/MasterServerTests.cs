@@ -159,14 +159,14 @@ public sealed class MasterServerTests
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
-        var host = Registered(rig, "harbour");
+        var host = Registered(rig, "host", "3,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0");
         Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
 
         var found = new List<NetSessionInfo>();
         var done = false;
         rig.Net.receivedMasterServerSession += found.Add;
         rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => done = true;
-        rig.Net.GetMasterServerSessions("harbour", 0, 8);
+        rig.Net.GetMasterServerSessions("5,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0", 0, 8);
         Assert.True(rig.RunRealUntil(() => done, 12000));
         var info = Assert.Single(found);
 

@@ -11,6 +11,7 @@ public sealed partial class TarskNet
         NetUdpSocket? receiver1;
         NetUdpSocket? receiver2;
         readonly NetLANDiscoveryParams discoveryParams = new();
+        readonly NetDropLog drops = new();
         Func<NetSessionInfo, object?, bool>? filterCallback;
         object? filterParams;
         long startDiscoveryTime;
@@ -78,11 +79,15 @@ public sealed partial class TarskNet
         {
             if (receiver == null)
                 return;
-            while (!finishedDiscovery && receiver.GetAvailableData() > 0)
+            for (var i = 0; i < NetConfig.maxDatagramsPerStep && !finishedDiscovery && receiver.HasDatagram(); i++)
             {
                 var from = new NetEndPoint();
                 var data = receiver.Receive(ref from);
-                if (data != null && data.Length > 0)
+                if (data == null)
+                    continue;
+                if (data.Length == 0)
+                    drops.Drop(from, "NetworkSessionLANDiscovery.Receive: #" + n + " empty datagram");
+                else
                     ParseReceivedData(n, from, data);
             }
         }

@@ -13,6 +13,7 @@ public partial class NetMasterQuery : NetTask
     public const ushort masterProtocolVersion = 5;
 
     readonly object mutex = new();
+    readonly NetDropLog drops = new();
     NetUdpSocket? socket;
     bool externalSocketUsed;
     NetByteStream? sendPacket;
@@ -207,22 +208,31 @@ public partial class NetMasterQuery : NetTask
         var s = socket;
         if (s == null)
             return false;
-        if (s.GetAvailableData() < 1)
-            return true;
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && !Volatile.Read(ref stop) && s.HasDatagram(); n++)
+            ReceiveOne(s);
+        return true;
+    }
+
+    void ReceiveOne(NetUdpSocket s)
+    {
         var from = new NetEndPoint();
         var data = s.Receive(ref from);
-        if (data == null || data.Length == 0 || Volatile.Read(ref stop))
-            return true;
+        if (data == null || Volatile.Read(ref stop))
+            return;
+        if (data.Length == 0)
+        {
+            drops.Drop(from, "NetMasterQuery.StepReceive: empty datagram");
+            return;
+        }
         var stream = new NetByteStream(data);
         MasterPacketType type;
         lock (mutex)
         {
             if (!ReadHeader(stream, from, out type))
-                return true;
+                return;
         }
         if (Volatile.Read(ref stop))
             StepReceiveReply(type, stream);
-        return true;
     }
 
     bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
@@ -231,7 +241,7 @@ public partial class NetMasterQuery : NetTask
         var signature = stream.ReadUShort();
         if (signature != masterPacketSignature)
         {
-            TarskNet.InternalLogError("NetMasterQuery.StepReceive: received invalid packetSignature=" + signature);
+            drops.Drop(from, "NetMasterQuery.StepReceive: received invalid packetSignature=" + signature);
             return false;
         }
         var version = stream.ReadUShort();
@@ -270,9 +280,9 @@ public partial class NetMasterQuery : NetTask
         _ => IsFromServer(from),
     };
 
-    static bool RefuseSource(NetEndPoint from)
+    bool RefuseSource(NetEndPoint from)
     {
-        TarskNet.InternalLogError("NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
+        drops.Drop(from, "NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
         return false;
     }
 

@@ -154,6 +154,7 @@ public sealed partial class NetUPnP
     {
         readonly byte[] request = Encoding.UTF8.GetBytes(discoverRequest);
         readonly NetEndPoint group = new(SsdpGroup, SsdpPort);
+        readonly NetDropLog drops = new();
         NetUdpSocket? socketSearch;
         NetUdpSocket? socketMulticast1;
         NetUdpSocket? socketMulticast2;
@@ -225,12 +226,17 @@ public sealed partial class NetUPnP
         bool Drain(NetUdpSocket? s)
         {
             var any = false;
-            while (s != null && s.GetAvailableData() > 0)
+            for (var n = 0; s != null && n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
             {
                 var from = new NetEndPoint();
                 var data = s.Receive(ref from);
-                if (data == null || data.Length == 0)
+                if (data == null)
                     continue;
+                if (data.Length == 0)
+                {
+                    drops.Drop(from, "NetUPnP.DiscoverUPnP: empty datagram");
+                    continue;
+                }
                 any = true;
                 owner.ParseUPnP(data, from);
             }

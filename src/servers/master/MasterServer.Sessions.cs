@@ -135,7 +135,7 @@ public sealed partial class MasterServer
         List<NetSessionInfo> matching;
         lock (sessions)
         {
-            matching = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && Filtered(s.Record, filter))
+            matching = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && SessionMatch.Lists(s.Record, filter))
                 .OrderBy(s => s.Id).Select(s => s.Record).ToList();
         }
         var records = new List<NetByteStream>();
@@ -156,7 +156,4 @@ public sealed partial class MasterServer
             reply.Write(r);
         Send(sessionsSocket, source, PT.GetSessionsReply, reply);
     }
-
-    /// <summary>An empty filter lists everything; otherwise a session lists when one of its custom parameters equals it.</summary>
-    static bool Filtered(NetSessionInfo info, string filter) => filter.Length == 0 || info.customParams.Contains(filter);
 }

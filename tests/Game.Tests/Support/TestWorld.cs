@@ -13,12 +13,17 @@ public sealed class TestWorld
     private readonly Mesh quad = Primitives.Quad();
     private readonly Material material = new(Engine.Shader.Unlit);
 
-    public TestWorld(int maxMap = WorldMapScene.PartCount - 1)
+    /// <param name="mileMul">Miles per map unit; 1 lets a test give its positions in whole miles.</param>
+    public TestWorld(float mileMul = Map.DefaultMileMul, int maxMap = WorldMapScene.PartCount - 1)
     {
         Player.maxMap = maxMap;
         Root = WorldMapScene.Build(Array.Empty<PlaceRecord>());
         Map = Root.GetComponent<Map>()!;
+        Map.mileMul = mileMul;
     }
+
+    /// <summary>A map whose unit is one mile.</summary>
+    public static TestWorld InMiles() => new(1f);
 
     public GameObject Root { get; }
 

@@ -13,14 +13,15 @@ public class MissionsListTests
     {
         Player.Init();
         var w = scope.World;
+        w.Map.mileMul = 1f;
         w.Town(From, 0f, 0f, eParty.british);
-        w.Town(To, Units(100f), 0f, eParty.french);
-        w.Mission(301, Units(40f), Units(5f));
-        w.Mission(302, Units(60f), Units(-5f));
-        w.Mission(303, Units(50f), Units(80f));
-        w.Mission(304, Units(400f), 0f);
-        w.Mission(305, Units(45f), 0f, part: 1);
-        Map.GetLocation(Player.startArea)!.transform.localPosition = new Vector3(Units(1000f), Units(1000f), 0f);
+        w.Town(To, 100f, 0f, eParty.french);
+        w.Mission(301, 40f, 5f);
+        w.Mission(302, 60f, -5f);
+        w.Mission(303, 50f, 80f);
+        w.Mission(304, 400f, 0f);
+        w.Mission(305, 45f, 0f, part: 1);
+        Map.GetLocation(Player.startArea)!.transform.localPosition = new Vector3(1000f, 1000f, 0f);
         Player.maxMap = 0;
         w.Open();
         Player.mis = null;
@@ -28,8 +29,6 @@ public class MissionsListTests
         Player.nextLocation = Map.GetLocation(To);
         Player.task = 19;
     }
-
-    private static float Units(float miles) => miles / Map.DefaultMileMul;
 
     private static Mission At(int area)
     {

@@ -63,6 +63,8 @@ public sealed class BlockingSocket : NetUdpSocket
 
     public override int GetAvailableData() => inner.GetAvailableData();
 
+    public override bool HasDatagram() => inner.HasDatagram();
+
     public override int GetLocalPort() => port;
 
     public override int Send(byte[] data, int length, NetEndPoint endPoint)
