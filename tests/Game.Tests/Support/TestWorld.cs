@@ -14,6 +14,7 @@ public sealed class TestWorld
     private readonly Material material = new(Engine.Shader.Unlit);
 
     /// <param name="mileMul">Miles per map unit; 1 lets a test give its positions in whole miles.</param>
+    /// <param name="maxMap">The career's map level: the parts above it close when the map is opened.</param>
     public TestWorld(float mileMul = Map.DefaultMileMul, int maxMap = WorldMapScene.PartCount - 1)
     {
         Player.maxMap = maxMap;
