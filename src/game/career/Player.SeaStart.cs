@@ -80,6 +80,7 @@ public static partial class Player
     {
         if (manifest is null) EngineLog.Info("No manifest in start mission");
         Party.SetPlayer(party);
+        CheckLoadedTreasureIsland();
         var start = TakeStartPoint(StartTag(), Vector3.Zero);
         SpawnShips(start);
         currSpawnShipBookPos = TakeStartPoint(startShipBookTag, start);
@@ -253,4 +254,22 @@ public static partial class Player
     }
 
     private static Vector3 Flat(Vector3 p) => new(p.X, 0f, p.Z);
+
+    /// <summary>After a load, a held treasure map whose island is not on the current map gets a new island, or is dropped.</summary>
+    private static void CheckLoadedTreasureIsland()
+    {
+        if (!checkLoadedTreasureIslandId) return;
+        checkLoadedTreasureIslandId = false;
+        if (!HaveTreasureMap()) return;
+        if (job is not null && job.Has() && (job.IsJobOnMission() || job.GetJobType() == eJob.sideQuest)) return;
+        if (Map.IsValidTreasureIsland(currTreasureIslandId, currTreasureIslandTownId)) return;
+        var pick = Map.SelectRandomTreasureIsland();
+        if (pick is null)
+        {
+            ResetTreasureMap();
+            return;
+        }
+        currTreasureIslandId = pick.treasureIslandId;
+        currTreasureIslandTownId = pick.townId;
+    }
 }

@@ -4,7 +4,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-public sealed partial class Location
+public partial class Location
 {
     public const string areaTemplatePrefix = "Area/Area_";
     public const string hiddenTownTemplate = "Area/Area_Town_hidden";
