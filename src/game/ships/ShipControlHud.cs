@@ -53,6 +53,9 @@ public static class ShipControlHud
             c.sailOffBackButton = sails.offBack;
             c.sailSpeedSlider = sails.slider;
             c.showFireUIbutton = battleButton;
+            // In sailing mode the battery keys bring the batteries out; in battle mode the sail button puts them away.
+            c.showBatteriesButton = battleButton;
+            c.hideBatteriesButton = fire.sailButton;
             c.showMapButton = GameObject.Find(LayerPath + "/MapButton");
             c.fireUI = fire.root;
             c.ammoText = fire.ammoText;
@@ -200,7 +203,7 @@ public static class ShipControlHud
             c.param = value;
         });
 
-    private sealed record Fire(GameObject root, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
+    private sealed record Fire(GameObject root, GameObject sailButton, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
         GameObject doubleButton, GameObject throwDirButton, GameObject?[] throwDirIcons);
 
     /// <summary>The fire panel of battle mode: fire, the four ammunition kinds, the double charge, mortar and supplies.</summary>
@@ -253,7 +256,7 @@ public static class ShipControlHud
             icons[i] = icon;
         }
         root.SetActive(false);
-        return new Fire(root, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
+        return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
     }
 
     /// <summary>A small count above a button, kept at its own size.</summary>
