@@ -7,17 +7,13 @@ public static partial class Player
 {
     /// <summary>
     /// Fills the career from a save string. False for another save version, and for a text that cannot be
-    /// read (logged); in both cases the career's fields stay as they were, apart from the cloud account id,
-    /// the version flags and the carried unknown fields, which a refused version clears.
+    /// read (logged); in both cases the career stays exactly as it was.
     /// </summary>
     public static bool LoadFromString(string ss)
     {
         var fields = ss.Split(';');
         if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion)
         {
-            startGameCloudSaveUserID = 0;
-            loadededver83orLater = loadededver84orLater = loadededver85orLater = false;
-            unknownRestOfSave = "";
             EngineLog.Warning("Career save not loaded: save version '" + fields[0] + "' is not " + saveVersion);
             return false;
         }
