@@ -55,10 +55,14 @@ public static partial class Player
     public static void FixMissingBuildings()
     {
         if (manifest is null) return;
+        var taken = new HashSet<(int area, int typeID)>();
+        foreach (var m in manifest)
+            if (!m.IsShip()) taken.Add((m.area, m.typeID));
         foreach (var m in manifest)
         {
             if (m.IsShip() || m.area <= 99 || IsExtraBaseReward(m.area)) continue;
-            m.area = FindFreeAreaForBuilding(m.typeID);
+            m.area = FreeAreaForBuilding(taken, m.typeID);
+            taken.Add((m.area, m.typeID));
             EngineLog.Info("Missing building " + m.typeID + " moved to area " + m.area);
         }
     }
@@ -73,19 +77,18 @@ public static partial class Player
         return a;
     }
 
-    /// <summary>Of equal buildings in one area only the last in list order stays.</summary>
+    /// <summary>Of equal buildings in one area only the last in list order stays; the removed ones' places are refilled from the end.</summary>
     private static void RemoveDuplicateBuildings(List<Manifest> records)
     {
+        var later = new HashSet<(int area, int typeID)>();
         bool marked = false;
-        for (int i = 0; i < records.Count; i++)
-            for (int j = 0; j < records.Count; j++)
-            {
-                var a = records[i];
-                var b = records[j];
-                if (i == j || a.IsShip() || b.IsShip() || a.area != b.area || a.typeID == -1 || a.typeID != b.typeID) continue;
-                a.typeID = -1;
-                marked = true;
-            }
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            var m = records[i];
+            if (m.IsShip() || m.typeID == -1 || later.Add((m.area, m.typeID))) continue;
+            m.typeID = -1;
+            marked = true;
+        }
         if (!marked) return;
         for (int i = 0; i < records.Count;)
         {
