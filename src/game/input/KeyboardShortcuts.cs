@@ -13,8 +13,8 @@ public static class KeyboardShortcuts
 {
     public const string shortcutsSaveName = "shortcuts";
 
-    private const string alphaPrefix = "Alpha";
-    private const string keyNamePrefix = "tKeyName_";
+    private const string AlphaPrefix = "Alpha";
+    private const string KeyNamePrefix = "tKeyName_";
 
     /// <summary>In this order; the developer keys at the end share keys with player actions and are never rebound.</summary>
     public static readonly IReadOnlyList<KbdShortcutCode> defaultShortcutKeys =
@@ -125,8 +125,8 @@ public static class KeyboardShortcuts
     {
         if (shortcut == KbdShortcut.None) return "";
         string name = GetKeyCode(shortcut).ToString();
-        if (Trl.Has(keyNamePrefix + name)) return Trl.Get(keyNamePrefix + name);
-        return name.StartsWith(alphaPrefix, StringComparison.Ordinal) ? name[alphaPrefix.Length..] : name;
+        if (Trl.Has(KeyNamePrefix + name)) return Trl.Get(KeyNamePrefix + name);
+        return name.StartsWith(AlphaPrefix, StringComparison.Ordinal) ? name[AlphaPrefix.Length..] : name;
     }
 
     /// <summary>The live bindings, so the key window reads them by index.</summary>

@@ -16,7 +16,7 @@ public static class Trl
     public const string lastSystemLanguageKey = "LastSystemLanguageID";
     public const string errorPrefix = "Trl ERROR: ";
 
-    private const char lineBreakMark = '^';
+    private const char LineBreakMark = '^';
 
     private static Dictionary<string, string>? data;
     private static bool initialized;
@@ -221,7 +221,7 @@ public static class Trl
         string value = line.Substring(eq + 1);
         if (value.StartsWith(' ')) value = value.Substring(1);
         if (value.EndsWith('\r')) value = value.TrimEnd('\r', ' ', '\t');
-        return value.Replace(lineBreakMark, '\n');
+        return value.Replace(LineBreakMark, '\n');
     }
 
     private static void AddEntry(Dictionary<string, string> table, string key, string value, bool reportDuplicates)
