@@ -6,14 +6,14 @@ namespace Kestrel.Tests;
 
 public sealed class MasterServerTests
 {
-    static NetSession Registered(LoopbackRig rig, params string[] custom) => rig.Host(configure: p =>
+    private static NetSession Registered(LoopbackRig rig, params string[] custom) => rig.Host(configure: p =>
     {
         p.getPublicAddress = true;
         p.registerOnMasterServer = true;
         p.sessionInfo.customParams = custom;
     });
 
-    static bool IsRegistered(NetSession host) => host.GetSessionInfo()!.masterServerSessionID != 0;
+    private static bool IsRegistered(NetSession host) => host.GetSessionInfo()!.masterServerSessionID != 0;
 
     [Theory]
     [InlineData("same", "same", true, false, false, NatType.PublicAddress)]
@@ -96,7 +96,7 @@ public sealed class MasterServerTests
         Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 8, 40000), "a silent session expires");
     }
 
-    static int ListedSize(NetSession host)
+    private static int ListedSize(NetSession host)
     {
         var s = new NetByteStream();
         var info = new NetSessionInfo();
@@ -159,14 +159,14 @@ public sealed class MasterServerTests
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
-        var host = Registered(rig, "harbour");
+        var host = Registered(rig, "host", "3,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0");
         Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
 
         var found = new List<NetSessionInfo>();
         var done = false;
         rig.Net.receivedMasterServerSession += found.Add;
         rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => done = true;
-        rig.Net.GetMasterServerSessions("harbour", 0, 8);
+        rig.Net.GetMasterServerSessions("5,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0", 0, 8);
         Assert.True(rig.RunRealUntil(() => done, 12000));
         var info = Assert.Single(found);
 

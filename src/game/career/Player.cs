@@ -190,6 +190,7 @@ public static partial class Player
     {
         ResetShips();
         SetProcessStartValues();
+        fairnessClock = () => DateTime.Now;
     }
 
     private static void SetProcessStartValues()

@@ -78,7 +78,7 @@ public class CameraOrbitTests
     public void In_a_town_the_zoom_limit_follows_the_facing(float yaw, float length, float expected)
     {
         using var f = new CameraRigFixture(length);
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         f.Cam.view = 0f;
         f.Step();

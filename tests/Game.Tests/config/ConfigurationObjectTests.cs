@@ -1,10 +1,22 @@
+using Kestrel;
+using Kestrel.Tests.Support;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Config;
 
-public class ConfigurationObjectTests
+/// <summary>
+/// The gateway discovery runs on a library thread; under the manual loop a started thread waits for a step,
+/// so the number of waiting threads counts the discoveries started.
+/// </summary>
+public sealed class ConfigurationObjectTests : IDisposable
 {
-    private static int DiscoveryStarts(LogCapture log) => log.Lines.Count(l => l.text == NetUPnP.discoveryRequestedLine);
+    private readonly NetManualLoop loop = new();
+
+    public ConfigurationObjectTests() => loop.Install();
+
+    public void Dispose() => KestrelInitialize.Initialize();
+
+    private int DiscoveryStarts() => loop.ThreadCount;
 
     [Fact]
     public void DuplicateObjectLogsAndDestroysItselfWhileTheFirstSurvivesSceneChanges()
@@ -35,10 +47,8 @@ public class ConfigurationObjectTests
     {
         using var host = GameTestHost.CreateWithConfig(config);
         new GameObject("GameConfig").AddComponent<GameConfig>();
-        using var log = new LogCapture();
-
         host.Step(5);
-        Assert.Equal(0, DiscoveryStarts(log));
+        Assert.Equal(0, DiscoveryStarts());
 
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(5);
@@ -47,7 +57,7 @@ public class ConfigurationObjectTests
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(5);
 
-        Assert.Equal(starts, DiscoveryStarts(log));
+        Assert.Equal(starts, DiscoveryStarts());
     }
 
     [Fact]
@@ -56,7 +66,6 @@ public class ConfigurationObjectTests
         using var host = GameTestHost.CreateWithConfig("");
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
-        using var log = new LogCapture();
         host.Step(2);
 
         EngineObject.Destroy(first.gameObject);
@@ -64,6 +73,35 @@ public class ConfigurationObjectTests
         new GameObject("GameConfig").AddComponent<GameConfig>();
         host.Step(3);
 
-        Assert.Equal(1, DiscoveryStarts(log));
+        Assert.Equal(1, DiscoveryStarts());
+    }
+
+    [Fact]
+    public void TheStartedDiscoveryFindsTheGatewayAndRemembersIt()
+    {
+        string bind = NetConfig.localBindIP;
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.SetUPnPLastServiceUrl("");
+        try
+        {
+            using var gateway = new FakeGateway();
+            using var host = GameTestHost.CreateWithConfig("");
+            NetConfig.Initialize(new NetPreferences());
+            new GameObject("GameConfig").AddComponent<GameConfig>();
+            CloudSave_UserSession.SetAccount("captain@example.org", "secret");
+            host.Step(2);
+
+            loop.Step();
+
+            Assert.Equal(0, DiscoveryStarts());
+            Assert.True(gateway.SearchesHeard > 0);
+            Assert.Equal(gateway.Location, NetConfig.GetUPnPLastServiceUrl());
+            host.Step();
+            Assert.Equal(gateway.Location, PlayerPrefs.GetString(NetConfig.LastServiceUrlPreference));
+        }
+        finally
+        {
+            NetConfig.localBindIP = bind;
+        }
     }
 }

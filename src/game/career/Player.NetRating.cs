@@ -1,0 +1,39 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The career's multiplayer bans and the fairness rating as the multiplayer menu reads them.</summary>
+public static partial class Player
+{
+    public const string keyUseFairnessRating = "MultiplayerUseFairnessRating";
+    public const string keyFairnessRatingLowLimit = "MultiplayerFairnessRatingLowLimit";
+    public const string keyFairnessRatingRaiseMinutes = "MultiplayerFairnessRatingRaiseLowLimitTimeMin";
+
+    /// <summary>The clock the slow rise of a low rating reads; tests replace it.</summary>
+    public static Func<DateTime> fairnessClock = () => DateTime.Now;
+
+    public static bool IsNetBannedPlayerID(uint uid) => netBannedPlayersIDs is not null && Array.IndexOf(netBannedPlayersIDs, uid) >= 0;
+
+    /// <summary>The rating only counts in release builds (a version number that is a multiple of 1000) and when switched on.</summary>
+    public static bool IsUsingMultiplayerFairnessRating() =>
+        GameConfig.GetConfigValueAsBool(keyUseFairnessRating) && GameConfig.GetVersionNumber(GameConfig.GetApplicationVersion()) % 1000 == 0;
+
+    public static bool IsLowLevelMultiplayerFairnessRating() =>
+        IsUsingMultiplayerFairnessRating() && netFairnessRatingVal <= GameConfig.GetConfigValueAsInt(keyFairnessRatingLowLimit);
+
+    /// <summary>A low rating rises by one for every whole period passed since its last change, at most to just above the low limit.</summary>
+    public static void StepMultiplayerFairnessRating()
+    {
+        if (!IsUsingMultiplayerFairnessRating()) return;
+        int low = GameConfig.GetConfigValueAsInt(keyFairnessRatingLowLimit);
+        int minutes = GameConfig.GetConfigValueAsInt(keyFairnessRatingRaiseMinutes);
+        if (netFairnessRatingVal > low || minutes <= 0) return;
+        var now = fairnessClock();
+        long periods = (long)((now - netFairnessRatingUpdateTime).TotalMinutes / minutes);
+        if (periods <= 0) return;
+        netFairnessRatingVal = (int)Math.Min(netFairnessRatingVal + periods, low + 1L);
+        netFairnessRatingUpdateTime = now;
+        netFairnessRatingChanged = true;
+        EngineLog.Info("Fairness raised -> " + netFairnessRatingVal);
+    }
+}
