@@ -51,7 +51,8 @@ public static class MissionHudScene
         var layer = new GameObject("IngameUI");
         layer.transform.SetParent(root, false);
         layer.AddComponent<IngameUI>();
-        ScreenParts.Button("MapButton", "tMap", new Vector3(-6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
+        var mapButton = ScreenParts.Button("MapButton", "tMap", new Vector3(-6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
+        WorldMapScreen.AttachToHud(mapButton, layer, origin);
         var pauseButton = ScreenParts.Button("PauseButton", "tPause", new Vector3(6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);
