@@ -186,25 +186,26 @@ public static class WorldMapScreen
     {
         var anchor = new GameObject("AnchorUpperLeft");
         anchor.transform.SetParent(root, false);
-        anchor.transform.localPosition = new Vector3(-5.75f, 3.15f, -1f);
+        anchor.transform.localPosition = new Vector3(-3.95f, 3.15f, -1f);
+        ScreenParts.Anchored(anchor);
         map.anchorUpperLeft = anchor;
         var plate = ScreenParts.Panel("DatePlate", Vector3.Zero, new Vector2(2.6f, 1f), anchor.transform);
         map.text = ScreenParts.Text("Date", "", new Vector3(0f, 0f, -0.2f), 32, ScreenParts.Ink, plate.transform);
         var openSea = ScreenParts.Button("OpenSeaButton", "tOpenSea", new Vector3(0f, -1.05f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 30);
         ScreenParts.CallOnClick(openSea, map.gameObject, nameof(Map.StartOpenWorld));
-        map.closeButton = ScreenParts.Button("CloseButton", "tClose", new Vector3(6.1f, 3.35f, -1f), new Vector2(1.6f, 0.6f), root);
+        map.closeButton = ScreenParts.Anchored(ScreenParts.Button("CloseButton", "tClose", new Vector3(4.45f, 3.4f, -1f), new Vector2(1.45f, 0.6f), root));
         ScreenParts.Text("Title", "tWorldMap", new Vector3(0f, 3.55f, -1f), 34, ScreenParts.Brass, root, translated: true);
         map.hideDescriptionItems = new GameObject?[] { openSea };
     }
 
     private static void DescriptionWindow(Transform root, Map map)
     {
-        var window = ScreenParts.Panel("DescriptionWindow", new Vector3(4.45f, -0.45f, -1.5f), new Vector2(4.8f, 6.6f), root);
+        var window = ScreenParts.Anchored(ScreenParts.Panel("DescriptionWindow", new Vector3(3f, -0.45f, -1.5f), new Vector2(4.6f, 6.6f), root));
         var t = window.transform;
         map.descriptionWindow = window;
         map.locationName = ScreenParts.Text("LocationName", "", new Vector3(0f, 2.95f, -0.2f), 40, ScreenParts.Wood, t);
-        var descr = ScreenParts.Text("LocationDescr", "", new Vector3(-2.2f, 2.5f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
-        descr.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 4.4f);
+        var descr = ScreenParts.Text("LocationDescr", "", new Vector3(-2.1f, 2.5f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
+        descr.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 4.2f);
         descr.gameObject.AddComponent<MUI_multipage_text>(p =>
         {
             p.text = descr;
@@ -218,7 +219,7 @@ public static class WorldMapScreen
         map.buttonSwitchToTown = WindowButton("ButtonSwitchToTown", "tEnterPort", -2.95f, t, map, nameof(Map.SwitchToTown));
         map.buttonSelectTownAsNewBase = WindowButton("ButtonSelectTownAsNewBase", "tSelectTownAsNewBase", -2.2f, t, map, nameof(Map.SelectTownAsNewBase));
         map.buttonReturnFromIndependentMission = WindowButton("ButtonReturnFromIndependentMission", "tReturnFromIndependentMission", -2.95f, t, map, null);
-        var close = ScreenParts.Button("CloseDescription", "X", new Vector3(2.15f, 3.05f, -0.2f), new Vector2(0.5f, 0.5f), t, 30, translated: false);
+        var close = ScreenParts.Button("CloseDescription", "X", new Vector3(2.05f, 3.05f, -0.2f), new Vector2(0.5f, 0.5f), t, 30, translated: false);
         ScreenParts.Switches(close, null, window);
         window.SetActive(false);
     }
