@@ -43,11 +43,26 @@ public static class SideQuestsManager
     /// <summary>How the active side quest's enemies behave; they attack without quest data.</summary>
     public static eAI ActiveQuestJob_GetMissionEnemyAIBehaviour() => eAI.attack;
 
-    /// <summary>The briefing of the active side quest; empty without quest data.</summary>
+    /// <summary>The active side quest's description (its briefing, and its text for a treasure island); empty without quest data.</summary>
     public static string ActiveQuestJob_DescriptionText() => "";
 
     /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionEscort() => false;
+
+    /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
+    public static bool IsSelectingExtraBaseAsReward() => false;
+
+    /// <summary>True when the active side quest digs for a treasure; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionFindTreasure() => false;
+
+    /// <summary>The town whose quest giver the map is to show; -1 without quest data.</summary>
+    public static int GetShowGiverTownOnMap() => -1;
+
+    /// <summary>Whether an enabled side quest is given in that town; never without quest data.</summary>
+    public static bool IsEnabledQuestsGiverTown(int area) => false;
+
+    /// <summary>The player took that town as the extra base; nothing to grant without quest data.</summary>
+    public static void OnSelectedExtraBaseAsReward(int area) { }
 
     public static void Reset()
     {
