@@ -39,6 +39,8 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Every game service that keeps process-wide state.</summary>
     public static void ResetGame()
     {
+        // Library threads only run when a test steps them, so nothing a test starts reaches the network by itself.
+        new Kestrel.NetManualLoop().Install();
         GameConfig.Reset();
         GameConfig.serverClient = new OfflineConfigServerClient();
         TestingHelper.Reset();
@@ -120,11 +122,20 @@ public sealed class GameTestHost : IDisposable
 
     public void LoadScene(string name) => Host.LoadSceneNow(name);
 
+    /// <inheritdoc cref="TestHost.ExpectError"/>
+    public void ExpectError(string fragment) => Test.ExpectError(fragment);
+
     public void Dispose()
     {
-        Test.Dispose();
-        ResetGame();
-        Resources.ResetRoot();
+        try
+        {
+            Test.Dispose();
+        }
+        finally
+        {
+            ResetGame();
+            Resources.ResetRoot();
+        }
     }
 
     private static GameTestHost Start(Action<EngineHostOptionsBuilder>? configure)

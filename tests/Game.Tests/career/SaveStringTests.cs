@@ -217,6 +217,8 @@ public class SaveStringTests
     public void TruncatedSavesNeverHalfLoad()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        scope.Game.ExpectError("Manifest: record not read");
         CareerScope.FillCareer();
         string full = Player.GetSaveString();
         int special = AfterSpecial(full);
@@ -260,6 +262,8 @@ public class SaveStringTests
     public void HostileSaveKeepsTheLiveCareer(int field, string value)
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        if (value.StartsWith("s,", StringComparison.Ordinal)) scope.Game.ExpectError("Manifest: record not read");
         Player.Init();
         var f = Fields(Player.GetSaveString());
         int special = AfterSpecial(string.Join(";", f));
@@ -284,6 +288,7 @@ public class SaveStringTests
     public void HostileOptionalFieldsAreRefusedToo(int offset, string value)
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
         Player.Init();
         string text = Player.GetSaveString();
         var f = Fields(text);

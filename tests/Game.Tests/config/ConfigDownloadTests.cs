@@ -94,6 +94,7 @@ public class ConfigDownloadTests
         WithUiCulture("en-US", () =>
         {
             using var host = HostWithEnglish();
+            if (error is not null) host.ExpectError(error);
             using var server = new LoopbackConfigServer();
             server.Serve(ConfigPath, served);
             GameConfig.serverClient = server;
@@ -147,6 +148,7 @@ public class ConfigDownloadTests
         WithUiCulture("en-US", () =>
         {
             using var host = HostWithEnglish();
+            if (!kept) host.ExpectError("Download localization file locEN refused");
             using var server = new LoopbackConfigServer();
             server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 1.1\nloc = locEN.txt 1.1 English Switch?\n");
             server.Serve(EnglishPath, served);
@@ -257,6 +259,7 @@ public class ConfigDownloadTests
     public void ALanguageCodeOutsideTheFileFormIsLoggedAndNeverRequested(string code)
     {
         using var host = HostWithEnglish();
+        host.ExpectError("GameConfig: invalid language code skipped: " + code);
         var offline = (OfflineConfigServerClient)GameConfig.serverClient;
         var config = CreateConfigObject();
         host.Step(2);
