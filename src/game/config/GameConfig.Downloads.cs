@@ -190,6 +190,9 @@ public sealed partial class GameConfig
     /// <summary>Called when the player has chosen a language: a newer file of it is fetched, shown and kept as the choice.</summary>
     public void CheckUpdateChangedLanguage(string code) => CheckDownloadNewerLanguage(code, true, true);
 
+    /// <summary>Largest downloaded language file kept, many times the size of a full translation.</summary>
+    public const int MaxLanguageFileChars = 2 * 1024 * 1024;
+
     /// <summary>
     /// Fetches one translation file. It is stored only when it reads as translations, so an error page
     /// served with success is never kept as a language.
@@ -208,6 +211,12 @@ public sealed partial class GameConfig
             yield break;
         }
         string text = reply.text;
+        if (text.Length > MaxLanguageFileChars)
+        {
+            EngineLog.Error("GameConfig: Download localization file " + name + " refused: " + text.Length + " characters, above the "
+                + MaxLanguageFileChars + " a language file may hold");
+            yield break;
+        }
         if (!HasTranslationKeyLine(text))
         {
             EngineLog.Error("GameConfig: Download localization file " + name + " refused: it holds no translation line");

@@ -172,7 +172,10 @@ public static class KeyboardShortcuts
         PlayerPrefs.Save();
     }
 
-    /// <summary>The player's bindings from the preference; a missing or unreadable text keeps the defaults.</summary>
+    /// <summary>
+    /// The player's bindings from the preference; a missing or unreadable text keeps the defaults. Members
+    /// that are not a customizable action bound to a known key are skipped, and of repeated members the last counts.
+    /// </summary>
     public static void LoadCustomShortcuts()
     {
         string text = PlayerPrefs.GetString(shortcutsSaveName);
@@ -186,14 +189,28 @@ public static class KeyboardShortcuts
                 EngineLog.Warning("KeyboardShortcuts - saved bindings have no \"shortcuts\" object; the defaults stay");
                 return;
             }
-            foreach (var entry in customShortcutKeys)
-                if (keys.TryGetProperty(entry.shortcut.ToString(), out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int code))
-                    entry.key = (KeyCode)code;
+            foreach (var (entry, key) in ReadBindings(keys)) entry.key = key;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             EngineLog.Warning("KeyboardShortcuts - saved bindings are not readable JSON; the defaults stay: " + e.Message);
         }
+    }
+
+    // Read whole before any is applied, so a text that breaks midway leaves every default.
+    private static List<(KbdShortcutCode entry, KeyCode key)> ReadBindings(JsonElement keys)
+    {
+        var read = new List<(KbdShortcutCode, KeyCode)>();
+        foreach (var member in keys.EnumerateObject())
+        {
+            var entry = customShortcutKeys.Find(c => c.shortcut.ToString() == member.Name);
+            if (entry is null) continue;
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int code) && Enum.IsDefined((KeyCode)code))
+                read.Add((entry, (KeyCode)code));
+            else
+                EngineLog.Warning("KeyboardShortcuts - saved binding of " + member.Name + " is not a known key; its default stays");
+        }
+        return read;
     }
 
     public static void CopyCustomShortcutsFromDefault()
