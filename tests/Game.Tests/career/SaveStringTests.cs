@@ -304,6 +304,7 @@ public class SaveStringTests
     public void MoreRecordsOrListItemsThanAnyCareerHoldsAreRefused()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
         Player.Init();
         string tooManyShips = WithShipCopies(CareerSaveReader.MaxRecords + 1);
         var f = Fields(Player.GetSaveString()).ToList();
