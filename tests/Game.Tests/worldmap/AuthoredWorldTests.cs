@@ -56,6 +56,7 @@ public class AuthoredWorldTests
     public void ThePlacesFileRefusesBadLinesAndKeepsTheRest()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError(LocationsFile.ErrorPrefix + "bad line");
         using var log = new LogCapture();
         var places = LocationsFile.Parse(
             "# comment\n" +
