@@ -101,6 +101,8 @@ public sealed class GameTestHost : IDisposable
         MUI_InputText.Reset();
         MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
+        TaskManager.Reset();
+        BarrelTrap.Reset();
 
         GameSounds.Reset();
         SoundManager.Reset();
