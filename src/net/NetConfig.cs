@@ -97,10 +97,10 @@ public static class NetConfig
 
     public const string LastServiceUrlPreference = "Net_LastServiceUrl";
 
-    static readonly object mutex = new();
-    static string upnpLastServiceUrl = string.Empty;
-    static bool lastServiceUrlChanged;
-    static INetPreferences? preferences;
+    private static readonly object mutex = new();
+    private static string upnpLastServiceUrl = string.Empty;
+    private static bool lastServiceUrlChanged;
+    private static INetPreferences? preferences;
 
     public static int GetProtocolVersion() => ((ushort)gameProtocolVersion << 16) | (ushort)kestrelProtocolVersion;
 
@@ -137,7 +137,7 @@ public static class NetConfig
             NetPlatformLog.WriteStatus(BuildStatsLine());
     }
 
-    static void StoreChangedServiceUrl()
+    private static void StoreChangedServiceUrl()
     {
         if (!Volatile.Read(ref lastServiceUrlChanged))
             return;

@@ -7,10 +7,10 @@ namespace Kestrel;
 /// </summary>
 public sealed class NetDropLog
 {
-    const int MaxSenders = 1024;
+    private const int MaxSenders = 1024;
 
-    readonly Dictionary<string, (long lastLogMs, int suppressed)> senders = [];
-    long dropped;
+    private readonly Dictionary<string, (long lastLogMs, int suppressed)> senders = [];
+    private long dropped;
 
     /// <summary>Every datagram dropped so far.</summary>
     public long Dropped => Interlocked.Read(ref dropped);
@@ -37,7 +37,7 @@ public sealed class NetDropLog
         TarskNet.InternalLogError(suppressed > 0 ? line + " (and " + suppressed + " more from " + from + " not logged)" : line);
     }
 
-    void Forget(long now)
+    private void Forget(long now)
     {
         foreach (var k in senders.Where(kv => now - kv.Value.lastLogMs >= NetConfig.dropLogIntervalMs).Select(kv => kv.Key).ToList())
             senders.Remove(k);

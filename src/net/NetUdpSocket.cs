@@ -98,7 +98,7 @@ public class NetUdpSocket
         RollWindow(ref statsSendBytesCurr, ref statsSendBytesLastTime, ref statsSendBytesPerSec);
     }
 
-    static void RollWindow(ref int current, ref long lastTime, ref int perSec)
+    private static void RollWindow(ref int current, ref long lastTime, ref int perSec)
     {
         var now = NetTime.NowMs;
         var last = Interlocked.Read(ref lastTime);

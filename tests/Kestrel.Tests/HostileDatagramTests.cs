@@ -4,7 +4,7 @@ namespace Kestrel.Tests;
 
 public sealed class HostileDatagramTests
 {
-    static byte[] Message(int index) => [.. BitConverter.GetBytes(index), .. new byte[600]];
+    private static byte[] Message(int index) => [.. BitConverter.GetBytes(index), .. new byte[600]];
 
     [Theory]
     [InlineData(false)]

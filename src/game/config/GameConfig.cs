@@ -20,9 +20,9 @@ public sealed partial class GameConfig : GameBehaviour
     public const string languageFilePrefix = "loc";
     public const string languagePlayerProfileKey = "Language";
 
-    private const string keyMultiplayerEnabled = "MultiplayerEnabled";
-    private const string keyDiscoverUPnP = "MultiplayerDiscoverUPnPOnStart";
-    private const string keyDiscoverUPnP_iOS = "MultiplayerDiscoverUPnPOnStart_iOS";
+    private const string KeyMultiplayerEnabled = "MultiplayerEnabled";
+    private const string KeyDiscoverUPnP = "MultiplayerDiscoverUPnPOnStart";
+    private const string KeyDiscoverUPnPOnIos = "MultiplayerDiscoverUPnPOnStart_iOS";
 
     private static readonly IReadOnlyList<GameConfigEntry> noEntries = Array.Empty<GameConfigEntry>();
     private static readonly List<Action> configUpdatedEvents = new();
@@ -92,7 +92,7 @@ public sealed partial class GameConfig : GameBehaviour
         bool connected = isDownloadAttemptFinished && isDownloadConnectionSucceeded;
         if (!connected && !CloudSave_UserSession.IsLoggedIn()) return;
         startedNetUPnP = true;
-        string key = Platform.iOS ? keyDiscoverUPnP_iOS : keyDiscoverUPnP;
+        string key = Platform.iOS ? KeyDiscoverUPnPOnIos : KeyDiscoverUPnP;
         if (HaveConfigValue(key) && !GetConfigValueAsBool(key)) return;
         NetUPnP.StartUPnPDiscoverInBackground();
     }
@@ -122,7 +122,7 @@ public sealed partial class GameConfig : GameBehaviour
             configValues = resourcesConfigValues;
             DeleteStaleDownloads();
         }
-        isMultiplayerEnabled = GetConfigValueAsBool(keyMultiplayerEnabled);
+        isMultiplayerEnabled = GetConfigValueAsBool(KeyMultiplayerEnabled);
     }
 
     /// <summary>Downloads older than the built-in copy (an application update) would shadow newer built-in data.</summary>

@@ -8,16 +8,16 @@ public sealed partial class TarskNet
     /// </summary>
     public sealed class NetworkSessionLANDiscovery
     {
-        NetUdpSocket? receiver1;
-        NetUdpSocket? receiver2;
-        readonly NetLANDiscoveryParams discoveryParams = new();
-        readonly NetDropLog drops = new();
-        Func<NetSessionInfo, object?, bool>? filterCallback;
-        object? filterParams;
-        long startDiscoveryTime;
-        bool foundFilteredSession;
-        bool finishedDiscovery;
-        int invalidGameVersionOnLAN;
+        private NetUdpSocket? receiver1;
+        private NetUdpSocket? receiver2;
+        private readonly NetLANDiscoveryParams discoveryParams = new();
+        private readonly NetDropLog drops = new();
+        private Func<NetSessionInfo, object?, bool>? filterCallback;
+        private object? filterParams;
+        private long startDiscoveryTime;
+        private bool foundFilteredSession;
+        private bool finishedDiscovery;
+        private int invalidGameVersionOnLAN;
 
         public int GetInvalidGameVersionOnLAN() => invalidGameVersionOnLAN;
 
@@ -44,7 +44,7 @@ public sealed partial class TarskNet
             });
         }
 
-        static NetUdpSocket? Open(int n, Func<NetUdpSocket> create)
+        private static NetUdpSocket? Open(int n, Func<NetUdpSocket> create)
         {
             InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.StartDiscovery: creating serverDiscover " + n);
             try
@@ -75,7 +75,7 @@ public sealed partial class TarskNet
             return false;
         }
 
-        void Receive(int n, NetUdpSocket? receiver)
+        private void Receive(int n, NetUdpSocket? receiver)
         {
             if (receiver == null)
                 return;
@@ -92,7 +92,7 @@ public sealed partial class TarskNet
             }
         }
 
-        void ParseReceivedData(int n, NetEndPoint from, byte[] data)
+        private void ParseReceivedData(int n, NetEndPoint from, byte[] data)
         {
             var s = new NetByteStream(data);
             var gameID = s.ReadString();
@@ -135,7 +135,7 @@ public sealed partial class TarskNet
                 InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.Destroy: LAN session discovery destroyed");
         }
 
-        static void CloseSafely(ref NetUdpSocket? s, int n)
+        private static void CloseSafely(ref NetUdpSocket? s, int n)
         {
             try
             {
@@ -149,7 +149,7 @@ public sealed partial class TarskNet
         }
     }
 
-    NetworkSessionLANDiscovery? lanDiscovery;
+    private NetworkSessionLANDiscovery? lanDiscovery;
 
     /// <summary>Starts listening for LAN sessions, replacing a running discovery.</summary>
     public void DiscoverSessionOnLAN(NetLANDiscoveryParams discoverParams, Func<NetSessionInfo, object?, bool>? filter, object? filterParams)
@@ -168,13 +168,13 @@ public sealed partial class TarskNet
 
     public NetworkSessionLANDiscovery? GetLanDiscovery() => lanDiscovery;
 
-    void StepLanDiscovery()
+    private void StepLanDiscovery()
     {
         if (lanDiscovery != null && !lanDiscovery.Step())
             DestroyLanDiscovery();
     }
 
-    void DestroyLanDiscovery()
+    private void DestroyLanDiscovery()
     {
         lanDiscovery?.Destroy();
         lanDiscovery = null;

@@ -12,20 +12,20 @@ public partial class NetMasterQuery : NetTask
     public const ushort masterPacketSignature = 6515;
     public const ushort masterProtocolVersion = 5;
 
-    readonly object mutex = new();
-    readonly NetDropLog drops = new();
-    NetUdpSocket? socket;
-    bool externalSocketUsed;
-    NetByteStream? sendPacket;
-    NetEndPoint? masterEndPoint;
-    NetEndPoint? masterSecondEndPoint;
-    int timeoutTimeMs;
-    int lastSendTimeMs = -1;
-    MasterPacketType packetType;
-    MasterPacketType replyPacketType;
-    bool stop;
-    bool destroyRequest;
-    bool destroyed;
+    private readonly object mutex = new();
+    private readonly NetDropLog drops = new();
+    private NetUdpSocket? socket;
+    private bool externalSocketUsed;
+    private NetByteStream? sendPacket;
+    private NetEndPoint? masterEndPoint;
+    private NetEndPoint? masterSecondEndPoint;
+    private int timeoutTimeMs;
+    private int lastSendTimeMs = -1;
+    private MasterPacketType packetType;
+    private MasterPacketType replyPacketType;
+    private bool stop;
+    private bool destroyRequest;
+    private bool destroyed;
     protected float resendQueryTimeMs = NetConfig.resendMasterServerQueryTimeMs;
 
     protected MasterPacketType CurrentPacketType => packetType;
@@ -70,7 +70,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool TakeSocket(NetUdpSocket? useSocket)
+    private bool TakeSocket(NetUdpSocket? useSocket)
     {
         if (useSocket != null)
         {
@@ -95,7 +95,7 @@ public partial class NetMasterQuery : NetTask
     }
 
     /// <summary>A configured host as an address; names are looked up once, IPv4 only.</summary>
-    static NetEndPoint? Resolve(string host, int port)
+    private static NetEndPoint? Resolve(string host, int port)
     {
         if (IPAddress.TryParse(host, out var ip))
             return new NetEndPoint(ip.ToString(), port);
@@ -116,7 +116,7 @@ public partial class NetMasterQuery : NetTask
 
     public void SendNextQuery(MasterPacketType type, NetByteStream? data) => SendQuery(type, data);
 
-    void SendQuery(MasterPacketType type, NetByteStream? data)
+    private void SendQuery(MasterPacketType type, NetByteStream? data)
     {
         lock (mutex)
         {
@@ -153,7 +153,7 @@ public partial class NetMasterQuery : NetTask
         return running ? StepReceive() : running;
     }
 
-    bool StepSend()
+    private bool StepSend()
     {
         if (socket == null || sendPacket == null)
             return false;
@@ -185,7 +185,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    void Teardown()
+    private void Teardown()
     {
         Volatile.Write(ref destroyRequest, false);
         if (socket != null && !externalSocketUsed)
@@ -203,7 +203,7 @@ public partial class NetMasterQuery : NetTask
         Volatile.Write(ref destroyed, true);
     }
 
-    bool StepReceive()
+    private bool StepReceive()
     {
         var s = socket;
         if (s == null)
@@ -213,7 +213,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    void ReceiveOne(NetUdpSocket s)
+    private void ReceiveOne(NetUdpSocket s)
     {
         var from = new NetEndPoint();
         var data = s.Receive(ref from);
@@ -235,7 +235,7 @@ public partial class NetMasterQuery : NetTask
             StepReceiveReply(type, stream);
     }
 
-    bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
+    private bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
     {
         type = MasterPacketType.NoReply;
         var signature = stream.ReadUShort();
@@ -267,20 +267,20 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
+    private bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
 
     /// <summary>
     /// Replies count only from the servers asked: the second-port answer comes from the first server's
     /// address on another port, and the third-host answer from anywhere, but only when one is expected.
     /// </summary>
-    bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
+    private bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
     {
         MasterPacketType.RequestPublicIPSecondPortReply => masterEndPoint != null && from.ip == masterEndPoint.ip,
         MasterPacketType.RequestPublicIPThirdReply => NetConfig.masterIPReplyThirdReplyExpected,
         _ => IsFromServer(from),
     };
 
-    bool RefuseSource(NetEndPoint from)
+    private bool RefuseSource(NetEndPoint from)
     {
         drops.Drop(from, "NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
         return false;

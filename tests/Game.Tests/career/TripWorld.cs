@@ -1,9 +1,7 @@
-using System.Numerics;
-
 namespace Marivel.Tests.Career;
 
 /// <summary>
-/// A small sea for trips: two towns 230 miles apart, a third 700 miles off, the player's base beside the
+/// A small sea of its own for trips: two towns 230 miles apart, a third 700 miles off, the player's base beside the
 /// first town and a free mission place half-way between the first two. A new career lies in the first town
 /// with one active sloop and one laid-up brig.
 /// </summary>
@@ -24,15 +22,13 @@ internal static class TripWorld
     public static void Build()
     {
         Player.Init();
-        Map.locations!.AddRange(new[]
-        {
-            Place(From, eLoc.town, eParty.british, 0, 0),
-            Place(To, eLoc.town, eParty.french, 230, 0),
-            Place(Far, eLoc.town, eParty.spain, 0, 700),
-            Place(Base, eLoc.@base, eParty.player, 0, 3),
-            Place(Between, eLoc.mission, eParty.pirate1, 115, 2),
-        });
-        Map.GetLocation(Player.startArea)!.pos = new Vector2(-5000, -5000);
+        var world = TestWorld.InMiles();
+        world.Town(From, 0f, 0f, eParty.british);
+        world.Town(To, 230f, 0f, eParty.french);
+        world.Town(Far, 0f, 700f, eParty.spain);
+        world.Base(Base, 0f, 3f);
+        world.Mission(Between, 115f, 2f);
+        world.Open();
         Player.mis = null;
         Player.maxBaseArea = 0;
         Player.area = From;
@@ -47,9 +43,6 @@ internal static class TripWorld
         Player.nextLocation = Map.GetLocation(To);
         Player.nextLocationParty = eParty.french;
     }
-
-    public static Location Place(int area, eLoc type, eParty party, float x, float y) =>
-        new() { area = area, type = type, party = party, pos = new Vector2(x, y) };
 
     /// <summary>Sets a nation's standing on the 0..100 scale.</summary>
     public static void Standing(eParty p, int value) => Player.reputation![(int)p] = value;

@@ -4,7 +4,7 @@ namespace Marivel.Tests.MultiplayerScreens;
 
 public sealed class RequestLayerTests : IDisposable
 {
-    private const string board = "<LEADERBOARD2><SCORE_PLAYER>ACCOUNT_ID=9,NAME=QWRh,POINTS=5</SCORE_PLAYER>";
+    private const string Board = "<LEADERBOARD2><SCORE_PLAYER>ACCOUNT_ID=9,NAME=QWRh,POINTS=5</SCORE_PLAYER>";
 
     private readonly GameTestHost host = GameTestHost.Create();
     private readonly FakeWebFormPoster server = new();
@@ -70,7 +70,7 @@ public sealed class RequestLayerTests : IDisposable
     {
         CloudSave_Config.URLtoServer = "http://example.org/Game/Server.php";
         CloudSave_UserSession.session_id = "s-1";
-        server.Answer(board);
+        server.Answer(Board);
 
         Leaderboard("3", 202611);
         host.Step(2);
@@ -90,7 +90,7 @@ public sealed class RequestLayerTests : IDisposable
     [Fact]
     public void A_cached_leaderboard_answers_at_once_for_300_seconds_then_the_server_is_asked_again()
     {
-        server.Answer(board, board);
+        server.Answer(Board, Board);
         Leaderboard();
         host.Step(2);
         Advance(290);
@@ -115,7 +115,7 @@ public sealed class RequestLayerTests : IDisposable
     public void The_cache_matches_type_and_period_and_a_missing_period_only_matches_a_missing_one(string firstType, int firstPeriod,
         string secondType, int secondPeriod, bool cached)
     {
-        server.Answer(board, board);
+        server.Answer(Board, Board);
         Leaderboard(firstType, firstPeriod);
         host.Step(2);
         Leaderboard(secondType, secondPeriod);
@@ -127,7 +127,7 @@ public sealed class RequestLayerTests : IDisposable
     [Fact]
     public void Replies_cached_for_one_account_never_answer_another()
     {
-        server.Answer(board, board);
+        server.Answer(Board, Board);
         Leaderboard();
         host.Step(2);
         LogIn("bob@example.org", 10);
@@ -218,7 +218,7 @@ public sealed class RequestLayerTests : IDisposable
         var request = Leaderboard();
         host.Step(2);
         request.CancelRequest();
-        server.Posts[0].Finish(board);
+        server.Posts[0].Finish(Board);
         host.Step(3);
 
         Assert.Empty(calls);
@@ -256,7 +256,7 @@ public sealed class RequestLayerTests : IDisposable
         Leaderboard();
         host.Step(2);
         host.LoadScene(LoadingLevel.levelMainMenu);
-        server.Posts[0].Finish(board);
+        server.Posts[0].Finish(Board);
         host.Step(2);
 
         Assert.Equal(["rows 2 9:5"], calls);
