@@ -10,7 +10,7 @@ namespace Marivel.WebServer;
 /// </summary>
 public sealed class PasswordHasher
 {
-    private const int saltBytes = 16, hashBytes = 32;
+    private const int SaltBytes = 16, HashBytes = 32;
 
     private readonly int memoryKiB;
     private readonly int iterations;
@@ -23,7 +23,7 @@ public sealed class PasswordHasher
 
     public string Hash(string digest)
     {
-        var salt = RandomNumberGenerator.GetBytes(saltBytes);
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
         var hash = Derive(digest, salt, memoryKiB, iterations);
         return string.Join('$', "argon2id", memoryKiB, iterations, Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
@@ -54,6 +54,6 @@ public sealed class PasswordHasher
             Iterations = passes,
             MemorySize = memory,
         };
-        return argon.GetBytes(hashBytes);
+        return argon.GetBytes(HashBytes);
     }
 }

@@ -5,14 +5,14 @@ namespace Marivel.WebServer;
 /// <summary>Accounts, saves, pushed items and promotion codes.</summary>
 public abstract partial class SqlWebStore
 {
-    private const string accountColumns = "id, email, password_hash, player_name, newsletter, clan_id, ban_info";
+    private const string AccountColumns = "id, email, password_hash, player_name, newsletter, clan_id, ban_info";
 
     private static Account ReadAccount(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), L(r, 4) != 0, U(r, 5), S(r, 6));
 
     public Account? FindAccount(string email) =>
-        One($"SELECT {accountColumns} FROM accounts WHERE email = @p0", ReadAccount, email.ToLowerInvariant());
+        One($"SELECT {AccountColumns} FROM accounts WHERE email = @p0", ReadAccount, email.ToLowerInvariant());
 
-    public Account? FindAccount(uint id) => One($"SELECT {accountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
+    public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
 
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {

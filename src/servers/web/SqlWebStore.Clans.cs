@@ -5,13 +5,13 @@ namespace Marivel.WebServer;
 /// <summary>Clans, invitations, messages and gifts.</summary>
 public abstract partial class SqlWebStore
 {
-    private const string clanColumns = "id, tag, name, public_www, private_www, owner";
+    private const string ClanColumns = "id, tag, name, public_www, private_www, owner";
 
     private static ClanRecord ReadClan(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), S(r, 4), U(r, 5));
 
-    public ClanRecord? FindClan(uint id) => One($"SELECT {clanColumns} FROM clans WHERE id = @p0", ReadClan, id);
+    public ClanRecord? FindClan(uint id) => One($"SELECT {ClanColumns} FROM clans WHERE id = @p0", ReadClan, id);
 
-    public ClanRecord? FindClanByTag(string tag) => One($"SELECT {clanColumns} FROM clans WHERE tag_key = @p0", ReadClan, tag.ToUpperInvariant());
+    public ClanRecord? FindClanByTag(string tag) => One($"SELECT {ClanColumns} FROM clans WHERE tag_key = @p0", ReadClan, tag.ToUpperInvariant());
 
     public ClanRecord? CreateClan(string tag, string name, string publicWww, string privateWww, uint owner)
     {

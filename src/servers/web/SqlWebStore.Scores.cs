@@ -60,7 +60,7 @@ public abstract partial class SqlWebStore
     private static TournamentRecord ReadTournament(DbDataReader r) =>
         new(I(r, 0), S(r, 1), FromUnix(L(r, 2)), FromUnix(L(r, 3)), I(r, 4), I(r, 5), S(r, 6), S(r, 7), S(r, 8));
 
-    private const string tournamentColumns = "id, name, start_at, end_at, min_type, max_type, prize1, prize2, prize3";
+    private const string TournamentColumns = "id, name, start_at, end_at, min_type, max_type, prize1, prize2, prize3";
 
     public int AddTournament(TournamentRecord t) =>
         (int)(Long("INSERT INTO tournaments (name, start_at, end_at, min_type, max_type, prize1, prize2, prize3) " +
@@ -75,7 +75,7 @@ public abstract partial class SqlWebStore
             > 0 => "WHERE start_at > @p0 ORDER BY start_at",
             _ => "WHERE end_at <= @p0 ORDER BY end_at DESC",
         };
-        return One($"SELECT {tournamentColumns} FROM tournaments {where} LIMIT 1", ReadTournament, utcNow);
+        return One($"SELECT {TournamentColumns} FROM tournaments {where} LIMIT 1", ReadTournament, utcNow);
     }
 
     public void AddTournamentPoints(int tournament, uint account, int points) =>
@@ -114,12 +114,12 @@ public abstract partial class SqlWebStore
     public bool CompleteChallenge(int challenge, uint account) =>
         Exec("INSERT INTO challenge_done (challenge, account) VALUES (@p0, @p1) ON CONFLICT (challenge, account) DO NOTHING", challenge, account) == 1;
 
-    private const string challengeCounts =
+    private const string ChallengeCounts =
         "SELECT d.account, a.player_name, COUNT(*) AS done FROM challenge_done d LEFT JOIN accounts a ON a.id = d.account GROUP BY d.account, a.player_name";
 
     public IReadOnlyList<RankRow> ChallengeRanking(int limit)
     {
-        var rows = Query($"SELECT account, player_name, done FROM ({challengeCounts}) c ORDER BY done DESC, account LIMIT @p0",
+        var rows = Query($"SELECT account, player_name, done FROM ({ChallengeCounts}) c ORDER BY done DESC, account LIMIT @p0",
             r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 2), 0), limit);
         return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
     }
@@ -128,7 +128,7 @@ public abstract partial class SqlWebStore
     {
         long done = Long("SELECT COUNT(*) FROM challenge_done WHERE account = @p0", account) ?? 0;
         if (done == 0) return null;
-        long ahead = Long($"SELECT COUNT(*) FROM ({challengeCounts}) c WHERE done > @p0 OR (done = @p0 AND account < @p1)", done, account) ?? 0;
+        long ahead = Long($"SELECT COUNT(*) FROM ({ChallengeCounts}) c WHERE done > @p0 OR (done = @p0 AND account < @p1)", done, account) ?? 0;
         var name = FindAccount(account)?.PlayerName ?? "";
         return new RankRow(account, name, (int)done, (int)done, (int)ahead + 1);
     }

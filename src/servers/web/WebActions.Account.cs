@@ -5,11 +5,11 @@ namespace Marivel.WebServer;
 /// <summary>Registration, login, saves and the account requests.</summary>
 public sealed partial class WebActions
 {
-    private const int maxMailLength = 254;
-    private const int maxDeviceIdLength = 128;
+    private const int MaxMailLength = 254;
+    private const int MaxDeviceIdLength = 128;
 
     public static bool IsMail(string mail) =>
-        mail.Length is > 2 and <= maxMailLength && mail.IndexOf('@') > 0 && mail.IndexOf('@') == mail.LastIndexOf('@')
+        mail.Length is > 2 and <= MaxMailLength && mail.IndexOf('@') > 0 && mail.IndexOf('@') == mail.LastIndexOf('@')
         && mail.IndexOf('@') < mail.Length - 1 && !mail.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || "<>,;=\"".Contains(c));
 
     private string Register(Form form, string address)
@@ -19,7 +19,7 @@ public sealed partial class WebActions
         if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
         if (!IsDigest(form["Password"])) return Reply.Error(ErrorKeys.badPassword);
         string device = form["DeviceId"];
-        if (device.Length > maxDeviceIdLength) device = device[..maxDeviceIdLength];
+        if (device.Length > MaxDeviceIdLength) device = device[..MaxDeviceIdLength];
         var account = store.CreateAccount(mail, hasher.Hash(form["Password"]), form.Flag("Newsletter"), device);
         if (account is null) return Reply.Error(ErrorKeys.accountExists);
         options.Log("web: account " + account.Id + " registered");
