@@ -78,7 +78,7 @@ public interface IWebStore : IDisposable
     /// <summary>Removes the invitation; false when there was none.</summary>
     bool TakeInvite(uint clan, uint from, uint to);
 
-    void AddMessage(uint to, int type, uint sender, string parameters, string message);
+    void AddMessage(uint to, int type, uint sender, string parameters, string message, DateTime added);
     IReadOnlyList<MessageRecord> Messages(uint to);
 
     /// <summary>False when the message is not the account's or already received.</summary>

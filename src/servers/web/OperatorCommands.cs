@@ -52,7 +52,7 @@ public static class OperatorCommands
                 return null;
             case "challenge" when a.Length == 2:
                 if (!DateOnly.TryParseExact(a[0], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)) return "bad day";
-                if (!IsPlain(a[1]) || a[1].Contains(';', StringComparison.Ordinal)) return "bad challenge";
+                if (a[1].Any(c => char.IsControl(c) || c is '<' or '>' or ';')) return "bad challenge";
                 log("web: challenge " + store.AddChallenge(day, a[1]) + " added");
                 return null;
             case "code" when a.Length == 3:

@@ -52,9 +52,9 @@ public abstract partial class SqlWebStore
     public bool TakeInvite(uint clan, uint from, uint to) =>
         Exec("DELETE FROM invites WHERE clan = @p0 AND from_id = @p1 AND to_id = @p2", clan, from, to) == 1;
 
-    public void AddMessage(uint to, int type, uint sender, string parameters, string message) =>
+    public void AddMessage(uint to, int type, uint sender, string parameters, string message, DateTime added) =>
         Exec("INSERT INTO messages (to_id, type, sender, params, message, added, received) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, 0)",
-            to, type, sender, parameters, message, DateTime.UtcNow);
+            to, type, sender, parameters, message, added);
 
     public IReadOnlyList<MessageRecord> Messages(uint to) =>
         Query("SELECT m.id, m.type, m.sender, a.player_name, m.params, m.message, m.added FROM messages m LEFT JOIN accounts a ON a.id = m.sender " +

@@ -94,7 +94,7 @@ public sealed partial class WebActions
         var target = form.TryUInt("PlayerId", out var id) ? store.FindAccount(id) : null;
         if (target is null || target.ClanId != clan.Id || target.Id == account.Id) return Result("RemovePlayerFromClan_PlayerNotInClan");
         store.SetClan(target.Id, 0);
-        store.AddMessage(target.Id, messageRemoved, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "");
+        store.AddMessage(target.Id, messageRemoved, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "", UtcNow);
         return Result("OK");
     }
 
@@ -110,7 +110,7 @@ public sealed partial class WebActions
         if (target.ClanId != 0) return Result("SendInviteToClan_PlayerAlreadyInOtherClan");
         if (store.ClanMembers(clan.Id).Count >= options.MaxClanMembers) return Result("SendInviteToClan_ReachedMaximumNumberOfMembers");
         store.AddInvite(clan.Id, account.Id, target.Id);
-        store.AddMessage(target.Id, messageInvite, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "");
+        store.AddMessage(target.Id, messageInvite, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "", UtcNow);
         return Result("OK");
     }
 
@@ -130,7 +130,7 @@ public sealed partial class WebActions
             if (store.ClanMembers(clan.Id).Count >= options.MaxClanMembers) return Result("InviteToClanReply_ReachedMaximumNumberOfMembers");
             store.SetClan(account.Id, clan.Id);
         }
-        store.AddMessage(from, messageInviteAnswer, account.Id, Reply.Number(clan.Id) + ";" + (accept ? "1" : "0"), "");
+        store.AddMessage(from, messageInviteAnswer, account.Id, Reply.Number(clan.Id) + ";" + (accept ? "1" : "0"), "", UtcNow);
         return Result("OK") + (accept ? ClanInfo(clan, true) : "");
     }
 
