@@ -119,6 +119,22 @@ public static class ScreenParts
             if (hide is not null) s.objectToHide.Add(hide);
         });
 
+    /// <summary>
+    /// Keeps an object laid out for a 4:3 screen at the same place relative to the screen's side edges on
+    /// a wider one: its horizontal position stretches with the aspect ratio, its size does not.
+    /// </summary>
+    public static GameObject Anchored(GameObject go)
+    {
+        go.AddComponent<MUI_setup_Anchor>(a => a.hideOnStart = false);
+        return go;
+    }
+
+    public static T Anchored<T>(T part) where T : Component
+    {
+        Anchored(part.gameObject);
+        return part;
+    }
+
     /// <summary>A parchment panel in a dark wooden frame, blocking taps to what lies behind it.</summary>
     public static GameObject Panel(string name, Vector3 position, Vector2 size, Transform? parent = null)
     {

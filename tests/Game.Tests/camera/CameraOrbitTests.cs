@@ -100,7 +100,7 @@ public class CameraOrbitTests
         f.Zoom(-100f);
         Assert.Equal(3.2f, f.Cam.zoom);
         Assert.Equal(new Vector3(3.2f), f.Pivot.localScale);
-        Assert.Equal(3.2f * GameCameraRig.seatDistance, Vector3.Distance(f.Root.position, f.Seat.position), 2);
+        Assert.Equal(3.2f * f.Seat.localPosition.Length(), Vector3.Distance(f.Root.position, f.Seat.position), 2);
         f.Zoom(100f);
         Assert.Equal(f.D - 0.1f, f.Cam.zoom, 4);
     }
