@@ -105,8 +105,8 @@ public sealed class ChatServerLimitsTests : IDisposable
     public void A_member_is_closed_only_after_the_idle_time_without_any_line()
     {
         Start();
-        var member = Connect(":1:Bo:");
-        WaitFor(() => In == 1, "member in");
+        var member = Connect(":1:Bo:hi");
+        Assert.True(Hears(member, ":1:Bo:hi"));
         var idle = TimeSpan.FromMinutes(3);
 
         time.Advance(idle / 2);

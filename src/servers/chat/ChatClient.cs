@@ -57,9 +57,9 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         var body = new byte[options.MaxBodyBytes];
         using var deadline = new CancellationTokenSource(Timeout.InfiniteTimeSpan, options.Time);
         using var reading = CancellationTokenSource.CreateLinkedTokenSource(stop, deadline.Token);
+        deadline.CancelAfter(options.FirstLineTimeout);
         while (!stop.IsCancellationRequested)
         {
-            deadline.CancelAfter(introduced ? options.IdleTimeout : options.FirstLineTimeout);
             int length;
             try
             {
@@ -73,6 +73,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             }
             if (length < 0)
                 return;
+            // The next deadline is set before the line is relayed, so whoever hears the line sees the new one in force.
+            deadline.CancelAfter(options.IdleTimeout);
             if (!TakeLineAllowance())
             {
                 log.Write("flood", "chat: " + Remote + " sends lines faster than " + options.MaxLinesPerSecond + " a second, dropped");

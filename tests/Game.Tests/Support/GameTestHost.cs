@@ -1,3 +1,4 @@
+using Kestrel;
 using Marivel.Engine;
 
 namespace Marivel.Tests;
@@ -130,6 +131,7 @@ public sealed class GameTestHost : IDisposable
     private static GameTestHost Start(Action<EngineHostOptionsBuilder>? configure)
     {
         var test = TestHost.Create(configure);
+        NetThread.constructorFun ??= loop => new IdleNetThread(loop);
         ResetGame();
         GameBootstrap.RegisterAll();
         return new GameTestHost(test);
