@@ -31,6 +31,24 @@ public static class SideQuestsManager
     /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionEscort() => false;
 
+    /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
+    public static bool IsSelectingExtraBaseAsReward() => false;
+
+    /// <summary>True when the active side quest digs for a treasure; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionFindTreasure() => false;
+
+    /// <summary>The active side quest's text for its treasure island; empty without quest data.</summary>
+    public static string ActiveQuestJob_DescriptionText() => "";
+
+    /// <summary>The town whose quest giver the map is to show; -1 without quest data.</summary>
+    public static int GetShowGiverTownOnMap() => -1;
+
+    /// <summary>Whether an enabled side quest is given in that town; never without quest data.</summary>
+    public static bool IsEnabledQuestsGiverTown(int area) => false;
+
+    /// <summary>The player took that town as the extra base; nothing to grant without quest data.</summary>
+    public static void OnSelectedExtraBaseAsReward(int area) { }
+
     public static void Reset()
     {
         entries.Clear();

@@ -1,4 +1,3 @@
-using Kestrel;
 using Marivel.Engine;
 
 namespace Marivel.Tests;
@@ -131,7 +130,8 @@ public sealed class GameTestHost : IDisposable
     private static GameTestHost Start(Action<EngineHostOptionsBuilder>? configure)
     {
         var test = TestHost.Create(configure);
-        NetThread.constructorFun ??= loop => new IdleNetThread(loop);
+        // The game's network work needs the library's backends; a test that installed its own keeps them.
+        if (Kestrel.NetThread.constructorFun is null) Kestrel.KestrelInitialize.Initialize();
         ResetGame();
         GameBootstrap.RegisterAll();
         return new GameTestHost(test);
