@@ -12,16 +12,22 @@ public sealed class ConfigurationObjectTests : IDisposable
 {
     private readonly NetManualLoop loop = new();
 
-    public ConfigurationObjectTests() => loop.Install();
-
     public void Dispose() => KestrelInitialize.Initialize();
+
+    /// <summary>The host, with this loop installed after the host's own reset.</summary>
+    private GameTestHost WithLoop(GameTestHost host)
+    {
+        loop.Install();
+        return host;
+    }
 
     private int DiscoveryStarts() => loop.ThreadCount;
 
     [Fact]
     public void DuplicateObjectLogsAndDestroysItselfWhileTheFirstSurvivesSceneChanges()
     {
-        using var host = GameTestHost.CreateWithConfig("GameID = Marivel\n");
+        using var host = WithLoop(GameTestHost.Create());
+        host.ExpectError("GameConfig - duplicated object");
         host.LoadScene(LoadingLevel.levelMainMenu);
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         using var log = new LogCapture();
@@ -45,7 +51,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [InlineData("", 1)]
     public void UPnPDiscoveryIsDecidedOnceWhenTheNetworkIsKnownToWork(string config, int starts)
     {
-        using var host = GameTestHost.CreateWithConfig(config);
+        using var host = WithLoop(GameTestHost.CreateWithConfig(config));
         new GameObject("GameConfig").AddComponent<GameConfig>();
         host.Step(5);
         Assert.Equal(0, DiscoveryStarts());
@@ -63,7 +69,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [Fact]
     public void UPnPDecisionIsNotRepeatedByALaterConfigurationObject()
     {
-        using var host = GameTestHost.CreateWithConfig("");
+        using var host = WithLoop(GameTestHost.CreateWithConfig(""));
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(2);
@@ -85,7 +91,7 @@ public sealed class ConfigurationObjectTests : IDisposable
         try
         {
             using var gateway = new FakeGateway();
-            using var host = GameTestHost.CreateWithConfig("");
+            using var host = WithLoop(GameTestHost.CreateWithConfig(""));
             NetConfig.Initialize(new NetPreferences());
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
