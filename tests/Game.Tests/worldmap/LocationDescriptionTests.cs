@@ -128,6 +128,7 @@ public class LocationDescriptionTests
         var place = w.World.Mission(301, 10f, 0f);
         w.World.Open();
         place.Show();
+        w.Game.Test.ExpectError(Location.NoMissionLine);
         using var log = new LogCapture();
         place.PrepareDescription();
         Assert.Equal(new[] { Location.NoMissionLine }, log.Errors);

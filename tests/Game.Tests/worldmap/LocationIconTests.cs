@@ -130,6 +130,7 @@ public class LocationIconTests
     {
         using var w = new WorldScope();
         var place = w.World.Mission(50, 0f, 0f);
+        w.Game.Test.ExpectError(Location.WrongKindLine);
         using var log = new LogCapture();
         w.World.Open();
         Assert.Contains(log.Errors, e => e.StartsWith("50" + Location.WrongKindLine + "mission  ", StringComparison.Ordinal));
