@@ -15,16 +15,32 @@ public partial class MultiplayerGame : GameBehaviour
     /// <summary>The local player's record exists and has lost all its ships: the player only watches.</summary>
     public bool IsLocalPlayerObserver() => localPlayer is { lostShips: true };
 
-    protected override void Awake() => instance = this;
+    /// <summary>A second controller is a mistake and goes away; the first one lives across scene changes.</summary>
+    protected override void Awake()
+    {
+        if (instance.IsAlive())
+        {
+            EngineLog.Error("Shouldn't happen");
+            duplicate = true;
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        TakeSessionFromMenu();
+    }
 
     protected override void OnDestroy()
     {
+        if (duplicate) return;
+        ShutdownNetwork();
         if (instance == this) instance = null;
     }
 
     public static void Reset()
     {
         instance = null;
+        insideShutdown = false;
         ResetSea();
     }
 }
