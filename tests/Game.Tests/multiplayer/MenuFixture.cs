@@ -30,7 +30,27 @@ public sealed class MenuFixture : IDisposable
         foreach (var field in ScreenFields) Screen(field);
         Host.Step();
         NetConfig.defaultSessionGamePort = 0;
-        NetConfig.defaultSessionRegisterOnMasterServer = false;
+        NetConfig.defaultSessionLanBroadcastLocalPort1 = 38740;
+        NetConfig.defaultSessionLanBroadcastPort1 = 38741;
+        NetConfig.defaultSessionLanBroadcastLocalPort2 = 38742;
+        NetConfig.defaultSessionLanBroadcastPort2 = 38743;
+    }
+
+    /// <summary>Settings of a quick-play or created session with a chosen ship.</summary>
+    public static MultiplayerGameConfig Settings(int players = 2, bool lan = true) => new()
+    {
+        playersCount = players,
+        onlyLANSession = lan,
+        localPlayerName = "Anne",
+        localPlayerShip = new MultiplayerShipInfo { id = ShipData.GetIDByIndex(1), localIndex = 0, uid = 3 },
+    };
+
+    /// <summary>Quick play hosting at once: a local-network search that hears nothing.</summary>
+    public void HostQuickPlay(int players = 2)
+    {
+        Menu.OnQuickPlayGameFromStartScreen();
+        Menu.StartGame(Settings(players));
+        Menu.Event_lanDiscoveryTimeout(0, false);
     }
 
     public static readonly string[] ScreenFields =
