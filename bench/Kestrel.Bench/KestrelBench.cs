@@ -5,10 +5,10 @@ namespace Kestrel.Bench;
 
 public static class KestrelBench
 {
-    const short PingType = 1;
-    const short ChunkType = 2;
+    private const short PingType = 1;
+    private const short ChunkType = 2;
 
-    static TarskNet Start()
+    private static TarskNet Start()
     {
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.debugLevel = DebugLevel.None;
@@ -18,7 +18,7 @@ public static class KestrelBench
         return TarskNet.Instance!;
     }
 
-    static NetSession Host(TarskNet net, int maxPlayers)
+    private static NetSession Host(TarskNet net, int maxPlayers)
     {
         var p = new NetCreateSessionParams
         {
@@ -32,10 +32,10 @@ public static class KestrelBench
         return net.CreateSession(p)!;
     }
 
-    static NetSession Join(TarskNet net, NetSession host) =>
+    private static NetSession Join(TarskNet net, NetSession host) =>
         net.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0) { openUPnP = false, getPublicAddress = false })!;
 
-    static bool Pump(TarskNet net, Func<bool> done, int maxMs)
+    private static bool Pump(TarskNet net, Func<bool> done, int maxMs)
     {
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < maxMs)

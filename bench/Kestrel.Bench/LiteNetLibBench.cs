@@ -6,9 +6,9 @@ namespace Kestrel.Bench;
 
 public static class LiteNetLibBench
 {
-    const string Key = "bench";
+    private const string Key = "bench";
 
-    static NetManager Server(EventBasedNetListener listener)
+    private static NetManager Server(EventBasedNetListener listener)
     {
         listener.ConnectionRequestEvent += r => r.AcceptIfKey(Key);
         var server = new NetManager(listener);
@@ -16,7 +16,7 @@ public static class LiteNetLibBench
         return server;
     }
 
-    static void PollAll(NetManager server, List<NetManager> clients)
+    private static void PollAll(NetManager server, List<NetManager> clients)
     {
         server.PollEvents();
         foreach (var c in clients)

@@ -19,5 +19,5 @@ public static class Program
         return 0;
     }
 
-    static void Report(string library, BenchResult r) => Console.WriteLine(library.PadRight(11) + r);
+    private static void Report(string library, BenchResult r) => Console.WriteLine(library.PadRight(11) + r);
 }

@@ -9,10 +9,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var host = DesktopRunner.CreateHost();
-        GameBootstrap.RegisterAll();
-        GameCommandLine.Apply(args);
-        var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
-        return DesktopRunner.Run(host, string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first, args);
+        return DesktopRunner.Run(args, () =>
+        {
+            GameBootstrap.RegisterAll();
+            GameCommandLine.Apply(args);
+            var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
+            return string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first;
+        });
     }
 }

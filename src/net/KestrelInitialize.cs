@@ -10,5 +10,5 @@ public static class KestrelInitialize
         NetUdpSocket_Generic.Initialize();
     }
 
-    static readonly NetSystemClock systemClock = new();
+    private static readonly NetSystemClock systemClock = new();
 }

@@ -7,7 +7,7 @@ namespace Kestrel;
 public sealed partial class NetByteStream
 {
     /// <summary>The next <paramref name="size"/> bytes, or an empty span (after an error line) when fewer are left.</summary>
-    bool TryTake(int size, string kind, out ReadOnlySpan<byte> bytes)
+    private bool TryTake(int size, string kind, out ReadOnlySpan<byte> bytes)
     {
         if (GetLeftReadLength() < size || data == null)
         {
@@ -72,13 +72,13 @@ public sealed partial class NetByteStream
             ? new PacketType((PacketClass)b[0], BinaryPrimitives.ReadInt16LittleEndian(b[1..]))
             : new PacketType(PacketClass.Session, 0);
 
-    static float F(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadSingleLittleEndian(b[at..]);
+    private static float F(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadSingleLittleEndian(b[at..]);
 
     /// <summary>
     /// Reads an int32 length or count. Refused (error line, false) when too few bytes are left for the count,
     /// or when the count is negative or needs more than the bytes left at <paramref name="minElementSize"/> each.
     /// </summary>
-    bool TryReadCount(string kind, int minElementSize, out int count)
+    private bool TryReadCount(string kind, int minElementSize, out int count)
     {
         count = 0;
         if (GetLeftReadLength() < 4 || data == null)
@@ -141,7 +141,7 @@ public sealed partial class NetByteStream
 
     public float[]? ReadFloatArray() => ReadArray("float[]", 4, ReadFloat);
 
-    T[]? ReadArray<T>(string kind, int size, Func<T> element)
+    private T[]? ReadArray<T>(string kind, int size, Func<T> element)
     {
         if (!TryReadCount(kind, size, out var n))
             return null;

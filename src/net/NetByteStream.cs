@@ -12,10 +12,10 @@ public sealed partial class NetByteStream
 {
     public const int blockSize = 1024;
 
-    byte[]? data;
-    int dataSize;
-    int startReadPos;
-    int readPos;
+    private byte[]? data;
+    private int dataSize;
+    private int startReadPos;
+    private int readPos;
 
     public NetByteStream() : this(blockSize)
     {
@@ -137,7 +137,7 @@ public sealed partial class NetByteStream
     }
 
     /// <summary>Grows the buffer to whole blocks when needed and returns the next <paramref name="length"/> bytes.</summary>
-    Span<byte> Reserve(int length)
+    private Span<byte> Reserve(int length)
     {
         if (Capacity - dataSize < length)
             Alloc((dataSize + length + blockSize - 1) / blockSize * blockSize);

@@ -79,6 +79,12 @@ public static class NetConfig
     /// <summary>Most payload bytes one sender may have under reassembly on one channel.</summary>
     public static long maxReceivePendingBytes = 16L << 20;
 
+    /// <summary>Shortest time between two log lines about dropped datagrams from one sender.</summary>
+    public static int dropLogIntervalMs = 10000;
+
+    /// <summary>Most datagrams one receive step reads, so a flood cannot hold a loop in its receive step.</summary>
+    public static int maxDatagramsPerStep = 1024;
+
     public static DebugLevel debugLevel = DebugLevel.None;
     public static bool debugInternalLog;
     public static bool outputToDefaultLog = true;
@@ -91,10 +97,10 @@ public static class NetConfig
 
     public const string LastServiceUrlPreference = "Net_LastServiceUrl";
 
-    static readonly object mutex = new();
-    static string upnpLastServiceUrl = string.Empty;
-    static bool lastServiceUrlChanged;
-    static INetPreferences? preferences;
+    private static readonly object mutex = new();
+    private static string upnpLastServiceUrl = string.Empty;
+    private static bool lastServiceUrlChanged;
+    private static INetPreferences? preferences;
 
     public static int GetProtocolVersion() => ((ushort)gameProtocolVersion << 16) | (ushort)kestrelProtocolVersion;
 
@@ -131,7 +137,7 @@ public static class NetConfig
             NetPlatformLog.WriteStatus(BuildStatsLine());
     }
 
-    static void StoreChangedServiceUrl()
+    private static void StoreChangedServiceUrl()
     {
         if (!Volatile.Read(ref lastServiceUrlChanged))
             return;

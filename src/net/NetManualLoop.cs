@@ -6,8 +6,8 @@ namespace Kestrel;
 /// </summary>
 public sealed class NetManualLoop : INetClock
 {
-    readonly List<Stepped> threads = [];
-    long now = 1000;
+    private readonly List<Stepped> threads = [];
+    private long now = 1000;
 
     public long NowMs => Interlocked.Read(ref now);
 
@@ -49,9 +49,9 @@ public sealed class NetManualLoop : INetClock
         return done();
     }
 
-    sealed class Stepped(NetManualLoop owner, INetThreadLoop body) : NetThread(body)
+    private sealed class Stepped(NetManualLoop owner, INetThreadLoop body) : NetThread(body)
     {
-        bool begun;
+        private bool begun;
 
         public override void Start() => owner.threads.Add(this);
 

@@ -5,27 +5,27 @@ namespace Kestrel;
 /// </summary>
 public sealed class NetPlayer : NetSerializable
 {
-    NetSession? session;
-    bool isDestroying;
-    bool isDestroyed;
-    short playerID;
-    bool isLocal;
-    bool isServer;
-    string name = string.Empty;
-    uint playerAccountUID;
-    uint playerClanId;
-    string playerClanTag = string.Empty;
-    string[] customParams = [];
-    int currentRTT = 200;
-    readonly List<int> rttProbes = [];
-    NetAddress? localAddress;
-    NetAddress connectingAddress = new();
-    NetEndPoint? connectedEndPoint;
-    NetEndPoint? connectingEndPoint1;
-    NetEndPoint? connectingEndPoint2;
-    int lastReceiveTimeMs;
-    readonly List<short> playersConnectedDirectly = [];
-    bool connectedDirectlyWithAll;
+    private NetSession? session;
+    private bool isDestroying;
+    private bool isDestroyed;
+    private short playerID;
+    private bool isLocal;
+    private bool isServer;
+    private string name = string.Empty;
+    private uint playerAccountUID;
+    private uint playerClanId;
+    private string playerClanTag = string.Empty;
+    private string[] customParams = [];
+    private int currentRTT = 200;
+    private readonly List<int> rttProbes = [];
+    private NetAddress? localAddress;
+    private NetAddress connectingAddress = new();
+    private NetEndPoint? connectedEndPoint;
+    private NetEndPoint? connectingEndPoint1;
+    private NetEndPoint? connectingEndPoint2;
+    private int lastReceiveTimeMs;
+    private readonly List<short> playersConnectedDirectly = [];
+    private bool connectedDirectlyWithAll;
 
     public NetPlayer()
     {
@@ -124,7 +124,7 @@ public sealed class NetPlayer : NetSerializable
 
     public int GetLastReceiveTimeMs() => Valid(lastReceiveTimeMs);
 
-    T Valid<T>(T value)
+    private T Valid<T>(T value)
     {
         VerifyValid();
         return value;

@@ -15,7 +15,7 @@ public abstract class NetSerializable
 
     public void Read(NetByteStream source) => Walk(source, false);
 
-    void Walk(NetByteStream s, bool write)
+    private void Walk(NetByteStream s, bool write)
     {
         stream = s;
         writing = write;
@@ -30,7 +30,7 @@ public abstract class NetSerializable
         }
     }
 
-    NetByteStream S => stream ?? throw new InvalidOperationException("record used outside Write or Read");
+    private NetByteStream S => stream ?? throw new InvalidOperationException("record used outside Write or Read");
 
     protected void Serialized(ref bool field)
     {

@@ -3,7 +3,7 @@ namespace Kestrel;
 public sealed partial class NetSession
 {
     /// <summary>Dispatches one delivered packet: game packets to the game thread, control packets to their receiver.</summary>
-    void ReceivePacket(short fromPlayerID, sbyte fromChannelID, NetworkChannelType channelType, uint packetNum, PacketType type, byte[] data)
+    private void ReceivePacket(short fromPlayerID, sbyte fromChannelID, NetworkChannelType channelType, uint packetNum, PacketType type, byte[] data)
     {
         if (NetConfig.debugLevel >= DebugLevel.AllInternal)
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacket: sPID=" + fromPlayerID + " chID=" + fromChannelID + " pNum="
@@ -20,7 +20,7 @@ public sealed partial class NetSession
         }
     }
 
-    void ReceiveCustom(short from, sbyte channelID, NetworkChannelType channelType, short type, byte[] data)
+    private void ReceiveCustom(short from, sbyte channelID, NetworkChannelType channelType, short type, byte[] data)
     {
         if (IsAnyDestroying())
             return;
@@ -32,7 +32,7 @@ public sealed partial class NetSession
         net.QueueReceivePacket(this, from, channelID, type, data);
     }
 
-    void ReceiveControl(short from, PacketTypeSession type, byte[] data)
+    private void ReceiveControl(short from, PacketTypeSession type, byte[] data)
     {
         if (!IsAllowedControl(from, type))
             return;
@@ -52,7 +52,7 @@ public sealed partial class NetSession
     /// Packets meant for the other side are refused, and packets only the host may send are taken only from
     /// the host player.
     /// </summary>
-    bool IsAllowedControl(short from, PacketTypeSession type)
+    private bool IsAllowedControl(short from, PacketTypeSession type)
     {
         var hostSide = type is PacketTypeSession.RequestJoinToSession or PacketTypeSession.SetConnectedDirectlyWithAll;
         var clientSide = type is PacketTypeSession.RefuseJoinHostMaxPlayers or PacketTypeSession.RefuseNewPlayersDisabled
@@ -76,12 +76,12 @@ public sealed partial class NetSession
         return false;
     }
 
-    static bool IsHostOnly(PacketTypeSession type) => type is PacketTypeSession.RefuseJoinHostMaxPlayers
+    private static bool IsHostOnly(PacketTypeSession type) => type is PacketTypeSession.RefuseJoinHostMaxPlayers
         or PacketTypeSession.RefuseNewPlayersDisabled or PacketTypeSession.RefusePlayerCustom or PacketTypeSession.AgreedJoinedHost
         or PacketTypeSession.PlayerJoined or PacketTypeSession.PlayerDisconnected or PacketTypeSession.SetSessionInfo
         or PacketTypeSession.DisableNewPlayers or PacketTypeSession.EnableHostMigration or PacketTypeSession.SetNextMigratingHostID;
 
-    void Dispatch(short from, PacketTypeSession type, NetByteStream s, byte[] data)
+    private void Dispatch(short from, PacketTypeSession type, NetByteStream s, byte[] data)
     {
         switch (type)
         {
@@ -115,7 +115,7 @@ public sealed partial class NetSession
         }
     }
 
-    bool IgnoredDuringDestroy(string receiver)
+    private bool IgnoredDuringDestroy(string receiver)
     {
         if (!IsAnyDestroying())
             return false;
@@ -123,7 +123,7 @@ public sealed partial class NetSession
         return true;
     }
 
-    void ReceivePacketSession_Ack(short from, NetByteStream s)
+    private void ReceivePacketSession_Ack(short from, NetByteStream s)
     {
         var channelID = s.ReadSByte();
         var packetNum = s.ReadUInt();
@@ -137,7 +137,10 @@ public sealed partial class NetSession
             channel.ReceiveAck(from, packetNum, fragmentNum);
     }
 
-    void ReceivePacketSession_RequestJoinToSession(short from)
+    /// <summary>The players whose join the host has announced.</summary>
+    private readonly HashSet<short> joinAnnounced = [];
+
+    private void ReceivePacketSession_RequestJoinToSession(short from)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_RequestJoinToSession"))
             return;
@@ -152,6 +155,12 @@ public sealed partial class NetSession
         var s = streamWrite;
         WriteAgreedJoinedHost(s);
         SendControl(from, channelIDSessionReliable, PacketClass.SessionInitialize, PacketTypeSession.AgreedJoinedHost, s);
+        if (!joinAnnounced.Add(from))
+        {
+            // A repeated request is answered again, but the player joined once: no second announcement.
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_RequestJoinToSession: repeated by playerID=" + from);
+            return;
+        }
         s.Clear();
         s.Write(player);
         foreach (var p in players.ToArray())
@@ -162,7 +171,7 @@ public sealed partial class NetSession
         TarskNet.Instance?.QueuePlayerJoined(this, from);
     }
 
-    void WriteAgreedJoinedHost(NetByteStream s)
+    private void WriteAgreedJoinedHost(NetByteStream s)
     {
         s.Clear();
         s.Write(GetSessionInfo()!);
@@ -180,7 +189,7 @@ public sealed partial class NetSession
         s.Write(IsHostMigrationEnabled());
     }
 
-    void ReceiveRefusal(PacketTypeSession type, SessionDestroyCause cause, NetByteStream s)
+    private void ReceiveRefusal(PacketTypeSession type, SessionDestroyCause cause, NetByteStream s)
     {
         var name = "ReceivePacketSession_" + type;
         if (IgnoredDuringDestroy(name) || !HandDestroyToGameThread())
@@ -190,7 +199,7 @@ public sealed partial class NetSession
         QueueDestroy(cause, code);
     }
 
-    void ReceivePacketSession_AgreedJoinedHost(NetByteStream s)
+    private void ReceivePacketSession_AgreedJoinedHost(NetByteStream s)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_AgreedJoinedHost"))
             return;
@@ -202,12 +211,14 @@ public sealed partial class NetSession
         ReadCustomChannels(s);
         if (s.ReadBool())
             Volatile.Write(ref enabledHostMigration, true);
+        var wasConnected = Volatile.Read(ref isConnected);
         Volatile.Write(ref isConnected, true);
         UpdateConnectedDirectlyInfo();
-        TarskNet.Instance?.QueueJoinSessionCompleted(this);
+        if (!wasConnected)
+            TarskNet.Instance?.QueueJoinSessionCompleted(this);
     }
 
-    void TakeAgreedPlayer(NetPlayer received)
+    private void TakeAgreedPlayer(NetPlayer received)
     {
         var existing = GetPlayerByID(received.GetPlayerID());
         if (existing != null)
@@ -222,7 +233,7 @@ public sealed partial class NetSession
         AddAnnouncedPlayer(received);
     }
 
-    void AddAnnouncedPlayer(NetPlayer player)
+    private void AddAnnouncedPlayer(NetPlayer player)
     {
         player.InitDeserialized(this);
         player.InitConnectingAddress(player.GetConnectingAddress());
@@ -230,7 +241,7 @@ public sealed partial class NetSession
         SendControl(player.GetPlayerID(), channelIDSessionReliable, PacketClass.SessionInitialize, PacketTypeSession.ConnectClientPeer2Peer, null);
     }
 
-    void ReadCustomChannels(NetByteStream s)
+    private void ReadCustomChannels(NetByteStream s)
     {
         var count = s.ReadInt();
         for (var i = 0; i < count && s.GetLeftReadLength() >= 9; i++)
@@ -246,7 +257,7 @@ public sealed partial class NetSession
         }
     }
 
-    void ReceivePacketSession_PlayerJoined(NetByteStream s)
+    private void ReceivePacketSession_PlayerJoined(NetByteStream s)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_PlayerJoined"))
             return;
@@ -270,7 +281,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>From the host, or from the named next host about the old host only, when it takes over.</summary>
-    void ReceivePacketSession_PlayerDisconnected(short from, NetByteStream s)
+    private void ReceivePacketSession_PlayerDisconnected(short from, NetByteStream s)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_PlayerDisconnected"))
             return;
@@ -288,14 +299,14 @@ public sealed partial class NetSession
             player.Destroy(cause);
     }
 
-    void ReceivePacketSession_PingRTTRequest(short from, byte[] data)
+    private void ReceivePacketSession_PingRTTRequest(short from, byte[] data)
     {
         if (IsAnyDestroying())
             return;
         SendControl(from, channelIDSessionUnreliable, PacketClass.Session, PacketTypeSession.PingRTTReply, new NetByteStream(data));
     }
 
-    void ReceivePacketSession_PingRTTReply(short from, NetByteStream s)
+    private void ReceivePacketSession_PingRTTReply(short from, NetByteStream s)
     {
         var sent = s.ReadInt();
         GetPlayerByID(from)?.AddRTTProbe(TarskNet.Now() - sent);
@@ -305,7 +316,7 @@ public sealed partial class NetSession
     /// A leaving player names itself; a host may name anyone when it passes a client's leave on. Anything else
     /// would let one member remove another.
     /// </summary>
-    void ReceivePacketSession_GracefulDestroyPlayer(short from, NetByteStream s, byte[] data)
+    private void ReceivePacketSession_GracefulDestroyPlayer(short from, NetByteStream s, byte[] data)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_GracefulDestroyPlayer"))
             return;
@@ -333,7 +344,7 @@ public sealed partial class NetSession
         }
     }
 
-    void ReceivePacketSession_SetConnectedDirectlyWithAll(short from, NetByteStream s)
+    private void ReceivePacketSession_SetConnectedDirectlyWithAll(short from, NetByteStream s)
     {
         var value = s.ReadBool();
         var player = GetPlayerByID(from);
@@ -346,7 +357,7 @@ public sealed partial class NetSession
         UpdateNextMigratingHostID();
     }
 
-    void ReceivePacketSession_SetNextMigratingHostID(NetByteStream s)
+    private void ReceivePacketSession_SetNextMigratingHostID(NetByteStream s)
     {
         nextMigratingHostID = s.ReadShort();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_SetNextMigratingHostID: nextMigratingHostID=" + nextMigratingHostID);
@@ -356,7 +367,7 @@ public sealed partial class NetSession
     /// A new host is taken only when it is the next host the old host announced, and only once the old host
     /// is gone; anybody else claiming the host role is ignored.
     /// </summary>
-    void ReceivePacketSession_HostMigrated(short from)
+    private void ReceivePacketSession_HostMigrated(short from)
     {
         var server = GetServerPlayer();
         var announced = from != 0 && from == nextMigratingHostID && GetPlayerByID(from) != null;

@@ -77,7 +77,7 @@ public sealed partial class NetSession
         Volatile.Write(ref isDestroyed, true);
     }
 
-    void WaitForSocketThread()
+    private void WaitForSocketThread()
     {
         var thread = socketThread;
         if (thread == null)
@@ -87,7 +87,7 @@ public sealed partial class NetSession
             thread.WaitMainThread(NetConfig.socketThreadSleepMs);
     }
 
-    void Teardown(SessionDestroyCause cause)
+    private void Teardown(SessionDestroyCause cause)
     {
         if (socketThread != null && !Volatile.Read(ref threadStopped))
         {

@@ -3,7 +3,7 @@ namespace Kestrel;
 public sealed partial class NetSession
 {
     /// <summary>The host's admission of a join request; true with the id the record continues under.</summary>
-    bool Admit(Record r, ReadOnlySpan<byte> data, out short playerID)
+    private bool Admit(Record r, ReadOnlySpan<byte> data, out short playerID)
     {
         playerID = -1;
         if (!isServer)
@@ -45,9 +45,9 @@ public sealed partial class NetSession
         return true;
     }
 
-    readonly record struct JoinRequest(NetAddress address, string name, uint accountUID, uint clanId, string clanTag, string[] custom);
+    private readonly record struct JoinRequest(NetAddress address, string name, uint accountUID, uint clanId, string clanTag, string[] custom);
 
-    JoinRequest ReadJoinRequest(ReadOnlySpan<byte> data)
+    private JoinRequest ReadJoinRequest(ReadOnlySpan<byte> data)
     {
         var s = streamPacket;
         s.Clear();
@@ -56,7 +56,7 @@ public sealed partial class NetSession
             s.ReadStringArray() ?? []);
     }
 
-    PacketTypeSession? RefusalFor(JoinRequest request, out int code)
+    private PacketTypeSession? RefusalFor(JoinRequest request, out int code)
     {
         code = 0;
         var info = GetSessionInfo()!;
@@ -74,7 +74,7 @@ public sealed partial class NetSession
         return null;
     }
 
-    short AddJoinedPlayer(NetEndPoint from, JoinRequest request)
+    private short AddJoinedPlayer(NetEndPoint from, JoinRequest request)
     {
         var id = serverNextPlayerID++;
         var player = new NetPlayer(this, id, false, false, request.name, request.accountUID, request.clanId, request.clanTag, request.custom);
@@ -90,7 +90,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>A refusal goes back at once as one datagram outside every channel, and is repeated for every repeat.</summary>
-    void SendRefusal(NetEndPoint to, PacketTypeSession refusal, int code)
+    private void SendRefusal(NetEndPoint to, PacketTypeSession refusal, int code)
     {
         var localId = GetLocalPlayer()?.GetPlayerID() ?? 1;
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveFragment: received RequestJoinToSession - replying " + refusal
@@ -116,7 +116,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>Master-format packets on the session socket: the punching requests of a join.</summary>
-    void ReceiveMasterFormat(NetEndPoint from, NetByteStream s)
+    private void ReceiveMasterFormat(NetEndPoint from, NetByteStream s)
     {
         var version = s.ReadUShort();
         if (version != NetMasterFormat.ProtocolVersion)
@@ -132,7 +132,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>The master reply server asks the host to reach a joining client; taken only from that server.</summary>
-    void ReceiveRequestConnectHostToJoiningClient(NetEndPoint from, NetByteStream s)
+    private void ReceiveRequestConnectHostToJoiningClient(NetEndPoint from, NetByteStream s)
     {
         var key = s.ReadShort();
         var address = s.ReadRecord<NetAddress>();
@@ -143,10 +143,10 @@ public sealed partial class NetSession
         SendPingHostToJoiningClient(address);
     }
 
-    static bool IsMasterReplyServer(NetEndPoint from) =>
+    private static bool IsMasterReplyServer(NetEndPoint from) =>
         NetConfig.masterIPReplyHost.Length > 0 && from == new NetEndPoint(NetConfig.masterIPReplyHost, NetConfig.masterIPReplyPort);
 
-    void SendPingHostToJoiningClient(NetAddress clientAddress)
+    private void SendPingHostToJoiningClient(NetAddress clientAddress)
     {
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession_Master: send PingHostToJoiningClient clientAddress=" + clientAddress);
         var s = streamDatagram;
@@ -164,7 +164,7 @@ public sealed partial class NetSession
     /// The host's ping redirects a joining client's requests; it counts only when it carries the key of the
     /// session the client asked to join, so a stranger cannot steer the join elsewhere.
     /// </summary>
-    void ReceivePingHostToJoiningClient(NetEndPoint from, NetByteStream s)
+    private void ReceivePingHostToJoiningClient(NetEndPoint from, NetByteStream s)
     {
         var key = s.ReadShort();
         var hostAddress = s.ReadRecord<NetAddress>();

@@ -28,10 +28,10 @@ public sealed partial class NetSession
         }
     }
 
-    NetPlayer? NextHost() => nextMigratingHostID == 0 ? null : GetPlayerByID(nextMigratingHostID);
+    private NetPlayer? NextHost() => nextMigratingHostID == 0 ? null : GetPlayerByID(nextMigratingHostID);
 
     /// <summary>Host silence and host loss on a connected client: take over, wait for the named next host, or end.</summary>
-    void StepHostTimeouts()
+    private void StepHostTimeouts()
     {
         if (IsAnyDestroying() || Volatile.Read(ref isDestroySendToGameThread))
             return;
@@ -42,7 +42,7 @@ public sealed partial class NetSession
             StepMissingHost();
     }
 
-    void StepSilentHost(NetPlayer server)
+    private void StepSilentHost(NetPlayer server)
     {
         var next = NextHost();
         if (next == null)
@@ -64,7 +64,7 @@ public sealed partial class NetSession
         SendPlayerDisconnected(id, SessionDestroyCause.ConnectionToServerTimeout);
     }
 
-    void StepMissingHost()
+    private void StepMissingHost()
     {
         var next = NextHost();
         if (next == null)
@@ -90,7 +90,7 @@ public sealed partial class NetSession
     /// A named next host that is itself silent for the player time-out will never take over: the session ends
     /// as on a lost host instead of waiting for ever.
     /// </summary>
-    void StepWaitForNextHost(NetPlayer next)
+    private void StepWaitForNextHost(NetPlayer next)
     {
         if (currentThreadTimeMs - next.GetLastReceiveTimeMs() <= NetConfig.timeoutConnectedPlayerTimeMs || !HandDestroyToGameThread())
             return;

@@ -53,7 +53,7 @@ public sealed partial class NetSession
             SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
         }
 
-        ReceivedPlayerPackets CreateReceiveState(short playerID)
+        private ReceivedPlayerPackets CreateReceiveState(short playerID)
         {
             var state = new ReceivedPlayerPackets { playerID = playerID };
             receivedPackets.Add(state);
@@ -66,7 +66,7 @@ public sealed partial class NetSession
         /// A peer may not make this side hold packets far ahead of the last delivered one, nor more bytes
         /// under reassembly than the cap; the refused fragment is not acknowledged and comes again later.
         /// </summary>
-        bool CanHold(ReceivedPlayerPackets state, uint packetNum, int packetSize)
+        private bool CanHold(ReceivedPlayerPackets state, uint packetNum, int packetSize)
         {
             var ahead = channelType != NetworkChannelType.Unreliable
                 && packetNum - (long)state.lastReceivedPacketNum > NetConfig.maxReceivePacketsAhead;
@@ -77,7 +77,7 @@ public sealed partial class NetSession
             return false;
         }
 
-        static int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
+        private static int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
         {
             var packet = new ReceivedPacket
             {
@@ -93,13 +93,13 @@ public sealed partial class NetSession
             return at;
         }
 
-        static void Discard(ReceivedPlayerPackets state, int index)
+        private static void Discard(ReceivedPlayerPackets state, int index)
         {
             state.pendingBytes -= state.packets[index].dataSize;
             state.packets.RemoveAt(index);
         }
 
-        void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
+        private void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
         {
             var ackClass = receivedClass == PacketClass.SessionInitialize ? PacketClass.SessionInitialize : PacketClass.Session;
             var s = session.streamAck;
@@ -129,7 +129,7 @@ public sealed partial class NetSession
         }
 
         /// <summary>False when the step must end because a delivery changed the receive states.</summary>
-        bool DeliverReady(ReceivedPlayerPackets state)
+        private bool DeliverReady(ReceivedPlayerPackets state)
         {
             var i = 0;
             while (i < state.packets.Count)

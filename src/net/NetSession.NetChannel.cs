@@ -11,14 +11,14 @@ public sealed partial class NetSession
         public const int maxPacketSize = 512;
         public const int maxPacketDataSize = 480;
 
-        readonly NetSession session;
-        readonly sbyte channelID;
-        readonly NetworkChannelType channelType;
-        readonly int channelPriority;
-        readonly Dictionary<short, uint> nextSendPacketsNum = [];
-        readonly List<SendPacket> packetsToSend = [];
-        readonly List<ReceivedPlayerPackets> receivedPackets = [];
-        bool recentChangedReceivedPackets;
+        private readonly NetSession session;
+        private readonly sbyte channelID;
+        private readonly NetworkChannelType channelType;
+        private readonly int channelPriority;
+        private readonly Dictionary<short, uint> nextSendPacketsNum = [];
+        private readonly List<SendPacket> packetsToSend = [];
+        private readonly List<ReceivedPlayerPackets> receivedPackets = [];
+        private bool recentChangedReceivedPackets;
 
         public NetChannel(NetSession session, sbyte id, NetworkChannelType type, int priority)
         {
@@ -34,7 +34,7 @@ public sealed partial class NetSession
 
         public int GetPriority() => channelPriority;
 
-        bool IsReliable => channelType == NetworkChannelType.Reliable;
+        private bool IsReliable => channelType == NetworkChannelType.Reliable;
 
         public void Send(short[] playersID, PacketType packetType, NetByteStream? data)
         {
@@ -56,7 +56,7 @@ public sealed partial class NetSession
             packetsToSend.Add(packet);
         }
 
-        static SendFragment[] MakeFragments(ReadOnlySpan<byte> payload, int destinations)
+        private static SendFragment[] MakeFragments(ReadOnlySpan<byte> payload, int destinations)
         {
             var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
             var fragments = new SendFragment[count];
@@ -105,7 +105,7 @@ public sealed partial class NetSession
             return finished || GiveUpPeer2Peer(packet);
         }
 
-        void StepSendFragment(SendPacket packet, SendFragment fragment, short fragmentNum)
+        private void StepSendFragment(SendPacket packet, SendFragment fragment, short fragmentNum)
         {
             var infos = fragment.playerSendInfo!;
             var now = session.GetCurrentThreadTimeInMs();
@@ -138,10 +138,10 @@ public sealed partial class NetSession
             }
         }
 
-        static int ResendGap(NetPlayer player) =>
+        private static int ResendGap(NetPlayer player) =>
             Math.Max((int)(player.GetRTT() * NetConfig.resendReliableRTTRatio), NetConfig.resendReliableMinDelayMs);
 
-        bool GiveUpPeer2Peer(SendPacket packet)
+        private bool GiveUpPeer2Peer(SendPacket packet)
         {
             var t = packet.packetType;
             if (t.packetClass != PacketClass.SessionInitialize || t.packetType != (short)PacketTypeSession.ConnectClientPeer2Peer)
@@ -195,7 +195,7 @@ public sealed partial class NetSession
             receivedPackets.Remove(state);
         }
 
-        void RemoveDestination(int packetIndex, short playerID)
+        private void RemoveDestination(int packetIndex, short playerID)
         {
             var packet = packetsToSend[packetIndex];
             var i = packet.playerPacketNum.FindIndex(d => d.playerID == playerID);
@@ -217,7 +217,7 @@ public sealed partial class NetSession
 
         public void Destroy() => packetsToSend.Clear();
 
-        ReceivedPlayerPackets? FindReceiveState(short playerID) => receivedPackets.Find(r => r.playerID == playerID);
+        private ReceivedPlayerPackets? FindReceiveState(short playerID) => receivedPackets.Find(r => r.playerID == playerID);
 
         public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
         {

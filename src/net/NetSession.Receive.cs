@@ -2,12 +2,17 @@ namespace Kestrel;
 
 public sealed partial class NetSession
 {
+    private readonly NetDropLog drops = new();
+
+    /// <summary>Datagrams this session's socket dropped as empty or malformed.</summary>
+    public long GetDroppedDatagramsCount() => drops.Dropped;
+
     /// <summary>One received datagram: a session datagram, a master-format packet, or garbage.</summary>
-    void ReceiveData(NetEndPoint from, NetByteStream s)
+    private void ReceiveData(NetEndPoint from, NetByteStream s)
     {
         if (s.GetLength() < HeaderSize)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveData: invalid sessionKey");
+            drops.Drop(from, "NetSession.ReceiveData: invalid sessionKey");
             return;
         }
         var key = s.ReadShort();
@@ -21,10 +26,10 @@ public sealed partial class NetSession
             ReceiveMasterFormat(from, s);
             return;
         }
-        TarskNet.InternalLogError("NetSession.ReceiveData: invalid sessionKey");
+        drops.Drop(from, "NetSession.ReceiveData: invalid sessionKey");
     }
 
-    void ReceiveSessionDatagram(NetEndPoint from, NetByteStream s)
+    private void ReceiveSessionDatagram(NetEndPoint from, NetByteStream s)
     {
         var source = s.ReadShort();
         var target = s.ReadShort();
@@ -46,12 +51,12 @@ public sealed partial class NetSession
     /// The host passes a datagram on unchanged, but only when its claimed source id is the player whose
     /// confirmed end point it came from, so nobody can speak for another player through the host.
     /// </summary>
-    void Relay(NetEndPoint from, short source, short target, NetByteStream s)
+    private void Relay(NetEndPoint from, short source, short target, NetByteStream s)
     {
         var sender = GetPlayerByID(source);
         if (sender == null || sender.IsLocal() || sender.GetConnectedEndPoint() != from)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveData: forward source not confirmed sourcePlayerID=" + source + " endPoint=" + from);
+            drops.Drop(from, "NetSession.ReceiveData: forward source not confirmed sourcePlayerID=" + source + " endPoint=" + from);
             return;
         }
         var player = GetPlayerByID(target);
@@ -80,11 +85,11 @@ public sealed partial class NetSession
     }
 
     /// <summary>Reads and checks one record; false when the datagram is malformed and its rest is not read.</summary>
-    bool ReceiveFragment(NetEndPoint from, short source, short target, NetByteStream s)
+    private bool ReceiveFragment(NetEndPoint from, short source, short target, NetByteStream s)
     {
         if (s.GetLeftReadLength() < RecordHeaderSize)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: record shorter than its header");
+            drops.Drop(from, "NetSession.ReceiveFragment: record shorter than its header");
             return false;
         }
         var channelID = s.ReadSByte();
@@ -96,19 +101,19 @@ public sealed partial class NetSession
         var length = s.ReadInt();
         if (length < 0 || length > NetChannel.maxPacketDataSize || length > s.GetLeftReadLength())
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: invalid fragment data length=" + length);
+            drops.Drop(from, "NetSession.ReceiveFragment: invalid fragment data length=" + length);
             return false;
         }
         var data = s.ReadRawSpan(length);
         var channel = GetNetworkChannel(channelID);
         if (channel == null)
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: not found channelID=" + channelID);
+            drops.Drop(from, "NetSession.ReceiveFragment: not found channelID=" + channelID);
             return true;
         }
         if (!IsPlausibleRecord(channel, size, fragmentsCount, length))
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: invalid packet size=" + size + " fCnt=" + fragmentsCount
+            drops.Drop(from, "NetSession.ReceiveFragment: invalid packet size=" + size + " fCnt=" + fragmentsCount
                 + " chID=" + channelID);
             return true;
         }
@@ -117,7 +122,7 @@ public sealed partial class NetSession
         return true;
     }
 
-    readonly record struct Record(NetEndPoint from, short source, short target, NetChannel channel, uint packetNum,
+    private readonly record struct Record(NetEndPoint from, short source, short target, NetChannel channel, uint packetNum,
         PacketType type, int size, short fragmentNum, short fragmentsCount)
     {
         public bool Is(PacketClass cls, PacketTypeSession t) => type.packetClass == cls && type.packetType == (short)t;
@@ -127,7 +132,7 @@ public sealed partial class NetSession
     /// Sizes and counts from the wire must describe a real packet: at least one fragment, a size that fills the
     /// fragments, under the size cap; unreliable packets are never split by this library.
     /// </summary>
-    static bool IsPlausibleRecord(NetChannel channel, int size, short fragmentsCount, int length)
+    private static bool IsPlausibleRecord(NetChannel channel, int size, short fragmentsCount, int length)
     {
         if (fragmentsCount < 1 || size < 0 || size > NetConfig.maxReceivePacketSize || length > size)
             return false;
@@ -138,7 +143,7 @@ public sealed partial class NetSession
         return size <= max && (size > min || (size == 0 && fragmentsCount == 1));
     }
 
-    void TakeRecord(Record r, ReadOnlySpan<byte> data)
+    private void TakeRecord(Record r, ReadOnlySpan<byte> data)
     {
         var sender = r.source >= 0 ? GetPlayerByID(r.source) : null;
         var local = GetLocalPlayer();
@@ -152,7 +157,7 @@ public sealed partial class NetSession
         }
         if (sender != null && !IsConfirmedSource(sender, r.from))
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: sender end point not confirmed sPID=" + r.source + " endPoint=" + r.from);
+            drops.Drop(r.from, "NetSession.ReceiveFragment: sender end point not confirmed sPID=" + r.source + " endPoint=" + r.from);
             return;
         }
         sender?.SetLastReceiveTimeMs(currentThreadTimeMs);
@@ -160,7 +165,7 @@ public sealed partial class NetSession
             return;
         if (r.target != local.GetPlayerID())
         {
-            TarskNet.InternalLogError("NetSession.ReceiveFragment: forwarding packet for non-server targetPlayerID=" + r.target
+            drops.Drop(r.from, "NetSession.ReceiveFragment: forwarding packet for non-server targetPlayerID=" + r.target
                 + " localPlayerID=" + local.GetPlayerID());
             return;
         }
@@ -176,7 +181,7 @@ public sealed partial class NetSession
         r.channel.ReceiveFragment(fromID, r.packetNum, r.type, r.size, r.fragmentNum, r.fragmentsCount, data);
     }
 
-    void DropUnknownSender(Record r, NetPlayer local)
+    private void DropUnknownSender(Record r, NetPlayer local)
     {
         if (r.source >= 0 && r.target == local.GetPlayerID() && IsPlayerRemoved(r.source))
         {
@@ -191,7 +196,7 @@ public sealed partial class NetSession
     /// A record claiming a sender is taken only from that sender's confirmed end point, from one of the end
     /// points the host announced for it while it is not confirmed yet, or from the host relaying it.
     /// </summary>
-    bool IsConfirmedSource(NetPlayer sender, NetEndPoint from)
+    private bool IsConfirmedSource(NetPlayer sender, NetEndPoint from)
     {
         var connected = sender.GetConnectedEndPoint();
         if (connected != null)
@@ -199,7 +204,7 @@ public sealed partial class NetSession
         return sender.GetConnectingEndPoint1() == from || sender.GetConnectingEndPoint2() == from || IsRelayFromHost(sender, from);
     }
 
-    bool IsRelayFromHost(NetPlayer sender, NetEndPoint from)
+    private bool IsRelayFromHost(NetPlayer sender, NetEndPoint from)
     {
         if (isServer || sender.IsServer())
             return false;
@@ -208,7 +213,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>A joining client takes its id from the first handshake record of the host.</summary>
-    bool AdoptID(Record r, NetPlayer? sender, NetPlayer local)
+    private bool AdoptID(Record r, NetPlayer? sender, NetPlayer local)
     {
         if (sender == null || r.type.packetClass != PacketClass.SessionInitialize)
         {
@@ -224,7 +229,7 @@ public sealed partial class NetSession
         return true;
     }
 
-    bool TakePeerLink(Record r, NetPlayer? sender)
+    private bool TakePeerLink(Record r, NetPlayer? sender)
     {
         if (IsAnyDestroying())
         {
@@ -244,7 +249,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>Sends the local player's direct-link state to the host.</summary>
-    void UpdateConnectedDirectlyInfo()
+    private void UpdateConnectedDirectlyInfo()
     {
         lock (threadMutex)
         {

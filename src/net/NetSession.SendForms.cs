@@ -63,11 +63,11 @@ public sealed partial class NetSession
     public void SendU(short[] playersID, short packetType, byte[]? data) => Send(playersID, channelIDCustomUnreliable, Custom(packetType), Wrap(data));
     public void SendU(short[] playersID, short packetType, NetByteStream data) => Send(playersID, channelIDCustomUnreliable, Custom(packetType), data);
 
-    short[] Ids(SendTarget target) => [.. GetPlayersIDFromTarget(target)];
+    private short[] Ids(SendTarget target) => [.. GetPlayersIDFromTarget(target)];
 
-    static readonly NetByteStream? NoPayload = null;
+    private static readonly NetByteStream? NoPayload = null;
 
-    static PacketType Custom(short type) => new(PacketClass.Custom, type);
+    private static PacketType Custom(short type) => new(PacketClass.Custom, type);
 
-    static NetByteStream? Wrap(byte[]? data) => data == null ? null : new NetByteStream(data);
+    private static NetByteStream? Wrap(byte[]? data) => data == null ? null : new NetByteStream(data);
 }

@@ -2,9 +2,9 @@ namespace Kestrel;
 
 public sealed partial class NetSession
 {
-    bool WantsPublicAddress => isServer ? sessionParams?.getPublicAddress ?? false : joinParams?.getPublicAddress ?? false;
+    private bool WantsPublicAddress => isServer ? sessionParams?.getPublicAddress ?? false : joinParams?.getPublicAddress ?? false;
 
-    bool WantsUPnP => isServer ? sessionParams?.openUPnP ?? false : joinParams?.openUPnP ?? false;
+    private bool WantsUPnP => isServer ? sessionParams?.openUPnP ?? false : joinParams?.openUPnP ?? false;
 
     /// <summary>
     /// Start-up of the socket thread: the public-address query goes out from the session socket and UPnP maps the
@@ -24,7 +24,7 @@ public sealed partial class NetSession
         startupPending = true;
     }
 
-    void OpenUPnP()
+    private void OpenUPnP()
     {
         var upnp = new NetUPnP();
         if (!upnp.DiscoverUPnP(Thread.Sleep, IsAnyDestroying) || StopRequested
@@ -33,7 +33,7 @@ public sealed partial class NetSession
         queryUPnP = upnp;
     }
 
-    string UPnPAddress()
+    private string UPnPAddress()
     {
         var upnp = queryUPnP;
         if (upnp == null || StopRequested)
@@ -43,7 +43,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>One step of the start-up; false when the thread ends (the NAT-discovery session).</summary>
-    bool StepStartup()
+    private bool StepStartup()
     {
         var query = publicIPQuery;
         if (query != null && !query.IsDestroyed())
@@ -60,7 +60,7 @@ public sealed partial class NetSession
         return !StopRequested;
     }
 
-    void ChoosePublicAddress(string upnpAddress)
+    private void ChoosePublicAddress(string upnpAddress)
     {
         var query = publicIPQuery;
         var master = query?.GetPublicIP() ?? string.Empty;
@@ -92,13 +92,13 @@ public sealed partial class NetSession
         }
     }
 
-    static string IPPart(string ipport)
+    private static string IPPart(string ipport)
     {
         var at = ipport.IndexOf(':');
         return at < 0 ? ipport : ipport[..at];
     }
 
-    void EndNatDiscovery()
+    private void EndNatDiscovery()
     {
         ReleaseUPnP();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.SocketThread: internalNatDiscovery stopped");
@@ -106,7 +106,7 @@ public sealed partial class NetSession
         Destroy(SessionDestroyCause.DestroyCalled, 0);
     }
 
-    void AfterAddressDiscovery()
+    private void AfterAddressDiscovery()
     {
         if (WantsPublicAddress && masterAddress.Length == 0)
         {
@@ -140,7 +140,7 @@ public sealed partial class NetSession
         lastPingSendTimeMs = currentThreadTimeMs;
     }
 
-    void ReleaseUPnP()
+    private void ReleaseUPnP()
     {
         var upnp = queryUPnP;
         queryUPnP = null;
@@ -149,7 +149,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>While joining, asks the master reply server every fifth of the join time-out to open the host's path.</summary>
-    void StepJoinRequestThroughMaster()
+    private void StepJoinRequestThroughMaster()
     {
         if (IsAnyDestroying() || currentThreadTimeMs - lastRequestConnectHostToClientTimeMs <= NetConfig.timeoutJoinToSessionTimeMs / 5)
             return;

@@ -4,9 +4,9 @@ public sealed partial class NetSession : INetThreadLoop
 {
     int INetThreadLoop.SleepMs => NetConfig.socketThreadSleepMs;
 
-    bool StopRequested => Volatile.Read(ref stopThread);
+    private bool StopRequested => Volatile.Read(ref stopThread);
 
-    void StartSocketThread()
+    private void StartSocketThread()
     {
         Volatile.Write(ref stopThread, false);
         Volatile.Write(ref threadStopped, false);
@@ -15,7 +15,7 @@ public sealed partial class NetSession : INetThreadLoop
         socketThread.Start();
     }
 
-    void SendJoinRequest()
+    internal void SendJoinRequest()
     {
         startJoinToSessionTimeMs = currentThreadTimeMs;
         lock (threadMutex)
@@ -55,7 +55,7 @@ public sealed partial class NetSession : INetThreadLoop
         return !StopRequested;
     }
 
-    void StepOnce()
+    private void StepOnce()
     {
         Volatile.Write(ref currentThreadTimeMs, TarskNet.Now());
         StepReceive();
@@ -91,17 +91,22 @@ public sealed partial class NetSession : INetThreadLoop
         Volatile.Write(ref threadStopped, true);
     }
 
-    void StepReceive()
+    private void StepReceive()
     {
         var s = socket;
         if (s == null)
             return;
-        while (s.GetAvailableData() > 0)
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
         {
             var from = new NetEndPoint();
             var data = s.Receive(ref from);
-            if (data == null || data.Length == 0)
+            if (data == null)
                 continue;
+            if (data.Length == 0)
+            {
+                drops.Drop(from, "NetSession.StepReceive: empty datagram");
+                continue;
+            }
             lock (threadMutex)
             {
                 if (StopRequested)
@@ -113,7 +118,7 @@ public sealed partial class NetSession : INetThreadLoop
         }
     }
 
-    void StepTimeouts()
+    private void StepTimeouts()
     {
         if (isServer)
         {
@@ -129,7 +134,7 @@ public sealed partial class NetSession : INetThreadLoop
         StepHostTimeouts();
     }
 
-    void StepJoinTimeouts()
+    private void StepJoinTimeouts()
     {
         if (IsAnyDestroying())
             return;
@@ -142,7 +147,7 @@ public sealed partial class NetSession : INetThreadLoop
     }
 
     /// <summary>True for the first destroy decided on this thread; later ones are not queued again.</summary>
-    bool HandDestroyToGameThread()
+    private bool HandDestroyToGameThread()
     {
         lock (threadMutex)
         {
@@ -153,10 +158,10 @@ public sealed partial class NetSession : INetThreadLoop
         }
     }
 
-    void QueueDestroy(SessionDestroyCause cause, int customParam) =>
+    private void QueueDestroy(SessionDestroyCause cause, int customParam) =>
         TarskNet.Instance?.RunOnGameThread(() => Destroy(cause, customParam));
 
-    void StepPlayerTimeouts()
+    private void StepPlayerTimeouts()
     {
         for (var i = 0; i < players.Count;)
         {
@@ -172,7 +177,7 @@ public sealed partial class NetSession : INetThreadLoop
         }
     }
 
-    void SendPlayerDisconnected(short id, SessionDestroyCause cause)
+    private void SendPlayerDisconnected(short id, SessionDestroyCause cause)
     {
         var s = streamWrite;
         s.Clear();
@@ -181,7 +186,7 @@ public sealed partial class NetSession : INetThreadLoop
         SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.PlayerDisconnected, s);
     }
 
-    void StepPing()
+    private void StepPing()
     {
         if (!isServer && !IsConnected())
             return;
@@ -194,7 +199,7 @@ public sealed partial class NetSession : INetThreadLoop
         SendControl(SendTarget.Others, channelIDSessionUnreliable, PacketClass.Session, PacketTypeSession.PingRTTRequest, s);
     }
 
-    void StepPlayersForDestroy()
+    private void StepPlayersForDestroy()
     {
         foreach (var d in playersForDestroy)
         {

@@ -2,10 +2,10 @@ namespace Kestrel;
 
 public sealed partial class NetSession
 {
-    const int HeaderSize = 7;
-    const int RecordHeaderSize = 20;
-    const int MaxPackedRecordBytes = NetChannel.maxPacketSize - HeaderSize;
-    const int MaxRecordsPerDatagram = 255;
+    private const int HeaderSize = 7;
+    private const int RecordHeaderSize = 20;
+    private const int MaxPackedRecordBytes = NetChannel.maxPacketSize - HeaderSize;
+    private const int MaxRecordsPerDatagram = 255;
 
     /// <summary>Encodes one fragment record and appends it to the target's send queue.</summary>
     internal void SendFragmentToPlayer(NetPlayer target, sbyte channelID, uint packetNum, PacketType packetType,
@@ -25,7 +25,7 @@ public sealed partial class NetSession
         queue.Add(new SendPacketFragment(s.CloneData(), packetType.packetClass == PacketClass.SessionInitialize, currentThreadTimeMs));
     }
 
-    static void WriteRecord(NetByteStream s, sbyte channelID, uint packetNum, PacketType packetType, int packetSize,
+    private static void WriteRecord(NetByteStream s, sbyte channelID, uint packetNum, PacketType packetType, int packetSize,
         short fragmentNum, short fragmentsCount, ReadOnlySpan<byte> data)
     {
         s.Write(channelID);
@@ -38,7 +38,7 @@ public sealed partial class NetSession
         s.WriteSpan(data);
     }
 
-    void WriteHeader(NetByteStream s, short targetID, byte count)
+    private void WriteHeader(NetByteStream s, short targetID, byte count)
     {
         s.Write(GetSessionKey());
         s.Write(GetLocalPlayer()?.GetPlayerID() ?? (short)-1);
@@ -47,7 +47,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>Packs each target's queued records into datagrams of at most 512 bytes and sends them.</summary>
-    void StepSendQueue()
+    private void StepSendQueue()
     {
         foreach (var (targetID, queue) in sendQueue)
         {
@@ -67,7 +67,7 @@ public sealed partial class NetSession
         }
     }
 
-    void SendEachAlone(NetPlayer target, List<SendPacketFragment> queue)
+    private void SendEachAlone(NetPlayer target, List<SendPacketFragment> queue)
     {
         foreach (var record in queue)
         {
@@ -79,7 +79,7 @@ public sealed partial class NetSession
         }
     }
 
-    void SendPacked(NetPlayer target, List<SendPacketFragment> queue)
+    private void SendPacked(NetPlayer target, List<SendPacketFragment> queue)
     {
         var next = 0;
         while (next < queue.Count)
@@ -103,7 +103,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>Sends a datagram to the target's end point, its connecting end points, or the host for relay.</summary>
-    void SendDataToPlayer(NetPlayer target, bool sessionInitializeClass, NetByteStream s)
+    private void SendDataToPlayer(NetPlayer target, bool sessionInitializeClass, NetByteStream s)
     {
         var connected = target.GetConnectedEndPoint();
         if (connected != null)
@@ -135,7 +135,7 @@ public sealed partial class NetSession
         SendRaw(s, relay);
     }
 
-    void SendRaw(NetByteStream s, NetEndPoint to) => socket?.Send(s.GetData()!, s.GetLength(), to);
+    private void SendRaw(NetByteStream s, NetEndPoint to) => socket?.Send(s.GetData()!, s.GetLength(), to);
 
     /// <summary>The destination ids of a target, in player-list order.</summary>
     public List<short> GetPlayersIDFromTarget(SendTarget target)
@@ -152,7 +152,7 @@ public sealed partial class NetSession
         return ids;
     }
 
-    static bool Matches(NetPlayer p, SendTarget target)
+    private static bool Matches(NetPlayer p, SendTarget target)
     {
         switch (target)
         {
@@ -192,9 +192,9 @@ public sealed partial class NetSession
     internal void SendInternal(short playerID, sbyte channelID, PacketType packetType, NetByteStream? data) =>
         Send([playerID], channelID, packetType, data);
 
-    void SendControl(SendTarget target, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
+    private void SendControl(SendTarget target, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
         Send([.. GetPlayersIDFromTarget(target)], channelID, new PacketType(cls, (short)type), data);
 
-    void SendControl(short playerID, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
+    private void SendControl(short playerID, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
         Send([playerID], channelID, new PacketType(cls, (short)type), data);
 }

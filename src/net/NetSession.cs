@@ -12,61 +12,61 @@ public sealed partial class NetSession
     public const sbyte channelIDCustomReliable = -4;
     public const sbyte channelIDCustomUnreliableOrdered = -5;
     public const sbyte channelIDCustomUnreliable = -6;
-    const int PortAttempts = 11;
-    const int StreamCapacity = 2560;
+    private const int PortAttempts = 11;
+    private const int StreamCapacity = 2560;
 
-    bool isGracefulDestroying;
-    int startGracefulDestroyingTimeMs;
-    SessionDestroyCause gracefulDestroyingCause;
-    bool isDestroying;
-    bool isDestroyed;
-    bool isConnected;
-    bool isDestroySendToGameThread;
-    bool disabledNewPlayers;
-    bool enabledHostMigration;
-    NetCreateSessionParams? sessionParams;
-    NetJoinSessionParams? joinParams;
-    NetSessionInfo? sessionInfo;
-    NetUdpSocket? socket;
-    int socketPort;
-    NetThread? socketThread;
-    readonly object threadMutex = new();
-    bool stopThread;
-    bool threadStopped;
-    bool isServer;
-    readonly List<NetPlayer> players = [];
-    short serverNextPlayerID = 1;
-    readonly List<PlayerForDestroy> playersForDestroy = [];
-    readonly List<short> removedPlayers = [];
-    readonly List<NetChannel> channels = [];
-    NetChannel[] channelsSnapshot = [];
-    int currentThreadTimeMs;
-    readonly NetByteStream streamWrite = new(StreamCapacity);
-    readonly NetByteStream streamRead = new(StreamCapacity);
-    readonly NetByteStream streamPacket = new(StreamCapacity);
-    readonly NetByteStream streamDatagram = new(StreamCapacity);
-    readonly NetByteStream streamRecord = new(StreamCapacity);
+    private bool isGracefulDestroying;
+    private int startGracefulDestroyingTimeMs;
+    private SessionDestroyCause gracefulDestroyingCause;
+    private bool isDestroying;
+    private bool isDestroyed;
+    private bool isConnected;
+    private bool isDestroySendToGameThread;
+    private bool disabledNewPlayers;
+    private bool enabledHostMigration;
+    private NetCreateSessionParams? sessionParams;
+    private NetJoinSessionParams? joinParams;
+    private NetSessionInfo? sessionInfo;
+    private NetUdpSocket? socket;
+    private int socketPort;
+    private NetThread? socketThread;
+    private readonly object threadMutex = new();
+    private bool stopThread;
+    private bool threadStopped;
+    private bool isServer;
+    private readonly List<NetPlayer> players = [];
+    private short serverNextPlayerID = 1;
+    private readonly List<PlayerForDestroy> playersForDestroy = [];
+    private readonly List<short> removedPlayers = [];
+    private readonly List<NetChannel> channels = [];
+    private NetChannel[] channelsSnapshot = [];
+    private int currentThreadTimeMs;
+    private readonly NetByteStream streamWrite = new(StreamCapacity);
+    private readonly NetByteStream streamRead = new(StreamCapacity);
+    private readonly NetByteStream streamPacket = new(StreamCapacity);
+    private readonly NetByteStream streamDatagram = new(StreamCapacity);
+    private readonly NetByteStream streamRecord = new(StreamCapacity);
     internal readonly NetByteStream streamAck = new(16);
-    int startJoinToSessionTimeMs;
-    int lastPingSendTimeMs;
-    readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
-    short nextMigratingHostID;
-    bool isInternalNatDiscovery;
-    NetSessionLANBroadcast? lanBroadcast;
-    NetMasterQuery_Session? masterQuery;
-    NetUPnP? queryUPnP;
-    NetMasterQuery_GetPublicIP? publicIPQuery;
-    bool startupPending;
-    string publicIPPort = string.Empty;
-    string masterAddress = string.Empty;
-    bool publicIPfromUPnP;
-    NatType natType = NatType.Open;
-    bool failedGetPublicIPFromMasterServer;
-    int masterServerInvalidProtocolVersion;
-    int lastRequestConnectHostToClientTimeMs;
-    int lastKeepAliveToReplyIPServerTimeMs;
-    int delayedUpdateMasterChangedPlayerCountTimeMs;
-    int lastUpdatedMasterPlayersCount;
+    private int startJoinToSessionTimeMs;
+    private int lastPingSendTimeMs;
+    private readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
+    private short nextMigratingHostID;
+    private bool isInternalNatDiscovery;
+    private NetSessionLANBroadcast? lanBroadcast;
+    private NetMasterQuery_Session? masterQuery;
+    private NetUPnP? queryUPnP;
+    private NetMasterQuery_GetPublicIP? publicIPQuery;
+    private bool startupPending;
+    private string publicIPPort = string.Empty;
+    private string masterAddress = string.Empty;
+    private bool publicIPfromUPnP;
+    private NatType natType = NatType.Open;
+    private bool failedGetPublicIPFromMasterServer;
+    private int masterServerInvalidProtocolVersion;
+    private int lastRequestConnectHostToClientTimeMs;
+    private int lastKeepAliveToReplyIPServerTimeMs;
+    private int delayedUpdateMasterChangedPlayerCountTimeMs;
+    private int lastUpdatedMasterPlayersCount;
 
     public bool IsGracefulDestroying() => Volatile.Read(ref isGracefulDestroying);
 
@@ -189,7 +189,7 @@ public sealed partial class NetSession
         return 0;
     }
 
-    bool CreateSocket(ref int port)
+    private bool CreateSocket(ref int port)
     {
         for (var attempt = 0; attempt < PortAttempts; attempt++, port++)
         {
@@ -240,7 +240,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>A key of 1 to 32765 that never equals the master-server signature, so the two are told apart.</summary>
-    static short NewSessionKey()
+    private static short NewSessionKey()
     {
         var key = (short)Random.Shared.Next(1, 32766);
         return key == NetMasterFormat.Signature ? (short)(NetMasterFormat.Signature + 1) : key;
@@ -311,7 +311,7 @@ public sealed partial class NetSession
             net.QueuePlayerDisconnected(this, id, cause);
     }
 
-    void InsertRemoved(short id)
+    private void InsertRemoved(short id)
     {
         var at = removedPlayers.BinarySearch(id);
         removedPlayers.Insert(at < 0 ? ~at : at + 1, id);
@@ -330,7 +330,7 @@ public sealed partial class NetSession
         }
     }
 
-    void SetupInternalChannels()
+    private void SetupInternalChannels()
     {
         RegisterSessionChannelInternal(channelIDSessionReliable, NetworkChannelType.Reliable, 100);
         RegisterSessionChannelInternal(channelIDSessionUnreliableOrdered, NetworkChannelType.OrderedUnreliable, 1);
@@ -357,7 +357,7 @@ public sealed partial class NetSession
         return RegisterSessionChannelInternal(id, type, priority);
     }
 
-    bool RegisterSessionChannelInternal(sbyte id, NetworkChannelType type, int priority)
+    private bool RegisterSessionChannelInternal(sbyte id, NetworkChannelType type, int priority)
     {
         lock (threadMutex)
         {

@@ -3,7 +3,7 @@ namespace Kestrel;
 /// <summary>A session's public description; 30 bytes on the wire when empty.</summary>
 public sealed class NetSessionInfo : NetSerializable
 {
-    static int nextLocalUID = 1;
+    private static int nextLocalUID = 1;
 
     public byte maxPlayersCount = NetConfig.defaultSessionMaxPlayersCount;
     public byte playersCount;

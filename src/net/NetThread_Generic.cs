@@ -3,11 +3,11 @@ namespace Kestrel;
 /// <summary>A library thread on a system thread. Killing is cooperative: the body stops at its next check.</summary>
 public sealed class NetThread_Generic : NetThread
 {
-    static readonly Func<INetThreadLoop, NetThread> factory = Constructor;
-    readonly Thread thread;
-    volatile bool killed;
+    private static readonly Func<INetThreadLoop, NetThread> factory = Constructor;
+    private readonly Thread thread;
+    private volatile bool killed;
 
-    NetThread_Generic(INetThreadLoop loop) : base(loop)
+    private NetThread_Generic(INetThreadLoop loop) : base(loop)
     {
         thread = new Thread(Run) { IsBackground = true, Name = "Kestrel " + loop.GetType().Name };
     }
@@ -24,7 +24,7 @@ public sealed class NetThread_Generic : NetThread
 
     public override void WaitMainThread(int ms) => Thread.Sleep(ms);
 
-    void Run()
+    private void Run()
     {
         loop.Begin();
         while (!killed && loop.Step())

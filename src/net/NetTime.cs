@@ -3,7 +3,7 @@ namespace Kestrel;
 /// <summary>The installed clock of the library; real time unless a manual loop drives it.</summary>
 public static class NetTime
 {
-    static INetClock clock = new NetSystemClock();
+    private static INetClock clock = new NetSystemClock();
 
     public static INetClock Clock
     {

@@ -71,6 +71,12 @@ public class NetUdpSocket
 
     public virtual int GetAvailableData() => 0;
 
+    /// <summary>
+    /// Whether a datagram waits to be received, an empty one included: the bytes available are 0 for an
+    /// empty datagram, so a receive loop must ask this, not <see cref="GetAvailableData"/>.
+    /// </summary>
+    public virtual bool HasDatagram() => GetAvailableData() > 0;
+
     /// <summary>The port the socket is bound to (the system's choice when it was asked for port 0).</summary>
     public virtual int GetLocalPort() => 0;
 
@@ -92,7 +98,7 @@ public class NetUdpSocket
         RollWindow(ref statsSendBytesCurr, ref statsSendBytesLastTime, ref statsSendBytesPerSec);
     }
 
-    static void RollWindow(ref int current, ref long lastTime, ref int perSec)
+    private static void RollWindow(ref int current, ref long lastTime, ref int perSec)
     {
         var now = NetTime.NowMs;
         var last = Interlocked.Read(ref lastTime);

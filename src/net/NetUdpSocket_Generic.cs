@@ -7,20 +7,20 @@ namespace Kestrel;
 /// <summary>The system IPv4 UDP socket, with the optional receive-side lag and loss simulator.</summary>
 public sealed class NetUdpSocket_Generic : NetUdpSocket
 {
-    static readonly ConstructorFun1 constructor1 = Constructor1;
-    static readonly ConstructorFun2 constructor2 = Constructor2;
-    static readonly Func<string> privateIPFun = GetPrivateIP_Generic;
-    static readonly Func<string> broadcastIPFun = GetBroadcastIP_Generic;
-    readonly Dictionary<string, IPAddress> joinedGroups = [];
-    const int MaxDatagram = 65536;
+    private static readonly ConstructorFun1 constructor1 = Constructor1;
+    private static readonly ConstructorFun2 constructor2 = Constructor2;
+    private static readonly Func<string> privateIPFun = GetPrivateIP_Generic;
+    private static readonly Func<string> broadcastIPFun = GetBroadcastIP_Generic;
+    private readonly Dictionary<string, IPAddress> joinedGroups = [];
+    private const int MaxDatagram = 65536;
 
-    readonly byte[] receiveBuffer = new byte[MaxDatagram];
-    List<QueuedPacket>? simulatorReceivedPackets;
-    QueuedPacket? currReceiveSimulatorPacket;
-    Random? simulatorRand;
-    Socket? socket;
+    private readonly byte[] receiveBuffer = new byte[MaxDatagram];
+    private List<QueuedPacket>? simulatorReceivedPackets;
+    private QueuedPacket? currReceiveSimulatorPacket;
+    private Random? simulatorRand;
+    private Socket? socket;
 
-    sealed record QueuedPacket(byte[] data, NetEndPoint endPoint, long receiveTime);
+    private sealed record QueuedPacket(byte[] data, NetEndPoint endPoint, long receiveTime);
 
     public NetUdpSocket_Generic(int port, bool enablebroadcast, bool notExclusive)
         : this(new NetEndPoint(port), enablebroadcast, notExclusive)
@@ -117,7 +117,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         return IPAddress.IsLoopback(bind) ? "127.255.255.255" : IPAddress.Broadcast.ToString();
     }
 
-    static string Directed(IPAddress ip, IPAddress? mask)
+    private static string Directed(IPAddress ip, IPAddress? mask)
     {
         var bytes = ip.GetAddressBytes();
         var m = mask?.GetAddressBytes() ?? [255, 0, 0, 0];
@@ -126,7 +126,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         return new IPAddress(bytes).ToString();
     }
 
-    static void AllowReuse(Socket s)
+    private static void AllowReuse(Socket s)
     {
         try
         {
@@ -208,10 +208,10 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
     }
 
-    static bool IsPeerGone(SocketException e) =>
+    private static bool IsPeerGone(SocketException e) =>
         e.SocketErrorCode is SocketError.ConnectionReset or SocketError.ConnectionRefused;
 
-    byte[]? TakeSimulatorPacket(ref NetEndPoint endPoint)
+    private byte[]? TakeSimulatorPacket(ref NetEndPoint endPoint)
     {
         var p = currReceiveSimulatorPacket;
         if (p == null)
@@ -225,7 +225,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     public override int Send(byte[] data, int length) => SendTo(data, length, null);
 
-    int SendTo(byte[] data, int length, NetEndPoint? endPoint)
+    private int SendTo(byte[] data, int length, NetEndPoint? endPoint)
     {
         CountSent(length);
         var s = socket;
@@ -270,16 +270,43 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
     }
 
-    int SimulatorAvailable(Socket s)
+    public override bool HasDatagram()
     {
-        if (s.Available > 0)
+        var s = socket;
+        if (s == null)
+            return false;
+        try
+        {
+            return NetConfig.enableSimulator ? SimulatorAvailable(s) > 0 : Waiting(s);
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Waiting(Socket s)
+    {
+        try
+        {
+            return s.Poll(0, SelectMode.SelectRead);
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+
+    private int SimulatorAvailable(Socket s)
+    {
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && Waiting(s); n++)
             HoldBackOne();
         if (currReceiveSimulatorPacket != null)
             return currReceiveSimulatorPacket.data.Length;
         return TakeDuePacket();
     }
 
-    void HoldBackOne()
+    private void HoldBackOne()
     {
         var ep = new NetEndPoint();
         var data = Receive(ref ep, false);
@@ -295,9 +322,9 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         simulatorReceivedPackets.Add(new QueuedPacket(data, ep, NetTime.NowMs + delay));
     }
 
-    int RandomRange(int min, int max) => max > min ? simulatorRand!.Next(min, max) : min;
+    private int RandomRange(int min, int max) => max > min ? simulatorRand!.Next(min, max) : min;
 
-    int TakeDuePacket()
+    private int TakeDuePacket()
     {
         if (simulatorReceivedPackets == null)
             return 0;

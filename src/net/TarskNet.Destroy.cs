@@ -29,7 +29,7 @@ public sealed partial class TarskNet
         Volatile.Write(ref isDestroyed, true);
     }
 
-    void StopTasksThread()
+    private void StopTasksThread()
     {
         tasks.RequestStop();
         var thread = tasksThread;
@@ -60,7 +60,7 @@ public sealed partial class TarskNet
         }
     }
 
-    void StepGracefulDestroy()
+    private void StepGracefulDestroy()
     {
         if (IsDestroying())
             return;

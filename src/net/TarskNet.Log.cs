@@ -30,7 +30,7 @@ public sealed partial class TarskNet
 
     public static void InternalLogError(string text) => LogError(InternalErrorPrefix + text);
 
-    static void QueueCustomLog(DebugLevel level, string text)
+    private static void QueueCustomLog(DebugLevel level, string text)
     {
         var net = Instance;
         if (net == null || net.IsDestroyed() || net.customLog == null)

@@ -3,12 +3,12 @@ namespace Kestrel;
 public sealed partial class TarskNet
 {
     /// <summary>The tasks thread body: one pass over the locked task list, then a pause.</summary>
-    sealed class TasksLoop : INetThreadLoop
+    private sealed class TasksLoop : INetThreadLoop
     {
-        readonly object tasksMutex = new();
-        readonly List<NetTask> threadTasks = [];
-        bool stopTasksThread;
-        bool tasksThreadStopped;
+        private readonly object tasksMutex = new();
+        private readonly List<NetTask> threadTasks = [];
+        private bool stopTasksThread;
+        private bool tasksThreadStopped;
 
         public int SleepMs => NetConfig.tasksThreadSleepMs;
 
@@ -53,20 +53,23 @@ public sealed partial class TarskNet
             return !Volatile.Read(ref stopTasksThread);
         }
 
-        void StepTasks()
+        private void StepTasks()
         {
             var i = 0;
             while (i < threadTasks.Count)
             {
                 var task = threadTasks[i];
                 if (!StepSafely(task) && i < threadTasks.Count && ReferenceEquals(threadTasks[i], task))
+                {
                     threadTasks.RemoveAt(i);
+                    (task as IDisposable)?.Dispose();
+                }
                 else
                     i++;
             }
         }
 
-        static bool StepSafely(NetTask task)
+        private static bool StepSafely(NetTask task)
         {
             try
             {
@@ -87,6 +90,9 @@ public sealed partial class TarskNet
             {
                 names = string.Concat(threadTasks.Select(t => t.GetType().Name + " "));
                 count = threadTasks.Count;
+                // The thread does not step them again: connections they hold are closed now.
+                foreach (var task in threadTasks)
+                    (task as IDisposable)?.Dispose();
             }
             var text = "TarskNet.MasterCommThread tasksThread stopped, threadTasks count=" + count;
             InternalLog(DebugLevel.Notice, names.Length > 0 ? text + " existingTasks=" + names : text);

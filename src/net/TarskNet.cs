@@ -6,22 +6,22 @@ namespace Kestrel;
 /// </summary>
 public sealed partial class TarskNet
 {
-    const int PausedQueueLimit = 1024;
+    private const int PausedQueueLimit = 1024;
 
-    static TarskNet? instance;
+    private static TarskNet? instance;
 
-    bool isGracefulDestroying;
-    bool isDestroying;
-    bool isDestroyed;
-    bool applicationIsQuiting;
-    bool applicationIsPaused;
-    readonly object threadMutex = new();
-    readonly List<NetSession> sessions = [];
-    readonly Queue<GameAction> gameThreadActions = new();
-    bool executingGameActionFromPaused;
-    readonly long startTime = NetTime.NowMs;
-    readonly TasksLoop tasks;
-    NetThread? tasksThread;
+    private bool isGracefulDestroying;
+    private bool isDestroying;
+    private bool isDestroyed;
+    private bool applicationIsQuiting;
+    private bool applicationIsPaused;
+    private readonly object threadMutex = new();
+    private readonly List<NetSession> sessions = [];
+    private readonly Queue<GameAction> gameThreadActions = new();
+    private bool executingGameActionFromPaused;
+    private readonly long startTime = NetTime.NowMs;
+    private readonly TasksLoop tasks;
+    private NetThread? tasksThread;
 
     public event VoidEvent? destroyingNetworking;
     public event VoidEvent? destroyedNetworking;
@@ -40,7 +40,7 @@ public sealed partial class TarskNet
     public event NetSessionEvent? failedRegisterSessionInMasterServer;
     public event NetSessionIntEvent? masterServerInvalidProtocolVersion;
 
-    TarskNet()
+    private TarskNet()
     {
         tasks = new TasksLoop();
     }

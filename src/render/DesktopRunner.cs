@@ -13,7 +13,7 @@ namespace Marivel.Render;
 public static class DesktopRunner
 {
     /// <summary>A host wired to the window, the sound device and the desktop's services.</summary>
-    public static EngineHost CreateHost()
+    private static EngineHost CreateHost()
     {
         var renderer = new RaylibRenderer();
         return new EngineHost(new EngineHostOptions
@@ -24,11 +24,17 @@ public static class DesktopRunner
         });
     }
 
-    public static int Run(EngineHost host, string firstScene, string[] args)
+    /// <summary>
+    /// Runs the game until it ends. <paramref name="prepare"/> runs once the host exists (the game registers
+    /// itself there) and names the first scene.
+    /// </summary>
+    public static int Run(string[] args, Func<string> prepare)
     {
+        var host = CreateHost();
         var renderer = host.Renderer as RaylibRenderer;
         try
         {
+            var firstScene = prepare();
             if (!TryParse(args, out var options)) return 2;
             renderer?.SyncScreen(host);
             host.LoadSceneNow(firstScene);

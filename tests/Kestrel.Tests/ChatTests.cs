@@ -6,7 +6,7 @@ namespace Kestrel.Tests;
 
 public sealed class ChatTests
 {
-    static string Framed(NetChatRoomTask task, string line)
+    private static string Framed(NetChatRoomTask task, string line)
     {
         task.PrepareWriteStream(line);
         return Encoding.UTF8.GetString(task.WrittenBytes());

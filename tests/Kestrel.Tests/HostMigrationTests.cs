@@ -4,7 +4,7 @@ namespace Kestrel.Tests;
 
 public sealed class HostMigrationTests
 {
-    static (NetSession host, NetSession a, NetSession b) Match(LoopbackRig rig, bool migration = true)
+    private static (NetSession host, NetSession a, NetSession b) Match(LoopbackRig rig, bool migration = true)
     {
         var host = rig.Host();
         var clients = rig.JoinClients(host, 2);

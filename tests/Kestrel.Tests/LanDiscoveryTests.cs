@@ -10,12 +10,12 @@ namespace Kestrel.Tests;
 /// </summary>
 public sealed class LanDiscoveryTests
 {
-    const int BroadcastLocal = 28740;
-    const int BroadcastPort = 28741;
-    const int MulticastLocal = 28742;
-    const int MulticastPort = 28743;
+    private const int BroadcastLocal = 28740;
+    private const int BroadcastPort = 28741;
+    private const int MulticastLocal = 28742;
+    private const int MulticastPort = 28743;
 
-    static NetSession Announced(LoopbackRig rig, byte maxPlayers = 4) => rig.Host(maxPlayers, p =>
+    private static NetSession Announced(LoopbackRig rig, byte maxPlayers = 4) => rig.Host(maxPlayers, p =>
     {
         p.broadcastSessionOnLAN = true;
         p.lanBroadcastLocalPort1 = BroadcastLocal;
@@ -26,14 +26,14 @@ public sealed class LanDiscoveryTests
         p.sessionInfo.customParams = ["bay"];
     });
 
-    static NetLANDiscoveryParams Params() => new()
+    private static NetLANDiscoveryParams Params() => new()
     {
         lanBroadcastPort1 = BroadcastPort,
         lanBroadcastPort2 = MulticastPort,
         discoveryTimeoutMs = 3000,
     };
 
-    static Socket Occupy(int port)
+    private static Socket Occupy(int port)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         s.Bind(new IPEndPoint(IPAddress.Loopback, port));
@@ -85,15 +85,36 @@ public sealed class LanDiscoveryTests
         Assert.Empty(found);
     }
 
-    static void Announce(string gameID, int version)
+    private static void Announce(string gameID, int version)
     {
-        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
-        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
         var message = new NetByteStream();
         message.Write(gameID);
         message.Write(version);
         message.Write(new NetSessionInfo());
-        s.SendTo(message.CloneData(), new IPEndPoint(IPAddress.Parse("127.255.255.255"), BroadcastPort));
+        Broadcast(message.CloneData());
+    }
+
+    private static void Broadcast(byte[] datagram)
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        s.SendTo(datagram, new IPEndPoint(IPAddress.Parse("127.255.255.255"), BroadcastPort));
+    }
+
+    [Fact]
+    public void An_empty_datagram_before_the_announcement_does_not_stop_discovery()
+    {
+        using var rig = new LoopbackRig();
+        using var onlyBroadcast = Occupy(MulticastLocal);
+        rig.Log.Expect("empty datagram");
+        rig.Log.Expect("socket create exception");
+        var found = new List<NetSessionInfo>();
+        rig.Net.lanDiscoveryFound += found.Add;
+        rig.Net.DiscoverSessionOnLAN(Params(), null, null);
+        Broadcast([]);
+        var host = Announced(rig);
+        Assert.True(rig.Loop.RunUntil(() => found.Count > 0, 2000), "announcement heard behind the empty datagram");
+        Assert.Equal(host.GetSessionInfo()!.sessionKey, found[0].sessionKey);
     }
 
     [Theory]

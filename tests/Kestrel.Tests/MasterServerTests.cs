@@ -6,14 +6,14 @@ namespace Kestrel.Tests;
 
 public sealed class MasterServerTests
 {
-    static NetSession Registered(LoopbackRig rig, params string[] custom) => rig.Host(configure: p =>
+    private static NetSession Registered(LoopbackRig rig, params string[] custom) => rig.Host(configure: p =>
     {
         p.getPublicAddress = true;
         p.registerOnMasterServer = true;
         p.sessionInfo.customParams = custom;
     });
 
-    static bool IsRegistered(NetSession host) => host.GetSessionInfo()!.masterServerSessionID != 0;
+    private static bool IsRegistered(NetSession host) => host.GetSessionInfo()!.masterServerSessionID != 0;
 
     [Theory]
     [InlineData("same", "same", true, false, false, NatType.PublicAddress)]
@@ -96,7 +96,7 @@ public sealed class MasterServerTests
         Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 8, 40000), "a silent session expires");
     }
 
-    static int ListedSize(NetSession host)
+    private static int ListedSize(NetSession host)
     {
         var s = new NetByteStream();
         var info = new NetSessionInfo();

@@ -5,8 +5,8 @@ namespace Kestrel.Tests;
 
 public sealed class NetByteStreamTests : IDisposable
 {
-    readonly NetConfigSnapshot config = new();
-    readonly NetLogCapture log = new();
+    private readonly NetConfigSnapshot config = new();
+    private readonly NetLogCapture log = new();
 
     public NetByteStreamTests()
     {
@@ -20,7 +20,7 @@ public sealed class NetByteStreamTests : IDisposable
         log.Dispose();
     }
 
-    static string Hex(NetByteStream s) => Convert.ToHexString(s.CloneData());
+    private static string Hex(NetByteStream s) => Convert.ToHexString(s.CloneData());
 
     public static TheoryData<object, string> Golden => new()
     {

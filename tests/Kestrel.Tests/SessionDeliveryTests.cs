@@ -4,7 +4,7 @@ namespace Kestrel.Tests;
 
 public sealed class SessionDeliveryTests
 {
-    static byte[] Message(int sender, int index, int size)
+    private static byte[] Message(int sender, int index, int size)
     {
         var data = new byte[size];
         for (var i = 0; i < size; i++)
@@ -13,7 +13,7 @@ public sealed class SessionDeliveryTests
         return data;
     }
 
-    static void SimulateLoss(int percent, int minDelayMs, int maxDelayMs)
+    private static void SimulateLoss(int percent, int minDelayMs, int maxDelayMs)
     {
         NetConfig.enableSimulator = true;
         NetConfig.simulatorPacketLossMinPercent = percent;

@@ -24,6 +24,24 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
+    public void A_repeated_join_request_is_answered_but_announces_the_player_once()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 2);
+        rig.Settle([host, .. clients]);
+        clients[1].SendJoinRequest();
+        clients[1].SendJoinRequest();
+        rig.Loop.Run(300);
+
+        Assert.Equal([2, 3], rig.PlayerJoinedEvents.Where(e => e.session == host).Select(e => (int)e.id));
+        Assert.Equal([3], rig.PlayerJoinedEvents.Where(e => e.session == clients[0]).Select(e => (int)e.id));
+        Assert.Equal(clients, rig.Completed);
+        Assert.Equal(3, host.GetPlayersCount());
+        Assert.True(clients[1].IsConnected());
+    }
+
+    [Fact]
     public void A_client_before_acceptance_has_the_host_placeholder()
     {
         using var rig = new LoopbackRig();

@@ -7,12 +7,12 @@ public sealed class SessionMatchTests
 {
     // ship, map, players, type, tier, tier difference, mask, marker, quick, time, reserved, clans only, clan id, tag,
     // mortars, speed, laps, drops, respawns
-    const string Offered = "3,2,4,0,3,0,8,1,1,10,0,0,0,,1,0,0,0,0";
+    private const string Offered = "3,2,4,0,3,0,8,1,1,10,0,0,0,,1,0,0,0,0";
 
-    static NetSessionInfo Session(string settings, byte players = 1, byte max = 4) =>
+    private static NetSessionInfo Session(string settings, byte players = 1, byte max = 4) =>
         new() { customParams = ["host", settings, "7", ""], playersCount = players, maxPlayersCount = max };
 
-    static string With(string text, params (int index, string value)[] changes)
+    private static string With(string text, params (int index, string value)[] changes)
     {
         var f = text.Split(',');
         foreach (var (i, v) in changes)
@@ -20,7 +20,7 @@ public sealed class SessionMatchTests
         return string.Join(",", f);
     }
 
-    static string Manual(int mask, uint clan = 0) => "-1,-1,-1,-1,-1,-1," + mask + ",2,0,-1,0,0," + clan + ",,-1,-1,-1,-1,-1";
+    private static string Manual(int mask, uint clan = 0) => "-1,-1,-1,-1,-1,-1," + mask + ",2,0,-1,0,0," + clan + ",,-1,-1,-1,-1,-1";
 
     public static TheoryData<string, string, bool> Cases => new()
     {

@@ -4,9 +4,9 @@ namespace Kestrel.Tests;
 
 public sealed class SessionSafetyTests
 {
-    static readonly PacketType Game99 = new(PacketClass.Custom, 99);
+    private static readonly PacketType Game99 = new(PacketClass.Custom, 99);
 
-    static byte[] Payload(params object[] values)
+    private static byte[] Payload(params object[] values)
     {
         var s = new NetByteStream();
         s.Write(values);

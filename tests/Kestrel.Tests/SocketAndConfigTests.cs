@@ -4,7 +4,7 @@ namespace Kestrel.Tests;
 
 public sealed class SocketAndConfigTests
 {
-    sealed class MemoryPreferences : INetPreferences
+    private sealed class MemoryPreferences : INetPreferences
     {
         public readonly Dictionary<string, string> Values = [];
         public int Saves;

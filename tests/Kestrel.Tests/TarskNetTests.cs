@@ -4,7 +4,7 @@ namespace Kestrel.Tests;
 
 public sealed class TarskNetTests
 {
-    sealed class CountingTask(int steps) : NetTask
+    private sealed class CountingTask(int steps) : NetTask
     {
         public int Stepped;
 

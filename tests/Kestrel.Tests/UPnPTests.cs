@@ -5,7 +5,7 @@ namespace Kestrel.Tests;
 
 public sealed class UPnPTests
 {
-    static (LoopbackRig rig, FakeGateway gateway) Setup()
+    private static (LoopbackRig rig, FakeGateway gateway) Setup()
     {
         var rig = new LoopbackRig();
         NetConfig.upnpDiscoverTimeoutMs = 1500;
@@ -13,9 +13,9 @@ public sealed class UPnPTests
         return (rig, new FakeGateway());
     }
 
-    static int Lease(string body) => int.Parse(Regex.Match(body, "<NewLeaseDuration>(\\d+)</NewLeaseDuration>").Groups[1].Value);
+    private static int Lease(string body) => int.Parse(Regex.Match(body, "<NewLeaseDuration>(\\d+)</NewLeaseDuration>").Groups[1].Value);
 
-    static int External(string body) => int.Parse(Regex.Match(body, "<NewExternalPort>(\\d+)</NewExternalPort>").Groups[1].Value);
+    private static int External(string body) => int.Parse(Regex.Match(body, "<NewExternalPort>(\\d+)</NewExternalPort>").Groups[1].Value);
 
     [Fact]
     public void Discovery_finds_the_gateway_and_a_conflict_moves_the_external_port()

@@ -4,8 +4,8 @@ namespace Kestrel.Tests;
 
 public sealed class WireRecordTests : IDisposable
 {
-    readonly NetConfigSnapshot config = new();
-    readonly NetLogCapture log = new();
+    private readonly NetConfigSnapshot config = new();
+    private readonly NetLogCapture log = new();
 
     public WireRecordTests()
     {
@@ -19,7 +19,7 @@ public sealed class WireRecordTests : IDisposable
         log.Dispose();
     }
 
-    static string Hex(NetSerializable r)
+    private static string Hex(NetSerializable r)
     {
         var s = new NetByteStream();
         s.Write(r);

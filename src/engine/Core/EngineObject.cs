@@ -2,7 +2,7 @@ namespace Marivel.Engine;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object stays a valid reference but is no
-/// longer alive: game code tests liveness with <see cref="IsAlive"/> or the implicit bool.
+/// longer alive: game code tests liveness with <see cref="EngineObjectExtensions.IsAlive"/> or the implicit bool.
 /// </summary>
 public abstract class EngineObject
 {
@@ -29,10 +29,4 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj) => EngineHost.Current.DestroyImmediate(obj);
 
     public static void DontDestroyOnLoad(EngineObject? obj) => EngineHost.Current.DontDestroyOnLoad(obj);
-}
-
-public static class EngineObjectExtensions
-{
-    /// <summary>True when the reference is set and the object has not been destroyed.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

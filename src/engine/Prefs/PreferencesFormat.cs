@@ -50,40 +50,86 @@ internal static class PreferencesFormat
         writer.WriteEndObject();
     }
 
-    /// <summary>Fills <paramref name="values"/> from the file's bytes; false with a reason when they are not a valid file.</summary>
+    /// <summary>
+    /// Fills <paramref name="values"/> with every entry that reads; false with the first reason when the
+    /// file does not read whole. Reading goes on past a bad entry and stops only where the JSON itself
+    /// breaks, so the entries before the damage are kept either way.
+    /// </summary>
     public static bool TryRead(byte[] content, Dictionary<string, object> values, out string problem)
     {
+        string? first = null;
         try
         {
-            using var document = JsonDocument.Parse(content);
-            return TryReadRoot(document.RootElement, values, out problem);
+            var reader = new Utf8JsonReader(content);
+            bool found = reader.Read() && reader.TokenType == JsonTokenType.StartObject && ReadRoot(ref reader, values, ref first);
+            if (!found) first ??= "no \"values\" object";
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            return false;
+            first ??= e.Message;
+        }
+        problem = first ?? "";
+        return first is null;
+    }
+
+    // Reads the root object's members up to its end; true when one of them was the "values" object.
+    private static bool ReadRoot(ref Utf8JsonReader reader, Dictionary<string, object> values, ref string? problem)
+    {
+        bool found = false;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isValues = reader.ValueTextEquals("values");
+            reader.Read();
+            if (isValues && reader.TokenType == JsonTokenType.StartObject)
+            {
+                found = true;
+                ReadEntries(ref reader, values, ref problem);
+            }
+            else reader.Skip();
+        }
+        return found;
+    }
+
+    private static void ReadEntries(ref Utf8JsonReader reader, Dictionary<string, object> values, ref string? problem)
+    {
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? key = TryText(ref reader);
+            reader.Read();
+            var entry = JsonElement.ParseValue(ref reader);
+            if (key is not null && TryReadEntry(entry, out var value))
+            {
+                values[key] = value;
+                continue;
+            }
+            problem ??= key is null ? "a key that is not valid text" : $"bad entry for key '{key}'";
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, Dictionary<string, object> values, out string problem)
+    // Text that is not valid UTF-8, or an escape of half a surrogate pair, cannot become a string.
+    private static string? TryText(ref Utf8JsonReader reader)
     {
-        problem = "";
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
+        try
         {
-            problem = "no \"values\" object";
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement entry, out object value)
+    {
+        try
+        {
+            return TryReadValue(entry, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            value = "";
             return false;
         }
-        foreach (var entry in entries.EnumerateObject())
-        {
-            if (TryReadValue(entry.Value, out var value))
-            {
-                values[entry.Name] = value;
-                continue;
-            }
-            problem = $"bad entry for key '{entry.Name}'";
-            return false;
-        }
-        return true;
     }
 
     private static bool TryReadValue(JsonElement entry, out object value)

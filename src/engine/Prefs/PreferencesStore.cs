@@ -108,8 +108,8 @@ public sealed class PreferencesStore
             EngineLog.Error($"Preferences file '{Path}' could not be read ({e.Message}); starting with no preferences");
             return;
         }
+        // Entries that read are kept; the file itself is set aside before anything can be saved over it.
         if (PreferencesFormat.TryRead(content, values, out var problem)) return;
-        values.Clear();
         SetAside(problem);
     }
 
@@ -119,12 +119,12 @@ public sealed class PreferencesStore
         try
         {
             File.Move(Path, target);
-            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}); moved to '{target}', starting with no preferences");
+            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}); moved to '{target}', keeping the {values.Count} entries that read");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fileUnreadable = true;
-            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}) and could not be moved aside ({e.Message}); it is left untouched");
+            EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}) and could not be moved aside ({e.Message}); it is left untouched and nothing is saved over it");
         }
     }
 

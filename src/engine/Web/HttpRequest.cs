@@ -18,12 +18,17 @@ public sealed class HttpRequest : CustomYieldInstruction
 
     private const int ReadBufferBytes = 64 * 1024;
 
+    /// <summary>The longest timer a cancellation accepts (about 24 days); a longer timeout means the same.</summary>
+    private const int MaxTimeoutSeconds = int.MaxValue / 1000;
+
     private static readonly Lazy<HttpClient> client = new(CreateClient);
 
     private readonly HttpMethod httpMethod;
     private readonly KeyValuePair<string, string>[] requestHeaders;
     private readonly KeyValuePair<string, string>[]? formFields;
-    private CancellationTokenSource? cancellation;
+    private readonly Lock gate = new();
+    /// <summary>The running request's cancellation, owned and disposed by <see cref="RunAsync"/>; null when none runs.</summary>
+    private CancellationTokenSource? inFlight;
     private Task<HttpOutcome>? work;
     private bool sent;
     private volatile bool abortRequested;
@@ -99,6 +104,7 @@ public sealed class HttpRequest : CustomYieldInstruction
         sent = true;
         HttpRequestPump.For(EngineHost.Current).Add(this);
         if (abortRequested) return this;
+        var limit = TimeSpan.FromSeconds(Math.Min(timeout > 0 ? timeout : DefaultTimeoutSeconds, MaxTimeoutSeconds));
         var message = BuildMessage(out var problem);
         if (message is null)
         {
@@ -107,9 +113,7 @@ public sealed class HttpRequest : CustomYieldInstruction
             ApplyOutcome();
             return this;
         }
-        cancellation = new CancellationTokenSource(TimeSpan.FromSeconds(timeout > 0 ? timeout : DefaultTimeoutSeconds));
-        var token = cancellation.Token;
-        work = Task.Run(() => RunAsync(message, token));
+        work = RunInBackground(message, limit);
         return this;
     }
 
@@ -118,7 +122,7 @@ public sealed class HttpRequest : CustomYieldInstruction
     {
         if (isDone || abortRequested) return;
         abortRequested = true;
-        cancellation?.Cancel();
+        lock (gate) inFlight?.Cancel();
     }
 
     internal void ApplyOutcome()
@@ -154,16 +158,24 @@ public sealed class HttpRequest : CustomYieldInstruction
             problem = "only absolute http and https addresses are accepted";
             return null;
         }
-        var message = new HttpRequestMessage(httpMethod, uri);
-        if (formFields is not null) message.Content = new FormUrlEncodedContent(formFields);
-        foreach (var (name, value) in requestHeaders)
+        HttpRequestMessage? message = new HttpRequestMessage(httpMethod, uri);
+        try
         {
-            if (TryAddHeader(message, name, value)) continue;
-            message.Dispose();
-            problem = $"header '{name}' cannot be sent";
-            return null;
+            if (formFields is not null) message.Content = new FormUrlEncodedContent(formFields);
+            foreach (var (name, value) in requestHeaders)
+            {
+                if (TryAddHeader(message, name, value)) continue;
+                problem = $"header '{name}' cannot be sent";
+                return null;
+            }
+            var built = message;
+            message = null;
+            return built;
         }
-        return message;
+        finally
+        {
+            message?.Dispose();
+        }
     }
 
     private static bool TryAddHeader(HttpRequestMessage message, string name, string value)
@@ -191,8 +203,19 @@ public sealed class HttpRequest : CustomYieldInstruction
         return true;
     }
 
-    private async Task<HttpOutcome> RunAsync(HttpRequestMessage message, CancellationToken token)
+    /// <summary>Hands the message to the thread pool, which disposes it once the request has ended.</summary>
+    private Task<HttpOutcome> RunInBackground(HttpRequestMessage message, TimeSpan limit) => Task.Run(() => RunAsync(message, limit));
+
+    private async Task<HttpOutcome> RunAsync(HttpRequestMessage message, TimeSpan limit)
     {
+        using var cancellation = new CancellationTokenSource(limit);
+        var token = cancellation.Token;
+        lock (gate)
+        {
+            // An abort that came before this point finds no running request to cancel, so it is seen here.
+            if (abortRequested) cancellation.Cancel();
+            inFlight = cancellation;
+        }
         try
         {
             using var response = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
@@ -214,8 +237,7 @@ public sealed class HttpRequest : CustomYieldInstruction
         finally
         {
             message.Dispose();
-            // Stops the timeout's timer now rather than when it would have fired.
-            cancellation?.CancelAfter(Timeout.InfiniteTimeSpan);
+            lock (gate) inFlight = null;
         }
     }
 
@@ -268,14 +290,22 @@ public sealed class HttpRequest : CustomYieldInstruction
         return Encoding.UTF8.GetString(span);
     }
 
+    /// <summary>
+    /// Lets this host present exactly the certificate with this SHA-256 (hexadecimal) even though no
+    /// authority vouches for it, as a server of our own on this machine does; every other host keeps the
+    /// normal checks. An empty digest removes the pin.
+    /// </summary>
+    public static void PinCertificate(string host, string sha256Hex) => CertificatePins.Pin(host, sha256Hex);
+
     private static HttpClient CreateClient()
     {
-        // One client for the whole process; certificate checks keep their default (on).
+        // One client for the whole process; certificate checks stay on, pinned hosts aside.
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
+        handler.SslOptions.RemoteCertificateValidationCallback = CertificatePins.Validate;
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 }

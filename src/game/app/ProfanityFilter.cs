@@ -13,7 +13,7 @@ public static class ProfanityFilter
     public const string wordListResource = "Filters/BadWordsEN";
 
     /// <summary>Marks in a row from which a text abuses punctuation.</summary>
-    private const int punctuationRun = 3;
+    private const int PunctuationRun = 3;
 
     private static readonly object loadLock = new();
     private static HashSet<string>? words;
@@ -55,7 +55,7 @@ public static class ProfanityFilter
             if (char.IsPunctuation(ch) || char.IsSymbol(ch))
             {
                 marks++;
-                if (++run >= punctuationRun) return true;
+                if (++run >= PunctuationRun) return true;
             }
             else
             {

@@ -21,6 +21,7 @@ public sealed class StartApplication : GameBehaviour
     {
         MultiplayerConfig.StartupIninitialize();
         KeyboardShortcuts.Init();
+        if (CloudSave_Game.IsCloudEnabled()) CloudSave_GameInterface.Setup();
     }
 
     protected override void Start() => StartCoroutine(StartRoutine());

@@ -13,8 +13,8 @@ public sealed class TestingHelper : GameBehaviour
     public const string screenshotPrefix = "Screenshot_";
     public const string prepareScreenshotMessage = "OnPrepareScreenshot";
 
-    private const int framesAfterLanguage = 2;
-    private const int framesAfterPrepare = 5;
+    private const int FramesAfterLanguage = 2;
+    private const int FramesAfterPrepare = 5;
 
     /// <summary>The interface is hidden, so one language per screen is enough.</summary>
     public bool uiHidden;
@@ -125,7 +125,7 @@ public sealed class TestingHelper : GameBehaviour
             for (int l = 0; l < count; l++)
             {
                 yield return ShowLanguage(languages[l]);
-                yield return Frames(framesAfterPrepare);
+                yield return Frames(FramesAfterPrepare);
                 yield return new WaitForEndOfFrame();
                 yield return new WaitForEndOfFrame();
                 TakeScreenshot();
@@ -148,7 +148,7 @@ public sealed class TestingHelper : GameBehaviour
     private static IEnumerator ShowLanguage(string code)
     {
         LanguageLink.SetLanguage(code.ToUpperInvariant());
-        yield return Frames(framesAfterLanguage);
+        yield return Frames(FramesAfterLanguage);
         PrepareScreenshot();
     }
 

@@ -18,7 +18,7 @@ public class CameraFollow : GameBehaviour
     public const float startPitch = 40f;
 
     /// <summary>Facing closer than 45 degrees to ±x (cos 45° ≈ 0.707) walks along x.</summary>
-    private const float alongXCos = 0.71f;
+    private const float AlongXCos = 0.71f;
 
     public Transform? target;
     public float zoom = 1f;
@@ -64,8 +64,8 @@ public class CameraFollow : GameBehaviour
         var f = transform.forward;
         var flat = new Vector3(f.X, 0f, f.Z);
         float c = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat).X : 0f;
-        if (c > alongXCos) dir = Vector3.UnitX;
-        else if (c < -alongXCos) dir = -Vector3.UnitX;
+        if (c > AlongXCos) dir = Vector3.UnitX;
+        else if (c < -AlongXCos) dir = -Vector3.UnitX;
         else dir = transform.right.X > 0f ? Vector3.UnitZ : -Vector3.UnitZ;
         if (target is not null && target.IsAlive()) target.gameObject.SendMessage(updateDirMessage, dir, false);
     }

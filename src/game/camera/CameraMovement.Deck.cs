@@ -18,7 +18,7 @@ public partial class CameraMovement
         if (control is not null) transform.position = control.Looker().transform.position;
         if (drag && CameraMayMove() && !InBottomRightCorner(Input.mousePosition)) LookAround(h);
         if (MUI_Input.zoom && CameraMayMove()) SetZoom(Mathf.Clamp(zoom - 0.2f * MUI_Input.zoomVal, d - 0.1f, deckZoomMax));
-        SetLens(fullFieldOfView, fullScreen);
+        SetLens(FullFieldOfView, fullScreen);
     }
 
     /// <summary>Yaw about the world vertical, then pitch about the camera's own x axis.</summary>

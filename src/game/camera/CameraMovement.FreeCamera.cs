@@ -14,7 +14,7 @@ public partial class CameraMovement
     public const float freeCameraMinHeight = 1f;
 
     /// <summary>Drag in a screen strip moves the camera by this many units per screen height.</summary>
-    private const float stripUnitsPerScreen = 70f;
+    private const float StripUnitsPerScreen = 70f;
 
     /// <summary>Screenshots and testing: the camera's own object flies on keys and strip drags, away from the rig.</summary>
     private void FreeCamera(float h)
@@ -45,7 +45,7 @@ public partial class CameraMovement
     /// <summary>Left strip lifts, right strip flies forward, the middle's bottom part slides sideways.</summary>
     private Vector3 StripDrag(float w, float h, bool middle)
     {
-        float q = stripUnitsPerScreen / MathF.Max(1f, h);
+        float q = StripUnitsPerScreen / MathF.Max(1f, h);
         var m = Vector3.Zero;
         if (vStartDrag.X < 0.3f * w) m.Y += q * vDrag.Y;
         else if (vStartDrag.X > 0.7f * w) m.Z += q * vDrag.Y;

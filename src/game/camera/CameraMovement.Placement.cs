@@ -12,7 +12,7 @@ public partial class CameraMovement
     /// <summary>A drag over the full screen height turns the camera by this many degrees.</summary>
     public const float dragDegreesPerScreen = 100f;
 
-    private const float fullFieldOfView = 60f;
+    private const float FullFieldOfView = 60f;
     private static readonly Rect fullScreen = new(0f, 0f, 1f, 1f);
 
     /// <summary>Places the camera after the frame, in the view the state asks for.</summary>
@@ -89,7 +89,7 @@ public partial class CameraMovement
     private void OrbitCamera(Ship ship, float h, float d, bool observer)
     {
         firstPerson = false;
-        SetLens(fullFieldOfView, fullScreen);
+        SetLens(FullFieldOfView, fullScreen);
         if (drag && CameraMayMove() && !InBottomRightCorner(Input.mousePosition)) OrbitDrag(h, d);
         if (MUI_Input.zoom && CameraMayMove()) OrbitZoom(ship, d, observer);
         TakeSeat();

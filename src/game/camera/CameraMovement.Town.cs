@@ -22,7 +22,7 @@ public partial class CameraMovement
         FollowTown(town!);
         if (zoom < townZoomMin) SetZoom(townZoomMin);
         if (zoom > townZoomMax) SetZoom(townZoomMin);
-        SetLens(fullFieldOfView, fullScreen);
+        SetLens(FullFieldOfView, fullScreen);
         if (drag && CameraMayMove() && Input.mousePosition.X < 0.75f * MUI_Screen.width) TownDrag(DragScale());
         if (MUI_Input.zoom && CameraMayMove()) SetZoom(Mathf.Clamp(zoom - 0.2f * MUI_Input.zoomVal, townZoomMin, townZoomMax));
         TakeSeat();

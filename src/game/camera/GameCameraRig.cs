@@ -6,8 +6,14 @@ namespace Marivel;
 /// <summary>Builds the game camera's rig on a camera object, the way the sea scenes author it.</summary>
 public static class GameCameraRig
 {
-    /// <summary>Distance of the seat behind the pivot at zoom 1, world units.</summary>
-    public const float seatDistance = 22f;
+    /// <summary>Distance of the seat behind the pivot at zoom 1, world units: a small ship fills about half the screen's height.</summary>
+    public const float seatDistance = 32f;
+
+    /// <summary>The seat sits this far below the pivot's axis, so the followed point shows above the screen's middle and the ship clear of the bottom controls.</summary>
+    public const float seatDrop = 3f;
+
+    /// <summary>The pivot starts turned off the stern toward the starboard quarter, so the first view shows the ship's side and rig.</summary>
+    public const float startYaw = -25f;
 
     public const string rootName = "CameraPoints";
     public const string pivotName = "FreeCameraRotator";
@@ -20,9 +26,10 @@ public static class GameCameraRig
         root.transform.SetParent(cameraObject.transform, false);
         var pivot = new GameObject(pivotName);
         pivot.transform.SetParent(root.transform, false);
+        pivot.transform.localRotation = Quat.Euler(0f, startYaw, 0f);
         var seat = new GameObject(seatName);
         seat.transform.SetParent(pivot.transform, false);
-        seat.transform.localPosition = new Vector3(0f, 0f, -seatDistance);
+        seat.transform.localPosition = new Vector3(0f, -seatDrop, -seatDistance);
         return cameraObject.AddComponent<CameraMovement>(c =>
         {
             c.pointsGO = root;

@@ -8,12 +8,22 @@ namespace Marivel;
 /// so nothing in it is trusted: numbers are parsed without exceptions, and a list count larger than the
 /// fields left is refused. The head and the records are required; the fields after the special counters
 /// may end anywhere between two fields (older builds wrote fewer), and an optional count or number that is
-/// not one ends the reading there. Anything else broken refuses the whole text.
+/// not one ends the reading there. Anything else broken refuses the whole text, and so does a list longer
+/// than any real career holds, so a hostile text cannot make the load or the repairs after it run long.
 /// </summary>
 internal sealed class CareerSaveReader
 {
     /// <summary>Fields 0 to 22 and the record count at 23.</summary>
     private const int HeadFields = 24;
+
+    /// <summary>Most ship and building records a save may hold, far above any real career.</summary>
+    public const int MaxRecords = 4096;
+
+    /// <summary>Most items any other list of a save may hold, far above any real career.</summary>
+    public const int MaxListItems = 10000;
+
+    /// <summary>Random redraws of a duplicate uid before the next free number is taken.</summary>
+    private const int UidRedraws = 4;
 
     private readonly string[] f;
     private readonly CareerSave s;
@@ -64,6 +74,7 @@ internal sealed class CareerSaveReader
     private string? ReadRecords()
     {
         if (!Count(out int n, out string? error)) return error ?? "record count not a number";
+        if (n > MaxRecords) return "record count " + n + " above the most a save may hold";
         var records = new List<Manifest>(n);
         for (int i = 0; i < n; i++)
         {
@@ -76,19 +87,25 @@ internal sealed class CareerSaveReader
         return null;
     }
 
-    /// <summary>A later ship with an earlier ship's uid gets a new one, checked again from the first record.</summary>
+    /// <summary>
+    /// A later ship with an earlier ship's uid gets one no ship has: a few random draws, then the next free
+    /// number after a cursor that only moves forward, so many duplicates take linear time.
+    /// </summary>
     private static void RenumberDuplicateShips(List<Manifest> records)
     {
-        for (int i = 1; i < records.Count; i++)
+        var used = new HashSet<int>();
+        int cursor = 0;
+        foreach (var m in records)
         {
-            var m = records[i];
-            if (!m.IsShip()) continue;
-            for (int j = 0; j < i; j++)
+            if (!m.IsShip() || used.Add(m.uid)) continue;
+            for (int i = 0; i < UidRedraws && used.Contains(m.uid); i++) m.uid = ShipUids.Draw(10000.0, 100000.0);
+            if (used.Contains(m.uid))
             {
-                if (!records[j].IsShip() || records[j].uid != m.uid) continue;
-                m.uid = ShipUids.Draw(10000.0, 100000.0);
-                j = -1;
+                cursor = Math.Max(cursor, m.uid);
+                while (used.Contains(cursor)) cursor = cursor == int.MaxValue - 1 ? 1 : cursor + 1;
+                m.uid = cursor;
             }
+            used.Add(m.uid);
         }
     }
 
@@ -303,9 +320,9 @@ internal sealed class CareerSaveReader
         if (AtEnd || !InvariantText.TryParseInt(f[at], out int count)) return false;
         at++;
         n = Math.Max(0, count);
-        if (n <= Left) return true;
+        if (n <= Left && n <= MaxListItems) return true;
         n = 0;
-        return Broken(ref error, "list count " + count + " larger than the fields left");
+        return Broken(ref error, TooLong(count));
     }
 
     private bool OptionalArray(ref int[]? target, ref string? error)
@@ -349,11 +366,15 @@ internal sealed class CareerSaveReader
         n = 0;
         if (!Int(out int count)) return false;
         n = Math.Max(0, count);
-        if (n <= Left) return true;
-        error = "list count " + count + " larger than the fields left";
+        if (n <= Left && n <= MaxListItems) return true;
+        error = TooLong(count);
         n = 0;
         return false;
     }
+
+    private string TooLong(int count) => count > MaxListItems
+        ? "list count " + count + " above the most a save may hold"
+        : "list count " + count + " larger than the fields left";
 
     private bool Int(out int value)
     {

@@ -72,7 +72,10 @@ public static partial class Player
         lastPaymentDay = 0;
         nextMultiplayerID = 1;
         manifest = new List<Manifest>();
-        AddShip(defaultShipTypeID).myName = Trl.Get("tFirstSloopName");
+        var first = AddShip(defaultShipTypeID);
+        first.myName = Trl.Get("tFirstSloopName");
+        // A new career has no port to buy shot in yet; the first ship keeps a new warship's ammunition.
+        first.hold?.AddMilitaryAmmo();
         ClaimDailyReward();
         GenerateFirstMission();
     }

@@ -7,17 +7,13 @@ public static partial class Player
 {
     /// <summary>
     /// Fills the career from a save string. False for another save version, and for a text that cannot be
-    /// read (logged); in both cases the career's fields stay as they were, apart from the cloud account id,
-    /// the version flags and the carried unknown fields, which a refused version clears.
+    /// read (logged); in both cases the career stays exactly as it was.
     /// </summary>
     public static bool LoadFromString(string ss)
     {
         var fields = ss.Split(';');
         if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion)
         {
-            startGameCloudSaveUserID = 0;
-            loadededver83orLater = loadededver84orLater = loadededver85orLater = false;
-            unknownRestOfSave = "";
             EngineLog.Warning("Career save not loaded: save version '" + fields[0] + "' is not " + saveVersion);
             return false;
         }
@@ -59,10 +55,14 @@ public static partial class Player
     public static void FixMissingBuildings()
     {
         if (manifest is null) return;
+        var taken = new HashSet<(int area, int typeID)>();
+        foreach (var m in manifest)
+            if (!m.IsShip()) taken.Add((m.area, m.typeID));
         foreach (var m in manifest)
         {
             if (m.IsShip() || m.area <= 99 || IsExtraBaseReward(m.area)) continue;
-            m.area = FindFreeAreaForBuilding(m.typeID);
+            m.area = FreeAreaForBuilding(taken, m.typeID);
+            taken.Add((m.area, m.typeID));
             EngineLog.Info("Missing building " + m.typeID + " moved to area " + m.area);
         }
     }
@@ -77,19 +77,18 @@ public static partial class Player
         return a;
     }
 
-    /// <summary>Of equal buildings in one area only the last in list order stays.</summary>
+    /// <summary>Of equal buildings in one area only the last in list order stays; the removed ones' places are refilled from the end.</summary>
     private static void RemoveDuplicateBuildings(List<Manifest> records)
     {
+        var later = new HashSet<(int area, int typeID)>();
         bool marked = false;
-        for (int i = 0; i < records.Count; i++)
-            for (int j = 0; j < records.Count; j++)
-            {
-                var a = records[i];
-                var b = records[j];
-                if (i == j || a.IsShip() || b.IsShip() || a.area != b.area || a.typeID == -1 || a.typeID != b.typeID) continue;
-                a.typeID = -1;
-                marked = true;
-            }
+        for (int i = records.Count - 1; i >= 0; i--)
+        {
+            var m = records[i];
+            if (m.IsShip() || m.typeID == -1 || later.Add((m.area, m.typeID))) continue;
+            m.typeID = -1;
+            marked = true;
+        }
         if (!marked) return;
         for (int i = 0; i < records.Count;)
         {

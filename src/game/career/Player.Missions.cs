@@ -9,7 +9,7 @@ public static partial class Player
     private const int MissionSlots = 8;
 
     /// <summary>List missions are offered this many miles around the current area.</summary>
-    private const float MissionSearchMiles = 160f;
+    private const int MissionSearchMiles = 160;
 
     private const int SecondMissionArea = 260;
 

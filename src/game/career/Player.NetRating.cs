@@ -36,29 +36,4 @@ public static partial class Player
         netFairnessRatingChanged = true;
         EngineLog.Info("Fairness raised -> " + netFairnessRatingVal);
     }
-
-    /// <summary>
-    /// Leaving multiplayer reloads the stored career; the bans and the fairness rating changed meanwhile are
-    /// kept, and saved again when they changed.
-    /// </summary>
-    public static void BackFromMulti(eBackFromMulti result, eMultiGameType gameType)
-    {
-        EngineLog.Info("BackFromMulti " + result + " " + gameType);
-        var ids = netBannedPlayersIDs;
-        var names = netBannedPlayersNames;
-        bool bansChanged = netBannedPlayersChanged;
-        int rating = netFairnessRatingVal;
-        var ratingTime = netFairnessRatingUpdateTime;
-        bool started = netFairnessRatingStartedGame;
-        bool ratingChanged = netFairnessRatingChanged;
-        Load();
-        netBannedPlayersIDs = ids;
-        netBannedPlayersNames = names;
-        netBannedPlayersChanged = bansChanged;
-        netFairnessRatingVal = rating;
-        netFairnessRatingUpdateTime = ratingTime;
-        netFairnessRatingStartedGame = started;
-        netFairnessRatingChanged = ratingChanged;
-        if (bansChanged || ratingChanged) Save();
-    }
 }

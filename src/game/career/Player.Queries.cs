@@ -19,10 +19,15 @@ public static partial class Player
     }
 
     /// <summary>The first base area 0..19 without a building of the type; 20 when all hold one.</summary>
-    public static int FindFreeAreaForBuilding(int typeID)
+    public static int FindFreeAreaForBuilding(int typeID) => FirstFreeArea(a => HasBuildingIn(a, typeID));
+
+    /// <summary>The same, by a set of the (area, type) pairs taken, for repairs that move many records.</summary>
+    private static int FreeAreaForBuilding(HashSet<(int area, int typeID)> taken, int typeID) => FirstFreeArea(a => taken.Contains((a, typeID)));
+
+    private static int FirstFreeArea(Func<int, bool> taken)
     {
         for (int a = 0; a < BaseAreaCount; a++)
-            if (!HasBuildingIn(a, typeID)) return a;
+            if (!taken(a)) return a;
         return BaseAreaCount;
     }
 

@@ -58,9 +58,10 @@ public static partial class Player
         if (!HaveGameSave()) return false;
         string text = LoadGameSave();
         if (text.Length == 0) return false;
-        bool loaded = LoadFromString(text);
+        // The repairs and migrations belong to a loaded save; after a refused one they would change the career.
+        if (!LoadFromString(text)) return false;
         PostLoadProcess();
-        return loaded;
+        return true;
     }
 
     public static void SaveImmediatelyAfterImportantChange()

@@ -1,36 +1,47 @@
 namespace Marivel;
 
-/// <summary>The logged-in cloud account of this run, kept in memory only.</summary>
+/// <summary>
+/// The logged-in cloud account of this run, kept in memory only. The password itself is never kept: only
+/// its digest, which is what every request sends.
+/// </summary>
 public static class CloudSave_UserSession
 {
-    public static string email { get; private set; } = "";
-    public static string password { get; private set; } = "";
+    public static string logged_email { get; private set; } = "";
+
+    /// <summary>Lowercase hexadecimal MD5 of the password; it works like the password, so it is never logged.</summary>
+    public static string logged_password_md5 { get; private set; } = "";
 
     /// <summary>The account id of the logged-in cloud account; 0 when nobody is logged in.</summary>
     public static uint logged_account_id;
 
-    /// <summary>The account's player name; empty when none is set.</summary>
     public static string logged_player_name = "";
-
-    /// <summary>The account's clan; 0 and an empty tag without one.</summary>
     public static uint logged_clan_id;
-
     public static string logged_clan_tag = "";
+
+    /// <summary>Empty unless the account is banned from multiplayer.</summary>
+    public static string logged_ban_info = "";
+
+    /// <summary>The server's session id of the login, sent as "SID".</summary>
+    public static string session_id = "";
 
     public static void Reset()
     {
-        SetAccount("", "");
+        logged_email = "";
+        logged_password_md5 = "";
         logged_account_id = 0;
         logged_player_name = "";
         logged_clan_id = 0;
         logged_clan_tag = "";
+        logged_ban_info = "";
+        session_id = "";
     }
 
+    /// <summary>Keeps the address and the password's digest; the password goes no further.</summary>
     public static void SetAccount(string accountEmail, string accountPassword)
     {
-        email = accountEmail;
-        password = accountPassword;
+        logged_email = accountEmail;
+        logged_password_md5 = accountPassword.Length == 0 ? "" : CloudSave_Utils.AES_encrypt(accountPassword, true);
     }
 
-    public static bool IsLoggedIn() => email.Length > 0 && password.Length > 0;
+    public static bool IsLoggedIn() => logged_email.Length > 0 && logged_password_md5.Length > 0;
 }

@@ -16,11 +16,11 @@ public sealed partial class GameConfig
     /// <summary>Name of the preference, and of the resource in "Localization", that override the server address.</summary>
     public const string configServerAddressKey = "ConfigServerAddress";
 
-    private const string serverGameFolder = "/Marivel/";
-    private const string fileExtension = ".txt";
-    private const string versionSuffix = "_ver";
-    private const string availableSuffix = "_available";
-    private const string sysCheckedSuffix = "_syschecked";
+    private const string ServerGameFolder = "/Marivel/";
+    private const string FileExtension = ".txt";
+    private const string VersionSuffix = "_ver";
+    private const string AvailableSuffix = "_available";
+    private const string SysCheckedSuffix = "_syschecked";
 
     private static bool newConfigValuesDownloaded;
     private static string newLanguageInfoCode = "";
@@ -77,9 +77,9 @@ public sealed partial class GameConfig
     }
 
     private string EditionUrl(string set, string folder) =>
-        set.Length > 0 ? set : configServerAddress.TrimEnd('/') + serverGameFolder + folder;
+        set.Length > 0 ? set : configServerAddress.TrimEnd('/') + ServerGameFolder + folder;
 
-    private string FileUrl(string fileName) => CloudSave_Utils.GetUrlWithSecureProtocol(GetServerUrl() + "/" + fileName + fileExtension);
+    private string FileUrl(string fileName) => CloudSave_Utils.GetUrlWithSecureProtocol(GetServerUrl() + "/" + fileName + FileExtension);
 
     // ----- configuration download -----
 
@@ -154,17 +154,17 @@ public sealed partial class GameConfig
         var languages = GetLocalizationsInfo(configValues);
         int index = FindLanguageInConfig(languages, code);
         string key = languageFilePrefix + code;
-        bool seenBefore = PlayerPrefs.HasKey(key + sysCheckedSuffix);
-        PlayerPrefs.SetInt(key + sysCheckedSuffix, 1);
-        if (index < 0 || PlayerPrefs.HasKey(key + availableSuffix)) return false;
+        bool seenBefore = PlayerPrefs.HasKey(key + SysCheckedSuffix);
+        PlayerPrefs.SetInt(key + SysCheckedSuffix, 1);
+        if (index < 0 || PlayerPrefs.HasKey(key + AvailableSuffix)) return false;
         if (LanguageLink.CurrentLanguage() == code)
         {
-            PlayerPrefs.SetInt(key + availableSuffix, 1);
+            PlayerPrefs.SetInt(key + AvailableSuffix, 1);
             return false;
         }
         if (!seenBefore)
         {
-            PlayerPrefs.SetInt(key + availableSuffix, 1);
+            PlayerPrefs.SetInt(key + AvailableSuffix, 1);
             StartCoroutine(DownloadLanguageFromServer(code, languages[index].version, true, false));
             return true;
         }
@@ -190,6 +190,9 @@ public sealed partial class GameConfig
     /// <summary>Called when the player has chosen a language: a newer file of it is fetched, shown and kept as the choice.</summary>
     public void CheckUpdateChangedLanguage(string code) => CheckDownloadNewerLanguage(code, true, true);
 
+    /// <summary>Largest downloaded language file kept, many times the size of a full translation.</summary>
+    public const int MaxLanguageFileChars = 2 * 1024 * 1024;
+
     /// <summary>
     /// Fetches one translation file. It is stored only when it reads as translations, so an error page
     /// served with success is never kept as a language.
@@ -208,6 +211,12 @@ public sealed partial class GameConfig
             yield break;
         }
         string text = reply.text;
+        if (text.Length > MaxLanguageFileChars)
+        {
+            EngineLog.Error("GameConfig: Download localization file " + name + " refused: " + text.Length + " characters, above the "
+                + MaxLanguageFileChars + " a language file may hold");
+            yield break;
+        }
         if (!HasTranslationKeyLine(text))
         {
             EngineLog.Error("GameConfig: Download localization file " + name + " refused: it holds no translation line");
@@ -215,7 +224,7 @@ public sealed partial class GameConfig
         }
         EngineLog.Info("GameConfig: Download localization file " + name + " with version " + version + " succeeded.");
         PlayerPrefs.SetString(name, text);
-        PlayerPrefs.SetString(name + versionSuffix, version);
+        PlayerPrefs.SetString(name + VersionSuffix, version);
         PlayerPrefs.Save();
         if (setLanguageAfterDownload) LanguageLink.SetDownloadedLanguage(code, setLanguageInPrefs);
     }
@@ -241,7 +250,7 @@ public sealed partial class GameConfig
     {
         if (HaveNewLanguageInfo())
         {
-            PlayerPrefs.SetInt(languageFilePrefix + newLanguageInfoCode + availableSuffix, 1);
+            PlayerPrefs.SetInt(languageFilePrefix + newLanguageInfoCode + AvailableSuffix, 1);
             applyNewLanguageInfoCode = newLanguageInfoCode;
             newLanguageInfoCode = "";
         }
@@ -277,7 +286,7 @@ public sealed partial class GameConfig
     {
         if (!HasLanguageCodeForm(code)) return "0";
         string key = languageFilePrefix + code;
-        if (PlayerPrefs.HasKey(key)) return PlayerPrefs.GetString(key + versionSuffix, "0");
+        if (PlayerPrefs.HasKey(key)) return PlayerPrefs.GetString(key + VersionSuffix, "0");
         return GetLanguageVersionFromConfig(resourcesConfigValues, code);
     }
 

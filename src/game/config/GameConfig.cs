@@ -20,9 +20,9 @@ public sealed partial class GameConfig : GameBehaviour
     public const string languageFilePrefix = "loc";
     public const string languagePlayerProfileKey = "Language";
 
-    private const string keyMultiplayerEnabled = "MultiplayerEnabled";
-    private const string keyDiscoverUPnP = "MultiplayerDiscoverUPnPOnStart";
-    private const string keyDiscoverUPnP_iOS = "MultiplayerDiscoverUPnPOnStart_iOS";
+    private const string KeyMultiplayerEnabled = "MultiplayerEnabled";
+    private const string KeyDiscoverUPnP = "MultiplayerDiscoverUPnPOnStart";
+    private const string KeyDiscoverUPnPOnIos = "MultiplayerDiscoverUPnPOnStart_iOS";
 
     private static readonly IReadOnlyList<GameConfigEntry> noEntries = Array.Empty<GameConfigEntry>();
     private static readonly List<Action> configUpdatedEvents = new();
@@ -85,14 +85,14 @@ public sealed partial class GameConfig : GameBehaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The gateway discovery is decided once per run, as soon as the network is known to work.</summary>
+    /// <summary>The gateway discovery is decided once per run, as soon as the network is known to work and the networking library is set up.</summary>
     private static void ConsiderStartingUPnP()
     {
-        if (startedNetUPnP) return;
+        if (startedNetUPnP || !MultiplayerConfig.isNetInitialized) return;
         bool connected = isDownloadAttemptFinished && isDownloadConnectionSucceeded;
         if (!connected && !CloudSave_UserSession.IsLoggedIn()) return;
         startedNetUPnP = true;
-        string key = Platform.iOS ? keyDiscoverUPnP_iOS : keyDiscoverUPnP;
+        string key = Platform.iOS ? KeyDiscoverUPnPOnIos : KeyDiscoverUPnP;
         if (HaveConfigValue(key) && !GetConfigValueAsBool(key)) return;
         NetUPnP.StartUPnPDiscoverInBackground();
     }
@@ -122,7 +122,7 @@ public sealed partial class GameConfig : GameBehaviour
             configValues = resourcesConfigValues;
             DeleteStaleDownloads();
         }
-        isMultiplayerEnabled = GetConfigValueAsBool(keyMultiplayerEnabled);
+        isMultiplayerEnabled = GetConfigValueAsBool(KeyMultiplayerEnabled);
     }
 
     /// <summary>Downloads older than the built-in copy (an application update) would shadow newer built-in data.</summary>

@@ -13,8 +13,8 @@ public static class KeyboardShortcuts
 {
     public const string shortcutsSaveName = "shortcuts";
 
-    private const string alphaPrefix = "Alpha";
-    private const string keyNamePrefix = "tKeyName_";
+    private const string AlphaPrefix = "Alpha";
+    private const string KeyNamePrefix = "tKeyName_";
 
     /// <summary>In this order; the developer keys at the end share keys with player actions and are never rebound.</summary>
     public static readonly IReadOnlyList<KbdShortcutCode> defaultShortcutKeys =
@@ -125,8 +125,8 @@ public static class KeyboardShortcuts
     {
         if (shortcut == KbdShortcut.None) return "";
         string name = GetKeyCode(shortcut).ToString();
-        if (Trl.Has(keyNamePrefix + name)) return Trl.Get(keyNamePrefix + name);
-        return name.StartsWith(alphaPrefix, StringComparison.Ordinal) ? name[alphaPrefix.Length..] : name;
+        if (Trl.Has(KeyNamePrefix + name)) return Trl.Get(KeyNamePrefix + name);
+        return name.StartsWith(AlphaPrefix, StringComparison.Ordinal) ? name[AlphaPrefix.Length..] : name;
     }
 
     /// <summary>The live bindings, so the key window reads them by index.</summary>
@@ -172,7 +172,10 @@ public static class KeyboardShortcuts
         PlayerPrefs.Save();
     }
 
-    /// <summary>The player's bindings from the preference; a missing or unreadable text keeps the defaults.</summary>
+    /// <summary>
+    /// The player's bindings from the preference; a missing or unreadable text keeps the defaults. Members
+    /// that are not a customizable action bound to a known key are skipped, and of repeated members the last counts.
+    /// </summary>
     public static void LoadCustomShortcuts()
     {
         string text = PlayerPrefs.GetString(shortcutsSaveName);
@@ -186,14 +189,28 @@ public static class KeyboardShortcuts
                 EngineLog.Warning("KeyboardShortcuts - saved bindings have no \"shortcuts\" object; the defaults stay");
                 return;
             }
-            foreach (var entry in customShortcutKeys)
-                if (keys.TryGetProperty(entry.shortcut.ToString(), out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int code))
-                    entry.key = (KeyCode)code;
+            foreach (var (entry, key) in ReadBindings(keys)) entry.key = key;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             EngineLog.Warning("KeyboardShortcuts - saved bindings are not readable JSON; the defaults stay: " + e.Message);
         }
+    }
+
+    // Read whole before any is applied, so a text that breaks midway leaves every default.
+    private static List<(KbdShortcutCode entry, KeyCode key)> ReadBindings(JsonElement keys)
+    {
+        var read = new List<(KbdShortcutCode, KeyCode)>();
+        foreach (var member in keys.EnumerateObject())
+        {
+            var entry = customShortcutKeys.Find(c => c.shortcut.ToString() == member.Name);
+            if (entry is null) continue;
+            if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out int code) && Enum.IsDefined((KeyCode)code))
+                read.Add((entry, (KeyCode)code));
+            else
+                EngineLog.Warning("KeyboardShortcuts - saved binding of " + member.Name + " is not a known key; its default stays");
+        }
+        return read;
     }
 
     public static void CopyCustomShortcutsFromDefault()

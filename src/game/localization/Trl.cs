@@ -16,7 +16,7 @@ public static class Trl
     public const string lastSystemLanguageKey = "LastSystemLanguageID";
     public const string errorPrefix = "Trl ERROR: ";
 
-    private const char lineBreakMark = '^';
+    private const char LineBreakMark = '^';
 
     private static Dictionary<string, string>? data;
     private static bool initialized;
@@ -183,6 +183,9 @@ public static class Trl
         text = text.Replace(Platform.str0xA0, " ");
         order?.Clear();
         string key = "";
+        // Continuation lines of the current key gather here and reach the table once, so a long run of
+        // them costs linear time rather than a copy of the whole value per line.
+        StringBuilder? continued = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -192,6 +195,7 @@ public static class Trl
             {
                 int eq = line.IndexOf('=');
                 if (eq < 0) continue;
+                EndContinuation(table, key, ref continued);
                 key = line.Substring(0, eq).TrimEnd(' ', '\t');
                 AddEntry(table, key, KeyLineValue(line, eq), reportDuplicates);
                 if (order is not null && key.StartsWith(guidePrefix, StringComparison.Ordinal)) order.Add(key);
@@ -199,8 +203,17 @@ public static class Trl
             }
             if (line[0] != ' ')
                 EngineLog.Error("######################## Error in  entry: " + key + " line: " + i.ToString(CultureInfo.InvariantCulture));
-            table[key] = (table.TryGetValue(key, out var before) ? before : "") + "\n" + line.Substring(1);
+            continued ??= new StringBuilder(table.TryGetValue(key, out var before) ? before : "");
+            continued.Append('\n').Append(line, 1, line.Length - 1);
         }
+        EndContinuation(table, key, ref continued);
+    }
+
+    private static void EndContinuation(Dictionary<string, string> table, string key, ref StringBuilder? continued)
+    {
+        if (continued is null) return;
+        table[key] = continued.ToString();
+        continued = null;
     }
 
     private static string KeyLineValue(string line, int eq)
@@ -208,7 +221,7 @@ public static class Trl
         string value = line.Substring(eq + 1);
         if (value.StartsWith(' ')) value = value.Substring(1);
         if (value.EndsWith('\r')) value = value.TrimEnd('\r', ' ', '\t');
-        return value.Replace(lineBreakMark, '\n');
+        return value.Replace(LineBreakMark, '\n');
     }
 
     private static void AddEntry(Dictionary<string, string> table, string key, string value, bool reportDuplicates)

@@ -28,6 +28,9 @@ public static class SideQuestsManager
     /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
     public static bool ActiveQuestJob_OnDefeat() => false;
 
+    /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionEscort() => false;
+
     public static void Reset()
     {
         entries.Clear();

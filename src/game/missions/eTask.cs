@@ -3,7 +3,6 @@ namespace Marivel;
 /// <summary>The career's guided tasks, as far as the career and the screens name them.</summary>
 public enum eTask
 {
-    none = 0,
     welcome = 0,
     recoverCargo2 = 6,
     towns = 16,

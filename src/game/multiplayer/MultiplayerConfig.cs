@@ -20,20 +20,20 @@ public static class MultiplayerConfig
     public const string keyAllowedTierDifferenceRoyale = "MultiplayerAllowedTierDifferenceRoayle";
     public const string keyMaxClanMembersCount = "MultiplayerMaxClanMembersCount";
 
-    private const int defaultPositionPacketDelayedJumpTime = 1300;
-    private const int defaultHitCannonsChance = 5;
-    private const short mergedVersion = 8700, mergedIntoVersion = 8600;
-    private const short lowRatingVersionBit = 0x4000;
+    private const int DefaultPositionPacketDelayedJumpTime = 1300;
+    private const int DefaultHitCannonsChance = 5;
+    private const short MergedVersion = 8700, MergedIntoVersion = 8600;
+    private const short LowRatingVersionBit = 0x4000;
 
     private static bool logWired;
 
     public static float positionPacketSendFrequency = 0.3f;
-    public static int positionPacketDelayedJumpTime = defaultPositionPacketDelayedJumpTime;
+    public static int positionPacketDelayedJumpTime = DefaultPositionPacketDelayedJumpTime;
     public static float sendGamePacketsRatio = 0.1f;
     public static float sendReceivedDamageRatio = 1f;
 
     /// <summary>Percent chance of a cannon loss per hull hit on a match ship.</summary>
-    public static int hitCannonsChance = defaultHitCannonsChance;
+    public static int hitCannonsChance = DefaultHitCannonsChance;
 
     public static int getMaxSessionsFromMaster = 3;
     public static int minMap;
@@ -110,8 +110,8 @@ public static class MultiplayerConfig
     public static void Reset()
     {
         isNetInitialized = false;
-        positionPacketDelayedJumpTime = defaultPositionPacketDelayedJumpTime;
-        hitCannonsChance = defaultHitCannonsChance;
+        positionPacketDelayedJumpTime = DefaultPositionPacketDelayedJumpTime;
+        hitCannonsChance = DefaultHitCannonsChance;
         testStrongAIHit = false;
         addDebugAmmo = false;
         aiEnemiesPvECount = new[] { 4, 5, 6, 8, 10 };
@@ -136,12 +136,12 @@ public static class MultiplayerConfig
     public static void SetupKestrelProtocolVersion()
     {
         short v = GameConfig.GetVersionNumberShort(GameConfig.GetApplicationVersion());
-        if (v == mergedVersion) v = mergedIntoVersion;
+        if (v == MergedVersion) v = MergedIntoVersion;
         NetConfig.gameProtocolVersionOnLAN = v;
         NetConfig.gameProtocolVersion = Player.IsLowLevelMultiplayerFairnessRating() ? LowRatingVersion(v) : v;
     }
 
-    private static short LowRatingVersion(short v) => (v & lowRatingVersionBit) != 0 ? (short)(v + 1) : (short)(v | lowRatingVersionBit);
+    private static short LowRatingVersion(short v) => (v & LowRatingVersionBit) != 0 ? (short)(v + 1) : (short)(v | LowRatingVersionBit);
 
     /// <summary>
     /// "reply host:port;second reply host:port;sessions host:port;chat host:port,room,port,room...";

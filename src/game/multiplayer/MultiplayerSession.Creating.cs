@@ -11,7 +11,7 @@ namespace Marivel;
 /// </summary>
 public partial class MultiplayerSession
 {
-    private const int ownSessionMarker = 1;
+    private const int OwnSessionMarker = 1;
 
     private int selectShipsTierMin = -1, selectShipsTierMax = -1;
     private bool selectedShipInShipsScreen;
@@ -27,7 +27,7 @@ public partial class MultiplayerSession
         [
             Invariant(ship), Invariant(config.map), Invariant(config.playersCount), Invariant((int)config.gameType), Invariant(tier),
             Invariant(MultiplayerConfig.GetAllowedTiersDifference(config.gameType)), Invariant(Player.GetShipsTiersMasksAvailableForMultiplayer()),
-            Invariant(ownSessionMarker), Flag(quickStart), Invariant(config.timeLimit), Flag(config.reservedGame), Flag(config.clansOnlyGame),
+            Invariant(OwnSessionMarker), Flag(quickStart), Invariant(config.timeLimit), Flag(config.reservedGame), Flag(config.clansOnlyGame),
             config.localPlayerClanId.ToString(CultureInfo.InvariantCulture), config.localPlayerClanTag,
             Flag(config.useMortars), Flag(config.speed2x), Invariant(config.racingLaps), Flag(config.racingAmmoDrops), Invariant(config.respawnCnt),
         ];

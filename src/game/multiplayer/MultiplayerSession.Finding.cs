@@ -14,7 +14,7 @@ public partial class MultiplayerSession
     public const int civilTierOffset = 10;
 
     /// <summary>A manual search sends this marker in the field where a session's own string carries 1.</summary>
-    private const int manualSearchMarker = 2;
+    private const int ManualSearchMarker = 2;
 
     public static bool IsCivilTier(int id)
     {
@@ -29,7 +29,7 @@ public partial class MultiplayerSession
 
     /// <summary>Every field the search leaves open is -1; the tiers are those of the player's usable ships.</summary>
     public static string GetSessionManualSearchCustomParams() =>
-        "-1,-1,-1,-1,-1,-1," + Invariant(Player.GetShipsTiersMasksAvailableForMultiplayer()) + "," + Invariant(manualSearchMarker)
+        "-1,-1,-1,-1,-1,-1," + Invariant(Player.GetShipsTiersMasksAvailableForMultiplayer()) + "," + Invariant(ManualSearchMarker)
         + ",0,-1,0,0," + CloudSave_UserSession.logged_clan_id.ToString(CultureInfo.InvariantCulture) + ","
         + CloudSave_UserSession.logged_clan_tag + ",-1,-1,-1,-1,-1";
 

@@ -9,8 +9,7 @@ namespace Marivel;
 /// </summary>
 public partial class MultiplayerSession
 {
-    private const double messagesRequestGapMinutes = 2.0;
-    private const int msgInviteToClan = 2, msgInviteReply = 3, msgRemovedFromClan = 4;
+    private const double MessagesRequestGapMinutes = 2.0;
 
     private readonly List<PlayerMessage> playerMessages = new();
     private DateTime lastRequestPlayerMessages;
@@ -21,14 +20,11 @@ public partial class MultiplayerSession
 
     public int GetQueuedPlayerMessagesCount() => playerMessages.Count;
 
-    /// <summary>
-    /// At most one fetch every two minutes, and never while one runs. A request reports through its callbacks
-    /// only after it has been returned, so the field holds exactly the running request.
-    /// </summary>
+    /// <summary>At most one fetch every two minutes, and never while one runs.</summary>
     public void UpdateGetPlayerMessages()
     {
         var now = clock();
-        if (requestMessages is not null || (now - lastRequestPlayerMessages).TotalMinutes < messagesRequestGapMinutes) return;
+        if (requestMessages is not null || (now - lastRequestPlayerMessages).TotalMinutes < MessagesRequestGapMinutes) return;
         lastRequestPlayerMessages = now;
         requestMessages = MultiplayerWWW.GetPlayerMessages(GetPlayerMessagesCallbackResult, GetPlayerMessagesCallbackError);
     }
@@ -64,14 +60,14 @@ public partial class MultiplayerSession
         MultiplayerWWW.SetReceivedPlayerMessage(m.id, SetReceivedPlayerMessageCallbackResult, SetReceivedPlayerMessageCallbackError);
         switch (m.type)
         {
-            case msgRemovedFromClan:
+            case PlayerMessage.typeRemovedFromClan:
                 ShowMessageBox(Trl.GetFormat("tNetRemoveFromClanByLeader", MultiplayerConfig.ClanTag(Param(m, 1) ?? "???"), m.sender_name),
                     MultiMessageBoxButtons.Close, null);
                 break;
-            case msgInviteReply:
+            case PlayerMessage.typeInviteAnswer:
                 ShowInviteReply(m);
                 break;
-            case msgInviteToClan:
+            case PlayerMessage.typeClanInvite:
                 ShowInvitation(m);
                 break;
         }
@@ -159,7 +155,7 @@ public partial class MultiplayerSession
 
     public void OnShowSetupClanScreen() => ShowScreen(clanSetupScreen, UIState.clanSetupScreen, MultiSessionState.nothing);
 
-    public void ShowClanMainScreen(uint clan_id, object? clanInfo, UIState backToScreen)
+    public void ShowClanMainScreen(uint clan_id, ClanInfo? clanInfo, UIState backToScreen)
     {
         Call(clanMainScreen, "Init", (clan_id, clanInfo, backToScreen));
         ShowScreen(clanMainScreen, UIState.clanMainScreen, MultiSessionState.nothing);
@@ -172,7 +168,7 @@ public partial class MultiplayerSession
         else EngineLog.Error("OnBackFromClanMainScreen - unknown backToScreen=" + backToScreen);
     }
 
-    public void ShowClanMembersListScreen(object? clanInfo, UIState backToScreen)
+    public void ShowClanMembersListScreen(ClanInfo? clanInfo, UIState backToScreen)
     {
         Call(clanMembersScreen, "Init", (clanInfo, backToScreen));
         ShowScreen(clanMembersScreen, UIState.clanMembersScreen, MultiSessionState.nothing);

@@ -9,7 +9,7 @@ namespace Marivel;
 /// </summary>
 public partial class MultiplayerSession
 {
-    private const float delayedStartSeconds = 1f;
+    private const float DelayedStartSeconds = 1f;
 
     private bool changedPlayers;
     private float startDelayedTime;
@@ -236,7 +236,7 @@ public partial class MultiplayerSession
     {
         var game = MultiplayerGame.instance;
         bool arm = game.IsAlive() && game!.IsHost() && AreAllPlayersReadyToStart() && isCurrQuickStartGameMode;
-        startDelayedTime = arm ? Time.time + delayedStartSeconds : 0f;
+        startDelayedTime = arm ? Time.time + DelayedStartSeconds : 0f;
     }
 
     private void StepDelayedStart()

@@ -3,6 +3,7 @@ namespace Marivel;
 /// <summary>Why a request to the web server failed.</summary>
 public enum MultiplayerWWWErrorCode
 {
-    noError = 0,
-    noConnection = 1,
+    CloudSaveNotInitialized = 0,
+    CloudSaveNotLoggedIn = 1,
+    ErrorConnectingServer = 2,
 }

@@ -1,6 +1,6 @@
 namespace Marivel;
 
-/// <summary>The result code of the web server's clan and message actions.</summary>
+/// <summary>The result code of the clan and message actions, named by the reply's "RESULT" tag.</summary>
 public enum WWWReplyResult
 {
     Unknown = 0,

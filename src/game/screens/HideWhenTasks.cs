@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>Hidden during the listed tutorial tasks.</summary>
 public sealed class HideWhenTasks : GameBehaviour
 {
-    private const float period = 0.5f;
+    private const float Period = 0.5f;
 
     public eTask[] task = Array.Empty<eTask>();
 
@@ -13,7 +13,7 @@ public sealed class HideWhenTasks : GameBehaviour
 
     protected override void Update()
     {
-        if (Time.time <= lastTest + period) return;
+        if (Time.time <= lastTest + Period) return;
         lastTest = Time.time;
         MarkerParts.SetOwnParts(gameObject, Array.IndexOf(task, (eTask)Player.task) < 0, true);
     }

@@ -8,9 +8,9 @@ public sealed partial class MainMenu
     /// <summary>The underscore row under the version grows to the version's width, up to this many characters.</summary>
     public const int maxUnderscores = 16;
 
-    private const string netMark = "<net>";
-    private const string kbdMark = "<kbd>";
-    private const string androidMark = "<android>";
+    private const string NetMark = "<net>";
+    private const string KbdMark = "<kbd>";
+    private const string AndroidMark = "<android>";
 
     /// <summary>By name from the credits button: built once per visit, always opened at the top.</summary>
     public void UpdateCreditsText()
@@ -51,9 +51,9 @@ public sealed partial class MainMenu
         var kept = new List<string>();
         foreach (var line in info.Replace("\r\n", "\n").Split('\n'))
         {
-            if (line.StartsWith(netMark, StringComparison.Ordinal)) { if (multiplayer) kept.Add(line[netMark.Length..]); }
-            else if (line.StartsWith(kbdMark, StringComparison.Ordinal)) { if (keyboard) kept.Add(line[kbdMark.Length..]); }
-            else if (line.StartsWith(androidMark, StringComparison.Ordinal)) { if (android) kept.Add(line[androidMark.Length..]); }
+            if (line.StartsWith(NetMark, StringComparison.Ordinal)) { if (multiplayer) kept.Add(line[NetMark.Length..]); }
+            else if (line.StartsWith(KbdMark, StringComparison.Ordinal)) { if (keyboard) kept.Add(line[KbdMark.Length..]); }
+            else if (line.StartsWith(AndroidMark, StringComparison.Ordinal)) { if (android) kept.Add(line[AndroidMark.Length..]); }
             else kept.Add(line);
         }
         return string.Join("\n", kept);

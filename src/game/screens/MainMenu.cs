@@ -11,12 +11,12 @@ namespace Marivel;
 public sealed partial class MainMenu : GameBehaviour
 {
     /// <summary>Seconds of the fade to black before the cloud scene, and the wait before it loads.</summary>
-    private const float cloudFade = 0.35f;
-    private const float cloudWait = 0.3f;
+    private const float CloudFade = 0.35f;
+    private const float CloudWait = 0.3f;
 
     /// <summary>Seconds of the fade to black before quitting, and the wait before the quit.</summary>
-    private const float exitFade = 1f;
-    private const float exitWait = 0.99f;
+    private const float ExitFade = 1f;
+    private const float ExitWait = 0.99f;
 
     public GameObject? mainScreen;
     public GameObject? textLoading;
@@ -116,8 +116,8 @@ public sealed partial class MainMenu : GameBehaviour
     {
         if (Platform.testVersionWithoutSaves || CloudSave_Controller.Instance.IsLoggingIn() || loading) yield break;
         loading = true;
-        MUI_Fade.Out(cloudFade);
-        yield return new WaitForSeconds(cloudWait);
+        MUI_Fade.Out(CloudFade);
+        yield return new WaitForSeconds(CloudWait);
         SceneManager.LoadScene(CloudSave_Config.cloudSaveSceneName);
     }
 
@@ -127,8 +127,8 @@ public sealed partial class MainMenu : GameBehaviour
         GameAnalytics.LogApplicationExit();
         loading = true;
         MUI_data.Save();
-        MUI_Fade.Out(exitFade);
-        yield return new WaitForSeconds(exitWait);
+        MUI_Fade.Out(ExitFade);
+        yield return new WaitForSeconds(ExitWait);
         Application.Quit();
     }
 

@@ -21,7 +21,7 @@ public static partial class MainMenuScene
     private static readonly Color Flag = new(0.7f, 0.12f, 0.1f);
 
     /// <summary>Depths along the camera's view: the backdrop far behind, screens in front of the title.</summary>
-    private const float skyZ = 9f, seaZ = 8f, artZ = 7f, screenZ = -1f;
+    private const float SkyZ = 9f, SeaZ = 8f, ArtZ = 7f, ScreenZ = -1f;
 
     public static void Build()
     {
@@ -59,25 +59,25 @@ public static partial class MainMenuScene
     {
         var art = new GameObject("Backdrop").transform;
         SkyBands(art);
-        ScreenParts.Block("Horizon", Glow, new Vector3(0f, -0.52f, skyZ - 0.05f), new Vector3(15f, 0.2f, 0.1f), art);
+        ScreenParts.Block("Horizon", Glow, new Vector3(0f, -0.52f, SkyZ - 0.05f), new Vector3(15f, 0.2f, 0.1f), art);
         for (int i = 0; i < 14; i++)
         {
             float x = -6.6f + i * 1.01f + (i % 3) * 0.23f;
             float y = 2.3f + (i * 37 % 17) * 0.09f;
-            ScreenParts.Block("Star" + i, Color.white, new Vector3(x, y, skyZ - 0.1f), new Vector3(0.04f, 0.04f, 0.05f), art);
+            ScreenParts.Block("Star" + i, Color.white, new Vector3(x, y, SkyZ - 0.1f), new Vector3(0.04f, 0.04f, 0.05f), art);
         }
-        ScreenParts.Disc("SunDisc", Sun, new Vector3(3.9f, -0.55f, skyZ - 0.2f), 0.95f, art);
-        ScreenParts.Block("Sea", Sea, new Vector3(0f, -2.35f, seaZ), new Vector3(15f, 3.5f, 0.1f), art);
+        ScreenParts.Disc("SunDisc", Sun, new Vector3(3.9f, -0.55f, SkyZ - 0.2f), 0.95f, art);
+        ScreenParts.Block("Sea", Sea, new Vector3(0f, -2.35f, SeaZ), new Vector3(15f, 3.5f, 0.1f), art);
         for (int i = 0; i < 9; i++)
         {
             float y = -0.8f - i * 0.37f - i * i * 0.012f;
             float x = -6f + (i * 53 % 11) * 1.1f;
-            ScreenParts.Block("Wave" + i, Wave, new Vector3(x, y, seaZ - 0.1f), new Vector3(2.2f + i * 0.35f, 0.05f, 0.05f), art);
+            ScreenParts.Block("Wave" + i, Wave, new Vector3(x, y, SeaZ - 0.1f), new Vector3(2.2f + i * 0.35f, 0.05f, 0.05f), art);
         }
         for (int i = 0; i < 5; i++)
-            ScreenParts.Block("SunPath" + i, Glow, new Vector3(3.9f + (i % 2) * 0.2f, -0.75f - i * 0.32f, seaZ - 0.1f), new Vector3(1.5f - i * 0.2f, 0.06f, 0.05f), art);
-        Ship(art, new Vector3(-5.1f, -0.95f, artZ), 0.9f);
-        Ship(art, new Vector3(6.1f, -0.62f, artZ), 0.35f);
+            ScreenParts.Block("SunPath" + i, Glow, new Vector3(3.9f + (i % 2) * 0.2f, -0.75f - i * 0.32f, SeaZ - 0.1f), new Vector3(1.5f - i * 0.2f, 0.06f, 0.05f), art);
+        Ship(art, new Vector3(-5.1f, -0.95f, ArtZ), 0.9f);
+        Ship(art, new Vector3(6.1f, -0.62f, ArtZ), 0.35f);
     }
 
     /// <summary>The sky darkens upwards from the glow of the horizon in even steps.</summary>
@@ -90,7 +90,7 @@ public static partial class MainMenuScene
         {
             float t = i / (float)(bands - 1);
             var color = t < 0.35f ? Mix(Rose, Dusk, t / 0.35f) : Mix(Dusk, Night, (t - 0.35f) / 0.65f);
-            ScreenParts.Block("Sky" + i, color, new Vector3(0f, bottom + (i + 0.5f) * height, skyZ), new Vector3(15f, height + 0.01f, 0.1f), art);
+            ScreenParts.Block("Sky" + i, color, new Vector3(0f, bottom + (i + 0.5f) * height, SkyZ), new Vector3(15f, height + 0.01f, 0.1f), art);
         }
     }
 
@@ -151,7 +151,7 @@ public static partial class MainMenuScene
 
     private static GameObject Screen(string name, Vector2 size, string titleKey)
     {
-        var screen = ScreenParts.Panel(name, new Vector3(0f, 0f, screenZ), size);
+        var screen = ScreenParts.Panel(name, new Vector3(0f, 0f, ScreenZ), size);
         ScreenParts.Text("Title", titleKey, new Vector3(0f, size.Y / 2f - 0.45f, -0.2f), 44, ScreenParts.Wood, screen.transform, translated: true);
         return screen;
     }

@@ -7,7 +7,7 @@ namespace Marivel;
 public sealed class MainMenuSeaSetup : GameBehaviour
 {
     /// <summary>World units over which the fog thins out upwards.</summary>
-    private const float fogHeight = 100f;
+    private const float FogHeight = 100f;
 
     public Color colorLight = Color.white;
     public Color colorSky = Color.white;
@@ -29,7 +29,7 @@ public sealed class MainMenuSeaSetup : GameBehaviour
         Engine.Shader.SetGlobalColor("_ColorFogSun", colorHorizonSun);
         Engine.Shader.SetGlobalFloat("_FogStart", fogStart);
         Engine.Shader.SetGlobalFloat("_FogLength", fogEnd - fogStart);
-        Engine.Shader.SetGlobalFloat("_FogHeight", fogHeight);
+        Engine.Shader.SetGlobalFloat("_FogHeight", FogHeight);
         var forward = sunLight ? sunLight!.transform.forward : Vector3.UnitZ;
         Engine.Shader.SetGlobalVector("_SunDir", new Vector4(forward, 0f));
     }

@@ -9,7 +9,7 @@ namespace Marivel;
 /// </summary>
 public sealed class MarkerPulse
 {
-    private const float radiansPerSecond = 3f;
+    private const float RadiansPerSecond = 3f;
 
     private Vector3 baseScale;
     private float phase;
@@ -19,7 +19,7 @@ public sealed class MarkerPulse
     public void Step(Transform t)
     {
         if (Time.timeScale <= 0f) return;
-        phase += radiansPerSecond * Time.deltaTime / Time.timeScale;
+        phase += RadiansPerSecond * Time.deltaTime / Time.timeScale;
         t.localScale = baseScale * (1.1f + 0.2f * MathF.Sin(phase));
     }
 }

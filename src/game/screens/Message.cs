@@ -10,11 +10,11 @@ public sealed class Message : GameBehaviour
     public const float defaultDelay = 10000f;
 
     /// <summary>Game seconds added on hiding, so no time-out fires again.</summary>
-    private const float noTimeout = 100000f;
+    private const float NoTimeout = 100000f;
 
     /// <summary>Height of the line above the screen centre before scaling, at sea and in port.</summary>
-    private const float heightAtSea = 5.2f;
-    private const float heightInPort = 4.2f;
+    private const float HeightAtSea = 5.2f;
+    private const float HeightInPort = 4.2f;
 
     public static Message? inst;
 
@@ -45,7 +45,7 @@ public sealed class Message : GameBehaviour
     public static void Hide()
     {
         if (!inst.IsAlive()) return;
-        inst!.time = Time.time + noTimeout;
+        inst!.time = Time.time + NoTimeout;
         inst.SetParts(false);
     }
 
@@ -84,7 +84,7 @@ public sealed class Message : GameBehaviour
             bkg!.transform.localScale = new Vector3(size.X + 0.5f, size.Y + 0.2f, 1f);
             if (bkg.activeSelf) bkg.SendMessage("Calculate", null, requireReceiver: false);
         }
-        float height = Player.IsInBaseOrTown() ? heightInPort : heightAtSea;
+        float height = Player.IsInBaseOrTown() ? HeightInPort : HeightAtSea;
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.X, size.Y * MUI_data.scale * -0.5f + height, p.Z);
         transform.localScale *= MUI_data.scale;

@@ -51,8 +51,9 @@ public static class MissionHudScene
         var layer = new GameObject("IngameUI");
         layer.transform.SetParent(root, false);
         layer.AddComponent<IngameUI>();
-        ScreenParts.Button("MapButton", "tMap", new Vector3(-6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
-        var pauseButton = ScreenParts.Button("PauseButton", "tPause", new Vector3(6.1f, 3.35f, 0f), new Vector2(1.6f, 0.6f), layer.transform);
+        // Laid out for a 4:3 screen (4 units high, 5.33 wide either side); the corners stretch out on wider ones.
+        ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
+        var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));

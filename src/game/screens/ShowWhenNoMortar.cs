@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>In port during the town-attack task, points out that the current ship has no mortar yet.</summary>
 public sealed class ShowWhenNoMortar : GameBehaviour
 {
-    private const float period = 1.5f;
+    private const float Period = 1.5f;
 
     public bool pulse = true;
 
@@ -22,7 +22,7 @@ public sealed class ShowWhenNoMortar : GameBehaviour
 
     protected override void Update()
     {
-        if (Time.time > lastTest + period)
+        if (Time.time > lastTest + Period)
         {
             lastTest = Time.time;
             shown = Shows();

@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>In port, marks that the captain has skill points to spend.</summary>
 public sealed class ShowWhenSkillPoints : GameBehaviour
 {
-    private const float period = 0.5f;
+    private const float Period = 0.5f;
 
     private float lastTest;
 
@@ -17,7 +17,7 @@ public sealed class ShowWhenSkillPoints : GameBehaviour
 
     protected override void Update()
     {
-        if (Time.time <= lastTest + period) return;
+        if (Time.time <= lastTest + Period) return;
         lastTest = Time.time;
         MarkerParts.SetOwnParts(gameObject, Player.IsInBaseOrTown() && Player.GetSkillPoints() > 0, false);
     }

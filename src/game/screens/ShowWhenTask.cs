@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>A task marker shown during one step of one tutorial task; never while the screen fades.</summary>
 public sealed class ShowWhenTask : GameBehaviour
 {
-    private const float period = 0.5f;
+    private const float Period = 0.5f;
 
     public eTask task;
     public int subTask;
@@ -24,7 +24,7 @@ public sealed class ShowWhenTask : GameBehaviour
 
     protected override void Update()
     {
-        if (Time.time > lastTest + period)
+        if (Time.time > lastTest + Period)
         {
             lastTest = Time.time;
             shown = Player.task == (int)task && Player.subTask == subTask && (!townOnly || Player.IsInBaseOrTown()) && !MUI_Fade.IsFading();

@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>A task marker shown during any of several tutorial tasks; never while the screen fades.</summary>
 public sealed class ShowWhenTasks : GameBehaviour
 {
-    private const float period = 0.5f;
+    private const float Period = 0.5f;
 
     /// <summary>The cargo shop of the first base is no place for the towns task.</summary>
     public const string cargoShopName = "CargoShop";
@@ -26,7 +26,7 @@ public sealed class ShowWhenTasks : GameBehaviour
 
     protected override void Update()
     {
-        if (Time.time > lastTest + period)
+        if (Time.time > lastTest + Period)
         {
             lastTest = Time.time;
             shown = Shows();

@@ -1,6 +1,6 @@
 namespace Marivel;
 
-/// <summary>How the player came back from a match or the multiplayer menu.</summary>
+/// <summary>How the player came back from a match, or from the multiplayer menus without one.</summary>
 public enum eBackFromMulti
 {
     Victory = 0,

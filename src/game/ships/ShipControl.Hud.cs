@@ -141,6 +141,20 @@ public partial class ShipControl
         Place(rangeL, p.leftPos, p.leftAngle, p.leftScale);
         Place(rangeIcon, p.iconPos);
         Place(rangeIcon2, p.icon2Pos);
+        CentreFollowPoint(p.iconPos);
+    }
+
+    /// <summary>
+    /// Share of the way from the range icon back to the ship where the battle camera centres, so the ship
+    /// stays near the middle of the screen beside its firing sector instead of sliding under a screen corner.
+    /// </summary>
+    private const float FollowTowardsShip = 0.7f;
+
+    private void CentreFollowPoint(Vector3 iconPos)
+    {
+        if (!follow.IsAlive() || !rangeIcon.IsAlive()) return;
+        var scale = rangeIcon!.transform.localScale;
+        follow!.transform.localPosition = new Vector3(-FollowTowardsShip * iconPos.X / scale.X, 0f, -FollowTowardsShip * iconPos.Z / scale.Z);
     }
 
     private static void Place(GameObject? mark, Vector3 localPos)

@@ -53,6 +53,9 @@ public static class ShipControlHud
             c.sailOffBackButton = sails.offBack;
             c.sailSpeedSlider = sails.slider;
             c.showFireUIbutton = battleButton;
+            // In sailing mode the battery keys bring the batteries out; in battle mode the sail button puts them away.
+            c.showBatteriesButton = battleButton;
+            c.hideBatteriesButton = fire.sailButton;
             c.showMapButton = GameObject.Find(LayerPath + "/MapButton");
             c.fireUI = fire.root;
             c.ammoText = fire.ammoText;
@@ -95,12 +98,13 @@ public static class ShipControlHud
         c.rangeIconMaterial = m.iconMaterials;
     }
 
-    /// <summary>The wheel at the lower right: rim, spokes and hub turn together; the arrows latch full lock.</summary>
+    /// <summary>The wheel at the lower right corner (the HUD is laid out for 4:3 and its corners stretch out): rim, spokes and hub turn together; the arrows latch full lock.</summary>
     private static GameObject Wheel(Transform layer, Camera? camera, GameObject fleet)
     {
         var root = new GameObject("SteeringWheel");
         root.transform.SetParent(layer, false);
-        root.transform.localPosition = new Vector3(5.5f, -2.55f, -1f);
+        root.transform.localPosition = new Vector3(4.15f, -2.3f, -1f);
+        ScreenParts.Anchored(root);
         var kolo = ScreenParts.Block("Wheel", Rim, Vector3.Zero, new Vector3(0.01f, 0.01f, 0.01f), root.transform, tappable: true);
         kolo.transform.localScale = Vector3.One;
         kolo.GetComponent<MeshRenderer>()!.enabled = false;
@@ -115,8 +119,8 @@ public static class ShipControlHud
         ScreenParts.Disc("Hub", ScreenParts.Brass, new Vector3(0f, 0f, -0.05f), 0.28f, kolo.transform);
         var gray = ScreenParts.Flat(Grey);
         var green = ScreenParts.Flat(Green);
-        var left = ScreenParts.Button("ArrowLeft", "<", new Vector3(-1.05f, -1.25f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
-        var right = ScreenParts.Button("ArrowRight", ">", new Vector3(1.05f, -1.25f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
+        var left = ScreenParts.Button("ArrowLeft", "<", new Vector3(-0.8f, -1.4f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
+        var right = ScreenParts.Button("ArrowRight", ">", new Vector3(0.8f, -1.4f, 0f), new Vector2(0.6f, 0.4f), root.transform, 30, translated: false);
         root.AddComponent<koloSterowe>(k =>
         {
             k.pCamera = camera;
@@ -133,12 +137,12 @@ public static class ShipControlHud
     private sealed record Sails(GameObject root, GameObject posVisible, GameObject posInvisible, GameObject posPause,
         GameObject on, GameObject off, GameObject onBack, GameObject offBack, MUI_SliderVertical slider);
 
-    /// <summary>The sail buttons and the speed slider, beside the wheel or in its place.</summary>
+    /// <summary>The sail buttons and the speed slider: above the wheel when it is shown, else in its place.</summary>
     private static Sails SailPanel(Transform layer, GameObject fleet)
     {
-        var posVisible = Anchor(layer, "SailsPosWheelVisible", new Vector3(3.3f, -2.55f, -1f));
-        var posInvisible = Anchor(layer, "SailsPosWheelInvisible", new Vector3(5.6f, -2.55f, -1f));
-        var posPause = Anchor(layer, "SailsPosWheelInvisiblePause", new Vector3(5.6f, -1.2f, -1f));
+        var posVisible = Anchor(layer, "SailsPosWheelVisible", new Vector3(4f, -0.2f, -1f));
+        var posInvisible = Anchor(layer, "SailsPosWheelInvisible", new Vector3(4f, -2.55f, -1f));
+        var posPause = Anchor(layer, "SailsPosWheelInvisiblePause", new Vector3(4f, -1.2f, -1f));
         var root = new GameObject("Sails");
         root.transform.SetParent(layer, false);
         root.transform.position = posVisible.transform.position;
@@ -177,17 +181,21 @@ public static class ShipControlHud
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
-        return go;
+        return ScreenParts.Anchored(go);
     }
+
+    /// <summary>Column of the mode, next-ship and spyglass buttons at the lower left, laid out for 4:3.</summary>
+    public const float LeftColumnX = -4.45f;
 
     /// <summary>Battle mode, the next ship and the spyglass at the lower left; the battle button is returned.</summary>
     private static GameObject ModeButtons(Transform layer, GameObject fleet)
     {
-        var battle = ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(-6.1f, -3.45f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        var size = new Vector2(1.45f, 0.6f);
+        var battle = ScreenParts.Anchored(ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(LeftColumnX, -3.45f, -1f), size, layer, 28));
         IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
-        var next = ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(-6.1f, -2.7f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        var next = ScreenParts.Anchored(ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(LeftColumnX, -2.7f, -1f), size, layer, 28));
         ScreenParts.CallOnClick(next, fleet, nameof(ShipControl.NextShip));
-        var spy = ScreenParts.Button("SpyglassButton", "tSpyglass", new Vector3(-6.1f, -1.95f, -1f), new Vector2(1.7f, 0.6f), layer, 28);
+        var spy = ScreenParts.Anchored(ScreenParts.Button("SpyglassButton", "tSpyglass", new Vector3(LeftColumnX, -1.95f, -1f), size, layer, 28));
         ScreenParts.CallOnClick(spy, fleet, nameof(ShipControl.ZoomOnOff));
         return battle;
     }
@@ -200,7 +208,7 @@ public static class ShipControlHud
             c.param = value;
         });
 
-    private sealed record Fire(GameObject root, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
+    private sealed record Fire(GameObject root, GameObject sailButton, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
         GameObject doubleButton, GameObject throwDirButton, GameObject?[] throwDirIcons);
 
     /// <summary>The fire panel of battle mode: fire, the four ammunition kinds, the double charge, mortar and supplies.</summary>
@@ -208,42 +216,43 @@ public static class ShipControlHud
     {
         var root = new GameObject("FireUI");
         root.transform.SetParent(layer, false);
-        root.transform.localPosition = new Vector3(-1.4f, -3.1f, -1f);
+        // At the screen's centre line, so the sail button can take the battle button's place in the left column.
+        root.transform.localPosition = new Vector3(0f, -3.1f, -1f);
         var t = root.transform;
-        var sail = ScreenParts.Button("SailModeButton", "tToSailing", new Vector3(-4.7f, -0.35f, 0f), new Vector2(1.7f, 0.6f), t, 28);
+        var sail = ScreenParts.Anchored(ScreenParts.Button("SailModeButton", "tToSailing", new Vector3(LeftColumnX, -0.35f, 0f), new Vector2(1.45f, 0.6f), t, 28));
         IntCall(sail, fleet, nameof(ShipControl.ChangeShipMode), 1);
-        var fire = ScreenParts.Button("FireButton", "tFire", new Vector3(0f, -0.35f, 0f), new Vector2(1.6f, 0.6f), t, 32);
+        var fire = ScreenParts.Button("FireButton", "tFire", new Vector3(-1.2f, -0.35f, 0f), new Vector2(1.6f, 0.6f), t, 32);
         ScreenParts.CallOnClick(fire, fleet, nameof(ShipControl.FireAuto));
         var materials = new Material?[5];
         for (int i = 0; i < 4; i++) materials[i] = ScreenParts.Flat(ShipControlMarks.AmmoColors[i] with { a = 1f });
         materials[4] = ScreenParts.Flat(ShipControlMarks.DoubleChargeColor with { a = 1f });
-        var indicator = ScreenParts.Disc("AmmoIndicator", ScreenParts.Brass, new Vector3(-1.1f, -0.35f, -0.1f), 0.22f, t);
+        var indicator = ScreenParts.Disc("AmmoIndicator", ScreenParts.Brass, new Vector3(-2.3f, -0.35f, -0.1f), 0.22f, t);
         var ammoText = new TextMesh?[5];
         string[] ammoKeys = { "tBall", "tChain", "tGrape", "tBomb" };
         for (int k = 0; k < 4; k++)
         {
-            var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-2.4f + 1.2f * k, 0.45f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+            var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-2.8f + 1.15f * k, 0.45f, 0f), new Vector2(1.05f, 0.5f), t, 24);
             IntCall(b, fleet, nameof(ShipControl.SetAmmo), k);
             ammoText[k] = Counter(b.transform, "Count");
         }
-        var doubleButton = ScreenParts.Button("DoubleButton", "x2", new Vector3(2.3f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 24, translated: false);
+        var doubleButton = ScreenParts.Button("DoubleButton", "x2", new Vector3(1.6f, 0.45f, 0f), new Vector2(0.8f, 0.5f), t, 24, translated: false);
         ScreenParts.CallOnClick(doubleButton, fleet, nameof(ShipControl.SetDouble));
-        var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(1.5f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
+        var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(0.4f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
         ScreenParts.CallOnClick(mortar, fleet, nameof(ShipControl.FireMortar));
         ammoText[4] = Counter(mortar.transform, "Count");
         var extra = new TextMesh?[7];
-        var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(-2.4f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(-2.8f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(barrel, fleet, nameof(ShipControl.ThrowBarrel));
         extra[0] = Counter(barrel.transform, "Count");
-        var oil = ScreenParts.Button("OilButton", "tOil", new Vector3(-1.2f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        var oil = ScreenParts.Button("OilButton", "tOil", new Vector3(-1.65f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(oil, fleet, nameof(ShipControl.ThrowOil));
         extra[1] = Counter(oil.transform, "Count");
-        extra[2] = ScreenParts.Text("BallCount", "", new Vector3(-3.35f, 0.45f, -0.2f), 22, ScreenParts.Parchment, t);
-        var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(1.2f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 24);
+        extra[2] = ScreenParts.Text("BallCount", "", new Vector3(-2.85f, -0.35f, -0.2f), 22, ScreenParts.Parchment, t);
+        var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(0.65f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(rum, fleet, nameof(ShipControl.UseRum));
         extra[5] = Counter(rum.transform, "Count");
-        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.4f, 0.08f, -0.2f), 22, ScreenParts.Parchment, t);
-        var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(0f, 1.25f, 0f), new Vector2(1.1f, 0.5f), t, 22);
+        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.8f, 0.08f, -0.2f), 22, ScreenParts.Parchment, t);
+        var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(-0.5f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 22);
         ScreenParts.CallOnClick(dirButton, fleet, nameof(ShipControl.SetThrowDir));
         var icons = new GameObject?[Ship.throwBarrelDirections.Length];
         for (int i = 0; i < icons.Length; i++)
@@ -253,16 +262,19 @@ public static class ShipControlHud
             icons[i] = icon;
         }
         root.SetActive(false);
-        return new Fire(root, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
+        return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
     }
 
-    /// <summary>A small count above a button, kept at its own size.</summary>
+    /// <summary>
+    /// A small count on the button's upper right corner that carries the button: hiding the count (none
+    /// of that supply aboard) hides the button with it.
+    /// </summary>
     private static TextMesh Counter(Transform button, string name)
     {
-        var text = ScreenParts.Text(name, "", Vector3.Zero, 22, ScreenParts.Parchment, button);
         var s = button.localScale;
-        text.transform.localScale = new Vector3(1f / s.X, 1f / s.Y, 1f);
-        text.transform.localPosition = new Vector3(0f, 0.85f, -0.6f);
+        var at = button.localPosition + new Vector3(0.32f * s.X, 0.5f * s.Y, -0.2f);
+        var text = ScreenParts.Text(button.name + name, "", at, 22, ScreenParts.Parchment, button.parent);
+        button.SetParent(text.transform, true);
         return text;
     }
 
@@ -273,7 +285,8 @@ public static class ShipControlHud
     {
         var root = new GameObject("BatteryPanel");
         root.transform.SetParent(layer, false);
-        root.transform.localPosition = new Vector3(5.9f, 1.9f, -1f);
+        root.transform.localPosition = new Vector3(4.35f, 2f, -1f);
+        ScreenParts.Anchored(root);
         ScreenParts.Disc("Back", new Color(0.1f, 0.14f, 0.22f), new Vector3(0f, 0f, 0.1f), 0.95f, root.transform);
         var pivot = new GameObject("BatteryPivot").transform;
         pivot.SetParent(root.transform, false);
@@ -303,8 +316,8 @@ public static class ShipControlHud
         var t = screen.transform;
         ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
         ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
-        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(4.72f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft);
-        var close = ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(6.1f, -3.4f, 0f), new Vector2(1.6f, 0.6f), t);
+        var info = ScreenParts.Anchored(ScreenParts.Text("InfoLuneta", "", new Vector3(3.55f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft));
+        var close = ScreenParts.Anchored(ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(4.45f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t));
         ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
         screen.SetActive(false);
         return new Spyglass(screen, info, close);

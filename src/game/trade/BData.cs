@@ -8,6 +8,12 @@ public static class BData
 
     public static string GetName(eBuilding type) => Trl.Get("t" + type);
 
+    /// <summary>Stand-in until the weekly production is built: a building's step since its last one earns no gold.</summary>
+    public static int Process(Manifest building) => 0;
+
+    /// <summary>Stand-in until the weekly production is built: a building's production value in percent.</summary>
+    public static int Production(Manifest building) => 0;
+
     /// <summary>A new building record of that kind, at level 1 and built today; a warehouse gets an empty store.</summary>
     public static Manifest Construct(eBuilding kind)
     {

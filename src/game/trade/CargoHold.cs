@@ -216,11 +216,17 @@ public sealed class CargoHold
     {
         if (!HasSlots) return;
         Clear();
+        AddMilitaryAmmo();
+        Add(eCargo.wood, (int)GameRandom.Range(0f, size * 0.2f / 40f));
+        Add(eCargo.sailCloth, (int)GameRandom.Range(0f, size * 0.2f / 40f));
+    }
+
+    /// <summary>A warship's shot: eight of each kind of gun ammunition per gun.</summary>
+    public void AddMilitaryAmmo()
+    {
         Add(eCargo.ball, shipGuns * 8);
         Add(eCargo.chainball, shipGuns * 8);
         Add(eCargo.crewball, shipGuns * 8);
-        Add(eCargo.wood, (int)GameRandom.Range(0f, size * 0.2f / 40f));
-        Add(eCargo.sailCloth, (int)GameRandom.Range(0f, size * 0.2f / 40f));
     }
 
     public void FillFloatingCargo()

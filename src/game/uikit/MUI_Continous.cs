@@ -10,7 +10,7 @@ namespace Marivel;
 public sealed class MUI_Continous : GameBehaviour
 {
     /// <summary>Frames of zoom detection skipped after a hold, so lifting the finger does not zoom.</summary>
-    private const int zoomBlockFrames = 2;
+    private const int ZoomBlockFrames = 2;
 
     protected override void Update()
     {
@@ -35,7 +35,7 @@ public sealed class MUI_Continous : GameBehaviour
         if (!Physics.Raycast(ray, out var hit, MUI_Input.uiRayLength, MUI_Input.GetMUIlayerMask())) return false;
         if (hit.collider!.gameObject != gameObject) return false;
         gameObject.SendMessage("Click");
-        MUI_Input.blockZoom = zoomBlockFrames;
+        MUI_Input.blockZoom = ZoomBlockFrames;
         return true;
     }
 }

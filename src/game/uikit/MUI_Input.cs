@@ -21,13 +21,13 @@ public sealed class MUI_Input : GameBehaviour
     public const float cancelTravel = 0.05f;
 
     /// <summary>Wheel units to zoom units, before the player's zoom factor.</summary>
-    private const float wheelScale = 2.5f;
+    private const float WheelScale = 2.5f;
 
     /// <summary>Smaller zoom amounts are noise of the wheel, not a zoom.</summary>
-    private const float zoomThreshold = 0.1f;
+    private const float ZoomThreshold = 0.1f;
 
     /// <summary>Pinch distance change, in screen heights, to zoom units.</summary>
-    private const float pinchScale = 50f;
+    private const float PinchScale = 50f;
 
     public static KeyCode backKeyCode = KeyCode.Escape;
     public static float camera2ResolutionMul = 1f;
@@ -207,9 +207,9 @@ public sealed class MUI_Input : GameBehaviour
             blockZoom--;
             return false;
         }
-        zoomVal = Input.mouseScrollDelta.Y * wheelScale * MUI_data.GetZoomSensitivity();
+        zoomVal = Input.mouseScrollDelta.Y * WheelScale * MUI_data.GetZoomSensitivity();
         if (zoomVal != 0f && MUI_ScrollAreas.clippedActiveAt(MousePosition())) zoomVal = 0f;
-        if (MathF.Abs(zoomVal) > zoomThreshold)
+        if (MathF.Abs(zoomVal) > ZoomThreshold)
         {
             zoom = true;
             return true;
@@ -225,7 +225,7 @@ public sealed class MUI_Input : GameBehaviour
         if (a.phase != TouchPhase.Moved || b.phase != TouchPhase.Moved) return false;
         float now = Vector2.Distance(a.position, b.position);
         float before = Vector2.Distance(a.position - a.deltaPosition, b.position - b.deltaPosition);
-        zoomVal = (now - before) * pinchScale / MUI_Screen.height * MUI_data.GetZoomSensitivity();
+        zoomVal = (now - before) * PinchScale / MUI_Screen.height * MUI_data.GetZoomSensitivity();
         zoom = true;
         return true;
     }

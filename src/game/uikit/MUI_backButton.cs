@@ -9,7 +9,7 @@ namespace Marivel;
 public sealed class MUI_backButton : GameBehaviour
 {
     /// <summary>Back buttons this far back or farther are parked off screen and never chosen.</summary>
-    private const float farthestZ = 10000f;
+    private const float FarthestZ = 10000f;
 
     public static float handledBackTime;
 
@@ -33,7 +33,7 @@ public sealed class MUI_backButton : GameBehaviour
     private static MUI_backButton? FrontMost()
     {
         MUI_backButton? chosen = null;
-        float bound = farthestZ;
+        float bound = FarthestZ;
         foreach (var button in GameObject.FindObjectsOfType<MUI_backButton>())
         {
             if (!button.gameObject.activeInHierarchy) continue;

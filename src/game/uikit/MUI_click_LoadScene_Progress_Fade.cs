@@ -10,7 +10,7 @@ namespace Marivel;
 public sealed class MUI_click_LoadScene_Progress_Fade : GameBehaviour
 {
     /// <summary>The scene change starts just before the fade is complete, so the black passes cover it.</summary>
-    private const float earlyStart = 0.01f;
+    private const float EarlyStart = 0.01f;
 
     public string sceneName = "";
     public float fadeTime = 1f;
@@ -28,7 +28,7 @@ public sealed class MUI_click_LoadScene_Progress_Fade : GameBehaviour
         if (Time.timeScale == 0f) Time.timeScale = 1f;
         MUI_Fade.Out(fadeTime);
         if (showLoadingText) MUI_Fade.SetText(ShowHint.GetHintText(MUI_Fade.hint));
-        yield return new WaitForSeconds(fadeTime - earlyStart);
+        yield return new WaitForSeconds(fadeTime - EarlyStart);
         busy = false;
         if (Player.canShowAdsInCurrentTrip)
         {

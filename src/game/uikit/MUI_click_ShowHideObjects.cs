@@ -10,7 +10,7 @@ namespace Marivel;
 public sealed class MUI_click_ShowHideObjects : GameBehaviour
 {
     /// <summary>The switch happens just before the fade out ends, so the fade in starts from full black.</summary>
-    private const float earlySwitch = 0.05f;
+    private const float EarlySwitch = 0.05f;
 
     public float fadeTime;
     public int delaySteps;
@@ -51,7 +51,7 @@ public sealed class MUI_click_ShowHideObjects : GameBehaviour
         busy = true;
         MUI_Fade.SetText("");
         MUI_Fade.Out(fadeTime);
-        yield return new WaitForSeconds(fadeTime - earlySwitch);
+        yield return new WaitForSeconds(fadeTime - EarlySwitch);
         // One step, so it completes even when the switch hides this button's own object.
         Switch();
         MUI_Fade.In(fadeTime);

@@ -19,10 +19,10 @@ public sealed class MUI_data : GameBehaviour
     /// <summary>The preference key of the saved text.</summary>
     public static readonly string prefsKey = "MUI_data" + verNum.ToString(CultureInfo.InvariantCulture);
 
-    private const char fieldSeparator = '|';
-    private const char sliderSeparator = 'x';
-    private const char colorArraySeparator = '!';
-    private const char colorValueSeparator = ';';
+    private const char FieldSeparator = '|';
+    private const char SliderSeparator = 'x';
+    private const char ColorArraySeparator = '!';
+    private const char ColorValueSeparator = ';';
 
     private static readonly bool[] statesB = new bool[countB];
     private static readonly float[] statesF = new float[countF];
@@ -112,7 +112,7 @@ public sealed class MUI_data : GameBehaviour
     public static void Load()
     {
         Init();
-        var fields = PlayerPrefs.GetString(prefsKey).Split(fieldSeparator);
+        var fields = PlayerPrefs.GetString(prefsKey).Split(FieldSeparator);
         LoadOptions(fields[0]);
         if (fields.Length > 1 && fields[1].Length > 0) LoadSliders(fields[1]);
         customColorSetup = null;
@@ -131,14 +131,14 @@ public sealed class MUI_data : GameBehaviour
     {
         var sb = new StringBuilder(countB + countF * 4 + 8);
         foreach (bool b in statesB) sb.Append(b ? '1' : '0');
-        sb.Append(fieldSeparator);
+        sb.Append(FieldSeparator);
         for (int i = 0; i < countF; i++)
         {
-            if (i > 0) sb.Append(sliderSeparator);
+            if (i > 0) sb.Append(SliderSeparator);
             // Invariant, so a change of the device's number culture never corrupts a saved value.
             sb.Append(statesF[i].ToString("G7", CultureInfo.InvariantCulture));
         }
-        sb.Append(fieldSeparator);
+        sb.Append(FieldSeparator);
         sb.Append(GetCustomColorSetupAsString());
         return sb.ToString();
     }
@@ -150,10 +150,10 @@ public sealed class MUI_data : GameBehaviour
         sb.Append(customColorSetup.Count.ToString(CultureInfo.InvariantCulture));
         foreach (var values in customColorSetup)
         {
-            sb.Append(colorArraySeparator);
+            sb.Append(ColorArraySeparator);
             for (int i = 0; i < values.Length; i++)
             {
-                if (i > 0) sb.Append(colorValueSeparator);
+                if (i > 0) sb.Append(ColorValueSeparator);
                 sb.Append(values[i].ToString("0.00", CultureInfo.InvariantCulture));
             }
         }
@@ -164,13 +164,13 @@ public sealed class MUI_data : GameBehaviour
     public static void LoadCustomColorSetupFromString(string text)
     {
         customColorSetup = null;
-        var parts = text.Split(colorArraySeparator);
+        var parts = text.Split(ColorArraySeparator);
         if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count)) return;
         if (count == 0 || count != parts.Length - 1) return;
         var setup = new List<float[]>(count);
         for (int i = 1; i < parts.Length; i++)
         {
-            var pieces = parts[i].Split(colorValueSeparator);
+            var pieces = parts[i].Split(ColorValueSeparator);
             var values = new float[pieces.Length];
             for (int j = 0; j < pieces.Length; j++)
                 values[j] = float.TryParse(pieces[j], NumberStyles.Any, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
@@ -187,7 +187,7 @@ public sealed class MUI_data : GameBehaviour
 
     private static void LoadSliders(string field)
     {
-        var parts = field.Split(sliderSeparator);
+        var parts = field.Split(SliderSeparator);
         int n = Math.Min(countF, parts.Length);
         for (int i = 0; i < n; i++) statesF[i] = Clamp01(ParseSlider(parts[i]));
     }

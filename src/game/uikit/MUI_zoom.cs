@@ -6,7 +6,7 @@ namespace Marivel;
 public sealed class MUI_zoom : GameBehaviour
 {
     /// <summary>Zoom gesture units to scale units.</summary>
-    private const float gestureScale = 0.1f;
+    private const float GestureScale = 0.1f;
 
     public bool hideOnStart = true;
     public float min = 0.5f;
@@ -27,7 +27,7 @@ public sealed class MUI_zoom : GameBehaviour
     protected override void Update()
     {
         if (!MUI_Input.zoom) return;
-        Apply(Math.Clamp(transform.localScale.X + MUI_Input.zoomVal * speed * gestureScale, min, max));
+        Apply(Math.Clamp(transform.localScale.X + MUI_Input.zoomVal * speed * GestureScale, min, max));
     }
 
     public void SetZoom(float z) => Apply(Math.Clamp(z, min, max));

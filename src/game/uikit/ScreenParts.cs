@@ -16,10 +16,10 @@ public static class ScreenParts
     public static readonly Color Ink = new(0.12f, 0.1f, 0.12f);
 
     /// <summary>Depth of a button's frame behind its face, world units.</summary>
-    private const float frameDepth = 0.05f;
+    private const float FrameDepth = 0.05f;
 
     /// <summary>Width of a button's and a panel's frame, world units.</summary>
-    private const float frameWidth = 0.08f;
+    private const float FrameWidth = 0.08f;
 
     /// <summary>The camera of a screen: 4 units from the centre to the top edge, looking along +z.</summary>
     public static Camera InterfaceCamera(string name, CameraClearFlags clear, Color background, float depth)
@@ -99,8 +99,8 @@ public static class ScreenParts
         // The label keeps its own size whatever the button's scale.
         label.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f);
         label.transform.localPosition = new Vector3(0f, 0f, -0.6f);
-        var frame = Block("Frame", WoodDark, new Vector3(0f, 0f, frameDepth), new Vector3(size.X + 2f * frameWidth, size.Y + 2f * frameWidth, 0.1f), parent);
-        frame.transform.position = button.transform.position + new Vector3(0f, 0f, frameDepth);
+        var frame = Block("Frame", WoodDark, new Vector3(0f, 0f, FrameDepth), new Vector3(size.X + 2f * FrameWidth, size.Y + 2f * FrameWidth, 0.1f), parent);
+        frame.transform.position = button.transform.position + new Vector3(0f, 0f, FrameDepth);
         frame.transform.SetParent(button.transform, true);
         return button;
     }
@@ -118,6 +118,22 @@ public static class ScreenParts
             if (show is not null) s.objectToShow.Add(show);
             if (hide is not null) s.objectToHide.Add(hide);
         });
+
+    /// <summary>
+    /// Keeps an object laid out for a 4:3 screen at the same place relative to the screen's side edges on
+    /// a wider one: its horizontal position stretches with the aspect ratio, its size does not.
+    /// </summary>
+    public static GameObject Anchored(GameObject go)
+    {
+        go.AddComponent<MUI_setup_Anchor>(a => a.hideOnStart = false);
+        return go;
+    }
+
+    public static T Anchored<T>(T part) where T : Component
+    {
+        Anchored(part.gameObject);
+        return part;
+    }
 
     /// <summary>A parchment panel in a dark wooden frame, blocking taps to what lies behind it.</summary>
     public static GameObject Panel(string name, Vector3 position, Vector2 size, Transform? parent = null)

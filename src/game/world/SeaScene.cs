@@ -5,8 +5,8 @@ namespace Marivel;
 
 /// <summary>
 /// The objects of the sea scene "sea": camera, sun, weather, sky for the cube-map render, the lasting
-/// sky box, the sea with its specular surface and quality switch, rain, gulls, the fleet controller
-/// and the scene builder that starts it all.
+/// sky box, the sea with its specular surface and quality switch, rain, gulls, the fleet controller,
+/// the hidden world map with every place, and the scene builder that starts it all.
 /// </summary>
 public static class SeaScene
 {
@@ -39,6 +39,8 @@ public static class SeaScene
         cubemap.AddComponent<RenderCubemapReceiver>();
         Effects();
         ColorGrading(camera);
+        // Built before the scene builder wakes: showing the map once at start sets up the place registry.
+        var map = WorldMapScene.Build();
 
         new GameObject("SceneBuilder").AddComponent<SceneBuilder>(b =>
         {
@@ -51,6 +53,7 @@ public static class SeaScene
             b.cirrusTemplate = SkyQuad("CirrusTemplate", SkyTextures.Clouds(), new Vector2(1f, 0.25f));
             b.starsTemplate = Stars();
             b.specular = specular.GetComponent<MeshRenderer>();
+            b.Map_UI = map;
         });
     }
 

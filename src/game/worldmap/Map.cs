@@ -1,66 +1,104 @@
 using System.Numerics;
+using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The world map's list of locations and the lookups over it.</summary>
-public static class Map
+/// <summary>
+/// The world-map screen and, through its static half, the registry of every place of the world: the
+/// locations and the treasure islands found under the screen's map parts, turned into places, names,
+/// map positions and sea miles for the rest of the game.
+/// </summary>
+public sealed partial class Map : GameBehaviour
 {
-    /// <summary>All locations of the world map; none until the map is loaded.</summary>
-    public static List<Location>? locations;
+    public const float DefaultMileMul = 50.6f;
 
-    /// <summary>The area of the special hidden pirate port; none until the map names it.</summary>
-    public static int areaPuertoMalditos = -1;
+    /// <summary>The town whose position is the origin of map positions.</summary>
+    public const int OriginTown = 190;
 
-    /// <summary>The first location of the given area; none when the list is missing or nothing matches.</summary>
-    public static Location? GetLocation(int area)
-    {
-        if (locations is null) return null;
-        foreach (var l in locations)
-            if (l.area == area) return l;
-        return null;
-    }
+    /// <summary>The open world's second reference town.</summary>
+    public const int SecondReferenceTown = 139;
 
-    /// <summary>Whole miles between two locations; 0 when either is missing.</summary>
-    public static int GetDistanceInMiles(int a, int b)
-    {
-        var la = GetLocation(a);
-        var lb = GetLocation(b);
-        return la is null || lb is null ? 0 : (int)Vector2.Distance(la.pos, lb.pos);
-    }
+    /// <summary>The town a contract falls back to when no town is found.</summary>
+    public const int FallbackJobTown = 101;
 
-    /// <summary>Active mission places without a listed mission nearer than the distance to the area; none when there are none.</summary>
-    public static int[]? GetFreeMissionLocationAround(int area, float distance)
-    {
-        var center = GetLocation(area);
-        if (center is null) return null;
-        return FreeMissionAreas(l => Vector2.Distance(l.pos, center.pos) < distance, -1);
-    }
+    /// <summary>The map screen, set each time it is shown.</summary>
+    public static Map? instance;
 
-    public static int[]? GetFreeMissionLocationBetween(int a, int b) => GetFreeMissionLocationBetween(a, b, -1);
+    /// <summary>Every place except the treasure islands, in scene order; none before the first set-up of a scene.</summary>
+    public static Location[]? locations;
 
-    /// <summary>Free mission places inside the circle whose diameter joins the two locations, without the excluded area.</summary>
-    public static int[]? GetFreeMissionLocationBetween(int a, int b, int exclude)
-    {
-        var la = GetLocation(a);
-        var lb = GetLocation(b);
-        if (la is null || lb is null) return null;
-        var mid = (la.pos + lb.pos) * 0.5f;
-        float radius = Vector2.Distance(la.pos, lb.pos) * 0.5f;
-        return FreeMissionAreas(l => Vector2.Distance(l.pos, mid) < radius, exclude);
-    }
+    /// <summary>The treasure islands in scene order; each one's area is its number, 1 to n.</summary>
+    public static Location[]? treasureIslands;
+
+    /// <summary>Keeps the location objects alive across a multiplayer match.</summary>
+    public static GameObject? groupLocationsForMultiShop;
+
+    /// <summary>Hidden ports on the map, the cursed port not counted.</summary>
+    public static int hiddenTownsCount;
+
+    /// <summary>The location tapped last.</summary>
+    public static Location? activeLocation;
+
+    /// <summary>The hidden town counted neither among the hidden ports nor among those found.</summary>
+    public static int areaCursedPort = 160;
+
+    public static float maxTreasureIslandDistToTown = 150f;
+
+    /// <summary>The town and island chosen right before landing on an island, for while the registry is empty.</summary>
+    public static PairTownTreasureIsland? rememberTreasureIsland;
+
+    /// <summary>Sea miles per map unit at scroll scale 1.</summary>
+    public float mileMul = DefaultMileMul;
+
+    /// <summary>The scroll area carrying the map content; its horizontal local scale is the zoom.</summary>
+    public MUI_Scroll? scroll;
+
+    /// <summary>The map parts; every location object lies under one of them.</summary>
+    public GameObject[] mapPart = Array.Empty<GameObject>();
+
+    /// <summary>The marker of the player's position, also used to compute it.</summary>
+    public Transform? myShipIcon;
+
+    public Vector3 defaultScrollScale = Vector3.One;
 
     public static void Reset()
     {
+        instance = null;
         locations = null;
-        areaPuertoMalditos = -1;
+        treasureIslands = null;
+        groupLocationsForMultiShop = null;
+        hiddenTownsCount = 0;
+        activeLocation = null;
+        areaCursedPort = 160;
+        maxTreasureIslandDistToTown = 150f;
+        rememberTreasureIsland = null;
     }
 
-    private static int[]? FreeMissionAreas(Func<Location, bool> near, int exclude)
+    protected override void Start()
     {
-        if (locations is null) return null;
-        var found = new List<int>();
-        foreach (var l in locations)
-            if (l.type == eLoc.mission && l.active && l.area != exclude && !Player.HasMissionInArea(l.area) && near(l)) found.Add(l.area);
-        return found.Count > 0 ? found.ToArray() : null;
+        if (scroll.IsAlive()) defaultScrollScale = scroll!.transform.localScale;
+    }
+
+    protected override void OnEnable()
+    {
+        instance = this;
+        InitLocations();
+        OpenUnlockedParts();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        treasureIslands = null;
+        if (groupLocationsForMultiShop.IsAlive()) return;
+        locations = null;
+        groupLocationsForMultiShop = null;
+    }
+
+    /// <summary>Only the parts the career has bought stay open: part i while i is at most the career's map level.</summary>
+    private void OpenUnlockedParts()
+    {
+        for (int i = 0; i < mapPart.Length; i++)
+            if (mapPart[i].IsAlive()) mapPart[i].SetActive(i <= Player.maxMap);
     }
 }

@@ -12,7 +12,7 @@ public delegate void ChatLineCallback(int port, uint playerId, string playerName
 /// One chat room: a TCP connection stepped on the tasks thread that sends queued lines and unframes incoming
 /// messages, each a 4-character decimal length header and a UTF-8 body.
 /// </summary>
-public sealed class NetChatRoomTask : NetTask
+public sealed class NetChatRoomTask : NetTask, IDisposable
 {
     public const int header_length = 4;
     public const int max_body_length = 512;
@@ -20,22 +20,22 @@ public sealed class NetChatRoomTask : NetTask
     /// <summary>Most unframed bytes kept; a peer that sends more without completing a message is cut off.</summary>
     public const int max_read_buffer = 16 * 1024;
 
-    readonly int port;
-    readonly uint playerID;
-    readonly string playerName;
-    readonly ChatPlayersCountCallback? changedPlayersCallback;
-    readonly ChatLineCallback? chatCallback;
-    readonly List<string> sendQueue = [];
-    readonly object sendMutex = new();
-    int disconnect;
-    bool firstSend = true;
-    readonly NetByteStream writeStream = new(header_length + max_body_length);
-    readonly byte[] readBuff = new byte[1024];
-    readonly NetByteStream readStream = new(1024);
-    bool readHeader = true;
-    int currBodySize;
-    TcpClient? tcpClient;
-    NetworkStream? netStream;
+    private readonly int port;
+    private readonly uint playerID;
+    private readonly string playerName;
+    private readonly ChatPlayersCountCallback? changedPlayersCallback;
+    private readonly ChatLineCallback? chatCallback;
+    private readonly List<string> sendQueue = [];
+    private readonly object sendMutex = new();
+    private int disconnect;
+    private bool firstSend = true;
+    private readonly NetByteStream writeStream = new(header_length + max_body_length);
+    private readonly byte[] readBuff = new byte[1024];
+    private readonly NetByteStream readStream = new(1024);
+    private bool readHeader = true;
+    private int currBodySize;
+    private TcpClient? tcpClient;
+    private NetworkStream? netStream;
 
     public NetChatRoomTask(int port, uint playerID, string playerName, ChatPlayersCountCallback? changedPlayersCallback, ChatLineCallback? chatCallback)
     {
@@ -68,14 +68,20 @@ public sealed class NetChatRoomTask : NetTask
             ReceiveAvailable();
         if (!IsDisconnecting())
             return true;
+        Dispose();
+        return false;
+    }
+
+    /// <summary>Closes the connection; the tasks thread does it when the room is left or the thread stops.</summary>
+    public void Dispose()
+    {
         netStream?.Dispose();
         netStream = null;
         tcpClient?.Dispose();
         tcpClient = null;
-        return false;
     }
 
-    void Connect()
+    private void Connect()
     {
         try
         {
@@ -90,7 +96,7 @@ public sealed class NetChatRoomTask : NetTask
         }
     }
 
-    void SendOne()
+    private void SendOne()
     {
         string? line;
         lock (sendMutex)
@@ -135,7 +141,7 @@ public sealed class NetChatRoomTask : NetTask
     }
 
     /// <summary>The longest prefix of at most <paramref name="max"/> bytes that ends on a character boundary.</summary>
-    static int CutAtCharacter(byte[] utf8, int max)
+    private static int CutAtCharacter(byte[] utf8, int max)
     {
         var cut = max;
         while (cut > 0 && (utf8[cut] & 0xC0) == 0x80)
@@ -145,7 +151,7 @@ public sealed class NetChatRoomTask : NetTask
 
     internal byte[] WrittenBytes() => writeStream.CloneData();
 
-    void ReceiveAvailable()
+    private void ReceiveAvailable()
     {
         try
         {
@@ -165,7 +171,7 @@ public sealed class NetChatRoomTask : NetTask
         }
     }
 
-    void Append(ReadOnlySpan<byte> bytes)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
         if (readStream.GetLength() + bytes.Length > max_read_buffer)
             throw new InvalidDataException("chat read buffer over " + max_read_buffer + " bytes");
@@ -180,7 +186,7 @@ public sealed class NetChatRoomTask : NetTask
     }
 
     /// <summary>Unframes every complete message in the buffer, keeping an incomplete rest for later bytes.</summary>
-    void ProcessReadStream()
+    private void ProcessReadStream()
     {
         while (true)
         {
@@ -202,7 +208,7 @@ public sealed class NetChatRoomTask : NetTask
         Compact();
     }
 
-    static int ParseHeader(NetByteStream s)
+    private static int ParseHeader(NetByteStream s)
     {
         var raw = s.ReadRawSpan(header_length);
         Span<char> chars = stackalloc char[header_length];
@@ -211,7 +217,7 @@ public sealed class NetChatRoomTask : NetTask
         return int.TryParse(chars.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : 0;
     }
 
-    void Compact()
+    private void Compact()
     {
         var left = readStream.GetLeftReadLength();
         if (left == 0)
@@ -224,7 +230,7 @@ public sealed class NetChatRoomTask : NetTask
         readStream.WriteRawBytes(rest);
     }
 
-    void ProcessReadChat(string text)
+    private void ProcessReadChat(string text)
     {
         var net = TarskNet.Instance;
         if (net == null)

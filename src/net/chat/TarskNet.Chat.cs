@@ -1,7 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Kestrel;
 
 public sealed partial class TarskNet
 {
+    [SuppressMessage("Reliability", "CA2000", Justification = "The tasks thread owns the task and closes it when it ends.")]
     public void ConnectToChatRoom(int port, uint playerID, string playerName, ChatPlayersCountCallback? changedPlayersCallback,
         ChatLineCallback? chatCallback)
     {

@@ -8,15 +8,15 @@ public sealed partial class NetSession
     /// </summary>
     public sealed class NetSessionLANBroadcast
     {
-        readonly NetSession session;
-        NetUdpSocket? sender1;
-        int lastSendTimeMs1;
-        NetUdpSocket? sender2;
-        NetEndPoint? senderEndPoint2;
-        string multicastGroup2 = string.Empty;
-        int lastSendTimeMs2;
-        int sendTimeMs;
-        readonly NetByteStream broadcastMessage = new(1024);
+        private readonly NetSession session;
+        private NetUdpSocket? sender1;
+        private int lastSendTimeMs1;
+        private NetUdpSocket? sender2;
+        private NetEndPoint? senderEndPoint2;
+        private string multicastGroup2 = string.Empty;
+        private int lastSendTimeMs2;
+        private int sendTimeMs;
+        private readonly NetByteStream broadcastMessage = new(1024);
 
         public NetSessionLANBroadcast(NetSession session)
         {
@@ -36,7 +36,7 @@ public sealed partial class NetSession
             lastSendTimeMs2 = now + sendTimeMs;
         }
 
-        void OpenBroadcast(int localPort, int port)
+        private void OpenBroadcast(int localPort, int port)
         {
             TarskNet.InternalLog(DebugLevel.Notice, "NetSessionLANBroadcast.StartBroadcasting: creating session LAN broadcast #1");
             try
@@ -53,7 +53,7 @@ public sealed partial class NetSession
         }
 
         /// <summary>The group is joined and sent to on the private address's interface, so announcements stay on the LAN.</summary>
-        void OpenMulticast(int localPort, int port)
+        private void OpenMulticast(int localPort, int port)
         {
             TarskNet.InternalLog(DebugLevel.Notice, "NetSessionLANBroadcast.StartBroadcasting: creating session LAN broadcast #2");
             try
@@ -94,7 +94,7 @@ public sealed partial class NetSession
             }
         }
 
-        static void SendSafely(Func<int> send, string path)
+        private static void SendSafely(Func<int> send, string path)
         {
             try
             {
@@ -134,7 +134,7 @@ public sealed partial class NetSession
                 TarskNet.InternalLog(DebugLevel.Notice, "NetSessionLANBroadcast.Destroy: session broadcast destroyed");
         }
 
-        static void CloseSafely(NetUdpSocket s, string? group, string path)
+        private static void CloseSafely(NetUdpSocket s, string? group, string path)
         {
             try
             {

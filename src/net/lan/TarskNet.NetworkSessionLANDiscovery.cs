@@ -8,15 +8,16 @@ public sealed partial class TarskNet
     /// </summary>
     public sealed class NetworkSessionLANDiscovery
     {
-        NetUdpSocket? receiver1;
-        NetUdpSocket? receiver2;
-        readonly NetLANDiscoveryParams discoveryParams = new();
-        Func<NetSessionInfo, object?, bool>? filterCallback;
-        object? filterParams;
-        long startDiscoveryTime;
-        bool foundFilteredSession;
-        bool finishedDiscovery;
-        int invalidGameVersionOnLAN;
+        private NetUdpSocket? receiver1;
+        private NetUdpSocket? receiver2;
+        private readonly NetLANDiscoveryParams discoveryParams = new();
+        private readonly NetDropLog drops = new();
+        private Func<NetSessionInfo, object?, bool>? filterCallback;
+        private object? filterParams;
+        private long startDiscoveryTime;
+        private bool foundFilteredSession;
+        private bool finishedDiscovery;
+        private int invalidGameVersionOnLAN;
 
         public int GetInvalidGameVersionOnLAN() => invalidGameVersionOnLAN;
 
@@ -43,7 +44,7 @@ public sealed partial class TarskNet
             });
         }
 
-        static NetUdpSocket? Open(int n, Func<NetUdpSocket> create)
+        private static NetUdpSocket? Open(int n, Func<NetUdpSocket> create)
         {
             InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.StartDiscovery: creating serverDiscover " + n);
             try
@@ -74,20 +75,24 @@ public sealed partial class TarskNet
             return false;
         }
 
-        void Receive(int n, NetUdpSocket? receiver)
+        private void Receive(int n, NetUdpSocket? receiver)
         {
             if (receiver == null)
                 return;
-            while (!finishedDiscovery && receiver.GetAvailableData() > 0)
+            for (var i = 0; i < NetConfig.maxDatagramsPerStep && !finishedDiscovery && receiver.HasDatagram(); i++)
             {
                 var from = new NetEndPoint();
                 var data = receiver.Receive(ref from);
-                if (data != null && data.Length > 0)
+                if (data == null)
+                    continue;
+                if (data.Length == 0)
+                    drops.Drop(from, "NetworkSessionLANDiscovery.Receive: #" + n + " empty datagram");
+                else
                     ParseReceivedData(n, from, data);
             }
         }
 
-        void ParseReceivedData(int n, NetEndPoint from, byte[] data)
+        private void ParseReceivedData(int n, NetEndPoint from, byte[] data)
         {
             var s = new NetByteStream(data);
             var gameID = s.ReadString();
@@ -130,7 +135,7 @@ public sealed partial class TarskNet
                 InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.Destroy: LAN session discovery destroyed");
         }
 
-        static void CloseSafely(ref NetUdpSocket? s, int n)
+        private static void CloseSafely(ref NetUdpSocket? s, int n)
         {
             try
             {
@@ -144,7 +149,7 @@ public sealed partial class TarskNet
         }
     }
 
-    NetworkSessionLANDiscovery? lanDiscovery;
+    private NetworkSessionLANDiscovery? lanDiscovery;
 
     /// <summary>Starts listening for LAN sessions, replacing a running discovery.</summary>
     public void DiscoverSessionOnLAN(NetLANDiscoveryParams discoverParams, Func<NetSessionInfo, object?, bool>? filter, object? filterParams)
@@ -163,13 +168,13 @@ public sealed partial class TarskNet
 
     public NetworkSessionLANDiscovery? GetLanDiscovery() => lanDiscovery;
 
-    void StepLanDiscovery()
+    private void StepLanDiscovery()
     {
         if (lanDiscovery != null && !lanDiscovery.Step())
             DestroyLanDiscovery();
     }
 
-    void DestroyLanDiscovery()
+    private void DestroyLanDiscovery()
     {
         lanDiscovery?.Destroy();
         lanDiscovery = null;

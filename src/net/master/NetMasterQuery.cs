@@ -12,19 +12,20 @@ public partial class NetMasterQuery : NetTask
     public const ushort masterPacketSignature = 6515;
     public const ushort masterProtocolVersion = 5;
 
-    readonly object mutex = new();
-    NetUdpSocket? socket;
-    bool externalSocketUsed;
-    NetByteStream? sendPacket;
-    NetEndPoint? masterEndPoint;
-    NetEndPoint? masterSecondEndPoint;
-    int timeoutTimeMs;
-    int lastSendTimeMs = -1;
-    MasterPacketType packetType;
-    MasterPacketType replyPacketType;
-    bool stop;
-    bool destroyRequest;
-    bool destroyed;
+    private readonly object mutex = new();
+    private readonly NetDropLog drops = new();
+    private NetUdpSocket? socket;
+    private bool externalSocketUsed;
+    private NetByteStream? sendPacket;
+    private NetEndPoint? masterEndPoint;
+    private NetEndPoint? masterSecondEndPoint;
+    private int timeoutTimeMs;
+    private int lastSendTimeMs = -1;
+    private MasterPacketType packetType;
+    private MasterPacketType replyPacketType;
+    private bool stop;
+    private bool destroyRequest;
+    private bool destroyed;
     protected float resendQueryTimeMs = NetConfig.resendMasterServerQueryTimeMs;
 
     protected MasterPacketType CurrentPacketType => packetType;
@@ -69,7 +70,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool TakeSocket(NetUdpSocket? useSocket)
+    private bool TakeSocket(NetUdpSocket? useSocket)
     {
         if (useSocket != null)
         {
@@ -94,7 +95,7 @@ public partial class NetMasterQuery : NetTask
     }
 
     /// <summary>A configured host as an address; names are looked up once, IPv4 only.</summary>
-    static NetEndPoint? Resolve(string host, int port)
+    private static NetEndPoint? Resolve(string host, int port)
     {
         if (IPAddress.TryParse(host, out var ip))
             return new NetEndPoint(ip.ToString(), port);
@@ -115,7 +116,7 @@ public partial class NetMasterQuery : NetTask
 
     public void SendNextQuery(MasterPacketType type, NetByteStream? data) => SendQuery(type, data);
 
-    void SendQuery(MasterPacketType type, NetByteStream? data)
+    private void SendQuery(MasterPacketType type, NetByteStream? data)
     {
         lock (mutex)
         {
@@ -152,7 +153,7 @@ public partial class NetMasterQuery : NetTask
         return running ? StepReceive() : running;
     }
 
-    bool StepSend()
+    private bool StepSend()
     {
         if (socket == null || sendPacket == null)
             return false;
@@ -184,7 +185,7 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    void Teardown()
+    private void Teardown()
     {
         Volatile.Write(ref destroyRequest, false);
         if (socket != null && !externalSocketUsed)
@@ -202,36 +203,45 @@ public partial class NetMasterQuery : NetTask
         Volatile.Write(ref destroyed, true);
     }
 
-    bool StepReceive()
+    private bool StepReceive()
     {
         var s = socket;
         if (s == null)
             return false;
-        if (s.GetAvailableData() < 1)
-            return true;
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep && !Volatile.Read(ref stop) && s.HasDatagram(); n++)
+            ReceiveOne(s);
+        return true;
+    }
+
+    private void ReceiveOne(NetUdpSocket s)
+    {
         var from = new NetEndPoint();
         var data = s.Receive(ref from);
-        if (data == null || data.Length == 0 || Volatile.Read(ref stop))
-            return true;
+        if (data == null || Volatile.Read(ref stop))
+            return;
+        if (data.Length == 0)
+        {
+            drops.Drop(from, "NetMasterQuery.StepReceive: empty datagram");
+            return;
+        }
         var stream = new NetByteStream(data);
         MasterPacketType type;
         lock (mutex)
         {
             if (!ReadHeader(stream, from, out type))
-                return true;
+                return;
         }
         if (Volatile.Read(ref stop))
             StepReceiveReply(type, stream);
-        return true;
     }
 
-    bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
+    private bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
     {
         type = MasterPacketType.NoReply;
         var signature = stream.ReadUShort();
         if (signature != masterPacketSignature)
         {
-            TarskNet.InternalLogError("NetMasterQuery.StepReceive: received invalid packetSignature=" + signature);
+            drops.Drop(from, "NetMasterQuery.StepReceive: received invalid packetSignature=" + signature);
             return false;
         }
         var version = stream.ReadUShort();
@@ -257,22 +267,22 @@ public partial class NetMasterQuery : NetTask
         return true;
     }
 
-    bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
+    private bool IsFromServer(NetEndPoint from) => from == masterEndPoint || from == masterSecondEndPoint;
 
     /// <summary>
     /// Replies count only from the servers asked: the second-port answer comes from the first server's
     /// address on another port, and the third-host answer from anywhere, but only when one is expected.
     /// </summary>
-    bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
+    private bool IsAcceptedSource(MasterPacketType type, NetEndPoint from) => type switch
     {
         MasterPacketType.RequestPublicIPSecondPortReply => masterEndPoint != null && from.ip == masterEndPoint.ip,
         MasterPacketType.RequestPublicIPThirdReply => NetConfig.masterIPReplyThirdReplyExpected,
         _ => IsFromServer(from),
     };
 
-    static bool RefuseSource(NetEndPoint from)
+    private bool RefuseSource(NetEndPoint from)
     {
-        TarskNet.InternalLogError("NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
+        drops.Drop(from, "NetMasterQuery.StepReceive: reply from unexpected endPoint=" + from + " - ignoring");
         return false;
     }
 

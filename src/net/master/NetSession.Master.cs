@@ -2,8 +2,8 @@ namespace Kestrel;
 
 public sealed partial class NetSession
 {
-    static readonly Dictionary<string, NatType> prevNatType = [];
-    static readonly object prevNatTypeMutex = new();
+    private static readonly Dictionary<string, NatType> prevNatType = [];
+    private static readonly object prevNatTypeMutex = new();
 
     /// <summary>The NAT type the last address discovery on this device's private address settled on.</summary>
     public static bool GetPrevNatDiscovery(out NatType natType)
@@ -17,7 +17,7 @@ public sealed partial class NetSession
         return false;
     }
 
-    static void SetPrevNatDiscovery(NatType natType)
+    private static void SetPrevNatDiscovery(NatType natType)
     {
         lock (prevNatTypeMutex)
             prevNatType[TarskNet.GetPrivateIP()] = natType;
@@ -39,7 +39,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>Due time of the players-count report, on a registered host.</summary>
-    void ScheduleMasterPlayersCount(bool joined)
+    private void ScheduleMasterPlayersCount(bool joined)
     {
         var info = GetSessionInfo();
         if (!isServer || masterQuery == null || info == null || info.masterServerSessionID == 0)
@@ -112,7 +112,7 @@ public sealed partial class NetSession
         }
     }
 
-    void SendRequestConnectHostToJoiningClient()
+    private void SendRequestConnectHostToJoiningClient()
     {
         if (NetConfig.masterIPReplyHost.Length == 0 || failedGetPublicIPFromMasterServer || joinParams == null)
             return;
@@ -127,7 +127,7 @@ public sealed partial class NetSession
         s.Clear();
     }
 
-    void SendKeepAliveToReplyIPServer()
+    private void SendKeepAliveToReplyIPServer()
     {
         if (NetConfig.masterIPReplyHost.Length == 0 || failedGetPublicIPFromMasterServer)
             return;
@@ -140,7 +140,7 @@ public sealed partial class NetSession
     }
 
     /// <summary>The master and UPnP part of a socket-thread step, outside the session lock.</summary>
-    void StepMasterAndUPnP()
+    private void StepMasterAndUPnP()
     {
         if (isServer && masterAddress.Length > 0 && !IsNewPlayersDisabled())
             StepKeepAliveToReplyIPServer();
@@ -158,7 +158,7 @@ public sealed partial class NetSession
         queryUPnP?.Step();
     }
 
-    void StepKeepAliveToReplyIPServer()
+    private void StepKeepAliveToReplyIPServer()
     {
         if (lastKeepAliveToReplyIPServerTimeMs < 0)
             lastKeepAliveToReplyIPServerTimeMs = currentThreadTimeMs - lastKeepAliveToReplyIPServerTimeMs;
@@ -168,7 +168,7 @@ public sealed partial class NetSession
         SendKeepAliveToReplyIPServer();
     }
 
-    void StepMasterPlayersCount(NetMasterQuery_Session? query)
+    private void StepMasterPlayersCount(NetMasterQuery_Session? query)
     {
         var info = GetSessionInfo();
         if (!isServer || query == null || !query.IsStopped() || info == null || info.masterServerSessionID == 0)

@@ -8,15 +8,15 @@ public sealed partial class NetSession
     /// </summary>
     public sealed class NetMasterQuery_GetPublicIP : NetMasterQuery
     {
-        static readonly Dictionary<string, NatType> prevResultNatType = [];
-        static readonly object prevMutex = new();
+        private static readonly Dictionary<string, NatType> prevResultNatType = [];
+        private static readonly object prevMutex = new();
 
-        readonly string privateIP;
-        string publicIP = string.Empty;
-        string publicSecondIP = string.Empty;
-        bool receivedSecondPortReply;
-        bool receivedThirdReply;
-        int invalidProtocolVersion;
+        private readonly string privateIP;
+        private string publicIP = string.Empty;
+        private string publicSecondIP = string.Empty;
+        private bool receivedSecondPortReply;
+        private bool receivedThirdReply;
+        private int invalidProtocolVersion;
 
         public NetMasterQuery_GetPublicIP(NetSession session, NetUdpSocket socket)
         {
@@ -64,7 +64,7 @@ public sealed partial class NetSession
             base.StepReceiveReply(t, data);
         }
 
-        void TakeReply(MasterPacketType t, string text)
+        private void TakeReply(MasterPacketType t, string text)
         {
             var (what, field) = t switch
             {
@@ -92,7 +92,7 @@ public sealed partial class NetSession
             }
         }
 
-        bool IsComplete()
+        private bool IsComplete()
         {
             if (!HasSecondEndPoint)
                 return true;
@@ -121,7 +121,7 @@ public sealed partial class NetSession
             base.StepReceiveInvalidProtocolVersion(d);
         }
 
-        void SaveResultAsPrevious()
+        private void SaveResultAsPrevious()
         {
             var nat = GetNatType();
             lock (prevMutex)
@@ -138,7 +138,7 @@ public sealed partial class NetSession
             return nat;
         }
 
-        NatType Classify((string ip, int port) first)
+        private NatType Classify((string ip, int port) first)
         {
             if (first.ip == privateIP)
                 return NatType.PublicAddress;
@@ -155,7 +155,7 @@ public sealed partial class NetSession
         }
 
         /// <summary>"ip:port" split at its first colon; anything else is an empty address with port 0.</summary>
-        static (string ip, int port) Split(string text)
+        private static (string ip, int port) Split(string text)
         {
             var at = text.IndexOf(':');
             if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.None,

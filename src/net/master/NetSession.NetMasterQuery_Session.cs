@@ -8,8 +8,8 @@ public sealed partial class NetSession
     /// </summary>
     public sealed class NetMasterQuery_Session : NetMasterQuery
     {
-        readonly NetSession session;
-        int lastKeepAliveTimeMs;
+        private readonly NetSession session;
+        private int lastKeepAliveTimeMs;
 
         public NetMasterQuery_Session(NetSession session)
         {
@@ -28,7 +28,7 @@ public sealed partial class NetSession
         }
 
         /// <summary>The registered record never carries the master session key: listings would hand it to anyone.</summary>
-        static NetByteStream RegisterPayload(NetSessionInfo info)
+        private static NetByteStream RegisterPayload(NetSessionInfo info)
         {
             var record = new NetSessionInfo();
             record.Copy(info);

@@ -2,11 +2,11 @@ namespace Kestrel;
 
 public sealed partial class TarskNet
 {
-    NetMasterQuery_GetSessions? getSessionsQuery;
-    NetSession? internalNatDiscoverySession;
-    string getSessionsFilterParams = string.Empty;
-    uint getSessionsLastReceivedMasterSessionID;
-    byte getSessionsMaxSessionsCount;
+    private NetMasterQuery_GetSessions? getSessionsQuery;
+    private NetSession? internalNatDiscoverySession;
+    private string getSessionsFilterParams = string.Empty;
+    private uint getSessionsLastReceivedMasterSessionID;
+    private byte getSessionsMaxSessionsCount;
 
     /// <summary>Lists the master server's sessions once the NAT type of this device is known.</summary>
     public void GetMasterServerSessions(string filterParams, uint lastReceivedMasterSessionID, byte maxSessionsCount)
@@ -40,7 +40,7 @@ public sealed partial class TarskNet
         ClearPendingListing();
     }
 
-    void ClearPendingListing()
+    private void ClearPendingListing()
     {
         getSessionsFilterParams = string.Empty;
         getSessionsLastReceivedMasterSessionID = 0;
@@ -48,7 +48,7 @@ public sealed partial class TarskNet
     }
 
     /// <summary>Frame step: once the NAT test has ended, the deferred listing starts with its result.</summary>
-    void StepDeferredListing()
+    private void StepDeferredListing()
     {
         var nat = internalNatDiscoverySession;
         if (nat == null || !nat.IsDestroyed())
@@ -59,7 +59,7 @@ public sealed partial class TarskNet
         ClearPendingListing();
     }
 
-    void DestroyListing()
+    private void DestroyListing()
     {
         internalNatDiscoverySession?.Destroy();
         internalNatDiscoverySession = null;

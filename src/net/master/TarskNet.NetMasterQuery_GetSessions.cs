@@ -5,13 +5,13 @@ public sealed partial class TarskNet
     /// <summary>Pages through the sessions registered with the master server, in ascending id order.</summary>
     public sealed class NetMasterQuery_GetSessions : NetMasterQuery
     {
-        const int SessionInfoMinSize = 30;
+        private const int SessionInfoMinSize = 30;
 
-        readonly string filterParams;
-        readonly NatType natType;
-        uint lastReceivedMasterSessionID;
-        byte getMaxSessionsCount;
-        bool receivedAnyReply;
+        private readonly string filterParams;
+        private readonly NatType natType;
+        private uint lastReceivedMasterSessionID;
+        private byte getMaxSessionsCount;
+        private bool receivedAnyReply;
 
         public NetMasterQuery_GetSessions(string filterParams, NatType natType, uint lastReceivedMasterSessionID, byte maxSessionsCount)
         {
@@ -22,7 +22,7 @@ public sealed partial class TarskNet
             Create(MasterPacketType.GetSessions, Payload(true));
         }
 
-        NetByteStream Payload(bool first)
+        private NetByteStream Payload(bool first)
         {
             var s = new NetByteStream(1024);
             s.Write(NetConfig.gameID);
@@ -58,7 +58,7 @@ public sealed partial class TarskNet
             Finish(net, false, more, 0);
         }
 
-        void ReadSessions(TarskNet? net, NetByteStream data, int n)
+        private void ReadSessions(TarskNet? net, NetByteStream data, int n)
         {
             for (var i = 0; i < n; i++)
             {
@@ -73,7 +73,7 @@ public sealed partial class TarskNet
             }
         }
 
-        void Finish(TarskNet? net, bool noReply, bool more, int versionDiff)
+        private void Finish(TarskNet? net, bool noReply, bool more, int versionDiff)
         {
             net?.RunOnGameThread(() => net.finishedReceiveMasterServerSessions?.Invoke(noReply, more, versionDiff));
             Destroy();

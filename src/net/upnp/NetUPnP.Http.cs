@@ -8,7 +8,7 @@ namespace Kestrel;
 
 public sealed partial class NetUPnP
 {
-    const int MaxBodyBytes = 64 * 1024;
+    private const int MaxBodyBytes = 64 * 1024;
 
     /// <summary>
     /// Plain http to a literal private address (loopback and link-local included); with a responder, only that
@@ -25,14 +25,14 @@ public sealed partial class NetUPnP
         return IsPrivate(host);
     }
 
-    static bool IsPrivate(IPAddress ip)
+    private static bool IsPrivate(IPAddress ip)
     {
         var b = ip.GetAddressBytes();
         return b[0] == 10 || b[0] == 127 || (b[0] == 172 && b[1] >= 16 && b[1] <= 31) || (b[0] == 192 && b[1] == 168)
             || (b[0] == 169 && b[1] == 254);
     }
 
-    static HttpClient NewClient() => new(new SocketsHttpHandler
+    private static HttpClient NewClient() => new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         UseProxy = false,
@@ -44,7 +44,7 @@ public sealed partial class NetUPnP
         MaxResponseContentBufferSize = MaxBodyBytes,
     };
 
-    static byte[] ReadBounded(HttpResponseMessage response)
+    private static byte[] ReadBounded(HttpResponseMessage response)
     {
         using var body = response.Content.ReadAsStream();
         var buffer = new byte[MaxBodyBytes + 1];
@@ -58,7 +58,7 @@ public sealed partial class NetUPnP
     }
 
     /// <summary>Untrusted XML: no document type definitions, no external resolution.</summary>
-    static XmlDocument ParseXml(byte[] body)
+    private static XmlDocument ParseXml(byte[] body)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         using var reader = XmlReader.Create(new MemoryStream(body), settings);
@@ -72,7 +72,8 @@ public sealed partial class NetUPnP
         try
         {
             using var client = NewClient();
-            using var response = client.Send(new HttpRequestMessage(HttpMethod.Get, location));
+            using var request = new HttpRequestMessage(HttpMethod.Get, location);
+            using var response = client.Send(request);
             if (!response.IsSuccessStatusCode)
                 throw new HttpRequestException("status " + (int)response.StatusCode);
             var doc = ParseXml(ReadBounded(response));
@@ -127,7 +128,7 @@ public sealed partial class NetUPnP
         }
     }
 
-    static bool ReadError(XmlDocument doc, string action, ref int errorCode)
+    private static bool ReadError(XmlDocument doc, string action, ref int errorCode)
     {
         try
         {
@@ -150,13 +151,14 @@ public sealed partial class NetUPnP
     }
 
     /// <summary>The SSDP search socket and the two listeners of one discovery, read by polling.</summary>
-    sealed class SsdpSearch(NetUPnP owner)
+    private sealed class SsdpSearch(NetUPnP owner)
     {
-        readonly byte[] request = Encoding.UTF8.GetBytes(discoverRequest);
-        readonly NetEndPoint group = new(SsdpGroup, SsdpPort);
-        NetUdpSocket? socketSearch;
-        NetUdpSocket? socketMulticast1;
-        NetUdpSocket? socketMulticast2;
+        private readonly byte[] request = Encoding.UTF8.GetBytes(discoverRequest);
+        private readonly NetEndPoint group = new(SsdpGroup, SsdpPort);
+        private readonly NetDropLog drops = new();
+        private NetUdpSocket? socketSearch;
+        private NetUdpSocket? socketMulticast1;
+        private NetUdpSocket? socketMulticast2;
 
         public bool Open()
         {
@@ -178,7 +180,7 @@ public sealed partial class NetUPnP
             return true;
         }
 
-        NetUdpSocket? Listener(string name, string bindIP)
+        private NetUdpSocket? Listener(string name, string bindIP)
         {
             NetUdpSocket? s = null;
             var step = "create ";
@@ -222,15 +224,20 @@ public sealed partial class NetUPnP
         }
 
         /// <summary>Parses every waiting datagram; true when there was any.</summary>
-        bool Drain(NetUdpSocket? s)
+        private bool Drain(NetUdpSocket? s)
         {
             var any = false;
-            while (s != null && s.GetAvailableData() > 0)
+            for (var n = 0; s != null && n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
             {
                 var from = new NetEndPoint();
                 var data = s.Receive(ref from);
-                if (data == null || data.Length == 0)
+                if (data == null)
                     continue;
+                if (data.Length == 0)
+                {
+                    drops.Drop(from, "NetUPnP.DiscoverUPnP: empty datagram");
+                    continue;
+                }
                 any = true;
                 owner.ParseUPnP(data, from);
             }
@@ -244,7 +251,7 @@ public sealed partial class NetUPnP
             Close(ref socketMulticast2, "socketMulticast2");
         }
 
-        static void Close(ref NetUdpSocket? s, string name)
+        private static void Close(ref NetUdpSocket? s, string name)
         {
             var closing = s;
             s = null;

@@ -12,22 +12,22 @@ namespace Kestrel;
 public sealed partial class NetUPnP
 {
     public const string discoverRequest = "M-SEARCH * HTTP/1.1\r\nST: upnp:rootdevice\r\nMAN: \"ssdp:discover\"\r\nHOST: 239.255.255.250:1900\r\nMX: 10\r\nContent-Length: 0\r\n\r\n";
-    const string SsdpGroup = "239.255.255.250";
-    const int SsdpPort = 1900;
-    const string ServiceType = "urn:schemas-upnp-org:service:WANIPConnection:1";
+    private const string SsdpGroup = "239.255.255.250";
+    private const int SsdpPort = 1900;
+    private const string ServiceType = "urn:schemas-upnp-org:service:WANIPConnection:1";
 
-    static readonly Dictionary<string, string> prevDiscoveredServicesUrl = [];
-    static readonly Dictionary<string, string> prevExternalIP = [];
-    static readonly object locMutex = new();
+    private static readonly Dictionary<string, string> prevDiscoveredServicesUrl = [];
+    private static readonly Dictionary<string, string> prevExternalIP = [];
+    private static readonly object locMutex = new();
 
-    readonly string privateIP;
-    string serviceUrl = string.Empty;
-    readonly Dictionary<int, int> mappedPorts = [];
-    bool permanentLease;
-    int startLeaseTimeMs;
-    readonly Dictionary<string, bool> checkedLocations = [];
-    readonly List<string> locationsForCheck = [];
-    readonly long startTime = NetTime.NowMs;
+    private readonly string privateIP;
+    private string serviceUrl = string.Empty;
+    private readonly Dictionary<int, int> mappedPorts = [];
+    private bool permanentLease;
+    private int startLeaseTimeMs;
+    private readonly Dictionary<string, bool> checkedLocations = [];
+    private readonly List<string> locationsForCheck = [];
+    private readonly long startTime = NetTime.NowMs;
 
     public NetUPnP()
     {
@@ -58,7 +58,7 @@ public sealed partial class NetUPnP
         thread.Start();
     }
 
-    sealed class BackgroundDiscovery(NetUPnP upnp) : INetThreadLoop
+    private sealed class BackgroundDiscovery(NetUPnP upnp) : INetThreadLoop
     {
         public int SleepMs => 0;
 
@@ -108,7 +108,7 @@ public sealed partial class NetUPnP
         return false;
     }
 
-    bool TakePrevious(out bool found)
+    private bool TakePrevious(out bool found)
     {
         lock (locMutex)
         {
@@ -125,7 +125,7 @@ public sealed partial class NetUPnP
         return true;
     }
 
-    bool TryLastUsed(Stopwatch clock)
+    private bool TryLastUsed(Stopwatch clock)
     {
         var last = NetConfig.GetUPnPLastServiceUrl();
         if (last.Length == 0)
@@ -141,7 +141,7 @@ public sealed partial class NetUPnP
         return true;
     }
 
-    void Record(Dictionary<string, string> map, string value, bool replace)
+    private void Record(Dictionary<string, string> map, string value, bool replace)
     {
         lock (locMutex)
         {
@@ -153,7 +153,7 @@ public sealed partial class NetUPnP
     }
 
     /// <summary>Takes the next queued description address; true when it named a gateway with the service.</summary>
-    bool CheckNextLocation(Stopwatch clock)
+    private bool CheckNextLocation(Stopwatch clock)
     {
         string? location;
         lock (locMutex)
@@ -173,7 +173,7 @@ public sealed partial class NetUPnP
         return true;
     }
 
-    bool TakeFromOtherDiscovery(Stopwatch clock)
+    private bool TakeFromOtherDiscovery(Stopwatch clock)
     {
         lock (locMutex)
         {
@@ -281,7 +281,7 @@ public sealed partial class NetUPnP
         return false;
     }
 
-    string MappingArguments(int externalPort, bool udp, int internalPort, int lease)
+    private string MappingArguments(int externalPort, bool udp, int internalPort, int lease)
     {
         var c = CultureInfo.InvariantCulture;
         return "<NewRemoteHost></NewRemoteHost><NewExternalPort>" + externalPort.ToString(c) + "</NewExternalPort><NewProtocol>"
@@ -290,7 +290,7 @@ public sealed partial class NetUPnP
             + "</NewPortMappingDescription><NewLeaseDuration>" + lease.ToString(c) + "</NewLeaseDuration>";
     }
 
-    static string Escape(string text) => System.Security.SecurityElement.Escape(text) ?? string.Empty;
+    private static string Escape(string text) => System.Security.SecurityElement.Escape(text) ?? string.Empty;
 
     /// <summary>Deletes a mapping; true only when the gateway reports it gone (success, or no such entry).</summary>
     public bool ClosePort(int internalPort, bool udp)
@@ -362,7 +362,7 @@ public sealed partial class NetUPnP
         }
     }
 
-    static void InternalLog(DebugLevel level, string text)
+    private static void InternalLog(DebugLevel level, string text)
     {
         if (TarskNet.Instance != null)
         {
@@ -373,7 +373,7 @@ public sealed partial class NetUPnP
             NetPlatformLog.WriteStandard(TarskNet.InternalPrefix + text);
     }
 
-    static void InternalLogError(string text)
+    private static void InternalLogError(string text)
     {
         if (TarskNet.Instance != null)
         {

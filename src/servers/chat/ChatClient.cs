@@ -6,16 +6,16 @@ using System.Threading.Channels;
 namespace Marivel.ChatServer;
 
 /// <summary>One connection of a room: reads framed lines, and writes what the room sends it from a bounded queue.</summary>
-sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
+internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
 {
-    readonly Channel<byte[]> outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(options.MaxQueuedMessagesPerClient)
+    private readonly Channel<byte[]> outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(options.MaxQueuedMessagesPerClient)
     {
         FullMode = BoundedChannelFullMode.DropWrite,
         SingleReader = true,
     });
-    uint id;
-    string name = string.Empty;
-    bool introduced;
+    private uint id;
+    private string name = string.Empty;
+    private bool introduced;
 
     public string Remote { get; } = tcp.Client?.RemoteEndPoint?.ToString() ?? "?";
 
@@ -44,7 +44,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
         await writer;
     }
 
-    async Task ReadLoopAsync(CancellationToken stop)
+    private async Task ReadLoopAsync(CancellationToken stop)
     {
         var stream = tcp.GetStream();
         var header = new byte[ChatFraming.HeaderLength];
@@ -63,7 +63,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
         }
     }
 
-    void OnLine(string text)
+    private void OnLine(string text)
     {
         if (!introduced)
         {
@@ -80,7 +80,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
     }
 
     /// <summary>The first line is ":id:name:text"; the identity is the client's claim and is relayed as such.</summary>
-    bool TryIntroduce(string line, out string text)
+    private bool TryIntroduce(string line, out string text)
     {
         text = string.Empty;
         if (line.Length < 2 || line[0] != ':')
@@ -96,7 +96,7 @@ sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options)
         return true;
     }
 
-    async Task WriteLoopAsync(CancellationToken stop)
+    private async Task WriteLoopAsync(CancellationToken stop)
     {
         try
         {

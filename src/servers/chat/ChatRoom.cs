@@ -5,10 +5,10 @@ using System.Net.Sockets;
 namespace Marivel.ChatServer;
 
 /// <summary>One room on one port: relays every line to every member and sends the player count on joins and leaves.</summary>
-sealed class ChatRoom(int port, ChatServerOptions options)
+internal sealed class ChatRoom(int port, ChatServerOptions options) : IDisposable
 {
-    readonly List<ChatClient> clients = [];
-    TcpListener? listener;
+    private readonly List<ChatClient> clients = [];
+    private TcpListener? listener;
 
     public int Port => listener == null ? port : ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -46,7 +46,7 @@ sealed class ChatRoom(int port, ChatServerOptions options)
         await Task.WhenAll(running);
     }
 
-    async Task ServeAsync(TcpClient tcp, CancellationToken stop)
+    private async Task ServeAsync(TcpClient tcp, CancellationToken stop)
     {
         try
         {
@@ -59,7 +59,7 @@ sealed class ChatRoom(int port, ChatServerOptions options)
         }
     }
 
-    async Task ServeClientAsync(TcpClient tcp, CancellationToken stop)
+    private async Task ServeClientAsync(TcpClient tcp, CancellationToken stop)
     {
         var client = new ChatClient(tcp, this, options);
         lock (clients)
@@ -81,11 +81,11 @@ sealed class ChatRoom(int port, ChatServerOptions options)
         SendCount();
     }
 
-    void SendCount() => Broadcast(":CNT=" + Count.ToString(CultureInfo.InvariantCulture));
+    private void SendCount() => Broadcast(":CNT=" + Count.ToString(CultureInfo.InvariantCulture));
 
     public void Relay(string line) => Broadcast(line);
 
-    void Broadcast(string text)
+    private void Broadcast(string text)
     {
         var framed = ChatFraming.Frame(text);
         ChatClient[] members;
@@ -94,4 +94,6 @@ sealed class ChatRoom(int port, ChatServerOptions options)
         foreach (var c in members)
             c.Post(framed);
     }
+
+    public void Dispose() => listener?.Dispose();
 }

@@ -3,9 +3,9 @@ namespace Marivel.ChatServer;
 /// <summary>The game's chat server: TCP rooms, one per port, relaying lines between their members.</summary>
 public sealed class ChatServer(ChatServerOptions options) : IDisposable
 {
-    readonly CancellationTokenSource stop = new();
-    readonly List<ChatRoom> rooms = [];
-    readonly List<Task> loops = [];
+    private readonly CancellationTokenSource stop = new();
+    private readonly List<ChatRoom> rooms = [];
+    private readonly List<Task> loops = [];
 
     /// <summary>The ports the rooms listen on, in the order given (the system's choice for a port of 0).</summary>
     public IReadOnlyList<int> Ports => rooms.Select(r => r.Port).ToList();
@@ -15,8 +15,8 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
         foreach (var port in options.RoomPorts)
         {
             var room = new ChatRoom(port, options);
-            room.Start();
             rooms.Add(room);
+            room.Start();
             loops.Add(room.AcceptLoopAsync(stop.Token));
             options.Log("chat: room listening on " + options.IP + ":" + room.Port);
         }
@@ -43,6 +43,8 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
     public void Dispose()
     {
         Stop();
+        foreach (var room in rooms)
+            room.Dispose();
         stop.Dispose();
     }
 }

@@ -6,9 +6,9 @@ namespace Marivel.MasterServer;
 
 public sealed partial class MasterServer
 {
-    const int ResendWindowMs = 3000;
+    private const int ResendWindowMs = 3000;
 
-    void OnSessions(IPEndPoint source, PT type, NetByteStream data)
+    private void OnSessions(IPEndPoint source, PT type, NetByteStream data)
     {
         switch (type)
         {
@@ -25,7 +25,7 @@ public sealed partial class MasterServer
     /// A new registration from an end point replaces the session it registered before (one query serves one
     /// hosted session); a repeat of the same request shortly after is answered with the same id and key.
     /// </summary>
-    void OnRegister(IPEndPoint source, NetByteStream data)
+    private void OnRegister(IPEndPoint source, NetByteStream data)
     {
         var request = data.CloneData();
         var gameID = data.ReadString();
@@ -48,7 +48,7 @@ public sealed partial class MasterServer
         Send(sessionsSocket, source, PT.RegisterSessionReply, reply);
     }
 
-    RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
+    private RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
     {
         var now = clock.ElapsedMilliseconds;
         var previous = sessions.Values.FirstOrDefault(s => s.Owner.Equals(source));
@@ -71,7 +71,7 @@ public sealed partial class MasterServer
     }
 
     /// <summary>Only the end point that registered a session may change or end it.</summary>
-    RegisteredSession? Owned(IPEndPoint source, uint id, string what)
+    private RegisteredSession? Owned(IPEndPoint source, uint id, string what)
     {
         if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
             return s;
@@ -79,7 +79,7 @@ public sealed partial class MasterServer
         return null;
     }
 
-    void OnPlayersCount(IPEndPoint source, NetByteStream data)
+    private void OnPlayersCount(IPEndPoint source, NetByteStream data)
     {
         var id = data.ReadUInt();
         var count = data.ReadByte();
@@ -94,7 +94,7 @@ public sealed partial class MasterServer
         Send(sessionsSocket, source, PT.SetSessionPlayersCountReply, null);
     }
 
-    void OnUnregister(IPEndPoint source, NetByteStream data)
+    private void OnUnregister(IPEndPoint source, NetByteStream data)
     {
         var id = data.ReadUInt();
         var starting = data.ReadBool();
@@ -109,7 +109,7 @@ public sealed partial class MasterServer
         Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
     }
 
-    void OnKeepAlive(IPEndPoint source, uint id)
+    private void OnKeepAlive(IPEndPoint source, uint id)
     {
         lock (sessions)
         {
@@ -123,7 +123,7 @@ public sealed partial class MasterServer
     /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
     /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not.
     /// </summary>
-    void OnGetSessions(IPEndPoint source, NetByteStream data)
+    private void OnGetSessions(IPEndPoint source, NetByteStream data)
     {
         var gameID = data.ReadString();
         var version = data.ReadInt();

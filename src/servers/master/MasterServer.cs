@@ -13,21 +13,21 @@ namespace Marivel.MasterServer;
 /// </summary>
 public sealed partial class MasterServer : IDisposable
 {
-    const int PollMicroseconds = 50_000;
+    private const int PollMicroseconds = 50_000;
 
-    readonly MasterServerOptions options;
-    readonly Stopwatch clock = Stopwatch.StartNew();
-    readonly Dictionary<uint, RegisteredSession> sessions = [];
-    readonly RateLimiter limiter;
-    readonly byte[] buffer = new byte[2048];
-    Socket? reply;
-    Socket? replyAlt;
-    Socket? secondReply;
-    Socket? thirdReply;
-    Socket? sessionsSocket;
-    Thread? thread;
-    volatile bool stopping;
-    uint nextId = 1;
+    private readonly MasterServerOptions options;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Dictionary<uint, RegisteredSession> sessions = [];
+    private readonly RateLimiter limiter;
+    private readonly byte[] buffer = new byte[2048];
+    private Socket? reply;
+    private Socket? replyAlt;
+    private Socket? secondReply;
+    private Socket? thirdReply;
+    private Socket? sessionsSocket;
+    private Thread? thread;
+    private volatile bool stopping;
+    private uint nextId = 1;
 
     public MasterServer(MasterServerOptions options)
     {
@@ -71,7 +71,7 @@ public sealed partial class MasterServer : IDisposable
             + SecondReplyEndPoint + ", sessions " + SessionsEndPoint);
     }
 
-    static Socket Bind(string ip, int port)
+    private static Socket Bind(string ip, int port)
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         try
@@ -92,14 +92,17 @@ public sealed partial class MasterServer : IDisposable
             return;
         stopping = true;
         thread?.Join(2000);
-        foreach (var s in new[] { reply, replyAlt, secondReply, thirdReply, sessionsSocket })
-            s?.Dispose();
+        reply?.Dispose();
+        replyAlt?.Dispose();
+        secondReply?.Dispose();
+        thirdReply?.Dispose();
+        sessionsSocket?.Dispose();
         options.Log("master: stopped");
     }
 
     public void Dispose() => Stop();
 
-    void Run()
+    private void Run()
     {
         var listening = new[] { reply!, secondReply!, sessionsSocket! };
         var ready = new List<Socket>(3);
@@ -122,7 +125,7 @@ public sealed partial class MasterServer : IDisposable
         }
     }
 
-    void ReceiveOne(Socket s)
+    private void ReceiveOne(Socket s)
     {
         EndPoint from = new IPEndPoint(IPAddress.Any, 0);
         int n;
@@ -154,7 +157,7 @@ public sealed partial class MasterServer : IDisposable
             OnSessions(source, type, data);
     }
 
-    void Send(Socket? s, IPEndPoint to, PT type, NetByteStream? payload)
+    private void Send(Socket? s, IPEndPoint to, PT type, NetByteStream? payload)
     {
         if (s == null)
             return;
@@ -174,16 +177,16 @@ public sealed partial class MasterServer : IDisposable
         }
     }
 
-    static NetByteStream Text(string text)
+    private static NetByteStream Text(string text)
     {
         var s = new NetByteStream(64);
         s.Write(text);
         return s;
     }
 
-    string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
+    private string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
 
-    void OnReply(IPEndPoint source, PT type, NetByteStream data)
+    private void OnReply(IPEndPoint source, PT type, NetByteStream data)
     {
         switch (type)
         {
@@ -206,14 +209,14 @@ public sealed partial class MasterServer : IDisposable
         }
     }
 
-    void OnSecondReply(IPEndPoint source, PT type)
+    private void OnSecondReply(IPEndPoint source, PT type)
     {
         if (type == PT.RequestPublicIP)
             Send(secondReply, source, PT.RequestPublicIPSecondReply, Text(Seen(MasterRole.SecondReply, source)));
     }
 
     /// <summary>A host's game socket keeps its session alive; only the address the session was registered with counts.</summary>
-    void OnHostKeepAlive(IPEndPoint source, uint id)
+    private void OnHostKeepAlive(IPEndPoint source, uint id)
     {
         lock (sessions)
         {
@@ -226,7 +229,7 @@ public sealed partial class MasterServer : IDisposable
     /// Passes a joining client's request to a registered host, at the address learned at registration and only
     /// when the named host and key match one; the client's public part is the address the request came from.
     /// </summary>
-    void OnConnectHostToJoiningClient(IPEndPoint source, NetByteStream data)
+    private void OnConnectHostToJoiningClient(IPEndPoint source, NetByteStream data)
     {
         var key = data.ReadShort();
         var host = data.ReadRecord<NetAddress>();
@@ -251,11 +254,11 @@ public sealed partial class MasterServer : IDisposable
         options.Log("master: connect request from " + source + " passed to host " + target);
     }
 
-    static bool Matches(NetAddress registered, NetAddress named) =>
+    private static bool Matches(NetAddress registered, NetAddress named) =>
         registered.publicIP == named.publicIP && registered.publicPort == named.publicPort
         && registered.privateIP == named.privateIP && registered.privatePort == named.privatePort;
 
-    void ExpireSilent()
+    private void ExpireSilent()
     {
         var now = clock.ElapsedMilliseconds;
         lock (sessions)

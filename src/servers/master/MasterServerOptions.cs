@@ -58,7 +58,7 @@ public sealed class MasterServerOptions
         return o;
     }
 
-    static int Port(string text, int fallback, MasterServerOptions o)
+    private static int Port(string text, int fallback, MasterServerOptions o)
     {
         if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536)
             return p;

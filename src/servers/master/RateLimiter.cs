@@ -3,9 +3,9 @@ using System.Net;
 namespace Marivel.MasterServer;
 
 /// <summary>Counts requests per source address in one-second windows; a source over the limit is not answered.</summary>
-sealed class RateLimiter(int perSecond)
+internal sealed class RateLimiter(int perSecond)
 {
-    readonly Dictionary<IPAddress, (long window, int count)> sources = [];
+    private readonly Dictionary<IPAddress, (long window, int count)> sources = [];
 
     public bool Allow(IPAddress source, long nowMs)
     {
@@ -20,7 +20,7 @@ sealed class RateLimiter(int perSecond)
         return entry.count <= perSecond;
     }
 
-    void Prune(long window)
+    private void Prune(long window)
     {
         foreach (var key in sources.Where(kv => kv.Value.window != window).Select(kv => kv.Key).ToList())
             sources.Remove(key);

@@ -4,7 +4,7 @@ using Kestrel;
 namespace Marivel.MasterServer;
 
 /// <summary>A session as the master keeps it: bound to the end point that registered it.</summary>
-sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, string gameID, int version, NetSessionInfo record, byte[] request)
+internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, string gameID, int version, NetSessionInfo record, byte[] request)
 {
     public uint Id { get; } = id;
     public uint Key { get; } = key;

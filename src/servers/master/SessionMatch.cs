@@ -10,12 +10,12 @@ namespace Marivel.MasterServer;
 /// </summary>
 public static class SessionMatch
 {
-    const int FieldCount = 19;
-    const int PlayersCount = 2, GameType = 3, SessionTier = 4, AllowedTierDifference = 5, TiersMask = 6, QuickStart = 8;
-    const int TimeLimit = 9, ClansOnly = 11, ClanId = 12, ClanTag = 13;
-    const int Mortars = 14, DoubleSpeed = 15, RacingLaps = 16, AmmoDrops = 17, Respawns = 18;
+    private const int FieldCount = 19;
+    private const int PlayersCount = 2, GameType = 3, SessionTier = 4, AllowedTierDifference = 5, TiersMask = 6, QuickStart = 8;
+    private const int TimeLimit = 9, ClansOnly = 11, ClanId = 12, ClanTag = 13;
+    private const int Mortars = 14, DoubleSpeed = 15, RacingLaps = 16, AmmoDrops = 17, Respawns = 18;
 
-    static readonly int[] equalWhereSet = [PlayersCount, GameType, TimeLimit, Mortars, DoubleSpeed, RacingLaps, AmmoDrops, Respawns];
+    private static readonly int[] equalWhereSet = [PlayersCount, GameType, TimeLimit, Mortars, DoubleSpeed, RacingLaps, AmmoDrops, Respawns];
 
     /// <summary>An empty filter lists every session that has room (the library's own listing of all).</summary>
     public static bool Lists(NetSessionInfo session, string filter)
@@ -28,7 +28,7 @@ public static class SessionMatch
         return TryRead(filter, out var search) && TryRead(settings, out var offered) && Matches(search, offered);
     }
 
-    static bool Matches(long[] search, long[] offered)
+    private static bool Matches(long[] search, long[] offered)
     {
         foreach (var i in equalWhereSet)
         {
@@ -42,13 +42,13 @@ public static class SessionMatch
         return search[QuickStart] == 1 ? WithinTierDifference(search, offered) : InTiersMask(search[TiersMask], offered[SessionTier]);
     }
 
-    static bool WithinTierDifference(long[] search, long[] offered) =>
+    private static bool WithinTierDifference(long[] search, long[] offered) =>
         search[SessionTier] == -1 || Math.Abs(search[SessionTier] - offered[SessionTier]) <= Math.Max(search[AllowedTierDifference], 0);
 
-    static bool InTiersMask(long mask, long tier) => mask == -1 || (tier is >= 0 and < 32 && (mask & (1L << (int)tier)) != 0);
+    private static bool InTiersMask(long mask, long tier) => mask == -1 || (tier is >= 0 and < 32 && (mask & (1L << (int)tier)) != 0);
 
     /// <summary>Nineteen decimal integers, the clan tag (field 13) any text.</summary>
-    static bool TryRead(string? text, out long[] fields)
+    private static bool TryRead(string? text, out long[] fields)
     {
         fields = new long[FieldCount];
         if (text == null)

@@ -146,7 +146,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
-    public void A_corrupt_file_is_set_aside_with_its_bytes_logged_and_the_store_starts_empty(string what, string content)
+    public void A_corrupt_file_is_set_aside_with_its_bytes_logged_and_the_bad_entry_left_out(string what, string content)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(FilePath, bytes);
@@ -164,6 +164,52 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(8, new PreferencesStore(FilePath).GetInt("k"));
         Assert.Equal(bytes, File.ReadAllBytes(setAside));
+    }
+
+    private static byte[] Damaged(string badEntry)
+    {
+        string head = "{\"version\":1,\"values\":{\"SaveGame\":{\"type\":\"string\",\"value\":\"career\"},\"bad\":";
+        string tail = ",\"volume\":{\"type\":\"float\",\"value\":\"0.5\"}}}";
+        return [.. System.Text.Encoding.UTF8.GetBytes(head), .. System.Text.Encoding.Latin1.GetBytes(badEntry), .. System.Text.Encoding.UTF8.GetBytes(tail)];
+    }
+
+    public static readonly TheoryData<string, string> DamagedEntries = new()
+    {
+        { "invalid byte in a string", "{\"type\":\"string\",\"value\":\"a\u00FFb\"}" },
+        { "half a surrogate pair", "{\"type\":\"string\",\"value\":\"\\ud800\"}" },
+        { "half a surrogate pair in the type", "{\"type\":\"\\udc00\",\"value\":1}" },
+        { "not an entry", "[1,2]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_keeps_every_other_entry_and_the_original_file_until_saved_aside(string what, string badEntry)
+    {
+        var bytes = Damaged(badEntry);
+        File.WriteAllBytes(FilePath, bytes);
+
+        var store = new PreferencesStore(FilePath);
+        Assert.Equal("career", store.GetString("SaveGame"));
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.False(store.HasKey("bad"), what);
+        Assert.Contains(log.Errors, e => e.Contains("corrupt") && e.Contains("bad entry for key 'bad'"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "prefs.corrupt-*.txt"))));
+
+        store.SetInt("k", 1);
+        store.Save();
+        var reread = new PreferencesStore(FilePath);
+        Assert.Equal("career", reread.GetString("SaveGame"));
+        Assert.Equal(0.5f, reread.GetFloat("volume"));
+    }
+
+    [Fact]
+    public void A_file_cut_short_keeps_the_entries_before_the_cut()
+    {
+        File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"SaveGame\":{\"type\":\"string\",\"value\":\"career\"},\"k\":{\"type\":\"int\",\"val");
+        var store = new PreferencesStore(FilePath);
+        Assert.Equal("career", store.GetString("SaveGame"));
+        Assert.False(store.HasKey("k"));
+        Assert.Single(Directory.GetFiles(folder, "prefs.corrupt-*.txt"));
     }
 
     [Fact]

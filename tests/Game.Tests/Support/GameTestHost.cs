@@ -46,6 +46,9 @@ public sealed class GameTestHost : IDisposable
         LoadingLevel.Reset();
         MultiplayerConfig.Reset();
         CloudSave_UserSession.Reset();
+        CloudSave_GameInterface.Reset();
+        CloudSave_Config.Reset();
+        MultiplayerWWW.Reset();
         MUI_data.Reset();
         Trl.Reset();
         DevConsole.Reset();

@@ -152,7 +152,7 @@ public class SeaAnnouncementTests
     {
         using var sea = new Sea();
         sea.Seconds(1f);
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         Assert.True(Player.IsInBaseOrTown());
         Barrel(sea.Ship.transform.position + new Vector3(10f, 0f, 0f));

@@ -78,7 +78,7 @@ public class CameraOrbitTests
     public void In_a_town_the_zoom_limit_follows_the_facing(float yaw, float length, float expected)
     {
         using var f = new CameraRigFixture(length);
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         f.Cam.view = 0f;
         f.Step();
@@ -100,7 +100,7 @@ public class CameraOrbitTests
         f.Zoom(-100f);
         Assert.Equal(3.2f, f.Cam.zoom);
         Assert.Equal(new Vector3(3.2f), f.Pivot.localScale);
-        Assert.Equal(3.2f * GameCameraRig.seatDistance, Vector3.Distance(f.Root.position, f.Seat.position), 2);
+        Assert.Equal(3.2f * f.Seat.localPosition.Length(), Vector3.Distance(f.Root.position, f.Seat.position), 2);
         f.Zoom(100f);
         Assert.Equal(f.D - 0.1f, f.Cam.zoom, 4);
     }

@@ -27,6 +27,8 @@ internal sealed class CameraRigFixture : IDisposable
         cameraObject.transform.position = cameraAt;
         Camera = cameraObject.AddComponent<Camera>();
         Cam = GameCameraRig.Add(cameraObject);
+        // The turns below are measured from a rig that starts straight astern, not from the authored start yaw.
+        Pivot.localRotation = Quaternion.Identity;
     }
 
     public GameTestHost Host { get; }

@@ -11,15 +11,17 @@ internal sealed class CareerScope : IDisposable
     {
         Game = GameTestHost.Create();
         ShipData.Initiate();
-        Map.locations = new List<Location>
-        {
-            new() { area = TownArea, type = eLoc.town },
-            new() { area = 0, type = eLoc.@base },
-            new() { area = Player.startArea, type = eLoc.mission },
-        };
+        World = new TestWorld();
+        World.Town(TownArea, 0f, 0f);
+        World.Base(0, 2f, 0f);
+        World.Mission(Player.startArea, 0f, 3f);
+        World.Open();
     }
 
     public GameTestHost Game { get; }
+
+    /// <summary>The map: town 105, base 0 and the first mission place; tests may add places and open it again.</summary>
+    public TestWorld World { get; }
 
     public string Folder => Game.Test.Folder;
 

@@ -9,20 +9,21 @@ public class MissionsListTests
     private const int To = 151;
 
     /// <summary>Two towns 100 miles apart with mission places between, beside and far from them.</summary>
-    private static void Sea()
+    private static void Sea(CareerScope scope)
     {
         Player.Init();
-        Map.locations!.AddRange(new[]
-        {
-            new Location { area = From, type = eLoc.town, party = eParty.british, pos = new Vector2(0, 0) },
-            new Location { area = To, type = eLoc.town, party = eParty.french, pos = new Vector2(100, 0) },
-            new Location { area = 301, pos = new Vector2(40, 5) },
-            new Location { area = 302, pos = new Vector2(60, -5) },
-            new Location { area = 303, pos = new Vector2(50, 80) },
-            new Location { area = 304, pos = new Vector2(400, 0) },
-            new Location { area = 305, pos = new Vector2(45, 0), active = false },
-        });
-        Map.GetLocation(Player.startArea)!.pos = new Vector2(1000, 1000);
+        var w = scope.World;
+        w.Map.mileMul = 1f;
+        w.Town(From, 0f, 0f, eParty.british);
+        w.Town(To, 100f, 0f, eParty.french);
+        w.Mission(301, 40f, 5f);
+        w.Mission(302, 60f, -5f);
+        w.Mission(303, 50f, 80f);
+        w.Mission(304, 400f, 0f);
+        w.Mission(305, 45f, 0f, part: 1);
+        Map.GetLocation(Player.startArea)!.transform.localPosition = new Vector3(1000f, 1000f, 0f);
+        Player.maxMap = 0;
+        w.Open();
         Player.mis = null;
         Player.area = From;
         Player.nextLocation = Map.GetLocation(To);
@@ -107,22 +108,23 @@ public class MissionsListTests
     public void ListMissionsGoToFreeActivePlacesNearby()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         GameRandom.InitState(1);
         var areas = new HashSet<int>();
         for (int i = 0; i < 3; i++) areas.Add(Player.GenerateMission(eMission.intercept)!.area);
         Assert.Equal(new[] { 301, 302, 303 }, areas.Order());
         Assert.Null(Player.GenerateMission(eMission.intercept));
         Assert.Equal(3, Player.GetMissionsNum());
+        // From an area that names no place every distance is 0, so any free place on the open map will do.
         Player.area = 999;
-        Assert.Null(Player.GenerateMission(eMission.intercept));
+        Assert.Contains(Player.GenerateMission(eMission.intercept)!.area, new[] { Player.startArea, 304 });
     }
 
     [Fact]
     public void EncountersLieBetweenHereAndTheDestination()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         GameRandom.InitState(2);
         for (int i = 0; i < 20; i++)
         {
@@ -138,7 +140,7 @@ public class MissionsListTests
     public void AContractOnAMissionKeepsItsPlaceOutOfTheEncounters()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         Player.job = new Job { type = eJob.captureShip, area = 301 };
         GameRandom.InitState(3);
         for (int i = 0; i < 10; i++) Assert.Equal(302, Player.GeneratePiratesMission()!.area);
@@ -151,7 +153,7 @@ public class MissionsListTests
     public void PatrolsFlyTheDestinationsFlagOrThePursuersButNeverAtHome()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         Player.GenerateSmugglingMission();
         Assert.Equal((eMission.meetPatrol, eParty.french), (Player.tmpMission!.type, Player.tmpMission.party));
         Player.GeneratePursuitMission(eParty.denmark);
@@ -165,7 +167,7 @@ public class MissionsListTests
     public void BeforeTask19NoEncounterIsMadeAndTheTripMissionIsCleared()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         Player.task = 18;
         Player.tmpMission = At(301);
         Assert.Null(Player.GeneratePiratesMission());
@@ -181,7 +183,7 @@ public class MissionsListTests
     public void WithNothingBetweenNoEncounterIsMade()
     {
         using var scope = new CareerScope();
-        Sea();
+        Sea(scope);
         Player.nextLocation = new Location { area = 9999 };
         Player.tmpMission = At(301);
         Assert.Null(Player.GeneratePiratesMission());

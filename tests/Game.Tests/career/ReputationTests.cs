@@ -94,10 +94,11 @@ public class ReputationTests
     private const int OtherTown = 107;
     private const int Base = 0;
 
-    private static Message TradeScene()
+    private static Message TradeScene(CareerScope scope)
     {
         Player.Init();
-        Map.locations!.Add(new Location { area = OtherTown, type = eLoc.town, party = eParty.french });
+        scope.World.Town(OtherTown, 5f, 0f, eParty.french);
+        scope.World.Open();
         Map.GetLocation(CareerScope.TownArea)!.party = eParty.british;
         Player.area = CareerScope.TownArea;
         return MessageLine();
@@ -117,7 +118,7 @@ public class ReputationTests
     public void ASmallTradeLeavesTheTownsBonusForALargerOne()
     {
         using var scope = new CareerScope();
-        var message = TradeScene();
+        var message = TradeScene(scope);
         Player.AddReputationFromShopTransaction(99);
         Assert.Equal(50, Player.reputation![(int)eParty.british]);
         Assert.Equal("", message.text!.text);
@@ -131,7 +132,7 @@ public class ReputationTests
     public void TheTradeBonusIsGivenOncePerTownUntilATradeElsewhere()
     {
         using var scope = new CareerScope();
-        TradeScene();
+        TradeScene(scope);
         Player.AddReputationFromShopTransaction(5000);
         Player.AddReputationFromShopTransaction(5000);
         Assert.Equal(53, Player.reputation![(int)eParty.british]);
@@ -147,7 +148,7 @@ public class ReputationTests
     public void NoTradeBonusInBasesConqueredTownsOrALockedPortugal()
     {
         using var scope = new CareerScope();
-        TradeScene();
+        TradeScene(scope);
         Player.area = Base;
         Player.AddReputationFromShopTransaction(5000);
         Player.area = CareerScope.TownArea;

@@ -76,6 +76,32 @@ public class SaveStorageTests
         Assert.NotEmpty(log.Errors);
     }
 
+    [Theory]
+    [InlineData("2")]
+    [InlineData("x")]
+    [InlineData("")]
+    public void AStoredSaveOfAnotherVersionLeavesTheLiveCareerExactlyAsItWas(string version)
+    {
+        using var scope = new CareerScope();
+        CareerScope.FillCareer();
+        var ship = Player.manifest!.First(m => m.IsShip());
+        ship.hull = ship.hullLeft = 1;
+        ship.crew = 1;
+        Player.startGameCloudSaveUserID = 4242;
+        Player.unknownRestOfSave = "future;fields";
+        Assert.True(Player.LoadFromString(Player.GetSaveString()));
+        string before = Player.GetSaveString();
+        var f = Player.GetSaveString().Split(';');
+        f[0] = version;
+        Player.StoreGameSave(string.Join(";", f));
+
+        Assert.False(Player.Load());
+        Assert.Equal(before, Player.GetSaveString());
+        Assert.Equal(1, ship.hull);
+        Assert.Contains("4242", before);
+        Assert.Contains("future;fields", before);
+    }
+
     [Fact]
     public void RewardGoldWithoutASaveIsOwedToTheNextCareer()
     {

@@ -273,6 +273,50 @@ public class SaveStringTests
         Assert.NotEmpty(log.Errors);
     }
 
+    /// <summary>The live career's save with its one ship record repeated to the given count.</summary>
+    private static string WithShipCopies(int copies)
+    {
+        var f = Fields(Player.GetSaveString()).ToList();
+        Assert.Equal("1", f[23]);
+        f.InsertRange(25, Enumerable.Repeat(f[24], copies - 1));
+        f[23] = copies.ToString();
+        return string.Join(";", f);
+    }
+
+    [Fact]
+    public void ManyShipsSharingOneUidLoadWithUidsAllDifferent()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Assert.True(Player.LoadFromString(WithShipCopies(CareerSaveReader.MaxRecords)));
+        Player.PostLoadProcess();
+
+        var uids = Player.manifest!.Where(m => m.IsShip()).Select(m => m.uid).ToList();
+        Assert.Equal(CareerSaveReader.MaxRecords, uids.Count);
+        Assert.Equal(uids.Count, uids.Distinct().Count());
+    }
+
+    [Fact]
+    public void MoreRecordsOrListItemsThanAnyCareerHoldsAreRefused()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        string tooManyShips = WithShipCopies(CareerSaveReader.MaxRecords + 1);
+        var f = Fields(Player.GetSaveString()).ToList();
+        int towns = 24 + 1 + 1 + int.Parse(f[25]);
+        f[towns] = (CareerSaveReader.MaxListItems + 1).ToString();
+        f.InsertRange(towns + 1, Enumerable.Repeat("101", CareerSaveReader.MaxListItems + 1));
+        Player.gold = 4321;
+        string live = Player.GetSaveString();
+
+        using var log = new LogCapture();
+        Assert.False(Player.LoadFromString(tooManyShips));
+        Assert.False(Player.LoadFromString(string.Join(";", f)));
+        Assert.Equal(live, Player.GetSaveString());
+        Assert.Contains(log.Errors, e => e.Contains("record count 4097 above the most a save may hold"));
+        Assert.Contains(log.Errors, e => e.Contains("towns unreadable"));
+    }
+
     [Theory]
     [InlineData(0, "999999")]
     [InlineData(0, "1;x")]

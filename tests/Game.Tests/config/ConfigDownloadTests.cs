@@ -166,6 +166,28 @@ public class ConfigDownloadTests
     }
 
     [Fact]
+    public void ALanguageFileAboveTheCapIsRefusedAndTheStoredOneKept()
+    {
+        WithUiCulture("en-US", () =>
+        {
+            using var host = HostWithEnglish();
+            using var server = new LoopbackConfigServer();
+            server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 1.1\nloc = locEN.txt 1.1 English Switch?\n");
+            server.Serve(EnglishPath, "tYes = Yes, downloaded\n" + new string(' ', GameConfig.MaxLanguageFileChars));
+            GameConfig.serverClient = server;
+            using var log = new LogCapture();
+
+            CreateConfigObject();
+            StepUntil(host, () => log.Lines.Any(l => l.text.StartsWith("GameConfig: Download localization file locEN")));
+
+            Assert.False(PlayerPrefs.HasKey("locEN"));
+            Assert.Equal("1.0", GameConfig.GetLanguageDataVersion("EN"));
+            Assert.NotEqual("Yes, downloaded", Trl.Get("tYes"));
+            Assert.Contains(log.Errors, e => e.StartsWith("GameConfig: Download localization file locEN refused: 2097176 characters"));
+        });
+    }
+
+    [Fact]
     public void ANewlyListedSystemLanguageIsOfferedAndAppliedWhenAccepted()
     {
         const string served =

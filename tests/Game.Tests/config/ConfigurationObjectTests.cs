@@ -12,16 +12,23 @@ public sealed class ConfigurationObjectTests : IDisposable
 {
     private readonly NetManualLoop loop = new();
 
-    public ConfigurationObjectTests() => loop.Install();
-
     public void Dispose() => KestrelInitialize.Initialize();
+
+    /// <summary>A host whose networking library is set up, as the start-up object leaves it, on the manual loop.</summary>
+    private GameTestHost Host(string config)
+    {
+        var host = GameTestHost.CreateWithConfig(config);
+        MultiplayerConfig.StartupIninitialize();
+        loop.Install();
+        return host;
+    }
 
     private int DiscoveryStarts() => loop.ThreadCount;
 
     [Fact]
     public void DuplicateObjectLogsAndDestroysItselfWhileTheFirstSurvivesSceneChanges()
     {
-        using var host = GameTestHost.CreateWithConfig("GameID = Marivel\n");
+        using var host = Host("GameID = Marivel\n");
         host.LoadScene(LoadingLevel.levelMainMenu);
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         using var log = new LogCapture();
@@ -45,7 +52,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [InlineData("", 1)]
     public void UPnPDiscoveryIsDecidedOnceWhenTheNetworkIsKnownToWork(string config, int starts)
     {
-        using var host = GameTestHost.CreateWithConfig(config);
+        using var host = Host(config);
         new GameObject("GameConfig").AddComponent<GameConfig>();
         host.Step(5);
         Assert.Equal(0, DiscoveryStarts());
@@ -63,7 +70,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [Fact]
     public void UPnPDecisionIsNotRepeatedByALaterConfigurationObject()
     {
-        using var host = GameTestHost.CreateWithConfig("");
+        using var host = Host("");
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(2);
@@ -85,8 +92,7 @@ public sealed class ConfigurationObjectTests : IDisposable
         try
         {
             using var gateway = new FakeGateway();
-            using var host = GameTestHost.CreateWithConfig("");
-            NetConfig.Initialize(new NetPreferences());
+            using var host = Host("");
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
             host.Step(2);

@@ -119,13 +119,23 @@ public class KeyboardShortcutsTests
     [InlineData("{\"other\":{}}", KeyCode.Space, KeyCode.X)]
     [InlineData("[1,2]", KeyCode.Space, KeyCode.X)]
     [InlineData("{not json", KeyCode.Space, KeyCode.X)]
+    [InlineData("{\"shortcuts\":{\"Fire\":99999}}", KeyCode.Space, KeyCode.X)]
+    [InlineData("{\"shortcuts\":{\"Fire\":-7,\"LeftRightBatteries\":121}}", KeyCode.Space, KeyCode.Y)]
+    [InlineData("{\"shortcuts\":{\"Fire\":120,\"Fire\":121}}", KeyCode.Y, KeyCode.X)]
+    [InlineData("{\"shortcuts\":{\"Fire\":1.5,\"LeftRightBatteries\":[1],\"Back\":null}}", KeyCode.Space, KeyCode.X)]
+    [InlineData("{\"shortcuts\":{\"Fire\":120},\"shortcuts\":5}", KeyCode.Space, KeyCode.X)]
+    [InlineData("{\"shortcuts\":{\"Fi\\ud800re\":120}}", KeyCode.Space, KeyCode.X)]
     public void LoadingTakesOnlyIntegerMembersOfTheBindingsAndLeavesDuplicates(string saved, KeyCode fire, KeyCode leftRight)
     {
         using var host = GameTestHost.Create();
+        using var log = new LogCapture();
         PlayerPrefs.SetString(KeyboardShortcuts.shortcutsSaveName, saved);
         KeyboardShortcuts.Init();
         Assert.Equal(fire, KeyboardShortcuts.GetKeyCode(KbdShortcut.Fire));
         Assert.Equal(leftRight, KeyboardShortcuts.GetKeyCode(KbdShortcut.LeftRightBatteries));
+        Assert.Equal(KeyCode.Escape, KeyboardShortcuts.GetKeyCode(KbdShortcut.Back));
+        Assert.False(KeyboardShortcuts.GetKey(KbdShortcut.Fire));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

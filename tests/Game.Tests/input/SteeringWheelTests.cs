@@ -103,7 +103,7 @@ public class SteeringWheelTests
     public void InATownTheWheelDoesNotMove()
     {
         using var w = new Wheel();
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         w.Hold(KbdShortcut.SteerLeft, true);
         w.Host.Step(10);

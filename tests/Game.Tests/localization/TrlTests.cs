@@ -49,11 +49,23 @@ public class TrlTests
     [InlineData("tA=x\n\n line", "tA", "x\nline")]
     [InlineData("tA=x\n \n", "tA", "x\n")]
     [InlineData(" before any key\ntA=x", "", "\nbefore any key")]
+    [InlineData("tA=1\n a\ntB=2\n b\ntA=3\n c\n d", "tA", "3\nc\nd")]
+    [InlineData("tA=1\n a\ntB=2\n b\ntA=3\n c", "tB", "2\nb")]
     public void FileGrammar(string text, string key, string expected)
     {
         using var host = HostWithLanguages(("EN", "tZ=z"));
         Trl.SetLanguageFromText(text, reportDuplicates: false, initOrder: false);
         Assert.Equal(expected, Trl.Get(key));
+    }
+
+    [Fact]
+    public void AVeryLongRunOfContinuationLinesBuildsTheWholeValue()
+    {
+        using var host = HostWithLanguages(("EN", "tZ=z"));
+        var lines = Enumerable.Range(0, 200_000).Select(i => "line" + i).ToList();
+        Trl.SetLanguageFromText("tLong=start\n " + string.Join("\n ", lines) + "\ntNext=n", false, false);
+        Assert.Equal("start\n" + string.Join("\n", lines), Trl.Get("tLong"));
+        Assert.Equal("n", Trl.Get("tNext"));
     }
 
     [Fact]

@@ -17,20 +17,27 @@ public sealed class PlayerMessagesTests
 
     private static int Marked(LogCapture log) => log.Lines.Count(l => l.text.StartsWith("SetReceivedPlayerMessageCallbackError", StringComparison.Ordinal));
 
+    /// <summary>Requests fail a frame after they start, without a cloud module; the failure lines count them.</summary>
     [Fact]
-    public void MessagesAreFetchedAtOnceThenAtMostEveryTwoMinutes()
+    public void MessagesAreFetchedAtOnceThenAtMostEveryTwoMinutesAndNeverTwiceAtATime()
     {
         var now = Start;
         using var log = new LogCapture();
         using var f = Menu(() => now);
+        f.Step(3);
         Assert.Equal(1, Fetches(log));
 
         now = Start.AddSeconds(119);
         f.Menu.SwitchToStartScreen(false);
+        f.Step(3);
         Assert.Equal(1, Fetches(log));
         now = Start.AddMinutes(2);
         f.Menu.SwitchToStartScreen(false);
+        now = Start.AddMinutes(5);
+        f.Menu.SwitchToStartScreen(false);
+        f.Step(3);
         Assert.Equal(2, Fetches(log));
+        Assert.Contains(log.Lines, l => l.text == "GetPlayerMessagesCallbackError: CloudSaveNotInitialized");
     }
 
     [Fact]
@@ -46,10 +53,10 @@ public sealed class PlayerMessagesTests
 
         f.Menu.SwitchToStartScreen(false);
         f.Step();
-        Assert.Equal((1, 1), (Marked(log), f.Menu.GetQueuedPlayerMessagesCount()));
+        Assert.Equal(1, f.Menu.GetQueuedPlayerMessagesCount());
         Assert.Equal(Trl.GetFormat("tNetRemoveFromClanByLeader", "[ABC]", "Mary"), f.Menu.messageBoxText!.text);
         f.Step();
-        Assert.Equal((2, 0), (Marked(log), f.Menu.GetQueuedPlayerMessagesCount()));
+        Assert.Equal(0, f.Menu.GetQueuedPlayerMessagesCount());
         Assert.Equal(Trl.GetFormat("tNetInviteToClanReplyAccepted", "Mary"), f.Menu.messageBoxText.text);
         f.Step(3);
         Assert.Equal(2, Marked(log));
@@ -79,7 +86,7 @@ public sealed class PlayerMessagesTests
         using var f = Menu();
         f.Menu.GetPlayerMessagesCallbackResult([Message(5, type, parameters)]);
         using var log = new LogCapture();
-        f.Step();
+        f.Step(3);
 
         Assert.Equal(1, Marked(log));
         Assert.Equal(shown, f.Menu.messageBoxScreen!.activeSelf);
@@ -93,7 +100,7 @@ public sealed class PlayerMessagesTests
         CloudSave_UserSession.logged_clan_id = 4;
         f.Menu.GetPlayerMessagesCallbackResult([Message(5, 2, "12", "ABC")]);
         using var log = new LogCapture();
-        f.Step();
+        f.Step(3);
 
         Assert.Equal(1, Marked(log));
         Assert.False(f.Menu.messageBoxScreen!.activeSelf);
@@ -114,8 +121,12 @@ public sealed class PlayerMessagesTests
         using var log = new LogCapture();
         if (yes) f.Menu.OnMessageBoxOK();
         else f.Menu.OnMessageBoxCancel();
-        Assert.Single(log.Lines, l => l.text == "InviteToClanReplyCallbackError: noConnection");
+        Assert.True(f.Menu.infoBoxScreen!.activeSelf);
+        Assert.Equal(Trl.Get("tNetClanProcessingWWWRequest"), f.Menu.infoBoxText!.text);
+        f.Step(3);
+        Assert.Single(log.Lines, l => l.text == "InviteToClanReplyCallbackError: CloudSaveNotInitialized");
         Assert.Equal(Trl.Get("tNetWWWRequestResultGenericError"), f.Menu.messageBoxText.text);
+        Assert.False(f.Menu.infoBoxScreen.activeSelf);
 
         f.Menu.messageBoxScreen!.SetActive(false);
         f.Menu.InviteToClanReplyCallbackResult(result);
@@ -129,7 +140,6 @@ public sealed class PlayerMessagesTests
         };
         Assert.Equal(expected is not null, f.Menu.messageBoxScreen.activeSelf);
         if (expected is not null) Assert.Equal(expected, f.Menu.messageBoxText.text);
-        Assert.False(f.Menu.infoBoxScreen!.activeSelf);
     }
 
     [Fact]

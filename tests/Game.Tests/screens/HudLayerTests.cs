@@ -49,7 +49,7 @@ public class HudLayerTests
         Message.Show("at sea");
         hud.Step();
         float atSea = line.transform.localPosition.Y;
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         Message.Show("in town");
         hud.Step();

@@ -38,7 +38,7 @@ public class ManifestRulesTests
         Player.level = 3;
         Player.upgrade.Add((int)eSkill.shipSeller);
         Player.area = 120;
-        Map.locations = new List<Location> { new() { area = 120, type = eLoc.town, size = eLocSize.capital } };
+        TestWorld.OneTown(120, l => l.size = eLocSize.capital);
         Assert.Equal((int)(1.7f * 1.2f * (0.2f * 4 + 0.3f) * 380), m.GetSellPrice());
     }
 

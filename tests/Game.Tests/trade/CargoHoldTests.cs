@@ -124,7 +124,7 @@ public class CargoHoldTests
     {
         using var t = new TradeScope();
         Player.day = 31;
-        t.Town.expensiveCargo = eCargo.rum;
+        Player.expensiveCargo = eCargo.rum;
         var shop = new CargoHold();
         shop.StartShop();
         Player.day = 0;

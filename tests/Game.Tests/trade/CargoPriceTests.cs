@@ -6,7 +6,7 @@ public class CargoPriceTests
     public void RumInDemandBuysForTwentyFiveAndSellsForSixteenOrSeventeenAsNobleMerchant()
     {
         using var t = new TradeScope();
-        t.Town.expensiveCargo = eCargo.rum;
+        Player.expensiveCargo = eCargo.rum;
         Assert.Equal((25, 16), (Cargo.BuyPrice(eCargo.rum), Cargo.SellPrice(eCargo.rum)));
         Player.reputation![(int)eParty.british] = 95;
         Assert.Equal(17, Cargo.SellPrice(eCargo.rum));
@@ -16,7 +16,7 @@ public class CargoPriceTests
     public void CheapSpicesWithBothMerchantSkills()
     {
         using var t = new TradeScope();
-        t.Town.cheapCargo = eCargo.spices;
+        Player.cheapCargo = eCargo.spices;
         Player.upgrade.Add(eSkill.merchant1);
         Player.upgrade.Add(eSkill.merchant2);
         Assert.Equal((18, 17), (Cargo.BuyPrice(eCargo.spices), Cargo.SellPrice(eCargo.spices)));
@@ -29,7 +29,7 @@ public class CargoPriceTests
     public void AmmunitionKeepsItsTablePriceAnywhere(eCargo good, int buy, int sell)
     {
         using var t = new TradeScope();
-        t.Town.expensiveCargo = good;
+        Player.expensiveCargo = good;
         Player.upgrade.Add(eSkill.merchant1);
         Assert.Equal((buy, sell), (Cargo.BuyPrice(good), Cargo.SellPrice(good)));
     }
@@ -63,7 +63,7 @@ public class CargoPriceTests
     {
         using var t = new TradeScope();
         Player.day = 7 * 30;
-        t.Town.cheapCargo = eCargo.sugar;
+        Player.cheapCargo = eCargo.sugar;
         Assert.Equal(24, Cargo.BuyPrice(eCargo.sugar));
     }
 
@@ -72,7 +72,7 @@ public class CargoPriceTests
     {
         using var t = new TradeScope();
         Player.day = 5 * 30;
-        t.Town.expensiveCargo = eCargo.rum;
+        Player.expensiveCargo = eCargo.rum;
         Player.upgrade.Add(eSkill.merchant1);
         Assert.Equal(20 + 11 + 5 - 1, Cargo.BuyPrice(eCargo.rum));
         Assert.Equal(16 + 11, Cargo.SellPrice(eCargo.rum));
@@ -82,7 +82,7 @@ public class CargoPriceTests
     public void DemandWinsWhenTheSameGoodIsAlsoCheap()
     {
         using var t = new TradeScope();
-        t.Town.expensiveCargo = t.Town.cheapCargo = eCargo.oil;
+        Player.expensiveCargo = Player.cheapCargo = eCargo.oil;
         Assert.Equal((24, 14), (Cargo.BuyPrice(eCargo.oil), Cargo.SellPrice(eCargo.oil)));
     }
 
@@ -92,7 +92,7 @@ public class CargoPriceTests
     public void SkillAndNobleRaiseOnlySellPricesAboveFive(eCargo good, int townSell)
     {
         using var t = new TradeScope();
-        t.Town.cheapCargo = eCargo.barrelTrap;
+        Player.cheapCargo = eCargo.barrelTrap;
         Player.upgrade.Add(eSkill.merchant2);
         Player.reputation![(int)eParty.british] = 95;
         int expected = townSell > 5 ? townSell + 2 : townSell;
@@ -103,7 +103,7 @@ public class CargoPriceTests
     public void OutsideTownsOnlyTheMonthAndSkillsCount()
     {
         using var t = new TradeScope();
-        t.Town.expensiveCargo = eCargo.rum;
+        Player.expensiveCargo = eCargo.rum;
         Player.area = 6;
         Assert.False(Cargo.IsExpensive(eCargo.rum));
         Assert.Equal((20, 11), (Cargo.BuyPrice(eCargo.rum), Cargo.SellPrice(eCargo.rum)));

@@ -7,19 +7,23 @@ internal sealed class TradeScope : IDisposable
 
     public TradeScope()
     {
-        GameTestHost.ResetGame();
-        Town = new Location { area = TownArea, type = eLoc.town, party = eParty.british, size = eLocSize.capital };
-        Map.locations = new List<Location> { Town, new() { area = 6, type = eLoc.@base } };
+        Game = GameTestHost.Create();
+        var world = new TestWorld();
+        Town = world.Town(TownArea, 0f, 0f, eParty.british, l => l.size = eLocSize.capital);
+        world.Base(6, 2f, 0f);
+        world.Open();
         Player.area = TownArea;
         Player.day = 0;
         Player.reputation = new int[(int)eParty.netherland + 1];
         Array.Fill(Player.reputation, 50);
     }
 
+    public GameTestHost Game { get; }
+
     public Location Town { get; }
 
     /// <summary>A day whose good of the month is none of the goods the test looks at (cannon, days 0-29).</summary>
     public static int NeutralDay => 0;
 
-    public void Dispose() => GameTestHost.ResetGame();
+    public void Dispose() => Game.Dispose();
 }

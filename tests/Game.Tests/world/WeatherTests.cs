@@ -54,7 +54,7 @@ public class WeatherTests
     public void A_town_keeps_its_wind()
     {
         using var host = GameTestHost.Create();
-        Map.locations = new List<Location> { new() { area = 150, type = eLoc.town } };
+        TestWorld.OneTown(150);
         Player.area = 150;
         var w = NewWeather();
         host.Step(60 * 70);

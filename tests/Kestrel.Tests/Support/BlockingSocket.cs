@@ -6,12 +6,12 @@ namespace Kestrel.Tests.Support;
 /// </summary>
 public sealed class BlockingSocket : NetUdpSocket
 {
-    static readonly HashSet<(int from, int to)> blocked = [];
-    static readonly List<(int from, int to, int length)> sent = [];
-    readonly NetUdpSocket inner;
-    readonly int port;
+    private static readonly HashSet<(int from, int to)> blocked = [];
+    private static readonly List<(int from, int to, int length)> sent = [];
+    private readonly NetUdpSocket inner;
+    private readonly int port;
 
-    BlockingSocket(NetUdpSocket inner)
+    private BlockingSocket(NetUdpSocket inner)
     {
         this.inner = inner;
         port = inner.GetLocalPort();
@@ -62,6 +62,8 @@ public sealed class BlockingSocket : NetUdpSocket
     public override byte[]? Receive(ref NetEndPoint endPoint) => inner.Receive(ref endPoint);
 
     public override int GetAvailableData() => inner.GetAvailableData();
+
+    public override bool HasDatagram() => inner.HasDatagram();
 
     public override int GetLocalPort() => port;
 

@@ -10,12 +10,12 @@ namespace Kestrel.Tests.Support;
 /// </summary>
 public sealed class FakeGateway : IDisposable
 {
-    const string Group = "239.255.255.250";
-    readonly Socket ssdp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-    readonly HttpListener http = new();
-    readonly Thread ssdpThread;
-    readonly Thread httpThread;
-    volatile bool stopping;
+    private const string Group = "239.255.255.250";
+    private readonly Socket ssdp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly HttpListener http = new();
+    private readonly Thread ssdpThread;
+    private readonly Thread httpThread;
+    private volatile bool stopping;
     public readonly int Port;
     public readonly List<(string action, string body)> Requests = [];
     public readonly Queue<int> AddPortMappingCodes = new();
@@ -49,7 +49,7 @@ public sealed class FakeGateway : IDisposable
         + "<serviceType>urn:schemas-upnp-org:service:WANIPConnection:1</serviceType><controlURL>" + controlUrl + "</controlURL>"
         + "</service></serviceList></device></deviceList></device></root>";
 
-    static int FreePort()
+    private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
@@ -64,7 +64,7 @@ public sealed class FakeGateway : IDisposable
             return Requests.Where(r => r.action == action).ToList();
     }
 
-    void ServeSsdp()
+    private void ServeSsdp()
     {
         var buffer = new byte[2048];
         while (!stopping)
@@ -91,7 +91,7 @@ public sealed class FakeGateway : IDisposable
         }
     }
 
-    void ServeHttp()
+    private void ServeHttp()
     {
         while (!stopping)
         {
@@ -115,7 +115,7 @@ public sealed class FakeGateway : IDisposable
         }
     }
 
-    void Answer(HttpListenerContext context)
+    private void Answer(HttpListenerContext context)
     {
         var request = context.Request;
         var path = request.Url!.AbsolutePath;
@@ -154,10 +154,10 @@ public sealed class FakeGateway : IDisposable
             + "</u:" + action + "Response>"));
     }
 
-    static string Envelope(string body) =>
+    private static string Envelope(string body) =>
         "<?xml version=\"1.0\"?><s:Envelope xmlns:s=\"http://schemas.xmlsoap.org/soap/envelope/\"><s:Body>" + body + "</s:Body></s:Envelope>";
 
-    static void Write(HttpListenerContext context, int status, string text)
+    private static void Write(HttpListenerContext context, int status, string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);
         context.Response.StatusCode = status;

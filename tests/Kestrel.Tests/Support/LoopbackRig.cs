@@ -6,7 +6,7 @@ namespace Kestrel.Tests.Support;
 /// </summary>
 public sealed class LoopbackRig : IDisposable
 {
-    readonly NetConfigSnapshot config = new();
+    private readonly NetConfigSnapshot config = new();
     public readonly NetLogCapture Log = new();
     public readonly NetManualLoop Loop = new();
     public readonly TarskNet Net;

@@ -5,7 +5,7 @@ namespace Kestrel.Tests.Support;
 /// <summary>Saves every library setting and puts them back, so one test's settings never reach the next.</summary>
 public sealed class NetConfigSnapshot : IDisposable
 {
-    readonly List<(FieldInfo field, object? value)> saved = [];
+    private readonly List<(FieldInfo field, object? value)> saved = [];
 
     public NetConfigSnapshot()
     {

@@ -6,10 +6,10 @@ namespace Kestrel.Tests.Support;
 /// </summary>
 public sealed class NetLogCapture : IDisposable
 {
-    readonly object gate = new();
-    readonly List<string> lines = [];
-    readonly List<string> errors = [];
-    readonly List<string> expected = [];
+    private readonly object gate = new();
+    private readonly List<string> lines = [];
+    private readonly List<string> errors = [];
+    private readonly List<string> expected = [];
     public Action<string>? OnLine;
 
     public NetLogCapture()
@@ -46,14 +46,14 @@ public sealed class NetLogCapture : IDisposable
 
     public int ErrorCount(string fragment) => Errors.Count(l => l.Contains(fragment, StringComparison.Ordinal));
 
-    void Standard(string line)
+    private void Standard(string line)
     {
         lock (gate)
             lines.Add(line);
         OnLine?.Invoke(line);
     }
 
-    void Error(string line)
+    private void Error(string line)
     {
         lock (gate)
         {

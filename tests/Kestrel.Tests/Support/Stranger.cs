@@ -6,7 +6,7 @@ namespace Kestrel.Tests.Support;
 /// <summary>A raw UDP socket on 127.0.0.1 that speaks to sessions without being one of their players.</summary>
 public sealed class Stranger : IDisposable
 {
-    readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+    private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
 
     public Stranger()
     {

@@ -1,0 +1,31 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Posts with the engine's web requests, trusting the web server's pinned certificate when one is set.</summary>
+public sealed class HttpWebFormPoster : IWebFormPoster
+{
+    /// <summary>Seconds; a server that does not answer in this time counts as unreachable.</summary>
+    public const int timeoutSeconds = 10;
+
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri)) HttpRequest.PinCertificate(uri.Host, CloudSave_Config.pinnedCertificateSha256);
+        var request = HttpRequest.PostForm(url, fields);
+        request.timeout = timeoutSeconds;
+        return new Call(request.Send());
+    }
+
+    private sealed class Call : IWebFormCall
+    {
+        private readonly HttpRequest request;
+
+        public Call(HttpRequest request) => this.request = request;
+
+        public bool isDone => request.isDone;
+        public bool failed => request.isDone && request.result != HttpResult.Success;
+        public string text => request.isDone ? request.text : "";
+
+        public void Abort() => request.Abort();
+    }
+}

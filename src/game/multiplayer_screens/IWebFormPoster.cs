@@ -1,0 +1,11 @@
+namespace Marivel;
+
+/// <summary>
+/// How the request layer posts its forms. The game uses <see cref="HttpWebFormPoster"/>; tests answer in
+/// process.
+/// </summary>
+public interface IWebFormPoster
+{
+    /// <summary>Starts the POST; the call fills in on the game thread.</summary>
+    IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields);
+}

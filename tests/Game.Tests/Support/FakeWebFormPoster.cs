@@ -1,0 +1,59 @@
+namespace Marivel.Tests;
+
+/// <summary>
+/// Answers the request layer's posts in process: each post takes the next scripted answer (a reply text,
+/// or null for a failed transport), or stays open until the test answers it.
+/// </summary>
+public sealed class FakeWebFormPoster : IWebFormPoster
+{
+    private readonly Queue<string?> script = new();
+
+    public List<Call> Posts { get; } = new();
+
+    public IReadOnlyList<KeyValuePair<string, string>> LastForm => Posts[^1].Form;
+
+    public FakeWebFormPoster Answer(params string?[] replies)
+    {
+        foreach (var r in replies) script.Enqueue(r);
+        return this;
+    }
+
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        var call = new Call(url, fields.ToArray());
+        Posts.Add(call);
+        if (script.Count > 0) call.Finish(script.Dequeue());
+        return call;
+    }
+
+    public sealed class Call : IWebFormCall
+    {
+        private string reply = "";
+
+        public Call(string url, KeyValuePair<string, string>[] form)
+        {
+            Url = url;
+            Form = form;
+        }
+
+        public string Url { get; }
+        public KeyValuePair<string, string>[] Form { get; }
+        public bool Aborted { get; private set; }
+
+        public bool isDone { get; private set; }
+        public bool failed { get; private set; }
+        public string text => isDone ? reply : "";
+
+        public string Field(string name) => Form.Single(f => f.Key == name).Value;
+
+        /// <summary>Null fails the transport.</summary>
+        public void Finish(string? body)
+        {
+            isDone = true;
+            failed = body is null;
+            reply = body ?? "";
+        }
+
+        public void Abort() => Aborted = true;
+    }
+}

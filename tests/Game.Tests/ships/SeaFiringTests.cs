@@ -1,0 +1,62 @@
+using System.Numerics;
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests.Ships;
+
+public class SeaFiringTests
+{
+    [Fact]
+    public void BattleThenFireSendsABroadsideThatCostsBallsAndHitsTheEnemy()
+    {
+        using var sea = new SeaPlay();
+        var enemy = sea.Enemy(new Vector3(45f, 0f, 0f));
+        int hull = enemy.manifest!.hull + enemy.manifest.hullLeft;
+        sea.Click("IngameUI/BattleModeButton");
+        Assert.Equal(eShipMode.guns, sea.Ship.mode);
+        Assert.Equal((int)batteryDirection.right, sea.Control.batteryDir);
+        sea.StepUntilLoaded();
+        int balls = sea.Ship.GetCargoCount(eCargo.ball);
+        Assert.True(balls > 0);
+
+        sea.Click("IngameUI/FireUI/FireButton");
+        Assert.False(sea.Control.battery!.Ready());
+        Assert.True(sea.Ship.GetCargoCount(eCargo.ball) < balls);
+        Assert.Equal(sea.Ship.GetCargoCount(eCargo.ball).ToString(), sea.Control.extraText[2]!.text);
+        Assert.True(sea.Host.Host.StepUntil(() => enemy.manifest.hull + enemy.manifest.hullLeft < hull, 300), "no ball reached the enemy");
+    }
+
+    [Fact]
+    public void TheFireKeyBringsTheBatteriesOutInSailingModeAndFiresInBattleMode()
+    {
+        using var sea = new SeaPlay();
+        Assert.Equal(eShipMode.sail, sea.Ship.mode);
+        sea.Tap(KeyCode.Space);
+        Assert.Equal(eShipMode.guns, sea.Ship.mode);
+        Assert.True(SeaPlay.Hud("IngameUI/FireUI").activeSelf);
+
+        sea.StepUntilLoaded();
+        int balls = sea.Ship.GetCargoCount(eCargo.ball);
+        sea.Tap(KeyCode.Space);
+        Assert.True(sea.Ship.GetCargoCount(eCargo.ball) < balls);
+        Assert.Equal(eShipMode.guns, sea.Ship.mode);
+
+        // With the sails down the sail button first sets full sails, then puts the batteries away.
+        sea.Tap(KeyCode.Z);
+        Assert.Equal((eShipMode.guns, eSailState.full), (sea.Ship.mode, sea.Ship.sailState));
+        sea.Tap(KeyCode.Z);
+        Assert.Equal(eShipMode.sail, sea.Ship.mode);
+        sea.Tap(KeyCode.Z);
+        Assert.Equal(eShipMode.guns, sea.Ship.mode);
+    }
+
+    [Fact]
+    public void TheCareersFirstShipShowsItsShotOnTheBallCounter()
+    {
+        using var sea = new SeaPlay();
+        sea.Click("IngameUI/BattleModeButton");
+        sea.Host.Step(3);
+        Assert.NotEqual("0", sea.Control.extraText[2]!.text);
+        Assert.True(sea.Control.ammoText[0]!.gameObject.activeSelf);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests.Ships;
+
+/// <summary>The career's sea as a player reaches it, driven by mouse clicks and key taps through the input dispatcher.</summary>
+public sealed class SeaPlay : IDisposable
+{
+    public SeaPlay(int width = 1280, int height = 720)
+    {
+        Host = GameTestHost.Create();
+        Screen.SetWindowSize(width, height, 96f);
+        MUI_data.Init();
+        Host.LoadScene(LoadingLevel.levelGame);
+        Host.Step(12);
+        Control = ShipControl.Instance()!;
+    }
+
+    public GameTestHost Host { get; }
+    public ShipControl Control { get; }
+    public Ship Ship => ShipControl.GetShip()!;
+
+    public static Camera HudCamera => GameObject.Find("HudCamera")!.GetComponent<Camera>()!;
+
+    public static GameObject Hud(string path) => GameObject.Find("HUD/" + path)!;
+
+    /// <summary>A left click on the middle of a HUD object, seen in the next frame.</summary>
+    public void Click(string path)
+    {
+        var p = HudCamera.WorldToScreenPoint(Hud(path).transform.position);
+        Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
+        Host.Test.Input.ClickMouse(0);
+        Host.Step();
+    }
+
+    public void Tap(KeyCode key)
+    {
+        Host.Test.Input.TapKey(key);
+        Host.Step();
+    }
+
+    /// <summary>A pirate ship of the given type lying at that offset in the current ship's own axes.</summary>
+    public Ship Enemy(Vector3 offset, int type = 251)
+    {
+        var t = Ship.transform;
+        var m = new Manifest();
+        m.Init(eManifest.ship, type);
+        m.SpawnShip(t.position + t.right * offset.X + t.forward * offset.Z, 0f);
+        m.ship!.SetParty(eParty.pirate1);
+        return m.ship;
+    }
+
+    public void StepUntilLoaded()
+    {
+        var b = Control.battery!;
+        Assert.True(Host.Host.StepUntil(b.Ready, 2000), "the battery never loaded");
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Where things fall on the screen, in pixels from the bottom-left corner.</summary>
+public static class ScreenArea
+{
+    public static Rect Of(Camera camera, Bounds b)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
+            var p = camera.WorldToScreenPoint(corner);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    public static bool OnScreen(Rect a) => a.xMin >= 0f && a.yMin >= 0f && a.xMax <= Screen.width && a.yMax <= Screen.height;
+
+    /// <summary>The hull and rig of a ship as the main camera sees them (not its shadow or the marks around it).</summary>
+    public static Rect OfShip(Ship ship)
+    {
+        var hull = ship.transform.Find("Hull")!;
+        Bounds? all = null;
+        foreach (var r in hull.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "ShipShadow") continue;
+            var b = r.bounds;
+            if (all is { } a) b.SetMinMax(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
+            all = b;
+        }
+        return Of(Camera.main!, all!.Value);
+    }
+
+    /// <summary>Each shown control of the sea screen with the area it takes: buttons and sliders by their tap area, the wheel by its rim.</summary>
+    public static List<(string name, Rect area)> Controls()
+    {
+        var list = new List<(string, Rect)>();
+        var camera = SeaPlay.HudCamera;
+        foreach (var c in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<BoxCollider>())
+        {
+            if (!c.enabled || !c.gameObject.activeInHierarchy || c.gameObject.name == "Wheel") continue;
+            list.Add((c.gameObject.name, Of(camera, c.bounds)));
+        }
+        foreach (var name in new[] { "IngameUI/SteeringWheel/Wheel/Rim", "IngameUI/BatteryPanel/Back" })
+        {
+            var go = SeaPlay.Hud(name);
+            if (go.activeInHierarchy && go.GetComponent<MeshRenderer>()!.enabled) list.Add((go.transform.parent!.name, Of(camera, go.GetComponent<MeshRenderer>()!.bounds)));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests.Ships;
+
+/// <summary>What the player sees of the sea: the ship in the camera's view and the controls laid out around it.</summary>
+public class SeaViewTests
+{
+    public static readonly TheoryData<int, int> Screens = new() { { 1280, 720 }, { 960, 720 } };
+
+    private static void AssertClearOfControls(Rect ship)
+    {
+        Assert.True(ScreenArea.OnScreen(ship), $"ship {ship} leaves the screen {Screen.width}x{Screen.height}");
+        foreach (var (name, area) in ScreenArea.Controls())
+            Assert.False(ScreenArea.Overlap(ship, area), $"{name} {area} covers the ship {ship}");
+    }
+
+    private static void AssertControlsApart()
+    {
+        var controls = ScreenArea.Controls();
+        foreach (var (name, area) in controls) Assert.True(ScreenArea.OnScreen(area), $"{name} {area} leaves the screen");
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(ScreenArea.Overlap(controls[i].area, controls[j].area), $"{controls[i].name} {controls[i].area} covers {controls[j].name} {controls[j].area}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheDefaultViewShowsTheShipsSideAndMastsClearOfTheControls(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Host.Step(120);
+        var ship = ScreenArea.OfShip(sea.Ship);
+        AssertClearOfControls(ship);
+        Assert.True(ship.height > 0.25f * Screen.height, $"the ship {ship} is a speck");
+        var look = CameraMovement.t!.forward with { Y = 0f };
+        float off = Ship.UnsignedAngle(sea.Ship.transform.forward, look);
+        Assert.InRange(off, 20f, 70f);
+        AssertControlsApart();
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void InBattleModeTheShipStaysInViewBesideEitherBroadside(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/BattleModeButton");
+        foreach (var side in new[] { batteryDirection.right, batteryDirection.left })
+        {
+            Assert.True(sea.Control.SetBattery((int)side, false));
+            sea.Host.Step(180);
+            AssertClearOfControls(ScreenArea.OfShip(sea.Ship));
+        }
+        AssertControlsApart();
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void WithTheWheelShownNoControlCoversAnother(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        MUI_data.Set(eCheck.showKbdSteeringWheel, true);
+        sea.Host.Step(3);
+        Assert.True(SeaPlay.Hud("IngameUI/SteeringWheel/Wheel/Rim").GetComponent<MeshRenderer>()!.enabled);
+        AssertControlsApart();
+        sea.Click("IngameUI/BattleModeButton");
+        AssertControlsApart();
+        AssertClearOfControls(ScreenArea.OfShip(sea.Ship));
+    }
+}

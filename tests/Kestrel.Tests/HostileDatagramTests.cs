@@ -1,0 +1,75 @@
+using Kestrel.Tests.Support;
+
+namespace Kestrel.Tests;
+
+public sealed class HostileDatagramTests
+{
+    private static byte[] Message(int index) => [.. BitConverter.GetBytes(index), .. new byte[600]];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Empty_datagrams_to_host_and_client_mid_exchange_stall_nothing(bool simulator)
+    {
+        using var rig = new LoopbackRig();
+        using var stranger = new Stranger();
+        rig.Log.Expect("empty datagram");
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Settle([host, client]);
+        NetConfig.enableSimulator = simulator;
+        NetConfig.simulatorPacketLossMinPercent = NetConfig.simulatorPacketLossMaxPercent = 0;
+        NetConfig.simulatorPingMinMs = NetConfig.simulatorPingMaxMs = 5;
+        const int count = 30;
+        for (var i = 0; i < count; i++)
+        {
+            host.SendR(SendTarget.Others, 7, Message(i));
+            client.SendR((short)1, 8, Message(i));
+            stranger.Send([], host.GetSocketPort());
+            stranger.Send([], client.GetSocketPort());
+            rig.Loop.Step();
+        }
+        var done = rig.Loop.RunUntil(() => rig.Received(client, 1, 7).Count == count && rig.Received(host, 2, 8).Count == count, 5000);
+        NetConfig.enableSimulator = false;
+
+        Assert.True(done, "the exchange did not complete");
+        Assert.Equal(Enumerable.Range(0, count).Select(Message), rig.Received(client, 1, 7));
+        Assert.Equal(Enumerable.Range(0, count).Select(Message), rig.Received(host, 2, 8));
+        Assert.Empty(rig.Disconnected);
+        if (!simulator)
+        {
+            Assert.Equal(count, host.GetDroppedDatagramsCount());
+            Assert.Equal(count, client.GetDroppedDatagramsCount());
+        }
+    }
+
+    [Fact]
+    public void A_flood_of_malformed_datagrams_is_counted_and_logged_once_per_sender_per_interval()
+    {
+        using var rig = new LoopbackRig();
+        using var first = new Stranger();
+        using var second = new Stranger();
+        rig.Log.Expect("NetSession.");
+        NetConfig.dropLogIntervalMs = 1000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        byte[][] garbage = [[], [1], [9, 9, 9, 9, 9, 9, 9, 9], Stranger.Datagram(host.GetSessionInfo()!.sessionKey, 2, 1, [1, 2, 3])];
+        for (var i = 0; i < 200; i++)
+        {
+            first.Send(garbage[i % garbage.Length], host.GetSocketPort());
+            second.Send(garbage[i % garbage.Length], host.GetSocketPort());
+            if (i % 20 == 0)
+                rig.Loop.Step();
+        }
+        rig.Loop.Run(100);
+        Assert.Equal(400, host.GetDroppedDatagramsCount());
+        Assert.Equal(2, rig.Log.Errors.Count);
+
+        rig.Loop.Run(NetConfig.dropLogIntervalMs);
+        first.Send([], host.GetSocketPort());
+        rig.Loop.Run(50);
+        var line = Assert.Single(rig.Log.Errors.Skip(2));
+        Assert.Contains("(and 199 more from 127.0.0.1:" + first.Port + " not logged)", line);
+        Assert.True(client.IsConnected());
+    }
+}
