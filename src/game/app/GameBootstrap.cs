@@ -12,6 +12,8 @@ public static class GameBootstrap
         GameLayers.Register();
         ShipModels.RegisterAll();
         GameSounds.RegisterTemplates();
+        BarrelTrap.RegisterTemplate();
+        MissionTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);

@@ -60,6 +60,7 @@ public static partial class Player
         if (result != eBackFromMulti.BackFromSessionMenu && MultiplayerGame.instance.IsAlive()) MultiplayerGame.SendScoreToServer();
         manifestsRemovedInMultiplayer = null;
         if (store) SaveMultiplayerChanges();
+        Map.BackFromMulti(result);
     }
 
     private static void RestoreGains(MatchGains gains, eMultiGameType gameType)

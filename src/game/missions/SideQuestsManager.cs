@@ -28,8 +28,41 @@ public static class SideQuestsManager
     /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
     public static bool ActiveQuestJob_OnDefeat() => false;
 
+    /// <summary>True when the active side quest takes over a victory in its area with its own dialog; never without quest data.</summary>
+    public static bool ActiveQuestJob_OnVictory() => false;
+
+    /// <summary>Whether the active side quest attacks the town of this area; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionAttackTown(int area) => false;
+
+    /// <summary>The party of the active side quest's enemies; the first pirate band without quest data.</summary>
+    public static eParty ActiveQuestJob_GetMissionEnemyParty() => eParty.pirate1;
+
+    /// <summary>The ship types of one wave of the active side quest's enemies; none without quest data.</summary>
+    public static int[] ActiveQuestJob_GetMissionEnemyShips(int wave) => Array.Empty<int>();
+
+    /// <summary>How the active side quest's enemies behave; they attack without quest data.</summary>
+    public static eAI ActiveQuestJob_GetMissionEnemyAIBehaviour() => eAI.attack;
+
+    /// <summary>The active side quest's description (its briefing, and its text for a treasure island); empty without quest data.</summary>
+    public static string ActiveQuestJob_DescriptionText() => "";
+
     /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionEscort() => false;
+
+    /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
+    public static bool IsSelectingExtraBaseAsReward() => false;
+
+    /// <summary>True when the active side quest digs for a treasure; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionFindTreasure() => false;
+
+    /// <summary>The town whose quest giver the map is to show; -1 without quest data.</summary>
+    public static int GetShowGiverTownOnMap() => -1;
+
+    /// <summary>Whether an enabled side quest is given in that town; never without quest data.</summary>
+    public static bool IsEnabledQuestsGiverTown(int area) => false;
+
+    /// <summary>The player took that town as the extra base; nothing to grant without quest data.</summary>
+    public static void OnSelectedExtraBaseAsReward(int area) { }
 
     public static void Reset()
     {

@@ -18,8 +18,8 @@ public sealed class MultiplayerPlayer
     /// <summary>The player's side in a team match; 0 for the first team.</summary>
     public int team;
 
-    /// <summary>The ships the player takes into the match.</summary>
-    public readonly List<MultiplayerShipInfo> selectedShips = new();
+    /// <summary>The ships the player takes into the match, in order.</summary>
+    public List<MultiplayerShipInfo> selectedShips = new();
 
     /// <summary>Ready in the lobby.</summary>
     public bool isReady;

@@ -52,7 +52,8 @@ public static class MissionHudScene
         layer.transform.SetParent(root, false);
         layer.AddComponent<IngameUI>();
         // Laid out for a 4:3 screen (4 units high, 5.33 wide either side); the corners stretch out on wider ones.
-        ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
+        var mapButton = ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
+        WorldMapScreen.AttachToHud(mapButton, layer, origin);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);

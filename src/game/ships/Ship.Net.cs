@@ -114,4 +114,12 @@ public partial class Ship
         var e = transform.localEulerAngles;
         transform.localRotation = Quat.Euler(e.X, yaw, e.Z);
     }
+
+    /// <summary>Prepares the ship for a match: a copy shown for another peer's ship (client) or a computer ship of the match (ai).</summary>
+    public void InitMultiplayer(bool client, bool ai)
+    {
+        isMultiplayer = true;
+        isClient = client;
+        isAiMultiplayer = ai;
+    }
 }

@@ -60,6 +60,9 @@ public partial class Ship : GameBehaviour
 
     // Paint; applied by the ship-model code.
     public int color;
+
+    /// <summary>The ship's radar mark (an <see cref="eRadarColor"/>); -1 for the colour of its party.</summary>
+    public int radarColor = -1;
     public Color[]? customColors;
     public SaveSailSymbol[]? sailSymbols;
 

@@ -150,11 +150,15 @@ public partial class ShipControl
     /// </summary>
     private const float FollowTowardsShip = 0.7f;
 
+    /// <summary>
+    /// Placed in the ship's own axes: the marks keep the turn they had when they joined the ship, so an
+    /// offset in the icon's axes would swing away from the firing side on any heading but the first.
+    /// </summary>
     private void CentreFollowPoint(Vector3 iconPos)
     {
-        if (!follow.IsAlive() || !rangeIcon.IsAlive()) return;
-        var scale = rangeIcon!.transform.localScale;
-        follow!.transform.localPosition = new Vector3(-FollowTowardsShip * iconPos.X / scale.X, 0f, -FollowTowardsShip * iconPos.Z / scale.Z);
+        if (!follow.IsAlive() || !rangeIcon.IsAlive() || !Live(ship)) return;
+        float share = 1f - FollowTowardsShip;
+        follow!.transform.position = ship!.transform.TransformPoint(new Vector3(share * iconPos.X, iconPos.Y, share * iconPos.Z));
     }
 
     private static void Place(GameObject? mark, Vector3 localPos)

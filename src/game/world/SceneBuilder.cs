@@ -94,6 +94,7 @@ public class SceneBuilder : GameBehaviour
     {
         Player.Init();
         SeaLookOverride.Apply();
+        MissionOverride.Apply();
         if (Map_UI.IsAlive())
         {
             Map_UI!.SetActive(true);

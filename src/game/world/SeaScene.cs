@@ -31,6 +31,7 @@ public static class SeaScene
         // The fleet controller joins this object once the heads-up display it drives exists.
         var fleet = new GameObject("ShipControl");
         fleet.AddComponent<ShipsManager>();
+        new GameObject("TaskManager").AddComponent<TaskManager>();
 
         var skybox = Skybox(camera.transform);
         var (seaHi, specular) = Sea();

@@ -79,13 +79,6 @@ public sealed partial class Map : GameBehaviour
         if (scroll.IsAlive()) defaultScrollScale = scroll!.transform.localScale;
     }
 
-    protected override void OnEnable()
-    {
-        instance = this;
-        InitLocations();
-        OpenUnlockedParts();
-    }
-
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -93,12 +86,5 @@ public sealed partial class Map : GameBehaviour
         if (groupLocationsForMultiShop.IsAlive()) return;
         locations = null;
         groupLocationsForMultiShop = null;
-    }
-
-    /// <summary>Only the parts the career has bought stay open: part i while i is at most the career's map level.</summary>
-    private void OpenUnlockedParts()
-    {
-        for (int i = 0; i < mapPart.Length; i++)
-            if (mapPart[i].IsAlive()) mapPart[i].SetActive(i <= Player.maxMap);
     }
 }

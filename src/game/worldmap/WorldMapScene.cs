@@ -39,12 +39,13 @@ public static class WorldMapScene
         }
         var ship = Child("MyShipIcon", scrollObject.transform);
         ship.SetActive(false);
-        root.AddComponent<Map>(m =>
+        var map = root.AddComponent<Map>(m =>
         {
             m.scroll = scroll;
             m.mapPart = parts;
             m.myShipIcon = ship.transform;
         });
+        WorldMapScreen.Build(root, map);
         return root;
     }
 

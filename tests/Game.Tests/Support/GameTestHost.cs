@@ -102,6 +102,8 @@ public sealed class GameTestHost : IDisposable
         MUI_InputText.Reset();
         MUI_setup_LineBreak.Reset();
         AdsManager.Reset();
+        TaskManager.Reset();
+        BarrelTrap.Reset();
 
         GameSounds.Reset();
         SoundManager.Reset();
@@ -131,6 +133,8 @@ public sealed class GameTestHost : IDisposable
     private static GameTestHost Start(Action<EngineHostOptionsBuilder>? configure)
     {
         var test = TestHost.Create(configure);
+        // The game's network work needs the library's backends; a test that installed its own keeps them.
+        if (Kestrel.NetThread.constructorFun is null) Kestrel.KestrelInitialize.Initialize();
         ResetGame();
         GameBootstrap.RegisterAll();
         return new GameTestHost(test);

@@ -183,7 +183,7 @@ public class ConfigDownloadTests
             Assert.False(PlayerPrefs.HasKey("locEN"));
             Assert.Equal("1.0", GameConfig.GetLanguageDataVersion("EN"));
             Assert.NotEqual("Yes, downloaded", Trl.Get("tYes"));
-            Assert.Contains(log.Errors, e => e.StartsWith("GameConfig: Download localization file locEN refused: 2097176 characters"));
+            Assert.Contains(log.Errors, e => e.StartsWith("GameConfig: Download localization file locEN refused: 2097175 characters"));
         });
     }
 

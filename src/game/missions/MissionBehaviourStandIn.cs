@@ -1,0 +1,11 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Stands in a mission template for its kind's behaviour until that behaviour exists: it only notes the kind that started.</summary>
+public sealed class MissionBehaviourStandIn : GameBehaviour
+{
+    public eMission kind;
+
+    protected override void Start() => EngineLog.Info("Mission behaviour started: " + kind);
+}
