@@ -14,10 +14,9 @@ public sealed class ConfigurationObjectTests : IDisposable
 
     public void Dispose() => KestrelInitialize.Initialize();
 
-    /// <summary>A host whose networking library is set up, as the start-up object leaves it, on the manual loop.</summary>
-    private GameTestHost Host(string config)
+    /// <summary>The host with its networking library set up, as the start-up object leaves it, on this loop.</summary>
+    private GameTestHost WithLoop(GameTestHost host)
     {
-        var host = GameTestHost.CreateWithConfig(config);
         MultiplayerConfig.StartupIninitialize();
         loop.Install();
         return host;
@@ -28,7 +27,8 @@ public sealed class ConfigurationObjectTests : IDisposable
     [Fact]
     public void DuplicateObjectLogsAndDestroysItselfWhileTheFirstSurvivesSceneChanges()
     {
-        using var host = Host("GameID = Marivel\n");
+        using var host = WithLoop(GameTestHost.Create());
+        host.ExpectError("GameConfig - duplicated object");
         host.LoadScene(LoadingLevel.levelMainMenu);
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         using var log = new LogCapture();
@@ -52,7 +52,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [InlineData("", 1)]
     public void UPnPDiscoveryIsDecidedOnceWhenTheNetworkIsKnownToWork(string config, int starts)
     {
-        using var host = Host(config);
+        using var host = WithLoop(GameTestHost.CreateWithConfig(config));
         new GameObject("GameConfig").AddComponent<GameConfig>();
         host.Step(5);
         Assert.Equal(0, DiscoveryStarts());
@@ -70,7 +70,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [Fact]
     public void UPnPDecisionIsNotRepeatedByALaterConfigurationObject()
     {
-        using var host = Host("");
+        using var host = WithLoop(GameTestHost.CreateWithConfig(""));
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(2);
@@ -93,7 +93,7 @@ public sealed class ConfigurationObjectTests : IDisposable
         try
         {
             using var gateway = new FakeGateway();
-            using var host = Host("");
+            using var host = WithLoop(GameTestHost.CreateWithConfig(""));
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
             host.Step(2);

@@ -193,6 +193,7 @@ public sealed class PlayerMessagesTests
         Assert.Equal(["clanMainScreen"], f.Shown());
         f.Menu.OnBackFromClanInviteScreen(UIState.clanMembersScreen);
         Assert.Equal(["clanMembersScreen"], f.Shown());
+        f.Host.ExpectError("OnBackFromClanMainScreen - unknown backToScreen");
         using var log = new LogCapture();
         f.Menu.OnBackFromClanMainScreen(UIState.settingsScreen);
         Assert.Equal("OnBackFromClanMainScreen - unknown backToScreen=settingsScreen", Assert.Single(log.Errors));

@@ -26,6 +26,7 @@ public sealed class SessionNetworkTests
     {
         using var f = new MenuFixture();
         f.Menu.SwitchToInfoScreen(UIState.joiningToSession, "x", MultiSessionState.joiningToSession);
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
         using var log = new LogCapture();
 
         f.Menu.Event_destroyedSession(new NetSession(), cause, param);
@@ -52,6 +53,8 @@ public sealed class SessionNetworkTests
     public void QuickPlayMovesOnToTheNextListedSessionOrSearchesAgain()
     {
         using var f = new MenuFixture();
+        // The lost joins are told by hand here, so the library still ends those sessions itself afterwards.
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
         f.Menu.OnQuickPlayGameFromStartScreen();
         f.Menu.StartGame(MenuFixture.Settings(lan: false));
         string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
@@ -189,6 +192,8 @@ public sealed class SessionNetworkTests
     public void AQuickPlayClientGetsReadyOnceTheHostsRecordWithAShipIsThere()
     {
         using var f = new MenuFixture();
+        // The host session shares this front object, and its end at tear-down reaches the menu too.
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
         f.Menu.OnQuickPlayGameFromStartScreen();
         f.Menu.StartGame(MenuFixture.Settings());
         var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams

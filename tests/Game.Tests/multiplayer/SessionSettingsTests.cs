@@ -64,6 +64,7 @@ public sealed class SessionSettingsTests : IDisposable
     [InlineData(null)]
     public void FewerThanFourFieldsGiveTheDefaultsAndAnError(string? text)
     {
+        host.ExpectError("not enough params");
         using var log = new LogCapture();
         var c = MultiplayerSession.GetSessionConfigFromCustomParams(text);
 

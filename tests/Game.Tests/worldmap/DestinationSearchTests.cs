@@ -83,6 +83,7 @@ public class DestinationSearchTests
     public void WithoutAReachableTownWithinFiveHundredMilesTheContractGoesToTheHomeTown()
     {
         using var w = new WorldScope();
+        w.Game.ExpectError(Map.TownNotFoundLine);
         w.World.Town(120, 0f, 0f);
         w.World.Town(121, 500f, 0f);
         w.World.Open();
@@ -125,6 +126,7 @@ public class DestinationSearchTests
     public void AnEmptyRegistryFindsNothing()
     {
         using var w = new WorldScope();
+        w.Game.ExpectError(Map.TownNotFoundLine);
         Assert.Null(Map.GetFreeMissionLocationAround(120, 500));
         Assert.Null(Map.GetFreeMissionLocationBetween(120, 121));
         Assert.Equal((-1, -1), (Map.GetJobAttackTown(120), Map.GetJobProtectTown(120)));
