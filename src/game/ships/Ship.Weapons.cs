@@ -12,12 +12,12 @@ public partial class Ship
     {
         var found = GetComponentsInChildren<CannonBattery>(true);
         battery = new CannonBattery?[4];
-        if (found.Length != 3) EngineLog.Error("Ilosc baterii !=3 na " + name + " " + found.Length);
+        if (found.Length != 3) EngineLog.Error("Battery count != 3 on " + name + " " + found.Length);
         foreach (var b in found) battery[(int)b.dir] = b;
         var right = battery[(int)batteryDirection.right];
         if (right is not null) battery[(int)batteryDirection.left] = MirrorBattery(right);
         for (int i = 0; i < 4; i++)
-            if (battery[i] is null) EngineLog.Error("Brak baterii" + i + "nastatku " + name);
+            if (battery[i] is null) EngineLog.Error("No battery " + i + " on ship " + name);
         for (int i = 0; i < 4; i++) battery[i]?.Init(this, manifest?.GetGunsCount(i) ?? 0);
     }
 

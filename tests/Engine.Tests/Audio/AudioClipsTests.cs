@@ -96,6 +96,8 @@ public sealed class AudioClipsTests : IDisposable
     [Fact]
     public void MissingSoundIsLoggedAndGivesNull()
     {
+        host.ExpectError("no sound named");
+        host.ExpectError("name outside the resource folder refused");
         using var log = new LogCapture();
         Write("notes.txt", Encoding.UTF8.GetBytes("not a sound"));
 

@@ -159,6 +159,7 @@ public class LifecycleTests
     public void A_throwing_update_is_logged_and_the_frame_goes_on_in_the_game()
     {
         using var t = TestHost.Create(o => o.ThrowOnCallbackException = false);
+        t.ExpectError("boom");
         using var log = new LogCapture();
         new GameObject("bad").AddComponent<Thrower>();
         var good = new GameObject("good").AddComponent<Counter>();

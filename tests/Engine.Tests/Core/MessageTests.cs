@@ -48,6 +48,7 @@ public class MessageTests
     public void Missing_receiver_logs_only_when_required_and_lookups_are_cached()
     {
         using var t = TestHost.Create();
+        t.ExpectError("has no receiver");
         using var log = new LogCapture();
         var go = new GameObject("button");
         go.AddComponent<Handlers>();

@@ -163,6 +163,7 @@ public class RoutineTests
     public void Starting_on_an_inactive_object_logs_and_does_nothing()
     {
         using var t = TestHost.Create();
+        t.ExpectError("Routine could not be started");
         using var log = new LogCapture();
         var r = NewRunner();
         r.gameObject.SetActive(false);

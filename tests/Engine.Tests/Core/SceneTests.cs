@@ -87,6 +87,8 @@ public class SceneTests
     public void Unknown_scene_and_template_names_are_logged_and_change_nothing()
     {
         using var t = TestHost.Create();
+        t.ExpectError("does not exist");
+        t.ExpectError("no template named");
         using var log = new LogCapture();
         Scenes.Register("here", () => new GameObject("stay"));
         t.Host.LoadSceneNow("here");

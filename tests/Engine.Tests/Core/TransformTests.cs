@@ -72,6 +72,7 @@ public class TransformTests
     public void Parenting_under_an_own_descendant_is_refused()
     {
         using var t = TestHost.Create();
+        t.ExpectError("under its own descendant");
         using var log = new LogCapture();
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;

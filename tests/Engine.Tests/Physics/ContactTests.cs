@@ -197,6 +197,7 @@ public class ContactTests
     public void A_throwing_handler_is_logged_and_the_other_side_still_hears()
     {
         using var t = TestHost.Create(o => o.ThrowOnCallbackException = false);
+        t.ExpectError("boom");
         using var log = new LogCapture();
         var (zone, ball, ballObject) = TriggerScene();
         ballObject.AddComponent<Thrower>();

@@ -198,6 +198,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("/relative/path")]
     public void Addresses_other_than_http_and_https_fail_at_once_and_are_logged(string url)
     {
+        host.ExpectError("refused: only absolute http and https addresses");
         var request = HttpRequest.Get(url);
         int calls = 0;
         request.completed += _ => calls++;
@@ -220,6 +221,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("X-Text", "non-ASCII ⚓")]
     public void Headers_that_are_not_plain_http_text_are_refused(string name, string value)
     {
+        host.ExpectError("cannot be sent");
         var headers = new Dictionary<string, string> { [name] = value };
         foreach (var request in new[] { HttpRequest.Get(server.BaseUrl, headers), HttpRequest.PostForm(server.BaseUrl, [new("a", "b")], headers) })
         {

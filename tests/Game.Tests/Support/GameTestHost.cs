@@ -39,6 +39,8 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Every game service that keeps process-wide state.</summary>
     public static void ResetGame()
     {
+        // Library threads only run when a test steps them, so nothing a test starts reaches the network by itself.
+        new Kestrel.NetManualLoop().Install();
         GameConfig.Reset();
         GameConfig.serverClient = new OfflineConfigServerClient();
         TestingHelper.Reset();
@@ -75,6 +77,8 @@ public sealed class GameTestHost : IDisposable
         CrewManager.Reset();
         Party.Reset();
         Map.Reset();
+        Location.Reset();
+        Location_MULTI.Reset();
         Weather.Reset();
         SceneBuilder.Reset();
         Quality.Reset();
@@ -87,6 +91,7 @@ public sealed class GameTestHost : IDisposable
         LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
+        ProfanityFilter.Reset();
         Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
@@ -122,18 +127,25 @@ public sealed class GameTestHost : IDisposable
 
     public void LoadScene(string name) => Host.LoadSceneNow(name);
 
+    /// <inheritdoc cref="TestHost.ExpectError"/>
+    public void ExpectError(string fragment) => Test.ExpectError(fragment);
+
     public void Dispose()
     {
-        Test.Dispose();
-        ResetGame();
-        Resources.ResetRoot();
+        try
+        {
+            Test.Dispose();
+        }
+        finally
+        {
+            ResetGame();
+            Resources.ResetRoot();
+        }
     }
 
     private static GameTestHost Start(Action<EngineHostOptionsBuilder>? configure)
     {
         var test = TestHost.Create(configure);
-        // The game's network work needs the library's backends; a test that installed its own keeps them.
-        if (Kestrel.NetThread.constructorFun is null) Kestrel.KestrelInitialize.Initialize();
         ResetGame();
         GameBootstrap.RegisterAll();
         return new GameTestHost(test);

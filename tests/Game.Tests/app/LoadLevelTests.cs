@@ -18,7 +18,7 @@ public class LoadLevelTests
     private static int AdRequests(LogCapture log) => log.Lines.Count(l => l.text == "ShowFullScreenAd");
 
     [Theory]
-    [InlineData("MainMenu", false, false, 1)]
+    [InlineData("mainmenu", false, false, 1)]
     [InlineData("MAINMENU", true, false, 1)]
     [InlineData("mainmenu", false, true, 1)]
     [InlineData("sea", true, true, 1)]

@@ -33,7 +33,7 @@ public class SeaAnnouncementTests
         {
             var record = new Manifest { uid = uid, typeID = TypeId, hull = 100, hullLeft = 100, sail = 100, sailBack = 100, hold = new CargoHold() };
             record.hold.Init(100);
-            var ship = new GameObject("Ship" + uid).AddComponent<Ship>(s => s.manifest = record);
+            var ship = BareShips.Create("Ship" + uid, record);
             return ship;
         }
 

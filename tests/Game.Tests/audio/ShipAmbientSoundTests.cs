@@ -14,7 +14,7 @@ public class ShipAmbientSoundTests
             Host = GameTestHost.Create();
             MUI_data.Init();
             var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
-            Ship = new GameObject("Ship").AddComponent<Ship>(s => s.manifest = new Manifest { uid = 1 });
+            Ship = BareShips.Create("Ship", new Manifest { uid = 1 });
             Ship.transform.position = new Vector3(100f, 0f, 50f);
             controller.AddShipLocal(Ship);
             controller.SelectShipLocal(Ship);

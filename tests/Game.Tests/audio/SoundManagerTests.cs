@@ -245,6 +245,7 @@ public class SoundManagerTests
     public void WithoutAnyPackTheManagerLogsAndPlaysNothing()
     {
         using var host = Host();
+        host.ExpectError("Missing SoundPack");
         Templates.Register(SoundManager.templateName, () =>
         {
             var go = new GameObject("Empty");

@@ -120,6 +120,7 @@ public class CameraComponentsTests
     public void Lock_counters_count_enabled_locks_and_never_drop_below_zero()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("lockedCameraCounter - Something wrong");
         using var log = new LogCapture();
         var keysOnly = new GameObject("keys").AddComponent<LockGameInput>(l => l.lockCamera = false);
         var both = new GameObject("both").AddComponent<LockGameInput>();

@@ -32,6 +32,7 @@ public class SaveStorageTests
     public void TriggersOutsideATownLogAndRaiseNothing()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("!IsInBaseOrTown");
         Player.Init();
         Player.area = 230;
         using var log = new LogCapture();
@@ -67,6 +68,7 @@ public class SaveStorageTests
     public void UnreadableStoredSaveStartsANewCareerAndStaysStored()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
         Player.StoreGameSave("3;10;oops;");
         using var log = new LogCapture();
         Player.Init();
@@ -151,6 +153,8 @@ public class SaveStorageTests
     public void RemovedAdsAfterLoadingComeFromTheCareer()
     {
         using var scope = new CareerScope();
+        // The stored text says the ads are removed but does not load, so the new career decides.
+        scope.Game.ExpectError("Career save not loaded");
         Player.StoreGameSave("3;0;0;0;0;0;0;0;0;0;0;2;16;x;");
         Player.Init();
         Assert.False(Player.HasRemovedAds());
@@ -209,13 +213,15 @@ public class SaveStorageTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("3;1;2")]
-    [InlineData("garbage")]
-    [InlineData("2;10;105;0;13;0;-2;0;0;0;0;0;16;#!1;0;1;0;50;50;77;50;50;50;0;0;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;")]
-    public void BrokenCloudDownloadKeepsTheStoredCareer(string downloaded)
+    [InlineData("", false)]
+    [InlineData("3;1;2", true)]
+    [InlineData("garbage", false)]
+    [InlineData("2;10;105;0;13;0;-2;0;0;0;0;0;16;#!1;0;1;0;50;50;77;50;50;50;0;0;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;", false)]
+    public void BrokenCloudDownloadKeepsTheStoredCareer(string downloaded, bool readAsSave)
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Cloud save not imported");
+        if (readAsSave) scope.Game.ExpectError("Career save not loaded");
         Player.Init();
         Player.area = CareerScope.TownArea;
         Player.SaveInPoker();

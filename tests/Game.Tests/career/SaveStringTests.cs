@@ -217,6 +217,8 @@ public class SaveStringTests
     public void TruncatedSavesNeverHalfLoad()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        scope.Game.ExpectError("Manifest: record not read");
         CareerScope.FillCareer();
         string full = Player.GetSaveString();
         int special = AfterSpecial(full);
@@ -260,6 +262,8 @@ public class SaveStringTests
     public void HostileSaveKeepsTheLiveCareer(int field, string value)
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        if (value.StartsWith("s,", StringComparison.Ordinal)) scope.Game.ExpectError("Manifest: record not read");
         Player.Init();
         var f = Fields(Player.GetSaveString());
         int special = AfterSpecial(string.Join(";", f));
@@ -300,6 +304,7 @@ public class SaveStringTests
     public void MoreRecordsOrListItemsThanAnyCareerHoldsAreRefused()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
         Player.Init();
         string tooManyShips = WithShipCopies(CareerSaveReader.MaxRecords + 1);
         var f = Fields(Player.GetSaveString()).ToList();
@@ -328,6 +333,7 @@ public class SaveStringTests
     public void HostileOptionalFieldsAreRefusedToo(int offset, string value)
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
         Player.Init();
         string text = Player.GetSaveString();
         var f = Fields(text);

@@ -128,6 +128,7 @@ public class TripTests
     public void WithoutADestinationOnlyTheDepartureStepsHappen()
     {
         using var scope = new CareerScope();
+        scope.Game.ExpectError("has no nextLocation");
         TripWorld.Build();
         Player.nextLocation = null;
         Player.openWorld = true;

@@ -94,6 +94,7 @@ public class ConfigDownloadTests
         WithUiCulture("en-US", () =>
         {
             using var host = HostWithEnglish();
+            if (error is not null) host.ExpectError(error);
             using var server = new LoopbackConfigServer();
             server.Serve(ConfigPath, served);
             GameConfig.serverClient = server;
@@ -147,6 +148,7 @@ public class ConfigDownloadTests
         WithUiCulture("en-US", () =>
         {
             using var host = HostWithEnglish();
+            if (!kept) host.ExpectError("Download localization file locEN refused");
             using var server = new LoopbackConfigServer();
             server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 1.1\nloc = locEN.txt 1.1 English Switch?\n");
             server.Serve(EnglishPath, served);
@@ -171,9 +173,11 @@ public class ConfigDownloadTests
         WithUiCulture("en-US", () =>
         {
             using var host = HostWithEnglish();
+            host.ExpectError("Download localization file locEN refused");
             using var server = new LoopbackConfigServer();
             server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 1.1\nloc = locEN.txt 1.1 English Switch?\n");
-            server.Serve(EnglishPath, "tYes = Yes, downloaded\n" + new string(' ', GameConfig.MaxLanguageFileChars));
+            string served = "tYes = Yes, downloaded\n" + new string(' ', GameConfig.MaxLanguageFileChars);
+            server.Serve(EnglishPath, served);
             GameConfig.serverClient = server;
             using var log = new LogCapture();
 
@@ -183,7 +187,7 @@ public class ConfigDownloadTests
             Assert.False(PlayerPrefs.HasKey("locEN"));
             Assert.Equal("1.0", GameConfig.GetLanguageDataVersion("EN"));
             Assert.NotEqual("Yes, downloaded", Trl.Get("tYes"));
-            Assert.Contains(log.Errors, e => e.StartsWith("GameConfig: Download localization file locEN refused: 2097175 characters"));
+            Assert.Contains(log.Errors, e => e.StartsWith("GameConfig: Download localization file locEN refused: " + served.Length + " characters", StringComparison.Ordinal));
         });
     }
 
@@ -279,6 +283,7 @@ public class ConfigDownloadTests
     public void ALanguageCodeOutsideTheFileFormIsLoggedAndNeverRequested(string code)
     {
         using var host = HostWithEnglish();
+        host.ExpectError("GameConfig: invalid language code skipped: " + code);
         var offline = (OfflineConfigServerClient)GameConfig.serverClient;
         var config = CreateConfigObject();
         host.Step(2);

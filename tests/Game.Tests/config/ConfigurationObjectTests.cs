@@ -12,16 +12,23 @@ public sealed class ConfigurationObjectTests : IDisposable
 {
     private readonly NetManualLoop loop = new();
 
-    public ConfigurationObjectTests() => loop.Install();
-
     public void Dispose() => KestrelInitialize.Initialize();
+
+    /// <summary>The host with its networking library set up, as the start-up object leaves it, on this loop.</summary>
+    private GameTestHost WithLoop(GameTestHost host)
+    {
+        MultiplayerConfig.StartupIninitialize();
+        loop.Install();
+        return host;
+    }
 
     private int DiscoveryStarts() => loop.ThreadCount;
 
     [Fact]
     public void DuplicateObjectLogsAndDestroysItselfWhileTheFirstSurvivesSceneChanges()
     {
-        using var host = GameTestHost.CreateWithConfig("GameID = Marivel\n");
+        using var host = WithLoop(GameTestHost.Create());
+        host.ExpectError("GameConfig - duplicated object");
         host.LoadScene(LoadingLevel.levelMainMenu);
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         using var log = new LogCapture();
@@ -45,7 +52,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [InlineData("", 1)]
     public void UPnPDiscoveryIsDecidedOnceWhenTheNetworkIsKnownToWork(string config, int starts)
     {
-        using var host = GameTestHost.CreateWithConfig(config);
+        using var host = WithLoop(GameTestHost.CreateWithConfig(config));
         new GameObject("GameConfig").AddComponent<GameConfig>();
         host.Step(5);
         Assert.Equal(0, DiscoveryStarts());
@@ -63,7 +70,7 @@ public sealed class ConfigurationObjectTests : IDisposable
     [Fact]
     public void UPnPDecisionIsNotRepeatedByALaterConfigurationObject()
     {
-        using var host = GameTestHost.CreateWithConfig("");
+        using var host = WithLoop(GameTestHost.CreateWithConfig(""));
         var first = new GameObject("GameConfig").AddComponent<GameConfig>();
         CloudSave_UserSession.SetAccount("captain@example.org", "secret");
         host.Step(2);
@@ -76,17 +83,21 @@ public sealed class ConfigurationObjectTests : IDisposable
         Assert.Equal(1, DiscoveryStarts());
     }
 
+    /// <summary>
+    /// The real discovery against a fake gateway the device remembers from an earlier run: it is asked over
+    /// http, so the test sends no search into the loopback group that other test runs share.
+    /// </summary>
     [Fact]
-    public void TheStartedDiscoveryFindsTheGatewayAndRemembersIt()
+    public void TheStartedDiscoveryAsksTheRememberedGatewayAndKeepsIt()
     {
         string bind = NetConfig.localBindIP;
-        NetConfig.localBindIP = "127.0.0.1";
-        NetConfig.SetUPnPLastServiceUrl("");
+        // An address of its own: discoveries are remembered per address, and other tests' sessions discover on 127.0.0.1.
+        NetConfig.localBindIP = "127.0.0.3";
         try
         {
-            using var gateway = new FakeGateway();
-            using var host = GameTestHost.CreateWithConfig("");
-            NetConfig.Initialize(new NetPreferences());
+            using var gateway = new FakeGateway(answerSearches: false);
+            using var host = WithLoop(GameTestHost.CreateWithConfig(""));
+            NetConfig.SetUPnPLastServiceUrl(gateway.Location);
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
             host.Step(2);
@@ -94,7 +105,7 @@ public sealed class ConfigurationObjectTests : IDisposable
             loop.Step();
 
             Assert.Equal(0, DiscoveryStarts());
-            Assert.True(gateway.SearchesHeard > 0);
+            Assert.Single(gateway.Seen("GET /Desc/RootDevice.xml"));
             Assert.Equal(gateway.Location, NetConfig.GetUPnPLastServiceUrl());
             host.Step();
             Assert.Equal(gateway.Location, PlayerPrefs.GetString(NetConfig.LastServiceUrlPreference));

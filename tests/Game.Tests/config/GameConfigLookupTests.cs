@@ -41,6 +41,7 @@ public class GameConfigLookupTests
     public void IntegersGiveZeroAndLogWhenNotDecimal(string key, int expected, bool logsError)
     {
         using var host = GameTestHost.CreateWithConfig(Config);
+        if (logsError) host.ExpectError("value is not int");
         using var log = new LogCapture();
         Assert.Equal(expected, GameConfig.GetConfigValueAsInt(key));
         Assert.Equal(logsError, log.Errors.Any(e => e.StartsWith($"GetConfigValueAsInt({key}) - value is not int: ", StringComparison.Ordinal)));
@@ -50,6 +51,7 @@ public class GameConfigLookupTests
     public void BooleanWrittenAsWordIsFalseWithTheIntError()
     {
         using var host = GameTestHost.CreateWithConfig(Config);
+        host.ExpectError("value is not int");
         using var log = new LogCapture();
         Assert.False(GameConfig.GetConfigValueAsBool("Word"));
         Assert.True(GameConfig.GetConfigValueAsBool("Ships"));
@@ -66,6 +68,7 @@ public class GameConfigLookupTests
     public void RealsReadInTheInvariantCulture(string key, float expected, bool logsError)
     {
         using var host = GameTestHost.CreateWithConfig(Config);
+        if (logsError) host.ExpectError("value is not float");
         using var log = new LogCapture();
         Assert.Equal(expected, GameConfig.GetConfigValueAsFloat(key));
         Assert.Equal(logsError, log.Errors.Any(e => e.StartsWith($"GetConfigValueAsFloat({key}) - value is not float: ", StringComparison.Ordinal)));
@@ -93,6 +96,7 @@ public class GameConfigLookupTests
             "loc = loc.\\.txt 1.0 Evil Question?\n" +
             "loc = locfr.txt 1.0 Lower Question?\n";
         using var host = GameTestHost.CreateWithConfig(config);
+        host.ExpectError("GetLocalizationsInfo - ");
         GameConfig.Initialize();
         using var log = new LogCapture();
         var info = Assert.Single(GameConfig.GetLocalizationsInfo());

@@ -39,6 +39,7 @@ public class GameConfigTextTests
     public void LinesWithoutEqualsAreLoggedAndSkipped(string bad, string logged)
     {
         using var host = GameTestHost.CreateWithConfig(null);
+        host.ExpectError("GameConfig - incorrect line without = :");
         using var log = new LogCapture();
         var entries = GameConfig.ReadConfigValues("A=1\n" + bad + "\nB=2");
         Assert.Equal(new[] { "A|1", "B|2" }, Lines(entries));
@@ -57,18 +58,20 @@ public class GameConfigTextTests
     public void VersionNumbers(string text, int expected)
     {
         using var host = GameTestHost.CreateWithConfig(null);
+        if (expected == 0 && text.Length > 0) host.ExpectError("GetVersionNumber - ");
         Assert.Equal(expected, GameConfig.GetVersionNumber(text));
     }
 
     [Theory]
-    [InlineData("1.2.3.4", 1234)]
-    [InlineData("3.2", 3200)]
-    [InlineData("32.7.6.7", 32767)]
-    [InlineData("40.0", 32767)]
-    [InlineData("1.2.3.4.5", 0)]
-    public void ShortVersionNumbers(string text, short expected)
+    [InlineData("1.2.3.4", 1234, false)]
+    [InlineData("3.2", 3200, false)]
+    [InlineData("32.7.6.7", 32767, false)]
+    [InlineData("40.0", 32767, true)]
+    [InlineData("1.2.3.4.5", 0, true)]
+    public void ShortVersionNumbers(string text, short expected, bool logged)
     {
         using var host = GameTestHost.CreateWithConfig(null);
+        if (logged) host.ExpectError("GetVersionNumberShort - ");
         Assert.Equal(expected, GameConfig.GetVersionNumberShort(text));
     }
 
@@ -76,6 +79,8 @@ public class GameConfigTextTests
     public void VersionErrorsAreLogged()
     {
         using var host = GameTestHost.CreateWithConfig(null);
+        host.ExpectError("GetVersionNumber - too many parts");
+        host.ExpectError("GetVersionNumberShort - ");
         using var log = new LogCapture();
         GameConfig.GetVersionNumber("1.2.3.4.5");
         GameConfig.GetVersionNumberShort("1.2.3.4.5");

@@ -150,6 +150,7 @@ public class KeyboardShortcutsTests
     public void AnActionWithoutABindingIsReportedAndHasNoKey()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("unknown shortcut None");
         using var log = new LogCapture();
         Assert.Equal(KeyCode.None, KeyboardShortcuts.GetKeyCode(KbdShortcut.None));
         Assert.Contains("KeyboardShortcuts.GetKey - unknown shortcut None", log.Errors);

@@ -160,6 +160,7 @@ public class SteeringWheelTests
     public void LocksAreCountedByTheWindowsThatHoldThemAndAnUnbalancedReleaseIsRepaired()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("lockedInputKeysCounter - Something wrong");
         using var log = new LogCapture();
         var a = new GameObject("A").AddComponent<LockGameInput>();
         var b = new GameObject("B").AddComponent<LockGameInput>(l => l.lockCamera = false);

@@ -83,6 +83,7 @@ public class TrlTests
     public void AContinuationWithoutItsBlankIsLoggedAndTakenAllTheSame()
     {
         using var host = HostWithLanguages(("EN", "tZ=z"));
+        host.ExpectError("Error in  entry: tA");
         using var log = new LogCapture();
         Trl.SetLanguageFromText("tA=x\nword", false, false);
         Assert.Equal("x\nord", Trl.Get("tA"));
@@ -93,6 +94,7 @@ public class TrlTests
     public void FirstLoadReportsEnglishDuplicatesExceptPromotionKeysAndTheSecondValueWins()
     {
         using var host = HostWithLanguages(("EN", "tA=1\ntA=2\ntGamePromo1=a\ntGamePromo1=b\ntGamesPromoX=a\ntGamesPromoX=b"));
+        host.ExpectError("Trl ERROR: Duplicate Entry: tA");
         using var log = new LogCapture();
         Assert.Equal("2", Trl.Get("tA"));
         Assert.Equal(new[] { "Trl ERROR: Duplicate Entry: tA" }, log.Errors.ToArray());
@@ -158,6 +160,7 @@ public class TrlTests
     public void GetFormatShowsATextWithBadPlaceholdersUnfilled()
     {
         using var host = HostWithLanguages(("EN", "tBad = {0} and {5}\ntBrace = {oops\n"));
+        host.ExpectError("Trl ERROR: bad placeholders");
         using var log = new LogCapture();
         Assert.Equal("{0} and {5}", Trl.GetFormat("tBad", "a"));
         Assert.Equal("{oops", Trl.GetFormat("tBrace", "a"));

@@ -241,6 +241,7 @@ public sealed class RequestLayerTests : IDisposable
     [InlineData("an Error happened")]
     public void A_reply_naming_an_error_is_logged_and_still_handled(string reply)
     {
+        host.ExpectError("MultiplayerWWW: error result: " + reply);
         server.Answer(reply);
         using var log = new LogCapture();
         MultiplayerWWW.LeaveClan(r => calls.Add("left " + r), null);

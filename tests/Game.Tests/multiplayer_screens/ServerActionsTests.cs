@@ -270,6 +270,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData("<ERROR=tNameTaken>", false, "Old")]
     public void A_name_change_sets_the_accounts_name_only_when_accepted(string reply, bool accepted, string name)
     {
+        if (!accepted) host.ExpectError("MultiplayerWWW: error result: " + reply);
         CloudSave_UserSession.logged_player_name = "Old";
         server.Answer(reply);
         bool? got = null;

@@ -54,6 +54,7 @@ public class MainMenuTests
     public void ThirteenLanguagesUseTheLastRowAndMoreAreCutWithAnError(int n, bool error)
     {
         using var host = GameTestHost.CreateWithConfig(ConfigWithLanguages(n));
+        if (error) host.ExpectError("MainMenu - not enough langPositions");
         using var log = new LogCapture();
         host.LoadScene(LoadingLevel.levelMainMenu);
         host.Step();

@@ -11,6 +11,7 @@ internal sealed class LiveShipScope : IDisposable
     public LiveShipScope()
     {
         ShipModels.RegisterAll();
+        GameSounds.RegisterTemplates();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
         // The career's start-up marks the player's own faction; this sea has no career.
         Party.SetPlayer(eParty.player);

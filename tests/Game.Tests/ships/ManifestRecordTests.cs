@@ -91,6 +91,7 @@ public class ManifestRecordTests
     public void ForgedOrBrokenRecordsAreRefusedAndLeaveTheRecordAsItWas(string record)
     {
         using var scope = new ShipsTestScope();
+        scope.Host.ExpectError("Manifest: record not read");
         using var log = new LogCapture();
         var m = new Manifest();
         Assert.True(m.LoadFromString(Example));

@@ -18,6 +18,7 @@ public class ClickActionTests
     public void CallFunctionButtonsCallTheirHandlerWithTheirArgument()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("no object to call");
         using var log = new LogCapture();
         var target = new GameObject("Target").AddComponent<Target>();
         var go = new GameObject("Button");

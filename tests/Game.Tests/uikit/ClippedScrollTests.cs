@@ -118,6 +118,7 @@ public class ClippedScrollTests
     public void ANonBoxColliderIsReported()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("collider inside ClippedScroll must be BoxCollider");
         using var log = new LogCapture();
         Pointer(Camera());
         var (_, container) = Area(new Vector2(4f, 4f));

@@ -235,6 +235,7 @@ public class InputTextTests
     public void AMissingTextAreaIsReported()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError(MUI_InputText.missingTextAreaLine);
         using var log = new LogCapture();
         var go = Object("Field");
         var tm = Text(Object("Text", go), "");

@@ -120,6 +120,9 @@ public class ScreenKeyboardTests
     public void UnknownKeysAndMissingButtonsAreReported()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError(MUI_ScreenKeyboard.missingButtonLine);
+        host.ExpectError(MUI_ScreenKeyboard.missingInputLine);
+        host.ExpectError(MUI_ScreenKeyboard.unknownKeyLine);
         using var log = new LogCapture();
         var root = Object("Keyboard");
         root.SetActive(false);

@@ -112,6 +112,7 @@ public class ScrollTests
     public void UnbalancedDisablingIsReported()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("wrong count of MUI_Scroll");
         using var log = new LogCapture();
         Pointer(Camera());
         var scroll = Area(new Vector2(4f, 4f), Vector2.Zero);

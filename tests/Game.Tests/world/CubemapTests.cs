@@ -69,6 +69,7 @@ public class CubemapTests
     public void A_missing_source_logs_and_leaves_the_materials()
     {
         using var host = GameTestHost.Create();
+        host.ExpectError("_Cube == null on material");
         using var log = new LogCapture();
         var m = new Material { name = "Sea" };
         var c = new GameObject("Cube").AddComponent<ComputeDiffuseEnvironmentMap>(x => x.mat = new[] { m });

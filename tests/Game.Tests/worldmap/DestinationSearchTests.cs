@@ -83,10 +83,12 @@ public class DestinationSearchTests
     public void WithoutAReachableTownWithinFiveHundredMilesTheContractGoesToTheHomeTown()
     {
         using var w = new WorldScope();
+        w.Game.ExpectError(Map.TownNotFoundLine);
         w.World.Town(120, 0f, 0f);
         w.World.Town(121, 500f, 0f);
         w.World.Open();
         Player.area = 120;
+        w.Game.ExpectError(Map.TownNotFoundLine);
         using var log = new LogCapture();
         Assert.Equal(Map.FallbackJobTown, Map.GetJobTown(120));
         Assert.Equal(new[] { Map.TownNotFoundLine }, log.Errors);
@@ -125,12 +127,14 @@ public class DestinationSearchTests
     public void AnEmptyRegistryFindsNothing()
     {
         using var w = new WorldScope();
+        w.Game.ExpectError(Map.TownNotFoundLine);
         Assert.Null(Map.GetFreeMissionLocationAround(120, 500));
         Assert.Null(Map.GetFreeMissionLocationBetween(120, 121));
         Assert.Equal((-1, -1), (Map.GetJobAttackTown(120), Map.GetJobProtectTown(120)));
         Assert.Null(Map.SelectRandomTreasureIsland());
         Assert.Null(Map.SelectClosestTreasureIsland(120));
         Assert.Equal(0f, Map.GetPlayerDistanceInMilesToTreasureIsland(1));
+        w.Game.ExpectError(Map.TownNotFoundLine);
         using var log = new LogCapture();
         Assert.Equal(Map.FallbackJobTown, Map.GetJobTown(120));
         Assert.Single(log.Errors);
