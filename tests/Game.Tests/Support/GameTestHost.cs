@@ -89,6 +89,7 @@ public sealed class GameTestHost : IDisposable
         LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
+        ProfanityFilter.Reset();
         Message.Reset();
         Ship.Reset();
         CannonBall.Reset();
