@@ -77,6 +77,8 @@ public sealed class GameTestHost : IDisposable
         CrewManager.Reset();
         Party.Reset();
         Map.Reset();
+        Location.Reset();
+        Location_MULTI.Reset();
         Weather.Reset();
         SceneBuilder.Reset();
         Quality.Reset();
