@@ -33,6 +33,8 @@ public partial class Location
 
     public static Material?[]? icon;
 
+    public static void Reset() => icon = null;
+
     protected override void OnEnable() => UpdateOnEnable();
 
     public static void InitIconMaterial()
