@@ -1,0 +1,98 @@
+namespace Marivel.WebServer;
+
+/// <summary>
+/// Everything the web server keeps. One implementation of the SQL serves SQLite and PostgreSQL; what
+/// differs between them is the connection and the schema's column types.
+/// </summary>
+public interface IWebStore : IDisposable
+{
+    /// <summary>Brings the schema up to the version this build knows.</summary>
+    void Migrate();
+
+    Account? FindAccount(string email);
+    Account? FindAccount(uint id);
+
+    /// <summary>Null when the address is taken.</summary>
+    Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId);
+    void SetPasswordHash(uint account, string hash);
+    void SetNewsletter(uint account, bool agree);
+    void SetPlayerName(uint account, string name);
+    void SetBanInfo(uint account, string info);
+    void DeleteAccount(uint account);
+
+    SaveRecord? LoadSave(uint account, string saveName);
+    void StoreSave(uint account, string saveName, string data, string md5);
+
+    IReadOnlyList<string> PendingItems(uint account);
+    void AddPendingItem(uint account, string item);
+    void ClearPendingItems(uint account);
+
+    void AddCode(string code, string sku, int uses);
+
+    /// <summary>The product the code grants, or null when it is unknown, used up or already redeemed by this account.</summary>
+    string? RedeemCode(uint account, string code);
+
+    /// <summary>Records a match its host reported started; a repeated report of the same match changes nothing.</summary>
+    void RecordMatchStart(uint sessionId, uint sessionKey, uint host, IReadOnlyList<uint> players);
+
+    /// <summary>Marks the account's score of the match as counted, once.</summary>
+    ScoreClaim ClaimScore(uint sessionId, uint sessionKey, uint account);
+
+    /// <summary>Adds one match and the points to the account's (or clan's) row of this type and period.</summary>
+    void AddScore(bool clan, uint id, int type, int period, int points);
+
+    IReadOnlyList<RankRow> Ranking(bool clans, int type, int period, int limit);
+    RankRow? RankOf(bool clans, int type, int period, uint id);
+
+    /// <summary>Oldest and newest month that has scores; zeros without any.</summary>
+    (int oldest, int newest) Periods(bool clans);
+
+    int AddTournament(TournamentRecord tournament);
+
+    /// <summary>-1 the last ended, 0 the running, 1 the next tournament at the time.</summary>
+    TournamentRecord? Tournament(int relative, DateTime utcNow);
+    void AddTournamentPoints(int tournament, uint account, int points);
+    IReadOnlyList<RankRow> TournamentRanking(int tournament, int limit);
+    RankRow? TournamentRankOf(int tournament, uint account);
+
+    int AddChallenge(DateOnly day, string parameters);
+    IReadOnlyList<ChallengeRecord> Challenges(DateOnly from, DateOnly to);
+
+    /// <summary>False when the account has already completed it.</summary>
+    bool CompleteChallenge(int challenge, uint account);
+    IReadOnlyList<RankRow> ChallengeRanking(int limit);
+    RankRow? ChallengeRankOf(uint account);
+
+    ClanRecord? FindClan(uint id);
+    ClanRecord? FindClanByTag(string tag);
+
+    /// <summary>Null when the tag is taken; the owner becomes its first member.</summary>
+    ClanRecord? CreateClan(string tag, string name, string publicWww, string privateWww, uint owner);
+    void UpdateClan(ClanRecord clan);
+    void DeleteClan(uint clan);
+    void SetClan(uint account, uint clan);
+    IReadOnlyList<uint> ClanMembers(uint clan);
+
+    void AddInvite(uint clan, uint from, uint to);
+
+    /// <summary>Removes the invitation; false when there was none.</summary>
+    bool TakeInvite(uint clan, uint from, uint to);
+
+    void AddMessage(uint to, int type, uint sender, string parameters, string message, DateTime added);
+    IReadOnlyList<MessageRecord> Messages(uint to);
+
+    /// <summary>False when the message is not the account's or already received.</summary>
+    bool MarkMessageReceived(int message, uint to);
+
+    void AddGift(uint to, uint from, string item, string message);
+    IReadOnlyList<GiftRecord> PendingGifts(uint to);
+
+    /// <summary>
+    /// Marks one closed gift of <paramref name="from"/> to <paramref name="to"/> with this item as sent back;
+    /// false when there is none left to send back.
+    /// </summary>
+    bool TakeReturnableGift(uint from, uint to, string item);
+
+    /// <summary>Closes the receiver's own gifts among the ids; returns how many.</summary>
+    int CloseGifts(uint to, IReadOnlyList<int> ids);
+}

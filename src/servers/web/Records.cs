@@ -1,0 +1,33 @@
+namespace Marivel.WebServer;
+
+/// <summary>One player account.</summary>
+public sealed record Account(uint Id, string Email, string PasswordHash, string PlayerName, bool Newsletter, uint ClanId, string BanInfo);
+
+/// <summary>One stored career save of an account.</summary>
+public sealed record SaveRecord(string Data, string Md5);
+
+/// <summary>One clan; the tag is unique without regard to letter case.</summary>
+public sealed record ClanRecord(uint Id, string Tag, string Name, string PublicWww, string PrivateWww, uint OwnerId);
+
+/// <summary>One tournament; times in UTC.</summary>
+public sealed record TournamentRecord(int Id, string Name, DateTime Start, DateTime End, int MinType, int MaxType, string Prize1, string Prize2, string Prize3);
+
+/// <summary>One challenge of the day: its day and its type and parameters as the game reads them.</summary>
+public sealed record ChallengeRecord(int Id, DateOnly Day, string Parameters);
+
+/// <summary>One row of a ranking, with its position counted over the whole ranking.</summary>
+public sealed record RankRow(uint Id, string Name, int Games, int Points, int Position);
+
+/// <summary>One message to a player; the parameters are joined with ";".</summary>
+public sealed record MessageRecord(int Id, int Type, uint SenderId, string SenderName, string Parameters, string Message, DateTime Added);
+
+/// <summary>One gift waiting for its receiver; the item is "gold=N" or "ship=" and the Base64 of the record.</summary>
+public sealed record GiftRecord(int Id, uint GiverId, string Item, string Message);
+
+/// <summary>What became of a score report.</summary>
+public enum ScoreClaim
+{
+    Counted,
+    AlreadyCounted,
+    NotInMatch,
+}

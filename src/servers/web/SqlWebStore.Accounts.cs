@@ -1,0 +1,100 @@
+using System.Data.Common;
+
+namespace Marivel.WebServer;
+
+/// <summary>Accounts, saves, pushed items and promotion codes.</summary>
+public abstract partial class SqlWebStore
+{
+    private const string AccountColumns = "id, email, password_hash, player_name, newsletter, clan_id, ban_info";
+
+    private static Account ReadAccount(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), L(r, 4) != 0, U(r, 5), S(r, 6));
+
+    public Account? FindAccount(string email) =>
+        One($"SELECT {AccountColumns} FROM accounts WHERE email = @p0", ReadAccount, email.ToLowerInvariant());
+
+    public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
+
+    public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
+    {
+        string key = email.ToLowerInvariant();
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (FindAccount(key) is not null) return null;
+            long next = Math.Max((Long("SELECT MAX(id) FROM accounts") ?? 0) + 1, firstAccountId);
+            if (next > uint.MaxValue) return null;
+            try
+            {
+                Exec("INSERT INTO accounts (id, email, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
+                     "VALUES (@p0, @p1, @p2, '', @p3, 0, '', @p4, @p5)", next, key, passwordHash, newsletter, deviceId, DateTime.UtcNow);
+                return FindAccount((uint)next);
+            }
+            catch (DbException)
+            {
+                // Another registration took the id or the address in between; look again.
+            }
+        }
+        return null;
+    }
+
+    public void SetPasswordHash(uint account, string hash) => Exec("UPDATE accounts SET password_hash = @p1 WHERE id = @p0", account, hash);
+
+    public void SetNewsletter(uint account, bool agree) => Exec("UPDATE accounts SET newsletter = @p1 WHERE id = @p0", account, agree);
+
+    public void SetPlayerName(uint account, string name) => Exec("UPDATE accounts SET player_name = @p1 WHERE id = @p0", account, name);
+
+    public void SetBanInfo(uint account, string info) => Exec("UPDATE accounts SET ban_info = @p1 WHERE id = @p0", account, info);
+
+    public void DeleteAccount(uint account)
+    {
+        foreach (var sql in new[]
+        {
+            "DELETE FROM saves WHERE account = @p0",
+            "DELETE FROM pending_items WHERE account = @p0",
+            "DELETE FROM code_uses WHERE account = @p0",
+            "DELETE FROM scores WHERE clan = 0 AND id = @p0",
+            "DELETE FROM tournament_scores WHERE account = @p0",
+            "DELETE FROM challenge_done WHERE account = @p0",
+            "DELETE FROM invites WHERE from_id = @p0 OR to_id = @p0",
+            "DELETE FROM messages WHERE to_id = @p0",
+            "DELETE FROM gifts WHERE to_id = @p0",
+            "DELETE FROM accounts WHERE id = @p0",
+        })
+            Exec(sql, account);
+    }
+
+    public SaveRecord? LoadSave(uint account, string saveName) =>
+        One("SELECT data, md5 FROM saves WHERE account = @p0 AND name = @p1", r => new SaveRecord(S(r, 0), S(r, 1)), account, saveName);
+
+    public void StoreSave(uint account, string saveName, string data, string md5) =>
+        Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) " +
+             "ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", account, saveName, data, md5);
+
+    public IReadOnlyList<string> PendingItems(uint account) =>
+        Query("SELECT item FROM pending_items WHERE account = @p0 ORDER BY id", r => S(r, 0), account);
+
+    public void AddPendingItem(uint account, string item) => Exec("INSERT INTO pending_items (account, item) VALUES (@p0, @p1)", account, item);
+
+    public void ClearPendingItems(uint account) => Exec("DELETE FROM pending_items WHERE account = @p0", account);
+
+    public void AddCode(string code, string sku, int uses) =>
+        Exec("INSERT INTO codes (code, sku, uses_left) VALUES (@p0, @p1, @p2) ON CONFLICT (code) DO UPDATE SET sku = excluded.sku, uses_left = excluded.uses_left",
+            code.ToUpperInvariant(), sku, uses);
+
+    public string? RedeemCode(uint account, string code)
+    {
+        string key = code.ToUpperInvariant();
+        var sku = One("SELECT sku FROM codes WHERE code = @p0 AND uses_left > 0", r => S(r, 0), key);
+        if (sku is null) return null;
+        try
+        {
+            Exec("INSERT INTO code_uses (code, account) VALUES (@p0, @p1)", key, account);
+        }
+        catch (DbException)
+        {
+            return null;
+        }
+        if (Exec("UPDATE codes SET uses_left = uses_left - 1 WHERE code = @p0 AND uses_left > 0", key) == 1) return sku;
+        Exec("DELETE FROM code_uses WHERE code = @p0 AND account = @p1", key, account);
+        return null;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Data.Common;
+
+namespace Marivel.WebServer;
+
+/// <summary>Match reports, rankings, tournaments and challenges.</summary>
+public abstract partial class SqlWebStore
+{
+    public void RecordMatchStart(uint sessionId, uint sessionKey, uint host, IReadOnlyList<uint> players)
+    {
+        foreach (var player in players.Distinct())
+            Exec("INSERT INTO match_players (session_id, session_key, account, host, started, counted) VALUES (@p0, @p1, @p2, @p3, @p4, 0) " +
+                 "ON CONFLICT (session_id, session_key, account) DO NOTHING", sessionId, sessionKey, player, host, DateTime.UtcNow);
+    }
+
+    public ScoreClaim ClaimScore(uint sessionId, uint sessionKey, uint account)
+    {
+        if (Exec("UPDATE match_players SET counted = 1 WHERE session_id = @p0 AND session_key = @p1 AND account = @p2 AND counted = 0",
+                sessionId, sessionKey, account) == 1)
+            return ScoreClaim.Counted;
+        return Long("SELECT COUNT(*) FROM match_players WHERE session_id = @p0 AND session_key = @p1 AND account = @p2", sessionId, sessionKey, account) > 0
+            ? ScoreClaim.AlreadyCounted
+            : ScoreClaim.NotInMatch;
+    }
+
+    public void AddScore(bool clan, uint id, int type, int period, int points) =>
+        Exec("INSERT INTO scores (clan, type, period, id, games, points) VALUES (@p0, @p1, @p2, @p3, 1, @p4) " +
+             "ON CONFLICT (clan, type, period, id) DO UPDATE SET games = scores.games + 1, points = scores.points + excluded.points",
+            clan, type, period, id, points);
+
+    private string RankingSource(bool clans) => clans
+        ? "FROM scores s JOIN clans c ON c.id = s.id WHERE s.clan = 1"
+        : "FROM scores s LEFT JOIN accounts a ON a.id = s.id WHERE s.clan = 0";
+
+    public IReadOnlyList<RankRow> Ranking(bool clans, int type, int period, int limit)
+    {
+        string name = clans ? "c.tag" : "a.player_name";
+        var rows = Query($"SELECT s.id, {name}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 " +
+                         "ORDER BY s.points DESC, s.id LIMIT @p2", r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), type, period, limit);
+        return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
+    }
+
+    public RankRow? RankOf(bool clans, int type, int period, uint id)
+    {
+        string name = clans ? "c.tag" : "a.player_name";
+        var row = One($"SELECT s.id, {name}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
+            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), type, period, id);
+        if (row is null) return null;
+        long ahead = Long("SELECT COUNT(*) FROM scores WHERE clan = @p0 AND type = @p1 AND period = @p2 AND (points > @p3 OR (points = @p3 AND id < @p4))",
+            clans, type, period, row.Points, id) ?? 0;
+        return row with { Position = (int)ahead + 1 };
+    }
+
+    public (int oldest, int newest) Periods(bool clans)
+    {
+        var rows = Query("SELECT MIN(period), MAX(period) FROM scores WHERE clan = @p0 AND period > 0",
+            r => r.IsDBNull(0) ? (0, 0) : (I(r, 0), I(r, 1)), clans);
+        return rows.Count == 0 ? (0, 0) : rows[0];
+    }
+
+    private static TournamentRecord ReadTournament(DbDataReader r) =>
+        new(I(r, 0), S(r, 1), FromUnix(L(r, 2)), FromUnix(L(r, 3)), I(r, 4), I(r, 5), S(r, 6), S(r, 7), S(r, 8));
+
+    private const string TournamentColumns = "id, name, start_at, end_at, min_type, max_type, prize1, prize2, prize3";
+
+    public int AddTournament(TournamentRecord t) =>
+        (int)(Long("INSERT INTO tournaments (name, start_at, end_at, min_type, max_type, prize1, prize2, prize3) " +
+                   "VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6, @p7) RETURNING id",
+            t.Name, t.Start, t.End, t.MinType, t.MaxType, t.Prize1, t.Prize2, t.Prize3) ?? 0);
+
+    public TournamentRecord? Tournament(int relative, DateTime utcNow)
+    {
+        string where = relative switch
+        {
+            0 => "WHERE start_at <= @p0 AND end_at > @p0 ORDER BY start_at DESC",
+            > 0 => "WHERE start_at > @p0 ORDER BY start_at",
+            _ => "WHERE end_at <= @p0 ORDER BY end_at DESC",
+        };
+        return One($"SELECT {TournamentColumns} FROM tournaments {where} LIMIT 1", ReadTournament, utcNow);
+    }
+
+    public void AddTournamentPoints(int tournament, uint account, int points) =>
+        Exec("INSERT INTO tournament_scores (tournament, account, games, points) VALUES (@p0, @p1, 1, @p2) " +
+             "ON CONFLICT (tournament, account) DO UPDATE SET games = tournament_scores.games + 1, points = tournament_scores.points + excluded.points",
+            tournament, account, points);
+
+    public IReadOnlyList<RankRow> TournamentRanking(int tournament, int limit)
+    {
+        var rows = Query("SELECT t.account, a.player_name, t.games, t.points FROM tournament_scores t LEFT JOIN accounts a ON a.id = t.account " +
+                         "WHERE t.tournament = @p0 ORDER BY t.points DESC, t.account LIMIT @p1",
+            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), tournament, limit);
+        return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
+    }
+
+    public RankRow? TournamentRankOf(int tournament, uint account)
+    {
+        var row = One("SELECT t.account, a.player_name, t.games, t.points FROM tournament_scores t LEFT JOIN accounts a ON a.id = t.account " +
+                      "WHERE t.tournament = @p0 AND t.account = @p1", r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), tournament, account);
+        if (row is null) return null;
+        long ahead = Long("SELECT COUNT(*) FROM tournament_scores WHERE tournament = @p0 AND (points > @p1 OR (points = @p1 AND account < @p2))",
+            tournament, row.Points, account) ?? 0;
+        return row with { Position = (int)ahead + 1 };
+    }
+
+    private static string Day(DateOnly day) => day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+    public int AddChallenge(DateOnly day, string parameters) =>
+        (int)(Long("INSERT INTO challenges (day, parameters) VALUES (@p0, @p1) RETURNING id", Day(day), parameters) ?? 0);
+
+    public IReadOnlyList<ChallengeRecord> Challenges(DateOnly from, DateOnly to) =>
+        Query("SELECT id, day, parameters FROM challenges WHERE day >= @p0 AND day <= @p1 ORDER BY day, id",
+            r => new ChallengeRecord(I(r, 0), DateOnly.ParseExact(S(r, 1), "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), S(r, 2)),
+            Day(from), Day(to));
+
+    public bool CompleteChallenge(int challenge, uint account) =>
+        Exec("INSERT INTO challenge_done (challenge, account) VALUES (@p0, @p1) ON CONFLICT (challenge, account) DO NOTHING", challenge, account) == 1;
+
+    private const string ChallengeCounts =
+        "SELECT d.account, a.player_name, COUNT(*) AS done FROM challenge_done d LEFT JOIN accounts a ON a.id = d.account GROUP BY d.account, a.player_name";
+
+    public IReadOnlyList<RankRow> ChallengeRanking(int limit)
+    {
+        var rows = Query($"SELECT account, player_name, done FROM ({ChallengeCounts}) c ORDER BY done DESC, account LIMIT @p0",
+            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 2), 0), limit);
+        return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
+    }
+
+    public RankRow? ChallengeRankOf(uint account)
+    {
+        long done = Long("SELECT COUNT(*) FROM challenge_done WHERE account = @p0", account) ?? 0;
+        if (done == 0) return null;
+        long ahead = Long($"SELECT COUNT(*) FROM ({ChallengeCounts}) c WHERE done > @p0 OR (done = @p0 AND account < @p1)", done, account) ?? 0;
+        var name = FindAccount(account)?.PlayerName ?? "";
+        return new RankRow(account, name, (int)done, (int)done, (int)ahead + 1);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Data.Common;
+using System.Globalization;
+
+namespace Marivel.WebServer;
+
+/// <summary>
+/// The store's SQL, written once for SQLite and PostgreSQL: ids, counts and times are 64-bit integers
+/// (times in Unix seconds, UTC), texts are TEXT, and every value goes in as a parameter.
+/// </summary>
+public abstract partial class SqlWebStore : IWebStore
+{
+    private readonly uint firstAccountId;
+
+    protected SqlWebStore(uint firstAccountId) => this.firstAccountId = Math.Max(1u, firstAccountId);
+
+    /// <summary>The column definition of a key the database numbers itself.</summary>
+    protected abstract string SerialKey { get; }
+
+    protected abstract DbConnection Open();
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+
+    // ----- helpers -----
+
+    private static void Bind(DbCommand command, object?[] values)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            var p = command.CreateParameter();
+            p.ParameterName = "@p" + i.ToString(CultureInfo.InvariantCulture);
+            p.Value = values[i] switch
+            {
+                null => DBNull.Value,
+                uint u => (long)u,
+                int n => (long)n,
+                bool b => b ? 1L : 0L,
+                DateTime t => ToUnix(t),
+                var other => other,
+            };
+            command.Parameters.Add(p);
+        }
+    }
+
+    protected static long ToUnix(DateTime t) => new DateTimeOffset(DateTime.SpecifyKind(t, DateTimeKind.Utc)).ToUnixTimeSeconds();
+
+    protected static DateTime FromUnix(long seconds) => DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime;
+
+    private static DbCommand Command(DbConnection connection, string sql, object?[] values, DbTransaction? transaction = null)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        Bind(command, values);
+        return command;
+    }
+
+    protected int Exec(string sql, params object?[] values)
+    {
+        using var connection = Open();
+        using var command = Command(connection, sql, values);
+        return command.ExecuteNonQuery();
+    }
+
+    protected long? Long(string sql, params object?[] values)
+    {
+        using var connection = Open();
+        using var command = Command(connection, sql, values);
+        var result = command.ExecuteScalar();
+        return result is null or DBNull ? null : Convert.ToInt64(result, CultureInfo.InvariantCulture);
+    }
+
+    protected List<T> Query<T>(string sql, Func<DbDataReader, T> read, params object?[] values)
+    {
+        using var connection = Open();
+        using var command = Command(connection, sql, values);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(read(reader));
+        return rows;
+    }
+
+    protected T? One<T>(string sql, Func<DbDataReader, T> read, params object?[] values) where T : class =>
+        Query(sql, read, values).FirstOrDefault();
+
+    protected static long L(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
+    protected static uint U(DbDataReader r, int i) => (uint)L(r, i);
+    protected static int I(DbDataReader r, int i) => (int)L(r, i);
+    protected static string S(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);
+
+    // ----- schema -----
+
+    /// <summary>Each entry brings the schema from the version before it to its own number.</summary>
+    private string[][] Migrations() =>
+    [
+        [
+            "CREATE TABLE accounts (id BIGINT PRIMARY KEY, email TEXT NOT NULL UNIQUE, password_hash TEXT NOT NULL, player_name TEXT NOT NULL, " +
+                "newsletter BIGINT NOT NULL, clan_id BIGINT NOT NULL, ban_info TEXT NOT NULL, device_id TEXT NOT NULL, created BIGINT NOT NULL)",
+            "CREATE TABLE saves (account BIGINT NOT NULL, name TEXT NOT NULL, data TEXT NOT NULL, md5 TEXT NOT NULL, PRIMARY KEY (account, name))",
+            $"CREATE TABLE pending_items (id {SerialKey}, account BIGINT NOT NULL, item TEXT NOT NULL)",
+            "CREATE INDEX pending_items_account ON pending_items (account)",
+            "CREATE TABLE codes (code TEXT PRIMARY KEY, sku TEXT NOT NULL, uses_left BIGINT NOT NULL)",
+            "CREATE TABLE code_uses (code TEXT NOT NULL, account BIGINT NOT NULL, PRIMARY KEY (code, account))",
+            "CREATE TABLE match_players (session_id BIGINT NOT NULL, session_key BIGINT NOT NULL, account BIGINT NOT NULL, host BIGINT NOT NULL, " +
+                "started BIGINT NOT NULL, counted BIGINT NOT NULL, PRIMARY KEY (session_id, session_key, account))",
+            "CREATE TABLE scores (clan BIGINT NOT NULL, type BIGINT NOT NULL, period BIGINT NOT NULL, id BIGINT NOT NULL, games BIGINT NOT NULL, " +
+                "points BIGINT NOT NULL, PRIMARY KEY (clan, type, period, id))",
+            "CREATE INDEX scores_rank ON scores (clan, type, period, points DESC, id)",
+            $"CREATE TABLE tournaments (id {SerialKey}, name TEXT NOT NULL, start_at BIGINT NOT NULL, end_at BIGINT NOT NULL, min_type BIGINT NOT NULL, " +
+                "max_type BIGINT NOT NULL, prize1 TEXT NOT NULL, prize2 TEXT NOT NULL, prize3 TEXT NOT NULL)",
+            "CREATE TABLE tournament_scores (tournament BIGINT NOT NULL, account BIGINT NOT NULL, games BIGINT NOT NULL, points BIGINT NOT NULL, " +
+                "PRIMARY KEY (tournament, account))",
+            "CREATE INDEX tournament_scores_rank ON tournament_scores (tournament, points DESC, account)",
+            $"CREATE TABLE challenges (id {SerialKey}, day TEXT NOT NULL, parameters TEXT NOT NULL)",
+            "CREATE TABLE challenge_done (challenge BIGINT NOT NULL, account BIGINT NOT NULL, PRIMARY KEY (challenge, account))",
+            "CREATE INDEX challenge_done_account ON challenge_done (account)",
+            "CREATE TABLE clans (id BIGINT PRIMARY KEY, tag TEXT NOT NULL, tag_key TEXT NOT NULL UNIQUE, name TEXT NOT NULL, public_www TEXT NOT NULL, " +
+                "private_www TEXT NOT NULL, owner BIGINT NOT NULL)",
+            "CREATE INDEX accounts_clan ON accounts (clan_id)",
+            "CREATE TABLE invites (clan BIGINT NOT NULL, from_id BIGINT NOT NULL, to_id BIGINT NOT NULL, PRIMARY KEY (clan, from_id, to_id))",
+            $"CREATE TABLE messages (id {SerialKey}, to_id BIGINT NOT NULL, type BIGINT NOT NULL, sender BIGINT NOT NULL, params TEXT NOT NULL, " +
+                "message TEXT NOT NULL, added BIGINT NOT NULL, received BIGINT NOT NULL)",
+            "CREATE INDEX messages_to ON messages (to_id, received)",
+            $"CREATE TABLE gifts (id {SerialKey}, to_id BIGINT NOT NULL, from_id BIGINT NOT NULL, item TEXT NOT NULL, message TEXT NOT NULL, " +
+                "added BIGINT NOT NULL, done BIGINT NOT NULL, returned BIGINT NOT NULL)",
+            "CREATE INDEX gifts_to ON gifts (to_id, done)",
+        ],
+    ];
+
+    public static int SchemaVersion => 1;
+
+    public void Migrate()
+    {
+        Exec("CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)");
+        long version = Long("SELECT MAX(version) FROM schema_version") ?? 0;
+        var migrations = Migrations();
+        using var connection = Open();
+        for (long v = version; v < migrations.Length; v++)
+        {
+            using var transaction = connection.BeginTransaction();
+            foreach (var sql in migrations[v])
+            {
+                using var command = Command(connection, sql, [], transaction);
+                command.ExecuteNonQuery();
+            }
+            using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
+            transaction.Commit();
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System.Text;
+
+namespace Marivel.WebServer;
+
+/// <summary>Registration, login, saves and the account requests.</summary>
+public sealed partial class WebActions
+{
+    private const int MaxMailLength = 254;
+    private const int MaxDeviceIdLength = 128;
+
+    public static bool IsMail(string mail) =>
+        mail.Length is > 2 and <= MaxMailLength && mail.IndexOf('@') > 0 && mail.IndexOf('@') == mail.LastIndexOf('@')
+        && mail.IndexOf('@') < mail.Length - 1 && !mail.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || "<>,;=\"".Contains(c));
+
+    private string Register(Form form, string address)
+    {
+        if (!limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        string mail = form["Mail"].Trim();
+        if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
+        if (!IsDigest(form["Password"])) return Reply.Error(ErrorKeys.badPassword);
+        string device = form["DeviceId"];
+        if (device.Length > MaxDeviceIdLength) device = device[..MaxDeviceIdLength];
+        var account = store.CreateAccount(mail, hasher.Hash(form["Password"]), form.Flag("Newsletter"), device);
+        if (account is null) return Reply.Error(ErrorKeys.accountExists);
+        options.Log("web: account " + account.Id + " registered");
+        return LoginReply(form, account);
+    }
+
+    private string Login(Form form, Account account) => LoginReply(form, account);
+
+    /// <summary>The account's items and blocks, and the cloud save (or only its digest when the game already has it).</summary>
+    private string LoginReply(Form form, Account account)
+    {
+        var sb = new StringBuilder("<LOGIN_OK>");
+        sb.Append(Reply.Item("MIN_SAVE_DELAY", options.MinSaveDelayMinutes))
+          .Append(Reply.Item("EVERY_ENTER_LOGINS", 0))
+          .Append(Reply.Item("ACCOUNT_ID", account.Id))
+          .Append(Reply.Item("NEWSLETTER", account.Newsletter ? 1 : 0))
+          .Append(Reply.Item("PLAYER_NAME", Reply.B64(account.PlayerName)))
+          .Append(Reply.Item("CLAN_ID", account.ClanId))
+          .Append(Reply.Item("CLAN_TAG", account.ClanId == 0 ? "" : store.FindClan(account.ClanId)?.Tag ?? ""))
+          .Append(Reply.Item("BAN_INFO", account.BanInfo));
+        var items = store.PendingItems(account.Id);
+        if (items.Count > 0) sb.Append(Reply.Tag("ADD_SKU_ITEMS", string.Join(";", items)));
+        var gifts = store.PendingGifts(account.Id);
+        if (gifts.Count > 0) sb.Append(Reply.Tag("ADD_PLAYER_GIFTS", string.Concat(gifts.Select(GiftEntry))));
+        var running = store.Tournament(0, UtcNow);
+        if (running is not null) sb.Append(Reply.Tag("TOURNAMENT", TournamentFields(running, 0)));
+        var today = DateOnly.FromDateTime(UtcNow);
+        var challenges = store.Challenges(today.AddDays(-1), today.AddDays(7));
+        if (challenges.Count > 0) sb.Append(Reply.Tag("CHALLANGE", string.Join(";", challenges.Select(ChallengeEntry))));
+        if (form["SaveName"].Length > 0 && form.Has("DataMD5")) AppendSave(sb, account, form["SaveName"], form["DataMD5"]);
+        return sb.ToString();
+    }
+
+    private static string ChallengeEntry(ChallengeRecord c) =>
+        Reply.Number(c.Id) + ";" + c.Day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) + ";" + c.Parameters;
+
+    private void AppendSave(StringBuilder sb, Account account, string saveName, string localDigest)
+    {
+        var save = store.LoadSave(account.Id, saveName);
+        if (save is not null && save.Md5 == localDigest)
+        {
+            sb.Append(Reply.Tag("DATA_MD5", save.Md5));
+            return;
+        }
+        sb.Append(Reply.Tag("SAVE_DATA", save?.Data ?? ""));
+        if (save is not null) sb.Append(Reply.Tag("DATA_MD5", save.Md5));
+    }
+
+    private string StoreGameSave(Form form, Account account)
+    {
+        string data = form["SaveData"], name = form["SaveName"];
+        if (name.Length == 0 || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
+            return Reply.Error(ErrorKeys.badSave);
+        string digest = Md5WithSalt(data);
+        if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
+        store.StoreSave(account.Id, name, data, digest);
+        return "<SAVE_OK>";
+    }
+
+    private string LoadGameSave(Form form, Account account)
+    {
+        var save = store.LoadSave(account.Id, form["SaveName"]);
+        if (save is null) return Reply.Tag("SAVE_DATA", "");
+        return Reply.Tag("SAVE_DATA", save.Data) + Reply.Tag("DATA_MD5", save.Md5);
+    }
+
+    private string ChangePassword(Form form, Account account)
+    {
+        if (!IsDigest(form["NewPassword"])) return Reply.Error(ErrorKeys.badPassword);
+        store.SetPasswordHash(account.Id, hasher.Hash(form["NewPassword"]));
+        return "<CHANGE_OK>";
+    }
+
+    private string DeleteAccount(Form form, Account account)
+    {
+        if (account.ClanId != 0) LeaveClanOf(account);
+        store.DeleteAccount(account.Id);
+        options.Log("web: account " + account.Id + " deleted");
+        return "<OK>";
+    }
+
+    /// <summary>There is no mail service of ours; the answer never tells whether the address has an account.</summary>
+    private string SendResetPassword(Form form)
+    {
+        if (!IsMail(form["Mail"].Trim())) return Reply.Error(ErrorKeys.badMail);
+        options.Log("web: a password reset was asked for; no mail service is set up, an operator sets passwords with 'password'");
+        return "<SEND_RESETPASSWORD_OK>";
+    }
+
+    private string SetNewsletter(Form form, Account account)
+    {
+        store.SetNewsletter(account.Id, form.Flag("Newsletter"));
+        return "<OK>";
+    }
+
+    private string RedeemCode(Form form, Account account)
+    {
+        var sku = store.RedeemCode(account.Id, form["Code"].Trim());
+        return sku is null ? Reply.Error(ErrorKeys.badCode) : "<OK>" + Reply.Item("SKU", sku);
+    }
+
+    private string ResetAddSkuItems(Form form, Account account)
+    {
+        store.ClearPendingItems(account.Id);
+        return "<OK>";
+    }
+}

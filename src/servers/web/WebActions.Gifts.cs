@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Marivel.WebServer;
+
+/// <summary>Gifts between players: gold within bounds, or a ship record of a known type.</summary>
+public sealed partial class WebActions
+{
+    /// <summary>A gift with this message cannot be refused, so only a gift really sent back may carry it.</summary>
+    public const string refuseMessageKey = "tGiftGiverRefuseMessage";
+    public const int maxGiftMessageLength = 500;
+
+    private static string GiftEntry(GiftRecord g) => Reply.Tag("ITEM", Reply.Keys(
+        ("ID", Reply.Number(g.Id)), ("GIVER_ID", Reply.Number(g.GiverId)), ("ITEM", g.Item), ("MESSAGE", g.Message)));
+
+    private string AddPlayerGift(Form form, Account account)
+    {
+        var receiver = FindByGiven(form["ReceiverAccount"]);
+        if (receiver is null || receiver.Id == account.Id) return Reply.Error(ErrorKeys.receiverNotFound);
+        var item = GiftItem(form["Item"]);
+        if (item is null || !Reply.TryDecodeB64(form["Message"], out var message) || message.Length > maxGiftMessageLength)
+            return Reply.Error(ErrorKeys.badGift);
+        if (message == refuseMessageKey && !store.TakeReturnableGift(receiver.Id, account.Id, item)) return Reply.Error(ErrorKeys.badGift);
+        store.AddGift(receiver.Id, account.Id, item, form["Message"]);
+        return "<OK>";
+    }
+
+    /// <summary>"gold=" and an amount between 0 and the cap, or "ship=" and the Base64 of a bounded ship record of a known type.</summary>
+    private string? GiftItem(string item)
+    {
+        int eq = item.IndexOf('=');
+        if (eq < 0) return null;
+        string kind = item[..eq].Trim().ToLowerInvariant(), value = item[(eq + 1)..].Trim();
+        if (kind == "gold")
+            return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int gold) && gold <= options.GiftGoldCap ? "gold=" + Reply.Number(gold) : null;
+        if (kind != "ship" || !Reply.TryDecodeB64(value, out var record) || record.Length > options.MaxShipRecordLength) return null;
+        var fields = record.Split(',');
+        bool known = fields.Length > 5 && fields[0] == "s" && int.TryParse(fields[4], NumberStyles.None, CultureInfo.InvariantCulture, out int type)
+            && options.ShipTypes.Contains(type);
+        return known ? "ship=" + value : null;
+    }
+
+    /// <summary>Closes only the receiver's own gifts.</summary>
+    private string DonePlayerGift(Form form, Account account)
+    {
+        var ids = new List<int>();
+        foreach (var piece in form["GiftId"].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) ids.Add(id);
+        store.CloseGifts(account.Id, ids);
+        return "<OK>";
+    }
+}

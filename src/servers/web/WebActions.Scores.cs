@@ -1,0 +1,197 @@
+using System.Text;
+
+namespace Marivel.WebServer;
+
+/// <summary>Match reports, scores, rankings, tournaments, names and the challenge of the day.</summary>
+public sealed partial class WebActions
+{
+    /// <summary>Score types: 1 to 6 ship tiers, 7 races, 8 battleships, 9 last ship standing; 0 the total, -1 a month.</summary>
+    public const int maxScoreType = 9;
+    public const int totalType = 0, monthType = -1;
+
+    /// <summary>What one match can give: -1 for leaving early up to 2 for winning a crowded last-ship-standing match.</summary>
+    public const int minMatchPoints = -1, maxMatchPoints = 2;
+
+    public const int maxPlayersInMatch = 32;
+    public const int maxNameLength = 24;
+
+    /// <summary>A month as the number year × 100 + month.</summary>
+    public static int Period(DateTime utc) => utc.Year * 100 + utc.Month;
+
+    private string StartingGame(Form form, Account account)
+    {
+        if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
+        string ids = form["PlayersIDs"], tiers = form["PlayersTypes"];
+        var players = SplitNumbers(ids);
+        var types = SplitNumbers(tiers);
+        if (players is null || types is null || players.Count != types.Count || players.Count > maxPlayersInMatch
+            || players.Any(p => p is < 1 or > uint.MaxValue) || types.Any(t => t is < 1 or > maxScoreType) || !form.TryUInt("SessionID", out var sid) || !form.TryUInt("SessionKey", out var key)
+            || form["SessionHash"] != Md5WithSalt(ids + tiers + form["SessionID"] + form["SessionKey"]))
+            return Reply.Error(ErrorKeys.badReport);
+        store.RecordMatchStart(sid, key, account.Id, players.Select(p => (uint)p).ToList());
+        return "<STARTINGGAME_OK>";
+    }
+
+    /// <summary>Decimal numbers with ";" between them; null when one is not a number.</summary>
+    private static List<long>? SplitNumbers(string text)
+    {
+        var list = new List<long>();
+        if (text.Length == 0) return list;
+        foreach (var piece in text.Split(';'))
+        {
+            if (!long.TryParse(piece, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v)) return null;
+            list.Add(v);
+        }
+        return list;
+    }
+
+    private string AddPlayerScore(Form form, Account account)
+    {
+        if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
+        if (!form.TryInt("AddPoints", out int points) || !form.TryInt("TournamentPoints", out int tournamentPoints) || !form.TryInt("Type", out int type)
+            || !form.TryUInt("SessionID", out var sid) || !form.TryUInt("SessionKey", out var key)
+            || points is < minMatchPoints or > maxMatchPoints || tournamentPoints is < minMatchPoints or > maxMatchPoints || type is < 1 or > maxScoreType
+            || form["SessionHash"] != Md5WithSalt(form["AddPoints"] + form["Type"] + form["SessionID"] + form["SessionKey"]))
+            return Reply.Error(ErrorKeys.badReport);
+        switch (store.ClaimScore(sid, key, account.Id))
+        {
+            case ScoreClaim.NotInMatch: return Reply.Error(ErrorKeys.matchNotStarted);
+            case ScoreClaim.AlreadyCounted: return "<ADDSCORE_OK>";
+        }
+        var now = UtcNow;
+        if (!form.Flag("NotSetPoints"))
+        {
+            AddScores(false, account.Id, type, points, now);
+            if (form.Flag("ClansOnlyGame") && account.ClanId != 0) AddScores(true, account.ClanId, type, points, now);
+        }
+        var tournament = store.Tournament(0, now);
+        if (!form.Flag("NotSetTournamentPoints") && tournament is not null && type >= tournament.MinType && type <= tournament.MaxType)
+            store.AddTournamentPoints(tournament.Id, account.Id, tournamentPoints);
+        return "<ADDSCORE_OK>";
+    }
+
+    private void AddScores(bool clan, uint id, int type, int points, DateTime now)
+    {
+        store.AddScore(clan, id, totalType, 0, points);
+        store.AddScore(clan, id, type, 0, points);
+        store.AddScore(clan, id, monthType, Period(now), points);
+    }
+
+    private string GetPlayerScore(Form form, Account account)
+    {
+        var keys = new List<(string, string)>();
+        for (int type = 0; type <= maxScoreType; type++)
+        {
+            var row = store.RankOf(false, type, 0, account.Id);
+            if (row is not null) AddScoreKeys(keys, type == 0 ? "TOTAL" : Reply.Number(type), row);
+        }
+        var tournament = store.Tournament(0, UtcNow);
+        var inTournament = tournament is null ? null : store.TournamentRankOf(tournament.Id, account.Id);
+        if (inTournament is not null) AddScoreKeys(keys, "TOURNAMENT", inTournament);
+        return keys.Count == 0 ? "<NO_SCORE_PLAYER>" : Reply.Tag("SCORE_PLAYER", Reply.Keys(keys.ToArray()));
+    }
+
+    private static void AddScoreKeys(List<(string, string)> keys, string suffix, RankRow row)
+    {
+        keys.Add(("GAMES_" + suffix, Reply.Number(row.Games)));
+        keys.Add(("POINTS_" + suffix, Reply.Number(row.Points)));
+        keys.Add(("POSITION_" + suffix, Reply.Number(row.Position)));
+    }
+
+    private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") =>
+        Reply.Tag("SCORE_PLAYER", Reply.Keys(("ACCOUNT_ID", Reply.Number(r.Id)), ("NAME", Reply.B64(r.Name)), (games, Reply.Number(r.Games)),
+            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+
+    private static string ClanRow(RankRow r) =>
+        Reply.Tag("SCORE_CLAN", Reply.Keys(("CLAN_ID", Reply.Number(r.Id)), ("TAG", r.Name), ("GAMES_TOTAL", Reply.Number(r.Games)),
+            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+
+    /// <summary>"TOTAL", or a score type; a month's ranking takes "PastPeriod", 0 meaning the running month.</summary>
+    private static bool TryScoreType(string text, out int type)
+    {
+        type = totalType;
+        if (text.Equals("TOTAL", StringComparison.OrdinalIgnoreCase)) return true;
+        return int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out type)
+            && type >= monthType && type <= maxScoreType;
+    }
+
+    private string GetLeaderboard(Form form, Account account, bool clans)
+    {
+        if (!TryScoreType(form["Type"], out int type)) return Reply.Error(ErrorKeys.badReport);
+        int period = 0;
+        var sb = new StringBuilder("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
+        if (type == monthType)
+        {
+            period = form.TryInt("PastPeriod", out int asked) && asked > 0 ? asked : Period(UtcNow);
+            var (oldest, newest) = store.Periods(clans);
+            sb.Append(Reply.Item("PAST_PERIOD_MIN", oldest)).Append(Reply.Item("PAST_PERIOD_MAX", newest));
+        }
+        var rows = store.Ranking(clans, type, period, options.LeaderboardRows);
+        string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
+        foreach (var row in rows) sb.Append(clans ? ClanRow(row) : PlayerRow(row, games));
+        uint own = clans ? account.ClanId : account.Id;
+        if (form.Flag("IncludePlayerScore") && own != 0 && rows.All(r => r.Id != own))
+        {
+            var mine = store.RankOf(clans, type, period, own);
+            if (mine is not null) sb.Append(clans ? ClanRow(mine) : PlayerRow(mine, games));
+        }
+        return sb.ToString();
+    }
+
+    private static string TournamentFields(TournamentRecord t, int relative) => Reply.Keys(
+        ("TYPE", Reply.Number(relative)), ("ID", Reply.Number(t.Id)), ("NAME", Reply.B64(t.Name)),
+        ("START_DATE", Reply.Date(t.Start)), ("END_DATE", Reply.Date(t.End)),
+        ("MIN_TYPE", Reply.Number(t.MinType)), ("MAX_TYPE", Reply.Number(t.MaxType)),
+        ("PRIZE_1", Reply.B64(t.Prize1)), ("PRIZE_2", Reply.B64(t.Prize2)), ("PRIZE_3", Reply.B64(t.Prize3)),
+        ("ISACTIVE", relative == 0 ? "1" : "0"), ("ISFINISHED", relative < 0 ? "1" : "0"));
+
+    private string GetTournamentInfo(Form form, Account account)
+    {
+        if (!form.TryInt("Type", out int relative) || relative is < -1 or > 1) return "<NO_TOURNAMENT>";
+        var t = store.Tournament(relative, UtcNow);
+        if (t is null) return "<NO_TOURNAMENT>";
+        var rows = store.TournamentRanking(t.Id, options.LeaderboardRows);
+        string ranking = Reply.B64(string.Concat(rows.Select(r => PlayerRow(r))));
+        var sb = new StringBuilder(Reply.Tag("TOURNAMENT", TournamentFields(t, relative) + ",LEADERBOARD=" + ranking));
+        if (form.Flag("IncludePlayerScore") && rows.All(r => r.Id != account.Id))
+        {
+            var mine = store.TournamentRankOf(t.Id, account.Id);
+            if (mine is not null) sb.Append(PlayerRow(mine));
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Names show beside clan tags in their marks, so the marks are not allowed in a name.</summary>
+    public static bool IsPlayerName(string name) =>
+        name.Length is > 0 and <= maxNameLength && name.Trim() == name && !name.Any(c => char.IsControl(c) || c is '[' or ']');
+
+    private string ChangePlayerName(Form form, Account account)
+    {
+        string name = form["PlayerName"];
+        if (!IsPlayerName(name)) return Reply.Error(ErrorKeys.badName);
+        store.SetPlayerName(account.Id, name);
+        return "<CHANGENAME_OK>";
+    }
+
+    /// <summary>Only a challenge of these days counts (a day either side for the players' time zones), once per account.</summary>
+    private string CompletedChallenge(Form form, Account account)
+    {
+        var today = DateOnly.FromDateTime(UtcNow);
+        if (!form.TryInt("ChallangeId", out int id) || store.Challenges(today.AddDays(-1), today.AddDays(1)).All(c => c.Id != id))
+            return Reply.Error(ErrorKeys.noChallenge);
+        return store.CompleteChallenge(id, account.Id) ? "<OK>" : Reply.Error(ErrorKeys.challengeDone);
+    }
+
+    private string GetChallengeLeaderboard(Form form, Account account)
+    {
+        var rows = store.ChallengeRanking(options.LeaderboardRows);
+        var sb = new StringBuilder();
+        foreach (var row in rows) sb.Append(PlayerRow(row));
+        if (form.Flag("IncludePlayerScore") && rows.All(r => r.Id != account.Id))
+        {
+            var mine = store.ChallengeRankOf(account.Id);
+            if (mine is not null) sb.Append(PlayerRow(mine));
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Net;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.FileProviders;
+
+namespace Marivel.WebServer;
+
+/// <summary>The web server: HTTPS on loopback by default, the game's POSTs at "/Game/Server.php", and static files.</summary>
+public static class WebServerApp
+{
+    public const string actionPath = "/Game/Server.php";
+
+    public static WebApplication Build(string[] args)
+    {
+        var options = WebServerOptions.FromArgs(args);
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<IWebStore>(sp =>
+        {
+            var store = sp.GetRequiredService<WebServerOptions>().OpenStore();
+            store.Migrate();
+            return store;
+        });
+        builder.Services.AddSingleton(sp => new WebActions(sp.GetRequiredService<IWebStore>(), sp.GetRequiredService<WebServerOptions>(),
+            sp.GetRequiredService<TimeProvider>()));
+        builder.Services.Configure<FormOptions>(f =>
+        {
+            f.ValueLengthLimit = options.MaxSaveLength + 1024;
+            f.ValueCountLimit = 64;
+        });
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = options.MaxSaveLength * 2L;
+            var certificate = LoopbackCertificate.LoadOrCreate(options.DataFolder, options.Log);
+            k.Listen(IPAddress.Parse(options.IP), options.Port, l => l.UseHttps(certificate));
+        });
+
+        var app = builder.Build();
+        var files = app.Services.GetRequiredService<WebServerOptions>().StaticFolder;
+        if (Directory.Exists(files)) app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(Path.GetFullPath(files)) });
+        app.MapPost(actionPath, HandleAction);
+        app.Lifetime.ApplicationStarted.Register(() =>
+        {
+            app.Services.GetRequiredService<WebActions>();
+            var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features
+                .Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
+            foreach (var address in addresses) options.Log("web: listening on " + address);
+        });
+        return app;
+    }
+
+    private static async Task<IResult> HandleAction(HttpContext context, WebActions actions)
+    {
+        if (!context.Request.HasFormContentType) return Results.Text(Reply.Error(ErrorKeys.unknownAction), "text/plain; charset=utf-8");
+        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, value) in posted) fields[name] = value.ToString();
+        string address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        return Results.Text(actions.Handle(new Form(fields), address), "text/plain; charset=utf-8");
+    }
+}

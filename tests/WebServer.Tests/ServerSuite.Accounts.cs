@@ -1,0 +1,212 @@
+namespace Marivel.WebServer.Tests;
+
+public abstract partial class ServerSuite
+{
+    private string Login(ServerHarness.Player p, params (string, string)[] fields) => p.Post("Login", fields);
+
+    private string Op(string command, params string[] args)
+    {
+        var problem = OperatorCommands.Execute(Server.Store, command, args, Server.Lines.Add);
+        Assert.Null(problem);
+        return string.Join("\n", Server.Lines);
+    }
+
+    [SkippableFact]
+    public void Registration_logs_in_with_the_account_items_and_ids_above_two_to_the_31_are_kept()
+    {
+        var ada = Server.Register("Ada@Example.org");
+        var bob = Server.Register("bob@example.org");
+        var login = Login(ada);
+
+        Assert.Equal(3_000_000_000u, ada.Id);
+        Assert.Equal(3_000_000_001u, bob.Id);
+        Assert.StartsWith("<LOGIN_OK>", login);
+        foreach (var item in new[] { "<ACCOUNT_ID=3000000000>", "<NEWSLETTER=0>", "<PLAYER_NAME=>", "<CLAN_ID=0>", "<CLAN_TAG=>", "<BAN_INFO=>", "<MIN_SAVE_DELAY=" })
+            Assert.Contains(item, login);
+        Assert.StartsWith("<LOGIN_OK>", Login(ada with { Mail = "ADA@example.ORG" }));
+    }
+
+    public static TheoryData<string, string, string> Refusals => new()
+    {
+        { "Register", "a@b.c", "tCloudErrorAccountExists" },
+        { "Register", "not-an-address", "tCloudErrorBadMail" },
+        { "Register", "x<y>@b.c", "tCloudErrorBadMail" },
+        { "Login", "a@b.c", "tCloudErrorWrongLogin" },
+        { "Login", "nobody@b.c", "tCloudErrorWrongLogin" },
+        { "Multi_GetPlayerScore", "a@b.c", "tCloudErrorWrongLogin" },
+        { "StoreGameSave", "a@b.c", "tCloudErrorWrongLogin" },
+        { "NoSuchAction", "a@b.c", "tCloudErrorUnknownAction" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Refusals))]
+    public void Refusals_name_their_error_key(string action, string mail, string key)
+    {
+        Server.Register("a@b.c");
+        string digest = action == "Register" || action == "NoSuchAction" ? ServerHarness.Md5("secret") : ServerHarness.Md5("wrong");
+
+        var reply = Server.Post(("Action", action), ("Mail", mail), ("Password", digest));
+
+        Assert.Equal("<ERROR=" + key + ">", reply);
+    }
+
+    [SkippableTheory]
+    [InlineData("")]
+    [InlineData("5EBE2294ECD0E0F08EAB7690D2A6EE69")]
+    [InlineData("secret")]
+    public void A_password_field_that_is_no_lowercase_digest_is_refused(string password) =>
+        Assert.Equal("<ERROR=tCloudErrorBadPassword>", Server.Post(("Action", "Register"), ("Mail", "a@b.c"), ("Password", password)));
+
+    [SkippableFact]
+    public void A_request_for_another_game_is_refused_before_anything_else()
+    {
+        var ada = Server.Register("a@b.c");
+        var reply = Server.PostRaw([new("Hash", "other"), new("Action", "Login"), new("Mail", ada.Mail), new("Password", ada.Digest)]);
+
+        Assert.Equal("<ERROR=tCloudErrorUnknownGame>", reply);
+    }
+
+    [SkippableFact]
+    public void The_stored_hash_is_salted_argon2id_and_never_the_digest()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        var stored = Server.Store.FindAccount(ada.Id)!.PasswordHash;
+
+        Assert.StartsWith("argon2id$", stored);
+        Assert.DoesNotContain(ada.Digest, stored, StringComparison.OrdinalIgnoreCase);
+        Assert.NotEqual(stored, Server.Store.FindAccount(bob.Id)!.PasswordHash);
+        Assert.True(PasswordHasher.Verify(ada.Digest, stored));
+        Assert.False(PasswordHasher.Verify(ServerHarness.Md5("wrong"), stored));
+        Assert.DoesNotContain(Server.Lines, l => l.Contains(ada.Digest, StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_changed_password_stops_the_old_digest_at_once_although_it_was_verified_a_moment_ago()
+    {
+        var ada = Server.Register("a@b.c");
+        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+
+        Assert.Equal("<CHANGE_OK>", ada.Post("ChangePassword", ("NewPassword", ServerHarness.Md5("new"))));
+
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", Login(ada));
+        Assert.StartsWith("<LOGIN_OK>", Login(ada with { Digest = ServerHarness.Md5("new") }));
+        Assert.Equal("<ERROR=tCloudErrorBadPassword>", (ada with { Digest = ServerHarness.Md5("new") }).Post("ChangePassword", ("NewPassword", "plain")));
+    }
+
+    [SkippableFact]
+    public void Wrong_passwords_hold_the_account_for_a_quarter_of_an_hour()
+    {
+        var ada = Server.Register("a@b.c");
+        var wrong = ada with { Digest = ServerHarness.Md5("guess") };
+        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) Assert.Equal("<ERROR=tCloudErrorWrongLogin>", Login(wrong));
+
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Login(ada));
+        Clock.Advance(TimeSpan.FromMinutes(16));
+        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+    }
+
+    [SkippableFact]
+    public void Logins_from_one_address_are_limited_per_minute()
+    {
+        ServerWith(o => o.LoginsPerMinutePerAddress = 3);
+        var ada = Server.Register("a@b.c");
+        Server.Register("b@b.c");
+        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Login(ada));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Server.Post(("Action", "Register"), ("Mail", "c@b.c"), ("Password", ada.Digest)));
+        Assert.Equal("<NO_SCORE_PLAYER>", ada.Post("Multi_GetPlayerScore"));
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+    }
+
+    [SkippableFact]
+    public void A_save_is_stored_only_with_its_salted_digest_and_comes_back_with_it()
+    {
+        var ada = Server.Register("a@b.c");
+        const string save = "career;1;2;3";
+
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", ServerHarness.Md5(save))));
+        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", Server.Salted(save))));
+
+        Assert.Equal($"<SAVE_DATA>{save}</SAVE_DATA><DATA_MD5>{Server.Salted(save)}</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "other")));
+    }
+
+    [SkippableTheory]
+    [InlineData("same", false, true)]
+    [InlineData("older", true, true)]
+    [InlineData("none", false, false)]
+    public void A_login_with_a_local_save_gets_only_the_digest_when_the_cloud_save_is_the_same(string local, bool saveSent, bool digestSent)
+    {
+        var ada = Server.Register("a@b.c");
+        if (local != "none")
+            Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", "cloud"), ("DataMD5", Server.Salted("cloud"))));
+        string localDigest = local == "same" ? Server.Salted("cloud") : Server.Salted("local");
+
+        var login = Login(ada, ("SaveName", "main"), ("DataMD5", localDigest));
+
+        Assert.Equal(saveSent, login.Contains("<SAVE_DATA>cloud</SAVE_DATA>", StringComparison.Ordinal));
+        Assert.Equal(digestSent, login.Contains($"<DATA_MD5>{Server.Salted("cloud")}</DATA_MD5>", StringComparison.Ordinal));
+        Assert.Equal(local == "none", login.Contains("<SAVE_DATA></SAVE_DATA>", StringComparison.Ordinal));
+        Assert.DoesNotContain("<SAVE_DATA>", Login(ada));
+    }
+
+    [SkippableFact]
+    public void The_newsletter_reset_mail_and_deletion()
+    {
+        var ada = Server.Register("a@b.c");
+        Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "1")));
+        Assert.Contains("<NEWSLETTER=1>", Login(ada));
+
+        Assert.Equal("<SEND_RESETPASSWORD_OK>", Server.Post(("Action", "SendResetPassword"), ("Mail", "nobody@b.c"), ("lang", "EN")));
+        Assert.Equal("<ERROR=tCloudErrorBadMail>", Server.Post(("Action", "SendResetPassword"), ("Mail", ""), ("lang", "EN")));
+
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Digest = ServerHarness.Md5("x") }).Post("DeleteAccount"));
+        Assert.Equal("<OK>", ada.Post("DeleteAccount"));
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", Login(ada));
+        Assert.Null(Server.Store.FindAccount(ada.Id));
+    }
+
+    [SkippableFact]
+    public void A_code_grants_its_product_once_per_account_while_uses_last()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        var cat = Server.Register("c@b.c");
+        Op("code", "WINTER", "gold_pack_2", "2");
+
+        Assert.Equal("<OK><SKU=gold_pack_2>", ada.Post("RedeemCode", ("Code", "winter")));
+        Assert.Equal("<ERROR=tCloudErrorBadCode>", ada.Post("RedeemCode", ("Code", "WINTER")));
+        Assert.Equal("<OK><SKU=gold_pack_2>", bob.Post("RedeemCode", ("Code", "WINTER")));
+        Assert.Equal("<ERROR=tCloudErrorBadCode>", cat.Post("RedeemCode", ("Code", "WINTER")));
+        Assert.Equal("<ERROR=tCloudErrorBadCode>", cat.Post("RedeemCode", ("Code", "NOPE")));
+    }
+
+    [SkippableFact]
+    public void Pushed_items_come_with_the_login_until_the_game_resets_them()
+    {
+        var ada = Server.Register("a@b.c");
+        Op("push", ada.Mail, "(prize)gold=500");
+        Op("push", ada.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "repair_kit_3");
+
+        Assert.Contains("<ADD_SKU_ITEMS>(prize)gold=500;repair_kit_3</ADD_SKU_ITEMS>", Login(ada));
+        Assert.Equal("<OK>", ada.Post("ResetAddSkuItems"));
+        Assert.DoesNotContain("ADD_SKU_ITEMS", Login(ada));
+    }
+
+    [SkippableTheory]
+    [InlineData("push", "a@b.c", "x;y")]
+    [InlineData("push", "nobody@b.c", "x")]
+    [InlineData("ban", "a@b.c", "<LOGIN_OK>")]
+    [InlineData("challenge", "2026-13-01", "1,2")]
+    [InlineData("tournament", "Cup", "2026-12-20")]
+    [InlineData("code", "A,B", "sku")]
+    public void Operator_commands_refuse_what_would_break_a_reply(string command, string first, string second)
+    {
+        Server.Register("a@b.c");
+        Assert.NotNull(OperatorCommands.Execute(Server.Store, command, [first, second], Server.Lines.Add));
+    }
+}
