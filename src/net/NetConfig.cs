@@ -22,6 +22,9 @@ public static class NetConfig
     public static bool masterIPReplyThirdReplyExpected;
     public static string chatHost = string.Empty;
     public static int[] chatRoomPorts = [];
+
+    /// <summary>Quiet time after which a chat connection sends an empty line to show it is still there.</summary>
+    public static int chatKeepAliveMs = 60000;
     public static string[] chatRoomNames = [];
 
     public static int socketThreadSleepMs = 10;

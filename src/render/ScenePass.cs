@@ -295,16 +295,17 @@ internal sealed unsafe class ScenePass : IDisposable
             if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (view.CullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.SetTexture(ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault());
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in ps.LiveParticles)
             {
                 var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                float half = p.startSize * 0.5f;
+                float left = Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
+                float half = p.startSize * 0.5f * (ps.endSizeFactor + (1f - ps.endSizeFactor) * left);
                 var r = right * half;
                 var u = up * half;
                 EngineColor c = p.startColor;
-                c = c with { a = c.a * Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime)) };
+                c = c with { a = c.a * left };
                 Vertex(centre - r - u, c, 0f, 0f);
                 Vertex(centre - r + u, c, 0f, 1f);
                 Vertex(centre + r + u, c, 1f, 1f);

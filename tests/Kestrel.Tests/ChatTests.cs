@@ -136,4 +136,39 @@ public sealed class ChatTests
             return Encoding.UTF8.GetString(received.ToArray()).Contains(":1:new:first", StringComparison.Ordinal);
         }, 3000), "the line arrives");
     }
+    [Fact]
+    public void A_listening_player_introduces_itself_on_connecting_and_sends_an_empty_line_when_quiet()
+    {
+        using var rig = new LoopbackRig();
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            NetConfig.chatHost = "127.0.0.1";
+            NetConfig.chatKeepAliveMs = 1000;
+            rig.Net.ConnectToChatRoom(((System.Net.IPEndPoint)listener.LocalEndpoint).Port, 42, "Anna", null, null);
+            rig.Loop.Step();
+            using var peer = listener.AcceptTcpClient();
+            var stream = peer.GetStream();
+            stream.ReadTimeout = 5000;
+            var received = new List<byte>();
+            var buffer = new byte[256];
+            string Heard() => Encoding.UTF8.GetString(received.ToArray());
+            bool Read(string expected)
+            {
+                while (!Heard().Contains(expected, StringComparison.Ordinal))
+                    received.AddRange(buffer.AsSpan(0, stream.Read(buffer)).ToArray());
+                return true;
+            }
+            Assert.True(Read("   9:42:Anna:"));
+            rig.Loop.Run(900);
+            Assert.Equal(0, peer.Available);
+            rig.Loop.Run(200);
+            Assert.True(Read("   9:42:Anna:   0"));
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
 }

@@ -29,6 +29,12 @@ public sealed class ParticleSystem : Component
     public float coneAngle { get; set; } = 25f;
 
     public int maxParticles { get; set; } = 1000;
+
+    /// <summary>Sprite each particle is drawn with; none draws plain squares.</summary>
+    public Texture2D? texture { get; set; }
+
+    /// <summary>A particle's size at the end of its life as a multiple of its start size; it grows or shrinks evenly between.</summary>
+    public float endSizeFactor { get; set; } = 1f;
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
     public bool playOnAwake { get; set; } = true;
     public bool isPlaying { get; private set; }

@@ -19,6 +19,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         CameraTestScene.Register();

@@ -38,11 +38,11 @@ public static class CombatTemplates
         Templates.Register(BallExpl, () => ShipShot(BallExpl, hpType.expl, 0.5f, new Color(0.5f, 0.12f, 0.05f)));
         Templates.Register(BallMortar, () => Shell(Projectile(BallMortar, hpType.expl, 0.7f, new Color(0.2f, 0.1f, 0.08f))));
         Templates.Register(BallFort, () => FortShot(Projectile(BallFort, hpType.hull, 0.5f, new Color(0.12f, 0.12f, 0.12f))));
-        Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24));
-        Templates.Register(Expl, () => Burst(Expl, Fire, 2.2f, 9f, 0.7f, 80f, 30));
-        Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16));
-        Templates.Register(ExplCannon, () => Burst(ExplCannon, Fire, 2.5f, 7f, 1f, 60f, 30));
-        Templates.Register(BigSmoke, () => Burst(BigSmoke, Smoke, 9f, 1.6f, 9f, 45f, 14));
+        Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24, 1.8f));
+        Templates.Register(Expl, () => Burst(Expl, Fire, 2.2f, 9f, 0.7f, 80f, 30, 1.6f));
+        Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16, 1.6f));
+        Templates.Register(ExplCannon, () => Burst(ExplCannon, Fire, 2.5f, 7f, 1f, 60f, 30, 1.6f));
+        Templates.Register(BigSmoke, () => Burst(BigSmoke, Smoke, 9f, 1.6f, 9f, 45f, 14, 1.3f));
         Templates.Register(Debris, FlyingGun);
         Templates.Register(Shoot, () => Muzzle(Shoot, 24));
         Templates.Register(ShootDistant, () => Muzzle(ShootDistant, 10));
@@ -102,7 +102,8 @@ public static class CombatTemplates
         return go;
     }
 
-    private static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count)
+    /// <summary>A one-shot cloud of soft puffs that spread to <paramref name="growth"/> times their size as they fade.</summary>
+    private static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth)
     {
         var go = new GameObject(name);
         var up = new GameObject("Particles");
@@ -118,6 +119,8 @@ public static class CombatTemplates
             p.startLifetime = life;
             p.coneAngle = cone;
             p.maxParticles = count;
+            p.texture = SoftSprite.Disc;
+            p.endSizeFactor = growth;
         });
         go.AddComponent<CombatEffect>(e =>
         {
@@ -132,9 +135,19 @@ public static class CombatTemplates
         var go = new GameObject(name);
         var flash = new GameObject("Flash");
         flash.transform.SetParent(go.transform, false);
-        flash.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Sphere(8, 6));
-        flash.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent) { color = new Color(1f, 0.85f, 0.4f) });
-        flash.AddComponent<GunFire>();
+        // A soft bright disc turned to the camera, not a solid shape.
+        flash.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
+        flash.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent)
+        {
+            color = new Color(1f, 0.85f, 0.4f), mainTexture = SoftSprite.Disc, renderQueue = RenderQueue.Transparent,
+        });
+        flash.AddComponent<LookAtCamera>();
+        flash.AddComponent<GunFire>(g =>
+        {
+            g.startScale = new Vector3(1.6f, 1.6f, 1f);
+            g.grow1 = new Vector3(6f, 6f, 0f);
+            g.grow2 = new Vector3(1f, 1f, 0f);
+        });
         var puff = new GameObject("Smoke");
         puff.transform.SetParent(go.transform, false);
         var ps = puff.AddComponent<ParticleSystem>(p =>
@@ -146,6 +159,8 @@ public static class CombatTemplates
             p.startLifetime = 3f;
             p.coneAngle = 30f;
             p.maxParticles = smoke;
+            p.texture = SoftSprite.Disc;
+            p.endSizeFactor = 1.8f;
         });
         go.AddComponent<CombatEffect>(e =>
         {

@@ -52,7 +52,11 @@ internal static class SmallBoats
         root.transform.localPosition = new Vector3(0f, 0.04f, 0f);
         root.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         root.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
-        root.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent) { color = new Color(0f, 0.05f, 0.1f, 0.3f) });
+        root.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent)
+        {
+            color = new Color(0f, 0.05f, 0.1f, 0.45f), mainTexture = SoftSprite.Disc,
+        });
+        root.AddComponent<FlatShadow>();
         return root;
     }
 
@@ -70,6 +74,8 @@ internal static class SmallBoats
             p.startSize = 2f;
             p.coneAngle = 35f;
             p.startColor = new Color(1f, 0.55f, 0.15f, 0.85f);
+            p.texture = SoftSprite.Disc;
+            p.endSizeFactor = 0.4f;
             p.simulationSpace = ParticleSystemSimulationSpace.World;
         });
         return root;

@@ -36,7 +36,7 @@ public static class ShipControlMarks
         var meter = new[]
         {
             Bar("DeadAngleEdge0", deadAngle), Bar("DeadAngleEdge1", deadAngle),
-            Bar("WindArrow", Transparent("WindArrow", new Color(0.85f, 0.95f, 1f, 0.7f))),
+            WindArrow(Transparent("WindArrow", new Color(0.8f, 0.92f, 1f, 0.75f))),
         };
         foreach (var go in new[] { rangeR, rangeL, rangeIcon, rangeIcon2, mortar }) go.SetActive(false);
         return new Marks(rangeR, rangeL, rangeIcon, rangeIcon2, mortar, meter, deadAngle, icons);
@@ -81,6 +81,37 @@ public static class ShipControlMarks
         bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
         return go;
+    }
+
+    /// <summary>
+    /// The wind arrow lies upwind of the ship, clear of a hull up to 35 long, and points at it: the wind
+    /// blows from its tail towards the ship.
+    /// </summary>
+    private static GameObject WindArrow(Material material)
+    {
+        var go = new GameObject("WindArrow");
+        var arrow = new GameObject("WindArrowMesh");
+        arrow.transform.SetParent(go.transform, false);
+        arrow.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        arrow.AddComponent<MeshFilter>(f => f.sharedMesh = WindArrowMesh());
+        arrow.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        return go;
+    }
+
+    /// <summary>A flat arrow along +z: the tail from 40 to 25, the head from 25 to its tip at 19, seen from both sides.</summary>
+    public static Mesh WindArrowMesh()
+    {
+        const float tail = 40f, neck = 25f, tip = 19f, shaft = 0.7f, head = 2.4f;
+        var mesh = new Mesh { name = "WindArrow" };
+        mesh.vertices = new[]
+        {
+            new Vector3(-shaft, 0f, tail), new Vector3(shaft, 0f, tail), new Vector3(shaft, 0f, neck), new Vector3(-shaft, 0f, neck),
+            new Vector3(-head, 0f, neck), new Vector3(head, 0f, neck), new Vector3(0f, 0f, tip),
+        };
+        mesh.triangles = new[] { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 5 };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     private static Material Transparent(string name, Color color) =>

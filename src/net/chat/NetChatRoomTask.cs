@@ -29,6 +29,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
     private readonly object sendMutex = new();
     private int disconnect;
     private bool firstSend = true;
+    private long lastSendMs;
     private readonly NetByteStream writeStream = new(header_length + max_body_length);
     private readonly byte[] readBuff = new byte[1024];
     private readonly NetByteStream readStream = new(1024);
@@ -88,6 +89,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
             tcpClient = new TcpClient(AddressFamily.InterNetwork);
             tcpClient.Connect(NetConfig.chatHost, port);
             netStream = tcpClient.GetStream();
+            WriteLine(string.Empty);
         }
         catch (Exception e)
         {
@@ -105,8 +107,19 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
             if (line != null)
                 sendQueue.RemoveAt(0);
         }
-        if (string.IsNullOrEmpty(line))
-            return;
+        if (!string.IsNullOrEmpty(line))
+            WriteLine(line);
+        else if (NetTime.NowMs - lastSendMs >= NetConfig.chatKeepAliveMs)
+            WriteLine(string.Empty);
+    }
+
+    /// <summary>
+    /// Sends one framed line. The introduction goes out on connecting and an empty line after a quiet
+    /// spell, so the server, which closes silent connections, keeps a player who only listens.
+    /// </summary>
+    private void WriteLine(string line)
+    {
+        lastSendMs = NetTime.NowMs;
         try
         {
             PrepareWriteStream(line);

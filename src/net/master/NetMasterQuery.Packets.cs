@@ -26,6 +26,7 @@ public partial class NetMasterQuery
         CustomPacket = 19,
         CustomPacketReply = 20,
         PingHostToJoiningClient = 21,
+        GetSessionsProof = 22,
     }
 
     public static void GetMasterAddress(MasterPacketType packetType, out string masterHost, out int masterPort,

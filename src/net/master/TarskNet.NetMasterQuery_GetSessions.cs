@@ -12,6 +12,7 @@ public sealed partial class TarskNet
         private uint lastReceivedMasterSessionID;
         private byte getMaxSessionsCount;
         private bool receivedAnyReply;
+        private uint? proofToken;
 
         public NetMasterQuery_GetSessions(string filterParams, NatType natType, uint lastReceivedMasterSessionID, byte maxSessionsCount)
         {
@@ -19,24 +20,37 @@ public sealed partial class TarskNet
             this.natType = natType;
             this.lastReceivedMasterSessionID = lastReceivedMasterSessionID;
             getMaxSessionsCount = maxSessionsCount;
-            Create(MasterPacketType.GetSessions, Payload(true));
+            Create(MasterPacketType.GetSessions, Payload());
         }
 
-        private NetByteStream Payload(bool first)
+        /// <summary>The request: the first carries the NAT type, and the proof token, once the server sent one, goes at the end.</summary>
+        private NetByteStream Payload()
         {
             var s = new NetByteStream(1024);
             s.Write(NetConfig.gameID);
             s.Write(NetConfig.GetProtocolVersion());
             s.Write(filterParams);
-            if (first)
+            if (!receivedAnyReply)
                 s.Write((byte)natType);
             s.Write(lastReceivedMasterSessionID);
             s.Write(getMaxSessionsCount);
+            if (proofToken is { } token)
+                s.Write(token);
             return s;
         }
 
+        protected override bool IsValidReplyPacket(MasterPacketType replyPacket) =>
+            replyPacket is MasterPacketType.GetSessionsReply or MasterPacketType.GetSessionsProof;
+
         protected override void OnReceiveReply(MasterPacketType t, NetByteStream data)
         {
+            if (t == MasterPacketType.GetSessionsProof)
+            {
+                // The server lists only to a source that shows it receives at its address: echo its token.
+                proofToken = data.ReadUInt();
+                Create(MasterPacketType.GetSessions, Payload());
+                return;
+            }
             var net = Instance;
             var n = data.ReadByte();
             var more = data.ReadByte() != 0;
@@ -49,7 +63,7 @@ public sealed partial class TarskNet
                 getMaxSessionsCount -= n;
                 if (more)
                 {
-                    Create(MasterPacketType.GetSessions, Payload(false));
+                    Create(MasterPacketType.GetSessions, Payload());
                     return;
                 }
             }

@@ -5,9 +5,10 @@ using System.Net.Sockets;
 namespace Marivel.ChatServer;
 
 /// <summary>One room on one port: relays every line to every member and sends the player count on joins and leaves.</summary>
-internal sealed class ChatRoom(int port, ChatServerOptions options) : IDisposable
+internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log) : IDisposable
 {
     private readonly List<ChatClient> clients = [];
+    private readonly Dictionary<IPAddress, int> perAddress = [];
     private TcpListener? listener;
 
     public int Port => listener == null ? port : ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -54,31 +55,54 @@ internal sealed class ChatRoom(int port, ChatServerOptions options) : IDisposabl
         }
         catch (Exception e)
         {
-            options.Log("chat: connection on room " + Port + " failed " + e.Message);
+            log.Write("failed", "chat: connection on room " + Port + " failed " + e.Message);
             tcp.Close();
         }
     }
 
     private async Task ServeClientAsync(TcpClient tcp, CancellationToken stop)
     {
-        var client = new ChatClient(tcp, this, options);
+        var client = new ChatClient(tcp, this, options, log);
+        var address = (tcp.Client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        var refusal = Admit(client, address);
+        if (refusal != null)
+        {
+            log.Write("refused", "chat: room " + Port + " " + refusal + ", refused " + client.Remote);
+            tcp.Close();
+            return;
+        }
+        log.Write("joined", "chat: " + client.Remote + " joined room " + Port);
+        SendCount();
+        await client.RunAsync(stop);
+        Leave(client, address);
+        log.Write("left", "chat: " + client.Remote + " left room " + Port);
+        SendCount();
+    }
+
+    /// <summary>Takes the client in, or says why not: the room is full, or its address holds its share of the room.</summary>
+    private string? Admit(ChatClient client, IPAddress address)
+    {
         lock (clients)
         {
             if (clients.Count >= options.MaxClientsPerRoom)
-            {
-                options.Log("chat: room " + Port + " full, refused " + client.Remote);
-                tcp.Close();
-                return;
-            }
+                return "full";
+            perAddress.TryGetValue(address, out var n);
+            if (n >= options.MaxClientsPerAddress)
+                return "holds " + n + " connections from " + address;
+            perAddress[address] = n + 1;
             clients.Add(client);
+            return null;
         }
-        options.Log("chat: " + client.Remote + " joined room " + Port);
-        SendCount();
-        await client.RunAsync(stop);
+    }
+
+    private void Leave(ChatClient client, IPAddress address)
+    {
         lock (clients)
+        {
             clients.Remove(client);
-        options.Log("chat: " + client.Remote + " left room " + Port);
-        SendCount();
+            if (--perAddress[address] == 0)
+                perAddress.Remove(address);
+        }
     }
 
     private void SendCount() => Broadcast(":CNT=" + Count.ToString(CultureInfo.InvariantCulture));

@@ -6,6 +6,7 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<ChatRoom> rooms = [];
     private readonly List<Task> loops = [];
+    private readonly ChatLog log = new(options);
 
     /// <summary>The ports the rooms listen on, in the order given (the system's choice for a port of 0).</summary>
     public IReadOnlyList<int> Ports => rooms.Select(r => r.Port).ToList();
@@ -14,7 +15,7 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
     {
         foreach (var port in options.RoomPorts)
         {
-            var room = new ChatRoom(port, options);
+            var room = new ChatRoom(port, options, log);
             rooms.Add(room);
             room.Start();
             loops.Add(room.AcceptLoopAsync(stop.Token));

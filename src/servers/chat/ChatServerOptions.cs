@@ -9,6 +9,25 @@ public sealed class ChatServerOptions
     public int MaxClientsPerRoom { get; set; } = 200;
     public int MaxQueuedMessagesPerClient { get; set; } = 256;
     public int MaxNameLength { get; set; } = 64;
+
+    /// <summary>Connections one address may hold in a room, so one machine cannot fill it.</summary>
+    public int MaxClientsPerAddress { get; set; } = 16;
+
+    /// <summary>How long a new connection may take to send its first line (the game sends it on connecting).</summary>
+    public TimeSpan FirstLineTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a member may send nothing; the game sends an empty line each minute while quiet.</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMinutes(3);
+
+    /// <summary>Lines a member may send per second on average, and at most in one burst; past them it is dropped.</summary>
+    public int MaxLinesPerSecond { get; set; } = 4;
+    public int MaxLineBurst { get; set; } = 20;
+
+    /// <summary>Log lines of one kind written per interval; the rest are counted.</summary>
+    public int LogLinesPerInterval { get; set; } = 20;
+    public TimeSpan LogInterval { get; set; } = TimeSpan.FromSeconds(10);
+
+    public TimeProvider Time { get; set; } = TimeProvider.System;
     public Action<string> Log { get; set; } = Console.WriteLine;
 
     /// <summary>"--ip ADDRESS" and any number of "--room PORT".</summary>

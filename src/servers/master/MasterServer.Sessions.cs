@@ -7,6 +7,10 @@ namespace Marivel.MasterServer;
 public sealed partial class MasterServer
 {
     private const int ResendWindowMs = 3000;
+    private const int ProofWindowMs = 30000;
+
+    /// <summary>Header and token: the whole reply to an unproven listing request.</summary>
+    private const int ProofReplyBytes = 10;
 
     private void OnSessions(IPEndPoint source, PT type, NetByteStream data)
     {
@@ -51,23 +55,48 @@ public sealed partial class MasterServer
     private RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
     {
         var now = clock.ElapsedMilliseconds;
-        var previous = sessions.Values.FirstOrDefault(s => s.Owner.Equals(source));
+        var previous = byOwner.TryGetValue(source, out var previousId) ? sessions[previousId] : null;
         if (previous != null && now - previous.RegisteredMs < ResendWindowMs && previous.Request.AsSpan().SequenceEqual(request))
             return previous;
         if (previous != null)
-            sessions.Remove(previous.Id);
-        if (sessions.Values.Count(s => s.Owner.Address.Equals(source.Address)) >= options.MaxSessionsPerSourceIP)
+            RemoveSession(previous.Id);
+        if (perAddress.GetValueOrDefault(source.Address) >= options.MaxSessionsPerSourceIP)
         {
             options.Log("master: too many sessions from " + source.Address);
+            return null;
+        }
+        if (sessions.Count >= options.MaxSessions)
+        {
+            if (now - lastTableFullLogMs >= 1000)
+                options.Log("master: session table full (" + sessions.Count + "), registration from " + source + " refused");
+            lastTableFullLogMs = now;
             return null;
         }
         record.masterServerSessionID = nextId;
         record.masterServerSessionKey = 0;
         var key = (uint)Random.Shared.Next(1, int.MaxValue);
         var session = new RegisteredSession(nextId++, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
-        sessions[session.Id] = session;
+        AddSession(session);
         options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source);
         return session;
+    }
+
+    /// <summary>Every change of the table goes through here, so the lookups by owner and by address stay in step.</summary>
+    private void AddSession(RegisteredSession session)
+    {
+        sessions[session.Id] = session;
+        byOwner[session.Owner] = session.Id;
+        perAddress[session.Owner.Address] = perAddress.GetValueOrDefault(session.Owner.Address) + 1;
+    }
+
+    private void RemoveSession(uint id)
+    {
+        if (!sessions.Remove(id, out var session))
+            return;
+        byOwner.Remove(session.Owner);
+        var address = session.Owner.Address;
+        if (--perAddress[address] == 0)
+            perAddress.Remove(address);
     }
 
     /// <summary>Only the end point that registered a session may change or end it.</summary>
@@ -103,7 +132,7 @@ public sealed partial class MasterServer
         {
             if (Owned(source, id, "unregister") == null)
                 return;
-            sessions.Remove(id);
+            RemoveSession(id);
         }
         options.Log("master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
         Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
@@ -121,17 +150,40 @@ public sealed partial class MasterServer
 
     /// <summary>
     /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
-    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not.
+    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
+    /// either may end with the lister's proof token (4 bytes more).
     /// </summary>
+    /// <summary>
+    /// A listing answers only a source that echoed its token, so a spoofed request can never turn a small
+    /// packet into a large reply at someone else's address; others get the token, in a reply no larger than
+    /// their request. Proven listers are limited in listings per second.
+    /// </summary>
+    private bool IsProvenLister(IPEndPoint source, NetByteStream request, bool hasToken, uint token)
+    {
+        var now = clock.ElapsedMilliseconds;
+        if (hasToken && proof.Proves(source, token, now))
+            return listings.Allow(source.Address, now);
+        if (request.GetLength() < ProofReplyBytes)
+            return false;
+        var payload = new NetByteStream(4);
+        payload.Write(proof.TokenFor(source, now));
+        Send(sessionsSocket, source, PT.GetSessionsProof, payload);
+        return false;
+    }
+
     private void OnGetSessions(IPEndPoint source, NetByteStream data)
     {
         var gameID = data.ReadString();
         var version = data.ReadInt();
         var filter = data.ReadString();
-        if (data.GetLeftReadLength() >= 6)
+        var left = data.GetLeftReadLength();
+        if (left == 6 || left >= 10)
             data.ReadByte();
         var lastId = data.ReadUInt();
         var wanted = data.ReadByte();
+        var token = left >= 9 ? data.ReadUInt() : 0;
+        if (!IsProvenLister(source, data, left >= 9, token))
+            return;
         List<NetSessionInfo> matching;
         lock (sessions)
         {

@@ -19,6 +19,12 @@ public sealed partial class MasterServer : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Dictionary<uint, RegisteredSession> sessions = [];
     private readonly RateLimiter limiter;
+    private readonly RateLimiter listings;
+    private readonly ListingProof proof = new(ProofWindowMs);
+    private readonly Dictionary<IPEndPoint, uint> byOwner = [];
+    private readonly Dictionary<IPAddress, int> perAddress = [];
+    private long lastExpiryMs;
+    private long lastTableFullLogMs = -1000;
     private readonly byte[] buffer = new byte[2048];
     private Socket? reply;
     private Socket? replyAlt;
@@ -33,6 +39,7 @@ public sealed partial class MasterServer : IDisposable
     {
         this.options = options;
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
+        listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
     }
 
     public int SessionsCount
@@ -258,14 +265,18 @@ public sealed partial class MasterServer : IDisposable
         registered.publicIP == named.publicIP && registered.publicPort == named.publicPort
         && registered.privateIP == named.privateIP && registered.privatePort == named.privatePort;
 
+    /// <summary>At most every tenth of the expiry time, so a flood of datagrams does not make each one scan the table.</summary>
     private void ExpireSilent()
     {
         var now = clock.ElapsedMilliseconds;
+        if (now - lastExpiryMs < options.SessionExpiryMs / 10)
+            return;
+        lastExpiryMs = now;
         lock (sessions)
         {
             foreach (var s in sessions.Values.Where(s => now - s.LastSeenMs > options.SessionExpiryMs).ToList())
             {
-                sessions.Remove(s.Id);
+                RemoveSession(s.Id);
                 options.Log("master: session " + s.Id + " expired");
             }
         }

@@ -33,6 +33,12 @@ public sealed class MasterServerOptions
     public int MaxReplyBytes { get; set; } = 1200;
     public int MaxRequestsPerSecondPerSource { get; set; } = 200;
     public int MaxSessionsPerSourceIP { get; set; } = 32;
+
+    /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>
+    public int MaxSessions { get; set; } = 4096;
+
+    /// <summary>Listings one source address may ask for per second, once it has proven its address.</summary>
+    public int MaxListingsPerSecondPerSource { get; set; } = 20;
     public Action<string> Log { get; set; } = Console.WriteLine;
 
     /// <summary>Reads "--name value" pairs; unknown names and bad numbers are reported and leave the default.</summary>

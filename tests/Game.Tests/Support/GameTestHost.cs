@@ -77,6 +77,8 @@ public sealed class GameTestHost : IDisposable
         CrewManager.Reset();
         Party.Reset();
         Map.Reset();
+        Location.Reset();
+        Location_MULTI.Reset();
         Weather.Reset();
         SceneBuilder.Reset();
         Quality.Reset();
@@ -89,6 +91,7 @@ public sealed class GameTestHost : IDisposable
         LockGameInput.Reset();
         MultiplayerGame.Reset();
         MultiplayerSession.Reset();
+        ProfanityFilter.Reset();
         Message.Reset();
         Ship.Reset();
         CannonBall.Reset();

@@ -88,6 +88,7 @@ public class DestinationSearchTests
         w.World.Town(121, 500f, 0f);
         w.World.Open();
         Player.area = 120;
+        w.Game.ExpectError(Map.TownNotFoundLine);
         using var log = new LogCapture();
         Assert.Equal(Map.FallbackJobTown, Map.GetJobTown(120));
         Assert.Equal(new[] { Map.TownNotFoundLine }, log.Errors);
@@ -133,6 +134,7 @@ public class DestinationSearchTests
         Assert.Null(Map.SelectRandomTreasureIsland());
         Assert.Null(Map.SelectClosestTreasureIsland(120));
         Assert.Equal(0f, Map.GetPlayerDistanceInMilesToTreasureIsland(1));
+        w.Game.ExpectError(Map.TownNotFoundLine);
         using var log = new LogCapture();
         Assert.Equal(Map.FallbackJobTown, Map.GetJobTown(120));
         Assert.Single(log.Errors);

@@ -1,0 +1,35 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// A white disc whose alpha falls smoothly to nothing at its rim: gun smoke, muzzle flashes and ship
+/// shadows are drawn with it so that none shows a hard square edge. Made once and shared.
+/// </summary>
+public static class SoftSprite
+{
+    private const int Size = 64;
+
+    /// <summary>Share of the radius, from the rim inwards, over which the disc fades out.</summary>
+    private const float Feather = 0.65f;
+
+    private static Texture2D? disc;
+
+    public static Texture2D Disc => disc ??= Make();
+
+    /// <summary>Alpha at a distance from the centre, in radii (0 the centre, 1 the rim).</summary>
+    public static float Alpha(float r) => Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((1f - r) / Feather));
+
+    private static Texture2D Make()
+    {
+        var t = new Texture2D(Size, Size) { name = "SoftDisc", wrapMode = TextureWrapMode.Clamp };
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                float cx = (x + 0.5f) / Size * 2f - 1f, cy = (y + 0.5f) / Size * 2f - 1f;
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, Alpha(MathF.Sqrt(cx * cx + cy * cy))));
+            }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,116 @@
+using Kestrel.Tests.Support;
+using PT = Kestrel.NetMasterQuery.MasterPacketType;
+
+namespace Kestrel.Tests;
+
+/// <summary>The master server against listing requests from unproven sources and against a flood of registrations.</summary>
+public sealed class MasterServerLimitsTests
+{
+    private static byte[] Listing(uint? token)
+    {
+        var s = new NetByteStream();
+        s.Write(NetConfig.gameID);
+        s.Write(NetConfig.GetProtocolVersion());
+        s.Write(string.Empty);
+        s.Write((byte)NatType.Open);
+        s.Write(0u);
+        s.Write((byte)10);
+        if (token is { } t)
+            s.Write(t);
+        return Stranger.Master((ushort)PT.GetSessions, s);
+    }
+
+    private static byte[] Registration(string name)
+    {
+        var info = new NetSessionInfo();
+        info.hostAddress = new NetAddress("127.0.0.1", 40000, "127.0.0.1", 40000);
+        info.customParams = [name];
+        var nested = new NetByteStream();
+        nested.Write(info);
+        var s = new NetByteStream();
+        s.Write(NetConfig.gameID);
+        s.Write(NetConfig.GetProtocolVersion());
+        s.Write(nested);
+        return Stranger.Master((ushort)PT.RegisterSession, s);
+    }
+
+    /// <summary>The next datagram's type and payload, waiting up to a second for it.</summary>
+    private static (PT type, NetByteStream payload, int length) Next(Stranger s)
+    {
+        Assert.True(SpinWait.SpinUntil(() => s.Waiting > 0, 1000), "an answer");
+        var data = s.Receive();
+        var stream = new NetByteStream(data);
+        stream.ReadUShort();
+        stream.ReadUShort();
+        return ((PT)stream.ReadUShort(), stream, data.Length);
+    }
+
+    [Fact]
+    public void A_listing_goes_only_to_a_source_that_echoes_its_token_and_the_token_answer_is_no_larger_than_the_request()
+    {
+        using var config = new NetConfigSnapshot();
+        using var master = new TestMaster();
+        using var lister = new Stranger();
+        using var other = new Stranger();
+        var port = master.Server.SessionsEndPoint.Port;
+        lister.Send(Registration("listed"), port);
+        Assert.Equal(PT.RegisterSessionReply, Next(lister).type);
+
+        var request = Listing(null);
+        lister.Send(request, port);
+        var (type, payload, length) = Next(lister);
+        Assert.Equal(PT.GetSessionsProof, type);
+        Assert.True(length <= request.Length, length + " > " + request.Length);
+        var token = payload.ReadUInt();
+
+        other.Send(Listing(token), port);
+        Assert.Equal(PT.GetSessionsProof, Next(other).type);
+        lister.Send(Listing(token + 1), port);
+        Assert.Equal(PT.GetSessionsProof, Next(lister).type);
+
+        lister.Send(Listing(token), port);
+        var listing = Next(lister);
+        Assert.Equal(PT.GetSessionsReply, listing.type);
+        Assert.Equal(1, listing.payload.ReadByte());
+    }
+
+    [Fact]
+    public void Proven_listers_are_limited_in_listings_per_second()
+    {
+        using var config = new NetConfigSnapshot();
+        using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = 3);
+        using var lister = new Stranger();
+        var port = master.Server.SessionsEndPoint.Port;
+        lister.Send(Listing(null), port);
+        var token = Next(lister).payload.ReadUInt();
+        for (var i = 0; i < 10; i++)
+            lister.Send(Listing(token), port);
+        var answers = 0;
+        while (SpinWait.SpinUntil(() => lister.Waiting > 0, 300))
+        {
+            lister.Receive();
+            answers++;
+        }
+        Assert.InRange(answers, 3, 6);
+    }
+
+    [Fact]
+    public void The_whole_table_is_bounded_across_many_sources()
+    {
+        using var config = new NetConfigSnapshot();
+        using var master = new TestMaster(o => o.MaxSessions = 5);
+        var hosts = Enumerable.Range(0, 8).Select(_ => new Stranger()).ToList();
+        try
+        {
+            var port = master.Server.SessionsEndPoint.Port;
+            foreach (var h in hosts)
+                h.Send(Registration("h"), port);
+            Assert.True(SpinWait.SpinUntil(() => master.Count("session table full") >= 1 && master.Server.SessionsCount == 5, 2000));
+            Assert.Equal(5, hosts.Count(h => SpinWait.SpinUntil(() => h.Waiting > 0, 200)));
+        }
+        finally
+        {
+            hosts.ForEach(h => h.Dispose());
+        }
+    }
+}
