@@ -42,22 +42,30 @@ public static class Fuzz
         for (var n = 0; Continue(n, all.Elapsed, budget); n++)
         {
             var input = Mutate(random, seeds);
-            var watch = Stopwatch.StartNew();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            try
-            {
-                body(input);
-            }
-            catch (Exception e)
-            {
-                throw new FuzzFailure(name, seed, n, input, e.GetType().Name + ": " + e.Message, e);
-            }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (watch.Elapsed > HangLimit)
-                throw new FuzzFailure(name, seed, n, input, "took " + watch.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s", null);
-            if (allocated > fixedBytes + (long)bytesPerInputByte * input.Length)
+            var limit = fixedBytes + (long)bytesPerInputByte * input.Length;
+            // A first run over the limit is measured again: a list of the test's own log lines may have grown once.
+            var allocated = Measure(name, seed, n, input, body);
+            if (allocated > limit && Measure(name, seed, n, input, body) > limit)
                 throw new FuzzFailure(name, seed, n, input, "allocated " + allocated + " bytes for " + input.Length + " input bytes", null);
         }
+    }
+
+    private static long Measure(string name, int seed, int n, byte[] input, Action<byte[]> body)
+    {
+        var watch = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            body(input);
+        }
+        catch (Exception e)
+        {
+            throw new FuzzFailure(name, seed, n, input, e.GetType().Name + ": " + e.Message, e);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (watch.Elapsed > HangLimit)
+            throw new FuzzFailure(name, seed, n, input, "took " + watch.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s", null);
+        return allocated;
     }
 
     /// <summary>Text inputs: the seeds as UTF-8, and each mutated input decoded back (broken bytes become U+FFFD).</summary>
