@@ -14,11 +14,13 @@ public static class GameBootstrap
         GameSounds.RegisterTemplates();
         BarrelTrap.RegisterTemplate();
         MissionTemplates.Register();
+        AreaTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         CameraTestScene.Register();

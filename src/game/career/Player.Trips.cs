@@ -134,11 +134,11 @@ public static partial class Player
     {
         if (attackTown)
         {
-            RemoveMission(GetExistingMission(area));
+            RemoveMission(GetMission(area));
             Save();
         }
         else if (IsInBaseOrTown()) Save();
-        else RemoveMission(GetExistingMission(area));
+        else RemoveMission(GetMission(area));
     }
 
     private static void UnloadSpawnedShips()

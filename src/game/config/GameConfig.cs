@@ -85,10 +85,10 @@ public sealed partial class GameConfig : GameBehaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>The gateway discovery is decided once per run, as soon as the network is known to work.</summary>
+    /// <summary>The gateway discovery is decided once per run, as soon as the network is known to work and the networking library is set up.</summary>
     private static void ConsiderStartingUPnP()
     {
-        if (startedNetUPnP) return;
+        if (startedNetUPnP || !MultiplayerConfig.isNetInitialized) return;
         bool connected = isDownloadAttemptFinished && isDownloadConnectionSucceeded;
         if (!connected && !CloudSave_UserSession.IsLoggedIn()) return;
         startedNetUPnP = true;

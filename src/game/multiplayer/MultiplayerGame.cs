@@ -21,16 +21,32 @@ public partial class MultiplayerGame : GameBehaviour
     /// <summary>Told once the local fleet is placed and the match mission has started.</summary>
     public void AfterPlayerStartMissionMulti() => localFleetStarted = true;
 
-    protected override void Awake() => instance = this;
+    /// <summary>A second controller is a mistake and goes away; the first one lives across scene changes.</summary>
+    protected override void Awake()
+    {
+        if (instance.IsAlive())
+        {
+            EngineLog.Error("Shouldn't happen");
+            duplicate = true;
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        TakeSessionFromMenu();
+    }
 
     protected override void OnDestroy()
     {
+        if (duplicate) return;
+        ShutdownNetwork();
         if (instance == this) instance = null;
     }
 
     public static void Reset()
     {
         instance = null;
+        insideShutdown = false;
         ResetSea();
     }
 }

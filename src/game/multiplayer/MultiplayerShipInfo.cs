@@ -1,15 +1,27 @@
 namespace Marivel;
 
-/// <summary>One ship a player takes into a match.</summary>
+/// <summary>The ship a player brings into a match; a new record names none.</summary>
 public sealed class MultiplayerShipInfo
 {
+    /// <summary>Ship type id; 0 when none is chosen.</summary>
     public int id;
 
-    /// <summary>The ship's index among the career's ships usable in matches.</summary>
-    public int localIndex;
+    /// <summary>Index of the ship in the career's fleet list; -1 when none.</summary>
+    public int localIndex = -1;
 
-    public int uid;
+    /// <summary>Uid of the ship's record; -1 when none.</summary>
+    public int uid = -1;
 
-    /// <summary>The ship's record string.</summary>
+    /// <summary>The ship record's save string.</summary>
     public string save = "";
+
+    public void Copy(MultiplayerShipInfo val)
+    {
+        id = val.id;
+        localIndex = val.localIndex;
+        uid = val.uid;
+        save = val.save;
+    }
+
+    public void Clear() => Copy(new MultiplayerShipInfo());
 }

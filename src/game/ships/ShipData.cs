@@ -94,6 +94,9 @@ public partial class ShipData : GameBehaviour
         return null;
     }
 
+    /// <summary>Whether the catalogue has the type; a quiet test for ids that come from other devices.</summary>
+    public static bool Has(int id) => Find(id) is not null;
+
     public static ShipDataElement Get(int id)
     {
         var e = Find(id);

@@ -9,9 +9,6 @@ public partial class Location
 {
     public const string NoMissionLine = "No mission for area";
 
-    /// <summary>From this task on, a town the career has not conquered can be attacked.</summary>
-    private const int TownAttackTask = 19;
-
     private const int MissionAreaFirst = 200;
 
     /// <summary>Keys completed with a number: a base not yet taken by its area, a town size by its value.</summary>
@@ -79,7 +76,7 @@ public partial class Location
         if (!here && attackContract) attack = true;
         else if (!here && Player.GetNumberOfShipsInArea(area) > 0 && Player.IsInBaseOrTown() && area != Player.special?.GetBaseUnderSiege())
             switchShown = !(Player.job?.Has() ?? false);
-        else if (!(hiddenTown && type == eLoc.town) && !(here && Player.attackTown) && Player.task >= TownAttackTask
+        else if (!(hiddenTown && type == eLoc.town) && !(here && Player.attackTown) && Player.task >= (int)eTask.level2
             && type == eLoc.town && !Player.IsTownConquered(area))
         {
             bool fleet = Player.HaveFleetToAttackTown(true);

@@ -33,7 +33,13 @@ public partial class Location
 
     public static Material?[]? icon;
 
+    /// <summary>The first refresh always runs, even at the instant 0 its time starts from.</summary>
+    private bool refreshed;
+
     protected override void OnEnable() => UpdateOnEnable();
+
+    /// <summary>Forgets the icon table, so the next refresh loads it again.</summary>
+    public static void Reset() => icon = null;
 
     public static void InitIconMaterial()
     {
@@ -44,7 +50,8 @@ public partial class Location
     /// <summary>Refreshes kind, owner, mission, visibility, icon and scale; once per instant however often it is asked.</summary>
     public void UpdateOnEnable()
     {
-        if (timeUpdateOnEnable == Time.unscaledTime) return;
+        if (refreshed && timeUpdateOnEnable == Time.unscaledTime) return;
+        refreshed = true;
         timeUpdateOnEnable = Time.unscaledTime;
         if (type == eLoc.treasureIsland) return;
         CorrectKind();

@@ -24,6 +24,8 @@ public class Location_MULTI : GameBehaviour
 
     public static Material?[]? icon;
 
+    public static void Reset() => icon = null;
+
     protected override void Awake()
     {
         InitR();

@@ -209,7 +209,7 @@ public sealed partial class Map
         {
             if (!island.IsAlive()) continue;
             bool show = findTreasure ? island.area == job?.GetArea2()
-                : !busyJob && HoldsTreasureMap() && island.area == Player.currTreasureIslandId;
+                : !busyJob && Player.HaveTreasureMap() && island.area == Player.currTreasureIslandId;
             island.gameObject.SetActive(show);
             if (!show) continue;
             string line = findTreasure ? SideQuestsManager.ActiveQuestJob_DescriptionText() : Trl.Get("tLocNameTreasureIsland");
@@ -221,8 +221,6 @@ public sealed partial class Map
             }
         }
     }
-
-    private static bool HoldsTreasureMap() => Player.special is { } sp && sp.GetTreasureMap() > 0;
 
     private void IslandLabel(Location island, string line, float s)
     {

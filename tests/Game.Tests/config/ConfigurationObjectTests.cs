@@ -14,9 +14,10 @@ public sealed class ConfigurationObjectTests : IDisposable
 
     public void Dispose() => KestrelInitialize.Initialize();
 
-    /// <summary>The host, with this loop installed after the host's own reset.</summary>
+    /// <summary>The host with its networking library set up, as the start-up object leaves it, on this loop.</summary>
     private GameTestHost WithLoop(GameTestHost host)
     {
+        MultiplayerConfig.StartupIninitialize();
         loop.Install();
         return host;
     }
@@ -82,17 +83,21 @@ public sealed class ConfigurationObjectTests : IDisposable
         Assert.Equal(1, DiscoveryStarts());
     }
 
+    /// <summary>
+    /// The real discovery against a fake gateway the device remembers from an earlier run: it is asked over
+    /// http, so the test sends no search into the loopback group that other test runs share.
+    /// </summary>
     [Fact]
-    public void TheStartedDiscoveryFindsTheGatewayAndRemembersIt()
+    public void TheStartedDiscoveryAsksTheRememberedGatewayAndKeepsIt()
     {
         string bind = NetConfig.localBindIP;
-        NetConfig.localBindIP = "127.0.0.1";
-        NetConfig.SetUPnPLastServiceUrl("");
+        // An address of its own: discoveries are remembered per address, and other tests' sessions discover on 127.0.0.1.
+        NetConfig.localBindIP = "127.0.0.3";
         try
         {
-            using var gateway = new FakeGateway();
+            using var gateway = new FakeGateway(answerSearches: false);
             using var host = WithLoop(GameTestHost.CreateWithConfig(""));
-            NetConfig.Initialize(new NetPreferences());
+            NetConfig.SetUPnPLastServiceUrl(gateway.Location);
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
             host.Step(2);
@@ -100,7 +105,7 @@ public sealed class ConfigurationObjectTests : IDisposable
             loop.Step();
 
             Assert.Equal(0, DiscoveryStarts());
-            Assert.True(gateway.SearchesHeard > 0);
+            Assert.Single(gateway.Seen("GET /Desc/RootDevice.xml"));
             Assert.Equal(gateway.Location, NetConfig.GetUPnPLastServiceUrl());
             host.Step();
             Assert.Equal(gateway.Location, PlayerPrefs.GetString(NetConfig.LastServiceUrlPreference));

@@ -8,6 +8,8 @@ internal sealed class TradeScope : IDisposable
     public TradeScope()
     {
         Game = GameTestHost.Create();
+        // A town on a base's id is reported when the map is shown.
+        Game.Test.ExpectError(Location.WrongKindLine);
         var world = new TestWorld();
         Town = world.Town(TownArea, 0f, 0f, eParty.british, l => l.size = eLocSize.capital);
         world.Base(6, 2f, 0f);

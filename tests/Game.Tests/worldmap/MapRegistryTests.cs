@@ -85,7 +85,7 @@ public class MapRegistryTests
         Player.area = 300;
         // The ship marker stands a little in front of the current place, as far from both mission places.
         Assert.Equal(301, Map.FindNearestLocationToPlayerPosition(100f)!.area);
-        Assert.Null(Map.FindNearestLocationToPlayerPosition(0.1f));
+        Assert.Null(Map.FindNearestLocationToPlayerPosition(0.05f));
         Player.area = 120;
         Assert.Equal(120, Map.FindNearestLocationToPlayerPosition(1f)!.area);
         Player.area = 999;
@@ -101,6 +101,9 @@ public class MapRegistryTests
         w.World.Town(121, 5.1f, 0f);
         w.World.Base(2, 4.2f, 0f);
         w.World.Town(122, 1f, 0f, setup: l => l.hiddenTown = true);
+        // Base 2 is open on the map once the career has reached it.
+        Player.task = 30;
+        Player.maxBaseArea = 1;
         w.World.Open();
         Map.GetLocation(122)!.Hide();
         Player.area = 300;

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// Finding sessions: the master server's list page by page, quick play on the master server or the local
+/// network, the local check of a found session's settings, the session tiers that match ships, and bans.
+/// </summary>
+public partial class MultiplayerSession
+{
+    /// <summary>Civil tier-3 ships form tiers of their own, this far above the military ones.</summary>
+    public const int civilTierOffset = 10;
+
+    /// <summary>A manual search sends this marker in the field where a session's own string carries 1.</summary>
+    private const int ManualSearchMarker = 2;
+
+    public static bool IsCivilTier(int id)
+    {
+        if (!ShipData.Has(id) || ShipData.GetTierFromTypeID(true, id) != 3) return false;
+        var e = ShipData.Get(id);
+        return e.type != eShipType.cliper && (e.purpose == eShipPurpose.civil || e.type == eShipType.flute);
+    }
+
+    public static int GetSessionTier(int id) => ShipData.GetTierFromTypeID(true, id) + (IsCivilTier(id) ? civilTierOffset : 0);
+
+    public static int GetTierFromSessionTier(int tier) => tier > civilTierOffset ? tier - civilTierOffset : tier;
+
+    /// <summary>Every field the search leaves open is -1; the tiers are those of the player's usable ships.</summary>
+    public static string GetSessionManualSearchCustomParams() =>
+        "-1,-1,-1,-1,-1,-1," + Invariant(Player.GetShipsTiersMasksAvailableForMultiplayer()) + "," + Invariant(ManualSearchMarker)
+        + ",0,-1,0,0," + CloudSave_UserSession.logged_clan_id.ToString(CultureInfo.InvariantCulture) + ","
+        + CloudSave_UserSession.logged_clan_tag + ",-1,-1,-1,-1,-1";
+
+    private static string Invariant(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void RequestManualSessionsList()
+    {
+        CreateNetworking();
+        isCurrQuickStartGameMode = false;
+        listHostsFromMaster = null;
+        haveMoreHostsFromMaster = false;
+        isGettingHostsFromMaster = true;
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), 0, PageSize());
+        DevConsole.Log("StartRequestList from masterServer");
+        SwitchToInfoScreen(UIState.waitingForSessionsListInfo, Trl.Get("tNetConnectingToMasterServer"), MultiSessionState.waitingForSessionsListFromMaster);
+    }
+
+    public void RequestMoreManualHostsFromMaster()
+    {
+        haveMoreHostsFromMaster = false;
+        isGettingHostsFromMaster = true;
+        uint last = listHostsFromMaster is { Count: > 0 } list ? list[^1].masterServerSessionID : 0;
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), last, PageSize());
+    }
+
+    private byte PageSize() => (byte)Math.Clamp(sessionsListPageSize, 1, byte.MaxValue);
+
+    public int GetIndexOfHostFromMasterFromUID(int uid) => listHostsFromMaster?.FindIndex(s => s.localUID == uid) ?? -1;
+
+    public bool IsSessionBannedFromJoin(NetSessionInfo sessionInfo)
+    {
+        var p = sessionInfo.customParams;
+        if (p is null) return false;
+        if (p.Length > 2 && uint.TryParse(p[2], NumberStyles.None, CultureInfo.InvariantCulture, out uint host) && Player.IsNetBannedPlayerID(host))
+            return true;
+        return p.Length > 3 && IsPlayerUIDOnBannedPlayersCustomParamsList(p[3], CloudSave_UserSession.logged_account_id);
+    }
+
+    /// <summary>Entries that are not account ids are skipped.</summary>
+    public static bool IsPlayerUIDOnBannedPlayersCustomParamsList(string? bannedList, uint uid)
+    {
+        if (string.IsNullOrEmpty(bannedList)) return false;
+        foreach (var entry in bannedList.Split(';'))
+            if (uint.TryParse(entry, NumberStyles.None, CultureInfo.InvariantCulture, out uint id) && id == uid) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a found session's settings suit the searcher's. Runs on the library's receiving thread during a
+    /// local-network discovery: reads only its arguments, the ship catalogue and configuration, writes nothing.
+    /// </summary>
+    public static bool FilterSession(NetSessionInfo session, object? param)
+    {
+        var p = session.customParams;
+        if (p is null || p.Length < 2 || param is not string searched) return false;
+        var s = GetSessionConfigFromCustomParams(p[1]);
+        var c = GetSessionConfigFromCustomParams(searched);
+        if (s.playersCount != c.playersCount || s.gameType != c.gameType || s.timeLimit != c.timeLimit) return false;
+        if (s.clansOnlyGame && c.localPlayerClanId == 0) return false;
+        if (c.clansOnlyGame && !s.clansOnlyGame) return false;
+        if (s.useMortars != c.useMortars || s.speed2x != c.speed2x || s.racingLaps != c.racingLaps
+            || s.racingAmmoDrops != c.racingAmmoDrops || s.respawnCnt != c.respawnCnt) return false;
+        int sessionShip = s.localPlayerShip!.id, searchShip = c.localPlayerShip!.id;
+        if (!ShipData.Has(sessionShip) || !ShipData.Has(searchShip)) return false;
+        return Math.Abs(GetSessionTier(sessionShip) - GetSessionTier(searchShip)) <= MultiplayerConfig.GetAllowedTiersDifference(s.gameType);
+    }
+
+    private string OwnQuickSearchParams() => gameConfig is null ? "" : GetSessionCustomParams(gameConfig, true);
+
+    public void Event_receivedMasterServerSession(NetSessionInfo info)
+    {
+        DevConsole.Log("Net: Session received Event_receivedMasterServerSession");
+        if (IsSessionBannedFromJoin(info)) return;
+        (listHostsFromMaster ??= new List<NetSessionInfo>()).Add(info);
+        if (!isCurrQuickStartGameMode || currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
+        if (gameConfig is not null && !FilterSession(info, OwnQuickSearchParams())) return;
+        // The session that just matched is the one joined, not whatever arrived first.
+        listHostsFromMaster.Remove(info);
+        JoinToSession(info);
+    }
+
+    public void Event_finishedReceiveMasterServerSessions(bool timeout, bool haveMoreSessions, int versionDiff)
+    {
+        DevConsole.Log("Net: Session received Event_finishedReceiveMasterServerSessions timeout=" + (timeout ? "True" : "False")
+            + " haveMoreSessions=" + (haveMoreSessions ? "True" : "False") + " versionDiff=" + versionDiff);
+        haveMoreHostsFromMaster = haveMoreSessions;
+        isGettingHostsFromMaster = false;
+        if (currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
+        if (!isCurrQuickStartGameMode)
+        {
+            if (timeout) SwitchToInfoScreen(UIState.failedInfo, Trl.Get("tNetErrorFailedClientConnectToMasterServer"), MultiSessionState.nothing);
+            return;
+        }
+        CreateSession();
+    }
+
+    /// <summary>Starts what the start-game screen asked for: a session of one's own, or a quick-play search.</summary>
+    public void StartGame(MultiplayerGameConfig settings)
+    {
+        var copy = new MultiplayerGameConfig();
+        copy.Copy(settings);
+        gameConfig = copy;
+        if (!isCurrQuickStartGameMode)
+        {
+            CreateSession();
+            return;
+        }
+        ShowScreen(waitForQuickStartScreen, UIState.waitForQuickStartScreen);
+        if (gameConfig.onlyLANSession)
+        {
+            currSessionState = MultiSessionState.searchingLanSession;
+            CreateNetworking();
+            TarskNet.Instance?.DiscoverSessionOnLAN(new NetLANDiscoveryParams(), FilterSession, OwnQuickSearchParams());
+        }
+        else
+        {
+            listHostsFromMaster = null;
+            haveMoreHostsFromMaster = false;
+            isGettingHostsFromMaster = true;
+            currSessionState = MultiSessionState.waitingForSessionsListFromMaster;
+            CreateNetworking();
+            TarskNet.Instance?.GetMasterServerSessions(OwnQuickSearchParams(), 0, (byte)MultiplayerConfig.getMaxSessionsFromMaster);
+            DevConsole.Log("Net: StartRequestList from masterServer");
+        }
+        UpdateWaitInfo();
+    }
+
+    public void Event_lanDiscoveryFound(NetSessionInfo info)
+    {
+        TarskNet.Instance?.StopSessionOnLANDiscovery();
+        if (currSessionState == MultiSessionState.searchingLanSession) JoinToSession(info);
+    }
+
+    public void Event_lanDiscoveryTimeout(int invalidGameVersionOnLAN, bool foundFilteredSession)
+    {
+        if (currSessionState != MultiSessionState.searchingLanSession) return;
+        if (invalidGameVersionOnLAN < 0)
+            SwitchToInfoScreen(UIState.failedInfo, Trl.Get("tNetFoundLANServerHaveOlderVersion"), MultiSessionState.nothing);
+        else if (invalidGameVersionOnLAN > 0)
+            SwitchToInfoScreen(UIState.failedInfo, Trl.Get("tNetFoundLANServerHaveNewerVersion"), MultiSessionState.nothing);
+        else if (foundFilteredSession)
+            SwitchToInfoScreen(UIState.infoLanFoundFilteredSession, Trl.Get("tNetFoundLANServerDifferentParams"), MultiSessionState.nothing);
+        else CreateSession();
+    }
+}

@@ -1,0 +1,249 @@
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The networking front object's lifetime as the menu sees it, the library's events, and the frame step that
+/// restarts a quick-play search, shows listing results, readies quick-play players and starts their match.
+/// </summary>
+public partial class MultiplayerSession
+{
+    private const float DelayedStartSeconds = 1f;
+
+    private bool changedPlayers;
+    private float startDelayedTime;
+    private int joinSessionAfterRestartingUID;
+
+    /// <summary>Before every listing, discovery, creation and join; a front object that exists (or still ends) is kept.</summary>
+    public void CreateNetworking()
+    {
+        Player.StepMultiplayerFairnessRating();
+        MultiplayerConfig.SetupKestrelProtocolVersion();
+        if (!TarskNet.CreateInstance()) return;
+        TarskNetFrameStep.Attach(TarskNet.Instance!);
+        RegisterEvents();
+    }
+
+    private void RegisterEvents()
+    {
+        var net = TarskNet.Instance;
+        if (net is null) return;
+        net.destroyingNetworking += Event_destroyingNetworking;
+        net.destroyedNetworking += Event_destroyedNetworking;
+        net.destroyedSession += Event_destroyedSession;
+        net.customLog += Event_customLog;
+        net.joinSessionCompleted += Event_joinSessionCompleted;
+        net.playerJoined += Event_playerJoined;
+        net.failedRegisterSessionInMasterServer += Event_failedRegisterSessionInMasterServer;
+        net.masterServerInvalidProtocolVersion += Event_masterServerInvalidProtocolVersion;
+        net.receivedMasterServerSession += Event_receivedMasterServerSession;
+        net.finishedReceiveMasterServerSessions += Event_finishedReceiveMasterServerSessions;
+        net.lanDiscoveryFound += Event_lanDiscoveryFound;
+        net.lanDiscoveryTimeout += Event_lanDiscoveryTimeout;
+    }
+
+    private void UnregisterEvents()
+    {
+        var net = TarskNet.Instance;
+        if (net is null) return;
+        net.destroyingNetworking -= Event_destroyingNetworking;
+        net.destroyedNetworking -= Event_destroyedNetworking;
+        net.destroyedSession -= Event_destroyedSession;
+        net.customLog -= Event_customLog;
+        net.joinSessionCompleted -= Event_joinSessionCompleted;
+        net.playerJoined -= Event_playerJoined;
+        net.failedRegisterSessionInMasterServer -= Event_failedRegisterSessionInMasterServer;
+        net.masterServerInvalidProtocolVersion -= Event_masterServerInvalidProtocolVersion;
+        net.receivedMasterServerSession -= Event_receivedMasterServerSession;
+        net.finishedReceiveMasterServerSessions -= Event_finishedReceiveMasterServerSessions;
+        net.lanDiscoveryFound -= Event_lanDiscoveryFound;
+        net.lanDiscoveryTimeout -= Event_lanDiscoveryTimeout;
+    }
+
+    /// <summary>The library's lines reach the console through the menu only while no match controller exists.</summary>
+    private void SetCustomLogSubscribed(bool subscribed)
+    {
+        var net = TarskNet.Instance;
+        if (net is null) return;
+        net.customLog -= Event_customLog;
+        if (subscribed) net.customLog += Event_customLog;
+    }
+
+    public void StopNetwork() => StopNetwork(false);
+
+    /// <summary>The session state is left to the callers.</summary>
+    public void StopNetwork(bool fromDestroy)
+    {
+        listHostsFromMaster = null;
+        haveMoreHostsFromMaster = false;
+        isGettingHostsFromMaster = true;
+        var net = TarskNet.Instance;
+        if (net is null) return;
+        if (applicationIsQuiting)
+        {
+            net.Destroy();
+            return;
+        }
+        if (!fromDestroy && MultiplayerGame.instance.IsAlive()) SetCustomLogSubscribed(true);
+        MultiplayerGame.ShutdownNetwork();
+    }
+
+    public void OnGameChangedPlayers()
+    {
+        if (currUIState == UIState.manualLaunchSessionScreen) Call(manualLaunchSessionScreen, "OnGameChangedPlayers");
+        else if (currUIState == UIState.waitForQuickStartScreen) UpdateWaitInfo();
+        changedPlayers = true;
+    }
+
+    /// <summary>Exactly the session's count of players, every one ready and, outside battleships, with a ship.</summary>
+    public bool AreAllPlayersReadyToStart()
+    {
+        var game = MultiplayerGame.instance;
+        if (!game.IsAlive() || gameConfig is null) return false;
+        var players = game!.GetPlayers();
+        if (players.Count != gameConfig.playersCount) return false;
+        bool battleships = game.gameConfig.gameType == eMultiGameType.eMultiGameTypeBattleships;
+        foreach (var p in players)
+            if (!p.isReady || (!battleships && p.selectedShips.Count == 0)) return false;
+        return true;
+    }
+
+    private void UpdateWaitInfo() => Call(waitForQuickStartScreen, "UpdateInfo");
+
+    // ----- general events -----
+
+    public void Event_destroyingNetworking() => DevConsole.Log("Net: Session received Event_destroyingNetworking");
+
+    public void Event_destroyedNetworking() => DevConsole.Log("Net: Session received Event_destroyedNetworking");
+
+    public void Event_customLog(DebugLevel level, string text)
+    {
+        if (DevConsole.IsLogging() && level <= DebugLevel.Notice) DevConsole.Log(text);
+    }
+
+    public void Event_playerJoined(NetSession joined, short playerID)
+    {
+        DevConsole.Log("Net Session received Event_playerJoined playerID=" + playerID);
+        if (isCurrQuickStartGameMode && !IsShown(selectShipsScreen)) UpdateWaitInfo();
+    }
+
+    public void Event_failedRegisterSessionInMasterServer(NetSession failed)
+    {
+        DevConsole.Log("Net: Session received Event_failedRegisterSessionInMasterServer");
+        if (!IsWaitingOrLobby()) return;
+        SwitchToInfoScreen(UIState.failedInfoRegisterServer, Trl.Get("tNetErrorFailedServerConnectToMasterServer"), MultiSessionState.nothing);
+    }
+
+    public void Event_masterServerInvalidProtocolVersion(NetSession other, int versionDiff)
+    {
+        DevConsole.Log("Net: Session received Event_masterServerInvalidProtocolVersion versionDiff=" + versionDiff);
+        if (!IsWaitingOrLobby()) return;
+        string key = versionDiff < 1 ? "tNetErrorSessionServerMasterServerHaveOlderVersion"
+            : other.IsServer() ? "tNetErrorSessionServerMasterServerHaveNewerVersion"
+            : "tNetErrorSessionClientMasterServerHaveNewerVersion";
+        SwitchToInfoScreen(UIState.failedInfoInvalidMasterServerVersion, Trl.Get(key), MultiSessionState.nothing);
+    }
+
+    private bool IsWaitingOrLobby() => currUIState is UIState.waitForQuickStartScreen or UIState.manualLaunchSessionScreen;
+
+    /// <summary>Quick play never shows a lost or refused join: it tries the next listed session or searches again.</summary>
+    public void Event_destroyedSession(NetSession destroyed, SessionDestroyCause cause, int customParam)
+    {
+        DevConsole.Log("Net: Session received Event_destroyedSession cause=" + cause + " customParam=" + customParam);
+        if (destroyed != session) EngineLog.Error("Net: Session (destroyedSession != session)");
+        session = null;
+        if (cause is SessionDestroyCause.DestroyCalled or SessionDestroyCause.GracefulDestroyCalled) return;
+        if (isCurrQuickStartGameMode)
+        {
+            if (listHostsFromMaster is { Count: > 0 } list) OnRestartAndJoinOtherSession(list[0].localUID, false);
+            else
+            {
+                StopNetwork();
+                joinSessionAfterRestartingUID = 0;
+                currSessionState = MultiSessionState.restarting;
+            }
+            UpdateWaitInfo();
+            return;
+        }
+        StopNetwork();
+        SwitchToInfoScreen(UIState.failedInfo, Trl.Get(DestroyedSessionTextKey(cause, customParam)), MultiSessionState.nothing);
+    }
+
+    public static string DestroyedSessionTextKey(SessionDestroyCause cause, int customParam) => cause switch
+    {
+        SessionDestroyCause.JoinSessionFailedTimeout or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled => "tNetErrorFailedConnectToHost",
+        SessionDestroyCause.JoinSessionFailedMaxPlayersInSession => "tNetErrorFailedConnectToFullHost",
+        SessionDestroyCause.JoinSessionFailedCustomRefuse when customParam == (int)JoinCustomRefuse.PlayerBanned => "tNetErrorFailedConnectPlayerBanned",
+        SessionDestroyCause.JoinSessionFailedCustomRefuse when customParam == (int)JoinCustomRefuse.ClansOnlyGameFull => "tNetErrorFailedConnectClansOnlyGameFull",
+        _ => "tNetDisconnectedFromServer",
+    };
+
+    // ----- frame step -----
+
+    protected override void Update()
+    {
+        if (instance != this) return;
+        StepRestart();
+        if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster && (listHostsFromMaster is not null || !isGettingHostsFromMaster))
+            ShowScreen(manualSessionsListScreen, UIState.manualSessionsListScreen, MultiSessionState.nothing);
+        if (changedPlayers)
+        {
+            changedPlayers = false;
+            StepQuickPlayAutoReady();
+            ArmDelayedStart();
+        }
+        else StepDelayedStart();
+        StepShowPlayerMessages();
+    }
+
+    private void StepRestart()
+    {
+        if (currSessionState != MultiSessionState.restarting || TarskNet.Instance is not null) return;
+        if (listHostsFromMaster is not { Count: > 0 } list)
+        {
+            if (gameConfig is not null) StartGame(gameConfig);
+            return;
+        }
+        int i = GetIndexOfHostFromMasterFromUID(joinSessionAfterRestartingUID);
+        var entry = list[i < 0 ? 0 : i];
+        if (isCurrQuickStartGameMode) list.Remove(entry);
+        JoinToSession(entry);
+    }
+
+    /// <summary>A quick-play client becomes ready only once the host's record with its ship is there.</summary>
+    private void StepQuickPlayAutoReady()
+    {
+        var game = MultiplayerGame.instance;
+        if (session is null || !session.IsConnected() || !game.IsAlive() || game!.IsLocalPlayerReady() || !isCurrQuickStartGameMode) return;
+        bool battleships = game.gameConfig.gameType == eMultiGameType.eMultiGameTypeBattleships;
+        if (!battleships && game.GetLocalPlayerSelectedShipsCount() == 0) return;
+        if (game.IsHost())
+        {
+            game.SetLocalPlayerReady(true);
+            return;
+        }
+        int serverId = session.GetServerPlayer()?.GetPlayerID() ?? -1;
+        foreach (var p in game.GetPlayers())
+        {
+            if (p.networkNum != serverId || (!battleships && p.selectedShips.Count == 0)) continue;
+            game.SetLocalPlayerReady(true);
+            return;
+        }
+    }
+
+    private void ArmDelayedStart()
+    {
+        var game = MultiplayerGame.instance;
+        bool arm = game.IsAlive() && game!.IsHost() && AreAllPlayersReadyToStart() && isCurrQuickStartGameMode;
+        startDelayedTime = arm ? Time.time + DelayedStartSeconds : 0f;
+    }
+
+    private void StepDelayedStart()
+    {
+        if (startDelayedTime <= 0f || Time.time < startDelayedTime || !isCurrQuickStartGameMode) return;
+        startDelayedTime = 0f;
+        if (MultiplayerGame.instance.IsAlive() && AreAllPlayersReadyToStart()) MultiplayerGame.instance!.StartGame();
+        else UpdateWaitInfo();
+    }
+}

@@ -1,0 +1,253 @@
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>The library's events as the menu handles them, the frame step's restart, auto-ready and delayed start.</summary>
+public sealed class SessionNetworkTests
+{
+    private static NetSessionInfo Listed(string settings, int port = 9) => new()
+    {
+        customParams = ["Host", settings, "7", ""],
+        hostAddress = new NetAddress("127.0.0.1", port, "", 0),
+        masterServerSessionID = (uint)port,
+    };
+
+    [Theory]
+    [InlineData(SessionDestroyCause.JoinSessionFailedTimeout, 0, "tNetErrorFailedConnectToHost")]
+    [InlineData(SessionDestroyCause.JoinSessionFailedMaxPlayersInSession, 0, "tNetErrorFailedConnectToFullHost")]
+    [InlineData(SessionDestroyCause.JoinSessionFailedNewPlayersDisabled, 0, "tNetErrorFailedConnectToHost")]
+    [InlineData(SessionDestroyCause.JoinSessionFailedCustomRefuse, 1, "tNetErrorFailedConnectPlayerBanned")]
+    [InlineData(SessionDestroyCause.JoinSessionFailedCustomRefuse, 2, "tNetErrorFailedConnectClansOnlyGameFull")]
+    [InlineData(SessionDestroyCause.JoinSessionFailedCustomRefuse, 9, "tNetDisconnectedFromServer")]
+    [InlineData(SessionDestroyCause.ConnectionToServerTimeout, 0, "tNetDisconnectedFromServer")]
+    [InlineData(SessionDestroyCause.ServerDisconnected, 0, "tNetDisconnectedFromServer")]
+    public void ALostManualJoinEndsOnTheInfoOfItsCause(SessionDestroyCause cause, int param, string key)
+    {
+        using var f = new MenuFixture();
+        f.Menu.SwitchToInfoScreen(UIState.joiningToSession, "x", MultiSessionState.joiningToSession);
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        using var log = new LogCapture();
+
+        f.Menu.Event_destroyedSession(new NetSession(), cause, param);
+
+        Assert.Equal((UIState.failedInfo, MultiSessionState.nothing), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        Assert.Equal(Trl.Get(key), f.Probe("infoScreen").shownText);
+        Assert.Equal("Net: Session (destroyedSession != session)", Assert.Single(log.Errors));
+    }
+
+    [Theory]
+    [InlineData(SessionDestroyCause.DestroyCalled)]
+    [InlineData(SessionDestroyCause.GracefulDestroyCalled)]
+    public void ASessionEndedOnPurposeChangesNothing(SessionDestroyCause cause)
+    {
+        using var f = new MenuFixture();
+        f.Menu.ShowScreen(f.Screen("manualLaunchSessionScreen"), UIState.manualLaunchSessionScreen, MultiSessionState.createdSession);
+
+        f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, cause, 0);
+
+        Assert.Equal((UIState.manualLaunchSessionScreen, MultiSessionState.createdSession), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+    }
+
+    [Fact]
+    public void QuickPlayMovesOnToTheNextListedSessionOrSearchesAgain()
+    {
+        using var f = new MenuFixture();
+        // The lost joins are told by hand here, so the library still ends those sessions itself afterwards.
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
+        var other = Listed(own.Replace(",2,0,", ",3,0,", StringComparison.Ordinal), 11);
+        f.Menu.Event_receivedMasterServerSession(other);
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 12));
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+
+        f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, SessionDestroyCause.JoinSessionFailedTimeout, 0);
+        Assert.Equal(MultiSessionState.restarting, f.Menu.GetCurrentSessionState());
+        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+        Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.joiningToSession));
+        Assert.Empty(f.Menu.GetListHostsFromMaster()!);
+        Assert.Equal(3, f.Menu.GetGameConfig()!.playersCount);
+
+        f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, SessionDestroyCause.JoinSessionFailedTimeout, 0);
+        Assert.Equal(MultiSessionState.restarting, f.Menu.GetCurrentSessionState());
+        Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.waitingForSessionsListFromMaster));
+        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+    }
+
+    [Fact]
+    public void QuickPlayJoinsTheMatchingSessionItJustReceivedAndNeverABannedOne()
+    {
+        using var f = new MenuFixture();
+        Player.netBannedPlayersIDs = [7];
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
+        var banned = Listed(own, 10);
+        var mismatch = Listed(own.Replace(",2,0,", ",4,0,", StringComparison.Ordinal), 11);
+        var match = Listed(own, 12);
+        mismatch.customParams[2] = match.customParams[2] = "8";
+
+        f.Menu.Event_receivedMasterServerSession(banned);
+        f.Menu.Event_receivedMasterServerSession(mismatch);
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        using var log = new LogCapture();
+        f.Menu.Event_receivedMasterServerSession(match);
+
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+        Assert.Contains(log.Lines, l => l.text == "Net: JoinToSession " + match.hostAddress);
+        Assert.Equal([mismatch], f.Menu.GetListHostsFromMaster());
+        f.Menu.Event_finishedReceiveMasterServerSessions(false, false, 0);
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+    }
+
+    [Fact]
+    public void QuickPlayWithNothingOnTheMasterHostsItsOwnSession()
+    {
+        using var f = new MenuFixture();
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        NetConfig.defaultSessionRegisterOnMasterServer = false;
+
+        f.Menu.Event_finishedReceiveMasterServerSessions(true, false, 0);
+
+        Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
+        Assert.True(f.Menu.GetNetSession()!.IsServer());
+        Assert.NotNull(MultiplayerGame.instance);
+    }
+
+    [Fact]
+    public void AManualListingShowsTheListOnceASessionArrivesAndATimeoutShowsTheInfo()
+    {
+        using var f = new MenuFixture();
+        f.Menu.OnJoinSessionFromStartScreen();
+        Assert.Equal((UIState.waitingForSessionsListInfo, MultiSessionState.waitingForSessionsListFromMaster),
+            (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        Assert.Equal(Trl.Get("tNetConnectingToMasterServer"), f.Menu.GetInfoText());
+        f.Step();
+        Assert.Equal(UIState.waitingForSessionsListInfo, f.Menu.GetCurrentUIState());
+
+        f.Menu.Event_receivedMasterServerSession(Listed("3,2,4,0", 21));
+        f.Step();
+        Assert.Equal((UIState.manualSessionsListScreen, MultiSessionState.nothing), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        Assert.Equal(["manualSessionsListScreen"], f.Shown());
+
+        f.Menu.OnJoinSessionFromStartScreen();
+        f.Menu.Event_finishedReceiveMasterServerSessions(true, false, 0);
+        Assert.Equal((UIState.failedInfo, MultiSessionState.nothing), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        Assert.Equal(Trl.Get("tNetErrorFailedClientConnectToMasterServer"), f.Menu.GetInfoText());
+    }
+
+    [Theory]
+    [InlineData(-1, false, "tNetFoundLANServerHaveOlderVersion", UIState.failedInfo)]
+    [InlineData(1, false, "tNetFoundLANServerHaveNewerVersion", UIState.failedInfo)]
+    [InlineData(0, true, "tNetFoundLANServerDifferentParams", UIState.infoLanFoundFilteredSession)]
+    public void ALocalNetworkSearchThatFindsNothingUsableSaysWhy(int version, bool filtered, string key, UIState state)
+    {
+        using var f = new MenuFixture();
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings());
+        Assert.Equal(MultiSessionState.searchingLanSession, f.Menu.GetCurrentSessionState());
+
+        f.Menu.Event_lanDiscoveryTimeout(version, filtered);
+
+        Assert.Equal((state, MultiSessionState.nothing), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        Assert.Equal(Trl.Get(key), f.Menu.GetInfoText());
+    }
+
+    [Fact]
+    public void TheQuickPlayHostStartsOneSecondAfterTheLastChangeOnceAllAreReady()
+    {
+        using var f = new MenuFixture();
+        f.HostQuickPlay(players: 2);
+        Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
+        var game = MultiplayerGame.instance!;
+        using var log = new LogCapture();
+        f.Step(3);
+        Assert.True(game.IsLocalPlayerReady());
+        f.Step(90);
+        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+
+        var guest = new MultiplayerPlayer { networkNum = 2, isReady = true };
+        guest.selectedShips.Add(new MultiplayerShipInfo { id = 1, uid = 1 });
+        game.players.Add(guest);
+        game.SetLocalPlayerReady(false);
+        game.SetLocalPlayerReady(true);
+        f.Step(50);
+        guest.isReady = false;
+        f.Menu.OnGameChangedPlayers();
+        f.Step(90);
+        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+
+        guest.isReady = true;
+        f.Menu.OnGameChangedPlayers();
+        f.Step(50);
+        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+        f.Step(20);
+        Assert.Single(log.Lines, l => l.text == "Game StartGame players=2");
+    }
+
+    [Fact]
+    public void AQuickPlayClientGetsReadyOnceTheHostsRecordWithAShipIsThere()
+    {
+        using var f = new MenuFixture();
+        // The host session shares this front object, and its end at tear-down reaches the menu too.
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings());
+        var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams
+        {
+            gamePort = 0, openUPnP = false, getPublicAddress = false, registerOnMasterServer = false, broadcastSessionOnLAN = false, localPlayerName = "Host",
+        })!;
+        f.Menu.JoinToSession(host.GetSessionInfo()!);
+        Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.joinedSession && f.Menu.GetNetSession()!.IsConnected()));
+        var game = MultiplayerGame.instance!;
+        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+        Assert.False(game.IsHost());
+        f.Step(3);
+        Assert.False(game.IsLocalPlayerReady());
+
+        var hostRecord = new MultiplayerPlayer { networkNum = game.ServerPlayerNum() };
+        game.players.Insert(0, hostRecord);
+        f.Menu.OnGameChangedPlayers();
+        f.Step(2);
+        Assert.False(game.IsLocalPlayerReady());
+
+        hostRecord.selectedShips.Add(new MultiplayerShipInfo { id = 1, uid = 1 });
+        f.Menu.OnGameChangedPlayers();
+        f.Step(2);
+        Assert.True(game.IsLocalPlayerReady());
+    }
+
+    [Fact]
+    public void LeavingTheMenuForTheMatchKeepsNetworkingAndWithoutAMatchStopsIt()
+    {
+        using (var f = new MenuFixture())
+        {
+            f.HostQuickPlay();
+            f.Host.LoadScene(LoadingLevel.levelMainMenu);
+            f.Step();
+            Assert.NotNull(TarskNet.Instance);
+            Assert.True(MultiplayerGame.instance.IsAlive());
+        }
+        using (var f = new MenuFixture())
+        {
+            f.Menu.CreateNetworking();
+            f.Host.LoadScene(LoadingLevel.levelMainMenu);
+            Assert.True(f.RunUntil(() => TarskNet.Instance is null));
+        }
+    }
+
+    [Fact]
+    public void QuittingDestroysNetworkingAtOnce()
+    {
+        using var f = new MenuFixture();
+        f.HostQuickPlay();
+        f.Menu.gameObject.SendMessage("OnApplicationQuit");
+
+        f.Menu.SwitchToStartScreen();
+
+        Assert.Null(TarskNet.Instance);
+    }
+}
