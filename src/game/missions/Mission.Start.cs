@@ -181,7 +181,7 @@ public sealed partial class Mission
     }
 
     /// <summary>The record keeps the behaviour too, so it can be given again when the ship is bound anew.</summary>
-    private static void Behave(Ship ship, eAI behaviour)
+    public static void Behave(Ship ship, eAI behaviour)
     {
         if (ship.manifest is not null) ship.manifest.aiType = behaviour;
         ship.gameObject.SendMessage("SetBehaviour", behaviour, false);

@@ -2,7 +2,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>Stands in a mission template for its kind's behaviour until that behaviour exists: it only notes the kind that started.</summary>
+/// <summary>Stands in a mission template for a kind whose behaviour does not exist yet: it only notes the kind that started.</summary>
 public sealed class MissionBehaviourStandIn : GameBehaviour
 {
     public eMission kind;

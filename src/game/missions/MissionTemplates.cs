@@ -46,10 +46,37 @@ public static class MissionTemplates
         }
     }
 
+    /// <summary>
+    /// The kinds fought to the last ship or the last pirate also carry the area's defeat and map watch;
+    /// the cargo mission decides its own defeat and holds the map for its tutorial.
+    /// </summary>
+    public static bool WatchesDefeat(eMission kind) => kind is eMission.fight or eMission.killPirates
+        or eMission.captureShip or eMission.helpMerchant or eMission.fightForBase or eMission.attackTown
+        or eMission.intercept or eMission.meetPatrol or eMission.meetPirates;
+
     private static GameObject Build(string name, eMission kind)
     {
         var go = new GameObject(name.Substring(name.IndexOf('/') + 1));
-        go.AddComponent<MissionBehaviourStandIn>(b => b.kind = kind);
+        AddBehaviour(go, kind);
+        if (WatchesDefeat(kind)) go.AddComponent<Mission_MapDefeat>();
         return go;
+    }
+
+    private static void AddBehaviour(GameObject go, eMission kind)
+    {
+        switch (kind)
+        {
+            case eMission.fight: go.AddComponent<Mission_KillAll>(); break;
+            case eMission.killPirates: go.AddComponent<Mission_KillPirates>(); break;
+            case eMission.captureShip: go.AddComponent<Mission_CaptureShip>(); break;
+            case eMission.helpMerchant: go.AddComponent<Mission_HelpMerchant>(); break;
+            case eMission.fightForBase: go.AddComponent<Mission_AttackBase>(); break;
+            case eMission.attackTown: go.AddComponent<Mission_AttackTown>(); break;
+            case eMission.cargo: go.AddComponent<Mission_Cargo>(); break;
+            case eMission.intercept: go.AddComponent<Mission_Intercept>(); break;
+            case eMission.meetPatrol: go.AddComponent<Mission_MeetPatrol>(); break;
+            case eMission.meetPirates: go.AddComponent<Mission_MeetPirates>(); break;
+            default: go.AddComponent<MissionBehaviourStandIn>(b => b.kind = kind); break;
+        }
     }
 }

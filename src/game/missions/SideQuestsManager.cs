@@ -34,6 +34,15 @@ public static class SideQuestsManager
     /// <summary>Whether the active side quest attacks the town of this area; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionAttackTown(int area) => false;
 
+    /// <summary>How many waves of ships defend the quest's town; one without quest data.</summary>
+    public static int ActiveQuestJob_GetMissionEnemyShipsWavesCount() => 1;
+
+    /// <summary>Whether a wave counts as beaten with one ship still afloat; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsOneShipRemainingForNextWave() => false;
+
+    /// <summary>The quest's dialog before that wave; none without quest data.</summary>
+    public static void ActiveQuestJob_ShowIntermediateDialog(int wave) { }
+
     /// <summary>The party of the active side quest's enemies; the first pirate band without quest data.</summary>
     public static eParty ActiveQuestJob_GetMissionEnemyParty() => eParty.pirate1;
 

@@ -34,9 +34,11 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
+        var noMap = map?.transform.Find("NoMapButton")?.gameObject;
         hubObject.AddComponent<Mission_UI>(h =>
         {
             h.mapButton = map;
+            h.noMapButton = noMap;
             h.VictoryWindow = victory;
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;
@@ -47,6 +49,19 @@ public static class MissionHudScene
         SetLayer(root.transform);
     }
 
+    /// <summary>
+    /// A greyed cover in front of the map button that takes its taps while a fight keeps the world map closed.
+    /// </summary>
+    private static void NoMapButton(GameObject mapButton)
+    {
+        var cover = ScreenParts.Block("NoMapButton", new Color(0.3f, 0.3f, 0.3f), new Vector3(0f, 0f, -1f), new Vector3(1.04f, 1.08f, 1f), mapButton.transform, tappable: true);
+        var label = ScreenParts.Text("Text", "tMap", Vector3.Zero, 36, new Color(0.6f, 0.6f, 0.6f), cover.transform, translated: true);
+        var size = mapButton.transform.localScale;
+        label.transform.localScale = new Vector3(1f / (size.X * 1.04f), 1f / (size.Y * 1.08f), 1f);
+        label.transform.localPosition = new Vector3(0f, 0f, -0.6f);
+        cover.SetActive(false);
+    }
+
     private static GameObject HudLayer(Transform root, GameObject hub)
     {
         var layer = new GameObject("IngameUI");
@@ -55,6 +70,7 @@ public static class MissionHudScene
         // Laid out for a 4:3 screen (4 units high, 5.33 wide either side); the corners stretch out on wider ones.
         var mapButton = ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         WorldMapScreen.AttachToHud(mapButton, layer, origin);
+        NoMapButton(mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);

@@ -175,7 +175,8 @@ public class MissionSpawnTests
     {
         using var scope = new MissionScope();
         MissionScope.Record(kind, 3, eParty.spain).StartMission();
-        Assert.Equal(template, GameObject.FindObjectOfType<MissionBehaviourStandIn>()?.gameObject.name);
+        var loaded = MissionTemplates.Names.Select(n => GameObject.Find(n[(n.IndexOf('/') + 1)..])).Where(g => g is not null);
+        Assert.Equal(template, loaded.SingleOrDefault()?.name);
         Assert.Empty(MissionScope.EnemyShips());
     }
 
@@ -185,6 +186,32 @@ public class MissionSpawnTests
         using var scope = new MissionScope();
         Assert.Equal(17, MissionTemplates.Names.Count());
         Assert.All(MissionTemplates.Names, n => Assert.True(Templates.Exists(n), n));
+    }
+
+    public static TheoryData<eMission, Type, bool> Behaviours => new()
+    {
+        // kind, its behaviour, whether the area's defeat and map watch comes with it
+        { eMission.fight, typeof(Mission_KillAll), true },
+        { eMission.killPirates, typeof(Mission_KillPirates), true },
+        { eMission.captureShip, typeof(Mission_CaptureShip), true },
+        { eMission.helpMerchant, typeof(Mission_HelpMerchant), true },
+        { eMission.fightForBase, typeof(Mission_AttackBase), true },
+        { eMission.attackTown, typeof(Mission_AttackTown), true },
+        { eMission.intercept, typeof(Mission_Intercept), true },
+        { eMission.meetPatrol, typeof(Mission_MeetPatrol), true },
+        { eMission.meetPirates, typeof(Mission_MeetPirates), true },
+        { eMission.cargo, typeof(Mission_Cargo), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Behaviours))]
+    public void EachTemplateCarriesItsKindsBehaviour(eMission kind, Type behaviour, bool watch)
+    {
+        using var scope = new MissionScope();
+        var area = Resources.Instantiate(MissionTemplates.NameOf(kind)!)!;
+        Assert.NotNull(area.GetComponent(behaviour));
+        Assert.Equal(watch, area.GetComponent<Mission_MapDefeat>() is not null);
+        Assert.Null(area.GetComponent<MissionBehaviourStandIn>());
     }
 
     [Fact]

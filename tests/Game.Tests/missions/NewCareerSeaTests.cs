@@ -17,7 +17,7 @@ public class NewCareerSeaTests
         var wreck = MissionScope.EnemyShips().Single();
         Assert.Equal(eParty.whiteFlag, wreck.party);
         Assert.InRange(System.Numerics.Vector3.Distance(wreck.transform.position, AreaTemplates.cargoStart), 0f, 25f);
-        Assert.NotNull(GameObject.FindObjectOfType<MissionBehaviourStandIn>());
+        Assert.NotNull(GameObject.FindObjectOfType<Mission_Cargo>());
         Assert.NotNull(TaskManager.inst);
         Assert.Empty(ShipsManager.barrels);
     }
