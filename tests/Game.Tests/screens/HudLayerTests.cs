@@ -28,6 +28,7 @@ public class HudLayerTests
     public void AMessageHidesOnTheFirstFrameMoreThanItsSecondsLaterAndANewOneReplacesIt()
     {
         using var hud = new SeaHud();
+        hud.Quiet();
         var line = Message.inst!;
         Assert.False(line.text!.gameObject.activeSelf);
         Message.Show("Speed x3", 3f);
@@ -63,6 +64,7 @@ public class HudLayerTests
     public void PauseStopsGameTimeAndNotRealTime()
     {
         using var hud = new SeaHud();
+        hud.Quiet();
         hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
         var pause = GameObject.FindObjectOfType<Pause>(includeInactive: true)!;
         Message.Show("while paused", 1f);

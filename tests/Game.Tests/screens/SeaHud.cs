@@ -17,6 +17,17 @@ public sealed class SeaHud : IDisposable
     public GameTestHost Host { get; }
     public Mission_UI Hub { get; }
 
+    /// <summary>
+    /// Waits for the new career's first salvage to start and takes its behaviour away: its tutorial keeps
+    /// the message line busy, and some tests watch the line itself.
+    /// </summary>
+    public void Quiet()
+    {
+        Host.Host.StepUntil(() => Player.startedMission is not null, 600);
+        foreach (var salvage in GameObject.FindObjectsOfType<Mission_Cargo>()) EngineObject.DestroyImmediate(salvage);
+        Message.Hide();
+    }
+
     public GameObject Box => Hub.MessageBoxWindow!;
 
     public GameObject BoxButton(string name) => Box.transform.Find(name)!.gameObject;
