@@ -81,9 +81,9 @@ public static partial class Player
         if (manifest is null) EngineLog.Info("No manifest in start mission");
         Party.SetPlayer(party);
         CheckLoadedTreasureIsland();
-        var start = TakeStartPoint(StartTag(), Vector3.Zero);
+        var start = Mission.PickStart(StartTag(), Vector3.Zero, hide: true);
         SpawnShips(start);
-        currSpawnShipBookPos = TakeStartPoint(startShipBookTag, start);
+        currSpawnShipBookPos = Mission.PickStart(startShipBookTag, start, hide: true);
         var m = GetMission(area);
         if (m is null)
         {
@@ -110,6 +110,7 @@ public static partial class Player
             else if (!m.activeShip) continue;
             else p = pos + new Vector3(spawnspreadX * c, 0f, spawnspread * k);
             m.SpawnShip(p, SpawnHeading);
+            m.ship?.SetParty(eParty.player);
             PlaceFleetShip(m.ship, inPort, inPort ? PortYaw : SeaYaw);
             n++;
             if (++k < maxspawninrow) continue;
@@ -202,16 +203,6 @@ public static partial class Player
         return attackTown || underSiege || area == maxBaseArea + 1 ? startPlayerAttackBaseTag : startPlayerTag;
     }
 
-    /// <summary>Hides every marker of the tag and answers one of them at random, at sea level; the fallback without markers.</summary>
-    private static Vector3 TakeStartPoint(string tag, Vector3 fallback)
-    {
-        var markers = GameObject.FindGameObjectsWithTag(tag);
-        if (markers.Length == 0) return fallback;
-        foreach (var marker in markers) marker.SetActive(false);
-        var p = markers[GameRandom.Range(0, markers.Length)].transform.position;
-        return new Vector3(p.X, 0f, p.Z);
-    }
-
     /// <summary>In port every ship of the area may be placed, at sea only the active ones.</summary>
     private static bool HasShipToSpawn(bool inPort)
     {
@@ -223,8 +214,7 @@ public static partial class Player
     private static void PlaceFleetShip(Ship? ship, bool inPort, float yaw)
     {
         if (!ship) return;
-        ship!.SetParty(eParty.player);
-        var e = ship.transform.localEulerAngles;
+        var e = ship!.transform.localEulerAngles;
         ship.transform.localEulerAngles = new Vector3(e.X, yaw, e.Z);
         if (inPort) ship.anchored = true;
     }
