@@ -19,6 +19,8 @@ Console.WriteLine();
 SeaBenchmark.Run();
 Console.WriteLine();
 ProjectileBenchmark.Run();
+Console.WriteLine();
+WorldMapBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)
