@@ -14,6 +14,7 @@ public static class GameBootstrap
         GameSounds.RegisterTemplates();
         BarrelTrap.RegisterTemplate();
         MissionTemplates.Register();
+        AreaTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);

@@ -62,6 +62,7 @@ public static partial class Player
     {
         currSpawnShipBookPos += offset;
         currSpawnShipsStartPos += offset;
+        startedMission?.OnOffsetPositions(offset);
         if (!shipBookMode || manifest is null) return;
         // Active ship objects have been moved by the shift itself; the hidden ones of the ship book have not.
         foreach (var m in manifest)

@@ -59,6 +59,13 @@ public static class MissionHudScene
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
         ScreenParts.Switches(pauseButton, pause, layer);
+        // The back key opens the pause window when no window in front of the sea takes it.
+        pauseButton.AddComponent<MUI_backButton>();
+        root.gameObject.AddComponent<PauseKey>(k =>
+        {
+            k.pauseButton = pauseButton;
+            k.resumeButton = pause.transform.Find("ResumeButton")!.gameObject;
+        });
         return layer;
     }
 
@@ -97,6 +104,7 @@ public static class MissionHudScene
         var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.9f, -0.2f), new Vector2(2.4f, 0.62f), t);
         ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
         ScreenParts.Switches(resume, layer, screen);
+        resume.AddComponent<MUI_backButton>();
         screen.SetActive(false);
         return screen;
     }
@@ -131,6 +139,8 @@ public static class MissionHudScene
         var button = ScreenParts.Button(name, key, new Vector3(x, 0.75f, -0.2f), new Vector2(2.2f, 0.6f), box.transform, 32);
         ScreenParts.Switches(button, layer, box);
         ScreenParts.CallOnClick(button, hub, handler);
+        // The back key answers the box as its close or no button would.
+        if (handler != nameof(Mission_UI.OnClickMessageBoxYes)) button.AddComponent<MUI_backButton>();
     }
 
     private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body)
@@ -141,6 +151,7 @@ public static class MissionHudScene
         body = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
         var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(close, layer, window);
+        close.AddComponent<MUI_backButton>();
         window.SetActive(false);
         return window;
     }

@@ -40,6 +40,7 @@ public static class ShipControlHud
         var fire = FirePanel(l, fleet);
         var batteries = BatteryPanel(l);
         var spy = SpyglassScreen(hudRoot, fleet, layer);
+        var help = KeyboardHelpScreen.Build(hudRoot, layer);
         var control = fleet.AddComponent<ShipControl>(c =>
         {
             WireMarks(c, marks);
@@ -71,6 +72,7 @@ public static class ShipControlHud
             c.zoomOnOffScreen = new GameObject?[] { layer, spy.screen };
             c.infoLuneta = spy.info;
             c.hideSpyglassButton = spy.close;
+            c.keyboardHelpScreen = help;
         });
         wheel.AddComponent<ShowGameCondition>(g =>
         {
@@ -80,6 +82,7 @@ public static class ShipControlHud
         });
         SetLayer(l);
         SetLayer(spy.screen.transform);
+        SetLayer(help.transform);
         foreach (var window in LockingWindows) hudRoot.Find(window)?.gameObject.AddComponent<LockGameInput>();
         return control;
     }
@@ -195,6 +198,7 @@ public static class ShipControlHud
         IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
         var next = ScreenParts.Anchored(ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(LeftColumnX, -2.7f, -1f), size, layer, 28));
         ScreenParts.CallOnClick(next, fleet, nameof(ShipControl.NextShip));
+        next.AddComponent<ShipsButtonState>();
         var spy = ScreenParts.Anchored(ScreenParts.Button("SpyglassButton", "tSpyglass", new Vector3(LeftColumnX, -1.95f, -1f), size, layer, 28));
         ScreenParts.CallOnClick(spy, fleet, nameof(ShipControl.ZoomOnOff));
         return battle;
@@ -319,6 +323,7 @@ public static class ShipControlHud
         var info = ScreenParts.Anchored(ScreenParts.Text("InfoLuneta", "", new Vector3(3.55f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft));
         var close = ScreenParts.Anchored(ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(4.45f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t));
         ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
+        close.AddComponent<MUI_backButton>();
         screen.SetActive(false);
         return new Spyglass(screen, info, close);
     }

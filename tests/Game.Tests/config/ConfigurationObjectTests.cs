@@ -83,31 +83,32 @@ public sealed class ConfigurationObjectTests : IDisposable
         Assert.Equal(1, DiscoveryStarts());
     }
 
+    /// <summary>
+    /// The real discovery against a fake gateway the device remembers from an earlier run: it is asked over
+    /// http, so the test sends no search into the loopback group that other test runs share.
+    /// </summary>
     [Fact]
-    public void TheStartedDiscoveryFindsTheGatewayAndRemembersIt()
+    public void TheStartedDiscoveryAsksTheRememberedGatewayAndKeepsIt()
     {
         string bind = NetConfig.localBindIP;
         // An address of its own: discoveries are remembered per address, and other tests' sessions discover on 127.0.0.1.
         NetConfig.localBindIP = "127.0.0.3";
-        NetConfig.SetUPnPLastServiceUrl("");
         try
         {
-            using var gateway = new FakeGateway();
+            using var gateway = new FakeGateway(answerSearches: false);
             using var host = WithLoop(GameTestHost.CreateWithConfig(""));
+            NetConfig.SetUPnPLastServiceUrl(gateway.Location);
             new GameObject("GameConfig").AddComponent<GameConfig>();
             CloudSave_UserSession.SetAccount("captain@example.org", "secret");
             host.Step(2);
 
             loop.Step();
 
-            // Test runs of other projects may have gateways of their own in the same loopback group, and the
-            // first to answer wins; ours hears the search either way.
             Assert.Equal(0, DiscoveryStarts());
-            Assert.True(gateway.SearchesHeard > 0);
-            string found = NetConfig.GetUPnPLastServiceUrl();
-            Assert.StartsWith("http://127.0.0.1:", found, StringComparison.Ordinal);
+            Assert.Single(gateway.Seen("GET /Desc/RootDevice.xml"));
+            Assert.Equal(gateway.Location, NetConfig.GetUPnPLastServiceUrl());
             host.Step();
-            Assert.Equal(found, PlayerPrefs.GetString(NetConfig.LastServiceUrlPreference));
+            Assert.Equal(gateway.Location, PlayerPrefs.GetString(NetConfig.LastServiceUrlPreference));
         }
         finally
         {

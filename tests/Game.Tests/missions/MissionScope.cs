@@ -45,6 +45,21 @@ internal sealed class MissionScope : IDisposable
     public static Ship[] EnemyShips() =>
         GameObject.FindObjectsOfType<Ship>().Where(s => s.manifest is not null && !(Player.manifest?.Contains(s.manifest) ?? false)).ToArray();
 
+    /// <summary>A ship of the career's fleet at that point, made the current ship by a fleet controller.</summary>
+    public Ship PlayerShip(Vector3 at, int typeID = Player.defaultShipTypeID)
+    {
+        var m = new Manifest();
+        m.Init(eManifest.ship, typeID);
+        m.activeShip = true;
+        m.area = Player.area;
+        Player.AddManifest(m);
+        m.SpawnShip(at, 0f);
+        m.ship!.SetParty(eParty.player);
+        new GameObject("ShipControl").AddComponent<ShipControl>();
+        Step(ShipControl.BindAfterFrames + 1 + ShipControl.SetUpAfterBindFrames);
+        return m.ship;
+    }
+
     public static Mission Record(eMission kind, int area, eParty party, params int[] ships) =>
         new() { type = kind, area = area, party = party, ships = ships };
 

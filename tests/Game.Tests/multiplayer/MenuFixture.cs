@@ -22,6 +22,8 @@ public sealed class MenuFixture : IDisposable
         Loop.Install();
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.natDiscoveryInternalSessionPort = 0;
+        // Sessions outside the local network look for a gateway; here that search ends at once.
+        NetConfig.upnpDiscoverTimeoutMs = 1;
         ShipData.Initiate();
         CloudSave_UserSession.logged_player_name = playerName;
         beforeScene?.Invoke();

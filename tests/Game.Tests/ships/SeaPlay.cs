@@ -14,6 +14,8 @@ public sealed class SeaPlay : IDisposable
         MUI_data.Init();
         Host.LoadScene(LoadingLevel.levelGame);
         Host.Step(12);
+        // The sea fades in; pausing waits for that.
+        Assert.True(Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 600));
         Control = ShipControl.Instance()!;
     }
 
@@ -23,7 +25,8 @@ public sealed class SeaPlay : IDisposable
 
     public static Camera HudCamera => GameObject.Find("HudCamera")!.GetComponent<Camera>()!;
 
-    public static GameObject Hud(string path) => GameObject.Find("HUD/" + path)!;
+    /// <summary>An object of the HUD by its path below the HUD's root, shown or not.</summary>
+    public static GameObject Hud(string path) => GameObject.Find("HUD")!.transform.Find(path)!.gameObject;
 
     /// <summary>A left click on the middle of a HUD object, seen in the next frame.</summary>
     public void Click(string path)

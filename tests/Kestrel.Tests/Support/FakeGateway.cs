@@ -24,19 +24,26 @@ public sealed class FakeGateway : IDisposable
     public string Description;
     public int SearchesHeard;
 
-    public FakeGateway()
+    /// <summary>
+    /// A gateway that answers searches in the loopback group, or, with <paramref name="answerSearches"/> false,
+    /// one that only serves http: a gateway the device remembers, which stays out of other runs' searches.
+    /// </summary>
+    public FakeGateway(bool answerSearches = true)
     {
         Port = FreePort();
         Description = DefaultDescription("/ctl/IPConn");
-        ssdp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-        ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), 1900));
-        ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), IPAddress.Loopback));
-        ssdp.ReceiveTimeout = 100;
+        if (answerSearches)
+        {
+            ssdp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), 1900));
+            ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), IPAddress.Loopback));
+            ssdp.ReceiveTimeout = 100;
+        }
         http.Prefixes.Add("http://127.0.0.1:" + Port + "/");
         http.Start();
         ssdpThread = new Thread(ServeSsdp) { IsBackground = true };
         httpThread = new Thread(ServeHttp) { IsBackground = true };
-        ssdpThread.Start();
+        if (answerSearches) ssdpThread.Start();
         httpThread.Start();
     }
 
@@ -172,7 +179,7 @@ public sealed class FakeGateway : IDisposable
         ssdp.Dispose();
         http.Stop();
         http.Close();
-        ssdpThread.Join(1000);
+        if (ssdpThread.IsAlive) ssdpThread.Join(1000);
         httpThread.Join(1000);
     }
 }

@@ -1,0 +1,126 @@
+using Marivel.Engine;
+using Marivel.Tests.Ships;
+using Xunit;
+
+namespace Marivel.Tests.Screens;
+
+/// <summary>The sea screen's keys that open and close its windows, tapped through the input system.</summary>
+public class SeaKeysTests
+{
+    private static GameObject Hud(string path) => SeaPlay.Hud(path);
+
+    [Fact]
+    public void ThePauseKeyPausesAndResumesThroughTheHudButtons()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.P);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Hud("PauseScreen").activeSelf);
+        Assert.False(IngameUI.IsVisible());
+        sea.Tap(KeyCode.P);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Hud("PauseScreen").activeSelf);
+        Assert.True(IngameUI.IsVisible());
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheFrontWindowAndOtherwiseOpensThePause()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.Escape);
+        Assert.True(Hud("PauseScreen").activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        sea.Tap(KeyCode.Escape);
+        Assert.False(Hud("PauseScreen").activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        Mission_UI.MessageBox("tExitWarning", false, null);
+        sea.Host.Step();
+        Assert.True(sea.Host.Host.StepUntil(() => Hud("MessageBoxWindow").activeSelf, 10));
+        sea.Tap(KeyCode.Escape);
+        Assert.False(Hud("MessageBoxWindow").activeSelf);
+        Assert.False(Hud("PauseScreen").activeSelf);
+        Assert.True(IngameUI.IsVisible());
+
+        sea.Click("IngameUI/SpyglassButton");
+        Assert.True(CameraMovement.Spyglass());
+        sea.Tap(KeyCode.Escape);
+        Assert.False(CameraMovement.Spyglass());
+        Assert.False(Hud("PauseScreen").activeSelf);
+    }
+
+    [Fact]
+    public void F1ListsEveryBindingAndClosesAgain()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.F1);
+        var help = Hud(KeyboardHelpScreen.ObjectName);
+        Assert.True(help.activeSelf);
+        Assert.False(IngameUI.IsVisible());
+        Assert.True(LockGameInput.IsLockedInputKeys());
+        var window = help.GetComponent<Window_KeyboardCustomization>()!;
+        var keys = KeyboardShortcuts.GetCustomShortcutKeys();
+        Assert.Equal(keys.Count, window.shortcutLines.Count);
+        Assert.All(window.shortcutLines, l => Assert.True(l.gameObject.activeInHierarchy));
+        for (int i = 0; i < keys.Count; i++)
+        {
+            string action = "tKbdShortcut_" + keys[i].shortcut;
+            Assert.True(Trl.Has(action), action + " has no translation");
+            Assert.Equal(KeyboardShortcuts.GetKeyName(keys[i].shortcut) + "  -  " + Trl.Get(action), window.shortcutLines[i].text);
+        }
+        Assert.Contains(window.shortcutLines, l => l.text == "Space  -  " + Trl.Get("tKbdShortcut_Fire"));
+
+        sea.Tap(KeyCode.F1);
+        Assert.False(help.activeSelf);
+        Assert.True(IngameUI.IsVisible());
+        sea.Tap(KeyCode.F1);
+        sea.Tap(KeyCode.Escape);
+        Assert.False(help.activeSelf);
+        Assert.False(Hud("PauseScreen").activeSelf);
+        Assert.True(IngameUI.IsVisible());
+    }
+
+    [Fact]
+    public void ADoubleTapOnALineBindsTheNextKeyEvenTheBackKey()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.F1);
+        var window = Hud(KeyboardHelpScreen.ObjectName).GetComponent<Window_KeyboardCustomization>()!;
+        int fire = KeyboardShortcuts.GetCustomShortcutKeys().FindIndex(k => k.shortcut == KbdShortcut.Fire);
+        var line = window.shortcutLines[fire].transform.parent!.gameObject;
+        line.SendMessage("Click");
+        sea.Host.Step(6);
+        line.SendMessage("Click");
+        Assert.Equal(fire, window.selectedIndex);
+        Assert.StartsWith(Trl.Get("tKeyboardEditingKey"), window.shortcutLines[fire].text);
+
+        sea.Tap(KeyCode.Escape);
+        Assert.Equal(KeyCode.Escape, KeyboardShortcuts.GetKeyCode(KbdShortcut.Fire));
+        Assert.Equal(KeyCode.None, KeyboardShortcuts.GetKeyCode(KbdShortcut.Back));
+        Assert.True(window.gameObject.activeSelf);
+        Assert.Equal(-1, window.selectedIndex);
+
+        window.OnClickReset();
+        Assert.Equal(KeyCode.Space, KeyboardShortcuts.GetKeyCode(KbdShortcut.Fire));
+        Assert.Equal(KeyCode.Escape, MUI_Input.backKeyCode);
+    }
+
+    [Fact]
+    public void NextShipIsGreyedAndDeafWithOneShipAndLivelyWithTwo()
+    {
+        using var sea = new SeaPlay();
+        var next = Hud("IngameUI/NextShipButton");
+        Assert.Single(ShipControl.GetShips()!);
+        Assert.False(next.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(ShipsButtonState.Disabled, next.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+
+        var m = Player.AddShip(FleetTestScene.SecondShipTypeID);
+        m.area = Player.area;
+        Player.SpawnNewShip(m, false, false);
+        var second = m.ship!;
+        sea.Host.Step();
+        Assert.True(next.GetComponent<BoxCollider>()!.enabled);
+        sea.Click("IngameUI/NextShipButton");
+        Assert.Same(second, ShipControl.GetShip());
+    }
+}
