@@ -14,6 +14,12 @@ public static class GameCommandLine
 
     private static string? screenshotFolder;
 
+    public static void Reset()
+    {
+        screenshotFolder = null;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+    }
+
     public static void Apply(string[] args)
     {
         screenshotFolder = ScreenshotFolder(args);

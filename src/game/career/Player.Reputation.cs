@@ -25,7 +25,7 @@ public static partial class Player
     }
 
     /// <summary>The reputation with p as a fraction; 0.5 for a faction without one.</summary>
-    public static float GetReputation(eParty p) => HasReputation(p) ? StoredReputation(p) * 0.01f : 0.5f;
+    public static float GetReputation(eParty p) => HasReputation(p) ? StoredReputation(p) / 100f : 0.5f;
 
     public static void ClearReputation(eParty p)
     {

@@ -13,9 +13,9 @@ public static class SoftSprite
     /// <summary>Share of the radius, from the rim inwards, over which the disc fades out.</summary>
     private const float Feather = 0.65f;
 
-    private static Texture2D? disc;
+    private static readonly Lazy<Texture2D> disc = new(Make);
 
-    public static Texture2D Disc => disc ??= Make();
+    public static Texture2D Disc => disc.Value;
 
     /// <summary>Alpha at a distance from the centre, in radii (0 the centre, 1 the rim).</summary>
     public static float Alpha(float r) => Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((1f - r) / Feather));

@@ -10,7 +10,11 @@ namespace Marivel;
 public class koloSterowe : GameBehaviour
 {
     /// <summary>Largest wheel angle either way, degrees.</summary>
-    public static float maxAngle = 60f;
+    public static float maxAngle = DefaultMaxAngle;
+
+    public const float DefaultMaxAngle = 60f;
+
+    public static void Reset() => maxAngle = DefaultMaxAngle;
 
     /// <summary>Wheel degrees per second while a steering key is held.</summary>
     public const float KeyTurnRate = 80f;

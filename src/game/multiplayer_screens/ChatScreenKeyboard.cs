@@ -7,4 +7,6 @@ public class ChatScreenKeyboard : GameBehaviour
 {
     /// <summary>Session chat shows only its input line (the lines themselves show elsewhere).</summary>
     public static bool showInputOnlyKeyboard;
+
+    public static void Reset() => showInputOnlyKeyboard = false;
 }

@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 internal static class GunBuilder
 {
-    private static Mesh? deckGun;
+    private static readonly Lazy<Mesh> deckGun = new(DeckGunMesh);
 
     public static void Broadside(Transform battery, ShipModelSpec s)
     {
@@ -75,7 +75,7 @@ internal static class GunBuilder
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.8f);
         if (!inWall)
         {
-            go.AddComponent<MeshFilter>(f => f.sharedMesh = DeckGunMesh());
+            go.AddComponent<MeshFilter>(f => f.sharedMesh = deckGun.Value);
             go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = Color.white });
         }
         go.AddComponent<Cannon>(c =>
@@ -87,11 +87,9 @@ internal static class GunBuilder
 
     private static Mesh DeckGunMesh()
     {
-        if (deckGun is not null) return deckGun;
         var b = new ModelMeshBuilder();
         b.AddBox(new Vector3(0f, -0.12f, -0.1f), new Vector3(0.6f, 0.25f, 0.8f), new Color(0.36f, 0.24f, 0.13f));
         b.AddBox(new Vector3(0f, 0.08f, 0.2f), new Vector3(0.26f, 0.26f, 1.3f), new Color(0.12f, 0.12f, 0.13f));
-        deckGun = b.Build("deck_gun");
-        return deckGun;
+        return b.Build("deck_gun");
     }
 }

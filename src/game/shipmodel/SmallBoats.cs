@@ -11,10 +11,10 @@ internal static class SmallBoats
         eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, Array.Empty<MastSpec>(),
         new Color(0.55f, 0.38f, 0.22f), new Color(0.85f, 0.85f, 0.8f));
 
-    private static Mesh? boatMesh;
+    private static readonly Lazy<Mesh> boatMesh = new(() => Whole(HullMeshBuilder.Build(BoatSpec)));
 
     /// <summary>A whole rowing boat: the hull half and its mirror in one mesh.</summary>
-    public static Mesh BoatMesh() => boatMesh ??= Whole(HullMeshBuilder.Build(BoatSpec));
+    public static Mesh BoatMesh() => boatMesh.Value;
 
     private static Mesh Whole(Mesh half)
     {

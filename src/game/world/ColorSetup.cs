@@ -23,6 +23,8 @@ public class ColorSetup : GameBehaviour
 
     public static ColorSetup? instance;
 
+    public static void Reset() => instance = null;
+
     public GameObject? quad;
     public Camera? cam;
     public Material?[] directTemplates = Array.Empty<Material?>();

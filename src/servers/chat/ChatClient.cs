@@ -20,6 +20,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     private uint id;
     private string name = string.Empty;
     private bool introduced;
+    // Set before the queue is completed, so a post that fails because this connection is closing is not taken for a slow reader.
+    private volatile bool closing;
     private double lineAllowance = options.MaxLineBurst;
     private long allowanceTime = options.Time.GetTimestamp();
 
@@ -30,6 +32,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     {
         if (!outgoing.Writer.TryWrite(framed))
         {
+            if (closing)
+                return;
             log.Write("slow", "chat: " + Remote + " too slow, dropped");
             tcp.Close();
         }
@@ -45,6 +49,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
         }
+        closing = true;
         outgoing.Writer.TryComplete();
         tcp.Close();
         await writer;

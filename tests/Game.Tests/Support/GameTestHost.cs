@@ -36,91 +36,16 @@ public sealed class GameTestHost : IDisposable
         return host;
     }
 
-    /// <summary>Every game service that keeps process-wide state.</summary>
+    /// <summary>
+    /// Every static service of the game back at its start state (each joins by its static Reset), with the
+    /// test's own stand-ins for the configuration server and the networking library's threads.
+    /// </summary>
     public static void ResetGame()
     {
+        StaticState.ResetAll(typeof(GameConfig).Assembly);
+        GameConfig.serverClient = new OfflineConfigServerClient();
         // Library threads only run when a test steps them, so nothing a test starts reaches the network by itself.
         new Kestrel.NetManualLoop().Install();
-        GameConfig.Reset();
-        GameConfig.serverClient = new OfflineConfigServerClient();
-        TestingHelper.Reset();
-        MUI_setup_Scaler.Reset();
-        LoadingLevel.Reset();
-        MultiplayerConfig.Reset();
-        CloudSave_UserSession.Reset();
-        CloudSave_GameInterface.Reset();
-        CloudSave_Config.Reset();
-        MultiplayerWWW.Reset();
-        MUI_data.Reset();
-        Trl.Reset();
-        DevConsole.Reset();
-        GameAnalytics.Reset();
-        MUI_Input.Reset();
-        MUI_ScrollAreas.Reset();
-        MUI_Screen.Reset();
-        MUI_backButton.Reset();
-        MUI_Fade.Reset();
-        MUI_Sound.Reset();
-        MUI_AutoRotation1.Reset();
-        KeyboardShortcuts.Reset();
-        ShipData.Reset();
-        ShipsManager.Reset();
-        ShipControl.Reset();
-        NameGenerator.Reset();
-        ShipUids.Reset();
-        Player.ResetShips();
-        Player.Reset();
-        GameDate.Reset();
-        DailyReward.Reset();
-        SideQuestsManager.Reset();
-        CloudSave_Controller.Reset();
-        CrewManager.Reset();
-        Party.Reset();
-        Map.Reset();
-        Location.Reset();
-        Location_MULTI.Reset();
-        Weather.Reset();
-        SceneBuilder.Reset();
-        Quality.Reset();
-        Seagull.Reset();
-        SeaBottom.Reset();
-        MirrorX.Reset();
-        MaterialResources.Reset();
-        Window_CustomColorFX.Reset();
-        CameraMovement.Reset();
-        LockGameInput.Reset();
-        MultiplayerGame.Reset();
-        MultiplayerSession.Reset();
-        ProfanityFilter.Reset();
-        Message.Reset();
-        Ship.Reset();
-        CannonBall.Reset();
-        Cargo.Reset();
-        CombatPool.Reset();
-        Cannon.Reset();
-        CannonBall_Fort.Reset();
-        CannonBall_Mortar.Reset();
-        CargoHold.Reset();
-        MUI_Scroll.Reset();
-        MUI_ClippedScroll.Reset();
-        MUI_InputText.Reset();
-        MUI_setup_LineBreak.Reset();
-        AdsManager.Reset();
-        TaskManager.Reset();
-        BarrelTrap.Reset();
-
-        GameSounds.Reset();
-        SoundManager.Reset();
-        MusicManager.Reset();
-        ShipAudioAmbient.Reset();
-        CrashSound.Reset();
-        RandomPitch.Reset();
-        IngameUI.Reset();
-        Message.Reset();
-        Mission_UI.Reset();
-        Window_KeyboardCustomization.Reset();
-        GamesPromoConfig.Reset();
-        CloudSave_Controller.Reset();
     }
 
     public void Step(int frames = 1, float dt = TestHost.Dt) => Test.Step(frames, dt);

@@ -23,7 +23,7 @@ public class ReputationTests
         Player.maxMap = 11;
         Set(p, start);
         Player.AddReputation(change, p);
-        Assert.Equal(expected * 0.01f, Player.GetReputation(p));
+        Assert.Equal(expected / 100f, Player.GetReputation(p));
     }
 
     private static void Set(eParty p, int v)

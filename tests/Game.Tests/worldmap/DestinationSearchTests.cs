@@ -210,7 +210,7 @@ public class DestinationSearchTests
     [InlineData(120, 50, false, true, true)]
     [InlineData(121, 50, false, true, true)]
     [InlineData(121, 19, false, false, false)]
-    [InlineData(121, 21, false, true, true)]
+    [InlineData(121, 20, false, true, true)]
     [InlineData(121, 19, true, true, true)]
     [InlineData(300, 0, false, true, true)]
     [InlineData(1003, 0, false, true, true)]
