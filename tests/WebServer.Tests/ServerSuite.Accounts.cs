@@ -209,4 +209,23 @@ public abstract partial class ServerSuite
         Server.Register("a@b.c");
         Assert.NotNull(OperatorCommands.Execute(Server.Store, command, [first, second], Server.Lines.Add));
     }
+
+    [SkippableFact]
+    public void Static_files_are_served_as_they_are_and_nothing_else_answers_outside_the_action_path()
+    {
+        var files = Path.Combine(Path.GetTempPath(), "marivel-files-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(files, "promo"));
+        File.WriteAllText(Path.Combine(files, "promo", "list.txt"), "game=1");
+        try
+        {
+            var server = ServerWith(o => o.StaticFolder = files);
+            Assert.Equal("game=1", server.Client.GetStringAsync("/promo/list.txt").GetAwaiter().GetResult());
+            Assert.Equal(System.Net.HttpStatusCode.NotFound, server.Client.GetAsync("/promo/../../etc/passwd").GetAwaiter().GetResult().StatusCode);
+            Assert.Equal(System.Net.HttpStatusCode.MethodNotAllowed, server.Client.GetAsync(WebServerApp.actionPath).GetAwaiter().GetResult().StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(files, true);
+        }
+    }
 }

@@ -5,13 +5,14 @@ namespace Marivel;
 
 /// <summary>
 /// The plain mission area that every place without an area of its own falls back to: open sea with the
-/// fleet's start, the enemies' start ahead of it and the cargo start off its bow.
+/// fleet's start, and the enemies' start and the cargo start ahead of it on the port side, where the sea
+/// camera first looks.
 /// </summary>
 public static class AreaTemplates
 {
     public static readonly Vector3 playerStart = Vector3.Zero;
-    public static readonly Vector3 enemyStart = new(320f, 0f, -60f);
-    public static readonly Vector3 cargoStart = new(90f, 0f, -30f);
+    public static readonly Vector3 enemyStart = new(260f, 0f, 160f);
+    public static readonly Vector3 cargoStart = new(55f, 0f, 35f);
 
     public static void Register()
     {

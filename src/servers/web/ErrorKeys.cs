@@ -11,7 +11,6 @@ public static class ErrorKeys
     public const string badPassword = "tCloudErrorBadPassword";
     public const string accountExists = "tCloudErrorAccountExists";
     public const string badSave = "tCloudErrorBadSave";
-    public const string noSave = "tCloudErrorNoSave";
     public const string badCode = "tCloudErrorBadCode";
     public const string banned = "tNetErrorBanned";
     public const string badReport = "tNetErrorBadReport";

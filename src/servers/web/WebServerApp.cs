@@ -46,6 +46,8 @@ public static class WebServerApp
             var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features
                 .Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
             foreach (var address in addresses) options.Log("web: listening on " + address);
+            if (options.ExitAfterSeconds > 0)
+                _ = Task.Delay(TimeSpan.FromSeconds(options.ExitAfterSeconds)).ContinueWith(_ => app.Lifetime.StopApplication(), TaskScheduler.Default);
         });
         return app;
     }

@@ -53,6 +53,9 @@ public sealed class WebServerOptions
     /// <summary>Ship type ids a gifted ship may have; read from the ship catalogue next to the server.</summary>
     public HashSet<int> ShipTypes { get; set; } = LoadShipTypes(Path.Combine(AppContext.BaseDirectory, "ShipData.txt"));
 
+    /// <summary>Seconds after which the server stops by itself; 0 runs until it is told to stop.</summary>
+    public int ExitAfterSeconds { get; set; }
+
     public Action<string> Log { get; set; } = Console.WriteLine;
 
     /// <summary>Reads "--name value" pairs; unknown names and bad numbers are reported and leave the default.</summary>
@@ -71,6 +74,7 @@ public sealed class WebServerOptions
                 case "--data": o.DataFolder = value; break;
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
+                case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 default: o.Log("web: unknown argument " + args[i]); break;
             }

@@ -1,0 +1,33 @@
+using Marivel.WebServer.Bench;
+
+// The web server's costs on each store: a login that must run the password hash, and leaderboard reads
+// over many accounts. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
+int accounts = ArgValue(args, "--accounts", 10_000);
+int reads = ArgValue(args, "--reads", 300);
+string? postgres = ArgText(args, "--postgres") ?? Environment.GetEnvironmentVariable("MARIVEL_TEST_POSTGRES");
+
+var folder = Path.Combine(Path.GetTempPath(), "marivel-web-bench-" + Guid.NewGuid().ToString("N"));
+try
+{
+    StoreBenchmark.Run("SQLite", new Marivel.WebServer.SqliteWebStore(Path.Combine(folder, "bench.db")), accounts, reads);
+}
+finally
+{
+    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    Directory.Delete(folder, true);
+}
+if (string.IsNullOrWhiteSpace(postgres)) Console.WriteLine("PostgreSQL: not measured (no --postgres connection string)");
+else StoreBenchmark.RunPostgres(postgres, accounts, reads);
+return 0;
+
+static int ArgValue(string[] args, string name, int fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+}
+
+static string? ArgText(string[] args, string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}

@@ -1,0 +1,30 @@
+namespace Marivel.Engine;
+
+public sealed partial class EngineHost
+{
+    public void SetApplicationPaused(bool paused)
+    {
+        IsPaused = paused;
+        ForAppListeners(b => b.OnApplicationPause(paused));
+    }
+
+    public void SetApplicationFocus(bool focused)
+    {
+        IsFocused = focused;
+        ForAppListeners(b => b.OnApplicationFocus(focused));
+    }
+
+    /// <summary>Tells every behaviour the application is closing; the desktop loop then ends.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ForAppListeners(static b => b.OnApplicationQuit());
+    }
+
+    private void ForAppListeners(Action<GameBehaviour> callback)
+    {
+        foreach (var b in appListeners.ToArray())
+            if (!b.IsDestroyed && b.gameObject.activeInHierarchy) Call(b, "application event", callback);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Marivel.Engine;
+
+/// <summary>What a host is built with; every part left out gets its headless or desktop default.</summary>
+public sealed class EngineHostOptions
+{
+    /// <summary>Folder of the preferences file and other per-user data; a temporary folder in tests.</summary>
+    public string? DataFolder { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IPlatformServices? Platform { get; init; }
+
+    /// <summary>Tests want a fault in a callback to fail them; the game logs it and goes on.</summary>
+    public bool ThrowOnCallbackException { get; init; }
+}

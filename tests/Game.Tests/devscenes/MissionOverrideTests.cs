@@ -1,0 +1,34 @@
+using Marivel.Engine;
+using Marivel.Tests.Missions;
+
+namespace Marivel.Tests.DevScenes;
+
+public class MissionOverrideTests
+{
+    [Fact]
+    public void TheSwitchMovesTheFleetAndMakesTheAreasMission()
+    {
+        using var scope = new MissionScope();
+        Player.area = Player.startArea;
+        var m = new Manifest();
+        m.Init(eManifest.ship, Player.defaultShipTypeID);
+        m.activeShip = true;
+        Player.AddManifest(m);
+        MissionOverride.Apply("fightForBase:2:4");
+        Assert.Equal((2, 2, 4), (Player.area, m.area, Player.maxMap));
+        Assert.Equal("4,2,24,3,651,451,254,", Player.GetMission(2)!.GetSaveString());
+    }
+
+    [Theory]
+    [InlineData("dragons")]
+    [InlineData("convoy:here")]
+    public void ABadSwitchIsReportedAndChangesNothingItCannotRead(string value)
+    {
+        using var scope = new MissionScope();
+        Player.area = Player.startArea;
+        using var log = new LogCapture();
+        MissionOverride.Apply(value);
+        Assert.Equal(Player.startArea, Player.area);
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.StartsWith(MissionOverride.MissionVariable, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,138 @@
+using Kestrel.Tests.Support;
+using Marivel.MasterServer;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>
+/// Peers as real processes on loopback around our master server: hosting, listing page by page, joining,
+/// quick play, the local network and a host's ban. The master runs in this process; each peer in its own.
+/// </summary>
+public sealed class LoopbackPeersTests : IDisposable
+{
+    private readonly List<string> masterLines = new();
+    private readonly MasterServer.MasterServer master;
+    private readonly FakeGateway gateway = new(answerSearches: false);
+    private readonly List<PeerProcess> peers = new();
+    private int nextLanPort = 39740 + Environment.ProcessId % 50 * 8;
+
+    public LoopbackPeersTests()
+    {
+        master = new MasterServer.MasterServer(new MasterServerOptions
+        {
+            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            Log = line =>
+            {
+                lock (masterLines) masterLines.Add(line);
+            },
+        });
+        master.Start();
+        // No port mapping is ever granted, so every peer is reached at the address the master saw.
+        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in peers) p.Dispose();
+        master.Dispose();
+        gateway.Dispose();
+    }
+
+    private string ServerEntry() =>
+        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
+
+    private PeerProcess Peer(string role, string name, params string[] more)
+    {
+        var args = new List<string> { "--role", role, "--name", name, "--server", ServerEntry(), "--gateway", gateway.Location, "--seconds", "45", "--lan-port", nextLanPort.ToString() };
+        args.AddRange(more);
+        var p = new PeerProcess(args.ToArray());
+        peers.Add(p);
+        return p;
+    }
+
+    private int Registered()
+    {
+        lock (masterLines) return masterLines.Count(l => l.Contains("registered session", StringComparison.Ordinal));
+    }
+
+    private static bool State(string line, string session) => line.StartsWith("STATE ", StringComparison.Ordinal) && line.EndsWith(" " + session, StringComparison.Ordinal);
+
+    private static void Saw(PeerProcess p, Func<string, bool> match, string what) =>
+        Assert.True(p.WaitFor(match) is not null, what + "; the peer reported:\n" + p.Describe());
+
+    private void WaitRegistered(int count)
+    {
+        var probe = peers[^1];
+        probe.WaitFor(_ => Registered() >= count, 30000);
+        Assert.True(Registered() >= count, "registrations at the master: " + Registered());
+    }
+
+    [Fact]
+    public void AHostIsListedPageByPageAndJoined()
+    {
+        var charlie = Peer("host", "Charlie");
+        Saw(charlie, l => State(l, "createdSession"), "Charlie hosts");
+        WaitRegistered(1);
+        var alpha = Peer("host", "Alpha");
+        Saw(alpha, l => State(l, "createdSession"), "Alpha hosts");
+        WaitRegistered(2);
+
+        var bravo = Peer("list", "Bravo", "--page", "1", "--join", "Alpha");
+
+        Saw(bravo, l => l == "LISTED Charlie", "the first page holds one session");
+        Saw(bravo, l => l == "LISTED Charlie,Alpha", "the next page adds the other");
+        Saw(bravo, l => State(l, "joinedSession"), "Bravo joins Alpha");
+        Saw(alpha, l => l == "PLAYERS 2", "Alpha has Bravo");
+        Assert.Null(charlie.WaitFor(l => l == "PLAYERS 2", 500));
+    }
+
+    [Fact]
+    public void QuickPlayJoinsAMatchingSessionOrHostsItsOwn()
+    {
+        var alpha = Peer("quick", "Alpha");
+        Saw(alpha, l => State(l, "createdSession"), "with nothing listed Alpha hosts");
+        WaitRegistered(1);
+
+        var bravo = Peer("quick", "Bravo");
+        var charlie = Peer("quick", "Charlie", "--players", "4");
+
+        Saw(bravo, l => State(l, "joinedSession"), "Bravo joins Alpha's quick-play session");
+        Saw(bravo, l => l == "STATE waitForQuickStartScreen joinedSession", "Bravo waits for the start");
+        Saw(alpha, l => l == "PLAYERS 2", "Alpha has Bravo");
+        Saw(charlie, l => State(l, "createdSession"), "no session for four players: Charlie hosts");
+    }
+
+    [Fact]
+    public void OnTheLocalNetworkAQuickPlayerFindsTheHostAndNothingIsRegistered()
+    {
+        var alpha = Peer("quick", "Alpha", "--lan", "1");
+        Saw(alpha, l => State(l, "createdSession"), "Alpha's search hears nobody, so Alpha hosts");
+
+        var bravo = Peer("quick", "Bravo", "--lan", "1");
+
+        Saw(bravo, l => State(l, "joinedSession"), "Bravo finds Alpha by discovery");
+        Saw(alpha, l => l == "PLAYERS 2", "Alpha has Bravo");
+        Assert.Equal(0, Registered());
+    }
+
+    [Fact]
+    public void ABannedPlayerBeyondTheMastersCopyOfTheBanListIsRefusedByTheHost()
+    {
+        string bans = string.Join(";", Enumerable.Range(1, 24)) + ";42";
+        var alpha = Peer("host", "Alpha", "--bans", bans);
+        Saw(alpha, l => State(l, "createdSession"), "Alpha hosts");
+        WaitRegistered(1);
+
+        var bravo = Peer("list", "Bravo", "--account", "42", "--join", "Alpha");
+
+        Saw(bravo, l => l == "LISTED Alpha", "the master's copy names only the first twenty bans");
+        Saw(bravo, l => l == "INFO " + EnglishText("tNetErrorFailedConnectPlayerBanned"), "Alpha refuses Bravo");
+        Saw(bravo, l => l == "STATE failedInfo nothing", "the refusal ends on the info screen");
+        Assert.Null(alpha.WaitFor(l => l == "PLAYERS 2", 500));
+    }
+
+    private static string EnglishText(string key)
+    {
+        var line = File.ReadLines(Path.Combine(GameTestHost.BuiltInResources, "Localization", "locEN.txt")).First(l => l.StartsWith(key + " =", StringComparison.Ordinal));
+        return line[(line.IndexOf('=') + 1)..].Trim();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel.MultiplayerPeer;
+
+/// <summary>
+/// One headless game on loopback running the multiplayer menu without its screens: it hosts, lists and joins,
+/// or plays quick play as its options say, and reports on standard output what the menu does, one line each:
+/// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY". It ends after its seconds.
+/// </summary>
+public sealed class Peer(PeerOptions options)
+{
+    private const float FrameSeconds = 1f / 60f;
+
+    private string lastState = "";
+    private string lastInfo = "";
+    private string lastListed = "";
+    private int lastPlayers = -1;
+    private bool started, joined;
+
+    public int Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-peer-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
+            Setup();
+            host.LoadSceneNow(LoadingLevel.levelMultiplayer);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < options.Seconds)
+            {
+                host.Step(FrameSeconds);
+                Drive();
+                Report();
+                Thread.Sleep(5);
+            }
+            TarskNet.Instance?.Destroy();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private void Setup()
+    {
+        EngineLog.EchoToConsole = false;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
+        GameBootstrap.RegisterAll();
+        MultiplayerConfig.StartupIninitialize();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.natDiscoveryInternalSessionPort = 0;
+        NetConfig.defaultSessionGamePort = 0;
+        NetConfig.defaultSessionLanBroadcastLocalPort1 = options.LanPort;
+        NetConfig.defaultSessionLanBroadcastPort1 = options.LanPort + 1;
+        NetConfig.defaultSessionLanBroadcastLocalPort2 = options.LanPort + 2;
+        NetConfig.defaultSessionLanBroadcastPort2 = options.LanPort + 3;
+        NetConfig.defaultSessionLanBroadcastMulticastGroup2 = "239.0.0.77";
+        if (options.Gateway.Length > 0) NetConfig.SetUPnPLastServiceUrl(options.Gateway);
+        ShipData.Initiate();
+        Player.Init();
+        Player.AddShip(ShipId()).area = Player.area;
+        Player.netBannedPlayersIDs = options.Bans.Length > 0 ? options.Bans : null;
+        CloudSave_UserSession.logged_player_name = options.Name;
+        CloudSave_UserSession.logged_account_id = options.Account;
+    }
+
+    private static int ShipId() => ShipData.GetIDByIndex(1);
+
+    private MultiplayerGameConfig Settings() => new()
+    {
+        playersCount = options.Players,
+        onlyLANSession = options.Lan,
+        localPlayerName = options.Name,
+        localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid },
+    };
+
+    /// <summary>The menu's own set-up runs in its first frame; the test's servers replace the built-in ones after it.</summary>
+    private void Drive()
+    {
+        var menu = MultiplayerSession.instance;
+        if (menu is null) return;
+        if (!started)
+        {
+            started = true;
+            if (options.Server.Length > 0) MultiplayerConfig.ApplyServerEntry(options.Server);
+            menu.sessionsListPageSize = options.PageSize;
+            Start(menu);
+            return;
+        }
+        if (options.Role == "list") StepListing(menu);
+    }
+
+    private void Start(MultiplayerSession menu)
+    {
+        switch (options.Role)
+        {
+            case "host":
+                menu.OnCreateSessionFromStartScreen();
+                menu.StartGame(Settings());
+                break;
+            case "quick":
+                menu.OnQuickPlayGameFromStartScreen();
+                menu.StartGame(Settings());
+                break;
+            case "list":
+                menu.OnJoinSessionFromStartScreen();
+                break;
+        }
+    }
+
+    /// <summary>Pages through the list as the list screen does at its end, then joins the named host once it is listed.</summary>
+    private void StepListing(MultiplayerSession menu)
+    {
+        var list = menu.GetListHostsFromMaster();
+        if (joined || list is null) return;
+        var target = list.Find(s => s.customParams is { Length: > 0 } p && p[0] == options.JoinName);
+        if (target is not null && !menu.IsGettingHostsFromMaster())
+        {
+            joined = true;
+            menu.OnSelectedManualHost(target.localUID);
+            return;
+        }
+        if (menu.HaveMoreHostsFromMaster() && !menu.IsGettingHostsFromMaster()) menu.RequestMoreManualHostsFromMaster();
+    }
+
+    private void Report()
+    {
+        var menu = MultiplayerSession.instance;
+        if (menu is null) return;
+        Line("STATE " + menu.GetCurrentUIState() + " " + menu.GetCurrentSessionState(), ref lastState);
+        Line("INFO " + menu.GetInfoText(), ref lastInfo);
+        var list = menu.GetListHostsFromMaster();
+        if (list is not null) Line("LISTED " + string.Join(",", list.Select(s => s.customParams is { Length: > 0 } p ? p[0] : "?")), ref lastListed);
+        int players = menu.GetNetSession()?.GetPlayersCount() ?? -1;
+        if (players == lastPlayers) return;
+        lastPlayers = players;
+        Console.Out.WriteLine("PLAYERS " + players);
+        Console.Out.Flush();
+    }
+
+    private static void Line(string line, ref string last)
+    {
+        if (line == last) return;
+        last = line;
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Marivel.MultiplayerPeer;
+
+/// <summary>What one peer does: host, list and join, or quick play, on the master server or the local network.</summary>
+public sealed class PeerOptions
+{
+    public string Role { get; private set; } = "host";
+    public string Name { get; private set; } = "Peer";
+    public uint Account { get; private set; }
+    public uint[] Bans { get; private set; } = [];
+    public string Server { get; private set; } = "";
+    public string Gateway { get; private set; } = "";
+    public bool Lan { get; private set; }
+    public int Players { get; private set; } = 2;
+    public int PageSize { get; private set; } = 10;
+    public int LanPort { get; private set; } = 39740;
+
+    /// <summary>Wall-clock seconds after which the peer ends whatever it is doing.</summary>
+    public int Seconds { get; private set; } = 20;
+
+    /// <summary>The listed host this peer joins, by the host's player name.</summary>
+    public string JoinName { get; private set; } = "";
+
+    public static PeerOptions FromArgs(string[] args)
+    {
+        var o = new PeerOptions();
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            string v = args[i + 1];
+            switch (args[i])
+            {
+                case "--role": o.Role = v; break;
+                case "--name": o.Name = v; break;
+                case "--account": o.Account = uint.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--bans": o.Bans = v.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(b => uint.Parse(b, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--server": o.Server = v; break;
+                case "--gateway": o.Gateway = v; break;
+                case "--lan": o.Lan = v == "1"; break;
+                case "--players": o.Players = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--page": o.PageSize = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--lan-port": o.LanPort = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--seconds": o.Seconds = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--join": o.JoinName = v; break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,3 @@
+using Marivel.MultiplayerPeer;
+
+return new Peer(PeerOptions.FromArgs(args)).Run();

@@ -1,0 +1,30 @@
+namespace Marivel.WebServer.Tests;
+
+/// <summary>Hands the game's posts to the in-process server; each call is done when it is made.</summary>
+public sealed class HarnessPoster : IWebFormPoster
+{
+    private readonly ServerHarness server;
+
+    public HarnessPoster(ServerHarness server) => this.server = server;
+
+    public List<string> Actions { get; } = new();
+
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        Actions.Add(fields.First(f => f.Key == "Action").Value);
+        return new Done(server.PostRaw(fields));
+    }
+
+    private sealed class Done : IWebFormCall
+    {
+        public Done(string reply) => text = reply;
+
+        public bool isDone => true;
+        public bool failed => false;
+        public string text { get; }
+
+        public void Abort()
+        {
+        }
+    }
+}
