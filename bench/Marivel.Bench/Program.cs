@@ -20,6 +20,8 @@ SeaBenchmark.Run();
 Console.WriteLine();
 ProjectileBenchmark.Run();
 Console.WriteLine();
+HostileInputBenchmark.Run();
+Console.WriteLine();
 WorldBenchmark.Run();
 Console.WriteLine();
 WorldMapBenchmark.Run();
