@@ -18,10 +18,22 @@ public class WorldMapSeaTests
         sea.Host.Step();
     }
 
+    /// <summary>
+    /// The career's sea with the map button back: a new career's first salvage hides it until the cargo is
+    /// aboard, and these tests open the map all the same.
+    /// </summary>
+    private static SeaPlay MapSea()
+    {
+        var sea = new SeaPlay();
+        Assert.True(sea.Host.Host.StepUntil(() => Message.inst is { } m && m.text!.text == Trl.Get("tTutorialCargo3"), 600));
+        Mission_UI.ShowMap();
+        return sea;
+    }
+
     [Fact]
     public void ANewCareerOpensTheMapByItsKeyAndSailsToTheTappedHomeTown()
     {
-        using var sea = new SeaPlay();
+        using var sea = MapSea();
         sea.Tap(KeyCode.F5);
         var map = Map.instance!;
         Assert.True(map.gameObject.activeInHierarchy);
@@ -48,7 +60,7 @@ public class WorldMapSeaTests
     [Fact]
     public void TheCloseButtonBringsTheHeadsUpLayerBack()
     {
-        using var sea = new SeaPlay();
+        using var sea = MapSea();
         sea.Tap(KeyCode.F5);
         var map = Map.instance!;
         ClickOn(sea, map.closeButton!);
@@ -60,7 +72,7 @@ public class WorldMapSeaTests
     [Fact]
     public void TheWheelZoomsTheMapAndADragScrollsIt()
     {
-        using var sea = new SeaPlay();
+        using var sea = MapSea();
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
         var scroll = Map.instance!.scroll!.transform;
