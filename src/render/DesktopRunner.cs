@@ -39,7 +39,7 @@ public static class DesktopRunner
             renderer?.SyncScreen(host);
             host.LoadSceneNow(firstScene);
             bool captured = Loop(host, renderer, options);
-            if (!captured && options.Screenshot is not null) CaptureLastFrame(host, options.Screenshot);
+            if (!captured && options.Screenshot is not null) CaptureLastFrame(host, renderer, options.Screenshot);
             return 0;
         }
         finally
@@ -87,10 +87,11 @@ public static class DesktopRunner
     }
 
     /// <summary>The game ended on its own: draw its final state once more, into the file.</summary>
-    private static void CaptureLastFrame(EngineHost host, string path)
+    private static void CaptureLastFrame(EngineHost host, RaylibRenderer? renderer, string path)
     {
         ScreenCapture.CaptureScreenshot(path);
-        host.Renderer.Render(host);
+        if (renderer is not null) renderer.RenderFinalFrame(host);
+        else host.Renderer.Render(host);
     }
 
     private static void Click(InputState input, ScriptedClick click, int screenHeight)

@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> cameraOrder = new();
     private readonly List<string> screenshots = new();
     private readonly List<int> screenshotSuperSizes = new();
+    private readonly List<OverlayCommand> shownOverlay = new();
     private long frame;
     private bool appliedFullScreen;
     private bool disposed;
@@ -61,7 +62,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Screen.SetDisplaySize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
-    public void Render(EngineHost host)
+    public void Render(EngineHost host) => Render(host, replayOverlay: false);
+
+    /// <summary>
+    /// The last frame once more, for a screenshot after the game ended on its own: no step made a new
+    /// overlay, so the one last shown (a fade to black, say) is drawn again.
+    /// </summary>
+    public void RenderFinalFrame(EngineHost host) => Render(host, replayOverlay: true);
+
+    private void Render(EngineHost host, bool replayOverlay)
     {
         var world = host.RenderWorld;
         frame++;
@@ -74,7 +83,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
-        DrawOverlay(world);
+        if (!replayOverlay)
+        {
+            shownOverlay.Clear();
+            shownOverlay.AddRange(world.OverlayCommands);
+        }
+        DrawOverlay(shownOverlay);
         screenshots.Clear();
         screenshotSuperSizes.Clear();
         world.FinishFrame(screenshots, screenshotSuperSizes);
@@ -141,9 +155,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         cube.Apply();
     }
 
-    private void DrawOverlay(RenderWorld world)
+    private void DrawOverlay(List<OverlayCommand> commands)
     {
-        var commands = world.OverlayCommands;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];

@@ -81,9 +81,9 @@ public static partial class Player
         if (manifest is null) EngineLog.Info("No manifest in start mission");
         Party.SetPlayer(party);
         CheckLoadedTreasureIsland();
-        var start = TakeStartPoint(StartTag(), Vector3.Zero);
+        var start = Mission.PickStart(StartTag(), Vector3.Zero, hide: true);
         SpawnShips(start);
-        currSpawnShipBookPos = TakeStartPoint(startShipBookTag, start);
+        currSpawnShipBookPos = Mission.PickStart(startShipBookTag, start, hide: true);
         var m = GetMission(area);
         if (m is null)
         {
@@ -200,16 +200,6 @@ public static partial class Player
     {
         bool underSiege = special is not null && special.GetBaseUnderSiege() == area;
         return attackTown || underSiege || area == maxBaseArea + 1 ? startPlayerAttackBaseTag : startPlayerTag;
-    }
-
-    /// <summary>Hides every marker of the tag and answers one of them at random, at sea level; the fallback without markers.</summary>
-    private static Vector3 TakeStartPoint(string tag, Vector3 fallback)
-    {
-        var markers = GameObject.FindGameObjectsWithTag(tag);
-        if (markers.Length == 0) return fallback;
-        foreach (var marker in markers) marker.SetActive(false);
-        var p = markers[GameRandom.Range(0, markers.Length)].transform.position;
-        return new Vector3(p.X, 0f, p.Z);
     }
 
     /// <summary>In port every ship of the area may be placed, at sea only the active ones.</summary>

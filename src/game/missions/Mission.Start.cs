@@ -27,8 +27,8 @@ public sealed partial class Mission
     /// <summary>Finds the start points, spawns the first wave and loads the kind's behaviour.</summary>
     public void StartMission()
     {
-        posE = PickStart(startEnemyTag);
-        posC = PickStart(startCargoTag);
+        posE = PickStart(startEnemyTag, defaultStart, hide: false);
+        posC = PickStart(startCargoTag, defaultStart, hide: false);
         SpawnMissionShips(0);
         var name = MissionTemplates.NameOf(type);
         if (name is not null && Templates.Exists(name)) Resources.Instantiate(name);
@@ -75,11 +75,13 @@ public sealed partial class Mission
         }
     }
 
-    /// <summary>A random marker of the tag at sea level, or the default point.</summary>
-    private static Vector3 PickStart(string tag)
+    /// <summary>One of the markers of the tag drawn at random, at sea level; the fallback without markers. Hiding takes every marker of the tag out of the scene.</summary>
+    public static Vector3 PickStart(string tag, Vector3 fallback, bool hide)
     {
         var markers = GameObject.FindGameObjectsWithTag(tag);
-        if (markers.Length == 0) return defaultStart;
+        if (markers.Length == 0) return fallback;
+        if (hide)
+            foreach (var marker in markers) marker.SetActive(false);
         var p = markers[GameRandom.Range(0, markers.Length)].transform.position;
         return new Vector3(p.X, 0f, p.Z);
     }

@@ -139,9 +139,10 @@ public static partial class MainMenuScene
 
     private static void VersionTexts(MainMenu menu)
     {
-        menu.versionText = ScreenParts.Text("VersionText", "", new Vector3(-6.9f, -3.45f, 0f), 24, ScreenParts.Parchment, anchor: TextAnchor.MiddleLeft);
-        menu.versionUnderscore = ScreenParts.Text("VersionUnderscore", "_", new Vector3(-6.9f, -3.6f, 0f), 24, ScreenParts.Brass, anchor: TextAnchor.MiddleLeft);
-        menu.versionInfo = ScreenParts.Text("VersionInfo", "", new Vector3(6.9f, -3.45f, 0f), 20, ScreenParts.Parchment, anchor: TextAnchor.LowerRight);
+        // The corner texts sit at the edges of a 4:3 screen and move out with wider ones.
+        menu.versionText = ScreenParts.Anchored(ScreenParts.Text("VersionText", "", new Vector3(-5.15f, -3.45f, 0f), 24, ScreenParts.Parchment, anchor: TextAnchor.MiddleLeft));
+        menu.versionUnderscore = ScreenParts.Anchored(ScreenParts.Text("VersionUnderscore", "_", new Vector3(-5.15f, -3.6f, 0f), 24, ScreenParts.Brass, anchor: TextAnchor.MiddleLeft));
+        menu.versionInfo = ScreenParts.Anchored(ScreenParts.Text("VersionInfo", "", new Vector3(5.15f, -3.45f, 0f), 20, ScreenParts.Parchment, anchor: TextAnchor.LowerRight));
         var update = ScreenParts.Text("UpdateAvailableInfo", "", new Vector3(0f, -3.3f, 0f), 26, ScreenParts.Brass);
         update.gameObject.layer = GameLayers.MUI;
         update.gameObject.AddComponent<BoxCollider>(c => c.size = new Vector3(6f, 0.4f, 0.1f));
@@ -246,7 +247,8 @@ public static partial class MainMenuScene
         top.transform.localPosition = new Vector3(0f, 2.4f, 0f);
         var scroller = new GameObject("CreditsScroller");
         scroller.transform.SetParent(anchor.transform, false);
-        scroller.AddComponent<MUI_Scroll>();
+        // The view starts where the text is laid out; the credits only scroll upwards from there.
+        scroller.AddComponent<MUI_Scroll>(m => m.startOffset = Vector2.Zero);
         var bkg = ScreenParts.Block("CreditsBkg", new Color(0.88f, 0.8f, 0.63f), new Vector3(0f, 2.0f, 0f), new Vector3(8f, 0.8f, 0.05f), scroller.transform);
         menu.creditsText = ScreenParts.Text("CreditsText", "", new Vector3(0f, 2.2f, -0.1f), 26, ScreenParts.Ink, scroller.transform, anchor: TextAnchor.UpperCenter);
         menu.creditsAnchor = anchor;

@@ -216,6 +216,7 @@ public class TaskManagerTests
     {
         { "a trip", () => Player.isSailing = true, () => Player.isSailing = false },
         { "a window", IngameUI.Hide, IngameUI.Show },
+        { "a fade", () => MUI_Fade.Out(60f), () => MUI_Fade.instance!.fade = false },
         { "no ship", () => EngineObject.Destroy(ShipControl.GetShip()!.gameObject), () => { } },
     };
 
