@@ -48,21 +48,22 @@ public class DesktopSmokeTests
         Directory.CreateDirectory(folder);
         try
         {
-            var looks = new (string name, string hour, string storm)[] { ("noon", "13", "0"), ("dusk", "20", "0"), ("night", "0", "0"), ("storm", "13", "1") };
+            var looks = new[] { "noon", "dusk", "night", "storm" };
+            var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea" };
+            var (exit, output) = Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--sea-looks", folder);
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
             var images = new List<PngImage>();
-            foreach (var (name, hour, storm) in looks)
+            foreach (var name in looks)
             {
                 var shot = Path.Combine(folder, name + ".png");
-                var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea", ["MARIVEL_HOUR"] = hour, ["MARIVEL_STORM"] = storm };
-                var (exit, output) = Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--frames", "90", "--screenshot", shot);
-                Assert.True(exit == 0 && File.Exists(shot), $"{name}: exit code {exit}\n{output}");
+                Assert.True(File.Exists(shot), $"{name}: no picture\n{output}");
                 var image = PngImage.Load(shot);
                 Assert.True(image.DistinctColours() > 1, $"{name} is a single colour");
                 images.Add(image);
             }
             for (int i = 0; i < images.Count; i++)
                 for (int j = i + 1; j < images.Count; j++)
-                    Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{looks[i].name} and {looks[j].name} look the same");
+                    Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{looks[i]} and {looks[j]} look the same");
         }
         finally
         {
