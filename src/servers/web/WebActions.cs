@@ -17,6 +17,7 @@ public sealed partial class WebActions
     private readonly LoginLimiter limiter;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
+    private readonly string unknownAccountHash;
 
     public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock)
     {
@@ -26,6 +27,7 @@ public sealed partial class WebActions
         hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
         verified = new VerifiedLogins(clock, options.VerifiedFor);
         limiter = new LoginLimiter(clock, options.LoginsPerMinutePerAddress, options.FailuresPerAccount);
+        unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -70,9 +72,11 @@ public sealed partial class WebActions
         if (action == "Register") return Register(form, address);
         if (action == "SendResetPassword") return SendResetPassword(form);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
-        if (action == "Login" && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        if (action == "Login" ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = Authenticate(form["Mail"], form["Password"], out var refusal);
-        return account is null ? refusal : handler(form, account);
+        if (account is not null) return handler(form, account);
+        if (action != "Login") limiter.FailedFrom(address);
+        return refusal;
     }
 
     private Account? Authenticate(string email, string digest, out string refusal)
@@ -87,6 +91,8 @@ public sealed partial class WebActions
         var account = store.FindAccount(email);
         if (account is null)
         {
+            // As slow as a wrong password, so that the time taken does not tell which addresses have accounts.
+            PasswordHasher.Verify(digest, unknownAccountHash);
             limiter.Failed(email);
             return null;
         }
