@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Smoke;
 
 /// <summary>Starts the real game in a window on a virtual display and plays the first minute as a person would.</summary>
 public class DesktopSmokeTests
@@ -8,7 +8,7 @@ public class DesktopSmokeTests
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
 
     [SkippableFact]
-    public void Game_starts_reaches_the_menu_presses_play_and_shows_the_sea()
+    public void GameStartsReachesTheMenuPressesPlayAndShowsTheSea()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
@@ -39,7 +39,7 @@ public class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void The_sea_reads_differently_at_noon_dusk_night_and_in_a_storm()
+    public void TheSeaReadsDifferentlyAtNoonDuskNightAndInAStorm()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
@@ -72,7 +72,7 @@ public class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void The_main_menu_is_drawn_as_a_picture_not_a_flat_screen()
+    public void TheMainMenuIsDrawnAsAPictureNotAFlatScreen()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
