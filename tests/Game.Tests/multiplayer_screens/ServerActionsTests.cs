@@ -132,6 +132,16 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
+    public void ATextThatIsNotBase64ReadsAsEmptyAndIsLogged()
+    {
+        using var log = new LogCapture();
+        var clan = MultiplayerWWW.ParseClanInfo("<CLAN_INFO>CLAN_ID=4,TAG=AB,NAME=@@not base64@@</CLAN_INFO>")!;
+
+        Assert.Equal((4u, "AB", ""), (clan.clan_id, clan.tag, clan.name));
+        Assert.Contains(log.Lines, l => l.text == "MultiplayerWWW: a reply's text is not Base64; read as empty");
+    }
+
+    [Fact]
     public void AClanLeaderboardReadsTagsAndTheReplyTypeAndPeriods()
     {
         CloudSave_UserSession.logged_clan_id = 7;
