@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Collections;
 using System.Diagnostics;
 using System.Web;
@@ -112,15 +113,26 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void ARequestSlowerThanItsTimeoutEndsAsAConnectionError()
     {
+        var clock = new FakeTimeProvider();
+        HttpRequest.clock = clock;
         var request = HttpRequest.Get(server.BaseUrl + "slow");
         request.timeout = 1;
-        var clock = Stopwatch.StartNew();
         request.Send();
+        host.Step(3);
+        Assert.False(request.isDone);
+
+        // The timeout's timer starts on the request's own thread: the clock moves on until it has fired.
+        var start = clock.GetUtcNow();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(100));
+            return request.ResponseArrived;
+        }, Patience), "the timeout did not end the request");
         StepUntilDone(request);
 
         Assert.Equal(HttpResult.ConnectionError, request.result);
         Assert.Contains("timeout", request.error, StringComparison.OrdinalIgnoreCase);
-        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), "ended before its timeout");
+        Assert.True(clock.GetUtcNow() - start >= TimeSpan.FromSeconds(1), "ended before its timeout");
     }
 
     [Fact]
