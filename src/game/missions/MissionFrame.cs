@@ -23,6 +23,21 @@ public static class MissionFrame
     /// <summary>No live ship is left that is neither the player's nor struck.</summary>
     public static bool NoEnemyLeft() => !ShipsManager.IsEnemyShip(eParty.player);
 
+    /// <summary>
+    /// The polling of a fight: every <paramref name="period"/> seconds, the first one period from now, while
+    /// the heads-up layer shows, until <paramref name="won"/> holds; then the ending runs once.
+    /// </summary>
+    public static IEnumerator PollUntil(float period, Func<bool> won, Action ending)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(period);
+            if (!HudOpen || !won()) continue;
+            ending();
+            yield break;
+        }
+    }
+
     /// <summary>Books the won mission, shows the window unless a side quest took the victory over, and frees the map.</summary>
     public static void StandardVictory()
     {

@@ -15,18 +15,7 @@ public sealed class Mission_CaptureShip : GameBehaviour
     protected override void Start()
     {
         Party.ResetFriends();
-        StartCoroutine(Idle());
-    }
-
-    private IEnumerator Idle()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(period);
-            if (!MissionFrame.HudOpen || !MissionFrame.NoEnemyLeft()) continue;
-            Decide();
-            yield break;
-        }
+        StartCoroutine(MissionFrame.PollUntil(period, MissionFrame.NoEnemyLeft, Decide));
     }
 
     /// <summary>Settles the job by what is left on the water.</summary>

@@ -18,12 +18,6 @@ public sealed class Mission_KillAll : GameBehaviour
     private IEnumerator Idle()
     {
         yield return new WaitForSeconds(firstWait);
-        while (true)
-        {
-            yield return new WaitForSeconds(period);
-            if (!MissionFrame.HudOpen || !MissionFrame.NoEnemyLeft()) continue;
-            MissionFrame.StandardVictory();
-            yield break;
-        }
+        yield return StartCoroutine(MissionFrame.PollUntil(period, MissionFrame.NoEnemyLeft, MissionFrame.StandardVictory));
     }
 }

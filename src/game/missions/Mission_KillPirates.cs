@@ -11,18 +11,12 @@ public sealed class Mission_KillPirates : GameBehaviour
     protected override void Start()
     {
         Party.ResetFriends();
-        StartCoroutine(Idle());
+        StartCoroutine(MissionFrame.PollUntil(period, MissionFrame.NoEnemyLeft, Won));
     }
 
-    private IEnumerator Idle()
+    private static void Won()
     {
-        while (true)
-        {
-            yield return new WaitForSeconds(period);
-            if (!MissionFrame.HudOpen || !MissionFrame.NoEnemyLeft()) continue;
-            Player.VictoryKillPirates();
-            MissionFrame.SpecialVictory();
-            yield break;
-        }
+        Player.VictoryKillPirates();
+        MissionFrame.SpecialVictory();
     }
 }

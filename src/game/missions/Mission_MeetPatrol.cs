@@ -14,17 +14,6 @@ public sealed class Mission_MeetPatrol : GameBehaviour
         bool smuggling = Player.job is { } job && job.Has() && job.GetJobType() == eJob.smuggle;
         Mission_UI.MessageBox(smuggling ? "tJobMeetPatrol" : "tMeetPatrol", false, null);
         StartCoroutine(MissionFrame.MoveOneShipNearPlayer());
-        StartCoroutine(Idle());
-    }
-
-    private static IEnumerator Idle()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(period);
-            if (!MissionFrame.HudOpen || !MissionFrame.NoEnemyLeft()) continue;
-            MissionFrame.StandardVictory();
-            yield break;
-        }
+        StartCoroutine(MissionFrame.PollUntil(period, MissionFrame.NoEnemyLeft, MissionFrame.StandardVictory));
     }
 }

@@ -20,19 +20,9 @@ public sealed class Mission_MeetPirates : GameBehaviour
         Party.ResetFriends();
         Mission_UI.MessageBox("tMeetPirates", false, null);
         StartCoroutine(MissionFrame.MoveOneShipNearPlayer());
-        StartCoroutine(Idle());
+        // The escorted ship is the player's friend and so does not keep the encounter open.
+        StartCoroutine(MissionFrame.PollUntil(period, () => !ShipsManager.IsEnemyShipInArea(), MissionFrame.StandardVictory));
         StartCoroutine(JobEscort());
-    }
-
-    private static IEnumerator Idle()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(period);
-            if (!MissionFrame.HudOpen || ShipsManager.IsEnemyShipInArea()) continue;
-            MissionFrame.StandardVictory();
-            yield break;
-        }
     }
 
     private static IEnumerator JobEscort()
