@@ -186,15 +186,26 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Pushed_items_come_with_the_login_until_the_game_resets_them()
+    public void Pushed_items_come_with_the_login_until_the_game_resets_them_and_one_pushed_since_waits_for_the_next()
     {
         var ada = Server.Register("a@b.c");
         Op("push", ada.Mail, "(prize)gold=500");
         Op("push", ada.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "repair_kit_3");
 
         Assert.Contains("<ADD_SKU_ITEMS>(prize)gold=500;repair_kit_3</ADD_SKU_ITEMS>", Login(ada));
+        Op("push", ada.Mail, "rubins=5");
+        Assert.Equal("<OK>", ada.Post("ResetAddSkuItems"));
+        Assert.Contains("<ADD_SKU_ITEMS>rubins=5</ADD_SKU_ITEMS>", Login(ada));
         Assert.Equal("<OK>", ada.Post("ResetAddSkuItems"));
         Assert.DoesNotContain("ADD_SKU_ITEMS", Login(ada));
+    }
+
+    [SkippableFact]
+    public void Migrating_again_keeps_everything()
+    {
+        var ada = Server.Register("a@b.c");
+        Server.Store.Migrate();
+        Assert.StartsWith("<LOGIN_OK>", Login(ada));
     }
 
     [SkippableTheory]

@@ -23,9 +23,12 @@ public interface IWebStore : IDisposable
     SaveRecord? LoadSave(uint account, string saveName);
     void StoreSave(uint account, string saveName, string data, string md5);
 
-    IReadOnlyList<string> PendingItems(uint account);
+    /// <summary>The items pushed to the account, oldest first; marks them as the ones its login delivered.</summary>
+    IReadOnlyList<string> DeliverPendingItems(uint account);
     void AddPendingItem(uint account, string item);
-    void ClearPendingItems(uint account);
+
+    /// <summary>Removes the items the last login delivered; an item pushed since stays for the next login.</summary>
+    void ClearDeliveredItems(uint account);
 
     void AddCode(string code, string sku, int uses);
 

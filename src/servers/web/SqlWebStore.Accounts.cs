@@ -69,12 +69,17 @@ public abstract partial class SqlWebStore
         Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) " +
              "ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", account, saveName, data, md5);
 
-    public IReadOnlyList<string> PendingItems(uint account) =>
-        Query("SELECT item FROM pending_items WHERE account = @p0 ORDER BY id", r => S(r, 0), account);
+    public IReadOnlyList<string> DeliverPendingItems(uint account)
+    {
+        var items = Query("SELECT id, item FROM pending_items WHERE account = @p0 ORDER BY id", r => (id: L(r, 0), item: S(r, 1)), account);
+        Exec("UPDATE accounts SET items_delivered = @p1 WHERE id = @p0", account, items.Count == 0 ? 0 : items[^1].id);
+        return items.Select(i => i.item).ToList();
+    }
 
     public void AddPendingItem(uint account, string item) => Exec("INSERT INTO pending_items (account, item) VALUES (@p0, @p1)", account, item);
 
-    public void ClearPendingItems(uint account) => Exec("DELETE FROM pending_items WHERE account = @p0", account);
+    public void ClearDeliveredItems(uint account) =>
+        Exec("DELETE FROM pending_items WHERE account = @p0 AND id <= (SELECT items_delivered FROM accounts WHERE id = @p0)", account);
 
     public void AddCode(string code, string sku, int uses) =>
         Exec("INSERT INTO codes (code, sku, uses_left) VALUES (@p0, @p1, @p2) ON CONFLICT (code) DO UPDATE SET sku = excluded.sku, uses_left = excluded.uses_left",

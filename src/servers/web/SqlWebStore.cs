@@ -124,9 +124,10 @@ public abstract partial class SqlWebStore : IWebStore
                 "added BIGINT NOT NULL, done BIGINT NOT NULL, returned BIGINT NOT NULL)",
             "CREATE INDEX gifts_to ON gifts (to_id, done)",
         ],
+        [
+            "ALTER TABLE accounts ADD COLUMN items_delivered BIGINT NOT NULL DEFAULT 0",
+        ],
     ];
-
-    public static int SchemaVersion => 1;
 
     public void Migrate()
     {

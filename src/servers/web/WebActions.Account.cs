@@ -40,7 +40,7 @@ public sealed partial class WebActions
           .Append(Reply.Item("CLAN_ID", account.ClanId))
           .Append(Reply.Item("CLAN_TAG", account.ClanId == 0 ? "" : store.FindClan(account.ClanId)?.Tag ?? ""))
           .Append(Reply.Item("BAN_INFO", account.BanInfo));
-        var items = store.PendingItems(account.Id);
+        var items = store.DeliverPendingItems(account.Id);
         if (items.Count > 0) sb.Append(Reply.Tag("ADD_SKU_ITEMS", string.Join(";", items)));
         var gifts = store.PendingGifts(account.Id);
         if (gifts.Count > 0) sb.Append(Reply.Tag("ADD_PLAYER_GIFTS", string.Concat(gifts.Select(GiftEntry))));
@@ -123,7 +123,7 @@ public sealed partial class WebActions
 
     private string ResetAddSkuItems(Form form, Account account)
     {
-        store.ClearPendingItems(account.Id);
+        store.ClearDeliveredItems(account.Id);
         return "<OK>";
     }
 }

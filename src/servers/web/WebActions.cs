@@ -17,6 +17,7 @@ public sealed partial class WebActions
     private readonly LoginLimiter limiter;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
+    private readonly string unknownAccountHash;
 
     public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock)
     {
@@ -26,6 +27,7 @@ public sealed partial class WebActions
         hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
         verified = new VerifiedLogins(clock, options.VerifiedFor);
         limiter = new LoginLimiter(clock, options.LoginsPerMinutePerAddress, options.FailuresPerAccount);
+        unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -87,6 +89,8 @@ public sealed partial class WebActions
         var account = store.FindAccount(email);
         if (account is null)
         {
+            // As slow as a wrong password, so that the time taken does not tell which addresses have accounts.
+            PasswordHasher.Verify(digest, unknownAccountHash);
             limiter.Failed(email);
             return null;
         }

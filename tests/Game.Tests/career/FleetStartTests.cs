@@ -136,6 +136,26 @@ public class FleetStartTests
         Assert.Equal(0, bought.hold!.GetTotalWeight());
     }
 
+    [Fact]
+    public void InShipBookModeANewShipWaitsHiddenWhileABookShipTakesTheBooksPoint()
+    {
+        using var scope = new MissionScope();
+        Player.area = MissionScope.MissionPlace;
+        Player.currSpawnShipBookPos = new Vector3(500f, 0f, 500f);
+        var book = Record(Player.area);
+        book.isShipBook = true;
+        Player.SpawnNewShip(book, true);
+        var twin = Record(Player.area);
+        twin.isShipBook = true;
+        Player.SpawnNewShip(twin, true);
+        Assert.Equal(book.ship!.transform.position, twin.ship!.transform.position);
+        Player.shipBookMode = true;
+        var bought = Record(Player.area);
+        Player.SpawnNewShip(bought, false);
+        Assert.False(bought.ship!.gameObject.activeSelf);
+        Assert.Same(bought.ship, Player.shipBeforeBookMode);
+    }
+
     [Theory]
     [InlineData(2681)]
     [InlineData(2781)]

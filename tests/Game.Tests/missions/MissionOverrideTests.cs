@@ -1,7 +1,6 @@
 using Marivel.Engine;
-using Marivel.Tests.Missions;
 
-namespace Marivel.Tests.DevScenes;
+namespace Marivel.Tests.Missions;
 
 public class MissionOverrideTests
 {
