@@ -122,6 +122,19 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
+    public void Failed_checks_of_other_requests_count_against_the_address_as_well()
+    {
+        ServerWith(o => o.LoginsPerMinutePerAddress = 3);
+        var ada = Server.Register("a@b.c");
+        for (int i = 0; i < 3; i++)
+            Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Mail = $"guess{i}@b.c" }).Post("Multi_GetPlayerScore"));
+
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", ada.Post("Multi_GetPlayerScore"));
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("<NO_SCORE_PLAYER>", ada.Post("Multi_GetPlayerScore"));
+    }
+
+    [SkippableFact]
     public void A_save_is_stored_only_with_its_salted_digest_and_comes_back_with_it()
     {
         var ada = Server.Register("a@b.c");

@@ -72,9 +72,11 @@ public sealed partial class WebActions
         if (action == "Register") return Register(form, address);
         if (action == "SendResetPassword") return SendResetPassword(form);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
-        if (action == "Login" && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        if (action == "Login" ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = Authenticate(form["Mail"], form["Password"], out var refusal);
-        return account is null ? refusal : handler(form, account);
+        if (account is not null) return handler(form, account);
+        if (action != "Login") limiter.FailedFrom(address);
+        return refusal;
     }
 
     private Account? Authenticate(string email, string digest, out string refusal)
