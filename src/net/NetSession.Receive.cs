@@ -8,7 +8,7 @@ public sealed partial class NetSession
     public long GetDroppedDatagramsCount() => drops.Dropped;
 
     /// <summary>One received datagram: a session datagram, a master-format packet, or garbage.</summary>
-    private void ReceiveData(NetEndPoint from, NetByteStream s)
+    internal void ReceiveData(NetEndPoint from, NetByteStream s)
     {
         if (s.GetLength() < HeaderSize)
         {

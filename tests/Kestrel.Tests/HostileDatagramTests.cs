@@ -1,4 +1,5 @@
 using Kestrel.Tests.Support;
+using Marivel.Tests;
 
 namespace Kestrel.Tests;
 
@@ -71,5 +72,37 @@ public sealed class HostileDatagramTests
         var line = Assert.Single(rig.Log.Errors.Skip(2));
         Assert.Contains("(and 199 more from 127.0.0.1:" + first.Port + " not logged)", line);
         Assert.True(client.IsConnected());
+    }
+    /// <summary>
+    /// Mutated datagrams as if from a joined client's own end point, so they pass the sender checks and reach the
+    /// channels: nothing throws, no datagram allocates beyond the announced-size cap, and the host still serves
+    /// its other client.
+    /// </summary>
+    [Fact]
+    public void Mutated_datagrams_from_a_joined_client_never_throw_and_allocate_within_the_size_cap()
+    {
+        using var rig = new LoopbackRig();
+        rig.Log.Expect("NetSession.");
+        rig.Log.Expect("NetChannel.");
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 2);
+        rig.Settle([host, .. clients]);
+        var from = host.GetPlayerByID(2)!.GetConnectedEndPoint()!;
+        var key = host.GetSessionInfo()!.sessionKey;
+        var custom = new PacketType(PacketClass.Custom, 7);
+        byte[][] seeds =
+        [
+            Stranger.Datagram(key, 2, 1, Stranger.Record(NetSession.channelIDCustomReliable, 1, custom, 4, 0, 1, [1, 2, 3, 4])),
+            Stranger.Datagram(key, 2, 1, Stranger.Record(NetSession.channelIDCustomUnreliable, 1, custom, 2, 0, 1, [5, 6]),
+                Stranger.Record(NetSession.channelIDCustomReliable, 2, custom, 3000, 0, 3, new byte[1000])),
+            Stranger.Datagram(key, 2, 3, Stranger.Record(NetSession.channelIDCustomReliable, 1, custom, 1, 0, 1, [9])),
+            Stranger.Datagram(key, 2, 1, Stranger.Record(NetSession.channelIDSessionReliable, 1,
+                new PacketType(PacketClass.Session, (short)PacketTypeSession.PingRTTRequest), 8, 0, 1, new byte[8])),
+        ];
+        Fuzz.Run("session datagram", seeds, input => host.ReceiveData(from, new NetByteStream(input)),
+            fixedBytes: 2L * NetConfig.maxReceivePacketSize);
+
+        host.SendR((short)3, 9, [42]);
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(clients[1], 1, 9).Count == 1, 3000), "the host still serves its other client");
     }
 }

@@ -64,7 +64,7 @@ internal static class PreferencesFormat
             bool found = reader.Read() && reader.TokenType == JsonTokenType.StartObject && ReadRoot(ref reader, values, ref first);
             if (!found) first ??= "no \"values\" object";
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             first ??= e.Message;
         }
@@ -78,7 +78,7 @@ internal static class PreferencesFormat
         bool found = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            bool isValues = reader.ValueTextEquals("values");
+            bool isValues = TryText(ref reader) == "values";
             reader.Read();
             if (isValues && reader.TokenType == JsonTokenType.StartObject)
             {

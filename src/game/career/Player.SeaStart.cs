@@ -110,6 +110,7 @@ public static partial class Player
             else if (!m.activeShip) continue;
             else p = pos + new Vector3(spawnspreadX * c, 0f, spawnspread * k);
             m.SpawnShip(p, SpawnHeading);
+            m.ship?.SetParty(eParty.player);
             PlaceFleetShip(m.ship, inPort, inPort ? PortYaw : SeaYaw);
             n++;
             if (++k < maxspawninrow) continue;
@@ -213,8 +214,7 @@ public static partial class Player
     private static void PlaceFleetShip(Ship? ship, bool inPort, float yaw)
     {
         if (!ship) return;
-        ship!.SetParty(eParty.player);
-        var e = ship.transform.localEulerAngles;
+        var e = ship!.transform.localEulerAngles;
         ship.transform.localEulerAngles = new Vector3(e.X, yaw, e.Z);
         if (inPort) ship.anchored = true;
     }

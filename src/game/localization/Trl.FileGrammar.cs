@@ -17,7 +17,7 @@ public static partial class Trl
         ReadInto(data, text, reportDuplicates, initOrder ? tGuide_order : null);
     }
 
-    private static void ReadInto(Dictionary<string, string> table, string text, bool reportDuplicates, List<string>? order)
+    internal static void ReadInto(Dictionary<string, string> table, string text, bool reportDuplicates, List<string>? order)
     {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text.Substring(1);
         text = text.Replace(Platform.str0xA0, " ");

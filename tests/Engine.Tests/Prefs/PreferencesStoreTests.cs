@@ -142,6 +142,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { "unknown type", "{\"version\":1,\"values\":{\"k\":{\"type\":\"bool\",\"value\":true}}}" },
         { "int out of range", "{\"version\":1,\"values\":{\"k\":{\"type\":\"int\",\"value\":99999999999}}}" },
         { "float not a number", "{\"version\":1,\"values\":{\"k\":{\"type\":\"float\",\"value\":\"abc\"}}}" },
+        { "half a surrogate pair in a name", "{\"version\":1,\"v\\ud800\":{},\"values\":{\"k\":{\"type\":\"bool\",\"value\":true}}}" },
     };
 
     [Theory]
