@@ -43,5 +43,12 @@ public static class CloudSave_UserSession
         logged_password_md5 = accountPassword.Length == 0 ? "" : CloudSave_Utils.AES_encrypt(accountPassword, true);
     }
 
+    /// <summary>An account whose password is known only by its digest, as a stored login keeps it.</summary>
+    public static void SetAccountDigest(string accountEmail, string passwordMd5)
+    {
+        logged_email = accountEmail;
+        logged_password_md5 = passwordMd5;
+    }
+
     public static bool IsLoggedIn() => logged_email.Length > 0 && logged_password_md5.Length > 0;
 }

@@ -11,10 +11,10 @@ namespace Marivel;
 public sealed partial class MainMenu
 {
     /// <summary>The test match's identifier and key.</summary>
-    private const uint testMatchId = 55, testMatchKey = 666;
+    private const uint TestMatchId = 55, TestMatchKey = 666;
 
     public void OnTestCmd1() =>
-        MultiplayerWWW.SendPlayerScore(false, false, 1, false, 1, 1, testMatchId, testMatchKey,
+        MultiplayerWWW.SendPlayerScore(false, false, 1, false, 1, 1, TestMatchId, TestMatchKey,
             () => EngineLog.Info("CallbackSendPlayerScore"),
             e => EngineLog.Info("CallbackSendPlayerScoreError: " + e));
 
