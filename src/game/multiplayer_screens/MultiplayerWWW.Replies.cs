@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Marivel.Engine;
 
 namespace Marivel;
 
@@ -251,8 +252,13 @@ public sealed partial class MultiplayerWWW
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var value)) field = value;
     }
 
-    /// <summary>Base64 that does not decode reads as empty.</summary>
-    private static string Decode(string value) => CloudSave_Utils.TryDecodeBase64(value, out var text) ? text : "";
+    /// <summary>Base64 that does not decode reads as empty, with a line in the log.</summary>
+    private static string Decode(string value)
+    {
+        if (CloudSave_Utils.TryDecodeBase64(value, out var text)) return text;
+        EngineLog.Warning("MultiplayerWWW: a reply's text is not Base64; read as empty");
+        return "";
+    }
 
     /// <summary>The "TOURNAMENT" tag as a record; none without the tag.</summary>
     public static TournamentInfo? ParseTournamentInfo(string reply)

@@ -32,6 +32,7 @@ public static class MissionHudScene
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
+        PortScreens.Build(root.transform, layer);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         hubObject.AddComponent<Mission_UI>(h =>
         {

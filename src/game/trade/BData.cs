@@ -8,6 +8,10 @@ public static class BData
 
     public static string GetName(eBuilding type) => Trl.Get("t" + type);
 
+    /// <summary>The goods a base building makes: shot, timber, sail cloth, rum and cotton.</summary>
+    public static bool IsCargoProducedInBuilding(eCargo type) =>
+        type is eCargo.ball or eCargo.wood or eCargo.sailCloth or eCargo.rum or eCargo.cotton;
+
     /// <summary>Stand-in until the weekly production is built: a building's step since its last one earns no gold.</summary>
     public static int Process(Manifest building) => 0;
 

@@ -54,7 +54,8 @@ public static class Cargo
     {
         if (!iconsLoaded)
         {
-            for (int i = 0; i < Kinds; i++) icon[i] = MaterialResources.Load("cargo/" + (eCargo)i);
+            CargoIcons.Register();
+            for (int i = 0; i < Kinds; i++) icon[i] = MaterialResources.Load(CargoIcons.Folder + (eCargo)i);
             iconsLoaded = true;
         }
         return type is >= 0 and < eCargo.num ? icon[(int)type] : null;

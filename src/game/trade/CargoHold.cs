@@ -9,7 +9,7 @@ namespace Marivel;
 /// goods picked up during the current stay; they are spent first and never saved. A hold
 /// constructed bare has no count arrays until Init or a load, and then accepts nothing.
 /// </summary>
-public sealed class CargoHold
+public sealed partial class CargoHold
 {
     /// <summary>Capacity, count fields and auto-sell flags of the saved hold.</summary>
     public const int SaveFieldCount = 1 + 2 * Cargo.Kinds;
@@ -31,6 +31,7 @@ public sealed class CargoHold
     {
         lastArea = -1;
         lastIsMulti = false;
+        ResetGrid();
     }
 
     public bool HasSlots => hold is not null && missionHold is not null;

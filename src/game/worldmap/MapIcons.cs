@@ -4,12 +4,11 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// Draws the world map's icon materials and the goods icons and registers them by resource name: towns as
+/// Draws the world map's icon materials and registers them by resource name: towns as
 /// round badges in their nation's two colours, bases as square forts, missions as diamonds coloured by kind.
 /// </summary>
 public static class MapIcons
 {
-    public const string GoodsFolder = "cargo/";
     public const string MultiplayerIcon = Location.IconFolder + "UI_mapicon_multiplayer";
     public const string TreasureIcon = Location.IconFolder + "UI_mapicon_treasure";
 
@@ -51,14 +50,6 @@ public static class MapIcons
         [Location.IconSlave] = new(0.6f, 0.35f, 0.2f),
     };
 
-    private static readonly Color[] goodsColors =
-    {
-        new(0.3f, 0.3f, 0.3f), new(0.4f, 0.4f, 0.45f), new(0.5f, 0.45f, 0.4f), new(0.8f, 0.3f, 0.1f),
-        new(0.2f, 0.2f, 0.25f), new(0.6f, 0.4f, 0.2f), new(0.9f, 0.9f, 0.85f), new(0.55f, 0.35f, 0.15f),
-        new(0.2f, 0.15f, 0.1f), new(0.6f, 0.25f, 0.1f), new(0.95f, 0.95f, 0.95f), new(0.95f, 0.9f, 0.75f),
-        new(0.8f, 0.45f, 0.15f), new(0.45f, 0.3f, 0.15f),
-    };
-
     /// <summary>Registers every icon whose name is not registered yet.</summary>
     public static void Register()
     {
@@ -69,11 +60,7 @@ public static class MapIcons
         }
         Add(MultiplayerIcon, () => Badge((new(0.75f, 0.15f, 0.15f), new(0.1f, 0.1f, 0.1f))));
         Add(TreasureIcon, () => Crate(new(0.95f, 0.75f, 0.2f)));
-        for (int i = 0; i < (int)eCargo.num; i++)
-        {
-            string name = GoodsFolder + (eCargo)i;
-            if (MaterialResources.Load(name) is null) MaterialResources.Register(name, IconMaterial(name, Crate(goodsColors[i])));
-        }
+        CargoIcons.Register();
     }
 
     private static void Add(string name, Func<Texture2D> draw)

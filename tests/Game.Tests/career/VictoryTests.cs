@@ -1,4 +1,5 @@
 using Marivel.Engine;
+using Marivel.Tests.Missions;
 using Marivel.Tests.Screens;
 
 namespace Marivel.Tests.Career;
@@ -24,15 +25,12 @@ public class VictoryTests
         return hud;
     }
 
-    private static Mission Record(eMission kind, int area, eParty party, params int[] ships) =>
-        new() { type = kind, area = area, party = party, ships = ships };
-
     [Theory]
     [InlineData(false, 150)]
     [InlineData(true, 180)]
     public void APirateHuntPaysItsRewardAndShowsTheExperienceReallyAdded(bool quickExp, int shown)
     {
-        using var hud = At(230, Record(eMission.killPirates, 230, eParty.british, PirateShip));
+        using var hud = At(230, MissionScope.Record(eMission.killPirates, 230, eParty.british, PirateShip));
         if (quickExp) Player.upgrade.Add(eSkill.quickExp);
         Player.missionDamage = 120;
         int gold = Player.gold, exp = Player.experience;
@@ -49,7 +47,7 @@ public class VictoryTests
     [InlineData(eParty.portugal, 0f)]
     public void AMerchantRescueAlwaysShowsTheGainButOnlyTheOldNationsRecordIt(eParty party, float gain)
     {
-        using var hud = At(230, Record(eMission.helpMerchant, 230, party, 401, PirateShip));
+        using var hud = At(230, MissionScope.Record(eMission.helpMerchant, 230, party, 401, PirateShip));
         Player.captureExp = 5;
         float rep = Player.GetReputation(party);
         Player.VictoryMerchant();
@@ -61,7 +59,7 @@ public class VictoryTests
     [Fact]
     public void ACargoRecoveryIsNoVictory()
     {
-        using var hud = At(230, Record(eMission.cargo, 230, eParty.whiteFlag, 101));
+        using var hud = At(230, MissionScope.Record(eMission.cargo, 230, eParty.whiteFlag, 101));
         Player.missionDamage = 40;
         int exp = Player.experience;
         Mission_UI.SetVictoryText("before");
@@ -111,7 +109,7 @@ public class VictoryTests
         using var hud = At(2);
         Player.maxBaseArea = 4;
         int before = Player.manifest!.Count;
-        Player.tmpMission = Record(eMission.fightForBase, 2, eParty.pirate3, PirateShip);
+        Player.tmpMission = MissionScope.Record(eMission.fightForBase, 2, eParty.pirate3, PirateShip);
         Assert.True(Player.Victory());
         Assert.Equal(Exp(10), Shown);
         Assert.Equal((4, before), (Player.maxBaseArea, Player.manifest.Count));

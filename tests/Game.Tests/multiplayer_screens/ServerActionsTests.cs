@@ -132,6 +132,16 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
+    public void A_text_that_is_not_base64_reads_as_empty_and_is_logged()
+    {
+        using var log = new LogCapture();
+        var clan = MultiplayerWWW.ParseClanInfo("<CLAN_INFO>CLAN_ID=4,TAG=AB,NAME=@@not base64@@</CLAN_INFO>")!;
+
+        Assert.Equal((4u, "AB", ""), (clan.clan_id, clan.tag, clan.name));
+        Assert.Contains(log.Lines, l => l.text == "MultiplayerWWW: a reply's text is not Base64; read as empty");
+    }
+
+    [Fact]
     public void A_clan_leaderboard_reads_tags_and_the_reply_type_and_periods()
     {
         CloudSave_UserSession.logged_clan_id = 7;

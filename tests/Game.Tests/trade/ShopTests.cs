@@ -1,0 +1,195 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.Trade;
+
+/// <summary>The goods shop: purchases and sales, the turnover's reputation, paging and the warehouse's auto-sell flags.</summary>
+public class ShopTests
+{
+    private const int Rum = (int)eCargo.rum;
+
+    /// <summary>Room for exactly n more units of rum.</summary>
+    private static void RoomForRum(Manifest m, int n) => m.hold!.SetSize(m.hold.GetTotalWeight() + n * Cargo.weight[Rum]);
+
+    [Fact]
+    public void ThePurchaseIsLimitedByGoldRoomAndStockAndChargesWhatIsStored()
+    {
+        using var port = new PortScope();
+        Player.gold = 95;
+        RoomForRum(port.Ship1, 10);
+        var shop = port.OpenShop();
+        Assert.Same(port.Ship1, shop.m1);
+        Assert.Equal(20, Cargo.BuyPrice(eCargo.rum));
+        PortScope.Slider(1f);
+        shop.BuyCargo(Rum);
+        Assert.True(shop.helper!.activeSelf);
+        Assert.Equal(("Rum    4x ", "80"), (shop.sliderText!.text, shop.goldText!.text));
+        int stock = Ship_UI_Shop.m2!.hold!.GetCount(eCargo.rum);
+        shop.ProceedBuy();
+        Assert.False(shop.helper.activeSelf);
+        Assert.Equal((4, 15, stock - 4), (port.Ship1.hold!.GetCount(eCargo.rum), Player.gold, Ship_UI_Shop.m2.hold.GetCount(eCargo.rum)));
+        Assert.Equal("4", port.Ship1.hold.buttons![Rum]!.transform.Find(CargoHold.TextChild)!.GetComponent<TextMesh>()!.text);
+    }
+
+    [Fact]
+    public void AHoldThatFillsWhileThePopupIsOpenIsChargedOnlyForWhatStillFits()
+    {
+        using var port = new PortScope();
+        Player.gold = 1000;
+        RoomForRum(port.Ship1, 10);
+        var shop = port.OpenShop();
+        PortScope.Slider(1f);
+        shop.BuyCargo(Rum);
+        Assert.Equal(10, shop.moveAmount);
+        port.Ship1.hold!.Add(eCargo.rum, 8);
+        shop.ProceedBuy();
+        Assert.Equal((10, 1000 - 2 * 20), (port.Ship1.hold.GetCount(eCargo.rum), Player.gold));
+    }
+
+    [Fact]
+    public void PagingClosesThePurchaseAndShowsTheNextRecord()
+    {
+        using var port = new PortScope();
+        Player.gold = 1000;
+        var shop = port.OpenShop();
+        Assert.True(shop.nextButton!.activeSelf);
+        shop.BuyCargo(Rum);
+        Assert.True(shop.helper!.activeSelf);
+        shop.NextManifest();
+        Assert.False(shop.helper.activeSelf);
+        Assert.True(CameraMovement.moveEnabled);
+        Assert.Same(port.Ship2, shop.m1);
+        Assert.Equal("Second", shop.shipName!.text);
+        shop.PrevManifest();
+        Assert.Same(port.Ship1, shop.m1);
+    }
+
+    [Fact]
+    public void TheWantedGoodAndTheGoodOfTheMonthCanBeSoldButNotBought()
+    {
+        using var port = new PortScope();
+        Player.gold = 1000;
+        Player.expensiveCargo = eCargo.spices;
+        CargoHold.lastArea = -1;
+        port.Ship1.hold!.Add(eCargo.spices, 2);
+        var shop = port.OpenShop();
+        var month = Cargo.GetEventExpensiveCargo();
+        foreach (var good in new[] { eCargo.spices, month })
+        {
+            Assert.Equal(0, Ship_UI_Shop.m2!.hold!.GetCount(good));
+            shop.BuyCargo((int)good);
+            Assert.False(shop.helper!.activeSelf);
+        }
+        shop.SellCargo((int)eCargo.spices);
+        Assert.True(shop.helper!.activeSelf);
+        PortScope.Slider(1f);
+        shop.Print();
+        int price = Cargo.SellPrice(eCargo.spices);
+        shop.ProceedSell();
+        Assert.Equal((0, 1000 + 2 * price), (port.Ship1.hold.GetCount(eCargo.spices), Player.gold));
+        Assert.Equal(2, Ship_UI_Shop.m2!.hold!.GetCount(eCargo.spices));
+    }
+
+    [Fact]
+    public void ATownTurnoverEarnsReputationOncePerAreaWhenTheShopCloses()
+    {
+        using var port = new PortScope();
+        Player.gold = 1000;
+        int before = Player.reputation![(int)eParty.british];
+        port.Ship1.hold!.Add(eCargo.tobacco, 40);
+        var shop = port.OpenShop();
+        PortScope.Slider(1f);
+        shop.SellCargo((int)eCargo.tobacco);
+        shop.ProceedSell();
+        shop.BuyCargo(Rum);
+        PortScope.Slider(0f);
+        shop.Print();
+        shop.ProceedBuy();
+        int turnover = 40 * Cargo.SellPrice(eCargo.tobacco) + 20;
+        Assert.Equal(turnover, shop.transactionValue);
+        Assert.InRange(turnover, 600, 1199);
+        port.Close(shop);
+        Assert.Equal(before + 2, Player.reputation![(int)eParty.british]);
+
+        shop = port.OpenShop();
+        shop.BuyCargo(Rum);
+        shop.ProceedBuy();
+        port.Close(shop);
+        Assert.Equal(before + 2, Player.reputation![(int)eParty.british]);
+    }
+
+    [Fact]
+    public void TradingInTheBaseNeedsItsShopAndNeverEarnsReputation()
+    {
+        using var port = new PortScope();
+        Player.area = PortScope.BaseArea;
+        port.Ship1.area = port.Ship2.area = PortScope.BaseArea;
+        Player.gold = 1000;
+        var before = (int[])Player.reputation!.Clone();
+        var shop = port.OpenShop();
+        Assert.False(shop.isShop);
+        Assert.True(shop.noShopText!.activeSelf);
+        port.Close(shop);
+        PortScope.Building(eBuilding.Shop);
+        shop = port.OpenShop();
+        Assert.True(shop.isShop);
+        PortScope.Slider(1f);
+        shop.BuyCargo((int)eCargo.tobacco);
+        shop.ProceedBuy();
+        Assert.True(port.Ship1.hold!.GetCount(eCargo.tobacco) > 0);
+        Assert.Equal(0, shop.transactionValue);
+        port.Close(shop);
+        Assert.Equal(before, Player.reputation);
+    }
+
+    [Fact]
+    public void TheWarehouseAutoSellFlagsFlipOnTapAndAreSaved()
+    {
+        using var port = new PortScope();
+        Player.area = PortScope.BaseArea;
+        port.Ship1.area = port.Ship2.area = PortScope.BaseArea;
+        var warehouse = PortScope.Building(eBuilding.Warehouse);
+        PortScope.Building(eBuilding.Shop);
+        PortScope.Building(eBuilding.MerchantGuild);
+        var shop = PortScope.Screen<Ship_UI_Shop>();
+        shop.OpenWarehouseConfigAutoMerchantAfterShow();
+        shop = port.OpenShop();
+        Assert.Same(warehouse, shop.m1);
+        Assert.True(shop.configAutoMerchantMode);
+        shop.SellCargo(Rum);
+        Assert.False(shop.helper!.activeSelf);
+        shop.BuyCargo((int)eCargo.tobacco);
+        Assert.False(shop.helper.activeSelf);
+        var loaded = new Manifest();
+        Assert.True(loaded.LoadFromString(warehouse.GetSaveString()));
+        Assert.True(loaded.hold!.GetMerchantAuto(Rum));
+        Assert.True(warehouse.hold!.buttons![Rum]!.transform.Find(CargoHold.AutoOnChild)!.gameObject.activeSelf);
+        shop.SellCargo(Rum);
+        Assert.False(warehouse.hold.GetMerchantAuto(Rum));
+        shop.OnSwitchBackFromConfigAutoMerchant();
+        Assert.False(shop.configAutoMerchantMode);
+        Assert.True(shop.CanShowSwitchToConfigAutoMerchant());
+    }
+
+    [Theory]
+    [InlineData(3, 100, "1 3", 3)]
+    [InlineData(30, 1000, "1 10 30", 30)]
+    [InlineData(30, 3 * 5, "1 10 30", 3)]
+    public void TheCrewLineHiresUpToTheMissingSailorsWhileTheGoldLasts(int missing, int gold, string shown, int hired)
+    {
+        using var port = new PortScope();
+        var shop = port.OpenShop();
+        shop.multiCrewCount = ScreenParts.Text("Crew", "", default, 20, Color.white);
+        shop.multiCrewAddText = Enumerable.Range(0, 3).Select(i => ScreenParts.Text("Add" + i, "", default, 20, Color.white)).ToArray();
+        int full = ShipData.GetCrew(port.Ship1);
+        port.Ship1.SetCrew(full - missing);
+        Player.gold = gold;
+        shop.UpdateMultiCrew();
+        Assert.Equal(shown, string.Join(" ", shop.multiCrewAddText.Where(t => t!.gameObject.activeSelf).Select(t => t!.text)));
+        Assert.Equal((full - missing) + "/" + full, shop.multiCrewCount.text);
+        shop.OnAddCrew100();
+        shop.OnAddCrew10();
+        shop.OnAddCrew1();
+        Assert.Equal(full - missing + hired, port.Ship1.GetCrew());
+        Assert.Equal(gold - hired * Player.HirePrice(), Player.gold);
+    }
+}
