@@ -18,23 +18,17 @@ public static class FloodBench
 
     public static IEnumerable<BenchResult> Run(int seconds, int floodPerSecond)
     {
-        NetConfig.localBindIP = "127.0.0.1";
-        NetConfig.debugLevel = DebugLevel.None;
-        KestrelInitialize.Initialize();
-        if (!TarskNet.CreateInstance())
-            throw new InvalidOperationException("front object exists");
-        var net = TarskNet.Instance!;
+        var net = KestrelBench.Start();
         try
         {
-            var p = new NetCreateSessionParams { gamePort = 0, openUPnP = false, getPublicAddress = false, registerOnMasterServer = false, broadcastSessionOnLAN = false };
-            var host = net.CreateSession(p)!;
-            var client = net.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0) { openUPnP = false, getPublicAddress = false })!;
-            if (!Pump(net, client.IsConnected, 10000))
+            var host = KestrelBench.Host(net, 2);
+            var client = KestrelBench.Join(net, host);
+            if (!KestrelBench.Pump(net, client.IsConnected, 10000))
                 return [new BenchResult("flood", double.NaN, "ms", "join failed")];
             var pings = new Pings(host, client);
             net.receivePacket += pings.OnPacket;
             pings.Start();
-            Pump(net, () => false, 1000);
+            KestrelBench.Pump(net, () => false, 1000);
             var quiet = pings.Measure(net, seconds);
             using var flooder = new Flooder(host.GetSocketPort(), host.GetSessionInfo()!.sessionKey, floodPerSecond);
             var loaded = pings.Measure(net, seconds);
@@ -63,19 +57,6 @@ public static class FloodBench
         "x" + (BenchResult.Percentile(loaded, 0.5) / BenchResult.Percentile(quiet, 0.5)).ToString("F1", CultureInfo.InvariantCulture) + " p50, x"
         + (BenchResult.Percentile(loaded, 0.99) / BenchResult.Percentile(quiet, 0.99)).ToString("F1", CultureInfo.InvariantCulture) + " p99";
 
-    private static bool Pump(TarskNet net, Func<bool> done, int maxMs)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < maxMs)
-        {
-            net.Update();
-            if (done())
-                return true;
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     /// <summary>One ping outstanding each way; each echo is timed and the next ping sent at once.</summary>
     private sealed class Pings(NetSession host, NetSession client)
     {
@@ -97,7 +78,7 @@ public static class FloodBench
         {
             fromClient = [];
             fromHost = [];
-            Pump(net, () => false, seconds * 1000);
+            KestrelBench.Pump(net, () => false, seconds * 1000);
             return (fromClient, fromHost);
         }
 

@@ -8,7 +8,7 @@ public static class KestrelBench
     private const short PingType = 1;
     private const short ChunkType = 2;
 
-    private static TarskNet Start()
+    internal static TarskNet Start()
     {
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.debugLevel = DebugLevel.None;
@@ -18,7 +18,7 @@ public static class KestrelBench
         return TarskNet.Instance!;
     }
 
-    private static NetSession Host(TarskNet net, int maxPlayers)
+    internal static NetSession Host(TarskNet net, int maxPlayers)
     {
         var p = new NetCreateSessionParams
         {
@@ -32,10 +32,10 @@ public static class KestrelBench
         return net.CreateSession(p)!;
     }
 
-    private static NetSession Join(TarskNet net, NetSession host) =>
+    internal static NetSession Join(TarskNet net, NetSession host) =>
         net.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0) { openUPnP = false, getPublicAddress = false })!;
 
-    private static bool Pump(TarskNet net, Func<bool> done, int maxMs)
+    internal static bool Pump(TarskNet net, Func<bool> done, int maxMs)
     {
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < maxMs)

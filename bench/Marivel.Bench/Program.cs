@@ -20,7 +20,11 @@ SeaBenchmark.Run();
 Console.WriteLine();
 ProjectileBenchmark.Run();
 Console.WriteLine();
+HostileInputBenchmark.Run();
+Console.WriteLine();
 WorldBenchmark.Run();
+Console.WriteLine();
+WorldMapBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

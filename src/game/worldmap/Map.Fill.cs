@@ -241,12 +241,11 @@ public sealed partial class Map
         foreach (var t in particleTemplate) SetActive(t, active);
     }
 
-    /// <summary>Part i is open while the career's map level is at least i; a locked part's outline is dimmed.</summary>
+    /// <summary>Part i is open while the career's map level is at least i; a locked part is dimmed.</summary>
     private void OpenUnlockedParts()
     {
         for (int i = 0; i < mapPart.Length; i++)
             if (mapPart[i].IsAlive()) mapPart[i].SetActive(i <= Player.maxMap);
-        for (int i = 0; i < partOutline.Length; i++)
-            if (partOutline[i] is { } r) r.sharedMaterial = i <= Player.maxMap ? partOpenMaterial : partLockedMaterial;
+        if (partVeil.IsAlive()) partVeil!.Apply(Player.maxMap);
     }
 }

@@ -26,10 +26,8 @@ public sealed partial class Map
     public Location? centerOnLocationAfterOpen;
     public bool centerOnLocationShowParticle;
 
-    /// <summary>The outlines drawn behind the map parts, one per part, dimmed while the part is locked.</summary>
-    public MeshRenderer?[] partOutline = Array.Empty<MeshRenderer?>();
-    public Material? partOpenMaterial;
-    public Material? partLockedMaterial;
+    /// <summary>Dims the parts the career has not opened; none on a map built without places.</summary>
+    public MapPartVeil? partVeil;
 
     public TextMesh? locationName;
     public GameObject? locationDescr;

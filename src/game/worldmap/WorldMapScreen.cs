@@ -12,18 +12,17 @@ namespace Marivel;
 public static class WorldMapScreen
 {
     public static readonly Color Sea = new(0.16f, 0.32f, 0.45f, 1f);
-    public static readonly Color PartOpen = new(0.3f, 0.47f, 0.55f, 1f);
-    public static readonly Color PartLocked = new(0.12f, 0.24f, 0.33f, 1f);
     public static readonly Color PlateColor = new(0.1f, 0.08f, 0.07f, 0.75f);
+
+    /// <summary>The background lies this far behind the places, the veil of the locked parts a little in front of it.</summary>
+    private const float BackgroundDepth = 1.5f;
+    private const float VeilDepth = 1.2f;
 
     public const float MinZoom = 0.4f;
     public const float MaxZoom = 2.5f;
 
     /// <summary>Sea around the outermost place, map units.</summary>
     private const float SeaMargin = 6f;
-
-    /// <summary>A part's outline reaches this far past its outermost places, map units.</summary>
-    private const float PartMargin = 1.2f;
 
     /// <summary>The screen stands this far in front of the heads-up layer.</summary>
     public const float InFrontOfHud = -3f;
@@ -72,13 +71,22 @@ public static class WorldMapScreen
             z.min = MinZoom;
             z.max = MaxZoom;
         });
-        var sea = ScreenParts.Block("Sea", Sea, new Vector3((min.X + max.X) / 2f, (min.Y + max.Y) / 2f, 1.5f),
-            new Vector3(max.X - min.X + 2f * SeaMargin, max.Y - min.Y + 2f * SeaMargin, 0.1f), content);
-        sea.layer = GameLayers.MUI;
-        map.partOpenMaterial = ScreenParts.Flat(PartOpen);
-        map.partLockedMaterial = ScreenParts.Flat(PartLocked);
-        map.partOutline = new MeshRenderer?[map.mapPart.Length];
-        for (int i = 0; i < map.mapPart.Length; i++) map.partOutline[i] = PartOutline(map.mapPart[i], content);
+        var background = MapBackground.Build(content, BackgroundDepth);
+        if (background is null)
+        {
+            var sea = ScreenParts.Block("Sea", Sea, new Vector3((min.X + max.X) / 2f, (min.Y + max.Y) / 2f, BackgroundDepth),
+                new Vector3(max.X - min.X + 2f * SeaMargin, max.Y - min.Y + 2f * SeaMargin, 0.1f), content);
+            sea.layer = GameLayers.MUI;
+        }
+        var margin = new Vector2(SeaMargin);
+        var (low, high) = (min - margin, max + margin);
+        if (background is not null)
+        {
+            var c = background.transform.localPosition;
+            var half = background.transform.localScale / 2f;
+            (low, high) = (Vector2.Min(low, new Vector2(c.X - half.X, c.Y - half.Y)), Vector2.Max(high, new Vector2(c.X + half.X, c.Y + half.Y)));
+        }
+        map.partVeil = MapPartVeil.Build(content, map, low, high, VeilDepth);
     }
 
     /// <summary>The smallest rectangle around every place of the map, in the scroll area's units.</summary>
@@ -94,25 +102,6 @@ public static class WorldMapScreen
                 max = Vector2.Max(max, new Vector2(p.X, p.Y));
             }
         return min.X > max.X ? (Vector2.Zero, Vector2.Zero) : (min, max);
-    }
-
-    /// <summary>A plate behind one map part, around its places; none for a part without places.</summary>
-    private static MeshRenderer? PartOutline(GameObject part, Transform content)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var place in part.transform.Children)
-        {
-            var p = place.localPosition;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        if (min.X > max.X) return null;
-        var size = max - min + new Vector2(2f * PartMargin);
-        var mid = (min + max) / 2f;
-        var plate = ScreenParts.Block("Outline " + part.name, PartLocked, new Vector3(mid.X, mid.Y, 1.2f), new Vector3(size.X, size.Y, 0.1f), content);
-        plate.layer = GameLayers.MUI;
-        return plate.GetComponent<MeshRenderer>();
     }
 
     private static void Templates(Transform root, Map map)

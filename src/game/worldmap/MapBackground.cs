@@ -1,0 +1,85 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The world map's background, painted once per run from the world's land mask: land and sea with a dark
+/// coastline, laid out in map units by the world's projection. Without a land mask there is none.
+/// </summary>
+public static class MapBackground
+{
+    public static readonly Color SeaColor = new(0.2f, 0.38f, 0.5f, 1f);
+    public static readonly Color LandColor = new(0.72f, 0.65f, 0.47f, 1f);
+    public static readonly Color CoastColor = new(0.35f, 0.28f, 0.2f, 1f);
+
+    /// <summary>Land cells per texel side.</summary>
+    private const int CellsPerTexel = 1;
+
+    private static Material? material;
+    private static Vector2 centre;
+    private static Vector2 size;
+    private static bool tried;
+
+    /// <summary>Forgets the painted background; the mask is read again on the next use.</summary>
+    public static void Reset()
+    {
+        material = null;
+        tried = false;
+    }
+
+    /// <summary>The background as a quad under the scroll area, behind every place; none without a land mask.</summary>
+    public static GameObject? Build(Transform content, float depth)
+    {
+        if (!tried)
+        {
+            tried = true;
+            if (LandMask.Load() is { } mask) Paint(mask);
+        }
+        if (material is null) return null;
+        var go = new GameObject("Background") { layer = GameLayers.MUI };
+        go.transform.SetParent(content, false);
+        go.transform.localPosition = new Vector3(centre, depth);
+        go.transform.localScale = new Vector3(size, 1f);
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        return go;
+    }
+
+    private static void Paint(LandMask mask)
+    {
+        int w = mask.Width / CellsPerTexel, h = mask.Height / CellsPerTexel;
+        var land = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) land[y * w + x] = AnyLand(mask, x, y);
+        var pixels = new Color32[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) pixels[y * w + x] = Shade(land, w, h, x, y);
+        var texture = new Texture2D(w, h) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, name = "MapBackground" };
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = texture };
+        double east = mask.West + w * CellsPerTexel * mask.Step, north = mask.South + h * CellsPerTexel * mask.Step;
+        var sw = WorldProjection.ToMap(mask.West, mask.South);
+        var ne = WorldProjection.ToMap(east, north);
+        centre = (sw + ne) / 2f;
+        size = ne - sw;
+    }
+
+    private static bool AnyLand(LandMask mask, int x, int y)
+    {
+        for (int dy = 0; dy < CellsPerTexel; dy++)
+            for (int dx = 0; dx < CellsPerTexel; dx++)
+                if (mask.IsLandCell(x * CellsPerTexel + dx, y * CellsPerTexel + dy)) return true;
+        return false;
+    }
+
+    /// <summary>Land beside sea is coast.</summary>
+    private static Color32 Shade(bool[] land, int w, int h, int x, int y)
+    {
+        if (!land[y * w + x]) return SeaColor;
+        bool coast = (x > 0 && !land[y * w + x - 1]) || (x < w - 1 && !land[y * w + x + 1])
+            || (y > 0 && !land[(y - 1) * w + x]) || (y < h - 1 && !land[(y + 1) * w + x]);
+        return coast ? CoastColor : LandColor;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Marivel.Engine;
+using Marivel.Tests.Ships;
+
+namespace Marivel.Tests.Worldmap;
+
+/// <summary>The world map in the running sea scene: opened by its key, tapped and sailed from.</summary>
+public class WorldMapSeaTests
+{
+    private const int HomeTown = 101;
+
+    /// <summary>A left click on an object of the map, seen through the heads-up camera that draws it.</summary>
+    private static void ClickOn(SeaPlay sea, GameObject target)
+    {
+        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
+        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
+        sea.Host.Test.Input.ClickMouse(0);
+        sea.Host.Step();
+    }
+
+    [Fact]
+    public void ANewCareerOpensTheMapByItsKeyAndSailsToTheTappedHomeTown()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.F5);
+        var map = Map.instance!;
+        Assert.True(map.gameObject.activeInHierarchy);
+        Assert.False(IngameUI.IsVisible());
+        Assert.Equal("19 III 1768\n13:00", map.text!.text);
+        Assert.Equal(Player.startArea, map.myShipIcon!.parent!.GetComponent<Location>()!.area);
+        Assert.Contains(map.texts!, t => t.IsAlive() && t!.GetComponent<TextMesh>()!.text.StartsWith("Maracaibo", StringComparison.Ordinal));
+        sea.Host.Step(2);
+
+        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject);
+        Assert.True(map.descriptionWindow!.activeSelf);
+        Assert.Equal("Maracaibo", map.locationName!.text);
+        Assert.True(map.buttonStart!.activeSelf);
+
+        ClickOn(sea, map.buttonStart);
+        Assert.True(map.IsBusy());
+        Assert.True(sea.Host.Host.StepUntil(() => Player.area == HomeTown, 120));
+        sea.Host.Step(3);
+        Assert.Equal(LoadingLevel.levelGame, sea.Host.SceneName);
+        Assert.Equal((0, 22), (Player.day, Player.hour));
+        Assert.False(Map.instance.IsAlive() && Map.instance!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void TheCloseButtonBringsTheHeadsUpLayerBack()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.F5);
+        var map = Map.instance!;
+        ClickOn(sea, map.closeButton!);
+        Assert.False(map.gameObject.activeSelf);
+        Assert.True(IngameUI.IsVisible());
+        Assert.False(Ship.immune);
+    }
+}
