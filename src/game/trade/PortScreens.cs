@@ -28,6 +28,7 @@ public static partial class PortScreens
         var menu = new GameObject(MenuName);
         menu.transform.SetParent(layer.transform, false);
         MenuEntry(menu.transform, layer, "ShopButton", "tShop", 0, Shop(root, layer));
+        MenuEntry(menu.transform, layer, "CargoExchangeButton", "tCargoExchange", 1, CargoExchange(root, layer));
         MenuEntry(menu.transform, layer, "CrewButton", "tCrewHire", 2, CrewWindow(root, layer));
         MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
     }
