@@ -15,6 +15,7 @@ public static class GameBootstrap
         BarrelTrap.RegisterTemplate();
         MissionTemplates.Register();
         AreaTemplates.Register();
+        MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);

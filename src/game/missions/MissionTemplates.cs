@@ -76,6 +76,7 @@ public static class MissionTemplates
             case eMission.intercept: go.AddComponent<Mission_Intercept>(); break;
             case eMission.meetPatrol: go.AddComponent<Mission_MeetPatrol>(); break;
             case eMission.meetPirates: go.AddComponent<Mission_MeetPirates>(); break;
+            case eMission.multiplayer: go.AddComponent<Mission_Multiplayer>(); break;
             default: go.AddComponent<MissionBehaviourStandIn>(b => b.kind = kind); break;
         }
     }
