@@ -39,6 +39,7 @@ internal static class ShipModelBuilder
             ship.hullForDestruction = half;
             ship.barrelPos = barrelPos;
         });
+        root.AddComponent<ShipAI>();
         return root;
     }
 
