@@ -28,7 +28,7 @@ public sealed class Mission_AttackTown : GameBehaviour
         for (int i = 0; i < settleFrames; i++) yield return null;
         ReadWaves();
         yield return new WaitForSeconds(1f);
-        var fortObject = GameObject.Find(Fort.objectName);
+        var fortObject = GameObject.Find(Fort.ObjectName);
         var fort = fortObject?.GetComponent<Fort>();
         if (fortObject is null || fort is null)
         {

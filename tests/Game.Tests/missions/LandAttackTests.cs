@@ -97,7 +97,7 @@ public class LandAttackTests
         Player.attackTown = true;
         f.Started(eMission.attackTown, eParty.british);
         var enemy = FightScope.Ship(eParty.british, new Vector3(900f, 0f, 0f));
-        var fort = new GameObject(Fort.objectName).AddComponent<Fort>();
+        var fort = new GameObject(Fort.ObjectName).AddComponent<Fort>();
         f.Area(eMission.attackTown);
         return (f, enemy, fort);
     }
