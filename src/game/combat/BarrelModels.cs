@@ -99,28 +99,6 @@ public static class BarrelModels
         return go;
     }
 
-    private static GameObject Explosion()
-    {
-        var go = new GameObject(BarrelTrap.explTemplate);
-        var up = RigBuilder.Child(go.transform, "Particles", Vector3.Zero).gameObject;
-        up.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        var ps = up.AddComponent<ParticleSystem>(p =>
-        {
-            p.playOnAwake = false;
-            p.startColor = new Color(1f, 0.6f, 0.2f, 0.9f);
-            p.startSize = 3f;
-            p.startSpeed = 10f;
-            p.startLifetime = 0.9f;
-            p.coneAngle = 75f;
-            p.maxParticles = 40;
-            p.texture = SoftSprite.Disc;
-            p.endSizeFactor = 1.8f;
-        });
-        go.AddComponent<CombatEffect>(e =>
-        {
-            e.bursts = new[] { ps };
-            e.burstCount = 40;
-        });
-        return go;
-    }
+    private static GameObject Explosion() =>
+        CombatTemplates.Burst(BarrelTrap.explTemplate, new Color(1f, 0.6f, 0.2f, 0.9f), 3f, 10f, 0.9f, 75f, 40, 1.8f);
 }
