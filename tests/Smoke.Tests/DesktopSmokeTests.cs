@@ -28,6 +28,8 @@ public class DesktopSmokeTests
             int loading = output.IndexOf("Scene loaded: loading", StringComparison.Ordinal);
             int sea = output.IndexOf("Scene loaded: sea", StringComparison.Ordinal);
             Assert.True(menu >= 0 && loading > menu && sea > loading, output);
+            // The text is drawn with the font the game ships, not with whatever the machine has.
+            Assert.DoesNotContain("Renderer: the game's font", output);
             Assert.True(File.Exists(shot), output);
             var image = PngImage.Load(shot);
             Assert.True(image.DistinctColours() > 1, "the screenshot is a single colour");
