@@ -20,7 +20,7 @@ public static class AreaTemplates
     /// <summary>The town island lies this far inland of the port start, so its shore faces the fleet.</summary>
     public static readonly Vector3 townIslandCentre = new(0f, 0f, -1050f);
 
-    public static readonly Vector3 baseIslandCentre = new(0f, 0f, -900f);
+    public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);
 
     private static readonly Lazy<Material> islandMaterial = new(() => new Material(IslandShader) { name = "Island" });
 
