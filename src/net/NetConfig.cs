@@ -46,6 +46,9 @@ public static class NetConfig
     public static int keepAliveMasterServerTimeMs = 5000;
     public static int updateMasterChangedPlayerCountDelayTimeMs = 3000;
     public static int upnpDiscoverTimeoutMs = 8000;
+    // UDP port of the SSDP group, searched and listened on. Only tests move it, so that their fake gateways
+    // stay out of the searches other processes on the same machine make.
+    public static int upnpSsdpPort = 1900;
     public static int upnpDiscoverInBackgroundTimeoutMs = 120000;
     public static int upnpRequestTimeoutMs = 2000;
     public static int upnpLeaseTimeMs = 120000;

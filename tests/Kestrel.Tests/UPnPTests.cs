@@ -10,7 +10,9 @@ public sealed class UPnPTests
         var rig = new LoopbackRig();
         NetConfig.upnpDiscoverTimeoutMs = 1500;
         NetUPnP.ForgetDiscoveries();
-        return (rig, new FakeGateway());
+        var gateway = new FakeGateway();
+        NetConfig.upnpSsdpPort = gateway.SsdpPort;
+        return (rig, gateway);
     }
 
     private static int Lease(string body) => int.Parse(Regex.Match(body, "<NewLeaseDuration>(\\d+)</NewLeaseDuration>").Groups[1].Value);

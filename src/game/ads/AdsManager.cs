@@ -14,10 +14,14 @@ public static class AdsManager
     /// <summary>Whether the main menu last asked for its banner; there is no banner to show.</summary>
     public static bool bannerRequested { get; private set; }
 
+    /// <summary>The service behind the rewarded videos; none on this build.</summary>
+    public static IRewardedVideos? rewardedVideos;
+
     public static void Reset()
     {
         fullScreenAdVisible = false;
         bannerRequested = false;
+        rewardedVideos = null;
     }
 
     /// <summary>The caller goes on at once and relies on nothing but the request.</summary>
@@ -39,9 +43,12 @@ public static class AdsManager
     /// <summary>Without ad networks there is nothing to consent to: the window closes at once.</summary>
     public static void ShowAdsConsentWindow(Action? onClose) => onClose?.Invoke();
 
-    public static bool CanShowRewardedVideo(eVideoRewardType id) => false;
+    public static bool CanShowRewardedVideo(eVideoRewardType id) => rewardedVideos?.CanShow(id) ?? false;
 
     /// <summary>Without a video to show, the callback hears at once that it did not complete.</summary>
-    public static void ShowRewardedVideo(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) =>
-        callback?.Invoke(false, id, param1, param2);
+    public static void ShowRewardedVideo(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback)
+    {
+        if (rewardedVideos is { } videos) videos.Show(id, param1, param2, callback);
+        else callback?.Invoke(false, id, param1, param2);
+    }
 }

@@ -8,7 +8,7 @@ namespace Marivel;
 /// the cargo exchange, the crew window and the repair window. Each screen hides the layer while it
 /// is up; the later port screens add their buttons to the menu.
 /// </summary>
-public static class PortScreens
+public static partial class PortScreens
 {
     public const string MenuName = "PortMenu";
 
@@ -27,8 +27,10 @@ public static class PortScreens
     {
         var menu = new GameObject(MenuName);
         menu.transform.SetParent(layer.transform, false);
-        var shop = Shop(root, layer);
-        MenuEntry(menu.transform, layer, "ShopButton", "tShop", 0, shop);
+        MenuEntry(menu.transform, layer, "ShopButton", "tShop", 0, Shop(root, layer));
+        MenuEntry(menu.transform, layer, "CargoExchangeButton", "tCargoExchange", 1, CargoExchange(root, layer));
+        MenuEntry(menu.transform, layer, "CrewButton", "tCrewHire", 2, CrewWindow(root, layer));
+        MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

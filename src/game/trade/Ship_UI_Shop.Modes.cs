@@ -87,7 +87,7 @@ public sealed partial class Ship_UI_Shop
 
     private void Page(bool forward)
     {
-        if (Player.multiplayerMode) return;
+        if (Player.IsInMultiplayerMode()) return;
         // A purchase chosen for one record must not be paid into another.
         ClosePopup();
         OnSwitchBackFromConfigAutoMerchant();

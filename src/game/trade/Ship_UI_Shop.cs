@@ -168,7 +168,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
     {
         gameObject.SendMessage("UpdateScaleIfNotUpdated", requireReceiver: false);
         configAutoMerchantMode = false;
-        nextButton?.SetActive(!Player.multiplayerMode && Player.GetNumberOfManifestsForShop() > 1);
+        nextButton?.SetActive(!Player.IsInMultiplayerMode() && Player.GetNumberOfManifestsForShop() > 1);
         helper?.SetActive(false);
         cargo1?.SetActive(false);
         cargo2?.SetActive(false);
@@ -178,7 +178,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
 
     protected override void OnDisable()
     {
-        if (Player.multiplayerMode)
+        if (Player.IsInMultiplayerMode())
         {
             if (madeTransaction) Player.AfterTransationInMultiplayerShop();
         }
@@ -193,7 +193,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
     {
         yield return null;
         transactionValue = 0;
-        bool several = !Player.multiplayerMode && Player.GetNumberOfManifestsInThisArea() > 1;
+        bool several = !Player.IsInMultiplayerMode() && Player.GetNumberOfManifestsInThisArea() > 1;
         foreach (var b in cargoButton) b?.SetActive(several);
         bool autoSell = openWarehouseConfigAutoMerchant;
         openWarehouseConfigAutoMerchant = false;

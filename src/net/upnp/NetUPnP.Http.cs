@@ -154,7 +154,7 @@ public sealed partial class NetUPnP
     private sealed class SsdpSearch(NetUPnP owner)
     {
         private readonly byte[] request = Encoding.UTF8.GetBytes(discoverRequest);
-        private readonly NetEndPoint group = new(SsdpGroup, SsdpPort);
+        private readonly NetEndPoint group = new(SsdpGroup, NetConfig.upnpSsdpPort);
         private readonly NetDropLog drops = new();
         private NetUdpSocket? socketSearch;
         private NetUdpSocket? socketMulticast1;
@@ -186,7 +186,7 @@ public sealed partial class NetUPnP
             var step = "create ";
             try
             {
-                s = NetUdpSocket.CreateSocket(new NetEndPoint(bindIP, SsdpPort), true, true);
+                s = NetUdpSocket.CreateSocket(new NetEndPoint(bindIP, NetConfig.upnpSsdpPort), true, true);
                 step = "JoinMulticastGroup ";
                 s.JoinMulticastGroup(SsdpGroup, owner.privateIP);
                 return s;

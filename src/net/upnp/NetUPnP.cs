@@ -13,7 +13,6 @@ public sealed partial class NetUPnP
 {
     public const string discoverRequest = "M-SEARCH * HTTP/1.1\r\nST: upnp:rootdevice\r\nMAN: \"ssdp:discover\"\r\nHOST: 239.255.255.250:1900\r\nMX: 10\r\nContent-Length: 0\r\n\r\n";
     private const string SsdpGroup = "239.255.255.250";
-    private const int SsdpPort = 1900;
     private const string ServiceType = "urn:schemas-upnp-org:service:WANIPConnection:1";
 
     private static readonly Dictionary<string, string> prevDiscoveredServicesUrl = [];

@@ -11,6 +11,7 @@ internal sealed class PortScope : IDisposable
     public const int TownArea = 150;
     public const int BaseArea = 0;
     public const int CutterType = 201;
+    public const int FluteType = 1701;
 
     public PortScope()
     {
@@ -61,10 +62,10 @@ internal sealed class PortScope : IDisposable
         Game.Step();
     }
 
-    /// <summary>A cutter in the town with nothing in its hold of 3000.</summary>
-    public static Manifest EmptyShip(string name)
+    /// <summary>A ship (a cutter unless told) in the town with nothing in its hold of 3000.</summary>
+    public static Manifest EmptyShip(string name, int type = CutterType)
     {
-        var m = Player.AddShip(CutterType);
+        var m = Player.AddShip(type);
         m.area = TownArea;
         m.myName = name;
         m.hold!.Clear();
@@ -79,6 +80,17 @@ internal sealed class PortScope : IDisposable
         b.area = BaseArea;
         Player.manifest!.Add(b);
         return b;
+    }
+
+    /// <summary>Puts the record's ship on the sea as the player's current ship.</summary>
+    public static Ship Sail(Manifest m)
+    {
+        var controller = ShipControl.Instance() ?? new GameObject("ShipControl").AddComponent<ShipControl>();
+        var ship = BareShips.Create(m.myName, m);
+        m.ship = ship;
+        controller.AddShipLocal(ship);
+        controller.SelectShipLocal(ship);
+        return ship;
     }
 
     /// <summary>The slider of the amount popups at that position, 0 at the left end and 1 at the right.</summary>

@@ -56,4 +56,30 @@ public class WorldMapSeaTests
         Assert.True(IngameUI.IsVisible());
         Assert.False(Ship.immune);
     }
+
+    [Fact]
+    public void TheWheelZoomsTheMapAndADragScrollsIt()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.F5);
+        sea.Host.Step(2);
+        var scroll = Map.instance!.scroll!.transform;
+        float zoom = scroll.localScale.X;
+        var input = sea.Host.Test.Input;
+        input.MousePosition = new Vector2(640f, 360f);
+        input.ScrollDelta = new Vector2(0f, 1f);
+        sea.Host.Step();
+        Assert.True(scroll.localScale.X > zoom);
+        float x = scroll.localPosition.X;
+        input.SetMouseButton(0, true);
+        sea.Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            input.MousePosition = new Vector2(640f - 20f * i, 360f);
+            sea.Host.Step();
+        }
+        input.SetMouseButton(0, false);
+        sea.Host.Step();
+        Assert.True(scroll.localPosition.X < x);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class FakeGateway : IDisposable
     private readonly Thread httpThread;
     private volatile bool stopping;
     public readonly int Port;
+    /// <summary>The SSDP port this gateway answers on: a free one of its own, never the real group's, so no other process's search reaches it.</summary>
+    public readonly int SsdpPort;
     public readonly List<(string action, string body)> Requests = [];
     public readonly Queue<int> AddPortMappingCodes = new();
     public int DeletePortMappingCode;
@@ -31,11 +33,12 @@ public sealed class FakeGateway : IDisposable
     public FakeGateway(bool answerSearches = true)
     {
         Port = FreePort();
+        SsdpPort = FreeUdpPort();
         Description = DefaultDescription("/ctl/IPConn");
         if (answerSearches)
         {
             ssdp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
-            ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), 1900));
+            ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), SsdpPort));
             ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), IPAddress.Loopback));
             ssdp.ReceiveTimeout = 100;
         }
@@ -63,6 +66,13 @@ public sealed class FakeGateway : IDisposable
         var port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
         return port;
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
     public List<(string action, string body)> Seen(string action)

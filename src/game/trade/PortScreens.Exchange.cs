@@ -1,0 +1,73 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The cargo exchange screen: side 1 above, side 2 below, each with its name line, crew button and warehouse selector.</summary>
+public static partial class PortScreens
+{
+    private static GameObject CargoExchange(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "CargoExchangeScreen", "tCargoExchange", new Vector2(10.5f, 7.9f));
+        var t = window.transform;
+        var (matShip, matWarehouse) = FrameMaterials();
+        var ex = window.AddComponent<Ship_UI_CargoExchange>(e =>
+        {
+            e.matShip = matShip;
+            e.matWarehouse = matWarehouse;
+            e.cargo1 = GridAnchor("Cargo1", 2.25f, t);
+            e.cargo2 = GridAnchor("Cargo2", -1.5f, t);
+            e.noSpaceWondow = Note("NoSpaceWindow", "tNoSpaceInHold", t);
+        });
+        var arrows = new List<GameObject?>();
+        Side(ex, window, 1, 3.55f, 1.5f, arrows);
+        Side(ex, window, 2, -0.45f, -2.35f, arrows);
+        ex.nextButton = arrows.ToArray();
+        var popup = AmountPopup(t, withGold: false);
+        ex.helper = popup.popup;
+        ex.sliderText = popup.sliderText;
+        ex.sliderWeightText = popup.weightText;
+        Confirm(popup, "MoveButton", "tMove", window, nameof(Ship_UI_CargoExchange.ProceedMove));
+        ex.button[0] = ScreenParts.Text("Down", "tMoveDown", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, translated: true, anchor: TextAnchor.MiddleLeft).gameObject;
+        ex.button[1] = ScreenParts.Text("Up", "tMoveUp", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, translated: true, anchor: TextAnchor.MiddleLeft).gameObject;
+        ex.button[2] = popup.icon;
+        return window;
+    }
+
+    /// <summary>One side's name line, paging arrows, crew button and warehouse selector and the panel behind its grid.</summary>
+    private static void Side(Ship_UI_CargoExchange ex, GameObject window, int side, float lineY, float panelY, List<GameObject?> arrows)
+    {
+        var t = window.transform;
+        bool upper = side == 1;
+        var darker = ScreenParts.Block("Darker" + side, ScreenParts.WoodDark, new Vector3(0f, panelY, -0.05f), new Vector3(10.3f, 3.5f, 0.05f), t).GetComponent<MeshRenderer>();
+        var name = ScreenParts.Text("Name" + side, "", new Vector3(-3.3f, lineY, -0.2f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-0.4f, lineY, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        var prev = ArrowButton("Prev" + side, "<", new Vector3(-4.7f, lineY, -0.2f), t);
+        var next = ArrowButton("Next" + side, ">", new Vector3(-4.0f, lineY, -0.2f), t);
+        Paging(prev, window, nameof(Ship_UI_CargoExchange.PrevManifest), side);
+        Paging(next, window, nameof(Ship_UI_CargoExchange.NextManifest), side);
+        arrows.Add(prev);
+        arrows.Add(next);
+        var select = ScreenParts.Button("SelectWarehouse" + side, "tWarehouse", new Vector3(1.45f, lineY, -0.2f), new Vector2(1.6f, 0.5f), t, 22);
+        ScreenParts.CallOnClick(select, window, upper ? nameof(Ship_UI_CargoExchange.SelectWarehouse1) : nameof(Ship_UI_CargoExchange.SelectWarehouse2));
+        var crew = ScreenParts.Button("Crew" + side, "", new Vector3(3.0f, lineY, -0.2f), new Vector2(1.3f, 0.5f), t, 24, translated: false);
+        ScreenParts.CallOnClick(crew, window, upper ? nameof(Ship_UI_CargoExchange.MoveCrew1) : nameof(Ship_UI_CargoExchange.MoveCrew2));
+        var crewText = crew.transform.Find("Text")!.GetComponent<TextMesh>();
+        var cannon = new GameObject("Cannon" + side);
+        cannon.transform.SetParent(t, false);
+        if (upper)
+        {
+            (ex.darker1, ex.name1, ex.weight1, ex.selectWarehouse1, ex.crew1, ex.cannon1) = (darker, name, weight, select, crewText, cannon);
+            return;
+        }
+        (ex.darker2, ex.name2, ex.weight2, ex.selectWarehouse2, ex.crew2, ex.cannon2) = (darker, name, weight, select, crewText, cannon);
+    }
+
+    private static void Paging(GameObject b, GameObject target, string handler, int side) =>
+        b.AddComponent<MUI_click_CallFunction_Int>(c =>
+        {
+            c.objectToCall = target;
+            c.functionToCall = handler;
+            c.param = side;
+        });
+}

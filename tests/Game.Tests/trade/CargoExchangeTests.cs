@@ -1,0 +1,163 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.Trade;
+
+/// <summary>The cargo exchange between two of the player's records in one place.</summary>
+public class CargoExchangeTests
+{
+    private const int Rum = (int)eCargo.rum;
+
+    private static Ship_UI_CargoExchange Open(PortScope port) => port.Open<Ship_UI_CargoExchange>();
+
+    [Theory]
+    [InlineData(7, 3, 1f, 3)]
+    [InlineData(7, 3, 0f, 1)]
+    [InlineData(5, 10, 1f, 5)]
+    [InlineData(5, 10, 0.55f, 3)]
+    public void TheSliderSpansOneToWhatTheSourceHasAndTheDestinationTakes(int have, int room, float slider, int amount)
+    {
+        using var port = new PortScope();
+        port.Ship1.hold!.Add(eCargo.rum, have);
+        port.Ship2.hold!.SetSize(room * Cargo.weight[Rum]);
+        var ex = Open(port);
+        Assert.Equal((port.Ship1, port.Ship2), (ex.m1, ex.m2));
+        PortScope.Slider(slider);
+        ex.ManagePutCargo(Rum);
+        Assert.True(ex.helper!.activeSelf);
+        Assert.Equal(Math.Min(have, room) - 1, ex.maxCargoAmount);
+        Assert.Equal(amount, ex.moveAmount);
+        Assert.True(ex.button[0]!.activeSelf);
+        Assert.False(ex.button[1]!.activeSelf);
+        ex.ProceedMove();
+        Assert.Equal((have - amount, amount), (port.Ship1.hold.GetCount(eCargo.rum), port.Ship2.hold.GetCount(eCargo.rum)));
+        Assert.True(ex.madeTransaction);
+        Assert.True(TaskManager.movedCargo);
+    }
+
+    [Fact]
+    public void MissionGoodsLeaveFirstAndArriveAsOrdinaryGoods()
+    {
+        using var port = new PortScope();
+        port.Ship2.hold!.AddToMission(eCargo.rum, 3);
+        port.Ship2.hold.Add(eCargo.rum, 2);
+        var ex = Open(port);
+        PortScope.Slider(1f);
+        ex.ManageGetCargo(Rum);
+        ex.moveAmount = 4;
+        ex.ProceedMove();
+        Assert.Equal((0, 1), (port.Ship2.hold.GetMissionHold(Rum), port.Ship2.hold.GetHold(Rum)));
+        Assert.Equal((4, 0), (port.Ship1.hold!.GetHold(Rum), port.Ship1.hold.GetMissionHold(Rum)));
+    }
+
+    [Fact]
+    public void AFullDestinationShowsTheNoSpaceNoteAndAnEmptySourceOpensNothing()
+    {
+        using var port = new PortScope();
+        port.Ship1.hold!.Add(eCargo.rum, 3);
+        port.Ship2.hold!.SetSize(0);
+        var ex = Open(port);
+        ex.ManagePutCargo(Rum);
+        Assert.True(ex.noSpaceWondow!.activeSelf);
+        Assert.False(ex.helper!.activeSelf);
+        ex.noSpaceWondow.SetActive(false);
+        ex.ManageGetCargo(Rum);
+        Assert.False(ex.helper.activeSelf);
+        Assert.True(CameraMovement.moveEnabled);
+    }
+
+    [Fact]
+    public void MovingTheWholeCrewLaysTheShipUp()
+    {
+        using var port = new PortScope();
+        int full = ShipData.GetCrew(port.Ship2);
+        port.Ship1.SetCrew(full);
+        port.Ship2.SetCrew(0);
+        var ex = Open(port);
+        Assert.Equal((full + "/" + full, "0/" + full), (ex.crew1!.text, ex.crew2!.text));
+        PortScope.Slider(1f);
+        ex.MoveCrew1();
+        Assert.Equal(full - 1, ex.maxCargoAmount);
+        ex.Print();
+        Assert.False(ex.sliderWeightText!.transform.parent!.gameObject.activeSelf);
+        ex.ProceedMove();
+        Assert.Equal((0, full), (port.Ship1.GetCrew(), port.Ship2.GetCrew()));
+        Assert.False(port.Ship1.activeShip);
+        Assert.Equal("0/" + full, ex.crew1.text);
+    }
+
+    [Fact]
+    public void ALoneShipFacesNothingSoNoMoveCanChangeItsGoods()
+    {
+        using var port = new PortScope();
+        Player.manifest!.Remove(port.Ship2);
+        port.Ship1.hold!.AddToMission(eCargo.rum, 3);
+        var ex = Open(port);
+        Assert.Null(ex.m2);
+        Assert.Equal(("", ""), (ex.name1!.text, ex.name2!.text));
+        Assert.Null(port.Ship1.hold.display);
+        ex.ManagePutCargo(Rum);
+        ex.ProceedMove();
+        ex.MoveCrew1();
+        Assert.Equal((3, 0), (port.Ship1.hold.GetMissionHold(Rum), port.Ship1.hold.GetHold(Rum)));
+        Assert.False(ex.helper!.activeSelf);
+    }
+
+    [Fact]
+    public void TheArrowsShowFromThreeRecordsAndPageEachSidePastTheOther()
+    {
+        using var port = new PortScope();
+        var ex = Open(port);
+        Assert.All(ex.nextButton, b => Assert.False(b!.activeSelf));
+        port.Close(ex);
+        var third = PortScope.EmptyShip("Third");
+        ex = Open(port);
+        Assert.All(ex.nextButton, b => Assert.True(b!.activeSelf));
+        ex.NextManifest(2);
+        Assert.Equal((port.Ship1, third), (ex.m1, ex.m2));
+        ex.NextManifest(1);
+        Assert.Equal((port.Ship2, third), (ex.m1, ex.m2));
+        Assert.Equal("Second", ex.name1!.text);
+        ex.PrevManifest(2);
+        Assert.Equal((port.Ship2, port.Ship1), (ex.m1, ex.m2));
+    }
+
+    [Fact]
+    public void InTheBaseTheWarehouseCanTakeEitherSideAndHasNoCrewLine()
+    {
+        using var port = new PortScope();
+        Player.area = PortScope.BaseArea;
+        port.Ship1.area = port.Ship2.area = PortScope.BaseArea;
+        var ex = Open(port);
+        Assert.False(ex.selectWarehouse1!.activeSelf);
+        port.Close(ex);
+        var warehouse = PortScope.Building(eBuilding.Warehouse);
+        Player.manifest!.Remove(warehouse);
+        Player.manifest.Insert(Player.manifest.Count, warehouse);
+        ex = Open(port);
+        Assert.Equal((port.Ship1, port.Ship2), (ex.m1, ex.m2));
+        Assert.True(ex.selectWarehouse2!.activeSelf);
+        ex.SelectWarehouse2();
+        Assert.Same(warehouse, ex.m2);
+        Assert.False(ex.crew2!.transform.parent!.gameObject.activeSelf);
+        Assert.False(ex.selectWarehouse1!.activeSelf);
+        Assert.Same(ex.matWarehouse, ex.darker2!.sharedMaterial);
+        ex.StartHelperCrew(false);
+        Assert.False(ex.helper!.activeSelf);
+    }
+
+    [Fact]
+    public void InAMatchTheChosenShipFacesTheWarehouseAndTheArrowsHide()
+    {
+        using var port = new PortScope();
+        Player.area = PortScope.BaseArea;
+        port.Ship1.area = port.Ship2.area = PortScope.BaseArea;
+        var warehouse = PortScope.Building(eBuilding.Warehouse);
+        PortScope.EmptyShip("Third").area = PortScope.BaseArea;
+        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        game.gameConfig.localPlayerShip = new MultiplayerShipInfo { uid = port.Ship2.uid };
+        var ex = Open(port);
+        Assert.Equal((port.Ship2, warehouse), (ex.m1, ex.m2));
+        Assert.All(ex.nextButton, b => Assert.False(b!.activeSelf));
+        Assert.False(ex.selectWarehouse1!.activeSelf);
+    }
+}
