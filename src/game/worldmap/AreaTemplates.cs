@@ -103,6 +103,11 @@ public static class AreaTemplates
             g.tmpTex = new Texture2D(workTextureSize, workTextureSize) { name = "IslandWork", wrapMode = TextureWrapMode.Clamp };
             kind(g);
         });
+        var palms = new GameObject("Palms");
+        palms.transform.SetParent(go.transform, false);
+        palms.AddComponent<MeshFilter>();
+        palms.AddComponent<MeshRenderer>(r => r.sharedMaterial = PalmAtlas.ShadowMaterial);
+        palms.AddComponent<PalmGenerator>();
         return go;
     }
 
