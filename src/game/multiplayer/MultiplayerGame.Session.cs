@@ -3,10 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>
-/// The match controller's session, its local player and the settings it is made with. The exchange of player
-/// records between the peers comes with the match packets; until then a controller knows its local player.
-/// </summary>
+/// <summary>The match controller's session, its role in it, the local player's record and the settings it is made with.</summary>
 public partial class MultiplayerGame
 {
     private static bool insideShutdown;
@@ -17,19 +14,32 @@ public partial class MultiplayerGame
     private bool isQuickStartGameMode;
     private int localPlayerNum = -1;
     private int serverPlayerNum = -1;
+    private bool applicationIsQuiting;
 
     /// <summary>Team clans of a clans-only match; 0 while a team has no clan yet.</summary>
     public uint clansOnlyGameTeamAClanId, clansOnlyGameTeamBClanId;
 
     public NetSession? GetNetSession() => session;
 
+    public bool IsServer() => isServer;
+
     public bool IsHost() => isServer;
+
+    public bool IsClient() => !isServer;
 
     public bool IsQuickStartGameMode() => isQuickStartGameMode;
 
     public int LocalPlayerNum() => localPlayerNum;
 
     public int ServerPlayerNum() => serverPlayerNum;
+
+    public bool IsGameStarted() => gameStarted;
+
+    public void SetRacingStarted() => racingStarted = true;
+
+    public MultiplayerPlayer? GetServerPlayer() => FindPlayer(serverPlayerNum);
+
+    public int GetPlayerRTT(int networkNum) => session?.GetPlayerRTTByID((short)networkNum) ?? 0;
 
     /// <summary>The first player with that session id, or null.</summary>
     public MultiplayerPlayer? FindPlayer(int num)
@@ -43,17 +53,23 @@ public partial class MultiplayerGame
     private void TakeSessionFromMenu()
     {
         var menu = MultiplayerSession.instance;
-        if (!menu.IsAlive()) return;
-        session = menu!.GetNetSession();
-        if (session is not null)
+        if (menu.IsAlive()) UseSession(menu!.GetNetSession());
+        else EngineLog.Info("MultiplayerSession should be available here");
+    }
+
+    /// <summary>The controller's session and its role in it; tests with several peers in one process hand each its own.</summary>
+    internal void UseSession(NetSession? s)
+    {
+        session = s;
+        players.Clear();
+        if (s is not null)
         {
-            isServer = session.IsServer();
-            IsServer = isServer;
-            localPlayerNum = session.GetLocalPlayer()?.GetPlayerID() ?? -1;
-            serverPlayerNum = session.GetServerPlayer()?.GetPlayerID() ?? -1;
+            isServer = s.IsServer();
+            localPlayerNum = s.GetLocalPlayer()?.GetPlayerID() ?? -1;
+            serverPlayerNum = s.GetServerPlayer()?.GetPlayerID() ?? -1;
             if (serverPlayerNum < 0) EngineLog.Error("MultiplayerSession - no server player");
         }
-        var rand = (uint)GameRandom.Range(0, 32767);
+        var rand = (uint)GameRandom.Range(0, SeedRange);
         localPlayer = new MultiplayerPlayer
         {
             networkNum = localPlayerNum,
@@ -71,7 +87,7 @@ public partial class MultiplayerGame
         gameConfig = new MultiplayerGameConfig();
         gameConfig.Copy(config);
         isQuickStartGameMode = isQuickStart;
-        if (MultiplayerSession.instance.IsAlive()) MultiplayerSession.instance!.OnGameChangedPlayers();
+        TellMenuPlayersChanged();
         if (localPlayer is not null && config.localPlayerShip is { uid: >= 0 } ship) localPlayer.selectedShips.Add(CopyOf(ship));
         if (localPlayer is not null)
         {
@@ -82,57 +98,18 @@ public partial class MultiplayerGame
         UpdateClansOnlyGameTeamClansId();
     }
 
-    /// <summary>The local player's ship for the match replaces the one chosen before.</summary>
-    public void SetLocalPlayerSelectedShip(int id, int idx, int uid, string save)
+    /// <summary>Before the first frame: the library's events, then the local record goes out.</summary>
+    protected override void Start()
     {
-        if (localPlayer is null) return;
-        localPlayer.selectedShips.Clear();
-        localPlayer.selectedShips.Add(new MultiplayerShipInfo { id = id, localIndex = idx, uid = uid, save = save });
-        MultiplayerSession.instance?.OnGameChangedPlayers();
+        if (duplicate) return;
+        RegisterEvents();
+        DevConsole.Log("MultiplayerGame Start  player " + localPlayerNum + "  IP=" + TarskNet.GetPrivateIP());
+        SendPlayerInfo();
     }
 
-    public int GetLocalPlayerSelectedShipsCount() => localPlayer?.selectedShips.Count ?? 0;
-
-    public bool IsLocalPlayerReady() => localPlayer?.isReady ?? false;
-
-    public void SetLocalPlayerReady(bool ready)
+    private static void TellMenuPlayersChanged()
     {
-        if (localPlayer is null || localPlayer.isReady == ready) return;
-        localPlayer.isReady = ready;
-        MultiplayerSession.instance?.OnGameChangedPlayers();
-    }
-
-    /// <summary>The host's start of the match; the load order travels with the match packets.</summary>
-    public void StartGame() => EngineLog.Info("Game StartGame players=" + players.Count);
-
-    /// <summary>
-    /// A newcomer of another clan may still take team B while it has no clan. The clan ids are the ones the
-    /// peers declare about themselves: advisory, not verified.
-    /// </summary>
-    public bool CanPlayerJoinClansOnlyGame(uint playerAccountUID, uint newPlayerClanId)
-    {
-        var config = gameConfig;
-        if (!config.clansOnlyGame) return true;
-        uint a = clansOnlyGameTeamAClanId, b = clansOnlyGameTeamBClanId;
-        if (a != 0 && newPlayerClanId != a) return b == 0 || b == newPlayerClanId;
-        return true;
-    }
-
-    /// <summary>The first clan seen is team A's, the next other clan team B's.</summary>
-    public void UpdateClansOnlyGameTeamClansId()
-    {
-        uint a = 0, b = 0;
-        if (gameConfig.clansOnlyGame)
-        {
-            foreach (var p in players)
-            {
-                if (p.clanId == 0 || p.clanId == a || p.clanId == b) continue;
-                if (a == 0) a = p.clanId;
-                else if (b == 0) b = p.clanId;
-            }
-        }
-        clansOnlyGameTeamAClanId = a;
-        clansOnlyGameTeamBClanId = b;
+        if (MultiplayerSession.instance.IsAlive()) MultiplayerSession.instance!.OnGameChangedPlayers();
     }
 
     /// <summary>
@@ -161,8 +138,6 @@ public partial class MultiplayerGame
         net.GracefulDestroy();
         insideShutdown = false;
     }
-
-    private bool applicationIsQuiting;
 
     protected override void OnApplicationQuit() => applicationIsQuiting = true;
 

@@ -6,15 +6,12 @@ namespace Marivel;
 
 /// <summary>
 /// What the live ships tell a running match: the damage totals per faction, who is paused, and the
-/// ship events, announced with "Game " log lines until the match packets carry them.
+/// ship events, announced with "Game " log lines until their packets are sent (the gameplay events).
 /// </summary>
 public partial class MultiplayerGame
 {
     public MultiplayerPlayer? localPlayer;
     public readonly List<MultiplayerPlayer> players = new();
-
-    /// <summary>The host's application is paused (seen from a client).</summary>
-    public bool hostPaused;
 
     public float lastShotTime = -1f;
     public float lastHitTime = -1f;
@@ -32,8 +29,16 @@ public partial class MultiplayerGame
     public bool IsPartyPaused(eParty party)
     {
         foreach (var p in players)
-            if (p.party == party) return p.paused;
+            if (p.party == party) return p.isPaused;
         return false;
+    }
+
+    /// <summary>The owner of the ship is paused, or resumed only moments ago (its reports of the pause are on their way).</summary>
+    public bool WasOwnerPausedRecently(Ship ship)
+    {
+        var owner = ship.isAiMultiplayer ? GetServerPlayer() : FindPlayerByParty(ship.OwnParty);
+        if (owner is null) return false;
+        return owner.isPaused || Time.unscaledTime - owner.setPausedTimeUnscaled <= Ship.PausedReportGraceSeconds;
     }
 
     public MatchDamageTotals ReceivedBy(eParty party) => Totals(received, party);

@@ -2,15 +2,14 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The match controller; while it exists the game is in a match and it decides who is an enemy.</summary>
+/// <summary>
+/// The match controller: the one object that knows the session's players, the settings, this peer's role
+/// and the match's phase, and that sends and reads every match packet. It lives across scene changes until
+/// networking is shut down; its destruction is what shuts networking down.
+/// </summary>
 public partial class MultiplayerGame : GameBehaviour
 {
     public static MultiplayerGame? instance;
-
-    /// <summary>Factions allied with each other in the match (team play); none means every faction fights alone.</summary>
-    public Func<eParty, eParty, bool>? sameTeam;
-
-    public bool ArePartiesEnemies(eParty a, eParty b) => a != b && !(sameTeam?.Invoke(a, b) ?? false);
 
     /// <summary>The local player's record exists and has lost all its ships: the player only watches.</summary>
     public bool IsLocalPlayerObserver() => localPlayer is { lostShips: true };
@@ -39,6 +38,13 @@ public partial class MultiplayerGame : GameBehaviour
     protected override void OnDestroy()
     {
         if (duplicate) return;
+        UnregisterEvents();
+        if (levelLoaded && !restartingRevenge)
+        {
+            Player.EndMultiMission();
+            PlayerMulti.EndMultiMission();
+        }
+        restartingRevenge = false;
         ShutdownNetwork();
         if (instance == this) instance = null;
     }
@@ -47,6 +53,5 @@ public partial class MultiplayerGame : GameBehaviour
     {
         instance = null;
         insideShutdown = false;
-        ResetSea();
     }
 }

@@ -26,8 +26,8 @@ public partial class Ship
     public int netAmmo = -1;
     public bool netDouble;
     public bool netFireMortar;
-    public int netFireAtTargetId;
-    public eParty netFireAtTargetParty = eParty.player;
+    public int netFireAtTargetId = -1;
+    public eParty netFireAtTargetParty = eParty.num;
     public float netFireAtTargetRelAngle;
     public bool netSetHP = true;
     public eParty netHitByParty = eParty.num;
@@ -58,7 +58,7 @@ public partial class Ship
     {
         var match = Match;
         if (match is null || !isMultiplayer) return false;
-        return isAiMultiplayer ? !MultiplayerGame.IsServer : isClient;
+        return isAiMultiplayer ? !match.IsServer() : isClient;
     }
 
     /// <summary>A copy whose owning peer has paused its application.</summary>
@@ -66,7 +66,7 @@ public partial class Ship
     {
         if (!IsMultiplayerClient()) return false;
         var match = Match!;
-        return isAiMultiplayer ? match.hostPaused : match.IsPartyPaused(OwnParty);
+        return isAiMultiplayer ? match.GetServerPlayer() is { isPaused: true } : match.IsPartyPaused(OwnParty);
     }
 
     private void SteerFromNet(float dt)
@@ -113,6 +113,12 @@ public partial class Ship
     {
         var e = transform.localEulerAngles;
         transform.localRotation = Quat.Euler(e.X, yaw, e.Z);
+    }
+
+    /// <summary>A copy that this peer now owns (the computer ships on a new host) stops following received positions.</summary>
+    public void OnMultiplayerHostMigrated()
+    {
+        if (updateFromNet && !IsMultiplayerClient()) updateFromNet = false;
     }
 
     /// <summary>Prepares the ship for a match: a copy shown for another peer's ship (client) or a computer ship of the match (ai).</summary>

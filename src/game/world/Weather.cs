@@ -120,7 +120,7 @@ public class Weather : GameBehaviour
         {
             yield return new WaitForSeconds(RandomTurnPeriod);
             float c = NextSharedTurn(ref seed);
-            if (MultiplayerGame.IsServer) MultiplayerGame.SendChangeWeatherWind(c);
+            if (MultiplayerGame.IsLocalHost()) MultiplayerGame.SendChangeWeatherWind(c);
         }
     }
 

@@ -229,7 +229,7 @@ public class PartyTests
     {
         var game = new GameObject("Match").AddComponent<MultiplayerGame>();
         game.gameConfig.gameType = type;
-        foreach (var (party, team) in players) game.players.Add(new MultiplayerPlayer { party = party, team = team });
+        foreach (var (party, team) in players) game.players.Add(new MultiplayerPlayer { party = party, team = (MultiplayerTeam)team });
         game.localPlayer = game.players[0];
         return game;
     }

@@ -163,11 +163,10 @@ public sealed class SessionNetworkTests
         f.HostQuickPlay(players: 2);
         Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
         var game = MultiplayerGame.instance!;
-        using var log = new LogCapture();
         f.Step(3);
         Assert.True(game.IsLocalPlayerReady());
         f.Step(90);
-        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+        Assert.False(game.loadingLevel);
 
         var guest = new MultiplayerPlayer { networkNum = 2, isReady = true };
         guest.selectedShips.Add(new MultiplayerShipInfo { id = 1, uid = 1 });
@@ -178,14 +177,14 @@ public sealed class SessionNetworkTests
         guest.isReady = false;
         f.Menu.OnGameChangedPlayers();
         f.Step(90);
-        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+        Assert.False(game.loadingLevel);
 
         guest.isReady = true;
         f.Menu.OnGameChangedPlayers();
         f.Step(50);
-        Assert.DoesNotContain(log.Lines, l => l.text.StartsWith("Game StartGame", StringComparison.Ordinal));
+        Assert.False(game.loadingLevel);
         f.Step(20);
-        Assert.Single(log.Lines, l => l.text == "Game StartGame players=2");
+        Assert.True(game.loadingLevel, "the host gave the load order");
     }
 
     [Fact]

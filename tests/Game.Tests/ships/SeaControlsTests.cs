@@ -92,7 +92,12 @@ public class SeaControlsTests
     public void InAMatchAutoFireAimsOnlyAtTheMatchsEnemies()
     {
         using var sea = new FleetScope();
-        new GameObject("Match").AddComponent<MultiplayerGame>(m => m.sameTeam = (a, b) => b == eParty.british);
+        new GameObject("Match").AddComponent<MultiplayerGame>(m =>
+        {
+            m.players.Add(new MultiplayerPlayer { party = eParty.player, team = MultiplayerTeam.TeamA });
+            m.players.Add(new MultiplayerPlayer { party = eParty.british, team = MultiplayerTeam.TeamA });
+            m.players.Add(new MultiplayerPlayer { party = eParty.spain, team = MultiplayerTeam.TeamB });
+        });
         Assert.False(ShipControl.IsHostile(eParty.player, eParty.british));
         Assert.True(ShipControl.IsHostile(eParty.player, eParty.spain));
     }

@@ -9,7 +9,10 @@ public class ShipNetClientTests
     {
         var match = new GameObject("match").AddComponent<MultiplayerGame>();
         match.gameConfig = new MultiplayerGameConfig { gameType = type, respawnCnt = respawns };
+        match.players.Clear();
         match.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer1 };
+        match.players.Add(match.localPlayer);
+        match.players.Add(new MultiplayerPlayer { networkNum = 2, party = eParty.netPlayer2, team = MultiplayerTeam.TeamB });
         return match;
     }
 

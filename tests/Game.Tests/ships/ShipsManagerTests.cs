@@ -89,7 +89,8 @@ public class ShipsManagerTests
         Assert.Same(far, ShipsManager.FindNearestShipEnemyParty(me));
         Assert.True(ShipsManager.IsEnemyShipInArea());
 
-        new GameObject("match").AddComponent<MultiplayerGame>(g => g.sameTeam = (a, b) => true);
+        // In a team match a faction without a player's record is nobody's enemy.
+        new GameObject("match").AddComponent<MultiplayerGame>();
         Assert.Null(ShipsManager.FindNearestShipEnemyParty(me));
         Assert.Equal(0, ShipsManager.CountEnemyShips(eParty.player));
     }

@@ -1,0 +1,324 @@
+using System.Globalization;
+using System.Text;
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The lobby's records and settings, readiness and ship choice, the shared random streams and the start:
+/// clients send their own record, the host decides teams and factions and sends everything back, and when
+/// all are ready the host's load order with two seeds makes every peer build the same sea.
+/// </summary>
+public partial class MultiplayerGame
+{
+    public const string WaitingForOthersKey = "tNetStartWaitingForOtherPlayers";
+
+    private const int SeedRange = 32767;
+
+    public bool loadingLevel, levelLoaded, gameStarted, racingStarted, restartingRevenge;
+    public bool playerDisconnectedBeforeGameStarted, disconnectedFromServer;
+    public bool showingWaitForOtherPlayersInfo;
+
+    /// <summary>States of the match stream and of the reef stream, seeded by the load order.</summary>
+    public uint holdRand, holdReefRand;
+
+    /// <summary>On the host first the factions; then every record and the settings. A client sends its own record.</summary>
+    public void SendPlayerInfo()
+    {
+        if (!isServer)
+        {
+            if (localPlayer is not null) SendPlayerInfo(localPlayer, SendTarget.Server);
+            return;
+        }
+        if (!loadingLevel && !levelLoaded) UpdateParties();
+        foreach (var p in players) SendPlayerInfo(p, SendTarget.Others);
+        SendGameConfig(gameConfig, SendTarget.Others);
+    }
+
+    public void SendPlayerInfo(MultiplayerPlayer player, SendTarget target)
+    {
+        if (player == localPlayer && player.publicIP.Length == 0 && session is not null) player.publicIP = session.GetPublicIPPort();
+        int team = (int)player.team;
+        if (player.requestChangeTeam >= 0)
+        {
+            team = player.requestChangeTeam;
+            player.requestChangeTeam = -1;
+        }
+        string ships = SelectedShipsText(player.selectedShips);
+        EngineLog.Info("Send SetPlayerInfo " + player.networkNum + " " + player.name + " party=" + (int)player.party + " team=" + team + " ready=" + player.isReady);
+        var w = Begin();
+        w.Write(player.networkNum);
+        w.Write(player.name);
+        w.Write(player.clanId);
+        w.Write(player.clanTag);
+        w.Write(player.accountUID);
+        w.Write(player.publicIP);
+        w.Write((int)player.party);
+        w.Write(team);
+        w.Write(ships);
+        w.Write(player.isReady);
+        w.Write((int)player.holdRand);
+        SendR(target, MatchPacket.SetPlayerInfo);
+    }
+
+    public static string SelectedShipsText(List<MultiplayerShipInfo> ships)
+    {
+        var sb = new StringBuilder();
+        foreach (var s in ships)
+        {
+            if (sb.Length > 0) sb.Append(';');
+            sb.Append(s.id).Append('|').Append(s.localIndex).Append('|').Append(s.uid).Append('|').Append(s.save);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The ships of a record's text; items not of exactly four parts (or with bad numbers) are skipped.</summary>
+    public static void ParseSelectedShips(string text, List<MultiplayerShipInfo> into)
+    {
+        into.Clear();
+        if (text.Length == 0) return;
+        foreach (var item in text.Split(';'))
+        {
+            var f = item.Split('|');
+            if (f.Length != 4 || !int.TryParse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
+                || !int.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int index)
+                || !int.TryParse(f[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int uid)) continue;
+            into.Add(new MultiplayerShipInfo { id = id, localIndex = index, uid = uid, save = f[3] });
+        }
+    }
+
+    private void Receive_SetPlayerInfo(int from, NetByteStream s)
+    {
+        int num = s.ReadInt();
+        string name = s.ReadString();
+        uint clanId = s.ReadUInt();
+        string clanTag = s.ReadString();
+        uint account = s.ReadUInt();
+        string ip = s.ReadString();
+        int party = s.ReadInt();
+        int team = s.ReadInt();
+        string ships = s.ReadString();
+        bool ready = s.ReadBool();
+        int rand = s.ReadInt();
+        SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
+    }
+
+    public void SetPlayerInfo(int networkNum, string name, uint clanId, string clanTag, uint accountUID, string publicIP, int party, int team,
+        string selectedShips, bool isReady, int holdRand)
+    {
+        EngineLog.Info("received SetPlayerInfo " + networkNum + " " + name + " party=" + party + " team=" + team + " ready=" + isReady);
+        var p = FindPlayer(networkNum);
+        bool isNew = p is null;
+        if (p is null)
+        {
+            p = new MultiplayerPlayer { networkNum = networkNum };
+            int at = players.FindIndex(o => o.networkNum > networkNum);
+            players.Insert(at < 0 ? players.Count : at, p);
+        }
+        var newTeam = team == (int)MultiplayerTeam.TeamB ? MultiplayerTeam.TeamB : MultiplayerTeam.TeamA;
+        bool teamChanged = p.team != newTeam;
+        p.name = name;
+        p.clanId = clanId;
+        p.clanTag = clanTag;
+        p.accountUID = accountUID;
+        p.publicIP = publicIP;
+        if (Party.IsNetPlayer((eParty)party)) p.party = (eParty)party;
+        p.team = newTeam;
+        p.isReady = isReady;
+        p.initHoldRand = p.holdRand = (uint)holdRand;
+        ParseSelectedShips(selectedShips, p.selectedShips);
+        TellMenuPlayersChanged();
+        if (!isServer) return;
+        if (isNew) UpdateNewPlayerTeam(p, false);
+        if ((isNew || teamChanged) && localPlayer is not null) BalanceTeamsCount(localPlayer, false);
+        SendPlayerInfo();
+        UpdateClansOnlyGameTeamClansId();
+    }
+
+    public void SendGameConfig(MultiplayerGameConfig? config, SendTarget target)
+    {
+        if (config is null) return;
+        EngineLog.Info("SendGameConfig map=" + config.map + " type=" + config.gameType + " players=" + config.playersCount);
+        var w = Begin();
+        w.Write(config.hour);
+        w.Write(config.allowStorm);
+        w.Write(config.map);
+        w.Write(config.playersCount);
+        w.Write((int)config.gameType);
+        w.Write(config.onlyLANSession);
+        w.Write(config.reservedGame);
+        w.Write(config.timeLimit);
+        w.Write(config.clansOnlyGame);
+        w.Write(config.useMortars);
+        w.Write(config.speed2x);
+        w.Write(config.racingLaps);
+        w.Write(config.racingAmmoDrops);
+        w.Write(config.respawnCnt);
+        SendR(target, MatchPacket.SetGameConfig);
+    }
+
+    private void Receive_SetGameConfig(int from, NetByteStream s)
+    {
+        var c = gameConfig;
+        c.hour = s.ReadInt();
+        c.allowStorm = s.ReadBool();
+        c.map = s.ReadInt();
+        c.playersCount = s.ReadInt();
+        int type = s.ReadInt();
+        c.gameType = Enum.IsDefined((eMultiGameType)type) ? (eMultiGameType)type : eMultiGameType.eMultiGameTypeNone;
+        c.onlyLANSession = s.ReadBool();
+        c.reservedGame = s.ReadBool();
+        c.timeLimit = s.ReadInt();
+        c.clansOnlyGame = s.ReadBool();
+        c.useMortars = s.ReadBool();
+        c.speed2x = s.ReadBool();
+        c.racingLaps = s.ReadInt();
+        c.racingAmmoDrops = s.ReadBool();
+        c.respawnCnt = s.ReadInt();
+        EngineLog.Info("Received gameConfig map=" + c.map + " type=" + c.gameType + " players=" + c.playersCount);
+    }
+
+    /// <summary>A local change goes out; a ready player without a ship is made not ready first (but in Battleships).</summary>
+    public void OnChangedLocalPlayer()
+    {
+        var local = localPlayer;
+        if (local is not null && local.isReady && local.selectedShips.Count == 0 && gameConfig.gameType != eMultiGameType.eMultiGameTypeBattleships)
+            SetLocalPlayerReady(false);
+        else SendPlayerInfo();
+        TellMenuPlayersChanged();
+    }
+
+    public bool IsLocalPlayerReady() => localPlayer?.isReady ?? false;
+
+    public void SetLocalPlayerReady(bool ready)
+    {
+        if (localPlayer is null) return;
+        localPlayer.isReady = ready;
+        OnChangedLocalPlayer();
+    }
+
+    public bool AreAllPlayersReady() => players.TrueForAll(p => p.isReady);
+
+    /// <summary>The local player's ship for the match replaces the one chosen before.</summary>
+    public void SetLocalPlayerSelectedShip(int id, int idx, int uid, string save)
+    {
+        var ship = gameConfig.localPlayerShip;
+        if (localPlayer is null || ship is null) return;
+        ship.id = id;
+        ship.localIndex = idx;
+        ship.uid = uid;
+        ship.save = save;
+        if (localPlayer.selectedShips.Count == 0) localPlayer.selectedShips.Add(new MultiplayerShipInfo());
+        localPlayer.selectedShips[0].Copy(ship);
+        OnChangedLocalPlayer();
+    }
+
+    public int GetLocalPlayerSelectedShipsCount() => localPlayer?.selectedShips.Count ?? 0;
+
+    /// <summary>After the lobby's cargo shop: the chosen ship goes out again with its new hold.</summary>
+    public void OnSetLocalPlayerShipCargo()
+    {
+        var ship = gameConfig.localPlayerShip;
+        if (ship is null || ship.uid == 0) return;
+        var m = Player.FindManifestByUID(ship.uid);
+        if (m is null) return;
+        SetLocalPlayerSelectedShip(ship.id, ship.localIndex, ship.uid, m.GetSaveString());
+    }
+
+    /// <summary>The next value, 0..32767, of a stream state.</summary>
+    public static int NextRand(ref uint state)
+    {
+        state = unchecked(state * 214013u + 2531011u);
+        return (int)((state >> 16) & 0x7FFF);
+    }
+
+    /// <summary>That player's own stream; 0 for an unknown player.</summary>
+    public int Rand(int networkNum)
+    {
+        var p = FindPlayer(networkNum);
+        return p is null ? 0 : NextRand(ref p.holdRand);
+    }
+
+    /// <summary>The match stream every peer advances in the same order.</summary>
+    public static int Rand() => instance.IsAlive() ? NextRand(ref instance!.holdRand) : 0;
+
+    public int ReefRand() => NextRand(ref holdReefRand);
+
+    public float ReefRand0_1() => ReefRand() / 32767f;
+
+    public uint GetHoldReefRand() => holdReefRand;
+
+    public void StartGame() => StartGame(false);
+
+    /// <summary>The host's start: everyone ready and enough players; new players are refused from now on.</summary>
+    public void StartGame(bool revenge)
+    {
+        int least = gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale ? 3 : 2;
+        if (!AreAllPlayersReady() || players.Count < least || !isServer) return;
+        session?.DisableNewPlayers();
+        loadingLevel = true;
+        int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);
+        var w = Begin();
+        w.Write(LoadingLevel.levelGame);
+        w.Write(seed);
+        w.Write(reefSeed);
+        w.Write(revenge);
+        SendR(SendTarget.All, MatchPacket.LoadLevel);
+    }
+
+    private void Receive_LoadLevel(int from, NetByteStream s)
+    {
+        string level = s.ReadString();
+        int seed = s.ReadInt(), reefSeed = s.ReadInt();
+        bool revenge = s.ReadBool();
+        if (level != LoadingLevel.levelGame)
+        {
+            EngineLog.Warning(RefusedPacketLine + "load order of " + level);
+            return;
+        }
+        if (revenge)
+        {
+            ResetAllOnRestart();
+            restartingRevenge = true;
+        }
+        LoadLevel(level, seed, reefSeed);
+    }
+
+    /// <summary>Loads the sea with the seeds of the load order.</summary>
+    public void LoadLevel(string level, int rand, int reefRand)
+    {
+        DevConsole.Clear();
+        holdRand = (uint)rand;
+        holdReefRand = (uint)reefRand;
+        loadingLevel = true;
+        Map.OnLoadingMultiplayerLevel();
+        if (loadLevel is not null) loadLevel(level, AfterLoadLevelCallback);
+        else LoadingLevel.LoadLevel(level, true, AfterLoadLevelCallback);
+    }
+
+    /// <summary>Peers sharing one process in tests load no scene; they only run the callback.</summary>
+    internal Action<string, Action>? loadLevel;
+
+    public void AfterLoadLevelCallback()
+    {
+        foreach (var go in GameObject.FindObjectsOfType<GameObject>()) go.SendMessage("OnNetworkLoadedLevel", null, false);
+        levelLoaded = true;
+        loadingLevel = false;
+        StartCoroutine(ShowWaitingForOtherPlayersInfo());
+        var sb = new StringBuilder("Level loaded, players:");
+        foreach (var p in players)
+            sb.Append("\nnetNum=").Append(p.networkNum).Append(" name=").Append(p.name).Append(" clanId=").Append(p.clanId)
+                .Append(" clanTag=").Append(p.clanTag).Append(" team=").Append(p.team).Append(" party=").Append(p.party);
+        DevConsole.Log(sb.ToString());
+        restartingRevenge = false;
+    }
+
+    private System.Collections.IEnumerator ShowWaitingForOtherPlayersInfo()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (gameStarted) yield break;
+        Mission_UI.MessageInfo(Trl.Get(WaitingForOthersKey), 0f, false);
+        showingWaitForOtherPlayersInfo = true;
+    }
+}

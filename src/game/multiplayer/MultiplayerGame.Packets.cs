@@ -1,0 +1,227 @@
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The match's packets on the session: one stream written per send, one attached per received packet, and
+/// the sender checks. The session tells who sent a packet; a report about a player counts only from that
+/// player, and the host's orders only from the host.
+/// </summary>
+public partial class MultiplayerGame
+{
+    public const string RefusedPacketLine = "Refused match packet ";
+
+    private NetByteStream recvStream = new();
+    private NetByteStream sendStream = new();
+
+    /// <summary>Packets whose first value is the number of the player they report about, who must be the sender.</summary>
+    private static bool IsSelfReport(MatchPacket type) => type is MatchPacket.OnSetControlledShip or MatchPacket.SetPlayerStartingLevel
+        or MatchPacket.SetPlayerEventsPacket or MatchPacket.SetPlayerEventsForClientPacket or MatchPacket.SetPlayerPositionsPacket
+        or MatchPacket.RequestingRevenge or MatchPacket.ReadyStartRevenge or MatchPacket.ApplicationPause or MatchPacket.PlayerRacingCheckpoint;
+
+    /// <summary>Orders only the host gives.</summary>
+    private static bool IsHostOrder(MatchPacket type) => type is MatchPacket.SetGameConfig or MatchPacket.LoadLevel
+        or MatchPacket.OnRemovedPlayer or MatchPacket.CreateNextPickupCargo or MatchPacket.PrepareStartRevenge or MatchPacket.ChangeWeatherWind;
+
+    /// <summary>A packet of the match's session: checked against its sender, then handed to its reader.</summary>
+    public void Event_receivePacket(NetSession s, short fromPlayerID, sbyte fromChannelID, short packetType, byte[] data)
+    {
+        if (session is null || s != session) return;
+        var type = (MatchPacket)packetType;
+        recvStream.Attach(data);
+        try
+        {
+            if (SenderMay(type, fromPlayerID, data)) Dispatch(type, fromPlayerID, recvStream);
+        }
+        finally
+        {
+            recvStream.Detach();
+        }
+    }
+
+    /// <summary>
+    /// The least payload of each packet this controller reads (a text counts its length field only); a shorter
+    /// one is cut short and skipped whole rather than read as neutral values.
+    /// </summary>
+    private static int MinimumPayload(MatchPacket type) => type switch
+    {
+        MatchPacket.SetPlayerInfo => 41,
+        MatchPacket.SetGameConfig => 35,
+        MatchPacket.LoadLevel => 13,
+        MatchPacket.OnSetControlledShip or MatchPacket.SetPlayerStartingLevel => 8,
+        MatchPacket.OnRemovedPlayer => 4,
+        MatchPacket.SetPlayerEventsPacket => 9,
+        MatchPacket.SetPlayerEventsForClientPacket => 8,
+        MatchPacket.SetPlayerPositionsPacket => 17,
+        MatchPacket.ApplicationPause => 5,
+        _ => 0,
+    };
+
+    private bool SenderMay(MatchPacket type, int from, byte[] data)
+    {
+        if (data.Length < MinimumPayload(type))
+        {
+            EngineLog.Warning(RefusedPacketLine + (int)type + " cut short from " + from);
+            return false;
+        }
+        bool fromHost = from == serverPlayerNum;
+        bool ok = type switch
+        {
+            MatchPacket.SetPlayerInfo => fromHost || (isServer && FirstInt(data) == from),
+            _ when IsHostOrder(type) => fromHost,
+            _ when IsSelfReport(type) => FirstInt(data) == from,
+            _ => true,
+        };
+        if (!ok) EngineLog.Warning(RefusedPacketLine + (int)type + " from " + from);
+        return ok;
+    }
+
+    private static int FirstInt(byte[] data) => data.Length >= 4 ? BitConverter.ToInt32(data, 0) : int.MinValue;
+
+    private void Dispatch(MatchPacket type, int from, NetByteStream s)
+    {
+        switch (type)
+        {
+            case MatchPacket.SetPlayerInfo: Receive_SetPlayerInfo(from, s); break;
+            case MatchPacket.SetGameConfig: Receive_SetGameConfig(from, s); break;
+            case MatchPacket.LoadLevel: Receive_LoadLevel(from, s); break;
+            case MatchPacket.OnSetControlledShip: Receive_OnSetControlledShip(from, s); break;
+            case MatchPacket.OnRemovedPlayer: Receive_OnRemovedPlayer(from, s); break;
+            case MatchPacket.SetPlayerStartingLevel: Receive_SetPlayerStartingLevel(from, s); break;
+            case MatchPacket.SetPlayerEventsPacket: Receive_SetPlayerEventsPacket(from, s); break;
+            case MatchPacket.SetPlayerEventsForClientPacket: Receive_SetPlayerEventsForClientPacket(from, s); break;
+            case MatchPacket.SetPlayerPositionsPacket: Receive_SetPlayerPositionsPacket(from, s); break;
+            case MatchPacket.ApplicationPause: Receive_ApplicationPause(from, s); break;
+        }
+    }
+
+    /// <summary>The emptied send stream, for a writer to fill.</summary>
+    private NetByteStream Begin()
+    {
+        sendStream.Clear();
+        return sendStream;
+    }
+
+    private void SendR(SendTarget target, MatchPacket type)
+    {
+        if (session is null) return;
+        session.SendR(target, (short)type, sendStream);
+    }
+
+    private void SendR(int player, MatchPacket type)
+    {
+        if (session is null) return;
+        session.SendR((short)player, (short)type, sendStream);
+    }
+
+    private void SendUO(SendTarget target, MatchPacket type)
+    {
+        if (session is null) return;
+        session.SendUO(target, (short)type, sendStream);
+    }
+
+    /// <summary>The ship the local player steers changed.</summary>
+    public void SendOnSetControlledShip(int multiplayerID)
+    {
+        var w = Begin();
+        w.Write(localPlayerNum);
+        w.Write(multiplayerID);
+        SendR(SendTarget.All, MatchPacket.OnSetControlledShip);
+    }
+
+    private void Receive_OnSetControlledShip(int from, NetByteStream s)
+    {
+        var p = FindPlayer(s.ReadInt());
+        int id = s.ReadInt();
+        if (p is not null) p.controlledShipMultiplayerID = id;
+    }
+
+    public void SendSetPlayerStartingLevel(int state)
+    {
+        var w = Begin();
+        w.Write(localPlayerNum);
+        w.Write(state);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerStartingLevel);
+    }
+
+    private void Receive_SetPlayerStartingLevel(int from, NetByteStream s)
+    {
+        var p = FindPlayer(s.ReadInt());
+        int state = s.ReadInt();
+        if (p is not null && state is >= 0 and <= 2) p.startingLevel = state;
+    }
+
+    /// <summary>Events of this peer's ships (or of the computer ships it runs); nothing is sent without any.</summary>
+    public void SendPlayerEventsPacket(bool ai)
+    {
+        string events = PlayerMulti.GetPacketEvents(ai);
+        if (events.Length == 0) return;
+        var w = Begin();
+        w.Write(localPlayerNum);
+        w.Write(ai);
+        w.Write(events);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsPacket);
+    }
+
+    private void Receive_SetPlayerEventsPacket(int from, NetByteStream s)
+    {
+        var p = FindPlayer(s.ReadInt());
+        bool ai = s.ReadBool();
+        string text = s.ReadString();
+        if (p is null || (ai && from != serverPlayerNum)) return;
+        PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false);
+    }
+
+    public void SendPlayerEventsForClientPacket()
+    {
+        string events = PlayerMulti.GetPacketEventsForClient();
+        if (events.Length == 0) return;
+        var w = Begin();
+        w.Write(localPlayerNum);
+        w.Write(events);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsForClientPacket);
+    }
+
+    private void Receive_SetPlayerEventsForClientPacket(int from, NetByteStream s)
+    {
+        var p = FindPlayer(s.ReadInt());
+        string text = s.ReadString();
+        if (p is not null) PlayerMulti.SetPacketEventsForClient(p.party, text);
+    }
+
+    /// <summary>Positions of this peer's ships (or of the computer ships it runs), numbered per kind from 1.</summary>
+    public void SendPlayerPositionsPacket(bool ai)
+    {
+        string positions = PlayerMulti.GetPacketPositions(ai);
+        if (positions.Length == 0) return;
+        int number = ai ? ++lastAIPositionPacketNum : ++lastPlayerPositionPacketNum;
+        var w = Begin();
+        w.Write(localPlayerNum);
+        w.Write(MillisecondsSinceStart());
+        w.Write(ai);
+        w.Write(number);
+        w.Write(positions);
+        SendUO(SendTarget.Others, MatchPacket.SetPlayerPositionsPacket);
+    }
+
+    private void Receive_SetPlayerPositionsPacket(int from, NetByteStream s)
+    {
+        var p = FindPlayer(s.ReadInt());
+        int timeStamp = s.ReadInt();
+        bool ai = s.ReadBool();
+        int number = s.ReadInt();
+        string text = s.ReadString();
+        if (p is null || (ai && from != serverPlayerNum)) return;
+        if (ai ? number <= p.lastAIPositionPacketNum : number <= p.lastPlayerPositionPacketNum) return;
+        if (ai) p.lastAIPositionPacketNum = number;
+        else p.lastPlayerPositionPacketNum = number;
+        PlayerMulti.SetPacketPosition(p.party, timeStamp, ai, text);
+    }
+
+    private int lastPlayerPositionPacketNum, lastAIPositionPacketNum;
+
+    private readonly DateTime startScriptTime = DateTime.Now;
+
+    private int MillisecondsSinceStart() => (int)(DateTime.Now - startScriptTime).TotalMilliseconds;
+}

@@ -1,0 +1,7 @@
+namespace Marivel;
+
+public enum MultiplayerTeam
+{
+    TeamA = 0,
+    TeamB = 1,
+}

@@ -1,0 +1,111 @@
+using Kestrel;
+using Kestrel.Tests.Support;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>
+/// Several match controllers in one process, each with its own session on loopback: the first hosts, the
+/// others join. One front object carries all sessions, so every controller hears only its own. The load
+/// order loads no scene here; each peer only runs the load's callback.
+/// </summary>
+public sealed class MatchPeers : IDisposable
+{
+    private readonly NetConfigSnapshot net = new();
+    public readonly NetManualLoop Loop = new();
+    public readonly GameTestHost Host;
+    public readonly List<MultiplayerGame> Peers = new();
+    public readonly List<NetSession> Sessions = new();
+    public readonly List<string> Loaded = new();
+
+    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null)
+    {
+        Host = GameTestHost.Create();
+        Loop.Install();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.timeoutConnectedPlayerTimeMs = 2000;
+        NetConfig.timeoutJoinToSessionTimeMs = 2000;
+        NetConfig.gracefulDestroyTimeoutMs = 500;
+        ShipData.Initiate();
+        beforePeers?.Invoke(Host);
+        Assert.True(TarskNet.CreateInstance());
+        var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams
+        {
+            gamePort = 0, openUPnP = false, getPublicAddress = false, registerOnMasterServer = false, broadcastSessionOnLAN = false,
+            localPlayerName = "host", sessionInfo = { maxPlayersCount = 10 },
+        })!;
+        Sessions.Add(host);
+        for (int i = 1; i < count; i++)
+        {
+            var client = TarskNet.Instance.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0)
+            {
+                localPlayerName = "client" + i, openUPnP = false, getPublicAddress = false,
+            })!;
+            Sessions.Add(client);
+            Assert.True(Loop.RunUntil(() => client.IsConnected() && host.GetPlayersCount() == i + 1, 3000), "client " + i + " did not join");
+        }
+        Assert.True(Loop.RunUntil(() => Sessions.All(s => s.GetPlayersCount() == count), 3000), "sessions did not settle");
+        for (int i = 0; i < count; i++) Peers.Add(Peer(Sessions[i], i, settings ?? Settings()));
+        MultiplayerGame.instance = Peers[0];
+    }
+
+    public static MultiplayerGameConfig Settings(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int players = 4) => new()
+    {
+        gameType = type,
+        playersCount = players,
+        map = 2,
+        hour = 18,
+        localPlayerShip = new MultiplayerShipInfo { id = 3, localIndex = 0, uid = 11, save = "S" },
+    };
+
+    private MultiplayerGame Peer(NetSession session, int index, MultiplayerGameConfig settings)
+    {
+        MultiplayerGame.instance = null;
+        var game = new GameObject("Match" + index).AddComponent<MultiplayerGame>();
+        game.UseSession(session);
+        var own = new MultiplayerGameConfig();
+        own.Copy(settings);
+        own.localPlayerName = "P" + index;
+        game.Init(own, false);
+        game.loadLevel = (level, done) =>
+        {
+            Loaded.Add(index + ":" + level);
+            done();
+        };
+        return game;
+    }
+
+    /// <summary>Frames with the library stepped, until done holds.</summary>
+    public bool RunUntil(Func<bool> done, int frames = 300)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Loop.Step(10);
+            Host.Step();
+        }
+        return done();
+    }
+
+    /// <summary>Runs a fixed number of frames, for checking that nothing happens.</summary>
+    public void Run(int frames = 30) => RunUntil(() => false, frames);
+
+    public bool AllKnowEveryone() => Peers.All(p => p.players.Count == Peers.Count);
+
+    /// <summary>A packet as a peer would send it, with any payload.</summary>
+    public void Forge(int from, SendTarget target, MatchPacket type, Action<NetByteStream> payload)
+    {
+        var s = new NetByteStream();
+        payload(s);
+        Sessions[from].SendR(target, (short)type, s);
+    }
+
+    public void Dispose()
+    {
+        MultiplayerGame.instance = null;
+        TarskNet.Instance?.Destroy();
+        Host.Dispose();
+        KestrelInitialize.Initialize();
+        net.Dispose();
+    }
+}
