@@ -25,6 +25,8 @@ Console.WriteLine();
 WorldBenchmark.Run();
 Console.WriteLine();
 WorldMapBenchmark.Run();
+Console.WriteLine();
+IslandBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)
