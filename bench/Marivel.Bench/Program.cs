@@ -26,6 +26,8 @@ WorldBenchmark.Run();
 Console.WriteLine();
 WorldMapBenchmark.Run();
 Console.WriteLine();
+ShipStateTextBenchmark.Run();
+Console.WriteLine();
 IslandBenchmark.Run();
 return 0;
 

@@ -6,23 +6,23 @@ using RlColor = Raylib_cs.Color;
 namespace Marivel.Render;
 
 /// <summary>
-/// The TrueType font text is drawn and measured with: DejaVu Sans or Liberation Sans when present,
-/// else any .ttf under the system's fonts, else raylib's built-in font.
+/// The TrueType font text is drawn and measured with: the one the game ships in its resources, so every
+/// machine shows the same text. Without that file (a broken install) raylib's built-in font stands in.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; larger text is scaled from it.</summary>
     private const int AtlasSize = 64;
 
-    private static readonly string[] preferred = { "DejaVuSans.ttf", "LiberationSans-Regular.ttf" };
-    private static readonly string[] fontFolders = { "/usr/share/fonts", "/usr/local/share/fonts", "C:\\Windows\\Fonts", "/Library/Fonts", "/System/Library/Fonts" };
+    /// <summary>The shipped font, below the resource folder.</summary>
+    public static readonly string FontFile = Path.Combine("Fonts", "DejaVuSans.ttf");
 
     private readonly bool owned;
 
     public FontAtlas()
     {
-        var path = FindFontFile();
-        if (path is not null)
+        var path = Path.Combine(Resources.Root, FontFile);
+        if (File.Exists(path))
         {
             var codepoints = Codepoints();
             font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
@@ -30,7 +30,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         }
         if (!owned)
         {
-            EngineLog.Warning("Renderer: no TrueType font found; using raylib's built-in font");
+            EngineLog.Error("Renderer: the game's font " + path + " is missing or unreadable; using raylib's built-in font");
             font = Raylib.GetFontDefault();
         }
         else
@@ -103,30 +103,6 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
             if (c != ' ') Raylib.DrawTextCodepoint(Font, c, pen, fontSize, color);
             pen.X += Advance(c) * scale;
         }
-    }
-
-    private static string? FindFontFile()
-    {
-        var files = new List<string>();
-        foreach (var folder in fontFolders)
-        {
-            if (!Directory.Exists(folder)) continue;
-            try
-            {
-                files.AddRange(Directory.EnumerateFiles(folder, "*.ttf", SearchOption.AllDirectories));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.Warning($"Renderer: could not list fonts in {folder}: {e.Message}");
-            }
-        }
-        foreach (var name in preferred)
-        {
-            var match = files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase));
-            if (match is not null) return match;
-        }
-        files.Sort(StringComparer.Ordinal);
-        return files.FirstOrDefault();
     }
 
     // Latin with its extensions, Cyrillic and common punctuation; anything else draws as the fallback glyph.

@@ -53,18 +53,38 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return loc;
     }
 
+    private const string IncludeDirective = "#include ";
+
     private void Load(string name, string vertexFile, string fragmentFile)
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
         Raylib_cs.Shader program = default;
-        if (File.Exists(vs) && File.Exists(fs)) program = Raylib.LoadShader(vs, fs);
+        if (File.Exists(vs) && File.Exists(fs)) program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithIncludes(fs));
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
         {
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
             program = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
         programs[name] = program;
+    }
+
+    /// <summary>
+    /// The shader's text with each line <c>#include "FILE"</c> replaced by that file of the same folder, so
+    /// shaders share their common lines; a missing file leaves the line for the compiler to report.
+    /// </summary>
+    private static string WithIncludes(string path)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var lines = File.ReadAllLines(path);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (!line.StartsWith(IncludeDirective, StringComparison.Ordinal)) continue;
+            var included = Path.Combine(folder, line[IncludeDirective.Length..].Trim().Trim('"'));
+            if (File.Exists(included)) lines[i] = File.ReadAllText(included);
+        }
+        return string.Join('\n', lines) + "\n";
     }
 
     public void Dispose()

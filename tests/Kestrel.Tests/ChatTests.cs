@@ -13,7 +13,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void Lines_are_framed_with_the_introduction_first()
+    public void LinesAreFramedWithTheIntroductionFirst()
     {
         using var rig = new LoopbackRig();
         var task = new NetChatRoomTask(1, 42, "Anna", null, null);
@@ -25,7 +25,7 @@ public sealed class ChatTests
     [InlineData("a", 600, 512)]
     [InlineData("é", 300, 512)]
     [InlineData("€", 200, 510)]
-    public void Long_lines_are_cut_at_512_bytes_on_a_character_boundary(string unit, int repeat, int expectedBytes)
+    public void LongLinesAreCutAt512BytesOnACharacterBoundary(string unit, int repeat, int expectedBytes)
     {
         using var rig = new LoopbackRig();
         rig.Log.Expect("send chat length in UTF8 should be no more then 512");
@@ -40,7 +40,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void Every_complete_message_in_the_buffer_is_handed_on_and_split_ones_wait()
+    public void EveryCompleteMessageInTheBufferIsHandedOnAndSplitOnesWait()
     {
         using var rig = new LoopbackRig();
         var counts = new List<int>();
@@ -60,7 +60,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void Unframed_bytes_are_bounded()
+    public void UnframedBytesAreBounded()
     {
         using var rig = new LoopbackRig();
         var lines = 0;
@@ -75,7 +75,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void Two_players_talk_through_the_chat_server()
+    public void TwoPlayersTalkThroughTheChatServer()
     {
         using var rig = new LoopbackRig();
         var log = new List<string>();
@@ -114,7 +114,7 @@ public sealed class ChatTests
     }
 
     [Fact]
-    public void A_line_sent_right_after_reconnecting_goes_out_on_the_new_connection()
+    public void ALineSentRightAfterReconnectingGoesOutOnTheNewConnection()
     {
         using var rig = new LoopbackRig();
         using var server = new ChatServer(new ChatServerOptions { RoomPorts = [0], Log = _ => { } });
@@ -137,7 +137,7 @@ public sealed class ChatTests
         }, 3000), "the line arrives");
     }
     [Fact]
-    public void A_listening_player_introduces_itself_on_connecting_and_sends_an_empty_line_when_quiet()
+    public void AListeningPlayerIntroducesItselfOnConnectingAndSendsAnEmptyLineWhenQuiet()
     {
         using var rig = new LoopbackRig();
         var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);

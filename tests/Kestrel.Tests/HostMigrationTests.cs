@@ -16,7 +16,7 @@ public sealed class HostMigrationTests
     }
 
     [Fact]
-    public void The_named_client_takes_over_a_silent_host_and_the_other_follows()
+    public void TheNamedClientTakesOverASilentHostAndTheOtherFollows()
     {
         using var rig = new LoopbackRig();
         var migrated = new List<(NetSession s, short id)>();
@@ -44,7 +44,7 @@ public sealed class HostMigrationTests
     }
 
     [Fact]
-    public void Without_a_direct_link_to_all_nobody_is_named_and_the_clients_end()
+    public void WithoutADirectLinkToAllNobodyIsNamedAndTheClientsEnd()
     {
         using var rig = new LoopbackRig();
         var (host, a, b) = Match(rig, migration: false);
@@ -56,7 +56,7 @@ public sealed class HostMigrationTests
     }
 
     [Fact]
-    public void A_client_waiting_for_a_silent_next_host_gives_up()
+    public void AClientWaitingForASilentNextHostGivesUp()
     {
         using var rig = new LoopbackRig();
         var (host, a, b) = Match(rig);
@@ -68,7 +68,7 @@ public sealed class HostMigrationTests
     }
 
     [Fact]
-    public void A_host_leaving_gracefully_hands_over_at_once()
+    public void AHostLeavingGracefullyHandsOverAtOnce()
     {
         using var rig = new LoopbackRig();
         var migrated = new List<(NetSession s, short id)>();
@@ -84,7 +84,7 @@ public sealed class HostMigrationTests
     }
 
     [Fact]
-    public void A_graceful_end_without_migration_ends_the_clients_as_server_disconnected()
+    public void AGracefulEndWithoutMigrationEndsTheClientsAsServerDisconnected()
     {
         using var rig = new LoopbackRig();
         var (host, a, b) = Match(rig, migration: false);

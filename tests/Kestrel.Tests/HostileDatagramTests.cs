@@ -10,7 +10,7 @@ public sealed class HostileDatagramTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Empty_datagrams_to_host_and_client_mid_exchange_stall_nothing(bool simulator)
+    public void EmptyDatagramsToHostAndClientMidExchangeStallNothing(bool simulator)
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -45,7 +45,7 @@ public sealed class HostileDatagramTests
     }
 
     [Fact]
-    public void A_flood_of_malformed_datagrams_is_counted_and_logged_once_per_sender_per_interval()
+    public void AFloodOfMalformedDatagramsIsCountedAndLoggedOncePerSenderPerInterval()
     {
         using var rig = new LoopbackRig();
         using var first = new Stranger();
@@ -79,7 +79,7 @@ public sealed class HostileDatagramTests
     /// its other client.
     /// </summary>
     [Fact]
-    public void Mutated_datagrams_from_a_joined_client_never_throw_and_allocate_within_the_size_cap()
+    public void MutatedDatagramsFromAJoinedClientNeverThrowAndAllocateWithinTheSizeCap()
     {
         using var rig = new LoopbackRig();
         rig.Log.Expect("NetSession.");

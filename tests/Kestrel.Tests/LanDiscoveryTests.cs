@@ -44,7 +44,7 @@ public sealed class LanDiscoveryTests
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Discovery_finds_an_announced_session_by_broadcast_and_by_multicast(bool broadcastTaken, bool multicastTaken)
+    public void DiscoveryFindsAnAnnouncedSessionByBroadcastAndByMulticast(bool broadcastTaken, bool multicastTaken)
     {
         using var rig = new LoopbackRig();
         using var blockBroadcast = broadcastTaken ? Occupy(BroadcastLocal) : null;
@@ -69,7 +69,7 @@ public sealed class LanDiscoveryTests
     }
 
     [Fact]
-    public void A_full_or_closed_session_is_not_announced()
+    public void AFullOrClosedSessionIsNotAnnounced()
     {
         using var rig = new LoopbackRig();
         var host = Announced(rig, maxPlayers: 2);
@@ -102,7 +102,7 @@ public sealed class LanDiscoveryTests
     }
 
     [Fact]
-    public void An_empty_datagram_before_the_announcement_does_not_stop_discovery()
+    public void AnEmptyDatagramBeforeTheAnnouncementDoesNotStopDiscovery()
     {
         using var rig = new LoopbackRig();
         using var onlyBroadcast = Occupy(MulticastLocal);
@@ -122,7 +122,7 @@ public sealed class LanDiscoveryTests
     [InlineData("Default", 2, -1, false)]
     [InlineData("Default", 3, 0, true)]
     [InlineData("Other", 4, 0, false)]
-    public void The_time_out_reports_other_versions_and_filtered_sessions(string gameID, short version, int expectedDiff, bool filtered)
+    public void TheTimeOutReportsOtherVersionsAndFilteredSessions(string gameID, short version, int expectedDiff, bool filtered)
     {
         using var rig = new LoopbackRig();
         NetConfig.gameProtocolVersionOnLAN = 3;

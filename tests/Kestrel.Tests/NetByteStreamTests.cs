@@ -55,7 +55,7 @@ public sealed class NetByteStreamTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Golden))]
-    public void Values_are_written_little_endian_without_tags(object value, string hex)
+    public void ValuesAreWrittenLittleEndianWithoutTags(object value, string hex)
     {
         var s = new NetByteStream();
         s.WriteValue(value);
@@ -63,7 +63,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Values_read_back_in_the_order_written()
+    public void ValuesReadBackInTheOrderWritten()
     {
         var s = new NetByteStream();
         s.ClearWrite("abc", 1, (short)-2, new PacketType(PacketClass.Custom, 7), new[] { "x", "yz" }, new byte[] { 1, 2, 3 }, 2.5f, true);
@@ -79,7 +79,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_nested_stream_is_written_whole_whatever_its_read_position()
+    public void ANestedStreamIsWrittenWholeWhateverItsReadPosition()
     {
         var inner = new NetByteStream();
         inner.Write(7);
@@ -92,7 +92,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_short_fixed_read_gives_the_default_and_keeps_the_position()
+    public void AShortFixedReadGivesTheDefaultAndKeepsThePosition()
     {
         log.Expect("NetByteStream.Read: int - not enough data in buffer for read");
         var s = new NetByteStream([1, 2, 3]);
@@ -103,7 +103,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Short_reads_give_the_documented_defaults()
+    public void ShortReadsGiveTheDocumentedDefaults()
     {
         log.Expect("not enough data in buffer for read");
         var s = new NetByteStream([]);
@@ -117,7 +117,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Any_non_zero_byte_reads_as_true()
+    public void AnyNonZeroByteReadsAsTrue()
     {
         Assert.True(new NetByteStream([2]).ReadBool());
     }
@@ -125,7 +125,7 @@ public sealed class NetByteStreamTests : IDisposable
     [Theory]
     [InlineData("FFFFFFFF", "string data")]
     [InlineData("0A000000616263", "string data")]
-    public void A_string_count_beyond_the_bytes_left_gives_the_empty_string(string hex, string line)
+    public void AStringCountBeyondTheBytesLeftGivesTheEmptyString(string hex, string line)
     {
         log.Expect(line);
         var s = new NetByteStream(Convert.FromHexString(hex));
@@ -137,7 +137,7 @@ public sealed class NetByteStreamTests : IDisposable
     [InlineData("FFFFFFFF")]
     [InlineData("00000080")]
     [InlineData("FFFFFF7F00")]
-    public void Array_counts_that_are_negative_or_beyond_the_bytes_left_are_refused(string hex)
+    public void ArrayCountsThatAreNegativeOrBeyondTheBytesLeftAreRefused(string hex)
     {
         log.Expect("data - not enough data in buffer for read");
         var bytes = Convert.FromHexString(hex);
@@ -149,7 +149,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Growth_is_in_whole_blocks()
+    public void GrowthIsInWholeBlocks()
     {
         var s = new NetByteStream(0);
         s.Write((byte)1);
@@ -161,7 +161,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Attach_with_a_size_beyond_the_array_is_clamped()
+    public void AttachWithASizeBeyondTheArrayIsClamped()
     {
         log.Expect("NetByteStream.Attach: dataSize too big: 20,  max is 10");
         var s = new NetByteStream(new byte[10], 20);
@@ -169,7 +169,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void Writing_after_attach_never_changes_the_outside_array()
+    public void WritingAfterAttachNeverChangesTheOutsideArray()
     {
         var outside = new byte[] { 1, 2 };
         var s = new NetByteStream(outside);
@@ -179,7 +179,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void An_unsupported_kind_appends_nothing()
+    public void AnUnsupportedKindAppendsNothing()
     {
         log.Expect("NetByteStream.Write: unknown type DateTime");
         var s = new NetByteStream();
@@ -188,7 +188,7 @@ public sealed class NetByteStreamTests : IDisposable
     }
 
     [Fact]
-    public void A_detached_stream_clones_to_an_empty_array()
+    public void ADetachedStreamClonesToAnEmptyArray()
     {
         var s = new NetByteStream([1, 2]);
         s.Detach();

@@ -5,7 +5,7 @@ namespace Kestrel.Tests;
 public sealed class RealThreadTests
 {
     [Fact]
-    public void Sessions_on_system_threads_join_exchange_and_stop()
+    public void SessionsOnSystemThreadsJoinExchangeAndStop()
     {
         using var rig = new LoopbackRig(realThreads: true);
         var host = rig.Host();

@@ -23,7 +23,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Reliable_messages_of_2000_bytes_arrive_whole_once_and_in_order_under_10_percent_loss()
+    public void ReliableMessagesOf2000BytesArriveWholeOnceAndInOrderUnder10PercentLoss()
     {
         using var rig = new LoopbackRig();
         NetConfig.timeoutConnectedPlayerTimeMs = 10000;
@@ -55,7 +55,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void A_packet_to_all_reaches_the_host_itself_without_the_socket()
+    public void APacketToAllReachesTheHostItselfWithoutTheSocket()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -69,7 +69,7 @@ public sealed class SessionDeliveryTests
     [Theory]
     [InlineData(480, 1)]
     [InlineData(481, 0)]
-    public void Unreliable_payloads_over_480_bytes_are_refused(int size, int arrived)
+    public void UnreliablePayloadsOver480BytesAreRefused(int size, int arrived)
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -83,7 +83,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Clients_that_cannot_reach_each_other_talk_through_the_host()
+    public void ClientsThatCannotReachEachOtherTalkThroughTheHost()
     {
         using var rig = new LoopbackRig(blockingSockets: true);
         var host = rig.Host();
@@ -103,7 +103,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Pings_go_out_every_310_ms_and_measure_the_round_trip()
+    public void PingsGoOutEvery310MsAndMeasureTheRoundTrip()
     {
         using var rig = new LoopbackRig(level: DebugLevel.AllInternal);
         var host = rig.Host();
@@ -122,7 +122,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void A_silent_player_is_dropped_after_the_time_out_and_the_others_are_told()
+    public void ASilentPlayerIsDroppedAfterTheTimeOutAndTheOthersAreTold()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -140,7 +140,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Clients_whose_host_goes_silent_end_with_a_time_out()
+    public void ClientsWhoseHostGoesSilentEndWithATimeOut()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -151,7 +151,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Two_seconds_of_total_loss_are_followed_by_full_recovery()
+    public void TwoSecondsOfTotalLossAreFollowedByFullRecovery()
     {
         using var rig = new LoopbackRig();
         NetConfig.timeoutConnectedPlayerTimeMs = 3000;
@@ -174,7 +174,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void A_graceful_leave_is_reported_with_its_cause_everywhere()
+    public void AGracefulLeaveIsReportedWithItsCauseEverywhere()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -190,7 +190,7 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
-    public void Clients_of_a_host_that_leaves_gracefully_end_as_server_disconnected()
+    public void ClientsOfAHostThatLeavesGracefullyEndAsServerDisconnected()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -209,7 +209,7 @@ public sealed class DatagramPackingTests
     [Theory]
     [InlineData(true, new[] { 511, 133 })]
     [InlineData(false, new int[0])]
-    public void Small_records_for_one_target_share_datagrams_of_at_most_512_bytes(bool compacting, int[] lengths)
+    public void SmallRecordsForOneTargetShareDatagramsOfAtMost512Bytes(bool compacting, int[] lengths)
     {
         using var rig = new LoopbackRig(blockingSockets: true);
         NetConfig.sendPingIntervalMs = 1_000_000;
@@ -228,7 +228,7 @@ public sealed class DatagramPackingTests
     }
 
     [Fact]
-    public void A_lost_reliable_fragment_is_sent_again_after_the_resend_gap()
+    public void ALostReliableFragmentIsSentAgainAfterTheResendGap()
     {
         using var rig = new LoopbackRig(blockingSockets: true);
         NetConfig.sendPingIntervalMs = 1_000_000;

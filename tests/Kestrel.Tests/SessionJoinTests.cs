@@ -5,7 +5,7 @@ namespace Kestrel.Tests;
 public sealed class SessionJoinTests
 {
     [Fact]
-    public void A_host_and_three_clients_join_and_know_each_other()
+    public void AHostAndThreeClientsJoinAndKnowEachOther()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -24,7 +24,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void A_repeated_join_request_is_answered_but_announces_the_player_once()
+    public void ARepeatedJoinRequestIsAnsweredButAnnouncesThePlayerOnce()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -42,7 +42,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void A_client_before_acceptance_has_the_host_placeholder()
+    public void AClientBeforeAcceptanceHasTheHostPlaceholder()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -54,7 +54,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void A_fifth_player_is_refused_at_the_player_limit()
+    public void AFifthPlayerIsRefusedAtThePlayerLimit()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host(maxPlayers: 4);
@@ -68,7 +68,7 @@ public sealed class SessionJoinTests
     [Theory]
     [InlineData(7, false, SessionDestroyCause.JoinSessionFailedCustomRefuse, 7)]
     [InlineData(0, true, SessionDestroyCause.JoinSessionFailedNewPlayersDisabled, 0)]
-    public void The_game_refuses_or_closes_the_session(int refuseCode, bool disable, SessionDestroyCause cause, int param)
+    public void TheGameRefusesOrClosesTheSession(int refuseCode, bool disable, SessionDestroyCause cause, int param)
     {
         using var rig = new LoopbackRig();
         var host = rig.Host(configure: p => p.checkCustomRefuseJoiningPlayerCallback = (_, account, _) => account == 42 ? refuseCode : 0);
@@ -80,7 +80,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void A_join_without_an_answer_times_out()
+    public void AJoinWithoutAnAnswerTimesOut()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -93,7 +93,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void A_repeated_join_request_from_an_admitted_end_point_makes_no_second_player()
+    public void ARepeatedJoinRequestFromAnAdmittedEndPointMakesNoSecondPlayer()
     {
         using var rig = new LoopbackRig();
         NetConfig.timeoutJoinToSessionTimeMs = 30000;
@@ -113,7 +113,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void Custom_channels_reach_clients_in_the_join_acceptance()
+    public void CustomChannelsReachClientsInTheJoinAcceptance()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -128,7 +128,7 @@ public sealed class SessionJoinTests
     }
 
     [Fact]
-    public void Session_parameters_changed_by_the_host_reach_everybody()
+    public void SessionParametersChangedByTheHostReachEverybody()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host(configure: p => p.sessionInfo.customParams = ["a", "b", "c", "d"]);

@@ -54,11 +54,11 @@ public sealed class SessionMatchTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_search_lists_the_sessions_whose_set_fields_match(string offered, string search, bool listed) =>
+    public void ASearchListsTheSessionsWhoseSetFieldsMatch(string offered, string search, bool listed) =>
         Assert.Equal(listed, SessionMatch.Lists(Session(offered), search));
 
     [Fact]
-    public void Full_sessions_and_descriptions_without_settings_are_not_listed()
+    public void FullSessionsAndDescriptionsWithoutSettingsAreNotListed()
     {
         Assert.False(SessionMatch.Lists(Session(Offered, players: 4, max: 4), Offered));
         Assert.False(SessionMatch.Lists(Session(Offered, players: 4, max: 4), ""));

@@ -14,7 +14,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void A_stranger_cannot_speak_as_a_known_player()
+    public void AStrangerCannotSpeakAsAKnownPlayer()
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -29,7 +29,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void The_host_relays_only_for_the_player_whose_end_point_it_confirmed()
+    public void TheHostRelaysOnlyForThePlayerWhoseEndPointItConfirmed()
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -47,7 +47,7 @@ public sealed class SessionSafetyTests
     [InlineData(PacketTypeSession.PlayerDisconnected)]
     [InlineData(PacketTypeSession.SetSessionInfo)]
     [InlineData(PacketTypeSession.DisableNewPlayers)]
-    public void Host_only_packets_from_a_client_are_refused(PacketTypeSession type)
+    public void HostOnlyPacketsFromAClientAreRefused(PacketTypeSession type)
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -69,7 +69,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void Only_the_announced_next_host_may_take_over_and_only_once_the_host_is_gone()
+    public void OnlyTheAnnouncedNextHostMayTakeOverAndOnlyOnceTheHostIsGone()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -85,7 +85,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void A_graceful_leave_may_name_only_the_leaver()
+    public void AGracefulLeaveMayNameOnlyTheLeaver()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -103,7 +103,7 @@ public sealed class SessionSafetyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_join_redirect_ping_counts_only_with_the_asked_session_key(bool rightKey)
+    public void AJoinRedirectPingCountsOnlyWithTheAskedSessionKey(bool rightKey)
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -123,7 +123,7 @@ public sealed class SessionSafetyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_host_answers_a_connect_request_only_from_the_master_reply_server(bool fromMaster)
+    public void TheHostAnswersAConnectRequestOnlyFromTheMasterReplyServer(bool fromMaster)
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -146,7 +146,7 @@ public sealed class SessionSafetyTests
     [InlineData(2000, 2, 480, "invalid packet size")]
     [InlineData(10, 1, 10, "invalid fragment data length", -5)]
     [InlineData(10, 1, 10, "invalid fragment data length", 100)]
-    public void Sizes_and_counts_off_the_wire_are_checked_before_use(int size, short fragmentsCount, int dataBytes, string line, int length = int.MinValue)
+    public void SizesAndCountsOffTheWireAreCheckedBeforeUse(int size, short fragmentsCount, int dataBytes, string line, int length = int.MinValue)
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -160,7 +160,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void An_unreliable_packet_in_several_fragments_is_refused()
+    public void AnUnreliablePacketInSeveralFragmentsIsRefused()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -173,7 +173,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void A_join_request_longer_than_one_fragment_is_refused()
+    public void AJoinRequestLongerThanOneFragmentIsRefused()
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -187,7 +187,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void Random_datagrams_with_the_session_key_never_break_the_session()
+    public void RandomDatagramsWithTheSessionKeyNeverBreakTheSession()
     {
         using var rig = new LoopbackRig();
         using var stranger = new Stranger();
@@ -217,7 +217,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void An_exception_inside_a_socket_thread_step_is_logged_and_the_thread_goes_on()
+    public void AnExceptionInsideASocketThreadStepIsLoggedAndTheThreadGoesOn()
     {
         using var rig = new LoopbackRig();
         var throwing = true;
@@ -231,7 +231,7 @@ public sealed class SessionSafetyTests
     }
 
     [Fact]
-    public void The_session_key_is_never_written_to_the_log()
+    public void TheSessionKeyIsNeverWrittenToTheLog()
     {
         using var rig = new LoopbackRig(level: DebugLevel.AllInternal);
         var host = rig.Host();

@@ -17,7 +17,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void The_private_address_is_never_a_loopback_address()
+    public void ThePrivateAddressIsNeverALoopbackAddress()
     {
         using var config = new NetConfigSnapshot();
         NetConfig.localBindIP = string.Empty;
@@ -27,7 +27,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void A_busy_game_port_makes_the_session_bind_the_next_one()
+    public void ABusyGamePortMakesTheSessionBindTheNextOne()
     {
         using var rig = new LoopbackRig();
         using var busy = new Stranger();
@@ -39,7 +39,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void Session_keys_are_never_the_master_signature()
+    public void SessionKeysAreNeverTheMasterSignature()
     {
         using var rig = new LoopbackRig();
         for (var i = 0; i < 20; i++)
@@ -51,7 +51,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void A_changed_service_address_is_stored_once_with_its_last_value()
+    public void AChangedServiceAddressIsStoredOnceWithItsLastValue()
     {
         using var config = new NetConfigSnapshot();
         var prefs = new MemoryPreferences();
@@ -67,7 +67,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void Without_the_simulator_datagrams_pass_through_with_their_sender()
+    public void WithoutTheSimulatorDatagramsPassThroughWithTheirSender()
     {
         using var config = new NetConfigSnapshot();
         NetConfig.localBindIP = "127.0.0.1";
@@ -91,7 +91,7 @@ public sealed class SocketAndConfigTests
     }
 
     [Fact]
-    public void The_simulator_drops_about_the_configured_share_and_holds_datagrams_back()
+    public void TheSimulatorDropsAboutTheConfiguredShareAndHoldsDatagramsBack()
     {
         using var config = new NetConfigSnapshot();
         var loop = new NetManualLoop();

@@ -12,7 +12,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void A_second_front_object_is_refused_silently()
+    public void ASecondFrontObjectIsRefusedSilently()
     {
         using var rig = new LoopbackRig();
         Assert.False(TarskNet.CreateInstance());
@@ -20,7 +20,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Without_a_thread_backend_no_front_object_is_made()
+    public void WithoutAThreadBackendNoFrontObjectIsMade()
     {
         using var config = new NetConfigSnapshot();
         using var log = new NetLogCapture();
@@ -40,7 +40,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Actions_queued_from_other_threads_run_on_the_frame_step_in_order()
+    public void ActionsQueuedFromOtherThreadsRunOnTheFrameStepInOrder()
     {
         using var rig = new LoopbackRig();
         var ran = new List<int>();
@@ -62,7 +62,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void An_action_queued_during_the_pass_runs_in_the_same_pass()
+    public void AnActionQueuedDuringThePassRunsInTheSamePass()
     {
         using var rig = new LoopbackRig();
         var second = false;
@@ -74,7 +74,7 @@ public sealed class TarskNetTests
     [Theory]
     [InlineData(1024, false)]
     [InlineData(1025, true)]
-    public void While_paused_more_than_1024_waiting_actions_exhaust_the_queue(int queued, bool exhausted)
+    public void WhilePausedMoreThan1024WaitingActionsExhaustTheQueue(int queued, bool exhausted)
     {
         using var rig = new LoopbackRig();
         rig.Net.OnApplicationPause(true);
@@ -87,7 +87,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Destroy_runs_once_and_delivers_the_events_of_the_teardown()
+    public void DestroyRunsOnceAndDeliversTheEventsOfTheTeardown()
     {
         using var rig = new LoopbackRig();
         var host = rig.Host();
@@ -103,7 +103,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void While_quitting_destroy_raises_no_destroy_events_but_still_delivers_queued_ones()
+    public void WhileQuittingDestroyRaisesNoDestroyEventsButStillDeliversQueuedOnes()
     {
         using var rig = new LoopbackRig();
         rig.Host();
@@ -120,7 +120,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Graceful_destroy_without_sessions_ends_on_the_next_frame()
+    public void GracefulDestroyWithoutSessionsEndsOnTheNextFrame()
     {
         using var rig = new LoopbackRig();
         rig.Net.GracefulDestroy();
@@ -132,7 +132,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Tasks_are_stepped_on_the_tasks_thread_until_they_finish()
+    public void TasksAreSteppedOnTheTasksThreadUntilTheyFinish()
     {
         using var rig = new LoopbackRig();
         var once = new CountingTask(1);
@@ -144,7 +144,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void The_tasks_thread_reports_the_tasks_left_when_it_stops()
+    public void TheTasksThreadReportsTheTasksLeftWhenItStops()
     {
         using var rig = new LoopbackRig();
         rig.Net.AddThreadTask(new CountingTask(int.MaxValue));
@@ -156,7 +156,7 @@ public sealed class TarskNetTests
     [Theory]
     [InlineData(-1)]
     [InlineData(0)]
-    public void A_session_index_outside_the_list_is_an_error(int idx)
+    public void ASessionIndexOutsideTheListIsAnError(int idx)
     {
         using var rig = new LoopbackRig();
         rig.Log.Expect("TarskNet.GetSessionAtIndex: invalid index");
@@ -164,7 +164,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void With_level_none_even_errors_are_silent()
+    public void WithLevelNoneEvenErrorsAreSilent()
     {
         using var rig = new LoopbackRig(level: DebugLevel.None);
         rig.Net.GetSessionAtIndex(5);
@@ -172,7 +172,7 @@ public sealed class TarskNetTests
     }
 
     [Fact]
-    public void Log_lines_reach_custom_log_on_the_game_thread()
+    public void LogLinesReachCustomLogOnTheGameThread()
     {
         using var rig = new LoopbackRig();
         var got = new List<(DebugLevel, string)>();

@@ -20,7 +20,7 @@ public sealed class UPnPTests
     private static int External(string body) => int.Parse(Regex.Match(body, "<NewExternalPort>(\\d+)</NewExternalPort>").Groups[1].Value);
 
     [Fact]
-    public void Discovery_finds_the_gateway_and_a_conflict_moves_the_external_port()
+    public void DiscoveryFindsTheGatewayAndAConflictMovesTheExternalPort()
     {
         var (rig, gateway) = Setup();
         using var owned = rig;
@@ -47,7 +47,7 @@ public sealed class UPnPTests
     }
 
     [Fact]
-    public void Five_conflicts_in_a_row_fail_the_mapping()
+    public void FiveConflictsInARowFailTheMapping()
     {
         var (rig, gateway) = Setup();
         using var owned = rig;
@@ -62,7 +62,7 @@ public sealed class UPnPTests
     }
 
     [Fact]
-    public void A_timed_lease_is_renewed_at_three_quarters_and_a_permanent_one_never()
+    public void ATimedLeaseIsRenewedAtThreeQuartersAndAPermanentOneNever()
     {
         var (rig, gateway) = Setup();
         using var owned = rig;
@@ -99,7 +99,7 @@ public sealed class UPnPTests
     [InlineData(0, true)]
     [InlineData(714, true)]
     [InlineData(606, false)]
-    public void Closing_a_port_succeeds_only_when_the_gateway_reports_it_gone(int code, bool closed)
+    public void ClosingAPortSucceedsOnlyWhenTheGatewayReportsItGone(int code, bool closed)
     {
         var (rig, gateway) = Setup();
         using var owned = rig;
@@ -119,7 +119,7 @@ public sealed class UPnPTests
     [InlineData("https://127.0.0.1:{0}/Desc/RootDevice.xml", null)]
     [InlineData("http://127.0.0.1:{0}/redirect", null)]
     [InlineData(null, "<?xml version=\"1.0\"?><!DOCTYPE root [<!ENTITY x \"InternetGatewayDevice\">]><root xmlns=\"urn:schemas-upnp-org:device-1-0\"><device><deviceType>&x;</deviceType></device></root>")]
-    public void Untrusted_locations_and_descriptions_are_refused(string? location, string? description)
+    public void UntrustedLocationsAndDescriptionsAreRefused(string? location, string? description)
     {
         var (rig, gateway) = Setup();
         using var owned = rig;

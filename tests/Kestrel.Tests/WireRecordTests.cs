@@ -27,7 +27,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void Default_records_have_their_fixed_sizes()
+    public void DefaultRecordsHaveTheirFixedSizes()
     {
         Assert.Equal("0000000000000000000000000001", Hex(new NetAddress()));
         Assert.Equal("0000000000000000000000000001" + "0000" + "04" + "00" + "00000000" + "00000000" + "00000000", Hex(new NetSessionInfo()));
@@ -39,7 +39,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void An_address_has_its_golden_bytes_and_reads_back_equal()
+    public void AnAddressHasItsGoldenBytesAndReadsBackEqual()
     {
         var a = new NetAddress("10.0.0.2", 19738, "1.2.3.4", 80, true, NatType.Symmetric);
         Assert.Equal("08000000" + "31302E302E302E32" + "1A4D" + "07000000" + "312E322E332E34" + "5000" + "01" + "04", Hex(a));
@@ -52,7 +52,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_port_travels_as_its_low_16_bits()
+    public void APortTravelsAsItsLow16Bits()
     {
         var s = new NetByteStream();
         s.Write(new NetAddress("", 65536 + 80, "", 0));
@@ -60,7 +60,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_session_info_and_a_player_read_back_their_wire_fields()
+    public void ASessionInfoAndAPlayerReadBackTheirWireFields()
     {
         var info = new NetSessionInfo { maxPlayersCount = 3, playersCount = 2, sessionKey = 1234, masterServerSessionID = 9, customParams = ["a", "b"] };
         info.hostAddress.privateIP = "127.0.0.1";
@@ -75,7 +75,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_read_player_is_remote_with_the_default_round_trip()
+    public void AReadPlayerIsRemoteWithTheDefaultRoundTrip()
     {
         var s = new NetByteStream();
         s.Write(new NetPlayer());
@@ -85,7 +85,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_short_record_reads_default_fields_with_error_lines()
+    public void AShortRecordReadsDefaultFieldsWithErrorLines()
     {
         log.Expect("not enough data in buffer for read");
         var p = new NetByteStream([5, 0]).ReadRecord<NetPlayer>();
@@ -95,7 +95,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void Session_infos_take_consecutive_local_ids_and_a_copy_keeps_its_own()
+    public void SessionInfosTakeConsecutiveLocalIdsAndACopyKeepsItsOwn()
     {
         var a = new NetSessionInfo();
         var b = new NetSessionInfo();
@@ -108,7 +108,7 @@ public sealed class WireRecordTests : IDisposable
     [InlineData("10.0.0.1", false, "", 0)]
     [InlineData("10.0.0.1:5000:7", true, "10.0.0.1", 5000)]
     [InlineData("10.0.0.1:x", true, "10.0.0.1", 0)]
-    public void Ip_and_port_text_is_split_at_colons(string text, bool ok, string ip, int port)
+    public void IpAndPortTextIsSplitAtColons(string text, bool ok, string ip, int port)
     {
         Assert.Equal(ok, NetAddress.GetIPPortFromString(text, out var gotIp, out var gotPort));
         Assert.Equal((ip, port), (gotIp, gotPort));
@@ -117,7 +117,7 @@ public sealed class WireRecordTests : IDisposable
     [Theory]
     [InlineData(19738, "", 0, "203.0.113.7:19738")]
     [InlineData(5000, "10.0.0.1", 5000, "10.0.0.1:5000/203.0.113.7:19738")]
-    public void A_public_address_equal_to_the_private_one_empties_the_private_part(int privatePort, string expectIp, int expectPort, string text)
+    public void APublicAddressEqualToThePrivateOneEmptiesThePrivatePart(int privatePort, string expectIp, int expectPort, string text)
     {
         var a = new NetAddress(privatePort == 19738 ? "203.0.113.7" : "10.0.0.1", privatePort, "", 0);
         a.SetPublicAddress("203.0.113.7:19738");
@@ -126,7 +126,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void Round_trip_time_is_the_mean_of_the_last_ten_probes()
+    public void RoundTripTimeIsTheMeanOfTheLastTenProbes()
     {
         var p = new NetPlayer();
         p.AddRTTProbe(200);
@@ -139,7 +139,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void Connecting_end_points_follow_the_announced_address()
+    public void ConnectingEndPointsFollowTheAnnouncedAddress()
     {
         var p = new NetPlayer();
         p.InitConnectingAddress(new NetAddress("10.0.0.1", 5, "1.2.3.4", 6));
@@ -152,7 +152,7 @@ public sealed class WireRecordTests : IDisposable
     }
 
     [Fact]
-    public void Protocol_versions_put_the_game_version_in_the_high_half()
+    public void ProtocolVersionsPutTheGameVersionInTheHighHalf()
     {
         Assert.Equal(1, NetConfig.GetProtocolVersion());
         NetConfig.gameProtocolVersion = 3;

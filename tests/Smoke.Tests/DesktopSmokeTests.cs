@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Smoke;
 
 /// <summary>Starts the real game in a window on a virtual display and plays the first minute as a person would.</summary>
 public class DesktopSmokeTests
@@ -8,7 +8,7 @@ public class DesktopSmokeTests
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
 
     [SkippableFact]
-    public void Game_starts_reaches_the_menu_presses_play_and_shows_the_sea()
+    public void GameStartsReachesTheMenuPressesPlayAndShowsTheSea()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
@@ -28,6 +28,8 @@ public class DesktopSmokeTests
             int loading = output.IndexOf("Scene loaded: loading", StringComparison.Ordinal);
             int sea = output.IndexOf("Scene loaded: sea", StringComparison.Ordinal);
             Assert.True(menu >= 0 && loading > menu && sea > loading, output);
+            // The text is drawn with the font the game ships, not with whatever the machine has.
+            Assert.DoesNotContain("Renderer: the game's font", output);
             Assert.True(File.Exists(shot), output);
             var image = PngImage.Load(shot);
             Assert.True(image.DistinctColours() > 1, "the screenshot is a single colour");
@@ -39,7 +41,7 @@ public class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void The_sea_reads_differently_at_noon_dusk_night_and_in_a_storm()
+    public void TheSeaReadsDifferentlyAtNoonDuskNightAndInAStorm()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
@@ -48,21 +50,22 @@ public class DesktopSmokeTests
         Directory.CreateDirectory(folder);
         try
         {
-            var looks = new (string name, string hour, string storm)[] { ("noon", "13", "0"), ("dusk", "20", "0"), ("night", "0", "0"), ("storm", "13", "1") };
+            var looks = new[] { "noon", "dusk", "night", "storm" };
+            var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea" };
+            var (exit, output) = Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--sea-looks", folder);
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
             var images = new List<PngImage>();
-            foreach (var (name, hour, storm) in looks)
+            foreach (var name in looks)
             {
                 var shot = Path.Combine(folder, name + ".png");
-                var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea", ["MARIVEL_HOUR"] = hour, ["MARIVEL_STORM"] = storm };
-                var (exit, output) = Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, "--frames", "90", "--screenshot", shot);
-                Assert.True(exit == 0 && File.Exists(shot), $"{name}: exit code {exit}\n{output}");
+                Assert.True(File.Exists(shot), $"{name}: no picture\n{output}");
                 var image = PngImage.Load(shot);
                 Assert.True(image.DistinctColours() > 1, $"{name} is a single colour");
                 images.Add(image);
             }
             for (int i = 0; i < images.Count; i++)
                 for (int j = i + 1; j < images.Count; j++)
-                    Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{looks[i].name} and {looks[j].name} look the same");
+                    Assert.False(images[i].Pixels.AsSpan().SequenceEqual(images[j].Pixels), $"{looks[i]} and {looks[j]} look the same");
         }
         finally
         {
@@ -71,7 +74,7 @@ public class DesktopSmokeTests
     }
 
     [SkippableFact]
-    public void The_main_menu_is_drawn_as_a_picture_not_a_flat_screen()
+    public void TheMainMenuIsDrawnAsAPictureNotAFlatScreen()
     {
         var xvfb = FindOnPath("xvfb-run");
         Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Smoke;
 
 /// <summary>Just enough PNG reading to look at a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage

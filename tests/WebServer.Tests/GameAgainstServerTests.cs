@@ -45,7 +45,7 @@ public sealed class GameAgainstServerTests : IDisposable
     private void Step(float seconds = 0.1f) => host.Step((int)(seconds / TestHost.Dt) + 2);
 
     [Fact]
-    public void A_reported_match_score_shows_in_the_players_score_and_the_leaderboards()
+    public void AReportedMatchScoreShowsInThePlayersScoreAndTheLeaderboards()
     {
         var captain = server.Register("host@b.c", name: "Host");
         var ada = server.Register("ada@b.c", name: "Ada");
@@ -69,7 +69,7 @@ public sealed class GameAgainstServerTests : IDisposable
     }
 
     [Fact]
-    public void The_developer_test_score_for_a_match_nobody_started_is_refused_and_counts_nothing()
+    public void TheDeveloperTestScoreForAMatchNobodyStartedIsRefusedAndCountsNothing()
     {
         var ada = server.Register("ada@b.c", name: "Ada");
         LogInGame(ada);
@@ -86,7 +86,7 @@ public sealed class GameAgainstServerTests : IDisposable
     }
 
     [Fact]
-    public void Clan_replies_of_the_server_update_the_games_session()
+    public void ClanRepliesOfTheServerUpdateTheGamesSession()
     {
         var ada = server.Register("ada@b.c", name: "Ada");
         LogInGame(ada);

@@ -71,7 +71,7 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     [Fact]
-    public void The_pinned_loopback_certificate_is_trusted_and_the_same_certificate_elsewhere_is_not()
+    public void ThePinnedLoopbackCertificateIsTrustedAndTheSameCertificateElsewhereIsNot()
     {
         Assert.StartsWith("https://127.0.0.1:", address);
         Assert.Equal(64, certificate.Length);

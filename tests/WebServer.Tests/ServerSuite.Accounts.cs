@@ -12,7 +12,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Registration_logs_in_with_the_account_items_and_ids_above_two_to_the_31_are_kept()
+    public void RegistrationLogsInWithTheAccountItemsAndIdsAboveTwoToThe31AreKept()
     {
         var ada = Server.Register("Ada@Example.org");
         var bob = Server.Register("bob@example.org");
@@ -40,7 +40,7 @@ public abstract partial class ServerSuite
 
     [SkippableTheory]
     [MemberData(nameof(Refusals))]
-    public void Refusals_name_their_error_key(string action, string mail, string key)
+    public void RefusalsNameTheirErrorKey(string action, string mail, string key)
     {
         Server.Register("a@b.c");
         string digest = action == "Register" || action == "NoSuchAction" ? ServerHarness.Md5("secret") : ServerHarness.Md5("wrong");
@@ -54,11 +54,11 @@ public abstract partial class ServerSuite
     [InlineData("")]
     [InlineData("5EBE2294ECD0E0F08EAB7690D2A6EE69")]
     [InlineData("secret")]
-    public void A_password_field_that_is_no_lowercase_digest_is_refused(string password) =>
+    public void APasswordFieldThatIsNoLowercaseDigestIsRefused(string password) =>
         Assert.Equal("<ERROR=tCloudErrorBadPassword>", Server.Post(("Action", "Register"), ("Mail", "a@b.c"), ("Password", password)));
 
     [SkippableFact]
-    public void A_request_for_another_game_is_refused_before_anything_else()
+    public void ARequestForAnotherGameIsRefusedBeforeAnythingElse()
     {
         var ada = Server.Register("a@b.c");
         var reply = Server.PostRaw([new("Hash", "other"), new("Action", "Login"), new("Mail", ada.Mail), new("Password", ada.Digest)]);
@@ -67,7 +67,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void The_stored_hash_is_salted_argon2id_and_never_the_digest()
+    public void TheStoredHashIsSaltedArgon2idAndNeverTheDigest()
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -82,7 +82,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_changed_password_stops_the_old_digest_at_once_although_it_was_verified_a_moment_ago()
+    public void AChangedPasswordStopsTheOldDigestAtOnceAlthoughItWasVerifiedAMomentAgo()
     {
         var ada = Server.Register("a@b.c");
         Assert.StartsWith("<LOGIN_OK>", Login(ada));
@@ -95,7 +95,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Wrong_passwords_hold_the_account_for_a_quarter_of_an_hour()
+    public void WrongPasswordsHoldTheAccountForAQuarterOfAnHour()
     {
         var ada = Server.Register("a@b.c");
         var wrong = ada with { Digest = ServerHarness.Md5("guess") };
@@ -107,7 +107,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Logins_from_one_address_are_limited_per_minute()
+    public void LoginsFromOneAddressAreLimitedPerMinute()
     {
         ServerWith(o => o.LoginsPerMinutePerAddress = 3);
         var ada = Server.Register("a@b.c");
@@ -122,7 +122,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Failed_checks_of_other_requests_count_against_the_address_as_well()
+    public void FailedChecksOfOtherRequestsCountAgainstTheAddressAsWell()
     {
         ServerWith(o => o.LoginsPerMinutePerAddress = 3);
         var ada = Server.Register("a@b.c");
@@ -135,7 +135,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_save_is_stored_only_with_its_salted_digest_and_comes_back_with_it()
+    public void ASaveIsStoredOnlyWithItsSaltedDigestAndComesBackWithIt()
     {
         var ada = Server.Register("a@b.c");
         const string save = "career;1;2;3";
@@ -152,7 +152,7 @@ public abstract partial class ServerSuite
     [InlineData("same", false, true)]
     [InlineData("older", true, true)]
     [InlineData("none", false, false)]
-    public void A_login_with_a_local_save_gets_only_the_digest_when_the_cloud_save_is_the_same(string local, bool saveSent, bool digestSent)
+    public void ALoginWithALocalSaveGetsOnlyTheDigestWhenTheCloudSaveIsTheSame(string local, bool saveSent, bool digestSent)
     {
         var ada = Server.Register("a@b.c");
         if (local != "none")
@@ -168,7 +168,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void The_newsletter_reset_mail_and_deletion()
+    public void TheNewsletterResetMailAndDeletion()
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "1")));
@@ -184,7 +184,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_code_grants_its_product_once_per_account_while_uses_last()
+    public void ACodeGrantsItsProductOncePerAccountWhileUsesLast()
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -199,7 +199,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Pushed_items_come_with_the_login_until_the_game_resets_them_and_one_pushed_since_waits_for_the_next()
+    public void PushedItemsComeWithTheLoginUntilTheGameResetsThemAndOnePushedSinceWaitsForTheNext()
     {
         var ada = Server.Register("a@b.c");
         Op("push", ada.Mail, "(prize)gold=500");
@@ -214,7 +214,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Migrating_again_keeps_everything()
+    public void MigratingAgainKeepsEverything()
     {
         var ada = Server.Register("a@b.c");
         Server.Store.Migrate();
@@ -228,14 +228,14 @@ public abstract partial class ServerSuite
     [InlineData("challenge", "2026-13-01", "1,2")]
     [InlineData("tournament", "Cup", "2026-12-20")]
     [InlineData("code", "A,B", "sku")]
-    public void Operator_commands_refuse_what_would_break_a_reply(string command, string first, string second)
+    public void OperatorCommandsRefuseWhatWouldBreakAReply(string command, string first, string second)
     {
         Server.Register("a@b.c");
         Assert.NotNull(OperatorCommands.Execute(Server.Store, command, [first, second], Server.Lines.Add));
     }
 
     [SkippableFact]
-    public void Static_files_are_served_as_they_are_and_nothing_else_answers_outside_the_action_path()
+    public void StaticFilesAreServedAsTheyAreAndNothingElseAnswersOutsideTheActionPath()
     {
         var files = Path.Combine(Path.GetTempPath(), "marivel-files-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(files, "promo"));

@@ -29,7 +29,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_new_clan_answers_with_its_record_and_its_tag_is_unique_in_any_letter_case()
+    public void ANewClanAnswersWithItsRecordAndItsTagIsUniqueInAnyLetterCase()
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -50,7 +50,7 @@ public abstract partial class ServerSuite
     [InlineData("S>A", "Name")]
     [InlineData("SEA", "")]
     [InlineData("SEA", "A clan name that is much too long to show")]
-    public void A_clan_with_a_bad_tag_or_name_is_refused(string tag, string name)
+    public void AClanWithABadTagOrNameIsRefused(string tag, string name)
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal("<RESULT>Unknown</RESULT><ERROR=tClanErrorBadInput>", CreateClan(ada, tag, name));
@@ -58,7 +58,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void An_invitation_leaves_messages_both_ways_and_an_accepted_one_joins_the_clan()
+    public void AnInvitationLeavesMessagesBothWaysAndAnAcceptedOneJoinsTheClan()
     {
         var (owner, member, clan) = ClanOfTwo();
 
@@ -76,7 +76,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Only_an_invitation_the_clan_sent_can_be_answered_and_a_refusal_joins_nothing()
+    public void OnlyAnInvitationTheClanSentCanBeAnsweredAndARefusalJoinsNothing()
     {
         var owner = Server.Register("o@b.c");
         var eve = Server.Register("e@b.c");
@@ -94,7 +94,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Invitations_are_refused_with_the_reason()
+    public void InvitationsAreRefusedWithTheReason()
     {
         var (owner, member, _) = ClanOfTwo();
         var other = Server.Register("x@b.c");
@@ -117,7 +117,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void The_owner_removes_a_member_who_is_told_by_a_message_naming_the_clan()
+    public void TheOwnerRemovesAMemberWhoIsToldByAMessageNamingTheClan()
     {
         var (owner, member, clan) = ClanOfTwo();
         var stranger = Server.Register("s@b.c");
@@ -134,7 +134,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Clan_records_show_the_members_link_to_members_only_and_only_the_owner_changes_them()
+    public void ClanRecordsShowTheMembersLinkToMembersOnlyAndOnlyTheOwnerChangesThem()
     {
         var (owner, member, clan) = ClanOfTwo();
         var stranger = Server.Register("s@b.c");
@@ -150,7 +150,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Members_are_listed_with_their_scores_and_a_leaving_owner_hands_the_clan_on_until_the_last_closes_it()
+    public void MembersAreListedWithTheirScoresAndALeavingOwnerHandsTheClanOnUntilTheLastClosesIt()
     {
         var (owner, member, clan) = ClanOfTwo();
         StartMatch(owner, 1, 1, (member, 2));
@@ -170,7 +170,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_deleted_owner_hands_the_clan_to_the_next_member()
+    public void ADeletedOwnerHandsTheClanToTheNextMember()
     {
         var (owner, member, clan) = ClanOfTwo();
         Assert.Equal("<OK>", owner.Post("DeleteAccount"));

@@ -8,7 +8,7 @@ public abstract partial class ServerSuite
         from.Post("AddPlayerGift", ("ReceiverAccount", to), ("Item", item), ("Message", Reply.B64(message)));
 
     [SkippableFact]
-    public void Gifts_reach_their_receiver_with_the_login_until_the_receiver_closes_them()
+    public void GiftsReachTheirReceiverWithTheLoginUntilTheReceiverClosesThem()
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -34,7 +34,7 @@ public abstract partial class ServerSuite
     [InlineData("ship=not base64")]
     [InlineData("ship=czEwMSxuYW1l")]
     [InlineData("ship:record")]
-    public void A_gift_outside_its_bounds_is_refused(string item)
+    public void AGiftOutsideItsBoundsIsRefused(string item)
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -45,7 +45,7 @@ public abstract partial class ServerSuite
     [SkippableTheory]
     [InlineData("s,0,3,Swift,99999,10,100,100,100,100,4,4,0,0,1")]
     [InlineData("b,3,101,1,1,1,1")]
-    public void A_ship_gift_needs_a_ship_record_of_a_known_type(string record)
+    public void AShipGiftNeedsAShipRecordOfAKnownType(string record)
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");
@@ -54,7 +54,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_gift_needs_a_receiver_other_than_the_giver()
+    public void AGiftNeedsAReceiverOtherThanTheGiver()
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal("<ERROR=tGiftErrorReceiverNotFound>", Gift(ada, ada.Mail, "gold=1"));
@@ -63,7 +63,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Only_a_gift_really_sent_back_may_carry_the_refusal_message_that_cannot_be_refused()
+    public void OnlyAGiftReallySentBackMayCarryTheRefusalMessageThatCannotBeRefused()
     {
         var ada = Server.Register("a@b.c");
         var bob = Server.Register("b@b.c");

@@ -27,7 +27,7 @@ public abstract partial class ServerSuite
             ("PastPeriod", period.ToString(CultureInfo.InvariantCulture)), ("IncludePlayerScore", own ? "1" : "0"));
 
     [SkippableFact]
-    public void A_score_counts_only_for_a_match_its_host_started_with_that_account_and_only_once()
+    public void AScoreCountsOnlyForAMatchItsHostStartedWithThatAccountAndOnlyOnce()
     {
         var host = Server.Register("h@b.c", name: "Host");
         var ada = Server.Register("a@b.c", name: "Ada");
@@ -53,7 +53,7 @@ public abstract partial class ServerSuite
     [InlineData(1, 0, null)]
     [InlineData(1, 10, null)]
     [InlineData(1, 2, "0123456789abcdef0123456789abcdef")]
-    public void A_score_out_of_range_or_with_a_wrong_digest_is_refused_and_leaves_the_match_open(int points, int tier, string? hash)
+    public void AScoreOutOfRangeOrWithAWrongDigestIsRefusedAndLeavesTheMatchOpen(int points, int tier, string? hash)
     {
         var ada = Server.Register("a@b.c");
         StartMatch(ada, 7, 8, (ada, 2));
@@ -67,7 +67,7 @@ public abstract partial class ServerSuite
     [InlineData("1", "0", "")]
     [InlineData("1", "10", "")]
     [InlineData("x", "1", "")]
-    public void A_match_start_that_does_not_add_up_is_refused(string ids, string tiers, string wrongField)
+    public void AMatchStartThatDoesNotAddUpIsRefused(string ids, string tiers, string wrongField)
     {
         var ada = Server.Register("a@b.c");
         string hash = wrongField == "SessionHash" ? "00000000000000000000000000000000" : Server.Salted(ids + tiers + "1" + "2");
@@ -77,7 +77,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Leaderboards_rank_by_points_name_their_type_and_add_the_own_row_when_it_is_outside_the_top()
+    public void LeaderboardsRankByPointsNameTheirTypeAndAddTheOwnRowWhenItIsOutsideTheTop()
     {
         var server = ServerWith(o => o.LeaderboardRows = 2);
         var players = Enumerable.Range(0, 4).Select(i => server.Register($"p{i}@b.c", name: "P" + i)).ToArray();
@@ -99,7 +99,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void The_withholding_flags_keep_points_off_the_leaderboard_or_the_tournament()
+    public void TheWithholdingFlagsKeepPointsOffTheLeaderboardOrTheTournament()
     {
         var ada = Server.Register("a@b.c");
         Op("tournament", "Cup", "2026-12-10T00:00", "2026-12-20T00:00", "1", "4");
@@ -113,7 +113,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_clans_only_match_also_scores_for_the_clan()
+    public void AClansOnlyMatchAlsoScoresForTheClan()
     {
         var ada = Server.Register("a@b.c");
         Assert.StartsWith("<RESULT>OK</RESULT>", ada.Post("Multi_CreateClan", ("Tag", "SEA"), ("Name", "Sea"), ("PublicWWW", ""), ("PrivateWWW", "")));
@@ -127,7 +127,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void Tournaments_are_found_relative_to_now_and_count_only_their_score_types()
+    public void TournamentsAreFoundRelativeToNowAndCountOnlyTheirScoreTypes()
     {
         var ada = Server.Register("a@b.c", name: "Ada");
         Op("tournament", "Autumn", "2026-11-01T00:00", "2026-11-30T00:00", "1", "9");
@@ -153,7 +153,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void The_challenge_of_the_day_comes_with_the_login_and_counts_once_per_account()
+    public void TheChallengeOfTheDayComesWithTheLoginAndCountsOncePerAccount()
     {
         var ada = Server.Register("a@b.c", name: "Ada");
         var bob = Server.Register("b@b.c", name: "Bob");
@@ -179,7 +179,7 @@ public abstract partial class ServerSuite
     [InlineData("", false)]
     [InlineData(" Ada", false)]
     [InlineData("A name far too long for a list", false)]
-    public void A_player_name_may_not_carry_clan_marks(string name, bool accepted)
+    public void APlayerNameMayNotCarryClanMarks(string name, bool accepted)
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal(accepted ? "<CHANGENAME_OK>" : "<ERROR=tNetErrorBadName>", ada.Post("Multi_ChangePlayerName", ("PlayerName", name)));
@@ -187,7 +187,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void A_banned_account_sees_its_ban_and_its_matches_do_not_count()
+    public void ABannedAccountSeesItsBanAndItsMatchesDoNotCount()
     {
         var ada = Server.Register("a@b.c");
         Op("ban", ada.Mail, "cheating until 2027-01-01");

@@ -23,6 +23,11 @@ public sealed class HttpRequest : CustomYieldInstruction
 
     private static readonly Lazy<HttpClient> client = new(CreateClient);
 
+    /// <summary>The clock of every request's timeout; tests put a clock of their own here.</summary>
+    public static TimeProvider clock { get; set; } = TimeProvider.System;
+
+    public static void Reset() => clock = TimeProvider.System;
+
     private readonly HttpMethod httpMethod;
     private readonly KeyValuePair<string, string>[] requestHeaders;
     private readonly KeyValuePair<string, string>[]? formFields;
@@ -208,7 +213,7 @@ public sealed class HttpRequest : CustomYieldInstruction
 
     private async Task<HttpOutcome> RunAsync(HttpRequestMessage message, TimeSpan limit)
     {
-        using var cancellation = new CancellationTokenSource(limit);
+        using var cancellation = new CancellationTokenSource(limit, clock);
         var token = cancellation.Token;
         lock (gate)
         {

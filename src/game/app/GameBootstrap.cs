@@ -15,6 +15,7 @@ public static class GameBootstrap
         BarrelTrap.RegisterTemplate();
         MissionTemplates.Register();
         AreaTemplates.Register();
+        MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
@@ -79,7 +80,7 @@ public static class GameBootstrap
         SeaScene.Build();
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
-        ShipControlHud.Build();
+        SeaControlsBuilder.Build();
         var main = GameObject.Find("Main Camera");
         if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
     }

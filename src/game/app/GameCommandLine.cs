@@ -5,26 +5,43 @@ namespace Marivel;
 /// <summary>
 /// The game's own switches of the desktop executable. "--screenshot-series [FOLDER]" takes the store
 /// screenshot series in the main menu, writes it to FOLDER ("screenshots" when none is given) and quits.
+/// "--sea-looks FOLDER" writes one picture of the sea per look (noon, dusk, night, storm) to FOLDER and quits.
 /// Switches it does not know are left to the frame loop.
 /// </summary>
 public static class GameCommandLine
 {
     public const string screenshotSeriesSwitch = "--screenshot-series";
     public const string defaultScreenshotFolder = "screenshots";
+    public const string seaLooksSwitch = "--sea-looks";
 
     private static string? screenshotFolder;
+    private static string? seaLooksFolder;
 
     public static void Reset()
     {
-        screenshotFolder = null;
+        screenshotFolder = seaLooksFolder = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded -= StartSeaLooks;
     }
 
     public static void Apply(string[] args)
     {
+        Reset();
         screenshotFolder = ScreenshotFolder(args);
-        SceneManager.sceneLoaded -= OnSceneLoaded;
         if (screenshotFolder is not null) SceneManager.sceneLoaded += OnSceneLoaded;
+        int at = Array.IndexOf(args, seaLooksSwitch);
+        if (at >= 0 && at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal)) seaLooksFolder = args[at + 1];
+        if (seaLooksFolder is not null) SceneManager.sceneLoaded += StartSeaLooks;
+    }
+
+    /// <summary>Once, when the first scene has loaded.</summary>
+    private static void StartSeaLooks(Scene scene)
+    {
+        SceneManager.sceneLoaded -= StartSeaLooks;
+        var series = new GameObject("SeaLookSeries");
+        EngineObject.DontDestroyOnLoad(series);
+        string folder = seaLooksFolder!;
+        series.AddComponent<SeaLookSeries>(s => s.folder = folder);
     }
 
     /// <summary>The folder of the series switch, or null without it.</summary>

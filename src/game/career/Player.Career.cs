@@ -26,14 +26,14 @@ public static partial class Player
         }
         ReadIndependentMissionTuning();
         job = new Job();
-        upgrade = NewFlags();
-        pirateFlags = NewFlags();
+        upgrade = NewUpgrade();
+        pirateFlags = NewUpgrade();
         party = eParty.player;
         homeParty = eParty.freelancer;
         Party.SetPlayer(party);
         subTask = 0;
         reputation = NewReputation();
-        SetNationReputations();
+        SetNationReputations(NationReputationStart);
         reputationSmuggler = 0;
         reputationFerry = 0;
         reputationCaptain = defReputationCaptain;
@@ -93,14 +93,14 @@ public static partial class Player
         mis = null;
         task = subTask = experience = skillPoints = 0;
         level = 1;
-        upgrade = NewFlags();
+        upgrade = NewUpgrade();
         pirateFlags = null;
         towns = null;
         hiddenTowns = null;
         special = null;
         shipPlans = null;
         reputationFerry = reputationSmuggler = 0;
-        SetNationReputations();
+        SetNationReputations(NationReputationStart);
         reputationCaptain = defReputationCaptain;
         unknownRestOfSave = "";
         usedFreeBonusItems = null;
@@ -248,10 +248,10 @@ public static partial class Player
         return r;
     }
 
-    private static void SetNationReputations()
+    private static void SetNationReputations(int value)
     {
-        reputationHaiti = reputationPortugal = reputationUSA = reputationColombia = NationReputationStart;
-        reputationVenezuela = reputationMexico = reputationPanama = reputationDominican = NationReputationStart;
+        reputationHaiti = reputationPortugal = reputationUSA = reputationColombia = value;
+        reputationVenezuela = reputationMexico = reputationPanama = reputationDominican = value;
     }
 
     /// <summary>The bans, fairness, challenge and ruby fields and the four collected lists, back to empty.</summary>
@@ -272,13 +272,6 @@ public static partial class Player
         shipsOnIndependentMission = new List<IndependentMissionShip>();
         inAppPurchasesLog = new List<string>();
         extraBasesRewards = new List<int>();
-    }
-
-    private static Upgrade NewFlags()
-    {
-        var u = new Upgrade();
-        u.Init();
-        return u;
     }
 
     private static Special NewSpecial()

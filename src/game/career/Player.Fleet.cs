@@ -17,6 +17,10 @@ public static partial class Player
         return loc.type == eLoc.town || IsOwnBase(loc);
     }
 
+    /// <summary>
+    /// In one of the player's own bases, not in the open world and not attacking an enemy base; unless
+    /// <paramref name="checkMultiplayer"/> is false, never during a match. A town attack does not count.
+    /// </summary>
     public static bool IsInBase(bool checkMultiplayer = true)
     {
         if (checkMultiplayer && MultiplayerGame.instance.IsAlive()) return false;
@@ -25,6 +29,10 @@ public static partial class Player
         return loc is not null && IsOwnBase(loc);
     }
 
+    /// <summary>
+    /// In a town, not in the open world and not attacking it; unless <paramref name="checkMultiplayer"/>
+    /// is false, never during a match.
+    /// </summary>
     public static bool IsInTown(bool checkMultiplayer = true)
     {
         if (checkMultiplayer && MultiplayerGame.instance.IsAlive()) return false;

@@ -10,8 +10,6 @@ public static partial class Player
     public const int multiplayerArea = 500;
     public const string startNetPlayerTag = "Start_netPlayer";
 
-    private const float MatchHeading = 30f;
-    private const float RaceStartYawOffset = 90f;
     private const int DebugAmmo = 100;
 
     private static readonly eCargo[] ammunition = { eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball };
@@ -129,19 +127,16 @@ public static partial class Player
     /// <summary>The marker named after the faction among the match markers, with the match heading; the origin without one.</summary>
     private static (Vector3 pos, float heading) MatchStart(MultiplayerPlayer local, eMultiGameType gameType)
     {
-        string prefix = gameType == eMultiGameType.eMultiGameTypeRoyale ? "StartR_" : "Start_";
         var markers = GameObject.FindGameObjectsWithTag(startNetPlayerTag);
         foreach (var marker in markers)
             foreach (var r in marker.GetComponentsInChildren<Renderer>(true)) r.enabled = false;
+        string prefix = gameType == eMultiGameType.eMultiGameTypeRoyale ? "StartR_" : "Start_";
         foreach (var p in Party.netPlayers)
             if (Array.Find(markers, m => m.name == prefix + p) is null) EngineLog.Info("Not found start point for party " + p);
-        var own = Array.Find(markers, m => m.name == prefix + party);
-        if (own is null) return (Vector3.Zero, MatchHeading);
-        float heading = MatchHeading;
-        var parent = own.transform.parent;
-        if (gameType == eMultiGameType.eMultiGameTypeRacing && parent is not null) heading = parent.eulerAngles.Y + RaceStartYawOffset;
-        DevConsole.Log("Player networkNum=" + local.networkNum.ToString(CultureInfo.InvariantCulture) + " point=" + own.name
-            + " pos=" + own.transform.position + " heading=" + heading.ToString(CultureInfo.InvariantCulture));
-        return (own.transform.position, heading);
+        var (pos, heading, name) = PlayerMulti.StartPoint(party, gameType);
+        if (name.Length == 0) return (pos, heading);
+        DevConsole.Log("Player networkNum=" + local.networkNum.ToString(CultureInfo.InvariantCulture) + " point=" + name
+            + " pos=" + pos + " heading=" + heading.ToString(CultureInfo.InvariantCulture));
+        return (pos, heading);
     }
 }

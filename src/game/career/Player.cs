@@ -188,52 +188,26 @@ public static partial class Player
     /// <summary>Every career field back to its value at process start.</summary>
     public static void Reset()
     {
-        ResetShips();
         SetProcessStartValues();
         fairnessClock = () => DateTime.Now;
     }
 
+    /// <summary>A cleared career, and what only process start puts back: no home nation, no reputation, no trip state.</summary>
     private static void SetProcessStartValues()
     {
-        gold = day = hour = pseudominute = 0;
-        maxBaseArea = -2;
-        reputation = null;
-        netName = "";
-        mis = null;
-        task = subTask = experience = skillPoints = 0;
-        towns = hiddenTowns = shipPlans = usedFreeBonusItems = null;
-        special = null;
-        reputationSmuggler = reputationFerry = reputationCaptain = 0;
+        ClearAllMembers();
+        ResetShips();
+        reputationCaptain = 0;
+        SetNationReputations(0);
+        startGameCloudSaveUserID = 0;
         currTreasureIslandId = currTreasureIslandTownId = 0;
-        pirateFlags = null;
-        reputationHaiti = reputationPortugal = reputationUSA = reputationColombia = 0;
-        reputationVenezuela = reputationMexico = reputationPanama = reputationDominican = 0;
-        ClearCollectedFields();
-        lastPaymentDay = 0;
-        lastActiveShip = null;
-        missionDamage = captureExp = 0;
-        nextLocation = null;
-        nextLocationParty = eParty.player;
-        initialized = false;
-        nextMultiplayerID = 1;
-        areaBeforeMulti = 0;
-        tmpMission = null;
-        job = null;
-        isSailing = canShowAdsInCurrentTrip = false;
         expensiveCargo = cheapCargo = eCargo.num;
-        addInitGold = 0;
-        attackingEnemyBase = attackTown = attackTownVictory = false;
         manifestsRemovedInMultiplayer = null;
-        unknownRestOfSave = "";
         openWorld = checkLoadedTreasureIslandId = false;
         shipBeforeBookMode = null;
-        infoMerchantsAutoGold = infoMerchantsExtraAutoGold = 0;
-        infoMerchantsAutoCargo = new int[(int)eCargo.num];
         independentMissionsReport = new List<string>();
         startedMission = null;
         ResetIndependentMissionTuning();
-        startGameCloudSaveUserID = 0;
-        loadededver83orLater = loadededver84orLater = loadededver85orLater = false;
         lastshopTransactionArea = -1;
     }
 }

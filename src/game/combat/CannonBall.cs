@@ -9,7 +9,7 @@ namespace Marivel;
 /// of another faction it touches. The firing gun hands the damage multiplier and the faction over
 /// through <see cref="damageMul"/> and <see cref="fireParty"/> right before it takes the ball.
 /// </summary>
-public class CannonBall : GameBehaviour
+public class CannonBall : Projectile
 {
     public const float HullSpeed = 100f;
     public const float OtherSpeed = 80f;
@@ -23,21 +23,7 @@ public class CannonBall : GameBehaviour
     public static float damageMul = 1f;
     public static eParty fireParty = eParty.num;
 
-    public hpType type = hpType.hull;
-
-    /// <summary>The template's base damage; each launch starts from it.</summary>
-    public float baseDamage = 10f;
-
-    public float damage = 10f;
-    public string waterExpl = CombatTemplates.ExplWater;
-    public string expl = CombatTemplates.Expl;
-    public string sailExpl = CombatTemplates.SailExpl;
     public float rot;
-    public eParty party = eParty.num;
-    public bool exit;
-
-    private Rigidbody? rb;
-    private bool launched;
 
     public static void Reset()
     {
@@ -48,14 +34,12 @@ public class CannonBall : GameBehaviour
 
     public float LaunchSpeed => type == hpType.hull ? HullSpeed : OtherSpeed;
 
-    protected override void Awake() => rb = GetComponent<Rigidbody>();
+    protected override float HandedDamageMul => damageMul;
+    protected override eParty HandedParty => fireParty;
 
     protected override void OnEnable()
     {
-        damage = baseDamage * damageMul;
-        party = fireParty;
-        exit = false;
-        launched = false;
+        base.OnEnable();
         if (rb is not null) rb.velocity = Vector3.Zero;
     }
 
@@ -108,10 +92,4 @@ public class CannonBall : GameBehaviour
 
     /// <summary>Shots of one broadside fly close together; they pass through one another.</summary>
     private static bool IsProjectile(Collider other) => other.attachedRigidbody?.GetComponent<CannonBall>() is not null;
-
-    public void BumWater() => ProjectileEffects.Splash(gameObject, waterExpl);
-
-    public void Bum() => ProjectileEffects.Explode(gameObject, expl);
-
-    public void BumSail() => ProjectileEffects.Explode(gameObject, sailExpl);
 }

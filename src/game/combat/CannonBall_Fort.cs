@@ -7,7 +7,7 @@ namespace Marivel;
 /// anything for its first second, splashes below the water line and hits any ship's zone it meets.
 /// The firing fort gun hands over <see cref="damageMul"/> and <see cref="fireParty"/>.
 /// </summary>
-public class CannonBall_Fort : GameBehaviour
+public class CannonBall_Fort : Projectile
 {
     public const float Speed = 100f;
     public const float ArmingSeconds = 1f;
@@ -15,19 +15,8 @@ public class CannonBall_Fort : GameBehaviour
     public static float damageMul = 1f;
     public static eParty fireParty = eParty.num;
 
-    public hpType type = hpType.hull;
-    public float baseDamage = 10f;
-    public float damage = 10f;
-    public string waterExpl = CombatTemplates.ExplWater;
-    public string expl = CombatTemplates.Expl;
-    public string sailExpl = CombatTemplates.SailExpl;
-    public eParty party = eParty.num;
-    public bool exit;
-
     private SphereCollider? sc;
-    private Rigidbody? rb;
     private float armAt;
-    private bool launched;
 
     public static void Reset()
     {
@@ -37,16 +26,16 @@ public class CannonBall_Fort : GameBehaviour
 
     protected override void Awake()
     {
+        base.Awake();
         sc = GetComponent<SphereCollider>();
-        rb = GetComponent<Rigidbody>();
     }
+
+    protected override float HandedDamageMul => damageMul;
+    protected override eParty HandedParty => fireParty;
 
     protected override void OnEnable()
     {
-        damage = baseDamage * damageMul;
-        party = fireParty;
-        exit = false;
-        launched = false;
+        base.OnEnable();
         if (sc is not null) sc.enabled = false;
     }
 
@@ -80,10 +69,4 @@ public class CannonBall_Fort : GameBehaviour
         if (zone.type == hpType.sail) BumSail();
         else Bum();
     }
-
-    public void BumWater() => ProjectileEffects.Splash(gameObject, waterExpl);
-
-    public void Bum() => ProjectileEffects.Explode(gameObject, expl);
-
-    public void BumSail() => ProjectileEffects.Explode(gameObject, sailExpl);
 }

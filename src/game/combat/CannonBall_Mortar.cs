@@ -8,7 +8,7 @@ namespace Marivel;
 /// not a hit zone is asked to "Hit" itself with the shell's damage, which is how forts and crates
 /// take mortar fire. The firing mortar hands over <see cref="damageMul"/> and <see cref="fireParty"/>.
 /// </summary>
-public class CannonBall_Mortar : GameBehaviour
+public class CannonBall_Mortar : Projectile
 {
     public const float Speed = 45f;
     public const float LeadDistance = 5f;
@@ -17,18 +17,7 @@ public class CannonBall_Mortar : GameBehaviour
     public static float damageMul = 1f;
     public static eParty fireParty = eParty.num;
 
-    public hpType type = hpType.expl;
-    public float baseDamage = 10f;
-    public float damage = 10f;
-    public string waterExpl = CombatTemplates.ExplWater;
-    public string expl = CombatTemplates.Expl;
-    public string sailExpl = CombatTemplates.SailExpl;
-    public eParty party = eParty.num;
-    public bool exit;
     public SphereCollider? sc;
-
-    private Rigidbody? rb;
-    private bool launched;
 
     public static void Reset()
     {
@@ -36,18 +25,20 @@ public class CannonBall_Mortar : GameBehaviour
         fireParty = eParty.num;
     }
 
+    public CannonBall_Mortar() => type = hpType.expl;
+
     protected override void Awake()
     {
+        base.Awake();
         sc ??= GetComponent<SphereCollider>();
-        rb = GetComponent<Rigidbody>();
     }
+
+    protected override float HandedDamageMul => damageMul;
+    protected override eParty HandedParty => fireParty;
 
     protected override void OnEnable()
     {
-        damage = baseDamage * damageMul;
-        party = fireParty;
-        exit = false;
-        launched = false;
+        base.OnEnable();
         if (sc is not null) sc.enabled = false;
     }
 
@@ -84,10 +75,4 @@ public class CannonBall_Mortar : GameBehaviour
         if (zone.type == hpType.sail) BumSail();
         else Bum();
     }
-
-    public void BumWater() => ProjectileEffects.Splash(gameObject, waterExpl);
-
-    public void Bum() => ProjectileEffects.Explode(gameObject, expl);
-
-    public void BumSail() => ProjectileEffects.Explode(gameObject, sailExpl);
 }

@@ -132,7 +132,7 @@ public class CannonBattery : GameBehaviour
         {
             m *= 1f + 0.12f * owner.rank;
         }
-        if (owner.party is >= (eParty)23 and <= eParty.lastPirate) m *= 1.5f;
+        if (owner.party is >= eParty.pirate2 and <= eParty.lastPirate) m *= 1.5f;
         if (dir is batteryDirection.front or batteryDirection.back) m *= 1.5f;
         if (MultiplayerGame.instance.IsAlive() && owner.manifest is not null)
         {

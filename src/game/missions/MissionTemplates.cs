@@ -50,6 +50,7 @@ public static class MissionTemplates
     {
         var go = new GameObject(name.Substring(name.IndexOf('/') + 1));
         go.AddComponent<MissionBehaviourStandIn>(b => b.kind = kind);
+        if (kind == eMission.multiplayer) go.AddComponent<Mission_Multiplayer>();
         return go;
     }
 }

@@ -27,6 +27,7 @@ public static partial class PlayerMulti
     {
         partyShips = null;
         createdAnyAIShip = false;
+        ResetContent();
     }
 
     /// <summary>Makes the empty lists of a starting match.</summary>

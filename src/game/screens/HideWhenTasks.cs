@@ -1,20 +1,13 @@
-using Marivel.Engine;
-
 namespace Marivel;
 
 /// <summary>Hidden during the listed tutorial tasks.</summary>
-public sealed class HideWhenTasks : GameBehaviour
+public sealed class HideWhenTasks : PolledMarker
 {
-    private const float Period = 0.5f;
-
     public eTask[] task = Array.Empty<eTask>();
 
-    private float lastTest;
+    protected override float Period => 0.5f;
+    protected override bool SwitchesCollider => true;
+    protected override bool HiddenAtStart => false;
 
-    protected override void Update()
-    {
-        if (Time.time <= lastTest + Period) return;
-        lastTest = Time.time;
-        MarkerParts.SetOwnParts(gameObject, Array.IndexOf(task, (eTask)Player.task) < 0, true);
-    }
+    protected override bool Shows() => Array.IndexOf(task, (eTask)Player.task) < 0;
 }

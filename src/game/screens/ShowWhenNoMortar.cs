@@ -1,37 +1,16 @@
-using Marivel.Engine;
-
 namespace Marivel;
 
 /// <summary>In port during the town-attack task, points out that the current ship has no mortar yet.</summary>
-public sealed class ShowWhenNoMortar : GameBehaviour
+public sealed class ShowWhenNoMortar : PolledMarker
 {
-    private const float Period = 1.5f;
-
     public bool pulse = true;
 
-    private readonly MarkerPulse breathing = new();
-    private float lastTest;
-    private bool shown;
+    protected override float Period => 1.5f;
+    protected override bool SwitchesCollider => false;
+    protected override bool Breathes => pulse;
+    protected override bool WaitsBeforeFirstTest => true;
 
-    protected override void Awake()
-    {
-        breathing.Remember(transform);
-        lastTest = Time.time;
-        MarkerParts.SetOwnParts(gameObject, false, false);
-    }
-
-    protected override void Update()
-    {
-        if (Time.time > lastTest + Period)
-        {
-            lastTest = Time.time;
-            shown = Shows();
-            MarkerParts.SetOwnParts(gameObject, shown, false);
-        }
-        if (pulse && shown) breathing.Step(transform);
-    }
-
-    private static bool Shows()
+    protected override bool Shows()
     {
         if (Player.task != (int)eTask.attackTown || !Player.IsInBaseOrTown()) return false;
         var record = ShipControl.GetShip()?.manifest;

@@ -1,24 +1,11 @@
-using Marivel.Engine;
-
 namespace Marivel;
 
 /// <summary>In port, marks that the captain has skill points to spend.</summary>
-public sealed class ShowWhenSkillPoints : GameBehaviour
+public sealed class ShowWhenSkillPoints : PolledMarker
 {
-    private const float Period = 0.5f;
+    protected override float Period => 0.5f;
+    protected override bool SwitchesCollider => false;
+    protected override bool WaitsBeforeFirstTest => true;
 
-    private float lastTest;
-
-    protected override void Awake()
-    {
-        lastTest = Time.time;
-        MarkerParts.SetOwnParts(gameObject, false, false);
-    }
-
-    protected override void Update()
-    {
-        if (Time.time <= lastTest + Period) return;
-        lastTest = Time.time;
-        MarkerParts.SetOwnParts(gameObject, Player.IsInBaseOrTown() && Player.GetSkillPoints() > 0, false);
-    }
+    protected override bool Shows() => Player.IsInBaseOrTown() && Player.GetSkillPoints() > 0;
 }

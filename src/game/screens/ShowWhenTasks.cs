@@ -1,12 +1,8 @@
-using Marivel.Engine;
-
 namespace Marivel;
 
 /// <summary>A task marker shown during any of several tutorial tasks; never while the screen fades.</summary>
-public sealed class ShowWhenTasks : GameBehaviour
+public sealed class ShowWhenTasks : PolledMarker
 {
-    private const float Period = 0.5f;
-
     /// <summary>The cargo shop of the first base is no place for the towns task.</summary>
     public const string cargoShopName = "CargoShop";
 
@@ -14,28 +10,11 @@ public sealed class ShowWhenTasks : GameBehaviour
     public bool townOnly;
     public bool pulse = true;
 
-    private readonly MarkerPulse breathing = new();
-    private float lastTest;
-    private bool shown;
+    protected override float Period => 0.5f;
+    protected override bool SwitchesCollider => true;
+    protected override bool Breathes => pulse;
 
-    protected override void Awake()
-    {
-        breathing.Remember(transform);
-        MarkerParts.SetOwnParts(gameObject, false, true);
-    }
-
-    protected override void Update()
-    {
-        if (Time.time > lastTest + Period)
-        {
-            lastTest = Time.time;
-            shown = Shows();
-            MarkerParts.SetOwnParts(gameObject, shown, true);
-        }
-        if (pulse && shown) breathing.Step(transform);
-    }
-
-    private bool Shows()
+    protected override bool Shows()
     {
         if (Array.IndexOf(task, (eTask)Player.task) < 0) return false;
         if (Player.task == (int)eTask.towns && Player.area == 0 && transform.parent?.name == cargoShopName) return false;

@@ -12,7 +12,7 @@ internal static class GunBuilder
 {
     private static readonly Lazy<Mesh> deckGun = new(DeckGunMesh);
 
-    public static void Broadside(Transform battery, ShipModelSpec s)
+    public static void Broadside(Transform battery, ShipModelPlan s)
     {
         int slots = Math.Max(MaxGuns(s.kind, batteryDirection.right), 0);
         int placed = 0;
@@ -34,7 +34,7 @@ internal static class GunBuilder
         }
     }
 
-    public static void EndGuns(Transform battery, ShipModelSpec s, batteryDirection d)
+    public static void EndGuns(Transform battery, ShipModelPlan s, batteryDirection d)
     {
         int slots = MaxGuns(s.kind, d);
         var at = battery.localPosition;

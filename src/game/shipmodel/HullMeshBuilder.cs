@@ -22,7 +22,7 @@ internal static class HullMeshBuilder
     private static readonly Color Window = new(0.92f, 0.78f, 0.4f);
     private static readonly Color Oar = new(0.55f, 0.42f, 0.26f);
 
-    public static float HalfBeam(ShipModelSpec s, float t)
+    public static float HalfBeam(ShipModelPlan s, float t)
     {
         float hb = s.beam * 0.5f;
         if (t > BowStart)
@@ -34,7 +34,7 @@ internal static class HullMeshBuilder
         return hb * (1f - 0.28f * v * v);
     }
 
-    public static float DeckY(ShipModelSpec s, float t)
+    public static float DeckY(ShipModelPlan s, float t)
     {
         float c = 2f * t - 1f;
         float sheer = s.freeboard * (1f + 0.12f * c * c);
@@ -44,13 +44,13 @@ internal static class HullMeshBuilder
     }
 
     // sin(π) rounds to a tiny negative float at the bow tip; its root would be NaN.
-    private static float KeelY(ShipModelSpec s, float t) => -s.draft * (0.3f + 0.7f * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * t))));
+    private static float KeelY(ShipModelPlan s, float t) => -s.draft * (0.3f + 0.7f * MathF.Sqrt(MathF.Max(0f, MathF.Sin(MathF.PI * t))));
 
-    private static float RailHeight(ShipModelSpec s) => 0.3f + 0.04f * s.freeboard;
+    private static float RailHeight(ShipModelPlan s) => 0.3f + 0.04f * s.freeboard;
 
-    public static float Z(ShipModelSpec s, float t) => -s.length * 0.5f + s.length * t;
+    public static float Z(ShipModelPlan s, float t) => -s.length * 0.5f + s.length * t;
 
-    public static Mesh Build(ShipModelSpec s)
+    public static Mesh Build(ShipModelPlan s)
     {
         var b = new ModelMeshBuilder();
         var rings = new int[Stations + 1][];
@@ -63,7 +63,7 @@ internal static class HullMeshBuilder
     }
 
     /// <summary>One cross-section: the outer side from keel to rail, the rail's top and inside, and the deck to the centre line.</summary>
-    private static int[] Ring(ModelMeshBuilder b, ShipModelSpec s, float t)
+    private static int[] Ring(ModelMeshBuilder b, ShipModelPlan s, float t)
     {
         float hb = HalfBeam(s, t), keel = KeelY(s, t), deck = DeckY(s, t), rail = deck + RailHeight(s);
         float z = Z(s, t);
@@ -83,7 +83,7 @@ internal static class HullMeshBuilder
         return ring;
     }
 
-    private static Color SideColor(ShipModelSpec s, float y)
+    private static Color SideColor(ShipModelPlan s, float y)
     {
         if (y < -0.05f) return Bottom;
         foreach (float band in DeckBands(s))
@@ -108,7 +108,7 @@ internal static class HullMeshBuilder
         }
     }
 
-    private static void Transom(ModelMeshBuilder b, ShipModelSpec s, int[] ring)
+    private static void Transom(ModelMeshBuilder b, ShipModelPlan s, int[] ring)
     {
         for (int k = 0; k <= Rows; k++)
         {
@@ -123,20 +123,20 @@ internal static class HullMeshBuilder
             b.AddFlatQuad(new Vector3(x, y, z), new Vector3(x + 0.6f, y, z), new Vector3(x + 0.6f, y + 0.7f, z), new Vector3(x, y + 0.7f, z), Window, -Vector3.UnitZ);
     }
 
-    public static float PortSize(ShipModelSpec s)
+    public static float PortSize(ShipModelPlan s)
     {
         float spacing = (s.freeboard - 0.6f) / Math.Max(1, s.gunDecks);
         return Math.Clamp(0.3f + s.length * 0.006f, 0.22f, MathF.Max(0.22f, 0.6f * spacing));
     }
 
     /// <summary>Heights of the gun decks' port centres at midships.</summary>
-    public static IEnumerable<float> DeckBands(ShipModelSpec s)
+    public static IEnumerable<float> DeckBands(ShipModelPlan s)
     {
         float spacing = (s.freeboard - 0.6f) / Math.Max(1, s.gunDecks);
         for (int j = 0; j < s.gunDecks; j++) yield return s.freeboard - 0.45f - j * spacing;
     }
 
-    private static void GunPorts(ModelMeshBuilder b, ShipModelSpec s)
+    private static void GunPorts(ModelMeshBuilder b, ShipModelPlan s)
     {
         if (s.portsPerDeck <= 0) return;
         float size = PortSize(s);
@@ -153,7 +153,7 @@ internal static class HullMeshBuilder
         }
     }
 
-    private static void Oars(ModelMeshBuilder b, ShipModelSpec s)
+    private static void Oars(ModelMeshBuilder b, ShipModelPlan s)
     {
         const int count = 12;
         for (int i = 0; i < count; i++)

@@ -14,7 +14,7 @@ internal static class RigBuilder
     private const float BraceAngle = 28f;
     private static readonly Color BattenColor = new(0.25f, 0.14f, 0.08f);
 
-    public static void Build(Transform hull, ShipModelSpec s)
+    public static void Build(Transform hull, ShipModelPlan s)
     {
         var rig = Child(hull, "Rig", Vector3.Zero);
         var spar = new Material(Engine.Shader.Standard) { color = SparColor };
@@ -23,7 +23,7 @@ internal static class RigBuilder
         if (s.bowsprit > 0f && s.masts.Length > 0) Bowsprit(rig, s, spar, cloth);
     }
 
-    private static void Mast(Transform rig, ShipModelSpec s, int index, Material spar, Material cloth)
+    private static void Mast(Transform rig, ShipModelPlan s, int index, Material spar, Material cloth)
     {
         var m = s.masts[index];
         float z = m.z * s.length;
@@ -56,7 +56,7 @@ internal static class RigBuilder
         }
     }
 
-    private static void SquareSails(Transform mast, ShipModelSpec s, MastSpec m, int group, Material spar, Material cloth)
+    private static void SquareSails(Transform mast, ShipModelPlan s, MastPlan m, int group, Material spar, Material cloth)
     {
         float bottom = 0.22f * m.height, top = 0.96f * m.height;
         float band = (top - bottom) / m.sails;
@@ -74,7 +74,7 @@ internal static class RigBuilder
         }
     }
 
-    private static void Bowsprit(Transform rig, ShipModelSpec s, Material spar, Material cloth)
+    private static void Bowsprit(Transform rig, ShipModelPlan s, Material spar, Material cloth)
     {
         float length = s.bowsprit * s.length;
         float baseZ = s.length * 0.48f, baseY = HullMeshBuilder.DeckY(s, 0.97f) + 0.3f;

@@ -42,7 +42,7 @@ internal static class ShipModelBuilder
         return root;
     }
 
-    private static MeshRenderer HullHalf(Transform hull, ShipModelSpec s)
+    private static MeshRenderer HullHalf(Transform hull, ShipModelPlan s)
     {
         if (!hullMeshes.TryGetValue(s.kind, out var mesh))
         {
@@ -57,7 +57,7 @@ internal static class ShipModelBuilder
     }
 
     /// <summary>Half a raft of planks with crates and barrels on it.</summary>
-    private static Mesh WreckMesh(ShipModelSpec s)
+    private static Mesh WreckMesh(ShipModelPlan s)
     {
         var b = new ModelMeshBuilder();
         var plank = new Color(0.45f, 0.32f, 0.2f);
@@ -70,7 +70,7 @@ internal static class ShipModelBuilder
         return b.Build("cargo_wreck");
     }
 
-    private static GameObject BarrelPos(Transform hull, ShipModelSpec s)
+    private static GameObject BarrelPos(Transform hull, ShipModelPlan s)
     {
         var t = RigBuilder.Child(hull, "barrelPos", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
         t.localScale = new Vector3(0.4f, 0.4f, 0.4f);
@@ -79,7 +79,7 @@ internal static class ShipModelBuilder
         return t.gameObject;
     }
 
-    private static void Funnel(Transform hull, ShipModelSpec s)
+    private static void Funnel(Transform hull, ShipModelPlan s)
     {
         var t = RigBuilder.Child(hull, "Funnel", new Vector3(0f, s.freeboard + 2.5f, -0.12f * s.length));
         t.localScale = new Vector3(1.8f, 2.5f, 1.8f);
@@ -87,7 +87,7 @@ internal static class ShipModelBuilder
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.1f) });
     }
 
-    private static void Lifeboat(Transform hull, ShipModelSpec s)
+    private static void Lifeboat(Transform hull, ShipModelPlan s)
     {
         var t = RigBuilder.Child(hull, "Lifeboat", new Vector3(0f, s.freeboard + 0.3f, -0.12f * s.length));
         var boat = SmallBoats.BoatMesh();
@@ -96,7 +96,7 @@ internal static class ShipModelBuilder
         t.gameObject.AddComponent<Boat>();
     }
 
-    private static void Batteries(Transform root, ShipModelSpec s)
+    private static void Batteries(Transform root, ShipModelPlan s)
     {
         float band = 0f;
         foreach (float y in HullMeshBuilder.DeckBands(s)) { band = y; break; }
@@ -120,7 +120,7 @@ internal static class ShipModelBuilder
         return t;
     }
 
-    private static void HitZones(Transform root, ShipModelSpec s)
+    private static void HitZones(Transform root, ShipModelPlan s)
     {
         // The zones reach above the deck to the rails and the crew on it, where most shots strike.
         float top = s.freeboard + DeckZone;

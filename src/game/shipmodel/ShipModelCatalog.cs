@@ -1,64 +1,118 @@
+using System.Globalization;
 using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The model numbers of every hull kind, in units of the sea (about a metre).</summary>
+/// <summary>
+/// The model plan of every hull kind, read once from the built-in text resource "ships/ShipModels" (its
+/// header names the columns). A malformed line is logged and skipped; a kind without a line is built as the sloop.
+/// </summary>
 public static class ShipModelCatalog
 {
-    private static readonly Color Wood = new(0.38f, 0.24f, 0.13f);
-    private static readonly Color DarkWood = new(0.16f, 0.12f, 0.1f);
-    private static readonly Color Black = new(0.09f, 0.085f, 0.08f);
-    private static readonly Color Ochre = new(0.8f, 0.63f, 0.28f);
-    private static readonly Color White = new(0.88f, 0.87f, 0.82f);
-    private static readonly Color Red = new(0.6f, 0.15f, 0.1f);
-    private static readonly Color Blue = new(0.15f, 0.25f, 0.45f);
-    private static readonly Color Green = new(0.15f, 0.35f, 0.22f);
-    private static readonly Color JunkSail = new(0.72f, 0.38f, 0.22f);
-    private static readonly Color OldSail = new(0.86f, 0.8f, 0.66f);
+    public const string ResourceFile = "ships/ShipModels.txt";
 
-    private static MastSpec Sq(float z, float h, int n = 3) => new(z, h, eSailKind.square, n);
-    private static MastSpec Gaff(float z, float h) => new(z, h, eSailKind.gaff);
-    private static MastSpec Lat(float z, float h) => new(z, h, eSailKind.lateen);
-    private static MastSpec Junk(float z, float h) => new(z, h, eSailKind.junk);
+    /// <summary>The bare sloop a kind gets when the resource has neither its line nor the sloop's.</summary>
+    private static readonly ShipModelPlan Fallback = new(eShipType.sloop, length: 12f, beam: 4f, freeboard: 1f, draft: 1.1f,
+        gunDecks: 1, portsPerDeck: 2, sternCastle: 0f, foreCastle: 0f, bowsprit: 0.3f, masts: [], hullColor: new Color(0.38f, 0.24f, 0.13f),
+        stripeColor: new Color(0.8f, 0.63f, 0.28f));
 
-    private static readonly ShipModelSpec[] specs =
+    private const int Columns = 15;
+
+    private static readonly Lazy<ShipModelPlan?[]> plans = new(Load);
+
+    public static int Count => plans.Value.Count(p => p is not null);
+
+    /// <summary>The model plan of the kind; the sloop's for a kind that has none.</summary>
+    public static ShipModelPlan Get(eShipType kind)
     {
-        new(eShipType.cargo, 4f, 3f, 0.35f, 0.3f, 0, 0, 0f, 0f, 0f, Array.Empty<MastSpec>(), Wood, Wood),
-        new(eShipType.sloop, 12f, 4f, 1f, 1.1f, 1, 2, 0f, 0f, 0.3f, new[] { Gaff(0.1f, 13f) }, Wood, Ochre) { lifeboat = true },
-        new(eShipType.cutter, 13f, 4.2f, 1.1f, 1.3f, 1, 3, 0f, 0f, 0.35f, new[] { Gaff(0.02f, 15f) }, Blue, White),
-        new(eShipType.ketch, 16f, 5f, 1.3f, 1.4f, 1, 5, 0.3f, 0f, 0.25f, new[] { Gaff(0.15f, 15f), Gaff(-0.28f, 10f) }, Green, Ochre) { lifeboat = true },
-        new(eShipType.schooner, 20f, 5.4f, 1.4f, 1.6f, 1, 6, 0.2f, 0f, 0.3f, new[] { Gaff(0.2f, 18f), Gaff(-0.1f, 20f) }, White, Black) { lifeboat = true },
-        new(eShipType.brigantine, 22f, 6f, 1.6f, 1.8f, 1, 7, 0.4f, 0.2f, 0.28f, new[] { Sq(0.22f, 19f), Gaff(-0.12f, 21f) }, Wood, Ochre) { lifeboat = true },
-        new(eShipType.brig, 24f, 7f, 1.8f, 2f, 1, 8, 0.5f, 0.3f, 0.28f, new[] { Sq(0.2f, 21f), Sq(-0.15f, 23f) }, DarkWood, Ochre) { lifeboat = true },
-        new(eShipType.snow, 26f, 7.4f, 1.9f, 2.1f, 1, 9, 0.5f, 0.3f, 0.28f, new[] { Sq(0.22f, 22f), Sq(-0.12f, 24f), Gaff(-0.3f, 12f) }, Red, Ochre) { lifeboat = true },
-        new(eShipType.galeon, 34f, 10f, 2.4f, 2.6f, 2, 9, 2.4f, 1.2f, 0.22f, new[] { Sq(0.28f, 24f), Sq(0.02f, 28f), Lat(-0.3f, 18f) }, Wood, Red) { lifeboat = true, sailColor = OldSail },
-        new(eShipType.frigate, 38f, 10f, 2.6f, 2.8f, 2, 13, 0.8f, 0.4f, 0.26f, new[] { Sq(0.27f, 30f), Sq(0f, 34f), Sq(-0.27f, 26f) }, Black, Ochre) { lifeboat = true },
-        new(eShipType.manowar, 44f, 12f, 3.4f, 3.2f, 2, 15, 1.1f, 0.5f, 0.26f, new[] { Sq(0.28f, 33f, 4), Sq(0f, 38f, 4), Sq(-0.27f, 29f) }, Black, White) { lifeboat = true },
-        new(eShipType.@double, 46f, 12.6f, 3.8f, 3.3f, 2, 16, 1.2f, 0.5f, 0.25f, new[] { Sq(0.28f, 34f, 4), Sq(0f, 39f, 4), Sq(-0.27f, 30f) }, DarkWood, Ochre) { lifeboat = true },
-        new(eShipType.triple, 52f, 14f, 5f, 3.6f, 3, 17, 1.4f, 0.6f, 0.24f, new[] { Sq(0.28f, 38f, 4), Sq(0f, 44f, 4), Sq(-0.27f, 33f) }, Black, Ochre) { lifeboat = true },
-        new(eShipType.barque, 30f, 8.4f, 2f, 2.3f, 1, 7, 0.5f, 0.3f, 0.28f, new[] { Sq(0.25f, 25f), Sq(0f, 27f), Gaff(-0.28f, 21f) }, Wood, White) { lifeboat = true },
-        new(eShipType.barquentine, 30f, 8f, 2f, 2.3f, 1, 7, 0.5f, 0.3f, 0.28f, new[] { Sq(0.26f, 25f), Gaff(0.02f, 26f), Gaff(-0.25f, 23f) }, Green, White) { lifeboat = true },
-        new(eShipType.caravel, 22f, 7f, 1.8f, 2f, 1, 6, 1.9f, 0.6f, 0.15f, new[] { Sq(0.22f, 15f, 2), Lat(0f, 17f), Lat(-0.3f, 12f) }, Wood, Ochre) { sailColor = OldSail },
-        new(eShipType.xebec, 26f, 6f, 1.4f, 1.7f, 1, 7, 0.6f, 0f, 0.35f, new[] { Lat(0.3f, 16f), Lat(0f, 19f), Lat(-0.32f, 13f) }, Red, White),
-        new(eShipType.flute, 30f, 8.6f, 2.3f, 2.5f, 1, 6, 1.4f, 0.3f, 0.22f, new[] { Sq(0.26f, 23f), Sq(0f, 26f), Lat(-0.3f, 16f) }, Green, Ochre) { lifeboat = true },
-        new(eShipType.carrack, 32f, 10f, 2.4f, 2.6f, 1, 8, 3f, 2.2f, 0.2f, new[] { Sq(0.3f, 21f, 2), Sq(0f, 27f, 2), Lat(-0.3f, 17f) }, Wood, Red) { sailColor = OldSail, lifeboat = true },
-        new(eShipType.wargalleon, 38f, 11f, 2.8f, 2.8f, 2, 11, 2.8f, 1.4f, 0.22f, new[] { Sq(0.28f, 27f), Sq(0.03f, 31f), Lat(-0.24f, 21f), Lat(-0.4f, 15f) }, Red, Ochre) { sailColor = OldSail, lifeboat = true },
-        new(eShipType.corvette, 30f, 8f, 2.2f, 2.4f, 1, 11, 0.5f, 0.3f, 0.27f, new[] { Sq(0.26f, 25f), Sq(0f, 28f), Sq(-0.26f, 22f) }, Black, White) { lifeboat = true },
-        new(eShipType.steamCorvette, 32f, 8.4f, 2.3f, 2.5f, 1, 10, 0.4f, 0.3f, 0.25f, new[] { Sq(0.28f, 22f, 2), Sq(0.02f, 25f, 2), Gaff(-0.28f, 20f) }, Black, Red) { funnel = true, lifeboat = true },
-        new(eShipType.sloopOfWar, 26f, 7.4f, 2f, 2.2f, 1, 9, 0.4f, 0.3f, 0.28f, new[] { Sq(0.25f, 22f), Sq(0f, 24f), Sq(-0.25f, 19f) }, Blue, Ochre) { lifeboat = true },
-        new(eShipType.whaler, 24f, 7f, 2f, 2.2f, 1, 4, 0.5f, 0.3f, 0.22f, new[] { Sq(0.24f, 19f, 2), Sq(0f, 21f, 2), Gaff(-0.27f, 16f) }, DarkWood, White) { lifeboat = true, sailColor = OldSail },
-        new(eShipType.galley, 34f, 6f, 1.2f, 1.3f, 1, 2, 1f, 0.4f, 0.12f, new[] { Lat(0.2f, 14f), Lat(-0.06f, 12f) }, Red, Ochre) { oars = true },
-        new(eShipType.cliper, 36f, 8f, 2.2f, 2.6f, 1, 4, 0.3f, 0.2f, 0.36f, new[] { Sq(0.27f, 33f, 4), Sq(0.01f, 36f, 4), Sq(-0.25f, 29f, 4) }, Black, Ochre) { lifeboat = true },
-        new(eShipType.junk, 26f, 8f, 2.2f, 2f, 1, 6, 1.8f, 0.6f, 0f, new[] { Junk(0.26f, 16f), Junk(0f, 21f), Junk(-0.34f, 12f) }, new Color(0.5f, 0.32f, 0.16f), Red) { sailColor = JunkSail },
-        new(eShipType.bigjunk, 36f, 11f, 3f, 2.6f, 2, 8, 2.4f, 0.8f, 0f, new[] { Junk(0.34f, 18f), Junk(0.12f, 26f), Junk(-0.1f, 28f), Junk(-0.34f, 17f) }, new Color(0.42f, 0.25f, 0.12f), Ochre) { sailColor = JunkSail, lifeboat = true },
-    };
-
-    public static int Count => specs.Length;
-
-    /// <summary>The model numbers of the kind; the sloop's for a kind that has none.</summary>
-    public static ShipModelSpec Get(eShipType kind)
-    {
+        var all = plans.Value;
         int i = (int)kind;
-        return i >= 0 && i < specs.Length ? specs[i] : specs[(int)eShipType.sloop];
+        return (i >= 0 && i < all.Length ? all[i] : null) ?? all[(int)eShipType.sloop] ?? Fallback;
     }
+
+    private static ShipModelPlan?[] Load()
+    {
+        var found = new ShipModelPlan?[(int)eShipType.num];
+        var path = Path.Combine(AppContext.BaseDirectory, "resources", ResourceFile);
+        if (!File.Exists(path))
+        {
+            EngineLog.Error("ShipModelCatalog: cannot read " + ResourceFile);
+            return found;
+        }
+        var colours = new Dictionary<string, Color>(StringComparer.Ordinal);
+        int lineNumber = 0;
+        foreach (var raw in File.ReadLines(path))
+        {
+            lineNumber++;
+            int hash = raw.IndexOf('#', StringComparison.Ordinal);
+            var fields = (hash >= 0 ? raw[..hash] : raw).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length == 0) continue;
+            bool read = fields[0] == "colour" ? TryColour(fields, colours) : TryPlan(fields, colours, found);
+            if (!read) EngineLog.Error($"ShipModelCatalog: line {lineNumber} skipped: '{raw.Trim()}'");
+        }
+        return found;
+    }
+
+    private static bool TryColour(string[] f, Dictionary<string, Color> colours)
+    {
+        if (f.Length != 5 || !TryFloat(f[2], out var r) || !TryFloat(f[3], out var g) || !TryFloat(f[4], out var b)) return false;
+        colours[f[1]] = new Color(r, g, b);
+        return true;
+    }
+
+    private static bool TryPlan(string[] f, Dictionary<string, Color> colours, ShipModelPlan?[] found)
+    {
+        if (f.Length != Columns || !Enum.TryParse<eShipType>(f[0], out var kind) || kind is < 0 or >= eShipType.num) return false;
+        var n = new float[9];
+        for (int i = 0; i < n.Length; i++)
+            if (!TryFloat(f[i + 1], out n[i])) return false;
+        if (!colours.TryGetValue(f[10], out var hull) || !colours.TryGetValue(f[11], out var stripe)) return false;
+        Color? sail = null;
+        if (f[12] != "-")
+        {
+            if (!colours.TryGetValue(f[12], out var named)) return false;
+            sail = named;
+        }
+        var extras = f[13] == "-" ? [] : f[13].Split('+');
+        if (extras.Any(e => e is not ("funnel" or "oars" or "lifeboat")) || !TryMasts(f[14], out var masts)) return false;
+        var plan = new ShipModelPlan(kind, n[0], n[1], n[2], n[3], (int)n[4], (int)n[5], n[6], n[7], n[8], masts, hull, stripe)
+        {
+            funnel = extras.Contains("funnel"),
+            oars = extras.Contains("oars"),
+            lifeboat = extras.Contains("lifeboat"),
+        };
+        found[(int)kind] = sail is { } s ? plan with { sailColor = s } : plan;
+        return true;
+    }
+
+    /// <summary>KIND@z/height or KIND@z/height*sails, joined by "+"; "-" for none.</summary>
+    private static bool TryMasts(string text, out MastPlan[] masts)
+    {
+        masts = [];
+        if (text == "-") return true;
+        var parts = text.Split('+');
+        var list = new MastPlan[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (head, place) = Cut(parts[i], '@');
+            var (numbers, sails) = Cut(place, '*');
+            var (z, height) = Cut(numbers, '/');
+            int count = 1;
+            if (!Enum.TryParse<eSailKind>(head, out var kind) || !TryFloat(z, out var at) || !TryFloat(height, out var h)
+                || (sails.Length > 0 && !int.TryParse(sails, NumberStyles.Integer, CultureInfo.InvariantCulture, out count)))
+                return false;
+            list[i] = new MastPlan(at, h, kind, count);
+        }
+        masts = list;
+        return true;
+    }
+
+    private static (string before, string after) Cut(string text, char mark)
+    {
+        int at = text.IndexOf(mark, StringComparison.Ordinal);
+        return at < 0 ? (text, "") : (text[..at], text[(at + 1)..]);
+    }
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }

@@ -7,11 +7,11 @@ namespace Marivel;
 /// <summary>The small templates around the ships: the shadow, the burning patch and the floating boats with 2 to 4 men.</summary>
 internal static class SmallBoats
 {
-    private static readonly ShipModelSpec BoatSpec = new(
-        eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, Array.Empty<MastSpec>(),
+    private static readonly ShipModelPlan BoatPlan = new(
+        eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, Array.Empty<MastPlan>(),
         new Color(0.55f, 0.38f, 0.22f), new Color(0.85f, 0.85f, 0.8f));
 
-    private static readonly Lazy<Mesh> boatMesh = new(() => Whole(HullMeshBuilder.Build(BoatSpec)));
+    private static readonly Lazy<Mesh> boatMesh = new(() => Whole(HullMeshBuilder.Build(BoatPlan)));
 
     /// <summary>A whole rowing boat: the hull half and its mirror in one mesh.</summary>
     public static Mesh BoatMesh() => boatMesh.Value;

@@ -61,6 +61,9 @@ public partial class Ship
         return isAiMultiplayer ? !match.IsServer() : isClient;
     }
 
+    /// <summary>A computer ship of the match (the host runs it).</summary>
+    public bool IsMultiplayerAI() => isMultiplayer && isAiMultiplayer;
+
     /// <summary>A copy whose owning peer has paused its application.</summary>
     public bool IsMultiplayerClientPaused()
     {

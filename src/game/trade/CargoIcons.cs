@@ -57,13 +57,14 @@ public static class CargoIcons
         _ => Leaf,
     };
 
-    private static Texture2D Paint(Func<Vector2, Color?> shade)
+    /// <summary>A square icon of that many texels a side, shaded at points from -1 to 1 on both axes; null is clear.</summary>
+    public static Texture2D Paint(Func<Vector2, Color?> shade, int size = Size)
     {
-        var t = new Texture2D(Size, Size) { filterMode = FilterMode.Bilinear };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        var t = new Texture2D(size, size) { filterMode = FilterMode.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, (y + 0.5f) / Size * 2f - 1f);
+                var p = new Vector2((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
                 t.SetPixel(x, y, shade(p) ?? Color.clear);
             }
         t.Apply();

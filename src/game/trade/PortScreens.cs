@@ -36,7 +36,7 @@ public static partial class PortScreens
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>
     public static GameObject MenuEntry(Transform menu, GameObject layer, string name, string key, int row, GameObject screen)
     {
-        var b = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(ShipControlHud.LeftColumnX, MenuTop - row * MenuStep, 0f), MenuButton, menu, 26));
+        var b = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(SeaControlsBuilder.LeftColumnX, MenuTop - row * MenuStep, 0f), MenuButton, menu, 26));
         ScreenParts.Switches(b, screen, layer);
         b.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = true);
         return b;

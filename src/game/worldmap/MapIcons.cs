@@ -83,18 +83,7 @@ public static class MapIcons
         };
     }
 
-    private static Texture2D Paint(Func<Vector2, Color?> shade)
-    {
-        var t = new Texture2D(Size, Size) { filterMode = FilterMode.Bilinear };
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / Size * 2f - 1f, (y + 0.5f) / Size * 2f - 1f);
-                t.SetPixel(x, y, shade(p) ?? Color.clear);
-            }
-        t.Apply();
-        return t;
-    }
+    private static Texture2D Paint(Func<Vector2, Color?> shade) => CargoIcons.Paint(shade, Size);
 
     private static Texture2D Badge((Color top, Color bottom) c) => Paint(p =>
     {

@@ -1,16 +1,6 @@
-using System.Runtime.InteropServices;
 using Marivel.MasterServer;
+using Marivel.Servers;
 
 var options = MasterServerOptions.FromArgs(args);
 using var server = new MasterServer(options);
-using var stop = new ManualResetEventSlim();
-void OnSignal(PosixSignalContext context)
-{
-    context.Cancel = true;
-    stop.Set();
-}
-using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-server.Start();
-stop.Wait();
-server.Stop();
+ServerHost.RunUntilSignalled(server.Start, server.Stop);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class InstantiateTests
 {
@@ -21,7 +21,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void Clone_rewires_references_inside_the_tree_and_keeps_outside_ones()
+    public void CloneRewiresReferencesInsideTheTreeAndKeepsOutsideOnes()
     {
         using var t = TestHost.Create();
         var outside = new GameObject("sea");
@@ -52,7 +52,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void Clone_of_inactive_object_stays_asleep_until_activated()
+    public void CloneOfInactiveObjectStaysAsleepUntilActivated()
     {
         using var t = TestHost.Create();
         var original = new GameObject("template");

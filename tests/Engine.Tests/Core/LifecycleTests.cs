@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class LifecycleTests
 {
@@ -29,7 +29,7 @@ public class LifecycleTests
     public LifecycleTests() => Recorder.Log.Clear();
 
     [Fact]
-    public void Callbacks_run_in_order_across_the_first_frames()
+    public void CallbacksRunInOrderAcrossTheFirstFrames()
     {
         using var t = TestHost.Create();
         Make("a");
@@ -42,7 +42,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Configure_runs_before_awake_so_fields_are_set()
+    public void ConfigureRunsBeforeAwakeSoFieldsAreSet()
     {
         using var t = TestHost.Create();
         var r = Make("x", r => Recorder.Log.Add($"configured {r.Id}"));
@@ -51,7 +51,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Object_created_during_update_starts_next_frame()
+    public void ObjectCreatedDuringUpdateStartsNextFrame()
     {
         using var t = TestHost.Create();
         bool spawned = false;
@@ -71,7 +71,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_during_update_is_deferred_to_end_of_frame_children_first()
+    public void DestroyDuringUpdateIsDeferredToEndOfFrameChildrenFirst()
     {
         using var t = TestHost.Create();
         var parent = Make("p");
@@ -99,7 +99,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Delayed_destroy_waits_game_time()
+    public void DelayedDestroyWaitsGameTime()
     {
         using var t = TestHost.Create();
         var r = Make("d");
@@ -111,7 +111,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Inactive_object_wakes_when_activated_and_disables_children()
+    public void InactiveObjectWakesWhenActivatedAndDisablesChildren()
     {
         using var t = TestHost.Create();
         var go = new GameObject("sleeper");
@@ -132,7 +132,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Disabled_behaviour_skips_update_and_start_until_enabled()
+    public void DisabledBehaviourSkipsUpdateAndStartUntilEnabled()
     {
         using var t = TestHost.Create();
         var r = Make("e");
@@ -156,7 +156,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_throwing_update_is_logged_and_the_frame_goes_on_in_the_game()
+    public void AThrowingUpdateIsLoggedAndTheFrameGoesOnInTheGame()
     {
         using var t = TestHost.Create(o => o.ThrowOnCallbackException = false);
         t.ExpectError("boom");
@@ -177,7 +177,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Application_events_reach_behaviours_once()
+    public void ApplicationEventsReachBehavioursOnce()
     {
         using var t = TestHost.Create();
         var l = new GameObject("l").AddComponent<AppListener>();
@@ -190,7 +190,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Removed_component_is_not_alive_and_not_found()
+    public void RemovedComponentIsNotAliveAndNotFound()
     {
         using var t = TestHost.Create();
         var go = new GameObject("g");

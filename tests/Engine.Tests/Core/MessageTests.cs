@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class MessageTests
 {
@@ -27,7 +27,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void Every_component_with_the_method_runs_it_with_its_argument_kind()
+    public void EveryComponentWithTheMethodRunsItWithItsArgumentKind()
     {
         using var t = TestHost.Create();
         var go = new GameObject("shop");
@@ -45,7 +45,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void Missing_receiver_logs_only_when_required_and_lookups_are_cached()
+    public void MissingReceiverLogsOnlyWhenRequiredAndLookupsAreCached()
     {
         using var t = TestHost.Create();
         t.ExpectError("has no receiver");
@@ -66,7 +66,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void An_argument_of_the_wrong_kind_falls_back_to_the_method_without_one()
+    public void AnArgumentOfTheWrongKindFallsBackToTheMethodWithoutOne()
     {
         using var t = TestHost.Create();
         var go = new GameObject("g");
@@ -77,7 +77,7 @@ public class MessageTests
     }
 
     [Fact]
-    public void Broadcast_reaches_active_descendants_only()
+    public void BroadcastReachesActiveDescendantsOnly()
     {
         using var t = TestHost.Create();
         var root = new GameObject("root");

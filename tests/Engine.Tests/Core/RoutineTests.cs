@@ -1,7 +1,7 @@
 using System.Collections;
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class RoutineTests
 {
@@ -36,7 +36,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(TimedWaits))]
-    public void Timed_waits_follow_or_ignore_the_time_scale(string kind, float scale, int expectedFrame)
+    public void TimedWaitsFollowOrIgnoreTheTimeScale(string kind, float scale, int expectedFrame)
     {
         using var t = TestHost.Create();
         var probe = new Probe();
@@ -51,7 +51,7 @@ public class RoutineTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(3f)]
-    public void Frame_waits_do_not_depend_on_time_scale(float scale)
+    public void FrameWaitsDoNotDependOnTimeScale(float scale)
     {
         using var t = TestHost.Create();
         t.Host.Clock.timeScale = scale;
@@ -73,7 +73,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_now_runs_to_its_first_wait_at_once()
+    public void ARoutineStartedNowRunsToItsFirstWaitAtOnce()
     {
         using var t = TestHost.Create();
         var steps = new List<int>();
@@ -93,7 +93,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Waiting_on_another_routine_and_nested_enumerators()
+    public void WaitingOnAnotherRoutineAndNestedEnumerators()
     {
         using var t = TestHost.Create();
         var order = new List<string>();
@@ -116,7 +116,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Wait_until_and_while_check_every_frame()
+    public void WaitUntilAndWhileCheckEveryFrame()
     {
         using var t = TestHost.Create();
         bool flag = false;
@@ -134,7 +134,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Routines_stop_with_their_object_and_on_request()
+    public void RoutinesStopWithTheirObjectAndOnRequest()
     {
         using var t = TestHost.Create();
         int ticks = 0;
@@ -160,7 +160,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Starting_on_an_inactive_object_logs_and_does_nothing()
+    public void StartingOnAnInactiveObjectLogsAndDoesNothing()
     {
         using var t = TestHost.Create();
         t.ExpectError("Routine could not be started");
@@ -186,7 +186,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Invoke_and_invoke_repeating_by_name()
+    public void InvokeAndInvokeRepeatingByName()
     {
         using var t = TestHost.Create();
         var once = new GameObject("once").AddComponent<Invoked>();

@@ -1,6 +1,6 @@
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class SceneTests
 {
@@ -33,7 +33,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Scene_change_replaces_objects_and_keeps_dont_destroy_ones()
+    public void SceneChangeReplacesObjectsAndKeepsDontDestroyOnes()
     {
         using var t = TestHost.Create();
         var loaded = new List<string>();
@@ -65,7 +65,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Background_load_reports_rising_progress_then_switches()
+    public void BackgroundLoadReportsRisingProgressThenSwitches()
     {
         using var t = TestHost.Create();
         Scenes.Register("target", () => new GameObject("arrived"));
@@ -84,7 +84,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Unknown_scene_and_template_names_are_logged_and_change_nothing()
+    public void UnknownSceneAndTemplateNamesAreLoggedAndChangeNothing()
     {
         using var t = TestHost.Create();
         t.ExpectError("does not exist");
@@ -101,7 +101,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Templates_build_fresh_objects_by_name()
+    public void TemplatesBuildFreshObjectsByName()
     {
         using var t = TestHost.Create();
         Templates.Register("Area/Test", () =>
@@ -120,7 +120,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Find_by_name_path_and_tag_sees_active_objects_only()
+    public void FindByNamePathAndTagSeesActiveObjectsOnly()
     {
         using var t = TestHost.Create();
         var ship = new GameObject("Ship") { tag = "Player" };

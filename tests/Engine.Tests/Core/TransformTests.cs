@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.Core;
 
 public class TransformTests
 {
@@ -9,7 +9,7 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void Yaw_turns_forward_toward_right_and_pitch_points_the_nose_down()
+    public void YawTurnsForwardTowardRightAndPitchPointsTheNoseDown()
     {
         using var t = TestHost.Create();
         var go = new GameObject("ship");
@@ -26,7 +26,7 @@ public class TransformTests
     [InlineData(350f, 5f, 0f)]
     [InlineData(0f, 270f, 45f)]
     [InlineData(80f, 120f, 200f)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var q = Quat.Euler(x, y, z);
         var back = Quat.ToEuler(q);
@@ -35,7 +35,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Child_world_values_follow_the_parent_and_survive_reparenting()
+    public void ChildWorldValuesFollowTheParentAndSurviveReparenting()
     {
         using var t = TestHost.Create();
         var parent = new GameObject("parent").transform;
@@ -57,7 +57,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Look_rotation_points_forward_at_the_target()
+    public void LookRotationPointsForwardAtTheTarget()
     {
         using var t = TestHost.Create();
         var cam = new GameObject("cam").transform;
@@ -69,7 +69,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Parenting_under_an_own_descendant_is_refused()
+    public void ParentingUnderAnOwnDescendantIsRefused()
     {
         using var t = TestHost.Create();
         t.ExpectError("under its own descendant");
@@ -83,7 +83,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Parenting_under_an_inactive_object_disables_behaviours()
+    public void ParentingUnderAnInactiveObjectDisablesBehaviours()
     {
         using var t = TestHost.Create();
         var holder = new GameObject("holder");

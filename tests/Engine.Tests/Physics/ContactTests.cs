@@ -16,7 +16,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Triggers_enter_stay_and_exit_across_frames_in_creation_order()
+    public void TriggersEnterStayAndExitAcrossFramesInCreationOrder()
     {
         using var t = TestHost.Create();
         var (zone, ball, ballObject) = TriggerScene();
@@ -36,7 +36,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_body_moving_by_its_velocity_enters_and_leaves_a_trigger()
+    public void ABodyMovingByItsVelocityEntersAndLeavesATrigger()
     {
         using var t = TestHost.Create();
         var (zone, _, ballObject) = TriggerScene();
@@ -55,7 +55,7 @@ public class ContactTests
     [InlineData("deactivate ball", "zone:TriggerExit:ball", null)]
     [InlineData("disable zone collider", "zone:TriggerExit:ball", "ball:TriggerExit:zone")]
     [InlineData("remove body", "zone:TriggerExit:ball", "ball:TriggerExit:zone")]
-    public void A_pair_exits_when_one_side_goes_away(string how, string zoneLast, string? ballLast)
+    public void APairExitsWhenOneSideGoesAway(string how, string zoneLast, string? ballLast)
     {
         using var t = TestHost.Create();
         var (zone, ball, ballObject) = TriggerScene();
@@ -80,7 +80,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_child_collider_reports_to_its_own_object_and_to_the_body_object()
+    public void AChildColliderReportsToItsOwnObjectAndToTheBodyObject()
     {
         using var t = TestHost.Create();
         PhysicsFixtures.Spawn("box", Vector3.Zero, objectName: "zone", trigger: true);
@@ -100,7 +100,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Collisions_carry_the_other_collider_relative_velocity_and_contact_normal()
+    public void CollisionsCarryTheOtherColliderRelativeVelocityAndContactNormal()
     {
         using var t = TestHost.Create();
         var mover = PhysicsFixtures.Spawn("sphere", new Vector3(-0.4f, 0, 0), objectName: "mover");
@@ -120,7 +120,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Two_bodies_relative_velocity_is_this_minus_the_other()
+    public void TwoBodiesRelativeVelocityIsThisMinusTheOther()
     {
         using var t = TestHost.Create();
         var a = PhysicsFixtures.Spawn("capsule", new Vector3(-0.4f, 0, 0), objectName: "a");
@@ -157,7 +157,7 @@ public class ContactTests
     /// <summary>The body sits at the given distance from the other shape's centre along x (y for a heightfield, whose surface is y = 0).</summary>
     [Theory]
     [MemberData(nameof(OverlapCases))]
-    public void Every_pair_of_shape_kinds_touches_only_when_overlapping(string bodyKind, string otherKind, float distance, bool expectTouch)
+    public void EveryPairOfShapeKindsTouchesOnlyWhenOverlapping(string bodyKind, string otherKind, float distance, bool expectTouch)
     {
         using var t = TestHost.Create();
         var other = otherKind switch
@@ -179,7 +179,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_turned_box_reaches_further_with_its_corner()
+    public void ATurnedBoxReachesFurtherWithItsCorner()
     {
         using var t = TestHost.Create();
         var box = PhysicsFixtures.Spawn("box", Vector3.Zero);
@@ -194,7 +194,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_other_side_still_hears()
+    public void AThrowingHandlerIsLoggedAndTheOtherSideStillHears()
     {
         using var t = TestHost.Create(o => o.ThrowOnCallbackException = false);
         t.ExpectError("boom");

@@ -27,7 +27,7 @@ public class PhysicsQueryTests
 
     [Theory]
     [MemberData(nameof(CastCases))]
-    public void Casts_meet_each_kind_only_on_layers_in_the_mask(string kind, int layer, int mask, float radius, bool expectHit)
+    public void CastsMeetEachKindOnlyOnLayersInTheMask(string kind, int layer, int mask, float radius, bool expectHit)
     {
         using var t = TestHost.Create();
         var (go, ray) = PhysicsFixtures.Target(kind, layer);
@@ -49,7 +49,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void The_nearest_hit_is_reported_and_RaycastAll_lists_hits_nearest_first()
+    public void TheNearestHitIsReportedAndRaycastAllListsHitsNearestFirst()
     {
         using var t = TestHost.Create();
         var far = PhysicsFixtures.Spawn("box", new Vector3(0, 0, 20), objectName: "far");
@@ -71,7 +71,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Triggers_are_hit_only_while_queries_hit_triggers()
+    public void TriggersAreHitOnlyWhileQueriesHitTriggers()
     {
         using var t = TestHost.Create();
         PhysicsFixtures.Spawn("sphere", new Vector3(0, 0, 5), objectName: "zone", trigger: true);
@@ -93,7 +93,7 @@ public class PhysicsQueryTests
     [InlineData("object inactive")]
     [InlineData("parent inactive")]
     [InlineData("destroyed")]
-    public void Disabled_inactive_and_destroyed_colliders_are_never_hit(string how)
+    public void DisabledInactiveAndDestroyedCollidersAreNeverHit(string how)
     {
         using var t = TestHost.Create();
         var parent = new GameObject("parent");
@@ -121,7 +121,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void A_box_resized_or_moved_at_run_time_is_hit_at_its_new_size()
+    public void ABoxResizedOrMovedAtRunTimeIsHitAtItsNewSize()
     {
         using var t = TestHost.Create();
         var go = PhysicsFixtures.Spawn("box", new Vector3(0, 0, 10));
@@ -144,7 +144,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Shapes_follow_rotation_and_scale_of_their_transform()
+    public void ShapesFollowRotationAndScaleOfTheirTransform()
     {
         using var t = TestHost.Create();
         var box = PhysicsFixtures.Spawn("box", new Vector3(0, 0, 10));
@@ -165,7 +165,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void A_ray_starting_inside_a_solid_shape_does_not_hit_it()
+    public void ARayStartingInsideASolidShapeDoesNotHitIt()
     {
         using var t = TestHost.Create();
         PhysicsFixtures.Spawn("sphere", Vector3.Zero, objectName: "self");
@@ -176,7 +176,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Heightfield_and_mesh_are_hit_where_their_surface_is()
+    public void HeightfieldAndMeshAreHitWhereTheirSurfaceIs()
     {
         using var t = TestHost.Create();
         var heights = new float[6, 6];
@@ -212,7 +212,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Grid_queries_agree_with_testing_every_collider()
+    public void GridQueriesAgreeWithTestingEveryCollider()
     {
         using var t = TestHost.Create();
         var random = new System.Random(7);
@@ -248,7 +248,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Steady_physics_steps_and_non_allocating_queries_allocate_nothing()
+    public void SteadyPhysicsStepsAndNonAllocatingQueriesAllocateNothing()
     {
         using var t = TestHost.Create();
         for (int i = 0; i < 200; i++)

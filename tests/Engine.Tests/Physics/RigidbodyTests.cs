@@ -12,7 +12,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void A_body_moves_by_its_velocity_and_falls_under_gravity()
+    public void ABodyMovesByItsVelocityAndFallsUnderGravity()
     {
         using var t = TestHost.Create();
         var drifting = Body(b => { b.useGravity = false; b.velocity = new Vector3(1f, 0f, 2f); });
@@ -34,7 +34,7 @@ public class RigidbodyTests
     [InlineData(RigidbodyConstraints.FreezeRotationY, 1f, 1f, 0f)]
     [InlineData(RigidbodyConstraints.FreezePosition, 0f, 0f, 90f)]
     [InlineData(RigidbodyConstraints.FreezeAll, 0f, 0f, 0f)]
-    public void Constraints_hold_frozen_axes(RigidbodyConstraints constraints, float x, float y, float yaw)
+    public void ConstraintsHoldFrozenAxes(RigidbodyConstraints constraints, float x, float y, float yaw)
     {
         using var t = TestHost.Create();
         var body = Body(b =>
@@ -52,7 +52,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Nothing_moves_while_time_is_stopped()
+    public void NothingMovesWhileTimeIsStopped()
     {
         using var t = TestHost.Create();
         var body = Body(b => { b.velocity = new Vector3(3f, 0f, 0f); b.angularVelocity = new Vector3(0f, 45f, 0f); });
@@ -74,7 +74,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 10f / 60f)]
     [InlineData(ForceMode.Impulse, 5f)]
     [InlineData(ForceMode.VelocityChange, 10f)]
-    public void Forces_change_velocity_by_mode(ForceMode mode, float expected)
+    public void ForcesChangeVelocityByMode(ForceMode mode, float expected)
     {
         using var t = TestHost.Create();
         var body = Body(b => { b.useGravity = false; b.mass = 2f; });
@@ -92,7 +92,7 @@ public class RigidbodyTests
 public class LayerMaskTests
 {
     [Fact]
-    public void Layer_names_resolve_both_ways_and_make_masks()
+    public void LayerNamesResolveBothWaysAndMakeMasks()
     {
         LayerMask.ResetNames();
         try

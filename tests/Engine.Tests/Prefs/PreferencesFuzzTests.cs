@@ -13,7 +13,7 @@ public sealed class PreferencesFuzzTests
     /// read back it gives the same entries, whole.
     /// </summary>
     [Fact]
-    public void Mutated_preferences_files_read_without_throwing_and_what_reads_round_trips()
+    public void MutatedPreferencesFilesReadWithoutThrowingAndWhatReadsRoundTrips()
     {
         byte[][] seeds =
         [

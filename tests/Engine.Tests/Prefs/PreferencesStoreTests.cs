@@ -34,7 +34,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AwkwardTexts))]
-    public void Text_survives_a_new_store_on_the_same_file(string key, string text)
+    public void TextSurvivesANewStoreOnTheSameFile(string key, string text)
     {
         var first = new PreferencesStore(FilePath);
         first.SetString(key, text);
@@ -47,7 +47,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Integers_and_reals_survive_exactly()
+    public void IntegersAndRealsSurviveExactly()
     {
         int[] ints = { 0, 1, -1, int.MinValue, int.MaxValue };
         float[] floats = { 0f, -0f, 0.1f, 1f / 3f, -123.456f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity };
@@ -63,7 +63,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_value_read_as_another_type_gives_the_default_before_and_after_reload()
+    public void AValueReadAsAnotherTypeGivesTheDefaultBeforeAndAfterReload()
     {
         var first = new PreferencesStore(FilePath);
         first.SetString("s", "5");
@@ -83,7 +83,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Setting_another_type_replaces_the_value_and_delete_removes_it_from_the_file()
+    public void SettingAnotherTypeReplacesTheValueAndDeleteRemovesItFromTheFile()
     {
         var first = new PreferencesStore(FilePath);
         first.SetString("k", "text");
@@ -104,7 +104,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_writes_only_when_something_changed()
+    public void SaveWritesOnlyWhenSomethingChanged()
     {
         var store = new PreferencesStore(FilePath);
         store.Save();
@@ -124,7 +124,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_folder_is_created_on_save()
+    public void AMissingFolderIsCreatedOnSave()
     {
         var nested = Path.Combine(folder, "a", "b", "prefs.txt");
         var store = new PreferencesStore(nested);
@@ -147,7 +147,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
-    public void A_corrupt_file_is_set_aside_with_its_bytes_logged_and_the_bad_entry_left_out(string what, string content)
+    public void ACorruptFileIsSetAsideWithItsBytesLoggedAndTheBadEntryLeftOut(string what, string content)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(content);
         File.WriteAllBytes(FilePath, bytes);
@@ -184,7 +184,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedEntries))]
-    public void A_damaged_entry_keeps_every_other_entry_and_the_original_file_until_saved_aside(string what, string badEntry)
+    public void ADamagedEntryKeepsEveryOtherEntryAndTheOriginalFileUntilSavedAside(string what, string badEntry)
     {
         var bytes = Damaged(badEntry);
         File.WriteAllBytes(FilePath, bytes);
@@ -204,7 +204,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_file_cut_short_keeps_the_entries_before_the_cut()
+    public void AFileCutShortKeepsTheEntriesBeforeTheCut()
     {
         File.WriteAllText(FilePath, "{\"version\":1,\"values\":{\"SaveGame\":{\"type\":\"string\",\"value\":\"career\"},\"k\":{\"type\":\"int\",\"val");
         var store = new PreferencesStore(FilePath);
@@ -214,7 +214,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_corrupt_files_in_a_row_are_both_kept()
+    public void TwoCorruptFilesInARowAreBothKept()
     {
         File.WriteAllText(FilePath, "first");
         new PreferencesStore(FilePath).HasKey("k");
@@ -226,7 +226,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_temporary_file_from_a_crashed_write_is_ignored()
+    public void ALeftoverTemporaryFileFromACrashedWriteIsIgnored()
     {
         var first = new PreferencesStore(FilePath);
         first.SetString("k", "good");
@@ -244,7 +244,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_open_its_temporary_file_keeps_the_old_file_and_the_values()
+    public void ASaveThatCannotOpenItsTemporaryFileKeepsTheOldFileAndTheValues()
     {
         var store = new PreferencesStore(FilePath);
         store.SetString("k", "old");
@@ -265,7 +265,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_midway_keeps_the_old_file_and_removes_the_partial_one()
+    public void AWriteThatFailsMidwayKeepsTheOldFileAndRemovesThePartialOne()
     {
         var first = new PreferencesStore(FilePath);
         first.SetString("k", "old");
@@ -283,7 +283,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_host_saves_its_preferences_when_disposed()
+    public void TheHostSavesItsPreferencesWhenDisposed()
     {
         using (new EngineHost(new EngineHostOptions { DataFolder = folder }))
         {

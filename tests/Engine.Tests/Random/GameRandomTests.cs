@@ -21,7 +21,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_sequence_and_another_seed_a_different_one()
+    public void TheSameSeedGivesTheSameSequenceAndAnotherSeedADifferentOne()
     {
         GameRandom.InitState(12345);
         var first = MixedDraws(200);
@@ -35,7 +35,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void A_restored_state_continues_with_the_same_draws()
+    public void ARestoredStateContinuesWithTheSameDraws()
     {
         GameRandom.InitState(99);
         MixedDraws(37);
@@ -50,7 +50,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void The_all_zero_state_is_not_left_stuck_at_zero()
+    public void TheAllZeroStateIsNotLeftStuckAtZero()
     {
         GameRandom.CurrentState = default;
         var draws = Enumerable.Range(0, 10).Select(_ => GameRandom.NextUInt()).ToArray();
@@ -58,7 +58,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void Value_and_real_ranges_reach_both_ends_exactly()
+    public void ValueAndRealRangesReachBothEndsExactly()
     {
         // With s0 = 0 the next draw is s3 ^ (s3 >> 19): these give 23 low bits all 0, then all 1.
         var lowest = new GameRandom.State(0, 1, 1, 0);
@@ -86,7 +86,7 @@ public sealed class GameRandomTests
     [InlineData(-4, -4)]
     [InlineData(10, 0)]
     [InlineData(-3, -10)]
-    public void Integer_ranges_give_min_up_to_but_not_including_max(int min, int max)
+    public void IntegerRangesGiveMinUpToButNotIncludingMax(int min, int max)
     {
         GameRandom.InitState(min * 31 + max);
         var seen = new HashSet<int>();
@@ -102,7 +102,7 @@ public sealed class GameRandomTests
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(int.MaxValue, int.MinValue)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
-    public void Integer_ranges_at_the_limits_stay_inside(int min, int max)
+    public void IntegerRangesAtTheLimitsStayInside(int min, int max)
     {
         GameRandom.InitState(3);
         long lo = Math.Min(min, max), hi = Math.Max(min, max);
@@ -115,7 +115,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void Integer_draws_are_spread_evenly()
+    public void IntegerDrawsAreSpreadEvenly()
     {
         GameRandom.InitState(2024);
         var counts = new int[6];
@@ -132,7 +132,7 @@ public sealed class GameRandomTests
     [InlineData(5f, -5f)]
     [InlineData(float.MinValue, float.MaxValue)]
     [InlineData(1e-7f, 1.0000001e-7f)]
-    public void Real_ranges_stay_between_their_ends(float min, float max)
+    public void RealRangesStayBetweenTheirEnds(float min, float max)
     {
         GameRandom.InitState(17);
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
@@ -149,7 +149,7 @@ public sealed class GameRandomTests
     }
 
     [Fact]
-    public void Points_in_and_on_the_unit_shapes_stay_in_them_and_spread_around_the_centre()
+    public void PointsInAndOnTheUnitShapesStayInThemAndSpreadAroundTheCentre()
     {
         GameRandom.InitState(5);
         Vector2 circleSum = default;

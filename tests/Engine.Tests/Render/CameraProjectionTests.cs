@@ -25,7 +25,7 @@ public class CameraProjectionTests
     [InlineData(true, 0f, 0f, 1f, 1f)]
     [InlineData(false, 0.5f, 0.25f, 0.5f, 0.5f)]
     [InlineData(true, 0.1f, 0.6f, 0.3f, 0.4f)]
-    public void World_to_screen_and_back_round_trips(bool orthographic, float x, float y, float w, float h)
+    public void WorldToScreenAndBackRoundTrips(bool orthographic, float x, float y, float w, float h)
     {
         using var t = TestHost.Create();
         var cam = MakeCamera(orthographic, new Rect(x, y, w, h));
@@ -42,7 +42,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void Viewport_rect_maps_into_its_pixels()
+    public void ViewportRectMapsIntoItsPixels()
     {
         using var t = TestHost.Create();
         var cam = MakeCamera(false, new Rect(0.5f, 0.25f, 0.5f, 0.5f));
@@ -57,7 +57,7 @@ public class CameraProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Left_handed_right_is_right_and_up_is_up(bool orthographic)
+    public void LeftHandedRightIsRightAndUpIsUp(bool orthographic)
     {
         using var t = TestHost.Create();
         var cam = new GameObject("cam").AddComponent<Camera>(c => c.orthographic = orthographic);
@@ -72,7 +72,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void Perspective_edge_of_screen_matches_field_of_view()
+    public void PerspectiveEdgeOfScreenMatchesFieldOfView()
     {
         using var t = TestHost.Create();
         var cam = new GameObject("cam").AddComponent<Camera>(c => c.fieldOfView = 90f);
@@ -83,7 +83,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void Projection_matrix_agrees_with_viewport_points()
+    public void ProjectionMatrixAgreesWithViewportPoints()
     {
         using var t = TestHost.Create();
         foreach (bool ortho in new[] { false, true })
@@ -102,7 +102,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void Main_camera_is_the_first_enabled_tagged_one()
+    public void MainCameraIsTheFirstEnabledTaggedOne()
     {
         using var t = TestHost.Create();
         var untagged = new GameObject("a").AddComponent<Camera>();

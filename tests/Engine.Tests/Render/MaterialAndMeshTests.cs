@@ -6,7 +6,7 @@ namespace Marivel.Tests.Render;
 public class MaterialAndMeshTests
 {
     [Fact]
-    public void Writing_a_renderers_material_leaves_the_shared_one_alone()
+    public void WritingARenderersMaterialLeavesTheSharedOneAlone()
     {
         using var t = TestHost.Create();
         var shared = new Material(Engine.Shader.Unlit) { color = Color.red };
@@ -30,7 +30,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Material_properties_and_texture_transforms()
+    public void MaterialPropertiesAndTextureTransforms()
     {
         var m = new Material(Engine.Shader.Progress);
         Assert.True(m.HasProperty("_ProgressPos"));
@@ -51,7 +51,7 @@ public class MaterialAndMeshTests
     [InlineData("Cube")]
     [InlineData("Sphere")]
     [InlineData("Cylinder")]
-    public void Primitive_faces_wind_toward_their_normals(string kind)
+    public void PrimitiveFacesWindTowardTheirNormals(string kind)
     {
         var mesh = kind switch
         {
@@ -73,7 +73,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Quad_faces_a_camera_looking_along_z_and_plane_faces_up()
+    public void QuadFacesACameraLookingAlongZAndPlaneFacesUp()
     {
         Assert.All(Primitives.Quad().normals, n => Assert.Equal(-Vector3.UnitZ, n));
         var plane = Primitives.Plane();
@@ -82,7 +82,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Normals_and_bounds_are_recalculated_from_the_geometry()
+    public void NormalsAndBoundsAreRecalculatedFromTheGeometry()
     {
         var mesh = new Mesh();
         mesh.vertices = [new(0f, 0f, 0f), new(0f, 2f, 0f), new(3f, 0f, 0f)];
@@ -94,7 +94,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Every_edit_moves_the_version_and_bad_indices_are_refused()
+    public void EveryEditMovesTheVersionAndBadIndicesAreRefused()
     {
         using var log = new LogCapture();
         var mesh = Primitives.Cube();
@@ -116,7 +116,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Renderer_bounds_follow_the_transform()
+    public void RendererBoundsFollowTheTransform()
     {
         using var t = TestHost.Create();
         var go = new GameObject("cube");
@@ -132,7 +132,7 @@ public class MaterialAndMeshTests
     }
 
     [Fact]
-    public void Texture_reads_png_size_and_refuses_other_bytes()
+    public void TextureReadsPngSizeAndRefusesOtherBytes()
     {
         using var t = TestHost.Create();
         using var log = new LogCapture();

@@ -6,7 +6,7 @@ namespace Marivel.Tests.Render;
 public class ParticleAndFrameTests
 {
     [Fact]
-    public void Emission_rate_gives_the_expected_count_and_particles_die_on_time()
+    public void EmissionRateGivesTheExpectedCountAndParticlesDieOnTime()
     {
         using var t = TestHost.Create();
         var ps = new GameObject("fx").AddComponent<ParticleSystem>(p =>
@@ -25,7 +25,7 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
-    public void Emit_get_and_set_particles_and_world_space_movement()
+    public void EmitGetAndSetParticlesAndWorldSpaceMovement()
     {
         using var t = TestHost.Create();
         var ps = new GameObject("fx").AddComponent<ParticleSystem>(p =>
@@ -51,7 +51,7 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
-    public void Overlay_and_screenshot_requests_are_spent_by_the_frame_that_draws_them()
+    public void OverlayAndScreenshotRequestsAreSpentByTheFrameThatDrawsThem()
     {
         var headless = new HeadlessRenderer();
         using var t = TestHost.Create(b => b.Renderer = headless);
@@ -68,7 +68,7 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
-    public void Window_size_requests_show_at_once_and_screenshots_carry_their_enlargement()
+    public void WindowSizeRequestsShowAtOnceAndScreenshotsCarryTheirEnlargement()
     {
         var headless = new HeadlessRenderer();
         using var t = TestHost.Create(b => b.Renderer = headless);
@@ -86,7 +86,7 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
-    public void Screen_render_settings_and_globals_start_fresh_per_host()
+    public void ScreenRenderSettingsAndGlobalsStartFreshPerHost()
     {
         using (var first = TestHost.Create())
         {

@@ -6,7 +6,7 @@ namespace Marivel.Tests.Render;
 public class TextMeshTests
 {
     [Fact]
-    public void Fixed_measurer_is_exact()
+    public void FixedMeasurerIsExact()
     {
         TextMeasure.Reset();
         Assert.Equal(new Vector2(2f, 1f), TextMeasure.MeasureString("abcd", 10));
@@ -15,7 +15,7 @@ public class TextMeshTests
     }
 
     [Fact]
-    public void A_renderer_on_a_text_object_measures_the_text_and_clip_shaders_read_the_rectangle()
+    public void ARendererOnATextObjectMeasuresTheTextAndClipShadersReadTheRectangle()
     {
         TextMeasure.Reset();
         using var t = TestHost.Create();
@@ -36,7 +36,7 @@ public class TextMeshTests
     [InlineData(TextAnchor.MiddleRight, -1f, 0f)]
     [InlineData(TextAnchor.LowerLeft, 1f, 0.5f)]
     [InlineData(TextAnchor.LowerRight, -1f, 0.5f)]
-    public void Anchor_places_the_block_around_the_origin(TextAnchor anchor, float centreX, float centreY)
+    public void AnchorPlacesTheBlockAroundTheOrigin(TextAnchor anchor, float centreX, float centreY)
     {
         TextMeasure.Reset();
         using var t = TestHost.Create();
@@ -57,7 +57,7 @@ public class TextMeshTests
     [InlineData(TextAlignment.Left, 0f)]
     [InlineData(TextAlignment.Center, 0.5f)]
     [InlineData(TextAlignment.Right, 1f)]
-    public void Alignment_moves_short_lines_within_the_block(TextAlignment alignment, float shortLineX)
+    public void AlignmentMovesShortLinesWithinTheBlock(TextAlignment alignment, float shortLineX)
     {
         TextMeasure.Reset();
         using var t = TestHost.Create();
@@ -78,7 +78,7 @@ public class TextMeshTests
     }
 
     [Fact]
-    public void Layout_follows_edits_and_a_new_measurer()
+    public void LayoutFollowsEditsAndANewMeasurer()
     {
         TextMeasure.Reset();
         using var t = TestHost.Create();

@@ -11,7 +11,7 @@ public sealed class TestHostTests
     [InlineData(new[] { "Scene 'x' does not exist", "Scene 'y' does not exist" }, new[] { "does not exist" }, null)]
     [InlineData(new[] { "Scene 'x' does not exist", "boom" }, new[] { "does not exist" }, "unexpected engine errors")]
     [InlineData(new string[0], new[] { "does not exist" }, "never came")]
-    public void A_host_fails_its_test_on_errors_nobody_expected_and_on_expected_errors_that_never_came(string[] logged, string[] expected, string? failure)
+    public void AHostFailsItsTestOnErrorsNobodyExpectedAndOnExpectedErrorsThatNeverCame(string[] logged, string[] expected, string? failure)
     {
         var host = TestHost.Create();
         foreach (var fragment in expected) host.ExpectError(fragment);

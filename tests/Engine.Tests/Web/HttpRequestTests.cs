@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Collections;
 using System.Diagnostics;
 using System.Web;
@@ -36,7 +37,7 @@ public sealed class HttpRequestTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => request.ResponseArrived, Patience), "no answer in time");
 
     [Fact]
-    public void A_get_sends_its_headers_and_reads_the_answer()
+    public void AGetSendsItsHeadersAndReadsTheAnswer()
     {
         var request = HttpRequest.Get(server.BaseUrl + "echo-header", new Dictionary<string, string> { ["X-Token"] = "abc 123; q=\"x\"" }).Send();
         StepUntilDone(request);
@@ -51,7 +52,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_form_post_delivers_every_field_exactly()
+    public void AFormPostDeliversEveryFieldExactly()
     {
         var fields = new List<KeyValuePair<string, string>>
         {
@@ -76,7 +77,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void An_image_download_keeps_the_raw_bytes()
+    public void AnImageDownloadKeepsTheRawBytes()
     {
         var request = HttpRequest.GetImage(server.BaseUrl + "image").Send();
         StepUntilDone(request);
@@ -87,7 +88,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_not_found_answer_is_a_protocol_error_with_its_code_and_body()
+    public void ANotFoundAnswerIsAProtocolErrorWithItsCodeAndBody()
     {
         var request = HttpRequest.Get(server.BaseUrl + "missing").Send();
         StepUntilDone(request);
@@ -99,7 +100,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_connection_is_a_connection_error()
+    public void ARefusedConnectionIsAConnectionError()
     {
         var request = HttpRequest.Get($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/").Send();
         StepUntilDone(request);
@@ -110,21 +111,32 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_request_slower_than_its_timeout_ends_as_a_connection_error()
+    public void ARequestSlowerThanItsTimeoutEndsAsAConnectionError()
     {
+        var clock = new FakeTimeProvider();
+        HttpRequest.clock = clock;
         var request = HttpRequest.Get(server.BaseUrl + "slow");
         request.timeout = 1;
-        var clock = Stopwatch.StartNew();
         request.Send();
+        host.Step(3);
+        Assert.False(request.isDone);
+
+        // The timeout's timer starts on the request's own thread: the clock moves on until it has fired.
+        var start = clock.GetUtcNow();
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(100));
+            return request.ResponseArrived;
+        }, Patience), "the timeout did not end the request");
         StepUntilDone(request);
 
         Assert.Equal(HttpResult.ConnectionError, request.result);
         Assert.Contains("timeout", request.error, StringComparison.OrdinalIgnoreCase);
-        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.9), "ended before its timeout");
+        Assert.True(clock.GetUtcNow() - start >= TimeSpan.FromSeconds(1), "ended before its timeout");
     }
 
     [Fact]
-    public void An_answer_over_the_size_cap_is_a_data_processing_error()
+    public void AnAnswerOverTheSizeCapIsADataProcessingError()
     {
         var request = HttpRequest.Get(server.BaseUrl + "huge").Send();
         StepUntilDone(request);
@@ -134,7 +146,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void The_result_and_callback_arrive_only_when_the_next_frame_starts_on_the_game_thread()
+    public void TheResultAndCallbackArriveOnlyWhenTheNextFrameStartsOnTheGameThread()
     {
         int gameThread = Environment.CurrentManagedThreadId;
         var calls = new List<(int thread, long frame, bool done)>();
@@ -158,7 +170,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void A_routine_that_yields_a_request_resumes_in_the_frame_it_completes()
+    public void ARoutineThatYieldsARequestResumesInTheFrameItCompletes()
     {
         var waiter = new GameObject("waiter").AddComponent<RequestWaiter>(w => w.Url = server.BaseUrl + "echo-header");
         long completedFrame = -1;
@@ -175,7 +187,7 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
-    public void An_aborted_request_ends_as_aborted_at_the_next_frame()
+    public void AnAbortedRequestEndsAsAbortedAtTheNextFrame()
     {
         var request = HttpRequest.Get(server.BaseUrl + "slow").Send();
         int calls = 0;
@@ -196,7 +208,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("not an address")]
     [InlineData("/relative/path")]
-    public void Addresses_other_than_http_and_https_fail_at_once_and_are_logged(string url)
+    public void AddressesOtherThanHttpAndHttpsFailAtOnceAndAreLogged(string url)
     {
         host.ExpectError("refused: only absolute http and https addresses");
         var request = HttpRequest.Get(url);
@@ -219,7 +231,7 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("Bad:Name", "value")]
     [InlineData("", "value")]
     [InlineData("X-Text", "non-ASCII ⚓")]
-    public void Headers_that_are_not_plain_http_text_are_refused(string name, string value)
+    public void HeadersThatAreNotPlainHttpTextAreRefused(string name, string value)
     {
         host.ExpectError("cannot be sent");
         var headers = new Dictionary<string, string> { [name] = value };

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.GameCamera;
 
 public class CameraComponentsTests
 {
@@ -29,7 +29,7 @@ public class CameraComponentsTests
     [InlineData(-60f, -1f, 0f, 0f)]
     [InlineData(180f, 0f, 0f, -1f)]
     [InlineData(0f, 0f, 0f, 1f)]
-    public void The_island_camera_tells_the_sailor_the_walking_axis_nearest_its_view(float yaw, float x, float y, float z)
+    public void TheIslandCameraTellsTheSailorTheWalkingAxisNearestItsView(float yaw, float x, float y, float z)
     {
         using var host = GameTestHost.Create();
         var (follow, sailor) = IslandCamera(yaw);
@@ -44,7 +44,7 @@ public class CameraComponentsTests
     [InlineData(-400f, 60f)]
     [InlineData(400f, 10f)]
     [InlineData(-72f, 50f)]
-    public void The_island_camera_pitch_stays_between_10_and_60(float dragY, float pitch)
+    public void TheIslandCameraPitchStaysBetween10And60(float dragY, float pitch)
     {
         using var host = GameTestHost.Create();
         var (follow, sailor) = IslandCamera(0f);
@@ -58,7 +58,7 @@ public class CameraComponentsTests
     }
 
     [Fact]
-    public void The_island_camera_zooms_between_1_and_3_and_trails_the_sailor()
+    public void TheIslandCameraZoomsBetween1And3AndTrailsTheSailor()
     {
         using var host = GameTestHost.Create();
         var (follow, sailor) = IslandCamera(0f);
@@ -78,7 +78,7 @@ public class CameraComponentsTests
     }
 
     [Fact]
-    public void The_camera_pivot_shows_the_town_centre_or_the_ship()
+    public void TheCameraPivotShowsTheTownCentreOrTheShip()
     {
         using var host = GameTestHost.Create();
         var previous = new GameObject("Elsewhere").transform;
@@ -95,7 +95,7 @@ public class CameraComponentsTests
     }
 
     [Fact]
-    public void Holding_the_unlock_area_lifts_the_lock_once_and_any_release_restores_it()
+    public void HoldingTheUnlockAreaLiftsTheLockOnceAndAnyReleaseRestoresIt()
     {
         using var host = GameTestHost.Create();
         new GameObject("window").AddComponent<LockGameInput>();
@@ -117,7 +117,7 @@ public class CameraComponentsTests
     }
 
     [Fact]
-    public void Lock_counters_count_enabled_locks_and_never_drop_below_zero()
+    public void LockCountersCountEnabledLocksAndNeverDropBelowZero()
     {
         using var host = GameTestHost.Create();
         host.ExpectError("lockedCameraCounter - Something wrong");
@@ -135,7 +135,7 @@ public class CameraComponentsTests
     }
 
     [Fact]
-    public void Scale_at_awake_sets_a_uniform_scale_before_anything_else_sees_the_object()
+    public void ScaleAtAwakeSetsAUniformScaleBeforeAnythingElseSeesTheObject()
     {
         using var host = GameTestHost.Create();
         var s = new GameObject("big").AddComponent<ScaleAtAwake>(c => c.scale = 40f);

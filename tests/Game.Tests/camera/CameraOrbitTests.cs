@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.GameCamera;
 
 public class CameraOrbitTests
 {
@@ -13,7 +13,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Pitch_moves_over_from_the_pivot_to_the_seat_and_stops_at_50_down_and_30_up()
+    public void PitchMovesOverFromThePivotToTheSeatAndStopsAt50DownAnd30Up()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -42,7 +42,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Drag_turns_the_pivot_about_the_vertical_and_the_camera_sits_on_the_seat()
+    public void DragTurnsThePivotAboutTheVerticalAndTheCameraSitsOnTheSeat()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -59,7 +59,7 @@ public class CameraOrbitTests
     [InlineData(0.75f, 0.25f, false)]
     [InlineData(0.7f, 0.1f, true)]
     [InlineData(0.8f, 0.3f, true)]
-    public void A_drag_with_the_pointer_over_the_bottom_right_controls_leaves_the_orbit_alone(float x, float y, bool turns)
+    public void ADragWithThePointerOverTheBottomRightControlsLeavesTheOrbitAlone(float x, float y, bool turns)
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -75,7 +75,7 @@ public class CameraOrbitTests
     [InlineData(180f, 35f, 5.55f)]
     [InlineData(0f, 70f, 0.9f)]
     [InlineData(90f, 35f, 0.45f + 2.55f)]
-    public void In_a_town_the_zoom_limit_follows_the_facing(float yaw, float length, float expected)
+    public void InATownTheZoomLimitFollowsTheFacing(float yaw, float length, float expected)
     {
         using var f = new CameraRigFixture(length);
         TestWorld.OneTown(150);
@@ -90,7 +90,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Orbit_zoom_stays_between_just_below_the_deck_and_the_limit_and_scales_the_pivot()
+    public void OrbitZoomStaysBetweenJustBelowTheDeckAndTheLimitAndScalesThePivot()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -110,7 +110,7 @@ public class CameraOrbitTests
     [InlineData(35f, 0f, false)]
     [InlineData(70f, -0.01f, true)]
     [InlineData(70f, 0.05f, false)]
-    public void A_zoom_below_045_per_35_units_of_length_shows_the_deck(float length, float fromThreshold, bool deck)
+    public void AZoomBelow045Per35UnitsOfLengthShowsTheDeck(float length, float fromThreshold, bool deck)
     {
         using var f = new CameraRigFixture(length);
         Assert.Equal(0.45f * length / 35f, f.D, 5);
@@ -121,7 +121,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Zooming_in_past_the_deck_enters_first_person_and_zooming_out_returns()
+    public void ZoomingInPastTheDeckEntersFirstPersonAndZoomingOutReturns()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -138,7 +138,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void The_deck_view_turns_with_the_ship()
+    public void TheDeckViewTurnsWithTheShip()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -151,7 +151,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Without_a_current_ship_nothing_moves_and_a_reset_stays_pending()
+    public void WithoutACurrentShipNothingMovesAndAResetStaysPending()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -166,7 +166,7 @@ public class CameraOrbitTests
     [Theory]
     [InlineData(true, 270f)]
     [InlineData(false, 0f)]
-    public void A_ship_book_reset_snaps_the_rig_and_sets_the_yaw_once(bool open, float yaw)
+    public void AShipBookResetSnapsTheRigAndSetsTheYawOnce(bool open, float yaw)
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -182,7 +182,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void The_rig_eases_towards_the_ship_and_snaps_while_the_game_is_paused()
+    public void TheRigEasesTowardsTheShipAndSnapsWhileTheGameIsPaused()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -195,7 +195,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void A_change_of_ship_book_ship_lifts_the_camera_out_of_the_deck_view()
+    public void AChangeOfShipBookShipLiftsTheCameraOutOfTheDeckView()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -214,7 +214,7 @@ public class CameraOrbitTests
     [InlineData(0.5f, 0.05f, false)]
     [InlineData(0.95f, 0.5f, false)]
     [InlineData(0.94f, 0.06f, true)]
-    public void Moved_touches_at_the_screen_edges_are_not_gathered(float x, float y, bool gathered)
+    public void MovedTouchesAtTheScreenEdgesAreNotGathered(float x, float y, bool gathered)
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -229,7 +229,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void A_locked_camera_or_a_trade_screen_keeps_drag_and_zoom_from_moving_it()
+    public void ALockedCameraOrATradeScreenKeepsDragAndZoomFromMovingIt()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -250,7 +250,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Held_zoom_keys_zoom_at_the_keyboard_rate_in_real_time()
+    public void HeldZoomKeysZoomAtTheKeyboardRateInRealTime()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -266,7 +266,7 @@ public class CameraOrbitTests
     }
 
     [Fact]
-    public void Markers_step_round_in_both_directions_and_none_is_harmless()
+    public void MarkersStepRoundInBothDirectionsAndNoneIsHarmless()
     {
         using var f = new CameraRigFixture();
         f.Cam.NextCamera(1);

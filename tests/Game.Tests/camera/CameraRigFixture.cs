@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.GameCamera;
 
 /// <summary>
 /// A game camera with its rig following one ship of the fleet controller on a 1280×720 screen. The

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.GameCamera;
 
 public class CameraViewsTests
 {
@@ -23,7 +23,7 @@ public class CameraViewsTests
     [InlineData(0f, 60f)]
     [InlineData(0.5f, 31.5f)]
     [InlineData(1f, 3f)]
-    public void Spyglass_field_of_view_narrows_with_its_zoom(float zoomSpyglass, float fieldOfView)
+    public void SpyglassFieldOfViewNarrowsWithItsZoom(float zoomSpyglass, float fieldOfView)
     {
         using var f = WithSpyglass(zoomSpyglass);
         Assert.Equal(fieldOfView, f.Camera.fieldOfView, 4);
@@ -36,7 +36,7 @@ public class CameraViewsTests
     [InlineData(0.95f, 5f, 1f)]
     [InlineData(0.05f, -5f, 0f)]
     [InlineData(0.5f, 2f, 0.7f)]
-    public void Spyglass_zoom_steps_stay_within_0_and_1_and_apply_from_the_next_frame(float start, float zoomVal, float expected)
+    public void SpyglassZoomStepsStayWithin0And1AndApplyFromTheNextFrame(float start, float zoomVal, float expected)
     {
         using var f = WithSpyglass(start);
         f.Zoom(zoomVal);
@@ -48,7 +48,7 @@ public class CameraViewsTests
     [InlineData(-30f, 20f)]
     [InlineData(30f, 340f)]
     [InlineData(-10f, 10f)]
-    public void Spyglass_aiming_keeps_within_20_degrees_of_the_horizon(float pitchUp, float localX)
+    public void SpyglassAimingKeepsWithin20DegreesOfTheHorizon(float pitchUp, float localX)
     {
         using var f = WithSpyglass(0f);
         var pixels = new Vector2(0f, pitchUp / 180f * CameraRigFixture.H);
@@ -58,7 +58,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void Spyglass_aiming_turns_about_the_camera_and_skips_the_orbit_drag()
+    public void SpyglassAimingTurnsAboutTheCameraAndSkipsTheOrbitDrag()
     {
         using var f = WithSpyglass(0f);
         f.Drag(new Vector2(CameraRigFixture.H / 6f, 0f));
@@ -71,7 +71,7 @@ public class CameraViewsTests
     [InlineData(1280, 720, 0.175f, 0.65f)]
     [InlineData(1000, 1000, 0f, 1f)]
     [InlineData(720, 1280, -0.31111f, 1.62222f)]
-    public void Spyglass_viewport_narrows_landscape_screens_on_both_sides(int w, int h, float x, float width)
+    public void SpyglassViewportNarrowsLandscapeScreensOnBothSides(int w, int h, float x, float width)
     {
         var r = CameraMovement.SpyglassViewport(w, h);
         Assert.Equal(x, r.x, 4);
@@ -81,7 +81,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void The_spyglass_viewport_is_set_and_the_orbit_gives_the_full_screen_back()
+    public void TheSpyglassViewportIsSetAndTheOrbitGivesTheFullScreenBack()
     {
         using var f = WithSpyglass(0.5f);
         Assert.Equal(0.175f, f.Camera.rect.x, 4);
@@ -93,7 +93,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void An_observer_with_no_ship_to_follow_leaves_the_camera_where_it_is()
+    public void AnObserverWithNoShipToFollowLeavesTheCameraWhereItIs()
     {
         using var f = new CameraRigFixture();
         var match = new GameObject("match").AddComponent<MultiplayerGame>();
@@ -126,7 +126,7 @@ public class CameraViewsTests
     [InlineData(2.5f, 2.5f)]
     [InlineData(0.5f, 1f)]
     [InlineData(1.7f, 1.7f)]
-    public void Entering_the_town_view_starts_over_at_zoom_1_above_25_or_below_1(float zoom, float expected)
+    public void EnteringTheTownViewStartsOverAtZoom1Above25OrBelow1(float zoom, float expected)
     {
         using var f = InTown(zoom);
         Assert.Equal(expected, f.Cam.zoom);
@@ -138,7 +138,7 @@ public class CameraViewsTests
     [InlineData(-100f, 2.5f)]
     [InlineData(100f, 1f)]
     [InlineData(-2f, 1.4f)]
-    public void Town_zoom_stays_between_1_and_25(float zoomVal, float expected)
+    public void TownZoomStaysBetween1And25(float zoomVal, float expected)
     {
         using var f = InTown(1f);
         f.Zoom(zoomVal);
@@ -149,7 +149,7 @@ public class CameraViewsTests
     [InlineData(-80f, 80f)]
     [InlineData(30f, 25f)]
     [InlineData(-20f, 45f)]
-    public void Town_pitch_stays_between_25_and_80(float pitchUp, float expected)
+    public void TownPitchStaysBetween25And80(float pitchUp, float expected)
     {
         using var f = InTown(1f);
         f.DragDegrees(10f, pitchUp);
@@ -162,7 +162,7 @@ public class CameraViewsTests
     [InlineData(0.75f, 0.9f, false)]
     [InlineData(0.9f, 0.1f, false)]
     [InlineData(0.7f, 0.1f, true)]
-    public void A_town_drag_right_of_three_quarters_of_the_width_does_not_turn(float x, float y, bool turns)
+    public void ATownDragRightOfThreeQuartersOfTheWidthDoesNotTurn(float x, float y, bool turns)
     {
         using var f = InTown(1f);
         f.Host.Test.Input.MousePosition = new Vector2(x * CameraRigFixture.W, y * CameraRigFixture.H);
@@ -171,7 +171,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void The_town_view_eases_the_rig_to_the_pivot_and_levels_the_seat()
+    public void TheTownViewEasesTheRigToThePivotAndLevelsTheSeat()
     {
         using var f = new CameraRigFixture();
         f.Step();
@@ -204,7 +204,7 @@ public class CameraViewsTests
     [InlineData(KbdShortcut.FreeCameraRight, KbdShortcut.FreeCameraFast2, 25f, 0f, 0f)]
     [InlineData(KbdShortcut.FreeCameraLeft, KbdShortcut.None, -5f, 0f, 0f)]
     [InlineData(KbdShortcut.FreeCameraUp, KbdShortcut.None, 0f, 5f, 0f)]
-    public void Free_camera_flies_level_at_5_or_25_units_a_second_of_real_time(KbdShortcut key, KbdShortcut fast, float x, float y, float z)
+    public void FreeCameraFliesLevelAt5Or25UnitsASecondOfRealTime(KbdShortcut key, KbdShortcut fast, float x, float y, float z)
     {
         using var f = Free();
         var input = f.Host.Test.Input;
@@ -217,7 +217,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void Free_camera_never_goes_below_height_1()
+    public void FreeCameraNeverGoesBelowHeight1()
     {
         using var f = Free();
         f.Host.Test.Input.SetKey(KeyboardShortcuts.GetKeyCode(KbdShortcut.FreeCameraDown), true);
@@ -227,7 +227,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void Looking_straight_down_the_free_camera_keeps_its_place_on_forward()
+    public void LookingStraightDownTheFreeCameraKeepsItsPlaceOnForward()
     {
         using var f = Free();
         f.Cam.transform.rotation = Quat.Euler(90f, 0f, 0f);
@@ -241,7 +241,7 @@ public class CameraViewsTests
     [InlineData(0.1f, 0.5f, 0f, 7f, 0f)]
     [InlineData(0.9f, 0.5f, 0f, 0f, 7f)]
     [InlineData(0.5f, 0.1f, 7f, 0f, 0f)]
-    public void Free_camera_strips_lift_fly_and_slide(float sx, float sy, float x, float y, float z)
+    public void FreeCameraStripsLiftFlyAndSlide(float sx, float sy, float x, float y, float z)
     {
         using var f = Free();
         f.Cam.transform.rotation = Quaternion.Identity;
@@ -253,7 +253,7 @@ public class CameraViewsTests
     }
 
     [Fact]
-    public void A_middle_drag_turns_the_free_camera_and_a_fade_gives_the_normal_views_back()
+    public void AMiddleDragTurnsTheFreeCameraAndAFadeGivesTheNormalViewsBack()
     {
         using var f = Free();
         f.Cam.transform.rotation = Quaternion.Identity;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.GameCamera;
 
 public class FloatingOriginCameraTests
 {
     [Fact]
-    public void The_shift_runs_in_the_input_step_from_where_the_camera_was_before_it_is_placed()
+    public void TheShiftRunsInTheInputStepFromWhereTheCameraWasBeforeItIsPlaced()
     {
         using var f = new CameraRigFixture(shipAt: new Vector3(380f, 0f, -20f), cameraAt: new Vector3(360f, 12f, -10f));
         f.Step();
@@ -18,7 +18,7 @@ public class FloatingOriginCameraTests
     }
 
     [Fact]
-    public void Sailing_far_and_fast_shifts_the_world_without_the_camera_jumping_against_the_ship()
+    public void SailingFarAndFastShiftsTheWorldWithoutTheCameraJumpingAgainstTheShip()
     {
         using var f = new CameraRigFixture();
         const float speed = 150f;
@@ -45,7 +45,7 @@ public class FloatingOriginCameraTests
     }
 
     [Fact]
-    public void A_new_camera_takes_back_the_treasure_island_offset_once_and_starts_a_fresh_world_offset()
+    public void ANewCameraTakesBackTheTreasureIslandOffsetOnceAndStartsAFreshWorldOffset()
     {
         using var host = GameTestHost.Create();
         CameraMovement.SetBackFromTreasureIslandWorldOffset(new Vector3(-300f, 0f, 100f));
@@ -68,7 +68,7 @@ public class FloatingOriginCameraTests
     }
 
     [Fact]
-    public void The_interface_camera_of_the_rig_is_left_where_it_is()
+    public void TheInterfaceCameraOfTheRigIsLeftWhereItIs()
     {
         using var host = GameTestHost.Create();
         var ui = new GameObject("UICamera");

@@ -67,6 +67,19 @@ public class FleetQueriesTests
     }
 
     [Fact]
+    public void ATownAttackLeavesTheOwnBaseABaseAndTheCallWithoutArgumentChecksTheMatch()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        (Player.area, Player.maxBaseArea) = (Base, 0);
+        Player.attackTown = true;
+        Assert.True(Player.IsInBase());
+        Assert.False(Player.IsInBaseOrTown());
+        new GameObject("Match").AddComponent<MultiplayerGame>();
+        Assert.Equal((false, true), (Player.IsInBase(), Player.IsInBase(false)));
+    }
+
+    [Fact]
     public void ATownUnderAttackIsNoTown()
     {
         using var scope = new CareerScope();

@@ -7,7 +7,7 @@ public sealed class SaveFuzzTests
     /// that loads gives a career whose own save loads again.
     /// </summary>
     [Fact]
-    public void Mutated_career_saves_are_refused_without_a_trace_or_load_into_a_career_that_saves_again()
+    public void MutatedCareerSavesAreRefusedWithoutATraceOrLoadIntoACareerThatSavesAgain()
     {
         using var scope = new CareerScope();
         scope.Game.Test.ExpectError("Career save not loaded");

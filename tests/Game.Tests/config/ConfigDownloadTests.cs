@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Diagnostics;
 using System.Globalization;
 using Marivel.Engine;
@@ -125,10 +126,17 @@ public class ConfigDownloadTests
             using var server = new LoopbackConfigServer(clientTimeoutSeconds: 1);
             if (slowServer) server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 9.0\nMarker = late\n", delayMs: 4000);
             GameConfig.serverClient = server;
+            // The request's timeout runs on a clock the test moves; the slow server keeps its reply on real time.
+            var clock = new FakeTimeProvider();
+            HttpRequest.clock = clock;
             using var log = new LogCapture();
 
             CreateConfigObject();
-            StepUntil(host, GameConfig.IsConfigDownloadAttemptFinished);
+            StepUntil(host, () =>
+            {
+                clock.Advance(TimeSpan.FromMilliseconds(100));
+                return GameConfig.IsConfigDownloadAttemptFinished();
+            });
 
             Assert.Equal("built-in", GameConfig.GetConfigValue("Marker"));
             Assert.False(PlayerPrefs.HasKey(GameConfig.configFile));

@@ -4,7 +4,7 @@ public sealed class ConfigFuzzTests
 {
     /// <summary>Mutated configuration texts never throw, and every entry read has a key.</summary>
     [Fact]
-    public void Mutated_configuration_texts_read_without_throwing()
+    public void MutatedConfigurationTextsReadWithoutThrowing()
     {
         using var host = GameTestHost.Create();
         host.Test.ExpectError("GameConfig - incorrect line");

@@ -6,7 +6,7 @@ public sealed class OptionsFuzzTests
 {
     /// <summary>Mutated saved key bindings never throw, and every action keeps a key the game knows.</summary>
     [Fact]
-    public void Mutated_key_bindings_load_without_throwing_and_bind_only_known_keys()
+    public void MutatedKeyBindingsLoadWithoutThrowingAndBindOnlyKnownKeys()
     {
         using var host = GameTestHost.Create();
         KeyboardShortcuts.Init();

@@ -4,7 +4,7 @@ public sealed class TranslationFuzzTests
 {
     /// <summary>Mutated translation texts never throw, and take time and memory in proportion to their size.</summary>
     [Fact]
-    public void Mutated_translation_texts_read_without_throwing()
+    public void MutatedTranslationTextsReadWithoutThrowing()
     {
         using var host = GameTestHost.Create();
         host.Test.ExpectError("Error in  entry");

@@ -46,7 +46,7 @@ public sealed class RequestLayerTests : IDisposable
     [Theory]
     [InlineData(false, true, "error CloudSaveNotInitialized")]
     [InlineData(true, false, "error CloudSaveNotLoggedIn")]
-    public void A_request_without_the_cloud_module_or_a_login_fails_one_frame_later_without_a_post(bool initialised, bool loggedIn, string expected)
+    public void ARequestWithoutTheCloudModuleOrALoginFailsOneFrameLaterWithoutAPost(bool initialised, bool loggedIn, string expected)
     {
         if (!initialised) CloudSave_GameInterface.Reset();
         if (!loggedIn) CloudSave_UserSession.Reset();
@@ -66,7 +66,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void The_form_carries_the_common_fields_then_the_parameters_in_order_to_the_https_address()
+    public void TheFormCarriesTheCommonFieldsThenTheParametersInOrderToTheHttpsAddress()
     {
         CloudSave_Config.URLtoServer = "http://example.org/Game/Server.php";
         CloudSave_UserSession.session_id = "s-1";
@@ -88,7 +88,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_cached_leaderboard_answers_at_once_for_300_seconds_then_the_server_is_asked_again()
+    public void ACachedLeaderboardAnswersAtOnceFor300SecondsThenTheServerIsAskedAgain()
     {
         server.Answer(Board, Board);
         Leaderboard();
@@ -112,7 +112,7 @@ public sealed class RequestLayerTests : IDisposable
     [InlineData("2", 5, "2", 6, false)]
     [InlineData("2", 5, "2", 5, true)]
     [InlineData("0", 5, "0", 9, true)]
-    public void The_cache_matches_type_and_period_and_a_missing_period_only_matches_a_missing_one(string firstType, int firstPeriod,
+    public void TheCacheMatchesTypeAndPeriodAndAMissingPeriodOnlyMatchesAMissingOne(string firstType, int firstPeriod,
         string secondType, int secondPeriod, bool cached)
     {
         server.Answer(Board, Board);
@@ -125,7 +125,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void Replies_cached_for_one_account_never_answer_another()
+    public void RepliesCachedForOneAccountNeverAnswerAnother()
     {
         server.Answer(Board, Board);
         Leaderboard();
@@ -144,7 +144,7 @@ public sealed class RequestLayerTests : IDisposable
     [InlineData(1, -1, 2, true)]
     [InlineData(1, 1, 2, false)]
     [InlineData(-1, -5, -4, false)]
-    public void A_stale_cached_tournament_drops_every_cached_tournament(int type, int startHours, int endHours, bool dropped)
+    public void AStaleCachedTournamentDropsEveryCachedTournament(int type, int startHours, int endHours, bool dropped)
     {
         var now = DateTime.Now;
         string Reply(int t) => $"<TOURNAMENT>TYPE={t},ID=4,START_DATE={now.AddHours(startHours):s},END_DATE={now.AddHours(endHours):s}</TOURNAMENT>";
@@ -159,7 +159,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_score_report_goes_out_once_more_after_a_second_and_a_second_failure_reports_the_connection()
+    public void AFailedScoreReportGoesOutOnceMoreAfterASecondAndASecondFailureReportsTheConnection()
     {
         Score();
         host.Step(2);
@@ -179,7 +179,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_score_reply_without_its_success_tag_is_sent_again_and_the_second_reply_is_taken_and_drops_the_cached_scores()
+    public void AScoreReplyWithoutItsSuccessTagIsSentAgainAndTheSecondReplyIsTakenAndDropsTheCachedScores()
     {
         Score();
         MultiplayerWWW.GetPlayerScore(null, null);
@@ -201,7 +201,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_request_that_is_not_a_match_report_fails_at_once_without_a_resend()
+    public void ARequestThatIsNotAMatchReportFailsAtOnceWithoutAResend()
     {
         server.Answer([null]);
         Leaderboard();
@@ -213,7 +213,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_request_calls_nothing_when_its_reply_arrives_and_stops_its_post()
+    public void ACancelledRequestCallsNothingWhenItsReplyArrivesAndStopsItsPost()
     {
         var request = Leaderboard();
         host.Step(2);
@@ -233,13 +233,13 @@ public sealed class RequestLayerTests : IDisposable
     [InlineData("<RESULT>OK, Unknown</RESULT>", WWWReplyResult.Unknown)]
     [InlineData("<OK>", WWWReplyResult.Unknown)]
     [InlineData("x<RESULT>SendInviteToClan_PlayerNotFound</RESULT><RESULT>OK</RESULT>", WWWReplyResult.SendInviteToClan_PlayerNotFound)]
-    public void The_result_code_is_the_first_result_tag_naming_a_code_exactly(string reply, WWWReplyResult expected) =>
+    public void TheResultCodeIsTheFirstResultTagNamingACodeExactly(string reply, WWWReplyResult expected) =>
         Assert.Equal(expected, MultiplayerWWW.ParseWWWReplyResult(reply));
 
     [Theory]
     [InlineData("<ERROR=tNoSuchClan>")]
     [InlineData("an Error happened")]
-    public void A_reply_naming_an_error_is_logged_and_still_handled(string reply)
+    public void AReplyNamingAnErrorIsLoggedAndStillHandled(string reply)
     {
         host.ExpectError("MultiplayerWWW: error result: " + reply);
         server.Answer(reply);
@@ -252,7 +252,7 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Fact]
-    public void A_request_survives_a_scene_change_and_still_calls_back()
+    public void ARequestSurvivesASceneChangeAndStillCallsBack()
     {
         Leaderboard();
         host.Step(2);

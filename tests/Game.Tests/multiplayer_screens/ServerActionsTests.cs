@@ -51,14 +51,14 @@ public sealed class ServerActionsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Each_builder_sends_its_parameters_in_order(Func<MultiplayerWWW> build, string[] expected)
+    public void EachBuilderSendsItsParametersInOrder(Func<MultiplayerWWW> build, string[] expected)
     {
         build();
         Assert.Equal(expected, SentParams());
     }
 
     [Fact]
-    public void The_starting_game_digest_is_the_md5_of_the_joined_values_and_the_salt()
+    public void TheStartingGameDigestIsTheMd5OfTheJoinedValuesAndTheSalt()
     {
         CloudSave_Config.md5salt = "salt";
         MultiplayerWWW.SendStartingGame(false, [5, 17], [2, 3], 172, 3, null, null);
@@ -69,7 +69,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void The_match_reports_and_a_name_change_clear_the_whole_cache()
+    public void TheMatchReportsAndANameChangeClearTheWholeCache()
     {
         server.Answer("<SCORE_PLAYER>GAMES_TOTAL=1</SCORE_PLAYER>", "<LEADERBOARD2>");
         MultiplayerWWW.GetPlayerScore(null, null);
@@ -86,7 +86,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData("<SCORE_CLAN>GAMES_TOURNAMENT=3,GAMES_2=7,POINTS_TOTAL=12,POSITION_9=1,GAMES_2=x</SCORE_CLAN>", 3, 0, 12, 1)]
     [InlineData("<NO_SCORE_PLAYER><SCORE_PLAYER>GAMES_TOURNAMENT=3</SCORE_PLAYER>", 0, 0, 0, 0)]
     [InlineData("garbage", 0, 0, 0, 0)]
-    public void Score_arrays_put_the_total_first_the_types_by_number_and_the_tournament_last(string reply, int tournamentGames, int tier2Games,
+    public void ScoreArraysPutTheTotalFirstTheTypesByNumberAndTheTournamentLast(string reply, int tournamentGames, int tier2Games,
         int totalPoints, int position9)
     {
         var (games, points, positions) = MultiplayerWWW.ParsePlayerScore(reply);
@@ -105,7 +105,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData(5u, "Cap", 3u, "XY", "9:Ada,12:Bob,5:Cap[XY]")]
     [InlineData(5u, "", 0u, "", "9:Ada,12:Bob,5:Captain #5")]
     [InlineData(0u, "Cap", 0u, "", "9:Ada,12:Bob")]
-    public void A_player_leaderboard_gets_the_own_row_only_when_it_is_missing(uint account, string name, uint clan, string tag, string expected)
+    public void APlayerLeaderboardGetsTheOwnRowOnlyWhenItIsMissing(uint account, string name, uint clan, string tag, string expected)
     {
         CloudSave_UserSession.logged_account_id = account;
         CloudSave_UserSession.logged_player_name = name;
@@ -121,7 +121,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void Leaderboard_rows_read_ids_of_two_to_the_31_and_above_and_name_a_nameless_player()
+    public void LeaderboardRowsReadIdsOfTwoToThe31AndAboveAndNameANamelessPlayer()
     {
         var rows = MultiplayerWWW.ParseLeaderboard(false, "<SCORE_PLAYER>ACCOUNT_ID=3000000000,NAME=,GAMES_X=4,POINTS_TOTAL=8,POSITION_TOTAL=2</SCORE_PLAYER>", false);
 
@@ -132,7 +132,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void A_text_that_is_not_base64_reads_as_empty_and_is_logged()
+    public void ATextThatIsNotBase64ReadsAsEmptyAndIsLogged()
     {
         using var log = new LogCapture();
         var clan = MultiplayerWWW.ParseClanInfo("<CLAN_INFO>CLAN_ID=4,TAG=AB,NAME=@@not base64@@</CLAN_INFO>")!;
@@ -142,7 +142,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void A_clan_leaderboard_reads_tags_and_the_reply_type_and_periods()
+    public void AClanLeaderboardReadsTagsAndTheReplyTypeAndPeriods()
     {
         CloudSave_UserSession.logged_clan_id = 7;
         CloudSave_UserSession.logged_clan_tag = "MY";
@@ -156,7 +156,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void A_tournament_reads_its_fields_and_appends_the_players_own_row_from_outside_the_encoded_block()
+    public void ATournamentReadsItsFieldsAndAppendsThePlayersOwnRowFromOutsideTheEncodedBlock()
     {
         string ranking = CloudSave_Utils.EncodeBase64("<SCORE_PLAYER>ACCOUNT_ID=2,NAME=QWRh,POINTS=9</SCORE_PLAYER>");
         string reply = $"<TOURNAMENT>TYPE=-1,ID=4,NAME={CloudSave_Utils.EncodeBase64("Autumn cup")},START_DATE=2026-10-01T00:00:00Z," +
@@ -176,7 +176,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData("LEADERBOARD={0},TYPE=-1", "2,9")]
     [InlineData("TYPE=-1,LEADERBOARD={0}", "2")]
     [InlineData("TYPE=0,LEADERBOARD={0}", "2,9")]
-    public void A_tournament_adds_the_own_row_when_its_type_read_so_far_is_the_running_one(string fields, string ids)
+    public void ATournamentAddsTheOwnRowWhenItsTypeReadSoFarIsTheRunningOne(string fields, string ids)
     {
         string ranking = CloudSave_Utils.EncodeBase64("<SCORE_PLAYER>ACCOUNT_ID=2,NAME=QWRh</SCORE_PLAYER>");
         var t = MultiplayerWWW.ParseTournamentInfo("<TOURNAMENT>" + string.Format(fields, ranking) + "</TOURNAMENT>")!;
@@ -185,7 +185,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void A_reply_without_a_tournament_calls_back_with_the_asked_type_and_no_record()
+    public void AReplyWithoutATournamentCallsBackWithTheAskedTypeAndNoRecord()
     {
         server.Answer("<NO_TOURNAMENT>");
         (int, TournamentInfo?) got = (9, new TournamentInfo());
@@ -201,7 +201,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData(MultiplayerWWW.actionCreateClan, "<RESULT>OK</RESULT><CLAN_INFO>CLAN_ID=3000000001,TAG=NEW,NAME=TmV3,OWNER_ID=9</CLAN_INFO>", 3000000001u, "NEW")]
     [InlineData(MultiplayerWWW.actionCreateClan, "<RESULT>CreateClan_TagAlreadyExist</RESULT><CLAN_INFO>CLAN_ID=8,TAG=NEW</CLAN_INFO>", 7u, "OLD")]
     [InlineData(MultiplayerWWW.actionGetClanInfo, "<RESULT>OK</RESULT><CLAN_INFO>CLAN_ID=8,TAG=NEW</CLAN_INFO>", 7u, "OLD")]
-    public void Clan_replies_change_the_accounts_clan_before_the_callback(string action, string reply, uint clanId, string tag)
+    public void ClanRepliesChangeTheAccountsClanBeforeTheCallback(string action, string reply, uint clanId, string tag)
     {
         CloudSave_UserSession.logged_clan_id = 7;
         CloudSave_UserSession.logged_clan_tag = "OLD";
@@ -217,7 +217,7 @@ public sealed class ServerActionsTests : IDisposable
     }
 
     [Fact]
-    public void An_accepted_invitation_joins_the_clan_and_drops_the_cached_member_lists()
+    public void AnAcceptedInvitationJoinsTheClanAndDropsTheCachedMemberLists()
     {
         server.Answer("<SCORE_PLAYER>ACCOUNT_ID=2</SCORE_PLAYER>", "<RESULT>OK</RESULT><CLAN_INFO>CLAN_ID=5,TAG=JN</CLAN_INFO>");
         MultiplayerWWW.GetClanMembers(5, 0, null, null);
@@ -240,7 +240,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData(3, "7;1", 7u, true)]
     [InlineData(3, "7;0", 7u, false)]
     [InlineData(2, "7;ABC", 7u, false)]
-    public void Player_messages_apply_removals_and_accepted_invitations(int type, string parameters, uint clanAfter, bool membersDropped)
+    public void PlayerMessagesApplyRemovalsAndAcceptedInvitations(int type, string parameters, uint clanAfter, bool membersDropped)
     {
         CloudSave_UserSession.logged_clan_id = 7;
         CloudSave_UserSession.logged_clan_tag = "OLD";
@@ -265,7 +265,7 @@ public sealed class ServerActionsTests : IDisposable
     [InlineData("<ok>", true)]
     [InlineData("<RESULT>OK</RESULT>", false)]
     [InlineData("", false)]
-    public void Gift_replies_are_accepted_by_the_ok_tag_in_any_case(string reply, bool accepted)
+    public void GiftRepliesAreAcceptedByTheOkTagInAnyCase(string reply, bool accepted)
     {
         server.Answer(reply);
         bool? got = null;
@@ -278,7 +278,7 @@ public sealed class ServerActionsTests : IDisposable
     [Theory]
     [InlineData("<CHANGENAME_OK>", true, "Ada")]
     [InlineData("<ERROR=tNameTaken>", false, "Old")]
-    public void A_name_change_sets_the_accounts_name_only_when_accepted(string reply, bool accepted, string name)
+    public void ANameChangeSetsTheAccountsNameOnlyWhenAccepted(string reply, bool accepted, string name)
     {
         if (!accepted) host.ExpectError("MultiplayerWWW: error result: " + reply);
         CloudSave_UserSession.logged_player_name = "Old";

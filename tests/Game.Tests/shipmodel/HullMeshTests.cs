@@ -1,12 +1,12 @@
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.ShipModel;
 
 public class HullMeshTests
 {
     [Fact]
-    public void Every_hull_kind_has_finite_vertices_and_a_measurable_height()
+    public void EveryHullKindHasFiniteVerticesAndAMeasurableHeight()
     {
         using var host = GameTestHost.Create();
         for (var kind = eShipType.sloop; kind < eShipType.num; kind++)

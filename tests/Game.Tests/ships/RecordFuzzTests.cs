@@ -4,7 +4,7 @@ public sealed class RecordFuzzTests
 {
     /// <summary>Mutated ship and building records never throw; a refused one leaves the record as it was, and one that reads writes a record that reads back the same.</summary>
     [Fact]
-    public void Mutated_records_are_refused_unchanged_or_read_into_a_record_that_round_trips()
+    public void MutatedRecordsAreRefusedUnchangedOrReadIntoARecordThatRoundTrips()
     {
         using var host = GameTestHost.Create();
         host.Test.ExpectError("Manifest: record not read");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 public class CubemapTests
 {
@@ -14,14 +14,14 @@ public class CubemapTests
     [InlineData(4, 0f, 0f, 1f)]
     [InlineData(5, 0f, 0f, -1f)]
     [InlineData(6, 0f, 0f, 0f)]
-    public void Face_centres_point_along_their_axes(int face, float x, float y, float z)
+    public void FaceCentresPointAlongTheirAxes(int face, float x, float y, float z)
     {
         var d = ComputeDiffuseEnvironmentMap.getDirection(face, 1, 1, 3);
         Assert.Equal(new Vector3(x, y, z) * 0.5f, d);
     }
 
     [Fact]
-    public void Face_corners_follow_u_along_the_width_and_v_down_the_height()
+    public void FaceCornersFollowUAlongTheWidthAndVDownTheHeight()
     {
         // Pixel (0, 0) of a 2-wide face: u = v = -0.25.
         Assert.Equal(new Vector3(0.5f, 0.25f, 0.25f), ComputeDiffuseEnvironmentMap.getDirection(0, 0, 0, 2));
@@ -35,10 +35,10 @@ public class CubemapTests
     [InlineData(490, 512)]
     [InlineData(644, 512)]
     [InlineData(645, 1024)]
-    public void Face_size_follows_the_screen_height(int height, int size) => Assert.Equal(size, RenderCubemap.FaceSizeForScreen(height));
+    public void FaceSizeFollowsTheScreenHeight(int height, int size) => Assert.Equal(size, RenderCubemap.FaceSizeForScreen(height));
 
     [Fact]
-    public void A_uniform_sky_convolves_to_itself()
+    public void AUniformSkyConvolvesToItself()
     {
         var cube = Filled(2, _ => new Color(0.4f, 0.6f, 0.2f, 1f));
         var result = ComputeDiffuseEnvironmentMap.computeFilteredCubeMap(cube);
@@ -47,7 +47,7 @@ public class CubemapTests
     }
 
     [Fact]
-    public void A_lit_top_face_brightens_up_facing_texels_most_and_leaves_the_bottom_dark()
+    public void ALitTopFaceBrightensUpFacingTexelsMostAndLeavesTheBottomDark()
     {
         var cube = Filled(2, face => face == 2 ? new Color(0.8f, 0.8f, 0.8f, 1f) : new Color(0f, 0f, 0f, 1f));
         var result = ComputeDiffuseEnvironmentMap.computeFilteredCubeMap(cube);
@@ -57,7 +57,7 @@ public class CubemapTests
     }
 
     [Fact]
-    public void Near_white_texels_weigh_twenty_times_and_just_below_does_not()
+    public void NearWhiteTexelsWeighTwentyTimesAndJustBelowDoesNot()
     {
         float White(float top) => ComputeDiffuseEnvironmentMap.computeFilteredCubeMap(
             Filled(2, face => face == 2 ? new Color(top, top, top, 1f) : new Color(0f, 0f, 0f, 1f))).GetPixel(4, 0, 0).r;
@@ -66,7 +66,7 @@ public class CubemapTests
     }
 
     [Fact]
-    public void A_missing_source_logs_and_leaves_the_materials()
+    public void AMissingSourceLogsAndLeavesTheMaterials()
     {
         using var host = GameTestHost.Create();
         host.ExpectError("_Cube == null on material");

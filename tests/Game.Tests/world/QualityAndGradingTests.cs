@@ -1,7 +1,7 @@
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 public class QualityAndGradingTests
 {
@@ -11,13 +11,13 @@ public class QualityAndGradingTests
     [InlineData(0f, 600, 320f / 600f)]
     [InlineData(0f, 400, 1f)]
     [InlineData(0.5f, 720, 0.65f)]
-    public void Render_scale_follows_the_slider_with_a_floor_of_320_rows(float slider, int height, float expected) =>
+    public void RenderScaleFollowsTheSliderWithAFloorOf320Rows(float slider, int height, float expected) =>
         Assert.Equal(expected, ColorSetup.RenderScale(slider, height), 4);
 
     [Theory]
     [InlineData(1f, 1280, 720, "1280x720")]
     [InlineData(0.5f, 1280, 720, "640x360")]
-    public void Resolution_text_is_the_render_size(float scale, int w, int h, string expected) =>
+    public void ResolutionTextIsTheRenderSize(float scale, int w, int h, string expected) =>
         Assert.Equal(expected, ColorSetup.ResolutionText(scale, w, h));
 
     [Theory]
@@ -25,7 +25,7 @@ public class QualityAndGradingTests
     [InlineData(0.5f, "lo", "lo", false)]
     [InlineData(0.8f, "lo", "hi", true)]
     [InlineData(0.9f, "hi", "hi", true)]
-    public void Quality_levels_pick_mesh_material_and_specular(float q, string mesh, string material, bool specular)
+    public void QualityLevelsPickMeshMaterialAndSpecular(float q, string mesh, string material, bool specular)
     {
         using var host = GameTestHost.Create();
         MUI_data.Init();
@@ -52,7 +52,7 @@ public class QualityAndGradingTests
     }
 
     [Fact]
-    public void Grading_values_round_trip_through_a_material_and_short_arrays_change_nothing()
+    public void GradingValuesRoundTripThroughAMaterialAndShortArraysChangeNothing()
     {
         var m = new Material("Grade");
         var values = new float[13];

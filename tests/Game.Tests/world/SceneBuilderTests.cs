@@ -1,7 +1,7 @@
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 public class SceneBuilderTests
 {
@@ -21,7 +21,7 @@ public class SceneBuilderTests
     [InlineData(21, true, 4)]
     [InlineData(24, true, 10)]
     [InlineData(-1, true, 10)]
-    public void Hour_picks_the_preset_of_its_table(int hour, bool rain, int expected) => Assert.Equal(expected, Preset(hour, 0, rain));
+    public void HourPicksThePresetOfItsTable(int hour, bool rain, int expected) => Assert.Equal(expected, Preset(hour, 0, rain));
 
     [Theory]
     [InlineData(6, 24, true, 5)]
@@ -30,11 +30,11 @@ public class SceneBuilderTests
     [InlineData(6, 22, true, 7)]
     [InlineData(22, 24, true, 4)]
     [InlineData(6, 24, false, 7)]
-    public void Single_play_storms_on_every_fourth_day_after_the_twentieth_by_day(int hour, int day, bool rain, int expected) =>
+    public void SinglePlayStormsOnEveryFourthDayAfterTheTwentiethByDay(int hour, int day, bool rain, int expected) =>
         Assert.Equal(expected, Preset(hour, day, rain));
 
     [Fact]
-    public void Rain_off_never_gives_a_rainy_preset_or_a_storm()
+    public void RainOffNeverGivesARainyPresetOrAStorm()
     {
         for (int day = 0; day < 60; day++)
             for (int h = 0; h < 24; h++)
@@ -42,7 +42,7 @@ public class SceneBuilderTests
     }
 
     [Fact]
-    public void A_match_uses_its_own_hour_and_storm_switch()
+    public void AMatchUsesItsOwnHourAndStormSwitch()
     {
         Assert.Equal(5, Preset(0, 0, false, new MultiplayerGameConfig { hour = 12, allowStorm = true }));
         Assert.Equal(9, Preset(0, 0, false, new MultiplayerGameConfig { hour = 12 }));
@@ -50,7 +50,7 @@ public class SceneBuilderTests
     }
 
     [Fact]
-    public void Presets_meet_what_the_tables_expect()
+    public void PresetsMeetWhatTheTablesExpect()
     {
         var presets = SeaAmbients.Presets();
         Assert.True(presets.Length >= 11);
@@ -61,7 +61,7 @@ public class SceneBuilderTests
     }
 
     [Fact]
-    public void The_sea_starts_the_area_and_spawns_the_first_ship_with_the_look_of_the_hour()
+    public void TheSeaStartsTheAreaAndSpawnsTheFirstShipWithTheLookOfTheHour()
     {
         using var host = GameTestHost.Create();
         MUI_data.Init();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 public class SeaEffectsTests
 {
@@ -12,10 +12,10 @@ public class SeaEffectsTests
     [InlineData(-75f, -2)]
     [InlineData(-74f, -1)]
     [InlineData(0f, 0)]
-    public void Sea_cells_round_halves_away_from_zero(float x, int cell) => Assert.Equal(cell, SeaMove.Cell(x, 50f));
+    public void SeaCellsRoundHalvesAwayFromZero(float x, int cell) => Assert.Equal(cell, SeaMove.Cell(x, 50f));
 
     [Fact]
-    public void The_sea_flattens_jumps_a_whole_cell_under_the_ship_and_rises_again()
+    public void TheSeaFlattensJumpsAWholeCellUnderTheShipAndRisesAgain()
     {
         using var host = GameTestHost.Create();
         MUI_data.Init();
@@ -42,11 +42,11 @@ public class SeaEffectsTests
     [InlineData(500, 1)]
     [InlineData(650, 1)]
     [InlineData(699, 1)]
-    public void Thunder_follows_a_flash_one_second_per_500_units(int distance, int seconds) =>
+    public void ThunderFollowsAFlashOneSecondPer500Units(int distance, int seconds) =>
         Assert.Equal(seconds, Rain.ThunderDelay(distance));
 
     [Fact]
-    public void Lightning_flashes_only_in_a_storm_first_after_ten_seconds_then_every_six_to_fourteen()
+    public void LightningFlashesOnlyInAStormFirstAfterTenSecondsThenEverySixToFourteen()
     {
         using var host = GameTestHost.Create();
         MUI_data.Init();
@@ -71,7 +71,7 @@ public class SeaEffectsTests
     }
 
     [Fact]
-    public void Rain_leaves_a_dry_scene_and_the_bottom_stays_deep_in_a_storm()
+    public void RainLeavesADrySceneAndTheBottomStaysDeepInAStorm()
     {
         using var host = GameTestHost.Create();
         var rain = new GameObject("Rain").AddComponent<Rain>();

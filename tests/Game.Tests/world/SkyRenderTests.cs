@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 /// <summary>What the sky cube-map camera has in front of it at the moment the renderer draws the faces.</summary>
 public class SkyRenderTests
@@ -51,7 +51,7 @@ public class SkyRenderTests
     [InlineData(eColorSetupMaterial.midday, true, false)]
     [InlineData(eColorSetupMaterial.starry_night, false, true)]
     [InlineData(eColorSetupMaterial.dark_storm, true, false)]
-    public void The_cube_camera_sees_the_disc_the_clouds_and_the_stars_of_the_look_in_front_of_the_dome(eColorSetupMaterial look, bool clouds, bool stars)
+    public void TheCubeCameraSeesTheDiscTheCloudsAndTheStarsOfTheLookInFrontOfTheDome(eColorSetupMaterial look, bool clouds, bool stars)
     {
         var recorder = new SkyRecorder();
         using var host = GameTestHost.Create(b => b.Renderer = recorder);

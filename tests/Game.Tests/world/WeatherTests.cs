@@ -2,7 +2,7 @@ using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
-namespace Marivel.Tests;
+namespace Marivel.Tests.World;
 
 public class WeatherTests
 {
@@ -14,7 +14,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void The_wind_turns_one_degree_per_second_toward_the_pending_change()
+    public void TheWindTurnsOneDegreePerSecondTowardThePendingChange()
     {
         using var host = GameTestHost.Create();
         var w = NewWeather(100f);
@@ -29,7 +29,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void A_fresh_scene_turns_two_degrees_and_the_open_world_drains_three_times_faster()
+    public void AFreshSceneTurnsTwoDegreesAndTheOpenWorldDrainsThreeTimesFaster()
     {
         using var host = GameTestHost.Create();
         Player.openWorld = true;
@@ -39,7 +39,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void Mission_areas_turn_by_a_random_whole_degree_every_minute()
+    public void MissionAreasTurnByARandomWholeDegreeEveryMinute()
     {
         using var host = GameTestHost.Create();
         Player.area = 250;
@@ -51,7 +51,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void A_town_keeps_its_wind()
+    public void ATownKeepsItsWind()
     {
         using var host = GameTestHost.Create();
         TestWorld.OneTown(150);
@@ -66,11 +66,11 @@ public class WeatherTests
     [InlineData(350f, 10f, -20f)]
     [InlineData(10f, 350f, 20f)]
     [InlineData(90f, 30f, 60f)]
-    public void The_open_world_turns_the_short_way_toward_the_ship(float heading, float wind, float expected) =>
+    public void TheOpenWorldTurnsTheShortWayTowardTheShip(float heading, float wind, float expected) =>
         Assert.Equal(expected, Weather.TurnToward(heading, wind), 3);
 
     [Fact]
-    public void Peers_with_one_seed_share_turns_and_a_received_turn_adds_to_the_pending_one()
+    public void PeersWithOneSeedShareTurnsAndAReceivedTurnAddsToThePendingOne()
     {
         uint a = 1234, b = 1234;
         for (int i = 0; i < 5; i++)
@@ -86,7 +86,7 @@ public class WeatherTests
     }
 
     [Fact]
-    public void Set_wind_direction_points_the_wind_against_the_given_direction()
+    public void SetWindDirectionPointsTheWindAgainstTheGivenDirection()
     {
         using var host = GameTestHost.Create();
         NewWeather();

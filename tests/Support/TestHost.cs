@@ -33,6 +33,7 @@ public sealed class TestHost : IDisposable
         var builder = new EngineHostOptionsBuilder { DataFolder = folder };
         configure?.Invoke(builder);
         EngineLog.EchoToConsole = false;
+        StaticState.ResetAll(typeof(EngineHost).Assembly);
         Scenes.Clear();
         Templates.Clear();
         SceneManager.ResetEvents();

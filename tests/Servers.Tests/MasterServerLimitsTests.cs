@@ -1,7 +1,8 @@
+using Kestrel;
 using Kestrel.Tests.Support;
 using PT = Kestrel.NetMasterQuery.MasterPacketType;
 
-namespace Kestrel.Tests;
+namespace Servers.Tests;
 
 /// <summary>The master server against listing requests from unproven sources and against a flood of registrations.</summary>
 public sealed class MasterServerLimitsTests
@@ -46,7 +47,7 @@ public sealed class MasterServerLimitsTests
     }
 
     [Fact]
-    public void A_listing_goes_only_to_a_source_that_echoes_its_token_and_the_token_answer_is_no_larger_than_the_request()
+    public void AListingGoesOnlyToASourceThatEchoesItsTokenAndTheTokenAnswerIsNoLargerThanTheRequest()
     {
         using var config = new NetConfigSnapshot();
         using var master = new TestMaster();
@@ -75,7 +76,7 @@ public sealed class MasterServerLimitsTests
     }
 
     [Fact]
-    public void Proven_listers_are_limited_in_listings_per_second()
+    public void ProvenListersAreLimitedInListingsPerSecond()
     {
         using var config = new NetConfigSnapshot();
         using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = 3);
@@ -95,7 +96,7 @@ public sealed class MasterServerLimitsTests
     }
 
     [Fact]
-    public void The_whole_table_is_bounded_across_many_sources()
+    public void TheWholeTableIsBoundedAcrossManySources()
     {
         using var config = new NetConfigSnapshot();
         using var master = new TestMaster(o => o.MaxSessions = 5);

@@ -1,9 +1,11 @@
+using Kestrel.Tests.Support;
+using Kestrel;
 using System.Net.Sockets;
 using System.Text;
 using Marivel.ChatServer;
 using Microsoft.Extensions.Time.Testing;
 
-namespace Kestrel.Tests;
+namespace Servers.Tests;
 
 /// <summary>The chat server against silent, flooding and crowding clients, on loopback with a fake clock.</summary>
 public sealed class ChatServerLimitsTests : IDisposable
@@ -82,7 +84,7 @@ public sealed class ChatServerLimitsTests : IDisposable
     private static void WaitFor(Func<bool> condition, string what) => Assert.True(SpinWait.SpinUntil(condition, WaitMs), what);
 
     [Fact]
-    public void Silent_connections_are_closed_after_the_first_line_time_out_and_let_players_in()
+    public void SilentConnectionsAreClosedAfterTheFirstLineTimeOutAndLetPlayersIn()
     {
         Start(o => o.MaxClientsPerRoom = 3);
         var silent = Enumerable.Range(0, 3).Select(_ => Connect()).ToList();
@@ -102,7 +104,7 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public void A_member_is_closed_only_after_the_idle_time_without_any_line()
+    public void AMemberIsClosedOnlyAfterTheIdleTimeWithoutAnyLine()
     {
         Start();
         var member = Connect(":1:Bo:hi");
@@ -123,7 +125,7 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public void Flooding_members_are_dropped_and_a_member_that_reads_slowly_stays()
+    public void FloodingMembersAreDroppedAndAMemberThatReadsSlowlyStays()
     {
         Start(o => o.MaxQueuedMessagesPerClient = 64);
         var reader = Connect(":1:Reader:");
@@ -151,7 +153,7 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public void One_address_holds_only_its_share_of_a_room()
+    public void OneAddressHoldsOnlyItsShareOfARoom()
     {
         Start(o => o.MaxClientsPerAddress = 2);
         Connect(":1:a:");
@@ -163,7 +165,7 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
-    public void Log_lines_of_one_kind_are_limited_per_interval_and_the_rest_counted()
+    public void LogLinesOfOneKindAreLimitedPerIntervalAndTheRestCounted()
     {
         Start(o =>
         {

@@ -8,7 +8,7 @@ namespace Marivel;
 /// with its arrow buttons, the sail panel, the mode and ship buttons, the fire panel with its counters,
 /// the battery panel and the spyglass screen. Built after the HUD layer, which it joins.
 /// </summary>
-public static class ShipControlHud
+public static class SeaControlsBuilder
 {
     public const string FleetObjectName = "ShipControl";
     public const string LayerPath = "HUD/IngameUI";
@@ -30,7 +30,7 @@ public static class ShipControlHud
         var marks = ShipControlMarks.Build();
         if (layer is null || hudRoot is null)
         {
-            EngineLog.Warning("ShipControlHud: no HUD layer; the fleet controller runs without its screen");
+            EngineLog.Warning("SeaControlsBuilder: no HUD layer; the fleet controller runs without its screen");
             return fleet.AddComponent<ShipControl>(c => WireMarks(c, marks));
         }
         var l = layer.transform;

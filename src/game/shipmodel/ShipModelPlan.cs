@@ -2,8 +2,8 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The few numbers a ship model is built from.</summary>
-public sealed record ShipModelSpec(
+/// <summary>The plan a ship model is built from: its size, gun decks, castles, masts and colours.</summary>
+public sealed record ShipModelPlan(
     eShipType kind,
     float length,
     float beam,
@@ -14,7 +14,7 @@ public sealed record ShipModelSpec(
     float sternCastle,
     float foreCastle,
     float bowsprit,
-    MastSpec[] masts,
+    MastPlan[] masts,
     Color hullColor,
     Color stripeColor)
 {

@@ -1,8 +1,9 @@
+using Kestrel;
 using System.Net;
 using Kestrel.Tests.Support;
 using Marivel.MasterServer;
 
-namespace Kestrel.Tests;
+namespace Servers.Tests;
 
 public sealed class MasterServerTests
 {
@@ -22,7 +23,7 @@ public sealed class MasterServerTests
     [InlineData("203.0.113.5:4000", "203.0.113.5:4000", false, false, false, NatType.PortRestricted)]
     [InlineData("203.0.113.5:4000", "203.0.113.5:4000", true, true, false, NatType.Restricted)]
     [InlineData("203.0.113.5:4000", "203.0.113.5:4000", true, true, true, NatType.Open)]
-    public void The_reply_servers_tell_the_nat_type(string seen, string secondSeen, bool secondPort, bool thirdExpected, bool third, NatType expected)
+    public void TheReplyServersTellTheNatType(string seen, string secondSeen, bool secondPort, bool thirdExpected, bool third, NatType expected)
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster(o =>
@@ -43,7 +44,7 @@ public sealed class MasterServerTests
     }
 
     [Fact]
-    public void A_reply_from_anyone_but_the_reply_servers_is_ignored()
+    public void AReplyFromAnyoneButTheReplyServersIsIgnored()
     {
         using var rig = new LoopbackRig();
         using var server = new Stranger();
@@ -62,7 +63,7 @@ public sealed class MasterServerTests
     }
 
     [Fact]
-    public void Sessions_register_list_in_pages_keep_alive_and_unregister()
+    public void SessionsRegisterListInPagesKeepAliveAndUnregister()
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster(o => o.SessionExpiryMs = 1500);
@@ -106,7 +107,7 @@ public sealed class MasterServerTests
     }
 
     [Fact]
-    public void Only_the_registering_end_point_may_end_or_change_a_session()
+    public void OnlyTheRegisteringEndPointMayEndOrChangeASession()
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
@@ -132,7 +133,7 @@ public sealed class MasterServerTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Join_requests_reach_only_registered_hosts(bool registeredHost, bool rightKey)
+    public void JoinRequestsReachOnlyRegisteredHosts(bool registeredHost, bool rightKey)
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
@@ -155,7 +156,7 @@ public sealed class MasterServerTests
     }
 
     [Fact]
-    public void Two_peers_find_each_other_through_the_master_server_and_talk_reliably()
+    public void TwoPeersFindEachOtherThroughTheMasterServerAndTalkReliably()
     {
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
