@@ -13,7 +13,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
+        if (LikelyHasSoundDevice()) Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
             inner = new RaylibSoundDevice();
@@ -24,6 +24,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     public bool HasDevice => inner is RaylibSoundDevice;
+
+    /// <summary>
+    /// On Linux a machine with no sound card and no sound server makes the audio library try every
+    /// device it knows and print dozens of lines about each; such a machine is told by one line instead.
+    /// </summary>
+    private static bool LikelyHasSoundDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+    }
 
     public float MasterVolume
     {

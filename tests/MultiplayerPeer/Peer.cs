@@ -7,7 +7,9 @@ namespace Marivel.MultiplayerPeer;
 /// <summary>
 /// One headless game on loopback running the multiplayer menu without its screens: it hosts, lists and joins,
 /// or plays quick play as its options say, and reports on standard output what the menu does, one line each:
-/// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY". It ends after its seconds.
+/// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY"; once a match exists "MATCH parties"
+/// (its players' factions in order), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built.
+/// It ends after its seconds.
 /// </summary>
 public sealed class Peer(PeerOptions options)
 {
@@ -16,6 +18,8 @@ public sealed class Peer(PeerOptions options)
     private string lastState = "";
     private string lastInfo = "";
     private string lastListed = "";
+    private string lastMatch = "";
+    private string lastLoaded = "";
     private int lastPlayers = -1;
     private bool started, joined;
 
@@ -75,7 +79,7 @@ public sealed class Peer(PeerOptions options)
         playersCount = options.Players,
         onlyLANSession = options.Lan,
         localPlayerName = options.Name,
-        localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid },
+        localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid, save = Player.manifest[0].GetSaveString() },
     };
 
     /// <summary>The menu's own set-up runs in its first frame; the test's servers replace the built-in ones after it.</summary>
@@ -129,6 +133,7 @@ public sealed class Peer(PeerOptions options)
 
     private void Report()
     {
+        ReportMatch();
         var menu = MultiplayerSession.instance;
         if (menu is null) return;
         Line("STATE " + menu.GetCurrentUIState() + " " + menu.GetCurrentSessionState(), ref lastState);
@@ -140,6 +145,16 @@ public sealed class Peer(PeerOptions options)
         lastPlayers = players;
         Console.Out.WriteLine("PLAYERS " + players);
         Console.Out.Flush();
+    }
+
+    private void ReportMatch()
+    {
+        var game = MultiplayerGame.instance;
+        if (game is null) return;
+        Line("MATCH " + string.Join(",", game.players.Select(p => p.party)), ref lastMatch);
+        if (!game.levelLoaded) return;
+        string built = PlayerMulti.BuiltContent();
+        Line(built.Length == 0 ? "LOADED" : "DIGEST " + PlayerMulti.ContentDigest() + " " + built.Replace('\n', '|'), ref lastLoaded);
     }
 
     private static void Line(string line, ref string last)

@@ -120,7 +120,7 @@ public sealed class TestingHelper : GameBehaviour
             MUI_setup_Scaler.currTestResolutionsIndex = i;
             SetTestResolution(resolutions[i]);
             yield return null;
-            var languages = MUI_setup_Scaler.testScreenshotLanguages;
+            var languages = LanguagesWithData();
             int count = uiHidden ? Math.Min(1, languages.Length) : languages.Length;
             for (int l = 0; l < count; l++)
             {
@@ -143,6 +143,13 @@ public sealed class TestingHelper : GameBehaviour
         isTakingScreenshots = false;
         screenshotSeriesFinished?.Invoke();
     }
+
+    /// <summary>
+    /// The listed screenshot languages that have translations; one without would leave the previous
+    /// language on screen and write its pictures under the wrong name.
+    /// </summary>
+    public static string[] LanguagesWithData() =>
+        MUI_setup_Scaler.testScreenshotLanguages.Where(code => GameConfig.GetLanguageData(code.ToUpperInvariant()).Length > 0).ToArray();
 
     /// <summary>The list writes codes in lower case; the language files and the stored choice use capitals.</summary>
     private static IEnumerator ShowLanguage(string code)

@@ -48,6 +48,7 @@ public static class CombatTemplates
         Templates.Register(ShootDistant, () => Muzzle(ShootDistant, 10));
         Templates.Register(ShootLow, () => Muzzle(ShootLow, 6));
         Templates.Register(ShootLow2, () => Muzzle(ShootLow2, 4));
+        Templates.Register(Mortar.ShootTemplate, () => Muzzle(Mortar.ShootTemplate, 16));
     }
 
     /// <summary>A gun's ammunition templates by <see cref="eCargo"/> 0..3.</summary>

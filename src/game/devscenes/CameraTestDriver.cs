@@ -141,7 +141,7 @@ public class CameraTestDriver : GameBehaviour
         if (label is null || frame % 10 != 1) return;
         string name = phaseNames[(int)shown];
         var world = ship is null || ship.IsDestroyed ? Vector3.Zero : ship.transform.position - CameraMovement.worldOffset;
-        label.text = name + "  |  ship at x " + world.X.ToString("0", CultureInfo.InvariantCulture)
+        label.text = (name.Length > 0 ? name + "  |  " : "") + "ship at x " + world.X.ToString("0", CultureInfo.InvariantCulture)
             + "  |  world offset x " + CameraMovement.worldOffset.X.ToString("0", CultureInfo.InvariantCulture);
     }
 }

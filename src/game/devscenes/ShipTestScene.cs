@@ -32,7 +32,7 @@ public static class ShipTestScene
 
     private static void Build()
     {
-        TestSea.Build(new Color(0.35f, 0.4f, 0.45f));
+        var sea = TestSea.Build(new Color(0.35f, 0.4f, 0.45f));
         TestSea.FixedCamera(new Vector3(-48f, 13f, 0f), new Vector3(12f, 6f, 75f));
         ShipData.Initiate();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
@@ -48,6 +48,12 @@ public static class ShipTestScene
         {
             d.ships = ships.ToArray();
             d.sinking = sinking;
+        });
+        // The fleet sails on; the camera and the sea go with it so it never drops over the horizon.
+        GameObject.Find("Main Camera")?.AddComponent<FleetFollowCamera>(f =>
+        {
+            f.ships = ships.ToArray();
+            f.sea = sea.transform;
         });
     }
 

@@ -56,7 +56,7 @@ public static partial class Trl
         string text = GameConfig.GetLanguageData(code);
         if (text.Length == 0)
         {
-            EngineLog.Warning("Trl.SetLanguage " + code + " no langauge data -> not changing");
+            EngineLog.Warning("Trl.SetLanguage " + code + " no language data -> not changing");
             return;
         }
         current = code;

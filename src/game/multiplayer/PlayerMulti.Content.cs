@@ -42,7 +42,10 @@ public static partial class PlayerMulti
         CreateReefs(game, config.gameType);
         CheckStartPoints(config.gameType);
         foreach (var p in game.GetPlayers())
+        {
             if (p.networkNum != game.LocalPlayerNum()) SpawnPlayerShips(p, config.gameType);
+            else Note("start", StartPoint(p.party, config.gameType).pos, (int)p.party);
+        }
         CreateMultiplayerAIShips(game, config.gameType);
         CreateShipLists();
         EngineLog.Info(DigestLine + ContentDigest());
@@ -53,11 +56,18 @@ public static partial class PlayerMulti
     {
     }
 
-    /// <summary>A short hash of what this peer built; equal on every peer of one match.</summary>
+    /// <summary>
+    /// A short hash of the shared content this peer built: reefs, computer ships and every player's start point.
+    /// The copies are left out, since each peer copies only the others' ships. Equal on every peer of one match.
+    /// </summary>
     public static string ContentDigest()
     {
         uint h = 2166136261;
-        for (int i = 0; i < built.Length; i++) h = unchecked((h ^ built[i]) * 16777619);
+        foreach (var line in built.ToString().Split('\n'))
+        {
+            if (line.StartsWith("ship", StringComparison.Ordinal)) continue;
+            foreach (char c in line) h = unchecked((h ^ c) * 16777619);
+        }
         return h.ToString("x8", CultureInfo.InvariantCulture);
     }
 

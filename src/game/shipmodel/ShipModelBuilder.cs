@@ -28,6 +28,7 @@ internal static class ShipModelBuilder
         var deckAft = HullMeshBuilder.DeckY(s, 0.12f);
         RigBuilder.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
         var barrelPos = BarrelPos(hull, s);
+        DeckMortar(hull, s);
         RigBuilder.Build(hull, s);
         if (s.funnel) Funnel(hull, s);
         if (s.lifeboat) Lifeboat(hull, s);
@@ -39,7 +40,27 @@ internal static class ShipModelBuilder
             ship.hullForDestruction = half;
             ship.barrelPos = barrelPos;
         });
+        root.AddComponent<ShipAI>();
         return root;
+    }
+
+    /// <summary>A squat iron mortar on its wooden bed amidships; it removes itself from ships without the upgrade.</summary>
+    private static void DeckMortar(Transform hull, ShipModelPlan s)
+    {
+        var t = RigBuilder.Child(hull, "Mortar", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.5f), 0.08f * s.length));
+        float k = Math.Clamp(s.beam / 8f, 0.6f, 1.4f);
+        t.localScale = new Vector3(k, k, k);
+        var bed = RigBuilder.Child(t, "Bed", new Vector3(0f, 0.2f, 0f));
+        bed.localScale = new Vector3(1.4f, 0.4f, 1.4f);
+        bed.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        bed.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.4f, 0.28f, 0.16f) });
+        var barrel = RigBuilder.Child(t, "Barrel", new Vector3(0f, 0.8f, 0.15f));
+        barrel.localRotation = Quat.Euler(-24f, 0f, 0f);
+        barrel.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        barrel.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(14));
+        barrel.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.11f) });
+        var muzzle = RigBuilder.Child(t, "pos", new Vector3(0f, 1.5f, 0.5f));
+        t.gameObject.AddComponent<Mortar>(m => m.pos = muzzle);
     }
 
     private static MeshRenderer HullHalf(Transform hull, ShipModelPlan s)

@@ -102,7 +102,7 @@ public partial class Ship
     }
 
     /// <summary>The ship a hit zone belongs to, however deep the zone sits below it.</summary>
-    private static Ship? OwnerOf(Transform? zone)
+    internal static Ship? OwnerOf(Transform? zone)
     {
         for (var t = zone?.parent; t is not null; t = t.parent)
         {

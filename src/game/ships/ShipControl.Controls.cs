@@ -39,6 +39,7 @@ public partial class ShipControl
             if (s.sailState == own) s.Stop();
         }
         UpdateShipMode();
+        SyncSpeedSlider(s);
         PlaySailSounds(p, s.sailState, front);
     }
 

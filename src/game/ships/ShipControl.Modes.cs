@@ -34,6 +34,7 @@ public partial class ShipControl
         }
         UpdateShipMode();
         UpdateBattery();
+        SyncSpeedSlider(s);
     }
 
     /// <summary>Sets the mode once the match, if any, lets ships sail; before that nothing changes.</summary>
@@ -62,6 +63,19 @@ public partial class ShipControl
         if (s.sailState == eSailState.front) Message.Show(Trl.Get("tFrontSails"), ModeMessageSeconds);
         else if (s.sailState == eSailState.back) Message.Show(Trl.Get("tBackSails"), ModeMessageSeconds);
         UpdateBattery();
+    }
+
+    /// <summary>
+    /// After a sail or mode command the speed slider's handle follows the sails: at the bottom once they
+    /// are furled, so that pulling it up sets them; back at full speed when they are set.
+    /// </summary>
+    private void SyncSpeedSlider(Ship s)
+    {
+        float now = MUI_data.GetFloat(eSlider.shipSpeed);
+        float shown = s.sailState == eSailState.none ? 0f : now > SailSliderThreshold ? now : 1f;
+        if (shown == now) return;
+        MUI_data.SetFloat(eSlider.shipSpeed, shown);
+        sailSpeedSlider?.UpdateSquarePos();
     }
 
     private void ShowBattleMode(Ship s)

@@ -25,6 +25,8 @@ public static class MapBackground
     public static void Reset()
     {
         material = null;
+        centre = Vector2.Zero;
+        size = Vector2.Zero;
         tried = false;
     }
 

@@ -70,11 +70,13 @@ public class ShipFiringTests
     public void MortarReportsARefusalWhileReloading()
     {
         using var sea = new LiveShipScope();
-        var ship = sea.Spawn(Brig, eParty.british);
-        var go = new GameObject("Mortar");
-        go.transform.SetParent(ship.transform, false);
-        go.AddComponent<Mortar>();
-        sea.Step();
+        var m = new Manifest();
+        m.Init(eManifest.ship, Brig);
+        m.upgrade!.Add(eUpgrade.mortar1);
+        m.SpawnShip(Vector3.Zero, 0f);
+        var ship = m.ship!;
+        // A mortar that never fired counts its reload from the clock's start.
+        sea.Seconds(2.1f);
         ship.manifest!.hold!.SetHold((int)eCargo.explball, 5);
         Assert.True(ship.FireMortar());
         Assert.False(ship.FireMortar());

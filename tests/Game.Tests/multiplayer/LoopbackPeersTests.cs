@@ -115,6 +115,24 @@ public sealed class LoopbackPeersTests : IDisposable
     }
 
     [Fact]
+    public void TwoQuickPlayersGetReadyTheHostStartsAndBothBuildTheSameSea()
+    {
+        var alpha = Peer("quick", "Alpha", "--lan", "1", "--seconds", "60");
+        Saw(alpha, l => State(l, "createdSession"), "Alpha hosts");
+        var bravo = Peer("quick", "Bravo", "--lan", "1", "--seconds", "60");
+
+        Saw(alpha, l => l == "MATCH netPlayer1,netPlayer10", "Alpha gives Bravo the other team's faction");
+        Saw(bravo, l => l == "MATCH netPlayer1,netPlayer10", "Bravo has the host's teams and factions");
+        var a = alpha.WaitFor(l => l.StartsWith("DIGEST ", StringComparison.Ordinal), 40000);
+        var b = bravo.WaitFor(l => l.StartsWith("DIGEST ", StringComparison.Ordinal), 40000);
+        Assert.True(a is not null && b is not null, "both load the sea; Alpha:\n" + alpha.Describe() + "\nBravo:\n" + bravo.Describe());
+        Assert.Equal(a!.Split(' ')[1], b!.Split(' ')[1]);
+        Assert.Contains("|ship ", a, StringComparison.Ordinal);
+        Assert.Contains("reef ", a, StringComparison.Ordinal);
+        Assert.Contains("|ship ", b, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABannedPlayerBeyondTheMastersCopyOfTheBanListIsRefusedByTheHost()
     {
         string bans = string.Join(";", Enumerable.Range(1, 24)) + ";42";

@@ -131,7 +131,7 @@ public sealed class MatchContentTests
                 other.selectedShips.Add(new MultiplayerShipInfo { id = 601, save = i == 1 ? BuildingSave() : Save(601) });
         });
         var ships = content.Split('\n').Where(l => l.StartsWith("ship", StringComparison.Ordinal)).Select(l => l.Split(' ')).ToList();
-        var start = content.Split('\n').First(l => l.StartsWith("start", StringComparison.Ordinal)).Split(' ');
+        var start = content.Split('\n').First(l => l.StartsWith("start", StringComparison.Ordinal) && l.EndsWith(" 18", StringComparison.Ordinal)).Split(' ');
 
         Assert.Equal(Enumerable.Range(1, 8).Select(i => i.ToString()), ships.Select(f => f[4]));
         int x0 = int.Parse(start[1]), z0 = int.Parse(start[2]);

@@ -24,12 +24,14 @@ internal sealed class LiveShipScope : IDisposable
 
     public void Seconds(float s) => Host.Step((int)MathF.Ceiling(s / TestHost.Dt));
 
-    public Ship Spawn(int typeID, eParty party = eParty.british, Vector3 at = default, float heading = 0f)
+    /// <summary>A ship from a fresh record; its computer captain sleeps unless <paramref name="computer"/> is set.</summary>
+    public Ship Spawn(int typeID, eParty party = eParty.british, Vector3 at = default, float heading = 0f, bool computer = false)
     {
         var m = new Manifest();
         m.Init(eManifest.ship, typeID);
         m.SpawnShip(at, heading);
         var ship = m.ship!;
+        ship.GetComponent<ShipAI>()!.enabled = computer;
         ship.SetParty(party);
         Step(3);
         return ship;

@@ -60,3 +60,27 @@ public class SeaFiringTests
         Assert.True(sea.Control.ammoText[0]!.gameObject.activeSelf);
     }
 }
+
+public class SailSliderTests
+{
+    [Fact]
+    public void TheSpeedSlidersHandleFollowsTheSailsAndPullingItUpSetsThem()
+    {
+        using var sea = new SeaPlay();
+        var slider = sea.Control.sailSpeedSlider!;
+        Assert.Equal(eSailState.none, sea.Ship.sailState);
+        sea.Tap(KeyCode.W);
+        Assert.Equal(eSailState.front, sea.Ship.sailState);
+        Assert.Equal(1f, slider.Value);
+        float top = slider.square!.localPosition.Y;
+
+        // The sail buttons swap at the display's next refresh.
+        sea.Host.Step(40);
+        sea.Tap(KeyCode.W);
+        Assert.Equal(eSailState.none, sea.Ship.sailState);
+        Assert.Equal(0f, slider.Value);
+        Assert.True(slider.square.localPosition.Y < top);
+        sea.Control.OnSailSpeedChangedCallback(slider, 0f, 0.5f);
+        Assert.Equal(eSailState.full, sea.Ship.sailState);
+    }
+}
