@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>A town island's area: its island from one of the height maps, the enemy beside the fort and the attack start beyond it, under water.</summary>
+/// <summary>A town island's area: its island from one of the height maps, its fort, the enemy beside the fort and the attack start beyond it, under water.</summary>
 public class Location_GenerateTownIsland : LocationSetup
 {
     private const float SearchLimit = 3000f;
@@ -13,13 +13,18 @@ public class Location_GenerateTownIsland : LocationSetup
 
     public Transform? startPlayerAttack;
     public Texture2D[] hmap = [];
-    public GameObject? fort;
+    public FortGenerator? fort;
+
+    private GameObject? builtFort;
 
     protected override Texture2D? PickHeightMap() => hmap.Length == 0 ? null : hmap[Location_GenerateBase.PositiveMod(Player.area, hmap.Length)];
 
+    /// <summary>The area's fort, placed from the area id like the island.</summary>
+    protected override void AfterIsland() => builtFort = fort.IsAlive() ? fort!.Init() : null;
+
     protected override void PlaceMarkers()
     {
-        var f = fort.IsAlive() ? fort!.transform.position : Vector3.Zero;
+        var f = builtFort.IsAlive() ? builtFort!.transform.position : Vector3.Zero;
         Move(startEnemy, GetFreeRandomPointAround(f, 100f, 250f));
         var attack = GetFreeRandomPointAround(PositionOf(startEnemy), 250f, 150f);
         Move(startPlayerAttack, attack - new Vector3(0f, AttackDepth, 0f));

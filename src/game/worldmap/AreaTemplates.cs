@@ -17,8 +17,11 @@ public static class AreaTemplates
     /// <summary>Where the player's fleet waits in a base or town area, in the water before the island.</summary>
     public static readonly Vector3 portPlayerStart = Vector3.Zero;
 
-    /// <summary>The town island lies this far inland of the port start, so its shore faces the fleet.</summary>
-    public static readonly Vector3 townIslandCentre = new(0f, 0f, -1050f);
+    /// <summary>The town island lies at the area's centre, so the fort placed 600 to 700 out on +z stands on its shore.</summary>
+    public static readonly Vector3 townIslandCentre = Vector3.Zero;
+
+    /// <summary>Where the fleet waits off a town, in the water beside the island and looking onto it.</summary>
+    public static readonly Vector3 townPlayerStart = new(-1250f, 0f, -350f);
 
     public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);
 
@@ -74,9 +77,10 @@ public static class AreaTemplates
     {
         var area = new GameObject(name);
         var island = Island(area, townIslandCentre, g => g.town = true);
-        var player = Marker(area, Player.startPlayerTag, portPlayerStart);
-        var enemy = Marker(area, Mission.startEnemyTag, portPlayerStart + new Vector3(0f, 0f, 400f));
-        var attack = Marker(area, Player.startPlayerAttackBaseTag, portPlayerStart + new Vector3(0f, 0f, 700f));
+        var player = Marker(area, Player.startPlayerTag, townPlayerStart);
+        var enemy = Marker(area, Mission.startEnemyTag, new Vector3(0f, 0f, 1100f));
+        var attack = Marker(area, Player.startPlayerAttackBaseTag, new Vector3(0f, 0f, 1400f));
+        var fort = Resources.Instantiate(FortModels.GeneratorTemplate, area.transform)?.GetComponent<FortGenerator>();
         area.AddComponent<Location_GenerateTownIsland>(s =>
         {
             s.island = island;
@@ -84,6 +88,7 @@ public static class AreaTemplates
             s.startEnemy = enemy;
             s.startPlayerAttack = attack;
             s.hmap = IslandHeightMaps.Town;
+            s.fort = fort;
         });
         return area;
     }

@@ -98,7 +98,7 @@ public class MissionAreaTests
     }
 
     [Fact]
-    public void A_town_island_puts_the_attack_start_40_below_the_water_and_the_enemy_in_the_z_half()
+    public void A_town_island_has_its_fort_the_enemy_beyond_it_and_the_attack_start_40_below_the_water()
     {
         using var host = Host();
         Player.area = 101;
@@ -106,9 +106,10 @@ public class MissionAreaTests
         var enemy = Marker(go, Mission.startEnemyTag);
         var attack = Marker(go, Player.startPlayerAttackBaseTag);
         Assert.Equal(-40f, attack.Y);
-        Assert.True(enemy.Z > 0f);
+        var fort = GameObject.Find(Fort.ObjectName)!.transform.position;
+        Assert.True(enemy.Z > fort.Z, $"enemy {enemy} fort {fort}");
         Assert.True(LocationSetup.IsFree(enemy.X, enemy.Z, 240f));
-        Assert.Equal(AreaTemplates.portPlayerStart, Marker(go, Player.startPlayerTag));
+        Assert.Equal(AreaTemplates.townPlayerStart, Marker(go, Player.startPlayerTag));
     }
 
     [Fact]
