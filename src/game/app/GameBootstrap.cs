@@ -12,7 +12,6 @@ public static class GameBootstrap
         GameLayers.Register();
         ShipModels.RegisterAll();
         GameSounds.RegisterTemplates();
-        BarrelTrap.RegisterTemplate();
         MissionTemplates.Register();
         AreaTemplates.Register();
         MatchAreaTemplates.Register();

@@ -104,7 +104,7 @@ public static class CombatTemplates
     }
 
     /// <summary>A one-shot cloud of soft puffs that spread to <paramref name="growth"/> times their size as they fade.</summary>
-    private static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth)
+    internal static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth)
     {
         var go = new GameObject(name);
         var up = new GameObject("Particles");

@@ -24,8 +24,8 @@ public static class FortModels
     {
         Templates.Register(GeneratorTemplate, Generator);
         Templates.Register(InfoTemplate, Info);
-        Templates.Register(ExplTemplate, () => Plume(ExplTemplate, new Color(1f, 0.55f, 0.15f, 0.9f), 8f, 14f, 1.5f, 60, false));
-        Templates.Register(SmokeTemplate, () => Plume(SmokeTemplate, new Color(0.25f, 0.24f, 0.23f, 0.6f), 10f, 5f, 9f, 80, true));
+        Templates.Register(ExplTemplate, () => CombatTemplates.Burst(ExplTemplate, new Color(1f, 0.55f, 0.15f, 0.9f), 8f, 14f, 1.5f, 70f, 60, 2f));
+        Templates.Register(SmokeTemplate, Smoke);
     }
 
     public static GameObject Generator()
@@ -201,29 +201,23 @@ public static class FortModels
         return root;
     }
 
-    private static GameObject Plume(string name, Color color, float size, float speed, float life, int count, bool lasting)
+    /// <summary>The smoke that keeps rising from a fallen fort; the fort turns it to point up.</summary>
+    private static GameObject Smoke()
     {
-        var go = new GameObject(name);
-        var up = RigBuilder.Child(go.transform, "Particles", Vector3.Zero).gameObject;
-        if (!lasting) up.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        var ps = up.AddComponent<ParticleSystem>(p =>
+        var go = new GameObject(SmokeTemplate);
+        var puffs = RigBuilder.Child(go.transform, "Particles", Vector3.Zero).gameObject;
+        puffs.AddComponent<ParticleSystem>(p =>
         {
-            p.playOnAwake = lasting;
-            p.emissionRate = lasting ? 6f : 0f;
-            p.startColor = color;
-            p.startSize = size;
-            p.startSpeed = speed;
-            p.startLifetime = life;
-            p.coneAngle = lasting ? 15f : 70f;
-            p.maxParticles = count;
+            p.emissionRate = 6f;
+            p.startColor = new Color(0.25f, 0.24f, 0.23f, 0.6f);
+            p.startSize = 10f;
+            p.startSpeed = 5f;
+            p.startLifetime = 9f;
+            p.coneAngle = 15f;
+            p.maxParticles = 80;
             p.texture = SoftSprite.Disc;
-            p.endSizeFactor = lasting ? 3f : 2f;
+            p.endSizeFactor = 3f;
             p.simulationSpace = ParticleSystemSimulationSpace.World;
-        });
-        if (!lasting) go.AddComponent<CombatEffect>(e =>
-        {
-            e.bursts = new[] { ps };
-            e.burstCount = count;
         });
         return go;
     }

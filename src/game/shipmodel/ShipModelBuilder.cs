@@ -93,7 +93,8 @@ internal static class ShipModelBuilder
 
     private static GameObject BarrelPos(Transform hull, ShipModelPlan s)
     {
-        var t = RigBuilder.Child(hull, "barrelPos", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
+        // On the starboard quarter; throws to port leave from its mirror image.
+        var t = RigBuilder.Child(hull, "barrelPos", new Vector3(0.3f * s.beam, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
         t.localScale = new Vector3(0.4f, 0.4f, 0.4f);
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = Color.red });

@@ -24,6 +24,7 @@ public static class ShipModels
         }
         CombatTemplates.Register();
         FortModels.Register();
+        BarrelModels.Register();
         Templates.Register(Ship.ShadowTemplate, SmallBoats.Shadow);
         Templates.Register(Ship.FireOnWaterTemplate, SmallBoats.FireOnWater);
         for (int men = 2; men <= 4; men++)

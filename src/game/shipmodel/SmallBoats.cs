@@ -62,7 +62,12 @@ internal static class SmallBoats
 
     public static GameObject FireOnWater()
     {
-        var root = new GameObject(Ship.FireOnWaterTemplate);
+        var root = new GameObject(Ship.FireOnWaterTemplate) { layer = BarrelModels.FireLayer };
+        root.AddComponent<SphereCollider>(c =>
+        {
+            c.radius = 8f;
+            c.isTrigger = true;
+        });
         root.AddComponent<FireOnWater>();
         var flames = RigBuilder.Child(root.transform, "Flames", new Vector3(0f, 0.2f, 0f)).gameObject;
         flames.transform.localRotation = Quat.FromToRotation(Vector3.UnitZ, Vector3.UnitY);

@@ -30,14 +30,16 @@ public class TestAidsTests
         StepUntil(host, () => finished);
 
         var shots = Headless(host).ScreenshotRequests;
-        Assert.Equal(8 * 7, shots.Count);
+        // Only the languages with built-in texts are shot: English, French, German and Spanish.
+        Assert.Equal(8 * 4, shots.Count);
         Assert.Equal(Path.Combine("shots", "Screenshot_0000_EN_Screen_Android_Phone_16_9_2560_x_1440.png"), shots[0]);
         Assert.Equal(Path.Combine("shots", "Screenshot_0000_FR_Screen_Android_Phone_16_9_2560_x_1440.png"), shots[1]);
         Assert.Equal(Path.Combine("shots", "Screenshot_0000_GE_Screen_Android_Phone_16_9_2560_x_1440.png"), shots[2]);
         Assert.Equal(Path.Combine("shots", "Screenshot_0000_ES_Screen_Android_Phone_16_9_2560_x_1440.png"), shots[3]);
-        // No Russian text is built in, so the Spanish one stays active and names the picture.
-        Assert.Equal(shots[3], shots[4]);
-        Assert.Equal(Path.Combine("shots", "Screenshot_0000_GE_Screen_PC_16_9_1920_x_1080.png"), shots[7 * 7 + 2]);
+        // The fifth picture is the next screen size, back in English.
+        Assert.StartsWith(Path.Combine("shots", "Screenshot_0000_EN_"), shots[4]);
+        Assert.NotEqual(shots[0], shots[4]);
+        Assert.Equal(Path.Combine("shots", "Screenshot_0000_GE_Screen_PC_16_9_1920_x_1080.png"), shots[7 * 4 + 2]);
         Assert.All(Headless(host).ScreenshotSuperSizes, s => Assert.Equal(2, s));
 
         Assert.Equal((1280, 720), (Screen.width, Screen.height));
@@ -190,7 +192,7 @@ public class TestAidsTests
 
         StepUntil(host, () => host.Host.QuitRequested);
 
-        Assert.Equal(56, Headless(host).ScreenshotRequests.Count);
+        Assert.Equal(32, Headless(host).ScreenshotRequests.Count);
         Assert.StartsWith(Path.Combine("shots", "Screenshot_0000_"), Headless(host).ScreenshotRequests[0]);
         GameCommandLine.Apply([]);
     }

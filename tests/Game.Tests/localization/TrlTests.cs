@@ -142,7 +142,7 @@ public class TrlTests
         Trl.SetLanguage("XX");
         Assert.Equal("GE", Trl.GetLanguage());
         Assert.Equal("Nein", Trl.Get("tNo"));
-        Assert.Contains(log.Lines, l => l.text == "Trl.SetLanguage XX no langauge data -> not changing");
+        Assert.Contains(log.Lines, l => l.text == "Trl.SetLanguage XX no language data -> not changing");
     }
 
     [Theory]
