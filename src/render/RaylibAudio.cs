@@ -50,8 +50,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         set => inner.Paused = value;
     }
 
-    public void Play(AudioSource source, float startTime, float delaySeconds) => inner.Play(source, startTime, delaySeconds);
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => inner.PlayOneShot(source, clip, volumeScale);
+    public void Play(AudioSource source, float startTime, float delaySeconds)
+    {
+        if (source.clip is { } clip) LogSilent(clip);
+        inner.Play(source, startTime, delaySeconds);
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        LogSilent(clip);
+        inner.PlayOneShot(source, clip, volumeScale);
+    }
+
+    /// <summary>Without a device the log is the only way to hear what the game asked for.</summary>
+    private void LogSilent(AudioClip clip)
+    {
+        if (!HasDevice) EngineLog.Info("Audio: silent play " + clip.name);
+    }
     public void Stop(AudioSource source) => inner.Stop(source);
     public void Pause(AudioSource source) => inner.Pause(source);
     public void UnPause(AudioSource source) => inner.UnPause(source);

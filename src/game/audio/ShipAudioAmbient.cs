@@ -70,8 +70,9 @@ public sealed class ShipAudioAmbient : GameBehaviour
         battleshipsMinigame = IsBattleshipsMatch();
     }
 
-    /// <summary>Board matches come with multiplayer; until then no match is ever running.</summary>
-    private static bool IsBattleshipsMatch() => false;
+    /// <summary>A running match played on the battleships board has no sea to hear.</summary>
+    private static bool IsBattleshipsMatch() =>
+        MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships;
 
     protected override void Start() => transform.SetParent(null, true);
 

@@ -185,8 +185,31 @@ public partial class Manifest
         if (ship is null) return;
         ship.AddManifest(this);
         ship.SetColor(color);
+        var paint = ship.hullExtra.IsAlive() ? ship.hullExtra : ship.hullExtra2;
+        if (customColors is { } old && paint.IsAlive()) customColors = ExtendedColors(old, paint!.sharedMaterial, ship.hullExtra2.IsAlive());
         ship.SetCustomColors(customColors);
         ship.SetSailSymbols(sailSymbols);
+    }
+
+    /// <summary>
+    /// Paints of older versions held 7 or 8 colours; the missing ones come from the paint material
+    /// (or, for 7 without a second paint part, repeat colours 1 to 3). Other lengths stay as they are.
+    /// </summary>
+    public static Color[] ExtendedColors(Color[] colors, Material? paint, bool secondPaint)
+    {
+        if (paint is null || (colors.Length != 7 && colors.Length != 8)) return colors;
+        var ten = new Color[10];
+        Array.Copy(colors, ten, colors.Length);
+        if (colors.Length == 8)
+        {
+            ten[8] = paint.GetColor("_Color1");
+            ten[9] = paint.GetColor("_Color3");
+            return ten;
+        }
+        ten[7] = secondPaint ? paint.GetColor("_Color2") : colors[1];
+        ten[8] = secondPaint ? paint.GetColor("_Color1") : colors[2];
+        ten[9] = secondPaint ? paint.GetColor("_Color3") : colors[3];
+        return ten;
     }
 
     private static Upgrade NewUpgrade()

@@ -107,6 +107,7 @@ public partial class Ship
         ReportLoss(loss, byParty, paused, 1);
         if (group == 0) m.SetSail(v - loss);
         else m.SetSailBack(v - loss);
+        UnderAttack(l, byParty);
         sailDamage[group] += l / (float)maxSail * sailsCount[group];
         if (paused)
         {
@@ -176,13 +177,22 @@ public partial class Ship
             return;
         }
         bool paused = gate == Gate.applyPaused;
-        int loss = Math.Min(m.GetCrew(), Points(e));
+        int l = Points(e);
+        int loss = Math.Min(m.GetCrew(), l);
         ReportLoss(loss, byParty, paused, 2);
         m.SetCrew(m.GetCrew() - loss);
         if (paused) netPausedDamageCrew += loss;
         MarkHit(byParty, paused);
+        UnderAttack(l, byParty);
         if (paused) return;
         if (m.GetCrew() <= ShipData.GetMinCrew(m.typeID)) Surrender(byParty);
+    }
+
+    /// <summary>The player hears when the current ship loses points to another side.</summary>
+    private void UnderAttack(int points, eParty byParty)
+    {
+        if (points <= 0 || byParty is eParty.player or eParty.num || !IsPlayersCurrentShip() || !IsAlive()) return;
+        SoundManager.Play(eSoundFX.under_attack);
     }
 
     private void Scream(float e)
@@ -272,6 +282,8 @@ public partial class Ship
     {
         var m = manifest;
         if (m is null || IsImmuneOn()) return;
+        // A window covers the sea: the player's ships wait for it to close.
+        if (party == eParty.player && !MatchRunning && !IngameUI.IsVisible()) return;
         if (MultiplayerConfig.testStrongAIHit && !Party.IsNetPlayer(party)) damage *= 3f;
         var dir = SafeNormalize(CannonBall.hitPos - transform.position);
         float f = Vector3.Dot(transform.forward, dir);
@@ -303,8 +315,9 @@ public partial class Ship
         }
         MarkHit(byParty, paused);
         UpdateHullTexture();
+        UnderAttack(l, hitByParty);
         if (IsAlive()) return;
-        OnHullGone(hitByParty, paused);
+        OnHullGone(byParty, hitByParty, paused);
     }
 
     private void LoseCannon(int facing)
@@ -316,7 +329,7 @@ public partial class Ship
         if (cannon >= 0 && MatchRunning) Match!.OnHitBatteryCannons(this, facing, cannon);
     }
 
-    private void OnHullGone(eParty hitByParty, bool paused)
+    private void OnHullGone(eParty byParty, eParty hitByParty, bool paused)
     {
         if (!IsMultiplayerClient() && RespawnsLeft())
         {
@@ -325,6 +338,7 @@ public partial class Ship
         }
         var m = manifest!;
         if (!MatchRunning && ShipData.IsWhaler(m.typeID)) LeaveFireOnWater();
+        if (!sinking && IsPlayersCurrentShip() && Player.GetSpawnedShipsInThisArea()?.Length > 1) SoundManager.Play(eSoundFX.ship_damage_0);
         if (Party.IsPlayer(party)) RemovePlayerShip();
         if (!MatchRunning && Party.IsPirate(party)) Player.pirateFlags?.AddFlag((int)party);
         if (ShipData.IsCargo(m.typeID))
@@ -332,6 +346,7 @@ public partial class Ship
             Remove();
             return;
         }
+        if (!sinking && byParty == eParty.player && party != eParty.player) SoundManager.Play(eSoundFX.enemy_sunk, false);
         if (!sinking && MatchRunning && (paused || !IsMultiplayerClient())) Match!.OnShipSunk(this, hitByParty, false);
         if (paused)
         {
@@ -380,19 +395,33 @@ public partial class Ship
         {
             if (s <= 1f || !CollisionCooledDown()) return;
             soundTime = Time.time;
+            CrashSound.Play(1, transform.position);
             CannonBall.hitPos = contact.point;
             HitHull(MathF.Min(s, 5f) * ShipData.GetHull(m) * 0.07f, party);
             return;
         }
-        if (!ownHull || !(other.CompareTag(HullZoneTag) || other.CompareTag(BowZoneTag))) return;
+        if (!ownHull || !(other.CompareTag(HullZoneTag) || other.CompareTag(BowZoneTag)))
+        {
+            if (other.CompareTag(IslandTag)) RunAground(s);
+            return;
+        }
         if (s <= 2f || !CollisionCooledDown()) return;
         soundTime = Time.time;
+        CrashSound.Play(0, transform.position);
         var rammer = other.GetComponent<Ship_Collision>()?.GetShip();
         float k = rammer is not null ? rammer.GetRamMul() : 1f;
         var byParty = rammer is not null ? rammer.party : party;
         if (Party.IsPlayer(party) && !MatchRunning) return;
         CannonBall.hitPos = contact.point;
         HitHull(MathF.Min(s - 1f, 5f) * k, byParty);
+    }
+
+    /// <summary>The lookout calls it for the player's current ship at sea; a hard grounding also crunches.</summary>
+    private void RunAground(float speed)
+    {
+        if (Player.IsInBaseOrTown() || !IsPlayersCurrentShip()) return;
+        SoundManager.Play(eSoundFX.run_aground);
+        if (speed > 2f && IsAlive()) CrashSound.Play(2, transform.position);
     }
 
     private bool CollisionCooledDown() => IsAlive() && Time.time > soundTime + CollisionCooldown;

@@ -121,12 +121,20 @@ public partial class Ship
 
     private void TurnBy(float degrees) => transform.rotation = Quat.Euler(0f, degrees, 0f) * transform.rotation;
 
+    /// <summary>Deep in the dead angle with sails set, the player's own ship is told every frame; the sound service holds back repeats.</summary>
+    private void InIrons(float d)
+    {
+        if (sailState == eSailState.none || steamSpeed != 0f || d < deadAngleCos + (1f - deadAngleCos) * 0.75f) return;
+        if (IsPlayersCurrentShip()) SoundManager.Play(eSoundFX.in_irons);
+    }
+
     private void ComputeWindForce(Vector3 forward)
     {
         float d = Vector3.Dot(Weather.windDir, -forward);
         if (d >= deadAngleCos)
         {
             windForce = -0.1f;
+            InIrons(d);
         }
         else
         {

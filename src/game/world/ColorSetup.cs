@@ -139,6 +139,8 @@ public class ColorSetup : GameBehaviour
         var scale = quad.transform.localScale;
         quad.transform.localScale = new Vector3(Screen.width * 10f / Screen.height, 10f, scale.Z);
         UpdateMaterialParams();
+        // Taps are in screen pixels; the scene camera now draws into the smaller texture.
+        MUI_Input.camera2ResolutionMul = resolution;
         return true;
     }
 
@@ -148,6 +150,7 @@ public class ColorSetup : GameBehaviour
         if (quad.IsAlive()) quad!.SetActive(false);
         renderTexture = null;
         resolution = 1f;
+        MUI_Input.camera2ResolutionMul = 1f;
     }
 
     public void UpdateMaterialParams()

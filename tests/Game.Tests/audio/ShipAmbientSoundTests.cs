@@ -9,10 +9,11 @@ public class ShipAmbientSoundTests
 
     private sealed class Sea : IDisposable
     {
-        public Sea()
+        public Sea(eMultiGameType? match = null)
         {
             Host = GameTestHost.Create();
             MUI_data.Init();
+            if (match is { } type) new GameObject("Match").AddComponent<MultiplayerGame>().gameConfig.gameType = type;
             var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = BareShips.Create("Ship", new Manifest { uid = 1 });
             Ship.transform.position = new Vector3(100f, 0f, 50f);
@@ -43,6 +44,16 @@ public class ShipAmbientSoundTests
         Assert.Equal(plays, sea.Ambient.windAudio!.isPlaying);
         if (plays) Assert.Equal(volume, sea.Ambient.windAudio.volume, 4);
         Assert.False(sea.Ambient.stormAudio!.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(eMultiGameType.eMultiGameTypeBattleships, false)]
+    [InlineData(eMultiGameType.eMultiGameTypeRacing, true)]
+    public void ABattleshipsBoardMatchHasNoSeaSounds(eMultiGameType type, bool plays)
+    {
+        using var sea = new Sea(type);
+        sea.Seconds(0.2f);
+        Assert.Equal(plays, sea.Ambient.windAudio!.isPlaying);
     }
 
     [Fact]

@@ -38,6 +38,23 @@ public class FleetStartTests
     }
 
     [Fact]
+    public void ASpawnedFleetShipCarriesItsRecordsPaintAndSailSymbols()
+    {
+        using var scope = new MissionScope();
+        Player.area = MissionScope.MissionPlace;
+        var m = Record(Player.area);
+        m.color = 3;
+        m.customColors = Enumerable.Range(0, 10).Select(i => new Color(i / 10f, 0f, 0f, 1f)).ToArray();
+        m.sailSymbols = new[] { new SaveSailSymbol { sailUID = 2, symbolUID = 5 } };
+        Player.SpawnShips(new Vector3(1000f, 0f, 2000f));
+        var ship = m.ship!;
+        Assert.Equal(3, ship.color);
+        Assert.Equal(m.customColors, ship.customColors);
+        Assert.Equal(10, ship.customColors!.Length);
+        Assert.Equal(5, Assert.Single(ship.sailSymbols!).symbolUID);
+    }
+
+    [Fact]
     public void InPortEveryShipTakesABerthAnchoredFacingWest()
     {
         using var scope = new MissionScope();

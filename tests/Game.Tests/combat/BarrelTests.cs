@@ -120,6 +120,8 @@ public class BarrelTests
     public void TheThrowerIsNeverHurtButAnAllyIs()
     {
         using var sea = new LiveShipScope();
+        // The player's ships take hull damage only while the sea's HUD shows.
+        new GameObject("IngameUI").AddComponent<IngameUI>();
         var ship = Thrower(sea);
         var ally = sea.Spawn(GunRange.Brig, eParty.player, new Vector3(80f, 0f, 0f));
         var own = Placed(sea, new Vector3(0f, 0f, 0f), ship);

@@ -40,7 +40,7 @@ internal sealed class FleetScope : IDisposable
         return ship;
     }
 
-    public Ship Stranger(eParty party, Vector3 at) => sea.Spawn(TypeID, party, at);
+    public Ship Stranger(eParty party, Vector3 at, float heading = 0f, int typeID = TypeID) => sea.Spawn(typeID, party, at, heading);
 
     public ShipControl StartControl()
     {

@@ -141,4 +141,25 @@ public class ManifestRulesTests
         m.sail--;
         Assert.True(m.IsShipDamaged());
     }
+
+    [Theory]
+    [InlineData(7, true, new[] { 0, 1, 2, 3, 4, 5, 6, 102, 101, 103 })]
+    [InlineData(7, false, new[] { 0, 1, 2, 3, 4, 5, 6, 1, 2, 3 })]
+    [InlineData(8, true, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 101, 103 })]
+    [InlineData(9, true, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData(10, false, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    public void OlderPaintsAreFilledUpToTenColoursFromThePaintMaterial(int count, bool secondPaint, int[] expected)
+    {
+        static Color Mark(int i) => new(i / 255f, 0f, 0f, 1f);
+        var paint = new Material("Paint");
+        paint.SetColor("_Color1", Mark(101));
+        paint.SetColor("_Color2", Mark(102));
+        paint.SetColor("_Color3", Mark(103));
+        var colors = Enumerable.Range(0, count).Select(Mark).ToArray();
+
+        var result = Manifest.ExtendedColors(colors, paint, secondPaint);
+
+        Assert.Equal(expected, result.Select(c => (int)MathF.Round(c.r * 255f)));
+        Assert.Same(colors, Manifest.ExtendedColors(colors, null, secondPaint));
+    }
 }

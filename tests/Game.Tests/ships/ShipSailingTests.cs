@@ -118,4 +118,18 @@ public class ShipSailingTests
         ship.HalfSail();
         Assert.Equal(eSailState.back, ship.sailState);
     }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(9, 4)]
+    [InlineData(-2, 0)]
+    public void ThrowDirectionBeyondTheTableIsClampedOntoTheRecord(int asked, int kept)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401);
+        ship.SetThrowBarrelDir(asked);
+        Assert.Equal(kept, ship.manifest!.throwBarrelDir);
+        Assert.Equal(kept, ship.GetThrowBarrelDir());
+    }
 }
