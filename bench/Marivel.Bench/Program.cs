@@ -27,6 +27,8 @@ Console.WriteLine();
 WorldMapBenchmark.Run();
 Console.WriteLine();
 ShipStateTextBenchmark.Run();
+Console.WriteLine();
+IslandBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

@@ -30,6 +30,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Water", "standard.vs", "water.fs");
         Load("WaterSpecular", "standard.vs", "waterspecular.fs");
         Load("Grade", "unlit.vs", "grade.fs");
+        Load("Island", "standard.vs", "island.fs");
+        Load("Palm", "palm.vs", "palm.fs");
+        Load("PalmFacing", "standard.vs", "palm.fs");
     }
 
     /// <summary>The program for a material; unknown names draw with the standard one.</summary>

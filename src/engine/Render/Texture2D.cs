@@ -25,6 +25,19 @@ public sealed class Texture2D : Texture
 
     public Color32 GetPixel(int x, int y) => InRange(x, y) ? pixels[y * width + x] : default;
 
+    /// <summary>
+    /// The colour at normalised coordinates, blended from the four nearest texel centres; outside 0..1
+    /// the coordinates repeat or clamp as <see cref="Texture.wrapMode"/> says.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = u * width - 0.5f, fy = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        Color a = Texel(x0, y0), b = Texel(x0 + 1, y0), c = Texel(x0, y0 + 1), d = Texel(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(a, b, tx), Color.Lerp(c, d, tx), ty);
+    }
+
     public void SetPixel(int x, int y, Color color)
     {
         if (!InRange(x, y)) return;
@@ -111,6 +124,14 @@ public sealed class Texture2D : Texture
             i += 2 + length;
         }
         return false;
+    }
+
+    private Color32 Texel(int x, int y)
+    {
+        bool repeat = wrapMode == TextureWrapMode.Repeat;
+        x = repeat ? ((x % width) + width) % width : Math.Clamp(x, 0, width - 1);
+        y = repeat ? ((y % height) + height) % height : Math.Clamp(y, 0, height - 1);
+        return pixels[y * width + x];
     }
 
     private bool InRange(int x, int y) => x >= 0 && y >= 0 && x < width && y < height;

@@ -13,8 +13,13 @@ public static class GameLayers
     public const int Sky = 9;
     public const string SkyName = "Sky";
 
+    /// <summary>Island ground and shore patches: what ships run aground on and palms stand on.</summary>
+    public const int Island = 12;
+    public const string IslandName = "Island";
+
     public static void Register()
     {
+        LayerMask.SetLayerName(Island, IslandName);
         LayerMask.SetLayerName(MUI, MUIName);
         LayerMask.SetLayerName(Sky, SkyName);
     }

@@ -32,7 +32,10 @@ public partial class CameraMovement : GameBehaviour
     public const string cameraRightShaderValue = "_CameraRight";
     public const string palmLightShaderValue = "_PalmLight";
 
-    /// <summary>Moves every active top-level object back by the camera's x and z once it is 350 or more out.</summary>
+    /// <summary>
+    /// Moves every active top-level object of the world back by the camera's x and z once it is 350 or
+    /// more out; the interface (its cameras and the roots on its layer) stays where its cameras look.
+    /// </summary>
     public static void ResetWorldToZero()
     {
         if (!t.IsAlive()) return;
@@ -50,7 +53,7 @@ public partial class CameraMovement : GameBehaviour
     {
         foreach (var root in scene.GetRootGameObjects())
         {
-            if (!root.activeSelf || root.IsDestroyed || root.GetComponent<MUI_Camera>() is not null) continue;
+            if (!root.activeSelf || root.IsDestroyed || root.layer == GameLayers.MUI || root.GetComponent<MUI_Camera>() is not null) continue;
             root.transform.position += offset;
         }
     }

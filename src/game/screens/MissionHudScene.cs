@@ -17,7 +17,8 @@ public static class MissionHudScene
 
     public static void Build()
     {
-        var root = new GameObject("HUD");
+        // On the interface layer, so the floating origin leaves it beside its camera.
+        var root = new GameObject("HUD") { layer = GameLayers.MUI };
         root.transform.position = origin;
         var camera = ScreenParts.InterfaceCamera("HudCamera", CameraClearFlags.Depth, Color.clear, 10f);
         camera.transform.position = origin + new Vector3(0f, 0f, -10f);

@@ -4,34 +4,123 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The plain mission area that every place without an area of its own falls back to: open sea with the
-/// fleet's start, and the enemies' start and the cargo start ahead of it on the port side, where the sea
-/// camera first looks.
+/// The sea areas of the world's places, built in code: a mission place's island drawn from its id, a
+/// base's and a town's island from their height maps, each with the set-up that moves the start markers
+/// into open water around it. Every place without an area of its own uses the mission area.
 /// </summary>
 public static class AreaTemplates
 {
-    public static readonly Vector3 playerStart = Vector3.Zero;
-    public static readonly Vector3 enemyStart = new(260f, 0f, 160f);
-    public static readonly Vector3 cargoStart = new(55f, 0f, 35f);
+    public const string islandName = "Island";
+    public const string islandTag = "Island";
+    public const int workTextureSize = 128;
+
+    /// <summary>Where the player's fleet waits in a base or town area, in the water before the island.</summary>
+    public static readonly Vector3 portPlayerStart = Vector3.Zero;
+
+    /// <summary>The town island lies at the area's centre, so the fort placed 600 to 700 out on +z stands on its shore.</summary>
+    public static readonly Vector3 townIslandCentre = Vector3.Zero;
+
+    /// <summary>Where the fleet waits off a town, in the water beside the island and looking onto it.</summary>
+    public static readonly Vector3 townPlayerStart = new(-1250f, 0f, -350f);
+
+    public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);
+
+    private static readonly Lazy<Material> islandMaterial = new(() => new Material(IslandShader) { name = "Island" });
+
+    public const string IslandShader = "Island";
 
     public static void Register()
     {
-        if (!Templates.Exists(Location.fallbackTemplate)) Templates.Register(Location.fallbackTemplate, BuildMissionArea);
+        Templates.Register(Location.fallbackTemplate, BuildMissionArea);
+        Templates.Register(Location.baseTemplate, BuildBaseArea);
+        Templates.Register(Location.townTemplate, () => BuildTownArea("Area_Town"));
+        Templates.Register(Location.hiddenTownTemplate, () => BuildTownArea("Area_Town_hidden"));
+        ReefTemplates.Register();
     }
 
     private static GameObject BuildMissionArea()
     {
         var area = new GameObject("Area_Mission");
-        Marker(area, Player.startPlayerTag, playerStart);
-        Marker(area, Mission.startEnemyTag, enemyStart);
-        Marker(area, Mission.startCargoTag, cargoStart);
+        var island = Island(area, Vector3.Zero, g => g.hmap = IslandHeightMaps.Mission);
+        var player = Marker(area, Player.startPlayerTag, new Vector3(0f, 0f, -1500f));
+        var enemy = Marker(area, Mission.startEnemyTag, new Vector3(260f, 0f, -1340f));
+        var cargo = Marker(area, Mission.startCargoTag, new Vector3(55f, 0f, -1465f));
+        area.AddComponent<Location_GenerateIsland>(s =>
+        {
+            s.island = island;
+            s.startPlayer = player;
+            s.startEnemy = enemy;
+            s.startCargo = cargo;
+        });
         return area;
     }
 
-    private static void Marker(GameObject area, string tag, Vector3 at)
+    private static GameObject BuildBaseArea()
+    {
+        var area = new GameObject("Area_base");
+        var island = Island(area, baseIslandCentre, g => g.myBase = true);
+        var player = Marker(area, Player.startPlayerTag, portPlayerStart);
+        var enemy = Marker(area, Mission.startEnemyTag, portPlayerStart + new Vector3(500f, 0f, 0f));
+        var attack = Marker(area, Player.startPlayerAttackBaseTag, portPlayerStart + new Vector3(700f, 0f, 0f));
+        area.AddComponent<Location_GenerateBase>(s =>
+        {
+            s.island = island;
+            s.startPlayer = player;
+            s.startEnemy = enemy;
+            s.startPlayerAttack = attack;
+            s.hmap = IslandHeightMaps.Base;
+        });
+        return area;
+    }
+
+    private static GameObject BuildTownArea(string name)
+    {
+        var area = new GameObject(name);
+        var island = Island(area, townIslandCentre, g => g.town = true);
+        var player = Marker(area, Player.startPlayerTag, townPlayerStart);
+        var enemy = Marker(area, Mission.startEnemyTag, new Vector3(0f, 0f, 1100f));
+        var attack = Marker(area, Player.startPlayerAttackBaseTag, new Vector3(0f, 0f, 1400f));
+        var fort = Resources.Instantiate(FortModels.GeneratorTemplate, area.transform)?.GetComponent<FortGenerator>();
+        area.AddComponent<Location_GenerateTownIsland>(s =>
+        {
+            s.island = island;
+            s.startPlayer = player;
+            s.startEnemy = enemy;
+            s.startPlayerAttack = attack;
+            s.hmap = IslandHeightMaps.Town;
+            s.fort = fort;
+        });
+        return area;
+    }
+
+    /// <summary>The island object: drawn, collided with on the "Island" layer, built by its generator when the set-up asks.</summary>
+    private static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
+    {
+        var go = new GameObject(islandName) { tag = islandTag, layer = GameLayers.Island };
+        go.transform.SetParent(area.transform, false);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = islandMaterial.Value);
+        go.AddComponent<MeshCollider>();
+        go.AddComponent<IslandGenerator>(g =>
+        {
+            g.displacement = 0.3f;
+            g.tmpTex = new Texture2D(workTextureSize, workTextureSize) { name = "IslandWork", wrapMode = TextureWrapMode.Clamp };
+            kind(g);
+        });
+        var palms = new GameObject("Palms");
+        palms.transform.SetParent(go.transform, false);
+        palms.AddComponent<MeshFilter>();
+        palms.AddComponent<MeshRenderer>(r => r.sharedMaterial = PalmAtlas.ShadowMaterial);
+        palms.AddComponent<PalmGenerator>();
+        return go;
+    }
+
+    private static Transform Marker(GameObject area, string tag, Vector3 at)
     {
         var m = new GameObject(tag) { tag = tag };
         m.transform.SetParent(area.transform, false);
         m.transform.localPosition = at;
+        return m.transform;
     }
 }

@@ -13,10 +13,13 @@ public class NewCareerSeaTests
         Assert.True(host.Host.StepUntil(() => Player.startedMission is not null, 600), "the first mission never started");
         Assert.Equal((Player.startArea, eMission.cargo), (Player.startedMission!.area, Player.startedMission.type));
         var sloop = Player.manifest!.Single().ship!;
-        Assert.Equal(AreaTemplates.playerStart, sloop.transform.position);
+        var area = GameObject.Find("Area_Mission")!.transform;
+        var start = area.Find(Player.startPlayerTag)!.position;
+        Assert.Equal(new System.Numerics.Vector3(start.X, 0f, start.Z), sloop.transform.position);
+        Assert.False(Physics.Raycast(new System.Numerics.Vector3(start.X, 500f, start.Z), -System.Numerics.Vector3.UnitY, 600f, 1 << GameLayers.Island), "the fleet starts in open water");
         var wreck = MissionScope.EnemyShips().Single();
         Assert.Equal(eParty.whiteFlag, wreck.party);
-        Assert.InRange(System.Numerics.Vector3.Distance(wreck.transform.position, AreaTemplates.cargoStart), 0f, 25f);
+        Assert.InRange(System.Numerics.Vector3.Distance(wreck.transform.position, area.Find(Mission.startCargoTag)!.position), 0f, 25f);
         Assert.NotNull(GameObject.FindObjectOfType<Mission_Cargo>());
         Assert.NotNull(TaskManager.inst);
         Assert.Empty(ShipsManager.barrels);

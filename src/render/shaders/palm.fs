@@ -1,0 +1,36 @@
+#version 330
+// Palm images cut out by their alpha; ground shadows (vertex alpha 0.5) blend darkly over the ground.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+in vec3 fragWorldPos;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 _LightColor;
+uniform vec3 _Ambient;
+uniform vec3 _CameraPos;
+uniform int _FogMode;
+uniform vec4 _FogColor;
+uniform vec3 _FogParams;
+
+out vec4 finalColor;
+
+float fogFactor(float d)
+{
+    if (_FogMode == 1) return clamp((_FogParams.z - d) / max(_FogParams.z - _FogParams.y, 0.0001), 0.0, 1.0);
+    if (_FogMode == 2) return clamp(exp(-_FogParams.x * d), 0.0, 1.0);
+    if (_FogMode == 3) { float k = _FogParams.x * d; return clamp(exp(-k * k), 0.0, 1.0); }
+    return 1.0;
+}
+
+void main()
+{
+    vec4 texel = texture(texture0, fragTexCoord);
+    bool shadow = abs(fragColor.a - 0.5) < 0.1;
+    if (!shadow && texel.a < 0.5) discard;
+    if (shadow && texel.a < 0.02) discard;
+    vec3 lit = shadow ? vec3(0.0) : texel.rgb * colDiffuse.rgb * (_Ambient + _LightColor * 0.8);
+    float f = fogFactor(distance(fragWorldPos, _CameraPos));
+    finalColor = vec4(mix(_FogColor.rgb, lit, f), shadow ? texel.a : 1.0);
+}
