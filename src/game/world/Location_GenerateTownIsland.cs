@@ -16,13 +16,17 @@ public class Location_GenerateTownIsland : LocationSetup
     public FortGenerator? fort;
     public TownGenerator? town;
 
-    /// <summary>Where along the island's +z shore the town may stand, tried in order; none within <see cref="TownFortClearance"/> of the fort.</summary>
-    private static readonly float[] townXs = [-320f, 320f, -480f, 480f, -160f, 160f, 0f];
+    /// <summary>Where along the island's +z shore the town may stand, nearest the fleet's view first; none within <see cref="TownFortClearance"/> of the fort.</summary>
+    private static readonly float[] townXs = [0f, -125f, 125f, -250f, 250f, -375f, 375f, -500f, 500f];
 
-    public const float TownFortClearance = 220f;
+    /// <summary>Half a capital's width and the fort's own reach.</summary>
+    public const float TownFortClearance = 250f;
 
     /// <summary>The quay stands this far inland from where the shore rises out of the water.</summary>
-    public const float QuayInset = 8f;
+    public const float QuayInset = 12f;
+
+    /// <summary>The shore is where the ground first rises this high out of the sea, looking in from +z.</summary>
+    private const float ShoreHeight = 0.3f;
 
     private GameObject? builtFort;
 
@@ -42,7 +46,7 @@ public class Location_GenerateTownIsland : LocationSetup
         var f = builtFort.IsAlive() ? builtFort!.transform.position : new Vector3(float.MaxValue, 0f, 0f);
         foreach (float x in townXs)
         {
-            var from = new Vector3(centre.X + x, 2f, centre.Z + 1500f);
+            var from = new Vector3(centre.X + x, ShoreHeight, centre.Z + 1500f);
             if (!Physics.Raycast(from, -Vector3.UnitZ, out var hit, 1500f, 1 << GameLayers.Island)) continue;
             var at = new Vector3(hit.point.X, 0f, hit.point.Z - QuayInset);
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(f.X, f.Z)) < TownFortClearance) continue;
