@@ -14,6 +14,8 @@ public static class GameBootstrap
         GameSounds.RegisterTemplates();
         MissionTemplates.Register();
         AreaTemplates.Register();
+        OpenWorldTemplates.Register();
+        FloatingTemplates.Register();
         MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);

@@ -27,6 +27,9 @@ public static class AreaTemplates
 
     private static readonly Lazy<Material> islandMaterial = new(() => new Material(IslandShader) { name = "Island" });
 
+    /// <summary>The ground material every island and shore shares.</summary>
+    public static Material IslandMaterial => islandMaterial.Value;
+
     public const string IslandShader = "Island";
 
     public static void Register()
@@ -94,7 +97,7 @@ public static class AreaTemplates
     }
 
     /// <summary>The island object: drawn, collided with on the "Island" layer, built by its generator when the set-up asks.</summary>
-    private static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
+    public static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
     {
         var go = new GameObject(islandName) { tag = islandTag, layer = GameLayers.Island };
         go.transform.SetParent(area.transform, false);
