@@ -21,7 +21,7 @@ public static class AreaTemplates
     public static readonly Vector3 townIslandCentre = Vector3.Zero;
 
     /// <summary>Where the fleet waits off a town, in the water beside the island and looking onto it.</summary>
-    public static readonly Vector3 townPlayerStart = new(-1250f, 0f, -350f);
+    public static readonly Vector3 townPlayerStart = new(0f, 0f, 1300f);
 
     public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);
 
