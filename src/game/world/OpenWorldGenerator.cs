@@ -11,12 +11,6 @@ namespace Marivel;
 /// </summary>
 public sealed partial class OpenWorldGenerator : GameBehaviour
 {
-    /// <summary>Texture points of the two calibration towns on the world height map (2048 texels a side).</summary>
-    public const int calibrationTownA = 190;
-    public const int calibrationTownB = 139;
-    public static readonly Vector2 calibrationA = new Vector2(660f, 1364f) / 2048f;
-    public static readonly Vector2 calibrationB = new Vector2(1994f, 418f) / 2048f;
-
     /// <summary>Sounds stay quiet this long after the generator starts or is enabled, seconds.</summary>
     public const float QuietSeconds = 10f;
 
@@ -123,7 +117,7 @@ public sealed partial class OpenWorldGenerator : GameBehaviour
         var p = OpenWorld.PositionFromLocation(Player.area);
         Calibrate();
         var offset = new Vector2(shoreScenePos.X, shoreScenePos.Z);
-        var centre = p * mapMul + calibrationA - offset * mapSize / shoreSize;
+        var centre = p * mapMul + WorldHeightMap.OriginTexturePoint - offset * mapSize / shoreSize;
         var rOffset = -new Vector2(Remainder(shoreScenePos.X), Remainder(shoreScenePos.Z)) / shoreSize;
         groundReply.iret1 = 0;
         if (shore.IsAlive())
@@ -152,13 +146,15 @@ public sealed partial class OpenWorldGenerator : GameBehaviour
     /// </summary>
     private void Calibrate()
     {
-        var d = Map.GetLocationPos(calibrationTownB) - Map.GetLocationPos(calibrationTownA);
-        if (d.X == 0f || d.Y == 0f)
+        var origin = Map.GetLocationPos(Map.OriginTown);
+        var second = Map.GetLocationPos(Map.SecondReferenceTown);
+        float mul = WorldHeightMap.TextureUnitsPerMapUnit(new Vector2(origin.X, origin.Y), new Vector2(second.X, second.Y));
+        if (mul == 0f)
         {
             LogOnce(ref calibrationLogged, "OpenWorld: calibration towns missing from the map, keeping the last calibration");
             return;
         }
-        mapMul = ((calibrationB.X - calibrationA.X) / d.X + (calibrationB.Y - calibrationA.Y) / d.Y) * 0.5f;
+        mapMul = mul;
         mapMulUI = mapSize / (shoreSize * mapMul);
     }
 

@@ -11,8 +11,6 @@ namespace Marivel;
 /// </summary>
 public static class OpenWorldTemplates
 {
-    public const string shoreName = "Shore";
-
     /// <summary>Islands of the open world are drawn at this share of a mission area's island, as its sea is drawn smaller.</summary>
     public const float PlaceIslandScale = 0.25f;
     public const float TreasureIslandScale = 0.12f;
@@ -33,7 +31,8 @@ public static class OpenWorldTemplates
     private static GameObject BuildArea()
     {
         var area = new GameObject("Area_OpenWorld");
-        var shore = Shore(area);
+        var shore = WorldTemplates.BuildShore();
+        shore.transform.SetParent(area.transform, false);
         var start = new GameObject(Player.startPlayerTag) { tag = Player.startPlayerTag };
         start.transform.SetParent(area.transform, false);
         var wrecks = new GameObject[WreckKinds];
@@ -45,22 +44,6 @@ public static class OpenWorldTemplates
             g.wreckTemplate = wrecks;
         });
         return area;
-    }
-
-    /// <summary>The shore ground: drawn, collided with on the "Island" layer, with its palm grove as a child.</summary>
-    private static GameObject Shore(GameObject area)
-    {
-        var go = new GameObject(shoreName) { tag = AreaTemplates.islandTag, layer = GameLayers.Island };
-        go.transform.SetParent(area.transform, false);
-        go.AddComponent<MeshFilter>();
-        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = AreaTemplates.IslandMaterial);
-        go.AddComponent<MeshCollider>();
-        var palms = new GameObject("Palms");
-        palms.transform.SetParent(go.transform, false);
-        palms.AddComponent<MeshFilter>();
-        palms.AddComponent<MeshRenderer>(r => r.sharedMaterial = PalmAtlas.ShadowMaterial);
-        palms.AddComponent<PalmGenerator>();
-        return go;
     }
 
     private static GameObject PlaceIsland(string name, float scale)

@@ -6,12 +6,12 @@ namespace Marivel.Tests.World;
 /// <summary>
 /// A headless open sea: the game's templates and ship catalogue, a world map in miles with the two
 /// calibration towns (190 at the centre, 139 on the calibration line), the career in town 190, a shown
-/// heads-up layer, and a shore object that answers the ground request with a chosen index count.
+/// heads-up layer, and a shore without land that answers the ground request with a chosen index count.
 /// </summary>
 internal sealed class OpenWorldScope : IDisposable
 {
-    public const int Home = OpenWorldGenerator.calibrationTownA;
-    public const int Second = OpenWorldGenerator.calibrationTownB;
+    public const int Home = Map.OriginTown;
+    public const int Second = Map.SecondReferenceTown;
     public const float Dt = 0.1f;
 
     /// <summary>Town 139 lies from 190 by this many miles, a multiple of the calibration points' texel offset.</summary>
@@ -48,7 +48,10 @@ internal sealed class OpenWorldScope : IDisposable
     {
         OpenWorld.Initialize();
         var g = OpenWorldGenerator.instance!;
-        Shore = g.shore!.AddComponent<FakeShore>();
+        // The test's own map would otherwise lie over the real coasts; its sea is open unless a test puts land in it.
+        g.shore!.GetComponent<ShoreGenerator>()!.hmap = null;
+        g.Generate();
+        Shore = g.shore.AddComponent<FakeShore>();
         return g;
     }
 

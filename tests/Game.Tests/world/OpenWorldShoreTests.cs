@@ -24,8 +24,8 @@ public class OpenWorldShoreTests
         var g = sea.Start();
         g.Generate();
 
-        var a = OpenWorldGenerator.calibrationA;
-        var b = OpenWorldGenerator.calibrationB;
+        var a = WorldHeightMap.OriginTexturePoint;
+        var b = WorldHeightMap.SecondTexturePoint;
         float mul = ((b.X - a.X) / OpenWorldScope.SecondAt.X + (b.Y - a.Y) / OpenWorldScope.SecondAt.Y) * 0.5f;
         Assert.Equal(mul, OpenWorldGenerator.mapMul, 6);
         Assert.Equal(0.3f / (2000f * mul), OpenWorldGenerator.mapMulUI, 6);
@@ -53,7 +53,7 @@ public class OpenWorldShoreTests
         Assert.Equal(grounds + 1, sea.Shore.grounds);
         Assert.Equal(shift, g.shoreScenePos);
         Assert.Equal(new Vector3(0f, OpenWorldGenerator.ShoreDepth, 0f), g.shore!.transform.position);
-        Near(OpenWorldGenerator.calibrationA - new Vector2(shift.X, shift.Z) * 0.3f / 2000f, sea.Shore.center);
+        Near(WorldHeightMap.OriginTexturePoint - new Vector2(shift.X, shift.Z) * 0.3f / 2000f, sea.Shore.center);
         Near(-new Vector2(1500f, 700f) / 2000f, sea.Shore.rOffset);
         Assert.Equal(new Vector3(shift.X, shift.Z, 0f) * OpenWorldGenerator.mapMulUI, OpenWorldGenerator.GetPlayerMapOffset());
         Assert.Equal(1, sea.Shore.palms);
@@ -82,5 +82,40 @@ public class OpenWorldShoreTests
 
         Assert.Equal(sounds, sea.PlayedCount(eSoundFX.land_ho));
         Assert.Equal(faces, g.lastShoreMeshFaces);
+    }
+
+    [Fact]
+    public void FromATownTheOpenSeaCutsItsCoastAndSailingOutAndBackSoundsLandHo()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        Player.Init();
+        Player.area = Map.OriginTown;
+        Player.openWorld = true;
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(12);
+        var g = OpenWorldGenerator.instance!;
+        Assert.True(OpenWorld.Active());
+        Assert.NotNull(ShipControl.GetShip());
+        Assert.True(g.lastShoreMeshFaces > 0);
+        Assert.Equal(Map.OriginTown, OpenWorldGenerator.townLocation!.area);
+
+        host.Step(12 * 60);
+        SailTo(host, new Vector3(1600f, 0f, -2200f));
+        Assert.Equal(0, g.lastShoreMeshFaces);
+        SailTo(host, new Vector3(-1600f, 0f, 2200f));
+
+        Assert.True(g.lastShoreMeshFaces > 0);
+        Assert.Contains(eSoundFX.land_ho.ToString(), ((NullAudio)host.Host.Audio).PlayedClips);
+    }
+
+    /// <summary>The player's ship put that far from where it is; the camera follows and the floating origin brings the world back.</summary>
+    private static void SailTo(GameTestHost host, Vector3 by)
+    {
+        var ship = ShipControl.GetShip()!;
+        var before = CameraMovement.worldOffset;
+        ship.transform.position += by;
+        for (int i = 0; i < 600 && Vector3.Distance(CameraMovement.worldOffset, before - by) > 400f; i++) host.Step();
+        host.Step();
     }
 }
