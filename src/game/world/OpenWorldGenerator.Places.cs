@@ -6,8 +6,8 @@ namespace Marivel;
 /// <summary>The map's places near the fleet shown at their scene points, and one wreck on a nearby shore.</summary>
 public sealed partial class OpenWorldGenerator
 {
-    public const string townTemplate = "Area/OpenWorldTown";
-    public const string hiddenTownTemplate = "Area/OpenWorldTownHidden";
+    public const string townTemplate = TownTemplates.OpenWorldTown;
+    public const string hiddenTownTemplate = TownTemplates.OpenWorldTownHidden;
     public const string islandTemplate = "Area/OpenWorldIsland";
     public const string treasureIslandTemplate = "Area/OpenWorldTreasureIsland";
 
@@ -55,8 +55,8 @@ public sealed partial class OpenWorldGenerator
     /// <summary>The nearest town within reach, as an ordinary town or a hidden port; nothing when the nearest place is no town.</summary>
     public void GenerateTown()
     {
-        town ??= Build(townTemplate);
-        hiddenTown ??= Build(hiddenTownTemplate);
+        town ??= BuildTown(townTemplate);
+        hiddenTown ??= BuildTown(hiddenTownTemplate);
         town?.SetActive(false);
         hiddenTown?.SetActive(false);
         var loc = NearestPlace();
@@ -126,6 +126,7 @@ public sealed partial class OpenWorldGenerator
         go.SetActive(true);
         if (place.area == lastId) return;
         go.SendMessage(placeMessage, place.area, false);
+        BuildTownFor(go, place.area);
         PlayUnlessQuiet(eSoundFX.land_ho);
         lastId = place.area;
     }
@@ -141,6 +142,22 @@ public sealed partial class OpenWorldGenerator
         var go = Resources.Instantiate(template, transform);
         go?.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         return go;
+    }
+
+    /// <summary>A town object that waits to be told its town instead of building the career's area's own.</summary>
+    private GameObject? BuildTown(string template)
+    {
+        var go = Build(template);
+        if (go?.GetComponent<TownGenerator>() is { } t) t.buildOnStart = false;
+        return go;
+    }
+
+    /// <summary>A town object built anew for the place it now stands for; the shared generator then restarts from the clock.</summary>
+    private static void BuildTownFor(GameObject go, int area)
+    {
+        if (go.GetComponent<TownGenerator>() is not { } t) return;
+        t.BuildFor(area);
+        GameRandom.InitState((int)Time.time);
     }
 
     /// <summary>Keeps one wreck on a shore near the ship: a far one goes, and a new one is looked for in up to fourteen directions.</summary>

@@ -6,7 +6,7 @@ namespace Marivel;
 
 /// <summary>
 /// The open world's area and its place objects, built in code: the area with its shore object, start
-/// point, wreck hulls and generator; the town objects; the islands that stand for the map's other
+/// point, wreck hulls and generator; the islands that stand for the map's other
 /// places and for treasure islands, each drawn from its place's id.
 /// </summary>
 public static class OpenWorldTemplates
@@ -22,8 +22,6 @@ public static class OpenWorldTemplates
     public static void Register()
     {
         Templates.Register(OpenWorld.areaTemplate, BuildArea);
-        Templates.Register(OpenWorldGenerator.townTemplate, () => new GameObject("OpenWorldTown"));
-        Templates.Register(OpenWorldGenerator.hiddenTownTemplate, () => new GameObject("OpenWorldTownHidden"));
         Templates.Register(OpenWorldGenerator.islandTemplate, () => PlaceIsland("OpenWorldIsland", PlaceIslandScale));
         Templates.Register(OpenWorldGenerator.treasureIslandTemplate, () => PlaceIsland("OpenWorldTreasureIsland", TreasureIslandScale));
     }

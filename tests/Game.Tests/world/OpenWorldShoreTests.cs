@@ -99,6 +99,8 @@ public class OpenWorldShoreTests
         Assert.NotNull(ShipControl.GetShip());
         Assert.True(g.lastShoreMeshFaces > 0);
         Assert.Equal(Map.OriginTown, OpenWorldGenerator.townLocation!.area);
+        var town = g.town!.GetComponent<TownGenerator>()!;
+        Assert.Equal((Map.OriginTown, true), (town.seed, town.houses > 0));
 
         host.Step(12 * 60);
         SailTo(host, new Vector3(1600f, 0f, -2200f));
