@@ -27,6 +27,9 @@ public static class AreaTemplates
 
     private static readonly Lazy<Material> islandMaterial = new(() => new Material(IslandShader) { name = "Island" });
 
+    /// <summary>The ground material shared by the islands and the open world's shore.</summary>
+    public static Material IslandMaterial => islandMaterial.Value;
+
     public const string IslandShader = "Island";
 
     public static void Register()
@@ -100,7 +103,7 @@ public static class AreaTemplates
         go.transform.SetParent(area.transform, false);
         go.transform.localPosition = at;
         go.AddComponent<MeshFilter>();
-        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = islandMaterial.Value);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = IslandMaterial);
         go.AddComponent<MeshCollider>();
         go.AddComponent<IslandGenerator>(g =>
         {
