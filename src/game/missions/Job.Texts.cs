@@ -12,6 +12,11 @@ public sealed partial class Job
     private const int PassengerStartTexts = 10;
     private const int PassengerVariants = 2;
 
+    /// <summary>Numbered keys: a passenger's story by the target's id mod 10, the fare and destination wording mod 2.</summary>
+    private const string PassengerStart = "tMissionPassengerStart";
+    private const string PassengerPay = "tMissionPassengerPay";
+    private const string PassengerDestination = "tMissionPassengerDestination";
+
     public string GetText() => type switch
     {
         eJob.none => Trl.Get("tJobNoJob"),
@@ -30,10 +35,10 @@ public sealed partial class Job
     public string GetTextPassenger()
     {
         int v = Variant(PassengerVariants);
-        return new StringBuilder(Trl.Get("tMissionPassengerStart" + Number(Variant(PassengerStartTexts))))
-            .Append(' ').Append(Trl.Get("tMissionPassengerPay" + Number(v)))
+        return new StringBuilder(Trl.Get(PassengerStart + Number(Variant(PassengerStartTexts))))
+            .Append(' ').Append(Trl.Get(PassengerPay + Number(v)))
             .Append(' ').Append(Number(price)).Append(' ').Append(Trl.Get("tcoins"))
-            .Append(' ').Append(Trl.Get("tMissionPassengerDestination" + Number(v)))
+            .Append(' ').Append(Trl.Get(PassengerDestination + Number(v)))
             .Append(' ').Append(TargetName()).Append('.')
             .Append("\n\n").Append(Trl.Get("tMissionPassengerTakeTrip"))
             .ToString();
