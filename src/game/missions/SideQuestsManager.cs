@@ -103,15 +103,6 @@ public static class SideQuestsManager
     /// <summary>The active side quest's line on the world map; empty without quest data.</summary>
     public static string ActiveQuestJob_LocationText() => "";
 
-    /// <summary>Ship type ids of the ships the active side quest escorts; none without quest data.</summary>
-    public static int[] ActiveQuestJob_GetEscortedShips() => Array.Empty<int>();
-
-    /// <summary>Name keys of the escorted ships; none without quest data.</summary>
-    public static string[] ActiveQuestJob_GetEscortedShipsNames() => Array.Empty<string>();
-
-    /// <summary>The escorted ships' party; the first pirate band without quest data.</summary>
-    public static eParty ActiveQuestJob_GetEscortedParty() => eParty.pirate1;
-
     /// <summary>Ship type ids of the ships the active side quest rescues; none without quest data.</summary>
     public static int[] ActiveQuestJob_GetRescueShips() => Array.Empty<int>();
 
