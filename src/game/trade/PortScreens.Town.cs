@@ -106,7 +106,7 @@ public static partial class PortScreens
         {
             ("tFleetHull", y => y.textHull), ("tFleetSails", y => y.textSails), ("tFleetCrew", y => y.textCrew),
             ("tFleetCargo", y => y.textCargo), ("tFleetGuns", y => y.textCannons), ("tFleetSpeed", y => y.textSpeed),
-            ("tShipInfoSideSpeed", y => y.textSpeed2), ("tShipInfoAngle", y => y.textDeadAngle), ("tShipInfoBroadside", y => y.textBroadside),
+            ("tFleetSideWind", y => y.textSpeed2), ("tFleetDeadAngle", y => y.textDeadAngle), ("tFleetBroadside", y => y.textBroadside),
         };
         for (int i = 0; i < Ship_UI_BuyShip.Slots; i++)
         {
