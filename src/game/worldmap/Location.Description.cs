@@ -120,7 +120,7 @@ public partial class Location
     {
         if (f <= 0) return;
         sb.Append(":  ").Append(f.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Trl.Get(CountKey(f, "tcoin", "tcoins24", "tcoins")))
-            .Append(' ').Append(Trl.Get("tHarbourFee"));
+          .Append(' ').Append(Trl.Get("tHarbourFee"));
     }
 
     private void DescribeBase()
