@@ -68,6 +68,8 @@ public partial class MultiplayerGame
         MatchPacket.HitBatteryCannons => 16,
         MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
         MatchPacket.ShipSunk => 9,
+        MatchPacket.RequestingRevenge => 4,
+        MatchPacket.ReadyStartRevenge => 12,
         _ => 0,
     };
 
@@ -123,6 +125,9 @@ public partial class MultiplayerGame
             case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
             case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
             case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
+            case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
+            case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
+            case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
         }
     }
 

@@ -38,6 +38,11 @@ public partial class MultiplayerGame
         StepSendStartingGame();
     }
 
+    protected override void LateUpdate()
+    {
+        if (!duplicate) StepStartRevenge();
+    }
+
     /// <summary>Tells the others this peer has loaded; starts once every other player has said so too.</summary>
     public void StepSendStartingLevel()
     {

@@ -46,6 +46,7 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            MatchHudWindows.Build(root.transform, hubObject, layer, h);
         });
         SetLayer(root.transform);
     }
