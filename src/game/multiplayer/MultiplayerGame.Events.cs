@@ -187,6 +187,7 @@ public partial class MultiplayerGame
         applicationIsQuiting = playerDisconnectedBeforeGameStarted = disconnectedFromServer = showingWaitForOtherPlayersInfo = false;
         holdRand = holdReefRand = 0;
         lastPlayerPositionPacketNum = lastAIPositionPacketNum = 0;
+        ClearChat();
         foreach (var p in players)
         {
             p.holdRand = p.initHoldRand;

@@ -55,6 +55,7 @@ public partial class MultiplayerGame
         MatchPacket.SetPlayerEventsForClientPacket => 8,
         MatchPacket.SetPlayerPositionsPacket => 17,
         MatchPacket.ApplicationPause => 5,
+        MatchPacket.Chat => 5,
         _ => 0,
     };
 
@@ -93,6 +94,8 @@ public partial class MultiplayerGame
             case MatchPacket.SetPlayerEventsForClientPacket: Receive_SetPlayerEventsForClientPacket(from, s); break;
             case MatchPacket.SetPlayerPositionsPacket: Receive_SetPlayerPositionsPacket(from, s); break;
             case MatchPacket.ApplicationPause: Receive_ApplicationPause(from, s); break;
+            case MatchPacket.Chat: Receive_Chat(from, s); break;
+            case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }
 

@@ -8,6 +8,17 @@ public sealed partial class Mission_UI
     /// <summary>The battleships board window of a match.</summary>
     public GameObject? windowMultiBattleships;
 
+    /// <summary>The match chat windows of the heads-up layer: the full one and the input line only.</summary>
+    public GameObject? chatKeyboard, chatInputKeyboard;
+
+    /// <summary>A match chat line arrived: the open chat window shows it.</summary>
+    public static void OnReceivedMultiplayerChat(string line, bool teamOnly)
+    {
+        if (Instance() is not { } hub) return;
+        foreach (var window in new[] { hub.chatKeyboard, hub.chatInputKeyboard })
+            if (window.IsAlive() && window!.activeInHierarchy) window.SendMessage("OnReceivedMultiplayerChat", null, false);
+    }
+
     /// <summary>Ends the match with that result and returns to the menus.</summary>
     public IEnumerator BackFromMissionToBase(eBackFromMulti result)
     {

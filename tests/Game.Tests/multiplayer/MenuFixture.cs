@@ -63,11 +63,11 @@ public sealed class MenuFixture : IDisposable
         "clanMainScreen", "clanMembersScreen", "clanRulesScreen", "clanInviteScreen",
     };
 
-    /// <summary>The probe object behind a screen field, made on first use.</summary>
+    /// <summary>The probe object behind a screen field, made on first use in place of the scene's own screen.</summary>
     public GameObject Screen(string field)
     {
         var f = typeof(MultiplayerSession).GetField(field)!;
-        if (f.GetValue(Menu) is GameObject existing) return existing;
+        if (f.GetValue(Menu) is GameObject existing && existing.GetComponent<ScreenProbe>() is not null) return existing;
         var go = new GameObject(field);
         go.AddComponent<ScreenProbe>();
         go.SetActive(false);
