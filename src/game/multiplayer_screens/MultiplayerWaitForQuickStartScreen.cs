@@ -136,7 +136,7 @@ public sealed class MultiplayerWaitForQuickStartScreen : GameBehaviour
             HideButtons(0);
             return;
         }
-        if (showOtherSessionsStartTime == 0f) showOtherSessionsStartTime = Time.time;
+        if (showOtherSessionsStartTime == 0f) showOtherSessionsStartTime = Math.Max(Time.time, float.Epsilon);
         else if (Time.time - showOtherSessionsStartTime > showOtherSessionsMaxTimeSec) otherSessionsWereNotDisplayed = true;
         var first = MultiplayerSession.GetSessionConfigFromCustomParams(list[0].customParams[1]);
         int own = settings.localPlayerShip is { } s ? MultiplayerSession.GetSessionTier(s.id) : 0;
