@@ -1,5 +1,12 @@
 using Marivel.Bench;
 
+// "islands" runs only the island areas and the open world's shore.
+if (args.Length > 0 && args[0] == "islands")
+{
+    IslandBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
