@@ -79,6 +79,7 @@ public static partial class MultiStartScene
         var check = box.AddComponent<CloudSave_Checkbox>(c =>
         {
             c.checkMark = mark;
+            if (handler.Length == 0) return;
             c.objectToCall = target;
             c.functionToCall = handler;
         });

@@ -1,10 +1,15 @@
+using Kestrel.Tests.Support;
 using Marivel.Engine;
 
 namespace Marivel.Tests.MultiplayerScreens;
 
-/// <summary>The multiplayer menu scene with its own screens, a player name and what the test stores first.</summary>
+/// <summary>
+/// The multiplayer menu scene with its own screens, a player name and what the test stores first; the
+/// networking settings the menu applies are put back afterwards.
+/// </summary>
 public sealed class MenuScene : IDisposable
 {
+    private readonly NetConfigSnapshot net = new();
     public readonly GameTestHost Host = GameTestHost.Create();
     public readonly MultiplayerSession Session;
 
@@ -26,5 +31,9 @@ public sealed class MenuScene : IDisposable
         return Screen<MultiplayerStartGameScreen>(Session.startGameScreen);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        net.Dispose();
+    }
 }
