@@ -1,9 +1,14 @@
 using Marivel.Bench;
 
-// "islands" runs only the island areas and the open world's shore.
+// "islands" runs only the island areas and the open world's shore, "towns" only the capital.
 if (args.Length > 0 && args[0] == "islands")
 {
     IslandBenchmark.Run();
+    return 0;
+}
+if (args.Length > 0 && args[0] == "towns")
+{
+    TownBenchmark.Run();
     return 0;
 }
 
@@ -36,6 +41,8 @@ Console.WriteLine();
 ShipStateTextBenchmark.Run();
 Console.WriteLine();
 IslandBenchmark.Run();
+Console.WriteLine();
+TownBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

@@ -27,6 +27,7 @@ public static class GameBootstrap
         GunTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
+        TownTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
