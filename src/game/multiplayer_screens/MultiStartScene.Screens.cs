@@ -17,6 +17,7 @@ public static partial class MultiStartScene
         session.manualSessionsListScreen = SessionsList(session);
         session.manualLaunchSessionScreen = Lobby(session);
         session.waitForQuickStartScreen = WaitScreen(session);
+        BuildChats(session);
     }
 
     private static GameObject StartScreen(MultiplayerSession session)
