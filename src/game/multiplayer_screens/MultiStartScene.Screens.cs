@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The hub, the notice, the match options and the ship choice of the multiplayer menu.</summary>
+/// <summary>The hub, the notice and the match options of the multiplayer menu; the fleet list chooses the ship.</summary>
 public static partial class MultiStartScene
 {
     private static readonly Vector2 ScreenSize = new(10.2f, 7.4f);
@@ -13,7 +13,7 @@ public static partial class MultiStartScene
         session.startScreen = StartScreen(session);
         session.infoScreen = InfoScreen(session);
         session.startGameScreen = StartGameScreen(session);
-        session.selectShipsScreen = ShipPicker(session);
+        session.selectShipsScreen = PortScreens.FleetList(session.transform, null);
         session.manualSessionsListScreen = SessionsList(session);
         session.manualLaunchSessionScreen = Lobby(session);
         session.waitForQuickStartScreen = WaitScreen(session);
@@ -77,25 +77,6 @@ public static partial class MultiStartScene
         var start = Button(t, "StartButton", "", new Vector3(1.8f, -2.65f, 0f), new Vector2(3.6f, 0.75f), screen, nameof(s.OnStartGame), 34, false);
         s.startButtonText = LabelOf(start);
         Button(t, "Back", "tBack", new Vector3(-2.6f, -2.65f, 0f), new Vector2(2.4f, 0.65f), screen, nameof(s.OnBack));
-        return screen;
-    }
-
-    private static GameObject ShipPicker(MultiplayerSession session)
-    {
-        var screen = Screen(session, "SelectShipsScreen", "tNetSelectShipTitle", ScreenSize);
-        var t = screen.transform;
-        var p = screen.AddComponent<MultiplayerShipPicker>(c => c.session = session);
-        const int rows = 6;
-        p.rowTexts = new TextMesh?[rows];
-        for (int row = 0; row < rows; row++)
-        {
-            var button = IntButton(t, "Ship" + row, "", new Vector3(-0.3f, 2.3f - row * 0.75f, 0f), new Vector2(8.6f, 0.62f), screen,
-                nameof(p.OnClickRow), row, 26, false);
-            p.rowTexts[row] = Fitted(LabelOf(button), 0.95f, 0.8f);
-        }
-        p.buttonScrollPrev = Button(t, "Prev", "^", new Vector3(4.55f, 2.3f, 0f), new Vector2(0.6f, 0.6f), screen, nameof(p.OnScrollPrev), 30, false);
-        p.buttonScrollNext = Button(t, "Next", "v", new Vector3(4.55f, 2.3f - (rows - 1) * 0.75f, 0f), new Vector2(0.6f, 0.6f), screen, nameof(p.OnScrollNext), 30, false);
-        Button(t, "Back", "tBack", new Vector3(0f, -2.75f, 0f), new Vector2(2.4f, 0.6f), screen, nameof(p.OnBack));
         return screen;
     }
 }

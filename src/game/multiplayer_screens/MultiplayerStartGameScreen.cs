@@ -24,12 +24,6 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
     public const string keyRacingMapIndex = "NetConfig_RacingMapIndex";
     public const string keyRacingAmmoDrops = "NetConfig_RacingAmmoDrops";
     public const string keySelectedShip = "NetConfig_SelectedShip";
-    public const string keySelectedShipUIDTier = "NetConfig_SelectedShipUID_Tier";
-    public const string keySelectedShipDateTier = "NetConfig_SelectedShipDate_Tier";
-    public const string dateFormat = "yyyy-MM-ddTHH:mm:ss";
-
-    /// <summary>The local clock of the stored start dates; tests replace it.</summary>
-    public static Func<DateTime> clock = () => DateTime.Now;
 
     public MultiplayerSession? session;
     public TextMesh? selectedShipLabel;
@@ -61,8 +55,6 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
     private static readonly int[] GameTypes = MultiplayerConfig.gameTypes.Select(t => (int)t).ToArray();
 
     private bool firstFrameDone;
-
-    public static void Reset() => clock = () => DateTime.Now;
 
     private bool QuickMode => session.IsAlive() && session!.IsCurrQuickStartGameMode();
 
@@ -465,8 +457,9 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
         if (c.localPlayerShip is not { uid: >= 1 } ship) return;
         PlayerPrefs.SetInt(keySelectedShip, ship.uid);
         string tier = Num(MultiplayerSession.GetSessionTier(ship.id));
-        PlayerPrefs.SetInt(keySelectedShipUIDTier + tier, ship.uid);
-        PlayerPrefs.SetString(keySelectedShipDateTier + tier, clock().ToString(dateFormat, CultureInfo.InvariantCulture));
+        // The fleet list keeps the same per-tier memory of the ship last used for a tier.
+        PlayerPrefs.SetInt(Ship_UI_Ships.SelectedUidKey + tier, ship.uid);
+        PlayerPrefs.SetString(Ship_UI_Ships.SelectedDateKey + tier, Ship_UI_Ships.clock().ToString(Ship_UI_Ships.DateFormat, CultureInfo.InvariantCulture));
     }
 
     // ----- the ship list's questions -----

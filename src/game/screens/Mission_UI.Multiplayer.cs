@@ -11,6 +11,20 @@ public sealed partial class Mission_UI
     /// <summary>The match chat windows of the heads-up layer: the full one and the input line only.</summary>
     public GameObject? chatKeyboard, chatInputKeyboard;
 
+    /// <summary>By name from the chat buttons: the chat opens over the HUD layer (or the finish window), in the variant chosen last.</summary>
+    public void OnShowMultiplayerChat() => OnShowMultiplayerChat(0);
+
+    public void OnShowMultiplayerChat(int fromFinishMissionWindow)
+    {
+        var hide = windowMultiBattleships.IsAlive() && windowMultiBattleships!.activeSelf ? null
+            : fromFinishMissionWindow != 0 ? MultiplayerFinishMissionWindow : IngameUI.GetWindow();
+        GameObject[] hidden = hide.IsAlive() ? [hide!] : [];
+        foreach (var window in new[] { chatKeyboard, chatInputKeyboard })
+            if (window.IsAlive() && window!.GetComponent<MUI_ScreenKeyboard>() is { } k) k.hideShowWindows = hidden;
+        var open = ChatScreenKeyboard.showInputOnlyKeyboard ? chatInputKeyboard : chatKeyboard;
+        if (open.IsAlive()) open!.SetActive(true);
+    }
+
     /// <summary>A match chat line arrived: the open chat window shows it.</summary>
     public static void OnReceivedMultiplayerChat(string line, bool teamOnly)
     {

@@ -41,7 +41,8 @@ public static partial class PortScreens
         return button;
     }
 
-    private static GameObject FleetList(Transform root, GameObject layer)
+    /// <summary>The fleet list window; the multiplayer menu, which has no HUD layer, builds it as its ship picker.</summary>
+    public static GameObject FleetList(Transform root, GameObject? layer)
     {
         var window = Window(root, layer, "FleetScreen", "tFleet", new Vector2(10.5f, 7.9f));
         var t = window.transform;

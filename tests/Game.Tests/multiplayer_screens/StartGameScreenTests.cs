@@ -141,7 +141,7 @@ public sealed class StartGameScreenTests : IDisposable
     {
         var screen = Show();
         int civil = ShipData.inst!.data.First(e => ShipData.GetTierFromTypeID(true, e.id) == 3 && MultiplayerSession.IsCivilTier(e.id)).id;
-        MultiplayerStartGameScreen.clock = () => new DateTime(2024, 5, 1, 13, 45, 10);
+        Ship_UI_Ships.clock = () => new DateTime(2024, 5, 1, 13, 45, 10);
         screen.gameConfig!.localPlayerShip = new MultiplayerShipInfo { id = civil, uid = 42, localIndex = 0 };
         screen.OnSwitch2xSpeed(true);
         screen.StoreSelectedShip();
