@@ -12,6 +12,13 @@ if (args.Length > 0 && args[0] == "towns")
     return 0;
 }
 
+// "openworld" runs only the open world's per-frame step.
+if (args.Length > 0 && args[0] == "openworld")
+{
+    OpenWorldBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -43,6 +50,8 @@ Console.WriteLine();
 IslandBenchmark.Run();
 Console.WriteLine();
 TownBenchmark.Run();
+Console.WriteLine();
+OpenWorldBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

@@ -15,6 +15,8 @@ public static class GameBootstrap
         MissionTemplates.Register();
         AreaTemplates.Register();
         WorldTemplates.Register();
+        OpenWorldTemplates.Register();
+        FloatingTemplates.Register();
         MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);

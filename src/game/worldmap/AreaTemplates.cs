@@ -101,7 +101,7 @@ public static class AreaTemplates
     }
 
     /// <summary>The island object: drawn, collided with on the "Island" layer, built by its generator when the set-up asks.</summary>
-    private static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
+    public static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
     {
         var go = new GameObject(islandName) { tag = islandTag, layer = GameLayers.Island };
         go.transform.SetParent(area.transform, false);
