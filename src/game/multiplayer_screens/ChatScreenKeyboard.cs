@@ -48,6 +48,13 @@ public class ChatScreenKeyboard : MUI_ScreenKeyboard
         FillChatLines();
     }
 
+    /// <summary>The first showing fills again once every display line is awake to wrap.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        FillChatLines();
+    }
+
     /// <summary>Enter: the line without its line breaks at the ends goes out filtered; the window stays open.</summary>
     public override void CloseKeyboard()
     {
