@@ -79,7 +79,7 @@ public static partial class MultiStartScene
             Blinks(name.gameObject);
             lobby.playersTexts[row] = name;
             lobby.playersShipsTexts[row] = Fitted(Label(t, "Ships" + row, "", new Vector3(-4.85f, y - 0.18f, 0f), 19), 5.6f, 0.3f);
-            lobby.playersPingTexts[row] = Label(t, "Ping" + row, "", new Vector3(1.0f, y, 0f), 22);
+            lobby.playersPingTexts[row] = Label(t, "Ping" + row, "", new Vector3(0.5f, y, 0f), 22);
             lobby.playersTeamAButtons[row] = TeamButton(t, "TeamA" + row, "tNetTeamA", new Vector3(2.75f, y, 0f), screen, nameof(lobby.OnClickTeamA), row, disabled);
             lobby.playersTeamBButtons[row] = TeamButton(t, "TeamB" + row, "tNetTeamB", new Vector3(2.75f, y, 0f), screen, nameof(lobby.OnClickTeamB), row, disabled);
             lobby.playersKillButtons[row] = IntButton(t, "Kill" + row, "tNetRemovePlayer", new Vector3(3.95f, y, 0f), new Vector2(0.95f, 0.5f), screen,

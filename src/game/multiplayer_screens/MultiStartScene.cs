@@ -40,8 +40,9 @@ public static partial class MultiStartScene
     }
 
     /// <summary>
-    /// The menu needs the ship catalogue and the career's ships; a name comes from MARIVEL_PLAYER_NAME until the
-    /// cloud screens log in.
+    /// The menu needs the ship catalogue and the career's ships; a name (and an account id, which the players
+    /// window and bans need) comes from MARIVEL_PLAYER_NAME and MARIVEL_PLAYER_ACCOUNT until the cloud screens
+    /// log in.
     /// </summary>
     private static void PrepareCareer()
     {
@@ -50,7 +51,13 @@ public static partial class MultiStartScene
         string? name = Environment.GetEnvironmentVariable(PlayerNameVariable);
         if (CloudSave_UserSession.logged_player_name.Length == 0 && !string.IsNullOrWhiteSpace(name))
             CloudSave_UserSession.logged_player_name = name.Trim();
+        if (CloudSave_UserSession.logged_account_id == 0
+            && uint.TryParse(Environment.GetEnvironmentVariable(PlayerAccountVariable), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out uint account))
+            CloudSave_UserSession.logged_account_id = account;
     }
+
+    public const string PlayerAccountVariable = "MARIVEL_PLAYER_ACCOUNT";
 
     public const string PlayerNameVariable = "MARIVEL_PLAYER_NAME";
 
