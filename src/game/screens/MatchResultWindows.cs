@@ -7,7 +7,7 @@ namespace Marivel;
 /// The windows of the sea HUD that only a match opens: the finish window with the result, damage, rewards
 /// and rematch buttons, the lost-ships window and the warning line. Outside a match they stay hidden.
 /// </summary>
-public static class MatchHudWindows
+public static class MatchResultWindows
 {
     private static readonly Color WarningRed = new(0.45f, 0.08f, 0.06f);
 
