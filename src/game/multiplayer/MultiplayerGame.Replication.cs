@@ -36,6 +36,9 @@ public partial class MultiplayerGame
         StepControlledShip();
         CaptureMasterServerSession();
         StepSendStartingGame();
+        CheckPlayersOutsideAllowedArea();
+        CheckLocalPlayerOutsideAllowedArea();
+        CheckPvPAvoidingFight();
     }
 
     protected override void LateUpdate()

@@ -101,6 +101,7 @@ public partial class MultiplayerGame
     {
         if (duplicate) return;
         RegisterEvents();
+        useCheckPvPAvoiding = GameConfig.GetConfigValueAsBool(KeyUseCheckPvPAvoiding);
         DevConsole.Log("MultiplayerGame Start  player " + localPlayerNum + "  IP=" + TarskNet.GetPrivateIP());
         SendPlayerInfo();
     }
