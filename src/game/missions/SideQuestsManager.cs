@@ -58,6 +58,15 @@ public static class SideQuestsManager
     /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionEscort() => false;
 
+    /// <summary>The ship types the active escort quest sends along; none without quest data.</summary>
+    public static int[] ActiveQuestJob_GetEscortedShips() => Array.Empty<int>();
+
+    /// <summary>The translation keys of the escorted ships' names; none without quest data.</summary>
+    public static string[] ActiveQuestJob_GetEscortedShipsNames() => Array.Empty<string>();
+
+    /// <summary>The faction the escorted ships sail for; a nation's without quest data.</summary>
+    public static eParty ActiveQuestJob_GetEscortedParty() => eParty.british;
+
     /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
     public static bool IsSelectingExtraBaseAsReward() => false;
 
@@ -93,15 +102,6 @@ public static class SideQuestsManager
 
     /// <summary>The active side quest's line on the world map; empty without quest data.</summary>
     public static string ActiveQuestJob_LocationText() => "";
-
-    /// <summary>Ship type ids of the ships the active side quest escorts; none without quest data.</summary>
-    public static int[] ActiveQuestJob_GetEscortedShips() => Array.Empty<int>();
-
-    /// <summary>Name keys of the escorted ships; none without quest data.</summary>
-    public static string[] ActiveQuestJob_GetEscortedShipsNames() => Array.Empty<string>();
-
-    /// <summary>The escorted ships' party; the first pirate band without quest data.</summary>
-    public static eParty ActiveQuestJob_GetEscortedParty() => eParty.pirate1;
 
     /// <summary>Ship type ids of the ships the active side quest rescues; none without quest data.</summary>
     public static int[] ActiveQuestJob_GetRescueShips() => Array.Empty<int>();
