@@ -14,10 +14,11 @@ public class JobButtonTests
         {
             MUI_data.Init();
             new GameObject("Party").AddComponent<Party>();
+            Player.reputation = Enumerable.Repeat(50, (int)eParty.num).ToArray();
             Player.area = area;
             Player.job = job;
-            MissionHudScene.Build();
             scope.PlayerShip(Vector3.Zero);
+            MissionHudScene.Build();
             Hud = Mission_UI.Instance()!;
         }
 
@@ -25,7 +26,7 @@ public class JobButtonTests
 
         public static GameObject? Button => GameObject.Find("HUD/IngameUI/PortMenu/JobButton");
 
-        public static GameObject Window => GameObject.Find("HUD/JobWindow")!;
+        public static GameObject Window => GameObject.Find("HUD")!.transform.Find("JobWindow")!.gameObject;
 
         public string BoxText => Hud.MessageBoxWindow!.activeSelf
             ? string.Join(" ", Hud.MessageBoxWindow.GetComponentsInChildren<TextMesh>(true).Select(t => t.text)) : "";
@@ -93,6 +94,7 @@ public class JobButtonTests
     public void TheWindowOffersTheJobOfTheDayAndRefusingLeavesNone()
     {
         using var p = new Port(MissionScope.HomeTown, new Job());
+        Map.GetLocation(MissionScope.Town)!.transform.localPosition = new Vector3(5f, 0f, 0f);
         Player.day = 4;
         Port.Window.SetActive(true);
         p.Run(0.05f);
@@ -109,7 +111,6 @@ public class JobButtonTests
     public void TakingACaptureJobMakesItsMission(eJob kind, bool mission)
     {
         using var p = new Port(MissionScope.HomeTown, new Job());
-        Port.Window.SetActive(true);
         Player.job = new Job { type = kind, area = MissionScope.MissionPlace, startArea = MissionScope.HomeTown };
         Player.tmpMission = null;
         Port.Window.transform.Find("TakeButton")!.gameObject.SendMessage("Click");
