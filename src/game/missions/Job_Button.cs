@@ -36,7 +36,7 @@ public sealed class Job_Button : GameBehaviour
         var text = job.Check();
         if (text.Length == 0) return;
         IngameUI.Hide();
-        Mission_UI.MessageBox(text, false, null);
+        Mission_UI.MessageBoxNoTranslate(text, false, null);
         RemoveButton();
     }
 

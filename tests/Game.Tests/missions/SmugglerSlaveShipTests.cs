@@ -160,13 +160,18 @@ public class SmugglerSlaveShipTests
         Player.level = level;
         f.Player(Vector3.Zero);
         f.Started(eMission.slaveShip, eParty.british);
-        FightScope.Ship(eParty.british, new Vector3(3000f, 0f, 0f), 401);
+        var slaver = FightScope.Ship(eParty.british, new Vector3(3000f, 0f, 0f), 401);
         f.Area(eMission.slaveShip);
         f.Run(1.1f);
         Assert.Contains(Trl.Get("tMeetSlaveShip"), f.BoxText);
         f.CloseBox();
-        // Eleven minutes and more: the latest the warship can come.
-        f.Game.Step(1500, 0.5f);
+        // Eleven minutes and more, the latest the warship can come, with the slave ship held where it is.
+        for (int i = 0; i < 60; i++)
+        {
+            slaver.transform.position = new Vector3(3000f, 0f, 0f);
+            f.Game.Step(50, 0.25f);
+        }
+        Assert.False(f.VictoryShown);
         Assert.Equal(comes, f.BoxText.Contains(Trl.Get("tMilitaryShipApproaching")));
         Assert.Equal(comes ? 2 : 1, MissionScope.EnemyShips().Length);
     }
