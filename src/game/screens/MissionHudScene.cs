@@ -18,6 +18,7 @@ public static class MissionHudScene
     public static void Build()
     {
         // On the interface layer, so the floating origin leaves it beside its camera.
+        Radar_on_sea.showFort = true;
         var root = new GameObject("HUD") { layer = GameLayers.MUI };
         root.transform.position = origin;
         var camera = ScreenParts.InterfaceCamera("HudCamera", CameraClearFlags.Depth, Color.clear, 10f);
@@ -36,7 +37,7 @@ public static class MissionHudScene
         PortScreens.Build(root.transform, layer);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
-        hubObject.AddComponent<Mission_UI>(h =>
+        var hub = hubObject.AddComponent<Mission_UI>(h =>
         {
             h.mapButton = map;
             h.noMapButton = noMap;
@@ -47,6 +48,7 @@ public static class MissionHudScene
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
         });
+        MatchHudWindows.Build(root.transform, layer, hub);
         SetLayer(root.transform);
     }
 

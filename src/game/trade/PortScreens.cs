@@ -31,6 +31,7 @@ public static partial class PortScreens
         MenuEntry(menu.transform, layer, "CargoExchangeButton", "tCargoExchange", 1, CargoExchange(root, layer));
         MenuEntry(menu.transform, layer, "CrewButton", "tCrewHire", 2, CrewWindow(root, layer));
         MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
+        JobEntry(menu.transform, root, layer);
         FleetEntries(menu.transform, root, layer);
     }
 
@@ -44,7 +45,7 @@ public static partial class PortScreens
     }
 
     /// <summary>A full-screen window with a title and a close button that brings the layer back.</summary>
-    public static GameObject Window(Transform root, GameObject layer, string name, string titleKey, Vector2 size)
+    public static GameObject Window(Transform root, GameObject? layer, string name, string titleKey, Vector2 size)
     {
         var window = ScreenParts.Panel(name, new Vector3(0f, 0f, -1.5f), size, root);
         ScreenParts.Text("Title", titleKey, new Vector3(0f, size.Y / 2f - 0.35f, -0.2f), 36, ScreenParts.Wood, window.transform, translated: true);
