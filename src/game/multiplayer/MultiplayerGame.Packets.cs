@@ -70,6 +70,7 @@ public partial class MultiplayerGame
         MatchPacket.ShipSunk => 9,
         MatchPacket.RequestingRevenge or MatchPacket.SetOutsideAllowedArea => 4,
         MatchPacket.ReadyStartRevenge => 12,
+        MatchPacket.ChangeWeatherWind => 8,
         MatchPacket.Chat => 5,
         _ => 0,
     };
@@ -128,6 +129,7 @@ public partial class MultiplayerGame
             case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
             case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
             case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(from, s); break;
+            case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(s); break;
             case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
             case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;

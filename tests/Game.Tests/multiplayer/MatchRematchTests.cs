@@ -1,3 +1,5 @@
+using Marivel.Engine;
+
 namespace Marivel.Tests.Multiplayer;
 
 /// <summary>The rematch handshake between real peers on loopback.</summary>
@@ -54,5 +56,32 @@ public class MatchRematchTests
         m.Run(30);
         Assert.False(host.IsRevengePossible());
         Assert.False(host.IsRestartingRevenge());
+    }
+}
+
+/// <summary>The host's wind turns on every peer.</summary>
+public class MatchWindTests
+{
+    [Fact]
+    public void TheHostsTurnsAddUpOnEveryPeerAndAClientsTurnIsRefused()
+    {
+        using var m = new MatchPeers(2);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        var weather = new GameObject("Weather").AddComponent<Weather>();
+        weather.enabled = false;
+        weather.change = 0f;
+
+        MultiplayerGame.instance = m.Peers[0];
+        MultiplayerGame.SendChangeWeatherWind(10f);
+        MultiplayerGame.SendChangeWeatherWind(-4f);
+        m.Forge(1, Kestrel.SendTarget.All, MatchPacket.ChangeWeatherWind, s =>
+        {
+            s.Write(m.Peers[1].LocalPlayerNum());
+            s.Write(30f);
+        });
+        m.Run(30);
+
+        // One weather in this process hears both peers, so it turns by +6 twice.
+        Assert.Equal(12f, weather.change, 3);
     }
 }
