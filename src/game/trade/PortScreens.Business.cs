@@ -1,0 +1,96 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The port menu's third column: the crew's pay, waiting in port and the current task.</summary>
+public static partial class PortScreens
+{
+    /// <summary>Days the skip controls offer.</summary>
+    public static readonly int[] SkipDayCounts = { 1, 3, 7 };
+
+    private static void BusinessEntries(Transform menu, Transform root, GameObject layer)
+    {
+        var payment = PaymentWindow(root, layer, out var pay);
+        var payOnMenu = ThirdColumn(MenuEntry(menu, layer, "PayCrewButton", "tPayCrew", 0, payment));
+        var skip = SkipDayWindow(root, layer, payment, pay);
+        ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
+        ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
+        pay.buttonPayOnMap = payOnMenu;
+        ScreenParts.CallOnClick(payOnMenu, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+    }
+
+    private static GameObject ThirdColumn(GameObject button)
+    {
+        button.transform.localPosition += new Vector3(2f * (MenuButton.X + 0.2f), 0f, 0f);
+        return button;
+    }
+
+    /// <summary>The payment window and, on an object that stays active under root, its component.</summary>
+    private static GameObject PaymentWindow(Transform root, GameObject layer, out Ship_UI_Payment pay)
+    {
+        var window = Window(root, layer, "PaymentWindow", "tCrewPayment", new Vector2(7f, 4.2f));
+        var t = window.transform;
+        var holder = new GameObject("CrewPayment");
+        holder.transform.SetParent(root, false);
+        var text = ScreenParts.Text("PayText", "", new Vector3(0f, 0.8f, -0.2f), 30, ScreenParts.Ink, t);
+        var payButton = ScreenParts.Button("PayButton", "tPay", new Vector3(-1.7f, -0.5f, -0.2f), new Vector2(2.6f, 0.6f), t, 28);
+        var waitButton = ScreenParts.Button("WaitButton", "tCrewWait", new Vector3(1.7f, -0.5f, -0.2f), new Vector2(2.6f, 0.6f), t, 28);
+        var payRegard = ScreenParts.Text("PayRegard", "", new Vector3(-1.7f, -1.15f, -0.2f), 20, ScreenParts.Wood, t);
+        var waitRegard = ScreenParts.Text("WaitRegard", "", new Vector3(1.7f, -1.15f, -0.2f), 20, ScreenParts.Wood, t);
+        var info = ScreenParts.Panel("InfoWindow", new Vector3(0f, 0f, -1.2f), new Vector2(6f, 3.4f), t);
+        var infoText = ScreenParts.Text("Text", "", new Vector3(0f, 0.5f, -0.2f), 26, ScreenParts.Ink, info.transform);
+        var infoClose = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.1f, -0.2f), new Vector2(1.6f, 0.55f), info.transform, 28);
+        ScreenParts.Switches(infoClose, layer, window);
+        ScreenParts.Switches(infoClose, null, info);
+        info.SetActive(false);
+        pay = holder.AddComponent<Ship_UI_Payment>(p =>
+        {
+            p.textPay = text;
+            p.textInfo = infoText;
+            p.textInfoButton[0] = payRegard;
+            p.textInfoButton[1] = waitRegard;
+            p.buttonPay = payButton;
+            p.windowInfo = info;
+        });
+        ScreenParts.CallOnClick(payButton, holder, nameof(Ship_UI_Payment.PaymentPay));
+        ScreenParts.Switches(payButton, layer, window);
+        ScreenParts.CallOnClick(waitButton, holder, nameof(Ship_UI_Payment.PaymentWait));
+        return window;
+    }
+
+    private static GameObject SkipDayWindow(Transform root, GameObject layer, GameObject payment, Ship_UI_Payment pay)
+    {
+        var window = Window(root, layer, "SkipDayWindow", "tSkipDay", new Vector2(7f, 4.2f));
+        var t = window.transform;
+        window.AddComponent<Ship_UI_SkipDay>(s => s.closeButton = t.Find("CloseButton")!.gameObject);
+        ScreenParts.Text("Question", "tSkipDayInfo", new Vector3(0f, 1.0f, -0.2f), 28, ScreenParts.Ink, t, translated: true);
+        for (int i = 0; i < SkipDayCounts.Length; i++)
+        {
+            int days = SkipDayCounts[i];
+            var b = ScreenParts.Button("Skip" + days, "tSkipDays" + days, new Vector3((i - 1) * 2.2f, 0f, -0.2f), new Vector2(2f, 0.6f), t, 26);
+            ScreenParts.CallOnClick(b, window, nameof(Ship_UI_SkipDay.Skip), days);
+        }
+        var payOnSkip = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.6f, 0.6f), t, 26);
+        ScreenParts.CallOnClick(payOnSkip, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+        ScreenParts.Switches(payOnSkip, payment, window);
+        pay.buttonPayOnSkipDay = payOnSkip;
+        return window;
+    }
+
+    private static GameObject TasksWindow(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "TasksWindow", "tTasks", new Vector2(8f, 6f));
+        var t = window.transform;
+        var status = ScreenParts.Text("Status", "", new Vector3(-3.6f, 2.3f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
+        status.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 7.2f);
+        status.gameObject.AddComponent<MUI_multipage_text>(p =>
+        {
+            p.text = status;
+            p.translate = true;
+            p.maxLines = 14;
+        });
+        window.AddComponent<Ship_UI_Tasks>(w => w.status = status);
+        return window;
+    }
+}
