@@ -19,6 +19,14 @@ if (args.Length > 0 && args[0] == "openworld")
     return 0;
 }
 
+// "match" runs only the match's ship texts and its traffic.
+if (args.Length > 0 && args[0] == "match")
+{
+    ShipStateTextBenchmark.Run();
+    MatchTrafficBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
