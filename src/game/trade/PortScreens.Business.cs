@@ -3,7 +3,10 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The port menu's third column: the crew's pay, waiting in port and the current task.</summary>
+/// <summary>
+/// The port menu's third column (the crew's pay, waiting in port, the current task) and the ship
+/// window's sell and recycle screens.
+/// </summary>
 public static partial class PortScreens
 {
     /// <summary>Days the skip controls offer.</summary>
@@ -92,5 +95,53 @@ public static partial class PortScreens
         });
         window.AddComponent<Ship_UI_Tasks>(w => w.status = status);
         return window;
+    }
+
+    /// <summary>The sell and recycle buttons of the ship window and the screens they open.</summary>
+    private static void PartingEntries(GameObject info, Transform root, GameObject layer)
+    {
+        var sell = ScreenParts.Button("SellShipButton", "tSellShip", new Vector3(4.1f, -2.2f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        ScreenParts.Switches(sell, SellWindow(root, layer), info);
+        var recycle = ScreenParts.Button("RecycleButton", "tRecycleShip", new Vector3(4.1f, -2.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        ScreenParts.Switches(recycle, RecycleWindow(root, layer), info);
+    }
+
+    private static GameObject SellWindow(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "SellShipWindow", "tSellShip", new Vector2(7f, 4f));
+        var t = window.transform;
+        window.AddComponent<Ship_UI_SellShip>(w =>
+        {
+            w.textName = ScreenParts.Text("ShipName", "", new Vector3(0f, 0.8f, -0.2f), 30, ScreenParts.Ink, t);
+            w.textPrice = ScreenParts.Text("Price", "", new Vector3(0f, 0.1f, -0.2f), 28, ScreenParts.Ink, t);
+            w.buttonClose = t.Find("CloseButton")!.gameObject;
+        });
+        var b = ScreenParts.Button("SellButton", "tSell", new Vector3(0f, -1f, -0.2f), new Vector2(2.2f, 0.6f), t, 28);
+        ScreenParts.CallOnClick(b, window, nameof(Ship_UI_SellShip.OnSellShip));
+        return window;
+    }
+
+    private static GameObject RecycleWindow(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "RecycleWindow", "tRecycleShip", new Vector2(7f, 4.6f));
+        var t = window.transform;
+        var recycle = window.AddComponent<Ship_UI_Recycle>(w =>
+        {
+            w.valueWood = RecycleLine(t, "tCargo_wood", 1.2f);
+            w.valueSailcloth = RecycleLine(t, "tCargo_sailCloth", 0.7f);
+            w.valueGuns = RecycleLine(t, "tCargo_cannon", 0.2f);
+            w.shipyardInfo = ScreenParts.Text("ShipyardInfo", "tRecycleInfo", new Vector3(0f, -0.4f, -0.2f), 22, ScreenParts.Wood, t, translated: true);
+            w.labelWarehouseInfo = ScreenParts.Text("WarehouseInfo", "tRecycleNoSpace", new Vector3(0f, -0.4f, -0.2f), 22, ScreenParts.Wood, t, translated: true);
+            w.buttonClose = t.Find("CloseButton")!.gameObject;
+        });
+        recycle.buttonRecycle = Greyable(ScreenParts.Button("RecycleButton", "tRecycle", new Vector3(0f, -1.4f, -0.2f), new Vector2(2.2f, 0.6f), t, 28));
+        ScreenParts.CallOnClick(recycle.buttonRecycle, window, nameof(Ship_UI_Recycle.OnRecycle));
+        return window;
+    }
+
+    private static TextMesh RecycleLine(Transform t, string label, float y)
+    {
+        ScreenParts.Text("Label" + label, label, new Vector3(-2.6f, y, -0.2f), 26, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        return ScreenParts.Text("Value" + label, "", new Vector3(1f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
     }
 }
