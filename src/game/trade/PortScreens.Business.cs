@@ -104,6 +104,36 @@ public static partial class PortScreens
         ScreenParts.Switches(sell, SellWindow(root, layer), info);
         var recycle = ScreenParts.Button("RecycleButton", "tRecycleShip", new Vector3(4.1f, -2.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
         ScreenParts.Switches(recycle, RecycleWindow(root, layer), info);
+        var rename = ScreenParts.Button("RenameButton", "tRenameShip", new Vector3(4.1f, -1.55f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        ScreenParts.Switches(rename, RenameWindow(root, layer), info);
+    }
+
+    private static GameObject RenameWindow(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "RenameWindow", "tRenameShip", new Vector2(7f, 4.2f));
+        var t = window.transform;
+        var info = ScreenParts.Text("Info", "", new Vector3(0f, 1.1f, -0.2f), 24, ScreenParts.Ink, t);
+        var input = NameField(t);
+        var random = ScreenParts.Button("RandomNameButton", "tRandomName", new Vector3(-1.5f, -1.2f, -0.2f), new Vector2(2.4f, 0.6f), t, 26);
+        var apply = Greyable(ScreenParts.Button("RenameButton", "tRename", new Vector3(1.5f, -1.2f, -0.2f), new Vector2(2.4f, 0.6f), t, 26));
+        window.AddComponent<Ship_UI_Rename>(w =>
+        {
+            w.infoText = info;
+            w.inputName = input;
+            w.buttonRename = apply;
+            w.buttonClose = t.Find("CloseButton")!.gameObject;
+        });
+        ScreenParts.CallOnClick(random, window, nameof(Ship_UI_Rename.OnGenerateShipName));
+        ScreenParts.CallOnClick(apply, window, nameof(Ship_UI_Rename.OnRename));
+        return window;
+    }
+
+    private static MUI_InputText NameField(Transform t)
+    {
+        var field = ScreenParts.Block("NameField", ScreenParts.Parchment, new Vector3(0f, 0.1f, -0.2f), new Vector3(5.6f, 0.7f, 0.1f), t, tappable: true);
+        var text = ScreenParts.Text("NameText", "", new Vector3(-2.6f, 0.1f, -0.3f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        text.gameObject.AddComponent<MUI_setup_TextArea>(a => a.W = 5.2f);
+        return field.AddComponent<MUI_InputText>(f => f.textMesh = text);
     }
 
     private static GameObject SellWindow(Transform root, GameObject layer)
