@@ -19,6 +19,7 @@ public static partial class PortScreens
         var skip = SkipDayWindow(root, layer, payment, pay);
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
+        FleetOrders(root, layer);
         pay.buttonPayOnMap = payOnMenu;
         ScreenParts.CallOnClick(payOnMenu, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
     }
@@ -174,4 +175,81 @@ public static partial class PortScreens
         ScreenParts.Text("Label" + label, label, new Vector3(-2.6f, y, -0.2f), 26, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleLeft);
         return ScreenParts.Text("Value" + label, "", new Vector3(1f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
     }
+
+    /// <summary>Orders and shot for each computer-sailed ship, from a button at sea above the spyglass.</summary>
+    private static void FleetOrders(Transform root, GameObject layer)
+    {
+        var window = Window(root, layer, "FleetOrdersScreen", "tFleetOrders", new Vector2(10.5f, 7.9f));
+        var t = window.transform;
+        var lines = new GameObject("Lines");
+        lines.transform.SetParent(t, false);
+        lines.transform.localPosition = new Vector3(0f, 0f, -0.1f);
+        var template = OrdersRow(lines.transform);
+        window.AddComponent<Ship_UI_AI_Control>(l =>
+        {
+            l.height = FleetRowHeight;
+            l.lineTemplate = template;
+            l.linesParent = lines;
+            l.scrollerObject = lines;
+        });
+        lines.AddComponent<MUI_Scroll>(s => s.size = s.startOffset = Vector2.Zero);
+        for (int i = 0; i < OrderValues.Length; i++)
+        {
+            var b = ScreenParts.Button("All" + OrderValues[i].key, OrderValues[i].key, new Vector3(-4.2f + i * 1.3f, -3.4f, -0.2f), new Vector2(1.2f, 0.5f), t, 20);
+            ScreenParts.CallOnClick(b, window, nameof(Ship_UI_AI_Control.SetAIType), (int)OrderValues[i].order);
+        }
+        for (int k = 0; k < ShotValues.Length; k++)
+        {
+            var b = ScreenParts.Button("AllShot" + k, ShotValues[k].key, new Vector3(1.0f + k * 0.85f, -3.4f, -0.2f), new Vector2(0.8f, 0.5f), t, 18);
+            ScreenParts.CallOnClick(b, window, nameof(Ship_UI_AI_Control.SetAmmo), ShotValues[k].value);
+        }
+        ScreenParts.Text("AllLabel", "tFleetOrdersAll", new Vector3(-4.9f, -2.95f, -0.2f), 20, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        var open = ScreenParts.Anchored(ScreenParts.Button("FleetOrdersButton", "tFleetOrders", new Vector3(SeaControlsBuilder.LeftColumnX, -1.2f, -1f), MenuButton, layer.transform, 26));
+        ScreenParts.Switches(open, window, layer);
+        open.AddComponent<HideInBaseOrTown>();
+    }
+
+    /// <summary>The order controls in marker order: stay, flee, attack, follow.</summary>
+    private static readonly (string key, eAI order)[] OrderValues =
+    {
+        ("tOrderStay", eAI.stay), ("tOrderFlee", eAI.escape), ("tOrderAttack", eAI.attack), ("tOrderFollow", eAI.follow),
+    };
+
+    /// <summary>The shot controls: the four kinds and the double charge of round shot.</summary>
+    private static readonly (string key, int value)[] ShotValues =
+    {
+        ("tBall", (int)eCargo.ball), ("tChain", (int)eCargo.chainball), ("tGrape", (int)eCargo.crewball), ("tBomb", (int)eCargo.explball), ("tDouble", -1),
+    };
+
+    private static GameObject OrdersRow(Transform parent)
+    {
+        var row = new GameObject("OrdersLine");
+        row.transform.SetParent(parent, false);
+        row.transform.localPosition = new Vector3(0f, FleetTop + 0.5f, 0f);
+        var t = row.transform;
+        var bkg = ScreenParts.Block("Bkg", RowColor, new Vector3(0f, 0f, 0.05f), new Vector3(10.2f, FleetRowHeight - 0.08f, 0.05f), t, tappable: true);
+        var line = row.AddComponent<Ship_UI_AI_ShipLine>(l => l.bkg = bkg.GetComponent<MeshRenderer>());
+        ScreenParts.CallOnClick(bkg, row, nameof(Ship_UI_AI_ShipLine.Center));
+        line.text[0] = ScreenParts.Text("Name", "", new Vector3(-5f, 0.16f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        line.text[1] = ScreenParts.Text("Type", "", new Vector3(-5f, -0.2f, -0.2f), 18, ScreenParts.Wood, t, anchor: TextAnchor.MiddleLeft);
+        line.text[2] = ScreenParts.Text("Crew", "", new Vector3(-2.6f, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        line.text[3] = ScreenParts.Text("Guns", "", new Vector3(-1.7f, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        line.text[4] = ScreenParts.Text("Hold", "", new Vector3(-0.7f, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        for (int i = 0; i < OrderValues.Length; i++)
+        {
+            var x = 0.4f + i * 0.65f;
+            var b = ScreenParts.Button("Order" + i, OrderValues[i].key, new Vector3(x, 0f, -0.2f), new Vector2(0.6f, 0.42f), t, 14);
+            ScreenParts.CallOnClick(b, row, nameof(Ship_UI_AI_ShipLine.SetAIType), (int)OrderValues[i].order);
+            line.button[i] = ScreenParts.Block("Marker" + i, ScreenParts.Brass, new Vector3(x, -0.32f, -0.25f), new Vector3(0.5f, 0.08f, 0.05f), t);
+        }
+        for (int k = 0; k < ShotValues.Length; k++)
+        {
+            var shot = ScreenParts.Block("Shot" + k, ShotColor(k), new Vector3(3.1f + k * 0.45f, 0f, -0.2f), new Vector3(0.25f, 0.25f, 0.1f), t, tappable: true);
+            ScreenParts.CallOnClick(shot, row, nameof(Ship_UI_AI_ShipLine.SetAmmo), ShotValues[k].value);
+            line.ammoButton[k] = shot;
+        }
+        return row;
+    }
+
+    private static Color ShotColor(int k) => (k < 4 ? ShipControlMarks.AmmoColors[k] : ShipControlMarks.DoubleChargeColor) with { a = 1f };
 }
