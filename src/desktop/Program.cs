@@ -13,8 +13,7 @@ public static class Program
         {
             GameBootstrap.RegisterAll();
             GameCommandLine.Apply(args);
-            var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
-            return string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first;
+            return GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
         });
     }
 }

@@ -318,10 +318,17 @@ public static class SeaControlsBuilder
         var screen = new GameObject("SpyglassScreen");
         screen.transform.SetParent(hudRoot, false);
         var t = screen.transform;
-        ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
-        ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
-        var info = ScreenParts.Anchored(ScreenParts.Text("InfoLuneta", "", new Vector3(3.55f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft));
-        var close = ScreenParts.Anchored(ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(4.45f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t));
+        var left = ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        var right = ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(5.3f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperRight);
+        var close = ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(6.1f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t);
+        screen.AddComponent<SpyglassSides>(s =>
+        {
+            s.left = left.transform;
+            s.right = right.transform;
+            s.info = info.transform;
+            s.close = close.transform;
+        });
         ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
         close.AddComponent<MUI_backButton>();
         screen.SetActive(false);
