@@ -1,5 +1,11 @@
 using Marivel.Bench;
 
+if (args.Contains("ai"))
+{
+    ShipAIBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -29,6 +35,8 @@ Console.WriteLine();
 ShipStateTextBenchmark.Run();
 Console.WriteLine();
 IslandBenchmark.Run();
+Console.WriteLine();
+ShipAIBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)
