@@ -1,6 +1,14 @@
 using Marivel.Bench;
 
-if (args.Contains("ai"))
+// "islands" runs only the island areas and the open world's shore.
+if (args.Length > 0 && args[0] == "islands")
+{
+    IslandBenchmark.Run();
+    return 0;
+}
+
+// "ai" runs only the computer ships' battle.
+if (args.Length > 0 && args[0] == "ai")
 {
     ShipAIBenchmark.Run();
     return 0;

@@ -7,6 +7,7 @@ namespace Marivel.WorldTool;
 ///   place PLACES.txt MASK      regenerate the mission places and treasure islands of the place file
 ///   check PLACES.txt MASK      list every place that breaks the world's rules
 ///   draw PLACES.txt MASK OUT.png   draw the places over the land mask
+///   shoreline MASK OUT.bytes   write the land mask as the game's sparse coastline field of the globe
 /// </summary>
 public static class Program
 {
@@ -26,6 +27,9 @@ public static class Program
                 return Check(args[1], args[2]);
             case "check":
                 return Check(args[1], args[2]);
+            case "shoreline":
+                File.WriteAllBytes(args[2], ShorelineWriter.Write(ReadMask(args[1])));
+                return 0;
             case "draw" when args.Length >= 4:
                 PlacesPicture.Write(args[3], ReadMask(args[2]), LocationsFile.Parse(File.ReadAllText(args[1])));
                 return 0;
@@ -47,7 +51,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: mask LAND.json OUT.bytes | place PLACES.txt MASK | check PLACES.txt MASK | draw PLACES.txt MASK OUT.png");
+        Console.Error.WriteLine("usage: mask LAND.json OUT.bytes | place PLACES.txt MASK | check PLACES.txt MASK | draw PLACES.txt MASK OUT.png | shoreline MASK OUT.bytes");
         return 2;
     }
 }

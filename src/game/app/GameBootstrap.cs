@@ -14,6 +14,7 @@ public static class GameBootstrap
         GameSounds.RegisterTemplates();
         MissionTemplates.Register();
         AreaTemplates.Register();
+        WorldTemplates.Register();
         MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);

@@ -21,11 +21,14 @@ public static class AreaTemplates
     public static readonly Vector3 townIslandCentre = Vector3.Zero;
 
     /// <summary>Where the fleet waits off a town, in the water beside the island and looking onto it.</summary>
-    public static readonly Vector3 townPlayerStart = new(-1250f, 0f, -350f);
+    public static readonly Vector3 townPlayerStart = new(0f, 0f, 1300f);
 
     public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);
 
     private static readonly Lazy<Material> islandMaterial = new(() => new Material(IslandShader) { name = "Island" });
+
+    /// <summary>The ground material shared by the islands and the open world's shore.</summary>
+    public static Material IslandMaterial => islandMaterial.Value;
 
     public const string IslandShader = "Island";
 
@@ -100,7 +103,7 @@ public static class AreaTemplates
         go.transform.SetParent(area.transform, false);
         go.transform.localPosition = at;
         go.AddComponent<MeshFilter>();
-        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = islandMaterial.Value);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = IslandMaterial);
         go.AddComponent<MeshCollider>();
         go.AddComponent<IslandGenerator>(g =>
         {
