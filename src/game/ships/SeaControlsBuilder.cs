@@ -244,6 +244,7 @@ public static class SeaControlsBuilder
         var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(0.4f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
         ScreenParts.CallOnClick(mortar, fleet, nameof(ShipControl.FireMortar));
         ammoText[4] = Counter(mortar.transform, "Count");
+        MortarReloadBar(mortar.transform);
         var extra = new TextMesh?[7];
         var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(-2.8f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(barrel, fleet, nameof(ShipControl.ThrowBarrel));
@@ -308,6 +309,18 @@ public static class SeaControlsBuilder
             info[i] = ScreenParts.Text("BatteryInfo" + i, "", at + new Vector3(0f, 0f, -0.2f), 22, Color.white, root.transform);
         }
         return new Batteries(pivot, pos, info);
+    }
+
+    /// <summary>A thin bar along the mortar button's lower edge that fills as the mortar reloads.</summary>
+    private static void MortarReloadBar(Transform button)
+    {
+        var bar = new GameObject("ReloadBar");
+        bar.transform.SetParent(button, false);
+        bar.transform.localPosition = new Vector3(0f, -0.38f, -0.55f);
+        bar.transform.localScale = new Vector3(0.9f, 0.12f, 1f);
+        bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
+        bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Progress) { color = ScreenParts.Brass });
+        bar.AddComponent<MortarReloadProgress>();
     }
 
     private sealed record Spyglass(GameObject screen, TextMesh info, GameObject close);
