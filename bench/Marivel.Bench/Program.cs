@@ -1,9 +1,21 @@
 using Marivel.Bench;
 
-// "islands" runs only the island areas and the open world's shore.
+// "islands" runs only the island areas and the open world's shore, "towns" only the capital.
 if (args.Length > 0 && args[0] == "islands")
 {
     IslandBenchmark.Run();
+    return 0;
+}
+if (args.Length > 0 && args[0] == "towns")
+{
+    TownBenchmark.Run();
+    return 0;
+}
+
+// "openworld" runs only the open world's per-frame step.
+if (args.Length > 0 && args[0] == "openworld")
+{
+    OpenWorldBenchmark.Run();
     return 0;
 }
 
@@ -43,6 +55,10 @@ Console.WriteLine();
 ShipStateTextBenchmark.Run();
 Console.WriteLine();
 IslandBenchmark.Run();
+Console.WriteLine();
+TownBenchmark.Run();
+Console.WriteLine();
+OpenWorldBenchmark.Run();
 Console.WriteLine();
 ShipAIBenchmark.Run();
 return 0;

@@ -15,6 +15,8 @@ public static class GameBootstrap
         MissionTemplates.Register();
         AreaTemplates.Register();
         WorldTemplates.Register();
+        OpenWorldTemplates.Register();
+        FloatingTemplates.Register();
         MatchAreaTemplates.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
@@ -27,6 +29,7 @@ public static class GameBootstrap
         GunTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
+        TownTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

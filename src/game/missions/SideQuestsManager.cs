@@ -58,6 +58,15 @@ public static class SideQuestsManager
     /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
     public static bool ActiveQuestJob_IsMissionEscort() => false;
 
+    /// <summary>The ship types the active escort quest sends along; none without quest data.</summary>
+    public static int[] ActiveQuestJob_GetEscortedShips() => Array.Empty<int>();
+
+    /// <summary>The translation keys of the escorted ships' names; none without quest data.</summary>
+    public static string[] ActiveQuestJob_GetEscortedShipsNames() => Array.Empty<string>();
+
+    /// <summary>The faction the escorted ships sail for; a nation's without quest data.</summary>
+    public static eParty ActiveQuestJob_GetEscortedParty() => eParty.british;
+
     /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
     public static bool IsSelectingExtraBaseAsReward() => false;
 

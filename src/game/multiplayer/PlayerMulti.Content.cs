@@ -172,9 +172,12 @@ public static partial class PlayerMulti
         {
             int k = game.ReefRand() % free.Count;
             var marker = free[k];
-            var reef = Reef.Create(marker.transform.position, game);
-            reef.transform.SetParent(marker.transform.parent);
-            Note("reef", marker.transform.position, reef.shape, reef.turn, reef.sizePercent, reef.depthPercent);
+            var reef = Reef.Create(marker.transform.position, game)?.GetComponent<Reef>();
+            if (reef is not null)
+            {
+                reef.transform.SetParent(marker.transform.parent);
+                Note("reef", marker.transform.position, reef.shape, Mathf.RoundToInt(reef.yaw * 100f), Mathf.RoundToInt(reef.scale * 1000f), Mathf.RoundToInt(reef.depth * 1000f));
+            }
             free.RemoveAt(k);
         }
         foreach (var m in markers) GameObject.Destroy(m);

@@ -154,13 +154,14 @@ public partial class Manifest
         live?.UpdateAfterRemovedUpgrades();
     }
 
+    /// <summary>The guns the type carries with this record's bow and stern gun upgrades.</summary>
+    public int GetFullGunsCount() =>
+        ShipData.Get(typeID).GetTotalGunsCount(upgrade?.Has(eUpgrade.cannonFront) ?? false, upgrade?.Has(eUpgrade.cannonBack) ?? false);
+
     public bool IsShipDamaged()
     {
-        var e = ShipData.Get(typeID);
-        bool front = upgrade?.Has(eUpgrade.cannonFront) ?? false;
-        bool back = upgrade?.Has(eUpgrade.cannonBack) ?? false;
         long have = (long)hull + hullLeft + sail + sailBack + GetTotalGunsCount();
-        long full = e.GetTotalGunsCount(front, back) + 2L * (ShipData.GetHull(this) + ShipData.GetSail(this));
+        long full = GetFullGunsCount() + 2L * (ShipData.GetHull(this) + ShipData.GetSail(this));
         return have < full;
     }
 

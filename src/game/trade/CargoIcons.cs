@@ -34,7 +34,7 @@ public static class CargoIcons
         MaterialResources.Register(name, new Material(Engine.Shader.UnlitTransparent)
         {
             name = name,
-            mainTexture = Paint(shade),
+            mainTexture = PaintedTextures.Get(name, () => Paint(shade)),
             renderQueue = RenderQueue.Transparent,
         });
     }

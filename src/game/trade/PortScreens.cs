@@ -5,8 +5,8 @@ namespace Marivel;
 
 /// <summary>
 /// The port menu of towns and bases on the heads-up layer and the screens it opens: the goods shop,
-/// the cargo exchange, the crew window and the repair window. Each screen hides the layer while it
-/// is up; the later port screens add their buttons to the menu.
+/// the cargo exchange, the crew window and the repair window in the first column, the fleet and the
+/// town's services in the second. Each screen hides the layer while it is up.
 /// </summary>
 public static partial class PortScreens
 {
@@ -31,6 +31,7 @@ public static partial class PortScreens
         MenuEntry(menu.transform, layer, "CargoExchangeButton", "tCargoExchange", 1, CargoExchange(root, layer));
         MenuEntry(menu.transform, layer, "CrewButton", "tCrewHire", 2, CrewWindow(root, layer));
         MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
+        FleetEntries(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

@@ -49,7 +49,7 @@ public sealed class Window_RepairKit : GameBehaviour
     public void MountCannon()
     {
         if (!CanRepair(eSkill.cannonCraft, eCargo.cannon, ship?.usedCannonRepair ?? 0, CannonLimit())) return;
-        if (m!.GetTotalGunsCount() >= FullGuns(m)) return;
+        if (m!.GetTotalGunsCount() >= m.GetFullGunsCount()) return;
         ship!.usedCannonRepair++;
         ship.RepairCannons(value1);
         m.hold!.Add(eCargo.cannon, -1);
@@ -96,13 +96,9 @@ public sealed class Window_RepairKit : GameBehaviour
         s.RepairHull(false, FullRepairPoints);
         s.RepairSail(true, FullRepairPoints);
         s.RepairSail(false, FullRepairPoints);
-        for (int missing = FullGuns(rec) - rec.GetTotalGunsCount(); missing > 0; missing--) s.RepairCannons(1);
+        for (int missing = rec.GetFullGunsCount() - rec.GetTotalGunsCount(); missing > 0; missing--) s.RepairCannons(1);
         ShowText();
     }
-
-    /// <summary>The ship's full gun count: both sides, and the bow and stern guns its upgrades allow.</summary>
-    public static int FullGuns(Manifest rec) =>
-        ShipData.Get(rec.typeID).GetTotalGunsCount(rec.upgrade?.Has(eUpgrade.cannonFront) ?? false, rec.upgrade?.Has(eUpgrade.cannonBack) ?? false);
 
     public static float ConditionSum(Ship s) => s.HullCondition(true) + s.HullCondition(false) + s.SailConditionFront() + s.SailConditionBack();
 

@@ -5,63 +5,85 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// A reef: rocks just under the water that damage a hull running onto them. A career sea's reef takes
-/// one of the seven shapes "Reef_1".."Reef_7" and a random turn, size and depth from the shared
-/// generator; a match sea's reef takes them from the match's reef stream, so every peer makes the same.
+/// A reef: rocks just under the water that damage a hull running onto them. Each takes one of the seven
+/// shapes "Reef_1".."Reef_7" and a turn, a size and a depth; a career sea draws them from the shared
+/// generator, a match from the match's reef stream (four values a reef: shape, turn, size, depth), so
+/// every peer that creates its reefs in one order builds the same ones.
 /// </summary>
 public sealed class Reef : GameBehaviour
 {
     public const string templatePrefix = "Reef_";
     public const int templateCount = 7;
 
-    /// <summary>Reef shapes a match chooses from.</summary>
-    public const int ShapesCount = 4;
+    /// <summary>The top of a reef lies at least this far under the water, units.</summary>
+    public const float TopDepth = 4f;
 
+    private static readonly string[] reefTemplate = TemplateNames();
+
+    /// <summary>The shape's slot, 0..6.</summary>
     public int shape;
-    public int turn;
+    public float yaw;
+    public float scale = 1f;
+    public float depth;
 
-    /// <summary>Size in percent of the shape's own size (60..140).</summary>
-    public int sizePercent = 100;
+    private static bool missingLogged;
 
-    /// <summary>How far below the surface the top lies, in percent of a ship's draught (20..100).</summary>
-    public int depthPercent = 50;
+    public static void Reset() => missingLogged = false;
 
-    /// <summary>A career sea's reef of a random shape at pos; null when the reef shapes are not registered.</summary>
-    public static GameObject? Create(Vector3 pos)
+    /// <summary>The shape for the next reef: from the match's reef stream in a match, else from the shared generator.</summary>
+    public static int GetTemplate() => GetTemplate(Match());
+
+    /// <summary>A reef at pos of a shape, turn, size and depth drawn for this sea; none, logged once, without the shapes.</summary>
+    public static GameObject? Create(Vector3 pos) => Create(pos, Match());
+
+    /// <summary>A reef whose draws come from the given match's reef stream, or from the shared generator without one.</summary>
+    public static GameObject? Create(Vector3 pos, MultiplayerGame? game)
     {
-        string name = templatePrefix + (GameRandom.Range(0, templateCount) + 1).ToString(CultureInfo.InvariantCulture);
-        if (!Templates.Exists(name)) return null;
-        var go = Resources.Instantiate(name);
-        if (go is null) return null;
+        int slot = GetTemplate(game);
+        string name = reefTemplate[slot];
+        if (!Templates.Exists(name))
+        {
+            if (!missingLogged) EngineLog.Warning("Reef: no reef shape " + name + ", no reef placed");
+            missingLogged = true;
+            return null;
+        }
+        var go = Resources.Instantiate(name)!;
         go.transform.SetPositionAndRotation(pos, Quaternion.Identity);
-        go.GetComponent<Reef>()?.Settle();
+        var reef = go.GetComponent<Reef>() ?? go.AddComponent<Reef>();
+        reef.shape = slot;
+        reef.Settle(game);
         return go;
     }
 
-    public static Reef Create(Vector3 position, MultiplayerGame game)
+    private static int GetTemplate(MultiplayerGame? game) => game is not null ? game.ReefRand() % templateCount : GameRandom.Range(0, templateCount);
+
+    private static MultiplayerGame? Match() => MultiplayerGame.instance.IsAlive() ? MultiplayerGame.instance : null;
+
+    /// <summary>Turns and sizes the reef and sinks its top 4 units under the water and up to 15 times its size more.</summary>
+    private void Settle(MultiplayerGame? game)
     {
-        var go = new GameObject("Reef");
-        var reef = go.AddComponent<Reef>();
-        reef.shape = game.ReefRand() % ShapesCount;
-        reef.turn = game.ReefRand() % 360;
-        reef.sizePercent = 60 + game.ReefRand() % 81;
-        reef.depthPercent = 20 + game.ReefRand() % 81;
-        go.transform.SetPositionAndRotation(position, Quat.Euler(0f, reef.turn, 0f));
-        float s = reef.sizePercent / 100f;
-        go.transform.localScale = new Vector3(s, s, s);
-        return reef;
+        if (game is not null)
+        {
+            yaw = game.ReefRand0_1() * 360f;
+            scale = game.ReefRand0_1() * 0.6f + 0.5f;
+            depth = scale * 15f * game.ReefRand0_1();
+        }
+        else
+        {
+            yaw = GameRandom.Range(0, 360);
+            scale = GameRandom.Range(0.5f, 1.3f);
+            depth = GameRandom.Range(0f, scale * 15f);
+        }
+        transform.Rotate(0f, yaw, 0f);
+        transform.localScale *= scale;
+        var p = transform.position;
+        transform.position = new Vector3(p.X, -TopDepth - depth, p.Z);
     }
 
-    /// <summary>Turns, sizes and sinks a career reef: 4 units under the water and up to 15 times its size more.</summary>
-    private void Settle()
+    private static string[] TemplateNames()
     {
-        turn = GameRandom.Range(0, 360);
-        float s = GameRandom.Range(0.5f, 1.3f);
-        float depth = GameRandom.Range(0f, s * 15f);
-        sizePercent = (int)(s * 100f);
-        transform.Rotate(0f, turn, 0f);
-        transform.localScale *= s;
-        var p = transform.position;
-        transform.position = new Vector3(p.X, -4f - depth, p.Z);
+        var names = new string[templateCount];
+        for (int i = 0; i < templateCount; i++) names[i] = templatePrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
+        return names;
     }
 }

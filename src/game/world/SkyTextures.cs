@@ -7,7 +7,9 @@ namespace Marivel;
 public static class SkyTextures
 {
     /// <summary>2 x 2 cells: the sun at the upper left, the moon at the upper right.</summary>
-    public static Texture2D SunAndMoon(int n = 128)
+    public static Texture2D SunAndMoon(int n = 128) => PaintedTextures.Get("SkyTextures.SunAndMoon." + n, () => PaintSunAndMoon(n));
+
+    private static Texture2D PaintSunAndMoon(int n)
     {
         var t = new Texture2D(n, n) { name = "SunHalo", wrapMode = TextureWrapMode.Clamp };
         int half = n / 2;
@@ -31,7 +33,9 @@ public static class SkyTextures
     }
 
     /// <summary>4 x 4 cells of soft puffs.</summary>
-    public static Texture2D Clouds(int n = 256)
+    public static Texture2D Clouds(int n = 256) => PaintedTextures.Get("SkyTextures.Clouds." + n, () => PaintClouds(n));
+
+    private static Texture2D PaintClouds(int n)
     {
         var t = new Texture2D(n, n) { name = "Clouds", wrapMode = TextureWrapMode.Clamp };
         int cell = n / 4;
@@ -56,7 +60,9 @@ public static class SkyTextures
     }
 
     /// <summary>Thin slanted streaks.</summary>
-    public static Texture2D RainStreaks(int n = 128)
+    public static Texture2D RainStreaks(int n = 128) => PaintedTextures.Get("SkyTextures.RainStreaks." + n, () => PaintRainStreaks(n));
+
+    private static Texture2D PaintRainStreaks(int n)
     {
         var t = new Texture2D(n, n) { name = "Rain" };
         for (int x = 0; x < n; x++)

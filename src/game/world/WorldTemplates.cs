@@ -2,12 +2,16 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The open world's ground templates, built in code: the shore patch with its palm grove.</summary>
+/// <summary>The open world's ground templates, built in code: the shore patch with its palm grove, and the towns.</summary>
 public static class WorldTemplates
 {
     public const int ShoreSegments = 64;
 
-    public static void Register() => Templates.Register(ShoreGenerator.TemplateName, BuildShore);
+    public static void Register()
+    {
+        Templates.Register(ShoreGenerator.TemplateName, BuildShore);
+        TownTemplates.Register();
+    }
 
     /// <summary>
     /// The shore object: drawn and collided with on the "Island" layer, its relief from the world

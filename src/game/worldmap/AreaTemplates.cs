@@ -36,8 +36,8 @@ public static class AreaTemplates
     {
         Templates.Register(Location.fallbackTemplate, BuildMissionArea);
         Templates.Register(Location.baseTemplate, BuildBaseArea);
-        Templates.Register(Location.townTemplate, () => BuildTownArea("Area_Town"));
-        Templates.Register(Location.hiddenTownTemplate, () => BuildTownArea("Area_Town_hidden"));
+        Templates.Register(Location.townTemplate, () => BuildTownArea("Area_Town", hidden: false));
+        Templates.Register(Location.hiddenTownTemplate, () => BuildTownArea("Area_Town_hidden", hidden: true));
         ReefTemplates.Register();
     }
 
@@ -76,7 +76,7 @@ public static class AreaTemplates
         return area;
     }
 
-    private static GameObject BuildTownArea(string name)
+    private static GameObject BuildTownArea(string name, bool hidden)
     {
         var area = new GameObject(name);
         var island = Island(area, townIslandCentre, g => g.town = true);
@@ -84,6 +84,9 @@ public static class AreaTemplates
         var enemy = Marker(area, Mission.startEnemyTag, new Vector3(0f, 0f, 1100f));
         var attack = Marker(area, Player.startPlayerAttackBaseTag, new Vector3(0f, 0f, 1400f));
         var fort = Resources.Instantiate(FortModels.GeneratorTemplate, area.transform)?.GetComponent<FortGenerator>();
+        var town = TownTemplates.Town(hidden ? "Town_hidden" : "Town", hidden).GetComponent<TownGenerator>()!;
+        town.buildOnStart = false;
+        town.transform.SetParent(area.transform, false);
         area.AddComponent<Location_GenerateTownIsland>(s =>
         {
             s.island = island;
@@ -92,12 +95,13 @@ public static class AreaTemplates
             s.startPlayerAttack = attack;
             s.hmap = IslandHeightMaps.Town;
             s.fort = fort;
+            s.town = town;
         });
         return area;
     }
 
     /// <summary>The island object: drawn, collided with on the "Island" layer, built by its generator when the set-up asks.</summary>
-    private static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
+    public static GameObject Island(GameObject area, Vector3 at, Action<IslandGenerator> kind)
     {
         var go = new GameObject(islandName) { tag = islandTag, layer = GameLayers.Island };
         go.transform.SetParent(area.transform, false);

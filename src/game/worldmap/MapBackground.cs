@@ -16,12 +16,17 @@ public static class MapBackground
     /// <summary>Land cells per texel side.</summary>
     private const int CellsPerTexel = 1;
 
+    private static readonly Color32 Sea = SeaColor, Land = LandColor, Coast = CoastColor;
+
+    /// <summary>The picture painted from the last mask file read; the same file is not painted twice.</summary>
+    private static readonly Memo<byte[], Picture?> pictures = new(ArrayContentComparer<byte>.Instance);
+
     private static Material? material;
     private static Vector2 centre;
     private static Vector2 size;
     private static bool tried;
 
-    /// <summary>Forgets the painted background; the mask is read again on the next use.</summary>
+    /// <summary>Forgets the background; the mask is read again on the next use (and painted only when it changed).</summary>
     public static void Reset()
     {
         material = null;
@@ -36,7 +41,7 @@ public static class MapBackground
         if (!tried)
         {
             tried = true;
-            if (LandMask.Load() is { } mask) Paint(mask);
+            Show(Resources.LoadBytes(LandMask.ResourceName));
         }
         if (material is null) return null;
         var go = new GameObject("Background") { layer = GameLayers.MUI };
@@ -48,8 +53,25 @@ public static class MapBackground
         return go;
     }
 
-    private static void Paint(LandMask mask)
+    private static void Show(byte[]? data)
     {
+        var picture = data is null ? null : pictures.Get(data, Paint);
+        if (picture is null)
+        {
+            EngineLog.Error("LandMask: cannot read " + LandMask.ResourceName);
+            return;
+        }
+        var texture = new Texture2D(picture.Width, picture.Height) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, name = "MapBackground" };
+        texture.SetPixels32(picture.Pixels);
+        texture.Apply();
+        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = texture };
+        centre = picture.Centre;
+        size = picture.Size;
+    }
+
+    private static Picture? Paint(byte[] data)
+    {
+        if (LandMask.FromBytes(data) is not { } mask) return null;
         int w = mask.Width / CellsPerTexel, h = mask.Height / CellsPerTexel;
         var land = new bool[w * h];
         for (int y = 0; y < h; y++)
@@ -57,15 +79,10 @@ public static class MapBackground
         var pixels = new Color32[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++) pixels[y * w + x] = Shade(land, w, h, x, y);
-        var texture = new Texture2D(w, h) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, name = "MapBackground" };
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = texture };
         double east = mask.West + w * CellsPerTexel * mask.Step, north = mask.South + h * CellsPerTexel * mask.Step;
         var sw = WorldProjection.ToMap(mask.West, mask.South);
         var ne = WorldProjection.ToMap(east, north);
-        centre = (sw + ne) / 2f;
-        size = ne - sw;
+        return new Picture(pixels, w, h, (sw + ne) / 2f, ne - sw);
     }
 
     private static bool AnyLand(LandMask mask, int x, int y)
@@ -79,9 +96,11 @@ public static class MapBackground
     /// <summary>Land beside sea is coast.</summary>
     private static Color32 Shade(bool[] land, int w, int h, int x, int y)
     {
-        if (!land[y * w + x]) return SeaColor;
+        if (!land[y * w + x]) return Sea;
         bool coast = (x > 0 && !land[y * w + x - 1]) || (x < w - 1 && !land[y * w + x + 1])
             || (y > 0 && !land[(y - 1) * w + x]) || (y < h - 1 && !land[(y + 1) * w + x]);
-        return coast ? CoastColor : LandColor;
+        return coast ? Coast : Land;
     }
+
+    private sealed record Picture(Color32[] Pixels, int Width, int Height, Vector2 Centre, Vector2 Size);
 }

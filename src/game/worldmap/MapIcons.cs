@@ -56,7 +56,8 @@ public static class MapIcons
         for (int i = 0; i < Location.IconNames.Length; i++)
         {
             string name = Location.IconFolder + Location.IconNames[i];
-            if (MaterialResources.Load(name) is null) MaterialResources.Register(name, IconMaterial(name, Draw(i)));
+            int index = i;
+            Add(name, () => Draw(index));
         }
         Add(MultiplayerIcon, () => Badge((new(0.75f, 0.15f, 0.15f), new(0.1f, 0.1f, 0.1f))));
         Add(TreasureIcon, () => Crate(new(0.95f, 0.75f, 0.2f)));
@@ -65,7 +66,7 @@ public static class MapIcons
 
     private static void Add(string name, Func<Texture2D> draw)
     {
-        if (MaterialResources.Load(name) is null) MaterialResources.Register(name, IconMaterial(name, draw()));
+        if (MaterialResources.Load(name) is null) MaterialResources.Register(name, IconMaterial(name, PaintedTextures.Get(name, draw)));
     }
 
     private static Material IconMaterial(string name, Texture2D texture) =>

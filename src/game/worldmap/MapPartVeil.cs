@@ -22,6 +22,9 @@ public sealed class MapPartVeil : GameBehaviour
     public Texture2D? texture;
     public int paintedFor = int.MinValue;
 
+    /// <summary>The part table of the last places and rectangle; every sea load of one world asks the same.</summary>
+    private static readonly Memo<Layout, byte[]> tables = new();
+
     private Color32[] pixels = Array.Empty<Color32>();
 
     /// <summary>A veil over the rectangle for the places under the map parts; none when there are no places.</summary>
@@ -48,7 +51,7 @@ public sealed class MapPartVeil : GameBehaviour
             v.width = w;
             v.height = h;
             v.texture = texture;
-            v.partOf = NearestParts(places, min, max, w, h);
+            v.partOf = (byte[])tables.Get(new Layout(places.ToArray(), min, max, w, h), NearestParts).Clone();
         });
     }
 
@@ -63,8 +66,9 @@ public sealed class MapPartVeil : GameBehaviour
         texture.Apply();
     }
 
-    private static byte[] NearestParts(List<(Vector2 p, byte part)> places, Vector2 min, Vector2 max, int w, int h)
+    private static byte[] NearestParts(Layout layout)
     {
+        var (places, min, max, w, h) = layout;
         var parts = new byte[w * h];
         var step = (max - min) / new Vector2(w, h);
         for (int y = 0; y < h; y++)
@@ -83,5 +87,13 @@ public sealed class MapPartVeil : GameBehaviour
                 parts[y * w + x] = part;
             }
         return parts;
+    }
+
+    private readonly record struct Layout((Vector2 p, byte part)[] Places, Vector2 Min, Vector2 Max, int W, int H)
+    {
+        public bool Equals(Layout other) =>
+            Min == other.Min && Max == other.Max && W == other.W && H == other.H && Places.AsSpan().SequenceEqual(other.Places);
+
+        public override int GetHashCode() => HashCode.Combine(Min, Max, W, H, Places.Length);
     }
 }

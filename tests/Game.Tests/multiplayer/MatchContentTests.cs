@@ -69,7 +69,7 @@ public sealed class MatchContentTests
         int reefs = content.Split('\n').Count(l => l.StartsWith("reef", StringComparison.Ordinal));
         Assert.InRange(reefs, 3, 6);
         Assert.Equal(reefs, GameObject.FindObjectsOfType<Reef>().Length);
-        Assert.Empty(GameObject.FindGameObjectsWithTag(PlayerMulti.ReefMarkerTag));
+        Assert.DoesNotContain(GameObject.FindGameObjectsWithTag(PlayerMulti.ReefMarkerTag), g => g.GetComponentInParent<Reef>() is null);
     }
 
     [Theory]

@@ -68,6 +68,10 @@ public sealed class MultiplayerConfigTests : IDisposable
     {
         using var host = Host("MultiplayerServer = " + entry + "\n");
         NetConfig.defaultLanDiscoveryTimeoutMs = 20000;
+        // The library's settings are process-wide: an earlier test's session may have set them.
+        (NetConfig.masterIPReplyHost, NetConfig.masterIPReplyPort) = ("", 0);
+        (NetConfig.masterSessionsHost, NetConfig.masterSessionsPort) = ("", 0);
+        NetConfig.chatHost = "";
 
         MultiplayerConfig.SetupKestrelConfig();
 

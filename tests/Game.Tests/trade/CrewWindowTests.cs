@@ -72,7 +72,7 @@ public class CrewWindowTests
         Assert.Equal("1 7 7", string.Join(" ", w.textB.Take(3).Select(t => t!.text)));
         int c = full - 7;
         Assert.Equal($"1 {Math.Min(10, c)} {Math.Min(100, c)}", string.Join(" ", w.textB.Skip(3).Select(t => t!.text)));
-        Assert.Equal(Trl.Get("tCrew") + " " + (full - 7) + "/" + full, w.text!.text);
+        Assert.Equal(Trl.Get("tCrew") + " " + (full - 7) + " / " + full, w.text!.text);
         Player.gold = 3 * Window_Crew.hirePrice + 1;
         w.AddCrew(10);
         Assert.Equal((full - 4, 1, 47), (port.Ship1.GetCrew(), Player.gold, Window_Crew.crew));

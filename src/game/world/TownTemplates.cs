@@ -1,0 +1,224 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The towns' templates, built in code: the house with its three piece templates, and the open
+/// world's town and hidden port, each a town generator over its quay pieces and end pieces, terrace
+/// walls, churches, container and flag. A quay piece spans 30 along x about its origin and reaches
+/// from its origin 50 out towards the sea (+z), its top at the origin; a terrace wall piece reaches
+/// 27 forward to the level in front, standing high enough to meet it.
+/// </summary>
+public static class TownTemplates
+{
+    public const string OpenWorldTown = "Area/OpenWorldTown";
+    public const string OpenWorldTownHidden = "Area/OpenWorldTownHidden";
+
+    private static readonly Color Stone = new(0.64f, 0.61f, 0.55f);
+    private static readonly Color DarkStone = new(0.47f, 0.45f, 0.41f);
+    private static readonly Color Paving = new(0.72f, 0.68f, 0.6f);
+    private static readonly Color Timber = new(0.4f, 0.28f, 0.17f);
+    private static readonly Color Iron = new(0.13f, 0.13f, 0.14f);
+    private static readonly Color Lime = new(0.95f, 0.93f, 0.87f);
+    private static readonly Color Ochre = new(0.9f, 0.78f, 0.52f);
+    private static readonly Color Tile = new(0.68f, 0.3f, 0.18f);
+
+    private static readonly Lazy<Material> material = new(() => new Material(Engine.Shader.Standard) { name = "Town", color = Color.white });
+
+    private static readonly Lazy<Mesh[]> banks = new(() => [Quay(0), Quay(1), Quay(2), Quay(3)]);
+    private static readonly Lazy<Mesh[]> walls = new(() => [Terrace(0), Terrace(1), Terrace(2)]);
+    private static readonly Lazy<Mesh[]> sides = new(() => [QuayEnd(-1f), QuayEnd(1f)]);
+    private static readonly Lazy<Mesh[]> churches = new(() => [Church(0), Church(1)]);
+
+    public static Material Material => material.Value;
+
+    public static void Register()
+    {
+        Templates.Register(HouseGenerator.TemplateName, House);
+        Templates.Register(OpenWorldTown, () => Town("OpenWorldTown", hidden: false));
+        Templates.Register(OpenWorldTownHidden, () => Town("OpenWorldTownHidden", hidden: true));
+    }
+
+    /// <summary>A house object with its piece templates, switched off until a house is built from them.</summary>
+    public static GameObject House()
+    {
+        var go = new GameObject(HouseGenerator.TemplateName);
+        go.AddComponent<HouseGenerator>(h =>
+        {
+            h.block = PieceTemplate(go, "block");
+            h.blockBase = PieceTemplate(go, "blockBase");
+            h.blockWall = PieceTemplate(go, "blockWall");
+        });
+        return go;
+    }
+
+    private static GameObject PieceTemplate(GameObject house, string name)
+    {
+        var t = new GameObject(name);
+        t.transform.SetParent(house.transform, false);
+        t.AddComponent<MeshFilter>();
+        t.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+        t.SetActive(false);
+        return t;
+    }
+
+    /// <summary>A town that builds itself from the career's area; a hidden port flies a black flag.</summary>
+    public static GameObject Town(string name, bool hidden)
+    {
+        var town = new GameObject(name);
+        var house = House();
+        Under(town, house);
+        var root = new GameObject("root");
+        Under(town, root);
+        var flag = Flag(hidden);
+        flag.transform.SetParent(town.transform, false);
+        town.AddComponent<TownGenerator>(g =>
+        {
+            g.block = house;
+            g.root = root;
+            g.flag = flag;
+            g.bank = Pieces(town, "bank", banks.Value, collide: true);
+            g.wall = Pieces(town, "wall", walls.Value, collide: false);
+            g.side = Pieces(town, "side", sides.Value, collide: true);
+            g.church = Pieces(town, "church", churches.Value, collide: false);
+        });
+        return town;
+    }
+
+    private static void Under(GameObject town, GameObject child)
+    {
+        child.transform.SetParent(town.transform, false);
+        child.SetActive(false);
+    }
+
+    private static GameObject[] Pieces(GameObject town, string name, Mesh[] meshes, bool collide)
+    {
+        var result = new GameObject[meshes.Length];
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var go = new GameObject(name + "_" + i);
+            var mesh = meshes[i];
+            go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+            go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+            if (collide)
+                go.AddComponent<BoxCollider>(c =>
+                {
+                    c.center = mesh.bounds.center;
+                    c.size = mesh.bounds.size;
+                });
+            Under(town, go);
+            result[i] = go;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// A length of quay: a paved platform on a stone face that drops into the water, with bollards on
+    /// the edge; the members add a flight of steps, a timber jetty or a pair of mooring rings and a crane.
+    /// </summary>
+    private static Mesh Quay(int k)
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, -0.3f, 25f), new Vector3(30f, 0.6f, 50f), Paving);
+        b.AddBox(new Vector3(0f, -8f, 47f), new Vector3(30f, 15f, 6f), Stone);
+        b.AddBox(new Vector3(0f, -8f, 22f), new Vector3(29.8f, 15f, 44f), DarkStone);
+        b.AddBox(new Vector3(0f, 0.15f, 49.6f), new Vector3(30f, 0.3f, 0.8f), Lime);
+        for (int i = -1; i <= 1; i += 2) b.AddBox(new Vector3(9f * i, 0.6f, 48.8f), new Vector3(0.7f, 1.2f, 0.7f), Iron);
+        switch (k)
+        {
+            case 1:
+                for (int s = 0; s < 6; s++) b.AddBox(new Vector3(0f, -0.6f - s * 1.1f, 50.6f + s * 1.2f), new Vector3(6f, 1.1f, 1.2f), Stone);
+                break;
+            case 2:
+                b.AddBox(new Vector3(4f, -1.2f, 60f), new Vector3(5f, 0.4f, 20f), Timber);
+                for (int s = 0; s < 4; s++)
+                    for (int side = -1; side <= 1; side += 2) b.AddBox(new Vector3(4f + 2.2f * side, -4f, 52f + s * 5.5f), new Vector3(0.5f, 6f, 0.5f), Timber);
+                break;
+            case 3:
+                b.AddBox(new Vector3(-8f, 3f, 44f), new Vector3(0.8f, 6f, 0.8f), Timber);
+                b.AddBox(new Vector3(-8f, 6f, 46.5f), new Vector3(0.5f, 0.5f, 5.5f), Timber);
+                b.AddBox(new Vector3(5f, 0.5f, 42f), new Vector3(2f, 1f, 2f), Timber);
+                break;
+        }
+        return b.Build("town_quay_" + k);
+    }
+
+    /// <summary>The quay's end: a sloping stone bastion running from the quay's edge back into the shore.</summary>
+    private static Mesh QuayEnd(float dir)
+    {
+        var b = new ModelMeshBuilder();
+        for (int s = 0; s < 4; s++)
+        {
+            float w = 12f - s * 2.5f;
+            b.AddBox(new Vector3(dir * (s * 2.5f + w / 2f) * 0.6f, -0.6f - s * 2f, 24f - s * 2f), new Vector3(w, 1.2f + s * 2f, 50f - s * 4f), s == 0 ? Paving : Stone);
+        }
+        b.AddBox(new Vector3(dir * 3f, -8f, 22f), new Vector3(6f, 14f, 44f), DarkStone);
+        return b.Build(dir < 0f ? "town_quay_start" : "town_quay_end");
+    }
+
+    /// <summary>A terrace: a paved level reaching 27 forward from its back edge on a retaining wall with a coping and, in some members, a balustrade or steps.</summary>
+    private static Mesh Terrace(int k)
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, -0.25f, 13.5f), new Vector3(30f, 0.5f, 27f), Paving);
+        b.AddBox(new Vector3(0f, -15f, 25.5f), new Vector3(30f, 30f, 3f), k == 1 ? Ochre : Stone);
+        b.AddBox(new Vector3(0f, -15f, 12f), new Vector3(29.8f, 29f, 24f), DarkStone);
+        b.AddBox(new Vector3(0f, 0.2f, 26.6f), new Vector3(30.2f, 0.4f, 1f), Lime);
+        if (k == 0)
+            for (int i = 0; i < 15; i++) b.AddBox(new Vector3(-14f + i * 2f, 0.7f, 26.6f), new Vector3(0.35f, 1f, 0.35f), Lime);
+        if (k == 2)
+            for (int s = 0; s < 8; s++) b.AddBox(new Vector3(9f, -0.8f - s * 0.9f, 27.5f + s * 0.9f), new Vector3(4f, 0.9f, 0.9f), Stone);
+        return b.Build("town_terrace_" + k);
+    }
+
+    /// <summary>A whitewashed church facing the sea: nave, tiled roof, a bell tower over the door; the second with a dome.</summary>
+    private static Mesh Church(int k)
+    {
+        var b = new ModelMeshBuilder();
+        var walls = k == 0 ? Lime : Ochre;
+        b.AddBox(new Vector3(0f, -1.5f, 0f), new Vector3(14f, 3f, 28f), DarkStone);
+        b.AddBox(new Vector3(0f, 6f, -1f), new Vector3(12f, 12f, 24f), walls);
+        var top = new Vector3(0f, 16f, 0f);
+        Vector3 r0 = top with { Z = -13f }, r1 = top with { Z = 11f };
+        b.AddFlatQuad(new(-6.6f, 12f, -13f), new(-6.6f, 12f, 11f), r1, r0, Tile, new Vector3(-4f, 6.6f, 0f));
+        b.AddFlatQuad(new(6.6f, 12f, -13f), new(6.6f, 12f, 11f), r1, r0, Tile, new Vector3(4f, 6.6f, 0f));
+        b.AddTriangle(b.AddVertex(new(-6f, 12f, -13f), walls), b.AddVertex(new(6f, 12f, -13f), walls), b.AddVertex(new(0f, 16f, -13f), walls), -Vector3.UnitZ);
+        b.AddBox(new Vector3(0f, 11f, 12.5f), new Vector3(6f, 22f, 5f), walls);
+        b.AddBox(new Vector3(0f, 22.4f, 12.5f), new Vector3(6.6f, 0.8f, 5.6f), Stone);
+        b.AddBox(new Vector3(0f, 2.6f, 15.1f), new Vector3(2.4f, 5.2f, 0.3f), Timber);
+        b.AddBox(new Vector3(0f, 17.5f, 15.1f), new Vector3(1.6f, 2.6f, 0.3f), Iron);
+        if (k == 0)
+        {
+            b.AddBox(new Vector3(0f, 24.5f, 12.5f), new Vector3(4f, 3.4f, 4f), walls);
+            b.AddBox(new Vector3(0f, 27f, 12.5f), new Vector3(0.4f, 2.6f, 0.4f), Iron);
+            b.AddBox(new Vector3(0f, 27.4f, 12.5f), new Vector3(1.6f, 0.35f, 0.35f), Iron);
+        }
+        else
+        {
+            for (int ring = 0; ring < 4; ring++)
+            {
+                float r = 4.5f * MathF.Cos(ring * 0.38f);
+                b.AddBox(new Vector3(0f, 13f + ring * 1.6f, -6f), new Vector3(r * 2f, 1.6f, r * 2f), ring == 0 ? walls : Tile);
+            }
+            b.AddBox(new Vector3(0f, 25.5f, 12.5f), new Vector3(3f, 5f, 3f), walls);
+        }
+        return b.Build("town_church_" + k);
+    }
+
+    /// <summary>The flag on its staff, standing on the quay below it.</summary>
+    private static GameObject Flag(bool hidden)
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, -9f, 0f), new Vector3(0.35f, 20f, 0.35f), Lime);
+        b.AddBox(new Vector3(0f, -18.3f, 0f), new Vector3(1.6f, 0.6f, 1.6f), Stone);
+        var cloth = hidden ? Iron : new Color(0.85f, 0.15f, 0.12f);
+        b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 2.8f, 0.08f), cloth);
+        b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 0.6f, 0.1f), hidden ? Lime : new Color(0.95f, 0.85f, 0.2f));
+        var mesh = b.Build(hidden ? "town_flag_hidden" : "town_flag");
+        var go = new GameObject("flag");
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+        return go;
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Marivel.Engine;
+using Xunit;
+
+namespace Marivel.Tests.World;
+
+public class TownGeneratorTests
+{
+    private static GameTestHost Host(float quality)
+    {
+        var host = GameTestHost.Create();
+        MUI_data.Init();
+        MUI_data.SetFloat(eSlider.graphicsQuality, quality);
+        return host;
+    }
+
+    private static TownGenerator NewTown(eLocSize size, int seed)
+    {
+        var town = TownTemplates.Town("Town", hidden: false).GetComponent<TownGenerator>()!;
+        town.buildOnStart = false;
+        town.size = size;
+        town.seed = seed;
+        return town;
+    }
+
+    /// <summary>Ground on the "Island" layer: a box whose top is at that height over the z range, across the town.</summary>
+    private static void Ground(float top, float zFrom, float zTo)
+    {
+        var go = new GameObject("Ground") { layer = GameLayers.Island, tag = "Island" };
+        go.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(0f, top - 50f, (zFrom + zTo) / 2f);
+            c.size = new Vector3(2000f, 100f, zTo - zFrom);
+        });
+    }
+
+    private static List<Transform> Children(GameObject? root)
+    {
+        var list = new List<Transform>();
+        for (int i = 0; root is not null && i < root.transform.childCount; i++) list.Add(root.transform.GetChild(i));
+        return list;
+    }
+
+    private static List<HouseGenerator> Houses(TownGenerator town) =>
+        Children(town.rootB).Select(t => t.GetComponent<HouseGenerator>()).OfType<HouseGenerator>().ToList();
+
+    private static int QuayPieces(TownGenerator town) => Children(town.rootW).Count(t => MathF.Abs(t.position.Z - town.posZ[0]) < 0.01f);
+
+    private static int TerracePieces(TownGenerator town) => Children(town.rootW).Count - QuayPieces(town);
+
+    [Theory]
+    [InlineData(eLocSize.small, 10, 0.5f, 3, 1, 0, 0)]
+    [InlineData(eLocSize.small, 10, 0.1f, 3, 1, 0, 0)]
+    [InlineData(eLocSize.med, 10, 0.5f, 5, 1, 0, 1)]
+    [InlineData(eLocSize.med, 11, 0.5f, 4, 2, 0, 2)]
+    [InlineData(eLocSize.big, 10, 0.5f, 6, 2, 0, 3)]
+    [InlineData(eLocSize.capital, 10, 0.5f, 9, 2, 1, 4)]
+    [InlineData(eLocSize.capital, 10, 1f, 10, 2, 1, 4)]
+    [InlineData(eLocSize.capital, 10, 0.1f, 7, 2, 1, 4)]
+    public void TheSizeClassSetsTheQuayTheTerracesAndTheStoreys(eLocSize size, int seed, float quality, int pieces, int terraces, int fewestFloors, int mostFloors)
+    {
+        using var host = Host(quality);
+        var town = NewTown(size, seed);
+        town.Init();
+        Assert.Equal(pieces + 2, QuayPieces(town));
+        Assert.Equal(pieces * terraces, TerracePieces(town));
+        var houses = Houses(town);
+        Assert.NotEmpty(houses);
+        Assert.All(houses, h => Assert.InRange(h.UpperFloorCount, fewestFloors, mostFloors));
+        if (size == eLocSize.small) Assert.Equal(-1, town.churchIndex);
+        else Assert.InRange(town.churchIndex, 1, Math.Max(1, town.firstRowBlocks - 2));
+    }
+
+    [Fact]
+    public void ASmallTownHasNoChurchTwoRowsOfOneOrTwoBlocksAndNoUpperFloors()
+    {
+        using var host = Host(1f);
+        for (int seed = 0; seed < 12; seed++)
+        {
+            var town = NewTown(eLocSize.small, seed);
+            town.Init();
+            Assert.Equal(-1, town.churchIndex);
+            Assert.InRange(town.firstRowBlocks, 1, 2);
+            Assert.All(Houses(town), h => Assert.Equal(0, h.UpperFloorCount));
+            Assert.Contains(Houses(town), h => h.transform.position.Z > -30f);
+            Assert.Contains(Houses(town), h => h.transform.position.Z < -30f);
+            EngineObject.DestroyImmediate(town.gameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(1f, false)]
+    [InlineData(0.2f, true)]
+    public void ATownOfRandomSizeBuildsOnlyItsQuayEndsUnlessTheQualityIsLow(float quality, bool blocks)
+    {
+        using var host = Host(quality);
+        var town = NewTown(eLocSize.random, 4);
+        town.Init();
+        Assert.Equal(blocks ? 5 : 2, QuayPieces(town));
+        Assert.Equal(0, TerracePieces(town));
+        Assert.Equal(blocks, Houses(town).Count > 0);
+        if (blocks) Assert.Contains(Houses(town), h => h.transform.position.Z < -30f);
+    }
+
+    [Fact]
+    public void ACapitalsThirdRowHousesHaveTwoToFourUpperFloorsAndNoDoors()
+    {
+        using var host = Host(1f);
+        var town = NewTown(eLocSize.capital, 190);
+        town.Init();
+        var third = Houses(town).Where(h => !h.doors).ToList();
+        Assert.NotEmpty(third);
+        Assert.All(third, h => Assert.InRange(h.UpperFloorCount, 2, 4));
+        Assert.Equal((2, 4), (town.floorMin, town.floorMax));
+    }
+
+    [Theory]
+    [InlineData(3f, 20f, true, 6.5f, 20f)]
+    [InlineData(12f, 8f, true, 12f, 12f)]
+    [InlineData(3f, 0f, false, 6.5f, 6.5f)]
+    public void ATerraceNeverSitsBelowTheLevelInFront(float groundMiddle, float groundUpper, bool upperGround, float terrace1, float terrace2)
+    {
+        using var host = Host(1f);
+        Ground(groundMiddle, -70f, -45f);
+        if (upperGround) Ground(groundUpper, -100f, -75f);
+        var town = NewTown(eLocSize.big, 10);
+        town.Init();
+        float Level(int r) => Children(town.rootW).First(t => MathF.Abs(t.position.Z - town.posZ[r]) < 0.01f).position.Y;
+        Assert.Equal((TownGenerator.QuayHeight, terrace1, terrace2), (Level(0), Level(1), Level(2)));
+    }
+
+    [Fact]
+    public void WholeDrawsFromTwoUpNeverRepeatAndADrawBelowTwoLeavesTheLastAlone()
+    {
+        using var host = Host(1f);
+        var town = NewTown(eLocSize.med, 1);
+        GameRandom.InitState(3);
+        int last = town.R(2);
+        for (int i = 0; i < 50; i++)
+        {
+            int next = town.R(2);
+            Assert.NotEqual(last, next);
+            Assert.Equal(0, town.R(1));
+            Assert.Equal(next, town.lastR);
+            last = next;
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            int next = town.R(5);
+            Assert.NotEqual(last, next);
+            last = next;
+        }
+    }
+
+    [Fact]
+    public void TheChurchIsNeverAtTheEndsOfTheFirstRowAndSecondOfTwo()
+    {
+        using var host = Host(0.5f);
+        var seen = new HashSet<int>();
+        for (int seed = 0; seed < 40; seed++)
+        {
+            var town = NewTown(seed % 2 == 0 ? eLocSize.med : eLocSize.capital, seed);
+            town.Init();
+            int n = town.firstRowBlocks;
+            seen.Add(n);
+            if (n >= 3) Assert.InRange(town.churchIndex, 1, n - 2);
+            else Assert.Equal(n == 2 ? 1 : -1, town.churchIndex);
+            EngineObject.DestroyImmediate(town.gameObject);
+        }
+        Assert.Contains(2, seen);
+        Assert.Contains(seen, n => n >= 3);
+    }
+
+    [Fact]
+    public void TheSameSeedBuildsTheSameTownAndAnotherSeedAnother()
+    {
+        using var host = Host(1f);
+        List<(Vector3, Mesh?)> Build(int seed)
+        {
+            var town = NewTown(eLocSize.big, seed);
+            town.Init();
+            var all = new List<(Vector3, Mesh?)>();
+            foreach (var h in Houses(town))
+                foreach (var piece in Children(h.root)) all.Add((piece.position, piece.GetComponent<MeshFilter>()!.sharedMesh));
+            EngineObject.DestroyImmediate(town.gameObject);
+            return all;
+        }
+        var first = Build(30);
+        Assert.Equal(first, Build(30));
+        Assert.NotEqual(first, Build(31));
+    }
+
+    [Theory]
+    [InlineData(true, 1f, 3)]
+    [InlineData(true, 0.2f, 1)]
+    [InlineData(false, 1f, 1)]
+    public void AShortBlockGetsOnlyItsCornerHousesAndTheTurnedHouse(bool full, float quality, int houses)
+    {
+        using var host = Host(quality);
+        var town = NewTown(eLocSize.big, 10);
+        town.Init();
+        int before = town.houses;
+        town.CreateBlock(new Vector3(0f, 6.5f, -15f), 6f, full);
+        Assert.Equal(houses, town.houses - before);
+    }
+
+    [Fact]
+    public void HousesStandInTheFrameTheLayoutTurnedThemToWithTheirRowsOpenings()
+    {
+        using var host = Host(1f);
+        var town = NewTown(eLocSize.capital, 12);
+        town.Init();
+        var houses = Houses(town);
+        Assert.Contains(houses, h => h.doors && h.balcony);
+        Assert.Contains(houses, h => h.doors && !h.balcony);
+        Assert.Contains(houses, h => !h.doors && !h.balcony);
+        Assert.All(houses, h => Assert.InRange(h.scale, 1.3f, 1.6f));
+        Assert.Equal(town.houses, houses.Count);
+        Assert.Equal(Children(town.rootB).Count, houses.Count + (town.churchIndex >= 0 ? 1 : 0));
+    }
+
+    [Fact]
+    public void BuildingForAnAreaTakesItsIdAsSeedAndItsPlacesSize()
+    {
+        using var host = Host(1f);
+        TestWorld.OneTown(117, l => l.size = eLocSize.capital);
+        var town = NewTown(eLocSize.small, 0);
+        town.BuildFor(117);
+        Assert.Equal((117, eLocSize.capital), (town.seed, town.size));
+        Assert.Equal(12, QuayPieces(town));
+    }
+
+    [Fact]
+    public void ATownIslandCarriesItsTownOnTheShoreFacingTheFleetClearOfTheFort()
+    {
+        using var host = Host(1f);
+        TestWorld.OneTown(101, l => l.size = eLocSize.big);
+        Player.area = 101;
+        Resources.Instantiate(Location.townTemplate);
+        host.Step(8);
+        var town = GameObject.FindObjectOfType<TownGenerator>()!;
+        Assert.True(town.houses > 10);
+        Assert.True(town.transform.position.Z > 200f, $"town at {town.transform.position}");
+        var fort = GameObject.Find(Fort.ObjectName)!.transform.position;
+        Assert.True(Vector2.Distance(new(fort.X, fort.Z), new(town.transform.position.X, town.transform.position.Z)) >= Location_GenerateTownIsland.TownFortClearance);
+        bool ground = Physics.Raycast(town.transform.position + new Vector3(0f, 100f, 30f), -Vector3.UnitY, out var hit, 200f, 1 << GameLayers.Island);
+        Assert.True(!ground || hit.point.Y < 2f, "the quay's front lies over the water's edge");
+        var palms = GameObject.FindObjectsOfType<PalmGenerator>().SelectMany(p => p.palmPos.Select(f => f + p.transform.position));
+        foreach (var h in Houses(town))
+        {
+            var local = h.transform.position;
+            Assert.DoesNotContain(palms, f => MathF.Abs(f.X - local.X) < 2f && MathF.Abs(f.Z - local.Z) < 2f);
+        }
+    }
+}
