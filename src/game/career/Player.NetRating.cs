@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marivel.Engine;
 
 namespace Marivel;
@@ -8,6 +9,9 @@ public static partial class Player
     public const string keyUseFairnessRating = "MultiplayerUseFairnessRating";
     public const string keyFairnessRatingLowLimit = "MultiplayerFairnessRatingLowLimit";
     public const string keyFairnessRatingRaiseMinutes = "MultiplayerFairnessRatingRaiseLowLimitTimeMin";
+    public const string keyFairnessRatingMin = "MultiplayerFairnessRatingMinVal";
+    public const string keyFairnessRatingMax = "MultiplayerFairnessRatingMaxVal";
+    private const int FairnessRaiseOnEnd = 2;
 
     /// <summary>The clock the slow rise of a low rating reads; tests replace it.</summary>
     public static Func<DateTime> fairnessClock = () => DateTime.Now;
@@ -35,5 +39,35 @@ public static partial class Player
         netFairnessRatingUpdateTime = now;
         netFairnessRatingChanged = true;
         EngineLog.Info("Fairness raised -> " + netFairnessRatingVal);
+    }
+
+    /// <summary>
+    /// A rated match begins: the rating drops by one and the drop is kept in the preferences at once, so that a
+    /// player who quits the application mid-match keeps it.
+    /// </summary>
+    public static void UpdateFairnessRatingOnStartMultiplayerGame()
+    {
+        if (!IsUsingMultiplayerFairnessRating()) return;
+        netFairnessRatingStartedGame = true;
+        netFairnessRatingVal = Math.Max(netFairnessRatingVal - 1, GameConfig.GetConfigValueAsInt(keyFairnessRatingMin));
+        netFairnessRatingUpdateTime = fairnessClock();
+        netFairnessRatingChanged = true;
+        PlayerPrefs.SetInt(fairnessRatingValKey, netFairnessRatingVal);
+        PlayerPrefs.SetString(fairnessRatingUpdateTimeKey, netFairnessRatingUpdateTime.ToString("s", CultureInfo.InvariantCulture));
+        PlayerPrefs.Save();
+        EngineLog.Info("Fairness Start -> " + netFairnessRatingVal);
+    }
+
+    /// <summary>The rated match ends once: a player who stayed gets two back, up to the maximum.</summary>
+    public static void UpdateFairnessRatingOnEndMultiplayerGame(bool disconnected)
+    {
+        if (!IsUsingMultiplayerFairnessRating() || !netFairnessRatingStartedGame) return;
+        netFairnessRatingStartedGame = false;
+        if (!disconnected)
+            netFairnessRatingVal = Math.Min(netFairnessRatingVal + FairnessRaiseOnEnd, GameConfig.GetConfigValueAsInt(keyFairnessRatingMax));
+        netFairnessRatingUpdateTime = fairnessClock();
+        netFairnessRatingChanged = true;
+        ResetFairnessRatingFromPrefs();
+        EngineLog.Info("Fairness End -> " + netFairnessRatingVal);
     }
 }

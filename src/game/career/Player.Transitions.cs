@@ -77,7 +77,7 @@ public static partial class Player
         SetGold(gains.gold);
         if (!MultiplayerGame.instance.IsAlive()) return;
         AddGold(MultiplayerGame.GetFinishMissionTotalRewardGold());
-        int dealt = MultiplayerGame.GetTotalDealtDamage_hull() + MultiplayerGame.GetTotalDealtDamage_sail() + MultiplayerGame.GetTotalDealtDamage_crew();
+        int dealt = (int)(MultiplayerGame.GetTotalDealtDamage_hull() + MultiplayerGame.GetTotalDealtDamage_sail() + MultiplayerGame.GetTotalDealtDamage_crew());
         AddExperience(CalcExperienceFromMultiplayerDamage(dealt));
     }
 }

@@ -9,6 +9,9 @@ public class CargoPickup : GameBehaviour
 
     public int GetMultiplayerID() => multiplayerID;
 
+    /// <summary>Another peer's ship took it.</summary>
+    public void OnRemotePicked() => Destroy(gameObject);
+
     protected override void Awake() => ShipsManager.AddCargoPickup(this);
 
     protected override void OnDestroy() => ShipsManager.RemoveCargoPickup(this);

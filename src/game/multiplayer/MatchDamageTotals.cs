@@ -1,9 +1,18 @@
 namespace Marivel;
 
-/// <summary>Hull, sail and crew points of one faction in a match.</summary>
+/// <summary>Hull, sail and crew points the local player dealt or took in a match.</summary>
 public sealed class MatchDamageTotals
 {
-    public int hull;
-    public int sail;
-    public int crew;
+    public float hull;
+    public float sail;
+    public float crew;
+
+    public void Add(float h, float s, float c)
+    {
+        hull += h;
+        sail += s;
+        crew += c;
+    }
+
+    public void Clear() => hull = sail = crew = 0f;
 }

@@ -187,6 +187,20 @@ public partial class MultiplayerGame
         applicationIsQuiting = playerDisconnectedBeforeGameStarted = disconnectedFromServer = showingWaitForOtherPlayersInfo = false;
         holdRand = holdReefRand = 0;
         lastPlayerPositionPacketNum = lastAIPositionPacketNum = 0;
+        masterServerSessionID = masterServerSessionKey = 0;
+        allPlayersOnStart = null;
+        lastControlledShip = null;
+        startingLastPackedTime = lastEventsPacketTime = float.NegativeInfinity;
+        lastSendDamageTime = lastSendOnPauseDamageTime = 0f;
+        receivedDamage.Clear();
+        receivedOnPauseDamage.Clear();
+        newReceivedDamage = newReceivedOnPausedDamage = false;
+        localReceived.Clear();
+        localDealt.Clear();
+        finishMissionDamageRewardGold = finishMissionVictoryRewardGold = finishMissionTotalRewardGold = 0;
+        finishMissionScorePoints = finishMissionTournamentPoints = 0;
+        throwBarrelsCount = throwBarrelsExtraCount = throwOilsCount = 0;
+        notSendMissionScorePoints = notSendMissionTournamentPoints = scoreWasSendToServer = startingGameWasSendToServer = false;
         foreach (var p in players)
         {
             p.holdRand = p.initHoldRand;

@@ -305,6 +305,7 @@ public partial class MultiplayerGame
         foreach (var go in GameObject.FindObjectsOfType<GameObject>()) go.SendMessage("OnNetworkLoadedLevel", null, false);
         levelLoaded = true;
         loadingLevel = false;
+        canSail = false;
         StartCoroutine(ShowWaitingForOtherPlayersInfo());
         var sb = new StringBuilder("Level loaded, players:");
         foreach (var p in players)

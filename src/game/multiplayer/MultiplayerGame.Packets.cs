@@ -55,6 +55,19 @@ public partial class MultiplayerGame
         MatchPacket.SetPlayerEventsForClientPacket => 8,
         MatchPacket.SetPlayerPositionsPacket => 17,
         MatchPacket.ApplicationPause => 5,
+        MatchPacket.SetPlayerLostShips => 5,
+        MatchPacket.SetPlayerDefeat or MatchPacket.SetPlayerVictory => 12,
+        MatchPacket.SetPlayerDraw => 4,
+        MatchPacket.SetPlayerFinishedRacing => 8,
+        MatchPacket.SetThrowBarrel => 42,
+        MatchPacket.OnShipRespawn => 24,
+        MatchPacket.SetDestroyedShip or MatchPacket.OnRemovedPlayerShip or MatchPacket.SetUsesRum => 8,
+        MatchPacket.SetDestroyedBarrelTrap => 5,
+        MatchPacket.PickedCargoPickup => 4,
+        MatchPacket.MoveMortar => 12,
+        MatchPacket.HitBatteryCannons => 16,
+        MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
+        MatchPacket.ShipSunk => 9,
         _ => 0,
     };
 
@@ -93,6 +106,23 @@ public partial class MultiplayerGame
             case MatchPacket.SetPlayerEventsForClientPacket: Receive_SetPlayerEventsForClientPacket(from, s); break;
             case MatchPacket.SetPlayerPositionsPacket: Receive_SetPlayerPositionsPacket(from, s); break;
             case MatchPacket.ApplicationPause: Receive_ApplicationPause(from, s); break;
+            case MatchPacket.SetPlayerLostShips: Receive_SetPlayerLostShips(from, s); break;
+            case MatchPacket.SetPlayerDefeat: Receive_SetPlayerDefeat(from, s); break;
+            case MatchPacket.SetPlayerVictory: Receive_SetPlayerVictory(from, s); break;
+            case MatchPacket.SetPlayerDraw: Receive_SetPlayerDraw(from, s); break;
+            case MatchPacket.SetPlayerFinishedRacing: Receive_SetPlayerFinishedRacing(from, s); break;
+            case MatchPacket.SetThrowBarrel: Receive_SetThrowBarrel(from, s); break;
+            case MatchPacket.OnShipRespawn: Receive_OnShipRespawn(from, s); break;
+            case MatchPacket.SetDestroyedShip: Receive_SetDestroyedShip(from, s); break;
+            case MatchPacket.OnRemovedPlayerShip: Receive_OnRemovedPlayerShip(from, s); break;
+            case MatchPacket.SetDestroyedBarrelTrap: Receive_SetDestroyedBarrelTrap(from, s); break;
+            case MatchPacket.PickedCargoPickup: Receive_PickedCargoPickup(from, s); break;
+            case MatchPacket.SetUsesRum: Receive_SetUsesRum(from, s); break;
+            case MatchPacket.MoveMortar: Receive_MoveMortar(from, s); break;
+            case MatchPacket.HitBatteryCannons: Receive_HitBatteryCannons(from, s); break;
+            case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
+            case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
+            case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
         }
     }
 
@@ -132,9 +162,8 @@ public partial class MultiplayerGame
 
     private void Receive_OnSetControlledShip(int from, NetByteStream s)
     {
-        var p = FindPlayer(s.ReadInt());
-        int id = s.ReadInt();
-        if (p is not null) p.controlledShipMultiplayerID = id;
+        int num = s.ReadInt();
+        OnSetControlledShip(num, s.ReadInt());
     }
 
     public void SendSetPlayerStartingLevel(int state)
@@ -147,21 +176,22 @@ public partial class MultiplayerGame
 
     private void Receive_SetPlayerStartingLevel(int from, NetByteStream s)
     {
-        var p = FindPlayer(s.ReadInt());
+        int num = s.ReadInt();
         int state = s.ReadInt();
-        if (p is not null && state is >= 0 and <= 2) p.startingLevel = state;
+        if (state is >= 0 and <= 2) SetPlayerStartingLevel(num, state);
     }
 
     /// <summary>Events of this peer's ships (or of the computer ships it runs); nothing is sent without any.</summary>
-    public void SendPlayerEventsPacket(bool ai)
+    public bool SendPlayerEventsPacket(bool ai)
     {
         string events = PlayerMulti.GetPacketEvents(ai);
-        if (events.Length == 0) return;
+        if (events.Length == 0) return false;
         var w = Begin();
         w.Write(localPlayerNum);
         w.Write(ai);
         w.Write(events);
         SendR(SendTarget.Others, MatchPacket.SetPlayerEventsPacket);
+        return true;
     }
 
     private void Receive_SetPlayerEventsPacket(int from, NetByteStream s)
@@ -169,40 +199,42 @@ public partial class MultiplayerGame
         var p = FindPlayer(s.ReadInt());
         bool ai = s.ReadBool();
         string text = s.ReadString();
-        if (p is null || (ai && from != serverPlayerNum)) return;
+        if (p is null || text.Length == 0 || (ai && from != serverPlayerNum)) return;
         PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false);
     }
 
-    public void SendPlayerEventsForClientPacket()
+    public bool SendPlayerEventsForClientPacket()
     {
         string events = PlayerMulti.GetPacketEventsForClient();
-        if (events.Length == 0) return;
+        if (events.Length == 0) return false;
         var w = Begin();
         w.Write(localPlayerNum);
         w.Write(events);
         SendR(SendTarget.Others, MatchPacket.SetPlayerEventsForClientPacket);
+        return true;
     }
 
     private void Receive_SetPlayerEventsForClientPacket(int from, NetByteStream s)
     {
         var p = FindPlayer(s.ReadInt());
         string text = s.ReadString();
-        if (p is not null) PlayerMulti.SetPacketEventsForClient(p.party, text);
+        if (p is not null && text.Length > 0) PlayerMulti.SetPacketEventsForClient(p.party, text);
     }
 
     /// <summary>Positions of this peer's ships (or of the computer ships it runs), numbered per kind from 1.</summary>
-    public void SendPlayerPositionsPacket(bool ai)
+    public bool SendPlayerPositionsPacket(bool ai, int timeStamp)
     {
         string positions = PlayerMulti.GetPacketPositions(ai);
-        if (positions.Length == 0) return;
+        if (positions.Length == 0) return false;
         int number = ai ? ++lastAIPositionPacketNum : ++lastPlayerPositionPacketNum;
         var w = Begin();
         w.Write(localPlayerNum);
-        w.Write(MillisecondsSinceStart());
+        w.Write(timeStamp);
         w.Write(ai);
         w.Write(number);
         w.Write(positions);
         SendUO(SendTarget.Others, MatchPacket.SetPlayerPositionsPacket);
+        return true;
     }
 
     private void Receive_SetPlayerPositionsPacket(int from, NetByteStream s)
@@ -212,7 +244,7 @@ public partial class MultiplayerGame
         bool ai = s.ReadBool();
         int number = s.ReadInt();
         string text = s.ReadString();
-        if (p is null || (ai && from != serverPlayerNum)) return;
+        if (p is null || text.Length == 0 || (ai && from != serverPlayerNum)) return;
         if (ai ? number <= p.lastAIPositionPacketNum : number <= p.lastPlayerPositionPacketNum) return;
         if (ai) p.lastAIPositionPacketNum = number;
         else p.lastPlayerPositionPacketNum = number;
@@ -221,7 +253,7 @@ public partial class MultiplayerGame
 
     private int lastPlayerPositionPacketNum, lastAIPositionPacketNum;
 
-    private readonly DateTime startScriptTime = DateTime.Now;
+    private readonly DateTime startScriptTime = clock();
 
-    private int MillisecondsSinceStart() => (int)(DateTime.Now - startScriptTime).TotalMilliseconds;
+    private int MillisecondsSinceStart() => (int)(clock() - startScriptTime).TotalMilliseconds;
 }

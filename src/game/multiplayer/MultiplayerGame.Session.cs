@@ -35,8 +35,6 @@ public partial class MultiplayerGame
 
     public bool IsGameStarted() => gameStarted;
 
-    public void SetRacingStarted() => racingStarted = true;
-
     public MultiplayerPlayer? GetServerPlayer() => FindPlayer(serverPlayerNum);
 
     public int GetPlayerRTT(int networkNum) => session?.GetPlayerRTTByID((short)networkNum) ?? 0;

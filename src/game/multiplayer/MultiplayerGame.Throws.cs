@@ -1,41 +1,54 @@
 using System.Numerics;
+using Kestrel;
 using Marivel.Engine;
 
 namespace Marivel;
 
 /// <summary>
-/// Barrels, oil and mortar shells in a match: the local throws and explosions are counted and announced
-/// for the match packets, and another peer's are replayed only after one check that the peer may speak
-/// for the ship.
+/// Barrels, oil and mortar shells in a match: the local throws are counted, throws and explosions go to the
+/// other peers, and another peer's are replayed only after one check that the peer may speak for the ship.
 /// </summary>
 public partial class MultiplayerGame
 {
     public const string RefusedReplayLine = "Refused replay from ";
 
-    public int barrelsThrown;
-    public int extraBarrelsThrown;
-    public int oilThrown;
+    public int throwBarrelsCount;
+    public int throwBarrelsExtraCount;
+    public int throwOilsCount;
 
     public void AddThrowBarrel(bool extra)
     {
-        if (extra) extraBarrelsThrown++;
-        else barrelsThrown++;
+        if (extra) throwBarrelsExtraCount++;
+        else throwBarrelsCount++;
     }
 
-    public void AddThrowOil() => oilThrown++;
+    public void AddThrowOil() => throwOilsCount++;
 
-    public void OnThrowBarrel(Ship ship, Vector3 posRelative, Quaternion rot, int id, bool extra, bool oil) =>
-        Announce("SetThrowBarrel", ship, "barrel=" + id + " extra=" + (extra ? 1 : 0) + " oil=" + (oil ? 1 : 0)
-            + " pos=" + Invariant(posRelative.X) + ";" + Invariant(posRelative.Z));
+    /// <summary>The throw as the others replay it: the position without the floating origin in x and z.</summary>
+    public void OnThrowBarrel(Ship ship, Vector3 posRelative, Quaternion rot, int id, bool extra, bool oil)
+    {
+        ShipHeader(ship);
+        sendStream.Write(posRelative);
+        sendStream.Write(rot);
+        sendStream.Write(id);
+        sendStream.Write(extra);
+        sendStream.Write(oil);
+        SendR(SendTarget.Others, MatchPacket.SetThrowBarrel);
+    }
 
-    public void OnExplodedBarrelTrap(BarrelTrap barrel, bool bumWater) =>
-        EngineLog.Info("Game ExplodedBarrelTrap barrel=" + barrel.GetMultiplayerID() + " water=" + (bumWater ? 1 : 0));
+    public void OnExplodedBarrelTrap(BarrelTrap barrel, bool bumWater)
+    {
+        var w = Begin();
+        w.Write(barrel.GetMultiplayerID());
+        w.Write(bumWater);
+        SendR(SendTarget.Others, MatchPacket.SetDestroyedBarrelTrap);
+    }
 
     /// <summary>A peer speaks for its own ships; for the computer ships only the host does.</summary>
-    public bool MaySpeakFor(int fromPlayer, Ship? ship)
+    public bool MaySpeakFor(int fromPlayer, Ship? ship) => ship is not null && MaySpeakFor(fromPlayer, ShipParty(ship));
+
+    public bool MaySpeakFor(int fromPlayer, eParty party)
     {
-        if (ship is null) return false;
-        var party = ShipParty(ship);
         bool ok = Party.IsNetPlayer(party) ? FindPlayer(fromPlayer)?.party == party : fromPlayer == serverPlayerNum;
         if (!ok) EngineLog.Warning(RefusedReplayLine + fromPlayer + " for party " + (int)party);
         return ok;

@@ -53,5 +53,6 @@ public partial class MultiplayerGame : GameBehaviour
     {
         instance = null;
         insideShutdown = false;
+        clock = () => DateTime.Now;
     }
 }

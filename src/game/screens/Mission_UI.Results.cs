@@ -27,6 +27,32 @@ public sealed partial class Mission_UI
         SetActive(hub.MultiplayerFinishMissionWindow, true);
     }
 
+    /// <summary>The match's lost-ships window: the player only watches from now on.</summary>
+    public static void MultiplayerLostShips()
+    {
+        if (Instance() is not { } hub) return;
+        HideMultiplayerChat();
+        hub.HideWindowsToHide();
+        SetActive(hub.MultiplayerLostShipsWindow, true);
+        SoundManager.Play(eSoundFX.mission_failed);
+    }
+
+    /// <summary>The time left of a match; the item blinks while <paramref name="blink"/> holds.</summary>
+    public static void ShowTimeLimit(bool show, string msg, bool blink)
+    {
+        if (Instance() is not { } hub) return;
+        hub.timeLimitText = msg;
+        SetActive(hub.timeLimitItem, show);
+        if (hub.timeLimitItem?.GetComponentInChildren<TextMesh>(true) is { } text && text.text != msg) text.text = msg;
+        if (blink == hub.timeLimitBlink) return;
+        hub.timeLimitBlink = blink;
+        hub.timeLimitItem?.SendMessage(blink ? "StartBlink" : "StopBlink", null, false);
+    }
+
+    /// <summary>What the time-limit item shows and whether it blinks.</summary>
+    public string timeLimitText = "";
+    public bool timeLimitBlink;
+
     /// <summary>Closes an open match chat; outside a match there is none.</summary>
     public static void HideMultiplayerChat()
     {

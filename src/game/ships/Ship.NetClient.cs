@@ -211,6 +211,13 @@ public partial class Ship
         posFromNetDelayed = true;
     }
 
+    /// <summary>The owner destroyed this ship: the copy leaves the registry and the scene.</summary>
+    public void OnRemoteDestroy()
+    {
+        ShipsManager.Remove(this);
+        Remove();
+    }
+
     /// <summary>The owner lost this ship: the copy strikes its flag; the local career and fleet stay as they are.</summary>
     public void OnRemoteRemovedPlayerShip()
     {

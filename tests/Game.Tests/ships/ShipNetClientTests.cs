@@ -32,7 +32,7 @@ public class ShipNetClientTests
         copy.isClient = false;
         copy.HitHullNetClient(eParty.netPlayer1, 20f, 0f);
         Assert.Equal(hull - 20, copy.manifest.hull);
-        Assert.Equal(20, MultiplayerGame.instance!.ReceivedBy(eParty.netPlayer1).hull);
+        Assert.Equal(20f, MultiplayerGame.instance!.GetReceivedDamageByParty(eParty.netPlayer1).hull);
     }
 
     [Theory]
