@@ -29,8 +29,13 @@ internal sealed class TriangleBvh
         order = new int[count];
         for (int i = 0; i < count; i++) order[i] = i;
         var list = new List<Node>(Math.Max(1, count / 2));
-        var keys = new float[count];
-        if (count > 0) Build(list, keys, 0, count, 0);
+        var centroids = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            Triangle(i, out var a, out var b, out var c);
+            centroids[i] = (a + b + c) / 3f;
+        }
+        if (count > 0) Build(list, centroids, 0, count, 0);
         nodes = list.ToArray();
     }
 
@@ -45,7 +50,7 @@ internal sealed class TriangleBvh
         c = vertices[indices[triangle * 3 + 2]];
     }
 
-    private void Build(List<Node> list, float[] keys, int start, int count, int depth)
+    private void Build(List<Node> list, Vector3[] centroids, int start, int count, int depth)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -56,7 +61,7 @@ internal sealed class TriangleBvh
             Triangle(order[i], out var a, out var b, out var c);
             min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
             max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
-            var centroid = (a + b + c) / 3f;
+            var centroid = centroids[order[i]];
             cMin = Vector3.Min(cMin, centroid);
             cMax = Vector3.Max(cMax, centroid);
         }
@@ -65,17 +70,37 @@ internal sealed class TriangleBvh
         if (count <= LeafSize || depth >= MaxDepth) return;
         var extent = cMax - cMin;
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        for (int i = start; i < start + count; i++)
-        {
-            Triangle(order[i], out var a, out var b, out var c);
-            keys[i] = (a[axis] + b[axis] + c[axis]) / 3f;
-        }
-        Array.Sort(keys, order, start, count);
         int half = count / 2;
-        Build(list, keys, start, half, depth + 1);
+        SelectMedian(centroids, axis, start, start + count - 1, start + half);
+        Build(list, centroids, start, half, depth + 1);
         int right = list.Count;
-        Build(list, keys, start + half, count - half, depth + 1);
+        Build(list, centroids, start + half, count - half, depth + 1);
         list[self] = new Node { Min = min, Max = max, Index = right, Count = 0 };
+    }
+
+    /// <summary>
+    /// Reorders order[lo..hi] so that slot k holds the triangle a sort along the axis would put there,
+    /// none before it farther along and none after it nearer: the median split without sorting every level.
+    /// </summary>
+    private void SelectMedian(Vector3[] centroids, int axis, int lo, int hi, int k)
+    {
+        while (hi > lo)
+        {
+            float pivot = centroids[order[(lo + hi) >>> 1]][axis];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (centroids[order[i]][axis] < pivot) i++;
+                while (centroids[order[j]][axis] > pivot) j--;
+                if (i > j) break;
+                (order[i], order[j]) = (order[j], order[i]);
+                i++;
+                j--;
+            }
+            if (k <= j) hi = j;
+            else if (k >= i) lo = i;
+            else return;
+        }
     }
 
     /// <summary>Triangles whose bounds meet the box.</summary>

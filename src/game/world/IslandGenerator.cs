@@ -258,32 +258,11 @@ public class IslandGenerator : GameBehaviour
     /// <summary>Gives the object's mesh component a new mesh of the current grid, with normals and tangents.</summary>
     public void UpdateMesh()
     {
-        var filter = GetComponent<MeshFilter>();
-        if (filter is null)
-        {
-            EngineLog.Error("MeshFilter not found!");
-            return;
-        }
-        mesh = new Mesh { name = saveName };
-        filter.sharedMesh = mesh;
-        mesh.vertices = vertices;
-        mesh.uv = uv;
-        mesh.triangles = triangles;
-        mesh.RecalculateNormals();
-        CreateTangent(mesh);
-        mesh.RecalculateBounds();
+        mesh = GroundMesh.Show(this, saveName, vertices, uv, triangles);
+        if (mesh is not null) CreateTangent(mesh);
     }
 
-    public void UpdateMeshCollider()
-    {
-        var collider = GetComponent<MeshCollider>();
-        if (collider is null)
-        {
-            EngineLog.Error("MeshCollider not found!");
-            return;
-        }
-        if (mesh is not null) collider.SetMesh(mesh.vertices, mesh.triangles);
-    }
+    public void UpdateMeshCollider() => GroundMesh.Collide(this, mesh);
 
     public void CreateTangent(Mesh theMesh) => Tangent.Compute(theMesh);
 }

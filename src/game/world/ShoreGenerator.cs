@@ -111,30 +111,9 @@ public class ShoreGenerator : GameBehaviour
 
     public void UpdateMesh()
     {
-        var filter = GetComponent<MeshFilter>();
-        if (filter is null)
-        {
-            EngineLog.Error("MeshFilter not found!");
-            return;
-        }
-        mesh = new Mesh { name = saveName };
-        filter.sharedMesh = mesh;
-        mesh.vertices = vertices;
-        mesh.uv = uv;
-        mesh.triangles = triangles;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        if (createTangent) SendMessage("CreateTangent", mesh, false);
+        mesh = GroundMesh.Show(this, saveName, vertices, uv, triangles);
+        if (mesh is not null && createTangent) SendMessage("CreateTangent", mesh, false);
     }
 
-    public void UpdateMeshCollider()
-    {
-        var collider = GetComponent<MeshCollider>();
-        if (collider is null)
-        {
-            EngineLog.Error("MeshCollider not found!");
-            return;
-        }
-        if (mesh is not null) collider.SetMesh(mesh.vertices, mesh.triangles);
-    }
+    public void UpdateMeshCollider() => GroundMesh.Collide(this, mesh);
 }

@@ -212,6 +212,32 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void AMeshOfManyTrianglesIsHitOnEachOfThemWhateverTheirOrder()
+    {
+        using var t = TestHost.Create();
+        var random = new System.Random(5);
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        var heights = new float[60, 60];
+        for (int i = 0; i < 60; i++)
+            for (int j = 0; j < 60; j++)
+            {
+                // Quads at random heights, many of them equal, so that the tree splits ties and uneven runs.
+                float h = heights[i, j] = random.Next(4);
+                int b = vertices.Count;
+                vertices.AddRange([new(i, h, j), new(i + 1, h, j), new(i + 1, h, j + 1), new(i, h, j + 1)]);
+                triangles.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+            }
+        new GameObject("steps").AddComponent<MeshCollider>(m => m.SetMesh(vertices, triangles));
+        for (int i = 0; i < 60; i++)
+            for (int j = 0; j < 60; j++)
+            {
+                Assert.True(Engine.Physics.Raycast(new Vector3(i + 0.3f, 10f, j + 0.6f), -Vector3.UnitY, out var hit), $"cell {i},{j}");
+                Assert.Equal(heights[i, j], hit.point.Y, 4);
+            }
+    }
+
+    [Fact]
     public void GridQueriesAgreeWithTestingEveryCollider()
     {
         using var t = TestHost.Create();
