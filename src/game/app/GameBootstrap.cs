@@ -27,6 +27,7 @@ public static class GameBootstrap
         MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
+        FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
         TownTestScene.Register();
