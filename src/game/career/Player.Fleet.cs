@@ -183,6 +183,20 @@ public static partial class Player
         return null;
     }
 
+    /// <summary>Takes every unit of the good out of the holds of the player's ships here; returns how many there were.</summary>
+    public static int ClearCargoInAllShips(eCargo good)
+    {
+        if (manifest is null) return 0;
+        long n = 0;
+        foreach (var m in manifest)
+        {
+            if (!m.IsShip() || !m.In(area) || m.hold is null) continue;
+            n += m.hold.GetCount(good);
+            m.hold.ClearCargo((int)good);
+        }
+        return (int)Math.Min(n, int.MaxValue);
+    }
+
     private static int CountHere(Func<Manifest, bool> test) => Count(m => m.In(area) && test(m));
 
     private static int Count(Func<Manifest, bool> test)

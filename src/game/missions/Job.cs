@@ -1,16 +1,32 @@
 namespace Marivel;
 
-/// <summary>The career's single town contract.</summary>
-public sealed class Job
+/// <summary>
+/// The career's single town contract: carry a passenger, a cure or goods, smuggle, escort a merchant,
+/// attack or defend a town, capture a ship, or the active side quest. It is not saved with the career.
+/// </summary>
+public sealed partial class Job
 {
     public eJob type = eJob.none;
-    public eJob lastType = eJob.none;
-    public eCargo cargo = eCargo.rum;
-    public int area = -1;
-    public int area2 = -1;
+    public int area;
+
+    /// <summary>Only side-quest jobs set it: the treasure island of a treasure hunt, else -1.</summary>
+    public int area2;
+
+    public int startArea;
+
+    /// <summary>Pay in gold; per unit of goods for cargo and smuggle jobs.</summary>
     public int price;
-    public eParty party;
+
+    public eCargo cargo = eCargo.rum;
+
+    /// <summary>Ship type id of the escorted merchant.</summary>
     public int ship;
+
+    /// <summary>The nation the job is done for; the attacking nation of a protect-town job.</summary>
+    public eParty party;
+
+    /// <summary>The kind generated last, after any fallback.</summary>
+    public eJob lastJobType = eJob.none;
 
     public bool Has() => type != eJob.none;
 
@@ -20,26 +36,39 @@ public sealed class Job
 
     public int GetArea2() => Has() ? area2 : -1;
 
-    public bool IsJobOnMission() => type == eJob.captureShip;
+    public int GetStartArea() => Has() ? startArea : -1;
 
-    public bool IsJobCaptureShip() => type == eJob.captureShip;
+    public bool IsJobOnMission() => Has() && (type == eJob.captureShip || (type == eJob.sideQuest && SideQuestsManager.ActiveQuestJob_IsOnMission()));
 
-    /// <summary>The contract attacks a town; side-quest attacks come with the quest data.</summary>
-    public bool IsJobAttackTown() => type == eJob.attackTown;
+    public bool IsJobCaptureShip() => Has() && (type == eJob.captureShip || (type == eJob.sideQuest && SideQuestsManager.ActiveQuestJob_IsMissionCapture()));
 
-    /// <summary>A newline and the contract's trip line for the map label of its place; empty without a contract.</summary>
-    public string GetLocationText() => type switch
+    public bool IsJobAttackTown() => Has() && (type == eJob.attackTown || (type == eJob.sideQuest && SideQuestsManager.ActiveQuestJob_IsMissionAttackTown(area)));
+
+    /// <summary>Drops the contract and the active side quest with it; the other fields keep their values.</summary>
+    public void Clear()
     {
-        eJob.passenger => "\n" + Trl.Get("tPassengerTrip"),
-        eJob.cargo or eJob.smuggle => "\n" + Trl.GetFormat("tCargoTrip", Cargo.GetName(cargo)),
-        eJob.escort => "\n" + Trl.GetFormat("tEscortTrip", ShipData.GetTypeName(ship)),
-        eJob.attackTown => "\n" + Trl.Get("tJobAttackTown"),
-        eJob.cure => "\n" + Trl.Get("tCureTrip"),
-        eJob.protectTown => "\n" + Trl.Get("tJobProtectTown"),
-        eJob.captureShip => "\n" + Trl.Get("tJobCaptureShipTooltip"),
-        _ => "",
-    };
+        type = eJob.none;
+        SideQuestsManager.ActiveQuestJob_Clear();
+    }
 
-    /// <summary>Drops the contract; its price and faction stay for the screens that still show them.</summary>
-    public void Clear() => type = eJob.none;
+    /// <summary>
+    /// Turns the record into the job of an accepted side quest; a quest fought as a mission, other than a
+    /// treasure hunt, gets its mission record at once.
+    /// </summary>
+    public void ActivateSideQuest(int questArea, int questArea2)
+    {
+        type = eJob.sideQuest;
+        area = questArea;
+        area2 = questArea2;
+        startArea = Player.area;
+        price = 0;
+        cargo = eCargo.num;
+        ship = 0;
+        party = eParty.num;
+        if (SideQuestsManager.ActiveQuestJob_IsOnMission() && !SideQuestsManager.ActiveQuestJob_IsMissionFindTreasure())
+            Player.GenerateSideQuestMission(GetArea());
+    }
+
+    /// <summary>Base and town ids, and the hidden ports from 1000.</summary>
+    public static bool IsTownArea(int a) => a < 200 || a >= 1000;
 }

@@ -82,6 +82,39 @@ public static class SideQuestsManager
     /// <summary>The player took that town as the extra base; nothing to grant without quest data.</summary>
     public static void OnSelectedExtraBaseAsReward(int area) { }
 
+    /// <summary>The kind of the active side quest; none without quest data.</summary>
+    public static eQuestMissionType ActiveQuestJob_QuestType() => eQuestMissionType.none;
+
+    /// <summary>Whether the active side quest is fought as a mission; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsOnMission() => false;
+
+    /// <summary>Whether the active side quest captures ships; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionCapture() => false;
+
+    /// <summary>Whether the active side quest only sails to a town; never without quest data.</summary>
+    public static bool ActiveQuestJob_IsMissionSailToTown() => false;
+
+    /// <summary>Checks the active side quest after an arrival; nothing to say without quest data.</summary>
+    public static string ActiveQuestJob_Check() => "";
+
+    /// <summary>Drops the active side quest; there is none without quest data.</summary>
+    public static void ActiveQuestJob_Clear() { }
+
+    /// <summary>The active side quest's line on the world map; empty without quest data.</summary>
+    public static string ActiveQuestJob_LocationText() => "";
+
+    /// <summary>Ship type ids of the ships the active side quest rescues; none without quest data.</summary>
+    public static int[] ActiveQuestJob_GetRescueShips() => Array.Empty<int>();
+
+    /// <summary>Name keys of the rescued ships; none without quest data.</summary>
+    public static string[] ActiveQuestJob_GetRescueShipsNames() => Array.Empty<string>();
+
+    /// <summary>The rescued ships' party; the first pirate band without quest data.</summary>
+    public static eParty ActiveQuestJob_GetRescueParty() => eParty.pirate1;
+
+    /// <summary>How many enemy ships a capture quest must take; -1 without quest data.</summary>
+    public static int ActiveQuestJob_GetMinimumCaptureShipCount() => -1;
+
     public static void Reset()
     {
         entries.Clear();

@@ -31,6 +31,10 @@ public sealed partial class OpenWorldGenerator
     public GameObject? town;
     public GameObject? hiddenTown;
 
+    /// <summary>Where the town shown now stands from its place's scene point, and which way its quay faces.</summary>
+    public Vector3 townShoreOffset;
+    public float townYaw;
+
     /// <summary>The town shown now; read by the lighthouse and the flags.</summary>
     public static Location? townLocation;
 
@@ -64,7 +68,11 @@ public sealed partial class OpenWorldGenerator
         if (loc is null || loc.type != eLoc.town) return;
         townLocation = loc;
         Window_OpenWorldLocations.location = loc;
-        Show(loc.hiddenTown ? hiddenTown : town, loc, ref lastTownLoc);
+        var shown = loc.hiddenTown ? hiddenTown : town;
+        if (loc.area != lastTownLoc) FindTownShore(ScenePoint(loc));
+        Show(shown, loc, ref lastTownLoc);
+        if (shown is null) return;
+        shown.transform.SetPositionAndRotation(ScenePoint(loc) + townShoreOffset, Quat.Euler(0f, townYaw, 0f));
     }
 
     /// <summary>The nearest place within reach when it is no town: a mission place, a base or the match entry, shown as an island.</summary>
@@ -142,6 +150,66 @@ public sealed partial class OpenWorldGenerator
         var go = Resources.Instantiate(template, transform);
         go?.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         return go;
+    }
+
+    /// <summary>
+    /// Turns the town to the open water and puts its quay where the shore leaves the water: the heading
+    /// is the mean of sixteen headings, each weighed by the water along it, and the shore the first one
+    /// met along that heading from the place's point. Without land or water nearby the town stands on
+    /// the point itself, facing north.
+    /// </summary>
+    private void FindTownShore(Vector3 at)
+    {
+        townShoreOffset = Vector3.Zero;
+        townYaw = 0f;
+        var open = Vector3.Zero;
+        int water = 0, samples = 0;
+        for (int k = 0; k < TownHeadings; k++)
+        {
+            var dir = Heading(k * 360f / TownHeadings);
+            int w = WaterAlong(at, dir);
+            open += dir * w;
+            water += w;
+            samples += TownWaterSamples;
+        }
+        if (water == 0 || water == samples || open.LengthSquared() < 1f) return;
+        townYaw = MathF.Atan2(open.X, open.Z) * 180f / MathF.PI;
+        var seaward = Heading(townYaw);
+        bool startOnLand = AboveWater(at);
+        for (float d = 0f; d <= TownShoreReach; d += TownShoreStep)
+        {
+            var p = at + (startOnLand ? seaward : -seaward) * d;
+            if (AboveWater(p) == startOnLand) continue;
+            var shore = startOnLand ? p : p + seaward * TownShoreStep;
+            townShoreOffset = shore - seaward * TownQuayInset - at;
+            return;
+        }
+    }
+
+    private const int TownHeadings = 16;
+    private const int TownWaterSamples = 5;
+    private const float TownWaterStep = 60f;
+    private const float TownShoreReach = 400f;
+    private const float TownShoreStep = 10f;
+
+    /// <summary>The quay stands this far inland from where the shore leaves the water, units.</summary>
+    private const float TownQuayInset = 12f;
+
+    private static Vector3 Heading(float yaw) => new(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
+
+    private static int WaterAlong(Vector3 at, Vector3 dir)
+    {
+        int water = 0;
+        for (int i = 1; i <= TownWaterSamples; i++)
+            if (!AboveWater(at + dir * (i * TownWaterStep))) water++;
+        return water;
+    }
+
+    /// <summary>Ground of the island layer above the water line under the point.</summary>
+    private static bool AboveWater(Vector3 p)
+    {
+        if (islandLayerMask < 1) islandLayerMask = 1 << LayerMask.NameToLayer(GameLayers.IslandName);
+        return Physics.Raycast(new Vector3(p.X, CastHeight, p.Z), -Vector3.UnitY, out var hit, CastHeight * 2f, islandLayerMask) && hit.point.Y > 0f;
     }
 
     /// <summary>A town object that waits to be told its town instead of building the career's area's own.</summary>

@@ -29,8 +29,7 @@ public static class OpenWorldTemplates
     private static GameObject BuildArea()
     {
         var area = new GameObject("Area_OpenWorld");
-        var shore = WorldTemplates.BuildShore();
-        shore.transform.SetParent(area.transform, false);
+        var shore = Resources.Instantiate(ShoreGenerator.TemplateName, area.transform);
         var start = new GameObject(Player.startPlayerTag) { tag = Player.startPlayerTag };
         start.transform.SetParent(area.transform, false);
         var wrecks = new GameObject[WreckKinds];

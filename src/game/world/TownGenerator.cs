@@ -143,7 +143,8 @@ public class TownGenerator : GameBehaviour
             y[r] = MathF.Max(y[r - 1], GetY(new Vector3(p.X, 200f, z)));
             for (int i = 0; i < cq; i++) Piece(wall, rootW!, new Vector3(p.X + i * bankSize, p.Y + y[r], z));
         }
-        int churchAt = size == eLocSize.small ? 500 : R(n - 2) + 1;
+        int k = R(n - 2);
+        int churchAt = size == eLocSize.small ? 500 : k + 1;
         if (n > 0) FirstRow(p, n, cq, y[0], churchAt);
         int nm = n > 1 ? n - 1 : n;
         float l1 = cq * bankSize / nm - streetWidth;

@@ -119,7 +119,8 @@ public partial class Location
     private void AppendFee(int f)
     {
         if (f <= 0) return;
-        sb.Append(":  ").Append(f.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Trl.Get(CountKey(f, "tcoin", "tcoins24", "tcoins")));
+        sb.Append(":  ").Append(f.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Trl.Get(CountKey(f, "tcoin", "tcoins24", "tcoins")))
+          .Append(' ').Append(Trl.Get("tHarbourFee"));
     }
 
     private void DescribeBase()

@@ -87,6 +87,34 @@ public class OpenWorldPlacesTests
         Assert.Equal(-1, g.lastTreasureIslandLoc);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f, -22f)]
+    [InlineData(1f, 0f, -22f, 0f)]
+    [InlineData(-1f, 0f, 22f, 0f)]
+    public void TheTownTurnsItsQuayToTheOpenWaterAndStandsWhereTheShoreLeavesIt(float landX, float landZ, float x, float z)
+    {
+        using var sea = new OpenWorldScope();
+        var land = new Vector3(-landX, 0f, -landZ);
+        Wall(land * 1020f, new Vector3(2000f, 40f, 2000f), GameLayers.Island);
+        sea.Game.Step();
+        var g = sea.Start();
+
+        var town = g.town!.transform;
+        Assert.InRange(town.position.X, x - 3f, x + 3f);
+        Assert.InRange(town.position.Z, z - 3f, z + 3f);
+        var seaward = Vector3.Transform(Vector3.UnitZ, town.rotation);
+        Assert.InRange(Vector3.Dot(seaward, -land), 0.99f, 1.01f);
+    }
+
+    [Fact]
+    public void ATownWithWaterAllAroundStandsOnItsPointFacingNorth()
+    {
+        using var sea = new OpenWorldScope();
+        var g = sea.Start();
+        Assert.Equal(Vector3.Zero, g.town!.transform.position);
+        Assert.Equal(0f, g.townYaw);
+    }
+
     private static void Wall(Vector3 at, Vector3 size, int layer = 0)
     {
         var go = new GameObject("Wall") { layer = layer };

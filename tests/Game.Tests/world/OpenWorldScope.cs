@@ -46,12 +46,16 @@ internal sealed class OpenWorldScope : IDisposable
     /// <summary>The open world started now; its shore answers every ground request with <see cref="FakeShore.faces"/>.</summary>
     public OpenWorldGenerator Start()
     {
+        // The test's own map would otherwise lie over the real coasts; its sea is open unless a test puts land in it.
+        Templates.Register(ShoreGenerator.TemplateName, () =>
+        {
+            var shore = WorldTemplates.BuildShore();
+            shore.GetComponent<ShoreGenerator>()!.hmap = null;
+            return shore;
+        });
         OpenWorld.Initialize();
         var g = OpenWorldGenerator.instance!;
-        // The test's own map would otherwise lie over the real coasts; its sea is open unless a test puts land in it.
-        g.shore!.GetComponent<ShoreGenerator>()!.hmap = null;
-        g.Generate();
-        Shore = g.shore.AddComponent<FakeShore>();
+        Shore = g.shore!.AddComponent<FakeShore>();
         return g;
     }
 

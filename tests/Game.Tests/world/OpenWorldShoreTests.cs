@@ -120,4 +120,37 @@ public class OpenWorldShoreTests
         for (int i = 0; i < 600 && Vector3.Distance(CameraMovement.worldOffset, before - by) > 400f; i++) host.Step();
         host.Step();
     }
+
+    [Theory]
+    [InlineData(139)]
+    [InlineData(105)]
+    [InlineData(119)]
+    public void InATownTheMapsOpenSeaButtonOpensTheOpenWorldWithItsTownOnTheShoreAndPassingShips(int home)
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        Player.Init();
+        Player.area = home;
+        foreach (var m in Player.manifest!) m.area = home;
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(12);
+        Assert.False(OpenWorld.Active());
+        var map = Map.instance!;
+        map.gameObject.SetActive(true);
+
+        map.gameObject.SendMessage(nameof(Map.StartOpenWorld));
+        host.Step(90);
+
+        Assert.True(Player.openWorld);
+        Assert.True(OpenWorld.Active());
+        var g = OpenWorldGenerator.instance!;
+        Assert.True(g.lastShoreMeshFaces > 0);
+        Assert.Equal(home, OpenWorldGenerator.townLocation!.area);
+        Assert.True(g.town!.activeSelf);
+        Assert.True(g.town.GetComponent<TownGenerator>()!.houses > 0);
+        Assert.InRange(Vector3.Distance(ShipControl.GetShip()!.transform.position, g.town.transform.position), 0f, 25f / (OpenWorldGenerator.mapMulUI * Map.DefaultMileMul));
+        g.sTime = Time.time;
+        host.Step();
+        Assert.NotNull(g.otherShipArr[0]);
+    }
 }

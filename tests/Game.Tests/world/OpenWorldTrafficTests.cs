@@ -177,4 +177,24 @@ public class OpenWorldTrafficTests
         Assert.InRange(crate.Z, 700f, 1300f);
         Assert.InRange(MathF.Abs(crate.X), 0f, 600f);
     }
+
+    [Theory]
+    [InlineData(0.5f, "FloatingSailor")]
+    [InlineData(-1.9f, "FloatingSailor")]
+    [InlineData(2.2f, "FloatingBoat2")]
+    [InlineData(-3.7f, "FloatingBoat3")]
+    [InlineData(9f, "FloatingBoat4")]
+    public void TheSurvivorIsChosenByTheShipsXAndPutAheadOfIt(float x, string template)
+    {
+        using var sea = new OpenWorldScope();
+        var g = sea.Start();
+        var ship = sea.PlayerShip(new Vector3(x, 0f, 0f));
+        g.suTime = 0f;
+        sea.Game.Step(1, OpenWorldScope.Dt);
+
+        Assert.StartsWith(template, g.survivor!.name, StringComparison.Ordinal);
+        var ahead = g.survivor.transform.position - ship.transform.position;
+        Assert.InRange(ahead.Z, 550f, 1050f);
+        Assert.InRange(g.suTime - Time.time, OpenWorldGenerator.SurvivorPeriod - 0.2f, OpenWorldGenerator.SurvivorPeriod);
+    }
 }

@@ -108,7 +108,7 @@ public class LocationDescriptionTests
         for (int i = 1; i < cutters; i++) Player.AddShip(201).area = Here;
         var lines = Lines(there);
         string reputation = Trl.Get("tReputation") + ": " + Reputation.GetText(eParty.french);
-        Assert.Contains(reputation + ":  " + cutters + " " + Trl.Get(word), lines);
+        Assert.Contains(reputation + ":  " + cutters + " " + Trl.Get(word) + " " + Trl.Get("tHarbourFee"), lines);
         Assert.Equal(eParty.french, Player.nextLocationParty);
     }
 
