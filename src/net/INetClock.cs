@@ -4,4 +4,7 @@ namespace Kestrel;
 public interface INetClock
 {
     long NowMs { get; }
+
+    /// <summary>Lets the milliseconds pass for a caller that waits for the network in a loop of its own.</summary>
+    void Sleep(int ms);
 }

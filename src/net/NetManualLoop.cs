@@ -13,6 +13,9 @@ public sealed class NetManualLoop : INetClock
 
     public int ThreadCount => threads.Count;
 
+    /// <summary>A pause inside a step moves time on without stepping anything else.</summary>
+    public void Sleep(int ms) => Interlocked.Add(ref now, ms);
+
     /// <summary>Installs this loop as the clock and thread backend, with the generic socket backend.</summary>
     public void Install()
     {

@@ -27,7 +27,7 @@ public sealed partial class NetSession
     private void OpenUPnP()
     {
         var upnp = new NetUPnP();
-        if (!upnp.DiscoverUPnP(Thread.Sleep, IsAnyDestroying) || StopRequested
+        if (!upnp.DiscoverUPnP(NetTime.Sleep, IsAnyDestroying) || StopRequested
             || !upnp.OpenPort(socketPort, true, out _))
             return;
         queryUPnP = upnp;

@@ -12,4 +12,7 @@ public static class NetTime
     }
 
     public static long NowMs => Clock.NowMs;
+
+    /// <summary>A pause on the installed clock: real time passes, or a manual loop's time moves on at once.</summary>
+    public static void Sleep(int ms) => Clock.Sleep(ms);
 }

@@ -151,7 +151,20 @@ public sealed partial class TarskNet
         VerifyValid();
         var paused = IsApplicationPaused();
         lock (threadMutex)
+        {
             gameThreadActions.Enqueue(new GameAction(action, paused));
+            Monitor.PulseAll(threadMutex);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the library's threads have queued something for the game thread, at most the milliseconds;
+    /// true when something waits for the next <see cref="Update"/>. For a loop that has nothing else to do.
+    /// </summary>
+    public bool WaitForGameThreadActions(int ms)
+    {
+        lock (threadMutex)
+            return gameThreadActions.Count > 0 || (Monitor.Wait(threadMutex, ms) && gameThreadActions.Count > 0);
     }
 
     public void StepGameThreadActions()

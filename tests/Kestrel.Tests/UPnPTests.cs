@@ -15,6 +15,18 @@ public sealed class UPnPTests
         return (rig, gateway);
     }
 
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The discovery's pause: library time moves on at once, but not before the gateway has answered a search
+    /// (or a few seconds have gone), so the search reads a real answer and its time-out costs no real time.
+    /// </summary>
+    private static Action<int> Pause(FakeGateway gateway) => ms =>
+    {
+        gateway.WaitAnswered(Patience);
+        NetTime.Sleep(ms);
+    };
+
     private static int Lease(string body) => int.Parse(Regex.Match(body, "<NewLeaseDuration>(\\d+)</NewLeaseDuration>").Groups[1].Value);
 
     private static int External(string body) => int.Parse(Regex.Match(body, "<NewExternalPort>(\\d+)</NewExternalPort>").Groups[1].Value);
@@ -27,7 +39,7 @@ public sealed class UPnPTests
         using var router = gateway;
         gateway.AddPortMappingCodes.Enqueue(718);
         var upnp = new NetUPnP();
-        Assert.True(upnp.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(upnp.DiscoverUPnP(Pause(gateway), null));
         Assert.Equal("http://127.0.0.1:" + gateway.Port + "/ctl/IPConn", upnp.GetServiceUrl());
         Assert.Equal(gateway.Location, NetConfig.GetUPnPLastServiceUrl());
 
@@ -40,7 +52,7 @@ public sealed class UPnPTests
         Assert.Equal("198.51.100.20", upnp.GetExternalIP());
 
         var again = new NetUPnP();
-        Assert.True(again.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(again.DiscoverUPnP(Pause(gateway), null));
         Assert.Equal("198.51.100.20", again.GetExternalIP());
         Assert.Single(gateway.Seen("GetExternalIPAddress"));
         Assert.Single(gateway.Seen("GET /Desc/RootDevice.xml"));
@@ -55,7 +67,7 @@ public sealed class UPnPTests
         for (var i = 0; i < 5; i++)
             gateway.AddPortMappingCodes.Enqueue(718);
         var upnp = new NetUPnP();
-        Assert.True(upnp.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(upnp.DiscoverUPnP(Pause(gateway), null));
         Assert.False(upnp.OpenPort(30000, true, out var external));
         Assert.Equal(0, external);
         Assert.Equal(5, gateway.Seen("AddPortMapping").Count);
@@ -69,7 +81,7 @@ public sealed class UPnPTests
         using var router = gateway;
         NetConfig.upnpLeaseTimeMs = 4000;
         var upnp = new NetUPnP();
-        Assert.True(upnp.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(upnp.DiscoverUPnP(Pause(gateway), null));
         Assert.True(upnp.OpenPort(30000, true, out var external));
         rig.Loop.Run(2990, 10);
         upnp.Step();
@@ -85,7 +97,7 @@ public sealed class UPnPTests
 
         gateway.AddPortMappingCodes.Enqueue(725);
         var permanent = new NetUPnP();
-        Assert.True(permanent.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(permanent.DiscoverUPnP(Pause(gateway), null));
         Assert.True(permanent.OpenPort(30001, true, out _));
         Assert.True(permanent.IsPermanentLease());
         Assert.Equal(0, Lease(gateway.Seen("AddPortMapping")[^1].body));
@@ -105,7 +117,7 @@ public sealed class UPnPTests
         using var owned = rig;
         using var router = gateway;
         var upnp = new NetUPnP();
-        Assert.True(upnp.DiscoverUPnP(Thread.Sleep, null));
+        Assert.True(upnp.DiscoverUPnP(Pause(gateway), null));
         Assert.False(upnp.ClosePort(30000, true));
         Assert.Empty(gateway.Seen("DeletePortMapping"));
         Assert.True(upnp.OpenPort(30000, true, out _));
@@ -130,9 +142,10 @@ public sealed class UPnPTests
         if (description != null)
             gateway.Description = description;
         var upnp = new NetUPnP();
-        Assert.False(upnp.DiscoverUPnP(Thread.Sleep, null));
+        Assert.False(upnp.DiscoverUPnP(Pause(gateway), null));
         Assert.True(gateway.SearchesHeard > 0);
+        Assert.True(rig.Log.Count("NetUPnP.DiscoverUPnP: received from") > 0, "the gateway's answer was read");
         Assert.Equal(string.Empty, upnp.GetServiceUrl());
-        Assert.False(new NetUPnP().DiscoverUPnP(Thread.Sleep, null));
+        Assert.False(new NetUPnP().DiscoverUPnP(Pause(gateway), null));
     }
 }

@@ -1,5 +1,6 @@
 using Kestrel;
 using Kestrel.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 using PT = Kestrel.NetMasterQuery.MasterPacketType;
 
 namespace Servers.Tests;
@@ -35,10 +36,10 @@ public sealed class MasterServerLimitsTests
         return Stranger.Master((ushort)PT.RegisterSession, s);
     }
 
-    /// <summary>The next datagram's type and payload, waiting up to a second for it.</summary>
+    /// <summary>The next datagram's type and payload, waiting for it.</summary>
     private static (PT type, NetByteStream payload, int length) Next(Stranger s)
     {
-        Assert.True(SpinWait.SpinUntil(() => s.Waiting > 0, 1000), "an answer");
+        Assert.True(s.WaitForDatagram(TimeSpan.FromSeconds(5)), "an answer");
         var data = s.Receive();
         var stream = new NetByteStream(data);
         stream.ReadUShort();
@@ -79,20 +80,31 @@ public sealed class MasterServerLimitsTests
     public void ProvenListersAreLimitedInListingsPerSecond()
     {
         using var config = new NetConfigSnapshot();
-        using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = 3);
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o =>
+        {
+            o.MaxListingsPerSecondPerSource = 3;
+            o.Time = time;
+        });
         using var lister = new Stranger();
         var port = master.Server.SessionsEndPoint.Port;
         lister.Send(Listing(null), port);
         var token = Next(lister).payload.ReadUInt();
+        Assert.Equal(3, Answers(master, lister, token, port));
+        time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(3, Answers(master, lister, token, port));
+    }
+
+    /// <summary>Ten listings in a row; the answers the server sent once it has handled them all.</summary>
+    private static int Answers(TestMaster master, Stranger lister, uint token, int port)
+    {
         for (var i = 0; i < 10; i++)
             lister.Send(Listing(token), port);
+        master.Sync(1);
         var answers = 0;
-        while (SpinWait.SpinUntil(() => lister.Waiting > 0, 300))
-        {
-            lister.Receive();
-            answers++;
-        }
-        Assert.InRange(answers, 3, 6);
+        for (; lister.Waiting > 0; answers++)
+            Assert.Equal(PT.GetSessionsReply, Next(lister).type);
+        return answers;
     }
 
     [Fact]
@@ -106,8 +118,10 @@ public sealed class MasterServerLimitsTests
             var port = master.Server.SessionsEndPoint.Port;
             foreach (var h in hosts)
                 h.Send(Registration("h"), port);
-            Assert.True(SpinWait.SpinUntil(() => master.Count("session table full") >= 1 && master.Server.SessionsCount == 5, 2000));
-            Assert.Equal(5, hosts.Count(h => SpinWait.SpinUntil(() => h.Waiting > 0, 200)));
+            master.Sync(1);
+            Assert.Equal(1, master.Count("session table full"));
+            Assert.Equal(5, master.Server.SessionsCount);
+            Assert.Equal(5, hosts.Count(h => h.Waiting > 0));
         }
         finally
         {

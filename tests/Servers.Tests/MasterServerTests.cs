@@ -2,6 +2,7 @@ using Kestrel;
 using System.Net;
 using Kestrel.Tests.Support;
 using Marivel.MasterServer;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Servers.Tests;
 
@@ -36,7 +37,7 @@ public sealed class MasterServerTests
         });
         NetConfig.masterIPReplyThirdReplyExpected = thirdExpected;
         var host = rig.Host(configure: p => p.getPublicAddress = true);
-        Assert.True(rig.RunRealUntil(() => host.GetPublicIPPort().Length > 0, 8000), "no public address");
+        Assert.True(master.RunUntil(rig, () => host.GetPublicIPPort().Length > 0, 8000), "no public address");
         Assert.Equal(expected, host.GetNatType());
         Assert.Equal(expected, host.GetSessionInfo()!.hostAddress.publicNatType);
         Assert.True(NetSession.GetPrevNatDiscovery(out var recorded));
@@ -53,11 +54,11 @@ public sealed class MasterServerTests
         NetConfig.masterIPReplyPort = server.Port;
         rig.Log.Expect("reply from unexpected endPoint");
         var host = rig.Host(configure: p => p.getPublicAddress = true);
-        Assert.True(rig.RunRealUntil(() => server.Waiting > 0, 500), "the request reaches the reply server");
+        Assert.True(rig.Loop.RunUntil(() => server.Waiting > 0, 500), "the request reaches the reply server");
         var text = new NetByteStream();
         text.Write("198.51.100.7:999");
         spoofer.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RequestPublicIPReply, text), host.GetSocketPort());
-        rig.RunRealUntil(() => false, 200);
+        rig.Loop.Run(200);
         Assert.Equal(1, rig.Log.ErrorCount("reply from unexpected endPoint"));
         Assert.Equal(string.Empty, host.GetPublicIPPort());
     }
@@ -66,11 +67,18 @@ public sealed class MasterServerTests
     public void SessionsRegisterListInPagesKeepAliveAndUnregister()
     {
         using var rig = new LoopbackRig();
-        using var master = new TestMaster(o => o.SessionExpiryMs = 1500);
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionExpiryMs = 1500;
+            o.Time = time;
+            // The server's time only moves when the test moves it; every request here is one source's.
+            o.MaxRequestsPerSecondPerSource = int.MaxValue;
+        });
         NetConfig.keepAliveMasterServerTimeMs = 300;
         var big = new string('x', 300);
         var hosts = Enumerable.Range(0, 10).Select(i => Registered(rig, i < 4 ? big : "small")).ToArray();
-        Assert.True(rig.RunRealUntil(() => hosts.All(IsRegistered), 8000), "registration");
+        Assert.True(master.RunUntil(rig, () => hosts.All(IsRegistered), 8000), "registration");
         master.Options.MaxReplyBytes = 8 + 4 * ListedSize(hosts[0]) + ListedSize(hosts[4]) / 2;
         Assert.Equal(Enumerable.Range(1, 10), hosts.Select(h => (int)h.GetSessionInfo()!.masterServerSessionID));
 
@@ -79,7 +87,7 @@ public sealed class MasterServerTests
         rig.Net.receivedMasterServerSession += listed.Add;
         rig.Net.finishedReceiveMasterServerSessions += (n, m, d) => finished.Add((n, m, d));
         rig.Net.GetMasterServerSessions(string.Empty, 0, 10);
-        Assert.True(rig.RunRealUntil(() => finished.Count > 0, 12000), "listing");
+        Assert.True(master.RunUntil(rig, () => finished.Count > 0, 12000), "listing");
         Assert.Equal([(false, false, 0)], finished);
         Assert.Equal(Enumerable.Range(1, 10), listed.Select(i => (int)i.masterServerSessionID));
         Assert.All(listed, i => Assert.Equal(0u, i.masterServerSessionKey));
@@ -87,14 +95,29 @@ public sealed class MasterServerTests
         Assert.Equal(1, rig.Log.Count("received sessionsCount=4 lastID=4 haveMoreSessions=True"));
         Assert.Equal(1, rig.Log.Count("received sessionsCount=6 lastID=10 haveMoreSessions=False"));
 
-        var wall = Environment.TickCount64 + 2000;
-        rig.RunRealUntil(() => Environment.TickCount64 > wall, 100_000);
+        // Two seconds of the server's time, more than the expiry, with a keep-alive from every host each second.
+        KeepAliveFor(rig, master, time, 2);
         Assert.Equal(10, master.Server.SessionsCount);
+        Assert.Equal(0, master.Count("expired"));
 
         hosts[0].GracefulDestroy();
-        Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 9 && hosts[0].IsDestroyed(), 4000), "unregister");
+        Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 9 && hosts[0].IsDestroyed(), 4000), "unregister");
         hosts[1].Destroy();
-        Assert.True(rig.RunRealUntil(() => master.Server.SessionsCount == 8, 40000), "a silent session expires");
+        KeepAliveFor(rig, master, time, 2);
+        Assert.True(master.WaitForLines("session 2 expired"), "a silent session expires");
+        Assert.Equal(8, master.Server.SessionsCount);
+    }
+
+    /// <summary>Each second of the server's time begins with the library's keep-alives, handled before the clock moves on.</summary>
+    private static void KeepAliveFor(LoopbackRig rig, TestMaster master, FakeTimeProvider time, int seconds)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            rig.Loop.Run(NetConfig.keepAliveMasterServerTimeMs + 100);
+            master.Sync();
+            time.Advance(TimeSpan.FromSeconds(1));
+            master.Sync();
+        }
     }
 
     private static int ListedSize(NetSession host)
@@ -113,7 +136,7 @@ public sealed class MasterServerTests
         using var master = new TestMaster();
         using var stranger = new Stranger();
         var host = Registered(rig);
-        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        Assert.True(master.RunUntil(rig, () => IsRegistered(host), 8000));
         var id = host.GetSessionInfo()!.masterServerSessionID;
         var unregister = new NetByteStream();
         unregister.Write(id);
@@ -124,7 +147,7 @@ public sealed class MasterServerTests
         count.Write(id);
         count.Write((byte)3);
         stranger.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.SetSessionPlayersCount, count), master.Server.SessionsEndPoint.Port);
-        Thread.Sleep(200);
+        master.Sync();
         Assert.Equal(1, master.Server.SessionsCount);
         Assert.Equal(0, stranger.Waiting);
         Assert.Equal(2, master.Count("refused"));
@@ -140,7 +163,7 @@ public sealed class MasterServerTests
         using var client = new Stranger();
         using var victim = new Stranger();
         var host = Registered(rig);
-        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        Assert.True(master.RunUntil(rig, () => IsRegistered(host), 8000));
         var info = host.GetSessionInfo()!;
         var named = registeredHost ? info.hostAddress : new NetAddress(string.Empty, 0, "127.0.0.1", victim.Port);
         var request = new NetByteStream();
@@ -148,8 +171,8 @@ public sealed class MasterServerTests
         request.Write(named);
         request.Write(new NetAddress("127.0.0.1", client.Port, string.Empty, 0));
         client.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RequestConnectHostToJoiningClient, request), master.Server.ReplyEndPoint.Port);
-        Thread.Sleep(100);
-        rig.RunRealUntil(() => false, 300);
+        master.Sync();
+        rig.Loop.Run(300);
         Assert.Equal(0, victim.Waiting);
         Assert.Equal(0, client.Waiting);
         Assert.Equal(1, master.Count("names no registered host"));
@@ -161,27 +184,27 @@ public sealed class MasterServerTests
         using var rig = new LoopbackRig();
         using var master = new TestMaster();
         var host = Registered(rig, "host", "3,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0");
-        Assert.True(rig.RunRealUntil(() => IsRegistered(host), 8000));
+        Assert.True(master.RunUntil(rig, () => IsRegistered(host), 8000));
 
         var found = new List<NetSessionInfo>();
         var done = false;
         rig.Net.receivedMasterServerSession += found.Add;
         rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => done = true;
         rig.Net.GetMasterServerSessions("5,0,2,0,3,0,8,1,1,0,0,0,0,,1,0,0,0,0", 0, 8);
-        Assert.True(rig.RunRealUntil(() => done, 12000));
+        Assert.True(master.RunUntil(rig, () => done, 12000));
         var info = Assert.Single(found);
 
         var client = rig.Net.JoinSession(new NetJoinSessionParams(info, 0) { localPlayerName = "guest", openUPnP = false, getPublicAddress = true })!;
-        Assert.True(rig.RunRealUntil(() => client.IsConnected() && host.GetPlayersCount() == 2, 12000), "join through the listing");
+        Assert.True(master.RunUntil(rig, () => client.IsConnected() && host.GetPlayersCount() == 2, 12000), "join through the listing");
         Assert.Equal(host.GetSessionInfo()!.masterServerSessionKey, client.GetSessionInfo()!.masterServerSessionKey);
         var id = host.GetSessionInfo()!.masterServerSessionID;
-        Assert.True(rig.RunRealUntil(() => master.Server.PlayersCountOf(id) == 2, NetConfig.updateMasterChangedPlayerCountDelayTimeMs + 2000),
+        Assert.True(master.RunUntil(rig, () => master.Server.PlayersCountOf(id) == 2, NetConfig.updateMasterChangedPlayerCountDelayTimeMs + 2000),
             "players count reported");
 
         var payload = new NetByteStream();
         payload.Write("ahoy");
         host.Send([2], NetSession.channelIDCustomReliable, new PacketType(PacketClass.Custom, 77), payload);
-        Assert.True(rig.RunRealUntil(() => rig.Received(client, 1, 77).Count == 1, 3000));
+        Assert.True(master.RunUntil(rig, () => rig.Received(client, 1, 77).Count == 1, 3000));
         Assert.Equal("ahoy", new NetByteStream(rig.Received(client, 1, 77)[0]).ReadString());
         Assert.True(master.Count("passed to host") > 0 || client.IsConnected());
     }

@@ -96,6 +96,9 @@ public sealed class HttpRequest : CustomYieldInstruction
     /// <summary>True once the network side has finished, even if the game has not been told yet.</summary>
     internal bool ResponseArrived => work?.IsCompleted == true;
 
+    /// <summary>Waits until the response has arrived (or the request has not been sent), at most the given time.</summary>
+    internal bool WaitForResponse(TimeSpan patience) => work is null || ((IAsyncResult)work).AsyncWaitHandle.WaitOne(patience);
+
     internal bool IsReadyToComplete => abortRequested || ResponseArrived;
 
     /// <summary>Starts the request; returns it so a routine can write <c>yield return HttpRequest.Get(url).Send();</c>.</summary>

@@ -96,6 +96,7 @@ public static class GameBootstrap
         SeaScene.Build();
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
+        new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
         SeaControlsBuilder.Build();
         var main = GameObject.Find("Main Camera");
         if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));

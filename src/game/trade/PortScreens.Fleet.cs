@@ -29,10 +29,17 @@ public static partial class PortScreens
         var info = ShipInfoWindow(root, layer);
         SecondColumn(MenuEntry(menu, layer, "FleetButton", "tFleet", 0, fleet));
         SecondColumn(MenuEntry(menu, layer, "ShipInfoButton", "tShipInfo", 1, info));
+        var repairs = TownEntries(menu, root, layer);
+        var repair = ScreenParts.Button("RepairButton", "tShipyardRepair", new Vector3(4.1f, 1.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        ScreenParts.Switches(repair, repairs, info);
+        info.GetComponent<Ship_Info>()!.repairButton = repair;
     }
 
-    private static void SecondColumn(GameObject button) =>
+    private static GameObject SecondColumn(GameObject button)
+    {
         button.transform.localPosition += new Vector3(MenuButton.X + 0.2f, 0f, 0f);
+        return button;
+    }
 
     /// <summary>A button whose disabled state shows greyed.</summary>
     public static GameObject Greyable(GameObject button)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -199,7 +198,7 @@ public sealed partial class NetUPnP
             }
         }
 
-        public void Run(Action<int> sleep, Func<bool>? checkStop, int timeoutMs, Stopwatch clock)
+        public void Run(Action<int> sleep, Func<bool>? checkStop, int timeoutMs, NetStopwatch clock)
         {
             socketSearch!.Send(request, request.Length, group);
             sleep(10);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Xml;
@@ -64,7 +63,7 @@ public sealed partial class NetUPnP
         public void Begin()
         {
             InternalLog(DebugLevel.Notice, "NetUPnP.DiscoverUPnPInBackground: start");
-            upnp.DiscoverUPnP(Thread.Sleep, null, true);
+            upnp.DiscoverUPnP(NetTime.Sleep, null, true);
             InternalLog(DebugLevel.Notice, "NetUPnP.DiscoverUPnPInBackground: end");
         }
 
@@ -83,7 +82,7 @@ public sealed partial class NetUPnP
         if (TakePrevious(out var found))
             return found;
         startLeaseTimeMs = GetCurrentTimeInMs();
-        var clock = Stopwatch.StartNew();
+        var clock = NetStopwatch.StartNew();
         if (TryLastUsed(clock))
             return true;
         var search = new SsdpSearch(this);
@@ -124,7 +123,7 @@ public sealed partial class NetUPnP
         return true;
     }
 
-    private bool TryLastUsed(Stopwatch clock)
+    private bool TryLastUsed(NetStopwatch clock)
     {
         var last = NetConfig.GetUPnPLastServiceUrl();
         if (last.Length == 0)
@@ -152,7 +151,7 @@ public sealed partial class NetUPnP
     }
 
     /// <summary>Takes the next queued description address; true when it named a gateway with the service.</summary>
-    private bool CheckNextLocation(Stopwatch clock)
+    private bool CheckNextLocation(NetStopwatch clock)
     {
         string? location;
         lock (locMutex)
@@ -172,7 +171,7 @@ public sealed partial class NetUPnP
         return true;
     }
 
-    private bool TakeFromOtherDiscovery(Stopwatch clock)
+    private bool TakeFromOtherDiscovery(NetStopwatch clock)
     {
         lock (locMutex)
         {

@@ -54,7 +54,7 @@ public sealed partial class MasterServer
 
     private RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
     {
-        var now = clock.ElapsedMilliseconds;
+        var now = NowMs;
         var previous = byOwner.TryGetValue(source, out var previousId) ? sessions[previousId] : null;
         if (previous != null && now - previous.RegisteredMs < ResendWindowMs && previous.Request.AsSpan().SequenceEqual(request))
             return previous;
@@ -118,7 +118,7 @@ public sealed partial class MasterServer
             if (s == null)
                 return;
             s.Record.playersCount = count;
-            s.LastSeenMs = clock.ElapsedMilliseconds;
+            s.LastSeenMs = NowMs;
         }
         Send(sessionsSocket, source, PT.SetSessionPlayersCountReply, null);
     }
@@ -144,7 +144,7 @@ public sealed partial class MasterServer
         {
             var s = Owned(source, id, "keep-alive");
             if (s != null)
-                s.LastSeenMs = clock.ElapsedMilliseconds;
+                s.LastSeenMs = NowMs;
         }
     }
 
@@ -160,7 +160,7 @@ public sealed partial class MasterServer
     /// </summary>
     private bool IsProvenLister(IPEndPoint source, NetByteStream request, bool hasToken, uint token)
     {
-        var now = clock.ElapsedMilliseconds;
+        var now = NowMs;
         if (hasToken && proof.Proves(source, token, now))
             return listings.Allow(source.Address, now);
         if (request.GetLength() < ProofReplyBytes)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Kestrel;
@@ -16,7 +15,7 @@ public sealed partial class MasterServer : IDisposable
     private const int PollMicroseconds = 50_000;
 
     private readonly MasterServerOptions options;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly long started;
     private readonly Dictionary<uint, RegisteredSession> sessions = [];
     private readonly RateLimiter limiter;
     private readonly RateLimiter listings;
@@ -38,9 +37,13 @@ public sealed partial class MasterServer : IDisposable
     public MasterServer(MasterServerOptions options)
     {
         this.options = options;
+        started = options.Time.GetTimestamp();
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
     }
+
+    /// <summary>Milliseconds since the server was made, on its clock.</summary>
+    private long NowMs => (long)options.Time.GetElapsedTime(started).TotalMilliseconds;
 
     public int SessionsCount
     {
@@ -145,7 +148,7 @@ public sealed partial class MasterServer : IDisposable
             return;
         }
         var source = (IPEndPoint)from;
-        if (n < 6 || !limiter.Allow(source.Address, clock.ElapsedMilliseconds))
+        if (n < 6 || !limiter.Allow(source.Address, NowMs))
             return;
         var data = new NetByteStream(buffer.AsSpan(0, n).ToArray());
         if (data.ReadUShort() != NetMasterQuery.masterPacketSignature)
@@ -228,7 +231,7 @@ public sealed partial class MasterServer : IDisposable
         lock (sessions)
         {
             if (sessions.TryGetValue(id, out var s) && source.Equals(s.HostEndPoint()))
-                s.LastSeenMs = clock.ElapsedMilliseconds;
+                s.LastSeenMs = NowMs;
         }
     }
 
@@ -268,7 +271,7 @@ public sealed partial class MasterServer : IDisposable
     /// <summary>At most every tenth of the expiry time, so a flood of datagrams does not make each one scan the table.</summary>
     private void ExpireSilent()
     {
-        var now = clock.ElapsedMilliseconds;
+        var now = NowMs;
         if (now - lastExpiryMs < options.SessionExpiryMs / 10)
             return;
         lastExpiryMs = now;

@@ -30,6 +30,9 @@ public sealed class MasterServerOptions
     public Func<MasterRole, IPEndPoint, string>? SeenAddress { get; set; }
 
     public int SessionExpiryMs { get; set; } = 30000;
+
+    /// <summary>The clock of the expiry, the rate limits and the listing proofs.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
     public int MaxReplyBytes { get; set; } = 1200;
     public int MaxRequestsPerSecondPerSource { get; set; } = 200;
     public int MaxSessionsPerSourceIP { get; set; } = 32;

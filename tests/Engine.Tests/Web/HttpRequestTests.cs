@@ -21,20 +21,20 @@ public sealed class HttpRequestTests : IDisposable
         host.Dispose();
     }
 
-    /// <summary>Steps frames in real time until the request is done; the network runs on its own threads.</summary>
+    /// <summary>Steps frames until the request is done; the network runs on its own threads, so each step waits for its answer.</summary>
     private void StepUntilDone(HttpRequest request)
     {
         var clock = Stopwatch.StartNew();
         while (!request.isDone && clock.Elapsed < Patience)
         {
+            request.WaitForResponse(Patience);
             host.Step();
-            Thread.Sleep(2);
         }
         Assert.True(request.isDone, $"request to {request.url} did not end in time");
     }
 
     private static void WaitForArrival(HttpRequest request) =>
-        Assert.True(SpinWait.SpinUntil(() => request.ResponseArrived, Patience), "no answer in time");
+        Assert.True(request.WaitForResponse(Patience) && request.ResponseArrived, "no answer in time");
 
     [Fact]
     public void AGetSendsItsHeadersAndReadsTheAnswer()

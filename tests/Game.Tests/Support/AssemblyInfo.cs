@@ -1,2 +1,3 @@
-// The engine keeps one current host per process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine keeps one current host per process, so every test that touches the game runs in the one
+// assembly-wide collection, one at a time. Only collections named on purpose run beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]

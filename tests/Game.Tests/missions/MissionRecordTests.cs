@@ -91,14 +91,19 @@ public class MissionRecordTests
         Assert.Equal("2,231,2,1,101,", m.GetSaveString());
     }
 
+    /// <summary>With every mission place taken no offer can be found.</summary>
     [Theory]
-    [InlineData(9, 9, "tAddMission_Fail", true)]
-    [InlineData(10, 10, "tAddMission_Fail", false)]
-    [InlineData(500, 500, "tAddMission_Fail", false)]
-    public void BuyingAnOfferChargesNothingUnlessAnOfferIsFound(int gold, int goldAfter, string box, bool buttonStays)
+    [InlineData(9, false, 9, "tAddMission_Fail", true)]
+    [InlineData(10, false, 0, "tAddMission_Success", true)]
+    [InlineData(500, false, 490, "tAddMission_Success", true)]
+    [InlineData(500, true, 500, "tAddMission_Fail", false)]
+    public void BuyingAnOfferChargesNothingUnlessAnOfferIsFound(int gold, bool placesTaken, int goldAfter, string box, bool buttonStays)
     {
         using var hud = new Screens.SeaHud();
+        hud.Quiet();
         Player.gold = gold;
+        if (placesTaken)
+            foreach (var place in Map.locations!.Where(l => l.type == eLoc.mission)) Player.AddMission(MissionScope.Record(eMission.fight, place.area, eParty.french, 101));
         var button = new GameObject("AddMission").AddComponent<AddMissionButton>();
         button.gameObject.SendMessage("AddMission");
         hud.Step();

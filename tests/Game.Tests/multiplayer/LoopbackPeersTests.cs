@@ -7,6 +7,7 @@ namespace Marivel.Tests.Multiplayer;
 /// Peers as real processes on loopback around our master server: hosting, listing page by page, joining,
 /// quick play, the local network and a host's ban. The master runs in this process; each peer in its own.
 /// </summary>
+[Collection(PeerProcessesCollection.Name)]
 public sealed class LoopbackPeersTests : IDisposable
 {
     private readonly List<string> masterLines = new();

@@ -15,6 +15,7 @@ public sealed class FakeGateway : IDisposable
     private readonly HttpListener http = new();
     private readonly Thread ssdpThread;
     private readonly Thread httpThread;
+    private readonly ManualResetEventSlim answered = new();
     private volatile bool stopping;
     public readonly int Port;
     /// <summary>The SSDP port this gateway answers on: a free one of its own, never the real group's, so no other process's search reaches it.</summary>
@@ -75,6 +76,9 @@ public sealed class FakeGateway : IDisposable
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
+    /// <summary>Waits until the gateway has answered a search, at most the given time; its answer is then waiting at the searcher.</summary>
+    public bool WaitAnswered(TimeSpan patience) => answered.Wait(patience);
+
     public List<(string action, string body)> Seen(string action)
     {
         lock (Requests)
@@ -104,7 +108,18 @@ public sealed class FakeGateway : IDisposable
                 continue;
             Interlocked.Increment(ref SearchesHeard);
             var answer = "HTTP/1.1 200 OK\r\nCACHE-CONTROL: max-age=120\r\nST: upnp:rootdevice\r\nLOCATION: " + Location + "\r\n\r\n";
-            ssdp.SendTo(Encoding.UTF8.GetBytes(answer), from);
+            try
+            {
+                ssdp.SendTo(Encoding.UTF8.GetBytes(answer), from);
+                answered.Set();
+            }
+            catch (SocketException)
+            {
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
         }
     }
 
@@ -191,5 +206,6 @@ public sealed class FakeGateway : IDisposable
         http.Close();
         if (ssdpThread.IsAlive) ssdpThread.Join(1000);
         httpThread.Join(1000);
+        answered.Dispose();
     }
 }

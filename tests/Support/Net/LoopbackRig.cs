@@ -42,23 +42,29 @@ public sealed class LoopbackRig : IDisposable
         Net.playerDisconnected += (s, id, c) => Disconnected.Add((s, id, c));
     }
 
-    /// <summary>With real threads: runs frame steps on this thread until <paramref name="done"/> holds or time runs out.</summary>
+    /// <summary>
+    /// With real threads: runs frame steps on this thread until <paramref name="done"/> holds or time runs out,
+    /// each next step as soon as the library's threads hand the frame something to do.
+    /// </summary>
     public bool PumpUntil(Func<bool> done, int maxMs)
     {
         var end = Environment.TickCount64 + maxMs;
-        while (Environment.TickCount64 < end)
+        while (true)
         {
             Net.Update();
             if (done())
                 return true;
-            Thread.Sleep(5);
+            var left = end - Environment.TickCount64;
+            if (left <= 0)
+                return false;
+            Net.WaitForGameThreadActions((int)Math.Min(left, 100));
         }
-        return done();
     }
 
     /// <summary>
-    /// Manual steps with a short real pause each, for peers that answer in real time (the servers): library time
-    /// runs about ten times faster than the clock on the wall.
+    /// Manual steps with a short real pause each, for a chat server that answers over TCP in real time:
+    /// library time runs about ten times faster than the clock on the wall. The master server's tests wait
+    /// on the server instead (<see cref="TestMaster.RunUntil"/>).
     /// </summary>
     public bool RunRealUntil(Func<bool> done, int maxMs, int stepMs = 10)
     {

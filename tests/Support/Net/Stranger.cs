@@ -8,9 +8,9 @@ public sealed class Stranger : IDisposable
 {
     private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
 
-    public Stranger()
+    public Stranger(IPAddress? address = null)
     {
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Bind(new IPEndPoint(address ?? IPAddress.Loopback, 0));
     }
 
     public int Port => ((IPEndPoint)socket.LocalEndPoint!).Port;
@@ -18,6 +18,9 @@ public sealed class Stranger : IDisposable
     public void Send(byte[] datagram, int port) => socket.SendTo(datagram, new IPEndPoint(IPAddress.Loopback, port));
 
     public int Waiting => socket.Available;
+
+    /// <summary>Waits until a datagram is waiting, at most the given time; false when none came.</summary>
+    public bool WaitForDatagram(TimeSpan patience) => socket.Poll(patience, SelectMode.SelectRead);
 
     public byte[] Receive()
     {

@@ -1,30 +1,40 @@
+using System.Net;
 using Marivel.MasterServer;
 
 namespace Kestrel.Tests.Support;
 
 /// <summary>
 /// The game's master server in-process on loopback, its reply servers on two addresses (127.0.0.1 and
-/// 127.0.0.2) and every port the system's choice; points the library's settings at it.
+/// 127.0.0.2) and every port the system's choice; points the library's settings at it. A probe of its
+/// own, on 127.0.0.2 so it never counts against the library's limits, tells when the server has caught up.
 /// </summary>
 public sealed class TestMaster : IDisposable
 {
+    /// <summary>A packet type neither of the server's sockets knows; each logs it and answers nothing.</summary>
+    private const ushort IgnoredType = 60000;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     public readonly MasterServerOptions Options;
     public readonly MasterServer Server;
     public readonly List<string> Lines = [];
+    private readonly Stranger probe = new(IPAddress.Parse("127.0.0.2"));
+    private readonly byte[] ignored = Stranger.Master(IgnoredType, new NetByteStream());
+    private readonly string probed;
+    private int replyProbes, sessionProbes, probesSent;
 
     public TestMaster(Action<MasterServerOptions>? configure = null)
     {
+        probed = "ignores type " + IgnoredType + " from 127.0.0.2:" + probe.Port;
         Options = new MasterServerOptions
         {
             ReplyPort = 0,
             ReplyAltPort = 0,
             SecondReplyPort = 0,
             SessionsPort = 0,
-            Log = line =>
-            {
-                lock (Lines)
-                    Lines.Add(line);
-            },
+            // The limits are tested where a test sets them; elsewhere every request of the one loopback source counts.
+            MaxRequestsPerSecondPerSource = int.MaxValue,
+            Log = OnLine,
         };
         configure?.Invoke(Options);
         Server = new MasterServer(Options);
@@ -44,5 +54,74 @@ public sealed class TestMaster : IDisposable
             return Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
-    public void Dispose() => Server.Dispose();
+    /// <summary>Waits until the server has logged <paramref name="count"/> lines with the fragment; false when the patience ran out.</summary>
+    public bool WaitForLines(string fragment, int count = 1) =>
+        WaitUntil(() => Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal)) >= count);
+
+    /// <summary>
+    /// Returns once the server has handled every datagram that reached its reply and sessions sockets before
+    /// the call; with <paramref name="rounds"/> 2 it has also checked its sessions' expiry after them.
+    /// </summary>
+    public void Sync(int rounds = 2)
+    {
+        for (var round = 0; round < rounds; round++)
+        {
+            var target = ++probesSent;
+            probe.Send(ignored, Server.ReplyEndPoint.Port);
+            probe.Send(ignored, Server.SessionsEndPoint.Port);
+            Assert.True(WaitUntil(() => replyProbes >= target && sessionProbes >= target), "the master server did not catch up");
+        }
+    }
+
+    /// <summary>
+    /// Steps the library until <paramref name="done"/> holds or <paramref name="maxMs"/> of its time have passed;
+    /// after each step the server has handled what the step sent, so its answers wait for the next one.
+    /// </summary>
+    public bool RunUntil(LoopbackRig rig, Func<bool> done, int maxMs, int stepMs = 10)
+    {
+        for (var t = 0; t < maxMs; t += stepMs)
+        {
+            if (done())
+                return true;
+            rig.Loop.Step(stepMs);
+            Sync(1);
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        probe.Dispose();
+    }
+
+    private void OnLine(string line)
+    {
+        lock (Lines)
+        {
+            if (!line.EndsWith(probed, StringComparison.Ordinal))
+                Lines.Add(line);
+            else if (line.Contains("sessions server", StringComparison.Ordinal))
+                sessionProbes++;
+            else
+                replyProbes++;
+            Monitor.PulseAll(Lines);
+        }
+    }
+
+    private bool WaitUntil(Func<bool> condition)
+    {
+        var end = DateTime.UtcNow + Patience;
+        lock (Lines)
+        {
+            while (!condition())
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                    return false;
+                Monitor.Wait(Lines, left);
+            }
+            return true;
+        }
+    }
 }

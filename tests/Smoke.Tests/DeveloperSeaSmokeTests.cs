@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace Marivel.Tests.Smoke;
+
+/// <summary>
+/// The developer seas run in a real window. Without an audio device every sound their ships ask for
+/// is logged as a silent play, so the log shows the requests.
+/// </summary>
+public sealed class DeveloperSeaSmokeTests
+{
+    [SkippableTheory]
+    [InlineData("GunTest", 300, "under_attack")]
+    [InlineData("FleetTest", 200, "wind")]
+    [InlineData("FortTest", 260, "powder_barrel_out")]
+    public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
+    {
+        var xvfb = GameWindow.FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+        var dll = GameWindow.DesktopDll();
+        var folder = Path.Combine(Path.GetTempPath(), "marivel-dev-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = scene };
+            var (exit, output) = GameWindow.Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24",
+                "dotnet", dll, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+            Assert.True(exit == 0, $"exit code {exit}\n{output}");
+            Assert.Contains("Scene loaded: " + scene, output);
+            Assert.DoesNotContain("[Error]", output);
+            Assert.Contains("Audio: silent play " + sound, output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
