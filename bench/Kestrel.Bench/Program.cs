@@ -5,12 +5,19 @@ namespace Kestrel.Bench;
 /// <summary>
 /// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1: reliable ping-pong of 32-byte
 /// messages with 100 clients, and a 10 MB reliable transfer under 10 % simulated loss; then Kestrel's round
-/// trips under a flood of malformed datagrams ("flood" runs that alone).
+/// trips under a flood of malformed datagrams ("flood" runs that alone). "replay TRACE..." replays match
+/// traffic traces written by Marivel.Bench over both libraries and compares their wire bytes.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "replay")
+        {
+            foreach (var trace in args.Skip(1))
+                TrafficReplay.Run(trace);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "flood")
         {
             foreach (var r in FloodBench.Run(5, 20000))

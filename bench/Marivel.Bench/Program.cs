@@ -54,6 +54,8 @@ WorldMapBenchmark.Run();
 Console.WriteLine();
 ShipStateTextBenchmark.Run();
 Console.WriteLine();
+MatchTrafficBenchmark.Run();
+Console.WriteLine();
 IslandBenchmark.Run();
 Console.WriteLine();
 TownBenchmark.Run();

@@ -58,6 +58,8 @@ public static class ShipStateTextBenchmark
         packet.Write(positions);
         Console.WriteLine($"ship texts: {Ships} ships x {Rounds} rounds, {watch.Elapsed.TotalMilliseconds * 1000.0 / records:F2} us and "
             + $"{bytes / records:F0} bytes allocated per record written and read");
+        Console.WriteLine($"one replication step ({Ships} ships, both texts built and applied): {watch.Elapsed.TotalMilliseconds * 1000.0 / Rounds:F1} us and "
+            + $"{bytes / (double)Rounds:F0} bytes allocated");
         Console.WriteLine($"position packet of {Ships} ships: {packet.GetLength()} bytes (limit {UnreliableLimit}: {(packet.GetLength() <= UnreliableLimit ? "within" : "OVER")})");
     }
 

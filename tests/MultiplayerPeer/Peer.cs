@@ -8,8 +8,10 @@ namespace Marivel.MultiplayerPeer;
 /// One headless game on loopback running the multiplayer menu without its screens: it hosts, lists and joins,
 /// or plays quick play as its options say, and reports on standard output what the menu does, one line each:
 /// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY"; once a match exists "MATCH parties"
-/// (its players' factions in order), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built.
-/// It ends after its seconds.
+/// (its players' factions in order), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
+/// in play "STARTED", "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
+/// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
+/// post to the web server, which a recorder answers in its place. It ends after its seconds.
 /// </summary>
 public sealed class Peer(PeerOptions options)
 {
@@ -20,8 +22,14 @@ public sealed class Peer(PeerOptions options)
     private string lastListed = "";
     private string lastMatch = "";
     private string lastLoaded = "";
+    private string lastStarted = "";
+    private string lastTotals = "";
+    private string lastResult = "";
+    private string lastStruck = "";
+    private string lastEnding = "";
     private int lastPlayers = -1;
     private bool started, joined;
+    private Captain? captain;
 
     public int Run()
     {
@@ -69,7 +77,10 @@ public sealed class Peer(PeerOptions options)
         Player.AddShip(ShipId()).area = Player.area;
         Player.netBannedPlayersIDs = options.Bans.Length > 0 ? options.Bans : null;
         CloudSave_UserSession.logged_player_name = options.Name;
+        CloudSave_GameInterface.Setup();
+        CloudSave_UserSession.SetAccount(options.Name.ToLowerInvariant() + "@peer.test", "secret");
         CloudSave_UserSession.logged_account_id = options.Account;
+        MultiplayerWWW.poster = new RecordingPoster();
     }
 
     private static int ShipId() => ShipData.GetIDByIndex(1);
@@ -155,6 +166,29 @@ public sealed class Peer(PeerOptions options)
         if (!game.levelLoaded) return;
         string built = PlayerMulti.BuiltContent();
         Line(built.Length == 0 ? "LOADED" : "DIGEST " + PlayerMulti.ContentDigest() + " " + built.Replace('\n', '|'), ref lastLoaded);
+        if (options.Captain && captain is null) captain = new GameObject("Captain").AddComponent<Captain>();
+        if (!game.gameStarted) return;
+        Line("STARTED", ref lastStarted);
+        Line("TOTALS dealt=" + Whole(game.localDealt) + " received=" + Whole(game.localReceived), ref lastTotals);
+        if (ShipsManager.GetNumberOfPartyShips(Player.party, false, false) == 0) Line("STRUCK " + UnixMs(), ref lastStruck, true);
+        if (Mission_Multiplayer.instance is { delayedCallVictory: true }) Line("ENDING " + UnixMs(), ref lastEnding, true);
+        var local = game.localPlayer;
+        if (!MultiplayerGame.IsPlayerVictoryDefeatOrDraw(local)) return;
+        string result = local!.victory ? "V" : local.defeat ? "D" : "T";
+        string line = "RESULT " + result + " gold=" + game.finishMissionTotalRewardGold + " points=" + game.finishMissionScorePoints;
+        if (!lastResult.StartsWith(line + " ", StringComparison.Ordinal)) Line(line + " " + UnixMs(), ref lastResult);
+    }
+
+    private static string Whole(MatchDamageTotals t) => (int)t.hull + "," + (int)t.sail + "," + (int)t.crew;
+
+    /// <summary>Unix milliseconds, then the game's own seconds (its frames run faster than the wall clock).</summary>
+    private static string UnixMs() =>
+        DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + " " + Time.time.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Line(string line, ref string last, bool once)
+    {
+        if (once && last.Length > 0) return;
+        Line(line, ref last);
     }
 
     private static void Line(string line, ref string last)

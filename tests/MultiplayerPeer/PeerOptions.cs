@@ -16,6 +16,9 @@ public sealed class PeerOptions
     public int PageSize { get; private set; } = 10;
     public int LanPort { get; private set; } = 39740;
 
+    /// <summary>A scripted captain sails this peer's ship to the enemy's and fires until it strikes.</summary>
+    public bool Captain { get; private set; }
+
     /// <summary>Wall-clock seconds after which the peer ends whatever it is doing.</summary>
     public int Seconds { get; private set; } = 20;
 
@@ -42,6 +45,7 @@ public sealed class PeerOptions
                 case "--lan-port": o.LanPort = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": o.Seconds = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--join": o.JoinName = v; break;
+                case "--captain": o.Captain = v == "1"; break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }

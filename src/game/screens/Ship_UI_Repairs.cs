@@ -89,20 +89,16 @@ public sealed class Ship_UI_Repairs : GameBehaviour
     public bool RepairHull(bool updateS, bool forFree)
     {
         if (m is not { } rec || Ship_Info.LiveShip(rec) is not { } s) return false;
-        int max = ShipData.GetHull(rec);
-        if (rec.GetHull() >= max && rec.GetHullLeft() >= max) return false;
-        bool left = rec.GetHull() >= rec.GetHullLeft();
-        return Step(Cargo.hullRepairPrice, forFree, updateS, () => s.RepairHull(left, 1), () => rec.GetHull() + rec.GetHullLeft());
+        return TwoSided(rec.GetHull(), rec.GetHullLeft(), ShipData.GetHull(rec), Cargo.hullRepairPrice, updateS, forFree,
+            left => s.RepairHull(left, 1), () => rec.GetHull() + rec.GetHullLeft());
     }
 
     /// <summary>One sail point on the weaker group, the back group on a tie.</summary>
     public bool RepairSails(bool updateS, bool forFree)
     {
         if (m is not { } rec || Ship_Info.LiveShip(rec) is not { } s) return false;
-        int max = ShipData.GetSail(rec);
-        if (rec.GetSail() >= max && rec.GetSailBack() >= max) return false;
-        bool back = rec.GetSail() >= rec.GetSailBack();
-        return Step(Cargo.sailRepairPrice, forFree, updateS, () => s.RepairSail(back, 1), () => rec.GetSail() + rec.GetSailBack());
+        return TwoSided(rec.GetSail(), rec.GetSailBack(), ShipData.GetSail(rec), Cargo.sailRepairPrice, updateS, forFree,
+            back => s.RepairSail(back, 1), () => rec.GetSail() + rec.GetSailBack());
     }
 
     public bool RepairGuns(bool updateS, bool forFree)
@@ -185,6 +181,14 @@ public sealed class Ship_UI_Repairs : GameBehaviour
     public void RewardVideoAdFinishedCallback(bool completed, eVideoRewardType type, int param1, int param2)
     {
         if (completed) DoFullRepair(true);
+    }
+
+    /// <summary>One point on the second side when the first is at least as strong, else on the first; nothing when both are whole.</summary>
+    private bool TwoSided(int first, int second, int max, int stepPrice, bool updateS, bool forFree, Action<bool> mendSecond, Func<int> points)
+    {
+        if (first >= max && second >= max) return false;
+        bool onSecond = first >= second;
+        return Step(stepPrice, forFree, updateS, () => mendSecond(onSecond), points);
     }
 
     /// <summary>

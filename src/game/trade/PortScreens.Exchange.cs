@@ -44,8 +44,8 @@ public static partial class PortScreens
         var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-0.4f, lineY, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         var prev = ArrowButton("Prev" + side, "<", new Vector3(-4.7f, lineY, -0.2f), t);
         var next = ArrowButton("Next" + side, ">", new Vector3(-4.0f, lineY, -0.2f), t);
-        Paging(prev, window, nameof(Ship_UI_CargoExchange.PrevManifest), side);
-        Paging(next, window, nameof(Ship_UI_CargoExchange.NextManifest), side);
+        ScreenParts.CallOnClick(prev, window, nameof(Ship_UI_CargoExchange.PrevManifest), side);
+        ScreenParts.CallOnClick(next, window, nameof(Ship_UI_CargoExchange.NextManifest), side);
         arrows.Add(prev);
         arrows.Add(next);
         var select = ScreenParts.Button("SelectWarehouse" + side, "tWarehouse", new Vector3(1.45f, lineY, -0.2f), new Vector2(1.6f, 0.5f), t, 22);
@@ -62,12 +62,4 @@ public static partial class PortScreens
         }
         (ex.darker2, ex.name2, ex.weight2, ex.selectWarehouse2, ex.crew2, ex.cannon2) = (darker, name, weight, select, crewText, cannon);
     }
-
-    private static void Paging(GameObject b, GameObject target, string handler, int side) =>
-        b.AddComponent<MUI_click_CallFunction_Int>(c =>
-        {
-            c.objectToCall = target;
-            c.functionToCall = handler;
-            c.param = side;
-        });
 }

@@ -43,13 +43,7 @@ public static partial class PortScreens
             caption.transform.localPosition = new Vector3(-0.46f, 0f, -0.6f);
             var label = ScreenParts.Text("Price", "", new Vector3(0.46f, 0f, -0.6f), 24, ScreenParts.Parchment, b.transform, anchor: TextAnchor.MiddleRight);
             label.transform.localScale = caption.transform.localScale;
-            int index = i;
-            b.AddComponent<MUI_click_CallFunction_Int>(c =>
-            {
-                c.objectToCall = window;
-                c.functionToCall = nameof(MissionManager.Rummors);
-                c.param = index;
-            });
+            ScreenParts.CallOnClick(b, window, nameof(MissionManager.Rummors), i);
             tavern.buttons[i] = label;
             tavern.bText[i] = caption;
         }
@@ -129,13 +123,7 @@ public static partial class PortScreens
             ScreenParts.Text("PriceLabel", "tPrice", new Vector3(-1.5f, -1.95f, -0.2f), 22, ScreenParts.Wood, p, translated: true, anchor: TextAnchor.MiddleLeft);
             yard.textPrice[i] = ScreenParts.Text("Price", "", new Vector3(1.5f, -1.95f, -0.2f), 22, ScreenParts.Ink, p, anchor: TextAnchor.MiddleRight);
             var buy = Greyable(ScreenParts.Button("BuyButton", "tBuy", new Vector3(0f, -2.75f, -0.2f), new Vector2(2f, 0.55f), p, 26));
-            int index = i;
-            buy.AddComponent<MUI_click_CallFunction_Int>(c =>
-            {
-                c.objectToCall = window;
-                c.functionToCall = nameof(Ship_UI_BuyShip.OnBuyShip);
-                c.param = index;
-            });
+            ScreenParts.CallOnClick(buy, window, nameof(Ship_UI_BuyShip.OnBuyShip), i);
             yard.buttonBuy[i] = buy;
         }
         return window;

@@ -25,13 +25,7 @@ public static partial class PortScreens
         {
             var pos = new Vector3(0.2f + i % 3 * 1.3f, i < 3 ? 0.5f : -0.3f, -0.2f);
             var b = ScreenParts.Button("Crew" + amounts[i], "", pos, RowButton, t, 28, translated: false);
-            int amount = amounts[i];
-            b.AddComponent<MUI_click_CallFunction_Int>(c =>
-            {
-                c.objectToCall = window;
-                c.functionToCall = nameof(Window_Crew.AddCrew);
-                c.param = amount;
-            });
+            ScreenParts.CallOnClick(b, window, nameof(Window_Crew.AddCrew), amounts[i]);
             crew.textB[i] = b.transform.Find("Text")!.GetComponent<TextMesh>();
         }
         return window;

@@ -112,6 +112,15 @@ public static class ScreenParts
             c.functionToCall = handler;
         });
 
+    /// <summary>A click that calls the handler on the target with a fixed integer.</summary>
+    public static MUI_click_CallFunction_Int CallOnClick(GameObject button, GameObject target, string handler, int param) =>
+        button.AddComponent<MUI_click_CallFunction_Int>(c =>
+        {
+            c.objectToCall = target;
+            c.functionToCall = handler;
+            c.param = param;
+        });
+
     public static MUI_click_ShowHideObjects Switches(GameObject button, GameObject? show, GameObject? hide) =>
         button.AddComponent<MUI_click_ShowHideObjects>(s =>
         {

@@ -133,6 +133,23 @@ public class ShipInfoTests
         Assert.False(info.stayButton.activeSelf);
     }
 
+    [Fact]
+    public void TheMatchBoxShowsOnlyWhenOnlyMarkedShipsGoAndMarksTheShip()
+    {
+        using var port = new PortScope();
+        PortScope.Sail(port.Ship1);
+        var info = port.Open<Ship_Info>();
+        Assert.False(info.useInMultiplayer!.gameObject.activeSelf);
+        port.Close(info);
+
+        MUI_data.Set(eCheck.netOnlySelectedShips, true);
+        info = port.Open<Ship_Info>();
+        Assert.True(info.useInMultiplayer!.gameObject.activeSelf);
+        Assert.False(info.useInMultiplayer.IsChecked);
+        info.useInMultiplayer.Click();
+        Assert.True(port.Ship1.useInMultiplayer);
+    }
+
     [Theory]
     [InlineData(50, 35, 17)]
     [InlineData(50, 34, 17)]

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel.Bench;
+
+/// <summary>
+/// The match traffic of a fight at the match's cadence (positions every 0.3 s per ship, events at most every
+/// 0.1 s, damage reports within a second), built from the real texts of live ships: a 1-against-1 match and
+/// a 6-player match against 10 computer ships. Reports the payload per player and second, and writes the
+/// packets as a trace ("frame sender target R|U bytes", target -1 for the others) that Kestrel.Bench
+/// replays over the networking library and over LiteNetLib for the wire bytes.
+/// </summary>
+public static class MatchTrafficBenchmark
+{
+    private const int Fps = 60;
+    private const int Seconds = 10;
+    private const float FireEvery = 4f;
+    private const float HitEvery = 1f;
+    private const int DamageReportBytes = 13;
+
+    public static string TracePath(string scenario) => Path.Combine(Path.GetTempPath(), "marivel-match-traffic-" + scenario + ".txt");
+
+    public static void Run()
+    {
+        Scenario("pvp", 2, 1, 0);
+        Scenario("pve", 6, 1, 10);
+        Console.WriteLine("wire bytes: dotnet run -c Release --project bench/Kestrel.Bench -- replay " + TracePath("pvp") + " " + TracePath("pve"));
+    }
+
+    private static void Scenario(string name, int players, int shipsEach, int computerShips)
+    {
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-traffic") });
+        ShipData.Initiate();
+        ShipModels.RegisterAll();
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        var game = new GameObject("match").AddComponent<MultiplayerGame>();
+        var parties = Party.netPlayers.Take(players).ToArray();
+        foreach (var (party, i) in parties.Select((p, i) => (p, i))) game.players.Add(new MultiplayerPlayer { networkNum = i, party = party });
+        var fleets = parties.Select((p, i) => Fleet(p, shipsEach, i * 300f)).ToArray();
+        var computers = Fleet(eParty.british, computerShips, 3000f);
+        PlayerMulti.createdAnyAIShip = computerShips > 0;
+        PlayerMulti.CreateShipLists();
+        string clientDamage = ClientDamageText(parties[^1]);
+
+        var trace = new StringBuilder();
+        long payload = 0;
+        for (int frame = 0; frame < Seconds * Fps; frame++)
+        {
+            host.Step(1f / Fps);
+            bool eventsDue = frame % (Fps / 10) == 0;
+            bool hitDue = frame % (int)(HitEvery * Fps) == 0;
+            for (int i = 0; i < players; i++)
+            {
+                Player.party = parties[i];
+                Combat(fleets[i], frame, i);
+                payload += Positions(trace, frame, i, false);
+                if (i == 0 && computerShips > 0)
+                {
+                    Combat(computers, frame, players);
+                    payload += Positions(trace, frame, i, true);
+                }
+                if (!eventsDue) continue;
+                payload += Events(trace, frame, i, PlayerMulti.GetPacketEvents(false), 5);
+                if (i == 0 && computerShips > 0) payload += Events(trace, frame, i, PlayerMulti.GetPacketEvents(true), 5);
+                if (hitDue)
+                {
+                    payload += Events(trace, frame, i, clientDamage, 4);
+                    payload += Add(trace, frame, i, (i + 1) % players, true, DamageReportBytes);
+                }
+            }
+        }
+        File.WriteAllText(TracePath(name), "players " + players + " frames " + Seconds * Fps + " fps " + Fps + "\n" + trace);
+        Console.WriteLine($"match traffic {name}: {players} players, {shipsEach} ship(s) each, {computerShips} computer ships: "
+            + $"{payload / (double)players / Seconds:F0} payload bytes per player and second (trace {TracePath(name)})");
+    }
+
+    /// <summary>Every ship fires a broadside every few seconds and is hit once a second, each at its own moment.</summary>
+    private static void Combat(List<Ship> fleet, int frame, int offset)
+    {
+        for (int k = 0; k < fleet.Count; k++)
+        {
+            var s = fleet[k];
+            int phase = (k * 7 + offset * 13) % Fps;
+            if ((frame + phase) % (int)(FireEvery * Fps) == 0) s.netFire = true;
+            if ((frame + phase) % (int)(HitEvery * Fps) == 0) s.netSetHP = true;
+        }
+    }
+
+    private static long Positions(StringBuilder trace, int frame, int sender, bool ai)
+    {
+        string text = PlayerMulti.GetPacketPositions(ai);
+        if (text.Length == 0) return 0;
+        return Add(trace, frame, sender, -1, false, 4 + 4 + 1 + 4 + Text(text));
+    }
+
+    private static long Events(StringBuilder trace, int frame, int sender, string text, int header) =>
+        text.Length == 0 ? 0 : Add(trace, frame, sender, -1, true, header + Text(text));
+
+    private static int Text(string text) => 4 + Encoding.UTF8.GetByteCount(text);
+
+    private static long Add(StringBuilder trace, int frame, int sender, int target, bool reliable, int bytes)
+    {
+        trace.Append(frame).Append(' ').Append(sender).Append(' ').Append(target).Append(' ').Append(reliable ? 'R' : 'U').Append(' ')
+            .Append(bytes.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        return bytes;
+    }
+
+    /// <summary>One hit's worth of client damage on an enemy copy, as its owner receives it.</summary>
+    private static string ClientDamageText(eParty enemy)
+    {
+        var copy = Fleet(enemy, 1, -3000f)[0];
+        copy.InitMultiplayer(true, false);
+        copy.netClientDamageHull = 23.5f;
+        copy.netClientDamageSail = 4.5f;
+        copy.netClientDamageCrewDirect = 2f;
+        string text = PlayerMulti.GetPacketEventsForClient();
+        copy.Remove();
+        return text;
+    }
+
+    private static List<Ship> Fleet(eParty party, int count, float x)
+    {
+        var ships = new List<Ship>();
+        for (int i = 0; i < count; i++)
+        {
+            var m = new Manifest();
+            m.Init(eManifest.ship, ShipData.GetIDByType(eShipType.frigate));
+            m.multiplayerID = i + 1;
+            m.SpawnShip(new Vector3(x + i * 90f, 0f, -2345.67f + i * 50f), 123.4f);
+            if (m.ship is null) continue;
+            m.ship.InitMultiplayer(false, false);
+            m.ship.SetParty(party);
+            m.ship.netFireDir = 1;
+            m.ship.netAmmo = 0;
+            m.ship.netFireCannons = new List<int> { 0, 1, 2, 3, 4, 5, 6, 7 };
+            ships.Add(m.ship);
+        }
+        return ships;
+    }
+}
