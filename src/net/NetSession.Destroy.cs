@@ -63,6 +63,7 @@ public sealed partial class NetSession
             Volatile.Write(ref isDestroying, true);
             Volatile.Write(ref isConnected, false);
             Volatile.Write(ref stopThread, true);
+            socketThread?.Wake();
         }
         WaitForSocketThread();
         lock (threadMutex)

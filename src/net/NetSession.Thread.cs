@@ -1,8 +1,10 @@
 namespace Kestrel;
 
-public sealed partial class NetSession : INetThreadLoop
+public sealed partial class NetSession : INetSocketLoop
 {
     int INetThreadLoop.SleepMs => NetConfig.socketThreadSleepMs;
+
+    NetUdpSocket? INetSocketLoop.PauseSocket => socket;
 
     private bool StopRequested => Volatile.Read(ref stopThread);
 

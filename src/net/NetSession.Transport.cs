@@ -187,6 +187,7 @@ public sealed partial class NetSession
         }
         lock (threadMutex)
             channel.Send(playersID, packetType, data);
+        socketThread?.Wake();
     }
 
     internal void SendInternal(short playerID, sbyte channelID, PacketType packetType, NetByteStream? data) =>

@@ -31,6 +31,11 @@ public class NetThread
     {
     }
 
+    /// <summary>Ends the thread's current pause early, because the game has queued something for it.</summary>
+    public virtual void Wake()
+    {
+    }
+
     public virtual void WaitMainThread(int ms)
     {
     }

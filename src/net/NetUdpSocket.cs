@@ -3,6 +3,9 @@ namespace Kestrel;
 /// <summary>An abstract UDP socket, made through factories that a platform backend installs.</summary>
 public class NetUdpSocket
 {
+    /// <summary>The system socket underneath, for a thread that pauses until a datagram arrives; null where there is none.</summary>
+    internal virtual System.Net.Sockets.Socket? SystemSocket => null;
+
     public delegate NetUdpSocket ConstructorFun1(int port, bool enablebroadcast, bool notExclusive);
 
     public delegate NetUdpSocket ConstructorFun2(NetEndPoint endPoint, bool enablebroadcast, bool notExclusive);

@@ -253,6 +253,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
     }
 
+    internal override Socket? SystemSocket => socket;
+
     public override int GetLocalPort() => (socket?.LocalEndPoint as IPEndPoint)?.Port ?? 0;
 
     public override int GetAvailableData()

@@ -21,4 +21,30 @@ public sealed class RealThreadTests
         Assert.True(Environment.TickCount64 - started < 1000, "threads stop promptly");
         Assert.True(host.IsDestroyed() && client.IsDestroyed());
     }
+
+    /// <summary>
+    /// With a pause far longer than the test's patience, only the early end of the pause moves anything: a
+    /// datagram arriving wakes the receiving socket thread, a queued send the sending one, a destroy both.
+    /// </summary>
+    [Fact]
+    public void ADatagramOrAQueuedSendEndsTheSocketThreadsPauseEarly()
+    {
+        using var rig = new LoopbackRig(realThreads: true);
+        NetConfig.socketThreadSleepMs = 60_000;
+        var host = rig.Host();
+        var client = rig.Join(host, "patient");
+        Assert.True(rig.PumpUntil(() => rig.Completed.Count == 1, 5000), "join did not complete");
+        for (short round = 0; round < 5; round++)
+        {
+            client.SendR(SendTarget.Server, 5, [(byte)round]);
+            var expected = round + 1;
+            Assert.True(rig.PumpUntil(() => rig.Received(host, 2, 5).Count == expected, 5000), "round " + round + " to the host");
+            host.SendR(SendTarget.Others, 6, [(byte)round]);
+            Assert.True(rig.PumpUntil(() => rig.Received(client, 1, 6).Count == expected, 5000), "round " + round + " to the client");
+        }
+        var started = Environment.TickCount64;
+        rig.Net.Destroy();
+        Assert.True(Environment.TickCount64 - started < 5000, "threads stop promptly");
+        Assert.True(host.IsDestroyed() && client.IsDestroyed());
+    }
 }

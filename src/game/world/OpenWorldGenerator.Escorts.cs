@@ -11,7 +11,6 @@ namespace Marivel;
 /// </summary>
 public sealed partial class OpenWorldGenerator
 {
-    public const string escortFailureKey = "tJobEscortFailure";
     public const int EscortFailureReputation = -5;
 
     /// <summary>A ship that struck its flag is sunk with this much hull damage, so the contract fails.</summary>
@@ -48,7 +47,7 @@ public sealed partial class OpenWorldGenerator
         }
         Player.AddReputation(EscortFailureReputation, job.party);
         job.Clear();
-        Mission_UI.MessageBox(escortFailureKey, false, null);
+        Mission_UI.MessageBoxNoTranslate(Trl.Get("tJobEscortFailure"), false, null);
         SoundManager.Play(eSoundFX.mission_failed);
     }
 

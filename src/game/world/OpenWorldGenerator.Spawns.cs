@@ -21,8 +21,6 @@ public sealed partial class OpenWorldGenerator
 
     public const string crateTemplate = "FloatingCrate";
     public const string sailorTemplate = "FloatingSailor";
-    public const string ghostShipKey = "tGhostShipOnHorizon";
-    public const string shipReturnedKey = "tShipReturnedToPort";
 
     private const float StartSearch = 1300f;
     private const float StartSphere = 100f;
@@ -91,7 +89,7 @@ public sealed partial class OpenWorldGenerator
             party = Party.GetRandomEnemyParty();
             behaviour = eAI.escape;
             sound = eSoundFX.check_out;
-            Mission_UI.MessageBox(ghostShipKey, false, null);
+            Mission_UI.MessageBoxNoTranslate(Trl.Get("tGhostShipOnHorizon"), false, null);
         }
         m.SpawnShip(p, 0f);
         if (m.ship is not { } spawned) return;
@@ -230,7 +228,7 @@ public sealed partial class OpenWorldGenerator
             m.area = port.area;
         }
         string name = s.manifest?.myName ?? s.name;
-        Mission_UI.MessageBoxNoTranslate(Trl.GetFormat(shipReturnedKey, name), false, null);
+        Mission_UI.MessageBoxNoTranslate(Trl.GetFormat("tShipReturnedToPort", name), false, null);
         ShipControl.RemoveShip(s);
         Destroy(s.gameObject);
         SoundManager.Play(eSoundFX.check_out);

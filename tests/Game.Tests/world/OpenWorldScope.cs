@@ -43,19 +43,20 @@ internal sealed class OpenWorldScope : IDisposable
     public TestWorld World { get; }
     public GameObject Hud { get; }
 
-    /// <summary>The open world started now; its shore answers every ground request with <see cref="FakeShore.faces"/>.</summary>
-    public OpenWorldGenerator Start()
+    /// <summary>The open world started now; its shore answers every ground request with <see cref="FakeShore.faces"/>, at first with startFaces.</summary>
+    public OpenWorldGenerator Start(int startFaces = 0)
     {
         // The test's own map would otherwise lie over the real coasts; its sea is open unless a test puts land in it.
         Templates.Register(ShoreGenerator.TemplateName, () =>
         {
             var shore = WorldTemplates.BuildShore();
             shore.GetComponent<ShoreGenerator>()!.hmap = null;
+            shore.AddComponent<FakeShore>(f => f.faces = startFaces);
             return shore;
         });
         OpenWorld.Initialize();
         var g = OpenWorldGenerator.instance!;
-        Shore = g.shore!.AddComponent<FakeShore>();
+        Shore = g.shore!.GetComponent<FakeShore>()!;
         return g;
     }
 

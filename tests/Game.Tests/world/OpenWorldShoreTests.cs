@@ -44,7 +44,7 @@ public class OpenWorldShoreTests
         using var sea = new OpenWorldScope();
         var g = sea.Start();
         sea.Game.Step();
-        int grounds = sea.Shore.grounds;
+        int grounds = sea.Shore.grounds, palms = sea.Shore.palms;
         var shift = new Vector3(-2500f, 0f, 700f);
 
         OpenWorldScope.Shift(shift);
@@ -56,11 +56,24 @@ public class OpenWorldShoreTests
         Near(WorldHeightMap.OriginTexturePoint - new Vector2(shift.X, shift.Z) * 0.3f / 2000f, sea.Shore.center);
         Near(-new Vector2(1500f, 700f) / 2000f, sea.Shore.rOffset);
         Assert.Equal(new Vector3(shift.X, shift.Z, 0f) * OpenWorldGenerator.mapMulUI, OpenWorldGenerator.GetPlayerMapOffset());
-        Assert.Equal(1, sea.Shore.palms);
+        Assert.Equal(palms + 1, sea.Shore.palms);
     }
 
     [Fact]
     public void WithoutAnOpenWorldTheFleetIsAtItsPlace() => Assert.Equal(Vector3.Zero, OpenWorldGenerator.GetPlayerMapOffset());
+
+    [Fact]
+    public void AtItsStartTheOpenWorldCutsItsShoreTwiceAndCallsNoLandEvenWithLandInSight()
+    {
+        using var sea = new OpenWorldScope();
+        SoundManager.Init();
+        var g = sea.Start(startFaces: 40);
+        sea.Game.Step();
+
+        Assert.Equal((2, 2), (sea.Shore.grounds, sea.Shore.palms));
+        Assert.Equal(40, g.lastShoreMeshFaces);
+        Assert.Equal(0, sea.PlayedCount(eSoundFX.land_ho));
+    }
 
     [Theory]
     [InlineData(0, 11f, 5, 1)]
