@@ -72,6 +72,7 @@ public static class TrafficReplay
             if (!KestrelBench.Pump(net, () => sessions.All(s => s.GetPlayersCount() == t.Players), 30000)) return double.NaN;
             KestrelBench.Pump(net, () => false, 500);
             var ids = sessions.Select(s => s.GetLocalPlayer()!.GetPlayerID()).ToArray();
+            NetConfig.debugPacketsStats = true;
             int before = NetUdpSocket.statsSendBytesTotal;
             Play(t, p =>
             {

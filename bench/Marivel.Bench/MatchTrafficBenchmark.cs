@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Kestrel;
 using Marivel.Engine;
@@ -39,8 +38,8 @@ public static class MatchTrafficBenchmark
         var game = new GameObject("match").AddComponent<MultiplayerGame>();
         var parties = Party.netPlayers.Take(players).ToArray();
         foreach (var (party, i) in parties.Select((p, i) => (p, i))) game.players.Add(new MultiplayerPlayer { networkNum = i, party = party });
-        var fleets = parties.Select((p, i) => Fleet(p, shipsEach, i * 300f)).ToArray();
-        var computers = Fleet(eParty.british, computerShips, 3000f);
+        var fleets = parties.Select((p, i) => ShipStateTextBenchmark.Fleet(p, false, i * 300f, shipsEach)).ToArray();
+        var computers = ShipStateTextBenchmark.Fleet(eParty.british, false, 3000f, computerShips);
         PlayerMulti.createdAnyAIShip = computerShips > 0;
         PlayerMulti.CreateShipLists();
         string clientDamage = ClientDamageText(parties[^1]);
@@ -74,7 +73,7 @@ public static class MatchTrafficBenchmark
         }
         File.WriteAllText(TracePath(name), "players " + players + " frames " + Seconds * Fps + " fps " + Fps + "\n" + trace);
         Console.WriteLine($"match traffic {name}: {players} players, {shipsEach} ship(s) each, {computerShips} computer ships: "
-            + $"{payload / (double)players / Seconds:F0} payload bytes per player and second (trace {TracePath(name)})");
+            + $"{payload / (double)players / Seconds:F0} payload bytes sent per player and second (trace {TracePath(name)})");
     }
 
     /// <summary>Every ship fires a broadside every few seconds and is hit once a second, each at its own moment.</summary>
@@ -111,33 +110,12 @@ public static class MatchTrafficBenchmark
     /// <summary>One hit's worth of client damage on an enemy copy, as its owner receives it.</summary>
     private static string ClientDamageText(eParty enemy)
     {
-        var copy = Fleet(enemy, 1, -3000f)[0];
-        copy.InitMultiplayer(true, false);
+        var copy = ShipStateTextBenchmark.Fleet(enemy, true, -3000f, 1)[0];
         copy.netClientDamageHull = 23.5f;
         copy.netClientDamageSail = 4.5f;
         copy.netClientDamageCrewDirect = 2f;
         string text = PlayerMulti.GetPacketEventsForClient();
         copy.Remove();
         return text;
-    }
-
-    private static List<Ship> Fleet(eParty party, int count, float x)
-    {
-        var ships = new List<Ship>();
-        for (int i = 0; i < count; i++)
-        {
-            var m = new Manifest();
-            m.Init(eManifest.ship, ShipData.GetIDByType(eShipType.frigate));
-            m.multiplayerID = i + 1;
-            m.SpawnShip(new Vector3(x + i * 90f, 0f, -2345.67f + i * 50f), 123.4f);
-            if (m.ship is null) continue;
-            m.ship.InitMultiplayer(false, false);
-            m.ship.SetParty(party);
-            m.ship.netFireDir = 1;
-            m.ship.netAmmo = 0;
-            m.ship.netFireCannons = new List<int> { 0, 1, 2, 3, 4, 5, 6, 7 };
-            ships.Add(m.ship);
-        }
-        return ships;
     }
 }

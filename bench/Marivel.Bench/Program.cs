@@ -19,6 +19,14 @@ if (args.Length > 0 && args[0] == "openworld")
     return 0;
 }
 
+// "match" runs only the match's ship texts and its traffic.
+if (args.Length > 0 && args[0] == "match")
+{
+    ShipStateTextBenchmark.Run();
+    MatchTrafficBenchmark.Run();
+    return 0;
+}
+
 // "ai" runs only the computer ships' battle.
 if (args.Length > 0 && args[0] == "ai")
 {

@@ -63,10 +63,11 @@ public static class ShipStateTextBenchmark
         Console.WriteLine($"position packet of {Ships} ships: {packet.GetLength()} bytes (limit {UnreliableLimit}: {(packet.GetLength() <= UnreliableLimit ? "within" : "OVER")})");
     }
 
-    private static List<Ship> Fleet(eParty party, bool copies, float x)
+    /// <summary>Frigates of one faction in a row at x, numbered from 1, each with a broadside of eight guns to report.</summary>
+    internal static List<Ship> Fleet(eParty party, bool copies, float x, int count = Ships)
     {
         var ships = new List<Ship>();
-        for (int i = 0; i < Ships; i++)
+        for (int i = 0; i < count; i++)
         {
             var m = new Manifest();
             m.Init(eManifest.ship, ShipData.GetIDByType(eShipType.frigate));

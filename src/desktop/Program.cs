@@ -13,7 +13,10 @@ public static class Program
         {
             GameBootstrap.RegisterAll();
             GameCommandLine.Apply(args);
-            return GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
+            var scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
+            // A scene opened first still gets the networking the start-up scene would have prepared.
+            if (scene != LoadingLevel.levelStart) MultiplayerConfig.StartupIninitialize();
+            return scene;
         });
     }
 }
