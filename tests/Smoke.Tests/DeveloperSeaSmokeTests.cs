@@ -4,14 +4,15 @@ namespace Marivel.Tests.Smoke;
 
 /// <summary>
 /// The developer seas run in a real window. Without an audio device every sound their ships ask for
-/// is logged as a silent play, so the log shows the requests.
+/// is logged as a silent play, so the log shows the requests. Each run is long enough for its sound
+/// at any frame rate: GunTest's first broadside comes by frame count, FortTest's barrel after 4 s.
 /// </summary>
 public sealed class DeveloperSeaSmokeTests
 {
     [SkippableTheory]
-    [InlineData("GunTest", 300, "under_attack")]
+    [InlineData("GunTest", 300, "fire")]
     [InlineData("FleetTest", 200, "wind")]
-    [InlineData("FortTest", 260, "powder_barrel_out")]
+    [InlineData("FortTest", 420, "powder_barrel_out")]
     public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
     {
         var xvfb = GameWindow.FindOnPath("xvfb-run");
