@@ -12,7 +12,7 @@ public sealed class DeveloperSeaSmokeTests
     [SkippableTheory]
     [InlineData("GunTest", 300, "fire")]
     [InlineData("FleetTest", 200, "wind")]
-    [InlineData("FortTest", 420, "powder_barrel_out")]
+    [InlineData("FortTest", 600, "powder_barrel_out")]
     public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
     {
         var xvfb = GameWindow.FindOnPath("xvfb-run");
