@@ -15,24 +15,12 @@ public sealed class DeveloperSeaSmokeTests
     [InlineData("FortTest", 600, "powder_barrel_out")]
     public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
     {
-        var xvfb = GameWindow.FindOnPath("xvfb-run");
-        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
-        var dll = GameWindow.DesktopDll();
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-dev-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = scene };
-            var (exit, output) = GameWindow.Run(xvfb!, folder, env, "-a", "-s", "-screen 0 1280x720x24",
-                "dotnet", dll, "--frames", frames.ToString(CultureInfo.InvariantCulture));
-            Assert.True(exit == 0, $"exit code {exit}\n{output}");
-            Assert.Contains("Scene loaded: " + scene, output);
-            Assert.DoesNotContain("[Error]", output);
-            Assert.Contains("Audio: silent play " + sound, output);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var window = GameWindow.Open();
+        var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = scene };
+        var (exit, output) = window.Run(env, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.Contains("Scene loaded: " + scene, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("Audio: silent play " + sound, output);
     }
 }
