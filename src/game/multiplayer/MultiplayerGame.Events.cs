@@ -140,6 +140,7 @@ public partial class MultiplayerGame
             }
             ShipsManager.RemovePartyShips(p.party);
             players.Remove(p);
+            if (levelLoaded) Mission_Multiplayer.instance?.OnPlayerRemoved(playerID);
             if (!loadingLevel && !levelLoaded && isServer)
             {
                 BalanceTeamsCount(localPlayer, true);

@@ -71,6 +71,7 @@ public partial class MultiplayerGame
         MatchPacket.RequestingRevenge or MatchPacket.SetOutsideAllowedArea => 4,
         MatchPacket.ReadyStartRevenge => 12,
         MatchPacket.ChangeWeatherWind => 8,
+        MatchPacket.PlayerRacingCheckpoint => 13,
         MatchPacket.Chat => 5,
         _ => 0,
     };
@@ -130,6 +131,7 @@ public partial class MultiplayerGame
             case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
             case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(from, s); break;
             case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(s); break;
+            case MatchPacket.PlayerRacingCheckpoint: Receive_PlayerRacingCheckpoint(s); break;
             case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
             case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;

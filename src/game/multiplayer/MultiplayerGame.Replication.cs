@@ -39,6 +39,7 @@ public partial class MultiplayerGame
         CheckPlayersOutsideAllowedArea();
         CheckLocalPlayerOutsideAllowedArea();
         CheckPvPAvoidingFight();
+        CheckRacingAvoidingRace();
     }
 
     protected override void LateUpdate()

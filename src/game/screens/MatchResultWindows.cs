@@ -21,6 +21,39 @@ public static class MatchResultWindows
         FinishWindow(root, hubObject, hub);
         hub.MultiplayerLostShipsWindow = LostShipsWindow(root, hubObject, layer);
         hub.MultiplayerWarningWindow = WarningWindow(root);
+        RaceAndTimeItems(layer, hubObject, hub);
+    }
+
+    private static readonly Color PanelShade = new(0.12f, 0.1f, 0.08f);
+
+    /// <summary>
+    /// On the HUD layer's right side: the time left, the lap line under it, and the standings panel whose
+    /// background grows left and down from its top right corner as racers are listed.
+    /// </summary>
+    private static void RaceAndTimeItems(GameObject layer, GameObject hubObject, Mission_UI hub)
+    {
+        var time = ScreenParts.Anchored(new GameObject("TimeLimit"));
+        time.transform.SetParent(layer.transform, false);
+        time.transform.localPosition = new Vector3(3.9f, 3.2f, -0.3f);
+        ScreenParts.Text("Text", "", Vector3.Zero, 34, ScreenParts.Parchment, time.transform);
+        time.AddComponent<MUI_effect_Pulse>(p => p.startPulsing = false);
+        hub.timeLimitItem = time;
+
+        var lap = ScreenParts.Anchored(new GameObject("RacingInfo"));
+        lap.transform.SetParent(layer.transform, false);
+        lap.transform.localPosition = new Vector3(3.9f, 2.8f, -0.3f);
+        ScreenParts.Text("Text", "", Vector3.Zero, 28, ScreenParts.Parchment, lap.transform);
+        hub.racingInfoItem = lap;
+
+        var score = ScreenParts.Anchored(new GameObject("RacingScore"));
+        score.transform.SetParent(layer.transform, false);
+        score.transform.localPosition = new Vector3(0f, 0f, -0.3f);
+        var bkg = ScreenParts.Block("Bkg", PanelShade, new Vector3(3.6f, 2.2f, 0.1f), new Vector3(1.8f, 0.5f, 0.05f), score.transform, tappable: true);
+        ScreenParts.CallOnClick(bkg, hubObject, nameof(Mission_UI.OnSwithShowMultiRacingScore));
+        hub.racingScoreTitle = ScreenParts.Text("Title", "", new Vector3(3.6f, 2.3f, 0f), 26, ScreenParts.Brass, score.transform);
+        hub.racingScoreText = ScreenParts.Text("Text", "", new Vector3(3.6f, 2.1f, 0f), 24, ScreenParts.Parchment, score.transform, anchor: TextAnchor.UpperLeft);
+        hub.racingScoreWindow = score;
+        hub.racingScoreBkg = bkg;
     }
 
     private static void FinishWindow(Transform root, GameObject hubObject, Mission_UI hub)

@@ -191,6 +191,7 @@ public sealed partial class Mission_UI
     {
         if (MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships) IngameUI.Hide();
         DevConsole.Log("OnClickMultiplayerFinishMission victory=" + finishMissionVictory + " draw=" + finishMissionDraw);
+        if (WatchTheRaceOn()) return;
         var result = finishMissionVictory ? eBackFromMulti.Victory : finishMissionDraw ? eBackFromMulti.Draw : eBackFromMulti.Defeat;
         StartCoroutine(BackFromMissionToBase(result));
     }
