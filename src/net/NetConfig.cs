@@ -88,6 +88,9 @@ public static class NetConfig
     /// <summary>Shortest time between two log lines about dropped datagrams from one sender.</summary>
     public static int dropLogIntervalMs = 10000;
 
+    /// <summary>Receive and send buffer asked of the system for each socket (0 leaves the system's default).</summary>
+    public static int socketBufferBytes = 4 << 20;
+
     /// <summary>Most datagrams one receive step reads, so a flood cannot hold a loop in its receive step.</summary>
     public static int maxDatagramsPerStep = 1024;
 

@@ -15,6 +15,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     private const int MaxDatagram = 65536;
 
     private readonly byte[] receiveBuffer = new byte[MaxDatagram];
+    private readonly SocketAddress receivedFrom = new(AddressFamily.InterNetwork);
+    private readonly NetEndPointCache endPoints = new();
     private List<QueuedPacket>? simulatorReceivedPackets;
     private QueuedPacket? currReceiveSimulatorPacket;
     private Random? simulatorRand;
@@ -36,6 +38,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
                 AllowReuse(s);
             if (enablebroadcast)
                 s.EnableBroadcast = true;
+            SizeBuffers(s);
             var ip = endPoint.ip.Length == 0 ? NetConfig.localBindIP : endPoint.ip;
             s.Bind(GetIPEndPoint(new NetEndPoint(ip, endPoint.port)));
         }
@@ -45,6 +48,22 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
             throw;
         }
         socket = s;
+    }
+
+    /// <summary>Room in the system for a burst of the largest session; the system may grant less.</summary>
+    private static void SizeBuffers(Socket s)
+    {
+        if (NetConfig.socketBufferBytes <= 0)
+            return;
+        try
+        {
+            s.ReceiveBufferSize = NetConfig.socketBufferBytes;
+            s.SendBufferSize = NetConfig.socketBufferBytes;
+        }
+        catch (SocketException e)
+        {
+            TarskNet.InternalLog(DebugLevel.Notice, "NetUdpSocket: buffer size refused " + e.Message);
+        }
     }
 
     public static void Initialize()
@@ -185,10 +204,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
         try
         {
-            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-            var n = s.ReceiveFrom(receiveBuffer, ref from);
-            var ep = (IPEndPoint)from;
-            endPoint = new NetEndPoint(ep.Address.ToString(), ep.Port);
+            var n = s.ReceiveFrom(receiveBuffer, SocketFlags.None, receivedFrom);
+            endPoint = endPoints.FromSystem(receivedFrom);
             CountReceived(n);
             return receiveBuffer.AsSpan(0, n).ToArray();
         }
@@ -235,7 +252,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
                 throw new ObjectDisposedException(nameof(Socket));
             return endPoint == null
                 ? s.Send(data, 0, length, SocketFlags.None)
-                : s.SendTo(data, 0, length, SocketFlags.None, GetIPEndPoint(endPoint));
+                : s.SendTo(data, 0, length, SocketFlags.None, endPoints.ToSystem(endPoint));
         }
         catch (SocketException e) when (IsPeerGone(e))
         {

@@ -128,4 +128,54 @@ public sealed class SocketAndConfigTests
             NetTime.Clock = new NetSystemClock();
         }
     }
+
+    /// <summary>
+    /// The end points a socket remembers stay right: senders on two addresses take turns, one of them from a
+    /// second port, and each datagram names the one that sent it. The sockets ask for the configured buffers.
+    /// </summary>
+    [Fact]
+    public void EachDatagramNamesItsOwnSenderAndSocketsAskForTheConfiguredBuffers()
+    {
+        using var config = new NetConfigSnapshot();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.socketBufferBytes = 1 << 20;
+        NetUdpSocket_Generic.Initialize();
+        var receiver = NetUdpSocket.CreateSocket(0, false, false);
+        var first = NetUdpSocket.CreateSocket(0, false, false);
+        var second = NetUdpSocket.CreateSocket(0, false, false);
+        using var other = new Stranger(System.Net.IPAddress.Parse("127.0.0.2"));
+        using var plain = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Dgram,
+            System.Net.Sockets.ProtocolType.Udp);
+        try
+        {
+            Assert.True(receiver.SystemSocket!.ReceiveBufferSize > plain.ReceiveBufferSize, "a larger receive buffer than the default");
+            Assert.True(receiver.SystemSocket.SendBufferSize > plain.SendBufferSize, "a larger send buffer than the default");
+            var to = new NetEndPoint("127.0.0.1", receiver.GetLocalPort());
+            var expected = new List<NetEndPoint>();
+            for (byte round = 0; round < 3; round++)
+            {
+                first.Send([round], 1, to);
+                other.Send([round], to.port);
+                second.Send([round], 1, to);
+                expected.Add(new NetEndPoint("127.0.0.1", first.GetLocalPort()));
+                expected.Add(new NetEndPoint("127.0.0.2", other.Port));
+                expected.Add(new NetEndPoint("127.0.0.1", second.GetLocalPort()));
+            }
+            var seen = new List<NetEndPoint>();
+            for (var i = 0; i < expected.Count; i++)
+            {
+                Assert.True(receiver.SystemSocket.Poll(TimeSpan.FromSeconds(5), System.Net.Sockets.SelectMode.SelectRead), "datagram " + i);
+                var from = new NetEndPoint();
+                Assert.NotNull(receiver.Receive(ref from));
+                seen.Add(from);
+            }
+            Assert.Equal(expected, seen);
+        }
+        finally
+        {
+            receiver.Close();
+            first.Close();
+            second.Close();
+        }
+    }
 }
