@@ -14,7 +14,10 @@ public static class Program
             GameBootstrap.RegisterAll();
             GameCommandLine.Apply(args);
             var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
-            return string.IsNullOrEmpty(first) ? LoadingLevel.levelStart : first;
+            if (string.IsNullOrEmpty(first)) return LoadingLevel.levelStart;
+            // A scene opened first still gets the networking the start-up scene would have prepared.
+            MultiplayerConfig.StartupIninitialize();
+            return first;
         });
     }
 }

@@ -29,6 +29,13 @@ public sealed partial class NetSession
             return false;
         }
         var request = ReadJoinRequest(data);
+        if (players.Exists(p => !p.IsLocal() && SamePeer(p.GetConnectingAddress(), request.address)))
+        {
+            // The same peer asks over a second path (its private and its public address both reach this host).
+            TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveFragment: ignoring RequestJoinToSession of an admitted peer over another path "
+                + r.from + " connectingAddress=" + request.address);
+            return false;
+        }
         if (request.accountUID != 0 && players.Exists(p => p.GetPlayerAccountUID() == request.accountUID))
         {
             TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveFragment: (equal accountUID) ignoring duplicated RequestJoinToSession from playerUID="
@@ -44,6 +51,9 @@ public sealed partial class NetSession
         playerID = AddJoinedPlayer(r.from, request);
         return true;
     }
+
+    private static bool SamePeer(NetAddress a, NetAddress b) =>
+        a.privateIP.Length > 0 && a.privateIP == b.privateIP && a.privatePort == b.privatePort && a.publicIP == b.publicIP && a.publicPort == b.publicPort;
 
     private readonly record struct JoinRequest(NetAddress address, string name, uint accountUID, uint clanId, string clanTag, string[] custom);
 

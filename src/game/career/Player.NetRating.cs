@@ -18,6 +18,15 @@ public static partial class Player
 
     public static bool IsNetBannedPlayerID(uint uid) => netBannedPlayersIDs is not null && Array.IndexOf(netBannedPlayersIDs, uid) >= 0;
 
+    /// <summary>Appends the account and the name it was shown with; saved with the career's multiplayer changes.</summary>
+    public static void AddNetBannedPlayerID(uint uid, string name)
+    {
+        netBannedPlayersIDs = [.. netBannedPlayersIDs ?? [], uid];
+        netBannedPlayersNames = [.. netBannedPlayersNames ?? [], name];
+        RaiseChangesCounter();
+        netBannedPlayersChanged = true;
+    }
+
     /// <summary>The rating only counts in release builds (a version number that is a multiple of 1000) and when switched on.</summary>
     public static bool IsUsingMultiplayerFairnessRating() =>
         GameConfig.GetConfigValueAsBool(keyUseFairnessRating) && GameConfig.GetVersionNumber(GameConfig.GetApplicationVersion()) % 1000 == 0;

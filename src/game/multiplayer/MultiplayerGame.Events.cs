@@ -201,6 +201,7 @@ public partial class MultiplayerGame
         finishMissionScorePoints = finishMissionTournamentPoints = 0;
         throwBarrelsCount = throwBarrelsExtraCount = throwOilsCount = 0;
         notSendMissionScorePoints = notSendMissionTournamentPoints = scoreWasSendToServer = startingGameWasSendToServer = false;
+        ClearChat();
         foreach (var p in players)
         {
             p.holdRand = p.initHoldRand;

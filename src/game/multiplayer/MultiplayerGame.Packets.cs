@@ -68,6 +68,7 @@ public partial class MultiplayerGame
         MatchPacket.HitBatteryCannons => 16,
         MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
         MatchPacket.ShipSunk => 9,
+        MatchPacket.Chat => 5,
         _ => 0,
     };
 
@@ -123,6 +124,8 @@ public partial class MultiplayerGame
             case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
             case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
             case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
+            case MatchPacket.Chat: Receive_Chat(from, s); break;
+            case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }
 

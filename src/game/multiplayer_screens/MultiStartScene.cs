@@ -4,10 +4,10 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The multiplayer menu scene: the session controller's object with its message box and info box. The menu
-/// screens join it as children of the controller's object when they are built.
+/// The multiplayer menu scene: the session controller's object with its message box and info box, and the
+/// menu's screens as children of the controller's object, each hidden until the controller shows it.
 /// </summary>
-public static class MultiStartScene
+public static partial class MultiStartScene
 {
     private static readonly Color Night = new(0.06f, 0.1f, 0.2f);
 
@@ -22,9 +22,10 @@ public static class MultiStartScene
         ScreenParts.InterfaceCamera("InterfaceCamera", CameraClearFlags.SolidColor, Night, 0f).gameObject.tag = Camera.MainCameraTag;
         var root = new GameObject("MultiplayerSession");
         root.AddComponent<MUI_Init>();
+        PrepareCareer();
         var box = MessageBox(root);
         var info = InfoBox(root);
-        root.AddComponent<MultiplayerSession>(s =>
+        var session = root.AddComponent<MultiplayerSession>(s =>
         {
             s.messageBoxScreen = box;
             s.messageBoxText = Find(box, "Text");
@@ -35,7 +36,30 @@ public static class MultiStartScene
             s.infoBoxScreen = info;
             s.infoBoxText = Find(info, "Text");
         });
+        BuildScreens(session);
     }
+
+    /// <summary>
+    /// The menu needs the ship catalogue and the career's ships; a name (and an account id, which the players
+    /// window and bans need) comes from MARIVEL_PLAYER_NAME and MARIVEL_PLAYER_ACCOUNT until the cloud screens
+    /// log in.
+    /// </summary>
+    private static void PrepareCareer()
+    {
+        if (!ShipData.IsReady()) ShipData.Initiate();
+        if (!Player.initialized) Player.Init();
+        string? name = Environment.GetEnvironmentVariable(PlayerNameVariable);
+        if (CloudSave_UserSession.logged_player_name.Length == 0 && !string.IsNullOrWhiteSpace(name))
+            CloudSave_UserSession.logged_player_name = name.Trim();
+        if (CloudSave_UserSession.logged_account_id == 0
+            && uint.TryParse(Environment.GetEnvironmentVariable(PlayerAccountVariable), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out uint account))
+            CloudSave_UserSession.logged_account_id = account;
+    }
+
+    public const string PlayerAccountVariable = "MARIVEL_PLAYER_ACCOUNT";
+
+    public const string PlayerNameVariable = "MARIVEL_PLAYER_NAME";
 
     /// <summary>A modal box over the screens: a centred or a left-aligned text, OK and Cancel, or Close alone.</summary>
     private static GameObject MessageBox(GameObject root)

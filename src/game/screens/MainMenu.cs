@@ -96,6 +96,9 @@ public sealed partial class MainMenu : GameBehaviour
     /// <summary>By name from the play button: to the sea through the progress scene.</summary>
     public void OnStartGame() => StartCoroutine(StartGame());
 
+    /// <summary>By name from the multiplayer button: the career enters the multiplayer menu as the sea's hub would send it.</summary>
+    public void OnMultiplayer() => StartCoroutine(Multiplayer());
+
     /// <summary>By name from the cloud button.</summary>
     public void OnCloud() => StartCoroutine(Cloud());
 
@@ -110,6 +113,19 @@ public sealed partial class MainMenu : GameBehaviour
         SetActive(textLoading, true);
         yield return null;
         LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
+    }
+
+    private IEnumerator Multiplayer()
+    {
+        if (CloudSave_Controller.Instance.IsLoggingIn() || loading) yield break;
+        loading = true;
+        SetActive(mainScreen, false);
+        SetActive(textLoading, true);
+        yield return null;
+        if (!ShipData.IsReady()) ShipData.Initiate();
+        Player.Init();
+        Map.StartMulti();
+        LoadingLevel.LoadLevel(LoadingLevel.levelMultiplayer, true);
     }
 
     private IEnumerator Cloud()

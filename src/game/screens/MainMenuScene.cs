@@ -133,7 +133,8 @@ public static partial class MainMenuScene
         ScreenParts.Text("Subtitle", "tMainMenuSubtitle", new Vector3(0f, 1.7f, 0f), 34, ScreenParts.Parchment, t, translated: true);
         ScreenParts.Block("TitleRule", ScreenParts.Brass, new Vector3(0f, 1.35f, 0f), new Vector3(4.6f, 0.03f, 0.05f), t);
         ScreenParts.CallOnClick(ScreenParts.Button("PlayButton", "tPlay", Vector3.Zero, new Vector2(3.4f, 0.9f), t, 48), root, nameof(MainMenu.OnStartGame));
-        ScreenParts.CallOnClick(ScreenParts.Button("ExitButton", "tExit", new Vector3(0f, -2.3f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnExit));
+        ScreenParts.CallOnClick(ScreenParts.Button("MultiplayerButton", "tMultiplayer", new Vector3(0f, -2.1f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnMultiplayer));
+        ScreenParts.CallOnClick(ScreenParts.Button("ExitButton", "tExit", new Vector3(0f, -2.95f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnExit));
         return main;
     }
 

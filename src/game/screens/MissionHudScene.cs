@@ -36,7 +36,7 @@ public static class MissionHudScene
         PortScreens.Build(root.transform, layer);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
-        hubObject.AddComponent<Mission_UI>(h =>
+        var hub = hubObject.AddComponent<Mission_UI>(h =>
         {
             h.mapButton = map;
             h.noMapButton = noMap;
@@ -47,6 +47,7 @@ public static class MissionHudScene
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
         });
+        MatchHudWindows.Build(root.transform, layer, hub);
         SetLayer(root.transform);
     }
 

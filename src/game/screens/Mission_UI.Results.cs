@@ -53,9 +53,12 @@ public sealed partial class Mission_UI
     public string timeLimitText = "";
     public bool timeLimitBlink;
 
-    /// <summary>Closes an open match chat; outside a match there is none.</summary>
+    /// <summary>Closes an open match chat window.</summary>
     public static void HideMultiplayerChat()
     {
+        if (Instance() is not { } hub) return;
+        foreach (var window in new[] { hub.chatKeyboard, hub.chatInputKeyboard })
+            if (window.IsAlive() && window!.activeSelf) window.GetComponent<MUI_ScreenKeyboard>()?.CancelKeyboard();
     }
 
     private void ShowResult(Result result)

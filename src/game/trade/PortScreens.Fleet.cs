@@ -51,8 +51,9 @@ public static partial class PortScreens
     /// <summary>
     /// The fleet list window under root, closed, whose close button brings the layer back; while a
     /// multiplayer session exists the same window is its ship picker, and its close button leaves the picker.
+    /// The multiplayer menu, which has no HUD layer, builds it without one.
     /// </summary>
-    public static GameObject FleetList(Transform root, GameObject layer)
+    public static GameObject FleetList(Transform root, GameObject? layer)
     {
         var window = Window(root, layer, "FleetScreen", "tFleet", new Vector2(10.5f, 7.9f));
         var t = window.transform;

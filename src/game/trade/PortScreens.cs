@@ -44,7 +44,7 @@ public static partial class PortScreens
     }
 
     /// <summary>A full-screen window with a title and a close button that brings the layer back.</summary>
-    public static GameObject Window(Transform root, GameObject layer, string name, string titleKey, Vector2 size)
+    public static GameObject Window(Transform root, GameObject? layer, string name, string titleKey, Vector2 size)
     {
         var window = ScreenParts.Panel(name, new Vector3(0f, 0f, -1.5f), size, root);
         ScreenParts.Text("Title", titleKey, new Vector3(0f, size.Y / 2f - 0.35f, -0.2f), 36, ScreenParts.Wood, window.transform, translated: true);

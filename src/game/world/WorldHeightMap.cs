@@ -102,26 +102,27 @@ public static class WorldHeightMap
         return t;
     }
 
-    /// <summary>A box blur of the given radius along rows, then columns (edges clamped).</summary>
+    /// <summary>A box blur of the given radius along rows, then columns (edges clamped), by running sums.</summary>
     private static float[] Blur(float[] src, int w, int h, int r)
     {
         var rows = new float[src.Length];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float sum = 0f;
-                for (int k = -r; k <= r; k++) sum += src[y * w + Math.Clamp(x + k, 0, w - 1)];
-                rows[y * w + x] = sum / (2 * r + 1);
-            }
+        for (int y = 0; y < h; y++) BoxLine(src, rows, y * w, 1, w, r);
         var result = new float[src.Length];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float sum = 0f;
-                for (int k = -r; k <= r; k++) sum += rows[Math.Clamp(y + k, 0, h - 1) * w + x];
-                result[y * w + x] = sum / (2 * r + 1);
-            }
+        for (int x = 0; x < w; x++) BoxLine(rows, result, x, w, h, r);
         return result;
+    }
+
+    /// <summary>Averages one line of n values, first at start and then every stride, over a window of 2r + 1.</summary>
+    private static void BoxLine(float[] src, float[] dst, int start, int stride, int n, int r)
+    {
+        float At(int k) => src[start + Math.Clamp(k, 0, n - 1) * stride];
+        float sum = 0f;
+        for (int k = -r; k <= r; k++) sum += At(k);
+        for (int i = 0; i < n; i++)
+        {
+            dst[start + i * stride] = sum / (2 * r + 1);
+            sum += At(i + r + 1) - At(i - r);
+        }
     }
 
     /// <summary>Tiling noise: red broad relief of three octaves, blue fine ripples, both 0..1.</summary>

@@ -82,6 +82,7 @@ public partial class TranslationKeysTests
         ("tParty_", typeof(eParty)),
         ("tCargo_", typeof(eCargo)),
         ("tCargoD_", typeof(eCargo)),
+        ("tNetGameType_", typeof(eMultiGameType)),
     };
 
     [Fact]

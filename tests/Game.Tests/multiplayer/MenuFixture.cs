@@ -6,7 +6,7 @@ namespace Marivel.Tests.Multiplayer;
 
 /// <summary>
 /// The multiplayer menu scene on a headless host with the ship catalogue, a player name, every menu screen as
-/// a probe object, and the networking library on a manual loop bound to loopback with ports of the system's
+/// a probe object (or the scene's own screens), and the networking library on a manual loop bound to loopback with ports of the system's
 /// choice. Networking the test starts is torn down with it.
 /// </summary>
 public sealed class MenuFixture : IDisposable
@@ -15,8 +15,9 @@ public sealed class MenuFixture : IDisposable
     public readonly NetManualLoop Loop = new();
     public readonly GameTestHost Host;
     public readonly MultiplayerSession Menu;
+    private readonly bool probes;
 
-    public MenuFixture(string playerName = "Anne", Action? beforeScene = null)
+    public MenuFixture(string playerName = "Anne", Action? beforeScene = null, bool probes = true)
     {
         Host = GameTestHost.Create();
         Loop.Install();
@@ -29,7 +30,9 @@ public sealed class MenuFixture : IDisposable
         beforeScene?.Invoke();
         Host.LoadScene(LoadingLevel.levelMultiplayer);
         Menu = MultiplayerSession.instance!;
-        foreach (var field in ScreenFields) Screen(field);
+        this.probes = probes;
+        if (probes)
+            foreach (var field in ScreenFields) Screen(field);
         Host.Step();
         NetConfig.defaultSessionGamePort = 0;
         NetConfig.defaultSessionLanBroadcastLocalPort1 = 38740;
@@ -63,11 +66,11 @@ public sealed class MenuFixture : IDisposable
         "clanMainScreen", "clanMembersScreen", "clanRulesScreen", "clanInviteScreen",
     };
 
-    /// <summary>The probe object behind a screen field, made on first use.</summary>
+    /// <summary>The probe object behind a screen field, made on first use in place of the scene's own screen.</summary>
     public GameObject Screen(string field)
     {
         var f = typeof(MultiplayerSession).GetField(field)!;
-        if (f.GetValue(Menu) is GameObject existing) return existing;
+        if (f.GetValue(Menu) is GameObject existing && (!probes || existing.GetComponent<ScreenProbe>() is not null)) return existing;
         var go = new GameObject(field);
         go.AddComponent<ScreenProbe>();
         go.SetActive(false);

@@ -197,4 +197,21 @@ public class ShoreGeneratorTests
         shore.GeneratePalms();
         Assert.NotEmpty(shore.palmGenerator!.GetComponent<PalmGenerator>()!.palmPos);
     }
+
+    [Theory]
+    [InlineData(0, 0.2f)]
+    [InlineData(14, 0.2f)]
+    [InlineData(19, 0.4f)]
+    [InlineData(20, 0.62f)]
+    [InlineData(25, 0.97f)]
+    [InlineData(39, 1f)]
+    public void TheHeightMapShelvesFromOpenSeaThroughTheCoastToHighInland(int column, float green)
+    {
+        using var host = GameTestHost.Create();
+        var mask = new LandMask(-70.0, 10.0, 0.05, 40, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 20; x < 40; x++) mask.SetLand(x, y);
+        var map = WorldHeightMap.Paint(mask);
+        for (int y = 0; y < 8; y++) Assert.Equal(green, map.GetPixel(column, y).g / 255f, 2);
+    }
 }

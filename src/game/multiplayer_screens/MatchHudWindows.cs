@@ -1,0 +1,73 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The match's own windows of the sea's heads-up display: the session chat and the players window, with their buttons.</summary>
+public static class MatchHudWindows
+{
+    private static readonly Vector3 ChatAt = new(0f, 0f, -1.8f);
+
+    public static void Build(Transform root, GameObject layer, Mission_UI hub)
+    {
+        var (full, inputOnly) = ChatWindows.Pair<MultiplayerGameChatScreenKeyboard>(root, "MatchChat", ChatAt, "tNetChat", (w, window) =>
+        {
+            float y = window.transform.Find("Send")!.localPosition.Y;
+            ChatWindows.Button(window.transform, "Close", "tClose", new Vector3(-3.7f, y, -0.2f), 1.9f, window, nameof(w.CloseChat));
+        });
+        hub.chatKeyboard = full.gameObject;
+        hub.chatInputKeyboard = inputOnly.gameObject;
+        ScreenParts.CallOnClick(MatchButton(layer, "ChatButton", "tNetChat", 2.7f), hub.gameObject, nameof(Mission_UI.OnShowMultiplayerChat));
+        var players = PlayersWindow(root, layer);
+        ScreenParts.Switches(MatchButton(layer, "PlayersButton", "tNetPlayers", 2.05f), players, layer);
+    }
+
+    private const int PlayerRows = 6;
+
+    private static GameObject PlayersWindow(Transform root, GameObject layer)
+    {
+        var window = ScreenParts.Panel("PlayersWindow", new Vector3(0f, 0f, -1.6f), new Vector2(8.4f, 6.4f), root);
+        var t = window.transform;
+        ScreenParts.Text("Title", "tNetPlayersWindowTitle", new Vector3(0f, 2.8f, -0.2f), 34, ScreenParts.Wood, t, translated: true);
+        var w = window.AddComponent<Window_Multiplayer_Players>(p =>
+        {
+            p.playersNames = new TextMesh?[PlayerRows];
+            p.playersPingTexts = new TextMesh?[PlayerRows];
+            p.playersBanButtons = new GameObject?[PlayerRows];
+        });
+        for (int row = 0; row < PlayerRows; row++)
+        {
+            float y = 2.0f - row * 0.68f;
+            w.playersNames[row] = ScreenParts.Text("Name" + row, "", new Vector3(-3.8f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+            w.playersPingTexts[row] = ScreenParts.Text("Ping" + row, "", new Vector3(0.9f, y, -0.2f), 22, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+            var ban = ScreenParts.Button("Ban" + row, "tNetBanPlayer", new Vector3(3.3f, y, -0.2f), new Vector2(1.2f, 0.5f), t, 24);
+            ban.AddComponent<MUI_click_CallFunction_Int>(c =>
+            {
+                c.objectToCall = window;
+                c.functionToCall = nameof(w.OnBanPlayer);
+                c.param = row;
+            });
+            w.playersBanButtons[row] = ban;
+        }
+        w.buttonScrollPrev = ScreenParts.Button("Prev", "^", new Vector3(3.85f, 2.75f, -0.2f), new Vector2(0.5f, 0.5f), t, 28, false);
+        w.buttonScrollNext = ScreenParts.Button("Next", "v", new Vector3(3.85f, -2.75f, -0.2f), new Vector2(0.5f, 0.5f), t, 28, false);
+        ScreenParts.CallOnClick(w.buttonScrollPrev, window, nameof(w.OnScrollPrev));
+        ScreenParts.CallOnClick(w.buttonScrollNext, window, nameof(w.OnScrollNext));
+        w.buttonClose = ScreenParts.Button("Close", "tClose", new Vector3(0f, -2.65f, -0.2f), new Vector2(2.2f, 0.6f), t, 28);
+        ScreenParts.Switches(w.buttonClose, layer, window);
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A HUD button that only a match keeps.</summary>
+    public static GameObject MatchButton(GameObject layer, string name, string key, float y)
+    {
+        var button = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(-4.45f, y, 0f), new Vector2(1.45f, 0.55f), layer.transform, 28));
+        button.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyInMultiplayer = true;
+        });
+        return button;
+    }
+}

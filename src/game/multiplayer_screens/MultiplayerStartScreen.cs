@@ -1,0 +1,31 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The hub of the multiplayer menu: each button forwards to the session controller, none once back was pressed.</summary>
+public sealed class MultiplayerStartScreen : GameBehaviour
+{
+    public MultiplayerSession? session;
+    public bool exiting;
+
+    private MultiplayerSession? Live => !exiting && session.IsAlive() ? session : null;
+
+    public void OnQuickPlayGame() => Live?.OnQuickPlayGameFromStartScreen();
+    public void OnCreateSession() => Live?.OnCreateSessionFromStartScreen();
+    public void OnJoinSession() => Live?.OnJoinSessionFromStartScreen();
+    public void OnShowPlayerScore() => Live?.OnShowPlayerScoreScreen();
+    public void OnShowLeaderboards() => Live?.OnShowLeaderboardsScreen();
+    public void OnShowTournaments() => Live?.OnShowTournamentsScreen();
+    public void OnShowSettings() => Live?.OnShowSettingsScreen();
+    public void OnOpenGlobalChat() => Live?.OnOpenGlobalChat();
+    public void OnShowGameRulesScreen() => Live?.OnShowGameRulesScreen();
+    public void OnShowClan() => Live?.OnShowClanScreen();
+
+    public void OnBack()
+    {
+        var s = Live;
+        if (s is null) return;
+        exiting = true;
+        s.OnBackFromStartScreen();
+    }
+}
