@@ -16,6 +16,9 @@ public static class MissionFrame
     private const float LateShipSphere = 60f;
     private const float MeetSearch = 150f;
     private const float MeetSphere = 40f;
+    private const float TownEndWait = 5f;
+    private const int LateWarshipLevel = 3;
+    private const float LateWarshipSearch = 800f;
 
     /// <summary>Checks that can end a mission run only while no window or box covers the heads-up layer.</summary>
     public static bool HudOpen => IngameUI.IsVisible();
@@ -107,6 +110,43 @@ public static class MissionFrame
         ship.SetColor(Mission.GetMilitaryColor(party));
         Mission_UI.MessageBox(boxKey, false, null);
         return ship;
+    }
+
+    /// <summary>
+    /// The end of a won town battle, at least five seconds after it and once the heads-up layer is free:
+    /// the town victory is booked, with the career task of a town attack.
+    /// </summary>
+    public static IEnumerator TownBattleEnd()
+    {
+        yield return new WaitForSeconds(TownEndWait);
+        while (!HudOpen) yield return null;
+        Player.attackTownVictory = true;
+        if (Player.task == (int)eTask.attackTown) TaskManager.AttackTown();
+        Message.Hide();
+        StandardVictory();
+    }
+
+    /// <summary>
+    /// Later in the career, 2 to 11 minutes into the fight, a warship of a random nation comes to the aid of
+    /// the first nation's ship afloat, unless the fight is over by then.
+    /// </summary>
+    public static IEnumerator LateNationWarship(Func<bool> finished, eAI behaviour)
+    {
+        if (Player.task <= (int)eTask.abordage || Player.GetLevel() < LateWarshipLevel) yield break;
+        yield return new WaitForSeconds(GameRandom.Range(2, 12) * 60f);
+        while (!HudOpen) yield return null;
+        if (finished()) yield break;
+        var party = Party.GetRandomParty();
+        var aided = FirstNationShip();
+        if (aided is not null) Party.SetFriend(party, aided.party);
+        LateShip(ShipData.GetMilitaryShip(Player.maxMap), party, behaviour, LateWarshipSearch, "tMilitaryShipApproaching");
+    }
+
+    private static Ship? FirstNationShip()
+    {
+        foreach (var s in ShipsManager.GetAllShips())
+            if (s is not null && !s.IsDestroyed && Party.IsNation(s.party)) return s;
+        return null;
     }
 
     /// <summary>

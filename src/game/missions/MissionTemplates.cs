@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel;
@@ -8,6 +9,8 @@ namespace Marivel;
 /// </summary>
 public static class MissionTemplates
 {
+    private static readonly Color RingColor = new(0.95f, 0.85f, 0.3f, 0.3f);
+
     private static readonly Dictionary<eMission, string> names = new()
     {
         [eMission.intercept] = "Area/Mission_Intercept",
@@ -47,12 +50,14 @@ public static class MissionTemplates
     }
 
     /// <summary>
-    /// The kinds fought to the last ship or the last pirate also carry the area's defeat and map watch;
-    /// the cargo mission decides its own defeat and holds the map for its tutorial.
+    /// The kinds fought to the last ship or the last pirate also carry the area's defeat and map watch, and
+    /// so do the smugglers' meeting, whose patrol may sink the fleet, and the side quest; the cargo mission
+    /// decides its own defeat and holds the map for its tutorial, and the convoy decides its own defeat.
     /// </summary>
     public static bool WatchesDefeat(eMission kind) => kind is eMission.fight or eMission.killPirates
         or eMission.captureShip or eMission.helpMerchant or eMission.fightForBase or eMission.attackTown
-        or eMission.intercept or eMission.meetPatrol or eMission.meetPirates;
+        or eMission.intercept or eMission.meetPatrol or eMission.meetPirates or eMission.siege
+        or eMission.protectTown or eMission.slaveShip or eMission.smuggler or eMission.sideQuest;
 
     private static GameObject Build(string name, eMission kind)
     {
@@ -77,7 +82,23 @@ public static class MissionTemplates
             case eMission.meetPatrol: go.AddComponent<Mission_MeetPatrol>(); break;
             case eMission.meetPirates: go.AddComponent<Mission_MeetPirates>(); break;
             case eMission.multiplayer: go.AddComponent<Mission_Multiplayer>(); break;
-            default: go.AddComponent<MissionBehaviourStandIn>(b => b.kind = kind); break;
+            case eMission.convoy: go.AddComponent<Mission_ship>(); break;
+            case eMission.siege: go.AddComponent<Mission_Siege>(); break;
+            case eMission.protectTown: go.AddComponent<Mission_ProtectTown>(); break;
+            case eMission.slaveShip: go.AddComponent<Mission_SlaveShip>(); break;
+            case eMission.smuggler: go.AddComponent<Mission_Smuggler>(m => m.circle = SmugglersRing(go.transform)); break;
+            case eMission.sideQuest: go.AddComponent<Mission_SideQuest>(); break;
         }
+    }
+
+    /// <summary>A translucent disc as wide as the distance at which the smugglers deal, flat on the water.</summary>
+    private static GameObject SmugglersRing(Transform parent)
+    {
+        var ring = new GameObject("Circle");
+        ring.transform.SetParent(parent, false);
+        ring.transform.localScale = new Vector3(2f * Mission_Smuggler.dealDistance, 0.2f, 2f * Mission_Smuggler.dealDistance);
+        ring.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder());
+        ring.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent) { color = RingColor });
+        return ring;
     }
 }

@@ -11,7 +11,6 @@ public sealed class Mission_AttackTown : GameBehaviour
 {
     public const int settleFrames = 50;
     public const float period = 1.35f;
-    public const float endWait = 5f;
 
     public int wave;
     public int wavesCnt = 1;
@@ -52,7 +51,7 @@ public sealed class Mission_AttackTown : GameBehaviour
             }
             if (!fort.IsAlive())
             {
-                StartCoroutine(MissionEnd());
+                StartCoroutine(MissionFrame.TownBattleEnd());
                 yield break;
             }
         }
@@ -73,14 +72,4 @@ public sealed class Mission_AttackTown : GameBehaviour
 
     /// <summary>One ship of a wave may still be afloat when another wave follows and the quest allows it.</summary>
     public int Allowance() => wave + 1 < wavesCnt && oneShipRemainingForNextWave ? 1 : 0;
-
-    private static IEnumerator MissionEnd()
-    {
-        yield return new WaitForSeconds(endWait);
-        while (!MissionFrame.HudOpen) yield return null;
-        Player.attackTownVictory = true;
-        if (Player.task == (int)eTask.attackTown) TaskManager.AttackTown();
-        Message.Hide();
-        MissionFrame.StandardVictory();
-    }
 }

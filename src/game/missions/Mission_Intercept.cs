@@ -10,7 +10,6 @@ namespace Marivel;
 public sealed class Mission_Intercept : GameBehaviour
 {
     public const float period = 1f;
-    public const float lateShipRadius = 800f;
 
     public bool finished;
 
@@ -18,7 +17,7 @@ public sealed class Mission_Intercept : GameBehaviour
     {
         Party.ResetFriends();
         StartCoroutine(Idle());
-        StartCoroutine(OtherShip());
+        StartCoroutine(MissionFrame.LateNationWarship(() => finished, eAI.attackWeaker));
     }
 
     private IEnumerator Idle()
@@ -35,24 +34,5 @@ public sealed class Mission_Intercept : GameBehaviour
             finished = true;
             yield break;
         }
-    }
-
-    private IEnumerator OtherShip()
-    {
-        if (Player.task < (int)eTask.unused_ferryman || Player.GetLevel() < 3) yield break;
-        yield return new WaitForSeconds(GameRandom.Range(2, 12) * 60f);
-        while (!MissionFrame.HudOpen) yield return null;
-        if (finished) yield break;
-        var party = Party.GetRandomParty();
-        var merchant = FirstNationShip();
-        if (merchant is not null) Party.SetFriend(party, merchant.party);
-        MissionFrame.LateShip(ShipData.GetMilitaryShip(Player.maxMap), party, eAI.attackWeaker, lateShipRadius, "tMilitaryShipApproaching");
-    }
-
-    private static Ship? FirstNationShip()
-    {
-        foreach (var s in ShipsManager.GetAllShips())
-            if (s is not null && !s.IsDestroyed && Party.IsNation(s.party)) return s;
-        return null;
     }
 }

@@ -18,6 +18,7 @@ public static class MissionHudScene
     public static void Build()
     {
         // On the interface layer, so the floating origin leaves it beside its camera.
+        Radar_on_sea.showFort = true;
         var root = new GameObject("HUD") { layer = GameLayers.MUI };
         root.transform.position = origin;
         var camera = ScreenParts.InterfaceCamera("HudCamera", CameraClearFlags.Depth, Color.clear, 10f);

@@ -7,4 +7,10 @@ public sealed partial class Mission_UI
     {
         if (MUI_data.Get(eCheck.showUITooltips)) r.result = true;
     }
+
+    /// <summary>By name from show conditions: the job button shows unless the held job is a side quest's.</summary>
+    public void GameCondition_CanShowJobButton(GameConditionResult r)
+    {
+        if (Player.job?.GetJobType() != eJob.sideQuest) r.result = true;
+    }
 }

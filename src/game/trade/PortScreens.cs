@@ -31,6 +31,7 @@ public static partial class PortScreens
         MenuEntry(menu.transform, layer, "CargoExchangeButton", "tCargoExchange", 1, CargoExchange(root, layer));
         MenuEntry(menu.transform, layer, "CrewButton", "tCrewHire", 2, CrewWindow(root, layer));
         MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
+        JobEntry(menu.transform, root, layer);
         FleetEntries(menu.transform, root, layer);
     }
 

@@ -1,8 +1,13 @@
 namespace Marivel;
 
-/// <summary>The sea radar's geometry.</summary>
+/// <summary>The sea radar's geometry and what it shows.</summary>
 public static class Radar_on_sea
 {
+    /// <summary>The fort's marker shows on the sea radar; a town defence hides it for its scene, a new heads-up layer shows it again.</summary>
+    public static bool showFort = true;
+
+    public static void Reset() => showFort = true;
+
     /// <summary>
     /// Radius at angle theta (degrees from the long axis) of an ellipse with half-axes a (long) and b (short).
     /// </summary>

@@ -8,7 +8,7 @@ public class JobOutcomeTests
 {
     private const int Merchant = 401;
 
-    private static Job CaptureJob() => new() { type = eJob.captureShip, price = 750 };
+    private static Job CaptureJob() => new() { type = eJob.captureShip, area = MissionScope.MissionPlace, price = 750 };
 
     [Theory]
     // what is left of the enemy, whether the job succeeds

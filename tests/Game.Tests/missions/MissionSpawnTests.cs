@@ -162,8 +162,7 @@ public class MissionSpawnTests
         var m = MissionScope.Record(eMission.convoy, 230, eParty.spain, Merchant, Warship);
         m.StartMission();
         Assert.Equal((new Vector3(40f, 0f, 60f), Mission.defaultStart), (m.posE, m.posC));
-        var behaviour = GameObject.FindObjectOfType<MissionBehaviourStandIn>();
-        Assert.Equal(eMission.convoy, behaviour?.kind);
+        Assert.NotNull(GameObject.FindObjectOfType<Mission_ship>());
     }
 
     [Theory]
@@ -201,6 +200,13 @@ public class MissionSpawnTests
         { eMission.meetPatrol, typeof(Mission_MeetPatrol), true },
         { eMission.meetPirates, typeof(Mission_MeetPirates), true },
         { eMission.cargo, typeof(Mission_Cargo), false },
+        { eMission.convoy, typeof(Mission_ship), false },
+        { eMission.taxShip, typeof(Mission_ship), false },
+        { eMission.siege, typeof(Mission_Siege), true },
+        { eMission.protectTown, typeof(Mission_ProtectTown), true },
+        { eMission.slaveShip, typeof(Mission_SlaveShip), true },
+        { eMission.smuggler, typeof(Mission_Smuggler), true },
+        { eMission.sideQuest, typeof(Mission_SideQuest), true },
     };
 
     [Theory]
@@ -211,7 +217,6 @@ public class MissionSpawnTests
         var area = Resources.Instantiate(MissionTemplates.NameOf(kind)!)!;
         Assert.NotNull(area.GetComponent(behaviour));
         Assert.Equal(watch, area.GetComponent<Mission_MapDefeat>() is not null);
-        Assert.Null(area.GetComponent<MissionBehaviourStandIn>());
     }
 
     [Fact]
