@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
@@ -10,6 +11,9 @@ namespace Kestrel;
 /// </summary>
 public sealed class NetThread_Generic : NetThread
 {
+    /// <summary>The shortest pause after a step, however soon a datagram comes.</summary>
+    private const int MinPauseMs = 1;
+
     private static readonly Func<INetThreadLoop, NetThread> factory = Constructor;
     private readonly Thread thread;
     private readonly List<Socket> waitingOn = new(2);
@@ -47,7 +51,7 @@ public sealed class NetThread_Generic : NetThread
     /// <summary>The caller waits for this thread to end, at most the milliseconds.</summary>
     public override void WaitMainThread(int ms)
     {
-        if (thread == Thread.CurrentThread || (thread.ThreadState & ThreadState.Unstarted) != 0)
+        if (thread == Thread.CurrentThread || (thread.ThreadState & System.Threading.ThreadState.Unstarted) != 0)
             Thread.Sleep(ms);
         else
             thread.Join(ms);
@@ -118,6 +122,7 @@ public sealed class NetThread_Generic : NetThread
         waitingOn.Clear();
         waitingOn.Add(s);
         waitingOn.Add(w);
+        var started = Stopwatch.GetTimestamp();
         try
         {
             Socket.Select(waitingOn, null, null, Math.Max(0, ms) * 1000);
@@ -129,5 +134,8 @@ public sealed class NetThread_Generic : NetThread
             // A socket closed under the pause: the next step sees it.
         }
         Volatile.Write(ref wakePending, 0);
+        // A step costs in proportion to the session's players: however busy the socket, steps stay this far apart.
+        if (Stopwatch.GetElapsedTime(started).TotalMilliseconds < Math.Min(ms, MinPauseMs))
+            Thread.Sleep(MinPauseMs);
     }
 }

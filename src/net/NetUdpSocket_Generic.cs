@@ -15,7 +15,6 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     private const int MaxDatagram = 65536;
 
     private readonly byte[] receiveBuffer = new byte[MaxDatagram];
-    private readonly SocketAddress receivedFrom = new(AddressFamily.InterNetwork);
     private readonly NetEndPointCache endPoints = new();
     private List<QueuedPacket>? simulatorReceivedPackets;
     private QueuedPacket? currReceiveSimulatorPacket;
@@ -204,8 +203,10 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
         try
         {
-            var n = s.ReceiveFrom(receiveBuffer, SocketFlags.None, receivedFrom);
-            endPoint = endPoints.FromSystem(receivedFrom);
+            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+            var n = s.ReceiveFrom(receiveBuffer, ref from);
+            var ep = (IPEndPoint)from;
+            endPoint = new NetEndPoint(ep.Address.ToString(), ep.Port);
             CountReceived(n);
             return receiveBuffer.AsSpan(0, n).ToArray();
         }

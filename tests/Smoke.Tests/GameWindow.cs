@@ -3,17 +3,42 @@ using System.Diagnostics;
 namespace Marivel.Tests.Smoke;
 
 /// <summary>
-/// Runs the desktop game under a virtual display and collects what it printed. Each smoke test class is a
-/// launch of its own, so xunit runs them side by side; every run asks the display runner for a free display.
+/// Runs the desktop game under a virtual display, in a folder of its own, and collects what it printed. Each
+/// smoke test class is a launch of its own, so xunit runs them side by side; every run asks the display
+/// runner for a free display.
 /// </summary>
-internal static class GameWindow
+internal sealed class GameWindow : IDisposable
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
 
-    public static (int exit, string output) Run(string program, string workDir, params string[] args) =>
-        Run(program, workDir, new Dictionary<string, string>(), args);
+    private readonly string xvfb;
 
-    public static (int exit, string output) Run(string program, string workDir, Dictionary<string, string> env, params string[] args)
+    private GameWindow(string xvfb)
+    {
+        this.xvfb = xvfb;
+        Folder = Path.Combine(Path.GetTempPath(), "marivel-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    /// <summary>The launch's own folder: its home, its working folder and where its pictures go.</summary>
+    public string Folder { get; }
+
+    /// <summary>A launcher with a fresh folder; the test is skipped where there is no virtual display.</summary>
+    public static GameWindow Open()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Skip.If(xvfb is null, "xvfb-run is not installed: the window smoke test is skipped");
+        return new GameWindow(xvfb!);
+    }
+
+    /// <summary>Runs the desktop game with the arguments on a 1280 x 720 virtual display; its exit code and what it printed.</summary>
+    public (int exit, string output) Run(Dictionary<string, string>? env, params string[] gameArgs) =>
+        Run(xvfb, Folder, env ?? new Dictionary<string, string>(),
+            ["-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll(), .. gameArgs]);
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    private static (int exit, string output) Run(string program, string workDir, Dictionary<string, string> env, params string[] args)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -39,7 +64,7 @@ internal static class GameWindow
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    public static string DesktopDll()
+    private static string DesktopDll()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -50,7 +75,7 @@ internal static class GameWindow
         return dll;
     }
 
-    public static string? FindOnPath(string name) =>
+    private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

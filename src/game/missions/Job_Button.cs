@@ -21,7 +21,8 @@ public sealed class Job_Button : GameBehaviour
     protected override void Update()
     {
         if (Time.time <= time || !IngameUI.IsVisible()) return;
-        CheckArrival();
+        // A match is no arrival: the career's job waits for the next port.
+        if (!MultiplayerGame.instance.IsAlive()) CheckArrival();
         if (!Player.IsInTown() || Map.GetLocation(Player.area) is { hiddenTown: true }) RemoveButton();
         Destroy(this);
     }

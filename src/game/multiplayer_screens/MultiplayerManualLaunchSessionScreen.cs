@@ -194,15 +194,13 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
         SetShown(At(playersKillButtons, row), false);
     }
 
-    private static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;
-
     public void UpdatePlayer(int row, MultiplayerPlayer player)
     {
         var game = Game!;
         var c = game.gameConfig;
         var name = At(playersTexts, row);
         SetShown(name, true);
-        SetText(name, PlayerName(player) + (player.isReady ? " " + Trl.Get("tNetPlayerInfoReady") : ""));
+        SetText(name, PeerName(player) + (player.isReady ? " " + Trl.Get("tNetPlayerInfoReady") : ""));
         var ships = At(playersShipsTexts, row);
         bool battleships = c.gameType == eMultiGameType.eMultiGameTypeBattleships;
         SetShown(ships, !battleships);
@@ -222,9 +220,6 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
         SetShown(teamB, !noTeamsMode && player.team == MultiplayerTeam.TeamB);
         SetShown(At(playersKillButtons, row), c.reservedGame && game.IsServer() && player.networkNum != game.ServerPlayerNum());
     }
-
-    private static string PlayerName(MultiplayerPlayer p) =>
-        MultiplayerConfig.AddClanToName(PeerText(p.name, MultiplayerConfig.maxNameLength * 2), PeerText(p.clanTag, MultiplayerConfig.clanTagLengthMax));
 
     /// <summary>Ships grouped by type in the order of first appearance: "2x Sloop - Tier 1, Brig - Tier 2".</summary>
     public static string ShipsText(List<MultiplayerShipInfo> ships)
@@ -358,7 +353,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
         var p = currPlayers[i];
         killPlayerNetworkNum = p.networkNum;
         SetShown(killPlayerConfirmWindow, true);
-        SetText(killPlayerConfirmText, Format("tNetConfirmRemovePlayerMessage", PlayerName(p)));
+        SetText(killPlayerConfirmText, Format("tNetConfirmRemovePlayerMessage", PeerName(p)));
         if (killPlayerBanCheckBox.IsAlive()) killPlayerBanCheckBox!.IsChecked = false;
     }
 
@@ -380,7 +375,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
 
     private void PublishBans(MultiplayerPlayer p)
     {
-        if (killPlayerBanCheckBox?.IsChecked == true) Player.AddNetBannedPlayerID(p.accountUID, PlayerName(p));
+        if (killPlayerBanCheckBox?.IsChecked == true) Player.AddNetBannedPlayerID(p.accountUID, PeerName(p));
         else if (!removedAccounts.Contains(p.accountUID)) removedAccounts.Add(p.accountUID);
         string entry = BanEntry(MultiplayerSession.GetBannedPlayersCustomParamsList(), removedAccounts);
         session?.GetNetSession()?.UpdateCustomParams(3, entry);

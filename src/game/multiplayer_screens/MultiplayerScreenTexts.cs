@@ -127,6 +127,13 @@ public static class MultiplayerScreenTexts
         return sb.ToString();
     }
 
+    /// <summary>A player's name with the clan tag, as plain short text: both come from the player's device.</summary>
+    public static string PeerName(MultiplayerPlayer p) =>
+        MultiplayerConfig.AddClanToName(PeerText(p.name, MultiplayerConfig.maxNameLength * 2), PeerText(p.clanTag, MultiplayerConfig.clanTagLengthMax));
+
+    /// <summary>The entry at i of a scene array, or none past its ends.</summary>
+    public static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;
+
     public static void SetText(TextMesh? mesh, string value)
     {
         if (!mesh.IsAlive()) return;

@@ -110,7 +110,7 @@ public sealed class MultiplayerWaitForQuickStartScreen : GameBehaviour
         foreach (var p in game.GetPlayers())
         {
             if (p.networkNum == game.LocalPlayerNum() || (!battleships && p.selectedShips.Count == 0)) continue;
-            string entry = MultiplayerConfig.AddClanToName(PeerText(p.name, MultiplayerConfig.maxNameLength * 2), PeerText(p.clanTag, MultiplayerConfig.clanTagLengthMax));
+            string entry = PeerName(p);
             if (!battleships) entry += " - " + ShipTypeName(p.selectedShips[0].id);
             int ping = game.GetPlayerRTT(p.networkNum);
             if (ping > 0) entry += "     " + Format("tNetPingInfo", Num(ping));

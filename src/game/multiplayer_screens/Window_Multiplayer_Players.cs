@@ -106,7 +106,7 @@ public sealed class Window_Multiplayer_Players : GameBehaviour
     {
         var name = At(playersNames, row);
         SetShown(name, true);
-        string text = Name(p);
+        string text = PeerName(p);
         bool local = p.networkNum == game.LocalPlayerNum();
         if (!local && Player.IsNetBannedPlayerID(p.accountUID)) text += " " + Trl.Get("tNetBannedPlayerLabel");
         SetShown(At(playersBanButtons, row), !local && !Player.IsNetBannedPlayerID(p.accountUID));
@@ -116,11 +116,6 @@ public sealed class Window_Multiplayer_Players : GameBehaviour
         playersUIDs.Add(p.accountUID);
         playersNetworkNums.Add(p.networkNum);
     }
-
-    private static string Name(MultiplayerPlayer p) =>
-        MultiplayerConfig.AddClanToName(PeerText(p.name, MultiplayerConfig.maxNameLength * 2), PeerText(p.clanTag, MultiplayerConfig.clanTagLengthMax));
-
-    private static T? At<T>(T?[] array, int i) where T : class => i >= 0 && i < array.Length ? array[i] : null;
 
     public void UpdatePlayersPing()
     {

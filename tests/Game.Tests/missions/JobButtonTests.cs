@@ -10,8 +10,9 @@ public class JobButtonTests
     {
         private readonly MissionScope scope = new();
 
-        public Port(int area, Job job)
+        public Port(int area, Job job, bool match = false)
         {
+            if (match) new GameObject("Match").AddComponent<MultiplayerGame>();
             MUI_data.Init();
             new GameObject("Party").AddComponent<Party>();
             Player.reputation = Enumerable.Repeat(50, (int)eParty.num).ToArray();
@@ -116,5 +117,25 @@ public class JobButtonTests
         Port.Window.transform.Find("TakeButton")!.gameObject.SendMessage("Click");
         Assert.Equal(mission, Player.tmpMission is { type: eMission.captureShip, area: MissionScope.MissionPlace });
         Assert.True(Player.job.Has());
+    }
+
+    [Theory]
+    [InlineData(eJob.sideQuest, false)]
+    [InlineData(eJob.cargo, true)]
+    [InlineData(eJob.none, true)]
+    public void TheButtonIsNotShownWhileASideQuestIsTheJob(eJob kind, bool shown)
+    {
+        using var p = new Port(MissionScope.HomeTown, new Job { type = kind, area = MissionScope.Town, startArea = MissionScope.HomeTown });
+        p.Run(0.5f);
+        Assert.Equal(shown, Port.Button!.GetComponent<ShowGameCondition>()!.currEnabled);
+    }
+
+    [Fact]
+    public void AMatchIsNoArrivalSoACaptureJobSurvivesIt()
+    {
+        using var p = new Port(MissionScope.MissionPlace, new Job { type = eJob.captureShip, area = 267, startArea = MissionScope.HomeTown }, match: true);
+        p.Run(0.5f);
+        Assert.True(Player.job!.Has());
+        Assert.Null(Port.Button);
     }
 }
