@@ -80,6 +80,7 @@ public static class SeaControlsBuilder
             g.showOnlyIfCallbackObject = fleet;
             g.showOnlyIfCallbackFunction = nameof(ShipControl.GameCondition_IsShowSteeringWheel);
         });
+        BoardingFightWindow.Build(hudRoot, layer);
         SetLayer(l);
         SetLayer(spy.screen.transform);
         SetLayer(help.transform);
