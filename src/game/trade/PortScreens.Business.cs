@@ -4,8 +4,8 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The port menu's third column (the crew's pay, waiting in port, the current task) and the ship
-/// window's sell and recycle screens.
+/// The port menu's third column (the crew's pay, waiting in port, the current task, the skill-point
+/// exchange), the world map's pay button and the ship window's sell, recycle and rename screens.
 /// </summary>
 public static partial class PortScreens
 {
@@ -19,9 +19,23 @@ public static partial class PortScreens
         var skip = SkipDayWindow(root, layer, payment, pay);
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
+        ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, ExchangeWindow(root, layer)));
         FleetOrders(root, layer);
-        pay.buttonPayOnMap = payOnMenu;
+        pay.buttonPayOnMap = MapPayButton(payment, pay);
+        // The menu's column of waiting in port carries the second of the waiting screens' pay buttons.
+        pay.buttonPayOnSkipDay2 = payOnMenu;
         ScreenParts.CallOnClick(payOnMenu, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+    }
+
+    /// <summary>The world map's pay button under its date plate, which leaves the map for the payment window; none without a map.</summary>
+    private static GameObject? MapPayButton(GameObject payment, Ship_UI_Payment pay)
+    {
+        if (GameObject.FindObjectOfType<Map>(includeInactive: true) is not { } map || map.anchorUpperLeft is not { } anchor) return null;
+        var b = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.75f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 28);
+        ScreenParts.CallOnClick(b, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+        ScreenParts.Switches(b, payment, map.gameObject);
+        b.SetActive(false);
+        return b;
     }
 
     private static GameObject ThirdColumn(GameObject button)
