@@ -22,19 +22,19 @@ public static partial class PortScreens
     /// <summary>The ship window's errand button; the ship window itself decides whether the ship may go.</summary>
     private static void ErrandEntry(GameObject info, Transform root, GameObject layer)
     {
-        var send = ScreenParts.Button("SendOnErrandButton", "tSendOnErrand", new Vector3(4.1f, -0.9f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        var send = ShipAction(info, "SendOnErrandButton", "tSendOnErrand", 0);
         ScreenParts.CallOnClick(send, info, nameof(Ship_Info.OnClickSendShipToMission));
         info.GetComponent<Ship_Info>()!.windowIndependentMission = ErrandWindow(root, layer);
     }
 
     private static GameObject ErrandWindow(Transform root, GameObject layer)
     {
-        var window = Window(root, layer, "IndependentMissionWindow", "tErrand", new Vector2(8f, 5.4f));
+        var window = Window(root, layer, "IndependentMissionWindow", "tErrand", new Vector2(8f, 4.6f));
         var t = window.transform;
-        ScreenParts.Text("Question", "tErrandInfo", new Vector3(0f, 1.7f, -0.2f), 26, ScreenParts.Ink, t, translated: true);
+        ScreenParts.Text("Question", "tErrandInfo", new Vector3(0f, 1.3f, -0.2f), 26, ScreenParts.Ink, t, translated: true);
         for (int i = 0; i < ErrandKinds.Length; i++)
         {
-            float y = 0.8f - i * 0.85f;
+            float y = 0.4f - i * 0.85f;
             var (key, send, explain) = ErrandKinds[i];
             ScreenParts.Text("Label" + key, key, new Vector3(-3.5f, y, -0.2f), 28, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleLeft);
             var about = ScreenParts.Button("About" + key, "tErrandAbout", new Vector3(0.9f, y, -0.2f), new Vector2(1.9f, 0.6f), t, 24);
@@ -42,10 +42,10 @@ public static partial class PortScreens
             var go = ScreenParts.Button("Send" + key, "tErrandSend", new Vector3(2.9f, y, -0.2f), new Vector2(1.8f, 0.6f), t, 24);
             ScreenParts.CallOnClick(go, window, send);
         }
-        var panel = ScreenParts.Panel("InfoWindow", new Vector3(0f, 0f, -1.2f), new Vector2(7f, 4f), t);
-        var text = ScreenParts.Text("Text", "", new Vector3(-3.2f, 1.6f, -0.2f), 24, ScreenParts.Ink, panel.transform, anchor: TextAnchor.UpperLeft);
+        var panel = ScreenParts.Panel("InfoWindow", new Vector3(0f, 0f, -1.2f), new Vector2(7f, 3.6f), t);
+        var text = ScreenParts.Text("Text", "", new Vector3(-3.2f, 1.4f, -0.2f), 24, ScreenParts.Ink, panel.transform, anchor: TextAnchor.UpperLeft);
         text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 6.4f);
-        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.5f, -0.2f), new Vector2(1.6f, 0.55f), panel.transform, 28);
+        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.3f, -0.2f), new Vector2(1.6f, 0.55f), panel.transform, 28);
         ScreenParts.Switches(close, null, panel);
         panel.SetActive(false);
         window.AddComponent<Ship_UI_IndependentMission>(w =>
@@ -59,15 +59,15 @@ public static partial class PortScreens
     /// <summary>Skill points for repair kits, gold or rubies: what the captain has, each rate, and an exchange button per good.</summary>
     private static GameObject ExchangeWindow(Transform root, GameObject layer)
     {
-        var window = Window(root, layer, "SkillPointExchangeWindow", "tSkillExchange", new Vector2(8f, 5.4f));
+        var window = Window(root, layer, "SkillPointExchangeWindow", "tSkillExchange", new Vector2(8f, 4.6f));
         var t = window.transform;
         var exchange = window.AddComponent<Window_UI_change_SP>();
-        exchange.text[0] = HaveLine(t, "tSkillPoints", -3.5f, 1.75f);
-        exchange.text[1] = ExchangeRow(window, "tSkillExchangeKits", "tSkillExchangePerPoint", 0.8f, nameof(Window_UI_change_SP.ChangeForRK), out exchange.text[3]);
-        exchange.text[2] = ExchangeRow(window, "tSkillExchangeGold", "tSkillExchangePerPoint", -0.05f, nameof(Window_UI_change_SP.ChangeForGold), out exchange.text[4]);
+        exchange.text[0] = HaveLine(t, "tSkillPoints", -3.5f, 1.3f);
+        exchange.text[1] = ExchangeRow(window, "tSkillExchangeKits", "tSkillExchangePerPoint", 0.4f, nameof(Window_UI_change_SP.ChangeForRK), out exchange.text[3]);
+        exchange.text[2] = ExchangeRow(window, "tSkillExchangeGold", "tSkillExchangePerPoint", -0.45f, nameof(Window_UI_change_SP.ChangeForGold), out exchange.text[4]);
         var rubies = new GameObject("RubyExchange");
         rubies.transform.SetParent(t, false);
-        exchange.text[6] = ExchangeRow(window, "tSkillExchangeRubies", "tSkillExchangePointsPerRuby", -0.9f, nameof(Window_UI_change_SP.ChangeForRubin), out exchange.text[5], rubies.transform);
+        exchange.text[6] = ExchangeRow(window, "tSkillExchangeRubies", "tSkillExchangePointsPerRuby", -1.3f, nameof(Window_UI_change_SP.ChangeForRubin), out exchange.text[5], rubies.transform);
         exchange.groupRubinExchange = rubies;
         return window;
     }
@@ -75,7 +75,7 @@ public static partial class PortScreens
     private static TextMesh HaveLine(Transform t, string key, float x, float y)
     {
         ScreenParts.Text("Label" + key, key, new Vector3(x, y, -0.2f), 26, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleLeft);
-        return ScreenParts.Text("Value" + key, "", new Vector3(x + 2.6f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        return ScreenParts.Text("Value" + key, "", new Vector3(x + 2.2f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
     }
 
     /// <summary>One good: its label and the amount held, the rate and the exchange button; the held amount is returned.</summary>
@@ -83,9 +83,9 @@ public static partial class PortScreens
     {
         var t = parent ?? window.transform;
         var have = HaveLine(t, key, -3.5f, y);
-        ScreenParts.Text("RateLabel" + key, rateKey, new Vector3(0.2f, y, -0.2f), 22, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleRight);
-        rate = ScreenParts.Text("Rate" + key, "", new Vector3(0.35f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
-        var b = ScreenParts.Button("Exchange" + key, "tSkillExchangeButton", new Vector3(2.9f, y, -0.2f), new Vector2(1.8f, 0.6f), t, 24);
+        ScreenParts.Text("RateLabel" + key, rateKey, new Vector3(1.4f, y, -0.2f), 22, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleRight);
+        rate = ScreenParts.Text("Rate" + key, "", new Vector3(1.55f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        var b = ScreenParts.Button("Exchange" + key, "tSkillExchangeButton", new Vector3(3.05f, y, -0.2f), new Vector2(1.6f, 0.6f), t, 24);
         ScreenParts.CallOnClick(b, window, handler);
         return have;
     }
