@@ -12,6 +12,8 @@ public static class Program
         return DesktopRunner.Run(args, () =>
         {
             GameBootstrap.RegisterAll();
+            // The desktop keeps the cloud login in the keyring where it has one.
+            CloudSave_StoreLogin.preferSecretService = true;
             GameCommandLine.Apply(args);
             var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
             if (string.IsNullOrEmpty(first)) return LoadingLevel.levelStart;
