@@ -26,7 +26,9 @@ public sealed class CloudSave_ServerCoroutine_LoadGameSave : CloudSave_ServerCor
 
     /// <summary>
     /// The first save block of the reply, checked against the first digest block; true when a complete save
-    /// block was found, also when it was empty or failed its digest, in which case the save is "".
+    /// block was found and is empty (the account holds no save) or passes its digest. A save whose digest is
+    /// missing or wrong is a failed load with an empty save: taken for an empty cloud save, it would have the
+    /// local career uploaded over the account's real one.
     /// </summary>
     public static bool ParseSaveFromServer(string text, out string outSave)
     {
@@ -38,6 +40,7 @@ public sealed class CloudSave_ServerCoroutine_LoadGameSave : CloudSave_ServerCor
         {
             EngineLog.Error("Invalid md5 of loaded save - resetting save");
             outSave = "";
+            return false;
         }
         return true;
     }

@@ -112,8 +112,8 @@ public sealed class RequestRepliesTests : IDisposable
     public static TheoryData<string, string, bool, string, string?> SaveReplies => new()
     {
         { "empty block, no digest", "<SAVE_DATA></SAVE_DATA>", true, "", null },
-        { "save without digest", "<SAVE_DATA>abc</SAVE_DATA>", true, "", "Invalid md5 of loaded save - resetting save" },
-        { "digest in capitals", "<SAVE_DATA>abc</SAVE_DATA>" + Block("DATA_MD5", CloudSave_Utils.MD5_encryptWithSalt("abc").ToUpperInvariant()), true, "", "resetting save" },
+        { "save without digest", "<SAVE_DATA>abc</SAVE_DATA>", false, "", "Invalid md5 of loaded save - resetting save" },
+        { "digest in capitals", "<SAVE_DATA>abc</SAVE_DATA>" + Block("DATA_MD5", CloudSave_Utils.MD5_encryptWithSalt("abc").ToUpperInvariant()), false, "", "resetting save" },
         { "text around, first blocks count", "x<SAVE_DATA>abc</SAVE_DATA>y" + Block("DATA_MD5", CloudSave_Utils.MD5_encryptWithSalt("abc")) + "<SAVE_DATA>zzz</SAVE_DATA>" + Block("DATA_MD5", "0"), true, "abc", null },
         { "block not closed", "<SAVE_DATA>abc", false, "", "server save - </SAVE_DATA> missing" },
         { "no block", "<ERROR=tCloudErrorBadSave>", false, "", null },
