@@ -21,16 +21,20 @@ public static class BoardingScreen
 
     public static Ship_UI_Abordage Build(Transform hudRoot, GameObject layer)
     {
+        // The screen's behaviour lives on an object of its own that stays active, so it scans while the screen is hidden.
+        var host = new GameObject("Abordage");
+        host.transform.SetParent(hudRoot, false);
         var window = PortScreens.Window(hudRoot, null, ScreenName, "tBoarding", new Vector2(10.5f, 7.9f));
         var t = window.transform;
-        var title = t.Find("Title")!.GetComponent<TextMesh>()!;
-        title.transform.localPosition = new Vector3(0f, 3.6f, -0.2f);
+        // The title changes with the other ship, so it is not the window's fixed translated one.
+        EngineObject.DestroyImmediate(t.Find("Title")!.gameObject);
+        var title = ScreenParts.Text("Title", "", new Vector3(0f, 3.6f, -0.2f), 36, ScreenParts.Wood, t);
         // The screen's own close button, which keeps the screen up while no ship of the fleet is left here.
         var close = t.Find("CloseButton")!.gameObject;
         EngineObject.DestroyImmediate(close.GetComponent<MUI_click_ShowHideObjects>()!);
-        ScreenParts.CallOnClick(close, window, nameof(Ship_UI_Abordage.EndAbordage));
-        var upper = Side(window, 1, 3.0f, 1.45f);
-        var lower = Side(window, 2, -0.85f, -2.45f);
+        ScreenParts.CallOnClick(close, host, nameof(Ship_UI_Abordage.EndAbordage));
+        var upper = Side(window, host, 1, 3.0f, 1.45f);
+        var lower = Side(window, host, 2, -0.85f, -2.45f);
         var arrowDown = ScreenParts.Text("ArrowDown", "v", new Vector3(-4.7f, -0.2f, -0.3f), 60, ScreenParts.Wood, t, translated: false).gameObject;
         var arrowUp = ScreenParts.Text("ArrowUp", "^", new Vector3(-4.7f, -0.2f, -0.3f), 60, ScreenParts.Wood, t, translated: false).gameObject;
         var capture = ScreenParts.Button("CaptureShipButton", "tCaptureShip", new Vector3(3.4f, -0.2f, -0.2f), new Vector2(2.6f, 0.5f), t, 24);
@@ -39,8 +43,8 @@ public static class BoardingScreen
         noCaptureText.transform.localScale = new Vector3(1f / 2.6f, 1f / 0.5f, 1f);
         noCaptureText.transform.localPosition = new Vector3(0f, 0f, -0.6f);
         var takeAll = ScreenParts.Button("TakeAllButton", "tTakeAll", new Vector3(3.4f, -0.2f, -0.2f), new Vector2(2.6f, 0.5f), t, 24);
-        ScreenParts.CallOnClick(capture, window, nameof(Ship_UI_Abordage.AbordageCaptureShip));
-        ScreenParts.CallOnClick(takeAll, window, nameof(Ship_UI_Abordage.AbordageTakeAll));
+        ScreenParts.CallOnClick(capture, host, nameof(Ship_UI_Abordage.AbordageCaptureShip));
+        ScreenParts.CallOnClick(takeAll, host, nameof(Ship_UI_Abordage.AbordageTakeAll));
         var popup = PortScreens.AmountPopup(t, withGold: false);
         var helper = popup.popup.AddComponent<CargoHelper>(h =>
         {
@@ -51,11 +55,11 @@ public static class BoardingScreen
         PortScreens.Confirm(popup, "MoveButton", "tMove", popup.popup, nameof(CargoHelper.End));
         var noSpace = PortScreens.Note("NoSpaceWindow", "tNoSpaceInHold", t);
         var board = ScreenParts.Anchored(ScreenParts.Button(BoardButtonName, "tBoard", new Vector3(-4.9f, 0.3f, -1f), new Vector2(1.45f, 0.6f), layer.transform, 26));
-        ScreenParts.CallOnClick(board, window, nameof(Ship_UI_Abordage.Abordage));
+        ScreenParts.CallOnClick(board, host, nameof(Ship_UI_Abordage.Abordage));
         var ring = MarkerRing.Create("BoardingRing", Ship_UI_Abordage.RingBaseLength / 2f, MarkerRing.Gold, null);
         SetLayer(t);
         SetLayer(board.transform);
-        return window.AddComponent<Ship_UI_Abordage>(a =>
+        return host.AddComponent<Ship_UI_Abordage>(a =>
         {
             a.noSpaceWondow = noSpace;
             a.circle = ring.transform;
@@ -78,7 +82,7 @@ public static class BoardingScreen
     }
 
     /// <summary>One ship's band: the coloured name line, the hold line, the crew and cannon buttons and the grid's anchor.</summary>
-    private static (TextMesh name, TextMesh weight, TextMesh crew, TextMesh cannon, Transform grid, MeshRenderer bkg) Side(GameObject window, int side, float lineY, float panelY)
+    private static (TextMesh name, TextMesh weight, TextMesh crew, TextMesh cannon, Transform grid, MeshRenderer bkg) Side(GameObject window, GameObject host, int side, float lineY, float panelY)
     {
         var t = window.transform;
         bool upper = side == 1;
@@ -88,10 +92,10 @@ public static class BoardingScreen
         var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-1.05f, lineY, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         ScreenParts.Text("CrewLabel" + side, "tCrew", new Vector3(0.5f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         var crew = ScreenParts.Button("Crew" + side, "", new Vector3(2.05f, lineY, -0.2f), new Vector2(1.1f, 0.5f), t, 22, translated: false);
-        ScreenParts.CallOnClick(crew, window, upper ? nameof(Ship_UI_Abordage.AbordageMoveCrew1) : nameof(Ship_UI_Abordage.AbordageMoveCrew2));
+        ScreenParts.CallOnClick(crew, host, upper ? nameof(Ship_UI_Abordage.AbordageMoveCrew1) : nameof(Ship_UI_Abordage.AbordageMoveCrew2));
         ScreenParts.Text("CannonLabel" + side, "tCannon", new Vector3(2.85f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         var cannon = ScreenParts.Button("Cannon" + side, "", new Vector3(4.55f, lineY, -0.2f), new Vector2(1.0f, 0.5f), t, 22, translated: false);
-        ScreenParts.CallOnClick(cannon, window, upper ? nameof(Ship_UI_Abordage.AbordageMoveCannon1) : nameof(Ship_UI_Abordage.AbordageMoveCannon2));
+        ScreenParts.CallOnClick(cannon, host, upper ? nameof(Ship_UI_Abordage.AbordageMoveCannon1) : nameof(Ship_UI_Abordage.AbordageMoveCannon2));
         var grid = PortScreens.GridAnchor("Cargo" + side, panelY + 0.85f, t).transform;
         return (name, weight, Label(crew), Label(cannon), grid, bkg);
     }
