@@ -31,6 +31,7 @@ public sealed class Ship_UI_Tasks : GameBehaviour
         yield return null;
         var (message, text) = TaskText((int)task);
         status?.gameObject.SendMessage(message, text, requireReceiver: false);
+        New_Task.shownTask = Player.task;
         TaskManager.windowOpened = true;
     }
 }

@@ -4,8 +4,8 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The port menu's third column (the crew's pay, waiting in port, the current task) and the ship
-/// window's sell and recycle screens.
+/// The port menu's third column (the crew's pay, waiting in port, the current task, the skill-point
+/// exchange), the world map's pay button and the ship window's sell, recycle and rename screens.
 /// </summary>
 public static partial class PortScreens
 {
@@ -19,9 +19,23 @@ public static partial class PortScreens
         var skip = SkipDayWindow(root, layer, payment, pay);
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
+        ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, ExchangeWindow(root, layer)));
         FleetOrders(root, layer);
-        pay.buttonPayOnMap = payOnMenu;
+        pay.buttonPayOnMap = MapPayButton(payment, pay);
+        // The menu's column of waiting in port carries the second of the waiting screens' pay buttons.
+        pay.buttonPayOnSkipDay2 = payOnMenu;
         ScreenParts.CallOnClick(payOnMenu, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+    }
+
+    /// <summary>The world map's pay button under its date plate, which leaves the map for the payment window; none without a map.</summary>
+    private static GameObject? MapPayButton(GameObject payment, Ship_UI_Payment pay)
+    {
+        if (GameObject.FindObjectOfType<Map>(includeInactive: true) is not { } map || map.anchorUpperLeft is not { } anchor) return null;
+        var b = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.75f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 28);
+        ScreenParts.CallOnClick(b, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
+        ScreenParts.Switches(b, payment, map.gameObject);
+        b.SetActive(false);
+        return b;
     }
 
     private static GameObject ThirdColumn(GameObject button)
@@ -86,13 +100,13 @@ public static partial class PortScreens
     {
         var window = Window(root, layer, "TasksWindow", "tTasks", new Vector2(8f, 6f));
         var t = window.transform;
-        var status = ScreenParts.Text("Status", "", new Vector3(-3.6f, 2.3f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
+        var status = ScreenParts.Text("Status", "", new Vector3(-3.6f, 2.0f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         status.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 7.2f);
         status.gameObject.AddComponent<MUI_multipage_text>(p =>
         {
             p.text = status;
             p.translate = true;
-            p.maxLines = 14;
+            p.maxLines = 13;
         });
         window.AddComponent<Ship_UI_Tasks>(w => w.status = status);
         return window;
@@ -101,13 +115,17 @@ public static partial class PortScreens
     /// <summary>The sell and recycle buttons of the ship window and the screens they open.</summary>
     private static void PartingEntries(GameObject info, Transform root, GameObject layer)
     {
-        var sell = ScreenParts.Button("SellShipButton", "tSellShip", new Vector3(4.1f, -2.2f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        var sell = ShipAction(info, "SellShipButton", "tSellShip", 2);
         ScreenParts.Switches(sell, SellWindow(root, layer), info);
-        var recycle = ScreenParts.Button("RecycleButton", "tRecycleShip", new Vector3(4.1f, -2.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        var recycle = ShipAction(info, "RecycleButton", "tRecycleShip", 3);
         ScreenParts.Switches(recycle, RecycleWindow(root, layer), info);
-        var rename = ScreenParts.Button("RenameButton", "tRenameShip", new Vector3(4.1f, -1.55f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
+        var rename = ShipAction(info, "RenameButton", "tRenameShip", 1);
         ScreenParts.Switches(rename, RenameWindow(root, layer), info);
     }
+
+    /// <summary>A button of the row of ship actions under the ship window's hold, by its place in the row.</summary>
+    private static GameObject ShipAction(GameObject info, string name, string key, int slot) =>
+        ScreenParts.Button(name, key, new Vector3(-3.75f + slot * 2.5f, -3.5f, -0.2f), new Vector2(2.3f, 0.5f), info.transform, 22);
 
     private static GameObject RenameWindow(Transform root, GameObject layer)
     {
@@ -185,6 +203,8 @@ public static partial class PortScreens
         lines.transform.SetParent(t, false);
         lines.transform.localPosition = new Vector3(0f, 0f, -0.1f);
         var template = OrdersRow(lines.transform);
+        foreach (var (header, x) in OrdersColumns)
+            ScreenParts.Text("Header" + header, header, new Vector3(x, FleetTop + 0.75f, -0.2f), 18, ScreenParts.Wood, t, translated: true);
         window.AddComponent<Ship_UI_AI_Control>(l =>
         {
             l.height = FleetRowHeight;
@@ -209,6 +229,9 @@ public static partial class PortScreens
         open.AddComponent<HideInBaseOrTown>();
     }
 
+    /// <summary>Header keys and the x of the crew, guns and hold columns of an orders row.</summary>
+    private static readonly (string header, float x)[] OrdersColumns = { ("tFleetCrew", -2.6f), ("tFleetGuns", -1.7f), ("tFleetCargo", -0.7f) };
+
     /// <summary>The order controls in marker order: stay, flee, attack, follow.</summary>
     private static readonly (string key, eAI order)[] OrderValues =
     {
@@ -225,16 +248,16 @@ public static partial class PortScreens
     {
         var row = new GameObject("OrdersLine");
         row.transform.SetParent(parent, false);
-        row.transform.localPosition = new Vector3(0f, FleetTop + 0.5f, 0f);
+        row.transform.localPosition = new Vector3(0f, FleetTop + 0.15f, 0f);
         var t = row.transform;
         var bkg = ScreenParts.Block("Bkg", RowColor, new Vector3(0f, 0f, 0.05f), new Vector3(10.2f, FleetRowHeight - 0.08f, 0.05f), t, tappable: true);
         var line = row.AddComponent<Ship_UI_AI_ShipLine>(l => l.bkg = bkg.GetComponent<MeshRenderer>());
         ScreenParts.CallOnClick(bkg, row, nameof(Ship_UI_AI_ShipLine.Center));
         line.text[0] = ScreenParts.Text("Name", "", new Vector3(-5f, 0.16f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         line.text[1] = ScreenParts.Text("Type", "", new Vector3(-5f, -0.2f, -0.2f), 18, ScreenParts.Wood, t, anchor: TextAnchor.MiddleLeft);
-        line.text[2] = ScreenParts.Text("Crew", "", new Vector3(-2.6f, 0f, -0.2f), 20, ScreenParts.Ink, t);
-        line.text[3] = ScreenParts.Text("Guns", "", new Vector3(-1.7f, 0f, -0.2f), 20, ScreenParts.Ink, t);
-        line.text[4] = ScreenParts.Text("Hold", "", new Vector3(-0.7f, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        line.text[2] = ScreenParts.Text("Crew", "", new Vector3(OrdersColumns[0].x, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        line.text[3] = ScreenParts.Text("Guns", "", new Vector3(OrdersColumns[1].x, 0f, -0.2f), 20, ScreenParts.Ink, t);
+        line.text[4] = ScreenParts.Text("Hold", "", new Vector3(OrdersColumns[2].x, 0f, -0.2f), 20, ScreenParts.Ink, t);
         for (int i = 0; i < OrderValues.Length; i++)
         {
             var x = 0.4f + i * 0.65f;

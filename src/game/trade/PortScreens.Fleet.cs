@@ -34,6 +34,8 @@ public static partial class PortScreens
         ScreenParts.Switches(repair, repairs, info);
         info.GetComponent<Ship_Info>()!.repairButton = repair;
         PartingEntries(info, root, layer);
+        ErrandEntry(info, root, layer);
+        TypeTilesEntry(fleet, root);
     }
 
     private static GameObject SecondColumn(GameObject button)

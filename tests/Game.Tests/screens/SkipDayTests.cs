@@ -45,5 +45,6 @@ public class SkipDayTests
         if (task == 27) Assert.Equal(Trl.Get("tTask_27") + "\n" + Trl.Get("tTask_27_b"), text);
         Assert.Contains(task == 27 ? Trl.Get("tTask_27_b") : Trl.Get("tTask_5"), tasks.status!.text.Replace("\n", " "));
         Assert.True(TaskManager.windowOpened);
+        Assert.Equal(task, New_Task.shownTask);
     }
 }
