@@ -115,6 +115,7 @@ public sealed partial class Mission_UI : GameBehaviour
     protected override void Update()
     {
         StepBannerTimeout();
+        StepChat();
         UpdateMultiplayerFinishWindow();
     }
 
