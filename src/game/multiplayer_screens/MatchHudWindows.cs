@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The match's own windows of the sea's heads-up display: the session chat and the players window, with their buttons.</summary>
+/// <summary>The match's own windows of the sea's heads-up display: the session chat, the chat ticker, the players window and the battleships game, with their buttons.</summary>
 public static class MatchHudWindows
 {
     private static readonly Vector3 ChatAt = new(0f, 0f, -1.8f);
@@ -20,6 +20,7 @@ public static class MatchHudWindows
         ScreenParts.CallOnClick(MatchButton(layer, "ChatButton", "tNetChat", 2.7f), hub.gameObject, nameof(Mission_UI.OnShowMultiplayerChat));
         ChatTicker(layer, hub);
         FinishChatButton(hub);
+        BattleshipsScreen.Build(root, hub);
         var players = PlayersWindow(root, layer);
         ScreenParts.Switches(MatchButton(layer, "PlayersButton", "tNetPlayers", 2.05f), players, layer);
     }
