@@ -27,6 +27,13 @@ if (args.Length > 0 && args[0] == "match")
     return 0;
 }
 
+// "ai" runs only the computer ships' battle.
+if (args.Length > 0 && args[0] == "ai")
+{
+    ShipAIBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -62,6 +69,8 @@ Console.WriteLine();
 TownBenchmark.Run();
 Console.WriteLine();
 OpenWorldBenchmark.Run();
+Console.WriteLine();
+ShipAIBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

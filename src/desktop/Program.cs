@@ -13,11 +13,10 @@ public static class Program
         {
             GameBootstrap.RegisterAll();
             GameCommandLine.Apply(args);
-            var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
-            if (string.IsNullOrEmpty(first)) return LoadingLevel.levelStart;
+            var scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
             // A scene opened first still gets the networking the start-up scene would have prepared.
-            MultiplayerConfig.StartupIninitialize();
-            return first;
+            if (scene != LoadingLevel.levelStart) MultiplayerConfig.StartupIninitialize();
+            return scene;
         });
     }
 }

@@ -27,11 +27,24 @@ public static class GameBootstrap
         MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
+        FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
         TownTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>
+    /// The scene the game opens with: the start, or a developer scene named instead. A developer scene
+    /// skips the main menu, which loads the player's settings, so it loads them here: the scene then looks
+    /// and costs what it would after Play, not what all-zero sliders (a half-size, flat sea) give.
+    /// </summary>
+    public static string FirstScene(string? developerScene)
+    {
+        if (string.IsNullOrEmpty(developerScene)) return LoadingLevel.levelStart;
+        MUI_Init.LoadSettings();
+        return developerScene;
     }
 
     private static void OnSceneLoaded(Scene scene) => EngineLog.Info(sceneLoadedLine + scene.name);

@@ -33,6 +33,9 @@ public static partial class PortScreens
         var repair = ScreenParts.Button("RepairButton", "tShipyardRepair", new Vector3(4.1f, 1.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
         ScreenParts.Switches(repair, repairs, info);
         info.GetComponent<Ship_Info>()!.repairButton = repair;
+        PartingEntries(info, root, layer);
+        ErrandEntry(info, root, layer);
+        TypeTilesEntry(fleet, root);
     }
 
     private static GameObject SecondColumn(GameObject button)
