@@ -18,6 +18,7 @@ public static class GameBootstrap
         OpenWorldTemplates.Register();
         FloatingTemplates.Register();
         MatchAreaTemplates.Register();
+        AllowedAreaMarkers.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
@@ -27,6 +28,7 @@ public static class GameBootstrap
         MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
+        MatchFinishTestScene.Register();
         FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();

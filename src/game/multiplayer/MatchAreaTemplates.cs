@@ -35,6 +35,7 @@ public static class MatchAreaTemplates
             int m = map;
             if (!Templates.Exists(TemplateName(m))) Templates.Register(TemplateName(m), () => Build(m));
         }
+        RaceCourseTemplates.Register();
         ReefTemplates.Register();
     }
 

@@ -64,7 +64,7 @@ public partial class MultiplayerGame
     public void OnShipSunk(Ship ship, eParty hitByParty, bool respawned)
     {
         var shipParty = ShipParty(ship);
-        CountShipSunk(shipParty, hitByParty);
+        ShowShipSunkMessage(shipParty, hitByParty, respawned);
         var w = Begin();
         w.Write((int)shipParty);
         w.Write((int)hitByParty);
@@ -85,13 +85,35 @@ public partial class MultiplayerGame
         w.Write(ship.multiplayerID);
     }
 
-    private void CountShipSunk(eParty shipParty, eParty hitByParty)
+    /// <summary>Counts the sinking for the attacker's and the owner's records and tells this player about it.</summary>
+    public void ShowShipSunkMessage(eParty shipParty, eParty hitByParty, bool respawned)
     {
         foreach (var p in players)
         {
             if (p.party == hitByParty && shipParty != hitByParty) p.killedShipsCount++;
             if (p.party == shipParty) p.deathsCount++;
         }
+        string text = ShipSunkText(shipParty, FindPlayerByParty(hitByParty), respawned);
+        if (text.Length > 0) Mission_UI.MessageInfo(text, 5f, true);
+    }
+
+    internal string ShipSunkText(eParty shipParty, MultiplayerPlayer? sinker, bool respawned)
+    {
+        bool byLocal = sinker is not null && sinker == localPlayer;
+        if (!Party.IsNetPlayer(shipParty))
+            return sinker is null ? "" : byLocal ? Trl.Get("tNetEnemyAIShipSankByYouInfo") : Trl.GetFormat("tNetEnemyAIShipSankByOtherInfo", GetNameWithClan(sinker));
+        var owner = FindPlayerByParty(shipParty);
+        if (owner is null) return "";
+        if (owner == localPlayer)
+        {
+            string mine = sinker is null || byLocal ? Trl.Get("tNetLocalPlayerShipSankInfo") : Trl.GetFormat("tNetLocalPlayerShipSankByOtherInfo", GetNameWithClan(sinker));
+            return respawned ? mine + "\n" + Trl.Get("tNetLocalPlayerRespawnedInfo") : mine;
+        }
+        string name = GetNameWithClan(owner);
+        string text = sinker is null || sinker == owner ? Trl.GetFormat("tNetPlayerShipSankInfo", name)
+            : byLocal ? Trl.GetFormat("tNetPlayerShipSankByYouInfo", name)
+            : Trl.GetFormat("tNetPlayerShipSankByOtherInfo", name, GetNameWithClan(sinker));
+        return respawned ? text + "\n" + Trl.GetFormat("tNetOtherPlayerRespawnedInfo", name) : text;
     }
 
     /// <summary>The ship a received event names, when the sender may speak for it; null drops the event.</summary>
@@ -155,9 +177,9 @@ public partial class MultiplayerGame
     {
         var shipParty = (eParty)s.ReadInt();
         var hitByParty = (eParty)s.ReadInt();
-        s.ReadBool();
+        bool respawned = s.ReadBool();
         bool attackerOfPaused = FindPlayer(from)?.party == hitByParty && IsPartyPaused(shipParty);
-        if (attackerOfPaused || MaySpeakFor(from, shipParty)) CountShipSunk(shipParty, hitByParty);
+        if (attackerOfPaused || MaySpeakFor(from, shipParty)) ShowShipSunkMessage(shipParty, hitByParty, respawned);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

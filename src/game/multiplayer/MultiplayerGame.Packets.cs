@@ -68,6 +68,10 @@ public partial class MultiplayerGame
         MatchPacket.HitBatteryCannons => 16,
         MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
         MatchPacket.ShipSunk => 9,
+        MatchPacket.RequestingRevenge or MatchPacket.SetOutsideAllowedArea => 4,
+        MatchPacket.ReadyStartRevenge => 12,
+        MatchPacket.ChangeWeatherWind => 8,
+        MatchPacket.PlayerRacingCheckpoint => 13,
         MatchPacket.Chat => 5,
         _ => 0,
     };
@@ -124,6 +128,12 @@ public partial class MultiplayerGame
             case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
             case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
             case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
+            case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
+            case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(from, s); break;
+            case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(s); break;
+            case MatchPacket.PlayerRacingCheckpoint: Receive_PlayerRacingCheckpoint(s); break;
+            case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
+            case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;
             case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }

@@ -177,6 +177,7 @@ public partial class MultiplayerGame
         var p = FindPlayer(playerNum);
         if (p is null || IsPlayerVictoryDefeatOrDraw(p)) yield break;
         p.racingFinishPlaceLocal = p.racingFinishPlace = place;
+        Mission_Multiplayer.instance?.OnReceivedPlayerFinishedRacing(playerNum, place);
         if (p != localPlayer) yield break;
         CalculateFinishMissionReward(false, false, 0, 0, p.racingFinishPlace);
         yield return new WaitForSeconds(MultiplayerConfig.delayedVictoryTime);

@@ -101,6 +101,8 @@ public partial class MultiplayerGame
     {
         if (duplicate) return;
         RegisterEvents();
+        useCheckPvPAvoiding = GameConfig.GetConfigValueAsBool(KeyUseCheckPvPAvoiding);
+        useCheckRacingAvoiding = GameConfig.GetConfigValueAsBool(KeyUseCheckRacingAvoiding);
         DevConsole.Log("MultiplayerGame Start  player " + localPlayerNum + "  IP=" + TarskNet.GetPrivateIP());
         SendPlayerInfo();
     }

@@ -47,6 +47,7 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
         SetLayer(root.transform);

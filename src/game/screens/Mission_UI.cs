@@ -112,7 +112,11 @@ public sealed partial class Mission_UI : GameBehaviour
         chatLines = Array.Empty<TextMesh?>();
     }
 
-    protected override void Update() => StepBannerTimeout();
+    protected override void Update()
+    {
+        StepBannerTimeout();
+        UpdateMultiplayerFinishWindow();
+    }
 
     protected override void OnDestroy()
     {
