@@ -69,7 +69,7 @@ public static class GameBootstrap
         GameSounds.AddMusic();
     }
 
-    private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
+    private static void BuildCloudSave() => CloudSaveScene.Build();
 
     private static void BuildMainMenu()
     {
