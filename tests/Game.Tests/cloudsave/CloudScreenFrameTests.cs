@@ -85,6 +85,64 @@ public sealed class CloudScreenFrameTests : IDisposable
         Assert.Equal(new Vector3(x, 2f, 5f), icon.transform.position);
     }
 
+    [Theory]
+    [InlineData(true, "lang", "box")]
+    [InlineData(false, "lang", "text lang")]
+    [InlineData(false, "", "state True")]
+    public void ATapTellsTheHandlerTheCheckboxItsParameterOrTheNewState(bool withObject, string param, string told)
+    {
+        var receiver = new GameObject("Receiver").AddComponent<Receiver>();
+        var box = CheckboxOn(receiver.gameObject, param);
+        box.SetCallbackWithObject(withObject);
+        host.Step();
+
+        box.Click();
+        Assert.Equal([told], receiver.Told);
+        Assert.True(box.isChecked);
+        Assert.Same(box.materialOn, box.GetComponent<MeshRenderer>()!.sharedMaterial);
+    }
+
+    [Fact]
+    public void WritingTheStateShowsItAndCallsNoHandlerEvenBeforeTheCheckboxStarted()
+    {
+        var receiver = new GameObject("Receiver").AddComponent<Receiver>();
+        var box = CheckboxOn(receiver.gameObject, "");
+        var onLook = box.GetComponent<MeshRenderer>()!.sharedMaterial;
+        box.isChecked = false;
+        host.Step();
+        Assert.Same(onLook, box.materialOn);
+        Assert.Same(box.materialOff, box.GetComponent<MeshRenderer>()!.sharedMaterial);
+
+        box.isChecked = true;
+        Assert.Same(onLook, box.GetComponent<MeshRenderer>()!.sharedMaterial);
+        box.SetCustomParam("row 3");
+        Assert.Equal("row 3", box.GetCustomParam());
+        Assert.Empty(receiver.Told);
+    }
+
+    private static CloudSave_Checkbox CheckboxOn(GameObject receiver, string param)
+    {
+        var go = ScreenParts.Block("Box", ScreenParts.Ink, Vector3.Zero, Vector3.One, tappable: true);
+        return go.AddComponent<CloudSave_Checkbox>(c =>
+        {
+            c.objectToCall = receiver;
+            c.functionToCall = nameof(Receiver.OnSwitch);
+            c.functionCallParam = param;
+            c.materialOff = ScreenParts.Flat(ScreenParts.Parchment);
+        });
+    }
+
+    private sealed class Receiver : GameBehaviour
+    {
+        public List<string> Told { get; } = new();
+
+        public void OnSwitch(CloudSave_Checkbox box) => Told.Add(box.name == "Box" ? "box" : "?");
+
+        public void OnSwitch(string text) => Told.Add("text " + text);
+
+        public void OnSwitch(bool state) => Told.Add("state " + state);
+    }
+
     [Fact]
     public void TheDotsSwellOneAfterTheOtherAndStartAfreshWhenTheScreenShowsAgain()
     {
