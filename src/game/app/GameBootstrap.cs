@@ -29,6 +29,7 @@ public static class GameBootstrap
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();
+        BattleshipsTestScene.Register();
         FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();

@@ -290,6 +290,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             backgroundLoginStartTime = 0;
             if (login.GetResult())
             {
+                EngineLog.Info("CloudSave: the stored login logged in");
                 CloudSave_UserSession.SetAccountDigest(login.email, login.passwordMd5);
                 InfoMessage("tCloudLoggedAsInfo", login.email, false);
                 if (login.GetLoadSaveResult()) OnReceivedCloudSave(null, login.GetLoadedSave(), true);
@@ -303,6 +304,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             backgroundStoreStartTime = 0;
             if (store.GetResult())
             {
+                EngineLog.Info("CloudSave: the career was uploaded");
                 OnSendSaveToCloud(null, store.GetSavingGame());
                 InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
             }
@@ -328,6 +330,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             backgroundLoginCoroutine.Destroy();
             backgroundLoginCoroutine = null;
             backgroundLoginStartTime = 0;
+            EngineLog.Warning("CloudSave: the background login timed out");
             InfoMessage("tCloudErrorConnectionTimeout", true);
         }
         if (backgroundStoreCoroutine is not null && Time.time > backgroundStoreStartTime + CloudSave_Config.backgroundStoreTimeout)
@@ -335,6 +338,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             backgroundStoreCoroutine.Destroy();
             backgroundStoreCoroutine = null;
             backgroundStoreStartTime = 0;
+            EngineLog.Warning("CloudSave: the upload of the career timed out");
             InfoMessage("tCloudErrorStoreTimeout", true);
         }
     }

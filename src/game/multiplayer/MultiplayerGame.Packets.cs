@@ -74,6 +74,7 @@ public partial class MultiplayerGame
         MatchPacket.ChangeWeatherWind => 8,
         MatchPacket.PlayerRacingCheckpoint => 13,
         MatchPacket.Chat => 5,
+        MatchPacket.BattleshipsPacket => 20,
         _ => 0,
     };
 
@@ -137,6 +138,7 @@ public partial class MultiplayerGame
             case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
             case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;
+            case MatchPacket.BattleshipsPacket: Receive_BattleshipsPacket(from, s); break;
             case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }

@@ -109,6 +109,25 @@ public sealed class RequestRepliesTests : IDisposable
         Assert.True(server.Posts[^1].Aborted);
     }
 
+    [Theory]
+    [InlineData("<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>", false, "refused: tCloudErrorWrongLogin#3")]
+    [InlineData("<ACCOUNT_ID=9> ada@example.org", false, "refused: a reply without an error item (30 characters)")]
+    [InlineData("<ACCOUNT_ID=9> ada@example.org", true, "<ACCOUNT_ID=9> ada@example.org")]
+    public void ARefusedReplyIsLoggedByItsErrorItemAndWholeOnlyUnderTheDebugSwitch(string reply, bool debug, string logged)
+    {
+        CloudSave_Debug.debugLog = debug;
+        using var log = new LogCapture();
+        Login(reply);
+        string all = string.Join("\n", log.Lines.Select(l => l.text));
+        Assert.Contains(logged, all);
+        if (!debug)
+        {
+            Assert.DoesNotContain("ACCOUNT_ID", all);
+            Assert.DoesNotContain("ada@example.org", all);
+        }
+        Assert.Equal("info " + reply + " True", owner.Events[^2]);
+    }
+
     public static TheoryData<string, string, bool, string, string?> SaveReplies => new()
     {
         { "empty block, no digest", "<SAVE_DATA></SAVE_DATA>", true, "", null },
