@@ -1,0 +1,182 @@
+using Marivel.Engine;
+using Marivel.Tests.Multiplayer;
+
+namespace Marivel.Tests.MultiplayerScreens;
+
+/// <summary>The menu's settings (name rules, the name change, bans), the rules text and the description window.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly FakeWebFormPoster server = new();
+    private readonly MenuFixture menu;
+
+    public SettingsScreenTests()
+    {
+        menu = new MenuFixture("Anne", () =>
+        {
+            MultiplayerWWW.poster = server;
+            CloudSave_GameInterface.Setup();
+            CloudSave_UserSession.SetAccount("anne@example.org", "secret");
+            CloudSave_UserSession.logged_account_id = 9;
+        }, probes: false);
+    }
+
+    public void Dispose() => menu.Dispose();
+
+    private MultiplayerSettingsScreen Settings()
+    {
+        menu.Menu.OnShowSettingsScreen();
+        menu.Step();
+        return menu.Menu.settingsScreen!.GetComponent<MultiplayerSettingsScreen>()!;
+    }
+
+    private FakeWebFormPoster.Call NamePost() => server.Posts.Last(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionChangePlayerName));
+
+    private int NamePosts() => server.Posts.Count(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionChangePlayerName));
+
+    public static TheoryData<string, string> Names => new()
+    {
+        { "Abcd", "" },
+        { "Abcdefghijklmno", "" },
+        { "  Sea Wolf  ", "" },
+        { "Abc", "short" },
+        { "Abcdefghijklmnop", "long" },
+        { "   ", "short" },
+        { "[SEA]Wolf", "invalid []" },
+        { "Wolf\u00e9+", "invalid \u00e9+" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void NamesFollowTheCharacterAndLengthRules(string typed, string expected)
+    {
+        string message = MultiplayerSettingsScreen.NameMessage(typed.Trim());
+        string want = expected switch
+        {
+            "" => "",
+            "short" => Trl.GetFormat(MultiplayerSettingsScreen.TooShortKey, "4"),
+            "long" => Trl.GetFormat(MultiplayerSettingsScreen.TooLongKey, "15"),
+            _ => Trl.Get(MultiplayerSettingsScreen.InvalidCharacterKey) + " " + expected["invalid ".Length..],
+        };
+        Assert.Equal(want, message);
+    }
+
+    [Fact]
+    public void AGoodNameIsSentOnceAndTheAcceptedNameLeadsBackToTheStart()
+    {
+        var s = Settings();
+        Assert.Equal("Anne", s.playerNameInput!.text);
+        s.playerNameInput.text = "  Sea Wolf ";
+        s.OnChangePlayerName();
+        s.OnChangePlayerName();
+        menu.Step(2);
+        Assert.Equal("Sea Wolf", s.playerNameInput.text);
+        Assert.Equal(1, NamePosts());
+
+        NamePost().Finish("<CHANGENAME_OK>");
+        menu.Step(3);
+
+        Assert.Equal("Sea Wolf", CloudSave_UserSession.logged_player_name);
+        Assert.Equal(UIState.startScreen, menu.Menu.GetCurrentUIState());
+    }
+
+    [Fact]
+    public void TheCurrentNameSendsNothingAndGoesBack()
+    {
+        var s = Settings();
+        s.playerNameInput!.text = "Anne";
+        s.OnChangePlayerName();
+        menu.Step(2);
+        Assert.Equal(0, NamePosts());
+        Assert.Equal(UIState.startScreen, menu.Menu.GetCurrentUIState());
+    }
+
+    [Fact]
+    public void ABadNameShowsItsMessageAndTheFieldKeepsWhatWasTypedUntilTheNextVisit()
+    {
+        var s = Settings();
+        s.playerNameInput!.text = "Abc";
+        s.OnChangePlayerName();
+        Assert.Equal(UIState.infoChangePlayerName, menu.Menu.GetCurrentUIState());
+        Assert.Equal(Trl.GetFormat(MultiplayerSettingsScreen.TooShortKey, "4"), menu.Menu.GetInfoText());
+        Assert.Equal(0, NamePosts());
+
+        menu.Menu.infoScreen!.GetComponent<MultiplayerInfoScreen>()!.OnBack();
+        menu.Step();
+        Assert.True(menu.Menu.settingsScreen!.activeSelf);
+        Assert.Equal("Abc", s.playerNameInput.text);
+
+        menu.Menu.OnBackToStartScreen();
+        menu.Step();
+        Assert.Equal("Anne", Settings().playerNameInput!.text);
+    }
+
+    [Fact]
+    public void ANameTakenByAnotherIsRefusedWithItsMessage()
+    {
+        menu.Host.Test.ExpectError("MultiplayerWWW: error result: <ERROR=tNameTaken>");
+        var s = Settings();
+        s.playerNameInput!.text = "Jack Sparrow";
+        s.OnChangePlayerName();
+        menu.Step(2);
+        NamePost().Finish("<ERROR=tNameTaken>");
+        menu.Step(3);
+        Assert.Equal(Trl.Get(MultiplayerSettingsScreen.NameUsedKey), menu.Menu.GetInfoText());
+        Assert.Equal("Anne", CloudSave_UserSession.logged_player_name);
+        Assert.Equal("Jack Sparrow", s.nameBeforeInfo);
+    }
+
+    [Fact]
+    public void ClearingTheBansEmptiesTheListAndHidesItsButton()
+    {
+        Player.AddNetBannedPlayerID(7, "Jack");
+        var s = Settings();
+        Assert.True(s.resetBannedPlayersButton!.activeSelf);
+        s.OnResetBannedPlayers();
+        Assert.Null(Player.netBannedPlayersIDs);
+        Assert.False(s.resetBannedPlayersButton.activeSelf);
+        Assert.False(Settings().resetBannedPlayersButton!.activeSelf);
+    }
+
+    [Fact]
+    public void TheRulesShowTheConfiguredValues()
+    {
+        menu.Menu.OnShowGameRulesScreen();
+        menu.Step(2);
+        string text = menu.Menu.gameRulesScreen!.GetComponent<MultiplayerGameRulesScreen>()!.infoText!.text;
+        string expected = Trl.GetFormat(MultiplayerGameRulesScreen.RulesKey, MultiplayerGameRulesScreen.RuleValueKeys.Select(GameConfig.GetConfigValue).ToArray());
+        Assert.Equal(expected.Replace("\n", "").Replace(" ", ""), text.Replace("\n", "").Replace(" ", ""));
+        Assert.Contains(GameConfig.GetConfigValue(MultiplayerGame.KeyTournamentRecentMin), text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("cheating", true, "banned")]
+    [InlineData("cheating", false, "banned")]
+    [InlineData("", false, "login")]
+    [InlineData("", true, "")]
+    public void TheDescriptionTurnsAwayBannedAndLoggedOutPlayers(string ban, bool loggedIn, string shown)
+    {
+        CloudSave_UserSession.logged_ban_info = ban;
+        if (!loggedIn) CloudSave_UserSession.SetAccount("", "");
+        var go = new GameObject("Description");
+        go.SetActive(false);
+        var w = go.AddComponent<MultiplayerDescriptionWindow>();
+        w.description = new GameObject("Text").AddComponent<TextMesh>();
+        w.description.text = "Sail against other captains.";
+        w.buttonClose = new GameObject("Close");
+        w.buttonEnter = new GameObject("Enter");
+        w.buttonCloseNotAvailable = new GameObject("CloseOnly");
+        go.SetActive(true);
+
+        string expected = shown switch
+        {
+            "banned" => Trl.GetFormat(MultiplayerDescriptionWindow.BannedKey, ban),
+            "login" => Trl.Get(MultiplayerDescriptionWindow.MustLogInKey),
+            _ => "Sail against other captains.",
+        };
+        Assert.Equal(expected, w.description.text);
+        Assert.Equal(shown.Length == 0, w.buttonEnter.activeSelf);
+        Assert.Equal(shown.Length == 0, w.buttonClose.activeSelf);
+        Assert.Equal(shown.Length > 0, w.buttonCloseNotAvailable.activeSelf);
+        CloudSave_UserSession.logged_ban_info = "";
+    }
+}
