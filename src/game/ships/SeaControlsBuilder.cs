@@ -81,6 +81,8 @@ public static class SeaControlsBuilder
             g.showOnlyIfCallbackFunction = nameof(ShipControl.GameCondition_IsShowSteeringWheel);
         });
         BoardingFightWindow.Build(hudRoot, layer);
+        Window_PickupCargo.Build(l);
+        BoardingScreen.Build(hudRoot, layer);
         SetLayer(l);
         SetLayer(spy.screen.transform);
         SetLayer(help.transform);

@@ -45,7 +45,10 @@ public sealed partial class Ship_UI_Fight
                 return false;
             case GhostOutcome.treasure:
                 enemy.SetParty(eParty.whiteFlag);
-                Finish("tGhostShipTreasure", eSoundFX.boarding_win);
+                CloseWindow();
+                Mission_UI.MessageBox("tGhostShipTreasure", false, null);
+                Player.FoundNextTreasureMap();
+                SoundManager.Play(eSoundFX.boarding_win);
                 return false;
             default:
                 enemy.manifest!.SetCrew(ShipData.GetCrew(enemy.manifest));

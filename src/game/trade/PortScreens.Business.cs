@@ -34,6 +34,7 @@ public static partial class PortScreens
         var b = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.75f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 28);
         ScreenParts.CallOnClick(b, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
         ScreenParts.Switches(b, payment, map.gameObject);
+        WorldMapScreen.OnInterfaceLayer(b.transform);
         b.SetActive(false);
         return b;
     }
@@ -115,9 +116,9 @@ public static partial class PortScreens
     /// <summary>The sell and recycle buttons of the ship window and the screens they open.</summary>
     private static void PartingEntries(GameObject info, Transform root, GameObject layer)
     {
-        var sell = ShipAction(info, "SellShipButton", "tSellShip", 2);
+        var sell = NotTheLastShip(ShipAction(info, "SellShipButton", "tSellShip", 2));
         ScreenParts.Switches(sell, SellWindow(root, layer), info);
-        var recycle = ShipAction(info, "RecycleButton", "tRecycleShip", 3);
+        var recycle = NotTheLastShip(ShipAction(info, "RecycleButton", "tRecycleShip", 3));
         ScreenParts.Switches(recycle, RecycleWindow(root, layer), info);
         var rename = ShipAction(info, "RenameButton", "tRenameShip", 1);
         ScreenParts.Switches(rename, RenameWindow(root, layer), info);
@@ -126,6 +127,13 @@ public static partial class PortScreens
     /// <summary>A button of the row of ship actions under the ship window's hold, by its place in the row.</summary>
     private static GameObject ShipAction(GameObject info, string name, string key, int slot) =>
         ScreenParts.Button(name, key, new Vector3(-3.75f + slot * 2.5f, -3.5f, -0.2f), new Vector2(2.3f, 0.5f), info.transform, 22);
+
+    /// <summary>Parting with a ship is offered only while another ship of the fleet is here to sail on.</summary>
+    private static GameObject NotTheLastShip(GameObject button)
+    {
+        button.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = c.showOnlyIfMoreShipsAvailable = true);
+        return button;
+    }
 
     private static GameObject RenameWindow(Transform root, GameObject layer)
     {

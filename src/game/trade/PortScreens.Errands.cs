@@ -22,7 +22,7 @@ public static partial class PortScreens
     /// <summary>The ship window's errand button; the ship window itself decides whether the ship may go.</summary>
     private static void ErrandEntry(GameObject info, Transform root, GameObject layer)
     {
-        var send = ShipAction(info, "SendOnErrandButton", "tSendOnErrand", 0);
+        var send = NotTheLastShip(ShipAction(info, "SendOnErrandButton", "tSendOnErrand", 0));
         ScreenParts.CallOnClick(send, info, nameof(Ship_Info.OnClickSendShipToMission));
         info.GetComponent<Ship_Info>()!.windowIndependentMission = ErrandWindow(root, layer);
     }
