@@ -29,6 +29,20 @@ public sealed partial class CloudSave_Controller
 
     public bool IsManualFirstLoginScreen() => manualFirstLoginScreen;
 
+    /// <summary>A ready text with OK and cancel, the screen to go back to and the function told the answer.</summary>
+    public void ShowMessageScreen(string text, bool warning, CloudSave_Screen? backToScreen, Action<bool>? resultCallback)
+    {
+        ShowScreen(messageScreen);
+        if (messageScreen.IsAlive()) messageScreen!.Init(text, true, warning, backToScreen, resultCallback);
+    }
+
+    /// <summary>Back to the screen the message came from, then the answer to whoever asked.</summary>
+    public void On_MessageScreen_Closed(CloudSave_Screen? backToScreen, Action<bool>? resultCallback, bool result)
+    {
+        ShowScreen(backToScreen);
+        resultCallback?.Invoke(result);
+    }
+
     private static void BackToMainMenu() => CloudSave_GameInterface.instance?.BackToMainMenuScene();
 
     public void On_CloudInfo_Yes() => ShowScreen(loginScreen);
@@ -73,8 +87,8 @@ public sealed partial class CloudSave_Controller
     public void On_LoginScreen_FailedAutoLogin()
     {
         manualFirstLoginScreen = false;
-        string text = autoLoginScreen.IsAlive() ? autoLoginScreen!.infoMessageText : "";
-        bool warning = autoLoginScreen.IsAlive() && autoLoginScreen!.infoMessageWarning;
+        string text = autoLoginScreen.IsAlive() ? autoLoginScreen!.InfoMessageText : "";
+        bool warning = autoLoginScreen.IsAlive() && autoLoginScreen!.InfoMessageWarning;
         ShowScreen(loginScreen);
         if (loginScreen.IsAlive() && loginScreen!.HasInfoLine) loginScreen!.SetInfoMessageText(text, warning);
     }
@@ -119,10 +133,10 @@ public sealed partial class CloudSave_Controller
         CloudSave_StoreLogin.DeleteKey(CloudSave_StoreLogin.emailKey);
         CloudSave_StoreLogin.DeleteKey(CloudSave_StoreLogin.passwordKey);
         CloudSave_StoreLogin.Save();
+        if (!messageScreen.IsAlive()) return;
         manualFirstLoginScreen = false;
-        // The confirmation "tCloudInfoAccountDeleted" belongs on the message screen; until that screen
-        // exists the player lands on the login screen it would return to.
-        ShowScreen(loginScreen);
+        ShowScreen(messageScreen);
+        messageScreen!.Init(CloudSave_GameInterface.instance?.TranslateText("tCloudInfoAccountDeleted") ?? "tCloudInfoAccountDeleted", false, false, loginScreen, null);
     }
 
     public void On_RedeemCodeScreen_Back() => ShowScreen(settingsScreen);

@@ -20,8 +20,10 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     /// <summary>The local clock of the store gap and the first-start date; tests put their own here.</summary>
     public static TimeProvider clock { get; set; } = TimeProvider.System;
 
-    public CloudSave_Screen? cloudInfoScreen, cloudInfoScreenLogin, loginScreen, autoLoginScreen, menuScreen, changePasswordScreen,
-        resetPasswordScreen, messageScreen, settingsScreen, deleteAccountScreen, redeemCodeScreen, termsOfUseScreen;
+    public CloudSave_Screen_CloudInfo? cloudInfoScreen, cloudInfoScreenLogin;
+    public CloudSave_Screen_Message? messageScreen;
+    public CloudSave_Screen? loginScreen, autoLoginScreen, menuScreen, changePasswordScreen, resetPasswordScreen, settingsScreen,
+        deleteAccountScreen, redeemCodeScreen, termsOfUseScreen;
 
     public CloudSave_Screen? currentScreen { get; private set; }
 

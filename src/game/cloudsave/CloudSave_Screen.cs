@@ -9,23 +9,39 @@ namespace Marivel;
 public class CloudSave_Screen : GameBehaviour, CloudSave_CoroutineCallback
 {
     /// <summary>The screen's info line; none on a screen without one.</summary>
-    public TextMesh? infoLine;
+    public CloudSave_InfoMessage? infoMessage;
 
-    public string infoMessageText { get; private set; } = "";
-    public bool infoMessageWarning { get; private set; }
+    public bool HasInfoLine => infoMessage.IsAlive();
 
-    public bool HasInfoLine => infoLine.IsAlive();
+    /// <summary>The info line's text now; empty without a line.</summary>
+    public string InfoMessageText => infoMessage.IsAlive() ? infoMessage!.GetText() : "";
 
+    public bool InfoMessageWarning => infoMessage.IsAlive() && infoMessage!.IsWarning();
+
+    /// <summary>Whether an info line that starts empty is hidden at once; screens that clear the line when they open keep it.</summary>
+    protected virtual bool HidesEmptyInfoLineOnStart => true;
+
+    protected override void Start()
+    {
+        if (HidesEmptyInfoLineOnStart && infoMessage.IsAlive() && infoMessage!.GetText().Length == 0) infoMessage.gameObject.SetActive(false);
+    }
+
+    /// <summary>Opens the screen; every screen shows its own object, and those with a form reset it here.</summary>
     public virtual void ActivateScreen() => gameObject.SetActive(true);
 
+    /// <summary>Closes the screen; those with a running request discard it here.</summary>
     public virtual void DeactivateScreen() => gameObject.SetActive(false);
 
+    /// <summary>Shows a final text in the info line; an empty one hides the line.</summary>
     public void SetInfoMessageText(string text, bool warning)
     {
-        infoMessageText = text;
-        infoMessageWarning = warning;
-        if (infoLine.IsAlive()) infoLine!.text = text;
+        if (infoMessage.IsAlive()) infoMessage!.ShowText(text, warning);
     }
+
+    public void ClearInfoMessage() => SetInfoMessageText("", false);
+
+    /// <summary>A key becomes its translation; any other text comes back unchanged.</summary>
+    public string TranslateText(string msg) => CloudSave_GameInterface.instance?.TranslateText(msg) ?? msg;
 
     /// <summary>
     /// A message as the player reads it: a reply with an error item becomes its translated key, then a blank

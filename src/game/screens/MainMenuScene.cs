@@ -229,12 +229,12 @@ public static partial class MainMenuScene
 
     private static void Analytics(MainMenu menu, Transform parent)
     {
-        var box = ScreenParts.Block("AnalyticsSwitch", ScreenParts.Parchment, new Vector3(-2.8f, -1.1f, -0.2f), new Vector3(0.45f, 0.45f, 0.1f), parent, tappable: true);
+        // The box bears its ticked look; the parchment is its empty one.
+        var box = ScreenParts.Block("AnalyticsSwitch", new Color(0.2f, 0.5f, 0.25f), new Vector3(-2.8f, -1.1f, -0.2f), new Vector3(0.45f, 0.45f, 0.1f), parent, tappable: true);
         ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.6f), new Vector3(1.25f, 1.25f, 0.5f), box.transform);
-        var mark = ScreenParts.Block("Tick", new Color(0.2f, 0.5f, 0.25f), new Vector3(0f, 0f, -0.6f), new Vector3(0.6f, 0.6f, 0.5f), box.transform);
         menu.switchAnalytics = box.AddComponent<CloudSave_Checkbox>(c =>
         {
-            c.checkMark = mark;
+            c.materialOff = ScreenParts.Flat(ScreenParts.Parchment);
             c.objectToCall = menu.gameObject;
             c.functionToCall = nameof(MainMenu.OnSwitchAnalytics);
         });
