@@ -3,7 +3,7 @@ using Marivel.Tests.Multiplayer;
 
 namespace Marivel.Tests.MultiplayerScreens;
 
-/// <summary>The menu's settings (name rules, the name change, bans), the rules text and the description window.</summary>
+/// <summary>The menu's settings (name rules, the name change, bans), the player's scores, the rules text and the description window.</summary>
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly FakeWebFormPoster server = new();
@@ -178,5 +178,61 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(shown.Length == 0, w.buttonClose.activeSelf);
         Assert.Equal(shown.Length > 0, w.buttonCloseNotAvailable.activeSelf);
         CloudSave_UserSession.logged_ban_info = "";
+    }
+
+    private MultiplayerPlayerScoreScreen Scores()
+    {
+        menu.Menu.OnShowPlayerScoreScreen();
+        menu.Step(2);
+        return menu.Menu.playerScoreScreen!.GetComponent<MultiplayerPlayerScoreScreen>()!;
+    }
+
+    private FakeWebFormPoster.Call ScorePost() => server.Posts.Last(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetPlayerScore));
+
+    private static string[] Column(TextMesh?[] cells) => cells.Select(c => c!.text).ToArray();
+
+    [Fact]
+    public void APlayerWithoutMatchesSeesTheNoneMarkEverywhere()
+    {
+        var s = Scores();
+        Assert.Equal(Trl.Get("tNetLabelScoreRacing"), s.tierLabels[ShipData.tierScoreMultiRacing]!.text);
+        Assert.Equal(Trl.GetFormat(MultiplayerPlayerScoreScreen.TierKey, "2"), s.tierLabels[2]!.text);
+        Assert.Equal(Trl.Get("tNetLabelScoreTotal"), s.tierLabels[0]!.text);
+        Assert.All(Column(s.pointsValues), Assert.Empty);
+        ScorePost().Finish("<NO_SCORE_PLAYER>");
+        menu.Step(2);
+        string none = Trl.Get(MultiplayerPlayerScoreScreen.NoneMarkKey);
+        foreach (var column in new[] { s.positionsValues, s.pointsValues, s.gamesCntValues })
+            Assert.All(Column(column), c => Assert.Equal(none, c));
+    }
+
+    [Fact]
+    public void ScoresShowPointsMatchesAndRankOrTheNoneMarkWithoutARank()
+    {
+        var s = Scores();
+        ScorePost().Finish("<SCORE_PLAYER>GAMES_TOTAL=12,POINTS_TOTAL=340,POSITION_TOTAL=17,GAMES_3=5,POINTS_3=90,POSITION_3=0</SCORE_PLAYER>");
+        menu.Step(2);
+        string none = Trl.Get(MultiplayerPlayerScoreScreen.NoneMarkKey);
+        Assert.Equal((Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, "17"), "340", "12"), (s.positionsValues[0]!.text, s.pointsValues[0]!.text, s.gamesCntValues[0]!.text));
+        Assert.Equal((none, "90", "5"), (s.positionsValues[3]!.text, s.pointsValues[3]!.text, s.gamesCntValues[3]!.text));
+        Assert.Equal(none, s.gamesCntValues[1]!.text);
+        Assert.False(s.fairnessRatingButton!.activeSelf);
+        Assert.False(s.fairnessRatingInfo!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void LeavingBeforeTheReplyCancelsTheRequest()
+    {
+        var s = Scores();
+        var first = ScorePost();
+        menu.Menu.OnBackToStartScreen();
+        menu.Step();
+        Assert.Null(s.request);
+        first.Finish("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=5,POSITION_TOTAL=2</SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.All(Column(s.pointsValues), Assert.Empty);
+        int before = server.Posts.Count(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetPlayerScore));
+        Scores();
+        Assert.Equal(before + 1, server.Posts.Count(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetPlayerScore)));
     }
 }
