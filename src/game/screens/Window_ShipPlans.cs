@@ -29,8 +29,9 @@ public sealed class Window_ShipPlans : GameBehaviour
     public float spaceY = 0.9f;
     public List<GameObject> tmpB = new();
 
-    public static float constructionOfficeShipCostMul = 2f;
-    public static float constructionOfficeDaysMulTier = 7f;
+    /// <summary>The office's cost factor and days per tier unless the game configuration sets them.</summary>
+    public static readonly float constructionOfficeShipCostMul = 2f;
+    public static readonly float constructionOfficeDaysMulTier = 7f;
 
     public int currConstructionOfficeId;
     public int currConstructionOfficeCost;
