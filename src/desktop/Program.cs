@@ -12,6 +12,8 @@ public static class Program
         return DesktopRunner.Run(args, () =>
         {
             GameBootstrap.RegisterAll();
+            // The desktop keeps the cloud login in the keyring where it has one.
+            CloudSave_StoreLogin.preferSecretService = true;
             GameCommandLine.Apply(args);
             var scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
             // A scene opened first still gets the networking the start-up scene would have prepared.

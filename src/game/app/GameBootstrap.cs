@@ -29,6 +29,7 @@ public static class GameBootstrap
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();
+        BattleshipsTestScene.Register();
         FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
@@ -70,7 +71,7 @@ public static class GameBootstrap
         GameSounds.AddMusic();
     }
 
-    private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
+    private static void BuildCloudSave() => CloudSaveScene.Build();
 
     private static void BuildMainMenu()
     {

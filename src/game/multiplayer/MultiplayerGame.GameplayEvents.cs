@@ -78,6 +78,15 @@ public partial class MultiplayerGame
         SendR(SendTarget.Others, MatchPacket.PickedCargoPickup);
     }
 
+    /// <summary>The host's new last-ship-standing pickup: its place and number, for the others to float the same.</summary>
+    public void OnCreateNextPickupCargo(int place, int id)
+    {
+        var w = Begin();
+        w.Write(place);
+        w.Write(id);
+        SendR(SendTarget.Others, MatchPacket.CreateNextPickupCargo);
+    }
+
     private void ShipHeader(Ship ship)
     {
         var w = Begin();
@@ -171,6 +180,12 @@ public partial class MultiplayerGame
     }
 
     private void Receive_PickedCargoPickup(int from, NetByteStream s) => ShipsManager.FindMultiplayerCargoPickup(s.ReadInt())?.OnRemotePicked();
+
+    private void Receive_CreateNextPickupCargo(NetByteStream s)
+    {
+        int place = s.ReadInt();
+        PlayerMulti.OnRemoteCreateNextPickupCargo(place, s.ReadInt());
+    }
 
     /// <summary>A sinking counts from the peer that simulates the ship, or from the attacker while the owner is paused.</summary>
     private void Receive_ShipSunk(int from, NetByteStream s)

@@ -64,6 +64,7 @@ public partial class MultiplayerGame
         MatchPacket.SetDestroyedShip or MatchPacket.OnRemovedPlayerShip or MatchPacket.SetUsesRum => 8,
         MatchPacket.SetDestroyedBarrelTrap => 5,
         MatchPacket.PickedCargoPickup => 4,
+        MatchPacket.CreateNextPickupCargo => 8,
         MatchPacket.MoveMortar => 12,
         MatchPacket.HitBatteryCannons => 16,
         MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
@@ -73,6 +74,7 @@ public partial class MultiplayerGame
         MatchPacket.ChangeWeatherWind => 8,
         MatchPacket.PlayerRacingCheckpoint => 13,
         MatchPacket.Chat => 5,
+        MatchPacket.BattleshipsPacket => 20,
         _ => 0,
     };
 
@@ -122,6 +124,7 @@ public partial class MultiplayerGame
             case MatchPacket.OnRemovedPlayerShip: Receive_OnRemovedPlayerShip(from, s); break;
             case MatchPacket.SetDestroyedBarrelTrap: Receive_SetDestroyedBarrelTrap(from, s); break;
             case MatchPacket.PickedCargoPickup: Receive_PickedCargoPickup(from, s); break;
+            case MatchPacket.CreateNextPickupCargo: Receive_CreateNextPickupCargo(s); break;
             case MatchPacket.SetUsesRum: Receive_SetUsesRum(from, s); break;
             case MatchPacket.MoveMortar: Receive_MoveMortar(from, s); break;
             case MatchPacket.HitBatteryCannons: Receive_HitBatteryCannons(from, s); break;
@@ -135,6 +138,7 @@ public partial class MultiplayerGame
             case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
             case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;
+            case MatchPacket.BattleshipsPacket: Receive_BattleshipsPacket(from, s); break;
             case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }

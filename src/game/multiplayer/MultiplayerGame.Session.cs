@@ -10,7 +10,7 @@ public partial class MultiplayerGame
 
     private bool duplicate;
     private NetSession? session;
-    private bool isServer;
+    internal bool isServer;
     private bool isQuickStartGameMode;
     private int localPlayerNum = -1;
     private int serverPlayerNum = -1;

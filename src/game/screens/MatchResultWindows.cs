@@ -10,6 +10,7 @@ namespace Marivel;
 public static class MatchResultWindows
 {
     private static readonly Color WarningRed = new(0.45f, 0.08f, 0.06f);
+    private static readonly Color ReadyGreen = new(0.2f, 0.5f, 0.25f);
 
     /// <summary>Row labels of the finish window; the entries of the victory labels are the second column's last rows.</summary>
     private static readonly string[] DamageRows = { "tMultiplayerHull", "tMultiplayerSails", "tMultiplayerCrew" };
@@ -101,11 +102,12 @@ public static class MatchResultWindows
         ScreenParts.CallOnClick(revenge, hubObject, nameof(Mission_UI.OnClickMultiplayerFinishRevenge));
         var label = ScreenParts.Text("MultiplayerFinishRevengeLabel", "tMultiplayerRevengeInfo", new Vector3(1.8f, y + 0.55f, -0.2f), 22, ScreenParts.Wood, t, translated: true);
         var ready = ScreenParts.Button("MultiplayerFinishReadyRevenge", "tMultiplayerReady", new Vector3(1.8f, y, -0.2f), new Vector2(2.4f, 0.6f), t);
-        var mark = ScreenParts.Text("CheckMark", "X", new Vector3(-0.4f, 0f, -0.7f), 40, ScreenParts.Brass, ready.transform);
-        mark.transform.localScale = new Vector3(1f / 2.4f, 1f / 0.6f, 1f);
+        // Wood while waiting; green once the player is ready.
+        var wood = ready.GetComponent<MeshRenderer>()!.sharedMaterial;
+        ready.GetComponent<MeshRenderer>()!.sharedMaterial = ScreenParts.Flat(ReadyGreen);
         var box = ready.AddComponent<CloudSave_Checkbox>(c =>
         {
-            c.checkMark = mark.gameObject;
+            c.materialOff = wood;
             c.objectToCall = hubObject;
             c.functionToCall = nameof(Mission_UI.OnClickMultiplayerReadyRevenge);
         });

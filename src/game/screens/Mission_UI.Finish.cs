@@ -158,7 +158,7 @@ public sealed partial class Mission_UI
             SetActive(MultiplayerFinishButtonShop, false);
             SetActive(MultiplayerFinishButtonRevenge, false);
             if (!battleships) SetActive(ReadyMark, true);
-            if (MultiplayerFinishReadyRevenge) MultiplayerFinishReadyRevenge!.IsChecked = true;
+            if (MultiplayerFinishReadyRevenge) MultiplayerFinishReadyRevenge!.isChecked = true;
         }
         else if (game.IsRestartingRevenge())
         {

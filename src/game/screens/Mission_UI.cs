@@ -103,6 +103,11 @@ public sealed partial class Mission_UI : GameBehaviour
         }
         startTime = Time.time;
         yield return null;
+        if (MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships)
+        {
+            IngameUI.Hide();
+            SetActive(windowMultiBattleships, true);
+        }
     }
 
     private void RemoveChatLines()
@@ -115,6 +120,7 @@ public sealed partial class Mission_UI : GameBehaviour
     protected override void Update()
     {
         StepBannerTimeout();
+        StepChat();
         UpdateMultiplayerFinishWindow();
     }
 
