@@ -3,7 +3,7 @@ using Marivel.Tests.Multiplayer;
 
 namespace Marivel.Tests.MultiplayerScreens;
 
-/// <summary>The menu's settings (name rules, the name change, bans), the player's scores, the rules text and the description window.</summary>
+/// <summary>The menu's settings (name rules, the name change, bans), the player's scores, the leaderboards, the rules text and the description window.</summary>
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly FakeWebFormPoster server = new();
@@ -234,5 +234,116 @@ public sealed class SettingsScreenTests : IDisposable
         int before = server.Posts.Count(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetPlayerScore));
         Scores();
         Assert.Equal(before + 1, server.Posts.Count(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetPlayerScore)));
+    }
+
+    [Theory]
+    [InlineData(0, true, -1)]
+    [InlineData(-1, true, 1)]
+    [InlineData(9, true, 0)]
+    [InlineData(6, false, 0)]
+    [InlineData(5, true, 6)]
+    public void TheNextRankingFollowsTheCycle(int from, bool players, int to) =>
+        Assert.Equal(to, MultiplayerLeaderboardsScreen.NextType(from, players));
+
+    [Theory]
+    [InlineData(-1, true, 0)]
+    [InlineData(1, true, -1)]
+    [InlineData(0, true, 9)]
+    [InlineData(0, false, 6)]
+    public void ThePreviousRankingFollowsTheCycleBackwards(int from, bool players, int to) =>
+        Assert.Equal(to, MultiplayerLeaderboardsScreen.PrevType(from, players));
+
+    [Theory]
+    [InlineData(202601, 202512, 202602)]
+    [InlineData(202512, 202511, 202601)]
+    [InlineData(202606, 202605, 202607)]
+    public void MonthsStepAcrossTheYear(int period, int before, int after)
+    {
+        Assert.Equal(before, MultiplayerLeaderboardsScreen.PrevMonth(period));
+        Assert.Equal(after, MultiplayerLeaderboardsScreen.NextMonth(period));
+    }
+
+    private MultiplayerLeaderboardsScreen Leaderboards()
+    {
+        menu.Menu.OnShowLeaderboardsScreen();
+        menu.Step(2);
+        return menu.Menu.leaderboardsScreen!.GetComponent<MultiplayerLeaderboardsScreen>()!;
+    }
+
+    private FakeWebFormPoster.Call BoardPost() => server.Posts.Last(p => p.Form.Any(f => f.Value is MultiplayerWWW.actionGetScoreLeaderboard or MultiplayerWWW.actionGetScoreClanLeaderboard));
+
+    private string BoardField(string key) => BoardPost().Form.First(f => f.Key == key).Value;
+
+    [Fact]
+    public void TheMonthlyRankingStepsThroughThePastMonthsTheServerHas()
+    {
+        var board = Leaderboards();
+        board.OnNextLeaderboard();
+        Assert.Equal(0, board.currLeaderboardType);
+        BoardPost().Finish("<NO_SCORE_PLAYER>");
+        menu.Step(2);
+        board.OnNextLeaderboard();
+        menu.Step(2);
+        Assert.Equal(-1, board.currLeaderboardType);
+        Assert.True(board.scrollPeriodPrevButton!.activeSelf);
+        BoardPost().Finish("<PAST_PERIOD_MIN=202511><PAST_PERIOD_MAX=202601><NO_SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.Equal((202511, 202601), (board.currPastPeriodMin, board.currPastPeriodMax));
+
+        board.OnPrevPeriodLeaderboard();
+        Assert.Equal(202601, board.currPastPeriod);
+        menu.Step(2);
+        Assert.Equal("202601", BoardField("PastPeriod"));
+        BoardPost().Finish("<PAST_PERIOD_MIN=202511><PAST_PERIOD_MAX=202601><NO_SCORE_PLAYER>");
+        menu.Step(2);
+        board.OnPrevPeriodLeaderboard();
+        Assert.Equal(202512, board.currPastPeriod);
+        Assert.Equal(Trl.GetFormat("tNetLeaderboardNameTypeMonthYearDateFormat", Trl.Get("tMonth_12"), "2025"), board.leaderboardTypeText!.text);
+        // Only one request at a time: a press while it runs does nothing.
+        board.OnPrevPeriodLeaderboard();
+        Assert.Equal(202512, board.currPastPeriod);
+        menu.Step(2);
+        BoardPost().Finish("<PAST_PERIOD_MIN=202511><PAST_PERIOD_MAX=202601><NO_SCORE_PLAYER>");
+        menu.Step(2);
+        board.OnNextPeriodLeaderboard();
+        menu.Step(2);
+        BoardPost().Finish("<PAST_PERIOD_MIN=202511><PAST_PERIOD_MAX=202601><NO_SCORE_PLAYER>");
+        menu.Step(2);
+        board.OnNextPeriodLeaderboard();
+        Assert.Equal(0, board.currPastPeriod);
+    }
+
+    [Fact]
+    public void RowsShowTheRankingWithTheOwnRowInItsColourAndTheRestEmpty()
+    {
+        var board = Leaderboards();
+        BoardPost().Finish("<SCORE_PLAYER>ACCOUNT_ID=5,NAME=" + CloudSave_Utils.EncodeBase64("Jack") + ",POSITION=1,GAMES_CNT=30,POINTS=900</SCORE_PLAYER>");
+        menu.Step(2);
+        string none = Trl.Get(MultiplayerPlayerScoreScreen.NoneMarkKey);
+        Assert.Equal("Jack", board.playerNamesValues[0]!.text);
+        Assert.Equal(Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, "1"), board.positionsValues[0]!.text);
+        Assert.Equal(("900", "30"), (board.pointsValues[0]!.text, board.gamesCntValues[0]!.text));
+        // The request layer adds the player's own row, unranked.
+        Assert.Equal((none, none, none), (board.positionsValues[1]!.text, board.pointsValues[1]!.text, board.gamesCntValues[1]!.text));
+        Assert.Equal(board.ourScoreFontColor, board.positionsValues[1]!.color);
+        Assert.Equal(board.normalFontColor, board.positionsValues[0]!.color);
+        Assert.All(board.playerNamesValues.Skip(2), c => Assert.Equal("", c!.text));
+
+        board.OnClickScoreLine(0);
+        Assert.Equal(UIState.leaderboardsScreen, menu.Menu.GetCurrentUIState());
+    }
+
+    [Fact]
+    public void SwitchingToClansOnARacingRankingMovesToTheTotal()
+    {
+        var board = Leaderboards();
+        BoardPost().Finish("<NO_SCORE_PLAYER>");
+        menu.Step(2);
+        board.currLeaderboardType = ShipData.tierScoreMultiRacing;
+        board.OnSwitchPlayersClans();
+        menu.Step(2);
+        Assert.Equal((0, false), (board.currLeaderboardType, board.currPlayersLeaderboard));
+        Assert.Contains(BoardPost().Form, f => f.Value == MultiplayerWWW.actionGetScoreClanLeaderboard);
+        Assert.Equal(Trl.Get("tNetLabelClan"), board.playerNameColumLabelText!.text);
     }
 }
