@@ -49,7 +49,9 @@ public sealed class Ship_UI_Recycle : GameBehaviour
         Ship_UI_SellShip.SetText(valueGuns, Number(guns));
         if (mw?.hold is not { } hold)
         {
+            // Without a warehouse the goods have nowhere to go: neither notice applies, whatever an earlier showing left up.
             EnableRecycle(false);
+            ShowNotices(false, false);
             return;
         }
         int weight = Weight();
@@ -57,8 +59,13 @@ public sealed class Ship_UI_Recycle : GameBehaviour
         EngineLog.Info(Number(weight) + "  warehouse " + Number(free));
         bool fits = free >= weight;
         EnableRecycle(fits);
-        shipyardInfo?.gameObject.SetActive(fits);
-        labelWarehouseInfo?.gameObject.SetActive(!fits);
+        ShowNotices(fits, !fits);
+    }
+
+    private void ShowNotices(bool goodsFit, bool noRoom)
+    {
+        shipyardInfo?.gameObject.SetActive(goodsFit);
+        labelWarehouseInfo?.gameObject.SetActive(noRoom);
     }
 
     public int Weight() => Cargo.GetWeight(eCargo.wood, wood) + Cargo.GetWeight(eCargo.sailCloth, sailcloth) + Cargo.GetWeight(eCargo.cannon, guns);

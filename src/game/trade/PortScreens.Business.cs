@@ -31,7 +31,7 @@ public static partial class PortScreens
     private static GameObject? MapPayButton(GameObject payment, Ship_UI_Payment pay)
     {
         if (GameObject.FindObjectOfType<Map>(includeInactive: true) is not { } map || map.anchorUpperLeft is not { } anchor) return null;
-        var b = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.75f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 28);
+        var b = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.85f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 28);
         ScreenParts.CallOnClick(b, pay.gameObject, nameof(Ship_UI_Payment.UpdatePaymentText));
         ScreenParts.Switches(b, payment, map.gameObject);
         WorldMapScreen.OnInterfaceLayer(b.transform);
@@ -87,7 +87,7 @@ public static partial class PortScreens
         for (int i = 0; i < SkipDayCounts.Length; i++)
         {
             int days = SkipDayCounts[i];
-            var b = ScreenParts.Button("Skip" + days, "tSkipDays" + days, new Vector3((i - 1) * 2.2f, 0f, -0.2f), new Vector2(2f, 0.6f), t, 26);
+            var b = ScreenParts.Button("Skip" + days, "tSkipDays" + days, new Vector3((i - 1) * 2.2f, 0f, -0.2f), new Vector2(1.8f, 0.6f), t, 26);
             ScreenParts.CallOnClick(b, window, nameof(Ship_UI_SkipDay.Skip), days);
         }
         var payOnSkip = ScreenParts.Button("PayCrewButton", "tPayCrew", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.6f, 0.6f), t, 26);
@@ -118,7 +118,8 @@ public static partial class PortScreens
     {
         var sell = NotTheLastShip(ShipAction(info, "SellShipButton", "tSellShip", 2));
         ScreenParts.Switches(sell, SellWindow(root, layer), info);
-        var recycle = NotTheLastShip(ShipAction(info, "RecycleButton", "tRecycleShip", 3));
+        // The goods of a broken-up ship go to the base's warehouse, so breaking up is a base's service.
+        var recycle = NotTheLastShip(ShipAction(info, "RecycleButton", "tRecycleShip", 3), inTown: false);
         ScreenParts.Switches(recycle, RecycleWindow(root, layer), info);
         var rename = ShipAction(info, "RenameButton", "tRenameShip", 1);
         ScreenParts.Switches(rename, RenameWindow(root, layer), info);
@@ -129,9 +130,13 @@ public static partial class PortScreens
         ScreenParts.Button(name, key, new Vector3(-3.75f + slot * 2.5f, -3.5f, -0.2f), new Vector2(2.3f, 0.5f), info.transform, 22);
 
     /// <summary>Parting with a ship is offered only while another ship of the fleet is here to sail on.</summary>
-    private static GameObject NotTheLastShip(GameObject button)
+    private static GameObject NotTheLastShip(GameObject button, bool inTown = true)
     {
-        button.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = c.showOnlyIfMoreShipsAvailable = true);
+        button.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showOnlyIfMoreShipsAvailable = true;
+            c.showInTown = inTown;
+        });
         return button;
     }
 
@@ -155,9 +160,12 @@ public static partial class PortScreens
         return window;
     }
 
+    /// <summary>A text field stands out lighter than the parchment it lies on.</summary>
+    private static readonly Color FieldColor = new(1f, 0.98f, 0.93f);
+
     private static MUI_InputText NameField(Transform t)
     {
-        var field = ScreenParts.Block("NameField", ScreenParts.Parchment, new Vector3(0f, 0.1f, -0.2f), new Vector3(5.6f, 0.7f, 0.1f), t, tappable: true);
+        var field = ScreenParts.Block("NameField", FieldColor, new Vector3(0f, 0.1f, -0.2f), new Vector3(5.6f, 0.7f, 0.1f), t, tappable: true);
         var text = ScreenParts.Text("NameText", "", new Vector3(-2.6f, 0.1f, -0.3f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         text.gameObject.AddComponent<MUI_setup_TextArea>(a => a.W = 5.2f);
         return field.AddComponent<MUI_InputText>(f => f.textMesh = text);
@@ -213,6 +221,8 @@ public static partial class PortScreens
         var template = OrdersRow(lines.transform);
         foreach (var (header, x) in OrdersColumns)
             ScreenParts.Text("Header" + header, header, new Vector3(x, FleetTop + 0.75f, -0.2f), 18, ScreenParts.Wood, t, translated: true);
+        ScreenParts.Text("HeaderOrder", "tFleetOrderColumn", new Vector3(OrderX(1.5f), FleetTop + 0.75f, -0.2f), 18, ScreenParts.Wood, t, translated: true);
+        ScreenParts.Text("HeaderShot", "tFleetShotColumn", new Vector3(ShotX((ShotValues.Length - 1) / 2f), FleetTop + 0.75f, -0.2f), 18, ScreenParts.Wood, t, translated: true);
         window.AddComponent<Ship_UI_AI_Control>(l =>
         {
             l.height = FleetRowHeight;
@@ -268,19 +278,24 @@ public static partial class PortScreens
         line.text[4] = ScreenParts.Text("Hold", "", new Vector3(OrdersColumns[2].x, 0f, -0.2f), 20, ScreenParts.Ink, t);
         for (int i = 0; i < OrderValues.Length; i++)
         {
-            var x = 0.4f + i * 0.65f;
+            var x = OrderX(i);
             var b = ScreenParts.Button("Order" + i, OrderValues[i].key, new Vector3(x, 0f, -0.2f), new Vector2(0.6f, 0.42f), t, 14);
             ScreenParts.CallOnClick(b, row, nameof(Ship_UI_AI_ShipLine.SetAIType), (int)OrderValues[i].order);
             line.button[i] = ScreenParts.Block("Marker" + i, ScreenParts.Brass, new Vector3(x, -0.32f, -0.25f), new Vector3(0.5f, 0.08f, 0.05f), t);
         }
         for (int k = 0; k < ShotValues.Length; k++)
         {
-            var shot = ScreenParts.Block("Shot" + k, ShotColor(k), new Vector3(3.1f + k * 0.45f, 0f, -0.2f), new Vector3(0.25f, 0.25f, 0.1f), t, tappable: true);
+            var shot = ScreenParts.Block("Shot" + k, ShotColor(k), new Vector3(ShotX(k), 0f, -0.2f), new Vector3(0.25f, 0.25f, 0.1f), t, tappable: true);
             ScreenParts.CallOnClick(shot, row, nameof(Ship_UI_AI_ShipLine.SetAmmo), ShotValues[k].value);
             line.ammoButton[k] = shot;
         }
         return row;
     }
+
+    /// <summary>Where a row's order control and its shot control of that place stand.</summary>
+    private static float OrderX(float i) => 0.4f + i * 0.65f;
+
+    private static float ShotX(float k) => 3.1f + k * 0.45f;
 
     private static Color ShotColor(int k) => (k < 4 ? ShipControlMarks.AmmoColors[k] : ShipControlMarks.DoubleChargeColor) with { a = 1f };
 }

@@ -59,15 +59,15 @@ public static partial class PortScreens
     /// <summary>Skill points for repair kits, gold or rubies: what the captain has, each rate, and an exchange button per good.</summary>
     private static GameObject ExchangeWindow(Transform root, GameObject layer)
     {
-        var window = Window(root, layer, "SkillPointExchangeWindow", "tSkillExchange", new Vector2(8f, 4.6f));
+        var window = Window(root, layer, "SkillPointExchangeWindow", "tSkillExchange", new Vector2(9f, 4.6f));
         var t = window.transform;
         var exchange = window.AddComponent<Window_UI_change_SP>();
-        exchange.text[0] = HaveLine(t, "tSkillPoints", -3.5f, 1.3f);
-        exchange.text[1] = ExchangeRow(window, "tSkillExchangeKits", "tSkillExchangePerPoint", 0.4f, nameof(Window_UI_change_SP.ChangeForRK), out exchange.text[3]);
-        exchange.text[2] = ExchangeRow(window, "tSkillExchangeGold", "tSkillExchangePerPoint", -0.45f, nameof(Window_UI_change_SP.ChangeForGold), out exchange.text[4]);
+        exchange.text[0] = HaveLine(t, "tSkillPoints", ExchangeLeft, 1.3f);
+        exchange.text[1] = ExchangeRow(window, "tSkillExchangeKits", "tSkillExchangePerPoint", "tSkillExchangeForKits", 0.4f, nameof(Window_UI_change_SP.ChangeForRK), out exchange.text[3]);
+        exchange.text[2] = ExchangeRow(window, "tSkillExchangeGold", "tSkillExchangePerPoint", "tSkillExchangeForGold", -0.45f, nameof(Window_UI_change_SP.ChangeForGold), out exchange.text[4]);
         var rubies = new GameObject("RubyExchange");
         rubies.transform.SetParent(t, false);
-        exchange.text[6] = ExchangeRow(window, "tSkillExchangeRubies", "tSkillExchangePointsPerRuby", -1.3f, nameof(Window_UI_change_SP.ChangeForRubin), out exchange.text[5], rubies.transform);
+        exchange.text[6] = ExchangeRow(window, "tSkillExchangeRubies", "tSkillExchangePointsPerRuby", "tSkillExchangeForRuby", -1.3f, nameof(Window_UI_change_SP.ChangeForRubin), out exchange.text[5], rubies.transform);
         exchange.groupRubinExchange = rubies;
         return window;
     }
@@ -78,14 +78,17 @@ public static partial class PortScreens
         return ScreenParts.Text("Value" + key, "", new Vector3(x + 2.2f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
     }
 
-    /// <summary>One good: its label and the amount held, the rate and the exchange button; the held amount is returned.</summary>
-    private static TextMesh ExchangeRow(GameObject window, string key, string rateKey, float y, string handler, out TextMesh? rate, Transform? parent = null)
+    /// <summary>One good: its label and the amount held, the rate and the button that takes a skill point for it; the held amount is returned.</summary>
+    /// <summary>Left edge of the exchange window's labels; the amounts held start 2.2 to the right, which leaves room for seven digits of gold before the rate.</summary>
+    private const float ExchangeLeft = -4f;
+
+    private static TextMesh ExchangeRow(GameObject window, string key, string rateKey, string buttonKey, float y, string handler, out TextMesh? rate, Transform? parent = null)
     {
         var t = parent ?? window.transform;
-        var have = HaveLine(t, key, -3.5f, y);
-        ScreenParts.Text("RateLabel" + key, rateKey, new Vector3(1.4f, y, -0.2f), 22, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleRight);
-        rate = ScreenParts.Text("Rate" + key, "", new Vector3(1.55f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
-        var b = ScreenParts.Button("Exchange" + key, "tSkillExchangeButton", new Vector3(3.05f, y, -0.2f), new Vector2(1.6f, 0.6f), t, 24);
+        var have = HaveLine(t, key, ExchangeLeft, y);
+        ScreenParts.Text("RateLabel" + key, rateKey, new Vector3(1.6f, y, -0.2f), 22, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.MiddleRight);
+        rate = ScreenParts.Text("Rate" + key, "", new Vector3(1.75f, y, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        var b = ScreenParts.Button("Exchange" + key, buttonKey, new Vector3(3.55f, y, -0.2f), new Vector2(1.5f, 0.6f), t, 24);
         ScreenParts.CallOnClick(b, window, handler);
         return have;
     }

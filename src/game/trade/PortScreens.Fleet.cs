@@ -97,9 +97,9 @@ public static partial class PortScreens
             line.text[slot] = ScreenParts.Text("Stat" + slot, "", new Vector3(x, 0.12f, -0.2f), 20, ScreenParts.Ink, t);
         line.text[8] = ScreenParts.Text("Stat8", "", new Vector3(2.45f, -0.2f, -0.2f), 18, ScreenParts.Ink, t);
         line.text[11] = ScreenParts.Text("Stat11", "", new Vector3(3.2f, -0.2f, -0.2f), 18, ScreenParts.Ink, t);
-        var size = new Vector2(1.05f, 0.42f);
-        line.button[0] = FleetRowButton(row, "SetSailButton", "tFleetSetSail", new Vector3(4.5f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.SetSail));
-        line.button[1] = FleetRowButton(row, "StayButton", "tFleetStay", new Vector3(4.5f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.StayInPort));
+        var size = new Vector2(0.95f, 0.42f);
+        line.button[0] = FleetRowButton(row, "SetSailButton", "tFleetSetSail", new Vector3(4.55f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.SetSail));
+        line.button[1] = FleetRowButton(row, "StayButton", "tFleetStay", new Vector3(4.55f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.StayInPort));
         line.button[2] = FleetRowButton(row, "MoveUpButton", "tFleetMoveUp", new Vector3(3.75f, 0f, -0.2f), new Vector2(0.42f, 0.42f), nameof(Ship_UI_ShipLine.ChangeShipOrder));
         line.button[3] = ScreenParts.Text("NoCrew", "tFleetNoCrew", new Vector3(4.5f, 0f, -0.2f), 18, NoCrewColor, t, translated: true).gameObject;
         return row;

@@ -61,12 +61,18 @@ public class SellRecycleTests
     }
 
     [Fact]
-    public void WithoutAWarehouseTheShipCannotBeBrokenUp()
+    public void WithoutAWarehouseTheShipCannotBeBrokenUpAndNoNoticeShows()
     {
         using var port = new PortScope();
         var m = Worn(port);
+        var warehouse = PortScope.Building(eBuilding.Warehouse);
         var recycle = PortScope.Screen<Ship_UI_Recycle>();
         recycle.SetManifest(m);
+        Assert.True(recycle.shipyardInfo!.gameObject.activeSelf);
+        Player.manifest!.Remove(warehouse);
+        recycle.SetManifest(m);
+        Assert.False(recycle.shipyardInfo.gameObject.activeSelf);
+        Assert.False(recycle.labelWarehouseInfo!.gameObject.activeSelf);
         recycle.OnMakeRecycle(true);
         Assert.Contains(m, Player.manifest!);
     }
