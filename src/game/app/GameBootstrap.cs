@@ -30,6 +30,7 @@ public static class GameBootstrap
         GunTestScene.Register();
         MatchFinishTestScene.Register();
         BattleshipsTestScene.Register();
+        RaceHudTestScene.Register();
         FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();

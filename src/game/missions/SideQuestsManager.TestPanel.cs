@@ -53,6 +53,15 @@ public partial class SideQuestsManager
         }
     }
 
+    /// <summary>A developer's switch that keeps the test panel in the scene without a tester's account.</summary>
+    public const string TestPanelVariable = "MARIVEL_QUEST_TESTS";
+
+    /// <summary>In a developer build, the test switch turns the panel on; elsewhere it is never read.</summary>
+    public static void ReadTestSwitch()
+    {
+        testSettings |= Platform.developerBuild && Environment.GetEnvironmentVariable(TestPanelVariable) == "1";
+    }
+
     public static bool TestPanelAllowed() => Platform.developerBuild && (testSettings || testFromWWW || testFromFiles);
 
     public static bool TestDownloadAllowed() => Platform.developerBuild && testFromWWW;
@@ -122,6 +131,12 @@ public partial class SideQuestsManager
 
     /// <summary>Solves the active quest as a success in play does.</summary>
     public static void TestSolveActiveSideQuest() => instance?.SolveActiveQuest();
+
+    /// <summary>By name from the panel's reset button.</summary>
+    public void OnTestResetAllSolvedQuests() => TestResetAllSolvedQuests();
+
+    /// <summary>By name from the panel's solve button.</summary>
+    public void OnTestSolveActiveSideQuest() => TestSolveActiveSideQuest();
 
     /// <summary>By name from the panel: lists the solved records and moves their days back so the delays have passed.</summary>
     public void OnTestShowSolvedQuests()

@@ -137,6 +137,8 @@ public partial class SideQuestsManager : GameBehaviour
     /// </summary>
     private IEnumerator SceneStart()
     {
+        ReadTestSwitch();
+        QuestPortraits.Register();
         if (!TestPanelAllowed() && testSettingsGroup.IsAlive()) Destroy(testSettingsGroup);
         foreach (var slot in questIngameIcons)
             if (slot.IsAlive()) slot!.SetActive(false);

@@ -5,7 +5,7 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The race seas 10 to 12: open water with a course of gates, a start line, the places where race pickups
+/// The race seas 10 to 12: open water with a course of gates marked by flagged poles, a start line, the places where race pickups
 /// float, reef places off the racing line and the allowed area's corners. Course 10 is a short oval and
 /// course 11 a long rounded loop, both closed (the start gate is the finish); course 12 runs from one
 /// end of the sea to the other in a zigzag.
@@ -89,6 +89,7 @@ public static class RaceCourseTemplates
             min = Vector3.Min(min, Vector3.Min(line[i] - half, line[i] + half));
             max = Vector3.Max(max, Vector3.Max(line[i] - half, line[i] + half));
         }
+        GateMarks(area.transform, line, closed);
         if (closed) gates.Add(gates[0]);
         var data = new GameObject(MultiplayerRacingData.ObjectName);
         data.transform.SetParent(area.transform, false);
@@ -99,6 +100,46 @@ public static class RaceCourseTemplates
         Marker(area.transform, MatchAreaTemplates.AreaMinName, MatchAreaTemplates.AreaMinName, min - new Vector3(AreaMargin, 0f, AreaMargin));
         Marker(area.transform, MatchAreaTemplates.AreaMaxName, MatchAreaTemplates.AreaMaxName, max + new Vector3(AreaMargin, 0f, AreaMargin));
         return area;
+    }
+
+    private static readonly Color GatePole = new(0.95f, 0.75f, 0.1f);
+    private static readonly Color StartPole = new(0.9f, 0.9f, 0.9f);
+    private static readonly Color GateFlag = new(0.1f, 0.55f, 0.2f);
+    private static readonly Color StartFlag = new(0.85f, 0.12f, 0.1f);
+
+    /// <summary>
+    /// A tall pole with a flag at each end of every gate, so a racer sees where to sail from afar; the start and
+    /// finish gate is white with red flags. Kept apart from the gates' own objects, which only mark the line.
+    /// </summary>
+    private static void GateMarks(Transform area, Vector3[] line, bool closed)
+    {
+        var holder = new GameObject("GateMarks");
+        holder.transform.SetParent(area, false);
+        for (int i = 0; i < line.Length; i++)
+        {
+            var t = Heading(line, i, closed);
+            var half = new Vector3(-t.Z, 0f, t.X) * (GateWidth / 2f);
+            bool start = i == 0;
+            foreach (var end in new[] { line[i] - half, line[i] + half })
+            {
+                var pole = new GameObject("GatePole");
+                pole.transform.SetParent(holder.transform, false);
+                pole.transform.localPosition = end;
+                Part(pole.transform, new Vector3(0f, 9f, 0f), new Vector3(2f, 18f, 2f), Primitives.Cylinder(), start ? StartPole : GatePole);
+                Part(pole.transform, new Vector3(0f, 15.5f, 3f), new Vector3(0.3f, 4f, 6f), Primitives.Cube(), start ? StartFlag : GateFlag);
+                Part(pole.transform, new Vector3(0f, 0.4f, 0f), new Vector3(5f, 1f, 5f), Primitives.Cylinder(), start ? StartPole : GatePole);
+            }
+        }
+    }
+
+    private static void Part(Transform parent, Vector3 at, Vector3 size, Mesh mesh, Color color)
+    {
+        var go = new GameObject("Part");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = size;
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = color });
     }
 
     /// <summary>
