@@ -76,7 +76,9 @@ public static class SeaScene
 
     private static Material Skybox(Transform camera)
     {
-        var material = new Material("Skybox") { name = "Skybox", renderQueue = RenderQueue.Geometry - 100 };
+        // Drawn after the opaque and cut-out objects, so the sea and the hulls have already claimed the
+        // depth of most of the screen and the sky shades only the pixels still open above them.
+        var material = new Material("Skybox") { name = "Skybox", renderQueue = RenderQueue.AlphaTest + 50 };
         var go = new GameObject("Skybox");
         go.transform.SetParent(camera, false);
         go.transform.localScale = Vector3.One * SkyboxRadius;
