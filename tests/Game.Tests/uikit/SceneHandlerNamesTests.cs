@@ -64,7 +64,6 @@ public class SceneHandlerNamesTests
         foreach (var c in GameObject.FindObjectsOfType<CallbackOnEnable>(true))
             if (c.callbackFunction.Length > 0) yield return (c.name, c.callbackTarget, c.callbackFunction, typeof(CallbackOnEnable));
         foreach (var c in GameObject.FindObjectsOfType<CloudSave_Checkbox>(true))
-            // A tap hands on the box itself, its parameter or its new state, as the box is set up.
             if (c.objectToCall)
                 yield return (c.name, c.objectToCall, c.functionToCall,
                     c.callbackWithObject ? typeof(CloudSave_Checkbox) : c.functionCallParam.Length > 0 ? typeof(string) : typeof(bool));
