@@ -34,6 +34,13 @@ if (args.Length > 0 && args[0] == "ai")
     return 0;
 }
 
+// "radar" runs only the heads-up radar and the sea markers.
+if (args.Length > 0 && args[0] == "radar")
+{
+    RadarBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -71,6 +78,8 @@ Console.WriteLine();
 OpenWorldBenchmark.Run();
 Console.WriteLine();
 ShipAIBenchmark.Run();
+Console.WriteLine();
+RadarBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)
