@@ -42,7 +42,6 @@ public static class MissionHudScene
         {
             h.mapButton = map;
             h.noMapButton = noMap;
-            h.noMapPortButton = map?.transform.Find("NoMapInPort")?.gameObject;
             h.VictoryWindow = victory;
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;

@@ -53,8 +53,11 @@ public static class SeaHudParts
         SpeedButtons(l);
         GoldCounter(l);
         CompassNeedle(l);
-        Plate(l, "PlayerPlate", new Vector3(-4.3f, 2.25f, -0.5f)).playerShip = true;
-        Plate(l, "TargetPlate", new Vector3(-4.3f, 1.05f, -0.5f)).enemyShip = true;
+        // The port's menu takes the left column in towns and bases, where nothing is near to fight.
+        foreach (var plate in new[] { Plate(l, "PlayerPlate", new Vector3(-4.3f, 2.25f, -0.5f)), Plate(l, "TargetPlate", new Vector3(-4.3f, 1.05f, -0.5f)) })
+            plate.gameObject.AddComponent<HideInBaseOrTown>();
+        l.Find("PlayerPlate")!.GetComponent<Ship_HP_bar>()!.playerShip = true;
+        l.Find("TargetPlate")!.GetComponent<Ship_HP_bar>()!.enemyShip = true;
         PortMapBlocker(map);
         Tooltip(root);
     }
@@ -96,7 +99,7 @@ public static class SeaHudParts
     {
         var root = ScreenParts.Anchored(new GameObject("GoldCounter"));
         root.transform.SetParent(layer, false);
-        root.transform.localPosition = new Vector3(-4.95f, 2.95f, -0.5f);
+        root.transform.localPosition = new Vector3(-3.45f, 3.4f, -0.5f);
         ScreenParts.Disc("Coin", ScreenParts.Brass, Vector3.Zero, 0.14f, root.transform);
         var text = ScreenParts.Text("Gold", "", new Vector3(0.25f, 0f, -0.1f), 30, ScreenParts.Brass, root.transform, anchor: TextAnchor.MiddleLeft);
         text.gameObject.AddComponent<Gold>();
@@ -114,6 +117,7 @@ public static class SeaHudParts
         ScreenParts.Block("North", NeedleRed, new Vector3(0f, 18f, 0f), new Vector3(7f, 36f, 1f), needle.transform);
         ScreenParts.Block("South", ScreenParts.Ink, new Vector3(0f, -18f, 0f), new Vector3(7f, 36f, 1f), needle.transform);
         needle.AddComponent<Compass>();
+        root.AddComponent<HideInBaseOrTown>();
         var hint = ScreenParts.Panel("CompassHint", new Vector3(150f, 0f, -0.1f), new Vector2(190f, 50f), root.transform);
         ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 24, ScreenParts.Ink, hint.transform, translated: true)
             .transform.localScale = new Vector3(100f, 100f, 1f);
