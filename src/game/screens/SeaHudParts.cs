@@ -54,7 +54,7 @@ public static class SeaHudParts
         GoldCounter(l);
         CompassNeedle(l);
         // The port's menu takes the left column in towns and bases, where nothing is near to fight.
-        foreach (var plate in new[] { Plate(l, "PlayerPlate", new Vector3(-4.3f, 2.25f, -0.5f)), Plate(l, "TargetPlate", new Vector3(-4.3f, 1.05f, -0.5f)) })
+        foreach (var plate in new[] { Plate(l, "PlayerPlate", new Vector3(-4.2f, 2.25f, -0.5f)), Plate(l, "TargetPlate", new Vector3(-4.2f, 0.95f, -0.5f)) })
             plate.gameObject.AddComponent<HideInBaseOrTown>();
         l.Find("PlayerPlate")!.GetComponent<Ship_HP_bar>()!.playerShip = true;
         l.Find("TargetPlate")!.GetComponent<Ship_HP_bar>()!.enemyShip = true;
@@ -107,7 +107,7 @@ public static class SeaHudParts
 
     private static void CompassNeedle(Transform layer)
     {
-        var root = ScreenParts.Anchored(ScreenParts.Block("Compass", ScreenParts.WoodDark, new Vector3(-4.75f, -0.05f, -0.4f), new Vector3(0.01f, 0.01f, 0.01f), layer, tappable: true));
+        var root = ScreenParts.Anchored(ScreenParts.Block("Compass", ScreenParts.WoodDark, new Vector3(-4.7f, -0.15f, -0.4f), new Vector3(0.01f, 0.01f, 0.01f), layer, tappable: true));
         root.GetComponent<BoxCollider>()!.size = new Vector3(90f, 90f, 10f);
         ScreenParts.Disc("Rim", ScreenParts.Wood, new Vector3(0f, 0f, 0.02f), 0.48f, root.transform).transform.localScale = new Vector3(96f, 96f, 1f);
         ScreenParts.Disc("Face", ScreenParts.Parchment, new Vector3(0f, 0f, 0.01f), 0.42f, root.transform).transform.localScale = new Vector3(84f, 84f, 1f);
@@ -124,39 +124,49 @@ public static class SeaHudParts
         hint.AddComponent<TooltipShowCompass>();
     }
 
+    private static readonly Vector2 PlateSize = new(2.1f, 1.2f);
+
+    /// <summary>The plate's parts hang under an unscaled holder, so they are laid out in the HUD's own units.</summary>
     private static Ship_HP_bar Plate(Transform layer, string name, Vector3 at)
     {
-        var plate = ScreenParts.Anchored(ScreenParts.Block(name, PlateBack, at, new Vector3(1.9f, 0.95f, 0.05f), layer, tappable: true));
-        var t = plate.transform;
-        var inv = new Vector3(1f / 1.9f, 1f / 0.95f, 1f);
+        var plate = ScreenParts.Anchored(ScreenParts.Block(name, PlateBack, at, new Vector3(PlateSize.X, PlateSize.Y, 0.05f), layer, tappable: true));
+        var parts = new GameObject("Parts").transform;
+        parts.SetParent(plate.transform, false);
+        parts.localScale = new Vector3(1f / PlateSize.X, 1f / PlateSize.Y, 1f);
+        parts.localPosition = new Vector3(0f, 0f, -1f);
         Renderer Bar(string barName, Color color, float x, float y, float w)
         {
-            var back = ScreenParts.Block(barName + "Back", BarBack, new Vector3(x, y, -0.6f), new Vector3(w * inv.X, 0.09f * inv.Y, 1f), t);
             var bar = new GameObject(barName);
-            bar.transform.SetParent(t, false);
-            bar.transform.localPosition = new Vector3(x, y, -1.2f);
-            bar.transform.localScale = back.transform.localScale;
+            bar.transform.SetParent(parts, false);
+            bar.transform.localPosition = new Vector3(x, y, 0f);
+            bar.transform.localScale = new Vector3(w, 0.1f, 1f);
             bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
-            return bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Bar) { color = color });
+            var material = new Material(Engine.Shader.Bar) { color = color };
+            // The empty part of a bar shows dark, so a bar and its track come and go together.
+            material.SetColor("_EmptyColor", BarBack);
+            return bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
         }
         var hp = plate.AddComponent<Ship_HP_bar>(p =>
         {
-            p.barL = Bar("HullLeft", HullColor, -0.24f, -0.12f, 0.78f);
-            p.barR = Bar("HullRight", HullColor, 0.24f, -0.12f, 0.78f);
-            p.barC = Bar("Crew", CrewColor, 0f, -0.26f, 1.74f);
-            p.barS = Bar("SailsFront", SailColor, -0.24f, -0.4f, 0.78f);
-            p.barSB = Bar("SailsBack", SailColor, 0.24f, -0.4f, 0.78f);
-            var flag = ScreenParts.Block("Flag", ScreenParts.Parchment, new Vector3(-0.38f, 0.22f, -0.6f), new Vector3(0.3f * inv.X, 0.2f * inv.Y, 1f), t);
-            p.flag = flag.GetComponent<Renderer>();
-            var text = ScreenParts.Text("Text", "", new Vector3(-0.25f, 0.3f, -1.2f), 22, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft);
-            text.transform.localScale = inv;
-            p.text = text;
-            var spy = ScreenParts.Disc("Spyglass", ScreenParts.Brass, new Vector3(0f, 0f, -1.2f), 0.2f, t);
-            spy.transform.localScale = new Vector3(0.4f * inv.X, 0.4f * inv.Y, 0.05f);
-            p.luneta = spy.GetComponent<Renderer>();
+            p.barL = Bar("HullLeft", HullColor, -0.5f, -0.15f, 0.95f);
+            p.barR = Bar("HullRight", HullColor, 0.5f, -0.15f, 0.95f);
+            p.barC = Bar("Crew", CrewColor, 0f, -0.3f, 1.95f);
+            p.barS = Bar("SailsFront", SailColor, -0.5f, -0.45f, 0.95f);
+            p.barSB = Bar("SailsBack", SailColor, 0.5f, -0.45f, 0.95f);
+            p.flag = ScreenParts.Block("Flag", ScreenParts.Parchment, new Vector3(-0.78f, 0.36f, 0f), new Vector3(0.36f, 0.24f, 0.05f), parts).GetComponent<Renderer>();
+            p.text = ScreenParts.Text("Text", "", new Vector3(-0.52f, 0.52f, -0.1f), 20, ScreenParts.Parchment, parts, anchor: TextAnchor.UpperLeft);
+            p.luneta = Spyglass(parts);
         });
         hp.luneta!.enabled = false;
         return hp;
+    }
+
+    /// <summary>A brass spyglass lying across the plate: the target plate's sign that nothing is near.</summary>
+    private static Renderer Spyglass(Transform parts)
+    {
+        var tube = ScreenParts.Block("Spyglass", ScreenParts.Brass, new Vector3(0.55f, 0.05f, -0.1f), new Vector3(0.7f, 0.12f, 0.05f), parts);
+        tube.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        return tube.GetComponent<Renderer>()!;
     }
 
     /// <summary>In towns and bases a cover over the map button takes its taps while no ship can sail, and explains why.</summary>

@@ -149,7 +149,7 @@ public class Ship_HP_bar : GameBehaviour
         var type = game is null ? (eMultiGameType?)null : MultiplayerGame.GetGameConfig().gameType;
         bool noFlag = type is eMultiGameType.eMultiGameTypeRacing or eMultiGameType.eMultiGameTypeRoyale;
         flag!.enabled = !noFlag;
-        if (!noFlag) flag.sharedMaterial = Party.GetFlagMaterial(s.party);
+        if (!noFlag && Party.GetFlagMaterial(s.party) is { } material) flag.sharedMaterial = material;
     }
 
     private void UpdateText(Ship? s, MultiplayerGame? game)

@@ -26,7 +26,8 @@ public class GameIAPShop : GameBehaviour
     {
         if (!completed) return;
         Player.AddGold(GetWatchRewardVideoAdGold());
-        Player.SaveAfterReward();
+        // At sea the career is saved in the next port, with the gold.
+        if (Player.IsInBaseOrTown()) Player.SaveAfterReward();
     }
 
     public virtual bool HaveFreeBonusItem() => false;
