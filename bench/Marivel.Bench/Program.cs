@@ -27,6 +27,13 @@ if (args.Length > 0 && args[0] == "match")
     return 0;
 }
 
+// "quests" runs only the side-quest data's load and offers.
+if (args.Length > 0 && args[0] == "quests")
+{
+    QuestBenchmark.Run();
+    return 0;
+}
+
 // "ai" runs only the computer ships' battle.
 if (args.Length > 0 && args[0] == "ai")
 {
@@ -71,6 +78,8 @@ Console.WriteLine();
 OpenWorldBenchmark.Run();
 Console.WriteLine();
 ShipAIBenchmark.Run();
+Console.WriteLine();
+QuestBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

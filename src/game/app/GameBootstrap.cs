@@ -34,6 +34,7 @@ public static class GameBootstrap
         FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
+        BoardingTestScene.Register();
         TownTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;

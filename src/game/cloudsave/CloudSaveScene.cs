@@ -29,15 +29,15 @@ public static class CloudSaveScene
 
         var info = CloudInfo("CloudInfoScreen", ("YesButton", "tYes", nameof(CloudSave_Screen_CloudInfo.OnClickYes)), ("NoButton", "tNo", nameof(CloudSave_Screen_CloudInfo.OnClickNo)));
         var infoLogin = CloudInfo("CloudInfoScreenLogin", ("BackButton", "tBack", nameof(CloudSave_Screen_CloudInfo.OnClickCloseToLogin)));
-        var login = Placeholder("LoginScreen", "tCloudLoginTitle", nameof(CloudSave_Controller.On_LoginScreen_Back));
-        var autoLogin = Placeholder("AutoLoginScreen", "tCloudLoginTitle", nameof(CloudSave_Controller.On_LoginScreen_Back));
+        var login = Login();
+        var autoLogin = AutoLogin();
         var menu = Placeholder("MenuScreen", "tCloudMenuTitle", nameof(CloudSave_Controller.On_MenuScreen_Back));
         var settings = Placeholder("SettingsScreen", "tCloudSettingsTitle", nameof(CloudSave_Controller.On_SettingsScreen_Back));
         var changePassword = Placeholder("ChangePasswordScreen", "tCloudChangePasswordTitle", nameof(CloudSave_Controller.On_ChangePasswordScreen_Back));
         var resetPassword = Placeholder("ResetPasswordScreen", "tCloudResetPasswordTitle", nameof(CloudSave_Controller.On_TermsOfUseScreen_No));
         var deleteAccount = Placeholder("DeleteAccountScreen", "tCloudDeleteAccountTitle", nameof(CloudSave_Controller.On_DeleteAccountScreen_Back));
         var redeemCode = Placeholder("RedeemCodeScreen", "tCloudRedeemCodeTitle", nameof(CloudSave_Controller.On_RedeemCodeScreen_Back));
-        var termsOfUse = Placeholder("TermsOfUseScreen", "tCloudTermsOfUseTitle", nameof(CloudSave_Controller.On_TermsOfUseScreen_No));
+        var termsOfUse = TermsOfUse();
         var message = Message();
 
         new GameObject("CloudSave").AddComponent<CloudSave_Controller>(c =>
@@ -61,19 +61,20 @@ public static class CloudSaveScene
     }
 
     /// <summary>A hidden panel with its title.</summary>
-    private static GameObject Frame(string name, string titleKey)
+    private static GameObject Frame(string name, string titleKey, Vector2? size = null)
     {
-        var panel = ScreenParts.Panel(name, Vector3.Zero, PanelSize);
-        ScreenParts.Text("Title", titleKey, new Vector3(0f, 2.2f, -0.2f), 44, ScreenParts.Wood, panel.transform).gameObject.AddComponent<CloudSave_Translate>();
+        var area = size ?? PanelSize;
+        var panel = ScreenParts.Panel(name, Vector3.Zero, area);
+        ScreenParts.Text("Title", titleKey, new Vector3(0f, area.Y / 2f - 0.6f, -0.2f), 44, ScreenParts.Wood, panel.transform).gameObject.AddComponent<CloudSave_Translate>();
         panel.SetActive(false);
         return panel;
     }
 
-    private static CloudSave_InfoMessage InfoLine(Transform parent)
+    private static CloudSave_InfoMessage InfoLine(Transform parent, float y = -1.1f)
     {
         var line = new GameObject("InfoMessage");
         line.transform.SetParent(parent, false);
-        line.transform.localPosition = new Vector3(0f, -1.1f, -0.2f);
+        line.transform.localPosition = new Vector3(0f, y, -0.2f);
         var text = ScreenParts.Text("Text", "", Vector3.Zero, 28, ScreenParts.Ink, line.transform);
         var icon = ScreenParts.Block("WarningIcon", Warning, new Vector3(-4f, 0f, 0f), new Vector3(0.25f, 0.25f, 0.05f), line.transform);
         icon.SetActive(false);
@@ -116,6 +117,125 @@ public static class CloudSaveScene
         });
         foreach (var (button, handler) in handlers) ScreenParts.CallOnClick(button, panel, handler);
         return screen;
+    }
+
+    private static readonly Vector2 LoginSize = new(10.4f, 7.4f);
+    private static readonly Color FieldFace = new(0.98f, 0.95f, 0.87f);
+    private static readonly Color TabOff = new(0.8f, 0.72f, 0.55f);
+    private static readonly Color Ticked = new(0.2f, 0.5f, 0.25f);
+
+    /// <summary>The login and registration form: two tabs, the address, the password twice, the newsletter and the buttons.</summary>
+    private static CloudSave_Screen_Login Login()
+    {
+        var panel = Frame("LoginScreen", "tCloudLoginTitle", LoginSize);
+        var t = panel.transform;
+        var tabLogin = Toggle(t, "TabLogin", "tCloudTabLogin", new Vector3(-1.6f, 2.35f, -0.2f), new Vector3(3f, 0.55f, 0.1f), ScreenParts.Brass, TabOff,
+            panel, nameof(CloudSave_Screen_Login.OnClickSwitchLogin), centred: true);
+        var tabRegister = Toggle(t, "TabRegister", "tCloudTabRegister", new Vector3(1.6f, 2.35f, -0.2f), new Vector3(3f, 0.55f, 0.1f), ScreenParts.Brass, TabOff,
+            panel, nameof(CloudSave_Screen_Login.OnClickSwitchRegister), centred: true);
+        var mail = Field(t, "Email", "tCloudEmail", 1.45f, f => f.emailInput = true);
+        var password = Field(t, "Password", "tCloudPassword", 0.65f, f => f.passwordInput = true);
+        var repeat = Field(t, "RepeatPassword", "tCloudRepeatPassword", -0.15f, f => f.passwordInput = true);
+        var saved = ScreenParts.Text("SavedLogin", "tCloudSavedLogin", new Vector3(-1.3f, 0f, -0.1f), 26, new Color(0.45f, 0.4f, 0.35f), password.transform, anchor: TextAnchor.MiddleLeft);
+        saved.gameObject.AddComponent<CloudSave_Translate>();
+        var show1 = Toggle(t, "ShowPassword1", "tCloudShowPassword", new Vector3(3.95f, 0.65f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff,
+            panel, nameof(CloudSave_Screen_Login.OnSwitchShowPassword1));
+        var show2 = Toggle(t, "ShowPassword2", "", new Vector3(3.95f, -0.15f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff,
+            panel, nameof(CloudSave_Screen_Login.OnSwitchShowPassword2));
+        var newsletter = Toggle(t, "Newsletter", "tCloudNewsletter", new Vector3(-3.2f, -0.95f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff, null, "");
+        var line = InfoLine(t, -1.75f);
+        var back = ScreenParts.Button("BackButton", "tBack", new Vector3(-3.4f, -2.85f, -0.2f), ButtonSize, t);
+        var main = ScreenParts.Button("LoginButton", "", new Vector3(0f, -2.85f, -0.2f), new Vector2(3f, 0.62f), t, translated: false);
+        var reset = ScreenParts.Button("ResetPasswordButton", "tCloudForgotPassword", new Vector3(3.4f, -2.85f, -0.2f), ButtonSize, t, 26);
+        var info = ScreenParts.Button("InfoButton", "tCloudInfoButton", new Vector3(4.6f, 3.1f, -0.2f), new Vector2(0.6f, 0.6f), t);
+        ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Login.OnClickBack));
+        ScreenParts.CallOnClick(main, panel, nameof(CloudSave_Screen_Login.OnClickLogin));
+        ScreenParts.CallOnClick(reset, panel, nameof(CloudSave_Screen_Login.OnClickResetPassword));
+        ScreenParts.CallOnClick(info, panel, nameof(CloudSave_Screen_Login.OnClickShowInfo));
+        return panel.AddComponent<CloudSave_Screen_Login>(s =>
+        {
+            s.switchLoginButtonCheckbox = tabLogin;
+            s.switchRegisterButtonCheckbox = tabRegister;
+            s.loginButtonText = main.transform.GetChild(0).GetComponent<TextMesh>();
+            s.emailField = mail;
+            s.passwordField = password;
+            s.repeatPasswordField = repeat;
+            s.toggleShowPassword1 = show1;
+            s.toggleShowPassword2 = show2;
+            s.newsletterToggle = newsletter;
+            s.savedLoginInfo = saved.gameObject;
+            s.infoMessage = line;
+        });
+    }
+
+    /// <summary>The login with the stored account: only its progress, its failure and a way back.</summary>
+    private static CloudSave_Screen_Login AutoLogin()
+    {
+        var panel = Frame("AutoLoginScreen", "tCloudLoginTitle");
+        var line = InfoLine(panel.transform, 0.2f);
+        var back = ScreenParts.Button("BackButton", "tBack", new Vector3(0f, -1.9f, -0.2f), ButtonSize, panel.transform);
+        ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Login.OnClickBack));
+        return panel.AddComponent<CloudSave_Screen_Login>(s => s.infoMessage = line);
+    }
+
+    private static CloudSave_Screen_TermsOfUse TermsOfUse()
+    {
+        var panel = Frame("TermsOfUseScreen", "tCloudTermsOfUseTitle", LoginSize);
+        var t = panel.transform;
+        var text = Wrapped("Text", "tCloudTermsOfUseText", new Vector3(0f, 0.4f, -0.2f), 24, t);
+        text.gameObject.GetComponent<CloudSave_setup_LineBreak>()!.wantedWidth = LoginSize.X - 1f;
+        text.gameObject.AddComponent<CloudSave_Translate>();
+        var yes = ScreenParts.Button("YesButton", "tCloudAcceptTerms", new Vector3(-1.8f, -2.85f, -0.2f), new Vector2(3f, 0.62f), t, 30);
+        var no = ScreenParts.Button("NoButton", "tCloudDeclineTerms", new Vector3(1.8f, -2.85f, -0.2f), new Vector2(3f, 0.62f), t, 30);
+        ScreenParts.CallOnClick(yes, panel, nameof(CloudSave_Screen_TermsOfUse.OnClickYes));
+        ScreenParts.CallOnClick(no, panel, nameof(CloudSave_Screen_TermsOfUse.OnClickNo));
+        return panel.AddComponent<CloudSave_Screen_TermsOfUse>();
+    }
+
+    /// <summary>A caption and a text field on one object, so that hiding the field hides its caption too.</summary>
+    private static MUI_InputText Field(Transform parent, string name, string captionKey, float y, Action<MUI_InputText> configure)
+    {
+        var holder = new GameObject(name) { layer = GameLayers.MUI };
+        holder.transform.SetParent(parent, false);
+        holder.transform.localPosition = new Vector3(0f, y, -0.2f);
+        holder.AddComponent<BoxCollider>(c =>
+        {
+            c.center = new Vector3(1.1f, 0f, 0f);
+            c.size = new Vector3(5f, 0.6f, 0.1f);
+        });
+        ScreenParts.Text("Caption", captionKey, new Vector3(-1.6f, 0f, 0f), 28, ScreenParts.Ink, holder.transform, anchor: TextAnchor.MiddleRight)
+            .gameObject.AddComponent<CloudSave_Translate>();
+        ScreenParts.Block("Face", FieldFace, new Vector3(1.1f, 0f, 0.05f), new Vector3(5f, 0.6f, 0.1f), holder.transform);
+        var text = ScreenParts.Text("Text", "", new Vector3(-1.3f, 0f, -0.1f), 28, ScreenParts.Ink, holder.transform, anchor: TextAnchor.MiddleLeft);
+        text.gameObject.AddComponent<MUI_setup_TextArea>(a => a.W = 4.7f);
+        return holder.AddComponent<MUI_InputText>(f =>
+        {
+            f.textMesh = text;
+            configure(f);
+        });
+    }
+
+    /// <summary>A checkbox that bears its on look and turns to the off look when cleared; a label beside it or on it.</summary>
+    private static CloudSave_Checkbox Toggle(Transform parent, string name, string labelKey, Vector3 at, Vector3 size, Color on, Color off,
+        GameObject? receiver, string handler, bool centred = false)
+    {
+        var box = ScreenParts.Block(name, on, at, size, parent, tappable: true);
+        if (labelKey.Length > 0)
+        {
+            // The label rides on the box, so it hides with it, and keeps its own size whatever the box's scale.
+            var label = centred
+                ? ScreenParts.Text("Label", labelKey, new Vector3(0f, 0f, -0.6f), 30, ScreenParts.Ink, box.transform)
+                : ScreenParts.Text("Label", labelKey, new Vector3(0.5f + 0.15f / size.X, 0f, -0.6f), 26, ScreenParts.Ink, box.transform, anchor: TextAnchor.MiddleLeft);
+            label.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f);
+            label.gameObject.AddComponent<CloudSave_Translate>();
+        }
+        return box.AddComponent<CloudSave_Checkbox>(c =>
+        {
+            c.materialOff = ScreenParts.Flat(off);
+            if (receiver is null) return;
+            c.objectToCall = receiver;
+            c.functionToCall = handler;
+        });
     }
 
     /// <summary>A text with OK and cancel or a single close button, and a warning stripe for warnings.</summary>

@@ -36,6 +36,22 @@ public sealed partial class CloudSave_Controller
         if (messageScreen.IsAlive()) messageScreen!.Init(text, true, warning, backToScreen, resultCallback);
     }
 
+    /// <summary>The terms of use, holding the registration that waits for the player's consent.</summary>
+    public void ShowTermsOfUseScreen(string email, string password, bool newsletter)
+    {
+        ShowScreen(termsOfUseScreen);
+        if (termsOfUseScreen.IsAlive()) termsOfUseScreen!.Init(email, password, newsletter);
+    }
+
+    /// <summary>The login screen in registration or login mode, after a question the player declined.</summary>
+    public void OnSelectScreen_ShowLogin(bool showRegister)
+    {
+        ShowScreen(loginScreen);
+        if (!loginScreen.IsAlive()) return;
+        if (showRegister) loginScreen!.OnClickSwitchRegister(false);
+        else loginScreen!.OnClickSwitchLogin(false);
+    }
+
     /// <summary>Back to the screen the message came from, then the answer to whoever asked.</summary>
     public void On_MessageScreen_Closed(CloudSave_Screen? backToScreen, Action<bool>? resultCallback, bool result)
     {

@@ -22,8 +22,9 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
 
     public CloudSave_Screen_CloudInfo? cloudInfoScreen, cloudInfoScreenLogin;
     public CloudSave_Screen_Message? messageScreen;
-    public CloudSave_Screen? loginScreen, autoLoginScreen, menuScreen, changePasswordScreen, resetPasswordScreen, settingsScreen,
-        deleteAccountScreen, redeemCodeScreen, termsOfUseScreen;
+    public CloudSave_Screen_Login? loginScreen, autoLoginScreen;
+    public CloudSave_Screen_TermsOfUse? termsOfUseScreen;
+    public CloudSave_Screen? menuScreen, changePasswordScreen, resetPasswordScreen, settingsScreen, deleteAccountScreen, redeemCodeScreen;
 
     public CloudSave_Screen? currentScreen { get; private set; }
 

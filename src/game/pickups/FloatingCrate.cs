@@ -91,8 +91,11 @@ public sealed class FloatingCrate : GameBehaviour
             }
             if (cr is not null) cr.enabled = helpers;
         }
-        if (d < LootRange && ship.GetSpeedKN() < MaxLootSpeedKN) Loot();
+        if (InReach(d, ship.GetSpeedKN())) Loot();
     }
+
+    /// <summary>The ship lies close enough and slow enough to take the find aboard.</summary>
+    public static bool InReach(float distance, float knots) => distance < LootRange && knots < MaxLootSpeedKN;
 
     public void Loot()
     {

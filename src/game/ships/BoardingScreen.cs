@@ -19,6 +19,9 @@ public static class BoardingScreen
     private static readonly Color CargoFrame = new(0.42f, 0.35f, 0.2f);
     private static readonly Color Grey = new(0.45f, 0.42f, 0.4f);
 
+    /// <summary>Two holds, each with its line, fit the height of a 1280×720 screen only with smaller good buttons.</summary>
+    public const float GridScale = 0.8f;
+
     public static Ship_UI_Abordage Build(Transform hudRoot, GameObject layer)
     {
         // The screen's behaviour lives on an object of its own that stays active, so it scans while the screen is hidden.
@@ -33,16 +36,18 @@ public static class BoardingScreen
         var close = t.Find("CloseButton")!.gameObject;
         EngineObject.DestroyImmediate(close.GetComponent<MUI_click_ShowHideObjects>()!);
         ScreenParts.CallOnClick(close, host, nameof(Ship_UI_Abordage.EndAbordage));
-        var upper = Side(window, host, 1, 3.0f, 1.45f);
-        var lower = Side(window, host, 2, -0.85f, -2.45f);
-        var arrowDown = ScreenParts.Text("ArrowDown", "v", new Vector3(-4.7f, -0.2f, -0.3f), 60, ScreenParts.Wood, t, translated: false).gameObject;
-        var arrowUp = ScreenParts.Text("ArrowUp", "^", new Vector3(-4.7f, -0.2f, -0.3f), 60, ScreenParts.Wood, t, translated: false).gameObject;
-        var capture = ScreenParts.Button("CaptureShipButton", "tCaptureShip", new Vector3(3.4f, -0.2f, -0.2f), new Vector2(2.6f, 0.5f), t, 24);
-        var noCapture = ScreenParts.Block("NoCaptureShipButton", Grey, new Vector3(3.4f, -0.2f, -0.2f), new Vector3(2.6f, 0.5f, 0.1f), t);
+        var upper = Side(window, host, 1, 2.95f, 1.3f);
+        var lower = Side(window, host, 2, -0.9f, -2.45f);
+        // Between the two ships: which way the move goes, and the capture or take-all button.
+        var arrowDown = ScreenParts.Text("ArrowDown", "v", new Vector3(-4.7f, -0.3f, -0.3f), 48, ScreenParts.Wood, t, translated: false).gameObject;
+        var arrowUp = ScreenParts.Text("ArrowUp", "^", new Vector3(-4.7f, -0.3f, -0.3f), 48, ScreenParts.Wood, t, translated: false).gameObject;
+        var middle = new Vector3(3.6f, -0.32f, -0.2f);
+        var capture = ScreenParts.Button("CaptureShipButton", "tCaptureShip", middle, new Vector2(2.8f, 0.48f), t, 24);
+        var noCapture = ScreenParts.Block("NoCaptureShipButton", Grey, middle, new Vector3(2.8f, 0.48f, 0.1f), t);
         var noCaptureText = ScreenParts.Text("Text", "tNoCaptureShip", Vector3.Zero, 20, ScreenParts.Parchment, noCapture.transform, translated: true);
-        noCaptureText.transform.localScale = new Vector3(1f / 2.6f, 1f / 0.5f, 1f);
+        noCaptureText.transform.localScale = new Vector3(1f / 2.8f, 1f / 0.48f, 1f);
         noCaptureText.transform.localPosition = new Vector3(0f, 0f, -0.6f);
-        var takeAll = ScreenParts.Button("TakeAllButton", "tTakeAll", new Vector3(3.4f, -0.2f, -0.2f), new Vector2(2.6f, 0.5f), t, 24);
+        var takeAll = ScreenParts.Button("TakeAllButton", "tTakeAll", middle, new Vector2(2.8f, 0.48f), t, 24);
         ScreenParts.CallOnClick(capture, host, nameof(Ship_UI_Abordage.AbordageCaptureShip));
         ScreenParts.CallOnClick(takeAll, host, nameof(Ship_UI_Abordage.AbordageTakeAll));
         var popup = PortScreens.AmountPopup(t, withGold: false);
@@ -78,6 +83,7 @@ public static class BoardingScreen
             a.matCargo = ScreenParts.Flat(CargoFrame);
             a.matShip = ScreenParts.Flat(ShipFrame);
             a.matEnemy = ScreenParts.Flat(EnemyFrame);
+            a.gridScale = GridScale;
         });
     }
 
@@ -86,7 +92,7 @@ public static class BoardingScreen
     {
         var t = window.transform;
         bool upper = side == 1;
-        ScreenParts.Block("Panel" + side, ScreenParts.WoodDark, new Vector3(0f, panelY, -0.05f), new Vector3(10.3f, 3.3f, 0.05f), t);
+        ScreenParts.Block("Panel" + side, ScreenParts.WoodDark, new Vector3(0f, panelY, -0.05f), new Vector3(10.3f, 2.8f, 0.05f), t);
         var bkg = ScreenParts.Block("NameBkg" + side, ShipFrame, new Vector3(-3.2f, lineY, -0.1f), new Vector3(3.9f, 0.55f, 0.05f), t).GetComponent<MeshRenderer>()!;
         var name = ScreenParts.Text("Name" + side, "", new Vector3(-5.05f, lineY, -0.2f), 24, ScreenParts.Parchment, t, anchor: TextAnchor.MiddleLeft);
         var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-1.05f, lineY, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
@@ -96,7 +102,7 @@ public static class BoardingScreen
         ScreenParts.Text("CannonLabel" + side, "tCannon", new Vector3(2.85f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         var cannon = ScreenParts.Button("Cannon" + side, "", new Vector3(4.55f, lineY, -0.2f), new Vector2(1.0f, 0.5f), t, 22, translated: false);
         ScreenParts.CallOnClick(cannon, host, upper ? nameof(Ship_UI_Abordage.AbordageMoveCannon1) : nameof(Ship_UI_Abordage.AbordageMoveCannon2));
-        var grid = PortScreens.GridAnchor("Cargo" + side, panelY + 0.85f, t).transform;
+        var grid = PortScreens.GridAnchor("Cargo" + side, panelY + 0.7f, t).transform;
         return (name, weight, Label(crew), Label(cannon), grid, bkg);
     }
 

@@ -41,6 +41,9 @@ public sealed partial class Ship_UI_Abordage : GameBehaviour
     public int cargoType;
     public Manifest? from, to;
 
+    /// <summary>Size of the good buttons against the other hold screens, so both grids fit one screen.</summary>
+    public float gridScale = 1f;
+
     public static bool abordage;
     public static bool buttonVisible;
     public static Ship_UI_Abordage? instance;
@@ -281,8 +284,22 @@ public sealed partial class Ship_UI_Abordage : GameBehaviour
 
     private void ShowHolds()
     {
-        myShipHold = myShip?.manifest?.hold?.Show(Anchor(cargo1), gameObject, nameof(PutCargo), false);
-        aShipHold = aShip?.manifest?.hold?.Show(Anchor(cargo2), gameObject, nameof(GetCargo), false);
+        myShipHold = Fit(myShip?.manifest?.hold?.Show(Anchor(cargo1), gameObject, nameof(PutCargo), false), Anchor(cargo1));
+        aShipHold = Fit(aShip?.manifest?.hold?.Show(Anchor(cargo2), gameObject, nameof(GetCargo), false), Anchor(cargo2));
+    }
+
+    /// <summary>Draws the grid's buttons closer together and smaller about its first button.</summary>
+    private GameObject? Fit(GameObject? grid, Vector3 anchor)
+    {
+        if (grid is null || gridScale == 1f) return grid;
+        var t = grid.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var b = t.GetChild(i);
+            b.position = anchor + (b.position - anchor) * gridScale;
+            b.localScale *= gridScale;
+        }
+        return grid;
     }
 
     private static Vector3 Anchor(Transform? t) => t?.position ?? Vector3.Zero;

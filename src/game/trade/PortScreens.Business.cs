@@ -20,6 +20,7 @@ public static partial class PortScreens
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
         ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, ExchangeWindow(root, layer)));
+        PlansEntries(menu, root, layer);
         FleetOrders(root, layer);
         pay.buttonPayOnMap = MapPayButton(payment, pay);
         // The menu's column of waiting in port carries the second of the waiting screens' pay buttons.

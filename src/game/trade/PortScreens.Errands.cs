@@ -114,5 +114,6 @@ public static partial class PortScreens
         }
         var open = ScreenParts.Button("ShipTypesButton", "tShipTypeTiles", new Vector3(-4.2f, 3.55f, -0.2f), new Vector2(1.7f, 0.5f), fleet.transform, 22);
         ScreenParts.Switches(open, window, fleet);
+        ClassTableEntry(window, root);
     }
 }

@@ -78,6 +78,28 @@ public class SellRecycleTests
     }
 
     [Fact]
+    public void APremiumShipAsksBeforeItIsBrokenUp()
+    {
+        using var port = new PortScope();
+        Player.area = PortScope.BaseArea;
+        var m = PortScope.EmptyShip("Gift", PortScope.FluteType);
+        m.area = PortScope.BaseArea;
+        m.inAppPurchaseInfo = "bought";
+        PortScope.Sail(m);
+        var store = PortScope.Building(eBuilding.Warehouse).hold!;
+        var recycle = PortScope.Screen<Ship_UI_Recycle>();
+        recycle.SetManifest(m);
+        Assert.True(recycle.wood > 0);
+        recycle.OnRecycle();
+        recycle.ConfirmRecycleCallback(false);
+        Assert.Contains(m, Player.manifest!);
+        Assert.Equal(0, store.GetHold((int)eCargo.wood));
+        recycle.ConfirmRecycleCallback(true);
+        Assert.DoesNotContain(m, Player.manifest!);
+        Assert.Equal(recycle.wood, store.GetHold((int)eCargo.wood));
+    }
+
+    [Fact]
     public void TheGoldReceivedIsThePriceShownAndAPremiumShipAsksFirst()
     {
         using var port = new PortScope();
