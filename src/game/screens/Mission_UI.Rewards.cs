@@ -17,6 +17,9 @@ public sealed partial class Mission_UI
 
     public const string showFreeBonusItemsInfoKey = "ShowIAPFreeBonusItemsInfo";
 
+    /// <summary>Translation key prefixes of a product's name and of a special feature's description.</summary>
+    public const string productNamePrefix = "tName_", specialInfoPrefix = "tIAPInfoSpecial_";
+
     public bool fetchPrivacyStatus;
     public bool shownFreeBonusItemMessage;
 
@@ -121,10 +124,10 @@ public sealed partial class Mission_UI
         if (freeBonusItemText.IsAlive())
         {
             string text = any ? Trl.Get("tIAPGetBonusAnySecondItemMessage")
-                : Trl.GetFormat("tIAPGetFreeBonusItemMessage", Trl.Get("tName_" + GameIAPShop.GetSkuForTrl(sku)));
+                : Trl.GetFormat("tIAPGetFreeBonusItemMessage", Trl.Get(productNamePrefix + GameIAPShop.GetSkuForTrl(sku)));
             if (shop.GetFreeBonusItemId() > 0) text += "\n" + Trl.Get("tIAPGetBonusOnlyOnePurchase");
             var special = shop.GetFreeBonusItemSpecial();
-            if (special != eSpecial.num) text += "\n" + Trl.Get("tIAPInfoSpecial_" + special);
+            if (special != eSpecial.num) text += "\n" + Trl.Get(specialInfoPrefix + special);
             SetText(freeBonusItemText!, text);
         }
         if (freeBonusItemIconText.IsAlive() && any) SetText(freeBonusItemIconText!, Trl.Get("tIAPGetBonusAnySecondItemInfo"));

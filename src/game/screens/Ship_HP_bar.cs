@@ -115,7 +115,8 @@ public class Ship_HP_bar : GameBehaviour
         UpdateText(s, game);
     }
 
-    private static Ship? FindTarget()
+    /// <summary>The ship to fight, else to board, else the nearest in the camera's line of sight.</summary>
+    protected virtual Ship? FindTarget()
     {
         var player = ShipControl.GetShip();
         if (player is null || !player.IsAlive()) return null;

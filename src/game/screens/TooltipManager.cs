@@ -54,10 +54,10 @@ public class TooltipManager : GameBehaviour
         if (currentTarget is null || Vector2.Distance(mouse, lastMousePos) > mouseStillPixels)
         {
             currentTarget = target;
-            startDelayTime = Time.realtimeSinceStartup;
+            startDelayTime = Time.unscaledTime;
             lastMousePos = mouse;
         }
-        if (!IsShown() && Time.realtimeSinceStartup - startDelayTime > showDelay) ShowTooltip(currentTarget!, hitTargetPoint);
+        if (!IsShown() && Time.unscaledTime - startDelayTime > showDelay) ShowTooltip(currentTarget!, hitTargetPoint);
     }
 
     private bool IsShown() => tooltipObject.IsAlive() && tooltipObject!.activeSelf;
