@@ -20,16 +20,18 @@ public class FortTestSceneTests
         var pirates = GameObject.FindObjectsOfType<ShipAI>().Where(a => a.GetBehaviour() == eAI.attack && a.ship!.party == eParty.pirate1).Select(a => a.ship!).ToArray();
         float startGap = pirates.Min(p => Vector3.Distance(p.transform.position, player.transform.position));
         int shellsBefore = player.GetCargoCount(eCargo.explball);
-        bool sawTrap = false;
+        bool sawTrap = false, sawFire = false;
         for (int i = 0; i < 90 / dt && fort.IsAlive(); i++)
         {
             host.Host.Step(dt);
             sawTrap |= GameObject.FindObjectsOfType<BarrelTrap>().Length > 0;
+            sawFire |= GameObject.FindObjectsOfType<FireOnWater>().Length > 0;
         }
         Assert.False(fort.IsAlive(), $"the fort stands with {fort.HP} points after {shellsBefore - player.GetCargoCount(eCargo.explball)} shells");
         host.Step(120);
         Assert.NotNull(GameObject.Find(FortModels.SmokeTemplate + "(Clone)") ?? GameObject.Find(FortModels.SmokeTemplate));
         Assert.True(sawTrap, "no barrel was thrown");
+        Assert.True(sawFire, "no oil burned on the water");
         float gap = pirates.Where(p => !p.IsDestroyed).Select(p => Vector3.Distance(p.transform.position, player.transform.position)).DefaultIfEmpty(0f).Min();
         Assert.True(gap < startGap, $"the pirates kept their distance ({startGap} -> {gap})");
     }
