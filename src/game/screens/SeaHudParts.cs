@@ -53,11 +53,8 @@ public static class SeaHudParts
         SpeedButtons(l);
         GoldCounter(l);
         CompassNeedle(l);
-        // The port's menu takes the left column in towns and bases, where nothing is near to fight.
-        foreach (var plate in new[] { Plate(l, "PlayerPlate", new Vector3(-4.2f, 2.25f, -0.5f)), Plate(l, "TargetPlate", new Vector3(-4.2f, 0.95f, -0.5f)) })
-            plate.gameObject.AddComponent<HideInBaseOrTown>();
-        l.Find("PlayerPlate")!.GetComponent<Ship_HP_bar>()!.playerShip = true;
-        l.Find("TargetPlate")!.GetComponent<Ship_HP_bar>()!.enemyShip = true;
+        Plate(l, "PlayerPlate", new Vector3(-4.2f, 2.25f, -0.5f), target: false);
+        Plate(l, "TargetPlate", new Vector3(-4.2f, 0.95f, -0.5f), target: true);
         PortMapBlocker(map);
         Tooltip(root);
     }
@@ -97,9 +94,10 @@ public static class SeaHudParts
 
     private static void GoldCounter(Transform layer)
     {
-        var root = ScreenParts.Anchored(new GameObject("GoldCounter"));
+        var root = new GameObject("GoldCounter");
         root.transform.SetParent(layer, false);
         root.transform.localPosition = new Vector3(-3.45f, 3.4f, -0.5f);
+        ScreenParts.Anchored(root);
         ScreenParts.Disc("Coin", ScreenParts.Brass, Vector3.Zero, 0.14f, root.transform);
         var text = ScreenParts.Text("Gold", "", new Vector3(0.25f, 0f, -0.1f), 30, ScreenParts.Brass, root.transform, anchor: TextAnchor.MiddleLeft);
         text.gameObject.AddComponent<Gold>();
@@ -107,27 +105,30 @@ public static class SeaHudParts
 
     private static void CompassNeedle(Transform layer)
     {
-        var root = ScreenParts.Anchored(ScreenParts.Block("Compass", ScreenParts.WoodDark, new Vector3(-4.7f, -0.15f, -0.4f), new Vector3(0.01f, 0.01f, 0.01f), layer, tappable: true));
-        root.GetComponent<BoxCollider>()!.size = new Vector3(90f, 90f, 10f);
-        ScreenParts.Disc("Rim", ScreenParts.Wood, new Vector3(0f, 0f, 0.02f), 0.48f, root.transform).transform.localScale = new Vector3(96f, 96f, 1f);
-        ScreenParts.Disc("Face", ScreenParts.Parchment, new Vector3(0f, 0f, 0.01f), 0.42f, root.transform).transform.localScale = new Vector3(84f, 84f, 1f);
+        var root = new GameObject("Compass") { layer = GameLayers.MUI };
+        root.transform.SetParent(layer, false);
+        root.transform.localPosition = new Vector3(-4.7f, -0.15f, -0.4f);
+        ScreenParts.Anchored(root);
+        root.AddComponent<BoxCollider>(b => b.size = new Vector3(0.9f, 0.9f, 0.1f));
+        ScreenParts.Disc("Rim", ScreenParts.Wood, new Vector3(0f, 0f, 0.06f), 0.46f, root.transform);
+        ScreenParts.Disc("Face", ScreenParts.Parchment, Vector3.Zero, 0.39f, root.transform);
         var needle = new GameObject("Needle");
         needle.transform.SetParent(root.transform, false);
-        needle.transform.localPosition = new Vector3(0f, 0f, -0.05f);
-        ScreenParts.Block("North", NeedleRed, new Vector3(0f, 18f, 0f), new Vector3(7f, 36f, 1f), needle.transform);
-        ScreenParts.Block("South", ScreenParts.Ink, new Vector3(0f, -18f, 0f), new Vector3(7f, 36f, 1f), needle.transform);
+        needle.transform.localPosition = new Vector3(0f, 0f, -0.08f);
+        ScreenParts.Block("North", NeedleRed, new Vector3(0f, 0.17f, 0f), new Vector3(0.08f, 0.34f, 0.02f), needle.transform);
+        ScreenParts.Block("South", ScreenParts.Ink, new Vector3(0f, -0.17f, 0f), new Vector3(0.08f, 0.34f, 0.02f), needle.transform);
+        ScreenParts.Disc("Pin", ScreenParts.Brass, new Vector3(0f, 0f, -0.03f), 0.05f, needle.transform);
         needle.AddComponent<Compass>();
-        root.AddComponent<HideInBaseOrTown>();
-        var hint = ScreenParts.Panel("CompassHint", new Vector3(150f, 0f, -0.1f), new Vector2(190f, 50f), root.transform);
-        ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 24, ScreenParts.Ink, hint.transform, translated: true)
-            .transform.localScale = new Vector3(100f, 100f, 1f);
+        var hint = ScreenParts.Panel("CompassHint", new Vector3(1.75f, 0f, -0.1f), new Vector2(2.3f, 0.5f), root.transform);
+        ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 22, ScreenParts.Ink, hint.transform, translated: true);
         hint.AddComponent<TooltipShowCompass>();
+        root.AddComponent<HideInBaseOrTown>();
     }
 
     private static readonly Vector2 PlateSize = new(2.1f, 1.2f);
 
     /// <summary>The plate's parts hang under an unscaled holder, so they are laid out in the HUD's own units.</summary>
-    private static Ship_HP_bar Plate(Transform layer, string name, Vector3 at)
+    private static void Plate(Transform layer, string name, Vector3 at, bool target)
     {
         var plate = ScreenParts.Anchored(ScreenParts.Block(name, PlateBack, at, new Vector3(PlateSize.X, PlateSize.Y, 0.05f), layer, tappable: true));
         var parts = new GameObject("Parts").transform;
@@ -148,6 +149,8 @@ public static class SeaHudParts
         }
         var hp = plate.AddComponent<Ship_HP_bar>(p =>
         {
+            p.playerShip = !target;
+            p.enemyShip = target;
             p.barL = Bar("HullLeft", HullColor, -0.5f, -0.15f, 0.95f);
             p.barR = Bar("HullRight", HullColor, 0.5f, -0.15f, 0.95f);
             p.barC = Bar("Crew", CrewColor, 0f, -0.3f, 1.95f);
@@ -158,7 +161,8 @@ public static class SeaHudParts
             p.luneta = Spyglass(parts);
         });
         hp.luneta!.enabled = false;
-        return hp;
+        // The port's menu takes the left column in towns and bases, where nothing is near to fight.
+        plate.AddComponent<HideInBaseOrTown>();
     }
 
     /// <summary>A brass spyglass lying across the plate: the target plate's sign that nothing is near.</summary>
@@ -193,14 +197,17 @@ public static class SeaHudParts
     {
         var tip = new GameObject("Tooltip");
         tip.transform.SetParent(root, false);
-        var bkg = ScreenParts.Block("Bkg", ScreenParts.Parchment, new Vector3(0f, 0f, 0.1f), Vector3.One, tip.transform);
+        // The background is a unit-deep block: it sits behind the text, whose depth is only the tooltip's.
+        var bkg = ScreenParts.Block("Bkg", ScreenParts.Parchment, new Vector3(0f, 0f, 0.6f), Vector3.One, tip.transform);
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.1f), 26, ScreenParts.Ink, tip.transform);
-        var upperLeft = ScreenParts.Anchored(new GameObject("TooltipUpperLeft"));
+        var upperLeft = new GameObject("TooltipUpperLeft");
         upperLeft.transform.SetParent(root, false);
         upperLeft.transform.localPosition = new Vector3(-5.25f, 3.95f, 0f);
-        var lowerRight = ScreenParts.Anchored(new GameObject("TooltipLowerRight"));
+        ScreenParts.Anchored(upperLeft);
+        var lowerRight = new GameObject("TooltipLowerRight");
         lowerRight.transform.SetParent(root, false);
         lowerRight.transform.localPosition = new Vector3(5.25f, -3.95f, 0f);
+        ScreenParts.Anchored(lowerRight);
         root.gameObject.AddComponent<TooltipManager>(m =>
         {
             m.tooltipObject = tip;
