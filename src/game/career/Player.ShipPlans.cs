@@ -53,6 +53,13 @@ public static partial class Player
 
     public static int[]? GetShipPlans() => shipPlans;
 
+    /// <summary>Forgets every plan; an aid for testing.</summary>
+    public static void TestResetShipPlans()
+    {
+        shipPlans = null;
+        RaiseChangesCounter();
+    }
+
     /// <summary>A piece of the plans of a military type of the current map level; the text telling of it, empty without a career.</summary>
     public static string FoundShipPlans()
     {

@@ -31,7 +31,7 @@ public static class CloudSaveScene
         var infoLogin = CloudInfo("CloudInfoScreenLogin", ("BackButton", "tBack", nameof(CloudSave_Screen_CloudInfo.OnClickCloseToLogin)));
         var login = Login();
         var autoLogin = AutoLogin();
-        var menu = Placeholder("MenuScreen", "tCloudMenuTitle", nameof(CloudSave_Controller.On_MenuScreen_Back));
+        var menu = Menu();
         var settings = Placeholder("SettingsScreen", "tCloudSettingsTitle", nameof(CloudSave_Controller.On_SettingsScreen_Back));
         var changePassword = Placeholder("ChangePasswordScreen", "tCloudChangePasswordTitle", nameof(CloudSave_Controller.On_ChangePasswordScreen_Back));
         var resetPassword = Placeholder("ResetPasswordScreen", "tCloudResetPasswordTitle", nameof(CloudSave_Controller.On_TermsOfUseScreen_No));
@@ -236,6 +236,71 @@ public static class CloudSaveScene
             c.objectToCall = receiver;
             c.functionToCall = handler;
         });
+    }
+
+    /// <summary>The account with the previews of the local and the cloud career, export, import and the ways on.</summary>
+    private static CloudSave_Screen_Menu Menu()
+    {
+        var panel = Frame("MenuScreen", "tCloudMenuTitle", LoginSize);
+        var t = panel.transform;
+        var mail = ScreenParts.Text("Email", "", new Vector3(-0.4f, 2.35f, -0.2f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleRight);
+        var show = Toggle(t, "ShowEmail", "", new Vector3(0f, 2.35f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff,
+            panel, nameof(CloudSave_Screen_Menu.OnSwitchShowEmail));
+        show.gameObject.AddComponent<CloudSave_AdjustIconToText>(a =>
+        {
+            a.textObject = mail.gameObject;
+            a.toRight = true;
+            a.margin = 0.3f;
+        });
+        ScreenParts.Text("UserIdCaption", "tCloudUserId", new Vector3(-0.2f, 1.75f, -0.2f), 26, ScreenParts.Wood, t, anchor: TextAnchor.MiddleRight)
+            .gameObject.AddComponent<CloudSave_Translate>();
+        var uid = ScreenParts.Text("UserId", "", new Vector3(0f, 1.75f, -0.2f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        ScreenParts.Text("LocalCaption", "tCloudLocalSave", new Vector3(0f, 1.15f, -0.2f), 26, ScreenParts.Wood, t).gameObject.AddComponent<CloudSave_Translate>();
+        ScreenParts.Text("CloudCaption", "tCloudCloudSave", new Vector3(2.6f, 1.15f, -0.2f), 26, ScreenParts.Wood, t).gameObject.AddComponent<CloudSave_Translate>();
+        const float top = 0.85f;
+        var local = ScreenParts.Text("LocalPreview", "", new Vector3(0f, top, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
+        var cloud = ScreenParts.Text("CloudPreview", "", new Vector3(2.6f, top, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
+        var labels = new List<TextMesh>();
+        for (int i = 0; i < 5; i++)
+            labels.Add(ScreenParts.Text("PreviewLabel" + i, "", new Vector3(-1.6f, top - i * local.LineHeight, -0.2f), 26, ScreenParts.Wood, t, anchor: TextAnchor.UpperRight));
+        var (export, exportOff) = Disableable(t, "ExportButton", "tCloudExport", new Vector3(-1.5f, -1.05f, -0.2f));
+        var (import, importOff) = Disableable(t, "ImportButton", "tCloudImport", new Vector3(1.5f, -1.05f, -0.2f));
+        var line = InfoLine(t, -1.85f);
+        var back = ScreenParts.Button("BackButton", "tBack", new Vector3(-3.6f, -2.85f, -0.2f), new Vector2(2.2f, 0.62f), t);
+        var settings = ScreenParts.Button("SettingsButton", "tCloudSettingsTitle", new Vector3(-1.2f, -2.85f, -0.2f), new Vector2(2.2f, 0.62f), t, 26);
+        var setPassword = ScreenParts.Button("SetPasswordButton", "tCloudChangePasswordTitle", new Vector3(1.2f, -2.85f, -0.2f), new Vector2(2.2f, 0.62f), t, 26);
+        var logout = ScreenParts.Button("LogoutButton", "tCloudLogout", new Vector3(3.6f, -2.85f, -0.2f), new Vector2(2.2f, 0.62f), t, 26);
+        ScreenParts.CallOnClick(export, panel, nameof(CloudSave_Screen_Menu.OnClickExport));
+        ScreenParts.CallOnClick(import, panel, nameof(CloudSave_Screen_Menu.OnClickImport));
+        ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Menu.OnClickBack));
+        ScreenParts.CallOnClick(settings, panel, nameof(CloudSave_Screen_Menu.OnClickSettings));
+        ScreenParts.CallOnClick(setPassword, panel, nameof(CloudSave_Screen_Menu.OnClickSetPassword));
+        ScreenParts.CallOnClick(logout, panel, nameof(CloudSave_Screen_Menu.OnClickLogout));
+        return panel.AddComponent<CloudSave_Screen_Menu>(s =>
+        {
+            s.loginInfoText = mail;
+            s.loginInfoText2 = uid;
+            s.previewLabelsText = labels;
+            s.localSavePreviewText = local;
+            s.cloudSavePreviewText = cloud;
+            s.exportButton = export;
+            s.exportButtonDisabled = exportOff;
+            s.importButton = import;
+            s.importButtonDisabled = importOff;
+            s.checkboxShowEmail = show;
+            s.infoMessage = line;
+        });
+    }
+
+    /// <summary>A button with a greyed cover shown while it is disabled.</summary>
+    private static (GameObject button, GameObject disabled) Disableable(Transform parent, string name, string labelKey, Vector3 at)
+    {
+        var button = ScreenParts.Button(name, labelKey, at, new Vector2(2.6f, 0.62f), parent, 28);
+        var size = new Vector3(2.7f, 0.72f, 0.05f);
+        var cover = ScreenParts.Block(name + "Disabled", new Color(0.62f, 0.58f, 0.52f), at + new Vector3(0f, 0f, -0.45f), size, parent);
+        var label = ScreenParts.Text("Text", labelKey, new Vector3(0f, 0f, -0.6f), 28, new Color(0.45f, 0.42f, 0.38f), cover.transform, translated: true);
+        label.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f);
+        return (button, cover);
     }
 
     /// <summary>A text with OK and cancel or a single close button, and a warning stripe for warnings.</summary>

@@ -24,7 +24,8 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     public CloudSave_Screen_Message? messageScreen;
     public CloudSave_Screen_Login? loginScreen, autoLoginScreen;
     public CloudSave_Screen_TermsOfUse? termsOfUseScreen;
-    public CloudSave_Screen? menuScreen, changePasswordScreen, resetPasswordScreen, settingsScreen, deleteAccountScreen, redeemCodeScreen;
+    public CloudSave_Screen_Menu? menuScreen;
+    public CloudSave_Screen? changePasswordScreen, resetPasswordScreen, settingsScreen, deleteAccountScreen, redeemCodeScreen;
 
     public CloudSave_Screen? currentScreen { get; private set; }
 

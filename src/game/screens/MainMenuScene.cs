@@ -51,7 +51,18 @@ public static partial class MainMenuScene
         CreditsScreen(menu, main);
         NewLanguageScreen(menu, main);
         CloudConflictMessage(menu, main);
+        CloudButton(menu, main);
         AddDeveloperButtons(menu, main);
+    }
+
+    /// <summary>The way to the cloud account, with a lamp that is lit while an account is logged in.</summary>
+    private static void CloudButton(MainMenu menu, GameObject main)
+    {
+        var button = ScreenParts.Button("CloudButton", "tCloudButton", new Vector3(2.7f, -2.1f, 0f), new Vector2(2.4f, 0.62f), main.transform);
+        ScreenParts.CallOnClick(button, menu.gameObject, nameof(MainMenu.OnCloud));
+        var at = new Vector3(3.65f, -2.1f, -0.3f);
+        menu.cloudLoggedOn = ScreenParts.Disc("CloudLoggedOn", new Color(0.35f, 0.8f, 0.35f), at, 0.09f, main.transform);
+        menu.cloudLoggedOff = ScreenParts.Disc("CloudLoggedOff", new Color(0.45f, 0.42f, 0.38f), at, 0.09f, main.transform);
     }
 
     static partial void AddDeveloperButtons(MainMenu menu, GameObject main);
