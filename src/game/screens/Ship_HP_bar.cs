@@ -60,7 +60,12 @@ public class Ship_HP_bar : GameBehaviour
         StepUpdateShip();
     }
 
-    public virtual void SetShip(Ship? s) => ship = s;
+    /// <summary>Binds a live ship; a row that showed a stored record before follows the ship from now on.</summary>
+    public virtual void SetShip(Ship? s)
+    {
+        ship = s;
+        sm = null;
+    }
 
     /// <summary>The ship the plate shows, or null once it is gone.</summary>
     public virtual Ship? GetShip() => ship is not null && !ship.IsDestroyed ? ship : null;

@@ -89,6 +89,10 @@ public class ShipPlateTests
         Assert.Equal(0f, Progress(plate.barC!));
         Assert.Equal(1f, Progress(plate.barS!));
 
+        // A fleet row that gets a live ship follows the ship, no longer the record.
+        plate.SetShip(null);
+        Assert.Null(plate.sm);
+
         plate.SetShipManifest(null);
         Assert.False(plate.barC!.enabled);
         Assert.False(plate.text!.gameObject.activeSelf);
