@@ -251,6 +251,8 @@ public sealed partial class OpenWorldGenerator
     /// <summary>Refuses points outside the cut shore and on the ground of any place island that could stand near the start; towns stand on the shore.</summary>
     private Func<Vector3, bool> ClearOfPlaceIslands()
     {
+        // An island stands in the sea only while its place is nearer than any other, the port included.
+        var port = Map.GetLocation(Player.area) is { } home ? ScenePoint(home) : Vector3.Zero;
         var islands = new List<Vector3>();
         float reach = StartSearch + PlaceIslandReach;
         foreach (var l in Map.locations ?? Enumerable.Empty<Location>())
@@ -264,8 +266,13 @@ public sealed partial class OpenWorldGenerator
         return p =>
         {
             if (MathF.Abs(p.X) > patch || MathF.Abs(p.Z) > patch) return false;
+            var here = new Vector2(p.X, p.Z);
+            float toPort = Vector2.Distance(here, new Vector2(port.X, port.Z));
             foreach (var at in islands)
-                if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) < PlaceIslandReach) return false;
+            {
+                float d = Vector2.Distance(here, new Vector2(at.X, at.Z));
+                if (d < PlaceIslandReach && d < toPort) return false;
+            }
             return true;
         };
     }
