@@ -21,8 +21,8 @@ public static partial class PortScreens
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
         var exchange = ExchangeWindow(root, layer);
         ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, exchange));
-        MenuEntry(menu, layer, "SkillsButton", "tSkills", 5, SkillsWindow(root, layer, exchange));
-        ThirdColumn(MenuEntry(menu, layer, "UpgradesButton", "tUpgrades", 5, UpgradesWindow(root, layer)));
+        MenuEntry(menu, layer, "SkillsButton", "tSkillsMenu", 5, SkillsWindow(root, layer, exchange));
+        ThirdColumn(MenuEntry(menu, layer, "UpgradesButton", "tUpgradesMenu", 5, UpgradesWindow(root, layer)));
         PlansEntries(menu, root, layer);
         FleetOrders(root, layer);
         pay.buttonPayOnMap = MapPayButton(payment, pay);

@@ -34,7 +34,13 @@ public sealed class Ship_UI_Skills : GameBehaviour
 
     public const string ProgressValue = "_ProgressPos";
 
-    public static string SkillTitle(eSkill s) => Trl.Get("tSkill" + ((int)s).ToString(CultureInfo.InvariantCulture));
+    /// <summary>The skill's numbered text key: "tSkill" or "tSkillD" followed by the skill's number.</summary>
+    public static string Key(string prefix, eSkill s) => prefix + ((int)s).ToString(CultureInfo.InvariantCulture);
+
+    public static string SkillTitle(eSkill s) => Trl.Get(Key(TitlePrefix, s));
+
+    public const string TitlePrefix = "tSkill";
+    public const string DescriptionPrefix = "tSkillD";
 
     public static bool Owns(eSkill s) => s == eSkill.none || Player.upgrade.Has(s);
 
@@ -49,9 +55,8 @@ public sealed class Ship_UI_Skills : GameBehaviour
         previous = prerequisite;
         if (icon is not null) icon.sharedMaterial = material;
         descriptionWindow?.SetActive(true);
-        string number = ((int)skill).ToString(CultureInfo.InvariantCulture);
-        if (descriptionTitle is not null) descriptionTitle.text = Trl.Get("tSkill" + number);
-        string text = Trl.Get("tSkillD" + number) + "\n\n";
+        if (descriptionTitle is not null) descriptionTitle.text = SkillTitle(skill);
+        string text = Trl.Get(Key(DescriptionPrefix, skill)) + "\n\n";
         if (!Owns(skill))
         {
             if (!Owns(prerequisite)) text += Trl.Get("tNeedSkill") + " " + SkillTitle(prerequisite);

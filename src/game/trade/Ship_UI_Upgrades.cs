@@ -27,7 +27,13 @@ public sealed class Ship_UI_Upgrades : GameBehaviour
 
     private eUpgrade previous;
 
-    public static string UpgradeTitle(eUpgrade u) => Trl.Get("tUpgrade" + ((int)u).ToString(CultureInfo.InvariantCulture));
+    public const string TitlePrefix = "tUpgrade";
+    public const string DescriptionPrefix = "tUpgradeD";
+
+    /// <summary>The upgrade's numbered text key: "tUpgrade" or "tUpgradeD" followed by the upgrade's number.</summary>
+    public static string Key(string prefix, eUpgrade u) => prefix + ((int)u).ToString(CultureInfo.InvariantCulture);
+
+    public static string UpgradeTitle(eUpgrade u) => Trl.Get(Key(TitlePrefix, u));
 
     protected override void OnEnable()
     {
@@ -61,9 +67,8 @@ public sealed class Ship_UI_Upgrades : GameBehaviour
         uCanRemove = CanRemove(upgrade);
         if (icon is not null) icon.sharedMaterial = material;
         descriptionWindow?.SetActive(true);
-        string number = ((int)upgrade).ToString(CultureInfo.InvariantCulture);
-        if (descriptionTitle is not null) descriptionTitle.text = Trl.Get("tUpgrade" + number);
-        string text = Trl.Get("tUpgradeD" + number);
+        if (descriptionTitle is not null) descriptionTitle.text = UpgradeTitle(upgrade);
+        string text = Trl.Get(Key(DescriptionPrefix, upgrade));
         if (upgrade == eUpgrade.stop) text += "\n" + Trl.Get("tUnequippedUpgradeInfo") + " = " + Trl.Get("tSpeed") + " +0.25 kn";
         else if (upgrade == eUpgrade.ram) text += "\n" + Trl.Get("tUnequippedUpgradeInfo") + " = " + Trl.Get("tSpeed") + " +0.5 kn";
         text += "\n\n";

@@ -26,6 +26,16 @@ public class SkillsAndUpgradesTests
         Assert.Equal(cells.Count(), cells.Distinct().Count());
     }
 
+    [Fact]
+    public void EveryButtonOfBothTreesHasItsTitleAndDescription()
+    {
+        using var host = GameTestHost.Create();
+        Trl.SetLanguage(Trl.english);
+        var keys = PortScreens.SkillTree.SelectMany(n => new[] { Ship_UI_Skills.Key(Ship_UI_Skills.TitlePrefix, n.skill), Ship_UI_Skills.Key(Ship_UI_Skills.DescriptionPrefix, n.skill) })
+            .Concat(PortScreens.UpgradeTree.SelectMany(n => new[] { Ship_UI_Upgrades.Key(Ship_UI_Upgrades.TitlePrefix, n.upgrade), Ship_UI_Upgrades.Key(Ship_UI_Upgrades.DescriptionPrefix, n.upgrade) }));
+        Assert.DoesNotContain(keys, k => !Trl.Has(k));
+    }
+
     [Theory]
     [InlineData(true, false, 0, "ok")]
     [InlineData(false, true, 1, "ready")]
