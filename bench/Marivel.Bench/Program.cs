@@ -41,6 +41,13 @@ if (args.Length > 0 && args[0] == "ai")
     return 0;
 }
 
+// "radar" runs only the heads-up radar and the sea markers.
+if (args.Length > 0 && args[0] == "radar")
+{
+    RadarBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -78,6 +85,8 @@ Console.WriteLine();
 OpenWorldBenchmark.Run();
 Console.WriteLine();
 ShipAIBenchmark.Run();
+Console.WriteLine();
+RadarBenchmark.Run();
 Console.WriteLine();
 QuestBenchmark.Run();
 return 0;

@@ -67,9 +67,25 @@ public sealed partial class Mission_UI
             foreach (var label in hub.MultiplayerFinishMissionVictoryLabels)
                 if (label) label!.color = label.color with { a = label.color.a * 0.5f };
         bool score = game is not null && game.HaveScorePointsToSend(false);
-        // The career's save keeps no active tournament, so no match tier counts for one.
-        hub.ShowFinishScore(score, false);
+        hub.ShowFinishScore(score, score && TournamentCounts(game is null ? 0 : MatchTier(settings)));
         hub.ShowFinishButtons(game is not null && game.IsRevengePossible());
+    }
+
+    /// <summary>The tier a match scores in: the game types with their own boards, else the local ship's tier.</summary>
+    public static int MatchTier(MultiplayerGameConfig settings) => settings.gameType switch
+    {
+        eMultiGameType.eMultiGameTypeRacing => ShipData.tierScoreMultiRacing,
+        eMultiGameType.eMultiGameTypeBattleships => ShipData.tierScoreMultiBattleships,
+        eMultiGameType.eMultiGameTypeRoyale => ShipData.tierScoreMultiRoyale,
+        _ => settings.localPlayerShip is { } ship ? ShipData.GetTierFromTypeID(ship.id) : 0,
+    };
+
+    /// <summary>The saved active tournament takes matches of that tier; none saved, or one that does not read, takes none.</summary>
+    public static bool TournamentCounts(int tier)
+    {
+        string saved = CloudSave_UserSession.active_tournament_info_saved;
+        if (string.IsNullOrEmpty(saved) || MultiplayerWWW.ParseTournamentInfo(saved) is not { } t) return false;
+        return tier >= t.min_type && tier <= t.max_type;
     }
 
     private static string ClanVsClan(MultiplayerPlayer local, MultiplayerPlayer[]? onStart)

@@ -39,6 +39,8 @@ public static class SeaControlsBuilder
         var battleButton = ModeButtons(l, fleet);
         var fire = FirePanel(l, fleet);
         var batteries = BatteryPanel(l);
+        RadarParts.BuildHud(l);
+        RadarParts.BuildSea();
         var spy = SpyglassScreen(hudRoot, fleet, layer);
         var help = KeyboardHelpScreen.Build(hudRoot, layer);
         var control = fleet.AddComponent<ShipControl>(c =>

@@ -163,4 +163,31 @@ public class MatchFinishTests
         Assert.True(hud.Hub.MultiplayerLostShipsWindow!.activeSelf);
         Assert.False(IngameUI.IsVisible());
     }
+
+    [Theory]
+    [InlineData("", 7, false)]
+    [InlineData("<TOURNAMENT>MIN_TYPE=7,MAX_TYPE=9</TOURNAMENT>", 7, true)]
+    [InlineData("<TOURNAMENT>MIN_TYPE=7,MAX_TYPE=9</TOURNAMENT>", 9, true)]
+    [InlineData("<TOURNAMENT>MIN_TYPE=7,MAX_TYPE=9</TOURNAMENT>", 6, false)]
+    [InlineData("MIN_TYPE=1,MAX_TYPE=9", 5, false)]
+    public void TournamentPointsCountForTheSavedTournamentsTiersOnly(string saved, int tier, bool counts)
+    {
+        using var hud = new SeaHud();
+        CloudSave_UserSession.active_tournament_info_saved = saved;
+        try
+        {
+            Assert.Equal(counts, Mission_UI.TournamentCounts(tier));
+        }
+        finally
+        {
+            CloudSave_UserSession.active_tournament_info_saved = "";
+        }
+    }
+
+    [Theory]
+    [InlineData(eMultiGameType.eMultiGameTypeRacing, ShipData.tierScoreMultiRacing)]
+    [InlineData(eMultiGameType.eMultiGameTypeBattleships, ShipData.tierScoreMultiBattleships)]
+    [InlineData(eMultiGameType.eMultiGameTypeRoyale, ShipData.tierScoreMultiRoyale)]
+    public void GameTypesWithTheirOwnBoardsScoreInTheirOwnTier(eMultiGameType type, int tier) =>
+        Assert.Equal(tier, Mission_UI.MatchTier(new MultiplayerGameConfig { gameType = type, localPlayerShip = new MultiplayerShipInfo { id = 101 } }));
 }
