@@ -71,7 +71,6 @@ public static partial class PortScreens
                 s.materialOK = ok;
                 s.materialDisabled = disabled;
             });
-            ScreenParts.CallOnClick(b, b, nameof(Ship_UI_SkillButton.Click));
         }
         var d = Description(t, "SkillDescription");
         var buy = ScreenParts.Button("BuyButton", "tLearnSkill", new Vector3(-1.6f, -1.75f, -0.2f), new Vector2(2.4f, 0.55f), d.window.transform, 26);

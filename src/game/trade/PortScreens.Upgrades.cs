@@ -55,7 +55,6 @@ public static partial class PortScreens
                 u.materialOK = ok;
                 u.materialDisabled = disabled;
             });
-            ScreenParts.CallOnClick(b, b, nameof(Ship_UI_UpgradeButton.Click));
         }
         var d = Description(t, "UpgradeDescription");
         var buy = ScreenParts.Button("BuyButton", "tBuy", new Vector3(-2.5f, -1.75f, -0.2f), new Vector2(1.6f, 0.55f), d.window.transform, 26);

@@ -29,6 +29,7 @@ public sealed class Ship_UI_SkillButton : GameBehaviour
         if (GetComponent<MeshRenderer>() is { } r) r.sharedMaterial = StateMaterial(id, previous, materialReady, materialOK, materialDisabled);
     }
 
+    /// <summary>The interface sends "Click" to the tapped button itself.</summary>
     public void Click()
     {
         UpdateState();

@@ -65,6 +65,7 @@ public sealed class Ship_UI_UpgradeButton : GameBehaviour
         if (r is not null) r.sharedMaterial = Owns(m, previous) && Player.GetGold() >= p ? materialReady : materialDisabled;
     }
 
+    /// <summary>The interface sends "Click" to the tapped button itself.</summary>
     public void Click()
     {
         UpdateState();

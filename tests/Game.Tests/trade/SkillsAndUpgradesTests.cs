@@ -60,7 +60,8 @@ public class SkillsAndUpgradesTests
         using var port = new PortScope();
         var skills = port.Open<Ship_UI_Skills>();
         Player.skillPoints = 0;
-        SkillButton(eSkill.hooks).Click();
+        // As the interface does it: the message goes to the tapped button's object.
+        SkillButton(eSkill.hooks).gameObject.SendMessage("Click");
         Assert.False(skills.buttons!.activeSelf);
         Assert.Equal(Trl.Get("tSkill24"), skills.descriptionTitle!.text);
         Assert.EndsWith(Trl.Get("tNotEnoughSkillPoints"), skills.descriptionText!.text.Replace("\n", " ").TrimEnd());
@@ -150,7 +151,7 @@ public class SkillsAndUpgradesTests
         var hp1 = UpgradeButton(eUpgrade.hp1);
         int price = hp1.Price();
         Assert.Contains(ShipData.GetTypeName(m.typeID), screen.title!.text);
-        hp1.Click();
+        hp1.gameObject.SendMessage("Click");
         screen.UpgradeNow();
         Assert.False(m.upgrade!.Has(eUpgrade.hp1));
         Assert.False(screen.upgradeButton!.activeSelf);
