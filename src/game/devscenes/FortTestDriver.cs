@@ -63,6 +63,8 @@ public class FortTestDriver : GameBehaviour
         go.transform.SetPositionAndRotation(FortPos, Quat.Euler(0f, 20f, 0f));
         go.transform.localScale = new Vector3(3f, FortGenerator.HeightScale(1), 3f);
         go.SetActive(true);
+        // The hit-point bar finds the fort by its name and floats above it until it falls.
+        Resources.Instantiate(FortModels.InfoTemplate);
         return go.GetComponent<Fort>();
     }
 

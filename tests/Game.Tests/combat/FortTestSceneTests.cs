@@ -21,14 +21,22 @@ public class FortTestSceneTests
         float startGap = pirates.Min(p => Vector3.Distance(p.transform.position, player.transform.position));
         int shellsBefore = player.GetCargoCount(eCargo.explball);
         bool sawTrap = false, sawFire = false;
+        float lowestBar = 1f;
         for (int i = 0; i < 90 / dt && fort.IsAlive(); i++)
         {
             host.Host.Step(dt);
             sawTrap |= GameObject.FindObjectsOfType<BarrelTrap>().Length > 0;
             sawFire |= GameObject.FindObjectsOfType<FireOnWater>().Length > 0;
+            if (GameObject.FindObjectOfType<Fort_Info>() is { fort: not null } bar)
+            {
+                Assert.Equal(fort.transform.position.Y + Fort_Info.Height, bar.transform.position.Y, 3);
+                lowestBar = MathF.Min(lowestBar, bar.fill!.localScale.X);
+            }
         }
         Assert.False(fort.IsAlive(), $"the fort stands with {fort.HP} points after {shellsBefore - player.GetCargoCount(eCargo.explball)} shells");
+        Assert.InRange(lowestBar, 0f, 0.5f);
         host.Step(120);
+        Assert.Null(GameObject.FindObjectOfType<Fort_Info>());
         Assert.NotNull(GameObject.Find(FortModels.SmokeTemplate + "(Clone)") ?? GameObject.Find(FortModels.SmokeTemplate));
         Assert.True(sawTrap, "no barrel was thrown");
         Assert.True(sawFire, "no oil burned on the water");
