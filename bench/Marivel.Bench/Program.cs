@@ -34,6 +34,13 @@ if (args.Length > 0 && args[0] == "quests")
     return 0;
 }
 
+// "hud" runs only the sea HUD's own code among thirty ships.
+if (args.Length > 0 && args[0] == "hud")
+{
+    HudBenchmark.Run();
+    return 0;
+}
+
 // "ai" runs only the computer ships' battle.
 if (args.Length > 0 && args[0] == "ai")
 {

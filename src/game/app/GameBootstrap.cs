@@ -103,7 +103,8 @@ public static class GameBootstrap
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
-        SeaControlsBuilder.Build();
+        var control = SeaControlsBuilder.Build();
+        if (GameObject.Find(SeaControlsBuilder.LayerPath) is { } layer) SeaHudParts.Wire(layer, control);
         var main = GameObject.Find("Main Camera");
         if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
     }

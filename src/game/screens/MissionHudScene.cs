@@ -77,6 +77,7 @@ public static class MissionHudScene
         var mapButton = ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         WorldMapScreen.AttachToHud(mapButton, layer, origin);
         NoMapButton(mapButton);
+        SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);

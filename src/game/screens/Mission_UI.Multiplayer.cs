@@ -144,12 +144,4 @@ public sealed partial class Mission_UI
             text.color = used && wrappedChatLinesForTeamOnly[i] ? chatTextColorTeam : chatTextColorNormal;
         }
     }
-
-    /// <summary>Ends the match with that result and returns to the menus.</summary>
-    public IEnumerator BackFromMissionToBase(eBackFromMulti result)
-    {
-        EngineLog.Info("BackFromMissionToBase " + result);
-        yield return null;
-        LoadingLevel.LoadLevel(LoadingLevel.levelMainMenu, false, null, true);
-    }
 }

@@ -42,7 +42,11 @@ public sealed partial class Mission_UI : GameBehaviour
 
     private static Mission_UI? inst;
 
-    public static void Reset() => inst = null;
+    public static void Reset()
+    {
+        inst = null;
+        shownIAPFreeBonusItemInfo = false;
+    }
 
     /// <summary>The hub of the loaded sea scene; null once its scene is gone.</summary>
     public static Mission_UI? Instance() => inst.IsAlive() ? inst : null;
@@ -103,6 +107,8 @@ public sealed partial class Mission_UI : GameBehaviour
         }
         startTime = Time.time;
         yield return null;
+        FillFreeBonusItemTexts();
+        StartCoroutine(StartPortRoutines());
         if (MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships)
         {
             IngameUI.Hide();
@@ -121,6 +127,8 @@ public sealed partial class Mission_UI : GameBehaviour
     {
         StepBannerTimeout();
         StepChat();
+        StepReloadAfterDialogs();
+        StepPrivacyStatus();
         UpdateMultiplayerFinishWindow();
     }
 
