@@ -19,7 +19,10 @@ public static partial class PortScreens
         var skip = SkipDayWindow(root, layer, payment, pay);
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
         ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
-        ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, ExchangeWindow(root, layer)));
+        var exchange = ExchangeWindow(root, layer);
+        ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, exchange));
+        MenuEntry(menu, layer, "SkillsButton", "tSkillsMenu", 5, SkillsWindow(root, layer, exchange));
+        ThirdColumn(MenuEntry(menu, layer, "UpgradesButton", "tUpgradesMenu", 5, UpgradesWindow(root, layer)));
         PlansEntries(menu, root, layer);
         FleetOrders(root, layer);
         pay.buttonPayOnMap = MapPayButton(payment, pay);
