@@ -3,7 +3,7 @@ using Marivel.Tests.Multiplayer;
 
 namespace Marivel.Tests.MultiplayerScreens;
 
-/// <summary>The menu's settings (name rules, the name change, bans), the player's scores, the leaderboards, the rules text and the description window.</summary>
+/// <summary>The menu's settings (name rules, the name change, bans), the player's scores, the leaderboards and tournaments, the rules text and the description window.</summary>
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly FakeWebFormPoster server = new();
@@ -345,5 +345,38 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((0, false), (board.currLeaderboardType, board.currPlayersLeaderboard));
         Assert.Contains(BoardPost().Form, f => f.Value == MultiplayerWWW.actionGetScoreClanLeaderboard);
         Assert.Equal(Trl.Get("tNetLabelClan"), board.playerNameColumLabelText!.text);
+    }
+
+    [Theory]
+    [InlineData("2-3|*;rubins=50", "2-3. {any}, {rubies} 50")]
+    [InlineData("1-1|plans=7", "1. ")]
+    [InlineData("1-1|rubins=x;*", "1. , {any}")]
+    [InlineData("3|*", "")]
+    [InlineData("a-2|*", "")]
+    [InlineData("no prize", "")]
+    public void PrizeTextsReadAsPlacesAndItems(string prize, string expected) =>
+        Assert.Equal(expected.Replace("{any}", Trl.Get("tCloudAnyPremiumItemName")).Replace("{rubies}", Trl.Get("tRubiesLabel")),
+            MultiplayerTournamentsScreen.ParsePrizesInfo(prize));
+
+    [Fact]
+    public void TournamentsStepBetweenPreviousCurrentAndNextAndSayWhenThereIsNone()
+    {
+        menu.Menu.OnShowTournamentsScreen();
+        menu.Step(2);
+        var screen = menu.Menu.tournamentsScreen!.GetComponent<MultiplayerTournamentsScreen>()!;
+        Assert.Equal(Trl.Get("tNetTournamentTypeCurrent"), screen.leaderboardTypeText!.text);
+        var post = server.Posts.Last(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetTournamentInfo));
+        post.Finish("<NO_TOURNAMENT>");
+        menu.Step(2);
+        Assert.Equal(Trl.Get("tNetTournamentInfoNoCurrentTournament"), screen.tournamentInfo!.text);
+        Assert.False(screen.labelPoints!.activeSelf);
+
+        screen.OnPrevLeaderboard();
+        Assert.Equal(-1, screen.currentType);
+        Assert.False(screen.scrollPrevButton!.activeSelf);
+        menu.Step(2);
+        server.Posts.Last(p => p.Form.Any(f => f.Value == MultiplayerWWW.actionGetTournamentInfo)).Finish(null);
+        menu.Step(3);
+        Assert.Equal(Trl.Get("tNetTournamentInfoNoPreviousTournament"), screen.tournamentInfo.text);
     }
 }
