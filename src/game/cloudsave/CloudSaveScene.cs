@@ -18,25 +18,16 @@ public static class CloudSaveScene
     public static void Build()
     {
         ScreenParts.InterfaceCamera("InterfaceCamera", CameraClearFlags.SolidColor, Night, 0f).gameObject.tag = Camera.MainCameraTag;
-        var back = new List<(GameObject button, string handler)>();
-        CloudSave_Screen Placeholder(string name, string titleKey, string backHandler)
-        {
-            var panel = Frame(name, titleKey);
-            back.Add((ScreenParts.Button("BackButton", "tBack", new Vector3(0f, -1.9f, -0.2f), ButtonSize, panel.transform), backHandler));
-            var line = InfoLine(panel.transform);
-            return panel.AddComponent<CloudSave_Screen>(s => s.infoMessage = line);
-        }
-
         var info = CloudInfo("CloudInfoScreen", ("YesButton", "tYes", nameof(CloudSave_Screen_CloudInfo.OnClickYes)), ("NoButton", "tNo", nameof(CloudSave_Screen_CloudInfo.OnClickNo)));
         var infoLogin = CloudInfo("CloudInfoScreenLogin", ("BackButton", "tBack", nameof(CloudSave_Screen_CloudInfo.OnClickCloseToLogin)));
         var login = Login();
         var autoLogin = AutoLogin();
         var menu = Menu();
-        var settings = Placeholder("SettingsScreen", "tCloudSettingsTitle", nameof(CloudSave_Controller.On_SettingsScreen_Back));
-        var changePassword = Placeholder("ChangePasswordScreen", "tCloudChangePasswordTitle", nameof(CloudSave_Controller.On_ChangePasswordScreen_Back));
-        var resetPassword = Placeholder("ResetPasswordScreen", "tCloudResetPasswordTitle", nameof(CloudSave_Controller.On_TermsOfUseScreen_No));
-        var deleteAccount = Placeholder("DeleteAccountScreen", "tCloudDeleteAccountTitle", nameof(CloudSave_Controller.On_DeleteAccountScreen_Back));
-        var redeemCode = Placeholder("RedeemCodeScreen", "tCloudRedeemCodeTitle", nameof(CloudSave_Controller.On_RedeemCodeScreen_Back));
+        var settings = Settings();
+        var changePassword = ChangePassword();
+        var resetPassword = ResetPassword();
+        var deleteAccount = DeleteAccount();
+        var redeemCode = RedeemCode();
         var termsOfUse = TermsOfUse();
         var message = Message();
 
@@ -55,9 +46,6 @@ public static class CloudSaveScene
             c.termsOfUseScreen = termsOfUse;
             c.messageScreen = message;
         });
-        // A second opening of the scene hands its screens to the first controller, so the buttons call that one.
-        var controller = CloudSave_Controller.Instance.gameObject;
-        foreach (var (button, handler) in back) ScreenParts.CallOnClick(button, controller, handler);
     }
 
     /// <summary>A hidden panel with its title.</summary>
@@ -301,6 +289,124 @@ public static class CloudSaveScene
         var label = ScreenParts.Text("Text", labelKey, new Vector3(0f, 0f, -0.6f), 28, new Color(0.45f, 0.42f, 0.38f), cover.transform, translated: true);
         label.transform.localScale = new Vector3(1f / size.X, 1f / size.Y, 1f);
         return (button, cover);
+    }
+
+    private static GameObject[] Buttons(GameObject panel, float y, params (string name, string labelKey, string handler)[] buttons)
+    {
+        var made = new GameObject[buttons.Length];
+        float width = buttons.Length > 3 ? 2.2f : 2.6f, gap = width + 0.2f;
+        float x = -(buttons.Length - 1) * gap / 2f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            made[i] = ScreenParts.Button(buttons[i].name, buttons[i].labelKey, new Vector3(x + i * gap, y, -0.2f), new Vector2(width, 0.62f), panel.transform, 26);
+            ScreenParts.CallOnClick(made[i], panel, buttons[i].handler);
+        }
+        return made;
+    }
+
+    private static CloudSave_Screen_Settings Settings()
+    {
+        var panel = Frame("SettingsScreen", "tCloudSettingsTitle", LoginSize);
+        var t = panel.transform;
+        var newsletter = Toggle(t, "Newsletter", "tCloudNewsletter", new Vector3(-2.4f, 2.2f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff,
+            panel, nameof(CloudSave_Screen_Settings.OnSwitchNewsletter));
+        var line = InfoLine(t, 1.5f);
+        Buttons(panel, 0.7f, ("ChangePasswordButton", "tCloudChangePasswordTitle", nameof(CloudSave_Screen_Settings.OnClickChangePassword)),
+            ("ResetPasswordButton", "tCloudResetPasswordTitle", nameof(CloudSave_Screen_Settings.OnClickResetPassword)));
+        Buttons(panel, -0.2f, ("RedeemCodeButton", "tCloudRedeemCodeTitle", nameof(CloudSave_Screen_Settings.OnClickRedeemCode)),
+            ("DeleteAccountButton", "tCloudDeleteAccountTitle", nameof(CloudSave_Screen_Settings.OnClickDeleteAccount)));
+        Buttons(panel, -2.85f, ("BackButton", "tBack", nameof(CloudSave_Screen_Settings.OnClickBack)));
+        return panel.AddComponent<CloudSave_Screen_Settings>(s =>
+        {
+            s.newsletterToggle = newsletter;
+            s.infoMessage = line;
+        });
+    }
+
+    private static CloudSave_Screen_ChangePassword ChangePassword()
+    {
+        var panel = Frame("ChangePasswordScreen", "tCloudChangePasswordTitle", LoginSize);
+        var t = panel.transform;
+        var mail = ScreenParts.Text("Email", "", new Vector3(0f, 2.3f, -0.2f), 30, ScreenParts.Ink, t);
+        var old = Field(t, "OldPassword", "tCloudOldPassword", 1.45f, f => f.passwordInput = true);
+        var fresh = Field(t, "NewPassword", "tCloudNewPassword", 0.65f, f => f.passwordInput = true);
+        var repeat = Field(t, "RepeatPassword", "tCloudRepeatPassword", -0.15f, f => f.passwordInput = true);
+        CloudSave_Checkbox Show(string name, float y, string handler) =>
+            Toggle(t, name, "", new Vector3(3.95f, y, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff, panel, handler);
+        var showOld = Show("ShowOldPassword", 1.45f, nameof(CloudSave_Screen_ChangePassword.OnSwitchShowOldPassword));
+        var showNew = Show("ShowNewPassword", 0.65f, nameof(CloudSave_Screen_ChangePassword.OnSwitchShowNewPassword));
+        var showRepeat = Show("ShowRepeatPassword", -0.15f, nameof(CloudSave_Screen_ChangePassword.OnSwitchShowRepeatPassword));
+        var line = InfoLine(t, -1.75f);
+        Buttons(panel, -2.85f, ("BackButton", "tBack", nameof(CloudSave_Screen_ChangePassword.OnClickBack)),
+            ("ChangeButton", "tCloudChangePasswordButton", nameof(CloudSave_Screen_ChangePassword.OnClickChangePassword)));
+        return panel.AddComponent<CloudSave_Screen_ChangePassword>(s =>
+        {
+            s.emailText = mail;
+            s.oldPasswordField = old;
+            s.newPasswordField = fresh;
+            s.repeatNewPasswordField = repeat;
+            s.toggleShowOldPassword = showOld;
+            s.toggleShowNewPassword = showNew;
+            s.toggleShowRepeatPassword = showRepeat;
+            s.infoMessage = line;
+        });
+    }
+
+    private static CloudSave_Screen_ResetPassword ResetPassword()
+    {
+        var panel = Frame("ResetPasswordScreen", "tCloudResetPasswordTitle", LoginSize);
+        var t = panel.transform;
+        Wrapped("Text", "tCloudResetPasswordText", new Vector3(0f, 1.9f, -0.2f), 26, t).gameObject.AddComponent<CloudSave_Translate>();
+        var mail = Field(t, "Email", "tCloudEmail", 0.65f, f => f.emailInput = true);
+        var line = InfoLine(t, -1.0f);
+        Buttons(panel, -2.85f, ("BackButton", "tBack", nameof(CloudSave_Screen_ResetPassword.OnClickBack)),
+            ("SendButton", "tCloudSendResetButton", nameof(CloudSave_Screen_ResetPassword.OnClickResetPassword)));
+        return panel.AddComponent<CloudSave_Screen_ResetPassword>(s =>
+        {
+            s.emailField = mail;
+            s.infoMessage = line;
+        });
+    }
+
+    private static CloudSave_Screen_DeleteAccount DeleteAccount()
+    {
+        var panel = Frame("DeleteAccountScreen", "tCloudDeleteAccountTitle", LoginSize);
+        var t = panel.transform;
+        Wrapped("Text", "tCloudDeleteAccountText", new Vector3(0f, 1.9f, -0.2f), 26, t).gameObject.AddComponent<CloudSave_Translate>();
+        var password = Field(t, "Password", "tCloudPassword", 0.65f, f => f.passwordInput = true);
+        var show = Toggle(t, "ShowPassword", "tCloudShowPassword", new Vector3(3.95f, 0.65f, -0.2f), new Vector3(0.38f, 0.38f, 0.1f), Ticked, TabOff,
+            panel, nameof(CloudSave_Screen_DeleteAccount.OnSwitchShowPassword));
+        var line = InfoLine(t, -1.0f);
+        Buttons(panel, -2.85f, ("BackButton", "tBack", nameof(CloudSave_Screen_DeleteAccount.OnClickBack)),
+            ("DeleteButton", "tCloudDeleteAccountButton", nameof(CloudSave_Screen_DeleteAccount.OnClickDelete)));
+        return panel.AddComponent<CloudSave_Screen_DeleteAccount>(s =>
+        {
+            s.passwordField = password;
+            s.toggleShowPassword = show;
+            s.infoMessage = line;
+        });
+    }
+
+    private static CloudSave_Screen_RedeemCode RedeemCode()
+    {
+        var panel = Frame("RedeemCodeScreen", "tCloudRedeemCodeTitle", LoginSize);
+        var t = panel.transform;
+        var code = Field(t, "Code", "tCloudPromoCode", 1.45f, _ => { });
+        var line = InfoLine(t, 0.6f);
+        var window = ScreenParts.Panel("SuccessWindow", new Vector3(0f, -0.6f, -0.4f), new Vector2(8f, 1.6f), t);
+        var text = Wrapped("Text", "", new Vector3(0f, 0.2f, -0.2f), 26, window.transform);
+        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -0.45f, -0.2f), new Vector2(2f, 0.5f), window.transform, 26);
+        ScreenParts.CallOnClick(close, panel, nameof(CloudSave_Screen_RedeemCode.OnCloseMessage));
+        window.SetActive(false);
+        Buttons(panel, -2.85f, ("BackButton", "tBack", nameof(CloudSave_Screen_RedeemCode.OnClickBack)),
+            ("RedeemButton", "tCloudRedeemButton", nameof(CloudSave_Screen_RedeemCode.OnClickRedeemCode)));
+        return panel.AddComponent<CloudSave_Screen_RedeemCode>(s =>
+        {
+            s.codeField = code;
+            s.messageWnd = window;
+            s.messageText = text;
+            s.infoMessage = line;
+        });
     }
 
     /// <summary>A text with OK and cancel or a single close button, and a warning stripe for warnings.</summary>

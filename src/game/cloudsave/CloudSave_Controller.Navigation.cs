@@ -82,7 +82,13 @@ public sealed partial class CloudSave_Controller
 
     public void On_LoginScreen_ShowInfo() => ShowScreen(cloudInfoScreenLogin);
 
-    public void On_LoginScreen_ResetPassword() => ShowScreen(resetPasswordScreen);
+    public void On_LoginScreen_ResetPassword() => ShowResetPassword(false);
+
+    private void ShowResetPassword(bool backToSettings)
+    {
+        ShowScreen(resetPasswordScreen);
+        if (resetPasswordScreen.IsAlive()) resetPasswordScreen!.Init(backToSettings);
+    }
 
     /// <summary>After a login offered at start-up, back to the main menu; after any other, the account menu.</summary>
     public void On_LoginScreen_LoggedIn()
@@ -129,7 +135,7 @@ public sealed partial class CloudSave_Controller
 
     public void On_SettingsScreen_ChangePassword() => ShowScreen(changePasswordScreen);
 
-    public void On_SettingsScreen_ResetPassword() => ShowScreen(resetPasswordScreen);
+    public void On_SettingsScreen_ResetPassword() => ShowResetPassword(true);
 
     public void On_SettingsScreen_DeleteAccount() => ShowScreen(deleteAccountScreen);
 

@@ -25,7 +25,11 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     public CloudSave_Screen_Login? loginScreen, autoLoginScreen;
     public CloudSave_Screen_TermsOfUse? termsOfUseScreen;
     public CloudSave_Screen_Menu? menuScreen;
-    public CloudSave_Screen? changePasswordScreen, resetPasswordScreen, settingsScreen, deleteAccountScreen, redeemCodeScreen;
+    public CloudSave_Screen_ChangePassword? changePasswordScreen;
+    public CloudSave_Screen_ResetPassword? resetPasswordScreen;
+    public CloudSave_Screen_Settings? settingsScreen;
+    public CloudSave_Screen_DeleteAccount? deleteAccountScreen;
+    public CloudSave_Screen_RedeemCode? redeemCodeScreen;
 
     public CloudSave_Screen? currentScreen { get; private set; }
 

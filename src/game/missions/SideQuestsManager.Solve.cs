@@ -89,10 +89,10 @@ public partial class SideQuestsManager
     /// A quest's page with its giver's words. Until the quest window with the speaker's name and portrait
     /// exists, the page shows in the message box, so no quest text is ever lost.
     /// </summary>
-    private static void ShowQuestWindow(ProjectItem quest, string text, Action<bool>? callback)
+    private static void ShowQuestWindow(ProjectItem quest, string text, Action<bool>? callback, bool yesNo = false)
     {
         EngineLog.Info("Side quest " + quest.uid + " page: " + text);
         string speaker = IsValidGiverTag(quest.StringValue(id_GiverCharacter)) ? Trl.Get(giverNamePrefix + quest.StringValue(id_GiverCharacter)) : "";
-        Mission_UI.MessageBoxNoTranslate(speaker.Length > 0 ? speaker + ":\n" + text : text, false, callback);
+        Mission_UI.MessageBoxNoTranslate(speaker.Length > 0 ? speaker + ":\n" + text : text, yesNo, callback);
     }
 }

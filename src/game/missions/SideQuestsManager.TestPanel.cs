@@ -56,10 +56,25 @@ public partial class SideQuestsManager
     /// <summary>A developer's switch that keeps the test panel in the scene without a tester's account.</summary>
     public const string TestPanelVariable = "MARIVEL_QUEST_TESTS";
 
-    /// <summary>In a developer build, the test switch turns the panel on; elsewhere it is never read.</summary>
+    /// <summary>The setting listing the cloud account ids of the quest testers, separated by ",".</summary>
+    public const string testerAccountsSetting = "QuestTesterAccounts";
+
+    /// <summary>
+    /// In a developer build, a tester's cloud account or the test switch turns the panel on; a shipped build
+    /// never keeps it, whoever is logged in, since the panel grants rewards.
+    /// </summary>
     public static void ReadTestSwitch()
     {
-        testSettings |= Platform.developerBuild && Environment.GetEnvironmentVariable(TestPanelVariable) == "1";
+        testSettings |= Platform.developerBuild && (Environment.GetEnvironmentVariable(TestPanelVariable) == "1" || IsTesterLoggedIn());
+    }
+
+    public static bool IsTesterLoggedIn()
+    {
+        if (!CloudSave_UserSession.IsLoggedIn()) return false;
+        foreach (var id in GameConfig.GetConfigValue(testerAccountsSetting).Split(','))
+            if (uint.TryParse(id.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out uint account) && account == CloudSave_UserSession.logged_account_id)
+                return true;
+        return false;
     }
 
     public static bool TestPanelAllowed() => Platform.developerBuild && (testSettings || testFromWWW || testFromFiles);

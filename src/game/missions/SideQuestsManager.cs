@@ -152,7 +152,32 @@ public partial class SideQuestsManager : GameBehaviour
             settingsReplaySideQuests2Button!.SetActive(false);
         if (TestPanelAllowed() && testSettingsFirstQuestItem.IsAlive()) FillTestSetSolvedQuests();
         FillEnabledQuestsIcons();
+        ResumeActiveQuest();
         if (Player.IsInBaseOrTown()) showGiverTownOnMap = -1;
+    }
+
+    /// <summary>
+    /// A taken fight quest gets its mission again in every scene, and in its own area (or at the town it
+    /// attacks) its opening dialog waits for the heads-up display.
+    /// </summary>
+    private void ResumeActiveQuest()
+    {
+        if (activeQuest is not { } q) return;
+        var job = Player.job;
+        if (job is not null && job.Has() && job.GetJobType() == eJob.sideQuest && ActiveQuestJob_IsOnMission() && !ActiveQuestJob_IsMissionFindTreasure())
+        {
+            Player.GenerateSideQuestMission(job.GetArea());
+            if (Player.area == job.GetArea()) startMissionIntermediateDialog = ActiveQuestJob_GetIntermediateDialog(0).Length > 0;
+        }
+        else if (GetQuestType(q) == eQuestMissionType.attackTown && q.FindProperty(id_TargetTown)?.IntValue() == Player.area && Player.attackTown)
+            startMissionIntermediateDialog = ActiveQuestJob_GetIntermediateDialog(0).Length > 0;
+    }
+
+    protected override void Update()
+    {
+        if (activeQuest is null || !startMissionIntermediateDialog || MUI_Fade.IsFading() || !IngameUI.IsVisible()) return;
+        startMissionIntermediateDialog = false;
+        ActiveQuestJob_ShowIntermediateDialog(0);
     }
 
     /// <summary>Loads the built-in quest data, once per process.</summary>

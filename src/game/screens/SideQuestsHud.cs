@@ -28,7 +28,7 @@ public static class SideQuestsHud
         var go = new GameObject(ManagerName);
         go.transform.SetParent(root, false);
         var slots = new GameObject?[IconSlots];
-        for (int i = 0; i < IconSlots; i++) slots[i] = IconSlot(i, layer.transform);
+        for (int i = 0; i < IconSlots; i++) slots[i] = IconSlot(go, i, layer.transform);
         var replay1 = ReplayButton(go, pauseScreen.transform, "ReplaySideQuests1Button", "tReplaySideQuests1", -1.55f, nameof(SideQuestsManager.OnReplaySideQuests1));
         var replay2 = ReplayButton(go, pauseScreen.transform, "ReplaySideQuests2Button", "tReplaySideQuests2", 1.55f, nameof(SideQuestsManager.OnReplaySideQuests2));
         var manager = go.AddComponent<SideQuestsManager>(m =>
@@ -41,11 +41,12 @@ public static class SideQuestsHud
         return manager;
     }
 
-    private static GameObject IconSlot(int i, Transform layer)
+    private static GameObject IconSlot(GameObject manager, int i, Transform layer)
     {
         var slot = ScreenParts.Block("QuestIcon" + i, Color.white, new Vector3(IconX, IconTop - i * IconStep, -0.3f), new Vector3(IconSize, IconSize, 0.01f), layer, tappable: true);
         slot.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Quad();
         ScreenParts.Anchored(slot);
+        ScreenParts.CallOnClick(slot, manager, nameof(SideQuestsManager.OnClickSideQuest), i);
         slot.SetActive(false);
         return slot;
     }

@@ -162,6 +162,20 @@ public class SideQuestJobTests
         Assert.False(Shown(log, q, "tQuest57_Failed"));
     }
 
+    [Theory]
+    [InlineData(MissionArea, true)]
+    [InlineData(Here, false)]
+    public void EverySceneRebuildsAFightQuestsMissionAndItsOwnAreaWaitsToOpenTheFight(int area, bool opening)
+    {
+        using var s = new QuestScope();
+        Take(s, Q("sinkShip", Dialog("tQuest55_Start") + Ship(201)), MissionArea);
+        Player.tmpMission = null;
+        Player.area = area;
+        s.Game.Step(3);
+        Assert.Equal((eMission.sideQuest, MissionArea), (Player.tmpMission!.type, Player.tmpMission.area));
+        Assert.Equal(opening, SideQuestsManager.instance!.startMissionIntermediateDialog);
+    }
+
     [Fact]
     public void WithoutAnActiveQuestEveryQueryIsNeutral()
     {

@@ -138,4 +138,18 @@ public class SideQuestTestPanelTests
         Assert.NotNull(SideQuestsManager.project?.root);
         Assert.Equal(new[] { "Failed to load test quests from server.\nBuilt-in quests will be used instead." }, Said(log));
     }
+
+    [Fact]
+    public void ATestersAccountIsKnownByTheSettingButKeepsThePanelOnlyInADeveloperBuild()
+    {
+        using var game = GameTestHost.CreateWithConfig("GameID = Marivel\nConfigVersion = 1.0\nQuestTesterAccounts = 17, 4242\n");
+        Assert.False(SideQuestsManager.IsTesterLoggedIn());
+        CloudSave_UserSession.SetAccount("tester@example.org", "secret");
+        CloudSave_UserSession.logged_account_id = 4242;
+        Assert.True(SideQuestsManager.IsTesterLoggedIn());
+        SideQuestsManager.ReadTestSwitch();
+        Assert.Equal(Platform.developerBuild, SideQuestsManager.TestPanelAllowed());
+        CloudSave_UserSession.logged_account_id = 424;
+        Assert.False(SideQuestsManager.IsTesterLoggedIn());
+    }
 }

@@ -43,7 +43,21 @@ public class SideQuestsHudTests
         Assert.Equal(55, Assert.Single(SideQuestsManager.instance!.enabledQuests).uid);
         Assert.False(SeaPlay.Hud("PauseScreen/ReplaySideQuests1Button").activeSelf);
         Assert.False(SeaPlay.Hud("PauseScreen/ReplaySideQuests2Button").activeSelf);
+
+        // Her offer opens on a tap and a yes settles it on the spot: her gold, then her briefing.
+        var box = Mission_UI.Instance()!.MessageBoxWindow!;
+        ClickOn(sea, icons[0], 3);
+        Assert.True(box.activeSelf);
+        Assert.Contains(Trl.Get("tQuestCharName_Dona"), BoxText(box));
+        int gold = Player.gold;
+        ClickOn(sea, box.transform.Find("ButtonYes")!.gameObject, 3);
+        Assert.Equal(55, SideQuestsManager.solvedQuests[1].questUID);
+        Assert.Equal(gold + 200, Player.gold);
+        Assert.True(box.activeSelf);
+        Assert.Contains(Trl.Get("tQuest55_Briefing").Split('{')[0], BoxText(box));
     }
+
+    private static string BoxText(GameObject box) => string.Join(" ", box.GetComponentsInChildren<TextMesh>(true).Select(t => t.text));
 
     private sealed class Port : IDisposable
     {
