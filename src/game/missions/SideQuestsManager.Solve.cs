@@ -93,6 +93,36 @@ public partial class SideQuestsManager
     {
         EngineLog.Info("Side quest " + quest.uid + " page: " + text);
         string speaker = IsValidGiverTag(quest.StringValue(id_GiverCharacter)) ? Trl.Get(giverNamePrefix + quest.StringValue(id_GiverCharacter)) : "";
-        Mission_UI.MessageBoxNoTranslate(speaker.Length > 0 ? speaker + ":\n" + text : text, yesNo, callback);
+        Mission_UI.MessageBoxNoTranslate(Wrapped(speaker.Length > 0 ? speaker + ":\n" + text : text), yesNo, callback);
+    }
+
+    /// <summary>Characters a line of the message box holds at its font size.</summary>
+    private const int PageLineChars = 60;
+
+    /// <summary>The message box does not wrap, so a giver's long speech is broken into lines between words.</summary>
+    public static string Wrapped(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var line in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            int width = 0;
+            foreach (var word in line.Split(' '))
+            {
+                if (width > 0 && width + 1 + word.Length > PageLineChars)
+                {
+                    sb.Append('\n');
+                    width = 0;
+                }
+                else if (width > 0)
+                {
+                    sb.Append(' ');
+                    width++;
+                }
+                sb.Append(word);
+                width += word.Length;
+            }
+        }
+        return sb.ToString();
     }
 }
