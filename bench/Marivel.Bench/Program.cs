@@ -95,6 +95,8 @@ ShipAIBenchmark.Run();
 Console.WriteLine();
 RadarBenchmark.Run();
 Console.WriteLine();
+HudBenchmark.Run();
+Console.WriteLine();
 QuestBenchmark.Run();
 return 0;
 
