@@ -58,6 +58,14 @@ public class CloudSave_Screen : GameBehaviour, CloudSave_CoroutineCallback
         return bridge?.TranslateText(text) ?? text;
     }
 
+    /// <summary>Whether a request's callback is for the request this screen runs; any other is logged and ignored.</summary>
+    protected static bool IsRunning(CloudSave_ServerCoroutine? request, CloudSave_ServerCoroutine? running)
+    {
+        if (request == running) return true;
+        EngineLog.Error("coroutine != runningCoroutine");
+        return false;
+    }
+
     public virtual void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
     }

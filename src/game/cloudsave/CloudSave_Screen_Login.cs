@@ -281,22 +281,14 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
 
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         ClearInfoMessage();
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)
     {
         if (request is null) return;
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         OnEndCoroutine(request, false);
         runningCoroutine = null;
     }
@@ -305,11 +297,7 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
     public void OnEndCoroutine(CloudSave_ServerCoroutine? request, bool fromTermsOfUse)
     {
         if (request is null) return;
-        if (!fromTermsOfUse && request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!fromTermsOfUse && !IsRunning(request, runningCoroutine)) return;
         var login = (CloudSave_ServerCoroutine_Login)request;
         bool success = login.GetResult();
         bool gotSave = login.GetLoadSaveResult();

@@ -135,11 +135,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
 
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         confirmImportOlderTime = 0;
         confirmExportOlderTime = 0;
         ClearInfoMessage();
@@ -151,11 +147,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)
     {
         if (request is null) return;
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         switch (request.GetCoroutineType())
         {
             case CloudSave_ServerCoroutine.CoroutineType.LoadGameSave:

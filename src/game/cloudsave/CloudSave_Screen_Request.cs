@@ -38,22 +38,14 @@ public abstract class CloudSave_Screen_Request<T> : CloudSave_Screen where T : C
 
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         ClearInfoMessage();
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)
     {
         if (request is null) return;
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         var finished = runningCoroutine!;
         finished.Destroy();
         runningCoroutine = null;

@@ -56,22 +56,14 @@ public sealed class CloudSave_Screen_TermsOfUse : CloudSave_Screen
 
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         ClearInfoMessage();
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)
     {
         if (request is null) return;
-        if (request != runningCoroutine)
-        {
-            EngineLog.Error("coroutine != runningCoroutine");
-            return;
-        }
+        if (!IsRunning(request, runningCoroutine)) return;
         // The login screen's result handling discards the request, so leaving this screen must not.
         runningCoroutine = null;
         var login = LoginScreen;
