@@ -22,34 +22,9 @@ internal sealed class WebServerProcess : IDisposable
 
     public WebServerProcess(string dataFolder, int exitAfterSeconds)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { ServerDll(), "--port", "0", "--data", dataFolder, "--exit-after", exitAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(a);
-        process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string found = "", pin = "";
-        var reading = Task.Run(() =>
-        {
-            while (process.StandardOutput.ReadLine() is { } line)
-            {
-                if (line.StartsWith("web: certificate SHA-256 ", StringComparison.Ordinal)) pin = line.Split(' ')[3];
-                if (!line.StartsWith("web: listening on ", StringComparison.Ordinal)) continue;
-                found = line["web: listening on ".Length..];
-                return;
-            }
-        });
-        if (!reading.Wait(Patience) || found.Length == 0 || pin.Length == 0)
-        {
-            Dispose();
-            throw new InvalidOperationException("the web server did not start in time");
-        }
-        _ = Task.Run(() => process.StandardOutput.ReadToEnd());
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, Patience)
+            ?? throw new InvalidOperationException("the web server did not start in time");
+        (process, string found, string pin) = started;
         Address = found + ActionPath;
         CertificateSha256 = pin;
         var handler = new HttpClientHandler
