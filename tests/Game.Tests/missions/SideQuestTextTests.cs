@@ -35,14 +35,14 @@ public class SideQuestTextTests
     [InlineData("transportCargoToTown", "G104 T131 Csugar A40 S250", null, "Town104|Town131||Sugar|40|250|")]
     [InlineData("sinkShip", "G104 A40 Csugar", null, "Town104||||||")]
     [InlineData("dialogCustomChoices", "G-1 T999 S-5", null, "Town112|||||-5|")]
-    public void PlaceholdersNameTheQuestsTownsGoodsAndGold(string kind, string spec, int? nextGiver, string expected)
+    public void PlaceholdersNameTheQuestsTownsGoodsAndGold(string kind, string fields, int? nextGiver, string expected)
     {
         using var s = new QuestScope();
         Player.area = 112;
         Texts();
         Trl.SetLanguageFromText("tCargo_sugar = Sugar\n", false, false);
         string props = "";
-        foreach (var part in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in fields.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string v = part.Substring(1);
             props += part[0] switch
