@@ -83,7 +83,11 @@ public static class MatchTrafficBenchmark
         {
             var s = fleet[k];
             int phase = (k * 7 + offset * 13) % Fps;
-            if ((frame + phase) % (int)(FireEvery * Fps) == 0) s.netFire = true;
+            if ((frame + phase) % (int)(FireEvery * Fps) == 0)
+            {
+                s.netFire = true;
+                s.netAmmo = (int)eCargo.ball;
+            }
             if ((frame + phase) % (int)(HitEvery * Fps) == 0) s.netSetHP = true;
         }
     }

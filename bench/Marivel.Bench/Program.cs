@@ -27,6 +27,34 @@ if (args.Length > 0 && args[0] == "match")
     return 0;
 }
 
+// "quests" runs only the side-quest data's load and offers.
+if (args.Length > 0 && args[0] == "quests")
+{
+    QuestBenchmark.Run();
+    return 0;
+}
+
+// "hud" runs only the sea HUD's own code among thirty ships.
+if (args.Length > 0 && args[0] == "hud")
+{
+    HudBenchmark.Run();
+    return 0;
+}
+
+// "ai" runs only the computer ships' battle.
+if (args.Length > 0 && args[0] == "ai")
+{
+    ShipAIBenchmark.Run();
+    return 0;
+}
+
+// "radar" runs only the heads-up radar and the sea markers.
+if (args.Length > 0 && args[0] == "radar")
+{
+    RadarBenchmark.Run();
+    return 0;
+}
+
 // Steps a headless scene of many live components and colliders and reports the cost of a frame.
 int components = ArgValue(args, "--components", 10_000);
 int colliders = ArgValue(args, "--colliders", 1_000);
@@ -62,6 +90,14 @@ Console.WriteLine();
 TownBenchmark.Run();
 Console.WriteLine();
 OpenWorldBenchmark.Run();
+Console.WriteLine();
+ShipAIBenchmark.Run();
+Console.WriteLine();
+RadarBenchmark.Run();
+Console.WriteLine();
+HudBenchmark.Run();
+Console.WriteLine();
+QuestBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

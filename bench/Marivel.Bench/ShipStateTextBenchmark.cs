@@ -40,6 +40,7 @@ public static class ShipStateTextBenchmark
             {
                 s.packedSendTime = -1f;
                 s.netFire = true;
+                s.netAmmo = (int)eCargo.ball;
                 s.netSetHP = true;
             }
             positions = PlayerMulti.GetPacketPositions(false);

@@ -12,12 +12,13 @@ public static class Program
         return DesktopRunner.Run(args, () =>
         {
             GameBootstrap.RegisterAll();
+            // The desktop keeps the cloud login in the keyring where it has one.
+            CloudSave_StoreLogin.preferSecretService = true;
             GameCommandLine.Apply(args);
-            var first = Environment.GetEnvironmentVariable(FirstSceneVariable);
-            if (string.IsNullOrEmpty(first)) return LoadingLevel.levelStart;
+            var scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
             // A scene opened first still gets the networking the start-up scene would have prepared.
-            MultiplayerConfig.StartupIninitialize();
-            return first;
+            if (scene != LoadingLevel.levelStart) MultiplayerConfig.StartupIninitialize();
+            return scene;
         });
     }
 }

@@ -8,7 +8,8 @@ namespace Marivel.Render;
 /// The desktop frame loop: poll input, step the host, draw, until the window closes or the game quits.
 /// "--frames N" stops after N frames; "--screenshot FILE" saves the last frame as a PNG first;
 /// "--click-at F:X,Y" clicks the left mouse button at window pixel X,Y (from the top left) in frame F,
-/// so a scripted run can press a button the way a player would.
+/// so a scripted run can press a button the way a player would; "--hover-at F:X,Y" rests the pointer there
+/// from frame F on, so a run can show what hovering shows.
 /// </summary>
 public static class DesktopRunner
 {
@@ -72,6 +73,8 @@ public static class DesktopRunner
             renderer?.SyncScreen(host);
             RaylibInput.Poll(host.Input, Raylib.GetScreenHeight());
             frames++;
+            if (options.Hover is { } hover && frames >= hover.Frame)
+                host.Input.MousePosition = new System.Numerics.Vector2(hover.X, Raylib.GetScreenHeight() - hover.Y);
             foreach (var click in options.Clicks)
                 if (click.Frame == frames) Click(host.Input, click, Raylib.GetScreenHeight());
             bool last = options.Frames > 0 && frames >= options.Frames;
@@ -100,7 +103,7 @@ public static class DesktopRunner
         input.ClickMouse(0);
     }
 
-    private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks);
+    private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks, ScriptedClick? Hover);
 
     private readonly record struct ScriptedClick(long Frame, float X, float Y)
     {
@@ -123,6 +126,7 @@ public static class DesktopRunner
         long frames = 0;
         string? screenshot = null;
         var clicks = new List<ScriptedClick>();
+        ScriptedClick? hover = null;
         options = default;
         for (int i = 0; i < args.Length; i++)
         {
@@ -138,14 +142,19 @@ public static class DesktopRunner
                     clicks.Add(click);
                     i++;
                     break;
+                case "--hover-at" when i + 1 < args.Length && ScriptedClick.TryParse(args[i + 1], out var rest):
+                    hover = rest;
+                    i++;
+                    break;
                 case "--frames":
                 case "--screenshot":
                 case "--click-at":
-                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y");
+                case "--hover-at":
+                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y, --hover-at FRAME:X,Y");
                     return false;
             }
         }
-        options = new RunOptions(frames, screenshot, clicks);
+        options = new RunOptions(frames, screenshot, clicks, hover);
         return true;
     }
 }

@@ -79,8 +79,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is { } target) DrawIntoTexture(world, camera, target);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A full-screen clear costs as much as the first camera's own on software GL: done once, not twice.
+        if (!FirstScreenCameraClearsAll(w, h)) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
         if (!replayOverlay)
@@ -99,6 +100,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             meshes.Evict(frame);
             textures.Evict(frame);
         }
+    }
+
+    /// <summary>The first camera drawn to the screen fills all of it with its clear: the screen needs no clear of its own.</summary>
+    private bool FirstScreenCameraClearsAll(int width, int height)
+    {
+        foreach (var camera in cameraOrder)
+            if (camera.targetTexture is null) return camera.ClearsWholeTarget(width, height);
+        return false;
     }
 
     private void OrderCameras(RenderWorld world)

@@ -21,6 +21,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
+        Load(Engine.Shader.Bar, "unlit.vs", "bar.fs");
         Load(Engine.Shader.UnlitClip, "unlit_clip.vs", "unlit_clip.fs");
         Load(Engine.Shader.TextClip, "text_clip.vs", "text_clip.fs");
         // The sea scene's own shaders, by the names its materials use.

@@ -9,7 +9,7 @@ namespace Marivel.MultiplayerPeer;
 /// or plays quick play as its options say, and reports on standard output what the menu does, one line each:
 /// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY"; once a match exists "MATCH parties"
 /// (its players' factions in order), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
-/// in play "STARTED", "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
+/// in play "STARTED", "PLACES name=place,..." once every racer has a finishing place, "BOARDS own=sunk|afloat enemy=sunk|afloat shots=n" when a battleships game ends, "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
 /// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
 /// post to the web server, which a recorder answers in its place. It ends after its seconds.
 /// </summary>
@@ -29,7 +29,8 @@ public sealed class Peer(PeerOptions options)
     private string lastEnding = "";
     private int lastPlayers = -1;
     private bool started, joined;
-    private Captain? captain;
+    private GameBehaviour? captain;
+    private string lastPlaces = "", lastBoards = "";
 
     public int Run()
     {
@@ -91,6 +92,10 @@ public sealed class Peer(PeerOptions options)
         onlyLANSession = options.Lan,
         localPlayerName = options.Name,
         localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid, save = Player.manifest[0].GetSaveString() },
+        gameType = options.GameType,
+        map = options.Map,
+        racingLaps = options.Laps,
+        timeLimit = options.GameType == eMultiGameType.eMultiGameTypeBattleships ? MultiplayerConfig.defaultTimeLimitBattleships : 0,
     };
 
     /// <summary>The menu's own set-up runs in its first frame; the test's servers replace the built-in ones after it.</summary>
@@ -166,17 +171,39 @@ public sealed class Peer(PeerOptions options)
         if (!game.levelLoaded) return;
         string built = PlayerMulti.BuiltContent();
         Line(built.Length == 0 ? "LOADED" : "DIGEST " + PlayerMulti.ContentDigest() + " " + built.Replace('\n', '|'), ref lastLoaded);
-        if (options.Captain && captain is null) captain = new GameObject("Captain").AddComponent<Captain>();
+        if (options.Captain && captain is null) captain = ScriptedCaptain();
         if (!game.gameStarted) return;
         Line("STARTED", ref lastStarted);
         Line("TOTALS dealt=" + Whole(game.localDealt) + " received=" + Whole(game.localReceived), ref lastTotals);
         if (ShipsManager.GetNumberOfPartyShips(Player.party, false, false) == 0) Line("STRUCK " + UnixMs(), ref lastStruck, true);
         if (Mission_Multiplayer.instance is { delayedCallVictory: true }) Line("ENDING " + UnixMs(), ref lastEnding, true);
+        if (Mission_UI.Instance()?.windowMultiBattleships?.GetComponent<BattleshipsWindow>() is { } board && board.IsEndGame()
+            && board.boardPlayer is { } own && board.boardEnemy is { } enemy)
+            Line("BOARDS own=" + (own.AreAllShipsSunk() ? "sunk" : "afloat") + " enemy=" + (enemy.AreAllShipsSunk() ? "sunk" : "afloat")
+                + " shots=" + enemy.clicks.Count(c => c), ref lastBoards);
+        if (game.players.Count > 0 && game.players.All(p => p.racingFinishPlace > 0))
+            Line("PLACES " + string.Join(",", game.players.Select(p => p.name + "=" + p.racingFinishPlace)), ref lastPlaces);
         var local = game.localPlayer;
         if (!MultiplayerGame.IsPlayerVictoryDefeatOrDraw(local)) return;
         string result = local!.victory ? "V" : local.defeat ? "D" : "T";
         string line = "RESULT " + result + " gold=" + game.finishMissionTotalRewardGold + " points=" + game.finishMissionScorePoints;
         if (!lastResult.StartsWith(line + " ", StringComparison.Ordinal)) Line(line + " " + UnixMs(), ref lastResult);
+    }
+
+    /// <summary>The captain of the game type: a gunner, a racer or a battleships player.</summary>
+    private GameBehaviour ScriptedCaptain()
+    {
+        var go = new GameObject("Captain");
+        return options.GameType switch
+        {
+            eMultiGameType.eMultiGameTypeRacing => go.AddComponent<RaceCaptain>(c =>
+            {
+                c.speed = options.Speed;
+                c.lane = options.Name.Length > 0 && options.Name[0] % 2 == 0 ? 50f : -50f;
+            }),
+            eMultiGameType.eMultiGameTypeBattleships => go.AddComponent<BoardCaptain>(),
+            _ => go.AddComponent<Captain>(),
+        };
     }
 
     private static string Whole(MatchDamageTotals t) => (int)t.hull + "," + (int)t.sail + "," + (int)t.crew;

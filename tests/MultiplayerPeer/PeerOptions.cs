@@ -19,6 +19,15 @@ public sealed class PeerOptions
     /// <summary>A scripted captain sails this peer's ship to the enemy's and fires until it strikes.</summary>
     public bool Captain { get; private set; }
 
+    /// <summary>The game type the peer hosts or looks for: pvp, racing or battleships.</summary>
+    public eMultiGameType GameType { get; private set; } = eMultiGameType.eMultiGameTypePvP;
+
+    public int Map { get; private set; }
+    public int Laps { get; private set; } = 1;
+
+    /// <summary>A scripted racer's speed, units a second.</summary>
+    public float Speed { get; private set; } = 60f;
+
     /// <summary>Wall-clock seconds after which the peer ends whatever it is doing.</summary>
     public int Seconds { get; private set; } = 20;
 
@@ -46,6 +55,17 @@ public sealed class PeerOptions
                 case "--seconds": o.Seconds = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--join": o.JoinName = v; break;
                 case "--captain": o.Captain = v == "1"; break;
+                case "--type":
+                    o.GameType = v switch
+                    {
+                        "racing" => eMultiGameType.eMultiGameTypeRacing,
+                        "battleships" => eMultiGameType.eMultiGameTypeBattleships,
+                        _ => eMultiGameType.eMultiGameTypePvP,
+                    };
+                    break;
+                case "--map": o.Map = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--laps": o.Laps = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }

@@ -77,8 +77,14 @@ public sealed class MasterServerTests
         });
         NetConfig.keepAliveMasterServerTimeMs = 300;
         var big = new string('x', 300);
-        var hosts = Enumerable.Range(0, 10).Select(i => Registered(rig, i < 4 ? big : "small")).ToArray();
-        Assert.True(master.RunUntil(rig, () => hosts.All(IsRegistered), 8000), "registration");
+        // One host after another: the server numbers sessions in the order their requests arrive, and ten
+        // hosts starting together on a busy machine can arrive in any order.
+        var hosts = new NetSession[10];
+        for (var i = 0; i < hosts.Length; i++)
+        {
+            var host = hosts[i] = Registered(rig, i < 4 ? big : "small");
+            Assert.True(master.RunUntil(rig, () => IsRegistered(host), 8000), "registration of host " + i);
+        }
         master.Options.MaxReplyBytes = 8 + 4 * ListedSize(hosts[0]) + ListedSize(hosts[4]) / 2;
         Assert.Equal(Enumerable.Range(1, 10), hosts.Select(h => (int)h.GetSessionInfo()!.masterServerSessionID));
 

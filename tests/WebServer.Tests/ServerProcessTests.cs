@@ -20,32 +20,9 @@ public sealed class ServerProcessTests : IDisposable
 
     public ServerProcessTests()
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), "--port", "0", "--data", folder, "--exit-after", "60" })
-            start.ArgumentList.Add(a);
-        process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string found = "", pin = "";
-        var reading = Task.Run(() =>
-        {
-            while (process.StandardOutput.ReadLine() is { } line)
-            {
-                if (line.StartsWith("web: certificate SHA-256 ", StringComparison.Ordinal)) pin = line.Split(' ')[3];
-                if (!line.StartsWith("web: listening on ", StringComparison.Ordinal)) continue;
-                found = line["web: listening on ".Length..];
-                return;
-            }
-        });
-        Assert.True(reading.Wait(Patience), "the server did not start in time");
-        address = found;
-        certificate = pin;
-        _ = Task.Run(() => process.StandardOutput.ReadToEnd());
+        var started = WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), folder, 60, Patience);
+        Assert.True(started.HasValue, "the server did not start in time");
+        (process, address, certificate) = started.Value;
     }
 
     public void Dispose()

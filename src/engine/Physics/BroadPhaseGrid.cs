@@ -27,6 +27,7 @@ internal sealed class BroadPhaseGrid
     private readonly Stack<List<Collider>> pool = new();
     private readonly List<Collider> large = new();
     private readonly IReadOnlyList<Collider> all;
+    private readonly List<(float entry, Collider collider)> sweepScratch = new();
     private int stamp;
     private int occMinX = int.MaxValue, occMinY = int.MaxValue, occMinZ = int.MaxValue;
     private int occMaxX = int.MinValue, occMaxY = int.MinValue, occMaxZ = int.MinValue;
@@ -111,7 +112,39 @@ internal sealed class BroadPhaseGrid
         var lo = new Vector3(occMinX - reach, occMinY - reach, occMinZ - reach) * CellSize;
         var hi = new Vector3(occMaxX + reach + 1, occMaxY + reach + 1, occMaxZ + reach + 1) * CellSize;
         if (!Bounds.FromMinMax(lo, hi).IntersectRay(new Ray(origin, direction), out float tStart) || tStart > maxDistance) return;
-        Walk(origin, direction, tStart, MathF.Min(maxDistance, Exit(origin, direction, lo, hi)), reach, s, results, entries);
+        float tEnd = MathF.Min(maxDistance, Exit(origin, direction, lo, hi));
+        // A wide sphere looks up a whole cube of cells at every step of the walk, and a long ray takes many
+        // steps; where that costs more than testing every collider's bounds once, the bounds are tested.
+        long cube = (2L * reach + 1) * (2L * reach + 1) * (2L * reach + 1);
+        float cellsCrossed = (MathF.Abs(direction.X) + MathF.Abs(direction.Y) + MathF.Abs(direction.Z)) * (tEnd - tStart) / CellSize;
+        if (cube * (cellsCrossed + 1f) > all.Count) SweepAll(new Ray(origin, direction), radius, maxDistance, s, results, entries);
+        else Walk(origin, direction, tStart, tEnd, reach, s, results, entries);
+    }
+
+    /// <summary>
+    /// Every collider whose bounds, widened by the radius, the ray enters within reach, nearest entry
+    /// first; the entry distance is where the widened bounds are entered, so no hit is nearer.
+    /// </summary>
+    private void SweepAll(Ray ray, float radius, float maxDistance, int s, List<Collider> results, List<float> entries)
+    {
+        sweepScratch.Clear();
+        var widen = new Vector3(radius);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.QueryStamp == s) continue;
+            c.QueryStamp = s;
+            var b = c.CachedBounds;
+            if (!Bounds.FromMinMax(b.min - widen, b.max + widen).IntersectRay(ray, out float entry) || entry > maxDistance) continue;
+            sweepScratch.Add((entry, c));
+        }
+        sweepScratch.Sort(static (a, b) => a.entry.CompareTo(b.entry));
+        for (int i = 0; i < sweepScratch.Count; i++)
+        {
+            results.Add(sweepScratch[i].collider);
+            entries.Add(sweepScratch[i].entry);
+        }
+        sweepScratch.Clear();
     }
 
     private void Walk(Vector3 origin, Vector3 dir, float t, float tEnd, int reach, int s, List<Collider> results, List<float> entries)

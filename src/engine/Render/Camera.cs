@@ -50,6 +50,17 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// True when this camera's clear paints every pixel of a target of the given size with colour:
+    /// a target drawn first by such a camera needs no clear of its own.
+    /// </summary>
+    public bool ClearsWholeTarget(int width, int height)
+    {
+        if (clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return false;
+        var p = pixelRect;
+        return (int)p.x <= 0 && (int)p.y <= 0 && MathF.Round(p.width) >= width && MathF.Round(p.height) >= height;
+    }
+
     public int pixelWidth => (int)MathF.Round(pixelRect.width);
     public int pixelHeight => (int)MathF.Round(pixelRect.height);
 

@@ -13,6 +13,9 @@ public static class Shader
     public const string UnlitTransparent = "UnlitTransparent";
     public const string Progress = "Progress";
 
+    /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
+    public const string Bar = "Bar";
+
     /// <summary>Unlit, hiding what lies outside the world rectangle "_ClipMinX".."_ClipMaxY".</summary>
     public const string UnlitClip = "UnlitClip";
 
@@ -26,6 +29,7 @@ public static class Shader
 
     private static readonly string[] standardProperties = { "_Color", "_MainTex" };
     private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
+    private static readonly string[] barProperties = { "_Color", "_MainTex", "_progress", "_EmptyColor" };
     private static readonly string[] clipProperties = { "_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY };
 
     private static ShaderValues Globals => EngineHost.Current.RenderWorld.Globals;
@@ -47,13 +51,14 @@ public static class Shader
     private static string[] PropertiesOf(string shaderName) => shaderName switch
     {
         Progress => progressProperties,
+        Bar => barProperties,
         UnlitClip or TextClip => clipProperties,
         _ => standardProperties,
     };
 
     /// <summary>Transparent shaders draw after the opaque ones, far to near.</summary>
     public static int DefaultRenderQueue(string shaderName) =>
-        shaderName is UnlitTransparent or Progress or UnlitClip or TextClip ? RenderQueue.Transparent : RenderQueue.Geometry;
+        shaderName is UnlitTransparent or Progress or Bar or UnlitClip or TextClip ? RenderQueue.Transparent : RenderQueue.Geometry;
 
     internal static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 }

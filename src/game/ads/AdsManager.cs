@@ -43,6 +43,11 @@ public static class AdsManager
     /// <summary>Without ad networks there is nothing to consent to: the window closes at once.</summary>
     public static void ShowAdsConsentWindow(Action? onClose) => onClose?.Invoke();
 
+    /// <summary>The second ad network's offer wall is set up and can open; this build has no such network.</summary>
+    public static bool IsNetworkOfferWallAvailable() => false;
+
+    public static void ShowNetworkOfferWall() => EngineLog.Info("ShowNetworkOfferWall -> no offer wall");
+
     public static bool CanShowRewardedVideo(eVideoRewardType id) => rewardedVideos?.CanShow(id) ?? false;
 
     /// <summary>Without a video to show, the callback hears at once that it did not complete.</summary>

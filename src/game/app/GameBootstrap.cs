@@ -18,6 +18,7 @@ public static class GameBootstrap
         OpenWorldTemplates.Register();
         FloatingTemplates.Register();
         MatchAreaTemplates.Register();
+        AllowedAreaMarkers.Register();
         TradeTemplates.Register();
         Scenes.Register(LoadingLevel.levelStart, BuildStart);
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
@@ -27,11 +28,28 @@ public static class GameBootstrap
         MultiStartScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
+        MatchFinishTestScene.Register();
+        BattleshipsTestScene.Register();
+        RaceHudTestScene.Register();
+        FortTestScene.Register();
         CameraTestScene.Register();
         FleetTestScene.Register();
+        BoardingTestScene.Register();
         TownTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>
+    /// The scene the game opens with: the start, or a developer scene named instead. A developer scene
+    /// skips the main menu, which loads the player's settings, so it loads them here: the scene then looks
+    /// and costs what it would after Play, not what all-zero sliders (a half-size, flat sea) give.
+    /// </summary>
+    public static string FirstScene(string? developerScene)
+    {
+        if (string.IsNullOrEmpty(developerScene)) return LoadingLevel.levelStart;
+        MUI_Init.LoadSettings();
+        return developerScene;
     }
 
     private static void OnSceneLoaded(Scene scene) => EngineLog.Info(sceneLoadedLine + scene.name);
@@ -51,10 +69,11 @@ public static class GameBootstrap
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("DevConsole").AddComponent<DevConsole>();
+        GameSounds.AddInterfaceSounds();
         GameSounds.AddMusic();
     }
 
-    private static void BuildCloudSave() => new GameObject("CloudSave").AddComponent<CloudSave_PassThrough>();
+    private static void BuildCloudSave() => CloudSaveScene.Build();
 
     private static void BuildMainMenu()
     {
@@ -84,7 +103,8 @@ public static class GameBootstrap
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
-        SeaControlsBuilder.Build();
+        var control = SeaControlsBuilder.Build();
+        if (GameObject.Find(SeaControlsBuilder.LayerPath) is { } layer) SeaHudParts.Wire(layer, control);
         var main = GameObject.Find("Main Camera");
         if (main is not null) GameCameraRig.Add(main, GameObject.Find("HudCamera"), GameObject.Find("Main Camera/Skybox"));
     }

@@ -13,6 +13,9 @@ public static class GameLayers
     public const int Sky = 9;
     public const string SkyName = "Sky";
 
+    /// <summary>The full-screen quad that shows the graded scene render: only its own camera draws it.</summary>
+    public const int Grading = 10;
+
     /// <summary>Island ground and shore patches: what ships run aground on and palms stand on.</summary>
     public const int Island = 12;
     public const string IslandName = "Island";

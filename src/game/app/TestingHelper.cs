@@ -43,6 +43,28 @@ public sealed class TestingHelper : GameBehaviour
 
     protected override void Start() => instance = this;
 
+    /// <summary>Left Control, left Alt and F10 take the open game window out of view for a clean shot, and bring it back.</summary>
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.F10) || !Input.GetKey(KeyCode.LeftAlt) || !Input.GetKey(KeyCode.LeftControl)) return;
+        ToggleWindowHidden();
+    }
+
+    /// <summary>
+    /// Negates the window's depth as the interface camera sees it, which puts the window behind the
+    /// camera; a second press restores it. The window is the heads-up layer, which the other screens
+    /// also take from <see cref="IngameUI.GetWindow"/> to hide the layer.
+    /// </summary>
+    public static void ToggleWindowHidden()
+    {
+        var window = IngameUI.GetWindow();
+        var camera = MUI_Input.GetCamera();
+        if (window is null || camera is null) return;
+        var p = window.transform.position;
+        float cameraZ = camera.transform.position.Z;
+        window.transform.position = p with { Z = 2f * cameraZ - p.Z };
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

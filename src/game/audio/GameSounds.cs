@@ -12,6 +12,7 @@ public static class GameSounds
     public const string musicFolder = "Sounds/Music/";
     public const string ambientFolder = "Sounds/Ambient/";
     public const string crashFolder = "Sounds/Crash/";
+    public const string interfaceFolder = "Sounds/Interface/";
     public const string englishVoiceFolder = "VO_EN/";
 
     public static readonly string[] explorationTracks = { "explore_1", "explore_2" };
@@ -41,6 +42,21 @@ public static class GameSounds
             m.clipBattle = Clips(musicFolder, battleTracks);
             m.clipMenu = Clips(musicFolder, menuTracks);
         });
+        return go;
+    }
+
+    /// <summary>
+    /// The interface sound player, made once at start and kept for the whole run. Sound 0 is the click
+    /// that every button press asks for; numbers past the table play nothing.
+    /// </summary>
+    public static GameObject AddInterfaceSounds()
+    {
+        var go = new GameObject("MUI_Sound");
+        go.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        var clips = Clips(interfaceFolder, "click");
+        var sounds = new SoundParameters[clips.Length];
+        for (int i = 0; i < clips.Length; i++) sounds[i] = new SoundParameters { clip = clips[i] };
+        go.AddComponent<MUI_Sound>(m => m.soundParam = sounds);
         return go;
     }
 

@@ -50,6 +50,7 @@ internal sealed class CareerSave
     public List<int> extraBasesRewards = new();
     public bool loadededver83orLater, loadededver84orLater, loadededver85orLater;
     public string unknownRestOfSave = "";
+    public int lastTownLostDay = -1;
 
     /// <summary>The text reached the fairness fields, so an interim copy from a match overrides them.</summary>
     public bool readFairnessFromPrefs;
@@ -80,6 +81,7 @@ internal sealed class CareerSave
         currentRubyCount = Player.currentRubyCount, totalReceivedRubyCount = Player.totalReceivedRubyCount,
         shipPlansDeveloped = Player.shipPlansDeveloped, shipsOnIndependentMission = Player.shipsOnIndependentMission,
         inAppPurchasesLog = Player.inAppPurchasesLog, extraBasesRewards = Player.extraBasesRewards,
+        lastTownLostDay = Player.lastTownLostDay,
         reputation = (int[]?)Player.reputation?.Clone() ?? new int[6],
     };
 
@@ -112,6 +114,7 @@ internal sealed class CareerSave
         Player.inAppPurchasesLog = inAppPurchasesLog; Player.extraBasesRewards = extraBasesRewards;
         Player.loadededver83orLater = loadededver83orLater; Player.loadededver84orLater = loadededver84orLater;
         Player.loadededver85orLater = loadededver85orLater; Player.unknownRestOfSave = unknownRestOfSave;
+        Player.lastTownLostDay = lastTownLostDay;
         if (sideQuests is not null) SideQuestsManager.LoadFromString(sideQuests);
         if (readFairnessFromPrefs) Player.ReadFairnessRatingFromPrefs();
     }

@@ -46,6 +46,7 @@ internal sealed class CareerSaveReader
         s.startGameCloudSaveUserID = 0;
         s.loadededver83orLater = s.loadededver84orLater = s.loadededver85orLater = false;
         s.unknownRestOfSave = "";
+        s.lastTownLostDay = -1;
         if (f.Length < HeadFields) return "text too short";
         return ReadHead() ?? ReadRecords() ?? ReadMissions() ?? ReadSpecial() ?? ReadOptional();
     }
@@ -152,7 +153,7 @@ internal sealed class CareerSaveReader
             && OptionalIntList(ref s.shipPlansDeveloped, ref error) && ReadSideQuests()
             && ReadIndependentMissions(ref error) && ReadCloudField()
             && Skip() && ReadPurchaseLog(ref error) && Skip() && OptionalIntList(ref s.extraBasesRewards, ref error)
-            && ReadVersionMarkers() && ReadUnknownRest();
+            && ReadVersionMarkers() && ReadTownLostDay() && ReadUnknownRest();
         return error;
     }
 
@@ -287,7 +288,16 @@ internal sealed class CareerSaveReader
         return true;
     }
 
-    /// <summary>Everything after the version markers, except the empty field after the text's final ";".</summary>
+    /// <summary>The day a town was last lost, when the text has that tagged field; a text without it means none.</summary>
+    private bool ReadTownLostDay()
+    {
+        if (AtEnd || !f[at].StartsWith(Player.townLostTag, StringComparison.Ordinal)) return true;
+        s.lastTownLostDay = InvariantText.TryParseInt(f[at][Player.townLostTag.Length..], out int day) ? day : -1;
+        at++;
+        return true;
+    }
+
+    /// <summary>Everything after the version markers and the fields this version knows, except the empty field after the text's final ";".</summary>
     private bool ReadUnknownRest()
     {
         int end = f.Length;

@@ -272,6 +272,7 @@ public static partial class Player
         shipsOnIndependentMission = new List<IndependentMissionShip>();
         inAppPurchasesLog = new List<string>();
         extraBasesRewards = new List<int>();
+        lastTownLostDay = -1;
     }
 
     private static Special NewSpecial()

@@ -197,6 +197,35 @@ public static partial class Player
         return (int)Math.Min(n, int.MaxValue);
     }
 
+    /// <summary>How many units of the good the player's ships here carry.</summary>
+    public static int CountCargoInAllShips(eCargo good)
+    {
+        long n = 0;
+        foreach (var m in ShipsHere()) n += m.hold!.GetCount(good);
+        return (int)Math.Min(n, int.MaxValue);
+    }
+
+    /// <summary>Takes up to that many units of the good from the player's ships here, ship by ship; returns how many were taken.</summary>
+    public static int ClearCargoInAllShips(eCargo good, int amount)
+    {
+        int taken = 0;
+        foreach (var m in ShipsHere())
+        {
+            if (taken >= amount) break;
+            int n = Math.Min(m.hold!.GetCount(good), amount - taken);
+            m.hold.Add(good, -n);
+            taken += n;
+        }
+        return taken;
+    }
+
+    private static IEnumerable<Manifest> ShipsHere()
+    {
+        if (manifest is null) yield break;
+        foreach (var m in manifest)
+            if (m.IsShip() && m.In(area) && m.hold is not null) yield return m;
+    }
+
     private static int CountHere(Func<Manifest, bool> test) => Count(m => m.In(area) && test(m));
 
     private static int Count(Func<Manifest, bool> test)

@@ -27,6 +27,16 @@ public static partial class Player
         netBannedPlayersChanged = true;
     }
 
+    /// <summary>Forgets every banned player; with <paramref name="save"/> the career's multiplayer changes are stored at once.</summary>
+    public static void ClearNetBannedPlayersIDs(bool save)
+    {
+        netBannedPlayersIDs = null;
+        netBannedPlayersNames = null;
+        RaiseChangesCounter();
+        netBannedPlayersChanged = true;
+        if (save) SaveMultiplayerChanges();
+    }
+
     /// <summary>The rating only counts in release builds (a version number that is a multiple of 1000) and when switched on.</summary>
     public static bool IsUsingMultiplayerFairnessRating() =>
         GameConfig.GetConfigValueAsBool(keyUseFairnessRating) && GameConfig.GetVersionNumber(GameConfig.GetApplicationVersion()) % 1000 == 0;

@@ -115,6 +115,7 @@ public static partial class Player
         sb.Append(extraBasesTag).Append(';');
         List(sb, extraBasesRewards);
         sb.Append(ver83Marker).Append(';').Append(ver84Marker).Append(';').Append(ver85Marker).Append(';');
+        if (lastTownLostDay >= 0) sb.Append(townLostTag).AppendInvariant(lastTownLostDay).Append(';');
         if (unknownRestOfSave.Length > 0) sb.Append(unknownRestOfSave).Append(';');
     }
 

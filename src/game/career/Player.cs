@@ -21,6 +21,9 @@ public static partial class Player
     public const string cloudSaveIDTag = "5@J8#S$3-";
     public const string inAppLogTag = "#@!INAPPLOG!@#";
     public const string extraBasesTag = "#@!EXTRABASE!@#";
+
+    /// <summary>Starts the save field of the day a town was last lost; saves from before it have none.</summary>
+    public const string townLostTag = "#@!TOWNLOST!@#";
     public const string saveGameName = "SaveGame";
 
     public static int gold;
@@ -87,6 +90,9 @@ public static partial class Player
     public static List<string> inAppPurchasesLog = new();
     public static List<int> extraBasesRewards = new();
     public static int lastPaymentDay;
+
+    /// <summary>The day a conquered town was last lost, so a day's loss happens once however often the scene loads; -1 for none.</summary>
+    public static int lastTownLostDay = -1;
     public static bool[]? lastActiveShip;
 
     /// <summary>Damage dealt in the current mission.</summary>

@@ -2,20 +2,79 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The game as the cloud module sees it; none until the start-up sets the module up.</summary>
-public sealed class CloudSave_GameInterface
+/// <summary>
+/// The game as the cloud module sees it: texts, the game's id and version, the career save and its
+/// comparison, the scene to return to, the status line and the conflict message. One per process: the
+/// first becomes <see cref="instance"/> and survives scene changes, a later one removes itself.
+/// </summary>
+public abstract class CloudSave_GameInterface : GameBehaviour
 {
+    public enum CompareSaveResult
+    {
+        Equal = 0,
+
+        /// <summary>The first save is further along.</summary>
+        Better = 1,
+        Worse = 2,
+
+        /// <summary>The saves belong to different accounts or to different careers.</summary>
+        Conflict = 3,
+    }
+
+    public enum SoundType
+    {
+        ClickButton = 0,
+    }
+
     public static CloudSave_GameInterface? instance { get; private set; }
 
+    public bool destroyingUnwantedThis { get; private set; }
+
+    /// <summary>Reads the cloud settings and makes the game's bridge, once per process.</summary>
     public static void Setup()
     {
         CloudSave_Config.Reset();
-        instance ??= new CloudSave_GameInterface();
+        if (instance is null) new GameObject("CloudSave_Game").AddComponent<CloudSave_Game>();
     }
 
     public static void Reset() => instance = null;
 
-    public string GetGameID() => CloudSave_Game.gameID;
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this)
+        {
+            destroyingUnwantedThis = true;
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
 
-    public string GetGameVersion() => Application.version;
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public abstract string GetTextsLanguageID();
+    public abstract string TranslateText(string trl);
+    public abstract string GetGameID();
+    public abstract string GetGameVersion();
+    public abstract void BackToMainMenuScene();
+    public abstract uint GetSaveCloudUserId();
+    public abstract string GetSaveName();
+    public abstract string ExportGameSave();
+    public abstract void ImportGameSave(string cloudSave);
+    public abstract void DeleteLocalSaveOnRegister();
+    public abstract string GetSavePreviewLabels();
+    public abstract string GetSavePreview(string save);
+    public abstract CompareSaveResult CompareSave(string save1, string save2);
+    public abstract bool CanSendChangedLocalSaveInCurrentLevel();
+    public abstract GameObject? GetCloudStatusLineObject();
+    public abstract bool ShowCloudSavesConflictMessageBox();
+    public abstract void PlaySound(SoundType sndType);
+    public abstract void OnShowCloudScreens();
+    public abstract bool HaveSaveForPromoCode();
+    public abstract string GetPromoCodeSkuName(string sku);
+    public abstract void OnUsePromoCode(string sku);
 }

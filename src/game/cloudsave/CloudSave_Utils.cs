@@ -42,13 +42,80 @@ public static class CloudSave_Utils
         return true;
     }
 
-    /// <summary>With <paramref name="md5"/> the lowercase hexadecimal MD5 of the value's UTF-8 bytes; otherwise the value itself.</summary>
-    public static string AES_encrypt(string value, bool md5) => md5 ? Md5Hex(value) : value;
+    /// <summary>
+    /// A fixed point of the request protocol that enciphers nothing: the value itself, or with
+    /// <paramref name="md5"/> its digest. The connection's TLS is what protects the fields.
+    /// </summary>
+    public static string AES_encrypt(string value, bool md5) => md5 ? MD5_encrypt(value) : value;
+
+    /// <inheritdoc cref="AES_encrypt(string, bool)"/>
+    public static string AES_encrypt(string value) => value;
+
+    /// <summary>Deciphers nothing: the protocol's counterpart of <see cref="AES_encrypt(string)"/>.</summary>
+    public static string AES_decrypt(string value) => value;
+
+    /// <summary>Enciphers nothing; kept as the protocol's fixed point.</summary>
+    public static string RSA_encrypt(string toBeEncrypted) => toBeEncrypted;
+
+    /// <summary>The lowercase hexadecimal MD5 of the text's UTF-8 bytes.</summary>
+    public static string MD5_encrypt(string input)
+    {
+        using var engine = MD5.Create();
+        return GetMd5Hash(engine, input);
+    }
+
+    public static string GetMd5Hash(HashAlgorithm engine, string input) => Convert.ToHexStringLower(engine.ComputeHash(Encoding.UTF8.GetBytes(input)));
 
     /// <summary>The lowercase hexadecimal MD5 of the text followed by the shared salt.</summary>
-    public static string MD5_encryptWithSalt(string text) => Md5Hex(text + CloudSave_Config.md5salt);
+    public static string MD5_encryptWithSalt(string text) => MD5_encrypt(text + CloudSave_Config.md5salt);
 
-    public static string Md5Hex(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
+    public static byte[] convertStringToBytes(string s) => Encoding.UTF8.GetBytes(s);
+
+    public static string convertBytesToString(byte[] bytes) => Encoding.UTF8.GetString(bytes);
+
+    /// <summary>The address as the web build would route it; every build of ours reaches the server directly.</summary>
+    public static string GetWebGLUrlProxy(string url) => url;
+
+    /// <summary>A text of random capital letters and digits.</summary>
+    public static string GenRandomString(int len)
+    {
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+        if (len <= 0) return "";
+        var chars = new char[len];
+        for (int i = 0; i < len; i++) chars[i] = alphabet[GameRandom.Range(0, alphabet.Length)];
+        return new string(chars);
+    }
+
+    /// <summary>A plausible address: one "@", and after it a "." with something after the last one.</summary>
+    public static bool TestValidEmailFormat(string email)
+    {
+        var parts = email.Split('@');
+        if (parts.Length != 2) return false;
+        var domain = parts[1].Split('.');
+        return domain.Length >= 2 && domain[^1].Length > 0;
+    }
+
+    /// <summary>
+    /// The key and optional extra code of the reply's first "&lt;ERROR=key#code&gt;" item; without a closing
+    /// "&gt;" the key is the whole reply.
+    /// </summary>
+    public static bool ParseErrorCode(string text, out string errorText, out string errorExtCode)
+    {
+        const string open = "<ERROR=";
+        errorText = "";
+        errorExtCode = "";
+        int at = text.IndexOf(open, StringComparison.Ordinal);
+        if (at < 0) return false;
+        int end = text.IndexOf('>', at);
+        errorText = end < 0 ? text : text.Substring(at + open.Length, end - at - open.Length);
+        int hash = errorText.IndexOf('#');
+        if (hash >= 0)
+        {
+            errorExtCode = errorText[(hash + 1)..];
+            errorText = errorText[..hash];
+        }
+        return true;
+    }
 
     /// <summary>The text between the first "&lt;tag&gt;" and the next "&lt;/tag&gt;" after it.</summary>
     public static bool GetValueInsideTag(string text, string tag, out string value) => InsideTag(text, tag, 0, out value, out _);
@@ -76,8 +143,14 @@ public static class CloudSave_Utils
     }
 
     /// <summary>The prefix's value as an integer; 0 when it is missing or no integer.</summary>
-    public static int GetIntValueOfTag(string text, string prefix) =>
-        GetValueOfTag(text, prefix, out var value) && TryParseInt(value, out int number) ? number : 0;
+    public static int GetIntValueOfTag(string text, string prefix) => GetIntValueOfTag(text, prefix, out int number) ? number : 0;
+
+    /// <summary>The prefix's value as a signed decimal integer; false, with 0, when it is missing or no such number.</summary>
+    public static bool GetIntValueOfTag(string text, string prefix, out int value)
+    {
+        value = 0;
+        return GetValueOfTag(text, prefix, out var raw) && TryParseInt(raw, out value);
+    }
 
     /// <summary>
     /// "key=value" pieces split at the separator: blanks trimmed, empty pieces skipped, a piece without "="

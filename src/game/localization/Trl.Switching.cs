@@ -61,6 +61,7 @@ public static partial class Trl
         }
         current = code;
         MUI_data.lineBreakCH = code is "CH" or "KO";
+        MUI_setup_LineBreak.dontRemoveLineBreaks = MUI_data.lineBreakCH;
         data = new Dictionary<string, string>(StringComparer.Ordinal);
         if (code == english)
         {

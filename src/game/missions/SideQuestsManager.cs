@@ -1,123 +1,231 @@
+using System.Collections;
+using System.Text.RegularExpressions;
+using Marivel.Engine;
+using Tarskquest;
+
 namespace Marivel;
 
 /// <summary>
-/// The side-quest state the career saves: solved quests, replays and locks as ","-separated entries.
-/// The entries are kept as they were read, so a save written by a build with more quests survives.
+/// The side quests: quest lines read once per process from the built-in quest data, the career's progress
+/// through them with the quest flags that finished quests set, the quests offered where the player is and
+/// their icons. Progress and flags are process-wide and saved with the career; the icon slots, the replay
+/// buttons and the test panel belong to the scene's manager object.
 /// </summary>
-public static class SideQuestsManager
+public partial class SideQuestsManager : GameBehaviour
 {
-    private static readonly List<string> entries = new();
+    public const string questsResource = "Quests/Quests";
+    public const string portraitPrefix = "Quests/icon_";
+    public const string iconPrefix = "Quests/icon_small_";
+    public const string giverNamePrefix = "tQuestCharName_";
 
-    /// <summary>A side quest holds the reputation with Portugal where it stands.</summary>
+    public const string id_MissionType = "MissionType";
+    public const string id_RequiredTask = "RequiredTask";
+    public const string id_RequiredQuest = "RequiredQuest";
+    public const string id_DelayDays = "DelayDays";
+    public const string id_GiverCharacter = "GiverCharacter";
+    public const string id_GiverTown = "GiverTown";
+    public const string id_OtherTownRecall = "OtherTownRecall";
+    public const string id_StartDialog = "StartDialog";
+    public const string id_RefusedDialog = "RefusedDialog";
+    public const string id_BriefingDialog = "BriefingDialog";
+    public const string id_Description = "Description";
+    public const string id_IntermediateDialog = "IntermediateDialog";
+    public const string id_FinishedDialog = "FinishedDialog";
+    public const string id_FailedDialog = "FailedDialog";
+    public const string id_FailedDialogNoCargo = "FailedDialogNoCargo";
+    public const string id_CustomChoice = "CustomChoice";
+    public const string id_AfterChoiceDialog = "AfterChoiceDialog";
+    public const string id_RewardGold = "RewardGold";
+    public const string id_RewardShip = "RewardShip";
+    public const string id_RewardBlueprint = "RewardBlueprint";
+    public const string id_RewardSkill = "RewardSkill";
+    public const string id_RewardRuby = "RewardRuby";
+    public const string id_RewardTreasureMap = "RewardTreasureMap";
+    public const string id_RewardExtraBase = "RewardExtraBase";
+    public const string id_RewardFillCrew = "RewardFillCrew";
+    public const string id_RewardSetPlayerBase = "RewardSetPlayerBase";
+    public const string id_FinishedCustomAction = "FinishedCustomAction";
+    public const string id_StartTakeGold = "StartTakeGold";
+    public const string id_TargetTown = "TargetTown";
+    public const string id_CargoType = "CargoType";
+    public const string id_CargoAmount = "CargoAmount";
+    public const string id_TargetShip = "TargetShip";
+    public const string id_TargetParty = "TargetParty";
+    public const string id_TargetAIBehaviour = "TargetAIBehaviour";
+    public const string id_TargetCount = "TargetCount";
+    public const string id_EscortedShip = "EscortedShip";
+    public const string id_EscortedParty = "EscortedParty";
+    public const string id_EscortedShipName = "EscortedShipName";
+    public const string id_RescueShip = "RescueShip";
+    public const string id_RescueParty = "RescueParty";
+    public const string id_RescueShipName = "RescueShipName";
+    public const string id_TreasureDifficulty = "TreasureDifficulty";
+
+    /// <summary>How often the first replayable line may be restarted, and the uid of its last quest.</summary>
+    public const int maxReplyQuest1Count = 3;
+    public const int quests1LastQuestUID = 59;
+
+    /// <summary>How often the second replayable line may be restarted, and the uid of its last quest.</summary>
+    public const int maxReplyQuest2Count = 1;
+    public const int quests2LastQuestUID = 100;
+
+    /// <summary>Set once loading the quest data was tried, so a later scene start never reloads it.</summary>
+    public static bool initialized;
+    public static Project? project;
+    public static Dictionary<int, SaveQuestInfo> solvedQuests = new();
+    public static Dictionary<int, int> replayedQuestsCount = new();
+
+    /// <summary>The reputation with Portugal stays where it is.</summary>
     public static bool lockedPortugalParole;
 
-    public static bool IsLockedPortugalParole() => lockedPortugalParole;
+    /// <summary>Portugal's letter of marque is not for sale.</summary>
+    public static bool lockedPortugalMarque;
 
-    public static string GetSaveString() => entries.Count == 0 ? "0" : string.Join(",", entries);
+    /// <summary>No base-under-siege events.</summary>
+    public static bool disabledBaseSiege;
 
-    /// <summary>Replaces the state by the saved text; "" and "0" leave it empty.</summary>
-    public static void LoadFromString(string text)
-    {
-        entries.Clear();
-        if (text.Length == 0 || text == "0") return;
-        entries.AddRange(text.Replace(';', ' ').Split(','));
-    }
+    /// <summary>The town whose giver the world map points at; -1 for none.</summary>
+    public static int showGiverTownOnMap = -1;
 
-    public static void ClearAllMembers() => Reset();
+    /// <summary>The manager object of the current scene; the one registered last.</summary>
+    public static SideQuestsManager? instance;
 
-    /// <summary>True when the active side quest failed and shows its own dialog in place of the defeat window; never without quest data.</summary>
-    public static bool ActiveQuestJob_OnDefeat() => false;
+    /// <summary>The quest taken as the career's job; never saved.</summary>
+    public static ProjectItem? activeQuest;
 
-    /// <summary>True when the active side quest takes over a victory in its area with its own dialog; never without quest data.</summary>
-    public static bool ActiveQuestJob_OnVictory() => false;
+    /// <summary>One slot per offered quest, in list order; a slot may be empty.</summary>
+    public GameObject?[] questIngameIcons = [];
+    public GameObject? settingsReplaySideQuests1Button;
+    public GameObject? settingsReplaySideQuests2Button;
 
-    /// <summary>Whether the active side quest attacks the town of this area; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsMissionAttackTown(int area) => false;
+    /// <summary>The quests offered while the player is in a base or town; empty elsewhere.</summary>
+    public List<ProjectItem> enabledQuests = new();
 
-    /// <summary>How many waves of ships defend the quest's town; one without quest data.</summary>
-    public static int ActiveQuestJob_GetMissionEnemyShipsWavesCount() => 1;
+    /// <summary>The quests offered elsewhere, for the world map's giver marks; empty in a base or town.</summary>
+    public List<ProjectItem> enabledQuestsInMission = new();
 
-    /// <summary>Whether a wave counts as beaten with one ship still afloat; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsOneShipRemainingForNextWave() => false;
-
-    /// <summary>The quest's dialog before that wave; none without quest data.</summary>
-    public static void ActiveQuestJob_ShowIntermediateDialog(int wave) { }
-
-    /// <summary>The party of the active side quest's enemies; the first pirate band without quest data.</summary>
-    public static eParty ActiveQuestJob_GetMissionEnemyParty() => eParty.pirate1;
-
-    /// <summary>The ship types of one wave of the active side quest's enemies; none without quest data.</summary>
-    public static int[] ActiveQuestJob_GetMissionEnemyShips(int wave) => Array.Empty<int>();
-
-    /// <summary>How the active side quest's enemies behave; they attack without quest data.</summary>
-    public static eAI ActiveQuestJob_GetMissionEnemyAIBehaviour() => eAI.attack;
-
-    /// <summary>The active side quest's description (its briefing, and its text for a treasure island); empty without quest data.</summary>
-    public static string ActiveQuestJob_DescriptionText() => "";
-
-    /// <summary>True when the active side quest escorts a ship; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsMissionEscort() => false;
-
-    /// <summary>The ship types the active escort quest sends along; none without quest data.</summary>
-    public static int[] ActiveQuestJob_GetEscortedShips() => Array.Empty<int>();
-
-    /// <summary>The translation keys of the escorted ships' names; none without quest data.</summary>
-    public static string[] ActiveQuestJob_GetEscortedShipsNames() => Array.Empty<string>();
-
-    /// <summary>The faction the escorted ships sail for; a nation's without quest data.</summary>
-    public static eParty ActiveQuestJob_GetEscortedParty() => eParty.british;
-
-    /// <summary>True while the player picks a town as an extra base; never without quest data.</summary>
-    public static bool IsSelectingExtraBaseAsReward() => false;
-
-    /// <summary>True when the active side quest digs for a treasure; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsMissionFindTreasure() => false;
-
-    /// <summary>The town whose quest giver the map is to show; -1 without quest data.</summary>
-    public static int GetShowGiverTownOnMap() => -1;
-
-    /// <summary>Whether an enabled side quest is given in that town; never without quest data.</summary>
-    public static bool IsEnabledQuestsGiverTown(int area) => false;
-
-    /// <summary>The player took that town as the extra base; nothing to grant without quest data.</summary>
-    public static void OnSelectedExtraBaseAsReward(int area) { }
-
-    /// <summary>The kind of the active side quest; none without quest data.</summary>
-    public static eQuestMissionType ActiveQuestJob_QuestType() => eQuestMissionType.none;
-
-    /// <summary>Whether the active side quest is fought as a mission; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsOnMission() => false;
-
-    /// <summary>Whether the active side quest captures ships; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsMissionCapture() => false;
-
-    /// <summary>Whether the active side quest only sails to a town; never without quest data.</summary>
-    public static bool ActiveQuestJob_IsMissionSailToTown() => false;
-
-    /// <summary>Checks the active side quest after an arrival; nothing to say without quest data.</summary>
-    public static string ActiveQuestJob_Check() => "";
-
-    /// <summary>Drops the active side quest; there is none without quest data.</summary>
-    public static void ActiveQuestJob_Clear() { }
-
-    /// <summary>The active side quest's line on the world map; empty without quest data.</summary>
-    public static string ActiveQuestJob_LocationText() => "";
-
-    /// <summary>Ship type ids of the ships the active side quest rescues; none without quest data.</summary>
-    public static int[] ActiveQuestJob_GetRescueShips() => Array.Empty<int>();
-
-    /// <summary>Name keys of the rescued ships; none without quest data.</summary>
-    public static string[] ActiveQuestJob_GetRescueShipsNames() => Array.Empty<string>();
-
-    /// <summary>The rescued ships' party; the first pirate band without quest data.</summary>
-    public static eParty ActiveQuestJob_GetRescueParty() => eParty.pirate1;
-
-    /// <summary>How many enemy ships a capture quest must take; -1 without quest data.</summary>
-    public static int ActiveQuestJob_GetMinimumCaptureShipCount() => -1;
+    private static readonly Regex TagPattern = new(@"^[A-Za-z0-9_-]+\z", RegexOptions.CultureInvariant);
 
     public static void Reset()
     {
-        entries.Clear();
-        lockedPortugalParole = false;
+        initialized = false;
+        project = null;
+        solvedQuests = new Dictionary<int, SaveQuestInfo>();
+        replayedQuestsCount = new Dictionary<int, int>();
+        unknownSaveGroups = new List<string>();
+        lockedPortugalParole = lockedPortugalMarque = disabledBaseSiege = false;
+        showGiverTownOnMap = -1;
+        instance = null;
+        activeQuest = null;
+        testSettings = testFromWWW = testFromFiles = false;
+    }
+
+    protected override void Awake() => InitInstance();
+
+    public void InitInstance() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => StartCoroutine(SceneStart());
+
+    /// <summary>
+    /// Loads the quest data once per process, then shows what this scene offers: the test panel stays
+    /// only in a developer build with its test switches, and the replay buttons only while they may be used.
+    /// </summary>
+    private IEnumerator SceneStart()
+    {
+        ReadTestSwitch();
+        QuestPortraits.Register();
+        if (!TestPanelAllowed() && testSettingsGroup.IsAlive()) Destroy(testSettingsGroup);
+        foreach (var slot in questIngameIcons)
+            if (slot.IsAlive()) slot!.SetActive(false);
+        if (!initialized && TestDownloadAllowed()) yield return StartCoroutine(InitFromTestWWW());
+        else if (!initialized && testFromFiles) InitFromFiles();
+        else Init();
+        yield return null;
+        if (settingsReplaySideQuests1Button.IsAlive() && !CanReplaySideQuests(quests1LastQuestUID, maxReplyQuest1Count))
+            settingsReplaySideQuests1Button!.SetActive(false);
+        if (settingsReplaySideQuests2Button.IsAlive() && !CanReplaySideQuests(quests2LastQuestUID, maxReplyQuest2Count))
+            settingsReplaySideQuests2Button!.SetActive(false);
+        if (TestPanelAllowed() && testSettingsFirstQuestItem.IsAlive()) FillTestSetSolvedQuests();
+        FillEnabledQuestsIcons();
+        ResumeActiveQuest();
+        if (Player.IsInBaseOrTown()) showGiverTownOnMap = -1;
+    }
+
+    /// <summary>
+    /// A taken fight quest gets its mission again in every scene, and in its own area (or at the town it
+    /// attacks) its opening dialog waits for the heads-up display.
+    /// </summary>
+    private void ResumeActiveQuest()
+    {
+        if (activeQuest is not { } q) return;
+        var job = Player.job;
+        if (job is not null && job.Has() && job.GetJobType() == eJob.sideQuest && ActiveQuestJob_IsOnMission() && !ActiveQuestJob_IsMissionFindTreasure())
+        {
+            Player.GenerateSideQuestMission(job.GetArea());
+            if (Player.area == job.GetArea()) startMissionIntermediateDialog = ActiveQuestJob_GetIntermediateDialog(0).Length > 0;
+        }
+        else if (GetQuestType(q) == eQuestMissionType.attackTown && q.FindProperty(id_TargetTown)?.IntValue() == Player.area && Player.attackTown)
+            startMissionIntermediateDialog = ActiveQuestJob_GetIntermediateDialog(0).Length > 0;
+    }
+
+    protected override void Update()
+    {
+        if (activeQuest is null || !startMissionIntermediateDialog || MUI_Fade.IsFading() || !IngameUI.IsVisible()) return;
+        startMissionIntermediateDialog = false;
+        ActiveQuestJob_ShowIntermediateDialog(0);
+    }
+
+    /// <summary>Loads the built-in quest data, once per process.</summary>
+    public static void Init()
+    {
+        if (initialized) return;
+        initialized = true;
+        project = new Project();
+        if (!project.Load(questsResource)) EngineLog.Error("Failed to load quests");
+    }
+
+    /// <summary>Loading quests from local files has no source in this build: nothing is loaded.</summary>
+    public static void InitFromFiles() { }
+
+    /// <summary>
+    /// A giver tag names resources ("Quests/icon_" + tag), so only letters, digits, "_" and "-" are taken;
+    /// quest data from a download cannot steer a lookup anywhere else.
+    /// </summary>
+    public static bool IsValidGiverTag(string tag) => TagPattern.IsMatch(tag);
+
+    /// <summary>The resource name of a quest's giver picture under the prefix, or null (logged) for a tag that is not a name.</summary>
+    public static string? GiverResource(ProjectItem quest, string prefix)
+    {
+        string tag = quest.StringValue(id_GiverCharacter);
+        if (IsValidGiverTag(tag)) return prefix + tag;
+        EngineLog.Error("Quest " + quest.uid + " has a giver tag that is not a resource name: '" + tag + "'");
+        return null;
+    }
+
+    public static bool IsLockedPortugalParole() => lockedPortugalParole;
+
+    public static bool IsLockedPortugalMarque() => lockedPortugalMarque;
+
+    public static bool IsDisabledBaseSiege() => disabledBaseSiege;
+
+    /// <summary>The town whose quest giver the map is to show; -1 for none.</summary>
+    public static int GetShowGiverTownOnMap() => showGiverTownOnMap;
+
+    /// <summary>Whether a quest offered now is given in that town.</summary>
+    public static bool IsEnabledQuestsGiverTown(int area)
+    {
+        if (instance is null) return false;
+        var list = Player.IsInBaseOrTown() ? instance.enabledQuests : instance.enabledQuestsInMission;
+        foreach (var q in list)
+        {
+            var p = q.FindProperty(id_GiverTown);
+            if (p is not null && p.IntValue() >= 0 && p.IntValue() == area) return true;
+        }
+        return false;
     }
 }

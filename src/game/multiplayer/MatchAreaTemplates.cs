@@ -7,7 +7,8 @@ namespace Marivel;
 /// <summary>
 /// The match seas of maps 0 to 6 until the drawn match areas exist: open water of the map's size with a start
 /// point per network faction (team A's factions on the west side, team B's on the east, the last-ship-standing
-/// starts on a ring), four computer-ship starts, reef markers between the sides and the allowed area's corners.
+/// starts on a ring), four computer-ship starts, reef markers between the sides, pickup places on two rings
+/// inside the starts and the allowed area's corners.
 /// </summary>
 public static class MatchAreaTemplates
 {
@@ -24,6 +25,9 @@ public static class MatchAreaTemplates
 
     private const int ReefRows = 3, ReefColumns = 4;
 
+    /// <summary>Pickup places on two rings inside the starts, where the last ships meet; other games drop them.</summary>
+    private const int PickupsPerRing = 8;
+
     public static string TemplateName(int map) => Location.multiplayerTemplate + "_" + map.ToString(CultureInfo.InvariantCulture);
 
     public static float HalfSize(int map) => HalfSizeBase + HalfSizeStep * map;
@@ -35,7 +39,9 @@ public static class MatchAreaTemplates
             int m = map;
             if (!Templates.Exists(TemplateName(m))) Templates.Register(TemplateName(m), () => Build(m));
         }
+        RaceCourseTemplates.Register();
         ReefTemplates.Register();
+        PickupTemplates.Register();
     }
 
     private static GameObject Build(int map)
@@ -60,6 +66,13 @@ public static class MatchAreaTemplates
                 var at = new Vector3((c - 1.5f) * 0.25f * s, 0f, (r - 1f) * 0.5f * s + 0.1f * s);
                 Marker(area, PlayerMulti.ReefMarkerTag, "ColReef" + (r * ReefColumns + c).ToString("00", CultureInfo.InvariantCulture), at);
             }
+        for (int i = 0; i < 2 * PickupsPerRing; i++)
+        {
+            bool inner = i < PickupsPerRing;
+            float a = (i + (inner ? 0f : 0.5f)) * MathF.Tau / PickupsPerRing;
+            float r = (inner ? 0.2f : 0.45f) * s;
+            Marker(area, RaceCourseTemplates.PickupMarkerTag, "Pickup" + i.ToString("00", CultureInfo.InvariantCulture), new Vector3(r * MathF.Sin(a), 0f, r * MathF.Cos(a)));
+        }
         Marker(area, AreaMinName, AreaMinName, new Vector3(-s, 0f, -s));
         Marker(area, AreaMaxName, AreaMaxName, new Vector3(s, 0f, s));
         return area;

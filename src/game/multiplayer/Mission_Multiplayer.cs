@@ -9,7 +9,7 @@ namespace Marivel;
 /// second whether the match is over by its type's rules or its time limit. An end found waits 3 s, then the
 /// results go out; the counts of the moment the end was found stand (but in Royale, which counts again).
 /// </summary>
-public sealed class Mission_Multiplayer : GameBehaviour
+public sealed partial class Mission_Multiplayer : GameBehaviour
 {
     public const string UnknownGameTypeLine = "Check victory - unknown gameType=";
     private const float IdlePeriod = 1f;
@@ -33,6 +33,7 @@ public sealed class Mission_Multiplayer : GameBehaviour
     protected override void Start()
     {
         GameAnalytics.LogMissionStarted(MultiplayerGame.AnalyticsMissionName);
+        if (MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeRacing) StartCoroutine(InitRacing());
         StartCoroutine(IdleVictory());
         if (MultiplayerGame.GetGameConfig().timeLimit > 0) StartCoroutine(DisplayTimeLimitInLoop());
         StartCoroutine(DisableMap());
@@ -40,7 +41,9 @@ public sealed class Mission_Multiplayer : GameBehaviour
 
     protected override void Update()
     {
-        if (MultiplayerGame.instance.IsAlive()) PlayerMulti.StepMission();
+        if (!MultiplayerGame.instance.IsAlive()) return;
+        if (MultiplayerGame.instance!.gameConfig.gameType == eMultiGameType.eMultiGameTypeRacing) StepRacing();
+        PlayerMulti.StepMission();
     }
 
     protected override void OnDestroy()
@@ -83,7 +86,8 @@ public sealed class Mission_Multiplayer : GameBehaviour
             case eMultiGameType.eMultiGameTypePvP: StartCoroutine(CheckVictoryPvP()); break;
             case eMultiGameType.eMultiGameTypePvE: StartCoroutine(CheckVictoryPvE()); break;
             case eMultiGameType.eMultiGameTypeRoyale: StartCoroutine(CheckVictoryRoyale()); break;
-            case eMultiGameType.eMultiGameTypeRacing or eMultiGameType.eMultiGameTypeBattleships: break;
+            case eMultiGameType.eMultiGameTypeRacing: CheckVictoryRacing(); break;
+            case eMultiGameType.eMultiGameTypeBattleships: break;
             default: EngineLog.Error(UnknownGameTypeLine + (int)config.gameType); break;
         }
         if (!delayedCallVictory) CheckTimeLimitOver();
@@ -132,7 +136,7 @@ public sealed class Mission_Multiplayer : GameBehaviour
     {
         var game = Game!;
         int onStart = game.GetAllPlayersOnStart()?.Length ?? 0;
-        int playersShips = PlayersShips(game);
+        int playersShips = CountPlayersShips();
         int computerShips = ShipsManager.GetNumberOfNonNetPlayerShips(false, false);
         int configured = game.gameConfig.playersCount;
         LostShipsNotice(game, _ => playersShips);
@@ -152,7 +156,7 @@ public sealed class Mission_Multiplayer : GameBehaviour
     {
         var game = Game!;
         int onStart = game.GetAllPlayersOnStart()?.Length ?? 0;
-        int playersShips = PlayersShips(game);
+        int playersShips = CountPlayersShips();
         LostShipsNotice(game, _ => playersShips);
         if (playersShips > 1) yield break;
         yield return Delay();
@@ -166,10 +170,12 @@ public sealed class Mission_Multiplayer : GameBehaviour
         }
     }
 
-    private static int PlayersShips(MultiplayerGame game)
+    /// <summary>The ships of all current players.</summary>
+    public static int CountPlayersShips()
     {
         int n = 0;
-        foreach (var p in game.players) n += ShipsOf(p);
+        if (Game is { } game)
+            foreach (var p in game.players) n += ShipsOf(p);
         return n;
     }
 

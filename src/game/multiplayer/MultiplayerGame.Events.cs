@@ -140,6 +140,7 @@ public partial class MultiplayerGame
             }
             ShipsManager.RemovePartyShips(p.party);
             players.Remove(p);
+            if (levelLoaded) Mission_Multiplayer.instance?.OnPlayerRemoved(playerID);
             if (!loadingLevel && !levelLoaded && isServer)
             {
                 BalanceTeamsCount(localPlayer, true);
@@ -210,6 +211,11 @@ public partial class MultiplayerGame
             p.killedShipsCount = p.deathsCount = 0;
             p.lostShips = p.defeat = p.victory = p.draw = p.requestingRevenge = p.readyStartRevenge = false;
             p.controlledShipMultiplayerID = p.racingCheckpointIndex = -1;
+            p.startTimeOutsideAllowedArea = DateTime.MinValue;
+            p.lastSendOutsideAllowedAreaTime = 0f;
         }
+        receivedOutsideAllowedAreaLeftTime = -1f;
+        pvpAvoidingTimeSum = 0f;
+        lastPvPAvoidingAllEnemies = false;
     }
 }

@@ -64,7 +64,7 @@ public partial class MultiplayerGame
     public void OnShipSunk(Ship ship, eParty hitByParty, bool respawned)
     {
         var shipParty = ShipParty(ship);
-        CountShipSunk(shipParty, hitByParty);
+        ShowShipSunkMessage(shipParty, hitByParty, respawned);
         var w = Begin();
         w.Write((int)shipParty);
         w.Write((int)hitByParty);
@@ -78,6 +78,15 @@ public partial class MultiplayerGame
         SendR(SendTarget.Others, MatchPacket.PickedCargoPickup);
     }
 
+    /// <summary>The host's new last-ship-standing pickup: its place and number, for the others to float the same.</summary>
+    public void OnCreateNextPickupCargo(int place, int id)
+    {
+        var w = Begin();
+        w.Write(place);
+        w.Write(id);
+        SendR(SendTarget.Others, MatchPacket.CreateNextPickupCargo);
+    }
+
     private void ShipHeader(Ship ship)
     {
         var w = Begin();
@@ -85,13 +94,35 @@ public partial class MultiplayerGame
         w.Write(ship.multiplayerID);
     }
 
-    private void CountShipSunk(eParty shipParty, eParty hitByParty)
+    /// <summary>Counts the sinking for the attacker's and the owner's records and tells this player about it.</summary>
+    public void ShowShipSunkMessage(eParty shipParty, eParty hitByParty, bool respawned)
     {
         foreach (var p in players)
         {
             if (p.party == hitByParty && shipParty != hitByParty) p.killedShipsCount++;
             if (p.party == shipParty) p.deathsCount++;
         }
+        string text = ShipSunkText(shipParty, FindPlayerByParty(hitByParty), respawned);
+        if (text.Length > 0) Mission_UI.MessageInfo(text, 5f, true);
+    }
+
+    internal string ShipSunkText(eParty shipParty, MultiplayerPlayer? sinker, bool respawned)
+    {
+        bool byLocal = sinker is not null && sinker == localPlayer;
+        if (!Party.IsNetPlayer(shipParty))
+            return sinker is null ? "" : byLocal ? Trl.Get("tNetEnemyAIShipSankByYouInfo") : Trl.GetFormat("tNetEnemyAIShipSankByOtherInfo", GetNameWithClan(sinker));
+        var owner = FindPlayerByParty(shipParty);
+        if (owner is null) return "";
+        if (owner == localPlayer)
+        {
+            string mine = sinker is null || byLocal ? Trl.Get("tNetLocalPlayerShipSankInfo") : Trl.GetFormat("tNetLocalPlayerShipSankByOtherInfo", GetNameWithClan(sinker));
+            return respawned ? mine + "\n" + Trl.Get("tNetLocalPlayerRespawnedInfo") : mine;
+        }
+        string name = GetNameWithClan(owner);
+        string text = sinker is null || sinker == owner ? Trl.GetFormat("tNetPlayerShipSankInfo", name)
+            : byLocal ? Trl.GetFormat("tNetPlayerShipSankByYouInfo", name)
+            : Trl.GetFormat("tNetPlayerShipSankByOtherInfo", name, GetNameWithClan(sinker));
+        return respawned ? text + "\n" + Trl.GetFormat("tNetOtherPlayerRespawnedInfo", name) : text;
     }
 
     /// <summary>The ship a received event names, when the sender may speak for it; null drops the event.</summary>
@@ -150,14 +181,20 @@ public partial class MultiplayerGame
 
     private void Receive_PickedCargoPickup(int from, NetByteStream s) => ShipsManager.FindMultiplayerCargoPickup(s.ReadInt())?.OnRemotePicked();
 
+    private void Receive_CreateNextPickupCargo(NetByteStream s)
+    {
+        int place = s.ReadInt();
+        PlayerMulti.OnRemoteCreateNextPickupCargo(place, s.ReadInt());
+    }
+
     /// <summary>A sinking counts from the peer that simulates the ship, or from the attacker while the owner is paused.</summary>
     private void Receive_ShipSunk(int from, NetByteStream s)
     {
         var shipParty = (eParty)s.ReadInt();
         var hitByParty = (eParty)s.ReadInt();
-        s.ReadBool();
+        bool respawned = s.ReadBool();
         bool attackerOfPaused = FindPlayer(from)?.party == hitByParty && IsPartyPaused(shipParty);
-        if (attackerOfPaused || MaySpeakFor(from, shipParty)) CountShipSunk(shipParty, hitByParty);
+        if (attackerOfPaused || MaySpeakFor(from, shipParty)) ShowShipSunkMessage(shipParty, hitByParty, respawned);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -64,11 +64,17 @@ public partial class MultiplayerGame
         MatchPacket.SetDestroyedShip or MatchPacket.OnRemovedPlayerShip or MatchPacket.SetUsesRum => 8,
         MatchPacket.SetDestroyedBarrelTrap => 5,
         MatchPacket.PickedCargoPickup => 4,
+        MatchPacket.CreateNextPickupCargo => 8,
         MatchPacket.MoveMortar => 12,
         MatchPacket.HitBatteryCannons => 16,
         MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
         MatchPacket.ShipSunk => 9,
+        MatchPacket.RequestingRevenge or MatchPacket.SetOutsideAllowedArea => 4,
+        MatchPacket.ReadyStartRevenge => 12,
+        MatchPacket.ChangeWeatherWind => 8,
+        MatchPacket.PlayerRacingCheckpoint => 13,
         MatchPacket.Chat => 5,
+        MatchPacket.BattleshipsPacket => 20,
         _ => 0,
     };
 
@@ -118,13 +124,21 @@ public partial class MultiplayerGame
             case MatchPacket.OnRemovedPlayerShip: Receive_OnRemovedPlayerShip(from, s); break;
             case MatchPacket.SetDestroyedBarrelTrap: Receive_SetDestroyedBarrelTrap(from, s); break;
             case MatchPacket.PickedCargoPickup: Receive_PickedCargoPickup(from, s); break;
+            case MatchPacket.CreateNextPickupCargo: Receive_CreateNextPickupCargo(s); break;
             case MatchPacket.SetUsesRum: Receive_SetUsesRum(from, s); break;
             case MatchPacket.MoveMortar: Receive_MoveMortar(from, s); break;
             case MatchPacket.HitBatteryCannons: Receive_HitBatteryCannons(from, s); break;
             case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
             case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
             case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
+            case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
+            case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(from, s); break;
+            case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(s); break;
+            case MatchPacket.PlayerRacingCheckpoint: Receive_PlayerRacingCheckpoint(s); break;
+            case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
+            case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
             case MatchPacket.Chat: Receive_Chat(from, s); break;
+            case MatchPacket.BattleshipsPacket: Receive_BattleshipsPacket(from, s); break;
             case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }

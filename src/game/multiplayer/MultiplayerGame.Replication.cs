@@ -36,6 +36,15 @@ public partial class MultiplayerGame
         StepControlledShip();
         CaptureMasterServerSession();
         StepSendStartingGame();
+        CheckPlayersOutsideAllowedArea();
+        CheckLocalPlayerOutsideAllowedArea();
+        CheckPvPAvoidingFight();
+        CheckRacingAvoidingRace();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!duplicate) StepStartRevenge();
     }
 
     /// <summary>Tells the others this peer has loaded; starts once every other player has said so too.</summary>

@@ -177,11 +177,18 @@ public partial class MultiplayerGame
         var p = FindPlayer(playerNum);
         if (p is null || IsPlayerVictoryDefeatOrDraw(p)) yield break;
         p.racingFinishPlaceLocal = p.racingFinishPlace = place;
+        Mission_Multiplayer.instance?.OnReceivedPlayerFinishedRacing(playerNum, place);
         if (p != localPlayer) yield break;
         CalculateFinishMissionReward(false, false, 0, 0, p.racingFinishPlace);
         yield return new WaitForSeconds(MultiplayerConfig.delayedVictoryTime);
         ShowLocalResult("Victory");
     }
+
+    /// <summary>
+    /// In battleships each player's own game judges the shots at its fleet, so each reports its own result;
+    /// it speaks for itself only.
+    /// </summary>
+    private bool OwnBoardResult(int from, int num) => num == from && gameConfig.gameType == eMultiGameType.eMultiGameTypeBattleships;
 
     private bool FromDecider(int from, MatchPacket type)
     {
@@ -200,13 +207,13 @@ public partial class MultiplayerGame
     private void Receive_SetPlayerDefeat(int from, NetByteStream s)
     {
         int num = s.ReadInt(), won = s.ReadInt(), defeated = s.ReadInt();
-        if (FromDecider(from, MatchPacket.SetPlayerDefeat)) SetPlayerDefeat(num, won, defeated);
+        if (OwnBoardResult(from, num) || FromDecider(from, MatchPacket.SetPlayerDefeat)) SetPlayerDefeat(num, won, defeated);
     }
 
     private void Receive_SetPlayerVictory(int from, NetByteStream s)
     {
         int num = s.ReadInt(), won = s.ReadInt(), defeated = s.ReadInt();
-        if (FromDecider(from, MatchPacket.SetPlayerVictory)) SetPlayerVictory(num, won, defeated);
+        if (OwnBoardResult(from, num) || FromDecider(from, MatchPacket.SetPlayerVictory)) SetPlayerVictory(num, won, defeated);
     }
 
     private void Receive_SetPlayerDraw(int from, NetByteStream s)

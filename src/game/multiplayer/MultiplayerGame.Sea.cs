@@ -1,3 +1,4 @@
+using Kestrel;
 using Marivel.Engine;
 
 namespace Marivel;
@@ -12,6 +13,24 @@ public partial class MultiplayerGame
 
     public static MultiplayerGameConfig GetGameConfig() => instance.IsAlive() ? instance!.gameConfig : new MultiplayerGameConfig();
 
-    /// <summary>Until the wind packet is read on every peer a turn is delivered to this peer alone.</summary>
-    public static void SendChangeWeatherWind(float change) => Weather.OnMultiplayerChangeWeatherWind(change);
+    /// <summary>The host's wind turn (degrees), applied by every peer, the host included.</summary>
+    public static void SendChangeWeatherWind(float change)
+    {
+        if (!instance.IsAlive()) return;
+        var w = instance!.Begin();
+        w.Write(instance.localPlayerNum);
+        w.Write(change);
+        instance.SendR(SendTarget.All, MatchPacket.ChangeWeatherWind);
+    }
+
+    /// <summary>A turn larger than any the host draws is not a wind turn; the packet's player number plays no part.</summary>
+    private const float MaxWindTurn = 180f;
+
+    private static void Receive_ChangeWeatherWind(NetByteStream s)
+    {
+        s.ReadInt();
+        float change = s.ReadFloat();
+        if (!float.IsFinite(change) || MathF.Abs(change) > MaxWindTurn) return;
+        Weather.OnMultiplayerChangeWeatherWind(change);
+    }
 }

@@ -10,7 +10,7 @@ public partial class MultiplayerGame
 
     private bool duplicate;
     private NetSession? session;
-    private bool isServer;
+    internal bool isServer;
     private bool isQuickStartGameMode;
     private int localPlayerNum = -1;
     private int serverPlayerNum = -1;
@@ -101,6 +101,8 @@ public partial class MultiplayerGame
     {
         if (duplicate) return;
         RegisterEvents();
+        useCheckPvPAvoiding = GameConfig.GetConfigValueAsBool(KeyUseCheckPvPAvoiding);
+        useCheckRacingAvoiding = GameConfig.GetConfigValueAsBool(KeyUseCheckRacingAvoiding);
         DevConsole.Log("MultiplayerGame Start  player " + localPlayerNum + "  IP=" + TarskNet.GetPrivateIP());
         SendPlayerInfo();
     }

@@ -29,7 +29,4 @@ public partial class MultiplayerGame
         return owner.isPaused || Time.unscaledTime - owner.setPausedTimeUnscaled <= Ship.PausedReportGraceSeconds;
     }
 
-    public void OnShipShoot(Ship ship) => lastShotTime = Time.time;
-
-    public void OnShipHit(Ship ship, eParty party) => lastHitTime = Time.time;
 }

@@ -17,9 +17,6 @@ public partial class MultiplayerGame : GameBehaviour
     /// <summary>The local fleet is placed and the match mission has started.</summary>
     public bool localFleetStarted;
 
-    /// <summary>Told once the local fleet is placed and the match mission has started.</summary>
-    public void AfterPlayerStartMissionMulti() => localFleetStarted = true;
-
     /// <summary>A second controller is a mistake and goes away; the first one lives across scene changes.</summary>
     protected override void Awake()
     {

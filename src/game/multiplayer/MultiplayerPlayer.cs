@@ -57,4 +57,8 @@ public sealed class MultiplayerPlayer
     public int racingCheckpointIndex = -1;
     public int racingCheckpointLaps, racingCheckpointPlace, racingFinishPlaceLocal, racingFinishPlace;
     public int killedShipsCount, deathsCount;
+
+    /// <summary>When the ship left the allowed area; the minimum date while it is inside.</summary>
+    public DateTime startTimeOutsideAllowedArea = DateTime.MinValue;
+    public float lastSendOutsideAllowedAreaTime;
 }

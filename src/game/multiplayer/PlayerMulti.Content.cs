@@ -28,9 +28,16 @@ public static partial class PlayerMulti
     /// <summary>What this peer built, in build order, for the digest.</summary>
     private static readonly StringBuilder built = new();
 
+    /// <summary>The sea is being built; what comes later in the match (the host's added pickups) is no part of the digest.</summary>
+    private static bool buildingContent;
+
     private static readonly eCargo[] debugAmmunition = { eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball };
 
-    private static void ResetContent() => built.Clear();
+    private static void ResetContent()
+    {
+        built.Clear();
+        ResetPickups();
+    }
 
     /// <summary>Builds the match's sea once the match mission starts; nothing without a match.</summary>
     public static void StartMission()
@@ -38,8 +45,10 @@ public static partial class PlayerMulti
         var game = MultiplayerGame.instance;
         if (!game.IsAlive()) return;
         built.Clear();
+        buildingContent = true;
         var config = game!.gameConfig;
         CreateReefs(game, config.gameType);
+        CreatePickups(config.gameType);
         CheckStartPoints(config.gameType);
         foreach (var p in game.GetPlayers())
         {
@@ -48,16 +57,18 @@ public static partial class PlayerMulti
         }
         CreateMultiplayerAIShips(game, config.gameType);
         CreateShipLists();
+        buildingContent = false;
         EngineLog.Info(DigestLine + ContentDigest());
     }
 
-    /// <summary>Steps the match's own content each frame; the last-ship-standing pickups come with their own rules.</summary>
+    /// <summary>Steps the match's own content each frame: the last-ship-standing pickups.</summary>
     public static void StepMission()
     {
+        if (MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeRoyale) StepRoyalePickups();
     }
 
     /// <summary>
-    /// A short hash of the shared content this peer built: reefs, computer ships and every player's start point.
+    /// A short hash of the shared content this peer built: reefs, pickups, computer ships and every player's start point.
     /// The copies are left out, since each peer copies only the others' ships. Equal on every peer of one match.
     /// </summary>
     public static string ContentDigest()
@@ -76,6 +87,7 @@ public static partial class PlayerMulti
 
     private static void Note(string kind, Vector3 pos, params int[] values)
     {
+        if (!buildingContent) return;
         built.Append(kind).Append(' ').Append(Mathf.RoundToInt(pos.X * 100f)).Append(' ').Append(Mathf.RoundToInt(pos.Z * 100f));
         foreach (int v in values) built.Append(' ').Append(v);
         built.Append('\n');

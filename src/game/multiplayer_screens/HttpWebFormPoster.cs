@@ -26,6 +26,8 @@ public sealed class HttpWebFormPoster : IWebFormPoster
         public bool failed => request.isDone && request.result != HttpResult.Success;
         public string text => request.isDone ? request.text : "";
 
+        public string? error => !request.isDone || request.result is HttpResult.Success or HttpResult.ProtocolError ? null : request.error ?? "";
+
         public void Abort() => request.Abort();
     }
 }

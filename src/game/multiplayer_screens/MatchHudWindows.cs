@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The match's own windows of the sea's heads-up display: the session chat and the players window, with their buttons.</summary>
+/// <summary>The match's own windows of the sea's heads-up display: the session chat, the chat ticker, the players window and the battleships game, with their buttons.</summary>
 public static class MatchHudWindows
 {
     private static readonly Vector3 ChatAt = new(0f, 0f, -1.8f);
@@ -18,8 +18,46 @@ public static class MatchHudWindows
         hub.chatKeyboard = full.gameObject;
         hub.chatInputKeyboard = inputOnly.gameObject;
         ScreenParts.CallOnClick(MatchButton(layer, "ChatButton", "tNetChat", 2.7f), hub.gameObject, nameof(Mission_UI.OnShowMultiplayerChat));
+        ChatTicker(layer, hub);
+        FinishChatButton(hub);
+        BattleshipsScreen.Build(root, hub);
         var players = PlayersWindow(root, layer);
         ScreenParts.Switches(MatchButton(layer, "PlayersButton", "tNetPlayers", 2.05f), players, layer);
+    }
+
+    private const int TickerLines = 4;
+    private const float TickerWidth = 5.2f;
+
+    /// <summary>
+    /// The last chat lines over the bottom left of the HUD, the newest at the bottom; they leave it one by one.
+    /// Kept above the sea controls' row so they never cover a button.
+    /// </summary>
+    private static void ChatTicker(GameObject layer, Mission_UI hub)
+    {
+        var ticker = ScreenParts.Anchored(new GameObject("ChatTicker"));
+        ticker.transform.SetParent(layer.transform, false);
+        ticker.transform.localPosition = new Vector3(-4.45f, -1.2f, -0.3f);
+        var lines = new TextMesh?[TickerLines];
+        for (int i = 0; i < TickerLines; i++)
+            lines[i] = ScreenParts.Text("ChatLine" + i, "", new Vector3(-0.7f, -i * 0.3f, 0f), 22, hub.chatTextColorNormal, ticker.transform,
+                anchor: TextAnchor.MiddleLeft);
+        lines[0]!.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = TickerWidth);
+        hub.chatLines = lines;
+    }
+
+    /// <summary>The finish window's chat button opens the chat over that window.</summary>
+    private static void FinishChatButton(Mission_UI hub)
+    {
+        if (!hub.MultiplayerFinishMissionWindow) return;
+        var window = hub.MultiplayerFinishMissionWindow!;
+        var chat = ScreenParts.Button("ChatButton", "tNetChat", new Vector3(3.4f, 3f, -0.2f), new Vector2(1.6f, 0.55f), window.transform, 26);
+        chat.AddComponent<MUI_click_CallFunction_Int>(c =>
+        {
+            c.objectToCall = hub.gameObject;
+            c.functionToCall = nameof(Mission_UI.OnShowMultiplayerChat);
+            c.param = 1;
+        });
+        hub.MultiplayerFinishShowChatButtonItems = [chat];
     }
 
     private const int PlayerRows = 6;

@@ -71,14 +71,14 @@ public static partial class MultiStartScene
     private static (CloudSave_Checkbox box, TextMesh label) Checkbox(Transform parent, string name, string labelKey, Vector3 at,
         GameObject target, string handler)
     {
-        var box = ScreenParts.Block(name, ScreenParts.Parchment, at + new Vector3(0f, 0f, -0.2f), new Vector3(0.42f, 0.42f, 0.1f), parent, tappable: true);
+        // The box bears its ticked look; the parchment is its empty one.
+        var box = ScreenParts.Block(name, Tick, at + new Vector3(0f, 0f, -0.2f), new Vector3(0.42f, 0.42f, 0.1f), parent, tappable: true);
         ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.6f), new Vector3(1.25f, 1.25f, 0.5f), box.transform);
-        var mark = ScreenParts.Block("Tick", Tick, new Vector3(0f, 0f, -0.6f), new Vector3(0.6f, 0.6f, 0.5f), box.transform);
         var label = ScreenParts.Text("Label", labelKey, new Vector3(0.8f, 0f, -0.6f), 26, ScreenParts.Ink, box.transform, true, TextAnchor.MiddleLeft);
         label.transform.localScale = new Vector3(1f / 0.42f, 1f / 0.42f, 1f);
         var check = box.AddComponent<CloudSave_Checkbox>(c =>
         {
-            c.checkMark = mark;
+            c.materialOff = ScreenParts.Flat(ScreenParts.Parchment);
             if (handler.Length == 0) return;
             c.objectToCall = target;
             c.functionToCall = handler;

@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The hub, the notice and the match options of the multiplayer menu; the fleet list chooses the ship.</summary>
+/// <summary>The hub, the notice, the scores, the rankings and tournaments, the settings, the rules and the match options of the multiplayer menu; the fleet list chooses the ship.</summary>
 public static partial class MultiStartScene
 {
     private static readonly Vector2 ScreenSize = new(10.2f, 7.4f);
@@ -17,20 +17,31 @@ public static partial class MultiStartScene
         session.manualSessionsListScreen = SessionsList(session);
         session.manualLaunchSessionScreen = Lobby(session);
         session.waitForQuickStartScreen = WaitScreen(session);
+        session.settingsScreen = SettingsScreen(session);
+        session.gameRulesScreen = GameRulesScreen(session);
+        session.playerScoreScreen = PlayerScoreScreen(session);
+        session.leaderboardsScreen = LeaderboardsScreen(session);
+        session.tournamentsScreen = TournamentsScreen(session);
         BuildChats(session);
     }
 
     private static GameObject StartScreen(MultiplayerSession session)
     {
-        var screen = Screen(session, "StartScreen", "tNetStartScreenTitle", new Vector2(6.4f, 6.2f));
+        var screen = Screen(session, "StartScreen", "tNetStartScreenTitle", new Vector2(6.4f, 7.6f));
         var hub = screen.AddComponent<MultiplayerStartScreen>(s => s.session = session);
         var t = screen.transform;
         var size = new Vector2(4.4f, 0.7f);
-        Button(t, "QuickPlay", "tNetQuickPlay", new Vector3(0f, 1.6f, 0f), size, screen, nameof(hub.OnQuickPlayGame));
-        Button(t, "CreateSession", "tNetCreateSessionButton", new Vector3(0f, 0.7f, 0f), size, screen, nameof(hub.OnCreateSession));
-        Button(t, "JoinSession", "tNetJoinSession", new Vector3(0f, -0.2f, 0f), size, screen, nameof(hub.OnJoinSession));
-        Button(t, "GlobalChat", "tNetGlobalChat", new Vector3(0f, -1.1f, 0f), size, screen, nameof(hub.OnOpenGlobalChat));
-        Button(t, "Back", "tBack", new Vector3(0f, -2.3f, 0f), new Vector2(2.4f, 0.6f), screen, nameof(hub.OnBack));
+        Button(t, "QuickPlay", "tNetQuickPlay", new Vector3(0f, 2.3f, 0f), size, screen, nameof(hub.OnQuickPlayGame));
+        Button(t, "CreateSession", "tNetCreateSessionButton", new Vector3(0f, 1.45f, 0f), size, screen, nameof(hub.OnCreateSession));
+        Button(t, "JoinSession", "tNetJoinSession", new Vector3(0f, 0.6f, 0f), size, screen, nameof(hub.OnJoinSession));
+        Button(t, "GlobalChat", "tNetGlobalChat", new Vector3(0f, -0.25f, 0f), size, screen, nameof(hub.OnOpenGlobalChat));
+        var half = new Vector2(2.15f, 0.55f);
+        Button(t, "PlayerScore", "tNetPlayerScoreButton", new Vector3(-1.125f, -1.05f, 0f), half, screen, nameof(hub.OnShowPlayerScore), 24);
+        Button(t, "Leaderboards", "tNetLeaderboardsButton", new Vector3(1.125f, -1.05f, 0f), half, screen, nameof(hub.OnShowLeaderboards), 24);
+        Button(t, "Tournaments", "tNetTournamentsButton", new Vector3(-1.125f, -1.65f, 0f), half, screen, nameof(hub.OnShowTournaments), 24);
+        Button(t, "Settings", "tNetSettingsButton", new Vector3(1.125f, -1.65f, 0f), half, screen, nameof(hub.OnShowSettings), 24);
+        Button(t, "GameRules", "tNetGameRulesButton", new Vector3(0f, -2.25f, 0f), half, screen, nameof(hub.OnShowGameRulesScreen), 24);
+        Button(t, "Back", "tBack", new Vector3(0f, -3.1f, 0f), new Vector2(2.4f, 0.55f), screen, nameof(hub.OnBack));
         return screen;
     }
 

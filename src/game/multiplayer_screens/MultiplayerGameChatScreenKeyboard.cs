@@ -37,8 +37,8 @@ public class MultiplayerGameChatScreenKeyboard : ChatScreenKeyboard
 
     private void TickTarget(bool toAll)
     {
-        if (switchAll.IsAlive()) switchAll!.IsChecked = toAll;
-        if (switchTeam.IsAlive()) switchTeam!.IsChecked = !toAll;
+        if (switchAll.IsAlive()) switchAll!.isChecked = toAll;
+        if (switchTeam.IsAlive()) switchTeam!.isChecked = !toAll;
     }
 
     public override void SendChat(string chatText)

@@ -86,7 +86,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
     private IEnumerator SwitchReadyOnStart()
     {
         yield return new WaitForSeconds(0.1f);
-        if (readyCheckbox.IsAlive()) readyCheckbox!.IsChecked = true;
+        if (readyCheckbox.IsAlive()) readyCheckbox!.isChecked = true;
         OnReady();
     }
 
@@ -165,7 +165,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
             else EmptyRow(row);
         }
         bool ready = game.IsLocalPlayerReady();
-        if (readyCheckbox.IsAlive() && readyCheckbox!.IsChecked != ready) readyCheckbox.IsChecked = ready;
+        if (readyCheckbox.IsAlive() && readyCheckbox!.isChecked != ready) readyCheckbox.isChecked = ready;
         SetShown(shopButton, !ready);
         SetShown(startButton, game.IsServer());
         SetShown(buttonScrollPrev, firstVisibleIndex > 0);
@@ -301,7 +301,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
         else if (i < currPlayers.Length) game.SetPlayerTeam(currPlayers[i].networkNum, team);
     }
 
-    public void OnReady() => Game?.SetLocalPlayerReady(readyCheckbox?.IsChecked ?? false);
+    public void OnReady() => Game?.SetLocalPlayerReady(readyCheckbox?.isChecked ?? false);
 
     public void OnStart()
     {
@@ -354,7 +354,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
         killPlayerNetworkNum = p.networkNum;
         SetShown(killPlayerConfirmWindow, true);
         SetText(killPlayerConfirmText, Format("tNetConfirmRemovePlayerMessage", PeerName(p)));
-        if (killPlayerBanCheckBox.IsAlive()) killPlayerBanCheckBox!.IsChecked = false;
+        if (killPlayerBanCheckBox.IsAlive()) killPlayerBanCheckBox!.isChecked = false;
     }
 
     /// <summary>
@@ -375,7 +375,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
 
     private void PublishBans(MultiplayerPlayer p)
     {
-        if (killPlayerBanCheckBox?.IsChecked == true) Player.AddNetBannedPlayerID(p.accountUID, PeerName(p));
+        if (killPlayerBanCheckBox?.isChecked == true) Player.AddNetBannedPlayerID(p.accountUID, PeerName(p));
         else if (!removedAccounts.Contains(p.accountUID)) removedAccounts.Add(p.accountUID);
         string entry = BanEntry(MultiplayerSession.GetBannedPlayersCustomParamsList(), removedAccounts);
         session?.GetNetSession()?.UpdateCustomParams(3, entry);

@@ -101,7 +101,7 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
     private static void HideUnticked(CloudSave_Checkbox? box)
     {
         if (!box.IsAlive()) return;
-        box!.IsChecked = false;
+        box!.isChecked = false;
         SetShown(box, false);
     }
 
@@ -282,7 +282,7 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
 
     private static void Tick(CloudSave_Checkbox? box, bool on)
     {
-        if (box.IsAlive() && box!.IsChecked != on) box.IsChecked = on;
+        if (box.IsAlive() && box!.isChecked != on) box.isChecked = on;
     }
 
     // ----- the handlers -----
@@ -388,11 +388,11 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
     }
 
     // The check boxes flip themselves and then call these without a value.
-    public void OnSwitchLanOnlyGame() => OnSwitchLanOnlyGame(lanOnlyCheckbox?.IsChecked ?? false);
-    public void OnSwitchReservedGame() => OnSwitchReservedGame(reservedCheckbox?.IsChecked ?? false);
-    public void OnSwitchClansOnlyGame() => OnSwitchClansOnlyGame(clansOnlyGameCheckbox?.IsChecked ?? false);
-    public void OnSwitchUseMortars() => OnSwitchUseMortars(useMortarsCheckbox?.IsChecked ?? false);
-    public void OnSwitch2xSpeed() => OnSwitch2xSpeed(speed2xCheckbox?.IsChecked ?? false);
+    public void OnSwitchLanOnlyGame() => OnSwitchLanOnlyGame(lanOnlyCheckbox?.isChecked ?? false);
+    public void OnSwitchReservedGame() => OnSwitchReservedGame(reservedCheckbox?.isChecked ?? false);
+    public void OnSwitchClansOnlyGame() => OnSwitchClansOnlyGame(clansOnlyGameCheckbox?.isChecked ?? false);
+    public void OnSwitchUseMortars() => OnSwitchUseMortars(useMortarsCheckbox?.isChecked ?? false);
+    public void OnSwitch2xSpeed() => OnSwitch2xSpeed(speed2xCheckbox?.isChecked ?? false);
 
     public void OnSelectShip() => session?.OnSelectShip();
 

@@ -63,7 +63,7 @@ public sealed partial class MainMenu
         if (selectVoiceoversCheckboxes is null) return;
         string current = SoundManager.GetVoiceoversLanguage();
         foreach (var box in selectVoiceoversCheckboxes)
-            if (box) box!.IsChecked = string.Equals(box.functionCallParam, current, StringComparison.OrdinalIgnoreCase);
+            if (box) box!.isChecked = string.Equals(box.functionCallParam, current, StringComparison.OrdinalIgnoreCase);
     }
 
     private void BuildLanguageScreen()

@@ -60,7 +60,7 @@ public sealed partial class MainMenu : GameBehaviour
     {
         BuildLanguageScreen();
         MarkVoiceovers();
-        if (switchAnalytics) switchAnalytics!.IsChecked = GameAnalytics.AreEnabledAnalytics();
+        if (switchAnalytics) switchAnalytics!.isChecked = GameAnalytics.AreEnabledAnalytics();
         if (specialVersionInfo && Platform.testVersionWithoutSaves) specialVersionInfo!.text = "INTERNAL TESTING VERSION";
         if (updateAvailableInfo)
         {
@@ -157,7 +157,7 @@ public sealed partial class MainMenu : GameBehaviour
     /// <summary>By name from the analytics switch.</summary>
     public void OnSwitchAnalytics()
     {
-        bool on = switchAnalytics && switchAnalytics!.IsChecked;
+        bool on = switchAnalytics && switchAnalytics!.isChecked;
         PlayerPrefs.SetInt(GameAnalytics.disabledKey, on ? 0 : 1);
         GameAnalytics.EnableAnalytics(on);
     }

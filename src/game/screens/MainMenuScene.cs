@@ -50,7 +50,19 @@ public static partial class MainMenuScene
         OptionsScreen(menu, main);
         CreditsScreen(menu, main);
         NewLanguageScreen(menu, main);
+        CloudConflictMessage(menu, main);
+        CloudButton(menu, main);
         AddDeveloperButtons(menu, main);
+    }
+
+    /// <summary>The way to the cloud account, with a lamp that is lit while an account is logged in.</summary>
+    private static void CloudButton(MainMenu menu, GameObject main)
+    {
+        var button = ScreenParts.Button("CloudButton", "tCloudButton", new Vector3(2.7f, -2.1f, 0f), new Vector2(2.4f, 0.62f), main.transform);
+        ScreenParts.CallOnClick(button, menu.gameObject, nameof(MainMenu.OnCloud));
+        var at = new Vector3(3.65f, -2.1f, -0.3f);
+        menu.cloudLoggedOn = ScreenParts.Disc("CloudLoggedOn", new Color(0.35f, 0.8f, 0.35f), at, 0.09f, main.transform);
+        menu.cloudLoggedOff = ScreenParts.Disc("CloudLoggedOff", new Color(0.45f, 0.42f, 0.38f), at, 0.09f, main.transform);
     }
 
     static partial void AddDeveloperButtons(MainMenu menu, GameObject main);
@@ -135,6 +147,10 @@ public static partial class MainMenuScene
         ScreenParts.CallOnClick(ScreenParts.Button("PlayButton", "tPlay", Vector3.Zero, new Vector2(3.4f, 0.9f), t, 48), root, nameof(MainMenu.OnStartGame));
         ScreenParts.CallOnClick(ScreenParts.Button("MultiplayerButton", "tMultiplayer", new Vector3(0f, -2.1f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnMultiplayer));
         ScreenParts.CallOnClick(ScreenParts.Button("ExitButton", "tExit", new Vector3(0f, -2.95f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnExit));
+        // The cloud controller writes the account's state here after every scene load and request.
+        var centre = new GameObject("Anchor Center");
+        centre.transform.SetParent(t, false);
+        ScreenParts.Text("Cloud_Status_Text", "", new Vector3(0f, -3.65f, 0f), 22, ScreenParts.Parchment, centre.transform);
         return main;
     }
 
@@ -224,12 +240,12 @@ public static partial class MainMenuScene
 
     private static void Analytics(MainMenu menu, Transform parent)
     {
-        var box = ScreenParts.Block("AnalyticsSwitch", ScreenParts.Parchment, new Vector3(-2.8f, -1.1f, -0.2f), new Vector3(0.45f, 0.45f, 0.1f), parent, tappable: true);
+        // The box bears its ticked look; the parchment is its empty one.
+        var box = ScreenParts.Block("AnalyticsSwitch", new Color(0.2f, 0.5f, 0.25f), new Vector3(-2.8f, -1.1f, -0.2f), new Vector3(0.45f, 0.45f, 0.1f), parent, tappable: true);
         ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.6f), new Vector3(1.25f, 1.25f, 0.5f), box.transform);
-        var mark = ScreenParts.Block("Tick", new Color(0.2f, 0.5f, 0.25f), new Vector3(0f, 0f, -0.6f), new Vector3(0.6f, 0.6f, 0.5f), box.transform);
         menu.switchAnalytics = box.AddComponent<CloudSave_Checkbox>(c =>
         {
-            c.checkMark = mark;
+            c.materialOff = ScreenParts.Flat(ScreenParts.Parchment);
             c.objectToCall = menu.gameObject;
             c.functionToCall = nameof(MainMenu.OnSwitchAnalytics);
         });
@@ -260,6 +276,17 @@ public static partial class MainMenuScene
         var open = ScreenParts.Button("CreditsButton", "tCreditsTitle", new Vector3(2.7f, -1.2f, 0f), new Vector2(2.4f, 0.62f), main.transform);
         ScreenParts.Switches(open, screen, main);
         ScreenParts.CallOnClick(open, menu.gameObject, nameof(MainMenu.UpdateCreditsText));
+        screen.SetActive(false);
+    }
+
+    /// <summary>Shown by the cloud bridge, with the main screen hidden, when the cloud holds another player's career.</summary>
+    private static void CloudConflictMessage(MainMenu menu, GameObject main)
+    {
+        var screen = Screen(CloudSave_Game.conflictMessageName, new Vector2(9f, 4.4f), "tCloudSavesConflictTitle");
+        screen.transform.SetParent(menu.transform, true);
+        ScreenParts.Text("Message", "tCloudSavesConflictMessage", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, screen.transform, translated: true);
+        var ok = ScreenParts.Button("OKButton", "tOK", new Vector3(0f, -1.4f, -0.2f), new Vector2(2.2f, 0.6f), screen.transform);
+        ScreenParts.Switches(ok, main, screen);
         screen.SetActive(false);
     }
 

@@ -35,6 +35,8 @@ public static class MissionHudScene
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
+        GiftWindows.Build(root.transform, layer);
+        SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
         var hub = hubObject.AddComponent<Mission_UI>(h =>
@@ -47,6 +49,7 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
         SetLayer(root.transform);
@@ -74,6 +77,7 @@ public static class MissionHudScene
         var mapButton = ScreenParts.Anchored(ScreenParts.Button("MapButton", "tMap", new Vector3(-4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         WorldMapScreen.AttachToHud(mapButton, layer, origin);
         NoMapButton(mapButton);
+        SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
         var pause = PauseScreen(root, hub, layer);

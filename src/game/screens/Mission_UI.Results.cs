@@ -18,19 +18,11 @@ public sealed partial class Mission_UI
     /// <summary>Only the match controller calls it; outside a match a draw reads as a defeat.</summary>
     public static void Draw() => Instance()?.ShowResult(Result.Draw);
 
-    /// <summary>The finish window of a match with its result; its contents are the match's to fill.</summary>
-    public static void ShowMultiplayerFinishMissionWindow(bool victory, bool draw)
-    {
-        if (Instance() is not { } hub) return;
-        hub.finishMissionVictory = victory;
-        hub.finishMissionDraw = draw;
-        SetActive(hub.MultiplayerFinishMissionWindow, true);
-    }
-
     /// <summary>The match's lost-ships window: the player only watches from now on.</summary>
     public static void MultiplayerLostShips()
     {
-        if (Instance() is not { } hub) return;
+        if (Instance() is not { } hub || hub.closingGame) return;
+        ShipControl.Instance()?.ZoomOff();
         HideMultiplayerChat();
         hub.HideWindowsToHide();
         SetActive(hub.MultiplayerLostShipsWindow, true);

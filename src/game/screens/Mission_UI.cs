@@ -42,7 +42,11 @@ public sealed partial class Mission_UI : GameBehaviour
 
     private static Mission_UI? inst;
 
-    public static void Reset() => inst = null;
+    public static void Reset()
+    {
+        inst = null;
+        shownIAPFreeBonusItemInfo = false;
+    }
 
     /// <summary>The hub of the loaded sea scene; null once its scene is gone.</summary>
     public static Mission_UI? Instance() => inst.IsAlive() ? inst : null;
@@ -103,6 +107,13 @@ public sealed partial class Mission_UI : GameBehaviour
         }
         startTime = Time.time;
         yield return null;
+        FillFreeBonusItemTexts();
+        StartCoroutine(StartPortRoutines());
+        if (MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships)
+        {
+            IngameUI.Hide();
+            SetActive(windowMultiBattleships, true);
+        }
     }
 
     private void RemoveChatLines()
@@ -112,7 +123,14 @@ public sealed partial class Mission_UI : GameBehaviour
         chatLines = Array.Empty<TextMesh?>();
     }
 
-    protected override void Update() => StepBannerTimeout();
+    protected override void Update()
+    {
+        StepBannerTimeout();
+        StepChat();
+        StepReloadAfterDialogs();
+        StepPrivacyStatus();
+        UpdateMultiplayerFinishWindow();
+    }
 
     protected override void OnDestroy()
     {

@@ -105,7 +105,7 @@ public sealed partial class Ship_Info : GameBehaviour
 
     public void OnClickUseInMultiplayer()
     {
-        if (ship?.manifest is { } m && useInMultiplayer is not null) m.useInMultiplayer = useInMultiplayer.IsChecked;
+        if (ship?.manifest is { } m && useInMultiplayer is not null) m.useInMultiplayer = useInMultiplayer.isChecked;
     }
 
     /// <summary>The share of the full crew an errand asks for, truncated.</summary>
@@ -122,7 +122,7 @@ public sealed partial class Ship_Info : GameBehaviour
         Set(text, SailTextNum(m) + "\n" + HullTextNum(m));
         Set(text2, CrewTextNum(m) + "\n" + GunsTextNum(m));
         PrintSpeed(m);
-        if (MUI_data.Get(eCheck.netOnlySelectedShips)) if (useInMultiplayer is not null) useInMultiplayer.IsChecked = m.useInMultiplayer;
+        if (MUI_data.Get(eCheck.netOnlySelectedShips)) if (useInMultiplayer is not null) useInMultiplayer.isChecked = m.useInMultiplayer;
     }
 
     public void PrintSpeed(Manifest m)

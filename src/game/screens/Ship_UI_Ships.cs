@@ -93,13 +93,16 @@ public sealed class Ship_UI_Ships : GameBehaviour
     }
 
     /// <summary>Every row but the first two scrolls by one row height.</summary>
-    public void Scroll(int rows)
+    public void Scroll(int rows) => ScrollRows(scrollerObject, rows, height);
+
+    /// <summary>Every row but the first two of a list scrolls by one row height.</summary>
+    public static void ScrollRows(GameObject? scroller, int rows, float height)
     {
-        if (scrollerObject is null) return;
+        if (scroller is null) return;
         int k = rows < 3 ? 0 : rows - 2;
-        scrollerObject.SendMessage("SetSize", new Vector2(0f, k * height), false);
-        scrollerObject.SendMessage("SetOffset", new Vector2(0f, k * height * 0.5f), false);
-        scrollerObject.SendMessage("ResetScroll", null, false);
+        scroller.SendMessage("SetSize", new Vector2(0f, k * height), false);
+        scroller.SendMessage("SetOffset", new Vector2(0f, k * height * 0.5f), false);
+        scroller.SendMessage("ResetScroll", null, false);
     }
 
     public bool InWindow(int typeID)

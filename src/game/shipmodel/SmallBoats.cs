@@ -4,7 +4,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>The small templates around the ships: the shadow, the burning patch and the floating boats with 2 to 4 men.</summary>
+/// <summary>The small templates around the ships: the shadow, the burning patch and the floating boats with 2 to 4 men, who can be picked up as survivors.</summary>
 internal static class SmallBoats
 {
     private static readonly ShipModelPlan BoatPlan = new(
@@ -99,6 +99,7 @@ internal static class SmallBoats
             man.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(8));
             man.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = shirt);
         }
+        FloatingTemplates.MakeFind(root, men, 2.5f);
         return root;
     }
 }

@@ -114,6 +114,7 @@ public partial class Manifest
 
     private void InitShip()
     {
+        CrewManager.Reset();
         uid = ShipUids.Draw(1000.0, 0.0);
         ShipUids.MakeUnique(this);
         hull = hullLeft = ShipData.GetHull(this);

@@ -39,6 +39,8 @@ public static class SeaControlsBuilder
         var battleButton = ModeButtons(l, fleet);
         var fire = FirePanel(l, fleet);
         var batteries = BatteryPanel(l);
+        RadarParts.BuildHud(l);
+        RadarParts.BuildSea();
         var spy = SpyglassScreen(hudRoot, fleet, layer);
         var help = KeyboardHelpScreen.Build(hudRoot, layer);
         var control = fleet.AddComponent<ShipControl>(c =>
@@ -80,6 +82,9 @@ public static class SeaControlsBuilder
             g.showOnlyIfCallbackObject = fleet;
             g.showOnlyIfCallbackFunction = nameof(ShipControl.GameCondition_IsShowSteeringWheel);
         });
+        BoardingFightWindow.Build(hudRoot, layer);
+        Window_PickupCargo.Build(l);
+        BoardingScreen.Build(hudRoot, layer);
         SetLayer(l);
         SetLayer(spy.screen.transform);
         SetLayer(help.transform);
@@ -244,6 +249,7 @@ public static class SeaControlsBuilder
         var mortar = ScreenParts.Button("MortarButton", "tMortar", new Vector3(0.4f, -0.35f, 0f), new Vector2(1.2f, 0.6f), t, 26);
         ScreenParts.CallOnClick(mortar, fleet, nameof(ShipControl.FireMortar));
         ammoText[4] = Counter(mortar.transform, "Count");
+        MortarReloadBar(mortar.transform);
         var extra = new TextMesh?[7];
         var barrel = ScreenParts.Button("BarrelButton", "tBarrel", new Vector3(-2.8f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(barrel, fleet, nameof(ShipControl.ThrowBarrel));
@@ -310,6 +316,18 @@ public static class SeaControlsBuilder
         return new Batteries(pivot, pos, info);
     }
 
+    /// <summary>A thin bar along the mortar button's lower edge that fills as the mortar reloads.</summary>
+    private static void MortarReloadBar(Transform button)
+    {
+        var bar = new GameObject("ReloadBar");
+        bar.transform.SetParent(button, false);
+        bar.transform.localPosition = new Vector3(0f, -0.38f, -0.55f);
+        bar.transform.localScale = new Vector3(0.9f, 0.12f, 1f);
+        bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
+        bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Progress) { color = ScreenParts.Brass });
+        bar.AddComponent<MortarReloadProgress>();
+    }
+
     private sealed record Spyglass(GameObject screen, TextMesh info, GameObject close);
 
     /// <summary>The spyglass screen replaces the HUD layer: dark sides beside the narrowed view, the text about the ship in view and the close button.</summary>
@@ -318,10 +336,17 @@ public static class SeaControlsBuilder
         var screen = new GameObject("SpyglassScreen");
         screen.transform.SetParent(hudRoot, false);
         var t = screen.transform;
-        ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
-        ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
-        var info = ScreenParts.Anchored(ScreenParts.Text("InfoLuneta", "", new Vector3(3.55f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperLeft));
-        var close = ScreenParts.Anchored(ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(4.45f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t));
+        var left = ScreenParts.Block("Left", Dark, new Vector3(-5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        var right = ScreenParts.Block("Right", Dark, new Vector3(5.9f, 0f, 1f), new Vector3(2.6f, 8.2f, 0.1f), t);
+        var info = ScreenParts.Text("InfoLuneta", "", new Vector3(5.3f, 2.6f, 0f), 20, ScreenParts.Parchment, t, anchor: TextAnchor.UpperRight);
+        var close = ScreenParts.Button("HideSpyglassButton", "tClose", new Vector3(6.1f, -3.4f, 0f), new Vector2(1.45f, 0.6f), t);
+        screen.AddComponent<SpyglassSides>(s =>
+        {
+            s.left = left.transform;
+            s.right = right.transform;
+            s.info = info.transform;
+            s.close = close.transform;
+        });
         ScreenParts.CallOnClick(close, fleet, nameof(ShipControl.ZoomOnOff));
         close.AddComponent<MUI_backButton>();
         screen.SetActive(false);

@@ -12,6 +12,10 @@ public partial class Ship
 {
     public const string RefusedPeerDamageLine = "Refused damage from a peer: ";
 
+    /// <summary>A respawn looks for open water this far round the start, this wide.</summary>
+    private const float RespawnSearchRadius = 400f;
+    private const float RespawnClearance = 40f;
+
     /// <summary>Collected sail damage, front and back.</summary>
     public void HitSailNetClient(eParty byParty, float damage, float damageBack)
     {
@@ -165,17 +169,30 @@ public partial class Ship
         manifest.SetGuns(b, bat.GetExistingCannons());
     }
 
-    /// <summary>Repairs an own ship in place of sinking and puts it back at its start.</summary>
+    /// <summary>Repairs an own ship in place of sinking and puts it back in open water near its start.</summary>
     public void NetRespawnShip(eParty hitByParty)
     {
         netRespawnsCnt++;
         RepairOnRespawn();
-        transform.position = netStartingPos + CameraMovement.worldOffset;
+        ResetFleetControllerOnRespawn();
+        var start = netStartingPos + CameraMovement.worldOffset;
+        var free = OpenWorldGenerator.GetFreeRandomPointAround(start, RespawnSearchRadius, RespawnClearance);
+        transform.position = free == Vector3.Zero ? start : free;
         SetYaw(netStartingAngle);
         var match = Match;
         if (match is null) return;
         match.OnShipRespawn(this, transform.position - CameraMovement.worldOffset, netStartingAngle);
         match.OnShipSunk(this, hitByParty, true);
+    }
+
+    /// <summary>The player's respawned ship comes back in sailing mode with its sails furled.</summary>
+    private void ResetFleetControllerOnRespawn()
+    {
+        var control = ShipControl.Instance();
+        if (control is null || ShipControl.GetShip() != this) return;
+        control.StartCoroutine(control.SetShipMode((int)eShipMode.sail));
+        control.SetSail(0f);
+        control.SetSailBack(0f);
     }
 
     public void OnRemoteShipRespawn(Vector3 position, float heading)

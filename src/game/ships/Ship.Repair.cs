@@ -177,6 +177,8 @@ public partial class Ship
     private IEnumerator DestroyCargoYielded()
     {
         yield return new WaitForSeconds(Weather.storm ? StormCargoLifetime : CargoLifetime);
+        // Not while the player is emptying it on the boarding screen.
+        while (Ship_UI_Abordage.instance.IsAlive() && Ship_UI_Abordage.instance!.IsAShip(this)) yield return null;
         Destroy(gameObject);
     }
 }

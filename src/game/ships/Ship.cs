@@ -94,6 +94,7 @@ public partial class Ship : GameBehaviour
         if (barrelPos is not null) HideDrawing(barrelPos);
         MeasureAndMirrorHull();
         FindHead();
+        PlaceHeadAtWheel();
         timeOffset = GameRandom.Range(0f, 359.999f);
         if (rb is not null)
         {
@@ -147,6 +148,14 @@ public partial class Ship : GameBehaviour
         made.transform.position = hull.transform.position + new Vector3(-0.3f * sizeV.X, 0.55f * sizeV.Y, 0f);
         head = made.transform;
         EngineLog.Info("Head not found: " + name);
+    }
+
+    /// <summary>With a deck wheel in the scene the helmsman stands behind it, a little to port.</summary>
+    private void PlaceHeadAtWheel()
+    {
+        var wheel = SteerWheel.Find();
+        if (wheel is null || head is null) return;
+        head.position = wheel.transform.position + 0.8f * Vector3.UnitY - 0.5f * transform.forward - 0.4f * transform.right;
     }
 
     private static void HideDrawing(GameObject go)
@@ -224,6 +233,7 @@ public partial class Ship : GameBehaviour
         KeepMatchStartState();
         if (Weather.storm && !MatchRunning) pitchMul = 0.2f;
         else if (MatchRunning) pitchMul *= multiplayerExtraPitchMul;
+        if (e.addHeadHeight != 0f && head is not null && SteerWheel.Find() is not null) head.position += e.addHeadHeight * Vector3.UnitY;
         if (MatchRunning && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships) HideChildren();
         yield return null;
     }

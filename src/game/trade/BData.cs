@@ -12,6 +12,18 @@ public static class BData
     public static bool IsCargoProducedInBuilding(eCargo type) =>
         type is eCargo.ball or eCargo.wood or eCargo.sailCloth or eCargo.rum or eCargo.cotton;
 
+    /// <summary>
+    /// Wood or sail cloth a ship breaks up into in a base with this shipyard: from level 2 on, a tenth more
+    /// per level above 1, and at least one unit per level above 1. The good does not change the amount.
+    /// </summary>
+    public static int GetShipyardRecycleCargoCount(Manifest? m, eCargo item, int count)
+    {
+        _ = item;
+        if (m is null || m.type != eManifest.building || m.typeID != (int)eBuilding.Shipyard || m.b_level <= 1) return count;
+        int extra = count * (m.b_level + 9) / 10 - count;
+        return count + Math.Max(extra, m.b_level - 1);
+    }
+
     /// <summary>Stand-in until the weekly production is built: a building's step since its last one earns no gold.</summary>
     public static int Process(Manifest building) => 0;
 

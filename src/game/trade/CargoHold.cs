@@ -161,6 +161,17 @@ public sealed partial class CargoHold
         return i - grow;
     }
 
+    /// <summary>Moves up to amount units of a good to another hold: never more than this hold has, and what does not fit stays here. The result is what moved.</summary>
+    public int MoveTo(CargoHold destination, eCargo type, int amount)
+    {
+        int n = Math.Min(amount, GetCount(type));
+        if (n < 1) return 0;
+        Add(type, -n);
+        int rest = destination.Add(type, n);
+        if (rest > 0) Add(type, rest);
+        return n - rest;
+    }
+
     private void Remove(int k, int i)
     {
         long n = i;

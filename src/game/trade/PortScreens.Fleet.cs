@@ -33,6 +33,9 @@ public static partial class PortScreens
         var repair = ScreenParts.Button("RepairButton", "tShipyardRepair", new Vector3(4.1f, 1.85f, -0.2f), new Vector2(1.9f, 0.5f), info.transform, 22);
         ScreenParts.Switches(repair, repairs, info);
         info.GetComponent<Ship_Info>()!.repairButton = repair;
+        PartingEntries(info, root, layer);
+        ErrandEntry(info, root, layer);
+        TypeTilesEntry(fleet, root);
     }
 
     private static GameObject SecondColumn(GameObject button)
@@ -94,9 +97,9 @@ public static partial class PortScreens
             line.text[slot] = ScreenParts.Text("Stat" + slot, "", new Vector3(x, 0.12f, -0.2f), 20, ScreenParts.Ink, t);
         line.text[8] = ScreenParts.Text("Stat8", "", new Vector3(2.45f, -0.2f, -0.2f), 18, ScreenParts.Ink, t);
         line.text[11] = ScreenParts.Text("Stat11", "", new Vector3(3.2f, -0.2f, -0.2f), 18, ScreenParts.Ink, t);
-        var size = new Vector2(1.05f, 0.42f);
-        line.button[0] = FleetRowButton(row, "SetSailButton", "tFleetSetSail", new Vector3(4.5f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.SetSail));
-        line.button[1] = FleetRowButton(row, "StayButton", "tFleetStay", new Vector3(4.5f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.StayInPort));
+        var size = new Vector2(0.95f, 0.42f);
+        line.button[0] = FleetRowButton(row, "SetSailButton", "tFleetSetSail", new Vector3(4.55f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.SetSail));
+        line.button[1] = FleetRowButton(row, "StayButton", "tFleetStay", new Vector3(4.55f, 0f, -0.2f), size, nameof(Ship_UI_ShipLine.StayInPort));
         line.button[2] = FleetRowButton(row, "MoveUpButton", "tFleetMoveUp", new Vector3(3.75f, 0f, -0.2f), new Vector2(0.42f, 0.42f), nameof(Ship_UI_ShipLine.ChangeShipOrder));
         line.button[3] = ScreenParts.Text("NoCrew", "tFleetNoCrew", new Vector3(4.5f, 0f, -0.2f), 18, NoCrewColor, t, translated: true).gameObject;
         return row;
@@ -143,14 +146,14 @@ public static partial class PortScreens
     /// <summary>The box that lets the ship into matches when only marked ships may go; its label goes with it.</summary>
     private static CloudSave_Checkbox UseInMultiplayer(GameObject window)
     {
-        var box = ScreenParts.Block("UseInMultiplayer", ScreenParts.Parchment, new Vector3(3.3f, 1.25f, -0.2f), new Vector3(0.4f, 0.4f, 0.1f), window.transform, tappable: true);
+        // The box bears its ticked look; the parchment is its empty one.
+        var box = ScreenParts.Block("UseInMultiplayer", new Color(0.2f, 0.5f, 0.25f), new Vector3(3.3f, 1.25f, -0.2f), new Vector3(0.4f, 0.4f, 0.1f), window.transform, tappable: true);
         ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.6f), new Vector3(1.25f, 1.25f, 0.5f), box.transform);
-        var mark = ScreenParts.Block("Tick", new Color(0.2f, 0.5f, 0.25f), new Vector3(0f, 0f, -0.6f), new Vector3(0.6f, 0.6f, 0.5f), box.transform);
         var label = ScreenParts.Text("Label", "tUseInMultiplayer", new Vector3(0.8f, 0f, -0.6f), 20, ScreenParts.Ink, box.transform, translated: true, anchor: TextAnchor.MiddleLeft);
         label.transform.localScale = new Vector3(2.5f, 2.5f, 1f);
         return box.AddComponent<CloudSave_Checkbox>(c =>
         {
-            c.checkMark = mark;
+            c.materialOff = ScreenParts.Flat(ScreenParts.Parchment);
             c.objectToCall = window;
             c.functionToCall = nameof(Ship_Info.OnClickUseInMultiplayer);
         });

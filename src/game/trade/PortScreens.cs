@@ -33,6 +33,7 @@ public static partial class PortScreens
         MenuEntry(menu.transform, layer, "RepairButton", "tRepair", 3, RepairWindow(root, layer));
         JobEntry(menu.transform, root, layer);
         FleetEntries(menu.transform, root, layer);
+        BusinessEntries(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

@@ -79,13 +79,8 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     public void MoveCargo(CargoHold source, CargoHold destination)
     {
         TaskManager.MoveCargo();
-        var good = (eCargo)cargoType;
         // Never more than the source still holds, so a move cannot make goods out of nothing.
-        int amount = Math.Min(moveAmount, source.GetCount(good));
-        if (amount < 1) return;
-        source.Add(good, -amount);
-        int rest = destination.Add(good, amount);
-        if (rest > 0) source.Add(good, rest);
+        if (source.MoveTo(destination, (eCargo)cargoType, moveAmount) < 1) return;
         Player.RaiseChangesCounter();
         source.ResetButtons();
         destination.ResetButtons();

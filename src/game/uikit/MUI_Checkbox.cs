@@ -40,8 +40,10 @@ public sealed class MUI_Checkbox : GameBehaviour
         if (objectToCall) objectToCall!.SendMessage(functionToCall, State);
     }
 
+    /// <summary>A clipped scroll area above the box clips its new material too.</summary>
     private void Refresh()
     {
         if (r) r!.sharedMaterial = State ? materialOn : materialOff;
+        GetComponentInParent<MUI_ClippedScroll>()?.ContentsChanged();
     }
 }

@@ -11,14 +11,21 @@ public sealed class MUI_Init : GameBehaviour
     public GameObject? objectToCall;
     public string functionToCall = "";
 
-    protected override void Awake()
+    /// <summary>The saved settings, or the defaults when nothing is saved yet; true when saved ones were loaded.</summary>
+    public static bool LoadSettings()
     {
         if (MUI_data.CanLoad())
         {
             MUI_data.Load();
-            return;
+            return true;
         }
         MUI_data.Init();
+        return false;
+    }
+
+    protected override void Awake()
+    {
+        if (LoadSettings()) return;
         if (objectToCall is { } target && target) target.SendMessage(functionToCall);
     }
 }

@@ -86,6 +86,13 @@ public sealed partial class MUI_InputText
             }
             string before = textBeforeCursor, after = textAfterCursor;
             stop = TakeCharacters();
+            // The value takes this frame's letters before Enter hands it on: fast typing puts the last
+            // letters in the same frame as Enter, and they would be missing from what is sent.
+            if (before != textBeforeCursor || after != textAfterCursor)
+            {
+                SetText(textBeforeCursor + textAfterCursor, textBeforeCursor.Length);
+                (before, after) = (textBeforeCursor, textAfterCursor);
+            }
             var next = stop ? null : KeyAction();
             if (next is not null)
             {

@@ -33,22 +33,27 @@ public sealed partial class OpenWorldGenerator
     /// above each point; when every ring is blocked the sphere shrinks by a fifth and the rings are tried
     /// again, until it would be 10 units or less. The drop's height and length keep the first radius.
     /// </summary>
-    public static bool TryFreeRandomPointAround(Vector3 pos, float maxSearchRadius, float sphereRadius, out Vector3 found)
+    public static bool TryFreeRandomPointAround(Vector3 pos, float maxSearchRadius, float sphereRadius, out Vector3 found) =>
+        TryFreeRandomPointAround(pos, maxSearchRadius, sphereRadius, null, out found);
+
+    /// <summary>As above; a point that <paramref name="accept"/> refuses counts as blocked.</summary>
+    public static bool TryFreeRandomPointAround(Vector3 pos, float maxSearchRadius, float sphereRadius, Func<Vector3, bool>? accept, out Vector3 found)
     {
         found = Vector3.Zero;
         if (sphereRadius <= SmallestSphere) return false;
         for (float r = sphereRadius; r > SmallestSphere; r *= SphereShrink)
-            if (TryRings(pos, maxSearchRadius, sphereRadius, r, out found)) return true;
+            if (TryRings(pos, maxSearchRadius, sphereRadius, r, accept, out found)) return true;
         return false;
     }
 
-    private static bool TryRings(Vector3 pos, float maxSearchRadius, float sphereRadius, float r, out Vector3 found)
+    private static bool TryRings(Vector3 pos, float maxSearchRadius, float sphereRadius, float r, Func<Vector3, bool>? accept, out Vector3 found)
     {
         for (int ring = FirstRing; ring < maxSearchRadius; ring += RingStep)
         {
             foreach (var d in searchDirections)
             {
                 var p = pos + d * ring;
+                if (accept is not null && !accept(p)) continue;
                 var from = new Vector3(p.X, sphereRadius + CastHeight, p.Z);
                 if (Physics.SphereCast(from, r, -Vector3.UnitY, out _, sphereRadius + CastLength, Physics.AllLayers)) continue;
                 found = new Vector3(p.X, 0f, p.Z);

@@ -25,6 +25,13 @@ public sealed partial class OpenWorldGenerator
     private const float StartSearch = 1300f;
     private const float StartSphere = 100f;
 
+    /// <summary>
+    /// How far from its place the widest island of a mission place reaches (2000 by 1.3 times that, at the
+    /// place scale), units. Only the nearest place's island stands in the sea, so an island near the port
+    /// appears only after the fleet has left it: the start must already keep clear of its ground.
+    /// </summary>
+    private const float PlaceIslandReach = OpenWorldTemplates.PlaceIslandScale * 2000f * 1.3f / 2f;
+
     /// <summary>Where a new crate or survivor waits until the ship is there to put it ahead of.</summary>
     private static readonly Vector3 parked = new(9000f, 0f, 0f);
 
@@ -241,4 +248,32 @@ public sealed partial class OpenWorldGenerator
     }
 
     private static bool Live(Ship? s) => s is not null && !s.IsDestroyed;
+    /// <summary>Refuses points outside the cut shore and on the ground of any place island that could stand near the start; towns stand on the shore.</summary>
+    private Func<Vector3, bool> ClearOfPlaceIslands()
+    {
+        // An island stands in the sea only while its place is nearer than any other, the port included.
+        var port = Map.GetLocation(Player.area) is { } home ? ScenePoint(home) : Vector3.Zero;
+        var islands = new List<Vector3>();
+        float reach = StartSearch + PlaceIslandReach;
+        foreach (var l in Map.locations ?? Enumerable.Empty<Location>())
+        {
+            if (!l.IsAlive() || l.type == eLoc.town) continue;
+            var at = ScenePoint(l);
+            if (new Vector2(at.X, at.Z).Length() < reach) islands.Add(at);
+        }
+        // Beyond the shore patch the ground is not cut yet: water there may be land once the patch follows the fleet.
+        float patch = shoreSize / 2f - StartSphere;
+        return p =>
+        {
+            if (MathF.Abs(p.X) > patch || MathF.Abs(p.Z) > patch) return false;
+            var here = new Vector2(p.X, p.Z);
+            float toPort = Vector2.Distance(here, new Vector2(port.X, port.Z));
+            foreach (var at in islands)
+            {
+                float d = Vector2.Distance(here, new Vector2(at.X, at.Z));
+                if (d < PlaceIslandReach && d < toPort) return false;
+            }
+            return true;
+        };
+    }
 }

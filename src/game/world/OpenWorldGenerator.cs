@@ -70,7 +70,9 @@ public sealed partial class OpenWorldGenerator : GameBehaviour
         instance = this;
         CreateShore();
         Generate();
-        if (startPlayer is not null && TryFreeRandomPointAround(Vector3.Zero, StartSearch, StartSphere, out var start))
+        // The shore and the town were just cut and moved into place: the search must see them where they now are.
+        Physics.SyncTransforms();
+        if (startPlayer is not null && TryFreeRandomPointAround(Vector3.Zero, StartSearch, StartSphere, ClearOfPlaceIslands(), out var start))
             startPlayer.position = start;
         otherShipArr = new Ship?[3];
         suTime = now + GameRandom.Range(50, 300);

@@ -33,7 +33,7 @@ public static class OpenWorldTemplates
         var start = new GameObject(Player.startPlayerTag) { tag = Player.startPlayerTag };
         start.transform.SetParent(area.transform, false);
         var wrecks = new GameObject[WreckKinds];
-        for (int k = 0; k < WreckKinds; k++) wrecks[k] = Wreck(area, k);
+        for (int k = 0; k < WreckKinds; k++) wrecks[k] = WreckHull(area, k);
         area.AddComponent<OpenWorldGenerator>(g =>
         {
             g.shoreGeneratorTemplate = shore;
@@ -54,8 +54,8 @@ public static class OpenWorldTemplates
         return root;
     }
 
-    /// <summary>A broken hull lying on its side: keel, planking of one side, a stump of mast; hidden, the open world copies it.</summary>
-    private static GameObject Wreck(GameObject area, int kind)
+    /// <summary>A broken hull lying on its side: keel, planking of one side, a stump of mast, and its ring at the looting distance; hidden, the open world copies it.</summary>
+    private static GameObject WreckHull(GameObject area, int kind)
     {
         var go = new GameObject("Wreck_" + kind.ToString(CultureInfo.InvariantCulture));
         go.transform.SetParent(area.transform, false);
@@ -70,6 +70,8 @@ public static class OpenWorldTemplates
         var mesh = b.Build("wreck_" + kind.ToString(CultureInfo.InvariantCulture));
         go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = wood.Value);
+        var ring = MarkerRing.Create("Circle", Wreck.LootRange, MarkerRing.Gold, go.transform);
+        go.AddComponent<Wreck>(w => w.circle = ring);
         go.SetActive(false);
         return go;
     }

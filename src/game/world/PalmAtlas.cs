@@ -16,8 +16,9 @@ public static class PalmAtlas
 
     private static readonly Lazy<Texture2D> withShadow = new(() => Build(shadow: true));
     private static readonly Lazy<Texture2D> plain = new(() => Build(shadow: false));
-    private static readonly Lazy<Material> shadowMaterial = new(() => new Material(ShadowShader) { name = "Palms", mainTexture = withShadow.Value });
-    private static readonly Lazy<Material> facingMaterial = new(() => new Material(FacingShader) { name = "PalmsNoShadow", mainTexture = plain.Value });
+    // After the ground: the shadows blend over it, and a cut-out palm drawn first would hide the ground behind its edges.
+    private static readonly Lazy<Material> shadowMaterial = new(() => new Material(ShadowShader) { name = "Palms", mainTexture = withShadow.Value, renderQueue = RenderQueue.AlphaTest });
+    private static readonly Lazy<Material> facingMaterial = new(() => new Material(FacingShader) { name = "PalmsNoShadow", mainTexture = plain.Value, renderQueue = RenderQueue.AlphaTest });
 
     public static Material ShadowMaterial => shadowMaterial.Value;
     public static Material FacingMaterial => facingMaterial.Value;

@@ -121,7 +121,11 @@ public class PalmGenerator : GameBehaviour
         _ => rank % 5 == 0,
     };
 
-    /// <summary>One trunk quad and one shadow quad per drawn palm, farthest first.</summary>
+    /// <summary>
+    /// One trunk quad and one shadow quad per drawn palm, farthest first. The palm material pushes a
+    /// trunk's right side (vertex alpha 1) along up × view, which is the viewer's left, so the trunk's
+    /// triangles are wound to face the viewer after that push; the shadow faces up.
+    /// </summary>
     public void GenerateMesh()
     {
         var renderer = GetComponent<MeshRenderer>();
@@ -187,7 +191,7 @@ public class PalmGenerator : GameBehaviour
         (col[b], col[b + 2], col[b + 1], col[b + 3]) = (right, right, left, left);
         for (int q = 4; q < 8; q++) col[b + q] = shadow;
         int x = 12 * o;
-        (tri[x], tri[x + 1], tri[x + 2], tri[x + 3], tri[x + 4], tri[x + 5]) = (b, b + 3, b + 1, b, b + 2, b + 3);
+        (tri[x], tri[x + 1], tri[x + 2], tri[x + 3], tri[x + 4], tri[x + 5]) = (b, b + 1, b + 3, b, b + 3, b + 2);
         (tri[x + 6], tri[x + 7], tri[x + 8], tri[x + 9], tri[x + 10], tri[x + 11]) = (b + 4, b + 5, b + 7, b + 5, b + 6, b + 7);
     }
 

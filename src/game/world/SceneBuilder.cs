@@ -41,6 +41,10 @@ public class SceneBuilder : GameBehaviour
     public GameObject? starsTemplate;
     public GameObject? Map_UI;
     public MeshRenderer? specular;
+
+    /// <summary>Font of the loading hint; none keeps the fade's own.</summary>
+    public string? loadingFont;
+
     public int[] ambientByHour = (int[])ambientByHourDefault.Clone();
     public int[] ambientByHourC = (int[])ambientByHourCDefault.Clone();
 
@@ -83,6 +87,8 @@ public class SceneBuilder : GameBehaviour
         else
         {
             MUI_Fade.In(3f);
+            MUI_Fade.SetText(ShowHint.GetHintText(MUI_Fade.hint));
+            MUI_Fade.SetFont(loadingFont);
             MUI_Fade.hint = ((Player.area + Player.day + Player.hour) % 35 + 35) % 35;
         }
         if (!ShipData.IsReady()) ShipData.Initiate();

@@ -65,7 +65,7 @@ public static class SeaScene
         {
             c.farClipPlane = 3000f;
             c.nearClipPlane = 0.5f;
-            c.cullingMask = ~(1 << GameLayers.Sky);
+            c.cullingMask = ~((1 << GameLayers.Sky) | (1 << GameLayers.Grading));
         });
         go.transform.position = new Vector3(-22f, 11f, -34f);
         go.transform.LookAt(new Vector3(0f, 4f, 8f));
@@ -76,7 +76,9 @@ public static class SeaScene
 
     private static Material Skybox(Transform camera)
     {
-        var material = new Material("Skybox") { name = "Skybox", renderQueue = RenderQueue.Geometry - 100 };
+        // Drawn after the opaque and cut-out objects, so the sea and the hulls have already claimed the
+        // depth of most of the screen and the sky shades only the pixels still open above them.
+        var material = new Material("Skybox") { name = "Skybox", renderQueue = RenderQueue.AlphaTest + 50 };
         var go = new GameObject("Skybox");
         go.transform.SetParent(camera, false);
         go.transform.localScale = Vector3.One * SkyboxRadius;
@@ -196,7 +198,6 @@ public static class SeaScene
 
     private static void ColorGrading(Camera camera)
     {
-        const int gradingLayer = 10;
         var view = new GameObject("ColorSetupCamera");
         view.transform.position = new Vector3(0f, -5000f, -10f);
         view.AddComponent<Camera>(c =>
@@ -205,9 +206,9 @@ public static class SeaScene
             c.orthographicSize = 5f;
             c.depth = 1f;
             c.clearFlags = CameraClearFlags.Nothing;
-            c.cullingMask = 1 << gradingLayer;
+            c.cullingMask = 1 << GameLayers.Grading;
         });
-        var quad = new GameObject("ColorSetupQuad") { layer = gradingLayer };
+        var quad = new GameObject("ColorSetupQuad") { layer = GameLayers.Grading };
         quad.transform.position = new Vector3(0f, -5000f, 0f);
         quad.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
         quad.AddComponent<MeshRenderer>();

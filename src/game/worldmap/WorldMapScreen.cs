@@ -43,7 +43,8 @@ public static class WorldMapScreen
         OnInterfaceLayer(root.transform);
     }
 
-    private static void OnInterfaceLayer(Transform t)
+    /// <summary>Puts a part of the screen, and everything under it, where the heads-up camera draws it.</summary>
+    public static void OnInterfaceLayer(Transform t)
     {
         t.gameObject.layer = GameLayers.MUI;
         foreach (var child in t.Children) OnInterfaceLayer(child);

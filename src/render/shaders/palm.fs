@@ -30,7 +30,9 @@ void main()
     bool shadow = abs(fragColor.a - 0.5) < 0.1;
     if (!shadow && texel.a < 0.5) discard;
     if (shadow && texel.a < 0.02) discard;
-    vec3 lit = shadow ? vec3(0.0) : texel.rgb * colDiffuse.rgb * (_Ambient + _LightColor * 0.8);
     float f = fogFactor(distance(fragWorldPos, _CameraPos));
-    finalColor = vec4(mix(_FogColor.rgb, lit, f), shadow ? texel.a : 1.0);
+    // A shadow only darkens the ground under it, so in fog it fades out rather than taking the fog's colour.
+    if (shadow) { finalColor = vec4(0.0, 0.0, 0.0, texel.a * f); return; }
+    vec3 lit = texel.rgb * colDiffuse.rgb * (_Ambient + _LightColor * 0.8);
+    finalColor = vec4(mix(_FogColor.rgb, lit, f), 1.0);
 }

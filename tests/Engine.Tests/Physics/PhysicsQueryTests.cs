@@ -258,7 +258,8 @@ public class PhysicsQueryTests
             var origin = new Vector3(random.NextSingle() * 300f - 150f, random.NextSingle() * 60f - 30f, random.NextSingle() * 300f - 150f);
             var dir = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
             var ray = new Ray(origin, dir);
-            float radius = n % 2 == 0 ? 0f : 2.5f;
+            // A wide sphere takes the path that tests every collider's bounds rather than walking the grid.
+            float radius = (n % 3) switch { 0 => 0f, 1 => 2.5f, _ => 40f };
             float best = float.MaxValue;
             foreach (var c in all)
                 if ((mask & (1 << c.gameObject.layer)) != 0 && c.CastHit(ray, radius, 500f, out var h)) best = MathF.Min(best, h.distance);

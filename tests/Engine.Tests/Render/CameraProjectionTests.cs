@@ -55,6 +55,24 @@ public class CameraProjectionTests
     }
 
     [Theory]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 1f, 1f, true)]
+    [InlineData(CameraClearFlags.Skybox, 0f, 0f, 1f, 1f, true)]
+    [InlineData(CameraClearFlags.Skybox, -0.2f, -0.1f, 1.5f, 1.3f, true)]
+    [InlineData(CameraClearFlags.Depth, 0f, 0f, 1f, 1f, false)]
+    [InlineData(CameraClearFlags.Nothing, 0f, 0f, 1f, 1f, false)]
+    [InlineData(CameraClearFlags.SolidColor, 0.5f, 0f, 0.5f, 1f, false)]
+    [InlineData(CameraClearFlags.SolidColor, 0f, 0f, 1f, 0.99f, false)]
+    public void OnlyAColourClearOverTheWholeTargetStandsInForTheTargetsOwnClear(CameraClearFlags flags, float x, float y, float w, float h, bool whole)
+    {
+        using var t = TestHost.Create();
+        var cam = MakeCamera(false, new Rect(x, y, w, h));
+        cam.clearFlags = flags;
+        Assert.Equal(whole, cam.ClearsWholeTarget(Screen.width, Screen.height));
+        // A screen larger than the one the camera measures itself against is not covered.
+        Assert.False(cam.ClearsWholeTarget(Screen.width + 8, Screen.height));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void LeftHandedRightIsRightAndUpIsUp(bool orthographic)

@@ -44,6 +44,11 @@ public sealed class FakeWebFormPoster : IWebFormPoster
         public bool failed { get; private set; }
         public string text => isDone ? reply : "";
 
+        /// <summary>Set by <see cref="FinishWithErrorStatus"/>: the server answered, with an HTTP error status.</summary>
+        public bool errorStatus { get; private set; }
+
+        public string? error => failed && !errorStatus ? "" : null;
+
         public string Field(string name) => Form.Single(f => f.Key == name).Value;
 
         /// <summary>Null fails the transport.</summary>
@@ -52,6 +57,14 @@ public sealed class FakeWebFormPoster : IWebFormPoster
             isDone = true;
             failed = body is null;
             reply = body ?? "";
+        }
+
+        /// <summary>A reply under an HTTP error status: a failure to the multiplayer layer, a reply to the cloud requests.</summary>
+        public void FinishWithErrorStatus(string body)
+        {
+            Finish(body);
+            failed = true;
+            errorStatus = true;
         }
 
         public void Abort() => Aborted = true;

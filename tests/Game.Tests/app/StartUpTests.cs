@@ -43,6 +43,14 @@ public class StartUpTests
         Assert.True(EngineObjectExtensions.IsAlive(GameConfig.instance));
         Assert.Contains(kept, go => ReferenceEquals(go, GameConfig.instance!.gameObject));
         Assert.Equal(CloudSave_Game.gameID, GameConfig.GetConfigValue(GameConfig.keyGameID));
+
+        // The interface sounds come with the start and answer a button's press in the menu.
+        var sounds = Assert.Single(kept, go => go.GetComponent<MUI_Sound>() is not null).GetComponent<MUI_Sound>()!;
+        Assert.Same(sounds, MUI_Sound.FindInstance());
+        Assert.Equal("click", sounds.soundParam[0].clip?.name);
+        MUI_data.Set(eCheck.soundInterface, true);
+        MUI_Sound.Play(0);
+        Assert.True(sounds.GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]

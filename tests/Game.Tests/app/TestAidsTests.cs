@@ -248,4 +248,26 @@ public class TestAidsTests
 
         Assert.Contains(log.Lines, l => l.text == "===Iam disabled Watched");
     }
+
+    [Fact]
+    public void ControlAltF10TakesTheWindowBehindTheInterfaceCameraAndBack()
+    {
+        using var sea = new Marivel.Tests.Ships.SeaPlay();
+        CreateHelper();
+        sea.Host.Step();
+        var window = IngameUI.GetWindow()!;
+        float cameraZ = MUI_Input.GetCamera()!.transform.position.Z;
+        var shown = window.transform.position;
+        Assert.True(shown.Z > cameraZ);
+
+        sea.Tap(KeyCode.F10);
+        Assert.Equal(shown, window.transform.position);
+        var input = sea.Host.Test.Input;
+        input.SetKey(KeyCode.LeftControl, true);
+        input.SetKey(KeyCode.LeftAlt, true);
+        sea.Tap(KeyCode.F10);
+        Assert.True(window.transform.position.Z < cameraZ, "the window is still in front of the camera");
+        sea.Tap(KeyCode.F10);
+        Assert.Equal(shown, window.transform.position);
+    }
 }

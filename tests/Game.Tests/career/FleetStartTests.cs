@@ -222,6 +222,9 @@ public class FleetStartTests
         game.gameConfig.gameType = type;
         game.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer2, networkNum = 2 };
         foreach (int i in selected) game.localPlayer.selectedShips.Add(new MultiplayerShipInfo { localIndex = i });
+        // Every match sea has its allowed area's corners; the fleet's placement reads them.
+        MissionScope.Markers(MatchAreaTemplates.AreaMinName, new Vector3(-1000f, 0f, -1000f));
+        MissionScope.Markers(MatchAreaTemplates.AreaMaxName, new Vector3(1000f, 0f, 1000f));
         return game;
     }
 

@@ -204,12 +204,17 @@ public class SaveStorageTests
         Player.Init();
         Player.area = CareerScope.TownArea;
         Player.SaveInPoker();
+        var server = new FakeWebFormPoster();
+        MultiplayerWWW.poster = server;
+        CloudSave_GameInterface.Setup();
+        CloudSave_UserSession.SetAccount("ada@example.org", "secret");
         CloudSave_UserSession.logged_account_id = 5;
         Player.ClearSavegame(deleteOnCloud: true);
         Assert.False(Player.HaveGameSave());
         Assert.False(Player.initialized);
         Assert.Null(Player.manifest);
-        Assert.Equal("0", CloudSave_Controller.Instance.pendingUpload!.Split(';')[13]);
+        Assert.Equal("StoreGameSave", server.LastForm[0].Value);
+        Assert.Equal("0", server.Posts[0].Field("SaveData").Split(';')[13]);
     }
 
     [Theory]

@@ -152,6 +152,27 @@ public class SaveStringTests
     }
 
     [Fact]
+    public void TheDayATownWasLostFollowsTheMarkersAndAnOlderSaveHasNone()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.area = CareerScope.TownArea;
+        string older = Player.GetSaveString();
+        Assert.EndsWith("ver_8.5;", older);
+        Player.lastTownLostDay = 30;
+        Player.unknownRestOfSave = "future1";
+        string text = Player.GetSaveString();
+        Assert.EndsWith("ver_8.5;" + Player.townLostTag + "30;future1;", text);
+
+        Player.lastTownLostDay = 12;
+        Assert.True(Player.LoadFromString(text));
+        Assert.Equal((30, "future1"), (Player.lastTownLostDay, Player.unknownRestOfSave));
+        Assert.Equal(text, Player.GetSaveString());
+        Assert.True(Player.LoadFromString(older));
+        Assert.Equal((-1, ""), (Player.lastTownLostDay, Player.unknownRestOfSave));
+    }
+
+    [Fact]
     public void EmptyFieldsOfTheUnknownTailAreCarriedButNotTheLastOne()
     {
         using var scope = new CareerScope();

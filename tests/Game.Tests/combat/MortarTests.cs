@@ -72,6 +72,33 @@ public class MortarTests
     }
 
     [Fact]
+    public void TheReloadBarIsFullOutsideAMatchAndFillsWithTheCurrentShipsMortarInOne()
+    {
+        using var sea = new LiveShipScope();
+        var bar = new GameObject("ReloadBar");
+        var material = new Material(Engine.Shader.Progress);
+        material.SetTextureOffset(Material.MainTextureProperty, new Vector2(0.1f, 0f));
+        material.SetTextureScale(Material.MainTextureProperty, new Vector2(0.5f, 1f));
+        bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        bar.AddComponent<MortarReloadProgress>();
+        new GameObject("ShipControl").AddComponent<ShipControl>();
+        var ship = Spawn(sea);
+        ShipControl.AddShip(ship);
+        ShipControl.SelectShip(ship);
+        ship.manifest!.hold!.SetHold((int)eCargo.explball, 5);
+        while (Time.time < 10.9f) sea.Step();
+        Assert.True(ship.FireMortar());
+        sea.Step();
+        Assert.Equal(0.6f, material.GetFloat(MortarReloadProgress.ProgressValue), 4);
+
+        new GameObject("Match").AddComponent<MultiplayerGame>();
+        sea.Step();
+        float p = ship.GetMortar()!.GetFireProgress();
+        Assert.InRange(p, 0.01f, 0.99f);
+        Assert.Equal(0.1f + 0.5f * p, material.GetFloat(MortarReloadProgress.ProgressValue), 3);
+    }
+
+    [Fact]
     public void AllMortarsShareOneFifteenShotAimCycle()
     {
         using var sea = new LiveShipScope();

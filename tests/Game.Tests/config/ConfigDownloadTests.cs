@@ -127,6 +127,8 @@ public class ConfigDownloadTests
             if (slowServer) server.Serve(ConfigPath, "GameID = Marivel\nConfigVersion = 9.0\nMarker = late\n", delayMs: 4000);
             GameConfig.serverClient = server;
             // The request's timeout runs on a clock the test moves; the slow server keeps its reply on real time.
+            // Only the slow case moves it: a prompt "no file" answer must not lose a race against a clock
+            // that runs ahead of a busy machine's loopback.
             var clock = new FakeTimeProvider();
             HttpRequest.clock = clock;
             using var log = new LogCapture();
@@ -134,7 +136,7 @@ public class ConfigDownloadTests
             CreateConfigObject();
             StepUntil(host, () =>
             {
-                clock.Advance(TimeSpan.FromMilliseconds(100));
+                if (slowServer) clock.Advance(TimeSpan.FromMilliseconds(100));
                 return GameConfig.IsConfigDownloadAttemptFinished();
             });
 

@@ -110,4 +110,18 @@ public partial class TranslationKeysTests
         Assert.Empty(log.Errors);
         Assert.DoesNotContain(log.Lines, l => l.text.Contains(" extra keys:", StringComparison.Ordinal));
     }
+
+    /// <summary>A text made only of line-break marks reads as nothing, which leaves a label or a button blank.</summary>
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("GE")]
+    [InlineData("FR")]
+    [InlineData("ES")]
+    public void NoTextIsBlankOnceItsLineBreakMarksAreRead(string code)
+    {
+        var table = new Dictionary<string, string>();
+        Trl.ReadInto(table, File.ReadAllText(Path.Combine(RepositoryRoot(), "resources", "Localization", "loc" + code + ".txt")), false, null);
+        var blank = table.Where(e => e.Value.Length > 0 && string.IsNullOrWhiteSpace(e.Value)).Select(e => e.Key).ToArray();
+        Assert.Empty(blank);
+    }
 }

@@ -218,6 +218,7 @@ public class TrlTests
             {
                 Assert.Equal("No", Trl.Get("tNo"));
                 Assert.False(MUI_data.lineBreakCH);
+                Assert.False(MUI_setup_LineBreak.dontRemoveLineBreaks);
             });
 
         using (var host = HostWithLanguages(("EN", English), ("CH", "tNo = 不\n")))
@@ -227,6 +228,7 @@ public class TrlTests
                 PlayerPrefs.SetString("Language", "CH");
                 Assert.Equal("不", Trl.Get("tNo"));
                 Assert.True(MUI_data.lineBreakCH);
+                Assert.True(MUI_setup_LineBreak.dontRemoveLineBreaks);
             });
     }
 

@@ -189,6 +189,44 @@ public sealed class LoopbackPeersTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TwoScriptedRacersSailOneLapOfCourseTenAndBothPeersGiveTheSamePlaces()
+    {
+        var race = new[] { "--type", "racing", "--map", "10", "--laps", "1", "--captain", "1", "--seconds", "150" };
+        var alpha = Peer("quick", "Alpha", [.. race, "--speed", "90"]);
+        Saw(alpha, l => State(l, "createdSession"), "Alpha hosts the race");
+        WaitRegistered(1);
+        var bravo = Peer("quick", "Bravo", [.. race, "--speed", "60"]);
+        Saw(alpha, l => l == "STARTED", "Alpha's race starts");
+        Saw(bravo, l => l == "STARTED", "Bravo's race starts");
+
+        var a = alpha.WaitFor(l => l.StartsWith("PLACES ", StringComparison.Ordinal), 120000);
+        var b = bravo.WaitFor(l => l.StartsWith("PLACES ", StringComparison.Ordinal), 10000);
+        Assert.True(a is not null && b is not null, "Alpha:\n" + alpha.Describe() + "\nBravo:\n" + bravo.Describe());
+        Assert.Equal("PLACES Alpha=1,Bravo=2", a);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void TwoScriptedPlayersPlayBattleshipsToAVictoryAndADefeat()
+    {
+        var board = new[] { "--type", "battleships", "--captain", "1", "--seconds", "120" };
+        var alpha = Peer("quick", "Alpha", board);
+        Saw(alpha, l => State(l, "createdSession"), "Alpha hosts the game");
+        WaitRegistered(1);
+        var bravo = Peer("quick", "Bravo", board);
+
+        var a = alpha.WaitFor(l => l.StartsWith("RESULT ", StringComparison.Ordinal), 100000);
+        var b = bravo.WaitFor(l => l.StartsWith("RESULT ", StringComparison.Ordinal), 10000);
+        Assert.True(a is not null && b is not null, "Alpha:\n" + alpha.Describe() + "\nBravo:\n" + bravo.Describe());
+        Assert.Equal(new[] { "D", "V" }, new[] { a!.Split(' ')[1], b!.Split(' ')[1] }.Order());
+        // The loser's fleet went down shot by shot on both devices.
+        var loser = a.Split(' ')[1] == "D" ? alpha : bravo;
+        var winner = loser == alpha ? bravo : alpha;
+        Assert.Contains(loser.Lines, l => l.StartsWith("BOARDS own=sunk ", StringComparison.Ordinal));
+        Assert.Contains(winner.Lines, l => l.StartsWith("BOARDS own=afloat enemy=sunk ", StringComparison.Ordinal));
+    }
+
     private static long Ms(string line) => long.Parse(line.Split(' ')[^2], System.Globalization.CultureInfo.InvariantCulture);
 
     private static double GameSeconds(string line) => double.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);

@@ -43,4 +43,30 @@ public sealed class MatchChatTests : IDisposable
         Assert.StartsWith("P2: [31mfree goldclick here", line);
         Assert.True(line.Length <= "P2: ".Length + MultiplayerGame.MaxChatTextLength);
     }
+
+    [Fact]
+    public void ARemovalCountsOnlyFromTheHost()
+    {
+        using var log = new LogCapture();
+        var menuObject = new Marivel.Engine.GameObject("Menu");
+        menuObject.SetActive(false);
+        var menu = menuObject.AddComponent<MultiplayerSession>();
+        MultiplayerSession.instance = menu;
+        var before = menu.GetCurrentUIState();
+        try
+        {
+            peers.Peers[2].RemovePlayerFromSessionByHost(peers.Peers[1].LocalPlayerNum());
+            Assert.True(peers.RunUntil(() => log.Lines.Any(l => l.text == MultiplayerGame.RemovedByHostLine)));
+            peers.Run(10);
+            Assert.Equal(before, menu.GetCurrentUIState());
+
+            peers.Peers[0].RemovePlayerFromSessionByHost(peers.Peers[1].LocalPlayerNum());
+            Assert.True(peers.RunUntil(() => menu.GetCurrentUIState() == UIState.failedInfo));
+            Assert.Equal(2, log.Lines.Count(l => l.text == MultiplayerGame.RemovedByHostLine));
+        }
+        finally
+        {
+            MultiplayerSession.instance = null;
+        }
+    }
 }

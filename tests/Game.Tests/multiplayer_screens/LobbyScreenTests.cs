@@ -165,7 +165,7 @@ public sealed class LobbyScreenTests : IDisposable
         }
         Assert.Equal("9;" + string.Join(";", removed), MultiplayerManualLaunchSessionScreen.BanEntry(MultiplayerSession.GetBannedPlayersCustomParamsList(), lobby.removedAccounts));
         lobby.OnClickKill(3);
-        lobby.killPlayerBanCheckBox!.IsChecked = true;
+        lobby.killPlayerBanCheckBox!.isChecked = true;
         lobby.OnConfirmKillPlayer();
         Assert.True(Player.IsNetBannedPlayerID(103));
         Assert.Equal(0, lobby.killPlayerNetworkNum);

@@ -32,14 +32,14 @@ public sealed class ServerActionsTests : IDisposable
         { () => MultiplayerWWW.InviteToClanReply(true, 5, 4000000000, null, null), ["Accept=1", "ClanId=5", "InviteFromId=4000000000"] },
         { () => MultiplayerWWW.SendPlayerScore(true, false, 3, true, 2, 5, 55, 666, null, null),
             ["ClansOnlyGame=1", "NotSetPoints=0", "AddPoints=3", "NotSetTournamentPoints=1", "TournamentPoints=2", "Type=5", "SessionID=55", "SessionKey=666",
-             "SessionHash=" + CloudSave_Utils.Md5Hex("3555666" + CloudSave_Config.md5salt)] },
+             "SessionHash=" + CloudSave_Utils.MD5_encrypt("3555666" + CloudSave_Config.md5salt)] },
         { () => MultiplayerWWW.SendStartingGame(false, [5, 17], [2, 3], 172, 3, null, null),
             ["ClansOnlyGame=0", "PlayersIDs=5;17", "PlayersTypes=2;3", "SessionID=172", "SessionKey=3",
-             "SessionHash=" + CloudSave_Utils.Md5Hex("5;172;31723" + CloudSave_Config.md5salt)] },
+             "SessionHash=" + CloudSave_Utils.MD5_encrypt("5;172;31723" + CloudSave_Config.md5salt)] },
         { () => MultiplayerWWW.SendStartingGame(false, [5], [2], 1, 2, null, null),
-            ["ClansOnlyGame=0", "PlayersIDs=5", "PlayersTypes=2", "SessionID=1", "SessionKey=2", "SessionHash=" + CloudSave_Utils.Md5Hex("5212" + CloudSave_Config.md5salt)] },
+            ["ClansOnlyGame=0", "PlayersIDs=5", "PlayersTypes=2", "SessionID=1", "SessionKey=2", "SessionHash=" + CloudSave_Utils.MD5_encrypt("5212" + CloudSave_Config.md5salt)] },
         { () => MultiplayerWWW.SendStartingGame(false, [], [], 1, 2, null, null),
-            ["ClansOnlyGame=0", "PlayersIDs=", "PlayersTypes=", "SessionID=1", "SessionKey=2", "SessionHash=" + CloudSave_Utils.Md5Hex("12" + CloudSave_Config.md5salt)] },
+            ["ClansOnlyGame=0", "PlayersIDs=", "PlayersTypes=", "SessionID=1", "SessionKey=2", "SessionHash=" + CloudSave_Utils.MD5_encrypt("12" + CloudSave_Config.md5salt)] },
         { () => MultiplayerWWW.AddPlayerGift("77", "gold=500", "SGk=", null, null), ["ReceiverAccount=77", "Item=gold=500", "Message=SGk="] },
         { () => MultiplayerWWW.DonePlayerGift("4;5", null, null), ["GiftId=4;5"] },
         { () => MultiplayerWWW.OnCompletedChallangeOfTheDay(31, null, null), ["ChallangeId=31"] },
@@ -64,7 +64,7 @@ public sealed class ServerActionsTests : IDisposable
         MultiplayerWWW.SendStartingGame(false, [5, 17], [2, 3], 172, 3, null, null);
         host.Step(2);
 
-        Assert.Equal(CloudSave_Utils.Md5Hex("5;172;31723salt"), server.Posts[0].Field("SessionHash"));
+        Assert.Equal(CloudSave_Utils.MD5_encrypt("5;172;31723salt"), server.Posts[0].Field("SessionHash"));
         Assert.Equal(32, server.Posts[0].Field("SessionHash").Length);
     }
 

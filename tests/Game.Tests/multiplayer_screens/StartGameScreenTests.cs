@@ -162,7 +162,7 @@ public sealed class StartGameScreenTests : IDisposable
         var prefs = Snapshot();
         var again = Show(stored: () => Restore(prefs));
         Assert.Equal(eMultiGameType.eMultiGameTypeRacing, again.gameConfig!.gameType);
-        Assert.True(again.clansOnlyGameCheckbox!.IsChecked);
+        Assert.True(again.clansOnlyGameCheckbox!.isChecked);
         Assert.True(again.gameConfig.racingAmmoDrops);
     }
 

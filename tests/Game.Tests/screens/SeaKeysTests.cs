@@ -10,13 +10,19 @@ public class SeaKeysTests
     private static GameObject Hud(string path) => SeaPlay.Hud(path);
 
     [Fact]
-    public void ThePauseKeyPausesAndResumesThroughTheHudButtons()
+    public void AtSeaThePauseKeyPausesInPlaceAndInThePauseWindowItResumes()
     {
         using var sea = new SeaPlay();
         sea.Tap(KeyCode.P);
         Assert.Equal(0f, Time.timeScale);
+        Assert.False(Hud("PauseScreen").activeSelf);
+        Assert.True(IngameUI.IsVisible());
+        Assert.Equal(Trl.Get("tTimePaused"), Message.inst!.text!.text);
+        sea.Tap(KeyCode.P);
+        Assert.Equal(1f, Time.timeScale);
+
+        sea.Tap(KeyCode.Escape);
         Assert.True(Hud("PauseScreen").activeSelf);
-        Assert.False(IngameUI.IsVisible());
         sea.Tap(KeyCode.P);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Hud("PauseScreen").activeSelf);

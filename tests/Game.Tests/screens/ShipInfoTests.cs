@@ -145,7 +145,7 @@ public class ShipInfoTests
         MUI_data.Set(eCheck.netOnlySelectedShips, true);
         info = port.Open<Ship_Info>();
         Assert.True(info.useInMultiplayer!.gameObject.activeSelf);
-        Assert.False(info.useInMultiplayer.IsChecked);
+        Assert.False(info.useInMultiplayer.isChecked);
         info.useInMultiplayer.Click();
         Assert.True(port.Ship1.useInMultiplayer);
     }

@@ -68,4 +68,24 @@ public class SeaViewTests
         AssertControlsApart();
         AssertClearOfControls(ScreenArea.OfShip(sea.Ship));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(960, 720)]
+    public void TheSpyglassSidesMeetTheNarrowedViewAndReachTheScreenEdges(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/SpyglassButton");
+        sea.Host.Step();
+        Assert.True(CameraMovement.Spyglass());
+        var view = Camera.main!.pixelRect;
+        Assert.True(view.xMin > 0f, "the spyglass view is not narrowed");
+        var left = ScreenArea.Of(SeaPlay.HudCamera, SeaPlay.Hud("SpyglassScreen/Left").GetComponent<MeshRenderer>()!.bounds);
+        var right = ScreenArea.Of(SeaPlay.HudCamera, SeaPlay.Hud("SpyglassScreen/Right").GetComponent<MeshRenderer>()!.bounds);
+        Assert.InRange(left.xMax, view.xMin - 1f, view.xMin + 1f);
+        Assert.InRange(right.xMin, view.xMax - 1f, view.xMax + 1f);
+        Assert.True(left.xMin <= 0f && right.xMax >= width, $"sides {left} {right} leave a strip at the screen's edge");
+        Assert.True(left.yMin <= 0f && left.yMax >= height, $"the side {left} is shorter than the screen");
+    }
 }

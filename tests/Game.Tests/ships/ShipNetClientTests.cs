@@ -70,18 +70,46 @@ public class ShipNetClientTests
     public void LastShipStandingRespawnsTwiceThenSinks()
     {
         using var sea = new LiveShipScope();
-        var ship = sea.Spawn(601, eParty.netPlayer1, new Vector3(10f, 0f, 20f));
+        var start = new Vector3(10f, 0f, 20f);
+        var ship = sea.Spawn(601, eParty.netPlayer1, start);
         StartMatch(eMultiGameType.eMultiGameTypeRoyale, 2);
         int max = ShipData.GetHull(ship.manifest!);
         for (int round = 1; round <= 2; round++)
         {
-            ship.transform.position = new Vector3(200f, 0f, 200f);
+            ship.transform.position = new Vector3(300f, 0f, 300f);
             ship.HitHullNetClient(eParty.netPlayer2, 100000f, 0f);
             Assert.Equal(round, ship.netRespawnsCnt);
             Assert.Equal(max, ship.manifest!.hull);
-            Assert.True(Vector3.Distance(new Vector3(10f, 0f, 20f), ship.transform.position) < 0.01f);
+            Assert.InRange(Vector3.Distance(start, ship.transform.position), 5f, 15f);
         }
         ship.HitHullNetClient(eParty.netPlayer2, 100000f, 0f);
         Assert.True(ship.sinking);
+    }
+
+    [Fact]
+    public void ARespawnedShipComesBackClearOfTheShipOnItsStartAndTheFleetControllerLetsGoOfItsState()
+    {
+        using var sea = new LiveShipScope();
+        var start = new Vector3(10f, 0f, 20f);
+        var ship = sea.Spawn(601, eParty.netPlayer1, start);
+        new GameObject("ShipControl").AddComponent<ShipControl>();
+        ShipControl.AddShip(ship);
+        ShipControl.SelectShip(ship);
+        sea.Step();
+        ship.mode = eShipMode.guns;
+        ship.FullSail();
+        var blocker = sea.Spawn(601, eParty.netPlayer2, start);
+        StartMatch(eMultiGameType.eMultiGameTypeRoyale, 1);
+
+        ship.transform.position = new Vector3(300f, 0f, 300f);
+        ship.HitHullNetClient(eParty.netPlayer2, 100000f, 0f);
+        sea.Step();
+
+        Assert.Equal(1, ship.netRespawnsCnt);
+        float clear = Vector3.Distance(blocker.transform.position, ship.transform.position);
+        Assert.InRange(clear, 40f, 400f);
+        Assert.Equal(0f, ship.transform.position.Y);
+        Assert.Equal(eSailState.none, ship.sailState);
+        Assert.Equal(eShipMode.sail, ship.mode);
     }
 }

@@ -132,4 +132,25 @@ public class ShipSailingTests
         Assert.Equal(kept, ship.manifest!.throwBarrelDir);
         Assert.Equal(kept, ship.GetThrowBarrelDir());
     }
+
+    [Fact]
+    public void WithADeckWheelTheHelmsmanStandsBehindItRaisedByTheTypesHeadHeight()
+    {
+        using var sea = new LiveShipScope();
+        var wheel = new GameObject("Wheel").AddComponent<SteerWheel>();
+        wheel.transform.position = new Vector3(3f, 2f, 1f);
+        ShipData.Get(GunTestDriver.ShooterType).addHeadHeight = 0.7f;
+        var m = new Manifest();
+        m.Init(eManifest.ship, GunTestDriver.ShooterType);
+        m.SpawnShip(Vector3.Zero, 0f);
+        var head = m.ship!.head!;
+        AssertNear(new Vector3(3f - 0.4f, 2.8f, 1f - 0.5f), head.position);
+
+        var before = head.localPosition;
+        sea.Step(4);
+        Assert.InRange(head.localPosition.Y - before.Y, 0.65f, 0.75f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 0.05f, $"expected {expected}, was {actual}");
 }

@@ -251,4 +251,28 @@ public class ClippedScrollTests
         Assert.Equal(3f, background.GetComponent<MeshRenderer>()!.bounds.max.Y, 4);
         Assert.Equal(7.8f, scroll.scrollSize.Y, 4);
     }
+
+    [Fact]
+    public void ACheckboxInTheAreaGetsItsNewMaterialClippedWhenClicked()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        Pointer(Camera());
+        var (_, container) = Area(new Vector2(4f, 4f));
+        var box = Row("Check", container, new Vector3(0f, 1.5f, 0f), new Vector2(1f, 1f));
+        // The box takes its shown material as the "on" look when it starts.
+        box.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Engine.Shader.UnlitClip) { color = Color.green };
+        box.AddComponent<MUI_Checkbox>(c =>
+        {
+            c.stateNum = eCheck.autoFire;
+            c.materialOff = new Material(Engine.Shader.UnlitClip) { color = Color.red };
+        });
+        host.Step(2);
+
+        box.SendMessage("Click");
+        host.Step();
+        var shown = box.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(Color.green, shown.color);
+        Assert.Equal(new Vector4(-2f, 2f, -2f, 2f), new Vector4(shown.GetFloat("_ClipMinX"), shown.GetFloat("_ClipMaxX"), shown.GetFloat("_ClipMinY"), shown.GetFloat("_ClipMaxY")));
+    }
 }

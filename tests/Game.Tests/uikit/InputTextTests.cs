@@ -242,4 +242,23 @@ public class InputTextTests
         go.AddComponent<MUI_InputText>(f => f.textMesh = tm);
         Assert.Contains(MUI_InputText.missingTextAreaLine, log.Errors);
     }
+
+    [Fact]
+    public void ATextMeshNotAlignedLeftIsReportedOnceAtStartAndTheFieldStillEdits()
+    {
+        using var host = GameTestHost.Create();
+        host.ExpectError(MUI_InputText.alignmentLine);
+        using var log = new LogCapture();
+        Pointer(Camera());
+        var form = Object("Form", Object("Screen"));
+        var field = Field(form, "Name");
+        field.textMesh!.alignment = TextAlignment.Right;
+        Assert.DoesNotContain(MUI_InputText.alignmentLine, log.Errors);
+        host.Step(2);
+        Assert.Single(log.Errors, MUI_InputText.alignmentLine);
+        field.Click();
+        Type(host, "ab");
+        Assert.Equal("ab", field.text);
+        Assert.Single(log.Errors, MUI_InputText.alignmentLine);
+    }
 }

@@ -229,4 +229,21 @@ public class MUI_dataTests
         Assert.False(MUI_data.Get(eCheck.rain));
         Assert.Equal(0, handler.calls);
     }
+
+    [Fact]
+    public void ADeveloperFirstSceneGetsThePlayersSettingsAsPlayWould()
+    {
+        using var host = GameTestHost.Create();
+        Assert.Equal(LoadingLevel.levelStart, GameBootstrap.FirstScene(null));
+        Assert.Equal(0f, MUI_data.GetFloat(eSlider.graphicsQuality));
+
+        Assert.Equal(LoadingLevel.levelGame, GameBootstrap.FirstScene(LoadingLevel.levelGame));
+        Assert.Equal(DefaultText, MUI_data.GetSaveText());
+
+        MUI_data.SetFloat(eSlider.resolution, 0.25f);
+        MUI_data.Save();
+        MUI_data.Reset();
+        GameBootstrap.FirstScene("GunTest");
+        Assert.Equal(0.25f, MUI_data.GetFloat(eSlider.resolution));
+    }
 }

@@ -64,7 +64,9 @@ public class SceneHandlerNamesTests
         foreach (var c in GameObject.FindObjectsOfType<CallbackOnEnable>(true))
             if (c.callbackFunction.Length > 0) yield return (c.name, c.callbackTarget, c.callbackFunction, typeof(CallbackOnEnable));
         foreach (var c in GameObject.FindObjectsOfType<CloudSave_Checkbox>(true))
-            if (c.objectToCall) yield return (c.name, c.objectToCall, c.functionToCall, c.functionCallParam.Length > 0 ? typeof(string) : null);
+            if (c.objectToCall)
+                yield return (c.name, c.objectToCall, c.functionToCall,
+                    c.callbackWithObject ? typeof(CloudSave_Checkbox) : c.functionCallParam.Length > 0 ? typeof(string) : typeof(bool));
         foreach (var c in GameObject.FindObjectsOfType<MUI_Init>(true))
             if (c.objectToCall) yield return (c.name, c.objectToCall, c.functionToCall, null);
     }

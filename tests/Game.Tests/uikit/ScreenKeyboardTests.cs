@@ -86,6 +86,21 @@ public class ScreenKeyboardTests
     }
 
     [Fact]
+    public void LettersTypedInTheSameFrameAsEnterAreHandedOnAndNotLeftBehind()
+    {
+        using var host = GameTestHost.Create();
+        var rig = Make(host);
+        rig.line.SetAllowInputInScreenKeyboard();
+        rig.field.text = "ah";
+        rig.keyboard.Show(rig.field, "", null);
+        host.Step(2);
+        host.Test.Input.AddText("oy\n");
+        host.Test.Input.TapKey(KeyCode.Return);
+        host.Step();
+        Assert.Equal("ahoy", rig.field.text);
+    }
+
+    [Fact]
     public void APasswordFieldMasksTheInputLine()
     {
         using var host = GameTestHost.Create();

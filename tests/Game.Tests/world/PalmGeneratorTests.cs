@@ -102,6 +102,44 @@ public class PalmGeneratorTests
         Assert.InRange(grove.updateSortDistanceSqr, 40000f, 122500f);
     }
 
+    /// <summary>
+    /// The palm material pushes each trunk vertex sideways by its colour (as the GPU sees it, clamped to
+    /// one); back faces are culled, so every triangle must still face the viewer after that push.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, -300f)]
+    [InlineData(0f, 0f, 300f)]
+    [InlineData(300f, 40f, 0f)]
+    [InlineData(-250f, 80f, 120f)]
+    public void Trunks_face_a_viewer_on_any_side_after_the_material_widens_them_and_shadows_face_up(float x, float y, float z)
+    {
+        using var host = Host();
+        var grove = Grove(400f, 10f);
+        host.Step(1);
+        grove.Generate();
+        var mesh = grove.GetComponent<MeshFilter>()!.sharedMesh!;
+        var v = mesh.vertices;
+        var col = mesh.colors;
+        var t = mesh.triangles;
+        var eye = new Vector3(x, y, z);
+        var at = grove.transform.position;
+        Vector3 Drawn(int i)
+        {
+            var world = v[i] + at;
+            bool shadow = MathF.Abs(col[i].a - 0.5f) < 0.1f;
+            float side = shadow ? 0f : col[i].a * 2f - 1f;
+            var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, world - eye));
+            return world + across * side * 7f * Math.Clamp(col[i].r, 0f, 1f);
+        }
+        for (int k = 0; k < t.Length; k += 3)
+        {
+            Vector3 a = Drawn(t[k]), b = Drawn(t[k + 1]), c = Drawn(t[k + 2]);
+            var normal = Vector3.Cross(b - a, c - a);
+            if (MathF.Abs(col[t[k]].a - 0.5f) < 0.1f) Assert.True(normal.Y > 0f, "a shadow faces up");
+            else Assert.True(Vector3.Dot(normal, eye - a) > 0f, "a trunk faces the viewer");
+        }
+    }
+
     [Fact]
     public void An_island_area_grows_its_palm_grove_a_few_frames_after_it_is_built()
     {

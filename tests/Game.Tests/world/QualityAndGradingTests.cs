@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marivel.Engine;
 using Xunit;
 
@@ -70,5 +71,45 @@ public class QualityAndGradingTests
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-4f;
         public int GetHashCode(float f) => 0;
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void ATapOnTheSeaHitsWhatIsDrawnThereAtAnyRenderScale(float resolution)
+    {
+        using var host = GameTestHost.Create();
+        Screen.SetWindowSize(1280, 720, 96f);
+        MUI_data.Init();
+        MUI_data.SetFloat(eSlider.resolution, resolution);
+        host.LoadScene(LoadingLevel.levelGame);
+        host.Step(3);
+        var camera = Camera.main!;
+        float scale = ColorSetup.RenderScale(resolution, 720);
+        Assert.Equal(scale < 1f ? (int)(1280 * scale) : 1280, (int)camera.targetSize.X);
+
+        // Right of the middle: an unscaled tap there would fall outside a half-size render altogether.
+        var target = Crate("Target", camera, new Vector2(0.62f, 0.45f));
+        MUI_Input.SetCamera(camera);
+        MUI_Input.AddLayer(GameLayers.IslandName);
+        host.Step();
+
+        var drawnAt = camera.WorldToScreenPoint(target.transform.position);
+        var tap = new Vector2(drawnAt.X, drawnAt.Y) * (Screen.width / camera.targetSize.X);
+        host.Test.Input.MousePosition = tap;
+        host.Test.Input.ClickMouse(0);
+        host.Step();
+        Assert.Same(target, MUI_Input.hitObject);
+    }
+
+    /// <summary>A crate on the island layer where the camera's viewport point lies, 60 units ahead.</summary>
+    private static GameObject Crate(string name, Camera camera, Vector2 viewport)
+    {
+        var go = new GameObject(name) { layer = GameLayers.Island };
+        go.transform.position = camera.ViewportToWorldPoint(new Vector3(viewport, 60f));
+        go.transform.localScale = new Vector3(8f, 8f, 8f);
+        go.AddComponent<BoxCollider>();
+        return go;
     }
 }

@@ -77,4 +77,18 @@ public class SceneBuilderTests
         Assert.Null(GameObject.Find("SkyDome"));
         Assert.Null(GameObject.Find("CloudTemplate"));
     }
+
+    [Fact]
+    public void TheSeaFadesInOverTheDrawnHintAndDrawsTheNextOne()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        MUI_Fade.SetText("");
+        MUI_Fade.hint = 4;
+        host.LoadScene(LoadingLevel.levelGame);
+
+        Assert.Equal(ShowHint.GetHintText(4), MUI_Fade.text);
+        Assert.NotEqual("", MUI_Fade.text);
+        Assert.Equal(((Player.area + Player.day + Player.hour) % 35 + 35) % 35, MUI_Fade.hint);
+    }
 }

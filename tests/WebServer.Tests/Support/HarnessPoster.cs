@@ -9,9 +9,13 @@ public sealed class HarnessPoster : IWebFormPoster
 
     public List<string> Actions { get; } = new();
 
+    /// <summary>Every posted form, fields in the order they were sent.</summary>
+    public List<KeyValuePair<string, string>[]> Forms { get; } = new();
+
     public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
         Actions.Add(fields.First(f => f.Key == "Action").Value);
+        Forms.Add(fields.ToArray());
         return new Done(server.PostRaw(fields));
     }
 

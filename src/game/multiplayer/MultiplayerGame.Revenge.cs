@@ -1,0 +1,99 @@
+using Kestrel;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The rematch handshake: every player asks, the host prepares, every player confirms with its ship, and the
+/// host loads the same match again. A player who leaves on the way makes the rematch impossible.
+/// </summary>
+public partial class MultiplayerGame
+{
+    /// <summary>The largest seed a player draws for the shared random stream of the next match.</summary>
+    private const int MaxRevengeSeed = 32766;
+
+    /// <summary>Races never offer one; otherwise everyone of the start must still be here.</summary>
+    public bool IsRevengePossible() =>
+        gameConfig.gameType != eMultiGameType.eMultiGameTypeRacing && allPlayersOnStart is { } start && players.Count == start.Length;
+
+    public bool IsRevengeRequestedByAnyPlayer() => players.Exists(p => p.requestingRevenge);
+
+    public bool IsRevengeRequestedByLocalPlayer() => localPlayer is { requestingRevenge: true };
+
+    public bool IsReadyStartRevengeByAnyPlayer() => players.Exists(p => p.readyStartRevenge);
+
+    public bool IsReadyStartRevengeByLocalPlayer() => localPlayer is { readyStartRevenge: true };
+
+    public bool IsRestartingRevenge() => restartingRevenge;
+
+    /// <summary>The rematch button; a second press sends nothing.</summary>
+    public void RequestLocalPlayerRevenge()
+    {
+        if (localPlayer is null || localPlayer.requestingRevenge) return;
+        Begin().Write(localPlayer.networkNum);
+        SendR(SendTarget.All, MatchPacket.RequestingRevenge);
+    }
+
+    private void Receive_RequestingRevenge(int from, NetByteStream s)
+    {
+        if (FindPlayer(s.ReadInt()) is { } p) p.requestingRevenge = true;
+    }
+
+    /// <summary>The ready button: the career's current record of the match ship goes into the rematch.</summary>
+    public void SetReadyLocalPlayerRevenge()
+    {
+        if (localPlayer is null || localPlayer.readyStartRevenge) return;
+        var info = gameConfig.localPlayerShip;
+        if (info is not null && GetSelectedShipManifestForShop() is { } manifest) info.save = manifest.GetSaveString();
+        var w = Begin();
+        w.Write(localPlayer.networkNum);
+        w.Write(info?.save ?? "");
+        w.Write(GameRandom.Range(0, MaxRevengeSeed + 1));
+        SendR(SendTarget.All, MatchPacket.ReadyStartRevenge);
+    }
+
+    private void Receive_ReadyStartRevenge(int from, NetByteStream s)
+    {
+        int num = s.ReadInt();
+        string save = s.ReadString();
+        int seed = s.ReadInt();
+        if (FindPlayer(num) is not { } p) return;
+        p.initHoldRand = (uint)Math.Clamp(seed, 0, MaxRevengeSeed);
+        p.readyStartRevenge = true;
+        if (p.selectedShips.Count > 0) p.selectedShips[0].save = save;
+    }
+
+    /// <summary>The career's record of the ship the local player sails in this match; null without one.</summary>
+    public Manifest? GetSelectedShipManifestForShop()
+    {
+        var info = gameConfig.localPlayerShip;
+        return info is null || info.uid == 0 ? null : Player.FindManifestByUID(info.uid);
+    }
+
+    /// <summary>After every frame on the host: prepares the rematch once all asked, starts it once all are ready.</summary>
+    public void StepStartRevenge()
+    {
+        if (!isServer || !IsRevengePossible()) return;
+        if (!restartingRevenge)
+        {
+            if (!players.TrueForAll(p => p.requestingRevenge)) return;
+            restartingRevenge = true;
+            Begin();
+            SendR(SendTarget.All, MatchPacket.PrepareStartRevenge);
+            return;
+        }
+        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge)) return;
+        StartGame(true);
+    }
+
+    /// <summary>Every peer takes the finished match back into the career before the rematch.</summary>
+    private void Receive_PrepareStartRevenge(int from, NetByteStream s)
+    {
+        var result = localPlayer is { victory: true } ? eBackFromMulti.Victory
+            : localPlayer is { draw: true } ? eBackFromMulti.Draw : eBackFromMulti.Defeat;
+        Player.BackFromMulti(result, gameConfig.gameType);
+        Player.EndMultiMission();
+        PlayerMulti.EndMultiMission();
+        restartingRevenge = true;
+    }
+}

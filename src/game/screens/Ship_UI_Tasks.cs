@@ -1,0 +1,37 @@
+using System.Collections;
+using System.Globalization;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>The text of the career's current task, laid out in pages; opening it counts as the task window seen.</summary>
+public sealed class Ship_UI_Tasks : GameBehaviour
+{
+    /// <summary>The town attack, whose text has a second paragraph.</summary>
+    private const int TwoParagraphTask = (int)eTask.attackTown;
+
+    public TextMesh? status;
+    public float task;
+
+    protected override void OnEnable()
+    {
+        if (status is not null) status.text = "";
+        task = Player.task;
+        StartCoroutine(UpdateButtons());
+    }
+
+    /// <summary>The message and its text for a task: a key to translate, or the two paragraphs already translated.</summary>
+    public static (string message, string text) TaskText(int task) =>
+        task == TwoParagraphTask
+            ? ("PrepareTextTranslated", Trl.Get("tTask_27") + "\n" + Trl.Get("tTask_27_b"))
+            : ("PrepareText", "tTask_" + task.ToString(CultureInfo.InvariantCulture));
+
+    private IEnumerator UpdateButtons()
+    {
+        yield return null;
+        var (message, text) = TaskText((int)task);
+        status?.gameObject.SendMessage(message, text, requireReceiver: false);
+        New_Task.shownTask = Player.task;
+        TaskManager.windowOpened = true;
+    }
+}

@@ -1,0 +1,21 @@
+#version 330
+// A status bar filled from the left edge up to _progress (0..1); the rest shows _EmptyColor.
+in vec2 fragTexCoord;
+in vec2 fragRawTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform float _progress;
+uniform vec4 _EmptyColor;
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 c = fragRawTexCoord.x <= clamp(_progress, 0.0, 1.0)
+        ? texture(texture0, fragTexCoord) * colDiffuse * fragColor
+        : _EmptyColor;
+    if (c.a <= 0.003) discard;
+    finalColor = c;
+}

@@ -1,0 +1,155 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.CloudSave;
+
+/// <summary>The account menu: the masked address, the previews, and export and import as the two careers compare.</summary>
+public sealed class MenuScreenTests : IDisposable
+{
+    private readonly GameTestHost host = GameTestHost.Create();
+    private readonly FakeWebFormPoster server = new();
+
+    public MenuScreenTests()
+    {
+        MultiplayerWWW.poster = server;
+        CloudSave_GameInterface.Setup();
+        CloudSave_Controller.clock = new FixedClock();
+        ShipData.Initiate();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static CloudSave_Controller Controller => CloudSave_Controller.Instance;
+
+    private static CloudSave_Screen_Menu Menu => (CloudSave_Screen_Menu)Controller.menuScreen!;
+
+    /// <summary>The stored career on the given day, tied to the given account.</summary>
+    private static string Career(int day, uint account = 0)
+    {
+        if (!Player.initialized) Player.Init();
+        var fields = Player.GetSaveString().Split(';');
+        fields[3] = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < fields.Length; i++)
+            if (fields[i].StartsWith(Player.cloudSaveIDTag, StringComparison.Ordinal)) fields[i] = Player.cloudSaveIDTag + account;
+        return string.Join(";", fields);
+    }
+
+    /// <summary>A logged-in player entering the cloud scene, with the cloud save known or not.</summary>
+    private CloudSave_Screen_Menu Open(string localSave, string? knownCloudSave, string mail = "ada@example.org", uint account = 5)
+    {
+        Player.StoreGameSave(localSave);
+        Player.OnImportedCloudSave();
+        PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2026-12-15T09:00:00");
+        host.LoadScene(CloudSave_Config.cloudSaveSceneName);
+        host.Step();
+        CloudSave_UserSession.SetAccountDigest(mail, CloudSave_Utils.MD5_encrypt("secret"));
+        CloudSave_UserSession.logged_account_id = account;
+        if (knownCloudSave is not null)
+        {
+            CloudSave_UserSession.cloudSaveReceived = true;
+            CloudSave_UserSession.cloudSave = knownCloudSave;
+        }
+        host.LoadScene(CloudSave_Config.cloudSaveSceneName);
+        host.Step();
+        Assert.Equal("MenuScreen", Controller.currentScreen?.name);
+        return Menu;
+    }
+
+    private static bool Enabled(GameObject? button) => button!.GetComponent<MUI_click_Effect>()!.IsEnabled();
+
+    private string Loaded(string save) => "<SAVE_DATA>" + save + "</SAVE_DATA><DATA_MD5>" + CloudSave_Utils.MD5_encryptWithSalt(save) + "</DATA_MD5>";
+
+    [Theory]
+    [InlineData("further local", 4, 2, false, true)]
+    [InlineData("further cloud", 2, 4, true, false)]
+    [InlineData("equal", 3, 3, false, false)]
+    public void TheCloudSaveIsLoadedOnOpeningAndTheButtonsFollowTheComparison(string why, int localDay, int cloudDay, bool import, bool export)
+    {
+        var menu = Open(Career(localDay, 5), null);
+        Assert.Equal("Loading...", menu.cloudSavePreviewText!.text);
+        Assert.False(Enabled(menu.importButton) || Enabled(menu.exportButton));
+        Assert.Equal("LoadGameSave", server.Posts[^1].Field("Action"));
+
+        server.Posts[^1].Finish(Loaded(Career(cloudDay, 5)));
+        host.Step(2);
+        Assert.True((import, export) == (Enabled(menu.importButton), Enabled(menu.exportButton)), why);
+        Assert.Equal(!import, menu.importButtonDisabled!.activeSelf);
+        Assert.StartsWith(cloudDay + "\n", menu.cloudSavePreviewText.text);
+        Assert.StartsWith(localDay + "\n", menu.localSavePreviewText!.text);
+        Assert.Equal(["Day", "Hour", "Gold", "Bases", "Experience"], menu.previewLabelsText.Select(l => l.text));
+    }
+
+    [Fact]
+    public void AnAccountWithoutACloudCareerGetsTheLocalOneAtOnce()
+    {
+        var menu = Open(Career(3, 5), "");
+        Assert.Equal("StoreGameSave", server.Posts[^1].Field("Action"));
+        Assert.Equal(menu.localSave, server.Posts[^1].Field("SaveData"));
+        server.Posts[^1].Finish("<SAVE_OK>");
+        host.Step(2);
+        Assert.Equal(menu.localSave, CloudSave_UserSession.cloudSave);
+        Assert.Equal(menu.localSavePreviewText!.text, menu.cloudSavePreviewText!.text);
+        Assert.False(Enabled(menu.importButton) || Enabled(menu.exportButton));
+    }
+
+    [Fact]
+    public void CopyingOverAFurtherCareerNeedsASecondTapWithinFiveSeconds()
+    {
+        var menu = Open(Career(2, 5), Career(4, 5));
+        menu.OnClickExport();
+        Assert.Equal("The cloud career is further along. Tap again to overwrite it.", menu.InfoMessageText);
+        Assert.False(menu.InfoMessageWarning);
+        menu.OnClickImport();
+        Assert.Empty(server.Posts);
+
+        host.Step(52, 0.1f);
+        Assert.Equal("", menu.InfoMessageText);
+        menu.OnClickExport();
+        host.Step(10, 0.1f);
+        menu.OnClickExport();
+        Assert.Equal("StoreGameSave", server.Posts[^1].Field("Action"));
+        Assert.Equal(0f, menu.confirmExportOlderTime);
+    }
+
+    [Fact]
+    public void ImportMakesTheCloudCareerTheLocalOne()
+    {
+        string cloud = Career(6, 5);
+        var menu = Open(Career(2, 5), cloud);
+        menu.OnClickImport();
+        Assert.Equal(cloud, Player.LoadGameSave());
+        Assert.Equal(cloud, menu.localSave);
+        Assert.StartsWith("6\n", menu.localSavePreviewText!.text);
+        Assert.False(Enabled(menu.importButton) || Enabled(menu.exportButton));
+    }
+
+    [Theory]
+    [InlineData(9u, true, false, "The career on this device belongs to another account; you can only download this account's career.")]
+    [InlineData(5u, true, true, "The cloud holds another career. Choose which one to keep.")]
+    public void AConflictOffersImportAndExportOnlyForACareerOfThisAccount(uint localAccount, bool import, bool export, string message)
+    {
+        var menu = Open(Career(3, localAccount), Career(3, 7));
+        Assert.Equal((import, export), (Enabled(menu.importButton), Enabled(menu.exportButton)));
+        Assert.Equal(message, menu.InfoMessageText);
+        Assert.True(menu.InfoMessageWarning);
+    }
+
+    [Theory]
+    [InlineData("ada@example.org", false, "•••@example.org")]
+    [InlineData("ada@example.org", true, "ada@example.org")]
+    [InlineData("@example.org", false, "@example.org")]
+    [InlineData("no-address", false, "no-address")]
+    public void TheAddressIsMaskedBeforeItsAtUnlessAskedFor(string mail, bool show, string shown)
+    {
+        var menu = Open(Career(3, 5), Career(3, 5), mail);
+        if (show) menu.checkboxShowEmail!.Click();
+        Assert.Equal(shown, menu.loginInfoText!.text);
+        Assert.Equal(CloudSave_UserSession.GetStringUIDFromAccountID(5), menu.loginInfoText2!.text);
+    }
+
+    private sealed class FixedClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 12, 15, 12, 0, 0, TimeSpan.Zero);
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+}

@@ -1,0 +1,119 @@
+using Marivel.Engine;
+using Marivel.Tests.Ships;
+
+namespace Marivel.Tests.Screens;
+
+/// <summary>The speed button and the pause at sea: the fast speeds, pausing, the low frame-rate governor and matches.</summary>
+public class GameSpeedTests
+{
+    private static TimeManager Speed() => SeaPlay.Hud("IngameUI/SpeedButton").GetComponent<TimeManager>()!;
+
+    private static string Line() => Message.inst!.text!.text;
+
+    [Theory]
+    [InlineData(false, 3f, "3")]
+    [InlineData(true, 5f, "5")]
+    public void TheSpeedKeyCyclesNormalAndFastAndAnnouncesEach(bool openWorld, float fast, string announced)
+    {
+        using var sea = new SeaPlay();
+        if (openWorld) OpenWorld.instance = new GameObject("OpenWorldArea");
+
+        sea.Tap(KeyCode.O);
+        Assert.Equal(fast, Time.timeScale);
+        Assert.Equal(Trl.GetFormat("tTimeX", announced), Line());
+        Assert.Same(Speed().x2, Speed().GetComponent<Renderer>()!.sharedMaterial);
+
+        sea.Tap(KeyCode.O);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(Trl.GetFormat("tTimeX", "1"), Line());
+        Assert.Same(Speed().x1, Speed().GetComponent<Renderer>()!.sharedMaterial);
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(3f, 1f)]
+    public void TheSpeedButtonWhilePausedResumesAndStepsOnFromTheSpeedBeforeThePause(float before, float after)
+    {
+        using var sea = new SeaPlay();
+        var speed = Speed();
+        Time.timeScale = before;
+        speed.Pause();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(Trl.Get("tTimePaused"), Line());
+        Assert.Same(speed.pauseOn, speed.pauseButton!.GetComponent<Renderer>()!.sharedMaterial);
+
+        speed.ChangeTime();
+
+        Assert.Equal(after, Time.timeScale);
+        Assert.Equal(Trl.GetFormat("tTimeX", after == 3f ? "3" : "1"), Line());
+        Assert.Same(speed.pauseOff, speed.pauseButton.GetComponent<Renderer>()!.sharedMaterial);
+    }
+
+    [Fact]
+    public void PausingDuringAFadeDoesNothing()
+    {
+        using var sea = new SeaPlay();
+        MUI_Fade.Out(1f);
+        Speed().Pause();
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void FiveSlowSecondsAtFiveTimesDropTheOpenWorldToFourAndTheButtonStaysFast()
+    {
+        using var sea = new SeaPlay();
+        OpenWorld.instance = new GameObject("OpenWorldArea");
+        var speed = Speed();
+        speed.ChangeTime();
+        Assert.Equal(TimeManager.x5speed, Time.timeScale);
+        using var log = new LogCapture();
+        // The second measured so far held fast frames; the count starts afresh with the slow ones.
+        (speed.timeSum, speed.framesCnt) = (0f, 0);
+
+        // Ten frames a real second is slow; four and a half such seconds are not yet enough.
+        sea.Host.Step(45, 0.1f);
+        Assert.Equal(TimeManager.x5speed, Time.timeScale);
+        sea.Host.Step(10, 0.1f);
+
+        Assert.Equal(TimeManager.x5speed_lowfps, Time.timeScale);
+        Assert.Contains(log.Lines, l => l.text == TimeManager.lowFpsLogLine);
+        Assert.Same(speed.x2, speed.GetComponent<Renderer>()!.sharedMaterial);
+        speed.Pause();
+        speed.Pause();
+        Assert.Equal(TimeManager.x5speed_lowfps, Time.timeScale);
+        Assert.Equal(Trl.GetFormat("tTimeX", "5"), Line());
+    }
+
+    [Fact]
+    public void GoodSecondsTakeTheScoreDownSoTheButtonGivesFiveAgain()
+    {
+        using var sea = new SeaPlay();
+        OpenWorld.instance = new GameObject("OpenWorldArea");
+        var speed = Speed();
+        speed.lowFPSframesNow = 6;
+        speed.ChangeTime();
+        Assert.Equal(TimeManager.x5speed_lowfps, Time.timeScale);
+        speed.ChangeTime();
+
+        sea.Host.Step(60);
+        Assert.Equal(4, speed.lowFPSframesNow);
+        speed.ChangeTime();
+        Assert.Equal(TimeManager.x5speed, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 1f)]
+    public void InAMatchTheSpeedButtonGoesAndADoubleSpeedMatchRunsAtTwo(bool speed2x, float scale)
+    {
+        using var hud = new SeaHud();
+        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        game.gameConfig.speed2x = speed2x;
+        var button = new GameObject("SpeedButton");
+        button.AddComponent<TimeManager>();
+        hud.Step(2);
+
+        Assert.Equal(scale, Time.timeScale);
+        Assert.False(button.IsAlive());
+    }
+}

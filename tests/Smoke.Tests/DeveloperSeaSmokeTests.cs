@@ -1,0 +1,26 @@
+using System.Globalization;
+
+namespace Marivel.Tests.Smoke;
+
+/// <summary>
+/// The developer seas run in a real window. Without an audio device every sound their ships ask for
+/// is logged as a silent play, so the log shows the requests. Each run is long enough for its sound
+/// at any frame rate: GunTest's first broadside comes by frame count, FortTest's barrel after 4 s.
+/// </summary>
+public sealed class DeveloperSeaSmokeTests
+{
+    [SkippableTheory]
+    [InlineData("GunTest", 300, "fire")]
+    [InlineData("FleetTest", 200, "wind")]
+    [InlineData("FortTest", 600, "powder_barrel_out")]
+    public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
+    {
+        using var window = GameWindow.Open();
+        var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = scene };
+        var (exit, output) = window.Run(env, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        Assert.True(exit == 0, $"exit code {exit}\n{output}");
+        Assert.Contains("Scene loaded: " + scene, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("Audio: silent play " + sound, output);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Net.Http;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Marivel.Tests.Smoke;
+
+/// <summary>
+/// Our web server as a process of its own on a free loopback port, stopping by itself after a few minutes
+/// at the latest and ended by its process id. The test talks to it over HTTPS, trusting only the
+/// certificate the server printed.
+/// </summary>
+internal sealed class WebServerProcess : IDisposable
+{
+    public const string GameHash = "MarivelGameIdentity0000000000000000000000000000000000000";
+    public const string ActionPath = "/Game/Server.php";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly HttpClient client;
+
+    public WebServerProcess(string dataFolder, int exitAfterSeconds)
+    {
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, Patience)
+            ?? throw new InvalidOperationException("the web server did not start in time");
+        (process, string found, string pin) = started;
+        Address = found + ActionPath;
+        CertificateSha256 = pin;
+        var handler = new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
+                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.RawData)) == CertificateSha256,
+        };
+        client = new HttpClient(handler) { Timeout = Patience };
+    }
+
+    /// <summary>The address the game posts to.</summary>
+    public string Address { get; }
+
+    /// <summary>What the game pins to trust the server's own certificate.</summary>
+    public string CertificateSha256 { get; }
+
+    /// <summary>The lowercase hexadecimal MD5 the game sends for a password.</summary>
+    public static string Digest(string password) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)));
+
+    /// <summary>The reply to one action with the common fields before the given ones.</summary>
+    public string Post(string action, params (string key, string value)[] fields)
+    {
+        var form = new List<KeyValuePair<string, string>> { new("Action", action), new("Hash", GameHash), new("GameName", "Marivel"), new("GameVersion", "1.0.0.0"), new("SID", "") };
+        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value)));
+        using var content = new FormUrlEncodedContent(form);
+        using var reply = client.PostAsync(new Uri(Address), content).GetAwaiter().GetResult();
+        return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>The account's cloud save as the server holds it; empty when it holds none.</summary>
+    public string CloudSave(string mail, string password)
+    {
+        string reply = Post("LoadGameSave", ("Mail", mail), ("Password", Digest(password)), ("SaveName", "gameplay"));
+        int start = reply.IndexOf("<SAVE_DATA>", StringComparison.Ordinal);
+        int end = reply.IndexOf("</SAVE_DATA>", StringComparison.Ordinal);
+        Assert.True(start >= 0 && end > start, "no save block in: " + reply);
+        return reply[(start + "<SAVE_DATA>".Length)..end];
+    }
+
+    public void Dispose()
+    {
+        client?.Dispose();
+        if (!process.HasExited) process.Kill(true);
+        process.WaitForExit(10000);
+        process.Dispose();
+    }
+
+    private static string ServerDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var dll = Path.Combine(dir!.FullName, "src", "servers", "web", "bin", config, "net10.0", "Marivel.WebServer.dll");
+        Assert.True(File.Exists(dll), $"not built: {dll}");
+        return dll;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Marivel.Tests;
+
+/// <summary>Starts our web server as a process of its own on a free loopback port and reads where it listens.</summary>
+public static class WebServerLaunch
+{
+    private const string ListeningLine = "web: listening on ";
+    private const string CertificateLine = "web: certificate SHA-256 ";
+
+    /// <summary>
+    /// The running server, its address and the SHA-256 of its certificate; null, with the process ended, when
+    /// it has not told both in time. The server stops by itself after <paramref name="exitAfterSeconds"/>.
+    /// </summary>
+    public static (Process process, string address, string certificateSha256)? Start(string serverDll, string dataFolder, int exitAfterSeconds, TimeSpan patience)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { serverDll, "--port", "0", "--data", dataFolder, "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string found = "", pin = "";
+        var reading = Task.Run(() =>
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(CertificateLine, StringComparison.Ordinal)) pin = line.Split(' ')[3];
+                if (!line.StartsWith(ListeningLine, StringComparison.Ordinal)) continue;
+                found = line[ListeningLine.Length..];
+                return;
+            }
+        });
+        if (!reading.Wait(patience) || found.Length == 0 || pin.Length == 0)
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.WaitForExit(10000);
+            process.Dispose();
+            return null;
+        }
+        _ = Task.Run(() => process.StandardOutput.ReadToEnd());
+        return (process, found, pin);
+    }
+}
