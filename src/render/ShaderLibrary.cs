@@ -35,6 +35,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Palm", "palm.vs", "palm.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
         Load("Hull", "hull.vs", "hull.fs");
+        Load("Shadow", "shadow.vs", "unlit_transparent.fs");
     }
 
     /// <summary>The program for a material; unknown names draw with the standard one.</summary>

@@ -10,8 +10,7 @@ public sealed class ParticleSystem : Component
 {
     private Particle[] particles = Array.Empty<Particle>();
     private int alive;
-    private double emitTime;
-    private long emitted;
+    private double emitOwed;
     private uint randomState = 0x9E3779B9u;
 
     /// <summary>Particles per second while playing.</summary>
@@ -80,13 +79,13 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         Age(dt);
         if (!isPlaying) return;
-        emitTime += dt;
-        long due = (long)Math.Floor(emitTime * emissionRate);
-        if (due > emitted)
-        {
-            Emit((int)Math.Min(due - emitted, int.MaxValue));
-            emitted = due;
-        }
+        // Emission is owed per step at the rate of that step, so a rate raised after a quiet while
+        // does not pay out the whole quiet time at once.
+        emitOwed += dt * Math.Max(0f, emissionRate);
+        if (emitOwed < 1.0) return;
+        double whole = Math.Floor(emitOwed);
+        emitOwed -= whole;
+        Emit((int)Math.Min(whole, int.MaxValue));
     }
 
     private void Age(float dt)
@@ -147,8 +146,7 @@ public sealed class ParticleSystem : Component
     private protected override void ResetEngineStateAfterClone()
     {
         particles = (Particle[])particles.Clone();
-        emitTime = 0;
-        emitted = 0;
+        emitOwed = 0;
     }
 
     internal override void OnAttachedToWorld()

@@ -33,10 +33,13 @@ internal static class ShipModelBuilder
         var barrelPos = BarrelPos(hull, s);
         DeckMortar(hull, s);
         RigBuilder.Build(hull, s);
-        if (s.funnel) Funnel(hull, s);
+        hull.gameObject.AddComponent<Hull>();
+        if (s.funnel) ShipFittingsBuilder.SteamEngine(hull, s, Funnel(hull, s));
         if (s.lifeboat) Lifeboat(hull, s);
+        if (s.masts.Length > 0) Fittings(hull, s);
         Batteries(root.transform, s);
         HitZones(root.transform, s);
+        if (s.masts.Length > 0) ShipFittingsBuilder.Wake(root.transform, s);
         root.AddComponent<Ship>(ship =>
         {
             ship.hull = hull.gameObject;
@@ -135,12 +138,22 @@ internal static class ShipModelBuilder
         return t.gameObject;
     }
 
-    private static void Funnel(Transform hull, ShipModelPlan s)
+    private static Transform Funnel(Transform hull, ShipModelPlan s)
     {
         var t = RigBuilder.Child(hull, "Funnel", new Vector3(0f, s.freeboard + 2.5f, -0.12f * s.length));
         t.localScale = new Vector3(1.8f, 2.5f, 1.8f);
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(14));
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.1f) });
+        return t;
+    }
+
+    /// <summary>The wheel, the rudder, the anchor and the ram; the drifting wreck has none.</summary>
+    private static void Fittings(Transform hull, ShipModelPlan s)
+    {
+        ShipFittingsBuilder.Wheel(hull, s);
+        ShipFittingsBuilder.Rudder(hull, s);
+        ShipFittingsBuilder.Anchor(hull, s);
+        ShipFittingsBuilder.Ram(hull, s);
     }
 
     private static void Lifeboat(Transform hull, ShipModelPlan s)

@@ -46,17 +46,18 @@ internal static class SmallBoats
         return mesh;
     }
 
+    /// <summary>Our transparent shader that keeps a shadow under the water line visible through the waves.</summary>
+    public const string ShadowShader = "Shadow";
+
     public static GameObject Shadow()
     {
         var root = new GameObject(Ship.ShadowTemplate);
-        root.transform.localPosition = new Vector3(0f, 0.04f, 0f);
-        root.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         root.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
-        root.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.UnlitTransparent)
+        root.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(ShadowShader)
         {
-            color = new Color(0f, 0.05f, 0.1f, 0.45f), mainTexture = SoftSprite.Disc,
+            color = new Color(0f, 0.05f, 0.1f, 0.45f), mainTexture = SoftSprite.Disc, renderQueue = RenderQueue.Transparent,
         });
-        root.AddComponent<FlatShadow>();
+        root.AddComponent<ShipShadow>();
         return root;
     }
 

@@ -146,10 +146,13 @@ public partial class Ship : GameBehaviour
         EngineLog.Info("Head not found: " + name);
     }
 
-    /// <summary>With a deck wheel in the scene the helmsman stands behind it, a little to port.</summary>
+    /// <summary>
+    /// With a deck wheel the helmsman stands behind it, a little to port. Every ship carries its own
+    /// wheel, so it is this ship's wheel, never the first one of the scene.
+    /// </summary>
     private void PlaceHeadAtWheel()
     {
-        var wheel = SteerWheel.Find();
+        var wheel = GetComponentInChildren<SteerWheel>();
         if (wheel is null || head is null) return;
         head.position = wheel.transform.position + 0.8f * Vector3.UnitY - 0.5f * transform.forward - 0.4f * transform.right;
     }
@@ -227,7 +230,7 @@ public partial class Ship : GameBehaviour
         KeepMatchStartState();
         if (Weather.storm && !MatchRunning) pitchMul = 0.2f;
         else if (MatchRunning) pitchMul *= multiplayerExtraPitchMul;
-        if (e.addHeadHeight != 0f && head is not null && SteerWheel.Find() is not null) head.position += e.addHeadHeight * Vector3.UnitY;
+        if (e.addHeadHeight != 0f && head is not null && GetComponentInChildren<SteerWheel>() is not null) head.position += e.addHeadHeight * Vector3.UnitY;
         if (MatchRunning && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships) HideChildren();
         yield return null;
     }
@@ -238,7 +241,8 @@ public partial class Ship : GameBehaviour
         if (!Templates.Exists(ShadowTemplate)) return;
         shadow = Resources.Instantiate(ShadowTemplate);
         if (shadow is null) return;
-        shadow.transform.SetParent(hull.transform, false);
+        // Under the ship's own object, which only turns with the heading; the hull also rolls and pitches.
+        shadow.transform.SetParent(transform, false);
         shadow.transform.localScale = new Vector3(1.2f * sizeV.X + 4f, 0.9f * sizeV.Z, 1f);
     }
 

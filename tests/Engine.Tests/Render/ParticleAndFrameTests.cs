@@ -25,6 +25,24 @@ public class ParticleAndFrameTests
     }
 
     [Fact]
+    public void ARateRaisedAfterAQuietWhileEmitsOnlyAtTheNewRate()
+    {
+        using var t = TestHost.Create();
+        var ps = new GameObject("wake").AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 0f;
+            p.startLifetime = 100f;
+        });
+        t.Step(600);
+        ps.emissionRate = 5f;
+        t.Step(61);
+        Assert.Equal(5, ps.particleCount);
+        ps.emissionRate = 0.2f;
+        t.Step(300);
+        Assert.Equal(6, ps.particleCount);
+    }
+
+    [Fact]
     public void EmitGetAndSetParticlesAndWorldSpaceMovement()
     {
         using var t = TestHost.Create();

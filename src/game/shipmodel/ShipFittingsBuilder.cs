@@ -1,0 +1,228 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The moving parts of a ship model: the steering wheel on its post, the rudder, the bow anchor (stowed
+/// and lowered), the ram, a paddle steamer's machinery and the five wake emitters.
+/// </summary>
+internal static class ShipFittingsBuilder
+{
+    private static readonly Color Wood = new(0.45f, 0.3f, 0.17f);
+    private static readonly Color DarkWood = new(0.26f, 0.17f, 0.1f);
+    private static readonly Color Iron = new(0.13f, 0.13f, 0.14f);
+    private static readonly Color Bronze = new(0.55f, 0.4f, 0.18f);
+    private static readonly Color Foam = new(0.95f, 0.97f, 1f, 0.55f);
+
+    private static readonly Lazy<Mesh> wheelMesh = new(WheelMesh);
+    private static readonly Lazy<Mesh> postMesh = new(() => Solid(b => b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.25f, 0.9f, 0.25f), DarkWood), "wheel_post"));
+    private static readonly Lazy<Mesh> anchorMesh = new(AnchorMesh);
+
+    /// <summary>Where the wheel stands: forward of the captain's cabin, or on the after deck of a small ship.</summary>
+    public static float WheelStation(ShipModelPlan s) => CabinMeshBuilder.HasCabin(s) ? 0.2f : 0.13f;
+
+    /// <summary>The wheel's post, the object that keeps the deck crew; the wheel stands up from it when the ship starts.</summary>
+    public static Transform Wheel(Transform hull, ShipModelPlan s)
+    {
+        float t = WheelStation(s);
+        var post = RigBuilder.Child(hull, "WheelPost", new Vector3(0f, HullMeshBuilder.DeckY(s, t), HullMeshBuilder.Z(s, t)));
+        Draw(post.gameObject, postMesh.Value, Fitting.Value);
+        var wheel = RigBuilder.Child(post, "Wheel", Vector3.Zero);
+        Draw(wheel.gameObject, wheelMesh.Value, Fitting.Value);
+        wheel.gameObject.AddComponent<SteerWheel>();
+        return post;
+    }
+
+    public static void Rudder(Transform hull, ShipModelPlan s)
+    {
+        float k = Math.Clamp(s.length / 30f, 0.5f, 1.6f);
+        var t = RigBuilder.Child(hull, "Rudder", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.05f));
+        var b = new ModelMeshBuilder();
+        float low = -0.8f * s.draft, high = 0.6f * s.freeboard;
+        b.AddBox(new Vector3(0f, (low + high) * 0.5f, -0.5f * k), new Vector3(0.18f, high - low, k), Wood, HullPaint.Slot2, 0.85f);
+        var mesh = b.Build(s.kind + "_rudder");
+        Draw(t.gameObject, mesh, Fitting.Value);
+        t.gameObject.AddComponent<Steer>();
+    }
+
+    public static void Anchor(Transform hull, ShipModelPlan s)
+    {
+        const float at = 0.9f;
+        float x = HullMeshBuilder.HalfBeam(s, at) + 0.12f, y = HullMeshBuilder.DeckY(s, at) - 0.35f;
+        var t = RigBuilder.Child(hull, "Anchor", new Vector3(x, y, HullMeshBuilder.Z(s, at)));
+        float k = Math.Clamp(s.length / 30f, 0.6f, 1.5f);
+        t.localScale = new Vector3(k, k, k);
+        var lowered = CableMesh((y + 0.3f) / k);
+        Draw(t.gameObject, anchorMesh.Value, Fitting.Value);
+        t.gameObject.AddComponent<Anchor>(a => a.anchoredMesh = lowered);
+    }
+
+    public static void Ram(Transform hull, ShipModelPlan s)
+    {
+        float k = Math.Clamp(s.beam / 8f, 0.5f, 1.5f);
+        var t = RigBuilder.Child(hull, "Ram", new Vector3(0f, -0.15f * s.draft, HullMeshBuilder.Z(s, 1f) - 0.3f * k));
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, 0f, 0.9f * k), new Vector3(0.5f * k, 0.45f * k, 1.8f * k), Bronze);
+        b.AddBox(new Vector3(0f, 0f, 2f * k), new Vector3(0.28f * k, 0.25f * k, 0.6f * k), Bronze);
+        Draw(t.gameObject, b.Build(s.kind + "_ram"), Fitting.Value);
+        t.gameObject.AddComponent<Ram>();
+    }
+
+    /// <summary>The paddle machinery: a rocking beam, the paddle wheels on one shaft, the funnel smoke and the engine's chuff.</summary>
+    public static void SteamEngine(Transform hull, ShipModelPlan s, Transform funnel)
+    {
+        var engine = RigBuilder.Child(hull, "Engine", new Vector3(0f, s.freeboard, -0.02f * s.length)).gameObject;
+        var beam = RigBuilder.Child(engine.transform, "Beam", new Vector3(0f, 1.2f, 0f));
+        Draw(beam.gameObject, Solid(b => b.AddBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 3.2f), Iron), "engine_beam"), Fitting.Value);
+        var anim = engine.AddComponent<Animation>();
+        anim.AddClip(new AnimationClip("run", 1.2f).Rotate("Beam", t => Quat.Euler(18f * MathF.Sin(t / 1.2f * 2f * MathF.PI), 0f, 0f)));
+        var paddles = RigBuilder.Child(engine.transform, "Paddles", new Vector3(0f, -0.35f * s.freeboard, 0f));
+        var wheels = PaddleMesh(s);
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var w = RigBuilder.Child(paddles, side > 0f ? "PaddleRight" : "PaddleLeft", new Vector3(side * (s.beam * 0.5f + 0.7f), 0f, 0f));
+            Draw(w.gameObject, wheels, Fitting.Value);
+        }
+        var smoke = RigBuilder.Child(funnel, "Smoke", new Vector3(0f, 1f, 0f)).gameObject;
+        var ps = smoke.AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 12f;
+            p.startLifetime = 4f;
+            p.startSpeed = 2.5f;
+            p.startSize = 1.6f;
+            p.endSizeFactor = 4f;
+            p.coneAngle = 12f;
+            p.maxParticles = 60;
+            p.startColor = new Color(0.22f, 0.21f, 0.2f, 0.55f);
+            p.texture = SoftSprite.Disc;
+            p.simulationSpace = ParticleSystemSimulationSpace.World;
+        });
+        var sound = engine.AddComponent<AudioSource>(a =>
+        {
+            a.loop = true;
+            a.playOnAwake = false;
+            a.spatialBlend = 1f;
+            a.clip = SteamClip.Value;
+        });
+        engine.AddComponent<SteamEngine>(e =>
+        {
+            e.smoke = ps;
+            e.wheel = paddles;
+            e.audios = sound;
+            e.anim = anim;
+        });
+    }
+
+    private static readonly Lazy<AudioClip?> SteamClip = new(() => Resources.FindFile(SteamSound) is null ? null : AudioClips.Load(SteamSound));
+
+    public const string SteamSound = "Sounds/Ambient/steam_engine";
+
+    /// <summary>The wake: bow waves each side, a trail down the middle and one along the right side (the left is mirrored from it).</summary>
+    public static void Wake(Transform root, ShipModelPlan s)
+    {
+        var wake = RigBuilder.Child(root, "Wake", new Vector3(0f, 0.05f, 0f)).gameObject;
+        float bowX = HullMeshBuilder.HalfBeam(s, 0.88f) + 0.1f, bowZ = HullMeshBuilder.Z(s, 0.88f);
+        float size = Math.Clamp(s.beam / 6f, 0.5f, 2f);
+        var bowRight = Emitter(wake.transform, "BowRight", new Vector3(bowX, 0f, bowZ), 70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240);
+        var bowLeft = Emitter(wake.transform, "BowLeft", new Vector3(-bowX, 0f, bowZ), -70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240);
+        var center = Emitter(wake.transform, "Center", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 7f, 0.4f, 1.4f * size, 2.6f, 120);
+        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 7f, 0f, 1.1f * size, 3.2f, 120);
+        wake.AddComponent<Killwater>(k =>
+        {
+            k.bowRight = bowRight;
+            k.bowLeft = bowLeft;
+            k.center = center;
+            k.right = right;
+        });
+    }
+
+    private static ParticleSystem Emitter(Transform wake, string name, Vector3 at, float yaw, float life, float speed, float size, float grow, int max)
+    {
+        var t = RigBuilder.Child(wake, name, at);
+        t.localRotation = Quat.Euler(0f, yaw, 0f);
+        return t.gameObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 0f;
+            p.startLifetime = life;
+            p.startSpeed = speed;
+            p.startSize = size;
+            p.endSizeFactor = grow;
+            p.coneAngle = 10f;
+            p.maxParticles = max;
+            p.startColor = Foam;
+            p.texture = SoftSprite.Disc;
+            p.simulationSpace = ParticleSystemSimulationSpace.World;
+        });
+    }
+
+    private static Mesh WheelMesh()
+    {
+        var b = new ModelMeshBuilder();
+        const int rim = 12;
+        const float r = 0.55f;
+        for (int i = 0; i < rim; i++)
+        {
+            float a = i * MathF.PI * 2f / rim;
+            b.AddBox(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f), new Vector3(0.3f, 0.3f, 0.07f) * new Vector3(MathF.Abs(MathF.Sin(a)) + 0.35f, MathF.Abs(MathF.Cos(a)) + 0.35f, 1f), Wood);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            b.AddBox(Vector3.Zero, new Vector3(MathF.Abs(MathF.Cos(a)) * 1.5f + 0.05f, MathF.Abs(MathF.Sin(a)) * 1.5f + 0.05f, 0.05f), DarkWood);
+        }
+        b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.16f, 0.2f), Iron);
+        return b.Build("steer_wheel");
+    }
+
+    private static Mesh AnchorMesh()
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, -0.6f, 0f), new Vector3(0.12f, 1.4f, 0.12f), Iron);
+        b.AddBox(new Vector3(0f, -1.25f, 0f), new Vector3(0.1f, 0.12f, 0.9f), Iron);
+        b.AddBox(new Vector3(0f, -1.05f, 0.45f), new Vector3(0.1f, 0.45f, 0.1f), Iron);
+        b.AddBox(new Vector3(0f, -1.05f, -0.45f), new Vector3(0.1f, 0.45f, 0.1f), Iron);
+        b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.9f, 0.1f, 0.1f), DarkWood);
+        return b.Build("anchor_stowed");
+    }
+
+    /// <summary>The lowered anchor: only its cable shows, running from the cathead down under the water.</summary>
+    private static Mesh CableMesh(float depth)
+    {
+        var b = new ModelMeshBuilder();
+        float length = depth + 1.5f;
+        b.AddBox(new Vector3(0.15f, -length * 0.5f, 0.5f), new Vector3(0.08f, length, 0.08f), Iron);
+        return b.Build("anchor_lowered");
+    }
+
+    private static Mesh PaddleMesh(ShipModelPlan s)
+    {
+        var b = new ModelMeshBuilder();
+        float r = 0.45f * s.freeboard + 1.2f;
+        const int blades = 8;
+        for (int i = 0; i < blades; i++)
+        {
+            float a = i * MathF.PI * 2f / blades;
+            var at = new Vector3(0f, MathF.Sin(a) * r, MathF.Cos(a) * r);
+            b.AddBox(at, new Vector3(0.9f, 0.2f + 0.5f * MathF.Abs(MathF.Cos(a)), 0.2f + 0.5f * MathF.Abs(MathF.Sin(a))), Wood);
+        }
+        b.AddBox(Vector3.Zero, new Vector3(1f, 0.3f, 0.3f), Iron);
+        return b.Build(s.kind + "_paddles");
+    }
+
+    private static Mesh Solid(Action<ModelMeshBuilder> build, string name)
+    {
+        var b = new ModelMeshBuilder();
+        build(b);
+        return b.Build(name);
+    }
+
+    /// <summary>One plain material for every fitting: their meshes carry their own colours.</summary>
+    private static readonly Lazy<Material> Fitting = new(() => new Material(Engine.Shader.Standard) { color = Color.white, name = "fittings" });
+
+    private static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+    }
+}
