@@ -134,21 +134,26 @@ public class ShipSailingTests
     }
 
     [Fact]
-    public void WithADeckWheelTheHelmsmanStandsBehindItRaisedByTheTypesHeadHeight()
+    public void EachShipsHelmsmanStandsBehindItsOwnWheelRaisedByTheTypesHeadHeight()
     {
         using var sea = new LiveShipScope();
-        var wheel = new GameObject("Wheel").AddComponent<SteerWheel>();
-        wheel.transform.position = new Vector3(3f, 2f, 1f);
         ShipData.Get(GunTestDriver.ShooterType).addHeadHeight = 0.7f;
-        var m = new Manifest();
-        m.Init(eManifest.ship, GunTestDriver.ShooterType);
-        m.SpawnShip(Vector3.Zero, 0f);
-        var head = m.ship!.head!;
-        AssertNear(new Vector3(3f - 0.4f, 2.8f, 1f - 0.5f), head.position);
+        var ships = new[] { new Vector3(0f, 0f, 0f), new Vector3(200f, 0f, 50f) }.Select(at =>
+        {
+            var m = new Manifest();
+            m.Init(eManifest.ship, GunTestDriver.ShooterType);
+            m.SpawnShip(at, 0f);
+            return m.ship!;
+        }).ToArray();
+        foreach (var ship in ships)
+        {
+            var wheel = ship.GetComponentInChildren<SteerWheel>()!.transform.position;
+            AssertNear(wheel + new Vector3(-0.4f, 0.8f, -0.5f), ship.head!.position);
+        }
 
-        var before = head.localPosition;
+        var before = ships[0].head!.localPosition;
         sea.Step(4);
-        Assert.InRange(head.localPosition.Y - before.Y, 0.65f, 0.75f);
+        Assert.InRange(ships[0].head!.localPosition.Y - before.Y, 0.65f, 0.75f);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
