@@ -66,6 +66,9 @@ public partial class Ship : GameBehaviour
     public Color[]? customColors;
     public SaveSailSymbol[]? sailSymbols;
 
+    /// <summary>The model's paintable sails, numbered once when the ship is made.</summary>
+    private List<SailElementInfo> allPaintSailElements = new();
+
     // Shared by all ships.
     public static bool immune;
     public static float soundTime = -100f;
@@ -87,6 +90,7 @@ public partial class Ship : GameBehaviour
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();
+        allPaintSailElements = SailSymbolsData.InitPaintSailsElements(this);
         CheckHullPlacement();
         mode = eShipMode.sail;
         sailDamage = new float[2];
@@ -207,6 +211,8 @@ public partial class Ship : GameBehaviour
     public void SetColor(int i) => color = i;
     public void SetCustomColors(Color[]? colors) => customColors = colors;
     public void SetSailSymbols(SaveSailSymbol[]? symbols) => sailSymbols = symbols;
+
+    public List<SailElementInfo> GetAllPaintSailElements() => allPaintSailElements;
 
     protected override void Start() => StartCoroutine(Starting());
 
