@@ -28,6 +28,7 @@ public static class ShipModels
         Templates.Register(RopeTemplate, SailMaterials.RopeObject);
         Templates.Register(SailSymbolsData.TemplateName, SailSymbolsCatalogue.Build);
         MaterialResources.Register(Sail.DamagedMaterialName, SailMaterials.Damaged());
+        ShipColorSets.Register();
         CombatTemplates.Register();
         FortModels.Register();
         BarrelModels.Register();
