@@ -142,6 +142,17 @@ public static class ShipColorSets
         return Painted("Cabin_" + Index(i), rim, walls, band, band, Fittings(i));
     }
 
+    /// <summary>
+    /// The wood of a rig: masts (read from "_Color2") or yards, gaffs and booms (read from "_Color4"). Both
+    /// carry both colours, so one repaint of the two rig slots reaches every spar.
+    /// </summary>
+    public static Material RigWood(bool yards, Color wood)
+    {
+        var m = Painted(yards ? "wood_rig_yards" : "wood_rig", wood, wood, wood, wood, wood);
+        m.SetFloat(HullPaint.SlotProperty, yards ? HullPaint.Slot4 : HullPaint.Slot2);
+        return m;
+    }
+
     /// <summary>A hull-shader material with its five colours; every value is set, so no draw inherits another's.</summary>
     public static Material Painted(string name, Color c1, Color c2, Color c3, Color c4, Color s)
     {

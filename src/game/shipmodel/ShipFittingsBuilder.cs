@@ -26,9 +26,9 @@ internal static class ShipFittingsBuilder
     public static Transform Wheel(Transform hull, ShipModelPlan s)
     {
         float t = WheelStation(s);
-        var post = RigBuilder.Child(hull, "WheelPost", new Vector3(0f, HullMeshBuilder.DeckY(s, t), HullMeshBuilder.Z(s, t)));
+        var post = ModelParts.Child(hull, "WheelPost", new Vector3(0f, HullMeshBuilder.DeckY(s, t), HullMeshBuilder.Z(s, t)));
         Draw(post.gameObject, postMesh.Value, Fitting.Value);
-        var wheel = RigBuilder.Child(post, "Wheel", Vector3.Zero);
+        var wheel = ModelParts.Child(post, "Wheel", Vector3.Zero);
         Draw(wheel.gameObject, wheelMesh.Value, Fitting.Value);
         wheel.gameObject.AddComponent<SteerWheel>();
         return post;
@@ -37,7 +37,7 @@ internal static class ShipFittingsBuilder
     public static void Rudder(Transform hull, ShipModelPlan s)
     {
         float k = Math.Clamp(s.length / 30f, 0.5f, 1.6f);
-        var t = RigBuilder.Child(hull, "Rudder", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.05f));
+        var t = ModelParts.Child(hull, "Rudder", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.05f));
         var b = new ModelMeshBuilder();
         float low = -0.8f * s.draft, high = 0.6f * s.freeboard;
         b.AddBox(new Vector3(0f, (low + high) * 0.5f, -0.5f * k), new Vector3(0.18f, high - low, k), Wood, HullPaint.Slot2, 0.85f);
@@ -50,7 +50,7 @@ internal static class ShipFittingsBuilder
     {
         const float at = 0.9f;
         float x = HullMeshBuilder.HalfBeam(s, at) + 0.12f, y = HullMeshBuilder.DeckY(s, at) - 0.35f;
-        var t = RigBuilder.Child(hull, "Anchor", new Vector3(x, y, HullMeshBuilder.Z(s, at)));
+        var t = ModelParts.Child(hull, "Anchor", new Vector3(x, y, HullMeshBuilder.Z(s, at)));
         float k = Math.Clamp(s.length / 30f, 0.6f, 1.5f);
         t.localScale = new Vector3(k, k, k);
         var lowered = CableMesh((y + 0.3f) / k);
@@ -61,7 +61,7 @@ internal static class ShipFittingsBuilder
     public static void Ram(Transform hull, ShipModelPlan s)
     {
         float k = Math.Clamp(s.beam / 8f, 0.5f, 1.5f);
-        var t = RigBuilder.Child(hull, "Ram", new Vector3(0f, -0.15f * s.draft, HullMeshBuilder.Z(s, 1f) - 0.3f * k));
+        var t = ModelParts.Child(hull, "Ram", new Vector3(0f, -0.15f * s.draft, HullMeshBuilder.Z(s, 1f) - 0.3f * k));
         var b = new ModelMeshBuilder();
         b.AddBox(new Vector3(0f, 0f, 0.9f * k), new Vector3(0.5f * k, 0.45f * k, 1.8f * k), Bronze);
         b.AddBox(new Vector3(0f, 0f, 2f * k), new Vector3(0.28f * k, 0.25f * k, 0.6f * k), Bronze);
@@ -72,19 +72,19 @@ internal static class ShipFittingsBuilder
     /// <summary>The paddle machinery: a rocking beam, the paddle wheels on one shaft, the funnel smoke and the engine's chuff.</summary>
     public static void SteamEngine(Transform hull, ShipModelPlan s, Transform funnel)
     {
-        var engine = RigBuilder.Child(hull, "Engine", new Vector3(0f, s.freeboard, -0.02f * s.length)).gameObject;
-        var beam = RigBuilder.Child(engine.transform, "Beam", new Vector3(0f, 1.2f, 0f));
+        var engine = ModelParts.Child(hull, "Engine", new Vector3(0f, s.freeboard, -0.02f * s.length)).gameObject;
+        var beam = ModelParts.Child(engine.transform, "Beam", new Vector3(0f, 1.2f, 0f));
         Draw(beam.gameObject, Solid(b => b.AddBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 3.2f), Iron), "engine_beam"), Fitting.Value);
         var anim = engine.AddComponent<Animation>();
         anim.AddClip(new AnimationClip("run", 1.2f).Rotate("Beam", t => Quat.Euler(18f * MathF.Sin(t / 1.2f * 2f * MathF.PI), 0f, 0f)));
-        var paddles = RigBuilder.Child(engine.transform, "Paddles", new Vector3(0f, -0.35f * s.freeboard, 0f));
+        var paddles = ModelParts.Child(engine.transform, "Paddles", new Vector3(0f, -0.35f * s.freeboard, 0f));
         var wheels = PaddleMesh(s);
         foreach (float side in new[] { 1f, -1f })
         {
-            var w = RigBuilder.Child(paddles, side > 0f ? "PaddleRight" : "PaddleLeft", new Vector3(side * (s.beam * 0.5f + 0.7f), 0f, 0f));
+            var w = ModelParts.Child(paddles, side > 0f ? "PaddleRight" : "PaddleLeft", new Vector3(side * (s.beam * 0.5f + 0.7f), 0f, 0f));
             Draw(w.gameObject, wheels, Fitting.Value);
         }
-        var smoke = RigBuilder.Child(funnel, "Smoke", new Vector3(0f, 1f, 0f)).gameObject;
+        var smoke = ModelParts.Child(funnel, "Smoke", new Vector3(0f, 1f, 0f)).gameObject;
         var ps = smoke.AddComponent<ParticleSystem>(p =>
         {
             p.emissionRate = 12f;
@@ -121,7 +121,7 @@ internal static class ShipFittingsBuilder
     /// <summary>The wake: bow waves each side, a trail down the middle and one along the right side (the left is mirrored from it).</summary>
     public static void Wake(Transform root, ShipModelPlan s)
     {
-        var wake = RigBuilder.Child(root, "Wake", new Vector3(0f, 0.05f, 0f)).gameObject;
+        var wake = ModelParts.Child(root, "Wake", new Vector3(0f, 0.05f, 0f)).gameObject;
         float bowX = HullMeshBuilder.HalfBeam(s, 0.88f) + 0.1f, bowZ = HullMeshBuilder.Z(s, 0.88f);
         float size = Math.Clamp(s.beam / 6f, 0.5f, 2f);
         var bowRight = Emitter(wake.transform, "BowRight", new Vector3(bowX, 0f, bowZ), 70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240);
@@ -139,7 +139,7 @@ internal static class ShipFittingsBuilder
 
     private static ParticleSystem Emitter(Transform wake, string name, Vector3 at, float yaw, float life, float speed, float size, float grow, int max)
     {
-        var t = RigBuilder.Child(wake, name, at);
+        var t = ModelParts.Child(wake, name, at);
         t.localRotation = Quat.Euler(0f, yaw, 0f);
         return t.gameObject.AddComponent<ParticleSystem>(p =>
         {

@@ -69,7 +69,12 @@ public partial class Ship
             m.SetColor(HullPaint.Color4, colors[5]);
         }
         foreach (var sail in GetComponentsInChildren<Sail>())
-            if (sail.gameObject.activeInHierarchy && sail.GetComponent<MeshRenderer>()?.material is { } m) m.color = colors[6];
+        {
+            if (!sail.gameObject.activeInHierarchy) continue;
+            if (sail.r?.material is { } m) m.color = colors[6];
+            // The sail's own material too, so the colour survives a switch to the torn cloth and back.
+            if (sail.materialNormal is not null) sail.materialNormal.color = colors[6];
+        }
     }
 
     /// <summary>Paints one hull and its cabins; returns the hull's fittings colour, which the cabins share.</summary>
@@ -130,7 +135,7 @@ public partial class Ship
         }
         foreach (var sail in GetComponentsInChildren<Sail>())
         {
-            if (!sail.gameObject.activeInHierarchy || sail.GetComponent<MeshRenderer>()?.sharedMaterial is not { } m) continue;
+            if (!sail.gameObject.activeInHierarchy || sail.r?.sharedMaterial is not { } m) continue;
             c[6] = m.color;
             break;
         }
@@ -191,22 +196,55 @@ public partial class Ship
         }
     }
 
-    /// <summary>Active rig parts below the ship that carry no sail.</summary>
+    /// <summary>
+    /// Active rig parts below the ship that carry no sail: the merged rig, each tagged rig part, and the
+    /// spars a tagged part draws itself with (yards and booms stay out of the merge, as they swing).
+    /// </summary>
     private IEnumerable<Transform> RigParts()
     {
         foreach (var t in transform.GetComponentsInChildren<Transform>())
         {
             if (t == transform || !t.gameObject.activeInHierarchy || t.GetComponent<Sail>() is not null) continue;
-            if (t.name == "Rig") yield return t;
+            if (t.name == "Rig" || t.GetComponent<RigElement>() is not null || t.parent?.GetComponent<RigElement>() is { type: not RigType.sail }) yield return t;
         }
     }
 
     /// <summary>Masts, yards and sails the rig slots are priced by.</summary>
     private (int masts, int yards, int sails) CountRig()
     {
-        int sails = 0;
-        foreach (var sail in GetComponentsInChildren<Sail>())
-            if (sail.gameObject.activeInHierarchy) sails++;
-        return (0, 0, sails);
+        int masts = 0, yards = 0, sails = 0;
+        foreach (var t in transform.GetComponentsInChildren<Transform>())
+        {
+            if (!t.gameObject.activeInHierarchy) continue;
+            if (t.GetComponent<Sail>() is not null)
+            {
+                sails++;
+                continue;
+            }
+            if (t.GetComponent<RigElement>() is not { } rig) continue;
+            if (rig.type == RigType.mast) masts++;
+            else if (rig.type is RigType.yard or RigType.backyard) yards++;
+        }
+        return (masts, yards, sails);
+    }
+
+    /// <summary>Shows the saved symbols on the paintable sails; a sail without a saved symbol shows the plain cloth.</summary>
+    public void SetSailSymbols(SaveSailSymbol[]? symbols)
+    {
+        if (symbols is null) return;
+        foreach (var entry in SailSymbolsData.FillPaintSailsElements(this, true))
+        {
+            if (entry.rig?.GetComponent<Sail>() is not { } sail) continue;
+            if (SailSymbolsData.FindSailSave(entry.uid, symbols) is { } save)
+                sail.SetSailSymbol(SailSymbolsData.FindSymbol(save.symbolUID), save.color1, save.color2);
+            else sail.SetSailSymbol(null, Color.clear, Color.clear);
+        }
+    }
+
+    /// <summary>Each paintable sail's own material again.</summary>
+    public void RestoreOriginalSailMaterials()
+    {
+        foreach (var entry in SailSymbolsData.FillPaintSailsElements(this, true))
+            entry.rig?.GetComponent<Sail>()?.RestoreOriginalSailMaterial();
     }
 }

@@ -60,7 +60,9 @@ public partial class Ship : GameBehaviour
 
     /// <summary>The ship's radar mark (an <see cref="eRadarColor"/>); -1 for the colour of its party.</summary>
     public int radarColor = -1;
-    public SaveSailSymbol[]? sailSymbols;
+
+    /// <summary>The model's paintable sails, numbered once when the ship is made.</summary>
+    private List<SailElementInfo> allPaintSailElements = new();
 
     // Shared by all ships.
     public static bool immune;
@@ -83,6 +85,7 @@ public partial class Ship : GameBehaviour
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();
+        allPaintSailElements = SailSymbolsData.InitPaintSailsElements(this);
         CheckHullPlacement();
         mode = eShipMode.sail;
         sailDamage = new float[2];
@@ -203,7 +206,8 @@ public partial class Ship : GameBehaviour
     public void SetCheckedFindTreasureMapInCapturedShip() => checkedFindTreasureMapInCapturedShip = true;
     public bool IsSetFireAfterCrewDied() => setFireAfterCrewDied;
 
-    public void SetSailSymbols(SaveSailSymbol[]? symbols) => sailSymbols = symbols;
+
+    public List<SailElementInfo> GetAllPaintSailElements() => allPaintSailElements;
 
     protected override void Start() => StartCoroutine(Starting());
 

@@ -42,17 +42,20 @@ public class FleetStartTests
     {
         using var scope = new MissionScope();
         Player.area = MissionScope.MissionPlace;
-        var m = Record(Player.area);
+        var m = Record(Player.area, typeID: ShipData.GetIDByType(eShipType.brig));
         m.color = 3;
         m.customColors = Enumerable.Range(0, 10).Select(i => new Color(i / 10f, 0f, 0f, 1f)).ToArray();
-        m.sailSymbols = new[] { new SaveSailSymbol { sailUID = 2, symbolUID = 5 } };
+        var symbol = SailSymbolsData.GetSymbols()[0];
+        m.sailSymbols = new[] { new SaveSailSymbol { sailUID = 0, symbolUID = symbol.uid } };
         Player.SpawnShips(new Vector3(1000f, 0f, 2000f));
         var ship = m.ship!;
         Assert.Equal(3, m.color);
         var shown = ship.GetCustomColors();
         Assert.Equal(m.customColors[..4], shown[..4]);
         if (ship.hullExtra is not null) Assert.Equal(m.customColors[7..], shown[7..]);
-        Assert.Equal(5, Assert.Single(ship.sailSymbols!).symbolUID);
+        var sails = SailSymbolsData.FillPaintSailsElements(ship, true);
+        Assert.NotEmpty(sails);
+        Assert.All(sails, e => Assert.Equal(e.uid == 0 ? symbol : null, e.rig!.GetComponent<Sail>()!.currSailSymbol));
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public class ShipFittingsTests
     {
         using var host = GameTestHost.Create();
         var ship = BareShips.Create("Ship", null);
-        var hull = RigBuilder.Child(ship.transform, "Hull", Vector3.Zero);
+        var hull = ModelParts.Child(ship.transform, "Hull", Vector3.Zero);
         var post = ShipFittingsBuilder.Wheel(hull, Brig);
         ShipFittingsBuilder.Rudder(hull, Brig);
         ship.stern = stern;

@@ -145,6 +145,68 @@ public class ShipPaintTests
         Assert.Equal(price, ship.GetRepaintShipPrice(initial, other, symbols, symbolColors));
     }
 
+    [Theory]
+    [InlineData(4, 3, 0, 0, 2)]
+    [InlineData(5, 0, 8, 0, 6)]
+    [InlineData(5, 0, 5, 0, 4)]
+    [InlineData(6, 2, 2, 12, 12)]
+    public void TheRigSlotsArePricedByMastsYardsAndSails(int slot, int masts, int yards, int sails, int price)
+    {
+        using var host = GameTestHost.Create();
+        var ship = BareShips.Create("Ship", null);
+        void Part(string name, Action<GameObject> add)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(ship.transform, false);
+            add(go);
+        }
+        for (int i = 0; i < masts; i++) Part("Mast", g => g.AddComponent<RigElement>(r => r.type = RigType.mast));
+        for (int i = 0; i < yards; i++) Part("Yard", g => g.AddComponent<RigElement>(r => r.type = i % 2 == 0 ? RigType.yard : RigType.backyard));
+        for (int i = 0; i < sails; i++) Part("Sail", g => g.AddComponent<Sail>());
+        var initial = Marks(7);
+        var colors = (Color[])initial.Clone();
+        colors[slot] = Color.black;
+
+        Assert.Equal(price, ship.GetRepaintShipPrice(initial, colors, 0, 0));
+    }
+
+    [Fact]
+    public void RigWoodTakesBothRigColoursAndReadsThemBack()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(Frigate);
+        var colors = Marks(10);
+        ship.SetCustomColors(colors);
+        var back = ship.GetCustomColors();
+        Assert.Equal((colors[4], colors[5]), (back[4], back[5]));
+
+        sea.Step(4);
+        var spars = ship.GetComponentsInChildren<Yard>().Select(y => y.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!).ToArray();
+        Assert.NotEmpty(spars);
+        Assert.All(spars, m => Assert.Equal((colors[4], colors[5]), (m.GetColor(HullPaint.Color2), m.GetColor(HullPaint.Color4))));
+        Assert.Equal((colors[4], colors[5]), (ship.GetCustomColors()[4], ship.GetCustomColors()[5]));
+    }
+
+    [Fact]
+    public void ACustomSailColourSurvivesTheTornClothAndTheMend()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(Frigate);
+        ship.FullSail();
+        sea.Seconds(2f);
+        var colors = Marks(10);
+        ship.SetCustomColors(colors);
+        var sail = ship.GetComponentsInChildren<Sail>().First(s => !s.IsBack());
+        ship.sailDamage[sail.back] = 100f;
+        sea.Seconds(3f);
+        Assert.True(sail.currMaterialDamaged);
+        Assert.Equal(colors[6] with { a = 0f }, sail.r!.sharedMaterial!.color with { a = 0f });
+
+        sail.RepairSail(1f);
+        Assert.False(sail.currMaterialDamaged);
+        Assert.Equal(colors[6], sail.r.sharedMaterial!.color);
+    }
+
     [Fact]
     public void TheSailSlotCostsOneGoldPerSail()
     {
