@@ -12,4 +12,7 @@ public static partial class Player
         totalReceivedRubyCount += cnt;
         RaiseChangesCounter();
     }
+
+    /// <summary>Rubies bought in the shop: held and received both grow.</summary>
+    public static void PurchaseRubies(int cnt) => AddRubiesFromOtherSource(cnt);
 }
