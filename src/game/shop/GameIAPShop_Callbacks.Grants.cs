@@ -104,7 +104,7 @@ public sealed partial class GameIAPShop_Callbacks
     public bool PurchaseShip(IAPShopItem item, string entry)
     {
         int id = item.customValInt1;
-        if (ShipData.Get(id).id != id)
+        if (!ShipData.Has(id))
         {
             string line = "IAP: Not found ship " + id.ToString(CultureInfo.InvariantCulture) + " bought as " + item.sku;
             DevConsole.Log(line);

@@ -254,7 +254,8 @@ public sealed partial class GameIAPShop_Callbacks : GameBehaviour
             new IAPShopItem(IAPItemType.InAppPurchase, false, sku_marivel_governor_pack, governorPackPrice, iconGovernorPack, PurchaseGovernorPack, 0));
         yield return (single, Store(sku_marivel_advanced_pack, advancedPackPrice, iconAdvancedPack, PurchaseAdvancedPack, 0));
 
-        foreach (var (id, price) in shipsOnSale) yield return (single, Store(ShipSku(id), price, iconShip, PurchaseShip, id));
+        // A ship type this build's catalogue lacks could never be granted, so it is not offered.
+        foreach (var (id, price) in shipsOnSale) yield return (single && ShipData.Has(id), Store(ShipSku(id), price, iconShip, PurchaseShip, id));
     }
 
     private static bool ParoleOffered(eParty p)
