@@ -35,8 +35,8 @@ public static class MissionHudScene
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
-        var shop = ShopButton(root.transform, layer);
         GiftWindows.Build(root.transform, layer);
+        var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
@@ -99,6 +99,8 @@ public static class MissionHudScene
     private static GameIAPShop ShopButton(Transform root, GameObject layer)
     {
         var shop = ShopScreen.Build(root, layer, layer);
+        // The gift window sends a player without the gift-giver feature to the shop.
+        foreach (var gifts in root.GetComponentsInChildren<Window_GiftGiver>(true)) gifts.iapShopWindow = shop.shopScreen;
         var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;

@@ -242,7 +242,9 @@ public sealed partial class GameIAPShop
     {
         string price = GetRealPriceInfo(entry.sku);
         if (addNextFreeBonusItemsCnt > 0) price = Trl.Get("tIAPNextFreeItemLabel");
-        return price.Length == 0 ? Trl.Get(entry.price) : price;
+        if (price.Length > 0) return price;
+        // The catalogue's price is shown as it stands; only a translation key would read differently.
+        return entry.price.StartsWith('t') ? Trl.Get(entry.price) : entry.price;
     }
 
     private static void ShowPrices(IAPItemObject item, string text, bool money)

@@ -113,7 +113,7 @@ public static class ShopScreen
         var icon = ScreenParts.Block("Icon", Color.white, new Vector3(-2.1f, 0f, -0.1f), new Vector3(0.64f, 0.64f, 0.01f), g);
         icon.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Quad();
         var name = ScreenParts.Text("Name", "", new Vector3(-1.65f, 0f, -0.1f), 22, ScreenParts.Ink, g, anchor: TextAnchor.MiddleLeft);
-        var details = ScreenParts.Button("InfoButton", "?", new Vector3(0.75f, 0f, -0.1f), new Vector2(0.42f, 0.42f), g, 24, translated: false);
+        var details = ScreenParts.Button("InfoButton", "?", new Vector3(0.55f, 0f, -0.1f), new Vector2(0.42f, 0.42f), g, 24, translated: false);
         var row = new IAPItemObject { group = group, itemIcon = icon.GetComponent<MeshRenderer>(), name = name, descriptionButton = details };
         row.button = PriceButton("BuyButton", ScreenParts.Wood, g, out row.price, out row.priceGold, out row.iconGold);
         row.buttondisabled = PriceButton("BuyButtonDisabled", Disabled, g, out row.priceDisabled, out row.priceGoldDisabled, out row.iconGoldDisabled);
