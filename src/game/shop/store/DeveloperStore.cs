@@ -23,6 +23,9 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     /// <summary>False keeps the initialisation unanswered until <see cref="AnswerInitialization"/>.</summary>
     public bool answerInitializationAtOnce = true;
 
+    /// <summary>Confirmations go unheard, as when the game dies before they reach the store.</summary>
+    public bool loseConfirmations;
+
     /// <summary>How a purchase ends by itself: true completes it, false fails it, null waits for a call.</summary>
     public bool? autoAnswer;
 
@@ -108,7 +111,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
 
     public void ConfirmPendingPurchase(StorePurchase purchase)
     {
-        if (unconfirmed.Remove(purchase)) confirmedPurchases.Add(purchase);
+        if (!loseConfirmations && unconfirmed.Remove(purchase)) confirmedPurchases.Add(purchase);
     }
 
     private StorePurchase NewPurchase(string productId) =>
