@@ -15,4 +15,11 @@ public static partial class Player
 
     /// <summary>Rubies bought in the shop: held and received both grow.</summary>
     public static void PurchaseRubies(int cnt) => AddRubiesFromOtherSource(cnt);
+
+    /// <summary>Spends rubies; what is held never goes below 0 and the received total stays.</summary>
+    public static void UseRuby(int cnt)
+    {
+        currentRubyCount -= Math.Max(0, Math.Min(cnt, currentRubyCount));
+        RaiseChangesCounter();
+    }
 }
