@@ -180,7 +180,7 @@ public sealed partial class GameIAPShop
             OnPurchasedItem(sku, purchaseBonus, true);
             text = Trl.GetFormat("tIAPReceivedFreeBonusItem", Trl.Get(Mission_UI.productNamePrefix + GetSkuForTrl(sku)));
         }
-        if (special != eSpecial.num) text += "\n" + Trl.Get("tIAPInfoReceivedSpecial_" + special);
+        if (special != eSpecial.num) text += "\n" + Trl.Get(receivedSpecialPrefix + special);
         ShowMessage(text);
     }
 

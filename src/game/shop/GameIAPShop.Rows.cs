@@ -8,6 +8,11 @@ public sealed partial class GameIAPShop
 {
     public const string recommendedKey = "RecommendedIAP", recommendedShipsKey = "RecommendedIAP_Ships";
 
+    /// <summary>Translation key prefixes of a product's description and of an extra unlock received with a bonus.</summary>
+    public const string descriptionPrefix = "tDescription_", receivedSpecialPrefix = "tIAPInfoReceivedSpecial_";
+
+    public const string premiumHousesNewInfoKey = "tDescription_sku_marivel_premium_houses_new_info";
+
     /// <summary>Extra scroll room below the last row, local units.</summary>
     private const float ScrollMargin = 15f;
 
@@ -205,7 +210,7 @@ public sealed partial class GameIAPShop
                 SetActive(item.buttondisabled, false);
                 string gold = GetWatchRewardVideoAdGold().ToString(CultureInfo.InvariantCulture);
                 SetText(item.name, Trl.GetFormat(Mission_UI.productNamePrefix + sku + "_video", gold));
-                item.descriptionText = Trl.GetFormat("tDescription_" + sku + "_video", gold);
+                item.descriptionText = Trl.GetFormat(descriptionPrefix + sku + "_video", gold);
                 string free = Trl.Get("tIAPPriceSpecialFree");
                 ShowPrices(item, free, money: true);
                 SetActive(item.iconGoldDisabled, false);
@@ -259,7 +264,7 @@ public sealed partial class GameIAPShop
     private static void NameAndDescription(IAPItemObject item, string sku)
     {
         SetText(item.name, Trl.Get(Mission_UI.productNamePrefix + sku));
-        item.descriptionText = Trl.Get("tDescription_" + sku);
+        item.descriptionText = Trl.Get(descriptionPrefix + sku);
     }
 
     private static void AdjustDescription(IAPItemObject item, string sku)
@@ -267,8 +272,9 @@ public sealed partial class GameIAPShop
         if ((sku == GameIAPShop_Callbacks.sku_marivel_big_pack_1 || sku == GameIAPShop_Callbacks.sku_marivel_big_pack_2)
             && Player.special?.HasPremiumTowns() != true)
             item.descriptionText += "\n" + Trl.Get("tDescription_sku_marivel_big_pack_towns_info");
-        if (sku == GameIAPShop_Callbacks.sku_marivel_premium_houses && Trl.Has("tDescription_sku_marivel_premium_houses_new_info"))
-            item.descriptionText = Trl.Get("tDescription_sku_marivel_premium_houses_new_info");
+        // A newer text of the buildings' description comes only with a downloaded translation.
+        if (sku == GameIAPShop_Callbacks.sku_marivel_premium_houses && Trl.Has(premiumHousesNewInfoKey))
+            item.descriptionText = Trl.Get(premiumHousesNewInfoKey);
         if (sku == GameIAPShop_Callbacks.sku_marivel_clan_leader)
             item.descriptionText = Trl.GetFormat("tDescription_sku_marivel_clan_leader", MultiplayerConfig.freeCreateClanExpLevel.ToString(CultureInfo.InvariantCulture));
         if (sku == GameIAPShop_Callbacks.sku_marivel_premium_customization)

@@ -56,12 +56,12 @@ public sealed partial class GameIAPShop_Callbacks
         return OnPurchasedItem(item, purchaseInfo, true);
     }
 
-    /// <summary>Pays the gold of a watched video; saved in a town or base, otherwise with the next save.</summary>
+    /// <summary>Pays the gold of a watched video; saved in a town or base, at sea with the next save there.</summary>
     public void OnAddGoldReward(int gold)
     {
         DevConsole.Log("IAP: callback OnAddGoldReward " + gold.ToString(CultureInfo.InvariantCulture));
         Player.AddGold(gold);
-        Player.SaveAfterReward();
+        if (Player.IsInBaseOrTown()) Player.SaveAfterReward();
     }
 
     public bool PurchaseGold(IAPShopItem item, string entry)

@@ -30,6 +30,8 @@ public static class ShopScreen
     public static GameIAPShop Build(Transform root, GameObject? closeScreen, GameObject? backScreen)
     {
         var window = ScreenParts.Panel(ScreenName, new Vector3(0f, 0f, -2.5f), new Vector2(10.6f, 7.9f), root);
+        // Hidden before its components exist, so the shop's first showing is the one a caller makes.
+        window.SetActive(false);
         var t = window.transform;
         ScreenParts.Text("Title", "tIAPShopTitle", new Vector3(0f, 3.6f, -0.2f), 40, ScreenParts.Wood, t, translated: true);
         var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(4.45f, 3.55f, -0.3f), new Vector2(1.4f, 0.5f), t, 26);
@@ -90,7 +92,6 @@ public static class ShopScreen
         ScreenParts.CallOnClick(back, window, nameof(GameIAPShop.OnClickBack));
         ScreenParts.CallOnClick(restore, window, nameof(GameIAPShop.OnManualRestore));
         FreeGoldHint(t, window, shop);
-        window.SetActive(false);
         return shop;
     }
 
