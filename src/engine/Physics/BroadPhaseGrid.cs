@@ -168,9 +168,14 @@ internal sealed class BroadPhaseGrid
 
     private void CollectAround(int cx, int cy, int cz, int reach, float entry, int s, List<Collider> results, List<float> entries)
     {
-        for (int x = cx - reach; x <= cx + reach; x++)
-            for (int y = cy - reach; y <= cy + reach; y++)
-                for (int z = cz - reach; z <= cz + reach; z++)
+        // Cells outside the occupied region are empty, so a wide sphere (whose reach spans thousands of
+        // cells) only looks up the few cells that can hold anything; the order of the visits is unchanged.
+        int x0 = Math.Max(cx - reach, occMinX), x1 = Math.Min(cx + reach, occMaxX);
+        int y0 = Math.Max(cy - reach, occMinY), y1 = Math.Min(cy + reach, occMaxY);
+        int z0 = Math.Max(cz - reach, occMinZ), z1 = Math.Min(cz + reach, occMaxZ);
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
                 {
                     if (!cells.TryGetValue(Key(x, y, z), out var list)) continue;
                     for (int i = 0; i < list.Count; i++)

@@ -21,6 +21,11 @@ public static class ScreenParts
     /// <summary>Width of a button's and a panel's frame, world units.</summary>
     private const float FrameWidth = 0.08f;
 
+    // Every block shares one unit cube and every disc one sphere: nothing edits them in place (an edit goes
+    // through a filter's own copy), and a screen of hundreds of blocks builds and uploads one mesh.
+    private static readonly Lazy<Mesh> blockMesh = new(Primitives.Cube);
+    private static readonly Lazy<Mesh> discMesh = new(() => Primitives.Sphere());
+
     /// <summary>The camera of a screen: 4 units from the centre to the top edge, looking along +z.</summary>
     public static Camera InterfaceCamera(string name, CameraClearFlags clear, Color background, float depth)
     {
@@ -48,7 +53,7 @@ public static class ScreenParts
         if (parent is not null) go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = blockMesh.Value);
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Flat(color));
         if (tappable) go.AddComponent<BoxCollider>();
         return go;
@@ -61,7 +66,7 @@ public static class ScreenParts
         if (parent is not null) go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         go.transform.localScale = new Vector3(radius * 2f, radius * 2f, 0.05f);
-        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Sphere());
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = discMesh.Value);
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Flat(color));
         return go;
     }

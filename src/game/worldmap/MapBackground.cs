@@ -61,10 +61,7 @@ public static class MapBackground
             EngineLog.Error("LandMask: cannot read " + LandMask.ResourceName);
             return;
         }
-        var texture = new Texture2D(picture.Width, picture.Height) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, name = "MapBackground" };
-        texture.SetPixels32(picture.Pixels);
-        texture.Apply();
-        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = texture };
+        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = picture.Texture };
         centre = picture.Centre;
         size = picture.Size;
     }
@@ -82,7 +79,11 @@ public static class MapBackground
         double east = mask.West + w * CellsPerTexel * mask.Step, north = mask.South + h * CellsPerTexel * mask.Step;
         var sw = WorldProjection.ToMap(mask.West, mask.South);
         var ne = WorldProjection.ToMap(east, north);
-        return new Picture(pixels, w, h, (sw + ne) / 2f, ne - sw);
+        // The texture is painted with the picture and shared by every map built from it: nothing draws on it.
+        var texture = new Texture2D(w, h) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp, name = "MapBackground" };
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        return new Picture(texture, (sw + ne) / 2f, ne - sw);
     }
 
     private static bool AnyLand(LandMask mask, int x, int y)
@@ -102,5 +103,5 @@ public static class MapBackground
         return coast ? Coast : Land;
     }
 
-    private sealed record Picture(Color32[] Pixels, int Width, int Height, Vector2 Centre, Vector2 Size);
+    private sealed record Picture(Texture2D Texture, Vector2 Centre, Vector2 Size);
 }
