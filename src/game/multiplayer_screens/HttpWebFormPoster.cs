@@ -16,12 +16,17 @@ public sealed class HttpWebFormPoster : IWebFormPoster
 
     private static IWebFormCall Send(string url, HttpRequest request)
     {
-        // Only our own web server's certificate is pinned; any other host keeps the normal checks.
+        PinIfOwnServer(url);
+        request.timeout = timeoutSeconds;
+        return new Call(request.Send());
+    }
+
+    /// <summary>Only our own web server's certificate is pinned; any other host keeps the normal checks.</summary>
+    public static void PinIfOwnServer(string url)
+    {
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && Uri.TryCreate(CloudSave_Config.URLtoServer, UriKind.Absolute, out var server)
             && string.Equals(uri.Host, server.Host, StringComparison.OrdinalIgnoreCase))
             HttpRequest.PinCertificate(uri.Host, CloudSave_Config.pinnedCertificateSha256);
-        request.timeout = timeoutSeconds;
-        return new Call(request.Send());
     }
 
     private sealed class Call : IWebFormCall

@@ -221,6 +221,7 @@ public class HubNavigationTests
         { nameof(Mission_UI.GameCondition_CanShowRewardForViewAds), () => { }, false },
         { nameof(Mission_UI.GameCondition_CanShowRewardForViewAds), () => FakeAds.Start(), true },
         { nameof(Mission_UI.GameCondition_CanShowOfferWall), () => { }, false },
+        { nameof(Mission_UI.GameCondition_CanShowOfferWall), () => FakeAds.Start().Secondary.offerwallIsAvailable = true, true },
         { nameof(Mission_UI.GameCondition_CanShowFreeBonusItem), () => Player.task = 20, false },
     };
 
