@@ -276,21 +276,13 @@ public class ShopScreenTests
         Assert.Equal(s.Shop.scrollSize, scroll.size);
     }
 
-    private sealed class Videos(bool available) : IRewardedVideos
-    {
-        public bool CanShow(eVideoRewardType id) => available;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) =>
-            callback?.Invoke(true, id, param1, param2);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void TheVideoRowIsThereOnlyWhileAVideoCanBeShownAndPaysItsGold(bool available)
     {
         using var s = new ShopScope();
-        AdsManager.rewardedVideos = new Videos(available);
+        var ads = available ? FakeAds.Start().EndVideosWith(true) : null;
         s.Open();
         int gold = Player.GetGold();
 
@@ -300,6 +292,7 @@ public class ShopScreenTests
         Assert.Equal(Trl.GetFormat("tName_sku_fake_reward_video", "100"), row.name!.text);
         Assert.Equal(Trl.Get("tIAPPriceSpecialFree"), row.price!.text);
         s.Buy(GameIAPShop_Callbacks.sku_fake_reward);
+        ads!.Settle();
         Assert.Equal(gold + 100, Player.GetGold());
     }
 

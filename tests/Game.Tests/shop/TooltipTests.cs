@@ -6,16 +6,6 @@ public class TooltipTests
 {
     private const float Dt = 0.1f;
 
-    private sealed class Videos : IRewardedVideos
-    {
-        public bool available = true;
-
-        public bool CanShow(eVideoRewardType id) => available;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) =>
-            callback?.Invoke(false, id, param1, param2);
-    }
-
     private sealed class Hint(ShopScope s)
     {
         public readonly GameObject item = s.Shop.GetComponent<GameIAPShop_Tooltip>()!.freeGoldTooltipItem!;
@@ -37,7 +27,7 @@ public class TooltipTests
     public void TheHintBlinksFifteenSecondsFiveSecondsAfterOpeningThenRestsFiveMinutes()
     {
         using var s = new ShopScope();
-        AdsManager.rewardedVideos = new Videos();
+        FakeAds.Start();
         s.Open();
         var hint = new Hint(s);
 
@@ -55,7 +45,7 @@ public class TooltipTests
     public void HidingTheShopDuringAPhaseEndsItAndStartsTheRest()
     {
         using var s = new ShopScope();
-        AdsManager.rewardedVideos = new Videos();
+        FakeAds.Start();
         s.Open();
         var hint = new Hint(s);
         hint.Shown(6f);
@@ -71,13 +61,11 @@ public class TooltipTests
     public void WithoutFreeGoldTheHintAsksAgainEverySecond()
     {
         using var s = new ShopScope();
-        var videos = new Videos { available = false };
-        AdsManager.rewardedVideos = videos;
         s.Open();
         var hint = new Hint(s);
 
         Assert.Equal(0f, hint.Shown(7f));
-        videos.available = true;
+        FakeAds.Start();
         Assert.True(hint.Shown(1.05f) > 0f);
     }
 }
