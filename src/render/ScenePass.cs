@@ -193,7 +193,7 @@ internal sealed unsafe class ScenePass : IDisposable
         // A mirrored transform turns the winding over, so the other side of its triangles faces out.
         bool mirrored = toWorld.GetDeterminant() < 0f;
         // Cloth and ropes are thin: both faces show.
-        bool twoSided = item.material.shaderName == Engine.Shader.Sail;
+        bool twoSided = item.material.shaderName is Engine.Shader.Sail or Engine.Shader.Flag;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(CullFront);
         var model = Matrix4x4.Transpose(toWorld);
@@ -211,9 +211,14 @@ internal sealed unsafe class ScenePass : IDisposable
 
     private const string SymbolProperty = "_SymTex";
 
-    /// <summary>A sail's symbol goes to the second texture unit, which other shaders use for their cube map.</summary>
+    /// <summary>A sail's symbol or a flag's tear mask goes to the second texture unit, which other shaders use for their cube map.</summary>
     private RlTexture SymbolOrCube(RenderWorld world, RlShader program, EngineMaterial m)
     {
+        if (m.Values.TryGetTexture(Engine.Shader.AlphaTex, out var mask) && mask is not null)
+        {
+            Set(program, "_AlphaTex_ST", m.Values.GetTextureTransform(Engine.Shader.AlphaTex));
+            return textures.Get(mask, frame);
+        }
         bool symbol = m.Values.TryGetTexture(SymbolProperty, out var t) && t is not null;
         Set(program, "_SymOn", symbol ? 1f : 0f);
         if (!symbol) return CubeStrip(world, m, CubeProperty);

@@ -37,6 +37,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("PalmFacing", "standard.vs", "palm.fs");
         Load("Hull", "hull.vs", "hull.fs");
         Load("Shadow", "shadow.vs", "unlit_transparent.fs");
+        Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
     }
 
     /// <summary>The program for a material; unknown names draw with the standard one.</summary>

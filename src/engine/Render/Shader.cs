@@ -16,6 +16,10 @@ public static class Shader
     /// <summary>Cloth and cordage, lit from both sides: "_ColorS1" and "_ColorS2" paint the two masks of "_SymTex" over the cloth, and "_Color"'s alpha opens the holes of a torn "_MainTex".</summary>
     public const string Sail = "Sail";
 
+    /// <summary>A flag: its picture in "_MainTex", holes where the alpha of "_AlphaTex" is low; both faces show.</summary>
+    public const string Flag = "Flag";
+    public const string AlphaTex = "_AlphaTex";
+
     /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
     public const string Bar = "Bar";
 
@@ -31,6 +35,7 @@ public static class Shader
     public const string ClipMaxY = "_ClipMaxY";
 
     private static readonly string[] standardProperties = { "_Color", "_MainTex" };
+    private static readonly string[] flagProperties = { "_Color", "_MainTex", AlphaTex };
     private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
     private static readonly string[] barProperties = { "_Color", "_MainTex", "_progress", "_EmptyColor" };
     private static readonly string[] sailProperties = { "_Color", "_MainTex", "_ColorS1", "_ColorS2", "_SymTex" };
@@ -58,6 +63,7 @@ public static class Shader
         Bar => barProperties,
         UnlitClip or TextClip => clipProperties,
         Sail => sailProperties,
+        Flag => flagProperties,
         _ => standardProperties,
     };
 

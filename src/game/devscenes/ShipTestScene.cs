@@ -36,11 +36,12 @@ public static class ShipTestScene
         TestSea.FixedCamera(new Vector3(-48f, 13f, 0f), new Vector3(12f, 6f, 75f));
         ShipData.Initiate();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        new GameObject("Party").AddComponent<Party>();
         SetWind(60f, 10f);
         var ships = new List<Ship>();
         for (int i = 0; i < Order.Length; i++)
         {
-            var ship = Spawn(Order[i], new Vector3((i % 3 - 1) * 62f, 0f, 30f + i / 3 * 48f));
+            var ship = Spawn(Order[i], new Vector3((i % 3 - 1) * 62f, 0f, 30f + i / 3 * 48f), Nations[i % Nations.Length]);
             if (ship is not null) ships.Add(ship);
         }
         var sinking = ships.Count > SinkingIndex ? ships[SinkingIndex] : null;
@@ -58,7 +59,11 @@ public static class ShipTestScene
     }
 
 
-    private static Ship? Spawn(eShipType kind, Vector3 at)
+    /// <summary>The fleet's ships sail for these parties in turn, each in its navy's paint and under its flag.</summary>
+    private static readonly eParty[] Nations =
+        [eParty.british, eParty.french, eParty.spain, eParty.netherland, eParty.denmark, eParty.pirate1, eParty.usa, eParty.pirate4];
+
+    private static Ship? Spawn(eShipType kind, Vector3 at, eParty party)
     {
         int id = ShipData.GetIDByType(kind);
         if (id == 0) return null;
@@ -67,7 +72,8 @@ public static class ShipTestScene
         m.SpawnShip(at, Heading);
         var ship = m.ship;
         if (ship is null) return null;
-        ship.SetParty(eParty.british);
+        ship.SetParty(party);
+        ship.SetColor(Mission.GetMilitaryColor(party, (int)kind));
         ship.FullSail();
         return ship;
     }

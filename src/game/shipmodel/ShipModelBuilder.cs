@@ -154,6 +154,7 @@ internal static class ShipModelBuilder
         ShipFittingsBuilder.Rudder(hull, s);
         ShipFittingsBuilder.Anchor(hull, s);
         ShipFittingsBuilder.Ram(hull, s);
+        ShipFittingsBuilder.Flags(hull, s);
     }
 
     private static void Lifeboat(Transform hull, ShipModelPlan s)

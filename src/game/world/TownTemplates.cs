@@ -212,13 +212,32 @@ public static class TownTemplates
         var b = new ModelMeshBuilder();
         b.AddBox(new Vector3(0f, -9f, 0f), new Vector3(0.35f, 20f, 0.35f), Lime);
         b.AddBox(new Vector3(0f, -18.3f, 0f), new Vector3(1.6f, 0.6f, 1.6f), Stone);
-        var cloth = hidden ? Iron : new Color(0.85f, 0.15f, 0.12f);
-        b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 2.8f, 0.08f), cloth);
-        b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 0.6f, 0.1f), hidden ? Lime : new Color(0.95f, 0.85f, 0.2f));
+        if (hidden)
+        {
+            b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 2.8f, 0.08f), Iron);
+            b.AddBox(new Vector3(2.4f, -0.4f, 0f), new Vector3(4.6f, 0.6f, 0.1f), Lime);
+        }
         var mesh = b.Build(hidden ? "town_flag_hidden" : "town_flag");
         var go = new GameObject("flag");
         go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+        if (!hidden) OwnersFlag(go.transform);
         return go;
+    }
+
+    /// <summary>The cloth of a town's flag: it flies the flag of the town's owner and turns with the wind.</summary>
+    private static void OwnersFlag(Transform staff)
+    {
+        var cloth = new GameObject("cloth");
+        cloth.transform.SetParent(staff, false);
+        cloth.transform.localPosition = new Vector3(0f, 1f, 0f);
+        cloth.AddComponent<MeshFilter>(f => f.sharedMesh = PartyFlags.Cloth(4.6f, 2.8f));
+        cloth.AddComponent<MeshRenderer>(r => r.sharedMaterial = PartyFlags.Materials()[(int)eParty.whiteFlag]);
+        cloth.AddComponent<Flag>(f =>
+        {
+            f.town = true;
+            f.changeMaterial = false;
+            f.changeMaterial2 = false;
+        });
     }
 }
