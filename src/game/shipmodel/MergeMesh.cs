@@ -47,6 +47,9 @@ public class MergeMesh : GameBehaviour
 
     private Color32[]? colors;
 
+    /// <summary>The second uv channel, kept when a part carries one (the paint slots of painted figures).</summary>
+    private Vector2[]? uv2;
+
     protected override void Start()
     {
         if (mergeOnStart) MergeMeshNow();
@@ -98,12 +101,13 @@ public class MergeMesh : GameBehaviour
     {
         indexV = 0;
         indexT = new int[indexM];
-        bool anyColors = false;
+        bool anyColors = false, anyUv2 = false;
         for (int p = 0; p < tr.Count; p++)
         {
             var m = meshes[p];
             indexV += meshVertices[p].Length;
             anyColors |= m.colors32.Length == m.vertexCount && m.vertexCount > 0;
+            anyUv2 |= m.uv2.Length == m.vertexCount && m.vertexCount > 0;
             var slots = partRenderers[p]?.sharedMaterials ?? [];
             for (int s = 0; s < Slots(slots, m); s++)
             {
@@ -112,6 +116,7 @@ public class MergeMesh : GameBehaviour
             }
         }
         colors = anyColors ? new Color32[indexV] : null;
+        uv2 = anyUv2 ? new Vector2[indexV] : null;
     }
 
     private void Allocate()
@@ -140,6 +145,7 @@ public class MergeMesh : GameBehaviour
         var partTangents = m.tangents;
         var partUv = m.uv;
         var partColors = m.colors32;
+        var partUv2 = uv2 is null ? [] : m.uv2;
         int n = source.Length;
         for (int i = 0; i < n; i++)
         {
@@ -149,6 +155,7 @@ public class MergeMesh : GameBehaviour
             normals[at] = i < partNormals.Length ? Vector3.Transform(partNormals[i], rotation) : Vector3.UnitY;
             tangents[at] = partTangents.Length == n ? partTangents[i] : NoTangent;
             if (colors is not null) colors[at] = partColors.Length == n ? partColors[i] : new Color32(255, 255, 255, 255);
+            if (uv2 is not null) uv2[at] = partUv2.Length == n ? partUv2[i] : Vector2.Zero;
         }
         var renderer = partRenderers[p];
         var slots = renderer?.sharedMaterials ?? [];
@@ -195,6 +202,7 @@ public class MergeMesh : GameBehaviour
         for (int k = 0; k < indexM; k++) mesh.SetTriangles(triangles[k], k);
         mesh.tangents = tangents;
         if (colors is not null) mesh.colors32 = colors;
+        if (uv2 is not null) mesh.uv2 = uv2;
         mesh.RecalculateBounds();
     }
 

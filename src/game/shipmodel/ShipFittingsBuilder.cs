@@ -31,7 +31,31 @@ internal static class ShipFittingsBuilder
         var wheel = ModelParts.Child(post, "Wheel", Vector3.Zero);
         Draw(wheel.gameObject, wheelMesh.Value, Fitting.Value);
         wheel.gameObject.AddComponent<SteerWheel>();
+        post.gameObject.AddComponent<CrewManager>();
         return post;
+    }
+
+    /// <summary>Deck hands standing by the masts and on the forecastle; the crew takes them into its figures.</summary>
+    public static void DeckHands(Transform hull, ShipModelPlan s)
+    {
+        if (!Templates.Exists(SailorFigures.TemplateFolder + "4")) return;
+        int k = 0;
+        foreach (var m in s.masts)
+        {
+            float t = Math.Clamp((m.z * s.length - 1.2f + s.length * 0.5f) / s.length, 0.05f, 0.95f);
+            Hand(hull, new Vector3(k % 2 == 0 ? 0.6f : -0.6f, HullMeshBuilder.DeckY(s, t), HullMeshBuilder.Z(s, t)), k++ * 70f);
+        }
+        Hand(hull, new Vector3(0.3f, HullMeshBuilder.DeckY(s, 0.9f), HullMeshBuilder.Z(s, 0.9f)), 160f);
+    }
+
+    private static void Hand(Transform hull, Vector3 at, float yaw)
+    {
+        var figure = Resources.Instantiate(SailorFigures.TemplateFolder + "4");
+        if (figure is null) return;
+        figure.transform.SetParent(hull, false);
+        figure.transform.localPosition = at;
+        figure.transform.localRotation = Quat.Euler(0f, yaw, 0f);
+        figure.AddComponent<Sailor>();
     }
 
     public static void Rudder(Transform hull, ShipModelPlan s)

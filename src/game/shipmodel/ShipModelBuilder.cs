@@ -155,6 +155,7 @@ internal static class ShipModelBuilder
         ShipFittingsBuilder.Anchor(hull, s);
         ShipFittingsBuilder.Ram(hull, s);
         ShipFittingsBuilder.Flags(hull, s);
+        ShipFittingsBuilder.DeckHands(hull, s);
     }
 
     private static void Lifeboat(Transform hull, ShipModelPlan s)

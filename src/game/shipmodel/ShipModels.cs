@@ -29,6 +29,7 @@ public static class ShipModels
         Templates.Register(SailSymbolsData.TemplateName, SailSymbolsCatalogue.Build);
         MaterialResources.Register(Sail.DamagedMaterialName, SailMaterials.Damaged());
         ShipColorSets.Register();
+        SailorFigures.Register();
         CombatTemplates.Register();
         FortModels.Register();
         BarrelModels.Register();

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Marivel.Engine;
+using Marivel.Tests.Missions;
+using Marivel.Tests.Ships;
+using Xunit;
+
+namespace Marivel.Tests.ShipModel;
+
+public class DeckCrewTests
+{
+    private static readonly int Frigate = ShipData.GetIDByType(eShipType.frigate);
+
+    private static Ship Spawn(Vector3 at, int typeID)
+    {
+        var m = new Manifest();
+        m.Init(eManifest.ship, typeID);
+        m.SpawnShip(at, 0f);
+        m.ship!.GetComponent<ShipAI>()!.enabled = false;
+        return m.ship;
+    }
+
+    private static CrewManager Crew(Ship ship) => ship.GetComponentInChildren<CrewManager>()!;
+
+    private static int Shown(CrewManager c) => c.sailors.Count(s => s.activeSelf);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void TheFiguresShownFollowTheCrew(float share)
+    {
+        using var sea = new LiveShipScope();
+        var ship = Spawn(Vector3.Zero, Frigate);
+        sea.Step(5);
+        var crew = Crew(ship);
+        Assert.True(crew.ready);
+        Assert.True(crew.sailors.Length > 3);
+        int full = ShipData.GetCrew(ship.manifest!);
+
+        ship.manifest!.crew = (int)(full * share);
+        sea.Seconds(2.5f);
+
+        Assert.Equal(Math.Min(crew.sailors.Length, (int)(crew.sailors.Length * ship.CrewCondition())), Shown(crew));
+        Assert.True(crew.helmsman!.activeSelf);
+    }
+
+    [Fact]
+    public void ACrewOfNoneEmptiesTheDeckAndTheHelm()
+    {
+        using var sea = new LiveShipScope();
+        var ship = Spawn(Vector3.Zero, Frigate);
+        sea.Step(5);
+        ship.manifest!.crew = 0;
+        sea.Seconds(2.5f);
+        var crew = Crew(ship);
+        Assert.Equal(0, Shown(crew));
+        Assert.False(crew.helmsman!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0.05f, false, false, false)]
+    [InlineData(0.5f, false, false, true)]
+    [InlineData(0.5f, false, true, false)]
+    [InlineData(0.5f, true, true, true)]
+    [InlineData(0.9f, false, true, true)]
+    public void TheMergedCrewShowsByQualitySpyglassAndWhoseShipItIs(float quality, bool spyglass, bool own, bool shown)
+    {
+        using var sea = new LiveShipScope();
+        var ship = Spawn(Vector3.Zero, Frigate);
+        sea.Step(5);
+        MUI_data.SetFloat(eSlider.graphicsQuality, quality);
+        CameraMovement.spyglass = spyglass;
+        if (own)
+        {
+            var control = new GameObject("ShipControl").AddComponent<ShipControl>();
+            control.ship = ship;
+        }
+        var crew = Crew(ship);
+        crew.UpdateVisibility();
+        Assert.Equal(shown, crew.root!.activeSelf);
+    }
+
+    [Fact]
+    public void TwoShipsBuiltTogetherNeverGiveNeighbouringGunFiguresTheSameTurn()
+    {
+        using var sea = new LiveShipScope();
+        var ships = new[] { Spawn(Vector3.Zero, Frigate), Spawn(new Vector3(90f, 0f, 0f), Frigate) };
+        sea.Step(5);
+        var steps = new List<int>();
+        foreach (var ship in ships)
+        {
+            var crew = Crew(ship);
+            var guns = CrewManager.cannons!.Where(c => !c.inWall && c.transform.parent?.GetComponent<CannonBattery>()?.GetShip() == ship).ToArray();
+            var figures = crew.root!.transform.Children.Take(guns.Length).ToArray();
+            Assert.Equal(guns.Length, figures.Length);
+            for (int i = 0; i < guns.Length; i++)
+            {
+                var turn = Quat.ToEuler(Quaternion.Inverse(guns[i].transform.rotation) * figures[i].rotation).Y;
+                steps.Add((int)MathF.Round((turn > 180f ? turn - 360f : turn) / 10f));
+            }
+        }
+        Assert.True(steps.Count > 4);
+        Assert.All(steps, s => Assert.InRange(s, -1, 1));
+        for (int i = 1; i < steps.Count; i++) Assert.NotEqual(steps[i - 1], steps[i]);
+    }
+
+    [Fact]
+    public void InPortNobodyIsOnDeck()
+    {
+        using var scope = new MissionScope();
+        Player.area = MissionScope.Town;
+        var ship = scope.PlayerShip(Vector3.Zero, Frigate);
+        scope.Step(6);
+        var crew = Crew(ship);
+        Assert.False(crew.ready);
+        Assert.Null(crew.helmsman);
+    }
+
+    [Fact]
+    public void ACrewWithoutAShipGoesAndMakesNoFigures()
+    {
+        using var sea = new LiveShipScope();
+        var post = new GameObject("Post");
+        var crew = post.AddComponent<CrewManager>();
+        sea.Step(6);
+        Assert.False(crew.IsAlive());
+        Assert.True(post.IsAlive());
+    }
+}
