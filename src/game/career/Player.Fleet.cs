@@ -183,33 +183,34 @@ public static partial class Player
         return null;
     }
 
-    /// <summary>Takes every unit of the good out of the holds of the player's ships here; returns how many there were.</summary>
+    /// <summary>
+    /// Takes every unit of the good out of the holds here, ships and buildings alike (in a base the
+    /// warehouse's stock counts); returns how many there were.
+    /// </summary>
     public static int ClearCargoInAllShips(eCargo good)
     {
-        if (manifest is null) return 0;
         long n = 0;
-        foreach (var m in manifest)
+        foreach (var m in HoldsHere())
         {
-            if (!m.IsShip() || !m.In(area) || m.hold is null) continue;
-            n += m.hold.GetCount(good);
+            n += m.hold!.GetCount(good);
             m.hold.ClearCargo((int)good);
         }
         return (int)Math.Min(n, int.MaxValue);
     }
 
-    /// <summary>How many units of the good the player's ships here carry.</summary>
+    /// <summary>How many units of the good the holds here carry, ships and buildings alike.</summary>
     public static int CountCargoInAllShips(eCargo good)
     {
         long n = 0;
-        foreach (var m in ShipsHere()) n += m.hold!.GetCount(good);
+        foreach (var m in HoldsHere()) n += m.hold!.GetCount(good);
         return (int)Math.Min(n, int.MaxValue);
     }
 
-    /// <summary>Takes up to that many units of the good from the player's ships here, ship by ship; returns how many were taken.</summary>
+    /// <summary>Takes up to that many units of the good from the holds here, record by record in fleet order; returns how many were taken.</summary>
     public static int ClearCargoInAllShips(eCargo good, int amount)
     {
         int taken = 0;
-        foreach (var m in ShipsHere())
+        foreach (var m in HoldsHere())
         {
             if (taken >= amount) break;
             int n = Math.Min(m.hold!.GetCount(good), amount - taken);
@@ -219,11 +220,11 @@ public static partial class Player
         return taken;
     }
 
-    private static IEnumerable<Manifest> ShipsHere()
+    private static IEnumerable<Manifest> HoldsHere()
     {
         if (manifest is null) yield break;
         foreach (var m in manifest)
-            if (m.IsShip() && m.In(area) && m.hold is not null) yield return m;
+            if (m.In(area) && m.hold is not null) yield return m;
     }
 
     private static int CountHere(Func<Manifest, bool> test) => Count(m => m.In(area) && test(m));

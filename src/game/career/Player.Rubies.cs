@@ -12,4 +12,11 @@ public static partial class Player
         totalReceivedRubyCount += cnt;
         RaiseChangesCounter();
     }
+
+    /// <summary>Spends rubies; what is held never goes below 0 and the received total stays.</summary>
+    public static void UseRuby(int cnt)
+    {
+        currentRubyCount -= Math.Max(0, Math.Min(cnt, currentRubyCount));
+        RaiseChangesCounter();
+    }
 }

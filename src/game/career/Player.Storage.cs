@@ -151,16 +151,6 @@ public static partial class Player
 
     public static void OnImportedCloudSave() => ClearAllMembers();
 
-    public const string promoSkuKey = "PromoSku";
-
-    /// <summary>Remembers a product won by a promotion code; it is granted when the sea scene next starts.</summary>
-    public static void AddPromoSku(string sku)
-    {
-        string list = PlayerPrefs.GetString(promoSkuKey);
-        PlayerPrefs.SetString(promoSkuKey, list.Length == 0 ? sku : list + ";" + sku);
-        PlayerPrefs.Save();
-    }
-
     public static void DeleteSaveOnRegisterNewCloudAccount() => ClearSavegame(false);
 
     /// <summary>Pays reward gold into the stored save (and the loaded career), or owes it to the next new career.</summary>
