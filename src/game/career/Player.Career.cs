@@ -154,9 +154,6 @@ public static partial class Player
     /// <summary>The flag the captain chose, as a faction number; 0 without one.</summary>
     public static int GetMyFlag() => special?.GetFlag() ?? 0;
 
-    /// <summary>Hoists the flag of a pirate faction, or the captain's own with 0.</summary>
-    public static void SetMyFlag(int faction) => (special ??= NewSpecial()).SetFlag(faction);
-
     /// <summary>Empties the slots of the governors' missions; the slots keep their places.</summary>
     public static void RemoveGovernorsMissions()
     {
