@@ -12,7 +12,8 @@ public static class FlagMaterials
     public const int Width = 48;
     public const int Height = 32;
 
-    private static Material?[]? materials;
+    // Painted once: the flags never change, and every scene's table shares them.
+    private static readonly Lazy<Material?[]> materials = new(Paint);
 
     private static readonly Color32 Red = new(200, 30, 35, 255), Blue = new(20, 45, 130, 255), White = new(245, 245, 240, 255),
         Yellow = new(245, 200, 30, 255), Green = new(20, 120, 55, 255), Black = new(18, 18, 20, 255), Orange = new(235, 120, 20, 255),
@@ -28,8 +29,7 @@ public static class FlagMaterials
     /// <summary>A fresh array of the flag materials by faction value, sharing the materials painted once.</summary>
     public static Material?[] All()
     {
-        materials ??= Paint();
-        return (Material?[])materials.Clone();
+        return (Material?[])materials.Value.Clone();
     }
 
     private static Material?[] Paint()

@@ -10,4 +10,6 @@ public class Flag : GameBehaviour
     /// pirate's flag chosen): every flag refreshes its material on its next frame and the switch clears.
     /// </summary>
     public static bool updateFlags;
+
+    public static void Reset() => updateFlags = false;
 }
