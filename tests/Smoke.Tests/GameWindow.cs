@@ -11,7 +11,7 @@ internal sealed class GameWindow : IDisposable
 {
     // Generous: a launch takes about a minute alone, but several at once on a busy machine with a software
     // renderer take minutes; the budget only has to catch a game that hangs.
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(300);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(600);
 
     private readonly string xvfb;
 
