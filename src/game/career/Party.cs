@@ -34,14 +34,12 @@ public partial class Party : GameBehaviour
 
     public static Party? instance;
 
-    /// <summary>One flag material per faction value; the scene's data may replace them.</summary>
-    public Material?[] flag = new Material?[PartyCount];
+    /// <summary>One flag material per faction value.</summary>
+    public Material?[] flag = FlagMaterials.All();
 
     protected override void Awake()
     {
         instance = this;
-        var painted = PartyFlags.Materials();
-        for (int i = 0; i < flag.Length && i < painted.Length; i++) flag[i] ??= painted[i];
         player = new bool[PartyCount];
         if (friend is not null) return;
         friend = new eParty[PartyCount];

@@ -106,7 +106,7 @@ public sealed class Flag : GameBehaviour
         int stage = Stage(ship!.SailCondition());
         if (stage == lastState) return;
         lastState = stage;
-        if (r?.material is { } m) PartyFlags.SetStage(m, stage);
+        if (r?.material is { } m) FlagCloth.SetStage(m, stage);
     }
 
     private void FollowParty()
@@ -116,7 +116,7 @@ public sealed class Flag : GameBehaviour
         var m = Party.GetFlagMaterial(FlagParty(party));
         if (m is null || r is null) return;
         r.sharedMaterial = m;
-        PartyFlags.SetStage(r.material!, Math.Max(0, lastState));
+        FlagCloth.SetStage(r.material!, Math.Max(0, lastState));
     }
 
     /// <summary>Whose flag a ship of party p flies: the player's ships fly the captain's flag or the home nation's.</summary>
@@ -150,6 +150,6 @@ public sealed class Flag : GameBehaviour
     {
         if (p is null || r is null || Party.GetFlagMaterial(p.Value) is not { } m) return;
         r.sharedMaterial = m;
-        PartyFlags.SetStage(r.material!, Math.Max(0, stage));
+        FlagCloth.SetStage(r.material!, Math.Max(0, stage));
     }
 }

@@ -102,17 +102,17 @@ internal static class ShipFittingsBuilder
         float size = Math.Clamp(s.length / 14f, 0.9f, 3.2f);
         var staff = ModelParts.Child(hull, "FlagStaff", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.01f), HullMeshBuilder.Z(s, 0.01f) - 0.2f));
         Draw(staff.gameObject, Solid(b => b.AddBox(new Vector3(0f, 1.3f * size, 0f), new Vector3(0.08f, 2.6f * size, 0.08f), DarkWood), "flag_staff"), Fitting.Value);
-        FlagCloth(staff, new Vector3(0f, 1.7f * size, 0f), size, personal: true);
+        FlyFlag(staff, new Vector3(0f, 1.7f * size, 0f), size, personal: true);
         var tallest = s.masts.OrderByDescending(m => m.height).First();
         float z = tallest.z * s.length;
         float top = HullMeshBuilder.DeckY(s, (z + s.length * 0.5f) / s.length) + tallest.height + 0.1f;
-        FlagCloth(hull, new Vector3(0f, top - 1.1f * size * 0.62f, z), 1.1f * size, personal: false);
+        FlyFlag(hull, new Vector3(0f, top - 1.1f * size * 0.62f, z), 1.1f * size, personal: false);
     }
 
-    private static void FlagCloth(Transform parent, Vector3 at, float size, bool personal)
+    private static void FlyFlag(Transform parent, Vector3 at, float size, bool personal)
     {
         var t = ModelParts.Child(parent, "Flag", at);
-        Draw(t.gameObject, PartyFlags.Cloth(1.6f * size, size), PartyFlags.Materials()[(int)eParty.whiteFlag]!);
+        Draw(t.gameObject, FlagCloth.Cloth(1.6f * size, size), FlagMaterials.All()[(int)eParty.whiteFlag]!);
         t.gameObject.AddComponent<Flag>(f => f.changeMaterial = personal);
     }
 

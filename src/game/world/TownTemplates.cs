@@ -231,8 +231,8 @@ public static class TownTemplates
         var cloth = new GameObject("cloth");
         cloth.transform.SetParent(staff, false);
         cloth.transform.localPosition = new Vector3(0f, 1f, 0f);
-        cloth.AddComponent<MeshFilter>(f => f.sharedMesh = PartyFlags.Cloth(4.6f, 2.8f));
-        cloth.AddComponent<MeshRenderer>(r => r.sharedMaterial = PartyFlags.Materials()[(int)eParty.whiteFlag]);
+        cloth.AddComponent<MeshFilter>(f => f.sharedMesh = FlagCloth.Cloth(4.6f, 2.8f));
+        cloth.AddComponent<MeshRenderer>(r => r.sharedMaterial = FlagMaterials.All()[(int)eParty.whiteFlag]);
         cloth.AddComponent<Flag>(f =>
         {
             f.town = true;

@@ -25,7 +25,7 @@ public class FlagTests
 
     private static string Shown(Flag f) => f.r!.sharedMaterial!.name;
 
-    private static string FlagOf(eParty p) => "flag" + (int)p;
+    private static string FlagOf(eParty p) => "Flag_" + p;
 
     [Theory]
     [InlineData(1f, 0)]
@@ -44,12 +44,12 @@ public class FlagTests
         var (ensign, _) = Flags(ship);
         Assert.Equal(MergeMesh.KeepOutName, ensign.gameObject.name);
         Assert.Equal(FlagOf(eParty.spain), Shown(ensign));
-        Assert.Equal(new Vector2(0f, PartyFlags.MaskOffsetY), ensign.r!.sharedMaterial!.GetTextureOffset(Engine.Shader.AlphaTex));
+        Assert.Equal(new Vector2(0f, FlagCloth.MaskOffsetY), ensign.r!.sharedMaterial!.GetTextureOffset(Engine.Shader.AlphaTex));
 
         var m = ship.manifest!;
         m.sail = m.sailBack = (int)(ShipData.GetSail(m) * 0.4f);
         sea.Step(3);
-        Assert.Equal(new Vector2(0.5f, PartyFlags.MaskOffsetY), ensign.r.sharedMaterial!.GetTextureOffset(Engine.Shader.AlphaTex));
+        Assert.Equal(new Vector2(0.5f, FlagCloth.MaskOffsetY), ensign.r.sharedMaterial!.GetTextureOffset(Engine.Shader.AlphaTex));
     }
 
     [Fact]
