@@ -48,6 +48,13 @@ if (args.Length > 0 && args[0] == "ai")
     return 0;
 }
 
+// "looks" runs only thirty ships with their crews, flags, yards and wakes.
+if (args.Length > 0 && args[0] == "looks")
+{
+    ShipLooksBenchmark.Run();
+    return 0;
+}
+
 // "radar" runs only the heads-up radar and the sea markers.
 if (args.Length > 0 && args[0] == "radar")
 {
