@@ -34,6 +34,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Island", "standard.vs", "island.fs");
         Load("Palm", "palm.vs", "palm.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
+        Load("Hull", "hull.vs", "hull.fs");
     }
 
     /// <summary>The program for a material; unknown names draw with the standard one.</summary>

@@ -152,6 +152,171 @@ public sealed class ChatServerLimitsTests : IDisposable
         Assert.True(Hears(reader, ":4:Cy:still here?"), "the slow reader still gets lines");
     }
 
+    /// <summary>Reads frames until <paramref name="until"/> holds for one; every frame read is returned.</summary>
+    private static List<byte[]> ReadFrames(TcpClient tcp, Func<byte[], bool> until)
+    {
+        var frames = new List<byte[]>();
+        var stream = tcp.GetStream();
+        var header = new byte[ChatFraming.HeaderLength];
+        while (true)
+        {
+            stream.ReadExactly(header);
+            var body = new byte[ChatFraming.ParseHeader(header)];
+            stream.ReadExactly(body);
+            frames.Add(body);
+            if (until(body))
+                return frames;
+        }
+    }
+
+    /// <summary>
+    /// A burst of lines, then a breath: the room's writers keep up with any pace a player could send at, but a
+    /// test thread in a tight loop could outrun them on a busy machine and make a healthy member look slow.
+    /// </summary>
+    private static int Burst(TcpClient tcp, string line, int lines = 16)
+    {
+        for (var i = 0; i < lines; i++)
+            Send(tcp, line);
+        Thread.Sleep(1);
+        return lines;
+    }
+
+    /// <summary>A connection that drains what it is sent on a thread of its own, so its own lines never back up.</summary>
+    private TcpClient Talker(string introduction, CancellationToken stop)
+    {
+        var tcp = Connect(introduction);
+        new Thread(() =>
+        {
+            var buffer = new byte[65536];
+            try
+            {
+                while (!stop.IsCancellationRequested && tcp.GetStream().Read(buffer) > 0)
+                {
+                }
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+        }) { IsBackground = true }.Start();
+        return tcp;
+    }
+
+    [Fact]
+    public void AMemberThatStopsReadingIsDroppedOnceAndOthersKeepTalking()
+    {
+        Start(o => o.MaxLineBurst = 1_000_000);
+        using var stop = new CancellationTokenSource();
+        var stalled = new TcpClient { ReceiveBufferSize = 4096 };
+        connections.Add(stalled);
+        stalled.Connect("127.0.0.1", Port);
+        Send(stalled, ":1:Stuck:");
+        var talker = Talker(":2:Talk:", stop.Token);
+        var listener = Talker(":3:Ear:", stop.Token);
+        WaitFor(() => In == 3, "all in");
+
+        var line = new string('w', 500);
+        var sent = 0;
+        while (In == 3 && sent < 200_000)
+            sent += Burst(talker, line);
+        Assert.Equal(2, In);
+        for (var i = 0; i < 10; i++)
+            Burst(talker, line);
+        Send(talker, "after");
+        WaitFor(() => Logged("left room") == 1, "the stalled member left");
+        stop.Cancel();
+        Assert.Equal(1, Logged("too slow, dropped"));
+        Assert.Equal(2, In);
+    }
+
+    [Fact]
+    public void AMemberLeavingDuringTrafficLogsNoDrops()
+    {
+        Start(o => o.MaxLineBurst = 1_000_000);
+        using var stop = new CancellationTokenSource();
+        var talker = Talker(":2:Talk:", stop.Token);
+        var leavers = Enumerable.Range(10, 5).Select(i => Talker(":" + i + ":L:", stop.Token)).ToList();
+        WaitFor(() => In == 6, "all in");
+        var line = new string('w', 500);
+        for (var i = 0; i < 100; i++)
+        {
+            Burst(talker, line);
+            if (i % 10 == 0 && leavers.Count > 0)
+            {
+                leavers[0].Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+                leavers[0].Close();
+                leavers.RemoveAt(0);
+            }
+        }
+        WaitFor(() => In == 1, "the leavers are gone");
+        Send(talker, "after");
+        WaitFor(() => Logged("left room") == 5, "five left");
+        stop.Cancel();
+        Assert.Equal(0, Logged("too slow"));
+    }
+
+    [Fact]
+    public void ALineLeftUnfinishedClosesItsSenderAfterTheFrameTimeOut()
+    {
+        Start();
+        var ear = Connect(":3:Ear:");
+        var slow = Connect(":1:Slow:");
+        WaitFor(() => In == 2, "both in");
+        var frame = ChatFraming.Frame("on time");
+        slow.GetStream().Write(frame.AsSpan(0, 6));
+        Thread.Sleep(200);
+        time.Advance(TimeSpan.FromSeconds(9));
+        slow.GetStream().Write(frame.AsSpan(6));
+        Assert.True(Hears(ear, ":1:Slow:on time"), "a line completed within the time-out is relayed");
+
+        foreach (var cut in new[] { 2, 7 })
+        {
+            var stalled = Connect(":2:Stall:");
+            WaitFor(() => In == 3, "the stalled sender in");
+            stalled.GetStream().Write(ChatFraming.Frame("too late").AsSpan(0, cut));
+            Thread.Sleep(200);
+            var waited = 0;
+            while (In == 3 && waited < 30)
+            {
+                time.Advance(TimeSpan.FromSeconds(1));
+                waited++;
+                Thread.Sleep(20);
+            }
+            Assert.InRange(waited, 10, 12);
+            Assert.True(ClosedByServer(stalled));
+        }
+        Assert.Equal(2, Logged("left a line unfinished"));
+        Send(slow, "still here");
+        Assert.True(Hears(ear, ":1:Slow:still here"), "the member that finished its line stays");
+    }
+
+    [Fact]
+    public void RelayedFramesStayWithinTheBodyLimitAndAreWellFormedText()
+    {
+        Start();
+        var ear = Connect(":3:Ear:");
+        var name = new string('N', 64);
+        var talker = Connect(":4294967295:" + name + ":");
+        WaitFor(() => In == 2, "both in");
+        Send(talker, new string('a', 512));
+        Send(talker, string.Concat(Enumerable.Repeat("é", 256)));
+        Send(talker, string.Concat(Enumerable.Repeat("😀", 128)));
+        byte[] invalid = [.. Encoding.ASCII.GetBytes(" 512"), .. Enumerable.Repeat((byte)0xFF, 512)];
+        talker.GetStream().Write(invalid);
+        Send(talker, "end");
+        var prefix = ":4294967295:" + name + ":";
+        var frames = ReadFrames(ear, b => Encoding.UTF8.GetString(b).EndsWith(":end", StringComparison.Ordinal))
+            .Where(b => Encoding.UTF8.GetString(b).StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(5, frames.Count);
+        var strict = new UTF8Encoding(false, true);
+        Assert.All(frames, f =>
+        {
+            Assert.InRange(f.Length, 1, 512);
+            Assert.StartsWith(prefix, strict.GetString(f));
+        });
+        Assert.Equal(512, frames[0].Length);
+        Assert.Contains('\uFFFD', strict.GetString(frames[3]));
+    }
+
     [Fact]
     public void OneAddressHoldsOnlyItsShareOfARoom()
     {

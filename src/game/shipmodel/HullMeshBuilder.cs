@@ -73,22 +73,24 @@ internal static class HullMeshBuilder
             float u = k / (float)Rows;
             float x = hb * MathF.Pow(MathF.Sin(u * MathF.PI * 0.5f), 0.55f) * (1f - 0.05f * u * u);
             float y = Mathf.LerpUnclamped(keel, deck, MathF.Pow(u, 1.15f));
-            ring[k] = b.AddVertex(new Vector3(x, y, z), SideColor(s, y));
+            var (color, slot) = Side(s, y);
+            ring[k] = b.AddVertex(new Vector3(x, y, z), color, slot);
         }
         float top = hb * 0.95f, inner = MathF.Max(0f, hb * 0.95f - 0.15f);
-        ring[Rows + 1] = b.AddVertex(new Vector3(top, rail, z), s.hullColor);
-        ring[Rows + 2] = b.AddVertex(new Vector3(inner, rail, z), InnerRail);
-        ring[Rows + 3] = b.AddVertex(new Vector3(inner, deck, z), InnerRail);
-        ring[Rows + 4] = b.AddVertex(new Vector3(0f, deck, z), Deck);
+        ring[Rows + 1] = b.AddVertex(new Vector3(top, rail, z), s.hullColor, HullPaint.Slot3);
+        ring[Rows + 2] = b.AddVertex(new Vector3(inner, rail, z), InnerRail, HullPaint.Slot3, 0.8f);
+        ring[Rows + 3] = b.AddVertex(new Vector3(inner, deck, z), InnerRail, HullPaint.Slot3, 0.7f);
+        ring[Rows + 4] = b.AddVertex(new Vector3(0f, deck, z), Deck, HullPaint.Slot1);
         return ring;
     }
 
-    private static Color SideColor(ShipModelPlan s, float y)
+    /// <summary>The tarred bottom keeps its own colour; above it the side, with bands along the gun decks.</summary>
+    private static (Color, int) Side(ShipModelPlan s, float y)
     {
-        if (y < -0.05f) return Bottom;
+        if (y < -0.05f) return (Bottom, HullPaint.None);
         foreach (float band in DeckBands(s))
-            if (MathF.Abs(y - band) < PortSize(s) * 0.9f) return s.stripeColor;
-        return s.hullColor;
+            if (MathF.Abs(y - band) < PortSize(s) * 0.9f) return (s.stripeColor, HullPaint.Slot4);
+        return (s.hullColor, HullPaint.Slot2);
     }
 
     private static void Join(ModelMeshBuilder b, int[] a, int[] c)
@@ -114,7 +116,7 @@ internal static class HullMeshBuilder
         {
             var p0 = b[ring[k]];
             var p1 = b[ring[k + 1]];
-            b.AddFlatQuad(p0, p1, new Vector3(0f, p1.Y, p1.Z), new Vector3(0f, p0.Y, p0.Z), s.hullColor, -Vector3.UnitZ);
+            b.AddFlatQuad(p0, p1, new Vector3(0f, p1.Y, p1.Z), new Vector3(0f, p0.Y, p0.Z), s.hullColor, -Vector3.UnitZ, HullPaint.SlotS);
         }
         if (s.sternCastle < 0.3f) return;
         float z = Z(s, 0f) - 0.03f, y = DeckY(s, 0f) - 0.55f * s.sternCastle;

@@ -5,18 +5,23 @@ namespace Marivel;
 
 /// <summary>
 /// Collects coloured triangles for a run-time mesh. Each triangle is wound so that its face points
-/// along the given outward hint, whatever order its corners come in.
+/// along the given outward hint, whatever order its corners come in. A vertex may name a paint slot
+/// of the hull shader (<see cref="HullPaint"/>) with a shade; the slots travel in the second uv channel.
 /// </summary>
 internal sealed class ModelMeshBuilder
 {
     private readonly List<Vector3> vertices = new();
     private readonly List<Color> colors = new();
     private readonly List<int> triangles = new();
+    private readonly List<Vector2> paint = new();
+    private bool painted;
 
-    public int AddVertex(Vector3 p, Color c)
+    public int AddVertex(Vector3 p, Color c, int slot = HullPaint.None, float shade = 1f)
     {
         vertices.Add(p);
         colors.Add(c);
+        paint.Add(new Vector2(slot, shade));
+        painted |= slot != HullPaint.None;
         return vertices.Count - 1;
     }
 
@@ -38,11 +43,11 @@ internal sealed class ModelMeshBuilder
     }
 
     /// <summary>A flat quad with its own vertices, for sharp edges.</summary>
-    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward) =>
-        AddQuad(AddVertex(a, color), AddVertex(b, color), AddVertex(c, color), AddVertex(d, color), outward);
+    public void AddFlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward, int slot = HullPaint.None, float shade = 1f) =>
+        AddQuad(AddVertex(a, color, slot, shade), AddVertex(b, color, slot, shade), AddVertex(c, color, slot, shade), AddVertex(d, color, slot, shade), outward);
 
     /// <summary>An axis-aligned box with flat faces.</summary>
-    public void AddBox(Vector3 center, Vector3 size, Color color)
+    public void AddBox(Vector3 center, Vector3 size, Color color, int slot = HullPaint.None, float shade = 1f)
     {
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
@@ -53,7 +58,7 @@ internal sealed class ModelMeshBuilder
                 var u = Axis((axis + 1) % 3) * Component(h, (axis + 1) % 3);
                 var v = Axis((axis + 2) % 3) * Component(h, (axis + 2) % 3);
                 var c = center + n * Component(h, axis);
-                AddFlatQuad(c - u - v, c + u - v, c + u + v, c - u + v, color, n);
+                AddFlatQuad(c - u - v, c + u - v, c + u + v, c - u + v, color, n, slot, shade);
             }
         }
     }
@@ -63,7 +68,7 @@ internal sealed class ModelMeshBuilder
     {
         int count = vertices.Count;
         int tris = triangles.Count;
-        for (int i = 0; i < count; i++) AddVertex(vertices[i], colors[i]);
+        for (int i = 0; i < count; i++) AddVertex(vertices[i], colors[i], (int)paint[i].X, paint[i].Y);
         for (int t = 0; t < tris; t += 3)
         {
             triangles.Add(triangles[t] + count);
@@ -77,6 +82,7 @@ internal sealed class ModelMeshBuilder
         var mesh = new Mesh { name = name };
         mesh.vertices = vertices.ToArray();
         mesh.colors = colors.ToArray();
+        if (painted) mesh.uv2 = paint.ToArray();
         mesh.triangles = triangles.ToArray();
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

@@ -17,6 +17,8 @@ internal static class ShipModelBuilder
     private const float DeckZone = 1.5f;
 
     private static readonly Dictionary<eShipType, Mesh> hullMeshes = new();
+    private static readonly Dictionary<eShipType, Mesh> cabinMeshes = new();
+    private static readonly Dictionary<eShipType, Mesh> deckHouseMeshes = new();
 
     public static GameObject Build(eShipType kind, string name)
     {
@@ -25,6 +27,7 @@ internal static class ShipModelBuilder
         root.AddComponent<Rigidbody>(r => r.useGravity = false);
         var hull = RigBuilder.Child(root.transform, "Hull", Vector3.Zero);
         var half = HullHalf(hull, s);
+        var deckHouse = DeckHouse(hull, s);
         var deckAft = HullMeshBuilder.DeckY(s, 0.12f);
         RigBuilder.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
         var barrelPos = BarrelPos(hull, s);
@@ -38,6 +41,7 @@ internal static class ShipModelBuilder
         {
             ship.hull = hull.gameObject;
             ship.hullForDestruction = half;
+            ship.hullExtra = deckHouse;
             ship.barrelPos = barrelPos;
         });
         root.AddComponent<ShipAI>();
@@ -72,10 +76,40 @@ internal static class ShipModelBuilder
         }
         var go = RigBuilder.Child(hull, "HullRight", Vector3.Zero).gameObject;
         go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
-        var material = new Material(Engine.Shader.Standard) { color = Color.white };
-        material.SetFloat("_HP", 1f);
-        return go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+        var right = go.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateHull(s));
+        if (CabinMeshBuilder.HasCabin(s))
+        {
+            // A child of the damage half, so the ship's mirror copy of that half brings the cabin's other side.
+            var cabin = RigBuilder.Child(go.transform, "Cabin", Vector3.Zero).gameObject;
+            var cabinMesh = Cached(cabinMeshes, s, CabinMeshBuilder.CabinHalf);
+            cabin.AddComponent<MeshFilter>(f => f.sharedMesh = cabinMesh);
+            cabin.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateCabin(s));
+        }
+        return right;
     }
+
+    /// <summary>The deck house of the larger kinds, painted on its own; none on the smaller ones.</summary>
+    private static MeshRenderer? DeckHouse(Transform hull, ShipModelPlan s)
+    {
+        if (!CabinMeshBuilder.HasDeckHouse(s)) return null;
+        var go = RigBuilder.Child(hull, "DeckHouse", Vector3.Zero).gameObject;
+        var mesh = Cached(deckHouseMeshes, s, CabinMeshBuilder.DeckHouse);
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        return go.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateCabin(s));
+    }
+
+    private static Mesh Cached(Dictionary<eShipType, Mesh> cache, ShipModelPlan s, Func<ShipModelPlan, Mesh> build)
+    {
+        if (!cache.TryGetValue(s.kind, out var mesh)) cache[s.kind] = mesh = build(s);
+        return mesh;
+    }
+
+    /// <summary>The model's own paint, worn until a colour set is put on: bare deck, its side and band colours.</summary>
+    private static Material TemplateHull(ShipModelPlan s) =>
+        ShipColorSets.Painted("Hull_" + s.kind, new Color(0.66f, 0.54f, 0.37f), s.hullColor, s.hullColor, s.stripeColor, s.stripeColor);
+
+    private static Material TemplateCabin(ShipModelPlan s) =>
+        ShipColorSets.Painted("Cabin_" + s.kind, s.stripeColor, s.hullColor, s.stripeColor, s.stripeColor, s.stripeColor);
 
     /// <summary>Half a raft of planks with crates and barrels on it.</summary>
     private static Mesh WreckMesh(ShipModelPlan s)

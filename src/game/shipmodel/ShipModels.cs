@@ -22,6 +22,7 @@ public static class ShipModels
                 Templates.Register(name, () => ShipModelBuilder.Build(k, name));
             }
         }
+        ShipColorSets.Register();
         CombatTemplates.Register();
         FortModels.Register();
         BarrelModels.Register();

@@ -58,12 +58,8 @@ public partial class Ship : GameBehaviour
     public Mortar? mortar;
     public float mortarAngle;
 
-    // Paint; applied by the ship-model code.
-    public int color;
-
     /// <summary>The ship's radar mark (an <see cref="eRadarColor"/>); -1 for the colour of its party.</summary>
     public int radarColor = -1;
-    public Color[]? customColors;
     public SaveSailSymbol[]? sailSymbols;
 
     // Shared by all ships.
@@ -204,8 +200,6 @@ public partial class Ship : GameBehaviour
     public void SetCheckedFindTreasureMapInCapturedShip() => checkedFindTreasureMapInCapturedShip = true;
     public bool IsSetFireAfterCrewDied() => setFireAfterCrewDied;
 
-    public void SetColor(int i) => color = i;
-    public void SetCustomColors(Color[]? colors) => customColors = colors;
     public void SetSailSymbols(SaveSailSymbol[]? symbols) => sailSymbols = symbols;
 
     protected override void Start() => StartCoroutine(Starting());

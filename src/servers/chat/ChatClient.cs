@@ -7,37 +7,44 @@ namespace Marivel.ChatServer;
 
 /// <summary>
 /// One connection of a room: reads framed lines, and writes what the room sends it from a bounded queue.
-/// A connection that sends no first line in time, later goes quiet for too long, or sends lines faster
-/// than its allowance is closed, so neither silent nor flooding clients can keep others out.
+/// A connection that sends no first line in time, later goes quiet for too long, leaves a line unfinished,
+/// sends lines faster than its allowance or stops taking what it is sent is closed, so neither silent,
+/// stalled nor flooding clients can keep others out or hold the server's memory.
 /// </summary>
 internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options, ChatLog log)
 {
+    private const int Open = 0;
+    private const int Leaving = 1;
+
+    // Waiting mode, not dropping mode: a full queue must fail the write, or a reader that stopped would never be noticed.
     private readonly Channel<byte[]> outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(options.MaxQueuedMessagesPerClient)
     {
-        FullMode = BoundedChannelFullMode.DropWrite,
+        FullMode = BoundedChannelFullMode.Wait,
         SingleReader = true,
     });
     private uint id;
     private string name = string.Empty;
     private bool introduced;
-    // Set before the queue is completed, so a post that fails because this connection is closing is not taken for a slow reader.
-    private volatile bool closing;
+    // Set once when the connection starts to go, for whatever reason; posts after that are dropped without a word.
+    private int state = Open;
     private double lineAllowance = options.MaxLineBurst;
     private long allowanceTime = options.Time.GetTimestamp();
 
     public string Remote { get; } = tcp.Client?.RemoteEndPoint?.ToString() ?? "?";
 
-    /// <summary>Queues a message; a client whose queue is full is too slow and is dropped.</summary>
+    /// <summary>Queues a message; a member whose queue is full is too slow and is dropped, once.</summary>
     public void Post(byte[] framed)
     {
-        if (!outgoing.Writer.TryWrite(framed))
-        {
-            if (closing)
-                return;
-            log.Write("slow", "chat: " + Remote + " too slow, dropped");
-            tcp.Close();
-        }
+        if (Volatile.Read(ref state) != Open || outgoing.Writer.TryWrite(framed))
+            return;
+        if (Interlocked.CompareExchange(ref state, Leaving, Open) != Open)
+            return;
+        log.Write("slow", "chat: " + Remote + " too slow, dropped");
+        tcp.Close();
     }
+
+    /// <summary>Marks the connection as going, so the room's later posts to it are not taken for a slow reader's.</summary>
+    private void Leave() => Interlocked.Exchange(ref state, Leaving);
 
     public async Task RunAsync(CancellationToken stop)
     {
@@ -49,7 +56,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
         }
-        closing = true;
+        Leave();
         outgoing.Writer.TryComplete();
         tcp.Close();
         await writer;
@@ -65,18 +72,21 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         deadline.CancelAfter(options.FirstLineTimeout);
         while (!stop.IsCancellationRequested)
         {
-            int length;
+            var frame = new FrameRead();
             try
             {
-                length = await ReadFrameAsync(stream, header, body, reading.Token);
+                await ReadFrameAsync(stream, header, body, frame, deadline, reading.Token);
             }
             catch (OperationCanceledException) when (deadline.IsCancellationRequested && !stop.IsCancellationRequested)
             {
-                log.Write("idle", "chat: " + Remote + (introduced ? " sent nothing for " + options.IdleTimeout : " sent no first line within "
-                    + options.FirstLineTimeout) + ", closed");
+                if (frame.Started)
+                    log.Write("partial", "chat: " + Remote + " left a line unfinished for " + options.FrameTimeout + ", closed");
+                else
+                    log.Write("idle", "chat: " + Remote + (introduced ? " sent nothing for " + options.IdleTimeout : " sent no first line within "
+                        + options.FirstLineTimeout) + ", closed");
                 return;
             }
-            if (length < 0)
+            if (frame.Length < 0)
                 return;
             // The next deadline is set before the line is relayed, so whoever hears the line sees the new one in force.
             deadline.CancelAfter(options.IdleTimeout);
@@ -85,23 +95,38 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
                 log.Write("flood", "chat: " + Remote + " sends lines faster than " + options.MaxLinesPerSecond + " a second, dropped");
                 return;
             }
-            if (!OnLine(Encoding.UTF8.GetString(body, 0, length)))
+            if (!OnLine(Encoding.UTF8.GetString(body, 0, frame.Length)))
                 return;
         }
     }
 
-    /// <summary>The body length of the next line, read into <paramref name="body"/>; -1 for a bad header.</summary>
-    private async Task<int> ReadFrameAsync(NetworkStream stream, byte[] header, byte[] body, CancellationToken token)
+    /// <summary>How far one frame came: whether any of it arrived, and the body length once it is whole (-1 for a bad header).</summary>
+    private sealed class FrameRead
     {
-        await stream.ReadExactlyAsync(header, token);
-        var length = ChatFraming.ParseHeader(header);
-        if (length < 0 || length > options.MaxBodyBytes)
+        public bool Started;
+        public int Length;
+    }
+
+    /// <summary>
+    /// Reads one frame into <paramref name="body"/>. Once its first byte is in, the rest must follow within the
+    /// frame time-out: a sender cannot hold its place with a header that promises more than it sends.
+    /// </summary>
+    private async Task ReadFrameAsync(NetworkStream stream, byte[] header, byte[] body, FrameRead frame, CancellationTokenSource deadline,
+        CancellationToken token)
+    {
+        if (await stream.ReadAsync(header.AsMemory(0, 1), token) == 0)
+            throw new EndOfStreamException();
+        frame.Started = true;
+        deadline.CancelAfter(options.FrameTimeout);
+        await stream.ReadExactlyAsync(header.AsMemory(1), token);
+        frame.Length = ChatFraming.ParseHeader(header);
+        if (frame.Length < 0 || frame.Length > options.MaxBodyBytes)
         {
             log.Write("bad header", "chat: " + Remote + " sent a bad header, closed");
-            return -1;
+            frame.Length = -1;
+            return;
         }
-        await stream.ReadExactlyAsync(body.AsMemory(0, length), token);
-        return length;
+        await stream.ReadExactlyAsync(body.AsMemory(0, frame.Length), token);
     }
 
     /// <summary>A token bucket: the allowance refills at the line rate up to the burst, and each line takes one.</summary>
@@ -162,5 +187,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
         }
+        // A write that failed means the peer is gone: nothing drains the queue any more, so the connection is leaving.
+        Leave();
+        tcp.Close();
     }
 }

@@ -109,9 +109,10 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
 
     public void Relay(string line) => Broadcast(line);
 
+    /// <summary>Every member gets the same frame, cut to the body limit at a character boundary.</summary>
     private void Broadcast(string text)
     {
-        var framed = ChatFraming.Frame(text);
+        var framed = ChatFraming.FrameWithin(text, options.MaxBodyBytes);
         ChatClient[] members;
         lock (clients)
             members = [.. clients];

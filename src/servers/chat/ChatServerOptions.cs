@@ -19,6 +19,9 @@ public sealed class ChatServerOptions
     /// <summary>How long a member may send nothing; the game sends an empty line each minute while quiet.</summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMinutes(3);
 
+    /// <summary>How long the rest of a line may take once its first byte arrived; a line left unfinished closes the connection.</summary>
+    public TimeSpan FrameTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Lines a member may send per second on average, and at most in one burst; past them it is dropped.</summary>
     public int MaxLinesPerSecond { get; set; } = 4;
     public int MaxLineBurst { get; set; } = 20;

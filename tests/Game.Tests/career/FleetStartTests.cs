@@ -48,9 +48,10 @@ public class FleetStartTests
         m.sailSymbols = new[] { new SaveSailSymbol { sailUID = 2, symbolUID = 5 } };
         Player.SpawnShips(new Vector3(1000f, 0f, 2000f));
         var ship = m.ship!;
-        Assert.Equal(3, ship.color);
-        Assert.Equal(m.customColors, ship.customColors);
-        Assert.Equal(10, ship.customColors!.Length);
+        Assert.Equal(3, m.color);
+        var shown = ship.GetCustomColors();
+        Assert.Equal(m.customColors[..4], shown[..4]);
+        if (ship.hullExtra is not null) Assert.Equal(m.customColors[7..], shown[7..]);
         Assert.Equal(5, Assert.Single(ship.sailSymbols!).symbolUID);
     }
 

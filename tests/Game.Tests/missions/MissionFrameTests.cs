@@ -44,7 +44,7 @@ public class MissionFrameTests
         Assert.Equal(eParty.pirate3, ship!.party);
         Assert.Equal(800f, Vector3.Distance(player.transform.position with { Y = 0f }, ship.transform.position with { Y = 0f }), 1);
         Assert.Equal(eAI.attackWeaker, ship.manifest!.aiType);
-        Assert.InRange(ship.color, 0, 1000);
+        Assert.InRange(ship.manifest!.color, 0, 1000);
         f.Step();
         Assert.True(f.BoxShown);
         Assert.Contains(Trl.Get("tPirateShipApproaching"), f.BoxText);

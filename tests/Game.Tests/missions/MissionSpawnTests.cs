@@ -79,7 +79,7 @@ public class MissionSpawnTests
         var lead = ships[0];
         Assert.Equal(first, lead.manifest!.aiType);
         Assert.Equal(radar, lead.radarColor);
-        if (military) Assert.Equal(Mission.GetMilitaryColor(eParty.spain, 0), lead.color);
+        if (military) Assert.Equal(Mission.GetMilitaryColor(eParty.spain, 0), lead.manifest!.color);
         Assert.Equal(kind == eMission.slaveShip, lead.IsSlaveShip());
         if (kind != eMission.helpMerchant) Assert.Equal(eParty.spain, lead.party);
     }
@@ -92,7 +92,7 @@ public class MissionSpawnTests
             .OrderByDescending(s => s.transform.position.X).ToArray();
         Assert.Equal((eParty.british, (int)eRadarColor.yellow), (ships[0].party, ships[0].radarColor));
         Assert.InRange(ships[1].party, eParty.pirate1, eParty.lastPirate);
-        Assert.Equal((1, eAI.attackWeaker), (ships[1].color, ships[1].manifest!.aiType));
+        Assert.Equal((1, eAI.attackWeaker), (ships[1].manifest!.color, ships[1].manifest!.aiType));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class MissionSpawnTests
         Assert.All(ships, s =>
         {
             Assert.InRange(s.party, eParty.pirate1, eParty.lastPirate);
-            Assert.Equal((0, radar, eAI.attackWeaker), (s.color, s.radarColor, s.manifest!.aiType));
+            Assert.Equal((0, radar, eAI.attackWeaker), (s.manifest!.color, s.radarColor, s.manifest!.aiType));
         });
     }
 
