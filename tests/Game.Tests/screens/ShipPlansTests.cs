@@ -96,7 +96,7 @@ public class ShipPlansTests
 
         plans.AddToConstructionOffice(PlanType);
         Assert.False(plans.gameObject.activeSelf);
-        var offer = Window_ShipPlans.ConstructionOffer(40, BuildPrice, 2.0, 7.0, ShipData.GetTierFromTypeID(PlanType), 0);
+        var offer = Window_ShipPlans.ConstructionOffer(40, BuildPrice, 2.0, 7.0, ShipData.GetTierFromTypeID(PlanType), BData.Production(Player.GetConstructionOfficeManifestInThisBase()!));
         Assert.Equal((offer.cost, offer.percentPerDay), (plans.currConstructionOfficeCost, plans.currConstructionOfficePercentPerDay));
 
         plans.OnAddConstructionOfficeInfoResult(true);
