@@ -103,6 +103,7 @@ public static class GameBootstrap
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
+        new GameObject("ChallangeOfTheDay").AddComponent<ChallangeOfTheDay>();
         var control = SeaControlsBuilder.Build();
         if (GameObject.Find(SeaControlsBuilder.LayerPath) is { } layer) SeaHudParts.Wire(layer, control);
         var main = GameObject.Find("Main Camera");
