@@ -26,6 +26,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         MultiStartScene.Register();
+        DiceScenes.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();

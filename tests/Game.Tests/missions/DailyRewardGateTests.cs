@@ -117,4 +117,20 @@ public class DailyRewardGateTests
         Assert.Equal(due || withText, button.gameObject.activeSelf);
         if (withText && due) Assert.Equal(Trl.Get("tMMDailyReward"), text!.text);
     }
+
+    [Fact]
+    public void PressingTheButtonTakesTheRewardAndOpensTheDiceGameOnlyWhenOneIsDue()
+    {
+        using var host = GameTestHost.Create();
+        Gate("2026-03-04T10:00:00", "2026-03-04T09:00:00");
+        var button = new GameObject("DailyRewardButton").AddComponent<DailyReward>();
+        button.OnClickDailyReward();
+        Assert.Equal("", LoadingLevel.levelToLoad);
+
+        Gate("2026-03-04T21:00:00", "2026-03-04T09:00:00");
+        button.OnClickDailyReward();
+        Assert.Equal(DailyReward.sceneName, LoadingLevel.levelToLoad);
+        Assert.Equal("2026-03-04T21:00:00", DailyReward.GetDailyRewardPrev());
+        Assert.False(DailyReward.HaveDailyReward());
+    }
 }
