@@ -111,7 +111,7 @@ public sealed class Window_ShipBook : GameBehaviour
             var item = new ShipBookItem { id = id, type = e.type, premium = purpose == eShipPurpose.premium };
             if (item.premium)
             {
-                string key = "tName_" + GameIAPShop.GetSkuForTrl(ProductID(id));
+                string key = Mission_UI.productNamePrefix + GameIAPShop.GetSkuForTrl(ProductID(id));
                 // A premium type the shop has no name for is not on sale, so it is not shown.
                 if (!Trl.Has(key)) continue;
                 item.name = Trl.Get(key);
@@ -287,7 +287,7 @@ public sealed class Window_ShipBook : GameBehaviour
         string price = gameIAPShop.GetRealPriceInfo(item.sku);
         if (price.Length == 0) price = Trl.Get(item.price);
         SetText(buyDescription.name, Trl.Get("tIAPPrice") + " " + price);
-        SetText(buyDescription.descr, Trl.Get("tDescription_" + GameIAPShop.GetSkuForTrl(sku)));
+        SetText(buyDescription.descr, Trl.Get(GameIAPShop.descriptionPrefix + GameIAPShop.GetSkuForTrl(sku)));
         buyDescription.group.SetActive(true);
         buyDescription.descr?.gameObject.SendMessage("TextChanged", null, false);
         FitBuyDescription();
