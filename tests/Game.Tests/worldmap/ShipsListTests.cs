@@ -91,4 +91,35 @@ public class ShipsListTests
         Assert.Equal(0, map.shipsListFirstVisibleIndex);
         Assert.False(map.shipsListScrollNext.activeSelf);
     }
+
+    [Fact]
+    public void AShipAwayOpensItsErrandAndIsCalledBackOnlyFromPortAndOnlyOnce()
+    {
+        using var w = new WorldScope();
+        Trl.SetLanguage(Trl.english);
+        var map = Shown(w, Home, Home, Player.areaShipOnIndependentMission);
+        var away = Player.manifest![1];
+        Player.day = 40;
+        Player.shipsOnIndependentMission = new List<IndependentMissionShip>
+        {
+            new() { shipUID = away.uid, missionType = eIndependentMissionType.safeTrade, startDay = 30, returnToArea = Home, totalEarningsGold = 420 },
+        };
+        map.OnClickSwitchShowShipsList();
+        map.OnClickShipsListShip(1 * Map.ShipRowStride);
+        Assert.True(map.descriptionWindow!.activeSelf);
+        Assert.Equal(Map.ShipRowText(away), map.locationName!.text);
+        Assert.True(map.buttonReturnFromIndependentMission!.activeSelf);
+        Assert.False(map.buttonStart!.activeSelf);
+
+        map.buttonReturnFromIndependentMission.GetComponent<MUI_click_CallFunction>()!.Click();
+        Assert.True(Player.shipsOnIndependentMission[0].returnDay >= Player.day);
+        map.OnClickShipsListShip(1 * Map.ShipRowStride);
+        Assert.False(map.buttonReturnFromIndependentMission.activeSelf);
+
+        // At sea the errand shows, but nothing can be ordered from there.
+        Player.shipsOnIndependentMission[0].returnDay = 0;
+        Player.area = 999;
+        map.OnClickShipsListShip(1 * Map.ShipRowStride);
+        Assert.False(map.buttonReturnFromIndependentMission.activeSelf);
+    }
 }
