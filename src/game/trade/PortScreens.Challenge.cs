@@ -6,7 +6,8 @@ namespace Marivel;
 /// <summary>The port menu's challenge of the day: its window with the task, progress and rubies, and the challenge leaderboard.</summary>
 public static partial class PortScreens
 {
-    private const int ChallengeRow = 6;
+    // Under the ship book, which the third column shows in the row before.
+    private const int ChallengeRow = 7;
     private const int LeaderboardRows = 10;
 
     private static void ChallengeEntry(Transform menu, Transform root, GameObject layer)
