@@ -91,6 +91,10 @@ public sealed class Window_ShipBook : GameBehaviour
     protected override void OnDisable()
     {
         buyDescription.group?.SetActive(false);
+        // The shop keeps its callback: a later purchase in the shop alone must not close this window when it opens again.
+        if (gameIAPShop.IsAlive() && gameIAPShop!.purchaseCallback == PurchaseCallback) gameIAPShop.SetPurchaseCallback(null);
+        closeAfterPurchase = false;
+        closeTimeout = 0f;
         if (!applicationIsQuiting) Player.OnSetShipBookMode(false);
     }
 
@@ -323,26 +327,20 @@ public sealed class Window_ShipBook : GameBehaviour
         string sku = CurrentProduct;
         if (gameIAPShop!.FindItemInAllItems(sku) is null) return;
         gameIAPShop.SetPurchaseCallback(PurchaseCallback);
-        gameIAPShop.StartCoroutine(BuyRoutine(gameIAPShop, sku));
-    }
-
-    /// <summary>
-    /// The shop buys only products that have a row, and its rows exist while its screen is up: the purchase
-    /// runs at once when they do, and otherwise the shop opens on the product's panel.
-    /// </summary>
-    private static IEnumerator BuyRoutine(GameIAPShop shop, string sku)
-    {
-        if (shop.FindSkuItem(sku) is not null)
+        // The shop buys only products that have a row, and its rows exist while its screen is up: the purchase
+        // starts at once when they do, and otherwise the shop opens on the product's panel.
+        if (gameIAPShop.FindSkuItem(sku) is not null)
         {
-            yield return shop.OnClickBuyRoutine(sku);
-            yield break;
+            gameIAPShop.OnClickBuy(sku);
+            return;
         }
-        shop.SetPurchaseAfterOpenShop(sku);
-        shop.shopScreen?.SetActive(true);
+        gameIAPShop.SetPurchaseAfterOpenShop(sku);
+        gameIAPShop.shopScreen?.SetActive(true);
     }
 
     public void PurchaseCallback(string sku)
     {
+        if (!gameObject.activeInHierarchy) return;
         if (buyDescription.group?.activeSelf ?? false) buyDescription.group.SetActive(false);
         closeAfterPurchase = true;
     }

@@ -37,10 +37,10 @@ public static partial class PortScreens
         ScreenParts.CallOnClick(close, window, nameof(Window_ShipBook.OnClose));
         close.AddComponent<MUI_backButton>();
         // The real close is a hidden button, so a close held back by a running purchase can still fade out later.
-        var hiddenClose = ScreenParts.Button("HiddenFadeCloseButton", "", new Vector3(0f, -6f, 0f), new Vector2(0.1f, 0.1f), t, 10, translated: false);
-        var fade = ScreenParts.Switches(hiddenClose, layer, window);
-        fade.fadeTime = 0.5f;
-        hiddenClose.SetActive(false);
+        // It has nothing to see or tap, and stays active so that its fade can run.
+        var hiddenClose = new GameObject("HiddenFadeCloseButton");
+        hiddenClose.transform.SetParent(t, false);
+        ScreenParts.Switches(hiddenClose, layer, window).fadeTime = 0.5f;
 
         var nameBkg = ScreenParts.Block("NameBkg", ScreenParts.Parchment, new Vector3(0f, 2.55f, 0.1f), new Vector3(3f, 0.7f, 0.1f), t);
         var name = ScreenParts.Text("TextName", "", new Vector3(0f, 2.55f, -0.2f), 40, ScreenParts.Wood, t);
