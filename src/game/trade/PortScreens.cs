@@ -35,6 +35,7 @@ public static partial class PortScreens
         FleetEntries(menu.transform, root, layer);
         BusinessEntries(menu.transform, root, layer);
         PoliticsEntry(menu.transform, root, layer);
+        ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);
     }
 
