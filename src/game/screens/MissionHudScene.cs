@@ -36,6 +36,7 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
         GiftWindows.Build(root.transform, layer);
+        var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
@@ -49,6 +50,7 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            h.iapShopScript = shop;
             MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
@@ -91,6 +93,17 @@ public static class MissionHudScene
             k.resumeButton = pause.transform.Find("ResumeButton")!.gameObject;
         });
         return layer;
+    }
+
+    /// <summary>The shop opens over the sea and in port from the top bar and hands the layer back when it closes.</summary>
+    private static GameIAPShop ShopButton(Transform root, GameObject layer)
+    {
+        var shop = ShopScreen.Build(root, layer, layer);
+        // The gift window sends a player without the gift-giver feature to the shop.
+        foreach (var gifts in root.GetComponentsInChildren<Window_GiftGiver>(true)) gifts.iapShopWindow = shop.shopScreen;
+        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
+        ScreenParts.Switches(button, shop.shopScreen, layer);
+        return shop;
     }
 
     /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
