@@ -50,6 +50,7 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            h.windowSettings = root.transform.Find("PauseScreen")?.gameObject;
             h.iapShopScript = shop;
             MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
@@ -142,8 +143,23 @@ public static class MissionHudScene
         ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
         ScreenParts.Switches(resume, layer, screen);
         resume.AddComponent<MUI_backButton>();
+        AdsConsentButton(screen, hub);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The ads consent window opens from the pause screen, where an ad network asks for consent at all.</summary>
+    private static void AdsConsentButton(GameObject screen, GameObject hub)
+    {
+        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.35f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
+        ScreenParts.CallOnClick(button, screen, nameof(Pause.PauseOff));
+        ScreenParts.CallOnClick(button, hub, nameof(Mission_UI.ShowAdsConsentWindow));
+        button.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_CanShowAdsConsent);
+        });
     }
 
     /// <summary>The box's origin is the bottom of its background; the hub lays the rest out around the text.</summary>

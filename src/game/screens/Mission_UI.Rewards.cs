@@ -227,6 +227,11 @@ public sealed partial class Mission_UI
         DataPrivacy.FetchOptOutStatus(OnPrivacyOptOutResult, OnPrivacyFailure);
     }
 
+    public void GameCondition_CanShowAdsConsent(GameConditionResult r)
+    {
+        if (AdsManager.HasAdNetworks()) r.result = true;
+    }
+
     public void ShowAdsConsentWindow()
     {
         SetActive(windowSettings, false);
