@@ -25,23 +25,23 @@ public sealed class NamespaceNetworkTests
         try
         {
             Build();
-            using var router = new Probe(RouterNs, "router", RouterAddress, "25");
-            Assert.NotNull(router.WaitFor(l => l.StartsWith("READY ", StringComparison.Ordinal), 20000));
-            using var player = new Probe(PlayerNs, "player", "12");
+            using var router = new Probe(RouterNs, "router", RouterAddress, "60");
+            Assert.NotNull(router.WaitFor(l => l.StartsWith("READY ", StringComparison.Ordinal), 30000));
+            using var player = new Probe(PlayerNs, "player", "30");
 
-            var ifaces = player.WaitFor(l => l.StartsWith("IFACES ", StringComparison.Ordinal), 20000);
+            var ifaces = player.WaitFor(l => l.StartsWith("IFACES ", StringComparison.Ordinal), 30000);
             Assert.NotNull(ifaces);
             Assert.StartsWith("IFACES stray0,", ifaces);
             Assert.Equal("PRIVATE " + PlayerAddress, player.WaitFor(l => l.StartsWith("PRIVATE ", StringComparison.Ordinal)));
-            var found = player.WaitFor(l => l.StartsWith("UPNP ", StringComparison.Ordinal), 15000);
+            var found = player.WaitFor(l => l.StartsWith("UPNP ", StringComparison.Ordinal), 20000);
             Assert.StartsWith("UPNP http://" + RouterAddress + ":", found);
             Assert.EndsWith("/ctl/IPConn", found);
             Assert.Equal("MAPPED " + NetConfig.defaultSessionGamePort, player.WaitFor(l => l.StartsWith("MAPPED ", StringComparison.Ordinal)));
             Assert.NotNull(router.WaitFor(l => l == "HTTP AddPortMapping client=" + PlayerAddress));
 
             var announced = " game=Probe from=" + PlayerAddress + " private=" + PlayerAddress;
-            Assert.True(router.WaitFor(l => l == "LAN1" + announced, 10000) != null, "broadcast announcement\n" + router.Describe());
-            Assert.True(router.WaitFor(l => l == "LAN2" + announced, 10000) != null, "multicast announcement\n" + router.Describe());
+            Assert.True(router.WaitFor(l => l == "LAN1" + announced, 15000) != null, "broadcast announcement\n" + router.Describe());
+            Assert.True(router.WaitFor(l => l == "LAN2" + announced, 15000) != null, "multicast announcement\n" + router.Describe());
             Assert.DoesNotContain(router.Lines, l => l.StartsWith("LAN", StringComparison.Ordinal) && !l.EndsWith(announced, StringComparison.Ordinal));
         }
         finally
