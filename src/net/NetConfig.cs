@@ -72,7 +72,8 @@ public static class NetConfig
 
     /// <summary>
     /// Local address every socket binds to and that sessions announce as their private address; empty means
-    /// any address with the first up, non-loopback interface address announced.
+    /// any address, with the address the system routes toward the LAN announced (and used for UPnP and LAN
+    /// discovery). Set it by hand only where that choice is wrong.
     /// </summary>
     public static string localBindIP = string.Empty;
 

@@ -84,38 +84,121 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     public static string GetDefaultGatewayIP() => string.Empty;
 
-    /// <summary>The bind address when one is set, else the first up, non-loopback IPv4 interface address.</summary>
+    /// <summary>
+    /// The bind address when one is set. Otherwise the address the system itself would send from toward the LAN:
+    /// the source it picks for the SSDP group, else for a default gateway; failing both, the first up interface
+    /// that is neither loopback nor virtual, and at last any up, non-loopback one. The first interface in the
+    /// system's list is often a VPN, a container bridge or a virtual adapter that no router or player can reach.
+    /// </summary>
     public static string GetPrivateIP_Generic()
     {
         if (NetConfig.localBindIP.Length > 0)
             return NetConfig.localBindIP;
         try
         {
-            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-            {
-                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback)
-                    continue;
-                foreach (var a in nic.GetIPProperties().UnicastAddresses)
-                {
-                    if (a.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a.Address))
-                        return a.Address.ToString();
-                }
-            }
+            return ChoosePrivateIP(LocalInterfaces(), SourceTowards);
         }
         catch (Exception e)
         {
             TarskNet.InternalLogError("NetUdpSocket: GetPrivateIP_Generic exception " + e.Message);
+            return string.Empty;
         }
-        return string.Empty;
+    }
+
+    /// <summary>What the address choice needs to know of one network interface.</summary>
+    public sealed record LocalInterface(string name, OperationalStatus status, bool loopback, bool isVirtual, IPAddress[] addresses, IPAddress[] gateways)
+    {
+        public bool IsUp => status == OperationalStatus.Up;
+
+        /// <summary>Up, or a kind the system cannot say the state of (dummy and tunnel devices) but routes through.</summary>
+        public bool MayCarry => status is OperationalStatus.Up or OperationalStatus.Unknown;
+    }
+
+    /// <summary>The choice of <see cref="GetPrivateIP_Generic"/>, given the interfaces and the system's source for a destination.</summary>
+    public static string ChoosePrivateIP(IReadOnlyList<LocalInterface> interfaces, Func<IPAddress, IPAddress?> sourceTowards)
+    {
+        string? Own(IPAddress? source) =>
+            source != null && interfaces.Any(i => i.MayCarry && !i.loopback && i.addresses.Contains(source)) ? source.ToString() : null;
+
+        var chosen = Own(sourceTowards(SsdpGroup));
+        foreach (var gateway in interfaces.Where(i => i.MayCarry).SelectMany(i => i.gateways))
+            chosen ??= Own(sourceTowards(gateway));
+        chosen ??= FirstAddress(interfaces.Where(i => i.IsUp && !i.loopback && !i.isVirtual));
+        return chosen ?? FirstAddress(interfaces.Where(i => i.IsUp && !i.loopback)) ?? string.Empty;
+    }
+
+    private static readonly IPAddress SsdpGroup = IPAddress.Parse("239.255.255.250");
+
+    private static string? FirstAddress(IEnumerable<LocalInterface> interfaces) =>
+        interfaces.SelectMany(i => i.addresses).FirstOrDefault(a => !IPAddress.IsLoopback(a))?.ToString();
+
+    /// <summary>The IPv4 interfaces in the system's order, with their addresses and default gateways.</summary>
+    public static List<LocalInterface> LocalInterfaces()
+    {
+        var list = new List<LocalInterface>();
+        foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+        {
+            var properties = nic.GetIPProperties();
+            var addresses = properties.UnicastAddresses.Select(a => a.Address).Where(a => a.AddressFamily == AddressFamily.InterNetwork).ToArray();
+            if (addresses.Length == 0)
+                continue;
+            var gateways = properties.GatewayAddresses.Select(g => g.Address)
+                .Where(g => g.AddressFamily == AddressFamily.InterNetwork && !g.Equals(IPAddress.Any)).ToArray();
+            list.Add(new LocalInterface(nic.Name, nic.OperationalStatus, nic.NetworkInterfaceType == NetworkInterfaceType.Loopback,
+                IsVirtual(nic), addresses, gateways));
+        }
+        return list;
+    }
+
+    /// <summary>Tunnels anywhere; on Linux every device the kernel lists as virtual (bridges, veth, dummy, tun, VPN links).</summary>
+    private static bool IsVirtual(NetworkInterface nic)
+    {
+        if (nic.NetworkInterfaceType == NetworkInterfaceType.Tunnel)
+            return true;
+        if (!OperatingSystem.IsLinux())
+            return false;
+        try
+        {
+            var target = Directory.ResolveLinkTarget("/sys/class/net/" + nic.Name, false)?.FullName ?? string.Empty;
+            return target.Contains("/devices/virtual/", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
-    /// The directed broadcast address of the interface holding the bind address (127.255.255.255 on loopback),
-    /// or the limited broadcast address when sockets bind to any address.
+    /// The source address the system picks for a datagram to <paramref name="destination"/>: a UDP socket is
+    /// connected, which sends nothing; null when there is no route.
+    /// </summary>
+    public static IPAddress? SourceTowards(IPAddress destination)
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        try
+        {
+            probe.Connect(new IPEndPoint(destination, NetConfig.upnpSsdpPort));
+            return (probe.LocalEndPoint as IPEndPoint)?.Address;
+        }
+        catch (SocketException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The directed broadcast address of the interface holding the bind address, or when none is set of the one
+    /// holding the private address (127.255.255.255 on loopback), so that announcements leave on the LAN's
+    /// interface; the limited broadcast address when no interface holds it.
     /// </summary>
     public static string GetBroadcastIP_Generic()
     {
-        if (NetConfig.localBindIP.Length == 0 || !IPAddress.TryParse(NetConfig.localBindIP, out var bind))
+        var own = NetConfig.localBindIP.Length > 0 ? NetConfig.localBindIP : GetPrivateIP_Generic();
+        if (!IPAddress.TryParse(own, out var bind))
             return IPAddress.Broadcast.ToString();
         try
         {

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.NetworkInformation;
 using Kestrel.Tests.Support;
 
 namespace Kestrel.Tests;
@@ -24,6 +26,34 @@ public sealed class SocketAndConfigTests
         Assert.False(NetUdpSocket_Generic.GetPrivateIP_Generic().StartsWith("127.", StringComparison.Ordinal));
         NetConfig.localBindIP = "127.0.0.1";
         Assert.Equal("127.0.0.1", NetUdpSocket_Generic.GetPrivateIP_Generic());
+    }
+
+    /// <summary>
+    /// Interfaces as "name:state:kind:address[>gateway]" (state up, down or unknown; kind phys, virt or lo), the
+    /// system's route answers as "destination=source" (none: unroutable), and the address that must be chosen.
+    /// </summary>
+    [Theory]
+    [InlineData("vpn0:up:virt:10.8.0.2 eth0:up:phys:192.168.1.20>192.168.1.1", "239.255.255.250=192.168.1.20", "192.168.1.20")]
+    [InlineData("docker0:up:virt:172.17.0.1 eth0:up:phys:192.168.1.20>192.168.1.1", "192.168.1.1=192.168.1.20", "192.168.1.20")]
+    [InlineData("tun0:unknown:virt:10.8.0.2 wlan0:up:phys:10.0.0.5", "239.255.255.250=10.8.0.2", "10.8.0.2")]
+    [InlineData("virbr0:up:virt:192.168.122.1 eth0:up:phys:192.168.1.20", "", "192.168.1.20")]
+    [InlineData("eth0:up:virt:172.18.0.4", "", "172.18.0.4")]
+    [InlineData("lo:up:lo:127.0.0.1 br0:up:virt:10.1.0.1 eth0:down:phys:192.168.1.20", "239.255.255.250=192.168.1.20", "10.1.0.1")]
+    [InlineData("eth0:up:phys:192.168.1.20", "239.255.255.250=203.0.113.9", "192.168.1.20")]
+    [InlineData("lo:up:lo:127.0.0.1", "", "")]
+    public void ThePrivateAddressIsTheOneTheSystemRoutesTowardTheLan(string interfaces, string routes, string chosen)
+    {
+        var list = interfaces.Split(' ').Select(d =>
+        {
+            var f = d.Split(':');
+            var address = f[3].Split('>');
+            var state = f[1] switch { "up" => OperationalStatus.Up, "down" => OperationalStatus.Down, _ => OperationalStatus.Unknown };
+            return new NetUdpSocket_Generic.LocalInterface(f[0], state, f[2] == "lo", f[2] == "virt", [IPAddress.Parse(address[0])],
+                address.Length > 1 ? [IPAddress.Parse(address[1])] : []);
+        }).ToList();
+        var table = routes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(r => r.Split('='))
+            .ToDictionary(r => IPAddress.Parse(r[0]), r => IPAddress.Parse(r[1]));
+        Assert.Equal(chosen, NetUdpSocket_Generic.ChoosePrivateIP(list, d => table.GetValueOrDefault(d)));
     }
 
     [Fact]

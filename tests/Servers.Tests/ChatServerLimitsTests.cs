@@ -170,35 +170,48 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     /// <summary>
-    /// A burst of lines, then a breath: the room's writers keep up with any pace a player could send at, but a
-    /// test thread in a tight loop could outrun them on a busy machine and make a healthy member look slow.
+    /// A member that drains what it is sent on a thread of its own and counts the bytes, so that its sender can
+    /// wait for its own lines to come back: in-flight lines stay few however busy the machine is, and a healthy
+    /// member never looks slow because a test thread outran the room's writers.
     /// </summary>
-    private static int Burst(TcpClient tcp, string line, int lines = 16)
+    private sealed class Talker
     {
-        for (var i = 0; i < lines; i++)
-            Send(tcp, line);
-        Thread.Sleep(1);
-        return lines;
-    }
+        private long received;
+        public readonly TcpClient Tcp;
+        private readonly string prefix;
 
-    /// <summary>A connection that drains what it is sent on a thread of its own, so its own lines never back up.</summary>
-    private TcpClient Talker(string introduction, CancellationToken stop)
-    {
-        var tcp = Connect(introduction);
-        new Thread(() =>
+        public Talker(ChatServerLimitsTests test, uint id, string name, CancellationToken stop)
         {
-            var buffer = new byte[65536];
-            try
+            prefix = ":" + id + ":" + name + ":";
+            Tcp = test.Connect(prefix);
+            new Thread(() =>
             {
-                while (!stop.IsCancellationRequested && tcp.GetStream().Read(buffer) > 0)
+                var buffer = new byte[65536];
+                try
+                {
+                    int n;
+                    while (!stop.IsCancellationRequested && (n = Tcp.GetStream().Read(buffer)) > 0)
+                        Interlocked.Add(ref received, n);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
                 {
                 }
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+            }) { IsBackground = true }.Start();
+        }
+
+        /// <summary>Sends the lines in bursts, each after the previous one has come back; the number sent.</summary>
+        public int Say(string line, int lines)
+        {
+            var echo = ChatFraming.Frame(prefix + line).Length;
+            for (var sent = 0; sent < lines; sent += 16)
             {
+                var before = Interlocked.Read(ref received);
+                for (var i = 0; i < 16; i++)
+                    Send(Tcp, line);
+                WaitFor(() => Interlocked.Read(ref received) >= before + 16L * echo, "the talker's own lines came back");
             }
-        }) { IsBackground = true }.Start();
-        return tcp;
+            return lines;
+        }
     }
 
     [Fact]
@@ -210,18 +223,16 @@ public sealed class ChatServerLimitsTests : IDisposable
         connections.Add(stalled);
         stalled.Connect("127.0.0.1", Port);
         Send(stalled, ":1:Stuck:");
-        var talker = Talker(":2:Talk:", stop.Token);
-        var listener = Talker(":3:Ear:", stop.Token);
+        var talker = new Talker(this, 2, "Talk", stop.Token);
+        _ = new Talker(this, 3, "Ear", stop.Token);
         WaitFor(() => In == 3, "all in");
 
         var line = new string('w', 500);
         var sent = 0;
         while (In == 3 && sent < 200_000)
-            sent += Burst(talker, line);
+            sent += talker.Say(line, 64);
         Assert.Equal(2, In);
-        for (var i = 0; i < 10; i++)
-            Burst(talker, line);
-        Send(talker, "after");
+        talker.Say(line, 160);
         WaitFor(() => Logged("left room") == 1, "the stalled member left");
         stop.Cancel();
         Assert.Equal(1, Logged("too slow, dropped"));
@@ -233,22 +244,22 @@ public sealed class ChatServerLimitsTests : IDisposable
     {
         Start(o => o.MaxLineBurst = 1_000_000);
         using var stop = new CancellationTokenSource();
-        var talker = Talker(":2:Talk:", stop.Token);
-        var leavers = Enumerable.Range(10, 5).Select(i => Talker(":" + i + ":L:", stop.Token)).ToList();
+        var talker = new Talker(this, 2, "Talk", stop.Token);
+        var leavers = Enumerable.Range(10, 5).Select(i => new Talker(this, (uint)i, "L", stop.Token).Tcp).ToList();
         WaitFor(() => In == 6, "all in");
         var line = new string('w', 500);
         for (var i = 0; i < 100; i++)
         {
-            Burst(talker, line);
+            talker.Say(line, 16);
             if (i % 10 == 0 && leavers.Count > 0)
             {
-                leavers[0].Client.LingerState = new System.Net.Sockets.LingerOption(true, 0);
+                leavers[0].Client.LingerState = new LingerOption(true, 0);
                 leavers[0].Close();
                 leavers.RemoveAt(0);
             }
         }
         WaitFor(() => In == 1, "the leavers are gone");
-        Send(talker, "after");
+        talker.Say(line, 16);
         WaitFor(() => Logged("left room") == 5, "five left");
         stop.Cancel();
         Assert.Equal(0, Logged("too slow"));
