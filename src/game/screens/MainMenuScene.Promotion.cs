@@ -78,7 +78,7 @@ public static partial class MainMenuScene
 
     private static void PromoIcon(GameObject main, GameObject list)
     {
-        var at = new Vector3(-4.3f, -2.25f, 0f);
+        var at = new Vector3(-4.75f, -2.35f, 0f);
         var button = ScreenParts.Block("GamesPromoIcon", ScreenParts.WoodDark, at, new Vector3(1.5f, 1.5f, 0.1f), main.transform, tappable: true);
         button.AddComponent<MUI_click_Effect>();
         ScreenParts.Switches(button, list, main);
