@@ -182,10 +182,14 @@ public static partial class MainMenuScene
         var title = ScreenParts.Text("Title", "", new Vector3(0f, 3.05f, -0.2f), 44, ScreenParts.Wood, t);
         var description = ScreenParts.Text("Description", "", new Vector3(-5.1f, 2.4f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         description.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 5.0f);
-        var frame = ScreenParts.Block("ScreenshotFrame", ScreenParts.WoodDark, new Vector3(2.7f, 0.9f, -0.1f), new Vector3(4.9f, 2.9f, 0.05f), t);
-        var shot = ScreenParts.Block("Screenshot", Color.white, new Vector3(2.7f, 0.9f, -0.2f), new Vector3(4.6f, 2.6f, 0.05f), t, tappable: true);
-        var install = ScreenParts.Button("ButtonInstall", "tGamesPromoInstall", new Vector3(-3.5f, 0f, -0.2f), new Vector2(2.4f, 0.6f), t);
-        var link = ScreenParts.Button("ButtonLink", "tGamesPromoLink", new Vector3(-3.5f, 0f, -0.2f), new Vector2(2.4f, 0.6f), t);
+        // The screenshot rides in its frame, which follows the buttons under the description.
+        var frame = new GameObject("ScreenshotFrame");
+        frame.transform.SetParent(t, false);
+        frame.transform.localPosition = new Vector3(2.7f, 0.2f, -0.1f);
+        ScreenParts.Block("Border", ScreenParts.WoodDark, Vector3.Zero, new Vector3(4.9f, 2.9f, 0.05f), frame.transform);
+        var shot = ScreenParts.Block("Screenshot", Color.white, new Vector3(0f, 0f, -0.1f), new Vector3(4.6f, 2.6f, 0.05f), frame.transform, tappable: true);
+        var install = ScreenParts.Button("ButtonInstall", "tGamesPromoInstall", new Vector3(-3.5f, 1.0f, -0.2f), new Vector2(2.4f, 0.6f), t);
+        var link = ScreenParts.Button("ButtonLink", "tGamesPromoLink", new Vector3(-3.5f, 1.0f, -0.2f), new Vector2(2.4f, 0.6f), t);
         var back = ScreenParts.Button("BackButton", "tBack", new Vector3(0f, -3.0f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(back, list, screen);
         screen.SetActive(false);
