@@ -11,7 +11,7 @@ namespace Marivel;
 public static class AdsWindows
 {
     /// <summary>Vertical distance between two checkbox rows of the consent window, world units (downwards).</summary>
-    public const float consentRowStep = -0.52f;
+    public const float consentRowStep = -0.56f;
 
     /// <summary>Horizontal distance of the consent window's second column, world units.</summary>
     public const float consentColumnStep = 4.2f;
@@ -63,9 +63,9 @@ public static class AdsWindows
     private static (GameObject window, TextMesh info, CloudSave_Checkbox template, GameObject nextX, GameObject nextY, TextMesh info2,
         GameObject privacy, GameObject close) ConsentWindow(GameObject ads)
     {
-        var window = ScreenParts.Panel("AdsConsentScreen", Vector3.Zero, new Vector2(9.4f, 7.6f), ads.transform);
+        var window = ScreenParts.Panel("AdsConsentScreen", Vector3.Zero, new Vector2(9.4f, 6.4f), ads.transform);
         var t = window.transform;
-        var info = ScreenParts.Text("Info", "", new Vector3(0f, 3.55f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
+        var info = ScreenParts.Text("Info", "", new Vector3(0f, 3.0f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
         info.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 8.8f);
         var template = Checkbox(t, ads, new Vector3(-4.1f, 0f, -0.2f));
         var nextX = new GameObject("NextX");
@@ -74,12 +74,13 @@ public static class AdsWindows
         var nextY = new GameObject("NextY");
         nextY.transform.SetParent(t, false);
         nextY.transform.localPosition = template.transform.localPosition + new Vector3(0f, consentRowStep, 0f);
-        var info2 = ScreenParts.Text("Info2", "", new Vector3(0f, -2.2f, -0.2f), 22, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
+        var info2 = ScreenParts.Text("Info2", "", new Vector3(0f, -2.2f, -0.2f), 20, ScreenParts.Ink, t, anchor: TextAnchor.UpperCenter);
         info2.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 8.8f);
-        var size = new Vector2(2.8f, 0.6f);
+        // Buttons lower than a row step, so the layout's gaps under the texts keep them clear of the texts.
+        var size = new Vector2(2.8f, 0.5f);
         var privacy = ScreenParts.Button("ButtonPrivacyPolicy", "tAdsUserConsentPrivacyPolicy", new Vector3(0f, -3.0f, -0.2f), size, t, fontSize: 28);
         ScreenParts.CallOnClick(privacy, ads, nameof(AdsManager.OnClickAdsPrivacyPolicy));
-        var close = ScreenParts.Button("ButtonClose", "tClose", new Vector3(0f, -3.7f, -0.2f), size, t);
+        var close = ScreenParts.Button("ButtonClose", "tClose", new Vector3(0f, -3.65f, -0.2f), size, t);
         ScreenParts.CallOnClick(close, ads, nameof(AdsManager.OnCloseAdsConsentWindow));
         window.SetActive(false);
         return (window, info, template, nextX, nextY, info2, privacy, close);

@@ -37,6 +37,7 @@ public static class GameBootstrap
         FleetTestScene.Register();
         BoardingTestScene.Register();
         TownTestScene.Register();
+        AdsTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

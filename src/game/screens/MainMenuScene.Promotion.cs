@@ -78,7 +78,7 @@ public static partial class MainMenuScene
 
     private static void PromoIcon(GameObject main, GameObject list)
     {
-        var at = new Vector3(-4.3f, -2.25f, 0f);
+        var at = new Vector3(-4.75f, -2.35f, 0f);
         var button = ScreenParts.Block("GamesPromoIcon", ScreenParts.WoodDark, at, new Vector3(1.5f, 1.5f, 0.1f), main.transform, tappable: true);
         button.AddComponent<MUI_click_Effect>();
         ScreenParts.Switches(button, list, main);
@@ -182,10 +182,14 @@ public static partial class MainMenuScene
         var title = ScreenParts.Text("Title", "", new Vector3(0f, 3.05f, -0.2f), 44, ScreenParts.Wood, t);
         var description = ScreenParts.Text("Description", "", new Vector3(-5.1f, 2.4f, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         description.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 5.0f);
-        var frame = ScreenParts.Block("ScreenshotFrame", ScreenParts.WoodDark, new Vector3(2.7f, 0.9f, -0.1f), new Vector3(4.9f, 2.9f, 0.05f), t);
-        var shot = ScreenParts.Block("Screenshot", Color.white, new Vector3(2.7f, 0.9f, -0.2f), new Vector3(4.6f, 2.6f, 0.05f), t, tappable: true);
-        var install = ScreenParts.Button("ButtonInstall", "tGamesPromoInstall", new Vector3(-3.5f, 0f, -0.2f), new Vector2(2.4f, 0.6f), t);
-        var link = ScreenParts.Button("ButtonLink", "tGamesPromoLink", new Vector3(-3.5f, 0f, -0.2f), new Vector2(2.4f, 0.6f), t);
+        // The screenshot rides in its frame, which follows the buttons under the description.
+        var frame = new GameObject("ScreenshotFrame");
+        frame.transform.SetParent(t, false);
+        frame.transform.localPosition = new Vector3(2.7f, 0.2f, -0.1f);
+        ScreenParts.Block("Border", ScreenParts.WoodDark, Vector3.Zero, new Vector3(4.9f, 2.9f, 0.05f), frame.transform);
+        var shot = ScreenParts.Block("Screenshot", Color.white, new Vector3(0f, 0f, -0.1f), new Vector3(4.6f, 2.6f, 0.05f), frame.transform, tappable: true);
+        var install = ScreenParts.Button("ButtonInstall", "tGamesPromoInstall", new Vector3(-3.5f, 1.0f, -0.2f), new Vector2(2.4f, 0.6f), t);
+        var link = ScreenParts.Button("ButtonLink", "tGamesPromoLink", new Vector3(-3.5f, 1.0f, -0.2f), new Vector2(2.4f, 0.6f), t);
         var back = ScreenParts.Button("BackButton", "tBack", new Vector3(0f, -3.0f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(back, list, screen);
         screen.SetActive(false);

@@ -127,6 +127,7 @@ public partial class ShipControl : GameBehaviour
         StartCoroutine(UpdatePlayerAndEnemyInfo());
         UpdateThrowBarrelDir();
         if (Player.IsInBaseOrTown()) StopInPort();
+        if (Player.IsInBaseOrTown()) StartCoroutine(ShowOfferWallPromotion());
     }
 
     private void ClearDeadAngleMeter()

@@ -160,4 +160,29 @@ public class AdsConsentTests
         Assert.True(menu.mainScreen.activeSelf);
         Assert.False(AdsManager.instance.adsConsentScreen.activeSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ThePauseScreenOpensTheWindowWhereANetworkAsksForConsent(bool networks)
+    {
+        using var hud = new SeaHud();
+        if (networks) FakeAds.Start();
+        else AdsWindows.Build();
+        hud.Step(2);
+        var pause = GameObject.Find("HUD")!.transform.Find("PauseScreen")!.gameObject;
+        pause.SetActive(true);
+        hud.Step(20);
+        var button = pause.transform.Find("AdsConsentButton")!.gameObject;
+        Assert.Equal(networks, button.GetComponent<ShowGameCondition>()!.currEnabled);
+        if (!networks) return;
+
+        SeaHud.Press(button);
+        hud.Step();
+        Assert.False(pause.activeSelf);
+        Assert.True(AdsManager.instance!.adsConsentScreen!.activeSelf);
+        SeaHud.Press(AdsManager.instance.adsConsentButtonClose!);
+        hud.Step();
+        Assert.True(IngameUI.IsVisible());
+    }
 }
