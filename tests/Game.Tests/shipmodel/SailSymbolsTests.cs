@@ -130,3 +130,31 @@ public class SailSymbolsTests
         return rig.Part(f[0], Enum.Parse<RigSegment>(f[1]), Enum.Parse<RigLevel>(f[2]), RigType.sail, SailType.square, Vector3.Zero);
     }
 }
+
+public class RandomSymbolsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTestAidPaintsKnownSymbolsOnThePaintableSailsOfTheCurrentShip(bool all)
+    {
+        using var sea = new Marivel.Tests.Ships.SeaPlay();
+        var frigate = sea.Enemy(new Vector3(40f, 0f, 0f), ShipData.GetIDByType(eShipType.frigate));
+        frigate.SetParty(eParty.player);
+        sea.Control.ship = frigate;
+        sea.Host.Step(5);
+
+        TestingHelper.TestRandomSymbols(all);
+
+        var sails = SailSymbolsData.FillPaintSailsElements(frigate, all);
+        var saves = frigate.manifest!.sailSymbols!;
+        Assert.Equal(all ? frigate.GetAllPaintSailElements().Count : 2, saves.Length);
+        Assert.Equal(sails.Select(e => e.uid), saves.Select(s => s.sailUID));
+        foreach (var s in saves)
+        {
+            var symbol = SailSymbolsData.FindSymbol(s.symbolUID);
+            Assert.NotNull(symbol);
+            if (!symbol.haveColor2) Assert.Equal(default, s.color2);
+        }
+    }
+}
