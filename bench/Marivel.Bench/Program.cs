@@ -12,6 +12,13 @@ if (args.Length > 0 && args[0] == "towns")
     return 0;
 }
 
+// "draw" draws thirty ships in a window (under Xvfb without a display): draw calls and frame time.
+if (args.Length > 0 && args[0] == "draw")
+{
+    ShipDrawBenchmark.Run(args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var q) ? q : 1f);
+    return 0;
+}
+
 // "openworld" runs only the open world's per-frame step.
 if (args.Length > 0 && args[0] == "openworld")
 {

@@ -2,10 +2,13 @@ using Marivel.Engine;
 
 namespace Marivel.Render;
 
-/// <summary>One sub-mesh of one renderer with its material, as queued for a camera.</summary>
-internal readonly record struct DrawItem(MeshRenderer renderer, Mesh mesh, int submesh, Engine.Material material, int queue, float distance);
+/// <summary>One sub-mesh of one renderer with its material, as queued for a camera, with the face culling it needs.</summary>
+internal readonly record struct DrawItem(MeshRenderer renderer, Mesh mesh, int submesh, Engine.Material material, int queue, float distance, FaceCull cull);
 
-/// <summary>Queue first; opaque by sorting order, transparent far to near.</summary>
+/// <summary>Which faces a draw culls: back faces, front faces (a mirrored transform turns its winding over) or none (thin rope).</summary>
+internal enum FaceCull { back = 0, front = 1, none = 2 }
+
+/// <summary>Queue first; opaque by sorting order, two-sided last, near to far; transparent far to near.</summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
     public static readonly DrawItemOrder Instance = new();
@@ -17,6 +20,10 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         c = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
         if (c != 0) return c;
         if (a.queue >= RenderQueue.Transparent) return b.distance.CompareTo(a.distance);
+        // Two-sided draws come last together: a culling change costs a software renderer dearly, and
+        // the thin ropes that need it hide little behind them.
+        c = (a.cull == FaceCull.none).CompareTo(b.cull == FaceCull.none);
+        if (c != 0) return c;
         return a.distance.CompareTo(b.distance);
     }
 }

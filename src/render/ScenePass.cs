@@ -167,13 +167,34 @@ internal sealed unsafe class ScenePass : IDisposable
             var slots = r.MaterialSlots;
             if (mesh is null || slots.Length == 0) continue;
             float distance = Vector3.DistanceSquared(r.transform.position, cameraPosition);
+            bool mirrored = r.transform.localToWorldMatrix.GetDeterminant() < 0f;
             int count = Math.Min(mesh.subMeshCount, slots.Length);
             for (int s = 0; s < count; s++)
-                if (slots[s] is { } m) items.Add(new DrawItem(r, mesh, s, m, m.renderQueue, distance));
+                if (slots[s] is { } m) items.Add(new DrawItem(r, mesh, s, m, m.renderQueue, distance, CullOf(m, mirrored)));
         }
         items.Sort(DrawItemOrder.Instance);
         foreach (var item in items) DrawItemNow(world, item);
+        SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Ropes are strips: both faces show.</summary>
+    private static FaceCull CullOf(EngineMaterial m, bool mirrored) =>
+        m.shaderName is Engine.Shader.Rope or Engine.Shader.Flag ? FaceCull.none : mirrored ? FaceCull.front : FaceCull.back;
+
+    private FaceCull cull = FaceCull.back;
+
+    /// <summary>Changes the culling only when it differs from the last draw's.</summary>
+    private void SetCull(FaceCull wanted)
+    {
+        if (wanted == cull) return;
+        if (wanted == FaceCull.none) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (cull == FaceCull.none) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(wanted == FaceCull.front ? CullFront : CullBack);
+        }
+        cull = wanted;
     }
 
     private void DrawItemNow(RenderWorld world, in DrawItem item)
@@ -189,21 +210,13 @@ internal sealed unsafe class ScenePass : IDisposable
         material.Maps[2].Texture = CubeStrip(world, item.material, DiffuseCubeProperty);
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        var toWorld = item.renderer.transform.localToWorldMatrix;
-        // A mirrored transform turns the winding over, so the other side of its triangles faces out.
-        bool mirrored = toWorld.GetDeterminant() < 0f;
-        // Cloth and ropes are thin: both faces show.
-        bool twoSided = item.material.shaderName is Engine.Shader.Sail or Engine.Shader.Flag;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        else if (mirrored) Rlgl.SetCullFace(CullFront);
-        var model = Matrix4x4.Transpose(toWorld);
+        SetCull(item.cull);
+        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
         foreach (var piece in pieces)
         {
             Raylib.DrawMesh(piece, material, model);
             DrawCalls++;
         }
-        if (twoSided) Rlgl.EnableBackfaceCulling();
-        else if (mirrored) Rlgl.SetCullFace(CullBack);
     }
 
     /// <summary>Meshes drawn since the count was last cleared: one per sub-mesh piece handed to the GPU.</summary>

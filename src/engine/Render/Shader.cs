@@ -13,12 +13,15 @@ public static class Shader
     public const string UnlitTransparent = "UnlitTransparent";
     public const string Progress = "Progress";
 
-    /// <summary>Cloth and cordage, lit from both sides: "_ColorS1" and "_ColorS2" paint the two masks of "_SymTex" over the cloth, and "_Color"'s alpha opens the holes of a torn "_MainTex".</summary>
+    /// <summary>Sail cloth: "_ColorS1" and "_ColorS2" paint the two masks of "_SymTex" over the cloth, and "_Color"'s alpha opens the holes of a torn "_MainTex".</summary>
     public const string Sail = "Sail";
 
     /// <summary>A flag: its picture in "_MainTex", holes where the alpha of "_AlphaTex" is low; both faces show.</summary>
     public const string Flag = "Flag";
     public const string AlphaTex = "_AlphaTex";
+
+    /// <summary>Cordage: lit like sail cloth, and drawn from both faces, since a rope is made of flat strips.</summary>
+    public const string Rope = "Rope";
 
     /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
     public const string Bar = "Bar";

@@ -104,6 +104,29 @@ public sealed class TestingHelper : GameBehaviour
         ScreenCapture.CaptureScreenshot(path, MUI_setup_Scaler.testResolutionDownscale);
     }
 
+    /// <summary>
+    /// Paints a random symbol in random colours on each paintable sail of the player's current ship
+    /// (only the sails chosen for automatic symbols unless <paramref name="all"/>), through its record.
+    /// </summary>
+    public static void TestRandomSymbols(bool all)
+    {
+        var ship = ShipControl.GetShip();
+        var symbols = SailSymbolsData.GetSymbols();
+        if (ship?.manifest is not { } record || symbols.Length == 0) return;
+        var sails = SailSymbolsData.FillPaintSailsElements(ship, all);
+        var saves = new SaveSailSymbol[sails.Count];
+        for (int i = 0; i < saves.Length; i++)
+        {
+            var symbol = symbols[GameRandom.Range(0, symbols.Length)];
+            saves[i] = new SaveSailSymbol { sailUID = sails[i].uid, symbolUID = symbol.uid };
+            if (symbol.haveColor1) saves[i].color1 = RandomColor();
+            if (symbol.haveColor2) saves[i].color2 = RandomColor();
+        }
+        record.SetSailSymbols(saves);
+    }
+
+    private static Color RandomColor() => new(GameRandom.Range(0f, 1f), GameRandom.Range(0f, 1f), GameRandom.Range(0f, 1f));
+
     /// <summary>"Screenshot_", the counter, the language and the screen; empty when the language code has no file form.</summary>
     public static string ScreenshotName()
     {

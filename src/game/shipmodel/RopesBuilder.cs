@@ -40,12 +40,14 @@ public class RopesBuilder : GameBehaviour
         public Vector2[] Uv = [];
         public int[] Triangles = [];
 
-        public void Fit(int ropes)
+        /// <summary>True when the arrays were made anew for a different number of ropes.</summary>
+        public bool Fit(int ropes)
         {
-            if (Vertices.Length == ropes * VerticesPerRope) return;
+            if (Vertices.Length == ropes * VerticesPerRope) return false;
             Vertices = new Vector3[ropes * VerticesPerRope];
             Uv = new Vector2[ropes * VerticesPerRope];
             Triangles = new int[ropes * IndicesPerRope];
+            return true;
         }
     }
 
@@ -99,10 +101,13 @@ public class RopesBuilder : GameBehaviour
         var filter = target!.GetComponent<MeshFilter>();
         if (filter is null) return;
         var arrays = ReferenceEquals(ropes, ropesDynamic) ? dynamicArrays : staticArrays;
-        arrays.Fit(ropes.Length);
+        bool fresh = arrays.Fit(ropes.Length);
         var pivot = transform.position;
-        for (int i = 0; i < ropes.Length; i++) Strips(ropes[i], pivot, i, arrays);
+        bool moved = false;
+        for (int i = 0; i < ropes.Length; i++) moved |= Strips(ropes[i], pivot, i, arrays);
         var mesh = filter.sharedMesh;
+        // Ropes whose ends kept their places would give the same mesh: it is not handed to the renderer again.
+        if (!fresh && !moved && mesh is not null && mesh.vertexCount == arrays.Vertices.Length) return;
         if (mesh is null)
         {
             mesh = new Mesh { name = "ropes" };
@@ -116,8 +121,11 @@ public class RopesBuilder : GameBehaviour
         target.transform.rotation = Quaternion.Identity;
     }
 
-    private static void Strips(Rope rope, Vector3 pivot, int i, MeshArrays m)
+    /// <summary>Writes one rope's strips; true when an end moved since the last build.</summary>
+    private static bool Strips(Rope rope, Vector3 pivot, int i, MeshArrays m)
     {
+        int k0 = VerticesPerRope * i;
+        var was = (m.Vertices[k0], m.Vertices[k0 + 3]);
         rope.UpdatePos(pivot);
         var d = rope.from - rope.to;
         var a = SafeNormalize(Vector3.Cross(d, d + Vector3.UnitX)) * rope.width;
@@ -142,6 +150,7 @@ public class RopesBuilder : GameBehaviour
         int t = IndicesPerRope * i;
         ReadOnlySpan<int> order = [0, 1, 4, 0, 4, 3, 0, 3, 2, 2, 3, 5];
         for (int j = 0; j < IndicesPerRope; j++) m.Triangles[t + j] = k + order[j];
+        return was != (rope.from, rope.to);
     }
 
     /// <summary>A vector of length 0.00001 or less has no direction: the zero vector.</summary>

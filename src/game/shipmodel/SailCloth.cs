@@ -6,12 +6,12 @@ namespace Marivel;
 /// <summary>
 /// The cloth of one sail: a grid between four corners (two may coincide for a triangle) that bellies
 /// by up to one unit along the given axis, so the sail's scale on that axis is its depth. Texture
-/// coordinates run 0 to 1 across and from the foot (0) to the head (1). Sails are drawn from both sides
-/// by their shader, so the cloth is single.
+/// coordinates run 0 to 1 across and from the foot (0) to the head (1). The cloth is made twice, wound
+/// both ways, so either face shows with its own normals.
 /// </summary>
 internal sealed class SailCloth
 {
-    private const int Cells = 6;
+    private const int Cells = 4;
 
     private readonly List<Vector3> vertices = new();
     private readonly List<Vector2> uv = new();
@@ -57,6 +57,23 @@ internal sealed class SailCloth
         Quad(a, a + 1, a + 2, a + 3, Vector3.Cross(to - from, up));
     }
 
+    private void MakeDoubleSided()
+    {
+        int count = vertices.Count, tris = triangles.Count;
+        for (int i = 0; i < count; i++)
+        {
+            vertices.Add(vertices[i]);
+            uv.Add(uv[i]);
+            colors.Add(colors[i]);
+        }
+        for (int t = 0; t < tris; t += 3)
+        {
+            triangles.Add(triangles[t] + count);
+            triangles.Add(triangles[t + 2] + count);
+            triangles.Add(triangles[t + 1] + count);
+        }
+    }
+
     private void Quad(int a, int b, int c, int d, Vector3 outward)
     {
         Triangle(a, b, c, outward);
@@ -74,6 +91,7 @@ internal sealed class SailCloth
 
     public Mesh Build(string name)
     {
+        MakeDoubleSided();
         var mesh = new Mesh { name = name };
         mesh.vertices = vertices.ToArray();
         mesh.uv = uv.ToArray();

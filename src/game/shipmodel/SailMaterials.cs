@@ -21,7 +21,11 @@ internal static class SailMaterials
 
     private static readonly Color RopeColor = new(0.27f, 0.2f, 0.13f);
 
-    public static Material SailCloth(Color color) => Cloth("sail", color, Canvas());
+    /// <summary>
+    /// A sail's own cloth. It carries no symbol, so it is drawn with the plain lit shader, which costs a
+    /// software renderer less per pixel; symbols and tears switch the sail to the sail shader.
+    /// </summary>
+    public static Material SailCloth(Color color) => new(Engine.Shader.Standard) { name = "sail", color = color, mainTexture = Canvas() };
 
     public static Material Damaged() => Cloth("sails_damaged", Color.white, Torn());
 
@@ -41,7 +45,7 @@ internal static class SailMaterials
     {
         var go = new GameObject("Ropes");
         go.AddComponent<MeshFilter>();
-        var rope = new Material(Engine.Shader.Sail) { name = "rope", color = RopeColor, mainTexture = Hemp() };
+        var rope = new Material(Engine.Shader.Rope) { name = "rope", color = RopeColor, mainTexture = Hemp() };
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = rope);
         return go;
     }

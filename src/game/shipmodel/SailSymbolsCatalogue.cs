@@ -50,13 +50,13 @@ internal static class SailSymbolsCatalogue
     }
 
     private static SailSymbolsPack FreePack() => Pack(eSpecial.sailSymbolsFree,
-        Symbol("cross", Red, White, new(Ink.second, Disc(0f, 0f, 0.92f)), new(Ink.first, Box(0f, 0f, 0.17f, 0.88f)), new(Ink.first, Box(0f, 0.18f, 0.72f, 0.17f))),
+        Symbol("cross", Red, Gold, new(Ink.second, Ring(0f, 0f, 0.92f, 0.16f)), new(Ink.first, Box(0f, 0f, 0.17f, 0.88f)), new(Ink.first, Box(0f, 0.18f, 0.72f, 0.17f))),
         Symbol("star", Gold, Red, new(Ink.first, Star(0f, 0.05f, 5, 0.95f, 0.4f)), new(Ink.second, Disc(0f, 0.05f, 0.2f))),
         Symbol("anchor", Black, null,
             new(Ink.first, Ring(0f, 0.72f, 0.2f, 0.1f)), new(Ink.first, Box(0f, 0.02f, 0.08f, 0.55f)), new(Ink.first, Box(0f, 0.38f, 0.42f, 0.07f)),
             new(Ink.first, Both(Ring(0f, -0.05f, 0.7f, 0.14f), Box(0f, -0.5f, 0.8f, 0.45f))),
             new(Ink.first, Polygon(-0.78f, -0.2f, -0.5f, -0.32f, -0.72f, -0.05f)), new(Ink.first, Polygon(0.78f, -0.2f, 0.5f, -0.32f, 0.72f, -0.05f))),
-        Symbol("crescent", White, Gold, new(Ink.first, Without(Disc(-0.1f, 0f, 0.82f), Disc(0.22f, 0.12f, 0.68f))), new(Ink.second, Star(0.5f, 0.05f, 5, 0.3f, 0.12f))),
+        Symbol("crescent", Navy, Gold, new(Ink.first, Without(Disc(-0.1f, 0f, 0.82f), Disc(0.22f, 0.12f, 0.68f))), new(Ink.second, Star(0.5f, 0.05f, 5, 0.3f, 0.12f))),
         Symbol("sun", Gold, Orange, new(Ink.first, Star(0f, 0f, 12, 0.96f, 0.58f)), new(Ink.second, Disc(0f, 0f, 0.5f))),
         Symbol("compass", Black, Red, new(Ink.second, Star(0f, 0f, 4, 0.66f, 0.16f, MathF.PI / 4f)), new(Ink.first, Star(0f, 0f, 4, 0.96f, 0.2f)), new(Ink.second, Disc(0f, 0f, 0.12f))),
         Symbol("saltire", Navy, null, new(Ink.first, Bar(-0.78f, -0.78f, 0.78f, 0.78f, 0.32f)), new(Ink.first, Bar(-0.78f, 0.78f, 0.78f, -0.78f, 0.32f))),

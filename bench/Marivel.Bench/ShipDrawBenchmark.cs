@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Marivel.Engine;
+using Marivel.Render;
+
+namespace Marivel.Bench;
+
+/// <summary>
+/// Thirty ships of mixed kinds under full sail, drawn in a real window (run it under Xvfb without a
+/// display): the draw calls of a frame and the time of a frame once the rigs are built, and the time
+/// one ship's rig takes to merge.
+/// </summary>
+public static class ShipDrawBenchmark
+{
+    private const int Ships = 30;
+    private const int WarmUp = 120;
+    private const int Frames = 300;
+    private const float Dt = 1f / 60f;
+
+    public static void Run(float quality = 1f)
+    {
+        EngineLog.EchoToConsole = false;
+        var renderer = Environment.GetEnvironmentVariable("BENCH_HEADLESS") == "1" ? null : new RaylibRenderer();
+        var host = new EngineHost(new EngineHostOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-draw-bench-" + Environment.ProcessId),
+            Renderer = renderer,
+        });
+        try
+        {
+            renderer?.SyncScreen(host);
+            GameBootstrap.RegisterAll();
+            MUI_data.Init();
+            MUI_data.SetFloat(eSlider.graphicsQuality, quality);
+            Scenes.Register("DrawBench", Build);
+            host.LoadSceneNow("DrawBench");
+            host.Step(WarmUp, Dt);
+            double area = 0; int count = 0;
+            foreach (var sail in GameObject.FindObjectsOfType<Sail>())
+            {
+                var mesh = sail.GetComponent<MeshFilter>()!.sharedMesh!; var v = mesh.vertices; var t = mesh.triangles; var m = sail.transform.localToWorldMatrix;
+                for (int k = 0; k < t.Length; k += 3) area += Vector3.Cross(Vector3.Transform(v[t[k + 1]], m) - Vector3.Transform(v[t[k]], m), Vector3.Transform(v[t[k + 2]], m) - Vector3.Transform(v[t[k]], m)).Length() / 2;
+                count++;
+            }
+            Console.WriteLine($"sails {count}, triangle area {area:F0}");
+            if (Environment.GetEnvironmentVariable("BENCH_STD") == "1")
+                foreach (var sail in GameObject.FindObjectsOfType<Sail>()) sail.GetComponent<MeshRenderer>()!.material!.shaderName = Engine.Shader.Standard;
+            if (Environment.GetEnvironmentVariable("BENCH_NO_SAILS") == "1")
+                foreach (var sail in GameObject.FindObjectsOfType<Sail>()) sail.GetComponent<MeshRenderer>()!.enabled = false;
+            long calls = 0;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            var watch = Stopwatch.StartNew();
+            for (int f = 0; f < Frames; f++)
+            {
+                host.Step(Dt);
+                calls += renderer?.LastFrameDrawCalls ?? 0;
+            }
+            watch.Stop();
+            // On a shared machine the processor time of all threads (the software renderer's included) varies less than the wall clock.
+            cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            Console.WriteLine($"{Ships} ships drawn, {Frames} frames, graphics quality {quality}");
+            Console.WriteLine($"draw calls per frame: {calls / (double)Frames:F0}");
+            Console.WriteLine($"time per frame: {watch.Elapsed.TotalMilliseconds / Frames:F2} ms");
+            Console.WriteLine($"processor time per frame: {cpu.TotalMilliseconds / Frames:F2} ms");
+            MergeTime();
+        }
+        finally
+        {
+            host.Dispose();
+            renderer?.Dispose();
+        }
+    }
+
+    private static void Build()
+    {
+        TestSea.Build(new Color(0.35f, 0.4f, 0.45f), 400f);
+        TestSea.FixedCamera(new Vector3(-90f, 30f, -40f), new Vector3(0f, 8f, 120f));
+        ShipData.Initiate();
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        Weather.windDir = Vector3.Normalize(new Vector3(0.5f, 0f, 1f));
+        Weather.windStrength = 10f;
+        for (int i = 0; i < Ships; i++)
+        {
+            var kind = (eShipType)(1 + i % ((int)eShipType.num - 1));
+            var m = new Manifest();
+            m.Init(eManifest.ship, ShipData.GetIDByType(kind));
+            m.SpawnShip(new Vector3((i % 5 - 2) * 45f, 0f, 20f + i / 5 * 45f), 25f);
+            if (m.ship is null) continue;
+            m.ship.SetParty(eParty.british);
+            m.ship.FullSail();
+            m.ship.GetComponent<ShipAI>()!.enabled = false;
+        }
+    }
+
+    /// <summary>Merges every ship's rig again, one ship at a time, and reports the mean.</summary>
+    private static void MergeTime()
+    {
+        var merges = GameObject.FindObjectsOfType<RigBuilder>(false).Select(b => b.GetComponent<MergeMesh>()).OfType<MergeMesh>().ToArray();
+        if (merges.Length == 0)
+        {
+            Console.WriteLine("merge time per ship: no rig merges");
+            return;
+        }
+        foreach (var m in merges) m.MergeMeshNow();
+        var watch = Stopwatch.StartNew();
+        const int rounds = 20;
+        for (int r = 0; r < rounds; r++)
+            foreach (var m in merges) m.MergeMeshNow();
+        watch.Stop();
+        Console.WriteLine($"merge time per ship: {watch.Elapsed.TotalMilliseconds / (rounds * merges.Length):F3} ms");
+    }
+}
