@@ -178,7 +178,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Ropes are strips: both faces show.</summary>
+    /// <summary>Ropes are strips and flags single sheets: both faces show.</summary>
     private static FaceCull CullOf(EngineMaterial m, bool mirrored) =>
         m.shaderName is Engine.Shader.Rope or Engine.Shader.Flag ? FaceCull.none : mirrored ? FaceCull.front : FaceCull.back;
 
