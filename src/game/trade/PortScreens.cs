@@ -34,6 +34,7 @@ public static partial class PortScreens
         JobEntry(menu.transform, root, layer);
         FleetEntries(menu.transform, root, layer);
         BusinessEntries(menu.transform, root, layer);
+        BaseEntries(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>
