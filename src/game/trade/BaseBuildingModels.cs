@@ -326,8 +326,8 @@ internal static class BaseBuildingModels
             case 1: EarthBattery(b); break;
             case 2: StoneBattery(b); break;
             case 3: StoneBattery(b); TowerKeep(b, new Vector3(-14f, 0f, -8f), 6f, 12f); break;
-            case 4: SquareFort(b, 20f, 7f); break;
-            default: StarFort(b, level == 5 ? 1f : 1.25f, level == 6); break;
+            case 4: SquareFort(b, 17f, 7f); break;
+            default: StarFort(b, level == 5 ? 1.1f : 1.3f, level == 6); break;
         }
         m = b.Build("base_fort_" + level);
         forts[level] = m;

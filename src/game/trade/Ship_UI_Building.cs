@@ -231,11 +231,12 @@ public sealed class Ship_UI_Building : GameBehaviour
     }
 
     /// <summary>By name from the demolish button: asks first, and warns that rubies are not given back.</summary>
-    public void OnDemolish()
+    public void OnDemolish() => Mission_UI.MessageBoxNoTranslate(DemolishMessage(type), true, OnDemolishConfirmMsg, false, false);
+
+    public static string DemolishMessage(eBuilding kind)
     {
-        var text = Trl.GetFormat("tDemolishConfirmMsg", BData.GetName(type));
-        if (BData.IsRubyKind(type)) text += "\n" + Trl.Get("tDemolishRubinsNotReturnedWarning");
-        Mission_UI.MessageBoxNoTranslate(text, true, OnDemolishConfirmMsg, false, false);
+        var text = Trl.GetFormat("tDemolishConfirmMsg", BData.GetName(kind));
+        return BData.IsRubyKind(kind) ? text + "\n" + Trl.Get("tDemolishRubinsNotReturnedWarning") : text;
     }
 
     public void OnDemolishConfirmMsg(bool yes)
