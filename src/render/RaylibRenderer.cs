@@ -70,10 +70,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void RenderFinalFrame(EngineHost host) => Render(host, replayOverlay: true);
 
+    /// <summary>Meshes handed to the GPU in the last frame drawn, over every camera.</summary>
+    public int LastFrameDrawCalls { get; private set; }
+
     private void Render(EngineHost host, bool replayOverlay)
     {
         var world = host.RenderWorld;
         frame++;
+        pass.DrawCalls = 0;
         OrderCameras(world);
         foreach (var request in world.CubemapRequests) DrawCubemap(world, request);
         foreach (var camera in cameraOrder)
@@ -95,6 +99,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         world.FinishFrame(screenshots, screenshotSuperSizes);
         for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i], screenshotSuperSizes[i]);
         Raylib.EndDrawing();
+        LastFrameDrawCalls = pass.DrawCalls;
         if (frame % 60 == 0)
         {
             meshes.Evict(frame);

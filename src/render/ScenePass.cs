@@ -185,17 +185,40 @@ internal sealed unsafe class ScenePass : IDisposable
         material.Shader = program;
         material.Maps[0].Texture = textures.Get(item.material.mainTexture, frame);
         material.Maps[0].Color = ToRl(item.material.color);
-        material.Maps[1].Texture = CubeStrip(world, item.material, CubeProperty);
+        material.Maps[1].Texture = SymbolOrCube(world, program, item.material);
         material.Maps[2].Texture = CubeStrip(world, item.material, DiffuseCubeProperty);
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
         var toWorld = item.renderer.transform.localToWorldMatrix;
         // A mirrored transform turns the winding over, so the other side of its triangles faces out.
         bool mirrored = toWorld.GetDeterminant() < 0f;
-        if (mirrored) Rlgl.SetCullFace(CullFront);
+        // Cloth and ropes are thin: both faces show.
+        bool twoSided = item.material.shaderName == Engine.Shader.Sail;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullFront);
         var model = Matrix4x4.Transpose(toWorld);
-        foreach (var piece in pieces) Raylib.DrawMesh(piece, material, model);
-        if (mirrored) Rlgl.SetCullFace(CullBack);
+        foreach (var piece in pieces)
+        {
+            Raylib.DrawMesh(piece, material, model);
+            DrawCalls++;
+        }
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>Meshes drawn since the count was last cleared: one per sub-mesh piece handed to the GPU.</summary>
+    public int DrawCalls { get; set; }
+
+    private const string SymbolProperty = "_SymTex";
+
+    /// <summary>A sail's symbol goes to the second texture unit, which other shaders use for their cube map.</summary>
+    private RlTexture SymbolOrCube(RenderWorld world, RlShader program, EngineMaterial m)
+    {
+        bool symbol = m.Values.TryGetTexture(SymbolProperty, out var t) && t is not null;
+        Set(program, "_SymOn", symbol ? 1f : 0f);
+        if (!symbol) return CubeStrip(world, m, CubeProperty);
+        Set(program, "_SymTex_ST", m.Values.GetTextureTransform(SymbolProperty));
+        return textures.Get(t, frame);
     }
 
     private const string CubeProperty = "_Cube";

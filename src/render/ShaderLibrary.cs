@@ -24,6 +24,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.Bar, "unlit.vs", "bar.fs");
         Load(Engine.Shader.UnlitClip, "unlit_clip.vs", "unlit_clip.fs");
         Load(Engine.Shader.TextClip, "text_clip.vs", "text_clip.fs");
+        Load(Engine.Shader.Sail, "sail.vs", "sail.fs");
         // The sea scene's own shaders, by the names its materials use.
         Load("Sky", "standard.vs", "sky.fs");
         Load("Skybox", "standard.vs", "skybox.fs");

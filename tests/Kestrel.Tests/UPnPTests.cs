@@ -5,12 +5,12 @@ namespace Kestrel.Tests;
 
 public sealed class UPnPTests
 {
-    private static (LoopbackRig rig, FakeGateway gateway) Setup()
+    private static (LoopbackRig rig, FakeGateway gateway) Setup(int serviceVersion = 1)
     {
         var rig = new LoopbackRig();
         NetConfig.upnpDiscoverTimeoutMs = 1500;
         NetUPnP.ForgetDiscoveries();
-        var gateway = new FakeGateway();
+        var gateway = new FakeGateway(serviceVersion: serviceVersion);
         NetConfig.upnpSsdpPort = gateway.SsdpPort;
         return (rig, gateway);
     }
@@ -56,6 +56,33 @@ public sealed class UPnPTests
         Assert.Equal("198.51.100.20", again.GetExternalIP());
         Assert.Single(gateway.Seen("GetExternalIPAddress"));
         Assert.Single(gateway.Seen("GET /Desc/RootDevice.xml"));
+    }
+
+    /// <summary>Routers that list only the version-2 service, or both, are found; every request still speaks version 1.</summary>
+    [Theory]
+    [InlineData(1, false, "/ctl/IPConn")]
+    [InlineData(2, false, "/ctl/IPConn")]
+    [InlineData(2, true, "/ctl/v1")]
+    public void AGatewayOfEitherServiceVersionIsFoundAndSpokenToInVersion1(int version, bool listsBoth, string control)
+    {
+        var (rig, gateway) = Setup(version);
+        using var owned = rig;
+        using var router = gateway;
+        if (listsBoth)
+            gateway.Description = gateway.Description.Replace(FakeGateway.Service(2, "/ctl/IPConn"),
+                FakeGateway.Service(2, "/ctl/v2") + FakeGateway.Service(1, "/ctl/v1"), StringComparison.Ordinal);
+        var upnp = new NetUPnP();
+        Assert.True(upnp.DiscoverUPnP(Pause(gateway), null));
+        Assert.Equal("http://127.0.0.1:" + gateway.Port + control, upnp.GetServiceUrl());
+        Assert.True(upnp.OpenPort(30000, true, out var external));
+        Assert.Equal(30000, external);
+        Assert.Equal("198.51.100.20", upnp.GetExternalIP());
+        Assert.True(upnp.ClosePort(30000, true));
+        lock (gateway.Requests)
+        {
+            Assert.Equal(["AddPortMapping", "GetExternalIPAddress", "DeletePortMapping"], gateway.Requests.Where(r => !r.action.StartsWith("GET ", StringComparison.Ordinal)).Select(r => r.action));
+            Assert.All(gateway.SoapActions, a => Assert.StartsWith("\"urn:schemas-upnp-org:service:WANIPConnection:1#", a));
+        }
     }
 
     [Fact]

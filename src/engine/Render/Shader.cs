@@ -13,6 +13,9 @@ public static class Shader
     public const string UnlitTransparent = "UnlitTransparent";
     public const string Progress = "Progress";
 
+    /// <summary>Cloth and cordage, lit from both sides: "_ColorS1" and "_ColorS2" paint the two masks of "_SymTex" over the cloth, and "_Color"'s alpha opens the holes of a torn "_MainTex".</summary>
+    public const string Sail = "Sail";
+
     /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
     public const string Bar = "Bar";
 
@@ -30,6 +33,7 @@ public static class Shader
     private static readonly string[] standardProperties = { "_Color", "_MainTex" };
     private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
     private static readonly string[] barProperties = { "_Color", "_MainTex", "_progress", "_EmptyColor" };
+    private static readonly string[] sailProperties = { "_Color", "_MainTex", "_ColorS1", "_ColorS2", "_SymTex" };
     private static readonly string[] clipProperties = { "_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY };
 
     private static ShaderValues Globals => EngineHost.Current.RenderWorld.Globals;
@@ -53,6 +57,7 @@ public static class Shader
         Progress => progressProperties,
         Bar => barProperties,
         UnlitClip or TextClip => clipProperties,
+        Sail => sailProperties,
         _ => standardProperties,
     };
 

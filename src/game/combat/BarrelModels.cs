@@ -44,13 +44,13 @@ public static class BarrelModels
             c.radius = 1.3f * size;
             c.isTrigger = true;
         });
-        var body = RigBuilder.Child(go.transform, "Barrel", Vector3.Zero);
+        var body = ModelParts.Child(go.transform, "Barrel", Vector3.Zero);
         body.localScale = new Vector3(0.9f, 1.2f, 0.9f) * size;
         body.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(12));
         body.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = color });
         for (int i = -1; i <= 1; i += 2)
         {
-            var hoop = RigBuilder.Child(body, "Hoop", new Vector3(0f, 0.3f * i, 0f));
+            var hoop = ModelParts.Child(body, "Hoop", new Vector3(0f, 0.3f * i, 0f));
             hoop.localScale = new Vector3(1.06f, 0.08f, 1.06f);
             hoop.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(12));
             hoop.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = Iron });
@@ -61,7 +61,7 @@ public static class BarrelModels
     private static GameObject Trap(string name, Color color, float damage, float size)
     {
         var go = Body(name, color, size);
-        var fx = RigBuilder.Child(go.transform, "Ripple", new Vector3(0f, 0.1f, 0f));
+        var fx = ModelParts.Child(go.transform, "Ripple", new Vector3(0f, 0.1f, 0f));
         fx.localRotation = Quat.Euler(90f, 0f, 0f);
         fx.localScale = new Vector3(3.2f, 3.2f, 1f) * size;
         fx.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
@@ -69,7 +69,7 @@ public static class BarrelModels
         {
             color = new Color(0.9f, 0.95f, 1f, 0.35f), mainTexture = SoftSprite.Disc, renderQueue = RenderQueue.Transparent,
         });
-        var warning = RigBuilder.Child(go.transform, "Warning", new Vector3(0f, 3.2f, 0f));
+        var warning = ModelParts.Child(go.transform, "Warning", new Vector3(0f, 3.2f, 0f));
         warning.localScale = new Vector3(1.2f, 1.2f, 1f);
         warning.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
         warning.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = new Color(0.95f, 0.15f, 0.1f) });

@@ -59,6 +59,7 @@ public class CannonBattery : GameBehaviour
     protected override void Awake()
     {
         ammoType = eCargo.ball;
+        if (GetComponent<MergeMesh>() is null) gameObject.AddComponent<MergeMesh>();
         time = Time.time;
     }
 

@@ -31,7 +31,7 @@ public static class FortModels
     public static GameObject Generator()
     {
         var root = new GameObject(GeneratorTemplate);
-        var pivot = RigBuilder.Child(root.transform, "pivot", Vector3.Zero);
+        var pivot = ModelParts.Child(root.transform, "pivot", Vector3.Zero);
         pivot.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         pivot.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = Color.red });
         var models = new[] { StarFort(), RoundTower(), WallBattery() };
@@ -109,7 +109,7 @@ public static class FortModels
             c.size = size;
         });
         for (int i = 0; i < guns.Count; i++) Gun(root.transform, i, guns[i].at, guns[i].yaw);
-        var pivot = RigBuilder.Child(root.transform, "explPivot", new Vector3(0f, pivotHeight, 0f));
+        var pivot = ModelParts.Child(root.transform, "explPivot", new Vector3(0f, pivotHeight, 0f));
         pivot.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         pivot.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = Color.red });
         root.AddComponent<Fort>(f =>
@@ -123,12 +123,12 @@ public static class FortModels
 
     private static void Gun(Transform fort, int i, Vector3 at, float yaw)
     {
-        var t = RigBuilder.Child(fort, "CannonFort" + i, at);
+        var t = ModelParts.Child(fort, "CannonFort" + i, at);
         t.localRotation = Quat.Euler(0f, yaw, 0f);
         var go = t.gameObject;
         go.AddComponent<MeshFilter>(f => f.sharedMesh = GunMesh.Value);
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = Color.white });
-        var muzzle = RigBuilder.Child(t, "pos", new Vector3(0f, 0.3f, 1.6f));
+        var muzzle = ModelParts.Child(t, "pos", new Vector3(0f, 0.3f, 1.6f));
         go.AddComponent<CannonFort>(c => c.pos = muzzle);
     }
 
@@ -191,8 +191,8 @@ public static class FortModels
         root.transform.localScale = new Vector3(24f, 2.4f, 1f);
         root.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
         root.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = new Color(0.1f, 0.1f, 0.1f) });
-        var fill = RigBuilder.Child(root.transform, "Fill", new Vector3(0f, 0f, -0.01f));
-        var bar = RigBuilder.Child(fill, "Bar", new Vector3(0.5f, 0f, 0f));
+        var fill = ModelParts.Child(root.transform, "Fill", new Vector3(0f, 0f, -0.01f));
+        var bar = ModelParts.Child(fill, "Bar", new Vector3(0.5f, 0f, 0f));
         bar.localScale = new Vector3(0.96f, 0.7f, 1f);
         bar.localPosition = new Vector3(0f, 0f, 0f);
         bar.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
@@ -205,7 +205,7 @@ public static class FortModels
     private static GameObject Smoke()
     {
         var go = new GameObject(SmokeTemplate);
-        var puffs = RigBuilder.Child(go.transform, "Particles", Vector3.Zero).gameObject;
+        var puffs = ModelParts.Child(go.transform, "Particles", Vector3.Zero).gameObject;
         puffs.AddComponent<ParticleSystem>(p =>
         {
             p.emissionRate = 6f;

@@ -36,7 +36,7 @@ public static class PickupTemplates
         var box = Part(go.transform, "Crate", new Vector3(0f, 0.35f, 0f), new Vector3(1.5f, 1.2f, 1.5f) * size, Primitives.Cube(), crate.Value);
         box.localRotation = Quat.Euler(0f, 25f, 6f);
         Part(box, "Lashing", Vector3.Zero, new Vector3(1.04f, 0.12f, 1.04f), Primitives.Cube(), rope.Value);
-        var fx = RigBuilder.Child(go.transform, "Ripple", new Vector3(0f, 0.1f, 0f));
+        var fx = ModelParts.Child(go.transform, "Ripple", new Vector3(0f, 0.1f, 0f));
         fx.localRotation = Quat.Euler(90f, 0f, 0f);
         fx.localScale = new Vector3(4f, 4f, 1f) * size;
         fx.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
@@ -44,7 +44,7 @@ public static class PickupTemplates
         {
             color = new Color(0.9f, 0.95f, 1f, 0.35f), mainTexture = SoftSprite.Disc, renderQueue = RenderQueue.Transparent,
         });
-        var warning = RigBuilder.Child(go.transform, "Warning", new Vector3(0f, 3.4f * size, 0f));
+        var warning = ModelParts.Child(go.transform, "Warning", new Vector3(0f, 3.4f * size, 0f));
         warning.localScale = new Vector3(1.2f, 1.2f, 1f);
         warning.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
         warning.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = mark });
@@ -59,7 +59,7 @@ public static class PickupTemplates
 
     private static Transform Part(Transform parent, string name, Vector3 at, Vector3 size, Mesh mesh, Material material)
     {
-        var t = RigBuilder.Child(parent, name, at);
+        var t = ModelParts.Child(parent, name, at);
         t.localScale = size;
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);

@@ -25,14 +25,14 @@ internal static class ShipModelBuilder
         var s = ShipModelCatalog.Get(kind);
         var root = new GameObject(name);
         root.AddComponent<Rigidbody>(r => r.useGravity = false);
-        var hull = RigBuilder.Child(root.transform, "Hull", Vector3.Zero);
+        var hull = ModelParts.Child(root.transform, "Hull", Vector3.Zero);
         var half = HullHalf(hull, s);
         var deckHouse = DeckHouse(hull, s);
         var deckAft = HullMeshBuilder.DeckY(s, 0.12f);
-        RigBuilder.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
+        ModelParts.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
         var barrelPos = BarrelPos(hull, s);
         DeckMortar(hull, s);
-        RigBuilder.Build(hull, s);
+        ShipRig.Build(hull, s);
         if (s.funnel) Funnel(hull, s);
         if (s.lifeboat) Lifeboat(hull, s);
         Batteries(root.transform, s);
@@ -51,19 +51,19 @@ internal static class ShipModelBuilder
     /// <summary>A squat iron mortar on its wooden bed amidships; it removes itself from ships without the upgrade.</summary>
     private static void DeckMortar(Transform hull, ShipModelPlan s)
     {
-        var t = RigBuilder.Child(hull, "Mortar", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.5f), 0.08f * s.length));
+        var t = ModelParts.Child(hull, "Mortar", new Vector3(0f, HullMeshBuilder.DeckY(s, 0.5f), 0.08f * s.length));
         float k = Math.Clamp(s.beam / 8f, 0.6f, 1.4f);
         t.localScale = new Vector3(k, k, k);
-        var bed = RigBuilder.Child(t, "Bed", new Vector3(0f, 0.2f, 0f));
+        var bed = ModelParts.Child(t, "Bed", new Vector3(0f, 0.2f, 0f));
         bed.localScale = new Vector3(1.4f, 0.4f, 1.4f);
         bed.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         bed.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.4f, 0.28f, 0.16f) });
-        var barrel = RigBuilder.Child(t, "Barrel", new Vector3(0f, 0.8f, 0.15f));
+        var barrel = ModelParts.Child(t, "Barrel", new Vector3(0f, 0.8f, 0.15f));
         barrel.localRotation = Quat.Euler(-24f, 0f, 0f);
         barrel.localScale = new Vector3(0.9f, 0.9f, 0.9f);
         barrel.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(14));
         barrel.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.11f) });
-        var muzzle = RigBuilder.Child(t, "pos", new Vector3(0f, 1.5f, 0.5f));
+        var muzzle = ModelParts.Child(t, "pos", new Vector3(0f, 1.5f, 0.5f));
         t.gameObject.AddComponent<Mortar>(m => m.pos = muzzle);
     }
 
@@ -74,13 +74,13 @@ internal static class ShipModelBuilder
             mesh = s.kind == eShipType.cargo ? WreckMesh(s) : HullMeshBuilder.Build(s);
             hullMeshes[s.kind] = mesh;
         }
-        var go = RigBuilder.Child(hull, "HullRight", Vector3.Zero).gameObject;
+        var go = ModelParts.Child(hull, "HullRight", Vector3.Zero).gameObject;
         go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
         var right = go.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateHull(s));
         if (CabinMeshBuilder.HasCabin(s))
         {
             // A child of the damage half, so the ship's mirror copy of that half brings the cabin's other side.
-            var cabin = RigBuilder.Child(go.transform, "Cabin", Vector3.Zero).gameObject;
+            var cabin = ModelParts.Child(go.transform, "Cabin", Vector3.Zero).gameObject;
             var cabinMesh = Cached(cabinMeshes, s, CabinMeshBuilder.CabinHalf);
             cabin.AddComponent<MeshFilter>(f => f.sharedMesh = cabinMesh);
             cabin.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateCabin(s));
@@ -92,7 +92,7 @@ internal static class ShipModelBuilder
     private static MeshRenderer? DeckHouse(Transform hull, ShipModelPlan s)
     {
         if (!CabinMeshBuilder.HasDeckHouse(s)) return null;
-        var go = RigBuilder.Child(hull, "DeckHouse", Vector3.Zero).gameObject;
+        var go = ModelParts.Child(hull, "DeckHouse", Vector3.Zero).gameObject;
         var mesh = Cached(deckHouseMeshes, s, CabinMeshBuilder.DeckHouse);
         go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
         return go.AddComponent<MeshRenderer>(r => r.sharedMaterial = TemplateCabin(s));
@@ -128,7 +128,7 @@ internal static class ShipModelBuilder
     private static GameObject BarrelPos(Transform hull, ShipModelPlan s)
     {
         // On the starboard quarter; throws to port leave from its mirror image.
-        var t = RigBuilder.Child(hull, "barrelPos", new Vector3(0.3f * s.beam, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
+        var t = ModelParts.Child(hull, "barrelPos", new Vector3(0.3f * s.beam, HullMeshBuilder.DeckY(s, 0.06f) + 0.6f, -0.46f * s.length));
         t.localScale = new Vector3(0.4f, 0.4f, 0.4f);
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = Color.red });
@@ -137,7 +137,7 @@ internal static class ShipModelBuilder
 
     private static void Funnel(Transform hull, ShipModelPlan s)
     {
-        var t = RigBuilder.Child(hull, "Funnel", new Vector3(0f, s.freeboard + 2.5f, -0.12f * s.length));
+        var t = ModelParts.Child(hull, "Funnel", new Vector3(0f, s.freeboard + 2.5f, -0.12f * s.length));
         t.localScale = new Vector3(1.8f, 2.5f, 1.8f);
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(14));
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = new Color(0.1f, 0.1f, 0.1f) });
@@ -145,7 +145,7 @@ internal static class ShipModelBuilder
 
     private static void Lifeboat(Transform hull, ShipModelPlan s)
     {
-        var t = RigBuilder.Child(hull, "Lifeboat", new Vector3(0f, s.freeboard + 0.3f, -0.12f * s.length));
+        var t = ModelParts.Child(hull, "Lifeboat", new Vector3(0f, s.freeboard + 0.3f, -0.12f * s.length));
         var boat = SmallBoats.BoatMesh();
         t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = boat);
         t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard) { color = Color.white });
@@ -165,7 +165,7 @@ internal static class ShipModelBuilder
     /// <summary>A battery faces the way it fires: its forward axis points out of the side or over the bow or stern.</summary>
     private static Transform Battery(Transform root, string name, batteryDirection d, Vector3 at, float yaw, float size, float center)
     {
-        var t = RigBuilder.Child(root, name, at);
+        var t = ModelParts.Child(root, name, at);
         t.localRotation = Quat.Euler(0f, yaw, 0f);
         t.gameObject.AddComponent<CannonBattery>(b =>
         {
@@ -191,7 +191,7 @@ internal static class ShipModelBuilder
 
     private static void Zone(Transform root, string name, hpType type, Vector3 at, Vector3 size, bool trigger)
     {
-        var t = RigBuilder.Child(root, name, at);
+        var t = ModelParts.Child(root, name, at);
         var go = t.gameObject;
         go.layer = HitZoneLayer;
         if (type == hpType.hull) go.tag = Ship.HullZoneTag;

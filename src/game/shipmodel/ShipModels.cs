@@ -8,6 +8,9 @@ public static class ShipModels
 {
     public const string Folder = "Ships/";
 
+    /// <summary>The object the rope builder fills with a ship's ropes.</summary>
+    public const string RopeTemplate = Folder + "Ropes";
+
     /// <summary>Variant numbers run 0-99 within a kind (civil, military, premium).</summary>
     private const int Variants = 100;
 
@@ -22,6 +25,9 @@ public static class ShipModels
                 Templates.Register(name, () => ShipModelBuilder.Build(k, name));
             }
         }
+        Templates.Register(RopeTemplate, SailMaterials.RopeObject);
+        Templates.Register(SailSymbolsData.TemplateName, SailSymbolsCatalogue.Build);
+        MaterialResources.Register(Sail.DamagedMaterialName, SailMaterials.Damaged());
         ShipColorSets.Register();
         CombatTemplates.Register();
         FortModels.Register();

@@ -69,7 +69,7 @@ internal static class SmallBoats
             c.isTrigger = true;
         });
         root.AddComponent<FireOnWater>();
-        var flames = RigBuilder.Child(root.transform, "Flames", new Vector3(0f, 0.2f, 0f)).gameObject;
+        var flames = ModelParts.Child(root.transform, "Flames", new Vector3(0f, 0.2f, 0f)).gameObject;
         flames.transform.localRotation = Quat.FromToRotation(Vector3.UnitZ, Vector3.UnitY);
         flames.AddComponent<ParticleSystem>(p =>
         {
@@ -94,7 +94,7 @@ internal static class SmallBoats
         var shirt = new Material(Engine.Shader.Standard) { color = new Color(0.75f, 0.7f, 0.6f) };
         for (int i = 0; i < men; i++)
         {
-            var man = RigBuilder.Child(root.transform, "Sailor" + i, new Vector3(i % 2 == 0 ? 0.3f : -0.3f, 0.8f, 1.2f - i * 0.8f));
+            var man = ModelParts.Child(root.transform, "Sailor" + i, new Vector3(i % 2 == 0 ? 0.3f : -0.3f, 0.8f, 1.2f - i * 0.8f));
             man.localScale = new Vector3(0.45f, 0.35f, 0.35f);
             man.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(8));
             man.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = shirt);

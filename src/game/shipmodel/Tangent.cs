@@ -12,6 +12,14 @@ public class Tangent : GameBehaviour
     /// <summary>Below this the texture coordinates of a triangle span no area and give no direction.</summary>
     private const float DegenerateUv = 1e-12f;
 
+    /// <summary>Computes the tangents of the object's own mesh when the component starts.</summary>
+    public bool generateOnStart;
+
+    protected override void Start()
+    {
+        if (generateOnStart && GetComponent<MeshFilter>()?.sharedMesh is { } own) Compute(own);
+    }
+
     public void CreateTangent(Mesh theMesh) => Compute(theMesh);
 
     /// <summary>
@@ -41,6 +49,7 @@ public class Tangent : GameBehaviour
         float det = d1.X * d2.Y - d2.X * d1.Y;
         if (MathF.Abs(det) < DegenerateUv) return;
         float r = 1f / det;
+        if (!float.IsFinite(r)) return;
         var sdir = (e1 * d2.Y - e2 * d1.Y) * r;
         var tdir = (e2 * d1.X - e1 * d2.X) * r;
         tan1[a] += sdir; tan1[b] += sdir; tan1[c] += sdir;
@@ -51,8 +60,15 @@ public class Tangent : GameBehaviour
     {
         var n = normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY;
         var t = t1 - n * Vector3.Dot(n, t1);
-        t = t.LengthSquared() > 0f ? Vector3.Normalize(t) : Vector3.UnitX;
+        t = t.LengthSquared() > 1e-20f ? Vector3.Normalize(t) : Perpendicular(n);
         float w = Vector3.Dot(Vector3.Cross(n, t), t2) < 0f ? -1f : 1f;
         return new Vector4(t, w);
+    }
+
+    /// <summary>A vertex that only touches degenerate triangles still gets a tangent lying in its surface.</summary>
+    private static Vector3 Perpendicular(Vector3 n)
+    {
+        var helper = MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ;
+        return Vector3.Normalize(Vector3.Cross(Vector3.Cross(n, helper), n));
     }
 }

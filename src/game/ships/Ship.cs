@@ -62,6 +62,9 @@ public partial class Ship : GameBehaviour
     public int radarColor = -1;
     public SaveSailSymbol[]? sailSymbols;
 
+    /// <summary>The model's paintable sails, numbered once when the ship is made.</summary>
+    private List<SailElementInfo> allPaintSailElements = new();
+
     // Shared by all ships.
     public static bool immune;
     public static float soundTime = -100f;
@@ -83,6 +86,7 @@ public partial class Ship : GameBehaviour
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody>();
+        allPaintSailElements = SailSymbolsData.InitPaintSailsElements(this);
         CheckHullPlacement();
         mode = eShipMode.sail;
         sailDamage = new float[2];
@@ -201,6 +205,8 @@ public partial class Ship : GameBehaviour
     public bool IsSetFireAfterCrewDied() => setFireAfterCrewDied;
 
     public void SetSailSymbols(SaveSailSymbol[]? symbols) => sailSymbols = symbols;
+
+    public List<SailElementInfo> GetAllPaintSailElements() => allPaintSailElements;
 
     protected override void Start() => StartCoroutine(Starting());
 

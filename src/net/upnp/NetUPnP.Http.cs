@@ -82,7 +82,9 @@ public sealed partial class NetUPnP
             var type = SelectSingleNode(doc, "//tns:device/tns:deviceType/text()", ns)?.Value ?? string.Empty;
             if (!type.Contains("InternetGatewayDevice", StringComparison.Ordinal))
                 return string.Empty;
-            var path = SelectSingleNode(doc, "//tns:service[tns:serviceType=\"" + ServiceType + "\"]/tns:controlURL/text()", ns)?.Value;
+            // Many routers list only the version-2 service; it answers the version-1 requests this client sends,
+            // so either is taken, version 1 first where a router lists both.
+            var path = ControlPath(doc, ServiceType, ns) ?? ControlPath(doc, ServiceTypeVersion2, ns);
             if (path == null)
                 return string.Empty;
             var url = CombineUrls(location, path.Trim());
@@ -94,6 +96,9 @@ public sealed partial class NetUPnP
             return string.Empty;
         }
     }
+
+    private static string? ControlPath(XmlDocument doc, string serviceType, XmlNamespaceManager ns) =>
+        SelectSingleNode(doc, "//tns:service[tns:serviceType=\"" + serviceType + "\"]/tns:controlURL/text()", ns)?.Value;
 
     public static XmlNode? SelectSingleNode(XmlNode doc, string xpath, XmlNamespaceManager ns) => doc.SelectSingleNode(xpath, ns);
 

@@ -5,7 +5,7 @@ using System.Xml;
 namespace Kestrel;
 
 /// <summary>
-/// Client of a home router's WANIPConnection:1 service: finds the router by SSDP, reads its description, asks
+/// Client of a home router's WANIPConnection service (version 1, or a version-2 one spoken to in version 1): finds the router by SSDP, reads its description, asks
 /// for the external address and keeps a UDP port mapping for a session, renewed before its lease ends.
 /// </summary>
 public sealed partial class NetUPnP
@@ -13,6 +13,7 @@ public sealed partial class NetUPnP
     public const string discoverRequest = "M-SEARCH * HTTP/1.1\r\nST: upnp:rootdevice\r\nMAN: \"ssdp:discover\"\r\nHOST: 239.255.255.250:1900\r\nMX: 10\r\nContent-Length: 0\r\n\r\n";
     private const string SsdpGroup = "239.255.255.250";
     private const string ServiceType = "urn:schemas-upnp-org:service:WANIPConnection:1";
+    private const string ServiceTypeVersion2 = "urn:schemas-upnp-org:service:WANIPConnection:2";
 
     private static readonly Dictionary<string, string> prevDiscoveredServicesUrl = [];
     private static readonly Dictionary<string, string> prevExternalIP = [];

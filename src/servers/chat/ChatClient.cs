@@ -79,7 +79,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             }
             catch (OperationCanceledException) when (deadline.IsCancellationRequested && !stop.IsCancellationRequested)
             {
-                if (frame.Started)
+                if (frame.Waited)
                     log.Write("partial", "chat: " + Remote + " left a line unfinished for " + options.FrameTimeout + ", closed");
                 else
                     log.Write("idle", "chat: " + Remote + (introduced ? " sent nothing for " + options.IdleTimeout : " sent no first line within "
@@ -100,25 +100,29 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         }
     }
 
-    /// <summary>How far one frame came: whether any of it arrived, and the body length once it is whole (-1 for a bad header).</summary>
+    /// <summary>How far one frame came: whether it had to wait for its rest, and the body length once it is whole (-1 for a bad header).</summary>
     private sealed class FrameRead
     {
-        public bool Started;
+        public bool Waited;
         public int Length;
     }
 
     /// <summary>
-    /// Reads one frame into <paramref name="body"/>. Once its first byte is in, the rest must follow within the
-    /// frame time-out: a sender cannot hold its place with a header that promises more than it sends.
+    /// Reads one frame into <paramref name="body"/>. A frame that is not whole when its first bytes arrive must be
+    /// completed within the frame time-out: a sender cannot hold its place with a header that promises more than
+    /// it sends. A frame that arrived whole never meets that deadline.
     /// </summary>
     private async Task ReadFrameAsync(NetworkStream stream, byte[] header, byte[] body, FrameRead frame, CancellationTokenSource deadline,
         CancellationToken token)
     {
-        if (await stream.ReadAsync(header.AsMemory(0, 1), token) == 0)
+        var got = await stream.ReadAsync(header, token);
+        if (got == 0)
             throw new EndOfStreamException();
-        frame.Started = true;
-        deadline.CancelAfter(options.FrameTimeout);
-        await stream.ReadExactlyAsync(header.AsMemory(1), token);
+        if (got < header.Length)
+        {
+            WaitForRest(frame, deadline);
+            await stream.ReadExactlyAsync(header.AsMemory(got), token);
+        }
         frame.Length = ChatFraming.ParseHeader(header);
         if (frame.Length < 0 || frame.Length > options.MaxBodyBytes)
         {
@@ -126,7 +130,17 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             frame.Length = -1;
             return;
         }
+        if (tcp.Available < frame.Length)
+            WaitForRest(frame, deadline);
         await stream.ReadExactlyAsync(body.AsMemory(0, frame.Length), token);
+    }
+
+    private void WaitForRest(FrameRead frame, CancellationTokenSource deadline)
+    {
+        if (frame.Waited)
+            return;
+        frame.Waited = true;
+        deadline.CancelAfter(options.FrameTimeout);
     }
 
     /// <summary>A token bucket: the allowance refills at the line rate up to the burst, and each line takes one.</summary>

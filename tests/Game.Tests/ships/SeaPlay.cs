@@ -84,19 +84,28 @@ public static class ScreenArea
 
     public static bool OnScreen(Rect a) => a.xMin >= 0f && a.yMin >= 0f && a.xMax <= Screen.width && a.yMax <= Screen.height;
 
-    /// <summary>The hull and rig of a ship as the main camera sees them (not its shadow or the marks around it).</summary>
+    /// <summary>
+    /// The hull and rig of a ship as the main camera sees them (not its shadow or the marks around it):
+    /// the screen box of the vertices drawn, so a merged rig counts for its spars, not for its box.
+    /// </summary>
     public static Rect OfShip(Ship ship)
     {
         var hull = ship.transform.Find("Hull")!;
-        Bounds? all = null;
+        var camera = Camera.main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var r in hull.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "ShipShadow") continue;
-            var b = r.bounds;
-            if (all is { } a) b.SetMinMax(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
-            all = b;
+            if (!r.enabled || !r.gameObject.activeInHierarchy || r.gameObject.name == "ShipShadow" || r.Mesh is not { } mesh) continue;
+            var toWorld = r.transform.localToWorldMatrix;
+            foreach (var v in mesh.vertices)
+            {
+                var p = camera.WorldToScreenPoint(Vector3.Transform(v, toWorld));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
         }
-        return Of(Camera.main!, all!.Value);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     /// <summary>Each shown control of the sea screen with the area it takes: buttons and sliders by their tap area, the wheel by its rim.</summary>

@@ -17,10 +17,13 @@ public sealed class FakeGateway : IDisposable
     private readonly Thread httpThread;
     private readonly ManualResetEventSlim answered = new();
     private volatile bool stopping;
+    private readonly string address;
     public readonly int Port;
     /// <summary>The SSDP port this gateway answers on: a free one of its own, never the real group's, so no other process's search reaches it.</summary>
     public readonly int SsdpPort;
     public readonly List<(string action, string body)> Requests = [];
+    /// <summary>The SOAPACTION header of every control request, as sent.</summary>
+    public readonly List<string> SoapActions = [];
     public readonly Queue<int> AddPortMappingCodes = new();
     public int DeletePortMappingCode;
     public string? LocationOverride;
@@ -30,20 +33,25 @@ public sealed class FakeGateway : IDisposable
     /// <summary>
     /// A gateway that answers searches in the loopback group, or, with <paramref name="answerSearches"/> false,
     /// one that only serves http: a gateway the device remembers, which stays out of other runs' searches.
+    /// <paramref name="serviceVersion"/> 2 describes a router that lists only the version-2 connection service.
+    /// <paramref name="address"/> and <paramref name="ssdpPort"/> place it on another interface and on the real
+    /// SSDP port, for a router inside a network namespace of its own.
     /// </summary>
-    public FakeGateway(bool answerSearches = true)
+    public FakeGateway(bool answerSearches = true, int serviceVersion = 1, string address = "127.0.0.1", int ssdpPort = 0)
     {
-        Port = FreePort();
-        SsdpPort = FreeUdpPort();
-        Description = DefaultDescription("/ctl/IPConn");
+        this.address = address;
+        var bind = IPAddress.Parse(address);
+        Port = FreePort(bind);
+        SsdpPort = ssdpPort > 0 ? ssdpPort : FreeUdpPort(bind);
+        Description = DefaultDescription("/ctl/IPConn", serviceVersion);
         if (answerSearches)
         {
             ssdp.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
             ssdp.Bind(new IPEndPoint(IPAddress.Parse(Group), SsdpPort));
-            ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), IPAddress.Loopback));
+            ssdp.SetSocketOption(SocketOptionLevel.IP, SocketOptionName.AddMembership, new MulticastOption(IPAddress.Parse(Group), bind));
             ssdp.ReceiveTimeout = 100;
         }
-        http.Prefixes.Add("http://127.0.0.1:" + Port + "/");
+        http.Prefixes.Add("http://" + address + ":" + Port + "/");
         http.Start();
         ssdpThread = new Thread(ServeSsdp) { IsBackground = true };
         httpThread = new Thread(ServeHttp) { IsBackground = true };
@@ -51,28 +59,32 @@ public sealed class FakeGateway : IDisposable
         httpThread.Start();
     }
 
-    public string Location => LocationOverride ?? "http://127.0.0.1:" + Port + "/Desc/RootDevice.xml";
+    public string Location => LocationOverride ?? "http://" + address + ":" + Port + "/Desc/RootDevice.xml";
 
-    public static string DefaultDescription(string controlUrl) =>
+    public static string DefaultDescription(string controlUrl, int serviceVersion = 1) =>
         "<?xml version=\"1.0\"?><root xmlns=\"urn:schemas-upnp-org:device-1-0\"><device>"
-        + "<deviceType>urn:schemas-upnp-org:device:InternetGatewayDevice:1</deviceType><deviceList><device>"
-        + "<deviceType>urn:schemas-upnp-org:device:WANDevice:1</deviceType><serviceList><service>"
-        + "<serviceType>urn:schemas-upnp-org:service:WANIPConnection:1</serviceType><controlURL>" + controlUrl + "</controlURL>"
-        + "</service></serviceList></device></deviceList></device></root>";
+        + "<deviceType>urn:schemas-upnp-org:device:InternetGatewayDevice:" + serviceVersion + "</deviceType><deviceList><device>"
+        + "<deviceType>urn:schemas-upnp-org:device:WANDevice:" + serviceVersion + "</deviceType><serviceList>"
+        + Service(serviceVersion, controlUrl) + "</serviceList></device></deviceList></device></root>";
 
-    private static int FreePort()
+    /// <summary>One service entry of a description's service list.</summary>
+    public static string Service(int version, string controlUrl) =>
+        "<service><serviceType>urn:schemas-upnp-org:service:WANIPConnection:" + version + "</serviceType><controlURL>" + controlUrl
+        + "</controlURL></service>";
+
+    private static int FreePort(IPAddress bind)
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
+        var l = new TcpListener(bind, 0);
         l.Start();
         var port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
         return port;
     }
 
-    private static int FreeUdpPort()
+    private static int FreeUdpPort(IPAddress bind)
     {
         using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        probe.Bind(new IPEndPoint(bind, 0));
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
@@ -153,7 +165,7 @@ public sealed class FakeGateway : IDisposable
         var path = request.Url!.AbsolutePath;
         if (request.HttpMethod == "GET" && path == "/redirect")
         {
-            context.Response.Redirect("http://127.0.0.1:" + Port + "/Desc/RootDevice.xml");
+            context.Response.Redirect("http://" + address + ":" + Port + "/Desc/RootDevice.xml");
             context.Response.Close();
             return;
         }
@@ -165,9 +177,13 @@ public sealed class FakeGateway : IDisposable
             return;
         }
         var body = new StreamReader(request.InputStream).ReadToEnd();
-        var action = (request.Headers["SOAPACTION"] ?? string.Empty).Trim('"').Split('#').Last();
+        var soapAction = request.Headers["SOAPACTION"] ?? string.Empty;
+        var action = soapAction.Trim('"').Split('#').Last();
         lock (Requests)
+        {
             Requests.Add((action, body));
+            SoapActions.Add(soapAction);
+        }
         var code = action switch
         {
             "AddPortMapping" => AddPortMappingCodes.Count > 0 ? AddPortMappingCodes.Dequeue() : 0,

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// Draws the meshes of an object's active descendants as one mesh on the object, one sub-mesh per
+/// material name, to save draw calls; the parts stay in the scene with their renderers switched off.
+/// A part named "x" stays out with everything below it; a part named "-" is mirrored, so its triangles
+/// are wound the other way. "MergeMeshNow" merges again from scratch, so parts shown, hidden, added or
+/// removed since are reflected.
+/// </summary>
+public class MergeMesh : GameBehaviour
+{
+    /// <summary>Objects of this name, and all below them, are never merged.</summary>
+    public const string KeepOutName = "x";
+
+    /// <summary>Objects of this name are mirror images: their triangles are turned over.</summary>
+    public const string MirroredName = "-";
+
+    private static readonly Vector4 NoTangent = new(1f, 0f, 0f, 0f);
+
+    public bool mergeOnStart;
+
+    /// <summary>Running vertex count; while building, the vertex offset of the current part.</summary>
+    public int indexV;
+
+    /// <summary>Index count per material; while building, the write position in that material's list.</summary>
+    public int[] indexT = [];
+
+    public int indexO;
+    public int indexM;
+
+    // Growable: a town or a large ship may bring any number of parts and materials.
+    public readonly List<Transform> tr = new();
+    public readonly List<Material> materials = new();
+    public readonly List<Mesh> meshes = new();
+    public readonly List<Vector3[]> meshVertices = new();
+    private readonly List<Renderer?> partRenderers = new();
+
+    public Vector3[] vertices = [];
+    public Vector3[] normals = [];
+    public Vector4[] tangents = [];
+    public Vector2[] uv = [];
+    public int[][] triangles = [];
+    public Mesh? mesh;
+
+    private Color32[]? colors;
+
+    protected override void Start()
+    {
+        if (mergeOnStart) MergeMeshNow();
+    }
+
+    public void MergeMeshNow()
+    {
+        Clear();
+        for (int i = 0; i < transform.childCount; i++) Collect(transform.GetChild(i));
+        indexO = tr.Count;
+        indexM = materials.Count;
+        Count();
+        Allocate();
+        indexV = 0;
+        for (int p = 0; p < indexO; p++) Build(p);
+        Output();
+    }
+
+    private void Clear()
+    {
+        tr.Clear();
+        materials.Clear();
+        meshes.Clear();
+        meshVertices.Clear();
+        partRenderers.Clear();
+        indexO = 0;
+        indexM = 0;
+    }
+
+    private void Collect(Transform t)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.name == KeepOutName) return;
+        if (go.GetComponent<MeshFilter>()?.sharedMesh is { } m)
+        {
+            var r = go.GetComponent<MeshRenderer>();
+            tr.Add(t);
+            meshes.Add(m);
+            meshVertices.Add(m.vertices);
+            partRenderers.Add(r);
+            if (r is not null)
+                foreach (var material in r.sharedMaterials)
+                    if (material is not null && MaterialIndex(material) < 0) materials.Add(material);
+        }
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
+    }
+
+    private void Count()
+    {
+        indexV = 0;
+        indexT = new int[indexM];
+        bool anyColors = false;
+        for (int p = 0; p < tr.Count; p++)
+        {
+            var m = meshes[p];
+            indexV += meshVertices[p].Length;
+            anyColors |= m.colors32.Length == m.vertexCount && m.vertexCount > 0;
+            var slots = partRenderers[p]?.sharedMaterials ?? [];
+            for (int s = 0; s < Slots(slots, m); s++)
+            {
+                int k = MaterialIndex(slots[s]);
+                if (k >= 0) indexT[k] += m.GetIndexCount(s);
+            }
+        }
+        colors = anyColors ? new Color32[indexV] : null;
+    }
+
+    private void Allocate()
+    {
+        vertices = new Vector3[indexV];
+        normals = new Vector3[indexV];
+        tangents = new Vector4[indexV];
+        uv = new Vector2[indexV];
+        triangles = new int[indexM][];
+        for (int k = 0; k < indexM; k++)
+        {
+            triangles[k] = new int[indexT[k]];
+            indexT[k] = 0;
+        }
+    }
+
+    private void Build(int p)
+    {
+        var part = tr[p];
+        var m = meshes[p];
+        var source = meshVertices[p];
+        var toLocal = part.localToWorldMatrix * transform.worldToLocalMatrix;
+        bool mirrored = part.name == MirroredName;
+        var rotation = Quat.LookRotation(new Vector3(toLocal.M31, toLocal.M32, toLocal.M33), new Vector3(toLocal.M21, toLocal.M22, toLocal.M23));
+        var partNormals = m.normals;
+        var partTangents = m.tangents;
+        var partUv = m.uv;
+        var partColors = m.colors32;
+        int n = source.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int at = indexV + i;
+            vertices[at] = Vector3.Transform(source[i], toLocal);
+            uv[at] = i < partUv.Length ? partUv[i] : Vector2.Zero;
+            normals[at] = i < partNormals.Length ? Vector3.Transform(partNormals[i], rotation) : Vector3.UnitY;
+            tangents[at] = partTangents.Length == n ? partTangents[i] : NoTangent;
+            if (colors is not null) colors[at] = partColors.Length == n ? partColors[i] : new Color32(255, 255, 255, 255);
+        }
+        var renderer = partRenderers[p];
+        var slots = renderer?.sharedMaterials ?? [];
+        for (int s = 0; s < Slots(slots, m); s++) WriteTriangles(m.GetTriangles(s), slots[s], mirrored);
+        indexV += n;
+        if (renderer is not null) renderer.enabled = false;
+    }
+
+    private void WriteTriangles(int[] list, Material? material, bool mirrored)
+    {
+        int k = material is null ? -1 : MaterialIndex(material);
+        if (k < 0)
+        {
+            EngineLog.Error("Material index not found");
+            k = 0;
+        }
+        if (k >= indexM) return;
+        var target = triangles[k];
+        int start = indexT[k];
+        for (int j = 0; j < list.Length && start + j < target.Length; j++)
+        {
+            int from = mirrored ? (j % 3) switch { 1 => j + 1, 2 => j - 1, _ => j } : j;
+            target[start + j] = indexV + list[from];
+        }
+        indexT[k] += list.Length;
+    }
+
+    private void Output()
+    {
+        var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
+        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        renderer.sharedMaterials = materials.ToArray();
+        mesh = filter.mesh;
+        if (mesh is null)
+        {
+            mesh = new Mesh { name = name + " merged" };
+            filter.mesh = mesh;
+        }
+        mesh.Clear();
+        mesh.vertices = vertices;
+        mesh.normals = normals;
+        mesh.uv = uv;
+        mesh.subMeshCount = indexM;
+        for (int k = 0; k < indexM; k++) mesh.SetTriangles(triangles[k], k);
+        mesh.tangents = tangents;
+        if (colors is not null) mesh.colors32 = colors;
+        mesh.RecalculateBounds();
+    }
+
+    /// <summary>A renderer's material slots beyond its mesh's sub-meshes have no triangles to give.</summary>
+    private static int Slots(Material[] slots, Mesh m) => Math.Min(slots.Length, m.subMeshCount);
+
+    private int MaterialIndex(Material material)
+    {
+        for (int i = 0; i < materials.Count; i++)
+            if (materials[i].name == material.name) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The rig of a ship model, built from its plan as tagged rig parts under a "Rig" root that carries the
+/// rig builder: mast pieces level by level, yards with square sails, gaffs and booms with gaff sails,
+/// lateen yards, junk sails, the bowsprit and jib-boom, the channels the shrouds come down to, and
+/// staysails on the stays. Parts are made side by side under the root and hang themselves into their
+/// mast tree when the ship starts; the rope end points sit where the rope table finds believable
+/// rigging: stays from the mastheads forward, shrouds from the channels to each masthead, braces from
+/// the yard-arms aft.
+/// </summary>
+internal static class ShipRig
+{
+    private static readonly Color SparColor = new(0.42f, 0.3f, 0.18f);
+    private static readonly Color BattenColor = new(0.25f, 0.14f, 0.08f);
+    private static readonly Mesh CylinderMesh = Primitives.Cylinder(10);
+
+    /// <summary>Where each mast piece of a square mast of 1 to 4 sails starts and ends, as fractions of the mast's height.</summary>
+    private static readonly (float lo, float hi)[][] SquarePieces =
+    [
+        [(0f, 1f)],
+        [(0f, 0.56f), (0.5f, 1f)],
+        [(0f, 0.42f), (0.38f, 0.72f), (0.68f, 1f)],
+        [(0f, 0.36f), (0.32f, 0.6f), (0.56f, 0.8f), (0.76f, 1f)],
+    ];
+
+    /// <summary>A gaff mast of some height carries a topmast for its jib stay.</summary>
+    private static readonly (float lo, float hi)[] GaffPieces = [(0f, 0.74f), (0.7f, 1f)];
+
+    private static readonly (float lo, float hi)[] WholeMast = [(0f, 1f)];
+
+    private static readonly string[] SquareSailNames = ["Course", "Topsail", "Topgallant", "Royal"];
+
+    private sealed class Kit(Transform rig, ShipModelPlan plan)
+    {
+        public readonly Transform Rig = rig;
+        public readonly ShipModelPlan Plan = plan;
+        public readonly Material Wood = new(Engine.Shader.Standard) { name = "wood_rig", color = SparColor };
+        public readonly Material Cloth = SailMaterials.SailCloth(plan.sailColor);
+        public readonly Dictionary<(RigSegment, RigLevel, RigType, RopeHook), Vector3> Hooks = new();
+        public readonly List<float> MastZ = new();
+    }
+
+    public static void Build(Transform hull, ShipModelPlan s)
+    {
+        var rig = ModelParts.Child(hull, "Rig", Vector3.Zero);
+        rig.gameObject.AddComponent<RigBuilder>(b => b.ropeWidthScale = Math.Clamp(s.length / 28f, 0.6f, 1.8f));
+        rig.gameObject.AddComponent<RopesBuilder>();
+        var kit = new Kit(rig, s);
+        var masts = s.masts.OrderByDescending(m => m.z).ToArray();
+        foreach (var m in masts) kit.MastZ.Add(m.z * s.length);
+        for (int i = 0; i < masts.Length; i++)
+        {
+            var segment = (RigSegment)Math.Min((int)RigSegment.fore_mast + i, (int)RigSegment.aft_mast);
+            Mast(kit, masts[i], i, segment, single: masts.Length == 1);
+        }
+        if (s.bowsprit > 0f && masts.Length > 0) Bowsprit(kit);
+        StaySails(kit, masts);
+    }
+
+    private static void Mast(Kit kit, MastPlan m, int index, RigSegment seg, bool single)
+    {
+        var s = kit.Plan;
+        float z = m.z * s.length;
+        float foot = HullMeshBuilder.DeckY(s, (z + s.length * 0.5f) / s.length);
+        float r0 = 0.12f + 0.012f * m.height;
+        (float lo, float hi)[] pieces = m.kind switch
+        {
+            eSailKind.square => SquarePieces[Math.Clamp(m.sails, 1, 4) - 1],
+            eSailKind.gaff when m.height >= 10f => GaffPieces,
+            _ => WholeMast,
+        };
+        for (int l = 0; l < pieces.Length; l++)
+        {
+            float lo = foot + pieces[l].lo * m.height, hi = foot + pieces[l].hi * m.height;
+            MastPiece(kit, seg, (RigLevel)l, new Vector3(0f, lo, z), new Vector3(0f, hi, z), r0 * MathF.Pow(0.78f, l));
+        }
+        Channels(kit, seg, z, foot, m.height);
+        switch (m.kind)
+        {
+            case eSailKind.square: SquareSails(kit, m, seg, z, foot, pieces, r0); break;
+            case eSailKind.gaff: GaffSail(kit, m, index, seg, z, foot, r0, single); break;
+            case eSailKind.lateen: LateenSail(kit, m, seg, z, foot); break;
+            case eSailKind.junk: JunkSail(kit, m, seg, z, foot); break;
+        }
+    }
+
+    private static void MastPiece(Kit kit, RigSegment seg, RigLevel level, Vector3 from, Vector3 to, float radius)
+    {
+        var piece = Element(kit, "Mast", seg, level, RigType.mast, SailType.none, from);
+        var along = to - from;
+        Spar(piece, along * 0.5f, along.Length(), radius, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(along)), kit.Wood);
+        Hooks(kit, piece, seg, level, RigType.mast, (RopeHook.bottom, Vector3.Zero), (RopeHook.center, along * 0.5f), (RopeHook.top, along));
+    }
+
+    /// <summary>The planks outside the hull abeam of the mast where the shrouds come down.</summary>
+    private static void Channels(Kit kit, RigSegment seg, float z, float foot, float height)
+    {
+        var s = kit.Plan;
+        float half = HullMeshBuilder.HalfBeam(s, (z + s.length * 0.5f) / s.length);
+        var at = new Vector3(0f, foot, z - 0.04f * height);
+        var channels = Element(kit, "Channels", seg, RigLevel.deck, RigType.shrouds, SailType.none, at);
+        var b = new ModelMeshBuilder();
+        float length = MathF.Max(1f, 0.1f * height);
+        b.AddBox(new Vector3(half + 0.1f, 0.35f, 0f), new Vector3(0.3f, 0.12f, length), Color.white);
+        b.AddBox(new Vector3(-half - 0.1f, 0.35f, 0f), new Vector3(0.3f, 0.12f, length), Color.white);
+        Shape(channels, b.Build("channels"), kit.Wood);
+        Hooks(kit, channels, seg, RigLevel.deck, RigType.shrouds,
+            (RopeHook.right, new Vector3(half + 0.2f, 0.4f, 0f)), (RopeHook.left, new Vector3(-half - 0.2f, 0.4f, 0f)));
+    }
+
+    private static void SquareSails(Kit kit, MastPlan m, RigSegment seg, float z, float foot, (float lo, float hi)[] pieces, float r0)
+    {
+        var s = kit.Plan;
+        float width = 1.7f * s.beam * MathF.Min(1f, m.height / (1.8f * s.beam + 12f));
+        float previousYard = foot + 0.2f * m.height;
+        for (int l = 0; l < pieces.Length; l++)
+        {
+            var level = (RigLevel)l;
+            float yardY = foot + pieces[l].hi * m.height - 0.05f * m.height;
+            float head = width * MathF.Pow(0.78f, l + 1), footWidth = width * MathF.Pow(0.78f, l);
+            float yardLength = head * 1.12f, yardRadius = 0.09f + 0.004f * yardLength;
+            var yardAt = new Vector3(0f, yardY, z + r0 * MathF.Pow(0.78f, l) + yardRadius + 0.05f);
+            var yard = Element(kit, "Yard", seg, level, RigType.yard, SailType.none, yardAt);
+            Spar(yard, Vector3.Zero, yardLength, yardRadius, Quat.Euler(0f, 0f, 90f), kit.Wood);
+            Hooks(kit, yard, seg, level, RigType.yard,
+                (RopeHook.right, new Vector3(yardLength * 0.5f, 0f, 0f)), (RopeHook.left, new Vector3(-yardLength * 0.5f, 0f, 0f)));
+            if (l == 0 && pieces.Length > 1) Top(kit, seg, new Vector3(0f, foot + pieces[0].hi * m.height - 0.03f * m.height, z - 0.1f));
+            float drop = yardY - yardRadius - (l == 0 ? previousYard : previousYard + 0.02f * m.height);
+            previousYard = yardY;
+            var shape = l == 0 ? SailType.square : SailType.trapez;
+            var cloth = new SailCloth(new Vector3(-head * 0.5f, 0f, 0f), new Vector3(head * 0.5f, 0f, 0f),
+                new Vector3(footWidth * 0.5f, -drop, 0f), new Vector3(-footWidth * 0.5f, -drop, 0f), Vector3.UnitZ);
+            var sail = SailObject(kit, SquareSailNames[l], seg, level, shape, yardAt + new Vector3(0f, -yardRadius, 0.06f), cloth,
+                new Vector3(1f, 1f, 0.1f * footWidth), mulMove: 0.03f * footWidth);
+            Hooks(kit, sail, seg, level, RigType.sail,
+                (RopeHook.top, Vector3.Zero), (RopeHook.center, new Vector3(0f, -drop * 0.5f, 0f)), (RopeHook.bottom, new Vector3(0f, -drop, 0f)));
+        }
+    }
+
+    /// <summary>The platform at the lower masthead of a square-rigged mast.</summary>
+    private static void Top(Kit kit, RigSegment seg, Vector3 at)
+    {
+        var top = Element(kit, "Top", seg, RigLevel.deck, RigType.other, SailType.none, at);
+        var b = new ModelMeshBuilder();
+        float w = 0.3f * kit.Plan.beam;
+        b.AddBox(Vector3.Zero, new Vector3(w, 0.15f, 0.7f * w), Color.white);
+        Shape(top, b.Build("top"), kit.Wood);
+    }
+
+    private static void GaffSail(Kit kit, MastPlan m, int index, RigSegment seg, float z, float foot, float r0, bool single)
+    {
+        var s = kit.Plan;
+        // The boom clears the next mast aft, or overhangs the stern a little.
+        float room = index + 1 < kit.MastZ.Count ? 0.9f * (z - kit.MastZ[index + 1]) : z + 0.6f * s.length;
+        float g = MathF.Min(MathF.Min(0.32f * s.length, 0.55f * m.height), room);
+        float boomY = foot + 0.14f * m.height, jaws = 0.62f * m.height - 0.14f * m.height, rise = 0.18f * m.height;
+        var at = new Vector3(0f, boomY, z - r0);
+        var gaff = Element(kit, "Gaff", seg, RigLevel.deck, RigType.backyard, SailType.none, at);
+        var peak = new Vector3(0f, jaws + rise, -0.95f * g);
+        var boomEnd = new Vector3(0f, 0f, -g);
+        Spar(gaff, boomEnd * 0.5f, g, 0.1f + 0.005f * g, Quat.Euler(90f, 0f, 0f), kit.Wood);
+        var gaffFrom = new Vector3(0f, jaws, 0f);
+        var gaffAlong = peak - gaffFrom;
+        Spar(gaff, gaffFrom + gaffAlong * 0.5f, gaffAlong.Length(), 0.09f + 0.004f * g, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(gaffAlong)), kit.Wood);
+        Hooks(kit, gaff, seg, RigLevel.deck, RigType.backyard, (RopeHook.top, peak), (RopeHook.bottom, boomEnd));
+        var cloth = new SailCloth(new Vector3(0f, jaws - 0.1f, -0.15f), peak - new Vector3(0f, 0.12f, 0f),
+            new Vector3(0f, 0.12f, -0.97f * g), new Vector3(0f, 0.12f, -0.15f), Vector3.UnitX);
+        var sail = SailObject(kit, "Mainsail", seg, RigLevel.deck, SailType.gafel, at, cloth, new Vector3(0.07f * g, 1f, 1f),
+            mulMove: 0.02f * g, forceBack: single);
+        Hooks(kit, sail, seg, RigLevel.deck, RigType.sail, (RopeHook.center, new Vector3(0f, jaws * 0.45f, -0.5f * g)));
+    }
+
+    private static void LateenSail(Kit kit, MastPlan m, RigSegment seg, float z, float foot)
+    {
+        float l = 0.85f * m.height;
+        var at = new Vector3(0f, foot + 0.92f * m.height, z + 0.25f);
+        var yard = Element(kit, "Lateen", seg, RigLevel.deck, RigType.backyard, SailType.none, at);
+        var upper = new Vector3(0f, 0.1f * l, -0.6f * l);
+        var lower = new Vector3(0f, -0.6f * l, 0.55f * l);
+        var along = upper - lower;
+        Spar(yard, (upper + lower) * 0.5f, along.Length(), 0.08f + 0.003f * l, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(along)), kit.Wood);
+        Hooks(kit, yard, seg, RigLevel.deck, RigType.backyard, (RopeHook.top, upper), (RopeHook.bottom, lower));
+        var clew = new Vector3(0f, -0.88f * l, -0.22f * l);
+        var cloth = new SailCloth(lower, upper, clew, clew, Vector3.UnitX);
+        var sail = SailObject(kit, "Lateen", seg, RigLevel.deck, SailType.latin, at + new Vector3(0.1f, 0f, 0f), cloth, new Vector3(0.08f * l, 1f, 1f), mulMove: 0f);
+        Hooks(kit, sail, seg, RigLevel.deck, RigType.sail, (RopeHook.center, clew));
+    }
+
+    private static void JunkSail(Kit kit, MastPlan m, RigSegment seg, float z, float foot)
+    {
+        float j = 0.7f * m.height;
+        var cloth = new SailCloth(new Vector3(0f, 0f, 0.2f * j), new Vector3(0f, 0.12f * j, -0.62f * j),
+            new Vector3(0f, -1.05f * j, -0.7f * j), new Vector3(0f, -1.05f * j, 0.25f * j), Vector3.UnitX);
+        for (int k = 1; k <= 5; k++)
+        {
+            float y = -k * 0.19f * j;
+            cloth.AddBand(new Vector3(0.02f, y, 0.25f * j), new Vector3(0.02f, y, -0.7f * j), new Vector3(0f, 0.06f, 0f), BattenColor);
+        }
+        var at = new Vector3(0.2f, foot + 0.97f * m.height, z);
+        var sail = SailObject(kit, "Junk", seg, RigLevel.deck, SailType.jonk, at, cloth, new Vector3(0.06f * j, 1f, 1f), mulMove: 0.015f * j);
+        Hooks(kit, sail, seg, RigLevel.deck, RigType.sail,
+            (RopeHook.top, new Vector3(0f, 0f, 0.15f * j)), (RopeHook.bottom, new Vector3(0f, -1.05f * j, 0.2f * j)),
+            (RopeHook.center, new Vector3(0f, -1.05f * j, -0.7f * j)));
+    }
+
+    private static void Bowsprit(Kit kit)
+    {
+        var s = kit.Plan;
+        float length = s.bowsprit * s.length;
+        var from = new Vector3(0f, HullMeshBuilder.DeckY(s, 0.97f) + 0.3f, s.length * 0.48f);
+        var dir = Vector3.Normalize(new Vector3(0f, 0.3f, 0.95f));
+        var sprit = Element(kit, "Bowsprit", RigSegment.bow, RigLevel.deck, RigType.mast, SailType.none, from);
+        var turn = Quat.FromToRotation(Vector3.UnitY, dir);
+        Spar(sprit, dir * (length * 0.5f), length, 0.15f + 0.01f * length, turn, kit.Wood);
+        Hooks(kit, sprit, RigSegment.bow, RigLevel.deck, RigType.mast,
+            (RopeHook.bottom, Vector3.Zero), (RopeHook.center, dir * (length * 0.5f)), (RopeHook.top, dir * length));
+        var boomFrom = from + dir * (0.7f * length);
+        float boomLength = 0.75f * length;
+        var boom = Element(kit, "Jibboom", RigSegment.bow, RigLevel.first, RigType.mast, SailType.none, boomFrom);
+        Spar(boom, dir * (boomLength * 0.5f), boomLength, 0.09f + 0.006f * length, turn, kit.Wood);
+        Hooks(kit, boom, RigSegment.bow, RigLevel.first, RigType.mast,
+            (RopeHook.center, dir * (boomLength * 0.5f)), (RopeHook.top, dir * boomLength));
+    }
+
+    /// <summary>Jibs on the fore stays and a staysail between the fore and main masts of a square rig.</summary>
+    private static void StaySails(Kit kit, MastPlan[] masts)
+    {
+        StaySail(kit, "Jib", RigSegment.fore_mast, RigLevel.first,
+            (RigSegment.fore_mast, RigLevel.first, RigType.mast, RopeHook.bottom), (RigSegment.bow, RigLevel.deck, RigType.mast, RopeHook.center), 0.052f);
+        StaySail(kit, "FlyingJib", RigSegment.fore_mast, RigLevel.second,
+            (RigSegment.fore_mast, RigLevel.second, RigType.mast, RopeHook.bottom), (RigSegment.bow, RigLevel.deck, RigType.mast, RopeHook.top), 0.1f);
+        if (masts.Length > 1 && masts[0].kind == eSailKind.square)
+            StaySail(kit, "Staysail", RigSegment.grot_mast, RigLevel.deck,
+                (RigSegment.grot_mast, RigLevel.deck, RigType.mast, RopeHook.top), (RigSegment.fore_mast, RigLevel.deck, RigType.mast, RopeHook.center), 0.15f);
+    }
+
+    private static void StaySail(Kit kit, string name, RigSegment seg, RigLevel level,
+        (RigSegment, RigLevel, RigType, RopeHook) upper, (RigSegment, RigLevel, RigType, RopeHook) lower, float pos)
+    {
+        if (!kit.Hooks.TryGetValue(upper, out var a) || !kit.Hooks.TryGetValue(lower, out var b)) return;
+        var at = a * pos + b * (1f - pos);
+        float d = Vector3.Distance(a, at);
+        if (d < 1f) return;
+        // The sail's forward axis runs up the stay; it hangs below it (negative y) and bellies along x.
+        var tack = Vector3.Zero;
+        var head = new Vector3(0f, 0f, 0.9f * d);
+        var clew = new Vector3(0f, -0.34f * d, 0.2f * d);
+        var cloth = new SailCloth(tack, head, clew, tack, Vector3.UnitX);
+        var sail = SailObject(kit, name, seg, level, SailType.fok, at, cloth, new Vector3(0.06f * d, 1f, 1f), mulMove: 0f);
+        sail.localRotation = Quat.LookRotation(a - at);
+    }
+
+    private static Transform SailObject(Kit kit, string name, RigSegment seg, RigLevel level, SailType shape, Vector3 at, SailCloth cloth,
+        Vector3 scale, float mulMove, bool forceBack = false)
+    {
+        var t = Element(kit, name, seg, level, RigType.sail, shape, at);
+        t.localScale = scale;
+        Shape(t, cloth.Build(name), kit.Cloth);
+        t.gameObject.AddComponent<Sail>(sl =>
+        {
+            sl.sailType = shape;
+            sl.mulMove = mulMove;
+            sl.forceBack = forceBack;
+        });
+        return t;
+    }
+
+    private static Transform Element(Kit kit, string name, RigSegment seg, RigLevel level, RigType type, SailType shape, Vector3 at)
+    {
+        var t = ModelParts.Child(kit.Rig, name, at);
+        t.gameObject.AddComponent<RigElement>(e =>
+        {
+            e.segment = seg;
+            e.level = level;
+            e.type = type;
+            e.sailType = shape;
+        });
+        return t;
+    }
+
+    /// <summary>Hook markers at points given in the part's own frame, remembered in rig space for the staysails.</summary>
+    private static void Hooks(Kit kit, Transform part, RigSegment seg, RigLevel level, RigType type, params (RopeHook hook, Vector3 at)[] points)
+    {
+        var hooks = new Transform?[(int)RopeHook.num];
+        foreach (var (hook, at) in points)
+        {
+            var h = ModelParts.Child(part, hook.ToString(), at);
+            hooks[(int)hook] = h;
+            kit.Hooks[(seg, level, type, hook)] = part.localPosition + Vector3.Transform(at * part.localScale, part.localRotation);
+        }
+        part.GetComponent<RigElement>()!.hook = hooks;
+    }
+
+    private static void Spar(Transform parent, Vector3 at, float length, float radius, Quaternion rotation, Material material)
+    {
+        var t = ModelParts.Child(parent, "Spar", at);
+        t.localRotation = rotation;
+        t.localScale = new Vector3(radius * 2f, length * 0.5f, radius * 2f);
+        Shape(t, CylinderMesh, material);
+    }
+
+    private static void Shape(Transform t, Mesh mesh, Material material)
+    {
+        t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
+    }
+}
