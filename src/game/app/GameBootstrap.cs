@@ -36,6 +36,7 @@ public static class GameBootstrap
         FleetTestScene.Register();
         BoardingTestScene.Register();
         TownTestScene.Register();
+        BaseTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

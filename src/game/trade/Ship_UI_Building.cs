@@ -265,6 +265,9 @@ public sealed class Ship_UI_Building : GameBehaviour
     {
         if (!CanShowSwitchToConfigAutoMerchant()) return;
         gameObject.SetActive(false);
+        // The shop is opened from the port menu, whose camera is the ship's, not the base's.
+        CameraMovement.lookAtBuilding = eBuilding.num;
+        CameraMovement.town = null;
         IngameUI.Show();
         if (buttonOpenShop) buttonOpenShop!.SendMessage("Click", null, requireReceiver: false);
         if (windowShopCargo && windowShopCargo!.activeInHierarchy)
