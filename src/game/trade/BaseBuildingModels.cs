@@ -96,8 +96,8 @@ internal static class BaseBuildingModels
         Gable(b, new Vector3(0f, 8f, -5f), 20f, 10f, 4f, Slate);
         Door(b, 0f, 0f, 8f, 6f, DarkTimber);
         // The slip: planks from the yard down into the sea, on posts.
-        var top = new Vector3(-3.5f, 0.4f, 1f);
-        var low = new Vector3(-3.5f, -7f, 42f);
+        var top = new Vector3(-3.5f, 0.8f, 1f);
+        var low = new Vector3(-3.5f, -1.5f, 46f);
         b.AddFlatQuad(top, top + new Vector3(7f, 0f, 0f), low + new Vector3(7f, 0f, 0f), low, Timber, Vector3.UnitY);
         for (int i = 0; i < 6; i++)
         {
@@ -112,7 +112,7 @@ internal static class BaseBuildingModels
         for (int i = 0; i < 7; i++)
         {
             float z = keel.Z - 6f + i * 2.6f;
-            float y = keel.Y - (z - keel.Z) * 7.4f / 41f + 0.6f;
+            float y = keel.Y - (z - keel.Z) * (top.Y - low.Y) / (low.Z - top.Z) + 0.6f;
             float half = 2.4f - MathF.Abs(i - 3) * 0.45f;
             Box(b, new Vector3(-half, y, z), new Vector3(0.35f, 3.5f, 0.35f), Ochre);
             Box(b, new Vector3(half, y, z), new Vector3(0.35f, 3.5f, 0.35f), Ochre);

@@ -36,8 +36,8 @@ public static class BaseSettlement
     /// </summary>
     private static readonly Vector2[] places =
     {
-        new(-38f, 24f),    // Warehouse
-        new(-100f, 10f),   // Shipyard
+        new(-88f, 26f),    // Warehouse
+        new(-34f, 8f),     // Shipyard
         new(-170f, 46f),   // Lumbermill
         new(75f, 150f),    // Farm
         new(-100f, 108f),  // Sailmaker
@@ -114,9 +114,10 @@ public static class BaseSettlement
     /// <summary>A building's floor: its position at the highest ground under its plot, and the lowest ground there.</summary>
     private readonly record struct Spot(Vector3 floor, float lowest);
 
-    /// <summary>The place moved inland until its plot is dry; the shipyard keeps its place and stands on what ground there is.</summary>
+    /// <summary>The place moved inland until its plot is dry; the shipyard instead moves out until its slip ends in the sea.</summary>
     private static Spot Ground(Frame frame, Vector2 place, Vector2 half, bool waterfront)
     {
+        if (waterfront) place = SlipToWater(frame, place);
         Spot spot = default;
         for (int i = 0; i <= InlandTries; i++)
         {
@@ -126,6 +127,19 @@ public static class BaseSettlement
             if (waterfront || low >= DryGround) return spot;
         }
         return spot;
+    }
+
+    /// <summary>The slip runs this far out from the shipyard's shed.</summary>
+    private const float SlipReach = 44f;
+
+    /// <summary>Below this the ground at the slip's end counts as sea.</summary>
+    private const float SeaLevel = 0.1f;
+
+    private static Vector2 SlipToWater(Frame frame, Vector2 place)
+    {
+        for (int i = 0; i < InlandTries && HeightAt(frame.At(place - new Vector2(0f, SlipReach))) > SeaLevel; i++)
+            place -= new Vector2(0f, InlandStep);
+        return place;
     }
 
     private static (float high, float low) PlotHeights(Frame frame, Vector3 p, Vector2 half)
