@@ -70,6 +70,7 @@ public static class GameBootstrap
         new GameObject("BadWordFilter").AddComponent<BadWordFilterObject>();
         new GameObject("GameConfig").AddComponent<GameConfig>();
         new GameObject("DevConsole").AddComponent<DevConsole>();
+        AdsWindows.Build();
         GameSounds.AddInterfaceSounds();
         GameSounds.AddMusic();
     }

@@ -3,15 +3,20 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// A wait condition over one form POST to the web server, polled once per frame. The cloud requests and
-/// the multiplayer request layer share one way to the server (<see cref="MultiplayerWWW.poster"/>), so tests
-/// answer both in process.
+/// A wait condition over one form POST to the web server, or one GET, polled once per frame. The cloud
+/// requests, the multiplayer request layer and the ads service share one way to the network
+/// (<see cref="MultiplayerWWW.poster"/>), so tests answer them all in process.
 /// </summary>
 public sealed class WWWwrapper : CustomYieldInstruction
 {
     private IWebFormCall? request;
 
     public WWWwrapper(string url, IReadOnlyList<KeyValuePair<string, string>> form) => request = MultiplayerWWW.poster.Post(url, form);
+
+    private WWWwrapper(IWebFormCall call) => request = call;
+
+    /// <summary>A GET without headers.</summary>
+    public static WWWwrapper Get(string url) => new(MultiplayerWWW.poster.Get(url));
 
     public override bool keepWaiting => request is not null && !request.isDone;
 

@@ -8,4 +8,7 @@ public interface IWebFormPoster
 {
     /// <summary>Starts the POST; the call fills in on the game thread.</summary>
     IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields);
+
+    /// <summary>Starts a GET without headers; the call fills in on the game thread.</summary>
+    IWebFormCall Get(string url) => HttpWebFormPoster.SendGet(url);
 }

@@ -68,7 +68,7 @@ public sealed partial class MainMenu : GameBehaviour
             checkUpdateAvailableInfo = true;
         }
         WriteVersionTexts();
-        if (AdsManager.IsWaitingForConsentEdit()) ShowAdsConsentWindow();
+        if (AdsManager.IsWaitingForPrimaryConsentEdit()) ShowAdsConsentWindow();
     }
 
     protected override void Update()
@@ -81,7 +81,7 @@ public sealed partial class MainMenu : GameBehaviour
         }
         bool titleVisible = mainScreen && mainScreen!.activeSelf;
         if (titleVisible && GameConfig.HaveNewLanguageInfo()) OfferNewLanguage();
-        if (titleVisible && AdsManager.IsWaitingForConsentEdit()) ShowAdsConsentWindow();
+        if (titleVisible && AdsManager.IsWaitingForPrimaryConsentEdit()) ShowAdsConsentWindow();
         titleVisible = mainScreen && mainScreen!.activeSelf;
         FollowBanner(titleVisible);
     }

@@ -7,7 +7,7 @@ namespace Marivel;
 public sealed partial class Mission_UI
 {
     /// <summary>Preference holding offer-wall gold owed to the player; present only while some is owed.</summary>
-    public const string offerWallPendingGoldKey = "OfferWallPendingGold";
+    public const string offerWallPendingGoldKey = "SecondaryOfferWallValue";
 
     /// <summary>Game seconds after the hub starts during which the free bonus item is offered.</summary>
     public const float freeBonusItemOfferTime = 60f;
@@ -69,27 +69,28 @@ public sealed partial class Mission_UI
 
     public void GameCondition_CanShowOfferWall(GameConditionResult r)
     {
-        if (AdsManager.IsNetworkOfferWallAvailable()) r.result = true;
+        if (AdsManager.IsSecondaryOfferWallAvailable()) r.result = true;
     }
 
     public void OnClickShowOfferWall()
     {
-        if (AdsManager.IsNetworkOfferWallAvailable()) AdsManager.ShowNetworkOfferWall();
+        if (AdsManager.IsSecondaryOfferWallAvailable()) AdsManager.ShowSecondaryOfferWall();
     }
 
     /// <summary>
     /// Credit may arrive in any scene; it is only owed here and paid in a town or base. The store is
-    /// written at once so the gold survives a restart of the program.
+    /// written at once so the gold survives a restart of the program. A negative amount takes nothing away,
+    /// and the sum stops at the largest amount the store holds rather than wrapping round.
     /// </summary>
-    public static void AddRewardFromNetworkOfferWall(int gold)
+    public static void AddRewardFromSecondaryOfferWall(int gold)
     {
-        int pending = PlayerPrefs.GetInt(offerWallPendingGoldKey, 0) + gold;
-        PlayerPrefs.SetInt(offerWallPendingGoldKey, pending);
+        long pending = (long)Math.Max(PlayerPrefs.GetInt(offerWallPendingGoldKey, 0), 0) + Math.Max(gold, 0);
+        PlayerPrefs.SetInt(offerWallPendingGoldKey, (int)Math.Min(pending, int.MaxValue));
         PlayerPrefs.Save();
     }
 
     /// <summary>Pays what the offer wall owes, once a second for the life of the scene.</summary>
-    public IEnumerator ShowRewardFromNetworkOfferWall()
+    public IEnumerator ShowRewardFromSecondaryOfferWall()
     {
         yield return new WaitForSeconds(1f);
         while (true)
@@ -102,7 +103,7 @@ public sealed partial class Mission_UI
     private void PayPendingOfferWallGold()
     {
         if (!PlayerPrefs.HasKey(offerWallPendingGoldKey)) return;
-        int gold = PlayerPrefs.GetInt(offerWallPendingGoldKey, 0);
+        int gold = Math.Max(PlayerPrefs.GetInt(offerWallPendingGoldKey, 0), 0);
         // The debt is gone from the store before the gold is given, so it can never be paid twice.
         PlayerPrefs.DeleteKey(offerWallPendingGoldKey);
         PlayerPrefs.Save();
@@ -175,7 +176,7 @@ public sealed partial class Mission_UI
     {
         if (!Player.IsInBaseOrTown()) yield break;
         yield return new WaitForSeconds(0.5f);
-        StartCoroutine(ShowRewardFromNetworkOfferWall());
+        StartCoroutine(ShowRewardFromSecondaryOfferWall());
         StartCoroutine(ShowIAPFreeBonusItemInfo());
     }
 

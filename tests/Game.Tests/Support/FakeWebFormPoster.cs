@@ -26,6 +26,9 @@ public sealed class FakeWebFormPoster : IWebFormPoster
         return call;
     }
 
+    /// <summary>A GET takes its answer from the same script; it is kept with an empty form.</summary>
+    public IWebFormCall Get(string url) => Post(url, []);
+
     public sealed class Call : IWebFormCall
     {
         private string reply = "";

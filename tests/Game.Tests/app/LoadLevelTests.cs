@@ -15,7 +15,6 @@ public class LoadLevelTests
         }
     }
 
-    private static int AdRequests(LogCapture log) => log.Lines.Count(l => l.text == "ShowFullScreenAd");
 
     [Theory]
     [InlineData("mainmenu", false, false, 1)]
@@ -29,10 +28,12 @@ public class LoadLevelTests
     {
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelGame);
-        using var log = new LogCapture();
+        // Long enough after start for a full-screen ad to be fetched and allowed.
+        var ads = FakeAds.Start();
+        ads.Advance(AdsManager.defaultInterstitialDelaySec);
+        ads.Step();
         LoadingLevel.LoadLevel(level, async, null, backFromMultiplayer);
-        Assert.Equal(requests, AdRequests(log));
-        Assert.Equal(requests, log.Lines.Count(l => l.text == "ShowFullScreenAd -> !instance"));
+        Assert.Equal(requests, ads.Primary.Last(FakePrimaryAdNetwork.interstitialKind)!.shows);
     }
 
     [Fact]
@@ -155,12 +156,14 @@ public class LoadLevelTests
         using var host = GameTestHost.Create();
         using var log = new LogCapture();
         host.LoadScene(LoadingLevel.levelMainMenu);
+        var ads = FakeAds.Start();
+        ads.Advance(AdsManager.defaultInterstitialDelaySec);
 
         GameObject.Find("MainMenu")!.SendMessage("OnStartGame");
 
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelGame, maxFrames: 120));
         Assert.Equal(new[] { "Scene loaded: mainmenu", "Scene loaded: loading", "Scene loaded: sea" },
             log.Lines.Where(l => l.text.StartsWith("Scene loaded: ", StringComparison.Ordinal)).Select(l => l.text).ToArray());
-        Assert.Equal(0, AdRequests(log));
+        Assert.Equal(0, ads.Primary.Last(FakePrimaryAdNetwork.interstitialKind)!.shows);
     }
 }

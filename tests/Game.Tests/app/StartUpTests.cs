@@ -23,7 +23,6 @@ public class StartUpTests
         Assert.Equal(LoadingLevel.levelMainMenu, host.SceneName);
 
         Assert.Equal(new[] { "start", "CloudSave", "mainmenu" }, ScenesLoaded(log));
-        Assert.DoesNotContain(log.Lines, l => l.text == "ShowFullScreenAd");
     }
 
     [Fact]
@@ -43,6 +42,7 @@ public class StartUpTests
         Assert.True(EngineObjectExtensions.IsAlive(GameConfig.instance));
         Assert.Contains(kept, go => ReferenceEquals(go, GameConfig.instance!.gameObject));
         Assert.Equal(CloudSave_Game.gameID, GameConfig.GetConfigValue(GameConfig.keyGameID));
+        Assert.Contains(kept, go => ReferenceEquals(go, AdsManager.instance?.gameObject));
 
         // The interface sounds come with the start and answer a button's press in the menu.
         var sounds = Assert.Single(kept, go => go.GetComponent<MUI_Sound>() is not null).GetComponent<MUI_Sound>()!;

@@ -138,13 +138,14 @@ public class MusicManagerTests
         Seconds(host, 0.6f);
         Assert.Equal("explore_a", Playing(music));
         using var log = new LogCapture();
+        var ads = FakeAds.Start().Ads;
 
-        AdsManager.fullScreenAdVisible = true;
+        ads.OnShowFullScreen(true);
         Seconds(host, 5f);
         Assert.Null(Playing(music));
         Assert.Single(log.Lines, l => l.text == MusicManager.adStopLine);
 
-        AdsManager.fullScreenAdVisible = false;
+        ads.OnShowFullScreen(false);
         host.Step(1, Dt);
         Assert.Equal("explore_b", Playing(music));
     }

@@ -83,6 +83,7 @@ public partial class TranslationKeysTests
         ("tCargo_", typeof(eCargo)),
         ("tCargoD_", typeof(eCargo)),
         ("tNetGameType_", typeof(eMultiGameType)),
+        ("tPrimaryNetwork_", typeof(eMediationNetwork)),
     };
 
     [Fact]

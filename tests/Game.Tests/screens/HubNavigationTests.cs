@@ -8,14 +8,6 @@ public class HubNavigationTests
     /// <summary>Just past the one-second fade that every scene change waits for.</summary>
     private const int PastTheFade = 70;
 
-    private sealed class FakeVideos(bool completes) : IRewardedVideos
-    {
-        public bool CanShow(eVideoRewardType id) => true;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) =>
-            callback?.Invoke(completes, id, param1, param2);
-    }
-
     /// <summary>The career as stored, then changed in the scene without saving.</summary>
     private static int StoreWithUnsavedGold(int unsaved)
     {
@@ -141,11 +133,12 @@ public class HubNavigationTests
         TestWorld.OneTown(150);
         Player.area = 150;
         int before = Player.GetGold();
-        Mission_UI.AddRewardFromNetworkOfferWall(100);
-        Mission_UI.AddRewardFromNetworkOfferWall(50);
+        var ads = FakeAds.Start();
+        ads.Secondary.Credit("100", "100");
+        ads.Secondary.Credit("50", "150");
         Assert.Equal(150, PlayerPrefs.GetInt(Mission_UI.offerWallPendingGoldKey));
 
-        hud.Hub.StartCoroutine(hud.Hub.ShowRewardFromNetworkOfferWall());
+        hud.Hub.StartCoroutine(hud.Hub.ShowRewardFromSecondaryOfferWall());
         hud.Step(3 * 60);
 
         Assert.Equal(before + 150, Player.GetGold());
@@ -157,7 +150,7 @@ public class HubNavigationTests
         hud.Host.LoadScene(LoadingLevel.levelGame);
         hud.Step();
         var hub = Mission_UI.Instance()!;
-        hub.StartCoroutine(hub.ShowRewardFromNetworkOfferWall());
+        hub.StartCoroutine(hub.ShowRewardFromSecondaryOfferWall());
         hud.Step(3 * 60);
         Assert.Equal(before + 150, Player.GetGold());
     }
@@ -168,14 +161,14 @@ public class HubNavigationTests
     public void OnlyAVideoWatchedToTheEndPaysAndSaysSo(bool completes)
     {
         using var hud = new SeaHud();
-        AdsManager.rewardedVideos = new FakeVideos(completes);
+        var ads = FakeAds.Start().EndVideosWith(completes);
         int before = Player.GetGold();
 
         hud.Hub.OnClickRewardForViewAds();
         hud.Step();
         Assert.Equal(Trl.GetFormat("tMessageRewardForViewAds_video", "100"), hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
         SeaHud.Press(hud.BoxButton("ButtonYes"));
-        hud.Step();
+        ads.Settle();
 
         Assert.Equal(completes ? before + GameIAPShop.GetWatchRewardVideoAdGold() : before, Player.GetGold());
         Assert.Equal(completes, hud.Box.activeSelf);
@@ -226,8 +219,9 @@ public class HubNavigationTests
         { nameof(Mission_UI.GameCondition_IsInappsForGold), () => { }, false },
         { nameof(Mission_UI.GameCondition_IsInappsForMoney), () => { }, true },
         { nameof(Mission_UI.GameCondition_CanShowRewardForViewAds), () => { }, false },
-        { nameof(Mission_UI.GameCondition_CanShowRewardForViewAds), () => AdsManager.rewardedVideos = new FakeVideos(true), true },
+        { nameof(Mission_UI.GameCondition_CanShowRewardForViewAds), () => FakeAds.Start(), true },
         { nameof(Mission_UI.GameCondition_CanShowOfferWall), () => { }, false },
+        { nameof(Mission_UI.GameCondition_CanShowOfferWall), () => FakeAds.Start().Secondary.offerwallIsAvailable = true, true },
         { nameof(Mission_UI.GameCondition_CanShowFreeBonusItem), () => Player.task = 20, false },
     };
 

@@ -243,6 +243,7 @@ public class MainMenuTests
     public void TheBannerFollowsTheTitleScreen()
     {
         using var host = GameTestHost.Create();
+        FakeAds.Start();
         host.LoadScene(LoadingLevel.levelMainMenu);
         host.Step();
         Assert.True(AdsManager.bannerRequested);

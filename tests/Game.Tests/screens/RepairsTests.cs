@@ -6,13 +6,6 @@ namespace Marivel.Tests.Screens;
 /// <summary>The shipyard's repairs for gold: steps, the full repair with the shipyard's discount, and the purse.</summary>
 public class RepairsTests
 {
-    private sealed class Videos : IRewardedVideos
-    {
-        public bool CanShow(eVideoRewardType id) => true;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback) => callback?.Invoke(true, id, param1, param2);
-    }
-
     private sealed class Yard : IDisposable
     {
         public Yard()
@@ -89,7 +82,7 @@ public class RepairsTests
         var r = y.Open();
         Assert.False(Yard.Enabled(r.buttonRepairHull) || Yard.Enabled(r.buttonRepairSails) || Yard.Enabled(r.buttonRepairGuns) || Yard.Enabled(r.buttonFullRepair));
         var result = new GameConditionResult();
-        AdsManager.rewardedVideos = new Videos();
+        FakeAds.Start();
         r.GameCondition_CanShowFreeRepairForVideo(result);
         Assert.False(result.result);
         Assert.False(r.RepairHull(true, false));

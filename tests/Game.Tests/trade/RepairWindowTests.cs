@@ -5,19 +5,6 @@ namespace Marivel.Tests.Trade;
 /// <summary>The repair window: timber, sail cloth and cannons from the hold, the repair kit, the video offer and the match limits.</summary>
 public class RepairWindowTests
 {
-    private sealed class FakeVideos(bool completes) : IRewardedVideos
-    {
-        public int shown;
-
-        public bool CanShow(eVideoRewardType id) => true;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback)
-        {
-            shown++;
-            callback?.Invoke(completes, id, param1, param2);
-        }
-    }
-
     private static (Window_RepairKit window, Manifest m) Open(PortScope port)
     {
         PortScope.Sail(port.Ship1);
@@ -106,8 +93,7 @@ public class RepairWindowTests
     public void WithoutAKitAWatchedVideoRepairsForFree(bool completes, int repaired)
     {
         using var port = new PortScope();
-        var videos = new FakeVideos(completes);
-        AdsManager.rewardedVideos = videos;
+        var videos = FakeAds.Start().EndVideosWith(completes);
         var (w, m) = Open(port);
         w.ShowText();
         Assert.Equal(("", Trl.Get("tRepairsFreeRepairKidForVideoAd")), (w.text[6]!.text, w.text[7]!.text));
@@ -116,7 +102,8 @@ public class RepairWindowTests
         w.ship = ShipControl.GetShip();
         w.OnResultFreeRepairForVideoAd(false);
         w.OnResultFreeRepairForVideoAd(true);
-        Assert.Equal(1, videos.shown);
+        videos.Settle();
+        Assert.Equal(1, videos.VideosShown);
         Assert.Equal(repaired == 1 ? hull : hull / 2, m.GetHull());
     }
 
@@ -126,7 +113,7 @@ public class RepairWindowTests
     public void AMatchLimitsEveryRepairPerShipAndNeverOffersTheVideo(eMultiGameType type, int timberLimit, int kitLimit)
     {
         using var port = new PortScope();
-        AdsManager.rewardedVideos = new FakeVideos(true);
+        FakeAds.Start().EndVideosWith(true);
         var (w, m) = Open(port);
         var game = new GameObject("Match").AddComponent<MultiplayerGame>();
         game.gameConfig.gameType = type;

@@ -226,19 +226,6 @@ public class SkillsAndUpgradesTests
         }
     }
 
-    private sealed class FakeVideos(bool completes) : IRewardedVideos
-    {
-        public int shown;
-
-        public bool CanShow(eVideoRewardType id) => id == eVideoRewardType.doubleReward;
-
-        public void Show(eVideoRewardType id, int param1, int param2, Action<bool, eVideoRewardType, int, int>? callback)
-        {
-            shown++;
-            callback?.Invoke(completes, id, param1, param2);
-        }
-    }
-
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
@@ -246,7 +233,7 @@ public class SkillsAndUpgradesTests
     {
         var (port, screen, _) = Upgrades(0);
         using var p = port;
-        AdsManager.rewardedVideos = new FakeVideos(true);
+        FakeAds.Start();
         int limit = GameConfig.GetConfigValueAsInt(Ship_UI_Upgrades.FreeUpgradeLimitKey);
         Assert.True(limit > 0);
         screen.OpenDescripion(eUpgrade.cargo1, eUpgrade.none, limit + aboveLimit, null);
@@ -262,13 +249,13 @@ public class SkillsAndUpgradesTests
     {
         var (port, screen, m) = Upgrades(50);
         using var _ = port;
-        var videos = new FakeVideos(completes);
-        AdsManager.rewardedVideos = videos;
+        var videos = FakeAds.Start().EndVideosWith(completes);
         UpgradeButton(eUpgrade.cargo1).Click();
         screen.OnResultFreeUpgradeForVideoAd(false);
-        Assert.Equal(0, videos.shown);
+        Assert.Equal(0, videos.VideosShown);
         screen.OnResultFreeUpgradeForVideoAd(true);
-        Assert.Equal(1, videos.shown);
+        videos.Settle();
+        Assert.Equal(1, videos.VideosShown);
         Assert.Equal(completes, m.upgrade!.Has(eUpgrade.cargo1));
         Assert.Equal(50, Player.GetGold());
         Assert.Equal(!completes, screen.descriptionWindow!.activeSelf);

@@ -78,10 +78,12 @@ public class MapDepartureTests
     {
         using var w = new WorldScope();
         var map = Chosen(w, destination);
-        using var log = new LogCapture();
+        var ads = FakeAds.Start();
+        ads.Advance(AdsManager.defaultInterstitialDelaySec);
+        ads.Step();
         map.SetSail();
         w.Game.Step(60);
         Assert.Equal(destination, Player.area);
-        Assert.Equal(advert, log.Lines.Any(l => l.text == "ShowFullScreenAd"));
+        Assert.Equal(advert ? 1 : 0, ads.Primary.units.Where(u => u.kind == FakePrimaryAdNetwork.interstitialKind).Sum(u => u.shows));
     }
 }
