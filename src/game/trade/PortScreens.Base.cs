@@ -38,7 +38,7 @@ public static partial class PortScreens
     {
         var screen = new GameObject(BaseScreenName);
         screen.transform.SetParent(root, false);
-        screen.transform.localPosition = new Vector3(-3.8f, 0.1f, -1.5f);
+        screen.transform.localPosition = new Vector3(-3.8f, 0.1f, -1.2f);
         screen.transform.localScale = new Vector3(ScreenScale, ScreenScale, 1f);
         ScreenParts.Anchored(screen);
         var t = ScreenParts.Panel("Panel", Vector3.Zero, new Vector2(4.6f, 7.7f), screen.transform).transform;
@@ -96,7 +96,7 @@ public static partial class PortScreens
     {
         var panel = new GameObject(BuildingPanelName);
         panel.transform.SetParent(root, false);
-        panel.transform.localPosition = new Vector3(3.3f, 0f, -1.5f);
+        panel.transform.localPosition = new Vector3(3.3f, 0f, -1.2f);
         panel.transform.localScale = new Vector3(ScreenScale, ScreenScale, 1f);
         ScreenParts.Anchored(panel);
         var t = ScreenParts.Panel("Panel", Vector3.Zero, new Vector2(5f, 6.4f), panel.transform).transform;
