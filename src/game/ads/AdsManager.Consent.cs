@@ -31,6 +31,9 @@ public sealed partial class AdsManager
     private bool adsConsentFilled;
     private readonly List<CloudSave_Checkbox> adsConsentCheckboxes = new();
 
+    /// <summary>An ad network stands behind the service, so there is something to consent to.</summary>
+    public static bool HasAdNetworks() => instance.IsAlive() && instance!.isSupported;
+
     public static bool IsWaitingForPrimaryConsentEdit() => instance.IsAlive() && instance!.waitingForPrimaryConsentEdit;
 
     /// <summary>

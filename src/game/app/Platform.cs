@@ -22,7 +22,9 @@ public static class Platform
     public static readonly bool linuxStandalone = true;
     public static readonly bool steam = false;
     public static readonly bool webGL = false;
-    public static readonly bool inappsForGold = false;
+
+    /// <summary>Store products are sold for gold; off at start, the shop's configuration may switch it on.</summary>
+    public static bool inappsForGold;
     public static readonly bool testVersionWithoutSaves = false;
 
     /// <summary>A developer build, with test commands the shipped build leaves out; set by the build property MarivelDeveloperBuild.</summary>
@@ -45,6 +47,8 @@ public static class Platform
 
     /// <summary>The Android API level once asked; -1 means not asked, and this build has no Android system to ask.</summary>
     public static readonly int androidVersionCached = -1;
+
+    public static void Reset() => inappsForGold = false;
 
     public static bool editor => false;
 

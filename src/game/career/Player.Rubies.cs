@@ -13,6 +13,9 @@ public static partial class Player
         RaiseChangesCounter();
     }
 
+    /// <summary>Rubies bought in the shop: held and received both grow.</summary>
+    public static void PurchaseRubies(int cnt) => AddRubiesFromOtherSource(cnt);
+
     /// <summary>Spends rubies; what is held never goes below 0 and the received total stays.</summary>
     public static void UseRuby(int cnt)
     {

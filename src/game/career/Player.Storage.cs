@@ -13,10 +13,16 @@ public static partial class Player
     public const string fairnessRatingValKey = "FairnessRatingVal";
     public const string fairnessRatingUpdateTimeKey = "FairnessRatingUpdateTime";
 
+    /// <summary>
+    /// The store may forget a purchase only once a stored career holds its grant, so the ids of such
+    /// grants are written in the same flush as the career, and the store is told after it.
+    /// </summary>
     public static void StoreGameSave(string gameSave)
     {
         PlayerPrefs.SetString(saveGameName, gameSave);
+        IAPListener.OnCareerStoring();
         PlayerPrefs.Save();
+        IAPListener.OnCareerStored();
     }
 
     public static bool HaveGameSave() => PlayerPrefs.HasKey(saveGameName);

@@ -35,4 +35,12 @@ public static class DailyReward
         rewardSkillPoint = 0;
         rewardRepairKit = 0;
     }
+
+    /// <summary>Stand-in until the daily reward game exists: no reward is ever due, so nothing asks for it.</summary>
+    public static void InitializeDailyReward()
+    {
+    }
+
+    /// <summary>Stand-in until the daily reward game exists.</summary>
+    public static bool HaveDailyReward() => false;
 }

@@ -11,6 +11,7 @@ public static partial class MultiStartScene
     private static void BuildScreens(MultiplayerSession session)
     {
         session.startScreen = StartScreen(session);
+        session.windowShopPremium = ShopScreen.Build(session.transform, session.startScreen, session.startScreen).shopScreen;
         session.infoScreen = InfoScreen(session);
         session.startGameScreen = StartGameScreen(session);
         session.selectShipsScreen = PortScreens.FleetList(session.transform, null);

@@ -15,5 +15,12 @@ public static partial class MainMenuScene
             ScreenParts.CallOnClick(button, menu.gameObject, handlers[i]);
         }
     }
+
+    /// <summary>The offer wall's list, which this edition's players never reach, opens here for developers.</summary>
+    static partial void AddOfferWallDeveloperButton(GameObject main, GameObject wall)
+    {
+        var button = ScreenParts.Button("TestOfferWall", "Offer wall", new Vector3(-6.2f, 3.5f - 3 * 0.6f, 0f), new Vector2(1.4f, 0.45f), main.transform, 24, translated: false);
+        ScreenParts.Switches(button, wall, main);
+    }
 }
 #endif

@@ -52,6 +52,7 @@ public static partial class MainMenuScene
         NewLanguageScreen(menu, main);
         CloudConflictMessage(menu, main);
         CloudButton(menu, main);
+        Promotion(menu, main);
         AddDeveloperButtons(menu, main);
     }
 

@@ -36,6 +36,7 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
         GiftWindows.Build(root.transform, layer);
+        var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;
@@ -49,6 +50,8 @@ public static class MissionHudScene
             h.MessageBoxWindow = box;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
+            h.windowSettings = root.transform.Find("PauseScreen")?.gameObject;
+            h.iapShopScript = shop;
             MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
@@ -93,6 +96,17 @@ public static class MissionHudScene
         return layer;
     }
 
+    /// <summary>The shop opens over the sea and in port from the top bar and hands the layer back when it closes.</summary>
+    private static GameIAPShop ShopButton(Transform root, GameObject layer)
+    {
+        var shop = ShopScreen.Build(root, layer, layer);
+        // The gift window sends a player without the gift-giver feature to the shop.
+        foreach (var gifts in root.GetComponentsInChildren<Window_GiftGiver>(true)) gifts.iapShopWindow = shop.shopScreen;
+        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
+        ScreenParts.Switches(button, shop.shopScreen, layer);
+        return shop;
+    }
+
     /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
     private static void MessageLine(Transform layer)
     {
@@ -129,8 +143,23 @@ public static class MissionHudScene
         ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
         ScreenParts.Switches(resume, layer, screen);
         resume.AddComponent<MUI_backButton>();
+        AdsConsentButton(screen, hub);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>The ads consent window opens from the pause screen, where an ad network asks for consent at all.</summary>
+    private static void AdsConsentButton(GameObject screen, GameObject hub)
+    {
+        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.35f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
+        ScreenParts.CallOnClick(button, screen, nameof(Pause.PauseOff));
+        ScreenParts.CallOnClick(button, hub, nameof(Mission_UI.ShowAdsConsentWindow));
+        button.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_CanShowAdsConsent);
+        });
     }
 
     /// <summary>The box's origin is the bottom of its background; the hub lays the rest out around the text.</summary>

@@ -51,11 +51,11 @@ public sealed partial class Mission_UI
         if (yes) AdsManager.ShowRewardedVideo(eVideoRewardType.normal, 0, 0, RewardVideoAdFinishedCallback);
     }
 
-    /// <summary>A video stopped before its end pays nothing and says nothing.</summary>
+    /// <summary>A video stopped before its end pays nothing and says nothing; the shop pays the one watched to the end.</summary>
     public void RewardVideoAdFinishedCallback(bool completed, eVideoRewardType type, int param1, int param2)
     {
-        if (!completed) return;
-        GameIAPShop.RewardVideoAdFinishedCallback(true, type, param1, param2);
+        if (!completed || !iapShopScript.IsAlive()) return;
+        iapShopScript!.RewardVideoAdFinishedCallback(true, type, param1, param2);
         ShowRewardReceived(GameIAPShop.GetWatchRewardVideoAdGold());
     }
 
@@ -225,6 +225,11 @@ public sealed partial class Mission_UI
         if (!fetchPrivacyStatus) return;
         fetchPrivacyStatus = false;
         DataPrivacy.FetchOptOutStatus(OnPrivacyOptOutResult, OnPrivacyFailure);
+    }
+
+    public void GameCondition_CanShowAdsConsent(GameConditionResult r)
+    {
+        if (AdsManager.HasAdNetworks()) r.result = true;
     }
 
     public void ShowAdsConsentWindow()

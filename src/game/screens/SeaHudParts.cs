@@ -72,7 +72,9 @@ public static class SeaHudParts
                 t.kbdShortcut = shortcut;
             });
         }
-        if (control is not null) control.enemyHPbar = layer.transform.Find("TargetPlate")?.GetComponent<Ship_HP_bar>();
+        if (control is null) return;
+        control.enemyHPbar = layer.transform.Find("TargetPlate")?.GetComponent<Ship_HP_bar>();
+        control.iapShopScript = Mission_UI.Instance()?.iapShopScript;
     }
 
     private static void SpeedButtons(Transform layer)

@@ -1,0 +1,216 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The shop's only contact with the store: it registers the store products, starts purchases, looks up
+/// the store's prices and hands every delivered purchase to the shop screen shown last.
+///
+/// A delivered purchase is confirmed to the store only once its grant is in a stored career. Until then
+/// the store delivers it again at the next start, so a purchase whose grant was lost with an unsaved
+/// career is granted again, and one that could not be granted (or reached no screen) is not lost. The
+/// transaction ids of grants that were stored but not yet confirmed are kept in the same preferences
+/// flush as the career, so a delivery again after a crash in between is confirmed without a second grant.
+/// </summary>
+public class IAPListener : IStoreListener
+{
+    /// <summary>Preference: ids of stored grants the store may not have heard of, separated by ";".</summary>
+    public const string storedGrantsKey = "IAP_StoredGrants";
+
+    private enum HeldState
+    {
+        Delivered,
+        Granting,
+        Granted,
+    }
+
+    private sealed class Held(StorePurchase purchase)
+    {
+        public readonly StorePurchase purchase = purchase;
+        public HeldState state;
+        public bool reported, stored;
+    }
+
+    public IStoreController? controller;
+    public IStoreExtensions? extensions;
+    public bool initialized, initializedSuccess, purchasingSku;
+    public GameIAPShop? iapShop;
+
+    private readonly List<Held> held = new();
+
+    public virtual void InitShop(GameIAPShop shop)
+    {
+        iapShop = shop;
+        foreach (var h in held.ToArray())
+            if (!h.reported) Report(h);
+    }
+
+    public virtual void Init()
+    {
+        var configuration = new StoreConfiguration();
+        var items = new List<IAPShopItem>();
+        GameIAPShop_Callbacks.FillAllIAPShopItems(items);
+        foreach (var item in items) AddSku(configuration, item.sku, item.consumable);
+        StorePurchasing.Service.Initialize(configuration, this);
+    }
+
+    public virtual void AddSku(StoreConfiguration configuration, string sku, bool consumable) =>
+        configuration.AddProduct(sku, consumable ? StoreProductType.Consumable : StoreProductType.NonConsumable);
+
+    public virtual bool IsInitialized() => initialized;
+
+    public virtual bool IsInitializedSuccess() => initializedSuccess;
+
+    public virtual void PurchaseSku(string sku)
+    {
+        if (!initializedSuccess || controller is null) return;
+        purchasingSku = true;
+        controller.InitiatePurchase(sku);
+    }
+
+    /// <summary>The store's price of the product (its id compared exactly); empty when unknown.</summary>
+    public virtual string GetRealPrice(string sku)
+    {
+        if (!initializedSuccess || controller is null) return "";
+        foreach (var p in controller.products)
+            if (p.id == sku) return p.localizedPriceString ?? "";
+        return "";
+    }
+
+    /// <summary>This store delivers restored purchases by itself, unasked.</summary>
+    public virtual void RestorePurchases()
+    {
+    }
+
+    public virtual void OnInitialized(IStoreController storeController, IStoreExtensions storeExtensions)
+    {
+        controller = storeController;
+        extensions = storeExtensions;
+        initialized = initializedSuccess = true;
+    }
+
+    public virtual void OnInitializeFailed(StoreInitializationFailure reason)
+    {
+        initialized = true;
+        initializedSuccess = false;
+    }
+
+    public virtual PurchaseProcessingResult ProcessPurchase(StorePurchase purchase)
+    {
+        if (StoredGrants().Contains(purchase.transactionId))
+        {
+            ForgetStoredGrant(purchase.transactionId);
+            return PurchaseProcessingResult.Complete;
+        }
+        if (held.Exists(h => h.purchase.transactionId == purchase.transactionId)) return PurchaseProcessingResult.Pending;
+        var entry = new Held(purchase);
+        held.Add(entry);
+        Report(entry);
+        return PurchaseProcessingResult.Pending;
+    }
+
+    public virtual void OnPurchaseFailed(string productId, StorePurchaseFailure reason)
+    {
+        if (!purchasingSku) return;
+        purchasingSku = false;
+        if (iapShop.IsAlive()) iapShop!.OnIAPPurchaseResult(productId, false);
+    }
+
+    /// <summary>Whether the store delivered this product and the shop has not granted it yet.</summary>
+    public bool HasDelivered(string sku) => Find(sku, HeldState.Delivered) is not null;
+
+    /// <summary>The shop is about to grant a delivered product; false when the store delivered none.</summary>
+    public bool BeginGrant(string sku)
+    {
+        if (Find(sku, HeldState.Delivered) is not { } h) return false;
+        h.state = HeldState.Granting;
+        return true;
+    }
+
+    /// <summary>
+    /// The grant is done: a granted purchase is confirmed as soon as a stored career holds it; one that
+    /// failed goes back to waiting, and its id leaves the stored grants.
+    /// </summary>
+    public void EndGrant(string sku, bool granted)
+    {
+        if (Find(sku, HeldState.Granting) is not { } h) return;
+        if (!granted)
+        {
+            h.state = HeldState.Delivered;
+            if (h.stored) ForgetStoredGrant(h.purchase.transactionId);
+            h.stored = false;
+            PlayerPrefs.Save();
+            return;
+        }
+        h.state = HeldState.Granted;
+        if (h.stored) Confirm(h);
+    }
+
+    /// <summary>The career is being written: the ids of the grants it holds join it in the same flush.</summary>
+    public static void OnCareerStoring()
+    {
+        if (GameIAPShop.iapListener is not { } listener) return;
+        var ids = StoredGrants();
+        bool changed = false;
+        foreach (var h in listener.held)
+        {
+            if (h.state == HeldState.Delivered || h.stored) continue;
+            h.stored = true;
+            changed |= ids.Add(h.purchase.transactionId);
+        }
+        if (changed) WriteStoredGrants(ids);
+    }
+
+    /// <summary>The career is on disk: the store may now forget the purchases whose grant it holds.</summary>
+    public static void OnCareerStored()
+    {
+        if (GameIAPShop.iapListener is not { } listener) return;
+        foreach (var h in listener.held.ToArray())
+            if (h.stored && h.state == HeldState.Granted) listener.Confirm(h);
+    }
+
+    public static void Reset()
+    {
+    }
+
+    private void Confirm(Held h)
+    {
+        held.Remove(h);
+        controller?.ConfirmPendingPurchase(h.purchase);
+        ForgetStoredGrant(h.purchase.transactionId);
+    }
+
+    private void Report(Held h)
+    {
+        if (!iapShop.IsAlive()) return;
+        h.reported = true;
+        if (purchasingSku)
+        {
+            purchasingSku = false;
+            iapShop!.OnIAPPurchaseResult(h.purchase.productId, true);
+        }
+        else iapShop!.OnIAPRestored(h.purchase.productId);
+    }
+
+    private Held? Find(string sku, HeldState state) =>
+        held.Find(h => h.state == state && string.Equals(h.purchase.productId, sku, StringComparison.OrdinalIgnoreCase));
+
+    private static HashSet<string> StoredGrants()
+    {
+        string text = PlayerPrefs.GetString(storedGrantsKey);
+        return text.Length == 0 ? new HashSet<string>(StringComparer.Ordinal) : new HashSet<string>(text.Split(';'), StringComparer.Ordinal);
+    }
+
+    private static void WriteStoredGrants(HashSet<string> ids)
+    {
+        if (ids.Count == 0) PlayerPrefs.DeleteKey(storedGrantsKey);
+        else PlayerPrefs.SetString(storedGrantsKey, string.Join(';', ids));
+    }
+
+    /// <summary>Written with the next flush; an id left behind by a crash only confirms a delivery again.</summary>
+    private static void ForgetStoredGrant(string id)
+    {
+        var ids = StoredGrants();
+        if (ids.Remove(id)) WriteStoredGrants(ids);
+    }
+}

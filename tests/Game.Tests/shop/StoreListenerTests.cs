@@ -1,0 +1,189 @@
+using Marivel.Engine;
+using Marivel.Tests.Career;
+
+namespace Marivel.Tests.Shop;
+
+public class StoreListenerTests
+{
+    private const string Gold1000 = GameIAPShop_Callbacks.sku_marivel_gold_1000, Gold2500 = GameIAPShop_Callbacks.sku_marivel_gold_2500;
+
+    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.Decode).ToArray();
+
+    [Fact]
+    public void TheStoreHearsOfEveryStoreProductAndNothingIsBoughtBeforeItAnswers()
+    {
+        using var s = new ShopScope();
+        s.Store.answerInitializationAtOnce = false;
+        s.Open();
+        var listener = GameIAPShop.iapListener!;
+
+        Assert.Equal(49, s.Store.configuration!.products.Count);
+        listener.PurchaseSku(Gold1000);
+        Assert.False(listener.purchasingSku);
+        s.Buy(Gold1000);
+        Assert.Empty(s.Store.requestedPurchases);
+
+        s.Store.AnswerInitialization();
+        s.Step();
+        s.Buy(Gold1000);
+        Assert.Equal(new[] { Gold1000 }, s.Store.requestedPurchases);
+    }
+
+    [Fact]
+    public void OfTwoPurchasesBackToBackTheFirstIsAPurchaseAndTheSecondComesAsRestored()
+    {
+        using var s = new ShopScope();
+        s.Open();
+        int gold = Player.GetGold();
+        var listener = GameIAPShop.iapListener!;
+
+        listener.PurchaseSku(Gold1000);
+        listener.PurchaseSku(Gold2500);
+        s.Store.CompletePurchase();
+        Assert.False(listener.purchasingSku);
+        s.Store.CompletePurchase();
+        s.Step();
+
+        Assert.Equal(gold + 3500, Player.GetGold());
+        Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY", Gold2500 + "|GOOGLE|RESTORE" }, Logged());
+        Assert.Equal(2, s.Store.confirmedPurchases.Count);
+        Assert.Empty(s.Store.unconfirmedPurchases);
+    }
+
+    [Fact]
+    public void StorePricesMatchTheProductIdExactlyAndAFailedStoreHasNone()
+    {
+        using (var s = new ShopScope())
+        {
+            s.Store.SetPrice(Gold1000, "1,79 €");
+            s.Open();
+            Assert.Equal("1,79 €", GameIAPShop.iapListener!.GetRealPrice(Gold1000));
+            Assert.Equal("", GameIAPShop.iapListener.GetRealPrice(Gold1000.ToUpperInvariant()));
+            Assert.Equal("1,79 €", s.Row(Gold1000).price!.text);
+        }
+        using (var s = new ShopScope())
+        {
+            s.Store.initializeSucceeds = false;
+            s.Store.SetPrice(Gold1000, "1,79 €");
+            s.Open();
+            var listener = GameIAPShop.iapListener!;
+            Assert.True(listener.IsInitialized());
+            Assert.False(listener.IsInitializedSuccess());
+            Assert.Equal("", listener.GetRealPrice(Gold1000));
+            Assert.Equal("1.49$", s.Row(Gold1000).price!.text);
+        }
+    }
+
+    [Fact]
+    public void APurchaseIsConfirmedOnlyOnceTheCareerIsStoredWithItsGrant()
+    {
+        using var s = new ShopScope();
+        Player.area = Player.startArea;
+        s.Open();
+        int gold = Player.GetGold();
+
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        // At sea the career is not saved, so the store must keep the purchase.
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Single(s.Store.unconfirmedPurchases);
+        Assert.Empty(s.Store.confirmedPurchases);
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+
+        Player.area = CareerScope.TownArea;
+        Player.Save();
+        Assert.Single(s.Store.confirmedPurchases);
+        Assert.Contains("gold_1000", ShopScope.Decode(Player.inAppPurchasesLog[0]));
+    }
+
+    [Fact]
+    public void AGrantLostWithAnUnsavedCareerIsDeliveredAndGrantedAgainAfterARestart()
+    {
+        using var s = new ShopScope();
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        Player.area = Player.startArea;
+        s.Open();
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+
+        Restart(s);
+
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Single(Player.inAppPurchasesLog);
+        Assert.Single(s.Store.confirmedPurchases);
+    }
+
+    [Fact]
+    public void AGrantStoredBeforeTheStoreHeardOfItIsNotGrantedTwiceAfterARestart()
+    {
+        using var s = new ShopScope();
+        s.Open();
+        int gold = Player.GetGold();
+        s.Store.loseConfirmations = true;
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        Assert.Single(s.Store.unconfirmedPurchases);
+
+        // The program dies with the confirmation: what it wrote after the career's flush never reached the disk.
+        var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
+        Assert.True(disk.HasKey(IAPListener.storedGrantsKey));
+        PlayerPrefs.SetString(IAPListener.storedGrantsKey, disk.GetString(IAPListener.storedGrantsKey));
+        s.Store.loseConfirmations = false;
+        Restart(s);
+
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Single(Player.inAppPurchasesLog);
+        Assert.Empty(s.Store.unconfirmedPurchases);
+        Assert.False(PlayerPrefs.HasKey(IAPListener.storedGrantsKey));
+    }
+
+    [Fact]
+    public void AProductThatCannotBeGrantedStaysWithTheStore()
+    {
+        using var s = new ShopScope();
+        s.Open();
+        s.Game.ExpectError("IAP: Not found ship 281 bought as sku_marivel_ship_281");
+
+        s.Store.DeliverUnsolicited(GameIAPShop_Callbacks.ShipSku(281));
+        s.Step();
+
+        Assert.Empty(Player.inAppPurchasesLog);
+        Assert.Single(s.Store.unconfirmedPurchases);
+        Assert.Empty(s.Store.confirmedPurchases);
+    }
+
+    [Fact]
+    public void ADeliveryWithoutAShopWaitsForTheNextShopShown()
+    {
+        using var s = new ShopScope();
+        s.Open();
+        int gold = Player.GetGold();
+        EngineObject.Destroy(s.Shop.gameObject);
+        s.Step();
+
+        s.Store.DeliverUnsolicited(Gold2500);
+        Assert.Equal(gold, Player.GetGold());
+        Assert.Single(s.Store.unconfirmedPurchases);
+
+        var second = ShopScreen.Build(new GameObject("SecondShopRoot").transform, null, null);
+        second.shopScreen!.SetActive(true);
+        s.Step(2);
+        Assert.Equal(gold + 2500, Player.GetGold());
+        Assert.Single(s.Store.confirmedPurchases);
+    }
+
+    /// <summary>The program starts again: the career as stored, a new listener and shop, the same store.</summary>
+    private static void Restart(ShopScope s)
+    {
+        EngineObject.Destroy(s.Shop.gameObject);
+        s.Step();
+        GameIAPShop.Reset();
+        Player.Reset();
+        Player.Init();
+        var shop = ShopScreen.Build(new GameObject("RestartedShopRoot").transform, null, null);
+        shop.shopScreen!.SetActive(true);
+        s.Step(2);
+    }
+}
