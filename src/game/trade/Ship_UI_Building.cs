@@ -241,6 +241,8 @@ public sealed class Ship_UI_Building : GameBehaviour
 
     public void OnDemolishConfirmMsg(bool yes)
     {
+        // The box brings the heads-up layer back as it closes; the base's screens keep it hidden.
+        IngameUI.Hide();
         if (!yes || m is null) return;
         Player.RemoveManifest(m);
         BData.Demolish(m);

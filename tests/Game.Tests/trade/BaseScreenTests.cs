@@ -162,11 +162,15 @@ public class BaseScreenTests
         Record(eBuilding.Warehouse).hold!.Add(eCargo.rum, 40);
         screen.OnClickBuilding(nameof(eBuilding.Warehouse));
         Assert.True(Shown(panel.buttonDemolish));
+        port.Layer.SetActive(true);
         panel.OnDemolishConfirmMsg(false);
         Assert.NotNull(Player.GetWarehouseManifestInThisBase());
+        Assert.False(port.Layer.activeSelf);
+        port.Layer.SetActive(true);
         panel.OnDemolishConfirmMsg(true);
         Assert.Null(Player.GetWarehouseManifestInThisBase());
         Assert.True(screen.gameObject.activeSelf);
+        Assert.False(port.Layer.activeSelf);
 
         Player.day = 14;
         Player.ProcessBuildings();
