@@ -17,7 +17,9 @@ public sealed class CloudSmokeTests
     {
         using var first = GameWindow.Open();
         using var second = GameWindow.Open();
-        using var server = new WebServerProcess(Path.Combine(first.Folder, "web"), 240);
+        // The server outlives the launches that talk to it (each may take its whole budget on a busy machine);
+        // it is ended by process id when the test is done.
+        using var server = new WebServerProcess(Path.Combine(first.Folder, "web"), 2000);
         Assert.StartsWith("<LOGIN_OK>", server.Post("Register", ("Mail", Mail), ("Password", WebServerProcess.Digest(Password)), ("Newsletter", "0"), ("DeviceId", "test")));
         var env = new Dictionary<string, string>
         {

@@ -9,7 +9,9 @@ namespace Marivel.Tests.Smoke;
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(150);
+    // Generous: a launch takes about a minute alone, but several at once on a busy machine with a software
+    // renderer take minutes; the budget only has to catch a game that hangs.
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(600);
 
     private readonly string xvfb;
 

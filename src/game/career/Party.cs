@@ -34,8 +34,8 @@ public partial class Party : GameBehaviour
 
     public static Party? instance;
 
-    /// <summary>One flag material per faction value, set in the scene's data.</summary>
-    public Material?[] flag = new Material?[PartyCount];
+    /// <summary>One flag material per faction value.</summary>
+    public Material?[] flag = FlagMaterials.All();
 
     protected override void Awake()
     {

@@ -81,6 +81,7 @@ public partial class Ship : GameBehaviour
     {
         immune = false;
         soundTime = -100f;
+        hullColor = cabinColor = null;
     }
 
     protected override void Awake()

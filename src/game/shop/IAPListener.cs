@@ -169,10 +169,6 @@ public class IAPListener : IStoreListener
             if (h.stored && h.state == HeldState.Granted) listener.Confirm(h);
     }
 
-    public static void Reset()
-    {
-    }
-
     private void Confirm(Held h)
     {
         held.Remove(h);

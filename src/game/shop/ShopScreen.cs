@@ -145,6 +145,8 @@ public static class ShopScreen
         priceGold.transform.localScale = unscale;
         iconGold = ScreenParts.Disc("IconGold", ScreenParts.Brass, new Vector3(-0.36f, 0f, -0.6f), 0.1f, b.transform);
         iconGold.transform.localScale = new Vector3(0.2f / size.X, 0.2f / size.Y, 0.05f);
+        // Only gold-priced rows show the coin; the video row keeps the template's hidden one.
+        iconGold.SetActive(false);
         return b;
     }
 

@@ -12,8 +12,8 @@ public static partial class PortScreens
     public const string BaseScreenName = "BaseScreen";
     public const string BuildingPanelName = "BuildingPanel";
 
-    /// <summary>The base's entry heads a fourth column of its own, right of the crew's business.</summary>
-    private const int BaseRow = 0;
+    /// <summary>The base's entry sits in the fourth column under the politics button.</summary>
+    private const int BaseRow = PoliticsRow + 1;
 
     /// <summary>Both windows are drawn smaller than full size so the island stays in view between them.</summary>
     private const float ScreenScale = 0.78f;

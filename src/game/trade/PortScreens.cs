@@ -35,6 +35,7 @@ public static partial class PortScreens
         FleetEntries(menu.transform, root, layer);
         BusinessEntries(menu.transform, root, layer);
         BaseEntries(menu.transform, root, layer);
+        PoliticsEntry(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>
