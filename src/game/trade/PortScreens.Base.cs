@@ -117,7 +117,6 @@ public static partial class PortScreens
         var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(1.2f, -2.85f, -0.2f), new Vector2(2.2f, 0.5f), t, 22);
         close.AddComponent<MUI_backButton>();
         ScreenParts.Switches(close, screen, panel);
-        var premium = PremiumShopStandIn(root, screen);
         var shopButton = menu.Find("ShopButton")?.gameObject;
         var shopWindow = root.Find("ShopScreen")?.gameObject;
         var ui = panel.AddComponent<Ship_UI_Building>(p =>
@@ -132,7 +131,6 @@ public static partial class PortScreens
             p.button = action;
             p.buttonDemolish = demolish;
             p.hideWindow = screen;
-            p.windowShopPremium = premium;
             p.buttonOpenShop = shopButton;
             p.windowShopCargo = shopWindow;
         });
@@ -142,13 +140,5 @@ public static partial class PortScreens
         Condition(autoSell, panel, nameof(Ship_UI_Building.GameCondition_CanShowSwitchToConfigAutoMerchant));
         panel.AddComponent<SetCameraPivot>();
         return ui;
-    }
-
-    /// <summary>Until the premium shop window exists, a note says it is not available and leads back to the base screen.</summary>
-    private static GameObject PremiumShopStandIn(Transform root, GameObject screen)
-    {
-        var note = Note("PremiumShopWindow", "tPremiumShopNotAvailable", root);
-        ScreenParts.Switches(note.transform.Find("CloseButton")!.gameObject, screen, null);
-        return note;
     }
 }

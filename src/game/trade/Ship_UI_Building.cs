@@ -192,6 +192,9 @@ public sealed class Ship_UI_Building : GameBehaviour
             {
                 gameObject.SetActive(false);
                 IngameUI.Hide();
+                // The shop hands back to the port menu, whose camera is the ship's.
+                CameraMovement.lookAtBuilding = eBuilding.num;
+                CameraMovement.town = null;
                 SetActive(windowShopPremium, true);
                 return;
             }

@@ -143,6 +143,8 @@ public class BaseScreenTests
     {
         using var port = new PortScope();
         var (screen, panel) = InBase(port, eBuilding.Warehouse);
+        panel.windowShopPremium = new GameObject("PremiumShop");
+        panel.windowShopPremium.SetActive(false);
         screen.OnClickBuilding(nameof(eBuilding.Casino));
         Assert.Equal("Unlock", panel.buttonText!.text);
         panel.OnBuild();
@@ -151,6 +153,15 @@ public class BaseScreenTests
         Assert.True(panel.windowShopPremium!.activeSelf);
         Assert.False(port.Layer.activeSelf);
         Assert.False(panel.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheSeaHudsPanelLeadsToItsShop()
+    {
+        using var fight = new Marivel.Tests.Missions.FightScope();
+        var shop = GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true)!;
+        Assert.NotNull(shop.shopScreen);
+        Assert.Same(shop.shopScreen, Ship_UI_Building.instance!.windowShopPremium);
     }
 
     [Fact]
