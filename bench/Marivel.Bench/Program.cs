@@ -48,6 +48,13 @@ if (args.Length > 0 && args[0] == "ai")
     return 0;
 }
 
+// "dice" runs only the dice on the daily reward table.
+if (args.Length > 0 && args[0] == "dice")
+{
+    DiceBenchmark.Run();
+    return 0;
+}
+
 // "radar" runs only the heads-up radar and the sea markers.
 if (args.Length > 0 && args[0] == "radar")
 {

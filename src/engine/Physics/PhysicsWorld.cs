@@ -12,6 +12,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> queryScratch = new();
     private readonly List<float> entryScratch = new();
     private readonly List<RaycastHit> hitScratch = new();
+    private readonly BoxContactSolver solver = new();
 
     internal PhysicsWorld(EngineHost host)
     {
@@ -81,6 +82,8 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, gravity);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].solidContacts) solver.Resolve(bodies[i], grid, dt);
         SyncTransforms();
         contacts.Update(colliders);
     }

@@ -22,6 +22,21 @@ public sealed class Rigidbody : Component
 
     public bool isKinematic { get; set; }
     public bool useGravity { get; set; } = true;
+
+    /// <summary>
+    /// The body's box meets static boxes as solid: it bounces, slides with friction and comes to rest on
+    /// them. Off by default: most bodies here only move and report contacts.
+    /// </summary>
+    public bool solidContacts { get; set; }
+
+    /// <summary>Share of the closing speed a solid contact gives back (0 dead, 1 elastic).</summary>
+    public float bounciness { get; set; } = 0.3f;
+
+    /// <summary>Coulomb friction of a solid contact: the sliding impulse at most this share of the pressing one.</summary>
+    public float friction { get; set; } = 0.5f;
+
+    /// <summary>Steps in a row a touching body has been nearly still; it is stopped after a few.</summary>
+    internal int RestCounter { get; set; }
     public RigidbodyConstraints constraints { get; set; }
 
     public float mass

@@ -26,6 +26,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         MultiStartScene.Register();
+        DiceScenes.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();
@@ -105,6 +106,7 @@ public static class GameBootstrap
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
         new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
+        new GameObject("ChallangeOfTheDay").AddComponent<ChallangeOfTheDay>();
         var control = SeaControlsBuilder.Build();
         if (GameObject.Find(SeaControlsBuilder.LayerPath) is { } layer) SeaHudParts.Wire(layer, control);
         var main = GameObject.Find("Main Camera");

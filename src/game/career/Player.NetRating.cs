@@ -27,9 +27,13 @@ public static partial class Player
         netBannedPlayersChanged = true;
     }
 
-    /// <summary>Forgets every banned player; with <paramref name="save"/> the career's multiplayer changes are stored at once.</summary>
+    /// <summary>
+    /// Forgets every banned player; with <paramref name="save"/> the career's multiplayer changes are stored at
+    /// once. An empty list changes nothing and stores nothing.
+    /// </summary>
     public static void ClearNetBannedPlayersIDs(bool save)
     {
+        if (netBannedPlayersIDs is null && netBannedPlayersNames is null) return;
         netBannedPlayersIDs = null;
         netBannedPlayersNames = null;
         RaiseChangesCounter();
@@ -40,6 +44,8 @@ public static partial class Player
     /// <summary>The rating only counts in release builds (a version number that is a multiple of 1000) and when switched on.</summary>
     public static bool IsUsingMultiplayerFairnessRating() =>
         GameConfig.GetConfigValueAsBool(keyUseFairnessRating) && GameConfig.GetVersionNumber(GameConfig.GetApplicationVersion()) % 1000 == 0;
+
+    public static int GetMultiplayerFairnessRating() => IsUsingMultiplayerFairnessRating() ? netFairnessRatingVal : 0;
 
     public static bool IsLowLevelMultiplayerFairnessRating() =>
         IsUsingMultiplayerFairnessRating() && netFairnessRatingVal <= GameConfig.GetConfigValueAsInt(keyFairnessRatingLowLimit);
@@ -57,7 +63,7 @@ public static partial class Player
         netFairnessRatingVal = (int)Math.Min(netFairnessRatingVal + periods, low + 1L);
         netFairnessRatingUpdateTime = now;
         netFairnessRatingChanged = true;
-        EngineLog.Info("Fairness raised -> " + netFairnessRatingVal);
+        DevConsole.Log("Fairness time low rise -> " + netFairnessRatingVal);
     }
 
     /// <summary>
@@ -71,10 +77,8 @@ public static partial class Player
         netFairnessRatingVal = Math.Max(netFairnessRatingVal - 1, GameConfig.GetConfigValueAsInt(keyFairnessRatingMin));
         netFairnessRatingUpdateTime = fairnessClock();
         netFairnessRatingChanged = true;
-        PlayerPrefs.SetInt(fairnessRatingValKey, netFairnessRatingVal);
-        PlayerPrefs.SetString(fairnessRatingUpdateTimeKey, netFairnessRatingUpdateTime.ToString("s", CultureInfo.InvariantCulture));
-        PlayerPrefs.Save();
-        EngineLog.Info("Fairness Start -> " + netFairnessRatingVal);
+        SaveFairnessRatingToPrefs();
+        DevConsole.Log("Fairness Start -> " + netFairnessRatingVal);
     }
 
     /// <summary>The rated match ends once: a player who stayed gets two back, up to the maximum.</summary>
@@ -87,6 +91,14 @@ public static partial class Player
         netFairnessRatingUpdateTime = fairnessClock();
         netFairnessRatingChanged = true;
         ResetFairnessRatingFromPrefs();
-        EngineLog.Info("Fairness End -> " + netFairnessRatingVal);
+        DevConsole.Log("Fairness End -> " + netFairnessRatingVal);
+    }
+
+    /// <summary>The interim copy of the rating that outlives an application killed mid-match.</summary>
+    public static void SaveFairnessRatingToPrefs()
+    {
+        PlayerPrefs.SetInt(fairnessRatingValKey, netFairnessRatingVal);
+        PlayerPrefs.SetString(fairnessRatingUpdateTimeKey, netFairnessRatingUpdateTime.ToString("s", CultureInfo.InvariantCulture));
+        PlayerPrefs.Save();
     }
 }

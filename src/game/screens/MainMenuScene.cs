@@ -52,6 +52,7 @@ public static partial class MainMenuScene
         NewLanguageScreen(menu, main);
         CloudConflictMessage(menu, main);
         CloudButton(menu, main);
+        DailyRewardButton(main);
         Promotion(menu, main);
         AddDeveloperButtons(menu, main);
     }
@@ -64,6 +65,14 @@ public static partial class MainMenuScene
         var at = new Vector3(3.65f, -2.1f, -0.3f);
         menu.cloudLoggedOn = ScreenParts.Disc("CloudLoggedOn", new Color(0.35f, 0.8f, 0.35f), at, 0.09f, main.transform);
         menu.cloudLoggedOff = ScreenParts.Disc("CloudLoggedOff", new Color(0.45f, 0.42f, 0.38f), at, 0.09f, main.transform);
+    }
+
+    /// <summary>The daily dice: shows the reward when it is due or the time left, and hides on the first day of play.</summary>
+    private static void DailyRewardButton(GameObject main)
+    {
+        var button = ScreenParts.Button("DailyRewardButton", "", new Vector3(-2.7f, -2.1f, 0f), new Vector2(2.4f, 0.62f), main.transform, 30, translated: false);
+        button.AddComponent<DailyReward>(d => d.rewardInfoText = button.GetComponentInChildren<TextMesh>());
+        ScreenParts.CallOnClick(button, button, nameof(DailyReward.OnClickDailyReward));
     }
 
     static partial void AddDeveloperButtons(MainMenu menu, GameObject main);

@@ -346,6 +346,7 @@ public partial class Ship
             Remove();
             return;
         }
+        if (!sinking && ChallangeOfTheDay.instance.IsAlive()) ChallangeOfTheDay.instance!.OnShipSunk(this, byParty);
         if (!sinking && byParty == eParty.player && party != eParty.player) SoundManager.Play(eSoundFX.enemy_sunk, false);
         if (!sinking && MatchRunning && (paused || !IsMultiplayerClient())) Match!.OnShipSunk(this, hitByParty, false);
         if (paused)

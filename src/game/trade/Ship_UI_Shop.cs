@@ -107,6 +107,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
         ShowName1();
         Player.RaiseChangesCounter();
         madeTransaction = true;
+        if (ChallangeOfTheDay.instance.IsAlive()) ChallangeOfTheDay.instance!.OnSellCargoInShop(m1, cargoType, moveAmount);
         if (m1.holdCopyAtStart is { } copy) copy.Add(cargoType, -Math.Min(moveAmount, copy.GetCount(cargoType)));
     }
 

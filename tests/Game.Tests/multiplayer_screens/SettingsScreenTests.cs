@@ -216,8 +216,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, "17"), "340", "12"), (s.positionsValues[0]!.text, s.pointsValues[0]!.text, s.gamesCntValues[0]!.text));
         Assert.Equal((none, "90", "5"), (s.positionsValues[3]!.text, s.pointsValues[3]!.text, s.gamesCntValues[3]!.text));
         Assert.Equal(none, s.gamesCntValues[1]!.text);
-        Assert.False(s.fairnessRatingButton!.activeSelf);
-        Assert.False(s.fairnessRatingInfo!.gameObject.activeSelf);
+        // The built-in configuration counts the fairness rating, so the screen shows it and its rules.
+        Assert.True(s.fairnessRatingButton!.activeSelf);
+        Assert.EndsWith(" " + Player.netFairnessRatingVal, s.fairnessRatingInfo!.text);
     }
 
     [Fact]
