@@ -8,7 +8,7 @@ namespace Marivel.Bench;
 /// Dice on the daily reward table, headless: 1,000 seeded throws of two dice, each timed in game seconds
 /// until both dice read a face (shaking them loose every two seconds as the game does); then the cost of
 /// one physics step with ten dice in flight. Goals: most throws settle within 3 s of game time, none
-/// takes over 10 s; a step of ten dice costs well under 0.1 ms.
+/// takes over 10 s; a frame of the table with ten dice in flight costs at most 0.2 ms.
 /// </summary>
 public static class DiceBenchmark
 {

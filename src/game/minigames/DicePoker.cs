@@ -135,6 +135,9 @@ public sealed class DicePoker : GameBehaviour
     /// <summary>By name from the throw and stand buttons.</summary>
     public void OnClickThrow() => StartCoroutine(Throw());
 
+    /// <summary>By name from the leave button: back to the town; stakes already taken stay taken.</summary>
+    public void Leave() => LoadingLevel.LoadLevel(LoadingLevel.levelGame, false);
+
     /// <summary>By name from the new-game button.</summary>
     public void GetMoney() => ResetGame();
 

@@ -5,8 +5,9 @@ namespace Marivel;
 
 /// <summary>
 /// The dice tables, built in code: a green baize table with a wooden rim seen from above and behind the
-/// thrower, white dice with black pips, the face atlas the face buttons show, and the daily reward game's
-/// screen (instructions, reward list, face buttons and the throw, re-throw, claim and leave buttons).
+/// thrower, white dice with black pips, the face atlas the face buttons show, the daily reward game's
+/// screen (instructions, reward list, face buttons and the throw, re-throw, claim and leave buttons) and
+/// the poker table with its ten dice, bets and round buttons.
 /// </summary>
 public static class DiceScenes
 {
@@ -30,7 +31,11 @@ public static class DiceScenes
     /// <summary>Eight columns, two rows: column f of either row holds face f (0 and 7 blank), black pips on ivory.</summary>
     public static Texture2D FaceAtlas => atlas.Value;
 
-    public static void Register() => Scenes.Register(DailyReward.sceneName, BuildDailyReward);
+    public static void Register()
+    {
+        Scenes.Register(DailyReward.sceneName, BuildDailyReward);
+        Scenes.Register(pokerSceneName, BuildDicePoker);
+    }
 
     /// <summary>Where the first die of a throw waits: the near end of the table, a little above the baize.</summary>
     public static Vector3 ThrowPoint(float x) => TableCentre + new Vector3(x, 1.2f, -TableSize.Y / 2f + 1f);
@@ -56,6 +61,47 @@ public static class DiceScenes
         game.buttonClaim = Action(screen, root, "ButtonClaim", "tDiceClaim", nameof(DiceGame.Claim));
         game.buttonClose = Action(screen, root, "ButtonClose", "tBack", nameof(DiceGame.Leave));
         ScreenParts.Text("RewardListTitle", "tDiceRewardList", new Vector3(-4.6f, 1.8f, 0f), 28, ScreenParts.Brass, screen, translated: true);
+    }
+
+    public const string pokerSceneName = "DicePoker";
+
+    /// <summary>The poker table: the table, one die the game copies ten times, ten face buttons, the bets and the round buttons.</summary>
+    public static void BuildDicePoker()
+    {
+        var root = new GameObject("DicePoker");
+        root.AddComponent<MUI_Init>();
+        Table();
+        var model = Die("Dice", TableCentre + new Vector3(0f, 1.2f, -TableSize.Y / 2f + 1.5f));
+        ScreenParts.InterfaceCamera("InterfaceCamera", CameraClearFlags.Depth, Color.black, 1f);
+        var screen = new GameObject("PokerScreen").transform;
+        var poker = root.AddComponent<DicePoker>(p =>
+        {
+            p.dice = new Dice?[] { model };
+            p.text = Label(screen, "Text", new Vector3(0f, 3.2f, 0f), 30);
+            p.goldText = Label(screen, "Pot", new Vector3(4.6f, 1.8f, 0f), 28);
+            p.pGoldText = Label(screen, "PlayerGold", new Vector3(4.6f, 1.2f, 0f), 28);
+            for (int i = 0; i < DicePoker.HandSize; i++)
+            {
+                p.button[i] = FaceButton(screen, "Face" + i, new Vector3(-2.4f + i * 1.2f, -2.5f, 0f));
+                p.button[DicePoker.OpponentHand + i] = FaceButton(screen, "OpponentFace" + i, new Vector3(-2.4f + i * 1.2f, 2.3f, 0f));
+            }
+        });
+        for (int i = 0; i < DicePoker.HandSize; i++) ScreenParts.CallOnClick(poker.button[i]!, root, nameof(DicePoker.HoldDice), i);
+        var bets = new GameObject("ButtonBet");
+        bets.transform.SetParent(screen, false);
+        int[] amounts = { 10, 50, 200 };
+        for (int k = 0; k < amounts.Length; k++)
+        {
+            var b = ScreenParts.Button("Bet" + amounts[k], "", new Vector3(-2.8f + k * 2.8f, -3.5f, 0f), new Vector2(2.4f, 0.62f), bets.transform, 30, translated: false);
+            b.GetComponentInChildren<TextMesh>()!.text = Trl.Get("tPokerBetButton") + " " + amounts[k];
+            ScreenParts.CallOnClick(b, root, nameof(DicePoker.Bet), amounts[k]);
+        }
+        poker.buttonBet = bets;
+        poker.buttonThrow = Action(screen, root, "ButtonThrow", "tDiceThrow", nameof(DicePoker.OnClickThrow), -1.5f);
+        poker.buttonWait = Action(screen, root, "ButtonWait", "tPokerStand", nameof(DicePoker.OnClickThrow), -1.5f);
+        poker.buttonRaise = Action(screen, root, "ButtonRaise", "tPokerRaise", nameof(DicePoker.Raise), 1.5f);
+        poker.buttonOK = Action(screen, root, "ButtonOK", "tPokerNewGame", nameof(DicePoker.GetMoney), -1.5f);
+        poker.buttonClose = Action(screen, root, "ButtonClose", "tBack", nameof(DicePoker.Leave), 4.2f);
     }
 
     /// <summary>The table's camera, light, baize top and the rim that keeps the dice on it; all static boxes.</summary>
@@ -176,9 +222,9 @@ public static class DiceScenes
         return b;
     }
 
-    private static GameObject Action(Transform screen, GameObject root, string name, string key, string handler)
+    private static GameObject Action(Transform screen, GameObject root, string name, string key, string handler, float x = 0f)
     {
-        var b = ScreenParts.Button(name, key, new Vector3(0f, -3.5f, 0f), new Vector2(2.6f, 0.62f), screen);
+        var b = ScreenParts.Button(name, key, new Vector3(x, -3.5f, 0f), new Vector2(2.6f, 0.62f), screen);
         ScreenParts.CallOnClick(b, root, handler);
         return b;
     }

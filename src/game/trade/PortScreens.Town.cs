@@ -47,6 +47,9 @@ public static partial class PortScreens
             tavern.buttons[i] = label;
             tavern.bText[i] = caption;
         }
+        var poker = ScreenParts.Button("DicePokerButton", "tDicePoker", new Vector3(0f, -2.55f, -0.2f), new Vector2(3f, 0.55f), t, 26);
+        poker.AddComponent<DicePokerButton>();
+        ScreenParts.CallOnClick(poker, poker, nameof(DicePokerButton.OnClickDicePoker));
         return window;
     }
 

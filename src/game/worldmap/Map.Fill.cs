@@ -50,6 +50,7 @@ public sealed partial class Map
         FillTreasureIslands(s, highlight);
         SetActive(anchorUpperLeft, !SideQuestsManager.IsSelectingExtraBaseAsReward());
         SetTemplatesActive(false);
+        if (shipsListMain.IsAlive() && shipsListMain!.activeSelf) FillShipsList();
     }
 
     /// <summary>Day, month numeral and year over the hour, without leading zeros.</summary>

@@ -72,6 +72,7 @@ public sealed partial class Map : GameBehaviour
         areaCursedPort = 160;
         maxTreasureIslandDistToTown = 150f;
         rememberTreasureIsland = null;
+        showShipsFromPort = new Dictionary<int, bool>();
     }
 
     protected override void Start()

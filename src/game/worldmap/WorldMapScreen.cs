@@ -40,6 +40,7 @@ public static class WorldMapScreen
         OwnIcons(root);
         Header(root.transform, map);
         DescriptionWindow(root.transform, map);
+        WorldMapShipsList.Build(root.transform, map);
         OnInterfaceLayer(root.transform);
     }
 
@@ -208,7 +209,7 @@ public static class WorldMapScreen
         map.buttonNoAttackTown = WindowButton("ButtonNoAttackTown", "tNoAttackTown", -2.95f, t, map, null);
         map.buttonSwitchToTown = WindowButton("ButtonSwitchToTown", "tEnterPort", -2.95f, t, map, nameof(Map.SwitchToTown));
         map.buttonSelectTownAsNewBase = WindowButton("ButtonSelectTownAsNewBase", "tSelectTownAsNewBase", -2.2f, t, map, nameof(Map.SelectTownAsNewBase));
-        map.buttonReturnFromIndependentMission = WindowButton("ButtonReturnFromIndependentMission", "tReturnFromIndependentMission", -2.95f, t, map, null);
+        map.buttonReturnFromIndependentMission = WindowButton("ButtonReturnFromIndependentMission", "tReturnFromIndependentMission", -2.95f, t, map, nameof(Map.ReturnShipFromIndependentMission));
         var close = ScreenParts.Button("CloseDescription", "X", new Vector3(2.05f, 3.05f, -0.2f), new Vector2(0.5f, 0.5f), t, 30, translated: false);
         ScreenParts.Switches(close, null, window);
         window.SetActive(false);

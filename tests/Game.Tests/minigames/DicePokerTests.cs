@@ -111,3 +111,51 @@ public class DicePokerTests
         Assert.Equal(held, string.Concat(p.hold.Skip(DicePoker.OpponentHand).Select(h => h ? '1' : '0')));
     }
 }
+
+/// <summary>The poker table scene with its ten physical dice, and the tavern's way to it.</summary>
+public class DicePokerTableTests
+{
+    [Fact]
+    public void AfterThePlayersThrowItsHandShowsSortedAndHeldAndReleasingADieOffersTheThrow()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.area = CareerScope.TownArea;
+        Player.SetGold(100);
+        GameRandom.InitState(5);
+        scope.Game.LoadScene(DiceScenes.pokerSceneName);
+        scope.Game.Step();
+        var p = GameObject.FindObjectsOfType<DicePoker>().Single();
+        Assert.Equal(10, GameObject.FindObjectsOfType<Dice>(true).Length);
+
+        p.Bet(10);
+        p.OnClickThrow();
+        scope.Game.Host.StepUntil(() => p.stage == 2, 60 * 60);
+
+        var hand = p.result.Take(5).ToArray();
+        Assert.Equal(hand.Order(), hand);
+        Assert.All(hand, f => Assert.InRange(f, 1, 6));
+        Assert.All(p.hold.Take(5), Assert.True);
+        Assert.Equal((false, true), (p.buttonThrow!.activeSelf, p.buttonWait!.activeSelf));
+        p.HoldDice(2);
+        Assert.Equal((true, false), (p.buttonThrow.activeSelf, p.buttonWait.activeSelf));
+        Assert.Equal(90, Player.GetGold());
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void TheTableIsOfferedInATownToACaptainWhoKnowsPokerDice(bool inTown, bool skill, bool offered)
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.area = inTown ? CareerScope.TownArea : Player.startArea;
+        if (skill) Player.upgrade.Add(eSkill.dicePoker);
+        var go = ScreenParts.Button("DicePokerButton", "tDicePoker", default, new System.Numerics.Vector2(3f, 0.55f));
+        go.AddComponent<DicePokerButton>();
+        scope.Game.Step(2);
+        Assert.Equal(offered, go.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(offered, go.GetComponent<Renderer>()!.enabled);
+    }
+}
