@@ -36,6 +36,7 @@ public static partial class PortScreens
         BusinessEntries(menu.transform, root, layer);
         BaseEntries(menu.transform, root, layer);
         PoliticsEntry(menu.transform, root, layer);
+        ShipBookEntry(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>
