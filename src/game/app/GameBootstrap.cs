@@ -38,6 +38,7 @@ public static class GameBootstrap
         BoardingTestScene.Register();
         TownTestScene.Register();
         AdsTestScene.Register();
+        BaseTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

@@ -34,6 +34,7 @@ public static partial class PortScreens
         JobEntry(menu.transform, root, layer);
         FleetEntries(menu.transform, root, layer);
         BusinessEntries(menu.transform, root, layer);
+        BaseEntries(menu.transform, root, layer);
         PoliticsEntry(menu.transform, root, layer);
         ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);

@@ -3,7 +3,7 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>A base area: its island from one of the height maps, the enemy on the +x side of the player and the attack start near the enemy.</summary>
+/// <summary>A base area: its island from one of the height maps with the base's buildings on it, the enemy on the +x side of the player and the attack start near the enemy.</summary>
 public class Location_GenerateBase : LocationSetup
 {
     private const float SearchLimit = 1200f;
@@ -12,6 +12,12 @@ public class Location_GenerateBase : LocationSetup
     public Texture2D[] hmap = [];
 
     protected override Texture2D? PickHeightMap() => hmap.Length == 0 ? null : hmap[PositiveMod(Player.area, hmap.Length)];
+
+    /// <summary>The base's buildings on the island's shore that faces the fleet.</summary>
+    protected override void AfterIsland()
+    {
+        if (island.IsAlive()) BaseSettlement.Build(transform, island!, PositionOf(startPlayer));
+    }
 
     protected override void PlaceMarkers()
     {

@@ -93,7 +93,7 @@ public partial class TranslationKeysTests
         Trl.SetLanguage(Trl.english);
         var keys = PrefixedKeys
             .SelectMany(p => Enum.GetNames(p.values).Where(n => n != "num").Select(n => p.prefix + n))
-            .Concat(Enum.GetNames<eBuilding>().Where(n => n != "num").Select(n => "t" + n));
+            .Concat(Enum.GetNames<eBuilding>().Where(n => n != "num").SelectMany(n => new[] { "t" + n, "t" + n + "_Descr" }));
         var missing = keys.Where(k => !Trl.Has(k)).ToArray();
         Assert.Empty(missing);
     }
