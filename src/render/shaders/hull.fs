@@ -22,19 +22,10 @@ uniform vec3 _LightDir;
 uniform vec3 _LightColor;
 uniform vec3 _Ambient;
 uniform vec3 _CameraPos;
-uniform int _FogMode;
-uniform vec4 _FogColor;
-uniform vec3 _FogParams;
 
 out vec4 finalColor;
 
-float fogFactor(float d)
-{
-    if (_FogMode == 1) return clamp((_FogParams.z - d) / max(_FogParams.z - _FogParams.y, 0.0001), 0.0, 1.0);
-    if (_FogMode == 2) return clamp(exp(-_FogParams.x * d), 0.0, 1.0);
-    if (_FogMode == 3) { float k = _FogParams.x * d; return clamp(exp(-k * k), 0.0, 1.0); }
-    return 1.0;
-}
+#include "fog.glsl"
 
 vec3 slotColor(int slot)
 {
