@@ -111,10 +111,7 @@ public static class WorldMapScreen
         var label = ScreenParts.Text("TextLocation", "", Vector3.Zero, LabelFontSize, Map.LabelParchment, root, anchor: TextAnchor.UpperCenter);
         map.textLocation = Inactive(label.gameObject);
         var plate = ScreenParts.Block("TextLocationBkg", PlateColor, Vector3.Zero, Vector3.One, root);
-        plate.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Engine.Shader.UnlitTransparent)
-        {
-            color = PlateColor, renderQueue = RenderQueue.Transparent,
-        };
+        plate.GetComponent<MeshRenderer>()!.sharedMaterial = Translucent(PlateColor);
         map.textLocationBkg = Inactive(plate);
         var icon = Quad("CargoIcon", root, new Vector3(0.45f, 0.45f, 1f));
         map.cargoIcon = Inactive(icon);
@@ -169,9 +166,13 @@ public static class WorldMapScreen
     private static GameObject Ring(string name, Transform parent, Color color, float size)
     {
         var go = ScreenParts.Disc(name, color, Vector3.Zero, size / 2f, parent);
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Engine.Shader.UnlitTransparent) { color = color, renderQueue = RenderQueue.Transparent };
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = Translucent(color);
         return go;
     }
+
+    /// <summary>A see-through flat colour drawn after the solid parts of the screen: plates and rings over the map.</summary>
+    public static Material Translucent(Color color) =>
+        new(Engine.Shader.UnlitTransparent) { color = color, renderQueue = RenderQueue.Transparent };
 
     private static void Header(Transform root, Map map)
     {

@@ -33,10 +33,7 @@ public static class WorldMapShipsList
         ScreenParts.Anchored(main);
         var t = main.transform;
         var plate = ScreenParts.Block("Plate", WorldMapScreen.PlateColor, new Vector3(Left + 1.75f, Top - 0.21f, 0.1f), new Vector3(3.6f, 2f * RowStep, 0.05f), t);
-        plate.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Engine.Shader.UnlitTransparent)
-        {
-            color = WorldMapScreen.PlateColor, renderQueue = RenderQueue.Transparent,
-        };
+        plate.GetComponent<MeshRenderer>()!.sharedMaterial = WorldMapScreen.Translucent(WorldMapScreen.PlateColor);
         map.shipsListBkg = plate;
 
         var header = Row("PortHeader", new Vector3(Left + 0.45f, Top, 0f), t, ScreenParts.Brass, 24);
