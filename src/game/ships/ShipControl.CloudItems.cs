@@ -7,8 +7,9 @@ namespace Marivel;
 
 /// <summary>
 /// Items the web server pushed to the account (restored purchases, rubies, gold, ship plans and
-/// tournament prizes) and products won with promotion codes, handed over in port. Nothing is confirmed
-/// or forgotten before the stored career holds it.
+/// tournament prizes) and products won with promotion codes, handed over in port. The server is told
+/// the items arrived only once the stored career holds them, and a promotion product is forgotten only
+/// once granted.
 /// </summary>
 public partial class ShipControl
 {
@@ -28,14 +29,8 @@ public partial class ShipControl
         if (!Player.IsInBaseOrTown() || Shop() is not { } shop) yield break;
 
         var items = SplitItems(CloudSave_UserSession.add_sku_items);
-        if (ProductNotOfferedNow(items, shop.gameCallbacks!) is { } waiting)
-        {
-            // Granting the others now and the rest later would grant the others twice: the server keeps
-            // the whole list until it is told that the list was delivered.
-            EngineLog.Info("Cloud items: " + waiting + " is not offered now; the items wait for a later sea");
-            yield break;
-        }
         string message = GrantCloudItems(items, shop);
+        // The server forgets the items once told; the stored career must hold them first.
         Player.SaveImmediatelyAfterImportantChange();
         CloudSave_UserSession.add_sku_items = "";
         MultiplayerWWW.ResetAddSkuItems();
@@ -100,18 +95,6 @@ public partial class ShipControl
         Player.RestoreShipPlans(type, percent);
         string guns = ShipData.Get(type).GetTotalGunsCount(true, true).ToString(CultureInfo.InvariantCulture);
         sb.Append(Trl.GetFormat("tShipBlueprintsFor", percent.ToString(CultureInfo.InvariantCulture), ShipData.GetTypeName(type), guns).Replace('\n', ' '));
-    }
-
-    /// <summary>The first store product of the items that the catalogue knows but does not offer now, or null.</summary>
-    public static string? ProductNotOfferedNow(IReadOnlyList<string> items, GameIAPShop_Callbacks callbacks)
-    {
-        foreach (var raw in items)
-        {
-            string item = raw.StartsWith(prizePrefix, StringComparison.OrdinalIgnoreCase) ? raw[prizePrefix.Length..] : raw;
-            if (item == anyPremiumItem || HasPrefix(item, "plans=", out _) || HasPrefix(item, "rubins=", out _) || HasPrefix(item, "gold=", out _)) continue;
-            if (callbacks.FindIAPShopItemFromSku(item) is null && callbacks.FindGrantableItem(item) is not null) return item;
-        }
-        return null;
     }
 
     public IEnumerator CheckAddItemsFromPromoSku()
