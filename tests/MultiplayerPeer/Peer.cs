@@ -64,6 +64,7 @@ public sealed class Peer(PeerOptions options)
         EngineLog.EchoToConsole = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         GameBootstrap.RegisterAll();
+        if (options.Config.Count > 0) OverrideConfig();
         MultiplayerConfig.StartupIninitialize();
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.natDiscoveryInternalSessionPort = 0;
@@ -103,6 +104,23 @@ public sealed class Peer(PeerOptions options)
             });
             script.Build();
         }
+    }
+
+    /// <summary>
+    /// The built-in configuration with the given values, stored as a newer copy, as a downloaded one would be:
+    /// two test games on one machine share an address, which a deployment's rules may need to let pass.
+    /// </summary>
+    private void OverrideConfig()
+    {
+        var lines = (Resources.LoadText(GameConfig.languageLocalizationDir + "/" + GameConfig.configFile) ?? "").Split('\n').ToList();
+        foreach (var entry in options.Config.Append(GameConfig.keyConfigVersion + "=999.0"))
+        {
+            string key = entry[..entry.IndexOf('=')].Trim();
+            lines.RemoveAll(l => l.Split('=')[0].Trim() == key);
+            lines.Add(key + " = " + entry[(entry.IndexOf('=') + 1)..].Trim());
+        }
+        PlayerPrefs.SetString(GameConfig.configFile, string.Join("\n", lines));
+        GameConfig.Reset();
     }
 
     private static int ShipId() => ShipData.GetIDByIndex(1);

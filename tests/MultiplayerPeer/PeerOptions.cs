@@ -48,6 +48,9 @@ public sealed class PeerOptions
     public string InviteName { get; private set; } = "";
     public string GiftTo { get; private set; } = "";
 
+    /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
+    public List<string> Config { get; } = new();
+
     /// <summary>A file whose appearance lets the script go on to its match.</summary>
     public string GoFile { get; private set; } = "";
 
@@ -93,6 +96,7 @@ public sealed class PeerOptions
                 case "--invite-name": o.InviteName = v; break;
                 case "--gift-to": o.GiftTo = v; break;
                 case "--go": o.GoFile = v; break;
+                case "--config": o.Config.Add(v); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

@@ -120,6 +120,8 @@ public sealed class RunningGameAgainstServersTests : IDisposable
             "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", gateway.Location,
             "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
             "--web", webAddress, "--pin", pin, "--mail", mail, "--password", Password,
+            // Both games share this machine's address, which a deployment takes for one player playing himself.
+            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
         };
         args.AddRange(more);
         var p = new PeerProcess(args.ToArray());
@@ -145,6 +147,12 @@ public sealed class RunningGameAgainstServersTests : IDisposable
 
     [Fact]
     public void AClanIsFoundedJoinedAndPlaysAMatchThatTheRankingsShowAndGoldIsGiven()
+    {
+        try { Walk(); }
+        catch (Exception e) { throw new Xunit.Sdk.XunitException(e.Message + "\nADA:\n" + peers[0].Describe() + "\nBOB:\n" + (peers.Count > 1 ? peers[1].Describe() : "")); }
+    }
+
+    private void Walk()
     {
         uint a = Register("ada@b.c"), b = Register("bob@b.c");
         string codeB = CloudSave_UserSession.GetStringUIDFromAccountID(b);
@@ -177,8 +185,8 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         foreach (var p in new[] { ada, bob })
         {
             string board = Saw(p, Starts("BOARD "), "the players' ranking after the match");
-            Assert.Contains("Anne Bonny[SEA]=", board, StringComparison.Ordinal);
-            Assert.Contains("Bravo[SEA]=", board, StringComparison.Ordinal);
+            // The winner's point, and the loser ranked with his game.
+            Assert.StartsWith("BOARD Anne Bonny=1,Bravo=0", board, StringComparison.Ordinal);
             Assert.StartsWith("CLANBOARD [SEA]=", Saw(p, Starts("CLANBOARD "), "the clans' ranking"));
             Assert.StartsWith("SCORE total=", Saw(p, Starts("SCORE "), "the player's scores"));
             string tournament = Saw(p, Starts("TOURNAMENT "), "the running tournament");
