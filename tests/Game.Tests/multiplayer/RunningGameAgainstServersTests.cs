@@ -148,8 +148,12 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     [Fact]
     public void AClanIsFoundedJoinedAndPlaysAMatchThatTheRankingsShowAndGoldIsGiven()
     {
+        // A failure shows what both games reported, since one game's step often waits on the other's.
         try { Walk(); }
-        catch (Exception e) { throw new Xunit.Sdk.XunitException(e.Message + "\nADA:\n" + peers[0].Describe() + "\nBOB:\n" + (peers.Count > 1 ? peers[1].Describe() : "")); }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException || peers.Count > 1)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + string.Concat(peers.Select((p, i) => "\ngame " + (i + 1) + ":\n" + p.Describe())));
+        }
     }
 
     private void Walk()
