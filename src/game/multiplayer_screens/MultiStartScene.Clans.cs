@@ -54,7 +54,7 @@ public static partial class MultiStartScene
         (main.privateWWWValue, main.privateWWWUnderscore) = Link(t, "PrivateWWW", new Vector3(valueX, -0.1f, 0f), width, screen, nameof(main.OnClickPrivateWWW));
         // The members' strip follows its label in and out of sight.
         t.Find("PrivateWWWTap")!.SetParent(main.privateWWWLabel.transform, true);
-        var size = new Vector2(2.6f, 0.6f);
+        var size = new Vector2(2.45f, 0.6f);
         main.clanMembersButton = Button(t, "MembersButton", "tNetClanMembersButton", new Vector3(-2.8f, -1.3f, 0f), size, screen, nameof(main.OnShowMembersList), 26);
         main.manageClanButton = Button(t, "ManageButton", "tNetClanManageButton", new Vector3(0f, -1.3f, 0f), size, screen, nameof(main.OnManageClan), 26);
         main.leaveClanButton = Button(t, "LeaveButton", "tNetClanLeaveButton", new Vector3(2.8f, -1.3f, 0f), size, screen, nameof(main.OnLeaveClan), 26);
@@ -83,7 +83,7 @@ public static partial class MultiStartScene
         members.nameText = Fitted(Label(l, "NameText", "", new Vector3(nameX, top, 0f), 24), 5.6f, 0.4f).gameObject;
         members.pointsText = Label(l, "PointsText", "", new Vector3(pointsX, top, 0f), 24, anchor: TextAnchor.MiddleCenter).gameObject;
         members.gamesText = Label(l, "GamesText", "", new Vector3(gamesX, top, 0f), 24, anchor: TextAnchor.MiddleCenter).gameObject;
-        members.removeButton = IntButton(l, "RemoveButton", "tNetClanRemoveMember", new Vector3(4.5f, top, 0f), new Vector2(0.9f, 0.34f), screen,
+        members.removeButton = IntButton(l, "RemoveButton", "tNetClanRemoveMember", new Vector3(4.3f, top, 0f), new Vector2(0.9f, 0.3f), screen,
             nameof(members.OnRemovePlayer), 0, 18);
         members.nextLine = Marker(l, "NextLine", new Vector3(nameX, top - MemberRowStep, 0f));
         members.lastLine = Marker(l, "LastLine", new Vector3(nameX, bottom, 0f));
