@@ -198,9 +198,15 @@ public sealed partial class Ship_UI_Repaint
             EngineLog.Warning("Ship_UI_Repaint: no interface camera to size the palette by");
             return null;
         }
-        var scale = customizePaletteColor.transform.lossyScale;
-        float pixelsPerUnit = MUI_Screen.height * 0.5f / camera.orthographicSize;
-        return CreatePaletteTexture((int)(scale.X * pixelsPerUnit) + 1, (int)(scale.Y * pixelsPerUnit) + 1);
+        var (w1, h1) = PaletteSizeOnScreen(customizePaletteColor.transform.lossyScale, camera.orthographicSize, MUI_Screen.height);
+        return CreatePaletteTexture(w1, h1);
+    }
+
+    /// <summary>The palette's pixels on screen plus one, across and up, for its world size under an orthographic camera.</summary>
+    public static (int w1, int h1) PaletteSizeOnScreen(Vector3 worldScale, float orthographicSize, int screenHeight)
+    {
+        float pixelsPerUnit = screenHeight * 0.5f / orthographicSize;
+        return ((int)(worldScale.X * pixelsPerUnit) + 1, (int)(worldScale.Y * pixelsPerUnit) + 1);
     }
 
     /// <summary>The orthographic camera that draws the layer; the main camera when none does.</summary>

@@ -20,6 +20,9 @@ public static partial class PortScreens
 
     private static readonly Lazy<Mesh> quadMesh = new(Primitives.Quad);
 
+    /// <summary>The hue palette's size in interface units.</summary>
+    public static readonly Vector2 RepaintPaletteSize = new(2.3f, 1.0f);
+
     private static void RepaintEntry(Transform menu, Transform root, GameObject layer)
     {
         var screen = RepaintWindow(root, layer);
@@ -132,7 +135,7 @@ public static partial class PortScreens
         ScreenParts.Block("Dot", Color.white, new Vector3(0f, 0f, -0.5f), new Vector3(0.5f, 0.5f, 1f), marker.transform);
         screen.customizeGradientColor = gradient;
         screen.customizeGradientMarker = marker;
-        var palette = Face("Palette", ScreenParts.Flat(Color.white), new Vector3(0.95f, -2.0f, -0.2f), new Vector2(2.3f, 1.0f), t);
+        var palette = Face("Palette", ScreenParts.Flat(Color.white), new Vector3(0.95f, -2.0f, -0.2f), RepaintPaletteSize, t);
         ScreenParts.CallOnClick(palette, window, nameof(Ship_UI_Repaint.OnClickCustomizedPaletteColor));
         screen.customizePaletteColor = palette;
         return group;
