@@ -6,7 +6,7 @@ namespace Marivel.Tests.Trade;
 /// A career lying in a British capital (area 150) with the player's base (area 0) beside it, two
 /// cutters with empty holds in the town and the port screens built under an interface camera.
 /// </summary>
-internal sealed class PortScope : IDisposable
+public sealed class PortScope : IDisposable
 {
     public const int TownArea = 150;
     public const int BaseArea = 0;
@@ -18,7 +18,7 @@ internal sealed class PortScope : IDisposable
         Game = GameTestHost.Create();
         ShipData.Initiate();
         Player.Init();
-        var world = new TestWorld();
+        var world = World = new TestWorld();
         Town = world.Town(TownArea, 0f, 0f, eParty.british, l => l.size = eLocSize.capital);
         world.Base(BaseArea, 3f, 0f);
         world.Open();
@@ -39,6 +39,7 @@ internal sealed class PortScope : IDisposable
     }
 
     public GameTestHost Game { get; }
+    public TestWorld World { get; }
     public Location Town { get; }
     public Manifest Ship1 { get; }
     public Manifest Ship2 { get; }
