@@ -27,6 +27,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         MultiStartScene.Register();
         DiceScenes.Register();
+        TreasureIslandScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();

@@ -34,6 +34,7 @@ public static class MissionHudScene
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
+        var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
         GiftWindows.Build(root.transform, layer);
         var shop = ShopButton(root.transform, layer);
@@ -48,6 +49,7 @@ public static class MissionHudScene
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;
             h.MessageBoxWindow = box;
+            h.windowQuest = quest;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
             h.windowSettings = root.transform.Find("PauseScreen")?.gameObject;
