@@ -49,10 +49,9 @@ public sealed class IslandHud
         hud.HintRow(c);
         hud.compass = Compass(c);
         hud.leave = hud.LeaveQuestion(t);
-        hud.notFound = hud.Window(t, "WindowNotFound", "tIslandNothingHere", out _, out var close);
+        hud.notFound = hud.Window(t, "WindowNotFound", "tIslandNothingHere", "tClose", out _, out var close);
         ScreenParts.Switches(close, hud.controls, hud.notFound);
-        hud.found = hud.Window(t, "WindowFound", "tIslandTreasureTitle", out hud.foundText, out hud.foundLeave);
-        hud.foundLeave.GetComponentInChildren<Translate>()!.oryginalText = "tIslandLeave";
+        hud.found = hud.Window(t, "WindowFound", "tIslandTreasureTitle", "tIslandLeave", out hud.foundText, out hud.foundLeave);
         hud.quest = QuestWindowParts.Build(t);
         SetLayer(t);
         return hud;
@@ -120,13 +119,13 @@ public sealed class IslandHud
         return window;
     }
 
-    private GameObject Window(Transform t, string name, string titleKey, out TextMesh body, out GameObject button)
+    private GameObject Window(Transform t, string name, string titleKey, string buttonKey, out TextMesh body, out GameObject button)
     {
         var window = ScreenParts.Panel(name, new Vector3(0f, 0.2f, -2f), new Vector2(6.4f, 3.6f), t);
         ScreenParts.Text("Title", titleKey, new Vector3(0f, 1.2f, -0.2f), 40, ScreenParts.Wood, window.transform, translated: true);
         body = ScreenParts.Text("Text", "", new Vector3(0f, 0.1f, -0.2f), 26, ScreenParts.Ink, window.transform);
         body.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 5.8f);
-        button = ScreenParts.Button("ButtonClose", "tClose", new Vector3(0f, -1.2f, -0.2f), new Vector2(2.4f, 0.6f), window.transform, 30);
+        button = ScreenParts.Button("ButtonClose", buttonKey, new Vector3(0f, -1.2f, -0.2f), new Vector2(2.4f, 0.6f), window.transform, 30);
         window.SetActive(false);
         return window;
     }

@@ -53,6 +53,7 @@ public static class QuestWindowParts
         {
             var b = ScreenParts.Button("CustomChoice" + i, "", new Vector3(0f, -0.85f - i * 0.7f, -0.2f), new Vector2(8.6f, 0.58f), t, 22, translated: false);
             ScreenParts.CallOnClick(b, window, nameof(Window_Quest.OnCustomChoice), i);
+            b.SetActive(false);
             w.customChoiceButtons[i] = b;
         }
         // A plain close answers as close does, so the back key can leave a page that asks nothing.

@@ -28,19 +28,19 @@ public class Window_TreasureMap : GameBehaviour
         return a;
     }
 
-    /// <summary>The translated compass name of the bearing; a bearing on a sector's edge belongs to the sector before it.</summary>
+    /// <summary>The translated compass name of the bearing from the first point to the second.</summary>
     public virtual string GetDirString(Vector3 from, Vector3 to)
     {
         var d = to - from;
-        float b = GetDir(d.Y, d.X);
-        string name = compassNames[0];
+        return Trl.Get("tDirection" + CompassName(GetDir(d.Y, d.X)));
+    }
+
+    /// <summary>The compass name of a bearing; a bearing on a sector's edge belongs to the sector before it.</summary>
+    public static string CompassName(float bearing)
+    {
         for (int i = 0; i < compassNames.Length; i++)
-        {
-            if (b > i * 45f + 22.5f) continue;
-            name = compassNames[i];
-            break;
-        }
-        return Trl.Get("tDirection" + name);
+            if (bearing <= i * 45f + 22.5f) return compassNames[i];
+        return compassNames[0];
     }
 
     /// <summary>Miles as shown: tenths below one mile, else whole miles with halves to the even number.</summary>
