@@ -14,7 +14,7 @@ public static class ShipDrawBenchmark
 {
     private const int Ships = 30;
     private const int WarmUp = 120;
-    private const int Frames = 300;
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_FRAMES"), out var n) ? n : 300;
     private const float Dt = 1f / 60f;
 
     public static void Run(float quality = 1f)

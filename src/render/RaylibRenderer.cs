@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<string> screenshots = new();
     private readonly List<int> screenshotSuperSizes = new();
     private readonly List<OverlayCommand> shownOverlay = new();
+    private readonly MultisampleTarget? multisample;
     private long frame;
     private bool appliedFullScreen;
     private bool disposed;
@@ -32,8 +33,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // With the GL entry points at hand the renderer multisamples off screen, as the quality setting says
+        // and never on a software rasterizer; without them only the window can, fixed from the start.
+        var flags = ConfigFlags.ResizableWindow;
+        if (!GlFunctions.Available) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Marivel");
+        if (GlFunctions.Available)
+        {
+            multisample = new MultisampleTarget();
+            EngineLog.Info($"Renderer: {multisample.RendererName}{(multisample.Software ? " (software: no multisampling)" : "")}");
+        }
         // Escape belongs to the game (menus, the console), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
@@ -84,10 +94,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (camera.targetTexture is { } target) DrawIntoTexture(world, camera, target);
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool multisampled = multisample?.Begin(QualitySettings.antiAliasing, w, h) ?? false;
         // A full-screen clear costs as much as the first camera's own on software GL: done once, not twice.
         if (!FirstScreenCameraClearsAll(w, h)) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         foreach (var camera in cameraOrder)
             if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
+        if (multisampled) multisample!.End();
         if (!replayOverlay)
         {
             shownOverlay.Clear();
@@ -219,6 +231,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         disposed = true;
         if (ReferenceEquals(TextMeasure.measurer, font)) TextMeasure.Reset();
         pass.Dispose();
+        multisample?.Dispose();
         meshes.Dispose();
         textures.Dispose();
         font.Dispose();

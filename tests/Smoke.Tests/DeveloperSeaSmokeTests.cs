@@ -6,14 +6,11 @@ namespace Marivel.Tests.Smoke;
 /// The developer seas run in a real window. Without an audio device every sound their ships ask for
 /// is logged as a silent play, so the log shows the requests. Each run is long enough for its sound
 /// at any frame rate: GunTest's first broadside comes by frame count, FortTest's barrel after 4 s.
+/// Each sea is a class of its own, so xunit launches them side by side.
 /// </summary>
-public sealed class DeveloperSeaSmokeTests
+public abstract class DeveloperSeaSmokeTests
 {
-    [SkippableTheory]
-    [InlineData("GunTest", 300, "fire")]
-    [InlineData("FleetTest", 200, "wind")]
-    [InlineData("FortTest", 600, "powder_barrel_out")]
-    public void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
+    protected static void ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor(string scene, int frames, string sound)
     {
         using var window = GameWindow.Open();
         var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = scene };
@@ -23,4 +20,22 @@ public sealed class DeveloperSeaSmokeTests
         Assert.DoesNotContain("[Error]", output);
         Assert.Contains("Audio: silent play " + sound, output);
     }
+}
+
+public sealed class GunTestSmokeTests : DeveloperSeaSmokeTests
+{
+    [SkippableFact]
+    public void TheGunSeaFiresABroadside() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("GunTest", 300, "fire");
+}
+
+public sealed class FleetTestSmokeTests : DeveloperSeaSmokeTests
+{
+    [SkippableFact]
+    public void TheFleetSeaSailsInTheWind() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("FleetTest", 200, "wind");
+}
+
+public sealed class FortTestSmokeTests : DeveloperSeaSmokeTests
+{
+    [SkippableFact]
+    public void TheFortSeaThrowsAPowderBarrel() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("FortTest", 600, "powder_barrel_out");
 }

@@ -46,6 +46,7 @@ public sealed class MUI_data : GameBehaviour
         customColorSetup = null;
         scale = 1f;
         lineBreakCH = false;
+        QualitySettings.Reset();
     }
 
     // ----- options -----
@@ -64,8 +65,17 @@ public sealed class MUI_data : GameBehaviour
     /// <summary>Stores the value clamped to 0..1; a value that is not a number stores 0.</summary>
     public static void SetFloat(eSlider i, float v)
     {
-        if (IsSlider(i)) statesF[(int)i] = Clamp01(v);
+        if (!IsSlider(i)) return;
+        statesF[(int)i] = Clamp01(v);
+        if (i == eSlider.graphicsQuality) ApplyGraphicsQuality();
     }
+
+    /// <summary>Graphics quality at or below this draws without multisampling.</summary>
+    public const float MultisamplingAbove = 0.25f;
+
+    /// <summary>Multisampling follows the graphics quality: none at the lowest levels, four samples above them.</summary>
+    private static void ApplyGraphicsQuality() =>
+        QualitySettings.antiAliasing = statesF[(int)eSlider.graphicsQuality] > MultisamplingAbove ? QualitySettings.DefaultAntiAliasing : 0;
 
     public static bool GetNS(eCheckNotSaved i) => IsFlag(i) && statesNS[(int)i];
 
@@ -94,6 +104,7 @@ public sealed class MUI_data : GameBehaviour
         statesF[(int)eSlider.volumeNature] = 0.6f;
         statesF[(int)eSlider.zoomSensitivity] = 0.5f;
         statesF[(int)eSlider.accelerometerSensitivity] = 0.5f;
+        ApplyGraphicsQuality();
     }
 
     private static readonly eCheck[] defaultOff =
@@ -115,6 +126,7 @@ public sealed class MUI_data : GameBehaviour
         var fields = PlayerPrefs.GetString(prefsKey).Split(FieldSeparator);
         LoadOptions(fields[0]);
         if (fields.Length > 1 && fields[1].Length > 0) LoadSliders(fields[1]);
+        ApplyGraphicsQuality();
         customColorSetup = null;
         if (fields.Length > 2) LoadCustomColorSetupFromString(fields[2]);
         if (!Platform.mobile && Get(eCheck.controlAcc)) Switch(eCheck.controlAcc);

@@ -52,6 +52,27 @@ public class QualityAndGradingTests
         Assert.NotNull(quality);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.25f, 0)]
+    [InlineData(0.26f, 4)]
+    [InlineData(1f, 4)]
+    public void MultisamplingIsOffOnlyAtTheLowestQualityLevels(float q, int samples)
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        MUI_data.SetFloat(eSlider.graphicsQuality, q);
+        Assert.Equal(samples, QualitySettings.antiAliasing);
+        // A stored low setting applies as soon as the settings are loaded, before any slider moves.
+        MUI_data.Save();
+        MUI_data.Init();
+        Assert.Equal(4, QualitySettings.antiAliasing);
+        MUI_data.Load();
+        Assert.Equal(samples, QualitySettings.antiAliasing);
+        MUI_data.Reset();
+        Assert.Equal(QualitySettings.DefaultAntiAliasing, QualitySettings.antiAliasing);
+    }
+
     [Fact]
     public void GradingValuesRoundTripThroughAMaterialAndShortArraysChangeNothing()
     {

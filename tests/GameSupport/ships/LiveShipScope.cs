@@ -4,7 +4,7 @@ using Marivel.Engine;
 namespace Marivel.Tests.Ships;
 
 /// <summary>A headless sea with the catalogue, the registry and the ship models; ships spawn from their records.</summary>
-internal sealed class LiveShipScope : IDisposable
+public sealed class LiveShipScope : IDisposable
 {
     private readonly ShipsTestScope scope = new();
 

@@ -5,7 +5,7 @@ using Marivel.Tests.Ships;
 namespace Marivel.Tests.Combat;
 
 /// <summary>Helpers over a live test sea: ready batteries, the balls in flight and hull totals.</summary>
-internal static class GunRange
+public static class GunRange
 {
     public const int Brig = 601;
 

@@ -6,7 +6,7 @@ namespace Marivel.Tests.Trade;
 /// A career lying in a British capital (area 150) with the player's base (area 0) beside it, two
 /// cutters with empty holds in the town and the port screens built under an interface camera.
 /// </summary>
-internal sealed class PortScope : IDisposable
+public sealed class PortScope : IDisposable
 {
     public const int TownArea = 150;
     public const int BaseArea = 0;

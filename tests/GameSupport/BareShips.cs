@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel.Tests;
 
 /// <summary>Ships without a model for tests that need only the component: each has the three batteries a model gives.</summary>
-internal static class BareShips
+public static class BareShips
 {
     public static Ship Create(string name, Manifest? record)
     {

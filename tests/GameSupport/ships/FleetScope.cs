@@ -4,7 +4,7 @@ using Marivel.Engine;
 namespace Marivel.Tests.Ships;
 
 /// <summary>A headless sea whose career owns a fleet spawned from its records, and the fleet controller over it.</summary>
-internal sealed class FleetScope : IDisposable
+public sealed class FleetScope : IDisposable
 {
     public const int TypeID = 601;
 

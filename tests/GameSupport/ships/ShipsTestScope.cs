@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel.Tests.Ships;
 
 /// <summary>A headless host with the built-in resources and fresh ship, career and camera state.</summary>
-internal sealed class ShipsTestScope : IDisposable
+public sealed class ShipsTestScope : IDisposable
 {
     public ShipsTestScope(bool loadCatalogue = true)
     {

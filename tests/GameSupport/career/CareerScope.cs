@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel.Tests.Career;
 
 /// <summary>A game host with the built-in resources and the ship catalogue, and every game service fresh.</summary>
-internal sealed class CareerScope : IDisposable
+public sealed class CareerScope : IDisposable
 {
     public const int TownArea = 105;
 

@@ -3,7 +3,7 @@ using Marivel.Engine;
 namespace Marivel.Tests.Missions;
 
 /// <summary>A town (area 150) with four free mission places within 160 miles, and the port screens built.</summary>
-internal sealed class RumourScope : IDisposable
+public sealed class RumourScope : IDisposable
 {
     public const int TownArea = 150;
 

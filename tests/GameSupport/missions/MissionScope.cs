@@ -7,7 +7,7 @@ namespace Marivel.Tests.Missions;
 /// A headless sea with the game's templates (ship models, mission templates, barrels), the ship catalogue,
 /// the ship registry and a small world: home town 101, town 105, bases 0 to 5, mission places 201 and 267.
 /// </summary>
-internal sealed class MissionScope : IDisposable
+public sealed class MissionScope : IDisposable
 {
     public const int HomeTown = 101;
     public const int Town = 105;

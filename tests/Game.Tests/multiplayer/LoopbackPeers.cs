@@ -1,0 +1,82 @@
+using Kestrel.Tests.Support;
+using Marivel.MasterServer;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>
+/// Peers as real processes on loopback around our master server. The master runs in this process; each
+/// peer in its own. The long matches have classes (and collections) of their own so they run side by side.
+/// </summary>
+public abstract class LoopbackPeers : IDisposable
+{
+    private readonly List<string> masterLines = new();
+    private readonly MasterServer.MasterServer master;
+    private readonly FakeGateway gateway = new(answerSearches: false);
+    private readonly List<PeerProcess> peers = new();
+    private int nextLanPort;
+
+    /// <param name="lanPortSlot">Which block of local-network ports this class's peers use, so that classes
+    /// running at the same time never hear each other's discovery.</param>
+    protected LoopbackPeers(int lanPortSlot)
+    {
+        nextLanPort = 39740 + (Environment.ProcessId % 50 * 3 + lanPortSlot) * 8;
+        master = new MasterServer.MasterServer(new MasterServerOptions
+        {
+            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            Log = line =>
+            {
+                lock (masterLines) masterLines.Add(line);
+            },
+        });
+        master.Start();
+        // No port mapping is ever granted, so every peer is reached at the address the master saw.
+        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        foreach (var p in peers) p.Dispose();
+        master.Dispose();
+        gateway.Dispose();
+    }
+
+    protected string ServerEntry() =>
+        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
+
+    protected PeerProcess Peer(string role, string name, params string[] more)
+    {
+        var args = new List<string> { "--role", role, "--name", name, "--server", ServerEntry(), "--gateway", gateway.Location, "--seconds", "45", "--lan-port", nextLanPort.ToString() };
+        args.AddRange(more);
+        var p = new PeerProcess(args.ToArray());
+        peers.Add(p);
+        return p;
+    }
+
+    protected int Registered()
+    {
+        lock (masterLines) return masterLines.Count(l => l.Contains("registered session", StringComparison.Ordinal));
+    }
+
+    protected static bool State(string line, string session) => line.StartsWith("STATE ", StringComparison.Ordinal) && line.EndsWith(" " + session, StringComparison.Ordinal);
+
+    protected static void Saw(PeerProcess p, Func<string, bool> match, string what) =>
+        Assert.True(p.WaitFor(match) is not null, what + "; the peer reported:\n" + p.Describe());
+
+    protected void WaitRegistered(int count)
+    {
+        var probe = peers[^1];
+        probe.WaitFor(_ => Registered() >= count, 30000);
+        Assert.True(Registered() >= count, "registrations at the master: " + Registered());
+    }
+
+    protected static long Ms(string line) => long.Parse(line.Split(' ')[^2], System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static double GameSeconds(string line) => double.Parse(line.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+
+    protected static string EnglishText(string key)
+    {
+        var line = File.ReadLines(Path.Combine(GameTestHost.BuiltInResources, "Localization", "locEN.txt")).First(l => l.StartsWith(key + " =", StringComparison.Ordinal));
+        return line[(line.IndexOf('=') + 1)..].Trim();
+    }
+}
