@@ -14,6 +14,9 @@ public class Window_TreasureMap : GameBehaviour
     /// <summary>Compass names by 45-degree sector, counter-clockwise from north.</summary>
     public static readonly string[] compassNames = { "N", "NW", "W", "SW", "S", "SE", "E", "NE" };
 
+    /// <summary>A compass name's translation key is this prefix and the name.</summary>
+    public const string directionKeyPrefix = "tDirection";
+
     public TextMesh? mapText;
     public GameObject? buttonShowOnMap;
     public Ship_UI_Payment? paymentUI;
@@ -32,7 +35,7 @@ public class Window_TreasureMap : GameBehaviour
     public virtual string GetDirString(Vector3 from, Vector3 to)
     {
         var d = to - from;
-        return Trl.Get("tDirection" + CompassName(GetDir(d.Y, d.X)));
+        return Trl.Get(directionKeyPrefix + CompassName(GetDir(d.Y, d.X)));
     }
 
     /// <summary>The compass name of a bearing; a bearing on a sector's edge belongs to the sector before it.</summary>
