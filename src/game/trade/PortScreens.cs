@@ -36,6 +36,7 @@ public static partial class PortScreens
         BusinessEntries(menu.transform, root, layer);
         BaseEntries(menu.transform, root, layer);
         PoliticsEntry(menu.transform, root, layer);
+        LogbookEntry(menu.transform, root, layer);
         ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);
     }
