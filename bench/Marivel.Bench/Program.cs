@@ -69,6 +69,13 @@ if (args.Length > 0 && args[0] == "dice")
     return 0;
 }
 
+// "treasure" runs only the treasure island's generation.
+if (args.Length > 0 && args[0] == "treasure")
+{
+    TreasureIslandBenchmark.Run();
+    return 0;
+}
+
 // "radar" runs only the heads-up radar and the sea markers.
 if (args.Length > 0 && args[0] == "radar")
 {
@@ -117,6 +124,8 @@ Console.WriteLine();
 RadarBenchmark.Run();
 Console.WriteLine();
 HudBenchmark.Run();
+Console.WriteLine();
+TreasureIslandBenchmark.Run();
 Console.WriteLine();
 QuestBenchmark.Run();
 return 0;

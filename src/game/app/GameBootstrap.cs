@@ -40,6 +40,7 @@ public static class GameBootstrap
         TownTestScene.Register();
         AdsTestScene.Register();
         BaseTestScene.Register();
+        TreasureIslandTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
