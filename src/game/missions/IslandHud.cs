@@ -66,7 +66,7 @@ public sealed class IslandHud
         iconStart.transform.SetParent(c, false);
         iconStart.transform.localPosition = new Vector3(-5.2f, -3.45f, 0f);
         iconStart.transform.localScale = new Vector3(IconScale, IconScale, 1f);
-        iconEnd = Icon("IconEnd", TreasureIslandModels.EndIcon(), c, new Vector3(-4f, -3.45f, 0f), IconScale * 0.9f);
+        iconEnd = Icon("IconEnd", TreasureIslandModels.EndIcon(), c, new Vector3(-4f, -3.45f, 0f), IconScale * 0.6f);
         var templates = new GameObject("IconTemplates");
         templates.transform.SetParent(c, false);
         templates.SetActive(false);

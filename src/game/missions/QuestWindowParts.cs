@@ -31,7 +31,7 @@ public static class QuestWindowParts
             .transform.SetParent(icon.transform, true);
         var name = ScreenParts.Text("CharacterName", "", new Vector3(-3.45f, -0.35f, -0.2f), 28, ScreenParts.Wood, t);
         name.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 2.6f);
-        var next = ScreenParts.Button("ButtonNextLine", "tNext", new Vector3(3.65f, -2.25f, -0.2f), new Vector2(1.8f, 0.6f), t, 28);
+        var next = ScreenParts.Button("ButtonNextLine", "tNext", new Vector3(3.6f, -2.25f, -0.2f), new Vector2(1.8f, 0.6f), t, 28);
         var text = PagedText(t, "DialogText", -2.0f, 6.0f, next);
         var full = PagedText(t, "DialogTextFullWidth", -4.4f, 8.8f, next);
         var w = window.AddComponent<Window_Quest>(q =>
@@ -43,11 +43,12 @@ public static class QuestWindowParts
             q.buttonNextLine = next;
         });
         ScreenParts.CallOnClick(next, window, nameof(Window_Quest.Next));
-        w.buttonYes = Answer(t, window, "ButtonYes", "tYes", -2.4f, nameof(Window_Quest.OnYes));
-        w.buttonNo = Answer(t, window, "ButtonNo", "tNo", 0f, nameof(Window_Quest.OnNo));
-        w.buttonClose = Answer(t, window, "ButtonClose", "tClose", 0f, nameof(Window_Quest.OnClose));
+        // Yes and no stand centred, resign to their right; a close that comes with resign takes no's place.
+        w.buttonYes = Answer(t, window, "ButtonYes", "tYes", -1.2f, nameof(Window_Quest.OnYes));
+        w.buttonNo = Answer(t, window, "ButtonNo", "tNo", 1.2f, nameof(Window_Quest.OnNo));
+        w.buttonClose = Answer(t, window, "ButtonClose", "tClose", 1.2f, nameof(Window_Quest.OnClose));
         w.buttonCloseSingle = Answer(t, window, "ButtonCloseSingle", "tClose", 0f, nameof(Window_Quest.OnClose));
-        w.buttonResign = Answer(t, window, "ButtonResign", "tQuestResign", 2.4f, nameof(Window_Quest.OnResign));
+        w.buttonResign = Answer(t, window, "ButtonResign", "tQuestResign", 3.6f, nameof(Window_Quest.OnResign));
         w.customChoiceButtons = new GameObject?[customChoiceCount];
         for (int i = 0; i < customChoiceCount; i++)
         {

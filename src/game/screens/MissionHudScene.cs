@@ -36,7 +36,7 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
-        TreasureMap(root.transform, layer);
+        TreasureMap(root.transform, layer, hubObject);
         GiftWindows.Build(root.transform, layer);
         var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
@@ -132,7 +132,7 @@ public static class MissionHudScene
     }
 
     /// <summary>The treasure map window over the HUD, opened from the top bar.</summary>
-    private static void TreasureMap(Transform root, GameObject layer)
+    private static void TreasureMap(Transform root, GameObject layer, GameObject hub)
     {
         var window = ScreenParts.Panel("WindowTreasureMap", new Vector3(0f, 0.3f, -1.5f), new Vector2(6.4f, 3.2f), root);
         var t = window.transform;
@@ -154,6 +154,12 @@ public static class MissionHudScene
         window.SetActive(false);
         var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
+        open.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+        });
     }
 
     /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
