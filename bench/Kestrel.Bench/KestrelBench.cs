@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Kestrel.Bench;
 
@@ -8,14 +7,23 @@ public static class KestrelBench
     private const short PingType = 1;
     private const short ChunkType = 2;
 
-    internal static TarskNet Start()
+    internal static TarskNet Start(bool tuned = false)
     {
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.debugLevel = DebugLevel.None;
+        NetConfig.socketThreadSleepMs = tuned ? 1 : 10;
         KestrelInitialize.Initialize();
         if (!TarskNet.CreateInstance())
             throw new InvalidOperationException("front object exists");
         return TarskNet.Instance!;
+    }
+
+    private static void Stop(TarskNet net)
+    {
+        net.Destroy();
+        NetConfig.socketThreadSleepMs = 10;
+        NetConfig.enableSimulator = false;
+        NetConfig.debugPacketsStats = false;
     }
 
     internal static NetSession Host(TarskNet net, int maxPlayers)
@@ -48,71 +56,99 @@ public static class KestrelBench
         return done();
     }
 
-    public static BenchResult PingPong(int clientCount, int seconds)
+    /// <summary>
+    /// Joined means more than the join event: every client knows every player and the host has heard from each
+    /// that it reaches all the others directly, so the clients' handshakes with each other are over.
+    /// </summary>
+    private static bool Settled(NetSession host, List<NetSession> clients)
     {
-        var net = Start();
+        var all = clients.Count + 1;
+        if (host.GetPlayersCount() != all || !clients.TrueForAll(c => c.IsConnected() && c.GetPlayersCount() == all))
+            return false;
+        foreach (var id in host.GetPlayersIDs())
+        {
+            var p = host.GetPlayerByID(id);
+            if (p == null || (!p.IsLocal() && !p.IsConnectedDirectlyWithAll()))
+                return false;
+        }
+        return true;
+    }
+
+    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned)
+    {
+        var net = Start(tuned);
         try
         {
             var host = Host(net, clientCount + 1);
-            var joined = 0;
-            net.joinSessionCompleted += _ => joined++;
             var clients = new List<NetSession>();
             for (var i = 0; i < clientCount; i++)
                 clients.Add(Join(net, host));
-            if (!Pump(net, () => joined == clientCount, 60000))
-                return new BenchResult("ping-pong " + clientCount + " clients", double.NaN, "msg/s", "only " + joined + " joined");
-            var sentAt = new Dictionary<NetSession, long>();
-            var rtts = new List<double>();
-            var count = 0;
-            var running = true;
+            if (!Pump(net, () => Settled(host, clients), 120000))
+                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle");
+            Pump(net, () => false, 500);
+            var index = new Dictionary<NetSession, int>();
+            for (var i = 0; i < clients.Count; i++)
+                index[clients[i]] = i;
+            var sentAt = new long[clientCount];
+            var rtts = new Samples(8 << 20);
             var payload = new byte[32];
-            net.receivePacket += (session, from, _, type, data) =>
+            net.receivePacket += (session, from, _, _, data) =>
             {
                 if (session == host)
                 {
                     host.SendR(from, PingType, data);
                     return;
                 }
-                rtts.Add((Stopwatch.GetTimestamp() - sentAt[session]) * 1000.0 / Stopwatch.Frequency);
-                count++;
-                if (!running)
-                    return;
-                sentAt[session] = Stopwatch.GetTimestamp();
+                var i = index[session];
+                var now = Stopwatch.GetTimestamp();
+                rtts.Add((now - sentAt[i]) * 1000.0 / Stopwatch.Frequency);
+                sentAt[i] = now;
                 session.SendR(SendTarget.Server, PingType, payload);
             };
-            foreach (var c in clients)
+            for (var i = 0; i < clients.Count; i++)
             {
-                sentAt[c] = Stopwatch.GetTimestamp();
-                c.SendR(SendTarget.Server, PingType, payload);
+                sentAt[i] = Stopwatch.GetTimestamp();
+                clients[i].SendR(SendTarget.Server, PingType, payload);
             }
+            Pump(net, () => false, 1000);
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            rtts.Recording = true;
             var sw = Stopwatch.StartNew();
             Pump(net, () => false, seconds * 1000);
-            running = false;
-            var rate = count / sw.Elapsed.TotalSeconds;
-            return new BenchResult("ping-pong " + clientCount + " clients, 32 B", rate, "round trips/s",
-                "median RTT " + BenchResult.Median(rtts).ToString("F1", CultureInfo.InvariantCulture) + " ms");
+            rtts.Recording = false;
+            var elapsed = sw.Elapsed.TotalSeconds;
+            allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)Math.Max(1, rtts.Count));
         }
         finally
         {
-            net.Destroy();
+            Stop(net);
         }
     }
 
-    public static BenchResult Transfer(int totalBytes, int lossPercent)
+    /// <summary>
+    /// One client sends the bytes to the host as 64 KB reliable messages. The loss is either real (the caller
+    /// runs inside a network that drops datagrams) or the library's own simulator on both sockets.
+    /// </summary>
+    public static TransferRun Transfer(int totalBytes, int simulatedLossPercent, bool tuned, Action? beforeTiming = null)
     {
-        var net = Start();
+        var net = Start(tuned);
         try
         {
             var host = Host(net, 2);
             var client = Join(net, host);
-            if (!Pump(net, () => client.IsConnected(), 10000))
-                return new BenchResult("10 MB reliable, 10 % loss", double.NaN, "s", "join failed");
-            NetConfig.enableSimulator = true;
-            NetConfig.simulatorPacketLossMinPercent = lossPercent;
-            NetConfig.simulatorPacketLossMaxPercent = lossPercent + 1;
-            NetConfig.simulatorPingMinMs = 0;
-            NetConfig.simulatorPingMaxMs = 1;
-            NetConfig.timeoutConnectedPlayerTimeMs = 60000;
+            if (!Pump(net, () => Settled(host, [client]), 20000))
+                return new TransferRun(double.NaN, double.NaN, "join failed");
+            Pump(net, () => false, 300);
+            beforeTiming?.Invoke();
+            if (simulatedLossPercent > 0)
+            {
+                NetConfig.enableSimulator = true;
+                NetConfig.simulatorPacketLossMinPercent = simulatedLossPercent;
+                NetConfig.simulatorPacketLossMaxPercent = simulatedLossPercent + 1;
+                NetConfig.simulatorPingMinMs = 0;
+                NetConfig.simulatorPingMaxMs = 1;
+            }
             const int chunk = 64 * 1024;
             var received = 0L;
             net.receivePacket += (session, _, _, type, data) =>
@@ -120,18 +156,20 @@ public static class KestrelBench
                 if (session == host && type == ChunkType)
                     received += data.Length;
             };
+            NetConfig.debugPacketsStats = true;
+            var wireBefore = (uint)NetUdpSocket.statsSendBytesTotal;
             var sw = Stopwatch.StartNew();
             var block = new byte[chunk];
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 client.SendR(SendTarget.Server, ChunkType, block);
             var done = Pump(net, () => received >= totalBytes, 180000);
-            return new BenchResult("10 MB reliable, " + lossPercent + " % loss", sw.Elapsed.TotalSeconds, "s",
-                done ? "64 KB messages" : "incomplete: " + received + " bytes");
+            var seconds = sw.Elapsed.TotalSeconds;
+            var wire = (uint)NetUdpSocket.statsSendBytesTotal - wireBefore;
+            return new TransferRun(seconds, wire / (double)totalBytes, done ? "" : "incomplete: " + received + " bytes");
         }
         finally
         {
-            NetConfig.enableSimulator = false;
-            net.Destroy();
+            Stop(net);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using LiteNetLib;
 
 namespace Kestrel.Bench;
@@ -8,12 +7,20 @@ public static class LiteNetLibBench
 {
     private const string Key = "bench";
 
-    private static NetManager Server(EventBasedNetListener listener)
+    /// <summary>The library's own update period: its default, or 1 ms when tuned for latency.</summary>
+    private static NetManager Manager(EventBasedNetListener listener, bool tuned)
+    {
+        var m = new NetManager(listener) { EnableStatistics = true };
+        if (tuned)
+            m.UpdateTime = 1;
+        m.Start("127.0.0.1", "::1", 0);
+        return m;
+    }
+
+    private static NetManager Server(EventBasedNetListener listener, bool tuned)
     {
         listener.ConnectionRequestEvent += r => r.AcceptIfKey(Key);
-        var server = new NetManager(listener);
-        server.Start("127.0.0.1", "::1", 0);
-        return server;
+        return Manager(listener, tuned);
     }
 
     private static void PollAll(NetManager server, List<NetManager> clients)
@@ -23,23 +30,43 @@ public static class LiteNetLibBench
             c.PollEvents();
     }
 
-    public static BenchResult PingPong(int clientCount, int seconds)
+    /// <summary>Both sides connected: the clients' peers and the server's list of them.</summary>
+    private static bool Connect(NetManager server, List<NetManager> clients, List<NetPeer> peers)
+    {
+        var wait = Stopwatch.StartNew();
+        while ((peers.Exists(p => p.ConnectionState != ConnectionState.Connected) || server.ConnectedPeersCount < peers.Count)
+            && wait.ElapsedMilliseconds < 60000)
+        {
+            PollAll(server, clients);
+            Thread.Sleep(1);
+        }
+        return server.ConnectedPeersCount == peers.Count && peers.TrueForAll(p => p.ConnectionState == ConnectionState.Connected);
+    }
+
+    private static void Pump(NetManager server, List<NetManager> clients, int ms)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < ms)
+        {
+            PollAll(server, clients);
+            Thread.Sleep(1);
+        }
+    }
+
+    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned)
     {
         var serverListener = new EventBasedNetListener();
-        var server = Server(serverListener);
-        serverListener.NetworkReceiveEvent += (peer, reader, channel, _) =>
+        var server = Server(serverListener, tuned);
+        serverListener.NetworkReceiveEvent += (peer, reader, _, _) =>
         {
-            var data = reader.GetRemainingBytes();
+            peer.Send(reader.RawData, reader.Position, reader.AvailableBytes, DeliveryMethod.ReliableOrdered);
             reader.Recycle();
-            peer.Send(data, DeliveryMethod.ReliableOrdered);
         };
         var clients = new List<NetManager>();
         var peers = new List<NetPeer>();
         // Peers of different client managers compare equal (same server end point), so time by index.
         var sentAt = new long[clientCount];
-        var rtts = new List<double>();
-        var count = 0;
-        var running = true;
+        var rtts = new Samples(8 << 20);
         var payload = new byte[32];
         try
         {
@@ -47,41 +74,35 @@ public static class LiteNetLibBench
             {
                 var index = i;
                 var listener = new EventBasedNetListener();
-                var client = new NetManager(listener);
-                client.Start("127.0.0.1", "::1", 0);
+                var client = Manager(listener, tuned);
                 listener.NetworkReceiveEvent += (peer, reader, _, _) =>
                 {
                     reader.Recycle();
-                    rtts.Add((Stopwatch.GetTimestamp() - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
-                    count++;
-                    if (!running)
-                        return;
-                    sentAt[index] = Stopwatch.GetTimestamp();
+                    var now = Stopwatch.GetTimestamp();
+                    rtts.Add((now - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
+                    sentAt[index] = now;
                     peer.Send(payload, DeliveryMethod.ReliableOrdered);
                 };
                 peers.Add(client.Connect("127.0.0.1", server.LocalPort, Key)!);
                 clients.Add(client);
             }
-            var wait = Stopwatch.StartNew();
-            while (peers.Exists(p => p.ConnectionState != ConnectionState.Connected) && wait.ElapsedMilliseconds < 30000)
-            {
-                PollAll(server, clients);
-                Thread.Sleep(1);
-            }
+            if (!Connect(server, clients, peers))
+                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "not all connected");
+            Pump(server, clients, 500);
             for (var i = 0; i < peers.Count; i++)
             {
                 sentAt[i] = Stopwatch.GetTimestamp();
                 peers[i].Send(payload, DeliveryMethod.ReliableOrdered);
             }
+            Pump(server, clients, 1000);
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            rtts.Recording = true;
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < seconds * 1000)
-            {
-                PollAll(server, clients);
-                Thread.Sleep(1);
-            }
-            running = false;
-            return new BenchResult("ping-pong " + clientCount + " clients, 32 B", count / sw.Elapsed.TotalSeconds, "round trips/s",
-                "median RTT " + BenchResult.Median(rtts).ToString("F1", CultureInfo.InvariantCulture) + " ms");
+            Pump(server, clients, seconds * 1000);
+            rtts.Recording = false;
+            var elapsed = sw.Elapsed.TotalSeconds;
+            allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)Math.Max(1, rtts.Count));
         }
         finally
         {
@@ -91,46 +112,43 @@ public static class LiteNetLibBench
         }
     }
 
-    public static BenchResult Transfer(int totalBytes, int lossPercent)
+    /// <summary>
+    /// One client sends the bytes to the server as 64 KB reliable ordered messages. Only real loss is
+    /// available: the library's own loss simulation is compiled out of its release package.
+    /// </summary>
+    public static TransferRun Transfer(int totalBytes, bool tuned, Action? beforeTiming = null)
     {
         var serverListener = new EventBasedNetListener();
-        var server = Server(serverListener);
+        var server = Server(serverListener, tuned);
         var received = 0L;
         serverListener.NetworkReceiveEvent += (_, reader, _, _) =>
         {
             received += reader.AvailableBytes;
             reader.Recycle();
         };
-        var client = new NetManager(new EventBasedNetListener());
+        var client = Manager(new EventBasedNetListener(), tuned);
+        var clients = new List<NetManager> { client };
         try
         {
-            client.Start("127.0.0.1", "::1", 0);
             var peer = client.Connect("127.0.0.1", server.LocalPort, Key)!;
-            var wait = Stopwatch.StartNew();
-            while (peer.ConnectionState != ConnectionState.Connected && wait.ElapsedMilliseconds < 10000)
-            {
-                server.PollEvents();
-                client.PollEvents();
-                Thread.Sleep(1);
-            }
-            foreach (var m in new[] { server, client })
-            {
-                m.SimulatePacketLoss = true;
-                m.SimulationPacketLossChance = lossPercent;
-            }
+            if (!Connect(server, clients, [peer]))
+                return new TransferRun(double.NaN, double.NaN, "not connected");
+            Pump(server, clients, 300);
+            beforeTiming?.Invoke();
             const int chunk = 64 * 1024;
             var block = new byte[chunk];
+            var wireBefore = server.Statistics.BytesSent + client.Statistics.BytesSent;
             var sw = Stopwatch.StartNew();
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 peer.Send(block, DeliveryMethod.ReliableOrdered);
             while (received < totalBytes && sw.ElapsedMilliseconds < 180000)
             {
-                server.PollEvents();
-                client.PollEvents();
+                PollAll(server, clients);
                 Thread.Sleep(1);
             }
-            return new BenchResult("10 MB reliable, " + lossPercent + " % loss", sw.Elapsed.TotalSeconds, "s",
-                received >= totalBytes ? "64 KB messages" : "incomplete: " + received + " bytes");
+            var seconds = sw.Elapsed.TotalSeconds;
+            var wire = server.Statistics.BytesSent + client.Statistics.BytesSent - wireBefore;
+            return new TransferRun(seconds, wire / (double)totalBytes, received >= totalBytes ? "" : "incomplete: " + received + " bytes");
         }
         finally
         {

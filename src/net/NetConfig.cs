@@ -95,6 +95,19 @@ public static class NetConfig
     /// <summary>Most datagrams one receive step reads, so a flood cannot hold a loop in its receive step.</summary>
     public static int maxDatagramsPerStep = 1024;
 
+    /// <summary>
+    /// Reliable fragments one channel may have sent and not yet acknowledged towards one player: the window
+    /// starts at the first value, grows by one for each acknowledgement up to the largest, and halves (not
+    /// below the smallest) when a fragment is due for a resend, at most once per resend gap. Large sends thus
+    /// go out at the pace the peer takes them in instead of overflowing it.
+    /// </summary>
+    public static int reliableSendWindowInitial = 64;
+    public static int reliableSendWindowMin = 8;
+    public static int reliableSendWindowMax = 1024;
+
+    /// <summary>Most first sends of reliable fragments one channel makes towards one player in one step.</summary>
+    public static int reliableSendBurstPerStep = 256;
+
     public static DebugLevel debugLevel = DebugLevel.None;
     public static bool debugInternalLog;
     public static bool outputToDefaultLog = true;

@@ -18,6 +18,7 @@ public sealed partial class NetSession
                     {
                         TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
                             + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+                        session.NoteAckLostBy(fromPlayerID);
                         SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
                     }
                     return;
@@ -45,6 +46,12 @@ public sealed partial class NetSession
                 fragmentData.CopyTo(packet.data.AsSpan(offset));
                 packet.fragmentReceived[fragmentNum] = true;
                 packet.receivedCount++;
+                if (packet.IsComplete)
+                    completePackets++;
+            }
+            else if (IsReliable)
+            {
+                session.NoteAckLostBy(fromPlayerID);
             }
             if (!IsReliable)
                 return;
@@ -93,9 +100,12 @@ public sealed partial class NetSession
             return at;
         }
 
-        private static void Discard(ReceivedPlayerPackets state, int index)
+        private void Discard(ReceivedPlayerPackets state, int index)
         {
-            state.pendingBytes -= state.packets[index].dataSize;
+            var packet = state.packets[index];
+            state.pendingBytes -= packet.dataSize;
+            if (packet.IsComplete)
+                completePackets--;
             state.packets.RemoveAt(index);
         }
 
@@ -108,12 +118,18 @@ public sealed partial class NetSession
             s.Write(packetNum);
             s.Write(fragmentNum);
             session.SendInternal(toPlayerID, channelIDSessionUnreliable, new PacketType(ackClass, (short)PacketTypeSession.Ack), s);
+            // Handshake acknowledgements travel alone in their own datagrams; only the others are repeated.
+            if (ackClass == PacketClass.Session)
+                session.KeepAckForRepeat(toPlayerID, channelID, packetNum, fragmentNum);
         }
 
         /// <summary>Delivers every ready packet in the channel's order; stops when the receive states changed.</summary>
         public void StepReceive()
         {
             recentChangedReceivedPackets = false;
+            // Most steps of a session with many players have nothing to deliver: no walk over every sender then.
+            if (completePackets == 0)
+                return;
             try
             {
                 for (var s = 0; s < receivedPackets.Count; s++)

@@ -19,6 +19,7 @@ public sealed partial class NetSession
         private readonly List<SendPacket> packetsToSend = [];
         private readonly List<ReceivedPlayerPackets> receivedPackets = [];
         private bool recentChangedReceivedPackets;
+        private int completePackets;
 
         public NetChannel(NetSession session, sbyte id, NetworkChannelType type, int priority)
         {
@@ -72,15 +73,80 @@ public sealed partial class NetSession
             return fragments;
         }
 
+        /// <summary>
+        /// The pace of reliable sends towards one player on this channel: how many fragments are out without an
+        /// acknowledgement, how many may be, and how many first sends are left in the current step.
+        /// </summary>
+        private sealed class SendWindow
+        {
+            public int inFlight;
+            public double size = Math.Max(1, NetConfig.reliableSendWindowInitial);
+            public int lastShrinkMs = int.MinValue;
+            public int budget;
+            public int budgetStep = -1;
+        }
+
+        private readonly Dictionary<short, SendWindow> windows = [];
+        private int stepNumber;
+
+        private SendWindow WindowOf(short playerID)
+        {
+            if (!windows.TryGetValue(playerID, out var w))
+                windows[playerID] = w = new SendWindow();
+            if (w.budgetStep != stepNumber)
+            {
+                w.budgetStep = stepNumber;
+                w.budget = NetConfig.reliableSendBurstPerStep;
+            }
+            return w;
+        }
+
+        private static bool HasRoom(SendWindow w) => w.inFlight < (int)w.size && w.budget > 0;
+
+        /// <summary>Fragments sent and not acknowledged towards the player on this channel.</summary>
+        internal int FragmentsInFlight(short playerID) => windows.TryGetValue(playerID, out var w) ? w.inFlight : 0;
+
+        /// <summary>Reliable fragments sent by this channel so far, first sends and resends.</summary>
+        internal long ReliableSends { get; private set; }
+
         public void StepSend()
         {
+            stepNumber++;
             for (var i = 0; i < packetsToSend.Count;)
             {
-                if (StepSendPacket(packetsToSend[i]))
-                    packetsToSend.RemoveAt(i);
-                else
+                var packet = packetsToSend[i];
+                // Fragments leave in queue order, so behind a fragment held back by a full window every
+                // fragment towards that player is unsent: such a packet needs no look this step.
+                if (IsReliable && AllWindowsFull(packet))
+                {
                     i++;
+                    continue;
+                }
+                if (StepSendPacket(packet))
+                {
+                    ReleaseInFlight(packet);
+                    packetsToSend.RemoveAt(i);
+                }
+                else
+                {
+                    i++;
+                }
             }
+        }
+
+        private bool AllWindowsFull(SendPacket packet)
+        {
+            if (packet.fragments.Length == 0 || packet.fragments[0].IsFinished)
+                return false;
+            var infos = packet.fragments[0].playerSendInfo!;
+            for (var i = 0; i < packet.playerPacketNum.Count; i++)
+            {
+                if (infos[i].sendsCnt > 0 || infos[i].acked)
+                    return false;
+                if (!windows.TryGetValue(packet.playerPacketNum[i].playerID, out var w) || w.budgetStep != stepNumber || HasRoom(w))
+                    return false;
+            }
+            return true;
         }
 
         public bool StepSendPacket(SendPacket packet)
@@ -126,15 +192,77 @@ public sealed partial class NetSession
                     ReceiveFragment(dest.playerID, dest.packetNum, packet.packetType, packet.dataSize, fragmentNum,
                         (short)packet.fragments.Length, fragment.dataFragment);
                 }
-                else if (info.sendsCnt == 0 || now - info.lastSendTimeMs >= ResendGap(player))
+                else if (!IsReliable)
                 {
-                    session.SendFragmentToPlayer(player, channelID, dest.packetNum, packet.packetType, packet.dataSize,
-                        fragmentNum, (short)packet.fragments.Length, fragment.dataFragment!);
-                    info.lastSendTimeMs = now;
-                    info.sendsCnt++;
-                    info.acked = !IsReliable;
+                    Transmit(packet, fragment, fragmentNum, player, dest, ref info, now);
+                    info.acked = true;
+                }
+                else if (info.sendsCnt == 0)
+                {
+                    var w = WindowOf(dest.playerID);
+                    if (HasRoom(w))
+                    {
+                        w.inFlight++;
+                        w.budget--;
+                        Transmit(packet, fragment, fragmentNum, player, dest, ref info, now);
+                    }
+                }
+                else
+                {
+                    var gap = ResendGap(player);
+                    if (now - info.lastSendTimeMs >= gap)
+                    {
+                        ShrinkOnLoss(WindowOf(dest.playerID), now, gap);
+                        Transmit(packet, fragment, fragmentNum, player, dest, ref info, now);
+                    }
                 }
                 infos[i] = info;
+            }
+        }
+
+        private void Transmit(SendPacket packet, SendFragment fragment, short fragmentNum, NetPlayer player, SendPlayerPacketNum dest,
+            ref PlayerSendFragmentInfo info, int now)
+        {
+            session.SendFragmentToPlayer(player, channelID, dest.packetNum, packet.packetType, packet.dataSize,
+                fragmentNum, (short)packet.fragments.Length, fragment.dataFragment!);
+            info.lastSendTimeMs = now;
+            info.sendsCnt++;
+            if (IsReliable)
+                ReliableSends++;
+        }
+
+        /// <summary>A fragment due again counts as lost: the window halves, once per resend gap however many are due.</summary>
+        private static void ShrinkOnLoss(SendWindow w, int now, int gap)
+        {
+            if (w.lastShrinkMs != int.MinValue && now - w.lastShrinkMs < gap)
+                return;
+            w.lastShrinkMs = now;
+            w.size = Math.Max(NetConfig.reliableSendWindowMin, w.size / 2);
+        }
+
+        private void OnAcked(short playerID)
+        {
+            if (!windows.TryGetValue(playerID, out var w))
+                return;
+            w.inFlight = Math.Max(0, w.inFlight - 1);
+            w.size = Math.Min(NetConfig.reliableSendWindowMax, w.size + 1);
+        }
+
+        /// <summary>A packet that leaves the queue with fragments still out (given up) frees their room.</summary>
+        private void ReleaseInFlight(SendPacket packet)
+        {
+            if (!IsReliable)
+                return;
+            foreach (var fragment in packet.fragments)
+            {
+                var infos = fragment.playerSendInfo;
+                if (infos == null)
+                    continue;
+                for (var i = 0; i < infos.Count; i++)
+                {
+                    if (!infos[i].acked && infos[i].sendsCnt > 0 && windows.TryGetValue(packet.playerPacketNum[i].playerID, out var w))
+                        w.inFlight = Math.Max(0, w.inFlight - 1);
+                }
             }
         }
 
@@ -166,7 +294,7 @@ public sealed partial class NetSession
             }
             foreach (var packet in packetsToSend)
             {
-                var i = packet.playerPacketNum.FindIndex(d => d.playerID == fromPlayerID && d.packetNum == packetNum);
+                var i = DestinationIndex(packet, fromPlayerID, packetNum);
                 if (i < 0)
                     continue;
                 if (fragmentNum < 0 || fragmentNum >= packet.fragments.Length)
@@ -175,15 +303,31 @@ public sealed partial class NetSession
                     return;
                 }
                 var infos = packet.fragments[fragmentNum].playerSendInfo;
-                if (infos != null)
+                if (infos != null && !infos[i].acked)
+                {
+                    if (infos[i].sendsCnt > 0)
+                        OnAcked(fromPlayerID);
                     infos[i] = infos[i] with { acked = true };
+                }
                 return;
             }
+        }
+
+        private static int DestinationIndex(SendPacket packet, short playerID, uint packetNum)
+        {
+            var list = packet.playerPacketNum;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i].playerID == playerID && list[i].packetNum == packetNum)
+                    return i;
+            }
+            return -1;
         }
 
         public void OnRemovedPlayer(short playerID)
         {
             nextSendPacketsNum.Remove(playerID);
+            windows.Remove(playerID);
             for (var p = packetsToSend.Count - 1; p >= 0; p--)
                 RemoveDestination(p, playerID);
             var state = FindReceiveState(playerID);
@@ -192,6 +336,11 @@ public sealed partial class NetSession
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.OnRemovedPlayer: removing receivedPackets for playerID=" + playerID);
             state.isValid = false;
             recentChangedReceivedPackets = true;
+            foreach (var packet in state.packets)
+            {
+                if (packet.IsComplete)
+                    completePackets--;
+            }
             receivedPackets.Remove(state);
         }
 
@@ -215,9 +364,21 @@ public sealed partial class NetSession
         {
         }
 
-        public void Destroy() => packetsToSend.Clear();
+        public void Destroy()
+        {
+            packetsToSend.Clear();
+            windows.Clear();
+        }
 
-        private ReceivedPlayerPackets? FindReceiveState(short playerID) => receivedPackets.Find(r => r.playerID == playerID);
+        private ReceivedPlayerPackets? FindReceiveState(short playerID)
+        {
+            foreach (var r in receivedPackets)
+            {
+                if (r.playerID == playerID)
+                    return r;
+            }
+            return null;
+        }
 
         public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
         {

@@ -60,6 +60,7 @@ public sealed partial class NetSession : INetSocketLoop
     private void StepOnce()
     {
         Volatile.Write(ref currentThreadTimeMs, TarskNet.Now());
+        TakeDueAckRepeats();
         StepReceive();
         bool anyForDestroy;
         lock (threadMutex)
@@ -71,6 +72,7 @@ public sealed partial class NetSession : INetSocketLoop
                 c.StepReceive();
             StepTimeouts();
             StepPing();
+            SendDueAckRepeats();
             foreach (var c in ChannelsInOrder)
                 c.StepSend();
             anyForDestroy = playersForDestroy.Count > 0;

@@ -198,4 +198,18 @@ public sealed partial class NetSession
 
     private void SendControl(short playerID, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
         Send([playerID], channelID, new PacketType(cls, (short)type), data);
+
+    /// <summary>Reliable fragments out towards the player without an acknowledgement, over all channels.</summary>
+    internal int GetReliableFragmentsInFlight(short playerID)
+    {
+        lock (threadMutex)
+            return ChannelsInOrder.Sum(c => c.FragmentsInFlight(playerID));
+    }
+
+    /// <summary>Reliable fragments this session has sent, first sends and resends, over all channels.</summary>
+    internal long GetReliableFragmentSends()
+    {
+        lock (threadMutex)
+            return ChannelsInOrder.Sum(c => c.ReliableSends);
+    }
 }

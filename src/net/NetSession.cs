@@ -141,10 +141,18 @@ public sealed partial class NetSession
             return players.Select(p => p.GetPlayerAccountUID()).ToArray();
     }
 
+    // The lookups below run several times per datagram: plain loops, so they allocate nothing.
     public NetPlayer? GetPlayerByID(short id)
     {
         lock (threadMutex)
-            return players.Find(p => p.GetPlayerID() == id);
+        {
+            foreach (var p in players)
+            {
+                if (p.GetPlayerID() == id)
+                    return p;
+            }
+            return null;
+        }
     }
 
     public int GetPlayerRTTByID(short id)
@@ -163,19 +171,37 @@ public sealed partial class NetSession
     public NetPlayer? GetLocalPlayer()
     {
         lock (threadMutex)
-            return players.Find(p => p.IsLocal());
+        {
+            foreach (var p in players)
+            {
+                if (p.IsLocal())
+                    return p;
+            }
+            return null;
+        }
     }
 
     public NetPlayer? GetServerPlayer()
     {
         lock (threadMutex)
-            return players.Find(p => p.IsServer());
+        {
+            foreach (var p in players)
+            {
+                if (p.IsServer())
+                    return p;
+            }
+            return null;
+        }
     }
 
     public NetChannel? GetNetworkChannel(sbyte id)
     {
-        lock (threadMutex)
-            return channels.Find(c => c.GetChannelID() == id);
+        foreach (var c in Volatile.Read(ref channelsSnapshot))
+        {
+            if (c.GetChannelID() == id)
+                return c;
+        }
+        return null;
     }
 
     public short GetSessionKey()
@@ -298,6 +324,7 @@ public sealed partial class NetSession
                     p.OnRemovedPlayer(id);
                 foreach (var c in channels)
                     c.OnRemovedPlayer(id);
+                ForgetAckRepeats(id);
                 ScheduleMasterPlayersCount(false);
             }
         }

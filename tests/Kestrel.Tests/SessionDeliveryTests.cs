@@ -54,6 +54,42 @@ public sealed class SessionDeliveryTests
         Assert.Empty(rig.Disconnected);
     }
 
+    /// <summary>
+    /// A large send goes out at the pace of the acknowledgements: never more fragments out at once than the
+    /// window allows, each fragment sent little more than once although a tenth of the datagrams each way is
+    /// lost, and everything arrives whole and in order.
+    /// </summary>
+    [Fact]
+    public void TwoMegabytesSentReliablyUnder10PercentLossArriveWholeInOrderWithABoundedWindow()
+    {
+        using var rig = new LoopbackRig();
+        NetConfig.timeoutConnectedPlayerTimeMs = 10000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Settle([host, client]);
+        SimulateLoss(10, 5, 40);
+        const int count = 32;
+        const int size = 64 * 1024;
+        for (var i = 0; i < count; i++)
+            client.SendR(SendTarget.Server, 8, Message(2, i, size));
+        var fragments = count * ((size + 479) / 480);
+        var sendsBefore = client.GetReliableFragmentSends();
+        var mostInFlight = 0;
+        var done = rig.Loop.RunUntil(() =>
+        {
+            mostInFlight = Math.Max(mostInFlight, client.GetReliableFragmentsInFlight(1));
+            return rig.Received(host, 2, 8).Count == count;
+        }, 60000);
+        var sends = client.GetReliableFragmentSends() - sendsBefore;
+        NetConfig.enableSimulator = false;
+
+        Assert.True(done, "only " + rig.Received(host, 2, 8).Count + " of " + count + " messages arrived");
+        Assert.Equal(Enumerable.Range(0, count).Select(i => Message(2, i, size)), rig.Received(host, 2, 8));
+        Assert.InRange(mostInFlight, 1, NetConfig.reliableSendWindowMax);
+        Assert.InRange(sends, fragments, (long)(fragments * 1.3));
+        Assert.Empty(rig.Disconnected);
+    }
+
     [Fact]
     public void APacketToAllReachesTheHostItselfWithoutTheSocket()
     {

@@ -160,6 +160,44 @@ public sealed class SocketAndConfigTests
     }
 
     /// <summary>
+    /// One reader pass (available, receive, until nothing is available) takes every datagram the simulator
+    /// keeps: a simulated drop discards that datagram alone instead of ending the pass, which would leave the
+    /// rest to pile up in the system and be lost there.
+    /// </summary>
+    [Fact]
+    public void ASimulatedDropDiscardsOneDatagramAndTheReaderGoesOn()
+    {
+        using var config = new NetConfigSnapshot();
+        var loop = new NetManualLoop();
+        loop.Install();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.enableSimulator = true;
+        NetConfig.simulatorPacketLossMinPercent = 10;
+        NetConfig.simulatorPacketLossMaxPercent = 11;
+        NetConfig.simulatorPingMinMs = 0;
+        NetConfig.simulatorPingMaxMs = 1;
+        var a = NetUdpSocket.CreateSocket(0, false, false);
+        var b = NetUdpSocket.CreateSocket(0, false, false);
+        try
+        {
+            for (var i = 0; i < 200; i++)
+                a.Send([(byte)i], 1, new NetEndPoint("127.0.0.1", b.GetLocalPort()));
+            var kept = new List<byte>();
+            var from = new NetEndPoint();
+            while (b.GetAvailableData() > 0)
+                kept.Add(b.Receive(ref from)![0]);
+            Assert.InRange(kept.Count, 150, 199);
+            Assert.Equal(kept.Order(), kept);
+        }
+        finally
+        {
+            a.Close();
+            b.Close();
+            NetTime.Clock = new NetSystemClock();
+        }
+    }
+
+    /// <summary>
     /// The end points a socket remembers stay right: senders on two addresses take turns, one of them from a
     /// second port, and each datagram names the one that sent it. The sockets ask for the configured buffers.
     /// </summary>

@@ -36,8 +36,10 @@ public static partial class PortScreens
         BusinessEntries(menu.transform, root, layer);
         BaseEntries(menu.transform, root, layer);
         PoliticsEntry(menu.transform, root, layer);
+        LogbookEntry(menu.transform, root, layer);
         ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);
+        RepaintEntry(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

@@ -18,7 +18,7 @@ public sealed class PortScope : IDisposable
         Game = GameTestHost.Create();
         ShipData.Initiate();
         Player.Init();
-        var world = new TestWorld();
+        var world = World = new TestWorld();
         Town = world.Town(TownArea, 0f, 0f, eParty.british, l => l.size = eLocSize.capital);
         world.Base(BaseArea, 3f, 0f);
         world.Open();
@@ -39,6 +39,7 @@ public sealed class PortScope : IDisposable
     }
 
     public GameTestHost Game { get; }
+    public TestWorld World { get; }
     public Location Town { get; }
     public Manifest Ship1 { get; }
     public Manifest Ship2 { get; }
