@@ -192,6 +192,7 @@ public static partial class PortScreens
         var label = ScreenParts.Text("SailLabel", "", new Vector3(0f, 1.6f, -0.2f), 24, ScreenParts.Ink, t);
         label.gameObject.layer = GameLayers.MUI;
         label.gameObject.AddComponent<BoxCollider>(b => b.size = new Vector3(3.2f, 0.5f, 0.1f));
+        ScreenParts.CallOnClick(label.gameObject, window, nameof(Ship_UI_Repaint.OnNextSailWithSymbol));
         screen.symbolsManualSailsLabel = label;
         screen.symbolsManualSailsPrev = ArrowButton("PrevSailButton", "<", new Vector3(-1.95f, 1.6f, -0.2f), t);
         screen.symbolsManualSailsNext = ArrowButton("NextSailButton", ">", new Vector3(1.95f, 1.6f, -0.2f), t);
