@@ -35,7 +35,8 @@ public static class MissionHudScene
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
-        GiftWindows.Build(root.transform, layer);
+        var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
+        GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
         var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
@@ -55,6 +56,7 @@ public static class MissionHudScene
             MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
+        PauseMenuWindows(root.transform, hub);
         SetLayer(root.transform);
     }
 
@@ -132,18 +134,18 @@ public static class MissionHudScene
 
     private static GameObject PauseScreen(Transform root, GameObject hub, GameObject layer)
     {
-        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 3.4f), root);
+        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 4.6f), root);
         var t = screen.transform;
         screen.AddComponent<Pause>();
-        ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.15f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
-        var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.2f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
+        ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.75f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
+        var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.85f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
         tip.gameObject.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
             c.showOnlyIfCallbackObject = hub;
             c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_IsShowUITips);
         });
-        var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.9f, -0.2f), new Vector2(2.4f, 0.62f), t);
+        var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.25f, -0.2f), new Vector2(2.4f, 0.62f), t);
         ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
         ScreenParts.Switches(resume, layer, screen);
         resume.AddComponent<MUI_backButton>();
@@ -152,10 +154,35 @@ public static class MissionHudScene
         return screen;
     }
 
+    /// <summary>
+    /// The pause screen leads to the beginners guide and the key list; each comes back to it. The game runs
+    /// on behind the key list, since its double taps are timed in game seconds.
+    /// </summary>
+    private static void PauseMenuWindows(Transform root, Mission_UI hub)
+    {
+        var pause = root.Find("PauseScreen")!.gameObject;
+        var t = pause.transform;
+        var guide = BeginnersGuideScreen.Build(root, pause);
+        PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
+        if (root.Find(KeyboardHelpScreen.ObjectName)?.GetComponent<Window_KeyboardCustomization>() is { } keys)
+        {
+            keys.buttonCloseToSettings = KeyboardHelpScreen.BackButton(keys.gameObject, pause);
+            PauseMenuButton(t, "KeysButton", "tKeysButton", 0f, keys.gameObject, pause);
+        }
+    }
+
+    private static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
+    {
+        var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
+        ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));
+        ScreenParts.Switches(b, window, pauseScreen);
+        return b;
+    }
+
     /// <summary>The ads consent window opens from the pause screen, where an ad network asks for consent at all.</summary>
     private static void AdsConsentButton(GameObject screen, GameObject hub)
     {
-        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.35f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
+        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.95f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
         ScreenParts.CallOnClick(button, screen, nameof(Pause.PauseOff));
         ScreenParts.CallOnClick(button, hub, nameof(Mission_UI.ShowAdsConsentWindow));
         button.AddComponent<ShowGameCondition>(c =>
