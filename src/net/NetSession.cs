@@ -45,11 +45,11 @@ public sealed partial class NetSession
     private readonly NetByteStream streamRead = new(StreamCapacity);
     private readonly NetByteStream streamPacket = new(StreamCapacity);
     private readonly NetByteStream streamDatagram = new(StreamCapacity);
-    private readonly NetByteStream streamRecord = new(StreamCapacity);
     internal readonly NetByteStream streamAck = new(16);
     private int startJoinToSessionTimeMs;
     private int lastPingSendTimeMs;
-    private readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
+    private readonly Dictionary<short, TargetQueue> sendQueue = [];
+    private readonly List<short> sendTargets = [];
     private short nextMigratingHostID;
     private bool isInternalNatDiscovery;
     private NetSessionLANBroadcast? lanBroadcast;
