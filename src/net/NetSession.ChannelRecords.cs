@@ -88,6 +88,7 @@ public sealed partial class NetSession
             public uint lastReceivedPacketNum;
             public readonly List<ReceivedPacket> packets = [];
             public long pendingBytes;
+            public int completePackets;
         }
     }
 }

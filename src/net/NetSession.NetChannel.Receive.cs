@@ -16,8 +16,9 @@ public sealed partial class NetSession
                 {
                     if (IsReliable)
                     {
-                        TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
-                            + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+                        if (TarskNet.Logs(DebugLevel.AllInternal))
+                            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
+                                + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
                         session.NoteAckLostBy(fromPlayerID);
                         SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
                     }
@@ -47,7 +48,10 @@ public sealed partial class NetSession
                 packet.fragmentReceived[fragmentNum] = true;
                 packet.receivedCount++;
                 if (packet.IsComplete)
+                {
                     completePackets++;
+                    state.completePackets++;
+                }
             }
             else if (IsReliable)
             {
@@ -55,8 +59,9 @@ public sealed partial class NetSession
             }
             if (!IsReliable)
                 return;
-            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: sending Ack pID=" + fromPlayerID
-                + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+            if (TarskNet.Logs(DebugLevel.AllInternal))
+                TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: sending Ack pID=" + fromPlayerID
+                    + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
             SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
         }
 
@@ -64,6 +69,7 @@ public sealed partial class NetSession
         {
             var state = new ReceivedPlayerPackets { playerID = playerID };
             receivedPackets.Add(state);
+            receiveStates[playerID] = state;
             recentChangedReceivedPackets = true;
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.ReceiveFragment: creating new ReceivedPlayerPackets for playerID=" + playerID);
             return state;
@@ -79,8 +85,9 @@ public sealed partial class NetSession
                 && packetNum - (long)state.lastReceivedPacketNum > NetConfig.maxReceivePacketsAhead;
             if (!ahead && state.pendingBytes + packetSize <= NetConfig.maxReceivePendingBytes)
                 return true;
-            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: receive window full pID=" + state.playerID
-                + " chID=" + channelID + " pNum=" + packetNum);
+            if (TarskNet.Logs(DebugLevel.AllInternal))
+                TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: receive window full pID=" + state.playerID
+                    + " chID=" + channelID + " pNum=" + packetNum);
             return false;
         }
 
@@ -142,7 +149,10 @@ public sealed partial class NetSession
             var packet = state.packets[index];
             state.pendingBytes -= packet.dataSize;
             if (packet.IsComplete)
+            {
                 completePackets--;
+                state.completePackets--;
+            }
             state.packets.RemoveAt(index);
             return packet;
         }
@@ -185,6 +195,8 @@ public sealed partial class NetSession
         /// <summary>False when the step must end because a delivery changed the receive states.</summary>
         private bool DeliverReady(ReceivedPlayerPackets state)
         {
+            if (state.completePackets == 0)
+                return true;
             var i = 0;
             while (i < state.packets.Count)
             {

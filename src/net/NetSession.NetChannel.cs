@@ -18,6 +18,7 @@ public sealed partial class NetSession
         private readonly Dictionary<short, uint> nextSendPacketsNum = [];
         private readonly List<SendPacket> packetsToSend = [];
         private readonly List<ReceivedPlayerPackets> receivedPackets = [];
+        private readonly Dictionary<short, ReceivedPlayerPackets> receiveStates = [];
         private bool recentChangedReceivedPackets;
         private int completePackets;
 
@@ -363,12 +364,9 @@ public sealed partial class NetSession
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.OnRemovedPlayer: removing receivedPackets for playerID=" + playerID);
             state.isValid = false;
             recentChangedReceivedPackets = true;
-            foreach (var packet in state.packets)
-            {
-                if (packet.IsComplete)
-                    completePackets--;
-            }
+            completePackets -= state.completePackets;
             receivedPackets.Remove(state);
+            receiveStates.Remove(playerID);
         }
 
         private void RemoveDestination(int packetIndex, short playerID)
@@ -400,15 +398,7 @@ public sealed partial class NetSession
             windows.Clear();
         }
 
-        private ReceivedPlayerPackets? FindReceiveState(short playerID)
-        {
-            foreach (var r in receivedPackets)
-            {
-                if (r.playerID == playerID)
-                    return r;
-            }
-            return null;
-        }
+        private ReceivedPlayerPackets? FindReceiveState(short playerID) => receiveStates.GetValueOrDefault(playerID);
 
         public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
         {
