@@ -69,6 +69,20 @@ if (args.Length > 0 && args[0] == "dice")
     return 0;
 }
 
+// "treasure" runs only the treasure island's generation.
+if (args.Length > 0 && args[0] == "treasure")
+{
+    TreasureIslandBenchmark.Run();
+    return 0;
+}
+
+// "repaint" runs only the repaint screen's hue palette.
+if (args.Length > 0 && args[0] == "repaint")
+{
+    RepaintPaletteBenchmark.Run();
+    return 0;
+}
+
 // "radar" runs only the heads-up radar and the sea markers.
 if (args.Length > 0 && args[0] == "radar")
 {
@@ -118,7 +132,11 @@ RadarBenchmark.Run();
 Console.WriteLine();
 HudBenchmark.Run();
 Console.WriteLine();
+TreasureIslandBenchmark.Run();
+Console.WriteLine();
 QuestBenchmark.Run();
+Console.WriteLine();
+RepaintPaletteBenchmark.Run();
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

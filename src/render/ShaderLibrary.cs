@@ -25,6 +25,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.UnlitClip, "unlit_clip.vs", "unlit_clip.fs");
         Load(Engine.Shader.TextClip, "text_clip.vs", "text_clip.fs");
         Load(Engine.Shader.Sail, "sail.vs", "sail.fs");
+        Load(Engine.Shader.ColorRamp, "unlit.vs", "color_ramp.fs");
+        Load(Engine.Shader.ColorGradient, "unlit.vs", "color_gradient.fs");
+        Load(Engine.Shader.SymbolIcon, "unlit.vs", "symbol_icon.fs");
         Load(Engine.Shader.Rope, "sail.vs", "sail.fs");
         // The sea scene's own shaders, by the names its materials use.
         Load("Sky", "standard.vs", "sky.fs");

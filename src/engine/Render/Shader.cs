@@ -26,6 +26,15 @@ public static class Shader
     /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
     public const string Bar = "Bar";
 
+    /// <summary>Unlit, "_ColorStart" + t × "_ColorDelta" from the left edge (t 0) to the right (t 1): a colour slider's track.</summary>
+    public const string ColorRamp = "ColorRamp";
+
+    /// <summary>Unlit, at (u, v) "_ColorFull" × v + (white - "_ColorFull") × v × (1 - u): grey on the left, the full colour on the right, black at the bottom.</summary>
+    public const string ColorGradient = "ColorGradient";
+
+    /// <summary>Unlit, "_Color" with the two masks of "_SymTex" painted in "_ColorS1" and "_ColorS2": a sail symbol's preview.</summary>
+    public const string SymbolIcon = "SymbolIcon";
+
     /// <summary>Unlit, hiding what lies outside the world rectangle "_ClipMinX".."_ClipMaxY".</summary>
     public const string UnlitClip = "UnlitClip";
 
@@ -42,6 +51,8 @@ public static class Shader
     private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
     private static readonly string[] barProperties = { "_Color", "_MainTex", "_progress", "_EmptyColor" };
     private static readonly string[] sailProperties = { "_Color", "_MainTex", "_ColorS1", "_ColorS2", "_SymTex" };
+    private static readonly string[] rampProperties = { "_Color", "_MainTex", "_ColorStart", "_ColorDelta" };
+    private static readonly string[] gradientProperties = { "_Color", "_MainTex", "_ColorFull" };
     private static readonly string[] clipProperties = { "_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY };
 
     private static ShaderValues Globals => EngineHost.Current.RenderWorld.Globals;
@@ -65,7 +76,9 @@ public static class Shader
         Progress => progressProperties,
         Bar => barProperties,
         UnlitClip or TextClip => clipProperties,
-        Sail => sailProperties,
+        Sail or SymbolIcon => sailProperties,
+        ColorRamp => rampProperties,
+        ColorGradient => gradientProperties,
         Flag => flagProperties,
         _ => standardProperties,
     };

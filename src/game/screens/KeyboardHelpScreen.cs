@@ -39,6 +39,17 @@ public static class KeyboardHelpScreen
         return screen;
     }
 
+    /// <summary>The way back to the screen the list was opened from, in place of the close button back to the game.</summary>
+    public static GameObject BackButton(GameObject screen, GameObject back)
+    {
+        var b = ScreenParts.Button("CloseToSettingsButton", "tBack", new Vector3(1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), screen.transform, 26);
+        ScreenParts.Switches(b, back, screen);
+        ScreenParts.CallOnClick(b, back, nameof(Pause.PauseOn));
+        b.AddComponent<MUI_backButton>();
+        b.SetActive(false);
+        return b;
+    }
+
     /// <summary>A tappable row whose tap reaches the window with the row's index.</summary>
     private static GameObject Line(Transform parent, string name, Vector3 at, GameObject window)
     {

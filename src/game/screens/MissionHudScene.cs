@@ -34,8 +34,11 @@ public static class MissionHudScene
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
+        var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
-        GiftWindows.Build(root.transform, layer);
+        TreasureMap(root.transform, layer, hubObject);
+        var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
+        GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
         var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
@@ -48,6 +51,7 @@ public static class MissionHudScene
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;
             h.MessageBoxWindow = box;
+            h.windowQuest = quest;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
             h.windowSettings = root.transform.Find("PauseScreen")?.gameObject;
@@ -55,6 +59,7 @@ public static class MissionHudScene
             MatchResultWindows.Build(root.transform, hubObject, layer, h);
         });
         MatchHudWindows.Build(root.transform, layer, hub);
+        PauseMenuWindows(root.transform, hub);
         SetLayer(root.transform);
     }
 
@@ -83,6 +88,7 @@ public static class MissionHudScene
         SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
+        DockButton(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
         ScreenParts.Switches(pauseButton, pause, layer);
@@ -105,9 +111,57 @@ public static class MissionHudScene
         // A locked premium building in the base panel leads to the shop that unlocks it.
         foreach (var panel in root.GetComponentsInChildren<Ship_UI_Building>(true)) panel.windowShopPremium = shop.shopScreen;
         foreach (var book in root.GetComponentsInChildren<Window_ShipBook>(true)) book.gameIAPShop = shop;
+        foreach (var repaint in root.GetComponentsInChildren<Ship_UI_Repaint>(true)) repaint.shopScript = shop;
         var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;
+    }
+
+    /// <summary>The open world's offer to put in at a place nearby; it removes itself outside the open world.</summary>
+    private static void DockButton(Transform layer)
+    {
+        var go = new GameObject("OpenWorldLocations");
+        go.transform.SetParent(layer, false);
+        var button = ScreenParts.Button("DockButton", "", new Vector3(0f, -2.2f, 0f), new Vector2(4.6f, 0.62f), go.transform, 28, translated: false);
+        var caption = button.GetComponentInChildren<TextMesh>()!;
+        go.AddComponent<Window_OpenWorldLocations>(w =>
+        {
+            w.button = button;
+            w.text = caption;
+        });
+        ScreenParts.CallOnClick(button, go, nameof(Window_OpenWorldLocations.SetSail));
+        button.SetActive(false);
+    }
+
+    /// <summary>The treasure map window over the HUD, opened from the top bar.</summary>
+    private static void TreasureMap(Transform root, GameObject layer, GameObject hub)
+    {
+        var window = ScreenParts.Panel("WindowTreasureMap", new Vector3(0f, 0.3f, -1.5f), new Vector2(6.4f, 3.2f), root);
+        var t = window.transform;
+        ScreenParts.Text("Title", "tTreasureMapTitle", new Vector3(0f, 1.1f, -0.2f), 40, ScreenParts.Wood, t, translated: true);
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
+        text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 5.8f);
+        var show = ScreenParts.Button("ButtonShowOnMap", "tShowOnMap", new Vector3(-1.3f, -1.05f, -0.2f), new Vector2(2.3f, 0.6f), t, 28);
+        var close = ScreenParts.Button("ButtonClose", "tClose", new Vector3(1.3f, -1.05f, -0.2f), new Vector2(2.3f, 0.6f), t, 28);
+        window.AddComponent<Window_TreasureMap>(w =>
+        {
+            w.mapText = text;
+            w.buttonShowOnMap = show;
+            w.paymentUI = root.GetComponentInChildren<Ship_UI_Payment>(true);
+        });
+        ScreenParts.CallOnClick(show, window, nameof(Window_TreasureMap.OnShowOnMap));
+        ScreenParts.Switches(show, layer, window);
+        ScreenParts.Switches(close, layer, window);
+        close.AddComponent<MUI_backButton>();
+        window.SetActive(false);
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        ScreenParts.Switches(open, window, layer);
+        open.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+        });
     }
 
     /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
@@ -131,18 +185,18 @@ public static class MissionHudScene
 
     private static GameObject PauseScreen(Transform root, GameObject hub, GameObject layer)
     {
-        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 3.4f), root);
+        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 4.6f), root);
         var t = screen.transform;
         screen.AddComponent<Pause>();
-        ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.15f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
-        var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.2f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
+        ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.75f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
+        var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.85f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
         tip.gameObject.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
             c.showOnlyIfCallbackObject = hub;
             c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_IsShowUITips);
         });
-        var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.9f, -0.2f), new Vector2(2.4f, 0.62f), t);
+        var resume = ScreenParts.Button("ResumeButton", "tResume", new Vector3(0f, -0.25f, -0.2f), new Vector2(2.4f, 0.62f), t);
         ScreenParts.CallOnClick(resume, screen, nameof(Pause.PauseOff));
         ScreenParts.Switches(resume, layer, screen);
         resume.AddComponent<MUI_backButton>();
@@ -151,10 +205,35 @@ public static class MissionHudScene
         return screen;
     }
 
+    /// <summary>
+    /// The pause screen leads to the beginners guide and the key list; each comes back to it. The game runs
+    /// on behind the key list, since its double taps are timed in game seconds.
+    /// </summary>
+    private static void PauseMenuWindows(Transform root, Mission_UI hub)
+    {
+        var pause = root.Find("PauseScreen")!.gameObject;
+        var t = pause.transform;
+        var guide = BeginnersGuideScreen.Build(root, pause);
+        PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
+        if (root.Find(KeyboardHelpScreen.ObjectName)?.GetComponent<Window_KeyboardCustomization>() is { } keys)
+        {
+            keys.buttonCloseToSettings = KeyboardHelpScreen.BackButton(keys.gameObject, pause);
+            PauseMenuButton(t, "KeysButton", "tKeysButton", 0f, keys.gameObject, pause);
+        }
+    }
+
+    private static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
+    {
+        var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
+        ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));
+        ScreenParts.Switches(b, window, pauseScreen);
+        return b;
+    }
+
     /// <summary>The ads consent window opens from the pause screen, where an ad network asks for consent at all.</summary>
     private static void AdsConsentButton(GameObject screen, GameObject hub)
     {
-        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.35f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
+        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.95f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
         ScreenParts.CallOnClick(button, screen, nameof(Pause.PauseOff));
         ScreenParts.CallOnClick(button, hub, nameof(Mission_UI.ShowAdsConsentWindow));
         button.AddComponent<ShowGameCondition>(c =>

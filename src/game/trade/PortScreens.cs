@@ -39,6 +39,7 @@ public static partial class PortScreens
         LogbookEntry(menu.transform, root, layer);
         ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);
+        RepaintEntry(menu.transform, root, layer);
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

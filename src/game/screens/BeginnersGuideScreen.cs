@@ -1,0 +1,83 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The beginners guide over the sea: a sheet of parchment that scrolls inside the window, with the line,
+/// open and close button and bullet templates the guide window copies for every entry it shows.
+/// </summary>
+public static class BeginnersGuideScreen
+{
+    public const string ObjectName = "BeginnersGuideWindow";
+
+    /// <summary>Left edge of the outline's lines in the sheet, and the width they wrap to.</summary>
+    private const float LineLeft = -4.3f;
+    private const float LineWidth = 8.9f;
+    private const float FirstLineY = 2.85f;
+
+    private static readonly Color Sheet = new(0.96f, 0.91f, 0.78f);
+
+    /// <summary>The window, hidden; <paramref name="back"/> is the screen its close button returns to.</summary>
+    public static GameObject Build(Transform root, GameObject back)
+    {
+        var window = ScreenParts.Panel(ObjectName, new Vector3(0f, 0f, -1.6f), new Vector2(10.5f, 7.6f), root);
+        var t = window.transform;
+        window.AddComponent<PauseWindow>();
+        var header = ScreenParts.Block("Header", ScreenParts.Parchment, new Vector3(0f, 3.45f, -0.45f), new Vector3(10.5f, 0.7f, 0.05f), t, tappable: true);
+        ScreenParts.Text("Title", "tGuideTitle", new Vector3(0f, 3.45f, -0.6f), 34, ScreenParts.Wood, t, translated: true);
+        var close = ScreenParts.Button("CloseButton", "tBack", new Vector3(4.3f, 3.45f, -0.6f), new Vector2(1.5f, 0.5f), t, 26);
+        ScreenParts.Switches(close, back, window);
+        ScreenParts.CallOnClick(close, back, nameof(Pause.PauseOn));
+        close.AddComponent<MUI_backButton>();
+
+        var scrollObject = new GameObject("Scroller");
+        scrollObject.transform.SetParent(t, false);
+        scrollObject.transform.localPosition = new Vector3(0f, 0f, -0.1f);
+        var scroll = scrollObject.AddComponent<MUI_Scroll>(s => s.size = s.startOffset = Vector2.Zero);
+        var s = scrollObject.transform;
+        var bkg = ScreenParts.Block("Bkg", Sheet, new Vector3(0f, -0.3f, 0.02f), new Vector3(10.1f, 6.6f, 0.02f), s, tappable: true);
+        var line = ScreenParts.Text("TextPrefab", "Ag", new Vector3(LineLeft, FirstLineY, -0.1f), 26, ScreenParts.Ink, s, anchor: TextAnchor.UpperLeft);
+        line.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = LineWidth);
+        float lineHeight = 0.3f;
+        line.gameObject.AddComponent<BoxCollider>(b =>
+        {
+            b.size = new Vector3(LineWidth, lineHeight, 0.1f);
+            b.center = new Vector3(LineWidth * 0.5f, -lineHeight * 0.5f, 0f);
+        });
+        var guide = window.AddComponent<Window_BeginnersGuide>();
+        Tap(line.gameObject, window, nameof(Window_BeginnersGuide.OnClickSwitchShowFullText));
+        var last = new GameObject("TextPrefabLast");
+        last.transform.SetParent(s, false);
+        last.transform.localPosition = new Vector3(LineLeft, -3.3f, -0.1f);
+        var show = OpenButton(s, "ShowButton", "+", window);
+        var hide = OpenButton(s, "HideButton", "-", window);
+        var on = ScreenParts.Text("BulletOn", "\u2022", new Vector3(LineLeft - 0.24f, FirstLineY, -0.1f), 26, ScreenParts.Wood, s, anchor: TextAnchor.UpperLeft);
+        var off = ScreenParts.Text("BulletOff", "\u00bb", new Vector3(LineLeft - 0.24f, FirstLineY, -0.1f), 26, ScreenParts.Wood, s, anchor: TextAnchor.UpperLeft);
+        guide.bkg = bkg.transform;
+        guide.scroller = scroll;
+        guide.textPrefab = line.gameObject;
+        guide.textPrefabLast = last;
+        guide.showButtonPrefab = show;
+        guide.hideButtonPrefab = hide;
+        guide.bulletOnTextPrefab = on.gameObject;
+        guide.bulletOffTextPrefab = off.gameObject;
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>A small square button left of an entry with children.</summary>
+    private static GameObject OpenButton(Transform parent, string name, string label, GameObject window)
+    {
+        var b = ScreenParts.Button(name, label, new Vector3(LineLeft - 0.2f, FirstLineY - 0.15f, -0.15f), new Vector2(0.2f, 0.2f), parent, 20, translated: false);
+        Tap(b, window, nameof(Window_BeginnersGuide.OnClickSwitchShowChilds));
+        return b;
+    }
+
+    private static void Tap(GameObject go, GameObject window, string handler) =>
+        go.AddComponent<MUI_click_CallFunction_Int>(c =>
+        {
+            c.objectToCall = window;
+            c.functionToCall = handler;
+        });
+}
