@@ -154,8 +154,9 @@ public static class MissionHudScene
     }
 
     /// <summary>
-    /// The pause screen leads to the beginners guide and the key list; each comes back to it. The game runs
-    /// on behind the key list, since its double taps are timed in game seconds.
+    /// The pause screen leads to the beginners guide, the key list and the colour window; each comes back to
+    /// it. The game runs on behind the key list, whose double taps are timed in game seconds, and behind the
+    /// colour window, so the sea shows what the sliders do.
     /// </summary>
     private static void PauseMenuWindows(Transform root, Mission_UI hub)
     {
@@ -168,6 +169,15 @@ public static class MissionHudScene
             keys.buttonCloseToSettings = KeyboardHelpScreen.BackButton(keys.gameObject, pause);
             PauseMenuButton(t, "KeysButton", "tKeysButton", 0f, keys.gameObject, pause);
         }
+        var colours = CustomColorScreen.Build(root, pause);
+        hub.windowSettingsCustomColorFX = colours;
+        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", 1.9f, colours, pause);
+        open.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub.gameObject;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_CanShowWindowCustomColorFX);
+        });
     }
 
     private static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
