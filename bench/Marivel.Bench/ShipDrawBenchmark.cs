@@ -7,8 +7,10 @@ namespace Marivel.Bench;
 
 /// <summary>
 /// Thirty ships of mixed kinds under full sail, drawn in a real window (run it under Xvfb without a
-/// display): the draw calls of a frame and the time of a frame once the rigs are built, and the time
-/// one ship's rig takes to merge.
+/// display): the renderer's figures and the time of a frame once the rigs are built, every part drawn
+/// alone against alike parts merged, and the time one ship's rig takes to merge. BENCH_FRAMES sets the
+/// timed frames, BENCH_HEADLESS=1 steps the game without drawing, BENCH_SHOTS=FOLDER saves the same frame
+/// drawn both ways.
 /// </summary>
 public static class ShipDrawBenchmark
 {
@@ -35,31 +37,33 @@ public static class ShipDrawBenchmark
             Scenes.Register("DrawBench", Build);
             host.LoadSceneNow("DrawBench");
             host.Step(WarmUp, Dt);
-            double area = 0; int count = 0;
-            foreach (var sail in GameObject.FindObjectsOfType<Sail>())
+            if (renderer is not null && Environment.GetEnvironmentVariable("BENCH_SHOTS") is { Length: > 0 } shots)
             {
-                var mesh = sail.GetComponent<MeshFilter>()!.sharedMesh!; var v = mesh.vertices; var t = mesh.triangles; var m = sail.transform.localToWorldMatrix;
-                for (int k = 0; k < t.Length; k += 3) area += Vector3.Cross(Vector3.Transform(v[t[k + 1]], m) - Vector3.Transform(v[t[k]], m), Vector3.Transform(v[t[k + 2]], m) - Vector3.Transform(v[t[k]], m)).Length() / 2;
-                count++;
+                foreach (bool on in new[] { false, true })
+                {
+                    renderer.Batching = on;
+                    ScreenCapture.CaptureScreenshot(Path.Combine(shots, on ? "merged.png" : "parts.png"));
+                    host.Step(Dt);
+                }
             }
-            Console.WriteLine($"sails {count}, triangle area {area:F0}");
-            if (Environment.GetEnvironmentVariable("BENCH_STD") == "1")
-                foreach (var sail in GameObject.FindObjectsOfType<Sail>()) sail.GetComponent<MeshRenderer>()!.material!.shaderName = Engine.Shader.Standard;
-            if (Environment.GetEnvironmentVariable("BENCH_NO_SAILS") == "1")
-                foreach (var sail in GameObject.FindObjectsOfType<Sail>()) sail.GetComponent<MeshRenderer>()!.enabled = false;
-            long calls = 0;
+            if (renderer is not null) CompareMerging(host, renderer);
+            long calls = 0, triangles = 0, uniforms = 0, culled = 0;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < Frames; f++)
             {
                 host.Step(Dt);
-                calls += renderer?.LastFrameDrawCalls ?? 0;
+                var stats = renderer?.LastFrameStats ?? default;
+                calls += stats.DrawCalls;
+                triangles += stats.Triangles;
+                uniforms += stats.UniformSets;
+                culled += stats.Culled;
             }
             watch.Stop();
             // On a shared machine the processor time of all threads (the software renderer's included) varies less than the wall clock.
             cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             Console.WriteLine($"{Ships} ships drawn, {Frames} frames, graphics quality {quality}");
-            Console.WriteLine($"draw calls per frame: {calls / (double)Frames:F0}");
+            Console.WriteLine($"draw calls per frame: {calls / (double)Frames:F0}, triangles {triangles / (double)Frames:F0}, uniform sets {uniforms / (double)Frames:F0}, renderers culled {culled / (double)Frames:F0}");
             Console.WriteLine($"time per frame: {watch.Elapsed.TotalMilliseconds / Frames:F2} ms");
             Console.WriteLine($"processor time per frame: {cpu.TotalMilliseconds / Frames:F2} ms");
             MergeTime();
@@ -90,6 +94,37 @@ public static class ShipDrawBenchmark
             m.ship.FullSail();
             m.ship.GetComponent<ShipAI>()!.enabled = false;
         }
+    }
+
+    /// <summary>
+    /// Every part drawn alone against alike parts merged, in turns of 40 frames, so that the load of a shared
+    /// machine falls on both alike; the processor time counts the software renderer's threads too.
+    /// </summary>
+    private static void CompareMerging(EngineHost host, RaylibRenderer renderer)
+    {
+        const int rounds = 4, frames = 40;
+        var wall = new double[2];
+        var cpu = new double[2];
+        var calls = new long[2];
+        for (int round = 0; round < rounds; round++)
+            for (int k = 0; k < 2; k++)
+            {
+                renderer.Batching = k == 1;
+                host.Step(5, Dt);
+                var c0 = Process.GetCurrentProcess().TotalProcessorTime;
+                var w0 = Stopwatch.StartNew();
+                for (int f = 0; f < frames; f++)
+                {
+                    host.Step(Dt);
+                    calls[k] += renderer.LastFrameStats.DrawCalls;
+                }
+                wall[k] += w0.Elapsed.TotalMilliseconds;
+                cpu[k] += (Process.GetCurrentProcess().TotalProcessorTime - c0).TotalMilliseconds;
+            }
+        renderer.Batching = true;
+        int n = rounds * frames;
+        Console.WriteLine($"parts drawn alone: {calls[0] / n} draw calls, {wall[0] / n:F2} ms a frame, processor {cpu[0] / n:F2} ms");
+        Console.WriteLine($"alike parts merged: {calls[1] / n} draw calls, {wall[1] / n:F2} ms a frame, processor {cpu[1] / n:F2} ms");
     }
 
     /// <summary>Merges every ship's rig again, one ship at a time, and reports the mean.</summary>

@@ -1,9 +1,10 @@
+using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel.Render;
 
-/// <summary>One sub-mesh of one renderer with its material, as queued for a camera, with the face culling it needs.</summary>
-internal readonly record struct DrawItem(MeshRenderer renderer, Mesh mesh, int submesh, Engine.Material material, int queue, float distance, FaceCull cull);
+/// <summary>One sub-mesh of one renderer (or of a merged batch) with its material and place, as queued for a camera, with the face culling it needs.</summary>
+internal readonly record struct DrawItem(Matrix4x4 toWorld, int sortingOrder, Mesh mesh, int submesh, Engine.Material material, int queue, float distance, FaceCull cull);
 
 /// <summary>Which faces a draw culls: back faces, front faces (a mirrored transform turns its winding over) or none (thin rope).</summary>
 internal enum FaceCull { back = 0, front = 1, none = 2 }
@@ -17,7 +18,7 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     {
         int c = a.queue.CompareTo(b.queue);
         if (c != 0) return c;
-        c = a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
         if (c != 0) return c;
         if (a.queue >= RenderQueue.Transparent) return b.distance.CompareTo(a.distance);
         // Two-sided draws come last together: a culling change costs a software renderer dearly, and

@@ -6,7 +6,9 @@ namespace Marivel.Render;
 
 /// <summary>
 /// Raylib meshes for our meshes: one or more per sub-mesh, because raylib indexes with 16 bits.
-/// Uploaded on first use and again when the mesh's version moves; freed when unused for a while.
+/// Uploaded on first use and again when the mesh's version moves; freed when unused for a while. A mesh
+/// that moved its vertices but kept its triangles and channels (cloth, ropes, merged moving parts) has its
+/// vertex buffers rewritten in place instead of being made anew.
 /// Triangles are handed over in reverse order: our front faces wind clockwise, OpenGL's counter-clockwise.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -21,7 +23,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version = -1;
         public long LastUsed;
         public List<List<Raylib_cs.Mesh>> SubMeshes = new();
+
+        /// <summary>For each piece of each sub-mesh, the source vertex behind each of its vertices.</summary>
+        public List<List<int[]>> Sources = new();
+
+        /// <summary>The triangle lists uploaded last; the mesh copies arrays in, so these never change under us.</summary>
+        public List<int[]> Triangles = new();
+
+        public int VertexCount;
+        public Channels Channels;
+        public bool Dynamic;
     }
+
+    [Flags]
+    private enum Channels { None = 0, Normals = 1, Uv = 2, Uv2 = 4, Colors = 8, Tangents = 16 }
+
+    private static Channels ChannelsOf(EngineMesh mesh)
+    {
+        int n = mesh.VertexData.Length;
+        var c = Channels.None;
+        if (mesh.NormalData.Length == n) c |= Channels.Normals;
+        if (mesh.UvData.Length == n) c |= Channels.Uv;
+        if (mesh.Uv2Data.Length == n) c |= Channels.Uv2;
+        if (mesh.ColorData.Length == n) c |= Channels.Colors;
+        if (mesh.TangentData.Length == n) c |= Channels.Tangents;
+        return c;
+    }
+
+    /// <summary>Uploads whose vertex buffers were rewritten in place since the count was last cleared.</summary>
+    public int InPlaceUpdates { get; set; }
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> evictScratch = new();
@@ -40,8 +70,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.LastUsed = frame;
         if (entry.Version != mesh.version)
         {
-            Release(entry);
-            Upload(mesh, entry);
+            if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
+            else
+            {
+                // A mesh edited after its first upload is likely to be edited again: its next buffers are
+                // made for rewriting.
+                bool dynamic = entry.Version >= 0;
+                Release(entry);
+                entry.Dynamic = dynamic;
+                Upload(mesh, entry);
+            }
             entry.Version = mesh.version;
         }
         return submesh < entry.SubMeshes.Count ? entry.SubMeshes[submesh] : EmptyList;
@@ -65,28 +103,73 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         int n = mesh.vertexCount;
         if (remap.Length < n) remap = new int[Math.Max(n, remap.Length * 2)];
+        entry.VertexCount = n;
+        entry.Channels = ChannelsOf(mesh);
+        dynamic = entry.Dynamic;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
             var pieces = new List<Raylib_cs.Mesh>();
-            SplitSubMesh(mesh, mesh.TrianglesOf(s), pieces);
+            var sources = new List<int[]>();
+            var triangles = mesh.TrianglesOf(s);
+            SplitSubMesh(mesh, triangles, pieces, sources);
             entry.SubMeshes.Add(pieces);
+            entry.Sources.Add(sources);
+            entry.Triangles.Add(triangles);
         }
     }
 
-    private void SplitSubMesh(EngineMesh mesh, int[] triangles, List<Raylib_cs.Mesh> pieces)
+    /// <summary>Same vertex count, channels and triangles as the upload before: only vertex data can differ.</summary>
+    private static bool SameShape(EngineMesh mesh, Entry entry)
+    {
+        if (entry.Version < 0 || entry.VertexCount != mesh.vertexCount || entry.Channels != ChannelsOf(mesh)) return false;
+        if (entry.Triangles.Count != mesh.subMeshCount) return false;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var now = mesh.TrianglesOf(s);
+            if (!ReferenceEquals(now, entry.Triangles[s]) && !now.AsSpan().SequenceEqual(entry.Triangles[s])) return false;
+        }
+        return true;
+    }
+
+    private void Rewrite(EngineMesh mesh, Entry entry)
+    {
+        var channels = entry.Channels;
+        for (int s = 0; s < entry.SubMeshes.Count; s++)
+        {
+            var pieces = entry.SubMeshes[s];
+            for (int p = 0; p < pieces.Count; p++)
+            {
+                var m = pieces[p];
+                var source = entry.Sources[s][p];
+                Fill(ref m, mesh, source);
+                int count = source.Length;
+                Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
+                if ((channels & Channels.Uv) != 0) Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(m, 2, m.Normals, count * 3 * sizeof(float), 0);
+                if ((channels & Channels.Colors) != 0) Raylib.UpdateMeshBuffer(m, 3, m.Colors, count * 4, 0);
+                if ((channels & Channels.Tangents) != 0) Raylib.UpdateMeshBuffer(m, 4, m.Tangents, count * 4 * sizeof(float), 0);
+                if ((channels & Channels.Uv2) != 0) Raylib.UpdateMeshBuffer(m, 5, m.TexCoords2, count * 2 * sizeof(float), 0);
+            }
+            // The mesh may have handed over an equal list in a new array; keep the one now current.
+            entry.Triangles[s] = mesh.TrianglesOf(s);
+        }
+        InPlaceUpdates++;
+    }
+
+    private void SplitSubMesh(EngineMesh mesh, int[] triangles, List<Raylib_cs.Mesh> pieces, List<int[]> sources)
     {
         Array.Fill(remap, -1, 0, mesh.vertexCount);
         chunkVertices.Clear();
         chunkIndices.Clear();
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
-            if (chunkVertices.Count + 3 > MaxChunkVertices) Flush(mesh, pieces);
+            if (chunkVertices.Count + 3 > MaxChunkVertices) Flush(mesh, pieces, sources);
             // Reversed winding for OpenGL.
             AddIndex(triangles[t]);
             AddIndex(triangles[t + 2]);
             AddIndex(triangles[t + 1]);
         }
-        Flush(mesh, pieces);
+        Flush(mesh, pieces, sources);
     }
 
     private void AddIndex(int vertex)
@@ -101,17 +184,42 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         chunkIndices.Add(local);
     }
 
-    private void Flush(EngineMesh mesh, List<Raylib_cs.Mesh> pieces)
+    private bool dynamic;
+
+    private void Flush(EngineMesh mesh, List<Raylib_cs.Mesh> pieces, List<int[]> sources)
     {
-        if (chunkIndices.Count > 0) pieces.Add(Build(mesh));
+        if (chunkIndices.Count > 0)
+        {
+            pieces.Add(Build(mesh, dynamic));
+            sources.Add(chunkVertices.ToArray());
+        }
         foreach (int v in chunkVertices) remap[v] = -1;
         chunkVertices.Clear();
         chunkIndices.Clear();
     }
 
-    private Raylib_cs.Mesh Build(EngineMesh source)
+    private Raylib_cs.Mesh Build(EngineMesh source, bool dynamicBuffers)
     {
         int count = chunkVertices.Count;
+        var channels = ChannelsOf(source);
+        var m = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = chunkIndices.Count / 3 };
+        m.Vertices = Raylib.New<float>((uint)(count * 3));
+        m.Normals = Raylib.New<float>((uint)(count * 3));
+        m.TexCoords = Raylib.New<float>((uint)(count * 2));
+        if ((channels & Channels.Uv2) != 0) m.TexCoords2 = Raylib.New<float>((uint)(count * 2));
+        if ((channels & Channels.Colors) != 0) m.Colors = Raylib.New<byte>((uint)(count * 4));
+        if ((channels & Channels.Tangents) != 0) m.Tangents = Raylib.New<float>((uint)(count * 4));
+        m.Indices = Raylib.New<ushort>((uint)chunkIndices.Count);
+        Fill(ref m, source, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunkVertices));
+        for (int i = 0; i < chunkIndices.Count; i++) m.Indices[i] = (ushort)chunkIndices[i];
+        Raylib.UploadMesh(ref m, dynamicBuffers);
+        return m;
+    }
+
+    /// <summary>Writes the piece's vertex channels from the source vertices it stands for.</summary>
+    private static void Fill(ref Raylib_cs.Mesh m, EngineMesh source, ReadOnlySpan<int> vertices)
+    {
+        int count = vertices.Length;
         var positions = source.VertexData;
         var normals = source.NormalData;
         var uvs = source.UvData;
@@ -120,22 +228,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var tangents = source.TangentData;
         bool hasNormals = normals.Length == positions.Length;
         bool hasUv = uvs.Length == positions.Length;
-        bool hasUv2 = uv2s.Length == positions.Length;
-        bool hasColors = colors.Length == positions.Length;
-        bool hasTangents = tangents.Length == positions.Length;
-
-        var m = new Raylib_cs.Mesh { VertexCount = count, TriangleCount = chunkIndices.Count / 3 };
-        m.Vertices = Raylib.New<float>((uint)(count * 3));
-        m.Normals = Raylib.New<float>((uint)(count * 3));
-        m.TexCoords = Raylib.New<float>((uint)(count * 2));
-        if (hasUv2) m.TexCoords2 = Raylib.New<float>((uint)(count * 2));
-        if (hasColors) m.Colors = Raylib.New<byte>((uint)(count * 4));
-        if (hasTangents) m.Tangents = Raylib.New<float>((uint)(count * 4));
-        m.Indices = Raylib.New<ushort>((uint)chunkIndices.Count);
-
+        bool hasUv2 = uv2s.Length == positions.Length && m.TexCoords2 != null;
+        bool hasColors = colors.Length == positions.Length && m.Colors != null;
+        bool hasTangents = tangents.Length == positions.Length && m.Tangents != null;
         for (int i = 0; i < count; i++)
         {
-            int v = chunkVertices[i];
+            int v = vertices[i];
             Put3(m.Vertices, i, positions[v]);
             Put3(m.Normals, i, hasNormals ? normals[v] : Vector3.UnitY);
             var uv = hasUv ? uvs[v] : Vector2.Zero;
@@ -163,9 +261,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 m.Tangents[i * 4 + 3] = t.W;
             }
         }
-        for (int i = 0; i < chunkIndices.Count; i++) m.Indices[i] = (ushort)chunkIndices[i];
-        Raylib.UploadMesh(ref m, false);
-        return m;
     }
 
     private static void Put3(float* target, int i, Vector3 v)
@@ -180,6 +275,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var pieces in entry.SubMeshes)
             foreach (var m in pieces) Raylib.UnloadMesh(m);
         entry.SubMeshes.Clear();
+        entry.Sources.Clear();
+        entry.Triangles.Clear();
         entry.Version = -1;
     }
 

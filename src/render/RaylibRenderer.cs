@@ -80,14 +80,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void RenderFinalFrame(EngineHost host) => Render(host, replayOverlay: true);
 
-    /// <summary>Meshes handed to the GPU in the last frame drawn, over every camera.</summary>
-    public int LastFrameDrawCalls { get; private set; }
+    /// <summary>Whether small alike parts of one object are merged into one draw (on unless a benchmark compares).</summary>
+    public bool Batching { get => pass.Batching; set => pass.Batching = value; }
+
+    /// <summary>What the last frame handed to the GPU, over every camera.</summary>
+    public RenderStats LastFrameStats { get; private set; }
 
     private void Render(EngineHost host, bool replayOverlay)
     {
         var world = host.RenderWorld;
         frame++;
-        pass.DrawCalls = 0;
+        pass.DrawCalls = pass.Triangles = pass.UniformSets = pass.Culled = 0;
         OrderCameras(world);
         foreach (var request in world.CubemapRequests) DrawCubemap(world, request);
         foreach (var camera in cameraOrder)
@@ -111,7 +114,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         world.FinishFrame(screenshots, screenshotSuperSizes);
         for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i], screenshotSuperSizes[i]);
         Raylib.EndDrawing();
-        LastFrameDrawCalls = pass.DrawCalls;
+        LastFrameStats = new RenderStats(pass.DrawCalls, pass.Triangles, pass.UniformSets, pass.Culled, multisampled ? multisample!.Samples : 0);
+        world.LastFrameStats = LastFrameStats;
         if (frame % 60 == 0)
         {
             meshes.Evict(frame);

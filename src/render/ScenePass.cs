@@ -61,7 +61,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
         cameraPosition = view.Position;
-        DrawMeshes(world, view.CullingMask);
+        DrawMeshes(world, view);
         Rlgl.DisableBackfaceCulling();
         DrawLines(world, view.CullingMask);
         DrawParticles(world, view);
@@ -156,9 +156,12 @@ internal sealed unsafe class ScenePass : IDisposable
         return state;
     }
 
-    private void DrawMeshes(RenderWorld world, int mask)
+    private void DrawMeshes(RenderWorld world, in PassView view)
     {
         items.Clear();
+        int mask = view.CullingMask;
+        var frustum = new Frustum(view.View * view.Projection);
+        batcher.BeginPass(frame);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -166,16 +169,63 @@ internal sealed unsafe class ScenePass : IDisposable
             var mesh = r.Mesh;
             var slots = r.MaterialSlots;
             if (mesh is null || slots.Length == 0) continue;
-            float distance = Vector3.DistanceSquared(r.transform.position, cameraPosition);
-            bool mirrored = r.transform.localToWorldMatrix.GetDeterminant() < 0f;
             int count = Math.Min(mesh.subMeshCount, slots.Length);
+            aloneSlots.Clear();
             for (int s = 0; s < count; s++)
-                if (slots[s] is { } m) items.Add(new DrawItem(r, mesh, s, m, m.renderQueue, distance, CullOf(m, mirrored)));
+                if (slots[s] is { } m && (!Batching || !batcher.Add(r, mesh, s, m))) aloneSlots.Add(s);
+            if (aloneSlots.Count == 0) continue;
+            // Parts merged into a batch are culled with it; the rest one by one.
+            var toWorld = r.transform.localToWorldMatrix;
+            if (!frustum.Intersects(Padded(MeshRenderer.TransformBounds(mesh.bounds, toWorld))))
+            {
+                Culled++;
+                continue;
+            }
+            float distance = Vector3.DistanceSquared(r.transform.position, cameraPosition);
+            bool mirrored = toWorld.GetDeterminant() < 0f;
+            foreach (int s in aloneSlots)
+            {
+                var m = slots[s]!;
+                items.Add(new DrawItem(toWorld, r.sortingOrder, mesh, s, m, m.renderQueue, distance, CullOf(m, mirrored)));
+            }
+        }
+        foreach (var batch in batcher.EndPass())
+        {
+            var toWorld = batch.Space.localToWorldMatrix;
+            if (!frustum.Intersects(Padded(MeshRenderer.TransformBounds(batch.Mesh.bounds, toWorld))))
+            {
+                Culled += batch.PartCount;
+                continue;
+            }
+            var m = batch.Material;
+            float distance = Vector3.DistanceSquared(batch.Space.position, cameraPosition);
+            items.Add(new DrawItem(toWorld, batch.SortingOrder, batch.Mesh, 0, m, m.renderQueue, distance, CullOf(m, toWorld.GetDeterminant() < 0f)));
         }
         items.Sort(DrawItemOrder.Instance);
+        BeginMeshRun();
         foreach (var item in items) DrawItemNow(world, item);
+        EndMeshRun();
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
+    }
+
+    private readonly MeshBatcher batcher = new();
+    private readonly List<int> aloneSlots = new();
+
+    /// <summary>Whether small alike parts of one object tree are merged into one draw; off draws every part alone.</summary>
+    public bool Batching { get; set; } = true;
+
+    /// <summary>Merged meshes remade since the count was last cleared.</summary>
+    public int BatchRebuilds { get => batcher.Rebuilds; set => batcher.Rebuilds = value; }
+
+    /// <summary>
+    /// A little room around a renderer's box: some vertex stages move vertices (palms sway) beyond the
+    /// mesh's own box, and a part culled a frame too early would blink at the screen's edge.
+    /// </summary>
+    private static Bounds Padded(Bounds b)
+    {
+        b.extents += b.extents * 0.1f + Vector3.One * 0.5f;
+        return b;
     }
 
     /// <summary>Ropes are strips and flags single sheets: both faces show.</summary>
@@ -197,30 +247,148 @@ internal sealed unsafe class ScenePass : IDisposable
         cull = wanted;
     }
 
+    // ----- the mesh run: one program bound while it lasts, each uniform and texture set only when it changes -----
+
+    private const int TextureUnits = 3;
+    private uint boundProgram;
+    private EngineMaterial? lastMaterial;
+    private readonly uint[] boundTextures = new uint[TextureUnits];
+    private Matrix4x4 runView, runProjection;
+
+    /// <summary>The value each uniform of each program was last given in this pass, and the pass that gave it.</summary>
+    private readonly Dictionary<uint, UniformSlot[]> uniformCache = new();
+    private int passStamp;
+
+    private struct UniformSlot
+    {
+        public int Stamp;
+        public Vector4 Value;
+    }
+
+    /// <summary>Uniforms sent to the card since the count was last cleared.</summary>
+    public int UniformSets { get; set; }
+
+    /// <summary>Triangles handed to the card since the count was last cleared.</summary>
+    public int Triangles { get; set; }
+
+    /// <summary>Renderers left out since the count was last cleared because their box was out of view.</summary>
+    public int Culled { get; set; }
+
+    /// <summary>Meshes drawn since the count was last cleared: one per sub-mesh piece handed to the GPU.</summary>
+    public int DrawCalls { get; set; }
+
+    private void BeginMeshRun()
+    {
+        // Other drawing of the frame (raylib's own batches, text) may have changed uniforms and bindings.
+        passStamp++;
+        boundProgram = 0;
+        lastMaterial = null;
+        Array.Clear(boundTextures);
+        runView = Rlgl.GetMatrixModelview();
+        runProjection = Rlgl.GetMatrixProjection();
+    }
+
+    private void EndMeshRun()
+    {
+        for (int unit = 0; unit < TextureUnits; unit++)
+        {
+            if (boundTextures[unit] == 0) continue;
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+            boundTextures[unit] = 0;
+        }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        boundProgram = 0;
+        // Raylib's own drawing after this starts from the pass's matrices.
+        Rlgl.SetMatrixModelView(runView);
+        Rlgl.SetMatrixProjection(runProjection);
+    }
+
     private void DrawItemNow(RenderWorld world, in DrawItem item)
     {
         var pieces = meshes.Get(item.mesh, item.submesh, frame);
         if (pieces.Count == 0) return;
         var program = shaders.Get(item.material.shaderName);
-        SetUniforms(world, program, item.material);
-        material.Shader = program;
-        material.Maps[0].Texture = textures.Get(item.material.mainTexture, frame);
-        material.Maps[0].Color = ToRl(item.material.color);
-        material.Maps[1].Texture = SymbolOrCube(world, program, item.material);
-        material.Maps[2].Texture = CubeStrip(world, item.material, DiffuseCubeProperty);
+        if (program.Id != boundProgram) UseProgram(program);
+        if (!ReferenceEquals(item.material, lastMaterial) || item.material.Values.version != lastMaterialVersion)
+        {
+            SetMaterial(world, program, item.material);
+            lastMaterial = item.material;
+            lastMaterialVersion = item.material.Values.version;
+        }
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
         SetCull(item.cull);
-        var model = Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix);
+        SetMatrices(program, Matrix4x4.Transpose(item.toWorld));
         foreach (var piece in pieces)
         {
-            Raylib.DrawMesh(piece, material, model);
+            if (!Rlgl.EnableVertexArray(piece.VaoId)) continue;
+            Rlgl.DrawVertexArrayElements(0, piece.TriangleCount * 3, null);
             DrawCalls++;
+            Triangles += piece.TriangleCount;
         }
     }
 
-    /// <summary>Meshes drawn since the count was last cleared: one per sub-mesh piece handed to the GPU.</summary>
-    public int DrawCalls { get; set; }
+    private int lastMaterialVersion;
+
+    private void UseProgram(RlShader program)
+    {
+        Rlgl.EnableShader(program.Id);
+        boundProgram = program.Id;
+        lastMaterial = null;
+        SetMatrix(program.Locs[(int)ShaderLocationIndex.MatrixView], runView);
+        SetMatrix(program.Locs[(int)ShaderLocationIndex.MatrixProjection], runProjection);
+        for (int unit = 0; unit < TextureUnits; unit++)
+            SetInt(program.Locs[(int)ShaderLocationIndex.MapAlbedo + unit], unit);
+    }
+
+    /// <summary>The model, normal and model-view-projection matrices of one draw, as raylib's own mesh drawing forms them.</summary>
+    private void SetMatrices(RlShader program, Matrix4x4 transform)
+    {
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        SetMatrix(program.Locs[(int)ShaderLocationIndex.MatrixModel], model);
+        int normal = program.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normal >= 0) SetMatrix(normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        var modelView = Raymath.MatrixMultiply(model, runView);
+        SetMatrix(program.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, runProjection));
+    }
+
+    private void SetMatrix(int loc, Matrix4x4 m)
+    {
+        if (loc < 0) return;
+        Rlgl.SetUniformMatrix(loc, m);
+        UniformSets++;
+    }
+
+    private void SetMaterial(RenderWorld world, RlShader program, EngineMaterial m)
+    {
+        var c = m.color;
+        SetLoc(program, program.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        Set(program, "_MainTex_ST", m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty));
+        Set(program, "_LightDir", lighting.Direction);
+        Set(program, "_LightColor", lighting.Color);
+        Set(program, "_Ambient", lighting.Ambient);
+        Set(program, "_CameraPos", cameraPosition);
+        SetInt(program, "_FogMode", lighting.FogMode);
+        Set(program, "_FogColor", lighting.FogColor);
+        Set(program, "_FogParams", lighting.FogParams);
+        SetAll(program, world.Globals);
+        SetAll(program, m.Values);
+        BindTexture(0, textures.Get(m.mainTexture, frame).Id);
+        BindTexture(1, SymbolOrCube(world, program, m).Id);
+        BindTexture(2, CubeStrip(world, m, DiffuseCubeProperty).Id);
+    }
+
+    private void BindTexture(int unit, uint id)
+    {
+        if (boundTextures[unit] == id) return;
+        Rlgl.ActiveTextureSlot(unit);
+        if (id == 0) Rlgl.DisableTexture();
+        else Rlgl.EnableTexture(id);
+        boundTextures[unit] = id;
+    }
 
     private const string SymbolProperty = "_SymTex";
 
@@ -249,44 +417,58 @@ internal sealed unsafe class ScenePass : IDisposable
         return t is Cubemap cube ? textures.Get(cube.Strip, frame) : default;
     }
 
-    private void SetUniforms(RenderWorld world, RlShader program, EngineMaterial m)
-    {
-        Set(program, "_MainTex_ST", m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty));
-        Set(program, "_LightDir", lighting.Direction);
-        Set(program, "_LightColor", lighting.Color);
-        Set(program, "_Ambient", lighting.Ambient);
-        Set(program, "_CameraPos", cameraPosition);
-        SetInt(program, "_FogMode", lighting.FogMode);
-        Set(program, "_FogColor", lighting.FogColor);
-        Set(program, "_FogParams", lighting.FogParams);
-        SetAll(program, world.Globals);
-        SetAll(program, m.Values);
-    }
-
     private void SetAll(RlShader program, ShaderValues values)
     {
         foreach (var pair in values.FloatStore) Set(program, pair.Key, pair.Value);
         foreach (var pair in values.VectorStore) Set(program, pair.Key, pair.Value);
     }
 
-    private void Set<T>(RlShader program, string name, T value) where T : unmanaged
+    private void Set(RlShader program, string name, float value) =>
+        SetLoc(program, shaders.Location(program, name), new Vector4(value, 0f, 0f, 0f), ShaderUniformDataType.Float);
+
+    private void Set(RlShader program, string name, Vector2 value) =>
+        SetLoc(program, shaders.Location(program, name), new Vector4(value, 0f, 0f), ShaderUniformDataType.Vec2);
+
+    private void Set(RlShader program, string name, Vector3 value) =>
+        SetLoc(program, shaders.Location(program, name), new Vector4(value, 0f), ShaderUniformDataType.Vec3);
+
+    private void Set(RlShader program, string name, Vector4 value) =>
+        SetLoc(program, shaders.Location(program, name), value, ShaderUniformDataType.Vec4);
+
+    private void SetInt(RlShader program, string name, int value) => SetInt(program, shaders.Location(program, name), value);
+
+    private void SetInt(RlShader program, int loc, int value) =>
+        SetLoc(program, loc, new Vector4(BitConverter.Int32BitsToSingle(value), 0f, 0f, 0f), ShaderUniformDataType.Int);
+
+    private void SetInt(int loc, int value)
     {
-        int loc = shaders.Location(program, name);
         if (loc < 0) return;
-        var type = value switch
-        {
-            float => ShaderUniformDataType.Float,
-            Vector2 => ShaderUniformDataType.Vec2,
-            Vector3 => ShaderUniformDataType.Vec3,
-            _ => ShaderUniformDataType.Vec4,
-        };
-        Raylib.SetShaderValue(program, loc, value, type);
+        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
+        UniformSets++;
     }
 
-    private void SetInt(RlShader program, string name, int value)
+    /// <summary>Sends a uniform unless this pass already gave the program that very value.</summary>
+    private void SetLoc(RlShader program, int loc, Vector4 value, ShaderUniformDataType type)
     {
-        int loc = shaders.Location(program, name);
-        if (loc >= 0) Raylib.SetShaderValue(program, loc, value, ShaderUniformDataType.Int);
+        if (loc < 0) return;
+        if (!uniformCache.TryGetValue(program.Id, out var slots) || slots.Length <= loc)
+        {
+            var grown = new UniformSlot[Math.Max(loc + 1, (slots?.Length ?? 0) * 2)];
+            slots?.CopyTo(grown, 0);
+            uniformCache[program.Id] = slots = grown;
+        }
+        ref var slot = ref slots[loc];
+        if (slot.Stamp == passStamp && slot.Value == value) return;
+        slot.Stamp = passStamp;
+        slot.Value = value;
+        // The program must be bound for raylib's uniform calls; text drawing binds its own.
+        if (program.Id != boundProgram)
+        {
+            Raylib.SetShaderValue(program, loc, &value, type);
+            slot.Stamp = 0;
+        }
+        else Rlgl.SetUniform(loc, &value, (int)type, 1);
+        UniformSets++;
     }
 
     private void DrawLines(RenderWorld world, int mask)

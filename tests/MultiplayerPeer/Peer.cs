@@ -31,6 +31,7 @@ public sealed class Peer(PeerOptions options)
     private bool started, joined;
     private GameBehaviour? captain;
     private string lastPlaces = "", lastBoards = "";
+    private MenuScript? script;
 
     public int Run()
     {
@@ -63,6 +64,7 @@ public sealed class Peer(PeerOptions options)
         EngineLog.EchoToConsole = false;
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         GameBootstrap.RegisterAll();
+        if (options.Config.Count > 0) OverrideConfig();
         MultiplayerConfig.StartupIninitialize();
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.natDiscoveryInternalSessionPort = 0;
@@ -79,9 +81,46 @@ public sealed class Peer(PeerOptions options)
         Player.netBannedPlayersIDs = options.Bans.Length > 0 ? options.Bans : null;
         CloudSave_UserSession.logged_player_name = options.Name;
         CloudSave_GameInterface.Setup();
-        CloudSave_UserSession.SetAccount(options.Name.ToLowerInvariant() + "@peer.test", "secret");
         CloudSave_UserSession.logged_account_id = options.Account;
-        MultiplayerWWW.poster = new RecordingPoster();
+        if (options.Web.Length > 0)
+        {
+            CloudSave_Config.URLtoServer = options.Web;
+            CloudSave_Config.pinnedCertificateSha256 = options.Pin;
+            CloudSave_UserSession.SetAccount(options.Mail, options.Password);
+            MultiplayerWWW.poster = new RecordingPoster(new HttpWebFormPoster());
+        }
+        else
+        {
+            CloudSave_UserSession.SetAccount(options.Name.ToLowerInvariant() + "@peer.test", "secret");
+            MultiplayerWWW.poster = new RecordingPoster();
+        }
+        if (options.Script.Length > 0)
+        {
+            script = new MenuScript(options, () =>
+            {
+                var menu = MultiplayerSession.instance!;
+                menu.OnQuickPlayGameFromStartScreen();
+                menu.StartGame(Settings());
+            });
+            script.Build();
+        }
+    }
+
+    /// <summary>
+    /// The built-in configuration with the given values, stored as a newer copy, as a downloaded one would be:
+    /// two test games on one machine share an address, which a deployment's rules may need to let pass.
+    /// </summary>
+    private void OverrideConfig()
+    {
+        var lines = (Resources.LoadText(GameConfig.languageLocalizationDir + "/" + GameConfig.configFile) ?? "").Split('\n').ToList();
+        foreach (var entry in options.Config.Append(GameConfig.keyConfigVersion + "=999.0"))
+        {
+            string key = entry[..entry.IndexOf('=')].Trim();
+            lines.RemoveAll(l => l.Split('=')[0].Trim() == key);
+            lines.Add(key + " = " + entry[(entry.IndexOf('=') + 1)..].Trim());
+        }
+        PlayerPrefs.SetString(GameConfig.configFile, string.Join("\n", lines));
+        GameConfig.Reset();
     }
 
     private static int ShipId() => ShipData.GetIDByIndex(1);
@@ -90,7 +129,7 @@ public sealed class Peer(PeerOptions options)
     {
         playersCount = options.Players,
         onlyLANSession = options.Lan,
-        localPlayerName = options.Name,
+        localPlayerName = CloudSave_UserSession.logged_player_name,
         localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid, save = Player.manifest[0].GetSaveString() },
         gameType = options.GameType,
         map = options.Map,
@@ -101,6 +140,8 @@ public sealed class Peer(PeerOptions options)
     /// <summary>The menu's own set-up runs in its first frame; the test's servers replace the built-in ones after it.</summary>
     private void Drive()
     {
+        // A script goes on across the match's sea and back.
+        if (started) script?.Step();
         var menu = MultiplayerSession.instance;
         if (menu is null) return;
         if (!started)

@@ -34,6 +34,26 @@ public sealed class PeerOptions
     /// <summary>The listed host this peer joins, by the host's player name.</summary>
     public string JoinName { get; private set; } = "";
 
+    /// <summary>Our web server's address and the SHA-256 of its certificate; without them a recorder answers every post.</summary>
+    public string Web { get; private set; } = "";
+    public string Pin { get; private set; } = "";
+    public string Mail { get; private set; } = "";
+    public string Password { get; private set; } = "";
+
+    /// <summary>A walk through the menu's screens (founder or joiner), and what it types.</summary>
+    public string Script { get; private set; } = "";
+    public string NewName { get; private set; } = "";
+    public string Tag { get; private set; } = "";
+    public string Invite { get; private set; } = "";
+    public string InviteName { get; private set; } = "";
+    public string GiftTo { get; private set; } = "";
+
+    /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
+    public List<string> Config { get; } = new();
+
+    /// <summary>A file whose appearance lets the script go on to its match.</summary>
+    public string GoFile { get; private set; } = "";
+
     public static PeerOptions FromArgs(string[] args)
     {
         var o = new PeerOptions();
@@ -65,6 +85,18 @@ public sealed class PeerOptions
                     break;
                 case "--map": o.Map = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--laps": o.Laps = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--web": o.Web = v; break;
+                case "--pin": o.Pin = v; break;
+                case "--mail": o.Mail = v; break;
+                case "--password": o.Password = v; break;
+                case "--script": o.Script = v; o.Role = "script"; break;
+                case "--new-name": o.NewName = v; break;
+                case "--tag": o.Tag = v; break;
+                case "--invite": o.Invite = v; break;
+                case "--invite-name": o.InviteName = v; break;
+                case "--gift-to": o.GiftTo = v; break;
+                case "--go": o.GoFile = v; break;
+                case "--config": o.Config.Add(v); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

@@ -2,8 +2,11 @@ using Marivel.Engine;
 
 namespace Marivel.MultiplayerPeer;
 
-/// <summary>Stands for the web server: reports each post as "WEB action name=value ..." and answers it as accepted.</summary>
-public sealed class RecordingPoster : IWebFormPoster
+/// <summary>
+/// Reports each post as "WEB action name=value ..." (never the login fields) and hands it to the web server, or,
+/// without one, stands for it and answers every post as accepted.
+/// </summary>
+public sealed class RecordingPoster(IWebFormPoster? server = null) : IWebFormPoster
 {
     public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
@@ -11,8 +14,11 @@ public sealed class RecordingPoster : IWebFormPoster
         var shown = fields.Where(f => f.Key is not ("Password" or "Mail")).Select(f => f.Key + "=" + f.Value);
         Console.Out.WriteLine("WEB " + action + " " + string.Join(" ", shown));
         Console.Out.Flush();
+        if (server is not null) return server.Post(url, fields);
         return new Answered(action == MultiplayerWWW.actionStartingGame ? "<STARTINGGAME_OK>" : "<ADDSCORE_OK>");
     }
+
+    public IWebFormCall Get(string url) => server?.Get(url) ?? new Answered("");
 
     private sealed class Answered(string reply) : IWebFormCall
     {

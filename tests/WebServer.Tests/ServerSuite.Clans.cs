@@ -41,11 +41,13 @@ public abstract partial class ServerSuite
         Assert.Contains($"<CLAN_ID={clan.Id}><CLAN_TAG=Sea>", Login(ada));
         Assert.Equal("<RESULT>CreateClan_TagAlreadyExist</RESULT>", CreateClan(bob, "SEA"));
         Assert.StartsWith("<RESULT>Unknown</RESULT><ERROR=tClanErrorAlreadyInClan>", CreateClan(ada, "OTHER"));
+        // Eight letters or digits are the longest tag a player can type.
+        Assert.StartsWith("<RESULT>OK</RESULT>", CreateClan(bob, "Eight8ch"));
     }
 
     [SkippableTheory]
     [InlineData("S", "Name")]
-    [InlineData("SEVENTH", "Name")]
+    [InlineData("NINELONGS", "Name")]
     [InlineData("S,A", "Name")]
     [InlineData("S>A", "Name")]
     [InlineData("SEA", "")]

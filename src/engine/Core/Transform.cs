@@ -78,9 +78,23 @@ public sealed class Transform : Component
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            var local = LocalMatrix;
             return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
         }
+    }
+
+    private Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+
+    /// <summary>
+    /// Local to the space of an ancestor, from the local placements between them only: it stays exactly
+    /// the same while nothing below the ancestor moves, however the ancestor itself moves.
+    /// </summary>
+    internal Matrix4x4 LocalToAncestorMatrix(Transform ancestor)
+    {
+        var m = Matrix4x4.Identity;
+        for (var t = this; t is not null && !ReferenceEquals(t, ancestor); t = t.parentTransform) m *= t.LocalMatrix;
+        return m;
     }
 
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;

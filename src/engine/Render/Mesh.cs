@@ -246,6 +246,26 @@ public sealed class Mesh
         return true;
     }
 
+    /// <summary>
+    /// Takes the given arrays as the mesh's own, without copies, as one sub-mesh: for the renderer's merged
+    /// meshes, rebuilt often. The caller may rewrite vertex arrays in place before the next call but must
+    /// hand over a new triangle array whenever the triangles change.
+    /// </summary>
+    internal void Adopt(Vector3[] positions, Vector3[] normalValues, Vector2[] uvValues, Vector2[] uv2Values,
+        Color32[] colorValues, Vector4[] tangentValues, int[] triangleList, Bounds box)
+    {
+        vertexData = positions;
+        normalData = normalValues;
+        uvData = uvValues;
+        uv2Data = uv2Values;
+        colorData = colorValues;
+        tangentData = tangentValues;
+        subMeshes.Clear();
+        subMeshes.Add(triangleList);
+        meshBounds = box;
+        Touch();
+    }
+
     private void Touch() => version++;
 
     private static T[] CopyOf<T>(T[]? values) => values is null ? Array.Empty<T>() : (T[])values.Clone();

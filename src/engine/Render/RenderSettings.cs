@@ -16,4 +16,7 @@ public static class RenderSettings
     /// <summary>Colour of the sky straight up; the sky fades from it to <see cref="skyboxHorizonColor"/>.</summary>
     public static Color skyboxTopColor { get => World.SkyboxTopColor; set => World.SkyboxTopColor = value; }
     public static Color skyboxHorizonColor { get => World.SkyboxHorizonColor; set => World.SkyboxHorizonColor = value; }
+
+    /// <summary>What the renderer drew in the last frame: draw calls, triangles, uniform sets, culled renderers.</summary>
+    public static RenderStats lastFrameStats => World.LastFrameStats;
 }

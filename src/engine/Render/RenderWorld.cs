@@ -35,6 +35,9 @@ public sealed class RenderWorld : IFrameHook
 
     public ShaderValues Globals { get; } = new();
 
+    /// <summary>The last frame's figures, as the renderer reported them; all zero without one.</summary>
+    public RenderStats LastFrameStats { get; set; }
+
     internal int ScreenWidth { get; set; } = 1280;
     internal int ScreenHeight { get; set; } = 720;
     internal float ScreenDpi { get; set; } = 96f;

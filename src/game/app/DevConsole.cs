@@ -140,14 +140,21 @@ public sealed class DevConsole : GameBehaviour
         if (Input.GetKeyDown(openKey)) opened = !opened;
     }
 
-    /// <summary>Overlay commands are drawn after the frame's cameras, so the console lies over the scene.</summary>
+    /// <summary>
+    /// Overlay commands are drawn after the frame's cameras, so the console lies over the scene. Its first
+    /// line gives the renderer's figures of the frame before.
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (!opened || text.Length == 0) return;
-        var size = Measure(text);
+        if (!opened) return;
+        string shown = StatsLine(RenderSettings.lastFrameStats) + "\n" + text;
+        var size = Measure(shown);
         Overlay.DrawRect(new Rect(0f, 0f, Math.Min(size.X, Screen.width), Math.Min(size.Y, Screen.height)), background);
-        Overlay.DrawText(text, Vector2.Zero, fontSize, foreground);
+        Overlay.DrawText(shown, Vector2.Zero, fontSize, foreground);
     }
+
+    internal static string StatsLine(RenderStats s) =>
+        $"Frame: {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.UniformSets} uniform sets, {s.Culled} culled, multisampling {(s.Samples > 1 ? s.Samples + "x" : "off")}";
 
     protected override void OnDestroy()
     {

@@ -157,7 +157,7 @@ public partial class MultiplayerSession
 
     public void ShowClanMainScreen(uint clan_id, ClanInfo? clanInfo, UIState backToScreen)
     {
-        Call(clanMainScreen, "Init", (clan_id, clanInfo, backToScreen));
+        Component<MultiplayerClanMainScreen>(clanMainScreen)?.Init(clan_id, clanInfo, backToScreen);
         ShowScreen(clanMainScreen, UIState.clanMainScreen, MultiSessionState.nothing);
     }
 
@@ -170,7 +170,7 @@ public partial class MultiplayerSession
 
     public void ShowClanMembersListScreen(ClanInfo? clanInfo, UIState backToScreen)
     {
-        Call(clanMembersScreen, "Init", (clanInfo, backToScreen));
+        Component<MultiplayerClanMembersScreen>(clanMembersScreen)?.Init(clanInfo, backToScreen);
         ShowScreen(clanMembersScreen, UIState.clanMembersScreen, MultiSessionState.nothing);
     }
 
@@ -178,7 +178,7 @@ public partial class MultiplayerSession
 
     public void ShowInviteToClanScreen(UIState backToScreen)
     {
-        Call(clanInviteScreen, "Init", backToScreen);
+        Component<MultiplayerClanInviteScreen>(clanInviteScreen)?.Init(backToScreen);
         ShowScreen(clanInviteScreen, UIState.clanInviteScreen, MultiSessionState.nothing);
     }
 
@@ -186,4 +186,6 @@ public partial class MultiplayerSession
     {
         if (backToScreen == UIState.clanMembersScreen) ShowScreen(clanMembersScreen, UIState.clanMembersScreen, MultiSessionState.nothing);
     }
+
+    private static T? Component<T>(GameObject? screen) where T : Component => screen.IsAlive() ? screen!.GetComponent<T>() : null;
 }

@@ -5,7 +5,8 @@ namespace Marivel;
 
 /// <summary>
 /// The gift windows of the sea HUD: choosing an amount of gold, and the giver that names the receiver and
-/// sends the gift. Both start hidden; what opens them is the caller's business.
+/// sends the gift. Both start hidden; the port's goods shop opens the gold window and the ship window gives
+/// its ship, or, without the gift giver feature, both tell what it is.
 /// </summary>
 public static class GiftWindows
 {
@@ -16,6 +17,48 @@ public static class GiftWindows
         var giver = Giver(root, layer);
         var gold = SelectGold(root, layer, giver);
         return (gold, giver.gameObject);
+    }
+
+    /// <summary>The gift buttons of the port's ship window and goods shop; the HUD's hub answers which of each pair shows.</summary>
+    public static void AttachButtons(Transform root, GameObject hub, GameObject selectGold, GameObject giver)
+    {
+        var giverWindow = giver.GetComponent<Window_GiftGiver>();
+        foreach (var info in root.GetComponentsInChildren<Ship_Info>(true))
+        {
+            info.windowGiftGiver = giverWindow;
+            var window = info.gameObject;
+            var give = GiftButton(window, "GiftShipButton", "tGiftGiverShipButton", new Vector3(1.8f, 2.45f, -0.2f), new Vector2(2.1f, 0.5f),
+                hub, nameof(Mission_UI.GameCondition_CanShowGiftGiver), lastShipStays: true);
+            ScreenParts.CallOnClick(give, window, nameof(Ship_Info.OnShowGiftGiverWindow));
+            ScreenParts.Switches(give, giver, window);
+            var about = GiftButton(window, "NoGiftGiverShipButton", "tGiftGiverShipButton", new Vector3(1.8f, 2.45f, -0.2f), new Vector2(2.1f, 0.5f),
+                hub, nameof(Mission_UI.GameCondition_CanShowNoGiftGiverInfo), lastShipStays: true);
+            ScreenParts.CallOnClick(about, window, nameof(Ship_Info.OnShowNoGiftGiverInfoWindow));
+        }
+        foreach (var shop in root.GetComponentsInChildren<Ship_UI_Shop>(true))
+        {
+            var window = shop.gameObject;
+            var give = GiftButton(window, "GiftGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, -0.46f, -0.2f), new Vector2(2.2f, 0.38f),
+                hub, nameof(Mission_UI.GameCondition_CanShowGiftGiver), lastShipStays: false);
+            ScreenParts.Switches(give, selectGold, window);
+            var about = GiftButton(window, "NoGiftGiverGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, -0.46f, -0.2f), new Vector2(2.2f, 0.38f),
+                hub, nameof(Mission_UI.GameCondition_CanShowNoGiftGiverInfo), lastShipStays: false);
+            ScreenParts.CallOnClick(about, window, nameof(Ship_UI_Shop.OnShowNoGiftGiverInfoWindow));
+        }
+    }
+
+    /// <summary>A port button shown as the hub's predicate says; a ship is given only while another ship of the fleet is here.</summary>
+    private static GameObject GiftButton(GameObject window, string name, string key, Vector3 at, Vector2 size, GameObject hub, string predicate, bool lastShipStays)
+    {
+        var button = ScreenParts.Button(name, key, at, size, window.transform, 22);
+        button.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = true;
+            c.showOnlyIfMoreShipsAvailable = lastShipStays;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = predicate;
+        });
+        return button;
     }
 
     private static MUI_InputText Field(Transform parent, string name, Vector3 at, float width)

@@ -15,7 +15,8 @@ public static partial class MultiStartScene
     {
         var screen = ScreenParts.Panel(name, new Vector3(0f, 0f, -1f), size, session.transform);
         screen.SetActive(false);
-        ScreenParts.Text("Title", titleKey, new Vector3(0f, size.Y / 2f - 0.4f, -0.2f), 40, ScreenParts.Wood, screen.transform, translated: true);
+        // A screen that writes its own heading passes no key.
+        ScreenParts.Text("Title", titleKey, new Vector3(0f, size.Y / 2f - 0.4f, -0.2f), 40, ScreenParts.Wood, screen.transform, translated: titleKey.Length > 0);
         return screen;
     }
 

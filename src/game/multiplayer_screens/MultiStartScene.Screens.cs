@@ -23,6 +23,7 @@ public static partial class MultiStartScene
         session.playerScoreScreen = PlayerScoreScreen(session);
         session.leaderboardsScreen = LeaderboardsScreen(session);
         session.tournamentsScreen = TournamentsScreen(session);
+        BuildClanScreens(session);
         BuildChats(session);
     }
 
@@ -41,7 +42,8 @@ public static partial class MultiStartScene
         Button(t, "Leaderboards", "tNetLeaderboardsButton", new Vector3(1.125f, -1.05f, 0f), half, screen, nameof(hub.OnShowLeaderboards), 24);
         Button(t, "Tournaments", "tNetTournamentsButton", new Vector3(-1.125f, -1.65f, 0f), half, screen, nameof(hub.OnShowTournaments), 24);
         Button(t, "Settings", "tNetSettingsButton", new Vector3(1.125f, -1.65f, 0f), half, screen, nameof(hub.OnShowSettings), 24);
-        Button(t, "GameRules", "tNetGameRulesButton", new Vector3(0f, -2.25f, 0f), half, screen, nameof(hub.OnShowGameRulesScreen), 24);
+        Button(t, "Clan", "tNetClanButton", new Vector3(-1.125f, -2.25f, 0f), half, screen, nameof(hub.OnShowClan), 24);
+        Button(t, "GameRules", "tNetGameRulesButton", new Vector3(1.125f, -2.25f, 0f), half, screen, nameof(hub.OnShowGameRulesScreen), 24);
         Button(t, "Back", "tBack", new Vector3(0f, -3.1f, 0f), new Vector2(2.4f, 0.55f), screen, nameof(hub.OnBack));
         return screen;
     }

@@ -178,9 +178,6 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         if (item.StartsWith("rubins=", StringComparison.OrdinalIgnoreCase))
             return int.TryParse(item[7..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int rubies)
                 ? Trl.Get("tRubiesLabel") + " " + rubies.ToString(CultureInfo.InvariantCulture) : "";
-        return Trl.Get(ProductKeyPrefix + item);
+        return Trl.Get(Mission_UI.productNamePrefix + GameIAPShop.GetSkuForTrl(item));
     }
-
-    /// <summary>Shop products are named by their id's key.</summary>
-    public const string ProductKeyPrefix = "tName_";
 }

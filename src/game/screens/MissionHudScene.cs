@@ -35,7 +35,8 @@ public static class MissionHudScene
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
         PortScreens.Build(root.transform, layer);
-        GiftWindows.Build(root.transform, layer);
+        var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
+        GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
         var shop = ShopButton(root.transform, layer);
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");

@@ -33,6 +33,7 @@ public sealed partial class Ship_Info : GameBehaviour
     public GameObject? sailButton;
     public GameObject? noCrewInfo;
     public GameObject? repairButton;
+    public Window_GiftGiver? windowGiftGiver;
     public GameObject? windowIndependentMission;
     public CloudSave_Checkbox? useInMultiplayer;
     public Ship? ship;
@@ -81,6 +82,27 @@ public sealed partial class Ship_Info : GameBehaviour
         textOpis.gameObject.SetActive(true);
         textOpis.text = Cargo.GetDescription((eCargo)i);
         textOpis.gameObject.SendMessage("TextChanged", requireReceiver: false);
+    }
+
+    /// <summary>By name from the gift button: the gift window takes the ship shown here.</summary>
+    public void OnShowGiftGiverWindow()
+    {
+        if (windowGiftGiver.IsAlive() && ship?.manifest is { } m) windowGiftGiver!.SetGivingShip(m);
+    }
+
+    /// <summary>Without the gift giver the button tells what it is; closing that opens the shop.</summary>
+    public void OnShowNoGiftGiverInfoWindow()
+    {
+        GiftGiverInfo(this);
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>The gift giver's notice in the HUD's box, run as a routine of the window that asks for it.</summary>
+    public static void GiftGiverInfo(GameBehaviour window)
+    {
+        if (Mission_UI.Instance() is not { } hub) return;
+        window.StartCoroutine(hub.MessageBoxNoTranslate3(Trl.Get("tGiftGiverBuyGiftGiverInfo"), false, _ => hub.ShowIAPShopCallback(),
+            false, false, false, true, true));
     }
 
     public void GameCondition_CanShowSendShipToMission(GameConditionResult result) => result.result = true;

@@ -33,6 +33,13 @@ public sealed partial class Ship_UI_Shop
         ShowPlayerGrid();
     }
 
+    /// <summary>Without the gift giver the gold gift button tells what it is; closing that opens the shop.</summary>
+    public void OnShowNoGiftGiverInfoWindow()
+    {
+        Ship_Info.GiftGiverInfo(this);
+        gameObject.SetActive(false);
+    }
+
     public void GameCondition_CanShowSwitchToConfigAutoMerchant(GameConditionResult r) => r.result = CanShowSwitchToConfigAutoMerchant();
 
     public void GameCondition_CanShowSwitchBackFromConfigAutoMerchant(GameConditionResult r) => r.result = configAutoMerchantMode;

@@ -10,8 +10,8 @@ public sealed partial class WebActions
 
     private static string Result(string code) => Reply.Result(code);
 
-    /// <summary>Tags stand plain in key lists and beside names, so only letters and digits, 2 to 5 of them.</summary>
-    public static bool IsClanTag(string tag) => tag.Length is >= 2 and <= 5 && tag.All(char.IsAsciiLetterOrDigit);
+    /// <summary>Tags stand plain in key lists and beside names, so only letters and digits; 2 to 8 of them, as the game lets a player type.</summary>
+    public static bool IsClanTag(string tag) => tag.Length is >= 2 and <= 8 && tag.All(char.IsAsciiLetterOrDigit);
 
     private static bool IsClanText(string text, int max, bool required) =>
         text.Length <= max && (!required || text.Trim().Length > 0) && !text.Any(char.IsControl);

@@ -172,3 +172,82 @@ public sealed class GiftWindowsTests : IDisposable
         Assert.Contains(first, Player.manifest!);
     }
 }
+
+/// <summary>The port buttons that lead to the gift windows: with the gift giver they open them, without it they tell what it is.</summary>
+public sealed class GiftButtonsTests : IDisposable
+{
+    private readonly Screens.SeaHud hud = new();
+
+    public void Dispose() => hud.Dispose();
+
+    private static GameObject Window<T>() where T : Component => GameObject.FindObjectOfType<T>(includeInactive: true)!.gameObject;
+
+    private static GameObject Button(GameObject window, string name) => window.transform.Find(name)!.gameObject;
+
+    /// <summary>This sea is no port, where the buttons would go at once; their showing is tested by its own.</summary>
+    private static GameObject Shown(GameObject window, string name)
+    {
+        var button = Button(window, name);
+        EngineObject.DestroyImmediate(button.GetComponent<ShowGameCondition>()!);
+        return button;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachPairShowsOneButtonByTheGiftGiverFeature(bool owned)
+    {
+        if (owned) Player.special!.SetPremiumGiftGiver();
+        foreach (var (window, give, about) in new[] { (Window<Ship_Info>(), "GiftShipButton", "NoGiftGiverShipButton"), (Window<Ship_UI_Shop>(), "GiftGoldButton", "NoGiftGiverGoldButton") })
+        {
+            Assert.Equal(owned, Button(window, give).GetComponent<ShowGameCondition>()!.AskPredicate());
+            Assert.Equal(!owned, Button(window, about).GetComponent<ShowGameCondition>()!.AskPredicate());
+        }
+        // Giving a ship away never leaves the fleet without one.
+        Assert.True(Button(Window<Ship_Info>(), "GiftShipButton").GetComponent<ShowGameCondition>()!.showOnlyIfMoreShipsAvailable);
+    }
+
+    [Fact]
+    public void TheShipWindowGivesItsShipAndTheShopOpensTheGoldWindow()
+    {
+        Player.special!.SetPremiumGiftGiver();
+        var info = Window<Ship_Info>();
+        var give = Shown(info, "GiftShipButton");
+        Assert.True(hud.Host.Host.StepUntil(() => ShipControl.GetShip() is not null, 600));
+        info.SetActive(true);
+        hud.Step(2);
+        var giver = GameObject.FindObjectOfType<Window_GiftGiver>(includeInactive: true)!;
+        Screens.SeaHud.Press(give);
+        hud.Step();
+        Assert.True(giver.gameObject.activeSelf);
+        Assert.False(info.activeSelf);
+        Assert.Equal((eGiveGiftMode.ship, ShipControl.GetShip()!.manifest), (giver.mode, giver.manifest));
+
+        giver.gameObject.SetActive(false);
+        var shop = Window<Ship_UI_Shop>();
+        var gold = Shown(shop, "GiftGoldButton");
+        shop.SetActive(true);
+        hud.Step(2);
+        Screens.SeaHud.Press(gold);
+        hud.Step(2);
+        Assert.True(Window<Window_Gift_SelectGold>().activeSelf);
+        Assert.False(shop.activeSelf);
+    }
+
+    [Fact]
+    public void WithoutTheFeatureTheNoticeLeadsToTheShop()
+    {
+        var shop = Window<Ship_UI_Shop>();
+        var about = Shown(shop, "NoGiftGiverGoldButton");
+        shop.SetActive(true);
+        hud.Step(2);
+        Screens.SeaHud.Press(about);
+        hud.Step(2);
+        Assert.False(shop.activeSelf);
+        Assert.True(hud.Box.activeSelf);
+        Assert.Contains(Trl.Get("tGiftGiverBuyGiftGiverInfo")[..20], string.Concat(hud.Box.GetComponentsInChildren<TextMesh>().Select(t => t.text)), StringComparison.Ordinal);
+        hud.Hub.OnClickMessageBoxClose();
+        hud.Step(2);
+        Assert.True(hud.Hub.iapShopScript!.shopScreen!.activeSelf);
+    }
+}

@@ -355,8 +355,9 @@ public sealed class SettingsScreenTests : IDisposable
     [InlineData("3|*", "")]
     [InlineData("a-2|*", "")]
     [InlineData("no prize", "")]
+    [InlineData("1-3|sku_marivel_map_2;rubins=5", "1-3. {map2}, {rubies} 5")]
     public void PrizeTextsReadAsPlacesAndItems(string prize, string expected) =>
-        Assert.Equal(expected.Replace("{any}", Trl.Get("tCloudAnyPremiumItemName")).Replace("{rubies}", Trl.Get("tRubiesLabel")),
+        Assert.Equal(expected.Replace("{any}", Trl.Get("tCloudAnyPremiumItemName")).Replace("{rubies}", Trl.Get("tRubiesLabel")).Replace("{map2}", "Sea chart 2"),
             MultiplayerTournamentsScreen.ParsePrizesInfo(prize));
 
     [Fact]

@@ -156,7 +156,7 @@ public class DevConsoleTests
     }
 
     [Fact]
-    public void TheOpenKeyShowsTheConsoleOverTheFrameAndF1EmptiesIt()
+    public void TheOpenKeyShowsTheConsoleWithTheRenderersFiguresOverTheFrameAndF1EmptiesIt()
     {
         using var host = Host();
         var renderer = (HeadlessRenderer)host.Host.Renderer;
@@ -165,16 +165,18 @@ public class DevConsoleTests
         host.Step();
         Assert.Empty(renderer.LastOverlay);
 
+        host.Host.RenderWorld.LastFrameStats = new RenderStats(12, 3400, 56, 7, 4);
+        string figures = "Frame: 12 draw calls, 3400 triangles, 56 uniform sets, 7 culled, multisampling 4x";
         host.Host.Input.TapKey(DevConsole.openKey);
         host.Step();
         Assert.True(console.opened);
-        Assert.Contains(renderer.LastOverlay, c => c.kind == OverlayCommandKind.Text && c.text == "hello\n" && c.fontSize == 10);
+        Assert.Contains(renderer.LastOverlay, c => c.kind == OverlayCommandKind.Text && c.text == figures + "\nhello\n" && c.fontSize == 10);
         Assert.Contains(renderer.LastOverlay, c => c.kind == OverlayCommandKind.Rect);
 
         host.Host.Input.TapKey(DevConsole.clearKey);
         host.Step();
         Assert.Equal("", console.text);
-        Assert.Empty(renderer.LastOverlay);
+        Assert.Contains(renderer.LastOverlay, c => c.kind == OverlayCommandKind.Text && c.text == figures + "\n");
 
         host.Host.Input.TapKey(DevConsole.openKey);
         host.Step();

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Net.Http;
+using System.Security.Cryptography;
+using System.Text;
+using Kestrel.Tests.Support;
+using Marivel.MasterServer;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>
+/// Two games as processes of their own against our web server (its own process on loopback) and our master
+/// server: one founds a clan and invites the other by its account code, who accepts at the start screen and
+/// shows in the founder's member list; they play a match, both show on the rankings, the tournament an
+/// operator defined shows with its prizes, and the founder gives the other 500 gold.
+/// </summary>
+[Collection(PeerProcessesCollection.Name)]
+public sealed class RunningGameAgainstServersTests : IDisposable
+{
+    private const string GameHash = "MarivelGameIdentity0000000000000000000000000000000000000";
+    private const string Password = "secret";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-running-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> masterLines = new();
+    private readonly MasterServer.MasterServer master;
+    private readonly FakeGateway gateway = new(answerSearches: false);
+    private readonly List<PeerProcess> peers = new();
+    private readonly System.Diagnostics.Process web;
+    private readonly string webAddress, pin;
+    private readonly HttpClient client;
+    private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
+
+    public RunningGameAgainstServersTests()
+    {
+        Directory.CreateDirectory(folder);
+        // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
+        var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60))
+            ?? throw new InvalidOperationException("the web server did not start in time");
+        (web, string found, pin) = started;
+        webAddress = found + "/Game/Server.php";
+        client = new HttpClient(new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
+                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.RawData)) == pin,
+        }) { Timeout = TimeSpan.FromSeconds(30) };
+        master = new MasterServer.MasterServer(new MasterServerOptions
+        {
+            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            Log = line =>
+            {
+                lock (masterLines) masterLines.Add(line);
+            },
+        });
+        master.Start();
+        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in peers) p.Dispose();
+        master.Dispose();
+        gateway.Dispose();
+        client.Dispose();
+        if (!web.HasExited) web.Kill(true);
+        web.WaitForExit(10000);
+        web.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static string ServerDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) dir = dir.Parent;
+        var dll = Path.Combine(dir!.FullName, "src", "servers", "web", "bin", config, "net10.0", "Marivel.WebServer.dll");
+        Assert.True(File.Exists(dll), $"not built: {dll}");
+        return dll;
+    }
+
+    private static string Digest(string password) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)));
+
+    private string Post(string action, params (string key, string value)[] fields)
+    {
+        var form = new List<KeyValuePair<string, string>> { new("Action", action), new("Hash", GameHash), new("GameName", "Marivel"), new("GameVersion", "1.0.0.0"), new("SID", "") };
+        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value)));
+        using var content = new FormUrlEncodedContent(form);
+        using var reply = client.PostAsync(new Uri(webAddress), content).GetAwaiter().GetResult();
+        return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    private uint Register(string mail)
+    {
+        string reply = Post("Register", ("Mail", mail), ("Password", Digest(Password)), ("Newsletter", "0"), ("DeviceId", "test"));
+        Assert.StartsWith("<LOGIN_OK>", reply);
+        int at = reply.IndexOf("<ACCOUNT_ID=", StringComparison.Ordinal) + "<ACCOUNT_ID=".Length;
+        return uint.Parse(reply[at..reply.IndexOf('>', at)], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>An operator's command against the store the running server uses.</summary>
+    private void Operator(params string[] words)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ServerDll());
+        start.ArgumentList.Add("op");
+        foreach (var w in words) start.ArgumentList.Add(w);
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(Path.Combine(folder, "web"));
+        using var op = System.Diagnostics.Process.Start(start)!;
+        string output = op.StandardOutput.ReadToEnd() + op.StandardError.ReadToEnd();
+        Assert.True(op.WaitForExit(60000), "the operator command did not end");
+        Assert.True(op.ExitCode == 0, output);
+    }
+
+    private string ServerEntry() =>
+        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
+
+    private PeerProcess Peer(string mail, uint account, params string[] more)
+    {
+        var args = new List<string>
+        {
+            "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", gateway.Location,
+            "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
+            "--web", webAddress, "--pin", pin, "--mail", mail, "--password", Password,
+            // Both games share this machine's address, which a deployment takes for one player playing himself.
+            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
+        };
+        args.AddRange(more);
+        var p = new PeerProcess(args.ToArray());
+        peers.Add(p);
+        return p;
+    }
+
+    private string Saw(PeerProcess p, Func<string, bool> match, string what, int timeoutMs = 60000) =>
+        p.WaitFor(match, timeoutMs) ?? throw new Xunit.Sdk.XunitException(what + "; the peer reported:\n" + p.Describe());
+
+    private static Func<string, bool> Starts(string prefix) => l => l.StartsWith(prefix, StringComparison.Ordinal);
+
+    private static string EnglishText(string key)
+    {
+        var line = File.ReadLines(Path.Combine(GameTestHost.BuiltInResources, "Localization", "locEN.txt")).First(l => l.StartsWith(key + " =", StringComparison.Ordinal));
+        return line[(line.IndexOf('=') + 1)..].Trim();
+    }
+
+    private int Registered()
+    {
+        lock (masterLines) return masterLines.Count(l => l.Contains("registered session", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AClanIsFoundedJoinedAndPlaysAMatchThatTheRankingsShowAndGoldIsGiven()
+    {
+        // A failure shows what both games reported, since one game's step often waits on the other's.
+        try { Walk(); }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException || peers.Count > 1)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + string.Concat(peers.Select((p, i) => "\ngame " + (i + 1) + ":\n" + p.Describe())));
+        }
+    }
+
+    private void Walk()
+    {
+        uint a = Register("ada@b.c"), b = Register("bob@b.c");
+        string codeB = CloudSave_UserSession.GetStringUIDFromAccountID(b);
+        var now = DateTime.UtcNow;
+        Operator("tournament", "Winter Cup", now.AddHours(-1).ToString("yyyy-MM-ddTHH:mm", CultureInfo.InvariantCulture),
+            now.AddDays(2).ToString("yyyy-MM-ddTHH:mm", CultureInfo.InvariantCulture), "1", "9", "1-1|sku_marivel_map_2;rubins=50", "2-3|rubins=20");
+        string goA = Path.Combine(folder, "go-a"), goB = Path.Combine(folder, "go-b");
+
+        var ada = Peer("ada@b.c", a, "--script", "founder", "--new-name", "Anne Bonny", "--tag", "SEA", "--invite", codeB, "--invite-name", "Bravo",
+            "--gift-to", codeB, "--go", goA, "--captain", "1");
+        Assert.Equal("NAMED Anne Bonny", Saw(ada, Starts("NAMED "), "Ada renames herself"));
+        Assert.StartsWith("CLAN [SEA] owner=True", Saw(ada, Starts("CLAN "), "Ada founds her clan"));
+        Assert.Equal("MEMBERS Anne Bonny", Saw(ada, Starts("MEMBERS "), "Ada's clan has her alone"));
+        Assert.Equal("INVITED " + EnglishText("tNetWWWRequestResultGenericOK"), Saw(ada, Starts("INVITED "), "Ada invites Bob by his code"));
+
+        var bob = Peer("bob@b.c", b, "--script", "joiner", "--new-name", "Bravo", "--go", goB);
+        Saw(bob, l => l == "NAMED Bravo", "Bob renames himself");
+        Assert.Contains("[SEA]", Saw(bob, Starts("INVITATION "), "Bob finds the invitation at the start screen"), StringComparison.Ordinal);
+        Assert.StartsWith("JOINED [SEA] ", Saw(bob, Starts("JOINED "), "Bob joins"));
+        Saw(ada, Starts("ANSWER "), "Ada hears that Bob accepted", 90000);
+        Saw(ada, l => l == "MEMBERS Anne Bonny,Bravo", "Bob shows in Ada's member list");
+
+        File.WriteAllText(goA, "");
+        Saw(ada, l => l.StartsWith("STATE ", StringComparison.Ordinal) && l.EndsWith(" createdSession", StringComparison.Ordinal), "Ada hosts");
+        ada.WaitFor(_ => Registered() >= 1, 30000);
+        File.WriteAllText(goB, "");
+        Assert.StartsWith("RESULT V ", Saw(ada, Starts("RESULT "), "Ada wins", 150000));
+        Assert.StartsWith("RESULT D ", Saw(bob, Starts("RESULT "), "Bob loses", 20000));
+
+        foreach (var p in new[] { ada, bob })
+        {
+            string board = Saw(p, Starts("BOARD "), "the players' ranking after the match");
+            // The winner's point, and the loser ranked with his game.
+            Assert.StartsWith("BOARD Anne Bonny=1,Bravo=0", board, StringComparison.Ordinal);
+            Assert.StartsWith("CLANBOARD [SEA]=", Saw(p, Starts("CLANBOARD "), "the clans' ranking"));
+            Assert.StartsWith("SCORE total=", Saw(p, Starts("SCORE "), "the player's scores"));
+            string tournament = Saw(p, Starts("TOURNAMENT "), "the running tournament");
+            Assert.StartsWith("TOURNAMENT \"Winter Cup\" | ", tournament);
+            Assert.Contains("|1. Sea chart 2, " + EnglishText("tRubiesLabel") + " 50|2-3. " + EnglishText("tRubiesLabel") + " 20", tournament, StringComparison.Ordinal);
+        }
+
+        Assert.Equal("GAVE " + EnglishText("tGiftGiverDone") + " purse=500", Saw(ada, Starts("GAVE "), "Ada gives Bob gold"));
+        Saw(ada, l => l == "DONE", "Ada's walk ends");
+        Assert.Contains("gold=500", Post("Login", ("Mail", "bob@b.c"), ("Password", Digest(Password))), StringComparison.Ordinal);
+    }
+}
