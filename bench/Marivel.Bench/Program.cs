@@ -69,6 +69,13 @@ if (args.Length > 0 && args[0] == "dice")
     return 0;
 }
 
+// "treasure" runs only the treasure island's generation.
+if (args.Length > 0 && args[0] == "treasure")
+{
+    TreasureIslandBenchmark.Run();
+    return 0;
+}
+
 // "repaint" runs only the repaint screen's hue palette.
 if (args.Length > 0 && args[0] == "repaint")
 {
@@ -124,6 +131,8 @@ Console.WriteLine();
 RadarBenchmark.Run();
 Console.WriteLine();
 HudBenchmark.Run();
+Console.WriteLine();
+TreasureIslandBenchmark.Run();
 Console.WriteLine();
 QuestBenchmark.Run();
 Console.WriteLine();

@@ -27,6 +27,7 @@ public static class GameBootstrap
         Scenes.Register(LoadingLevel.levelGame, BuildSea);
         MultiStartScene.Register();
         DiceScenes.Register();
+        TreasureIslandScene.Register();
         UIDemoScene.Register();
         GunTestScene.Register();
         MatchFinishTestScene.Register();
@@ -39,6 +40,7 @@ public static class GameBootstrap
         TownTestScene.Register();
         AdsTestScene.Register();
         BaseTestScene.Register();
+        TreasureIslandTestScene.Register();
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
     }

@@ -292,9 +292,14 @@ public partial class SideQuestsManager
     /// <summary>Drops the active side quest; the job it was has ended.</summary>
     public static void ActiveQuestJob_Clear() => activeQuest = null;
 
-    /// <summary>True while the player picks a town as an extra base; the choice comes with the quest dialogs.</summary>
-    public static bool IsSelectingExtraBaseAsReward() => false;
+    /// <summary>True while a solved quest's extra base waits for the player to pick its town on the world map.</summary>
+    public static bool IsSelectingExtraBaseAsReward() => instance.IsAlive() && instance!.addExtraBaseAsReward;
 
-    /// <summary>The player took that town as the extra base; granting it comes with the quest dialogs.</summary>
-    public static void OnSelectedExtraBaseAsReward(int area) { }
+    /// <summary>The player picked the town: it becomes an extra base at once (saved, and the scene reloads when it is here).</summary>
+    public static void OnSelectedExtraBaseAsReward(int area)
+    {
+        if (!IsSelectingExtraBaseAsReward()) return;
+        instance!.addExtraBaseAsReward = false;
+        Player.AddExtraBaseReward(area, true);
+    }
 }

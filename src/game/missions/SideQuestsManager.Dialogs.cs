@@ -33,7 +33,7 @@ public partial class SideQuestsManager
             currWindowQuestType = ShowWindowQuestType.activeQuestBriefing;
             showGiverTownOnMap = -1;
             string text = HasText(a, id_BriefingDialog) ? Filled(a, id_BriefingDialog) : Filled(a, id_Description);
-            ShowQuestWindow(a, text, WindowQuestBriefiengCallback);
+            ShowQuestWindow(a, text, Yes(WindowQuestBriefiengCallback), resign: !IsDialogKind(GetQuestType(a)));
             return;
         }
         if (iconIdx < 0 || iconIdx >= enabledQuests.Count) return;
@@ -46,7 +46,7 @@ public partial class SideQuestsManager
             currWindowQuestType = ShowWindowQuestType.otherTownRecall;
             CenterMapOn(giverTown);
             showGiverTownOnMap = giverTown;
-            ShowQuestWindow(q, Filled(q, id_OtherTownRecall), WindowQuestResultCallback);
+            ShowQuestWindow(q, Filled(q, id_OtherTownRecall), Yes(WindowQuestResultCallback));
             return;
         }
         showGiverTownOnMap = -1;
@@ -59,7 +59,27 @@ public partial class SideQuestsManager
         }
         bool yesNo = !IsDialogKind(kind) || HasText(q, id_BriefingDialog) || HasText(q, id_RefusedDialog);
         if (IsDialogKind(kind) && q.FindProperty(id_TargetTown) is { } target && target.IntValue() >= 0) CenterMapOn(target.IntValue());
-        ShowQuestWindow(q, Filled(q, id_StartDialog), WindowQuestResultCallback, yesNo);
+        if (kind == eQuestMissionType.dialogCustomChoices)
+        {
+            var choices = q.StringValues(id_CustomChoice).Select(key => GetQuestTextWithParams(q, key)).ToArray();
+            ShowQuestWindow(q, Filled(q, id_StartDialog), answer => WindowQuestCustomChoicesResultCallback(answer is int i ? i : 0), yesNo,
+                customChoices: choices);
+            return;
+        }
+        ShowQuestWindow(q, Filled(q, id_StartDialog), Yes(WindowQuestResultCallback), yesNo);
+    }
+
+    /// <summary>
+    /// A custom answer finishes the dialog quest as a yes does; each answer may have a page of its own,
+    /// which takes the briefing's place. Every answer gives the same rewards.
+    /// </summary>
+    public void WindowQuestCustomChoicesResultCallback(int idx)
+    {
+        var q = currWindowQuest;
+        WindowQuestResultCallback(true);
+        if (q is null) return;
+        var pages = q.StringValues(id_AfterChoiceDialog).Select(key => GetQuestTextWithParams(q, key)).ToArray();
+        if (idx >= 0 && idx < pages.Length) ShowQuestWindow(q, pages[idx], null);
     }
 
     private static void CenterMapOn(int area)
@@ -96,7 +116,8 @@ public partial class SideQuestsManager
         if (briefing is not null && HasText(briefing, id_BriefingDialog))
         {
             currWindowQuestType = ShowWindowQuestType.activeQuestBriefing;
-            ShowQuestWindow(briefing, Filled(briefing, id_BriefingDialog), WindowQuestBriefiengCallback);
+            ShowQuestWindow(briefing, Filled(briefing, id_BriefingDialog), Yes(WindowQuestBriefiengCallback),
+                resign: !IsDialogKind(GetQuestType(briefing)));
         }
         else if (refused is not null)
         {

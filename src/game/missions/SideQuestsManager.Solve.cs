@@ -1,3 +1,4 @@
+using System.Collections;
 using Marivel.Engine;
 using Tarskquest;
 
@@ -16,7 +17,8 @@ public partial class SideQuestsManager
         string key = q.StringValue(id_FinishedDialog);
         if (key.Length > 0)
         {
-            ShowQuestWindow(q, GetQuestTextWithParams(q, key), null);
+            // On the island the closing of the success page takes the captain back to sea.
+            ShowQuestWindow(q, GetQuestTextWithParams(q, key), TreasureIsland.instance.IsAlive() ? Yes(SolveQuestMessageCallback) : null);
             SoundManager.Play(eSoundFX.mission_succeed);
         }
         EndJob();
@@ -32,11 +34,32 @@ public partial class SideQuestsManager
             string key = q.StringValue(failedDialogId.Length == 0 ? id_FailedDialog : failedDialogId);
             if (key.Length > 0)
             {
-                ShowQuestWindow(q, GetQuestTextWithParams(q, key), null);
+                // Away from port the failure ends the voyage: closing the page goes back to the last save.
+                ShowQuestWindow(q, GetQuestTextWithParams(q, key), Player.IsInBaseOrTown() ? null : Yes(WindowQuestRestartMissionCallback));
                 SoundManager.Play(eSoundFX.mission_failed);
             }
         }
         EndJob();
+    }
+
+    /// <summary>The success page on the treasure island closed: back to the sea.</summary>
+    public void SolveQuestMessageCallback(bool ret) => StartCoroutine(RestartMission());
+
+    /// <summary>A failure page away from port closed: back to the last save.</summary>
+    public void WindowQuestRestartMissionCallback(bool ret) => StartCoroutine(RestartMission());
+
+    /// <summary>From the island straight back to the sea scene; elsewhere the hub reloads the last save and the sea.</summary>
+    public IEnumerator RestartMission()
+    {
+        if (!TreasureIsland.instance.IsAlive())
+        {
+            Mission_UI.Instance()?.RestartMission();
+            yield break;
+        }
+        if (Time.timeScale == 0f) Time.timeScale = 1f;
+        MUI_Fade.Out(1f);
+        yield return new WaitForSeconds(1f);
+        LoadingLevel.LoadLevel(LoadingLevel.levelGame, false);
     }
 
     private void EndJob()
@@ -54,7 +77,9 @@ public partial class SideQuestsManager
         if (quest.FindProperty(id_RewardSkill) is { } skill) Player.AddSkillPoints(skill.IntValue());
         if (quest.FindProperty(id_RewardRuby) is { } ruby) Player.AddRubiesFromOtherSource(ruby.IntValue());
         if (quest.FindProperty(id_RewardTreasureMap) is { } map) Player.FoundNextTreasureMap_FromQuestReward(map.IntValue());
+        if (quest.HaveProperty(id_RewardExtraBase)) addExtraBaseAsReward = true;
         if (quest.FindProperty(id_RewardFillCrew) is { } crew && ShipControl.GetShip() is { } ship) ship.RepairCrew(crew.IntValue());
+        if (quest.FindProperty(id_RewardSetPlayerBase) is { } setBase) Player.AddExtraBaseReward(setBase.IntValue(), false);
         foreach (int type in quest.IntValues(id_RewardBlueprint)) Player.AddShipPlans(type, 100);
         foreach (int type in quest.IntValues(id_RewardShip)) Player.CreateBoughtShip(type, "");
     }
@@ -86,43 +111,31 @@ public partial class SideQuestsManager
     }
 
     /// <summary>
-    /// A quest's page with its giver's words. Until the quest window with the speaker's name and portrait
-    /// exists, the page shows in the message box, so no quest text is ever lost.
+    /// Opens a quest's page in the quest window: the island's on a treasure island, the sea HUD's elsewhere,
+    /// with the giver's name and portrait. The page also goes to the log, so a scene without a window loses no text.
     /// </summary>
-    private static void ShowQuestWindow(ProjectItem quest, string text, Action<bool>? callback, bool yesNo = false)
+    private static void ShowQuestWindow(ProjectItem quest, string text, Action<object>? callback, bool yesNo = false, bool resign = false,
+        string[]? customChoices = null)
     {
         EngineLog.Info("Side quest " + quest.uid + " page: " + text);
-        string speaker = IsValidGiverTag(quest.StringValue(id_GiverCharacter)) ? Trl.Get(giverNamePrefix + quest.StringValue(id_GiverCharacter)) : "";
-        Mission_UI.MessageBoxNoTranslate(Wrapped(speaker.Length > 0 ? speaker + ":\n" + text : text), yesNo, callback);
+        var window = QuestWindow();
+        if (window is null) return;
+        string tag = quest.StringValue(id_GiverCharacter);
+        bool named = IsValidGiverTag(tag);
+        string speaker = named && Trl.Has(giverNamePrefix + tag) ? Trl.Get(giverNamePrefix + tag) : "";
+        var portrait = GiverResource(quest, portraitPrefix) is { } path ? MaterialResources.Load(path) : null;
+        window.ShowText(text, customChoices, speaker, portrait, yesNo, resign, callback);
     }
 
-    /// <summary>Characters a line of the message box holds at its font size.</summary>
-    private const int PageLineChars = 60;
-
-    /// <summary>The message box does not wrap, so a giver's long speech is broken into lines between words.</summary>
-    public static string Wrapped(string text)
+    /// <summary>The quest window of the scene: the treasure island's own, else the sea HUD's; none in other scenes.</summary>
+    public static Window_Quest? QuestWindow()
     {
-        var sb = new System.Text.StringBuilder(text.Length + 16);
-        foreach (var line in text.Split('\n'))
-        {
-            if (sb.Length > 0) sb.Append('\n');
-            int width = 0;
-            foreach (var word in line.Split(' '))
-            {
-                if (width > 0 && width + 1 + word.Length > PageLineChars)
-                {
-                    sb.Append('\n');
-                    width = 0;
-                }
-                else if (width > 0)
-                {
-                    sb.Append(' ');
-                    width++;
-                }
-                sb.Append(word);
-                width += word.Length;
-            }
-        }
-        return sb.ToString();
+        if (TreasureIsland.instance.IsAlive() && TreasureIsland.instance!.windowQuest.IsAlive()) return TreasureIsland.instance.windowQuest;
+        return Mission_UI.Instance()?.windowQuest is { } w && w.IsAlive() ? w : null;
     }
+
+    /// <summary>A window answer that is a yes or a no; a custom answer's position counts as yes.</summary>
+    private static bool AsBool(object answer) => answer is bool b ? b : answer is int;
+
+    private static Action<object> Yes(Action<bool> callback) => answer => callback(AsBool(answer));
 }

@@ -175,9 +175,20 @@ public partial class SideQuestsManager : GameBehaviour
 
     protected override void Update()
     {
-        if (activeQuest is null || !startMissionIntermediateDialog || MUI_Fade.IsFading() || !IngameUI.IsVisible()) return;
-        startMissionIntermediateDialog = false;
-        ActiveQuestJob_ShowIntermediateDialog(0);
+        if (activeQuest is not null && startMissionIntermediateDialog && !MUI_Fade.IsFading() && IngameUI.IsVisible())
+        {
+            startMissionIntermediateDialog = false;
+            ActiveQuestJob_ShowIntermediateDialog(0);
+        }
+        OpenMapForExtraBase();
+    }
+
+    /// <summary>While an extra base waits for its town, the world map opens again each time the HUD comes back.</summary>
+    private void OpenMapForExtraBase()
+    {
+        if (!addExtraBaseAsReward || !Player.IsInBaseOrTown() || !IngameUI.IsVisible()) return;
+        var button = ShipControl.Instance()?.showMapButton;
+        if (button.IsAlive() && button!.activeInHierarchy) button.SendMessage("Click", null, false);
     }
 
     /// <summary>Loads the built-in quest data, once per process.</summary>

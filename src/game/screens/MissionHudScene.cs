@@ -34,7 +34,9 @@ public static class MissionHudScene
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
         var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
         var banner = Banner(root.transform, hubObject);
+        var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
+        TreasureMap(root.transform, layer, hubObject);
         var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
         GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
         var shop = ShopButton(root.transform, layer);
@@ -49,6 +51,7 @@ public static class MissionHudScene
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;
             h.MessageBoxWindow = box;
+            h.windowQuest = quest;
             h.IngameMessageWindow = banner;
             h.windowsToHide.Add(layer);
             h.windowSettings = root.transform.Find("PauseScreen")?.gameObject;
@@ -85,6 +88,7 @@ public static class MissionHudScene
         SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(layer.transform);
+        DockButton(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
         ScreenParts.Switches(pauseButton, pause, layer);
@@ -111,6 +115,53 @@ public static class MissionHudScene
         var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;
+    }
+
+    /// <summary>The open world's offer to put in at a place nearby; it removes itself outside the open world.</summary>
+    private static void DockButton(Transform layer)
+    {
+        var go = new GameObject("OpenWorldLocations");
+        go.transform.SetParent(layer, false);
+        var button = ScreenParts.Button("DockButton", "", new Vector3(0f, -2.2f, 0f), new Vector2(4.6f, 0.62f), go.transform, 28, translated: false);
+        var caption = button.GetComponentInChildren<TextMesh>()!;
+        go.AddComponent<Window_OpenWorldLocations>(w =>
+        {
+            w.button = button;
+            w.text = caption;
+        });
+        ScreenParts.CallOnClick(button, go, nameof(Window_OpenWorldLocations.SetSail));
+        button.SetActive(false);
+    }
+
+    /// <summary>The treasure map window over the HUD, opened from the top bar.</summary>
+    private static void TreasureMap(Transform root, GameObject layer, GameObject hub)
+    {
+        var window = ScreenParts.Panel("WindowTreasureMap", new Vector3(0f, 0.3f, -1.5f), new Vector2(6.4f, 3.2f), root);
+        var t = window.transform;
+        ScreenParts.Text("Title", "tTreasureMapTitle", new Vector3(0f, 1.1f, -0.2f), 40, ScreenParts.Wood, t, translated: true);
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
+        text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 5.8f);
+        var show = ScreenParts.Button("ButtonShowOnMap", "tShowOnMap", new Vector3(-1.3f, -1.05f, -0.2f), new Vector2(2.3f, 0.6f), t, 28);
+        var close = ScreenParts.Button("ButtonClose", "tClose", new Vector3(1.3f, -1.05f, -0.2f), new Vector2(2.3f, 0.6f), t, 28);
+        window.AddComponent<Window_TreasureMap>(w =>
+        {
+            w.mapText = text;
+            w.buttonShowOnMap = show;
+            w.paymentUI = root.GetComponentInChildren<Ship_UI_Payment>(true);
+        });
+        ScreenParts.CallOnClick(show, window, nameof(Window_TreasureMap.OnShowOnMap));
+        ScreenParts.Switches(show, layer, window);
+        ScreenParts.Switches(close, layer, window);
+        close.AddComponent<MUI_backButton>();
+        window.SetActive(false);
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        ScreenParts.Switches(open, window, layer);
+        open.AddComponent<ShowGameCondition>(c =>
+        {
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+        });
     }
 
     /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>

@@ -13,6 +13,12 @@ public sealed partial class Mission_UI
         if (MUI_data.Get(eCheck.showUITooltips)) r.result = true;
     }
 
+    /// <summary>The treasure map button shows while there is a treasure to look for: a held map or a treasure quest.</summary>
+    public void GameCondition_HasTreasureToFind(GameConditionResult r)
+    {
+        if (Player.HaveTreasureMap() || SideQuestsManager.ActiveQuestJob_IsMissionFindTreasure()) r.result = true;
+    }
+
     /// <summary>By name from show conditions: the job button shows unless the held job is a side quest's.</summary>
     public void GameCondition_CanShowJobButton(GameConditionResult r)
     {

@@ -20,6 +20,7 @@ public sealed partial class Mission_UI : GameBehaviour
     public GameObject? MultiplayerFinishMissionWindow;
     public GameObject? MultiplayerLostShipsWindow;
     public GameObject? MessageBoxWindow;
+    public Window_Quest? windowQuest;
     public GameObject? IngameMessageWindow;
     public GameObject? MultiplayerWarningWindow;
     public List<GameObject?> windowsToHide = new();

@@ -127,10 +127,4 @@ public class SideQuestDialogTests
         Assert.Equal(before, GameRandom.CurrentState);
         Assert.Equal(first, m.GenerateActiveQuestArea());
     }
-
-    [Theory]
-    [InlineData("short words", "short words")]
-    [InlineData("Dona Ines:\nTwo cutters have been stopping every boat that leaves Maracaibo. They took my best pilot.",
-        "Dona Ines:\nTwo cutters have been stopping every boat that leaves\nMaracaibo. They took my best pilot.")]
-    public void APageIsBrokenIntoLinesBetweenWords(string text, string wrapped) => Assert.Equal(wrapped, SideQuestsManager.Wrapped(text));
 }

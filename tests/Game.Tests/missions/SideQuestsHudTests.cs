@@ -44,17 +44,18 @@ public class SideQuestsHudTests
         Assert.False(SeaPlay.Hud("PauseScreen/ReplaySideQuests1Button").activeSelf);
         Assert.False(SeaPlay.Hud("PauseScreen/ReplaySideQuests2Button").activeSelf);
 
-        // Her offer opens on a tap and a yes settles it on the spot: her gold, then her briefing.
-        var box = Mission_UI.Instance()!.MessageBoxWindow!;
+        // Her offer opens on a tap in the quest window with her face and name, and a yes settles it on the spot: her gold, then her briefing.
+        var window = Mission_UI.Instance()!.windowQuest!;
         ClickOn(sea, icons[0], 3);
-        Assert.True(box.activeSelf);
-        Assert.Contains(Trl.Get("tQuestCharName_Dona"), BoxText(box));
+        Assert.True(window.gameObject.activeSelf);
+        Assert.Equal(Trl.Get("tQuestCharName_Dona"), window.characterName!.text);
+        Assert.Same(MaterialResources.Load("Quests/icon_Dona"), window.icon!.GetComponent<MeshRenderer>()!.sharedMaterial);
         int gold = Player.gold;
-        ClickOn(sea, box.transform.Find("ButtonYes")!.gameObject, 3);
+        ClickOn(sea, window.buttonYes!, 3);
         Assert.Equal(55, SideQuestsManager.solvedQuests[1].questUID);
         Assert.Equal(gold + 200, Player.gold);
-        Assert.True(box.activeSelf);
-        Assert.Contains(Trl.Get("tQuest55_Briefing").Split('{')[0], BoxText(box));
+        Assert.True(window.gameObject.activeSelf);
+        Assert.Contains(Trl.Get("tQuest55_Briefing").Split('{')[0].Split('\n')[0].Trim(), BoxText(window.gameObject));
     }
 
     private static string BoxText(GameObject box) => string.Join(" ", box.GetComponentsInChildren<TextMesh>(true).Select(t => t.text));

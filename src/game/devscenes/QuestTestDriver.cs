@@ -1,0 +1,35 @@
+using System.Collections;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>Taps the first quest giver's icon once the port's HUD is up, and answers the offer unless told to hold it.</summary>
+public sealed class QuestTestDriver : GameBehaviour
+{
+    public const string HoldVariable = "MARIVEL_QUEST_HOLD";
+
+    protected override void Start() => StartCoroutine(Drive());
+
+    private IEnumerator Drive()
+    {
+        GameObject? icon = null;
+        for (int i = 0; i < 1200 && !(icon is not null && icon.activeInHierarchy && !MUI_Fade.IsFading()); i++)
+        {
+            icon = GameObject.Find("HUD/IngameUI/QuestIcon0");
+            yield return null;
+        }
+        if (icon is null || !icon.activeInHierarchy)
+        {
+            EngineLog.Info("QuestTest: no quest icon in this port");
+            yield break;
+        }
+        icon.SendMessage("Click");
+        EngineLog.Info("QuestTest: tapped the giver's icon");
+        if (Environment.GetEnvironmentVariable(HoldVariable) == "offer") yield break;
+        yield return new WaitForSeconds(1f);
+        var window = SideQuestsManager.QuestWindow();
+        if (window is null || !window.buttonYes.IsAlive() || !window.buttonYes!.activeSelf) yield break;
+        window.buttonYes.SendMessage("Click");
+        EngineLog.Info("QuestTest: accepted");
+    }
+}
