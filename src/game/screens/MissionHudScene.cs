@@ -216,11 +216,6 @@ public static class MissionHudScene
         var t = pause.transform;
         var guide = BeginnersGuideScreen.Build(root, pause);
         PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
-        if (root.Find(KeyboardHelpScreen.ObjectName)?.GetComponent<Window_KeyboardCustomization>() is { } keys)
-        {
-            keys.buttonCloseToSettings = KeyboardHelpScreen.BackButton(keys.gameObject, pause);
-            PauseMenuButton(t, "KeysButton", "tKeysButton", 0f, keys.gameObject, pause);
-        }
         var colours = CustomColorScreen.Build(root, pause);
         hub.windowSettingsCustomColorFX = colours;
         var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", 1.9f, colours, pause);
@@ -232,7 +227,8 @@ public static class MissionHudScene
         });
     }
 
-    private static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
+    /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
+    public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
     {
         var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
         ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));
