@@ -9,7 +9,8 @@ namespace Marivel.Render;
 /// "--frames N" stops after N frames; "--screenshot FILE" saves the last frame as a PNG first;
 /// "--click-at F:X,Y" clicks the left mouse button at window pixel X,Y (from the top left) in frame F,
 /// so a scripted run can press a button the way a player would; "--hover-at F:X,Y" rests the pointer there
-/// from frame F on, so a run can show what hovering shows.
+/// from frame F on, so a run can show what hovering shows; "--type-at F:TEXT" types TEXT in frame F, as the
+/// keyboard would into the field that has the focus.
 /// </summary>
 public static class DesktopRunner
 {
@@ -77,6 +78,8 @@ public static class DesktopRunner
                 host.Input.MousePosition = new System.Numerics.Vector2(hover.X, Raylib.GetScreenHeight() - hover.Y);
             foreach (var click in options.Clicks)
                 if (click.Frame == frames) Click(host.Input, click, Raylib.GetScreenHeight());
+            foreach (var typed in options.Typed)
+                if (typed.Frame == frames) host.Input.AddText(typed.Text);
             bool last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.Screenshot is not null) ScreenCapture.CaptureScreenshot(options.Screenshot);
             host.Step(Raylib.GetFrameTime());
@@ -103,7 +106,22 @@ public static class DesktopRunner
         input.ClickMouse(0);
     }
 
-    private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks, ScriptedClick? Hover);
+    private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks, ScriptedClick? Hover,
+        IReadOnlyList<ScriptedText> Typed);
+
+    /// <summary>Text typed in one frame; everything after the frame's ":" is the text, so it may hold ":" itself.</summary>
+    private readonly record struct ScriptedText(long Frame, string Text)
+    {
+        public static bool TryParse(string value, out ScriptedText typed)
+        {
+            typed = default;
+            int colon = value.IndexOf(':');
+            if (colon <= 0 || colon == value.Length - 1) return false;
+            if (!long.TryParse(value.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame <= 0) return false;
+            typed = new ScriptedText(frame, value[(colon + 1)..]);
+            return true;
+        }
+    }
 
     private readonly record struct ScriptedClick(long Frame, float X, float Y)
     {
@@ -126,6 +144,7 @@ public static class DesktopRunner
         long frames = 0;
         string? screenshot = null;
         var clicks = new List<ScriptedClick>();
+        var typed = new List<ScriptedText>();
         ScriptedClick? hover = null;
         options = default;
         for (int i = 0; i < args.Length; i++)
@@ -146,15 +165,20 @@ public static class DesktopRunner
                     hover = rest;
                     i++;
                     break;
+                case "--type-at" when i + 1 < args.Length && ScriptedText.TryParse(args[i + 1], out var text):
+                    typed.Add(text);
+                    i++;
+                    break;
                 case "--frames":
                 case "--screenshot":
                 case "--click-at":
                 case "--hover-at":
-                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y, --hover-at FRAME:X,Y");
+                case "--type-at":
+                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y, --hover-at FRAME:X,Y, --type-at FRAME:TEXT");
                     return false;
             }
         }
-        options = new RunOptions(frames, screenshot, clicks, hover);
+        options = new RunOptions(frames, screenshot, clicks, hover, typed);
         return true;
     }
 }

@@ -21,7 +21,8 @@ public sealed class AnimationClip
     public float length { get; }
     public bool loop { get; }
 
-    internal IReadOnlyList<(string path, Func<float, Quaternion> rotation)> Curves => curves;
+    // The list itself, not an interface over it: sampling walks it every frame and must not box an enumerator.
+    internal List<(string path, Func<float, Quaternion> rotation)> Curves => curves;
 
     /// <summary>Turns the part at <paramref name="path"/> ("" the object itself) by the curve.</summary>
     public AnimationClip Rotate(string path, Func<float, Quaternion> rotation)

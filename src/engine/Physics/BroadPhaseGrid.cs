@@ -23,7 +23,11 @@ internal sealed class BroadPhaseGrid
     /// <summary>Cell coordinates are packed in 21 bits each.</summary>
     private const int CoordLimit = (1 << 20) - 1;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    /// <summary>Cell lists are made this many at a time, with room for this many colliders each: a battle
+    /// spreading into new cells then allocates now and then in a batch instead of in frame after frame.</summary>
+    private const int ListBatch = 64, ListRoom = 32;
+
+    private readonly Dictionary<long, List<Collider>> cells = new(1024);
     private readonly Stack<List<Collider>> pool = new();
     private readonly List<Collider> large = new();
     private readonly IReadOnlyList<Collider> all;
@@ -242,7 +246,9 @@ internal sealed class BroadPhaseGrid
     private List<Collider> CellFor(long key)
     {
         if (cells.TryGetValue(key, out var list)) return list;
-        list = pool.Count > 0 ? pool.Pop() : new List<Collider>(4);
+        if (pool.Count == 0)
+            for (int i = 0; i < ListBatch; i++) pool.Push(new List<Collider>(ListRoom));
+        list = pool.Pop();
         cells[key] = list;
         return list;
     }

@@ -12,9 +12,14 @@ internal sealed class ContactTracker
 
     private readonly EngineHost host;
     private readonly BroadPhaseGrid grid;
-    private readonly Dictionary<long, ContactPair> byKey = new();
-    private readonly List<ContactPair> active = new();
-    private readonly List<ContactPair> exiting = new();
+    /// <summary>Pairs are made this many at a time, so a fight reaching a new most-contacts-at-once allocates
+    /// in a rare batch, not in one frame after another.</summary>
+    private const int PairBatch = 32;
+
+    // Room for a battle's contacts from the start: growing one by one would allocate in many frames.
+    private readonly Dictionary<long, ContactPair> byKey = new(256);
+    private readonly List<ContactPair> active = new(256);
+    private readonly List<ContactPair> exiting = new(64);
     private readonly Stack<ContactPair> pool = new();
     private readonly List<Collider> candidates = new();
     private int step;
@@ -79,7 +84,9 @@ internal sealed class ContactTracker
         long key = ContactPair.KeyOf(a, b);
         if (!byKey.TryGetValue(key, out var pair))
         {
-            pair = pool.Count > 0 ? pool.Pop() : new ContactPair();
+            if (pool.Count == 0)
+                for (int i = 0; i < PairBatch; i++) pool.Push(new ContactPair());
+            pair = pool.Pop();
             bool aFirst = a.Sequence < b.Sequence;
             pair.Reset(aFirst ? a : b, aFirst ? b : a, a.isTrigger || b.isTrigger);
             byKey[key] = pair;

@@ -70,6 +70,13 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Fills the list with the shared materials without making a new array.</summary>
+    public void GetSharedMaterials(List<Material> into)
+    {
+        into.Clear();
+        into.AddRange(slots);
+    }
+
     /// <summary>The materials as they are, for the renderer; no copies are made.</summary>
     internal Material[] MaterialSlots => slots;
 

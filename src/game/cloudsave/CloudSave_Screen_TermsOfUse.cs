@@ -67,12 +67,21 @@ public sealed class CloudSave_Screen_TermsOfUse : CloudSave_Screen
         // The login screen's result handling discards the request, so leaving this screen must not.
         runningCoroutine = null;
         var login = LoginScreen;
-        Controller.ShowScreen(login);
         if (!login.IsAlive())
         {
+            Controller.ShowScreen(login);
             request.Destroy();
             return;
         }
+        if (((CloudSave_ServerCoroutine_Login)request).GetResult())
+        {
+            // Opening the form starts a new login and forgets the session, and with it what the reply just
+            // told of the new account; a registration that went through goes straight on.
+            password = infoMsg1 = infoMsg2 = "";
+            login!.OnEndCoroutine(request, true);
+            return;
+        }
+        Controller.ShowScreen(login);
         if (infoMsg1.Length > 0)
         {
             if (infoMsg2.Length == 0) login!.InfoMessage(infoMsg1, infoMsgWarning);

@@ -7,8 +7,9 @@ namespace Marivel;
 /// Draws the meshes of an object's active descendants as one mesh on the object, one sub-mesh per
 /// material name, to save draw calls; the parts stay in the scene with their renderers switched off.
 /// A part named "x" stays out with everything below it; a part named "-" is mirrored, so its triangles
-/// are wound the other way. "MergeMeshNow" merges again from scratch, so parts shown, hidden, added or
-/// removed since are reflected.
+/// are wound the other way. "MergeMeshNow" merges again, so parts shown, hidden, added or removed since
+/// are reflected. The last two merges are kept: gun ports opening and closing again and again, or a part
+/// shown and hidden, go back to a merge already made instead of building (and uploading) it anew.
 /// </summary>
 public class MergeMesh : GameBehaviour
 {
@@ -35,8 +36,15 @@ public class MergeMesh : GameBehaviour
     public readonly List<Transform> tr = new();
     public readonly List<Material> materials = new();
     public readonly List<Mesh> meshes = new();
-    public readonly List<Vector3[]> meshVertices = new();
     private readonly List<Renderer?> partRenderers = new();
+
+    // What the parts are this time, to compare with the kept merges without building anything.
+    private readonly List<Matrix4x4> partMatrices = new();
+    private readonly List<int> partVersions = new();
+    private readonly List<Material> partMaterials = new();
+    private readonly List<Material> slotScratch = new();
+    private Composition? newest;
+    private Composition? older;
 
     public Vector3[] vertices = [];
     public Vector3[] normals = [];
@@ -61,11 +69,84 @@ public class MergeMesh : GameBehaviour
         for (int i = 0; i < transform.childCount; i++) Collect(transform.GetChild(i));
         indexO = tr.Count;
         indexM = materials.Count;
+        // A copy of this object starts with its original's kept merges: they are not its own to show or build over.
+        if (newest is not null && !ReferenceEquals(newest.owner, this)) newest = older = null;
+        if (newest is not null && newest.Matches(this))
+        {
+            Show(newest);
+            return;
+        }
+        if (older is not null && older.Matches(this))
+        {
+            (newest, older) = (older, newest);
+            Show(newest);
+            return;
+        }
         Count();
         Allocate();
         indexV = 0;
         for (int p = 0; p < indexO; p++) Build(p);
-        Output();
+        // The older merge's mesh is built over; a mesh seen by nothing else is not worth keeping twice.
+        var reuse = older?.mesh;
+        older = newest;
+        newest = new Composition(this, Output(reuse));
+    }
+
+    /// <summary>A merge already made stands for the parts again: its mesh shown, the parts' renderers off.</summary>
+    private void Show(Composition merged)
+    {
+        var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
+        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        renderer.GetSharedMaterials(slotScratch);
+        if (!SameSequence(slotScratch, merged.materials)) renderer.sharedMaterials = merged.materials;
+        filter.mesh = merged.mesh;
+        mesh = merged.mesh;
+        foreach (var r in partRenderers)
+            if (r is not null) r.enabled = false;
+    }
+
+    private static bool SameSequence(List<Material> a, Material[] b)
+    {
+        if (a.Count != b.Length) return false;
+        for (int i = 0; i < b.Length; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
+    /// <summary>One merge kept: the parts, their meshes' versions, placings and materials, and the mesh made of them.</summary>
+    private sealed class Composition
+    {
+        private readonly Transform[] parts;
+        private readonly Mesh[] meshes;
+        private readonly int[] versions;
+        private readonly Matrix4x4[] matrices;
+        private readonly Material[] partMaterials;
+        public readonly MergeMesh owner;
+        public readonly Material[] materials;
+        public readonly Mesh mesh;
+
+        public Composition(MergeMesh m, Mesh mesh)
+        {
+            owner = m;
+            parts = m.tr.ToArray();
+            meshes = m.meshes.ToArray();
+            versions = m.partVersions.ToArray();
+            matrices = m.partMatrices.ToArray();
+            partMaterials = m.partMaterials.ToArray();
+            materials = m.materials.ToArray();
+            this.mesh = mesh;
+        }
+
+        public bool Matches(MergeMesh m)
+        {
+            if (m.tr.Count != parts.Length || m.partMaterials.Count != partMaterials.Length || m.materials.Count != materials.Length) return false;
+            for (int i = 0; i < parts.Length; i++)
+                if (!ReferenceEquals(m.tr[i], parts[i]) || !ReferenceEquals(m.meshes[i], meshes[i]) || m.partVersions[i] != versions[i] || m.partMatrices[i] != matrices[i])
+                    return false;
+            for (int i = 0; i < partMaterials.Length; i++)
+                if (!ReferenceEquals(m.partMaterials[i], partMaterials[i])) return false;
+            return true;
+        }
     }
 
     private void Clear()
@@ -73,8 +154,10 @@ public class MergeMesh : GameBehaviour
         tr.Clear();
         materials.Clear();
         meshes.Clear();
-        meshVertices.Clear();
         partRenderers.Clear();
+        partMatrices.Clear();
+        partVersions.Clear();
+        partMaterials.Clear();
         indexO = 0;
         indexM = 0;
     }
@@ -88,11 +171,18 @@ public class MergeMesh : GameBehaviour
             var r = go.GetComponent<MeshRenderer>();
             tr.Add(t);
             meshes.Add(m);
-            meshVertices.Add(m.vertices);
+            partVersions.Add(m.version);
+            partMatrices.Add(t.localToWorldMatrix * transform.worldToLocalMatrix);
             partRenderers.Add(r);
             if (r is not null)
-                foreach (var material in r.sharedMaterials)
+            {
+                r.GetSharedMaterials(slotScratch);
+                foreach (var material in slotScratch)
+                {
+                    partMaterials.Add(material);
                     if (material is not null && MaterialIndex(material) < 0) materials.Add(material);
+                }
+            }
         }
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
     }
@@ -105,7 +195,7 @@ public class MergeMesh : GameBehaviour
         for (int p = 0; p < tr.Count; p++)
         {
             var m = meshes[p];
-            indexV += meshVertices[p].Length;
+            indexV += m.vertexCount;
             anyColors |= m.colors32.Length == m.vertexCount && m.vertexCount > 0;
             anyUv2 |= m.uv2.Length == m.vertexCount && m.vertexCount > 0;
             var slots = partRenderers[p]?.sharedMaterials ?? [];
@@ -137,8 +227,8 @@ public class MergeMesh : GameBehaviour
     {
         var part = tr[p];
         var m = meshes[p];
-        var source = meshVertices[p];
-        var toLocal = part.localToWorldMatrix * transform.worldToLocalMatrix;
+        var source = m.vertices;
+        var toLocal = partMatrices[p];
         bool mirrored = part.name == MirroredName;
         var rotation = Quat.LookRotation(new Vector3(toLocal.M31, toLocal.M32, toLocal.M33), new Vector3(toLocal.M21, toLocal.M22, toLocal.M23));
         var partNormals = m.normals;
@@ -183,17 +273,13 @@ public class MergeMesh : GameBehaviour
         indexT[k] += list.Length;
     }
 
-    private void Output()
+    private Mesh Output(Mesh? reuse)
     {
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
         renderer.sharedMaterials = materials.ToArray();
-        mesh = filter.mesh;
-        if (mesh is null)
-        {
-            mesh = new Mesh { name = name + " merged" };
-            filter.mesh = mesh;
-        }
+        mesh = reuse ?? new Mesh { name = name + " merged" };
+        filter.mesh = mesh;
         mesh.Clear();
         mesh.vertices = vertices;
         mesh.normals = normals;
@@ -204,6 +290,7 @@ public class MergeMesh : GameBehaviour
         if (colors is not null) mesh.colors32 = colors;
         if (uv2 is not null) mesh.uv2 = uv2;
         mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>A renderer's material slots beyond its mesh's sub-meshes have no triangles to give.</summary>

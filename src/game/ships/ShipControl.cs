@@ -127,6 +127,17 @@ public partial class ShipControl : GameBehaviour
         StartCoroutine(UpdatePlayerAndEnemyInfo());
         UpdateThrowBarrelDir();
         if (Player.IsInBaseOrTown()) StopInPort();
+        StartArrivalRoutines();
+    }
+
+    /// <summary>What waits for the player on arrival: reports, deliveries from the cloud, gifts and promotions, side by side.</summary>
+    private void StartArrivalRoutines()
+    {
+        if (Player.IsInBaseOrTown()) StartCoroutine(CheckInfoAboutIndependentMissions());
+        if (Player.IsInBase()) StartCoroutine(CheckInfoAboutMerchantsAuto());
+        StartCoroutine(CheckAddItemsFromCloud());
+        StartCoroutine(CheckAddPlayerGiftsFromCloud());
+        StartCoroutine(CheckAddItemsFromPromoSku());
         if (Player.IsInBaseOrTown()) StartCoroutine(ShowOfferWallPromotion());
     }
 

@@ -165,10 +165,12 @@ public sealed class LoginScreenTests : IDisposable
         Assert.False(CloudSave_UserSession.IsLoggedIn());
 
         login.OnClickLogin();
-        server.Answer("<LOGIN_OK><ACCOUNT_ID=8>");
+        server.Answer("<LOGIN_OK><ACCOUNT_ID=8><NEWSLETTER=1>");
         Controller.termsOfUseScreen.OnClickYes();
         host.Step(2);
         Assert.True(CloudSave_UserSession.IsLoggedIn());
+        // What the registration's reply says of the account outlives the way back through the form.
+        Assert.Equal((8u, true), (CloudSave_UserSession.logged_account_id, CloudSave_UserSession.newsletter_agree));
         Assert.Equal(CloudSave_Utils.MD5_encrypt("pass1"), CloudSave_StoreLogin.GetString(CloudSave_StoreLogin.passwordKey));
         Assert.Equal("MenuScreen", Shown);
     }

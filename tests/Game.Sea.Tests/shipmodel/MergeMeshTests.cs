@@ -133,6 +133,65 @@ public class MergeMeshTests
     }
 
     [Fact]
+    public void PartsSwitchedBackAndForthGoBackToTheKeptMergeButAnEditedPartIsMergedAnew()
+    {
+        using var tree = new Tree();
+        var r = tree.Root.transform;
+        var a = Part(r, "a", "wood", Vector3.Zero);
+        var port = Part(r, "port", "wood", new Vector3(2f, 0f, 0f));
+        var both = tree.Merged;
+        int builtVersion = both.version;
+        port.SetActive(false);
+        var alone = tree.Merged;
+        Assert.NotSame(both, alone);
+        Assert.Equal(3, alone.vertexCount);
+
+        port.SetActive(true);
+        var again = tree.Merged;
+        Assert.Same(both, again);
+        Assert.Equal(builtVersion, again.version);
+        Assert.Equal(6, again.vertexCount);
+        Assert.False(port.GetComponent<MeshRenderer>()!.enabled);
+        port.SetActive(false);
+        Assert.Same(alone, tree.Merged);
+
+        // The part's own mesh changed in place: the kept merge no longer shows it.
+        var own = a.GetComponent<MeshFilter>()!.sharedMesh!;
+        own.vertices = [Vector3.Zero, 2f * Vector3.UnitY, Vector3.UnitX];
+        var edited = tree.Merged;
+        Assert.Equal(new Vector3(0f, 2f, 0f), edited.vertices[1]);
+        // Moving a part is a new merge too.
+        port.SetActive(true);
+        port.transform.localPosition = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new Vector3(5f, 0f, 0f), tree.Merged.vertices[3]);
+    }
+
+    [Fact]
+    public void ACopyMergesIntoItsOwnMeshAndLeavesTheOriginalsKeptMergesAlone()
+    {
+        using var tree = new Tree();
+        Part(tree.Root.transform, "a", "wood", Vector3.Zero);
+        var b = Part(tree.Root.transform, "b", "wood", new Vector3(2f, 0f, 0f));
+        var both = tree.Merged;
+        b.SetActive(false);
+        var alone = tree.Merged;
+        b.SetActive(true);
+        var copy = GameObject.Instantiate(tree.Root);
+        copy.transform.GetChild(0).gameObject.SetActive(false);
+
+        copy.GetComponent<MergeMesh>()!.MergeMeshNow();
+
+        var copied = copy.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.NotSame(both, copied);
+        Assert.NotSame(alone, copied);
+        Assert.Equal(new Vector3(2f, 0f, 0f), copied.vertices[0]);
+        var back = tree.Merged;
+        Assert.Same(both, back);
+        Assert.Equal(6, back.vertexCount);
+        Assert.Equal(Vector3.Zero, back.vertices[0]);
+    }
+
+    [Fact]
     public void ThousandsOfPartsAndMoreMaterialSlotsThanSubMeshesMerge()
     {
         using var tree = new Tree();
