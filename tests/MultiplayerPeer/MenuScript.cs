@@ -11,7 +11,7 @@ namespace Marivel.MultiplayerPeer;
 /// appears), return to the menu, read the players' and clans' rankings and the running tournament, and the
 /// founder gives gold. Every outcome is reported as a line.
 /// </summary>
-public sealed class MenuScript(PeerOptions options, Action startQuickPlay)
+public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> settings)
 {
     private readonly Queue<(string name, Func<bool> step)> steps = new();
     private (string name, Func<bool> step)? current;
@@ -30,11 +30,19 @@ public sealed class MenuScript(PeerOptions options, Action startQuickPlay)
             Add("joined", Joined);
         }
         if (options.Script == "founder") Found();
+        if (options.Script.Length > 0) Chat(options.Script == "founder");
         Add("go", () => options.GoFile.Length == 0 || File.Exists(options.GoFile));
         Add("quick play", () =>
         {
             menuOfMatch = Menu;
-            startQuickPlay();
+            Menu!.OnQuickPlayGameFromStartScreen();
+            return true;
+        });
+        // The harbour chat's networking closes first; a person takes longer than that to choose a ship.
+        Add("start", () =>
+        {
+            if (Kestrel.TarskNet.Instance is not null) return false;
+            Menu!.StartGame(settings());
             return true;
         });
         Add("result", () => MultiplayerGame.instance is { } g && MultiplayerGame.IsPlayerVictoryDefeatOrDraw(g.localPlayer) && Pause(3f));
@@ -203,6 +211,33 @@ public sealed class MenuScript(PeerOptions options, Action startQuickPlay)
         Say("JOINED " + MultiplayerConfig.ClanTag(CloudSave_UserSession.logged_clan_tag) + " " + Menu!.messageBoxText!.text);
         Menu.OnMessageBoxOK();
         return true;
+    }
+
+    /// <summary>Both meet in the harbour chat; the founder greets once the other is in the room, and each waits for the line.</summary>
+    private void Chat(bool greets)
+    {
+        const string greeting = "Fair winds, shipmate";
+        var chat = () => Menu!.globalChat!.GetComponent<MultiplayerGlobalChat>()!;
+        Add("chat", () =>
+        {
+            // The chat took its room from the built-in servers in its first frame, before this peer named the test's.
+            chat().currentRoomPort = Kestrel.NetConfig.chatRoomPorts![0];
+            Menu!.OnOpenGlobalChat();
+            return true;
+        });
+        if (greets)
+            Add("greet", () =>
+            {
+                if (chat().GetPlayersOnChatCount() < 2) return false;
+                chat().SendChat(greeting);
+                return true;
+            });
+        Add("heard", () => chat().GetChatLines().Find(l => l.EndsWith(": " + greeting, StringComparison.Ordinal)) is { } line && Say("CHAT " + line));
+        Add("chat closed", () =>
+        {
+            chat().CloseChat();
+            return true;
+        });
     }
 
     private void Rankings()

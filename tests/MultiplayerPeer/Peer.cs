@@ -96,12 +96,7 @@ public sealed class Peer(PeerOptions options)
         }
         if (options.Script.Length > 0)
         {
-            script = new MenuScript(options, () =>
-            {
-                var menu = MultiplayerSession.instance!;
-                menu.OnQuickPlayGameFromStartScreen();
-                menu.StartGame(Settings());
-            });
+            script = new MenuScript(options, Settings);
             script.Build();
         }
     }

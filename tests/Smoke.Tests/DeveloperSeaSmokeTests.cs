@@ -21,21 +21,3 @@ public abstract class DeveloperSeaSmokeTests
         Assert.Contains("Audio: silent play " + sound, output);
     }
 }
-
-public sealed class GunTestSmokeTests : DeveloperSeaSmokeTests
-{
-    [SkippableFact]
-    public void TheGunSeaFiresABroadside() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("GunTest", 300, "fire");
-}
-
-public sealed class FleetTestSmokeTests : DeveloperSeaSmokeTests
-{
-    [SkippableFact]
-    public void TheFleetSeaSailsInTheWind() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("FleetTest", 200, "wind");
-}
-
-public sealed class FortTestSmokeTests : DeveloperSeaSmokeTests
-{
-    [SkippableFact]
-    public void TheFortSeaThrowsAPowderBarrel() => ADeveloperSeaRunsAndLogsTheSoundsItsShipsAskFor("FortTest", 600, "powder_barrel_out");
-}

@@ -6,7 +6,8 @@ namespace Marivel;
 /// <summary>
 /// Scenes to look at the side quests' windows and the treasure island. "QuestTest": a career in its home
 /// town (101) whose first giver waits there; the driver taps her icon, and with MARIVEL_QUEST_HOLD=offer
-/// the offer stays open, otherwise it answers yes and leaves the briefing open. "TreasureIslandTest": a
+/// the offer stays open, with MARIVEL_QUEST_HOLD=map the career finds a treasure map and its window opens,
+/// otherwise it answers yes and leaves the briefing open. "TreasureIslandTest": a
 /// career holding treasure map MARIVEL_TREASURE_MAP (3 by default) lands on its island; with
 /// MARIVEL_ISLAND_HOLD=start the captain stays on the landing cell, otherwise the driver walks the hints
 /// and digs.

@@ -144,6 +144,21 @@ public class OpenWorldDockTests
     }
 
     [Fact]
+    public void PressingTheIslandOfferLandsOnTheTreasureIsland()
+    {
+        var (sea, w) = Sail();
+        using var _s = sea;
+        new GameObject("Mission_UI").AddComponent<Mission_UI>();
+        Player.special!.SetTreasureMap(1);
+        Player.currTreasureIslandId = 1;
+        At(sea, -78f, 0f);
+        w.Search();
+        w.SetSail();
+        sea.Seconds(1.2f);
+        Assert.Equal(Mission_UI.treasureIslandLevel, LoadingLevel.levelToLoad);
+    }
+
+    [Fact]
     public void APressDocksOnceAndTheButtonStaysAwayDuringTheFade()
     {
         var (sea, w) = Sail();

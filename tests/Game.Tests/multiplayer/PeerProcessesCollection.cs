@@ -12,9 +12,3 @@ public sealed class PeerProcessesCollection
     public const string Match = "Peer processes: a match";
     public const string Race = "Peer processes: a race";
 }
-
-[CollectionDefinition(PeerProcessesCollection.Match)]
-public sealed class PeerMatchCollection;
-
-[CollectionDefinition(PeerProcessesCollection.Race)]
-public sealed class PeerRaceCollection;

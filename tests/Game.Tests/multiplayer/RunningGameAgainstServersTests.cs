@@ -3,15 +3,17 @@ using System.Net.Http;
 using System.Security.Cryptography;
 using System.Text;
 using Kestrel.Tests.Support;
+using Marivel.ChatServer;
 using Marivel.MasterServer;
 
 namespace Marivel.Tests.Multiplayer;
 
 /// <summary>
 /// Two games as processes of their own against our web server (its own process on loopback) and our master
-/// server: one founds a clan and invites the other by its account code, who accepts at the start screen and
-/// shows in the founder's member list; they play a match, both show on the rankings, the tournament an
-/// operator defined shows with its prizes, and the founder gives the other 500 gold.
+/// and chat servers: one founds a clan and invites the other by its account code, who accepts at the start
+/// screen and shows in the founder's member list; both meet in the harbour chat; they play a match, both show
+/// on the rankings, the tournament an operator defined shows with its prizes, and the founder gives the other
+/// 500 gold.
 /// </summary>
 [Collection(PeerProcessesCollection.Name)]
 public sealed class RunningGameAgainstServersTests : IDisposable
@@ -22,6 +24,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-running-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> masterLines = new();
     private readonly MasterServer.MasterServer master;
+    private readonly ChatServer.ChatServer chat = new(new ChatServerOptions { RoomPorts = [0] });
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
     private readonly System.Diagnostics.Process web;
@@ -51,6 +54,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
             },
         });
         master.Start();
+        chat.Start();
         for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
     }
 
@@ -58,6 +62,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     {
         foreach (var p in peers) p.Dispose();
         master.Dispose();
+        chat.Dispose();
         gateway.Dispose();
         client.Dispose();
         if (!web.HasExited) web.Kill(true);
@@ -111,7 +116,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     }
 
     private string ServerEntry() =>
-        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
+        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:" + chat.Ports[0] + ",Global";
 
     private PeerProcess Peer(string mail, uint account, params string[] more)
     {
@@ -178,6 +183,9 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         Assert.StartsWith("JOINED [SEA] ", Saw(bob, Starts("JOINED "), "Bob joins"));
         Saw(ada, Starts("ANSWER "), "Ada hears that Bob accepted", 90000);
         Saw(ada, l => l == "MEMBERS Anne Bonny,Bravo", "Bob shows in Ada's member list");
+        // The clan's tag follows both names into the harbour chat.
+        foreach (var p in new[] { ada, bob })
+            Assert.Equal("CHAT Anne Bonny[SEA]: Fair winds, shipmate", Saw(p, Starts("CHAT "), "both hear Ada's greeting in the harbour chat"));
 
         File.WriteAllText(goA, "");
         Saw(ada, l => l.StartsWith("STATE ", StringComparison.Ordinal) && l.EndsWith(" createdSession", StringComparison.Ordinal), "Ada hosts");
