@@ -6,9 +6,10 @@ namespace Marivel.Tests.Smoke;
 /// <summary>
 /// The real game against our web server on loopback: a second account gives the player 500 gold, the box
 /// shows at the next start of the sea in port, and the player's answer either raises the gold of the career
-/// that reaches the cloud or sends the gift back to the giver.
+/// that reaches the cloud or sends the gift back to the giver. Each answer is a class of its own, so xunit
+/// launches the two side by side.
 /// </summary>
-public sealed class GiftSmokeTests
+public abstract class GiftSmokeTests
 {
     private const string Mail = "cora@b.c";
     private const string GiverMail = "dan@b.c";
@@ -24,10 +25,7 @@ public sealed class GiftSmokeTests
     private const string YesAt = "523,508";
     private const string NoAt = "757,508";
 
-    [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AGiftOf500GoldShowsInPortAndIsTakenOrSentBack(bool accept)
+    protected static void AGiftOf500GoldShowsInPortAndIsTakenOrSentBack(bool accept)
     {
         using var game = GameWindow.Open();
         using var server = new WebServerProcess(Path.Combine(game.Folder, "web"), 2000);

@@ -95,6 +95,8 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
         PrepareSailsSymbols();
         currType = RepaintColorType.Hull;
         currColorIndex = 1;
+        // A screen hidden while a symbol colour was being chosen had these put away; a fresh pass needs them.
+        foreach (var b in new[] { buttonPrevType, buttonNextType, buttonRepaint, buttonClose }) SetActive(b, true);
         UpdateColorButtons();
         UpdateTypeName();
         UpdatePrice();

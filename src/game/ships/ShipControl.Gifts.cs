@@ -205,9 +205,9 @@ public partial class ShipControl
     /// <summary>Confirmed first (the server takes back only a delivered gift), then each gift goes back to its giver.</summary>
     private IEnumerator RefuseGifts(GiftsFromPlayer group)
     {
-        SendGiftsDone(group.items.Select(i => i.gift_id).ToArray(), false);
-        while (!playersGiftsReceivedDone) yield return null;
-        if (!playersGiftsDoneResult)
+        var answer = SendGiftsDone(group.items.Select(i => i.gift_id).ToArray(), false);
+        while (!answer.done) yield return null;
+        if (!answer.ok)
         {
             // Not confirmed: the server offers the gifts again with the next login.
             Mission_UI.MessageBoxNoTranslate(Trl.Get("tGiftGiverReceivedError"), false, null);
@@ -225,15 +225,30 @@ public partial class ShipControl
         }
     }
 
-    /// <summary>Tells the server the gifts arrived; a confirmed gift's note that the career holds it is dropped.</summary>
-    private void SendGiftsDone(int[] ids, bool heldByCareer)
+    /// <summary>
+    /// Tells the server the gifts arrived; a confirmed gift's note that the career holds it is dropped. The
+    /// answer belongs to this request alone, so an earlier confirmation that answers late cannot stand for it.
+    /// </summary>
+    private GiftsDoneAnswer SendGiftsDone(int[] ids, bool heldByCareer)
     {
+        var answer = new GiftsDoneAnswer();
         playersGiftsReceivedDone = playersGiftsDoneResult = false;
         MultiplayerWWW.DonePlayerGift(JoinIds(ids), ok =>
         {
             CallbackDonePlayerGiftResult(ok);
+            (answer.done, answer.ok) = (true, ok);
             if (ok && heldByCareer) ForgetAppliedGifts(ids);
-        }, CallbackDonePlayerGiftError);
+        }, error =>
+        {
+            CallbackDonePlayerGiftError(error);
+            answer.done = true;
+        });
+        return answer;
+    }
+
+    private sealed class GiftsDoneAnswer
+    {
+        public bool done, ok;
     }
 
     public void CallbackDonePlayerGiftResult(bool ret)

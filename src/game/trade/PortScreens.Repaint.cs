@@ -12,6 +12,9 @@ public static partial class PortScreens
 {
     private static readonly Vector2 RepaintSize = new(4.7f, 7.7f);
 
+    /// <summary>The panel's centre: its frame ends at the right edge of a 4:3 screen (5.33 units out), and wider screens move it out further.</summary>
+    private const float RepaintX = 2.8f;
+
     /// <summary>Preset buttons: two rows of eight, one for every symbol colour too.</summary>
     private const int RepaintPresetButtons = 16;
 
@@ -32,7 +35,7 @@ public static partial class PortScreens
     /// <summary>The repaint screen under root, closed; closing it brings the layer back.</summary>
     public static GameObject RepaintWindow(Transform root, GameObject layer)
     {
-        var window = ScreenParts.Anchored(ScreenParts.Panel("RepaintScreen", new Vector3(3f, 0f, -1.5f), RepaintSize, root));
+        var window = ScreenParts.Anchored(ScreenParts.Panel("RepaintScreen", new Vector3(RepaintX, 0f, -1.5f), RepaintSize, root));
         // Closed before the screen's component joins it, so it first wakes when the player opens it.
         window.SetActive(false);
         var t = window.transform;
@@ -192,6 +195,7 @@ public static partial class PortScreens
         var label = ScreenParts.Text("SailLabel", "", new Vector3(0f, 1.6f, -0.2f), 24, ScreenParts.Ink, t);
         label.gameObject.layer = GameLayers.MUI;
         label.gameObject.AddComponent<BoxCollider>(b => b.size = new Vector3(3.2f, 0.5f, 0.1f));
+        ScreenParts.CallOnClick(label.gameObject, window, nameof(Ship_UI_Repaint.OnNextSailWithSymbol));
         screen.symbolsManualSailsLabel = label;
         screen.symbolsManualSailsPrev = ArrowButton("PrevSailButton", "<", new Vector3(-1.95f, 1.6f, -0.2f), t);
         screen.symbolsManualSailsNext = ArrowButton("NextSailButton", ">", new Vector3(1.95f, 1.6f, -0.2f), t);

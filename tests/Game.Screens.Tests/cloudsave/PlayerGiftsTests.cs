@@ -164,6 +164,33 @@ public class PlayerGiftsTests
         }
     }
 
+
+    [Fact]
+    public void ARefusalWaitsForItsOwnConfirmationNotForAnEarlierOne()
+    {
+        using var port = new PortArrival(() =>
+        {
+            PlayerPrefs.SetString(ShipControl.giftsAppliedKey, "71");
+            CloudSave_UserSession.add_player_gifts = Gift(71, 7, "gold=500") + Gift(72, 8, "gold=300");
+        });
+        port.Server.Replies.Remove(MultiplayerWWW.actionDonePlayerGift);
+        Assert.True(port.WaitForBox());
+        port.Press("ButtonNo");
+        port.Host.Step(3);
+        var calls = port.Server.Of(MultiplayerWWW.actionDonePlayerGift).ToList();
+        Assert.Equal(new[] { "71", "72" }, calls.Select(c => c.Field("GiftId")));
+
+        // The confirmation of the gift already in the career fails late; the refusal's own is still open.
+        calls[0].Finish(null);
+        port.Host.Step(3);
+        Assert.Empty(port.Server.Of(MultiplayerWWW.actionAddPlayerGift));
+        Assert.False(port.Box.activeSelf);
+
+        calls[1].Finish("<OK>");
+        port.Host.Step(3);
+        Assert.Equal("8", Assert.Single(port.Server.Of(MultiplayerWWW.actionAddPlayerGift)).Field("ReceiverAccount"));
+        Assert.Equal("71", PlayerPrefs.GetString(ShipControl.giftsAppliedKey));
+    }
     [Fact]
     public void GiftsWaitWhileTheCareerIsNotInPort()
     {

@@ -212,4 +212,74 @@ public class RepaintSymbolsTests
         screen.OnSwitchToSailSymbolsMode();
         Assert.Equal((0, 1, 3), (screen.changedSymbolsCnt, screen.changedSymbolsColorsCnt, screen.currPrice));
     }
+
+    [Fact]
+    public void FlippingTheSwitchToAutomaticSpreadsTheFirstMainSailsSymbolAndBackToManualKeepsTheEntries()
+    {
+        using var port = new RepaintScope();
+        var screen = SymbolView(port, auto: false);
+        var auto = SailSymbolsData.FillPaintSailsElements(port.Ship, false);
+        var all = screen.currSailElementsForSymbols;
+        int first = all.FindIndex(e => e.uid == auto[0].uid);
+        while (screen.currSailIndex != first) screen.OnNextSailWithSymbol();
+        var star = Free(s => s.haveColor1 && s.haveColor2);
+        StepTo(screen, star);
+        var box = screen.screenSailsSymbols!.transform.Find("AutoSymbols")!.gameObject;
+
+        RepaintScope.Press(box);
+
+        Assert.True(MUI_data.Get(eCheck.autoSailSymbols));
+        Assert.Equal(auto.Select(e => e.uid), screen.currSailSymbols.Select(e => e.sailUID));
+        Assert.All(auto, e => Assert.Same(star, e.rig!.GetComponent<Sail>()!.currSailSymbol));
+
+        RepaintScope.Press(box);
+        Assert.False(MUI_data.Get(eCheck.autoSailSymbols));
+        Assert.Equal(0, screen.currSailIndex);
+        Assert.Equal(auto.Select(e => e.uid), screen.currSailSymbols.Select(e => e.sailUID));
+        Assert.True(screen.symbolsManualSailsNext!.activeSelf);
+    }
+
+    [Fact]
+    public void TheSailArrowsCloseInOnTheirLabelOnceAndNeverMoveOut()
+    {
+        using var port = new RepaintScope();
+        MUI_data.Set(eCheck.autoSailSymbols, false);
+        var screen = port.Open();
+        var prev = screen.symbolsManualSailsPrev!.transform;
+        var next = screen.symbolsManualSailsNext!.transform;
+        float prevX = prev.position.X, nextX = next.position.X;
+        float width = screen.symbolsManualSailsLabel!.GetComponent<BoxCollider>()!.size.X;
+
+        screen.OnSwitchToSailSymbolsMode();
+        port.Step();
+
+        Assert.True(prev.position.X > prevX && next.position.X < nextX);
+        Assert.True(next.position.X > prev.position.X);
+        float fitted = (next.position.X - prev.position.X) / (nextX - prevX);
+        Assert.Equal(width * fitted, screen.symbolsManualSailsLabel.GetComponent<BoxCollider>()!.size.X, 3);
+        var (p, n) = (prev.position, next.position);
+        RepaintScope.Press(screen.screenSailsSymbols!.transform.Find("AutoSymbols")!.gameObject);
+        RepaintScope.Press(screen.screenSailsSymbols.transform.Find("AutoSymbols")!.gameObject);
+        screen.gameObject.SetActive(false);
+        port.Open();
+        screen.OnSwitchToSailSymbolsMode();
+        port.Step();
+        Assert.Equal((p, n), (prev.position, next.position));
+    }
+
+    [Fact]
+    public void AScreenHiddenWhileChoosingASymbolColourOpensAgainWithItsButtons()
+    {
+        using var port = new RepaintScope();
+        var screen = SymbolView(port, auto: true);
+        StepTo(screen, Free(s => s.haveColor1 && s.haveColor2));
+        screen.OnSetSailSymbolColor(1);
+        Assert.False(screen.buttonClose!.activeSelf);
+
+        screen.gameObject.SetActive(false);
+        port.Open();
+
+        Assert.Equal(RepaintColorType.Hull, screen.currType);
+        Assert.True(screen.buttonClose.activeSelf && screen.buttonRepaint!.activeSelf && screen.buttonPrevType!.activeSelf && screen.buttonNextType!.activeSelf);
+    }
 }
