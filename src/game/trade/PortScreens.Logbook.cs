@@ -148,7 +148,7 @@ public static partial class PortScreens
         ScreenParts.Anchored(plate);
         plate.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = true);
         var text = ScreenParts.Text("Text", "", Vector3.Zero, 20, ScreenParts.Brass, plate.transform, anchor: TextAnchor.MiddleLeft);
-        var bkg = ScreenParts.Block("Bkg", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.2f), Vector3.One, plate.transform);
+        var bkg = ScreenParts.Block("Bkg", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.2f), new Vector3(1f, 1f, PortName.PlateDepth), plate.transform);
         plate.AddComponent<PortName>(p =>
         {
             p.text = text;
