@@ -10,9 +10,6 @@ public class PortName : GameBehaviour
     /// <summary>Career day 0 is day 78 of the first year (19 III 1768); months are 30 days, years 360.</summary>
     private const int DayOfYearAtStart = 78;
 
-    /// <summary>The plate stays thin: a deeper one would reach in front of the text it lies behind.</summary>
-    public const float PlateDepth = 0.05f;
-
     public TextMesh? text;
     public Transform? bkg;
     public readonly string[] monthText = (string[])Map.monthText.Clone();
@@ -55,7 +52,7 @@ public class PortName : GameBehaviour
         if (!bkg.IsAlive() || UiText.RendererOf(text!) is not { } r) return;
         var size = r.bounds.size;
         float s = MUI_data.scale > 0f ? MUI_data.scale : 1f;
-        bkg!.localScale = new Vector3(size.X / s + 0.5f, size.Y / s + 0.2f, PlateDepth);
+        bkg!.localScale = new Vector3(size.X / s + 0.5f, size.Y / s + 0.2f, 1f);
         var p = bkg.position;
         bkg.position = p with { X = transform.position.X + size.X * 0.5f };
     }
