@@ -74,17 +74,32 @@ public static class KestrelBench
         return true;
     }
 
+    private static string Unsettled(NetSession host, List<NetSession> clients)
+    {
+        var all = clients.Count + 1;
+        var direct = host.GetPlayersIDs().Count(id => host.GetPlayerByID(id) is { } p && (p.IsLocal() || p.IsConnectedDirectlyWithAll()));
+        return "host knows " + host.GetPlayersCount() + " of " + all + ", " + clients.Count(c => c.IsConnected() && c.GetPlayersCount() == all)
+            + " clients know all, " + direct + " reach all directly";
+    }
+
     public static PingPongRun PingPong(int clientCount, int seconds, bool tuned)
     {
         var net = Start(tuned);
         try
         {
             var host = Host(net, clientCount + 1);
+            // In batches, as players come in a real game: a hundred joins in the same instant on a busy
+            // machine outlast the join time-out.
             var clients = new List<NetSession>();
-            for (var i = 0; i < clientCount; i++)
-                clients.Add(Join(net, host));
+            while (clients.Count < clientCount)
+            {
+                for (var i = 0; i < 10 && clients.Count < clientCount; i++)
+                    clients.Add(Join(net, host));
+                if (!Pump(net, () => clients.TrueForAll(c => c.IsConnected()), 30000))
+                    break;
+            }
             if (!Pump(net, () => Settled(host, clients), 120000))
-                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle");
+                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle: " + Unsettled(host, clients));
             Pump(net, () => false, 500);
             var index = new Dictionary<NetSession, int>();
             for (var i = 0; i < clients.Count; i++)

@@ -18,6 +18,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        using var allocations = Environment.GetEnvironmentVariable("KESTREL_BENCH_ALLOCATIONS") != null ? new AllocationTypes() : null;
+        try
+        {
+            return Run(args);
+        }
+        finally
+        {
+            allocations?.Print();
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
         var part = args.Length > 0 ? args[0] : "all";
         switch (part)

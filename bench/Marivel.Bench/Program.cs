@@ -19,6 +19,13 @@ if (args.Length > 0 && args[0] == "draw")
     return 0;
 }
 
+// "frames" draws the sea and the ship test scene in a window, each beside bare raylib drawing the same geometry.
+if (args.Length > 0 && args[0] == "frames")
+{
+    FrameDrawBenchmark.Run();
+    return 0;
+}
+
 // "openworld" runs only the open world's per-frame step.
 if (args.Length > 0 && args[0] == "openworld")
 {

@@ -1,4 +1,8 @@
 namespace Kestrel;
 
-/// <summary>One queued action for the game thread and whether the application was paused when it was queued.</summary>
-public readonly record struct GameAction(Action action, bool inPaused);
+/// <summary>
+/// One queued action for the game thread and whether the application was paused when it was queued. A
+/// received game packet is queued as its fields with no action, so the most frequent entry needs no closure.
+/// </summary>
+public readonly record struct GameAction(Action? action, bool inPaused, NetSession? session = null, short from = 0, sbyte channel = 0,
+    short type = 0, byte[]? data = null);

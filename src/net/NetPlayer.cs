@@ -216,7 +216,8 @@ public sealed class NetPlayer : NetSerializable
         foreach (var p in rttProbes)
             sum += p;
         currentRTT = (int)(sum / rttProbes.Count);
-        TarskNet.InternalLog(DebugLevel.AllInternal, "NetPlayer RTT=" + currentRTT);
+        if (TarskNet.Logs(DebugLevel.AllInternal))
+            TarskNet.InternalLog(DebugLevel.AllInternal, "NetPlayer RTT=" + currentRTT);
     }
 
     internal void SetLastReceiveTimeMs(int time) => lastReceiveTimeMs = time;

@@ -5,8 +5,28 @@ public sealed partial class NetSession
     /// <summary>A player to destroy after the current socket-thread step.</summary>
     public readonly record struct PlayerForDestroy(short playerID, SessionDestroyCause cause);
 
-    /// <summary>One encoded fragment record waiting in a destination's send queue.</summary>
-    public sealed record SendPacketFragment(byte[] data, bool sessionInitializeClass, int sendTimeMs);
+    /// <summary>One encoded fragment record waiting in a destination's send queue: where its bytes lie in the queue's buffer.</summary>
+    public readonly record struct SendPacketFragment(int offset, int length, bool sessionInitializeClass, int sendTimeMs);
+
+    /// <summary>
+    /// One destination's records waiting for this step's datagrams, their bytes back to back in one buffer that
+    /// is kept from step to step, so queuing a record allocates nothing once the buffer has grown.
+    /// </summary>
+    private sealed class TargetQueue
+    {
+        public readonly NetByteStream bytes = new(1024);
+        public readonly List<SendPacketFragment> records = [];
+        public bool anySessionInitialize;
+
+        public ReadOnlySpan<byte> Bytes(SendPacketFragment r) => bytes.GetData().AsSpan(r.offset, r.length);
+
+        public void Clear()
+        {
+            bytes.Clear();
+            records.Clear();
+            anySessionInitialize = false;
+        }
+    }
 
     public sealed partial class NetChannel
     {
@@ -19,12 +39,24 @@ public sealed partial class NetSession
             public int sendsCnt;
         }
 
+        /// <summary>One fragment of a queued packet: its bytes in a buffer of its own and one send state per destination.</summary>
         public sealed class SendFragment
         {
-            public List<PlayerSendFragmentInfo>? playerSendInfo;
-            public byte[]? dataFragment;
+            public readonly List<PlayerSendFragmentInfo> playerSendInfo = [];
+            public readonly byte[] buffer = new byte[maxPacketDataSize];
+            public int length;
+            public bool finished;
 
-            public bool IsFinished => dataFragment == null;
+            public bool IsFinished => finished;
+
+            public ReadOnlySpan<byte> Data => buffer.AsSpan(0, length);
+
+            public void Reset()
+            {
+                playerSendInfo.Clear();
+                length = 0;
+                finished = false;
+            }
         }
 
         public sealed class SendPacket
@@ -44,6 +76,7 @@ public sealed partial class NetSession
             public bool[] fragmentReceived = [];
             public int receivedCount;
             public byte[] data = [];
+            public bool pooledData;
 
             public bool IsComplete => receivedCount == fragmentReceived.Length;
         }
@@ -55,6 +88,7 @@ public sealed partial class NetSession
             public uint lastReceivedPacketNum;
             public readonly List<ReceivedPacket> packets = [];
             public long pendingBytes;
+            public int completePackets;
         }
     }
 }

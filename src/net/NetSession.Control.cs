@@ -128,8 +128,9 @@ public sealed partial class NetSession
         var channelID = s.ReadSByte();
         var packetNum = s.ReadUInt();
         var fragmentNum = s.ReadShort();
-        TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacketSession_Ack: pID=" + from + " chID=" + channelID
-            + " pNum=" + packetNum + " fNum=" + fragmentNum);
+        if (TarskNet.Logs(DebugLevel.AllInternal))
+            TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacketSession_Ack: pID=" + from + " chID=" + channelID
+                + " pNum=" + packetNum + " fNum=" + fragmentNum);
         var channel = GetNetworkChannel(channelID);
         if (channel == null)
             TarskNet.InternalLogError("NetSession.ReceivePacketSession_Ack: ack not found channelID=" + channelID);

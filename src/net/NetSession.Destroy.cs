@@ -115,6 +115,7 @@ public sealed partial class NetSession
                 players[i].Destroy(cause);
         }
         players.Clear();
+        OnPlayersChanged();
         for (var i = channels.Count - 1; i >= 0; i--)
             channels[i].Destroy();
         channels.Clear();

@@ -16,8 +16,9 @@ public sealed partial class NetSession
                 {
                     if (IsReliable)
                     {
-                        TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
-                            + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+                        if (TarskNet.Logs(DebugLevel.AllInternal))
+                            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: resending Ack pID=" + fromPlayerID
+                                + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
                         session.NoteAckLostBy(fromPlayerID);
                         SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
                     }
@@ -31,7 +32,7 @@ public sealed partial class NetSession
             if (fragmentNum < 0 || fragmentNum >= packet.fragmentReceived.Length)
             {
                 TarskNet.InternalLogError("NetChannel.ReceiveFragment: invalid packet fragment number");
-                Discard(state, index);
+                Recycle(Discard(state, index));
                 return;
             }
             if (!packet.fragmentReceived[fragmentNum])
@@ -40,14 +41,17 @@ public sealed partial class NetSession
                 if (packet.data.Length < offset + fragmentData.Length)
                 {
                     TarskNet.InternalLogError("NetChannel.ReceiveFragment: too big fragment size");
-                    Discard(state, index);
+                    Recycle(Discard(state, index));
                     return;
                 }
                 fragmentData.CopyTo(packet.data.AsSpan(offset));
                 packet.fragmentReceived[fragmentNum] = true;
                 packet.receivedCount++;
                 if (packet.IsComplete)
+                {
                     completePackets++;
+                    state.completePackets++;
+                }
             }
             else if (IsReliable)
             {
@@ -55,8 +59,9 @@ public sealed partial class NetSession
             }
             if (!IsReliable)
                 return;
-            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: sending Ack pID=" + fromPlayerID
-                + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
+            if (TarskNet.Logs(DebugLevel.AllInternal))
+                TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: sending Ack pID=" + fromPlayerID
+                    + " chID=" + channelID + " pNum=" + packetNum + " fNum=" + fragmentNum);
             SendAck(fromPlayerID, packetNum, fragmentNum, packetType.packetClass);
         }
 
@@ -64,6 +69,7 @@ public sealed partial class NetSession
         {
             var state = new ReceivedPlayerPackets { playerID = playerID };
             receivedPackets.Add(state);
+            receiveStates[playerID] = state;
             recentChangedReceivedPackets = true;
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.ReceiveFragment: creating new ReceivedPlayerPackets for playerID=" + playerID);
             return state;
@@ -79,34 +85,76 @@ public sealed partial class NetSession
                 && packetNum - (long)state.lastReceivedPacketNum > NetConfig.maxReceivePacketsAhead;
             if (!ahead && state.pendingBytes + packetSize <= NetConfig.maxReceivePendingBytes)
                 return true;
-            TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: receive window full pID=" + state.playerID
-                + " chID=" + channelID + " pNum=" + packetNum);
+            if (TarskNet.Logs(DebugLevel.AllInternal))
+                TarskNet.InternalLog(DebugLevel.AllInternal, "NetChannel.ReceiveFragment: receive window full pID=" + state.playerID
+                    + " chID=" + channelID + " pNum=" + packetNum);
             return false;
         }
 
-        private static int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
+        // Packets taken in are kept for the next ones once delivered, and so are the payload arrays of the
+        // library's own small packets (acknowledgements, pings), which never leave the socket thread. A game
+        // packet's array is handed to the game and never reused.
+        private const int MaxSpareReceived = 256;
+        private const int MaxPooledControlSize = 64;
+        private const int MaxSparePerSize = 64;
+        private readonly Stack<ReceivedPacket> spareReceived = new();
+        private readonly Stack<byte[]>?[] spareControlData = new Stack<byte[]>?[MaxPooledControlSize + 1];
+
+        private int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
         {
-            var packet = new ReceivedPacket
-            {
-                packetNum = packetNum,
-                packetType = type,
-                dataSize = size,
-                fragmentReceived = new bool[count],
-                data = new byte[size],
-            };
+            var packet = spareReceived.Count > 0 ? spareReceived.Pop() : new ReceivedPacket();
+            packet.packetNum = packetNum;
+            packet.packetType = type;
+            packet.dataSize = size;
+            if (packet.fragmentReceived.Length == count)
+                Array.Clear(packet.fragmentReceived);
+            else
+                packet.fragmentReceived = new bool[count];
+            packet.receivedCount = 0;
+            packet.pooledData = type.packetClass != PacketClass.Custom && size <= MaxPooledControlSize;
+            packet.data = packet.pooledData ? RentControlData(size) : new byte[size];
             var at = FindSortedInsertPos(state.packets, packetNum);
             state.packets.Insert(at, packet);
             state.pendingBytes += size;
             return at;
         }
 
-        private void Discard(ReceivedPlayerPackets state, int index)
+        private byte[] RentControlData(int size)
+        {
+            var spare = spareControlData[size];
+            if (spare == null || spare.Count == 0)
+                return new byte[size];
+            var data = spare.Pop();
+            Array.Clear(data);
+            return data;
+        }
+
+        private void Recycle(ReceivedPacket packet)
+        {
+            if (packet.pooledData)
+            {
+                var spare = spareControlData[packet.data.Length] ??= new Stack<byte[]>();
+                if (spare.Count < MaxSparePerSize)
+                    spare.Push(packet.data);
+            }
+            packet.data = [];
+            packet.pooledData = false;
+            if (spareReceived.Count < MaxSpareReceived)
+                spareReceived.Push(packet);
+        }
+
+        /// <summary>Takes the packet out of the sender's list; the caller recycles it once done with it.</summary>
+        private ReceivedPacket Discard(ReceivedPlayerPackets state, int index)
         {
             var packet = state.packets[index];
             state.pendingBytes -= packet.dataSize;
             if (packet.IsComplete)
+            {
                 completePackets--;
+                state.completePackets--;
+            }
             state.packets.RemoveAt(index);
+            return packet;
         }
 
         private void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
@@ -147,6 +195,8 @@ public sealed partial class NetSession
         /// <summary>False when the step must end because a delivery changed the receive states.</summary>
         private bool DeliverReady(ReceivedPlayerPackets state)
         {
+            if (state.completePackets == 0)
+                return true;
             var i = 0;
             while (i < state.packets.Count)
             {
@@ -162,11 +212,13 @@ public sealed partial class NetSession
                 if (channelType == NetworkChannelType.OrderedUnreliable && packet.packetNum <= state.lastReceivedPacketNum)
                 {
                     TarskNet.InternalLogError("NetChannel.StepReceive: OrderedUnreliable packetNum error");
+                    Recycle(packet);
                     continue;
                 }
                 if (channelType != NetworkChannelType.Unreliable)
                     state.lastReceivedPacketNum = packet.packetNum;
                 session.ReceivePacket(state.playerID, channelID, channelType, packet.packetNum, packet.packetType, packet.data);
+                Recycle(packet);
                 if (!state.isValid || recentChangedReceivedPackets)
                     return false;
             }

@@ -18,6 +18,7 @@ public sealed partial class NetSession
         private readonly Dictionary<short, uint> nextSendPacketsNum = [];
         private readonly List<SendPacket> packetsToSend = [];
         private readonly List<ReceivedPlayerPackets> receivedPackets = [];
+        private readonly Dictionary<short, ReceivedPlayerPackets> receiveStates = [];
         private bool recentChangedReceivedPackets;
         private int completePackets;
 
@@ -37,40 +38,68 @@ public sealed partial class NetSession
 
         private bool IsReliable => channelType == NetworkChannelType.Reliable;
 
-        public void Send(short[] playersID, PacketType packetType, NetByteStream? data)
+        public void Send(short[] playersID, PacketType packetType, NetByteStream? data) =>
+            Send(playersID, packetType, data == null ? default : data.ValidBytes);
+
+        public void Send(ReadOnlySpan<short> playersID, PacketType packetType, ReadOnlySpan<byte> payload)
         {
-            var payload = data == null ? [] : data.ValidBytes;
             if (!IsReliable && payload.Length > maxPacketDataSize)
             {
                 TarskNet.InternalLogError("NetChannel.Send: data size too big for Unreliable packet data.Length="
                     + payload.Length + " maxPacketDataSize=" + maxPacketDataSize);
                 return;
             }
-            var packet = new SendPacket { packetType = packetType, dataSize = payload.Length, createTimeMs = TarskNet.Now() };
+            var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
+            var packet = RentPacket(count);
+            packet.packetType = packetType;
+            packet.dataSize = payload.Length;
+            packet.createTimeMs = TarskNet.Now();
             foreach (var id in playersID)
             {
                 var num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
                 nextSendPacketsNum[id] = num + 1;
                 packet.playerPacketNum.Add(new SendPlayerPacketNum(id, num));
             }
-            packet.fragments = MakeFragments(payload, playersID.Length);
-            packetsToSend.Add(packet);
-        }
-
-        private static SendFragment[] MakeFragments(ReadOnlySpan<byte> payload, int destinations)
-        {
-            var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
-            var fragments = new SendFragment[count];
             for (var k = 0; k < count; k++)
             {
                 var start = k * maxPacketDataSize;
-                var length = Math.Min(maxPacketDataSize, payload.Length - start);
-                var infos = new List<PlayerSendFragmentInfo>(destinations);
-                for (var i = 0; i < destinations; i++)
-                    infos.Add(default);
-                fragments[k] = new SendFragment { playerSendInfo = infos, dataFragment = payload.Slice(start, Math.Max(0, length)).ToArray() };
+                var fragment = packet.fragments[k];
+                fragment.length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
+                payload.Slice(start, fragment.length).CopyTo(fragment.buffer);
+                for (var i = 0; i < playersID.Length; i++)
+                    fragment.playerSendInfo.Add(default);
             }
-            return fragments;
+            packetsToSend.Add(packet);
+        }
+
+        // Finished packets and their fragments are kept for the next sends (up to these counts), so a steady
+        // flow of packets allocates nothing.
+        private const int MaxSparePackets = 256;
+        private const int MaxSpareFragments = 2048;
+        private readonly Stack<SendPacket> sparePackets = new();
+        private readonly Stack<SendFragment> spareFragments = new();
+
+        private SendPacket RentPacket(int fragmentCount)
+        {
+            var packet = sparePackets.Count > 0 ? sparePackets.Pop() : new SendPacket();
+            if (packet.fragments.Length != fragmentCount)
+                packet.fragments = new SendFragment[fragmentCount];
+            for (var k = 0; k < fragmentCount; k++)
+                packet.fragments[k] = spareFragments.Count > 0 ? spareFragments.Pop() : new SendFragment();
+            return packet;
+        }
+
+        private void Recycle(SendPacket packet)
+        {
+            foreach (var fragment in packet.fragments)
+            {
+                fragment.Reset();
+                if (spareFragments.Count < MaxSpareFragments)
+                    spareFragments.Push(fragment);
+            }
+            packet.playerPacketNum.Clear();
+            if (sparePackets.Count < MaxSparePackets && packet.fragments.Length <= 4)
+                sparePackets.Push(packet);
         }
 
         /// <summary>
@@ -126,6 +155,7 @@ public sealed partial class NetSession
                 {
                     ReleaseInFlight(packet);
                     packetsToSend.RemoveAt(i);
+                    Recycle(packet);
                 }
                 else
                 {
@@ -138,7 +168,7 @@ public sealed partial class NetSession
         {
             if (packet.fragments.Length == 0 || packet.fragments[0].IsFinished)
                 return false;
-            var infos = packet.fragments[0].playerSendInfo!;
+            var infos = packet.fragments[0].playerSendInfo;
             for (var i = 0; i < packet.playerPacketNum.Count; i++)
             {
                 if (infos[i].sendsCnt > 0 || infos[i].acked)
@@ -158,11 +188,8 @@ public sealed partial class NetSession
                 if (fragment.IsFinished)
                     continue;
                 StepSendFragment(packet, fragment, f);
-                if (fragment.playerSendInfo!.TrueForAll(e => e.acked))
-                {
-                    fragment.dataFragment = null;
-                    fragment.playerSendInfo = null;
-                }
+                if (fragment.playerSendInfo.TrueForAll(e => e.acked))
+                    fragment.finished = true;
                 else
                 {
                     finished = false;
@@ -173,7 +200,7 @@ public sealed partial class NetSession
 
         private void StepSendFragment(SendPacket packet, SendFragment fragment, short fragmentNum)
         {
-            var infos = fragment.playerSendInfo!;
+            var infos = fragment.playerSendInfo;
             var now = session.GetCurrentThreadTimeInMs();
             for (var i = 0; i < infos.Count; i++)
             {
@@ -190,7 +217,7 @@ public sealed partial class NetSession
                 {
                     info.acked = true;
                     ReceiveFragment(dest.playerID, dest.packetNum, packet.packetType, packet.dataSize, fragmentNum,
-                        (short)packet.fragments.Length, fragment.dataFragment);
+                        (short)packet.fragments.Length, fragment.Data);
                 }
                 else if (!IsReliable)
                 {
@@ -224,7 +251,7 @@ public sealed partial class NetSession
             ref PlayerSendFragmentInfo info, int now)
         {
             session.SendFragmentToPlayer(player, channelID, dest.packetNum, packet.packetType, packet.dataSize,
-                fragmentNum, (short)packet.fragments.Length, fragment.dataFragment!);
+                fragmentNum, (short)packet.fragments.Length, fragment.Data);
             info.lastSendTimeMs = now;
             info.sendsCnt++;
             if (IsReliable)
@@ -255,9 +282,9 @@ public sealed partial class NetSession
                 return;
             foreach (var fragment in packet.fragments)
             {
-                var infos = fragment.playerSendInfo;
-                if (infos == null)
+                if (fragment.IsFinished)
                     continue;
+                var infos = fragment.playerSendInfo;
                 for (var i = 0; i < infos.Count; i++)
                 {
                     if (!infos[i].acked && infos[i].sendsCnt > 0 && windows.TryGetValue(packet.playerPacketNum[i].playerID, out var w))
@@ -302,8 +329,9 @@ public sealed partial class NetSession
                     TarskNet.InternalLogError("NetChannel.ReceiveAck: invalid packet fragment number=" + fragmentNum);
                     return;
                 }
-                var infos = packet.fragments[fragmentNum].playerSendInfo;
-                if (infos != null && !infos[i].acked)
+                var fragment = packet.fragments[fragmentNum];
+                var infos = fragment.playerSendInfo;
+                if (!fragment.IsFinished && !infos[i].acked)
                 {
                     if (infos[i].sendsCnt > 0)
                         OnAcked(fromPlayerID);
@@ -336,12 +364,9 @@ public sealed partial class NetSession
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.OnRemovedPlayer: removing receivedPackets for playerID=" + playerID);
             state.isValid = false;
             recentChangedReceivedPackets = true;
-            foreach (var packet in state.packets)
-            {
-                if (packet.IsComplete)
-                    completePackets--;
-            }
+            completePackets -= state.completePackets;
             receivedPackets.Remove(state);
+            receiveStates.Remove(playerID);
         }
 
         private void RemoveDestination(int packetIndex, short playerID)
@@ -357,7 +382,10 @@ public sealed partial class NetSession
             }
             packet.playerPacketNum.RemoveAt(i);
             foreach (var f in packet.fragments)
-                f.playerSendInfo?.RemoveAt(i);
+            {
+                if (!f.IsFinished)
+                    f.playerSendInfo.RemoveAt(i);
+            }
         }
 
         public void OnHostMigrated(short newHostID)
@@ -370,15 +398,7 @@ public sealed partial class NetSession
             windows.Clear();
         }
 
-        private ReceivedPlayerPackets? FindReceiveState(short playerID)
-        {
-            foreach (var r in receivedPackets)
-            {
-                if (r.playerID == playerID)
-                    return r;
-            }
-            return null;
-        }
+        private ReceivedPlayerPackets? FindReceiveState(short playerID) => receiveStates.GetValueOrDefault(playerID);
 
         public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
         {

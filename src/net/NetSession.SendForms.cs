@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kestrel;
 
 /// <summary>
@@ -6,68 +8,66 @@ namespace Kestrel;
 /// </summary>
 public sealed partial class NetSession
 {
-    public void Send(SendTarget target, sbyte channelID, short packetType) => Send(Ids(target), channelID, Custom(packetType), NoPayload);
-    public void Send(SendTarget target, sbyte channelID, short packetType, byte[]? data) => Send(Ids(target), channelID, Custom(packetType), Wrap(data));
-    public void Send(SendTarget target, sbyte channelID, short packetType, NetByteStream data) => Send(Ids(target), channelID, Custom(packetType), data);
-    public void Send(short playerID, sbyte channelID, short packetType) => Send([playerID], channelID, Custom(packetType), NoPayload);
-    public void Send(short playerID, sbyte channelID, short packetType, byte[]? data) => Send([playerID], channelID, Custom(packetType), Wrap(data));
-    public void Send(short playerID, sbyte channelID, short packetType, NetByteStream data) => Send([playerID], channelID, Custom(packetType), data);
-    public void Send(List<short> playersID, sbyte channelID, short packetType) => Send([.. playersID], channelID, Custom(packetType), NoPayload);
-    public void Send(List<short> playersID, sbyte channelID, short packetType, byte[]? data) => Send([.. playersID], channelID, Custom(packetType), Wrap(data));
-    public void Send(List<short> playersID, sbyte channelID, short packetType, NetByteStream data) => Send([.. playersID], channelID, Custom(packetType), data);
-    public void Send(short[] playersID, sbyte channelID, short packetType) => Send(playersID, channelID, Custom(packetType), NoPayload);
-    public void Send(short[] playersID, sbyte channelID, short packetType, byte[]? data) => Send(playersID, channelID, Custom(packetType), Wrap(data));
-    public void Send(short[] playersID, sbyte channelID, short packetType, NetByteStream data) => Send(playersID, channelID, Custom(packetType), data);
-    public void Send(SendTarget target, sbyte channelID, PacketType packetType) => Send(Ids(target), channelID, packetType, NoPayload);
-    public void Send(SendTarget target, sbyte channelID, PacketType packetType, byte[]? data) => Send(Ids(target), channelID, packetType, Wrap(data));
-    public void Send(SendTarget target, sbyte channelID, PacketType packetType, NetByteStream data) => Send(Ids(target), channelID, packetType, data);
-    public void Send(short playerID, sbyte channelID, PacketType packetType) => Send([playerID], channelID, packetType, NoPayload);
-    public void Send(short playerID, sbyte channelID, PacketType packetType, byte[]? data) => Send([playerID], channelID, packetType, Wrap(data));
-    public void Send(short playerID, sbyte channelID, PacketType packetType, NetByteStream data) => Send([playerID], channelID, packetType, data);
-    public void Send(short[] playersID, sbyte channelID, PacketType packetType) => Send(playersID, channelID, packetType, NoPayload);
-    public void Send(short[] playersID, sbyte channelID, PacketType packetType, byte[]? data) => Send(playersID, channelID, packetType, Wrap(data));
-    public void SendR(SendTarget target, short packetType) => Send(Ids(target), channelIDCustomReliable, Custom(packetType), NoPayload);
-    public void SendR(SendTarget target, short packetType, byte[]? data) => Send(Ids(target), channelIDCustomReliable, Custom(packetType), Wrap(data));
-    public void SendR(SendTarget target, short packetType, NetByteStream data) => Send(Ids(target), channelIDCustomReliable, Custom(packetType), data);
-    public void SendR(short playerID, short packetType) => Send([playerID], channelIDCustomReliable, Custom(packetType), NoPayload);
-    public void SendR(short playerID, short packetType, byte[]? data) => Send([playerID], channelIDCustomReliable, Custom(packetType), Wrap(data));
-    public void SendR(short playerID, short packetType, NetByteStream data) => Send([playerID], channelIDCustomReliable, Custom(packetType), data);
-    public void SendR(List<short> playersID, short packetType) => Send([.. playersID], channelIDCustomReliable, Custom(packetType), NoPayload);
-    public void SendR(List<short> playersID, short packetType, byte[]? data) => Send([.. playersID], channelIDCustomReliable, Custom(packetType), Wrap(data));
-    public void SendR(List<short> playersID, short packetType, NetByteStream data) => Send([.. playersID], channelIDCustomReliable, Custom(packetType), data);
-    public void SendR(short[] playersID, short packetType) => Send(playersID, channelIDCustomReliable, Custom(packetType), NoPayload);
-    public void SendR(short[] playersID, short packetType, byte[]? data) => Send(playersID, channelIDCustomReliable, Custom(packetType), Wrap(data));
-    public void SendR(short[] playersID, short packetType, NetByteStream data) => Send(playersID, channelIDCustomReliable, Custom(packetType), data);
-    public void SendUO(SendTarget target, short packetType) => Send(Ids(target), channelIDCustomUnreliableOrdered, Custom(packetType), NoPayload);
-    public void SendUO(SendTarget target, short packetType, byte[]? data) => Send(Ids(target), channelIDCustomUnreliableOrdered, Custom(packetType), Wrap(data));
-    public void SendUO(SendTarget target, short packetType, NetByteStream data) => Send(Ids(target), channelIDCustomUnreliableOrdered, Custom(packetType), data);
-    public void SendUO(short playerID, short packetType) => Send([playerID], channelIDCustomUnreliableOrdered, Custom(packetType), NoPayload);
-    public void SendUO(short playerID, short packetType, byte[]? data) => Send([playerID], channelIDCustomUnreliableOrdered, Custom(packetType), Wrap(data));
-    public void SendUO(short playerID, short packetType, NetByteStream data) => Send([playerID], channelIDCustomUnreliableOrdered, Custom(packetType), data);
-    public void SendUO(List<short> playersID, short packetType) => Send([.. playersID], channelIDCustomUnreliableOrdered, Custom(packetType), NoPayload);
-    public void SendUO(List<short> playersID, short packetType, byte[]? data) => Send([.. playersID], channelIDCustomUnreliableOrdered, Custom(packetType), Wrap(data));
-    public void SendUO(List<short> playersID, short packetType, NetByteStream data) => Send([.. playersID], channelIDCustomUnreliableOrdered, Custom(packetType), data);
-    public void SendUO(short[] playersID, short packetType) => Send(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), NoPayload);
-    public void SendUO(short[] playersID, short packetType, byte[]? data) => Send(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), Wrap(data));
-    public void SendUO(short[] playersID, short packetType, NetByteStream data) => Send(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), data);
-    public void SendU(SendTarget target, short packetType) => Send(Ids(target), channelIDCustomUnreliable, Custom(packetType), NoPayload);
-    public void SendU(SendTarget target, short packetType, byte[]? data) => Send(Ids(target), channelIDCustomUnreliable, Custom(packetType), Wrap(data));
-    public void SendU(SendTarget target, short packetType, NetByteStream data) => Send(Ids(target), channelIDCustomUnreliable, Custom(packetType), data);
-    public void SendU(short playerID, short packetType) => Send([playerID], channelIDCustomUnreliable, Custom(packetType), NoPayload);
-    public void SendU(short playerID, short packetType, byte[]? data) => Send([playerID], channelIDCustomUnreliable, Custom(packetType), Wrap(data));
-    public void SendU(short playerID, short packetType, NetByteStream data) => Send([playerID], channelIDCustomUnreliable, Custom(packetType), data);
-    public void SendU(List<short> playersID, short packetType) => Send([.. playersID], channelIDCustomUnreliable, Custom(packetType), NoPayload);
-    public void SendU(List<short> playersID, short packetType, byte[]? data) => Send([.. playersID], channelIDCustomUnreliable, Custom(packetType), Wrap(data));
-    public void SendU(List<short> playersID, short packetType, NetByteStream data) => Send([.. playersID], channelIDCustomUnreliable, Custom(packetType), data);
-    public void SendU(short[] playersID, short packetType) => Send(playersID, channelIDCustomUnreliable, Custom(packetType), NoPayload);
-    public void SendU(short[] playersID, short packetType, byte[]? data) => Send(playersID, channelIDCustomUnreliable, Custom(packetType), Wrap(data));
-    public void SendU(short[] playersID, short packetType, NetByteStream data) => Send(playersID, channelIDCustomUnreliable, Custom(packetType), data);
-
-    private short[] Ids(SendTarget target) => [.. GetPlayersIDFromTarget(target)];
-
-    private static readonly NetByteStream? NoPayload = null;
+    public void Send(SendTarget target, sbyte channelID, short packetType) => SendTo(target, channelID, Custom(packetType), default);
+    public void Send(SendTarget target, sbyte channelID, short packetType, byte[]? data) => SendTo(target, channelID, Custom(packetType), Bytes(data));
+    public void Send(SendTarget target, sbyte channelID, short packetType, NetByteStream data) => SendTo(target, channelID, Custom(packetType), Bytes(data));
+    public void Send(short playerID, sbyte channelID, short packetType) => SendTo(playerID, channelID, Custom(packetType), default);
+    public void Send(short playerID, sbyte channelID, short packetType, byte[]? data) => SendTo(playerID, channelID, Custom(packetType), Bytes(data));
+    public void Send(short playerID, sbyte channelID, short packetType, NetByteStream data) => SendTo(playerID, channelID, Custom(packetType), Bytes(data));
+    public void Send(List<short> playersID, sbyte channelID, short packetType) => SendTo(CollectionsMarshal.AsSpan(playersID), channelID, Custom(packetType), default);
+    public void Send(List<short> playersID, sbyte channelID, short packetType, byte[]? data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelID, Custom(packetType), Bytes(data));
+    public void Send(List<short> playersID, sbyte channelID, short packetType, NetByteStream data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelID, Custom(packetType), Bytes(data));
+    public void Send(short[] playersID, sbyte channelID, short packetType) => SendTo(playersID, channelID, Custom(packetType), default);
+    public void Send(short[] playersID, sbyte channelID, short packetType, byte[]? data) => SendTo(playersID, channelID, Custom(packetType), Bytes(data));
+    public void Send(short[] playersID, sbyte channelID, short packetType, NetByteStream data) => SendTo(playersID, channelID, Custom(packetType), Bytes(data));
+    public void Send(SendTarget target, sbyte channelID, PacketType packetType) => SendTo(target, channelID, packetType, default);
+    public void Send(SendTarget target, sbyte channelID, PacketType packetType, byte[]? data) => SendTo(target, channelID, packetType, Bytes(data));
+    public void Send(SendTarget target, sbyte channelID, PacketType packetType, NetByteStream data) => SendTo(target, channelID, packetType, Bytes(data));
+    public void Send(short playerID, sbyte channelID, PacketType packetType) => SendTo(playerID, channelID, packetType, default);
+    public void Send(short playerID, sbyte channelID, PacketType packetType, byte[]? data) => SendTo(playerID, channelID, packetType, Bytes(data));
+    public void Send(short playerID, sbyte channelID, PacketType packetType, NetByteStream data) => SendTo(playerID, channelID, packetType, Bytes(data));
+    public void Send(short[] playersID, sbyte channelID, PacketType packetType) => SendTo(playersID, channelID, packetType, default);
+    public void Send(short[] playersID, sbyte channelID, PacketType packetType, byte[]? data) => SendTo(playersID, channelID, packetType, Bytes(data));
+    public void SendR(SendTarget target, short packetType) => SendTo(target, channelIDCustomReliable, Custom(packetType), default);
+    public void SendR(SendTarget target, short packetType, byte[]? data) => SendTo(target, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(SendTarget target, short packetType, NetByteStream data) => SendTo(target, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(short playerID, short packetType) => SendTo(playerID, channelIDCustomReliable, Custom(packetType), default);
+    public void SendR(short playerID, short packetType, byte[]? data) => SendTo(playerID, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(short playerID, short packetType, NetByteStream data) => SendTo(playerID, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(List<short> playersID, short packetType) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomReliable, Custom(packetType), default);
+    public void SendR(List<short> playersID, short packetType, byte[]? data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(List<short> playersID, short packetType, NetByteStream data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(short[] playersID, short packetType) => SendTo(playersID, channelIDCustomReliable, Custom(packetType), default);
+    public void SendR(short[] playersID, short packetType, byte[]? data) => SendTo(playersID, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendR(short[] playersID, short packetType, NetByteStream data) => SendTo(playersID, channelIDCustomReliable, Custom(packetType), Bytes(data));
+    public void SendUO(SendTarget target, short packetType) => SendTo(target, channelIDCustomUnreliableOrdered, Custom(packetType), default);
+    public void SendUO(SendTarget target, short packetType, byte[]? data) => SendTo(target, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(SendTarget target, short packetType, NetByteStream data) => SendTo(target, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(short playerID, short packetType) => SendTo(playerID, channelIDCustomUnreliableOrdered, Custom(packetType), default);
+    public void SendUO(short playerID, short packetType, byte[]? data) => SendTo(playerID, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(short playerID, short packetType, NetByteStream data) => SendTo(playerID, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(List<short> playersID, short packetType) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliableOrdered, Custom(packetType), default);
+    public void SendUO(List<short> playersID, short packetType, byte[]? data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(List<short> playersID, short packetType, NetByteStream data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(short[] playersID, short packetType) => SendTo(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), default);
+    public void SendUO(short[] playersID, short packetType, byte[]? data) => SendTo(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendUO(short[] playersID, short packetType, NetByteStream data) => SendTo(playersID, channelIDCustomUnreliableOrdered, Custom(packetType), Bytes(data));
+    public void SendU(SendTarget target, short packetType) => SendTo(target, channelIDCustomUnreliable, Custom(packetType), default);
+    public void SendU(SendTarget target, short packetType, byte[]? data) => SendTo(target, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(SendTarget target, short packetType, NetByteStream data) => SendTo(target, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(short playerID, short packetType) => SendTo(playerID, channelIDCustomUnreliable, Custom(packetType), default);
+    public void SendU(short playerID, short packetType, byte[]? data) => SendTo(playerID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(short playerID, short packetType, NetByteStream data) => SendTo(playerID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(List<short> playersID, short packetType) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliable, Custom(packetType), default);
+    public void SendU(List<short> playersID, short packetType, byte[]? data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(List<short> playersID, short packetType, NetByteStream data) => SendTo(CollectionsMarshal.AsSpan(playersID), channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(short[] playersID, short packetType) => SendTo(playersID, channelIDCustomUnreliable, Custom(packetType), default);
+    public void SendU(short[] playersID, short packetType, byte[]? data) => SendTo(playersID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
+    public void SendU(short[] playersID, short packetType, NetByteStream data) => SendTo(playersID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
 
     private static PacketType Custom(short type) => new(PacketClass.Custom, type);
 
-    private static NetByteStream? Wrap(byte[]? data) => data == null ? null : new NetByteStream(data);
+    private static ReadOnlySpan<byte> Bytes(byte[]? data) => data;
+
+    private static ReadOnlySpan<byte> Bytes(NetByteStream? data) => data == null ? default : data.ValidBytes;
 }

@@ -95,6 +95,8 @@ public sealed partial class NetSession : INetSocketLoop
         Volatile.Write(ref threadStopped, true);
     }
 
+    private static readonly NetEndPoint NoSender = new();
+
     private void StepReceive()
     {
         var s = socket;
@@ -102,11 +104,11 @@ public sealed partial class NetSession : INetSocketLoop
             return;
         for (var n = 0; n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
         {
-            var from = new NetEndPoint();
-            var data = s.Receive(ref from);
+            var from = NoSender;
+            var data = s.ReceiveShared(ref from, out var length);
             if (data == null)
                 continue;
-            if (data.Length == 0)
+            if (length == 0)
             {
                 drops.Drop(from, "NetSession.StepReceive: empty datagram");
                 continue;
@@ -115,7 +117,7 @@ public sealed partial class NetSession : INetSocketLoop
             {
                 if (StopRequested)
                     return;
-                streamRead.Attach(data);
+                streamRead.Attach(data, length);
                 ReceiveData(from, streamRead);
                 streamRead.Detach();
             }

@@ -9,20 +9,24 @@ public sealed partial class NetSession
 
     /// <summary>Encodes one fragment record and appends it to the target's send queue.</summary>
     internal void SendFragmentToPlayer(NetPlayer target, sbyte channelID, uint packetNum, PacketType packetType,
-        int packetSize, short fragmentNum, short fragmentsCount, byte[] data)
+        int packetSize, short fragmentNum, short fragmentsCount, ReadOnlySpan<byte> data)
     {
         var localId = GetLocalPlayer()?.GetPlayerID() ?? -1;
         if (NetConfig.debugLevel >= DebugLevel.AllInternal)
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.SendFragmentToPlayer: chID=" + channelID + " sPID=" + localId
                 + " tPID=" + target.GetPlayerID() + " pNum=" + packetNum + " pClass=" + packetType.packetClass + " pType="
                 + packetType.packetType + " pSize=" + packetSize + " fNum=" + fragmentNum + " fCnt=" + fragmentsCount);
-        var s = streamRecord;
-        s.Clear();
-        WriteRecord(s, channelID, packetNum, packetType, packetSize, fragmentNum, fragmentsCount, data);
         var id = target.GetPlayerID();
         if (!sendQueue.TryGetValue(id, out var queue))
-            sendQueue[id] = queue = [];
-        queue.Add(new SendPacketFragment(s.CloneData(), packetType.packetClass == PacketClass.SessionInitialize, currentThreadTimeMs));
+            sendQueue[id] = queue = new TargetQueue();
+        if (queue.records.Count == 0)
+            sendTargets.Add(id);
+        var s = queue.bytes;
+        var offset = s.GetLength();
+        WriteRecord(s, channelID, packetNum, packetType, packetSize, fragmentNum, fragmentsCount, data);
+        var initialize = packetType.packetClass == PacketClass.SessionInitialize;
+        queue.anySessionInitialize |= initialize;
+        queue.records.Add(new SendPacketFragment(offset, s.GetLength() - offset, initialize, currentThreadTimeMs));
     }
 
     private static void WriteRecord(NetByteStream s, sbyte channelID, uint packetNum, PacketType packetType, int packetSize,
@@ -49,54 +53,59 @@ public sealed partial class NetSession
     /// <summary>Packs each target's queued records into datagrams of at most 512 bytes and sends them.</summary>
     private void StepSendQueue()
     {
-        foreach (var (targetID, queue) in sendQueue)
+        var done = 0;
+        for (; done < sendTargets.Count; done++)
         {
-            if (queue.Count == 0)
-                continue;
+            var targetID = sendTargets[done];
+            var queue = sendQueue[targetID];
             var target = GetPlayerByID(targetID);
             if (target == null)
             {
+                // A target that left: its records go; the other targets wait for the next step.
                 sendQueue.Remove(targetID);
-                return;
+                done++;
+                break;
             }
-            if (!NetConfig.useCompactingPackets || queue.Exists(r => r.sessionInitializeClass))
+            if (!NetConfig.useCompactingPackets || queue.anySessionInitialize)
                 SendEachAlone(target, queue);
             else
                 SendPacked(target, queue);
             queue.Clear();
         }
+        sendTargets.RemoveRange(0, done);
     }
 
-    private void SendEachAlone(NetPlayer target, List<SendPacketFragment> queue)
+    private void SendEachAlone(NetPlayer target, TargetQueue queue)
     {
-        foreach (var record in queue)
+        foreach (var record in queue.records)
         {
             var s = streamDatagram;
             s.Clear();
             WriteHeader(s, target.GetPlayerID(), 1);
-            s.WriteRawBytes(record.data);
+            s.WriteSpan(queue.Bytes(record));
             SendDataToPlayer(target, record.sessionInitializeClass, s);
         }
     }
 
-    private void SendPacked(NetPlayer target, List<SendPacketFragment> queue)
+    private void SendPacked(NetPlayer target, TargetQueue queue)
     {
+        var records = queue.records;
         var next = 0;
-        while (next < queue.Count)
+        while (next < records.Count)
         {
             var count = 0;
             var bytes = 0;
-            while (next + count < queue.Count && count < MaxRecordsPerDatagram
-                && (count == 0 || bytes + queue[next + count].data.Length <= MaxPackedRecordBytes))
+            while (next + count < records.Count && count < MaxRecordsPerDatagram
+                && (count == 0 || bytes + records[next + count].length <= MaxPackedRecordBytes))
             {
-                bytes += queue[next + count].data.Length;
+                bytes += records[next + count].length;
                 count++;
             }
             var s = streamDatagram;
             s.Clear();
             WriteHeader(s, target.GetPlayerID(), (byte)count);
             for (var i = 0; i < count; i++)
-                s.WriteRawBytes(queue[next + i].data);
+                s.WriteSpan(queue.Bytes(records[next + i]));
             SendDataToPlayer(target, false, s);
             next += count;
         }
@@ -142,14 +151,17 @@ public sealed partial class NetSession
     {
         var ids = new List<short>();
         lock (threadMutex)
-        {
-            foreach (var p in players)
-            {
-                if (Matches(p, target))
-                    ids.Add(p.GetPlayerID());
-            }
-        }
+            AddPlayersIDFromTarget(target, ids);
         return ids;
+    }
+
+    private void AddPlayersIDFromTarget(SendTarget target, List<short> ids)
+    {
+        foreach (var p in players)
+        {
+            if (Matches(p, target))
+                ids.Add(p.GetPlayerID());
+        }
     }
 
     private static bool Matches(NetPlayer p, SendTarget target)
@@ -168,7 +180,12 @@ public sealed partial class NetSession
     }
 
     /// <summary>The core send step: checks the channel and the receivers and queues the packet in the channel.</summary>
-    public void Send(short[] playersID, sbyte channelID, PacketType packetType, NetByteStream? data)
+    public void Send(short[] playersID, sbyte channelID, PacketType packetType, NetByteStream? data) =>
+        SendTo(playersID, channelID, packetType, data == null ? default : data.ValidBytes);
+
+    // The send forms below take the receivers and the payload as they come, without arrays or streams of
+    // their own, so sending allocates nothing beyond what the channel keeps.
+    private void SendTo(ReadOnlySpan<short> playersID, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
     {
         VerifyValid();
         var channel = GetNetworkChannel(channelID);
@@ -186,18 +203,39 @@ public sealed partial class NetSession
                     + " pType=" + packetType.packetType);
         }
         lock (threadMutex)
-            channel.Send(playersID, packetType, data);
+            channel.Send(playersID, packetType, payload);
         socketThread?.Wake();
     }
 
+    private void SendTo(short playerID, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
+    {
+        Span<short> one = [playerID];
+        SendTo(one, channelID, packetType, payload);
+    }
+
+    private void SendTo(SendTarget target, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
+    {
+        lock (threadMutex)
+        {
+            var ids = targetScratch;
+            ids.Clear();
+            AddPlayersIDFromTarget(target, ids);
+            SendTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ids), channelID, packetType, payload);
+            ids.Clear();
+        }
+    }
+
+    /// <summary>Receivers of a send to a target, filled and used under the session lock.</summary>
+    private readonly List<short> targetScratch = [];
+
     internal void SendInternal(short playerID, sbyte channelID, PacketType packetType, NetByteStream? data) =>
-        Send([playerID], channelID, packetType, data);
+        SendTo(playerID, channelID, packetType, data == null ? default : data.ValidBytes);
 
     private void SendControl(SendTarget target, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
-        Send([.. GetPlayersIDFromTarget(target)], channelID, new PacketType(cls, (short)type), data);
+        SendTo(target, channelID, new PacketType(cls, (short)type), data == null ? default : data.ValidBytes);
 
     private void SendControl(short playerID, sbyte channelID, PacketClass cls, PacketTypeSession type, NetByteStream? data) =>
-        Send([playerID], channelID, new PacketType(cls, (short)type), data);
+        SendTo(playerID, channelID, new PacketType(cls, (short)type), data == null ? default : data.ValidBytes);
 
     /// <summary>Reliable fragments out towards the player without an acknowledgement, over all channels.</summary>
     internal int GetReliableFragmentsInFlight(short playerID)

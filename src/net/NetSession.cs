@@ -45,11 +45,11 @@ public sealed partial class NetSession
     private readonly NetByteStream streamRead = new(StreamCapacity);
     private readonly NetByteStream streamPacket = new(StreamCapacity);
     private readonly NetByteStream streamDatagram = new(StreamCapacity);
-    private readonly NetByteStream streamRecord = new(StreamCapacity);
     internal readonly NetByteStream streamAck = new(16);
     private int startJoinToSessionTimeMs;
     private int lastPingSendTimeMs;
-    private readonly Dictionary<short, List<SendPacketFragment>> sendQueue = [];
+    private readonly Dictionary<short, TargetQueue> sendQueue = [];
+    private readonly List<short> sendTargets = [];
     private short nextMigratingHostID;
     private bool isInternalNatDiscovery;
     private NetSessionLANBroadcast? lanBroadcast;
@@ -141,11 +141,25 @@ public sealed partial class NetSession
             return players.Select(p => p.GetPlayerAccountUID()).ToArray();
     }
 
-    // The lookups below run several times per datagram: plain loops, so they allocate nothing.
+    // The lookups below run several times per datagram, so they allocate nothing. The list is kept in
+    // ascending id order; only while a joining client takes its id is it out of order for a moment, and a
+    // miss of the halving search looks through the whole list.
     public NetPlayer? GetPlayerByID(short id)
     {
         lock (threadMutex)
         {
+            int lo = 0, hi = players.Count - 1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >> 1;
+                var midID = players[mid].GetPlayerID();
+                if (midID == id)
+                    return players[mid];
+                if (midID < id)
+                    lo = mid + 1;
+                else
+                    hi = mid - 1;
+            }
             foreach (var p in players)
             {
                 if (p.GetPlayerID() == id)
@@ -168,16 +182,29 @@ public sealed partial class NetSession
             return removedPlayers.BinarySearch(id) >= 0;
     }
 
+    /// <summary>The local player as last found; a player is local or not from its creation, so only list changes invalidate it.</summary>
+    private NetPlayer? localPlayerFound;
+    private bool localPlayerKnown;
+
+    private void OnPlayersChanged() => localPlayerKnown = false;
+
     public NetPlayer? GetLocalPlayer()
     {
         lock (threadMutex)
         {
+            if (localPlayerKnown)
+                return localPlayerFound;
+            localPlayerFound = null;
             foreach (var p in players)
             {
                 if (p.IsLocal())
-                    return p;
+                {
+                    localPlayerFound = p;
+                    break;
+                }
             }
-            return null;
+            localPlayerKnown = true;
+            return localPlayerFound;
         }
     }
 
@@ -299,6 +326,7 @@ public sealed partial class NetSession
         {
             var at = players.FindIndex(p => p.GetPlayerID() > player.GetPlayerID());
             players.Insert(at < 0 ? players.Count : at, player);
+            OnPlayersChanged();
             var info = GetSessionInfo();
             if (info != null)
                 info.playersCount = (byte)players.Count;
@@ -315,6 +343,7 @@ public sealed partial class NetSession
                 InsertRemoved(id);
             else
                 TarskNet.InternalLogError("NetSession.RemovePlayer: not found player on players list playerID=" + id);
+            OnPlayersChanged();
             var info = GetSessionInfo();
             if (info != null)
                 info.playersCount = (byte)players.Count;
@@ -348,7 +377,9 @@ public sealed partial class NetSession
     {
         lock (threadMutex)
         {
-            if (!players.Remove(player))
+            var removed = players.Remove(player);
+            OnPlayersChanged();
+            if (!removed)
             {
                 TarskNet.InternalLogError("NetSession.OnChangedPlayerID: not found playerID=" + player.GetPlayerID());
                 return;

@@ -95,7 +95,7 @@ public sealed class NetThread_Generic : NetThread
         try
         {
             loop.Begin();
-            while (!killed && loop.Step())
+            while (!killed && StepTimed())
             {
                 Pause(loop.SleepMs);
                 if (killed)
@@ -110,6 +110,14 @@ public sealed class NetThread_Generic : NetThread
         }
     }
 
+    private long stepStarted;
+
+    private bool StepTimed()
+    {
+        stepStarted = Stopwatch.GetTimestamp();
+        return loop.Step();
+    }
+
     private void Pause(int ms)
     {
         var s = (loop as INetSocketLoop)?.PauseSocket?.SystemSocket;
@@ -122,20 +130,24 @@ public sealed class NetThread_Generic : NetThread
         waitingOn.Clear();
         waitingOn.Add(s);
         waitingOn.Add(w);
-        var started = Stopwatch.GetTimestamp();
         try
         {
             Socket.Select(waitingOn, null, null, Math.Max(0, ms) * 1000);
-            while (w.Available > 0)
-                w.Receive(drain);
+            // Select leaves only the readable sockets in the list: the wake socket is drained only when woken.
+            if (waitingOn.Contains(w))
+            {
+                while (w.Available > 0)
+                    w.Receive(drain);
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
             // A socket closed under the pause: the next step sees it.
         }
         Volatile.Write(ref wakePending, 0);
-        // A step costs in proportion to the session's players: however busy the socket, steps stay this far apart.
-        if (Stopwatch.GetElapsedTime(started).TotalMilliseconds < Math.Min(ms, MinPauseMs))
+        // However busy the socket, steps start at least this far apart, so a flood of datagrams is taken in
+        // batches. A datagram that ends a longer wait is taken at once.
+        if (Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds < Math.Min(ms, MinPauseMs))
             Thread.Sleep(MinPauseMs);
     }
 }

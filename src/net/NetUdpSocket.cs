@@ -68,6 +68,17 @@ public class NetUdpSocket
 
     public virtual byte[]? Receive(ref NetEndPoint endPoint) => [];
 
+    /// <summary>
+    /// One datagram as <see cref="Receive(ref NetEndPoint)"/>, but in an array the socket may reuse: only the
+    /// first <paramref name="length"/> bytes count, and only until the next receive on this socket.
+    /// </summary>
+    internal virtual byte[]? ReceiveShared(ref NetEndPoint endPoint, out int length)
+    {
+        var data = Receive(ref endPoint);
+        length = data?.Length ?? 0;
+        return data;
+    }
+
     public virtual int Send(byte[] data, int length, NetEndPoint endPoint) => 0;
 
     public virtual int Send(byte[] data, int length) => 0;

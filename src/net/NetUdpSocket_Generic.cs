@@ -15,6 +15,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     private const int MaxDatagram = 65536;
 
     private readonly byte[] receiveBuffer = new byte[MaxDatagram];
+    private readonly SocketAddress receivedFrom = new(AddressFamily.InterNetwork);
     private readonly NetEndPointCache endPoints = new();
     private List<QueuedPacket>? simulatorReceivedPackets;
     private QueuedPacket? currReceiveSimulatorPacket;
@@ -278,34 +279,54 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     {
         if (checkSimulator && NetConfig.enableSimulator)
             return TakeSimulatorPacket(ref endPoint);
+        var n = ReceiveIntoBuffer(ref endPoint);
+        return n < 0 ? null : receiveBuffer.AsSpan(0, n).ToArray();
+    }
+
+    internal override byte[]? ReceiveShared(ref NetEndPoint endPoint, out int length)
+    {
+        if (NetConfig.enableSimulator)
+        {
+            var held = TakeSimulatorPacket(ref endPoint);
+            length = held?.Length ?? 0;
+            return held;
+        }
+        length = ReceiveIntoBuffer(ref endPoint);
+        if (length >= 0)
+            return receiveBuffer;
+        length = 0;
+        return null;
+    }
+
+    /// <summary>One datagram into the socket's own buffer: its length, or -1 when there was none or it failed.</summary>
+    private int ReceiveIntoBuffer(ref NetEndPoint endPoint)
+    {
         var s = socket;
         if (s == null)
         {
             TarskNet.InternalLogError("NetUdpSocket: socket.Receive exception socket closed");
-            return null;
+            return -1;
         }
         try
         {
-            EndPoint from = new IPEndPoint(IPAddress.Any, 0);
-            var n = s.ReceiveFrom(receiveBuffer, ref from);
-            var ep = (IPEndPoint)from;
-            endPoint = new NetEndPoint(ep.Address.ToString(), ep.Port);
+            var n = s.ReceiveFrom(receiveBuffer.AsSpan(), SocketFlags.None, receivedFrom);
+            endPoint = endPoints.FromSystem(receivedFrom);
             CountReceived(n);
-            return receiveBuffer.AsSpan(0, n).ToArray();
+            return n;
         }
         catch (SocketException e) when (IsPeerGone(e))
         {
-            return null;
+            return -1;
         }
         catch (SocketException e)
         {
             TarskNet.InternalLogError("NetUdpSocket: socket.Receive SocketException code=" + (int)e.SocketErrorCode + " " + e.Message);
-            return null;
+            return -1;
         }
         catch (Exception e)
         {
             TarskNet.InternalLogError("NetUdpSocket: socket.Receive exception " + e.Message);
-            return null;
+            return -1;
         }
     }
 

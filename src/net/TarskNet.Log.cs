@@ -22,6 +22,9 @@ public sealed partial class TarskNet
         NetPlatformLog.WriteError(text);
     }
 
+    /// <summary>Whether an internal line of that level would be written; hot paths ask first, so they build no text for nothing.</summary>
+    internal static bool Logs(DebugLevel level) => NetConfig.debugInternalLog && level <= NetConfig.debugLevel;
+
     public static void InternalLog(DebugLevel level, string text)
     {
         if (NetConfig.debugInternalLog)

@@ -6,7 +6,7 @@ public sealed partial class TarskNet
         RunOnGameThread(() => destroyedSession?.Invoke(s, cause, customParam));
 
     internal void QueueReceivePacket(NetSession s, short from, sbyte channel, short type, byte[] data) =>
-        RunOnGameThread(() => receivePacket?.Invoke(s, from, channel, type, data));
+        Enqueue(new GameAction(null, IsApplicationPaused(), s, from, channel, type, data));
 
     internal void QueueJoinSessionCompleted(NetSession s) => RunOnGameThread(() => joinSessionCompleted?.Invoke(s));
 

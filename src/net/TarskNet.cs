@@ -146,13 +146,14 @@ public sealed partial class TarskNet
             InternalLogError("TarskNet.RemoveSession: not found session on sessions list");
     }
 
-    public void RunOnGameThread(Action action)
+    public void RunOnGameThread(Action action) => Enqueue(new GameAction(action, IsApplicationPaused()));
+
+    private void Enqueue(GameAction entry)
     {
         VerifyValid();
-        var paused = IsApplicationPaused();
         lock (threadMutex)
         {
-            gameThreadActions.Enqueue(new GameAction(action, paused));
+            gameThreadActions.Enqueue(entry);
             Monitor.PulseAll(threadMutex);
         }
     }
@@ -178,7 +179,10 @@ public sealed partial class TarskNet
                     return;
             }
             executingGameActionFromPaused = next.inPaused;
-            next.action();
+            if (next.action != null)
+                next.action();
+            else
+                receivePacket?.Invoke(next.session!, next.from, next.channel, next.type, next.data!);
         }
     }
 

@@ -22,6 +22,8 @@ public static class BeginnersGuideScreen
     public static GameObject Build(Transform root, GameObject back)
     {
         var window = ScreenParts.Panel(ObjectName, new Vector3(0f, 0f, -1.6f), new Vector2(10.5f, 7.6f), root);
+        // Built hidden, so the window hears nothing of being enabled until it is opened.
+        window.SetActive(false);
         var t = window.transform;
         window.AddComponent<PauseWindow>();
         var header = ScreenParts.Block("Header", ScreenParts.Parchment, new Vector3(0f, 3.45f, -0.45f), new Vector3(10.5f, 0.7f, 0.05f), t, tappable: true);
@@ -62,7 +64,6 @@ public static class BeginnersGuideScreen
         guide.hideButtonPrefab = hide;
         guide.bulletOnTextPrefab = on.gameObject;
         guide.bulletOffTextPrefab = off.gameObject;
-        window.SetActive(false);
         return window;
     }
 

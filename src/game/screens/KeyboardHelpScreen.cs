@@ -26,7 +26,7 @@ public static class KeyboardHelpScreen
         var close = ScreenParts.Button("CloseToIngameButton", "tClose", new Vector3(1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), t, 26);
         ScreenParts.Switches(close, layer, screen);
         close.AddComponent<MUI_backButton>();
-        screen.AddComponent<Window_KeyboardCustomization>(w =>
+        var window = screen.AddComponent<Window_KeyboardCustomization>(w =>
         {
             w.firstLine = first;
             w.nextLine = next;
@@ -34,13 +34,25 @@ public static class KeyboardHelpScreen
             w.linesPerColumn = LinesPerColumn;
             w.columnStep = new Vector3(5f, 0f, 0f);
         });
+        if (hudRoot.Find("PauseScreen")?.gameObject is { } pause)
+        {
+            window.buttonCloseToSettings = BackButton(screen, pause);
+            var open = MissionHudScene.PauseMenuButton(pause.transform, "KeysButton", "tKeysButton", 0f, screen, pause);
+            OnInterfaceLayer(open.transform);
+        }
         screen.AddComponent<LockGameInput>();
         screen.SetActive(false);
         return screen;
     }
 
+    private static void OnInterfaceLayer(Transform t)
+    {
+        t.gameObject.layer = GameLayers.MUI;
+        for (int i = 0; i < t.childCount; i++) OnInterfaceLayer(t.GetChild(i));
+    }
+
     /// <summary>The way back to the screen the list was opened from, in place of the close button back to the game.</summary>
-    public static GameObject BackButton(GameObject screen, GameObject back)
+    private static GameObject BackButton(GameObject screen, GameObject back)
     {
         var b = ScreenParts.Button("CloseToSettingsButton", "tBack", new Vector3(1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), screen.transform, 26);
         ScreenParts.Switches(b, back, screen);

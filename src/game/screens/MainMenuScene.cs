@@ -227,6 +227,14 @@ public static partial class MainMenuScene
             c.materialOff = ScreenParts.Flat(new Color(0.45f, 0.42f, 0.4f));
         });
         ScreenParts.Text("SoundLabel", "tSound", new Vector3(-2.3f, 1.3f, -0.2f), 30, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        // The sea's colour grading; with it on, the pause screen at sea opens the custom colour window.
+        var grading = ScreenParts.Block("ColorGradingCheckbox", new Color(0.2f, 0.5f, 0.25f), new Vector3(0.9f, 1.3f, -0.2f), new Vector3(0.45f, 0.45f, 0.1f), t, tappable: true);
+        grading.AddComponent<MUI_Checkbox>(c =>
+        {
+            c.stateNum = eCheck.useColorSetup;
+            c.materialOff = ScreenParts.Flat(new Color(0.45f, 0.42f, 0.4f));
+        });
+        ScreenParts.Text("ColorGradingLabel", "tColorGrading", new Vector3(1.4f, 1.3f, -0.2f), 30, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         ScreenParts.Text("MusicLabel", "tMusic", new Vector3(-2.8f, 0.45f, -0.2f), 30, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         MusicSlider(t);
         Analytics(menu, t);

@@ -206,8 +206,9 @@ public static class MissionHudScene
     }
 
     /// <summary>
-    /// The pause screen leads to the beginners guide and the key list; each comes back to it. The game runs
-    /// on behind the key list, since its double taps are timed in game seconds.
+    /// The pause screen leads to the beginners guide, the key list and the colour window; each comes back to
+    /// it. The game runs on behind the key list, whose double taps are timed in game seconds, and behind the
+    /// colour window, so the sea shows what the sliders do.
     /// </summary>
     private static void PauseMenuWindows(Transform root, Mission_UI hub)
     {
@@ -215,14 +216,19 @@ public static class MissionHudScene
         var t = pause.transform;
         var guide = BeginnersGuideScreen.Build(root, pause);
         PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
-        if (root.Find(KeyboardHelpScreen.ObjectName)?.GetComponent<Window_KeyboardCustomization>() is { } keys)
+        var colours = CustomColorScreen.Build(root, pause);
+        hub.windowSettingsCustomColorFX = colours;
+        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", 1.9f, colours, pause);
+        open.AddComponent<ShowGameCondition>(c =>
         {
-            keys.buttonCloseToSettings = KeyboardHelpScreen.BackButton(keys.gameObject, pause);
-            PauseMenuButton(t, "KeysButton", "tKeysButton", 0f, keys.gameObject, pause);
-        }
+            c.showInBase = c.showInTown = c.showInMission = true;
+            c.showOnlyIfCallbackObject = hub.gameObject;
+            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_CanShowWindowCustomColorFX);
+        });
     }
 
-    private static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
+    /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
+    public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
     {
         var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
         ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));

@@ -33,6 +33,9 @@ public sealed partial class Mission_UI
     public GameObject? windowFreeIAPItemInfo;
     public GameObject? windowSettings;
 
+    /// <summary>The custom colour window, which the sea's start opens again after a reload for another time of day.</summary>
+    public GameObject? windowSettingsCustomColorFX;
+
     // Rewarded video ------------------------------------------------------------------------------
 
     public void GameCondition_CanShowRewardForViewAds(GameConditionResult r)

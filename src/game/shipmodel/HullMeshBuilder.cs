@@ -50,37 +50,41 @@ internal static class HullMeshBuilder
 
     public static float Z(ShipModelPlan s, float t) => -s.length * 0.5f + s.length * t;
 
-    public static Mesh Build(ShipModelPlan s)
+    /// <summary>
+    /// The hull's half. <paramref name="stations"/> cross-sections along it and <paramref name="rows"/> bands from
+    /// keel to deck: a small boat seen at a ship's size needs far fewer than a ship.
+    /// </summary>
+    public static Mesh Build(ShipModelPlan s, int stations = Stations, int rows = Rows)
     {
         var b = new ModelMeshBuilder();
-        var rings = new int[Stations + 1][];
-        for (int i = 0; i <= Stations; i++) rings[i] = Ring(b, s, i / (float)Stations);
-        for (int i = 0; i < Stations; i++) Join(b, rings[i], rings[i + 1]);
-        Transom(b, s, rings[0]);
+        var rings = new int[stations + 1][];
+        for (int i = 0; i <= stations; i++) rings[i] = Ring(b, s, i / (float)stations, rows);
+        for (int i = 0; i < stations; i++) Join(b, rings[i], rings[i + 1], rows);
+        Transom(b, s, rings[0], rows);
         GunPorts(b, s);
         if (s.oars) Oars(b, s);
         return b.Build(s.kind + "_hull");
     }
 
     /// <summary>One cross-section: the outer side from keel to rail, the rail's top and inside, and the deck to the centre line.</summary>
-    private static int[] Ring(ModelMeshBuilder b, ShipModelPlan s, float t)
+    private static int[] Ring(ModelMeshBuilder b, ShipModelPlan s, float t, int rows)
     {
         float hb = HalfBeam(s, t), keel = KeelY(s, t), deck = DeckY(s, t), rail = deck + RailHeight(s);
         float z = Z(s, t);
-        var ring = new int[Rows + 5];
-        for (int k = 0; k <= Rows; k++)
+        var ring = new int[rows + 5];
+        for (int k = 0; k <= rows; k++)
         {
-            float u = k / (float)Rows;
+            float u = k / (float)rows;
             float x = hb * MathF.Pow(MathF.Sin(u * MathF.PI * 0.5f), 0.55f) * (1f - 0.05f * u * u);
             float y = Mathf.LerpUnclamped(keel, deck, MathF.Pow(u, 1.15f));
             var (color, slot) = Side(s, y);
             ring[k] = b.AddVertex(new Vector3(x, y, z), color, slot);
         }
         float top = hb * 0.95f, inner = MathF.Max(0f, hb * 0.95f - 0.15f);
-        ring[Rows + 1] = b.AddVertex(new Vector3(top, rail, z), s.hullColor, HullPaint.Slot3);
-        ring[Rows + 2] = b.AddVertex(new Vector3(inner, rail, z), InnerRail, HullPaint.Slot3, 0.8f);
-        ring[Rows + 3] = b.AddVertex(new Vector3(inner, deck, z), InnerRail, HullPaint.Slot3, 0.7f);
-        ring[Rows + 4] = b.AddVertex(new Vector3(0f, deck, z), Deck, HullPaint.Slot1);
+        ring[rows + 1] = b.AddVertex(new Vector3(top, rail, z), s.hullColor, HullPaint.Slot3);
+        ring[rows + 2] = b.AddVertex(new Vector3(inner, rail, z), InnerRail, HullPaint.Slot3, 0.8f);
+        ring[rows + 3] = b.AddVertex(new Vector3(inner, deck, z), InnerRail, HullPaint.Slot3, 0.7f);
+        ring[rows + 4] = b.AddVertex(new Vector3(0f, deck, z), Deck, HullPaint.Slot1);
         return ring;
     }
 
@@ -93,26 +97,26 @@ internal static class HullMeshBuilder
         return (s.hullColor, HullPaint.Slot2);
     }
 
-    private static void Join(ModelMeshBuilder b, int[] a, int[] c)
+    private static void Join(ModelMeshBuilder b, int[] a, int[] c, int rows)
     {
         for (int j = 0; j + 1 < a.Length; j++)
         {
             var p = b[a[j]];
-            Vector3 hint = j switch
+            Vector3 hint = (j - rows) switch
             {
-                Rows => Vector3.UnitX,
-                Rows + 1 => Vector3.UnitY,
-                Rows + 2 => -Vector3.UnitX,
-                Rows + 3 => Vector3.UnitY,
+                0 => Vector3.UnitX,
+                1 => Vector3.UnitY,
+                2 => -Vector3.UnitX,
+                3 => Vector3.UnitY,
                 _ => new Vector3(MathF.Max(p.X, 0.05f), p.Y < 0f && j < 3 ? -1f : 0f, 0f),
             };
             b.AddQuad(a[j], c[j], c[j + 1], a[j + 1], hint);
         }
     }
 
-    private static void Transom(ModelMeshBuilder b, ShipModelPlan s, int[] ring)
+    private static void Transom(ModelMeshBuilder b, ShipModelPlan s, int[] ring, int rows)
     {
-        for (int k = 0; k <= Rows; k++)
+        for (int k = 0; k <= rows; k++)
         {
             var p0 = b[ring[k]];
             var p1 = b[ring[k + 1]];

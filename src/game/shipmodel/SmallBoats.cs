@@ -11,7 +11,8 @@ internal static class SmallBoats
         eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, Array.Empty<MastPlan>(),
         new Color(0.55f, 0.38f, 0.22f), new Color(0.85f, 0.85f, 0.8f));
 
-    private static readonly Lazy<Mesh> boatMesh = new(() => Whole(HullMeshBuilder.Build(BoatPlan)));
+    /// <summary>A boat is a fifth of a small ship's length: a ship's 26 by 18 grid would give it over 2,000 triangles.</summary>
+    private static readonly Lazy<Mesh> boatMesh = new(() => Whole(HullMeshBuilder.Build(BoatPlan, stations: 12, rows: 8)));
 
     /// <summary>A whole rowing boat: the hull half and its mirror in one mesh.</summary>
     public static Mesh BoatMesh() => boatMesh.Value;

@@ -129,6 +129,16 @@ public class SceneBuilder : GameBehaviour
         yield return null;
         if (match) Player.StartMissionMulti2();
         else Player.StartMission2();
+        ReopenColorWindow();
+    }
+
+    /// <summary>After a reload for another time of day, the colour window comes back over the new light.</summary>
+    private static void ReopenColorWindow()
+    {
+        if (!Window_CustomColorFX.openOnLevelLoad || Mission_UI.Instance()?.windowSettingsCustomColorFX is not { } window || !window.IsAlive()) return;
+        MUI_Fade.In(0.5f);
+        IngameUI.Hide();
+        window.SetActive(true);
     }
 
     private Ambient ChooseAmbient()

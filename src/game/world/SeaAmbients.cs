@@ -53,7 +53,7 @@ public static class SeaAmbients
             clouds = false, stars = true, moon = true, dark = true, specularPower = 160, specularWave = 0.6f },
     };
 
-    /// <summary>Registers "COLOR_STYLE/..." for every preset: a gentle per-look tint; "_none_" passes the picture through.</summary>
+    /// <summary>Registers "COLOR_STYLE/..." for every preset: a gentle per-look tint and a faint cool lift of the shadows; "_none_" passes the picture through.</summary>
     public static void RegisterGradingMaterials(Ambient[] presets)
     {
         MaterialResources.Register(ColorSetup.MaterialFolder + eColorSetupMaterial._none_, Grading(C(1f, 1f, 1f), 1f));
@@ -67,7 +67,7 @@ public static class SeaAmbients
         float[] values =
         {
             1f + (light.r - 0.9f) * 0.1f, 1f + (light.g - 0.9f) * 0.1f, 1f + (light.b - 0.9f) * 0.1f,
-            1f, 1f, 1f, 0.96f, 0.98f, 1.04f, saturation, 1f, 1f, 1f,
+            0.5f, 0.5f, 0.5f, -0.01f, -0.005f, 0.01f, saturation, 1f, 1f, 1f,
         };
         ColorSetup.SetupMaterialFromValues(m, values);
         return m;

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.Tracing;
+
+namespace Kestrel.Bench;
+
+/// <summary>
+/// With KESTREL_BENCH_ALLOCATIONS set: the runtime's allocation samples (one about every 100 KB) counted
+/// by type, printed at the end, to find what a run allocates.
+/// </summary>
+internal sealed class AllocationTypes : EventListener
+{
+    private readonly ConcurrentDictionary<string, long> bytes = new();
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+            return;
+        var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
+        var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
+        bytes.AddOrUpdate(name, amount, (_, v) => v + amount);
+    }
+
+    public void Print()
+    {
+        var total = bytes.Values.Sum();
+        Console.WriteLine("Allocation samples by type (" + (total >> 20) + " MB sampled):");
+        foreach (var (name, b) in bytes.OrderByDescending(kv => kv.Value).Take(25))
+            Console.WriteLine("  " + (100.0 * b / total).ToString("F1", System.Globalization.CultureInfo.InvariantCulture).PadLeft(5) + " %  " + name);
+    }
+}
