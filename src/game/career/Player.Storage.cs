@@ -107,7 +107,20 @@ public static partial class Player
         CloudSave_Controller.ResetLastSendTime();
     }
 
-    public static void SaveMultiplayerChanges() => StoreGameSave(GetSaveString());
+    /// <summary>
+    /// Stores what the multiplayer screens and a match changed. A career still at a mission place (a new one that
+    /// has not reached its first port) stays unstored: read back, its captain would stand in a town and its ships
+    /// in base 0, and the multiplayer menu would find no ship to sail.
+    /// </summary>
+    public static void SaveMultiplayerChanges()
+    {
+        if (area is >= 201 and <= 999)
+        {
+            EngineLog.Info("SaveMultiplayerChanges: the career is at mission place " + area + " and is not stored");
+            return;
+        }
+        StoreGameSave(GetSaveString());
+    }
 
     /// <summary>The save string for the cloud: the stored one, re-saved first when it carries no account id.</summary>
     public static string ExportCloudSave()

@@ -132,6 +132,27 @@ public class TransitionTests
         Assert.Equal(100, Player.gold);
     }
 
+    [Fact]
+    public void AMatchPlayedBeforeTheFirstPortLeavesTheNewCareerUnstoredAndItsShipReadyForTheNext()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Assert.Equal(Player.startArea, Player.area);
+        Player.StartMulti();
+        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        game.finishMissionTotalRewardGold = 300;
+        Player.netFairnessRatingVal = 77;
+        Player.netFairnessRatingChanged = true;
+        Player.BackFromMulti(eBackFromMulti.Victory, eMultiGameType.eMultiGameTypePvP);
+
+        Assert.False(Player.HaveGameSave());
+        Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Player.initialized = false;
+        Player.Init();
+        Assert.Equal(Player.startArea, Player.area);
+        Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+    }
+
     /// <summary>Stores the career in the first town, then changes it as a match would; returns the match ship's uid.</summary>
     private static int StoredCareerThenMatch()
     {
