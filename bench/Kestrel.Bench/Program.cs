@@ -89,11 +89,11 @@ public static class Program
         }
         Console.WriteLine();
         Console.WriteLine($"Reliable ping-pong, {clients} clients, 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
-        Console.WriteLine("mode      library      round trips/s          p50 ms             p99 ms              B/round trip");
+        Console.WriteLine("mode      library      round trips/s          p50 ms                 p99 ms                   B/round trip");
         foreach (var ((mode, library), list) in runs)
         {
             Console.WriteLine(mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
-                + Spread.Of(list.Select(x => x.p50), "F2").PadRight(19) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(20)
+                + Spread.Of(list.Select(x => x.p50), "F2").PadRight(23) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(25)
                 + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0") + Failures(list.Select(x => x.failure)));
         }
     }

@@ -29,7 +29,7 @@ public sealed class CloudSmokeTests
             ["DBUS_SESSION_BUS_ADDRESS"] = "",
         };
 
-        StoreLogin(first.Folder);
+        GameProfile.StoreLogin(first.Folder, Mail, Password);
         var shot = Path.Combine(first.Folder, "menu.png");
         var (exit, output) = first.Run(env, "--frames", "200", "--screenshot", shot);
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
@@ -41,43 +41,22 @@ public sealed class CloudSmokeTests
         Assert.Equal("10", Field(uploaded, 1));
 
         // The career as the cloud holds it, with a daily reward waiting: claiming it in port is an important save.
-        var prefs = Prefs(first.Folder);
+        var prefs = GameProfile.Prefs(first.Folder);
         prefs["values"]!["SaveGame"] = new JsonObject { ["type"] = "string", ["value"] = uploaded };
         prefs["values"]!["DR1"] = new JsonObject { ["type"] = "int", ["value"] = 500 };
-        WritePrefs(first.Folder, prefs);
+        GameProfile.WritePrefs(first.Folder, prefs);
         (exit, output) = first.Run(env, "--frames", "480", "--click-at", "200:640,360");
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.Contains("Scene loaded: sea", output);
         string afterPort = server.CloudSave(Mail, Password);
         Assert.Equal("510", Field(afterPort, 1));
 
-        StoreLogin(second.Folder);
+        GameProfile.StoreLogin(second.Folder, Mail, Password);
         (exit, output) = second.Run(env, "--frames", "200");
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.Contains("CloudSave: the stored login logged in", output);
-        Assert.Equal(afterPort, Prefs(second.Folder)["values"]!["SaveGame"]!["value"]!.GetValue<string>());
+        Assert.Equal(afterPort, GameProfile.Prefs(second.Folder)["values"]!["SaveGame"]!["value"]!.GetValue<string>());
     }
-
-    private static string DataFolder(string profile) => Path.Combine(profile, "Marivel");
-
-    /// <summary>What the login screen will store: the address in the preferences, the password's digest in the private file.</summary>
-    private static void StoreLogin(string profile)
-    {
-        Directory.CreateDirectory(DataFolder(profile));
-        WritePrefs(profile, new JsonObject
-        {
-            ["version"] = 1,
-            ["values"] = new JsonObject { ["CloudSave_email"] = new JsonObject { ["type"] = "string", ["value"] = Mail } },
-        });
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var writer = new StreamWriter(new FileStream(Path.Combine(DataFolder(profile), "credentials.txt"), options));
-        writer.Write("CloudSave_password\t" + WebServerProcess.Digest(Password) + "\n");
-    }
-
-    private static JsonNode Prefs(string profile) => JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder(profile), "prefs.txt")))!;
-
-    private static void WritePrefs(string profile, JsonNode prefs) => File.WriteAllText(Path.Combine(DataFolder(profile), "prefs.txt"), prefs.ToJsonString());
 
     private static string Field(string save, int index) => save.Split(';')[index];
 }

@@ -38,7 +38,7 @@ public abstract class GiftSmokeTests
             ["DBUS_SESSION_BUS_ADDRESS"] = "",
         };
 
-        StoreLogin(game.Folder);
+        GameProfile.StoreLogin(game.Folder, Mail, Password);
         var (exit, output) = game.Run(env, "--frames", "200");
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.Contains("CloudSave: the career was uploaded", output);
@@ -48,9 +48,9 @@ public abstract class GiftSmokeTests
         Assert.Equal("<OK>", server.Post("AddPlayerGift", ("Mail", GiverMail), ("Password", WebServerProcess.Digest(Password)),
             ("ReceiverAccount", Mail), ("Item", "gold=500"), ("Message", B64("Fair winds"))));
 
-        var prefs = Prefs(game.Folder);
+        var prefs = GameProfile.Prefs(game.Folder);
         prefs["values"]!["SaveGame"] = new JsonObject { ["type"] = "string", ["value"] = career };
-        WritePrefs(game.Folder, prefs);
+        GameProfile.WritePrefs(game.Folder, prefs);
         (exit, output) = game.Run(env, "--frames", (AnswerFrame + 120).ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--click-at", PlayFrame + ":640,360",
             "--click-at", AnswerFrame + ":" + (accept ? YesAt : NoAt));
@@ -77,24 +77,4 @@ public abstract class GiftSmokeTests
         server.Post("Register", ("Mail", mail), ("Password", WebServerProcess.Digest(Password)), ("Newsletter", "0"), ("DeviceId", "test"));
 
     private static string B64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
-
-    private static string DataFolder(string profile) => Path.Combine(profile, "Marivel");
-
-    private static void StoreLogin(string profile)
-    {
-        Directory.CreateDirectory(DataFolder(profile));
-        WritePrefs(profile, new JsonObject
-        {
-            ["version"] = 1,
-            ["values"] = new JsonObject { ["CloudSave_email"] = new JsonObject { ["type"] = "string", ["value"] = Mail } },
-        });
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using var writer = new StreamWriter(new FileStream(Path.Combine(DataFolder(profile), "credentials.txt"), options));
-        writer.Write("CloudSave_password\t" + WebServerProcess.Digest(Password) + "\n");
-    }
-
-    private static JsonNode Prefs(string profile) => JsonNode.Parse(File.ReadAllText(Path.Combine(DataFolder(profile), "prefs.txt")))!;
-
-    private static void WritePrefs(string profile, JsonNode prefs) => File.WriteAllText(Path.Combine(DataFolder(profile), "prefs.txt"), prefs.ToJsonString());
 }

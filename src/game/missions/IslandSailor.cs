@@ -126,6 +126,8 @@ public class IslandSailor : GameBehaviour
             var p = transform.position + dir * (j * TreasureIsland.scale);
             a!.SetActive(true);
             a.transform.position = new Vector3(p.X, GetH(p) + 0.5f, p.Z);
+            // Each arrow points the way the walk would go.
+            a.transform.LookAt(a.transform.position + dir);
         }
     }
 

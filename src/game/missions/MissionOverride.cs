@@ -7,12 +7,22 @@ namespace Marivel;
 /// Lets a developer start the sea with a chosen mission: MARIVEL_MISSION=kind[:area[:map]] (for example
 /// "convoy", "fightForBase:0" or "convoy:420:3") moves the career and its active ships to the area,
 /// raises the map level and makes a fresh mission of that kind the area's mission for this visit.
+/// Only the first visit of the sea takes it: a trip from there must reach its destination's own mission.
 /// </summary>
 public static class MissionOverride
 {
     public const string MissionVariable = "MARIVEL_MISSION";
 
-    public static void Apply() => Apply(Environment.GetEnvironmentVariable(MissionVariable));
+    private static bool applied;
+
+    public static void Reset() => applied = false;
+
+    public static void Apply()
+    {
+        if (applied) return;
+        applied = true;
+        Apply(Environment.GetEnvironmentVariable(MissionVariable));
+    }
 
     public static void Apply(string? value)
     {

@@ -96,11 +96,14 @@ public static class BoardingScreen
         var bkg = ScreenParts.Block("NameBkg" + side, ShipFrame, new Vector3(-3.2f, lineY, -0.1f), new Vector3(3.9f, 0.55f, 0.05f), t).GetComponent<MeshRenderer>()!;
         var name = ScreenParts.Text("Name" + side, "", new Vector3(-5.05f, lineY, -0.2f), 24, ScreenParts.Parchment, t, anchor: TextAnchor.MiddleLeft);
         var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-1.05f, lineY, -0.2f), 24, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
-        ScreenParts.Text("CrewLabel" + side, "tCrew", new Vector3(0.5f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        var crewLabel = ScreenParts.Text("CrewLabel" + side, "tCrew", new Vector3(0.5f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         var crew = ScreenParts.Button("Crew" + side, "", new Vector3(2.05f, lineY, -0.2f), new Vector2(1.1f, 0.5f), t, 22, translated: false);
+        // A label without its button (a ship with no crew or no guns) would name a value that is not shown.
+        crewLabel.transform.SetParent(crew.transform, true);
         ScreenParts.CallOnClick(crew, host, upper ? nameof(Ship_UI_Abordage.AbordageMoveCrew1) : nameof(Ship_UI_Abordage.AbordageMoveCrew2));
-        ScreenParts.Text("CannonLabel" + side, "tCannon", new Vector3(2.85f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        var cannonLabel = ScreenParts.Text("CannonLabel" + side, "tCannon", new Vector3(2.85f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         var cannon = ScreenParts.Button("Cannon" + side, "", new Vector3(4.55f, lineY, -0.2f), new Vector2(1.0f, 0.5f), t, 22, translated: false);
+        cannonLabel.transform.SetParent(cannon.transform, true);
         ScreenParts.CallOnClick(cannon, host, upper ? nameof(Ship_UI_Abordage.AbordageMoveCannon1) : nameof(Ship_UI_Abordage.AbordageMoveCannon2));
         var grid = PortScreens.GridAnchor("Cargo" + side, panelY + 0.7f, t).transform;
         return (name, weight, Label(crew), Label(cannon), grid, bkg);

@@ -140,6 +140,15 @@ public class RepaintColorToolsTests
         Assert.Null(Ship_UI_Repaint.CreatePaletteTexture(1, 1));
     }
 
+    [Fact]
+    public void APaletteUnderSixPixelsWideStillHasAHueInEveryColumn()
+    {
+        var tex = Ship_UI_Repaint.CreatePaletteTexture(5, 5)!;
+        Assert.Equal((4, 4), (tex.width, tex.height));
+        Assert.Equal(new Color32(255, 0, 0, 255), tex.GetPixel(0, 1));
+        Assert.All(Enumerable.Range(0, 4), j => Assert.Equal(255, tex.GetPixel(j, 3).a));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.105f, 99, 30)]
     [InlineData(-0.395f, 0.5f, 10, 49)]

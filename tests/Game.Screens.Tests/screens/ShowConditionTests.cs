@@ -240,7 +240,7 @@ public class ShowConditionTests
         using var host = GameTestHost.Create();
         Trl.SetLanguageFromText("tHint6 = Take a town for {0} gold.", false, false);
         Assert.Equal("Take a town for " + Player.attackTownGoldReward + " gold.", ShowHint.GetHintText(6));
-        Assert.Equal("tHint7", ShowHint.GetHintText(7));
+        Assert.Equal("tHint99", ShowHint.GetHintText(99));
         Assert.Equal(25, ShowHint.HintForEdition(25));
     }
 

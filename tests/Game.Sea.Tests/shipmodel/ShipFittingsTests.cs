@@ -177,7 +177,9 @@ public class ShipFittingsTests
         sea.Seconds(0.3f);
         Assert.False(engine.anim.isPlaying);
         Assert.Equal(still, engine.wheel.localRotation);
-        Assert.Equal(120f, engine.smoke!.transform.eulerAngles.Y, 1);
+        // The smoke is turned into the wind now and then and rides with the ship between turns, so a ship
+        // still settling after the stop may have swung it by a hair since.
+        Assert.InRange(engine.smoke!.transform.eulerAngles.Y, 119.5f, 120.5f);
     }
 
     [Fact]

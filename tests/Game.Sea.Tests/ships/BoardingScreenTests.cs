@@ -242,6 +242,20 @@ public class BoardingScreenTests
     }
 
     [Fact]
+    public void AWreckShowsNoCrewOrCannonLabelsWhileTheOwnShipKeepsThem()
+    {
+        using var sea = new Sea();
+        var wreck = sea.Alongside(ShipData.GetIDByType(eShipType.cargo), eParty.whiteFlag, 0);
+        sea.Board(wreck);
+        bool Shown(TextMesh? value, string label) =>
+            value!.transform.parent!.Find(label) is { } l && l.gameObject.activeInHierarchy;
+        Assert.True(Shown(sea.Screen.crew1, "CrewLabel1"));
+        Assert.True(Shown(sea.Screen.cannon1, "CannonLabel1"));
+        Assert.False(Shown(sea.Screen.crew2, "CrewLabel2"));
+        Assert.False(Shown(sea.Screen.cannon2, "CannonLabel2"));
+    }
+
+    [Fact]
     public void ASlaveShipIsFreedAndJoinsWithoutTheScreen()
     {
         using var sea = new Sea();

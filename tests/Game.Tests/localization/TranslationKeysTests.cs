@@ -98,6 +98,17 @@ public partial class TranslationKeysTests
         Assert.Empty(missing);
     }
 
+    /// <summary>The loading screens draw a hint by number (the sea's next one below 35), so no literal names those keys.</summary>
+    [Fact]
+    public void EveryLoadingHintHasItsEnglishText()
+    {
+        using var host = GameTestHost.Create();
+        Trl.SetLanguage(Trl.english);
+        var missing = Enumerable.Range(0, 35).Select(n => "tHint" + n).Where(k => !Trl.Has(k)).ToArray();
+        Assert.Empty(missing);
+        Assert.Contains(Player.attackTownGoldReward.ToString(System.Globalization.CultureInfo.InvariantCulture), ShowHint.GetHintText(6), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("EN")]
     [InlineData("GE")]

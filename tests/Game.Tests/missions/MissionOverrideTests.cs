@@ -18,6 +18,29 @@ public class MissionOverrideTests
         Assert.Equal("4,2,24,3,651,451,254,", Player.GetMission(2)!.GetSaveString());
     }
 
+    [Fact]
+    public void TheSwitchMakesOnlyTheFirstSeaVisitsMission()
+    {
+        using var scope = new MissionScope();
+        Player.area = Player.startArea;
+        Environment.SetEnvironmentVariable(MissionOverride.MissionVariable, "fightForBase:2");
+        try
+        {
+            MissionOverride.Apply();
+            Assert.Equal(2, Player.area);
+            Assert.NotNull(Player.tmpMission);
+            Player.tmpMission = null;
+            Player.area = Player.startArea;
+            MissionOverride.Apply();
+            Assert.Equal(Player.startArea, Player.area);
+            Assert.Null(Player.tmpMission);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(MissionOverride.MissionVariable, null);
+        }
+    }
+
     [Theory]
     [InlineData("dragons")]
     [InlineData("convoy:here")]

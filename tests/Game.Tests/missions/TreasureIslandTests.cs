@@ -35,6 +35,10 @@ public class TreasureIslandTests
         Assert.Equal(legs, TreasureIsland.legs.Count);
         Assert.Equal(new Vector3(-(size / 2) * 5f, 0f, -(size / 2) * 5f), TreasureIsland.offset);
         Assert.Equal(size * size, TreasureIsland.map.Length);
+        // One hint icon per leg in the row, and the end mark after the last one.
+        var row = Island.iconStart!.transform;
+        Assert.Equal(legs, row.childCount);
+        Assert.True(Island.iconEnd!.transform.position.X > row.GetChild(legs - 1).position.X);
         int before = Player.gold;
         TreasureIsland.Dig(TreasureIsland.end);
         Assert.True(Island.foundTreasure);
@@ -152,6 +156,59 @@ public class TreasureIslandTests
         game.Step(30);
         Assert.Equal("", LoadingLevel.levelToLoad);
         game.Step(40);
+        Assert.Equal(LoadingLevel.levelGame, LoadingLevel.levelToLoad);
+    }
+
+    /// <summary>A treasure quest of difficulty 4 with its closing pages, taken as the job, and its island.</summary>
+    private static GameTestHost LandOnQuest()
+    {
+        var game = GameTestHost.Create();
+        ShipData.Initiate();
+        Player.Init();
+        Load(Line(1, Quest(10, Prop("TreasureDifficulty", "typeInt", "4") + Prop("FailedDialog", "typeString", "tQuest57_Failed") + Prop("FinishedDialog", "typeString", "tQuest57_Finished"), kind: "findTreasure")));
+        game.LoadScene(Mission_UI.treasureIslandLevel);
+        SideQuestsManager.activeQuest = SideQuestsManager.project!.FindItemByUID(10);
+        Player.job = new Job();
+        Player.job.ActivateSideQuest(112, 1);
+        EngineObject.DestroyImmediate(TreasureIsland.instance!.gameObject);
+        var island = new GameObject("Island").AddComponent<TreasureIsland>(t =>
+        {
+            t.windowLeaveLevelQuestion = new GameObject("Leave");
+            t.windowQuest = QuestWindowParts.Build(new GameObject("IslandHud").transform);
+        });
+        Assert.Equal(1, island.seed);
+        game.Step(2);
+        return game;
+    }
+
+    [Fact]
+    public void LeavingATreasureQuestUnfoundShowsItsFailureAndItsClosingSailsBack()
+    {
+        using var game = LandOnQuest();
+        var window = Island.windowQuest!;
+        Island.LeaveIsland();
+        game.Step();
+        Assert.Null(SideQuestsManager.activeQuest);
+        Assert.False(Island.windowLeaveLevelQuestion!.activeSelf);
+        Assert.True(window.gameObject.activeSelf);
+        Assert.Equal("", LoadingLevel.levelToLoad);
+        window.OnClose();
+        game.Step(70);
+        Assert.Equal(LoadingLevel.levelGame, LoadingLevel.levelToLoad);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFoundTreasureQuestSailsBackByLeavingOrByClosingItsSuccessPage(bool leave)
+    {
+        using var game = LandOnQuest();
+        TreasureIsland.Dig(TreasureIsland.end);
+        Assert.True(SideQuestsManager.solvedQuests.ContainsKey(1));
+        Assert.True(Island.windowQuest!.gameObject.activeSelf);
+        if (leave) Island.LeaveIsland();
+        else Island.windowQuest.OnClose();
+        game.Step(70);
         Assert.Equal(LoadingLevel.levelGame, LoadingLevel.levelToLoad);
     }
 
