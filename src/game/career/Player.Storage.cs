@@ -108,18 +108,31 @@ public static partial class Player
     }
 
     /// <summary>
-    /// Stores what the multiplayer screens and a match changed. A career still at a mission place (a new one that
-    /// has not reached its first port) stays unstored: read back, its captain would stand in a town and its ships
-    /// in base 0, and the multiplayer menu would find no ship to sail.
+    /// Stores what the multiplayer screens and a match changed. A new career that has not reached its first port
+    /// still stands at a mission place: read back, its captain would resume in a town and its ships would be moved
+    /// to base 0, so the multiplayer menu would find no ship. Such a career is stored with the ships that are with
+    /// the captain already in the town where the captain resumes; the career in memory stays where it is.
     /// </summary>
     public static void SaveMultiplayerChanges()
     {
-        if (area is >= 201 and <= 999)
+        if (!CareerSaveReader.IsMissionPlace(area))
         {
-            EngineLog.Info("SaveMultiplayerChanges: the career is at mission place " + area + " and is not stored");
+            StoreGameSave(GetSaveString());
             return;
         }
-        StoreGameSave(GetSaveString());
+        int at = area;
+        var withCaptain = manifest?.FindAll(m => m.IsShip() && m.In(at)) ?? new List<Manifest>();
+        area = CareerSaveReader.MissionPlaceResumeArea;
+        foreach (var m in withCaptain) m.area = area;
+        try
+        {
+            StoreGameSave(GetSaveString());
+        }
+        finally
+        {
+            area = at;
+            foreach (var m in withCaptain) m.area = at;
+        }
     }
 
     /// <summary>The save string for the cloud: the stored one, re-saved first when it carries no account id.</summary>

@@ -133,7 +133,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void AMatchPlayedBeforeTheFirstPortLeavesTheNewCareerUnstoredAndItsShipReadyForTheNext()
+    public void AMatchPlayedBeforeTheFirstPortStoresTheNewCareerWithItsShipWhereTheCaptainResumes()
     {
         using var scope = new CareerScope();
         Player.Init();
@@ -141,16 +141,17 @@ public class TransitionTests
         Player.StartMulti();
         var game = new GameObject("Match").AddComponent<MultiplayerGame>();
         game.finishMissionTotalRewardGold = 300;
-        Player.netFairnessRatingVal = 77;
-        Player.netFairnessRatingChanged = true;
         Player.BackFromMulti(eBackFromMulti.Victory, eMultiGameType.eMultiGameTypePvP);
-
-        Assert.False(Player.HaveGameSave());
-        Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
-        Player.initialized = false;
-        Player.Init();
+        int gold = Player.gold;
         Assert.Equal(Player.startArea, Player.area);
         Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+
+        Player.initialized = false;
+        Player.Init();
+        Assert.Equal(CareerSaveReader.MissionPlaceResumeArea, Player.area);
+        Assert.Equal(gold, Player.gold);
+        var ship = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Assert.Equal(Player.area, ship.area);
     }
 
     /// <summary>Stores the career in the first town, then changes it as a match would; returns the match ship's uid.</summary>
