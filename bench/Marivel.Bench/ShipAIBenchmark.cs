@@ -25,9 +25,18 @@ public static class ShipAIBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-ai-" + Environment.ProcessId) });
+        // Silent sound as on a machine without a sound device: nothing is written down per clip.
+        using var host = new EngineHost(new EngineHostOptions
+        {
+            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-ai-" + Environment.ProcessId),
+            Audio = new NullAudio(record: false),
+        });
+        // The settings a player starts with (graphics quality 1: crews, flags and wakes shown), whatever ran before.
+        MUI_data.Init();
         ShipData.Initiate();
         ShipModels.RegisterAll();
+        // The crash and gun sounds exist as in the game: a missing template would be looked for at every ram.
+        GameSounds.RegisterTemplates();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
         new GameObject("Party").AddComponent<Party>();
         SetWind(30f, 8f);

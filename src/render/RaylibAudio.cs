@@ -20,7 +20,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
         EngineLog.Warning("Audio: no sound device; sounds will play silently");
-        inner = new NullAudio();
+        inner = new NullAudio(record: false);
     }
 
     public bool HasDevice => inner is RaylibSoundDevice;

@@ -8,7 +8,7 @@ public sealed class NullAudio : IAudioBackend
 {
     private sealed class Voice(AudioClip clip, double anchor, float position, float pitch)
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; set; } = clip;
 
         /// <summary>Audio time at which the voice is at <see cref="Position"/>; later than now while a delay runs.</summary>
         public double Anchor { get; set; } = anchor;
@@ -26,8 +26,15 @@ public sealed class NullAudio : IAudioBackend
     private double pausedAt;
     private double pausedTotal;
 
+    private readonly bool record;
+
     /// <param name="clock">Seconds of real time; the current host's unscaled time unless given.</param>
-    public NullAudio(Func<double>? clock = null) => this.clock = clock ?? HostTime;
+    /// <param name="record">Write down every clip played, for tests; a long-running game keeps no such list.</param>
+    public NullAudio(Func<double>? clock = null, bool record = true)
+    {
+        this.clock = clock ?? HostTime;
+        this.record = record;
+    }
 
     /// <summary>Names of every clip started, by Play and PlayOneShot alike, in order.</summary>
     public IReadOnlyList<string> PlayedClips => playedClips;
@@ -54,17 +61,45 @@ public sealed class NullAudio : IAudioBackend
     public void Play(AudioSource source, float startTime, float delaySeconds)
     {
         if (source.clip is not { } clip) return;
-        voices[source] = new Voice(clip, Now + Math.Max(0f, delaySeconds), startTime, source.pitch);
-        playedClips.Add(clip.name);
+        double anchor = Now + Math.Max(0f, delaySeconds);
+        // A source playing again reuses its voice: a long fight plays the same sources over and over.
+        if (voices.TryGetValue(source, out var v))
+        {
+            v.Clip = clip;
+            v.Anchor = anchor;
+            v.Position = startTime;
+            v.Pitch = source.pitch;
+            v.IsPaused = false;
+        }
+        else if (spare.TryPop(out v))
+        {
+            v.Clip = clip;
+            v.Anchor = anchor;
+            v.Position = startTime;
+            v.Pitch = source.pitch;
+            v.IsPaused = false;
+            voices[source] = v;
+        }
+        else voices[source] = new Voice(clip, anchor, startTime, source.pitch);
+        if (record) playedClips.Add(clip.name);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
+        if (!record) return;
         playedClips.Add(clip.name);
         oneShotClips.Add(clip.name);
     }
 
-    public void Stop(AudioSource source) => voices.Remove(source);
+    public void Stop(AudioSource source) => Release(source);
+
+    /// <summary>Voices that ended wait here for the next source that starts.</summary>
+    private readonly Stack<Voice> spare = new();
+
+    private void Release(AudioSource source)
+    {
+        if (voices.Remove(source, out var v)) spare.Push(v);
+    }
 
     public void Pause(AudioSource source)
     {
@@ -114,7 +149,7 @@ public sealed class NullAudio : IAudioBackend
     {
         if (!voices.TryGetValue(source, out var v)) return null;
         if (v.IsPaused || (source.loop && v.Clip.length > 0f) || PositionOf(v) < v.Clip.length) return v;
-        voices.Remove(source);
+        Release(source);
         return null;
     }
 

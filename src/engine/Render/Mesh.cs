@@ -51,31 +51,31 @@ public sealed class Mesh
     public Vector3[] normals
     {
         get => (Vector3[])normalData.Clone();
-        set { normalData = CopyOf(value); Touch(); }
+        set { Refill(ref normalData, value); Touch(); }
     }
 
     public Vector4[] tangents
     {
         get => (Vector4[])tangentData.Clone();
-        set { tangentData = CopyOf(value); Touch(); }
+        set { Refill(ref tangentData, value); Touch(); }
     }
 
     public Vector2[] uv
     {
         get => (Vector2[])uvData.Clone();
-        set { uvData = CopyOf(value); Touch(); }
+        set { Refill(ref uvData, value); Touch(); }
     }
 
     public Vector2[] uv2
     {
         get => (Vector2[])uv2Data.Clone();
-        set { uv2Data = CopyOf(value); Touch(); }
+        set { Refill(ref uv2Data, value); Touch(); }
     }
 
     public Color32[] colors32
     {
         get => (Color32[])colorData.Clone();
-        set { colorData = CopyOf(value); Touch(); }
+        set { Refill(ref colorData, value); Touch(); }
     }
 
     public Color[] colors
@@ -132,7 +132,7 @@ public sealed class Mesh
     [OverloadResolutionPriority(1)]
     public void SetVertices(Vector3[]? values)
     {
-        vertexData = CopyOf(values);
+        Refill(ref vertexData, values);
         RecalculateBounds();
         Touch();
     }
@@ -207,7 +207,9 @@ public sealed class Mesh
     /// <summary>Area-weighted vertex normals from the faces; vertices shared between faces get smooth normals.</summary>
     public void RecalculateNormals()
     {
-        var result = new Vector3[vertexData.Length];
+        // A mesh rebuilt every frame (ropes) keeps its array, so the frame allocates nothing.
+        var result = normalData.Length == vertexData.Length && normalData.Length > 0 ? normalData : new Vector3[vertexData.Length];
+        Array.Clear(result);
         foreach (var tris in subMeshes)
         {
             for (int i = 0; i + 2 < tris.Length; i += 3)
@@ -268,7 +270,16 @@ public sealed class Mesh
 
     private void Touch() => version++;
 
-    private static T[] CopyOf<T>(T[]? values) => values is null ? Array.Empty<T>() : (T[])values.Clone();
+    /// <summary>
+    /// Copies the values in: into the array already held when it has their length (nothing else ever sees
+    /// that array, and the renderer reads it only when it uploads), else into a new one.
+    /// </summary>
+    private static void Refill<T>(ref T[] held, T[]? values)
+    {
+        if (values is null || values.Length == 0) held = Array.Empty<T>();
+        else if (held.Length == values.Length && !ReferenceEquals(held, values)) Array.Copy(values, held, values.Length);
+        else if (!ReferenceEquals(held, values)) held = (T[])values.Clone();
+    }
 
     public override string ToString() => $"Mesh '{name}' ({vertexData.Length} vertices, {subMeshes.Count} sub-meshes)";
 }

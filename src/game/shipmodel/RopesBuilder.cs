@@ -113,9 +113,14 @@ public class RopesBuilder : GameBehaviour
             mesh = new Mesh { name = "ropes" };
             filter.mesh = mesh;
         }
-        mesh.Clear();
-        mesh.vertices = arrays.Vertices;
-        mesh.triangles = arrays.Triangles;
+        if (fresh || mesh.vertexCount != arrays.Vertices.Length)
+        {
+            mesh.Clear();
+            mesh.vertices = arrays.Vertices;
+            mesh.triangles = arrays.Triangles;
+        }
+        else mesh.vertices = arrays.Vertices;
+        // Same rope count: the triangles stand, and the mesh copies the moved ends into the arrays it holds.
         mesh.uv = arrays.Uv;
         mesh.RecalculateNormals();
         target.transform.rotation = Quaternion.Identity;

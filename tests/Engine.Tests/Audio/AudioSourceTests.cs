@@ -32,6 +32,48 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void ASourceThatPlaysAgainAfterItsClipEndedOrWhilePausedStartsFromTheTop()
+    {
+        using var t = TestHost.Create();
+        var s = Source(AudioClip.Create("bell", 1f));
+        var other = Source(AudioClip.Create("gong", 2f));
+        s.Play();
+        t.Step(12, 0.1f);
+        Assert.False(s.isPlaying);
+        // The ended voice serves the next source that starts, and the first plays afresh.
+        other.Play();
+        s.Play();
+        t.Step(5, 0.1f);
+        Assert.Equal(0.5f, s.time, 2);
+        Assert.Equal(0.5f, other.time, 2);
+        s.Pause();
+        s.clip = AudioClip.Create("horn", 3f);
+        s.Play();
+        t.Step(15, 0.1f);
+        Assert.True(s.isPlaying);
+        Assert.Equal(1.5f, s.time, 2);
+        Assert.False(other.isPlaying);
+        Assert.Equal(new[] { "bell", "gong", "bell", "horn" }, Audio(t).PlayedClips);
+    }
+
+    [Fact]
+    public void WithoutARecordNothingIsWrittenDownAndSourcesStillPlay()
+    {
+        using var t = TestHost.Create();
+        double now = 0;
+        var audio = new NullAudio(() => now, record: false);
+        var s = Source(AudioClip.Create("bell", 1f));
+        audio.Play(s, 0f, 0f);
+        audio.PlayOneShot(s, AudioClip.Create("click", 0.1f), 1f);
+        now = 0.5;
+        Assert.True(audio.IsPlaying(s));
+        now = 1.2;
+        Assert.False(audio.IsPlaying(s));
+        Assert.Empty(audio.PlayedClips);
+        Assert.Empty(audio.OneShotClips);
+    }
+
+    [Fact]
     public void LoopingKeepsPlayingAndWrapsItsTime()
     {
         using var t = TestHost.Create();

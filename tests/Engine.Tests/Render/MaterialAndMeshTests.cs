@@ -147,3 +147,28 @@ public class MaterialAndMeshTests
         Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
     }
 }
+
+public class MeshRefillTests
+{
+    [Fact]
+    public void RefillingAMeshOfTheSameSizeCopiesInAndRecomputesNormalsAfresh()
+    {
+        var points = new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 0f) };
+        var mesh = new Mesh { vertices = points, triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        var before = mesh.normals[0];
+        int version = mesh.version;
+
+        // The caller's array stays its own: changing it afterwards changes nothing in the mesh.
+        points[2] = new Vector3(-1f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), mesh.vertices[2]);
+
+        // Refilled with the mirrored triangle, the normal turns over instead of averaging with the old one.
+        mesh.vertices = points;
+        mesh.RecalculateNormals();
+        Assert.Equal(new Vector3(-1f, 0f, 0f), mesh.vertices[2]);
+        Assert.Equal(-before, mesh.normals[0]);
+        Assert.True(mesh.version > version);
+        Assert.Equal(new Bounds(new Vector3(-0.5f, 0.5f, 0f), new Vector3(1f, 1f, 0f)), mesh.bounds);
+    }
+}
