@@ -304,7 +304,7 @@ public sealed partial class NetSession
     {
         if (IsAnyDestroying())
             return;
-        SendControl(from, channelIDSessionUnreliable, PacketClass.Session, PacketTypeSession.PingRTTReply, new NetByteStream(data));
+        SendTo(from, channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.PingRTTReply), data);
     }
 
     private void ReceivePacketSession_PingRTTReply(short from, NetByteStream s)

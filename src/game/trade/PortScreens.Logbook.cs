@@ -111,12 +111,14 @@ public static partial class PortScreens
         overview.text2 = Column("Production", -1.5f);
         overview.text3 = Column("Ships", 2.9f);
         overview.text4 = Column("Buildings", 3.9f);
+        // The production columns have no header lines of their own: they start three lines down, level with the first base.
+        const float firstRowY = 2.2f - 3f * 0.178f;
         string[] headings = { "tGold", "tCargo_" + eCargo.sailCloth, "tCargo_" + eCargo.cotton, "tCargo_" + eCargo.wood, "tCargo_" + eCargo.rum, "tCargo_" + eCargo.ball };
         for (int k = 0; k < Window_Overview.ProductionKinds; k++)
         {
             float x = -1.5f + k * 0.72f;
-            ScreenParts.Text("Kind" + k, headings[k], new Vector3(x, 1.82f, 0f), 12, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.UpperLeft);
-            overview.prod[k] = ScreenParts.Text("Prod" + k, "", new Vector3(x, 2.2f, 0f), 18, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
+            ScreenParts.Text("Kind" + k, headings[k], new Vector3(x, 1.93f, 0f), 12, ScreenParts.Wood, t, translated: true, anchor: TextAnchor.UpperLeft);
+            overview.prod[k] = ScreenParts.Text("Prod" + k, "", new Vector3(x, firstRowY, 0f), 18, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         }
         return page;
     }
@@ -148,7 +150,8 @@ public static partial class PortScreens
         ScreenParts.Anchored(plate);
         plate.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = true);
         var text = ScreenParts.Text("Text", "", Vector3.Zero, 20, ScreenParts.Brass, plate.transform, anchor: TextAnchor.MiddleLeft);
-        var bkg = ScreenParts.Block("Bkg", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.2f), Vector3.One, plate.transform);
+        // The background is a unit-deep block: half a unit behind the text keeps its face behind it.
+        var bkg = ScreenParts.Block("Bkg", ScreenParts.WoodDark, new Vector3(0f, 0f, 0.6f), Vector3.One, plate.transform);
         plate.AddComponent<PortName>(p =>
         {
             p.text = text;
