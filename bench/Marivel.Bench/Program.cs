@@ -26,6 +26,13 @@ if (args.Length > 0 && args[0] == "frames")
     return 0;
 }
 
+// "startup" times the way from nothing to the main menu's first frame, in a window.
+if (args.Length > 0 && args[0] == "startup")
+{
+    StartupBenchmark.Run();
+    return 0;
+}
+
 // "openworld" runs only the open world's per-frame step.
 if (args.Length > 0 && args[0] == "openworld")
 {
