@@ -170,6 +170,10 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
         {
             SetText(name1, "");
             SetText(name2, "");
+            // Nothing faces the record, so its selectors and crew buttons would stand there blank.
+            UpdateWarehouseButtons();
+            HideButtonOf(crew1);
+            HideButtonOf(crew2);
             return;
         }
         m1.hold?.Show(Anchor(cargo1), gameObject, PutHandler, false);
@@ -222,6 +226,8 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     }
 
     private static System.Numerics.Vector3 Anchor(GameObject? anchor) => anchor?.transform.position ?? System.Numerics.Vector3.Zero;
+
+    private static void HideButtonOf(TextMesh? label) => (label?.transform.parent?.gameObject ?? label?.gameObject)?.SetActive(false);
 
     private static void SetText(TextMesh? t, string s)
     {

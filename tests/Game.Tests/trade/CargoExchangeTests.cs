@@ -95,6 +95,8 @@ public class CargoExchangeTests
         Assert.Null(ex.m2);
         Assert.Equal(("", ""), (ex.name1!.text, ex.name2!.text));
         Assert.Null(port.Ship1.hold.display);
+        Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no blank warehouse selectors");
+        Assert.False(ex.crew1!.transform.parent!.gameObject.activeSelf || ex.crew2!.transform.parent!.gameObject.activeSelf, "no blank crew buttons");
         ex.ManagePutCargo(Rum);
         ex.ProceedMove();
         ex.MoveCrew1();
