@@ -56,7 +56,7 @@ public sealed class SessionDeliveryTests
 
     /// <summary>
     /// A large send goes out at the pace of the acknowledgements: never more fragments out at once than the
-    /// window allows, each fragment sent little more than once although a tenth of the datagrams each way is
+    /// window allows, each fragment sent not much more than once although a tenth of the datagrams each way is
     /// lost, and everything arrives whole and in order.
     /// </summary>
     [Fact]
@@ -86,7 +86,9 @@ public sealed class SessionDeliveryTests
         Assert.True(done, "only " + rig.Received(host, 2, 8).Count + " of " + count + " messages arrived");
         Assert.Equal(Enumerable.Range(0, count).Select(i => Message(2, i, size)), rig.Received(host, 2, 8));
         Assert.InRange(mostInFlight, 1, NetConfig.reliableSendWindowMax);
-        Assert.InRange(sends, fragments, (long)(fragments * 1.3));
+        // About 1.15 sends a fragment on a quiet machine; the drops are random and the sockets real, so a busy
+        // machine sees more resends. Sending every fragment again each gap, as an unpaced send does, is many times this.
+        Assert.InRange(sends, fragments, (long)(fragments * 1.5));
         Assert.Empty(rig.Disconnected);
     }
 

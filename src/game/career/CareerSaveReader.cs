@@ -19,6 +19,9 @@ internal sealed class CareerSaveReader
     /// <summary>Most ship and building records a save may hold, far above any real career.</summary>
     public const int MaxRecords = 4096;
 
+    /// <summary>Where a career saved at a mission place (areas 201 to 999) resumes.</summary>
+    public const int MissionPlaceResumeArea = 101;
+
     /// <summary>Most items any other list of a save may hold, far above any real career.</summary>
     public const int MaxListItems = 10000;
 
@@ -51,13 +54,15 @@ internal sealed class CareerSaveReader
         return ReadHead() ?? ReadRecords() ?? ReadMissions() ?? ReadSpecial() ?? ReadOptional();
     }
 
+    public static bool IsMissionPlace(int area) => area is >= 201 and <= 999;
+
     private string? ReadHead()
     {
         at = 1;
         if (!Int(out s.gold) || !Int(out s.area) || !Int(out s.day) || !Int(out s.hour) || !Int(out s.pseudominute)
             || !Int(out s.maxBaseArea) || !Int(out s.maxMap) || !Int(out s.task) || !Int(out s.experience)
             || !Int(out s.lastPaymentDay)) return "head field " + at + " not a number";
-        if (s.area is >= 201 and <= 999) s.area = 101;
+        if (IsMissionPlace(s.area)) s.area = MissionPlaceResumeArea;
         if (s.maxBaseArea > 14) s.maxBaseArea = 14;
         at++;
         if (!Int(out int home)) return "home nation not a number";

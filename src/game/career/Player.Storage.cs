@@ -107,7 +107,33 @@ public static partial class Player
         CloudSave_Controller.ResetLastSendTime();
     }
 
-    public static void SaveMultiplayerChanges() => StoreGameSave(GetSaveString());
+    /// <summary>
+    /// Stores what the multiplayer screens and a match changed. A new career that has not reached its first port
+    /// still stands at a mission place: read back, its captain would resume in a town and its ships would be moved
+    /// to base 0, so the multiplayer menu would find no ship. Such a career is stored with the ships that are with
+    /// the captain already in the town where the captain resumes; the career in memory stays where it is.
+    /// </summary>
+    public static void SaveMultiplayerChanges()
+    {
+        if (!CareerSaveReader.IsMissionPlace(area))
+        {
+            StoreGameSave(GetSaveString());
+            return;
+        }
+        int at = area;
+        var withCaptain = manifest?.FindAll(m => m.IsShip() && m.In(at)) ?? new List<Manifest>();
+        area = CareerSaveReader.MissionPlaceResumeArea;
+        foreach (var m in withCaptain) m.area = area;
+        try
+        {
+            StoreGameSave(GetSaveString());
+        }
+        finally
+        {
+            area = at;
+            foreach (var m in withCaptain) m.area = at;
+        }
+    }
 
     /// <summary>The save string for the cloud: the stored one, re-saved first when it carries no account id.</summary>
     public static string ExportCloudSave()

@@ -14,6 +14,9 @@ public static class SeaControlsBuilder
     public const string LayerPath = "HUD/IngameUI";
 
     /// <summary>The HUD's windows that, while open, hold the game keys and the camera.</summary>
+    public const string ExitWarningName = "ExitWarning";
+    public const string PauseExitButtonName = "ExitButton";
+
     public static readonly string[] LockingWindows = { "PauseScreen", "MessageBoxWindow", "VictoryWindow", "DefeatWindow" };
 
     private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
@@ -82,6 +85,7 @@ public static class SeaControlsBuilder
             g.showOnlyIfCallbackObject = fleet;
             g.showOnlyIfCallbackFunction = nameof(ShipControl.GameCondition_IsShowSteeringWheel);
         });
+        ExitParts(hudRoot, layer, fleet, control);
         BoardingFightWindow.Build(hudRoot, layer);
         Window_PickupCargo.Build(l);
         BoardingScreen.Build(hudRoot, layer);
@@ -90,6 +94,35 @@ public static class SeaControlsBuilder
         SetLayer(help.transform);
         foreach (var window in LockingWindows) hudRoot.Find(window)?.gameObject.AddComponent<LockGameInput>();
         return control;
+    }
+
+    /// <summary>
+    /// The pause screen's way back to the main menu, and the warning that asks first where leaving ends a
+    /// voyage or a match; without it the sea could only be left by closing the game.
+    /// </summary>
+    private static void ExitParts(Transform hudRoot, GameObject layer, GameObject fleet, ShipControl control)
+    {
+        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, -1.6f), new Vector2(6.4f, 2.6f), hudRoot);
+        var wt = warning.transform;
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.45f, -0.2f), 28, ScreenParts.Ink, wt);
+        text.gameObject.AddComponent<MUI_setup_TextArea>(a => a.W = 5.8f);
+        var leave = ScreenParts.Button("ExitConfirmButton", "tExit", new Vector3(-1.3f, -0.65f, -0.2f), new Vector2(2f, 0.55f), wt, 28);
+        ScreenParts.CallOnClick(leave, fleet, nameof(ShipControl.ExitGameConfirmed));
+        var stay = ScreenParts.Button("ExitCancelButton", "tCancel", new Vector3(1.3f, -0.65f, -0.2f), new Vector2(2f, 0.55f), wt, 28);
+        ScreenParts.Switches(stay, null, warning);
+        stay.AddComponent<MUI_backButton>();
+        warning.AddComponent<LockGameInput>();
+        SetLayer(wt);
+        warning.SetActive(false);
+        control.exitWarning = warning;
+        control.exitWarningText = text;
+
+        if (hudRoot.Find("PauseScreen")?.gameObject is not { } pause) return;
+        var exit = ScreenParts.Button(PauseExitButtonName, "tExit", new Vector3(-1.9f, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), pause.transform, 24);
+        ScreenParts.CallOnClick(exit, pause, nameof(Pause.PauseOff));
+        ScreenParts.CallOnClick(exit, fleet, nameof(ShipControl.ExitGame));
+        ScreenParts.Switches(exit, layer, pause);
+        SetLayer(exit.transform);
     }
 
     private static Camera? FindHudCamera() => GameObject.Find("HudCamera")?.GetComponent<Camera>();

@@ -136,6 +136,13 @@ public partial class ShipControl
         exitWarningText.SendMessage("TextChanged", null, false);
     }
 
+    /// <summary>The exit warning's confirm button: the player has read the warning and leaves.</summary>
+    public void ExitGameConfirmed()
+    {
+        SetShown(exitWarning, false);
+        StartCoroutine(ExitGameNow());
+    }
+
     public IEnumerator ExitGameNow()
     {
         if (Match is not null)

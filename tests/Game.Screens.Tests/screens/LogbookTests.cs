@@ -32,6 +32,9 @@ public class LogbookTests
         using var scope = new PortScope();
         var plate = GameObject.Find("HUD")!.transform.Find("IngameUI/" + PortScreens.PortNameName)!;
         Assert.Equal("19 III 1768\n" + Trl.Get("tPortOf") + " " + scope.Town.GetName(), plate.GetComponentInChildren<TextMesh>()!.text);
+        var text = plate.GetComponentInChildren<TextMesh>()!.transform;
+        var bkg = plate.Find("Bkg")!;
+        Assert.True(bkg.position.Z - bkg.lossyScale.Z / 2f > text.position.Z, "the plate's front face must lie behind its text");
 
         scope.Town.hiddenTown = true;
         Assert.Equal(Trl.Get("tHiddenPort") + " " + scope.Town.GetName(), PortName.PlaceText(PortScope.TownArea));

@@ -132,6 +132,28 @@ public class TransitionTests
         Assert.Equal(100, Player.gold);
     }
 
+    [Fact]
+    public void AMatchPlayedBeforeTheFirstPortStoresTheNewCareerWithItsShipWhereTheCaptainResumes()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Assert.Equal(Player.startArea, Player.area);
+        Player.StartMulti();
+        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        game.finishMissionTotalRewardGold = 300;
+        Player.BackFromMulti(eBackFromMulti.Victory, eMultiGameType.eMultiGameTypePvP);
+        int gold = Player.gold;
+        Assert.Equal(Player.startArea, Player.area);
+        Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+
+        Player.initialized = false;
+        Player.Init();
+        Assert.Equal(CareerSaveReader.MissionPlaceResumeArea, Player.area);
+        Assert.Equal(gold, Player.gold);
+        var ship = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Assert.Equal(Player.area, ship.area);
+    }
+
     /// <summary>Stores the career in the first town, then changes it as a match would; returns the match ship's uid.</summary>
     private static int StoredCareerThenMatch()
     {

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Marivel.Engine;
+using Marivel.Tests.Ships;
+
+namespace Marivel.Tests.Screens;
+
+/// <summary>The pause screen leads back to the main menu: at once in port, after a warning at sea.</summary>
+public class SeaExitTests
+{
+    private const int HomeTown = 101;
+
+    private static void ClickOn(SeaPlay sea, GameObject target, int frames = 3)
+    {
+        Assert.True(target.activeInHierarchy, target.name + " is not shown");
+        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
+        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
+        sea.Host.Test.Input.ClickMouse(0);
+        sea.Host.Step(frames);
+    }
+
+    private static void ExitFromPause(SeaPlay sea)
+    {
+        sea.Tap(KeyCode.Escape);
+        Assert.True(SeaPlay.Hud("PauseScreen").activeSelf);
+        ClickOn(sea, SeaPlay.Hud("PauseScreen/" + SeaControlsBuilder.PauseExitButtonName));
+    }
+
+    [Fact]
+    public void AtSeaTheExitAsksFirstAndCancelKeepsTheVoyage()
+    {
+        using var sea = new SeaPlay();
+        ExitFromPause(sea);
+        var warning = SeaPlay.Hud(SeaControlsBuilder.ExitWarningName);
+        Assert.True(warning.activeSelf);
+        Assert.False(SeaPlay.Hud("PauseScreen").activeSelf);
+        Assert.Equal(Trl.Get("tExitWarning"), warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal(1f, Time.timeScale);
+
+        ClickOn(sea, SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"));
+        Assert.False(warning.activeSelf);
+        Assert.Equal(LoadingLevel.levelGame, sea.Host.SceneName);
+
+        ExitFromPause(sea);
+        ClickOn(sea, SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"));
+        Assert.True(sea.Host.Host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
+    }
+
+    [Fact]
+    public void InPortTheExitStoresTheCareerAndGoesStraightToTheMainMenu()
+    {
+        using var sea = new SeaPlay();
+        Assert.True(sea.Host.Host.StepUntil(() => Message.inst is { } m && m.text!.text == Trl.Get("tTutorialCargo3"), 600));
+        Mission_UI.ShowMap();
+        sea.Tap(KeyCode.F5);
+        sea.Host.Step(2);
+        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject, 1);
+        ClickOn(sea, Map.instance!.buttonStart!, 1);
+        Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && Player.area == HomeTown && Player.IsInTown(), 600));
+        sea.Host.Step(10);
+
+        Player.gold = 4321;
+        ExitFromPause(sea);
+        Assert.True(sea.Host.Host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
+        Player.gold = 0;
+        Assert.True(Player.Load());
+        Assert.Equal(4321, Player.gold);
+    }
+}
