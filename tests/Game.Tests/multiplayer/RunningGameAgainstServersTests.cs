@@ -15,7 +15,7 @@ namespace Marivel.Tests.Multiplayer;
 /// on the rankings, the tournament an operator defined shows with its prizes, and the founder gives the other
 /// 500 gold.
 /// </summary>
-[Collection(PeerProcessesCollection.Name)]
+[Collection(PeerProcessesCollection.Servers)]
 public sealed class RunningGameAgainstServersTests : IDisposable
 {
     private const string GameHash = "MarivelGameIdentity0000000000000000000000000000000000000";
