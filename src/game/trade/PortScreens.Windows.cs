@@ -18,6 +18,8 @@ public static partial class PortScreens
             w.textCrew = ScreenParts.Text("StockText", "", new Vector3(-3.6f, 1.3f, -0.2f), 28, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
             w.textMin = ScreenParts.Text("MinText", "", new Vector3(-3.6f, -1.1f, -0.2f), 20, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         });
+        // The explanation is a sentence or two; unwrapped it runs out of the window.
+        crew.textMin!.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 7.2f);
         ScreenParts.Text("HireLabel", "tHire", new Vector3(-3.6f, 0.5f, -0.2f), 28, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         ScreenParts.Text("DismissLabel", "tDismiss", new Vector3(-3.6f, -0.3f, -0.2f), 28, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         int[] amounts = { 1, 10, 100, -1, -10, -100 };

@@ -32,6 +32,21 @@ public class CrewWindowTests
     }
 
     [Fact]
+    public void TheCrewExplanationIsWrappedInsideTheWindow()
+    {
+        using var port = new PortScope();
+        var window = Open(port);
+        var text = window.textMin!;
+        text.text = Trl.Get("tCrewSizeInfo") + " " + Trl.Get("tCrewSizeInfo");
+        text.gameObject.SendMessage("TextChanged");
+        port.Game.Step(3);
+        Assert.Contains('\n', text.text);
+        var bounds = UiText.RendererOf(text).bounds;
+        var frame = window.transform.position.X + 4f * window.transform.lossyScale.X;
+        Assert.True(bounds.max.X <= frame, $"the text reaches {bounds.max.X}, the window ends at {frame}");
+    }
+
+    [Fact]
     public void TheStockStaysWithThePlaceUntilTheFleetHasBeenElsewhereAndABaseOffersTheCommonBand()
     {
         using var port = new PortScope();
