@@ -17,11 +17,16 @@ public static partial class Player
     public static bool CanAutoSailTo(int newArea, eParty p) =>
         newArea == area || IsFreeToEnter(newArea) || GetReputation(p) >= Reputation.smuggler;
 
-    /// <summary>The career enters multiplayer: it remembers where it was and saves when in a base or town.</summary>
+    /// <summary>
+    /// The career enters multiplayer: it remembers where it was and saves when in a base or town. A new career
+    /// that was never stored is stored now, so that the return from a match (and a rematch) reloads it as it was
+    /// before, with a ship lost in the match back in its fleet.
+    /// </summary>
     public static void StartMulti()
     {
         areaBeforeMulti = area;
         if (IsInBaseOrTown()) Save();
+        else if (!HaveGameSave()) SaveMultiplayerChanges();
     }
 
     private static bool IsFreeToEnter(int a) => IsTownConquered(a) || a < 100 || a > 199 || IsExtraBaseReward(a);

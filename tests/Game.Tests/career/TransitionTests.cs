@@ -141,10 +141,9 @@ public class TransitionTests
         Player.StartMulti();
         var game = new GameObject("Match").AddComponent<MultiplayerGame>();
         game.finishMissionTotalRewardGold = 300;
+        int gold = Player.gold + 300;
         Player.BackFromMulti(eBackFromMulti.Victory, eMultiGameType.eMultiGameTypePvP);
-        int gold = Player.gold;
-        Assert.Equal(Player.startArea, Player.area);
-        Assert.NotEmpty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Assert.Equal(gold, Player.gold);
 
         Player.initialized = false;
         Player.Init();
@@ -152,6 +151,22 @@ public class TransitionTests
         Assert.Equal(gold, Player.gold);
         var ship = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
         Assert.Equal(Player.area, ship.area);
+    }
+
+    [Fact]
+    public void AShipSunkInTheFirstMatchOfANewCareerIsBackInTheFleetForTheRematch()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.StartMulti();
+        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var sunk = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Player.RemoveManifest(sunk);
+        Assert.Empty(Player.GetShipsManifestsAvailableForMultiplayer()!);
+
+        Player.BackFromMulti(eBackFromMulti.Defeat, eMultiGameType.eMultiGameTypePvP);
+        var back = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
+        Assert.Equal(sunk.uid, back.uid);
     }
 
     /// <summary>Stores the career in the first town, then changes it as a match would; returns the match ship's uid.</summary>
