@@ -66,6 +66,8 @@ public class RigElement : GameBehaviour
         }
         if (upgrade != eUpgrade.none && !ShipHasUpgrade(rb))
         {
+            // Off at once, so that a sail on the part never starts and counts itself among the ship's sails.
+            gameObject.SetActive(false);
             Destroy(gameObject);
             yield break;
         }

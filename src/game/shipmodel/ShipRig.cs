@@ -237,18 +237,22 @@ internal static class ShipRig
             (RigSegment.fore_mast, RigLevel.first, RigType.mast, RopeHook.bottom), (RigSegment.bow, RigLevel.deck, RigType.mast, RopeHook.center), 0.052f);
         StaySail(kit, "FlyingJib", RigSegment.fore_mast, RigLevel.second,
             (RigSegment.fore_mast, RigLevel.second, RigType.mast, RopeHook.bottom), (RigSegment.bow, RigLevel.deck, RigType.mast, RopeHook.top), 0.1f);
-        if (masts.Length > 1 && masts[0].kind == eSailKind.square)
-            StaySail(kit, "Staysail", RigSegment.grot_mast, RigLevel.deck,
-                (RigSegment.grot_mast, RigLevel.deck, RigType.mast, RopeHook.top), (RigSegment.fore_mast, RigLevel.deck, RigType.mast, RopeHook.center), 0.15f);
+        if (masts.Length < 2 || masts[0].kind != eSailKind.square) return;
+        StaySail(kit, "Staysail", RigSegment.grot_mast, RigLevel.deck,
+            (RigSegment.grot_mast, RigLevel.deck, RigType.mast, RopeHook.top), (RigSegment.fore_mast, RigLevel.deck, RigType.mast, RopeHook.center), 0.15f);
+        // What the staysail upgrade buys: a second staysail on the stay between the topmasts.
+        if (StaySail(kit, "TopmastStaysail", RigSegment.grot_mast, RigLevel.first,
+                (RigSegment.grot_mast, RigLevel.first, RigType.mast, RopeHook.top), (RigSegment.fore_mast, RigLevel.first, RigType.mast, RopeHook.bottom), 0.15f) is { } extra)
+            extra.GetComponent<RigElement>()!.upgrade = eUpgrade.stay_Sail;
     }
 
-    private static void StaySail(Kit kit, string name, RigSegment seg, RigLevel level,
+    private static Transform? StaySail(Kit kit, string name, RigSegment seg, RigLevel level,
         (RigSegment, RigLevel, RigType, RopeHook) upper, (RigSegment, RigLevel, RigType, RopeHook) lower, float pos)
     {
-        if (!kit.Hooks.TryGetValue(upper, out var a) || !kit.Hooks.TryGetValue(lower, out var b)) return;
+        if (!kit.Hooks.TryGetValue(upper, out var a) || !kit.Hooks.TryGetValue(lower, out var b)) return null;
         var at = a * pos + b * (1f - pos);
         float d = Vector3.Distance(a, at);
-        if (d < 1f) return;
+        if (d < 1f) return null;
         // The sail's forward axis runs up the stay; it hangs below it (negative y) and bellies along x.
         var tack = Vector3.Zero;
         var head = new Vector3(0f, 0f, 0.9f * d);
@@ -256,6 +260,7 @@ internal static class ShipRig
         var cloth = new SailCloth(tack, head, clew, tack, Vector3.UnitX);
         var sail = SailObject(kit, name, seg, level, SailType.fok, at, cloth, new Vector3(0.06f * d, 1f, 1f), mulMove: 0f);
         sail.localRotation = Quat.LookRotation(a - at);
+        return sail;
     }
 
     private static Transform SailObject(Kit kit, string name, RigSegment seg, RigLevel level, SailType shape, Vector3 at, SailCloth cloth,

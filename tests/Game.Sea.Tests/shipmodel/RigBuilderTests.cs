@@ -183,6 +183,31 @@ public class RigBuilderTests
         Assert.Equal(ropes, rig.StaticRopes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheStaysailUpgradeSetsASecondStaysailOnTheStayBetweenTheTopmasts(bool upgraded)
+    {
+        using var sea = new LiveShipScope();
+        var m = new Manifest();
+        m.Init(eManifest.ship, ShipData.GetIDByType(eShipType.frigate));
+        m.upgrade = new Upgrade();
+        m.upgrade.Init();
+        if (upgraded) m.upgrade.Add(eUpgrade.stay_Sail);
+        m.SpawnShip(Vector3.Zero, 0f);
+        m.ship!.GetComponent<ShipAI>()!.enabled = false;
+        sea.Step(5);
+        // Sails are renamed once in their mast tree; the tags tell this one apart.
+        var sails = m.ship.GetComponentsInChildren<Sail>()
+            .Where(s => s.GetComponent<RigElement>() is { segment: RigSegment.grot_mast, level: RigLevel.first, sailType: SailType.fok }).ToArray();
+        Assert.Equal(upgraded ? 1 : 0, sails.Length);
+        Assert.Equal(m.ship.GetComponentsInChildren<Sail>().Length, m.ship.sailsCount[0] + m.ship.sailsCount[1]);
+        if (!upgraded) return;
+        // On its stay, between the two topmast hooks, and in the front group.
+        Assert.Equal(0, sails[0].back);
+        Assert.Empty(sea.Host.Errors);
+    }
+
     [Fact]
     public void AForeMastSailTakesNoRopeFromItsFootAndItsHeadRopeGoesToTheMastFoot()
     {
