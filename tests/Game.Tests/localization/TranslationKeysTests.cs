@@ -73,6 +73,20 @@ public partial class TranslationKeysTests
         Assert.Empty(missing);
     }
 
+    /// <summary>Our web server names an error by its key and the game shows that key's text, so each needs one.</summary>
+    [Fact]
+    public void EveryErrorKeyOurWebServerRepliesWithHasItsEnglishText()
+    {
+        var source = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "servers", "web", "ErrorKeys.cs"));
+        var keys = KeyLiteral().Matches(source).Select(m => m.Groups[1].Value).ToArray();
+        Assert.NotEmpty(keys);
+
+        using var host = GameTestHost.Create();
+        Trl.SetLanguage(Trl.english);
+        var missing = keys.Where(k => !Trl.Has(k)).ToArray();
+        Assert.Empty(missing);
+    }
+
     /// <summary>A literal ending in "_" is a prefix that code completes with a value name; the per-value keys are checked below.</summary>
     private static bool IsKnown(string key) => key.EndsWith('_') ? PrefixedKeys.Any(p => p.prefix == key) : Trl.Has(key);
 
