@@ -120,20 +120,25 @@ public sealed class SocketAndConfigTests
         }
     }
 
-    [Fact]
-    public void TheSimulatorDropsAboutTheConfiguredShareAndHoldsDatagramsBack()
+    /// <summary>A stepped clock and two loopback sockets behind the loss simulator (loss and delay within a unit of the values).</summary>
+    private static (NetManualLoop loop, NetUdpSocket a, NetUdpSocket b) SimulatedPair(int lossPercent, int delayMs)
     {
-        using var config = new NetConfigSnapshot();
         var loop = new NetManualLoop();
         loop.Install();
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.enableSimulator = true;
-        NetConfig.simulatorPacketLossMinPercent = 10;
-        NetConfig.simulatorPacketLossMaxPercent = 11;
-        NetConfig.simulatorPingMinMs = 600;
-        NetConfig.simulatorPingMaxMs = 601;
-        var a = NetUdpSocket.CreateSocket(0, false, false);
-        var b = NetUdpSocket.CreateSocket(0, false, false);
+        NetConfig.simulatorPacketLossMinPercent = lossPercent;
+        NetConfig.simulatorPacketLossMaxPercent = lossPercent + 1;
+        NetConfig.simulatorPingMinMs = delayMs;
+        NetConfig.simulatorPingMaxMs = delayMs + 1;
+        return (loop, NetUdpSocket.CreateSocket(0, false, false), NetUdpSocket.CreateSocket(0, false, false));
+    }
+
+    [Fact]
+    public void TheSimulatorDropsAboutTheConfiguredShareAndHoldsDatagramsBack()
+    {
+        using var config = new NetConfigSnapshot();
+        var (loop, a, b) = SimulatedPair(lossPercent: 10, delayMs: 600);
         try
         {
             // In rounds, so the system's receive buffer never overflows on its own.
@@ -168,16 +173,7 @@ public sealed class SocketAndConfigTests
     public void ASimulatedDropDiscardsOneDatagramAndTheReaderGoesOn()
     {
         using var config = new NetConfigSnapshot();
-        var loop = new NetManualLoop();
-        loop.Install();
-        NetConfig.localBindIP = "127.0.0.1";
-        NetConfig.enableSimulator = true;
-        NetConfig.simulatorPacketLossMinPercent = 10;
-        NetConfig.simulatorPacketLossMaxPercent = 11;
-        NetConfig.simulatorPingMinMs = 0;
-        NetConfig.simulatorPingMaxMs = 1;
-        var a = NetUdpSocket.CreateSocket(0, false, false);
-        var b = NetUdpSocket.CreateSocket(0, false, false);
+        var (_, a, b) = SimulatedPair(lossPercent: 10, delayMs: 0);
         try
         {
             for (var i = 0; i < 200; i++)

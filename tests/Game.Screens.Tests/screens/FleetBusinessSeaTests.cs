@@ -12,17 +12,7 @@ public class FleetBusinessSeaTests
 {
     private const int HomeTown = 101;
 
-    /// <summary>A left click on an object the heads-up camera draws, anywhere under the interface root.</summary>
-    private static void ClickOn(SeaPlay sea, GameObject target, int frames = 3)
-    {
-        Assert.True(target.activeInHierarchy, target.name + " is not shown");
-        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
-        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
-        sea.Host.Test.Input.ClickMouse(0);
-        sea.Host.Step(frames);
-    }
-
-    private static void Click(SeaPlay sea, string path, int frames = 3) => ClickOn(sea, SeaPlay.Hud(path), frames);
+    private static void Click(SeaPlay sea, string path, int frames = 3) => sea.ClickOn(SeaPlay.Hud(path), frames);
 
     /// <summary>A new career sails from its first sea to its home town with a week's pay owed and gold to spend.</summary>
     private static SeaPlay InTown()
@@ -35,8 +25,8 @@ public class FleetBusinessSeaTests
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
         var map = Map.instance!;
-        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject, 1);
-        ClickOn(sea, map.buttonStart!, 1);
+        sea.ClickOn(Map.GetLocation(HomeTown)!.gameObject, 1);
+        sea.ClickOn(map.buttonStart!, 1);
         Assert.True(sea.Host.Host.StepUntil(() => Player.area == HomeTown, 120));
         Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && SeaPlay.Hud("IngameUI/PortMenu/ShipyardButton").activeInHierarchy, 600));
         sea.Host.Step(10);
@@ -48,7 +38,7 @@ public class FleetBusinessSeaTests
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
         string date = Map.instance!.text!.text;
-        ClickOn(sea, Map.instance.closeButton!);
+        sea.ClickOn(Map.instance.closeButton!, 3);
         return date;
     }
 
@@ -79,7 +69,7 @@ public class FleetBusinessSeaTests
         Assert.False(SeaPlay.Hud("ShipInfoScreen/SellShipButton").GetComponent<ShowGameCondition>()!.currEnabled);
         Click(sea, "ShipInfoScreen/RenameButton");
         var field = SeaPlay.Hud("RenameWindow/NameField").GetComponent<MUI_InputText>()!;
-        ClickOn(sea, field.gameObject, 1);
+        sea.ClickOn(field.gameObject, 1);
         for (int i = 0; i < 20; i++) sea.Host.Test.Input.AddText("\b");
         sea.Host.Step();
         sea.Host.Test.Input.AddText("Kestrel;Two");
@@ -123,7 +113,7 @@ public class FleetBusinessSeaTests
 
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
-        ClickOn(sea, Map.instance!.transform.Find("AnchorUpperLeft/OpenSeaButton")!.gameObject, 1);
+        sea.ClickOn(Map.instance!.transform.Find("AnchorUpperLeft/OpenSeaButton")!.gameObject, 1);
         Assert.True(sea.Host.Host.StepUntil(() => Player.openWorld && !MUI_Fade.IsFading() && SeaPlay.Hud("IngameUI/FleetOrdersButton").activeInHierarchy, 900));
         sea.Host.Step(10);
         var ships = Player.GetSpawnedShipsInThisArea()!;

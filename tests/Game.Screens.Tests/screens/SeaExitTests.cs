@@ -9,20 +9,11 @@ public class SeaExitTests
 {
     private const int HomeTown = 101;
 
-    private static void ClickOn(SeaPlay sea, GameObject target, int frames = 3)
-    {
-        Assert.True(target.activeInHierarchy, target.name + " is not shown");
-        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
-        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
-        sea.Host.Test.Input.ClickMouse(0);
-        sea.Host.Step(frames);
-    }
-
     private static void ExitFromPause(SeaPlay sea)
     {
         sea.Tap(KeyCode.Escape);
         Assert.True(SeaPlay.Hud("PauseScreen").activeSelf);
-        ClickOn(sea, SeaPlay.Hud("PauseScreen/" + SeaControlsBuilder.PauseExitButtonName));
+        sea.ClickOn(SeaPlay.Hud("PauseScreen/" + SeaControlsBuilder.PauseExitButtonName), 3);
     }
 
     [Fact]
@@ -36,12 +27,12 @@ public class SeaExitTests
         Assert.Equal(Trl.Get("tExitWarning"), warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
         Assert.Equal(1f, Time.timeScale);
 
-        ClickOn(sea, SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"));
+        sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"), 3);
         Assert.False(warning.activeSelf);
         Assert.Equal(LoadingLevel.levelGame, sea.Host.SceneName);
 
         ExitFromPause(sea);
-        ClickOn(sea, SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"));
+        sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"), 3);
         Assert.True(sea.Host.Host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
     }
 
@@ -53,8 +44,8 @@ public class SeaExitTests
         Mission_UI.ShowMap();
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
-        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject, 1);
-        ClickOn(sea, Map.instance!.buttonStart!, 1);
+        sea.ClickOn(Map.GetLocation(HomeTown)!.gameObject, 1);
+        sea.ClickOn(Map.instance!.buttonStart!, 1);
         Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && Player.area == HomeTown && Player.IsInTown(), 600));
         sea.Host.Step(10);
 

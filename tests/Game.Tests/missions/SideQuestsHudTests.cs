@@ -12,14 +12,6 @@ public class SideQuestsHudTests
     private static GameObject[] Icons() =>
         Enumerable.Range(0, SideQuestsHud.IconSlots).Select(i => SeaPlay.Hud("IngameUI/QuestIcon" + i)).ToArray();
 
-    private static void ClickOn(SeaPlay sea, GameObject target, int frames = 1)
-    {
-        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
-        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
-        sea.Host.Test.Input.ClickMouse(0);
-        sea.Host.Step(frames);
-    }
-
     [Fact]
     public void ACareerThatTradesMeetsTheFirstGiverInItsHomeTownAndNoIconShowsAtSea()
     {
@@ -32,8 +24,8 @@ public class SideQuestsHudTests
         Mission_UI.ShowMap();
         sea.Tap(KeyCode.F5);
         sea.Host.Step(2);
-        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject);
-        ClickOn(sea, Map.instance!.buttonStart!);
+        sea.ClickOn(Map.GetLocation(HomeTown)!.gameObject);
+        sea.ClickOn(Map.instance!.buttonStart!);
         Assert.True(sea.Host.Host.StepUntil(() => Player.area == HomeTown, 120));
         Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && SeaPlay.Hud("IngameUI/QuestIcon0").activeInHierarchy, 600));
 
@@ -46,12 +38,12 @@ public class SideQuestsHudTests
 
         // Her offer opens on a tap in the quest window with her face and name, and a yes settles it on the spot: her gold, then her briefing.
         var window = Mission_UI.Instance()!.windowQuest!;
-        ClickOn(sea, icons[0], 3);
+        sea.ClickOn(icons[0], 3);
         Assert.True(window.gameObject.activeSelf);
         Assert.Equal(Trl.Get("tQuestCharName_Dona"), window.characterName!.text);
         Assert.Same(MaterialResources.Load("Quests/icon_Dona"), window.icon!.GetComponent<MeshRenderer>()!.sharedMaterial);
         int gold = Player.gold;
-        ClickOn(sea, window.buttonYes!, 3);
+        sea.ClickOn(window.buttonYes!, 3);
         Assert.Equal(55, SideQuestsManager.solvedQuests[1].questUID);
         Assert.Equal(gold + 200, Player.gold);
         Assert.True(window.gameObject.activeSelf);

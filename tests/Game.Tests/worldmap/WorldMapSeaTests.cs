@@ -9,15 +9,6 @@ public class WorldMapSeaTests
 {
     private const int HomeTown = 101;
 
-    /// <summary>A left click on an object of the map, seen through the heads-up camera that draws it.</summary>
-    private static void ClickOn(SeaPlay sea, GameObject target)
-    {
-        var p = SeaPlay.HudCamera.WorldToScreenPoint(target.transform.position);
-        sea.Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
-        sea.Host.Test.Input.ClickMouse(0);
-        sea.Host.Step();
-    }
-
     /// <summary>
     /// The career's sea with the map button back: a new career's first salvage hides it until the cargo is
     /// aboard, and these tests open the map all the same.
@@ -43,12 +34,12 @@ public class WorldMapSeaTests
         Assert.Contains(map.texts!, t => t.IsAlive() && t!.GetComponent<TextMesh>()!.text.StartsWith("Maracaibo", StringComparison.Ordinal));
         sea.Host.Step(2);
 
-        ClickOn(sea, Map.GetLocation(HomeTown)!.gameObject);
+        sea.ClickOn(Map.GetLocation(HomeTown)!.gameObject);
         Assert.True(map.descriptionWindow!.activeSelf);
         Assert.Equal("Maracaibo", map.locationName!.text);
         Assert.True(map.buttonStart!.activeSelf);
 
-        ClickOn(sea, map.buttonStart);
+        sea.ClickOn(map.buttonStart);
         Assert.True(map.IsBusy());
         Assert.True(sea.Host.Host.StepUntil(() => Player.area == HomeTown, 120));
         sea.Host.Step(3);
@@ -63,7 +54,7 @@ public class WorldMapSeaTests
         using var sea = MapSea();
         sea.Tap(KeyCode.F5);
         var map = Map.instance!;
-        ClickOn(sea, map.closeButton!);
+        sea.ClickOn(map.closeButton!);
         Assert.False(map.gameObject.activeSelf);
         Assert.True(IngameUI.IsVisible());
         Assert.False(Ship.immune);

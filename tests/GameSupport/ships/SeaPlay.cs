@@ -29,12 +29,16 @@ public sealed class SeaPlay : IDisposable
     public static GameObject Hud(string path) => GameObject.Find("HUD")!.transform.Find(path)!.gameObject;
 
     /// <summary>A left click on the middle of a HUD object, seen in the next frame.</summary>
-    public void Click(string path)
+    public void Click(string path) => ClickOn(Hud(path));
+
+    /// <summary>A left click on the middle of a shown object the heads-up camera draws, then that many frames.</summary>
+    public void ClickOn(GameObject target, int frames = 1)
     {
-        var p = HudCamera.WorldToScreenPoint(Hud(path).transform.position);
+        Assert.True(target.activeInHierarchy, target.name + " is not shown");
+        var p = HudCamera.WorldToScreenPoint(target.transform.position);
         Host.Test.Input.MousePosition = new Vector2(p.X, p.Y);
         Host.Test.Input.ClickMouse(0);
-        Host.Step();
+        Host.Step(frames);
     }
 
     public void Tap(KeyCode key)
