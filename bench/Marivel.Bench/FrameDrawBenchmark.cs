@@ -21,7 +21,7 @@ public static class FrameDrawBenchmark
     private const int TurnFrames = 40;
     private const int SeaRunFrames = 3000;
 
-    public static void Run()
+    public static void Run(bool sea = true, bool ships = true)
     {
         EngineLog.EchoToConsole = false;
         var renderer = new RaylibRenderer();
@@ -38,20 +38,26 @@ public static class FrameDrawBenchmark
             MUI_data.Init();
             Console.WriteLine($"graphics quality {MUI_data.GetFloat(eSlider.graphicsQuality)}, multisampling asked {QualitySettings.antiAliasing}");
 
-            host.LoadSceneNow(LoadingLevel.levelGame);
-            host.Step(WarmUp, Dt);
-            Compare("the sea", host, renderer, timed);
-            // The whole long run, peak memory at its end (the ship scene comes after, so it is not counted).
-            var watch = Stopwatch.StartNew();
-            host.Step(SeaRunFrames, Dt);
-            watch.Stop();
-            using (var self = Process.GetCurrentProcess())
-                Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame, peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+            if (sea)
+            {
+                host.LoadSceneNow(LoadingLevel.levelGame);
+                host.Step(WarmUp, Dt);
+                Compare("the sea", host, renderer, timed);
+                // The whole long run, peak memory at its end (the ship scene comes after, so it is not counted).
+                var watch = Stopwatch.StartNew();
+                host.Step(SeaRunFrames, Dt);
+                watch.Stop();
+                using (var self = Process.GetCurrentProcess())
+                    Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame, peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+            }
 
-            host.LoadSceneNow(ShipTestScene.SceneName);
-            host.Step(WarmUp, Dt);
-            int ships = GameObject.FindObjectsOfType<Ship>().Length;
-            Compare($"ship test scene, {ships} ships", host, renderer, timed);
+            if (ships)
+            {
+                host.LoadSceneNow(ShipTestScene.SceneName);
+                host.Step(WarmUp, Dt);
+                int count = GameObject.FindObjectsOfType<Ship>().Length;
+                Compare($"ship test scene, {count} ships", host, renderer, timed);
+            }
         }
         finally
         {

@@ -19,10 +19,12 @@ if (args.Length > 0 && args[0] == "draw")
     return 0;
 }
 
-// "frames" draws the sea and the ship test scene in a window, each beside bare raylib drawing the same geometry.
+// "frames" draws the sea and the ship test scene in a window, each beside bare raylib drawing the same geometry;
+// "frames sea" or "frames ships" draws only one of them.
 if (args.Length > 0 && args[0] == "frames")
 {
-    FrameDrawBenchmark.Run();
+    string only = args.Length > 1 ? args[1] : "";
+    FrameDrawBenchmark.Run(sea: only != "ships", ships: only != "sea");
     return 0;
 }
 
