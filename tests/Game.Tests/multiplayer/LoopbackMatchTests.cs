@@ -9,13 +9,19 @@ namespace Marivel.Tests.Multiplayer;
 [Collection(PeerProcessesCollection.Match)]
 public sealed class LoopbackMatchTests() : LoopbackPeers(lanPortSlot: 1)
 {
+    /// <summary>
+    /// Longer than every wait of the test together, so that no peer ends by its own clock before the test has
+    /// seen what it waits for (a loaded machine slows the match, not the wall clock); the test ends them by id.
+    /// </summary>
+    private const string PeerSeconds = "300";
+
     [Fact]
     public void TwoPeersPlayAPvPMatchToItsEndAndEachReportsItsScoreOnce()
     {
-        var alpha = Peer("quick", "Alpha", "--seconds", "100", "--captain", "1", "--account", "501");
+        var alpha = Peer("quick", "Alpha", "--seconds", PeerSeconds, "--captain", "1", "--account", "501");
         Saw(alpha, l => State(l, "createdSession"), "Alpha hosts");
         WaitRegistered(1);
-        var bravo = Peer("quick", "Bravo", "--seconds", "100", "--account", "502");
+        var bravo = Peer("quick", "Bravo", "--seconds", PeerSeconds, "--account", "502");
         Saw(alpha, l => l == "STARTED", "Alpha's match starts");
         Saw(bravo, l => l == "STARTED", "Bravo's match starts");
 
