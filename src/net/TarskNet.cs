@@ -215,9 +215,19 @@ public sealed partial class TarskNet
     {
         executingGameActionFromPaused = next.inPaused;
         if (next.action != null)
+        {
             next.action();
-        else
-            receivePacket?.Invoke(next.session!, next.from, next.channel, next.type, next.data!);
+            return;
+        }
+        try
+        {
+            receivePacket?.Invoke(next.session!, next.from, next.channel, next.type, next.data.AsSpan(0, next.length));
+        }
+        finally
+        {
+            if (next.rented)
+                System.Buffers.ArrayPool<byte>.Shared.Return(next.data!);
+        }
     }
 
     private void StepGameThreadActionBatches()
