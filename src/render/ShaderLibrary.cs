@@ -34,8 +34,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Sky", "standard.vs", "sky.fs");
         Load("Skybox", "standard.vs", "skybox.fs");
         Load("Cloud", "standard.vs", "cloud.fs");
-        Load("Water", "standard.vs", "water.fs");
-        Load("WaterSpecular", "standard.vs", "waterspecular.fs");
+        Load("Water", "water.vs", "water.fs");
+        Load("WaterSpecular", "waterspecular.vs", "waterspecular.fs");
         Load("Grade", "unlit.vs", "grade.fs");
         Load("Island", "standard.vs", "island.fs");
         Load("Palm", "palm.vs", "palm.fs");
