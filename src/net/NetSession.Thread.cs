@@ -102,12 +102,16 @@ public sealed partial class NetSession : INetSocketLoop
         var s = socket;
         if (s == null)
             return;
-        for (var n = 0; n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep; n++)
         {
             var from = NoSender;
-            var data = s.ReceiveShared(ref from, out var length);
+            var data = s.TryReceiveShared(ref from, out var length, out var more);
             if (data == null)
+            {
+                if (!more)
+                    return;
                 continue;
+            }
             if (length == 0)
             {
                 drops.Drop(from, "NetSession.StepReceive: empty datagram");

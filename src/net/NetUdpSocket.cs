@@ -79,6 +79,22 @@ public class NetUdpSocket
         return data;
     }
 
+    /// <summary>
+    /// The next waiting datagram as <see cref="ReceiveShared"/>, or null with <paramref name="more"/> false when
+    /// none waits; null with <paramref name="more"/> true when one was taken and discarded (the loop goes on).
+    /// </summary>
+    internal virtual byte[]? TryReceiveShared(ref NetEndPoint endPoint, out int length, out bool more)
+    {
+        if (!HasDatagram())
+        {
+            length = 0;
+            more = false;
+            return null;
+        }
+        more = true;
+        return ReceiveShared(ref endPoint, out length);
+    }
+
     public virtual int Send(byte[] data, int length, NetEndPoint endPoint) => 0;
 
     public virtual int Send(byte[] data, int length) => 0;

@@ -50,7 +50,7 @@ internal sealed class MeshBatcher
     /// <summary>Shaders whose vertex stage treats every vertex alike, wherever its part was placed.</summary>
     public static bool Batchable(EngineMaterial m) =>
         m.renderQueue < RenderQueue.Transparent
-        && m.shaderName is Engine.Shader.Standard or "Hull" or Engine.Shader.Sail or Engine.Shader.Rope
+        && m.shaderName is Engine.Shader.Standard or ShaderLibrary.Hull or Engine.Shader.Sail or Engine.Shader.Rope
             or Engine.Shader.Flag or Engine.Shader.Unlit;
 
     public void BeginPass(long frameNumber)

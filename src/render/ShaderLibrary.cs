@@ -17,7 +17,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public ShaderLibrary(string folder)
     {
         this.folder = folder;
-        Load(Engine.Shader.Standard, "standard.vs", "standard.fs");
+        Load(Engine.Shader.Standard, "lit.vs", "standard.fs");
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
@@ -33,18 +33,35 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Sky", "standard.vs", "sky.fs");
         Load("Skybox", "standard.vs", "skybox.fs");
         Load("Cloud", "standard.vs", "cloud.fs");
-        Load("Water", "standard.vs", "water.fs");
-        Load("WaterSpecular", "standard.vs", "waterspecular.fs");
+        Load("Water", "water.vs", "water.fs");
+        Load("WaterSpecular", "waterspecular.vs", "waterspecular.fs");
         Load("Grade", "unlit.vs", "grade.fs");
         Load("Island", "standard.vs", "island.fs");
         Load("Palm", "palm.vs", "palm.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
-        Load("Hull", "hull.vs", "hull.fs");
+        Load(Hull, "hull.vs", "hull.fs");
+        Load(HullBurnt, "hull_burnt.vs", "hull_burnt.fs");
         Load("Shadow", "shadow.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
     }
 
-    /// <summary>The program for a material; unknown names draw with the standard one.</summary>
+    public const string Hull = "Hull";
+
+    /// <summary>The hull program of a damaged hull, which chars its planking in patches.</summary>
+    public const string HullBurnt = "HullBurnt";
+
+    private const string HullCondition = "_HP";
+
+    /// <summary>
+    /// The program for a material: a hull's charred variant only while its "_HP" is below 1, so intact
+    /// wood pays nothing for the patches.
+    /// </summary>
+    public Raylib_cs.Shader Get(Engine.Material m) =>
+        m.shaderName == Hull
+            ? Get(m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull)
+            : Get(m.shaderName);
+
+    /// <summary>The program for a shader name; unknown names draw with the standard one.</summary>
     public Raylib_cs.Shader Get(string shaderName)
     {
         if (programs.TryGetValue(shaderName, out var program)) return program;
