@@ -174,6 +174,13 @@ public sealed partial class NetSession
         private void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
         {
             var ackClass = receivedClass == PacketClass.SessionInitialize ? PacketClass.SessionInitialize : PacketClass.Session;
+            // A game packet's acknowledgement waits for the next step, to share a datagram with what the game
+            // sends back; the library's own packets are acknowledged at once, as they may remove their sender.
+            if (receivedClass == PacketClass.Custom)
+            {
+                session.DeferAck(toPlayerID, channelID, packetNum, fragmentNum);
+                return;
+            }
             var s = session.streamAck;
             s.Clear();
             s.Write(channelID);
