@@ -128,8 +128,10 @@ public static class KestrelBench
             Pump(net, () => false, 1000);
             var allocated = GC.GetTotalAllocatedBytes(true);
             rtts.Recording = true;
+            AllocationTypes.WindowStarts();
             var sw = Stopwatch.StartNew();
             Pump(net, () => false, seconds * 1000);
+            AllocationTypes.WindowEnds();
             rtts.Recording = false;
             var elapsed = sw.Elapsed.TotalSeconds;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;

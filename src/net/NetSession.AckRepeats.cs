@@ -10,6 +10,16 @@ public sealed partial class NetSession
     private readonly Dictionary<short, int> ackRepeatUntilMs = [];
     private List<AckRepeat> ackRepeats = [];
     private List<AckRepeat> ackRepeatsDue = [];
+    private List<AckRepeat> acksDeferred = [];
+    private List<AckRepeat> acksDue = [];
+
+    /// <summary>
+    /// An acknowledgement of a game fragment taken in during this step goes out with the next step's datagrams:
+    /// whatever the game sends that player meanwhile travels in the same datagram instead of one of its own.
+    /// The next step comes at the latest after one pause, far inside the resend gap.
+    /// </summary>
+    internal void DeferAck(short playerID, sbyte channelID, uint packetNum, short fragmentNum) =>
+        acksDeferred.Add(new AckRepeat(playerID, channelID, packetNum, fragmentNum));
 
     /// <summary>
     /// A fragment came again that this side had already taken in and acknowledged: its sender never saw
@@ -30,24 +40,37 @@ public sealed partial class NetSession
     private void TakeDueAckRepeats()
     {
         lock (threadMutex)
+        {
             (ackRepeatsDue, ackRepeats) = (ackRepeats, ackRepeatsDue);
+            (acksDue, acksDeferred) = (acksDeferred, acksDue);
+        }
     }
 
     /// <summary>Under the session lock, before the channels send: the due repeats join this step's datagrams.</summary>
     private void SendDueAckRepeats()
     {
         foreach (var r in ackRepeatsDue)
-        {
-            if (GetPlayerByID(r.playerID) == null)
-                continue;
-            var s = streamAck;
-            s.Clear();
-            s.Write(r.channelID);
-            s.Write(r.packetNum);
-            s.Write(r.fragmentNum);
-            SendInternal(r.playerID, channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.Ack), s);
-        }
+            SendAckNow(r);
         ackRepeatsDue.Clear();
+        foreach (var r in acksDue)
+        {
+            if (SendAckNow(r))
+                KeepAckForRepeat(r.playerID, r.channelID, r.packetNum, r.fragmentNum);
+        }
+        acksDue.Clear();
+    }
+
+    private bool SendAckNow(AckRepeat r)
+    {
+        if (GetPlayerByID(r.playerID) == null)
+            return false;
+        var s = streamAck;
+        s.Clear();
+        s.Write(r.channelID);
+        s.Write(r.packetNum);
+        s.Write(r.fragmentNum);
+        SendInternal(r.playerID, channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.Ack), s);
+        return true;
     }
 
     private void ForgetAckRepeats(short playerID) => ackRepeatUntilMs.Remove(playerID);

@@ -54,6 +54,8 @@ public sealed partial class NetSession
             packet.packetType = packetType;
             packet.dataSize = payload.Length;
             packet.createTimeMs = TarskNet.Now();
+            // Pooled lists keep their room: grown once to the widest send, not step by step on every reuse.
+            packet.playerPacketNum.EnsureCapacity(playersID.Length);
             foreach (var id in playersID)
             {
                 var num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
@@ -66,6 +68,7 @@ public sealed partial class NetSession
                 var fragment = packet.fragments[k];
                 fragment.length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
                 payload.Slice(start, fragment.length).CopyTo(fragment.buffer);
+                fragment.playerSendInfo.EnsureCapacity(playersID.Length);
                 for (var i = 0; i < playersID.Length; i++)
                     fragment.playerSendInfo.Add(default);
             }

@@ -2,7 +2,10 @@ namespace Kestrel;
 
 public sealed partial class NetSession : INetSocketLoop
 {
-    int INetThreadLoop.SleepMs => NetConfig.socketThreadSleepMs;
+    /// <summary>The pause; with acknowledgements waiting for the next step, never so long that their sender would resend.</summary>
+    int INetThreadLoop.SleepMs => acksDeferred.Count > 0
+        ? Math.Min(NetConfig.socketThreadSleepMs, Math.Max(1, NetConfig.resendReliableMinDelayMs / 2))
+        : NetConfig.socketThreadSleepMs;
 
     NetUdpSocket? INetSocketLoop.PauseSocket => socket;
 
@@ -60,6 +63,7 @@ public sealed partial class NetSession : INetSocketLoop
     private void StepOnce()
     {
         Volatile.Write(ref currentThreadTimeMs, TarskNet.Now());
+        queuesBeforeChannelsSend = true;
         TakeDueAckRepeats();
         StepReceive();
         bool anyForDestroy;
@@ -75,6 +79,7 @@ public sealed partial class NetSession : INetSocketLoop
             SendDueAckRepeats();
             foreach (var c in ChannelsInOrder)
                 c.StepSend();
+            queuesBeforeChannelsSend = false;
             anyForDestroy = playersForDestroy.Count > 0;
         }
         StepSendQueue();

@@ -56,6 +56,8 @@ public sealed class NetThread_Generic : NetThread
 
     public override void WaitInsideThread(int ms) => Thread.Sleep(ms);
 
+    public override bool IsCurrentThread => Thread.CurrentThread == thread;
+
     /// <summary>The caller waits for this thread to end, at most the milliseconds.</summary>
     public override void WaitMainThread(int ms)
     {

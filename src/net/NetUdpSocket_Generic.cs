@@ -386,7 +386,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
                 throw new ObjectDisposedException(nameof(Socket));
             return endPoint == null
                 ? s.Send(data, 0, length, SocketFlags.None)
-                : s.SendTo(data, 0, length, SocketFlags.None, endPoints.ToSystem(endPoint));
+                : s.SendTo(data.AsSpan(0, length), SocketFlags.None, endPoints.ToSystem(endPoint));
         }
         catch (SocketException e) when (IsPeerGone(e))
         {

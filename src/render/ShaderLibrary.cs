@@ -21,7 +21,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
-        Load(Engine.Shader.Bar, "unlit.vs", "bar.fs");
+        // The status plates' bars are the same fill, their materials only name its value "_progress".
+        Load(Engine.Shader.Bar, "unlit.vs", "progress.fs", "#define _ProgressPos _progress");
         Load(Engine.Shader.UnlitClip, "unlit_clip.vs", "unlit_clip.fs");
         Load(Engine.Shader.TextClip, "text_clip.vs", "text_clip.fs");
         Load(Engine.Shader.Sail, "sail.vs", "sail.fs");
@@ -81,12 +82,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     private const string IncludeDirective = "#include ";
 
-    private void Load(string name, string vertexFile, string fragmentFile)
+    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null)
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
         Raylib_cs.Shader program = default;
-        if (File.Exists(vs) && File.Exists(fs)) program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithIncludes(fs));
+        if (File.Exists(vs) && File.Exists(fs))
+            program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithDefines(WithIncludes(fs), fragmentDefines));
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
         {
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
@@ -111,6 +113,14 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             if (File.Exists(included)) lines[i] = File.ReadAllText(included);
         }
         return string.Join('\n', lines) + "\n";
+    }
+
+    /// <summary>The lines put right after the "#version" line, which must stay the first.</summary>
+    internal static string WithDefines(string source, string? defines)
+    {
+        if (string.IsNullOrEmpty(defines)) return source;
+        int end = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') : -1;
+        return end < 0 ? defines + "\n" + source : source[..(end + 1)] + defines + "\n" + source[(end + 1)..];
     }
 
     public void Dispose()

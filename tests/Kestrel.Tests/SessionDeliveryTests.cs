@@ -265,6 +265,33 @@ public sealed class DatagramPackingTests
         Assert.Equal(Enumerable.Range(0, 30).Select(i => new[] { (byte)i }), rig.Received(client, 1, 6));
     }
 
+    /// <summary>
+    /// The acknowledgement of a game packet waits for the receiver's next step, so the game's answer sent
+    /// meanwhile travels with it: one datagram of header, acknowledgement and answer, not two.
+    /// </summary>
+    [Fact]
+    public void AGamePacketsAcknowledgementSharesTheDatagramOfTheAnswer()
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        rig.Net.receivePacket += (s, _, _, type, data) =>
+        {
+            if (s == client && type == 6)
+                client.SendR(SendTarget.Server, 7, data);
+        };
+        BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort());
+        host.SendR((short)2, 6, new byte[] { 1 });
+        rig.Loop.Step();
+        rig.Loop.Step();
+        Assert.Equal([7 + 27 + 21], BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
+        rig.Loop.Step();
+        Assert.Single(rig.Received(host, 2, 7));
+        Assert.Equal(0, host.GetReliableFragmentsInFlight(2));
+    }
+
     [Fact]
     public void ALostReliableFragmentIsSentAgainAfterTheResendGap()
     {

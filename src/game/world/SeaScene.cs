@@ -103,8 +103,10 @@ public static class SeaScene
         lo.SetFloat("_Reflect", 0f);
         var hi = new Material("Water") { name = "SeaHi", renderQueue = SeaQueue };
         hi.SetFloat("_Reflect", 1f);
-        var meshLo = SkyTextures.SeaGrid(8, 1400f, waves: false);
-        var meshHi = SkyTextures.SeaGrid(160, 1400f, waves: true);
+        // Cells grow away from the ship; the sea's fog is worked out per vertex, so even the plain sea
+        // keeps cells small near the eye.
+        var meshLo = SkyTextures.SeaGrid(24, 1400f, waves: false, centreCell: 60f);
+        var meshHi = SkyTextures.SeaGrid(96, 1400f, waves: true, centreCell: 17.5f);
         var sea = new GameObject("Sea");
         sea.AddComponent<MeshFilter>(f => f.sharedMesh = meshLo);
         sea.AddComponent<MeshRenderer>(r => r.sharedMaterial = lo);
