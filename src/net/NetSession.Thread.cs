@@ -2,10 +2,8 @@ namespace Kestrel;
 
 public sealed partial class NetSession : INetSocketLoop
 {
-    /// <summary>The pause; with acknowledgements waiting for the next step, never so long that their sender would resend.</summary>
-    int INetThreadLoop.SleepMs => acksDeferred.Count > 0
-        ? Math.Min(NetConfig.socketThreadSleepMs, Math.Max(1, NetConfig.resendReliableMinDelayMs / 2))
-        : NetConfig.socketThreadSleepMs;
+    /// <summary>The pause; with acknowledgements waiting, no longer than until the first is due.</summary>
+    int INetThreadLoop.SleepMs => PauseForWaitingAcks(NetConfig.socketThreadSleepMs);
 
     NetUdpSocket? INetSocketLoop.PauseSocket => socket;
 
@@ -79,6 +77,7 @@ public sealed partial class NetSession : INetSocketLoop
             SendDueAckRepeats();
             foreach (var c in ChannelsInOrder)
                 c.StepSend();
+            SendWaitingAcks();
             queuesBeforeChannelsSend = false;
             anyForDestroy = playersForDestroy.Count > 0;
         }

@@ -14,6 +14,7 @@ public class NetUdpSocket
     public static int statsReceivedBytesPerSec;
     public static int statsSendBytesTotal;
     public static int statsSendBytesPerSec;
+    public static long statsSendDatagramsTotal;
     public static int statsReceivedBytesCurr;
     public static long statsReceivedBytesLastTime = NetTime.NowMs;
     public static int statsSendBytesCurr;
@@ -124,6 +125,7 @@ public class NetUdpSocket
         if (!NetConfig.debugPacketsStats)
             return;
         Interlocked.Add(ref statsSendBytesTotal, length);
+        Interlocked.Increment(ref statsSendDatagramsTotal);
         Interlocked.Add(ref statsSendBytesCurr, length);
         RollWindow(ref statsSendBytesCurr, ref statsSendBytesLastTime, ref statsSendBytesPerSec);
     }

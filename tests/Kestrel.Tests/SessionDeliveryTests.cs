@@ -266,11 +266,14 @@ public sealed class DatagramPackingTests
     }
 
     /// <summary>
-    /// The acknowledgement of a game packet waits for the receiver's next step, so the game's answer sent
-    /// meanwhile travels with it: one datagram of header, acknowledgement and answer, not two.
+    /// The acknowledgement of a game packet waits a few milliseconds for something else to that player: the
+    /// game's answer sent meanwhile travels with it, one datagram of header, acknowledgement and answer, not
+    /// two; with no answer it goes alone once due, long before the resend gap.
     /// </summary>
-    [Fact]
-    public void AGamePacketsAcknowledgementSharesTheDatagramOfTheAnswer()
+    [Theory]
+    [InlineData(true, new[] { 7 + 27 + 21 })]
+    [InlineData(false, new[] { 7 + 27 })]
+    public void AGamePacketsAcknowledgementWaitsBrieflyToShareTheAnswersDatagram(bool answer, int[] datagrams)
     {
         using var rig = new LoopbackRig(blockingSockets: true);
         NetConfig.sendPingIntervalMs = 1_000_000;
@@ -279,17 +282,18 @@ public sealed class DatagramPackingTests
         rig.Loop.Run(200);
         rig.Net.receivePacket += (s, _, _, type, data) =>
         {
-            if (s == client && type == 6)
+            if (answer && s == client && type == 6)
                 client.SendR(SendTarget.Server, 7, data);
         };
         BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort());
         host.SendR((short)2, 6, new byte[] { 1 });
-        rig.Loop.Step();
-        rig.Loop.Step();
-        Assert.Equal([7 + 27 + 21], BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
-        rig.Loop.Step();
-        Assert.Single(rig.Received(host, 2, 7));
+        rig.Loop.Step(1);
+        rig.Loop.Step(1);
+        Assert.Equal(answer ? datagrams : [], BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
+        rig.Loop.Run(10, 1);
+        Assert.Equal(answer ? [] : datagrams, BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
         Assert.Equal(0, host.GetReliableFragmentsInFlight(2));
+        Assert.Equal(answer ? 1 : 0, rig.Received(host, 2, 7).Count);
     }
 
     [Fact]
