@@ -12,7 +12,10 @@ namespace Kestrel;
 /// </summary>
 internal static class LinuxSockets
 {
-    public static readonly bool Available = OperatingSystem.IsLinux() && Probe();
+    private static readonly bool present = OperatingSystem.IsLinux() && Probe();
+
+    /// <summary>Whether these calls are used; a test turns them off to run the portable path on Linux too.</summary>
+    public static bool Available { get; internal set; } = present;
 
     private const int EAGAIN = 11;
     private const int EINTR = 4;

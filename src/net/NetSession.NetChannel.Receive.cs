@@ -92,11 +92,12 @@ public sealed partial class NetSession
         }
 
         // Packets taken in are kept for the next ones once delivered, and so are the payload arrays of the
-        // library's own small packets (acknowledgements, pings), which never leave the socket thread. A game
-        // packet's array is handed to the game and never reused.
-        private const int MaxSpareReceived = 256;
+        // library's own small packets (acknowledgements, pings), which never leave the socket thread; enough
+        // for the acknowledgements a host with many players takes in one step. A game packet's buffer comes
+        // from the shared pool and goes back there once the game has read it.
+        private const int MaxSpareReceived = 1024;
         private const int MaxPooledControlSize = 64;
-        private const int MaxSparePerSize = 64;
+        private const int MaxSparePerSize = 1024;
         private readonly Stack<ReceivedPacket> spareReceived = new();
         private readonly Stack<byte[]>?[] spareControlData = new Stack<byte[]>?[MaxPooledControlSize + 1];
 

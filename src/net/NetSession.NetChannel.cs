@@ -75,10 +75,10 @@ public sealed partial class NetSession
             packetsToSend.Add(packet);
         }
 
-        // Finished packets and their fragments are kept for the next sends (up to these counts), so a steady
-        // flow of packets allocates nothing.
-        private const int MaxSparePackets = 256;
-        private const int MaxSpareFragments = 2048;
+        // Finished packets and their fragments are kept for the next sends (up to these counts, room for the
+        // acknowledgements a host with many players sends in one step), so a steady flow allocates nothing.
+        private const int MaxSparePackets = 1024;
+        private const int MaxSpareFragments = 4096;
         private readonly Stack<SendPacket> sparePackets = new();
         private readonly Stack<SendFragment> spareFragments = new();
 

@@ -50,10 +50,27 @@ public sealed class RealThreadTests
     /// <summary>
     /// Sends queued while the socket thread is in the middle of a step, or just entering its pause, still end
     /// that pause: a long run of round trips, each sent the moment the last one arrived, never waits for the
-    /// minute-long pause to run out.
+    /// minute-long pause to run out; with the system calls of Linux and with the portable sockets.
     /// </summary>
-    [Fact]
-    public void NoWakeIsLostAcrossAThousandBackToBackRoundTrips()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoWakeIsLostAcrossAThousandBackToBackRoundTrips(bool portable)
+    {
+        var native = LinuxSockets.Available;
+        if (portable)
+            LinuxSockets.Available = false;
+        try
+        {
+            ThousandRoundTrips();
+        }
+        finally
+        {
+            LinuxSockets.Available = native;
+        }
+    }
+
+    private static void ThousandRoundTrips()
     {
         using var rig = new LoopbackRig(realThreads: true);
         NetConfig.socketThreadSleepMs = 60_000;
