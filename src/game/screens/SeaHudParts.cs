@@ -121,7 +121,8 @@ public static class SeaHudParts
         ScreenParts.Block("South", ScreenParts.Ink, new Vector3(0f, -0.17f, 0f), new Vector3(0.08f, 0.34f, 0.02f), needle.transform);
         ScreenParts.Disc("Pin", ScreenParts.Brass, new Vector3(0f, 0f, -0.03f), 0.05f, needle.transform);
         needle.AddComponent<Compass>();
-        var hint = ScreenParts.Panel("CompassHint", new Vector3(1.75f, 0f, -0.1f), new Vector2(2.3f, 0.5f), root.transform);
+        // Wide enough for the hint's one line, its left edge clear of the compass rim.
+        var hint = ScreenParts.Panel("CompassHint", new Vector3(2.35f, 0f, -0.1f), new Vector2(3.5f, 0.5f), root.transform);
         ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 22, ScreenParts.Ink, hint.transform, translated: true);
         hint.AddComponent<TooltipShowCompass>();
         root.AddComponent<HideInBaseOrTown>();
