@@ -22,6 +22,9 @@ public class SeaMove : GameBehaviour
     public int jump;
 
     public float time = 1f;
+
+    /// <summary>The shader value the sea's ripples read their time from.</summary>
+    public const string RippleClock = "_SeaTime";
     public float dt;
 
     /// <summary>The grid cell of a coordinate: nearest whole cell, halves going away from zero.</summary>
@@ -31,6 +34,8 @@ public class SeaMove : GameBehaviour
     {
         dt = Time.timeScale > 0f ? Time.deltaTime / Time.timeScale : 0f;
         time += dt;
+        // The sea shaders' small ripples travel with this clock; it stands still while the game is paused.
+        Engine.Shader.SetGlobalFloat(RippleClock, time);
         if (dt > 0f && Quality.WaterWaves()) Wave();
         Follow(ShipControl.GetShip());
     }

@@ -36,6 +36,28 @@ public class SeaEffectsTests
         Assert.Equal(1f, sea.yMul);
     }
 
+    [Fact]
+    public void TheRipplesClockRunsWithTheSeaAndStandsWhilePaused()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        var sea = new GameObject("Sea").AddComponent<SeaMove>();
+        host.Step(60);
+        float running = Engine.Shader.GetGlobalFloat(SeaMove.RippleClock);
+        Assert.True(running > 1.5f, $"ripple clock {running}");
+        Assert.Equal(sea.time, running);
+        Time.timeScale = 0f;
+        try
+        {
+            host.Step(30);
+            Assert.Equal(running, Engine.Shader.GetGlobalFloat(SeaMove.RippleClock));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
     [Theory]
     [InlineData(300, 0)]
     [InlineData(450, 0)]
