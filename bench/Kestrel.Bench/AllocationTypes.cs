@@ -9,7 +9,17 @@ namespace Kestrel.Bench;
 /// </summary>
 internal sealed class AllocationTypes : EventListener
 {
-    private readonly ConcurrentDictionary<string, long> bytes = new();
+    private static readonly ConcurrentDictionary<string, long> bytes = new();
+    private static volatile bool counting = true;
+
+    /// <summary>From here on only what the timed window allocates is counted (the last window, when there are several).</summary>
+    public static void WindowStarts()
+    {
+        bytes.Clear();
+        counting = true;
+    }
+
+    public static void WindowEnds() => counting = false;
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -19,7 +29,7 @@ internal sealed class AllocationTypes : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
+        if (!counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null)
             return;
         var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
         var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;

@@ -54,8 +54,12 @@ internal sealed class Samples(int capacity)
     }
 }
 
-/// <summary>One timed ping-pong run: round trips a second, their times and the bytes allocated per round trip.</summary>
-public sealed record PingPongRun(double rate, double p50, double p99, double bytesPerRoundTrip, string failure = "");
+/// <summary>
+/// One timed ping-pong run: round trips a second, their times, the bytes allocated and the datagrams sent
+/// (by every session or manager in the run) per round trip.
+/// </summary>
+public sealed record PingPongRun(double rate, double p50, double p99, double bytesPerRoundTrip, double datagramsPerRoundTrip = double.NaN,
+    string failure = "");
 
 /// <summary>One timed transfer: seconds until the receiver had everything and the bytes sent per payload byte.</summary>
 public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "");

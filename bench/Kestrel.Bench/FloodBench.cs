@@ -82,7 +82,7 @@ public static class FloodBench
             return (fromClient, fromHost);
         }
 
-        public void OnPacket(NetSession at, short from, sbyte channel, short type, byte[] data)
+        public void OnPacket(NetSession at, short from, sbyte channel, short type, ReadOnlySpan<byte> data)
         {
             if (at == host && type == FromClient)
                 host.SendR(from, FromClient, data);

@@ -99,7 +99,7 @@ public static class KestrelBench
                     break;
             }
             if (!Pump(net, () => Settled(host, clients), 120000))
-                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle: " + Unsettled(host, clients));
+                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle: " + Unsettled(host, clients));
             Pump(net, () => false, 500);
             var index = new Dictionary<NetSession, int>();
             for (var i = 0; i < clients.Count; i++)
@@ -126,14 +126,22 @@ public static class KestrelBench
                 clients[i].SendR(SendTarget.Server, PingType, payload);
             }
             Pump(net, () => false, 1000);
+            // Every datagram any session sends in the window counts, the mesh's pings among the clients too.
+            NetConfig.debugPacketsStats = true;
+            var datagrams = Interlocked.Read(ref NetUdpSocket.statsSendDatagramsTotal);
             var allocated = GC.GetTotalAllocatedBytes(true);
             rtts.Recording = true;
+            AllocationTypes.WindowStarts();
             var sw = Stopwatch.StartNew();
             Pump(net, () => false, seconds * 1000);
+            AllocationTypes.WindowEnds();
             rtts.Recording = false;
             var elapsed = sw.Elapsed.TotalSeconds;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
-            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)Math.Max(1, rtts.Count));
+            datagrams = Interlocked.Read(ref NetUdpSocket.statsSendDatagramsTotal) - datagrams;
+            NetConfig.debugPacketsStats = false;
+            var trips = Math.Max(1, rtts.Count);
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips);
         }
         finally
         {

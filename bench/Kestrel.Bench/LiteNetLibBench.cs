@@ -87,7 +87,7 @@ public static class LiteNetLibBench
                 clients.Add(client);
             }
             if (!Connect(server, clients, peers))
-                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, "not all connected");
+                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, "not all connected");
             Pump(server, clients, 500);
             for (var i = 0; i < peers.Count; i++)
             {
@@ -95,6 +95,8 @@ public static class LiteNetLibBench
                 peers[i].Send(payload, DeliveryMethod.ReliableOrdered);
             }
             Pump(server, clients, 1000);
+            long Datagrams() => server.Statistics.PacketsSent + clients.Sum(c => c.Statistics.PacketsSent);
+            var datagrams = Datagrams();
             var allocated = GC.GetTotalAllocatedBytes(true);
             rtts.Recording = true;
             var sw = Stopwatch.StartNew();
@@ -102,7 +104,9 @@ public static class LiteNetLibBench
             rtts.Recording = false;
             var elapsed = sw.Elapsed.TotalSeconds;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
-            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)Math.Max(1, rtts.Count));
+            datagrams = Datagrams() - datagrams;
+            var trips = Math.Max(1, rtts.Count);
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips);
         }
         finally
         {

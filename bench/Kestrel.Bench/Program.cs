@@ -82,19 +82,20 @@ public static class Program
                         continue;
                     var run = kestrel ? KestrelBench.PingPong(clients, seconds, tuned) : LiteNetLibBench.PingPong(clients, seconds, tuned);
                     var library = kestrel ? "Kestrel" : "LiteNetLib";
-                    Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.bytesPerRoundTrip:F0} B {run.failure}");
+                    Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
                     Collect(runs, (mode, library), run);
                 }
             }
         }
         Console.WriteLine();
         Console.WriteLine($"Reliable ping-pong, {clients} clients, 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
-        Console.WriteLine("mode      library      round trips/s          p50 ms                 p99 ms                   B/round trip");
+        Console.WriteLine("mode      library      round trips/s          p50 ms                 p99 ms                   B/round trip      datagrams/round trip");
         foreach (var ((mode, library), list) in runs)
         {
             Console.WriteLine(mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
                 + Spread.Of(list.Select(x => x.p50), "F2").PadRight(23) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(25)
-                + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0") + Failures(list.Select(x => x.failure)));
+                + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(18) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
+                + Failures(list.Select(x => x.failure)));
         }
     }
 

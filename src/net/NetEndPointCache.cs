@@ -14,15 +14,18 @@ internal sealed class NetEndPointCache
 {
     private const int MaxEntries = 4096;
 
-    private readonly ConcurrentDictionary<NetEndPoint, IPEndPoint> toSystem = new();
+    private readonly ConcurrentDictionary<NetEndPoint, SocketAddress> toSystem = new();
     private readonly ConcurrentDictionary<ulong, NetEndPoint> fromSystem = new();
 
-    /// <summary>The system end point; a malformed address throws as parsing does.</summary>
-    public IPEndPoint ToSystem(NetEndPoint endPoint)
+    /// <summary>
+    /// The system socket address, made once: a send to an end point object would build one per datagram. A
+    /// malformed address throws as parsing does.
+    /// </summary>
+    public SocketAddress ToSystem(NetEndPoint endPoint)
     {
         if (toSystem.TryGetValue(endPoint, out var known))
             return known;
-        var made = NetUdpSocket_Generic.GetIPEndPoint(endPoint);
+        var made = NetUdpSocket_Generic.GetIPEndPoint(endPoint).Serialize();
         if (toSystem.Count >= MaxEntries)
             toSystem.Clear();
         toSystem[endPoint] = made;

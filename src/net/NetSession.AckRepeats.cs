@@ -10,6 +10,60 @@ public sealed partial class NetSession
     private readonly Dictionary<short, int> ackRepeatUntilMs = [];
     private List<AckRepeat> ackRepeats = [];
     private List<AckRepeat> ackRepeatsDue = [];
+    private readonly List<WaitingAck> acksWaiting = [];
+
+    /// <summary>The longest a game fragment's acknowledgement waits for a datagram to travel with.</summary>
+    private const int AckWaitMs = 3;
+
+    private readonly record struct WaitingAck(AckRepeat ack, int dueMs);
+
+    /// <summary>
+    /// An acknowledgement of a game fragment waits a little, for the game's answer to that player or more
+    /// acknowledgements, to share their datagram instead of taking one of its own: it goes with the first
+    /// step that sends that player something else, or with the first step once it is due. That is far
+    /// inside the resend gap, and a pause with acknowledgements waiting is no longer.
+    /// </summary>
+    internal void DeferAck(short playerID, sbyte channelID, uint packetNum, short fragmentNum) =>
+        acksWaiting.Add(new WaitingAck(new AckRepeat(playerID, channelID, packetNum, fragmentNum), currentThreadTimeMs + AckWaitMs));
+
+    /// <summary>The milliseconds the next pause may last with acknowledgements waiting; the full pause when none wait.</summary>
+    private int PauseForWaitingAcks(int pauseMs)
+    {
+        if (acksWaiting.Count == 0)
+            return pauseMs;
+        var left = acksWaiting[0].dueMs - TarskNet.Now();
+        return Math.Clamp(left, 1, pauseMs);
+    }
+
+    /// <summary>
+    /// After the channels have sent: the waiting acknowledgements that are due, or whose player gets a datagram
+    /// in this step anyway, join this step's datagrams. The rest wait on, in order.
+    /// </summary>
+    private void SendWaitingAcks()
+    {
+        if (acksWaiting.Count == 0)
+            return;
+        var kept = 0;
+        var any = false;
+        for (var i = 0; i < acksWaiting.Count; i++)
+        {
+            var w = acksWaiting[i];
+            var due = currentThreadTimeMs - w.dueMs >= 0;
+            if (!due && !(sendQueue.TryGetValue(w.ack.playerID, out var q) && q.records.Count > 0))
+            {
+                acksWaiting[kept++] = w;
+                continue;
+            }
+            if (SendAckNow(w.ack))
+            {
+                KeepAckForRepeat(w.ack.playerID, w.ack.channelID, w.ack.packetNum, w.ack.fragmentNum);
+                any = true;
+            }
+        }
+        acksWaiting.RemoveRange(kept, acksWaiting.Count - kept);
+        if (any)
+            GetNetworkChannel(channelIDSessionUnreliable)?.StepSend();
+    }
 
     /// <summary>
     /// A fragment came again that this side had already taken in and acknowledged: its sender never saw
@@ -37,17 +91,21 @@ public sealed partial class NetSession
     private void SendDueAckRepeats()
     {
         foreach (var r in ackRepeatsDue)
-        {
-            if (GetPlayerByID(r.playerID) == null)
-                continue;
-            var s = streamAck;
-            s.Clear();
-            s.Write(r.channelID);
-            s.Write(r.packetNum);
-            s.Write(r.fragmentNum);
-            SendInternal(r.playerID, channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.Ack), s);
-        }
+            SendAckNow(r);
         ackRepeatsDue.Clear();
+    }
+
+    private bool SendAckNow(AckRepeat r)
+    {
+        if (GetPlayerByID(r.playerID) == null)
+            return false;
+        var s = streamAck;
+        s.Clear();
+        s.Write(r.channelID);
+        s.Write(r.packetNum);
+        s.Write(r.fragmentNum);
+        SendInternal(r.playerID, channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.Ack), s);
+        return true;
     }
 
     private void ForgetAckRepeats(short playerID) => ackRepeatUntilMs.Remove(playerID);

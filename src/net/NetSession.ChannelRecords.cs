@@ -77,6 +77,9 @@ public sealed partial class NetSession
             public int receivedCount;
             public byte[] data = [];
             public bool pooledData;
+            // A game packet's payload: a buffer from the shared pool, at least dataSize long, that goes to
+            // the game thread with the packet and back to the pool once the game has read it.
+            public bool rentedData;
 
             public bool IsComplete => receivedCount == fragmentReceived.Length;
         }

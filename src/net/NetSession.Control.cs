@@ -3,16 +3,21 @@ namespace Kestrel;
 public sealed partial class NetSession
 {
     /// <summary>Dispatches one delivered packet: game packets to the game thread, control packets to their receiver.</summary>
-    private void ReceivePacket(short fromPlayerID, sbyte fromChannelID, NetworkChannelType channelType, uint packetNum, PacketType type, byte[] data)
+    /// <remarks>
+    /// A game packet's payload is the first <paramref name="length"/> bytes of <paramref name="data"/>; when
+    /// <paramref name="rented"/> the buffer is the shared pool's and this call takes it over.
+    /// </remarks>
+    private void ReceivePacket(short fromPlayerID, sbyte fromChannelID, NetworkChannelType channelType, uint packetNum, PacketType type, byte[] data,
+        int length, bool rented)
     {
         if (NetConfig.debugLevel >= DebugLevel.AllInternal)
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacket: sPID=" + fromPlayerID + " chID=" + fromChannelID + " pNum="
-                + packetNum + " pClass=" + type.packetClass + " pType=" + type.packetType + " pSize=" + data.Length);
+                + packetNum + " pClass=" + type.packetClass + " pType=" + type.packetType + " pSize=" + length);
         switch (type.packetClass)
         {
             case PacketClass.Custom:
-                ReceiveCustom(fromPlayerID, fromChannelID, channelType, type.packetType, data);
-                break;
+                ReceiveCustom(fromPlayerID, fromChannelID, channelType, type.packetType, data, length, rented);
+                return;
             case PacketClass.SessionInitialize:
             case PacketClass.Session:
                 ReceiveControl(fromPlayerID, (PacketTypeSession)type.packetType, data);
@@ -20,16 +25,16 @@ public sealed partial class NetSession
         }
     }
 
-    private void ReceiveCustom(short from, sbyte channelID, NetworkChannelType channelType, short type, byte[] data)
+    private void ReceiveCustom(short from, sbyte channelID, NetworkChannelType channelType, short type, byte[] data, int length, bool rented)
     {
-        if (IsAnyDestroying())
-            return;
         var net = TarskNet.Instance;
-        if (net == null)
+        if (IsAnyDestroying() || net == null || (channelType != NetworkChannelType.Reliable && net.IsPausedAndExhausedGameThread()))
+        {
+            if (rented)
+                System.Buffers.ArrayPool<byte>.Shared.Return(data);
             return;
-        if (channelType != NetworkChannelType.Reliable && net.IsPausedAndExhausedGameThread())
-            return;
-        net.QueueReceivePacket(this, from, channelID, type, data);
+        }
+        net.QueueReceivePacket(this, from, channelID, type, data, length, rented);
     }
 
     private void ReceiveControl(short from, PacketTypeSession type, byte[] data)

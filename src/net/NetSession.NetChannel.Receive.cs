@@ -38,7 +38,7 @@ public sealed partial class NetSession
             if (!packet.fragmentReceived[fragmentNum])
             {
                 var offset = fragmentNum * maxPacketDataSize;
-                if (packet.data.Length < offset + fragmentData.Length)
+                if (packet.dataSize < offset + fragmentData.Length)
                 {
                     TarskNet.InternalLogError("NetChannel.ReceiveFragment: too big fragment size");
                     Recycle(Discard(state, index));
@@ -92,11 +92,12 @@ public sealed partial class NetSession
         }
 
         // Packets taken in are kept for the next ones once delivered, and so are the payload arrays of the
-        // library's own small packets (acknowledgements, pings), which never leave the socket thread. A game
-        // packet's array is handed to the game and never reused.
-        private const int MaxSpareReceived = 256;
+        // library's own small packets (acknowledgements, pings), which never leave the socket thread; enough
+        // for the acknowledgements a host with many players takes in one step. A game packet's buffer comes
+        // from the shared pool and goes back there once the game has read it.
+        private const int MaxSpareReceived = 1024;
         private const int MaxPooledControlSize = 64;
-        private const int MaxSparePerSize = 64;
+        private const int MaxSparePerSize = 1024;
         private readonly Stack<ReceivedPacket> spareReceived = new();
         private readonly Stack<byte[]>?[] spareControlData = new Stack<byte[]>?[MaxPooledControlSize + 1];
 
@@ -112,11 +113,20 @@ public sealed partial class NetSession
                 packet.fragmentReceived = new bool[count];
             packet.receivedCount = 0;
             packet.pooledData = type.packetClass != PacketClass.Custom && size <= MaxPooledControlSize;
-            packet.data = packet.pooledData ? RentControlData(size) : new byte[size];
+            packet.rentedData = type.packetClass == PacketClass.Custom && size > 0;
+            packet.data = packet.pooledData ? RentControlData(size) : packet.rentedData ? RentGameData(size) : new byte[size];
             var at = FindSortedInsertPos(state.packets, packetNum);
             state.packets.Insert(at, packet);
             state.pendingBytes += size;
             return at;
+        }
+
+        /// <summary>Cleared, so a packet whose fragments leave gaps shows zeros there, not an earlier packet's bytes.</summary>
+        private static byte[] RentGameData(int size)
+        {
+            var data = System.Buffers.ArrayPool<byte>.Shared.Rent(size);
+            Array.Clear(data, 0, size);
+            return data;
         }
 
         private byte[] RentControlData(int size)
@@ -137,8 +147,13 @@ public sealed partial class NetSession
                 if (spare.Count < MaxSparePerSize)
                     spare.Push(packet.data);
             }
+            else if (packet.rentedData)
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(packet.data);
+            }
             packet.data = [];
             packet.pooledData = false;
+            packet.rentedData = false;
             if (spareReceived.Count < MaxSpareReceived)
                 spareReceived.Push(packet);
         }
@@ -160,6 +175,13 @@ public sealed partial class NetSession
         private void SendAck(short toPlayerID, uint packetNum, short fragmentNum, PacketClass receivedClass)
         {
             var ackClass = receivedClass == PacketClass.SessionInitialize ? PacketClass.SessionInitialize : PacketClass.Session;
+            // A game packet's acknowledgement waits for the next step, to share a datagram with what the game
+            // sends back; the library's own packets are acknowledged at once, as they may remove their sender.
+            if (receivedClass == PacketClass.Custom)
+            {
+                session.DeferAck(toPlayerID, channelID, packetNum, fragmentNum);
+                return;
+            }
             var s = session.streamAck;
             s.Clear();
             s.Write(channelID);
@@ -217,7 +239,14 @@ public sealed partial class NetSession
                 }
                 if (channelType != NetworkChannelType.Unreliable)
                     state.lastReceivedPacketNum = packet.packetNum;
-                session.ReceivePacket(state.playerID, channelID, channelType, packet.packetNum, packet.packetType, packet.data);
+                session.ReceivePacket(state.playerID, channelID, channelType, packet.packetNum, packet.packetType, packet.data,
+                    packet.dataSize, packet.rentedData);
+                // A rented payload now belongs to whoever took the packet.
+                if (packet.rentedData)
+                {
+                    packet.data = [];
+                    packet.rentedData = false;
+                }
                 Recycle(packet);
                 if (!state.isValid || recentChangedReceivedPackets)
                     return false;

@@ -54,6 +54,8 @@ public sealed partial class NetSession
             packet.packetType = packetType;
             packet.dataSize = payload.Length;
             packet.createTimeMs = TarskNet.Now();
+            // Pooled lists keep their room: grown once to the widest send, not step by step on every reuse.
+            packet.playerPacketNum.EnsureCapacity(playersID.Length);
             foreach (var id in playersID)
             {
                 var num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
@@ -66,16 +68,17 @@ public sealed partial class NetSession
                 var fragment = packet.fragments[k];
                 fragment.length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
                 payload.Slice(start, fragment.length).CopyTo(fragment.buffer);
+                fragment.playerSendInfo.EnsureCapacity(playersID.Length);
                 for (var i = 0; i < playersID.Length; i++)
                     fragment.playerSendInfo.Add(default);
             }
             packetsToSend.Add(packet);
         }
 
-        // Finished packets and their fragments are kept for the next sends (up to these counts), so a steady
-        // flow of packets allocates nothing.
-        private const int MaxSparePackets = 256;
-        private const int MaxSpareFragments = 2048;
+        // Finished packets and their fragments are kept for the next sends (up to these counts, room for the
+        // acknowledgements a host with many players sends in one step), so a steady flow allocates nothing.
+        private const int MaxSparePackets = 1024;
+        private const int MaxSpareFragments = 4096;
         private readonly Stack<SendPacket> sparePackets = new();
         private readonly Stack<SendFragment> spareFragments = new();
 

@@ -65,6 +65,12 @@ public sealed partial class NetSession
     public void SendU(short[] playersID, short packetType, byte[]? data) => SendTo(playersID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
     public void SendU(short[] playersID, short packetType, NetByteStream data) => SendTo(playersID, channelIDCustomUnreliable, Custom(packetType), Bytes(data));
 
+    // Span forms: a received payload can be sent on (echoed, relayed) without copying it into an array first.
+    public void Send(SendTarget target, sbyte channelID, short packetType, ReadOnlySpan<byte> data) => SendTo(target, channelID, Custom(packetType), data);
+    public void Send(short playerID, sbyte channelID, short packetType, ReadOnlySpan<byte> data) => SendTo(playerID, channelID, Custom(packetType), data);
+    public void SendR(SendTarget target, short packetType, ReadOnlySpan<byte> data) => SendTo(target, channelIDCustomReliable, Custom(packetType), data);
+    public void SendR(short playerID, short packetType, ReadOnlySpan<byte> data) => SendTo(playerID, channelIDCustomReliable, Custom(packetType), data);
+
     private static PacketType Custom(short type) => new(PacketClass.Custom, type);
 
     private static ReadOnlySpan<byte> Bytes(byte[]? data) => data;

@@ -2,7 +2,8 @@ namespace Kestrel;
 
 public sealed partial class NetSession : INetSocketLoop
 {
-    int INetThreadLoop.SleepMs => NetConfig.socketThreadSleepMs;
+    /// <summary>The pause; with acknowledgements waiting, no longer than until the first is due.</summary>
+    int INetThreadLoop.SleepMs => PauseForWaitingAcks(NetConfig.socketThreadSleepMs);
 
     NetUdpSocket? INetSocketLoop.PauseSocket => socket;
 
@@ -60,6 +61,7 @@ public sealed partial class NetSession : INetSocketLoop
     private void StepOnce()
     {
         Volatile.Write(ref currentThreadTimeMs, TarskNet.Now());
+        queuesBeforeChannelsSend = true;
         TakeDueAckRepeats();
         StepReceive();
         bool anyForDestroy;
@@ -75,6 +77,8 @@ public sealed partial class NetSession : INetSocketLoop
             SendDueAckRepeats();
             foreach (var c in ChannelsInOrder)
                 c.StepSend();
+            SendWaitingAcks();
+            queuesBeforeChannelsSend = false;
             anyForDestroy = playersForDestroy.Count > 0;
         }
         StepSendQueue();
@@ -102,12 +106,16 @@ public sealed partial class NetSession : INetSocketLoop
         var s = socket;
         if (s == null)
             return;
-        for (var n = 0; n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
+        for (var n = 0; n < NetConfig.maxDatagramsPerStep; n++)
         {
             var from = NoSender;
-            var data = s.ReceiveShared(ref from, out var length);
+            var data = s.TryReceiveShared(ref from, out var length, out var more);
             if (data == null)
+            {
+                if (!more)
+                    return;
                 continue;
+            }
             if (length == 0)
             {
                 drops.Drop(from, "NetSession.StepReceive: empty datagram");

@@ -204,8 +204,13 @@ public sealed partial class NetSession
         }
         lock (threadMutex)
             channel.Send(playersID, packetType, payload);
-        socketThread?.Wake();
+        // What the socket thread queues itself before its channels send goes out in the same step.
+        if (!(queuesBeforeChannelsSend && socketThread is { IsCurrentThread: true }))
+            socketThread?.Wake();
     }
+
+    /// <summary>Set by the socket thread while its step has not yet come to the channels' sends.</summary>
+    private bool queuesBeforeChannelsSend;
 
     private void SendTo(short playerID, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
     {

@@ -31,6 +31,9 @@ public class NetThread
     {
     }
 
+    /// <summary>Whether the caller runs on this thread.</summary>
+    public virtual bool IsCurrentThread => false;
+
     /// <summary>Ends the thread's current pause early, because the game has queued something for it.</summary>
     public virtual void Wake()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
@@ -11,9 +10,6 @@ namespace Kestrel;
 /// </summary>
 public sealed class NetThread_Generic : NetThread
 {
-    /// <summary>The shortest pause after a step, however soon a datagram comes.</summary>
-    private const int MinPauseMs = 1;
-
     private static readonly Func<INetThreadLoop, NetThread> factory = Constructor;
     private readonly Thread thread;
     private readonly List<Socket> waitingOn = new(2);
@@ -21,7 +17,14 @@ public sealed class NetThread_Generic : NetThread
     private readonly byte[] drain = new byte[16];
     private Socket? wake;
     private EndPoint? wakeAt;
+    private int wakeEvent = -1;
+    private readonly object eventLock = new();
+    private readonly LinuxSockets.PollFd[] pollFds = new LinuxSockets.PollFd[2];
+    // Set by a wake from another thread, cleared when the pause begins; the pause is skipped when it was set.
     private int wakePending;
+    // While set, the thread is in (or about to enter) its wait and a wake must signal it; otherwise the
+    // thread is stepping and sees the pending wake before it waits, so a wake costs no system call.
+    private int waiting;
     private volatile bool killed;
 
     private NetThread_Generic(INetThreadLoop loop) : base(loop)
@@ -36,7 +39,12 @@ public sealed class NetThread_Generic : NetThread
     public override void Start()
     {
         if (loop is INetSocketLoop)
-            wake = OpenWake();
+        {
+            if (LinuxSockets.Available)
+                wakeEvent = LinuxSockets.OpenEvent();
+            if (wakeEvent < 0)
+                wake = OpenWake();
+        }
         thread.Start();
     }
 
@@ -48,6 +56,8 @@ public sealed class NetThread_Generic : NetThread
 
     public override void WaitInsideThread(int ms) => Thread.Sleep(ms);
 
+    public override bool IsCurrentThread => Thread.CurrentThread == thread;
+
     /// <summary>The caller waits for this thread to end, at most the milliseconds.</summary>
     public override void WaitMainThread(int ms)
     {
@@ -57,17 +67,32 @@ public sealed class NetThread_Generic : NetThread
             thread.Join(ms);
     }
 
-    /// <summary>One datagram to the thread's own wake socket per pause, however many sends the game queues.</summary>
+    /// <summary>
+    /// Ends the pause at once, or skips the next one when the thread is stepping. The thread is signalled only
+    /// when it waits, and once per pause however many sends the game queues.
+    /// </summary>
     public override void Wake()
     {
+        if (Interlocked.Exchange(ref wakePending, 1) == 1 || Volatile.Read(ref waiting) == 0)
+            return;
+        if (wakeEvent >= 0)
+        {
+            // Under the lock, so the event is not closed (and its number taken by another file) meanwhile.
+            lock (eventLock)
+            {
+                if (wakeEvent >= 0)
+                    LinuxSockets.SetEvent(wakeEvent);
+            }
+            return;
+        }
         var w = wake;
-        if (w == null || Interlocked.Exchange(ref wakePending, 1) == 1)
+        if (w == null)
             return;
         try
         {
             w.SendTo(wakeDatagram, wakeAt!);
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
         {
             // The pause ends on its own time.
         }
@@ -95,7 +120,7 @@ public sealed class NetThread_Generic : NetThread
         try
         {
             loop.Begin();
-            while (!killed && StepTimed())
+            while (!killed && loop.Step())
             {
                 Pause(loop.SleepMs);
                 if (killed)
@@ -107,32 +132,50 @@ public sealed class NetThread_Generic : NetThread
         finally
         {
             Interlocked.Exchange(ref wake, null)?.Dispose();
+            lock (eventLock)
+            {
+                if (wakeEvent >= 0)
+                    LinuxSockets.CloseEvent(wakeEvent);
+                wakeEvent = -1;
+            }
         }
-    }
-
-    private long stepStarted;
-
-    private bool StepTimed()
-    {
-        stepStarted = Stopwatch.GetTimestamp();
-        return loop.Step();
     }
 
     private void Pause(int ms)
     {
         var s = (loop as INetSocketLoop)?.PauseSocket?.SystemSocket;
+        var e = wakeEvent;
         var w = wake;
-        if (s == null || w == null)
+        if (s == null || (e < 0 && w == null))
         {
             Thread.Sleep(ms);
             return;
         }
+        // The order matters against Wake on another thread: announce the wait, then look for a wake that came
+        // during the step. Either this thread sees the wake or the waker sees the wait and signals it.
+        Interlocked.Exchange(ref waiting, 1);
+        if (Interlocked.Exchange(ref wakePending, 0) == 1)
+        {
+            Volatile.Write(ref waiting, 0);
+            return;
+        }
+        var timeout = Math.Max(0, ms);
+        if (e >= 0)
+            LinuxSockets.Wait(s, e, pollFds, timeout);
+        else
+            WaitOnSockets(s, w!, timeout);
+        Volatile.Write(ref waiting, 0);
+        Volatile.Write(ref wakePending, 0);
+    }
+
+    private void WaitOnSockets(Socket s, Socket w, int timeoutMs)
+    {
         waitingOn.Clear();
         waitingOn.Add(s);
         waitingOn.Add(w);
         try
         {
-            Socket.Select(waitingOn, null, null, Math.Max(0, ms) * 1000);
+            Socket.Select(waitingOn, null, null, timeoutMs * 1000);
             // Select leaves only the readable sockets in the list: the wake socket is drained only when woken.
             if (waitingOn.Contains(w))
             {
@@ -140,14 +183,9 @@ public sealed class NetThread_Generic : NetThread
                     w.Receive(drain);
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
         {
             // A socket closed under the pause: the next step sees it.
         }
-        Volatile.Write(ref wakePending, 0);
-        // However busy the socket, steps start at least this far apart, so a flood of datagrams is taken in
-        // batches. A datagram that ends a longer wait is taken at once.
-        if (Stopwatch.GetElapsedTime(stepStarted).TotalMilliseconds < Math.Min(ms, MinPauseMs))
-            Thread.Sleep(MinPauseMs);
     }
 }

@@ -14,6 +14,7 @@ public class NetUdpSocket
     public static int statsReceivedBytesPerSec;
     public static int statsSendBytesTotal;
     public static int statsSendBytesPerSec;
+    public static long statsSendDatagramsTotal;
     public static int statsReceivedBytesCurr;
     public static long statsReceivedBytesLastTime = NetTime.NowMs;
     public static int statsSendBytesCurr;
@@ -79,6 +80,22 @@ public class NetUdpSocket
         return data;
     }
 
+    /// <summary>
+    /// The next waiting datagram as <see cref="ReceiveShared"/>, or null with <paramref name="more"/> false when
+    /// none waits; null with <paramref name="more"/> true when one was taken and discarded (the loop goes on).
+    /// </summary>
+    internal virtual byte[]? TryReceiveShared(ref NetEndPoint endPoint, out int length, out bool more)
+    {
+        if (!HasDatagram())
+        {
+            length = 0;
+            more = false;
+            return null;
+        }
+        more = true;
+        return ReceiveShared(ref endPoint, out length);
+    }
+
     public virtual int Send(byte[] data, int length, NetEndPoint endPoint) => 0;
 
     public virtual int Send(byte[] data, int length) => 0;
@@ -108,6 +125,7 @@ public class NetUdpSocket
         if (!NetConfig.debugPacketsStats)
             return;
         Interlocked.Add(ref statsSendBytesTotal, length);
+        Interlocked.Increment(ref statsSendDatagramsTotal);
         Interlocked.Add(ref statsSendBytesCurr, length);
         RollWindow(ref statsSendBytesCurr, ref statsSendBytesLastTime, ref statsSendBytesPerSec);
     }

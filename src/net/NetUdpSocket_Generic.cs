@@ -16,6 +16,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     private readonly byte[] receiveBuffer = new byte[MaxDatagram];
     private readonly SocketAddress receivedFrom = new(AddressFamily.InterNetwork);
+    private readonly byte[] rawFrom = new byte[128];
     private readonly NetEndPointCache endPoints = new();
     private List<QueuedPacket>? simulatorReceivedPackets;
     private QueuedPacket? currReceiveSimulatorPacket;
@@ -298,6 +299,34 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         return null;
     }
 
+    internal override byte[]? TryReceiveShared(ref NetEndPoint endPoint, out int length, out bool more)
+    {
+        var s = socket;
+        if (NetConfig.enableSimulator || !LinuxSockets.Available || s == null)
+            return base.TryReceiveShared(ref endPoint, out length, out more);
+        // One system call per datagram and one to find the socket empty, where a poll before each receive
+        // would double them.
+        switch (LinuxSockets.TryReceive(s, receiveBuffer, receivedFrom, rawFrom, out length, out var error))
+        {
+            case LinuxSockets.Received.Datagram:
+                endPoint = endPoints.FromSystem(receivedFrom);
+                CountReceived(length);
+                more = true;
+                return receiveBuffer;
+            case LinuxSockets.Received.PeerGone:
+                more = true;
+                return null;
+            case LinuxSockets.Received.Failed:
+                if (socket != null)
+                    TarskNet.InternalLogError("NetUdpSocket: socket.Receive failed errno=" + error);
+                more = false;
+                return null;
+            default:
+                more = false;
+                return null;
+        }
+    }
+
     /// <summary>One datagram into the socket's own buffer: its length, or -1 when there was none or it failed.</summary>
     private int ReceiveIntoBuffer(ref NetEndPoint endPoint)
     {
@@ -357,7 +386,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
                 throw new ObjectDisposedException(nameof(Socket));
             return endPoint == null
                 ? s.Send(data, 0, length, SocketFlags.None)
-                : s.SendTo(data, 0, length, SocketFlags.None, endPoints.ToSystem(endPoint));
+                : s.SendTo(data.AsSpan(0, length), SocketFlags.None, endPoints.ToSystem(endPoint));
         }
         catch (SocketException e) when (IsPeerGone(e))
         {

@@ -5,8 +5,8 @@ public sealed partial class TarskNet
     internal void QueueDestroyedSession(NetSession s, SessionDestroyCause cause, int customParam) =>
         RunOnGameThread(() => destroyedSession?.Invoke(s, cause, customParam));
 
-    internal void QueueReceivePacket(NetSession s, short from, sbyte channel, short type, byte[] data) =>
-        Enqueue(new GameAction(null, IsApplicationPaused(), s, from, channel, type, data));
+    internal void QueueReceivePacket(NetSession s, short from, sbyte channel, short type, byte[] data, int length, bool rented) =>
+        Enqueue(new GameAction(null, IsApplicationPaused(), s, from, channel, type, data, length, rented));
 
     internal void QueueJoinSessionCompleted(NetSession s) => RunOnGameThread(() => joinSessionCompleted?.Invoke(s));
 

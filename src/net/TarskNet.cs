@@ -17,7 +17,8 @@ public sealed partial class TarskNet
     private bool applicationIsPaused;
     private readonly object threadMutex = new();
     private readonly List<NetSession> sessions = [];
-    private readonly Queue<GameAction> gameThreadActions = new();
+    private Queue<GameAction> gameThreadActions = new();
+    private Queue<GameAction> actionsBatch = new();
     private bool executingGameActionFromPaused;
     private readonly long startTime = NetTime.NowMs;
     private readonly TasksLoop tasks;
@@ -168,21 +169,99 @@ public sealed partial class TarskNet
             return gameThreadActions.Count > 0 || (Monitor.Wait(threadMutex, ms) && gameThreadActions.Count > 0);
     }
 
+    /// <summary>
+    /// Runs what the library's threads queued, in order, including what the actions themselves queue. The
+    /// queue is taken a batch at a time, so the socket threads queuing meanwhile meet the lock once per batch
+    /// rather than once per entry.
+    /// </summary>
     public void StepGameThreadActions()
+    {
+        if (steppingActions)
+        {
+            StepGameThreadActionsNested();
+            return;
+        }
+        steppingActions = true;
+        try
+        {
+            StepGameThreadActionBatches();
+        }
+        finally
+        {
+            steppingActions = false;
+        }
+    }
+
+    private bool steppingActions;
+
+    /// <summary>Called from inside an action: the rest of the current batch first, then one entry at a time, in order.</summary>
+    private void StepGameThreadActionsNested()
     {
         while (true)
         {
-            GameAction next;
+            if (!actionsBatch.TryDequeue(out var next))
+            {
+                lock (threadMutex)
+                {
+                    if (!gameThreadActions.TryDequeue(out next))
+                        return;
+                }
+            }
+            Run(next);
+        }
+    }
+
+    private void Run(GameAction next)
+    {
+        executingGameActionFromPaused = next.inPaused;
+        if (next.action != null)
+        {
+            next.action();
+            return;
+        }
+        try
+        {
+            receivePacket?.Invoke(next.session!, next.from, next.channel, next.type, next.data.AsSpan(0, next.length));
+        }
+        finally
+        {
+            if (next.rented)
+                System.Buffers.ArrayPool<byte>.Shared.Return(next.data!);
+        }
+    }
+
+    private void StepGameThreadActionBatches()
+    {
+        while (true)
+        {
+            var batch = actionsBatch;
             lock (threadMutex)
             {
-                if (!gameThreadActions.TryDequeue(out next))
+                if (gameThreadActions.Count == 0)
                     return;
+                actionsBatch = gameThreadActions;
+                gameThreadActions = batch;
             }
-            executingGameActionFromPaused = next.inPaused;
-            if (next.action != null)
-                next.action();
-            else
-                receivePacket?.Invoke(next.session!, next.from, next.channel, next.type, next.data!);
+            batch = actionsBatch;
+            try
+            {
+                while (batch.TryDequeue(out var next))
+                    Run(next);
+            }
+            finally
+            {
+                // An action that threw leaves the rest of its batch first in line for the next call.
+                if (batch.Count > 0)
+                {
+                    lock (threadMutex)
+                    {
+                        while (gameThreadActions.TryDequeue(out var later))
+                            batch.Enqueue(later);
+                        actionsBatch = gameThreadActions;
+                        gameThreadActions = batch;
+                    }
+                }
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Bounds = Marivel.Engine.Bounds;
 using EngineMesh = Marivel.Engine.Mesh;
 
 namespace Marivel.Render;
@@ -15,6 +16,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int MaxChunkVertices = 65535;
 
+    /// <summary>
+    /// A sub-mesh of many triangles spread wider than this (the sea, a large ground) is cut into tiles
+    /// across its width, each its own piece with its own bounds, so a camera that sees part of it draws
+    /// only the tiles in view.
+    /// </summary>
+    internal const float TiledWiderThan = 1000f;
+
+    internal const int TiledAbove = 4096;
+
+    /// <summary>Tiles along each of x and z of such a sub-mesh.</summary>
+    internal const int TilesAcross = 6;
+
     /// <summary>Frames a mesh may go undrawn before its GPU copy is freed.</summary>
     private const int EvictAfterFrames = 600;
 
@@ -26,6 +39,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         /// <summary>For each piece of each sub-mesh, the source vertex behind each of its vertices.</summary>
         public List<List<int[]>> Sources = new();
+
+        /// <summary>For each piece of each sub-mesh, its box in the mesh's space.</summary>
+        public List<List<Bounds>> PieceBounds = new();
 
         /// <summary>The triangle lists uploaded last; the mesh copies arrays in, so these never change under us.</summary>
         public List<int[]> Triangles = new();
@@ -86,6 +102,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private static readonly List<Raylib_cs.Mesh> EmptyList = new();
+    private static readonly List<Bounds> NoBounds = new();
+
+    /// <summary>The boxes of the pieces <see cref="Get"/> last gave for this sub-mesh, in the mesh's space.</summary>
+    public List<Bounds> PieceBoundsOf(EngineMesh mesh, int submesh) =>
+        entries.TryGetValue(mesh, out var entry) && submesh < entry.PieceBounds.Count ? entry.PieceBounds[submesh] : NoBounds;
 
     public void Evict(long frame)
     {
@@ -110,10 +131,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             var pieces = new List<Raylib_cs.Mesh>();
             var sources = new List<int[]>();
+            var bounds = new List<Bounds>();
             var triangles = mesh.TrianglesOf(s);
-            SplitSubMesh(mesh, triangles, pieces, sources);
+            SplitSubMesh(mesh, triangles, pieces, sources, bounds);
             entry.SubMeshes.Add(pieces);
             entry.Sources.Add(sources);
+            entry.PieceBounds.Add(bounds);
             entry.Triangles.Add(triangles);
         }
     }
@@ -142,6 +165,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 var m = pieces[p];
                 var source = entry.Sources[s][p];
                 Fill(ref m, mesh, source);
+                entry.PieceBounds[s][p] = BoundsOf(mesh.VertexData, source);
                 int count = source.Length;
                 Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
                 if ((channels & Channels.Uv) != 0) Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float), 0);
@@ -156,20 +180,78 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         InPlaceUpdates++;
     }
 
-    private void SplitSubMesh(EngineMesh mesh, int[] triangles, List<Raylib_cs.Mesh> pieces, List<int[]> sources)
+    private void SplitSubMesh(EngineMesh mesh, int[] triangles, List<Raylib_cs.Mesh> pieces, List<int[]> sources, List<Bounds> bounds)
     {
         Array.Fill(remap, -1, 0, mesh.vertexCount);
         chunkVertices.Clear();
         chunkIndices.Clear();
-        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        var (order, tileEnds) = TileOrder(mesh.VertexData, triangles);
+        int tile = 0;
+        for (int k = 0; k < order.Length; k++)
         {
-            if (chunkVertices.Count + 3 > MaxChunkVertices) Flush(mesh, pieces, sources);
+            while (tile < tileEnds.Length && k == tileEnds[tile])
+            {
+                Flush(mesh, pieces, sources, bounds);
+                tile++;
+            }
+            int t = order[k] * 3;
+            if (chunkVertices.Count + 3 > MaxChunkVertices) Flush(mesh, pieces, sources, bounds);
             // Reversed winding for OpenGL.
             AddIndex(triangles[t]);
             AddIndex(triangles[t + 2]);
             AddIndex(triangles[t + 1]);
         }
-        Flush(mesh, pieces, sources);
+        Flush(mesh, pieces, sources, bounds);
+    }
+
+    /// <summary>
+    /// The order to hand a sub-mesh's triangles over in, and where each tile of them ends in that order:
+    /// as they come (one tile) for most meshes; for one of many triangles spread wide, grouped by the
+    /// tile of the x-z grid their centre falls in.
+    /// </summary>
+    internal static (int[] order, int[] tileEnds) TileOrder(Vector3[] positions, int[] triangles)
+    {
+        int count = triangles.Length / 3;
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        if (count <= TiledAbove) return (order, Array.Empty<int>());
+        var box = BoundsOf(positions, triangles);
+        var size = box.size;
+        if (MathF.Max(size.X, size.Z) <= TiledWiderThan) return (order, Array.Empty<int>());
+        var min = box.min;
+        var tiles = new int[count];
+        var perTile = new int[TilesAcross * TilesAcross];
+        for (int i = 0; i < count; i++)
+        {
+            var centre = (positions[triangles[i * 3]] + positions[triangles[i * 3 + 1]] + positions[triangles[i * 3 + 2]]) / 3f;
+            int tx = Math.Clamp((int)((centre.X - min.X) / MathF.Max(size.X, 1e-3f) * TilesAcross), 0, TilesAcross - 1);
+            int tz = Math.Clamp((int)((centre.Z - min.Z) / MathF.Max(size.Z, 1e-3f) * TilesAcross), 0, TilesAcross - 1);
+            tiles[i] = tz * TilesAcross + tx;
+            perTile[tiles[i]]++;
+        }
+        // A counting sort keeps the triangles' own order within each tile.
+        var starts = new int[perTile.Length];
+        var ends = new List<int>(perTile.Length);
+        for (int t = 0, at = 0; t < perTile.Length; t++)
+        {
+            starts[t] = at;
+            at += perTile[t];
+            if (perTile[t] > 0 && at < count) ends.Add(at);
+        }
+        for (int i = 0; i < count; i++) order[starts[tiles[i]]++] = i;
+        return (order, ends.ToArray());
+    }
+
+    private static Bounds BoundsOf(Vector3[] positions, ReadOnlySpan<int> vertices)
+    {
+        if (vertices.Length == 0) return default;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (int v in vertices)
+        {
+            min = Vector3.Min(min, positions[v]);
+            max = Vector3.Max(max, positions[v]);
+        }
+        return new Bounds((min + max) * 0.5f, max - min);
     }
 
     private void AddIndex(int vertex)
@@ -186,12 +268,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private bool dynamic;
 
-    private void Flush(EngineMesh mesh, List<Raylib_cs.Mesh> pieces, List<int[]> sources)
+    private void Flush(EngineMesh mesh, List<Raylib_cs.Mesh> pieces, List<int[]> sources, List<Bounds> bounds)
     {
         if (chunkIndices.Count > 0)
         {
             pieces.Add(Build(mesh, dynamic));
-            sources.Add(chunkVertices.ToArray());
+            var source = chunkVertices.ToArray();
+            sources.Add(source);
+            bounds.Add(BoundsOf(mesh.VertexData, source));
         }
         foreach (int v in chunkVertices) remap[v] = -1;
         chunkVertices.Clear();
@@ -276,6 +360,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             foreach (var m in pieces) Raylib.UnloadMesh(m);
         entry.SubMeshes.Clear();
         entry.Sources.Clear();
+        entry.PieceBounds.Clear();
         entry.Triangles.Clear();
         entry.Version = -1;
     }

@@ -10,10 +10,14 @@ namespace Marivel.Render;
 /// Draws the small parts of one object tree (a ship: hull halves, spars, sails, ropes, deck figures) that
 /// look alike as one mesh: every draw costs a software renderer dearly, while the parts are few vertices.
 /// Parts go together when they hang under the same branch (a child of the tree's root: a ship's rocking
-/// hull, one battery) and their materials hold the same values. The merged mesh is kept in the branch's
-/// space, so a branch that only moves as a whole is never merged again. Parts that moved within the branch
-/// or changed their mesh lately go to a merge of their own, remade every frame they move, so the still
-/// parts beside them are not merged again each time.
+/// hull) and draw alike. The merged mesh is kept in the branch's space, so a branch that only moves as a
+/// whole is never merged again; branches that keep still under the root (a ship's batteries) are merged
+/// together in the root's space. Parts that moved within their space or changed their mesh lately go to a
+/// merge of their own, remade every frame they move, so the still parts beside them are not merged again
+/// each time; a few still parts of a look ride along in its moving merge. Lit parts whose materials differ
+/// only by colour or texture placement draw as one: their colours, paint slots and texture placement are
+/// written into the merged vertices, and the merge is drawn with a plain material of its own (see
+/// <see cref="Batch.LitLook"/>).
 /// </summary>
 internal sealed class MeshBatcher
 {
@@ -28,6 +32,7 @@ internal sealed class MeshBatcher
 
     private sealed class PartState
     {
+        public Transform? Space;
         public Matrix4x4 ToSpace;
         public int Version;
         public long Changed;
@@ -50,7 +55,7 @@ internal sealed class MeshBatcher
     /// <summary>Shaders whose vertex stage treats every vertex alike, wherever its part was placed.</summary>
     public static bool Batchable(EngineMaterial m) =>
         m.renderQueue < RenderQueue.Transparent
-        && m.shaderName is Engine.Shader.Standard or "Hull" or Engine.Shader.Sail or Engine.Shader.Rope
+        && m.shaderName is Engine.Shader.Standard or ShaderLibrary.Hull or Engine.Shader.Sail or Engine.Shader.Rope
             or Engine.Shader.Flag or Engine.Shader.Unlit;
 
     public void BeginPass(long frameNumber)
@@ -64,15 +69,34 @@ internal sealed class MeshBatcher
     public bool Add(MeshRenderer r, EngineMesh mesh, int submesh, EngineMaterial m)
     {
         var t = r.transform;
-        if (t.parent is null || mesh.vertexCount > MaxPartVertices || !Batchable(m)) return false;
-        var space = t;
-        while (space.parent!.parent is not null) space = space.parent;
+        if (t.parent is null || !Batchable(m)) return false;
+        // A sub-mesh brings only the vertices its triangles use, so a many-part mesh is judged by those.
+        if (Math.Min(mesh.vertexCount, mesh.TrianglesOf(submesh).Length) > MaxPartVertices) return false;
+        var branch = t;
+        while (branch.parent!.parent is not null) branch = branch.parent;
+        var space = BranchStill(branch) ? branch.parent! : branch;
         var toSpace = t.LocalToAncestorMatrix(space);
-        bool moving = Moving(r, toSpace, mesh.version);
-        var key = new BatchKey(space, keys.Of(m), r.sortingOrder, moving);
+        bool moving = Moving(r, space, toSpace, mesh.version);
+        var bake = BakeOf(m, mesh, submesh);
+        var key = new BatchKey(space, bake == Bake.None ? keys.Of(m) : keys.OfLit(m), r.sortingOrder, moving);
+        var batch = BatchFor(key, space, r.sortingOrder);
+        if (bake == Bake.Palette && !batch.TakePalette(m, keys.Of(m)))
+        {
+            // Another paint already rules this merge: this part keeps its own material.
+            bake = Bake.None;
+            batch = BatchFor(key with { Material = keys.Of(m) }, space, r.sortingOrder);
+        }
+        if (bake == Bake.None) batch.Material = m;
+        else batch.UseLitLook(m);
+        batch.Add(new Part(r, mesh, submesh, mesh.version, toSpace, m, m.Values.version, bake));
+        return true;
+    }
+
+    private Batch BatchFor(in BatchKey key, Transform space, int sortingOrder)
+    {
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(space, r.sortingOrder);
+            batch = new Batch(key, space, sortingOrder);
             batches[key] = batch;
         }
         if (batch.Pass != pass)
@@ -80,18 +104,119 @@ internal sealed class MeshBatcher
             batch.Begin(frame, pass);
             used.Add(batch);
         }
-        batch.Material = m;
-        batch.Add(new Part(r, mesh, submesh, mesh.version, toSpace));
-        return true;
+        return batch;
     }
 
-    /// <summary>Whether the part moved within its branch or changed its mesh in the last few frames.</summary>
-    private bool Moving(MeshRenderer r, in Matrix4x4 toSpace, int version)
+    /// <summary>How a part's look goes into a merge: kept in its material, or written into the vertices.</summary>
+    internal enum Bake
+    {
+        /// <summary>The merge draws with the part's own material; only parts of the same look join it.</summary>
+        None,
+
+        /// <summary>Colour, paint slot and texture placement written into the vertices.</summary>
+        Vertex,
+
+        /// <summary>
+        /// Painted wood whose slots change across its faces (bands along a hull): the paint is chosen per
+        /// pixel, so the merge keeps its slot channel and draws with its colours.
+        /// </summary>
+        Palette,
+    }
+
+    private const string PaintSlot = "_PaintSlot";
+    private const string HullCondition = "_HP";
+
+    /// <summary>
+    /// Plain lit parts and intact painted wood can be written into the vertices; a charred hull keeps its
+    /// material (its patches lie in its own space), as do cloth, cordage and flags with their own programs.
+    /// </summary>
+    internal Bake BakeOf(EngineMaterial m, EngineMesh mesh, int submesh)
+    {
+        if (m.shaderName == Engine.Shader.Standard) return Bake.Vertex;
+        if (m.shaderName != ShaderLibrary.Hull) return Bake.None;
+        if (m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f) return Bake.None;
+        if (SlotsEvenPerFace(mesh, submesh)) return Bake.Vertex;
+        return m.color == Color.white && m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty) == Identity ? Bake.Palette : Bake.None;
+    }
+
+    private static readonly Vector4 Identity = new(1f, 1f, 0f, 0f);
+
+    private readonly ConditionalWeakTable<EngineMesh, SlotCheck> slotChecks = new();
+
+    private sealed class SlotCheck
+    {
+        public int Version = -1;
+        public ulong EvenSubmeshes;
+    }
+
+    /// <summary>Whether every face of the sub-mesh has one paint slot and shade at its three corners (or the mesh has no paint channel).</summary>
+    private bool SlotsEvenPerFace(EngineMesh mesh, int submesh)
+    {
+        var paint = mesh.Uv2Data;
+        if (paint.Length != mesh.vertexCount) return true;
+        if (submesh >= 64) return false;
+        var check = slotChecks.GetOrCreateValue(mesh);
+        if (check.Version != mesh.version)
+        {
+            check.Version = mesh.version;
+            check.EvenSubmeshes = 0;
+            for (int s = 0; s < Math.Min(mesh.subMeshCount, 64); s++)
+                if (Even(paint, mesh.TrianglesOf(s))) check.EvenSubmeshes |= 1UL << s;
+        }
+        return (check.EvenSubmeshes & (1UL << submesh)) != 0;
+
+        static bool Even(Vector2[] paint, int[] tris)
+        {
+            for (int k = 0; k + 2 < tris.Length; k += 3)
+            {
+                var a = paint[tris[k]];
+                if (a != paint[tris[k + 1]] || a != paint[tris[k + 2]]) return false;
+            }
+            return true;
+        }
+    }
+
+    private sealed class BranchState
+    {
+        public Matrix4x4 Local;
+        public long Changed = long.MinValue / 2;
+        public long Seen;
+    }
+
+    private readonly Dictionary<Transform, BranchState> branchStates = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform> branchScratch = new();
+
+    /// <summary>Whether a child of the tree's root has kept its place under the root for the last few frames.</summary>
+    private bool BranchStill(Transform branch)
+    {
+        var local = branch.LocalToAncestorMatrix(branch.parent!);
+        if (!branchStates.TryGetValue(branch, out var state))
+        {
+            state = new BranchState { Local = local };
+            branchStates[branch] = state;
+        }
+        else if (state.Seen != frame && state.Local != local)
+        {
+            state.Local = local;
+            state.Changed = frame;
+        }
+        state.Seen = frame;
+        return frame - state.Changed >= StillAfterFrames;
+    }
+
+    /// <summary>Whether the part moved within its space or changed its mesh in the last few frames.</summary>
+    private bool Moving(MeshRenderer r, Transform space, in Matrix4x4 toSpace, int version)
     {
         if (!states.TryGetValue(r, out var state))
         {
-            state = new PartState { ToSpace = toSpace, Version = version, Changed = long.MinValue / 2 };
+            state = new PartState { Space = space, ToSpace = toSpace, Version = version, Changed = long.MinValue / 2 };
             states[r] = state;
+        }
+        else if (!ReferenceEquals(state.Space, space))
+        {
+            // Its branch began or ceased to move: the part itself did not.
+            state.Space = space;
+            state.ToSpace = toSpace;
         }
         else if (state.Seen != frame && (state.ToSpace != toSpace || state.Version != version))
         {
@@ -106,10 +231,34 @@ internal sealed class MeshBatcher
     /// <summary>The batches this pass filled, each brought up to date.</summary>
     public List<Batch> EndPass()
     {
+        FoldSmallStillIntoMoving();
         foreach (var batch in used)
             if (batch.Finish()) Rebuilds++;
         if (frame % 60 == 0) Forget();
         return used;
+    }
+
+    /// <summary>Still parts of at most this many vertices ride along in the moving merge of their look.</summary>
+    public const int SmallStillVertices = 2048;
+
+    private readonly List<Batch> foldScratch = new();
+
+    /// <summary>
+    /// A moving merge is remade every frame anyway: a few still parts of the same look (the standing
+    /// rigging beside the running) are cheaper to copy along than to draw on their own.
+    /// </summary>
+    private void FoldSmallStillIntoMoving()
+    {
+        foldScratch.Clear();
+        foreach (var moving in used)
+        {
+            if (!moving.Key.Moving || !batches.TryGetValue(moving.Key with { Moving = false }, out var still)) continue;
+            // Painted wood draws with its merge's colours, which the moving merge does not carry.
+            if (still.Pass != pass || still.PartCount == 0 || still.HasPalette || still.VertexCount > SmallStillVertices) continue;
+            moving.TakeParts(still);
+            foldScratch.Add(still);
+        }
+        foreach (var still in foldScratch) used.Remove(still);
     }
 
     private void Forget()
@@ -122,10 +271,14 @@ internal sealed class MeshBatcher
         foreach (var pair in states)
             if (frame - pair.Value.Seen > ForgetAfterFrames) stateScratch.Add(pair.Key);
         foreach (var r in stateScratch) states.Remove(r);
+        branchScratch.Clear();
+        foreach (var pair in branchStates)
+            if (frame - pair.Value.Seen > ForgetAfterFrames) branchScratch.Add(pair.Key);
+        foreach (var b in branchScratch) branchStates.Remove(b);
         keys.Trim();
     }
 
-    private readonly record struct BatchKey(Transform Space, int Material, int SortingOrder, bool Moving)
+    internal readonly record struct BatchKey(Transform Space, int Material, int SortingOrder, bool Moving)
     {
         public bool Equals(BatchKey other) =>
             ReferenceEquals(Space, other.Space) && Material == other.Material && SortingOrder == other.SortingOrder && Moving == other.Moving;
@@ -133,7 +286,8 @@ internal sealed class MeshBatcher
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Space), Material, SortingOrder, Moving);
     }
 
-    internal readonly record struct Part(MeshRenderer Renderer, EngineMesh Mesh, int Submesh, int Version, Matrix4x4 ToSpace);
+    internal readonly record struct Part(MeshRenderer Renderer, EngineMesh Mesh, int Submesh, int Version, Matrix4x4 ToSpace,
+        EngineMaterial Material, int MaterialVersion, Bake Bake);
 
     /// <summary>The parts of one branch under one look, and their merged mesh in the branch's space.</summary>
     internal sealed class Batch
@@ -147,13 +301,26 @@ internal sealed class MeshBatcher
         private Color32[] colors = Array.Empty<Color32>();
         private Vector4[] tangents = Array.Empty<Vector4>();
         private int[] triangles = Array.Empty<int>();
+        private int[] remap = Array.Empty<int>();
+        private int[] used = Array.Empty<int>();
+        private EngineMaterial? lit;
+        private EngineMaterial? palette;
+        private int paletteLook = -1;
+        private EngineMaterial? paletteSource;
+        private int paletteVersion = -1;
+        private EngineMaterial? paletteShown;
 
-        public Batch(Transform space, int sortingOrder)
+        /// <summary>The paint slot that shows the vertex colour.</summary>
+        private const float VertexColorSlot = 0f;
+
+        public Batch(BatchKey key, Transform space, int sortingOrder)
         {
+            Key = key;
             Space = space;
             SortingOrder = sortingOrder;
         }
 
+        public BatchKey Key { get; }
         public Transform Space { get; }
         public int SortingOrder { get; }
         public EngineMesh Mesh { get; } = new() { name = "batch" };
@@ -161,6 +328,18 @@ internal sealed class MeshBatcher
         public long UsedIn { get; private set; } = -1;
         public int Pass { get; private set; }
         public int PartCount => parts.Count;
+        public bool HasPalette => palette is not null;
+
+        /// <summary>The vertices the parts bring, at most.</summary>
+        public int VertexCount
+        {
+            get
+            {
+                int n = 0;
+                foreach (var p in parts) n += p.Mesh.vertexCount;
+                return n;
+            }
+        }
 
         public void Begin(long frame, int passNumber)
         {
@@ -168,9 +347,55 @@ internal sealed class MeshBatcher
             Pass = passNumber;
             (previous, parts) = (parts, previous);
             parts.Clear();
+            palette = null;
+            paletteLook = -1;
         }
 
         public void Add(in Part part) => parts.Add(part);
+
+        /// <summary>Takes over another batch's parts for this pass; the other is left empty, as though unused.</summary>
+        public void TakeParts(Batch other)
+        {
+            parts.AddRange(other.parts);
+            other.parts.Clear();
+        }
+
+        /// <summary>Lets painted wood of this look choose its slots per pixel here; false when another paint already does.</summary>
+        public bool TakePalette(EngineMaterial m, int look)
+        {
+            if (palette is not null && paletteLook != look) return false;
+            palette = m;
+            paletteLook = look;
+            return true;
+        }
+
+        /// <summary>
+        /// The batch's own material for parts written into the vertices: white and unplaced, with the parts'
+        /// texture; with painted wood among them, the hull program with that wood's colours, whose slot 0
+        /// (all the written parts) shows the vertex colour.
+        /// </summary>
+        public void UseLitLook(EngineMaterial part)
+        {
+            if (palette is null)
+            {
+                lit ??= LitLook(part);
+                Material = lit;
+                return;
+            }
+            if (paletteShown is null || !ReferenceEquals(palette, paletteSource) || palette.Values.version != paletteVersion)
+            {
+                paletteShown = new EngineMaterial(palette) { name = palette.name + " merged", color = Color.white };
+                paletteShown.SetFloat(PaintSlot, VertexColorSlot);
+                paletteShown.Values.SetTextureTransform(EngineMaterial.MainTextureProperty, Identity);
+                paletteSource = palette;
+                paletteVersion = palette.Values.version;
+            }
+            Material = paletteShown;
+        }
+
+        /// <summary>A plain lit material of the part's texture and queue: colour and placement are in the vertices.</summary>
+        internal static EngineMaterial LitLook(EngineMaterial part) =>
+            new(Engine.Shader.Standard) { name = "lit merged", color = Color.white, mainTexture = part.mainTexture, renderQueue = part.renderQueue };
 
         /// <summary>Remakes the merged mesh when any part differs from the last merge; true when it did.</summary>
         public bool Finish()
@@ -188,10 +413,14 @@ internal sealed class MeshBatcher
                 var a = parts[i];
                 var b = previous[i];
                 if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Mesh, b.Mesh) || a.Submesh != b.Submesh
-                    || a.Version != b.Version || a.ToSpace != b.ToSpace) return true;
+                    || a.Version != b.Version || a.ToSpace != b.ToSpace || a.Bake != b.Bake
+                    || (a.Bake == Bake.Vertex && (!ReferenceEquals(a.Material, b.Material) || a.MaterialVersion != b.MaterialVersion))) return true;
             }
             return false;
         }
+
+        /// <summary>Whether a part brings only the vertices its sub-mesh uses (its mesh has several) or all of its mesh's.</summary>
+        private static bool Compact(in Part p) => p.Mesh.subMeshCount > 1;
 
         private void Merge()
         {
@@ -199,10 +428,11 @@ internal sealed class MeshBatcher
             bool anyUv2 = false, anyColors = false;
             foreach (var p in parts)
             {
-                vertexCount += p.Mesh.vertexCount;
-                indexCount += p.Mesh.TrianglesOf(p.Submesh).Length / 3 * 3;
-                anyUv2 |= p.Mesh.Uv2Data.Length == p.Mesh.vertexCount;
-                anyColors |= p.Mesh.ColorData.Length == p.Mesh.vertexCount;
+                var m = p.Mesh;
+                vertexCount += Compact(p) ? UsedVertices(m, p.Submesh) : m.vertexCount;
+                indexCount += m.TrianglesOf(p.Submesh).Length / 3 * 3;
+                anyUv2 |= m.Uv2Data.Length == m.vertexCount && p.Bake != Bake.Vertex;
+                anyColors |= m.ColorData.Length == m.vertexCount || p.Bake == Bake.Vertex;
             }
             Size(ref positions, vertexCount);
             Size(ref normals, vertexCount);
@@ -220,7 +450,10 @@ internal sealed class MeshBatcher
             foreach (var p in parts)
             {
                 var m = p.Mesh;
-                int n = m.vertexCount;
+                var src3 = m.TrianglesOf(p.Submesh);
+                int count = src3.Length / 3 * 3;
+                bool compact = Compact(p);
+                int n = compact ? MapUsed(m, src3, count) : m.vertexCount;
                 var src = m.VertexData;
                 var srcN = m.NormalData;
                 var srcUv = m.UvData;
@@ -229,26 +462,40 @@ internal sealed class MeshBatcher
                 var toRoot = p.ToSpace;
                 Matrix4x4.Invert(toRoot, out var inv);
                 var normalMatrix = Matrix4x4.Transpose(inv);
-                bool hasN = srcN.Length == n, hasUv = srcUv.Length == n, hasUv2 = srcUv2.Length == n, hasC = srcC.Length == n;
+                int total = m.vertexCount;
+                bool hasN = srcN.Length == total, hasUv = srcUv.Length == total, hasUv2 = srcUv2.Length == total, hasC = srcC.Length == total;
                 var defaultNormal = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, normalMatrix));
+                var look = new Look(p.Material, p.Bake);
                 for (int i = 0; i < n; i++)
                 {
-                    var v = Vector3.Transform(src[i], toRoot);
-                    positions[vbase + i] = v;
+                    int from = compact ? used[i] : i;
+                    int at = vbase + i;
+                    var v = Vector3.Transform(src[from], toRoot);
+                    positions[at] = v;
                     lo = Vector3.Min(lo, v);
                     hi = Vector3.Max(hi, v);
-                    normals[vbase + i] = hasN ? SafeNormal(Vector3.TransformNormal(srcN[i], normalMatrix)) : defaultNormal;
-                    uv[vbase + i] = hasUv ? srcUv[i] : Vector2.Zero;
-                    if (anyUv2) uv2[vbase + i] = hasUv2 ? srcUv2[i] : Vector2.Zero;
-                    if (anyColors) colors[vbase + i] = hasC ? srcC[i] : new Color32(255, 255, 255, 255);
+                    normals[at] = hasN ? SafeNormal(Vector3.TransformNormal(srcN[from], normalMatrix)) : defaultNormal;
+                    var vertexUv = hasUv ? srcUv[from] : Vector2.Zero;
+                    var vertexPaint = hasUv2 ? srcUv2[from] : Vector2.Zero;
+                    var vertexColor = hasC ? srcC[from] : new Color32(255, 255, 255, 255);
+                    if (p.Bake == Bake.Vertex)
+                    {
+                        uv[at] = look.Place(vertexUv);
+                        colors[at] = look.Color(vertexPaint, vertexColor);
+                        if (anyUv2) uv2[at] = Vector2.Zero;
+                    }
+                    else
+                    {
+                        uv[at] = vertexUv;
+                        if (anyUv2) uv2[at] = vertexPaint;
+                        if (anyColors) colors[at] = vertexColor;
+                    }
                 }
                 // A mirrored part turns its winding over once its mirror is part of the vertices.
                 bool mirrored = toRoot.GetDeterminant() < 0f;
-                var src3 = m.TrianglesOf(p.Submesh);
-                int count = src3.Length / 3 * 3;
                 for (int k = 0; k < count; k += 3)
                 {
-                    int a = src3[k] + vbase, b = src3[k + 1] + vbase, c = src3[k + 2] + vbase;
+                    int a = Local(src3[k], compact) + vbase, b = Local(src3[k + 1], compact) + vbase, c = Local(src3[k + 2], compact) + vbase;
                     if (mirrored) (b, c) = (c, b);
                     if (sameTriangles && (tris[ibase + k] != a || tris[ibase + k + 1] != b || tris[ibase + k + 2] != c))
                     {
@@ -260,12 +507,43 @@ internal sealed class MeshBatcher
                     tris[ibase + k + 1] = b;
                     tris[ibase + k + 2] = c;
                 }
+                if (compact) foreach (int v in used.AsSpan(0, n)) remap[v] = -1;
                 vbase += n;
                 ibase += count;
             }
             triangles = tris;
             var box = vertexCount > 0 ? Bounds.FromMinMax(lo, hi) : default;
             Mesh.Adopt(positions, normals, uv, uv2, colors, tangents, triangles, box);
+        }
+
+        private int Local(int vertex, bool compact) => compact ? remap[vertex] : vertex;
+
+        /// <summary>Numbers the vertices the triangles use in order of first use; <see cref="used"/> lists them.</summary>
+        private int MapUsed(EngineMesh m, int[] tris, int count)
+        {
+            if (remap.Length < m.vertexCount)
+            {
+                remap = new int[m.vertexCount];
+                Array.Fill(remap, -1);
+            }
+            if (used.Length < count) used = new int[count];
+            int n = 0;
+            for (int k = 0; k < count; k++)
+            {
+                int v = tris[k];
+                if (remap[v] >= 0) continue;
+                remap[v] = n;
+                used[n++] = v;
+            }
+            return n;
+        }
+
+        private int UsedVertices(EngineMesh m, int submesh)
+        {
+            var tris = m.TrianglesOf(submesh);
+            int n = MapUsed(m, tris, tris.Length / 3 * 3);
+            foreach (int v in used.AsSpan(0, n)) remap[v] = -1;
+            return n;
         }
 
         private static Vector3 SafeNormal(Vector3 n)
@@ -278,6 +556,64 @@ internal sealed class MeshBatcher
         {
             if (array.Length != count) array = new T[count];
         }
+    }
+
+    /// <summary>What a part's material does to each vertex, as the lit programs would: placed texture, colour times paint.</summary>
+    internal readonly struct Look
+    {
+        private const string Paint1 = "_Color1";
+        private const string Paint2 = "_Color2";
+        private const string Paint3 = "_Color3";
+        private const string Paint4 = "_Color4";
+        private const string PaintS = "_ColorS";
+
+        private readonly Vector4 st;
+        private readonly Vector4 tint;
+        private readonly bool painted;
+        private readonly int materialSlot;
+        private readonly Vector4 c1, c2, c3, c4, cs;
+
+        public Look(EngineMaterial m, Bake bake)
+        {
+            st = m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty);
+            tint = m.Values.TryGetVector(EngineMaterial.ColorProperty, out var c) ? c : Vector4.One;
+            painted = bake == Bake.Vertex && m.shaderName == ShaderLibrary.Hull;
+            materialSlot = 0;
+            c1 = c2 = c3 = c4 = cs = Vector4.One;
+            if (!painted) return;
+            materialSlot = (int)((m.Values.TryGetFloat(PaintSlot, out float slot) ? slot : 0f) + 0.5f);
+            c1 = Slot(m, Paint1);
+            c2 = Slot(m, Paint2);
+            c3 = Slot(m, Paint3);
+            c4 = Slot(m, Paint4);
+            cs = Slot(m, PaintS);
+        }
+
+        private static Vector4 Slot(EngineMaterial m, string name) => m.Values.TryGetVector(name, out var v) ? v : Vector4.Zero;
+
+        public Vector2 Place(Vector2 uv) => new(uv.X * st.X + st.Z, uv.Y * st.Y + st.W);
+
+        /// <summary>The vertex colour the lit program would have made of this vertex: the material's colour times the vertex's paint.</summary>
+        public Color32 Color(Vector2 paint, Color32 vertex)
+        {
+            var v = new Vector4(vertex.r, vertex.g, vertex.b, vertex.a) / 255f;
+            var rgb = new Vector3(v.X, v.Y, v.Z);
+            if (painted)
+            {
+                bool own = paint.X > 0.5f;
+                int slot = (int)((own ? paint.X : materialSlot) + 0.5f);
+                float shade = own ? paint.Y : 1f;
+                if (slot != 0)
+                {
+                    var s = slot switch { 1 => c1, 2 => c2, 3 => c3, 4 => c4, _ => cs };
+                    rgb = new Vector3(s.X, s.Y, s.Z) * shade;
+                }
+            }
+            var result = new Vector4(rgb, v.W) * tint;
+            return new Color32(Byte(result.X), Byte(result.Y), Byte(result.Z), Byte(result.W));
+        }
+
+        private static byte Byte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
     }
 }
 
@@ -319,6 +655,27 @@ internal sealed class MaterialKeys
         s.Key = key;
         return key;
     }
+
+    /// <summary>A number for lit parts whose colours go into the vertices: only their texture and queue tell them apart.</summary>
+    public int OfLit(EngineMaterial m)
+    {
+        var s = seenLit.GetOrCreateValue(m);
+        if (s.Version == m.Values.version && ReferenceEquals(s.Shader, m.shaderName) && s.Key >> 24 == (generation & 0x7F)) return s.Key;
+        s.Version = m.Values.version;
+        s.Shader = m.shaderName;
+        text.Clear();
+        text.Append("lit|").Append(m.renderQueue).Append("|t=").Append(m.mainTexture is { } t ? TextureId(t) : -1);
+        var look = text.ToString();
+        if (!looks.TryGetValue(look, out int key))
+        {
+            key = (generation & 0x7F) << 24 | looks.Count;
+            looks[look] = key;
+        }
+        s.Key = key;
+        return key;
+    }
+
+    private readonly ConditionalWeakTable<EngineMaterial, Seen> seenLit = new();
 
     /// <summary>Starts the table afresh when materials that changed again and again have filled it.</summary>
     public void Trim()

@@ -161,6 +161,7 @@ internal sealed unsafe class ScenePass : IDisposable
         items.Clear();
         int mask = view.CullingMask;
         var frustum = new Frustum(view.View * view.Projection);
+        passFrustum = frustum;
         batcher.BeginPass(frame);
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -210,6 +211,9 @@ internal sealed unsafe class ScenePass : IDisposable
     }
 
     private readonly MeshBatcher batcher = new();
+
+    /// <summary>What the pass's camera sees, for the pieces of meshes drawn in several.</summary>
+    private Frustum passFrustum;
     private readonly List<int> aloneSlots = new();
 
     /// <summary>Whether small alike parts of one object tree are merged into one draw; off draws every part alone.</summary>
@@ -310,7 +314,7 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         var pieces = meshes.Get(item.mesh, item.submesh, frame);
         if (pieces.Count == 0) return;
-        var program = shaders.Get(item.material.shaderName);
+        var program = shaders.Get(item.material);
         if (program.Id != boundProgram) UseProgram(program);
         if (!ReferenceEquals(item.material, lastMaterial) || item.material.Values.version != lastMaterialVersion)
         {
@@ -322,8 +326,12 @@ internal sealed unsafe class ScenePass : IDisposable
         else Rlgl.EnableDepthMask();
         SetCull(item.cull);
         SetMatrices(program, Matrix4x4.Transpose(item.toWorld));
-        foreach (var piece in pieces)
+        // A mesh in several pieces (a wide one is cut into tiles) draws only the pieces in view.
+        var bounds = pieces.Count > 1 ? meshes.PieceBoundsOf(item.mesh, item.submesh) : null;
+        for (int p = 0; p < pieces.Count; p++)
         {
+            var piece = pieces[p];
+            if (bounds is not null && p < bounds.Count && !passFrustum.Intersects(Padded(MeshRenderer.TransformBounds(bounds[p], item.toWorld)))) continue;
             if (!Rlgl.EnableVertexArray(piece.VaoId)) continue;
             Rlgl.DrawVertexArrayElements(0, piece.TriangleCount * 3, null);
             DrawCalls++;

@@ -17,11 +17,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public ShaderLibrary(string folder)
     {
         this.folder = folder;
-        Load(Engine.Shader.Standard, "standard.vs", "standard.fs");
+        Load(Engine.Shader.Standard, "lit.vs", "standard.fs");
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
-        Load(Engine.Shader.Bar, "unlit.vs", "bar.fs");
+        // The status plates' bars are the same fill, their materials only name its value "_progress".
+        Load(Engine.Shader.Bar, "unlit.vs", "progress.fs", "#define _ProgressPos _progress");
         Load(Engine.Shader.UnlitClip, "unlit_clip.vs", "unlit_clip.fs");
         Load(Engine.Shader.TextClip, "text_clip.vs", "text_clip.fs");
         Load(Engine.Shader.Sail, "sail.vs", "sail.fs");
@@ -33,18 +34,35 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Sky", "standard.vs", "sky.fs");
         Load("Skybox", "standard.vs", "skybox.fs");
         Load("Cloud", "standard.vs", "cloud.fs");
-        Load("Water", "standard.vs", "water.fs");
-        Load("WaterSpecular", "standard.vs", "waterspecular.fs");
+        Load("Water", "water.vs", "water.fs");
+        Load("WaterSpecular", "waterspecular.vs", "waterspecular.fs");
         Load("Grade", "unlit.vs", "grade.fs");
         Load("Island", "standard.vs", "island.fs");
         Load("Palm", "palm.vs", "palm.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
-        Load("Hull", "hull.vs", "hull.fs");
+        Load(Hull, "hull.vs", "hull.fs");
+        Load(HullBurnt, "hull_burnt.vs", "hull_burnt.fs");
         Load("Shadow", "shadow.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
     }
 
-    /// <summary>The program for a material; unknown names draw with the standard one.</summary>
+    public const string Hull = "Hull";
+
+    /// <summary>The hull program of a damaged hull, which chars its planking in patches.</summary>
+    public const string HullBurnt = "HullBurnt";
+
+    private const string HullCondition = "_HP";
+
+    /// <summary>
+    /// The program for a material: a hull's charred variant only while its "_HP" is below 1, so intact
+    /// wood pays nothing for the patches.
+    /// </summary>
+    public Raylib_cs.Shader Get(Engine.Material m) =>
+        m.shaderName == Hull
+            ? Get(m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull)
+            : Get(m.shaderName);
+
+    /// <summary>The program for a shader name; unknown names draw with the standard one.</summary>
     public Raylib_cs.Shader Get(string shaderName)
     {
         if (programs.TryGetValue(shaderName, out var program)) return program;
@@ -64,12 +82,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     private const string IncludeDirective = "#include ";
 
-    private void Load(string name, string vertexFile, string fragmentFile)
+    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null)
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
         Raylib_cs.Shader program = default;
-        if (File.Exists(vs) && File.Exists(fs)) program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithIncludes(fs));
+        if (File.Exists(vs) && File.Exists(fs))
+            program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithDefines(WithIncludes(fs), fragmentDefines));
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
         {
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
@@ -94,6 +113,14 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             if (File.Exists(included)) lines[i] = File.ReadAllText(included);
         }
         return string.Join('\n', lines) + "\n";
+    }
+
+    /// <summary>The lines put right after the "#version" line, which must stay the first.</summary>
+    internal static string WithDefines(string source, string? defines)
+    {
+        if (string.IsNullOrEmpty(defines)) return source;
+        int end = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') : -1;
+        return end < 0 ? defines + "\n" + source : source[..(end + 1)] + defines + "\n" + source[(end + 1)..];
     }
 
     public void Dispose()

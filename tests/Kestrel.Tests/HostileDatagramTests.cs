@@ -105,4 +105,37 @@ public sealed class HostileDatagramTests
         host.SendR((short)3, 9, [42]);
         Assert.True(rig.Loop.RunUntil(() => rig.Received(clients[1], 1, 9).Count == 1, 3000), "the host still serves its other client");
     }
+    /// <summary>
+    /// Game payloads are read from reused buffers: a packet whose fragments leave a gap shows zeros there, never
+    /// the bytes of a packet delivered before it, and every payload has exactly its own length.
+    /// </summary>
+    [Fact]
+    public void AGapInAGamePacketShowsZerosNotAnEarlierPacketsBytes()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var clients = rig.JoinClients(host, 1);
+        rig.Settle([host, .. clients]);
+        var from = host.GetPlayerByID(2)!.GetConnectedEndPoint()!;
+        var key = host.GetSessionInfo()!.sessionKey;
+        var custom = new PacketType(PacketClass.Custom, 7);
+        var channel = NetSession.channelIDCustomReliable;
+        var full = Enumerable.Repeat((byte)0xAA, 480).ToArray();
+        void Receive(byte[] datagram) => host.ReceiveData(from, new NetByteStream(datagram));
+        for (uint n = 1; n <= 3; n++)
+        {
+            Receive(Stranger.Datagram(key, 2, 1, Stranger.Record(channel, n, custom, 960, 0, 2, full)));
+            Receive(Stranger.Datagram(key, 2, 1, Stranger.Record(channel, n, custom, 960, 1, 2, full)));
+        }
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 2, 7).Count == 3, 3000), "the whole packets arrive");
+        Receive(Stranger.Datagram(key, 2, 1, Stranger.Record(channel, 4, custom, 960, 0, 2, [1, 1, 1, 1, 1, 1, 1, 1, 1, 1])));
+        Receive(Stranger.Datagram(key, 2, 1, Stranger.Record(channel, 4, custom, 960, 1, 2, Enumerable.Repeat((byte)2, 480).ToArray())));
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 2, 7).Count == 4, 3000), "the packet with a gap arrives");
+        var gapped = rig.Received(host, 2, 7)[3];
+        Assert.Equal(960, gapped.Length);
+        Assert.All(gapped[..10], b => Assert.Equal(1, b));
+        Assert.All(gapped[10..480], b => Assert.Equal(0, b));
+        Assert.All(gapped[480..], b => Assert.Equal(2, b));
+        Assert.All(rig.Received(host, 2, 7).Take(3), p => Assert.Equal(Enumerable.Repeat((byte)0xAA, 960), p));
+    }
 }

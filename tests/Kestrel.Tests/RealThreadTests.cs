@@ -47,4 +47,46 @@ public sealed class RealThreadTests
         Assert.True(Environment.TickCount64 - started < 5000, "threads stop promptly");
         Assert.True(host.IsDestroyed() && client.IsDestroyed());
     }
+    /// <summary>
+    /// Sends queued while the socket thread is in the middle of a step, or just entering its pause, still end
+    /// that pause: a long run of round trips, each sent the moment the last one arrived, never waits for the
+    /// minute-long pause to run out; with the system calls of Linux and with the portable sockets.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NoWakeIsLostAcrossAThousandBackToBackRoundTrips(bool portable)
+    {
+        var native = LinuxSockets.Available;
+        if (portable)
+            LinuxSockets.Available = false;
+        try
+        {
+            ThousandRoundTrips();
+        }
+        finally
+        {
+            LinuxSockets.Available = native;
+        }
+    }
+
+    private static void ThousandRoundTrips()
+    {
+        using var rig = new LoopbackRig(realThreads: true);
+        NetConfig.socketThreadSleepMs = 60_000;
+        var host = rig.Host();
+        var client = rig.Join(host, "quick");
+        Assert.True(rig.PumpUntil(() => rig.Completed.Count == 1, 5000), "join did not complete");
+        var echoes = 0;
+        rig.Net.receivePacket += (session, from, _, type, data) =>
+        {
+            if (session == host && type == 7)
+                host.SendR(from, 8, data);
+            else if (session == client && type == 8 && ++echoes < 1000)
+                client.SendR(SendTarget.Server, 7, data);
+        };
+        client.SendR(SendTarget.Server, 7, [1]);
+        Assert.True(rig.PumpUntil(() => echoes >= 1000, 20000), "stalled after " + echoes + " round trips");
+        rig.Net.Destroy();
+    }
 }

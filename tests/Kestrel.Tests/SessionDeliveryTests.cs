@@ -265,6 +265,37 @@ public sealed class DatagramPackingTests
         Assert.Equal(Enumerable.Range(0, 30).Select(i => new[] { (byte)i }), rig.Received(client, 1, 6));
     }
 
+    /// <summary>
+    /// The acknowledgement of a game packet waits a few milliseconds for something else to that player: the
+    /// game's answer sent meanwhile travels with it, one datagram of header, acknowledgement and answer, not
+    /// two; with no answer it goes alone once due, long before the resend gap.
+    /// </summary>
+    [Theory]
+    [InlineData(true, new[] { 7 + 27 + 21 })]
+    [InlineData(false, new[] { 7 + 27 })]
+    public void AGamePacketsAcknowledgementWaitsBrieflyToShareTheAnswersDatagram(bool answer, int[] datagrams)
+    {
+        using var rig = new LoopbackRig(blockingSockets: true);
+        NetConfig.sendPingIntervalMs = 1_000_000;
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Loop.Run(200);
+        rig.Net.receivePacket += (s, _, _, type, data) =>
+        {
+            if (answer && s == client && type == 6)
+                client.SendR(SendTarget.Server, 7, data);
+        };
+        BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort());
+        host.SendR((short)2, 6, new byte[] { 1 });
+        rig.Loop.Step(1);
+        rig.Loop.Step(1);
+        Assert.Equal(answer ? datagrams : [], BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
+        rig.Loop.Run(10, 1);
+        Assert.Equal(answer ? [] : datagrams, BlockingSocket.TakeSent(client.GetSocketPort(), host.GetSocketPort()));
+        Assert.Equal(0, host.GetReliableFragmentsInFlight(2));
+        Assert.Equal(answer ? 1 : 0, rig.Received(host, 2, 7).Count);
+    }
+
     [Fact]
     public void ALostReliableFragmentIsSentAgainAfterTheResendGap()
     {

@@ -242,4 +242,56 @@ public sealed class SocketAndConfigTests
             second.Close();
         }
     }
+    /// <summary>
+    /// The socket thread's receive takes what waits one datagram at a time without a look before each: an
+    /// empty datagram is one, a port-unreachable answer to an earlier send is passed over without ending the
+    /// loop, every datagram names its sender, and an empty socket says so.
+    /// </summary>
+    [Fact]
+    public void TheStepReceiveTakesEveryWaitingDatagramAndSaysWhenTheSocketIsEmpty()
+    {
+        using var config = new NetConfigSnapshot();
+        NetConfig.localBindIP = "127.0.0.1";
+        NetUdpSocket_Generic.Initialize();
+        var receiver = NetUdpSocket.CreateSocket(0, false, false);
+        using var stranger = new Stranger();
+        int closedPort;
+        using (var gone = new Stranger())
+            closedPort = gone.Port;
+        try
+        {
+            var from = new NetEndPoint();
+            Assert.Null(receiver.TryReceiveShared(ref from, out _, out var more));
+            Assert.False(more, "nothing waits");
+            // The answer to this datagram, a port unreachable, waits on the receiver's socket before the others.
+            receiver.Send([9], 1, new NetEndPoint("127.0.0.1", closedPort));
+            Thread.Sleep(50);
+            var port = receiver.GetLocalPort();
+            stranger.Send([], port);
+            stranger.Send([1, 2, 3], port);
+            Assert.True(receiver.SystemSocket!.Poll(TimeSpan.FromSeconds(5), System.Net.Sockets.SelectMode.SelectRead));
+            Thread.Sleep(50);
+            var lengths = new List<int>();
+            for (var i = 0; i < 10; i++)
+            {
+                from = new NetEndPoint();
+                var data = receiver.TryReceiveShared(ref from, out var length, out more);
+                if (data == null && !more)
+                    break;
+                if (data == null)
+                    continue;
+                Assert.Equal(new NetEndPoint("127.0.0.1", stranger.Port), from);
+                lengths.Add(length);
+                if (length == 3)
+                    Assert.Equal(new byte[] { 1, 2, 3 }, data[..3]);
+            }
+            Assert.Equal([0, 3], lengths);
+            Assert.Null(receiver.TryReceiveShared(ref from, out _, out more));
+            Assert.False(more);
+        }
+        finally
+        {
+            receiver.Close();
+        }
+    }
 }

@@ -71,6 +71,34 @@ public sealed class TarskNetTests
         Assert.True(second);
     }
 
+    /// <summary>
+    /// The queue is run a batch at a time; neither an action that throws nor one that runs the queue itself
+    /// loses an entry or changes the order.
+    /// </summary>
+    [Fact]
+    public void AThrowingActionOrANestedPassKeepsEveryEntryInOrder()
+    {
+        using var rig = new LoopbackRig();
+        var ran = new List<int>();
+        rig.Net.RunOnGameThread(() => ran.Add(1));
+        rig.Net.RunOnGameThread(() => throw new InvalidOperationException("action failed"));
+        rig.Net.RunOnGameThread(() => ran.Add(2));
+        rig.Net.RunOnGameThread(() =>
+        {
+            ran.Add(3);
+            rig.Net.RunOnGameThread(() => ran.Add(6));
+            rig.Net.StepGameThreadActions();
+            ran.Add(7);
+        });
+        rig.Net.RunOnGameThread(() => ran.Add(4));
+        rig.Net.RunOnGameThread(() => ran.Add(5));
+        Assert.Throws<InvalidOperationException>(rig.Net.StepGameThreadActions);
+        Assert.Equal([1], ran);
+        rig.Net.RunOnGameThread(() => ran.Add(8));
+        rig.Net.StepGameThreadActions();
+        Assert.Equal([1, 2, 3, 4, 5, 8, 6, 7], ran);
+    }
+
     [Theory]
     [InlineData(1024, false)]
     [InlineData(1025, true)]

@@ -38,10 +38,9 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
             Menu!.OnQuickPlayGameFromStartScreen();
             return true;
         });
-        // The harbour chat's networking closes first; a person takes longer than that to choose a ship.
+        // Started at once, while the harbour chat's networking still shuts down: the search waits for it.
         Add("start", () =>
         {
-            if (Kestrel.TarskNet.Instance is not null) return false;
             Menu!.StartGame(settings());
             return true;
         });

@@ -11,7 +11,7 @@ namespace Servers.Tests;
 public sealed class ChatServerLimitsTests : IDisposable
 {
     private const int WaitMs = 5000;
-    private readonly FakeTimeProvider time = new();
+    private readonly DeadlineClock time = new();
     private readonly List<string> log = [];
     private readonly List<TcpClient> connections = [];
     private ChatServer? server;
@@ -269,13 +269,15 @@ public sealed class ChatServerLimitsTests : IDisposable
     public void ALineLeftUnfinishedClosesItsSenderAfterTheFrameTimeOut()
     {
         Start();
+        var frameTimeout = new ChatServerOptions().FrameTimeout;
         var ear = Connect(":3:Ear:");
         var slow = Connect(":1:Slow:");
         WaitFor(() => In == 2, "both in");
         var frame = ChatFraming.Frame("on time");
+        int armed = time.Armed(frameTimeout);
         slow.GetStream().Write(frame.AsSpan(0, 6));
-        Thread.Sleep(200);
-        time.Advance(TimeSpan.FromSeconds(9));
+        WaitFor(() => time.Armed(frameTimeout) > armed, "the server waits for the rest of the line");
+        time.Advance(frameTimeout - TimeSpan.FromSeconds(1));
         slow.GetStream().Write(frame.AsSpan(6));
         Assert.True(Hears(ear, ":1:Slow:on time"), "a line completed within the time-out is relayed");
 
@@ -283,16 +285,18 @@ public sealed class ChatServerLimitsTests : IDisposable
         {
             var stalled = Connect(":2:Stall:");
             WaitFor(() => In == 3, "the stalled sender in");
+            armed = time.Armed(frameTimeout);
+            int passed = time.Passed(frameTimeout);
             stalled.GetStream().Write(ChatFraming.Frame("too late").AsSpan(0, cut));
-            Thread.Sleep(200);
+            WaitFor(() => time.Armed(frameTimeout) > armed, "the server waits for the rest of the stalled line");
             var waited = 0;
-            while (In == 3 && waited < 30)
+            while (time.Passed(frameTimeout) == passed && waited < 30)
             {
                 time.Advance(TimeSpan.FromSeconds(1));
                 waited++;
-                Thread.Sleep(20);
             }
-            Assert.InRange(waited, 10, 12);
+            Assert.Equal((int)frameTimeout.TotalSeconds, waited);
+            WaitFor(() => In == 2, "the stalled sender is closed");
             Assert.True(ClosedByServer(stalled));
         }
         Assert.Equal(2, Logged("left a line unfinished"));
@@ -362,5 +366,74 @@ public sealed class ChatServerLimitsTests : IDisposable
         foreach (var c in connections)
             c.Dispose();
         server?.Dispose();
+    }
+    /// <summary>
+    /// The fake clock, counting the deadlines the server sets and those that ran out, so that a test waits
+    /// for the server to arm a deadline, and sees the second it runs out, without sleeping.
+    /// </summary>
+    private sealed class DeadlineClock : FakeTimeProvider
+    {
+        private readonly Dictionary<TimeSpan, int> armed = [];
+        private readonly Dictionary<TimeSpan, int> passed = [];
+
+        public int Armed(TimeSpan due) => Count(armed, due);
+
+        public int Passed(TimeSpan due) => Count(passed, due);
+
+        private int Count(Dictionary<TimeSpan, int> counts, TimeSpan due)
+        {
+            lock (counts)
+                return counts.GetValueOrDefault(due);
+        }
+
+        private static void Add(Dictionary<TimeSpan, int> counts, TimeSpan due)
+        {
+            lock (counts)
+                counts[due] = counts.GetValueOrDefault(due) + 1;
+        }
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+        {
+            var deadline = new Deadline(this, dueTime);
+            deadline.Inner = base.CreateTimer(s =>
+            {
+                Add(passed, deadline.Due);
+                callback(s);
+            }, state, dueTime, period);
+            return deadline;
+        }
+
+        /// <summary>A timer of the fake clock that remembers the due time it was last set to.</summary>
+        private sealed class Deadline : ITimer
+        {
+            private readonly DeadlineClock clock;
+            private long due;
+
+            public Deadline(DeadlineClock clock, TimeSpan dueTime)
+            {
+                this.clock = clock;
+                Set(dueTime);
+            }
+
+            public ITimer Inner { get; set; } = null!;
+
+            public TimeSpan Due => TimeSpan.FromTicks(Interlocked.Read(ref due));
+
+            private void Set(TimeSpan dueTime)
+            {
+                Interlocked.Exchange(ref due, dueTime.Ticks);
+                Add(clock.armed, dueTime);
+            }
+
+            public bool Change(TimeSpan dueTime, TimeSpan period)
+            {
+                Set(dueTime);
+                return Inner.Change(dueTime, period);
+            }
+
+            public void Dispose() => Inner.Dispose();
+
+            public ValueTask DisposeAsync() => Inner.DisposeAsync();
+        }
     }
 }

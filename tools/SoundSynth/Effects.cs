@@ -110,6 +110,38 @@ public static class Effects
         return loop;
     }
 
+    /// <summary>
+    /// A paddle steamer's engine: the exhaust's chuff four times a second, each with the dull knock of the
+    /// piston and, every other beat, the clank of the rocking beam. Loops.
+    /// </summary>
+    public static float[] SteamEngine(int seed)
+    {
+        var d = new Dsp(seed);
+        float seconds = 2f, fade = 0.5f, beat = 0.25f;
+        var x = new float[Dsp.Samples(seconds + fade)];
+        var hiss = new Dsp.Svf();
+        var clank = new Dsp.Svf();
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = i / Dsp.Rate;
+            int n = (int)(t / beat);
+            float u = t - n * beat;
+            // Alternate beats are softer, as the two cylinder ends are.
+            float strength = n % 2 == 0 ? 1f : 0.7f;
+            float chuff = Dsp.Strike(u, 0.006f, 0.07f) * strength;
+            float knock = MathF.Sin(2f * MathF.PI * 52f * u) * Dsp.Strike(u, 0.002f, 0.05f) * strength;
+            float noise = d.Noise();
+            float metal = n % 2 == 0 ? 0f : Dsp.Strike(u - 0.11f < 0f ? 0f : u - 0.11f, 0.001f, 0.03f) * (u > 0.11f ? 1f : 0f);
+            x[i] = hiss.Step(noise, 900f, 1.2f).band * chuff
+                + 0.6f * knock
+                + clank.Step(noise * metal, 2400f, 8f).band * 0.5f
+                + 0.04f * noise * 0.3f;
+        }
+        var loop = Dsp.Loop(x, Dsp.Samples(seconds));
+        Dsp.Normalize(loop, 0.7f);
+        return loop;
+    }
+
     /// <summary>Water along the hull: low rushing noise with the swell of passing waves. Loops.</summary>
     public static float[] Water(int seed)
     {

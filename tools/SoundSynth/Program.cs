@@ -27,6 +27,7 @@ public static class Program
         Save(dir, "Ambient/wind", Effects.Wind(301, storm: false));
         Save(dir, "Ambient/storm", Effects.Wind(302, storm: true));
         Save(dir, "Ambient/water", Effects.Water(311));
+        Save(dir, "Ambient/steam_engine", Effects.SteamEngine(351));
         Save(dir, "Ambient/gulls_1", Effects.Gulls(321, 3));
         Save(dir, "Ambient/gulls_2", Effects.Gulls(322, 2));
         for (int i = 1; i <= 3; i++) Save(dir, "Ambient/creak_" + i, Effects.Creak(330 + i));

@@ -23,7 +23,7 @@ public static class Shader
     /// <summary>Cordage: lit like sail cloth, and drawn from both faces, since a rope is made of flat strips.</summary>
     public const string Rope = "Rope";
 
-    /// <summary>The progress bar filled up to "_progress", the status plates' bars.</summary>
+    /// <summary>The progress bar filled up to "_progress", the status plates' bars: the same fill as <see cref="Progress"/>.</summary>
     public const string Bar = "Bar";
 
     /// <summary>Unlit, "_ColorStart" + t × "_ColorDelta" from the left edge (t 0) to the right (t 1): a colour slider's track.</summary>

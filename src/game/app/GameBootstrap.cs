@@ -54,8 +54,15 @@ public static class GameBootstrap
     {
         if (string.IsNullOrEmpty(developerScene)) return LoadingLevel.levelStart;
         MUI_Init.LoadSettings();
+        // A test scene stages the career it describes: the stored one would put it elsewhere (a career saved in
+        // port never meets the boarding test's enemy), and storing the staged one would overwrite the player's.
+        if (!ScenesWithTheStoredCareer.Contains(developerScene)) Platform.PlayWithoutSaves();
         return developerScene;
     }
+
+    /// <summary>The developer scenes that open what Play or the menu opens, with the career the player has stored.</summary>
+    private static readonly HashSet<string> ScenesWithTheStoredCareer =
+        new(StringComparer.Ordinal) { LoadingLevel.levelGame, LoadingLevel.levelMultiplayer, AdsTestScene.SceneName };
 
     private static void OnSceneLoaded(Scene scene) => EngineLog.Info(sceneLoadedLine + scene.name);
 

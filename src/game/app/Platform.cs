@@ -25,7 +25,14 @@ public static class Platform
 
     /// <summary>Store products are sold for gold; off at start, the shop's configuration may switch it on.</summary>
     public static bool inappsForGold;
-    public static readonly bool testVersionWithoutSaves = false;
+
+    /// <summary>
+    /// The career is neither loaded from nor stored to the player's save: off in every build, switched on for
+    /// the process by a developer scene that stages a career of its own.
+    /// </summary>
+    public static bool testVersionWithoutSaves { get; private set; }
+
+    public static void PlayWithoutSaves() => testVersionWithoutSaves = true;
 
     /// <summary>A developer build, with test commands the shipped build leaves out; set by the build property MarivelDeveloperBuild.</summary>
 #if MARIVEL_DEVELOPER_BUILD
@@ -48,7 +55,11 @@ public static class Platform
     /// <summary>The Android API level once asked; -1 means not asked, and this build has no Android system to ask.</summary>
     public static readonly int androidVersionCached = -1;
 
-    public static void Reset() => inappsForGold = false;
+    public static void Reset()
+    {
+        inappsForGold = false;
+        testVersionWithoutSaves = false;
+    }
 
     public static bool editor => false;
 

@@ -60,11 +60,19 @@ public static partial class Player
         RaiseChangesCounter();
     }
 
-    /// <summary>A piece of the plans of a military type of the current map level; the text telling of it, empty without a career.</summary>
+    /// <summary>
+    /// A piece of the plans of a military type of the current map level; the text telling of it, empty without a
+    /// career or when the draw names a type the catalogue lacks (a plan of it could never be built or told).
+    /// </summary>
     public static string FoundShipPlans()
     {
         if (special is null) return "";
         int id = ShipData.GetMilitaryShip(maxMap);
+        if (!ShipData.Has(id))
+        {
+            EngineLog.Warning("FoundShipPlans: no plans found, type " + id.ToString(CultureInfo.InvariantCulture) + " is not in the catalogue");
+            return "";
+        }
         int percent = GameRandom.Range(MinFoundPlanPercent, MaxFoundPlanPercent + 1);
         AddShipPlans(id, percent);
         var e = ShipData.Get(id);

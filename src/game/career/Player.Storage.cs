@@ -19,6 +19,7 @@ public static partial class Player
     /// </summary>
     public static void StoreGameSave(string gameSave)
     {
+        if (Platform.testVersionWithoutSaves) return;
         PlayerPrefs.SetString(saveGameName, gameSave);
         IAPListener.OnCareerStoring();
         PlayerPrefs.Save();
@@ -31,6 +32,7 @@ public static partial class Player
 
     public static void DeleteGameSave(bool deleteOnCloud)
     {
+        if (Platform.testVersionWithoutSaves) return;
         PlayerPrefs.DeleteKey(saveGameName);
         PlayerPrefs.Save();
         CloudSave_Controller.ResetLastSendTime();

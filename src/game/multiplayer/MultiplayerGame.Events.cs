@@ -109,6 +109,9 @@ public partial class MultiplayerGame
         {
             isServer = true;
             EngineLog.Info("localPlayer is new server");
+            // The start of a match that is already under way was reported (or skipped) by the host it started
+            // with; the web server would count a second report as a second match.
+            if (gameStarted) startingGameWasSendToServer = true;
         }
         PlayerMulti.OnMultiplayerHostMigrated();
     }

@@ -13,6 +13,7 @@ public partial class MultiplayerGame
     public const string RefusedPacketLine = "Refused match packet ";
 
     private NetByteStream recvStream = new();
+    private byte[] recvBuffer = new byte[256];
     private NetByteStream sendStream = new();
 
     /// <summary>Packets whose first value is the number of the player they report about, who must be the sender.</summary>
@@ -25,11 +26,14 @@ public partial class MultiplayerGame
         or MatchPacket.OnRemovedPlayer or MatchPacket.CreateNextPickupCargo or MatchPacket.PrepareStartRevenge or MatchPacket.ChangeWeatherWind;
 
     /// <summary>A packet of the match's session: checked against its sender, then handed to its reader.</summary>
-    public void Event_receivePacket(NetSession s, short fromPlayerID, sbyte fromChannelID, short packetType, byte[] data)
+    public void Event_receivePacket(NetSession s, short fromPlayerID, sbyte fromChannelID, short packetType, ReadOnlySpan<byte> data)
     {
         if (session is null || s != session) return;
         var type = (MatchPacket)packetType;
-        recvStream.Attach(data);
+        // The library reuses the payload's buffer after this call: it is read from a copy of our own.
+        if (recvBuffer.Length < data.Length) recvBuffer = new byte[Math.Max(data.Length, recvBuffer.Length * 2)];
+        data.CopyTo(recvBuffer);
+        recvStream.Attach(recvBuffer, data.Length);
         try
         {
             if (SenderMay(type, fromPlayerID, data)) Dispatch(type, fromPlayerID, recvStream);
@@ -78,7 +82,7 @@ public partial class MultiplayerGame
         _ => 0,
     };
 
-    private bool SenderMay(MatchPacket type, int from, byte[] data)
+    private bool SenderMay(MatchPacket type, int from, ReadOnlySpan<byte> data)
     {
         if (data.Length < MinimumPayload(type))
         {
@@ -97,7 +101,7 @@ public partial class MultiplayerGame
         return ok;
     }
 
-    private static int FirstInt(byte[] data) => data.Length >= 4 ? BitConverter.ToInt32(data, 0) : int.MinValue;
+    private static int FirstInt(ReadOnlySpan<byte> data) => data.Length >= 4 ? BitConverter.ToInt32(data) : int.MinValue;
 
     private void Dispatch(MatchPacket type, int from, NetByteStream s)
     {

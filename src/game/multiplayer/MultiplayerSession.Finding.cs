@@ -138,6 +138,16 @@ public partial class MultiplayerSession
             return;
         }
         ShowScreen(waitForQuickStartScreen, UIState.waitForQuickStartScreen);
+        if (TarskNet.Instance is { } closing && closing.IsAnyDestroying())
+        {
+            // The networking of the last use (the harbour chat, a left session) is still shutting down and would
+            // take the search with it; the frame step starts the search again once it is gone.
+            listHostsFromMaster = null;
+            joinSessionAfterRestartingUID = 0;
+            currSessionState = MultiSessionState.restarting;
+            UpdateWaitInfo();
+            return;
+        }
         if (gameConfig.onlyLANSession)
         {
             currSessionState = MultiSessionState.searchingLanSession;

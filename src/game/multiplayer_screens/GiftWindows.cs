@@ -38,10 +38,10 @@ public static class GiftWindows
         foreach (var shop in root.GetComponentsInChildren<Ship_UI_Shop>(true))
         {
             var window = shop.gameObject;
-            var give = GiftButton(window, "GiftGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, -0.46f, -0.2f), new Vector2(2.2f, 0.38f),
+            var give = GiftButton(window, "GiftGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, PortScreens.ShopBandY, -0.2f), new Vector2(2.2f, 0.38f),
                 hub, nameof(Mission_UI.GameCondition_CanShowGiftGiver), lastShipStays: false);
             ScreenParts.Switches(give, selectGold, window);
-            var about = GiftButton(window, "NoGiftGiverGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, -0.46f, -0.2f), new Vector2(2.2f, 0.38f),
+            var about = GiftButton(window, "NoGiftGiverGoldButton", "tGiftGiverGoldButton", new Vector3(0.5f, PortScreens.ShopBandY, -0.2f), new Vector2(2.2f, 0.38f),
                 hub, nameof(Mission_UI.GameCondition_CanShowNoGiftGiverInfo), lastShipStays: false);
             ScreenParts.CallOnClick(about, window, nameof(Ship_UI_Shop.OnShowNoGiftGiverInfoWindow));
         }

@@ -14,7 +14,7 @@ public static partial class MultiStartScene
         session.windowShopPremium = ShopScreen.Build(session.transform, session.startScreen, session.startScreen).shopScreen;
         session.infoScreen = InfoScreen(session);
         session.startGameScreen = StartGameScreen(session);
-        session.selectShipsScreen = PortScreens.FleetList(session.transform, null);
+        session.selectShipsScreen = PortScreens.ShipPicker(session.transform);
         session.manualSessionsListScreen = SessionsList(session);
         session.manualLaunchSessionScreen = Lobby(session);
         session.waitForQuickStartScreen = WaitScreen(session);

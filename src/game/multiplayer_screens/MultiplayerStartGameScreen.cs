@@ -402,12 +402,25 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
 
     public void OnStartGame()
     {
+        if (HostsWithoutShip())
+        {
+            session?.ShowMessageBox(Trl.Get("tNetInfoNoShipToHost"), MultiMessageBoxButtons.OK, null);
+            return;
+        }
         StoreSelectedShip();
         var copy = new MultiplayerGameConfig();
         copy.Copy(gameConfig!);
         AdjustForGameType(copy);
         session?.StartGame(copy);
     }
+
+    /// <summary>
+    /// A host brings its ship into the session it creates and has no later chance to choose one: a session
+    /// hosted without a ship is listed to nobody and could never start. Battleships sails no ship of the
+    /// career. A quick-play start may go without one, since its ship is chosen after joining.
+    /// </summary>
+    private bool HostsWithoutShip() =>
+        !QuickMode && gameConfig!.gameType != eMultiGameType.eMultiGameTypeBattleships && gameConfig.localPlayerShip is not { uid: >= 0 };
 
     /// <summary>What a game type fixes whatever the screen held.</summary>
     public static void AdjustForGameType(MultiplayerGameConfig c)

@@ -58,6 +58,8 @@ public class RopesBuilder : GameBehaviour
         readyRopesStatic ??= NewRopeObject();
         dr = Adopt(readyRopesDynamic);
         sr = Adopt(readyRopesStatic);
+        // One cordage for both: the renderer draws the standing and the running ropes together.
+        if (sr is not null && dr?.sharedMaterial is { } cordage) sr.sharedMaterial = cordage;
         ropesStatic = null;
         ropesDynamic = null;
     }

@@ -107,7 +107,11 @@ public partial class Ship
         forward = transform.forward;
         ComputeWindForce(forward);
         ComputeDrag();
-        newSpeed = currentSpeed + (windForce - drag) * dt;
+        // Drag slows a ship to rest and no further: a resting ship with her sails in would otherwise be pushed
+        // astern by the drag of furled sails (and read as "-0.1 kn"), and one going astern be pushed ahead.
+        float coasting = currentSpeed - drag * dt;
+        if (currentSpeed >= 0f ? coasting < 0f : coasting > 0f) coasting = 0f;
+        newSpeed = coasting + windForce * dt;
         if (updateFromNet) ReckonFromNet(forward, dt);
         else if (rb is not null) rb.velocity = forward * newSpeed;
     }

@@ -14,17 +14,19 @@ public partial class ShipAI
     private const float ProbeRadius = 2f;
     private const float ProbeMiss = 100f;
 
-    private readonly WaitForSeconds everyTenSeconds = new(10f);
-    private readonly WaitForSeconds everySecond = new(1f);
+    // A wait remembers its own end, so each routine keeps its own: routines that shared one wait starved each
+    // other, because whichever resumed first in a frame moved the end on before the other looked at it.
+    private static WaitForSeconds EveryTenSeconds() => new(10f);
 
     /// <summary>Every 10 s: the player's ship for a follower, else the nearest enemy; no target furls the sails.</summary>
     public IEnumerator CheckTarget()
     {
         yield return new WaitForSeconds(GameRandom.Range(2f, 5f));
+        var every = EveryTenSeconds();
         while (true)
         {
             if (IsOnDuty()) ChooseTarget();
-            yield return everyTenSeconds;
+            yield return every;
         }
     }
 
@@ -45,10 +47,11 @@ public partial class ShipAI
     public IEnumerator CheckDistanceFromStartPoint()
     {
         yield return new WaitForSeconds(GameRandom.Range(30f, 45f));
+        var every = EveryTenSeconds();
         while (true)
         {
             if (IsOnDuty()) UpdateLeash();
-            yield return everyTenSeconds;
+            yield return every;
         }
     }
 
@@ -65,6 +68,7 @@ public partial class ShipAI
     {
         yield return new WaitForSeconds(GameRandom.Range(2f, 5f));
         int ownTier = ship?.manifest is { } m ? ShipData.GetTierFromTypeID(m.typeID) : 0;
+        var every = EveryTenSeconds();
         while (true)
         {
             if (ship is null || ship.party == eParty.player) yield break;
@@ -73,7 +77,7 @@ public partial class ShipAI
                 SetBehaviour(eAI.escape);
                 yield break;
             }
-            yield return everyTenSeconds;
+            yield return every;
         }
     }
 
@@ -88,6 +92,7 @@ public partial class ShipAI
     public IEnumerator CheckCollision()
     {
         yield return new WaitForSeconds(GameRandom.Range(1f, 3f));
+        var everySecond = new WaitForSeconds(1f);
         yield return everySecond;
         while (true)
         {

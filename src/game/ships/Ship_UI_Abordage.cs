@@ -284,22 +284,8 @@ public sealed partial class Ship_UI_Abordage : GameBehaviour
 
     private void ShowHolds()
     {
-        myShipHold = Fit(myShip?.manifest?.hold?.Show(Anchor(cargo1), gameObject, nameof(PutCargo), false), Anchor(cargo1));
-        aShipHold = Fit(aShip?.manifest?.hold?.Show(Anchor(cargo2), gameObject, nameof(GetCargo), false), Anchor(cargo2));
-    }
-
-    /// <summary>Draws the grid's buttons closer together and smaller about its first button.</summary>
-    private GameObject? Fit(GameObject? grid, Vector3 anchor)
-    {
-        if (grid is null || gridScale == 1f) return grid;
-        var t = grid.transform;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var b = t.GetChild(i);
-            b.position = anchor + (b.position - anchor) * gridScale;
-            b.localScale *= gridScale;
-        }
-        return grid;
+        myShipHold = myShip?.manifest?.hold?.Show(Anchor(cargo1), gameObject, nameof(PutCargo), false, false, gridScale);
+        aShipHold = aShip?.manifest?.hold?.Show(Anchor(cargo2), gameObject, nameof(GetCargo), false, false, gridScale);
     }
 
     private static Vector3 Anchor(Transform? t) => t?.position ?? Vector3.Zero;

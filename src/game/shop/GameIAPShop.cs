@@ -120,12 +120,18 @@ public sealed partial class GameIAPShop : GameBehaviour
         if (firstEnable && !IsInitializationFinished())
         {
             firstEnable = false;
-            FillShopItems();
             if (anchorItems is not null)
             {
+                // These rows go behind the waiting info at once: a product asked for waits for the rows the
+                // store's answer (or the deadline) shows, or its panel would open under the info and be lost.
+                string asked = purchaseSkuAfterShopOpen;
+                purchaseSkuAfterShopOpen = "";
+                FillShopItems();
+                purchaseSkuAfterShopOpen = asked;
                 anchorItems.SetActive(false);
                 ShowInitializingInfo();
             }
+            else FillShopItems();
         }
         else if (waitingForInitialize)
         {

@@ -37,6 +37,9 @@ public sealed partial class CargoHold
     public GameObject?[]? buttons;
     public GameObject? display;
     public Vector3 buttonPos;
+
+    /// <summary>How much closer and smaller than the interface's own the shown grid's buttons are; kept for its rebuilds.</summary>
+    public float buttonScale = 1f;
     public GameObject? buttonGO;
     public string buttonFun = "";
 
@@ -47,10 +50,14 @@ public sealed partial class CargoHold
 
     public GameObject? Show(Vector3 v, GameObject? callGO, string callFun, bool inShop) => Show(v, callGO, callFun, inShop, false);
 
-    /// <summary>Builds the grid anchored at world position v and returns its parent object.</summary>
-    public GameObject? Show(Vector3 v, GameObject? callGO, string callFun, bool inShop, bool configAutoMerchant)
+    /// <summary>
+    /// Builds the grid anchored at world position v and returns its parent object; a screen too small for full
+    /// size buttons gives a <paramref name="scale"/> below 1, which draws them closer together and smaller about v.
+    /// </summary>
+    public GameObject? Show(Vector3 v, GameObject? callGO, string callFun, bool inShop, bool configAutoMerchant, float scale = 1f)
     {
         buttonPos = v;
+        buttonScale = scale;
         buttonGO = callGO;
         buttonFun = callFun;
         Hide();
@@ -62,7 +69,7 @@ public sealed partial class CargoHold
             display.transform.SetParent(MUICamera.transform, true);
         }
         buttons = new GameObject?[Cargo.Kinds];
-        float s = MUI_data.scale;
+        float s = MUI_data.scale * scale;
         for (int i = 0; i < Cargo.Kinds; i++)
         {
             var b = Resources.Instantiate(ButtonTemplate);
@@ -90,7 +97,7 @@ public sealed partial class CargoHold
     public void ResetButtons(bool inShop)
     {
         Hide();
-        Show(buttonPos, buttonGO, buttonFun, inShop);
+        Show(buttonPos, buttonGO, buttonFun, inShop, false, buttonScale);
     }
 
     /// <summary>Rewrites a shown stock grid with the buy prices.</summary>

@@ -53,8 +53,8 @@ public static partial class PortScreens
 
     /// <summary>
     /// The fleet list window under root, closed, whose close button brings the layer back; while a
-    /// multiplayer session exists the same window is its ship picker, and its close button leaves the picker.
-    /// The multiplayer menu, which has no HUD layer, builds it without one.
+    /// multiplayer session exists the same list picks the match ship, and its close button leaves the picker
+    /// (the multiplayer menu, which has no HUD layer, builds it without one, relabelled by <see cref="ShipPicker"/>).
     /// </summary>
     public static GameObject FleetList(Transform root, GameObject? layer)
     {
@@ -78,6 +78,27 @@ public static partial class PortScreens
         ScreenParts.CallOnClick(back, window, nameof(Ship_UI_Ships.OnBack));
         list.minTier = list.maxTier = -1;
         return window;
+    }
+
+    /// <summary>
+    /// The fleet list as the multiplayer menu's ship picker: one ship goes into a match, so the title asks for
+    /// it and both row controls read as choosing it (either press takes that ship and closes the picker).
+    /// </summary>
+    public static GameObject ShipPicker(Transform root)
+    {
+        var window = FleetList(root, null);
+        Relabel(window.transform.Find("Title"), "tNetSelectShipTitle");
+        var row = window.GetComponent<Ship_UI_Ships>()!.lineTemplate!.GetComponent<Ship_UI_ShipLine>()!;
+        foreach (int control in new[] { Ship_UI_ShipLine.SetSailControl, Ship_UI_ShipLine.StayControl })
+            Relabel(row.button[control]!.transform.Find("Text"), "tNetChooseShip");
+        return window;
+    }
+
+    private static void Relabel(Transform? label, string key)
+    {
+        if (label?.GetComponent<TextMesh>() is not { } mesh) return;
+        mesh.text = key;
+        if (label.GetComponent<Translate>() is { } t) t.oryginalText = key;
     }
 
     /// <summary>The row template: a tappable background that makes the ship current, its texts and its controls.</summary>

@@ -102,6 +102,8 @@ public static partial class PortScreens
             sliderText = ScreenParts.Text("SliderText", "", new Vector3(-1.6f, 1.25f, -0.2f), 32, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft),
             description = ScreenParts.Text("Description", "", new Vector3(-1.6f, 0.65f, -0.2f), 22, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft),
         };
+        // From its left edge to a margin short of the popup's right edge: a long description wraps there.
+        parts.description.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 6.4f / 2f - 0.25f + 1.6f);
         var track = ScreenParts.Block("Slider", ScreenParts.Wood, new Vector3(0f, 0f, -0.2f), new Vector3(5.4f, 0.26f, 0.1f), t, tappable: true);
         var handle = ScreenParts.Block("Handle", ScreenParts.Brass, new Vector3(0f, 0f, -1f), new Vector3(0.06f, 2.4f, 1f), track.transform);
         track.AddComponent<MUI_Slider>(s =>
@@ -137,6 +139,12 @@ public static partial class PortScreens
     private static GameObject Shop(Transform root, GameObject layer)
     {
         var window = Window(root, layer, "ShopScreen", "tShop", new Vector2(10.5f, 7.9f));
+        // Two grids of two rows under the title row are taller than a 16:9 screen at full size: the panel grows
+        // below for a band between the grids that holds the stock's label and its buttons, and the whole
+        // screen, grids included (Ship_UI_Shop passes its scale on), is drawn smaller and centred again.
+        Lengthen(window, ShopExtraHeight);
+        window.transform.localScale = new Vector3(ShopScale, ShopScale, 1f);
+        window.transform.localPosition += new Vector3(0f, ShopExtraHeight / 2f * ShopScale, 0f);
         var t = window.transform;
         var (matShip, matWarehouse) = FrameMaterials();
         var ramka = ScreenParts.Block("Frame", ShipFrame, new Vector3(0f, 1.5f, -0.05f), new Vector3(10.3f, 3.5f, 0.05f), t);
@@ -147,8 +155,8 @@ public static partial class PortScreens
         var prev = ArrowButton("PrevButton", "<", new Vector3(-4.7f, 3.55f, -0.2f), paging.transform);
         var next = ArrowButton("NextButton", ">", new Vector3(-4.0f, 3.55f, -0.2f), paging.transform);
         var cargo1 = GridAnchor("Cargo1", 2.25f, t);
-        ScreenParts.Text("StockLabel", "tShopStock", new Vector3(-5f, -0.55f, -0.2f), 26, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
-        var cargo2 = GridAnchor("Cargo2", -1.5f, t);
+        ScreenParts.Text("StockLabel", "tShopStock", new Vector3(-5f, ShopBandY, -0.2f), 26, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        var cargo2 = GridAnchor("Cargo2", -1.75f, t);
         var noShop = ScreenParts.Text("NoShopText", "tNoShopHere", new Vector3(0f, -2.2f, -0.2f), 32, ScreenParts.Ink, t, translated: true);
         var noSpace = Note("NoSpaceWindow", "tNoSpaceInHold", t);
         var popup = AmountPopup(t, withGold: true);
@@ -179,12 +187,32 @@ public static partial class PortScreens
         return window;
     }
 
+    /// <summary>Panel room added below the goods shop's lower grid, which now starts lower to leave the band.</summary>
+    private const float ShopExtraHeight = 0.35f;
+
+    /// <summary>The goods shop's size on screen, so that the panel with its frame fits a 16:9 screen.</summary>
+    public const float ShopScale = 0.88f;
+
+    /// <summary>The height of the band between the goods shop's grids: the stock's label, auto-sell and gift buttons.</summary>
+    public const float ShopBandY = -0.6f;
+
+    /// <summary>A window's panel longer by <paramref name="extra"/> at the bottom, its top edge and contents where they were.</summary>
+    private static void Lengthen(GameObject window, float extra)
+    {
+        foreach (var part in new[] { "Frame", "Face" })
+        {
+            if (window.transform.Find(part) is not { } p) continue;
+            p.localScale += new Vector3(0f, extra, 0f);
+            p.localPosition -= new Vector3(0f, extra / 2f, 0f);
+        }
+    }
+
     private static void AutoSellSwitches(GameObject window, Transform t)
     {
-        var on = ScreenParts.Button("AutoSellOnButton", "tAutoSell", new Vector3(3.2f, -0.55f, -0.2f), new Vector2(2.4f, 0.45f), t, 22);
+        var on = ScreenParts.Button("AutoSellOnButton", "tAutoSell", new Vector3(3.2f, ShopBandY, -0.2f), new Vector2(2.4f, 0.45f), t, 22);
         ScreenParts.CallOnClick(on, window, nameof(Ship_UI_Shop.OnSwitchToConfigAutoMerchant));
         Condition(on, window, nameof(Ship_UI_Shop.GameCondition_CanShowSwitchToConfigAutoMerchant));
-        var off = ScreenParts.Button("AutoSellOffButton", "tAutoSellBack", new Vector3(3.2f, -0.55f, -0.2f), new Vector2(2.4f, 0.45f), t, 22);
+        var off = ScreenParts.Button("AutoSellOffButton", "tAutoSellBack", new Vector3(3.2f, ShopBandY, -0.2f), new Vector2(2.4f, 0.45f), t, 22);
         ScreenParts.CallOnClick(off, window, nameof(Ship_UI_Shop.OnSwitchBackFromConfigAutoMerchant));
         Condition(off, window, nameof(Ship_UI_Shop.GameCondition_CanShowSwitchBackFromConfigAutoMerchant));
     }

@@ -211,7 +211,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
         {
             m2 ??= StockRecord();
             m2.hold!.StartShop();
-            m2.hold.Show(Anchor(cargo2), gameObject, BuyHandler, true);
+            m2.hold.Show(Anchor(cargo2), gameObject, BuyHandler, true, false, GridScale);
             m2.hold.ResetShopButtons();
         }
         ShowPlayerGrid();
@@ -237,7 +237,10 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
         }
     }
 
-    private void ShowPlayerGrid() => m1?.hold?.Show(Anchor(cargo1), gameObject, SellHandler, true, configAutoMerchantMode);
+    private void ShowPlayerGrid() => m1?.hold?.Show(Anchor(cargo1), gameObject, SellHandler, true, configAutoMerchantMode, GridScale);
+
+    /// <summary>The grids are drawn at the screen's own scale, so a screen drawn smaller to fit keeps its grids inside.</summary>
+    private float GridScale => transform.localScale.X;
 
     private void ClosePopup()
     {

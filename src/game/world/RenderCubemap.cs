@@ -19,6 +19,12 @@ public class RenderCubemap : GameBehaviour
     public Cubemap? cubemap;
     public Camera? cam;
     public Material[] mat = Array.Empty<Material>();
+
+    /// <summary>Materials that mirror the sky: they take the upper half of the cube map as a small flat image, their main texture.</summary>
+    public Material[] mirrorMat = Array.Empty<Material>();
+
+    /// <summary>That image, kept and refilled at every new render of the cube map.</summary>
+    public Texture2D? hemisphere;
     public bool callDiffuseConverter;
 
     /// <summary>Face size for a screen this many pixels high.</summary>
@@ -56,8 +62,15 @@ public class RenderCubemap : GameBehaviour
         cubemap ??= new Cubemap(cubemapSize) { name = "SkyCubemap" };
         cam.RenderToCubemap(cubemap, faceMask);
         foreach (var m in mat) m.SetTexture(CubeProperty, cubemap);
-        if (!callDiffuseConverter) yield break;
+        if (mirrorMat.Length == 0 && !callDiffuseConverter) yield break;
+        // The faces are drawn with this frame; their pixels are there by the next.
         yield return null;
+        if (mirrorMat.Length > 0)
+        {
+            hemisphere = SkyHemisphere.Build(cubemap, SkyHemisphere.DefaultSize, hemisphere);
+            foreach (var m in mirrorMat) m.mainTexture = hemisphere;
+        }
+        if (!callDiffuseConverter) yield break;
         GetComponent<ComputeDiffuseEnvironmentMap>()?.ComputeConvolution(cubemap);
     }
 

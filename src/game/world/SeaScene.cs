@@ -36,7 +36,11 @@ public static class SeaScene
         var skybox = Skybox(camera.transform);
         var (seaHi, specular) = Sea();
         var cubemap = new GameObject("SkyCubemap");
-        cubemap.AddComponent<RenderCubemap>(r => r.mat = new[] { skybox, seaHi });
+        cubemap.AddComponent<RenderCubemap>(r =>
+        {
+            r.mat = new[] { skybox, seaHi };
+            r.mirrorMat = new[] { seaHi };
+        });
         cubemap.AddComponent<RenderCubemapReceiver>();
         Effects();
         ColorGrading(camera);
@@ -87,14 +91,22 @@ public static class SeaScene
         return material;
     }
 
+    /// <summary>
+    /// The sea's draw place: after every solid object, so the hulls and islands standing in it have
+    /// claimed their pixels and the sea is not shaded under them, and before the sky and the cut-outs.
+    /// </summary>
+    public const int SeaQueue = RenderQueue.AlphaTest - 1;
+
     private static (Material hi, GameObject specular) Sea()
     {
-        var lo = new Material("Water") { name = "SeaLo" };
+        var lo = new Material("Water") { name = "SeaLo", renderQueue = SeaQueue };
         lo.SetFloat("_Reflect", 0f);
-        var hi = new Material("Water") { name = "SeaHi" };
+        var hi = new Material("Water") { name = "SeaHi", renderQueue = SeaQueue };
         hi.SetFloat("_Reflect", 1f);
-        var meshLo = SkyTextures.SeaGrid(8, 1400f, waves: false);
-        var meshHi = SkyTextures.SeaGrid(160, 1400f, waves: true);
+        // Cells grow away from the ship; the sea's fog is worked out per vertex, so even the plain sea
+        // keeps cells small near the eye.
+        var meshLo = SkyTextures.SeaGrid(24, 1400f, waves: false, centreCell: 60f);
+        var meshHi = SkyTextures.SeaGrid(96, 1400f, waves: true, centreCell: 17.5f);
         var sea = new GameObject("Sea");
         sea.AddComponent<MeshFilter>(f => f.sharedMesh = meshLo);
         sea.AddComponent<MeshRenderer>(r => r.sharedMaterial = lo);

@@ -142,17 +142,32 @@ public static class SkyTextures
         return mesh;
     }
 
-    /// <summary>A square grid of the given half-width; with waves its heights roll in long swells.</summary>
-    public static Mesh SeaGrid(int cells, float halfWidth, bool waves)
+    /// <summary>
+    /// A square grid of the given half-width; with waves its heights roll in long swells. With a centre
+    /// cell smaller than an even share of the width, the cells grow from the centre outward (the
+    /// coordinate of the i-th line goes with s (a + (1 - a) s²), s running evenly from -1 to 1), so the sea
+    /// around the ship keeps its fine grid while the far sea, a few pixels a cell on screen, costs far
+    /// fewer triangles; there the swells flatten out, being below a pixel's size and only flickering.
+    /// </summary>
+    public static Mesh SeaGrid(int cells, float halfWidth, bool waves, float centreCell = 0f)
     {
+        cells = Math.Max(1, cells);
         int n = cells + 1;
+        float even = 2f * halfWidth / cells;
+        float grade = centreCell > 0f && centreCell < even ? centreCell / even : 1f;
         var vertices = new Vector3[n * n];
         var uv = new Vector2[n * n];
+        var line = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = -1f + 2f * i / cells;
+            line[i] = halfWidth * t * (grade + (1f - grade) * t * t);
+        }
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
             {
-                float x = -halfWidth + 2f * halfWidth * i / cells, z = -halfWidth + 2f * halfWidth * j / cells;
-                float y = waves ? 0.5f * MathF.Sin(x * 0.12f + z * 0.05f) + 0.3f * MathF.Sin(z * 0.19f - x * 0.07f) : 0f;
+                float x = line[i], z = line[j];
+                float y = waves ? SwellHeight(x, z) * (grade < 1f ? SwellShare(x, z, halfWidth) : 1f) : 0f;
                 vertices[i * n + j] = new Vector3(x, y, z);
                 uv[i * n + j] = new Vector2((float)i / cells, (float)j / cells);
             }
@@ -170,5 +185,16 @@ public static class SkyTextures
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>The swells' height at a point of the grid.</summary>
+    public static float SwellHeight(float x, float z) => 0.5f * MathF.Sin(x * 0.12f + z * 0.05f) + 0.3f * MathF.Sin(z * 0.19f - x * 0.07f);
+
+    /// <summary>How much of the swells a graded grid keeps at a point: all of them to a third of the half-width, none from two thirds out.</summary>
+    public static float SwellShare(float x, float z, float halfWidth)
+    {
+        float r = MathF.Sqrt(x * x + z * z) / halfWidth;
+        float t = Mathf.Clamp01((r - 1f / 3f) * 3f);
+        return 1f - t * t * (3f - 2f * t);
     }
 }

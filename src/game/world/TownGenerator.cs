@@ -159,9 +159,13 @@ public class TownGenerator : GameBehaviour
         var shift = new Vector3(-cq * bankSize / 2f, 0f, 0f);
         rootW!.transform.position += shift;
         rootB!.transform.position += shift;
-        rootW.SendMessage(CannonBattery.MergeMeshMessage, null, false);
-        rootB.SendMessage(CannonBattery.MergeMeshMessage, null, false);
+        Merge(rootW);
+        Merge(rootB);
     }
+
+    /// <summary>The town's pieces drawn as one mesh per container, which a capital's hundreds of pieces need.</summary>
+    private static void Merge(GameObject container) =>
+        (container.GetComponent<MergeMesh>() ?? container.AddComponent<MergeMesh>()).MergeMeshNow();
 
     /// <summary>The size class's storeys, quay pieces and rows; a size outside the classes builds no pieces.</summary>
     private (int pieces, int rows) Layout()

@@ -1,5 +1,6 @@
 #version 330
 // A bar filled from the left edge of the texture up to _ProgressPos (0..1); the rest shows _EmptyColor.
+// Loaded once more with _ProgressPos renamed for the materials that call the value "_progress".
 in vec2 fragTexCoord;
 in vec2 fragRawTexCoord;
 in vec4 fragColor;

@@ -17,6 +17,22 @@ public class MeshBatcherTests
         return m;
     }
 
+    /// <summary>A quad carrying extra unused vertices, so that it counts as a large part.</summary>
+    private static Mesh Padded(int vertices)
+    {
+        var m = Quad();
+        var v = new Vector3[vertices];
+        m.vertices.CopyTo(v, 0);
+        var n = new Vector3[vertices];
+        Array.Fill(n, -Vector3.UnitZ);
+        var tris = m.triangles;
+        m.vertices = v;
+        m.normals = n;
+        m.uv = new Vector2[vertices];
+        m.triangles = tris;
+        return m;
+    }
+
     private static MeshRenderer Part(Transform parent, string name, Vector3 position, Vector3 scale, Material material)
     {
         var go = new GameObject(name);
@@ -35,7 +51,7 @@ public class MeshBatcherTests
     }
 
     [Fact]
-    public void AlikePartsOfABranchMergeInItsSpaceWithMirroredPartsTurnedOver()
+    public void AlikePartsOfAStillBranchMergeInTheRootsSpaceWithMirroredPartsTurnedOver()
     {
         using var t = TestHost.Create();
         var ship = new GameObject("ship").transform;
@@ -44,26 +60,26 @@ public class MeshBatcherTests
         ship.position = new Vector3(100f, 0f, 50f);
         hull.localPosition = new Vector3(0f, 2f, 0f);
         // Two copies of one look (each renderer has its own material) and a mirrored, stretched part.
-        var wood = new Material("Hull") { color = Color.red };
+        var wood = new Material(Engine.Shader.Sail) { color = Color.red };
         var a = Part(hull, "a", new Vector3(1f, 0f, 0f), Vector3.One, new Material(wood));
         var b = Part(hull, "b", new Vector3(-1f, 0f, 0f), new Vector3(-2f, 1f, 1f), new Material(wood));
 
         var batches = Pass(new MeshBatcher(), 1, a, b);
 
         var batch = Assert.Single(batches);
-        Assert.Same(hull, batch.Space);
+        Assert.Same(ship, batch.Space);
         var mesh = batch.Mesh;
         Assert.Equal(8, mesh.vertexCount);
-        // Vertices in the hull's space: where the parts put them, whatever the ship's own place.
-        Assert.Equal(new Vector3(1f, 1f, 0f), mesh.VertexData[1]);
-        Assert.Equal(new Vector3(-3f, 1f, 0f), mesh.VertexData[6]);
+        // Vertices in the ship's space: where the parts and the hull put them, whatever the ship's own place.
+        Assert.Equal(new Vector3(1f, 3f, 0f), mesh.VertexData[1]);
+        Assert.Equal(new Vector3(-3f, 3f, 0f), mesh.VertexData[6]);
         var tris = mesh.TrianglesOf(0);
         Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, tris[..6]);
         // The mirrored part's triangles wind the other way, so its front faces stay in front.
         Assert.Equal(new[] { 4, 6, 5, 4, 7, 6 }, tris[6..]);
         foreach (var n in mesh.NormalData) Assert.Equal(1f, n.Length(), 4);
         Assert.Equal(-Vector3.UnitZ, mesh.NormalData[5]);
-        Assert.Equal(new Bounds(new Vector3(-0.5f, 0.5f, 0f), new Vector3(5f, 1f, 0f)), mesh.bounds);
+        Assert.Equal(new Bounds(new Vector3(-0.5f, 2.5f, 0f), new Vector3(5f, 1f, 0f)), mesh.bounds);
     }
 
     [Fact]
@@ -73,13 +89,19 @@ public class MeshBatcherTests
         var ship = new GameObject("ship").transform;
         var hull = new GameObject("hull").transform;
         hull.SetParent(ship, false);
-        var red = Part(hull, "red", Vector3.Zero, Vector3.One, new Material("Hull") { color = Color.red });
-        var blue = Part(hull, "blue", Vector3.Zero, Vector3.One, new Material("Hull") { color = Color.blue });
+        var red = Part(hull, "red", Vector3.Zero, Vector3.One, new Material(Engine.Shader.Sail) { color = Color.red });
+        var blue = Part(hull, "blue", Vector3.Zero, Vector3.One, new Material(Engine.Shader.Sail) { color = Color.blue });
         var batcher = new MeshBatcher();
         Assert.Equal(2, Pass(batcher, 1, red, blue).Count);
 
+        // Lit parts of two textures stay apart, though their colours would go into the vertices.
+        var canvas = new Texture2D(2, 2);
+        var plain = Part(hull, "plain", Vector3.Zero, Vector3.One, new Material());
+        var cloth = Part(hull, "cloth", Vector3.Zero, Vector3.One, new Material { mainTexture = canvas });
+        Assert.Equal(2, Pass(batcher, 2, plain, cloth).Count);
+
         // A see-through material, a tree's root itself and a part of another shader are drawn alone.
-        batcher.BeginPass(2);
+        batcher.BeginPass(3);
         var glass = Part(hull, "glass", Vector3.Zero, Vector3.One, new Material(Engine.Shader.UnlitTransparent));
         Assert.False(batcher.Add(glass, glass.Mesh!, 0, glass.sharedMaterial!));
         var lone = new GameObject("lone").AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material());
@@ -98,18 +120,21 @@ public class MeshBatcherTests
         hull.SetParent(ship, false);
         var look = new Material(Engine.Shader.Sail);
         var parts = Enumerable.Range(0, 3).Select(i => Part(hull, "p" + i, new Vector3(i, 0f, 0f), Vector3.One, new Material(look))).ToArray();
+        // Still parts too large to ride along in a moving merge.
+        foreach (var p in parts) p.GetComponent<MeshFilter>()!.sharedMesh = Padded(MeshBatcher.SmallStillVertices / 2 + 1);
         var batcher = new MeshBatcher();
         Pass(batcher, 1, parts);
         Assert.Equal(1, batcher.Rebuilds);
 
-        // The ship sails and rocks as a whole: nothing is merged again.
+        // The ship sails and its hull rocks: the hull's parts go over to the hull's space once, and are
+        // never merged again while it rocks.
         for (int f = 2; f < 10; f++)
         {
             ship.position += new Vector3(3f, 0f, 1f);
             hull.localRotation = Quat.Euler(f, 0f, 2f * f);
-            Assert.Single(Pass(batcher, f, parts));
+            Assert.Same(hull, Assert.Single(Pass(batcher, f, parts)).Space);
         }
-        Assert.Equal(1, batcher.Rebuilds);
+        Assert.Equal(2, batcher.Rebuilds);
 
         // One sail fills and flutters: it leaves the still ones, which are merged once without it.
         batcher.Rebuilds = 0;
@@ -123,10 +148,10 @@ public class MeshBatcherTests
         // Frame 10: both batches; after that only the moving one, once a frame.
         Assert.Equal(2 + 9, batcher.Rebuilds);
 
-        // A part that leaves (hidden) is merged out.
+        // A part that leaves (hidden) is merged out; the one still part left is small enough to ride along.
         batcher.Rebuilds = 0;
         var kept = Pass(batcher, 20, parts[0], parts[2]);
-        Assert.All(kept, b => Assert.Equal(1, b.PartCount));
+        Assert.Equal(2, Assert.Single(kept).PartCount);
         Assert.True(batcher.Rebuilds >= 1);
     }
 
@@ -150,5 +175,185 @@ public class MeshBatcherTests
         root.position = new Vector3(1000f, -3f, 77f);
         root.rotation = Quat.Euler(5f, 80f, -3f);
         Assert.Equal(before, leaf.LocalToAncestorMatrix(root));
+    }
+
+    /// <summary>A painted quad: every corner in one slot and shade, or (banded) the top corners in another slot than the bottom ones.</summary>
+    private static Mesh PaintedQuad(float slot, float shade, float topSlot)
+    {
+        var m = Quad();
+        m.uv2 = [new(slot, shade), new(topSlot, shade), new(topSlot, shade), new(slot, shade)];
+        return m;
+    }
+
+    private static Material Painted(Color c1, Color c2, float hp = 1f)
+    {
+        var m = new Material("Hull");
+        m.SetColor("_Color1", c1);
+        m.SetColor("_Color2", c2);
+        m.SetColor("_Color3", Color.black);
+        m.SetColor("_Color4", Color.black);
+        m.SetColor("_ColorS", Color.black);
+        m.SetFloat("_PaintSlot", 0f);
+        m.SetFloat("_HP", hp);
+        return m;
+    }
+
+    private static Color32 At(Mesh mesh, int vertex) => mesh.ColorData[vertex];
+
+    [Fact]
+    public void LitPartsThatDifferOnlyByColourDrawAsOneWithTheirColoursInTheVertices()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        // A plain part with its texture placed, a part whose whole material paints it slot 2 (no paint
+        // channel), and deck figures whose faces each keep to one slot: one draw for all of them.
+        var plain = Part(hull, "plain", Vector3.Zero, Vector3.One, new Material { color = new Color(1f, 0.5f, 0f), mainTextureScale = new Vector2(2f, 1f), mainTextureOffset = new Vector2(0f, 0.5f) });
+        var spar = Part(hull, "spar", Vector3.Zero, Vector3.One, Painted(Color.red, new Color(0f, 0.4f, 0f)));
+        spar.sharedMaterial!.SetFloat("_PaintSlot", 2f);
+        var figure = Part(hull, "figure", Vector3.Zero, Vector3.One, Painted(Color.blue, Color.red));
+        figure.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 0.5f, 1f);
+
+        var batch = Assert.Single(Pass(new MeshBatcher(), 1, plain, spar, figure));
+
+        Assert.Equal(Engine.Shader.Standard, batch.Material.shaderName);
+        Assert.Equal(Color.white, batch.Material.color);
+        var mesh = batch.Mesh;
+        Assert.Equal(new Color32(255, 128, 0, 255), At(mesh, 0));
+        Assert.Equal(new Color32(0, 102, 0, 255), At(mesh, 4));
+        Assert.Equal(new Color32(0, 0, 128, 255), At(mesh, 8));
+        // The texture's placement is in the coordinates: the merge's own material places nothing.
+        Assert.Equal(new Vector2(2f, 1.5f), mesh.UvData[2]);
+        Assert.Equal(new Vector2(1f, 1f), mesh.UvData[6]);
+
+        // Repainting a part merges again with its new colour.
+        var batcher = new MeshBatcher();
+        Pass(batcher, 1, plain, spar, figure);
+        spar.sharedMaterial.SetColor("_Color2", Color.white);
+        Assert.Equal(new Color32(255, 255, 255, 255), At(Assert.Single(Pass(batcher, 2, plain, spar, figure)).Mesh, 4));
+    }
+
+    [Fact]
+    public void BandedPaintKeepsItsSlotsPerPixelAndCharredOrOtherPaintStaysApart()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        var side = Part(hull, "side", Vector3.Zero, Vector3.One, Painted(Color.red, Color.blue));
+        side.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 1f, 2f);
+        var plain = Part(hull, "plain", Vector3.Zero, Vector3.One, new Material { color = Color.green });
+
+        var batch = Assert.Single(Pass(new MeshBatcher(), 1, plain, side));
+
+        // Drawn with the hull program in the banded part's colours; the plain part shows its vertex colour (slot 0).
+        Assert.Equal("Hull", batch.Material.shaderName);
+        Assert.Equal(Color.red, batch.Material.GetColor("_Color1"));
+        Assert.Equal(0f, batch.Material.GetFloat("_PaintSlot"));
+        var mesh = batch.Mesh;
+        Assert.Equal(new Color32(0, 255, 0, 255), At(mesh, 0));
+        Assert.Equal(Vector2.Zero, mesh.Uv2Data[0]);
+        Assert.Equal(new Vector2(2f, 1f), mesh.Uv2Data[5]);
+
+        // A second banded part in other colours, and a charred one, keep their own materials.
+        var other = Part(hull, "other", Vector3.Zero, Vector3.One, Painted(Color.white, Color.black));
+        other.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 1f, 2f);
+        var charred = Part(hull, "charred", Vector3.Zero, Vector3.One, Painted(Color.red, Color.blue, hp: 0.5f));
+        var batches = Pass(new MeshBatcher(), 1, plain, side, other, charred);
+        Assert.Equal(3, batches.Count);
+        Assert.Contains(batches, b => ReferenceEquals(b.Material, other.sharedMaterial));
+        Assert.Contains(batches, b => ReferenceEquals(b.Material, charred.sharedMaterial));
+    }
+
+    [Fact]
+    public void BranchesThatKeepStillUnderTheRootMergeTogether()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        var left = new GameObject("left battery").transform;
+        var right = new GameObject("right battery").transform;
+        left.SetParent(ship, false);
+        right.SetParent(ship, false);
+        var parts = new[]
+        {
+            Part(hull, "deck", Vector3.Zero, Vector3.One, new Material()),
+            Part(left, "gun", new Vector3(-2f, 0f, 0f), Vector3.One, new Material()),
+            Part(right, "gun", new Vector3(2f, 0f, 0f), Vector3.One, new Material()),
+        };
+        var batcher = new MeshBatcher();
+        for (int f = 1; f < 5; f++)
+        {
+            hull.localRotation = Quat.Euler(0f, 0f, f);
+            ship.position += Vector3.UnitZ;
+            Pass(batcher, f, parts);
+        }
+
+        var batches = Pass(batcher, 5, parts);
+
+        Assert.Equal(2, batches.Count);
+        Assert.Equal(2, Assert.Single(batches, b => ReferenceEquals(b.Space, ship)).PartCount);
+        Assert.Equal(1, Assert.Single(batches, b => ReferenceEquals(b.Space, hull)).PartCount);
+    }
+
+    [Fact]
+    public void APartOfSeveralSubMeshesBringsOnlyTheVerticesOfItsOwn()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        // Two quads in one mesh, one per material, as a merged crew of several clothes is made.
+        var two = new Mesh { name = "two" };
+        two.vertices = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 0f, 0f), new(5f, 0f, 0f), new(5f, 1f, 0f), new(6f, 1f, 0f), new(6f, 0f, 0f)];
+        two.subMeshCount = 2;
+        two.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        two.SetTriangles([4, 5, 6, 4, 6, 7], 1);
+        var go = new GameObject("crew");
+        go.transform.SetParent(hull, false);
+        go.AddComponent<MeshFilter>().sharedMesh = two;
+        var r = go.AddComponent<MeshRenderer>(x => x.sharedMaterials = [new Material { color = Color.red }, new Material(Engine.Shader.Sail)]);
+        var batcher = new MeshBatcher();
+        batcher.BeginPass(1);
+        Assert.True(batcher.Add(r, two, 0, r.sharedMaterials[0]));
+        Assert.True(batcher.Add(r, two, 1, r.sharedMaterials[1]));
+        var batches = batcher.EndPass();
+
+        Assert.Equal(2, batches.Count);
+        var second = Assert.Single(batches, b => b.Material.shaderName == Engine.Shader.Sail).Mesh;
+        Assert.Equal(4, second.vertexCount);
+        Assert.Equal(new Vector3(5f, 0f, 0f), second.VertexData[0]);
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, second.TrianglesOf(0));
+    }
+
+    [Fact]
+    public void AFewStillPartsRideAlongInTheMovingMergeOfTheirLookButPaintedWoodDoesNot()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        var rope = new Material(Engine.Shader.Rope);
+        var standing = Part(hull, "standing", Vector3.Zero, Vector3.One, new Material(rope));
+        var running = Part(hull, "running", Vector3.Zero, Vector3.One, new Material(rope));
+        var side = Part(hull, "side", Vector3.Zero, Vector3.One, Painted(Color.red, Color.blue));
+        side.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 1f, 2f);
+        var yard = Part(hull, "yard", Vector3.Zero, Vector3.One, new Material());
+        var batcher = new MeshBatcher();
+        Pass(batcher, 1, standing, running, side, yard);
+
+        // The running rope and the yard move every frame; the standing rope and the hull side keep still.
+        for (int f = 2; f < 6; f++)
+        {
+            running.transform.localPosition = new Vector3(0f, f, 0f);
+            yard.transform.localRotation = Quat.Euler(0f, f, 0f);
+            var batches = Pass(batcher, f, standing, running, side, yard);
+            Assert.Equal(3, batches.Count);
+            Assert.Equal(2, Assert.Single(batches, b => b.Material.shaderName == Engine.Shader.Rope).PartCount);
+            Assert.Equal(8, Assert.Single(batches, b => b.Material.shaderName == Engine.Shader.Rope).Mesh.vertexCount);
+            Assert.Single(batches, b => b.Material.shaderName == "Hull");
+        }
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Kestrel;
 using Marivel.Engine;
+using Marivel.Tests.Multiplayer;
 
 namespace Marivel.Tests.MultiplayerScreens;
 
@@ -177,6 +179,53 @@ public sealed class StartGameScreenTests : IDisposable
         Assert.Equal(shown, screen.clansOnlyGameCheckbox!.gameObject.activeSelf);
         Assert.Equal(quick, screen.lanOnlyCheckbox!.gameObject.activeSelf);
         Assert.Equal(!quick, screen.reservedCheckbox!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheShipPickerAsksForTheMatchShipAndItsRowsOfferToChooseIt()
+    {
+        var screen = Show();
+        screen.OnSelectShip();
+        menu!.Host.Step(3);
+        var picker = menu.Session.selectShipsScreen!;
+        Assert.True(picker.activeSelf);
+        Assert.Equal(Trl.Get("tNetSelectShipTitle"), picker.transform.Find("Title")!.GetComponent<TextMesh>()!.text);
+        var rows = picker.GetComponent<Ship_UI_Ships>()!.Lines();
+        Assert.NotEmpty(rows);
+        // The chosen ship's row shows the other control than the rest; both must read as choosing.
+        var shown = rows.SelectMany(r => r.button.Take(2)).Where(b => b!.activeSelf)
+            .Select(b => b!.transform.Find("Text")!.GetComponent<TextMesh>()!.text).ToArray();
+        Assert.Equal(rows.Length, shown.Length);
+        Assert.All(shown, label => Assert.Equal(Trl.Get("tNetChooseShip"), label));
+    }
+
+    [Theory]
+    [InlineData(eMultiGameType.eMultiGameTypePvP, false, true)]
+    [InlineData(eMultiGameType.eMultiGameTypeRacing, false, true)]
+    [InlineData(eMultiGameType.eMultiGameTypeBattleships, false, false)]
+    [InlineData(eMultiGameType.eMultiGameTypePvP, true, false)]
+    public void HostingWithoutAShipIsRefusedWhereTheMatchSailsOne(eMultiGameType type, bool quick, bool refused)
+    {
+        using var f = new MenuFixture(probes: false);
+        f.Menu.SwitchToStartGameScreen(quick, false);
+        var screen = f.Menu.startGameScreen!.GetComponent<MultiplayerStartGameScreen>()!;
+        while (screen.gameConfig!.gameType != type) screen.OnScrollGameType(1);
+        screen.gameConfig.localPlayerShip = new MultiplayerShipInfo();
+
+        screen.OnStartGame();
+
+        Assert.Equal(refused, f.Menu.messageBoxScreen!.activeSelf);
+        if (refused)
+        {
+            Assert.Equal(Trl.Get("tNetInfoNoShipToHost"), f.Menu.messageBoxText!.text);
+            Assert.Equal(MultiSessionState.nothing, f.Menu.GetCurrentSessionState());
+            Assert.Null(TarskNet.Instance);
+            Assert.True(f.Menu.startGameScreen.activeSelf);
+        }
+        else
+        {
+            Assert.NotEqual(MultiSessionState.nothing, f.Menu.GetCurrentSessionState());
+        }
     }
 
     private static readonly string[] Keys =

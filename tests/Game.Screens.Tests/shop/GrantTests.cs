@@ -1,5 +1,6 @@
 using Marivel.Engine;
 using Marivel.Tests.Career;
+using Marivel.Tests.Ships;
 
 namespace Marivel.Tests.Shop;
 
@@ -115,8 +116,8 @@ public class GrantTests
     public void AShipTypeTheCatalogueLacksIsAFailedGrantWithoutEntry()
     {
         using var scope = new CareerScope();
+        using var lacking = new CatalogueWithout(281);
         var c = InTown();
-        Assert.False(ShipData.Has(281));
         var item = new IAPShopItem(IAPItemType.InAppPurchase, true, P + "ship_281", "0.99$", null, c.PurchaseShip, 281);
         int ships = Player.manifest!.Count;
 

@@ -106,6 +106,30 @@ public class ShopScreenTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AProductAskedForAtTheFirstShowingOpensWhenTheRowsShow(bool storeAnswers)
+    {
+        using var s = new ShopScope();
+        s.Store.answerInitializationAtOnce = false;
+        var panel = s.Shop.description;
+        s.Shop.SetPurchaseAfterOpenShop(P + "gold_20k");
+        s.Open();
+        Assert.False(s.Shop.anchorItems!.activeSelf);
+        Assert.False(panel.group!.activeSelf);
+
+        if (storeAnswers) s.Store.AnswerInitialization();
+        s.Step(storeAnswers ? 1 : 8 * 60 + 2);
+
+        Assert.True(s.Shop.anchorItems.activeSelf);
+        Assert.False(s.Shop.purchasingInfoWindow!.activeSelf);
+        Assert.True(panel.group.activeSelf);
+        Assert.Equal(Trl.Get("tName_" + P + "gold_20k"), panel.name!.text);
+        Assert.True(panel.price!.gameObject.activeSelf);
+        Assert.Equal("", s.Shop.purchaseSkuAfterShopOpen);
+    }
+
+    [Theory]
     [InlineData(300, true)]
     [InlineData(299, false)]
     public void AGoldPricedRowIsBoughtWhenThePurseHoldsItsPrice(int gold, bool bought)

@@ -1,5 +1,6 @@
 using Marivel.Engine;
 using Marivel.Tests.Career;
+using Marivel.Tests.Ships;
 
 namespace Marivel.Tests.Shop;
 
@@ -143,6 +144,7 @@ public class StoreListenerTests
     public void AProductThatCannotBeGrantedStaysWithTheStore()
     {
         using var s = new ShopScope();
+        using var lacking = new CatalogueWithout(281);
         s.Open();
         s.Game.ExpectError("IAP: Not found ship 281 bought as sku_marivel_ship_281");
 

@@ -54,6 +54,9 @@ public class RopesTests
         Assert.Equal(new[] { 0f, 0f, 0f, 7.5f, 7.5f, 7.5f }, mesh.uv.Select(t => MathF.Round(t.X, 4)));
         Assert.Equal([0, 1, 4, 0, 4, 3, 0, 3, 2, 2, 3, 5], mesh.triangles);
         Assert.Equal("x", rig.Ropes.readyRopesStatic!.name);
+        // Standing and running ropes share one cordage, so the renderer can draw them as one.
+        Assert.Same(rig.Ropes.readyRopesDynamic!.GetComponent<MeshRenderer>()!.sharedMaterial,
+            rig.Ropes.readyRopesStatic.GetComponent<MeshRenderer>()!.sharedMaterial);
     }
 
     [Fact]

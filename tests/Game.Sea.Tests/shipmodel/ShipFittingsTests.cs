@@ -163,9 +163,12 @@ public class ShipFittingsTests
         using var sea = new LiveShipScope();
         var ship = sea.Spawn(ShipData.GetIDByType(eShipType.steamCorvette));
         var engine = ship.GetComponentInChildren<SteamEngine>()!;
+        MUI_data.Set(eCheck.soundBattle, true);
+        Assert.Equal(Path.GetFileName(ShipFittingsBuilder.SteamSound), engine.audios!.clip?.name);
         ship.FullSail();
         sea.Seconds(0.5f);
         Assert.True(engine.anim!.isPlaying);
+        Assert.True(engine.audios.isPlaying);
         var turning = engine.wheel!.localRotation;
         sea.Step();
         Assert.NotEqual(turning, engine.wheel.localRotation);
@@ -176,6 +179,7 @@ public class ShipFittingsTests
         var still = engine.wheel.localRotation;
         sea.Seconds(0.3f);
         Assert.False(engine.anim.isPlaying);
+        Assert.False(engine.audios.isPlaying);
         Assert.Equal(still, engine.wheel.localRotation);
         // The smoke is turned into the wind now and then and rides with the ship between turns, so a ship
         // still settling after the stop may have swung it by a hair since.

@@ -19,8 +19,9 @@ public class ShipAITests
         public readonly Ship Own;
         public readonly ShipAI Ai;
 
-        public Fight(eParty party = eParty.pirate1, int typeID = Brig)
+        public Fight(eParty party = eParty.pirate1, int typeID = Brig, int? seed = null)
         {
+            if (seed is { } draws) GameRandom.InitState(draws);
             Own = Sea.Spawn(typeID, party, computer: true);
             Ai = Own.GetComponent<ShipAI>()!;
             Sea.Seconds(1.1f);
@@ -336,10 +337,16 @@ public class ShipAITests
         Assert.True(f.Own.CanFire(batteryDirection.right));
     }
 
-    [Fact]
-    public void TheEscapeWatchTurnsAnAttackerFromABiggerPlayerShipOnce()
+    // Whatever the draws of the routines' first waits: the escape watch and the target choice wake every 10 s
+    // each, and one must never hold the other back (seeds where the watch first woke before a target was chosen).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(13)]
+    public void TheEscapeWatchTurnsAnAttackerFromABiggerPlayerShipOnce(int seed)
     {
-        using var f = new Fight(eParty.pirate1, Small);
+        using var f = new Fight(eParty.pirate1, Small, seed);
         Assert.True(ShipData.GetTierFromTypeID(Big) > ShipData.GetTierFromTypeID(Small));
         var big = f.Enemy(new Vector3(150f, 0f, 0f), eParty.player, Big);
         f.Ai.SetBehaviour(eAI.attackWeaker);

@@ -126,9 +126,10 @@ public class ShipDamageTests
     {
         using var sea = new LiveShipScope();
         var ship = sea.Spawn(801, eParty.french);
-        int holdSize = ship.manifest!.hold!.GetSize();
         HitFrom(ship, Vector3.UnitX);
         ship.HitHull(100000f, eParty.player);
+        // Read after the hits: a hit may blow a gun away, and a missing gun leaves its room to the hold.
+        int holdSize = ship.manifest!.hold!.GetSize();
         Assert.True(ship.sinking);
         Assert.DoesNotContain(ship, ShipsManager.GetShips());
         sea.Seconds(7f);

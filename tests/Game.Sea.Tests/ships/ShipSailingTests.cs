@@ -91,6 +91,23 @@ public class ShipSailingTests
         Assert.Equal(furled * 3f, ship.drag, 4);
     }
 
+    // Furled sails drag hardest (0.25 a second at rest): with long frames, as the first frames after loading
+    // are, drag alone must bring a ship to rest and never carry her past it.
+    [Theory]
+    [InlineData(0f, 1f / 60f)]
+    [InlineData(0f, 1f / 3f)]
+    [InlineData(0.05f, 1f / 3f)]
+    public void DragAloneBringsAShipToRestAndNoFurther(float start, float dt)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(401, heading: 90f);
+        ship.Stop();
+        ship.rb!.velocity = ship.transform.forward * start;
+        sea.Host.Step(6, dt);
+        Assert.Equal(0f, ship.GetSpeed(), 4);
+        Assert.Equal("0", ship.GetSpeedKNString());
+    }
+
     [Theory]
     [InlineData(-0.63f, "-1.2")]
     [InlineData(0.004f, "0")]

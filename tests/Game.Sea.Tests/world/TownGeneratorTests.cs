@@ -72,6 +72,24 @@ public class TownGeneratorTests
     }
 
     [Fact]
+    public void EachContainerDrawsItsPiecesAsOneMergedMesh()
+    {
+        using var host = Host(0.5f);
+        var town = NewTown(eLocSize.capital, 10);
+        town.Init();
+        foreach (var container in new[] { town.rootW!, town.rootB! })
+        {
+            var merged = container.GetComponent<MergeMesh>()?.mesh;
+            Assert.NotNull(merged);
+            var parts = container.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject != container).ToList();
+            Assert.NotEmpty(parts);
+            Assert.All(parts, r => Assert.False(r.enabled));
+            int vertices = parts.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.vertexCount ?? 0);
+            Assert.Equal(vertices, merged!.vertexCount);
+        }
+    }
+
+    [Fact]
     public void ASmallTownHasNoChurchTwoRowsOfOneOrTwoBlocksAndNoUpperFloors()
     {
         using var host = Host(1f);

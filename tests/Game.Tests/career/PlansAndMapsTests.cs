@@ -1,4 +1,5 @@
 using Marivel.Engine;
+using Marivel.Tests.Ships;
 using Xunit;
 
 namespace Marivel.Tests.Career;
@@ -95,6 +96,30 @@ public class PlansAndMapsTests
         var e = ShipData.Get(plans[0]);
         int guns = e.GetGuns(0) + e.GetGuns(1) + e.GetGuns(2) + e.GetGuns(3);
         Assert.Equal(Trl.GetFormat("tShipBlueprintsFor", plans[1].ToString(), ShipData.GetTypeName(plans[0]), guns.ToString()), text);
+    }
+
+    [Fact]
+    public void NoPieceIsFoundOfATypeTheCatalogueLacks()
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.TestResetShipPlans();
+        // A catalogue without warships: the draw falls back to a type it does not hold either.
+        using var lacking = new CatalogueWithout(e => e.purpose == eShipPurpose.military);
+        Assert.Equal("", Player.FoundShipPlans());
+        Assert.Null(Player.GetShipPlans());
+    }
+
+    [Fact]
+    public void EveryShipOnSaleIsInTheCatalogue()
+    {
+        using var scope = new CareerScope();
+        foreach (var (id, _) in GameIAPShop_Callbacks.shipsOnSale)
+        {
+            Assert.True(ShipData.Has(id), id + " missing");
+            var e = ShipData.Get(id);
+            Assert.Equal(e.GetGuns(0), e.GetGuns(1));
+        }
     }
 
     [Fact]

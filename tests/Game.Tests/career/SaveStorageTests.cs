@@ -64,6 +64,36 @@ public class SaveStorageTests
         Assert.Equal(stored, Player.GetSaveString());
     }
 
+    // A test scene stages its own career whatever is stored, and never stores it over the player's; the
+    // scenes that open what Play and the menu open keep the stored career.
+    [Theory]
+    [InlineData(BoardingTestScene.SceneName, false)]
+    [InlineData(TreasureIslandTestScene.QuestSceneName, false)]
+    [InlineData(LoadingLevel.levelGame, true)]
+    [InlineData(LoadingLevel.levelMultiplayer, true)]
+    public void ADeveloperSceneStagesItsCareerAndLeavesTheStoredOneAlone(string scene, bool stored)
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+        Player.area = CareerScope.TownArea;
+        Player.manifest![0].area = CareerScope.TownArea;
+        Player.gold = 999;
+        Player.Save();
+        string save = Player.LoadGameSave();
+        Player.Reset();
+
+        GameBootstrap.FirstScene(scene);
+        Player.Init();
+        Assert.Equal(stored ? 999 : 10, Player.gold);
+        Player.area = CareerScope.TownArea;
+        Player.gold = 5;
+        Player.Save();
+        Player.DeleteGameSave(false);
+
+        Assert.Equal(!stored, Player.HaveGameSave());
+        if (!stored) Assert.Equal(save, Player.LoadGameSave());
+    }
+
     [Fact]
     public void UnreadableStoredSaveStartsANewCareerAndStaysStored()
     {

@@ -30,6 +30,9 @@ public class SalvageTests
         f.Run(1.1f);
         Assert.Equal(2, Player.subTask);
         Assert.Equal(Trl.Get("tTutorialCargo4wheel") + "\n\n" + Trl.GetFormat("tTutorialCargowheelKbdInfo", "A", "D", "F1"), Shown);
+        // A keyboard player has no steering wheel on screen, so the hint must not send them to one.
+        Assert.False(ShipControl.IsShowSteeringWheel());
+        Assert.DoesNotContain("wheel", Shown, StringComparison.OrdinalIgnoreCase);
         wreck.transform.position = new Vector3(90f, 0f, 0f);
         f.Run(1.1f);
         Assert.NotEqual(Trl.Get("tMsgBewareOfTraps"), Shown);

@@ -139,7 +139,9 @@ public class SmugglerSlaveShipTests
         Assert.True(m.behaviour.dealDone);
         m.f.CloseBox();
         var before = Enumerable.Range(0, (int)eParty.num).Select(p => Player.GetReputation((eParty)p)).ToArray();
-        m.f.Game.Step(400, 0.5f);
+        // The patrol comes 60 to 135 s of game time after the start (a frame's time is clamped, so steps of
+        // half a second do not each count in full): wait for it rather than for a fixed number of frames.
+        for (int i = 0; i < 1200 && !m.behaviour.fight; i++) m.f.Game.Step(1, 0.5f);
         var patrol = MissionScope.EnemyShips().Where(s => s.manifest!.aiType == eAI.attackWeaker).ToArray();
         Assert.Equal(2, patrol.Length);
         var nation = patrol[0].party;

@@ -60,6 +60,26 @@ public sealed class LeavingAndReportingTests
         Assert.True(game.scoreWasSendToServer);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void APeerThatTakesOverAsHostReportsOnlyTheStartOfAMatchItStarts(bool migratedDuringPlay, int reports)
+    {
+        using var host = GameTestHost.CreateWithConfig(MultiplayerGame.KeySendStartingGame + " = 1");
+        var game = Match();
+        game.masterServerSessionID = 9;
+        game.gameStarted = migratedDuringPlay;
+        game.StepSendStartingGame();
+
+        // The host left (in the lobby, or after the match began): this peer hosts from now on.
+        game.Event_hostMigrated(null!, 0);
+        game.gameStarted = true;
+        for (int i = 0; i < 3; i++) game.StepSendStartingGame();
+
+        int made = GameObject.FindObjectsOfType<MultiplayerWWW>(includeInactive: true).Count(r => r.action == MultiplayerWWW.actionStartingGame);
+        Assert.Equal(reports, made);
+    }
+
     private const string Config = """
         ApplicationVersion = {0}
         MultiplayerNoLeaderboardPointsForTheSameIP = 1

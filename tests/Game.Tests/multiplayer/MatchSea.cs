@@ -25,7 +25,7 @@ internal sealed class MatchSea : IDisposable
         });
         Assert.True(M.RunUntil(M.AllKnowEveryone));
         M.Run(20);
-        TarskNet.Instance!.receivePacket += (s, f, c, t, d) => Received.Add((M.Sessions.IndexOf(s), f, (MatchPacket)t, d));
+        TarskNet.Instance!.receivePacket += (s, f, c, t, d) => Received.Add((M.Sessions.IndexOf(s), f, (MatchPacket)t, d.ToArray()));
         MultiplayerGame.instance = Host;
         Player.party = Host.localPlayer!.party;
     }

@@ -76,6 +76,24 @@ public sealed class SessionNetworkTests
         Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
     }
 
+    [Theory]
+    [InlineData(false, MultiSessionState.waitingForSessionsListFromMaster)]
+    [InlineData(true, MultiSessionState.searchingLanSession)]
+    public void QuickPlayStartedWhileTheChatsNetworkingStillClosesSearchesOnceItIsGone(bool lan, MultiSessionState searching)
+    {
+        using var f = new MenuFixture();
+        // The harbour chat's networking is up; quick play shuts it down, and the start comes before that has finished.
+        f.Menu.CreateNetworking();
+        var closing = TarskNet.Instance!;
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        Assert.True(closing.IsAnyDestroying());
+        f.Menu.StartGame(MenuFixture.Settings(lan: lan));
+
+        Assert.True(f.RunUntil(() => TarskNet.Instance is { } n && n != closing && !n.IsAnyDestroying() && f.Menu.GetCurrentSessionState() == searching),
+            "state " + f.Menu.GetCurrentSessionState() + ", networking " + (TarskNet.Instance is null ? "gone" : "there"));
+        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+    }
+
     [Fact]
     public void QuickPlayJoinsTheMatchingSessionItJustReceivedAndNeverABannedOne()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Trade;
@@ -9,6 +10,39 @@ public class ShopTests
 
     /// <summary>Room for exactly n more units of rum.</summary>
     private static void RoomForRum(Manifest m, int n) => m.hold!.SetSize(m.hold.GetTotalWeight() + n * Cargo.weight[Rum]);
+
+    // The interface camera shows 8 units from top to bottom; a 16:9 screen (1280 x 720) is 14.2 units wide.
+    [Fact]
+    public void TheGoodsShopFitsASixteenByNineScreenWithItsBandClearOfBothGrids()
+    {
+        using var port = new PortScope();
+        // Goods in the first and the last cell, so the ship's grid spans both of its rows.
+        port.Ship1.hold!.SetSize(100);
+        port.Ship1.hold.Add((eCargo)0, 1);
+        port.Ship1.hold.Add((eCargo)(Cargo.Kinds - 1), 1);
+        var shop = port.OpenShop();
+        var panel = shop.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.InRange(panel.max.Y, 0f, 4f);
+        Assert.InRange(panel.min.Y, -4f, 0f);
+        Assert.InRange(panel.max.X - panel.min.X, 0f, 16f / 9f * 8f);
+
+        Bounds Cells(Manifest m) =>
+            m.hold!.buttons!.OfType<GameObject>().Select(b => b.GetComponent<MeshRenderer>()!.bounds)
+                .Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        var upper = Cells(port.Ship1);
+        var lower = Cells(Ship_UI_Shop.m2!);
+        foreach (var cells in new[] { upper, lower })
+        {
+            Assert.True(panel.min.Y < cells.min.Y && cells.max.Y < panel.max.Y, "cells inside the panel");
+            Assert.True(panel.min.X < cells.min.X && cells.max.X < panel.max.X, "cells inside the panel");
+        }
+        // The band holds buttons 0.45 high (in the screen's own units) between the frame of the ship's grid and the stock.
+        float band = shop.transform.Find("StockLabel")!.position.Y;
+        float half = 0.45f / 2f * PortScreens.ShopScale;
+        float shipFrameBottom = shop.ramka!.bounds.min.Y;
+        Assert.True(band + half < Math.Min(upper.min.Y, shipFrameBottom), $"band {band} under the ship's grid {upper.min.Y}/{shipFrameBottom}");
+        Assert.True(band - half > lower.max.Y, $"band {band} over the stock {lower.max.Y}");
+    }
 
     [Fact]
     public void ThePurchaseIsLimitedByGoldRoomAndStockAndChargesWhatIsStored()

@@ -35,7 +35,7 @@ public sealed class LoopbackRig : IDisposable
             BlockingSocket.Install();
         Assert.True(TarskNet.CreateInstance());
         Net = TarskNet.Instance!;
-        Net.receivePacket += (s, f, c, t, d) => Packets.Add((s, f, c, t, d));
+        Net.receivePacket += (s, f, c, t, d) => Packets.Add((s, f, c, t, d.ToArray()));
         Net.destroyedSession += (s, c, p) => Destroyed.Add((s, c, p));
         Net.joinSessionCompleted += s => Completed.Add(s);
         Net.playerJoined += (s, id) => PlayerJoinedEvents.Add((s, id));
