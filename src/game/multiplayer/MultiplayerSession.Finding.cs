@@ -132,20 +132,20 @@ public partial class MultiplayerSession
         var copy = new MultiplayerGameConfig();
         copy.Copy(settings);
         gameConfig = copy;
-        if (!isCurrQuickStartGameMode)
-        {
-            CreateSession();
-            return;
-        }
-        ShowScreen(waitForQuickStartScreen, UIState.waitForQuickStartScreen);
+        if (isCurrQuickStartGameMode) ShowScreen(waitForQuickStartScreen, UIState.waitForQuickStartScreen);
         if (TarskNet.Instance is { } closing && closing.IsAnyDestroying())
         {
             // The networking of the last use (the harbour chat, a left session) is still shutting down and would
-            // take the search with it; the frame step starts the search again once it is gone.
+            // take the new session or the search with it; the frame step starts again here once it is gone.
             listHostsFromMaster = null;
             joinSessionAfterRestartingUID = 0;
             currSessionState = MultiSessionState.restarting;
-            UpdateWaitInfo();
+            if (isCurrQuickStartGameMode) UpdateWaitInfo();
+            return;
+        }
+        if (!isCurrQuickStartGameMode)
+        {
+            CreateSession();
             return;
         }
         if (gameConfig.onlyLANSession)

@@ -21,7 +21,8 @@ public static partial class PlayerMulti
     public const string RacingReefsMinKey = "MultiplayerRacingReefsMinCnt";
     public const string RacingReefsMaxKey = "MultiplayerRacingReefsMaxCnt";
 
-    private const float StartHeading = 30f;
+    /// <summary>The heading every match ship starts with (outside a race course).</summary>
+    public const float StartHeading = 30f;
     private const float RaceStartYawOffset = 90f;
     private const int DebugAmmo = 100;
 

@@ -155,7 +155,7 @@ public sealed class MultiplayerManualSessionsListScreen : GameBehaviour
         bool battleships = t == eMultiGameType.eMultiGameTypeBattleships, royale = t == eMultiGameType.eMultiGameTypeRoyale;
         string host = Trl.Get("tNetSessionsLabelHostName") + " "
             + MultiplayerConfig.AddClanToName(PeerText(h.customParams[0]), PeerText(s.localPlayerClanTag, MultiplayerConfig.clanTagLengthMax));
-        string line1 = battleships ? host : host + "  -  " + Trl.Get("tNetSessionsLabelShipType") + " " + ShipWithTier(s.localPlayerShip!.id);
+        string line1 = battleships ? host : host + "  -  " + Trl.Get("tNetSessionsLabelShipType") + " " + HostShip(s.localPlayerShip!.id);
         string line2 = Trl.Get("tNetSessionsLabelGameType") + " " + TypeName(t);
         if (!battleships && !royale) line2 += " " + CountPiece(s);
         string flags = royale ? RespawnPiece(s.respawnCnt) : Flags(s, !battleships);
@@ -165,6 +165,9 @@ public sealed class MultiplayerManualSessionsListScreen : GameBehaviour
         string line3 = battleships ? time : royale ? players : time + "  -  " + players;
         return (line1, line2, line3);
     }
+
+    /// <summary>Type 0 is how a host without a ship publishes itself: it is still choosing one, it sails no first ship type.</summary>
+    private static string HostShip(int id) => id == 0 ? Trl.Get("tNetShipsSelectingInfo") : ShipWithTier(id);
 
     public void UpdateScrollsAndInfo()
     {

@@ -142,7 +142,8 @@ public sealed partial class Mission_UI
         SetActive(MultiplayerFinishButtonClose2, revengePossible);
         SetActive(MultiplayerFinishButtonRevenge, revengePossible);
         SetActive(MultiplayerFinishButtonClose, !revengePossible);
-        SetActive(MultiplayerFinishRevengeLabel, true);
+        // The label asks the question the rematch button answers; without the button it would ask in vain.
+        SetActive(MultiplayerFinishRevengeLabel, revengePossible);
         SetActive(ReadyMark, false);
         SetActive(MultiplayerFinishButtonShop, false);
         blinkMultiplayerFinishMissionRevange = 0f;
@@ -163,6 +164,7 @@ public sealed partial class Mission_UI
             SetActive(MultiplayerFinishButtonClose, true);
             SetActive(MultiplayerFinishButtonClose2, false);
             SetActive(MultiplayerFinishButtonRevenge, false);
+            SetActive(MultiplayerFinishRevengeLabel, false);
             SetActive(ReadyMark, false);
             SetActive(MultiplayerFinishButtonShop, false);
             return;

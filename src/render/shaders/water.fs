@@ -1,7 +1,9 @@
 #version 330
 // The sea: its lit colour from the vertex stage, the sky mirrored by a Fresnel term, then the fog.
 // The mirrored sky is the upper half of the sky cube map flattened into one small image (zenith in the
-// middle, horizon on the inscribed circle), found with one division.
+// middle, horizon on the inscribed circle), found with one division and read one texel a pixel: the
+// image is made of averages already, and the ripples hide its texels where filtering would cost a
+// third of the pixel's work.
 in vec3 fragDeep;
 in vec4 fragFog;
 uniform sampler2D texture0;
@@ -17,7 +19,7 @@ void main()
     float fresnel = min(0.03 + 0.97 * k2 * k2 * k, 0.85);
     vec3 r = reflect(-v, n);
     vec2 up = 0.5 + 0.5 * r.xz / (1.02 + abs(r.y));
-    vec3 sky = _Reflect > 0.5 ? texture(texture0, up).rgb : mix(_ColorFog.rgb, _ColorFogSun.rgb, 0.3);
+    vec3 sky = _Reflect > 0.5 ? texelFetch(texture0, ivec2(up * vec2(textureSize(texture0, 0))), 0).rgb : mix(_ColorFog.rgb, _ColorFogSun.rgb, 0.3);
     vec3 c = mix(fragDeep, sky, fresnel);
     finalColor = vec4(mix(c, fragFog.rgb, fragFog.a), 1.0);
 }

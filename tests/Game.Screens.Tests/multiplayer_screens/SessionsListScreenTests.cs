@@ -13,10 +13,10 @@ public sealed class SessionsListScreenTests : IDisposable
     private static int Sloop => ShipData.inst!.data.First(e => e.type == eShipType.sloop).id;
 
     private static string Settings(eMultiGameType type, int players = 8, int timeLimit = 0, bool mortars = true, bool speed2x = false,
-        int respawn = 0, bool reserved = false) =>
+        int respawn = 0, bool reserved = false, int? ship = null) =>
         MultiplayerSession.GetSessionCustomParams(new MultiplayerGameConfig
         {
-            localPlayerShip = new MultiplayerShipInfo { id = Sloop }, gameType = type, playersCount = players, timeLimit = timeLimit,
+            localPlayerShip = new MultiplayerShipInfo { id = ship ?? Sloop }, gameType = type, playersCount = players, timeLimit = timeLimit,
             useMortars = mortars, speed2x = speed2x, respawnCnt = respawn, reservedGame = reserved,
         }, false);
 
@@ -134,6 +134,15 @@ public sealed class SessionsListScreenTests : IDisposable
                 "HOST  -  SHIP",
                 "GAME  -  " + Trl.Get("tNetRespawnShortLabel") + " " + Trl.GetFormat("tNetRespawn_countFormat", "2"),
                 "PLAYERS"),
+            // A host without a ship publishes type 0: it is choosing one, not sailing the catalogue's first type.
+            (Settings(eMultiGameType.eMultiGameTypePvP, 2, mortars: false, ship: 0),
+                "HOST  -  " + Trl.Get("tNetSessionsLabelShipType") + " " + Trl.Get("tNetShipsSelectingInfo"),
+                "GAME " + Trl.GetFormat("tNetPlayerCountFormat", "1", "1") + "  -  " + Trl.Get("tNetMortarsOffLabel"),
+                Trl.Get("tNetTimeLimitLabel") + " " + Trl.Get("tNetTimeLimitNone") + "  -  PLAYERS"),
+            (Settings(eMultiGameType.eMultiGameTypeBattleships, 2, ship: 0),
+                "HOST",
+                "GAME",
+                Trl.Get("tNetTimeLimitLabel") + " " + Trl.Get("tNetTimeLimitNone")),
         ];
         foreach (var (settings, line1, line2, line3) in rows)
         {

@@ -116,6 +116,31 @@ public class MatchFinishTests
 
         Assert.True(hud.Hub.MultiplayerFinishButtonClose!.activeSelf);
         Assert.False(hud.Hub.MultiplayerFinishButtonRevenge!.activeSelf);
+        Assert.False(hud.Hub.MultiplayerFinishRevengeLabel!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("before anyone asked", false, false)]
+    [InlineData("while the rematch label blinks", true, false)]
+    [InlineData("after the local player was ready", true, true)]
+    public void WhenTheOtherPlayerLeavesTheRematchQuestionGoesWithItsButton(string when, bool otherAsked, bool localReady)
+    {
+        using var hud = new SeaHud();
+        var game = Match(eMultiGameType.eMultiGameTypePvP);
+        Mission_UI.Defeat();
+        var h = hud.Hub;
+        game.players[1].requestingRevenge = otherAsked;
+        game.localPlayer!.readyStartRevenge = localReady;
+        hud.Host.Step(60);
+
+        game.players.RemoveAt(1);
+        for (int i = 0; i < 60; i++)
+        {
+            hud.Host.Step();
+            Assert.False(h.MultiplayerFinishRevengeLabel!.activeSelf, when + ", frame " + i);
+        }
+        Assert.True(h.MultiplayerFinishButtonClose!.activeSelf, when);
+        Assert.False(h.MultiplayerFinishButtonRevenge!.activeSelf || h.MultiplayerFinishReadyRevenge!.gameObject.activeSelf, when);
     }
 
     [Theory]

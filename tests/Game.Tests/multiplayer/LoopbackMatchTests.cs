@@ -15,21 +15,13 @@ public sealed class LoopbackMatchTests() : LoopbackPeers(lanPortSlot: 1)
     /// </summary>
     private const string PeerSeconds = "300";
 
-    /// <summary>
-    /// The match is to be decided by the scripted captain's guns. Bravo starts with its enemy behind it, so the
-    /// avoid-fight rule would sink it after its own 90 game seconds; when Bravo's frames outrun Alpha's (a loaded
-    /// machine), that came before Alpha's first broadside, and Bravo's received damage was the rule's alone.
-    /// </summary>
-    private static readonly string[] NoAvoidSinking =
-        ["--config", "MultiplayerMaxPvPAvoidTime=600", "--config", "MultiplayerWarnPvPAvoidTime=570"];
-
     [Fact]
     public void TwoPeersPlayAPvPMatchToItsEndAndEachReportsItsScoreOnce()
     {
-        var alpha = Peer("quick", "Alpha", ["--seconds", PeerSeconds, "--captain", "1", "--account", "501", .. NoAvoidSinking]);
+        var alpha = Peer("quick", "Alpha", ["--seconds", PeerSeconds, "--captain", "1", "--account", "501"]);
         Saw(alpha, l => State(l, "createdSession"), "Alpha hosts");
         WaitRegistered(1);
-        var bravo = Peer("quick", "Bravo", ["--seconds", PeerSeconds, "--account", "502", .. NoAvoidSinking]);
+        var bravo = Peer("quick", "Bravo", ["--seconds", PeerSeconds, "--account", "502"]);
         Saw(alpha, l => l == "STARTED", "Alpha's match starts");
         Saw(bravo, l => l == "STARTED", "Bravo's match starts");
 

@@ -34,12 +34,12 @@ public sealed class MatchAreaTests
             Game.gameStarted = true;
         }
 
-        public Ship Spawn(eParty party, int id, Vector3 at)
+        public Ship Spawn(eParty party, int id, Vector3 at, float heading = 0f)
         {
             var m = new Manifest();
             m.Init(eManifest.ship, 601);
             m.multiplayerID = id;
-            m.SpawnShip(at, 0f);
+            m.SpawnShip(at, heading);
             var ship = m.ship!;
             ship.GetComponent<ShipAI>()!.enabled = false;
             ship.SetParty(party);
@@ -120,6 +120,51 @@ public sealed class MatchAreaTests
         (m.Game.minPvPDistCheckAvoiding, m.Game.minPvPAvoidingAngle, m.Game.stopPvPAvoidingAngle) = (100f, 60f, 30f);
         (m.Game.maxPvPAvoidTime, m.Game.warnPvPAvoidTime) = (2f, 1f);
         m.Spawn(eParty.netPlayer2, 2, -m.Ship.transform.forward * 500f);
+    }
+
+    /// <summary>Degrees between a ship's bow and the direction to another point.</summary>
+    private static float OffTheBow(Ship ship, Vector3 to)
+    {
+        var from = ship.transform.position;
+        from.Y = to.Y;
+        var u = Vector3.Normalize(to - from);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(ship.transform.forward, u), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    [Theory]
+    [InlineData(0, MultiplayerTeam.TeamA)]
+    [InlineData(0, MultiplayerTeam.TeamB)]
+    [InlineData(MatchAreaTemplates.MapsCount - 1, MultiplayerTeam.TeamA)]
+    [InlineData(MatchAreaTemplates.MapsCount - 1, MultiplayerTeam.TeamB)]
+    public void BothTeamsStartWithTheEnemyAtOneAngleOffTheBowAndNeitherIsJudgedAvoiding(int map, MultiplayerTeam localTeam)
+    {
+        using var m = new LoneMatch(eMultiGameType.eMultiGameTypePvP);
+        MatchAreaTemplates.Register();
+        Resources.Instantiate(MatchAreaTemplates.TemplateName(map));
+        var (local, other) = (m.Game.players[0], m.Game.players[1]);
+        local.team = localTeam;
+        other.team = localTeam == MultiplayerTeam.TeamA ? MultiplayerTeam.TeamB : MultiplayerTeam.TeamA;
+        m.Game.UpdateParties();
+        Party.SetPlayer(local.party);
+        m.Ship.SetParty(local.party);
+
+        var (ownAt, ownHeading, ownPoint) = PlayerMulti.StartPoint(local.party, eMultiGameType.eMultiGameTypePvP);
+        var (enemyAt, enemyHeading, enemyPoint) = PlayerMulti.StartPoint(other.party, eMultiGameType.eMultiGameTypePvP);
+        Assert.NotEqual("", ownPoint);
+        Assert.NotEqual("", enemyPoint);
+        m.Ship.transform.position = ownAt with { Y = m.Ship.transform.position.Y };
+        m.Ship.transform.rotation = Quat.Euler(0f, ownHeading, 0f);
+        var enemy = m.Spawn(other.party, 2, enemyAt, enemyHeading);
+
+        float ownAngle = OffTheBow(m.Ship, enemy.transform.position), enemyAngle = OffTheBow(enemy, m.Ship.transform.position);
+        Assert.True(MathF.Abs(ownAngle - enemyAngle) < 0.5f, $"{ownPoint} sees the enemy {ownAngle:0.0} off the bow, {enemyPoint} {enemyAngle:0.0}");
+
+        // The shipped settings judge it.
+        m.Game.useCheckPvPAvoiding = true;
+        m.Host.Step(30);
+        Assert.True(m.Game.minPvPDistCheckAvoiding > 0f);
+        Assert.False(m.Game.lastPvPAvoidingAllEnemies, $"{ownPoint} counts as avoiding at {Vector3.Distance(ownAt, enemyAt):0} m");
+        Assert.Equal(0f, m.Game.pvpAvoidingTimeSum);
     }
 
     [Theory]

@@ -105,8 +105,7 @@ public sealed class MatchContentTests
 
         Assert.Equal(8, ai.Count);
         Assert.Single(ai.Select(f => f[3]).Distinct());
-        float s = MatchAreaTemplates.HalfSize(2) * 0.35f;
-        var starts = new[] { new Vector2(0f, s), new Vector2(s, 0f), new Vector2(0f, -s), new Vector2(-s, 0f) };
+        var starts = MatchAreaTemplates.EnemyStarts(2);
         for (int j = 0; j < 8; j++)
         {
             var at = starts[j % 4];

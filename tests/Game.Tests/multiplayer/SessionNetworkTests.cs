@@ -77,21 +77,32 @@ public sealed class SessionNetworkTests
     }
 
     [Theory]
-    [InlineData(false, MultiSessionState.waitingForSessionsListFromMaster)]
-    [InlineData(true, MultiSessionState.searchingLanSession)]
-    public void QuickPlayStartedWhileTheChatsNetworkingStillClosesSearchesOnceItIsGone(bool lan, MultiSessionState searching)
+    [InlineData(true, false, MultiSessionState.waitingForSessionsListFromMaster, UIState.waitForQuickStartScreen)]
+    [InlineData(true, true, MultiSessionState.searchingLanSession, UIState.waitForQuickStartScreen)]
+    [InlineData(false, false, MultiSessionState.createdSession, UIState.manualLaunchSessionScreen)]
+    [InlineData(false, true, MultiSessionState.createdSession, UIState.manualLaunchSessionScreen)]
+    public void AStartWhileTheChatsNetworkingStillClosesGoesOnOnceItIsGone(bool quick, bool lan, MultiSessionState going, UIState screen)
     {
         using var f = new MenuFixture();
-        // The harbour chat's networking is up; quick play shuts it down, and the start comes before that has finished.
+        // The harbour chat's networking is up; the menu shuts it down, and the start comes before that has finished.
         f.Menu.CreateNetworking();
         var closing = TarskNet.Instance!;
-        f.Menu.OnQuickPlayGameFromStartScreen();
+        if (quick) f.Menu.OnQuickPlayGameFromStartScreen();
+        else f.Menu.OnCreateSessionFromStartScreen();
         Assert.True(closing.IsAnyDestroying());
         f.Menu.StartGame(MenuFixture.Settings(lan: lan));
 
-        Assert.True(f.RunUntil(() => TarskNet.Instance is { } n && n != closing && !n.IsAnyDestroying() && f.Menu.GetCurrentSessionState() == searching),
-            "state " + f.Menu.GetCurrentSessionState() + ", networking " + (TarskNet.Instance is null ? "gone" : "there"));
-        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+        Assert.True(f.RunUntil(() => TarskNet.Instance is { } n && n != closing && !n.IsAnyDestroying() && f.Menu.GetCurrentSessionState() == going),
+            "state " + f.Menu.GetCurrentSessionState() + ", networking " + (TarskNet.Instance is null ? "gone" : TarskNet.Instance == closing ? "the closing one" : "new"));
+        Assert.Equal(screen, f.Menu.GetCurrentUIState());
+        if (quick) return;
+        // The hosted session lives on the new networking and outlasts the old one's end.
+        f.RunUntil(() => false, 30);
+        Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
+        var hosted = f.Menu.GetNetSession();
+        Assert.True(hosted is not null && hosted.IsServer() && !hosted.IsDestroying() && !hosted.IsDestroyed(), "no hosted session after the old networking ended");
+        Assert.Equal(1, TarskNet.Instance!.GetSessionsCount());
+        Assert.Same(hosted, TarskNet.Instance.GetSessionAtIndex(0));
     }
 
     [Fact]
