@@ -18,10 +18,13 @@ public static class KestrelBench
         return TarskNet.Instance!;
     }
 
+    private static readonly int LibraryPingIntervalMs = NetConfig.sendPingIntervalMs;
+
     private static void Stop(TarskNet net)
     {
         net.Destroy();
         NetConfig.socketThreadSleepMs = 10;
+        NetConfig.sendPingIntervalMs = LibraryPingIntervalMs;
         NetConfig.enableSimulator = false;
         NetConfig.debugPacketsStats = false;
     }
@@ -82,9 +85,16 @@ public static class KestrelBench
             + " clients know all, " + direct + " reach all directly";
     }
 
-    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned)
+    /// <summary>
+    /// With <paramref name="sparsePings"/>, every session pings the others once in 5 s instead of the library's
+    /// interval: the clients' mesh of pings thinned out, to show what it costs beside a library whose clients
+    /// talk to the server only. Not the library's timing; only asked for by name.
+    /// </summary>
+    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned, bool sparsePings = false)
     {
         var net = Start(tuned);
+        if (sparsePings)
+            NetConfig.sendPingIntervalMs = 5000;
         try
         {
             var host = Host(net, clientCount + 1);

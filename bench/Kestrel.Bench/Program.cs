@@ -10,6 +10,7 @@ namespace Kestrel.Bench;
 /// loss in a private network namespace (time, bytes on the wire per payload byte) and under Kestrel's own
 /// simulated loss; then Kestrel's round trips under a flood of malformed datagrams.
 /// "pingpong [CLIENTS] [SECONDS] [ROUNDS] [LIBRARY] [MODE]", "transfer [MB] [LOSS] [ROUNDS]" and "flood" run one part;
+/// "pingpong 100 5 3 \"\" sparse" sets tuned Kestrel beside itself with its clients' pings to each other thinned out;
 /// "replay TRACE..." replays match traffic traces written by Marivel.Bench over both libraries.
 /// </summary>
 public static class Program
@@ -67,6 +68,8 @@ public static class Program
     private static void PingPong(int clients, int seconds, int rounds, string onlyLibrary = "", string onlyMode = "")
     {
         var runs = new Dictionary<(string mode, string library), List<PingPongRun>>();
+        if (onlyMode == "sparse")
+            SparsePings(runs, clients, seconds, rounds);
         foreach (var (mode, tuned) in Modes)
         {
             if (onlyMode.Length > 0 && onlyMode != mode)
@@ -92,10 +95,35 @@ public static class Program
         Console.WriteLine("mode      library      round trips/s          p50 ms                 p99 ms                   B/round trip      datagrams/round trip");
         foreach (var ((mode, library), list) in runs)
         {
-            Console.WriteLine(mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
+            Console.WriteLine(mode.PadRight(mode.Length < 10 ? 10 : mode.Length + 1) + library.PadRight(13) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
                 + Spread.Of(list.Select(x => x.p50), "F2").PadRight(23) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(25)
                 + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(18) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
                 + Failures(list.Select(x => x.failure)));
+        }
+    }
+
+    /// <summary>
+    /// Tuned runs in the same minutes: Kestrel as it is, Kestrel with its clients' pings to each other thinned
+    /// to one in 5 s ("tuned, pings 5 s"), and LiteNetLib, whose clients talk to the server only; the order
+    /// turns each round. Shows what the full mesh of pings costs beside a star.
+    /// </summary>
+    private static void SparsePings(Dictionary<(string mode, string library), List<PingPongRun>> runs, int clients, int seconds, int rounds)
+    {
+        (string mode, string library, Func<PingPongRun> run)[] entries =
+        [
+            ("tuned", "Kestrel", () => KestrelBench.PingPong(clients, seconds, true)),
+            ("tuned, pings 5 s", "Kestrel", () => KestrelBench.PingPong(clients, seconds, true, sparsePings: true)),
+            ("tuned", "LiteNetLib", () => LiteNetLibBench.PingPong(clients, seconds, true)),
+        ];
+        for (var r = 0; r < rounds; r++)
+        {
+            for (var k = 0; k < entries.Length; k++)
+            {
+                var (mode, library, make) = entries[(k + r) % entries.Length];
+                var run = make();
+                Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
+                Collect(runs, (mode, library), run);
+            }
         }
     }
 
