@@ -35,21 +35,28 @@ public sealed partial class NetSession
         return Math.Clamp(left, 1, pauseMs);
     }
 
+    private readonly HashSet<short> acksGoingTo = [];
+
     /// <summary>
-    /// After the channels have sent: the waiting acknowledgements that are due, or whose player gets a datagram
-    /// in this step anyway, join this step's datagrams. The rest wait on, in order.
+    /// After the channels have sent: a player with a waiting acknowledgement that is due, or who gets a datagram
+    /// in this step anyway, gets every acknowledgement waiting for it, packed together. The rest wait on, in order.
     /// </summary>
     private void SendWaitingAcks()
     {
         if (acksWaiting.Count == 0)
             return;
+        acksGoingTo.Clear();
+        foreach (var w in acksWaiting)
+        {
+            if (currentThreadTimeMs - w.dueMs >= 0 || (sendQueue.TryGetValue(w.ack.playerID, out var q) && q.records.Count > 0))
+                acksGoingTo.Add(w.ack.playerID);
+        }
         var kept = 0;
         var any = false;
         for (var i = 0; i < acksWaiting.Count; i++)
         {
             var w = acksWaiting[i];
-            var due = currentThreadTimeMs - w.dueMs >= 0;
-            if (!due && !(sendQueue.TryGetValue(w.ack.playerID, out var q) && q.records.Count > 0))
+            if (!acksGoingTo.Contains(w.ack.playerID))
             {
                 acksWaiting[kept++] = w;
                 continue;

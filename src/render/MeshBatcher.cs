@@ -135,8 +135,7 @@ internal sealed class MeshBatcher
         if (m.shaderName == Engine.Shader.Standard) return Bake.Vertex;
         if (m.shaderName != ShaderLibrary.Hull) return Bake.None;
         if (m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f) return Bake.None;
-        if (SlotsEvenPerFace(mesh, submesh)) return Bake.Vertex;
-        return m.color == Color.white && m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty) == Identity ? Bake.Palette : Bake.None;
+        return SlotsEvenPerFace(mesh, submesh) ? Bake.Vertex : Bake.Palette;
     }
 
     private static readonly Vector4 Identity = new(1f, 1f, 0f, 0f);
@@ -384,7 +383,11 @@ internal sealed class MeshBatcher
             }
             if (paletteShown is null || !ReferenceEquals(palette, paletteSource) || palette.Values.version != paletteVersion)
             {
+                // The wood's own colour (a tint the sea gives the hulls) goes into its slot colours and, for its
+                // slot-0 corners, into the vertices, so the merge itself is white.
+                var tint = palette.color;
                 paletteShown = new EngineMaterial(palette) { name = palette.name + " merged", color = Color.white };
+                foreach (var slot in Look.SlotNames) paletteShown.SetColor(slot, palette.GetColor(slot) * tint);
                 paletteShown.SetFloat(PaintSlot, VertexColorSlot);
                 paletteShown.Values.SetTextureTransform(EngineMaterial.MainTextureProperty, Identity);
                 paletteSource = palette;
@@ -414,7 +417,7 @@ internal sealed class MeshBatcher
                 var b = previous[i];
                 if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Mesh, b.Mesh) || a.Submesh != b.Submesh
                     || a.Version != b.Version || a.ToSpace != b.ToSpace || a.Bake != b.Bake
-                    || (a.Bake == Bake.Vertex && (!ReferenceEquals(a.Material, b.Material) || a.MaterialVersion != b.MaterialVersion))) return true;
+                    || (a.Bake != Bake.None && (!ReferenceEquals(a.Material, b.Material) || a.MaterialVersion != b.MaterialVersion))) return true;
             }
             return false;
         }
@@ -432,7 +435,7 @@ internal sealed class MeshBatcher
                 vertexCount += Compact(p) ? UsedVertices(m, p.Submesh) : m.vertexCount;
                 indexCount += m.TrianglesOf(p.Submesh).Length / 3 * 3;
                 anyUv2 |= m.Uv2Data.Length == m.vertexCount && p.Bake != Bake.Vertex;
-                anyColors |= m.ColorData.Length == m.vertexCount || p.Bake == Bake.Vertex;
+                anyColors |= m.ColorData.Length == m.vertexCount || p.Bake != Bake.None;
             }
             Size(ref positions, vertexCount);
             Size(ref normals, vertexCount);
@@ -483,6 +486,13 @@ internal sealed class MeshBatcher
                         uv[at] = look.Place(vertexUv);
                         colors[at] = look.Color(vertexPaint, vertexColor);
                         if (anyUv2) uv2[at] = Vector2.Zero;
+                    }
+                    else if (p.Bake == Bake.Palette)
+                    {
+                        // The slots stay for the pixels; placement and tint are the part's own.
+                        uv[at] = look.Place(vertexUv);
+                        colors[at] = look.Color(vertexPaint, vertexColor);
+                        uv2[at] = vertexPaint;
                     }
                     else
                     {
@@ -566,6 +576,9 @@ internal sealed class MeshBatcher
         private const string Paint3 = "_Color3";
         private const string Paint4 = "_Color4";
         private const string PaintS = "_ColorS";
+
+        /// <summary>The colour slots of painted wood.</summary>
+        public static readonly string[] SlotNames = [Paint1, Paint2, Paint3, Paint4, PaintS];
 
         private readonly Vector4 st;
         private readonly Vector4 tint;

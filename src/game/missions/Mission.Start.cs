@@ -21,6 +21,9 @@ public sealed partial class Mission
     /// <summary>Hold space added to a drifting cargo ship, so it can carry what the player recovers.</summary>
     private const int DriftingCargoExtraSpace = 2000;
 
+    /// <summary>No island ground within this of a drifting cargo ship's centre, so her hull floats and can be reached.</summary>
+    public const float DriftingCargoClearance = 15f;
+
     /// <summary>From this career task a drifting cargo ship lies among barrel traps.</summary>
     private const int BarrelTrapTask = 5;
 
@@ -190,7 +193,7 @@ public sealed partial class Mission
     /// <summary>A cargo ship left drifting near the cargo point, from a later task among barrel traps.</summary>
     private void SpawnDriftingCargo(Manifest m, int g)
     {
-        var p = posC + new Vector3(15f * g - 15f, 0f, GameRandom.Range(-15f, 15f));
+        var p = Afloat(posC + new Vector3(15f * g - 15f, 0f, GameRandom.Range(-15f, 15f)));
         m.SpawnShip(p, GameRandom.Range(0f, 360f));
         var ship = m.ship;
         if (!ship) return;
@@ -199,6 +202,14 @@ public sealed partial class Mission
         m.hold?.ExpandBy(DriftingCargoExtraSpace);
         if (Player.task >= BarrelTrapTask) PlaceBarrelTraps(p);
     }
+
+    /// <summary>
+    /// The cargo point lies on the island's rim, so a point drawn around it can fall on the beach, where no ship
+    /// could come alongside to board; such a point moves out to the nearest open water.
+    /// </summary>
+    private static Vector3 Afloat(Vector3 p) =>
+        LocationSetup.IsFree(p.X, p.Z, DriftingCargoClearance, 1 << GameLayers.Island) ? p
+            : Location_GenerateIsland.GetFreeRandomPointAround(p, DriftingCargoClearance, DriftingCargoClearance);
 
     /// <summary>Ten barrels around the ship: one beside it, one ahead, eight anywhere near.</summary>
     private static void PlaceBarrelTraps(Vector3 at)

@@ -13,6 +13,7 @@ public static class BoardingScreen
 {
     public const string ScreenName = "AbordageScreen";
     public const string BoardButtonName = "BoardButton";
+    public static readonly Vector3 BoardButtonAt = new(-3.45f, -0.15f, -1f);
 
     private static readonly Color ShipFrame = new(0.25f, 0.33f, 0.45f);
     private static readonly Color EnemyFrame = new(0.5f, 0.2f, 0.16f);
@@ -59,7 +60,10 @@ public static class BoardingScreen
         });
         PortScreens.Confirm(popup, "MoveButton", "tMove", popup.popup, nameof(CargoHelper.End));
         var noSpace = PortScreens.Note("NoSpaceWindow", "tNoSpaceInHold", t);
-        var board = ScreenParts.Anchored(ScreenParts.Button(BoardButtonName, "tBoard", new Vector3(-4.9f, 0.3f, -1f), new Vector2(1.45f, 0.6f), layer.transform, 26));
+        // Beside the compass, between the target plate above and the column of sea buttons below: further out
+        // it would leave the screen's edge, higher or lower it would cover them. (The compass hint that shows
+        // there for the first seconds of a visit is gone before a first scan could show the button for long.)
+        var board = ScreenParts.Anchored(ScreenParts.Button(BoardButtonName, "tBoard", BoardButtonAt, new Vector2(1.45f, 0.6f), layer.transform, 26));
         ScreenParts.CallOnClick(board, host, nameof(Ship_UI_Abordage.Abordage));
         var ring = MarkerRing.Create("BoardingRing", Ship_UI_Abordage.RingBaseLength / 2f, MarkerRing.Gold, null);
         SetLayer(t);

@@ -49,8 +49,8 @@ public abstract class LocationSetup : GameBehaviour
     }
 
     /// <summary>Open water: a sphere of that radius dropped from high above (x, z) meets nothing.</summary>
-    public static bool IsFree(float x, float z, float sphereRadius) =>
-        !Physics.SphereCast(new Vector3(x, sphereRadius + 500f, z), sphereRadius, -Vector3.UnitY, out _, sphereRadius + 600f, Physics.AllLayers);
+    public static bool IsFree(float x, float z, float sphereRadius, int layerMask = Physics.AllLayers) =>
+        !Physics.SphereCast(new Vector3(x, sphereRadius + 500f, z), sphereRadius, -Vector3.UnitY, out _, sphereRadius + 600f, layerMask);
 
     /// <summary>A point at that distance from pos in a random direction of the quadrants the variant allows.</summary>
     protected static Vector3 RandomOffset(float radius, bool bothXSides)

@@ -241,18 +241,24 @@ public class MeshBatcherTests
         var ship = new GameObject("ship").transform;
         var hull = new GameObject("hull").transform;
         hull.SetParent(ship, false);
+        // The banded side carries a tint of its own, as the sea tints the hulls.
         var side = Part(hull, "side", Vector3.Zero, Vector3.One, Painted(Color.red, Color.blue));
+        side.sharedMaterial!.color = new Color(0.5f, 1f, 1f);
         side.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 1f, 2f);
         var plain = Part(hull, "plain", Vector3.Zero, Vector3.One, new Material { color = Color.green });
 
         var batch = Assert.Single(Pass(new MeshBatcher(), 1, plain, side));
 
-        // Drawn with the hull program in the banded part's colours; the plain part shows its vertex colour (slot 0).
+        // Drawn white with the hull program in the banded part's tinted colours; the plain part shows its
+        // vertex colour (slot 0), and so do the banded part's slot-0 corners, tinted.
         Assert.Equal("Hull", batch.Material.shaderName);
-        Assert.Equal(Color.red, batch.Material.GetColor("_Color1"));
+        Assert.Equal(Color.white, batch.Material.color);
+        Assert.Equal(new Color(0.5f, 0f, 0f), batch.Material.GetColor("_Color1"));
+        Assert.Equal(Color.blue, batch.Material.GetColor("_Color2"));
         Assert.Equal(0f, batch.Material.GetFloat("_PaintSlot"));
         var mesh = batch.Mesh;
         Assert.Equal(new Color32(0, 255, 0, 255), At(mesh, 0));
+        Assert.Equal(new Color32(128, 255, 255, 255), At(mesh, 4));
         Assert.Equal(Vector2.Zero, mesh.Uv2Data[0]);
         Assert.Equal(new Vector2(2f, 1f), mesh.Uv2Data[5]);
 

@@ -70,6 +70,27 @@ public class SeaViewTests
     }
 
     [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheBoardButtonBesideAWreckIsOnTheScreenClearOfTheOtherControlsAndBoards(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        var t = sea.Ship.transform;
+        var m = new Manifest();
+        m.Init(eManifest.ship, ShipData.GetIDByType(eShipType.cargo));
+        m.SpawnShip(t.position + t.right * 10f, 0f);
+        m.ship!.SetParty(eParty.whiteFlag);
+        Mission.Behave(m.ship, eAI.stay);
+        sea.Ship.Stop();
+        Assert.True(sea.Host.Host.StepUntil(() => Ship_UI_Abordage.buttonVisible, 900), "the board button never showed");
+        // Past the compass hint of the visit's first seconds, which lies where the button shows.
+        sea.Host.Step((int)(TooltipShowCompass.hideAfter / TestHost.Dt));
+        Assert.True(Ship_UI_Abordage.buttonVisible);
+        AssertControlsApart();
+        sea.Click("IngameUI/" + BoardingScreen.BoardButtonName);
+        Assert.True(Ship_UI_Abordage.abordage);
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(960, 720)]

@@ -19,7 +19,10 @@ public class NewCareerSeaTests
         Assert.False(Physics.Raycast(new System.Numerics.Vector3(start.X, 500f, start.Z), -System.Numerics.Vector3.UnitY, 600f, 1 << GameLayers.Island), "the fleet starts in open water");
         var wreck = MissionScope.EnemyShips().Single();
         Assert.Equal(eParty.whiteFlag, wreck.party);
-        Assert.InRange(System.Numerics.Vector3.Distance(wreck.transform.position, area.Find(Mission.startCargoTag)!.position), 0f, 25f);
+        // Beside the cargo point, or moved out from the beach to open water when drawn on it.
+        Assert.InRange(System.Numerics.Vector3.Distance(wreck.transform.position, area.Find(Mission.startCargoTag)!.position), 0f, 100f);
+        var at = wreck.transform.position;
+        Assert.True(LocationSetup.IsFree(at.X, at.Z, Mission.DriftingCargoClearance, 1 << GameLayers.Island), $"the wreck at {at} lies on the island");
         Assert.NotNull(GameObject.FindObjectOfType<Mission_Cargo>());
         Assert.NotNull(TaskManager.inst);
         Assert.Empty(ShipsManager.barrels);
