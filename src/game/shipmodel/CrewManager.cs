@@ -15,6 +15,15 @@ public sealed class CrewManager : GameBehaviour
     /// <summary>Frames the build waits after the start, while the ship and its batteries assemble.</summary>
     private const int BuildDelayFrames = 3;
 
+    /// <summary>
+    /// Beyond this distance from the camera (metres) a deck figure is under twenty pixels tall and its arms
+    /// and shoes under two wide, so the merged crew is drawn with the coarse figures.
+    /// </summary>
+    public const float CoarseBeyond = 80f;
+
+    /// <summary>The full figures come back only nearer than this, so a ship at the edge does not switch forms every frame.</summary>
+    public const float FullWithin = 70f;
+
     private const int HelmsmanTemplate = 2;
     private const int StandingTemplate = 3;
 
@@ -30,6 +39,9 @@ public sealed class CrewManager : GameBehaviour
     public static Cannon[]? cannons;
     public static Sailor[]? aSailors;
     public bool standingCrew = true;
+
+    /// <summary>True while the merged crew is drawn with the coarse figures.</summary>
+    public bool coarse;
     public float time;
 
     /// <summary>Forgets the scene's guns and hands, so the next build gathers them again.</summary>
@@ -78,6 +90,8 @@ public sealed class CrewManager : GameBehaviour
         }
         sailors = list.ToArray();
         Shuffle(sailors);
+        coarse = Camera.main is { } cam && Far(cam.transform.position, false);
+        merge.partMesh = coarse ? SailorFigures.Coarse : null;
         merge.MergeMeshNow();
         crew = -1;
         UpdateCrew();
@@ -171,9 +185,27 @@ public sealed class CrewManager : GameBehaviour
         if (root.activeSelf != show) root.SetActive(show);
     }
 
+    /// <summary>Draws the merged crew coarse far from the camera and full near it, with a margin between the two.</summary>
+    public void UpdateDetail(Vector3 camera)
+    {
+        if (root is null || !root.activeSelf) return;
+        bool far = Far(camera, coarse);
+        if (far == coarse || root.GetComponent<MergeMesh>() is not { } merge) return;
+        coarse = far;
+        merge.partMesh = far ? SailorFigures.Coarse : null;
+        merge.MergeMeshNow();
+    }
+
+    private bool Far(Vector3 camera, bool wasFar)
+    {
+        float limit = wasFar ? FullWithin : CoarseBeyond;
+        return Vector3.DistanceSquared(camera, transform.position) > limit * limit;
+    }
+
     protected override void Update()
     {
         if (!ready || ship is null || !ship.IsAlive()) return;
+        if (Camera.main is { } view) UpdateDetail(view.transform.position);
         if (helmsman.IsAlive())
         {
             bool show = ShipControl.GetShip() == ship ? !CameraMovement.FirstPersonMode() : ship.manifest?.crew > 0;
