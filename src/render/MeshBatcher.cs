@@ -383,11 +383,11 @@ internal sealed class MeshBatcher
             }
             if (paletteShown is null || !ReferenceEquals(palette, paletteSource) || palette.Values.version != paletteVersion)
             {
-                // The wood's own colour (a tint the sea gives the hulls) goes into its slot colours and, for its
-                // slot-0 corners, into the vertices, so the merge itself is white.
-                var tint = palette.color;
+                // What the wood's own colour shows goes into its slot colours and, for its slot-0 corners, into
+                // the vertices, so the merge itself is white.
+                var tint = ShaderLibrary.MainColorShown(palette);
                 paletteShown = new EngineMaterial(palette) { name = palette.name + " merged", color = Color.white };
-                foreach (var slot in Look.SlotNames) paletteShown.SetColor(slot, palette.GetColor(slot) * tint);
+                foreach (var slot in Look.SlotNames) paletteShown.SetColor(slot, palette.GetColor(slot) * new Color(tint.X, tint.Y, tint.Z, tint.W));
                 paletteShown.SetFloat(PaintSlot, VertexColorSlot);
                 paletteShown.Values.SetTextureTransform(EngineMaterial.MainTextureProperty, Identity);
                 paletteSource = palette;
@@ -589,7 +589,7 @@ internal sealed class MeshBatcher
         public Look(EngineMaterial m, Bake bake)
         {
             st = m.Values.GetTextureTransform(EngineMaterial.MainTextureProperty);
-            tint = m.Values.TryGetVector(EngineMaterial.ColorProperty, out var c) ? c : Vector4.One;
+            tint = ShaderLibrary.MainColorShown(m);
             painted = bake == Bake.Vertex && m.shaderName == ShaderLibrary.Hull;
             materialSlot = 0;
             c1 = c2 = c3 = c4 = cs = Vector4.One;

@@ -62,6 +62,16 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             ? Get(m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull)
             : Get(m.shaderName);
 
+    /// <summary>
+    /// What a material's main colour multiplies its texture by, as its program draws it. Painted wood takes
+    /// only the colour's alpha: the rest is the sea's tint for the wood under water, which the sea covers.
+    /// </summary>
+    public static System.Numerics.Vector4 MainColorShown(Engine.Material m)
+    {
+        var c = m.Values.TryGetVector(Engine.Material.ColorProperty, out var v) ? v : System.Numerics.Vector4.One;
+        return m.shaderName == Hull ? new System.Numerics.Vector4(1f, 1f, 1f, c.W) : c;
+    }
+
     /// <summary>The program for a shader name; unknown names draw with the standard one.</summary>
     public Raylib_cs.Shader Get(string shaderName)
     {

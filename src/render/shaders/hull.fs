@@ -13,6 +13,6 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexPaint.xy) * colDiffuse * vec4(paintOf(fragTexPaint.zw, fragColor.rgb), fragColor.a);
+    vec4 albedo = texture(texture0, fragTexPaint.xy) * woodMainColor(colDiffuse) * vec4(paintOf(fragTexPaint.zw, fragColor.rgb), fragColor.a);
     finalColor = vec4(mix(_FogColor.rgb, albedo.rgb * fragLightFog.rgb, fragLightFog.a), albedo.a);
 }

@@ -17,6 +17,13 @@ vec3 slotColor(int slot)
     return _ColorS.rgb;
 }
 
+// A painted wood material's main colour carries the sea's tint for the wood under water, where the sea is
+// drawn over it; what shows above water is the paint, so only the colour's alpha (a fading part) counts.
+vec4 woodMainColor(vec4 c)
+{
+    return vec4(1.0, 1.0, 1.0, c.a);
+}
+
 vec3 paintOf(vec2 paint, vec3 vertexRgb)
 {
     bool ownChannel = paint.x > 0.5;

@@ -241,7 +241,8 @@ public class MeshBatcherTests
         var ship = new GameObject("ship").transform;
         var hull = new GameObject("hull").transform;
         hull.SetParent(ship, false);
-        // The banded side carries a tint of its own, as the sea tints the hulls.
+        // The banded side carries a main colour of its own, as the sea tints the hulls for the wood under
+        // water: painted wood shows its paint, so the tint goes into neither its slots nor its corners.
         var side = Part(hull, "side", Vector3.Zero, Vector3.One, Painted(Color.red, Color.blue));
         side.sharedMaterial!.color = new Color(0.5f, 1f, 1f);
         side.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 1f, 2f);
@@ -249,16 +250,16 @@ public class MeshBatcherTests
 
         var batch = Assert.Single(Pass(new MeshBatcher(), 1, plain, side));
 
-        // Drawn white with the hull program in the banded part's tinted colours; the plain part shows its
-        // vertex colour (slot 0), and so do the banded part's slot-0 corners, tinted.
+        // Drawn white with the hull program in the banded part's colours; the plain part shows its vertex
+        // colour (slot 0), and so do the banded part's slot-0 corners.
         Assert.Equal("Hull", batch.Material.shaderName);
         Assert.Equal(Color.white, batch.Material.color);
-        Assert.Equal(new Color(0.5f, 0f, 0f), batch.Material.GetColor("_Color1"));
+        Assert.Equal(Color.red, batch.Material.GetColor("_Color1"));
         Assert.Equal(Color.blue, batch.Material.GetColor("_Color2"));
         Assert.Equal(0f, batch.Material.GetFloat("_PaintSlot"));
         var mesh = batch.Mesh;
         Assert.Equal(new Color32(0, 255, 0, 255), At(mesh, 0));
-        Assert.Equal(new Color32(128, 255, 255, 255), At(mesh, 4));
+        Assert.Equal(new Color32(255, 255, 255, 255), At(mesh, 4));
         Assert.Equal(Vector2.Zero, mesh.Uv2Data[0]);
         Assert.Equal(new Vector2(2f, 1f), mesh.Uv2Data[5]);
 
