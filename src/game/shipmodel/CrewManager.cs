@@ -15,6 +15,16 @@ public sealed class CrewManager : GameBehaviour
     /// <summary>Frames the build waits after the start, while the ship and its batteries assemble.</summary>
     private const int BuildDelayFrames = 3;
 
+    /// <summary>
+    /// Beyond this distance from the camera (metres, through a 60° lens; a narrower lens such as the
+    /// spyglass brings a figure nearer by as much) a deck figure is under twenty pixels tall on a 720-line
+    /// screen and its arms and shoes under two wide, so the merged crew is drawn with the coarse figures.
+    /// </summary>
+    public const float CoarseBeyond = 80f;
+
+    /// <summary>The full figures come back only nearer than this, so a ship at the edge does not switch forms every frame.</summary>
+    public const float FullWithin = 70f;
+
     private const int HelmsmanTemplate = 2;
     private const int StandingTemplate = 3;
 
@@ -30,6 +40,9 @@ public sealed class CrewManager : GameBehaviour
     public static Cannon[]? cannons;
     public static Sailor[]? aSailors;
     public bool standingCrew = true;
+
+    /// <summary>True while the merged crew is drawn with the coarse figures.</summary>
+    public bool coarse;
     public float time;
 
     /// <summary>Forgets the scene's guns and hands, so the next build gathers them again.</summary>
@@ -78,6 +91,8 @@ public sealed class CrewManager : GameBehaviour
         }
         sailors = list.ToArray();
         Shuffle(sailors);
+        coarse = Camera.main is { } cam && Far(cam, false);
+        merge.partMesh = coarse ? SailorFigures.Coarse : null;
         merge.MergeMeshNow();
         crew = -1;
         UpdateCrew();
@@ -171,9 +186,31 @@ public sealed class CrewManager : GameBehaviour
         if (root.activeSelf != show) root.SetActive(show);
     }
 
+    /// <summary>Draws the merged crew coarse far from the camera and full near it, with a margin between the two.</summary>
+    public void UpdateDetail(Camera camera)
+    {
+        if (root is null || !root.activeSelf) return;
+        bool far = Far(camera, coarse);
+        if (far == coarse || root.GetComponent<MergeMesh>() is not { } merge) return;
+        coarse = far;
+        merge.partMesh = far ? SailorFigures.Coarse : null;
+        merge.MergeMeshNow();
+    }
+
+    private static readonly float StandardLens = MathF.Tan(MathF.PI / 6f);
+
+    private bool Far(Camera camera, bool wasFar)
+    {
+        float limit = wasFar ? FullWithin : CoarseBeyond;
+        // How large the figure looks: its distance as it would be through the standard lens.
+        float lens = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f)) / StandardLens;
+        return Vector3.DistanceSquared(camera.transform.position, transform.position) * lens * lens > limit * limit;
+    }
+
     protected override void Update()
     {
         if (!ready || ship is null || !ship.IsAlive()) return;
+        if (Camera.main is { } view) UpdateDetail(view);
         if (helmsman.IsAlive())
         {
             bool show = ShipControl.GetShip() == ship ? !CameraMovement.FirstPersonMode() : ship.manifest?.crew > 0;

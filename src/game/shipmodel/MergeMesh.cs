@@ -23,6 +23,12 @@ public class MergeMesh : GameBehaviour
 
     public bool mergeOnStart;
 
+    /// <summary>
+    /// When set, the mesh merged for each part (a coarser form far off); the kept merges tell the forms
+    /// apart by mesh, so switching back and forth shows a merge already made.
+    /// </summary>
+    public Func<Mesh, Mesh>? partMesh;
+
     /// <summary>Running vertex count; while building, the vertex offset of the current part.</summary>
     public int indexV;
 
@@ -168,6 +174,7 @@ public class MergeMesh : GameBehaviour
         if (!go.activeSelf || go.name == KeepOutName) return;
         if (go.GetComponent<MeshFilter>()?.sharedMesh is { } m)
         {
+            if (partMesh is not null) m = partMesh(m);
             var r = go.GetComponent<MeshRenderer>();
             tr.Add(t);
             meshes.Add(m);

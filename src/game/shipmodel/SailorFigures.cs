@@ -74,6 +74,19 @@ public static class SailorFigures
         b.AddBox(new Vector3(0f, -0.57f, 0f), new Vector3(0.1f, 0.1f, 0.1f), Color.white, HullPaint.Slot3);
     }, "sailor_arm"));
 
+    // Far off a figure is a few pixels tall: the same body and head, each leg one box of trousers and
+    // no arms, in the figure's own paint slots so its clothes keep their colours (60 triangles, not 132).
+    private static readonly Lazy<Mesh> coarseLeg = new(() => Part(b =>
+        b.AddBox(new Vector3(0f, -0.42f, 0.02f), new Vector3(0.16f, 0.84f, 0.2f), Color.white, HullPaint.Slot2), "sailor_leg_far"));
+
+    private static readonly Lazy<Mesh> noArm = new(() => new Mesh { name = "sailor_arm_far" });
+
+    /// <summary>Swaps a figure's part mesh for its far form; any other mesh stays as it is.</summary>
+    public static readonly Func<Mesh, Mesh> Coarse = static mesh =>
+        leg.IsValueCreated && ReferenceEquals(mesh, leg.Value) ? coarseLeg.Value
+        : arm.IsValueCreated && ReferenceEquals(mesh, arm.Value) ? noArm.Value
+        : mesh;
+
     /// <summary>
     /// A figure in one of the four poses: 1 crouched at the gun, 2 hauling at the tackle, 3 at the wheel
     /// with the hands forward, 4 standing.

@@ -81,6 +81,73 @@ public class DeckCrewTests
         Assert.Equal(shown, crew.root!.activeSelf);
     }
 
+    private static Camera MainCamera(Vector3 at)
+    {
+        var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        go.transform.position = at;
+        return go.AddComponent<Camera>(c => c.fieldOfView = 60f);
+    }
+
+    private static Mesh Merged(CrewManager c) => c.root!.GetComponent<MeshFilter>()!.sharedMesh!;
+
+    private static int[] PaintSlots(Mesh m) => m.uv2.Select(p => (int)p.X).Distinct().Order().ToArray();
+
+    [Fact]
+    public void FarFiguresDrawCoarseNearOnesFullWithAMarginBetween()
+    {
+        using var sea = new LiveShipScope();
+        var lens = MainCamera(new Vector3(0f, 10f, -20f));
+        var camera = lens.transform;
+        var ship = Spawn(Vector3.Zero, Frigate);
+        var distant = Spawn(new Vector3(0f, 0f, 400f), Frigate);
+        sea.Step(6);
+        var crew = Crew(ship);
+        var post = crew.transform.position;
+        Assert.True(crew.ready);
+        Assert.False(crew.coarse);
+        // Built while far off, the other ship's crew starts coarse.
+        Assert.True(Crew(distant).coarse);
+
+        var full = Merged(crew);
+        int fullTriangles = full.triangles.Length / 3;
+        var fullSlots = PaintSlots(full);
+        var fullMaterials = crew.root!.GetComponent<MeshRenderer>()!.sharedMaterials;
+
+        // (distance from the wheel's post, lens, coarse afterwards): out past the far limit, back in past the
+        // near one; a spyglass's narrow lens brings a far crew near enough for the full figures.
+        (float distance, float lens, bool coarse)[] walk =
+        [
+            (CrewManager.FullWithin + 5f, 60f, false),
+            (CrewManager.CoarseBeyond + 5f, 60f, true),
+            (CrewManager.FullWithin + 5f, 60f, true),
+            (CrewManager.CoarseBeyond - 1f, 60f, true),
+            (CrewManager.FullWithin - 5f, 60f, false),
+            (CrewManager.CoarseBeyond - 1f, 60f, false),
+            (CrewManager.CoarseBeyond + 5f, 60f, true),
+            (CrewManager.CoarseBeyond * 2f, 20f, false),
+            (CrewManager.CoarseBeyond * 2f, 60f, true),
+        ];
+        foreach (var (distance, fieldOfView, coarse) in walk)
+        {
+            camera.position = post + new Vector3(distance, 0f, 0f);
+            lens.fieldOfView = fieldOfView;
+            sea.Step(2);
+            Assert.Equal(coarse, crew.coarse);
+            Assert.Equal(coarse ? fullTriangles - 72 * Shown(crew) : fullTriangles, Merged(crew).triangles.Length / 3);
+        }
+
+        // The coarse crew wears the same clothes: the same materials and every paint slot they colour.
+        var far = Merged(crew);
+        Assert.Equal(fullMaterials, crew.root.GetComponent<MeshRenderer>()!.sharedMaterials);
+        Assert.Equal(fullSlots.Where(s => s != HullPaint.None), PaintSlots(far).Where(s => s != HullPaint.None));
+        Assert.Contains(HullPaint.Slot4, PaintSlots(far));
+        // Coming near again shows the full merge already made.
+        camera.position = post;
+        lens.fieldOfView = 60f;
+        sea.Step(2);
+        Assert.Same(full, Merged(crew));
+    }
+
     [Fact]
     public void TwoShipsBuiltTogetherNeverGiveNeighbouringGunFiguresTheSameTurn()
     {
