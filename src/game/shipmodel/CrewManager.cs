@@ -16,8 +16,9 @@ public sealed class CrewManager : GameBehaviour
     private const int BuildDelayFrames = 3;
 
     /// <summary>
-    /// Beyond this distance from the camera (metres) a deck figure is under twenty pixels tall and its arms
-    /// and shoes under two wide, so the merged crew is drawn with the coarse figures.
+    /// Beyond this distance from the camera (metres, through a 60° lens; a narrower lens such as the
+    /// spyglass brings a figure nearer by as much) a deck figure is under twenty pixels tall on a 720-line
+    /// screen and its arms and shoes under two wide, so the merged crew is drawn with the coarse figures.
     /// </summary>
     public const float CoarseBeyond = 80f;
 
@@ -90,7 +91,7 @@ public sealed class CrewManager : GameBehaviour
         }
         sailors = list.ToArray();
         Shuffle(sailors);
-        coarse = Camera.main is { } cam && Far(cam.transform.position, false);
+        coarse = Camera.main is { } cam && Far(cam, false);
         merge.partMesh = coarse ? SailorFigures.Coarse : null;
         merge.MergeMeshNow();
         crew = -1;
@@ -186,7 +187,7 @@ public sealed class CrewManager : GameBehaviour
     }
 
     /// <summary>Draws the merged crew coarse far from the camera and full near it, with a margin between the two.</summary>
-    public void UpdateDetail(Vector3 camera)
+    public void UpdateDetail(Camera camera)
     {
         if (root is null || !root.activeSelf) return;
         bool far = Far(camera, coarse);
@@ -196,16 +197,20 @@ public sealed class CrewManager : GameBehaviour
         merge.MergeMeshNow();
     }
 
-    private bool Far(Vector3 camera, bool wasFar)
+    private static readonly float StandardLens = MathF.Tan(MathF.PI / 6f);
+
+    private bool Far(Camera camera, bool wasFar)
     {
         float limit = wasFar ? FullWithin : CoarseBeyond;
-        return Vector3.DistanceSquared(camera, transform.position) > limit * limit;
+        // How large the figure looks: its distance as it would be through the standard lens.
+        float lens = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f)) / StandardLens;
+        return Vector3.DistanceSquared(camera.transform.position, transform.position) * lens * lens > limit * limit;
     }
 
     protected override void Update()
     {
         if (!ready || ship is null || !ship.IsAlive()) return;
-        if (Camera.main is { } view) UpdateDetail(view.transform.position);
+        if (Camera.main is { } view) UpdateDetail(view);
         if (helmsman.IsAlive())
         {
             bool show = ShipControl.GetShip() == ship ? !CameraMovement.FirstPersonMode() : ship.manifest?.crew > 0;

@@ -81,12 +81,11 @@ public class DeckCrewTests
         Assert.Equal(shown, crew.root!.activeSelf);
     }
 
-    private static Transform MainCamera(Vector3 at)
+    private static Camera MainCamera(Vector3 at)
     {
         var go = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        go.AddComponent<Camera>();
         go.transform.position = at;
-        return go.transform;
+        return go.AddComponent<Camera>(c => c.fieldOfView = 60f);
     }
 
     private static Mesh Merged(CrewManager c) => c.root!.GetComponent<MeshFilter>()!.sharedMesh!;
@@ -97,7 +96,8 @@ public class DeckCrewTests
     public void FarFiguresDrawCoarseNearOnesFullWithAMarginBetween()
     {
         using var sea = new LiveShipScope();
-        var camera = MainCamera(new Vector3(0f, 10f, -20f));
+        var lens = MainCamera(new Vector3(0f, 10f, -20f));
+        var camera = lens.transform;
         var ship = Spawn(Vector3.Zero, Frigate);
         var distant = Spawn(new Vector3(0f, 0f, 400f), Frigate);
         sea.Step(6);
@@ -113,20 +113,24 @@ public class DeckCrewTests
         var fullSlots = PaintSlots(full);
         var fullMaterials = crew.root!.GetComponent<MeshRenderer>()!.sharedMaterials;
 
-        // (distance from the wheel's post, coarse afterwards): out past the far limit, back in past the near one.
-        (float distance, bool coarse)[] walk =
+        // (distance from the wheel's post, lens, coarse afterwards): out past the far limit, back in past the
+        // near one; a spyglass's narrow lens brings a far crew near enough for the full figures.
+        (float distance, float lens, bool coarse)[] walk =
         [
-            (CrewManager.FullWithin + 5f, false),
-            (CrewManager.CoarseBeyond + 5f, true),
-            (CrewManager.FullWithin + 5f, true),
-            (CrewManager.CoarseBeyond - 1f, true),
-            (CrewManager.FullWithin - 5f, false),
-            (CrewManager.CoarseBeyond - 1f, false),
-            (CrewManager.CoarseBeyond + 5f, true),
+            (CrewManager.FullWithin + 5f, 60f, false),
+            (CrewManager.CoarseBeyond + 5f, 60f, true),
+            (CrewManager.FullWithin + 5f, 60f, true),
+            (CrewManager.CoarseBeyond - 1f, 60f, true),
+            (CrewManager.FullWithin - 5f, 60f, false),
+            (CrewManager.CoarseBeyond - 1f, 60f, false),
+            (CrewManager.CoarseBeyond + 5f, 60f, true),
+            (CrewManager.CoarseBeyond * 2f, 20f, false),
+            (CrewManager.CoarseBeyond * 2f, 60f, true),
         ];
-        foreach (var (distance, coarse) in walk)
+        foreach (var (distance, fieldOfView, coarse) in walk)
         {
             camera.position = post + new Vector3(distance, 0f, 0f);
+            lens.fieldOfView = fieldOfView;
             sea.Step(2);
             Assert.Equal(coarse, crew.coarse);
             Assert.Equal(coarse ? fullTriangles - 72 * Shown(crew) : fullTriangles, Merged(crew).triangles.Length / 3);
@@ -139,6 +143,7 @@ public class DeckCrewTests
         Assert.Contains(HullPaint.Slot4, PaintSlots(far));
         // Coming near again shows the full merge already made.
         camera.position = post;
+        lens.fieldOfView = 60f;
         sea.Step(2);
         Assert.Same(full, Merged(crew));
     }
