@@ -32,7 +32,11 @@ public static class MissionHudScene
         var layer = HudLayer(root.transform, hubObject);
         var box = MessageBox(root.transform, hubObject, layer);
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
-        var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
+        var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out var defeatText, "tDefeatContinue");
+        // A defeat leaves no ship of the fleet in the area, so the window's button is the way on: the career
+        // goes on from its last save, as a mission restart does.
+        defeatText.text = Trl.Get("tDefeatText");
+        ScreenParts.CallOnClick(defeat.transform.Find("CloseButton")!.gameObject, hubObject, nameof(Mission_UI.RestartMission));
         var banner = Banner(root.transform, hubObject);
         var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
@@ -284,13 +288,13 @@ public static class MissionHudScene
         if (handler != nameof(Mission_UI.OnClickMessageBoxYes)) button.AddComponent<MUI_backButton>();
     }
 
-    private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body)
+    private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body, string buttonKey = "tClose")
     {
         var window = ScreenParts.Panel(name, new Vector3(0f, 0.3f, -1.5f), new Vector2(7f, 4f), root);
         var t = window.transform;
         ScreenParts.Text("Title", titleKey, new Vector3(0f, 1.4f, -0.2f), 60, ScreenParts.Wood, t, translated: true);
         body = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
-        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
+        var close = ScreenParts.Button("CloseButton", buttonKey, new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);

@@ -91,6 +91,31 @@ public class SeaViewTests
     }
 
     [Theory]
+    [MemberData(nameof(Screens))]
+    public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/BattleModeButton");
+        var camera = SeaPlay.HudCamera;
+        int seen = 0;
+        foreach (var count in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<TextMesh>())
+        {
+            if (!count.gameObject.activeInHierarchy || !count.gameObject.name.EndsWith("Count") || count.text.Length == 0) continue;
+            var button = count.transform.Find(count.gameObject.name[..^"Count".Length]);
+            if (button is null) continue;
+            seen++;
+            var face = ScreenArea.Of(camera, button.GetComponent<BoxCollider>()!.bounds);
+            var badge = ScreenArea.Of(camera, count.bounds);
+            var label = ScreenArea.Of(camera, button.Find("Text")!.GetComponent<TextMesh>()!.bounds);
+            Assert.True(badge.xMin >= face.xMin && badge.xMax <= face.xMax && badge.yMin >= face.yMin && badge.yMax <= face.yMax,
+                $"{count.gameObject.name} {badge} crosses the edge of {button.name} {face}");
+            Assert.False(ScreenArea.Overlap(badge, label), $"{count.gameObject.name} {badge} covers the label {label}");
+        }
+        Assert.True(seen >= 2, "the ammunition counts are not shown");
+        AssertControlsApart();
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(960, 720)]
