@@ -168,13 +168,22 @@ public static class MissionHudScene
         });
     }
 
-    /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
+    /// <summary>Widest message text on a 4:3 screen, in the layer's units; a longer one is drawn smaller.</summary>
+    public const float MessageLineWidth = 4.6f;
+
+    /// <summary>
+    /// The message line hangs under a half-size anchor, so its heights put its top just under the top row
+    /// of buttons. It stands left of the centre and a long text is drawn smaller, so that even on a 4:3
+    /// screen the line keeps to the sky between the ship's plate and the radar instead of covering them
+    /// or the buttons.
+    /// </summary>
     private static void MessageLine(Transform layer)
     {
         var anchor = new GameObject("MessageAnchor");
         anchor.transform.SetParent(layer, false);
-        anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.5f);
+        anchor.transform.localPosition = new Vector3(-0.7f, 0.3f, -0.5f);
         anchor.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        ScreenParts.Anchored(anchor);
         var line = new GameObject("MessageLine");
         line.transform.SetParent(anchor.transform, false);
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.2f), 44, ScreenParts.Parchment, line.transform);
@@ -184,6 +193,7 @@ public static class MissionHudScene
         {
             m.text = text;
             m.bkg = bkg;
+            m.maxWidth = MessageLineWidth / anchor.transform.localScale.X;
         });
     }
 

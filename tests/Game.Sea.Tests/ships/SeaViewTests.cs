@@ -92,6 +92,27 @@ public class SeaViewTests
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void ALongMessageLineFitsBetweenThePlateAndTheRadarBelowTheTopButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Message.Show("Set full sail: raise the front sails (W) and the back sails (S), then steer for the wreck.");
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var line = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/MessageAnchor/MessageLine/Bkg").GetComponent<MeshRenderer>()!.bounds);
+        Assert.True(ScreenArea.OnScreen(line), $"the message {line} leaves the screen");
+        Assert.InRange(Message.inst!.text!.transform.localScale.X, 0.4f, 0.99f);
+        var others = ScreenArea.Controls();
+        foreach (var name in new[] { "IngameUI/PlayerPlate", "IngameUI/Radar/Ring" })
+            others.Add((name, ScreenArea.Of(camera, SeaPlay.Hud(name).GetComponent<MeshRenderer>()!.bounds)));
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                others.Add((frame.transform.parent!.name + " frame", ScreenArea.Of(camera, frame.bounds)));
+        foreach (var (name, area) in others)
+            Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
