@@ -98,7 +98,7 @@ public class SeaViewTests
         Message.Show("Set full sail: raise the front sails (W) and the back sails (S), then steer for the wreck.");
         sea.Host.Step(2);
         var camera = SeaPlay.HudCamera;
-        var line = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/MessageAnchor/MessageLine/Bkg").GetComponent<MeshRenderer>()!.bounds);
+        var line = ScreenArea.Of(camera, SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg").GetComponent<MeshRenderer>()!.bounds);
         Assert.True(ScreenArea.OnScreen(line), $"the message {line} leaves the screen");
         Assert.InRange(Message.inst!.text!.transform.localScale.X, 0.4f, 0.99f);
         var others = ScreenArea.Controls();
@@ -109,6 +109,35 @@ public class SeaViewTests
                 others.Add((frame.transform.parent!.name + " frame", ScreenArea.Of(camera, frame.bounds)));
         foreach (var (name, area) in others)
             Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
+    }
+
+    [Fact]
+    public void TheMessageLineStaysInPlaceThroughTheSpyglassAndHidesWithTheHudForAWindow()
+    {
+        using var sea = new SeaPlay();
+        Message.Show("Land ho");
+        sea.Host.Step(2);
+        var bkg = SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg");
+        Rect Area() => ScreenArea.Of(SeaPlay.HudCamera, bkg.GetComponent<MeshRenderer>()!.bounds);
+        var before = Area();
+
+        sea.Click("IngameUI/SpyglassButton");
+        Assert.True(sea.Control.ZoomIsOn());
+        Assert.False(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy, "the spyglass hides the message line");
+        Assert.Equal(before, Area());
+        Message.Show("Sail ho");
+        sea.Host.Step(2);
+        Assert.True(bkg.activeInHierarchy);
+        Assert.Equal(before.yMax, Area().yMax, 1);
+
+        sea.Click("SpyglassScreen/HideSpyglassButton");
+        Assert.True(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy);
+        IngameUI.Hide();
+        Assert.False(bkg.activeInHierarchy, "a window hiding the HUD leaves the message line up");
+        IngameUI.Show();
+        Assert.True(bkg.activeInHierarchy);
     }
 
     [Theory]
