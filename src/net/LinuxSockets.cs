@@ -36,6 +36,9 @@ internal static class LinuxSockets
     [DllImport("libc", EntryPoint = "recvfrom", SetLastError = true)]
     private static extern nint RecvFrom(int fd, byte[] buffer, nuint length, int flags, byte[] address, ref uint addressLength);
 
+    [DllImport("libc", EntryPoint = "sendto", SetLastError = true)]
+    private static extern nint SendToNative(int fd, byte[] buffer, nuint length, int flags, byte[] address, uint addressLength);
+
     [DllImport("libc", EntryPoint = "poll", SetLastError = true)]
     private static extern int Poll([In, Out] PollFd[] fds, nuint count, int timeoutMs);
 
@@ -113,6 +116,48 @@ internal static class LinuxSockets
         catch (ObjectDisposedException)
         {
             return Received.Failed;
+        }
+        finally
+        {
+            if (added)
+                handle.DangerousRelease();
+        }
+    }
+
+    /// <summary>What one send did.</summary>
+    public enum Sent
+    {
+        Done,
+        PeerGone,
+        Failed,
+    }
+
+    /// <summary>
+    /// One datagram to a system socket address (<paramref name="address"/> as the system lays it out), in one
+    /// system call and without the managed layer's per-call work. The handle is held as for a receive.
+    /// </summary>
+    public static Sent TrySend(Socket socket, byte[] buffer, int length, byte[] address, out int error)
+    {
+        error = 0;
+        var handle = socket.SafeHandle;
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            while (true)
+            {
+                var n = SendToNative((int)handle.DangerousGetHandle(), buffer, (nuint)length, 0, address, (uint)address.Length);
+                if (n >= 0)
+                    return Sent.Done;
+                error = Marshal.GetLastPInvokeError();
+                if (error == EINTR)
+                    continue;
+                return error == ECONNREFUSED ? Sent.PeerGone : Sent.Failed;
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            return Sent.Failed;
         }
         finally
         {

@@ -51,6 +51,7 @@ public sealed partial class NetSession
                 {
                     completePackets++;
                     state.completePackets++;
+                    ListReady(state);
                 }
             }
             else if (IsReliable)
@@ -67,7 +68,7 @@ public sealed partial class NetSession
 
         private ReceivedPlayerPackets CreateReceiveState(short playerID)
         {
-            var state = new ReceivedPlayerPackets { playerID = playerID };
+            var state = new ReceivedPlayerPackets { playerID = playerID, order = nextStateOrder++ };
             receivedPackets.Add(state);
             receiveStates[playerID] = state;
             recentChangedReceivedPackets = true;
@@ -193,25 +194,59 @@ public sealed partial class NetSession
                 session.KeepAckForRepeat(toPlayerID, channelID, packetNum, fragmentNum);
         }
 
+        // The senders that have complete packets, so a step delivers without a walk over every sender (a host or
+        // a client of a full session hears from many). Kept in the senders' order, which is the order of delivery.
+        private readonly List<ReceivedPlayerPackets> readyStates = [];
+        private long nextStateOrder;
+
+        private void ListReady(ReceivedPlayerPackets state)
+        {
+            if (state.listedReady)
+                return;
+            state.listedReady = true;
+            var at = readyStates.Count;
+            while (at > 0 && readyStates[at - 1].order > state.order)
+                at--;
+            readyStates.Insert(at, state);
+        }
+
         /// <summary>Delivers every ready packet in the channel's order; stops when the receive states changed.</summary>
         public void StepReceive()
         {
             recentChangedReceivedPackets = false;
-            // Most steps of a session with many players have nothing to deliver: no walk over every sender then.
-            if (completePackets == 0)
+            if (completePackets == 0 && readyStates.Count == 0)
                 return;
             try
             {
-                for (var s = 0; s < receivedPackets.Count; s++)
+                for (var s = 0; s < readyStates.Count; s++)
                 {
-                    if (!DeliverReady(receivedPackets[s]))
-                        return;
+                    if (!DeliverReady(readyStates[s]))
+                        break;
                 }
             }
             catch (Exception e)
             {
                 TarskNet.InternalLogError("NetChannel.StepReceive: exception " + e);
             }
+            finally
+            {
+                UnlistDone();
+            }
+        }
+
+        /// <summary>Senders left with nothing complete, or gone, leave the list; the order of the rest stays.</summary>
+        private void UnlistDone()
+        {
+            var kept = 0;
+            for (var i = 0; i < readyStates.Count; i++)
+            {
+                var state = readyStates[i];
+                if (state.completePackets > 0 && state.isValid)
+                    readyStates[kept++] = state;
+                else
+                    state.listedReady = false;
+            }
+            readyStates.RemoveRange(kept, readyStates.Count - kept);
         }
 
         /// <summary>False when the step must end because a delivery changed the receive states.</summary>
