@@ -72,6 +72,13 @@ public sealed partial class NetSession
             receivedPackets.Add(state);
             receiveStates[playerID] = state;
             recentChangedReceivedPackets = true;
+            // Room for a packet of each sender, made when it first speaks: a step that takes in a packet from
+            // every player (the answers to a ping of all) then finds them spare instead of allocating.
+            if (spareReceived.Count < MaxSpareReceived)
+                spareReceived.Push(new ReceivedPacket { fragmentReceived = new bool[1] });
+            if (channelID is channelIDSessionReliable or channelIDSessionUnreliableOrdered or channelIDSessionUnreliable
+                && spareControlData.Count < MaxSpareControlData)
+                spareControlData.Push(new byte[MaxPooledControlSize]);
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.ReceiveFragment: creating new ReceivedPlayerPackets for playerID=" + playerID);
             return state;
         }
@@ -94,13 +101,14 @@ public sealed partial class NetSession
 
         // Packets taken in are kept for the next ones once delivered, and so are the payload arrays of the
         // library's own small packets (acknowledgements, pings), which never leave the socket thread; enough
-        // for the acknowledgements a host with many players takes in one step. A game packet's buffer comes
-        // from the shared pool and goes back there once the game has read it.
+        // for the acknowledgements a host with many players takes in one step. Those arrays are all of one
+        // size, so a step's many acknowledgements and the next one's many ping answers share them. A game
+        // packet's buffer comes from the shared pool and goes back there once the game has read it.
         private const int MaxSpareReceived = 1024;
         private const int MaxPooledControlSize = 64;
-        private const int MaxSparePerSize = 1024;
+        private const int MaxSpareControlData = 1024;
         private readonly Stack<ReceivedPacket> spareReceived = new();
-        private readonly Stack<byte[]>?[] spareControlData = new Stack<byte[]>?[MaxPooledControlSize + 1];
+        private readonly Stack<byte[]> spareControlData = new();
 
         private int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
         {
@@ -115,7 +123,7 @@ public sealed partial class NetSession
             packet.receivedCount = 0;
             packet.pooledData = type.packetClass != PacketClass.Custom && size <= MaxPooledControlSize;
             packet.rentedData = type.packetClass == PacketClass.Custom && size > 0;
-            packet.data = packet.pooledData ? RentControlData(size) : packet.rentedData ? RentGameData(size) : new byte[size];
+            packet.data = packet.pooledData ? RentControlData() : packet.rentedData ? RentGameData(size) : new byte[size];
             var at = FindSortedInsertPos(state.packets, packetNum);
             state.packets.Insert(at, packet);
             state.pendingBytes += size;
@@ -130,12 +138,11 @@ public sealed partial class NetSession
             return data;
         }
 
-        private byte[] RentControlData(int size)
+        private byte[] RentControlData()
         {
-            var spare = spareControlData[size];
-            if (spare == null || spare.Count == 0)
-                return new byte[size];
-            var data = spare.Pop();
+            if (spareControlData.Count == 0)
+                return new byte[MaxPooledControlSize];
+            var data = spareControlData.Pop();
             Array.Clear(data);
             return data;
         }
@@ -144,9 +151,8 @@ public sealed partial class NetSession
         {
             if (packet.pooledData)
             {
-                var spare = spareControlData[packet.data.Length] ??= new Stack<byte[]>();
-                if (spare.Count < MaxSparePerSize)
-                    spare.Push(packet.data);
+                if (spareControlData.Count < MaxSpareControlData)
+                    spareControlData.Push(packet.data);
             }
             else if (packet.rentedData)
             {

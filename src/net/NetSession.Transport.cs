@@ -205,8 +205,9 @@ public sealed partial class NetSession
         lock (threadMutex)
             channel.Send(playersID, packetType, payload);
         // What the socket thread queues itself before its channels send goes out in the same step.
-        if (!(queuesBeforeChannelsSend && socketThread is { IsCurrentThread: true }))
-            socketThread?.Wake();
+        var thread = socketThread;
+        if (thread != null && !(queuesBeforeChannelsSend && thread.IsCurrentThread))
+            TarskNet.WakeForSend(thread);
     }
 
     /// <summary>Set by the socket thread while its step has not yet come to the channels' sends.</summary>

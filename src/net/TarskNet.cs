@@ -230,10 +230,59 @@ public sealed partial class TarskNet
         }
     }
 
+    // Socket threads that sends made by the batch's events are for. Waking one can hand it the game thread's
+    // processor at once, so with many events to answer the game thread first answers them all and then wakes
+    // each thread once; the datagrams leave a batch later at most.
+    [ThreadStatic]
+    private static List<NetThread>? wakesAfterBatch;
+
+    /// <summary>Wakes the thread now, or when the game thread's current batch of events is done.</summary>
+    internal static void WakeForSend(NetThread thread)
+    {
+        var deferred = wakesAfterBatch;
+        if (deferred == null)
+        {
+            thread.Wake();
+            return;
+        }
+        if (thread.wakeDeferred)
+            return;
+        thread.wakeDeferred = true;
+        deferred.Add(thread);
+    }
+
+    private static void WakeDeferred(List<NetThread> deferred)
+    {
+        foreach (var t in deferred)
+        {
+            t.wakeDeferred = false;
+            t.Wake();
+        }
+        deferred.Clear();
+    }
+
+    private readonly List<NetThread> batchWakes = [];
+
     private void StepGameThreadActionBatches()
+    {
+        var outer = wakesAfterBatch;
+        wakesAfterBatch = batchWakes;
+        try
+        {
+            StepGameThreadActionBatchesDeferringWakes();
+        }
+        finally
+        {
+            WakeDeferred(batchWakes);
+            wakesAfterBatch = outer;
+        }
+    }
+
+    private void StepGameThreadActionBatchesDeferringWakes()
     {
         while (true)
         {
+            WakeDeferred(batchWakes);
             var batch = actionsBatch;
             lock (threadMutex)
             {
