@@ -168,10 +168,12 @@ internal static class LinuxSockets
 
     /// <summary>
     /// Waits until the socket has a datagram, the event is set or the milliseconds are over; true when the
-    /// event was set (and is now cleared).
+    /// event was set (and is now cleared). <paramref name="socketReadable"/> is false only when the wait
+    /// ended with the socket seen empty.
     /// </summary>
-    public static bool Wait(Socket socket, int eventFd, PollFd[] fds, int timeoutMs)
+    public static bool Wait(Socket socket, int eventFd, PollFd[] fds, int timeoutMs, out bool socketReadable)
     {
+        socketReadable = true;
         var handle = socket.SafeHandle;
         var added = false;
         try
@@ -183,7 +185,12 @@ internal static class LinuxSockets
             fds[1].fd = eventFd;
             fds[1].events = POLLIN;
             fds[1].revents = 0;
-            if (Poll(fds, 2, timeoutMs) <= 0 || (fds[1].revents & POLLIN) == 0)
+            var ready = Poll(fds, 2, timeoutMs);
+            if (ready < 0)
+                return false;
+            // Any condition on the socket (an error waiting to be read included) counts as readable.
+            socketReadable = fds[0].revents != 0;
+            if (ready == 0 || (fds[1].revents & POLLIN) == 0)
                 return false;
             ulong value = 0;
             Read(eventFd, ref value, sizeof(ulong));

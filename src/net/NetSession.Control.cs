@@ -386,6 +386,7 @@ public sealed partial class NetSession
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_HostMigrated newHostID=" + from);
         foreach (var p in players)
             p.OnHostMigrated(from);
+        OnPlayersChanged();
         foreach (var c in channels)
             c.OnHostMigrated(from);
         UpdateConnectedDirectlyInfo();
