@@ -51,6 +51,8 @@ public static partial class Player
     /// <summary>Reloads the stored career after a match and carries over only what a match may give.</summary>
     public static void BackFromMulti(eBackFromMulti result, eMultiGameType gameType)
     {
+        // The balls in the guns came out of the hold when they loaded; the kept hold must count them again.
+        UnloadSpawnedShips();
         var kept = MatchKeepings.Take(result);
         Load();
         bool store = kept.gains is not null;

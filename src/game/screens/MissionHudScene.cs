@@ -32,7 +32,11 @@ public static class MissionHudScene
         var layer = HudLayer(root.transform, hubObject);
         var box = MessageBox(root.transform, hubObject, layer);
         var victory = ResultWindow(root.transform, "VictoryWindow", "tVictory", layer, out var victoryText);
-        var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out _);
+        var defeat = ResultWindow(root.transform, "DefeatWindow", "tDefeat", layer, out var defeatText, "tDefeatContinue");
+        // A defeat leaves no ship of the fleet in the area, so the window's button is the way on: the career
+        // goes on from its last save, as a mission restart does.
+        defeatText.text = Trl.Get("tDefeatText");
+        ScreenParts.CallOnClick(defeat.transform.Find("CloseButton")!.gameObject, hubObject, nameof(Mission_UI.RestartMission));
         var banner = Banner(root.transform, hubObject);
         var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
@@ -87,7 +91,7 @@ public static class MissionHudScene
         NoMapButton(mapButton);
         SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
-        MessageLine(layer.transform);
+        MessageLine(root, layer);
         DockButton(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
@@ -164,15 +168,29 @@ public static class MissionHudScene
         });
     }
 
-    /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
-    private static void MessageLine(Transform layer)
+    /// <summary>Widest message text on a 4:3 screen, in the layer's units; a longer one is drawn smaller.</summary>
+    public const float MessageLineWidth = 4.6f;
+
+    /// <summary>
+    /// The message line hangs under a half-size anchor, so its heights put its top just under the top row
+    /// of buttons. It stands left of the centre and a long text is drawn smaller, so that even on a 4:3
+    /// screen the line keeps to the sky between the ship's plate and the radar instead of covering them
+    /// or the buttons.
+    /// The line's own screen is shown and hidden with the HUD layer; the spyglass lifts the line out of it
+    /// into the anchor, which stays up while the layer is swapped for the spyglass screen.
+    /// </summary>
+    private static void MessageLine(Transform root, GameObject layer)
     {
         var anchor = new GameObject("MessageAnchor");
-        anchor.transform.SetParent(layer, false);
-        anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.5f);
+        anchor.transform.SetParent(root, false);
+        anchor.transform.localPosition = new Vector3(-0.7f, 0.3f, -0.5f);
         anchor.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        ScreenParts.Anchored(anchor);
+        var screen = new GameObject("MessageScreen");
+        screen.transform.SetParent(anchor.transform, false);
+        layer.AddComponent<ShownWithLayer>(f => f.follower = screen);
         var line = new GameObject("MessageLine");
-        line.transform.SetParent(anchor.transform, false);
+        line.transform.SetParent(screen.transform, false);
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.2f), 44, ScreenParts.Parchment, line.transform);
         // The background is a unit-deep block: it sits behind the text, whose depth is only the line's.
         var bkg = ScreenParts.Block("Bkg", BannerBlue, new Vector3(0f, 0f, 0.6f), Vector3.One, line.transform);
@@ -180,6 +198,7 @@ public static class MissionHudScene
         {
             m.text = text;
             m.bkg = bkg;
+            m.maxWidth = MessageLineWidth / anchor.transform.localScale.X;
         });
     }
 
@@ -284,13 +303,13 @@ public static class MissionHudScene
         if (handler != nameof(Mission_UI.OnClickMessageBoxYes)) button.AddComponent<MUI_backButton>();
     }
 
-    private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body)
+    private static GameObject ResultWindow(Transform root, string name, string titleKey, GameObject layer, out TextMesh body, string buttonKey = "tClose")
     {
         var window = ScreenParts.Panel(name, new Vector3(0f, 0.3f, -1.5f), new Vector2(7f, 4f), root);
         var t = window.transform;
         ScreenParts.Text("Title", titleKey, new Vector3(0f, 1.4f, -0.2f), 60, ScreenParts.Wood, t, translated: true);
         body = ScreenParts.Text("Text", "", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, t);
-        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
+        var close = ScreenParts.Button("CloseButton", buttonKey, new Vector3(0f, -1.3f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);

@@ -29,6 +29,12 @@ public class TooltipManager : GameBehaviour
     public float startDelayTime;
     public Vector3 hitTargetPoint;
 
+    /// <summary>
+    /// The control pressed while the pointer still rests on it: what it explained may just have changed,
+    /// so its tooltip stays away until the pointer leaves it.
+    /// </summary>
+    public TooltipText? pressedTarget;
+
     protected override void Start() => Hide();
 
     protected override void LateUpdate()
@@ -43,12 +49,20 @@ public class TooltipManager : GameBehaviour
         {
             Hide();
             currentTarget = null;
+            pressedTarget = null;
             return;
         }
         if (!ReferenceEquals(target, currentTarget))
         {
             Hide();
             currentTarget = null;
+        }
+        if (!ReferenceEquals(target, pressedTarget)) pressedTarget = null;
+        if (Input.GetMouseButtonDown(0)) pressedTarget = target;
+        if (pressedTarget is not null)
+        {
+            Hide();
+            return;
         }
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (currentTarget is null || Vector2.Distance(mouse, lastMousePos) > mouseStillPixels)

@@ -308,15 +308,24 @@ public static class SeaControlsBuilder
         return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
     }
 
+    /// <summary>Gap between a count and its button's inner edges.</summary>
+    private const float CounterInset = 0.04f;
+
+    /// <summary>A counted button's label sits this much lower, so the count above it keeps clear of it whatever its width.</summary>
+    private const float CountedLabelDrop = 0.1f;
+
     /// <summary>
-    /// A small count on the button's upper right corner that carries the button: hiding the count (none
-    /// of that supply aboard) hides the button with it.
+    /// A small count tucked inside the button's upper right corner that carries the button: hiding the
+    /// count (none of that supply aboard) hides the button with it. It stays within the button's face so
+    /// it never crosses the edge into the row above.
     /// </summary>
     private static TextMesh Counter(Transform button, string name)
     {
         var s = button.localScale;
-        var at = button.localPosition + new Vector3(0.32f * s.X, 0.5f * s.Y, -0.2f);
-        var text = ScreenParts.Text(button.name + name, "", at, 22, ScreenParts.Parchment, button.parent);
+        var at = button.localPosition + new Vector3(0.5f * s.X - CounterInset, 0.5f * s.Y - CounterInset, -0.2f);
+        var text = ScreenParts.Text(button.name + name, "", at, 18, ScreenParts.Parchment, button.parent, anchor: TextAnchor.UpperRight);
+        if (button.Find("Text") is { } label)
+            label.localPosition += new Vector3(0f, -CountedLabelDrop / s.Y, 0f);
         button.SetParent(text.transform, true);
         return text;
     }

@@ -83,6 +83,26 @@ public class HubNavigationTests
     }
 
     [Fact]
+    public void TheDefeatWindowsButtonTakesTheCareerOnFromItsLastSave()
+    {
+        // A lost fleet leaves nothing to sail in the area: closing the defeat must not leave the player there.
+        using var hud = new SeaHud();
+        int stored = StoreWithUnsavedGold(123456);
+        Mission_UI.Defeat();
+        hud.Step(1);
+        var button = hud.Hub.DefeatWindow!.transform.Find("CloseButton")!.gameObject;
+        Assert.Equal(Trl.Get("tDefeatText"), hud.Hub.DefeatWindow.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal(Trl.Get("tDefeatContinue"), button.GetComponentInChildren<TextMesh>()!.text);
+
+        button.SendMessage("Click");
+        hud.Step(PastTheFade);
+
+        Assert.False(hud.Hub.DefeatWindow.activeSelf);
+        Assert.Equal(LoadingLevel.levelGame, LoadingLevel.levelToLoad);
+        Assert.Equal(stored, Player.GetGold());
+    }
+
+    [Fact]
     public void AReloadAskedForAfterTheDialogsWaitsForTheHudLayer()
     {
         using var hud = new SeaHud();

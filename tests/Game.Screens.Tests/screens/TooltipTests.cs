@@ -77,6 +77,39 @@ public class TooltipTests
     }
 
     [Fact]
+    public void PressingTheControlTakesItsTooltipAwayUntilThePointerLeavesAndComesBack()
+    {
+        using var sea = new SeaPlay();
+        var at = ScreenPointOf("IngameUI/SpeedButton");
+        float delay = Manager().showDelay;
+        HoverFor(sea, at, delay * 2f);
+        Assert.True(Tip().activeSelf);
+
+        sea.Host.Test.Input.ClickMouse(0);
+        sea.Host.Step();
+        Assert.False(Tip().activeSelf);
+        // Resting on it, or moving over it, does not bring back a text that may no longer hold.
+        HoverFor(sea, at, delay * 2f);
+        HoverFor(sea, at + new Vector2(8f, 0f), delay * 2f);
+        Assert.False(Tip().activeSelf);
+
+        HoverFor(sea, new Vector2(640f, 300f), 0.1f);
+        HoverFor(sea, at, delay * 2f);
+        Assert.True(Tip().activeSelf);
+    }
+
+    [Fact]
+    public void HidingTheControlUnderThePointerTakesItsTooltipAway()
+    {
+        using var sea = new SeaPlay();
+        HoverFor(sea, ScreenPointOf("IngameUI/SpeedButton"), Manager().showDelay * 2f);
+        Assert.True(Tip().activeSelf);
+        SeaPlay.Hud("IngameUI/SpeedButton").SetActive(false);
+        sea.Host.Step();
+        Assert.False(Tip().activeSelf);
+    }
+
+    [Fact]
     public void NearTheRightAndTopEdgesTheTooltipIsPushedBackInside()
     {
         using var sea = new SeaPlay();

@@ -91,6 +91,81 @@ public class SeaViewTests
     }
 
     [Theory]
+    [MemberData(nameof(Screens))]
+    public void ALongMessageLineFitsBetweenThePlateAndTheRadarBelowTheTopButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Message.Show("Set full sail: raise the front sails (W) and the back sails (S), then steer for the wreck.");
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var line = ScreenArea.Of(camera, SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg").GetComponent<MeshRenderer>()!.bounds);
+        Assert.True(ScreenArea.OnScreen(line), $"the message {line} leaves the screen");
+        Assert.InRange(Message.inst!.text!.transform.localScale.X, 0.4f, 0.99f);
+        var others = ScreenArea.Controls();
+        foreach (var name in new[] { "IngameUI/PlayerPlate", "IngameUI/Radar/Ring" })
+            others.Add((name, ScreenArea.Of(camera, SeaPlay.Hud(name).GetComponent<MeshRenderer>()!.bounds)));
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                others.Add((frame.transform.parent!.name + " frame", ScreenArea.Of(camera, frame.bounds)));
+        foreach (var (name, area) in others)
+            Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
+    }
+
+    [Fact]
+    public void TheMessageLineStaysInPlaceThroughTheSpyglassAndHidesWithTheHudForAWindow()
+    {
+        using var sea = new SeaPlay();
+        Message.Show("Land ho");
+        sea.Host.Step(2);
+        var bkg = SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg");
+        Rect Area() => ScreenArea.Of(SeaPlay.HudCamera, bkg.GetComponent<MeshRenderer>()!.bounds);
+        var before = Area();
+
+        sea.Click("IngameUI/SpyglassButton");
+        Assert.True(sea.Control.ZoomIsOn());
+        Assert.False(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy, "the spyglass hides the message line");
+        Assert.Equal(before, Area());
+        Message.Show("Sail ho");
+        sea.Host.Step(2);
+        Assert.True(bkg.activeInHierarchy);
+        Assert.Equal(before.yMax, Area().yMax, 1);
+
+        sea.Click("SpyglassScreen/HideSpyglassButton");
+        Assert.True(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy);
+        IngameUI.Hide();
+        Assert.False(bkg.activeInHierarchy, "a window hiding the HUD leaves the message line up");
+        IngameUI.Show();
+        Assert.True(bkg.activeInHierarchy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/BattleModeButton");
+        var camera = SeaPlay.HudCamera;
+        int seen = 0;
+        foreach (var count in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<TextMesh>())
+        {
+            if (!count.gameObject.activeInHierarchy || !count.gameObject.name.EndsWith("Count") || count.text.Length == 0) continue;
+            var button = count.transform.Find(count.gameObject.name[..^"Count".Length]);
+            if (button is null) continue;
+            seen++;
+            var face = ScreenArea.Of(camera, button.GetComponent<BoxCollider>()!.bounds);
+            var badge = ScreenArea.Of(camera, count.bounds);
+            var label = ScreenArea.Of(camera, button.Find("Text")!.GetComponent<TextMesh>()!.bounds);
+            Assert.True(badge.xMin >= face.xMin && badge.xMax <= face.xMax && badge.yMin >= face.yMin && badge.yMax <= face.yMax,
+                $"{count.gameObject.name} {badge} crosses the edge of {button.name} {face}");
+            Assert.False(ScreenArea.Overlap(badge, label), $"{count.gameObject.name} {badge} covers the label {label}");
+        }
+        Assert.True(seen >= 2, "the ammunition counts are not shown");
+        AssertControlsApart();
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(960, 720)]

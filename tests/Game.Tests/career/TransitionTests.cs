@@ -169,6 +169,35 @@ public class TransitionTests
         Assert.Equal(sunk.uid, back.uid);
     }
 
+    /// <summary>
+    /// A ship afloat at the end of a match has balls in its guns; they came out of its hold when the guns
+    /// loaded and go back into it, so that a rematch or the career does not lose a broadside's worth each match.
+    /// </summary>
+    [Theory]
+    [InlineData(eBackFromMulti.Draw)]
+    [InlineData(eBackFromMulti.Exit)]
+    public void BallsLoadedInTheGunsAtTheEndOfAMatchGoBackIntoTheHold(eBackFromMulti result)
+    {
+        using var scope = new CareerScope();
+        new GameObject("ShipsManager").AddComponent<ShipsManager>();
+        TripWorld.Build();
+        var sloop = TripWorld.Sloop;
+        sloop.hold!.SetHold((int)eCargo.ball, 20);
+        Player.Save();
+        // Guns stay empty in port; a match sea is no port.
+        Player.area = TripWorld.Between;
+        sloop.SpawnShip(System.Numerics.Vector3.Zero, 0f);
+        scope.Game.Step(3);
+        var ship = sloop.ship!;
+        int loaded = ship.battery!.Sum(b => b is null ? 0 : b.cannon.Count(c => c.exist && c.HasAmmo()));
+        Assert.True(loaded > 0, "the sloop's guns did not load");
+        Assert.Equal(20 - loaded, sloop.hold.GetHold((int)eCargo.ball));
+
+        Player.BackFromMulti(result, eMultiGameType.eMultiGameTypePvP);
+
+        Assert.Equal(20, Player.FindManifestByUID(sloop.uid)!.hold!.GetHold((int)eCargo.ball));
+    }
+
     /// <summary>Stores the career in the first town, then changes it as a match would; returns the match ship's uid.</summary>
     private static int StoredCareerThenMatch()
     {
