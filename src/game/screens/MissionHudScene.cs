@@ -158,7 +158,8 @@ public static class MissionHudScene
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
-        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
         open.AddComponent<ShowGameCondition>(c =>
         {
