@@ -24,7 +24,9 @@ public static class SeaScene
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1f; });
         var weather = new GameObject("Weather");
-        weather.transform.rotation = Quat.Euler(0f, 45f, 0f);
+        // The opening wind, which then wanders: it blows across the course from a new career's start to its
+        // first wreck, so the beginner told to steer at her can; from ahead, the sloop hardly made way.
+        weather.transform.rotation = Quat.Euler(0f, 110f, 0f);
         weather.AddComponent<Weather>();
         // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
         new GameObject("Party").AddComponent<Party>();

@@ -39,6 +39,26 @@ public class ShipSailingTests
         Assert.InRange(MathF.Abs(ship.transform.eulerAngles.Y), 0f, 0.01f);
     }
 
+    /// <summary>
+    /// A floating cargo wreck has no sails to set and no course to hold: whatever wind meets her bow, she lies where
+    /// she is, to be boarded there. Counted as in irons she was blown astern at 1.6 knots, faster than a sloop
+    /// beats to windward, and ran aground on the island she lay beside.
+    /// </summary>
+    [Theory]
+    [InlineData(175f)]
+    [InlineData(150f)]
+    [InlineData(100f)]
+    [InlineData(0f)]
+    public void AFloatingCargoWreckLiesStillWhereverTheWindMeetsHer(float windTowards)
+    {
+        using var sea = new LiveShipScope();
+        var wreck = sea.Spawn(ShipData.GetIDByType(eShipType.cargo), eParty.whiteFlag);
+        LiveShipScope.Wind(windTowards, 1f);
+        sea.Seconds(60f);
+        Assert.InRange(wreck.transform.position.Length(), 0f, 0.01f);
+        Assert.Equal(0f, wreck.GetSpeed(), 3);
+    }
+
     [Fact]
     public void RudderTurnsAtItsRateAndReturnsToTheMiddle()
     {
