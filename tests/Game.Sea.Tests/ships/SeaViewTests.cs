@@ -111,6 +111,48 @@ public class SeaViewTests
             Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheTopRowsFramesStandApart(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var frames = new List<(string name, Rect area)>();
+        foreach (var name in new[] { "MapButton", "TreasureMapButton", "IAPShopButton", "PauseToggleButton", "SpeedButton", "PauseButton" })
+        {
+            var frame = SeaPlay.Hud("IngameUI/" + name + "/Frame");
+            Assert.True(frame.activeInHierarchy, name + " is not shown");
+            frames.Add((name, ScreenArea.Of(camera, frame.GetComponent<MeshRenderer>()!.bounds)));
+        }
+        for (int i = 0; i < frames.Count; i++)
+        {
+            Assert.True(ScreenArea.OnScreen(frames[i].area), $"{frames[i].name} {frames[i].area} leaves the screen");
+            for (int j = i + 1; j < frames.Count; j++)
+                Assert.False(ScreenArea.Overlap(frames[i].area, frames[j].area), $"{frames[i].name} {frames[i].area} touches {frames[j].name} {frames[j].area}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void ASevenFigurePurseStaysClearOfTheMapButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Player.SetGold(1234567);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var gold = SeaPlay.Hud("IngameUI/GoldCounter/Gold").GetComponent<TextMesh>()!;
+        Assert.Equal("1234567", gold.text);
+        var purse = ScreenArea.Of(camera, gold.bounds);
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, frame.bounds)), $"the gold {purse} runs under {frame.transform.parent!.name}");
+    }
+
     [Fact]
     public void TheMessageLineStaysInPlaceThroughTheSpyglassAndHidesWithTheHudForAWindow()
     {
