@@ -36,6 +36,9 @@ internal static class LinuxSockets
     [DllImport("libc", EntryPoint = "recvfrom", SetLastError = true)]
     private static extern nint RecvFrom(int fd, byte[] buffer, nuint length, int flags, byte[] address, ref uint addressLength);
 
+    [DllImport("libc", EntryPoint = "sendto", SetLastError = true)]
+    private static extern nint SendToNative(int fd, byte[] buffer, nuint length, int flags, byte[] address, uint addressLength);
+
     [DllImport("libc", EntryPoint = "poll", SetLastError = true)]
     private static extern int Poll([In, Out] PollFd[] fds, nuint count, int timeoutMs);
 
@@ -121,12 +124,56 @@ internal static class LinuxSockets
         }
     }
 
+    /// <summary>What one send did.</summary>
+    public enum Sent
+    {
+        Done,
+        PeerGone,
+        Failed,
+    }
+
+    /// <summary>
+    /// One datagram to a system socket address (<paramref name="address"/> as the system lays it out), in one
+    /// system call and without the managed layer's per-call work. The handle is held as for a receive.
+    /// </summary>
+    public static Sent TrySend(Socket socket, byte[] buffer, int length, byte[] address, out int error)
+    {
+        error = 0;
+        var handle = socket.SafeHandle;
+        var added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            while (true)
+            {
+                var n = SendToNative((int)handle.DangerousGetHandle(), buffer, (nuint)length, 0, address, (uint)address.Length);
+                if (n >= 0)
+                    return Sent.Done;
+                error = Marshal.GetLastPInvokeError();
+                if (error == EINTR)
+                    continue;
+                return error == ECONNREFUSED ? Sent.PeerGone : Sent.Failed;
+            }
+        }
+        catch (ObjectDisposedException)
+        {
+            return Sent.Failed;
+        }
+        finally
+        {
+            if (added)
+                handle.DangerousRelease();
+        }
+    }
+
     /// <summary>
     /// Waits until the socket has a datagram, the event is set or the milliseconds are over; true when the
-    /// event was set (and is now cleared).
+    /// event was set (and is now cleared). <paramref name="socketReadable"/> is false only when the wait
+    /// ended with the socket seen empty.
     /// </summary>
-    public static bool Wait(Socket socket, int eventFd, PollFd[] fds, int timeoutMs)
+    public static bool Wait(Socket socket, int eventFd, PollFd[] fds, int timeoutMs, out bool socketReadable)
     {
+        socketReadable = true;
         var handle = socket.SafeHandle;
         var added = false;
         try
@@ -138,7 +185,12 @@ internal static class LinuxSockets
             fds[1].fd = eventFd;
             fds[1].events = POLLIN;
             fds[1].revents = 0;
-            if (Poll(fds, 2, timeoutMs) <= 0 || (fds[1].revents & POLLIN) == 0)
+            var ready = Poll(fds, 2, timeoutMs);
+            if (ready < 0)
+                return false;
+            // Any condition on the socket (an error waiting to be read included) counts as readable.
+            socketReadable = fds[0].revents != 0;
+            if (ready == 0 || (fds[1].revents & POLLIN) == 0)
                 return false;
             ulong value = 0;
             Read(eventFd, ref value, sizeof(ulong));

@@ -17,6 +17,22 @@ internal sealed class NetEndPointCache
     private readonly ConcurrentDictionary<NetEndPoint, SocketAddress> toSystem = new();
     private readonly ConcurrentDictionary<ulong, NetEndPoint> fromSystem = new();
 
+    // By object: a player keeps its end point object, so a send finds it without hashing the address text.
+    private readonly ConcurrentDictionary<NetEndPoint, byte[]> rawBySend = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The system socket address as the system lays it out, for a send without the managed layer.</summary>
+    public byte[] ToRaw(NetEndPoint endPoint)
+    {
+        if (rawBySend.TryGetValue(endPoint, out var known))
+            return known;
+        var system = ToSystem(endPoint);
+        var made = system.Buffer.Span[..system.Size].ToArray();
+        if (rawBySend.Count >= MaxEntries)
+            rawBySend.Clear();
+        rawBySend[endPoint] = made;
+        return made;
+    }
+
     /// <summary>
     /// The system socket address, made once: a send to an end point object would build one per datagram. A
     /// malformed address throws as parsing does.

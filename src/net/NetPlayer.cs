@@ -17,7 +17,12 @@ public sealed class NetPlayer : NetSerializable
     private string playerClanTag = string.Empty;
     private string[] customParams = [];
     private int currentRTT = 200;
-    private readonly List<int> rttProbes = [];
+    // The last probes in a ring, sized once: a list grown probe by probe allocates while a session's
+    // players measure their first round trips.
+    private readonly int[] rttProbes = new int[Math.Max(1, NetConfig.playerRTTProbesCount)];
+    private int rttProbesCount;
+    private int rttProbesNext;
+    private long rttProbesSum;
     private NetAddress? localAddress;
     private NetAddress connectingAddress = new();
     private NetEndPoint? connectedEndPoint;
@@ -209,13 +214,14 @@ public sealed class NetPlayer : NetSerializable
     public void AddRTTProbe(int rtt)
     {
         VerifyValid();
-        rttProbes.Add(rtt);
-        if (rttProbes.Count > NetConfig.playerRTTProbesCount)
-            rttProbes.RemoveAt(0);
-        var sum = 0L;
-        foreach (var p in rttProbes)
-            sum += p;
-        currentRTT = (int)(sum / rttProbes.Count);
+        if (rttProbesCount == rttProbes.Length)
+            rttProbesSum -= rttProbes[rttProbesNext];
+        else
+            rttProbesCount++;
+        rttProbes[rttProbesNext] = rtt;
+        rttProbesSum += rtt;
+        rttProbesNext = (rttProbesNext + 1) % rttProbes.Length;
+        currentRTT = (int)(rttProbesSum / rttProbesCount);
         if (TarskNet.Logs(DebugLevel.AllInternal))
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetPlayer RTT=" + currentRTT);
     }

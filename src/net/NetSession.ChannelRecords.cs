@@ -92,6 +92,10 @@ public sealed partial class NetSession
             public readonly List<ReceivedPacket> packets = [];
             public long pendingBytes;
             public int completePackets;
+            // Place among the channel's senders (creation order), and whether it is on the channel's list of
+            // senders with complete packets.
+            public long order;
+            public bool listedReady;
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class NetSession
                 return;
             case PacketClass.SessionInitialize:
             case PacketClass.Session:
-                ReceiveControl(fromPlayerID, (PacketTypeSession)type.packetType, data);
+                ReceiveControl(fromPlayerID, (PacketTypeSession)type.packetType, data, length);
                 break;
         }
     }
@@ -37,15 +37,16 @@ public sealed partial class NetSession
         net.QueueReceivePacket(this, from, channelID, type, data, length, rented);
     }
 
-    private void ReceiveControl(short from, PacketTypeSession type, byte[] data)
+    /// <summary>A control packet: the first <paramref name="length"/> bytes of <paramref name="data"/>, a buffer kept by its channel.</summary>
+    private void ReceiveControl(short from, PacketTypeSession type, byte[] data, int length)
     {
         if (!IsAllowedControl(from, type))
             return;
         var s = streamPacket;
-        s.Attach(data);
+        s.Attach(data, length);
         try
         {
-            Dispatch(from, type, s, data);
+            Dispatch(from, type, s, data.AsSpan(0, length));
         }
         finally
         {
@@ -86,7 +87,7 @@ public sealed partial class NetSession
         or PacketTypeSession.PlayerJoined or PacketTypeSession.PlayerDisconnected or PacketTypeSession.SetSessionInfo
         or PacketTypeSession.DisableNewPlayers or PacketTypeSession.EnableHostMigration or PacketTypeSession.SetNextMigratingHostID;
 
-    private void Dispatch(short from, PacketTypeSession type, NetByteStream s, byte[] data)
+    private void Dispatch(short from, PacketTypeSession type, NetByteStream s, ReadOnlySpan<byte> data)
     {
         switch (type)
         {
@@ -305,7 +306,7 @@ public sealed partial class NetSession
             player.Destroy(cause);
     }
 
-    private void ReceivePacketSession_PingRTTRequest(short from, byte[] data)
+    private void ReceivePacketSession_PingRTTRequest(short from, ReadOnlySpan<byte> data)
     {
         if (IsAnyDestroying())
             return;
@@ -322,7 +323,7 @@ public sealed partial class NetSession
     /// A leaving player names itself; a host may name anyone when it passes a client's leave on. Anything else
     /// would let one member remove another.
     /// </summary>
-    private void ReceivePacketSession_GracefulDestroyPlayer(short from, NetByteStream s, byte[] data)
+    private void ReceivePacketSession_GracefulDestroyPlayer(short from, NetByteStream s, ReadOnlySpan<byte> data)
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_GracefulDestroyPlayer"))
             return;
@@ -342,7 +343,7 @@ public sealed partial class NetSession
         }
         if (!isServer)
             return;
-        var relay = new NetByteStream(data);
+        var relay = new NetByteStream(data.ToArray());
         foreach (var p in players.ToArray())
         {
             if (p.GetPlayerID() != id && !p.IsLocal())
@@ -385,6 +386,7 @@ public sealed partial class NetSession
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_HostMigrated newHostID=" + from);
         foreach (var p in players)
             p.OnHostMigrated(from);
+        OnPlayersChanged();
         foreach (var c in channels)
             c.OnHostMigrated(from);
         UpdateConnectedDirectlyInfo();

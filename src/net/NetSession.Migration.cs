@@ -82,6 +82,7 @@ public sealed partial class NetSession
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts local player set as new host");
         foreach (var p in players)
             p.OnHostMigrated(next.GetPlayerID());
+        OnPlayersChanged();
         SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.HostMigrated, null);
         TarskNet.Instance?.QueueHostMigrated(this, next.GetPlayerID());
     }

@@ -51,6 +51,7 @@ public sealed partial class NetSession
                 {
                     completePackets++;
                     state.completePackets++;
+                    ListReady(state);
                 }
             }
             else if (IsReliable)
@@ -67,10 +68,17 @@ public sealed partial class NetSession
 
         private ReceivedPlayerPackets CreateReceiveState(short playerID)
         {
-            var state = new ReceivedPlayerPackets { playerID = playerID };
+            var state = new ReceivedPlayerPackets { playerID = playerID, order = nextStateOrder++ };
             receivedPackets.Add(state);
             receiveStates[playerID] = state;
             recentChangedReceivedPackets = true;
+            // Room for a packet of each sender, made when it first speaks: a step that takes in a packet from
+            // every player (the answers to a ping of all) then finds them spare instead of allocating.
+            if (spareReceived.Count < MaxSpareReceived)
+                spareReceived.Push(new ReceivedPacket { fragmentReceived = new bool[1] });
+            if (channelID is channelIDSessionReliable or channelIDSessionUnreliableOrdered or channelIDSessionUnreliable
+                && spareControlData.Count < MaxSpareControlData)
+                spareControlData.Push(new byte[MaxPooledControlSize]);
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.ReceiveFragment: creating new ReceivedPlayerPackets for playerID=" + playerID);
             return state;
         }
@@ -93,13 +101,14 @@ public sealed partial class NetSession
 
         // Packets taken in are kept for the next ones once delivered, and so are the payload arrays of the
         // library's own small packets (acknowledgements, pings), which never leave the socket thread; enough
-        // for the acknowledgements a host with many players takes in one step. A game packet's buffer comes
-        // from the shared pool and goes back there once the game has read it.
+        // for the acknowledgements a host with many players takes in one step. Those arrays are all of one
+        // size, so a step's many acknowledgements and the next one's many ping answers share them. A game
+        // packet's buffer comes from the shared pool and goes back there once the game has read it.
         private const int MaxSpareReceived = 1024;
         private const int MaxPooledControlSize = 64;
-        private const int MaxSparePerSize = 1024;
+        private const int MaxSpareControlData = 1024;
         private readonly Stack<ReceivedPacket> spareReceived = new();
-        private readonly Stack<byte[]>?[] spareControlData = new Stack<byte[]>?[MaxPooledControlSize + 1];
+        private readonly Stack<byte[]> spareControlData = new();
 
         private int InsertPacket(ReceivedPlayerPackets state, uint packetNum, PacketType type, int size, short count)
         {
@@ -114,7 +123,7 @@ public sealed partial class NetSession
             packet.receivedCount = 0;
             packet.pooledData = type.packetClass != PacketClass.Custom && size <= MaxPooledControlSize;
             packet.rentedData = type.packetClass == PacketClass.Custom && size > 0;
-            packet.data = packet.pooledData ? RentControlData(size) : packet.rentedData ? RentGameData(size) : new byte[size];
+            packet.data = packet.pooledData ? RentControlData() : packet.rentedData ? RentGameData(size) : new byte[size];
             var at = FindSortedInsertPos(state.packets, packetNum);
             state.packets.Insert(at, packet);
             state.pendingBytes += size;
@@ -129,12 +138,11 @@ public sealed partial class NetSession
             return data;
         }
 
-        private byte[] RentControlData(int size)
+        private byte[] RentControlData()
         {
-            var spare = spareControlData[size];
-            if (spare == null || spare.Count == 0)
-                return new byte[size];
-            var data = spare.Pop();
+            if (spareControlData.Count == 0)
+                return new byte[MaxPooledControlSize];
+            var data = spareControlData.Pop();
             Array.Clear(data);
             return data;
         }
@@ -143,9 +151,8 @@ public sealed partial class NetSession
         {
             if (packet.pooledData)
             {
-                var spare = spareControlData[packet.data.Length] ??= new Stack<byte[]>();
-                if (spare.Count < MaxSparePerSize)
-                    spare.Push(packet.data);
+                if (spareControlData.Count < MaxSpareControlData)
+                    spareControlData.Push(packet.data);
             }
             else if (packet.rentedData)
             {
@@ -193,25 +200,59 @@ public sealed partial class NetSession
                 session.KeepAckForRepeat(toPlayerID, channelID, packetNum, fragmentNum);
         }
 
+        // The senders that have complete packets, so a step delivers without a walk over every sender (a host or
+        // a client of a full session hears from many). Kept in the senders' order, which is the order of delivery.
+        private readonly List<ReceivedPlayerPackets> readyStates = [];
+        private long nextStateOrder;
+
+        private void ListReady(ReceivedPlayerPackets state)
+        {
+            if (state.listedReady)
+                return;
+            state.listedReady = true;
+            var at = readyStates.Count;
+            while (at > 0 && readyStates[at - 1].order > state.order)
+                at--;
+            readyStates.Insert(at, state);
+        }
+
         /// <summary>Delivers every ready packet in the channel's order; stops when the receive states changed.</summary>
         public void StepReceive()
         {
             recentChangedReceivedPackets = false;
-            // Most steps of a session with many players have nothing to deliver: no walk over every sender then.
-            if (completePackets == 0)
+            if (completePackets == 0 && readyStates.Count == 0)
                 return;
             try
             {
-                for (var s = 0; s < receivedPackets.Count; s++)
+                for (var s = 0; s < readyStates.Count; s++)
                 {
-                    if (!DeliverReady(receivedPackets[s]))
-                        return;
+                    if (!DeliverReady(readyStates[s]))
+                        break;
                 }
             }
             catch (Exception e)
             {
                 TarskNet.InternalLogError("NetChannel.StepReceive: exception " + e);
             }
+            finally
+            {
+                UnlistDone();
+            }
+        }
+
+        /// <summary>Senders left with nothing complete, or gone, leave the list; the order of the rest stays.</summary>
+        private void UnlistDone()
+        {
+            var kept = 0;
+            for (var i = 0; i < readyStates.Count; i++)
+            {
+                var state = readyStates[i];
+                if (state.completePackets > 0 && state.isValid)
+                    readyStates[kept++] = state;
+                else
+                    state.listedReady = false;
+            }
+            readyStates.RemoveRange(kept, readyStates.Count - kept);
         }
 
         /// <summary>False when the step must end because a delivery changed the receive states.</summary>

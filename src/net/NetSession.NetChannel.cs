@@ -50,7 +50,7 @@ public sealed partial class NetSession
                 return;
             }
             var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
-            var packet = RentPacket(count);
+            var packet = RentPacket(count, playersID.Length);
             packet.packetType = packetType;
             packet.dataSize = payload.Length;
             packet.createTimeMs = TarskNet.Now();
@@ -77,18 +77,27 @@ public sealed partial class NetSession
 
         // Finished packets and their fragments are kept for the next sends (up to these counts, room for the
         // acknowledgements a host with many players sends in one step), so a steady flow allocates nothing.
+        // Those grown for a send to many players (pings to all, a broadcast) are kept apart and used again for
+        // such sends: mixed with the rest, the few wide sends would keep meeting narrow lists to grow.
         private const int MaxSparePackets = 1024;
         private const int MaxSpareFragments = 4096;
+        private const int NarrowWidth = 4;
         private readonly Stack<SendPacket> sparePackets = new();
         private readonly Stack<SendFragment> spareFragments = new();
+        private readonly Stack<SendPacket> spareWidePackets = new();
+        private readonly Stack<SendFragment> spareWideFragments = new();
 
-        private SendPacket RentPacket(int fragmentCount)
+        private static T Take<T>(Stack<T> first, Stack<T> second) where T : new() =>
+            first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new T();
+
+        private SendPacket RentPacket(int fragmentCount, int width)
         {
-            var packet = sparePackets.Count > 0 ? sparePackets.Pop() : new SendPacket();
+            var wide = width > NarrowWidth;
+            var packet = wide ? Take(spareWidePackets, sparePackets) : Take(sparePackets, spareWidePackets);
             if (packet.fragments.Length != fragmentCount)
                 packet.fragments = new SendFragment[fragmentCount];
             for (var k = 0; k < fragmentCount; k++)
-                packet.fragments[k] = spareFragments.Count > 0 ? spareFragments.Pop() : new SendFragment();
+                packet.fragments[k] = wide ? Take(spareWideFragments, spareFragments) : Take(spareFragments, spareWideFragments);
             return packet;
         }
 
@@ -97,12 +106,14 @@ public sealed partial class NetSession
             foreach (var fragment in packet.fragments)
             {
                 fragment.Reset();
-                if (spareFragments.Count < MaxSpareFragments)
-                    spareFragments.Push(fragment);
+                var spare = fragment.playerSendInfo.Capacity > NarrowWidth ? spareWideFragments : spareFragments;
+                if (spare.Count < MaxSpareFragments)
+                    spare.Push(fragment);
             }
             packet.playerPacketNum.Clear();
-            if (sparePackets.Count < MaxSparePackets && packet.fragments.Length <= 4)
-                sparePackets.Push(packet);
+            var spares = packet.playerPacketNum.Capacity > NarrowWidth ? spareWidePackets : sparePackets;
+            if (spares.Count < MaxSparePackets && packet.fragments.Length <= 4)
+                spares.Push(packet);
         }
 
         /// <summary>

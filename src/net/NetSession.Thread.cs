@@ -7,6 +7,13 @@ public sealed partial class NetSession : INetSocketLoop
 
     NetUdpSocket? INetSocketLoop.PauseSocket => socket;
 
+    // Set when the last pause saw the socket empty: the step then asks the system for no datagram (a quiet
+    // session's steps every pause would otherwise each make a receive call that finds nothing). A datagram
+    // arriving meanwhile ends the next pause at once.
+    private bool socketQuiet;
+
+    void INetSocketLoop.PauseEnded(bool socketReadable) => socketQuiet = !socketReadable;
+
     private bool StopRequested => Volatile.Read(ref stopThread);
 
     private void StartSocketThread()
@@ -104,7 +111,10 @@ public sealed partial class NetSession : INetSocketLoop
     private void StepReceive()
     {
         var s = socket;
-        if (s == null)
+        var quiet = socketQuiet;
+        socketQuiet = false;
+        // The loss simulator holds datagrams back by time, so it is asked even when the socket is empty.
+        if (s == null || (quiet && !NetConfig.enableSimulator))
             return;
         for (var n = 0; n < NetConfig.maxDatagramsPerStep; n++)
         {

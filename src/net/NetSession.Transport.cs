@@ -205,8 +205,9 @@ public sealed partial class NetSession
         lock (threadMutex)
             channel.Send(playersID, packetType, payload);
         // What the socket thread queues itself before its channels send goes out in the same step.
-        if (!(queuesBeforeChannelsSend && socketThread is { IsCurrentThread: true }))
-            socketThread?.Wake();
+        var thread = socketThread;
+        if (thread != null && !(queuesBeforeChannelsSend && thread.IsCurrentThread))
+            TarskNet.WakeForSend(thread);
     }
 
     /// <summary>Set by the socket thread while its step has not yet come to the channels' sends.</summary>
@@ -221,17 +222,25 @@ public sealed partial class NetSession
     private void SendTo(SendTarget target, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
     {
         lock (threadMutex)
-        {
-            var ids = targetScratch;
-            ids.Clear();
-            AddPlayersIDFromTarget(target, ids);
-            SendTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ids), channelID, packetType, payload);
-            ids.Clear();
-        }
+            SendTo(TargetIDs(target), channelID, packetType, payload);
     }
 
-    /// <summary>Receivers of a send to a target, filled and used under the session lock.</summary>
-    private readonly List<short> targetScratch = [];
+    /// <summary>The ids of a target in player-list order, under the session lock; kept until the list changes.</summary>
+    private ReadOnlySpan<short> TargetIDs(SendTarget target)
+    {
+        var slot = (int)target;
+        if (slot < 0 || slot >= targetIds.Length)
+        {
+            var scratch = new List<short>();
+            AddPlayersIDFromTarget(target, scratch);
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
+        }
+        if (targetIds[slot] is { } known)
+            return known;
+        var ids = new List<short>();
+        AddPlayersIDFromTarget(target, ids);
+        return targetIds[slot] = [.. ids];
+    }
 
     internal void SendInternal(short playerID, sbyte channelID, PacketType packetType, NetByteStream? data) =>
         SendTo(playerID, channelID, packetType, data == null ? default : data.ValidBytes);

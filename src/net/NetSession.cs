@@ -186,7 +186,19 @@ public sealed partial class NetSession
     private NetPlayer? localPlayerFound;
     private bool localPlayerKnown;
 
-    private void OnPlayersChanged() => localPlayerKnown = false;
+    private void OnPlayersChanged()
+    {
+        localPlayerKnown = false;
+        serverPlayerKnown = false;
+        Array.Clear(targetIds);
+    }
+
+    // The host and the receivers of each send target, worked out once per change of the list or of its host:
+    // a client of a full session sending to its host would otherwise look at every player each time, records
+    // that its socket thread keeps writing.
+    private NetPlayer? serverPlayerFound;
+    private bool serverPlayerKnown;
+    private readonly short[]?[] targetIds = new short[]?[(int)SendTarget.Self + 1];
 
     public NetPlayer? GetLocalPlayer()
     {
@@ -212,12 +224,19 @@ public sealed partial class NetSession
     {
         lock (threadMutex)
         {
+            if (serverPlayerKnown)
+                return serverPlayerFound;
+            serverPlayerFound = null;
             foreach (var p in players)
             {
                 if (p.IsServer())
-                    return p;
+                {
+                    serverPlayerFound = p;
+                    break;
+                }
             }
-            return null;
+            serverPlayerKnown = true;
+            return serverPlayerFound;
         }
     }
 

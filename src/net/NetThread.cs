@@ -39,6 +39,9 @@ public class NetThread
     {
     }
 
+    /// <summary>On the list of threads the game thread wakes when its batch of events is done.</summary>
+    internal bool wakeDeferred;
+
     public virtual void WaitMainThread(int ms)
     {
     }

@@ -160,15 +160,18 @@ public sealed class NetThread_Generic : NetThread
             return;
         }
         var timeout = Math.Max(0, ms);
+        var readable = true;
         if (e >= 0)
-            LinuxSockets.Wait(s, e, pollFds, timeout);
+            LinuxSockets.Wait(s, e, pollFds, timeout, out readable);
         else
-            WaitOnSockets(s, w!, timeout);
+            readable = WaitOnSockets(s, w!, timeout);
         Volatile.Write(ref waiting, 0);
         Volatile.Write(ref wakePending, 0);
+        ((INetSocketLoop)loop).PauseEnded(readable);
     }
 
-    private void WaitOnSockets(Socket s, Socket w, int timeoutMs)
+    /// <summary>False only when the wait ended with the session socket seen empty.</summary>
+    private bool WaitOnSockets(Socket s, Socket w, int timeoutMs)
     {
         waitingOn.Clear();
         waitingOn.Add(s);
@@ -182,10 +185,12 @@ public sealed class NetThread_Generic : NetThread
                 while (w.Available > 0)
                     w.Receive(drain);
             }
+            return waitingOn.Contains(s);
         }
         catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
         {
             // A socket closed under the pause: the next step sees it.
+            return true;
         }
     }
 }

@@ -384,6 +384,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         {
             if (s == null)
                 throw new ObjectDisposedException(nameof(Socket));
+            if (endPoint != null && LinuxSockets.Available)
+                return SendNative(s, data, length, endPoint);
             return endPoint == null
                 ? s.Send(data, 0, length, SocketFlags.None)
                 : s.SendTo(data.AsSpan(0, length), SocketFlags.None, endPoints.ToSystem(endPoint));
@@ -401,6 +403,21 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         {
             TarskNet.InternalLogError("NetUdpSocket: socket.Send endPoint exception " + e.Message);
             return 0;
+        }
+    }
+
+    private int SendNative(Socket s, byte[] data, int length, NetEndPoint endPoint)
+    {
+        switch (LinuxSockets.TrySend(s, data, length, endPoints.ToRaw(endPoint), out var error))
+        {
+            case LinuxSockets.Sent.Done:
+                return length;
+            case LinuxSockets.Sent.PeerGone:
+                return 0;
+            default:
+                if (socket != null)
+                    TarskNet.InternalLogError("NetUdpSocket: socket.Send failed errno=" + error);
+                return 0;
         }
     }
 

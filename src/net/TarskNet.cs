@@ -230,10 +230,111 @@ public sealed partial class TarskNet
         }
     }
 
+    // Socket threads that sends made by the batch's events are for. Waking one can hand it the game thread's
+    // processor at once, so with many events to answer the game thread first answers them all and then wakes
+    // each thread once; the datagrams leave a batch later at most.
+    [ThreadStatic]
+    private static List<NetThread>? wakesAfterBatch;
+
+    /// <summary>Wakes the thread now, or when the game thread's current batch of events is done.</summary>
+    internal static void WakeForSend(NetThread thread)
+    {
+        var deferred = wakesAfterBatch;
+        if (deferred == null)
+        {
+            thread.Wake();
+            return;
+        }
+        if (thread.wakeDeferred)
+            return;
+        thread.wakeDeferred = true;
+        deferred.Add(thread);
+    }
+
+    private static void WakeDeferred(List<NetThread> deferred)
+    {
+        foreach (var t in deferred)
+            t.wakeDeferred = false;
+        if (deferred.Count == 1)
+        {
+            foreach (var t in deferred)
+                t.Wake();
+        }
+        else if (deferred.Count > 1)
+        {
+            Waker.Hand(deferred);
+        }
+        deferred.Clear();
+    }
+
+    /// <summary>
+    /// Wakes socket threads for the game thread when a batch had sends for several sessions (a process that
+    /// runs many). Each wake can hand the waker's processor to the woken thread, so many in a row would hold
+    /// the game thread up for the length of the list; here one signal wakes a thread that wakes them all.
+    /// </summary>
+    private static class Waker
+    {
+        private static readonly object gate = new();
+        private static List<NetThread> pending = [];
+        private static List<NetThread> spare = [];
+        private static Thread? thread;
+
+        public static void Hand(List<NetThread> threads)
+        {
+            lock (gate)
+            {
+                pending.AddRange(threads);
+                if (thread == null)
+                {
+                    thread = new Thread(Run) { IsBackground = true, Name = "Kestrel waker" };
+                    thread.Start();
+                }
+                Monitor.Pulse(gate);
+            }
+        }
+
+        private static void Run()
+        {
+            while (true)
+            {
+                List<NetThread> work;
+                lock (gate)
+                {
+                    while (pending.Count == 0)
+                        Monitor.Wait(gate);
+                    work = pending;
+                    pending = spare;
+                    spare = work;
+                }
+                foreach (var t in work)
+                    t.Wake();
+                work.Clear();
+            }
+        }
+    }
+
+    private readonly List<NetThread> batchWakes = [];
+
     private void StepGameThreadActionBatches()
+    {
+        var outer = wakesAfterBatch;
+        wakesAfterBatch = batchWakes;
+        try
+        {
+            StepGameThreadActionBatchesDeferringWakes();
+        }
+        finally
+        {
+            WakeDeferred(batchWakes);
+            wakesAfterBatch = outer;
+        }
+    }
+
+    private void StepGameThreadActionBatchesDeferringWakes()
     {
         while (true)
         {
+            WakeDeferred(batchWakes);
             var batch = actionsBatch;
             lock (threadMutex)
             {

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Marivel.Render;
 
 /// <summary>
-/// The few OpenGL entry points raylib's own layer does not offer (multisampled render buffers and the
-/// blit that resolves them), taken from the function pointers raylib loaded for its context. Where the
+/// The few OpenGL entry points raylib's own layer does not offer (multisampled render buffers, the
+/// blit that resolves them, and flushing), taken from the function pointers raylib loaded for its context. Where the
 /// native library does not export them, <see cref="Available"/> is false and nothing here may be called.
 /// </summary>
 internal static unsafe class GlFunctions
@@ -50,7 +50,7 @@ internal static unsafe class GlFunctions
         "glad_glGetString", "glad_glGetIntegerv", "glad_glGenFramebuffers", "glad_glDeleteFramebuffers",
         "glad_glBindFramebuffer", "glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer",
         "glad_glRenderbufferStorageMultisample", "glad_glFramebufferRenderbuffer", "glad_glCheckFramebufferStatus",
-        "glad_glBlitFramebuffer",
+        "glad_glBlitFramebuffer", "glad_glFlush",
     };
 
     /// <summary>The function a loader variable of raylib points at now; 0 before its context loaded it.</summary>
@@ -101,6 +101,9 @@ internal static unsafe class GlFunctions
         ((delegate* unmanaged<uint, uint, uint, uint, void>)Pointer("glad_glFramebufferRenderbuffer"))(Framebuffer, attachment, Renderbuffer, renderbuffer);
 
     public static uint CheckFramebufferStatus() => ((delegate* unmanaged<uint, uint>)Pointer("glad_glCheckFramebufferStatus"))(Framebuffer);
+
+    /// <summary>Hands the commands so far to the driver to be carried out, without waiting for them.</summary>
+    public static void Flush() => ((delegate* unmanaged<void>)Pointer("glad_glFlush"))();
 
     public static void BlitFramebuffer(int width, int height) =>
         ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Pointer("glad_glBlitFramebuffer"))(

@@ -13,6 +13,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>
+    /// How many triangles a software rasterizer is handed at a time, so its threads fill pixels while the
+    /// processor sets up the next ones: small enough for a few hand-overs a frame, large enough that each
+    /// is worth its cost.
+    /// </summary>
+    private const int SoftwareFlushTriangles = 20000;
+
     /// <summary>Dots per inch at a window scale of 1.</summary>
     private const float BaseDpi = 96f;
 
@@ -49,6 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
         font = new FontAtlas();
         pass = new ScenePass(shaders, meshes, textures, font);
+        if (multisample is { Software: true }) pass.FlushEveryTriangles = SoftwareFlushTriangles;
         TextMeasure.measurer = font;
     }
 

@@ -204,8 +204,14 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         items.Sort(DrawItemOrder.Instance);
         BeginMeshRun();
-        foreach (var item in items) DrawItemNow(world, item);
+        foreach (var item in items)
+        {
+            DrawItemNow(world, item);
+            if (FlushEveryTriangles > 0 && unflushedTriangles >= FlushEveryTriangles) FlushNow();
+        }
         EndMeshRun();
+        // The meshes are rasterized while the lines and particles are put together.
+        if (FlushEveryTriangles > 0) FlushNow();
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
     }
@@ -310,6 +316,23 @@ internal sealed unsafe class ScenePass : IDisposable
         Rlgl.SetMatrixProjection(runProjection);
     }
 
+    /// <summary>
+    /// Triangles after which the drawing so far is handed to the driver; 0 never does. A software
+    /// rasterizer only starts its threads on work that was flushed: left to the frame's end, the processor
+    /// would set up every triangle while they wait, then wait itself while they fill every pixel.
+    /// </summary>
+    public int FlushEveryTriangles { get; set; }
+
+    private int unflushedTriangles;
+
+    private void FlushNow()
+    {
+        if (unflushedTriangles == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFunctions.Flush();
+        unflushedTriangles = 0;
+    }
+
     private void DrawItemNow(RenderWorld world, in DrawItem item)
     {
         var pieces = meshes.Get(item.mesh, item.submesh, frame);
@@ -336,6 +359,7 @@ internal sealed unsafe class ScenePass : IDisposable
             Rlgl.DrawVertexArrayElements(0, piece.TriangleCount * 3, null);
             DrawCalls++;
             Triangles += piece.TriangleCount;
+            unflushedTriangles += piece.TriangleCount;
         }
     }
 

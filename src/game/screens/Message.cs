@@ -24,6 +24,14 @@ public sealed class Message : GameBehaviour
     public Transform? myParent;
     public bool updateBkg;
 
+    /// <summary>
+    /// Widest text on a 4:3 screen, in the line's units, growing with wider screens as the HUD's corners
+    /// do; a longer text is drawn smaller to fit. 0 leaves every text at its own size.
+    /// </summary>
+    public float maxWidth;
+
+    private Vector3 textScale = Vector3.One;
+
     public static void Reset() => inst = null;
 
     public static void Show(string t)
@@ -66,6 +74,7 @@ public sealed class Message : GameBehaviour
         inst = this;
         if (GetComponent<Renderer>() is { } own) own.enabled = false;
         myParent = transform.parent;
+        if (text) textScale = text!.transform.localScale;
         Hide();
     }
 
@@ -79,6 +88,13 @@ public sealed class Message : GameBehaviour
     {
         updateBkg = false;
         var size = text ? text!.localBounds.size : Vector3.Zero;
+        if (text && maxWidth > 0f)
+        {
+            float limit = maxWidth * MUI_Screen.width * 0.75f / Math.Max(1f, MUI_Screen.height) / Math.Max(0.01f, MUI_data.scale);
+            float k = size.X * textScale.X > limit ? limit / (size.X * textScale.X) : 1f;
+            text!.transform.localScale = textScale * k;
+            size *= k;
+        }
         if (bkg)
         {
             bkg!.transform.localScale = new Vector3(size.X + 0.5f, size.Y + 0.2f, 1f);

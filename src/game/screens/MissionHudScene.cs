@@ -91,7 +91,7 @@ public static class MissionHudScene
         NoMapButton(mapButton);
         SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
-        MessageLine(layer.transform);
+        MessageLine(root, layer);
         DockButton(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));
@@ -116,7 +116,7 @@ public static class MissionHudScene
         foreach (var panel in root.GetComponentsInChildren<Ship_UI_Building>(true)) panel.windowShopPremium = shop.shopScreen;
         foreach (var book in root.GetComponentsInChildren<Window_ShipBook>(true)) book.gameIAPShop = shop;
         foreach (var repaint in root.GetComponentsInChildren<Ship_UI_Repaint>(true)) repaint.shopScript = shop;
-        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
+        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(0.86f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;
     }
@@ -158,7 +158,8 @@ public static class MissionHudScene
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
-        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
         open.AddComponent<ShowGameCondition>(c =>
         {
@@ -170,15 +171,29 @@ public static class MissionHudScene
         });
     }
 
-    /// <summary>The message line hangs under a half-size anchor, so its heights put it just under the top edge.</summary>
-    private static void MessageLine(Transform layer)
+    /// <summary>Widest message text on a 4:3 screen, in the layer's units; a longer one is drawn smaller.</summary>
+    public const float MessageLineWidth = 4.6f;
+
+    /// <summary>
+    /// The message line hangs under a half-size anchor, so its heights put its top just under the top row
+    /// of buttons. It stands left of the centre and a long text is drawn smaller, so that even on a 4:3
+    /// screen the line keeps to the sky between the ship's plate and the radar instead of covering them
+    /// or the buttons.
+    /// The line's own screen is shown and hidden with the HUD layer; the spyglass lifts the line out of it
+    /// into the anchor, which stays up while the layer is swapped for the spyglass screen.
+    /// </summary>
+    private static void MessageLine(Transform root, GameObject layer)
     {
         var anchor = new GameObject("MessageAnchor");
-        anchor.transform.SetParent(layer, false);
-        anchor.transform.localPosition = new Vector3(0f, 0.6f, -0.5f);
+        anchor.transform.SetParent(root, false);
+        anchor.transform.localPosition = new Vector3(-0.7f, 0.3f, -0.5f);
         anchor.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        ScreenParts.Anchored(anchor);
+        var screen = new GameObject("MessageScreen");
+        screen.transform.SetParent(anchor.transform, false);
+        layer.AddComponent<ShownWithLayer>(f => f.follower = screen);
         var line = new GameObject("MessageLine");
-        line.transform.SetParent(anchor.transform, false);
+        line.transform.SetParent(screen.transform, false);
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0f, -0.2f), 44, ScreenParts.Parchment, line.transform);
         // The background is a unit-deep block: it sits behind the text, whose depth is only the line's.
         var bkg = ScreenParts.Block("Bkg", BannerBlue, new Vector3(0f, 0f, 0.6f), Vector3.One, line.transform);
@@ -186,6 +201,7 @@ public static class MissionHudScene
         {
             m.text = text;
             m.bkg = bkg;
+            m.maxWidth = MessageLineWidth / anchor.transform.localScale.X;
         });
     }
 

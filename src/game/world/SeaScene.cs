@@ -24,7 +24,9 @@ public static class SeaScene
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1f; });
         var weather = new GameObject("Weather");
-        weather.transform.rotation = Quat.Euler(0f, 45f, 0f);
+        // The opening wind, which then wanders: it blows across the course from a new career's start to its
+        // first wreck, so the beginner told to steer at her can; from ahead, the sloop hardly made way.
+        weather.transform.rotation = Quat.Euler(0f, 110f, 0f);
         weather.AddComponent<Weather>();
         // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
         new GameObject("Party").AddComponent<Party>();
@@ -70,6 +72,10 @@ public static class SeaScene
             c.farClipPlane = 3000f;
             c.nearClipPlane = 0.5f;
             c.cullingMask = ~((1 << GameLayers.Sky) | (1 << GameLayers.Grading));
+            // The sky box around the camera covers every pixel the scene leaves open, so the clear only
+            // needs to reset the depth: a sky gradient painted under it would be painted for nothing.
+            c.clearFlags = CameraClearFlags.SolidColor;
+            c.backgroundColor = RenderSettings.skyboxHorizonColor;
         });
         go.transform.position = new Vector3(-22f, 11f, -34f);
         go.transform.LookAt(new Vector3(0f, 4f, 8f));

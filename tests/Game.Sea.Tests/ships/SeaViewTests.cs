@@ -111,6 +111,98 @@ public class SeaViewTests
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void ALongMessageLineFitsBetweenThePlateAndTheRadarBelowTheTopButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Message.Show("Set full sail: raise the front sails (W) and the back sails (S), then steer for the wreck.");
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var line = ScreenArea.Of(camera, SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg").GetComponent<MeshRenderer>()!.bounds);
+        Assert.True(ScreenArea.OnScreen(line), $"the message {line} leaves the screen");
+        Assert.InRange(Message.inst!.text!.transform.localScale.X, 0.4f, 0.99f);
+        var others = ScreenArea.Controls();
+        foreach (var name in new[] { "IngameUI/PlayerPlate", "IngameUI/Radar/Ring" })
+            others.Add((name, ScreenArea.Of(camera, SeaPlay.Hud(name).GetComponent<MeshRenderer>()!.bounds)));
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                others.Add((frame.transform.parent!.name + " frame", ScreenArea.Of(camera, frame.bounds)));
+        foreach (var (name, area) in others)
+            Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheTopRowsFramesStandApart(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var frames = new List<(string name, Rect area)>();
+        foreach (var name in new[] { "MapButton", "TreasureMapButton", "IAPShopButton", "PauseToggleButton", "SpeedButton", "PauseButton" })
+        {
+            var frame = SeaPlay.Hud("IngameUI/" + name + "/Frame");
+            Assert.True(frame.activeInHierarchy, name + " is not shown");
+            frames.Add((name, ScreenArea.Of(camera, frame.GetComponent<MeshRenderer>()!.bounds)));
+        }
+        for (int i = 0; i < frames.Count; i++)
+        {
+            Assert.True(ScreenArea.OnScreen(frames[i].area), $"{frames[i].name} {frames[i].area} leaves the screen");
+            for (int j = i + 1; j < frames.Count; j++)
+                Assert.False(ScreenArea.Overlap(frames[i].area, frames[j].area), $"{frames[i].name} {frames[i].area} touches {frames[j].name} {frames[j].area}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void ASevenFigurePurseStaysClearOfTheMapButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Player.SetGold(1234567);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var gold = SeaPlay.Hud("IngameUI/GoldCounter/Gold").GetComponent<TextMesh>()!;
+        Assert.Equal("1234567", gold.text);
+        var purse = ScreenArea.Of(camera, gold.bounds);
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, frame.bounds)), $"the gold {purse} runs under {frame.transform.parent!.name}");
+    }
+
+    [Fact]
+    public void TheMessageLineStaysInPlaceThroughTheSpyglassAndHidesWithTheHudForAWindow()
+    {
+        using var sea = new SeaPlay();
+        Message.Show("Land ho");
+        sea.Host.Step(2);
+        var bkg = SeaPlay.Hud("MessageAnchor/MessageScreen/MessageLine/Bkg");
+        Rect Area() => ScreenArea.Of(SeaPlay.HudCamera, bkg.GetComponent<MeshRenderer>()!.bounds);
+        var before = Area();
+
+        sea.Click("IngameUI/SpyglassButton");
+        Assert.True(sea.Control.ZoomIsOn());
+        Assert.False(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy, "the spyglass hides the message line");
+        Assert.Equal(before, Area());
+        Message.Show("Sail ho");
+        sea.Host.Step(2);
+        Assert.True(bkg.activeInHierarchy);
+        Assert.Equal(before.yMax, Area().yMax, 1);
+
+        sea.Click("SpyglassScreen/HideSpyglassButton");
+        Assert.True(IngameUI.IsVisible());
+        Assert.True(bkg.activeInHierarchy);
+        IngameUI.Hide();
+        Assert.False(bkg.activeInHierarchy, "a window hiding the HUD leaves the message line up");
+        IngameUI.Show();
+        Assert.True(bkg.activeInHierarchy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
     {
         using var sea = new SeaPlay(width, height);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marivel.Engine;
 using Marivel.Tests.Missions;
+using Marivel.Tests.Screens;
 using Xunit;
 
 namespace Marivel.Tests;
@@ -39,5 +40,47 @@ public class DriftingWreckTests
                 $"wreck at {p}, cargo point {m.posC}");
             Assert.InRange(Vector3.Distance(new Vector3(p.X, 0f, p.Z), m.posC), 0f, 150f);
         }
+    }
+
+    /// <summary>
+    /// The first lesson of a new career sets the sails and says "steer towards the wreck". A beginner steers
+    /// straight at her; the career's opening wind must let that work. With the wreck upwind of the start the
+    /// sloop barely gained on her in five minutes, and the lesson could not be finished the way it teaches.
+    /// </summary>
+    [Fact]
+    public void A_new_careers_sloop_steered_straight_at_the_first_wreck_comes_alongside_and_salvages_her()
+    {
+        using var hud = new SeaHud();
+        hud.Host.Host.StepUntil(() => Player.startedMission is not null, 600);
+        hud.Step(120);
+        var own = ShipControl.GetShip()!;
+        var wheel = GameObject.FindObjectsOfType<koloSterowe>().Single();
+        own.FullSail();
+        float seconds = 0f;
+        while (!Ship_UI_Abordage.buttonVisible && seconds < 240f)
+        {
+            var wreck = ShipsManager.GetShips()!.First(s => s is not null && s.party == eParty.whiteFlag)!;
+            var to = wreck.transform.position - own.transform.position;
+            float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float turn = (bearing - own.transform.eulerAngles.Y) % 360f;
+            if (turn > 180f) turn -= 360f;
+            if (turn < -180f) turn += 360f;
+            // The wheel turns to port for positive angles; the keys and the drag reach the same range.
+            wheel.angle = Math.Clamp(-1.5f * turn, -koloSterowe.maxAngle, koloSterowe.maxAngle);
+            if (to.Length() < 10f) own.Stop();
+            else if (own.sailState == eSailState.none) own.FrontSail();
+            hud.Step(6);
+            seconds += 6 * TestHost.Dt;
+        }
+        Assert.True(Ship_UI_Abordage.buttonVisible, $"no board button after {seconds:F0} s; wind towards {Weather.windAngle:F0}, ship at {own.transform.position}");
+
+        var boarding = Ship_UI_Abordage.instance!;
+        boarding.Abordage();
+        hud.Step(30);
+        boarding.AbordageTakeAll();
+        boarding.EndAbordage();
+        hud.Step(120);
+        Assert.True(own.manifest!.hold!.GetTotalWeight() > 0);
+        Assert.Equal((int)eTask.sailBackToMaracaibo, Player.task);
     }
 }
