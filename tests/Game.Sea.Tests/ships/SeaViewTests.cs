@@ -132,6 +132,32 @@ public class SeaViewTests
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void TheFirePanelsLooseTextsStayClearOfTheButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/BattleModeButton");
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var fire = GameObject.Find("HUD/IngameUI/FireUI")!;
+        var frames = new List<(string name, Rect area)>();
+        foreach (var frame in fire.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                frames.Add((frame.transform.parent!.name, ScreenArea.Of(camera, frame.bounds)));
+        int seen = 0;
+        foreach (var name in new[] { "BallLabel", "BallCount" })
+        {
+            var text = fire.transform.Find(name)!.GetComponent<TextMesh>()!;
+            Assert.NotEqual("", text.text);
+            seen++;
+            var area = ScreenArea.Of(camera, text.bounds);
+            foreach (var (button, f) in frames)
+                Assert.False(ScreenArea.Overlap(area, f), $"{name} {area} touches {button} {f}");
+        }
+        Assert.Equal(2, seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void TheTopRowsFramesStandApart(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
