@@ -116,7 +116,7 @@ public static class MissionHudScene
         foreach (var panel in root.GetComponentsInChildren<Ship_UI_Building>(true)) panel.windowShopPremium = shop.shopScreen;
         foreach (var book in root.GetComponentsInChildren<Window_ShipBook>(true)) book.gameIAPShop = shop;
         foreach (var repaint in root.GetComponentsInChildren<Ship_UI_Repaint>(true)) repaint.shopScript = shop;
-        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
+        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(0.86f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;
     }
@@ -158,13 +158,16 @@ public static class MissionHudScene
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
-        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
         open.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
             c.showOnlyIfCallbackObject = hub;
             c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+            // A match's sea has no treasure of the career's, and the match's players button takes this place.
+            c.notShowInMultiplayer = true;
         });
     }
 

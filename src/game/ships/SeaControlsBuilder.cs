@@ -294,7 +294,8 @@ public static class SeaControlsBuilder
         var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(0.65f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(rum, fleet, nameof(ShipControl.UseRum));
         extra[5] = Counter(rum.transform, "Count");
-        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.8f, 0.08f, -0.2f), 22, ScreenParts.Parchment, t);
+        // Below the round-shot button's frame, above the count.
+        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.8f, -0.02f, -0.2f), 22, ScreenParts.Parchment, t);
         var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(-0.5f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 22);
         ScreenParts.CallOnClick(dirButton, fleet, nameof(ShipControl.SetThrowDir));
         var icons = new GameObject?[Ship.throwBarrelDirections.Length];

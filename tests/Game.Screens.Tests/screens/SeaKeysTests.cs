@@ -86,6 +86,33 @@ public class SeaKeysTests
         Assert.True(IngameUI.IsVisible());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void EveryLineOfTheKeyListStandsClearOfTheTitleAndTheButtonsInsideTheWindow(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Tap(KeyCode.F1);
+        var help = Hud(KeyboardHelpScreen.ObjectName);
+        var camera = SeaPlay.HudCamera;
+        Rect Area(GameObject go) => ScreenArea.Of(camera, go.GetComponent<MeshRenderer>()!.bounds);
+        var face = Area(help.transform.Find("Face")!.gameObject);
+        var title = ScreenArea.Of(camera, help.transform.Find("Title")!.GetComponent<TextMesh>()!.bounds);
+        var others = new List<(string name, Rect area)> { ("title", title) };
+        foreach (var button in new[] { "ResetButton", "CloseToIngameButton", "CloseToSettingsButton" })
+            others.Add((button, Area(help.transform.Find(button + "/Frame")!.gameObject)));
+        foreach (var (name, area) in others)
+            Assert.True(area.xMin >= face.xMin && area.xMax <= face.xMax && area.yMin >= face.yMin && area.yMax <= face.yMax, $"{name} {area} leaves the window {face}");
+        var window = help.GetComponent<Window_KeyboardCustomization>()!;
+        foreach (var text in window.shortcutLines)
+        {
+            var row = Area(text.transform.parent!.gameObject);
+            Assert.True(row.yMin >= face.yMin && row.yMax <= face.yMax, $"{text.text} {row} leaves the window {face}");
+            foreach (var (name, area) in others)
+                Assert.False(ScreenArea.Overlap(row, area), $"{text.text} {row} runs under {name} {area}");
+        }
+    }
+
     [Fact]
     public void ADoubleTapOnALineBindsTheNextKeyEvenTheBackKey()
     {
