@@ -166,6 +166,8 @@ public static class MissionHudScene
             c.showInBase = c.showInTown = c.showInMission = true;
             c.showOnlyIfCallbackObject = hub;
             c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+            // A match's sea has no treasure of the career's, and the match's players button takes this place.
+            c.notShowInMultiplayer = true;
         });
     }
 

@@ -69,6 +69,25 @@ public class SeaViewTests
         AssertClearOfControls(ScreenArea.OfShip(sea.Ship));
     }
 
+    /// <summary>
+    /// A match keeps its chat and players buttons on the HUD, where the world map's button is hidden; the ship
+    /// plates must not lie over them, or the players window cannot be opened at all.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void InAMatchTheChatAndPlayersButtonsAreClearOfThePlatesAndTheOtherControls(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        // What the match rules do once the match's sea is up.
+        Mission_UI.HideMap();
+        sea.Host.Step(60);
+        foreach (var name in new[] { "ChatButton", "PlayersButton" })
+            Assert.True(SeaPlay.Hud("IngameUI/" + name).activeInHierarchy, name + " is not shown in a match");
+        AssertControlsApart();
+        sea.Click("IngameUI/PlayersButton");
+        Assert.True(SeaPlay.Hud("PlayersWindow").activeSelf, "the players button does not open the players window");
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void TheBoardButtonBesideAWreckIsOnTheScreenClearOfTheOtherControlsAndBoards(int width, int height)
