@@ -16,7 +16,8 @@ namespace Marivel.Bench;
 public static class FrameDrawBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int WarmUp = 120;
+    /// <summary>Frames before timing: past the sea's fade-in from black (over three seconds), which lays a blended quad over the whole screen.</summary>
+    private const int WarmUp = 240;
     private const int Rounds = 4;
     private const int TurnFrames = 40;
     private const int SeaRunFrames = 3000;

@@ -79,8 +79,9 @@ public static class SeaHudParts
 
     private static void SpeedButtons(Transform layer)
     {
-        var speed = ScreenParts.Anchored(ScreenParts.Button("SpeedButton", ">>", new Vector3(3.05f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
-        var pause = ScreenParts.Anchored(ScreenParts.Button("PauseToggleButton", "||", new Vector3(2.1f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
+        // With the shop button left of them and the pause menu's right, the frames keep a gap on a 4:3 screen too.
+        var speed = ScreenParts.Anchored(ScreenParts.Button("SpeedButton", ">>", new Vector3(3.08f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
+        var pause = ScreenParts.Anchored(ScreenParts.Button("PauseToggleButton", "||", new Vector3(2.05f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
         var normal = ScreenParts.Flat(ScreenParts.Wood);
         speed.AddComponent<TimeManager>(m =>
         {

@@ -70,7 +70,9 @@ public partial class Ship
         if (Time.time <= islandSpeedMulTime) return;
         var p = transform.position;
         islandSpeedMulTime = Time.time + 0.93f + p.X / 10000f;
-        islandSpeedMul = IsPointOnIsland(p + transform.forward * (0.6f * sizeV.Z)) ? 0f : 1f;
+        // The end she is moving towards: a ship blown astern (in irons) would otherwise slide stern first up the beach.
+        float end = currentSpeed < 0f ? -0.6f : 0.6f;
+        islandSpeedMul = IsPointOnIsland(p + transform.forward * (end * sizeV.Z)) ? 0f : 1f;
     }
 
     /// <summary>A downward ray from height 900 at the point's x and z hits the layer "Island".</summary>

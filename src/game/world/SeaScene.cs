@@ -72,6 +72,10 @@ public static class SeaScene
             c.farClipPlane = 3000f;
             c.nearClipPlane = 0.5f;
             c.cullingMask = ~((1 << GameLayers.Sky) | (1 << GameLayers.Grading));
+            // The sky box around the camera covers every pixel the scene leaves open, so the clear only
+            // needs to reset the depth: a sky gradient painted under it would be painted for nothing.
+            c.clearFlags = CameraClearFlags.SolidColor;
+            c.backgroundColor = RenderSettings.skyboxHorizonColor;
         });
         go.transform.position = new Vector3(-22f, 11f, -34f);
         go.transform.LookAt(new Vector3(0f, 4f, 8f));

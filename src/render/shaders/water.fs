@@ -6,6 +6,7 @@
 // third of the pixel's work.
 in vec3 fragDeep;
 in vec4 fragFog;
+flat in vec2 mirrorSize;
 uniform sampler2D texture0;
 uniform float _Reflect;
 #include "water_common.glsl"
@@ -19,7 +20,10 @@ void main()
     float fresnel = min(0.03 + 0.97 * k2 * k2 * k, 0.85);
     vec3 r = reflect(-v, n);
     vec2 up = 0.5 + 0.5 * r.xz / (1.02 + abs(r.y));
-    vec3 sky = _Reflect > 0.5 ? texelFetch(texture0, ivec2(up * vec2(textureSize(texture0, 0))), 0).rgb : mix(_ColorFog.rgb, _ColorFogSun.rgb, 0.3);
+    // Read whether it is shown or not, and weighed in by _Reflect (0 or 1): a texture read under a
+    // condition costs a software rasterizer several times the read itself.
+    vec3 mirrored = texelFetch(texture0, ivec2(up * mirrorSize), 0).rgb;
+    vec3 sky = mix(mix(_ColorFog.rgb, _ColorFogSun.rgb, 0.3), mirrored, _Reflect);
     vec3 c = mix(fragDeep, sky, fresnel);
     finalColor = vec4(mix(c, fragFog.rgb, fragFog.a), 1.0);
 }

@@ -59,6 +59,31 @@ public class ShipSailingTests
         Assert.Equal(0f, wreck.GetSpeed(), 3);
     }
 
+    /// <summary>
+    /// Land stops a ship at the end she is moving towards. Sailing ahead, her bow finds the beach; blown astern
+    /// (in irons, sails set or not), her stern must find it too: she used to slide backwards up the sand and
+    /// sit on dry land.
+    /// </summary>
+    [Theory]
+    [InlineData("sailing ahead", 1f)]
+    [InlineData("blown astern", -1f)]
+    public void AShipStopsAtTheBeachSheMovesTowards(string motion, float way)
+    {
+        using var sea = new LiveShipScope();
+        GameLayers.Register();
+        var ship = sea.Spawn(101);
+        var land = new GameObject("Land") { layer = GameLayers.Island };
+        land.transform.position = new Vector3(0f, -5f, way * 100f);
+        land.AddComponent<BoxCollider>(c => c.size = new Vector3(200f, 10f, 120f));
+        // Ahead: the wind from astern and full sails; astern: the wind from dead ahead, sails furled.
+        LiveShipScope.Wind(way > 0f ? 0f : 180f, 1f);
+        if (way > 0f) ship.FullSail();
+        sea.Seconds(120f);
+        float z = ship.transform.position.Z;
+        Assert.True(way * z > 20f, $"{motion}: she never got under way ({z})");
+        Assert.True(way * z < 40f, $"{motion}: she went on over the land, which begins at {way * 40f}; she is at {z}");
+    }
+
     [Fact]
     public void RudderTurnsAtItsRateAndReturnsToTheMiddle()
     {
