@@ -93,9 +93,16 @@ internal sealed unsafe class ScenePass : IDisposable
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                // The depth alone where it can be asked for: a clear of colour and depth with the colour
+                // masked off is one a driver may carry out by drawing a quad over the whole target, which
+                // on a software rasterizer costs as much as shading the screen.
+                if (GlFunctions.Available) GlFunctions.Clear(GlFunctions.DepthBufferBit);
+                else
+                {
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 break;
         }
         Raylib.EndScissorMode();

@@ -237,10 +237,10 @@ public static class MissionHudScene
         var pause = root.Find("PauseScreen")!.gameObject;
         var t = pause.transform;
         var guide = BeginnersGuideScreen.Build(root, pause);
-        PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
+        PauseMenuButton(t, "GuideButton", "tGuideButton", -PauseRowStep, guide, pause);
         var colours = CustomColorScreen.Build(root, pause);
         hub.windowSettingsCustomColorFX = colours;
-        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", 1.9f, colours, pause);
+        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", PauseRowStep, colours, pause);
         open.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
@@ -249,10 +249,13 @@ public static class MissionHudScene
         });
     }
 
+    /// <summary>Distance between the buttons of the pause screen's row: their frames keep a gap.</summary>
+    public const float PauseRowStep = 2f;
+
     /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
     public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
     {
-        var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
+        var b = ScreenParts.Button(name, key, new Vector3(x, -1.2f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
         ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));
         ScreenParts.Switches(b, window, pauseScreen);
         return b;

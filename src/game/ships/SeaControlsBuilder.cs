@@ -118,7 +118,7 @@ public static class SeaControlsBuilder
         control.exitWarningText = text;
 
         if (hudRoot.Find("PauseScreen")?.gameObject is not { } pause) return;
-        var exit = ScreenParts.Button(PauseExitButtonName, "tExit", new Vector3(-1.9f, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), pause.transform, 24);
+        var exit = ScreenParts.Button(PauseExitButtonName, "tExit", new Vector3(-MissionHudScene.PauseRowStep, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), pause.transform, 24);
         ScreenParts.CallOnClick(exit, pause, nameof(Pause.PauseOff));
         ScreenParts.CallOnClick(exit, fleet, nameof(ShipControl.ExitGame));
         ScreenParts.Switches(exit, layer, pause);

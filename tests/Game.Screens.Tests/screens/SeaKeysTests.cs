@@ -113,6 +113,33 @@ public class SeaKeysTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void ThePauseWindowsButtonsStandApartInsideIt(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        var pause = Hud("PauseScreen");
+        foreach (var name in new[] { "CustomColorFXButton", "AdsConsentButton" })
+            pause.transform.Find(name)?.gameObject.SetActive(true);
+        sea.Click("IngameUI/PauseButton");
+        Assert.True(pause.activeSelf);
+        var camera = SeaPlay.HudCamera;
+        var face = ScreenArea.Of(camera, pause.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds);
+        var frames = new List<(string name, Rect area)>();
+        foreach (var r in pause.GetComponentsInChildren<MeshRenderer>())
+            if (r.gameObject.name == "Frame" && r.gameObject.activeInHierarchy && r.transform.parent != pause.transform)
+                frames.Add((r.transform.parent!.name, ScreenArea.Of(camera, r.bounds)));
+        Assert.True(frames.Count >= 4, "the pause window shows " + frames.Count + " buttons");
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var a = frames[i].area;
+            Assert.True(a.xMin >= face.xMin && a.xMax <= face.xMax && a.yMin >= face.yMin && a.yMax <= face.yMax, $"{frames[i].name} {a} leaves the window {face}");
+            for (int j = i + 1; j < frames.Count; j++)
+                Assert.False(ScreenArea.Overlap(a, frames[j].area), $"{frames[i].name} {a} touches {frames[j].name} {frames[j].area}");
+        }
+    }
+
     [Fact]
     public void ADoubleTapOnALineBindsTheNextKeyEvenTheBackKey()
     {
