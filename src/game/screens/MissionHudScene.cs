@@ -159,7 +159,7 @@ public static class MissionHudScene
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
         // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
-        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-0.9f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
         open.AddComponent<ShowGameCondition>(c =>
         {

@@ -182,7 +182,7 @@ public class SeaViewTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void ASevenFigurePurseStaysClearOfTheMapButtons(int width, int height)
+    public void ASevenFigurePurseOnItsPlateStaysClearOfTheMapButtons(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
         Player.SetGold(1234567);
@@ -192,7 +192,14 @@ public class SeaViewTests
         var camera = SeaPlay.HudCamera;
         var gold = SeaPlay.Hud("IngameUI/GoldCounter/Gold").GetComponent<TextMesh>()!;
         Assert.Equal("1234567", gold.text);
-        var purse = ScreenArea.Of(camera, gold.bounds);
+        var shade = SeaPlay.Hud("IngameUI/GoldCounter/Shade");
+        Assert.True(shade.activeInHierarchy);
+        var purse = ScreenArea.Of(camera, shade.GetComponent<MeshRenderer>()!.bounds);
+        var figures = ScreenArea.Of(camera, gold.bounds);
+        Assert.True(purse.xMin <= figures.xMin && purse.xMax >= figures.xMax && purse.yMin <= figures.yMin && purse.yMax >= figures.yMax,
+            $"the plate {purse} does not back the figures {figures}");
+        var coin = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/GoldCounter/Coin").GetComponent<MeshRenderer>()!.bounds);
+        Assert.False(ScreenArea.Overlap(purse, coin), $"the plate {purse} runs under the coin {coin}");
         foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
             if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
                 Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, frame.bounds)), $"the gold {purse} runs under {frame.transform.parent!.name}");
