@@ -17,6 +17,7 @@ public sealed partial class NetSession
         public readonly NetByteStream bytes = new(1024);
         public readonly List<SendPacketFragment> records = [];
         public bool anySessionInitialize;
+        public bool anyGamePacket;
 
         public ReadOnlySpan<byte> Bytes(SendPacketFragment r) => bytes.GetData().AsSpan(r.offset, r.length);
 
@@ -25,6 +26,7 @@ public sealed partial class NetSession
             bytes.Clear();
             records.Clear();
             anySessionInitialize = false;
+            anyGamePacket = false;
         }
     }
 

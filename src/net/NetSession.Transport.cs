@@ -26,6 +26,11 @@ public sealed partial class NetSession
         WriteRecord(s, channelID, packetNum, packetType, packetSize, fragmentNum, fragmentsCount, data);
         var initialize = packetType.packetClass == PacketClass.SessionInitialize;
         queue.anySessionInitialize |= initialize;
+        if (packetType.packetClass == PacketClass.Custom && !queue.anyGamePacket)
+        {
+            queue.anyGamePacket = true;
+            anyGameTarget = true;
+        }
         queue.records.Add(new SendPacketFragment(offset, s.GetLength() - offset, initialize, currentThreadTimeMs));
     }
 
@@ -50,9 +55,42 @@ public sealed partial class NetSession
         s.Write(count);
     }
 
+    private bool anyGameTarget;
+    private readonly List<short> sendOrder = [];
+
+    /// <summary>
+    /// Targets with game packets go first, in the order they were queued, then the rest: a step that also
+    /// pings every player would otherwise put the game's answer behind a datagram to each of them. Each
+    /// target's own records keep their order.
+    /// </summary>
+    private void GameTargetsFirst()
+    {
+        if (!anyGameTarget)
+            return;
+        anyGameTarget = false;
+        if (sendTargets.Count < 2)
+            return;
+        sendOrder.Clear();
+        foreach (var id in sendTargets)
+        {
+            if (sendQueue[id].anyGamePacket)
+                sendOrder.Add(id);
+        }
+        if (sendOrder.Count == sendTargets.Count)
+            return;
+        foreach (var id in sendTargets)
+        {
+            if (!sendQueue[id].anyGamePacket)
+                sendOrder.Add(id);
+        }
+        sendTargets.Clear();
+        sendTargets.AddRange(sendOrder);
+    }
+
     /// <summary>Packs each target's queued records into datagrams of at most 512 bytes and sends them.</summary>
     private void StepSendQueue()
     {
+        GameTargetsFirst();
         var done = 0;
         for (; done < sendTargets.Count; done++)
         {

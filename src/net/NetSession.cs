@@ -141,32 +141,46 @@ public sealed partial class NetSession
             return players.Select(p => p.GetPlayerAccountUID()).ToArray();
     }
 
-    // The lookups below run several times per datagram, so they allocate nothing. The list is kept in
-    // ascending id order; only while a joining client takes its id is it out of order for a moment, and a
-    // miss of the halving search looks through the whole list.
-    public NetPlayer? GetPlayerByID(short id)
+    // The lookups below run several times per datagram, so they allocate nothing and take no lock: they read
+    // a copy of the player list (ascending id order) made once per change of the list. Only while a joining
+    // client takes its id is it out of order for a moment, and a miss of the halving search looks through the
+    // whole copy.
+    private NetPlayer[]? playersCopy;
+
+    private NetPlayer[] PlayersCopy()
     {
+        var copy = Volatile.Read(ref playersCopy);
+        if (copy != null)
+            return copy;
         lock (threadMutex)
         {
-            int lo = 0, hi = players.Count - 1;
-            while (lo <= hi)
-            {
-                var mid = (lo + hi) >> 1;
-                var midID = players[mid].GetPlayerID();
-                if (midID == id)
-                    return players[mid];
-                if (midID < id)
-                    lo = mid + 1;
-                else
-                    hi = mid - 1;
-            }
-            foreach (var p in players)
-            {
-                if (p.GetPlayerID() == id)
-                    return p;
-            }
-            return null;
+            copy = [.. players];
+            Volatile.Write(ref playersCopy, copy);
+            return copy;
         }
+    }
+
+    public NetPlayer? GetPlayerByID(short id)
+    {
+        var copy = PlayersCopy();
+        int lo = 0, hi = copy.Length - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var midID = copy[mid].GetPlayerID();
+            if (midID == id)
+                return copy[mid];
+            if (midID < id)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
+        foreach (var p in copy)
+        {
+            if (p.GetPlayerID() == id)
+                return p;
+        }
+        return null;
     }
 
     public int GetPlayerRTTByID(short id)
@@ -182,61 +196,48 @@ public sealed partial class NetSession
             return removedPlayers.BinarySearch(id) >= 0;
     }
 
-    /// <summary>The local player as last found; a player is local or not from its creation, so only list changes invalidate it.</summary>
-    private NetPlayer? localPlayerFound;
-    private bool localPlayerKnown;
+    // The local player and the host as last found (a player is local or not from its creation; the host
+    // changes only with the list or a migration), or NoPlayer when there was none; null until looked up.
+    private static readonly object NoPlayer = new();
+    private object? localPlayerFound;
+    private object? serverPlayerFound;
 
     private void OnPlayersChanged()
     {
-        localPlayerKnown = false;
-        serverPlayerKnown = false;
+        Volatile.Write(ref localPlayerFound, null);
+        Volatile.Write(ref serverPlayerFound, null);
+        Volatile.Write(ref playersCopy, null);
         Array.Clear(targetIds);
     }
 
-    // The host and the receivers of each send target, worked out once per change of the list or of its host:
-    // a client of a full session sending to its host would otherwise look at every player each time, records
-    // that its socket thread keeps writing.
-    private NetPlayer? serverPlayerFound;
-    private bool serverPlayerKnown;
+    // The receivers of each send target, worked out once per change of the list or of its host: a client of
+    // a full session sending to its host would otherwise look at every player each time, records that its
+    // socket thread keeps writing.
     private readonly short[]?[] targetIds = new short[]?[(int)SendTarget.Self + 1];
 
-    public NetPlayer? GetLocalPlayer()
-    {
-        lock (threadMutex)
-        {
-            if (localPlayerKnown)
-                return localPlayerFound;
-            localPlayerFound = null;
-            foreach (var p in players)
-            {
-                if (p.IsLocal())
-                {
-                    localPlayerFound = p;
-                    break;
-                }
-            }
-            localPlayerKnown = true;
-            return localPlayerFound;
-        }
-    }
+    public NetPlayer? GetLocalPlayer() => Found(ref localPlayerFound, true);
 
-    public NetPlayer? GetServerPlayer()
+    public NetPlayer? GetServerPlayer() => Found(ref serverPlayerFound, false);
+
+    private NetPlayer? Found(ref object? cache, bool local)
     {
+        var known = Volatile.Read(ref cache);
+        if (known != null)
+            return known as NetPlayer;
+        // Under the lock, as the list and its changes (which clear the caches) are.
         lock (threadMutex)
         {
-            if (serverPlayerKnown)
-                return serverPlayerFound;
-            serverPlayerFound = null;
+            NetPlayer? found = null;
             foreach (var p in players)
             {
-                if (p.IsServer())
+                if (local ? p.IsLocal() : p.IsServer())
                 {
-                    serverPlayerFound = p;
+                    found = p;
                     break;
                 }
             }
-            serverPlayerKnown = true;
-            return serverPlayerFound;
+            Volatile.Write(ref cache, (object?)found ?? NoPlayer);
+            return found;
         }
     }
 

@@ -6,7 +6,7 @@ namespace Marivel.Render;
 
 /// <summary>
 /// The few OpenGL entry points raylib's own layer does not offer (multisampled render buffers, the
-/// blit that resolves them, and flushing), taken from the function pointers raylib loaded for its context. Where the
+/// blit that resolves them, flushing, and clearing the depth alone), taken from the function pointers raylib loaded for its context. Where the
 /// native library does not export them, <see cref="Available"/> is false and nothing here may be called.
 /// </summary>
 internal static unsafe class GlFunctions
@@ -19,6 +19,7 @@ internal static unsafe class GlFunctions
     public const uint DepthAttachment = 0x8D00;
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x4000;
+    public const uint DepthBufferBit = 0x0100;
     public const uint Nearest = 0x2600;
     public const uint Rgba8 = 0x8058;
     public const uint DepthComponent24 = 0x81A6;
@@ -50,7 +51,7 @@ internal static unsafe class GlFunctions
         "glad_glGetString", "glad_glGetIntegerv", "glad_glGenFramebuffers", "glad_glDeleteFramebuffers",
         "glad_glBindFramebuffer", "glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer",
         "glad_glRenderbufferStorageMultisample", "glad_glFramebufferRenderbuffer", "glad_glCheckFramebufferStatus",
-        "glad_glBlitFramebuffer", "glad_glFlush",
+        "glad_glBlitFramebuffer", "glad_glFlush", "glad_glClear",
     };
 
     /// <summary>The function a loader variable of raylib points at now; 0 before its context loaded it.</summary>
@@ -104,6 +105,9 @@ internal static unsafe class GlFunctions
 
     /// <summary>Hands the commands so far to the driver to be carried out, without waiting for them.</summary>
     public static void Flush() => ((delegate* unmanaged<void>)Pointer("glad_glFlush"))();
+
+    /// <summary>Clears the buffers of the mask (as glClear), within the scissor box if one is on.</summary>
+    public static void Clear(uint mask) => ((delegate* unmanaged<uint, void>)Pointer("glad_glClear"))(mask);
 
     public static void BlitFramebuffer(int width, int height) =>
         ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Pointer("glad_glBlitFramebuffer"))(

@@ -43,6 +43,27 @@ public sealed class HostMigrationTests
         Assert.False(a.IsAnyDestroying() || b.IsAnyDestroying());
     }
 
+    /// <summary>A session that has sent to its host already sends to the new one once the host changes.</summary>
+    [Fact]
+    public void SendsToTheHostFollowTheMigration()
+    {
+        using var rig = new LoopbackRig();
+        var migrated = 0;
+        rig.Net.hostMigrated += (_, _) => migrated++;
+        var (host, a, b) = Match(rig);
+        b.SendR(SendTarget.Server, 10, [1]);
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 3, 10).Count == 1, 1000));
+
+        host.Destroy();
+        Assert.True(rig.Loop.RunUntil(() => migrated == 2, NetConfig.timeoutConnectedPlayerTimeMs + 1000), "migration");
+        b.SendR(SendTarget.Server, 10, [2]);
+        a.SendR(SendTarget.Clients, 11, [3]);
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(a, 3, 10).Count == 1 && rig.Received(b, 2, 11).Count == 1, 1000),
+            "the client's send reaches the new host, and the new host's send its client");
+        Assert.Equal([2], rig.Received(a, 3, 10)[0]);
+        Assert.Empty(rig.Received(a, 2, 11));
+    }
+
     [Fact]
     public void WithoutADirectLinkToAllNobodyIsNamedAndTheClientsEnd()
     {

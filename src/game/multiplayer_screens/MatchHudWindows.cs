@@ -17,12 +17,12 @@ public static class MatchHudWindows
         });
         hub.chatKeyboard = full.gameObject;
         hub.chatInputKeyboard = inputOnly.gameObject;
-        ScreenParts.CallOnClick(MatchButton(layer, "ChatButton", "tNetChat", 2.7f), hub.gameObject, nameof(Mission_UI.OnShowMultiplayerChat));
+        ScreenParts.CallOnClick(MatchButton(layer, "ChatButton", "tNetChat", ChatButtonX), hub.gameObject, nameof(Mission_UI.OnShowMultiplayerChat));
         ChatTicker(layer, hub);
         FinishChatButton(hub);
         BattleshipsScreen.Build(root, hub);
         var players = PlayersWindow(root, layer);
-        ScreenParts.Switches(MatchButton(layer, "PlayersButton", "tNetPlayers", 2.05f), players, layer);
+        ScreenParts.Switches(MatchButton(layer, "PlayersButton", "tNetPlayers", PlayersButtonX), players, layer);
     }
 
     private const int TickerLines = 4;
@@ -97,10 +97,16 @@ public static class MatchHudWindows
         return window;
     }
 
-    /// <summary>A HUD button that only a match keeps.</summary>
-    public static GameObject MatchButton(GameObject layer, string name, string key, float y)
+    // The top bar's left half: a match hides the world map's button and has no treasure to find, and the ship
+    // plates take the left column under it.
+    private const float ChatButtonX = -4.45f;
+    private const float PlayersButtonX = -1.45f;
+    private const float TopBarY = 3.4f;
+
+    /// <summary>A button of the HUD's top bar that only a match keeps.</summary>
+    public static GameObject MatchButton(GameObject layer, string name, string key, float x)
     {
-        var button = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(-4.45f, y, 0f), new Vector2(1.45f, 0.55f), layer.transform, 28));
+        var button = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(x, TopBarY, 0f), new Vector2(1.45f, 0.6f), layer.transform, 28));
         button.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;

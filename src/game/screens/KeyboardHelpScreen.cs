@@ -12,6 +12,8 @@ public static class KeyboardHelpScreen
     public const string ObjectName = "KeyboardHelpScreen";
     public const int LinesPerColumn = 20;
 
+    private const float ButtonsY = -3.35f;
+
     private static readonly Color LineColor = new(0.86f, 0.78f, 0.62f);
 
     public static GameObject Build(Transform hudRoot, GameObject layer)
@@ -19,11 +21,12 @@ public static class KeyboardHelpScreen
         var screen = ScreenParts.Panel(ObjectName, new Vector3(0f, 0f, -1.2f), new Vector2(10.1f, 7.5f), hudRoot);
         var t = screen.transform;
         ScreenParts.Text("Title", "tKeyboardHelpTitle", new Vector3(0f, 3.3f, -0.2f), 30, ScreenParts.Wood, t, translated: true);
-        var first = Line(t, "Line", new Vector3(-2.5f, 2.75f, -0.1f), screen);
-        var next = Line(t, "NextLine", new Vector3(-2.5f, 2.45f, -0.1f), screen);
-        var reset = ScreenParts.Button("ResetButton", "tKeyboardReset", new Vector3(-1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), t, 26);
+        // A full column of rows ends above the buttons, which sit at the window's foot.
+        var first = Line(t, "Line", new Vector3(-2.5f, 2.85f, -0.1f), screen);
+        var next = Line(t, "NextLine", new Vector3(-2.5f, 2.56f, -0.1f), screen);
+        var reset = ScreenParts.Button("ResetButton", "tKeyboardReset", new Vector3(-1.4f, ButtonsY, -0.2f), new Vector2(2.2f, 0.5f), t, 26);
         ScreenParts.CallOnClick(reset, screen, nameof(Window_KeyboardCustomization.OnClickReset));
-        var close = ScreenParts.Button("CloseToIngameButton", "tClose", new Vector3(1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), t, 26);
+        var close = ScreenParts.Button("CloseToIngameButton", "tClose", new Vector3(1.4f, ButtonsY, -0.2f), new Vector2(2.2f, 0.5f), t, 26);
         ScreenParts.Switches(close, layer, screen);
         close.AddComponent<MUI_backButton>();
         var window = screen.AddComponent<Window_KeyboardCustomization>(w =>
@@ -54,7 +57,7 @@ public static class KeyboardHelpScreen
     /// <summary>The way back to the screen the list was opened from, in place of the close button back to the game.</summary>
     private static GameObject BackButton(GameObject screen, GameObject back)
     {
-        var b = ScreenParts.Button("CloseToSettingsButton", "tBack", new Vector3(1.4f, -3.3f, -0.2f), new Vector2(2.2f, 0.5f), screen.transform, 26);
+        var b = ScreenParts.Button("CloseToSettingsButton", "tBack", new Vector3(1.4f, ButtonsY, -0.2f), new Vector2(2.2f, 0.5f), screen.transform, 26);
         ScreenParts.Switches(b, back, screen);
         ScreenParts.CallOnClick(b, back, nameof(Pause.PauseOn));
         b.AddComponent<MUI_backButton>();

@@ -36,14 +36,14 @@ public static class MatchResultWindows
         var time = ScreenParts.Anchored(new GameObject("TimeLimit"));
         time.transform.SetParent(layer.transform, false);
         time.transform.localPosition = new Vector3(3.9f, 3.2f, -0.3f);
-        ScreenParts.Text("Text", "", Vector3.Zero, 34, ScreenParts.Parchment, time.transform);
+        Shaded(ScreenParts.Text("Text", "", Vector3.Zero, 34, ScreenParts.Parchment, time.transform));
         time.AddComponent<MUI_effect_Pulse>(p => p.startPulsing = false);
         hub.timeLimitItem = time;
 
         var lap = ScreenParts.Anchored(new GameObject("RacingInfo"));
         lap.transform.SetParent(layer.transform, false);
         lap.transform.localPosition = new Vector3(3.9f, 2.8f, -0.3f);
-        ScreenParts.Text("Text", "", Vector3.Zero, 28, ScreenParts.Parchment, lap.transform);
+        Shaded(ScreenParts.Text("Text", "", Vector3.Zero, 28, ScreenParts.Parchment, lap.transform));
         hub.racingInfoItem = lap;
 
         var score = ScreenParts.Anchored(new GameObject("RacingScore"));
@@ -55,6 +55,18 @@ public static class MatchResultWindows
         hub.racingScoreText = ScreenParts.Text("Text", "", new Vector3(3.6f, 2.1f, 0f), 24, ScreenParts.Parchment, score.transform, anchor: TextAnchor.UpperLeft);
         hub.racingScoreWindow = score;
         hub.racingScoreBkg = bkg;
+    }
+
+    /// <summary>A plate behind a line of the item that follows the line's text; the item tells it of changes.</summary>
+    private static void Shaded(TextMesh text)
+    {
+        var item = text.transform.parent!.gameObject;
+        var shade = ScreenParts.Block("Shade", PanelShade, new Vector3(0f, 0f, 0.1f), new Vector3(1f, 0.4f, 0.05f), item.transform);
+        item.AddComponent<TextShade>(s =>
+        {
+            s.text = text;
+            s.shade = shade;
+        });
     }
 
     private static void FinishWindow(Transform root, GameObject hubObject, Mission_UI hub)

@@ -116,7 +116,7 @@ public static class MissionHudScene
         foreach (var panel in root.GetComponentsInChildren<Ship_UI_Building>(true)) panel.windowShopPremium = shop.shopScreen;
         foreach (var book in root.GetComponentsInChildren<Window_ShipBook>(true)) book.gameIAPShop = shop;
         foreach (var repaint in root.GetComponentsInChildren<Ship_UI_Repaint>(true)) repaint.shopScript = shop;
-        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(1.05f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
+        var button = ScreenParts.Anchored(ScreenParts.Button("IAPShopButton", "tIAPShopButton", new Vector3(0.86f, 3.4f, 0f), new Vector2(1.1f, 0.6f), layer.transform, 28));
         ScreenParts.Switches(button, shop.shopScreen, layer);
         return shop;
     }
@@ -158,13 +158,16 @@ public static class MissionHudScene
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
-        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-1.45f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
+        // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
+        var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-0.9f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
         open.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
             c.showOnlyIfCallbackObject = hub;
             c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+            // A match's sea has no treasure of the career's, and the match's players button takes this place.
+            c.notShowInMultiplayer = true;
         });
     }
 
@@ -234,10 +237,10 @@ public static class MissionHudScene
         var pause = root.Find("PauseScreen")!.gameObject;
         var t = pause.transform;
         var guide = BeginnersGuideScreen.Build(root, pause);
-        PauseMenuButton(t, "GuideButton", "tGuideButton", -1.9f, guide, pause);
+        PauseMenuButton(t, "GuideButton", "tGuideButton", -PauseRowStep, guide, pause);
         var colours = CustomColorScreen.Build(root, pause);
         hub.windowSettingsCustomColorFX = colours;
-        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", 1.9f, colours, pause);
+        var open = PauseMenuButton(t, "CustomColorFXButton", "tCustomColorFXButton", PauseRowStep, colours, pause);
         open.AddComponent<ShowGameCondition>(c =>
         {
             c.showInBase = c.showInTown = c.showInMission = true;
@@ -246,10 +249,13 @@ public static class MissionHudScene
         });
     }
 
+    /// <summary>Distance between the buttons of the pause screen's row: their frames keep a gap.</summary>
+    public const float PauseRowStep = 2f;
+
     /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
     public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
     {
-        var b = ScreenParts.Button(name, key, new Vector3(x, -1.25f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
+        var b = ScreenParts.Button(name, key, new Vector3(x, -1.2f, -0.2f), new Vector2(1.75f, 0.5f), pause, 24);
         ScreenParts.CallOnClick(b, pauseScreen, nameof(Pause.PauseOff));
         ScreenParts.Switches(b, window, pauseScreen);
         return b;

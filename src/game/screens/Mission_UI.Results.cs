@@ -35,7 +35,11 @@ public sealed partial class Mission_UI
         if (Instance() is not { } hub) return;
         hub.timeLimitText = msg;
         SetActive(hub.timeLimitItem, show);
-        if (hub.timeLimitItem?.GetComponentInChildren<TextMesh>(true) is { } text && text.text != msg) text.text = msg;
+        if (hub.timeLimitItem?.GetComponentInChildren<TextMesh>(true) is { } text && text.text != msg)
+        {
+            text.text = msg;
+            hub.timeLimitItem!.SendMessage("TextChanged", null, false);
+        }
         if (blink == hub.timeLimitBlink) return;
         hub.timeLimitBlink = blink;
         hub.timeLimitItem?.SendMessage(blink ? "StartBlink" : "StopBlink", null, false);

@@ -79,8 +79,9 @@ public static class SeaHudParts
 
     private static void SpeedButtons(Transform layer)
     {
-        var speed = ScreenParts.Anchored(ScreenParts.Button("SpeedButton", ">>", new Vector3(3.05f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
-        var pause = ScreenParts.Anchored(ScreenParts.Button("PauseToggleButton", "||", new Vector3(2.1f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
+        // With the shop button left of them and the pause menu's right, the frames keep a gap on a 4:3 screen too.
+        var speed = ScreenParts.Anchored(ScreenParts.Button("SpeedButton", ">>", new Vector3(3.08f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
+        var pause = ScreenParts.Anchored(ScreenParts.Button("PauseToggleButton", "||", new Vector3(2.05f, 3.4f, 0f), new Vector2(0.8f, 0.6f), layer, 34, translated: false));
         var normal = ScreenParts.Flat(ScreenParts.Wood);
         speed.AddComponent<TimeManager>(m =>
         {
@@ -103,6 +104,14 @@ public static class SeaHudParts
         ScreenParts.Disc("Coin", ScreenParts.Brass, Vector3.Zero, 0.14f, root.transform);
         var text = ScreenParts.Text("Gold", "", new Vector3(0.25f, 0f, -0.1f), 30, ScreenParts.Brass, root.transform, anchor: TextAnchor.MiddleLeft);
         text.gameObject.AddComponent<Gold>();
+        // Brass figures alone fade into a bright sky; a plate fitted to them keeps the purse readable.
+        var shade = ScreenParts.Block("Shade", PlateBack, new Vector3(0.25f, 0f, 0.05f), new Vector3(1f, 0.4f, 0.05f), root.transform);
+        text.gameObject.AddComponent<TextShade>(s =>
+        {
+            s.text = text;
+            s.shade = shade;
+            s.padding = new Vector2(0.16f, 0.12f);
+        });
     }
 
     private static void CompassNeedle(Transform layer)

@@ -53,6 +53,8 @@ public class TimeManager : GameBehaviour
         if (MultiplayerGame.instance.IsAlive())
         {
             if (MultiplayerGame.GetGameConfig().speed2x) Time.timeScale = matchDoubleSpeed;
+            // The pause button works through this component; left behind it would be a button that does nothing.
+            if (pauseButton) Destroy(pauseButton);
             Destroy(gameObject);
             return;
         }

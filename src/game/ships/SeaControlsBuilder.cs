@@ -118,7 +118,7 @@ public static class SeaControlsBuilder
         control.exitWarningText = text;
 
         if (hudRoot.Find("PauseScreen")?.gameObject is not { } pause) return;
-        var exit = ScreenParts.Button(PauseExitButtonName, "tExit", new Vector3(-1.9f, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), pause.transform, 24);
+        var exit = ScreenParts.Button(PauseExitButtonName, "tExit", new Vector3(-MissionHudScene.PauseRowStep, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), pause.transform, 24);
         ScreenParts.CallOnClick(exit, pause, nameof(Pause.PauseOff));
         ScreenParts.CallOnClick(exit, fleet, nameof(ShipControl.ExitGame));
         ScreenParts.Switches(exit, layer, pause);
@@ -294,7 +294,8 @@ public static class SeaControlsBuilder
         var rum = ScreenParts.Button("RumButton", "tRum", new Vector3(0.65f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 24);
         ScreenParts.CallOnClick(rum, fleet, nameof(ShipControl.UseRum));
         extra[5] = Counter(rum.transform, "Count");
-        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.8f, 0.08f, -0.2f), 22, ScreenParts.Parchment, t);
+        // Below the round-shot button's frame, above the count.
+        extra[6] = ScreenParts.Text("BallLabel", "", new Vector3(-2.8f, -0.02f, -0.2f), 22, ScreenParts.Parchment, t);
         var dirButton = ScreenParts.Button("ThrowDirButton", "tThrowDir", new Vector3(-0.5f, 1.25f, 0f), new Vector2(1.05f, 0.5f), t, 22);
         ScreenParts.CallOnClick(dirButton, fleet, nameof(ShipControl.SetThrowDir));
         var icons = new GameObject?[Ship.throwBarrelDirections.Length];

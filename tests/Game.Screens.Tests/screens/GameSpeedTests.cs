@@ -116,4 +116,17 @@ public class GameSpeedTests
         Assert.Equal(scale, Time.timeScale);
         Assert.False(button.IsAlive());
     }
+
+    /// <summary>A match cannot be paused: the pause button leaves with the speed button instead of staying as a dead one.</summary>
+    [Fact]
+    public void InAMatchThePauseButtonGoesWithTheSpeedButtonAndThePauseKeyLeavesTheClockRunning()
+    {
+        using var sea = new SeaPlay(beforeSea: () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        sea.Host.Step(2);
+        var bar = GameObject.Find("HUD/IngameUI")!.transform;
+        Assert.Null(bar.Find("SpeedButton"));
+        Assert.Null(bar.Find("PauseToggleButton"));
+        sea.Tap(KeyCode.P);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

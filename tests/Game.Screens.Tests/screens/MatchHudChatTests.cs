@@ -163,4 +163,35 @@ public class MatchHudChatTests
         Assert.False(hud.Hub.timeLimitItem.activeSelf);
         Assert.Equal("", hud.Hub.timeLimitText);
     }
+
+    /// <summary>Light letters over a bright sky read only on their dark plate, which must keep up with the text.</summary>
+    [Fact]
+    public void TheTimeAndLapLinesStandOnAShadeThatCoversTheirTextAsItChanges()
+    {
+        using var hud = new SeaHud();
+        void AssertShaded(GameObject item)
+        {
+            hud.Step();
+            var text = item.GetComponentInChildren<TextMesh>()!.bounds;
+            var shade = item.transform.Find("Shade")!;
+            Assert.True(shade.gameObject.activeSelf, item.name + " has no shade under its text");
+            var plate = shade.GetComponent<MeshRenderer>()!.bounds;
+            Assert.True(plate.min.X <= text.min.X && plate.max.X >= text.max.X && plate.min.Y <= text.min.Y && plate.max.Y >= text.max.Y,
+                $"{item.name}: the shade {plate.min}-{plate.max} does not cover the text {text.min}-{text.max}");
+        }
+
+        foreach (var msg in new[] { "0:59", "10:00" })
+        {
+            Mission_UI.ShowTimeLimit(true, msg, false);
+            AssertShaded(hud.Hub.timeLimitItem!);
+        }
+        foreach (var msg in new[] { "Lap 1 of 2", "Lap 12 of 12, last gate" })
+        {
+            Mission_UI.ShowRacingInfo(true, msg);
+            AssertShaded(hud.Hub.racingInfoItem!);
+        }
+        Mission_UI.ShowRacingInfo(true, "");
+        hud.Step();
+        Assert.False(hud.Hub.racingInfoItem!.transform.Find("Shade")!.gameObject.activeSelf, "an empty line keeps its shade");
+    }
 }

@@ -86,6 +86,60 @@ public class SeaKeysTests
         Assert.True(IngameUI.IsVisible());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void EveryLineOfTheKeyListStandsClearOfTheTitleAndTheButtonsInsideTheWindow(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Tap(KeyCode.F1);
+        var help = Hud(KeyboardHelpScreen.ObjectName);
+        var camera = SeaPlay.HudCamera;
+        Rect Area(GameObject go) => ScreenArea.Of(camera, go.GetComponent<MeshRenderer>()!.bounds);
+        var face = Area(help.transform.Find("Face")!.gameObject);
+        var title = ScreenArea.Of(camera, help.transform.Find("Title")!.GetComponent<TextMesh>()!.bounds);
+        var others = new List<(string name, Rect area)> { ("title", title) };
+        foreach (var button in new[] { "ResetButton", "CloseToIngameButton", "CloseToSettingsButton" })
+            others.Add((button, Area(help.transform.Find(button + "/Frame")!.gameObject)));
+        foreach (var (name, area) in others)
+            Assert.True(area.xMin >= face.xMin && area.xMax <= face.xMax && area.yMin >= face.yMin && area.yMax <= face.yMax, $"{name} {area} leaves the window {face}");
+        var window = help.GetComponent<Window_KeyboardCustomization>()!;
+        foreach (var text in window.shortcutLines)
+        {
+            var row = Area(text.transform.parent!.gameObject);
+            Assert.True(row.yMin >= face.yMin && row.yMax <= face.yMax, $"{text.text} {row} leaves the window {face}");
+            foreach (var (name, area) in others)
+                Assert.False(ScreenArea.Overlap(row, area), $"{text.text} {row} runs under {name} {area}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void ThePauseWindowsButtonsStandApartInsideIt(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        var pause = Hud("PauseScreen");
+        foreach (var name in new[] { "CustomColorFXButton", "AdsConsentButton" })
+            pause.transform.Find(name)?.gameObject.SetActive(true);
+        sea.Click("IngameUI/PauseButton");
+        Assert.True(pause.activeSelf);
+        var camera = SeaPlay.HudCamera;
+        var face = ScreenArea.Of(camera, pause.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds);
+        var frames = new List<(string name, Rect area)>();
+        foreach (var r in pause.GetComponentsInChildren<MeshRenderer>())
+            if (r.gameObject.name == "Frame" && r.gameObject.activeInHierarchy && r.transform.parent != pause.transform)
+                frames.Add((r.transform.parent!.name, ScreenArea.Of(camera, r.bounds)));
+        Assert.True(frames.Count >= 4, "the pause window shows " + frames.Count + " buttons");
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var a = frames[i].area;
+            Assert.True(a.xMin >= face.xMin && a.xMax <= face.xMax && a.yMin >= face.yMin && a.yMax <= face.yMax, $"{frames[i].name} {a} leaves the window {face}");
+            for (int j = i + 1; j < frames.Count; j++)
+                Assert.False(ScreenArea.Overlap(a, frames[j].area), $"{frames[i].name} {a} touches {frames[j].name} {frames[j].area}");
+        }
+    }
+
     [Fact]
     public void ADoubleTapOnALineBindsTheNextKeyEvenTheBackKey()
     {

@@ -69,6 +69,25 @@ public class SeaViewTests
         AssertClearOfControls(ScreenArea.OfShip(sea.Ship));
     }
 
+    /// <summary>
+    /// A match keeps its chat and players buttons on the HUD, where the world map's button is hidden; the ship
+    /// plates must not lie over them, or the players window cannot be opened at all.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void InAMatchTheChatAndPlayersButtonsAreClearOfThePlatesAndTheOtherControls(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        // What the match rules do once the match's sea is up.
+        Mission_UI.HideMap();
+        sea.Host.Step(60);
+        foreach (var name in new[] { "ChatButton", "PlayersButton" })
+            Assert.True(SeaPlay.Hud("IngameUI/" + name).activeInHierarchy, name + " is not shown in a match");
+        AssertControlsApart();
+        sea.Click("IngameUI/PlayersButton");
+        Assert.True(SeaPlay.Hud("PlayersWindow").activeSelf, "the players button does not open the players window");
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void TheBoardButtonBesideAWreckIsOnTheScreenClearOfTheOtherControlsAndBoards(int width, int height)
@@ -109,6 +128,81 @@ public class SeaViewTests
                 others.Add((frame.transform.parent!.name + " frame", ScreenArea.Of(camera, frame.bounds)));
         foreach (var (name, area) in others)
             Assert.False(ScreenArea.Overlap(line, area), $"the message {line} covers {name} {area}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheFirePanelsLooseTextsStayClearOfTheButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Click("IngameUI/BattleModeButton");
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var fire = GameObject.Find("HUD/IngameUI/FireUI")!;
+        var frames = new List<(string name, Rect area)>();
+        foreach (var frame in fire.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                frames.Add((frame.transform.parent!.name, ScreenArea.Of(camera, frame.bounds)));
+        int seen = 0;
+        foreach (var name in new[] { "BallLabel", "BallCount" })
+        {
+            var text = fire.transform.Find(name)!.GetComponent<TextMesh>()!;
+            Assert.NotEqual("", text.text);
+            seen++;
+            var area = ScreenArea.Of(camera, text.bounds);
+            foreach (var (button, f) in frames)
+                Assert.False(ScreenArea.Overlap(area, f), $"{name} {area} touches {button} {f}");
+        }
+        Assert.Equal(2, seen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void TheTopRowsFramesStandApart(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var frames = new List<(string name, Rect area)>();
+        foreach (var name in new[] { "MapButton", "TreasureMapButton", "IAPShopButton", "PauseToggleButton", "SpeedButton", "PauseButton" })
+        {
+            var frame = SeaPlay.Hud("IngameUI/" + name + "/Frame");
+            Assert.True(frame.activeInHierarchy, name + " is not shown");
+            frames.Add((name, ScreenArea.Of(camera, frame.GetComponent<MeshRenderer>()!.bounds)));
+        }
+        for (int i = 0; i < frames.Count; i++)
+        {
+            Assert.True(ScreenArea.OnScreen(frames[i].area), $"{frames[i].name} {frames[i].area} leaves the screen");
+            for (int j = i + 1; j < frames.Count; j++)
+                Assert.False(ScreenArea.Overlap(frames[i].area, frames[j].area), $"{frames[i].name} {frames[i].area} touches {frames[j].name} {frames[j].area}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void ASevenFigurePurseOnItsPlateStaysClearOfTheMapButtons(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        Player.SetGold(1234567);
+        SeaPlay.Hud("IngameUI/TreasureMapButton").SetActive(true);
+        SeaPlay.Hud("IngameUI/MapButton").SetActive(true);
+        sea.Host.Step(2);
+        var camera = SeaPlay.HudCamera;
+        var gold = SeaPlay.Hud("IngameUI/GoldCounter/Gold").GetComponent<TextMesh>()!;
+        Assert.Equal("1234567", gold.text);
+        var shade = SeaPlay.Hud("IngameUI/GoldCounter/Shade");
+        Assert.True(shade.activeInHierarchy);
+        var purse = ScreenArea.Of(camera, shade.GetComponent<MeshRenderer>()!.bounds);
+        var figures = ScreenArea.Of(camera, gold.bounds);
+        Assert.True(purse.xMin <= figures.xMin && purse.xMax >= figures.xMax && purse.yMin <= figures.yMin && purse.yMax >= figures.yMax,
+            $"the plate {purse} does not back the figures {figures}");
+        var coin = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/GoldCounter/Coin").GetComponent<MeshRenderer>()!.bounds);
+        Assert.False(ScreenArea.Overlap(purse, coin), $"the plate {purse} runs under the coin {coin}");
+        foreach (var frame in GameObject.Find("HUD/IngameUI")!.GetComponentsInChildren<MeshRenderer>())
+            if (frame.gameObject.name == "Frame" && frame.gameObject.activeInHierarchy)
+                Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, frame.bounds)), $"the gold {purse} runs under {frame.transform.parent!.name}");
     }
 
     [Fact]

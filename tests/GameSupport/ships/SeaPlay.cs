@@ -7,11 +7,13 @@ namespace Marivel.Tests.Ships;
 /// <summary>The career's sea as a player reaches it, driven by mouse clicks and key taps through the input dispatcher.</summary>
 public sealed class SeaPlay : IDisposable
 {
-    public SeaPlay(int width = 1280, int height = 720)
+    /// <summary>The sea at that window size; <paramref name="beforeSea"/> runs before it loads, for what its parts look at when they start (a match controller).</summary>
+    public SeaPlay(int width = 1280, int height = 720, Action? beforeSea = null)
     {
         Host = GameTestHost.Create();
         Screen.SetWindowSize(width, height, 96f);
         MUI_data.Init();
+        beforeSea?.Invoke();
         Host.LoadScene(LoadingLevel.levelGame);
         Host.Step(12);
         // The sea fades in; pausing waits for that.
