@@ -184,29 +184,32 @@ internal sealed unsafe class ScenePass : IDisposable
             if (aloneSlots.Count == 0) continue;
             // Parts merged into a batch are culled with it; the rest one by one.
             var toWorld = r.transform.localToWorldMatrix;
-            if (!frustum.Intersects(Padded(MeshRenderer.TransformBounds(mesh.bounds, toWorld))))
+            var box = MeshRenderer.TransformBounds(mesh.bounds, toWorld);
+            if (!frustum.Intersects(Padded(box)))
             {
                 Culled++;
                 continue;
             }
-            float distance = Vector3.DistanceSquared(r.transform.position, cameraPosition);
+            float centre = Vector3.DistanceSquared(r.transform.position, cameraPosition);
+            float nearest = NearestSquared(box, cameraPosition);
             bool mirrored = toWorld.GetDeterminant() < 0f;
             foreach (int s in aloneSlots)
             {
                 var m = slots[s]!;
-                items.Add(new DrawItem(toWorld, r.sortingOrder, mesh, s, m, m.renderQueue, distance, CullOf(m, mirrored)));
+                items.Add(new DrawItem(toWorld, r.sortingOrder, mesh, s, m, m.renderQueue, SortDistance(m, centre, nearest), CullOf(m, mirrored)));
             }
         }
         foreach (var batch in batcher.EndPass())
         {
             var toWorld = batch.Space.localToWorldMatrix;
-            if (!frustum.Intersects(Padded(MeshRenderer.TransformBounds(batch.Mesh.bounds, toWorld))))
+            var box = MeshRenderer.TransformBounds(batch.Mesh.bounds, toWorld);
+            if (!frustum.Intersects(Padded(box)))
             {
                 Culled += batch.PartCount;
                 continue;
             }
             var m = batch.Material;
-            float distance = Vector3.DistanceSquared(batch.Space.position, cameraPosition);
+            float distance = SortDistance(m, Vector3.DistanceSquared(batch.Space.position, cameraPosition), NearestSquared(box, cameraPosition));
             items.Add(new DrawItem(toWorld, batch.SortingOrder, batch.Mesh, 0, m, m.renderQueue, distance, CullOf(m, toWorld.GetDeterminant() < 0f)));
         }
         items.Sort(DrawItemOrder.Instance);
@@ -222,6 +225,18 @@ internal sealed unsafe class ScenePass : IDisposable
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>
+    /// What a draw is sorted by (squared): an opaque one by its box's nearest point, so that a wide
+    /// occluder reaching up to the camera (the sea under it) is drawn before what it hides and the hidden
+    /// pixels fail the depth test before they are shaded; a transparent one by its centre, far to near.
+    /// </summary>
+    internal static float SortDistance(EngineMaterial m, float centreSquared, float nearestSquared) =>
+        m.renderQueue >= RenderQueue.Transparent ? centreSquared : nearestSquared;
+
+    /// <summary>Squared distance from a point to a box, 0 inside it.</summary>
+    internal static float NearestSquared(in Bounds box, Vector3 point) =>
+        Vector3.Max(Vector3.Abs(point - box.center) - box.extents, Vector3.Zero).LengthSquared();
 
     private readonly MeshBatcher batcher = new();
 

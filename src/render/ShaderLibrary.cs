@@ -10,6 +10,9 @@ namespace Marivel.Render;
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
     private readonly Dictionary<string, Raylib_cs.Shader> programs = new(StringComparer.Ordinal);
+
+    /// <summary>Builds without the main texture's fetch, by shader name, for materials that have no texture.</summary>
+    private readonly Dictionary<string, Raylib_cs.Shader> untextured = new(StringComparer.Ordinal);
     private readonly Dictionary<(uint program, string name), int> locations = new();
     private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
     private readonly string folder;
@@ -18,6 +21,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     {
         this.folder = folder;
         Load(Engine.Shader.Standard, "lit.vs", "standard.fs");
+        LoadUntextured(Engine.Shader.Standard, "lit.vs", "standard.fs");
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
@@ -41,7 +45,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Palm", "palm.vs", "palm.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
         Load(Hull, "hull.vs", "hull.fs");
+        LoadUntextured(Hull, "hull.vs", "hull.fs");
         Load(HullBurnt, "hull_burnt.vs", "hull_burnt.fs");
+        LoadUntextured(HullBurnt, "hull_burnt.vs", "hull_burnt.fs");
         Load("Shadow", "shadow.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
     }
@@ -55,12 +61,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     /// <summary>
     /// The program for a material: a hull's charred variant only while its "_HP" is below 1, so intact
-    /// wood pays nothing for the patches.
+    /// wood pays nothing for the patches; a build without the texture fetch when it has no texture.
     /// </summary>
-    public Raylib_cs.Shader Get(Engine.Material m) =>
-        m.shaderName == Hull
-            ? Get(m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull)
-            : Get(m.shaderName);
+    public Raylib_cs.Shader Get(Engine.Material m)
+    {
+        var name = m.shaderName == Hull
+            ? m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull
+            : m.shaderName;
+        // Without a texture the fetch would only ever give white: the build without it draws the same.
+        if (m.mainTexture is null && untextured.TryGetValue(name, out var bare)) return bare;
+        return Get(name);
+    }
 
     /// <summary>
     /// What a material's main colour multiplies its texture by, as its program draws it. Painted wood takes
@@ -92,7 +103,19 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     private const string IncludeDirective = "#include ";
 
-    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null)
+    private const string UntexturedDefine = "#define UNTEXTURED";
+
+    /// <summary>The untextured build of a program already loaded; where it does not load, the textured one serves.</summary>
+    private void LoadUntextured(string name, string vertexFile, string fragmentFile)
+    {
+        var program = Compile(name, vertexFile, fragmentFile, UntexturedDefine);
+        if (program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault()) untextured[name] = program;
+    }
+
+    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null) =>
+        programs[name] = Compile(name, vertexFile, fragmentFile, fragmentDefines);
+
+    private Raylib_cs.Shader Compile(string name, string vertexFile, string fragmentFile, string? fragmentDefines)
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
@@ -104,7 +127,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
             program = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
-        programs[name] = program;
+        return program;
     }
 
     /// <summary>
@@ -136,8 +159,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public void Dispose()
     {
         uint defaultId = Rlgl.GetShaderIdDefault();
-        foreach (var program in programs.Values.DistinctBy(static p => p.Id))
+        foreach (var program in programs.Values.Concat(untextured.Values).DistinctBy(static p => p.Id))
             if (program.Id != defaultId) Raylib.UnloadShader(program);
         programs.Clear();
+        untextured.Clear();
     }
 }

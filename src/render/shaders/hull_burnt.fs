@@ -5,12 +5,13 @@ in vec4 fragLightFog;
 in vec4 fragColor;
 in vec3 fragLocalPos;
 
-uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform float _HP;
 uniform vec4 _FogColor;
 
 out vec4 finalColor;
+
+#include "main_texture.glsl"
 
 #include "hull_paint.glsl"
 
@@ -22,7 +23,7 @@ float patches(vec3 p)
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexPaint.xy) * woodMainColor(colDiffuse) * vec4(paintOf(fragTexPaint.zw, fragColor.rgb), fragColor.a);
+    vec4 albedo = mainTexel(fragTexPaint.xy) * woodMainColor(colDiffuse) * vec4(paintOf(fragTexPaint.zw, fragColor.rgb), fragColor.a);
     float hp = clamp(_HP, 0.0, 1.0);
     float burnt = step(hp + 0.15, patches(fragLocalPos)) * (1.0 - hp);
     albedo.rgb = mix(albedo.rgb, vec3(0.06, 0.05, 0.045), clamp(burnt * 1.6, 0.0, 0.85));
