@@ -239,6 +239,7 @@ public class SeaViewTests
     public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         var camera = SeaPlay.HudCamera;
         int seen = 0;
