@@ -135,6 +135,7 @@ public class SeaViewTests
     public void TheFirePanelsLooseTextsStayClearOfTheButtons(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         sea.Host.Step(2);
         var camera = SeaPlay.HudCamera;
