@@ -77,6 +77,8 @@ public sealed class Peer(PeerOptions options)
         if (options.Gateway.Length > 0) NetConfig.SetUPnPLastServiceUrl(options.Gateway);
         ShipData.Initiate();
         Player.Init();
+        // A new career sails with an empty hold; the captain takes a warship's shot aboard as if bought in port.
+        Player.manifest![0].hold?.AddMilitaryAmmo();
         Player.AddShip(ShipId()).area = Player.area;
         Player.netBannedPlayersIDs = options.Bans.Length > 0 ? options.Bans : null;
         CloudSave_UserSession.logged_player_name = options.Name;

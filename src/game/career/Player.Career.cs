@@ -74,8 +74,6 @@ public static partial class Player
         manifest = new List<Manifest>();
         var first = AddShip(defaultShipTypeID);
         first.myName = Trl.Get("tFirstSloopName");
-        // A new career has no port to buy shot in yet; the first ship keeps a new warship's ammunition.
-        first.hold?.AddMilitaryAmmo();
         ClaimDailyReward();
         GenerateFirstMission();
     }

@@ -118,6 +118,7 @@ public class KeyWindowTests
     public void AReboundFireKeyFiresAndTheOldOneNoLonger()
     {
         using var scope = new KeyScope();
+        scope.Sea.LoadShot();
         scope.DoubleTap(KbdShortcut.Fire);
         scope.Sea.Tap(KeyCode.G);
         scope.Sea.Tap(KeyCode.F1);

@@ -10,6 +10,7 @@ public class SeaFiringTests
     public void BattleThenFireSendsABroadsideThatCostsBallsAndHitsTheEnemy()
     {
         using var sea = new SeaPlay();
+        sea.LoadShot();
         var enemy = sea.Enemy(new Vector3(45f, 0f, 0f));
         int hull = enemy.manifest!.hull + enemy.manifest.hullLeft;
         sea.Click("IngameUI/BattleModeButton");
@@ -30,6 +31,7 @@ public class SeaFiringTests
     public void TheFireKeyBringsTheBatteriesOutInSailingModeAndFiresInBattleMode()
     {
         using var sea = new SeaPlay();
+        sea.LoadShot();
         Assert.Equal(eShipMode.sail, sea.Ship.mode);
         sea.Tap(KeyCode.Space);
         Assert.Equal(eShipMode.guns, sea.Ship.mode);
@@ -54,6 +56,7 @@ public class SeaFiringTests
     public void FiringTheLastBallsSwitchesThePanelToTheChainShotAboardAndTheNextFireUsesIt()
     {
         using var sea = new SeaPlay();
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         sea.StepUntilLoaded();
         var hold = sea.Ship.manifest!.hold!;
@@ -77,9 +80,10 @@ public class SeaFiringTests
     }
 
     [Fact]
-    public void TheCareersFirstShipShowsItsShotOnTheBallCounter()
+    public void ShotTakenAboardShowsOnTheBallCounter()
     {
         using var sea = new SeaPlay();
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         sea.Host.Step(3);
         Assert.NotEqual("0", sea.Control.extraText[2]!.text);

@@ -80,10 +80,16 @@ public class SeaViewTests
         using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
         // What the match rules do once the match's sea is up.
         Mission_UI.HideMap();
+        Player.SetGold(1234567);
         sea.Host.Step(60);
         foreach (var name in new[] { "ChatButton", "PlayersButton" })
             Assert.True(SeaPlay.Hud("IngameUI/" + name).activeInHierarchy, name + " is not shown in a match");
         AssertControlsApart();
+        var camera = SeaPlay.HudCamera;
+        var purse = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/GoldCounter/Shade").GetComponent<MeshRenderer>()!.bounds);
+        foreach (var name in new[] { "ChatButton", "PlayersButton" })
+            Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/" + name).GetComponent<BoxCollider>()!.bounds)),
+                $"a seven-figure purse {purse} runs under {name}");
         sea.Click("IngameUI/PlayersButton");
         Assert.True(SeaPlay.Hud("PlayersWindow").activeSelf, "the players button does not open the players window");
     }
@@ -135,6 +141,7 @@ public class SeaViewTests
     public void TheFirePanelsLooseTextsStayClearOfTheButtons(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         sea.Host.Step(2);
         var camera = SeaPlay.HudCamera;
@@ -239,6 +246,7 @@ public class SeaViewTests
     public void SupplyCountsSitInsideTheirButtonsClearOfTheLabels(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
+        sea.LoadShot();
         sea.Click("IngameUI/BattleModeButton");
         var camera = SeaPlay.HudCamera;
         int seen = 0;

@@ -74,13 +74,19 @@ public class DriftingWreckTests
         }
         Assert.True(Ship_UI_Abordage.buttonVisible, $"no board button after {seconds:F0} s; wind towards {Weather.windAngle:F0}, ship at {own.transform.position}");
 
+        // The salvage as the player makes it: a good of the wreck tapped, as much of it as the slider offers.
         var boarding = Ship_UI_Abordage.instance!;
+        var wreckHold = boarding.aShip!.manifest!.hold!;
         boarding.Abordage();
         hud.Step(30);
-        boarding.AbordageTakeAll();
+        int good = Enumerable.Range(0, Cargo.Kinds).First(i => wreckHold.GetCount(i) > 0);
+        int fits = Math.Min(own.manifest!.hold!.GetFreeSpaceFor((eCargo)good), wreckHold.GetCount(good));
+        Assert.True(fits > 0, $"the sloop's hold has no room for one {(eCargo)good}: {own.manifest.hold.GetTotalWeight()} of {own.manifest.hold.GetSize()} taken");
+        boarding.GetCargo(good);
+        boarding.CargoHelperEnd(fits);
         boarding.EndAbordage();
         hud.Step(120);
-        Assert.True(own.manifest!.hold!.GetTotalWeight() > 0);
+        Assert.Equal(fits, own.manifest.hold.GetCount(good));
         Assert.Equal((int)eTask.sailBackToMaracaibo, Player.task);
     }
 }

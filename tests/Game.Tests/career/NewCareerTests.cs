@@ -23,11 +23,9 @@ public class NewCareerTests
         Assert.True(Party.IsPlayer(eParty.player));
         var ship = Assert.Single(Player.manifest!);
         Assert.Equal((101, true, "Swallow", 267), (ship.typeID, ship.activeShip, ship.myName, ship.area));
-        // Round shot first, then chain shot as far as the small hold takes it.
-        Assert.Equal(8 * ship.hold!.shipGuns, ship.hold.GetCount(eCargo.ball));
-        Assert.True(ship.hold.GetCount(eCargo.chainball) > 0);
-        Assert.True(ship.hold.GetTotalWeight() <= ship.hold.GetSize());
-        Assert.Equal(0, ship.hold.GetCount(eCargo.wood));
+        // An empty hold: the first lesson fills it from a wreck, and the next one is to sell everything aboard.
+        Assert.Equal(0, ship.hold!.GetTotalWeight());
+        Assert.True(ship.hold.GetSize() > 0);
         var mission = Assert.Single(Player.mis!, m => m is not null);
         Assert.Equal((eMission.cargo, 267), (mission!.type, mission.area));
         Assert.Equal(8, Player.mis!.Length);

@@ -21,6 +21,17 @@ public sealed class SeaPlay : IDisposable
         Control = ShipControl.Instance()!;
     }
 
+    /// <summary>
+    /// A new career's sloop sails with an empty hold; this takes a warship's shot aboard, as bought in port,
+    /// loads the guns with it as a ship leaving port has them, and shows it on the ammunition counters.
+    /// </summary>
+    public void LoadShot()
+    {
+        Ship.manifest!.hold!.AddMilitaryAmmo();
+        foreach (var b in Ship.battery ?? []) b?.Load();
+        Control.UpdateAmmoText();
+    }
+
     public GameTestHost Host { get; }
     public ShipControl Control { get; }
     public Ship Ship => ShipControl.GetShip()!;
