@@ -80,10 +80,16 @@ public class SeaViewTests
         using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
         // What the match rules do once the match's sea is up.
         Mission_UI.HideMap();
+        Player.SetGold(1234567);
         sea.Host.Step(60);
         foreach (var name in new[] { "ChatButton", "PlayersButton" })
             Assert.True(SeaPlay.Hud("IngameUI/" + name).activeInHierarchy, name + " is not shown in a match");
         AssertControlsApart();
+        var camera = SeaPlay.HudCamera;
+        var purse = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/GoldCounter/Shade").GetComponent<MeshRenderer>()!.bounds);
+        foreach (var name in new[] { "ChatButton", "PlayersButton" })
+            Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/" + name).GetComponent<BoxCollider>()!.bounds)),
+                $"a seven-figure purse {purse} runs under {name}");
         sea.Click("IngameUI/PlayersButton");
         Assert.True(SeaPlay.Hud("PlayersWindow").activeSelf, "the players button does not open the players window");
     }
