@@ -33,14 +33,16 @@ public class OffersTests
     [MemberData(nameof(BonusLines))]
     public void TheFirstBonusLineValidNowIsChosen(string[] lines, string chosen)
     {
-        using var s = new ShopScope(string.Concat(lines.Select(l => "IAPNewFreeBonusItem = " + Dated(l) + "\n")));
-        Assert.Equal(Dated(chosen), s.Shop.GetCurrentFreeBonusItem());
+        // One "now" for the configuration and the expected line: read twice, a second may tick between them.
+        var now = DateTime.UtcNow;
+        using var s = new ShopScope(string.Concat(lines.Select(l => "IAPNewFreeBonusItem = " + Dated(l, now) + "\n")));
+        Assert.Equal(Dated(chosen, now), s.Shop.GetCurrentFreeBonusItem());
     }
 
     [Fact]
     public void ABonusIsOfferedUntilItsIdIsUsedAndNeverInMultiplayerOrForGold()
     {
-        using var s = new ShopScope("IAPNewFreeBonusItem = 4 " + P + "gold_500 " + Dated("{-1} {1}") + "\nIAPBonusUnlockSpecial = premiumHouses");
+        using var s = new ShopScope("IAPNewFreeBonusItem = 4 " + P + "gold_500 " + Dated("{-1} {1}", DateTime.UtcNow) + "\nIAPBonusUnlockSpecial = premiumHouses");
         Assert.Equal((P + "gold_500", 4, eSpecial.premiumHouses), (s.Shop.GetFreeBonusItemSku(), s.Shop.GetFreeBonusItemId(), s.Shop.GetFreeBonusItemSpecial()));
         Assert.True(s.Shop.HaveFreeBonusItem());
         Assert.NotEqual(DateTime.MinValue, s.Shop.GetFreeBonusItemEndTime());
@@ -80,7 +82,7 @@ public class OffersTests
     [InlineData("", false)]
     public void TheOfferWallDoubleRewardNoticeFollowsItsSwitchAndWindow(string value, bool shown)
     {
-        using var s = new ShopScope("ShowOfferWallDoublePromotionInfo = " + Dated(value));
+        using var s = new ShopScope("ShowOfferWallDoublePromotionInfo = " + Dated(value, DateTime.UtcNow));
         Assert.Equal(shown, GameIAPShop.IsShowOfferWallDoublePromotionInfo());
     }
 
@@ -92,9 +94,9 @@ public class OffersTests
         Assert.False(GameIAPShop.TryParseConfigDate("24.12.2021", out _));
     }
 
-    /// <summary>Replaces "{n}" with the date-time n days from now in the configuration's form.</summary>
-    private static string Dated(string line) =>
+    /// <summary>Replaces "{n}" with the date-time n days from <paramref name="now"/> in the configuration's form.</summary>
+    private static string Dated(string line, DateTime now) =>
         System.Text.RegularExpressions.Regex.Replace(line, @"\{(-?\d+)\}",
-            m => DateTime.UtcNow.AddDays(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+            m => now.AddDays(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
                 .ToString("yyyy-MM-dd_HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
 }
