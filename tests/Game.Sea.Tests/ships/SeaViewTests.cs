@@ -163,6 +163,35 @@ public class SeaViewTests
         Assert.Equal(2, seen);
     }
 
+    [Fact]
+    public void EachBatterysCountStandsInFrontOfItsMarkerOnADarkMiddle()
+    {
+        using var sea = new SeaPlay();
+        sea.LoadShot();
+        sea.Click("IngameUI/BattleModeButton");
+        sea.StepUntilLoaded();
+        sea.Host.Step(60);
+        var camera = SeaPlay.HudCamera;
+        int seen = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var info = sea.Control.batteryInfo[i]!;
+            var marker = sea.Control.batteryPos[i]!;
+            if (!info.gameObject.activeInHierarchy) continue;
+            seen++;
+            Assert.Equal(sea.Ship.GetActiveBattery((batteryDirection)i)!.GetCannonsCount().ToString(), info.text);
+            // The camera looks along +z: nearer is smaller.
+            foreach (var r in marker.GetComponentsInChildren<MeshRenderer>())
+                Assert.True(info.transform.position.Z < r.bounds.min.Z, $"the count of side {i} lies behind {r.gameObject.name}");
+            var count = ScreenArea.Of(camera, info.bounds);
+            var middle = marker.transform.Find("Middle")!.GetComponent<MeshRenderer>()!;
+            var dark = ScreenArea.Of(camera, middle.bounds);
+            Assert.True(dark.Contains(count.center), $"the count {count} of side {i} is off its marker {dark}");
+            Assert.NotEqual(info.color, middle.sharedMaterial!.color);
+        }
+        Assert.True(seen >= 2, "no battery counts shown");
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void TheTopRowsFramesStandApart(int width, int height)
