@@ -101,19 +101,28 @@ public static class MatchResultWindows
         window.SetActive(false);
     }
 
-    /// <summary>One close button alone, or a close button beside the rematch button that the ready mark replaces.</summary>
+    /// <summary>
+    /// One close button alone, or a close button beside the rematch button that the ready mark replaces; while a
+    /// rematch is being prepared the shop button stands between them.
+    /// </summary>
     private static void FinishButtons(GameObject window, GameObject hubObject, Mission_UI hub)
     {
         var t = window.transform;
         const float y = -3f;
+        const float side = 2.6f;
+        var size = new Vector2(1.9f, 0.6f);
         var close = ScreenParts.Button("MultiplayerFinishButtonClose", "tClose", new Vector3(0f, y, -0.2f), new Vector2(2.4f, 0.6f), t);
         ScreenParts.CallOnClick(close, hubObject, nameof(Mission_UI.OnClickMultiplayerFinishMission));
-        var close2 = ScreenParts.Button("MultiplayerFinishButtonClose2", "tClose", new Vector3(-1.8f, y, -0.2f), new Vector2(2.4f, 0.6f), t);
+        var close2 = ScreenParts.Button("MultiplayerFinishButtonClose2", "tClose", new Vector3(-side, y, -0.2f), size, t);
         ScreenParts.CallOnClick(close2, hubObject, nameof(Mission_UI.OnClickMultiplayerFinishMission));
-        var revenge = ScreenParts.Button("MultiplayerFinishButtonRevenge", "tMultiplayerRevenge", new Vector3(1.8f, y, -0.2f), new Vector2(2.4f, 0.6f), t);
+        var revenge = ScreenParts.Button("MultiplayerFinishButtonRevenge", "tMultiplayerRevenge", new Vector3(side, y, -0.2f), size, t);
         ScreenParts.CallOnClick(revenge, hubObject, nameof(Mission_UI.OnClickMultiplayerFinishRevenge));
-        var label = ScreenParts.Text("MultiplayerFinishRevengeLabel", "tMultiplayerRevengeInfo", new Vector3(1.8f, y + 0.55f, -0.2f), 22, ScreenParts.Wood, t, translated: true);
-        var ready = ScreenParts.Button("MultiplayerFinishReadyRevenge", "tMultiplayerReady", new Vector3(1.8f, y, -0.2f), new Vector2(2.4f, 0.6f), t);
+        var label = ScreenParts.Text("MultiplayerFinishRevengeLabel", "tMultiplayerRevengeInfo", new Vector3(side, y + 0.55f, -0.2f), 22, ScreenParts.Wood, t, translated: true);
+        var ready = ScreenParts.Button("MultiplayerFinishReadyRevenge", "tMultiplayerReady", new Vector3(side, y, -0.2f), size, t);
+        var shop = ScreenParts.Button("MultiplayerFinishButtonShop", "tIAPShopButton", new Vector3(0f, y, -0.2f), size, t);
+        ScreenParts.CallOnClick(shop, hubObject, nameof(Mission_UI.OnClickMultiplayerFinishShop));
+        shop.SetActive(false);
+        hub.MultiplayerFinishButtonShop = shop;
         // Wood while waiting; green once the player is ready.
         var wood = ready.GetComponent<MeshRenderer>()!.sharedMaterial;
         ready.GetComponent<MeshRenderer>()!.sharedMaterial = ScreenParts.Flat(ReadyGreen);

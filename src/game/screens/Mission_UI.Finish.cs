@@ -216,6 +216,18 @@ public sealed partial class Mission_UI
 
     public void OnClickMultiplayerFinishRevenge() => Match?.RequestLocalPlayerRevenge();
 
+    /// <summary>
+    /// The shop while a rematch is being prepared. Its close brings the finish window back; its back button
+    /// would drop the player on the sea of a finished match with no way to say ready, so it is not offered.
+    /// </summary>
+    public void OnClickMultiplayerFinishShop()
+    {
+        if (iapShopScript is not { shopScreen: { } screen } shop) return;
+        SetActive(MultiplayerFinishMissionWindow, false);
+        SetActive(screen, true);
+        SetActive(shop.buttonBackToCargoShop, false);
+    }
+
     public void OnClickMultiplayerReadyRevenge() => Match?.SetReadyLocalPlayerRevenge();
 
     public void OnClickMultiplayerLostShips() => DevConsole.Log("OnClickMultiplayerLostShips");

@@ -130,10 +130,15 @@ public static class SeaHudParts
         ScreenParts.Block("South", ScreenParts.Ink, new Vector3(0f, -0.17f, 0f), new Vector3(0.08f, 0.34f, 0.02f), needle.transform);
         ScreenParts.Disc("Pin", ScreenParts.Brass, new Vector3(0f, 0f, -0.03f), 0.05f, needle.transform);
         needle.AddComponent<Compass>();
-        // The hint's one line fits its panel, whose left edge stands clear of the compass rim and whose right
-        // edge stays clear of the ship on a 4:3 screen.
+        // The hint's one line is drawn smaller where it would be wider than its panel, whose left edge stands
+        // clear of the compass rim and whose right edge stays clear of the ship on a 4:3 screen.
         var hint = ScreenParts.Panel("CompassHint", new Vector3(1.9f, 0f, -0.1f), new Vector2(2.6f, 0.5f), root.transform);
-        ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 18, ScreenParts.Ink, hint.transform, translated: true);
+        var line = ScreenParts.Text("Text", "tCompassHint", new Vector3(0f, 0f, -0.2f), 18, ScreenParts.Ink, hint.transform, translated: true);
+        line.gameObject.AddComponent<MUI_setup_TextArea>(a =>
+        {
+            a.W = 2.45f;
+            a.H = 0.45f;
+        });
         hint.AddComponent<TooltipShowCompass>();
         root.AddComponent<HideInBaseOrTown>();
     }

@@ -9,6 +9,9 @@ public static partial class PortScreens
     private static GameObject CargoExchange(Transform root, GameObject layer)
     {
         var window = Window(root, layer, "CargoExchangeScreen", "tCargoExchange", new Vector2(10.5f, 7.9f));
+        // Like the goods shop: two grids of two rows under the title row are taller than a 16:9 screen at
+        // full size, so the screen, grids included, is drawn smaller.
+        window.transform.localScale = new Vector3(ShopScale, ShopScale, 1f);
         var t = window.transform;
         var (matShip, matWarehouse) = FrameMaterials();
         var ex = window.AddComponent<Ship_UI_CargoExchange>(e =>
@@ -20,8 +23,9 @@ public static partial class PortScreens
             e.noSpaceWondow = Note("NoSpaceWindow", "tNoSpaceInHold", t);
         });
         var arrows = new List<GameObject?>();
-        Side(ex, window, 1, 3.55f, 1.5f, arrows);
-        Side(ex, window, 2, -0.45f, -2.35f, arrows);
+        Side(ex, window, 1, 3.55f, 1.5f, 3.5f, arrows);
+        // The lower panel ends inside the window's face, above its bottom edge.
+        Side(ex, window, 2, -0.45f, -2.25f, 3.3f, arrows);
         ex.nextButton = arrows.ToArray();
         var popup = AmountPopup(t, withGold: false);
         ex.helper = popup.popup;
@@ -35,11 +39,11 @@ public static partial class PortScreens
     }
 
     /// <summary>One side's name line, paging arrows, crew button and warehouse selector and the panel behind its grid.</summary>
-    private static void Side(Ship_UI_CargoExchange ex, GameObject window, int side, float lineY, float panelY, List<GameObject?> arrows)
+    private static void Side(Ship_UI_CargoExchange ex, GameObject window, int side, float lineY, float panelY, float panelHeight, List<GameObject?> arrows)
     {
         var t = window.transform;
         bool upper = side == 1;
-        var darker = ScreenParts.Block("Darker" + side, ScreenParts.WoodDark, new Vector3(0f, panelY, -0.05f), new Vector3(10.3f, 3.5f, 0.05f), t).GetComponent<MeshRenderer>();
+        var darker = ScreenParts.Block("Darker" + side, ScreenParts.WoodDark, new Vector3(0f, panelY, -0.05f), new Vector3(10.3f, panelHeight, 0.05f), t).GetComponent<MeshRenderer>();
         var name = ScreenParts.Text("Name" + side, "", new Vector3(-3.3f, lineY, -0.2f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         var weight = ScreenParts.Text("Weight" + side, "", new Vector3(-0.4f, lineY, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
         var prev = ArrowButton("Prev" + side, "<", new Vector3(-4.7f, lineY, -0.2f), t);

@@ -70,7 +70,7 @@ public sealed partial class Ship_UI_CargoExchange
         (upper ? m1 : m2)?.hold?.Hide();
         if (upper) m1 = record;
         else m2 = record;
-        record.hold?.Show(Anchor(upper ? cargo1 : cargo2), gameObject, upper ? PutHandler : GetHandler, false);
+        record.hold?.Show(Anchor(upper ? cargo1 : cargo2), gameObject, upper ? PutHandler : GetHandler, false, false, GridScale);
         if (upper) ShowName1();
         else ShowName2();
     }

@@ -176,8 +176,8 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
             HideButtonOf(crew2);
             return;
         }
-        m1.hold?.Show(Anchor(cargo1), gameObject, PutHandler, false);
-        m2.hold?.Show(Anchor(cargo2), gameObject, GetHandler, false);
+        m1.hold?.Show(Anchor(cargo1), gameObject, PutHandler, false, false, GridScale);
+        m2.hold?.Show(Anchor(cargo2), gameObject, GetHandler, false, false, GridScale);
         ShowName1();
         ShowName2();
         UpdateCrewButtons();
@@ -186,6 +186,9 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
         cannon2?.SetActive(false);
         StartCoroutine(SliderTextCo());
     }
+
+    /// <summary>The grids are drawn at the screen's own scale, so the screen drawn smaller to fit keeps its grids inside.</summary>
+    private float GridScale => transform.localScale.X;
 
     public void EndManage()
     {

@@ -91,16 +91,63 @@ public class MatchFinishTests
         Assert.Contains(false, blinks);
         Assert.Contains(true, blinks);
 
+        Assert.False(h.MultiplayerFinishButtonShop!.activeSelf);
+
         game.restartingRevenge = true;
         hud.Host.Step();
         Assert.True(h.MultiplayerFinishRevengeLabel!.activeSelf);
         Assert.False(h.MultiplayerFinishButtonRevenge.activeSelf);
         Assert.True(h.MultiplayerFinishReadyRevenge!.gameObject.activeSelf);
+        Assert.True(h.MultiplayerFinishButtonShop.activeSelf);
 
         game.localPlayer!.readyStartRevenge = true;
         hud.Host.Step();
         Assert.True(h.MultiplayerFinishReadyRevenge.isChecked);
         Assert.True(h.readyStartRevengeByLocalPlayer);
+        Assert.False(h.MultiplayerFinishButtonShop.activeSelf);
+    }
+
+    /// <summary>
+    /// While the rematch is prepared the shop opens over the finish window and gives it back when it closes;
+    /// a way out to the bare sea would leave the player unable to say ready.
+    /// </summary>
+    [Fact]
+    public void TheShopOfARematchBeingPreparedLeadsOnlyBackToTheFinishWindow()
+    {
+        using var hud = new SeaHud();
+        var game = Match(eMultiGameType.eMultiGameTypePvP);
+        Mission_UI.Draw();
+        var h = hud.Hub;
+        game.restartingRevenge = true;
+        hud.Host.Step();
+        var shop = h.iapShopScript!;
+
+        SeaHud.Press(h.MultiplayerFinishButtonShop!);
+        hud.Host.Step();
+
+        Assert.True(shop.shopScreen!.activeSelf);
+        Assert.False(h.MultiplayerFinishMissionWindow!.activeSelf);
+        Assert.False(shop.buttonBackToCargoShop!.activeSelf);
+        shop.OnClickClose();
+        Assert.False(shop.shopScreen.activeSelf);
+        Assert.True(h.MultiplayerFinishMissionWindow.activeSelf);
+    }
+
+    [Fact]
+    public void TheFinishWindowsButtonsOfARematchStandApart()
+    {
+        using var hud = new SeaHud();
+        var game = Match(eMultiGameType.eMultiGameTypePvP);
+        Mission_UI.Draw();
+        game.restartingRevenge = true;
+        hud.Host.Step();
+        var h = hud.Hub;
+        var buttons = new[] { h.MultiplayerFinishButtonClose2!, h.MultiplayerFinishButtonShop!, h.MultiplayerFinishReadyRevenge!.gameObject };
+        Assert.All(buttons, b => Assert.True(b.activeInHierarchy, b.name + " is not shown while the rematch is prepared"));
+        var boxes = buttons.Select(b => b.GetComponent<BoxCollider>()!.bounds).ToArray();
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+                Assert.False(boxes[i].min.X < boxes[j].max.X && boxes[j].min.X < boxes[i].max.X, buttons[i].name + " overlaps " + buttons[j].name);
     }
 
     [Theory]

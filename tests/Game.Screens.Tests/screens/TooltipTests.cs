@@ -137,6 +137,22 @@ public class TooltipTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void TheCompassHintsLineKeepsAMarginInsideItsPanel(int width, int height)
+    {
+        using var sea = new SeaPlay(width, height);
+        sea.Host.Step(3);
+        var hint = SeaPlay.Hud("IngameUI/Compass/CompassHint");
+        Assert.True(hint.activeInHierarchy);
+        var camera = SeaPlay.HudCamera;
+        var face = ScreenArea.Of(camera, hint.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds);
+        var line = ScreenArea.Of(camera, hint.transform.Find("Text")!.GetComponent<TextMesh>()!.bounds);
+        float margin = 0.02f * face.width;
+        Assert.True(line.xMin >= face.xMin + margin && line.xMax <= face.xMax - margin, $"the hint {line} runs to the edge of its panel {face}");
+    }
+
+    [Theory]
     [InlineData(3, 20, false, 3)]
     [InlineData(2, 20, true, 3)]
     [InlineData(2, 15, true, 2)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Trade;
@@ -83,6 +84,35 @@ public class CargoExchangeTests
         Assert.Equal((0, full), (port.Ship1.GetCrew(), port.Ship2.GetCrew()));
         Assert.False(port.Ship1.activeShip);
         Assert.Equal("0/" + full, ex.crew1.text);
+    }
+
+    // The interface camera shows 8 units from top to bottom; a 16:9 screen (1280 x 720) is 14.2 units wide.
+    [Fact]
+    public void TheExchangeFitsASixteenByNineScreenWithBothGridsInsideItsPanels()
+    {
+        using var port = new PortScope();
+        // Goods in the first and the last cell, so each grid spans both of its rows.
+        foreach (var m in new[] { port.Ship1, port.Ship2 })
+        {
+            m.hold!.SetSize(100);
+            m.hold.Add((eCargo)0, 1);
+            m.hold.Add((eCargo)(Cargo.Kinds - 1), 1);
+        }
+        var ex = Open(port);
+        var frame = ex.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.InRange(frame.max.Y, 0f, 4f);
+        Assert.InRange(frame.min.Y, -4f, 0f);
+        Assert.InRange(frame.max.X - frame.min.X, 0f, 16f / 9f * 8f);
+        var face = ex.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        foreach (var (m, panel) in new[] { (port.Ship1, ex.darker1!), (port.Ship2, ex.darker2!) })
+        {
+            var p = panel.bounds;
+            Assert.True(face.min.Y <= p.min.Y && p.max.Y <= face.max.Y, $"panel {p.min.Y}..{p.max.Y} inside the face {face.min.Y}..{face.max.Y}");
+            var cells = m.hold!.buttons!.OfType<GameObject>().Select(b => b.GetComponent<MeshRenderer>()!.bounds)
+                .Aggregate((a, b) => { a.Encapsulate(b); return a; });
+            Assert.True(p.min.Y < cells.min.Y && cells.max.Y < p.max.Y, $"cells {cells.min.Y}..{cells.max.Y} inside their panel {p.min.Y}..{p.max.Y}");
+            Assert.True(p.min.X < cells.min.X && cells.max.X < p.max.X, $"cells {cells.min.X}..{cells.max.X} inside their panel");
+        }
     }
 
     [Fact]
