@@ -98,9 +98,9 @@ public static class MatchHudWindows
     }
 
     // The top bar's left half: a match hides the world map's button and has no treasure to find, and the ship
-    // plates take the left column under it.
+    // plates take the left column under it. The players button keeps right of a seven-figure purse on a 4:3 screen.
     private const float ChatButtonX = -4.45f;
-    private const float PlayersButtonX = -1.45f;
+    private const float PlayersButtonX = -1.1f;
     private const float TopBarY = 3.4f;
 
     /// <summary>A button of the HUD's top bar that only a match keeps.</summary>

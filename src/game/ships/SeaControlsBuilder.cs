@@ -353,10 +353,27 @@ public static class SeaControlsBuilder
         {
             float r = degrees[i] * MathF.PI / 180f;
             var at = new Vector3(0.62f * MathF.Cos(r), 0.62f * MathF.Sin(r), -0.05f);
-            pos[i] = ScreenParts.Block("BatteryPos" + i, ScreenParts.Brass, at, new Vector3(0.16f, 0.16f, 0.05f), pivot);
+            pos[i] = BatteryMarker(i, at, pivot);
             info[i] = ScreenParts.Text("BatteryInfo" + i, "", at + new Vector3(0f, 0f, -0.2f), 22, Color.white, root.transform);
         }
         return new Batteries(pivot, pos, info);
+    }
+
+    /// <summary>Radius of a battery's marker on the battery panel, room for its count inside.</summary>
+    private const float BatteryMarkerRadius = 0.2f;
+
+    /// <summary>
+    /// A battery's marker: a ring in the battery's colour around a dark middle, where its count stands in the
+    /// same colour; a solid marker would swallow the count.
+    /// </summary>
+    private static GameObject BatteryMarker(int i, Vector3 at, Transform pivot)
+    {
+        var ring = ScreenParts.Disc("BatteryPos" + i, ScreenParts.Brass, at, BatteryMarkerRadius, pivot);
+        var middle = ScreenParts.Disc("Middle", Dark, Vector3.Zero, BatteryMarkerRadius, ring.transform);
+        // In the ring's own units: most of its width, and in front of its face, which lies half its depth before its centre.
+        middle.transform.localScale = new Vector3(0.78f, 0.78f, 1f);
+        middle.transform.localPosition = new Vector3(0f, 0f, -0.6f);
+        return ring;
     }
 
     /// <summary>A thin bar along the mortar button's lower edge that fills as the mortar reloads.</summary>

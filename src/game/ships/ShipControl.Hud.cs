@@ -189,7 +189,12 @@ public partial class ShipControl
         {
             var info = Item(batteryInfo, i);
             var pos = Item(batteryPos, i);
-            if (info.IsAlive() && pos.IsAlive()) info!.transform.position = pos!.transform.position;
+            if (!info.IsAlive() || !pos.IsAlive()) continue;
+            // Over its marker on the screen, but at its own depth in front of it: at the marker's depth the
+            // marker's face would hide the count.
+            var at = pos!.transform.position;
+            var t = info!.transform;
+            t.position = new Vector3(at.X, at.Y, t.position.Z);
         }
         if (!Player.IsInBaseOrTown()) UpdateDeadAngleMeter(s);
     }

@@ -80,10 +80,16 @@ public class SeaViewTests
         using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
         // What the match rules do once the match's sea is up.
         Mission_UI.HideMap();
+        Player.SetGold(1234567);
         sea.Host.Step(60);
         foreach (var name in new[] { "ChatButton", "PlayersButton" })
             Assert.True(SeaPlay.Hud("IngameUI/" + name).activeInHierarchy, name + " is not shown in a match");
         AssertControlsApart();
+        var camera = SeaPlay.HudCamera;
+        var purse = ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/GoldCounter/Shade").GetComponent<MeshRenderer>()!.bounds);
+        foreach (var name in new[] { "ChatButton", "PlayersButton" })
+            Assert.False(ScreenArea.Overlap(purse, ScreenArea.Of(camera, SeaPlay.Hud("IngameUI/" + name).GetComponent<BoxCollider>()!.bounds)),
+                $"a seven-figure purse {purse} runs under {name}");
         sea.Click("IngameUI/PlayersButton");
         Assert.True(SeaPlay.Hud("PlayersWindow").activeSelf, "the players button does not open the players window");
     }
@@ -155,6 +161,35 @@ public class SeaViewTests
                 Assert.False(ScreenArea.Overlap(area, f), $"{name} {area} touches {button} {f}");
         }
         Assert.Equal(2, seen);
+    }
+
+    [Fact]
+    public void EachBatterysCountStandsInFrontOfItsMarkerOnADarkMiddle()
+    {
+        using var sea = new SeaPlay();
+        sea.LoadShot();
+        sea.Click("IngameUI/BattleModeButton");
+        sea.StepUntilLoaded();
+        sea.Host.Step(60);
+        var camera = SeaPlay.HudCamera;
+        int seen = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var info = sea.Control.batteryInfo[i]!;
+            var marker = sea.Control.batteryPos[i]!;
+            if (!info.gameObject.activeInHierarchy) continue;
+            seen++;
+            Assert.Equal(sea.Ship.GetActiveBattery((batteryDirection)i)!.GetCannonsCount().ToString(), info.text);
+            // The camera looks along +z: nearer is smaller.
+            foreach (var r in marker.GetComponentsInChildren<MeshRenderer>())
+                Assert.True(info.transform.position.Z < r.bounds.min.Z, $"the count of side {i} lies behind {r.gameObject.name}");
+            var count = ScreenArea.Of(camera, info.bounds);
+            var middle = marker.transform.Find("Middle")!.GetComponent<MeshRenderer>()!;
+            var dark = ScreenArea.Of(camera, middle.bounds);
+            Assert.True(dark.Contains(count.center), $"the count {count} of side {i} is off its marker {dark}");
+            Assert.NotEqual(info.color, middle.sharedMaterial!.color);
+        }
+        Assert.True(seen >= 2, "no battery counts shown");
     }
 
     [Theory]
