@@ -15,6 +15,7 @@ public static partial class MultiStartScene
         session.infoScreen = InfoScreen(session);
         session.startGameScreen = StartGameScreen(session);
         session.selectShipsScreen = PortScreens.ShipPicker(session.transform);
+        session.shopWindow = PortScreens.MatchShop(session.transform);
         session.manualSessionsListScreen = SessionsList(session);
         session.manualLaunchSessionScreen = Lobby(session);
         session.waitForQuickStartScreen = WaitScreen(session);
@@ -80,8 +81,9 @@ public static partial class MultiStartScene
         s.respawnLabel = Label(t, "RespawnLabel", "tNetRespawnLabel", new Vector3(labelX, 1.0f, 0f), translated: true);
         (s.respawnPrev, s.respawnNext, s.respawnValue) = Arrows(t, "Respawn", new Vector3(valueX, 1.0f, 0f), valueW, screen, nameof(s.OnScrollRespawn));
         s.selectedShipLabel = Label(t, "ShipLabel", "tNetSelectedShipLabel", new Vector3(labelX, 0.25f, 0f), translated: true);
-        s.selectedShipButton = Button(t, "ShipButton", "", new Vector3(valueX, 0.25f, 0f), new Vector2(valueW + 1.2f, 0.56f), screen, nameof(s.OnSelectShip), 26, false);
+        s.selectedShipButton = Button(t, "ShipButton", "", new Vector3(valueX - 0.7f, 0.25f, 0f), new Vector2(valueW, 0.56f), screen, nameof(s.OnSelectShip), 26, false);
         s.selectedShipName = Fitted(LabelOf(s.selectedShipButton), 0.95f, 0.8f);
+        s.shopButton = Button(t, "ShopButton", "tShop", new Vector3(valueX + 2.65f, 0.25f, 0f), new Vector2(2f, 0.56f), screen, nameof(s.OnSelectCargoShop), 26);
         (s.lanOnlyCheckbox, _) = Checkbox(t, "LanOnly", "tNetLanOnlySetting", new Vector3(-4.4f, -0.5f, 0f), screen, nameof(s.OnSwitchLanOnlyGame));
         (s.reservedCheckbox, _) = Checkbox(t, "Reserved", "tNetReservedSetting", new Vector3(-4.4f, -0.5f, 0f), screen, nameof(s.OnSwitchReservedGame));
         (s.clansOnlyGameCheckbox, s.clansOnlyGameCheckboxText) = Checkbox(t, "ClansOnly", "tNetClanOnlyGameSetting", new Vector3(0.6f, -0.5f, 0f), screen,

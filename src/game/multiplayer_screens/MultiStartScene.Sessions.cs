@@ -56,6 +56,7 @@ public static partial class MultiStartScene
         lobby.startButton = Button(t, "Start", "tNetStartMatch", new Vector3(2.9f, -2.05f, 0f), new Vector2(3f, 0.7f), screen, nameof(lobby.OnStart), 32);
         var chat = Button(t, "Chat", "tNetChat", new Vector3(0f, -2.9f, 0f), new Vector2(2.2f, 0.6f), screen, nameof(lobby.OnShowSessionChat));
         lobby.showChatButtonItems = [chat, chat.transform.Find("Frame")!.gameObject, LabelOf(chat).gameObject];
+        lobby.shopButton = Button(t, "Shop", "tShop", new Vector3(3.2f, -2.9f, 0f), new Vector2(2.2f, 0.6f), screen, nameof(lobby.OnSelectCargoShop));
         Button(t, "Back", "tBack", new Vector3(-3.2f, -2.9f, 0f), new Vector2(2.2f, 0.6f), screen, nameof(lobby.OnBack));
         RemovalWindow(lobby, screen);
         return screen;

@@ -128,30 +128,8 @@ public partial class ShipControl
     {
         Seagull.Fire();
         GetShip()?.Fire(batteryDir);
-        TakeShotInStock();
         UpdateAmmoText();
         UpdateBattery();
-    }
-
-    /// <summary>
-    /// A selected battery whose reload found none of its shot aboard would never be ready again, and the
-    /// fire button would do nothing while the panel still showed that shot chosen: it takes the next kind
-    /// the hold has (a double charge short of balls first drops to a single one). With nothing aboard it
-    /// stays empty, marked so on the battery panel.
-    /// </summary>
-    private void TakeShotInStock()
-    {
-        var s = GetShip();
-        if (battery is null || s is null || !battery.NoAmmo()) return;
-        int current = (int)battery.ammoType;
-        for (int step = battery.IsDouble() ? 0 : 1; step <= (int)eCargo.explball; step++)
-        {
-            int k = (current + step) % ((int)eCargo.explball + 1);
-            if (s.GetCargoCount(k) < 1) continue;
-            s.SetDouble((batteryDirection)batteryDir, false);
-            s.SetAmmo((batteryDirection)batteryDir, (eCargo)k);
-            return;
-        }
     }
 
     /// <summary>Fires the loaded, selected battery the moment a hostile ship is in its line.</summary>

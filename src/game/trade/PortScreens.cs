@@ -136,7 +136,40 @@ public static partial class PortScreens
         return b;
     }
 
-    private static GameObject Shop(Transform root, GameObject layer)
+    /// <summary>
+    /// The goods shop as the multiplayer menu's cargo shop for the match ship: closing it hands back to the
+    /// menu instead of a HUD layer, and a crew line below the ship's hold hires sailors for the match.
+    /// </summary>
+    public static GameObject MatchShop(Transform root)
+    {
+        var window = Shop(root, null);
+        var close = window.transform.Find("CloseButton")!.gameObject;
+        // The menu decides which of its screens comes back, so the button must not just hide the window.
+        if (close.GetComponent<MUI_click_ShowHideObjects>() is { } hides) EngineObject.DestroyImmediate(hides);
+        ScreenParts.CallOnClick(close, window, nameof(Ship_UI_Shop.OnCloseInMultiplayer));
+        CrewLine(window);
+        return window;
+    }
+
+    /// <summary>The hire line in the band between the grids: crew against the full crew and three hire buttons.</summary>
+    private static void CrewLine(GameObject window)
+    {
+        var t = window.transform;
+        var shop = window.GetComponent<Ship_UI_Shop>()!;
+        ScreenParts.Text("CrewLabel", "tCrew", new Vector3(-0.9f, ShopBandY, -0.2f), 26, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        shop.multiCrewCount = ScreenParts.Text("CrewCount", "", new Vector3(0.4f, ShopBandY, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        string[] handlers = { nameof(Ship_UI_Shop.OnAddCrew1), nameof(Ship_UI_Shop.OnAddCrew10), nameof(Ship_UI_Shop.OnAddCrew100) };
+        shop.multiCrewAddText = new TextMesh?[handlers.Length];
+        for (int i = 0; i < handlers.Length; i++)
+        {
+            // The label is the amount the button hires; the shop rewrites it from the missing crew.
+            var b = ScreenParts.Button("AddCrew" + i, "", new Vector3(2.4f + i * 1.05f, ShopBandY, -0.2f), new Vector2(0.95f, 0.42f), t, 22, translated: false);
+            ScreenParts.CallOnClick(b, window, handlers[i]);
+            shop.multiCrewAddText[i] = b.transform.Find("Text")!.GetComponent<TextMesh>();
+        }
+    }
+
+    private static GameObject Shop(Transform root, GameObject? layer)
     {
         var window = Window(root, layer, "ShopScreen", "tShop", new Vector2(10.5f, 7.9f));
         // Two grids of two rows under the title row are taller than a 16:9 screen at full size: the panel grows

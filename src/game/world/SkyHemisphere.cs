@@ -49,7 +49,9 @@ public static class SkyHemisphere
         size = Math.Max(1, size);
         var map = into is not null && into.width == size && into.height == size
             ? into
-            : new Texture2D(size, size) { name = "SkyHemisphere", wrapMode = TextureWrapMode.Clamp };
+            // Read by the nearest texel: the image is made of averages already, the ripples hide its
+            // texels, and a software rasterizer samples a nearest texel for less than it fetches one by index.
+            : new Texture2D(size, size) { name = "SkyHemisphere", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Point };
         var pixels = new Color32[size * size];
         float step = 1f / (size * Supersample);
         for (int y = 0; y < size; y++)

@@ -1,12 +1,11 @@
 #version 330
 // The sea: its lit colour from the vertex stage, the sky mirrored by a Fresnel term, then the fog.
 // The mirrored sky is the upper half of the sky cube map flattened into one small image (zenith in the
-// middle, horizon on the inscribed circle), found with one division and read one texel a pixel: the
-// image is made of averages already, and the ripples hide its texels where filtering would cost a
-// third of the pixel's work.
+// middle, horizon on the inscribed circle), found with one division and read one texel a pixel (the
+// image samples its nearest texel): the image is made of averages already, and the ripples hide its
+// texels where filtering would cost a third of the pixel's work.
 in vec3 fragDeep;
 in vec4 fragFog;
-flat in vec2 mirrorSize;
 uniform sampler2D texture0;
 uniform float _Reflect;
 #include "water_common.glsl"
@@ -22,7 +21,7 @@ void main()
     vec2 up = 0.5 + 0.5 * r.xz / (1.02 + abs(r.y));
     // Read whether it is shown or not, and weighed in by _Reflect (0 or 1): a texture read under a
     // condition costs a software rasterizer several times the read itself.
-    vec3 mirrored = texelFetch(texture0, ivec2(up * mirrorSize), 0).rgb;
+    vec3 mirrored = texture(texture0, up).rgb;
     vec3 sky = mix(mix(_ColorFog.rgb, _ColorFogSun.rgb, 0.3), mirrored, _Reflect);
     vec3 c = mix(fragDeep, sky, fresnel);
     finalColor = vec4(mix(c, fragFog.rgb, fragFog.a), 1.0);

@@ -16,13 +16,11 @@ uniform vec4 _ColorFogSun;
 uniform vec4 _SunDir;
 uniform float _FogStart;
 uniform float _FogLength;
-uniform sampler2D texture0;
 
 out vec3 fragWorldPos;
 out vec3 fragNormal;
 out vec3 fragDeep;
 out vec4 fragFog;
-flat out vec2 mirrorSize;
 
 void main()
 {
@@ -36,8 +34,6 @@ void main()
     float glow = pow(max(dot(-toEye / max(dist, 0.001), toSun), 0.0), 8.0);
     float fog = clamp((dist - _FogStart) / max(_FogLength, 1.0), 0.0, 1.0);
     fragFog = vec4(mix(_ColorFog.rgb, _ColorFogSun.rgb, glow), fog);
-    // Asked once a vertex: the pixel stage would ask it once a pixel.
-    mirrorSize = vec2(textureSize(texture0, 0));
     fragWorldPos = world;
     fragNormal = n;
     gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -140,39 +140,6 @@ public class SeaControlsTests
         Assert.True(ship.GetCargoCount(eCargo.ball) < before);
     }
 
-    /// <summary>
-    /// The hold after the last load: the fired kind has nothing left (or, for a double charge, one ball);
-    /// the others are "ball chain grape bomb" counts. With nothing aboard the battery stays empty.
-    /// </summary>
-    [Theory]
-    [InlineData(eCargo.ball, false, "0 5 0 0", eCargo.chainball, false)]
-    [InlineData(eCargo.chainball, false, "4 0 0 3", eCargo.explball, false)]
-    [InlineData(eCargo.explball, false, "4 5 0 0", eCargo.ball, false)]
-    [InlineData(eCargo.ball, true, "1 5 0 0", eCargo.ball, false)]
-    [InlineData(eCargo.crewball, false, "0 0 0 0", eCargo.crewball, false)]
-    public void AFiredBatteryWithItsShotGoneTakesTheNextKindAboard(eCargo fired, bool twice, string hold, eCargo expected, bool expectedTwice)
-    {
-        using var sea = new FleetScope();
-        var ship = sea.BoundFleet(1, new[] { 2, 0, 0, 0 })[0];
-        sea.Armed();
-        sea.Control.SetBattery((int)batteryDirection.right, false);
-        var b = sea.Control.battery!;
-        var h = ship.manifest!.hold!;
-        h.Add(fired, twice ? 5 : 2);
-        if (b.ammoType == fired) b.Load();
-        else b.SetAmmo(fired);
-        if (twice) b.SetDouble(true);
-        var counts = hold.Split(' ');
-        for (int k = 0; k < 4; k++)
-            if ((eCargo)k != fired) h.Add((eCargo)k, int.Parse(counts[k]));
-        sea.Reloaded();
-
-        sea.Control.FireAuto();
-        bool stocked = hold != "0 0 0 0";
-        Assert.Equal((expected, expectedTwice, !stocked), (b.ammoType, b.IsDouble(), b.NoAmmo()));
-        Assert.Equal(stocked, b.GetCannonsCount() > 0);
-    }
-
     [Fact]
     public void ThrowsAreOnePerSecondSharedByBarrelsAndOil()
     {

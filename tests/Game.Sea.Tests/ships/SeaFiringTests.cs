@@ -53,33 +53,6 @@ public class SeaFiringTests
     }
 
     [Fact]
-    public void FiringTheLastBallsSwitchesThePanelToTheChainShotAboardAndTheNextFireUsesIt()
-    {
-        using var sea = new SeaPlay();
-        sea.LoadShot();
-        sea.Click("IngameUI/BattleModeButton");
-        sea.StepUntilLoaded();
-        var hold = sea.Ship.manifest!.hold!;
-        hold.Add(eCargo.ball, -sea.Ship.GetCargoCount(eCargo.ball));
-        int chain = sea.Ship.GetCargoCount(eCargo.chainball);
-        Assert.True(chain > 0);
-        sea.Control.UpdateAmmoText();
-
-        sea.Click("IngameUI/FireUI/FireButton");
-        var c = sea.Control;
-        Assert.Equal(eCargo.chainball, c.battery!.ammoType);
-        Assert.Same(c.ammoButtonMaterial[(int)eCargo.chainball], c.ammoButton!.sharedMaterial);
-        Assert.False(c.ammoText[0]!.gameObject.activeInHierarchy);
-        Assert.True(c.rangeIcon!.activeSelf);
-        int loaded = chain - sea.Ship.GetCargoCount(eCargo.chainball);
-        Assert.True(loaded > 0);
-
-        sea.StepUntilLoaded();
-        sea.Click("IngameUI/FireUI/FireButton");
-        Assert.Equal(chain - 2 * loaded, sea.Ship.GetCargoCount(eCargo.chainball));
-    }
-
-    [Fact]
     public void ShotTakenAboardShowsOnTheBallCounter()
     {
         using var sea = new SeaPlay();
