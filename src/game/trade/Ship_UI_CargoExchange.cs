@@ -69,7 +69,7 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     public void ProceedMove()
     {
         ClosePopup();
-        if (from is null || to is null) return;
+        if (from is null || to is null || from == to) return;
         if (cargoType == CrewMove) MoveCrew(from, to);
         else if (from.hold is { } src && to.hold is { } dst) MoveCargo(src, dst);
         ShowName1();
@@ -106,7 +106,7 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     {
         cargoType = good;
         SetDirection(down);
-        if (from?.hold is not { } src || to?.hold is not { } dst) return;
+        if (from?.hold is not { } src || to?.hold is not { } dst || SameRecord) return;
         var g = (eCargo)good;
         int free = dst.GetFreeSpaceFor(g);
         if (free < 1)
@@ -121,7 +121,7 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
 
     public void StartHelperCrew(bool down)
     {
-        if (m1 is null || m2 is null || !m1.IsShip() || !m2.IsShip()) return;
+        if (m1 is null || m2 is null || !m1.IsShip() || !m2.IsShip() || SameRecord) return;
         cargoType = CrewMove;
         SetDirection(down);
         maxCargoAmount = Math.Min(from!.GetCrew(), ShipData.GetCrew(to!) - to!.GetCrew()) - 1;
@@ -159,13 +159,15 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
         EndManage();
     }
 
-    /// <summary>Chooses the pair: the current or chosen ship above, the warehouse in the match menus or the next record below.</summary>
+    /// <summary>
+    /// Chooses the pair: the current or chosen ship above, the warehouse in the match menus or the next record
+    /// below. A lone ship faces itself: its name shows on both sides and, as a hold has one grid, its goods
+    /// show once, in the lower place.
+    /// </summary>
     public void ManageShips()
     {
         m1 = PortRecords.ShopRecord();
         m2 = PortRecords.InMatchMenus() ? Player.GetBuildingManifestInThisBase(eBuilding.Warehouse) : Player.GetNextManifestInThisBase(m1, null);
-        // A lone record would face itself, and a move would turn its mission goods into saved ones.
-        if (m2 == m1) m2 = null;
         if (m1 is null || m2 is null)
         {
             SetText(name1, "");
@@ -186,6 +188,12 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
         cannon2?.SetActive(false);
         StartCoroutine(SliderTextCo());
     }
+
+    /// <summary>
+    /// A lone ship on both sides has nothing to move: a move would leave every count as it was, except that its
+    /// mission goods would come back as ordinary ones and be lost to their mission.
+    /// </summary>
+    private bool SameRecord => m1 is not null && m1 == m2;
 
     /// <summary>The grids are drawn at the screen's own scale, so the screen drawn smaller to fit keeps its grids inside.</summary>
     private float GridScale => transform.localScale.X;

@@ -116,22 +116,36 @@ public class CargoExchangeTests
     }
 
     [Fact]
-    public void ALoneShipFacesNothingSoNoMoveCanChangeItsGoods()
+    public void ALoneShipShowsItsNameOnBothSidesAndItsGoodsOnceBelowButMovesNothing()
     {
         using var port = new PortScope();
         Player.manifest!.Remove(port.Ship2);
-        port.Ship1.hold!.AddToMission(eCargo.rum, 3);
+        var ship = port.Ship1;
+        ship.hold!.AddToMission(eCargo.rum, 3);
+        ship.hold.Add(eCargo.rum, 2);
         var ex = Open(port);
-        Assert.Null(ex.m2);
-        Assert.Equal(("", ""), (ex.name1!.text, ex.name2!.text));
-        Assert.Null(port.Ship1.hold.display);
-        Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no blank warehouse selectors");
-        Assert.False(ex.crew1!.transform.parent!.gameObject.activeSelf || ex.crew2!.transform.parent!.gameObject.activeSelf, "no blank crew buttons");
-        ex.ManagePutCargo(Rum);
-        ex.ProceedMove();
-        ex.MoveCrew1();
-        Assert.Equal((3, 0), (port.Ship1.hold.GetMissionHold(Rum), port.Ship1.hold.GetHold(Rum)));
-        Assert.False(ex.helper!.activeSelf);
+        Assert.Same(ship, ex.m1);
+        Assert.Same(ship, ex.m2);
+        Assert.Equal((ship.myName, ship.myName), (ex.name1!.text, ex.name2!.text));
+        Assert.Equal(Ship_UI_Shop.LoadLine(ship.hold), ex.weight2!.text);
+        Assert.NotNull(ship.hold.display);
+        Assert.Equal(ex.cargo2!.transform.position, ship.hold.buttonPos);
+        Assert.Equal(Ship_UI_CargoExchange.GetHandler, ship.hold.buttonFun);
+        Assert.True(ex.crew1!.transform.parent!.gameObject.activeSelf && ex.crew2!.transform.parent!.gameObject.activeSelf);
+        Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no warehouse in a town");
+
+        // Nothing can go from the ship to itself: no popup opens, and its mission goods stay mission goods.
+        int crew = ship.GetCrew();
+        foreach (var tap in new Action[] { () => ex.ManageGetCargo(Rum), () => ex.ManagePutCargo(Rum), ex.MoveCrew1, ex.MoveCrew2 })
+        {
+            tap();
+            Assert.False(ex.helper!.activeSelf);
+            ex.ProceedMove();
+        }
+        Assert.Equal((3, 2, crew), (ship.hold.GetMissionHold(Rum), ship.hold.GetHold(Rum), ship.GetCrew()));
+        Assert.False(ex.madeTransaction);
+        port.Close(ex);
+        Assert.Null(ship.hold.display);
     }
 
     [Fact]
