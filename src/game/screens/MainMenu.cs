@@ -124,6 +124,15 @@ public sealed partial class MainMenu : GameBehaviour
         yield return null;
         if (!ShipData.IsReady()) ShipData.Initiate();
         Player.Init();
+        // The match's cargo shop trades at the career's port through the place registry, which the sea's
+        // world map sets up when first shown; coming from the menu there is no sea, so the map is built and
+        // shown once here for the registry to be kept.
+        if (!Map.instance.IsAlive())
+        {
+            var map = WorldMapScene.Build();
+            map.SetActive(true);
+            map.SetActive(false);
+        }
         Map.StartMulti();
         LoadingLevel.LoadLevel(LoadingLevel.levelMultiplayer, true);
     }

@@ -109,6 +109,22 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void MultiplayerFromTheMenuKeepsThePlacesForTheMatchShop()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        Menu().gameObject.SendMessage(nameof(MainMenu.OnMultiplayer));
+        Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelMultiplayer, 120));
+        host.Step(3);
+
+        var town = LocationsFile.Load().First(p => p.type == eLoc.town);
+        var kept = Map.GetLocation(town.area);
+        Assert.True(kept.IsAlive(), "no place kept for area " + town.area);
+        Assert.Equal(eLoc.town, kept!.type);
+    }
+
+    [Fact]
     public void OnlyTheFirstOfPlayAndExitHappens()
     {
         using var host = GameTestHost.Create();
