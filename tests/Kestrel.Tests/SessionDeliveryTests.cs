@@ -160,6 +160,36 @@ public sealed class SessionDeliveryTests
     }
 
     [Fact]
+    public void EveryPlayerIsPingedOnItsOwnTimerAndNoSessionPingsEverybodyInOneStep()
+    {
+        using var rig = new LoopbackRig(level: DebugLevel.AllInternal);
+        var host = rig.Host(maxPlayers: 6);
+        var clients = rig.JoinClients(host, 5);
+        rig.Settle([host, .. clients]);
+        var pings = new List<(int from, int to, long at)>();
+        var pair = new System.Text.RegularExpressions.Regex(@"SendFragmentToPlayer: chID=-3 sPID=(\d+) tPID=(\d+) .* pType=10 ");
+        rig.Log.OnLine = line =>
+        {
+            var m = pair.Match(line);
+            if (m.Success)
+                pings.Add((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), rig.Loop.NowMs));
+        };
+        rig.Loop.Run(3100);
+        var pairs = pings.GroupBy(p => (p.from, p.to)).ToList();
+        Assert.Equal(30, pairs.Count);
+        foreach (var g in pairs)
+        {
+            var times = g.Select(p => p.at).ToList();
+            Assert.InRange(times.Count, 9, 11);
+            Assert.All(times.Zip(times.Skip(1), (x, y) => y - x), gap => Assert.Equal(310, gap));
+        }
+        // The last to join met all five others at once, yet its timers start spread over the interval: its
+        // pings to them leave in five different steps, not in one burst.
+        var last = clients[^1].GetLocalPlayer()!.GetPlayerID();
+        Assert.All(pings.Where(p => p.from == last).GroupBy(p => p.at), step => Assert.Single(step));
+    }
+
+    [Fact]
     public void ASilentPlayerIsDroppedAfterTheTimeOutAndTheOthersAreTold()
     {
         using var rig = new LoopbackRig();
