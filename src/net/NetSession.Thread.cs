@@ -76,6 +76,7 @@ public sealed partial class NetSession : INetSocketLoop
         {
             if (StopRequested)
                 return;
+            TakeOutbox();
             lanBroadcast?.StepBroadcasting();
             foreach (var c in ChannelsInOrder)
                 c.StepReceive();
@@ -218,9 +219,9 @@ public sealed partial class NetSession : INetSocketLoop
     /// <summary>
     /// Each player is pinged by a timer of its own, at the first step more than the interval after its last
     /// ping. The first pings wait one interval from the session's start, as the keep-alives always have; from
-    /// then on a timer starts when its player is first seen, at a point spread over the interval, so a
-    /// session with many players sends a ping or two in a step instead of a datagram to every player at
-    /// once, and the players do not all answer in the same instant.
+    /// then on a timer starts when its player is first seen, the host's at once and the others' at points
+    /// spread over the interval, so a session with many players sends a ping or two in a step instead of a
+    /// datagram to every player at once, and the players do not all answer in the same instant.
     /// </summary>
     private void StepPing()
     {
@@ -238,7 +239,9 @@ public sealed partial class NetSession : INetSocketLoop
             if (!p.pingTimerStarted)
             {
                 p.pingTimerStarted = true;
-                p.lastPingSendTimeMs = currentThreadTimeMs - interval + PingPhase(localId, p.GetPlayerID(), interval);
+                // The host is pinged at once, as ever: a client's round trip to it is known as early as before.
+                var phase = p.IsServer() ? 0 : PingPhase(localId, p.GetPlayerID(), interval);
+                p.lastPingSendTimeMs = currentThreadTimeMs - interval - 1 + phase;
             }
             if (currentThreadTimeMs - p.lastPingSendTimeMs <= interval)
                 continue;

@@ -54,6 +54,28 @@ public sealed class SessionDeliveryTests
         Assert.Empty(rig.Disconnected);
     }
 
+    [Fact]
+    public void SmallAndLargeMessagesSentInARowArriveInTheOrderSent()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Settle([host, client]);
+        // Sizes on both sides of one fragment, sent within one frame, then across frames.
+        int[] sizes = [32, 2000, 8, 480, 481, 4, 5000, 100];
+        for (var i = 0; i < sizes.Length; i++)
+            client.SendR(SendTarget.Server, 9, Message(2, i, sizes[i]));
+        rig.Loop.Step();
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            client.SendR(SendTarget.Server, 9, Message(2, sizes.Length + i, sizes[i]));
+            if (i % 3 == 2)
+                rig.Loop.Step();
+        }
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 2, 9).Count == 2 * sizes.Length, 2000));
+        Assert.Equal(Enumerable.Range(0, 2 * sizes.Length).Select(i => Message(2, i, sizes[i % sizes.Length])), rig.Received(host, 2, 9));
+    }
+
     /// <summary>
     /// A large send goes out at the pace of the acknowledgements: never more fragments out at once than the
     /// window allows, each fragment sent not much more than once although a tenth of the datagrams each way is
