@@ -100,6 +100,7 @@ public sealed partial class NetSession
         masterQuery?.Destroy();
         masterQuery = null;
         socketThread = null;
+        StopSender();
         try
         {
             socket?.Close();

@@ -116,7 +116,7 @@ public sealed partial class NetSession
         WriteRecord(s, channelIDSessionUnreliable, 0, new PacketType(PacketClass.SessionInitialize, (short)refusal), 4, 0, 1, payload);
         try
         {
-            socket?.Send(s.GetData()!, s.GetLength(), to);
+            SendDatagram(s.GetData()!, s.GetLength(), to);
         }
         catch (Exception e)
         {

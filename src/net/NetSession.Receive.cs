@@ -76,7 +76,7 @@ public sealed partial class NetSession
         }
         try
         {
-            socket?.Send(s.GetData()!, s.GetLength(), to);
+            SendDatagram(s.GetData()!, s.GetLength(), to);
         }
         catch (Exception e)
         {

@@ -88,18 +88,22 @@ public sealed partial class NetSession : INetSocketLoop
             SendWaitingAcks();
             queuesBeforeChannelsSend = false;
             anyForDestroy = playersForDestroy.Count > 0;
+            StartSenderIfMany();
         }
         StepSendQueue();
+        sender?.Flush();
         if (anyForDestroy)
         {
             lock (threadMutex)
                 StepPlayersForDestroy();
         }
         StepMasterAndUPnP();
+        sender?.Flush();
     }
 
     void INetThreadLoop.End()
     {
+        StopSender();
         if (publicIPQuery != null && !publicIPQuery.IsDestroyed())
             publicIPQuery.Destroy();
         ReleaseUPnP();

@@ -182,7 +182,45 @@ public sealed partial class NetSession
         SendRaw(s, relay);
     }
 
-    private void SendRaw(NetByteStream s, NetEndPoint to) => socket?.Send(s.GetData()!, s.GetLength(), to);
+    private void SendRaw(NetByteStream s, NetEndPoint to) => SendDatagram(s.GetData()!, s.GetLength(), to);
+
+    /// <summary>A host with at least this many players sends its datagrams on a thread of its own.</summary>
+    private const int PlayersForSendThread = 16;
+
+    private NetSendThread? sender;
+
+    internal bool HasSendThread => sender != null;
+
+    /// <summary>
+    /// Every datagram of the socket thread goes here: to the sending thread once a host has one, so that
+    /// each destination still gets its datagrams in order, else straight to the socket.
+    /// </summary>
+    private void SendDatagram(byte[] data, int length, NetEndPoint to)
+    {
+        var s = sender;
+        if (s != null && socketThread is { IsCurrentThread: true })
+        {
+            s.Send(data, length, to);
+            return;
+        }
+        socket?.Send(data, length, to);
+    }
+
+    /// <summary>Socket thread, in its step: a host that has come to many players starts its sending thread.</summary>
+    private void StartSenderIfMany()
+    {
+        if (sender != null || !isServer || players.Count < PlayersForSendThread || socketThread is not NetThread_Generic || socket == null)
+            return;
+        sender = new NetSendThread(socket);
+    }
+
+    /// <summary>Sends what the sending thread holds and ends it, before the socket may close.</summary>
+    private void StopSender()
+    {
+        var s = sender;
+        sender = null;
+        s?.Stop(NetConfig.sessionStopTimeoutMs);
+    }
 
     /// <summary>The destination ids of a target, in player-list order.</summary>
     public List<short> GetPlayersIDFromTarget(SendTarget target)

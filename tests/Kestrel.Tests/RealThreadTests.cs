@@ -23,6 +23,44 @@ public sealed class RealThreadTests
     }
 
     /// <summary>
+    /// A host with many players sends on a thread of its own: every message still arrives whole and in order
+    /// both ways, small and large mixed, and the session stops promptly with nothing lost or logged.
+    /// </summary>
+    [Fact]
+    public void AHostWithManyPlayersSendsOnItsOwnThreadInOrder()
+    {
+        using var rig = new LoopbackRig(realThreads: true);
+        const int clientCount = 16;
+        var host = rig.Host(maxPlayers: clientCount + 1);
+        var clients = Enumerable.Range(0, clientCount).Select(i => rig.Join(host, "many" + i)).ToArray();
+        Assert.True(rig.PumpUntil(() => rig.Completed.Count == clientCount && clients.All(c => c.GetPlayersCount() == clientCount + 1), 20000),
+            "joins did not complete");
+        Assert.True(rig.PumpUntil(() => host.HasSendThread, 5000), "the host has no sending thread");
+        static byte[] Numbered(int sender, int index) =>
+            Enumerable.Range(0, index % 3 == 0 ? 2000 : 24).Select(i => (byte)(sender * 7 + index * 13 + i)).ToArray();
+        const int count = 30;
+        for (var i = 0; i < count; i++)
+        {
+            host.SendR(SendTarget.Others, 7, Numbered(1, i));
+            foreach (var c in clients)
+                c.SendR(SendTarget.Server, 8, Numbered(c.GetLocalPlayer()!.GetPlayerID(), i));
+            rig.Net.Update();
+        }
+        Assert.True(rig.PumpUntil(() => clients.All(c => rig.Received(c, 1, 7).Count == count)
+            && clients.All(c => rig.Received(host, c.GetLocalPlayer()!.GetPlayerID(), 8).Count == count), 20000), "not everything arrived");
+        foreach (var c in clients)
+        {
+            Assert.Equal(Enumerable.Range(0, count).Select(i => Numbered(1, i)), rig.Received(c, 1, 7));
+            var id = c.GetLocalPlayer()!.GetPlayerID();
+            Assert.Equal(Enumerable.Range(0, count).Select(i => Numbered(id, i)), rig.Received(host, id, 8));
+        }
+        var started = Environment.TickCount64;
+        rig.Net.Destroy();
+        Assert.True(Environment.TickCount64 - started < 2000, "threads stop promptly");
+        Assert.True(host.IsDestroyed() && clients.All(c => c.IsDestroyed()));
+    }
+
+    /// <summary>
     /// With a pause far longer than the test's patience, only the early end of the pause moves anything: a
     /// datagram arriving wakes the receiving socket thread, a queued send the sending one, a destroy both.
     /// </summary>
