@@ -214,14 +214,19 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         items.Sort(DrawItemOrder.Instance);
         BeginMeshRun();
+        int handedOver = 0;
         foreach (var item in items)
         {
             DrawItemNow(world, item);
-            if (FlushEveryTriangles > 0 && unflushedTriangles >= FlushEveryTriangles) FlushNow();
+            if (FlushFirstTriangles > 0 && FlushDue(unflushedTriangles, handedOver, FlushFirstTriangles))
+            {
+                handedOver += unflushedTriangles;
+                FlushNow();
+            }
         }
         EndMeshRun();
         // The meshes are rasterized while the lines and particles are put together.
-        if (FlushEveryTriangles > 0) FlushNow();
+        if (FlushFirstTriangles > 0) FlushNow();
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
     }
@@ -339,11 +344,21 @@ internal sealed unsafe class ScenePass : IDisposable
     }
 
     /// <summary>
-    /// Triangles after which the drawing so far is handed to the driver; 0 never does. A software
-    /// rasterizer only starts its threads on work that was flushed: left to the frame's end, the processor
-    /// would set up every triangle while they wait, then wait itself while they fill every pixel.
+    /// Triangles after which a pass's drawing so far is first handed to the driver; 0 never does. A
+    /// software rasterizer only starts its threads on work that was flushed: left to the frame's end, the
+    /// processor would set up every triangle while they wait, then wait itself while they fill every pixel.
     /// </summary>
-    public int FlushEveryTriangles { get; set; }
+    public int FlushFirstTriangles { get; set; }
+
+    /// <summary>
+    /// Whether the triangles set up since the last hand-over are due to go: the first hand-over comes
+    /// early, so the rasterizer starts on the nearest and widest draws (the sea under the camera) while the
+    /// rest is set up; later ones wait for half as many triangles as went before, because every hand-over
+    /// costs the processor a new batch of state and bins. A pass of many triangles so hands over a handful
+    /// of times, one of a few thousand two or three times.
+    /// </summary>
+    internal static bool FlushDue(int unflushed, int handedOver, int first) =>
+        unflushed >= Math.Max(first, handedOver / 2);
 
     private int unflushedTriangles;
 
