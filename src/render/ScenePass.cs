@@ -244,6 +244,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Vector3.Max(Vector3.Abs(point - box.center) - box.extents, Vector3.Zero).LengthSquared();
 
     private readonly MeshBatcher batcher = new();
+    private readonly ParticleQuads particleQuads = new();
 
     /// <summary>What the pass's camera sees, for the pieces of meshes drawn in several.</summary>
     private Frustum passFrustum;
@@ -580,15 +581,17 @@ internal sealed unsafe class ScenePass : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
         var systems = world.ParticleSystems;
+        // Neither the lines still waiting in raylib's batch nor the particles write depth.
         Rlgl.DisableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        particleQuads.Begin(frame);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (view.CullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
-            Rlgl.SetTexture(ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Begin((int)DrawMode.Quads);
+            uint texture = ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault();
             foreach (ref readonly var p in ps.LiveParticles)
             {
                 var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
@@ -598,15 +601,10 @@ internal sealed unsafe class ScenePass : IDisposable
                 var u = up * half;
                 EngineColor c = p.startColor;
                 c = c with { a = c.a * left };
-                Vertex(centre - r - u, c, 0f, 0f);
-                Vertex(centre - r + u, c, 0f, 1f);
-                Vertex(centre + r + u, c, 1f, 1f);
-                Vertex(centre + r - u, c, 1f, 0f);
+                particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, ToRl(c));
             }
-            Rlgl.End();
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        particleQuads.Draw();
         Rlgl.EnableDepthMask();
     }
 
@@ -689,6 +687,7 @@ internal sealed unsafe class ScenePass : IDisposable
 
     public void Dispose()
     {
+        particleQuads.Dispose();
         material.Shader = new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[0].Texture = GpuTextureCache.WhiteTexture;
         Raylib.UnloadMaterial(material);
