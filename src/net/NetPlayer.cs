@@ -29,6 +29,9 @@ public sealed class NetPlayer : NetSerializable
     private NetEndPoint? connectingEndPoint1;
     private NetEndPoint? connectingEndPoint2;
     private int lastReceiveTimeMs;
+    // The local session's ping timer towards this player, kept by the socket thread.
+    internal bool pingTimerStarted;
+    internal int lastPingSendTimeMs;
     private readonly List<short> playersConnectedDirectly = [];
     private bool connectedDirectlyWithAll;
 

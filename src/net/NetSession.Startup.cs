@@ -137,7 +137,7 @@ public sealed partial class NetSession
             lastRequestConnectHostToClientTimeMs = currentThreadTimeMs;
             SendJoinRequest();
         }
-        lastPingSendTimeMs = currentThreadTimeMs;
+        pingsFromMs = currentThreadTimeMs;
     }
 
     private void ReleaseUPnP()

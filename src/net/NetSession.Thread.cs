@@ -76,6 +76,7 @@ public sealed partial class NetSession : INetSocketLoop
         {
             if (StopRequested)
                 return;
+            TakeOutbox();
             lanBroadcast?.StepBroadcasting();
             foreach (var c in ChannelsInOrder)
                 c.StepReceive();
@@ -210,18 +211,60 @@ public sealed partial class NetSession : INetSocketLoop
         SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.PlayerDisconnected, s);
     }
 
+    private short[] pingTargets = new short[8];
+
+    /// <summary>When the session started: its first pings go out one interval later.</summary>
+    private int pingsFromMs;
+
+    /// <summary>
+    /// Each player is pinged by a timer of its own, at the first step more than the interval after its last
+    /// ping. The first pings wait one interval from the session's start, as the keep-alives always have; from
+    /// then on a timer starts when its player is first seen, the host's at once and the others' at points
+    /// spread over the interval, so a session with many players sends a ping or two in a step instead of a
+    /// datagram to every player at once, and the players do not all answer in the same instant.
+    /// </summary>
     private void StepPing()
     {
         if (!isServer && !IsConnected())
             return;
-        if (currentThreadTimeMs - lastPingSendTimeMs <= NetConfig.sendPingIntervalMs)
+        var interval = NetConfig.sendPingIntervalMs;
+        if (currentThreadTimeMs - pingsFromMs <= interval)
             return;
-        lastPingSendTimeMs = currentThreadTimeMs;
+        var localId = GetLocalPlayer()?.GetPlayerID() ?? 0;
+        var due = 0;
+        foreach (var p in players)
+        {
+            if (p.IsLocal())
+                continue;
+            if (!p.pingTimerStarted)
+            {
+                p.pingTimerStarted = true;
+                // The host is pinged at once, as ever: a client's round trip to it is known as early as before.
+                var phase = p.IsServer() ? 0 : PingPhase(localId, p.GetPlayerID(), interval);
+                p.lastPingSendTimeMs = currentThreadTimeMs - interval - 1 + phase;
+            }
+            if (currentThreadTimeMs - p.lastPingSendTimeMs <= interval)
+                continue;
+            p.lastPingSendTimeMs = currentThreadTimeMs;
+            if (due == pingTargets.Length)
+                Array.Resize(ref pingTargets, due * 2);
+            pingTargets[due++] = p.GetPlayerID();
+        }
+        if (due == 0)
+            return;
         var s = streamWrite;
         s.Clear();
         s.Write(TarskNet.Now());
-        SendControl(SendTarget.Others, channelIDSessionUnreliable, PacketClass.Session, PacketTypeSession.PingRTTRequest, s);
+        SendTo(pingTargets.AsSpan(0, due), channelIDSessionUnreliable, new PacketType(PacketClass.Session, (short)PacketTypeSession.PingRTTRequest),
+            s.ValidBytes);
     }
+
+    /// <summary>
+    /// Where in the first interval a timer starts: spread evenly over the players of one session, and
+    /// differently in each session, so the pings towards one player do not come from everybody at once.
+    /// </summary>
+    private static int PingPhase(short localId, short playerId, int interval) =>
+        interval <= 0 ? 0 : (int)((((uint)localId * 0xC13FA9A9u + (uint)playerId * 0x91E10DA5u) * (ulong)interval) >> 32);
 
     private void StepPlayersForDestroy()
     {

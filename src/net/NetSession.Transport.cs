@@ -240,12 +240,98 @@ public sealed partial class NetSession
                 TarskNet.InternalLogError("NetSession.Send: not found playerID=" + id + " pClass=" + packetType.packetClass
                     + " pType=" + packetType.packetType);
         }
-        lock (threadMutex)
-            channel.Send(playersID, packetType, payload);
-        // What the socket thread queues itself before its channels send goes out in the same step.
         var thread = socketThread;
-        if (thread != null && !(queuesBeforeChannelsSend && thread.IsCurrentThread))
+        var onSocketThread = thread != null && thread.IsCurrentThread;
+        if (thread != null && !onSocketThread && packetType.packetClass == PacketClass.Custom && payload.Length <= NetChannel.maxPacketDataSize)
+        {
+            lock (outboxLock)
+                outboxFilling.Add(channelID, packetType, playersID, payload);
+        }
+        else
+        {
+            lock (threadMutex)
+            {
+                // Game packets waiting in the outbox were sent first, so they take their numbers first.
+                if (!onSocketThread)
+                    TakeOutbox();
+                channel.Send(playersID, packetType, payload);
+            }
+        }
+        // What the socket thread queues itself before its channels send goes out in the same step.
+        if (thread != null && !(queuesBeforeChannelsSend && onSocketThread))
             TarskNet.WakeForSend(thread);
+    }
+
+    // Small game packets sent from other threads wait here, copied, until the socket thread's next step
+    // hands them to their channels. The game thread then takes no session lock to send, a lock the socket
+    // thread holds while it takes in and sends datagrams, and does not touch the channels' state (kept in
+    // the socket thread's cache). Larger packets and control packets go to their channel at once, after
+    // whatever waits here, so every channel keeps the order of the sends.
+    private readonly Lock outboxLock = new();
+    private Outbox outboxFilling = new();
+    private Outbox outboxTaken = new();
+
+    /// <summary>Under the session lock: the waiting game packets go to their channels, in the order they were sent.</summary>
+    private void TakeOutbox()
+    {
+        Outbox taken;
+        lock (outboxLock)
+        {
+            if (outboxFilling.entries.Count == 0)
+                return;
+            taken = outboxFilling;
+            outboxFilling = outboxTaken;
+            outboxTaken = taken;
+        }
+        foreach (var e in taken.entries)
+        {
+            var channel = GetNetworkChannel(e.channelID);
+            if (channel == null)
+                continue;
+            // A player who left meanwhile is left out, as leaving takes a player out of the channels' queues.
+            var ids = taken.ids.AsSpan(e.idsStart, e.idsCount);
+            var kept = 0;
+            for (var i = 0; i < ids.Length; i++)
+            {
+                if (GetPlayerByID(ids[i]) != null)
+                    ids[kept++] = ids[i];
+            }
+            if (kept > 0)
+                channel.Send(ids[..kept], e.packetType, taken.bytes.AsSpan(e.dataStart, e.dataLength));
+        }
+        taken.Clear();
+    }
+
+    private readonly record struct OutboxEntry(sbyte channelID, PacketType packetType, int idsStart, int idsCount, int dataStart, int dataLength);
+
+    /// <summary>Sends in order, their receivers and payloads copied into buffers that keep their room.</summary>
+    private sealed class Outbox
+    {
+        public readonly List<OutboxEntry> entries = [];
+        public short[] ids = new short[16];
+        public byte[] bytes = new byte[1024];
+        private int idsUsed;
+        private int bytesUsed;
+
+        public void Add(sbyte channelID, PacketType packetType, ReadOnlySpan<short> playersID, ReadOnlySpan<byte> payload)
+        {
+            if (idsUsed + playersID.Length > ids.Length)
+                Array.Resize(ref ids, Math.Max(ids.Length * 2, idsUsed + playersID.Length));
+            if (bytesUsed + payload.Length > bytes.Length)
+                Array.Resize(ref bytes, Math.Max(bytes.Length * 2, bytesUsed + payload.Length));
+            playersID.CopyTo(ids.AsSpan(idsUsed));
+            payload.CopyTo(bytes.AsSpan(bytesUsed));
+            entries.Add(new OutboxEntry(channelID, packetType, idsUsed, playersID.Length, bytesUsed, payload.Length));
+            idsUsed += playersID.Length;
+            bytesUsed += payload.Length;
+        }
+
+        public void Clear()
+        {
+            entries.Clear();
+            idsUsed = 0;
+            bytesUsed = 0;
+        }
     }
 
     /// <summary>Set by the socket thread while its step has not yet come to the channels' sends.</summary>
@@ -259,6 +345,13 @@ public sealed partial class NetSession
 
     private void SendTo(SendTarget target, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
     {
+        var slot = (int)target;
+        // Once worked out, a target's ids are read without the lock: a change of the player list clears them.
+        if (slot >= 0 && slot < targetIds.Length && Volatile.Read(ref targetIds[slot]) is { } known)
+        {
+            SendTo(known, channelID, packetType, payload);
+            return;
+        }
         lock (threadMutex)
             SendTo(TargetIDs(target), channelID, packetType, payload);
     }
@@ -277,7 +370,9 @@ public sealed partial class NetSession
             return known;
         var ids = new List<short>();
         AddPlayersIDFromTarget(target, ids);
-        return targetIds[slot] = [.. ids];
+        short[] made = [.. ids];
+        Volatile.Write(ref targetIds[slot], made);
+        return made;
     }
 
     internal void SendInternal(short playerID, sbyte channelID, PacketType packetType, NetByteStream? data) =>

@@ -47,7 +47,6 @@ public sealed partial class NetSession
     private readonly NetByteStream streamDatagram = new(StreamCapacity);
     internal readonly NetByteStream streamAck = new(16);
     private int startJoinToSessionTimeMs;
-    private int lastPingSendTimeMs;
     private readonly Dictionary<short, TargetQueue> sendQueue = [];
     private readonly List<short> sendTargets = [];
     private short nextMigratingHostID;

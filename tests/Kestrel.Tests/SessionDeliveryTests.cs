@@ -54,6 +54,28 @@ public sealed class SessionDeliveryTests
         Assert.Empty(rig.Disconnected);
     }
 
+    [Fact]
+    public void SmallAndLargeMessagesSentInARowArriveInTheOrderSent()
+    {
+        using var rig = new LoopbackRig();
+        var host = rig.Host();
+        var client = rig.JoinClients(host, 1)[0];
+        rig.Settle([host, client]);
+        // Sizes on both sides of one fragment, sent within one frame, then across frames.
+        int[] sizes = [32, 2000, 8, 480, 481, 4, 5000, 100];
+        for (var i = 0; i < sizes.Length; i++)
+            client.SendR(SendTarget.Server, 9, Message(2, i, sizes[i]));
+        rig.Loop.Step();
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            client.SendR(SendTarget.Server, 9, Message(2, sizes.Length + i, sizes[i]));
+            if (i % 3 == 2)
+                rig.Loop.Step();
+        }
+        Assert.True(rig.Loop.RunUntil(() => rig.Received(host, 2, 9).Count == 2 * sizes.Length, 2000));
+        Assert.Equal(Enumerable.Range(0, 2 * sizes.Length).Select(i => Message(2, i, sizes[i % sizes.Length])), rig.Received(host, 2, 9));
+    }
+
     /// <summary>
     /// A large send goes out at the pace of the acknowledgements: never more fragments out at once than the
     /// window allows, each fragment sent not much more than once although a tenth of the datagrams each way is
@@ -157,6 +179,36 @@ public sealed class SessionDeliveryTests
         Assert.InRange(times.Count, 9, 11);
         Assert.All(gaps, g => Assert.Equal(310, g));
         Assert.InRange(host.GetPlayerRTTByID(2), 0, 30);
+    }
+
+    [Fact]
+    public void EveryPlayerIsPingedOnItsOwnTimerAndNoSessionPingsEverybodyInOneStep()
+    {
+        using var rig = new LoopbackRig(level: DebugLevel.AllInternal);
+        var host = rig.Host(maxPlayers: 6);
+        var clients = rig.JoinClients(host, 5);
+        rig.Settle([host, .. clients]);
+        var pings = new List<(int from, int to, long at)>();
+        var pair = new System.Text.RegularExpressions.Regex(@"SendFragmentToPlayer: chID=-3 sPID=(\d+) tPID=(\d+) .* pType=10 ");
+        rig.Log.OnLine = line =>
+        {
+            var m = pair.Match(line);
+            if (m.Success)
+                pings.Add((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), rig.Loop.NowMs));
+        };
+        rig.Loop.Run(3100);
+        var pairs = pings.GroupBy(p => (p.from, p.to)).ToList();
+        Assert.Equal(30, pairs.Count);
+        foreach (var g in pairs)
+        {
+            var times = g.Select(p => p.at).ToList();
+            Assert.InRange(times.Count, 9, 11);
+            Assert.All(times.Zip(times.Skip(1), (x, y) => y - x), gap => Assert.Equal(310, gap));
+        }
+        // The last to join met all five others at once, yet its timers start spread over the interval: its
+        // pings to them leave in five different steps, not in one burst.
+        var last = clients[^1].GetLocalPlayer()!.GetPlayerID();
+        Assert.All(pings.Where(p => p.from == last).GroupBy(p => p.at), step => Assert.Single(step));
     }
 
     [Fact]
