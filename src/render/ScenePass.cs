@@ -375,7 +375,7 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         var pieces = meshes.Get(item.mesh, item.submesh, frame);
         if (pieces.Count == 0) return;
-        var program = shaders.Get(item.material);
+        var program = shaders.Get(item.material, lighting.FogMode);
         if (program.Id != boundProgram) UseProgram(program);
         if (!ReferenceEquals(item.material, lastMaterial) || item.material.Values.version != lastMaterialVersion)
         {
