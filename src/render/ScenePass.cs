@@ -221,7 +221,10 @@ internal sealed unsafe class ScenePass : IDisposable
             if (FlushFirstTriangles > 0 && FlushDue(unflushedTriangles, handedOver, FlushFirstTriangles))
             {
                 handedOver += unflushedTriangles;
-                FlushNow();
+                // Only the driver's queue: raylib's batch holds nothing of the meshes, and drawing it here
+                // would leave its own program and textures bound under the ones this run keeps track of.
+                GlFunctions.Flush();
+                unflushedTriangles = 0;
             }
         }
         EndMeshRun();
