@@ -14,11 +14,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int DefaultHeight = 720;
 
     /// <summary>
-    /// How many triangles a software rasterizer is handed at a time, so its threads fill pixels while the
-    /// processor sets up the next ones: small enough for a few hand-overs a frame, large enough that each
-    /// is worth its cost.
+    /// How many triangles of a pass a software rasterizer is first handed, so its threads fill pixels while
+    /// the processor sets up the next ones (later hand-overs grow with the pass, see <see cref="ScenePass.FlushDue"/>).
     /// </summary>
-    private const int SoftwareFlushTriangles = 20000;
+    private const int SoftwareFlushTriangles = 2500;
 
     /// <summary>Dots per inch at a window scale of 1.</summary>
     private const float BaseDpi = 96f;
@@ -56,7 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
         font = new FontAtlas();
         pass = new ScenePass(shaders, meshes, textures, font);
-        if (multisample is { Software: true }) pass.FlushEveryTriangles = SoftwareFlushTriangles;
+        if (multisample is { Software: true }) pass.FlushFirstTriangles = SoftwareFlushTriangles;
         TextMeasure.measurer = font;
     }
 

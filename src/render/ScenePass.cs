@@ -214,14 +214,22 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         items.Sort(DrawItemOrder.Instance);
         BeginMeshRun();
+        int handedOver = 0;
         foreach (var item in items)
         {
             DrawItemNow(world, item);
-            if (FlushEveryTriangles > 0 && unflushedTriangles >= FlushEveryTriangles) FlushNow();
+            if (FlushFirstTriangles > 0 && FlushDue(unflushedTriangles, handedOver, FlushFirstTriangles))
+            {
+                handedOver += unflushedTriangles;
+                // Only the driver's queue: raylib's batch holds nothing of the meshes, and drawing it here
+                // would leave its own program and textures bound under the ones this run keeps track of.
+                GlFunctions.Flush();
+                unflushedTriangles = 0;
+            }
         }
         EndMeshRun();
         // The meshes are rasterized while the lines and particles are put together.
-        if (FlushEveryTriangles > 0) FlushNow();
+        if (FlushFirstTriangles > 0) FlushNow();
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
     }
@@ -239,6 +247,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Vector3.Max(Vector3.Abs(point - box.center) - box.extents, Vector3.Zero).LengthSquared();
 
     private readonly MeshBatcher batcher = new();
+    private readonly ParticleQuads particleQuads = new();
 
     /// <summary>What the pass's camera sees, for the pieces of meshes drawn in several.</summary>
     private Frustum passFrustum;
@@ -339,11 +348,21 @@ internal sealed unsafe class ScenePass : IDisposable
     }
 
     /// <summary>
-    /// Triangles after which the drawing so far is handed to the driver; 0 never does. A software
-    /// rasterizer only starts its threads on work that was flushed: left to the frame's end, the processor
-    /// would set up every triangle while they wait, then wait itself while they fill every pixel.
+    /// Triangles after which a pass's drawing so far is first handed to the driver; 0 never does. A
+    /// software rasterizer only starts its threads on work that was flushed: left to the frame's end, the
+    /// processor would set up every triangle while they wait, then wait itself while they fill every pixel.
     /// </summary>
-    public int FlushEveryTriangles { get; set; }
+    public int FlushFirstTriangles { get; set; }
+
+    /// <summary>
+    /// Whether the triangles set up since the last hand-over are due to go: the first hand-over comes
+    /// early, so the rasterizer starts on the nearest and widest draws (the sea under the camera) while the
+    /// rest is set up; later ones wait for half as many triangles as went before, because every hand-over
+    /// costs the processor a new batch of state and bins. A pass of many triangles so hands over a handful
+    /// of times, one of a few thousand two or three times.
+    /// </summary>
+    internal static bool FlushDue(int unflushed, int handedOver, int first) =>
+        unflushed >= Math.Max(first, handedOver / 2);
 
     private int unflushedTriangles;
 
@@ -359,7 +378,7 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         var pieces = meshes.Get(item.mesh, item.submesh, frame);
         if (pieces.Count == 0) return;
-        var program = shaders.Get(item.material);
+        var program = shaders.Get(item.material, lighting.FogMode);
         if (program.Id != boundProgram) UseProgram(program);
         if (!ReferenceEquals(item.material, lastMaterial) || item.material.Values.version != lastMaterialVersion)
         {
@@ -565,15 +584,17 @@ internal sealed unsafe class ScenePass : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
         var systems = world.ParticleSystems;
+        // Neither the lines still waiting in raylib's batch nor the particles write depth.
         Rlgl.DisableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        particleQuads.Begin(frame);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
             if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (view.CullingMask & (1 << ps.gameObject.layer)) == 0) continue;
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
-            Rlgl.SetTexture(ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault());
-            Rlgl.Begin((int)DrawMode.Quads);
+            uint texture = ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault();
             foreach (ref readonly var p in ps.LiveParticles)
             {
                 var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
@@ -583,15 +604,10 @@ internal sealed unsafe class ScenePass : IDisposable
                 var u = up * half;
                 EngineColor c = p.startColor;
                 c = c with { a = c.a * left };
-                Vertex(centre - r - u, c, 0f, 0f);
-                Vertex(centre - r + u, c, 0f, 1f);
-                Vertex(centre + r + u, c, 1f, 1f);
-                Vertex(centre + r - u, c, 1f, 0f);
+                particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, ToRl(c));
             }
-            Rlgl.End();
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        particleQuads.Draw();
         Rlgl.EnableDepthMask();
     }
 
@@ -674,6 +690,7 @@ internal sealed unsafe class ScenePass : IDisposable
 
     public void Dispose()
     {
+        particleQuads.Dispose();
         material.Shader = new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[0].Texture = GpuTextureCache.WhiteTexture;
         Raylib.UnloadMaterial(material);

@@ -14,6 +14,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Builds without the main texture's fetch, by shader name, for materials that have no texture.</summary>
     private readonly Dictionary<string, Raylib_cs.Shader> untextured = new(StringComparer.Ordinal);
     private readonly Dictionary<(uint program, string name), int> locations = new();
+
+    /// <summary>How each program was built, for its builds per fog mode.</summary>
+    private readonly Dictionary<(string name, bool untextured), (string vertex, string fragment, string? defines, bool fogged)> recipes = new();
+
+    /// <summary>Builds for one fog mode of the programs that fog, made when first asked for.</summary>
+    private readonly Dictionary<(string name, bool untextured, int fog), Raylib_cs.Shader> fogBuilds = new();
     private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
     private readonly string folder;
 
@@ -63,15 +69,41 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// The program for a material: a hull's charred variant only while its "_HP" is below 1, so intact
     /// wood pays nothing for the patches; a build without the texture fetch when it has no texture.
     /// </summary>
-    public Raylib_cs.Shader Get(Engine.Material m)
+    public Raylib_cs.Shader Get(Engine.Material m) => Get(m, AnyFog);
+
+    /// <summary>Asks for the build that chooses its fog by "_FogMode" as it draws.</summary>
+    public const int AnyFog = -1;
+
+    /// <summary>
+    /// The program for a material under the scene's fog mode (0 none, 1 linear, 2 exponential, 3 squared):
+    /// a program that fogs is built for that mode alone, so the rasterizer works out one fog factor, not
+    /// all of them; it gives the same values as the build that chooses as it draws.
+    /// </summary>
+    public Raylib_cs.Shader Get(Engine.Material m, int fogMode)
     {
         var name = m.shaderName == Hull
             ? m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull
             : m.shaderName;
         // Without a texture the fetch would only ever give white: the build without it draws the same.
-        if (m.mainTexture is null && untextured.TryGetValue(name, out var bare)) return bare;
-        return Get(name);
+        bool plain = m.mainTexture is null && untextured.ContainsKey(name);
+        if (fogMode is >= 0 and <= 3 && recipes.TryGetValue((name, plain), out var recipe) && recipe.fogged)
+        {
+            if (!fogBuilds.TryGetValue((name, plain, fogMode), out var build))
+            {
+                var defines = (recipe.defines is null ? "" : recipe.defines + "\n") + FogDefine + fogMode;
+                build = Compile(name, recipe.vertex, recipe.fragment, defines, FogDefine + fogMode);
+                // Where the build does not load, the one that chooses as it draws serves.
+                if (build.Id == Rlgl.GetShaderIdDefault()) build = plain ? untextured[name] : Get(name);
+                fogBuilds[(name, plain, fogMode)] = build;
+            }
+            return build;
+        }
+        return plain ? untextured[name] : Get(name);
     }
+
+    private const string FogDefine = "#define FOG_MODE ";
+
+    private const string FogCall = "fogFactor(";
 
     /// <summary>
     /// What a material's main colour multiplies its texture by, as its program draws it. Painted wood takes
@@ -109,19 +141,35 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private void LoadUntextured(string name, string vertexFile, string fragmentFile)
     {
         var program = Compile(name, vertexFile, fragmentFile, UntexturedDefine);
-        if (program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault()) untextured[name] = program;
+        if (program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault())
+        {
+            untextured[name] = program;
+            recipes[(name, true)] = (vertexFile, fragmentFile, UntexturedDefine, Fogged(vertexFile, fragmentFile));
+        }
     }
 
-    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null) =>
+    private void Load(string name, string vertexFile, string fragmentFile, string? fragmentDefines = null)
+    {
         programs[name] = Compile(name, vertexFile, fragmentFile, fragmentDefines);
+        recipes[(name, false)] = (vertexFile, fragmentFile, fragmentDefines, Fogged(vertexFile, fragmentFile));
+    }
 
-    private Raylib_cs.Shader Compile(string name, string vertexFile, string fragmentFile, string? fragmentDefines)
+    /// <summary>Whether either stage works out the scene's fog.</summary>
+    private bool Fogged(string vertexFile, string fragmentFile)
+    {
+        var vs = Path.Combine(folder, vertexFile);
+        var fs = Path.Combine(folder, fragmentFile);
+        return File.Exists(vs) && File.Exists(fs)
+            && (WithIncludes(vs).Contains(FogCall, StringComparison.Ordinal) || WithIncludes(fs).Contains(FogCall, StringComparison.Ordinal));
+    }
+
+    private Raylib_cs.Shader Compile(string name, string vertexFile, string fragmentFile, string? fragmentDefines, string? vertexDefines = null)
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
         Raylib_cs.Shader program = default;
         if (File.Exists(vs) && File.Exists(fs))
-            program = Raylib.LoadShaderFromMemory(WithIncludes(vs), WithDefines(WithIncludes(fs), fragmentDefines));
+            program = Raylib.LoadShaderFromMemory(WithDefines(WithIncludes(vs), vertexDefines), WithDefines(WithIncludes(fs), fragmentDefines));
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
         {
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
@@ -159,9 +207,10 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public void Dispose()
     {
         uint defaultId = Rlgl.GetShaderIdDefault();
-        foreach (var program in programs.Values.Concat(untextured.Values).DistinctBy(static p => p.Id))
+        foreach (var program in programs.Values.Concat(untextured.Values).Concat(fogBuilds.Values).DistinctBy(static p => p.Id))
             if (program.Id != defaultId) Raylib.UnloadShader(program);
         programs.Clear();
         untextured.Clear();
+        fogBuilds.Clear();
     }
 }

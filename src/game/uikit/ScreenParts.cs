@@ -21,10 +21,35 @@ public static class ScreenParts
     /// <summary>Width of a button's and a panel's frame, world units.</summary>
     private const float FrameWidth = 0.08f;
 
-    // Every block shares one unit cube and every disc one sphere: nothing edits them in place (an edit goes
+    // Every block shares one unit cube and every disc one mesh: nothing edits them in place (an edit goes
     // through a filter's own copy), and a screen of hundreds of blocks builds and uploads one mesh.
     private static readonly Lazy<Mesh> blockMesh = new(Primitives.Cube);
-    private static readonly Lazy<Mesh> discMesh = new(() => Primitives.Sphere());
+    private static readonly Lazy<Mesh> discMesh = new(() => FacingHalf(Primitives.Sphere()));
+
+    /// <summary>
+    /// The half of a squashed sphere that faces an interface camera (which looks along +z): its other half
+    /// only ever showed its back and was culled, so the disc draws the same pixels at the same depths, its
+    /// outline and the bulge that decides which of two overlapping discs shows near a rim, for half the
+    /// triangles. The box stays the sphere's, so draw order and culling stay as they were.
+    /// </summary>
+    internal static Mesh FacingHalf(Mesh sphere)
+    {
+        var v = sphere.vertices;
+        var all = sphere.triangles;
+        var kept = new List<int>(all.Length / 2);
+        for (int i = 0; i + 2 < all.Length; i += 3)
+        {
+            var a = v[all[i]];
+            // Outward winding: a face turned to the camera has its normal along -z.
+            if (Vector3.Cross(v[all[i + 1]] - a, v[all[i + 2]] - a).Z >= 0f) continue;
+            kept.Add(all[i]);
+            kept.Add(all[i + 1]);
+            kept.Add(all[i + 2]);
+        }
+        var half = new Mesh { name = "Disc", vertices = v, normals = sphere.normals, uv = sphere.uv, triangles = kept.ToArray() };
+        half.bounds = sphere.bounds;
+        return half;
+    }
 
     /// <summary>The camera of a screen: 4 units from the centre to the top edge, looking along +z.</summary>
     public static Camera InterfaceCamera(string name, CameraClearFlags clear, Color background, float depth)
