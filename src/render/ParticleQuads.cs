@@ -25,7 +25,6 @@ internal sealed unsafe class ParticleQuads : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly List<(uint texture, int first, int count)> runs = new();
     private Vector3[] positions = new Vector3[QuadsPerChunk * 4];
-    private Vector2[] texCoords = new Vector2[QuadsPerChunk * 4];
     private uint[] colors = new uint[QuadsPerChunk * 4];
     private int quads;
     private long frame = -1;
@@ -51,7 +50,6 @@ internal sealed unsafe class ParticleQuads : IDisposable
         if (quads * 4 == positions.Length)
         {
             Array.Resize(ref positions, positions.Length * 2);
-            Array.Resize(ref texCoords, texCoords.Length * 2);
             Array.Resize(ref colors, colors.Length * 2);
         }
         if (runs.Count > 0 && runs[^1].texture == texture) runs[^1] = runs[^1] with { count = runs[^1].count + 1 };
@@ -61,10 +59,6 @@ internal sealed unsafe class ParticleQuads : IDisposable
         positions[v + 1] = b;
         positions[v + 2] = c;
         positions[v + 3] = d;
-        texCoords[v] = new Vector2(0f, 0f);
-        texCoords[v + 1] = new Vector2(0f, 1f);
-        texCoords[v + 2] = new Vector2(1f, 1f);
-        texCoords[v + 3] = new Vector2(1f, 0f);
         uint packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
         colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = packed;
         quads++;
@@ -81,7 +75,6 @@ internal sealed unsafe class ParticleQuads : IDisposable
             var chunk = chunks[firstFreeChunk + k];
             int first = k * QuadsPerChunk, count = Math.Min(QuadsPerChunk, quads - first);
             fixed (Vector3* p = &positions[first * 4]) Rlgl.UpdateVertexBuffer(chunk.Positions, p, count * 4 * sizeof(Vector3), 0);
-            fixed (Vector2* t = &texCoords[first * 4]) Rlgl.UpdateVertexBuffer(chunk.TexCoords, t, count * 4 * sizeof(Vector2), 0);
             fixed (uint* c = &colors[first * 4]) Rlgl.UpdateVertexBuffer(chunk.Colors, c, count * 4 * sizeof(uint), 0);
         }
 
@@ -129,11 +122,11 @@ internal sealed unsafe class ParticleQuads : IDisposable
     /// </summary>
     internal static Matrix4x4 RaylibProduct(Matrix4x4 left, Matrix4x4 right)
     {
-        var l = new float[16];
-        var r = new float[16];
+        Span<float> l = stackalloc float[16];
+        Span<float> r = stackalloc float[16];
         Flatten(left, l);
         Flatten(right, r);
-        var m = new float[16];
+        Span<float> m = stackalloc float[16];
         for (int row = 0; row < 4; row++)
             for (int col = 0; col < 4; col++)
             {
@@ -148,7 +141,7 @@ internal sealed unsafe class ParticleQuads : IDisposable
     }
 
     /// <summary>A matrix as raylib's sixteen floats m0..m15 (its Matrix keeps m0, m4, m8, m12 as its first row).</summary>
-    private static void Flatten(Matrix4x4 a, float[] m)
+    private static void Flatten(Matrix4x4 a, Span<float> m)
     {
         m[0] = a.M11; m[4] = a.M12; m[8] = a.M13; m[12] = a.M14;
         m[1] = a.M21; m[5] = a.M22; m[9] = a.M23; m[13] = a.M24;
@@ -162,7 +155,17 @@ internal sealed unsafe class ParticleQuads : IDisposable
         var chunk = new Chunk { Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(chunk.Vao);
         chunk.Positions = Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloat, false, sizeof(Vector3));
-        chunk.TexCoords = Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, sizeof(Vector2));
+        // Every quad has the same corners of its texture, so they are written once, with the buffer.
+        var corners = new Vector2[QuadsPerChunk * 4];
+        for (int q = 0; q < QuadsPerChunk; q++)
+        {
+            corners[q * 4] = new Vector2(0f, 0f);
+            corners[q * 4 + 1] = new Vector2(0f, 1f);
+            corners[q * 4 + 2] = new Vector2(1f, 1f);
+            corners[q * 4 + 3] = new Vector2(1f, 0f);
+        }
+        fixed (Vector2* t = corners)
+            chunk.TexCoords = Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, sizeof(Vector2), t);
         chunk.Colors = Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, sizeof(uint));
         var indices = new ushort[QuadsPerChunk * 6];
         for (int q = 0; q < QuadsPerChunk; q++)
@@ -180,9 +183,9 @@ internal sealed unsafe class ParticleQuads : IDisposable
         return chunk;
     }
 
-    private static uint Attribute(int location, int components, int type, bool normalized, int bytesPerVertex)
+    private static uint Attribute(int location, int components, int type, bool normalized, int bytesPerVertex, void* data = null)
     {
-        uint id = Rlgl.LoadVertexBuffer(null, QuadsPerChunk * 4 * bytesPerVertex, true);
+        uint id = Rlgl.LoadVertexBuffer(data, QuadsPerChunk * 4 * bytesPerVertex, true);
         if (location >= 0)
         {
             Rlgl.SetVertexAttribute((uint)location, components, type, normalized, 0, 0);

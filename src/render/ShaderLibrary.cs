@@ -67,17 +67,10 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     /// <summary>
     /// The program for a material: a hull's charred variant only while its "_HP" is below 1, so intact
-    /// wood pays nothing for the patches; a build without the texture fetch when it has no texture.
-    /// </summary>
-    public Raylib_cs.Shader Get(Engine.Material m) => Get(m, AnyFog);
-
-    /// <summary>Asks for the build that chooses its fog by "_FogMode" as it draws.</summary>
-    public const int AnyFog = -1;
-
-    /// <summary>
-    /// The program for a material under the scene's fog mode (0 none, 1 linear, 2 exponential, 3 squared):
-    /// a program that fogs is built for that mode alone, so the rasterizer works out one fog factor, not
-    /// all of them; it gives the same values as the build that chooses as it draws.
+    /// wood pays nothing for the patches; a build without the texture fetch when it has no texture. Under the
+    /// scene's fog mode (0 none, 1 linear, 2 exponential, 3 squared) a program that fogs is built for that
+    /// mode alone, so the rasterizer works out one fog factor, not all of them; it gives the same values as
+    /// the build that chooses as it draws, which serves any other mode.
     /// </summary>
     public Raylib_cs.Shader Get(Engine.Material m, int fogMode)
     {
