@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Marivel.Render;
 
 /// <summary>
-/// Camera-facing particle quads written straight into vertex buffers of our own and drawn a texture's run
-/// at a time, instead of being handed to raylib's immediate mode three calls a vertex. They are drawn as
-/// raylib's batch draws quads, so the pixels are the same: its default program and uniforms, its
-/// model-view-projection product, two triangles a quad (corners 0 1 2 and 0 2 3) in the order given.
+/// Camera-facing particle quads (or text glyphs, each with its own corners of the font's texture) written
+/// straight into vertex buffers of our own and drawn a texture's run at a time, instead of being handed to
+/// raylib's immediate mode three calls a vertex. They are drawn as raylib's batch draws quads, so the
+/// pixels are the same: its default program and uniforms, its model-view-projection product, two
+/// triangles a quad (corners 0 1 2 and 0 2 3) in the order given.
 /// </summary>
 internal sealed unsafe class ParticleQuads : IDisposable
 {
@@ -26,11 +27,22 @@ internal sealed unsafe class ParticleQuads : IDisposable
     private readonly List<(uint texture, int first, int count)> runs = new();
     private Vector3[] positions = new Vector3[QuadsPerChunk * 4];
     private uint[] colors = new uint[QuadsPerChunk * 4];
+
+    /// <summary>Each quad's own texture corners, when it has them; else every quad shows its whole texture.</summary>
+    private Vector2[] corners = Array.Empty<Vector2>();
+    private readonly bool placedCorners;
     private int quads;
     private long frame = -1;
     private int firstFreeChunk;
 
     public int Count => quads;
+
+    /// <param name="placedCorners">Whether each quad brings its own texture corners (glyphs of a font) instead of the whole texture.</param>
+    public ParticleQuads(bool placedCorners = false)
+    {
+        this.placedCorners = placedCorners;
+        if (placedCorners) corners = new Vector2[QuadsPerChunk * 4];
+    }
 
     /// <summary>Starts a pass's quads; a second pass in one frame takes buffers of its own, so it never waits on the first's.</summary>
     public void Begin(long frameNumber)
@@ -51,6 +63,7 @@ internal sealed unsafe class ParticleQuads : IDisposable
         {
             Array.Resize(ref positions, positions.Length * 2);
             Array.Resize(ref colors, colors.Length * 2);
+            if (placedCorners) Array.Resize(ref corners, corners.Length * 2);
         }
         if (runs.Count > 0 && runs[^1].texture == texture) runs[^1] = runs[^1] with { count = runs[^1].count + 1 };
         else runs.Add((texture, quads, 1));
@@ -62,6 +75,17 @@ internal sealed unsafe class ParticleQuads : IDisposable
         uint packed = (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
         colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = packed;
         quads++;
+    }
+
+    /// <summary>Adds one quad showing the given corners of the texture (for quads made with placed corners).</summary>
+    public void Add(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Raylib_cs.Color color, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
+    {
+        Add(texture, a, b, c, d, color);
+        int v = (quads - 1) * 4;
+        corners[v] = ta;
+        corners[v + 1] = tb;
+        corners[v + 2] = tc;
+        corners[v + 3] = td;
     }
 
     /// <summary>Draws the pass's quads with the current modelview and projection; blending and depth as the caller set them.</summary>
@@ -76,6 +100,8 @@ internal sealed unsafe class ParticleQuads : IDisposable
             int first = k * QuadsPerChunk, count = Math.Min(QuadsPerChunk, quads - first);
             fixed (Vector3* p = &positions[first * 4]) Rlgl.UpdateVertexBuffer(chunk.Positions, p, count * 4 * sizeof(Vector3), 0);
             fixed (uint* c = &colors[first * 4]) Rlgl.UpdateVertexBuffer(chunk.Colors, c, count * 4 * sizeof(uint), 0);
+            if (placedCorners)
+                fixed (Vector2* t = &corners[first * 4]) Rlgl.UpdateVertexBuffer(chunk.TexCoords, t, count * 4 * sizeof(Vector2), 0);
         }
 
         uint program = Rlgl.GetShaderIdDefault();
@@ -149,23 +175,24 @@ internal sealed unsafe class ParticleQuads : IDisposable
         m[3] = a.M41; m[7] = a.M42; m[11] = a.M43; m[15] = a.M44;
     }
 
-    private static Chunk NewChunk()
+    private Chunk NewChunk()
     {
         int* locs = Rlgl.GetShaderLocsDefault();
         var chunk = new Chunk { Vao = Rlgl.LoadVertexArray() };
         Rlgl.EnableVertexArray(chunk.Vao);
         chunk.Positions = Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, GlFloat, false, sizeof(Vector3));
-        // Every quad has the same corners of its texture, so they are written once, with the buffer.
-        var corners = new Vector2[QuadsPerChunk * 4];
+        // Every quad has the same corners of its texture, so they are written once, with the buffer;
+        // quads with corners of their own write theirs with their positions.
+        var whole = new Vector2[QuadsPerChunk * 4];
         for (int q = 0; q < QuadsPerChunk; q++)
         {
-            corners[q * 4] = new Vector2(0f, 0f);
-            corners[q * 4 + 1] = new Vector2(0f, 1f);
-            corners[q * 4 + 2] = new Vector2(1f, 1f);
-            corners[q * 4 + 3] = new Vector2(1f, 0f);
+            whole[q * 4] = new Vector2(0f, 0f);
+            whole[q * 4 + 1] = new Vector2(0f, 1f);
+            whole[q * 4 + 2] = new Vector2(1f, 1f);
+            whole[q * 4 + 3] = new Vector2(1f, 0f);
         }
-        fixed (Vector2* t = corners)
-            chunk.TexCoords = Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, sizeof(Vector2), t);
+        fixed (Vector2* t = whole)
+            chunk.TexCoords = Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, sizeof(Vector2), placedCorners ? null : t);
         chunk.Colors = Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, sizeof(uint));
         var indices = new ushort[QuadsPerChunk * 6];
         for (int q = 0; q < QuadsPerChunk; q++)

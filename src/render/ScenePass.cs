@@ -67,6 +67,8 @@ internal sealed unsafe class ScenePass : IDisposable
         DrawParticles(world, view);
         DrawTexts(world, view.CullingMask);
         Rlgl.EnableBackfaceCulling();
+        // Where raylib's batch of texts was drawn before: with back faces culled again.
+        textQuads.Draw();
         End3D(targetWidth, targetHeight);
     }
 
@@ -249,6 +251,7 @@ internal sealed unsafe class ScenePass : IDisposable
 
     private readonly MeshBatcher batcher = new();
     private readonly ParticleQuads particleQuads = new();
+    private readonly ParticleQuads textQuads = new(placedCorners: true);
 
     /// <summary>What the pass's camera sees, for the pieces of meshes drawn in several.</summary>
     private Frustum passFrustum;
@@ -615,6 +618,7 @@ internal sealed unsafe class ScenePass : IDisposable
     private void DrawTexts(RenderWorld world, int mask)
     {
         var texts = world.TextMeshes;
+        textQuads.Begin(frame);
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
@@ -632,15 +636,48 @@ internal sealed unsafe class ScenePass : IDisposable
         var clip = r?.sharedMaterial is { shaderName: Engine.Shader.TextClip } m ? m : null;
         if (clip is null)
         {
-            DrawTextQuads(t);
+            AddTextQuads(t);
             return;
         }
+        // The plain texts before this one are drawn first, as the program change would have drawn them.
+        textQuads.Draw();
+        textQuads.Begin(frame);
         var program = shaders.Get(Engine.Shader.TextClip);
         Raylib.BeginShaderMode(program);
         SetAll(program, world.Globals);
         SetAll(program, clip.Values);
         DrawTextQuads(t);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>A plain text's glyphs, into the pass's own quads: the very corners, colours and texture places raylib's batch would get.</summary>
+    private void AddTextQuads(TextMesh t)
+    {
+        var model = t.transform.localToWorldMatrix;
+        float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
+        float scale = lineHeight / font.Font.BaseSize;
+        var color = ToRl(t.color);
+        string text = t.text;
+        uint texture = font.Font.Texture.Id;
+        foreach (var line in t.Lines)
+        {
+            float penX = line.x;
+            for (int k = line.start; k < line.start + line.length; k++)
+            {
+                char c = text[k];
+                if (c != ' ' && font.Glyph(c, out var quad, out var uv))
+                {
+                    float x0 = penX + quad.X * scale, x1 = x0 + quad.Width * scale;
+                    float y0 = line.y - quad.Y * scale, y1 = y0 - quad.Height * scale;
+                    textQuads.Add(texture,
+                        Vector3.Transform(new Vector3(x0, y0, 0f), model), Vector3.Transform(new Vector3(x0, y1, 0f), model),
+                        Vector3.Transform(new Vector3(x1, y1, 0f), model), Vector3.Transform(new Vector3(x1, y0, 0f), model), color,
+                        new Vector2(uv.X, uv.Y), new Vector2(uv.X, uv.Y + uv.Height),
+                        new Vector2(uv.X + uv.Width, uv.Y + uv.Height), new Vector2(uv.X + uv.Width, uv.Y));
+                }
+                penX += font.Advance(c) * scale;
+            }
+        }
     }
 
     private void DrawTextQuads(TextMesh t)
@@ -692,6 +729,7 @@ internal sealed unsafe class ScenePass : IDisposable
     public void Dispose()
     {
         particleQuads.Dispose();
+        textQuads.Dispose();
         material.Shader = new RlShader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[0].Texture = GpuTextureCache.WhiteTexture;
         Raylib.UnloadMaterial(material);
