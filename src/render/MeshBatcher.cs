@@ -52,6 +52,9 @@ internal sealed class MeshBatcher
     /// <summary>Merged meshes remade since the count was last cleared.</summary>
     public int Rebuilds { get; set; }
 
+    /// <summary>Whether a merge whose parts only moved rewrites just their places (on); off remakes it whole, for comparison.</summary>
+    internal bool ReusePlaces { get; set; } = true;
+
     /// <summary>Shaders whose vertex stage treats every vertex alike, wherever its part was placed.</summary>
     public static bool Batchable(EngineMaterial m) =>
         m.renderQueue < RenderQueue.Transparent
@@ -232,7 +235,7 @@ internal sealed class MeshBatcher
     {
         FoldSmallStillIntoMoving();
         foreach (var batch in used)
-            if (batch.Finish()) Rebuilds++;
+            if (batch.Finish(ReusePlaces)) Rebuilds++;
         if (frame % 60 == 0) Forget();
         return used;
     }
@@ -401,11 +404,91 @@ internal sealed class MeshBatcher
             new(Engine.Shader.Standard) { name = "lit merged", color = Color.white, mainTexture = part.mainTexture, renderQueue = part.renderQueue };
 
         /// <summary>Remakes the merged mesh when any part differs from the last merge; true when it did.</summary>
-        public bool Finish()
+        public bool Finish(bool reusePlaces = true)
         {
             if (!Changed()) return false;
-            Merge();
+            if (reusePlaces && OnlyPlacesMoved()) Replace();
+            else Merge();
             return true;
+        }
+
+        /// <summary>The parts as they were last merged, with where each one's vertices start, how many it brought and its box.</summary>
+        private readonly List<Part> merged = new();
+        private int[] partStart = Array.Empty<int>();
+        private int[] partVertices = Array.Empty<int>();
+        private Vector3[] partLo = Array.Empty<Vector3>();
+        private Vector3[] partHi = Array.Empty<Vector3>();
+
+        /// <summary>
+        /// Whether the parts are those of the last merge, in the same order and with the same meshes and
+        /// looks, and only their places in the space changed (without a mirror coming or going): then
+        /// texture places, colours and triangles stay as merged.
+        /// </summary>
+        private bool OnlyPlacesMoved()
+        {
+            if (merged.Count != parts.Count || parts.Count == 0) return false;
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var a = parts[i];
+                var b = merged[i];
+                if (!ReferenceEquals(a.Renderer, b.Renderer) || !ReferenceEquals(a.Mesh, b.Mesh) || a.Submesh != b.Submesh
+                    || a.Version != b.Version || a.Bake != b.Bake || !ReferenceEquals(a.Material, b.Material)
+                    || a.MaterialVersion != b.MaterialVersion
+                    || (a.ToSpace.GetDeterminant() < 0f) != (b.ToSpace.GetDeterminant() < 0f)) return false;
+            }
+            return true;
+        }
+
+        /// <summary>Places anew only the vertices of the parts that moved since the last merge.</summary>
+        private void Replace()
+        {
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var p = parts[i];
+                if (p.ToSpace != merged[i].ToSpace)
+                {
+                    bool compact = Compact(p);
+                    var src3 = p.Mesh.TrianglesOf(p.Submesh);
+                    if (compact) MapUsed(p.Mesh, src3, src3.Length / 3 * 3);
+                    Place(p, partStart[i], partVertices[i], compact, out partLo[i], out partHi[i]);
+                    if (compact) foreach (int v in used.AsSpan(0, partVertices[i])) remap[v] = -1;
+                    merged[i] = p;
+                }
+                lo = Vector3.Min(lo, partLo[i]);
+                hi = Vector3.Max(hi, partHi[i]);
+            }
+            var box = positions.Length > 0 ? Bounds.FromMinMax(lo, hi) : default;
+            Mesh.Adopt(positions, normals, uv, uv2, colors, tangents, triangles, box);
+        }
+
+        /// <summary>
+        /// Writes a part's vertices and normals into the merge from the given vertex on (a compact part's
+        /// sources listed in <see cref="used"/>), and gives their box.
+        /// </summary>
+        private void Place(in Part p, int vbase, int n, bool compact, out Vector3 lo, out Vector3 hi)
+        {
+            var m = p.Mesh;
+            var src = m.VertexData;
+            var srcN = m.NormalData;
+            var toRoot = p.ToSpace;
+            Matrix4x4.Invert(toRoot, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            bool hasN = srcN.Length == m.vertexCount;
+            var defaultNormal = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, normalMatrix));
+            lo = new Vector3(float.MaxValue);
+            hi = new Vector3(float.MinValue);
+            for (int i = 0; i < n; i++)
+            {
+                int from = compact ? used[i] : i;
+                int at = vbase + i;
+                var v = Vector3.Transform(src[from], toRoot);
+                positions[at] = v;
+                lo = Vector3.Min(lo, v);
+                hi = Vector3.Max(hi, v);
+                normals[at] = hasN ? SafeNormal(Vector3.TransformNormal(srcN[from], normalMatrix)) : defaultNormal;
+            }
         }
 
         private bool Changed()
@@ -450,34 +533,36 @@ internal sealed class MeshBatcher
             int vbase = 0, ibase = 0;
             var lo = new Vector3(float.MaxValue);
             var hi = new Vector3(float.MinValue);
-            foreach (var p in parts)
+            Size(ref partStart, parts.Count);
+            Size(ref partVertices, parts.Count);
+            Size(ref partLo, parts.Count);
+            Size(ref partHi, parts.Count);
+            merged.Clear();
+            for (int k3 = 0; k3 < parts.Count; k3++)
             {
+                var p = parts[k3];
                 var m = p.Mesh;
                 var src3 = m.TrianglesOf(p.Submesh);
                 int count = src3.Length / 3 * 3;
                 bool compact = Compact(p);
                 int n = compact ? MapUsed(m, src3, count) : m.vertexCount;
-                var src = m.VertexData;
-                var srcN = m.NormalData;
                 var srcUv = m.UvData;
                 var srcUv2 = m.Uv2Data;
                 var srcC = m.ColorData;
                 var toRoot = p.ToSpace;
-                Matrix4x4.Invert(toRoot, out var inv);
-                var normalMatrix = Matrix4x4.Transpose(inv);
                 int total = m.vertexCount;
-                bool hasN = srcN.Length == total, hasUv = srcUv.Length == total, hasUv2 = srcUv2.Length == total, hasC = srcC.Length == total;
-                var defaultNormal = SafeNormal(Vector3.TransformNormal(Vector3.UnitY, normalMatrix));
+                bool hasUv = srcUv.Length == total, hasUv2 = srcUv2.Length == total, hasC = srcC.Length == total;
                 var look = new Look(p.Material, p.Bake);
+                Place(p, vbase, n, compact, out partLo[k3], out partHi[k3]);
+                partStart[k3] = vbase;
+                partVertices[k3] = n;
+                merged.Add(p);
+                lo = Vector3.Min(lo, partLo[k3]);
+                hi = Vector3.Max(hi, partHi[k3]);
                 for (int i = 0; i < n; i++)
                 {
                     int from = compact ? used[i] : i;
                     int at = vbase + i;
-                    var v = Vector3.Transform(src[from], toRoot);
-                    positions[at] = v;
-                    lo = Vector3.Min(lo, v);
-                    hi = Vector3.Max(hi, v);
-                    normals[at] = hasN ? SafeNormal(Vector3.TransformNormal(srcN[from], normalMatrix)) : defaultNormal;
                     var vertexUv = hasUv ? srcUv[from] : Vector2.Zero;
                     var vertexPaint = hasUv2 ? srcUv2[from] : Vector2.Zero;
                     var vertexColor = hasC ? srcC[from] : new Color32(255, 255, 255, 255);

@@ -71,7 +71,8 @@ internal sealed unsafe class ScenePass : IDisposable
         End3D(targetWidth, targetHeight);
     }
 
-    private static bool Drawn(Engine.Renderer r, int mask) => r.enabled && r.gameObject.activeInHierarchy && (mask & (1 << r.gameObject.layer)) != 0;
+    /// <summary>The layer first: it rules out most of the world's renderers for every camera but one, and costs no walk up the tree.</summary>
+    private static bool Drawn(Engine.Renderer r, int mask) => (mask & (1 << r.gameObject.layer)) != 0 && r.enabled && r.gameObject.activeInHierarchy;
 
     private static void Clear(RenderWorld world, in PassView view, int x, int y, int w, int h, int targetHeight)
     {
@@ -644,7 +645,7 @@ internal sealed unsafe class ScenePass : IDisposable
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || (view.CullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            if (ps.particleCount == 0 || (view.CullingMask & (1 << ps.gameObject.layer)) == 0 || !ps.gameObject.activeInHierarchy) continue;
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
             uint texture = ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault();
@@ -670,7 +671,7 @@ internal sealed unsafe class ScenePass : IDisposable
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (t.text.Length == 0 || !t.enabled || !t.gameObject.activeInHierarchy || (mask & (1 << t.gameObject.layer)) == 0) continue;
+            if (t.text.Length == 0 || (mask & (1 << t.gameObject.layer)) == 0 || !t.enabled || !t.gameObject.activeInHierarchy) continue;
             DrawText(world, t);
         }
         Rlgl.SetTexture(0);

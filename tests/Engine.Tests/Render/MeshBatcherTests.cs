@@ -363,4 +363,82 @@ public class MeshBatcherTests
             Assert.Single(batches, b => b.Material.shaderName == "Hull");
         }
     }
+
+    /// <summary>
+    /// Merges kept up to date by rewriting only the places of the parts that moved must stay exactly what a
+    /// merge made anew from the same parts would be, through moves, a mirror coming and going, a colour
+    /// change, a mesh edit, and parts leaving and coming back.
+    /// </summary>
+    [Fact]
+    public void AMergeWhosePartsOnlyMovedIsExactlyTheMergeMadeAnew()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        var wood = new Material { color = Color.red };
+        var yard = Part(hull, "yard", new Vector3(0f, 3f, 0f), Vector3.One, wood);
+        var boom = Part(hull, "boom", new Vector3(1f, 2f, 0f), Vector3.One, new Material { color = Color.blue });
+        var sail = Part(hull, "sail", new Vector3(0f, 4f, 1f), Vector3.One, new Material(Engine.Shader.Sail));
+        var banded = Part(hull, "banded", new Vector3(2f, 0f, 0f), Vector3.One, Painted(Color.red, Color.blue));
+        banded.GetComponent<MeshFilter>()!.sharedMesh = PaintedQuad(1f, 0.5f, 2f);
+        var standing = Part(hull, "standing", Vector3.Zero, Vector3.One, new Material(Engine.Shader.Sail));
+        // A part of two sub-meshes, both drawn: each brings only the vertices of its own.
+        var two = new Mesh { name = "two" };
+        two.vertices = [new(0f, 0f, 0f), new(0f, 1f, 0f), new(1f, 1f, 0f), new(1f, 0f, 0f), new(5f, 0f, 0f), new(5f, 1f, 0f), new(6f, 1f, 0f), new(6f, 0f, 0f)];
+        two.normals = Enumerable.Repeat(-Vector3.UnitZ, 8).ToArray();
+        two.subMeshCount = 2;
+        two.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        two.SetTriangles([4, 5, 6, 4, 6, 7], 1);
+        var crewObject = new GameObject("crew");
+        crewObject.transform.SetParent(hull, false);
+        crewObject.AddComponent<MeshFilter>().sharedMesh = two;
+        var crew = crewObject.AddComponent<MeshRenderer>(x => x.sharedMaterials = [new Material(Engine.Shader.Sail), new Material(Engine.Shader.Sail)]);
+
+        var reused = new MeshBatcher();
+        var remade = new MeshBatcher { ReusePlaces = false };
+        for (int f = 1; f < 60; f++)
+        {
+            yard.transform.localRotation = Quat.Euler(0f, 3f * f, 0f);
+            sail.transform.localPosition = new Vector3(0f, 4f, 1f + 0.01f * f);
+            if (f % 2 == 0) crewObject.transform.localRotation = Quat.Euler(f, 0f, 0f);
+            if (f < 40) banded.transform.localPosition = new Vector3(2f, 0.1f * f, 0f);
+            // The boom swings over to a mirror and back while it moves.
+            boom.transform.localScale = new Vector3(f is >= 12 and < 20 ? -1f : 1f, 1f, 1f + 0.01f * f);
+            if (f == 15) wood.color = Color.green;
+            if (f == 25) yard.GetComponent<MeshFilter>()!.sharedMesh!.vertices = [new(0f, 0f, 0f), new(0f, 2f, 0f), new(1f, 2f, 0f), new(1f, 0f, 0f)];
+            bool sailShown = f is < 30 or >= 34;
+            var shown = new List<MeshRenderer> { yard, boom, banded, standing };
+            if (sailShown) shown.Add(sail);
+
+            var a = Merge(reused, f, shown, crew);
+            var b = Merge(remade, f, shown, crew);
+
+            Assert.Equal(b.Count, a.Count);
+            for (int i = 0; i < a.Count; i++)
+            {
+                Assert.Equal(b[i].PartCount, a[i].PartCount);
+                Assert.Equal(b[i].Material.shaderName, a[i].Material.shaderName);
+                var x = a[i].Mesh;
+                var y = b[i].Mesh;
+                Assert.Equal(y.VertexData, x.VertexData);
+                Assert.Equal(y.NormalData, x.NormalData);
+                Assert.Equal(y.UvData, x.UvData);
+                Assert.Equal(y.Uv2Data, x.Uv2Data);
+                Assert.Equal(y.ColorData, x.ColorData);
+                Assert.Equal(y.TrianglesOf(0), x.TrianglesOf(0));
+                Assert.Equal(y.bounds, x.bounds);
+            }
+        }
+        Assert.Equal(remade.Rebuilds, reused.Rebuilds);
+
+        static List<MeshBatcher.Batch> Merge(MeshBatcher batcher, long frame, List<MeshRenderer> parts, MeshRenderer crew)
+        {
+            batcher.BeginPass(frame);
+            foreach (var r in parts) Assert.True(batcher.Add(r, r.Mesh!, 0, r.sharedMaterial!));
+            Assert.True(batcher.Add(crew, crew.Mesh!, 0, crew.sharedMaterials[0]));
+            Assert.True(batcher.Add(crew, crew.Mesh!, 1, crew.sharedMaterials[1]));
+            return batcher.EndPass();
+        }
+    }
 }
