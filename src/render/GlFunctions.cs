@@ -20,6 +20,7 @@ internal static unsafe class GlFunctions
     public const uint FramebufferComplete = 0x8CD5;
     public const uint ColorBufferBit = 0x4000;
     public const uint DepthBufferBit = 0x0100;
+    public const uint StencilBufferBit = 0x0400;
     public const uint Nearest = 0x2600;
     public const uint Rgba8 = 0x8058;
     public const uint DepthComponent24 = 0x81A6;

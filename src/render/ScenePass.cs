@@ -58,6 +58,7 @@ internal sealed unsafe class ScenePass : IDisposable
         int x = (int)rect.x, y = (int)rect.y, w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
         if (w <= 0 || h <= 0) return;
         Clear(world, view, x, y, w, h, targetHeight);
+        handOver = FlushFirstTriangles > 0 && StartsPicture(view.ClearFlags);
         Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
         cameraPosition = view.Position;
@@ -82,6 +83,11 @@ internal sealed unsafe class ScenePass : IDisposable
         var camera = view.Camera;
         switch (view.ClearFlags)
         {
+            case CameraClearFlags.SolidColor when GlFunctions.Available:
+                var background = ToRl(view.Background);
+                Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+                GlFunctions.Clear(GlFunctions.ColorBufferBit | DepthAndStencil);
+                break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(view.Background));
                 break;
@@ -99,7 +105,7 @@ internal sealed unsafe class ScenePass : IDisposable
                 // The depth alone where it can be asked for: a clear of colour and depth with the colour
                 // masked off is one a driver may carry out by drawing a quad over the whole target, which
                 // on a software rasterizer costs as much as shading the screen.
-                if (GlFunctions.Available) GlFunctions.Clear(GlFunctions.DepthBufferBit);
+                if (GlFunctions.Available) GlFunctions.Clear(DepthAndStencil);
                 else
                 {
                     Rlgl.ColorMask(false, false, false, false);
@@ -110,6 +116,22 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         Raylib.EndScissorMode();
     }
+
+    /// <summary>
+    /// The depth clears take the stencil along: nothing draws with it, and with both cleared the driver fills
+    /// whole depth words instead of keeping the stencil bits of each, which a software rasterizer does pixel by
+    /// pixel.
+    /// </summary>
+    private const uint DepthAndStencil = GlFunctions.DepthBufferBit | GlFunctions.StencilBufferBit;
+
+    /// <summary>
+    /// Whether a pass with this clear starts a picture of its own. One that keeps the colour draws over an
+    /// earlier camera's (the interface over the sea): its parts are small and lie in few of the rasterizer's
+    /// screen tiles, so a part handed over alone keeps a few raster threads busy while the rest wait for
+    /// them, where handed over with the frame's end its tiles are shared out among them all.
+    /// </summary>
+    internal static bool StartsPicture(CameraClearFlags clear) =>
+        clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
 
     /// <summary>Where the horizon crosses the viewport, 0 at the bottom to 1 at the top.</summary>
     private static float HorizonHeight(Camera camera)
@@ -217,22 +239,11 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         items.Sort(DrawItemOrder.Instance);
         BeginMeshRun();
-        int handedOver = 0;
-        foreach (var item in items)
-        {
-            DrawItemNow(world, item);
-            if (FlushFirstTriangles > 0 && FlushDue(unflushedTriangles, handedOver, FlushFirstTriangles))
-            {
-                handedOver += unflushedTriangles;
-                // Only the driver's queue: raylib's batch holds nothing of the meshes, and drawing it here
-                // would leave its own program and textures bound under the ones this run keeps track of.
-                GlFunctions.Flush();
-                unflushedTriangles = 0;
-            }
-        }
+        handedOver = 0;
+        foreach (var item in items) DrawItemNow(world, item);
         EndMeshRun();
         // The meshes are rasterized while the lines and particles are put together.
-        if (FlushFirstTriangles > 0) FlushNow();
+        if (handOver) FlushNow();
         SetCull(FaceCull.back);
         Rlgl.EnableDepthMask();
     }
@@ -335,6 +346,8 @@ internal sealed unsafe class ScenePass : IDisposable
 
     private void EndMeshRun()
     {
+        // Raylib's own drawing after the run blends, as it always does.
+        SetBlend(true);
         for (int unit = 0; unit < TextureUnits; unit++)
         {
             if (boundTextures[unit] == 0) continue;
@@ -370,6 +383,29 @@ internal sealed unsafe class ScenePass : IDisposable
 
     private int unflushedTriangles;
 
+    /// <summary>Whether this pass hands its work over as it goes, and the triangles it has handed over so far.</summary>
+    private bool handOver;
+    private int handedOver;
+
+    /// <summary>
+    /// Hands the triangles set up so far to the rasterizer when they are due: checked after every piece, so
+    /// a mesh cut into tiles (the sea, drawn first of all) is rasterized tile by tile while its later tiles
+    /// are set up, not only once the whole of it is. The count of triangles not yet handed over runs on
+    /// across passes: those of a pass that does not hand over (the interface, handed over with the frame's
+    /// end) count toward the next frame's first hand-over, which so comes right after its first draw, the
+    /// clear and the sea's nearest tile going to the rasterizer at once. In turns in one process this
+    /// was quicker than starting the count afresh each frame.
+    /// </summary>
+    private void HandOverIfDue()
+    {
+        if (!handOver || !FlushDue(unflushedTriangles, handedOver, FlushFirstTriangles)) return;
+        handedOver += unflushedTriangles;
+        // Only the driver's queue: raylib's batch holds nothing of the meshes, and drawing it here
+        // would leave its own program and textures bound under the ones this run keeps track of.
+        GlFunctions.Flush();
+        unflushedTriangles = 0;
+    }
+
     private void FlushNow()
     {
         if (unflushedTriangles == 0) return;
@@ -392,6 +428,7 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
+        SetBlend(!shaders.WritesOpaque(program));
         SetCull(item.cull);
         SetMatrices(program, Matrix4x4.Transpose(item.toWorld));
         // A mesh in several pieces (a wide one is cut into tiles) draws only the pieces in view.
@@ -405,7 +442,23 @@ internal sealed unsafe class ScenePass : IDisposable
             DrawCalls++;
             Triangles += piece.TriangleCount;
             unflushedTriangles += piece.TriangleCount;
+            HandOverIfDue();
         }
+    }
+
+    private bool blending = true;
+
+    /// <summary>
+    /// Blending only for programs that can write a colour short of opaque: over an opaque one it gives the
+    /// very colour written (a factor of one and one of zero), but a software rasterizer still reads and mixes
+    /// every pixel under it, and the sea and the sky are most of the screen.
+    /// </summary>
+    private void SetBlend(bool wanted)
+    {
+        if (wanted == blending) return;
+        if (wanted) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        blending = wanted;
     }
 
     private int lastMaterialVersion;

@@ -21,6 +21,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Builds for one fog mode of the programs that fog, made when first asked for.</summary>
     private readonly Dictionary<(string name, bool untextured, int fog), Raylib_cs.Shader> fogBuilds = new();
     private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
+
+    /// <summary>Programs whose every colour written has an alpha of exactly one.</summary>
+    private readonly HashSet<uint> opaque = new();
     private readonly string folder;
 
     public ShaderLibrary(string folder)
@@ -116,6 +119,80 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return programs[Engine.Shader.Standard];
     }
 
+    /// <summary>Whether every colour the program writes is opaque (alpha exactly one), so blending it changes nothing.</summary>
+    public bool WritesOpaque(Raylib_cs.Shader program) => opaque.Contains(program.Id);
+
+    private const string Output = "finalColor";
+
+    /// <summary>
+    /// Whether a fragment stage writes its colour only as <c>finalColor = vec4(..., 1.0);</c>, the last
+    /// component (the alpha) the literal one, and never otherwise: no other value, no compound or
+    /// component write. Anything it cannot read that plainly counts as not opaque.
+    /// </summary>
+    internal static bool WritesOnlyOpaque(string source)
+    {
+        var code = WithoutComments(source);
+        int writes = 0;
+        for (int at = code.IndexOf(Output, StringComparison.Ordinal); at >= 0; at = code.IndexOf(Output, at + Output.Length, StringComparison.Ordinal))
+        {
+            if (at > 0 && (char.IsLetterOrDigit(code[at - 1]) || code[at - 1] == '_')) continue;
+            int after = at + Output.Length;
+            if (after < code.Length && (char.IsLetterOrDigit(code[after]) || code[after] == '_')) continue;
+            var before = code[..at].TrimEnd();
+            // The declaration.
+            if (before.EndsWith("vec4", StringComparison.Ordinal) && code[after..].TrimStart().StartsWith(';')) continue;
+            var rest = code[after..].TrimStart();
+            if (!rest.StartsWith('=') || rest.StartsWith("==", StringComparison.Ordinal)) return false;
+            int end = rest.IndexOf(';');
+            if (end < 0 || !IsOpaqueVec4(rest[1..end].Trim())) return false;
+            writes++;
+        }
+        return writes > 0;
+    }
+
+    /// <summary>Whether an expression is one <c>vec4(...)</c> call whose last argument is the literal 1.0.</summary>
+    private static bool IsOpaqueVec4(string expression)
+    {
+        const string call = "vec4(";
+        if (!expression.StartsWith(call, StringComparison.Ordinal) || !expression.EndsWith(')')) return false;
+        int depth = 0, lastComma = call.Length - 1;
+        for (int i = call.Length - 1; i < expression.Length; i++)
+        {
+            char c = expression[i];
+            if (c == '(') depth++;
+            else if (c == ')')
+            {
+                depth--;
+                // The call's own parenthesis closes before the end: something follows it ("vec4(c, 1.0) * t").
+                if (depth == 0 && i != expression.Length - 1) return false;
+            }
+            else if (c == ',' && depth == 1) lastComma = i;
+        }
+        var last = expression[(lastComma + 1)..^1].Trim();
+        return depth == 0 && last is "1.0" or "1." or "1.0f";
+    }
+
+    private static string WithoutComments(string source)
+    {
+        var text = new System.Text.StringBuilder(source.Length);
+        for (int i = 0; i < source.Length; i++)
+        {
+            if (source[i] == '/' && i + 1 < source.Length && source[i + 1] == '/')
+            {
+                while (i < source.Length && source[i] != '\n') i++;
+                text.Append('\n');
+            }
+            else if (source[i] == '/' && i + 1 < source.Length && source[i + 1] == '*')
+            {
+                int close = source.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                i = close < 0 ? source.Length : close + 1;
+                text.Append(' ');
+            }
+            else text.Append(source[i]);
+        }
+        return text.ToString();
+    }
+
     /// <summary>Uniform location, -1 when the program has no such uniform; looked up once per program.</summary>
     public int Location(Raylib_cs.Shader program, string uniform)
     {
@@ -161,13 +238,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
         Raylib_cs.Shader program = default;
+        string? fragmentSource = null;
         if (File.Exists(vs) && File.Exists(fs))
-            program = Raylib.LoadShaderFromMemory(WithDefines(WithIncludes(vs), vertexDefines), WithDefines(WithIncludes(fs), fragmentDefines));
+        {
+            fragmentSource = WithDefines(WithIncludes(fs), fragmentDefines);
+            program = Raylib.LoadShaderFromMemory(WithDefines(WithIncludes(vs), vertexDefines), fragmentSource);
+        }
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
         {
             EngineLog.Warning($"Renderer: shader '{name}' ({vertexFile}, {fragmentFile}) did not load; using the default shader");
             program = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         }
+        else if (fragmentSource is not null && WritesOnlyOpaque(fragmentSource)) opaque.Add(program.Id);
         return program;
     }
 

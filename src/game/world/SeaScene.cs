@@ -98,10 +98,12 @@ public static class SeaScene
     }
 
     /// <summary>
-    /// The sea's draw place: after every solid object, so the hulls and islands standing in it have
-    /// claimed their pixels and the sea is not shaded under them, and before the sky and the cut-outs.
+    /// The sea's draw place: with the solid objects, which are drawn nearest first. The eye is always just
+    /// above the water, so the sea mostly goes first: the hulls below the waterline then fail the depth test
+    /// instead of being shaded and covered, and the rasterizer starts on the widest draw of the frame at
+    /// once. Before the sky and the cut-outs.
     /// </summary>
-    public const int SeaQueue = RenderQueue.AlphaTest - 1;
+    public const int SeaQueue = RenderQueue.Geometry;
 
     private static (Material hi, GameObject specular) Sea()
     {
