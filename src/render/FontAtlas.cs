@@ -44,6 +44,21 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     public Font Font => font;
 
+    /// <summary>
+    /// Each character's glyph as raylib's own lookup gives it, plus one (0: not asked yet). That lookup walks
+    /// the font's glyphs one by one, and every drawn and measured character asks it, frame after frame.
+    /// </summary>
+    private readonly int[] glyphIndex = new int[char.MaxValue + 1];
+
+    private int GlyphIndex(char c)
+    {
+        int known = glyphIndex[c];
+        if (known > 0) return known - 1;
+        int index = Raylib.GetGlyphIndex(Font, c);
+        glyphIndex[c] = index + 1;
+        return index;
+    }
+
     public Vector2 MeasureString(string text, int fontSize)
     {
         float lineHeight = fontSize * TextMeasure.LineHeightPerFontSize;
@@ -67,7 +82,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Horizontal advance of a character in atlas pixels.</summary>
     public float Advance(char c)
     {
-        int index = Raylib.GetGlyphIndex(Font, c);
+        int index = GlyphIndex(c);
         var glyph = Font.Glyphs[index];
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
     }
@@ -78,7 +93,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// </summary>
     public bool Glyph(char c, out Rectangle quad, out Rectangle uv)
     {
-        int index = Raylib.GetGlyphIndex(Font, c);
+        int index = GlyphIndex(c);
         var glyph = Font.Glyphs[index];
         var rec = Font.Recs[index];
         float pad = Font.GlyphPadding;

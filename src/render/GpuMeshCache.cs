@@ -86,7 +86,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.LastUsed = frame;
         if (entry.Version != mesh.version)
         {
-            if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
+            // Vertices moved in place since the last upload, and nothing else: only their places go again.
+            if (entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1) RewritePlaces(mesh, entry);
+            else if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
             else
             {
                 // A mesh edited after its first upload is likely to be edited again: its next buffers are
@@ -176,6 +178,32 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
             // The mesh may have handed over an equal list in a new array; keep the one now current.
             entry.Triangles[s] = mesh.TrianglesOf(s);
+        }
+        InPlaceUpdates++;
+    }
+
+    private void RewritePlaces(EngineMesh mesh, Entry entry)
+    {
+        var positions = mesh.VertexData;
+        var normals = mesh.NormalData;
+        bool hasNormals = normals.Length == positions.Length;
+        for (int s = 0; s < entry.SubMeshes.Count; s++)
+        {
+            var pieces = entry.SubMeshes[s];
+            for (int p = 0; p < pieces.Count; p++)
+            {
+                var m = pieces[p];
+                var source = entry.Sources[s][p];
+                for (int i = 0; i < source.Length; i++)
+                {
+                    int v = source[i];
+                    Put3(m.Vertices, i, positions[v]);
+                    Put3(m.Normals, i, hasNormals ? normals[v] : Vector3.UnitY);
+                }
+                entry.PieceBounds[s][p] = BoundsOf(positions, source);
+                Raylib.UpdateMeshBuffer(m, 0, m.Vertices, source.Length * 3 * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(m, 2, m.Normals, source.Length * 3 * sizeof(float), 0);
+            }
         }
         InPlaceUpdates++;
     }

@@ -459,8 +459,7 @@ internal sealed class MeshBatcher
                 lo = Vector3.Min(lo, partLo[i]);
                 hi = Vector3.Max(hi, partHi[i]);
             }
-            var box = positions.Length > 0 ? Bounds.FromMinMax(lo, hi) : default;
-            Mesh.Adopt(positions, normals, uv, uv2, colors, tangents, triangles, box);
+            Mesh.TouchPlaces(positions.Length > 0 ? Bounds.FromMinMax(lo, hi) : default);
         }
 
         /// <summary>

@@ -268,6 +268,22 @@ public sealed class Mesh
         Touch();
     }
 
+    /// <summary>
+    /// After <see cref="Adopt"/>, marks the adopted positions and normals as rewritten in place, the other
+    /// channels and the triangles being as they were adopted: the renderer then sends only those two again.
+    /// </summary>
+    internal void TouchPlaces(Bounds box)
+    {
+        meshBounds = box;
+        version++;
+        placesOnlyVersion = version;
+    }
+
+    /// <summary>The version that <see cref="TouchPlaces"/> last made, so a renderer can tell a move of the vertices alone.</summary>
+    internal int PlacesOnlyVersion => placesOnlyVersion;
+
+    private int placesOnlyVersion = -1;
+
     private void Touch() => version++;
 
     /// <summary>

@@ -441,4 +441,42 @@ public class MeshBatcherTests
             return batcher.EndPass();
         }
     }
+
+    /// <summary>
+    /// The renderer sends only the places of a merge marked as moved alone, so the mark must hold exactly
+    /// while nothing else changed: set by a move, gone with a colour change or any other edit of the mesh.
+    /// </summary>
+    [Fact]
+    public void AMergeIsMarkedAsMovedAloneOnlyWhileNothingButPlacesChanged()
+    {
+        using var t = TestHost.Create();
+        var ship = new GameObject("ship").transform;
+        var hull = new GameObject("hull").transform;
+        hull.SetParent(ship, false);
+        var wood = new Material { color = Color.red };
+        var yard = Part(hull, "yard", Vector3.Zero, Vector3.One, wood);
+        var batcher = new MeshBatcher();
+        Pass(batcher, 1, yard);
+        bool MovedAlone(Mesh m) => m.PlacesOnlyVersion == m.version;
+
+        yard.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var first = Assert.Single(Pass(batcher, 2, yard)).Mesh;
+        Assert.False(MovedAlone(first), "the part went over to a merge of moving parts: merged whole");
+        for (int f = 3; f < 6; f++)
+        {
+            yard.transform.localPosition = new Vector3(0f, f, 0f);
+            Assert.True(MovedAlone(Assert.Single(Pass(batcher, f, yard)).Mesh));
+        }
+        yard.transform.localPosition = new Vector3(0f, 9f, 0f);
+        wood.color = Color.green;
+        var recoloured = Assert.Single(Pass(batcher, 6, yard)).Mesh;
+        Assert.False(MovedAlone(recoloured));
+        Assert.Equal(new Color32(0, 255, 0, 255), recoloured.ColorData[0]);
+
+        yard.transform.localPosition = new Vector3(0f, 10f, 0f);
+        var moved = Assert.Single(Pass(batcher, 7, yard)).Mesh;
+        Assert.True(MovedAlone(moved));
+        moved.uv = new Vector2[moved.vertexCount];
+        Assert.False(MovedAlone(moved));
+    }
 }
