@@ -88,8 +88,12 @@ internal sealed unsafe class ParticleQuads : IDisposable
         corners[v + 3] = td;
     }
 
-    /// <summary>Draws the pass's quads with the current modelview and projection; blending and depth as the caller set them.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws the pass's quads with the current modelview and projection; blending and depth as the caller set
+    /// them. With raylib's default program unless another is given, which gets the same product and uniforms
+    /// that raylib's batch gives a program of the caller's (its other uniforms the caller sets).
+    /// </summary>
+    public void Draw(Raylib_cs.Shader? with = null)
     {
         if (quads == 0) return;
         int chunkCount = (quads + QuadsPerChunk - 1) / QuadsPerChunk;
@@ -104,8 +108,8 @@ internal sealed unsafe class ParticleQuads : IDisposable
                 fixed (Vector2* t = &corners[first * 4]) Rlgl.UpdateVertexBuffer(chunk.TexCoords, t, count * 4 * sizeof(Vector2), 0);
         }
 
-        uint program = Rlgl.GetShaderIdDefault();
-        int* locs = Rlgl.GetShaderLocsDefault();
+        uint program = with?.Id ?? Rlgl.GetShaderIdDefault();
+        int* locs = with is { } shader ? shader.Locs : Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(program);
         var mvp = RaylibProduct(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);

@@ -696,14 +696,14 @@ internal sealed unsafe class ScenePass : IDisposable
         textQuads.Draw();
         textQuads.Begin(frame);
         var program = shaders.Get(Engine.Shader.TextClip);
-        Raylib.BeginShaderMode(program);
         SetAll(program, world.Globals);
         SetAll(program, clip.Values);
-        DrawTextQuads(t);
-        Raylib.EndShaderMode();
+        AddTextQuads(t);
+        textQuads.Draw(program);
+        textQuads.Begin(frame);
     }
 
-    /// <summary>A plain text's glyphs, into the pass's own quads: the very corners, colours and texture places raylib's batch would get.</summary>
+    /// <summary>A text's glyphs, into the pass's own quads: the very corners, colours and texture places raylib's batch would get.</summary>
     private void AddTextQuads(TextMesh t)
     {
         var model = t.transform.localToWorldMatrix;
@@ -731,36 +731,6 @@ internal sealed unsafe class ScenePass : IDisposable
                 penX += font.Advance(c) * scale;
             }
         }
-    }
-
-    private void DrawTextQuads(TextMesh t)
-    {
-        var model = t.transform.localToWorldMatrix;
-        float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
-        float scale = lineHeight / font.Font.BaseSize;
-        var color = t.color;
-        string text = t.text;
-        Rlgl.SetTexture(font.Font.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var line in t.Lines)
-        {
-            float penX = line.x;
-            for (int k = line.start; k < line.start + line.length; k++)
-            {
-                char c = text[k];
-                if (c != ' ' && font.Glyph(c, out var quad, out var uv))
-                {
-                    float x0 = penX + quad.X * scale, x1 = x0 + quad.Width * scale;
-                    float y0 = line.y - quad.Y * scale, y1 = y0 - quad.Height * scale;
-                    Vertex(Vector3.Transform(new Vector3(x0, y0, 0f), model), color, uv.X, uv.Y);
-                    Vertex(Vector3.Transform(new Vector3(x0, y1, 0f), model), color, uv.X, uv.Y + uv.Height);
-                    Vertex(Vector3.Transform(new Vector3(x1, y1, 0f), model), color, uv.X + uv.Width, uv.Y + uv.Height);
-                    Vertex(Vector3.Transform(new Vector3(x1, y0, 0f), model), color, uv.X + uv.Width, uv.Y);
-                }
-                penX += font.Advance(c) * scale;
-            }
-        }
-        Rlgl.End();
     }
 
     private static void Vertex(Vector3 p, EngineColor c, float u, float v)
