@@ -87,7 +87,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.Version != mesh.version)
         {
             // Vertices moved in place since the last upload, and nothing else: only their places go again.
-            if (entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1) RewritePlaces(mesh, entry);
+            if (entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1) Rewrite(mesh, entry, placesOnly: true);
             else if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
             else
             {
@@ -156,9 +156,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
-    private void Rewrite(EngineMesh mesh, Entry entry)
+    /// <summary>Writes the vertex data anew into the buffers it was uploaded to; with <paramref name="placesOnly"/> only the places and normals.</summary>
+    private void Rewrite(EngineMesh mesh, Entry entry, bool placesOnly = false)
     {
-        var channels = entry.Channels;
+        var channels = placesOnly ? Channels.None : entry.Channels;
         for (int s = 0; s < entry.SubMeshes.Count; s++)
         {
             var pieces = entry.SubMeshes[s];
@@ -166,7 +167,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             {
                 var m = pieces[p];
                 var source = entry.Sources[s][p];
-                Fill(ref m, mesh, source);
+                Fill(ref m, mesh, source, placesOnly);
                 entry.PieceBounds[s][p] = BoundsOf(mesh.VertexData, source);
                 int count = source.Length;
                 Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
@@ -178,32 +179,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
             // The mesh may have handed over an equal list in a new array; keep the one now current.
             entry.Triangles[s] = mesh.TrianglesOf(s);
-        }
-        InPlaceUpdates++;
-    }
-
-    private void RewritePlaces(EngineMesh mesh, Entry entry)
-    {
-        var positions = mesh.VertexData;
-        var normals = mesh.NormalData;
-        bool hasNormals = normals.Length == positions.Length;
-        for (int s = 0; s < entry.SubMeshes.Count; s++)
-        {
-            var pieces = entry.SubMeshes[s];
-            for (int p = 0; p < pieces.Count; p++)
-            {
-                var m = pieces[p];
-                var source = entry.Sources[s][p];
-                for (int i = 0; i < source.Length; i++)
-                {
-                    int v = source[i];
-                    Put3(m.Vertices, i, positions[v]);
-                    Put3(m.Normals, i, hasNormals ? normals[v] : Vector3.UnitY);
-                }
-                entry.PieceBounds[s][p] = BoundsOf(positions, source);
-                Raylib.UpdateMeshBuffer(m, 0, m.Vertices, source.Length * 3 * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(m, 2, m.Normals, source.Length * 3 * sizeof(float), 0);
-            }
         }
         InPlaceUpdates++;
     }
@@ -329,7 +304,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Writes the piece's vertex channels from the source vertices it stands for.</summary>
-    private static void Fill(ref Raylib_cs.Mesh m, EngineMesh source, ReadOnlySpan<int> vertices)
+    private static void Fill(ref Raylib_cs.Mesh m, EngineMesh source, ReadOnlySpan<int> vertices, bool placesOnly = false)
     {
         int count = vertices.Length;
         var positions = source.VertexData;
@@ -348,6 +323,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             int v = vertices[i];
             Put3(m.Vertices, i, positions[v]);
             Put3(m.Normals, i, hasNormals ? normals[v] : Vector3.UnitY);
+            if (placesOnly) continue;
             var uv = hasUv ? uvs[v] : Vector2.Zero;
             m.TexCoords[i * 2] = uv.X;
             m.TexCoords[i * 2 + 1] = uv.Y;

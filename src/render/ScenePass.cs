@@ -678,7 +678,6 @@ internal sealed unsafe class ScenePass : IDisposable
             if (t.text.Length == 0 || (mask & (1 << t.gameObject.layer)) == 0 || !t.enabled || !t.gameObject.activeInHierarchy) continue;
             DrawText(world, t);
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A text whose renderer is switched off is hidden; one whose material clips is drawn with the clip program.</summary>
