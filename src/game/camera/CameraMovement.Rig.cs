@@ -63,7 +63,13 @@ public partial class CameraMovement
         foreach (var marker in point) HideDrawing(marker);
         HideDrawing(freeCameraRotator);
         HideDrawing(freeCameraPos);
-        if (freeCameraRotator is not null) SetLocalPitch(freeCameraRotator.transform, view);
+        if (freeCameraRotator is null) return;
+        if (Player.IsInTown())
+        {
+            view = GameCameraRig.townStartPitch;
+            SetLocalYaw(freeCameraRotator.transform, GameCameraRig.townStartYaw);
+        }
+        SetLocalPitch(freeCameraRotator.transform, view);
     }
 
     private static void HideDrawing(GameObject? go)
