@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 public static class SeaScene
 {
-    /// <summary>Radius of the lasting sky box around the camera, inside the camera's far plane.</summary>
+    /// <summary>Size of the lasting sky box around the camera until the game camera fits it inside its far plane.</summary>
     public const float SkyboxRadius = 2400f;
 
     /// <summary>Radius of the sky dome of the cube-map render: beyond the stars and the cirrus bands, inside the cube camera's far plane.</summary>
