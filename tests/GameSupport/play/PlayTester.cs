@@ -58,11 +58,12 @@ public sealed class PlayTester : IDisposable
     }
 
     /// <summary>
-    /// Every shown control the interface's pointer can hit (its tap area lies on the screen), with the shown
-    /// texts on it as its label; front-most first.
+    /// Every shown control the interface's pointer can hit (its tap area lies on the screen and nothing in front
+    /// covers its middle), with the shown texts on it as its label; front-most first.
     /// </summary>
     public List<Seen> Buttons()
     {
+        Physics.SyncTransforms();
         var list = new List<(Seen seen, float z)>();
         var camera = MUI_Input.GetCamera();
         if (camera is null) return new List<Seen>();
@@ -75,7 +76,9 @@ public sealed class PlayTester : IDisposable
             if (area.width < 2f || area.height < 2f) continue;
             var visible = Clip(area);
             if (visible.width < 2f || visible.height < 2f) continue;
-            list.Add((new Seen(go, LabelOf(go), visible), camera.WorldToScreenPoint(c.bounds.center).Z));
+            var seen = new Seen(go, LabelOf(go), visible);
+            if (!Physics.Raycast(camera.ScreenPointToRay(new Vector3(seen.Centre, 0f)), out var hit, MUI_Input.uiRayLength, mask) || hit.collider!.gameObject != go) continue;
+            list.Add((seen, camera.WorldToScreenPoint(c.bounds.center).Z));
         }
         return list.OrderBy(p => p.z).Select(p => p.seen).ToList();
     }
