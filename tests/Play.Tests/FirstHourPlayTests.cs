@@ -14,6 +14,8 @@ public sealed class FirstHourPlayTests
     /// <summary>Frames at 60 a second: the wreck must be reached within six minutes of sailing.</summary>
     private const int WreckBudget = 60 * 60 * 6;
 
+    public static Action<PlayTester>? Explore;
+
     private static PlayTester AtTheMainMenu()
     {
         var p = new PlayTester();
@@ -65,7 +67,7 @@ public sealed class FirstHourPlayTests
     }
 
     [Fact]
-    public void ANewCareerRecoversTheWreckAndSailsHome()
+    public void ANewCareerRecoversTheWreckSailsHomeTradesOpensEveryPortWindowAndIsKept()
     {
         using var p = AtTheMainMenu();
         p.Click("Play");
@@ -88,8 +90,121 @@ public sealed class FirstHourPlayTests
         p.Click("Maracaibo", 30);
         p.WaitForButton("Set sail", 60);
         p.Click("Set sail", 60);
-        p.WaitFor(() => Captain.area == 101 && !Captain.isSailing && p.HasButton("Pause"), 60 * 60 * 3, "the arrival at Maracaibo");
+        p.WaitFor(() => p.Shows("Port of Maracaibo") && p.HasButton("Pause"), 60 * 60 * 3, "the port of Maracaibo");
+
+        // The goods shop: the recovered good sold, which ends the task of selling the cargo.
+        OpenPortWindow(p, "Shop");
+        var held = OwnGoods(p);
+        if (held.Count == 0) p.Fail("the recovered good is not in the shop's grid of the hold");
+        int gold = Gold(p);
+        p.ClickOn(held[0], 20);
+        p.Click("Sell", 30);
+        if (Gold(p) <= gold) p.Fail($"selling the good brought no gold ({gold} before)");
+        p.Click("Close", 60);
+        // The career notices the empty hold within a second of the shop closing.
+        p.Step(120);
+
+        // The task window tells what comes next: the repair, at the dock.
+        OpenPortWindow(p, "Task");
+        p.WaitForText("Repair your ship", 60);
+        Leave(p, "the task window", () => InPort(p));
+        OpenPortWindow(p, "Dock repair");
+        gold = Gold(p);
+        p.Click("Full repair", 30);
+        if (Gold(p) >= gold) p.Fail($"the full repair took no gold ({gold} before)");
+        Leave(p, "the dock repair", () => InPort(p));
+
+        // One good bought with what is left.
+        OpenPortWindow(p, "Shop");
+        var offered = ShopGoods(p);
+        gold = Gold(p);
+        foreach (var good in offered)
+        {
+            p.ClickOn(good, 20);
+            if (p.HasButton("Buy"))
+            {
+                p.Click("Buy", 30);
+                if (Gold(p) < gold) break;
+            }
+            p.Press(KeyCode.Escape, 20);
+        }
+        if (Gold(p) >= gold) p.Fail($"no good could be bought with {gold} gold");
+        Leave(p, "the goods shop", () => InPort(p));
+
+        // Every window of the port menu opens and can be left.
+        var silent = new List<string>();
+        foreach (var label in PortMenu(p))
+        {
+            if (label is "Shop" or "Task" or "Dock repair") continue;
+            var before = p.Texts().ToHashSet();
+            OpenPortWindow(p, label);
+            p.Step(30);
+            var shown = p.Texts().Where(t => !before.Contains(t)).ToList();
+            if (shown.Count == 0 && InPort(p))
+            {
+                silent.Add(label);
+                continue;
+            }
+            bool Back() => InPort(p) && !p.Texts().Exists(shown.Contains);
+            Leave(p, label, () =>
+            {
+                p.Host.Host.StepUntil(Back, 600);
+                return Back();
+            });
+        }
+        if (silent.Count > 0) p.Fail("port buttons that show nothing: " + string.Join(", ", silent));
+
+        // Exit to the main menu and Play again: the career is as it was left.
+        var kept = Career(p);
+        p.Click("Pause", 30);
+        p.Click("Exit", 30);
+        p.WaitForScene(LoadingLevel.levelMainMenu, 1200);
+        p.WaitForButton("Play");
+        p.Click("Play");
+        p.WaitForScene(LoadingLevel.levelGame, 3000);
+        p.WaitFor(() => InPort(p), 1200, "the port after Play");
+        Assert.Equal(kept, Career(p));
+        Explore?.Invoke(p);
     }
+
+    /// <summary>The port menu on the left of the screen: its button of that label.</summary>
+    private static void OpenPortWindow(PlayTester p, string label)
+    {
+        var button = p.Buttons().FirstOrDefault(b => b.Label == label && b.Object.transform.parent?.name == "PortMenu");
+        if (button.Object is null) p.Fail($"the port menu has no \"{label}\"");
+        p.ClickOn(button, 60);
+        p.Note(label);
+    }
+
+    /// <summary>What a player would check of the career: the purse, the date and place, the task and the goods in the hold.</summary>
+    private static string Career(PlayTester p)
+    {
+        string place = p.Texts().FirstOrDefault(t => t.Contains("Port of", StringComparison.Ordinal)) ?? "";
+        OpenPortWindow(p, "Task");
+        string task = string.Join(" ", p.Texts().Where(t => t is not "Task" and not "Close"));
+        Leave(p, "the task window", () => InPort(p));
+        OpenPortWindow(p, "Shop");
+        string goods = string.Join(" ", OwnGoods(p).Select(g => g.Label));
+        Leave(p, "the goods shop", () => InPort(p));
+        return $"gold {Gold(p)}; {place}; task: {task}; hold: {goods}";
+    }
+
+    private static List<string> PortMenu(PlayTester p) =>
+        p.Buttons().Where(b => b.Object.transform.parent?.name == "PortMenu" && b.Label.Length > 0).Select(b => b.Label).Distinct().ToList();
+
+    /// <summary>In port with no window over it: the port menu and the pause button show.</summary>
+    private static bool InPort(PlayTester p) => p.Scene == LoadingLevel.levelGame && p.HasButton("Pause") && PortMenu(p).Contains("Task");
+
+    /// <summary>The shop's goods: the labelled tiles of the lower grid, under "The shop's goods".</summary>
+    private static List<PlayTester.Seen> ShopGoods(PlayTester p) =>
+        p.Buttons().Where(b => b.Object.name == "cargo_icon" && b.Label.Length > 0 && b.Centre.Y < PlayTester.Height / 2f).ToList();
+
+    /// <summary>The goods of the player's hold in a trade window: the labelled tiles of the upper grid, under the ship's name.</summary>
+    private static List<PlayTester.Seen> OwnGoods(PlayTester p) =>
+        p.Buttons().Where(b => b.Object.name == "cargo_icon" && b.Label.Length > 0 && b.Centre.Y > PlayTester.Height / 2f).ToList();
+
+    /// <summary>The purse at the top of the heads-up display.</summary>
+    private static int Gold(PlayTester p) => Captain.GetGold();
 
     /// <summary>The wreck's goods, in the lower grid, into the hold as far as it has room.</summary>
     private static void TakeTheCargo(PlayTester p)
