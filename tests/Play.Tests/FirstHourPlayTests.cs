@@ -67,7 +67,7 @@ public sealed class FirstHourPlayTests
     }
 
     [Fact]
-    public void ANewCareerRecoversTheWreckSailsHomeTradesOpensEveryPortWindowAndIsKept()
+    public void ANewCareerRecoversBothWrecksTradesAtHomeOpensEveryPortWindowAndIsKept()
     {
         using var p = AtTheMainMenu();
         p.Click("Play");
@@ -79,18 +79,12 @@ public sealed class FirstHourPlayTests
         p.WaitForText("Set full sail", 600);
         p.Press(KeyCode.W, 10);
         p.Press(KeyCode.S, 10);
-        sea.SteerTo(() => sea.Other(), () => p.HasButton("Board"), WreckBudget, "the wreck's boarding button");
-        p.Click("Board", 30);
-        TakeTheCargo(p);
-        p.Click("Close", 60);
+        RecoverTheWreck(p, sea);
         p.WaitForText("Open the map", 600);
 
         // Home over the world map.
-        p.Click("Map", 60);
-        p.Click("Maracaibo", 30);
-        p.WaitForButton("Set sail", 60);
-        p.Click("Set sail", 60);
-        p.WaitFor(() => p.Shows("Port of Maracaibo") && p.HasButton("Pause"), 60 * 60 * 3, "the port of Maracaibo");
+        SailTo(p, "Maracaibo");
+        p.WaitFor(() => InPort(p) && p.Shows("Port of Maracaibo"), 60 * 60 * 3, "the port of Maracaibo");
 
         // The goods shop: the recovered good sold, which ends the task of selling the cargo.
         OpenPortWindow(p, "Shop");
@@ -154,6 +148,32 @@ public sealed class FirstHourPlayTests
         }
         if (silent.Count > 0) p.Fail("port buttons that show nothing: " + string.Join(", ", silent));
 
+        // The second task: the wreck the map shows, recovered and its cargo sold at home.
+        p.Click("Map", 60);
+        var wreck = FindPlace(p, "wreck");
+        p.ClickOn(wreck, 30);
+        p.Click("Set sail", 60);
+        p.WaitFor(() => p.HasButton("Pause") && p.Shows("Floating cargo") && !MUI_Fade.IsFading(), 60 * 60 * 3, "the sea of the second wreck");
+        sea.WaitForTheHud();
+        p.Press(KeyCode.W, 10);
+        p.Press(KeyCode.S, 10);
+        RecoverTheWreck(p, sea);
+        p.Step(120);
+        SailTo(p, "Maracaibo");
+        p.WaitFor(() => InPort(p) && p.Shows("Port of Maracaibo"), 60 * 60 * 3, "the port of Maracaibo");
+        OpenPortWindow(p, "Shop");
+        gold = Gold(p);
+        held = OwnGoods(p);
+        if (held.Count == 0) p.Fail("the second wreck's cargo is not in the hold");
+        p.ClickOn(held[0], 20);
+        p.Click("Sell", 30);
+        if (Gold(p) <= gold) p.Fail($"the second cargo brought no gold ({gold} before)");
+        Leave(p, "the goods shop", () => InPort(p));
+        p.Step(120);
+        OpenPortWindow(p, "Task");
+        p.WaitForText("cannonballs", 60);
+        Leave(p, "the task window", () => InPort(p));
+
         // Exit to the main menu and Play again: the career is as it was left.
         var kept = Career(p);
         p.Click("Pause", 30);
@@ -205,6 +225,37 @@ public sealed class FirstHourPlayTests
 
     /// <summary>The purse at the top of the heads-up display.</summary>
     private static int Gold(PlayTester p) => Captain.GetGold();
+
+    /// <summary>Steers to the wreck, boards her and takes her cargo aboard.</summary>
+    private static void RecoverTheWreck(PlayTester p, Helm sea)
+    {
+        sea.SteerTo(() => sea.Other(), () => p.HasButton("Board"), WreckBudget, "the wreck's boarding button");
+        p.Click("Board", 30);
+        TakeTheCargo(p);
+        p.Click("Close", 60);
+    }
+
+    /// <summary>Opens the world map, picks the place of that name and sets sail.</summary>
+    private static void SailTo(PlayTester p, string place)
+    {
+        p.Click("Map", 60);
+        p.Click(place, 30);
+        p.WaitForButton("Set sail", 60);
+        p.Click("Set sail", 60);
+    }
+
+    /// <summary>The world map's pin whose description holds the words, found by tapping the pins one by one and reading.</summary>
+    private static PlayTester.Seen FindPlace(PlayTester p, string words)
+    {
+        foreach (var pin in p.Buttons().Where(b => b.Object.name.StartsWith("Location", StringComparison.Ordinal)).ToList())
+        {
+            p.ClickOn(pin, 20);
+            if (p.Shows(words) && p.HasButton("Set sail")) return pin;
+            if (p.HasButton("X")) p.Click("X", 20);
+        }
+        p.Fail($"no place on the map tells of \"{words}\"");
+        return default;
+    }
 
     /// <summary>The wreck's goods, in the lower grid, into the hold as far as it has room.</summary>
     private static void TakeTheCargo(PlayTester p)
