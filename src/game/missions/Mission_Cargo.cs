@@ -75,7 +75,7 @@ public sealed class Mission_Cargo : GameBehaviour
     {
         Mission_UI.HideMap();
         TaskManager.OpenWindow();
-        WindAcrossTheCourse();
+        WindOverTheQuarter();
         var hint = Trl.Get("tTutorialCargo3");
         while (true)
         {
@@ -125,11 +125,10 @@ public sealed class Mission_Cargo : GameBehaviour
     /// the quarter of the course from the start to the wreck, on the side her bow already points away from.
     /// The start and the wreck lie anew on every visit, so no one opening wind of the scene does it.
     /// </summary>
-    public static void WindAcrossTheCourse()
+    public static void WindOverTheQuarter()
     {
         var ship = ShipControl.GetShip();
-        var wreck = ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance);
-        if (ship is null || wreck is null) return;
+        if (ship is null || ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance) is not { } wreck) return;
         var course = wreck.transform.position - ship.transform.position;
         course.Y = 0f;
         if (course.LengthSquared() < 1e-4f) return;
@@ -144,8 +143,7 @@ public sealed class Mission_Cargo : GameBehaviour
     public static bool WreckUpwind()
     {
         var ship = ShipControl.GetShip();
-        var wreck = ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance);
-        if (ship is null || wreck is null) return false;
+        if (ship is null || ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance) is not { } wreck) return false;
         var to = wreck.transform.position - ship.transform.position;
         to.Y = 0f;
         return to.LengthSquared() > 1e-4f && Vector3.Dot(Weather.windDir, -Vector3.Normalize(to)) >= ship.deadAngleCos;
