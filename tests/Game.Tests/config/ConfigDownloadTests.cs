@@ -14,9 +14,9 @@ public class ConfigDownloadTests
         "Marker = built-in\n" +
         "loc = locEN.txt 1.0 English Switch to English?\n";
 
-    private const string ConfigPath = "/Marivel/Android/GameConfig.txt";
-    private const string FrenchPath = "/Marivel/Android/locFR.txt";
-    private const string EnglishPath = "/Marivel/Android/locEN.txt";
+    private const string ConfigPath = "/Marivel/Linux/GameConfig.txt";
+    private const string FrenchPath = "/Marivel/Linux/locFR.txt";
+    private const string EnglishPath = "/Marivel/Linux/locEN.txt";
 
     private const string ErrorPage =
         "<!DOCTYPE html>\n<html><head><title>503 Service Unavailable</title></head>\n" +
@@ -74,7 +74,7 @@ public class ConfigDownloadTests
             CreateConfigObject();
             StepUntil(host, GameConfig.IsConfigDownloadAttemptFinished);
 
-            Assert.Equal("https://config.marivel.invalid/Marivel/Android/GameConfig.txt", server.RequestedUrls[0]);
+            Assert.Equal("https://config.marivel.invalid/Marivel/Linux/GameConfig.txt", server.RequestedUrls[0]);
             Assert.Equal("downloaded", GameConfig.GetConfigValue("Marker"));
             Assert.Equal(served, PlayerPrefs.GetString(GameConfig.configFile));
             Assert.Equal(1, callbacks);
@@ -169,7 +169,7 @@ public class ConfigDownloadTests
             StepUntil(host, () => server.RequestedUrls.Count == 2);
             StepUntil(host, () => log.Lines.Any(l => l.text.StartsWith("GameConfig: Download localization file locEN")));
 
-            Assert.Equal("https://config.marivel.invalid/Marivel/Android/locEN.txt", server.RequestedUrls[1]);
+            Assert.Equal("https://config.marivel.invalid/Marivel/Linux/locEN.txt", server.RequestedUrls[1]);
             Assert.Equal(kept, PlayerPrefs.HasKey("locEN"));
             Assert.Equal(kept ? "1.1" : "1.0", GameConfig.GetLanguageDataVersion("EN"));
             if (kept) Assert.Equal("Yes, downloaded", Trl.Get("tYes"));
@@ -266,10 +266,10 @@ public class ConfigDownloadTests
     }
 
     [Theory]
-    [InlineData("http://cfg.marivel.invalid/", "", "https://cfg.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("cfg.marivel.invalid", "", "https://cfg.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("", "HTTP://res.marivel.invalid\n", "https://res.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("https://pref.marivel.invalid", "https://res.marivel.invalid", "https://pref.marivel.invalid/Marivel/Android/GameConfig.txt")]
+    [InlineData("http://cfg.marivel.invalid/", "", "https://cfg.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("cfg.marivel.invalid", "", "https://cfg.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("", "HTTP://res.marivel.invalid\n", "https://res.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("https://pref.marivel.invalid", "https://res.marivel.invalid", "https://pref.marivel.invalid/Marivel/Linux/GameConfig.txt")]
     public void TheServerAddressIsASettingAndAlwaysFetchedOverHttps(string preference, string resource, string expected)
     {
         using var host = HostWithEnglish();
