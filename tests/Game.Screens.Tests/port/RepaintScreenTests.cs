@@ -44,6 +44,24 @@ public class RepaintScreenTests
 
     private static string Part(Ship_UI_Repaint s) => s.currType.ToString() + s.currColorIndex;
 
+    [Fact]
+    public void EveryPartOffersEachColourOnceAndMarksTheOneItHas()
+    {
+        using var port = new RepaintScope(eShipType.frigate);
+        var screen = port.Open();
+        for (int part = 0; part < 10; part++)
+        {
+            var shown = screen.colorButtons.Where(b => b.transform.parent!.gameObject.activeSelf).ToList();
+            Assert.True(shown.Count > 1, Part(screen));
+            var colours = shown.Select(b => Manifest.ColorToInt(b.GetColor())).ToList();
+            Assert.Equal(colours.Count, colours.Distinct().Count());
+            Assert.InRange(shown.Count(b => b.transform.parent!.Find("Selection")!.gameObject.activeSelf), 0, 1);
+            RepaintScope.Press(shown[^1].gameObject);
+            Assert.Single(shown, b => b.transform.parent!.Find("Selection")!.gameObject.activeSelf);
+            RepaintScope.Press(screen.buttonNextType);
+        }
+    }
+
     [Theory]
     [InlineData(RepaintColorType.Hull, 0, false, false, RepaintColorType.Sails, -1)]
     [InlineData(RepaintColorType.Hull, 0, true, false, RepaintColorType.Hull, 1)]
