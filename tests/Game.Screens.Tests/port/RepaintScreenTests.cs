@@ -45,6 +45,29 @@ public class RepaintScreenTests
     private static string Part(Ship_UI_Repaint s) => s.currType.ToString() + s.currColorIndex;
 
     [Fact]
+    public void TheLeaveWithoutPayingQuestionStandsFramedInFrontOfTheScreen()
+    {
+        using var port = new RepaintScope();
+        var screen = port.Open();
+        port.PresetOtherThanNow();
+        RepaintScope.Press(screen.buttonClose);
+        port.Step(3);
+        Assert.True(port.BoxShown);
+        var box = port.Hub.MessageBoxWindow!.transform;
+        var bkg = box.Find("Bkg")!.GetComponent<MeshRenderer>()!.bounds;
+        var frame = box.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(frame.min.X < bkg.min.X && frame.max.X > bkg.max.X && frame.min.Y < bkg.min.Y && frame.max.Y > bkg.max.Y, "the frame does not go round the box");
+        Assert.True(frame.min.Z > bkg.min.Z, "the frame covers the box");
+        foreach (var r in screen.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var b = r.bounds;
+            bool overlaps = b.min.X < frame.max.X && frame.min.X < b.max.X && b.min.Y < frame.max.Y && frame.min.Y < b.max.Y;
+            if (overlaps) Assert.True(b.min.Z > frame.max.Z, $"{r.name} of the screen at z {b.min.Z} lies over the question at {frame.max.Z}");
+        }
+    }
+
+    [Fact]
     public void EveryPartOffersEachColourOnceAndMarksTheOneItHas()
     {
         using var port = new RepaintScope(eShipType.frigate);
