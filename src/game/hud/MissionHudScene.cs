@@ -40,6 +40,7 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
+        WireTaskWindow(root.transform, layer);
         TreasureMap(root.transform, layer, hubObject);
         var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
         GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
@@ -65,6 +66,14 @@ public static class MissionHudScene
         MatchHudWindows.Build(root.transform, layer, hub);
         PauseMenuWindows(root.transform, hub);
         SetLayer(root.transform);
+    }
+
+    /// <summary>A task change opens the task window of the port menu over the sea and hides the layer it covers.</summary>
+    private static void WireTaskWindow(Transform root, GameObject layer)
+    {
+        if (!TaskManager.inst.IsAlive() || root.Find("TasksWindow") is not { } window) return;
+        TaskManager.inst!.windowToOpen = new[] { window.gameObject };
+        TaskManager.inst.objectToHide = new[] { layer };
     }
 
     /// <summary>
