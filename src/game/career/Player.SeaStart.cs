@@ -117,6 +117,7 @@ public static partial class Player
             k = 0;
             c++;
         }
+        GameIAPShop.GrantLostPurchases();
     }
 
     /// <summary>Offset of berth i from the fleet's start in a base or town.</summary>

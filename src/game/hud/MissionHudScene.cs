@@ -40,7 +40,6 @@ public static class MissionHudScene
         var banner = Banner(root.transform, hubObject);
         var quest = QuestWindowParts.Build(root.transform);
         PortScreens.Build(root.transform, layer);
-        WireTaskWindow(root.transform, layer);
         TreasureMap(root.transform, layer, hubObject);
         var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
         GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
@@ -69,11 +68,12 @@ public static class MissionHudScene
     }
 
     /// <summary>A task change opens the task window of the port menu over the sea and hides the layer it covers.</summary>
-    private static void WireTaskWindow(Transform root, GameObject layer)
+    public static void WireTaskWindow()
     {
-        if (!TaskManager.inst.IsAlive() || root.Find("TasksWindow") is not { } window) return;
+        if (!TaskManager.inst.IsAlive() || GameObject.Find("HUD") is not { } root) return;
+        if (root.transform.Find("TasksWindow") is not { } window || root.transform.Find("IngameUI") is not { } layer) return;
         TaskManager.inst!.windowToOpen = new[] { window.gameObject };
-        TaskManager.inst.objectToHide = new[] { layer };
+        TaskManager.inst.objectToHide = new[] { layer.gameObject };
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public class SeaExitTests
         var warning = SeaPlay.Hud(SeaControlsBuilder.ExitWarningName);
         Assert.True(warning.activeSelf);
         Assert.False(SeaPlay.Hud("PauseScreen").activeSelf);
-        Assert.Equal(Trl.Get("tExitWarning"), warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal(Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost"), warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
         Assert.Equal(1f, Time.timeScale);
 
         sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"), 3);

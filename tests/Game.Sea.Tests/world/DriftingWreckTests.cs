@@ -53,6 +53,7 @@ public class DriftingWreckTests
         using var hud = new SeaHud();
         hud.Host.Host.StepUntil(() => Player.startedMission is not null, 600);
         hud.Step(120);
+        Marivel.Tests.Ships.SeaPlay.ReadTaskWindow(hud.Host);
         var own = ShipControl.GetShip()!;
         var wheel = GameObject.FindObjectsOfType<koloSterowe>().Single();
         own.FullSail();
