@@ -187,7 +187,11 @@ public static class WorldMapScreen
         ScreenParts.CallOnClick(openSea, map.gameObject, nameof(Map.StartOpenWorld));
         map.closeButton = ScreenParts.Anchored(ScreenParts.Button("CloseButton", "tClose", new Vector3(4.45f, 3.4f, -1f), new Vector2(1.45f, 0.6f), root));
         ScreenParts.Text("Title", "tWorldMap", new Vector3(0f, 3.55f, -1f), 34, ScreenParts.Brass, root, translated: true);
-        map.hideDescriptionItems = new GameObject?[] { openSea };
+        // Under the open-sea button and the pay button the port adds: one more mission offer for its price.
+        var addMission = ScreenParts.Button("AddMissionButton", "tAddMissionButton", new Vector3(0f, -2.6f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 26);
+        addMission.AddComponent<AddMissionButton>();
+        ScreenParts.CallOnClick(addMission, addMission, nameof(AddMissionButton.AddMission));
+        map.hideDescriptionItems = new GameObject?[] { openSea, addMission };
     }
 
     private static void DescriptionWindow(Transform root, Map map)
