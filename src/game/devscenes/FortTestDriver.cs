@@ -85,7 +85,13 @@ public class FortTestDriver : GameBehaviour
         var s = player;
         if (s is null || s.IsDestroyed || !s.IsAlive() || Elapsed < 2f) return;
         if (s.GetMortar() is { } mortar) mortar.shootDelay = mortarReload;
-        if (fort is not null && fort.IsAlive() && s.FireMortar()) shells++;
+        if (fort is not null && fort.IsAlive())
+        {
+            // An order while the mortar reloads is taken but fires nothing: count the shells that left the hold.
+            int before = s.GetCargoCount(eCargo.explball);
+            s.FireMortar();
+            if (s.GetCargoCount(eCargo.explball) < before) shells++;
+        }
         if (fort is not null && !fort.IsAlive() && !reportedFall)
         {
             reportedFall = true;
