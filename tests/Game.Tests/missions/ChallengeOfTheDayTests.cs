@@ -301,6 +301,9 @@ public sealed class ChallengeOfTheDayTests : IDisposable
             (board.positionsValues[0]!.text, board.playerNamesValues[0]!.text, board.pointsValues[0]!.text));
         Assert.Equal((none, "Me", none), (board.positionsValues[1]!.text, board.playerNamesValues[1]!.text, board.pointsValues[1]!.text));
         Assert.Equal((Color.white, board.ourScoreFontColor), (board.playerNamesValues[0]!.color, board.pointsValues[1]!.color));
+        // The player's own row stands out in bold as well; the others keep the style of the window's texts.
+        Assert.Equal((FontStyle.Normal, FontStyle.Bold, FontStyle.Bold, FontStyle.Bold),
+            (board.playerNamesValues[0]!.fontStyle, board.positionsValues[1]!.fontStyle, board.playerNamesValues[1]!.fontStyle, board.pointsValues[1]!.fontStyle));
         Assert.Equal("", board.playerNamesValues[2]!.text);
         Assert.Null(board.request);
     }
