@@ -191,7 +191,9 @@ public static class WorldMapScreen
         var addMission = ScreenParts.Button("AddMissionButton", "tAddMissionButton", new Vector3(0f, -2.6f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 26);
         addMission.AddComponent<AddMissionButton>();
         ScreenParts.CallOnClick(addMission, addMission, nameof(AddMissionButton.AddMission));
-        map.hideDescriptionItems = new GameObject?[] { openSea, addMission };
+        // The description window stands at the right and covers nothing here, so the open sea and the mission
+        // offer stay on offer while a place is picked.
+        map.hideDescriptionItems = Array.Empty<GameObject?>();
     }
 
     private static void DescriptionWindow(Transform root, Map map)
