@@ -713,9 +713,20 @@ internal sealed unsafe class ScenePass : IDisposable
         var color = ToRl(t.color);
         string text = t.text;
         uint texture = font.Font.Texture.Id;
+        // Bold is each glyph drawn a second time a little to the right, which thickens its upright strokes.
+        int passes = t.fontStyle == FontStyle.Bold ? 2 : 1;
+        for (int pass = 0; pass < passes; pass++)
+            AddTextLines(t, model, scale, color, text, texture, pass * BoldShift * lineHeight);
+    }
+
+    /// <summary>The bold pass's offset, as a share of the line height.</summary>
+    private const float BoldShift = 0.035f;
+
+    private void AddTextLines(TextMesh t, Matrix4x4 model, float scale, RlColor color, string text, uint texture, float shift)
+    {
         foreach (var line in t.Lines)
         {
-            float penX = line.x;
+            float penX = line.x + shift;
             for (int k = line.start; k < line.start + line.length; k++)
             {
                 char c = text[k];

@@ -28,8 +28,14 @@ public sealed class FirstHourPlayTests
     /// <summary>Leaves the window in front by the back key, else by its back or close button; fails when neither leaves it.</summary>
     private static void Leave(PlayTester p, string window, Func<bool> left)
     {
+        // A task that moved on opens its window in front, before or as this one closes: the player reads it too.
+        p.ReadTaskWindow();
         p.Press(KeyCode.Escape, 30);
-        if (left()) return;
+        if (p.Host.Host.StepUntil(() =>
+            {
+                p.ReadTaskWindow();
+                return left();
+            }, 60)) return;
         foreach (var label in new[] { "Back", "Close", "X" })
         {
             if (!p.HasButton(label)) continue;
@@ -155,10 +161,12 @@ public sealed class FirstHourPlayTests
         p.Click("Set sail", 60);
         p.WaitFor(() => p.HasButton("Pause") && p.Shows("Floating cargo") && !MUI_Fade.IsFading(), 60 * 60 * 3, "the sea of the second wreck");
         sea.WaitForTheHud();
+        // The arrival moves the task on a moment later; its window is read before the sails are set.
+        p.Idle(60);
         p.Press(KeyCode.W, 10);
         p.Press(KeyCode.S, 10);
         RecoverTheWreck(p, sea);
-        p.Step(120);
+        p.Idle(120);
         SailTo(p, "Maracaibo");
         p.WaitFor(() => InPort(p) && p.Shows("Port of Maracaibo"), 60 * 60 * 3, "the port of Maracaibo");
         OpenPortWindow(p, "Shop");
@@ -190,6 +198,8 @@ public sealed class FirstHourPlayTests
     /// <summary>The port menu on the left of the screen: its button of that label.</summary>
     private static void OpenPortWindow(PlayTester p, string label)
     {
+        // A task window the game opened in front is read and closed first.
+        p.WaitFor(() => p.Buttons().Any(b => b.Label == label && b.Object.transform.parent?.name == "PortMenu"), 300, $"the port menu's \"{label}\"");
         var button = p.Buttons().FirstOrDefault(b => b.Label == label && b.Object.transform.parent?.name == "PortMenu");
         if (button.Object is null) p.Fail($"the port menu has no \"{label}\"");
         p.ClickOn(button, 60);

@@ -13,7 +13,8 @@ public sealed class SeaHudSmokeTests
         using var window = GameWindow.Open();
         var shot = Path.Combine(window.Folder, "sea.png");
         var env = new Dictionary<string, string> { ["MARIVEL_FIRST_SCENE"] = "sea" };
-        var (exit, output) = window.Run(env, "--frames", "300", "--screenshot", shot);
+        // A new career opens on its task window; the player closes it by its button at the top right.
+        var (exit, output) = window.Run(env, "--frames", "300", "--click-at", "240:918,126", "--screenshot", shot);
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         var image = PngImage.Load(shot);

@@ -148,6 +148,28 @@ public abstract partial class ServerSuite
         Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "other")));
     }
 
+    [SkippableFact]
+    public void AnUploadNamingTheCopyItReplacesGoesInOnlyOverThatCopy()
+    {
+        var ada = Server.Register("a@b.c");
+        string Store(string data, string? replaces)
+        {
+            var fields = new List<(string, string)> { ("SaveName", "main"), ("SaveData", data), ("DataMD5", Server.Salted(data)) };
+            if (replaces is not null) fields.Add(("ReplacesMD5", replaces));
+            return ada.Post("StoreGameSave", fields.ToArray());
+        }
+
+        Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", Store("first", Server.Salted("imagined")));
+        Assert.Equal("<SAVE_OK>", Store("first", ""));
+        // The second device stored its progress; the first one, which saw only its own copy, is refused.
+        Assert.Equal("<SAVE_OK>", Store("second device", Server.Salted("first")));
+        Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", Store("first device again", Server.Salted("first")));
+        Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", Store("first device again", ""));
+        Assert.Contains("<SAVE_DATA>second device</SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        // Without the field the player chose to replace whatever the cloud holds.
+        Assert.Equal("<SAVE_OK>", Store("chosen", null));
+    }
+
     [SkippableTheory]
     [InlineData("same", false, true)]
     [InlineData("older", true, true)]

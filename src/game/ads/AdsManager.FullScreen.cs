@@ -23,7 +23,9 @@ public sealed partial class AdsManager
     /// <summary>Asks for a full-screen ad at a scene change; nothing shows while none is allowed or ready.</summary>
     public static void ShowFullScreenAd()
     {
+        EngineLog.Info("ShowFullScreenAd");
         if (Alive(out var ads)) ads.ShowInterstitial();
+        else EngineLog.Info("ShowFullScreenAd -> !instance");
     }
 
     /// <summary>A full-screen ad, a video or the offer wall covers the screen.</summary>

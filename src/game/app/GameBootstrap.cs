@@ -24,7 +24,7 @@ public static class GameBootstrap
         Scenes.Register(CloudSave_Config.cloudSaveSceneName, BuildCloudSave);
         Scenes.Register(LoadingLevel.levelMainMenu, BuildMainMenu);
         Scenes.Register(LoadingLevel.levelLoading, BuildLoading);
-        Scenes.Register(LoadingLevel.levelGame, BuildSea);
+        Scenes.Register(LoadingLevel.levelGame, () => BuildSea());
         MultiStartScene.Register();
         DiceScenes.Register();
         TreasureIslandScene.Register();
@@ -108,13 +108,16 @@ public static class GameBootstrap
 
     /// <summary>
     /// The sea with its heads-up display, the fleet controller and the game camera. The camera rig comes
-    /// last: its keyboard zoom adds to the input dispatcher's zoom, which the dispatcher sets first.
+    /// last: its keyboard zoom adds to the input dispatcher's zoom, which the dispatcher sets first. A
+    /// developer scene stages a new career to show something else, so it leaves out the task window that
+    /// the career's tutorial would open over it.
     /// </summary>
-    internal static void BuildSea()
+    internal static void BuildSea(bool taskWindow = true)
     {
         SeaScene.Build();
         GameSounds.AddShipAmbient();
         MissionHudScene.Build();
+        if (taskWindow) MissionHudScene.WireTaskWindow();
         new GameObject("MissionManagerNew").AddComponent<MissionManagerNew>();
         new GameObject("ChallangeOfTheDay").AddComponent<ChallangeOfTheDay>();
         var control = SeaControlsBuilder.Build();

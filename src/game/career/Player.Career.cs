@@ -43,6 +43,7 @@ public static partial class Player
         initialized = true;
         special = new Special();
         special.Init();
+        IAPListener.OnCareerReadBack();
         if (Load())
         {
             ClaimDailyReward();

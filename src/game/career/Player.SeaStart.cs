@@ -56,8 +56,8 @@ public static partial class Player
         [2181] = ("Le Sphinx", 0),
         [2481] = ("Whydah Gally", 1),
         [2581] = ("Calypso", 1),
-        [2681] = ("Jade Monsoon", 1),
-        [2781] = ("Empress of the Tides", 1),
+        [2681] = ("Shanghaied Dynasty", 1),
+        [2781] = ("Emperor's Mistress", 1),
     };
 
     /// <summary>First half of an area: clears the mission of the last one and builds this one's scene.</summary>
@@ -117,6 +117,7 @@ public static partial class Player
             k = 0;
             c++;
         }
+        GameIAPShop.GrantLostPurchases();
     }
 
     /// <summary>Offset of berth i from the fleet's start in a base or town.</summary>

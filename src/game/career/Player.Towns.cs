@@ -48,7 +48,7 @@ public static partial class Player
         if (hiddenTowns is null) return 0;
         int n = 0;
         foreach (int t in hiddenTowns)
-            if (t != Map.areaCursedPort) n++;
+            if (t != Map.areaPuertoMalditos) n++;
         return n;
     }
 

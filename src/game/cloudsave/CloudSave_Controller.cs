@@ -233,8 +233,12 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         if (CloudSave_UserSession.cloudSaveReceived && Bridge!.CompareSave(export, CloudSave_UserSession.cloudSave) != CloudSave_GameInterface.CompareSaveResult.Better) return;
         if (lastStoreTimeValid && (clock.GetLocalNow() - lastStoreTime).TotalMinutes < CloudSave_UserSession.minimumDelayBetweenSavesInMinutes) return;
         SetLastStoreTime();
-        StartBackgroundStore(export);
+        // An upload in the background never replaces a copy another device stored since this one last looked.
+        StartBackgroundStore(export, CloudSave_UserSession.cloudSaveReceived ? KnownCopyDigest() : null);
     }
+
+    private static string KnownCopyDigest() =>
+        CloudSave_UserSession.cloudSave.Length == 0 ? "" : CloudSave_Utils.MD5_encryptWithSalt(CloudSave_UserSession.cloudSave);
 
     /// <summary>After the career was deleted with its cloud copy: the new career goes up whatever the cloud holds.</summary>
     public void TrySendDeletedSave()
@@ -244,10 +248,10 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         StartBackgroundStore(export.Length == 0 ? " " : export);
     }
 
-    private void StartBackgroundStore(string save)
+    private void StartBackgroundStore(string save, string? replaces = null)
     {
         var store = CloudSave_ServerCoroutine.Instantiate<CloudSave_ServerCoroutine_StoreGameSave>(CloudSave_ServerCoroutine.CoroutineType.StoreGameSave, this, true);
-        store.InitParams(save);
+        store.InitParams(save, replaces);
         backgroundStoreCoroutine = store;
         backgroundStoreStartTime = Time.time;
         StartCoroutine(store.Run());
@@ -271,6 +275,9 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
                 TrySendChangedLocalSave();
                 break;
             case CloudSave_GameInterface.CompareSaveResult.Better:
+                // A copy further along than this device's career came from another device: say so, then take it.
+                EngineLog.Info("CloudSave: a newer career from another device replaces the one on this device");
+                Bridge.ShowNewerCloudSaveMessage();
                 Bridge.ImportGameSave(cloudSave);
                 break;
         }
@@ -315,6 +322,13 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
                 EngineLog.Info("CloudSave: the career was uploaded");
                 OnSendSaveToCloud(null, store.GetSavingGame());
                 InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
+            }
+            else if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
+            {
+                // Refused or lost: the cloud may hold a copy from another device. Look at it before anything goes up again.
+                EngineLog.Info("CloudSave: the upload was not stored; reading the cloud copy again");
+                CloudSave_UserSession.cloudSaveReceived = false;
+                StartBackgroundLogin(CloudSave_UserSession.logged_email, CloudSave_UserSession.logged_password_md5);
             }
             store.Destroy();
         }

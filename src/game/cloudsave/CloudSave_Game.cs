@@ -113,6 +113,15 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
         return true;
     }
 
+    /// <summary>Over the sea in the hub's message box, and on the cloud status line wherever there is one.</summary>
+    public override void ShowNewerCloudSaveMessage()
+    {
+        CloudSave_Controller.Instance.InfoMessage(newerCloudSaveKey, false);
+        if (Mission_UI.Instance() is not null) Mission_UI.MessageBox(newerCloudSaveKey, false, null);
+    }
+
+    public const string newerCloudSaveKey = "tCloudNewerSaveFromOtherDevice";
+
     public override void PlaySound(SoundType sndType)
     {
         if (sndType == SoundType.ClickButton) MUI_Sound.Play(0);

@@ -72,6 +72,9 @@ public abstract class CloudSave_GameInterface : GameBehaviour
     public abstract bool CanSendChangedLocalSaveInCurrentLevel();
     public abstract GameObject? GetCloudStatusLineObject();
     public abstract bool ShowCloudSavesConflictMessageBox();
+
+    /// <summary>Tells the player that a newer career from another device is about to replace this device's.</summary>
+    public abstract void ShowNewerCloudSaveMessage();
     public abstract void PlaySound(SoundType sndType);
     public abstract void OnShowCloudScreens();
     public abstract bool HaveSaveForPromoCode();

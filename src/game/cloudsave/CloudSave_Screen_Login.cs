@@ -179,6 +179,16 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         StartCoroutine(login.Run());
     }
 
+    /// <summary>
+    /// The stored career was played under an account other than the one now logged in. A career of no account,
+    /// or of this account whose cloud copy is still empty (just registered, say), is this player's and stays.
+    /// </summary>
+    private bool CareerOfAnotherAccount()
+    {
+        uint owner = Bridge?.GetSaveCloudUserId() ?? 0;
+        return owner != 0 && owner != CloudSave_UserSession.logged_account_id;
+    }
+
     /// <summary>The answer to the question before a registration clears the local career; the form comes back as typed.</summary>
     public void DeleteSaveOnRegisterCallback(bool result)
     {
@@ -318,7 +328,7 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         if (!isAutoLogin) CloudSave_StoreLogin.StoreLogin(address, digest);
         if (gotSave)
         {
-            if ((Bridge?.GetSaveCloudUserId() ?? 0) != 0 && cloudSave.Length == 0)
+            if (CareerOfAnotherAccount() && cloudSave.Length == 0)
             {
                 Controller.OnReceivedCloudSave(this, cloudSave, false);
                 Controller.ShowMessageScreen(TranslateText("tCloudMessageDeleteLocalSaveOnRegister"), true, null, DeleteSaveOnLoginToEmptyCallback);

@@ -159,7 +159,7 @@ public static class CloudSave_Utils
     /// </summary>
     public static OrderedDictionary<string, string> ParseKeysAssignedValues(string text, char separator)
     {
-        var map = new OrderedDictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var map = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var raw in text.Split(separator))
         {
             var piece = raw.Trim();

@@ -74,7 +74,8 @@ public class Mortar : GameBehaviour
             shell.transform.rotation = Quat.Euler(fired % 3 * 2f - 66f, yaw, 0f);
         }
         fired++;
-        if (shootM is not null) CombatPool.Spawn(shootM, muzzle.position, muzzle.rotation, FlashSeconds);
+        // The smoke goes with the mortar, so a ship under way does not sail out of her own shot.
+        if (shootM is not null) CombatPool.Spawn(shootM, muzzle.position, muzzle.rotation, FlashSeconds)?.transform.SetParent(transform, true);
         return true;
     }
 

@@ -16,7 +16,7 @@ public static class BoardingTestScene
 
     private static void Build()
     {
-        GameBootstrap.BuildSea();
+        GameBootstrap.BuildSea(taskWindow: false);
         new GameObject("BoardingTestDriver").AddComponent<BoardingTestDriver>();
     }
 }

@@ -17,7 +17,7 @@ public static class FleetTestScene
 
     private static void Build()
     {
-        GameBootstrap.BuildSea();
+        GameBootstrap.BuildSea(taskWindow: false);
         new GameObject("FleetTestDriver").AddComponent<FleetTestDriver>();
     }
 }

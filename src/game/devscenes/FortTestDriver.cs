@@ -85,7 +85,13 @@ public class FortTestDriver : GameBehaviour
         var s = player;
         if (s is null || s.IsDestroyed || !s.IsAlive() || Elapsed < 2f) return;
         if (s.GetMortar() is { } mortar) mortar.shootDelay = mortarReload;
-        if (fort is not null && fort.IsAlive() && s.FireMortar()) shells++;
+        if (fort is not null && fort.IsAlive() && !HoldingForAThrow())
+        {
+            // An order while the mortar reloads is taken but fires nothing: count the shells that left the hold.
+            int before = s.GetCargoCount(eCargo.explball);
+            s.FireMortar();
+            if (s.GetCargoCount(eCargo.explball) < before) shells++;
+        }
         if (fort is not null && !fort.IsAlive() && !reportedFall)
         {
             reportedFall = true;
@@ -101,8 +107,18 @@ public class FortTestDriver : GameBehaviour
             threwOil = true;
             s.ThrowOil();
         }
-        FireAtNearestPirate(s);
+        if (!HoldingForAThrow()) FireAtNearestPirate(s);
     }
+
+    /// <summary>
+    /// The guns' fire call holds the crew's combat calls for a moment; mortar and guns rest before each throw so the
+    /// barrel's and the oil's calls are heard.
+    /// </summary>
+    private bool HoldingForAThrow() =>
+        (!threwBarrel && Elapsed >= barrelAt - ThrowQuiet) || (!threwOil && Elapsed >= oilAt - ThrowQuiet);
+
+    /// <summary>Seconds the mortar rests before a throw: longer than the fire call and its wait.</summary>
+    private const float ThrowQuiet = 2f;
 
     private static void FireAtNearestPirate(Ship s)
     {

@@ -29,7 +29,7 @@ public static class TreasureIslandTestScene
         Player.Init();
         Player.task = (int)eTask.towns;
         Player.area = 101;
-        GameBootstrap.BuildSea();
+        GameBootstrap.BuildSea(taskWindow: false);
         new GameObject("QuestTestDriver").AddComponent<QuestTestDriver>();
     }
 

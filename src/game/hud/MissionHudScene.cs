@@ -67,6 +67,15 @@ public static class MissionHudScene
         SetLayer(root.transform);
     }
 
+    /// <summary>A task change opens the task window of the port menu over the sea and hides the layer it covers.</summary>
+    public static void WireTaskWindow()
+    {
+        if (!TaskManager.inst.IsAlive() || GameObject.Find("HUD") is not { } root) return;
+        if (root.transform.Find("TasksWindow") is not { } window || root.transform.Find("IngameUI") is not { } layer) return;
+        TaskManager.inst!.windowToOpen = new[] { window.gameObject };
+        TaskManager.inst.objectToHide = new[] { layer.gameObject };
+    }
+
     /// <summary>
     /// A greyed cover in front of the map button that takes its taps while a fight keeps the world map closed.
     /// </summary>

@@ -191,7 +191,8 @@ public static class KeyboardShortcuts
             }
             foreach (var (entry, key) in ReadBindings(keys)) entry.key = key;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        // A lone surrogate cannot become the UTF-8 the reader takes, and says so with an ArgumentException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             EngineLog.Warning("KeyboardShortcuts - saved bindings are not readable JSON; the defaults stay: " + e.Message);
         }

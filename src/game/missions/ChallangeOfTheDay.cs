@@ -105,16 +105,16 @@ public class ChallangeOfTheDay : GameBehaviour
             return;
         }
         challangeWasRead = true;
-        var fields = new List<string>(text.Split(';'));
-        // A list that ends with ";" has one empty last field; it is a separator, not a broken entry.
-        if (fields.Count % 3 == 1 && fields[^1].Length == 0) fields.RemoveAt(fields.Count - 1);
-        if (fields.Count % 3 != 0)
+        // A trailing ";" makes an empty last field, so such a list is broken too; the counters it may have fed go.
+        var fields = text.Split(';');
+        if (fields.Length % 3 != 0)
         {
             EngineLog.Error("ChallangeOfTheDay: the challenge list does not hold whole entries; no challenge today");
+            Player.ResetCurrentChallangeOfTheDay();
             return;
         }
         var today = clock().Date;
-        for (int i = 0; i < fields.Count; i += 3)
+        for (int i = 0; i < fields.Length; i += 3)
         {
             if (!TryParseEntry(fields[i], fields[i + 1], fields[i + 2], out var c))
             {

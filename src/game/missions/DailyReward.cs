@@ -150,13 +150,13 @@ public sealed class DailyReward : GameBehaviour
     }
 
     /// <summary>
-    /// The wait in whole hours and minutes. The hours are the total, not the hours of the last day: a clock
-    /// set back can make the wait longer than a day, and dropping the days would promise the reward too soon.
+    /// The wait as the hours of its last day and the minutes: a wait longer than a day (a clock set back)
+    /// shows only its hours part.
     /// </summary>
     public static string TimeLeftText(TimeSpan left)
     {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        return Trl.GetFormat("tDailyRewardTimeLeftFormat", ((long)left.TotalHours).ToString(CultureInfo.InvariantCulture),
+        return Trl.GetFormat("tDailyRewardTimeLeftFormat", left.Hours.ToString(CultureInfo.InvariantCulture),
             left.Minutes.ToString("00", CultureInfo.InvariantCulture));
     }
 

@@ -12,12 +12,6 @@ public partial class SideQuestsManager
     private const string MarqueFlag = "lockedPortugalMarque";
     private const string SiegeFlag = "disabledBaseSiege";
 
-    /// <summary>
-    /// Groups of the saved field this build does not read, kept as written and saved again after the
-    /// groups it reads, so a career saved by a build with more to say loses nothing here.
-    /// </summary>
-    private static List<string> unknownSaveGroups = new();
-
     public static void SetSolvedQuest(ProjectItem? quest)
     {
         if (quest?.parent is null) return;
@@ -93,7 +87,6 @@ public partial class SideQuestsManager
     {
         solvedQuests.Clear();
         replayedQuestsCount.Clear();
-        unknownSaveGroups.Clear();
         lockedPortugalParole = lockedPortugalMarque = disabledBaseSiege = false;
         showGiverTownOnMap = -1;
     }
@@ -102,7 +95,7 @@ public partial class SideQuestsManager
     public static string GetSaveString()
     {
         if (solvedQuests.Count == 0 && replayedQuestsCount.Count == 0 && !lockedPortugalParole && !lockedPortugalMarque
-            && !disabledBaseSiege && unknownSaveGroups.Count == 0)
+            && !disabledBaseSiege)
             return "0";
         var sb = new StringBuilder();
         foreach (var (line, record) in solvedQuests) Group(sb, Number(line), Number(record.questUID), Number(record.finishedDay));
@@ -110,18 +103,17 @@ public partial class SideQuestsManager
         if (lockedPortugalParole) Group(sb, ParoleFlag, "0", "0");
         if (lockedPortugalMarque) Group(sb, MarqueFlag, "0", "0");
         if (disabledBaseSiege) Group(sb, SiegeFlag, "0", "0");
-        foreach (var kept in unknownSaveGroups) Append(sb, kept);
         return sb.ToString();
     }
 
-    /// <summary>Replaces the progress by the saved field; a group that does not read is kept aside and the rest loads.</summary>
+    /// <summary>Replaces the progress by the saved field; a group that does not read is dropped with a line and the rest loads.</summary>
     public static void LoadFromString(string save)
     {
         ClearAllMembers();
         if (save.Length == 0 || save == "0") return;
         var f = save.Split(',');
         for (int i = 0; i + 2 < f.Length; i += 3)
-            if (!ReadGroup(f[i], f[i + 1], f[i + 2])) unknownSaveGroups.Add(f[i] + "," + f[i + 1] + "," + f[i + 2]);
+            if (!ReadGroup(f[i], f[i + 1], f[i + 2])) EngineLog.Warning("Side quests: an unreadable saved group dropped: " + f[i]);
         if (f.Length % 3 != 0) EngineLog.Warning("Side quests: " + (f.Length % 3) + " saved fields after the last group ignored");
     }
 

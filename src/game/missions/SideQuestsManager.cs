@@ -112,7 +112,6 @@ public partial class SideQuestsManager : GameBehaviour
         project = null;
         solvedQuests = new Dictionary<int, SaveQuestInfo>();
         replayedQuestsCount = new Dictionary<int, int>();
-        unknownSaveGroups = new List<string>();
         lockedPortugalParole = lockedPortugalMarque = disabledBaseSiege = false;
         showGiverTownOnMap = -1;
         instance = null;

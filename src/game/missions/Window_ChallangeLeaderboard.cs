@@ -13,6 +13,8 @@ public class Window_ChallangeLeaderboard : GameBehaviour
     public TextMesh?[] playerNamesValues = Array.Empty<TextMesh?>();
     public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
     public Color ourScoreFontColor = new(1f, 0f, 0f, 1f);
+    public FontStyle ourScoreFontStyle = FontStyle.Bold;
+    public FontStyle normalFontStyle = FontStyle.Normal;
     public MultiplayerWWW? request;
     public Color normalFontColor = Color.white;
     public bool normalFontInitialized;
@@ -23,8 +25,9 @@ public class Window_ChallangeLeaderboard : GameBehaviour
         {
             normalFontInitialized = true;
             normalFontColor = positionsValues[0]!.color;
+            normalFontStyle = positionsValues[0]!.fontStyle;
         }
-        for (int k = 0; k < positionsValues.Length; k++) Row(k, "", "", "", normalFontColor);
+        for (int k = 0; k < positionsValues.Length; k++) Row(k, "", "", "", normalFontColor, normalFontStyle);
         RequestLeaderboard();
     }
 
@@ -49,7 +52,7 @@ public class Window_ChallangeLeaderboard : GameBehaviour
         {
             if (k >= scores.Length)
             {
-                Row(k, "", "", "", normalFontColor);
+                Row(k, "", "", "", normalFontColor, normalFontStyle);
                 continue;
             }
             var s = scores[k];
@@ -57,7 +60,8 @@ public class Window_ChallangeLeaderboard : GameBehaviour
             string position = placed ? Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, s.position.ToString(CultureInfo.InvariantCulture)) : none;
             string points = placed ? s.points.ToString(CultureInfo.InvariantCulture) : none;
             string name = MultiplayerScreenTexts.PeerText(s.playerName, MultiplayerConfig.maxNameLength * 2);
-            Row(k, position, name, points, s.account_id == own ? ourScoreFontColor : normalFontColor);
+            bool ours = s.account_id == own;
+            Row(k, position, name, points, ours ? ourScoreFontColor : normalFontColor, ours ? ourScoreFontStyle : normalFontStyle);
         }
     }
 
@@ -67,17 +71,18 @@ public class Window_ChallangeLeaderboard : GameBehaviour
         EngineLog.Info("CallbackGetScoreLeaderboardError: " + code);
     }
 
-    private void Row(int k, string position, string name, string points, Color colour)
+    private void Row(int k, string position, string name, string points, Color colour, FontStyle style)
     {
-        Cell(positionsValues, k, position, colour);
-        Cell(playerNamesValues, k, name, colour);
-        Cell(pointsValues, k, points, colour);
+        Cell(positionsValues, k, position, colour, style);
+        Cell(playerNamesValues, k, name, colour, style);
+        Cell(pointsValues, k, points, colour, style);
     }
 
-    private static void Cell(TextMesh?[] column, int k, string text, Color colour)
+    private static void Cell(TextMesh?[] column, int k, string text, Color colour, FontStyle style)
     {
         if (k >= column.Length || !column[k].IsAlive()) return;
         column[k]!.text = text;
         column[k]!.color = colour;
+        column[k]!.fontStyle = style;
     }
 }

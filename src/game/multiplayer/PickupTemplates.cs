@@ -44,11 +44,7 @@ public static class PickupTemplates
         {
             color = new Color(0.9f, 0.95f, 1f, 0.35f), mainTexture = SoftSprite.Disc, renderQueue = RenderQueue.Transparent,
         });
-        var warning = ModelParts.Child(go.transform, "Warning", new Vector3(0f, 3.4f * size, 0f));
-        warning.localScale = new Vector3(1.2f, 1.2f, 1f);
-        warning.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.TwoSided(Primitives.Quad()));
-        warning.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = mark });
-        warning.gameObject.AddComponent<LookAtCamera>();
+        var warning = ModelParts.WarningMarker(go.transform, 3.4f * size, mark);
         go.AddComponent<CargoPickup>(p =>
         {
             p.fx = fx.gameObject;

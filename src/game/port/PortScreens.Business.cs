@@ -18,7 +18,7 @@ public static partial class PortScreens
         var payOnMenu = ThirdColumn(MenuEntry(menu, layer, "PayCrewButton", "tPayCrew", 0, payment));
         var skip = SkipDayWindow(root, layer, payment, pay);
         ThirdColumn(MenuEntry(menu, layer, "SkipDayButton", "tSkipDay", 1, skip));
-        ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer)));
+        NewTaskMarker(ThirdColumn(MenuEntry(menu, layer, "TasksButton", "tTasks", 2, TasksWindow(root, layer))));
         var exchange = ExchangeWindow(root, layer);
         ThirdColumn(MenuEntry(menu, layer, "SkillExchangeButton", "tSkillExchange", 3, exchange));
         MenuEntry(menu, layer, "SkillsButton", "tSkillsMenu", 5, SkillsWindow(root, layer, exchange));
@@ -95,6 +95,15 @@ public static partial class PortScreens
         ScreenParts.Switches(payOnSkip, payment, window);
         pay.buttonPayOnSkipDay = payOnSkip;
         return window;
+    }
+
+    /// <summary>A red corner badge on the tasks button while the current task is still unread.</summary>
+    private static void NewTaskMarker(GameObject tasksButton)
+    {
+        var size = tasksButton.transform.localScale;
+        // A square badge whatever the button's proportions: its scale undoes the button's.
+        var badge = ScreenParts.Block("NewTask", new Color(0.85f, 0.12f, 0.08f), new Vector3(0.5f, 0.5f, -0.7f), new Vector3(0.22f / size.X, 0.22f / size.Y, 1f), tasksButton.transform);
+        badge.AddComponent<New_Task>();
     }
 
     private static GameObject TasksWindow(Transform root, GameObject layer)

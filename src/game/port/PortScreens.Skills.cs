@@ -56,7 +56,7 @@ public static partial class PortScreens
         bar.transform.localPosition = new Vector3(-3.1f, 2.15f, -0.2f);
         bar.transform.localScale = new Vector3(3.6f, 0.12f, 1f);
         bar.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Quad());
-        var progress = bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Progress) { color = ScreenParts.Brass });
+        var progress = bar.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Bar) { color = ScreenParts.Brass });
         var tree = new GameObject("Buttons");
         tree.transform.SetParent(t, false);
         var (ready, ok, disabled) = (ScreenParts.Flat(ReadyColor), ScreenParts.Flat(OwnedColor), ScreenParts.Flat(DisabledColor));

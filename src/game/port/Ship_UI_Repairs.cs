@@ -126,40 +126,22 @@ public sealed class Ship_UI_Repairs : GameBehaviour
     public void OnFullRepair() => DoFullRepair(false);
 
     /// <summary>
-    /// Mends every flagged part step by step. A paid repair earns its discount step by step, in
-    /// proportion to the gold its steps cost, and each step's share is credited before the step so the
-    /// purse pays the discounted price: a purse that runs short buys as much work as it would at that
-    /// price, and no more of the discount than the steps it bought.
+    /// Mends every flagged part step by step at the full step prices, the discount credited once before the
+    /// first step. A purse that runs short stops each part at the first step it cannot pay; the work done and
+    /// the credited discount stay.
     /// </summary>
     public void DoFullRepair(bool forFree)
     {
-        int price = forFree ? 0 : CalcGoldForFullRepair();
-        int total = forFree ? 0 : discount;
-        long spent = 0;
-        int earned = 0;
+        if (!forFree) Player.AddGold(discount);
         for (int pass = 0; pass < MaxPasses && (repair_hull || repair_sails || repair_guns); pass++)
         {
-            if (repair_hull) repair_hull = DiscountedStep(Cargo.hullRepairPrice, () => RepairHull(false, forFree));
-            if (repair_sails) repair_sails = DiscountedStep(Cargo.sailRepairPrice, () => RepairSails(false, forFree));
-            if (repair_guns) repair_guns = DiscountedStep(Cargo.cannonMountPrice, () => RepairGuns(false, forFree));
+            if (repair_hull) repair_hull = RepairHull(false, forFree);
+            if (repair_sails) repair_sails = RepairSails(false, forFree);
+            if (repair_guns) repair_guns = RepairGuns(false, forFree);
         }
         if (Player.GetGold() < 0) Player.SetGold(0);
         Player.RaiseChangesCounter();
         UpdateStatus();
-
-        bool DiscountedStep(int stepPrice, Func<bool> step)
-        {
-            int share = price <= 0 ? 0 : (int)(total * Math.Min(spent + stepPrice, price) / price) - earned;
-            Player.AddGold(share);
-            if (!step())
-            {
-                Player.AddGold(-share);
-                return false;
-            }
-            spent += stepPrice;
-            earned += share;
-            return true;
-        }
     }
 
     public void GameCondition_CanShowFreeRepairForVideo(GameConditionResult result)

@@ -20,6 +20,14 @@ public sealed class Ship_UI_Tasks : GameBehaviour
         StartCoroutine(UpdateButtons());
     }
 
+    /// <summary>A task change while the window is up (the sea opens it on every change) shows the new task, read at once.</summary>
+    protected override void Update()
+    {
+        if ((int)task == Player.task) return;
+        task = Player.task;
+        StartCoroutine(UpdateButtons());
+    }
+
     /// <summary>The message and its text for a task: a key to translate, or the two paragraphs already translated.</summary>
     public static (string message, string text) TaskText(int task) =>
         task == TwoParagraphTask

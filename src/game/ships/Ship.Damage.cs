@@ -37,12 +37,24 @@ public partial class Ship
     private enum Gate { ignore, collect, apply, applyPaused }
 
     /// <summary>Splits one hit over sails, crew and hull by its kind.</summary>
+    /// <summary>One explosive hit in this many sets the ship burning.</summary>
+    public const int ExplFireChanceIn = 100;
+
+    /// <summary>The burning value an explosive hit gives a ship.</summary>
+    public const float FireOnExplHit = 30f;
+
+    public void SetFire() => fire = FireOnExplHit;
+
     public void Hit(float damage, hpType t, eParty byParty)
     {
         if (IsImmuneOn() || !IsAlive()) return;
         switch (t)
         {
-            case hpType.expl: HitHull(damage, byParty); break;
+            case hpType.expl:
+                HitHull(damage, byParty);
+                // A remote copy leaves it to the peer that owns the ship.
+                if (!IsMultiplayerClient() && GameRandom.Range(0, ExplFireChanceIn) == 0) SetFire();
+                break;
             case hpType.crew: HitCrew(damage, true, byParty); break;
             case hpType.sail: HitSail(damage, byParty); break;
             case hpType.hull or hpType.bow or hpType.doubleHull:

@@ -122,10 +122,12 @@ public partial class Ship
         if (match is not null && !MultiplayerGame.GetGameConfig().useMortars) return false;
         var hold = manifest?.hold;
         if (mortar is null || hold is null || hold.GetCount(eCargo.explball) < 1) return false;
-        if (!mortar.Fire()) return false;
+        // A mortar still reloading takes the order as given: true, with nothing fired.
+        if (!mortar.Fire()) return true;
         hold.Add(eCargo.explball, -1);
         netFireMortar = true;
         match?.OnShipShoot(this);
+        if (IsPlayersCurrentShip()) SoundManager.Play(eSoundFX.fire);
         return true;
     }
 

@@ -26,6 +26,9 @@ public partial class Ship : GameBehaviour
     public bool slaveShip;
     public bool checkedFindTreasureMapInCapturedShip;
     public bool setFireAfterCrewDied;
+
+    /// <summary>The ship's burning value: 0 until an explosive hit sets her burning (<see cref="SetFire"/>).</summary>
+    public float fire;
     public bool dontCreateCargo;
     public bool anchored;
 

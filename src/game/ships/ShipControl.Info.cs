@@ -86,9 +86,10 @@ public partial class ShipControl
     {
         var state = s.sailState;
         if (sailOnButton.IsAlive()) SetShown(sailOnButton, state is eSailState.none or eSailState.back);
-        if (sailOffButton.IsAlive()) SetShown(sailOffButton, !IsActive(sailOnButton));
+        // By the buttons' own switches: under a window that hides the layer they would all read as hidden.
+        if (sailOffButton.IsAlive()) SetShown(sailOffButton, !(sailOnButton.IsAlive() && sailOnButton!.activeSelf));
         if (sailOnBackButton.IsAlive()) SetShown(sailOnBackButton, state is eSailState.none or eSailState.front);
-        if (sailOffBackButton.IsAlive()) SetShown(sailOffBackButton, !IsActive(sailOnBackButton));
+        if (sailOffBackButton.IsAlive()) SetShown(sailOffBackButton, !(sailOnBackButton.IsAlive() && sailOnBackButton!.activeSelf));
     }
 
     private void UpdateSpyglassText(Ship s)

@@ -128,7 +128,8 @@ public partial class ShipControl
         }
         else
         {
-            text = Trl.Get("tExitWarning");
+            // The career is stored only in port: say what the voyage takes with it, and that purchases are not among it.
+            text = Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost");
         }
         SetShown(exitWarning, true);
         if (!exitWarningText.IsAlive()) return;

@@ -145,6 +145,20 @@ public sealed partial class GameIAPShop
         return true;
     }
 
+    /// <summary>
+    /// The fleet of a career read back from its save is at sea: what the store delivered and the career
+    /// lost with the voyage it left is granted again, logged again, and kept once a port stores it.
+    /// </summary>
+    public static void GrantLostPurchases()
+    {
+        if (iapListener is null || GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true) is not { } shop) return;
+        foreach (var sku in iapListener.TakeLostGrants())
+        {
+            DevConsole.Log("IAP: granting again what the left voyage lost " + sku);
+            shop.GrantStorePurchase(sku, purchaseBuy);
+        }
+    }
+
     private void AfterGrant(IAPShopItem item)
     {
         if (item.type == IAPItemType.InAppPurchase)

@@ -28,7 +28,7 @@ public class IAPListener : IStoreListener
     {
         public readonly StorePurchase purchase = purchase;
         public HeldState state;
-        public bool reported, stored;
+        public bool reported, stored, lost;
     }
 
     public IStoreController? controller;
@@ -144,6 +144,34 @@ public class IAPListener : IStoreListener
         }
         h.state = HeldState.Granted;
         if (h.stored) Confirm(h);
+    }
+
+    /// <summary>
+    /// The career was read back from its save (leaving the sea before a port stored it, a new start): the
+    /// grants made since it was last stored are not in it. They are granted again once the fleet is at sea.
+    /// </summary>
+    public static void OnCareerReadBack()
+    {
+        if (GameIAPShop.iapListener is not { } listener) return;
+        foreach (var h in listener.held)
+        {
+            if (h.state != HeldState.Granted || h.stored) continue;
+            h.state = HeldState.Delivered;
+            h.lost = true;
+        }
+    }
+
+    /// <summary>The products whose grant the read-back career lost, each once; they wait as delivered until granted.</summary>
+    public List<string> TakeLostGrants()
+    {
+        var skus = new List<string>();
+        foreach (var h in held)
+        {
+            if (!h.lost) continue;
+            h.lost = false;
+            if (h.state == HeldState.Delivered) skus.Add(h.purchase.productId);
+        }
+        return skus;
     }
 
     /// <summary>The career is being written: the ids of the grants it holds join it in the same flush.</summary>

@@ -267,7 +267,8 @@ public sealed partial class CargoHold
     public void StartShop()
     {
         shop = true;
-        bool multi = MultiplayerGame.instance.IsAlive();
+        // The multiplayer menu's cargo shop stocks for a match as much as the match itself does.
+        bool multi = MultiplayerGame.instance.IsAlive() || MultiplayerSession.instance.IsAlive();
         if (Player.area == lastArea && multi == lastIsMulti && HasSlots)
         {
             Remember(multi);

@@ -32,7 +32,7 @@ public sealed class Ship_UI_Skills : GameBehaviour
         progress?.sharedMaterial?.SetFloat(ProgressValue, Math.Clamp(Player.ExpProgress(), 0f, 1f));
     }
 
-    public const string ProgressValue = "_ProgressPos";
+    public const string ProgressValue = "_progress";
 
     /// <summary>The skill's numbered text key: "tSkill" or "tSkillD" followed by the skill's number.</summary>
     public static string Key(string prefix, eSkill s) => prefix + ((int)s).ToString(CultureInfo.InvariantCulture);

@@ -96,14 +96,14 @@ public class Window_CustomColorFX : GameBehaviour
         MUI_data.customColorSetup = null;
         if (!UseCustom || Grading is not { } grading) return;
         var list = new List<float[]>(SetCount);
-        for (int i = 0; i < SetCount; i++) list.Add(grading.GetColorSetupValuesFromTemplate((eColorSetupMaterial)Math.Max(i, 1)));
+        for (int i = 0; i < SetCount; i++) list.Add(grading.GetColorSetupValuesFromPrefab((eColorSetupMaterial)Math.Max(i, 1)));
         MUI_data.customColorSetup = list;
     }
 
     public void UpdateSlidersVal()
     {
         if (Grading is not { } grading) return;
-        var values = CustomSet() ?? grading.GetColorSetupValuesFromTemplate((eColorSetupMaterial)Math.Max((int)currentSetup, 1));
+        var values = CustomSet() ?? grading.GetColorSetupValuesFromPrefab((eColorSetupMaterial)Math.Max((int)currentSetup, 1));
         for (int j = 0; j < sliders.Length && j < values.Length && j < valuesScale.Length; j++)
         {
             if (sliders[j] is not { } slider || !slider.IsAlive()) continue;

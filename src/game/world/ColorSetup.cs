@@ -65,7 +65,7 @@ public class ColorSetup : GameBehaviour
         mat.SetColor("_ColorS", new Color(vals[10], vals[11], vals[12], 1f));
     }
 
-    public float[] GetColorSetupValuesFromTemplate(eColorSetupMaterial mat)
+    public float[] GetColorSetupValuesFromPrefab(eColorSetupMaterial mat)
     {
         var values = new float[GradingValueCount];
         int i = (int)mat;
@@ -158,7 +158,7 @@ public class ColorSetup : GameBehaviour
         if (!quad.IsAlive() || !quad!.activeSelf || currentMaterial == eColorSetupMaterial._none_ || !qr.IsAlive()) return;
         if (!MUI_data.Get(eCheck.useCustomColorSetup))
         {
-            SetupMaterialFromValues(qr!.sharedMaterial, GetColorSetupValuesFromTemplate(currentMaterial));
+            SetupMaterialFromValues(qr!.sharedMaterial, GetColorSetupValuesFromPrefab(currentMaterial));
             return;
         }
         int index = MUI_data.Get(eCheck.customColorSetupSeparateTimeOfDays) ? (int)currentMaterial : 0;

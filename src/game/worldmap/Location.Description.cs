@@ -76,6 +76,7 @@ public partial class Location
             map.SetActive(map.buttonAttackTown, false);
             map.SetActive(map.buttonNoAttackTown, false);
             map.SetActive(map.buttonSelectTownAsNewBase, true);
+            map.SetActive(map.buttonNoMapPort, false);
             return;
         }
         map.SetActive(map.buttonSelectTownAsNewBase, false);
@@ -129,8 +130,7 @@ public partial class Location
     private void AppendFee(int f)
     {
         if (f <= 0) return;
-        sb.Append(":  ").Append(f.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Trl.Get(CountKey(f, "tcoin", "tcoins24", "tcoins")))
-          .Append(' ').Append(Trl.Get("tHarbourFee"));
+        sb.Append(":  ").Append(f.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Trl.Get(CountKey(f, "tcoin", "tcoins24", "tcoins")));
     }
 
     private void DescribeBase()

@@ -60,7 +60,7 @@ public sealed partial class Map
             l.size = eLocSize.random;
             l.premium = false;
         }
-        if (l.hiddenTown && l.area != areaCursedPort) hiddenTownsCount++;
+        if (l.hiddenTown && l.area != areaPuertoMalditos) hiddenTownsCount++;
         if (l.type == eLoc.town) TownsParty.UpdateParty(l);
         if (Player.job is { } job && job.Has() && job.area == l.area) EngineLog.Info("Loc job " + l.area);
     }

@@ -114,7 +114,7 @@ public sealed partial class Map
     }
 
     private static bool IsSpecialRoute(int port, int other) =>
-        port == RoutePort && (other is >= 138 and <= 140 || other == areaCursedPort);
+        port == RoutePort && (other is >= 138 and <= 140 || other == areaPuertoMalditos);
 
     private static bool IsOfferedMissionPlace(Location l, bool free) =>
         l.IsAlive() && l.type == eLoc.mission && IsOnOpenMap(l) && (!free || !Player.HasMissionInArea(l.area));

@@ -40,7 +40,7 @@ public sealed partial class Map : GameBehaviour
     public static Location? activeLocation;
 
     /// <summary>The hidden town counted neither among the hidden ports nor among those found.</summary>
-    public static int areaCursedPort = 160;
+    public static int areaPuertoMalditos = 160;
 
     public static float maxTreasureIslandDistToTown = 150f;
 
@@ -69,7 +69,7 @@ public sealed partial class Map : GameBehaviour
         groupLocationsForMultiShop = null;
         hiddenTownsCount = 0;
         activeLocation = null;
-        areaCursedPort = 160;
+        areaPuertoMalditos = 160;
         maxTreasureIslandDistToTown = 150f;
         rememberTreasureIsland = null;
         showShipsFromPort = new Dictionary<int, bool>();

@@ -76,7 +76,7 @@ public static class WorldChecks
             bool ok = p.type switch
             {
                 eLoc.@base => p.area is >= 0 and <= 99,
-                eLoc.town => p.hiddenTown ? p.area is >= 1000 || p.area == Map.areaCursedPort : p.area is >= 100 and <= 199,
+                eLoc.town => p.hiddenTown ? p.area is >= 1000 || p.area == Map.areaPuertoMalditos : p.area is >= 100 and <= 199,
                 _ => p.area is >= 200 and <= 999,
             };
             if (!ok) problems.Add($"place {p.area} has an id outside the range of a {p.type}{(p.hiddenTown ? " (hidden)" : "")}");

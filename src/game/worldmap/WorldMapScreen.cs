@@ -187,8 +187,12 @@ public static class WorldMapScreen
         ScreenParts.CallOnClick(openSea, map.gameObject, nameof(Map.StartOpenWorld));
         map.closeButton = ScreenParts.Anchored(ScreenParts.Button("CloseButton", "tClose", new Vector3(4.45f, 3.4f, -1f), new Vector2(1.45f, 0.6f), root));
         ScreenParts.Text("Title", "tWorldMap", new Vector3(0f, 3.55f, -1f), 34, ScreenParts.Brass, root, translated: true);
-        // The description window stands at the right and covers nothing here, so the open sea stays on offer
-        // while a place is picked.
+        // Under the open-sea button and the pay button the port adds: one more mission offer for its price.
+        var addMission = ScreenParts.Button("AddMissionButton", "tAddMissionButton", new Vector3(0f, -2.6f, 0f), new Vector2(2.4f, 0.6f), anchor.transform, 26);
+        addMission.AddComponent<AddMissionButton>();
+        ScreenParts.CallOnClick(addMission, addMission, nameof(AddMissionButton.AddMission));
+        // The description window stands at the right and covers nothing here, so the open sea and the mission
+        // offer stay on offer while a place is picked.
         map.hideDescriptionItems = Array.Empty<GameObject?>();
     }
 

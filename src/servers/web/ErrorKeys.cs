@@ -11,6 +11,7 @@ public static class ErrorKeys
     public const string badPassword = "tCloudErrorBadPassword";
     public const string accountExists = "tCloudErrorAccountExists";
     public const string badSave = "tCloudErrorBadSave";
+    public const string saveReplaced = "tCloudErrorSaveReplaced";
     public const string badCode = "tCloudErrorBadCode";
     public const string banned = "tNetErrorBanned";
     public const string badReport = "tNetErrorBadReport";

@@ -75,6 +75,9 @@ public sealed partial class WebActions
             return Reply.Error(ErrorKeys.badSave);
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
+        // An upload that names the copy it replaces goes in only over that copy: another device's newer one stays.
+        if (form.Has("ReplacesMD5") && form["ReplacesMD5"] != (store.LoadSave(account.Id, name)?.Md5 ?? ""))
+            return Reply.Error(ErrorKeys.saveReplaced);
         store.StoreSave(account.Id, name, data, digest);
         return "<SAVE_OK>";
     }

@@ -42,9 +42,11 @@ public class AdsSetupTests
         var ads = FakeAds.Start();
         EngineObject.DestroyImmediate(ads.Ads.gameObject);
         bool called = false;
+        using var log = new LogCapture();
 
         AdsManager.ShowRewardedVideo(eVideoRewardType.normal, 0, 0, (_, _, _, _) => called = true);
         AdsManager.ShowFullScreenAd();
+        Assert.Equal(["ShowFullScreenAd", "ShowFullScreenAd -> !instance"], log.Lines.Select(l => l.text).Where(t => t.StartsWith("ShowFullScreenAd", StringComparison.Ordinal)));
         AdsManager.ShowAdsConsentWindow(() => called = true);
         ads.Step();
 

@@ -17,7 +17,8 @@ public class OfferWallPromotionTests
         var ads = FakeAds.Start();
         ads.Secondary.offerwallIsAvailable = true;
         host.LoadScene(LoadingLevel.levelGame);
-        host.Step();
+        host.Host.StepUntil(() => TaskManager.inst?.windowToOpen.Any(w => w.activeSelf) == true, 300);
+        Marivel.Tests.Ships.SeaPlay.ReadTaskWindow(host);
         return (host, Mission_UI.Instance()!, GameObject.FindObjectsOfType<ShipControl>().Single(), ads);
     }
 

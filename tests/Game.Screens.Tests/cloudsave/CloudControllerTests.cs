@@ -237,6 +237,35 @@ public sealed class CloudControllerTests : IDisposable
         Assert.Equal(known, CloudSave_UserSession.cloudSave);
     }
 
+    /// <summary>
+    /// Device 2 uploaded since this device last looked: this device's upload names the copy it saw, the server
+    /// refuses it, and the game reads the cloud again and says so before it takes the newer career.
+    /// </summary>
+    [Fact]
+    public void AnUploadOverACopyThisDeviceNeverSawIsRefusedAndTheNewerCareerIsAnnouncedBeforeItIsImported()
+    {
+        CloudSave_StoreLogin.StoreLogin("ada@example.org", digest);
+        CloudSave_UserSession.SetAccountDigest("ada@example.org", digest);
+        CloudSave_UserSession.cloudSaveReceived = true;
+        string ownUpload = CareerSave(day: 1, account: 5);
+        CloudSave_UserSession.cloudSave = ownUpload;
+        Player.StoreGameSave(CareerSave(day: 3, account: 5));
+        _ = CloudSave_Controller.Instance;
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        Assert.Equal(CloudSave_Utils.MD5_encryptWithSalt(ownUpload), server.Posts[^1].Field(CloudSave_ServerCoroutine_StoreGameSave.replacesField));
+
+        server.Posts[^1].Finish("<ERROR=tCloudErrorSaveReplaced>");
+        host.Step(2);
+        Assert.Equal("Login", server.Posts[^1].Field("Action"));
+        string otherDevice = CareerSave(day: 9, account: 5);
+        server.Posts[^1].Finish("<LOGIN_OK><ACCOUNT_ID=5><SAVE_DATA>" + otherDevice + "</SAVE_DATA><DATA_MD5>" + CloudSave_Utils.MD5_encryptWithSalt(otherDevice) + "</DATA_MD5>");
+        host.Step(2);
+
+        Assert.Equal(otherDevice, Player.LoadGameSave());
+        Assert.Equal(Trl.Get(CloudSave_Game.newerCloudSaveKey), Status());
+        Assert.Single(server.Posts, p => p.Field("Action") == "StoreGameSave");
+    }
+
     [Fact]
     public void ADeletedCareerGoesUpWhateverTheCloudHolds()
     {
@@ -249,6 +278,7 @@ public sealed class CloudControllerTests : IDisposable
 
         Assert.Equal("StoreGameSave", server.Posts[^1].Field("Action"));
         Assert.Equal("0", server.Posts[^1].Field("SaveData").Split(';')[13]);
+        Assert.DoesNotContain(server.Posts[^1].Form, f => f.Key == CloudSave_ServerCoroutine_StoreGameSave.replacesField);
     }
 
     [Fact]

@@ -27,13 +27,13 @@ public class CloudSaveUtilsTests
         Assert.Equal(value, CloudSave_Utils.GetIntValueOfTag(text, prefix));
 
     [Fact]
-    public void AKeyListTrimsSkipsEmptiesAndKeepsTheFirstPlaceWithTheLastValue()
+    public void AKeyListTrimsSkipsEmptiesKeepsTheCaseOfKeysAndTheFirstPlaceWithTheLastValue()
     {
-        var map = CloudSave_Utils.ParseKeysAssignedValues(" b = 1 ,, a, B=2 ,c=x=y", ',');
+        var map = CloudSave_Utils.ParseKeysAssignedValues(" b = 1 ,, a, B=2 ,c=x=y, b=3", ',');
 
-        Assert.Equal(["b", "a", "c"], map.Keys);
-        Assert.Equal(["2", "", "x=y"], map.Values);
-        Assert.Equal("2", map["B"]);
+        Assert.Equal(["b", "a", "B", "c"], map.Keys);
+        Assert.Equal(["3", "", "2", "x=y"], map.Values);
+        Assert.Equal(2, CloudSave_Utils.ParseKeysAssignedValues("K=1,k=2", ',').Count);
     }
 
     [Theory]

@@ -197,6 +197,33 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
+    public void ACareerOfNoAccountGoesWithThePlayerIntoTheNewAccountAndStaysAtTheNextLogin()
+    {
+        CareerOfAccount(0);
+        int day = Player.day;
+        var login = Open(addressStored: false);
+        Type(Mail, "pass1", "pass1");
+        login.OnClickLogin();
+        Assert.Equal("TermsOfUseScreen", Shown);
+        server.Answer("<LOGIN_OK><ACCOUNT_ID=8>");
+        Controller.termsOfUseScreen!.OnClickYes();
+        host.Step(2);
+        Assert.True(Player.HaveGameSave());
+        Assert.Equal(8u, Player.GetSaveCloudUserId(CloudSave_GameInterface.instance!.ExportGameSave()));
+
+        // The new account's cloud copy is still empty: the career is this account's, not another's, so no question.
+        Controller.ShowScreen(Login);
+        Login.OnClickSwitchRegister(false);
+        Type(Mail, "pass1");
+        server.Answer("<LOGIN_OK><ACCOUNT_ID=8><SAVE_DATA></SAVE_DATA>");
+        Login.OnClickLogin();
+        host.Step(2);
+        Assert.NotEqual("MessageScreen", Shown);
+        Assert.True(Player.HaveGameSave());
+        Assert.Equal(day, Player.day);
+    }
+
+    [Fact]
     public void DecliningToDropTheCareerAfterLoggingInToAnEmptyCloudLogsOutAndForgetsThePassword()
     {
         CareerOfAccount(5);

@@ -100,6 +100,7 @@ public class HudLayerTests
     {
         using var hud = new SeaHud();
         hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        Marivel.Tests.Ships.SeaPlay.ReadTaskWindow(hud.Host);
         SeaHud.Press(GameObject.Find("HUD/IngameUI/PauseButton")!);
         Assert.Equal(0f, Time.timeScale);
         Assert.False(IngameUI.IsVisible());

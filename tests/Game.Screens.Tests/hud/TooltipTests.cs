@@ -142,8 +142,11 @@ public class TooltipTests
     public void TheCompassHintsLineKeepsAMarginInsideItsPanel(int width, int height)
     {
         using var sea = new SeaPlay(width, height);
-        sea.Host.Step(3);
+        // The new career's task window covered the layer on arrival and took this visit's hint with it.
         var hint = SeaPlay.Hud("IngameUI/Compass/CompassHint");
+        hint.SetActive(true);
+        hint.GetComponent<TooltipShowCompass>()!.timeStart = Time.time;
+        sea.Host.Step(3);
         Assert.True(hint.activeInHierarchy);
         var camera = SeaPlay.HudCamera;
         var face = ScreenArea.Of(camera, hint.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds);

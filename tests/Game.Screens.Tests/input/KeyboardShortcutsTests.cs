@@ -139,6 +139,19 @@ public class KeyboardShortcutsTests
     }
 
     [Fact]
+    public void AStoredTextWithALoneSurrogateKeepsTheDefaultsWithALine()
+    {
+        using var host = GameTestHost.Create();
+        using var log = new LogCapture();
+        // Built here: test data passed through the runner would have the half pair replaced on the way.
+        PlayerPrefs.SetString(KeyboardShortcuts.shortcutsSaveName, "{\"shortcuts\":{\"Fire\":120,\"Fi" + (char)0xD800 + "re\":121}}");
+        KeyboardShortcuts.Init();
+        Assert.Equal(KeyCode.Space, KeyboardShortcuts.GetKeyCode(KbdShortcut.Fire));
+        Assert.Contains(log.Lines, l => l.level == LogLevel.Warning && l.text.Contains("not readable JSON", StringComparison.Ordinal));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void KeyNamesDropTheDigitPrefixAndUseTranslationsWhenThereAreAny()
     {
         using var host = GameTestHost.Create();

@@ -115,13 +115,16 @@ public class RepairsTests
         Assert.Equal(10000 - price + discount, Player.GetGold());
     }
 
-    /// <summary>Missing 48 hull points (96 gold) at a shipyard of level 3 (28 off): the purse pays 68 for all of it.</summary>
+    /// <summary>
+    /// Missing 48 hull points (96 gold) at a shipyard of level 3 (28 off): the discount is credited once before
+    /// the first step, so the purse pays 68 for all of it, and a short purse buys steps with it at full price.
+    /// </summary>
     [Theory]
     [InlineData(68, 48, 0)]
     [InlineData(80, 48, 12)]
-    [InlineData(67, 47, 0)]
-    [InlineData(40, 28, 0)]
-    public void AFullRepairThePurseCannotPayBuysWhatItWouldAtTheDiscountedPrice(int purse, int mended, int left)
+    [InlineData(67, 47, 1)]
+    [InlineData(40, 34, 0)]
+    public void AFullRepairCreditsTheDiscountOnceAndAShortPurseStopsAtTheStepItCannotPay(int purse, int mended, int left)
     {
         using var y = new Yard();
         Player.area = PortScope.BaseArea;

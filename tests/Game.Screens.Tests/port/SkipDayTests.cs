@@ -39,6 +39,9 @@ public class SkipDayTests
         using var port = new PortScope();
         Player.task = task;
         TaskManager.windowOpened = false;
+        var marker = GameObject.FindObjectsOfType<New_Task>().Single();
+        port.Game.Step(1);
+        Assert.True(marker.r!.enabled, "an unread task is marked on the tasks button");
         var tasks = port.Open<Ship_UI_Tasks>();
         var (sent, text) = Ship_UI_Tasks.TaskText(task);
         Assert.Equal(message, sent);
@@ -46,5 +49,8 @@ public class SkipDayTests
         Assert.Contains(task == 27 ? Trl.Get("tTask_27_b") : Trl.Get("tTask_5"), tasks.status!.text.Replace("\n", " "));
         Assert.True(TaskManager.windowOpened);
         Assert.Equal(task, New_Task.shownTask);
+        port.Close(tasks);
+        port.Game.Step(1);
+        Assert.False(marker.r!.enabled);
     }
 }

@@ -117,6 +117,43 @@ public class StoreListenerTests
     }
 
     [Fact]
+    public void WhatWasBoughtAtSeaComesBackWithTheFleetAfterLeavingTheVoyageAndIsKeptOnce()
+    {
+        using var s = new ShopScope();
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        static int Bought() => Player.manifest!.Count(m => m.IsShip() && m.typeID == 281);
+        Player.area = Player.startArea;
+        s.Open();
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        s.Buy(GameIAPShop_Callbacks.sku_marivel_ship_281);
+        s.Store.CompletePurchase();
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        Assert.Equal(1, Bought());
+
+        // Leaving the sea for the main menu and playing again reads the career back from its save.
+        Player.SaveOnExitToMainMenu();
+        Player.initialized = false;
+        Player.Init();
+        Assert.Equal((gold, 0), (Player.GetGold(), Bought()));
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+
+        Assert.Equal((gold + 1000, 1), (Player.GetGold(), Bought()));
+        Assert.NotNull(Player.manifest!.Single(m => m.typeID == 281).ship);
+        Assert.Equal(2, Player.inAppPurchasesLog.Count);
+        // The career resumes in the town where it was stored, so the grants are stored at once and the store forgets them.
+        Assert.Equal(CareerScope.TownArea, Player.area);
+        Assert.Equal(2, s.Store.confirmedPurchases.Count);
+        Player.initialized = false;
+        Player.Init();
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        Assert.Equal((gold + 1000, 1), (Player.GetGold(), Bought()));
+        Assert.Equal(2, Player.inAppPurchasesLog.Count);
+    }
+
+    [Fact]
     public void AGrantStoredBeforeTheStoreHeardOfItIsNotGrantedTwiceAfterARestart()
     {
         using var s = new ShopScope();

@@ -47,7 +47,7 @@ public class CustomColorWindowTests
             Window.OnSliderChanged(Slider(j), old, to);
         }
 
-        public float[] Preset(eColorSetupMaterial p) => Grading.GetColorSetupValuesFromTemplate(p);
+        public float[] Preset(eColorSetupMaterial p) => Grading.GetColorSetupValuesFromPrefab(p);
 
         public void Dispose() => Game.Dispose();
     }

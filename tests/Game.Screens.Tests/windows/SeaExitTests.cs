@@ -26,7 +26,7 @@ public class SeaExitTests
         Assert.False(SeaPlay.Hud("PauseScreen").activeSelf);
         var text = warning.transform.Find("Text")!.GetComponent<TextMesh>()!;
         sea.Host.Step(4);
-        Assert.Equal(Words(Trl.Get("tExitWarning")), Words(text.text));
+        Assert.Equal(Words(Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost")), Words(text.text));
         Assert.Equal(1f, Time.timeScale);
         TheWarningFitsItsPanelAboveTheButtons(warning, text);
 

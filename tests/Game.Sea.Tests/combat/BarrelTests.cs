@@ -104,6 +104,29 @@ public class BarrelTests
         Assert.DoesNotContain(b, ShipsManager.barrels);
     }
 
+    [Fact]
+    public void ALandedTrapsWarningStandsOnItAQuarterHigherAndFollowsTheHelpersOption()
+    {
+        using var sea = new LiveShipScope();
+        MUI_data.Init();
+        MUI_data.Set(eCheck.showHelpers, true);
+        var ship = Thrower(sea);
+        ship.ThrowBarrel();
+        var b = Barrels()[0];
+        sea.Seconds(3f);
+        Assert.True(b.readySwim);
+        var sign = b.warning!.GetComponent<WarningSign>()!;
+        Assert.Same(b.transform, sign.transform.parent);
+        Assert.Equal(WarningSign.raise, sign.transform.position.Y - b.transform.position.Y, 2);
+        Assert.True(sign.r!.enabled);
+        // The sign stands well above the barrel all the same.
+        Assert.True(sign.GetComponent<MeshRenderer>()!.bounds.min.Y > b.transform.position.Y + 2f);
+
+        MUI_data.Set(eCheck.showHelpers, false);
+        sea.Seconds(1.1f);
+        Assert.False(sign.r.enabled);
+    }
+
     private static BarrelTrap Placed(LiveShipScope sea, Vector3 at, Ship? thrower = null)
     {
         BarrelTrap.fireParty = eParty.player;

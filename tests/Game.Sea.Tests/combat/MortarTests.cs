@@ -50,6 +50,23 @@ public class MortarTests
     }
 
     [Fact]
+    public void TheMuzzleSmokeGoesWithTheMortarOfAShipUnderWay()
+    {
+        using var sea = new LiveShipScope();
+        var ship = Spawn(sea);
+        var mortar = ship.GetMortar()!;
+        ship.manifest!.hold!.SetHold((int)eCargo.explball, 5);
+        sea.Seconds(2.1f);
+        Assert.True(mortar.Fire());
+        var smoke = mortar.transform.GetChild(mortar.transform.childCount - 1);
+        var offset = smoke.position - mortar.transform.position;
+        ship.transform.position += new Vector3(40f, 0f, 25f);
+        sea.Step();
+        // The ship rolls a little under way; a smoke left behind would be 47 units astern.
+        Assert.InRange(Vector3.Distance(offset, smoke.position - mortar.transform.position), 0f, 0.05f);
+    }
+
+    [Fact]
     public void TheShotTimeIsAWholeSecondAndAReplayIgnoresTheReload()
     {
         using var sea = new LiveShipScope();
@@ -62,7 +79,9 @@ public class MortarTests
         Assert.True(ship.FireMortar());
         Assert.Equal(10, mortar.timeShot);
         Assert.Equal((fired - 10f) / 2f, mortar.GetFireProgress(), 3);
-        Assert.False(ship.FireMortar());
+        // Taken while reloading, with nothing fired and no shell spent.
+        Assert.True(ship.FireMortar());
+        Assert.Equal(4, ship.GetCargoCount(eCargo.explball));
         while (Time.time < 11.9f) sea.Step();
         Assert.False(mortar.Fire());
         while (Time.time < 12f) sea.Step();
@@ -75,6 +94,8 @@ public class MortarTests
     public void TheReloadBarIsFullOutsideAMatchAndFillsWithTheCurrentShipsMortarInOne()
     {
         using var sea = new LiveShipScope();
+        // The player's sound settings, so the shot is heard.
+        MUI_data.Init();
         var bar = new GameObject("ReloadBar");
         var material = new Material(Engine.Shader.Progress);
         material.SetTextureOffset(Material.MainTextureProperty, new Vector2(0.1f, 0f));
@@ -87,7 +108,12 @@ public class MortarTests
         ShipControl.SelectShip(ship);
         ship.manifest!.hold!.SetHold((int)eCargo.explball, 5);
         while (Time.time < 10.9f) sea.Step();
+        var played = ((NullAudio)sea.Host.Host.Audio).PlayedClips;
+        int FireCalls() => played.Count(c => c.EndsWith("/" + eSoundFX.fire, StringComparison.Ordinal) || c == eSoundFX.fire.ToString());
+        int fireSounds = FireCalls();
         Assert.True(ship.FireMortar());
+        Assert.True(ship.FireMortar());
+        Assert.Equal(fireSounds + 1, FireCalls());
         sea.Step();
         Assert.Equal(0.6f, material.GetFloat(MortarReloadProgress.ProgressValue), 4);
 

@@ -67,7 +67,7 @@ public class ShipFiringTests
     }
 
     [Fact]
-    public void MortarReportsARefusalWhileReloading()
+    public void AMortarOrderWhileReloadingIsTakenButFiresNothing()
     {
         using var sea = new LiveShipScope();
         var m = new Manifest();
@@ -79,7 +79,7 @@ public class ShipFiringTests
         sea.Seconds(2.1f);
         ship.manifest!.hold!.SetHold((int)eCargo.explball, 5);
         Assert.True(ship.FireMortar());
-        Assert.False(ship.FireMortar());
+        Assert.True(ship.FireMortar());
         Assert.Equal(4, ship.GetCargoCount(eCargo.explball));
     }
 

@@ -200,7 +200,7 @@ public class FleetControlTests
         sea.Control.exitWarningText = new GameObject("Text").AddComponent<TextMesh>();
         sea.Control.ExitGame();
         Assert.True(warning.activeSelf);
-        Assert.Equal(Trl.Get("tExitWarning"), sea.Control.exitWarningText.text);
+        Assert.Equal(Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost"), sea.Control.exitWarningText.text);
     }
 
     private static void Run(IEnumerator routine)

@@ -61,7 +61,8 @@ public class SeaViewTests
     {
         using var sea = new SeaPlay(width, height);
         MUI_data.Set(eCheck.showKbdSteeringWheel, true);
-        sea.Host.Step(3);
+        // The wheel's show condition is tested again a fifth of a second after a change.
+        sea.Host.Step(15);
         Assert.True(SeaPlay.Hud("IngameUI/SteeringWheel/Wheel/Rim").GetComponent<MeshRenderer>()!.enabled);
         AssertControlsApart();
         sea.Click("IngameUI/BattleModeButton");

@@ -25,6 +25,28 @@ public class ShipDamageTests
     }
 
     [Fact]
+    public void AboutOneExplosiveHitInAHundredSetsTheShipBurningAndNoOtherKindDoes()
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(601);
+        HitFrom(ship, Vector3.UnitX);
+        for (int i = 0; i < 3000; i++) ship.Hit(0f, hpType.hull, eParty.pirate1);
+        ship.Hit(0f, hpType.crew, eParty.pirate1);
+        Assert.Equal(0f, ship.fire);
+
+        int burnings = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            ship.fire = 0f;
+            ship.Hit(0f, hpType.expl, eParty.pirate1);
+            if (ship.fire == 0f) continue;
+            Assert.Equal(Ship.FireOnExplHit, ship.fire);
+            burnings++;
+        }
+        Assert.InRange(burnings, 12, 55);
+    }
+
+    [Fact]
     public void SailZoneTakesATenthOfABallAndHullZonesIgnoreChainShot()
     {
         using var sea = new LiveShipScope();

@@ -98,6 +98,9 @@ public class DriftingWreckTests
             if (clock > 0f) host.Step((int)(clock * 2f), 0.5f);
             host.LoadScene(LoadingLevel.levelGame);
             Assert.True(host.Host.StepUntil(() => Player.startedMission is not null && ShipControl.GetShip() is not null, 600));
+            // A new career opens on its task window; the beginner reads it and closes it.
+            host.Step(120);
+            Marivel.Tests.Ships.SeaPlay.ReadTaskWindow(host);
             Assert.True(host.Host.StepUntil(() => Shown == Trl.Get("tTutorialCargo3"), 600), "the lesson never asked for the sails");
         }
 

@@ -82,8 +82,8 @@ public class QualityAndGradingTests
         ColorSetup.SetupMaterialFromValues(m, values);
         using var host = GameTestHost.Create();
         var setup = new GameObject("CS").AddComponent<ColorSetup>(c => c.directTemplates = new Material?[] { null, m });
-        Assert.Equal(values, setup.GetColorSetupValuesFromTemplate(eColorSetupMaterial.midday), new FloatTolerance());
-        Assert.Equal(new float[13], setup.GetColorSetupValuesFromTemplate(eColorSetupMaterial.afternoon));
+        Assert.Equal(values, setup.GetColorSetupValuesFromPrefab(eColorSetupMaterial.midday), new FloatTolerance());
+        Assert.Equal(new float[13], setup.GetColorSetupValuesFromPrefab(eColorSetupMaterial.afternoon));
         ColorSetup.SetupMaterialFromValues(m, new float[12]);
         Assert.Equal(0.1f, m.GetFloat("Rh"), 4);
     }

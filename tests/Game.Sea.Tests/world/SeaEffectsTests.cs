@@ -107,4 +107,61 @@ public class SeaEffectsTests
         SeaBottom.UpdateY(-0.5f);
         Assert.Equal(-0.5f, bottom.transform.position.Y);
     }
+
+    [Theory]
+    [InlineData(104, 103, 2)]
+    [InlineData(null, 103, 1)]
+    public void TheOpenWorldsLighthouseFollowsItsTownAndTheAreaWithoutOne(int? town, int area, int shown)
+    {
+        using var host = GameTestHost.Create();
+        Player.area = area;
+        if (town is { } t) OpenWorldGenerator.townLocation = new GameObject("Town").AddComponent<Location>(l =>
+        {
+            l.area = t;
+            l.type = eLoc.town;
+        });
+        var variants = new[] { new GameObject("A"), new GameObject("B"), new GameObject("C") };
+        var go = new GameObject("Lighthouse");
+        go.SetActive(false);
+        go.AddComponent<Lighthouse_OpenWorld>(l => l.lighthouse = variants);
+        go.SetActive(true);
+        Assert.Equal(shown, Array.FindIndex(variants, v => v.activeSelf));
+        Assert.Single(variants, v => v.activeSelf);
+    }
+
+    [Fact]
+    public void FarSceneryIsOneMergedMeshHiddenBeyondTheCamerasDistanceAndNeverInTheSpyglass()
+    {
+        using var host = GameTestHost.Create();
+        var camera = new GameObject("Camera");
+        CameraMovement.t = camera.transform;
+        var scenery = new GameObject("Scenery");
+        for (int i = 0; i < 3; i++)
+        {
+            var part = new GameObject("Rock" + i);
+            part.transform.SetParent(scenery.transform, false);
+            part.transform.localPosition = new Vector3(i * 2f, 0f, 0f);
+            part.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+            part.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Standard));
+        }
+        var lod = scenery.AddComponent<LOD>();
+        host.Step(12);
+        Assert.Equal(0, scenery.transform.childCount);
+        Assert.NotNull(lod.r);
+        Assert.True(lod.r!.enabled);
+        Assert.Equal(3 * Primitives.Cube().vertexCount, scenery.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount);
+
+        scenery.transform.position = new Vector3(0f, 0f, 0.3f * CameraMovement.lodDist + 10f);
+        host.Step();
+        Assert.True(lod.hidden);
+        Assert.False(lod.r.enabled);
+        scenery.transform.position = new Vector3(0f, 0f, 0.3f * CameraMovement.lodDist - 10f);
+        host.Step();
+        Assert.False(lod.hidden);
+        Assert.True(lod.r.enabled);
+        CameraMovement.spyglass = true;
+        scenery.transform.position = new Vector3(0f, 0f, CameraMovement.lodDist);
+        host.Step();
+        Assert.True(lod.r.enabled);
+    }
 }

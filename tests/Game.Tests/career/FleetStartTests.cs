@@ -178,10 +178,10 @@ public class FleetStartTests
     }
 
     [Theory]
-    [InlineData(2681)]
-    [InlineData(2781)]
-    [InlineData(882)]
-    public void EveryPremiumShipHasItsOwnName(int typeID)
+    [InlineData(2681, "Shanghaied Dynasty")]
+    [InlineData(2781, "Emperor's Mistress")]
+    [InlineData(882, null)]
+    public void EveryPremiumShipHasItsOwnName(int typeID, string? expected)
     {
         using var scope = new MissionScope();
         Player.area = MissionScope.Town;
@@ -189,6 +189,10 @@ public class FleetStartTests
         var name = Player.manifest![^1].myName;
         Assert.False(string.IsNullOrWhiteSpace(name));
         Assert.DoesNotContain(name, NameGenerator.Get());
+        if (expected is null) return;
+        Assert.Equal(expected, name);
+        // The shop sells her under the same name.
+        Assert.Equal(expected, Trl.Get(Mission_UI.productNamePrefix + "sku_marivel_ship_" + typeID));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class SaveStringTests
         Assert.Equal(new DateTime(2024, 5, 6, 7, 8, 9), Player.netFairnessRatingUpdateTime);
         Assert.Equal((42, 26), (Player.netFairnessRatingVal, Player.totalReceivedRubyCount));
         Assert.Equal(new[] { 1, 2, 3 }, Player.shipPlansDeveloped);
-        Assert.Equal("q1,55,12,rq2,3,0", SideQuestsManager.GetSaveString());
+        Assert.Equal("1,55,12,r2,3,0", SideQuestsManager.GetSaveString());
         Assert.Equal(500, Assert.Single(Player.shipsOnIndependentMission).totalEarningsGold);
         Assert.Equal(8080, Player.startGameCloudSaveUserID);
         Assert.Equal(new[] { 120 }, Player.extraBasesRewards);

@@ -76,7 +76,7 @@ public class TownsTests
     public void ThePiratePortIsNotAFoundTown()
     {
         using var scope = new CareerScope();
-        Map.areaCursedPort = 1007;
+        Map.areaPuertoMalditos = 1007;
         Player.UncoverTown(1001);
         Player.UncoverTown(1007);
         Player.UncoverTown(1002);

@@ -212,22 +212,33 @@ public sealed class ChallengeOfTheDayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("6;2026-03-04;4,2;", 6)]
     [InlineData("x;2026-03-04;4,2;6;2026-03-04;4,2", 6)]
     [InlineData("5;not a date;4,2;6;2026-03-04;4,2", 6)]
     [InlineData("5;2026-03-04;4,0;6;2026-03-04;4,2", 6)]
     [InlineData("5;2026-03-04;4,-3;6;2026-03-04;4,2", 6)]
     [InlineData("5;2026-03-04;1,50,99,105;6;2026-03-04;4,2", 6)]
     [InlineData("5;2026-03-04;4,2,x;6;2026-03-04;4,2", 6)]
-    [InlineData("6;2026-03-04;4,2;7", 0)]
-    public void BadEntriesAreSkippedAndABadListKeepsTheProgress(string list, int id)
+    public void BadEntriesAreSkippedAndTheProgressStays(string list, int id)
     {
-        if (!list.EndsWith(';')) scope.Game.ExpectError("ChallangeOfTheDay");
+        scope.Game.ExpectError("ChallangeOfTheDay");
         Player.IncreaseCurrentChallangeOfTheDayCounter(6, 1, 1);
         var c = Challenge(list);
         Assert.Equal(id, c.currentChallange?.id ?? 0);
         Assert.Equal(1, Player.GetCurrentChallangeOfTheDayCounter(6, 1));
-        if (c.currentChallange is not null) Assert.Equal(50, c.GetCurrentChallangeProgressPercent());
+        Assert.Equal(50, c.GetCurrentChallangeProgressPercent());
+    }
+
+    [Theory]
+    [InlineData("6;2026-03-04;4,2;")]
+    [InlineData("6;2026-03-04;4,2;7")]
+    [InlineData("6;2026-03-04")]
+    public void AListOfBrokenEntriesGivesNoChallengeAndClearsTheCounters(string list)
+    {
+        scope.Game.ExpectError("does not hold whole entries");
+        Player.IncreaseCurrentChallangeOfTheDayCounter(6, 1, 1);
+        var c = Challenge(list);
+        Assert.Null(c.currentChallange);
+        Assert.Equal((0, 0), (Player.currentChallangeOfTheDayId, Player.GetCurrentChallangeOfTheDayCounter(6, 1)));
     }
 
     [Fact]
@@ -290,6 +301,9 @@ public sealed class ChallengeOfTheDayTests : IDisposable
             (board.positionsValues[0]!.text, board.playerNamesValues[0]!.text, board.pointsValues[0]!.text));
         Assert.Equal((none, "Me", none), (board.positionsValues[1]!.text, board.playerNamesValues[1]!.text, board.pointsValues[1]!.text));
         Assert.Equal((Color.white, board.ourScoreFontColor), (board.playerNamesValues[0]!.color, board.pointsValues[1]!.color));
+        // The player's own row stands out in bold as well; the others keep the style of the window's texts.
+        Assert.Equal((FontStyle.Normal, FontStyle.Bold, FontStyle.Bold, FontStyle.Bold),
+            (board.playerNamesValues[0]!.fontStyle, board.positionsValues[1]!.fontStyle, board.playerNamesValues[1]!.fontStyle, board.pointsValues[1]!.fontStyle));
         Assert.Equal("", board.playerNamesValues[2]!.text);
         Assert.Null(board.request);
     }

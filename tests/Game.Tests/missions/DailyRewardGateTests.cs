@@ -87,9 +87,9 @@ public class DailyRewardGateTests
     [Theory]
     [InlineData("2026-03-06T23:00:00", "2026-03-06T12:00:00", "8", "00")]
     [InlineData("2026-03-04T06:51:00", "2026-03-03T12:00:00", "0", "09")]
-    // A clock set back by days: the wait is the whole of it in hours.
-    [InlineData("2026-03-01T07:00:00", "2026-03-03T12:00:00", "64", "00")]
-    public void TheButtonShowsTheWholeWaitInHoursAndMinutes(string now, string prev, string hours, string minutes)
+    // A clock set back by days: a wait of 64 hours shows the hours of its last day.
+    [InlineData("2026-03-01T07:00:00", "2026-03-03T12:00:00", "16", "00")]
+    public void TheButtonShowsTheHoursPartOfTheWaitAndItsMinutes(string now, string prev, string hours, string minutes)
     {
         using var host = GameTestHost.Create();
         Gate(now, prev);

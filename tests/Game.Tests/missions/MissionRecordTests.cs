@@ -104,8 +104,10 @@ public class MissionRecordTests
         Player.gold = gold;
         if (placesTaken)
             foreach (var place in Map.locations!.Where(l => l.type == eLoc.mission)) Player.AddMission(MissionScope.Record(eMission.fight, place.area, eParty.french, 101));
-        var button = new GameObject("AddMission").AddComponent<AddMissionButton>();
-        button.gameObject.SendMessage("AddMission");
+        // The world map's own button, pressed as the dispatcher presses it.
+        var button = GameObject.FindObjectsOfType<AddMissionButton>(includeInactive: true).Single();
+        Assert.Same(Map.instance!.anchorUpperLeft!.transform, button.transform.parent);
+        button.gameObject.SendMessage("Click");
         hud.Step();
         Assert.Equal(goldAfter, Player.gold);
         Assert.Equal(Trl.Get(box), hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!.text);

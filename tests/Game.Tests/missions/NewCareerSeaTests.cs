@@ -27,4 +27,34 @@ public class NewCareerSeaTests
         Assert.NotNull(TaskManager.inst);
         Assert.Empty(ShipsManager.barrels);
     }
+
+    [Fact]
+    public void ANewCareerSeesItsTaskWindowOverTheSeaAndEveryTaskChangeOpensItAgain()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        Assert.True(host.Host.StepUntil(() => Player.startedMission is not null, 600), "the first mission never started");
+        var window = TaskManager.inst!.windowToOpen.Single();
+        Assert.Equal("TasksWindow", window.name);
+        Assert.True(host.Host.StepUntil(() => window!.activeSelf, 120), "the task window never opened");
+        Assert.Equal("IngameUI", TaskManager.inst.objectToHide.Single().name);
+        Assert.False(TaskManager.inst.objectToHide.Single().activeSelf);
+        host.Step(3);
+        Assert.True(TaskManager.windowOpened, "the open window counts as read");
+        window.transform.Find("CloseButton")!.gameObject.SendMessage("Click");
+        host.Step(2);
+        Assert.False(window.activeSelf);
+        TaskManager.SetTask((int)eTask.sellAllCargo);
+        Assert.False(TaskManager.windowOpened);
+        Assert.True(window.activeSelf);
+        host.Step(3);
+        Assert.True(TaskManager.windowOpened);
+        Assert.Equal((float)eTask.sellAllCargo, window.GetComponent<Ship_UI_Tasks>()!.task);
+        // Changed again while it is still up: the window follows the task rather than keep the old text.
+        TaskManager.NextTask();
+        host.Step(3);
+        Assert.True(TaskManager.windowOpened);
+        Assert.Equal((float)eTask.repairYourShip, window.GetComponent<Ship_UI_Tasks>()!.task);
+    }
 }

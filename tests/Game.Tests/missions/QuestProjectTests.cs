@@ -203,6 +203,31 @@ public class QuestProjectTests
         Assert.Contains(log.Errors, e => e.StartsWith("Quest data is not valid XML", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(30000, false)]
+    [InlineData(Project.MaxDepth + 1, false)]
+    [InlineData(Project.MaxDepth - 1, true)]
+    public void DataNestedTooDeepIsRefusedWithALineAndTheQuestsLoadedBeforeStay(int depth, bool loads)
+    {
+        var p = Loaded("<item><uid>1</uid></item>");
+        var before = p.root;
+        var text = new System.Text.StringBuilder("<project>");
+        for (int i = 0; i < depth; i++) text.Append("<item><uid>").Append(i + 2).Append("</uid>");
+        for (int i = 0; i < depth; i++) text.Append("</item>");
+        text.Append("</project>");
+        Assert.True(text.Length < Project.MaxTextChars);
+        using var log = new LogCapture();
+
+        Assert.Equal(loads, p.LoadText(text.ToString()));
+        if (loads)
+        {
+            Assert.NotNull(p.FindItemByUID(depth + 1));
+            return;
+        }
+        Assert.Same(before, p.root);
+        Assert.Contains(log.Errors, e => e.Contains("nested more than", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ATooLongTextIsRefusedUnread()
     {

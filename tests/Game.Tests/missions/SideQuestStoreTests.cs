@@ -299,8 +299,8 @@ public class SideQuestStoreTests
         Assert.Equal(new[] { 4 }, SideQuestsManager.solvedQuests.Keys);
         Assert.Empty(SideQuestsManager.replayedQuestsCount);
         Assert.False(SideQuestsManager.IsLockedPortugalParole());
-        // Groups this build cannot read are written back behind the ones it can.
-        Assert.Equal("4,13,41,3,x,40,r,1,0,rX,1,0,r8,z,0", SideQuestsManager.GetSaveString());
+        // Groups that do not read are dropped, and the next save holds only what loaded.
+        Assert.Equal("4,13,41", SideQuestsManager.GetSaveString());
 
         SideQuestsManager.showGiverTownOnMap = 104;
         SideQuestsManager.ClearAllMembers();

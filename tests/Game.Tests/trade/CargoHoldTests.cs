@@ -1,3 +1,4 @@
+using Marivel.Engine;
 namespace Marivel.Tests.Trade;
 
 public class CargoHoldTests
@@ -138,6 +139,25 @@ public class CargoHoldTests
         shop.StartShop();
         Assert.Equal((186, 0, 0), (shop.GetCount(eCargo.cotton), shop.GetCount(eCargo.rum), shop.GetCount(eCargo.cannon)));
         Assert.True(shop.shop);
+    }
+
+    [Fact]
+    public void TheMultiplayerMenusCargoShopStocksEveryGoodFiveTimesOverEvenInATown()
+    {
+        using var t = new TradeScope();
+        Player.day = 0;
+        Player.expensiveCargo = eCargo.rum;
+        var town = new CargoHold();
+        town.StartShop();
+        Assert.Equal(0, town.GetCount(eCargo.rum));
+
+        var menu = new GameObject("MultiplayerSession").AddComponent<MultiplayerSession>();
+        var shop = new CargoHold();
+        shop.StartShop();
+        // The good in demand is stocked as every other: rum's shop count plus its day offset, five times.
+        Assert.Equal((int)(5f * (Cargo.shopCount[(int)eCargo.rum] + (3 * (int)eCargo.rum % 7))), shop.GetCount(eCargo.rum));
+        Assert.True(CargoHold.lastIsMulti);
+        EngineObject.DestroyImmediate(menu.gameObject);
     }
 
     [Fact]

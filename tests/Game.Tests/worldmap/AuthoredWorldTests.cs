@@ -90,7 +90,7 @@ public class AuthoredWorldTests
         var map = Map.instance!;
         Assert.False(map.gameObject.activeSelf);
         for (int i = 0; i < map.mapPart.Length; i++) Assert.Equal(i <= Player.maxMap, map.mapPart[i].activeSelf);
-        Assert.Equal(LocationsFile.Load().Count(p => p.hiddenTown && p.area != Map.areaCursedPort), Map.hiddenTownsCount);
+        Assert.Equal(LocationsFile.Load().Count(p => p.hiddenTown && p.area != Map.areaPuertoMalditos), Map.hiddenTownsCount);
         Assert.Empty(log.Errors);
     }
 }

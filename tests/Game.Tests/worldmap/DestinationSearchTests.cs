@@ -46,7 +46,7 @@ public class DestinationSearchTests
         using var w = new WorldScope();
         w.World.Town(Map.RoutePort, 0f, 0f, setup: l => l.hiddenTown = true);
         w.World.Town(Map.SecondReferenceTown, 100f, 0f);
-        w.World.Town(Map.areaCursedPort, 0f, 100f, setup: l => l.hiddenTown = true);
+        w.World.Town(Map.areaPuertoMalditos, 0f, 100f, setup: l => l.hiddenTown = true);
         w.World.Town(141, -100f, 0f);
         w.World.Mission(Map.RoutePlace1, 500f, 500f);
         w.World.Mission(Map.RoutePlace2, -500f, 0f);
@@ -54,7 +54,7 @@ public class DestinationSearchTests
         w.World.Open();
         Assert.Equal(new[] { 301, Map.RoutePlace1, Map.RoutePlace2 }, Map.GetFreeMissionLocationBetween(Map.RoutePort, 139));
         Assert.Equal(new[] { 301, Map.RoutePlace2 }, Map.GetFreeMissionLocationBetween(139, Map.RoutePort, Map.RoutePlace1));
-        Assert.Equal(new[] { Map.RoutePlace1, Map.RoutePlace2 }, Map.GetFreeMissionLocationBetween(Map.areaCursedPort, Map.RoutePort));
+        Assert.Equal(new[] { Map.RoutePlace1, Map.RoutePlace2 }, Map.GetFreeMissionLocationBetween(Map.areaPuertoMalditos, Map.RoutePort));
         Assert.Null(Map.GetFreeMissionLocationBetween(Map.RoutePort, 141));
         Player.AddMission(Mission(Map.RoutePlace1));
         Assert.Equal(new[] { 301, Map.RoutePlace2 }, Map.GetFreeMissionLocationBetween(Map.RoutePort, 139));

@@ -1,3 +1,5 @@
+using Marivel.Engine;
+
 namespace Marivel.Tests.Worldmap;
 
 public class LocationDescriptionTests
@@ -108,7 +110,7 @@ public class LocationDescriptionTests
         for (int i = 1; i < cutters; i++) Player.AddShip(201).area = Here;
         var lines = Lines(there);
         string reputation = Trl.Get("tReputation") + ": " + Reputation.GetText(eParty.french);
-        Assert.Contains(reputation + ":  " + cutters + " " + Trl.Get(word) + " " + Trl.Get("tHarbourFee"), lines);
+        Assert.Contains(reputation + ":  " + cutters + " " + Trl.Get(word), lines);
         Assert.Equal(eParty.french, Player.nextLocationParty);
     }
 
@@ -234,5 +236,21 @@ public class LocationDescriptionTests
     {
         Player.job!.type = kind;
         Player.job.area = area;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ThePortButtonStandsExceptWhileAnExtraBaseIsChosen(bool choosing, bool shown)
+    {
+        using var w = new WorldScope();
+        var there = Towns(w, 100);
+        var map = new GameObject("MapScreen").AddComponent<Map>();
+        map.buttonNoMapPort = new GameObject("NoMapPort");
+        map.buttonNoMapPort.SetActive(!shown);
+        var quests = new GameObject("SideQuestsManager").AddComponent<SideQuestsManager>();
+        quests.addExtraBaseAsReward = choosing;
+        there.SetButtons(map);
+        Assert.Equal(shown, map.buttonNoMapPort.activeSelf);
     }
 }

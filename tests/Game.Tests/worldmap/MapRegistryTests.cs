@@ -49,9 +49,9 @@ public class MapRegistryTests
         w.World.Mission(300, 1f, 0f, part: 0);
         var second = w.World.Island(6f, 0f, part: 0);
         w.World.Town(1001, 2f, 0f, setup: l => l.hiddenTown = true, part: 2);
-        w.World.Town(Map.areaCursedPort, 3f, 0f, setup: l => l.hiddenTown = true, part: 2);
+        w.World.Town(Map.areaPuertoMalditos, 3f, 0f, setup: l => l.hiddenTown = true, part: 2);
         w.World.Open();
-        Assert.Equal(new[] { 300, 120, 1001, Map.areaCursedPort }, Map.locations!.Select(l => l.area));
+        Assert.Equal(new[] { 300, 120, 1001, Map.areaPuertoMalditos }, Map.locations!.Select(l => l.area));
         Assert.Equal(new[] { second, first }, Map.treasureIslands);
         Assert.Equal((1, 2), (second.area, first.area));
         Assert.Equal(1, Map.hiddenTownsCount);

@@ -80,7 +80,7 @@ public sealed class CareerScope : IDisposable
         Player.currentRubyCount = 25;
         Player.totalReceivedRubyCount = 26;
         Player.shipPlansDeveloped = new List<int> { 1, 2, 3 };
-        SideQuestsManager.LoadFromString("q1,55,12,rq2,3,0");
+        SideQuestsManager.LoadFromString("1,55,12,r2,3,0");
         Player.shipsOnIndependentMission = new List<IndependentMissionShip>
         {
             new() { shipUID = 9, missionType = eIndependentMissionType.piracy, startDay = 1, lastEarningsDay = 2, nextEarningsDay = 3, returnDay = 4, returnToArea = 105, totalEarningsGold = 500 },

@@ -144,12 +144,57 @@ public sealed class PlayTester : IDisposable
     public void Click(string text, int frames = 3)
     {
         var b = Find(text);
+        if (b is null)
+        {
+            // Behind a task window the game opened: the player reads it, closes it and looks again.
+            ReadTaskWindow();
+            b = Find(text);
+        }
         if (b is null) Fail($"no button \"{text}\" to click");
         ClickOn(b!.Value, frames);
         Note(text);
     }
 
-    public void ClickOn(Seen button, int frames = 3) => ClickAt(button.Centre, frames);
+    public void ClickOn(Seen button, int frames = 3)
+    {
+        openedTasks = button.Label == TasksLabel;
+        ClickAt(button.Centre, frames);
+    }
+
+    // ----- the task window -----
+
+    /// <summary>The port menu's button that opens the task window.</summary>
+    public const string TasksLabel = "Task";
+
+    private bool openedTasks;
+
+    /// <summary>Lets frames pass as a player looking at the sea does, reading any task window the game opens.</summary>
+    public void Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            ReadTaskWindow();
+            Step();
+        }
+    }
+
+    /// <summary>
+    /// The game opens the task window over the sea by itself whenever the task changes: the player reads it and
+    /// closes it before going on. One the player opened from the port menu stays until the player leaves it.
+    /// </summary>
+    public void ReadTaskWindow()
+    {
+        if (openedTasks) return;
+        foreach (var window in TaskManager.inst?.windowToOpen ?? [])
+        {
+            if (!window.activeInHierarchy) continue;
+            var close = Buttons().FirstOrDefault(b => b.Object.transform.IsChildOf(window.transform) && b.Label == "Close");
+            if (close.Object is null) return;
+            Note("read the task: " + string.Join(" ", Texts().Where(t => t is not "Close")));
+            Step(ReadFrames);
+            ClickAt(close.Centre, ReadFrames);
+        }
+    }
 
     /// <summary>A left click at a pixel (from the bottom left), pressed and released within one frame.</summary>
     public void ClickAt(Vector2 pixel, int frames = 3)
@@ -162,6 +207,8 @@ public sealed class PlayTester : IDisposable
 
     public void Press(KeyCode key, int frames = 3)
     {
+        ReadTaskWindow();
+        openedTasks = false;
         Input.TapKey(key);
         Step(frames);
     }
@@ -178,7 +225,11 @@ public sealed class PlayTester : IDisposable
     /// <summary>Lets frames pass until the condition holds; fails with the screen when the budget runs out.</summary>
     public void WaitFor(Func<bool> condition, int frames, string what)
     {
-        if (!Host.Host.StepUntil(condition, frames)) Fail("waited in vain for " + what);
+        if (!Host.Host.StepUntil(() =>
+            {
+                ReadTaskWindow();
+                return condition();
+            }, frames)) Fail("waited in vain for " + what);
         // A player reads what came before acting on it; the screen's parts finish starting meanwhile.
         Step(ReadFrames);
     }

@@ -19,6 +19,19 @@ public sealed class SeaPlay : IDisposable
         // The sea fades in; pausing waits for that.
         Assert.True(Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 600));
         Control = ShipControl.Instance()!;
+        ReadTaskWindow(Host);
+    }
+
+    /// <summary>A new career opens on its task window over the sea; the player reads it and closes it.</summary>
+    public static void ReadTaskWindow(GameTestHost host)
+    {
+        foreach (var window in TaskManager.inst?.windowToOpen ?? [])
+        {
+            if (!window.activeSelf) continue;
+            host.Step(2);
+            window.transform.Find("CloseButton")!.gameObject.SendMessage("Click");
+            host.Step();
+        }
     }
 
     /// <summary>

@@ -43,6 +43,11 @@ public sealed partial class Project
         };
         try
         {
+            if (DeeperThan(text, settings, MaxDepth))
+            {
+                EngineLog.Error("Quest data refused: elements nested more than " + MaxDepth + " deep; the quests loaded before stay");
+                return false;
+            }
             using var reader = XmlReader.Create(new StringReader(text), settings);
             doc.Load(reader);
         }
@@ -57,6 +62,21 @@ public sealed partial class Project
                 if (element.Name == "item") fresh.childs.Add(ReadItem(element, fresh));
         root = fresh;
         return true;
+    }
+
+    /// <summary>
+    /// Deeper than any quest line needs by far, and shallow enough for the tree's readers and searches, which
+    /// walk it by recursion: data nested tens of thousands deep would overflow the stack and end the game.
+    /// </summary>
+    public const int MaxDepth = 200;
+
+    /// <summary>One pass of the reader alone, which keeps no tree: whether any element lies deeper than the limit.</summary>
+    private static bool DeeperThan(string text, XmlReaderSettings settings, int limit)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), settings);
+        while (reader.Read())
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth > limit) return true;
+        return false;
     }
 
     public ProjectItem? FindItemByUID(int uid) => uid == 0 || root is null ? null : root.FindItemByUID(uid);
