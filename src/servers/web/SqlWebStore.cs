@@ -61,6 +61,23 @@ public abstract partial class SqlWebStore : IWebStore
         return command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Runs the statements in one transaction on one connection; <paramref name="body"/> gets a runner of
+    /// statements that returns the rows changed. Nothing is kept when it throws.
+    /// </summary>
+    protected T InTransaction<T>(Func<Func<string, object?[], int>, T> body)
+    {
+        using var connection = Open();
+        using var transaction = connection.BeginTransaction();
+        var result = body((sql, values) =>
+        {
+            using var command = Command(connection, sql, values, transaction);
+            return command.ExecuteNonQuery();
+        });
+        transaction.Commit();
+        return result;
+    }
+
     protected long? Long(string sql, params object?[] values)
     {
         using var connection = Open();
@@ -126,6 +143,18 @@ public abstract partial class SqlWebStore : IWebStore
         ],
         [
             "ALTER TABLE accounts ADD COLUMN items_delivered BIGINT NOT NULL DEFAULT 0",
+        ],
+        [
+            // Matches are known from the master server's signed word now, not from what a host posts.
+            "DROP TABLE match_players",
+            "CREATE TABLE matches (session_id BIGINT NOT NULL, session_key BIGINT NOT NULL, players BIGINT NOT NULL, started BIGINT NOT NULL, " +
+                "settle_at BIGINT NOT NULL, settled BIGINT NOT NULL, PRIMARY KEY (session_id, session_key))",
+            "CREATE INDEX matches_settle ON matches (settled, settle_at)",
+            "CREATE INDEX matches_started ON matches (started)",
+            "CREATE TABLE match_accounts (session_id BIGINT NOT NULL, session_key BIGINT NOT NULL, account BIGINT NOT NULL, reported BIGINT NOT NULL, " +
+                "type BIGINT NOT NULL, points BIGINT NOT NULL, tournament_points BIGINT NOT NULL, flags BIGINT NOT NULL, counted BIGINT NOT NULL, " +
+                "PRIMARY KEY (session_id, session_key, account))",
+            "CREATE TABLE counters (name TEXT PRIMARY KEY, since BIGINT NOT NULL, count BIGINT NOT NULL)",
         ],
     ];
 

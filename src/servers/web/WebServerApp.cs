@@ -9,6 +9,9 @@ public static class WebServerApp
 {
     public const string actionPath = "/Game/Server.php";
 
+    /// <summary>Where the master server posts the matches it saw start.</summary>
+    public const string masterMatchPath = "/master/match";
+
     public static WebApplication Build(string[] args)
     {
         var options = WebServerOptions.FromArgs(args);
@@ -40,9 +43,14 @@ public static class WebServerApp
         var files = app.Services.GetRequiredService<WebServerOptions>().StaticFolder;
         if (Directory.Exists(files)) app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(Path.GetFullPath(files)) });
         app.MapPost(actionPath, HandleAction);
+        app.MapPost(masterMatchPath, HandleMasterMatch);
         app.Lifetime.ApplicationStarted.Register(() =>
         {
-            app.Services.GetRequiredService<WebActions>();
+            var actions = app.Services.GetRequiredService<WebActions>();
+            if (options.SessionSecret.Length < Marivel.Servers.StartedMatch.minSecretLength)
+                options.Log("web: no session secret shared with the master server (at least " + Marivel.Servers.StartedMatch.minSecretLength + " characters); match scores are not counted");
+            var maintenance = new Timer(_ => RunMaintenance(actions, options), null, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30));
+            app.Lifetime.ApplicationStopping.Register(() => maintenance.Dispose());
             var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features
                 .Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
             foreach (var address in addresses) options.Log("web: listening on " + address);
@@ -50,6 +58,25 @@ public static class WebServerApp
                 _ = Task.Delay(TimeSpan.FromSeconds(options.ExitAfterSeconds)).ContinueWith(_ => app.Lifetime.StopApplication(), TaskScheduler.Default);
         });
         return app;
+    }
+
+    private static void RunMaintenance(WebActions actions, WebServerOptions options)
+    {
+        try
+        {
+            actions.Maintain();
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        {
+            options.Log("web: store maintenance failed: " + e.Message);
+        }
+    }
+
+    private static async Task<IResult> HandleMasterMatch(HttpContext context, WebActions actions, WebServerOptions options)
+    {
+        if (options.SessionSecret.Length == 0 || !context.Request.HasFormContentType) return Results.NotFound();
+        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
+        return actions.VouchedByMaster(posted["Match"].ToString(), posted["Signature"].ToString()) ? Results.Ok() : Results.StatusCode(403);
     }
 
     private static async Task<IResult> HandleAction(HttpContext context, WebActions actions)

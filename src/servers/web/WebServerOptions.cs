@@ -53,6 +53,21 @@ public sealed class WebServerOptions
     /// <summary>Ship type ids a gifted ship may have; read from the ship catalogue next to the server.</summary>
     public HashSet<int> ShipTypes { get; set; } = LoadShipTypes(Path.Combine(AppContext.BaseDirectory, "ShipData.txt"));
 
+    /// <summary>
+    /// The secret shared with the master server, which signs the matches it saw start; from MARIVEL_SESSION_SECRET
+    /// or a file. Without one no match is known and no match score counts.
+    /// </summary>
+    public string SessionSecret { get; set; } = Setting("MARIVEL_SESSION_SECRET", "");
+
+    /// <summary>How old a signed match may be when it arrives.</summary>
+    public TimeSpan VouchedMatchFreshFor { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>How long after the first victory claimed in a match the other players' claims are awaited before they are weighed.</summary>
+    public TimeSpan ScoreSettleDelay { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
+    public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
+
     /// <summary>Seconds after which the server stops by itself; 0 runs until it is told to stop.</summary>
     public int ExitAfterSeconds { get; set; }
 
@@ -75,6 +90,7 @@ public sealed class WebServerOptions
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 default: o.Log("web: unknown argument " + args[i]); break;
             }
@@ -95,6 +111,20 @@ public sealed class WebServerOptions
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
         o.Log("web: bad number " + text);
         return fallback;
+    }
+
+    /// <summary>A secret from a file, so that it shows neither in the process list nor in the shell's history.</summary>
+    public static string ReadSecret(string path, WebServerOptions o)
+    {
+        try
+        {
+            return File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            o.Log("web: cannot read " + path + ": " + e.Message);
+            return "";
+        }
     }
 
     private static string Setting(string name, string fallback)

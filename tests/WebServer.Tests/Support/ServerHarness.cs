@@ -16,6 +16,9 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
 
     public const uint FirstAccountId = 3_000_000_000;
 
+    /// <summary>The secret the test's master server shares with the web server.</summary>
+    public const string SessionSecret = "the master and the web server share this";
+
     public ServerHarness(IWebStore store, TimeProvider clock, Action<WebServerOptions>? tune = null)
     {
         Store = store;
@@ -27,6 +30,7 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
             FirstAccountId = FirstAccountId,
             MaxClanMembers = 3,
             GiftGoldCap = 5000,
+            SessionSecret = SessionSecret,
             Log = Lines.Add,
         };
         tune?.Invoke(Options);
@@ -68,6 +72,16 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
         using var content = new FormUrlEncodedContent(form);
         using var response = client.PostAsync(WebServerApp.actionPath, content).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Posts a match as the master server signs it when a host starts one; the HTTP status.</summary>
+    public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null)
+    {
+        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, accounts.ToList(), (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds());
+        string text = match.Text();
+        using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
+        using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
+        return (int)response.StatusCode;
     }
 
     /// <summary>Registers the account and returns its id.</summary>
