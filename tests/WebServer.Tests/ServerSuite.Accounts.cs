@@ -140,12 +140,29 @@ public abstract partial class ServerSuite
         var ada = Server.Register("a@b.c");
         const string save = "career;1;2;3";
 
-        Assert.Equal("<ERROR=tCloudErrorBadSave>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", ServerHarness.Md5(save))));
-        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "main")));
-        Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", Server.Salted(save))));
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", save), ("DataMD5", ServerHarness.Md5(save))));
+        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
+        Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", save), ("DataMD5", Server.Salted(save))));
 
-        Assert.Equal($"<SAVE_DATA>{save}</SAVE_DATA><DATA_MD5>{Server.Salted(save)}</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        Assert.Equal($"<SAVE_DATA>{save}</SAVE_DATA><DATA_MD5>{Server.Salted(save)}</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
         Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "other")));
+    }
+
+    [SkippableFact]
+    public void OnlyTheGamesSaveNameIsStoredAndUploadsAreLimitedPerMinute()
+    {
+        ServerWith(o => o.SavesPerMinute = 2);
+        var ada = Server.Register("a@b.c");
+        string Store(string name, string data) => ada.Post("StoreGameSave", ("SaveName", name), ("SaveData", data), ("DataMD5", Server.Salted(data)));
+
+        foreach (var name in new[] { "slot2", "", "gameplay2", "GAMEPLAY", new string('x', 5000) }) Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(name, "x"));
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", Store("gameplay", new string('x', Server.Options.MaxSaveLength + 1)));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "one"));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "two"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Store("gameplay", "three"));
+        Assert.Equal("<SAVE_DATA>two</SAVE_DATA><DATA_MD5>" + Server.Salted("two") + "</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "three"));
     }
 
     [SkippableTheory]
@@ -156,10 +173,10 @@ public abstract partial class ServerSuite
     {
         var ada = Server.Register("a@b.c");
         if (local != "none")
-            Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", "cloud"), ("DataMD5", Server.Salted("cloud"))));
+            Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", "cloud"), ("DataMD5", Server.Salted("cloud"))));
         string localDigest = local == "same" ? Server.Salted("cloud") : Server.Salted("local");
 
-        var login = Login(ada, ("SaveName", "main"), ("DataMD5", localDigest));
+        var login = Login(ada, ("SaveName", "gameplay"), ("DataMD5", localDigest));
 
         Assert.Equal(saveSent, login.Contains("<SAVE_DATA>cloud</SAVE_DATA>", StringComparison.Ordinal));
         Assert.Equal(digestSent, login.Contains($"<DATA_MD5>{Server.Salted("cloud")}</DATA_MD5>", StringComparison.Ordinal));

@@ -71,8 +71,10 @@ public sealed partial class WebActions
     private string StoreGameSave(Form form, Account account)
     {
         string data = form["SaveData"], name = form["SaveName"];
-        if (name.Length == 0 || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
+        if (!options.SaveNames.Contains(name) || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
             return Reply.Error(ErrorKeys.badSave);
+        if (store.Count("save:" + Reply.Number(account.Id), TimeSpan.FromMinutes(1), UtcNow) > options.SavesPerMinute)
+            return Reply.Error(ErrorKeys.tooManyAttempts);
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
         store.StoreSave(account.Id, name, data, digest);

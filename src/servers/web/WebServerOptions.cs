@@ -34,6 +34,15 @@ public sealed class WebServerOptions
     public int GiftGoldCap { get; set; } = 100000;
     public int MaxShipRecordLength { get; set; } = 2048;
     public int MaxSaveLength { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The save names the game uses: the career's one. Each holds at most <see cref="MaxSaveLength"/>, so that
+    /// is also what one account can store.
+    /// </summary>
+    public HashSet<string> SaveNames { get; set; } = new(StringComparer.Ordinal) { "gameplay" };
+
+    /// <summary>Uploads one account may make per minute; the game waits minutes between its own.</summary>
+    public int SavesPerMinute { get; set; } = 3;
     public int LeaderboardRows { get; set; } = 100;
     public int MinSaveDelayMinutes { get; set; } = 5;
 
