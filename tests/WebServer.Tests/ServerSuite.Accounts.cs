@@ -95,15 +95,74 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void WrongPasswordsHoldTheAccountForAQuarterOfAnHour()
+    public void WrongPasswordsHoldTheAccountFromThatAddressOnlyAndForAQuarterOfAnHour()
     {
         var ada = Server.Register("a@b.c");
         var wrong = ada with { Digest = ServerHarness.Md5("guess") };
-        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) Assert.Equal("<ERROR=tCloudErrorWrongLogin>", Login(wrong));
+        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) Assert.Equal("<ERROR=tCloudErrorWrongLogin>", wrong.PostFrom("198.51.100.9", "Login"));
+        Clock.Advance(Server.Options.VerifiedFor);
 
-        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Login(ada));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", ada.PostFrom("198.51.100.9", "Login"));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login"));
         Clock.Advance(TimeSpan.FromMinutes(16));
-        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("198.51.100.9", "Login"));
+    }
+
+    [SkippableFact]
+    public void AnAccountGuessedAtFromManyAddressesIsSlowedButItsOwnerStillGetsIn()
+    {
+        ServerWith(o => (o.FailuresBeforeSlowing, o.SlowedChecksPerMinute) = (12, 3));
+        var ada = Server.Register("a@b.c");
+        var wrong = ada with { Digest = ServerHarness.Md5("guess") };
+        for (int i = 0; i < 30; i++) wrong.PostFrom("198.51.100." + i, "Login");
+        int checks = Enumerable.Range(0, 20).Count(i => wrong.PostFrom("192.0.2." + i, "Login") == "<ERROR=tCloudErrorWrongLogin>");
+
+        Assert.Equal(0, checks);
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login"));
+    }
+
+    [SkippableFact]
+    public void ConcurrentGuessesGetNoMoreChecksThanOneAfterAnother()
+    {
+        var ada = Server.Register("a@b.c");
+        var wrong = ada with { Digest = ServerHarness.Md5("guess") };
+
+        var replies = Enumerable.Range(0, 60).AsParallel().WithDegreeOfParallelism(30).Select(_ => wrong.PostFrom("198.51.100.9", "Login")).ToList();
+
+        Assert.Equal(Server.Options.FailuresPerAccount, replies.Count(r => r == "<ERROR=tCloudErrorWrongLogin>"));
+        Assert.All(replies, r => Assert.Contains(r, new[] { "<ERROR=tCloudErrorWrongLogin>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+    }
+
+    [SkippableFact]
+    public void SlowHashesBeyondTheCapWaitBrieflyAndAreThenToldToTryAgain()
+    {
+        var server = ServerWith(o => (o.HashMemoryKiB, o.HashIterations, o.ConcurrentHashes, o.HashWait) = (65536, 2, 1, TimeSpan.FromMilliseconds(1)));
+        var players = Enumerable.Range(0, 6).Select(i => server.Register($"p{i}@b.c")).ToList();
+        Clock.Advance(Server.Options.VerifiedFor + TimeSpan.FromSeconds(1));
+
+        var replies = players.AsParallel().WithDegreeOfParallelism(6).Select(p => p.PostFrom("203.0.113." + p.Id % 200, "Login")).ToList();
+
+        Assert.Contains(replies, r => r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal));
+        Assert.Contains("<ERROR=tCloudErrorTooManyAttempts>", replies);
+    }
+
+    [SkippableFact]
+    public void OneAddressHasOneFormForLookupsLimitsAndUniqueness()
+    {
+        var kim = Server.Register("kim@b.c");
+        var kelvin = kim with { Mail = "\u212Aim@b.c" };
+        Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + kim.Id + ">", kelvin.Post("Login"));
+
+        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) (kim with { Digest = ServerHarness.Md5("guess") }).Post("Login");
+        Clock.Advance(Server.Options.VerifiedFor);
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", kelvin.Post("Login"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", (kim with { Mail = " KIM@B.C " }).Post("Login"));
+
+        Server.Register("alice@b.c");
+        foreach (var twin in new[] { "al\u0130ce@b.c", "al\u0131ce@b.c", "ALICE@b.c", "\uFF41lice@b.c" })
+            Assert.Equal("<ERROR=tCloudErrorAccountExists>",
+                Server.Post(("Action", "Register"), ("Mail", twin), ("Password", ServerHarness.Md5("x")), ("Newsletter", "0"), ("DeviceId", "d")));
     }
 
     [SkippableFact]

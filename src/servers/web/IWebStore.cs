@@ -68,6 +68,9 @@ public interface IWebStore : IDisposable
     /// <summary>The count in the running window without counting.</summary>
     long Counted(string name, TimeSpan window, DateTime now);
 
+    /// <summary>Takes one back from the name's count.</summary>
+    void Uncount(string name);
+
     /// <summary>Forgets the name's count.</summary>
     void ResetCount(string name);
 

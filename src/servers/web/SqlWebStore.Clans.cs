@@ -16,7 +16,8 @@ public abstract partial class SqlWebStore
     public ClanRecord? CreateClan(string tag, string name, string publicWww, string privateWww, uint owner)
     {
         if (FindClanByTag(tag) is not null) return null;
-        long next = (Long("SELECT MAX(id) FROM clans") ?? 0) + 1;
+        long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'clan' RETURNING next - 1") ?? 0;
+        if (next is < 1 or > uint.MaxValue) return null;
         try
         {
             Exec("INSERT INTO clans (id, tag, tag_key, name, public_www, private_www, owner) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6)",

@@ -15,6 +15,8 @@ public abstract partial class SqlWebStore
     public long Counted(string name, TimeSpan window, DateTime now) =>
         Long("SELECT count FROM counters WHERE name = @p0 AND since + @p1 > @p2", name, (long)window.TotalSeconds, ToUnix(now)) ?? 0;
 
+    public void Uncount(string name) => Exec("UPDATE counters SET count = count - 1 WHERE name = @p0 AND count > 0", name);
+
     public void ResetCount(string name) => Exec("DELETE FROM counters WHERE name = @p0", name);
 
     /// <summary>Drops counters whose window has long passed, so the table holds only the running ones.</summary>

@@ -155,8 +155,38 @@ public abstract partial class SqlWebStore : IWebStore
                 "type BIGINT NOT NULL, points BIGINT NOT NULL, tournament_points BIGINT NOT NULL, flags BIGINT NOT NULL, counted BIGINT NOT NULL, " +
                 "PRIMARY KEY (session_id, session_key, account))",
             "CREATE TABLE counters (name TEXT PRIMARY KEY, since BIGINT NOT NULL, count BIGINT NOT NULL)",
+            // The one form of each address, for lookups and uniqueness; filled in for the accounts made before it.
+            "ALTER TABLE accounts ADD COLUMN email_key TEXT",
+            "CREATE TABLE id_counters (name TEXT PRIMARY KEY, next BIGINT NOT NULL)",
+            $"INSERT INTO id_counters (name, next) SELECT 'account', COALESCE(MAX(id) + 1, {firstAccountId}) FROM accounts",
+            "UPDATE id_counters SET next = " + firstAccountId + " WHERE name = 'account' AND next < " + firstAccountId,
+            "INSERT INTO id_counters (name, next) SELECT 'clan', COALESCE(MAX(id) + 1, 1) FROM clans",
         ],
     ];
+
+    private const int MailKeysVersion = 3;
+
+    /// <summary>
+    /// Gives each account its address's one form. Where two older accounts share one form the newer keeps its own
+    /// spelling as its key, so that nothing is lost and each still logs in as it always did.
+    /// </summary>
+    private static void FillMailKeys(DbConnection connection, DbTransaction transaction)
+    {
+        var rows = new List<(long id, string email)>();
+        using (var read = Command(connection, "SELECT id, email FROM accounts ORDER BY id", [], transaction))
+        using (var r = read.ExecuteReader())
+            while (r.Read()) rows.Add((L(r, 0), S(r, 1)));
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (id, email) in rows)
+        {
+            var key = MailKeys.Of(email);
+            if (key.Length == 0 || !taken.Add(key)) key = email;
+            using var write = Command(connection, "UPDATE accounts SET email_key = @p1 WHERE id = @p0", [id, key], transaction);
+            write.ExecuteNonQuery();
+        }
+        using var index = Command(connection, "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)", [], transaction);
+        index.ExecuteNonQuery();
+    }
 
     public void Migrate()
     {
@@ -172,6 +202,7 @@ public abstract partial class SqlWebStore : IWebStore
                 using var command = Command(connection, sql, [], transaction);
                 command.ExecuteNonQuery();
             }
+            if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
             using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
             transaction.Commit();
         }

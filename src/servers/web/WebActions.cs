@@ -8,13 +8,14 @@ namespace Marivel.WebServer;
 /// password-reset mail need the account's address and password digest, checked against the stored salted hash.
 /// Nothing here logs a form, a digest or a save.
 /// </summary>
-public sealed partial class WebActions
+public sealed partial class WebActions : IDisposable
 {
     private readonly IWebStore store;
     private readonly WebServerOptions options;
     private readonly PasswordHasher hasher;
     private readonly VerifiedLogins verified;
     private readonly LoginLimiter limiter;
+    private readonly SemaphoreSlim hashing;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
     private readonly string unknownAccountHash;
@@ -26,7 +27,8 @@ public sealed partial class WebActions
         this.clock = clock;
         hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
         verified = new VerifiedLogins(clock, options.VerifiedFor);
-        limiter = new LoginLimiter(clock, options.LoginsPerMinutePerAddress, options.FailuresPerAccount);
+        limiter = new LoginLimiter(store, clock, options);
+        hashing = new SemaphoreSlim(options.ConcurrentHashes);
         unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
@@ -62,6 +64,8 @@ public sealed partial class WebActions
         };
     }
 
+    public void Dispose() => hashing.Dispose();
+
     private DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
 
     /// <summary>The reply to one posted form; <paramref name="address"/> is the sender's, for the login limits.</summary>
@@ -72,38 +76,42 @@ public sealed partial class WebActions
         if (action == "Register") return Register(form, address);
         if (action == "SendResetPassword") return SendResetPassword(form);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
-        if (action == "Login" ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
-        var account = Authenticate(form["Mail"], form["Password"], out var refusal);
-        if (account is not null) return handler(form, account);
-        if (action != "Login") limiter.FailedFrom(address);
-        return refusal;
+        bool login = action == "Login";
+        if (login ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        var account = Authenticate(form["Mail"], form["Password"], address, login, out var refusal);
+        return account is not null ? handler(form, account) : refusal;
     }
 
-    private Account? Authenticate(string email, string digest, out string refusal)
+    private Account? Authenticate(string email, string digest, string address, bool login, out string refusal)
     {
         refusal = Reply.Error(ErrorKeys.wrongLogin);
-        if (email.Length == 0 || !IsDigest(digest)) return null;
-        if (limiter.IsAccountHeld(email))
+        string key = MailKeys.Of(email);
+        if (key.Length == 0 || !IsDigest(digest)) return null;
+        var account = store.FindAccount(key);
+        if (account is not null && verified.IsVerified(account, digest)) return account;
+        if (!limiter.TryReserveCheck(key, address, login))
         {
             refusal = Reply.Error(ErrorKeys.tooManyAttempts);
             return null;
         }
-        var account = store.FindAccount(email);
-        if (account is null)
+        if (!hashing.Wait(options.HashWait))
         {
-            // As slow as a wrong password, so that the time taken does not tell which addresses have accounts.
-            PasswordHasher.Verify(digest, unknownAccountHash);
-            limiter.Failed(email);
+            refusal = Reply.Error(ErrorKeys.tooManyAttempts);
             return null;
         }
-        if (verified.IsVerified(account, digest)) return account;
-        if (!PasswordHasher.Verify(digest, account.PasswordHash))
+        bool right;
+        try
         {
-            limiter.Failed(email);
-            return null;
+            // An unknown address costs as much as a wrong password, so that the time taken does not tell which addresses have accounts.
+            right = PasswordHasher.Verify(digest, account?.PasswordHash ?? unknownAccountHash) && account is not null;
         }
-        limiter.Succeeded(email);
-        verified.Remember(account, digest);
+        finally
+        {
+            hashing.Release();
+        }
+        if (!right) return null;
+        limiter.Succeeded(key, address, login);
+        verified.Remember(account!, digest);
         return account;
     }
 
@@ -119,5 +127,5 @@ public sealed partial class WebActions
     private Account? FindByGiven(string given) =>
         uint.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
             ? store.FindAccount(id)
-            : store.FindAccount(given.Trim());
+            : store.FindAccount(MailKeys.Of(given));
 }

@@ -56,8 +56,19 @@ public sealed class WebServerOptions
     /// <summary>Login and registration attempts one address may make per minute.</summary>
     public int LoginsPerMinutePerAddress { get; set; } = 30;
 
-    /// <summary>Wrong passwords one account takes before it is held for a quarter of an hour.</summary>
+    /// <summary>Wrong passwords one account takes from one address before that address is held from it for a quarter of an hour.</summary>
     public int FailuresPerAccount { get; set; } = 8;
+
+    /// <summary>Wrong passwords for one account from all addresses in a quarter of an hour after which its checks are slowed.</summary>
+    public int FailuresBeforeSlowing { get; set; } = 40;
+
+    /// <summary>Password checks a minute an account gets while it is slowed; a login verified a moment ago needs none.</summary>
+    public int SlowedChecksPerMinute { get; set; } = 6;
+
+    /// <summary>Slow hashes that run at once; more wait up to <see cref="HashWait"/> and are then told to try again.</summary>
+    public int ConcurrentHashes { get; set; } = Math.Max(2, Environment.ProcessorCount);
+
+    public TimeSpan HashWait { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Ship type ids a gifted ship may have; read from the ship catalogue next to the server.</summary>
     public HashSet<int> ShipTypes { get; set; } = LoadShipTypes(Path.Combine(AppContext.BaseDirectory, "ShipData.txt"));
