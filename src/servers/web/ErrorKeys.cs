@@ -18,6 +18,7 @@ public static class ErrorKeys
     public const string badName = "tNetErrorBadName";
     public const string receiverNotFound = "tGiftErrorReceiverNotFound";
     public const string badGift = "tGiftErrorBadGift";
+    public const string receiverFull = "tGiftErrorReceiverFull";
     public const string noChallenge = "tChallangeErrorNotToday";
     public const string challengeDone = "tChallangeErrorAlreadyDone";
     public const string badClan = "tClanErrorBadInput";

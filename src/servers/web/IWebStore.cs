@@ -124,6 +124,11 @@ public interface IWebStore : IDisposable
     bool MarkMessageReceived(int message, uint to);
 
     void AddGift(uint to, uint from, string item, string message);
+    int PendingGiftsCount(uint to);
+    int UnreadMessagesCount(uint to);
+
+    /// <summary>Makes the account a member while the clan has room; one transaction, so concurrent joins never pass the cap.</summary>
+    bool JoinClanWithin(uint account, uint clan, int maxMembers);
     IReadOnlyList<GiftRecord> PendingGifts(uint to);
 
     /// <summary>

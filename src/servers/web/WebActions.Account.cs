@@ -117,8 +117,12 @@ public sealed partial class WebActions
         return "<OK>";
     }
 
+    /// <summary>Codes are short words a player types, so attempts are few per account and per address, whatever they find.</summary>
     private string RedeemCode(Form form, Account account)
     {
+        var hour = TimeSpan.FromHours(1);
+        if (!Within("code:" + Reply.Number(account.Id), options.CodeAttemptsPerHour, hour) || !Within("code:" + Peer, options.CodeAttemptsPerHour * 3, hour))
+            return Reply.Error(ErrorKeys.tooManyAttempts);
         var sku = store.RedeemCode(account.Id, form["Code"].Trim());
         return sku is null ? Reply.Error(ErrorKeys.badCode) : "<OK>" + Reply.Item("SKU", sku);
     }

@@ -255,11 +255,22 @@ public sealed partial class WebActions
     }
 
     /// <summary>Names show beside clan tags in their marks, so the marks are not allowed in a name.</summary>
+    /// <summary>
+    /// Names show beside clan tags in their marks, so the marks are not allowed in a name; neither are invisible
+    /// characters or direction overrides, which make one name look like another or turn the text around it.
+    /// </summary>
     public static bool IsPlayerName(string name) =>
-        name.Length is > 0 and <= maxNameLength && name.Trim() == name && !name.Any(c => char.IsControl(c) || c is '[' or ']');
+        name.Length is > 0 and <= maxNameLength && name.Trim() == name && !name.Any(c => c is '[' or ']' || IsHidden(c));
+
+    private static bool IsHidden(char c) => char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control
+        or System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator
+        or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Surrogate
+        or System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.OtherNotAssigned
+        || (char.IsWhiteSpace(c) && c != ' ') || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0';
 
     private string ChangePlayerName(Form form, Account account)
     {
+        if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
         string name = form["PlayerName"];
         if (!IsPlayerName(name)) return Reply.Error(ErrorKeys.badName);
         store.SetPlayerName(account.Id, name);

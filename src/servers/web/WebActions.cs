@@ -66,6 +66,15 @@ public sealed partial class WebActions : IDisposable
 
     public void Dispose() => hashing.Dispose();
 
+    /// <summary>The address of the request being answered, for the limits that go by address as well as by account.</summary>
+    [ThreadStatic]
+    private static string? peer;
+
+    private static string Peer => peer ?? "";
+
+    /// <summary>Counts one use under the name; true while the count stays within the limit.</summary>
+    private bool Within(string name, int limit, TimeSpan window) => store.Count(name, window, UtcNow) <= limit;
+
     private DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
 
     /// <summary>The reply to one posted form; <paramref name="address"/> is the sender's, for the login limits.</summary>
@@ -79,7 +88,9 @@ public sealed partial class WebActions : IDisposable
         bool login = action == "Login";
         if (login ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = Authenticate(form["Mail"], form["Password"], address, login, out var refusal);
-        return account is not null ? handler(form, account) : refusal;
+        if (account is null) return refusal;
+        peer = address;
+        return handler(form, account);
     }
 
     private Account? Authenticate(string email, string digest, string address, bool login, out string refusal)

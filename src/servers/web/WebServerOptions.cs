@@ -46,6 +46,17 @@ public sealed class WebServerOptions
     public int LeaderboardRows { get; set; } = 100;
     public int MinSaveDelayMinutes { get; set; } = 5;
 
+    /// <summary>Promotion codes one account may try per hour; an address may try three times as many.</summary>
+    public int CodeAttemptsPerHour { get; set; } = 10;
+
+    /// <summary>Gifts one account may send per hour, and the open gifts one account holds at most.</summary>
+    public int GiftsPerHour { get; set; } = 20;
+    public int MaxPendingGifts { get; set; } = 50;
+
+    /// <summary>Clan invitations one account may send per hour, and the unread messages one account holds at most.</summary>
+    public int InvitesPerHour { get; set; } = 20;
+    public int MaxUnreadMessages { get; set; } = 100;
+
     /// <summary>Argon2id cost: memory in KiB and passes.</summary>
     public int HashMemoryKiB { get; set; } = 19456;
     public int HashIterations { get; set; } = 2;
