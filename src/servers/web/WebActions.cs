@@ -72,6 +72,19 @@ public sealed partial class WebActions : IDisposable
 
     private static string Peer => peer ?? "";
 
+    /// <summary>True for the first problem of the kind this minute, so that a flood of bad requests leaves one log line a minute.</summary>
+    public bool FirstProblemThisMinute(string kind)
+    {
+        try
+        {
+            return store.Count("problem:" + kind, TimeSpan.FromMinutes(1), UtcNow) == 1;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Counts one use under the name; true while the count stays within the limit.</summary>
     private bool Within(string name, int limit, TimeSpan window) => store.Count(name, window, UtcNow) <= limit;
 

@@ -79,13 +79,68 @@ public static class WebServerApp
         return actions.VouchedByMaster(posted["Match"].ToString(), posted["Signature"].ToString()) ? Results.Ok() : Results.StatusCode(403);
     }
 
-    private static async Task<IResult> HandleAction(HttpContext context, WebActions actions)
+    private static async Task<IResult> HandleAction(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        if (!context.Request.HasFormContentType) return Results.Text(Reply.Error(ErrorKeys.unknownAction), "text/plain; charset=utf-8");
+        string address = ClientAddress(context, options);
+        string reply;
+        try
+        {
+            reply = await Answer(context, actions, address);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
+        {
+            // A form beyond its limits or cut short: the game's own error, and a short line at most once a minute per address.
+            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + e.GetType().Name + ": " + FirstLine(e.Message));
+            reply = Reply.Error(ErrorKeys.unknownAction);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
+        {
+            if (actions.FirstProblemThisMinute("store")) options.Log("web: the store failed: " + e.GetType().Name + ": " + FirstLine(e.Message));
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            reply = Reply.Error(ErrorKeys.tooManyAttempts);
+        }
+        return Results.Text(reply, "text/plain; charset=utf-8");
+    }
+
+    private static async Task<string> Answer(HttpContext context, WebActions actions, string address)
+    {
+        if (!context.Request.HasFormContentType) return Reply.Error(ErrorKeys.unknownAction);
         var posted = await context.Request.ReadFormAsync(context.RequestAborted);
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (name, value) in posted) fields[name] = value.ToString();
-        string address = context.Connection.RemoteIpAddress?.ToString() ?? "";
-        return Results.Text(actions.Handle(new Form(fields), address), "text/plain; charset=utf-8");
+        foreach (var (name, value) in posted)
+        {
+            var text = value.ToString();
+            // No text the game sends holds a NUL, and no database takes one in a text.
+            if (name.Contains('\0', StringComparison.Ordinal) || text.Contains('\0', StringComparison.Ordinal)) throw new FormatException("a NUL in field " + name.Length + " long");
+            fields[name] = text;
+        }
+        return actions.Handle(new Form(fields), address);
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        text = end < 0 ? text : text[..end];
+        return text.Length > 200 ? text[..200] : text;
+    }
+
+    /// <summary>
+    /// The player's address: the peer's, unless the peer is one of the configured proxies, in which case the
+    /// nearest address in "X-Forwarded-For" that is not one of them. A forwarded header from anyone else is ignored.
+    /// </summary>
+    public static string ClientAddress(HttpContext context, WebServerOptions options)
+    {
+        var peer = context.Connection.RemoteIpAddress;
+        if (peer is null) return "";
+        if (peer.IsIPv4MappedToIPv6) peer = peer.MapToIPv4();
+        if (options.TrustedProxies.Count == 0 || !options.TrustedProxies.Contains(peer)) return peer.ToString();
+        var hops = context.Request.Headers["X-Forwarded-For"].ToString().Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        for (int i = hops.Length - 1; i >= 0; i--)
+        {
+            if (!IPAddress.TryParse(hops[i], out var hop)) break;
+            if (hop.IsIPv4MappedToIPv6) hop = hop.MapToIPv4();
+            if (!options.TrustedProxies.Contains(hop)) return hop.ToString();
+        }
+        return peer.ToString();
     }
 }

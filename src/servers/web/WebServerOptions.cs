@@ -99,6 +99,9 @@ public sealed class WebServerOptions
     /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
     public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
 
+    /// <summary>Reverse proxies in front of the server, whose "X-Forwarded-For" names the player's address; nobody else's is believed.</summary>
+    public HashSet<System.Net.IPAddress> TrustedProxies { get; set; } = [];
+
     /// <summary>Seconds after which the server stops by itself; 0 runs until it is told to stop.</summary>
     public int ExitAfterSeconds { get; set; }
 
@@ -121,6 +124,11 @@ public sealed class WebServerOptions
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--proxy":
+                    foreach (var piece in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                        if (System.Net.IPAddress.TryParse(piece, out var proxy)) o.TrustedProxies.Add(proxy.IsIPv4MappedToIPv6 ? proxy.MapToIPv4() : proxy);
+                        else o.Log("web: bad proxy address " + piece);
+                    break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 default: o.Log("web: unknown argument " + args[i]); break;
