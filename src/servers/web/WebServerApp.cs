@@ -35,7 +35,7 @@ public static class WebServerApp
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = options.MaxSaveLength * 2L;
-            var certificate = LoopbackCertificate.LoadOrCreate(options.DataFolder, options.Log);
+            var certificate = LoopbackCertificate.Load(options);
             k.Listen(IPAddress.Parse(options.IP), options.Port, l => l.UseHttps(certificate));
         });
 

@@ -14,8 +14,11 @@ public sealed class WebServerOptions
     /// <summary>"sqlite" (the default) or "postgres".</summary>
     public string Store { get; set; } = "sqlite";
 
-    /// <summary>The SQLite file, or the PostgreSQL connection string.</summary>
-    public string Database { get; set; } = "";
+    /// <summary>
+    /// The SQLite file, or the PostgreSQL connection string: from MARIVEL_WEB_DB or a file ("--db-file"), so that
+    /// a password in it shows neither in the process list nor in the shell's history.
+    /// </summary>
+    public string Database { get; set; } = Setting("MARIVEL_WEB_DB", "");
 
     /// <summary>Where the SQLite file and the loopback certificate live.</summary>
     public string DataFolder { get; set; } = "web-data";
@@ -99,6 +102,10 @@ public sealed class WebServerOptions
     /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
     public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
 
+    /// <summary>The certificate (PEM, with its chain) and its private key (PEM) the server presents; empty for its own.</summary>
+    public string CertificateFile { get; set; } = "";
+    public string KeyFile { get; set; } = "";
+
     /// <summary>Reverse proxies in front of the server, whose "X-Forwarded-For" names the player's address; nobody else's is believed.</summary>
     public HashSet<System.Net.IPAddress> TrustedProxies { get; set; } = [];
 
@@ -124,6 +131,9 @@ public sealed class WebServerOptions
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--cert": o.CertificateFile = value; break;
+                case "--key": o.KeyFile = value; break;
+                case "--db-file": o.Database = ReadSecret(value, o); break;
                 case "--proxy":
                     foreach (var piece in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
                         if (System.Net.IPAddress.TryParse(piece, out var proxy)) o.TrustedProxies.Add(proxy.IsIPv4MappedToIPv6 ? proxy.MapToIPv4() : proxy);
