@@ -244,14 +244,11 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void TheNewsletterResetMailAndDeletion()
+    public void TheNewsletterAndDeletion()
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "1")));
         Assert.Contains("<NEWSLETTER=1>", Login(ada));
-
-        Assert.Equal("<SEND_RESETPASSWORD_OK>", Server.Post(("Action", "SendResetPassword"), ("Mail", "nobody@b.c"), ("lang", "EN")));
-        Assert.Equal("<ERROR=tCloudErrorBadMail>", Server.Post(("Action", "SendResetPassword"), ("Mail", ""), ("lang", "EN")));
 
         Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Digest = ServerHarness.Md5("x") }).Post("DeleteAccount"));
         Assert.Equal("<OK>", ada.Post("DeleteAccount"));

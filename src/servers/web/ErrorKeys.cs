@@ -8,6 +8,7 @@ public static class ErrorKeys
     public const string wrongLogin = "tCloudErrorWrongLogin";
     public const string tooManyAttempts = "tCloudErrorTooManyAttempts";
     public const string badMail = "tCloudErrorBadMail";
+    public const string resetUnavailable = "tCloudErrorResetUnavailable";
     public const string badPassword = "tCloudErrorBadPassword";
     public const string accountExists = "tCloudErrorAccountExists";
     public const string badSave = "tCloudErrorBadSave";

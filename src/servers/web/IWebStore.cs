@@ -30,6 +30,11 @@ public interface IWebStore : IDisposable
     /// <summary>Removes the items the last login delivered; an item pushed since stays for the next login.</summary>
     void ClearDeliveredItems(uint account);
 
+    void AddResetToken(string tokenKey, uint account, DateTime expires);
+
+    /// <summary>The account of a reset token that is unused and not expired, marking it used; null otherwise.</summary>
+    uint? TakeResetToken(string tokenKey, DateTime now);
+
     void AddCode(string code, string sku, int uses);
 
     /// <summary>The product the code grants, or null when it is unknown, used up or already redeemed by this account.</summary>

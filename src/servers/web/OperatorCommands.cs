@@ -14,6 +14,7 @@ public static class OperatorCommands
         "op code CODE PRODUCT USES   (CODE \"-\" makes a long random one and prints it)\n" +
         "op push ACCOUNT ITEM   (account id or e-mail; item: a product id, gold=N, rubins=N, plans=TYPE-PERCENT, *)\n" +
         "op ban ACCOUNT INFO | op unban ACCOUNT\n" +
+        "op password ACCOUNT   (the new password is read from the first line of standard input)\n" +
         "each followed by the server's store options, for example --store postgres --db \"Host=...\"";
 
     /// <summary>Runs one command; 0 when it was done.</summary>
@@ -40,10 +41,21 @@ public static class OperatorCommands
     }
 
     /// <summary>Null when done, else what was wrong.</summary>
-    public static string? Execute(IWebStore store, string command, string[] a, Action<string> log)
+    public static string? Execute(IWebStore store, string command, string[] a, Action<string> log, Func<string?>? input = null)
     {
         switch (command)
         {
+            case "password" when a.Length == 1:
+                var owner = Find(store, a[0]);
+                if (owner is null) return "no such account";
+                // Read, not given as an argument, so that it shows neither in the process list nor in the shell's history.
+                var password = (input ?? Console.ReadLine)()?.TrimEnd('\r', '\n') ?? "";
+                if (password.Length == 0) return "no password given on standard input";
+                var defaults = new WebServerOptions();
+                var digest = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(password)));
+                store.SetPasswordHash(owner.Id, new PasswordHasher(defaults.HashMemoryKiB, defaults.HashIterations).Hash(digest));
+                log("web: account " + owner.Id + " has a new password");
+                return null;
             case "tournament" when a.Length is >= 5 and <= 8:
                 if (!TryTime(a[1], out var start) || !TryTime(a[2], out var end) || end <= start) return "bad times";
                 if (!TryInt(a[3], out int min) || !TryInt(a[4], out int max) || min < 1 || max > WebActions.maxScoreType || min > max) return "bad score types";

@@ -55,6 +55,7 @@ public abstract partial class SqlWebStore
             "DELETE FROM invites WHERE from_id = @p0 OR to_id = @p0",
             "DELETE FROM messages WHERE to_id = @p0",
             "DELETE FROM gifts WHERE to_id = @p0",
+            "DELETE FROM reset_tokens WHERE account = @p0",
             "DELETE FROM accounts WHERE id = @p0",
         })
             Exec(sql, account);
@@ -78,6 +79,19 @@ public abstract partial class SqlWebStore
 
     public void ClearDeliveredItems(uint account) =>
         Exec("DELETE FROM pending_items WHERE account = @p0 AND id <= (SELECT items_delivered FROM accounts WHERE id = @p0)", account);
+
+    public void AddResetToken(string tokenKey, uint account, DateTime expires) =>
+        Exec("INSERT INTO reset_tokens (token_key, account, expires, used) VALUES (@p0, @p1, @p2, 0)", tokenKey, account, expires);
+
+    public uint? TakeResetToken(string tokenKey, DateTime now)
+    {
+        var account = Long("UPDATE reset_tokens SET used = 1 WHERE token_key = @p0 AND used = 0 AND expires > @p1 RETURNING account", tokenKey, now);
+        if (account is null) return null;
+        // A password set by one link ends the others sent before it.
+        Exec("UPDATE reset_tokens SET used = 1 WHERE account = @p0", account.Value);
+        Exec("DELETE FROM reset_tokens WHERE expires <= @p0", now);
+        return (uint)account.Value;
+    }
 
     public void AddCode(string code, string sku, int uses) =>
         Exec("INSERT INTO codes (code, sku, uses_left) VALUES (@p0, @p1, @p2) ON CONFLICT (code) DO UPDATE SET sku = excluded.sku, uses_left = excluded.uses_left",

@@ -161,6 +161,7 @@ public abstract partial class SqlWebStore : IWebStore
             $"INSERT INTO id_counters (name, next) SELECT 'account', COALESCE(MAX(id) + 1, {firstAccountId}) FROM accounts",
             "UPDATE id_counters SET next = " + firstAccountId + " WHERE name = 'account' AND next < " + firstAccountId,
             "INSERT INTO id_counters (name, next) SELECT 'clan', COALESCE(MAX(id) + 1, 1) FROM clans",
+            "CREATE TABLE reset_tokens (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL, used BIGINT NOT NULL)",
         ],
     ];
 

@@ -15,13 +15,15 @@ public sealed partial class WebActions : IDisposable
     private readonly PasswordHasher hasher;
     private readonly VerifiedLogins verified;
     private readonly LoginLimiter limiter;
+    private readonly IMailSender? mailer;
     private readonly SemaphoreSlim hashing;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
     private readonly string unknownAccountHash;
 
-    public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock)
+    public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock, IMailSender? mailer = null)
     {
+        this.mailer = mailer;
         this.store = store;
         this.options = options;
         this.clock = clock;
@@ -96,7 +98,7 @@ public sealed partial class WebActions : IDisposable
         if (!FixedEquals(form["Hash"], options.GameHash)) return Reply.Error(ErrorKeys.unknownGame);
         string action = form["Action"];
         if (action == "Register") return Register(form, address);
-        if (action == "SendResetPassword") return SendResetPassword(form);
+        if (action == "SendResetPassword") return SendResetPassword(form, address);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
         bool login = action == "Login";
         if (login ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);

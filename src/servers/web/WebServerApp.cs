@@ -9,6 +9,9 @@ public static class WebServerApp
 {
     public const string actionPath = "/Game/Server.php";
 
+    /// <summary>Where the link of a password-reset mail leads.</summary>
+    public const string resetPath = "/reset";
+
     /// <summary>Where the master server posts the matches it saw start.</summary>
     public const string masterMatchPath = "/master/match";
 
@@ -25,8 +28,9 @@ public static class WebServerApp
             store.Migrate();
             return store;
         });
+        builder.Services.AddSingleton<IMailSender>(sp => new SmtpMailSender(sp.GetRequiredService<WebServerOptions>()));
         builder.Services.AddSingleton(sp => new WebActions(sp.GetRequiredService<IWebStore>(), sp.GetRequiredService<WebServerOptions>(),
-            sp.GetRequiredService<TimeProvider>()));
+            sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IMailSender>()));
         builder.Services.Configure<FormOptions>(f =>
         {
             f.ValueLengthLimit = options.MaxSaveLength + 1024;
@@ -44,6 +48,8 @@ public static class WebServerApp
         if (Directory.Exists(files)) app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(Path.GetFullPath(files)) });
         app.MapPost(actionPath, HandleAction);
         app.MapPost(masterMatchPath, HandleMasterMatch);
+        app.MapGet(resetPath, (string? token) => Results.Content(ResetPage.Form(token ?? ""), "text/html; charset=utf-8"));
+        app.MapPost(resetPath, HandleReset);
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             var actions = app.Services.GetRequiredService<WebActions>();
@@ -58,6 +64,17 @@ public static class WebServerApp
                 _ = Task.Delay(TimeSpan.FromSeconds(options.ExitAfterSeconds)).ContinueWith(_ => app.Lifetime.StopApplication(), TaskScheduler.Default);
         });
         return app;
+    }
+
+    private static async Task<IResult> HandleReset(HttpContext context, WebActions actions)
+    {
+        if (!context.Request.HasFormContentType) return Results.BadRequest();
+        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
+        string token = posted["token"].ToString(), password = posted["password"].ToString();
+        if (password != posted["again"].ToString()) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
+        return actions.ResetPassword(token, password)
+            ? Results.Content(ResetPage.Done(), "text/html; charset=utf-8")
+            : Results.Content(ResetPage.Expired(), "text/html; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
     }
 
     private static void RunMaintenance(WebActions actions, WebServerOptions options)

@@ -106,6 +106,30 @@ public sealed class WebServerOptions
     public string CertificateFile { get; set; } = "";
     public string KeyFile { get; set; } = "";
 
+    /// <summary>
+    /// The SMTP server the password-reset mail goes through; without one a reset is answered as unavailable.
+    /// Security is "starttls" (the default), "tls", or "none", which is used only for a server on loopback.
+    /// The password comes from MARIVEL_SMTP_PASSWORD or a file.
+    /// </summary>
+    public string SmtpHost { get; set; } = "";
+    public int SmtpPort { get; set; } = 587;
+    public string SmtpSecurity { get; set; } = "starttls";
+    public string SmtpUser { get; set; } = "";
+    public string SmtpPassword { get; set; } = Setting("MARIVEL_SMTP_PASSWORD", "");
+    public string MailFrom { get; set; } = "";
+    public TimeSpan SmtpTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The server's public address ("https://play.example.org"), which the reset link in the mail leads to.</summary>
+    public string PublicUrl { get; set; } = "";
+
+    /// <summary>Reset mails one address may be sent per hour; one sender may ask three times as many.</summary>
+    public int ResetsPerHour { get; set; } = 3;
+
+    /// <summary>How long a reset link holds; it holds once.</summary>
+    public TimeSpan ResetTokenLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    public bool CanMail => SmtpHost.Length > 0 && MailFrom.Length > 0 && PublicUrl.Length > 0;
+
     /// <summary>Reverse proxies in front of the server, whose "X-Forwarded-For" names the player's address; nobody else's is believed.</summary>
     public HashSet<System.Net.IPAddress> TrustedProxies { get; set; } = [];
 
@@ -131,6 +155,13 @@ public sealed class WebServerOptions
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--smtp-host": o.SmtpHost = value; break;
+                case "--smtp-port": o.SmtpPort = Number(value, o.SmtpPort, 1, 65535, o); break;
+                case "--smtp-security": o.SmtpSecurity = value; break;
+                case "--smtp-user": o.SmtpUser = value; break;
+                case "--smtp-password-file": o.SmtpPassword = ReadSecret(value, o); break;
+                case "--mail-from": o.MailFrom = value; break;
+                case "--public-url": o.PublicUrl = value.TrimEnd('/'); break;
                 case "--cert": o.CertificateFile = value; break;
                 case "--key": o.KeyFile = value; break;
                 case "--db-file": o.Database = ReadSecret(value, o); break;
