@@ -185,12 +185,14 @@ public abstract partial class ServerSuite
     {
         ServerWith(o => o.LoginsPerMinutePerAddress = 3);
         var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
         for (int i = 0; i < 3; i++)
             Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Mail = $"guess{i}@b.c" }).Post("Multi_GetPlayerScore"));
 
-        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", ada.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", bob.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", (ada with { Mail = "guess9@b.c" }).Post("Multi_GetPlayerScore"));
         Clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal("<NO_SCORE_PLAYER>", ada.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<NO_SCORE_PLAYER>", bob.Post("Multi_GetPlayerScore"));
     }
 
     [SkippableFact]

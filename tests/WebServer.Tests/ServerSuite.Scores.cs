@@ -331,4 +331,20 @@ public abstract partial class ServerSuite
         Op("unban", ada.Mail);
         Assert.Contains("<BAN_INFO=>", Login(ada));
     }
+
+    [SkippableFact]
+    public void ARankingIsReadOnceForAMomentAndAfreshAfterIt()
+    {
+        var server = ServerWith(o => o.RankingsCachedFor = TimeSpan.FromSeconds(2));
+        var ada = server.Register("a@b.c", name: "Ada");
+        var bob = server.Register("b@b.c", name: "Bob");
+        Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
+        server.Vouch(1, 1, 2, [bob.Id]);
+        Score(bob, 1, 1, 1, 2);
+
+        Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
+        Assert.Contains("ACCOUNT_ID=" + N(bob.Id), Board(bob, "TOTAL"));
+        Clock.Advance(TimeSpan.FromSeconds(2));
+        Assert.Contains("ACCOUNT_ID=" + N(bob.Id), Board(ada, "TOTAL", own: false));
+    }
 }

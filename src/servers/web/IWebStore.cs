@@ -6,6 +6,9 @@ namespace Marivel.WebServer;
 /// </summary>
 public interface IWebStore : IDisposable
 {
+    /// <summary>Runs the thread's statements on one connection until disposed, so that one request opens one.</summary>
+    IDisposable OneConnection();
+
     /// <summary>Brings the schema up to the version this build knows.</summary>
     void Migrate();
 

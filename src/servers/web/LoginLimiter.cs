@@ -30,9 +30,6 @@ public sealed class LoginLimiter
     /// <summary>Counts one login or registration attempt; false when the address has made too many this minute.</summary>
     public bool TryAttempt(string address) => store.Count("login:" + address, minute, Now) <= options.LoginsPerMinutePerAddress;
 
-    /// <summary>Whether the address has failed too many checks of other requests this minute.</summary>
-    public bool IsAddressHeld(string address) => store.Counted("other:" + address, minute, Now) >= options.LoginsPerMinutePerAddress;
-
     /// <summary>
     /// Takes the slots one password check needs before it runs: false when the pair of account and address is
     /// held, when an attacked account has had its few checks this minute, or when the address has failed too many

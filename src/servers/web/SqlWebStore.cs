@@ -18,7 +18,37 @@ public abstract partial class SqlWebStore : IWebStore
 
     protected abstract DbConnection Open();
 
-    public virtual void Dispose() => GC.SuppressFinalize(this);
+    public virtual void Dispose()
+    {
+        shared.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The connection the thread's request runs all its statements on, while it holds one.</summary>
+    private readonly ThreadLocal<DbConnection?> shared = new();
+
+    public IDisposable OneConnection()
+    {
+        if (shared.Value is not null) return Lease.None;
+        shared.Value = Open();
+        return new Lease(shared.Value, () => shared.Value = null);
+    }
+
+    /// <summary>The thread's shared connection, or a pooled one of its own that goes back when disposed.</summary>
+    private Lease Use() => shared.Value is { } connection ? new Lease(connection, null, owned: false) : new Lease(Open(), null);
+
+    private sealed class Lease(DbConnection? connection, Action? released, bool owned = true) : IDisposable
+    {
+        public static readonly Lease None = new(null, null, false);
+
+        public DbConnection Connection => connection!;
+
+        public void Dispose()
+        {
+            released?.Invoke();
+            if (owned) connection?.Dispose();
+        }
+    }
 
     // ----- helpers -----
 
@@ -56,8 +86,8 @@ public abstract partial class SqlWebStore : IWebStore
 
     protected int Exec(string sql, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         return command.ExecuteNonQuery();
     }
 
@@ -67,7 +97,8 @@ public abstract partial class SqlWebStore : IWebStore
     /// </summary>
     protected T InTransaction<T>(Func<Func<string, object?[], int>, T> body)
     {
-        using var connection = Open();
+        using var lease = Use();
+        var connection = lease.Connection;
         using var transaction = connection.BeginTransaction();
         var result = body((sql, values) =>
         {
@@ -80,16 +111,16 @@ public abstract partial class SqlWebStore : IWebStore
 
     protected long? Long(string sql, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         var result = command.ExecuteScalar();
         return result is null or DBNull ? null : Convert.ToInt64(result, CultureInfo.InvariantCulture);
     }
 
     protected List<T> Query<T>(string sql, Func<DbDataReader, T> read, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(read(reader));

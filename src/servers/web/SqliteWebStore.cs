@@ -36,13 +36,20 @@ public sealed class SqliteWebStore : SqlWebStore
 
     protected override string SerialKey => "INTEGER PRIMARY KEY";
 
+    /// <summary>The pool's database handles that have had their settings; a handle keeps them for its life.</summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> prepared = new();
+
     protected override DbConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL";
-        command.ExecuteNonQuery();
+        if (connection.Handle is { } handle && !prepared.TryGetValue(handle, out _))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL";
+            command.ExecuteNonQuery();
+            prepared.AddOrUpdate(handle, this);
+        }
         return connection;
     }
 

@@ -219,7 +219,7 @@ public sealed partial class WebActions
             var (oldest, newest) = store.Periods(clans);
             sb.Append(Reply.Item("PAST_PERIOD_MIN", oldest)).Append(Reply.Item("PAST_PERIOD_MAX", newest));
         }
-        var rows = store.Ranking(clans, type, period, options.LeaderboardRows);
+        var rows = rankings.Get((clans, type, period), UtcNow, () => store.Ranking(clans, type, period, options.LeaderboardRows));
         string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
         foreach (var row in rows) sb.Append(clans ? ClanRow(row) : PlayerRow(row, games));
         uint own = clans ? account.ClanId : account.Id;

@@ -16,6 +16,7 @@ public sealed partial class WebActions : IDisposable
     private readonly VerifiedLogins verified;
     private readonly LoginLimiter limiter;
     private readonly IMailSender? mailer;
+    private readonly ShortCache<(bool clans, int type, int period), IReadOnlyList<RankRow>> rankings;
     private readonly SemaphoreSlim hashing;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
@@ -31,6 +32,7 @@ public sealed partial class WebActions : IDisposable
         verified = new VerifiedLogins(clock, options.VerifiedFor);
         limiter = new LoginLimiter(store, clock, options);
         hashing = new SemaphoreSlim(options.ConcurrentHashes);
+        rankings = new ShortCache<(bool, int, int), IReadOnlyList<RankRow>>(options.RankingsCachedFor);
         unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
@@ -95,13 +97,14 @@ public sealed partial class WebActions : IDisposable
     /// <summary>The reply to one posted form; <paramref name="address"/> is the sender's, for the login limits.</summary>
     public string Handle(Form form, string address)
     {
+        using var connection = store.OneConnection();
         if (!FixedEquals(form["Hash"], options.GameHash)) return Reply.Error(ErrorKeys.unknownGame);
         string action = form["Action"];
         if (action == "Register") return Register(form, address);
         if (action == "SendResetPassword") return SendResetPassword(form, address);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
         bool login = action == "Login";
-        if (login ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = Authenticate(form["Mail"], form["Password"], address, login, out var refusal);
         if (account is null) return refusal;
         peer = address;

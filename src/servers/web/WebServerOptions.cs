@@ -47,6 +47,9 @@ public sealed class WebServerOptions
     /// <summary>Uploads one account may make per minute; the game waits minutes between its own.</summary>
     public int SavesPerMinute { get; set; } = 3;
     public int LeaderboardRows { get; set; } = 100;
+
+    /// <summary>How long a ranking's top rows are served from memory before they are read again.</summary>
+    public TimeSpan RankingsCachedFor { get; set; } = TimeSpan.FromSeconds(2);
     public int MinSaveDelayMinutes { get; set; } = 5;
 
     /// <summary>Promotion codes one account may try per hour; an address may try three times as many.</summary>

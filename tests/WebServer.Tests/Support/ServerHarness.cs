@@ -32,6 +32,8 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
             MaxClanMembers = 3,
             GiftGoldCap = 5000,
             SessionSecret = SessionSecret,
+            // Rankings are read afresh, so that a board read right after a score shows it; the cache has a test of its own.
+            RankingsCachedFor = TimeSpan.Zero,
             Log = Lines.Add,
         };
         tune?.Invoke(Options);
