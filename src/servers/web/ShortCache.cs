@@ -8,22 +8,25 @@ namespace Marivel.WebServer;
 /// </summary>
 public sealed class ShortCache<TKey, TValue> where TKey : notnull
 {
-    private const int MaxEntries = 1024;
-
     private readonly ConcurrentDictionary<TKey, (DateTime until, TValue value)> entries = new();
     private readonly TimeSpan lifetime;
+    private readonly int maxEntries;
 
-    public ShortCache(TimeSpan lifetime) => this.lifetime = lifetime;
+    public ShortCache(TimeSpan lifetime, int maxEntries = 1024)
+    {
+        this.lifetime = lifetime;
+        this.maxEntries = maxEntries;
+    }
 
     public TValue Get(TKey key, DateTime now, Func<TValue> read)
     {
         if (lifetime > TimeSpan.Zero && entries.TryGetValue(key, out var entry) && entry.until > now) return entry.value;
         var value = read();
         if (lifetime <= TimeSpan.Zero) return value;
-        if (entries.Count >= MaxEntries)
+        if (entries.Count >= maxEntries)
             foreach (var (k, e) in entries)
                 if (e.until <= now) entries.TryRemove(k, out _);
-        if (entries.Count < MaxEntries) entries[key] = (now + lifetime, value);
+        if (entries.Count < maxEntries) entries[key] = (now + lifetime, value);
         return value;
     }
 }

@@ -219,13 +219,17 @@ public sealed partial class WebActions
             var (oldest, newest) = store.Periods(clans);
             sb.Append(Reply.Item("PAST_PERIOD_MIN", oldest)).Append(Reply.Item("PAST_PERIOD_MAX", newest));
         }
-        var rows = rankings.Get((clans, type, period), UtcNow, () => store.Ranking(clans, type, period, options.LeaderboardRows));
         string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
-        foreach (var row in rows) sb.Append(clans ? ClanRow(row) : PlayerRow(row, games));
+        var (rows, written) = rankings.Get((clans, type, period), UtcNow, () =>
+        {
+            var read = store.Ranking(clans, type, period, options.LeaderboardRows);
+            return (read, string.Concat(read.Select(row => clans ? ClanRow(row) : PlayerRow(row, games))));
+        });
+        sb.Append(written);
         uint own = clans ? account.ClanId : account.Id;
         if (form.Flag("IncludePlayerScore") && own != 0 && rows.All(r => r.Id != own))
         {
-            var mine = store.RankOf(clans, type, period, own);
+            var mine = ranks.Get((clans, type, period, own), UtcNow, () => store.RankOf(clans, type, period, own));
             if (mine is not null) sb.Append(clans ? ClanRow(mine) : PlayerRow(mine, games));
         }
         return sb.ToString();

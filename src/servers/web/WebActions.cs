@@ -16,7 +16,9 @@ public sealed partial class WebActions : IDisposable
     private readonly VerifiedLogins verified;
     private readonly LoginLimiter limiter;
     private readonly IMailSender? mailer;
-    private readonly ShortCache<(bool clans, int type, int period), IReadOnlyList<RankRow>> rankings;
+    /// <summary>A ranking's top rows, and the same rows as the reply writes them.</summary>
+    private readonly ShortCache<(bool clans, int type, int period), (IReadOnlyList<RankRow> rows, string written)> rankings;
+    private readonly ShortCache<(bool clans, int type, int period, uint id), RankRow?> ranks;
     private readonly SemaphoreSlim hashing;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
@@ -32,7 +34,8 @@ public sealed partial class WebActions : IDisposable
         verified = new VerifiedLogins(clock, options.VerifiedFor);
         limiter = new LoginLimiter(store, clock, options);
         hashing = new SemaphoreSlim(options.ConcurrentHashes);
-        rankings = new ShortCache<(bool, int, int), IReadOnlyList<RankRow>>(options.RankingsCachedFor);
+        rankings = new ShortCache<(bool, int, int), (IReadOnlyList<RankRow>, string)>(options.RankingsCachedFor);
+        ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
