@@ -18,6 +18,9 @@ public partial class MultiplayerSession : GameBehaviour
     public static bool isComingBackFromMultiplayerMission;
     public static bool isComingBackFromQuickStartGameMode;
 
+    /// <summary>The scene leaving the menu returns to: the one it was entered from (the sea, or the main menu).</summary>
+    public static string backLevel = LoadingLevel.levelGame;
+
     /// <summary>The local clock of the message fetches; tests replace it.</summary>
     public static Func<DateTime> clock = () => DateTime.Now;
 
@@ -95,6 +98,7 @@ public partial class MultiplayerSession : GameBehaviour
     {
         instance = null;
         isComingBackFromMultiplayerMission = isComingBackFromQuickStartGameMode = false;
+        backLevel = LoadingLevel.levelGame;
         clock = () => DateTime.Now;
     }
 
@@ -325,7 +329,7 @@ public partial class MultiplayerSession : GameBehaviour
         Player.BackFromMulti(eBackFromMulti.BackFromSessionMenu, eMultiGameType.eMultiGameTypeNone);
         MUI_Fade.Out(1f);
         yield return new WaitForSeconds(1f);
-        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
+        LoadingLevel.LoadLevel(backLevel, true);
         insideBackFromStartScreen = false;
     }
 
