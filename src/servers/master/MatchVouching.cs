@@ -29,7 +29,8 @@ internal sealed class MatchVouching : IDisposable
         if (options.WebServerPin.Length > 0)
             handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
                 certificate != null && (errors & ~(SslPolicyErrors.RemoteCertificateChainErrors | SslPolicyErrors.RemoteCertificateNameMismatch)) == 0
-                && Convert.ToHexStringLower(SHA256.HashData(PublicKeyOf(certificate))) == options.WebServerPin;
+                && string.Equals(Convert.ToHexString(SHA256.HashData(PublicKeyOf(certificate))), options.WebServerPin.Replace(":", "", StringComparison.Ordinal),
+                    StringComparison.OrdinalIgnoreCase);
         client = new HttpClient(handler) { BaseAddress = new Uri(options.WebServerUrl), Timeout = TimeSpan.FromSeconds(10) };
     }
 
