@@ -57,13 +57,13 @@ public sealed partial class WebActions
         var match = Marivel.Servers.StartedMatch.Verify(text, signature, options.SessionSecret);
         if (match is null)
         {
-            options.Log("web: a match record with a wrong signature was refused");
+            if (FirstProblemThisMinute("match signature")) options.Log("web: a match record with a wrong signature was refused");
             return false;
         }
         var issued = DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(match.IssuedUnix, 0, 253402300799L)).UtcDateTime;
         if (issued < UtcNow - options.VouchedMatchFreshFor || issued > UtcNow + TimeSpan.FromMinutes(2))
         {
-            options.Log("web: a stale match record was refused");
+            if (FirstProblemThisMinute("match age")) options.Log("web: a stale match record was refused");
             return false;
         }
         store.VouchMatch(match.SessionId, match.SessionKey, match.Players, match.Accounts, UtcNow);

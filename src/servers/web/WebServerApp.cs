@@ -69,12 +69,27 @@ public static class WebServerApp
     private static async Task<IResult> HandleReset(HttpContext context, WebActions actions)
     {
         if (!context.Request.HasFormContentType) return Results.BadRequest();
-        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
+        var posted = await ReadSmallForm(context);
+        if (posted is null) return Results.BadRequest();
         string token = posted["token"].ToString(), password = posted["password"].ToString();
         if (password != posted["again"].ToString()) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
         return actions.ResetPassword(token, password)
             ? Results.Content(ResetPage.Done(), "text/html; charset=utf-8")
             : Results.Content(ResetPage.Expired(), "text/html; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
+    }
+
+    /// <summary>A form of a few short fields, or null when it is larger or malformed.</summary>
+    private static async Task<IFormCollection?> ReadSmallForm(HttpContext context)
+    {
+        if (context.Request.ContentLength is > 16384) return null;
+        try
+        {
+            return await context.Request.ReadFormAsync(new FormOptions { ValueCountLimit = 8, ValueLengthLimit = 4096 }, context.RequestAborted);
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        {
+            return null;
+        }
     }
 
     private static void RunMaintenance(WebActions actions, WebServerOptions options)
@@ -92,7 +107,8 @@ public static class WebServerApp
     private static async Task<IResult> HandleMasterMatch(HttpContext context, WebActions actions, WebServerOptions options)
     {
         if (options.SessionSecret.Length == 0 || !context.Request.HasFormContentType) return Results.NotFound();
-        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
+        var posted = await ReadSmallForm(context);
+        if (posted is null) return Results.BadRequest();
         return actions.VouchedByMaster(posted["Match"].ToString(), posted["Signature"].ToString()) ? Results.Ok() : Results.StatusCode(403);
     }
 
