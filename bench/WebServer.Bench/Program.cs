@@ -1,7 +1,7 @@
 using Marivel.WebServer.Bench;
 
-// The web server's costs on each store: a login that must run the password hash, and leaderboard reads
-// over many accounts. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
+// The web server's costs on each store: a login that must run the password hash, leaderboard reads over many
+// accounts, and the same reads over HTTPS beside a minimal endpoint. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
 int accounts = ArgValue(args, "--accounts", 10_000);
 int reads = ArgValue(args, "--reads", 300);
 string? postgres = ArgText(args, "--postgres") ?? Environment.GetEnvironmentVariable("MARIVEL_TEST_POSTGRES");
@@ -18,6 +18,12 @@ finally
 }
 if (string.IsNullOrWhiteSpace(postgres)) Console.WriteLine("PostgreSQL: not measured (no --postgres connection string)");
 else StoreBenchmark.RunPostgres(postgres, accounts, reads);
+
+// Reads over HTTPS beside a minimal endpoint doing the same query, on each store.
+var round = TimeSpan.FromSeconds(ArgValue(args, "--seconds", 3));
+int concurrency = ArgValue(args, "--concurrency", 16);
+ReadsBenchmark.RunSqlite(accounts, round, concurrency);
+if (!string.IsNullOrWhiteSpace(postgres)) ReadsBenchmark.RunPostgres(postgres, accounts, round, concurrency);
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

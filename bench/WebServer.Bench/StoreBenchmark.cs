@@ -17,7 +17,7 @@ public static class StoreBenchmark
         Sql(connection, "CREATE SCHEMA " + schema);
         try
         {
-            Run("PostgreSQL", new PostgresWebStore(new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString()), accounts, reads);
+            Run("PostgreSQL", new PostgresWebStore(new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema, Options = "-c synchronous_commit=off" }.ToString()), accounts, reads);
         }
         finally
         {
@@ -37,6 +37,7 @@ public static class StoreBenchmark
             string hash = hasher.Hash(digest);
             var fill = Stopwatch.StartNew();
             var random = new Random(7);
+            using (store.OneConnection())
             for (int i = 0; i < accounts; i++)
             {
                 var account = store.CreateAccount($"p{i}@bench.example", hash, false, "")!;

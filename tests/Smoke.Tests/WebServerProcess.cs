@@ -30,7 +30,7 @@ internal sealed class WebServerProcess : IDisposable
         var handler = new HttpClientHandler
         {
             ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
-                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.RawData)) == CertificateSha256,
+                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo())) == CertificateSha256,
         };
         client = new HttpClient(handler) { Timeout = Patience };
     }

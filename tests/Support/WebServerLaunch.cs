@@ -7,17 +7,20 @@ namespace Marivel.Tests;
 public static class WebServerLaunch
 {
     private const string ListeningLine = "web: listening on ";
-    private const string CertificateLine = "web: certificate SHA-256 ";
+    private const string CertificateLine = "web: public key SHA-256 ";
 
     /// <summary>
-    /// The running server, its address and the SHA-256 of its certificate; null, with the process ended, when
+    /// The running server, its address and the SHA-256 of its public key; null, with the process ended, when
     /// it has not told both in time. The server stops by itself after <paramref name="exitAfterSeconds"/>.
     /// </summary>
-    public static (Process process, string address, string certificateSha256)? Start(string serverDll, string dataFolder, int exitAfterSeconds, TimeSpan patience)
+    public static (Process process, string address, string certificateSha256)? Start(string serverDll, string dataFolder, int exitAfterSeconds, TimeSpan patience,
+        IEnumerable<string>? more = null, IDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { serverDll, "--port", "0", "--data", dataFolder, "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
+        foreach (var a in more ?? []) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -26,7 +29,7 @@ public static class WebServerLaunch
         {
             while (process.StandardOutput.ReadLine() is { } line)
             {
-                if (line.StartsWith(CertificateLine, StringComparison.Ordinal)) pin = line.Split(' ')[3];
+                if (line.StartsWith(CertificateLine, StringComparison.Ordinal)) pin = line.Split(' ')[4];
                 if (!line.StartsWith(ListeningLine, StringComparison.Ordinal)) continue;
                 found = line[ListeningLine.Length..];
                 return;

@@ -15,12 +15,18 @@ public sealed class CloudRequestsAgainstServerTests : IDisposable
     private readonly HarnessPoster poster;
     private readonly RequestOwner owner;
 
+    private readonly SmtpSink mail = new();
+
     public CloudRequestsAgainstServerTests()
     {
         StaticState.ResetAll(typeof(CloudSave_Controller).Assembly);
         store = new SqliteWebStore(Path.Combine(folder, "web.db"), ServerHarness.FirstAccountId);
         store.Migrate();
-        server = new ServerHarness(store, new ManualClock(new DateTimeOffset(2026, 12, 15, 12, 0, 0, TimeSpan.Zero)));
+        server = new ServerHarness(store, new ManualClock(new DateTimeOffset(2026, 12, 15, 12, 0, 0, TimeSpan.Zero)), o =>
+        {
+            (o.SmtpHost, o.SmtpPort, o.SmtpSecurity) = ("127.0.0.1", mail.Port, "none");
+            (o.MailFrom, o.PublicUrl) = ("captains@marivel.example", "https://play.marivel.example");
+        });
         poster = new HarnessPoster(server);
         MultiplayerWWW.poster = poster;
         CloudSave_GameInterface.Setup();
@@ -33,6 +39,7 @@ public sealed class CloudRequestsAgainstServerTests : IDisposable
         StaticState.ResetAll(typeof(CloudSave_Controller).Assembly);
         server.Dispose();
         store.Dispose();
+        mail.Dispose();
         Directory.Delete(folder, true);
     }
 
@@ -235,6 +242,7 @@ public sealed class CloudRequestsAgainstServerTests : IDisposable
         Assert.True(newsletter.GetResult());
         Assert.True(store.FindAccount(ada.Id)!.Newsletter);
         Assert.True(reset.GetResult());
+        Assert.Equal("ada@b.c", Assert.Single(mail.Mails).to);
         Assert.False(deleteWrong.GetResult());
         Assert.NotNull(store.FindAccount(ada.Id));
         Assert.True(change.GetResult());

@@ -52,6 +52,8 @@ public sealed class GameAgainstServerTests : IDisposable
         LogInGame(captain);
         MultiplayerWWW.SendStartingGame(false, [captain.Id, ada.Id], [1, 1], 900, 77, () => calls.Add("started"), e => calls.Add("error " + e));
         Step();
+        // The captain plays without reporting here, so the master's record names Ada's account alone.
+        Assert.Equal(200, server.Vouch(900, 77, 2, [ada.Id]));
         LogInGame(ada);
 
         MultiplayerWWW.SendPlayerScore(false, false, 1, false, 1, 1, 900, 77, () => calls.Add("scored"), e => calls.Add("error " + e));

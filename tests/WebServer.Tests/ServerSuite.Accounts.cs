@@ -95,15 +95,74 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void WrongPasswordsHoldTheAccountForAQuarterOfAnHour()
+    public void WrongPasswordsHoldTheAccountFromThatAddressOnlyAndForAQuarterOfAnHour()
     {
         var ada = Server.Register("a@b.c");
         var wrong = ada with { Digest = ServerHarness.Md5("guess") };
-        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) Assert.Equal("<ERROR=tCloudErrorWrongLogin>", Login(wrong));
+        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) Assert.Equal("<ERROR=tCloudErrorWrongLogin>", wrong.PostFrom("198.51.100.9", "Login"));
+        Clock.Advance(Server.Options.VerifiedFor);
 
-        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Login(ada));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", ada.PostFrom("198.51.100.9", "Login"));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login"));
         Clock.Advance(TimeSpan.FromMinutes(16));
-        Assert.StartsWith("<LOGIN_OK>", Login(ada));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("198.51.100.9", "Login"));
+    }
+
+    [SkippableFact]
+    public void AnAccountGuessedAtFromManyAddressesIsSlowedButItsOwnerStillGetsIn()
+    {
+        ServerWith(o => (o.FailuresBeforeSlowing, o.SlowedChecksPerMinute) = (12, 3));
+        var ada = Server.Register("a@b.c");
+        var wrong = ada with { Digest = ServerHarness.Md5("guess") };
+        for (int i = 0; i < 30; i++) wrong.PostFrom("198.51.100." + i, "Login");
+        int checks = Enumerable.Range(0, 20).Count(i => wrong.PostFrom("192.0.2." + i, "Login") == "<ERROR=tCloudErrorWrongLogin>");
+
+        Assert.Equal(0, checks);
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login"));
+    }
+
+    [SkippableFact]
+    public void ConcurrentGuessesGetNoMoreChecksThanOneAfterAnother()
+    {
+        var ada = Server.Register("a@b.c");
+        var wrong = ada with { Digest = ServerHarness.Md5("guess") };
+
+        var replies = Enumerable.Range(0, 60).AsParallel().WithDegreeOfParallelism(30).Select(_ => wrong.PostFrom("198.51.100.9", "Login")).ToList();
+
+        Assert.Equal(Server.Options.FailuresPerAccount, replies.Count(r => r == "<ERROR=tCloudErrorWrongLogin>"));
+        Assert.All(replies, r => Assert.Contains(r, new[] { "<ERROR=tCloudErrorWrongLogin>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+    }
+
+    [SkippableFact]
+    public void SlowHashesBeyondTheCapWaitBrieflyAndAreThenToldToTryAgain()
+    {
+        var server = ServerWith(o => (o.HashMemoryKiB, o.HashIterations, o.ConcurrentHashes, o.HashWait) = (65536, 2, 1, TimeSpan.FromMilliseconds(1)));
+        var players = Enumerable.Range(0, 6).Select(i => server.Register($"p{i}@b.c")).ToList();
+        Clock.Advance(Server.Options.VerifiedFor + TimeSpan.FromSeconds(1));
+
+        var replies = players.AsParallel().WithDegreeOfParallelism(6).Select(p => p.PostFrom("203.0.113." + p.Id % 200, "Login")).ToList();
+
+        Assert.Contains(replies, r => r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal));
+        Assert.Contains("<ERROR=tCloudErrorTooManyAttempts>", replies);
+    }
+
+    [SkippableFact]
+    public void OneAddressHasOneFormForLookupsLimitsAndUniqueness()
+    {
+        var kim = Server.Register("kim@b.c");
+        var kelvin = kim with { Mail = "\u212Aim@b.c" };
+        Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + kim.Id + ">", kelvin.Post("Login"));
+
+        for (int i = 0; i < Server.Options.FailuresPerAccount; i++) (kim with { Digest = ServerHarness.Md5("guess") }).Post("Login");
+        Clock.Advance(Server.Options.VerifiedFor);
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", kelvin.Post("Login"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", (kim with { Mail = " KIM@B.C " }).Post("Login"));
+
+        Server.Register("alice@b.c");
+        foreach (var twin in new[] { "al\u0130ce@b.c", "al\u0131ce@b.c", "ALICE@b.c", "\uFF41lice@b.c" })
+            Assert.Equal("<ERROR=tCloudErrorAccountExists>",
+                Server.Post(("Action", "Register"), ("Mail", twin), ("Password", ServerHarness.Md5("x")), ("Newsletter", "0"), ("DeviceId", "d")));
     }
 
     [SkippableFact]
@@ -126,12 +185,14 @@ public abstract partial class ServerSuite
     {
         ServerWith(o => o.LoginsPerMinutePerAddress = 3);
         var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
         for (int i = 0; i < 3; i++)
             Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Mail = $"guess{i}@b.c" }).Post("Multi_GetPlayerScore"));
 
-        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", ada.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", bob.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", (ada with { Mail = "guess9@b.c" }).Post("Multi_GetPlayerScore"));
         Clock.Advance(TimeSpan.FromMinutes(1));
-        Assert.Equal("<NO_SCORE_PLAYER>", ada.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<NO_SCORE_PLAYER>", bob.Post("Multi_GetPlayerScore"));
     }
 
     [SkippableFact]
@@ -140,21 +201,22 @@ public abstract partial class ServerSuite
         var ada = Server.Register("a@b.c");
         const string save = "career;1;2;3";
 
-        Assert.Equal("<ERROR=tCloudErrorBadSave>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", ServerHarness.Md5(save))));
-        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "main")));
-        Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", save), ("DataMD5", Server.Salted(save))));
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", save), ("DataMD5", ServerHarness.Md5(save))));
+        Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
+        Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", save), ("DataMD5", Server.Salted(save))));
 
-        Assert.Equal($"<SAVE_DATA>{save}</SAVE_DATA><DATA_MD5>{Server.Salted(save)}</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        Assert.Equal($"<SAVE_DATA>{save}</SAVE_DATA><DATA_MD5>{Server.Salted(save)}</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
         Assert.Equal("<SAVE_DATA></SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "other")));
     }
 
     [SkippableFact]
     public void AnUploadNamingTheCopyItReplacesGoesInOnlyOverThatCopy()
     {
+        ServerWith(o => o.SavesPerMinute = 100);
         var ada = Server.Register("a@b.c");
         string Store(string data, string? replaces)
         {
-            var fields = new List<(string, string)> { ("SaveName", "main"), ("SaveData", data), ("DataMD5", Server.Salted(data)) };
+            var fields = new List<(string, string)> { ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)) };
             if (replaces is not null) fields.Add(("ReplacesMD5", replaces));
             return ada.Post("StoreGameSave", fields.ToArray());
         }
@@ -165,9 +227,26 @@ public abstract partial class ServerSuite
         Assert.Equal("<SAVE_OK>", Store("second device", Server.Salted("first")));
         Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", Store("first device again", Server.Salted("first")));
         Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", Store("first device again", ""));
-        Assert.Contains("<SAVE_DATA>second device</SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "main")));
+        Assert.Contains("<SAVE_DATA>second device</SAVE_DATA>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
         // Without the field the player chose to replace whatever the cloud holds.
         Assert.Equal("<SAVE_OK>", Store("chosen", null));
+    }
+
+    [SkippableFact]
+    public void OnlyTheGamesSaveNameIsStoredAndUploadsAreLimitedPerMinute()
+    {
+        ServerWith(o => o.SavesPerMinute = 2);
+        var ada = Server.Register("a@b.c");
+        string Store(string name, string data) => ada.Post("StoreGameSave", ("SaveName", name), ("SaveData", data), ("DataMD5", Server.Salted(data)));
+
+        foreach (var name in new[] { "slot2", "", "gameplay2", "GAMEPLAY", new string('x', 5000) }) Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(name, "x"));
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", Store("gameplay", new string('x', Server.Options.MaxSaveLength + 1)));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "one"));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "two"));
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", Store("gameplay", "three"));
+        Assert.Equal("<SAVE_DATA>two</SAVE_DATA><DATA_MD5>" + Server.Salted("two") + "</DATA_MD5>", ada.Post("LoadGameSave", ("SaveName", "gameplay")));
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal("<SAVE_OK>", Store("gameplay", "three"));
     }
 
     [SkippableTheory]
@@ -178,10 +257,10 @@ public abstract partial class ServerSuite
     {
         var ada = Server.Register("a@b.c");
         if (local != "none")
-            Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "main"), ("SaveData", "cloud"), ("DataMD5", Server.Salted("cloud"))));
+            Assert.Equal("<SAVE_OK>", ada.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", "cloud"), ("DataMD5", Server.Salted("cloud"))));
         string localDigest = local == "same" ? Server.Salted("cloud") : Server.Salted("local");
 
-        var login = Login(ada, ("SaveName", "main"), ("DataMD5", localDigest));
+        var login = Login(ada, ("SaveName", "gameplay"), ("DataMD5", localDigest));
 
         Assert.Equal(saveSent, login.Contains("<SAVE_DATA>cloud</SAVE_DATA>", StringComparison.Ordinal));
         Assert.Equal(digestSent, login.Contains($"<DATA_MD5>{Server.Salted("cloud")}</DATA_MD5>", StringComparison.Ordinal));
@@ -190,14 +269,11 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void TheNewsletterResetMailAndDeletion()
+    public void TheNewsletterAndDeletion()
     {
         var ada = Server.Register("a@b.c");
         Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "1")));
         Assert.Contains("<NEWSLETTER=1>", Login(ada));
-
-        Assert.Equal("<SEND_RESETPASSWORD_OK>", Server.Post(("Action", "SendResetPassword"), ("Mail", "nobody@b.c"), ("lang", "EN")));
-        Assert.Equal("<ERROR=tCloudErrorBadMail>", Server.Post(("Action", "SendResetPassword"), ("Mail", ""), ("lang", "EN")));
 
         Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Digest = ServerHarness.Md5("x") }).Post("DeleteAccount"));
         Assert.Equal("<OK>", ada.Post("DeleteAccount"));

@@ -156,9 +156,9 @@ public abstract partial class ServerSuite
     {
         var (owner, member, clan) = ClanOfTwo();
         StartMatch(owner, 1, 1, (member, 2));
-        Score(member, 1, 1, 2, 2);
+        Score(member, 1, 1, 1, 2);
 
-        Assert.Equal($"<LEADERBOARD2><SCORE_PLAYER>ACCOUNT_ID={member.Id},NAME={Reply.B64("Member")},GAMES_2=1,POINTS=2,POSITION=1</SCORE_PLAYER>" +
+        Assert.Equal($"<LEADERBOARD2><SCORE_PLAYER>ACCOUNT_ID={member.Id},NAME={Reply.B64("Member")},GAMES_2=1,POINTS=1,POSITION=1</SCORE_PLAYER>" +
                      $"<SCORE_PLAYER>ACCOUNT_ID={owner.Id},NAME={Reply.B64("Owner")},GAMES_2=0,POINTS=0,POSITION=2</SCORE_PLAYER>",
             owner.Post("Multi_GetClanMembers", ("ClanId", N(clan.Id)), ("Type", "2")));
         Assert.Equal("<LEADERBOARDTOTAL><RESULT>GetClanMembers_ClanNotFound</RESULT>", owner.Post("Multi_GetClanMembers", ("ClanId", "77"), ("Type", "TOTAL")));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Marivel.WebServer.Tests;
 
@@ -6,11 +7,17 @@ public abstract partial class ServerSuite
 {
     private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The host's report of the match and the master server's signed word on it. A lone account plays beside a
+    /// player without one, so that its win can count.
+    /// </summary>
     private string StartMatch(ServerHarness.Player host, uint sid, uint key, params (ServerHarness.Player p, int tier)[] players)
     {
         string ids = string.Join(";", players.Select(x => N(x.p.Id))), tiers = string.Join(";", players.Select(x => x.tier));
-        return host.Post("Multi_StartingGame", ("ClansOnlyGame", "0"), ("PlayersIDs", ids), ("PlayersTypes", tiers), ("SessionID", N(sid)),
+        var reply = host.Post("Multi_StartingGame", ("ClansOnlyGame", "0"), ("PlayersIDs", ids), ("PlayersTypes", tiers), ("SessionID", N(sid)),
             ("SessionKey", N(key)), ("SessionHash", Server.Salted(ids + tiers + N(sid) + N(key))));
+        if (reply == "<STARTINGGAME_OK>") Assert.Equal(200, Server.Vouch(sid, key, Math.Max(2, players.Length), players.Select(x => x.p.Id)));
+        return reply;
     }
 
     private string Score(ServerHarness.Player p, uint sid, uint key, int points, int tier, bool clansOnly = false, bool notSetPoints = false,
@@ -26,25 +33,148 @@ public abstract partial class ServerSuite
         p.Post(clans ? "Multi_GetScoreClanLeaderboard" : "Multi_GetScoreLeaderboard", ("Type", type),
             ("PastPeriod", period.ToString(CultureInfo.InvariantCulture)), ("IncludePlayerScore", own ? "1" : "0"));
 
+    private string Totals(ServerHarness.Player p) => p.Post("Multi_GetPlayerScore");
+
+    private void Settle(TimeSpan after)
+    {
+        Clock.Advance(after);
+        Server.Services.GetRequiredService<WebActions>().SettleDue();
+    }
+
     [SkippableFact]
-    public void AScoreCountsOnlyForAMatchItsHostStartedWithThatAccountAndOnlyOnce()
+    public void AScoreCountsOnlyForAMatchTheMasterSignedWithThatAccountAndOnlyOnce()
     {
         var host = Server.Register("h@b.c", name: "Host");
         var ada = Server.Register("a@b.c", name: "Ada");
         var eve = Server.Register("e@b.c", name: "Eve");
 
-        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, 55, 666, 1, 1));
-        Assert.Equal("<STARTINGGAME_OK>", StartMatch(host, 55, 666, (host, 2), (ada, 2)));
-        Assert.Equal("<STARTINGGAME_OK>", StartMatch(host, 55, 666, (host, 2), (ada, 2)));
+        // A host's own report of a match, however well it adds up, makes nothing scorable.
+        Assert.Equal("<STARTINGGAME_OK>", host.Post("Multi_StartingGame", ("ClansOnlyGame", "0"), ("PlayersIDs", N(host.Id) + ";" + N(ada.Id)),
+            ("PlayersTypes", "2;2"), ("SessionID", "55"), ("SessionKey", "666"), ("SessionHash", Server.Salted(N(host.Id) + ";" + N(ada.Id) + "2;2" + "55" + "666"))));
+        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, 55, 666, 1, 2));
+
+        Assert.Equal(200, Server.Vouch(55, 666, 2, [host.Id, ada.Id]));
+        Assert.Equal(200, Server.Vouch(55, 666, 3, [host.Id, ada.Id, eve.Id]));
         Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(eve, 55, 666, 1, 2));
         Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, 55, 667, 1, 2));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 55, 666, 2, 2));
 
-        Assert.Equal("<ADDSCORE_OK>", Score(ada, 55, 666, 2, 2));
-        Assert.Equal("<ADDSCORE_OK>", Score(ada, 55, 666, 2, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 55, 666, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 55, 666, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(host, 55, 666, 0, 2));
 
-        Assert.Equal("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=2,POSITION_TOTAL=1,GAMES_2=1,POINTS_2=2,POSITION_2=1</SCORE_PLAYER>",
-            ada.Post("Multi_GetPlayerScore"));
-        Assert.Equal("<NO_SCORE_PLAYER>", host.Post("Multi_GetPlayerScore"));
+        Assert.Equal("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=1,POSITION_TOTAL=1,GAMES_2=1,POINTS_2=1,POSITION_2=1</SCORE_PLAYER>", Totals(ada));
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=0,", Totals(host));
+    }
+
+    [SkippableFact]
+    public void AForgedStaleOrMalformedMatchRecordIsRefused()
+    {
+        var ada = Server.Register("a@b.c");
+
+        Assert.Equal(403, Server.Vouch(1, 1, 2, [ada.Id], secret: "a guess at the shared secret"));
+        Assert.Equal(403, Server.Vouch(2, 2, 2, [ada.Id], issued: Clock.GetUtcNow() - TimeSpan.FromHours(1)));
+        Assert.Equal(403, Server.Vouch(3, 3, 40, [ada.Id]));
+        using var bare = new FormUrlEncodedContent([new("Match", "1;4;4;2;" + N(ada.Id) + ";0"), new("Signature", "")]);
+        Assert.Equal(System.Net.HttpStatusCode.Forbidden, Server.Client.PostAsync(WebServerApp.masterMatchPath, bare).Result.StatusCode);
+
+        foreach (uint m in new uint[] { 1, 2, 3, 4 }) Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, m, m, 1, 2));
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(ada));
+    }
+
+    [SkippableFact]
+    public void WithoutASharedSecretNoMatchIsTakenFromAnyone()
+    {
+        var server = ServerWith(o => o.SessionSecret = "");
+        var ada = server.Register("a@b.c");
+
+        Assert.Equal(404, server.Vouch(1, 1, 2, [ada.Id], secret: ""));
+        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, 1, 1, 1, 2));
+    }
+
+    [SkippableTheory]
+    [InlineData(1, 2, 1, true)]
+    [InlineData(1, 2, 0, false)]
+    [InlineData(2, 2, 0, false)]
+    [InlineData(2, 9, 1, false)]
+    [InlineData(6, 9, 2, false)]
+    [InlineData(6, 3, 2, true)]
+    [InlineData(5, 9, 2, true)]
+    public void AWinScoresOnlyThePointsItsMatchAllows(int players, int type, int points, bool refused)
+    {
+        var ada = Server.Register("a@b.c");
+        Server.Vouch(9, 9, players, [ada.Id]);
+
+        var reply = Score(ada, 9, 9, points, type);
+
+        Assert.Equal(refused ? "<ERROR=tNetErrorBadReport>" : "<ADDSCORE_OK>", reply);
+        if (!refused) Assert.Contains($"POINTS_TOTAL={points},", Totals(ada));
+    }
+
+    [SkippableTheory]
+    [InlineData(2, 2, new[] { 1, 1 }, "- -")]
+    [InlineData(4, 2, new[] { 1, 1, 1, 1 }, "- - - -")]
+    [InlineData(4, 2, new[] { 1, 1, 0, -1 }, "1 1 0 -1")]
+    [InlineData(3, 7, new[] { 1, 1, 0 }, "- - 0")]
+    [InlineData(3, 2, new[] { 1, 0, 0 }, "1 0 0")]
+    [InlineData(3, 2, new[] { 1, 1 }, "1 1")]
+    public void VictoriesThatContradictEachOtherCountAsNeither(int players, int type, int[] claims, string counted)
+    {
+        var accounts = claims.Select((_, i) => Server.Register($"p{i}@b.c")).ToArray();
+        Server.Vouch(5, 5, players, accounts.Select(a => a.Id));
+
+        for (int i = 0; i < claims.Length; i++) Assert.Equal("<ADDSCORE_OK>", Score(accounts[i], 5, 5, claims[i], type));
+
+        // Two of three players with a win between them need the third's word or the time to pass.
+        Settle(Server.Options.ScoreSettleDelay);
+        Assert.Equal(counted, string.Join(" ", accounts.Select(a => Totals(a) is var t && t == "<NO_SCORE_PLAYER>" ? "-" : ServerHarness.Between(t, "POINTS_TOTAL=", ","))));
+    }
+
+    [SkippableFact]
+    public void AWinWaitsForTheOtherClaimsAndCountsWhenNoneContradictsItInTime()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        var cid = Server.Register("c@b.c");
+        Server.Vouch(1, 1, 2, [ada.Id, bob.Id]);
+        Server.Vouch(2, 2, 2, [ada.Id, cid.Id]);
+
+        Score(ada, 1, 1, 1, 2);
+        Score(ada, 2, 2, 1, 2);
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(ada));
+        Settle(TimeSpan.FromMinutes(1));
+        Score(cid, 2, 2, 1, 2);
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(ada));
+
+        Settle(Server.Options.ScoreSettleDelay);
+        Assert.Contains("GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(ada));
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(cid));
+
+        // A claim after the weighing that contradicts a counted win counts nothing either.
+        Score(bob, 1, 1, 1, 2);
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(bob));
+        Assert.Contains("GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(ada));
+    }
+
+    [SkippableFact]
+    public void AReplayedScoreOrMatchRecordCountsOnceAndForgottenMatchesStayClosed()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        Server.Vouch(3, 3, 2, [ada.Id, bob.Id]);
+        Score(bob, 3, 3, 0, 2);
+        Score(ada, 3, 3, 1, 2);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(200, Server.Vouch(3, 3, 2, [ada.Id, bob.Id]));
+            Assert.Equal("<ADDSCORE_OK>", Score(ada, 3, 3, 1, 2));
+        }
+        Assert.Contains("GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(ada));
+
+        Settle(Server.Options.MatchesKeptFor + TimeSpan.FromMinutes(1));
+        Server.Services.GetRequiredService<WebActions>().Maintain();
+        Assert.Equal(403, Server.Vouch(3, 3, 2, [ada.Id, bob.Id], issued: Clock.GetUtcNow() - Server.Options.MatchesKeptFor));
+        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, 3, 3, 1, 2));
     }
 
     [SkippableTheory]
@@ -81,14 +211,18 @@ public abstract partial class ServerSuite
     {
         var server = ServerWith(o => o.LeaderboardRows = 2);
         var players = Enumerable.Range(0, 4).Select(i => server.Register($"p{i}@b.c", name: "P" + i)).ToArray();
-        StartMatch(players[0], 1, 1, players.Select(p => (p, 3)).ToArray());
-        int[] points = [1, 2, 2, -1];
-        for (int i = 0; i < 4; i++) Score(players[i], 1, 1, points[i], 3);
+        server.Vouch(1, 1, 6, [players[1].Id, players[3].Id]);
+        server.Vouch(2, 2, 6, [players[2].Id]);
+        server.Vouch(3, 3, 2, [players[0].Id]);
+        Score(players[1], 1, 1, 2, 9);
+        Score(players[3], 1, 1, -1, 9);
+        Score(players[2], 2, 2, 2, 9);
+        Score(players[0], 3, 3, 1, 3);
         string Row(int i, int pts, int pos, string games = "GAMES_TOTAL") =>
             $"<SCORE_PLAYER>ACCOUNT_ID={players[i].Id},NAME={Reply.B64("P" + i)},{games}=1,POINTS={pts},POSITION={pos}</SCORE_PLAYER>";
 
         Assert.Equal("<LEADERBOARDTOTAL>" + Row(1, 2, 1) + Row(2, 2, 2) + Row(3, -1, 4), Board(players[3], "TOTAL"));
-        Assert.Equal("<LEADERBOARD3>" + Row(1, 2, 1, "GAMES_3") + Row(2, 2, 2, "GAMES_3"), Board(players[0], "3", own: false));
+        Assert.Equal("<LEADERBOARD9>" + Row(1, 2, 1, "GAMES_9") + Row(2, 2, 2, "GAMES_9"), Board(players[0], "9", own: false));
         Assert.Equal("<LEADERBOARD4>", Board(players[0], "4"));
         Assert.Equal("<ERROR=tNetErrorBadReport>", Board(players[0], "12"));
 
@@ -196,5 +330,21 @@ public abstract partial class ServerSuite
         Assert.Equal("<ERROR=tNetErrorBanned>", StartMatch(ada, 1, 1, (ada, 1)));
         Op("unban", ada.Mail);
         Assert.Contains("<BAN_INFO=>", Login(ada));
+    }
+
+    [SkippableFact]
+    public void ARankingIsReadOnceForAMomentAndAfreshAfterIt()
+    {
+        var server = ServerWith(o => o.RankingsCachedFor = TimeSpan.FromSeconds(2));
+        var ada = server.Register("a@b.c", name: "Ada");
+        var bob = server.Register("b@b.c", name: "Bob");
+        Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
+        server.Vouch(1, 1, 2, [bob.Id]);
+        Score(bob, 1, 1, 1, 2);
+
+        Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
+        Assert.Contains("ACCOUNT_ID=" + N(bob.Id), Board(bob, "TOTAL"));
+        Clock.Advance(TimeSpan.FromSeconds(2));
+        Assert.Contains("ACCOUNT_ID=" + N(bob.Id), Board(ada, "TOTAL", own: false));
     }
 }

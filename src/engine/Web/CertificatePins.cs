@@ -5,7 +5,11 @@ using System.Security.Cryptography.X509Certificates;
 
 namespace Marivel.Engine;
 
-/// <summary>Hosts whose one known certificate is trusted without an authority; checked on the network threads.</summary>
+/// <summary>
+/// Hosts whose one known public key is trusted without an authority; checked on the network threads. The pin is
+/// the SHA-256 of the certificate's public key information, so a server renewing its certificate on the same key
+/// stays trusted by the games already shipped.
+/// </summary>
 internal static class CertificatePins
 {
     private static readonly ConcurrentDictionary<string, string> pins = new(StringComparer.OrdinalIgnoreCase);
@@ -22,7 +26,8 @@ internal static class CertificatePins
         if (errors == SslPolicyErrors.None) return true;
         if (certificate is null || sender is not SslStream stream) return false;
         if (!pins.TryGetValue(stream.TargetHostName, out var pinned)) return false;
-        var actual = Convert.ToHexString(SHA256.HashData(certificate.GetRawCertData()));
+        using var full = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
+        var actual = Convert.ToHexString(SHA256.HashData(full.PublicKey.ExportSubjectPublicKeyInfo()));
         return string.Equals(actual, pinned, StringComparison.OrdinalIgnoreCase);
     }
 }

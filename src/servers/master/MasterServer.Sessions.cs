@@ -128,12 +128,16 @@ public sealed partial class MasterServer
         var id = data.ReadUInt();
         var starting = data.ReadBool();
         var accounts = data.ReadUIntArray() ?? [];
+        RegisteredSession? session;
         lock (sessions)
         {
-            if (Owned(source, id, "unregister") == null)
+            session = Owned(source, id, "unregister");
+            if (session == null)
                 return;
             RemoveSession(id);
         }
+        if (starting)
+            vouching.Started(session, accounts);
         options.Log("master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
         Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
     }

@@ -20,6 +20,7 @@ public sealed partial class MasterServer : IDisposable
     private readonly RateLimiter limiter;
     private readonly RateLimiter listings;
     private readonly ListingProof proof = new(ProofWindowMs);
+    private readonly MatchVouching vouching;
     private readonly Dictionary<IPEndPoint, uint> byOwner = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
     private long lastExpiryMs;
@@ -40,6 +41,7 @@ public sealed partial class MasterServer : IDisposable
         started = options.Time.GetTimestamp();
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
+        vouching = new MatchVouching(options);
     }
 
     /// <summary>Milliseconds since the server was made, on its clock.</summary>
@@ -107,6 +109,7 @@ public sealed partial class MasterServer : IDisposable
         secondReply?.Dispose();
         thirdReply?.Dispose();
         sessionsSocket?.Dispose();
+        vouching.Dispose();
         options.Log("master: stopped");
     }
 

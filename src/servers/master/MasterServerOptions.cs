@@ -44,6 +44,21 @@ public sealed class MasterServerOptions
     public int MaxListingsPerSecondPerSource { get; set; } = 20;
     public Action<string> Log { get; set; } = Console.WriteLine;
 
+    /// <summary>
+    /// The secret shared with the web server that signs the matches seen starting; from MARIVEL_SESSION_SECRET or a
+    /// file. Without one no match is vouched for, and the web server counts no match scores.
+    /// </summary>
+    public string SessionSecret { get; set; } = Environment.GetEnvironmentVariable("MARIVEL_SESSION_SECRET")?.Trim() ?? "";
+
+    /// <summary>The web server's address ("https://host:port") the signed matches are posted to.</summary>
+    public string WebServerUrl { get; set; } = "";
+
+    /// <summary>The SHA-256 (hex) of the web server's public key, when its certificate is not one the system trusts.</summary>
+    public string WebServerPin { get; set; } = "";
+
+    /// <summary>Where a signed match goes; by default posted to <see cref="WebServerUrl"/>. Tests hand it over directly.</summary>
+    public Action<string, string>? Vouch { get; set; }
+
     /// <summary>Reads "--name value" pairs; unknown names and bad numbers are reported and leave the default.</summary>
     public static MasterServerOptions FromArgs(string[] args)
     {
@@ -61,10 +76,26 @@ public sealed class MasterServerOptions
                 case "--second-port": o.SecondReplyPort = Port(value, o.SecondReplyPort, o); break;
                 case "--sessions-port": o.SessionsPort = Port(value, o.SessionsPort, o); break;
                 case "--third-reply": o.SendThirdReply = value == "on"; break;
+                case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
+                case "--web-url": o.WebServerUrl = value; break;
+                case "--web-pin": o.WebServerPin = value.Trim().ToLowerInvariant(); break;
                 default: o.Log("master: unknown argument " + args[i]); break;
             }
         }
         return o;
+    }
+
+    private static string ReadSecret(string path, MasterServerOptions o)
+    {
+        try
+        {
+            return File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            o.Log("master: cannot read the session secret file: " + e.Message);
+            return "";
+        }
     }
 
     private static int Port(string text, int fallback, MasterServerOptions o)

@@ -8,6 +8,7 @@ public static class ErrorKeys
     public const string wrongLogin = "tCloudErrorWrongLogin";
     public const string tooManyAttempts = "tCloudErrorTooManyAttempts";
     public const string badMail = "tCloudErrorBadMail";
+    public const string resetUnavailable = "tCloudErrorResetUnavailable";
     public const string badPassword = "tCloudErrorBadPassword";
     public const string accountExists = "tCloudErrorAccountExists";
     public const string badSave = "tCloudErrorBadSave";
@@ -19,6 +20,7 @@ public static class ErrorKeys
     public const string badName = "tNetErrorBadName";
     public const string receiverNotFound = "tGiftErrorReceiverNotFound";
     public const string badGift = "tGiftErrorBadGift";
+    public const string receiverFull = "tGiftErrorReceiverFull";
     public const string noChallenge = "tChallangeErrorNotToday";
     public const string challengeDone = "tChallangeErrorAlreadyDone";
     public const string badClan = "tClanErrorBadInput";

@@ -6,6 +6,9 @@ namespace Marivel.WebServer;
 /// </summary>
 public interface IWebStore : IDisposable
 {
+    /// <summary>Runs the thread's statements on one connection until disposed, so that one request opens one.</summary>
+    IDisposable OneConnection();
+
     /// <summary>Brings the schema up to the version this build knows.</summary>
     void Migrate();
 
@@ -30,16 +33,57 @@ public interface IWebStore : IDisposable
     /// <summary>Removes the items the last login delivered; an item pushed since stays for the next login.</summary>
     void ClearDeliveredItems(uint account);
 
+    void AddResetToken(string tokenKey, uint account, DateTime expires);
+
+    /// <summary>The account of a reset token that is unused and not expired, marking it used; null otherwise.</summary>
+    uint? TakeResetToken(string tokenKey, DateTime now);
+
     void AddCode(string code, string sku, int uses);
 
     /// <summary>The product the code grants, or null when it is unknown, used up or already redeemed by this account.</summary>
     string? RedeemCode(uint account, string code);
 
-    /// <summary>Records a match its host reported started; a repeated report of the same match changes nothing.</summary>
-    void RecordMatchStart(uint sessionId, uint sessionKey, uint host, IReadOnlyList<uint> players);
+    /// <summary>Records a match the master server vouched for, with its accounts; false when it was known already.</summary>
+    bool VouchMatch(uint sessionId, uint sessionKey, int players, IReadOnlyList<uint> accounts, DateTime now);
 
-    /// <summary>Marks the account's score of the match as counted, once.</summary>
-    ScoreClaim ClaimScore(uint sessionId, uint sessionKey, uint account);
+    MatchRecord? FindMatch(uint sessionId, uint sessionKey);
+
+    /// <summary>Keeps the account's one report of the match; a second report, or one from an account not in it, changes nothing.</summary>
+    ScoreClaim ReportScore(uint sessionId, uint sessionKey, ScoreReport report);
+
+    /// <summary>Sets when the match's results are weighed, unless a time is set already.</summary>
+    void SettleMatchAt(uint sessionId, uint sessionKey, DateTime at);
+
+    IReadOnlyList<MatchRecord> MatchesToSettle(DateTime now);
+
+    /// <summary>True for the one caller, of any process, that weighs the match's results.</summary>
+    bool BeginSettling(uint sessionId, uint sessionKey);
+
+    IReadOnlyList<ScoreReport> MatchReports(uint sessionId, uint sessionKey);
+
+    /// <summary>True the one time a report's points are added.</summary>
+    bool MarkCounted(uint sessionId, uint sessionKey, uint account);
+
+    /// <summary>Drops the matches started before the time, with their reports.</summary>
+    int ForgetMatchesBefore(DateTime before);
+
+    /// <summary>
+    /// Counts one event under the name in a window that starts with its first event; returns the count in the
+    /// window, this one included. One statement, so concurrent requests and processes never count alike.
+    /// </summary>
+    long Count(string name, TimeSpan window, DateTime now);
+
+    /// <summary>The count in the running window without counting.</summary>
+    long Counted(string name, TimeSpan window, DateTime now);
+
+    /// <summary>Takes one back from the name's count.</summary>
+    void Uncount(string name);
+
+    /// <summary>Forgets the name's count.</summary>
+    void ResetCount(string name);
+
+    /// <summary>Drops counters whose window began before the time.</summary>
+    void ForgetCountersBefore(DateTime before);
 
     /// <summary>Adds one match and the points to the account's (or clan's) row of this type and period.</summary>
     void AddScore(bool clan, uint id, int type, int period, int points);
@@ -88,6 +132,11 @@ public interface IWebStore : IDisposable
     bool MarkMessageReceived(int message, uint to);
 
     void AddGift(uint to, uint from, string item, string message);
+    int PendingGiftsCount(uint to);
+    int UnreadMessagesCount(uint to);
+
+    /// <summary>Makes the account a member while the clan has room; one transaction, so concurrent joins never pass the cap.</summary>
+    bool JoinClanWithin(uint account, uint clan, int maxMembers);
     IReadOnlyList<GiftRecord> PendingGifts(uint to);
 
     /// <summary>

@@ -1,56 +1,58 @@
-using System.Collections.Concurrent;
-
 namespace Marivel.WebServer;
 
-/// <summary>Holds back guessing: attempts per address per minute, and wrong passwords per account.</summary>
+/// <summary>
+/// Holds back guessing, with its counters in the store so that every server process on it counts as one:
+/// login and registration attempts per address per minute; failed checks of other requests per address per
+/// minute; wrong passwords per account and address together, which hold only that pair; and wrong passwords
+/// per account from everywhere, which slow the account's checks to a few a minute but never close it.
+/// Every slot is taken before the slow hash, so concurrent guesses cannot all pass one check.
+/// </summary>
 public sealed class LoginLimiter
 {
-    private static readonly TimeSpan window = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan minute = TimeSpan.FromMinutes(1);
     private static readonly TimeSpan hold = TimeSpan.FromMinutes(15);
 
-    /// <summary>Counters kept before the stale ones are swept out.</summary>
-    private const int MaxTracked = 10000;
-
-    private readonly ConcurrentDictionary<string, Counter> byAddress = new();
-    private readonly ConcurrentDictionary<string, Counter> failuresByAddress = new();
-    private readonly ConcurrentDictionary<string, Counter> byAccount = new(StringComparer.OrdinalIgnoreCase);
+    private readonly IWebStore store;
     private readonly TimeProvider clock;
-    private readonly int perAddress;
-    private readonly int perAccount;
+    private readonly WebServerOptions options;
 
-    public LoginLimiter(TimeProvider clock, int perAddress, int perAccount)
+    public LoginLimiter(IWebStore store, TimeProvider clock, WebServerOptions options)
     {
+        this.store = store;
         this.clock = clock;
-        this.perAddress = perAddress;
-        this.perAccount = perAccount;
+        this.options = options;
     }
 
-    /// <summary>Counts one login or registration attempt; false when the address has made too many.</summary>
-    public bool TryAttempt(string address) => Count(byAddress, address, window) <= perAddress;
+    private DateTime Now => clock.GetUtcNow().UtcDateTime;
 
-    /// <summary>Counts a failed check of another request, so that guessing cannot go round the login.</summary>
-    public void FailedFrom(string address) => Count(failuresByAddress, address, window);
+    private static string Pair(string mailKey, string address) => "fail:" + mailKey + "|" + address;
 
-    /// <summary>Whether the address has failed too many checks of other requests in this minute.</summary>
-    public bool IsAddressHeld(string address) =>
-        failuresByAddress.TryGetValue(address, out var c) && c.Since + window > clock.GetUtcNow() && c.Count >= perAddress;
+    /// <summary>Counts one login or registration attempt; false when the address has made too many this minute.</summary>
+    public bool TryAttempt(string address) => store.Count("login:" + address, minute, Now) <= options.LoginsPerMinutePerAddress;
 
-    public bool IsAccountHeld(string email) =>
-        byAccount.TryGetValue(email, out var c) && c.Since + hold > clock.GetUtcNow() && c.Count >= perAccount;
-
-    public void Failed(string email) => Count(byAccount, email, hold);
-
-    public void Succeeded(string email) => byAccount.TryRemove(email, out _);
-
-    private int Count(ConcurrentDictionary<string, Counter> map, string key, TimeSpan span)
+    /// <summary>
+    /// Takes the slots one password check needs before it runs: false when the pair of account and address is
+    /// held, when an attacked account has had its few checks this minute, or when the address has failed too many
+    /// other requests. A check that succeeds gives its slots back with <see cref="Succeeded"/>.
+    /// </summary>
+    public bool TryReserveCheck(string mailKey, string address, bool login)
     {
-        var now = clock.GetUtcNow();
-        if (map.Count > MaxTracked)
-            foreach (var (k, c) in map)
-                if (c.Since + span <= now) map.TryRemove(k, out _);
-        var counter = map.AddOrUpdate(key, _ => new Counter(now, 1), (_, c) => c.Since + span <= now ? new Counter(now, 1) : c with { Count = c.Count + 1 });
-        return counter.Count;
+        var now = Now;
+        if (store.Counted(Pair(mailKey, address), hold, now) >= options.FailuresPerAccount) return false;
+        if (store.Counted("fail:" + mailKey, hold, now) >= options.FailuresBeforeSlowing
+            && store.Count("slow:" + mailKey, minute, now) > options.SlowedChecksPerMinute)
+            return false;
+        if (!login && store.Count("other:" + address, minute, now) > options.LoginsPerMinutePerAddress) return false;
+        if (store.Count(Pair(mailKey, address), hold, now) > options.FailuresPerAccount) return false;
+        store.Count("fail:" + mailKey, hold, now);
+        return true;
     }
 
-    private sealed record Counter(DateTimeOffset Since, int Count);
+    /// <summary>The check succeeded: the pair's wrong passwords are forgotten and the slots taken for it given back.</summary>
+    public void Succeeded(string mailKey, string address, bool login)
+    {
+        store.ResetCount(Pair(mailKey, address));
+        store.Uncount("fail:" + mailKey);
+        if (!login) store.Uncount("other:" + address);
+    }
 }

@@ -5,23 +5,35 @@ using System.Security.Cryptography.X509Certificates;
 namespace Marivel.WebServer;
 
 /// <summary>
-/// The server's own certificate for this machine, made on first start and kept in the data folder. No
-/// authority vouches for it: the game trusts it only when its SHA-256 is pinned in the game's settings.
+/// The server's certificate: a certificate and key from PEM files when they are given (one an authority signed,
+/// renewed in place), else its own for this machine, made on first start and kept in the data folder. No
+/// authority vouches for that one: the game trusts it only when its public key's SHA-256 is pinned in the game's
+/// settings.
 /// </summary>
 public static class LoopbackCertificate
 {
     public const string fileName = "loopback-certificate.pfx";
 
-    public static X509Certificate2 LoadOrCreate(string folder, Action<string> log)
+    public static X509Certificate2 Load(WebServerOptions options)
     {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, fileName);
-        var certificate = File.Exists(path) ? X509CertificateLoader.LoadPkcs12FromFile(path, null) : Create(path);
-        log("web: certificate SHA-256 " + Sha256(certificate) + " (the game pins it with MARIVEL_WEB_PIN)");
+        X509Certificate2 certificate;
+        if (options.CertificateFile.Length > 0)
+        {
+            using var pem = X509Certificate2.CreateFromPemFile(options.CertificateFile, options.KeyFile.Length > 0 ? options.KeyFile : null);
+            // Exported and read back so that the key is usable for TLS on every platform.
+            certificate = X509CertificateLoader.LoadPkcs12(pem.Export(X509ContentType.Pkcs12), null);
+        }
+        else
+        {
+            Directory.CreateDirectory(options.DataFolder);
+            var path = Path.Combine(options.DataFolder, fileName);
+            certificate = File.Exists(path) ? X509CertificateLoader.LoadPkcs12FromFile(path, null) : Create(path);
+        }
+        options.Log("web: public key SHA-256 " + PublicKeySha256(certificate) + " (the game pins it with MARIVEL_WEB_PIN)");
         return certificate;
     }
 
-    public static string Sha256(X509Certificate2 certificate) => Convert.ToHexString(SHA256.HashData(certificate.RawData));
+    public static string PublicKeySha256(X509Certificate2 certificate) => Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo()));
 
     private static X509Certificate2 Create(string path)
     {

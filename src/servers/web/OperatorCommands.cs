@@ -11,9 +11,10 @@ public static class OperatorCommands
     public const string usage =
         "op tournament NAME START END MIN_TYPE MAX_TYPE [PRIZE1 [PRIZE2 [PRIZE3]]]   (times as 2026-12-31T18:00, UTC)\n" +
         "op challenge DAY TYPE,PARAMS...   (day as 2026-12-31)\n" +
-        "op code CODE PRODUCT USES\n" +
+        "op code CODE PRODUCT USES   (CODE \"-\" makes a long random one and prints it)\n" +
         "op push ACCOUNT ITEM   (account id or e-mail; item: a product id, gold=N, rubins=N, plans=TYPE-PERCENT, *)\n" +
         "op ban ACCOUNT INFO | op unban ACCOUNT\n" +
+        "op password ACCOUNT   (the new password is read from the first line of standard input)\n" +
         "each followed by the server's store options, for example --store postgres --db \"Host=...\"";
 
     /// <summary>Runs one command; 0 when it was done.</summary>
@@ -40,10 +41,21 @@ public static class OperatorCommands
     }
 
     /// <summary>Null when done, else what was wrong.</summary>
-    public static string? Execute(IWebStore store, string command, string[] a, Action<string> log)
+    public static string? Execute(IWebStore store, string command, string[] a, Action<string> log, Func<string?>? input = null)
     {
         switch (command)
         {
+            case "password" when a.Length == 1:
+                var owner = Find(store, a[0]);
+                if (owner is null) return "no such account";
+                // Read, not given as an argument, so that it shows neither in the process list nor in the shell's history.
+                var password = (input ?? Console.ReadLine)()?.TrimEnd('\r', '\n') ?? "";
+                if (password.Length == 0) return "no password given on standard input";
+                var defaults = new WebServerOptions();
+                var digest = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(password)));
+                store.SetPasswordHash(owner.Id, new PasswordHasher(defaults.HashMemoryKiB, defaults.HashIterations).Hash(digest));
+                log("web: account " + owner.Id + " has a new password");
+                return null;
             case "tournament" when a.Length is >= 5 and <= 8:
                 if (!TryTime(a[1], out var start) || !TryTime(a[2], out var end) || end <= start) return "bad times";
                 if (!TryInt(a[3], out int min) || !TryInt(a[4], out int max) || min < 1 || max > WebActions.maxScoreType || min > max) return "bad score types";
@@ -56,9 +68,10 @@ public static class OperatorCommands
                 log("web: challenge " + store.AddChallenge(day, a[1]) + " added");
                 return null;
             case "code" when a.Length == 3:
-                if (!IsPlain(a[0]) || !IsPlain(a[1]) || !TryInt(a[2], out int uses) || uses < 1) return "bad code";
-                store.AddCode(a[0], a[1], uses);
-                log("web: code added");
+                string code = a[0] == "-" ? RandomCode() : a[0];
+                if (!IsPlain(code) || !IsPlain(a[1]) || !TryInt(a[2], out int uses) || uses < 1) return "bad code";
+                store.AddCode(code, a[1], uses);
+                log(a[0] == "-" ? "web: code " + code + " added" : "web: code added");
                 return null;
             case "push" when a.Length == 2:
                 var receiver = Find(store, a[0]);
@@ -80,6 +93,14 @@ public static class OperatorCommands
                 return "unknown command or wrong arguments: " + command;
         }
     }
+
+    /// <summary>Sixteen letters and digits that are not easily mistaken for each other: about 80 bits, beyond guessing.</summary>
+    public static string RandomCode() =>
+        string.Create(16, 0, (span, _) =>
+        {
+            const string alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+            for (int i = 0; i < span.Length; i++) span[i] = alphabet[System.Security.Cryptography.RandomNumberGenerator.GetInt32(alphabet.Length)];
+        });
 
     private static Account? Find(IWebStore store, string given) =>
         uint.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? store.FindAccount(id) : store.FindAccount(given);

@@ -31,3 +31,25 @@ public enum ScoreClaim
     AlreadyCounted,
     NotInMatch,
 }
+
+/// <summary>A match the master server vouched for; <see cref="SettleAt"/> is when its results are weighed.</summary>
+public sealed record MatchRecord(uint SessionId, uint SessionKey, int Players, DateTime? SettleAt, bool Settled);
+
+[Flags]
+public enum ScoreFlags
+{
+    None = 0,
+    NotSetPoints = 1,
+    NotSetTournamentPoints = 2,
+    ClansOnly = 4,
+}
+
+/// <summary>What one account reported of a match.</summary>
+public sealed record ScoreReport(uint Account, int Type, int Points, int TournamentPoints, ScoreFlags Flags)
+{
+    public bool Reported { get; init; }
+    public bool Counted { get; init; }
+
+    /// <summary>Whether it claims a victory (a win, or first place in a race).</summary>
+    public bool Win => Points > 0 || TournamentPoints > 0;
+}

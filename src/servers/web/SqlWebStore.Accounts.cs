@@ -10,30 +10,28 @@ public abstract partial class SqlWebStore
     private static Account ReadAccount(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), L(r, 4) != 0, U(r, 5), S(r, 6));
 
     public Account? FindAccount(string email) =>
-        One($"SELECT {AccountColumns} FROM accounts WHERE email = @p0", ReadAccount, email.ToLowerInvariant());
+        One($"SELECT {AccountColumns} FROM accounts WHERE email_key = @p0", ReadAccount, MailKeys.Of(email));
 
     public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
 
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {
-        string key = email.ToLowerInvariant();
-        for (int attempt = 0; attempt < 3; attempt++)
+        string key = MailKeys.Of(email);
+        if (key.Length == 0 || FindAccount(key) is not null) return null;
+        // Ids come from a counter that only grows, so a deleted account's id never passes to a new one.
+        long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1") ?? 0;
+        if (next < firstAccountId || next > uint.MaxValue) return null;
+        try
         {
-            if (FindAccount(key) is not null) return null;
-            long next = Math.Max((Long("SELECT MAX(id) FROM accounts") ?? 0) + 1, firstAccountId);
-            if (next > uint.MaxValue) return null;
-            try
-            {
-                Exec("INSERT INTO accounts (id, email, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
-                     "VALUES (@p0, @p1, @p2, '', @p3, 0, '', @p4, @p5)", next, key, passwordHash, newsletter, deviceId, DateTime.UtcNow);
-                return FindAccount((uint)next);
-            }
-            catch (DbException)
-            {
-                // Another registration took the id or the address in between; look again.
-            }
+            Exec("INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
+                 "VALUES (@p0, @p1, @p2, @p3, '', @p4, 0, '', @p5, @p6)", next, email.Trim(), key, passwordHash, newsletter, deviceId, DateTime.UtcNow);
+            return FindAccount((uint)next);
         }
-        return null;
+        catch (DbException)
+        {
+            // Another registration took the address in between.
+            return null;
+        }
     }
 
     public void SetPasswordHash(uint account, string hash) => Exec("UPDATE accounts SET password_hash = @p1 WHERE id = @p0", account, hash);
@@ -57,6 +55,7 @@ public abstract partial class SqlWebStore
             "DELETE FROM invites WHERE from_id = @p0 OR to_id = @p0",
             "DELETE FROM messages WHERE to_id = @p0",
             "DELETE FROM gifts WHERE to_id = @p0",
+            "DELETE FROM reset_tokens WHERE account = @p0",
             "DELETE FROM accounts WHERE id = @p0",
         })
             Exec(sql, account);
@@ -80,6 +79,19 @@ public abstract partial class SqlWebStore
 
     public void ClearDeliveredItems(uint account) =>
         Exec("DELETE FROM pending_items WHERE account = @p0 AND id <= (SELECT items_delivered FROM accounts WHERE id = @p0)", account);
+
+    public void AddResetToken(string tokenKey, uint account, DateTime expires) =>
+        Exec("INSERT INTO reset_tokens (token_key, account, expires, used) VALUES (@p0, @p1, @p2, 0)", tokenKey, account, expires);
+
+    public uint? TakeResetToken(string tokenKey, DateTime now)
+    {
+        var account = Long("UPDATE reset_tokens SET used = 1 WHERE token_key = @p0 AND used = 0 AND expires > @p1 RETURNING account", tokenKey, now);
+        if (account is null) return null;
+        // A password set by one link ends the others sent before it.
+        Exec("UPDATE reset_tokens SET used = 1 WHERE account = @p0", account.Value);
+        Exec("DELETE FROM reset_tokens WHERE expires <= @p0", now);
+        return (uint)account.Value;
+    }
 
     public void AddCode(string code, string sku, int uses) =>
         Exec("INSERT INTO codes (code, sku, uses_left) VALUES (@p0, @p1, @p2) ON CONFLICT (code) DO UPDATE SET sku = excluded.sku, uses_left = excluded.uses_left",

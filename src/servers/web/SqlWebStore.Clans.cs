@@ -16,7 +16,8 @@ public abstract partial class SqlWebStore
     public ClanRecord? CreateClan(string tag, string name, string publicWww, string privateWww, uint owner)
     {
         if (FindClanByTag(tag) is not null) return null;
-        long next = (Long("SELECT MAX(id) FROM clans") ?? 0) + 1;
+        long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'clan' RETURNING next - 1") ?? 0;
+        if (next is < 1 or > uint.MaxValue) return null;
         try
         {
             Exec("INSERT INTO clans (id, tag, tag_key, name, public_www, private_www, owner) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6)",
@@ -79,8 +80,22 @@ public abstract partial class SqlWebStore
 
     public int CloseGifts(uint to, IReadOnlyList<int> ids)
     {
-        int closed = 0;
-        foreach (var id in ids.Distinct()) closed += Exec("UPDATE gifts SET done = 1 WHERE id = @p0 AND to_id = @p1 AND done = 0", id, to);
-        return closed;
+        var distinct = ids.Distinct().ToList();
+        if (distinct.Count == 0) return 0;
+        var list = string.Join(", ", distinct.Select((_, i) => "@p" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return Exec($"UPDATE gifts SET done = 1 WHERE to_id = @p0 AND done = 0 AND id IN ({list})", [to, .. distinct.Cast<object?>()]);
     }
+
+    public int PendingGiftsCount(uint to) => (int)(Long("SELECT COUNT(*) FROM gifts WHERE to_id = @p0 AND done = 0", to) ?? 0);
+
+    public int UnreadMessagesCount(uint to) => (int)(Long("SELECT COUNT(*) FROM messages WHERE to_id = @p0 AND received = 0", to) ?? 0);
+
+    public bool JoinClanWithin(uint account, uint clan, int maxMembers) =>
+        InTransaction(run =>
+        {
+            // Writing the clan's row first makes concurrent joins of one clan wait for each other on either database.
+            if (run("UPDATE clans SET owner = owner WHERE id = @p0", [clan]) == 0) return false;
+            return run("UPDATE accounts SET clan_id = @p1 WHERE id = @p0 AND (SELECT COUNT(*) FROM accounts WHERE clan_id = @p1) < @p2",
+                [account, clan, maxMembers]) == 1;
+        });
 }

@@ -5,22 +5,60 @@ namespace Marivel.WebServer;
 /// <summary>Match reports, rankings, tournaments and challenges.</summary>
 public abstract partial class SqlWebStore
 {
-    public void RecordMatchStart(uint sessionId, uint sessionKey, uint host, IReadOnlyList<uint> players)
-    {
-        foreach (var player in players.Distinct())
-            Exec("INSERT INTO match_players (session_id, session_key, account, host, started, counted) VALUES (@p0, @p1, @p2, @p3, @p4, 0) " +
-                 "ON CONFLICT (session_id, session_key, account) DO NOTHING", sessionId, sessionKey, player, host, DateTime.UtcNow);
-    }
+    public bool VouchMatch(uint sessionId, uint sessionKey, int players, IReadOnlyList<uint> accounts, DateTime now) =>
+        InTransaction(run =>
+        {
+            if (run("INSERT INTO matches (session_id, session_key, players, started, settle_at, settled) VALUES (@p0, @p1, @p2, @p3, 0, 0) " +
+                    "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, now]) == 0)
+                return false;
+            foreach (var account in accounts.Distinct())
+                run("INSERT INTO match_accounts (session_id, session_key, account, reported, type, points, tournament_points, flags, counted) " +
+                    "VALUES (@p0, @p1, @p2, 0, 0, 0, 0, 0, 0)", [sessionId, sessionKey, account]);
+            return true;
+        });
 
-    public ScoreClaim ClaimScore(uint sessionId, uint sessionKey, uint account)
+    public MatchRecord? FindMatch(uint sessionId, uint sessionKey) =>
+        One("SELECT players, settle_at, settled FROM matches WHERE session_id = @p0 AND session_key = @p1",
+            r => new MatchRecord(sessionId, sessionKey, I(r, 0), L(r, 1) == 0 ? null : FromUnix(L(r, 1)), L(r, 2) != 0), sessionId, sessionKey);
+
+    public ScoreClaim ReportScore(uint sessionId, uint sessionKey, ScoreReport report)
     {
-        if (Exec("UPDATE match_players SET counted = 1 WHERE session_id = @p0 AND session_key = @p1 AND account = @p2 AND counted = 0",
-                sessionId, sessionKey, account) == 1)
+        if (Exec("UPDATE match_accounts SET reported = 1, type = @p3, points = @p4, tournament_points = @p5, flags = @p6 " +
+                 "WHERE session_id = @p0 AND session_key = @p1 AND account = @p2 AND reported = 0",
+                sessionId, sessionKey, report.Account, report.Type, report.Points, report.TournamentPoints, (int)report.Flags) == 1)
             return ScoreClaim.Counted;
-        return Long("SELECT COUNT(*) FROM match_players WHERE session_id = @p0 AND session_key = @p1 AND account = @p2", sessionId, sessionKey, account) > 0
+        return Long("SELECT COUNT(*) FROM match_accounts WHERE session_id = @p0 AND session_key = @p1 AND account = @p2", sessionId, sessionKey, report.Account) > 0
             ? ScoreClaim.AlreadyCounted
             : ScoreClaim.NotInMatch;
     }
+
+    public void SettleMatchAt(uint sessionId, uint sessionKey, DateTime at) =>
+        Exec("UPDATE matches SET settle_at = @p2 WHERE session_id = @p0 AND session_key = @p1 AND settle_at = 0", sessionId, sessionKey, at);
+
+    public IReadOnlyList<MatchRecord> MatchesToSettle(DateTime now) =>
+        Query("SELECT session_id, session_key, players, settle_at FROM matches WHERE settled = 0 AND settle_at > 0 AND settle_at <= @p0 " +
+              "ORDER BY settle_at LIMIT 100", r => new MatchRecord(U(r, 0), U(r, 1), I(r, 2), FromUnix(L(r, 3)), false), now);
+
+    public bool BeginSettling(uint sessionId, uint sessionKey) =>
+        Exec("UPDATE matches SET settled = 1 WHERE session_id = @p0 AND session_key = @p1 AND settled = 0", sessionId, sessionKey) == 1;
+
+    public IReadOnlyList<ScoreReport> MatchReports(uint sessionId, uint sessionKey) =>
+        Query("SELECT account, reported, type, points, tournament_points, flags, counted FROM match_accounts " +
+              "WHERE session_id = @p0 AND session_key = @p1 ORDER BY account",
+            r => new ScoreReport(U(r, 0), I(r, 2), I(r, 3), I(r, 4), (ScoreFlags)I(r, 5)) { Reported = L(r, 1) != 0, Counted = L(r, 6) != 0 },
+            sessionId, sessionKey);
+
+    public bool MarkCounted(uint sessionId, uint sessionKey, uint account) =>
+        Exec("UPDATE match_accounts SET counted = 1 WHERE session_id = @p0 AND session_key = @p1 AND account = @p2 AND reported = 1 AND counted = 0",
+            sessionId, sessionKey, account) == 1;
+
+    public int ForgetMatchesBefore(DateTime before) =>
+        InTransaction(run =>
+        {
+            run("DELETE FROM match_accounts WHERE EXISTS (SELECT 1 FROM matches m WHERE m.session_id = match_accounts.session_id " +
+                "AND m.session_key = match_accounts.session_key AND m.started < @p0)", [before]);
+            return run("DELETE FROM matches WHERE started < @p0", [before]);
+        });
 
     public void AddScore(bool clan, uint id, int type, int period, int points) =>
         Exec("INSERT INTO scores (clan, type, period, id, games, points) VALUES (@p0, @p1, @p2, @p3, 1, @p4) " +
@@ -42,12 +80,10 @@ public abstract partial class SqlWebStore
     public RankRow? RankOf(bool clans, int type, int period, uint id)
     {
         string name = clans ? "c.tag" : "a.player_name";
-        var row = One($"SELECT s.id, {name}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
-            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), type, period, id);
-        if (row is null) return null;
-        long ahead = Long("SELECT COUNT(*) FROM scores WHERE clan = @p0 AND type = @p1 AND period = @p2 AND (points > @p3 OR (points = @p3 AND id < @p4))",
-            clans, type, period, row.Points, id) ?? 0;
-        return row with { Position = (int)ahead + 1 };
+        return One($"SELECT s.id, {name}, s.games, s.points, (SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period " +
+                   "AND (o.points > s.points OR (o.points = s.points AND o.id < s.id))) " +
+                   $"{RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
+            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), I(r, 4) + 1), type, period, id);
     }
 
     public (int oldest, int newest) Periods(bool clans)

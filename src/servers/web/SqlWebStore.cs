@@ -18,7 +18,37 @@ public abstract partial class SqlWebStore : IWebStore
 
     protected abstract DbConnection Open();
 
-    public virtual void Dispose() => GC.SuppressFinalize(this);
+    public virtual void Dispose()
+    {
+        shared.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The connection the thread's request runs all its statements on, while it holds one.</summary>
+    private readonly ThreadLocal<DbConnection?> shared = new();
+
+    public IDisposable OneConnection()
+    {
+        if (shared.Value is not null) return Lease.None;
+        shared.Value = Open();
+        return new Lease(shared.Value, () => shared.Value = null);
+    }
+
+    /// <summary>The thread's shared connection, or a pooled one of its own that goes back when disposed.</summary>
+    private Lease Use() => shared.Value is { } connection ? new Lease(connection, null, owned: false) : new Lease(Open(), null);
+
+    private sealed class Lease(DbConnection? connection, Action? released, bool owned = true) : IDisposable
+    {
+        public static readonly Lease None = new(null, null, false);
+
+        public DbConnection Connection => connection!;
+
+        public void Dispose()
+        {
+            released?.Invoke();
+            if (owned) connection?.Dispose();
+        }
+    }
 
     // ----- helpers -----
 
@@ -56,23 +86,41 @@ public abstract partial class SqlWebStore : IWebStore
 
     protected int Exec(string sql, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         return command.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// Runs the statements in one transaction on one connection; <paramref name="body"/> gets a runner of
+    /// statements that returns the rows changed. Nothing is kept when it throws.
+    /// </summary>
+    protected T InTransaction<T>(Func<Func<string, object?[], int>, T> body)
+    {
+        using var lease = Use();
+        var connection = lease.Connection;
+        using var transaction = connection.BeginTransaction();
+        var result = body((sql, values) =>
+        {
+            using var command = Command(connection, sql, values, transaction);
+            return command.ExecuteNonQuery();
+        });
+        transaction.Commit();
+        return result;
     }
 
     protected long? Long(string sql, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         var result = command.ExecuteScalar();
         return result is null or DBNull ? null : Convert.ToInt64(result, CultureInfo.InvariantCulture);
     }
 
     protected List<T> Query<T>(string sql, Func<DbDataReader, T> read, params object?[] values)
     {
-        using var connection = Open();
-        using var command = Command(connection, sql, values);
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(read(reader));
@@ -127,7 +175,50 @@ public abstract partial class SqlWebStore : IWebStore
         [
             "ALTER TABLE accounts ADD COLUMN items_delivered BIGINT NOT NULL DEFAULT 0",
         ],
+        [
+            // Matches are known from the master server's signed word now, not from what a host posts.
+            "DROP TABLE match_players",
+            "CREATE TABLE matches (session_id BIGINT NOT NULL, session_key BIGINT NOT NULL, players BIGINT NOT NULL, started BIGINT NOT NULL, " +
+                "settle_at BIGINT NOT NULL, settled BIGINT NOT NULL, PRIMARY KEY (session_id, session_key))",
+            "CREATE INDEX matches_settle ON matches (settled, settle_at)",
+            "CREATE INDEX matches_started ON matches (started)",
+            "CREATE TABLE match_accounts (session_id BIGINT NOT NULL, session_key BIGINT NOT NULL, account BIGINT NOT NULL, reported BIGINT NOT NULL, " +
+                "type BIGINT NOT NULL, points BIGINT NOT NULL, tournament_points BIGINT NOT NULL, flags BIGINT NOT NULL, counted BIGINT NOT NULL, " +
+                "PRIMARY KEY (session_id, session_key, account))",
+            "CREATE TABLE counters (name TEXT PRIMARY KEY, since BIGINT NOT NULL, count BIGINT NOT NULL)",
+            // The one form of each address, for lookups and uniqueness; filled in for the accounts made before it.
+            "ALTER TABLE accounts ADD COLUMN email_key TEXT",
+            "CREATE TABLE id_counters (name TEXT PRIMARY KEY, next BIGINT NOT NULL)",
+            $"INSERT INTO id_counters (name, next) SELECT 'account', COALESCE(MAX(id) + 1, {firstAccountId}) FROM accounts",
+            "UPDATE id_counters SET next = " + firstAccountId + " WHERE name = 'account' AND next < " + firstAccountId,
+            "INSERT INTO id_counters (name, next) SELECT 'clan', COALESCE(MAX(id) + 1, 1) FROM clans",
+            "CREATE TABLE reset_tokens (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL, used BIGINT NOT NULL)",
+        ],
     ];
+
+    private const int MailKeysVersion = 3;
+
+    /// <summary>
+    /// Gives each account its address's one form. Where two older accounts share one form the newer keeps its own
+    /// spelling as its key, so that nothing is lost and each still logs in as it always did.
+    /// </summary>
+    private static void FillMailKeys(DbConnection connection, DbTransaction transaction)
+    {
+        var rows = new List<(long id, string email)>();
+        using (var read = Command(connection, "SELECT id, email FROM accounts ORDER BY id", [], transaction))
+        using (var r = read.ExecuteReader())
+            while (r.Read()) rows.Add((L(r, 0), S(r, 1)));
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (id, email) in rows)
+        {
+            var key = MailKeys.Of(email);
+            if (key.Length == 0 || !taken.Add(key)) key = email;
+            using var write = Command(connection, "UPDATE accounts SET email_key = @p1 WHERE id = @p0", [id, key], transaction);
+            write.ExecuteNonQuery();
+        }
+        using var index = Command(connection, "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)", [], transaction);
+        index.ExecuteNonQuery();
+    }
 
     public void Migrate()
     {
@@ -143,6 +234,7 @@ public abstract partial class SqlWebStore : IWebStore
                 using var command = Command(connection, sql, [], transaction);
                 command.ExecuteNonQuery();
             }
+            if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
             using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
             transaction.Commit();
         }

@@ -12,6 +12,7 @@ public sealed class SqliteWebStore : SqlWebStore
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        KeepPrivate(path);
         connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
         using var connection = Open();
         using var wal = connection.CreateCommand();
@@ -19,15 +20,36 @@ public sealed class SqliteWebStore : SqlWebStore
         wal.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// The file holds password hashes and mail addresses: only the server's user may read it. SQLite gives its
+    /// journal files the database file's mode.
+    /// </summary>
+    private static void KeepPrivate(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!File.Exists(path))
+            using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = owner })) { }
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            if (File.Exists(file) && (File.GetUnixFileMode(file) & ~owner) != 0) File.SetUnixFileMode(file, owner);
+    }
+
     protected override string SerialKey => "INTEGER PRIMARY KEY";
+
+    /// <summary>The pool's database handles that have had their settings; a handle keeps them for its life.</summary>
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> prepared = new();
 
     protected override DbConnection Open()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL";
-        command.ExecuteNonQuery();
+        if (connection.Handle is { } handle && !prepared.TryGetValue(handle, out _))
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL";
+            command.ExecuteNonQuery();
+            prepared.AddOrUpdate(handle, this);
+        }
         return connection;
     }
 

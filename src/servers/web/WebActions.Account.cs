@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Marivel.WebServer;
@@ -71,8 +72,10 @@ public sealed partial class WebActions
     private string StoreGameSave(Form form, Account account)
     {
         string data = form["SaveData"], name = form["SaveName"];
-        if (name.Length == 0 || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
+        if (!options.SaveNames.Contains(name) || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
             return Reply.Error(ErrorKeys.badSave);
+        if (store.Count("save:" + Reply.Number(account.Id), TimeSpan.FromMinutes(1), UtcNow) > options.SavesPerMinute)
+            return Reply.Error(ErrorKeys.tooManyAttempts);
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
         // An upload that names the copy it replaces goes in only over that copy: another device's newer one stays.
@@ -104,12 +107,45 @@ public sealed partial class WebActions
         return "<OK>";
     }
 
-    /// <summary>There is no mail service of ours; the answer never tells whether the address has an account.</summary>
-    private string SendResetPassword(Form form)
+    /// <summary>
+    /// Mails a one-time link that sets a new password, valid for a while. An address without an account gets the
+    /// same answer and no mail; without a mail server, or when it does not take the mail, the answer says the
+    /// service is unavailable. A few asks an hour per address and per mail.
+    /// </summary>
+    private string SendResetPassword(Form form, string address)
     {
-        if (!IsMail(form["Mail"].Trim())) return Reply.Error(ErrorKeys.badMail);
-        options.Log("web: a password reset was asked for; no mail service is set up, an operator sets passwords with 'password'");
+        string mail = form["Mail"].Trim();
+        if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
+        if (!options.CanMail || mailer is null) return Reply.Error(ErrorKeys.resetUnavailable);
+        var hour = TimeSpan.FromHours(1);
+        if (!Within("reset:" + address, options.ResetsPerHour * 3, hour) || !Within("reset:" + MailKeys.Of(mail), options.ResetsPerHour, hour))
+            return Reply.Error(ErrorKeys.tooManyAttempts);
+        var account = store.FindAccount(mail);
+        if (account is null) return "<SEND_RESETPASSWORD_OK>";
+        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        store.AddResetToken(ResetTokenKey(token), account.Id, UtcNow + options.ResetTokenLifetime);
+        string link = options.PublicUrl + WebServerApp.resetPath + "?token=" + token;
+        string body = "Someone, we hope you, asked to set a new password for your Marivel account.\n\n" +
+                      "Open this link within " + (int)options.ResetTokenLifetime.TotalMinutes + " minutes to choose one:\n" + link + "\n\n" +
+                      "If it was not you, ignore this mail: your password stays as it is.\n";
+        if (!mailer.Send(account.Email, "Your Marivel password", body)) return Reply.Error(ErrorKeys.resetUnavailable);
+        options.Log("web: a password reset was mailed for account " + account.Id);
         return "<SEND_RESETPASSWORD_OK>";
+    }
+
+    /// <summary>Only a digest of a token is stored, so the store alone cannot be used to reset passwords.</summary>
+    private static string ResetTokenKey(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+
+    /// <summary>Sets the password the link's owner chose; false when the link is unknown, used or expired, or the password empty.</summary>
+    public bool ResetPassword(string token, string password)
+    {
+        if (token.Length is 0 or > 100 || password.Length is 0 or > 200) return false;
+        var account = store.TakeResetToken(ResetTokenKey(token), UtcNow);
+        if (account is null) return false;
+        // The game sends the MD5 of the password; the store keeps a slow hash of that.
+        store.SetPasswordHash(account.Value, hasher.Hash(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)))));
+        options.Log("web: account " + account.Value + " set a new password by its reset link");
+        return true;
     }
 
     private string SetNewsletter(Form form, Account account)
@@ -118,8 +154,12 @@ public sealed partial class WebActions
         return "<OK>";
     }
 
+    /// <summary>Codes are short words a player types, so attempts are few per account and per address, whatever they find.</summary>
     private string RedeemCode(Form form, Account account)
     {
+        var hour = TimeSpan.FromHours(1);
+        if (!Within("code:" + Reply.Number(account.Id), options.CodeAttemptsPerHour, hour) || !Within("code:" + Peer, options.CodeAttemptsPerHour * 3, hour))
+            return Reply.Error(ErrorKeys.tooManyAttempts);
         var sku = store.RedeemCode(account.Id, form["Code"].Trim());
         return sku is null ? Reply.Error(ErrorKeys.badCode) : "<OK>" + Reply.Item("SKU", sku);
     }

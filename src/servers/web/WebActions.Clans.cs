@@ -104,11 +104,14 @@ public sealed partial class WebActions
         var clan = OwnClan(account);
         if (clan is null) return Result("SendInviteToClan_ClanNotFound");
         if (clan.OwnerId != account.Id) return Result("SendInviteToClan_NotClanOwner");
+        if (account.BanInfo.Length > 0) return Result("Unknown") + Reply.Error(ErrorKeys.banned);
+        if (!Within("invite:" + Reply.Number(account.Id), options.InvitesPerHour, TimeSpan.FromHours(1))) return Result("Unknown") + Reply.Error(ErrorKeys.tooManyAttempts);
         var target = FindByGiven(form["InviteAccount"]);
         if (target is null) return Result("SendInviteToClan_PlayerNotFound");
         if (target.ClanId == clan.Id) return Result("SendInviteToClan_PlayerAlreadyInThisClan");
         if (target.ClanId != 0) return Result("SendInviteToClan_PlayerAlreadyInOtherClan");
         if (store.ClanMembers(clan.Id).Count >= options.MaxClanMembers) return Result("SendInviteToClan_ReachedMaximumNumberOfMembers");
+        if (store.UnreadMessagesCount(target.Id) >= options.MaxUnreadMessages) return Result("Unknown") + Reply.Error(ErrorKeys.receiverFull);
         store.AddInvite(clan.Id, account.Id, target.Id);
         store.AddMessage(target.Id, messageInvite, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "", UtcNow);
         return Result("OK");
@@ -127,8 +130,7 @@ public sealed partial class WebActions
         {
             if (account.ClanId == clan.Id) return Result("InviteToClanReply_PlayerAlreadyInThisClan");
             if (account.ClanId != 0 && store.FindClan(account.ClanId) is not null) return Result("InviteToClanReply_PlayerAlreadyInOtherClan");
-            if (store.ClanMembers(clan.Id).Count >= options.MaxClanMembers) return Result("InviteToClanReply_ReachedMaximumNumberOfMembers");
-            store.SetClan(account.Id, clan.Id);
+            if (!store.JoinClanWithin(account.Id, clan.Id, options.MaxClanMembers)) return Result("InviteToClanReply_ReachedMaximumNumberOfMembers");
         }
         store.AddMessage(from, messageInviteAnswer, account.Id, Reply.Number(clan.Id) + ";" + (accept ? "1" : "0"), "", UtcNow);
         return Result("OK") + (accept ? ClanInfo(clan, true) : "");

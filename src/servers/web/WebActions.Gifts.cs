@@ -12,14 +12,21 @@ public sealed partial class WebActions
     private static string GiftEntry(GiftRecord g) => Reply.Tag("ITEM", Reply.Keys(
         ("ID", Reply.Number(g.Id)), ("GIVER_ID", Reply.Number(g.GiverId)), ("ITEM", g.Item), ("MESSAGE", g.Message)));
 
+    /// <summary>
+    /// The item and message are checked before the receiver is looked up, so a bad gift tells nothing of who has
+    /// an account. A sender gifts a few times an hour, and a receiver holds a bounded number of open gifts.
+    /// </summary>
     private string AddPlayerGift(Form form, Account account)
     {
-        var receiver = FindByGiven(form["ReceiverAccount"]);
-        if (receiver is null || receiver.Id == account.Id) return Reply.Error(ErrorKeys.receiverNotFound);
+        if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
         var item = GiftItem(form["Item"]);
         if (item is null || !Reply.TryDecodeB64(form["Message"], out var message) || message.Length > maxGiftMessageLength)
             return Reply.Error(ErrorKeys.badGift);
+        if (!Within("gift:" + Reply.Number(account.Id), options.GiftsPerHour, TimeSpan.FromHours(1))) return Reply.Error(ErrorKeys.tooManyAttempts);
+        var receiver = FindByGiven(form["ReceiverAccount"]);
+        if (receiver is null || receiver.Id == account.Id) return Reply.Error(ErrorKeys.receiverNotFound);
         if (message == refuseMessageKey && !store.TakeReturnableGift(receiver.Id, account.Id, item)) return Reply.Error(ErrorKeys.badGift);
+        if (store.PendingGiftsCount(receiver.Id) >= options.MaxPendingGifts) return Reply.Error(ErrorKeys.receiverFull);
         store.AddGift(receiver.Id, account.Id, item, form["Message"]);
         return "<OK>";
     }
@@ -39,11 +46,13 @@ public sealed partial class WebActions
         return known ? "ship=" + value : null;
     }
 
-    /// <summary>Closes only the receiver's own gifts.</summary>
+    /// <summary>Closes only the receiver's own gifts, at most as many as it can hold, in one write.</summary>
     private string DonePlayerGift(Form form, Account account)
     {
+        var pieces = form["GiftId"].Split(';', options.MaxPendingGifts + 1, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (pieces.Length > options.MaxPendingGifts) return Reply.Error(ErrorKeys.badGift);
         var ids = new List<int>();
-        foreach (var piece in form["GiftId"].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var piece in pieces)
             if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) ids.Add(id);
         store.CloseGifts(account.Id, ids);
         return "<OK>";

@@ -18,6 +18,10 @@ public sealed partial class WebActions
     /// <summary>A month as the number year × 100 + month.</summary>
     public static int Period(DateTime utc) => utc.Year * 100 + utc.Month;
 
+    /// <summary>
+    /// The host's word that a match began. It is checked as before, but it names nothing the scores rely on:
+    /// who plays a match is what the master server signed.
+    /// </summary>
     private string StartingGame(Form form, Account account)
     {
         if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
@@ -25,25 +29,54 @@ public sealed partial class WebActions
         var players = SplitNumbers(ids);
         var types = SplitNumbers(tiers);
         if (players is null || types is null || players.Count != types.Count || players.Count > maxPlayersInMatch
-            || players.Any(p => p is < 1 or > uint.MaxValue) || types.Any(t => t is < 1 or > maxScoreType) || !form.TryUInt("SessionID", out var sid) || !form.TryUInt("SessionKey", out var key)
+            || players.Any(p => p is < 1 or > uint.MaxValue) || types.Any(t => t is < 1 or > maxScoreType) || !form.TryUInt("SessionID", out _) || !form.TryUInt("SessionKey", out _)
             || form["SessionHash"] != Md5WithSalt(ids + tiers + form["SessionID"] + form["SessionKey"]))
             return Reply.Error(ErrorKeys.badReport);
-        store.RecordMatchStart(sid, key, account.Id, players.Select(p => (uint)p).ToList());
         return "<STARTINGGAME_OK>";
     }
 
-    /// <summary>Decimal numbers with ";" between them; null when one is not a number.</summary>
+    /// <summary>Decimal numbers with ";" between them; null when one is not a number or there are too many.</summary>
     private static List<long>? SplitNumbers(string text)
     {
         var list = new List<long>();
         if (text.Length == 0) return list;
-        foreach (var piece in text.Split(';'))
+        foreach (var piece in text.Split(';', maxPlayersInMatch + 2))
         {
             if (!long.TryParse(piece, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v)) return null;
             list.Add(v);
         }
         return list;
     }
+
+    /// <summary>
+    /// A match the master server signed as started. A record that is stale, from the future or wrongly signed is
+    /// refused; a repeated one changes nothing.
+    /// </summary>
+    public bool VouchedByMaster(string text, string signature)
+    {
+        var match = Marivel.Servers.StartedMatch.Verify(text, signature, options.SessionSecret);
+        if (match is null)
+        {
+            if (FirstProblemThisMinute("match signature")) options.Log("web: a match record with a wrong signature was refused");
+            return false;
+        }
+        var issued = DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(match.IssuedUnix, 0, 253402300799L)).UtcDateTime;
+        if (issued < UtcNow - options.VouchedMatchFreshFor || issued > UtcNow + TimeSpan.FromMinutes(2))
+        {
+            if (FirstProblemThisMinute("match age")) options.Log("web: a stale match record was refused");
+            return false;
+        }
+        store.VouchMatch(match.SessionId, match.SessionKey, match.Players, match.Accounts, UtcNow);
+        return true;
+    }
+
+    /// <summary>
+    /// Points of a winner: 1, or 2 for winning a last-ship-standing match of more than five. A match of one
+    /// player wins nothing.
+    /// </summary>
+    public static int MaxPointsFor(int type, int players) => players < 2 ? 0 : type == royaleType && players > 5 ? 2 : 1;
+
+    public const int raceType = 7, royaleType = 9;
 
     private string AddPlayerScore(Form form, Account account)
     {
@@ -53,21 +86,81 @@ public sealed partial class WebActions
             || points is < minMatchPoints or > maxMatchPoints || tournamentPoints is < minMatchPoints or > maxMatchPoints || type is < 1 or > maxScoreType
             || form["SessionHash"] != Md5WithSalt(form["AddPoints"] + form["Type"] + form["SessionID"] + form["SessionKey"]))
             return Reply.Error(ErrorKeys.badReport);
-        switch (store.ClaimScore(sid, key, account.Id))
+        SettleDue();
+        var match = store.FindMatch(sid, key);
+        if (match is null) return Reply.Error(ErrorKeys.matchNotStarted);
+        int most = MaxPointsFor(type, match.Players);
+        if (points > most || tournamentPoints > most) return Reply.Error(ErrorKeys.badReport);
+        var flags = (form.Flag("NotSetPoints") ? ScoreFlags.NotSetPoints : 0) | (form.Flag("NotSetTournamentPoints") ? ScoreFlags.NotSetTournamentPoints : 0)
+            | (form.Flag("ClansOnlyGame") ? ScoreFlags.ClansOnly : 0);
+        var report = new ScoreReport(account.Id, type, points, tournamentPoints, flags);
+        switch (store.ReportScore(sid, key, report))
         {
             case ScoreClaim.NotInMatch: return Reply.Error(ErrorKeys.matchNotStarted);
             case ScoreClaim.AlreadyCounted: return "<ADDSCORE_OK>";
         }
-        var now = UtcNow;
-        if (!form.Flag("NotSetPoints"))
+        if (!report.Win || match.Settled)
         {
-            AddScores(false, account.Id, type, points, now);
-            if (form.Flag("ClansOnlyGame") && account.ClanId != 0) AddScores(true, account.ClanId, type, points, now);
+            // Nothing to weigh: a loss counts at once, and so does a late win that no counted claim contradicts.
+            if (!report.Win || !Conflicting(match, store.MatchReports(sid, key).Where(r => r.Reported && (r.Counted || r.Account == account.Id)).ToList()))
+                Count(sid, key, report);
+        }
+        else store.SettleMatchAt(sid, key, UtcNow + options.ScoreSettleDelay);
+        if (!match.Settled && store.MatchReports(sid, key).All(r => r.Reported)) Settle(match);
+        return "<ADDSCORE_OK>";
+    }
+
+    /// <summary>
+    /// Claims that cannot all be true: two winners of a race or of a last-ship-standing match, or every player of
+    /// a match claiming a victory (what each side of a cut link reports).
+    /// </summary>
+    private static bool Conflicting(MatchRecord match, IReadOnlyList<ScoreReport> reports)
+    {
+        var wins = reports.Where(r => r.Win).ToList();
+        if (wins.Count < 2) return false;
+        return wins.Any(w => w.Type is raceType or royaleType) || wins.Count >= match.Players;
+    }
+
+    /// <summary>Weighs the results of the matches whose time has come; any process may, and each match is weighed once.</summary>
+    public void SettleDue()
+    {
+        foreach (var match in store.MatchesToSettle(UtcNow)) Settle(match);
+    }
+
+    /// <summary>The periodic care of the store: due matches weighed, old matches and spent counters dropped.</summary>
+    public void Maintain()
+    {
+        SettleDue();
+        var now = UtcNow;
+        int forgotten = store.ForgetMatchesBefore(now - options.MatchesKeptFor);
+        if (forgotten > 0) options.Log("web: " + forgotten + " old matches forgotten");
+        store.ForgetCountersBefore(now - TimeSpan.FromDays(1));
+    }
+
+    private void Settle(MatchRecord match)
+    {
+        if (!store.BeginSettling(match.SessionId, match.SessionKey)) return;
+        var reports = store.MatchReports(match.SessionId, match.SessionKey).Where(r => r.Reported).ToList();
+        bool conflicting = Conflicting(match, reports);
+        if (conflicting) options.Log("web: match " + match.SessionId + " has conflicting victories; none of them counts");
+        foreach (var report in reports)
+            if (!report.Win || !conflicting) Count(match.SessionId, match.SessionKey, report);
+    }
+
+    private void Count(uint sid, uint key, ScoreReport report)
+    {
+        if (report.Counted || !store.MarkCounted(sid, key, report.Account)) return;
+        var now = UtcNow;
+        var account = store.FindAccount(report.Account);
+        if (account is null || account.BanInfo.Length > 0) return;
+        if (!report.Flags.HasFlag(ScoreFlags.NotSetPoints))
+        {
+            AddScores(false, account.Id, report.Type, report.Points, now);
+            if (report.Flags.HasFlag(ScoreFlags.ClansOnly) && account.ClanId != 0) AddScores(true, account.ClanId, report.Type, report.Points, now);
         }
         var tournament = store.Tournament(0, now);
-        if (!form.Flag("NotSetTournamentPoints") && tournament is not null && type >= tournament.MinType && type <= tournament.MaxType)
-            store.AddTournamentPoints(tournament.Id, account.Id, tournamentPoints);
-        return "<ADDSCORE_OK>";
+        if (!report.Flags.HasFlag(ScoreFlags.NotSetTournamentPoints) && tournament is not null && report.Type >= tournament.MinType && report.Type <= tournament.MaxType)
+            store.AddTournamentPoints(tournament.Id, account.Id, report.TournamentPoints);
     }
 
     private void AddScores(bool clan, uint id, int type, int points, DateTime now)
@@ -126,13 +219,17 @@ public sealed partial class WebActions
             var (oldest, newest) = store.Periods(clans);
             sb.Append(Reply.Item("PAST_PERIOD_MIN", oldest)).Append(Reply.Item("PAST_PERIOD_MAX", newest));
         }
-        var rows = store.Ranking(clans, type, period, options.LeaderboardRows);
         string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
-        foreach (var row in rows) sb.Append(clans ? ClanRow(row) : PlayerRow(row, games));
+        var (rows, written) = rankings.Get((clans, type, period), UtcNow, () =>
+        {
+            var read = store.Ranking(clans, type, period, options.LeaderboardRows);
+            return (read, string.Concat(read.Select(row => clans ? ClanRow(row) : PlayerRow(row, games))));
+        });
+        sb.Append(written);
         uint own = clans ? account.ClanId : account.Id;
         if (form.Flag("IncludePlayerScore") && own != 0 && rows.All(r => r.Id != own))
         {
-            var mine = store.RankOf(clans, type, period, own);
+            var mine = ranks.Get((clans, type, period, own), UtcNow, () => store.RankOf(clans, type, period, own));
             if (mine is not null) sb.Append(clans ? ClanRow(mine) : PlayerRow(mine, games));
         }
         return sb.ToString();
@@ -162,11 +259,22 @@ public sealed partial class WebActions
     }
 
     /// <summary>Names show beside clan tags in their marks, so the marks are not allowed in a name.</summary>
+    /// <summary>
+    /// Names show beside clan tags in their marks, so the marks are not allowed in a name; neither are invisible
+    /// characters or direction overrides, which make one name look like another or turn the text around it.
+    /// </summary>
     public static bool IsPlayerName(string name) =>
-        name.Length is > 0 and <= maxNameLength && name.Trim() == name && !name.Any(c => char.IsControl(c) || c is '[' or ']');
+        name.Length is > 0 and <= maxNameLength && name.Trim() == name && !name.Any(c => c is '[' or ']' || IsHidden(c));
+
+    private static bool IsHidden(char c) => char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Control
+        or System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator
+        or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.Surrogate
+        or System.Globalization.UnicodeCategory.PrivateUse or System.Globalization.UnicodeCategory.OtherNotAssigned
+        || (char.IsWhiteSpace(c) && c != ' ') || c is '\u115F' or '\u1160' or '\u3164' or '\uFFA0';
 
     private string ChangePlayerName(Form form, Account account)
     {
+        if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
         string name = form["PlayerName"];
         if (!IsPlayerName(name)) return Reply.Error(ErrorKeys.badName);
         store.SetPlayerName(account.Id, name);

@@ -8,25 +8,34 @@ namespace Marivel.WebServer;
 /// password-reset mail need the account's address and password digest, checked against the stored salted hash.
 /// Nothing here logs a form, a digest or a save.
 /// </summary>
-public sealed partial class WebActions
+public sealed partial class WebActions : IDisposable
 {
     private readonly IWebStore store;
     private readonly WebServerOptions options;
     private readonly PasswordHasher hasher;
     private readonly VerifiedLogins verified;
     private readonly LoginLimiter limiter;
+    private readonly IMailSender? mailer;
+    /// <summary>A ranking's top rows, and the same rows as the reply writes them.</summary>
+    private readonly ShortCache<(bool clans, int type, int period), (IReadOnlyList<RankRow> rows, string written)> rankings;
+    private readonly ShortCache<(bool clans, int type, int period, uint id), RankRow?> ranks;
+    private readonly SemaphoreSlim hashing;
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
     private readonly string unknownAccountHash;
 
-    public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock)
+    public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock, IMailSender? mailer = null)
     {
+        this.mailer = mailer;
         this.store = store;
         this.options = options;
         this.clock = clock;
         hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
         verified = new VerifiedLogins(clock, options.VerifiedFor);
-        limiter = new LoginLimiter(clock, options.LoginsPerMinutePerAddress, options.FailuresPerAccount);
+        limiter = new LoginLimiter(store, clock, options);
+        hashing = new SemaphoreSlim(options.ConcurrentHashes);
+        rankings = new ShortCache<(bool, int, int), (IReadOnlyList<RankRow>, string)>(options.RankingsCachedFor);
+        ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         accountActions = new(StringComparer.Ordinal)
         {
@@ -62,48 +71,79 @@ public sealed partial class WebActions
         };
     }
 
+    public void Dispose() => hashing.Dispose();
+
+    /// <summary>The address of the request being answered, for the limits that go by address as well as by account.</summary>
+    [ThreadStatic]
+    private static string? peer;
+
+    private static string Peer => peer ?? "";
+
+    /// <summary>True for the first problem of the kind this minute, so that a flood of bad requests leaves one log line a minute.</summary>
+    public bool FirstProblemThisMinute(string kind)
+    {
+        try
+        {
+            return store.Count("problem:" + kind, TimeSpan.FromMinutes(1), UtcNow) == 1;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Counts one use under the name; true while the count stays within the limit.</summary>
+    private bool Within(string name, int limit, TimeSpan window) => store.Count(name, window, UtcNow) <= limit;
+
     private DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
 
     /// <summary>The reply to one posted form; <paramref name="address"/> is the sender's, for the login limits.</summary>
     public string Handle(Form form, string address)
     {
+        using var connection = store.OneConnection();
         if (!FixedEquals(form["Hash"], options.GameHash)) return Reply.Error(ErrorKeys.unknownGame);
         string action = form["Action"];
         if (action == "Register") return Register(form, address);
-        if (action == "SendResetPassword") return SendResetPassword(form);
+        if (action == "SendResetPassword") return SendResetPassword(form, address);
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
-        if (action == "Login" ? !limiter.TryAttempt(address) : limiter.IsAddressHeld(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
-        var account = Authenticate(form["Mail"], form["Password"], out var refusal);
-        if (account is not null) return handler(form, account);
-        if (action != "Login") limiter.FailedFrom(address);
-        return refusal;
+        bool login = action == "Login";
+        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        var account = Authenticate(form["Mail"], form["Password"], address, login, out var refusal);
+        if (account is null) return refusal;
+        peer = address;
+        return handler(form, account);
     }
 
-    private Account? Authenticate(string email, string digest, out string refusal)
+    private Account? Authenticate(string email, string digest, string address, bool login, out string refusal)
     {
         refusal = Reply.Error(ErrorKeys.wrongLogin);
-        if (email.Length == 0 || !IsDigest(digest)) return null;
-        if (limiter.IsAccountHeld(email))
+        string key = MailKeys.Of(email);
+        if (key.Length == 0 || !IsDigest(digest)) return null;
+        var account = store.FindAccount(key);
+        if (account is not null && verified.IsVerified(account, digest)) return account;
+        if (!limiter.TryReserveCheck(key, address, login))
         {
             refusal = Reply.Error(ErrorKeys.tooManyAttempts);
             return null;
         }
-        var account = store.FindAccount(email);
-        if (account is null)
+        if (!hashing.Wait(options.HashWait))
         {
-            // As slow as a wrong password, so that the time taken does not tell which addresses have accounts.
-            PasswordHasher.Verify(digest, unknownAccountHash);
-            limiter.Failed(email);
+            refusal = Reply.Error(ErrorKeys.tooManyAttempts);
             return null;
         }
-        if (verified.IsVerified(account, digest)) return account;
-        if (!PasswordHasher.Verify(digest, account.PasswordHash))
+        bool right;
+        try
         {
-            limiter.Failed(email);
-            return null;
+            // An unknown address costs as much as a wrong password, so that the time taken does not tell which addresses have accounts.
+            right = PasswordHasher.Verify(digest, account?.PasswordHash ?? unknownAccountHash) && account is not null;
         }
-        limiter.Succeeded(email);
-        verified.Remember(account, digest);
+        finally
+        {
+            hashing.Release();
+        }
+        if (!right) return null;
+        limiter.Succeeded(key, address, login);
+        verified.Remember(account!, digest);
         return account;
     }
 
@@ -119,5 +159,5 @@ public sealed partial class WebActions
     private Account? FindByGiven(string given) =>
         uint.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
             ? store.FindAccount(id)
-            : store.FindAccount(given.Trim());
+            : store.FindAccount(MailKeys.Of(given));
 }

@@ -14,8 +14,11 @@ public sealed class WebServerOptions
     /// <summary>"sqlite" (the default) or "postgres".</summary>
     public string Store { get; set; } = "sqlite";
 
-    /// <summary>The SQLite file, or the PostgreSQL connection string.</summary>
-    public string Database { get; set; } = "";
+    /// <summary>
+    /// The SQLite file, or the PostgreSQL connection string: from MARIVEL_WEB_DB or a file ("--db-file"), so that
+    /// a password in it shows neither in the process list nor in the shell's history.
+    /// </summary>
+    public string Database { get; set; } = Setting("MARIVEL_WEB_DB", "");
 
     /// <summary>Where the SQLite file and the loopback certificate live.</summary>
     public string DataFolder { get; set; } = "web-data";
@@ -34,8 +37,31 @@ public sealed class WebServerOptions
     public int GiftGoldCap { get; set; } = 100000;
     public int MaxShipRecordLength { get; set; } = 2048;
     public int MaxSaveLength { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// The save names the game uses: the career's one. Each holds at most <see cref="MaxSaveLength"/>, so that
+    /// is also what one account can store.
+    /// </summary>
+    public HashSet<string> SaveNames { get; set; } = new(StringComparer.Ordinal) { "gameplay" };
+
+    /// <summary>Uploads one account may make per minute; the game waits minutes between its own.</summary>
+    public int SavesPerMinute { get; set; } = 3;
     public int LeaderboardRows { get; set; } = 100;
+
+    /// <summary>How long a ranking's top rows are served from memory before they are read again.</summary>
+    public TimeSpan RankingsCachedFor { get; set; } = TimeSpan.FromSeconds(2);
     public int MinSaveDelayMinutes { get; set; } = 5;
+
+    /// <summary>Promotion codes one account may try per hour; an address may try three times as many.</summary>
+    public int CodeAttemptsPerHour { get; set; } = 10;
+
+    /// <summary>Gifts one account may send per hour, and the open gifts one account holds at most.</summary>
+    public int GiftsPerHour { get; set; } = 20;
+    public int MaxPendingGifts { get; set; } = 50;
+
+    /// <summary>Clan invitations one account may send per hour, and the unread messages one account holds at most.</summary>
+    public int InvitesPerHour { get; set; } = 20;
+    public int MaxUnreadMessages { get; set; } = 100;
 
     /// <summary>Argon2id cost: memory in KiB and passes.</summary>
     public int HashMemoryKiB { get; set; } = 19456;
@@ -47,11 +73,68 @@ public sealed class WebServerOptions
     /// <summary>Login and registration attempts one address may make per minute.</summary>
     public int LoginsPerMinutePerAddress { get; set; } = 30;
 
-    /// <summary>Wrong passwords one account takes before it is held for a quarter of an hour.</summary>
+    /// <summary>Wrong passwords one account takes from one address before that address is held from it for a quarter of an hour.</summary>
     public int FailuresPerAccount { get; set; } = 8;
+
+    /// <summary>Wrong passwords for one account from all addresses in a quarter of an hour after which its checks are slowed.</summary>
+    public int FailuresBeforeSlowing { get; set; } = 40;
+
+    /// <summary>Password checks a minute an account gets while it is slowed; a login verified a moment ago needs none.</summary>
+    public int SlowedChecksPerMinute { get; set; } = 6;
+
+    /// <summary>Slow hashes that run at once; more wait up to <see cref="HashWait"/> and are then told to try again.</summary>
+    public int ConcurrentHashes { get; set; } = Math.Max(2, Environment.ProcessorCount);
+
+    public TimeSpan HashWait { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Ship type ids a gifted ship may have; read from the ship catalogue next to the server.</summary>
     public HashSet<int> ShipTypes { get; set; } = LoadShipTypes(Path.Combine(AppContext.BaseDirectory, "ShipData.txt"));
+
+    /// <summary>
+    /// The secret shared with the master server, which signs the matches it saw start; from MARIVEL_SESSION_SECRET
+    /// or a file. Without one no match is known and no match score counts.
+    /// </summary>
+    public string SessionSecret { get; set; } = Setting("MARIVEL_SESSION_SECRET", "");
+
+    /// <summary>How old a signed match may be when it arrives.</summary>
+    public TimeSpan VouchedMatchFreshFor { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>How long after the first victory claimed in a match the other players' claims are awaited before they are weighed.</summary>
+    public TimeSpan ScoreSettleDelay { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
+    public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
+
+    /// <summary>The certificate (PEM, with its chain) and its private key (PEM) the server presents; empty for its own.</summary>
+    public string CertificateFile { get; set; } = "";
+    public string KeyFile { get; set; } = "";
+
+    /// <summary>
+    /// The SMTP server the password-reset mail goes through; without one a reset is answered as unavailable.
+    /// Security is "starttls" (the default), "tls", or "none", which is used only for a server on loopback.
+    /// The password comes from MARIVEL_SMTP_PASSWORD or a file.
+    /// </summary>
+    public string SmtpHost { get; set; } = "";
+    public int SmtpPort { get; set; } = 587;
+    public string SmtpSecurity { get; set; } = "starttls";
+    public string SmtpUser { get; set; } = "";
+    public string SmtpPassword { get; set; } = Setting("MARIVEL_SMTP_PASSWORD", "");
+    public string MailFrom { get; set; } = "";
+    public TimeSpan SmtpTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The server's public address ("https://play.example.org"), which the reset link in the mail leads to.</summary>
+    public string PublicUrl { get; set; } = "";
+
+    /// <summary>Reset mails one address may be sent per hour; one sender may ask three times as many.</summary>
+    public int ResetsPerHour { get; set; } = 3;
+
+    /// <summary>How long a reset link holds; it holds once.</summary>
+    public TimeSpan ResetTokenLifetime { get; set; } = TimeSpan.FromHours(1);
+
+    public bool CanMail => SmtpHost.Length > 0 && MailFrom.Length > 0 && PublicUrl.Length > 0;
+
+    /// <summary>Reverse proxies in front of the server, whose "X-Forwarded-For" names the player's address; nobody else's is believed.</summary>
+    public HashSet<System.Net.IPAddress> TrustedProxies { get; set; } = [];
 
     /// <summary>Seconds after which the server stops by itself; 0 runs until it is told to stop.</summary>
     public int ExitAfterSeconds { get; set; }
@@ -75,6 +158,22 @@ public sealed class WebServerOptions
                 case "--files": o.StaticFolder = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--smtp-host": o.SmtpHost = value; break;
+                case "--smtp-port": o.SmtpPort = Number(value, o.SmtpPort, 1, 65535, o); break;
+                case "--smtp-security": o.SmtpSecurity = value; break;
+                case "--smtp-user": o.SmtpUser = value; break;
+                case "--smtp-password-file": o.SmtpPassword = ReadSecret(value, o); break;
+                case "--mail-from": o.MailFrom = value; break;
+                case "--public-url": o.PublicUrl = value.TrimEnd('/'); break;
+                case "--cert": o.CertificateFile = value; break;
+                case "--key": o.KeyFile = value; break;
+                case "--db-file": o.Database = ReadSecret(value, o); break;
+                case "--proxy":
+                    foreach (var piece in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                        if (System.Net.IPAddress.TryParse(piece, out var proxy)) o.TrustedProxies.Add(proxy.IsIPv4MappedToIPv6 ? proxy.MapToIPv4() : proxy);
+                        else o.Log("web: bad proxy address " + piece);
+                    break;
+                case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 default: o.Log("web: unknown argument " + args[i]); break;
             }
@@ -95,6 +194,20 @@ public sealed class WebServerOptions
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
         o.Log("web: bad number " + text);
         return fallback;
+    }
+
+    /// <summary>A secret from a file, so that it shows neither in the process list nor in the shell's history.</summary>
+    public static string ReadSecret(string path, WebServerOptions o)
+    {
+        try
+        {
+            return File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            o.Log("web: cannot read " + path + ": " + e.Message);
+            return "";
+        }
     }
 
     private static string Setting(string name, string fallback)

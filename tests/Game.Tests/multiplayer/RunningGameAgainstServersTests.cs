@@ -32,22 +32,27 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly HttpClient client;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
+    private const string SessionSecret = "the master and the web server share this";
+
     public RunningGameAgainstServersTests()
     {
         Directory.CreateDirectory(folder);
         // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
-        var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60))
+        var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60),
+                environment: new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret })
             ?? throw new InvalidOperationException("the web server did not start in time");
         (web, string found, pin) = started;
         webAddress = found + "/Game/Server.php";
         client = new HttpClient(new HttpClientHandler
         {
             ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
-                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.RawData)) == pin,
+                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo())) == pin,
         }) { Timeout = TimeSpan.FromSeconds(30) };
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            // The master tells the web server which matches started, so that their scores count.
+            SessionSecret = SessionSecret, WebServerUrl = found, WebServerPin = pin,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.AspNetCore.TestHost;
@@ -16,6 +17,9 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
 
     public const uint FirstAccountId = 3_000_000_000;
 
+    /// <summary>The secret the test's master server shares with the web server.</summary>
+    public const string SessionSecret = "the master and the web server share this";
+
     public ServerHarness(IWebStore store, TimeProvider clock, Action<WebServerOptions>? tune = null)
     {
         Store = store;
@@ -27,6 +31,9 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
             FirstAccountId = FirstAccountId,
             MaxClanMembers = 3,
             GiftGoldCap = 5000,
+            SessionSecret = SessionSecret,
+            // Rankings are read afresh, so that a board read right after a score shows it; the cache has a test of its own.
+            RankingsCachedFor = TimeSpan.Zero,
             Log = Lines.Add,
         };
         tune?.Invoke(Options);
@@ -43,10 +50,28 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
         builder.UseContentRoot(AppContext.BaseDirectory);
         builder.ConfigureTestServices(services =>
         {
+            services.AddSingleton<IStartupFilter>(new PeerAddressFromHeader());
             services.AddSingleton(Options);
             services.AddSingleton(Clock);
             services.AddSingleton(Store);
         });
+    }
+
+    /// <summary>The header a test names its request's peer address in; the in-process server has none of its own.</summary>
+    public const string PeerHeader = "X-Test-Peer";
+
+    private sealed class PeerAddressFromHeader : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use((context, proceed) =>
+            {
+                context.Connection.RemoteIpAddress = System.Net.IPAddress.TryParse(context.Request.Headers[PeerHeader].ToString(), out var ip)
+                    ? ip : System.Net.IPAddress.Loopback;
+                return proceed(context);
+            });
+            next(app);
+        };
     }
 
     public static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
@@ -63,11 +88,27 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
         return PostRaw(form);
     }
 
-    public string PostRaw(IEnumerable<KeyValuePair<string, string>> form)
+    public string PostRaw(IEnumerable<KeyValuePair<string, string>> form, string? from = null, string? forwardedFor = null)
     {
-        using var content = new FormUrlEncodedContent(form);
-        using var response = client.PostAsync(WebServerApp.actionPath, content).GetAwaiter().GetResult();
+        using var request = new HttpRequestMessage(HttpMethod.Post, WebServerApp.actionPath) { Content = new FormUrlEncodedContent(form) };
+        if (from is not null) request.Headers.Add(PeerHeader, from);
+        if (forwardedFor is not null) request.Headers.Add("X-Forwarded-For", forwardedFor);
+        using var response = client.SendAsync(request).GetAwaiter().GetResult();
         return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>Posts the fields as the game does, from the given peer address.</summary>
+    public string PostFrom(string from, params (string name, string value)[] fields) =>
+        PostRaw([new("Hash", Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))], from);
+
+    /// <summary>Posts a match as the master server signs it when a host starts one; the HTTP status.</summary>
+    public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null)
+    {
+        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, accounts.ToList(), (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds());
+        string text = match.Text();
+        using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
+        using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
+        return (int)response.StatusCode;
     }
 
     /// <summary>Registers the account and returns its id.</summary>
@@ -99,5 +140,8 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     {
         public string Post(string action, params (string name, string value)[] fields) =>
             Server.Post([("Action", action), ("Mail", Mail), ("Password", Digest), .. fields]);
+
+        public string PostFrom(string from, string action, params (string name, string value)[] fields) =>
+            Server.PostFrom(from, [("Action", action), ("Mail", Mail), ("Password", Digest), .. fields]);
     }
 }

@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Marivel.Servers;
+
+/// <summary>
+/// A match the master server saw start: its session id and key, how many players it had and the accounts among
+/// them, as the host reported them when it closed the session to start. The master signs it with the secret it
+/// shares with the web server, which counts scores only for matches signed so. The text form is
+/// "1;ID;KEY;PLAYERS;ACCOUNT,ACCOUNT,...;UNIX_SECONDS" and the signature the lowercase hex of its HMAC-SHA256.
+/// </summary>
+internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players, IReadOnlyList<uint> Accounts, long IssuedUnix)
+{
+    public const int maxPlayers = 32;
+
+    /// <summary>The smallest secret either server accepts: anything shorter is guessable offline from one signed record.</summary>
+    public const int minSecretLength = 16;
+
+    public string Text() => string.Join(';', "1", N(SessionId), N(SessionKey), Players.ToString(CultureInfo.InvariantCulture),
+        string.Join(',', Accounts.Select(N)), IssuedUnix.ToString(CultureInfo.InvariantCulture));
+
+    public static string Sign(string text, string secret) =>
+        Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>The match, when the signature is the secret's for this text and the text is well formed; null otherwise.</summary>
+    public static StartedMatch? Verify(string text, string signature, string secret)
+    {
+        if (secret.Length < minSecretLength || text.Length > 1024) return null;
+        var expected = Encoding.ASCII.GetBytes(Sign(text, secret));
+        if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature))) return null;
+        var parts = text.Split(';');
+        if (parts.Length != 6 || parts[0] != "1" || !U(parts[1], out var id) || !U(parts[2], out var key)
+            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var players) || players is < 1 or > maxPlayers
+            || !long.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var issued))
+            return null;
+        var accounts = new List<uint>();
+        foreach (var piece in parts[4].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!U(piece, out var account)) return null;
+            if (account != 0 && !accounts.Contains(account)) accounts.Add(account);
+        }
+        return accounts.Count > players ? null : new StartedMatch(id, key, players, accounts, issued);
+    }
+
+    private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static bool U(string text, out uint value) => uint.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,78 @@
+using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Marivel.Servers;
+
+namespace Marivel.MasterServer;
+
+/// <summary>
+/// Tells the web server, signed with the shared secret, which matches started and who was in them, so that a
+/// score counts only for a match a host really ran through this master. Posting happens off the server's
+/// thread, a few tries each, and a web server that cannot be reached costs a log line, never the sessions.
+/// </summary>
+internal sealed class MatchVouching : IDisposable
+{
+    private const int Tries = 3;
+    public const string path = "/master/match";
+
+    private readonly MasterServerOptions options;
+    private readonly HttpClient? client;
+
+    public MatchVouching(MasterServerOptions options)
+    {
+        this.options = options;
+        if (options.SessionSecret.Length == 0) options.Log("master: no session secret is set; started matches are not vouched for and score nothing");
+        else if (options.SessionSecret.Length < StartedMatch.minSecretLength) options.Log("master: the session secret is too short; started matches are not vouched for");
+        else if (options.Vouch == null && options.WebServerUrl.Length == 0) options.Log("master: no web server address is set; started matches are not vouched for");
+        if (options.Vouch != null || options.WebServerUrl.Length == 0) return;
+        var handler = new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(5) };
+        if (options.WebServerPin.Length > 0)
+            handler.SslOptions.RemoteCertificateValidationCallback = (_, certificate, _, errors) =>
+                certificate != null && (errors & ~(SslPolicyErrors.RemoteCertificateChainErrors | SslPolicyErrors.RemoteCertificateNameMismatch)) == 0
+                && string.Equals(Convert.ToHexString(SHA256.HashData(PublicKeyOf(certificate))), options.WebServerPin.Replace(":", "", StringComparison.Ordinal),
+                    StringComparison.OrdinalIgnoreCase);
+        client = new HttpClient(handler) { BaseAddress = new Uri(options.WebServerUrl), Timeout = TimeSpan.FromSeconds(10) };
+    }
+
+    private static byte[] PublicKeyOf(X509Certificate certificate)
+    {
+        using var full = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
+        return full.PublicKey.ExportSubjectPublicKeyInfo();
+    }
+
+    public void Started(RegisteredSession session, uint[] accounts)
+    {
+        if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
+        var match = new StartedMatch(session.Id, session.Key, accounts.Length, accounts.Where(a => a != 0).Distinct().ToList(),
+            options.Time.GetUtcNow().ToUnixTimeSeconds());
+        string text = match.Text(), signature = StartedMatch.Sign(text, options.SessionSecret);
+        if (options.Vouch != null)
+        {
+            options.Vouch(text, signature);
+            return;
+        }
+        if (client != null) _ = Post(session.Id, text, signature);
+    }
+
+    private async Task Post(uint id, string text, string signature)
+    {
+        for (int attempt = 1; attempt <= Tries; attempt++)
+        {
+            try
+            {
+                using var form = new FormUrlEncodedContent([new("Match", text), new("Signature", signature)]);
+                using var response = await client!.PostAsync(path, form).ConfigureAwait(false);
+                if (response.IsSuccessStatusCode) return;
+                options.Log("master: the web server answered " + (int)response.StatusCode + " to match " + id);
+                return;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            {
+                if (attempt == Tries) options.Log("master: match " + id + " could not be vouched for: " + e.Message);
+                else await Task.Delay(TimeSpan.FromSeconds(attempt)).ConfigureAwait(false);
+            }
+        }
+    }
+
+    public void Dispose() => client?.Dispose();
+}

@@ -1,0 +1,61 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kestrel;
+using Kestrel.Tests.Support;
+
+namespace Servers.Tests;
+
+/// <summary>The master server's signed word to the web server on the matches its hosts start.</summary>
+public sealed class MasterServerVouchingTests
+{
+    private const string Secret = "the master and the web server share this";
+
+    private static (List<(string text, string signature)> vouched, NetSession host, uint id) StartMatch(TestMaster master, LoopbackRig rig,
+        List<(string, string)> vouched, params uint[] joiners)
+    {
+        var host = rig.Host(configure: p =>
+        {
+            p.getPublicAddress = true;
+            p.registerOnMasterServer = true;
+            p.localPlayerAccountUID = 11;
+        });
+        Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
+        var joined = joiners.Select((a, i) => rig.Join(host, "p" + i, a)).ToList();
+        Assert.True(rig.Loop.RunUntil(() => host.GetPlayersAccountsUIDs().Length == joiners.Length + 1, 4000), "joins");
+        var id = host.GetSessionInfo()!.masterServerSessionID;
+        host.DisableNewPlayers();
+        Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 0, 8000), "unregistration");
+        return (vouched, host, id);
+    }
+
+    [Fact]
+    public void AStartedMatchIsSignedWithItsPlayersAndAccounts()
+    {
+        var vouched = new List<(string, string)>();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionSecret = Secret;
+            o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); };
+        });
+        var (_, host, id) = StartMatch(master, rig, vouched, 22, 0);
+
+        var (text, signature) = Assert.Single(vouched);
+        var key = host.GetSessionInfo()!.masterServerSessionKey;
+        Assert.NotEqual(0u, key);
+        Assert.Matches($"^1;{id};{key};3;11,22;[0-9]+$", text);
+        Assert.Equal(Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(text))), signature);
+    }
+
+    [Fact]
+    public void WithoutASecretNoMatchIsVouchedFor()
+    {
+        var vouched = new List<(string, string)>();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o => o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); });
+        StartMatch(master, rig, vouched, 22);
+
+        Assert.Empty(vouched);
+        Assert.Equal(1, master.Count("no session secret"));
+    }
+}

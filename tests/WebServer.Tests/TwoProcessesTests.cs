@@ -1,0 +1,100 @@
+using Marivel.Tests;
+using Npgsql;
+
+namespace Marivel.WebServer.Tests;
+
+/// <summary>
+/// Two server processes on one PostgreSQL database, as a load balancer spreads players over them: an attacker
+/// who alternates between them gains nothing over one who keeps to one. Runs where MARIVEL_TEST_POSTGRES names a
+/// database and reports itself skipped elsewhere.
+/// </summary>
+public sealed class TwoProcessesTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-web-" + Guid.NewGuid().ToString("N"));
+    private readonly string schema = "t_" + Guid.NewGuid().ToString("N");
+    private readonly List<System.Diagnostics.Process> processes = [];
+    private readonly HttpClient client = new(new HttpClientHandler
+    {
+        // Both processes present their own loopback certificate; this test only talks to them.
+        ServerCertificateCustomValidationCallback = (_, _, _, _) => true,
+    });
+    private string? connection;
+
+    public void Dispose()
+    {
+        foreach (var p in processes)
+        {
+            if (!p.HasExited) p.Kill(true);
+            p.WaitForExit(10000);
+            p.Dispose();
+        }
+        client.Dispose();
+        if (connection is not null) Run("DROP SCHEMA IF EXISTS " + schema + " CASCADE");
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private void Run(string sql)
+    {
+        using var db = new NpgsqlConnection(connection);
+        db.Open();
+        using var command = new NpgsqlCommand(sql, db);
+        command.ExecuteNonQuery();
+    }
+
+    private string Post(string address, params (string name, string value)[] fields)
+    {
+        using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))]);
+        using var response = client.PostAsync(address + WebServerApp.actionPath, form).GetAwaiter().GetResult();
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    [SkippableFact]
+    public void AnAttackerAlternatingBetweenTwoProcessesGainsNothing()
+    {
+        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
+        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
+        connection = setting;
+        Run("CREATE SCHEMA " + schema);
+        var database = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+        using (var store = new PostgresWebStore(database))
+        {
+            store.Migrate();
+            store.AddCode("WINTER", "gold_pack", 50);
+        }
+        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret };
+        var servers = new[] { "a", "b" }.Select(name =>
+        {
+            var started = WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), Path.Combine(folder, name), 60, Patience,
+                ["--store", "postgres"], environment);
+            Assert.True(started.HasValue, "server " + name + " did not start in time");
+            processes.Add(started.Value.process);
+            return started.Value.address;
+        }).ToArray();
+        string Either(int i) => servers[i % 2];
+
+        string digest = ServerHarness.Md5("secret");
+        Assert.StartsWith("<LOGIN_OK>", Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
+        using (var store = new PostgresWebStore(database))
+        {
+            uint ada = store.FindAccount("ada@b.c")!.Id;
+            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
+            Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);
+        }
+
+        var codes = Enumerable.Range(0, 6).Select(i => Post(Either(i), ("Action", "RedeemCode"), ("Mail", "ada@b.c"), ("Password", digest), ("Code", "WINTER"))).ToList();
+        string Hashed(string text) => ServerHarness.Md5(text + WebServerOptions.defaultMd5Salt);
+        var scores = Enumerable.Range(0, 4).Select(i => Post(Either(i), ("Action", "Multi_AddPlayerScore"), ("Mail", "ada@b.c"), ("Password", digest),
+            ("ClansOnlyGame", "0"), ("NotSetPoints", "0"), ("AddPoints", "1"), ("NotSetTournamentPoints", "0"), ("TournamentPoints", "1"), ("Type", "2"),
+            ("SessionID", "7"), ("SessionKey", "70"), ("SessionHash", Hashed("1" + "2" + "7" + "70")))).ToList();
+        var guesses = Enumerable.Range(0, 20).Select(i => Post(Either(i), ("Action", "Login"), ("Mail", "ada@b.c"), ("Password", ServerHarness.Md5("guess" + i)))).ToList();
+
+        Assert.Equal(new WebServerOptions().FailuresPerAccount, guesses.Count(r => r == "<ERROR=tCloudErrorWrongLogin>"));
+        Assert.Equal(1, codes.Count(r => r.StartsWith("<OK>", StringComparison.Ordinal)));
+        Assert.All(scores, r => Assert.Equal("<ADDSCORE_OK>", r));
+        using var check = new PostgresWebStore(database);
+        Assert.Equal(1, check.RankOf(false, 0, 0, check.FindAccount("ada@b.c")!.Id)?.Games);
+    }
+}
