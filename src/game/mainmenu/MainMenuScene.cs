@@ -99,7 +99,8 @@ public static partial class MainMenuScene
         }
         for (int i = 0; i < 5; i++)
             ScreenParts.Block("SunPath" + i, Glow, new Vector3(3.9f + (i % 2) * 0.2f, -0.75f - i * 0.32f, SeaZ - 0.1f), new Vector3(1.5f - i * 0.2f, 0.06f, 0.05f), art);
-        Ship(art, new Vector3(-5.1f, -0.95f, ArtZ), 0.9f);
+        // The near ship keeps above the button row and inside a 4:3 screen.
+        Ship(art, new Vector3(-4.3f, -0.62f, ArtZ), 0.6f);
         Ship(art, new Vector3(6.1f, -0.62f, ArtZ), 0.35f);
     }
 
@@ -166,9 +167,9 @@ public static partial class MainMenuScene
 
     private static void VersionTexts(MainMenu menu)
     {
-        // The corner texts sit at the edges of a 4:3 screen and move out with wider ones.
-        menu.versionText = ScreenParts.Anchored(ScreenParts.Text("VersionText", "", new Vector3(-5.15f, -3.45f, 0f), 24, ScreenParts.Parchment, anchor: TextAnchor.MiddleLeft));
-        menu.versionUnderscore = ScreenParts.Anchored(ScreenParts.Text("VersionUnderscore", "_", new Vector3(-5.15f, -3.6f, 0f), 24, ScreenParts.Brass, anchor: TextAnchor.MiddleLeft));
+        // The information's last line is the version, so the title screen shows it there alone; the
+        // underlined version line belongs to the credits. The corner text sits at the edge of a 4:3
+        // screen and moves out with wider ones.
         menu.versionInfo = ScreenParts.Anchored(ScreenParts.Text("VersionInfo", "", new Vector3(5.15f, -3.45f, 0f), 20, ScreenParts.Parchment, anchor: TextAnchor.LowerRight));
         var update = ScreenParts.Text("UpdateAvailableInfo", "", new Vector3(0f, -3.3f, 0f), 26, ScreenParts.Brass);
         update.gameObject.layer = GameLayers.MUI;
@@ -325,6 +326,8 @@ public static partial class MainMenuScene
         menu.creditsAnchorTop = top;
         menu.creditsScroller = scroller;
         menu.creditsBkg = bkg;
+        menu.versionText = ScreenParts.Text("VersionText", "", new Vector3(0f, -1.75f, -0.2f), 24, ScreenParts.Ink, t);
+        menu.versionUnderscore = ScreenParts.Text("VersionUnderscore", "_", new Vector3(0f, -1.9f, -0.2f), 24, ScreenParts.Wood, t);
         BackButton(screen, main, new Vector3(0f, -2.7f, -0.3f));
         var open = ScreenParts.Button("CreditsButton", "tCreditsTitle", new Vector3(2.7f, -1.2f, 0f), new Vector2(2.4f, 0.62f), main.transform);
         ScreenParts.Switches(open, screen, main);
