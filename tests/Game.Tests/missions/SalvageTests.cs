@@ -23,7 +23,10 @@ public class SalvageTests
     public void TheFirstCargoMissionTeachesSailingSteeringAndBoarding()
     {
         using var f = Cargo((int)eTask.welcome, out var ship, out var wreck);
+        new GameObject("Weather").AddComponent<Weather>();
         f.Run(1.1f);
+        // The lesson's wind comes over the quarter of the course to the wreck (+x), on the side her bow (+z) points away from.
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1f, 0f, 1f)), Weather.windDir) < 0.01f, $"wind towards {Weather.windDir}");
         Assert.False(f.Hud.mapButton!.activeSelf);
         Assert.Equal((1, Trl.Get("tTutorialCargo3")), (Player.subTask, Shown));
         ship.sailState = eSailState.full;
