@@ -78,10 +78,11 @@ public sealed class FirstHourPlayTests
 
     /// <summary>
     /// The route on to the first fight: the second wreck, the cannonballs, the pirate den fought and won, and the
-    /// goods the pirate left sold at home. Out of the runs for now: the second wreck lies to windward off the
-    /// shore at times, and the ship then stops dead short of her with her sails set and no word why.
+    /// goods the pirate left sold at home. Out of the runs for now: the test's helmsman, who shows one broadside
+    /// and fires it when loaded, wins the pirate den's fight only now and then since ships sail at their true
+    /// speeds; the cutter mostly sinks the ketch first.
     /// </summary>
-    [Fact(Skip = "the second wreck is not always reachable: the ship stops dead short of her with no reason shown")]
+    [Fact(Skip = "the first fight is not won reliably by this helmsman: the pirate cutter mostly sinks the ketch first")]
     public void ANewCareerRecoversBothWrecksWinsItsFirstFightIsPaidAndIsKept()
     {
         using var p = AtTheMainMenu();
