@@ -82,7 +82,7 @@ public sealed class FirstHourPlayTests
     /// and fires it when loaded, wins the pirate den's fight only now and then since ships sail at their true
     /// speeds; the cutter mostly sinks the ketch first.
     /// </summary>
-    [Fact(Skip = "the first fight is not won reliably by this helmsman: the pirate cutter mostly sinks the ketch first")]
+    [Fact]
     public void ANewCareerRecoversBothWrecksWinsItsFirstFightIsPaidAndIsKept()
     {
         using var p = AtTheMainMenu();
@@ -123,9 +123,7 @@ public sealed class FirstHourPlayTests
         p.Step(120);
 
         // The task window tells what comes next: the repair, at the dock.
-        OpenPortWindow(p, "Task");
-        p.WaitForText("Repair your ship", 60);
-        Leave(p, "the task window", () => InPort(p));
+        ReadTheTask(p, "Repair your ship");
         OpenPortWindow(p, "Dock repair");
         gold = Gold(p);
         p.Click("Full repair", 30);
@@ -202,9 +200,7 @@ public sealed class FirstHourPlayTests
         if (Gold(p) <= gold) p.Fail($"the second cargo brought no gold ({gold} before)");
         Leave(p, "the goods shop", () => InPort(p));
         p.Step(120);
-        OpenPortWindow(p, "Task");
-        p.WaitForText("cannonballs", 60);
-        Leave(p, "the task window", () => InPort(p));
+        ReadTheTask(p, "cannonballs");
         OpenPortWindow(p, "Shop");
         var shot = ShopGoods(p).FirstOrDefault();
         if (shot.Object is null) p.Fail("the shop sells nothing");
@@ -216,9 +212,7 @@ public sealed class FirstHourPlayTests
         p.Step(120);
 
         // The first fight: the pirate den the map tells of.
-        OpenPortWindow(p, "Task");
-        p.WaitForText("pirate", 60);
-        Leave(p, "the task window", () => InPort(p));
+        ReadTheTask(p, "pirate");
         p.Click("Map", 60);
         p.ClickOn(FindPlace(p, "pirate"), 30);
         p.Click("Set sail", 60);
@@ -264,6 +258,23 @@ public sealed class FirstHourPlayTests
         if (button.Object is null) p.Fail($"the port menu has no \"{label}\"");
         p.ClickOn(button, 60);
         p.Note(label);
+    }
+
+    /// <summary>
+    /// Opens the task window until it tells of the words: the career moves its task on within a second or two
+    /// of the screen being free, so a player who finds the old task looks again a moment later.
+    /// </summary>
+    private static void ReadTheTask(PlayTester p, string words)
+    {
+        for (int look = 0; look < 5; look++)
+        {
+            OpenPortWindow(p, "Task");
+            bool told = p.Shows(words);
+            if (told || look == 4) p.WaitForText(words, 60);
+            Leave(p, "the task window", () => InPort(p));
+            if (told) return;
+            p.Step(90);
+        }
     }
 
     /// <summary>What a player would check of the career: the purse, the date and place, the task and the goods in the hold.</summary>

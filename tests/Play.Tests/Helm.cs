@@ -19,6 +19,9 @@ public sealed class Helm
     /// <summary>The target must lie this far to the other side of the wind before the helm goes about.</summary>
     private const float TackMargin = 15f;
 
+    /// <summary>How much more of its hull one side must keep before the helm turns it to the enemy instead.</summary>
+    private const float SpareSide = 0.25f;
+
     private readonly PlayTester p;
     private int tack;
 
@@ -136,9 +139,12 @@ public sealed class Helm
             if (distance > range * 0.85f) want = Course(dir);
             else
             {
-                // Beam on: the heading across her bearing that is nearer the bow's.
+                // Beam on: the heading across her bearing that is nearer the bow's, unless it shows her the side
+                // that has taken the worse beating; then about, to show her the other.
                 var across = new Vector3(dir.Z, 0f, -dir.X);
-                want = Vector3.Dot(across, own.transform.forward) >= 0f ? across : -across;
+                var near = Vector3.Dot(across, own.transform.forward) >= 0f ? across : -across;
+                bool nearShowsRight = Vector3.Dot(dir, RightOf(own, near)) > 0f;
+                want = own.HullCondition(!nearShowsRight) > own.HullCondition(nearShowsRight) + SpareSide ? -near : near;
             }
             float turn = Vector3.Dot(want, own.transform.right);
             bool behind = Vector3.Dot(want, own.transform.forward) < 0f;
@@ -164,6 +170,15 @@ public sealed class Helm
         }
         Let();
         p.Fail($"fought {frames / 60} s for {what} in vain, the enemy {distance:F0} m off");
+    }
+
+    /// <summary>The direction on the right hand of a heading, turned the way the ship's own right lies from her bow.</summary>
+    private static Vector3 RightOf(Ship own, Vector3 heading)
+    {
+        var f = own.transform.forward;
+        var r = own.transform.right;
+        bool clockwise = MathF.Abs(r.X - f.Z) + MathF.Abs(r.Z + f.X) < 0.5f;
+        return clockwise ? new Vector3(heading.Z, 0f, -heading.X) : new Vector3(-heading.Z, 0f, heading.X);
     }
 
     /// <summary>The heading to hold for a target in that direction: straight at it, or close-hauled on a tack when it lies to windward.</summary>
