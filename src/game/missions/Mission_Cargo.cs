@@ -27,7 +27,7 @@ public sealed class Mission_Cargo : GameBehaviour
 
     private IEnumerator Idle()
     {
-        int stage = 0;
+        int stage = 0, carried = 0;
         yield return new WaitForSeconds(1f);
         Message.Show(Trl.Get("tMsgFindCargo"));
         if (Player.task == (int)eTask.welcome)
@@ -43,6 +43,7 @@ public sealed class Mission_Cargo : GameBehaviour
             if (stage == 0 && WreckWithin(trapWarningDistance))
             {
                 stage = 1;
+                carried = HoldWeight();
                 Message.Show(Trl.Get("tMsgBewareOfTraps"));
                 SoundManager.Play(eSoundFX.barrels_warning);
             }
@@ -53,10 +54,32 @@ public sealed class Mission_Cargo : GameBehaviour
                 GameAnalytics.LogMissionDefeat("Cargo");
                 yield break;
             }
-            if (stage != 1 || ShipControl.GetShip() is null || WreckWithin(wrecksGoneDistance)) continue;
+            if (stage != 1 || ShipControl.GetShip() is not { } own || CargoLeftToTake(own, HoldWeight() > carried)) continue;
             Salvaged();
             stage = 2;
         }
+    }
+
+    /// <summary>
+    /// A struck ship still lies in the area, or a wreck still holds a good the ship has room for. A wreck's load
+    /// can be more than a small hold takes; once the ship took of it (<paramref name="tookSome"/>) until her hold
+    /// is full, the cargo counts as recovered, or a salvage whose rest did not fit could never end, however often
+    /// the player came back for it.
+    /// </summary>
+    public static bool CargoLeftToTake(Ship own, bool tookSome)
+    {
+        var ships = ShipsManager.GetShips();
+        var mine = own.manifest?.hold;
+        if (ships is null || !tookSome || mine is null) return WreckWithin(wrecksGoneDistance);
+        foreach (var s in ships)
+        {
+            if (s is null || !s || s.party != eParty.whiteFlag || s == own) continue;
+            if (Vector3.Distance(s.transform.position, own.transform.position) >= wrecksGoneDistance) continue;
+            if (!Ship_UI_Abordage.IsWreck(s) || s.manifest?.hold is not { } theirs) return true;
+            for (int g = 0; g < Cargo.Kinds; g++)
+                if (theirs.GetCount(g) > 0 && mine.GetFreeSpaceFor((eCargo)g) > 0) return true;
+        }
+        return false;
     }
 
     private static bool WreckWithin(float distance) => ShipsManager.GetWhiteFlagShipInDist(ShipControl.GetShip(), distance) is not null;
@@ -155,6 +178,8 @@ public sealed class Mission_Cargo : GameBehaviour
         if (Platform.keyboardAvailable && !(Platform.mobile && MUI_data.Get(eCheck.controlAcc))) text.Append("\n\n").Append(KeyInfo());
         return text.ToString();
     }
+
+    private static int HoldWeight() => ShipControl.GetShip()?.manifest?.hold?.GetTotalWeight() ?? 0;
 
     private static bool HoldEmpty() => (ShipControl.GetShip()?.manifest?.hold?.GetTotalWeight() ?? 0) <= 0;
 

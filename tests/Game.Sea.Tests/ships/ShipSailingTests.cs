@@ -64,6 +64,27 @@ public class ShipSailingTests
     }
 
     /// <summary>
+    /// The first fight's lesson waits until the ship is under way (more than 2 units a second); at the
+    /// catalogue's old scale no ship ever got there in the game's wind, and the lesson stood still. The wind is on
+    /// the beam and the ship in battle trim, the lesson's second step.
+    /// </summary>
+    [Theory]
+    [InlineData(101)]
+    [InlineData(304)]
+    [InlineData(601)]
+    [InlineData(1051)]
+    public void EveryKindOfShipGetsUnderWayAsTheFightLessonAsks(int type)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(type);
+        ship.mode = eShipMode.guns;
+        LiveShipScope.Wind(90f, 1f);
+        ship.FullSail();
+        sea.Seconds(40f);
+        Assert.True(Mission_AttackBase.UnderWay(ship), $"type {type} makes {ship.GetSpeed():F2} units a second");
+    }
+
+    /// <summary>
     /// A floating cargo wreck has no sails to set and no course to hold: whatever wind meets her bow, she lies where
     /// she is, to be boarded there. Counted as in irons she was blown astern at 1.6 knots, faster than a sloop
     /// beats to windward, and ran aground on the island she lay beside.

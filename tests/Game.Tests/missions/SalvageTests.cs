@@ -81,6 +81,32 @@ public class SalvageTests
         Assert.False(f.DefeatShown);
     }
 
+    /// <summary>
+    /// A wreck can hold more than the ship has room for: with the hold full the cargo is recovered and the task
+    /// moves on, where the wreck with the rest kept the second task open for good. Room left means more to take.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFullHoldEndsTheSalvageOfAWreckThatHeldMore(bool filled)
+    {
+        using var f = Cargo((int)eTask.recoverCargo2, out var ship, out var wreck);
+        var hold = wreck.manifest!.hold!;
+        hold.Clear();
+        hold.Add(eCargo.wood, 50);
+        var mine = ship.manifest!.hold!;
+        mine.Clear();
+        f.Run(1.5f);
+        wreck.transform.position = new Vector3(20f, 0f, 0f);
+        f.Run(1.1f);
+        int room = mine.GetFreeSpaceFor(eCargo.wood);
+        Assert.True(room < 50, $"the sloop takes all {room} of the wreck's wood");
+        mine.Add(eCargo.wood, filled ? room : room - 1);
+        hold.Add(eCargo.wood, filled ? -room : 1 - room);
+        f.Run(1.1f);
+        Assert.Equal(filled ? (int)eTask.recoverCargo2 + 1 : (int)eTask.recoverCargo2, Player.task);
+    }
+
     [Fact]
     public void LosingEveryShipOfTheAreaLosesTheSalvage()
     {
