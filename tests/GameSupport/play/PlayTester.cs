@@ -205,6 +205,37 @@ public sealed class PlayTester : IDisposable
         Step(frames);
     }
 
+    /// <summary>Presses the left button at one pixel, moves the pointer to another over the frames and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 20)
+    {
+        Input.MousePosition = from;
+        Step();
+        Input.SetMouseButton(0, true);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.MousePosition = Vector2.Lerp(from, to, i / (float)frames);
+            Step();
+        }
+        Input.SetMouseButton(0, false);
+        Step(3);
+    }
+
+    /// <summary>Drags a slider to its right end (all there is), again while the screen still changes by it.</summary>
+    public void SlideToTheEnd(string slider)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var s = Find(slider);
+            if (s is null) Fail($"no slider \"{slider}\"");
+            var before = string.Join("|", Texts());
+            var area = s!.Value.Area;
+            float y = area.y + area.height / 2f;
+            Drag(new Vector2(area.x + area.width * 0.5f, y), new Vector2(area.xMax + 40f, y));
+            if (string.Join("|", Texts()) == before) return;
+        }
+    }
+
     public void Press(KeyCode key, int frames = 3)
     {
         ReadTaskWindow();
