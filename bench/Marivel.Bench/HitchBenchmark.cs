@@ -8,7 +8,7 @@ namespace Marivel.Bench;
 /// <summary>
 /// Every frame of a career's sea from its first, in a window (under Xvfb without a display): the game
 /// thread's processor time and the wall time of each, split into the game's step and the drawing, with the
-/// programs built, meshes and textures uploaded and collections made in that frame; the frames over
+/// programs built, meshes and textures uploaded, methods compiled and collections made in that frame; the frames over
 /// 50 ms are listed with what fell into them. Processor time of the thread is the measure that a shared,
 /// loaded machine does not blur.
 /// </summary>
@@ -72,6 +72,8 @@ public static class HitchBenchmark
                 long shaders = RenderCounters.ShaderBuilds, shaderTicks = RenderCounters.ShaderBuildTicks;
                 long meshes = RenderCounters.MeshUploads, meshTicks = RenderCounters.MeshUploadTicks;
                 long textures = RenderCounters.TextureUploads, textureTicks = RenderCounters.TextureUploadTicks;
+                var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
                 timed.WallMs = timed.CpuMs = 0;
                 long start = Stopwatch.GetTimestamp();
@@ -85,6 +87,7 @@ public static class HitchBenchmark
                     + $"{RenderCounters.ShaderBuilds - shaders} programs built in {RenderCounters.Milliseconds(RenderCounters.ShaderBuildTicks - shaderTicks):F0} ms, "
                     + $"{RenderCounters.MeshUploads - meshes} meshes uploaded in {RenderCounters.Milliseconds(RenderCounters.MeshUploadTicks - meshTicks):F0} ms, "
                     + $"{RenderCounters.TextureUploads - textures} textures in {RenderCounters.Milliseconds(RenderCounters.TextureUploadTicks - textureTicks):F0} ms, "
+                    + $"{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds:F0} ms, "
                     + $"collections {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2} (gen 0/1/2)");
             }
             var sorted = cpuTimes.OrderBy(x => x).ToList();
