@@ -69,8 +69,11 @@ public sealed record PingPongRun(double rate, double p50, double p99, double byt
     public static PingPongRun Failed(string why) => new(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, why);
 }
 
-/// <summary>One timed transfer: seconds until the receiver had everything and the bytes sent per payload byte.</summary>
-public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "");
+/// <summary>
+/// One timed transfer: seconds until the receiver had everything, the bytes sent per payload byte, the bytes
+/// the process allocated meanwhile (the sent messages' own buffers not counted) and its gen-2 collections.
+/// </summary>
+public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "", double allocatedMB = double.NaN, double gen2 = double.NaN);
 
 /// <summary>Figures of repeated runs as the median and the range over the runs.</summary>
 public static class Spread

@@ -223,14 +223,17 @@ public static class KestrelBench
             };
             NetConfig.debugPacketsStats = true;
             var wireBefore = (uint)NetUdpSocket.statsSendBytesTotal;
-            var sw = Stopwatch.StartNew();
             var block = new byte[chunk];
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            var gen2 = GC.CollectionCount(2);
+            var sw = Stopwatch.StartNew();
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 client.SendR(SendTarget.Server, ChunkType, block);
             var done = Pump(net, () => received >= totalBytes, 180000);
             var seconds = sw.Elapsed.TotalSeconds;
             var wire = (uint)NetUdpSocket.statsSendBytesTotal - wireBefore;
-            return new TransferRun(seconds, wire / (double)totalBytes, done ? "" : "incomplete: " + received + " bytes");
+            return new TransferRun(seconds, wire / (double)totalBytes, done ? "" : "incomplete: " + received + " bytes",
+                (GC.GetTotalAllocatedBytes(true) - allocated) / (1024.0 * 1024.0), GC.CollectionCount(2) - gen2);
         }
         finally
         {

@@ -146,6 +146,8 @@ public static class LiteNetLibBench
             const int chunk = 64 * 1024;
             var block = new byte[chunk];
             var wireBefore = server.Statistics.BytesSent + client.Statistics.BytesSent;
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            var gen2 = GC.CollectionCount(2);
             var sw = Stopwatch.StartNew();
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 peer.Send(block, DeliveryMethod.ReliableOrdered);
@@ -155,7 +157,8 @@ public static class LiteNetLibBench
             var seconds = sw.Elapsed.TotalSeconds;
             var wire = server.Statistics.BytesSent + client.Statistics.BytesSent - wireBefore;
             var got = Interlocked.Read(ref received);
-            return new TransferRun(seconds, wire / (double)totalBytes, got >= totalBytes ? "" : "incomplete: " + got + " bytes");
+            return new TransferRun(seconds, wire / (double)totalBytes, got >= totalBytes ? "" : "incomplete: " + got + " bytes",
+                (GC.GetTotalAllocatedBytes(true) - allocated) / (1024.0 * 1024.0), GC.CollectionCount(2) - gen2);
         }
         finally
         {

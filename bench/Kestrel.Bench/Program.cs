@@ -167,7 +167,7 @@ public static class Program
             {
                 var f = line.Split('|');
                 Collect(runs, (f[1], f[2], f[3]), new TransferRun(double.Parse(f[4], CultureInfo.InvariantCulture),
-                    double.Parse(f[5], CultureInfo.InvariantCulture), f[6]));
+                    double.Parse(f[5], CultureInfo.InvariantCulture), f[6], double.Parse(f[7], CultureInfo.InvariantCulture), double.Parse(f[8], CultureInfo.InvariantCulture)));
             }
         }
         // The library's own simulator, for comparison with the real drops; LiteNetLib's is not in its release package.
@@ -180,11 +180,12 @@ public static class Program
         Console.WriteLine($"Reliable transfer of {megabytes} MB in 64 KB messages, {lossPercent} % loss, {rounds} rounds; median [min–max] over rounds");
         if (realNote.Length > 0)
             Console.WriteLine(realNote);
-        Console.WriteLine("loss       mode      library      seconds                wire bytes per payload byte");
+        Console.WriteLine("loss       mode      library      seconds                wire bytes per payload byte   MB allocated           gen-2 collections");
         foreach (var ((loss, mode, library), list) in runs.OrderBy(e => e.Key.loss == "simulated" ? 1 : 0))
         {
             Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.seconds), "F2").PadRight(23)
-                + Spread.Of(list.Select(x => x.wirePerPayload), "F3") + Failures(list.Select(x => x.failure)));
+                + Spread.Of(list.Select(x => x.wirePerPayload), "F3").PadRight(30) + Spread.Of(list.Select(x => x.allocatedMB), "F1").PadRight(23)
+                + Spread.Of(list.Select(x => x.gen2), "F0") + Failures(list.Select(x => x.failure)));
         }
     }
 
@@ -204,7 +205,8 @@ public static class Program
                         RealLoss.Set(0);
                     var library = kestrel ? "Kestrel" : "LiteNetLib";
                     (realLoss > 0 ? Console.Out : Console.Error).WriteLine(string.Join('|', "RUN", lossName, mode, library, run.seconds.ToString("R", CultureInfo.InvariantCulture),
-                        run.wirePerPayload.ToString("R", CultureInfo.InvariantCulture), run.failure));
+                        run.wirePerPayload.ToString("R", CultureInfo.InvariantCulture), run.failure, run.allocatedMB.ToString("R", CultureInfo.InvariantCulture),
+                        run.gen2.ToString("R", CultureInfo.InvariantCulture)));
                     Collect(runs, (lossName, mode, library), run);
                 }
             }
