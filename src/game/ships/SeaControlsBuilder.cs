@@ -231,10 +231,13 @@ public static class SeaControlsBuilder
     /// <summary>Column of the mode, next-ship and spyglass buttons at the lower left, laid out for 4:3.</summary>
     public const float LeftColumnX = -4.45f;
 
+    /// <summary>Width of the buttons in that column.</summary>
+    public const float LeftColumnWidth = 1.45f;
+
     /// <summary>Battle mode, the next ship and the spyglass at the lower left; the battle button is returned.</summary>
     private static GameObject ModeButtons(Transform layer, GameObject fleet)
     {
-        var size = new Vector2(1.45f, 0.6f);
+        var size = new Vector2(LeftColumnWidth, 0.6f);
         var battle = ScreenParts.Anchored(ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(LeftColumnX, -3.45f, -1f), size, layer, 28));
         IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
         var next = ScreenParts.Anchored(ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(LeftColumnX, -2.7f, -1f), size, layer, 28));

@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 public static class SeaScene
 {
-    /// <summary>Radius of the lasting sky box around the camera, inside the camera's far plane.</summary>
+    /// <summary>Size of the lasting sky box around the camera until the game camera fits it inside its far plane.</summary>
     public const float SkyboxRadius = 2400f;
 
     /// <summary>Radius of the sky dome of the cube-map render: beyond the stars and the cirrus bands, inside the cube camera's far plane.</summary>
@@ -123,7 +123,7 @@ public static class SeaScene
         specular.transform.position = new Vector3(0f, 0.6f, 0f);
         specular.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.SeaGrid(4, 700f, waves: false));
         specular.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material("WaterSpecular") { name = "SeaSpecular", renderQueue = RenderQueue.Transparent });
-        specular.AddComponent<WaterSpecularMove>();
+        specular.AddComponent<WaterSpecularMove>(m => m.sea = sea.transform);
         var bottom = new GameObject("SeaBottom");
         bottom.transform.position = new Vector3(0f, -30f, 0f);
         bottom.AddComponent<SeaBottom>();
