@@ -104,7 +104,8 @@ public static class SeaControlsBuilder
     {
         // The warning says what leaving loses, in a few lines: they wrap to the panel and shrink only to
         // keep clear of the buttons below.
-        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, -1.6f), new Vector2(7.6f, 3.6f), hudRoot);
+        // It asks over the sea's controls, which stay shown around it, so it stands in front of them all.
+        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, MissionHudScene.MessageBoxZ), new Vector2(7.6f, 3.6f), hudRoot);
         var wt = warning.transform;
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.45f, -0.2f), 26, ScreenParts.Ink, wt);
         text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 7f);

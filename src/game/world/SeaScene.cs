@@ -24,8 +24,7 @@ public static class SeaScene
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1f; });
         var weather = new GameObject("Weather");
-        // The opening wind, which then wanders: it blows across the course from a new career's start to its
-        // first wreck, so the beginner told to steer at her can; from ahead, the sloop hardly made way.
+        // The opening wind, which then wanders; the first lesson turns it to suit the course it teaches.
         weather.transform.rotation = Quat.Euler(0f, 110f, 0f);
         weather.AddComponent<Weather>();
         // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
@@ -33,6 +32,7 @@ public static class SeaScene
         // The fleet controller joins this object once the heads-up display it drives exists.
         var fleet = new GameObject("ShipControl");
         fleet.AddComponent<ShipsManager>();
+        fleet.AddComponent<SailingNotice>();
         new GameObject("TaskManager").AddComponent<TaskManager>();
 
         var skybox = Skybox(camera.transform);
