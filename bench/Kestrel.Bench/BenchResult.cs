@@ -27,7 +27,7 @@ public sealed record BenchResult(string name, double value, string unit, string 
 
 /// <summary>
 /// Round-trip times kept in a buffer sized before timing starts, so recording them allocates nothing inside
-/// the measured window.
+/// the measured window. Threads may add at once (a library raising its events on its own threads).
 /// </summary>
 internal sealed class Samples(int capacity)
 {
@@ -36,37 +36,64 @@ internal sealed class Samples(int capacity)
 
     public bool Recording { get; set; }
 
-    public int Count => count;
+    public int Count => Math.Min(Volatile.Read(ref count), values.Length);
 
     public void Add(double ms)
     {
-        if (Recording && count < values.Length)
-            values[count++] = ms;
+        if (!Recording)
+            return;
+        var i = Interlocked.Increment(ref count) - 1;
+        if (i < values.Length)
+            values[i] = ms;
     }
 
     public double Percentile(double share)
     {
-        if (count == 0)
+        var n = Count;
+        if (n == 0)
             return double.NaN;
-        var sorted = values.AsSpan(0, count).ToArray();
+        var sorted = values.AsSpan(0, n).ToArray();
         Array.Sort(sorted);
-        return sorted[Math.Min(count - 1, (int)(share * count))];
+        return sorted[Math.Min(n - 1, (int)(share * n))];
     }
 }
 
 /// <summary>
 /// One timed ping-pong run: round trips a second, their times, the bytes allocated and the datagrams sent
-/// (by every session or manager in the run) per round trip.
+/// (by every session or manager in the run) per round trip, and the process's processor time per round trip
+/// and in all (as cores busy over the window).
 /// </summary>
 public sealed record PingPongRun(double rate, double p50, double p99, double bytesPerRoundTrip, double datagramsPerRoundTrip = double.NaN,
-    string failure = "");
+    string failure = "", double cpuPerRoundTripUs = double.NaN, double cores = double.NaN)
+{
+    public static PingPongRun Failed(string why) => new(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, why);
+}
 
-/// <summary>One timed transfer: seconds until the receiver had everything and the bytes sent per payload byte.</summary>
-public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "");
+/// <summary>
+/// One timed transfer: seconds until the receiver had everything, the bytes sent per payload byte, the bytes
+/// the process allocated meanwhile (the sent messages' own buffers not counted) and its gen-2 collections.
+/// </summary>
+public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "", double allocatedMB = double.NaN, double gen2 = double.NaN);
 
 /// <summary>Figures of repeated runs as the median and the range over the runs.</summary>
 public static class Spread
 {
+    /// <summary>The ratio of each pair of runs taken in the same round, as median and range.</summary>
+    public static string OfRatios(IReadOnlyList<double> a, IReadOnlyList<double> b, string format = "F2")
+    {
+        var ratios = new List<double>();
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            if (!double.IsNaN(a[i]) && !double.IsNaN(b[i]) && b[i] != 0)
+                ratios.Add(a[i] / b[i]);
+        }
+        if (ratios.Count == 0)
+            return "n/a";
+        var text = Of(ratios, format);
+        var space = text.IndexOf(' ');
+        return space < 0 ? text + "x" : text[..space] + "x" + text[space..];
+    }
+
     public static string Of(IEnumerable<double> values, string format)
     {
         var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();

@@ -46,17 +46,23 @@ public static class KestrelBench
     internal static NetSession Join(TarskNet net, NetSession host) =>
         net.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0) { openUPnP = false, getPublicAddress = false })!;
 
+    /// <summary>
+    /// The game thread's loop with nothing else to do: runs what the library queued, then waits until it
+    /// queues more (at most 10 ms, so a condition that changes without an event is looked at again).
+    /// </summary>
     internal static bool Pump(TarskNet net, Func<bool> done, int maxMs)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < maxMs)
+        while (true)
         {
             net.Update();
             if (done())
                 return true;
-            Thread.Sleep(1);
+            var left = maxMs - sw.ElapsedMilliseconds;
+            if (left <= 0)
+                return done();
+            net.WaitForGameThreadActions((int)Math.Min(left, 10));
         }
-        return done();
     }
 
     /// <summary>
@@ -86,45 +92,68 @@ public static class KestrelBench
     }
 
     /// <summary>
-    /// With <paramref name="sparsePings"/>, every session pings the others once in 5 s instead of the library's
+    /// <paramref name="sessions"/> hosts with <paramref name="clientsPerSession"/> clients each, every client
+    /// with one 32-byte reliable ping outstanding to its host, which echoes it. With
+    /// <paramref name="sparsePings"/>, every session pings the others once in 5 s instead of the library's
     /// interval: the clients' mesh of pings thinned out, to show what it costs beside a library whose clients
     /// talk to the server only. Not the library's timing; only asked for by name.
     /// </summary>
-    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned, bool sparsePings = false)
+    public static PingPongRun PingPong(int sessions, int clientsPerSession, int seconds, bool tuned, bool sparsePings = false)
     {
         var net = Start(tuned);
         if (sparsePings)
             NetConfig.sendPingIntervalMs = 5000;
         try
         {
-            var host = Host(net, clientCount + 1);
-            // In batches, as players come in a real game: a hundred joins in the same instant on a busy
-            // machine outlast the join time-out.
+            var hosts = new List<NetSession>();
             var clients = new List<NetSession>();
-            while (clients.Count < clientCount)
+            var byHost = new List<List<NetSession>>();
+            for (var h = 0; h < sessions; h++)
             {
-                for (var i = 0; i < 10 && clients.Count < clientCount; i++)
-                    clients.Add(Join(net, host));
-                if (!Pump(net, () => clients.TrueForAll(c => c.IsConnected()), 30000))
-                    break;
+                var host = Host(net, clientsPerSession + 1);
+                var mine = new List<NetSession>();
+                hosts.Add(host);
+                byHost.Add(mine);
+                // In batches, as players come in a real game: a hundred joins in the same instant on a busy
+                // machine outlast the join time-out.
+                while (mine.Count < clientsPerSession)
+                {
+                    var batch = new List<NetSession>();
+                    for (var i = 0; i < 10 && mine.Count < clientsPerSession; i++)
+                    {
+                        var c = Join(net, host);
+                        mine.Add(c);
+                        batch.Add(c);
+                    }
+                    clients.AddRange(batch);
+                    if (!Pump(net, () => batch.TrueForAll(c => c.IsConnected()), 30000))
+                        break;
+                }
             }
-            if (!Pump(net, () => Settled(host, clients), 120000))
-                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, "join did not settle: " + Unsettled(host, clients));
+            for (var h = 0; h < sessions; h++)
+            {
+                var (host, mine) = (hosts[h], byHost[h]);
+                if (!Pump(net, () => Settled(host, mine), 120000))
+                    return PingPongRun.Failed("join did not settle: " + Unsettled(host, mine));
+            }
             Pump(net, () => false, 500);
+            // Hosts echo; clients are timed by their index.
             var index = new Dictionary<NetSession, int>();
+            foreach (var h in hosts)
+                index[h] = -1;
             for (var i = 0; i < clients.Count; i++)
                 index[clients[i]] = i;
-            var sentAt = new long[clientCount];
+            var sentAt = new long[clients.Count];
             var rtts = new Samples(8 << 20);
             var payload = new byte[32];
             net.receivePacket += (session, from, _, _, data) =>
             {
-                if (session == host)
+                var i = index[session];
+                if (i < 0)
                 {
-                    host.SendR(from, PingType, data);
+                    session.SendR(from, PingType, data);
                     return;
                 }
-                var i = index[session];
                 var now = Stopwatch.GetTimestamp();
                 rtts.Add((now - sentAt[i]) * 1000.0 / Stopwatch.Frequency);
                 sentAt[i] = now;
@@ -142,16 +171,19 @@ public static class KestrelBench
             var allocated = GC.GetTotalAllocatedBytes(true);
             rtts.Recording = true;
             AllocationTypes.WindowStarts();
+            var cpu = Cpu.Seconds();
             var sw = Stopwatch.StartNew();
             Pump(net, () => false, seconds * 1000);
+            var elapsed = sw.Elapsed.TotalSeconds;
+            cpu = Cpu.Seconds() - cpu;
             AllocationTypes.WindowEnds();
             rtts.Recording = false;
-            var elapsed = sw.Elapsed.TotalSeconds;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             datagrams = Interlocked.Read(ref NetUdpSocket.statsSendDatagramsTotal) - datagrams;
             NetConfig.debugPacketsStats = false;
             var trips = Math.Max(1, rtts.Count);
-            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips);
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips,
+                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed);
         }
         finally
         {
@@ -191,14 +223,17 @@ public static class KestrelBench
             };
             NetConfig.debugPacketsStats = true;
             var wireBefore = (uint)NetUdpSocket.statsSendBytesTotal;
-            var sw = Stopwatch.StartNew();
             var block = new byte[chunk];
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            var gen2 = GC.CollectionCount(2);
+            var sw = Stopwatch.StartNew();
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 client.SendR(SendTarget.Server, ChunkType, block);
             var done = Pump(net, () => received >= totalBytes, 180000);
             var seconds = sw.Elapsed.TotalSeconds;
             var wire = (uint)NetUdpSocket.statsSendBytesTotal - wireBefore;
-            return new TransferRun(seconds, wire / (double)totalBytes, done ? "" : "incomplete: " + received + " bytes");
+            return new TransferRun(seconds, wire / (double)totalBytes, done ? "" : "incomplete: " + received + " bytes",
+                (GC.GetTotalAllocatedBytes(true) - allocated) / (1024.0 * 1024.0), GC.CollectionCount(2) - gen2);
         }
         finally
         {

@@ -3,14 +3,21 @@ using LiteNetLib;
 
 namespace Kestrel.Bench;
 
+/// <summary>
+/// LiteNetLib raising its events on its own receive threads (its unsynced events), so nothing here polls it
+/// and the benchmark's thread only waits: the figures are the library's, not a polling loop's.
+/// </summary>
 public static class LiteNetLibBench
 {
     private const string Key = "bench";
 
-    /// <summary>The library's own update period: its default, or 1 ms when tuned for latency.</summary>
+    /// <summary>
+    /// The library's own update period: its default, or, tuned for latency, 1 ms with every send followed by
+    /// its TriggerUpdate, the library's way to send at once.
+    /// </summary>
     private static NetManager Manager(EventBasedNetListener listener, bool tuned)
     {
-        var m = new NetManager(listener) { EnableStatistics = true };
+        var m = new NetManager(listener) { EnableStatistics = true, UnsyncedEvents = true };
         if (tuned)
             m.UpdateTime = 1;
         m.Start("127.0.0.1", "::1", 0);
@@ -23,96 +30,92 @@ public static class LiteNetLibBench
         return Manager(listener, tuned);
     }
 
-    private static void PollAll(NetManager server, List<NetManager> clients)
+    /// <summary>Both sides connected: the clients' peers and each server's list of them.</summary>
+    private static bool Connect(List<NetManager> servers, List<NetPeer> peers)
     {
-        server.PollEvents();
-        foreach (var c in clients)
-            c.PollEvents();
-    }
-
-    /// <summary>Both sides connected: the clients' peers and the server's list of them.</summary>
-    private static bool Connect(NetManager server, List<NetManager> clients, List<NetPeer> peers)
-    {
+        bool Done() => servers.Sum(s => s.ConnectedPeersCount) == peers.Count && peers.TrueForAll(p => p.ConnectionState == ConnectionState.Connected);
         var wait = Stopwatch.StartNew();
-        while ((peers.Exists(p => p.ConnectionState != ConnectionState.Connected) || server.ConnectedPeersCount < peers.Count)
-            && wait.ElapsedMilliseconds < 60000)
-        {
-            PollAll(server, clients);
-            Thread.Sleep(1);
-        }
-        return server.ConnectedPeersCount == peers.Count && peers.TrueForAll(p => p.ConnectionState == ConnectionState.Connected);
+        while (!Done() && wait.ElapsedMilliseconds < 60000)
+            Thread.Sleep(5);
+        return Done();
     }
 
-    private static void Pump(NetManager server, List<NetManager> clients, int ms)
+    public static PingPongRun PingPong(int sessions, int clientsPerSession, int seconds, bool tuned)
     {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < ms)
-        {
-            PollAll(server, clients);
-            Thread.Sleep(1);
-        }
-    }
-
-    public static PingPongRun PingPong(int clientCount, int seconds, bool tuned)
-    {
-        var serverListener = new EventBasedNetListener();
-        var server = Server(serverListener, tuned);
-        serverListener.NetworkReceiveEvent += (peer, reader, _, _) =>
-        {
-            peer.Send(reader.RawData, reader.Position, reader.AvailableBytes, DeliveryMethod.ReliableOrdered);
-            reader.Recycle();
-        };
+        var servers = new List<NetManager>();
         var clients = new List<NetManager>();
         var peers = new List<NetPeer>();
+        var clientCount = sessions * clientsPerSession;
         // Peers of different client managers compare equal (same server end point), so time by index.
         var sentAt = new long[clientCount];
         var rtts = new Samples(8 << 20);
         var payload = new byte[32];
         try
         {
-            for (var i = 0; i < clientCount; i++)
+            for (var s = 0; s < sessions; s++)
             {
-                var index = i;
-                var listener = new EventBasedNetListener();
-                var client = Manager(listener, tuned);
-                listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+                var serverListener = new EventBasedNetListener();
+                var server = Server(serverListener, tuned);
+                serverListener.NetworkReceiveEvent += (peer, reader, _, _) =>
                 {
+                    peer.Send(reader.RawData, reader.Position, reader.AvailableBytes, DeliveryMethod.ReliableOrdered);
                     reader.Recycle();
-                    var now = Stopwatch.GetTimestamp();
-                    rtts.Add((now - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
-                    sentAt[index] = now;
-                    peer.Send(payload, DeliveryMethod.ReliableOrdered);
+                    if (tuned)
+                        server.TriggerUpdate();
                 };
-                peers.Add(client.Connect("127.0.0.1", server.LocalPort, Key)!);
-                clients.Add(client);
+                servers.Add(server);
+                for (var c = 0; c < clientsPerSession; c++)
+                {
+                    var index = clients.Count;
+                    var listener = new EventBasedNetListener();
+                    var client = Manager(listener, tuned);
+                    listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+                    {
+                        reader.Recycle();
+                        var now = Stopwatch.GetTimestamp();
+                        rtts.Add((now - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
+                        sentAt[index] = now;
+                        peer.Send(payload, DeliveryMethod.ReliableOrdered);
+                        if (tuned)
+                            client.TriggerUpdate();
+                    };
+                    peers.Add(client.Connect("127.0.0.1", server.LocalPort, Key)!);
+                    clients.Add(client);
+                }
             }
-            if (!Connect(server, clients, peers))
-                return new PingPongRun(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, "not all connected");
-            Pump(server, clients, 500);
+            if (!Connect(servers, peers))
+                return PingPongRun.Failed("not all connected");
+            Thread.Sleep(500);
             for (var i = 0; i < peers.Count; i++)
             {
                 sentAt[i] = Stopwatch.GetTimestamp();
                 peers[i].Send(payload, DeliveryMethod.ReliableOrdered);
+                if (tuned)
+                    clients[i].TriggerUpdate();
             }
-            Pump(server, clients, 1000);
-            long Datagrams() => server.Statistics.PacketsSent + clients.Sum(c => c.Statistics.PacketsSent);
+            Thread.Sleep(1000);
+            long Datagrams() => servers.Sum(s => s.Statistics.PacketsSent) + clients.Sum(c => c.Statistics.PacketsSent);
             var datagrams = Datagrams();
             var allocated = GC.GetTotalAllocatedBytes(true);
             rtts.Recording = true;
+            var cpu = Cpu.Seconds();
             var sw = Stopwatch.StartNew();
-            Pump(server, clients, seconds * 1000);
-            rtts.Recording = false;
+            Thread.Sleep(seconds * 1000);
             var elapsed = sw.Elapsed.TotalSeconds;
+            cpu = Cpu.Seconds() - cpu;
+            rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             datagrams = Datagrams() - datagrams;
             var trips = Math.Max(1, rtts.Count);
-            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips);
+            return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips,
+                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed);
         }
         finally
         {
             foreach (var c in clients)
                 c.Stop();
-            server.Stop();
+            foreach (var s in servers)
+                s.Stop();
         }
     }
 
@@ -125,34 +128,37 @@ public static class LiteNetLibBench
         var serverListener = new EventBasedNetListener();
         var server = Server(serverListener, tuned);
         var received = 0L;
+        using var all = new ManualResetEventSlim();
         serverListener.NetworkReceiveEvent += (_, reader, _, _) =>
         {
-            received += reader.AvailableBytes;
+            if (Interlocked.Add(ref received, reader.AvailableBytes) >= totalBytes)
+                all.Set();
             reader.Recycle();
         };
         var client = Manager(new EventBasedNetListener(), tuned);
-        var clients = new List<NetManager> { client };
         try
         {
             var peer = client.Connect("127.0.0.1", server.LocalPort, Key)!;
-            if (!Connect(server, clients, [peer]))
+            if (!Connect([server], [peer]))
                 return new TransferRun(double.NaN, double.NaN, "not connected");
-            Pump(server, clients, 300);
+            Thread.Sleep(300);
             beforeTiming?.Invoke();
             const int chunk = 64 * 1024;
             var block = new byte[chunk];
             var wireBefore = server.Statistics.BytesSent + client.Statistics.BytesSent;
+            var allocated = GC.GetTotalAllocatedBytes(true);
+            var gen2 = GC.CollectionCount(2);
             var sw = Stopwatch.StartNew();
             for (var sent = 0; sent < totalBytes; sent += chunk)
                 peer.Send(block, DeliveryMethod.ReliableOrdered);
-            while (received < totalBytes && sw.ElapsedMilliseconds < 180000)
-            {
-                PollAll(server, clients);
-                Thread.Sleep(1);
-            }
+            if (tuned)
+                client.TriggerUpdate();
+            all.Wait(180000);
             var seconds = sw.Elapsed.TotalSeconds;
             var wire = server.Statistics.BytesSent + client.Statistics.BytesSent - wireBefore;
-            return new TransferRun(seconds, wire / (double)totalBytes, received >= totalBytes ? "" : "incomplete: " + received + " bytes");
+            var got = Interlocked.Read(ref received);
+            return new TransferRun(seconds, wire / (double)totalBytes, got >= totalBytes ? "" : "incomplete: " + got + " bytes",
+                (GC.GetTotalAllocatedBytes(true) - allocated) / (1024.0 * 1024.0), GC.CollectionCount(2) - gen2);
         }
         finally
         {

@@ -4,18 +4,24 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1, each at its defaults and tuned for
-/// latency (Kestrel's pause 1 ms, LiteNetLib's update time 1 ms), repeated in rounds that alternate the
-/// libraries: reliable ping-pong of 32-byte messages with 100 clients (round trips a second, the median and
-/// 99th percentile round trip, bytes allocated per round trip), and a 10 MB reliable transfer under 10 % real
+/// latency (Kestrel's pause 1 ms, LiteNetLib's update time 1 ms and a triggered update after each send),
+/// repeated in rounds that turn the order: reliable ping-pong of 32-byte messages with 100 clients in one
+/// session and in a match's sessions of 8 and 4 players, beside bare UDP sockets of the same shape (round
+/// trips a second, the median and 99th percentile round trip, processor time and bytes allocated per round
+/// trip, and the ratios between them taken within each round), and a 10 MB reliable transfer under 10 % real
 /// loss in a private network namespace (time, bytes on the wire per payload byte) and under Kestrel's own
-/// simulated loss; then Kestrel's round trips under a flood of malformed datagrams.
-/// "pingpong [CLIENTS] [SECONDS] [ROUNDS] [LIBRARY] [MODE]", "transfer [MB] [LOSS] [ROUNDS]" and "flood" run one part;
-/// "pingpong 100 5 3 \"\" sparse" sets tuned Kestrel beside itself with its clients' pings to each other thinned out;
+/// simulated loss; then Kestrel's round trips under a flood of malformed datagrams. No side polls: the
+/// benchmark's thread waits on the library's events.
+/// "pingpong [CLIENTS] [SECONDS] [ROUNDS] [SHAPE...]" (SHAPE "one" or players per session),
+/// "transfer [MB] [LOSS] [ROUNDS]" and "flood" run one part;
 /// "replay TRACE..." replays match traffic traces written by Marivel.Bench over both libraries.
 /// </summary>
 public static class Program
 {
     private static readonly (string name, bool tuned)[] Modes = [("defaults", false), ("tuned", true)];
+
+    /// <summary>All clients in one session, then a match's sessions of 8 and of 4 players.</summary>
+    private static readonly string[] DefaultShapes = ["one", "8", "4"];
 
     public static int Main(string[] args)
     {
@@ -44,7 +50,7 @@ public static class Program
                 Flood();
                 return 0;
             case "pingpong":
-                PingPong(Arg(1, 100), Arg(2, 5), Arg(3, 3), args.Length > 4 ? args[4] : "", args.Length > 5 ? args[5] : "");
+                PingPong(Arg(1, 100), Arg(2, 5), Arg(3, 3), args.Length > 4 ? args[4..] : DefaultShapes);
                 return 0;
             case "transfer":
                 Transfer(Arg(1, 10), Arg(2, 10), Arg(3, 3));
@@ -52,7 +58,7 @@ public static class Program
             case RealLoss.InsideCommand:
                 return InsideNamespace(Arg(1, 10), Arg(2, 10), Arg(3, 3));
             default:
-                PingPong(100, 5, 3);
+                PingPong(100, 5, 3, DefaultShapes);
                 Transfer(10, 10, 3);
                 Flood();
                 return 0;
@@ -65,66 +71,82 @@ public static class Program
             Console.WriteLine("Kestrel    " + r);
     }
 
-    private static void PingPong(int clients, int seconds, int rounds, string onlyLibrary = "", string onlyMode = "")
+    /// <summary>
+    /// Ping-pong in rounds, each round running every entry once in an order that turns from round to round,
+    /// so the ratios of two entries are taken between runs minutes apart at most. Shapes: "one" puts all
+    /// clients in one session (a full mesh for Kestrel, whose clients also reach each other, a star for the
+    /// others), a number N makes sessions of N players (a host and N-1 clients) as a match has.
+    /// </summary>
+    private static void PingPong(int clients, int seconds, int rounds, IReadOnlyList<string> shapes)
     {
-        var runs = new Dictionary<(string mode, string library), List<PingPongRun>>();
-        if (onlyMode == "sparse")
-            SparsePings(runs, clients, seconds, rounds);
-        foreach (var (mode, tuned) in Modes)
+        foreach (var shape in shapes)
         {
-            if (onlyMode.Length > 0 && onlyMode != mode)
-                continue;
-            for (var r = 0; r < rounds; r++)
-            {
-                // Alternate which library goes first, so neither always meets a machine warmed up by the other.
-                var kestrelFirst = r % 2 == 0;
-                for (var k = 0; k < 2; k++)
-                {
-                    var kestrel = (k == 0) == kestrelFirst;
-                    if (onlyLibrary.Length > 0 && !string.Equals(onlyLibrary, kestrel ? "Kestrel" : "LiteNetLib", StringComparison.OrdinalIgnoreCase))
-                        continue;
-                    var run = kestrel ? KestrelBench.PingPong(clients, seconds, tuned) : LiteNetLibBench.PingPong(clients, seconds, tuned);
-                    var library = kestrel ? "Kestrel" : "LiteNetLib";
-                    Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
-                    Collect(runs, (mode, library), run);
-                }
-            }
-        }
-        Console.WriteLine();
-        Console.WriteLine($"Reliable ping-pong, {clients} clients, 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
-        Console.WriteLine("mode      library      round trips/s          p50 ms                 p99 ms                   B/round trip      datagrams/round trip");
-        foreach (var ((mode, library), list) in runs)
-        {
-            Console.WriteLine(mode.PadRight(mode.Length < 10 ? 10 : mode.Length + 1) + library.PadRight(13) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
-                + Spread.Of(list.Select(x => x.p50), "F2").PadRight(23) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(25)
-                + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(18) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
-                + Failures(list.Select(x => x.failure)));
+            var players = shape == "one" ? clients + 1 : int.Parse(shape, CultureInfo.InvariantCulture);
+            if (players < 2)
+                throw new ArgumentException("a session needs at least 2 players: " + shape);
+            var perSession = players - 1;
+            var sessions = Math.Max(1, clients / perSession);
+            PingPongShape(sessions, perSession, seconds, rounds);
         }
     }
 
-    /// <summary>
-    /// Tuned runs in the same minutes: Kestrel as it is, Kestrel with its clients' pings to each other thinned
-    /// to one in 5 s ("tuned, pings 5 s"), and LiteNetLib, whose clients talk to the server only; the order
-    /// turns each round. Shows what the full mesh of pings costs beside a star.
-    /// </summary>
-    private static void SparsePings(Dictionary<(string mode, string library), List<PingPongRun>> runs, int clients, int seconds, int rounds)
+    private static void PingPongShape(int sessions, int perSession, int seconds, int rounds)
     {
-        (string mode, string library, Func<PingPongRun> run)[] entries =
-        [
-            ("tuned", "Kestrel", () => KestrelBench.PingPong(clients, seconds, true)),
-            ("tuned, pings 5 s", "Kestrel", () => KestrelBench.PingPong(clients, seconds, true, sparsePings: true)),
-            ("tuned", "LiteNetLib", () => LiteNetLibBench.PingPong(clients, seconds, true)),
-        ];
+        var entries = new List<(string mode, string library, Func<PingPongRun> run)>
+        {
+            ("defaults", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, false)),
+            ("defaults", "LiteNetLib", () => LiteNetLibBench.PingPong(sessions, perSession, seconds, false)),
+            ("tuned", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true)),
+            ("tuned", "LiteNetLib", () => LiteNetLibBench.PingPong(sessions, perSession, seconds, true)),
+            ("-", "raw UDP", () => RawUdpBench.PingPong(sessions, perSession, seconds)),
+        };
+        // One session of many: the clients' mesh of pings thinned out, the like-for-like figure beside a star.
+        if (sessions == 1)
+            entries.Insert(3, ("tuned, pings 5 s", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true, sparsePings: true)));
+        var runs = new Dictionary<(string mode, string library), List<PingPongRun>>();
         for (var r = 0; r < rounds; r++)
         {
-            for (var k = 0; k < entries.Length; k++)
+            for (var k = 0; k < entries.Count; k++)
             {
-                var (mode, library, make) = entries[(k + r) % entries.Length];
+                var (mode, library, make) = entries[(k + r) % entries.Count];
                 var run = make();
-                Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
+                Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.cpuPerRoundTripUs:F1} us CPU "
+                    + $"{run.cores:F2} cores {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
                 Collect(runs, (mode, library), run);
             }
         }
+        var clients = sessions * perSession;
+        Console.WriteLine();
+        Console.WriteLine(sessions == 1
+            ? $"Reliable ping-pong, {clients} clients in one session, 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds"
+            : $"Reliable ping-pong, {sessions} sessions of {perSession + 1} players ({clients} clients), 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
+        Console.WriteLine("mode              library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            B/round trip   datagrams/rt");
+        foreach (var ((mode, library), list) in runs)
+        {
+            Console.WriteLine(mode.PadRight(18) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
+                + Spread.Of(list.Select(x => x.p50), "F2").PadRight(20) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(20)
+                + Spread.Of(list.Select(x => x.cpuPerRoundTripUs), "F1").PadRight(20) + Spread.Of(list.Select(x => x.cores), "F2").PadRight(17)
+                + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(15) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
+                + Failures(list.Select(x => x.failure)));
+        }
+        Console.WriteLine("ratios, taken within each round; median [min–max]");
+        Console.WriteLine("pair                                        round trips/s        CPU per round trip   p50                  p99");
+        void Ratio(string name, (string, string) a, (string, string) b)
+        {
+            if (!runs.TryGetValue(a, out var x) || !runs.TryGetValue(b, out var y))
+                return;
+            string Of(Func<PingPongRun, double> f) => Spread.OfRatios(x.Select(f).ToList(), y.Select(f).ToList());
+            Console.WriteLine(name.PadRight(44) + Of(r => r.rate).PadRight(21) + Of(r => r.cpuPerRoundTripUs).PadRight(21)
+                + Of(r => r.p50).PadRight(21) + Of(r => r.p99));
+        }
+        foreach (var mode in new[] { "defaults", "tuned" })
+        {
+            Ratio($"Kestrel / LiteNetLib, {mode}", (mode, "Kestrel"), (mode, "LiteNetLib"));
+            Ratio($"Kestrel / raw UDP, {mode}", (mode, "Kestrel"), ("-", "raw UDP"));
+            Ratio($"LiteNetLib / raw UDP, {mode}", (mode, "LiteNetLib"), ("-", "raw UDP"));
+        }
+        Ratio("Kestrel pings 5 s / LiteNetLib, tuned", ("tuned, pings 5 s", "Kestrel"), ("tuned", "LiteNetLib"));
+        Ratio("Kestrel pings 5 s / raw UDP, tuned", ("tuned, pings 5 s", "Kestrel"), ("-", "raw UDP"));
     }
 
     private static void Transfer(int megabytes, int lossPercent, int rounds)
@@ -145,7 +167,7 @@ public static class Program
             {
                 var f = line.Split('|');
                 Collect(runs, (f[1], f[2], f[3]), new TransferRun(double.Parse(f[4], CultureInfo.InvariantCulture),
-                    double.Parse(f[5], CultureInfo.InvariantCulture), f[6]));
+                    double.Parse(f[5], CultureInfo.InvariantCulture), f[6], double.Parse(f[7], CultureInfo.InvariantCulture), double.Parse(f[8], CultureInfo.InvariantCulture)));
             }
         }
         // The library's own simulator, for comparison with the real drops; LiteNetLib's is not in its release package.
@@ -158,11 +180,12 @@ public static class Program
         Console.WriteLine($"Reliable transfer of {megabytes} MB in 64 KB messages, {lossPercent} % loss, {rounds} rounds; median [min–max] over rounds");
         if (realNote.Length > 0)
             Console.WriteLine(realNote);
-        Console.WriteLine("loss       mode      library      seconds                wire bytes per payload byte");
+        Console.WriteLine("loss       mode      library      seconds                wire bytes per payload byte   MB allocated           gen-2 collections");
         foreach (var ((loss, mode, library), list) in runs.OrderBy(e => e.Key.loss == "simulated" ? 1 : 0))
         {
             Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.seconds), "F2").PadRight(23)
-                + Spread.Of(list.Select(x => x.wirePerPayload), "F3") + Failures(list.Select(x => x.failure)));
+                + Spread.Of(list.Select(x => x.wirePerPayload), "F3").PadRight(30) + Spread.Of(list.Select(x => x.allocatedMB), "F1").PadRight(23)
+                + Spread.Of(list.Select(x => x.gen2), "F0") + Failures(list.Select(x => x.failure)));
         }
     }
 
@@ -182,7 +205,8 @@ public static class Program
                         RealLoss.Set(0);
                     var library = kestrel ? "Kestrel" : "LiteNetLib";
                     (realLoss > 0 ? Console.Out : Console.Error).WriteLine(string.Join('|', "RUN", lossName, mode, library, run.seconds.ToString("R", CultureInfo.InvariantCulture),
-                        run.wirePerPayload.ToString("R", CultureInfo.InvariantCulture), run.failure));
+                        run.wirePerPayload.ToString("R", CultureInfo.InvariantCulture), run.failure, run.allocatedMB.ToString("R", CultureInfo.InvariantCulture),
+                        run.gen2.ToString("R", CultureInfo.InvariantCulture)));
                     Collect(runs, (lossName, mode, library), run);
                 }
             }

@@ -8,8 +8,9 @@ namespace Marivel.Bench;
 
 /// <summary>
 /// Frames drawn in a real window (under Xvfb without a display), each scene beside bare raylib drawing the
-/// same geometry in the same window and the same minutes: every mesh part of the scene as the camera saw
-/// it, one raylib mesh draw each with raylib's default material, as a plain raylib program would. The two
+/// same visible scene in the same window and the same minutes, as a good plain raylib program would: each
+/// object's parts merged into one mesh per material, culled against the view, one raylib mesh draw each with
+/// raylib's default material. The two
 /// take turns of 40 frames so that the load of a shared machine falls on both alike. Scenes: the sea of a
 /// career (with the peak memory of a 3,000-frame run) and the ship test scene with every ship kind.
 /// </summary>
@@ -72,8 +73,11 @@ public static class FrameDrawBenchmark
         using var bare = BareScene.Snapshot(host.RenderWorld);
         double ours = 0, oursDrawing = 0, theirs = 0, oursCpu = 0, theirsCpu = 0;
         long calls = 0, triangles = 0, uniforms = 0;
+        var frameRatios = new List<double>();
+        var cpuRatios = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
+            double roundOurs = ours, roundOursCpu = oursCpu, roundTheirs = theirs, roundTheirsCpu = theirsCpu;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             timed.Elapsed = TimeSpan.Zero;
             var watch = Stopwatch.StartNew();
@@ -94,13 +98,22 @@ public static class FrameDrawBenchmark
             for (int f = 0; f < TurnFrames; f++) bare.DrawFrame();
             theirs += watch.Elapsed.TotalMilliseconds;
             theirsCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+            frameRatios.Add((ours - roundOurs) / (theirs - roundTheirs));
+            cpuRatios.Add((oursCpu - roundOursCpu) / (theirsCpu - roundTheirsCpu));
         }
         int n = Rounds * TurnFrames;
         Console.WriteLine($"{name}:");
         Console.WriteLine($"  ours: {ours / n:F2} ms a frame ({oursDrawing / n:F2} ms drawing, the rest the game), processor {oursCpu / n:F2} ms; {calls / n} draw calls, {triangles / n} triangles, {uniforms / n} uniform sets");
-        Console.WriteLine($"  bare raylib, same geometry: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles");
+        Console.WriteLine($"  bare raylib, merged per object and material, culled: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles");
         Console.WriteLine($"  ours drawing / bare: frame {oursDrawing / theirs:F2}");
-        Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}");
+        Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}; over the {Rounds} turns: frame {Spread(frameRatios)}, processor {Spread(cpuRatios)}");
+    }
+
+    /// <summary>The median and range of the turns' ratios.</summary>
+    private static string Spread(List<double> ratios)
+    {
+        var v = ratios.Where(double.IsFinite).OrderBy(x => x).ToList();
+        return v.Count == 0 ? "n/a" : $"{v[v.Count / 2]:F2} [{v[0]:F2}-{v[^1]:F2}]";
     }
 
     /// <summary>Times the drawing apart from the game's own step.</summary>
@@ -116,10 +129,15 @@ public static class FrameDrawBenchmark
         }
     }
 
-    /// <summary>The scene's mesh parts frozen where the screen's cameras saw them, drawn the plain raylib way.</summary>
+    /// <summary>
+    /// The scene frozen where the screen's cameras saw it, drawn as a good plain raylib program would: each
+    /// object's parts of one material merged into one mesh (its whole tree, as a ship's hull, deck, masts and
+    /// guns of one paint), culled against the camera's frustum, one raylib mesh draw per merged mesh with
+    /// raylib's default material.
+    /// </summary>
     private sealed unsafe class BareScene : IDisposable
     {
-        private readonly List<(Matrix4x4 view, Matrix4x4 projection, List<(Raylib_cs.Mesh mesh, Matrix4x4 transform)> parts)> views = new();
+        private readonly List<(Matrix4x4 view, Matrix4x4 projection, List<Raylib_cs.Mesh> parts)> views = new();
         private readonly List<Raylib_cs.Mesh> uploaded = new();
         private Raylib_cs.Material material;
         private Raylib_cs.Color sky;
@@ -127,70 +145,104 @@ public static class FrameDrawBenchmark
         public int DrawCalls { get; private set; }
         public int Triangles { get; private set; }
 
+        private sealed class Merge
+        {
+            public readonly List<Vector3> Positions = new();
+            public readonly List<Vector3> Normals = new();
+            public readonly List<Vector2> Uvs = new();
+            public Bounds Box;
+            public bool Any;
+        }
+
         public static BareScene Snapshot(RenderWorld world)
         {
             var scene = new BareScene { material = Raylib.LoadMaterialDefault() };
             var c = RenderSettings.skyboxHorizonColor;
             scene.sky = new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
-            var cache = new Dictionary<(Engine.Mesh, int), List<Raylib_cs.Mesh>>();
             foreach (var camera in world.Cameras.Where(c => c.isActiveAndEnabled && c.targetTexture is null).OrderBy(c => c.depth))
             {
-                var parts = new List<(Raylib_cs.Mesh, Matrix4x4)>();
-                scene.views.Add((camera.worldToCameraMatrix, camera.projectionMatrix, parts));
+                var merges = new Dictionary<(Engine.Transform root, Engine.Material material), Merge>();
                 foreach (var r in world.Renderers)
                 {
                     if (r is not MeshRenderer mr || !r.IsDrawnBy(camera) || mr.Mesh is not { } mesh) continue;
-                    var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+                    var toWorld = r.transform.localToWorldMatrix;
+                    var root = r.transform;
+                    while (root.parent is not null) root = root.parent;
                     int subs = Math.Min(mesh.subMeshCount, mr.sharedMaterials.Length);
                     for (int s = 0; s < subs; s++)
                     {
-                        if (!cache.TryGetValue((mesh, s), out var pieces)) cache[(mesh, s)] = pieces = scene.Upload(mesh, s);
-                        foreach (var p in pieces)
-                        {
-                            parts.Add((p, model));
-                            scene.DrawCalls++;
-                            scene.Triangles += p.TriangleCount;
-                        }
+                        if (mr.sharedMaterials[s] is not { } m) continue;
+                        if (!merges.TryGetValue((root, m), out var merge)) merges[(root, m)] = merge = new Merge();
+                        Append(merge, mesh, s, toWorld);
+                    }
+                }
+                var frustum = new Frustum(camera.worldToCameraMatrix * camera.projectionMatrix);
+                var parts = new List<Raylib_cs.Mesh>();
+                scene.views.Add((camera.worldToCameraMatrix, camera.projectionMatrix, parts));
+                foreach (var merge in merges.Values)
+                {
+                    if (!merge.Any || !frustum.Intersects(merge.Box)) continue;
+                    foreach (var piece in scene.Upload(merge))
+                    {
+                        parts.Add(piece);
+                        scene.DrawCalls++;
+                        scene.Triangles += piece.TriangleCount;
                     }
                 }
             }
             return scene;
         }
 
-        /// <summary>Unindexed pieces of at most 65,535 vertices, wound for OpenGL as our renderer winds them.</summary>
-        private List<Raylib_cs.Mesh> Upload(Engine.Mesh source, int submesh)
+        /// <summary>One sub-mesh's triangles in world space, unindexed, wound for OpenGL as our renderer winds them.</summary>
+        private static void Append(Merge merge, Engine.Mesh source, int submesh, Matrix4x4 toWorld)
         {
-            var pieces = new List<Raylib_cs.Mesh>();
             var v = source.vertices;
             var n = source.normals;
             var uv = source.uv;
             var tris = source.GetTriangles(submesh);
+            bool mirrored = toWorld.GetDeterminant() < 0f;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+                for (int k = 0; k < 3; k++)
+                {
+                    int src = tris[t + (mirrored || k == 0 ? k : 3 - k)];
+                    var p = Vector3.Transform(v[src], toWorld);
+                    var normal = n.Length == v.Length ? Vector3.Normalize(Vector3.TransformNormal(n[src], toWorld)) : Vector3.UnitY;
+                    merge.Positions.Add(p);
+                    merge.Normals.Add(normal);
+                    merge.Uvs.Add(uv.Length == v.Length ? uv[src] : Vector2.Zero);
+                    if (!merge.Any) merge.Box = new Bounds(p, Vector3.Zero);
+                    else merge.Box.Encapsulate(p);
+                    merge.Any = true;
+                }
+        }
+
+        /// <summary>Pieces of at most 65,535 vertices, the most one raylib mesh holds.</summary>
+        private List<Raylib_cs.Mesh> Upload(Merge merge)
+        {
+            var pieces = new List<Raylib_cs.Mesh>();
             const int perPiece = 21845;
-            for (int start = 0; start + 2 < tris.Length; start += perPiece * 3)
+            int total = merge.Positions.Count / 3;
+            for (int start = 0; start < total; start += perPiece)
             {
-                int count = Math.Min(perPiece, (tris.Length - start) / 3);
-                if (count == 0) break;
+                int count = Math.Min(perPiece, total - start);
                 var m = new Raylib_cs.Mesh { VertexCount = count * 3, TriangleCount = count };
                 m.Vertices = Raylib.New<float>((uint)(count * 9));
                 m.Normals = Raylib.New<float>((uint)(count * 9));
                 m.TexCoords = Raylib.New<float>((uint)(count * 6));
-                for (int t = 0; t < count; t++)
-                    for (int k = 0; k < 3; k++)
-                    {
-                        int src = tris[start + t * 3 + (k == 0 ? 0 : 3 - k)];
-                        int dst = t * 3 + k;
-                        var p = v[src];
-                        m.Vertices[dst * 3] = p.X;
-                        m.Vertices[dst * 3 + 1] = p.Y;
-                        m.Vertices[dst * 3 + 2] = p.Z;
-                        var normal = n.Length == v.Length ? n[src] : Vector3.UnitY;
-                        m.Normals[dst * 3] = normal.X;
-                        m.Normals[dst * 3 + 1] = normal.Y;
-                        m.Normals[dst * 3 + 2] = normal.Z;
-                        var c = uv.Length == v.Length ? uv[src] : Vector2.Zero;
-                        m.TexCoords[dst * 2] = c.X;
-                        m.TexCoords[dst * 2 + 1] = c.Y;
-                    }
+                for (int i = 0; i < count * 3; i++)
+                {
+                    int src = start * 3 + i;
+                    var p = merge.Positions[src];
+                    m.Vertices[i * 3] = p.X;
+                    m.Vertices[i * 3 + 1] = p.Y;
+                    m.Vertices[i * 3 + 2] = p.Z;
+                    var normal = merge.Normals[src];
+                    m.Normals[i * 3] = normal.X;
+                    m.Normals[i * 3 + 1] = normal.Y;
+                    m.Normals[i * 3 + 2] = normal.Z;
+                    m.TexCoords[i * 2] = merge.Uvs[src].X;
+                    m.TexCoords[i * 2 + 1] = merge.Uvs[src].Y;
+                }
                 Raylib.UploadMesh(ref m, false);
                 pieces.Add(m);
                 uploaded.Add(m);
@@ -212,7 +264,7 @@ public static class FrameDrawBenchmark
                 Rlgl.LoadIdentity();
                 Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
                 Rlgl.EnableDepthTest();
-                foreach (var (mesh, transform) in parts) Raylib.DrawMesh(mesh, material, transform);
+                foreach (var mesh in parts) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.MatrixMode(MatrixMode.Projection);
                 Rlgl.PopMatrix();

@@ -19,7 +19,14 @@ if (args.Length > 0 && args[0] == "draw")
     return 0;
 }
 
-// "frames" draws the sea and the ship test scene in a window, each beside bare raylib drawing the same geometry;
+// "hitch [FRAMES]" times every frame of the career's sea from its first in a window and lists the slow ones.
+if (args.Length > 0 && args[0] == "hitch")
+{
+    HitchBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+    return 0;
+}
+
+// "frames" draws the sea and the ship test scene in a window, each beside bare raylib drawing the same visible scene merged and culled;
 // "frames sea" or "frames ships" draws only one of them.
 if (args.Length > 0 && args[0] == "frames")
 {

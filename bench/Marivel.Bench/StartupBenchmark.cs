@@ -46,6 +46,9 @@ public static class StartupBenchmark
             double menuFrame = Lap(phase);
             Console.WriteLine($"start-up to the first main-menu frame: {total.Elapsed.TotalMilliseconds + processStart:F0} ms from process start ({processStart:F0} ms before Main's first line)");
             Console.WriteLine($"  window, shaders and font {window:F0} ms; engine host {hostMade:F0} ms; game registrations {registered:F0} ms; start scene built {startScene:F0} ms");
+            using (var self = Process.GetCurrentProcess())
+                Console.WriteLine($"  processor time of the process to here {self.TotalProcessorTime.TotalMilliseconds:F0} ms (every thread); methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; "
+                    + $"{RenderCounters.ShaderBuilds} programs built in {RenderCounters.Milliseconds(RenderCounters.ShaderBuildTicks):F0} ms, {RenderCounters.TextureUploads} textures uploaded in {RenderCounters.Milliseconds(RenderCounters.TextureUploadTicks):F0} ms");
             Console.WriteLine($"  {frames} frames until the main menu is loaded {toMenu:F0} ms (the first of them {firstFrame:F0} ms); the menu's first frame {menuFrame:F0} ms");
         }
         finally

@@ -96,7 +96,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 bool dynamic = entry.Version >= 0;
                 Release(entry);
                 entry.Dynamic = dynamic;
+                long started = RenderCounters.Now();
                 Upload(mesh, entry);
+                RenderCounters.MeshUploads++;
+                RenderCounters.MeshUploadTicks += RenderCounters.Now() - started;
             }
             entry.Version = mesh.version;
         }

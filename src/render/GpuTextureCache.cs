@@ -36,7 +36,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         if (entry.Version != texture.version)
         {
             Release(entry);
+            long started = RenderCounters.Now();
             entry.Texture = Upload((EngineTexture2D)texture);
+            RenderCounters.TextureUploads++;
+            RenderCounters.TextureUploadTicks += RenderCounters.Now() - started;
             entry.Version = texture.version;
         }
         return entry.Texture.Id == 0 ? WhiteTexture : entry.Texture;
@@ -92,6 +95,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             result = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
+        else if (texture.filterMode == FilterMode.Trilinear && MipChain(texture.PixelData, texture.width, texture.height) is { } chain)
+        {
+            fixed (byte* levels = chain.bytes)
+            {
+                var image = new Image
+                {
+                    Data = levels, Width = texture.width, Height = texture.height, Mipmaps = chain.levels, Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                result = Raylib.LoadTextureFromImage(image);
+            }
+            SetSampling(result, texture);
+            return result;
+        }
         else
         {
             fixed (Color32* pixels = texture.PixelData)
@@ -125,10 +141,59 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return image;
     }
 
+    /// <summary>
+    /// A power-of-two texture's smaller levels made here, each texel the four above it averaged as a pair of
+    /// rows, each mean rounded (as the software rasterizer's own generation rounds, so the levels are the same
+    /// bytes), all levels one after the other down to 1x1. The driver's own mipmap generation costs a software
+    /// rasterizer a pass it builds on first use (a third of a second at sea's first frames); these textures
+    /// are small, so the levels cost next to nothing here. Null for other sizes, which the driver does.
+    /// </summary>
+    internal static (byte[] bytes, int levels)? MipChain(Color32[] pixels, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width & (width - 1)) != 0 || (height & (height - 1)) != 0 || pixels.Length != width * height) return null;
+        int levels = 1, total = width * height;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h;
+        }
+        var bytes = new byte[total * 4];
+        var top = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        top.CopyTo(bytes);
+        int from = 0, to = width * height * 4, fw = width, fh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
+            for (int y = 0; y < th; y++)
+            {
+                int y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
+                for (int x = 0; x < tw; x++)
+                {
+                    int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
+                    int a = from + (y0 * fw + x0) * 4, b = from + (y0 * fw + x1) * 4, c = from + (y1 * fw + x0) * 4, d = from + (y1 * fw + x1) * 4;
+                    int o = to + (y * tw + x) * 4;
+                    for (int k = 0; k < 4; k++) bytes[o + k] = (byte)((((bytes[a + k] + bytes[b + k] + 1) >> 1) + ((bytes[c + k] + bytes[d + k] + 1) >> 1) + 1) >> 1);
+                }
+            }
+            from = to;
+            to += tw * th * 4;
+            fw = tw;
+            fh = th;
+        }
+        return (bytes, levels);
+    }
+
     private static void ApplySampling(RlTexture texture, EngineTexture source)
     {
         if (texture.Id == 0) return;
         if (source.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(&texture);
+        SetSampling(texture, source);
+    }
+
+    private static void SetSampling(RlTexture texture, EngineTexture source)
+    {
+        if (texture.Id == 0) return;
         Raylib.SetTextureFilter(texture, source.filterMode switch
         {
             FilterMode.Point => TextureFilter.Point,

@@ -239,6 +239,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     {
         var vs = Path.Combine(folder, vertexFile);
         var fs = Path.Combine(folder, fragmentFile);
+        long started = RenderCounters.Now();
+        RenderCounters.ShaderBuilds++;
+        try
+        {
+            return CompileFiles(name, vertexFile, fragmentFile, vs, fs, fragmentDefines, vertexDefines);
+        }
+        finally
+        {
+            RenderCounters.ShaderBuildTicks += RenderCounters.Now() - started;
+        }
+    }
+
+    private Raylib_cs.Shader CompileFiles(string name, string vertexFile, string fragmentFile, string vs, string fs, string? fragmentDefines, string? vertexDefines)
+    {
         Raylib_cs.Shader program = default;
         string? fragmentSource = null;
         if (File.Exists(vs) && File.Exists(fs))
