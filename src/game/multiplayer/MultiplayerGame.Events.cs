@@ -70,9 +70,10 @@ public partial class MultiplayerGame
     /// <summary>The match's session is gone; a client that lost the host mid-match goes back to base.</summary>
     public void Event_destroyedSession(NetSession destroyedSession, SessionDestroyCause cause, int customParam)
     {
-        if (session is null) return;
-        if (destroyedSession != session) return;
         EngineLog.Info("Game received Event_destroyedSession cause=" + cause + " customParam=" + customParam);
+        // The front object carries one session at a time; a session of another identity being destroyed
+        // still means ours is no longer usable.
+        if (destroyedSession != session) EngineLog.Error("Game (destroyedSession != session)");
         session = null;
         switch (cause)
         {
@@ -185,13 +186,16 @@ public partial class MultiplayerGame
     /// <summary>Clears the match before a rematch; settings, players, teams, factions and ships stay.</summary>
     public void ResetAllOnRestart()
     {
+        // A rematch is a match of its own for the web server: its score goes under a new master-server id,
+        // or the server would answer "already counted" for the first match's id.
+        masterServerSessionID = masterServerSessionKey = 0;
+        if (isServer && session?.GetSessionInfo() is { masterServerSessionID: not 0 }) session.RequestNewMasterServerSessionID();
         recvStream = new NetByteStream();
         sendStream = new NetByteStream();
         loadingLevel = levelLoaded = gameStarted = racingStarted = false;
         applicationIsQuiting = playerDisconnectedBeforeGameStarted = disconnectedFromServer = showingWaitForOtherPlayersInfo = false;
         holdRand = holdReefRand = 0;
         lastPlayerPositionPacketNum = lastAIPositionPacketNum = 0;
-        masterServerSessionID = masterServerSessionKey = 0;
         allPlayersOnStart = null;
         lastControlledShip = null;
         startingLastPackedTime = lastEventsPacketTime = float.NegativeInfinity;
