@@ -136,13 +136,13 @@ public partial class MultiplayerGame
 
     private void Receive_SetThrowBarrel(int from, NetByteStream s)
     {
-        var ship = EventShip(from, s);
+        var ship = ShipsManager.FindMultiplayerShip((eParty)s.ReadInt(), s.ReadInt());
         var pos = s.ReadVector3();
         var rot = s.ReadQuaternion();
         int barrelID = s.ReadInt();
         bool extra = s.ReadBool(), oil = s.ReadBool();
         if (ship is null || !Finite(pos) || !Finite(rot)) return;
-        ship.OnRemoteThrowBarrel(pos, Quaternion.Normalize(rot), barrelID, extra, oil);
+        ReplayThrowBarrel(from, ship, pos, Quaternion.Normalize(rot), barrelID, extra, oil);
     }
 
     private void Receive_OnShipRespawn(int from, NetByteStream s)

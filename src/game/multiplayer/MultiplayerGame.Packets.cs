@@ -221,7 +221,7 @@ public partial class MultiplayerGame
         bool ai = s.ReadBool();
         string text = s.ReadString();
         if (p is null || text.Length == 0 || (ai && from != serverPlayerNum)) return;
-        PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false);
+        PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false, from);
     }
 
     public bool SendPlayerEventsForClientPacket()
