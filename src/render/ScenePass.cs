@@ -705,15 +705,22 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>A text's glyphs, into the pass's own quads: the very corners, colours and texture places raylib's batch would get.</summary>
     private void AddTextQuads(TextMesh t)
     {
-        var model = t.transform.localToWorldMatrix;
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
+        AddTextQuads(t, lineHeight, 0f);
+        // Bold: each glyph a second time, a stroke's fraction to the right.
+        if (t.fontStyle == FontStyle.Bold) AddTextQuads(t, lineHeight, lineHeight * 0.045f);
+    }
+
+    private void AddTextQuads(TextMesh t, float lineHeight, float shift)
+    {
+        var model = t.transform.localToWorldMatrix;
         float scale = lineHeight / font.Font.BaseSize;
         var color = ToRl(t.color);
         string text = t.text;
         uint texture = font.Font.Texture.Id;
         foreach (var line in t.Lines)
         {
-            float penX = line.x;
+            float penX = line.x + shift;
             for (int k = line.start; k < line.start + line.length; k++)
             {
                 char c = text[k];

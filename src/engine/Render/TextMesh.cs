@@ -32,6 +32,9 @@ public sealed class TextMesh : Component
     public float lineSpacing { get => spacing; set => Set(ref spacing, value); }
     public Color color { get; set; } = Color.white;
 
+    /// <summary>Bold stands a text out (a player's own row); it does not change the text's measured size.</summary>
+    public FontStyle fontStyle { get; set; } = FontStyle.Normal;
+
     /// <summary>A switched-off text is kept and measured but not drawn, as a switched-off renderer.</summary>
     public bool enabled { get; set; } = true;
 

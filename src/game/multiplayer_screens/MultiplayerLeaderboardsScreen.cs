@@ -24,12 +24,14 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
     public TextMesh?[] gamesCntValues = Array.Empty<TextMesh?>();
     public Color ourScoreFontColor = new(1f, 0f, 0f, 1f);
+    public FontStyle ourScoreFontStyle = FontStyle.Bold;
     public GameObject? scrollPeriodPrevButton, scrollPeriodNextButton;
     public MultiplayerWWW? request;
     public int currLeaderboardType = Total;
     public bool currPlayersLeaderboard = true;
     public int currPastPeriod, currPastPeriodMin, currPastPeriodMax;
     public Color normalFontColor = Color.black;
+    public FontStyle normalFontStyle = FontStyle.Normal;
     public bool normalFontInitialized;
     public uint[] currAccountsIds = Array.Empty<uint>();
 
@@ -40,6 +42,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (!normalFontInitialized && positionsValues.Length > 0 && positionsValues[0].IsAlive())
         {
             normalFontColor = positionsValues[0]!.color;
+            normalFontStyle = positionsValues[0]!.fontStyle;
             normalFontInitialized = true;
         }
         ClearRows();
@@ -205,26 +208,28 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         {
             if (i >= rows.Length)
             {
-                foreach (var column in new[] { positionsValues, playerNamesValues, pointsValues, gamesCntValues }) Cell(column, i, "", normalFontColor);
+                foreach (var column in new[] { positionsValues, playerNamesValues, pointsValues, gamesCntValues }) Cell(column, i, "", normalFontColor, normalFontStyle);
                 continue;
             }
             var r = rows[i];
             currAccountsIds[i] = r.account_id;
-            var colour = own != 0 && r.account_id == own ? ourScoreFontColor : normalFontColor;
+            bool ours = own != 0 && r.account_id == own;
+            var (colour, style) = ours ? (ourScoreFontColor, ourScoreFontStyle) : (normalFontColor, normalFontStyle);
             string name = MultiplayerScreenTexts.PeerText(r.playerName);
-            Cell(playerNamesValues, i, players ? name : MultiplayerConfig.ClanTag(name), colour);
+            Cell(playerNamesValues, i, players ? name : MultiplayerConfig.ClanTag(name), colour, style);
             bool ranked = r.position != 0;
-            Cell(positionsValues, i, ranked ? Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, r.position.ToString(CultureInfo.InvariantCulture)) : none, colour);
-            Cell(pointsValues, i, ranked ? r.points.ToString(CultureInfo.InvariantCulture) : none, colour);
-            Cell(gamesCntValues, i, ranked ? r.gamesCnt.ToString(CultureInfo.InvariantCulture) : none, colour);
+            Cell(positionsValues, i, ranked ? Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, r.position.ToString(CultureInfo.InvariantCulture)) : none, colour, style);
+            Cell(pointsValues, i, ranked ? r.points.ToString(CultureInfo.InvariantCulture) : none, colour, style);
+            Cell(gamesCntValues, i, ranked ? r.gamesCnt.ToString(CultureInfo.InvariantCulture) : none, colour, style);
         }
     }
 
-    private static void Cell(TextMesh?[] column, int i, string text, Color colour)
+    private static void Cell(TextMesh?[] column, int i, string text, Color colour, FontStyle style)
     {
         if (i >= column.Length || !column[i].IsAlive()) return;
         column[i]!.text = text;
         column[i]!.color = colour;
+        column[i]!.fontStyle = style;
         column[i]!.gameObject.SendMessage("TextChanged", null, false);
     }
 }

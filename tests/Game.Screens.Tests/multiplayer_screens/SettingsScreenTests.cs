@@ -315,7 +315,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void RowsShowTheRankingWithTheOwnRowInItsColourAndTheRestEmpty()
+    public void RowsShowTheRankingWithTheOwnRowInItsColourAndBoldAndTheRestEmpty()
     {
         var board = Leaderboards();
         BoardPost().Finish("<SCORE_PLAYER>ACCOUNT_ID=5,NAME=" + CloudSave_Utils.EncodeBase64("Jack") + ",POSITION=1,GAMES_CNT=30,POINTS=900</SCORE_PLAYER>");
@@ -328,6 +328,11 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((none, none, none), (board.positionsValues[1]!.text, board.pointsValues[1]!.text, board.gamesCntValues[1]!.text));
         Assert.Equal(board.ourScoreFontColor, board.positionsValues[1]!.color);
         Assert.Equal(board.normalFontColor, board.positionsValues[0]!.color);
+        Assert.All(new[] { board.positionsValues, board.playerNamesValues, board.pointsValues, board.gamesCntValues }, column =>
+        {
+            Assert.Equal(FontStyle.Bold, column[1]!.fontStyle);
+            Assert.Equal(FontStyle.Normal, column[0]!.fontStyle);
+        });
         Assert.All(board.playerNamesValues.Skip(2), c => Assert.Equal("", c!.text));
 
         board.OnClickScoreLine(0);
