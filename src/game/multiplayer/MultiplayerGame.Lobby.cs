@@ -101,6 +101,13 @@ public partial class MultiplayerGame
         string ships = s.ReadString();
         bool ready = s.ReadBool();
         int rand = s.ReadInt();
+        var parsed = new List<MultiplayerShipInfo>();
+        if (ships.Length <= PlayerRecordLimits.MaxSelectedShipsTextLength) ParseSelectedShips(ships, parsed);
+        if (PlayerRecordLimits.Exceeded(name, clanTag, ip, ships, parsed) is { } why)
+        {
+            EngineLog.Warning(RefusedPacketLine + (int)MatchPacket.SetPlayerInfo + " from " + from + ": " + why);
+            return;
+        }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
     }
 
