@@ -124,13 +124,12 @@ public partial class MultiplayerGame
         RemovePlayer(playerID);
         if (!isServer) return;
         EngineLog.Info("  sending OnRemovedPlayer " + playerID);
-        Begin().Write((int)playerID);
-        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayer);
+        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayer, new NumberPacket { value = playerID });
         SendPlayerInfo();
         TellMenuPlayersChanged();
     }
 
-    private void Receive_OnRemovedPlayer(int from, NetByteStream s) => RemovePlayer(s.ReadInt());
+    private void Receive_OnRemovedPlayer(NumberPacket p) => RemovePlayer(p.value);
 
     private void RemovePlayer(int playerID)
     {
@@ -164,18 +163,15 @@ public partial class MultiplayerGame
             localPlayer.isPaused = paused;
             localPlayer.setPausedTimeUnscaled = Time.unscaledTime;
         }
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(paused);
-        SendR(SendTarget.Others, MatchPacket.ApplicationPause);
+        SendR(SendTarget.Others, MatchPacket.ApplicationPause, new NumberAndFlagPacket { value = localPlayerNum, flag = paused });
     }
 
     protected override void OnApplicationFocus(bool focus) => EngineLog.Info("MutiplayerGame: OnApplicationFocus " + focus);
 
-    private void Receive_ApplicationPause(int from, NetByteStream s)
+    private void Receive_ApplicationPause(NumberAndFlagPacket packet)
     {
-        int num = s.ReadInt();
-        bool paused = s.ReadBool();
+        int num = packet.value;
+        bool paused = packet.flag;
         var p = FindPlayer(num);
         if (p is null) return;
         p.isPaused = paused;

@@ -27,21 +27,15 @@ public partial class MultiplayerGame
     /// <summary>The throw as the others replay it: the position without the floating origin in x and z.</summary>
     public void OnThrowBarrel(Ship ship, Vector3 posRelative, Quaternion rot, int id, bool extra, bool oil)
     {
-        ShipHeader(ship);
-        sendStream.Write(posRelative);
-        sendStream.Write(rot);
-        sendStream.Write(id);
-        sendStream.Write(extra);
-        sendStream.Write(oil);
-        SendR(SendTarget.Others, MatchPacket.SetThrowBarrel);
+        SendR(SendTarget.Others, MatchPacket.SetThrowBarrel, new ThrowBarrelPacket
+        {
+            party = (int)ShipParty(ship), shipID = ship.multiplayerID, pos = posRelative, rot = rot, barrelID = id, extra = extra, oil = oil,
+        });
     }
 
     public void OnExplodedBarrelTrap(BarrelTrap barrel, bool bumWater)
     {
-        var w = Begin();
-        w.Write(barrel.GetMultiplayerID());
-        w.Write(bumWater);
-        SendR(SendTarget.Others, MatchPacket.SetDestroyedBarrelTrap);
+        SendR(SendTarget.Others, MatchPacket.SetDestroyedBarrelTrap, new BarrelExplodedPacket { barrelID = barrel.GetMultiplayerID(), bumWater = bumWater });
     }
 
     /// <summary>A peer speaks for its own ships; for the computer ships only the host does.</summary>
