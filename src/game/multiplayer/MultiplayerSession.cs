@@ -318,6 +318,14 @@ public partial class MultiplayerSession : GameBehaviour
 
     public void OnBackFromStartScreen() => StartCoroutine(BackFromStartScreen());
 
+    /// <summary>
+    /// Where the menu's back leads: the main menu when the player came from there, the career's sea when from
+    /// the sea. A match left for the menu keeps the way the menu was first entered.
+    /// </summary>
+    public static string backLevel = LoadingLevel.levelGame;
+
+    public static void EnteredFrom(string level) => backLevel = level;
+
     private IEnumerator BackFromStartScreen()
     {
         if (insideBackFromStartScreen) yield break;
@@ -325,7 +333,7 @@ public partial class MultiplayerSession : GameBehaviour
         Player.BackFromMulti(eBackFromMulti.BackFromSessionMenu, eMultiGameType.eMultiGameTypeNone);
         MUI_Fade.Out(1f);
         yield return new WaitForSeconds(1f);
-        LoadingLevel.LoadLevel(LoadingLevel.levelGame, true);
+        LoadingLevel.LoadLevel(backLevel, true);
         insideBackFromStartScreen = false;
     }
 
