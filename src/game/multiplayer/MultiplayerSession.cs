@@ -192,6 +192,7 @@ public partial class MultiplayerSession : GameBehaviour
         ShowScreen(infoScreen, stateUI);
         infoText = info;
         Call(infoScreen, "Show", info);
+        Call(infoScreen, "SetButton", stateUI == UIState.infoChangePlayerName ? MultiplayerInfoScreen.ChooseNameKey : MultiplayerInfoScreen.BackKey);
     }
 
     public void SwitchToInfoScreen(UIState stateUI, string info, MultiSessionState stateSession)

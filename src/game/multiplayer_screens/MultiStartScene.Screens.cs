@@ -60,7 +60,8 @@ public static partial class MultiStartScene
             s.session = session;
             s.infoText = text;
         });
-        Button(t, "Back", "tBack", new Vector3(0f, -1.5f, 0f), new Vector2(2.4f, 0.6f), screen, nameof(info.OnBack));
+        var back = Button(t, "Back", MultiplayerInfoScreen.BackKey, new Vector3(0f, -1.5f, 0f), new Vector2(3.6f, 0.6f), screen, nameof(info.OnBack));
+        info.buttonText = back.GetComponentInChildren<Translate>(true);
         return screen;
     }
 

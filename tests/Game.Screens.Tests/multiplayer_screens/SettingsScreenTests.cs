@@ -99,6 +99,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(UIState.infoChangePlayerName, menu.Menu.GetCurrentUIState());
         Assert.Equal(Trl.GetFormat(MultiplayerSettingsScreen.TooShortKey, "4"), menu.Menu.GetInfoText());
         Assert.Equal(0, NamePosts());
+        // The notice's one button leads on to the name, and says so.
+        var button = menu.Menu.infoScreen!.transform.Find("Back")!.GetComponentInChildren<TextMesh>()!;
+        Assert.Equal(Trl.Get(MultiplayerInfoScreen.ChooseNameKey), button.text);
 
         menu.Menu.infoScreen!.GetComponent<MultiplayerInfoScreen>()!.OnBack();
         menu.Step();
