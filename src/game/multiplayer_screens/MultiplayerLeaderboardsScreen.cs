@@ -18,6 +18,9 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     public TextMesh? leaderboardTypeText;
     public TextMesh? leaderboardSwitchButtonText;
     public TextMesh? playerNameColumLabelText;
+
+    /// <summary>Under the rows: the request under way, or why the rows are empty.</summary>
+    public TextMesh? statusText;
     public GameObject? scrollPrevButton, scrollNextButton;
     public TextMesh?[] positionsValues = Array.Empty<TextMesh?>();
     public TextMesh?[] playerNamesValues = Array.Empty<TextMesh?>();
@@ -45,8 +48,15 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
             normalFontStyle = positionsValues[0]!.fontStyle;
             normalFontInitialized = true;
         }
-        ClearRows();
         UpdateLeaderboardType();
+        Request();
+    }
+
+    /// <summary>The rows of the last choice go at once: they belong to it, not to the one being asked for.</summary>
+    protected void Request()
+    {
+        ClearRows();
+        SetText(statusText, Trl.Get(MultiplayerScreenTexts.AskingServerKey));
         RequestCurrLeaderboard();
     }
 
@@ -97,7 +107,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         currLeaderboardType = type;
         currPastPeriod = 0;
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnNextPeriodLeaderboard()
@@ -105,7 +115,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (Busy || currLeaderboardType != Monthly || currPastPeriod == 0) return;
         currPastPeriod = currPastPeriod == currPastPeriodMax ? 0 : NextMonth(currPastPeriod);
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnPrevPeriodLeaderboard()
@@ -113,7 +123,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (Busy || currLeaderboardType != Monthly || currPastPeriod == currPastPeriodMin) return;
         currPastPeriod = currPastPeriod == 0 ? currPastPeriodMax : PrevMonth(currPastPeriod);
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnSwitchPlayersClans()
@@ -180,6 +190,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         request = null;
         currPastPeriodMin = pastMin;
         currPastPeriodMax = pastMax;
+        SetText(statusText, "");
         FillRows(rows, currPlayersLeaderboard);
     }
 
@@ -187,6 +198,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     {
         request = null;
         EngineLog.Info(ErrorLine + code);
+        SetText(statusText, MultiplayerScreenTexts.RequestFailedText(code));
     }
 
     protected void ClearRows()

@@ -279,6 +279,57 @@ public sealed class SettingsScreenTests : IDisposable
     private string BoardField(string key) => BoardPost().Form.First(f => f.Key == key).Value;
 
     [Fact]
+    public void AServerThatCannotBeReachedIsSaidOnTheBoardAndTheOldRowsGo()
+    {
+        var board = Leaderboards();
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.AskingServerKey), board.statusText!.text);
+        BoardPost().Finish("<LEADERBOARDTOTAL><SCORE_PLAYER>ACCOUNT_ID=9,NAME=" + CloudSave_Utils.EncodeBase64("Anne") + ",POSITION=1,GAMES_CNT=3,POINTS=90</SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.Equal("", board.statusText.text);
+
+        board.OnNextLeaderboard();
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+        // The request layer tries once more before it gives up.
+        BoardPost().Finish(null);
+        menu.Step(5);
+        BoardPost().Finish(null);
+        menu.Step(2);
+
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey), board.statusText.text);
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+    }
+
+    [Fact]
+    public void TheScoresSayWhenTheServerCannotBeReached()
+    {
+        menu.Menu.OnShowPlayerScoreScreen();
+        menu.Step(2);
+        var score = menu.Menu.playerScoreScreen!.GetComponent<MultiplayerPlayerScoreScreen>()!;
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.AskingServerKey), score.statusText!.text);
+        ScorePost().Finish(null);
+        menu.Step(5);
+        ScorePost().Finish(null);
+        menu.Step(2);
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey), score.statusText.text);
+    }
+
+    [Fact]
+    public void TheClanViewOfAPlayerWithoutAClanListsNoCaptainsName()
+    {
+        var board = Leaderboards();
+        BoardPost().Finish("<LEADERBOARDTOTAL><SCORE_PLAYER>ACCOUNT_ID=9,NAME=" + CloudSave_Utils.EncodeBase64("Anne") + ",POSITION=1,GAMES_CNT=3,POINTS=90</SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.Equal("Anne", board.playerNamesValues[0]!.text);
+
+        board.OnSwitchPlayersClans();
+        menu.Step(2);
+        BoardPost().Finish("<LEADERBOARDTOTAL>");
+        menu.Step(2);
+
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+    }
+
+    [Fact]
     public void TheMonthlyRankingStepsThroughThePastMonthsTheServerHas()
     {
         var board = Leaderboards();
