@@ -13,6 +13,9 @@ public struct PlayerInfoPacket : IMatchPacket
     public bool isReady;
     public int holdRand;
 
+    /// <summary>The web server's statement of the sender's own account and clan; "" from older games and in the host's relays.</summary>
+    public string accountStatement;
+
     public void Fields<F>(ref F f) where F : struct, IPacketFields
     {
         f.Int(ref networkNum);
@@ -26,6 +29,7 @@ public struct PlayerInfoPacket : IMatchPacket
         f.Text(ref selectedShips);
         f.Bool(ref isReady);
         f.Int(ref holdRand);
+        f.TrailingText(ref accountStatement);
     }
 }
 

@@ -51,6 +51,8 @@ public partial class MultiplayerGame
         {
             networkNum = player.networkNum, name = player.name, clanId = player.clanId, clanTag = player.clanTag, accountUID = player.accountUID,
             publicIP = player.publicIP, party = (int)player.party, team = team, selectedShips = ships, isReady = player.isReady, holdRand = (int)player.holdRand,
+            // Only the host checks statements, and only the owner's own: a relayed one would let others replay it.
+            accountStatement = player == localPlayer && !isServer ? CloudSave_UserSession.logged_account_statement : "",
         });
     }
 
@@ -86,12 +88,35 @@ public partial class MultiplayerGame
             (r.networkNum, r.name, r.clanId, r.clanTag, r.accountUID, r.publicIP, r.party, r.team, r.selectedShips, r.isReady, r.holdRand);
         var parsed = new List<MultiplayerShipInfo>();
         if (ships.Length <= PlayerRecordLimits.MaxSelectedShipsTextLength) ParseSelectedShips(ships, parsed);
-        if (PlayerRecordLimits.Exceeded(name, clanTag, ip, ships, parsed) is { } why)
+        string? tooLong = r.accountStatement.Length > AccountStatement.MaxLength ? "account statement of " + r.accountStatement.Length + " characters" : null;
+        if ((tooLong ?? PlayerRecordLimits.Exceeded(name, clanTag, ip, ships, parsed)) is { } why)
         {
             EngineLog.Warning(RefusedPacketLine + (int)MatchPacket.SetPlayerInfo + " from " + from + ": " + why);
             return;
         }
+        // The host believes a peer's own account and clan only on the web server's word; without it the
+        // player plays without an account: not listed, not bannable, in no clan.
+        bool own = isServer && from == num && num != localPlayerNum;
+        if (own && account != 0 && !AccountStatement.Holds(r.accountStatement, account, clanId, DateTimeOffset.UtcNow))
+            (account, clanId, clanTag) = (0u, 0u, "");
+        else if (own && account == 0) (clanId, clanTag) = (0u, "");
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
+        if (own) RefuseIfNotAllowed(num, account, clanId);
+    }
+
+    /// <summary>
+    /// Once the account and clan are known for sure, a banned account or a player outside the two clans of a
+    /// clans-only game is sent away, whatever its join request declared.
+    /// </summary>
+    private void RefuseIfNotAllowed(int num, uint account, uint clanId)
+    {
+        bool banned = account != 0 && Player.IsNetBannedPlayerID(account);
+        bool outOfClans = gameConfig.clansOnlyGame && (clanId == 0 || !CanPlayerJoinClansOnlyGame(account, clanId));
+        if (!banned && !outOfClans) return;
+        EngineLog.Info("Refusing player " + num + (banned ? ": banned account " + account : ": not of the game's clans"));
+        RemovePlayerFromSessionByHost(num);
+        var peer = session?.GetPlayerByID((short)num);
+        if (peer is not null) session!.RemovePlayer(peer, SessionDestroyCause.DestroyCalled);
     }
 
     public void SetPlayerInfo(int networkNum, string name, uint clanId, string clanTag, uint accountUID, string publicIP, int party, int team,

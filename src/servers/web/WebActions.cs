@@ -28,6 +28,7 @@ public sealed partial class WebActions
         verified = new VerifiedLogins(clock, options.VerifiedFor);
         limiter = new LoginLimiter(clock, options.LoginsPerMinutePerAddress, options.FailuresPerAccount);
         unknownAccountHash = hasher.Hash("unknown account");
+        statements = CreateStatements();
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,

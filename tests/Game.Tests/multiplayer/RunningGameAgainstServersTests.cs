@@ -28,13 +28,20 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
     private readonly System.Diagnostics.Process web;
-    private readonly string webAddress, pin;
+    private readonly string webAddress, pin, statementKey;
     private readonly HttpClient client;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
     public RunningGameAgainstServersTests()
     {
         Directory.CreateDirectory(folder);
+        // The server signs account statements with the key it finds in its data folder; the games know its public half.
+        Directory.CreateDirectory(Path.Combine(folder, "web"));
+        using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+        {
+            File.WriteAllText(Path.Combine(folder, "web", "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
+            statementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
+        }
         // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
         var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60))
             ?? throw new InvalidOperationException("the web server did not start in time");
@@ -127,6 +134,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
             "--web", webAddress, "--pin", pin, "--mail", mail, "--password", Password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
+            "--config", AccountStatement.KeySetting + "=" + statementKey,
         };
         args.AddRange(more);
         var p = new PeerProcess(args.ToArray());
