@@ -144,7 +144,7 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
         {
             if (!BoxShows(Trl.Get(ClanScreen.GenericOKKey)) && !BoxShows(Trl.Get(ClanScreen.GenericErrorKey))) return false;
             Say("INVITED " + BoxText());
-            Menu.OnMessageBoxOK();
+            Menu!.OnMessageBoxOK();
             Menu.OnBackToStartScreen();
             return true;
         });
@@ -154,7 +154,7 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
             if (BoxShows(Trl.GetFormat("tNetInviteToClanReplyAccepted", options.InviteName)))
             {
                 Say("ANSWER " + BoxText());
-                Menu.OnMessageBoxOK();
+                Menu!.OnMessageBoxOK();
                 return true;
             }
             if (!Pause(2f)) return false;
@@ -213,7 +213,7 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
     {
         if (!BoxShows(Trl.Get(ClanScreen.GenericOKKey)) && !BoxShows(Trl.Get(ClanScreen.GenericErrorKey))) return false;
         Say("JOINED " + MultiplayerConfig.ClanTag(CloudSave_UserSession.logged_clan_tag) + " " + BoxText());
-        Menu.OnMessageBoxOK();
+        Menu!.OnMessageBoxOK();
         return true;
     }
 

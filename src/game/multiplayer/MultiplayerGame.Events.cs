@@ -8,6 +8,14 @@ public partial class MultiplayerGame
 {
     public const string DisconnectedFromServerKey = "tNetDisconnedtedFromServerInGame";
     public const string PlayerLeftKey = "tNetPlayerLeftInGame";
+    public const string PlayerLostKey = "tNetPlayerLostInGame";
+
+    /// <summary>
+    /// Teams of players whose connection timed out during the match. From here nobody can tell a player who
+    /// left without a word from a cut between the two sides, where the other side sees this one vanish the
+    /// same way: a side that wins only by such an absence does not claim the win.
+    /// </summary>
+    public readonly List<(int networkNum, MultiplayerTeam team)> lostWithoutGoodbye = new();
 
     private TarskNet? registeredOn;
 
@@ -121,7 +129,10 @@ public partial class MultiplayerGame
     public void Event_playerDisconnected(NetSession s, short playerID, SessionDestroyCause cause)
     {
         if (s != session) return;
-        RemovePlayer(playerID);
+        bool lost = cause == SessionDestroyCause.ConnectionToServerTimeout;
+        if (lost && levelLoaded && FindPlayer(playerID) is { } p && p != localPlayer && !IsPlayerVictoryDefeatOrDraw(p))
+            lostWithoutGoodbye.Add((playerID, p.team));
+        RemovePlayer(playerID, lost);
         if (!isServer) return;
         EngineLog.Info("  sending OnRemovedPlayer " + playerID);
         SendR(SendTarget.Others, MatchPacket.OnRemovedPlayer, new NumberPacket { value = playerID });
@@ -129,16 +140,21 @@ public partial class MultiplayerGame
         TellMenuPlayersChanged();
     }
 
-    private void Receive_OnRemovedPlayer(NumberPacket p) => RemovePlayer(p.value);
+    private void Receive_OnRemovedPlayer(NumberPacket p) => RemovePlayer(p.value, false);
 
-    private void RemovePlayer(int playerID)
+    /// <summary>Whether an opponent of this player vanished by a lost connection, which may as well have been a cut.</summary>
+    public bool OpponentLostWithoutGoodbye(MultiplayerPlayer player) =>
+        lostWithoutGoodbye.Exists(l => l.networkNum != player.networkNum
+            && (gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale || l.team != player.team));
+
+    private void RemovePlayer(int playerID, bool lost)
     {
         var p = FindPlayer(playerID);
         if (p is not null && p != localPlayer)
         {
             if (levelLoaded)
             {
-                string text = Trl.GetFormat(PlayerLeftKey, GetNameWithClan(p));
+                string text = Trl.GetFormat(lost ? PlayerLostKey : PlayerLeftKey, GetNameWithClan(p));
                 Mission_UI.MessageInfo(text, IsPlayerVictoryDefeatOrDraw(localPlayer) ? 2f : 4f, true);
             }
             ShipsManager.RemovePartyShips(p.party);
@@ -220,5 +236,6 @@ public partial class MultiplayerGame
         receivedOutsideAllowedAreaLeftTime = -1f;
         pvpAvoidingTimeSum = 0f;
         lastPvPAvoidingAllEnemies = false;
+        lostWithoutGoodbye.Clear();
     }
 }
