@@ -63,6 +63,26 @@ public static class AccountStatement
         return false;
     }
 
+    /// <summary>
+    /// The clan the server states for that account, when the statement is the server's, still valid and of that
+    /// account; null otherwise. A game whose clan changed since its statement sends a clan of its own, and the
+    /// server's word is the one that counts.
+    /// </summary>
+    public static uint? StatedClan(string? statement, uint account, DateTimeOffset nowUtc)
+    {
+        string? why = "none";
+        uint clan = 0;
+        if (!string.IsNullOrEmpty(statement) && statement.Length <= MaxLength)
+        {
+            var parts = statement.Split('.');
+            why = parts.Length == 5 && uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out clan)
+                ? Refusal(statement, account, clan, nowUtc, Key()) : "not a statement";
+        }
+        if (why is null) return clan;
+        if (!string.IsNullOrEmpty(statement)) EngineLog.Warning(RefusedLine + why + " for account " + account);
+        return null;
+    }
+
     /// <summary>The same check against a key given here rather than the game's settings.</summary>
     public static bool HoldsUnder(string publicKey, string? statement, uint account, uint clan, DateTimeOffset nowUtc)
     {

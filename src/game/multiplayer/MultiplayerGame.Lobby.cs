@@ -97,9 +97,12 @@ public partial class MultiplayerGame
         // The host believes a peer's own account and clan only on the web server's word; without it the
         // player plays without an account: not listed, not bannable, in no clan.
         bool own = isServer && from == num && num != localPlayerNum;
-        if (own && account != 0 && !AccountStatement.Holds(r.accountStatement, account, clanId, DateTimeOffset.UtcNow))
-            (account, clanId, clanTag) = (0u, 0u, "");
-        else if (own && account == 0) (clanId, clanTag) = (0u, "");
+        if (own)
+        {
+            uint? stated = account == 0 ? null : AccountStatement.StatedClan(r.accountStatement, account, DateTimeOffset.UtcNow);
+            if (stated is null) (account, clanId, clanTag) = (0u, 0u, "");
+            else if (stated != clanId) (clanId, clanTag) = (stated.Value, "");
+        }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
         if (own) RefuseIfNotAllowed(num, account, clanId);
     }

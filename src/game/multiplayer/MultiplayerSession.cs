@@ -114,6 +114,7 @@ public partial class MultiplayerSession : GameBehaviour
         if (instance != this) return;
         Player.StepMultiplayerFairnessRating();
         MultiplayerConfig.SetupKestrelConfig();
+        MultiplayerWWW.RefreshAccountStatement();
         if (isComingBackFromMultiplayerMission)
         {
             isComingBackFromMultiplayerMission = false;

@@ -85,6 +85,9 @@ public sealed partial class WebActions
         return made;
     }
 
+    /// <summary>A fresh statement of the account as it is now, for a game whose clan changed since it logged in.</summary>
+    public const string StatementAction = "Multi_GetAccountStatement";
+
     /// <summary>The login's statement of its account and clan, for the host of the player's next matches.</summary>
     private string StatementItem(Account account) => Reply.Item("ACCOUNT_STATEMENT", statements.Issue(account.Id, account.ClanId));
 }

@@ -61,6 +61,7 @@ public sealed partial class WebActions
             ["Multi_SetReceivedPlayerMessage"] = SetReceivedPlayerMessage,
             ["Multi_InviteToClanReply"] = InviteToClanReply,
         };
+        accountActions[StatementAction] = (_, account) => StatementItem(account);
     }
 
     private DateTime UtcNow => clock.GetUtcNow().UtcDateTime;

@@ -37,7 +37,6 @@ public sealed class AccountStatementTests : IDisposable
         { "a forged one", t => Statement(t.forger, 40, 7, Later) },
         { "an expired one", t => Statement(t.server, 40, 7, DateTimeOffset.UtcNow.AddSeconds(-1)) },
         { "another account's", t => Statement(t.server, 41, 7, Later) },
-        { "another clan's", t => Statement(t.server, 40, 8, Later) },
         { "one with its signature cut", t => Statement(t.server, 40, 7, Later)[..^4] },
         { "one of another version", t => "2" + Statement(t.server, 40, 7, Later)[1..] },
     };
@@ -78,6 +77,18 @@ public sealed class AccountStatementTests : IDisposable
         Claim(m, Statement(server, 40, 7, Later));
 
         Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 7)));
+    }
+
+    [Fact]
+    public void TheServersWordOnTheClanCountsOverTheRecords()
+    {
+        using var m = new MatchPeers(2);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+
+        Claim(m, Statement(server, 40, 8, Later));
+
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 8 && g.FindPlayer(2)!.clanTag == "")));
     }
 
     [Fact]
