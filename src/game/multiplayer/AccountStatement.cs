@@ -26,7 +26,10 @@ public static class AccountStatement
     private static string? keyText;
     private static ECDsa? key;
 
-    /// <summary>The server's public key (SubjectPublicKeyInfo in Base64): the environment's, else the game configuration's.</summary>
+    /// <summary>
+    /// The server's public key (SubjectPublicKeyInfo in Base64url, which a configuration line keeps whole): the
+    /// environment's, else the game configuration's.
+    /// </summary>
     public static string PublicKeyText()
     {
         if (keyForTests is not null) return keyForTests;
@@ -44,7 +47,7 @@ public static class AccountStatement
         try
         {
             var k = ECDsa.Create();
-            k.ImportSubjectPublicKeyInfo(Convert.FromBase64String(text), out _);
+            k.ImportSubjectPublicKeyInfo(FromBase64Url(text) ?? throw new FormatException("not Base64"), out _);
             key = k;
         }
         catch (Exception e) when (e is FormatException or CryptographicException)
@@ -87,7 +90,7 @@ public static class AccountStatement
     public static bool HoldsUnder(string publicKey, string? statement, uint account, uint clan, DateTimeOffset nowUtc)
     {
         using var k = ECDsa.Create();
-        k.ImportSubjectPublicKeyInfo(Convert.FromBase64String(publicKey), out _);
+        k.ImportSubjectPublicKeyInfo(FromBase64Url(publicKey) ?? throw new FormatException("not Base64"), out _);
         return Refusal(statement, account, clan, nowUtc, k) is null;
     }
 

@@ -25,8 +25,8 @@ public sealed class AccountStatements
         this.lifetime = lifetime;
     }
 
-    /// <summary>The public key as the games take it: its SubjectPublicKeyInfo in Base64.</summary>
-    public string PublicKey => Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
+    /// <summary>The public key as the games take it: its SubjectPublicKeyInfo in Base64url, whole in a configuration line.</summary>
+    public string PublicKey => Base64Url(key.ExportSubjectPublicKeyInfo());
 
     public string Issue(uint account, uint clan)
     {

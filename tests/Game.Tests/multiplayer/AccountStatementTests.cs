@@ -80,6 +80,15 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     [Fact]
+    public void TheBuiltInKeySurvivesTheConfigurationFileWhole()
+    {
+        using var host = GameTestHost.Create();
+        string key = GameConfig.GetConfigValue(AccountStatement.KeySetting);
+        Assert.True(key.Length > 80, key);
+        Assert.False(AccountStatement.HoldsUnder(key, Statement(server, 40, 7, Later), 40, 7, DateTimeOffset.UtcNow), "another server's statement");
+    }
+
+    [Fact]
     public void TheServersWordOnTheClanCountsOverTheRecords()
     {
         using var m = new MatchPeers(2);

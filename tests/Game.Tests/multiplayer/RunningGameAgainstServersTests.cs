@@ -40,7 +40,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
         {
             File.WriteAllText(Path.Combine(folder, "web", "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
-            statementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
+            statementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         }
         // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
         var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60))
