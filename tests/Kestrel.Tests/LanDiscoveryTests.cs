@@ -132,7 +132,7 @@ public sealed class LanDiscoveryTests
         rig.Net.lanDiscoveryFound += _ => found++;
         rig.Net.DiscoverSessionOnLAN(Params(), (_, _) => false, null);
         Announce(gameID, (version << 16) | 1);
-        Thread.Sleep(20);
+        Assert.True(rig.StepInPlaceUntil(() => rig.Log.Count("ParseReceivedData: #1 received from") > 0, 5000), "the announcement was read");
         rig.Loop.Run(3000);
         Assert.Empty(timeouts);
         rig.Loop.Run(30);

@@ -255,6 +255,7 @@ public sealed class SocketAndConfigTests
         NetUdpSocket_Generic.Initialize();
         var receiver = NetUdpSocket.CreateSocket(0, false, false);
         using var stranger = new Stranger();
+        using var probe = new Stranger();
         int closedPort;
         using (var gone = new Stranger())
             closedPort = gone.Port;
@@ -265,12 +266,12 @@ public sealed class SocketAndConfigTests
             Assert.False(more, "nothing waits");
             // The answer to this datagram, a port unreachable, waits on the receiver's socket before the others.
             receiver.Send([9], 1, new NetEndPoint("127.0.0.1", closedPort));
-            Thread.Sleep(50);
+            Assert.True(probe.Settle(p => receiver.Send([7], 1, new NetEndPoint("127.0.0.1", p)), TimeSpan.FromSeconds(5)), "the send to the closed port crossed the loopback");
             var port = receiver.GetLocalPort();
             stranger.Send([], port);
             stranger.Send([1, 2, 3], port);
             Assert.True(receiver.SystemSocket!.Poll(TimeSpan.FromSeconds(5), System.Net.Sockets.SelectMode.SelectRead));
-            Thread.Sleep(50);
+            Assert.True(probe.Settle(p => stranger.Send([7], p), TimeSpan.FromSeconds(5)), "both datagrams arrived");
             var lengths = new List<int>();
             for (var i = 0; i < 10; i++)
             {

@@ -41,9 +41,7 @@ public sealed class ServerProcessTests : IDisposable
             new("Action", "Register"), new("Hash", WebServerOptions.defaultGameHash), new("Mail", "ada@b.c"),
             new("Password", ServerHarness.Md5("secret")), new("Newsletter", "0"), new("DeviceId", "d"),
         ]).Send();
-        var clock = Stopwatch.StartNew();
-        while (!request.isDone && clock.Elapsed < Patience) host.Step();
-        Assert.True(request.isDone, "no answer in time");
+        WebWait.StepUntil(host.Host, () => request.isDone, "no answer in time", Patience);
         return request;
     }
 

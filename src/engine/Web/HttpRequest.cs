@@ -101,6 +101,9 @@ public sealed class HttpRequest : CustomYieldInstruction
 
     internal bool IsReadyToComplete => abortRequested || ResponseArrived;
 
+    /// <summary>The network side's work, once sent; its end is the answer's arrival.</summary>
+    internal Task? Response => work;
+
     /// <summary>Starts the request; returns it so a routine can write <c>yield return HttpRequest.Get(url).Send();</c>.</summary>
     public HttpRequest Send()
     {

@@ -24,6 +24,22 @@ internal sealed class HttpRequestPump : IFrameHook
 
     public void Add(HttpRequest request) => pending.Add(request);
 
+    /// <summary>
+    /// Waits until the answer of one pending request has arrived, at most <paramref name="patience"/>; returns at
+    /// once when none is pending or one is ready. For hosts stepped over real sockets, which then step when there
+    /// is something to complete rather than after a guessed pause.
+    /// </summary>
+    internal void WaitForAnyResponse(TimeSpan patience)
+    {
+        var answers = new List<Task>(pending.Count);
+        foreach (var request in pending)
+        {
+            if (request.IsReadyToComplete || request.Response is null) return;
+            answers.Add(request.Response);
+        }
+        if (answers.Count > 0) Task.WaitAny(answers.ToArray(), patience);
+    }
+
     public void OnFrameStart(EngineHost host)
     {
         if (pending.Count == 0) return;

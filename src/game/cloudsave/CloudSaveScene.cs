@@ -137,6 +137,7 @@ public static class CloudSaveScene
         var reset = ScreenParts.Button("ResetPasswordButton", "tCloudForgotPassword", new Vector3(3.4f, -2.85f, -0.2f), ButtonSize, t, 26);
         var info = ScreenParts.Button("InfoButton", "tCloudInfoButton", new Vector3(4.6f, 3.1f, -0.2f), new Vector2(0.6f, 0.6f), t);
         ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Login.OnClickBack));
+        back.AddComponent<MUI_backButton>();
         ScreenParts.CallOnClick(main, panel, nameof(CloudSave_Screen_Login.OnClickLogin));
         ScreenParts.CallOnClick(reset, panel, nameof(CloudSave_Screen_Login.OnClickResetPassword));
         ScreenParts.CallOnClick(info, panel, nameof(CloudSave_Screen_Login.OnClickShowInfo));
@@ -163,6 +164,7 @@ public static class CloudSaveScene
         var line = InfoLine(panel.transform, 0.2f);
         var back = ScreenParts.Button("BackButton", "tBack", new Vector3(0f, -1.9f, -0.2f), ButtonSize, panel.transform);
         ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Login.OnClickBack));
+        back.AddComponent<MUI_backButton>();
         return panel.AddComponent<CloudSave_Screen_Login>(s => s.infoMessage = line);
     }
 
@@ -261,6 +263,7 @@ public static class CloudSaveScene
         ScreenParts.CallOnClick(export, panel, nameof(CloudSave_Screen_Menu.OnClickExport));
         ScreenParts.CallOnClick(import, panel, nameof(CloudSave_Screen_Menu.OnClickImport));
         ScreenParts.CallOnClick(back, panel, nameof(CloudSave_Screen_Menu.OnClickBack));
+        back.AddComponent<MUI_backButton>();
         ScreenParts.CallOnClick(settings, panel, nameof(CloudSave_Screen_Menu.OnClickSettings));
         ScreenParts.CallOnClick(setPassword, panel, nameof(CloudSave_Screen_Menu.OnClickSetPassword));
         ScreenParts.CallOnClick(logout, panel, nameof(CloudSave_Screen_Menu.OnClickLogout));
@@ -291,6 +294,8 @@ public static class CloudSaveScene
         return (button, cover);
     }
 
+    private const string BackName = "BackButton";
+
     private static GameObject[] Buttons(GameObject panel, float y, params (string name, string labelKey, string handler)[] buttons)
     {
         var made = new GameObject[buttons.Length];
@@ -300,6 +305,8 @@ public static class CloudSaveScene
         {
             made[i] = ScreenParts.Button(buttons[i].name, buttons[i].labelKey, new Vector3(x + i * gap, y, -0.2f), new Vector2(width, 0.62f), panel.transform, 26);
             ScreenParts.CallOnClick(made[i], panel, buttons[i].handler);
+            // The back key answers a screen as its way back (or its no) does.
+            if (buttons[i].name is BackName or "NoButton") made[i].AddComponent<MUI_backButton>();
         }
         return made;
     }

@@ -41,6 +41,8 @@ public sealed partial class GameConfig
     public string serverUrl_Fenlark = "";
     public string serverUrl_WindowsStore = "";
     public string serverUrl_Steam = "";
+    /// <summary>The desktop build outside any store asks in a folder of its own, not in the phones' one.</summary>
+    public string serverUrl_Linux = "";
 
     private static void ResetDownloads()
     {
@@ -73,6 +75,7 @@ public sealed partial class GameConfig
         if (Platform.macOsStandalone) return EditionUrl(serverUrl_OSX, "OSX");
         if (Platform.androidFenlark) return EditionUrl(serverUrl_Fenlark, "Fenlark");
         if (Platform.winStore) return EditionUrl(serverUrl_WindowsStore, "WindowsStore");
+        if (Platform.linuxStandalone) return EditionUrl(serverUrl_Linux, "Linux");
         return EditionUrl(serverUrl, "Android");
     }
 

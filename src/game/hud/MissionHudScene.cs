@@ -207,9 +207,10 @@ public static class MissionHudScene
 
     private static GameObject PauseScreen(Transform root, GameObject hub, GameObject layer)
     {
-        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6f, 4.6f), root);
+        var screen = ScreenParts.Panel("PauseScreen", new Vector3(0f, 0f, -1f), new Vector2(6.8f, 4.6f), root);
         var t = screen.transform;
         screen.AddComponent<Pause>();
+        screen.AddComponent<PauseButtonRows>(r => r.buttonNames = PauseRowButtons);
         ScreenParts.Text("Title", "tPaused", new Vector3(0f, 1.75f, -0.2f), 48, ScreenParts.Wood, t, translated: true);
         var tip = ScreenParts.Text("Tip", "tUITipsPaused", new Vector3(0f, 0.85f, -0.2f), 24, ScreenParts.Ink, t, translated: true);
         tip.gameObject.AddComponent<ShowGameCondition>(c =>
@@ -252,6 +253,10 @@ public static class MissionHudScene
     /// <summary>Distance between the buttons of the pause screen's row: their frames keep a gap.</summary>
     public const float PauseRowStep = 2f;
 
+    /// <summary>The pause screen's small buttons in reading order; those that show fill its rows evenly.</summary>
+    public static readonly string[] PauseRowButtons =
+        { "GuideButton", "KeysButton", "CustomColorFXButton", "AdsConsentButton", SeaControlsBuilder.PauseExitButtonName };
+
     /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
     public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
     {
@@ -264,7 +269,7 @@ public static class MissionHudScene
     /// <summary>The ads consent window opens from the pause screen, where an ad network asks for consent at all.</summary>
     private static void AdsConsentButton(GameObject screen, GameObject hub)
     {
-        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(2.2f, -1.95f, -0.2f), new Vector2(1.4f, 0.42f), screen.transform, 20);
+        var button = ScreenParts.Button("AdsConsentButton", "tAdsConsentButton", new Vector3(0f, -1.9f, -0.2f), new Vector2(1.75f, 0.5f), screen.transform, 20);
         ScreenParts.CallOnClick(button, screen, nameof(Pause.PauseOff));
         ScreenParts.CallOnClick(button, hub, nameof(Mission_UI.ShowAdsConsentWindow));
         button.AddComponent<ShowGameCondition>(c =>

@@ -71,7 +71,7 @@ public sealed partial class Mission_UI
         yield return new WaitForSeconds(leaveFadeTime - 0.01f);
         startingMulti = false;
         Map.StartMulti();
-        MultiplayerSession.EnteredFrom(LoadingLevel.levelGame);
+        MultiplayerSession.backLevel = LoadingLevel.levelGame;
         LoadingLevel.LoadLevel(LoadingLevel.levelMultiplayer, false);
     }
 

@@ -5,7 +5,7 @@ namespace Marivel;
 
 /// <summary>
 /// The status plate of one ship: five bars (left and right hull, crew, front and back sails), its flag and
-/// a text with the type name and the speed, or in a match the owner and a ping warning. The HUD keeps one
+/// a text with her name (the type name for another's ship) and the speed, or in a match the owner and a ping warning. The HUD keeps one
 /// for the player's ship and one for the current target; fleet rows bind theirs to a ship or a record.
 /// </summary>
 public class Ship_HP_bar : GameBehaviour
@@ -172,13 +172,17 @@ public class Ship_HP_bar : GameBehaviour
         int type = s.manifest?.typeID ?? 0;
         if (playerShip)
         {
-            SetText(ShipData.GetTypeName(type) + "\n" + s.GetSpeedKNString() + " kn");
+            SetText(OwnShipTitle(s.manifest, type) + "\n" + s.GetSpeedKNString() + " kn");
         }
         else if (enemyShip)
         {
             UpdateTargetText(s, type, game);
         }
     }
+
+    /// <summary>The captain knows her own ship by name; a ship without one goes by her type.</summary>
+    public static string OwnShipTitle(Manifest? m, int type) =>
+        string.IsNullOrWhiteSpace(m?.myName) ? ShipData.GetTypeName(type) : m!.myName;
 
     private void UpdateTargetText(Ship s, int type, MultiplayerGame? game)
     {

@@ -134,7 +134,7 @@ public sealed partial class MainMenu : GameBehaviour
             map.SetActive(false);
         }
         Map.StartMulti();
-        MultiplayerSession.EnteredFrom(LoadingLevel.levelMainMenu);
+        MultiplayerSession.backLevel = LoadingLevel.levelMainMenu;
         LoadingLevel.LoadLevel(LoadingLevel.levelMultiplayer, true);
     }
 

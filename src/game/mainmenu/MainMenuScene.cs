@@ -49,6 +49,7 @@ public static partial class MainMenuScene
         LanguageScreen(menu, main);
         OptionsScreen(menu, main);
         CreditsScreen(menu, main);
+        MultiplayerDescription(menu, main);
         NewLanguageScreen(menu, main);
         CloudConflictMessage(menu, main);
         CloudButton(menu, main);
@@ -98,7 +99,8 @@ public static partial class MainMenuScene
         }
         for (int i = 0; i < 5; i++)
             ScreenParts.Block("SunPath" + i, Glow, new Vector3(3.9f + (i % 2) * 0.2f, -0.75f - i * 0.32f, SeaZ - 0.1f), new Vector3(1.5f - i * 0.2f, 0.06f, 0.05f), art);
-        Ship(art, new Vector3(-5.1f, -0.95f, ArtZ), 0.9f);
+        // The near ship keeps above the button row and inside a 4:3 screen.
+        Ship(art, new Vector3(-4.3f, -0.62f, ArtZ), 0.6f);
         Ship(art, new Vector3(6.1f, -0.62f, ArtZ), 0.35f);
     }
 
@@ -155,7 +157,6 @@ public static partial class MainMenuScene
         ScreenParts.Text("Subtitle", "tMainMenuSubtitle", new Vector3(0f, 1.7f, 0f), 34, ScreenParts.Parchment, t, translated: true);
         ScreenParts.Block("TitleRule", ScreenParts.Brass, new Vector3(0f, 1.35f, 0f), new Vector3(4.6f, 0.03f, 0.05f), t);
         ScreenParts.CallOnClick(ScreenParts.Button("PlayButton", "tPlay", Vector3.Zero, new Vector2(3.4f, 0.9f), t, 48), root, nameof(MainMenu.OnStartGame));
-        ScreenParts.CallOnClick(ScreenParts.Button("MultiplayerButton", "tMultiplayer", new Vector3(0f, -2.1f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnMultiplayer));
         ScreenParts.CallOnClick(ScreenParts.Button("ExitButton", "tExit", new Vector3(0f, -2.95f, 0f), new Vector2(2.4f, 0.62f), t), root, nameof(MainMenu.OnExit));
         // The cloud controller writes the account's state here after every scene load and request.
         var centre = new GameObject("Anchor Center");
@@ -166,9 +167,9 @@ public static partial class MainMenuScene
 
     private static void VersionTexts(MainMenu menu)
     {
-        // The corner texts sit at the edges of a 4:3 screen and move out with wider ones.
-        menu.versionText = ScreenParts.Anchored(ScreenParts.Text("VersionText", "", new Vector3(-5.15f, -3.45f, 0f), 24, ScreenParts.Parchment, anchor: TextAnchor.MiddleLeft));
-        menu.versionUnderscore = ScreenParts.Anchored(ScreenParts.Text("VersionUnderscore", "_", new Vector3(-5.15f, -3.6f, 0f), 24, ScreenParts.Brass, anchor: TextAnchor.MiddleLeft));
+        // The information's last line is the version, so the title screen shows it there alone; the
+        // underlined version line belongs to the credits. The corner text sits at the edge of a 4:3
+        // screen and moves out with wider ones.
         menu.versionInfo = ScreenParts.Anchored(ScreenParts.Text("VersionInfo", "", new Vector3(5.15f, -3.45f, 0f), 20, ScreenParts.Parchment, anchor: TextAnchor.LowerRight));
         var update = ScreenParts.Text("UpdateAvailableInfo", "", new Vector3(0f, -3.3f, 0f), 26, ScreenParts.Brass);
         update.gameObject.layer = GameLayers.MUI;
@@ -190,10 +191,43 @@ public static partial class MainMenuScene
         ScreenParts.Switches(button, screen, main);
     }
 
-    private static void BackButton(GameObject screen, GameObject main, Vector3 at, string key = "tBack")
+    private static GameObject BackButton(GameObject screen, GameObject main, Vector3 at, string key = "tBack")
     {
         var back = ScreenParts.Button("BackButton", key, at, new Vector2(2.2f, 0.6f), screen.transform);
         ScreenParts.Switches(back, main, screen);
+        back.AddComponent<MUI_backButton>();
+        return back;
+    }
+
+    /// <summary>
+    /// What multiplayer is, shown before the menu is entered: a player who may not take part (not logged in,
+    /// or banned) reads why and can only close it, so the menu is never entered without a name it can keep.
+    /// </summary>
+    private static void MultiplayerDescription(MainMenu menu, GameObject main)
+    {
+        var screen = Screen("MultiplayerDescription", new Vector2(8f, 4.6f), "tMultiplayer");
+        var t = screen.transform;
+        var text = ScreenParts.Text("Description", "", new Vector3(0f, 0.35f, -0.2f), 30, ScreenParts.Ink, t);
+        text.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 7.2f);
+        var enter = ScreenParts.Button("EnterButton", "tNetEnterMultiplayer", new Vector3(-1.5f, -1.5f, -0.2f), new Vector2(2.2f, 0.6f), t);
+        ScreenParts.CallOnClick(enter, menu.gameObject, nameof(MainMenu.OnMultiplayer));
+        ScreenParts.Switches(enter, null, screen);
+        var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(1.5f, -1.5f, -0.2f), new Vector2(2.2f, 0.6f), t);
+        ScreenParts.Switches(close, main, screen);
+        close.AddComponent<MUI_backButton>();
+        var closeOnly = BackButton(screen, main, new Vector3(0f, -1.5f, -0.2f), "tClose");
+        closeOnly.name = "CloseNotAvailableButton";
+        screen.AddComponent<MultiplayerDescriptionWindow>(w =>
+        {
+            w.description = text;
+            w.descriptionKey = "tNetMultiplayerDescription";
+            w.buttonEnter = enter;
+            w.buttonClose = close;
+            w.buttonCloseNotAvailable = closeOnly;
+        });
+        var open = ScreenParts.Button("MultiplayerButton", "tMultiplayer", new Vector3(0f, -2.1f, 0f), new Vector2(2.4f, 0.62f), main.transform);
+        ScreenParts.Switches(open, screen, main);
+        screen.SetActive(false);
     }
 
     private static void LanguageScreen(MainMenu menu, GameObject main)
@@ -209,6 +243,7 @@ public static partial class MainMenuScene
         });
         var back = ScreenParts.Button("BackButton", "tBack", new Vector3(0f, 0f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(back, main, screen);
+        back.AddComponent<MUI_backButton>();
         menu.langButtonArea = area;
         menu.langButtonPrefab = prefab;
         menu.langButtonBack = back;
@@ -241,6 +276,7 @@ public static partial class MainMenuScene
         var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -2.0f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(close, main, screen);
         ScreenParts.CallOnClick(close, menu.gameObject, nameof(MainMenu.SaveSettings));
+        close.AddComponent<MUI_backButton>();
         OpenButton("OptionsButton", "tOptions", -2.7f, main, screen);
         screen.SetActive(false);
     }
@@ -290,6 +326,8 @@ public static partial class MainMenuScene
         menu.creditsAnchorTop = top;
         menu.creditsScroller = scroller;
         menu.creditsBkg = bkg;
+        menu.versionText = ScreenParts.Text("VersionText", "", new Vector3(0f, -1.75f, -0.2f), 24, ScreenParts.Ink, t);
+        menu.versionUnderscore = ScreenParts.Text("VersionUnderscore", "_", new Vector3(0f, -1.9f, -0.2f), 24, ScreenParts.Wood, t);
         BackButton(screen, main, new Vector3(0f, -2.7f, -0.3f));
         var open = ScreenParts.Button("CreditsButton", "tCreditsTitle", new Vector3(2.7f, -1.2f, 0f), new Vector2(2.4f, 0.62f), main.transform);
         ScreenParts.Switches(open, screen, main);
@@ -305,6 +343,7 @@ public static partial class MainMenuScene
         ScreenParts.Text("Message", "tCloudSavesConflictMessage", new Vector3(0f, 0.2f, -0.2f), 28, ScreenParts.Ink, screen.transform, translated: true);
         var ok = ScreenParts.Button("OKButton", "tOK", new Vector3(0f, -1.4f, -0.2f), new Vector2(2.2f, 0.6f), screen.transform);
         ScreenParts.Switches(ok, main, screen);
+        ok.AddComponent<MUI_backButton>();
         screen.SetActive(false);
     }
 
@@ -318,6 +357,7 @@ public static partial class MainMenuScene
         ScreenParts.Switches(yes, main, screen);
         var no = ScreenParts.Button("NoButton", "tNo", new Vector3(1.5f, -1.0f, -0.2f), new Vector2(2.2f, 0.6f), t);
         ScreenParts.Switches(no, main, screen);
+        no.AddComponent<MUI_backButton>();
         menu.newLanguageChangeScreen = screen;
         screen.SetActive(false);
     }

@@ -18,6 +18,9 @@ public partial class MultiplayerSession : GameBehaviour
     public static bool isComingBackFromMultiplayerMission;
     public static bool isComingBackFromQuickStartGameMode;
 
+    /// <summary>The scene leaving the menu returns to: the one it was entered from (the sea, or the main menu).</summary>
+    public static string backLevel = LoadingLevel.levelGame;
+
     /// <summary>The local clock of the message fetches; tests replace it.</summary>
     public static Func<DateTime> clock = () => DateTime.Now;
 
@@ -95,6 +98,7 @@ public partial class MultiplayerSession : GameBehaviour
     {
         instance = null;
         isComingBackFromMultiplayerMission = isComingBackFromQuickStartGameMode = false;
+        backLevel = LoadingLevel.levelGame;
         clock = () => DateTime.Now;
     }
 
@@ -319,14 +323,6 @@ public partial class MultiplayerSession : GameBehaviour
     }
 
     public void OnBackFromStartScreen() => StartCoroutine(BackFromStartScreen());
-
-    /// <summary>
-    /// Where the menu's back leads: the main menu when the player came from there, the career's sea when from
-    /// the sea. A match left for the menu keeps the way the menu was first entered.
-    /// </summary>
-    public static string backLevel = LoadingLevel.levelGame;
-
-    public static void EnteredFrom(string level) => backLevel = level;
 
     private IEnumerator BackFromStartScreen()
     {

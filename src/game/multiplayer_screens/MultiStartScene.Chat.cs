@@ -29,7 +29,7 @@ public static partial class MultiStartScene
     {
         var t = root.transform;
         float y = BottomRow(root);
-        ChatWindows.Button(t, "Close", "tClose", new Vector3(-3.7f, y, -0.2f), 1.9f, root, nameof(w.CloseChat));
+        ChatWindows.Button(t, "Close", "tClose", new Vector3(-3.7f, y, -0.2f), 1.9f, root, nameof(w.CloseChat)).AddComponent<MUI_backButton>();
         w.buttonSwitchSelectTarget = ChatWindows.Button(t, "Target", "tNetChatTarget", new Vector3(-1.25f, y, -0.2f), 2.4f, root, nameof(w.ShowSelectTarget));
         var window = ScreenParts.Panel("TargetWindow", new Vector3(-1.25f, y + 1.4f, -0.6f), new Vector2(3.4f, 1.6f), t);
         (w.switchAll, _) = Checkbox(window.transform, "All", "tNetChatToAll", new Vector3(-1.4f, 0.35f, 0f), root, nameof(w.OnChatTargetAll));
@@ -43,7 +43,7 @@ public static partial class MultiStartScene
         var t = root.transform;
         float y = BottomRow(root);
         w.globalChat = global;
-        ChatWindows.Button(t, "Close", "tBack", new Vector3(-3.7f, y, -0.2f), 1.9f, root, nameof(w.CloseChat));
+        ChatWindows.Button(t, "Close", "tBack", new Vector3(-3.7f, y, -0.2f), 1.9f, root, nameof(w.CloseChat)).AddComponent<MUI_backButton>();
         w.playersCount = Label(t, "PlayersCount", "", new Vector3(-2.5f, y, 0f), 22);
     }
 

@@ -40,8 +40,12 @@ public static partial class MultiStartScene
     {
         var button = ScreenParts.Button(name, key, at + new Vector3(0f, 0f, -0.2f), size, parent, fontSize, translated);
         ScreenParts.CallOnClick(button, target, handler);
+        // Every screen's way back is also the back key's, so no screen of the menu holds the player.
+        if (name == BackName) button.AddComponent<MUI_backButton>();
         return button;
     }
+
+    private const string BackName = "Back";
 
     private static GameObject IntButton(Transform parent, string name, string key, Vector3 at, Vector2 size, GameObject target, string handler,
         int param, int fontSize = 30, bool translated = true)

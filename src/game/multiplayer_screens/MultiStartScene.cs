@@ -76,6 +76,9 @@ public static partial class MultiStartScene
         ScreenParts.CallOnClick(ok, root, nameof(MultiplayerSession.OnMessageBoxOK));
         ScreenParts.CallOnClick(cancel, root, nameof(MultiplayerSession.OnMessageBoxCancel));
         ScreenParts.CallOnClick(close, root, nameof(MultiplayerSession.OnMessageBoxOK));
+        // The back key answers the box as its cancel (or its only) button does; the box shows one of them.
+        cancel.AddComponent<MUI_backButton>();
+        close.AddComponent<MUI_backButton>();
         box.SetActive(false);
         return box;
     }

@@ -9,6 +9,9 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
     public const string MustLogInKey = "tNetInfoMustBeLoggedInToEnterMultiplayer";
 
     public TextMesh? description;
+
+    /// <summary>The key of the description a player who may enter reads; none keeps the text as it is.</summary>
+    public string descriptionKey = "";
     public GameObject? buttonClose, buttonEnter, buttonCloseNotAvailable;
 
     protected override void OnEnable()
@@ -19,7 +22,9 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
         else if (!CloudSave_UserSession.IsLoggedIn())
             text = Trl.Get(MustLogInKey);
         bool refused = text.Length > 0;
-        if (refused && description.IsAlive())
+        // The description is set on every showing: a player who logs in after a refusal reads it again.
+        if (!refused && descriptionKey.Length > 0) text = Trl.Get(descriptionKey);
+        if (text.Length > 0 && description.IsAlive())
         {
             description!.text = text;
             description.gameObject.SendMessage("TextChanged", null, false);

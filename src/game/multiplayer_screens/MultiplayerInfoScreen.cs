@@ -3,8 +3,10 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// A full-screen notice with one button; the session controller decides where it leads, and the button says
-/// so: back for most notices, on to the name for the one that asks for a player name.
+/// A full-screen notice with a back button; the session controller decides where back leads, and the button
+/// says so. The notice that asks for a player name also offers the way out of the menu: its first button leads
+/// on to the name in the settings, whose back leads to the notice again while no name is kept, so without the
+/// way out a player who cannot set a name could never leave.
 /// </summary>
 public sealed class MultiplayerInfoScreen : GameBehaviour
 {
@@ -14,11 +16,21 @@ public sealed class MultiplayerInfoScreen : GameBehaviour
     public MultiplayerSession? session;
     public TextMesh? infoText;
     public Translate? buttonText;
+    public GameObject? backButton;
+    public GameObject? leaveButton;
 
     public void Show(string text)
     {
         gameObject.SetActive(true);
         MultiplayerScreenTexts.SetText(infoText, text);
+        bool askingName = session.IsAlive() && session!.GetCurrentUIState() == UIState.infoChangePlayerName;
+        if (leaveButton.IsAlive()) leaveButton!.SetActive(askingName);
+        // Alone, back takes the middle; beside the way out, the left.
+        if (backButton.IsAlive())
+        {
+            var at = backButton!.transform.localPosition;
+            backButton.transform.localPosition = new System.Numerics.Vector3(askingName ? -1.7f : 0f, at.Y, at.Z);
+        }
     }
 
     /// <summary>The button's label by its text key.</summary>
@@ -30,4 +42,7 @@ public sealed class MultiplayerInfoScreen : GameBehaviour
     }
 
     public void OnBack() => session?.OnBackFromInfoScreen();
+
+    /// <summary>Leaves the multiplayer menu as the start screen's back does.</summary>
+    public void OnLeave() => session?.OnBackFromStartScreen();
 }

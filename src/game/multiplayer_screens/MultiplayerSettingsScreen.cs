@@ -100,6 +100,10 @@ public sealed class MultiplayerSettingsScreen : GameBehaviour
     {
         request = null;
         EngineLog.Info("ChangePlayerName: " + code);
+        // Pressing again cannot help a player with no account: the name lives on the account, so say so.
+        if (code == MultiplayerWWWErrorCode.ErrorConnectingServer) return;
+        nameBeforeInfo = playerNameInput.IsAlive() ? playerNameInput!.text : "";
+        ShowInfoPlayerNameMessage(Trl.Get(MultiplayerDescriptionWindow.MustLogInKey));
     }
 
     public void OnResetBannedPlayers()

@@ -44,9 +44,6 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
     public Color[]? colors;
     public Color[]? initialColors;
 
-    /// <summary>Two colours are the same paint when their difference is this small (as the ship's price sees it).</summary>
-    private const float SameColor = 1e-10f;
-
     public bool IsCustomizeModeEnabled() => Player.special?.HasPremiumCustomization() ?? false;
 
     protected override void Awake() => AwakeSymbols();
@@ -274,7 +271,7 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
         if (m is null || colors is null || initialColors is null) return;
         changedColorsCnt = 0;
         for (int i = 0; i < colors.Length && i < initialColors.Length; i++)
-            if (Vector4.DistanceSquared(colors[i].ToVector4(), initialColors[i].ToVector4()) >= SameColor) changedColorsCnt++;
+            if (Vector4.DistanceSquared(colors[i].ToVector4(), initialColors[i].ToVector4()) >= Ship.SameColorDistanceSquared) changedColorsCnt++;
         CountSymbolChanges();
         if (LiveShip() is { } ship)
             currPrice = IsCustomizeModeEnabled() ? 0 : ship.GetRepaintShipPrice(initialColors, colors, changedSymbolsCnt, changedSymbolsColorsCnt);

@@ -102,13 +102,16 @@ public static class SeaControlsBuilder
     /// </summary>
     private static void ExitParts(Transform hudRoot, GameObject layer, GameObject fleet, ShipControl control)
     {
-        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, -1.6f), new Vector2(6.4f, 2.6f), hudRoot);
+        // The warning says what leaving loses, in a few lines: they wrap to the panel and shrink only to
+        // keep clear of the buttons below.
+        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, -1.6f), new Vector2(7.6f, 3.6f), hudRoot);
         var wt = warning.transform;
-        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.45f, -0.2f), 28, ScreenParts.Ink, wt);
-        text.gameObject.AddComponent<MUI_setup_TextArea>(a => a.W = 5.8f);
-        var leave = ScreenParts.Button("ExitConfirmButton", "tExit", new Vector3(-1.3f, -0.65f, -0.2f), new Vector2(2f, 0.55f), wt, 28);
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.45f, -0.2f), 26, ScreenParts.Ink, wt);
+        text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 7f);
+        text.gameObject.AddComponent<MUI_setup_TextArea>(a => (a.W, a.H) = (7f, 2.1f));
+        var leave = ScreenParts.Button("ExitConfirmButton", "tExit", new Vector3(-1.4f, -1.2f, -0.2f), new Vector2(2.2f, 0.6f), wt, 28);
         ScreenParts.CallOnClick(leave, fleet, nameof(ShipControl.ExitGameConfirmed));
-        var stay = ScreenParts.Button("ExitCancelButton", "tCancel", new Vector3(1.3f, -0.65f, -0.2f), new Vector2(2f, 0.55f), wt, 28);
+        var stay = ScreenParts.Button("ExitCancelButton", "tCancel", new Vector3(1.4f, -1.2f, -0.2f), new Vector2(2.2f, 0.6f), wt, 28);
         ScreenParts.Switches(stay, null, warning);
         stay.AddComponent<MUI_backButton>();
         warning.AddComponent<LockGameInput>();

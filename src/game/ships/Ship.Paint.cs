@@ -16,6 +16,29 @@ public partial class Ship
 
     public const string RigWoodMaterialMark = "wood_rig";
 
+    /// <summary>
+    /// Two paints are the same colour while the squared distance of their red, green, blue and alpha (each 0 to
+    /// 1) stays below this: the repaint screen counts and prices only slots that moved farther.
+    /// </summary>
+    public const float SameColorDistanceSquared = 1e-10f;
+
+    // What a repaint costs, in gold, by the ship's size in world units (beam x, depth y, length z).
+    /// <summary>Gold per square unit of deck (beam × length).</summary>
+    private const float DeckGoldPerSquareUnit = 0.04f;
+    /// <summary>Gold per square unit of hull side (depth × length), counted for both sides.</summary>
+    private const float SideGoldPerSquareUnit = 0.025f;
+    /// <summary>Gold per unit of length along both rims; the extra cabin costs the same.</summary>
+    private const float RimGoldPerUnitLength = 0.07f;
+    /// <summary>The side bands are priced as this share of both sides' area, at the rim's rate.</summary>
+    private const float BandShareOfSide = 0.25f;
+    /// <summary>Gold per mast, and per yard, of the rig's wood.</summary>
+    private const float GoldPerSpar = 0.7f;
+    /// <summary>Gold per sail of the sail colour.</summary>
+    private const int GoldPerSail = 1;
+    /// <summary>Gold per sail whose symbol changed, and per symbol colour that changed.</summary>
+    public const int GoldPerSymbol = 10;
+    public const int GoldPerSymbolColor = 3;
+
     /// <summary>Colour sets loaded so far, shared by every ship of the process.</summary>
     public static Material?[]? hullColor;
     public static Material?[]? cabinColor;
@@ -159,21 +182,21 @@ public partial class Ship
     {
         float x = sizeV.X, y = sizeV.Y, z = sizeV.Z;
         int price = 0;
-        if (Changed(initialColors, colors, 0)) price += Nearest(x * z * 0.04f);
-        if (Changed(initialColors, colors, 1)) price += Nearest(2f * y * z * 0.025f);
-        if (Changed(initialColors, colors, 2)) price += Nearest(2f * z * 0.07f);
-        if (Changed(initialColors, colors, 3)) price += Nearest(2f * y * z * 0.25f * 0.07f);
-        if (initialColors.Length >= 8 && colors.Length >= 8 && Changed(initialColors, colors, 7)) price += Nearest(2f * z * 0.07f);
+        if (Changed(initialColors, colors, 0)) price += Nearest(x * z * DeckGoldPerSquareUnit);
+        if (Changed(initialColors, colors, 1)) price += Nearest(2f * y * z * SideGoldPerSquareUnit);
+        if (Changed(initialColors, colors, 2)) price += Nearest(2f * z * RimGoldPerUnitLength);
+        if (Changed(initialColors, colors, 3)) price += Nearest(2f * y * z * BandShareOfSide * RimGoldPerUnitLength);
+        if (initialColors.Length >= 8 && colors.Length >= 8 && Changed(initialColors, colors, 7)) price += Nearest(2f * z * RimGoldPerUnitLength);
         var (masts, yards, sails) = CountRig();
-        if (Changed(initialColors, colors, 4)) price += Nearest(masts * 0.7f);
-        if (Changed(initialColors, colors, 5)) price += Nearest(yards * 0.7f);
-        if (Changed(initialColors, colors, 6)) price += sails;
-        return price + 10 * changedSymbolsCnt + 3 * changedSymbolsColorsCnt;
+        if (Changed(initialColors, colors, 4)) price += Nearest(masts * GoldPerSpar);
+        if (Changed(initialColors, colors, 5)) price += Nearest(yards * GoldPerSpar);
+        if (Changed(initialColors, colors, 6)) price += sails * GoldPerSail;
+        return price + GoldPerSymbol * changedSymbolsCnt + GoldPerSymbolColor * changedSymbolsColorsCnt;
     }
 
     private static int Nearest(float v) => (int)MathF.Round(v);
 
-    private static bool Changed(Color[] a, Color[] b, int i) => Vector4.DistanceSquared(a[i].ToVector4(), b[i].ToVector4()) >= 1e-10f;
+    private static bool Changed(Color[] a, Color[] b, int i) => Vector4.DistanceSquared(a[i].ToVector4(), b[i].ToVector4()) >= SameColorDistanceSquared;
 
     /// <summary>Direct children of a part that draw; the left hull, a child of the right one, counts among them until it is painted itself.</summary>
     private static IEnumerable<MeshRenderer> ChildRenderers(MeshRenderer part)

@@ -16,6 +16,9 @@ public static class BeginnersGuideScreen
     private const float LineWidth = 8.9f;
     private const float FirstLineY = 2.85f;
 
+    /// <summary>Space between the open and close button's square and the line it opens.</summary>
+    public const float OpenButtonGap = 0.22f;
+
     private static readonly Color Sheet = new(0.96f, 0.91f, 0.78f);
 
     /// <summary>The window, hidden; <paramref name="back"/> is the screen its close button returns to.</summary>
@@ -47,7 +50,12 @@ public static class BeginnersGuideScreen
             b.size = new Vector3(LineWidth, lineHeight, 0.1f);
             b.center = new Vector3(LineWidth * 0.5f, -lineHeight * 0.5f, 0f);
         });
-        var guide = window.AddComponent<Window_BeginnersGuide>();
+        var guide = window.AddComponent<Window_BeginnersGuide>(g =>
+        {
+            // The sheet shows between the header and the frame's bottom edge.
+            g.clipMin = new Vector2(-5.25f, -3.8f);
+            g.clipMax = new Vector2(5.25f, 3.1f);
+        });
         Tap(line.gameObject, window, nameof(Window_BeginnersGuide.OnClickSwitchShowFullText));
         var last = new GameObject("TextPrefabLast");
         last.transform.SetParent(s, false);
@@ -70,7 +78,8 @@ public static class BeginnersGuideScreen
     /// <summary>A small square button left of an entry with children.</summary>
     private static GameObject OpenButton(Transform parent, string name, string label, GameObject window)
     {
-        var b = ScreenParts.Button(name, label, new Vector3(LineLeft - 0.2f, FirstLineY - 0.15f, -0.15f), new Vector2(0.2f, 0.2f), parent, 20, translated: false);
+        // Its frame reaches past the square; the gap keeps it off the entry's first letter.
+        var b = ScreenParts.Button(name, label, new Vector3(LineLeft - OpenButtonGap - 0.1f, FirstLineY - 0.15f, -0.15f), new Vector2(0.2f, 0.2f), parent, 20, translated: false);
         Tap(b, window, nameof(Window_BeginnersGuide.OnClickSwitchShowChilds));
         return b;
     }

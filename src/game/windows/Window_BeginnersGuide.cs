@@ -31,8 +31,17 @@ public class Window_BeginnersGuide : GameBehaviour
     public readonly List<GameObject> createdObjects = new();
     public GameObject? currFirstTextItem, currLastTextItem;
 
+    /// <summary>
+    /// The part of the window the sheet shows through, in the window's own units, below its header; the
+    /// outline is hidden outside it as it scrolls. An empty rectangle shows everything.
+    /// </summary>
+    public Vector2 clipMin, clipMax;
+
     /// <summary>The bullet template's width, measured while it still shows.</summary>
     private float bulletWidth;
+
+    /// <summary>The renderers of the sheet and of the shown outline, which the visible rectangle is handed each frame.</summary>
+    private readonly List<Renderer> clipped = new();
 
     /// <summary>Depth of a key: the characters after its last underscore, less one.</summary>
     public static int GetDepthFromID(string tID)
@@ -81,6 +90,7 @@ public class Window_BeginnersGuide : GameBehaviour
     protected override void Start()
     {
         if (initBkgTextSize < 0f) MeasureTemplates();
+        ClipTemplates();
         rootItem = LoadTextItems(Trl.GetGuide_order());
         foreach (var t in new[] { textPrefab, textPrefabLast, showButtonPrefab, hideButtonPrefab, bulletOnTextPrefab, bulletOffTextPrefab })
             if (t.IsAlive()) t!.SetActive(false);
@@ -98,6 +108,56 @@ public class Window_BeginnersGuide : GameBehaviour
         if (!bkg.IsAlive()) return;
         initBkgPos = bkg!.localPosition;
         initBkgScale = bkg.localScale;
+    }
+
+    private bool Clips => clipMax.X > clipMin.X && clipMax.Y > clipMin.Y;
+
+    /// <summary>The templates draw with the shaders that hide what lies outside a rectangle; their copies inherit them.</summary>
+    private void ClipTemplates()
+    {
+        if (!Clips) return;
+        foreach (var template in new[] { bkg?.gameObject, textPrefab, showButtonPrefab, hideButtonPrefab, bulletOnTextPrefab, bulletOffTextPrefab })
+        {
+            if (!template.IsAlive()) continue;
+            foreach (var text in template!.GetComponentsInChildren<TextMesh>(true))
+                UiText.RendererOf(text).sharedMaterial = new Material(Engine.Shader.TextClip);
+            foreach (var r in template.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (r.GetComponent<TextMesh>() is not null || r.sharedMaterial is not { } flat) continue;
+                r.sharedMaterial = new Material(Engine.Shader.UnlitClip) { color = flat.color, mainTexture = flat.mainTexture };
+            }
+        }
+        // Clipped parts are drawn back to front by their centres, and the tall sheet's centre can lie nearer
+        // than a button's; it is drawn first so it never covers the outline.
+        if (bkg.IsAlive() && bkg!.GetComponent<Renderer>() is { } sheet) sheet.sortingOrder = -1;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Clips) return;
+        var min = transform.TransformPoint(new Vector3(clipMin, 0f));
+        var max = transform.TransformPoint(new Vector3(clipMax, 0f));
+        if (bkg.IsAlive() && bkg!.GetComponent<Renderer>() is { } sheet) SetClip(sheet, min, max);
+        foreach (var r in clipped)
+            if (r.IsAlive()) SetClip(r, min, max);
+    }
+
+    private static void SetClip(Renderer r, Vector3 min, Vector3 max)
+    {
+        // A button's hover tint gives it a material of its own, so the rectangle goes to whichever it draws with.
+        if (r.sharedMaterial is not { shaderName: Engine.Shader.UnlitClip or Engine.Shader.TextClip } m) return;
+        m.SetFloat(Engine.Shader.ClipMinX, MathF.Min(min.X, max.X));
+        m.SetFloat(Engine.Shader.ClipMaxX, MathF.Max(min.X, max.X));
+        m.SetFloat(Engine.Shader.ClipMinY, MathF.Min(min.Y, max.Y));
+        m.SetFloat(Engine.Shader.ClipMaxY, MathF.Max(min.Y, max.Y));
+    }
+
+    /// <summary>Whether a point of the world lies where the window shows its sheet; everywhere without a rectangle.</summary>
+    public bool ShowsAt(Vector3 world)
+    {
+        if (!Clips) return true;
+        var local = transform.InverseTransformPoint(world);
+        return local.X >= clipMin.X && local.X <= clipMax.X && local.Y >= clipMin.Y && local.Y <= clipMax.Y;
     }
 
     /// <summary>By name from the open and close buttons of an entry with children.</summary>
@@ -123,6 +183,7 @@ public class Window_BeginnersGuide : GameBehaviour
         currItems.Clear();
         foreach (var go in createdObjects) Destroy(go);
         createdObjects.Clear();
+        clipped.Clear();
         currFillDy = 0f;
         currFirstTextItem = currLastTextItem = null;
         if (rootItem?.childs is { } top)
@@ -190,6 +251,7 @@ public class Window_BeginnersGuide : GameBehaviour
         go.transform.localScale = t.localScale;
         go.SetActive(true);
         createdObjects.Add(go);
+        if (Clips) clipped.AddRange(go.GetComponentsInChildren<Renderer>());
         go.SendMessage("MUI_SetParam", idx, false);
         return go;
     }

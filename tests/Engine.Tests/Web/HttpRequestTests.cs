@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
 using System.Collections;
-using System.Diagnostics;
 using System.Web;
 using Marivel.Engine;
 
@@ -22,16 +21,8 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     /// <summary>Steps frames until the request is done; the network runs on its own threads, so each step waits for its answer.</summary>
-    private void StepUntilDone(HttpRequest request)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!request.isDone && clock.Elapsed < Patience)
-        {
-            request.WaitForResponse(Patience);
-            host.Step();
-        }
-        Assert.True(request.isDone, $"request to {request.url} did not end in time");
-    }
+    private void StepUntilDone(HttpRequest request) =>
+        WebWait.StepUntil(host.Host, () => request.isDone, $"request to {request.url} did not end in time", Patience);
 
     private static void WaitForArrival(HttpRequest request) =>
         Assert.True(request.WaitForResponse(Patience) && request.ResponseArrived, "no answer in time");

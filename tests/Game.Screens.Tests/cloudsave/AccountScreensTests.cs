@@ -169,11 +169,4 @@ public sealed class AccountScreensTests : IDisposable
         Assert.True(CloudSave_UserSession.newsletter_agree);
         Assert.Single(server.Posts);
     }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2026, 12, 15, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }

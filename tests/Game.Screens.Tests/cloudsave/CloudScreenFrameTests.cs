@@ -229,11 +229,4 @@ public sealed class CloudScreenFrameTests : IDisposable
         });
         return (root.AddComponent<CloudSave_Screen>(s => s.infoMessage = line), line);
     }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2026, 12, 15, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }

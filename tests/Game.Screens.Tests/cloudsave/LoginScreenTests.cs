@@ -264,11 +264,4 @@ public sealed class LoginScreenTests : IDisposable
         Controller.ShowScreen(Controller.menuScreen);
         Assert.True(server.Posts[0].Aborted);
     }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2026, 12, 15, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }

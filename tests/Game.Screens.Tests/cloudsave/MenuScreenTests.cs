@@ -145,11 +145,4 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(shown, menu.loginInfoText!.text);
         Assert.Equal(CloudSave_UserSession.GetStringUIDFromAccountID(5), menu.loginInfoText2!.text);
     }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => new(2026, 12, 15, 12, 0, 0, TimeSpan.Zero);
-
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
 }

@@ -113,15 +113,19 @@ public class ShipPlateTests
     }
 
     [Fact]
-    public void ThePlayerPlateFollowsTheShipWithItsTypeAndSpeedAtFiveRefreshesASecond()
+    public void ThePlayerPlateFollowsTheShipWithHerNameAndSpeedAtFiveRefreshesASecond()
     {
         using var hud = new SeaHud();
         var plate = SeaPlay.Hud("IngameUI/PlayerPlate").GetComponent<Ship_HP_bar>()!;
         hud.Step(20);
         var ship = ShipControl.GetShip()!;
+        Assert.False(string.IsNullOrWhiteSpace(ship.manifest!.myName));
 
         Assert.Same(ship, plate.GetShip());
-        Assert.Equal(ShipData.GetTypeName(ship.manifest!.typeID) + "\n" + ship.GetSpeedKNString() + " kn", plate.text!.text);
+        Assert.Equal(ship.manifest.myName + "\n" + ship.GetSpeedKNString() + " kn", plate.text!.text);
+        ship.manifest.myName = "";
+        hud.Step(20);
+        Assert.Equal(ShipData.GetTypeName(ship.manifest.typeID) + "\n" + ship.GetSpeedKNString() + " kn", plate.text.text);
         Assert.Equal(ship.HullCondition(true), Progress(plate.barR!));
         Assert.True(plate.barL!.enabled);
     }

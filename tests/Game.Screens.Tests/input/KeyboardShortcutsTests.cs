@@ -59,7 +59,7 @@ public class KeyboardShortcutsTests
         KeyboardShortcuts.SetCustomShortcutKey(KbdShortcut.Fire, KeyCode.W);
         Assert.Equal(KeyCode.W, KeyboardShortcuts.GetKeyCode(KbdShortcut.Fire));
         Assert.Equal(KeyCode.None, KeyboardShortcuts.GetKeyCode(KbdShortcut.SetFrontSails));
-        Assert.Equal("None", KeyboardShortcuts.GetKeyName(KbdShortcut.SetFrontSails));
+        Assert.Equal(Trl.Get("tKeyName_None"), KeyboardShortcuts.GetKeyName(KbdShortcut.SetFrontSails));
         Assert.Equal("", KeyboardShortcuts.GetKeyName(KbdShortcut.None));
 
         host.Test.Input.SetKey(KeyCode.W, true);
@@ -144,6 +144,34 @@ public class KeyboardShortcutsTests
         using var host = GameTestHost.Create();
         Assert.Equal("1", KeyboardShortcuts.GetKeyName(KbdShortcut.SelectBombs));
         Assert.Equal("Space", KeyboardShortcuts.GetKeyName(KbdShortcut.Fire));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.BackQuote, "`")]
+    [InlineData(KeyCode.KeypadPlus, "Num +")]
+    [InlineData(KeyCode.LeftBracket, "[")]
+    [InlineData(KeyCode.PageDown, "Page Down")]
+    [InlineData(KeyCode.F5, "F5")]
+    [InlineData(KeyCode.Alpha7, "7")]
+    [InlineData(KeyCode.Q, "Q")]
+    public void KeysShowThePlayersNameForThem(KeyCode key, string shown)
+    {
+        using var host = GameTestHost.Create();
+        KeyboardShortcuts.SetCustomShortcutKey(KbdShortcut.Fire, key);
+        Assert.Equal(shown, KeyboardShortcuts.GetKeyName(KbdShortcut.Fire));
+    }
+
+    [Fact]
+    public void NoKeyShowsItsCodeName()
+    {
+        using var host = GameTestHost.Create();
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            KeyboardShortcuts.SetCustomShortcutKey(KbdShortcut.Fire, key);
+            string name = KeyboardShortcuts.GetKeyName(KbdShortcut.Fire);
+            bool joined = name.Zip(name.Skip(1)).Any(p => char.IsLower(p.First) && char.IsUpper(p.Second));
+            Assert.False(joined, $"{key} shows as {name}");
+        }
     }
 
     [Fact]

@@ -55,6 +55,39 @@ public class MainMenuScreenTests
         }
     }
 
+    private static (Vector2 low, Vector2 high) ScreenRect(Bounds b)
+    {
+        var (a, c) = (ScreenOf(b.min), ScreenOf(b.max));
+        return (Vector2.Min(a, c), Vector2.Max(a, c));
+    }
+
+    private static bool Overlap((Vector2 low, Vector2 high) a, (Vector2 low, Vector2 high) b) =>
+        a.low.X < b.high.X && b.low.X < a.high.X && a.low.Y < b.high.Y && b.low.Y < a.high.Y;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void TheTitleScreenShowsTheVersionOnceAndNoButtonOverTheShips(int width, int height)
+    {
+        using var host = GameTestHost.Create();
+        Screen.SetWindowSize(width, height, 96f);
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        string version = GameConfig.GetApplicationVersion();
+        var showing = GameObject.FindObjectsOfType<TextMesh>().Where(t => t.gameObject.activeInHierarchy && t.text.Contains(version)).ToList();
+        Assert.Single(showing);
+
+        var buttons = Menu().mainScreen!.GetComponentsInChildren<BoxCollider>()
+            .Where(c => c.gameObject.activeInHierarchy && c.gameObject.layer == GameLayers.MUI).ToList();
+        Assert.Contains(buttons, b => b.name == "OptionsButton");
+        var ships = GameObject.Find("Backdrop")!.transform.Children.Where(c => c.name == "Ship").ToList();
+        Assert.Equal(2, ships.Count);
+        foreach (var ship in ships)
+            foreach (var part in ship.GetComponentsInChildren<MeshRenderer>())
+                foreach (var button in buttons)
+                    Assert.False(Overlap(ScreenRect(part.bounds), ScreenRect(button.GetComponent<MeshRenderer>()!.bounds)), $"{part.name} of a ship lies under {button.name}");
+    }
+
     [Fact]
     public void ExitDarkensTheScreenToBlackBeforeTheGameQuits()
     {

@@ -118,7 +118,7 @@ public class MainMenuTests
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelMultiplayer, 120));
         host.Step(3);
         Assert.Equal(LoadingLevel.levelMainMenu, MultiplayerSession.backLevel);
-        MultiplayerSession.EnteredFrom(LoadingLevel.levelGame);
+        MultiplayerSession.backLevel = LoadingLevel.levelGame;
 
         var town = LocationsFile.Load().First(p => p.type == eLoc.town);
         var kept = Map.GetLocation(town.area);

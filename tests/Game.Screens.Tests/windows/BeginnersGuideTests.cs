@@ -189,4 +189,34 @@ public class BeginnersGuideTests
         Assert.All(keys, k => Assert.InRange(Window_BeginnersGuide.GetDepthFromID(k), 0, 2));
         Assert.True(root.childs!.Count >= 8);
     }
+
+    [Fact]
+    public void TheOpenButtonsKeepOffTheirLinesAndTheLongOutlineIsCutToTheWindow()
+    {
+        string guide = string.Concat(Enumerable.Range(0, 30).Select(i => $"tGuide_{i:00}a = Chapter {i}\ntGuide_{i:00}aa = {ThreeLines}\n"));
+        using var scope = new GuideScope(guide);
+        var window = scope.Window;
+        var lines = scope.Lines();
+        foreach (var button in window.createdObjects.Where(o => o.activeSelf && o.name.Contains("Button")))
+        {
+            var box = button.GetComponentsInChildren<MeshRenderer>().Where(r => r.GetComponent<TextMesh>() is null)
+                .Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+            var line = lines.First(l => MathF.Abs(l.transform.position.Y - box.max.Y) < 0.3f);
+            float letter = UiText.RendererOf(line.GetComponent<TextMesh>()!).bounds.min.X;
+            Assert.True(box.max.X < letter - 0.05f, $"{button.name} reaches {box.max.X}, over the line starting at {letter}");
+        }
+
+        var face = window.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        var below = lines.Where(l => UiText.RendererOf(l.GetComponent<TextMesh>()!).bounds.min.Y < face.min.Y).ToList();
+        Assert.NotEmpty(below);
+        var drawn = window.createdObjects.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()).Append(window.bkg!.GetComponent<MeshRenderer>()!);
+        foreach (var r in drawn)
+        {
+            var m = r.sharedMaterial!;
+            Assert.True(m.shaderName is Engine.Shader.UnlitClip or Engine.Shader.TextClip, $"{r.name} draws with {m.shaderName}");
+            Assert.True(m.GetFloat(Engine.Shader.ClipMinY) >= face.min.Y - 1e-3f && m.GetFloat(Engine.Shader.ClipMaxY) <= window.transform.Find("Header")!.GetComponent<MeshRenderer>()!.bounds.min.Y + 1e-3f, $"{r.name} shows outside the window");
+            Assert.True(m.GetFloat(Engine.Shader.ClipMinX) >= face.min.X - 1e-3f && m.GetFloat(Engine.Shader.ClipMaxX) <= face.max.X + 1e-3f);
+            if (r != window.bkg.GetComponent<MeshRenderer>()) Assert.True(r.sortingOrder > window.bkg.GetComponent<MeshRenderer>()!.sortingOrder, $"the sheet may cover {r.name}");
+        }
+    }
 }

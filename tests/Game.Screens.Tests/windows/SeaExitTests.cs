@@ -24,8 +24,11 @@ public class SeaExitTests
         var warning = SeaPlay.Hud(SeaControlsBuilder.ExitWarningName);
         Assert.True(warning.activeSelf);
         Assert.False(SeaPlay.Hud("PauseScreen").activeSelf);
-        Assert.Equal(Trl.Get("tExitWarning"), warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+        var text = warning.transform.Find("Text")!.GetComponent<TextMesh>()!;
+        sea.Host.Step(4);
+        Assert.Equal(Words(Trl.Get("tExitWarning")), Words(text.text));
         Assert.Equal(1f, Time.timeScale);
+        TheWarningFitsItsPanelAboveTheButtons(warning, text);
 
         sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"), 3);
         Assert.False(warning.activeSelf);
@@ -34,6 +37,21 @@ public class SeaExitTests
         ExitFromPause(sea);
         sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"), 3);
         Assert.True(sea.Host.Host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
+    }
+
+    private static string Words(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
+    private static void TheWarningFitsItsPanelAboveTheButtons(GameObject warning, TextMesh text)
+    {
+        var face = warning.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        var words = UiText.RendererOf(text)!.bounds;
+        Assert.True(words.min.X >= face.min.X && words.max.X <= face.max.X && words.max.Y <= face.max.Y, $"text {words.min}..{words.max} leaves the panel {face.min}..{face.max}");
+        foreach (var name in new[] { "ExitConfirmButton", "ExitCancelButton" })
+        {
+            var button = warning.transform.Find(name)!.GetComponent<MeshRenderer>()!.bounds;
+            Assert.True(words.min.Y > button.max.Y, $"text reaches down to {words.min.Y}, over {name} at {button.max.Y}");
+            Assert.True(button.min.Y >= face.min.Y, $"{name} hangs below the panel");
+        }
     }
 
     [Fact]

@@ -163,13 +163,9 @@ public class TestAidsTests
         helper.TestHttps();
         host.Step();
         Assert.Equal("Connecting to: probe.marivel.invalid/missing.txt", mesh.text);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (server.RequestedUrls.Count < 2 || !log.Lines.Any(l => l.text == "probe answer") || mesh.text.StartsWith("Connecting"))
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10));
-            host.Step();
-            Thread.Sleep(2);
-        }
+        WebWait.StepUntil(host.Host,
+            () => server.RequestedUrls.Count >= 2 && log.Lines.Any(l => l.text == "probe answer") && !mesh.text.StartsWith("Connecting"),
+            "the probes did not end in time");
 
         Assert.Equal(new[] { "https://probe.marivel.invalid/missing.txt", "https://probe.marivel.invalid/probe.txt" }, server.RequestedUrls.Order().ToArray());
         Assert.Equal("", mesh.text);

@@ -1,6 +1,4 @@
 using Microsoft.Extensions.Time.Testing;
-using System.Diagnostics;
-using System.Globalization;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Config;
@@ -14,9 +12,9 @@ public class ConfigDownloadTests
         "Marker = built-in\n" +
         "loc = locEN.txt 1.0 English Switch to English?\n";
 
-    private const string ConfigPath = "/Marivel/Android/GameConfig.txt";
-    private const string FrenchPath = "/Marivel/Android/locFR.txt";
-    private const string EnglishPath = "/Marivel/Android/locEN.txt";
+    private const string ConfigPath = "/Marivel/Linux/GameConfig.txt";
+    private const string FrenchPath = "/Marivel/Linux/locFR.txt";
+    private const string EnglishPath = "/Marivel/Linux/locEN.txt";
 
     private const string ErrorPage =
         "<!DOCTYPE html>\n<html><head><title>503 Service Unavailable</title></head>\n" +
@@ -32,37 +30,15 @@ public class ConfigDownloadTests
     private static GameConfig CreateConfigObject() => new GameObject("GameConfig").AddComponent<GameConfig>();
 
     /// <summary>Steps frames until the condition holds; real replies take real time, so this is bounded by the clock.</summary>
-    private static void StepUntil(GameTestHost host, Func<bool> condition, int seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(seconds), "the download did not end in time");
-            host.Step();
-            Thread.Sleep(2);
-        }
-    }
-
-    private static void WithUiCulture(string name, Action body)
-    {
-        var before = CultureInfo.CurrentUICulture;
-        CultureInfo.CurrentUICulture = new CultureInfo(name);
-        try
-        {
-            body();
-        }
-        finally
-        {
-            CultureInfo.CurrentUICulture = before;
-        }
-    }
+    private static void StepUntil(GameTestHost host, Func<bool> condition, int seconds = 10) =>
+        WebWait.StepUntil(host.Host, condition, "the download did not end in time", TimeSpan.FromSeconds(seconds));
 
     [Fact]
     public void NewerConfigurationIsStoredActivatedAndAnnouncedOverHttps()
     {
         const string served =
             "GameID = Marivel\nConfigVersion = 1.1\nApplicationVersion = 1.2.0\nMarker = downloaded\n";
-        WithUiCulture("en-US", () =>
+        UiCulture.With("en-US", () =>
         {
             using var host = HostWithEnglish();
             using var server = new LoopbackConfigServer();
@@ -74,7 +50,7 @@ public class ConfigDownloadTests
             CreateConfigObject();
             StepUntil(host, GameConfig.IsConfigDownloadAttemptFinished);
 
-            Assert.Equal("https://config.marivel.invalid/Marivel/Android/GameConfig.txt", server.RequestedUrls[0]);
+            Assert.Equal("https://config.marivel.invalid/Marivel/Linux/GameConfig.txt", server.RequestedUrls[0]);
             Assert.Equal("downloaded", GameConfig.GetConfigValue("Marker"));
             Assert.Equal(served, PlayerPrefs.GetString(GameConfig.configFile));
             Assert.Equal(1, callbacks);
@@ -92,7 +68,7 @@ public class ConfigDownloadTests
     [InlineData("ConfigVersion = 9.0\nMarker = downloaded\n", null, "")]
     public void OlderOrForeignConfigurationIsNeitherStoredNorActivated(string served, string? error, string newerApplication)
     {
-        WithUiCulture("en-US", () =>
+        UiCulture.With("en-US", () =>
         {
             using var host = HostWithEnglish();
             if (error is not null) host.ExpectError(error);
@@ -120,7 +96,7 @@ public class ConfigDownloadTests
     [InlineData(true, false, "GameConfig: Download GameConfig failed with error: Request timeout")]
     public void MissingFileOrTimeOutLeavesTheBuiltInData(bool slowServer, bool connected, string line)
     {
-        WithUiCulture("en-US", () =>
+        UiCulture.With("en-US", () =>
         {
             using var host = HostWithEnglish();
             using var server = new LoopbackConfigServer(clientTimeoutSeconds: 1);
@@ -155,7 +131,7 @@ public class ConfigDownloadTests
     [InlineData("Maintenance = back soon\ntoo late\n", false)]
     public void ALanguageFileIsKeptOnlyWhenItReadsAsTranslations(string served, bool kept)
     {
-        WithUiCulture("en-US", () =>
+        UiCulture.With("en-US", () =>
         {
             using var host = HostWithEnglish();
             if (!kept) host.ExpectError("Download localization file locEN refused");
@@ -169,7 +145,7 @@ public class ConfigDownloadTests
             StepUntil(host, () => server.RequestedUrls.Count == 2);
             StepUntil(host, () => log.Lines.Any(l => l.text.StartsWith("GameConfig: Download localization file locEN")));
 
-            Assert.Equal("https://config.marivel.invalid/Marivel/Android/locEN.txt", server.RequestedUrls[1]);
+            Assert.Equal("https://config.marivel.invalid/Marivel/Linux/locEN.txt", server.RequestedUrls[1]);
             Assert.Equal(kept, PlayerPrefs.HasKey("locEN"));
             Assert.Equal(kept ? "1.1" : "1.0", GameConfig.GetLanguageDataVersion("EN"));
             if (kept) Assert.Equal("Yes, downloaded", Trl.Get("tYes"));
@@ -180,7 +156,7 @@ public class ConfigDownloadTests
     [Fact]
     public void ALanguageFileAboveTheCapIsRefusedAndTheStoredOneKept()
     {
-        WithUiCulture("en-US", () =>
+        UiCulture.With("en-US", () =>
         {
             using var host = HostWithEnglish();
             host.ExpectError("Download localization file locEN refused");
@@ -208,7 +184,7 @@ public class ConfigDownloadTests
             "GameID = Marivel\nConfigVersion = 1.1\n" +
             "loc = locEN.txt 1.0 English Switch to English?\n" +
             "loc = locFR.txt 1.0 Français Passer au français ?\n";
-        WithUiCulture("fr-FR", () =>
+        UiCulture.With("fr-FR", () =>
         {
             using var host = HostWithEnglish();
             PlayerPrefs.SetString("LastSystemLanguageID", "FR");
@@ -245,7 +221,7 @@ public class ConfigDownloadTests
             "GameID = Marivel\nConfigVersion = 1.1\n" +
             "loc = locEN.txt 1.0 English Switch to English?\n" +
             "loc = locFR.txt 1.0 Français Passer au français ?\n";
-        WithUiCulture("fr-FR", () =>
+        UiCulture.With("fr-FR", () =>
         {
             using var host = HostWithEnglish();
             using var server = new LoopbackConfigServer();
@@ -266,10 +242,10 @@ public class ConfigDownloadTests
     }
 
     [Theory]
-    [InlineData("http://cfg.marivel.invalid/", "", "https://cfg.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("cfg.marivel.invalid", "", "https://cfg.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("", "HTTP://res.marivel.invalid\n", "https://res.marivel.invalid/Marivel/Android/GameConfig.txt")]
-    [InlineData("https://pref.marivel.invalid", "https://res.marivel.invalid", "https://pref.marivel.invalid/Marivel/Android/GameConfig.txt")]
+    [InlineData("http://cfg.marivel.invalid/", "", "https://cfg.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("cfg.marivel.invalid", "", "https://cfg.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("", "HTTP://res.marivel.invalid\n", "https://res.marivel.invalid/Marivel/Linux/GameConfig.txt")]
+    [InlineData("https://pref.marivel.invalid", "https://res.marivel.invalid", "https://pref.marivel.invalid/Marivel/Linux/GameConfig.txt")]
     public void TheServerAddressIsASettingAndAlwaysFetchedOverHttps(string preference, string resource, string expected)
     {
         using var host = HostWithEnglish();

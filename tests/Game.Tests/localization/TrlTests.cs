@@ -1,4 +1,3 @@
-using System.Globalization;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Localization;
@@ -21,20 +20,6 @@ public class TrlTests
         foreach (var (code, text) in files)
             File.WriteAllText(Path.Combine(Resources.Root, "Localization", "loc" + code + ".txt"), text);
         return host;
-    }
-
-    private static void WithUiCulture(string name, Action body)
-    {
-        var before = CultureInfo.CurrentUICulture;
-        CultureInfo.CurrentUICulture = new CultureInfo(name);
-        try
-        {
-            body();
-        }
-        finally
-        {
-            CultureInfo.CurrentUICulture = before;
-        }
     }
 
     [Theory]
@@ -201,7 +186,7 @@ public class TrlTests
     public void TheFirstLoadUsesTheSystemLanguageAndStoresItAsTheChoice()
     {
         using var host = HostWithLanguages(("EN", English), ("GE", "tNo = Nein\n"));
-        WithUiCulture("de-DE", () =>
+        UiCulture.With("de-DE", () =>
         {
             Assert.Equal("GE", Trl.GetCurrentLanguageCode());
             Assert.Equal("Nein", Trl.Get("tNo"));
@@ -214,7 +199,7 @@ public class TrlTests
     public void ChineseSimplifiedStartsInEnglishUnlessAChoiceIsStored()
     {
         using (var host = HostWithLanguages(("EN", English), ("CH", "tNo = 不\n")))
-            WithUiCulture("zh-Hans", () =>
+            UiCulture.With("zh-Hans", () =>
             {
                 Assert.Equal("No", Trl.Get("tNo"));
                 Assert.False(MUI_data.lineBreakCH);
@@ -222,7 +207,7 @@ public class TrlTests
             });
 
         using (var host = HostWithLanguages(("EN", English), ("CH", "tNo = 不\n")))
-            WithUiCulture("zh-Hans", () =>
+            UiCulture.With("zh-Hans", () =>
             {
                 PlayerPrefs.SetString("LastSystemLanguageID", "EN");
                 PlayerPrefs.SetString("Language", "CH");
@@ -244,7 +229,7 @@ public class TrlTests
         PlayerPrefs.SetInt("locGE_syschecked", 1);
         PlayerPrefs.SetInt("locFR_syschecked", 1);
         PlayerPrefs.SetInt("locPL_syschecked", 1);
-        WithUiCulture("fr-FR", () =>
+        UiCulture.With("fr-FR", () =>
         {
             Assert.Equal(no, Trl.Get("tNo"));
             Assert.Equal(language, Trl.GetLanguage());

@@ -185,14 +185,14 @@ public sealed class SessionScreensTests
     public void LeavingTheMenuTwiceQuicklyGoesBackOnceToWhereThePlayerCameFrom(string from)
     {
         using var f = new MenuFixture();
-        MultiplayerSession.EnteredFrom(from);
+        MultiplayerSession.backLevel = from;
         var loads = new List<string>();
         SceneManager.sceneLoaded += s => loads.Add(s.name);
 
         f.Menu.OnBackFromStartScreen();
         f.Menu.OnBackFromStartScreen();
         f.Step(90);
-        MultiplayerSession.EnteredFrom(LoadingLevel.levelGame);
+        MultiplayerSession.backLevel = LoadingLevel.levelGame;
 
         Assert.Equal([from], loads.Where(n => n == LoadingLevel.levelGame || n == LoadingLevel.levelMainMenu));
     }

@@ -62,6 +62,17 @@ public sealed class LoopbackRig : IDisposable
     }
 
     /// <summary>
+    /// Frame steps that leave library time where it is, until <paramref name="done"/> holds or <paramref name="maxMs"/>
+    /// of real time have passed: for datagrams that come from outside the library over real sockets and must be read
+    /// before library time moves on. True when it held.
+    /// </summary>
+    public bool StepInPlaceUntil(Func<bool> done, int maxMs) => SpinWait.SpinUntil(() =>
+    {
+        Loop.Step(0);
+        return done();
+    }, maxMs);
+
+    /// <summary>
     /// Manual steps with a short real pause each, for a chat server that answers over TCP in real time:
     /// library time runs about ten times faster than the clock on the wall. The master server's tests wait
     /// on the server instead (<see cref="TestMaster.RunUntil"/>).

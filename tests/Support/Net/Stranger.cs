@@ -22,6 +22,20 @@ public sealed class Stranger : IDisposable
     /// <summary>Waits until a datagram is waiting, at most the given time; false when none came.</summary>
     public bool WaitForDatagram(TimeSpan patience) => socket.Poll(patience, SelectMode.SelectRead);
 
+    /// <summary>
+    /// Waits until what <paramref name="send"/> sent before it has crossed the loopback: it sends a marker to this
+    /// socket, which the loopback delivers after everything sent before it, and takes the marker off. False when the
+    /// marker did not come.
+    /// </summary>
+    public bool Settle(Action<int> send, TimeSpan patience)
+    {
+        send(Port);
+        if (!WaitForDatagram(patience))
+            return false;
+        Receive();
+        return true;
+    }
+
     public byte[] Receive()
     {
         var buffer = new byte[2048];

@@ -12,11 +12,16 @@ public sealed class HarnessPoster : IWebFormPoster
     /// <summary>Every posted form, fields in the order they were sent.</summary>
     public List<KeyValuePair<string, string>[]> Forms { get; } = new();
 
+    /// <summary>The server's reply to each posted form, in the same order.</summary>
+    public List<string> Replies { get; } = new();
+
     public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
     {
         Actions.Add(fields.First(f => f.Key == "Action").Value);
         Forms.Add(fields.ToArray());
-        return new Done(server.PostRaw(fields));
+        var reply = server.PostRaw(fields);
+        Replies.Add(reply);
+        return new Done(reply);
     }
 
     private sealed class Done : IWebFormCall

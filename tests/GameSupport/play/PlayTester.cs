@@ -1,0 +1,220 @@
+using System.Numerics;
+using System.Text;
+using Marivel.Engine;
+
+namespace Marivel.Tests.Play;
+
+/// <summary>
+/// A player at the real game: it reads what is on the screen (the shown texts and buttons, with the pixels they
+/// cover) and acts only through the input layer, by key presses and mouse clicks at the pixels of what it
+/// means to press. It never calls the game's own operations. Every wait has a frame budget; a wait that runs
+/// out fails with what the player saw.
+/// </summary>
+public sealed class PlayTester : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    private readonly List<string> route = new();
+
+    public PlayTester()
+    {
+        Host = GameTestHost.Create();
+        Screen.SetWindowSize(Width, Height, 96f);
+    }
+
+    public GameTestHost Host { get; }
+
+    public InputState Input => Host.Test.Input;
+
+    public string Scene => Host.SceneName;
+
+    /// <summary>The steps taken so far, for the failure message.</summary>
+    public IReadOnlyList<string> Route => route;
+
+    public void Note(string step) => route.Add(step);
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    // ----- what is on the screen -----
+
+    /// <summary>A button the player sees: its object, its label and where it lies on the screen.</summary>
+    public readonly record struct Seen(GameObject Object, string Label, Rect Area)
+    {
+        public Vector2 Centre => new(Area.x + Area.width / 2f, Area.y + Area.height / 2f);
+
+        public override string ToString() => $"[{(Label.Length > 0 ? Label : Object.name)}]";
+    }
+
+    /// <summary>The camera that draws an object: the deepest enabled camera whose culling mask holds its layer.</summary>
+    public static Camera? CameraOf(GameObject go)
+    {
+        Camera? best = null;
+        foreach (var c in Camera.allCameras)
+        {
+            if (!c.isActiveAndEnabled || (c.cullingMask & (1 << go.layer)) == 0) continue;
+            if (best is null || c.depth > best.depth) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Every shown control the interface's pointer can hit (its tap area lies on the screen and nothing in front
+    /// covers its middle), with the shown texts on it as its label; front-most first.
+    /// </summary>
+    public List<Seen> Buttons()
+    {
+        Physics.SyncTransforms();
+        var list = new List<(Seen seen, float z)>();
+        var camera = MUI_Input.GetCamera();
+        if (camera is null) return new List<Seen>();
+        int mask = MUI_Input.GetMUIlayerMask().value;
+        foreach (var c in GameObject.FindObjectsOfType<BoxCollider>())
+        {
+            var go = c.gameObject;
+            if (!c.enabled || !go.activeInHierarchy || (mask & (1 << go.layer)) == 0) continue;
+            var area = ScreenBox(camera, c.bounds);
+            if (area.width < 2f || area.height < 2f) continue;
+            var visible = Clip(area);
+            if (visible.width < 2f || visible.height < 2f) continue;
+            var seen = new Seen(go, LabelOf(go), visible);
+            if (!Physics.Raycast(camera.ScreenPointToRay(new Vector3(seen.Centre, 0f)), out var hit, MUI_Input.uiRayLength, mask) || hit.collider!.gameObject != go) continue;
+            list.Add((seen, camera.WorldToScreenPoint(c.bounds.center).Z));
+        }
+        return list.OrderBy(p => p.z).Select(p => p.seen).ToList();
+    }
+
+    /// <summary>The shown texts of an object and its children, joined by blanks.</summary>
+    public static string LabelOf(GameObject go)
+    {
+        var parts = new List<string>();
+        foreach (var t in go.GetComponentsInChildren<TextMesh>())
+            if (t.enabled && t.gameObject.activeInHierarchy && t.text.Trim().Length > 0) parts.Add(OneLine(t.text));
+        return string.Join(" ", parts);
+    }
+
+    /// <summary>Every text a camera draws on the screen now, top to bottom.</summary>
+    public List<string> Texts()
+    {
+        var list = new List<(string text, float y, float x)>();
+        foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
+        {
+            if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0) continue;
+            var camera = CameraOf(t.gameObject);
+            if (camera is null) continue;
+            var p = camera.WorldToScreenPoint(t.transform.position);
+            if (p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > Width || p.Y > Height) continue;
+            list.Add((OneLine(t.text), p.Y, p.X));
+        }
+        return list.OrderByDescending(e => MathF.Round(e.y / 8f)).ThenBy(e => e.x).Select(e => e.text).ToList();
+    }
+
+    public bool Shows(string text) => Texts().Exists(t => t.Contains(text, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The front-most shown button whose label is the text (else the first whose label holds it, else the one of that name).</summary>
+    public Seen? Find(string text)
+    {
+        var buttons = Buttons();
+        foreach (var b in buttons)
+            if (string.Equals(b.Label, text, StringComparison.OrdinalIgnoreCase)) return b;
+        foreach (var b in buttons)
+            if (b.Label.Contains(text, StringComparison.OrdinalIgnoreCase)) return b;
+        foreach (var b in buttons)
+            if (string.Equals(b.Object.name, text, StringComparison.Ordinal)) return b;
+        return null;
+    }
+
+    public bool HasButton(string text) => Find(text) is not null;
+
+    /// <summary>What the player sees, for a failure message: the texts and the buttons on the screen.</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        sb.Append("scene: ").Append(Scene).Append('\n');
+        sb.Append("route: ").Append(string.Join(" -> ", route)).Append('\n');
+        sb.Append("texts: ").Append(string.Join(" | ", Texts())).Append('\n');
+        sb.Append("buttons: ").Append(string.Join(" ", Buttons()));
+        return sb.ToString();
+    }
+
+    public void Fail(string what) => Assert.Fail(what + "\n" + Describe());
+
+    // ----- acting through the input layer -----
+
+    /// <summary>Clicks the button with that label (see <see cref="Find"/>), then lets the given frames pass.</summary>
+    public void Click(string text, int frames = 3)
+    {
+        var b = Find(text);
+        if (b is null) Fail($"no button \"{text}\" to click");
+        ClickOn(b!.Value, frames);
+        Note(text);
+    }
+
+    public void ClickOn(Seen button, int frames = 3) => ClickAt(button.Centre, frames);
+
+    /// <summary>A left click at a pixel (from the bottom left), pressed and released within one frame.</summary>
+    public void ClickAt(Vector2 pixel, int frames = 3)
+    {
+        Input.MousePosition = pixel;
+        Step();
+        Input.ClickMouse(0);
+        Step(frames);
+    }
+
+    public void Press(KeyCode key, int frames = 3)
+    {
+        Input.TapKey(key);
+        Step(frames);
+    }
+
+    public void Hold(KeyCode key, bool held) => Input.SetKey(key, held);
+
+    /// <summary>Types text into the field that has the focus.</summary>
+    public void Type(string text, int frames = 2)
+    {
+        Input.AddText(text);
+        Step(frames);
+    }
+
+    /// <summary>Lets frames pass until the condition holds; fails with the screen when the budget runs out.</summary>
+    public void WaitFor(Func<bool> condition, int frames, string what)
+    {
+        if (!Host.Host.StepUntil(condition, frames)) Fail("waited in vain for " + what);
+        // A player reads what came before acting on it; the screen's parts finish starting meanwhile.
+        Step(ReadFrames);
+    }
+
+    private const int ReadFrames = 2;
+
+    public void WaitForButton(string text, int frames = 600) => WaitFor(() => HasButton(text), frames, $"a button \"{text}\"");
+
+    public void WaitForText(string text, int frames = 600) => WaitFor(() => Shows(text), frames, $"the text \"{text}\"");
+
+    public void WaitForScene(string scene, int frames = 1200) => WaitFor(() => Scene == scene, frames, "the scene " + scene);
+
+    public void Dispose() => Host.Dispose();
+
+    // ----- geometry -----
+
+    private static Rect ScreenBox(Camera camera, Bounds b)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
+            var p = camera.WorldToScreenPoint(corner);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static Rect Clip(Rect r)
+    {
+        float x0 = MathF.Max(r.xMin, 0f), y0 = MathF.Max(r.yMin, 0f);
+        float x1 = MathF.Min(r.xMax, Width), y1 = MathF.Min(r.yMax, Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static string OneLine(string text) => string.Join(" ", text.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries)).Trim();
+}
