@@ -26,6 +26,15 @@ public static class AccountStatement
     private static string? keyText;
     private static ECDsa? key;
 
+    /// <summary>Forgets the key read from the settings, which are read again on the next check.</summary>
+    public static void Reset()
+    {
+        keyForTests = null;
+        keyText = null;
+        key?.Dispose();
+        key = null;
+    }
+
     /// <summary>
     /// The server's public key (SubjectPublicKeyInfo in Base64url, which a configuration line keeps whole): the
     /// environment's, else the game configuration's.
