@@ -26,10 +26,9 @@ public static class AccountStatement
     private static string? keyText;
     private static ECDsa? key;
 
-    /// <summary>Forgets the key read from the settings, which are read again on the next check.</summary>
+    /// <summary>Forgets the key read from the settings, which are read again on the next check; a test's own key stays its to clear.</summary>
     public static void Reset()
     {
-        keyForTests = null;
         keyText = null;
         key?.Dispose();
         key = null;
