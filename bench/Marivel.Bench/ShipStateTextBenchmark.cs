@@ -46,7 +46,7 @@ public static class ShipStateTextBenchmark
             positions = PlayerMulti.GetPacketPositions(false);
             events = PlayerMulti.GetPacketEvents(false);
             PlayerMulti.SetPacketPosition(eParty.netPlayer2, r * 300, false, positions);
-            PlayerMulti.SetPacketEvents(eParty.netPlayer2, false, events, true);
+            PlayerMulti.SetPacketEvents(eParty.netPlayer2, false, events, true, 2);
         }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

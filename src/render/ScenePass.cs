@@ -707,8 +707,8 @@ internal sealed unsafe class ScenePass : IDisposable
     /// <summary>A text's glyphs, into the pass's own quads: the very corners, colours and texture places raylib's batch would get.</summary>
     private void AddTextQuads(TextMesh t)
     {
-        var model = t.transform.localToWorldMatrix;
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
+        var model = t.transform.localToWorldMatrix;
         float scale = lineHeight / font.Font.BaseSize;
         var color = ToRl(t.color);
         string text = t.text;

@@ -88,7 +88,12 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
 
     private static T Screen<T>(GameObject? screen) where T : Component => screen!.GetComponent<T>()!;
 
-    private static bool BoxShows(string text) => Menu is { } m && m.messageBoxScreen!.activeSelf && m.messageBoxText!.text == text;
+    /// <summary>The box's text on one line, as written before the box wrapped it.</summary>
+    private static string BoxText() => Menu!.messageBoxText!.text.Replace("\n", " ", StringComparison.Ordinal);
+
+    /// <summary>The box shows the text, however it wrapped it to its width.</summary>
+    private static bool BoxShows(string text) =>
+        Menu is { } m && m.messageBoxScreen!.activeSelf && m.messageBoxText!.text.Replace("\n", " ", StringComparison.Ordinal) == text;
 
     private void Rename()
     {
@@ -138,8 +143,8 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
         Add("invited", () =>
         {
             if (!BoxShows(Trl.Get(ClanScreen.GenericOKKey)) && !BoxShows(Trl.Get(ClanScreen.GenericErrorKey))) return false;
-            Say("INVITED " + Menu!.messageBoxText!.text);
-            Menu.OnMessageBoxOK();
+            Say("INVITED " + BoxText());
+            Menu!.OnMessageBoxOK();
             Menu.OnBackToStartScreen();
             return true;
         });
@@ -148,8 +153,8 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
         {
             if (BoxShows(Trl.GetFormat("tNetInviteToClanReplyAccepted", options.InviteName)))
             {
-                Say("ANSWER " + Menu!.messageBoxText!.text);
-                Menu.OnMessageBoxOK();
+                Say("ANSWER " + BoxText());
+                Menu!.OnMessageBoxOK();
                 return true;
             }
             if (!Pause(2f)) return false;
@@ -199,7 +204,7 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
     {
         var m = Menu!;
         if (!m.messageBoxScreen!.activeSelf || !m.messageBoxTextCancel!.transform.parent!.gameObject.activeSelf) return false;
-        Say("INVITATION " + m.messageBoxText!.text);
+        Say("INVITATION " + BoxText());
         m.OnMessageBoxOK();
         return true;
     }
@@ -207,8 +212,8 @@ public sealed class MenuScript(PeerOptions options, Func<MultiplayerGameConfig> 
     private static bool Joined()
     {
         if (!BoxShows(Trl.Get(ClanScreen.GenericOKKey)) && !BoxShows(Trl.Get(ClanScreen.GenericErrorKey))) return false;
-        Say("JOINED " + MultiplayerConfig.ClanTag(CloudSave_UserSession.logged_clan_tag) + " " + Menu!.messageBoxText!.text);
-        Menu.OnMessageBoxOK();
+        Say("JOINED " + MultiplayerConfig.ClanTag(CloudSave_UserSession.logged_clan_tag) + " " + BoxText());
+        Menu!.OnMessageBoxOK();
         return true;
     }
 

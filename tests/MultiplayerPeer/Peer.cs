@@ -62,6 +62,12 @@ public sealed class Peer(PeerOptions options)
     private void Setup()
     {
         EngineLog.EchoToConsole = false;
+        // A host that refuses a peer's account statement says why.
+        EngineLog.MessageLogged += (_, message) =>
+        {
+            if (!message.StartsWith(AccountStatement.RefusedLine, StringComparison.Ordinal)) return;
+            lock (Console.Out) Console.Out.WriteLine("REFUSED " + message);
+        };
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         GameBootstrap.RegisterAll();
         if (options.Config.Count > 0) OverrideConfig();

@@ -345,6 +345,58 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
+    public void ARoomFullOfSilentMembersMakesRoomButOneOfTalkersStaysFull()
+    {
+        Start(o => o.MaxClientsPerRoom = 3);
+        var first = Connect(":1:a:");
+        Assert.True(Hears(first, ":CNT=1"));
+        time.Advance(TimeSpan.FromSeconds(10));
+        var second = Connect(":2:b:");
+        var third = Connect(":3:c:");
+        WaitFor(() => In == 3, "three in");
+        Assert.True(ClosedByServer(Connect(":4:d:")), "members who just came keep their places");
+
+        // Keep-alives for two minutes hold nobody's place against a newcomer: the longest silent goes.
+        foreach (var step in Enumerable.Range(0, 4))
+        {
+            time.Advance(TimeSpan.FromSeconds(30));
+            foreach (var m in new[] { first, second, third }) Send(m, "");
+        }
+        Send(second, "still here");
+        Assert.True(Hears(third, ":2:b:still here"));
+        var newcomer = Connect(":5:e:");
+        Assert.True(ClosedByServer(first), "the longest-silent member made room");
+        Send(newcomer, "ahoy");
+        Assert.True(Hears(second, ":5:e:ahoy"));
+        WaitFor(() => In == 3, "three in again");
+        Assert.Equal(1, Logged("closed to make room"));
+    }
+
+    [Fact]
+    public void KeepAlivesAloneHoldAPlaceOnlyForTheSilentTime()
+    {
+        Start(o => o.SilentTimeout = TimeSpan.FromMinutes(5));
+        var quiet = Connect(":1:a:");
+        var talker = Connect(":2:b:");
+        WaitFor(() => In == 2, "two in");
+        for (var minute = 0; minute < 5; minute++)
+        {
+            time.Advance(TimeSpan.FromMinutes(1));
+            Send(quiet, "");
+            Send(talker, "line " + minute);
+            Assert.True(Hears(talker, ":2:b:line " + minute));
+        }
+        time.Advance(TimeSpan.FromSeconds(30));
+        Send(quiet, "");
+        Send(talker, "last");
+
+        Assert.True(ClosedByServer(quiet));
+        Assert.True(Hears(talker, ":2:b:last"));
+        WaitFor(() => In == 1, "the talker stays");
+        Assert.Equal(1, Logged("sent only keep-alives"));
+    }
+
+    [Fact]
     public void LogLinesOfOneKindAreLimitedPerIntervalAndTheRestCounted()
     {
         Start(o =>

@@ -128,4 +128,56 @@ public sealed class MasterServerLimitsTests
             hosts.ForEach(h => h.Dispose());
         }
     }
+
+    [Fact]
+    public void OneAddressRangeHoldsOnlyItsShareAndAFullTableMakesRoomForANewRange()
+    {
+        using var config = new NetConfigSnapshot();
+        using var master = new TestMaster(o =>
+        {
+            o.MaxSessions = 4;
+            o.MaxSessionsPerSourceRange = 4;
+        });
+        var crowd = Enumerable.Range(0, 5).Select(i => new Stranger(System.Net.IPAddress.Parse("127.0.0." + (10 + i)))).ToList();
+        using var newcomer = new Stranger(System.Net.IPAddress.Parse("127.0.1.1"));
+        try
+        {
+            var port = master.Server.SessionsEndPoint.Port;
+            foreach (var h in crowd)
+                h.Send(Registration("crowd"), port);
+            master.Sync(1);
+            Assert.Equal(4, master.Server.SessionsCount);
+            Assert.Equal(1, master.Count("too many sessions from the range of"));
+
+            newcomer.Send(Registration("new"), port);
+            Assert.Equal(PT.RegisterSessionReply, Next(newcomer).type);
+            master.Sync(1);
+            Assert.Equal(4, master.Server.SessionsCount);
+            Assert.Equal(1, master.Count("removed to make room"));
+        }
+        finally
+        {
+            crowd.ForEach(h => h.Dispose());
+        }
+    }
+
+    [Fact]
+    public void IgnoredDatagramsAreLoggedOncePerSenderAndIntervalWithACount()
+    {
+        using var config = new NetConfigSnapshot();
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o => o.Time = time);
+        using var noisy = new Stranger();
+        var junk = Stranger.Master(60001, new NetByteStream());
+        for (var i = 0; i < 50; i++)
+            noisy.Send(junk, master.Server.SessionsEndPoint.Port);
+        master.Sync(1);
+        Assert.Equal(1, master.Count("ignores type 60001"));
+
+        time.Advance(TimeSpan.FromSeconds(11));
+        noisy.Send(junk, master.Server.SessionsEndPoint.Port);
+        master.Sync(1);
+        Assert.Equal(2, master.Count("ignores type 60001"));
+        Assert.Equal(1, master.Count("(and 49 more like it from"));
+    }
 }

@@ -8,6 +8,9 @@ namespace Marivel;
 /// </summary>
 public class CloudSave_Screen : GameBehaviour, CloudSave_CoroutineCallback
 {
+    /// <summary>What a screen's info line says while its request to the server runs.</summary>
+    public const string AskingServerKey = "tCloudInformationSend";
+
     /// <summary>The screen's info line; none on a screen without one.</summary>
     public CloudSave_InfoMessage? infoMessage;
 

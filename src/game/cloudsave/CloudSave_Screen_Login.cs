@@ -52,6 +52,8 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
 
     protected override bool HidesEmptyInfoLineOnStart => false;
 
+    public const string AccountCreatedKey = "tCloudAccountCreatedInfo";
+
     private static CloudSave_Controller Controller => CloudSave_Controller.Instance;
 
     private static CloudSave_GameInterface? Bridge => CloudSave_GameInterface.instance;
@@ -289,10 +291,11 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         OnEndCoroutine(request, true);
     }
 
+    /// <summary>A request takes a second or more: the screen says the server is being asked until the answer replaces it.</summary>
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
         if (!IsRunning(request, runningCoroutine)) return;
-        ClearInfoMessage();
+        InfoMessage(CloudSave_Screen.AskingServerKey, false);
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)
@@ -314,6 +317,7 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         string cloudSave = gotSave ? login.GetLoadedSave() : "";
         string digest = login.passwordMd5;
         string address = login.email;
+        bool registered = login.register;
         login.Destroy();
         runningCoroutine = null;
         if (!success)
@@ -337,6 +341,9 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
             Controller.OnReceivedCloudSave(this, cloudSave, true);
         }
         Controller.On_LoginScreen_LoggedIn();
+        // A new account is said to be made, over the account's menu it leads to.
+        if (registered && Controller.currentScreen == Controller.menuScreen)
+            Controller.ShowMessageScreen(TranslateText(AccountCreatedKey), false, Controller.menuScreen, null);
     }
 
     private void DiscardRequest()

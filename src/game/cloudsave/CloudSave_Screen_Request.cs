@@ -36,10 +36,11 @@ public abstract class CloudSave_Screen_Request<T> : CloudSave_Screen where T : C
         gameObject.SetActive(false);
     }
 
+    /// <summary>A request takes a second or more: the screen says the server is being asked until the answer replaces it.</summary>
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
         if (!IsRunning(request, runningCoroutine)) return;
-        ClearInfoMessage();
+        InfoMessage(CloudSave_Screen.AskingServerKey, false);
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)

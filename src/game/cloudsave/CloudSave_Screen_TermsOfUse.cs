@@ -54,10 +54,11 @@ public sealed class CloudSave_Screen_TermsOfUse : CloudSave_Screen
         password = "";
     }
 
+    /// <summary>A request takes a second or more: the screen says the server is being asked until the answer replaces it.</summary>
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
     {
         if (!IsRunning(request, runningCoroutine)) return;
-        ClearInfoMessage();
+        InfoMessage(CloudSave_Screen.AskingServerKey, false);
     }
 
     public override void OnEndCoroutine(CloudSave_ServerCoroutine request)

@@ -113,6 +113,7 @@ public sealed class CloudSave_ServerCoroutine_Login : CloudSave_ServerCoroutine
         if (UnsignedItem(reply, "<CLAN_ID=", out uint clan)) CloudSave_UserSession.logged_clan_id = clan;
         if (CloudSave_Utils.GetValueOfTag(reply, "<CLAN_TAG=", out var clanTag)) CloudSave_UserSession.logged_clan_tag = clanTag;
         if (CloudSave_Utils.GetValueOfTag(reply, "<BAN_INFO=", out var ban)) CloudSave_UserSession.logged_ban_info = ban;
+        if (CloudSave_Utils.GetValueOfTag(reply, "<ACCOUNT_STATEMENT=", out var statement)) CloudSave_UserSession.logged_account_statement = statement;
         if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_SKU_ITEMS", out var items)) CloudSave_UserSession.add_sku_items = items;
         if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_PLAYER_GIFTS", out var gifts)) CloudSave_UserSession.add_player_gifts = gifts;
         if (CloudSave_Utils.GetValueInsideTag(reply, "TOURNAMENT", out var tournament))

@@ -26,6 +26,9 @@ public static class CloudSave_UserSession
     public static string logged_player_name = "";
     public static uint logged_clan_id;
     public static string logged_clan_tag = "";
+
+    /// <summary>The server's signed statement of this account and clan from the last login; hosts of matches check it.</summary>
+    public static string logged_account_statement = "";
     public static bool newsletter_agree;
 
     /// <summary>Empty unless the account is banned from multiplayer.</summary>
@@ -71,6 +74,7 @@ public static class CloudSave_UserSession
         logged_player_name = "";
         logged_clan_id = 0;
         logged_clan_tag = "";
+        logged_account_statement = "";
         newsletter_agree = false;
         logged_ban_info = "";
         add_sku_items = "";

@@ -51,6 +51,25 @@ public static class MatchAreaTemplates
         RaceCourseTemplates.Register();
         ReefTemplates.Register();
         PickupTemplates.Register();
+        if (!Templates.Exists(Ship.NetSimulatorAxisTemplate)) Templates.Register(Ship.NetSimulatorAxisTemplate, BuildShipAxis);
+    }
+
+    /// <summary>Three bars, red to starboard, green up and blue ahead, where the owner last reported its ship.</summary>
+    private static GameObject BuildShipAxis()
+    {
+        var go = new GameObject(Ship.NetSimulatorAxisTemplate);
+        Bar(go, "X", new Vector3(6f, 0f, 0f), new Vector3(12f, 0.4f, 0.4f), new Color(0.9f, 0.15f, 0.15f));
+        Bar(go, "Y", new Vector3(0f, 6f, 0f), new Vector3(0.4f, 12f, 0.4f), new Color(0.15f, 0.85f, 0.2f));
+        Bar(go, "Z", new Vector3(0f, 0f, 6f), new Vector3(0.4f, 0.4f, 12f), new Color(0.2f, 0.35f, 0.95f));
+        return go;
+    }
+
+    private static void Bar(GameObject parent, string name, Vector3 at, Vector3 size, Color color)
+    {
+        var t = ModelParts.Child(parent.transform, name, at);
+        t.localScale = size;
+        t.gameObject.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cube());
+        t.gameObject.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Engine.Shader.Unlit) { color = color });
     }
 
     private static GameObject Build(int map)

@@ -128,6 +128,7 @@ public sealed partial class Mission_Multiplayer : GameBehaviour
             int own = teamB ? shipsB : shipsA;
             int ownPlayers = teamB ? playersB : playersA, otherPlayers = teamB ? playersA : playersB;
             if (own < 1) game.OnPlayerDefeat(p.networkNum, otherPlayers, ownPlayers);
+            else if (game.OpponentLostWithoutGoodbye(p)) game.OnPlayerDraw(p.networkNum);
             else game.OnPlayerVictory(p.networkNum, ownPlayers, otherPlayers);
         }
     }
@@ -166,6 +167,7 @@ public sealed partial class Mission_Multiplayer : GameBehaviour
             int ships = ShipsOf(p);
             if (MultiplayerGame.IsPlayerVictoryDefeatOrDraw(p)) continue;
             if (ships < 1) game.OnPlayerDefeat(p.networkNum, onStart - 1, 1);
+            else if (game.OpponentLostWithoutGoodbye(p)) game.OnPlayerDraw(p.networkNum);
             else game.OnPlayerVictory(p.networkNum, 1, onStart - 1);
         }
     }

@@ -109,15 +109,14 @@ public partial class MultiplayerGame
     {
         p.lastSendOutsideAllowedAreaTime = Time.time;
         float left = SecondsLeftOutside(p);
-        Begin().Write(left);
-        SendR(p.networkNum, MatchPacket.SetOutsideAllowedArea);
+        SendR(p.networkNum, MatchPacket.SetOutsideAllowedArea, new SecondsPacket { seconds = left });
         // A paused player cannot sink its own ship, so the peers that time it do.
         if (left <= 0f && p.isPaused && ship is not null) ship.HitHull(SinkingHit, localPlayer?.party ?? eParty.num);
     }
 
-    private void Receive_SetOutsideAllowedArea(int from, NetByteStream s)
+    private void Receive_SetOutsideAllowedArea(SecondsPacket p)
     {
-        float left = s.ReadFloat();
+        float left = p.seconds;
         if (!float.IsFinite(left)) return;
         left = Math.Max(left, 0f);
         receivedOutsideAllowedAreaLeftTime = receivedOutsideAllowedAreaLeftTime >= 0f ? Math.Min(left, receivedOutsideAllowedAreaLeftTime) : left;

@@ -10,21 +10,14 @@ public partial class MultiplayerGame
     public void SendBattleshipsPacket(int toPlayerNum, int p1, int p2, int p3, int p4, string p5)
     {
         if (toPlayerNum >= 0 && FindPlayer(toPlayerNum) is null) return;
-        var w = Begin();
-        w.Write(p1);
-        w.Write(p2);
-        w.Write(p3);
-        w.Write(p4);
-        w.Write(p5 ?? "");
-        if (toPlayerNum < 0) SendR(SendTarget.All, MatchPacket.BattleshipsPacket);
-        else SendR(toPlayerNum, MatchPacket.BattleshipsPacket);
+        var packet = new BattleshipsPacket { p1 = p1, p2 = p2, p3 = p3, p4 = p4, p5 = p5 ?? "" };
+        if (toPlayerNum < 0) SendR(SendTarget.All, MatchPacket.BattleshipsPacket, packet);
+        else SendR(toPlayerNum, MatchPacket.BattleshipsPacket, packet);
     }
 
-    private void Receive_BattleshipsPacket(int from, NetByteStream s)
+    private void Receive_BattleshipsPacket(int from, BattleshipsPacket p)
     {
-        int p1 = s.ReadInt(), p2 = s.ReadInt(), p3 = s.ReadInt(), p4 = s.ReadInt();
-        string p5 = s.ReadString();
         var window = Mission_UI.Instance()?.windowMultiBattleships;
-        if (window.IsAlive()) window!.GetComponent<BattleshipsWindow>()?.ReceiveBattleshipsPacket(from, p1, p2, p3, p4, p5);
+        if (window.IsAlive()) window!.GetComponent<BattleshipsWindow>()?.ReceiveBattleshipsPacket(from, p.p1, p.p2, p.p3, p.p4, p.p5);
     }
 }

@@ -32,24 +32,17 @@ public partial class MultiplayerGame
     public void SendChat(string chat, bool teamOnly)
     {
         string line = (localPlayer is null ? "" : GetNameWithClan(localPlayer)) + ": " + chat;
-        var w = Begin();
-        w.Write(line);
-        w.Write(teamOnly);
+        var packet = new ChatPacket { line = line, teamOnly = teamOnly };
         if (!teamOnly || localPlayer is null)
         {
-            SendR(SendTarget.All, MatchPacket.Chat);
+            SendR(SendTarget.All, MatchPacket.Chat, packet);
             return;
         }
         var team = players.Where(p => p.team == localPlayer.team).Select(p => (short)p.networkNum).ToArray();
-        session?.SendR(team, (short)MatchPacket.Chat, sendStream);
+        SendR(team, MatchPacket.Chat, packet);
     }
 
-    private void Receive_Chat(int from, NetByteStream s)
-    {
-        string line = s.ReadString();
-        bool teamOnly = s.ReadBool();
-        OnReceivedChat(from, line, teamOnly);
-    }
+    private void Receive_Chat(int from, ChatPacket p) => OnReceivedChat(from, p.line, p.teamOnly);
 
     /// <summary>The text after the sender's claimed name, under the name of the sender's record.</summary>
     public void OnReceivedChat(int from, string line, bool teamOnly)
@@ -74,10 +67,7 @@ public partial class MultiplayerGame
     /// <summary>Tells that player only; the removed peer goes back to the menu's start.</summary>
     public void RemovePlayerFromSessionByHost(int playerNetworkNum)
     {
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(playerNetworkNum);
-        SendR(playerNetworkNum, MatchPacket.RemoveFromSessionByHost);
+        SendR(playerNetworkNum, MatchPacket.RemoveFromSessionByHost, new TwoNumbersPacket { first = localPlayerNum, second = playerNetworkNum });
     }
 
     private void Receive_RemoveFromSessionByHost(int from)

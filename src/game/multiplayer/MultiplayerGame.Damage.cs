@@ -121,23 +121,18 @@ public partial class MultiplayerGame
             var to = FindPlayerByParty(a.byParty);
             if (to is not null)
             {
-                var w = Begin();
-                w.Write(mask);
-                if ((mask & 1) != 0) w.Write(a.hull);
-                if ((mask & 2) != 0) w.Write(a.sail);
-                if ((mask & 4) != 0) w.Write(a.crew);
-                SendR(to.networkNum, type);
+                SendR(to.networkNum, type, new DamagePacket { mask = mask, hull = a.hull, sail = a.sail, crew = a.crew });
             }
             a.Clear();
         }
     }
 
-    private void Receive_SetDealtDamage(int from, NetByteStream s)
+    private void Receive_SetDealtDamage(int from, DamagePacket s)
     {
         if (ReadDamageReport(from, s, out float h, out float sl, out float c)) localDealt.Add(h, sl, c);
     }
 
-    private void Receive_SetReceivedOnPauseDamage(int from, NetByteStream s)
+    private void Receive_SetReceivedOnPauseDamage(int from, DamagePacket s)
     {
         if (ReadDamageReport(from, s, out float h, out float sl, out float c)) localReceived.Add(h, sl, c);
     }
@@ -146,12 +141,9 @@ public partial class MultiplayerGame
     /// The mask and the flagged amounts. A report counts only with finite amounts of at least 0 and none above
     /// what the ships in question could take in the whole match; anything else is refused whole.
     /// </summary>
-    private bool ReadDamageReport(int from, NetByteStream s, out float hull, out float sail, out float crew)
+    private bool ReadDamageReport(int from, DamagePacket s, out float hull, out float sail, out float crew)
     {
-        byte mask = s.ReadByte();
-        hull = (mask & 1) != 0 ? s.ReadFloat() : 0f;
-        sail = (mask & 2) != 0 ? s.ReadFloat() : 0f;
-        crew = (mask & 4) != 0 ? s.ReadFloat() : 0f;
+        (hull, sail, crew) = (s.hull, s.sail, s.crew);
         var bound = DamageBound(from);
         if (Fits(hull, bound.hull) && Fits(sail, bound.sail) && Fits(crew, bound.crew)) return true;
         EngineLog.Warning(RefusedDamageReportLine + from);

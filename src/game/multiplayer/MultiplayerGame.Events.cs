@@ -8,6 +8,14 @@ public partial class MultiplayerGame
 {
     public const string DisconnectedFromServerKey = "tNetDisconnedtedFromServerInGame";
     public const string PlayerLeftKey = "tNetPlayerLeftInGame";
+    public const string PlayerLostKey = "tNetPlayerLostInGame";
+
+    /// <summary>
+    /// Teams of players whose connection timed out during the match. From here nobody can tell a player who
+    /// left without a word from a cut between the two sides, where the other side sees this one vanish the
+    /// same way: a side that wins only by such an absence does not claim the win.
+    /// </summary>
+    public readonly List<(int networkNum, MultiplayerTeam team)> lostWithoutGoodbye = new();
 
     private TarskNet? registeredOn;
 
@@ -70,9 +78,10 @@ public partial class MultiplayerGame
     /// <summary>The match's session is gone; a client that lost the host mid-match goes back to base.</summary>
     public void Event_destroyedSession(NetSession destroyedSession, SessionDestroyCause cause, int customParam)
     {
-        if (session is null) return;
-        if (destroyedSession != session) return;
         EngineLog.Info("Game received Event_destroyedSession cause=" + cause + " customParam=" + customParam);
+        // The front object carries one session at a time; a session of another identity being destroyed
+        // still means ours is no longer usable.
+        if (destroyedSession != session) EngineLog.Error("Game (destroyedSession != session)");
         session = null;
         switch (cause)
         {
@@ -120,25 +129,32 @@ public partial class MultiplayerGame
     public void Event_playerDisconnected(NetSession s, short playerID, SessionDestroyCause cause)
     {
         if (s != session) return;
-        RemovePlayer(playerID);
+        bool lost = cause == SessionDestroyCause.ConnectionToServerTimeout;
+        if (lost && levelLoaded && FindPlayer(playerID) is { } p && p != localPlayer && !IsPlayerVictoryDefeatOrDraw(p))
+            lostWithoutGoodbye.Add((playerID, p.team));
+        RemovePlayer(playerID, lost);
         if (!isServer) return;
         EngineLog.Info("  sending OnRemovedPlayer " + playerID);
-        Begin().Write((int)playerID);
-        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayer);
+        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayer, new NumberPacket { value = playerID });
         SendPlayerInfo();
         TellMenuPlayersChanged();
     }
 
-    private void Receive_OnRemovedPlayer(int from, NetByteStream s) => RemovePlayer(s.ReadInt());
+    private void Receive_OnRemovedPlayer(NumberPacket p) => RemovePlayer(p.value, false);
 
-    private void RemovePlayer(int playerID)
+    /// <summary>Whether an opponent of this player vanished by a lost connection, which may as well have been a cut.</summary>
+    public bool OpponentLostWithoutGoodbye(MultiplayerPlayer player) =>
+        lostWithoutGoodbye.Exists(l => l.networkNum != player.networkNum
+            && (gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale || l.team != player.team));
+
+    private void RemovePlayer(int playerID, bool lost)
     {
         var p = FindPlayer(playerID);
         if (p is not null && p != localPlayer)
         {
             if (levelLoaded)
             {
-                string text = Trl.GetFormat(PlayerLeftKey, GetNameWithClan(p));
+                string text = Trl.GetFormat(lost ? PlayerLostKey : PlayerLeftKey, GetNameWithClan(p));
                 Mission_UI.MessageInfo(text, IsPlayerVictoryDefeatOrDraw(localPlayer) ? 2f : 4f, true);
             }
             ShipsManager.RemovePartyShips(p.party);
@@ -163,18 +179,15 @@ public partial class MultiplayerGame
             localPlayer.isPaused = paused;
             localPlayer.setPausedTimeUnscaled = Time.unscaledTime;
         }
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(paused);
-        SendR(SendTarget.Others, MatchPacket.ApplicationPause);
+        SendR(SendTarget.Others, MatchPacket.ApplicationPause, new NumberAndFlagPacket { value = localPlayerNum, flag = paused });
     }
 
     protected override void OnApplicationFocus(bool focus) => EngineLog.Info("MutiplayerGame: OnApplicationFocus " + focus);
 
-    private void Receive_ApplicationPause(int from, NetByteStream s)
+    private void Receive_ApplicationPause(NumberAndFlagPacket packet)
     {
-        int num = s.ReadInt();
-        bool paused = s.ReadBool();
+        int num = packet.value;
+        bool paused = packet.flag;
         var p = FindPlayer(num);
         if (p is null) return;
         p.isPaused = paused;
@@ -185,13 +198,16 @@ public partial class MultiplayerGame
     /// <summary>Clears the match before a rematch; settings, players, teams, factions and ships stay.</summary>
     public void ResetAllOnRestart()
     {
+        // A rematch is a match of its own for the web server: its score goes under a new master-server id,
+        // or the server would answer "already counted" for the first match's id.
+        masterServerSessionID = masterServerSessionKey = 0;
+        if (isServer && session?.GetSessionInfo() is { masterServerSessionID: not 0 }) session.RequestNewMasterServerSessionID();
         recvStream = new NetByteStream();
         sendStream = new NetByteStream();
         loadingLevel = levelLoaded = gameStarted = racingStarted = false;
         applicationIsQuiting = playerDisconnectedBeforeGameStarted = disconnectedFromServer = showingWaitForOtherPlayersInfo = false;
         holdRand = holdReefRand = 0;
         lastPlayerPositionPacketNum = lastAIPositionPacketNum = 0;
-        masterServerSessionID = masterServerSessionKey = 0;
         allPlayersOnStart = null;
         lastControlledShip = null;
         startingLastPackedTime = lastEventsPacketTime = float.NegativeInfinity;
@@ -220,5 +236,6 @@ public partial class MultiplayerGame
         receivedOutsideAllowedAreaLeftTime = -1f;
         pvpAvoidingTimeSum = 0f;
         lastPvPAvoidingAllEnemies = false;
+        lostWithoutGoodbye.Clear();
     }
 }

@@ -15,49 +15,39 @@ public partial class MultiplayerGame
     public void OnShipRespawn(Ship ship, Vector3 pos, float angle)
     {
         if (ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        sendStream.Write(pos);
-        sendStream.Write(angle);
-        SendR(SendTarget.Others, MatchPacket.OnShipRespawn);
+        SendR(SendTarget.Others, MatchPacket.OnShipRespawn, new RespawnPacket { party = (int)ShipParty(ship), shipID = ship.multiplayerID, pos = pos, angle = angle });
     }
 
     /// <summary>Only the peer that simulates a ship speaks of its end, and only while the match runs (not while a rematch loads).</summary>
     public void OnDestroyedShip(Ship ship)
     {
         if (!gameStarted || ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        SendR(SendTarget.Others, MatchPacket.SetDestroyedShip);
+        SendR(SendTarget.Others, MatchPacket.SetDestroyedShip, Address(ship));
     }
 
     public void OnRemovedPlayerShip(Ship ship)
     {
         if (ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayerShip);
+        SendR(SendTarget.Others, MatchPacket.OnRemovedPlayerShip, Address(ship));
     }
 
     public void OnUsesRum(Ship ship)
     {
         if (ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        SendR(SendTarget.Others, MatchPacket.SetUsesRum);
+        SendR(SendTarget.Others, MatchPacket.SetUsesRum, Address(ship));
     }
 
     public void OnMoveMortar(Ship ship, float angle)
     {
         if (ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        sendStream.Write(angle);
-        SendR(SendTarget.Others, MatchPacket.MoveMortar);
+        SendR(SendTarget.Others, MatchPacket.MoveMortar, new MortarPacket { party = (int)ShipParty(ship), shipID = ship.multiplayerID, angle = angle });
     }
 
     public void OnHitBatteryCannons(Ship ship, int b, int hitIdx)
     {
         if (ship.IsMultiplayerClient()) return;
-        ShipHeader(ship);
-        sendStream.Write(b);
-        sendStream.Write(hitIdx);
-        SendR(SendTarget.Others, MatchPacket.HitBatteryCannons);
+        SendR(SendTarget.Others, MatchPacket.HitBatteryCannons,
+            new BatteryHitPacket { party = (int)ShipParty(ship), shipID = ship.multiplayerID, battery = b, cannon = hitIdx });
     }
 
     /// <summary>A sinking counts for the sunk faction's and the attacker's records here and on the other peers.</summary>
@@ -65,34 +55,18 @@ public partial class MultiplayerGame
     {
         var shipParty = ShipParty(ship);
         ShowShipSunkMessage(shipParty, hitByParty, respawned);
-        var w = Begin();
-        w.Write((int)shipParty);
-        w.Write((int)hitByParty);
-        w.Write(respawned);
-        SendR(SendTarget.Others, MatchPacket.ShipSunk);
+        SendR(SendTarget.Others, MatchPacket.ShipSunk, new ShipSunkPacket { shipParty = (int)shipParty, hitByParty = (int)hitByParty, respawned = respawned });
     }
 
-    public void OnPickedCargoPickup(CargoPickup pickup)
-    {
-        Begin().Write(pickup.GetMultiplayerID());
-        SendR(SendTarget.Others, MatchPacket.PickedCargoPickup);
-    }
+    public void OnPickedCargoPickup(CargoPickup pickup) =>
+        SendR(SendTarget.Others, MatchPacket.PickedCargoPickup, new NumberPacket { value = pickup.GetMultiplayerID() });
 
     /// <summary>The host's new last-ship-standing pickup: its place and number, for the others to float the same.</summary>
-    public void OnCreateNextPickupCargo(int place, int id)
-    {
-        var w = Begin();
-        w.Write(place);
-        w.Write(id);
-        SendR(SendTarget.Others, MatchPacket.CreateNextPickupCargo);
-    }
+    public void OnCreateNextPickupCargo(int place, int id) =>
+        SendR(SendTarget.Others, MatchPacket.CreateNextPickupCargo, new TwoNumbersPacket { first = place, second = id });
 
-    private void ShipHeader(Ship ship)
-    {
-        var w = Begin();
-        w.Write((int)ShipParty(ship));
-        w.Write(ship.multiplayerID);
-    }
+    /// <summary>A ship as the events name it: its faction (the one from before a white flag) and network id.</summary>
+    private ShipPacket Address(Ship ship) => new() { party = (int)ShipParty(ship), shipID = ship.multiplayerID };
 
     /// <summary>Counts the sinking for the attacker's and the owner's records and tells this player about it.</summary>
     public void ShowShipSunkMessage(eParty shipParty, eParty hitByParty, bool respawned)
@@ -126,75 +100,42 @@ public partial class MultiplayerGame
     }
 
     /// <summary>The ship a received event names, when the sender may speak for it; null drops the event.</summary>
-    private Ship? EventShip(int from, NetByteStream s)
+    private Ship? EventShip(int from, ShipPacket address)
     {
-        int party = s.ReadInt();
-        int id = s.ReadInt();
-        var ship = ShipsManager.FindMultiplayerShip((eParty)party, id);
+        var ship = ShipsManager.FindMultiplayerShip((eParty)address.party, address.shipID);
         return ship is not null && MaySpeakFor(from, ship) ? ship : null;
     }
 
-    private void Receive_SetThrowBarrel(int from, NetByteStream s)
+    private Ship? EventShip(int from, int party, int shipID) => EventShip(from, new ShipPacket { party = party, shipID = shipID });
+
+    private void Receive_SetThrowBarrel(int from, ThrowBarrelPacket p)
     {
-        var ship = EventShip(from, s);
-        var pos = s.ReadVector3();
-        var rot = s.ReadQuaternion();
-        int barrelID = s.ReadInt();
-        bool extra = s.ReadBool(), oil = s.ReadBool();
-        if (ship is null || !Finite(pos) || !Finite(rot)) return;
-        ship.OnRemoteThrowBarrel(pos, Quaternion.Normalize(rot), barrelID, extra, oil);
+        var ship = ShipsManager.FindMultiplayerShip((eParty)p.party, p.shipID);
+        if (ship is null || !Finite(p.pos) || !Finite(p.rot)) return;
+        ReplayThrowBarrel(from, ship, p.pos, Quaternion.Normalize(p.rot), p.barrelID, p.extra, p.oil);
     }
 
-    private void Receive_OnShipRespawn(int from, NetByteStream s)
+    private void Receive_OnShipRespawn(int from, RespawnPacket p) => EventShip(from, p.party, p.shipID)?.OnRemoteShipRespawn(p.pos, p.angle);
+
+    private void Receive_MoveMortar(int from, MortarPacket p)
     {
-        var ship = EventShip(from, s);
-        var pos = s.ReadVector3();
-        float angle = s.ReadFloat();
-        ship?.OnRemoteShipRespawn(pos, angle);
+        var ship = EventShip(from, p.party, p.shipID);
+        if (float.IsFinite(p.angle)) ship?.OnRemoteMoveMortar(p.angle);
     }
 
-    private void Receive_SetDestroyedShip(int from, NetByteStream s) => EventShip(from, s)?.OnRemoteDestroy();
+    private void Receive_HitBatteryCannons(int from, BatteryHitPacket p) => EventShip(from, p.party, p.shipID)?.OnRemoteHitBatteryCannons(p.battery, p.cannon);
 
-    private void Receive_OnRemovedPlayerShip(int from, NetByteStream s) => EventShip(from, s)?.OnRemoteRemovedPlayerShip();
+    private void Receive_SetDestroyedBarrelTrap(int from, BarrelExplodedPacket p) => ReplayBarrelExploded(from, p.barrelID, p.bumWater);
 
-    private void Receive_SetUsesRum(int from, NetByteStream s) => EventShip(from, s)?.OnRemoteUsesRum();
-
-    private void Receive_MoveMortar(int from, NetByteStream s)
-    {
-        var ship = EventShip(from, s);
-        float angle = s.ReadFloat();
-        if (float.IsFinite(angle)) ship?.OnRemoteMoveMortar(angle);
-    }
-
-    private void Receive_HitBatteryCannons(int from, NetByteStream s)
-    {
-        var ship = EventShip(from, s);
-        int b = s.ReadInt(), index = s.ReadInt();
-        ship?.OnRemoteHitBatteryCannons(b, index);
-    }
-
-    private void Receive_SetDestroyedBarrelTrap(int from, NetByteStream s)
-    {
-        int id = s.ReadInt();
-        ReplayBarrelExploded(from, id, s.ReadBool());
-    }
-
-    private void Receive_PickedCargoPickup(int from, NetByteStream s) => ShipsManager.FindMultiplayerCargoPickup(s.ReadInt())?.OnRemotePicked();
-
-    private void Receive_CreateNextPickupCargo(NetByteStream s)
-    {
-        int place = s.ReadInt();
-        PlayerMulti.OnRemoteCreateNextPickupCargo(place, s.ReadInt());
-    }
+    private static void Receive_CreateNextPickupCargo(TwoNumbersPacket p) => PlayerMulti.OnRemoteCreateNextPickupCargo(p.first, p.second);
 
     /// <summary>A sinking counts from the peer that simulates the ship, or from the attacker while the owner is paused.</summary>
-    private void Receive_ShipSunk(int from, NetByteStream s)
+    private void Receive_ShipSunk(int from, ShipSunkPacket p)
     {
-        var shipParty = (eParty)s.ReadInt();
-        var hitByParty = (eParty)s.ReadInt();
-        bool respawned = s.ReadBool();
+        var shipParty = (eParty)p.shipParty;
+        var hitByParty = (eParty)p.hitByParty;
         bool attackerOfPaused = FindPlayer(from)?.party == hitByParty && IsPartyPaused(shipParty);
-        if (attackerOfPaused || MaySpeakFor(from, shipParty)) ShowShipSunkMessage(shipParty, hitByParty, respawned);
+        if (attackerOfPaused || MaySpeakFor(from, shipParty)) ShowShipSunkMessage(shipParty, hitByParty, p.respawned);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

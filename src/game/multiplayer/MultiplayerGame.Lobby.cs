@@ -47,19 +47,13 @@ public partial class MultiplayerGame
         }
         string ships = SelectedShipsText(player.selectedShips);
         EngineLog.Info("Send SetPlayerInfo " + player.networkNum + " " + player.name + " party=" + (int)player.party + " team=" + team + " ready=" + player.isReady);
-        var w = Begin();
-        w.Write(player.networkNum);
-        w.Write(player.name);
-        w.Write(player.clanId);
-        w.Write(player.clanTag);
-        w.Write(player.accountUID);
-        w.Write(player.publicIP);
-        w.Write((int)player.party);
-        w.Write(team);
-        w.Write(ships);
-        w.Write(player.isReady);
-        w.Write((int)player.holdRand);
-        SendR(target, MatchPacket.SetPlayerInfo);
+        SendR(target, MatchPacket.SetPlayerInfo, new PlayerInfoPacket
+        {
+            networkNum = player.networkNum, name = player.name, clanId = player.clanId, clanTag = player.clanTag, accountUID = player.accountUID,
+            publicIP = player.publicIP, party = (int)player.party, team = team, selectedShips = ships, isReady = player.isReady, holdRand = (int)player.holdRand,
+            // Only the host checks statements, and only the owner's own: a relayed one would let others replay it.
+            accountStatement = player == localPlayer && !isServer ? CloudSave_UserSession.logged_account_statement : "",
+        });
     }
 
     public static string SelectedShipsText(List<MultiplayerShipInfo> ships)
@@ -88,20 +82,44 @@ public partial class MultiplayerGame
         }
     }
 
-    private void Receive_SetPlayerInfo(int from, NetByteStream s)
+    private void Receive_SetPlayerInfo(int from, PlayerInfoPacket r)
     {
-        int num = s.ReadInt();
-        string name = s.ReadString();
-        uint clanId = s.ReadUInt();
-        string clanTag = s.ReadString();
-        uint account = s.ReadUInt();
-        string ip = s.ReadString();
-        int party = s.ReadInt();
-        int team = s.ReadInt();
-        string ships = s.ReadString();
-        bool ready = s.ReadBool();
-        int rand = s.ReadInt();
+        var (num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand) =
+            (r.networkNum, r.name, r.clanId, r.clanTag, r.accountUID, r.publicIP, r.party, r.team, r.selectedShips, r.isReady, r.holdRand);
+        var parsed = new List<MultiplayerShipInfo>();
+        if (ships.Length <= PlayerRecordLimits.MaxSelectedShipsTextLength) ParseSelectedShips(ships, parsed);
+        string? tooLong = r.accountStatement.Length > AccountStatement.MaxLength ? "account statement of " + r.accountStatement.Length + " characters" : null;
+        if ((tooLong ?? PlayerRecordLimits.Exceeded(name, clanTag, ip, ships, parsed)) is { } why)
+        {
+            EngineLog.Warning(RefusedPacketLine + (int)MatchPacket.SetPlayerInfo + " from " + from + ": " + why);
+            return;
+        }
+        // The host believes a peer's own account and clan only on the web server's word; without it the
+        // player plays without an account: not listed, not bannable, in no clan.
+        bool own = isServer && from == num && num != localPlayerNum;
+        if (own)
+        {
+            uint? stated = account == 0 ? null : AccountStatement.StatedClan(r.accountStatement, account, DateTimeOffset.UtcNow);
+            if (stated is null) (account, clanId, clanTag) = (0u, 0u, "");
+            else if (stated != clanId) (clanId, clanTag) = (stated.Value, "");
+        }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
+        if (own) RefuseIfNotAllowed(num, account, clanId);
+    }
+
+    /// <summary>
+    /// Once the account and clan are known for sure, a banned account or a player outside the two clans of a
+    /// clans-only game is sent away, whatever its join request declared.
+    /// </summary>
+    private void RefuseIfNotAllowed(int num, uint account, uint clanId)
+    {
+        bool banned = account != 0 && Player.IsNetBannedPlayerID(account);
+        bool outOfClans = gameConfig.clansOnlyGame && (clanId == 0 || !CanPlayerJoinClansOnlyGame(account, clanId));
+        if (!banned && !outOfClans) return;
+        EngineLog.Info("Refusing player " + num + (banned ? ": banned account " + account : ": not of the game's clans"));
+        RemovePlayerFromSessionByHost(num);
+        var peer = session?.GetPlayerByID((short)num);
+        if (peer is not null) session!.RemovePlayer(peer, SessionDestroyCause.DestroyCalled);
     }
 
     public void SetPlayerInfo(int networkNum, string name, uint clanId, string clanTag, uint accountUID, string publicIP, int party, int team,
@@ -140,42 +158,32 @@ public partial class MultiplayerGame
     {
         if (config is null) return;
         EngineLog.Info("SendGameConfig map=" + config.map + " type=" + config.gameType + " players=" + config.playersCount);
-        var w = Begin();
-        w.Write(config.hour);
-        w.Write(config.allowStorm);
-        w.Write(config.map);
-        w.Write(config.playersCount);
-        w.Write((int)config.gameType);
-        w.Write(config.onlyLANSession);
-        w.Write(config.reservedGame);
-        w.Write(config.timeLimit);
-        w.Write(config.clansOnlyGame);
-        w.Write(config.useMortars);
-        w.Write(config.speed2x);
-        w.Write(config.racingLaps);
-        w.Write(config.racingAmmoDrops);
-        w.Write(config.respawnCnt);
-        SendR(target, MatchPacket.SetGameConfig);
+        SendR(target, MatchPacket.SetGameConfig, new GameConfigPacket
+        {
+            hour = config.hour, allowStorm = config.allowStorm, map = config.map, playersCount = config.playersCount, gameType = (int)config.gameType,
+            onlyLANSession = config.onlyLANSession, reservedGame = config.reservedGame, timeLimit = config.timeLimit, clansOnlyGame = config.clansOnlyGame,
+            useMortars = config.useMortars, speed2x = config.speed2x, racingLaps = config.racingLaps, racingAmmoDrops = config.racingAmmoDrops,
+            respawnCnt = config.respawnCnt,
+        });
     }
 
-    private void Receive_SetGameConfig(int from, NetByteStream s)
+    private void Receive_SetGameConfig(GameConfigPacket p)
     {
         var c = gameConfig;
-        c.hour = s.ReadInt();
-        c.allowStorm = s.ReadBool();
-        c.map = s.ReadInt();
-        c.playersCount = s.ReadInt();
-        int type = s.ReadInt();
-        c.gameType = Enum.IsDefined((eMultiGameType)type) ? (eMultiGameType)type : eMultiGameType.eMultiGameTypeNone;
-        c.onlyLANSession = s.ReadBool();
-        c.reservedGame = s.ReadBool();
-        c.timeLimit = s.ReadInt();
-        c.clansOnlyGame = s.ReadBool();
-        c.useMortars = s.ReadBool();
-        c.speed2x = s.ReadBool();
-        c.racingLaps = s.ReadInt();
-        c.racingAmmoDrops = s.ReadBool();
-        c.respawnCnt = s.ReadInt();
+        c.hour = p.hour;
+        c.allowStorm = p.allowStorm;
+        c.map = p.map;
+        c.playersCount = p.playersCount;
+        c.gameType = Enum.IsDefined((eMultiGameType)p.gameType) ? (eMultiGameType)p.gameType : eMultiGameType.eMultiGameTypeNone;
+        c.onlyLANSession = p.onlyLANSession;
+        c.reservedGame = p.reservedGame;
+        c.timeLimit = p.timeLimit;
+        c.clansOnlyGame = p.clansOnlyGame;
+        c.useMortars = p.useMortars;
+        c.speed2x = p.speed2x;
+        c.racingLaps = p.racingLaps;
+        c.racingAmmoDrops = p.racingAmmoDrops;
+        c.respawnCnt = p.respawnCnt;
         EngineLog.Info("Received gameConfig map=" + c.map + " type=" + c.gameType + " players=" + c.playersCount);
     }
 
@@ -259,19 +267,12 @@ public partial class MultiplayerGame
         session?.DisableNewPlayers();
         loadingLevel = true;
         int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);
-        var w = Begin();
-        w.Write(LoadingLevel.levelGame);
-        w.Write(seed);
-        w.Write(reefSeed);
-        w.Write(revenge);
-        SendR(SendTarget.All, MatchPacket.LoadLevel);
+        SendR(SendTarget.All, MatchPacket.LoadLevel, new LoadLevelPacket { level = LoadingLevel.levelGame, seed = seed, reefSeed = reefSeed, revenge = revenge });
     }
 
-    private void Receive_LoadLevel(int from, NetByteStream s)
+    private void Receive_LoadLevel(LoadLevelPacket p)
     {
-        string level = s.ReadString();
-        int seed = s.ReadInt(), reefSeed = s.ReadInt();
-        bool revenge = s.ReadBool();
+        var (level, seed, reefSeed, revenge) = (p.level, p.seed, p.reefSeed, p.revenge);
         if (level != LoadingLevel.levelGame)
         {
             EngineLog.Warning(RefusedPacketLine + "load order of " + level);

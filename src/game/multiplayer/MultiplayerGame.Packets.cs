@@ -44,47 +44,9 @@ public partial class MultiplayerGame
         }
     }
 
-    /// <summary>
-    /// The least payload of each packet this controller reads (a text counts its length field only); a shorter
-    /// one is cut short and skipped whole rather than read as neutral values.
-    /// </summary>
-    private static int MinimumPayload(MatchPacket type) => type switch
-    {
-        MatchPacket.SetPlayerInfo => 41,
-        MatchPacket.SetGameConfig => 35,
-        MatchPacket.LoadLevel => 13,
-        MatchPacket.OnSetControlledShip or MatchPacket.SetPlayerStartingLevel => 8,
-        MatchPacket.OnRemovedPlayer => 4,
-        MatchPacket.SetPlayerEventsPacket => 9,
-        MatchPacket.SetPlayerEventsForClientPacket => 8,
-        MatchPacket.SetPlayerPositionsPacket => 17,
-        MatchPacket.ApplicationPause => 5,
-        MatchPacket.SetPlayerLostShips => 5,
-        MatchPacket.SetPlayerDefeat or MatchPacket.SetPlayerVictory => 12,
-        MatchPacket.SetPlayerDraw => 4,
-        MatchPacket.SetPlayerFinishedRacing => 8,
-        MatchPacket.SetThrowBarrel => 42,
-        MatchPacket.OnShipRespawn => 24,
-        MatchPacket.SetDestroyedShip or MatchPacket.OnRemovedPlayerShip or MatchPacket.SetUsesRum => 8,
-        MatchPacket.SetDestroyedBarrelTrap => 5,
-        MatchPacket.PickedCargoPickup => 4,
-        MatchPacket.CreateNextPickupCargo => 8,
-        MatchPacket.MoveMortar => 12,
-        MatchPacket.HitBatteryCannons => 16,
-        MatchPacket.SetDealtDamage or MatchPacket.SetReceivedOnPauseDamage => 1,
-        MatchPacket.ShipSunk => 9,
-        MatchPacket.RequestingRevenge or MatchPacket.SetOutsideAllowedArea => 4,
-        MatchPacket.ReadyStartRevenge => 12,
-        MatchPacket.ChangeWeatherWind => 8,
-        MatchPacket.PlayerRacingCheckpoint => 13,
-        MatchPacket.Chat => 5,
-        MatchPacket.BattleshipsPacket => 20,
-        _ => 0,
-    };
-
     private bool SenderMay(MatchPacket type, int from, ReadOnlySpan<byte> data)
     {
-        if (data.Length < MinimumPayload(type))
+        if (data.Length < MatchPackets.MinimumPayload(type))
         {
             EngineLog.Warning(RefusedPacketLine + (int)type + " cut short from " + from);
             return false;
@@ -103,102 +65,99 @@ public partial class MultiplayerGame
 
     private static int FirstInt(ReadOnlySpan<byte> data) => data.Length >= 4 ? BitConverter.ToInt32(data) : int.MinValue;
 
+    /// <summary>Each packet is read whole as its type, then handed to its receiver.</summary>
     private void Dispatch(MatchPacket type, int from, NetByteStream s)
     {
         switch (type)
         {
-            case MatchPacket.SetPlayerInfo: Receive_SetPlayerInfo(from, s); break;
-            case MatchPacket.SetGameConfig: Receive_SetGameConfig(from, s); break;
-            case MatchPacket.LoadLevel: Receive_LoadLevel(from, s); break;
-            case MatchPacket.OnSetControlledShip: Receive_OnSetControlledShip(from, s); break;
-            case MatchPacket.OnRemovedPlayer: Receive_OnRemovedPlayer(from, s); break;
-            case MatchPacket.SetPlayerStartingLevel: Receive_SetPlayerStartingLevel(from, s); break;
-            case MatchPacket.SetPlayerEventsPacket: Receive_SetPlayerEventsPacket(from, s); break;
-            case MatchPacket.SetPlayerEventsForClientPacket: Receive_SetPlayerEventsForClientPacket(from, s); break;
-            case MatchPacket.SetPlayerPositionsPacket: Receive_SetPlayerPositionsPacket(from, s); break;
-            case MatchPacket.ApplicationPause: Receive_ApplicationPause(from, s); break;
-            case MatchPacket.SetPlayerLostShips: Receive_SetPlayerLostShips(from, s); break;
-            case MatchPacket.SetPlayerDefeat: Receive_SetPlayerDefeat(from, s); break;
-            case MatchPacket.SetPlayerVictory: Receive_SetPlayerVictory(from, s); break;
-            case MatchPacket.SetPlayerDraw: Receive_SetPlayerDraw(from, s); break;
-            case MatchPacket.SetPlayerFinishedRacing: Receive_SetPlayerFinishedRacing(from, s); break;
-            case MatchPacket.SetThrowBarrel: Receive_SetThrowBarrel(from, s); break;
-            case MatchPacket.OnShipRespawn: Receive_OnShipRespawn(from, s); break;
-            case MatchPacket.SetDestroyedShip: Receive_SetDestroyedShip(from, s); break;
-            case MatchPacket.OnRemovedPlayerShip: Receive_OnRemovedPlayerShip(from, s); break;
-            case MatchPacket.SetDestroyedBarrelTrap: Receive_SetDestroyedBarrelTrap(from, s); break;
-            case MatchPacket.PickedCargoPickup: Receive_PickedCargoPickup(from, s); break;
-            case MatchPacket.CreateNextPickupCargo: Receive_CreateNextPickupCargo(s); break;
-            case MatchPacket.SetUsesRum: Receive_SetUsesRum(from, s); break;
-            case MatchPacket.MoveMortar: Receive_MoveMortar(from, s); break;
-            case MatchPacket.HitBatteryCannons: Receive_HitBatteryCannons(from, s); break;
-            case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, s); break;
-            case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, s); break;
-            case MatchPacket.ShipSunk: Receive_ShipSunk(from, s); break;
-            case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(from, s); break;
-            case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(from, s); break;
-            case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(s); break;
-            case MatchPacket.PlayerRacingCheckpoint: Receive_PlayerRacingCheckpoint(s); break;
-            case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(from, s); break;
-            case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(from, s); break;
-            case MatchPacket.Chat: Receive_Chat(from, s); break;
-            case MatchPacket.BattleshipsPacket: Receive_BattleshipsPacket(from, s); break;
+            case MatchPacket.SetPlayerInfo: Receive_SetPlayerInfo(from, MatchPackets.Read<PlayerInfoPacket>(s)); break;
+            case MatchPacket.SetGameConfig: Receive_SetGameConfig(MatchPackets.Read<GameConfigPacket>(s)); break;
+            case MatchPacket.LoadLevel: Receive_LoadLevel(MatchPackets.Read<LoadLevelPacket>(s)); break;
+            case MatchPacket.OnSetControlledShip: Receive_OnSetControlledShip(MatchPackets.Read<TwoNumbersPacket>(s)); break;
+            case MatchPacket.OnRemovedPlayer: Receive_OnRemovedPlayer(MatchPackets.Read<NumberPacket>(s)); break;
+            case MatchPacket.SetPlayerStartingLevel: Receive_SetPlayerStartingLevel(MatchPackets.Read<TwoNumbersPacket>(s)); break;
+            case MatchPacket.SetPlayerEventsPacket: Receive_SetPlayerEventsPacket(from, MatchPackets.Read<EventsPacket>(s)); break;
+            case MatchPacket.SetPlayerEventsForClientPacket: Receive_SetPlayerEventsForClientPacket(MatchPackets.Read<EventsForClientPacket>(s)); break;
+            case MatchPacket.SetPlayerPositionsPacket: Receive_SetPlayerPositionsPacket(from, MatchPackets.Read<PositionsPacket>(s)); break;
+            case MatchPacket.ApplicationPause: Receive_ApplicationPause(MatchPackets.Read<NumberAndFlagPacket>(s)); break;
+            case MatchPacket.SetPlayerLostShips: Receive_SetPlayerLostShips(from, MatchPackets.Read<NumberAndFlagPacket>(s)); break;
+            case MatchPacket.SetPlayerDefeat: Receive_SetPlayerDefeat(from, MatchPackets.Read<ResultPacket>(s)); break;
+            case MatchPacket.SetPlayerVictory: Receive_SetPlayerVictory(from, MatchPackets.Read<ResultPacket>(s)); break;
+            case MatchPacket.SetPlayerDraw: Receive_SetPlayerDraw(from, MatchPackets.Read<NumberPacket>(s)); break;
+            case MatchPacket.SetPlayerFinishedRacing: Receive_SetPlayerFinishedRacing(from, MatchPackets.Read<TwoNumbersPacket>(s)); break;
+            case MatchPacket.SetThrowBarrel: Receive_SetThrowBarrel(from, MatchPackets.Read<ThrowBarrelPacket>(s)); break;
+            case MatchPacket.OnShipRespawn: Receive_OnShipRespawn(from, MatchPackets.Read<RespawnPacket>(s)); break;
+            case MatchPacket.SetDestroyedShip: EventShip(from, MatchPackets.Read<ShipPacket>(s))?.OnRemoteDestroy(); break;
+            case MatchPacket.OnRemovedPlayerShip: EventShip(from, MatchPackets.Read<ShipPacket>(s))?.OnRemoteRemovedPlayerShip(); break;
+            case MatchPacket.SetDestroyedBarrelTrap: Receive_SetDestroyedBarrelTrap(from, MatchPackets.Read<BarrelExplodedPacket>(s)); break;
+            case MatchPacket.PickedCargoPickup: ShipsManager.FindMultiplayerCargoPickup(MatchPackets.Read<NumberPacket>(s).value)?.OnRemotePicked(); break;
+            case MatchPacket.CreateNextPickupCargo: Receive_CreateNextPickupCargo(MatchPackets.Read<TwoNumbersPacket>(s)); break;
+            case MatchPacket.SetUsesRum: EventShip(from, MatchPackets.Read<ShipPacket>(s))?.OnRemoteUsesRum(); break;
+            case MatchPacket.MoveMortar: Receive_MoveMortar(from, MatchPackets.Read<MortarPacket>(s)); break;
+            case MatchPacket.HitBatteryCannons: Receive_HitBatteryCannons(from, MatchPackets.Read<BatteryHitPacket>(s)); break;
+            case MatchPacket.SetDealtDamage: Receive_SetDealtDamage(from, MatchPackets.Read<DamagePacket>(s)); break;
+            case MatchPacket.SetReceivedOnPauseDamage: Receive_SetReceivedOnPauseDamage(from, MatchPackets.Read<DamagePacket>(s)); break;
+            case MatchPacket.ShipSunk: Receive_ShipSunk(from, MatchPackets.Read<ShipSunkPacket>(s)); break;
+            case MatchPacket.RequestingRevenge: Receive_RequestingRevenge(MatchPackets.Read<NumberPacket>(s)); break;
+            case MatchPacket.SetOutsideAllowedArea: Receive_SetOutsideAllowedArea(MatchPackets.Read<SecondsPacket>(s)); break;
+            case MatchPacket.ChangeWeatherWind: Receive_ChangeWeatherWind(MatchPackets.Read<WindPacket>(s)); break;
+            case MatchPacket.PlayerRacingCheckpoint: Receive_PlayerRacingCheckpoint(MatchPackets.Read<RacingCheckpointPacket>(s)); break;
+            case MatchPacket.PrepareStartRevenge: Receive_PrepareStartRevenge(); break;
+            case MatchPacket.ReadyStartRevenge: Receive_ReadyStartRevenge(MatchPackets.Read<ReadyRevengePacket>(s)); break;
+            case MatchPacket.Chat: Receive_Chat(from, MatchPackets.Read<ChatPacket>(s)); break;
+            case MatchPacket.BattleshipsPacket: Receive_BattleshipsPacket(from, MatchPackets.Read<BattleshipsPacket>(s)); break;
             case MatchPacket.RemoveFromSessionByHost: Receive_RemoveFromSessionByHost(from); break;
         }
     }
 
-    /// <summary>The emptied send stream, for a writer to fill.</summary>
-    private NetByteStream Begin()
+    /// <summary>The send stream emptied and filled with the packet's fields.</summary>
+    private NetByteStream Fill<T>(T packet) where T : struct, IMatchPacket
     {
         sendStream.Clear();
+        MatchPackets.Write(sendStream, packet);
         return sendStream;
     }
 
-    private void SendR(SendTarget target, MatchPacket type)
+    private void SendR<T>(SendTarget target, MatchPacket type, T packet) where T : struct, IMatchPacket
     {
-        if (session is null) return;
-        session.SendR(target, (short)type, sendStream);
+        Fill(packet);
+        session?.SendR(target, (short)type, sendStream);
     }
 
-    private void SendR(int player, MatchPacket type)
+    private void SendR<T>(int player, MatchPacket type, T packet) where T : struct, IMatchPacket
     {
-        if (session is null) return;
-        session.SendR((short)player, (short)type, sendStream);
+        Fill(packet);
+        session?.SendR((short)player, (short)type, sendStream);
     }
 
-    private void SendUO(SendTarget target, MatchPacket type)
+    private void SendR<T>(short[] players, MatchPacket type, T packet) where T : struct, IMatchPacket
     {
-        if (session is null) return;
-        session.SendUO(target, (short)type, sendStream);
+        Fill(packet);
+        session?.SendR(players, (short)type, sendStream);
+    }
+
+    private void SendUO<T>(SendTarget target, MatchPacket type, T packet) where T : struct, IMatchPacket
+    {
+        Fill(packet);
+        session?.SendUO(target, (short)type, sendStream);
     }
 
     /// <summary>The ship the local player steers changed.</summary>
     public void SendOnSetControlledShip(int multiplayerID)
     {
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(multiplayerID);
-        SendR(SendTarget.All, MatchPacket.OnSetControlledShip);
+        SendR(SendTarget.All, MatchPacket.OnSetControlledShip, new TwoNumbersPacket { first = localPlayerNum, second = multiplayerID });
     }
 
-    private void Receive_OnSetControlledShip(int from, NetByteStream s)
-    {
-        int num = s.ReadInt();
-        OnSetControlledShip(num, s.ReadInt());
-    }
+    private void Receive_OnSetControlledShip(TwoNumbersPacket p) => OnSetControlledShip(p.first, p.second);
 
     public void SendSetPlayerStartingLevel(int state)
     {
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(state);
-        SendR(SendTarget.Others, MatchPacket.SetPlayerStartingLevel);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerStartingLevel, new TwoNumbersPacket { first = localPlayerNum, second = state });
     }
 
-    private void Receive_SetPlayerStartingLevel(int from, NetByteStream s)
+    private void Receive_SetPlayerStartingLevel(TwoNumbersPacket p)
     {
-        int num = s.ReadInt();
-        int state = s.ReadInt();
+        int num = p.first, state = p.second;
         if (state is >= 0 and <= 2) SetPlayerStartingLevel(num, state);
     }
 
@@ -207,38 +166,31 @@ public partial class MultiplayerGame
     {
         string events = PlayerMulti.GetPacketEvents(ai);
         if (events.Length == 0) return false;
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(ai);
-        w.Write(events);
-        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsPacket);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsPacket, new EventsPacket { networkNum = localPlayerNum, ai = ai, text = events });
         return true;
     }
 
-    private void Receive_SetPlayerEventsPacket(int from, NetByteStream s)
+    private void Receive_SetPlayerEventsPacket(int from, EventsPacket packet)
     {
-        var p = FindPlayer(s.ReadInt());
-        bool ai = s.ReadBool();
-        string text = s.ReadString();
+        var p = FindPlayer(packet.networkNum);
+        bool ai = packet.ai;
+        string text = packet.text;
         if (p is null || text.Length == 0 || (ai && from != serverPlayerNum)) return;
-        PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false);
+        PlayerMulti.SetPacketEvents(p.party, ai, text, TarskNet.Instance?.IsExecutingGameActionFromPaused() ?? false, from);
     }
 
     public bool SendPlayerEventsForClientPacket()
     {
         string events = PlayerMulti.GetPacketEventsForClient();
         if (events.Length == 0) return false;
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(events);
-        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsForClientPacket);
+        SendR(SendTarget.Others, MatchPacket.SetPlayerEventsForClientPacket, new EventsForClientPacket { networkNum = localPlayerNum, text = events });
         return true;
     }
 
-    private void Receive_SetPlayerEventsForClientPacket(int from, NetByteStream s)
+    private void Receive_SetPlayerEventsForClientPacket(EventsForClientPacket packet)
     {
-        var p = FindPlayer(s.ReadInt());
-        string text = s.ReadString();
+        var p = FindPlayer(packet.networkNum);
+        string text = packet.text;
         if (p is not null && text.Length > 0) PlayerMulti.SetPacketEventsForClient(p.party, text);
     }
 
@@ -248,23 +200,18 @@ public partial class MultiplayerGame
         string positions = PlayerMulti.GetPacketPositions(ai);
         if (positions.Length == 0) return false;
         int number = ai ? ++lastAIPositionPacketNum : ++lastPlayerPositionPacketNum;
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(timeStamp);
-        w.Write(ai);
-        w.Write(number);
-        w.Write(positions);
-        SendUO(SendTarget.Others, MatchPacket.SetPlayerPositionsPacket);
+        SendUO(SendTarget.Others, MatchPacket.SetPlayerPositionsPacket,
+            new PositionsPacket { networkNum = localPlayerNum, timeStamp = timeStamp, ai = ai, number = number, text = positions });
         return true;
     }
 
-    private void Receive_SetPlayerPositionsPacket(int from, NetByteStream s)
+    private void Receive_SetPlayerPositionsPacket(int from, PositionsPacket packet)
     {
-        var p = FindPlayer(s.ReadInt());
-        int timeStamp = s.ReadInt();
-        bool ai = s.ReadBool();
-        int number = s.ReadInt();
-        string text = s.ReadString();
+        var p = FindPlayer(packet.networkNum);
+        int timeStamp = packet.timeStamp;
+        bool ai = packet.ai;
+        int number = packet.number;
+        string text = packet.text;
         if (p is null || text.Length == 0 || (ai && from != serverPlayerNum)) return;
         if (ai ? number <= p.lastAIPositionPacketNum : number <= p.lastPlayerPositionPacketNum) return;
         if (ai) p.lastAIPositionPacketNum = number;

@@ -21,20 +21,14 @@ public partial class MultiplayerGame
     /// <summary>The local racer passed a gate; every peer, this one too, records it.</summary>
     public void SendPlayerRacingCheckpoint(int checkpointIndex, int laps, bool recreateCargoPickups)
     {
-        var w = Begin();
-        w.Write(localPlayerNum);
-        w.Write(checkpointIndex);
-        w.Write(laps);
-        w.Write(recreateCargoPickups);
-        SendR(SendTarget.All, MatchPacket.PlayerRacingCheckpoint);
+        SendR(SendTarget.All, MatchPacket.PlayerRacingCheckpoint, new RacingCheckpointPacket
+        {
+            networkNum = localPlayerNum, checkpointIndex = checkpointIndex, laps = laps, recreateCargoPickups = recreateCargoPickups,
+        });
     }
 
-    private static void Receive_PlayerRacingCheckpoint(NetByteStream s)
-    {
-        int num = s.ReadInt(), index = s.ReadInt(), laps = s.ReadInt();
-        bool recreate = s.ReadBool();
-        Mission_Multiplayer.instance?.ReceivePlayerRacingCheckpoint(num, index, laps, recreate);
-    }
+    private static void Receive_PlayerRacingCheckpoint(RacingCheckpointPacket p) =>
+        Mission_Multiplayer.instance?.ReceivePlayerRacingCheckpoint(p.networkNum, p.checkpointIndex, p.laps, p.recreateCargoPickups);
 
     /// <summary>Every frame after the fight check, in races only.</summary>
     public void CheckRacingAvoidingRace()

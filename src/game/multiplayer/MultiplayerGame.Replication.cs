@@ -143,10 +143,17 @@ public partial class MultiplayerGame
         EngineLog.Info("masterServerSessionID=" + masterServerSessionID + " masterServerSessionKey=" + masterServerSessionKey);
     }
 
-    /// <summary>An observer's camera follows the first team mate still in play, or nothing.</summary>
+    /// <summary>
+    /// An observer's camera follows the leading racer still racing in a race, else the first team mate
+    /// still in play, or nothing.
+    /// </summary>
     public static Ship? GetOtherTeamShipToFollow()
     {
         var game = instance.IsAlive() ? instance : null;
+        if (game?.gameConfig.gameType == eMultiGameType.eMultiGameTypeRacing && Mission_Multiplayer.instance.IsAlive()
+            && Mission_Multiplayer.instance!.GetOtherPlayerNotFinishedRacing(true) is { } leader
+            && game.GetPlayerControlledShip(leader.networkNum) is { } leading)
+            return leading;
         var local = game?.localPlayer;
         if (local is null) return null;
         foreach (var p in game!.players)

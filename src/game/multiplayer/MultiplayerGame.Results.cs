@@ -55,10 +55,7 @@ public partial class MultiplayerGame
     {
         EngineLog.Info("MultiplayerGame OnPlayerLostShips playerNum=" + playerNum);
         if (!MayLoseShips(FindPlayer(playerNum), fromFinishedRacing)) return;
-        var w = Begin();
-        w.Write(playerNum);
-        w.Write(fromFinishedRacing);
-        SendR(SendTarget.All, MatchPacket.SetPlayerLostShips);
+        SendR(SendTarget.All, MatchPacket.SetPlayerLostShips, new NumberAndFlagPacket { value = playerNum, flag = fromFinishedRacing });
     }
 
     private static bool MayLoseShips(MultiplayerPlayer? p, bool fromFinishedRacing) =>
@@ -74,8 +71,7 @@ public partial class MultiplayerGame
     {
         EngineLog.Info("MultiplayerGame OnPlayerDraw playerNum=" + playerNum);
         if (!BeforeResult(playerNum)) return;
-        Begin().Write(playerNum);
-        SendR(SendTarget.All, MatchPacket.SetPlayerDraw);
+        SendR(SendTarget.All, MatchPacket.SetPlayerDraw, new NumberPacket { value = playerNum });
     }
 
     public void SetPlayerFinishedRacing(int playerNum, int place)
@@ -85,21 +81,14 @@ public partial class MultiplayerGame
         if (p is null || IsPlayerVictoryDefeatOrDraw(p)) return;
         p.racingFinishPlaceLocal = place;
         StepSendReceivedDamage(false, true);
-        var w = Begin();
-        w.Write(playerNum);
-        w.Write(place);
-        SendR(SendTarget.All, MatchPacket.SetPlayerFinishedRacing);
+        SendR(SendTarget.All, MatchPacket.SetPlayerFinishedRacing, new TwoNumbersPacket { first = playerNum, second = place });
     }
 
     private void Decide(MatchPacket type, string what, int playerNum, int won, int defeated)
     {
         EngineLog.Info("MultiplayerGame " + what + " playerNum=" + playerNum + " wonPlayersCnt=" + won + " defeatedPlayersCnt=" + defeated);
         if (!BeforeResult(playerNum)) return;
-        var w = Begin();
-        w.Write(playerNum);
-        w.Write(won);
-        w.Write(defeated);
-        SendR(SendTarget.All, type);
+        SendR(SendTarget.All, type, new ResultPacket { networkNum = playerNum, won = won, defeated = defeated });
     }
 
     /// <summary>A player without a result yet; this peer's damage reports leave ahead of the result.</summary>
@@ -197,34 +186,32 @@ public partial class MultiplayerGame
         return false;
     }
 
-    private void Receive_SetPlayerLostShips(int from, NetByteStream s)
+    private void Receive_SetPlayerLostShips(int from, NumberAndFlagPacket p)
     {
-        int num = s.ReadInt();
-        bool racing = s.ReadBool();
-        if (FromDecider(from, MatchPacket.SetPlayerLostShips)) SetPlayerLostShips(num, racing);
+        if (FromDecider(from, MatchPacket.SetPlayerLostShips)) SetPlayerLostShips(p.value, p.flag);
     }
 
-    private void Receive_SetPlayerDefeat(int from, NetByteStream s)
+    private void Receive_SetPlayerDefeat(int from, ResultPacket p)
     {
-        int num = s.ReadInt(), won = s.ReadInt(), defeated = s.ReadInt();
+        int num = p.networkNum, won = p.won, defeated = p.defeated;
         if (OwnBoardResult(from, num) || FromDecider(from, MatchPacket.SetPlayerDefeat)) SetPlayerDefeat(num, won, defeated);
     }
 
-    private void Receive_SetPlayerVictory(int from, NetByteStream s)
+    private void Receive_SetPlayerVictory(int from, ResultPacket p)
     {
-        int num = s.ReadInt(), won = s.ReadInt(), defeated = s.ReadInt();
+        int num = p.networkNum, won = p.won, defeated = p.defeated;
         if (OwnBoardResult(from, num) || FromDecider(from, MatchPacket.SetPlayerVictory)) SetPlayerVictory(num, won, defeated);
     }
 
-    private void Receive_SetPlayerDraw(int from, NetByteStream s)
+    private void Receive_SetPlayerDraw(int from, NumberPacket p)
     {
-        int num = s.ReadInt();
+        int num = p.value;
         if (FromDecider(from, MatchPacket.SetPlayerDraw)) SetPlayerDraw(num);
     }
 
-    private void Receive_SetPlayerFinishedRacing(int from, NetByteStream s)
+    private void Receive_SetPlayerFinishedRacing(int from, TwoNumbersPacket p)
     {
-        int num = s.ReadInt(), place = s.ReadInt();
+        int num = p.first, place = p.second;
         if (place >= 1 && FromDecider(from, MatchPacket.SetPlayerFinishedRacing)) StartCoroutine(FinishedRacing(num, place));
     }
 }

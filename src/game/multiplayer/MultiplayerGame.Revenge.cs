@@ -30,13 +30,12 @@ public partial class MultiplayerGame
     public void RequestLocalPlayerRevenge()
     {
         if (localPlayer is null || localPlayer.requestingRevenge) return;
-        Begin().Write(localPlayer.networkNum);
-        SendR(SendTarget.All, MatchPacket.RequestingRevenge);
+        SendR(SendTarget.All, MatchPacket.RequestingRevenge, new NumberPacket { value = localPlayer.networkNum });
     }
 
-    private void Receive_RequestingRevenge(int from, NetByteStream s)
+    private void Receive_RequestingRevenge(NumberPacket packet)
     {
-        if (FindPlayer(s.ReadInt()) is { } p) p.requestingRevenge = true;
+        if (FindPlayer(packet.value) is { } p) p.requestingRevenge = true;
     }
 
     /// <summary>The ready button: the career's current record of the match ship goes into the rematch.</summary>
@@ -45,18 +44,14 @@ public partial class MultiplayerGame
         if (localPlayer is null || localPlayer.readyStartRevenge) return;
         var info = gameConfig.localPlayerShip;
         if (info is not null && GetSelectedShipManifestForShop() is { } manifest) info.save = manifest.GetSaveString();
-        var w = Begin();
-        w.Write(localPlayer.networkNum);
-        w.Write(info?.save ?? "");
-        w.Write(GameRandom.Range(0, MaxRevengeSeed + 1));
-        SendR(SendTarget.All, MatchPacket.ReadyStartRevenge);
+        SendR(SendTarget.All, MatchPacket.ReadyStartRevenge,
+            new ReadyRevengePacket { networkNum = localPlayer.networkNum, save = info?.save ?? "", seed = GameRandom.Range(0, MaxRevengeSeed + 1) });
     }
 
-    private void Receive_ReadyStartRevenge(int from, NetByteStream s)
+    private void Receive_ReadyStartRevenge(ReadyRevengePacket packet)
     {
-        int num = s.ReadInt();
-        string save = s.ReadString();
-        int seed = s.ReadInt();
+        int num = packet.networkNum, seed = packet.seed;
+        string save = packet.save;
         if (FindPlayer(num) is not { } p) return;
         p.initHoldRand = (uint)Math.Clamp(seed, 0, MaxRevengeSeed);
         p.readyStartRevenge = true;
@@ -78,8 +73,7 @@ public partial class MultiplayerGame
         {
             if (!players.TrueForAll(p => p.requestingRevenge)) return;
             restartingRevenge = true;
-            Begin();
-            SendR(SendTarget.All, MatchPacket.PrepareStartRevenge);
+            SendR(SendTarget.All, MatchPacket.PrepareStartRevenge, new EmptyPacket());
             return;
         }
         if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge)) return;
@@ -87,7 +81,7 @@ public partial class MultiplayerGame
     }
 
     /// <summary>Every peer takes the finished match back into the career before the rematch.</summary>
-    private void Receive_PrepareStartRevenge(int from, NetByteStream s)
+    private void Receive_PrepareStartRevenge()
     {
         var result = localPlayer is { victory: true } ? eBackFromMulti.Victory
             : localPlayer is { draw: true } ? eBackFromMulti.Draw : eBackFromMulti.Defeat;

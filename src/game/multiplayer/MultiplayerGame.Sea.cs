@@ -17,19 +17,15 @@ public partial class MultiplayerGame
     public static void SendChangeWeatherWind(float change)
     {
         if (!instance.IsAlive()) return;
-        var w = instance!.Begin();
-        w.Write(instance.localPlayerNum);
-        w.Write(change);
-        instance.SendR(SendTarget.All, MatchPacket.ChangeWeatherWind);
+        instance!.SendR(SendTarget.All, MatchPacket.ChangeWeatherWind, new WindPacket { networkNum = instance.localPlayerNum, change = change });
     }
 
     /// <summary>A turn larger than any the host draws is not a wind turn; the packet's player number plays no part.</summary>
     private const float MaxWindTurn = 180f;
 
-    private static void Receive_ChangeWeatherWind(NetByteStream s)
+    private static void Receive_ChangeWeatherWind(WindPacket p)
     {
-        s.ReadInt();
-        float change = s.ReadFloat();
+        float change = p.change;
         if (!float.IsFinite(change) || MathF.Abs(change) > MaxWindTurn) return;
         Weather.OnMultiplayerChangeWeatherWind(change);
     }

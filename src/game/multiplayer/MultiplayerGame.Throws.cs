@@ -27,21 +27,15 @@ public partial class MultiplayerGame
     /// <summary>The throw as the others replay it: the position without the floating origin in x and z.</summary>
     public void OnThrowBarrel(Ship ship, Vector3 posRelative, Quaternion rot, int id, bool extra, bool oil)
     {
-        ShipHeader(ship);
-        sendStream.Write(posRelative);
-        sendStream.Write(rot);
-        sendStream.Write(id);
-        sendStream.Write(extra);
-        sendStream.Write(oil);
-        SendR(SendTarget.Others, MatchPacket.SetThrowBarrel);
+        SendR(SendTarget.Others, MatchPacket.SetThrowBarrel, new ThrowBarrelPacket
+        {
+            party = (int)ShipParty(ship), shipID = ship.multiplayerID, pos = posRelative, rot = rot, barrelID = id, extra = extra, oil = oil,
+        });
     }
 
     public void OnExplodedBarrelTrap(BarrelTrap barrel, bool bumWater)
     {
-        var w = Begin();
-        w.Write(barrel.GetMultiplayerID());
-        w.Write(bumWater);
-        SendR(SendTarget.Others, MatchPacket.SetDestroyedBarrelTrap);
+        SendR(SendTarget.Others, MatchPacket.SetDestroyedBarrelTrap, new BarrelExplodedPacket { barrelID = barrel.GetMultiplayerID(), bumWater = bumWater });
     }
 
     /// <summary>A peer speaks for its own ships; for the computer ships only the host does.</summary>
@@ -54,21 +48,36 @@ public partial class MultiplayerGame
         return ok;
     }
 
+    /// <summary>The owner's throw on this peer's copy of the ship; the position without the floating origin in x and z.</summary>
     public void ReplayThrowBarrel(int fromPlayer, Ship ship, Vector3 posRelative, Quaternion rot, int barrelID, bool extra, bool oil)
     {
         if (MaySpeakFor(fromPlayer, ship)) ship.OnRemoteThrowBarrel(posRelative, rot, barrelID, extra, oil);
     }
 
-    /// <summary>The thrower's peer decides a barrel's explosion; an id that matches no barrel is ignored.</summary>
+    /// <summary>
+    /// A thrown barrel's explosion is decided on its thrower's peer. A barrel of the course belongs to no player
+    /// and floats on every peer alike: whichever peer sees a ship touch it speaks for it, as long as that peer
+    /// plays in this match. An id that matches no barrel is ignored.
+    /// </summary>
     public void ReplayBarrelExploded(int fromPlayer, int barrelID, bool bumWater)
     {
         var barrel = ShipsManager.FindMultiplayerBarrel(barrelID);
-        if (barrel is null || !MaySpeakFor(fromPlayer, barrel.throwerShip)) return;
+        if (barrel is null) return;
+        bool mayTell = barrel.throwerShip is null ? FindPlayer(fromPlayer) is not null : MaySpeakFor(fromPlayer, barrel.throwerShip);
+        if (!mayTell)
+        {
+            if (barrel.throwerShip is null) EngineLog.Warning(RefusedReplayLine + fromPlayer + " for barrel " + barrelID);
+            return;
+        }
         barrel.OnRemoteExploded(bumWater);
     }
 
-    public void ReplayMortarShot(int fromPlayer, Ship ship)
+    /// <summary>
+    /// The owner's mortar shot on this peer's copy: the shell leaves the hold, and the copy fires whatever its
+    /// own reload says, since the owner's reload is the one that counts.
+    /// </summary>
+    public void ReplayMortarShot(int fromPlayer, Ship ship, bool onlyRemoveAmmo)
     {
-        if (MaySpeakFor(fromPlayer, ship)) ship.GetMortar()?.NetFire();
+        if (MaySpeakFor(fromPlayer, ship)) ship.OnRemoteMortarShot(onlyRemoveAmmo);
     }
 }

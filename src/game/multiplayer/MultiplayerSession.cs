@@ -118,6 +118,7 @@ public partial class MultiplayerSession : GameBehaviour
         if (instance != this) return;
         Player.StepMultiplayerFairnessRating();
         MultiplayerConfig.SetupKestrelConfig();
+        MultiplayerWWW.RefreshAccountStatement();
         if (isComingBackFromMultiplayerMission)
         {
             isComingBackFromMultiplayerMission = false;
@@ -196,6 +197,7 @@ public partial class MultiplayerSession : GameBehaviour
         ShowScreen(infoScreen, stateUI);
         infoText = info;
         Call(infoScreen, "Show", info);
+        Call(infoScreen, "SetButton", stateUI == UIState.infoChangePlayerName ? MultiplayerInfoScreen.ChooseNameKey : MultiplayerInfoScreen.BackKey);
     }
 
     public void SwitchToInfoScreen(UIState stateUI, string info, MultiSessionState stateSession)

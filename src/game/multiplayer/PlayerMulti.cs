@@ -112,8 +112,8 @@ public static partial class PlayerMulti
     public static void SetPacketPosition(eParty party, int timeStamp, bool ai, string packet) =>
         Read(party, ai, packet, (s, f) => s.SetPacketPosition(timeStamp, f));
 
-    public static void SetPacketEvents(eParty party, bool ai, string packet, bool fireOnlyRemoveAmmo) =>
-        Read(party, ai, packet, (s, f) => s.SetPacketEvents(f, fireOnlyRemoveAmmo));
+    public static void SetPacketEvents(eParty party, bool ai, string packet, bool fireOnlyRemoveAmmo, int fromPlayer) =>
+        Read(party, ai, packet, (s, f) => s.SetPacketEvents(f, fireOnlyRemoveAmmo, fromPlayer));
 
     private static void Read(eParty party, bool ai, string packet, Action<Ship, string[]> apply)
     {

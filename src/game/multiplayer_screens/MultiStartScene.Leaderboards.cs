@@ -18,15 +18,17 @@ public static partial class MultiStartScene
         ScreenParts.CallOnClick(board.scrollNextButton, screen, nameof(board.OnNextLeaderboard));
         RemoveIntClick(board.scrollPrevButton);
         RemoveIntClick(board.scrollNextButton);
-        board.scrollPeriodPrevButton = Button(t, "PeriodPrev", "<<", new Vector3(2.7f, 2.6f, 0f), new Vector2(0.7f, 0.5f), screen, nameof(board.OnPrevPeriodLeaderboard), 26, false);
-        board.scrollPeriodNextButton = Button(t, "PeriodNext", ">>", new Vector3(3.5f, 2.6f, 0f), new Vector2(0.7f, 0.5f), screen, nameof(board.OnNextPeriodLeaderboard), 26, false);
+        board.scrollPeriodPrevButton = Button(t, "PeriodPrev", "<<", new Vector3(2.55f, 2.6f, 0f), new Vector2(0.7f, 0.5f), screen, nameof(board.OnPrevPeriodLeaderboard), 26, false);
+        board.scrollPeriodNextButton = Button(t, "PeriodNext", ">>", new Vector3(3.65f, 2.6f, 0f), new Vector2(0.7f, 0.5f), screen, nameof(board.OnNextPeriodLeaderboard), 26, false);
         var sw = Button(t, "SwitchPlayersClans", "tNetSwitchToClansLeaderboard", new Vector3(3.5f, -3.05f, 0f), new Vector2(2.8f, 0.5f), screen, nameof(board.OnSwitchPlayersClans), 22);
         board.leaderboardSwitchButtonText = LabelOf(sw);
-        const float rankX = -4.3f, nameX = -3.4f, pointsX = 2.2f, gamesX = 3.9f, top = 1.9f, step = 0.42f;
-        Label(t, "RankHeader", "tNetScoreRankHeader", new Vector3(rankX, top + 0.42f, 0f), 22, true, TextAnchor.MiddleCenter);
-        board.playerNameColumLabelText = Label(t, "NameHeader", "tNetLabelPlayerName", new Vector3(nameX, top + 0.42f, 0f), 22, true);
-        Label(t, "PointsHeader", "tNetScorePointsHeader", new Vector3(pointsX, top + 0.42f, 0f), 22, true, TextAnchor.MiddleCenter);
-        Label(t, "GamesHeader", "tNetScoreGamesHeader", new Vector3(gamesX, top + 0.42f, 0f), 22, true, TextAnchor.MiddleCenter);
+        // The headers sit clear below the arrows of the heading, the rows below them.
+        const float rankX = -4.3f, nameX = -3.4f, pointsX = 2.2f, gamesX = 3.9f, top = 1.55f, step = 0.4f, headerY = 1.98f;
+        Label(t, "RankHeader", "tNetScoreRankHeader", new Vector3(rankX, headerY, 0f), 22, true, TextAnchor.MiddleCenter);
+        board.playerNameColumLabelText = Label(t, "NameHeader", "tNetLabelPlayerName", new Vector3(nameX, headerY, 0f), 22, true);
+        Label(t, "PointsHeader", "tNetScorePointsHeader", new Vector3(pointsX, headerY, 0f), 22, true, TextAnchor.MiddleCenter);
+        Label(t, "GamesHeader", "tNetScoreGamesHeader", new Vector3(gamesX, headerY, 0f), 22, true, TextAnchor.MiddleCenter);
+        board.statusText = Label(t, "Status", "", new Vector3(0f, top - LeaderboardRows * step - 0.05f, 0f), 22, anchor: TextAnchor.MiddleCenter);
         board.positionsValues = new TextMesh?[LeaderboardRows];
         board.playerNamesValues = new TextMesh?[LeaderboardRows];
         board.pointsValues = new TextMesh?[LeaderboardRows];

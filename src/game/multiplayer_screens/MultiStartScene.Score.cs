@@ -28,7 +28,8 @@ public static partial class MultiStartScene
             points[i] = Label(t, "Points" + i, "", new Vector3(pointsX, y, 0f), 24, anchor: TextAnchor.MiddleCenter);
             games[i] = Label(t, "Games" + i, "", new Vector3(gamesX, y, 0f), 24, anchor: TextAnchor.MiddleCenter);
         }
-        var rating = Label(t, "FairnessRating", "", new Vector3(labelX, -2.45f, 0f), 24);
+        var rating = Label(t, "FairnessRating", "", new Vector3(labelX, -2.3f, 0f), 24);
+        var status = Fitted(Label(t, "Status", "", new Vector3(labelX, top + 0.5f, 0f), 22), 4.6f, 0.4f);
         var score = screen.AddComponent<MultiplayerPlayerScoreScreen>(s =>
         {
             s.session = session;
@@ -37,8 +38,9 @@ public static partial class MultiStartScene
             s.pointsValues = points;
             s.gamesCntValues = games;
             s.fairnessRatingInfo = rating;
+            s.statusText = status;
         });
-        score.fairnessRatingButton = Button(t, "RatingInfo", "tNetGameRulesButton", new Vector3(2.4f, -2.45f, 0f), new Vector2(2f, 0.5f), screen,
+        score.fairnessRatingButton = Button(t, "RatingInfo", "tNetGameRulesButton", new Vector3(2.4f, -2.3f, 0f), new Vector2(2f, 0.5f), screen,
             nameof(score.OnShowRatingInfo), 24);
         Button(t, "Back", "tBack", new Vector3(0f, -3.1f, 0f), new Vector2(2.4f, 0.55f), screen, nameof(score.OnBack));
         return screen;

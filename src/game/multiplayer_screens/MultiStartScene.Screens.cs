@@ -60,9 +60,10 @@ public static partial class MultiStartScene
             s.session = session;
             s.infoText = text;
         });
-        Button(t, "Back", "tBack", new Vector3(-1.4f, -1.5f, 0f), new Vector2(2.4f, 0.6f), screen, nameof(info.OnBack));
+        var back = Button(t, "Back", MultiplayerInfoScreen.BackKey, new Vector3(-1.7f, -1.5f, 0f), new Vector2(3.0f, 0.6f), screen, nameof(info.OnBack));
+        info.buttonText = back.GetComponentInChildren<Translate>(true);
         // In front of back: on the name notice the back key leaves the menu, the one way that needs no name.
-        info.leaveButton = Button(t, "Leave", "tNetLeaveMultiplayer", new Vector3(1.4f, -1.5f, -0.1f), new Vector2(2.4f, 0.6f), screen, nameof(info.OnLeave));
+        info.leaveButton = Button(t, "Leave", "tNetLeaveMultiplayer", new Vector3(1.7f, -1.5f, -0.1f), new Vector2(3.0f, 0.6f), screen, nameof(info.OnLeave));
         info.leaveButton.AddComponent<MUI_backButton>();
         info.backButton = t.Find(BackName)!.gameObject;
         return screen;

@@ -38,6 +38,7 @@ public static partial class MultiStartScene
             board.pointsValues[i] = Label(t, "Points" + i, "", new Vector3(pointsX, y, 0f), 22, anchor: TextAnchor.MiddleCenter);
             board.gamesCntValues[i] = Label(t, "Games" + i, "", new Vector3(gamesX, y, 0f), 22, anchor: TextAnchor.MiddleCenter);
         }
+        board.statusText = Label(t, "Status", "", new Vector3(0f, -2.55f, 0f), 22, anchor: TextAnchor.MiddleCenter);
         Button(t, "MoreInfo", "tNetTournamentMoreInfo", new Vector3(3.5f, -3.05f, 0f), new Vector2(2.8f, 0.5f), screen, nameof(board.OnShowMoreInfo), 22);
         Button(t, "Back", "tBack", new Vector3(-3.5f, -3.05f, 0f), new Vector2(2.2f, 0.5f), screen, nameof(board.OnBack), 24);
         return screen;

@@ -65,8 +65,11 @@ public static partial class MultiStartScene
     private static GameObject MessageBox(GameObject root)
     {
         var box = ScreenParts.Panel("MessageBox", new Vector3(0f, 0f, -2f), new Vector2(8f, 4.4f), root.transform);
-        ScreenParts.Text("Text", "", new Vector3(0f, 0.6f, -0.1f), 34, ScreenParts.Ink, box.transform);
-        ScreenParts.Text("TextL", "", new Vector3(-3.7f, 0.6f, -0.1f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.MiddleLeft);
+        // Long texts wrap inside the box: the centred one with a margin each side, the left-aligned one from its start.
+        var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.6f, -0.1f), 34, ScreenParts.Ink, box.transform);
+        text.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 7.2f);
+        var left = ScreenParts.Text("TextL", "", new Vector3(-3.7f, 0.6f, -0.1f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.MiddleLeft);
+        left.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 7.4f);
         var ok = ScreenParts.Button("OK", "tOK", new Vector3(-1.6f, -1.5f, -0.1f), new Vector2(2.4f, 0.7f), box.transform);
         var cancel = ScreenParts.Button("Cancel", "tCancel", new Vector3(1.6f, -1.5f, -0.1f), new Vector2(2.4f, 0.7f), box.transform);
         var close = ScreenParts.Button("Close", "tClose", new Vector3(0f, -1.5f, -0.1f), new Vector2(2.4f, 0.7f), box.transform);

@@ -3,14 +3,19 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// A full-screen notice with a back button; the session controller decides where back leads. The notice that
-/// asks for a player name also offers the way out of the menu: back leads to the settings, whose back leads
-/// to the notice again while no name is kept, so without it a player who cannot set a name could never leave.
+/// A full-screen notice with a back button; the session controller decides where back leads, and the button
+/// says so. The notice that asks for a player name also offers the way out of the menu: its first button leads
+/// on to the name in the settings, whose back leads to the notice again while no name is kept, so without the
+/// way out a player who cannot set a name could never leave.
 /// </summary>
 public sealed class MultiplayerInfoScreen : GameBehaviour
 {
+    public const string BackKey = "tBack";
+    public const string ChooseNameKey = "tNetInfoChoosePlayerNameButton";
+
     public MultiplayerSession? session;
     public TextMesh? infoText;
+    public Translate? buttonText;
     public GameObject? backButton;
     public GameObject? leaveButton;
 
@@ -24,8 +29,16 @@ public sealed class MultiplayerInfoScreen : GameBehaviour
         if (backButton.IsAlive())
         {
             var at = backButton!.transform.localPosition;
-            backButton.transform.localPosition = new System.Numerics.Vector3(askingName ? -1.4f : 0f, at.Y, at.Z);
+            backButton.transform.localPosition = new System.Numerics.Vector3(askingName ? -1.7f : 0f, at.Y, at.Z);
         }
+    }
+
+    /// <summary>The button's label by its text key.</summary>
+    public void SetButton(string key)
+    {
+        if (!buttonText.IsAlive()) return;
+        buttonText!.oryginalText = key;
+        buttonText.TranslateText();
     }
 
     public void OnBack() => session?.OnBackFromInfoScreen();

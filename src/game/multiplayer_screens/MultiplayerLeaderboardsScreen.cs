@@ -18,18 +18,23 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     public TextMesh? leaderboardTypeText;
     public TextMesh? leaderboardSwitchButtonText;
     public TextMesh? playerNameColumLabelText;
+
+    /// <summary>Under the rows: the request under way, or why the rows are empty.</summary>
+    public TextMesh? statusText;
     public GameObject? scrollPrevButton, scrollNextButton;
     public TextMesh?[] positionsValues = Array.Empty<TextMesh?>();
     public TextMesh?[] playerNamesValues = Array.Empty<TextMesh?>();
     public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
     public TextMesh?[] gamesCntValues = Array.Empty<TextMesh?>();
     public Color ourScoreFontColor = new(1f, 0f, 0f, 1f);
+    public FontStyle ourScoreFontStyle = FontStyle.Bold;
     public GameObject? scrollPeriodPrevButton, scrollPeriodNextButton;
     public MultiplayerWWW? request;
     public int currLeaderboardType = Total;
     public bool currPlayersLeaderboard = true;
     public int currPastPeriod, currPastPeriodMin, currPastPeriodMax;
     public Color normalFontColor = Color.black;
+    public FontStyle normalFontStyle = FontStyle.Normal;
     public bool normalFontInitialized;
     public uint[] currAccountsIds = Array.Empty<uint>();
 
@@ -40,10 +45,18 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (!normalFontInitialized && positionsValues.Length > 0 && positionsValues[0].IsAlive())
         {
             normalFontColor = positionsValues[0]!.color;
+            normalFontStyle = positionsValues[0]!.fontStyle;
             normalFontInitialized = true;
         }
-        ClearRows();
         UpdateLeaderboardType();
+        Request();
+    }
+
+    /// <summary>The rows of the last choice go at once: they belong to it, not to the one being asked for.</summary>
+    protected void Request()
+    {
+        ClearRows();
+        SetText(statusText, Trl.Get(MultiplayerScreenTexts.AskingServerKey));
         RequestCurrLeaderboard();
     }
 
@@ -94,7 +107,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         currLeaderboardType = type;
         currPastPeriod = 0;
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnNextPeriodLeaderboard()
@@ -102,7 +115,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (Busy || currLeaderboardType != Monthly || currPastPeriod == 0) return;
         currPastPeriod = currPastPeriod == currPastPeriodMax ? 0 : NextMonth(currPastPeriod);
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnPrevPeriodLeaderboard()
@@ -110,7 +123,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         if (Busy || currLeaderboardType != Monthly || currPastPeriod == currPastPeriodMin) return;
         currPastPeriod = currPastPeriod == 0 ? currPastPeriodMax : PrevMonth(currPastPeriod);
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public void OnSwitchPlayersClans()
@@ -177,6 +190,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         request = null;
         currPastPeriodMin = pastMin;
         currPastPeriodMax = pastMax;
+        SetText(statusText, "");
         FillRows(rows, currPlayersLeaderboard);
     }
 
@@ -184,6 +198,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     {
         request = null;
         EngineLog.Info(ErrorLine + code);
+        SetText(statusText, MultiplayerScreenTexts.RequestFailedText(code));
     }
 
     protected void ClearRows()
@@ -205,26 +220,28 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
         {
             if (i >= rows.Length)
             {
-                foreach (var column in new[] { positionsValues, playerNamesValues, pointsValues, gamesCntValues }) Cell(column, i, "", normalFontColor);
+                foreach (var column in new[] { positionsValues, playerNamesValues, pointsValues, gamesCntValues }) Cell(column, i, "", normalFontColor, normalFontStyle);
                 continue;
             }
             var r = rows[i];
             currAccountsIds[i] = r.account_id;
-            var colour = own != 0 && r.account_id == own ? ourScoreFontColor : normalFontColor;
+            bool ours = own != 0 && r.account_id == own;
+            var (colour, style) = ours ? (ourScoreFontColor, ourScoreFontStyle) : (normalFontColor, normalFontStyle);
             string name = MultiplayerScreenTexts.PeerText(r.playerName);
-            Cell(playerNamesValues, i, players ? name : MultiplayerConfig.ClanTag(name), colour);
+            Cell(playerNamesValues, i, players ? name : MultiplayerConfig.ClanTag(name), colour, style);
             bool ranked = r.position != 0;
-            Cell(positionsValues, i, ranked ? Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, r.position.ToString(CultureInfo.InvariantCulture)) : none, colour);
-            Cell(pointsValues, i, ranked ? r.points.ToString(CultureInfo.InvariantCulture) : none, colour);
-            Cell(gamesCntValues, i, ranked ? r.gamesCnt.ToString(CultureInfo.InvariantCulture) : none, colour);
+            Cell(positionsValues, i, ranked ? Trl.GetFormat(MultiplayerPlayerScoreScreen.PositionKey, r.position.ToString(CultureInfo.InvariantCulture)) : none, colour, style);
+            Cell(pointsValues, i, ranked ? r.points.ToString(CultureInfo.InvariantCulture) : none, colour, style);
+            Cell(gamesCntValues, i, ranked ? r.gamesCnt.ToString(CultureInfo.InvariantCulture) : none, colour, style);
         }
     }
 
-    private static void Cell(TextMesh?[] column, int i, string text, Color colour)
+    private static void Cell(TextMesh?[] column, int i, string text, Color colour, FontStyle style)
     {
         if (i >= column.Length || !column[i].IsAlive()) return;
         column[i]!.text = text;
         column[i]!.color = colour;
+        column[i]!.fontStyle = style;
         column[i]!.gameObject.SendMessage("TextChanged", null, false);
     }
 }

@@ -24,6 +24,9 @@ public sealed class MultiplayerPlayerScoreScreen : GameBehaviour
     public GameObject? fairnessRatingButton;
     public MultiplayerWWW? request;
 
+    /// <summary>Over the rows' columns: the request under way, or why the cells are empty.</summary>
+    public TextMesh? statusText;
+
     /// <summary>The label of a score type's row: the game types with their own boards by name, the ship tiers by number.</summary>
     public static string RowLabel(int i) => i switch
     {
@@ -50,7 +53,15 @@ public sealed class MultiplayerPlayerScoreScreen : GameBehaviour
             if (rating) fairnessRatingInfo.text = Trl.Get(RatingKey) + " " + Player.netFairnessRatingVal.ToString(CultureInfo.InvariantCulture);
         }
         if (fairnessRatingButton.IsAlive()) fairnessRatingButton!.SetActive(rating);
+        Status(Trl.Get(MultiplayerScreenTexts.AskingServerKey));
         request = MultiplayerWWW.GetPlayerScore(CallbackGetPlayerScore, CallbackGetPlayerScoreError);
+    }
+
+    private void Status(string text)
+    {
+        if (!statusText.IsAlive()) return;
+        statusText!.text = text;
+        statusText.gameObject.SendMessage("TextChanged", null, false);
     }
 
     protected override void OnDisable()
@@ -67,6 +78,7 @@ public sealed class MultiplayerPlayerScoreScreen : GameBehaviour
     public void CallbackGetPlayerScore(int[] gamesCnt, int[] scores, int[] positions)
     {
         request = null;
+        Status("");
         string none = Trl.Get(NoneMarkKey);
         for (int i = 0; i < gamesCnt.Length && i < tierLabels.Length; i++)
         {
@@ -88,6 +100,7 @@ public sealed class MultiplayerPlayerScoreScreen : GameBehaviour
     {
         request = null;
         EngineLog.Info(ScoreErrorLine + code);
+        Status(MultiplayerScreenTexts.RequestFailedText(code));
     }
 
     public void OnBack() => session?.OnBackToStartScreen();

@@ -12,6 +12,17 @@ public static class MultiplayerScreenTexts
 {
     public static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
+    public const string AskingServerKey = "tCloudInformationSend";
+    public const string ServerUnreachableKey = "tCloudServerCantBeReached";
+    public const string NotLoggedInKey = "tNetInfoMustBeLoggedInToEnterMultiplayer";
+
+    /// <summary>What a screen says when its request to the web server failed, so the player never takes old rows for current ones.</summary>
+    public static string RequestFailedText(MultiplayerWWWErrorCode code) => Trl.Get(code switch
+    {
+        MultiplayerWWWErrorCode.ErrorConnectingServer => ServerUnreachableKey,
+        _ => NotLoggedInKey,
+    });
+
     /// <summary>
     /// The key's text with its placeholders filled by values as they stand: names from other devices and
     /// texts already translated are never looked up as keys.

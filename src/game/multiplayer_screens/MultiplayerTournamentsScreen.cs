@@ -31,7 +31,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         if (Busy) return;
         currentType = currentType + 1 > 1 ? -1 : currentType + 1;
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public override void OnPrevLeaderboard()
@@ -39,7 +39,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         if (Busy) return;
         currentType = currentType - 1 < -1 ? 1 : currentType - 1;
         UpdateLeaderboardType();
-        RequestCurrLeaderboard();
+        Request();
     }
 
     public override void UpdateLeaderboardType()
@@ -65,6 +65,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         currTournamentInfo = info;
         receivedCurrInfo = true;
         receivedTournamentType = type;
+        SetText(statusText, "");
         UpdateTournamentInfo();
     }
 
@@ -76,6 +77,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         receivedTournamentType = currentType;
         UpdateTournamentInfo();
         EngineLog.Info(TournamentErrorLine + code);
+        SetText(statusText, MultiplayerScreenTexts.RequestFailedText(code));
     }
 
     private static string TierName(int t) => ShipData.GetTierName(t);

@@ -13,6 +13,7 @@ public sealed partial class MultiplayerWWW
     public const string actionGetTournamentInfo = "Multi_GetTournamentInfo";
     public const string actionChangePlayerName = "Multi_ChangePlayerName";
     public const string actionResetAddSkuItems = "ResetAddSkuItems";
+    public const string actionGetAccountStatement = "Multi_GetAccountStatement";
     public const string actionAddPlayerGift = "AddPlayerGift";
     public const string actionDonePlayerGift = "DonePlayerGift";
     public const string actionCompletedChallenge = "CompletedChallangeOfTheDay";
@@ -88,6 +89,14 @@ public sealed partial class MultiplayerWWW
     }
 
     public static MultiplayerWWW ResetAddSkuItems() => CreateRequest(actionResetAddSkuItems, null, null, null);
+
+    /// <summary>
+    /// A fresh statement of the account and its clan, which the hosts of matches check: asked when the
+    /// multiplayer menu opens and after each reply that may have changed the clan. The reply is stored as any
+    /// reply's statement is.
+    /// </summary>
+    public static MultiplayerWWW? RefreshAccountStatement() =>
+        CloudSave_UserSession.IsLoggedIn() ? CreateRequest(actionGetAccountStatement, null, null, null) : null;
 
     /// <summary>"Item" is "gold=" and the amount, or "ship=" and the Base64 of the ship's record; "Message" is Base64.</summary>
     public static MultiplayerWWW AddPlayerGift(string account, string item, string message, Action<bool>? result, Action<MultiplayerWWWErrorCode>? error) =>

@@ -47,6 +47,9 @@ public partial class Ship
     public float netClientDamageSailBack;
     public int[] netClientHitBattery = new int[4];
     public GameObject? netSimulatorAxis;
+
+    /// <summary>The marker of the owner's reported place, shown while the network simulator runs.</summary>
+    public const string NetSimulatorAxisTemplate = "Multiplayer/ShipAxis";
     public int netRespawnsCnt;
     public int netStartingCrew;
     public int[] netStartingGunsCount = new int[4];

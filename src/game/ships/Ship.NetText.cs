@@ -61,6 +61,20 @@ public partial class Ship
         currentSpeed = speed / 100f;
         if (Enum.IsDefined((eSailState)sails)) sailState = (eSailState)sails;
         if (rb is not null) rb.velocity = transform.forward * currentSpeed;
+        if (Kestrel.NetConfig.enableSimulator) ShowReportedPlace();
+    }
+
+    /// <summary>
+    /// With the network simulator on, a marker shows where the owner last reported the ship, beside the copy
+    /// that steers towards it.
+    /// </summary>
+    private void ShowReportedPlace()
+    {
+        netSimulatorAxis ??= Resources.Instantiate(NetSimulatorAxisTemplate);
+        if (netSimulatorAxis is null) return;
+        var t = netSimulatorAxis.transform;
+        var e = t.eulerAngles;
+        t.SetPositionAndRotation(posFromNet + CameraMovement.worldOffset, Quat.Euler(e.X, angleFromNet, e.Z));
     }
 
     /// <summary>The event record when the ship fired or its hit points changed, else the empty text.</summary>
@@ -88,7 +102,7 @@ public partial class Ship
     }
 
     /// <summary>Replays the owner's broadside and mortar shot and takes over its hit points.</summary>
-    public void SetPacketEvents(string[] fields, bool fireOnlyRemoveAmmo)
+    public void SetPacketEvents(string[] fields, bool fireOnlyRemoveAmmo, int fromPlayer)
     {
         if (!IsAlive() || fields.Length < EventFields) return;
         var f = remoteFire;
@@ -101,16 +115,20 @@ public partial class Ship
         f.onlyRemoveAmmo = fireOnlyRemoveAmmo;
         f.targetParty = Enum.IsDefined((eParty)targetParty) ? (eParty)targetParty : eParty.num;
         if (fired > 0 && f.side >= 0) OnRemoteFire(f);
-        if (mortarShot != 0) RemoteMortarShot(fireOnlyRemoveAmmo);
+        if (mortarShot != 0) Match?.ReplayMortarShot(fromPlayer, this, fireOnlyRemoveAmmo);
         if (fields.Length >= EventFieldsWithHitPoints) TakeHitPointsFromNet(fields);
     }
 
-    private void RemoteMortarShot(bool onlyRemoveAmmo)
+    /// <summary>
+    /// The owner fired the mortar: a shell leaves the copy's hold when it has one, and the copy fires past
+    /// its own reload, which only the owner's counts.
+    /// </summary>
+    public void OnRemoteMortarShot(bool onlyRemoveAmmo)
     {
+        if (mortar is null) return;
         var hold = manifest?.hold;
-        if (mortar is null || hold is null || hold.GetCount(eCargo.explball) < 1) return;
-        hold.Add(eCargo.explball, -1);
-        if (!onlyRemoveAmmo) mortar.Fire();
+        if (hold is not null && hold.GetCount(eCargo.explball) >= 1) hold.Add(eCargo.explball, -1);
+        if (!onlyRemoveAmmo) mortar.NetFire();
     }
 
     private void TakeHitPointsFromNet(string[] fields)

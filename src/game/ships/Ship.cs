@@ -276,6 +276,7 @@ public partial class Ship : GameBehaviour
     protected override void OnDestroy()
     {
         ShipsManager.Remove(this);
+        if (netSimulatorAxis is not null) Destroy(netSimulatorAxis);
         if (MatchRunning) Match!.OnDestroyedShip(this);
     }
 

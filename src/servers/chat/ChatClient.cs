@@ -25,12 +25,30 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     private uint id;
     private string name = string.Empty;
     private bool introduced;
+    private bool lastSpokeIsIntroduction = true;
     // Set once when the connection starts to go, for whatever reason; posts after that are dropped without a word.
     private int state = Open;
     private double lineAllowance = options.MaxLineBurst;
     private long allowanceTime = options.Time.GetTimestamp();
 
     public string Remote { get; } = tcp.Client?.RemoteEndPoint?.ToString() ?? "?";
+
+    // When the member last said something (its introduction counts); keep-alive lines do not move it.
+    private long lastSpoke = options.Time.GetTimestamp();
+
+    /// <summary>Set when the room closes this member to make room; it is not picked twice.</summary>
+    public bool MadeRoom { get; private set; }
+
+    public TimeSpan Silence => options.Time.GetElapsedTime(Interlocked.Read(ref lastSpoke));
+
+    /// <summary>The room closes the longest-silent member for a newcomer; called under the room's lock.</summary>
+    public void CloseToMakeRoom()
+    {
+        MadeRoom = true;
+        Leave();
+        log.Write("made room", "chat: " + Remote + " silent for " + Silence + ", closed to make room");
+        tcp.Close();
+    }
 
     /// <summary>Queues a message; a member whose queue is full is too slow and is dropped, once.</summary>
     public void Post(byte[] framed)
@@ -97,6 +115,11 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             }
             if (!OnLine(Encoding.UTF8.GetString(body, 0, frame.Length)))
                 return;
+            if (Silence > options.SilentTimeout)
+            {
+                log.Write("silent", "chat: " + Remote + " sent only keep-alives for " + options.SilentTimeout + ", closed");
+                return;
+            }
         }
     }
 
@@ -168,6 +191,9 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
                 return false;
             }
         }
+        if (text.Length > 0 || lastSpokeIsIntroduction)
+            Interlocked.Exchange(ref lastSpoke, options.Time.GetTimestamp());
+        lastSpokeIsIntroduction = false;
         if (text.Length > 0)
             room.Relay(":" + id.ToString(CultureInfo.InvariantCulture) + ":" + name + ":" + text);
         return true;

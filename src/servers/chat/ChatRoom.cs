@@ -79,16 +79,25 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
         SendCount();
     }
 
-    /// <summary>Takes the client in, or says why not: the room is full, or its address holds its share of the room.</summary>
+    /// <summary>
+    /// Takes the client in, or says why not: its address holds its share of the room, or the room is full of
+    /// members that spoke lately. In a room full of silent members the longest-silent one goes for the newcomer.
+    /// </summary>
     private string? Admit(ChatClient client, IPAddress address)
     {
         lock (clients)
         {
-            if (clients.Count >= options.MaxClientsPerRoom)
-                return "full";
             perAddress.TryGetValue(address, out var n);
             if (n >= options.MaxClientsPerAddress)
                 return "holds " + n + " connections from " + address;
+            // Members closed to make room are on their way out and count no more.
+            if (clients.Count(c => !c.MadeRoom) >= options.MaxClientsPerRoom)
+            {
+                var silent = clients.Where(c => !c.MadeRoom).MaxBy(c => c.Silence);
+                if (silent is null || silent.Silence < options.MinSilenceToMakeRoom)
+                    return "full";
+                silent.CloseToMakeRoom();
+            }
             perAddress[address] = n + 1;
             clients.Add(client);
             return null;

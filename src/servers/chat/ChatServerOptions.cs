@@ -19,6 +19,15 @@ public sealed class ChatServerOptions
     /// <summary>How long a member may send nothing; the game sends an empty line each minute while quiet.</summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMinutes(3);
 
+    /// <summary>
+    /// How long a member may go on sending only keep-alive lines: a place in a room is for talking and
+    /// listening, not for holding. Past it the member is closed; the game connects again when it talks.
+    /// </summary>
+    public TimeSpan SilentTimeout { get; set; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>A room that is full lets a newcomer in by closing its longest-silent member, once that one has been silent this long.</summary>
+    public TimeSpan MinSilenceToMakeRoom { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>How long the rest of a line may take once its first byte arrived; a line left unfinished closes the connection.</summary>
     public TimeSpan FrameTimeout { get; set; } = TimeSpan.FromSeconds(10);
 

@@ -21,7 +21,7 @@ public sealed partial class MasterServer
             case PT.UnregisterSession: OnUnregister(source, data); break;
             case PT.KeepAlive: OnKeepAlive(source, data.ReadUInt()); break;
             case PT.GetSessions: OnGetSessions(source, data); break;
-            default: options.Log("master: sessions server ignores type " + type + " from " + source); break;
+            default: senderLog.Write(source.Address, "ignored", "master: sessions server ignores type " + type + " from " + source); break;
         }
     }
 
@@ -37,7 +37,7 @@ public sealed partial class MasterServer
         var nested = data.ReadStream();
         if (nested == null || nested.GetLength() < 30)
         {
-            options.Log("master: malformed registration from " + source);
+            senderLog.Write(source.Address, "malformed", "master: malformed registration from " + source);
             return;
         }
         var record = nested.ReadRecord<NetSessionInfo>();
@@ -62,10 +62,17 @@ public sealed partial class MasterServer
             RemoveSession(previous.Id);
         if (perAddress.GetValueOrDefault(source.Address) >= options.MaxSessionsPerSourceIP)
         {
-            options.Log("master: too many sessions from " + source.Address);
+            senderLog.Write(source.Address, "too many", "master: too many sessions from " + source.Address);
             return null;
         }
-        if (sessions.Count >= options.MaxSessions)
+        var range = RangeOf(source.Address);
+        int inRange = perRange.GetValueOrDefault(range);
+        if (inRange >= options.MaxSessionsPerSourceRange)
+        {
+            senderLog.Write(source.Address, "too many", "master: too many sessions from the range of " + source.Address);
+            return null;
+        }
+        if (sessions.Count >= options.MaxSessions && !MakeRoomFor(inRange))
         {
             if (now - lastTableFullLogMs >= 1000)
                 options.Log("master: session table full (" + sessions.Count + "), registration from " + source + " refused");
@@ -87,6 +94,31 @@ public sealed partial class MasterServer
         sessions[session.Id] = session;
         byOwner[session.Owner] = session.Id;
         perAddress[session.Owner.Address] = perAddress.GetValueOrDefault(session.Owner.Address) + 1;
+        var range = RangeOf(session.Owner.Address);
+        perRange[range] = perRange.GetValueOrDefault(range) + 1;
+    }
+
+    /// <summary>
+    /// A full table keeps room for new hosts: the newest session of the range holding the most goes, when that
+    /// range holds more than the newcomer's. Nobody is pushed out by a range as crowded as his own.
+    /// </summary>
+    private bool MakeRoomFor(int newcomersRange)
+    {
+        var (range, count) = perRange.MaxBy(kv => kv.Value) is var top ? (top.Key, top.Value) : default;
+        if (count <= newcomersRange + 1) return false;
+        var victim = sessions.Values.Where(s => RangeOf(s.Owner.Address) == range).MaxBy(s => s.RegisteredMs);
+        if (victim is null) return false;
+        senderLog.Write(victim.Owner.Address, "made room", "master: session " + victim.Id + " of a crowded range removed to make room");
+        RemoveSession(victim.Id);
+        return true;
+    }
+
+    /// <summary>The network an address belongs to: its first three bytes for IPv4, six for IPv6.</summary>
+    private static string RangeOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        var bytes = address.GetAddressBytes();
+        return Convert.ToHexString(bytes, 0, bytes.Length == 4 ? 3 : 6);
     }
 
     private void RemoveSession(uint id)
@@ -97,6 +129,9 @@ public sealed partial class MasterServer
         var address = session.Owner.Address;
         if (--perAddress[address] == 0)
             perAddress.Remove(address);
+        var range = RangeOf(address);
+        if (--perRange[range] == 0)
+            perRange.Remove(range);
     }
 
     /// <summary>Only the end point that registered a session may change or end it.</summary>
@@ -104,7 +139,7 @@ public sealed partial class MasterServer
     {
         if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
             return s;
-        options.Log("master: " + what + " for session " + id + " from " + source + " refused");
+        senderLog.Write(source.Address, "refused " + what, "master: " + what + " for session " + id + " from " + source + " refused");
         return null;
     }
 

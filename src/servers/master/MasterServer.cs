@@ -23,6 +23,8 @@ public sealed partial class MasterServer : IDisposable
     private readonly MatchVouching vouching;
     private readonly Dictionary<IPEndPoint, uint> byOwner = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
+    private readonly Dictionary<string, int> perRange = [];
+    private readonly SenderLog senderLog;
     private long lastExpiryMs;
     private long lastTableFullLogMs = -1000;
     private readonly byte[] buffer = new byte[2048];
@@ -42,6 +44,7 @@ public sealed partial class MasterServer : IDisposable
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
         vouching = new MatchVouching(options);
+        senderLog = new SenderLog(options, () => NowMs);
     }
 
     /// <summary>Milliseconds since the server was made, on its clock.</summary>
@@ -168,6 +171,7 @@ public sealed partial class MasterServer : IDisposable
             OnSecondReply(source, type);
         else
             OnSessions(source, type, data);
+        options.Handled?.Invoke(s == reply, source);
     }
 
     private void Send(Socket? s, IPEndPoint to, PT type, NetByteStream? payload)
@@ -217,7 +221,7 @@ public sealed partial class MasterServer : IDisposable
                 OnConnectHostToJoiningClient(source, data);
                 break;
             default:
-                options.Log("master: reply server ignores type " + type + " from " + source);
+                senderLog.Write(source.Address, "ignored", "master: reply server ignores type " + type + " from " + source);
                 break;
         }
     }
@@ -255,7 +259,7 @@ public sealed partial class MasterServer : IDisposable
         }
         if (target == null)
         {
-            options.Log("master: connect request from " + source + " names no registered host");
+            senderLog.Write(source.Address, "no host", "master: connect request from " + source + " names no registered host");
             return;
         }
         client.publicIP = source.Address.ToString();
@@ -264,7 +268,7 @@ public sealed partial class MasterServer : IDisposable
         payload.Write(key);
         payload.Write(client);
         Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
-        options.Log("master: connect request from " + source + " passed to host " + target);
+        senderLog.Write(source.Address, "connect", "master: connect request from " + source + " passed to host " + target);
     }
 
     private static bool Matches(NetAddress registered, NetAddress named) =>

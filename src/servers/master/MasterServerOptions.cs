@@ -37,6 +37,18 @@ public sealed class MasterServerOptions
     public int MaxRequestsPerSecondPerSource { get; set; } = 200;
     public int MaxSessionsPerSourceIP { get; set; } = 32;
 
+    /// <summary>
+    /// Sessions one address range (an IPv4 /24, an IPv6 /48) may hold, so that many addresses of one network
+    /// cannot fill the table either.
+    /// </summary>
+    public int MaxSessionsPerSourceRange { get; set; } = 128;
+
+    /// <summary>Told after each datagram the server took, with whether it came to the reply socket: lets a caller know the server caught up.</summary>
+    public Action<bool, IPEndPoint>? Handled { get; set; }
+
+    /// <summary>How often one sender's refused or ignored datagrams of one kind are logged; the rest are counted.</summary>
+    public int SenderLogIntervalMs { get; set; } = 10000;
+
     /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>
     public int MaxSessions { get; set; } = 4096;
 

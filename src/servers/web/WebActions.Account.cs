@@ -40,7 +40,8 @@ public sealed partial class WebActions
           .Append(Reply.Item("PLAYER_NAME", Reply.B64(account.PlayerName)))
           .Append(Reply.Item("CLAN_ID", account.ClanId))
           .Append(Reply.Item("CLAN_TAG", account.ClanId == 0 ? "" : store.FindClan(account.ClanId)?.Tag ?? ""))
-          .Append(Reply.Item("BAN_INFO", account.BanInfo));
+          .Append(Reply.Item("BAN_INFO", account.BanInfo))
+          .Append(StatementItem(account));
         var items = store.DeliverPendingItems(account.Id);
         if (items.Count > 0) sb.Append(Reply.Tag("ADD_SKU_ITEMS", string.Join(";", items)));
         var gifts = store.PendingGifts(account.Id);

@@ -37,6 +37,7 @@ public sealed partial class WebActions : IDisposable
         rankings = new ShortCache<(bool, int, int), (IReadOnlyList<RankRow>, string)>(options.RankingsCachedFor);
         ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
+        statements = CreateStatements();
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -69,6 +70,7 @@ public sealed partial class WebActions : IDisposable
             ["Multi_SetReceivedPlayerMessage"] = SetReceivedPlayerMessage,
             ["Multi_InviteToClanReply"] = InviteToClanReply,
         };
+        accountActions[StatementAction] = (_, account) => StatementItem(account);
     }
 
     public void Dispose() => hashing.Dispose();

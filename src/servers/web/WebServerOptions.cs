@@ -67,6 +67,14 @@ public sealed class WebServerOptions
     public int HashMemoryKiB { get; set; } = 19456;
     public int HashIterations { get; set; } = 2;
 
+    /// <summary>The private key that signs account statements (PKCS#8 PEM); "" keeps it in the data folder. Made when absent.</summary>
+    public string StatementKeyFile { get; set; } = Setting("MARIVEL_WEB_STATEMENT_KEY_FILE", "");
+
+    /// <summary>How long a login's account statement counts at the host of a match.</summary>
+    public TimeSpan StatementLifetime { get; set; } = TimeSpan.FromHours(2);
+
+    public string StatementKeyPath => StatementKeyFile.Length > 0 ? StatementKeyFile : Path.Combine(DataFolder, "statement-key.pem");
+
     /// <summary>How long a verified login skips the slow hash.</summary>
     public TimeSpan VerifiedFor { get; set; } = TimeSpan.FromMinutes(5);
 
@@ -156,6 +164,7 @@ public sealed class WebServerOptions
                 case "--db": o.Database = value; break;
                 case "--data": o.DataFolder = value; break;
                 case "--files": o.StaticFolder = value; break;
+                case "--statement-key": o.StatementKeyFile = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
                 case "--smtp-host": o.SmtpHost = value; break;

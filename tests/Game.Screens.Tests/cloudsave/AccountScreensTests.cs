@@ -50,6 +50,21 @@ public sealed class AccountScreensTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheServerIsAskedTheScreenSaysSo()
+    {
+        Controller.settingsScreen!.OnClickChangePassword();
+        var screen = Controller.changePasswordScreen!;
+        (screen.oldPasswordField!.text, screen.newPasswordField!.text, screen.repeatNewPasswordField!.text) = ("secret", "better", "better");
+        screen.OnClickChangePassword();
+        host.Step(2);
+
+        Assert.Equal(Trl.Get(CloudSave_Screen.AskingServerKey), screen.InfoMessageText);
+        server.Posts[0].Finish("<CHANGE_OK>");
+        host.Step(3);
+        Assert.Equal("Your password has been changed.", screen.InfoMessageText);
+    }
+
+    [Fact]
     public void AChangedPasswordIsKeptAsItsDigestInTheSessionAndTheStoreAndTheButtonRestsUntilReopened()
     {
         Controller.settingsScreen!.OnClickChangePassword();

@@ -172,6 +172,10 @@ public sealed class LoginScreenTests : IDisposable
         // What the registration's reply says of the account outlives the way back through the form.
         Assert.Equal((8u, true), (CloudSave_UserSession.logged_account_id, CloudSave_UserSession.newsletter_agree));
         Assert.Equal(CloudSave_Utils.MD5_encrypt("pass1"), CloudSave_StoreLogin.GetString(CloudSave_StoreLogin.passwordKey));
+        // The new account is said to be made before its menu.
+        Assert.Equal("MessageScreen", Shown);
+        Assert.Equal(Trl.Get(CloudSave_Screen_Login.AccountCreatedKey), Controller.messageScreen!.messageText!.text.Replace("\n", " ", StringComparison.Ordinal));
+        Controller.messageScreen.OnClickOK();
         Assert.Equal("MenuScreen", Shown);
     }
 

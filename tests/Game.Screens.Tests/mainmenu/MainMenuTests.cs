@@ -109,7 +109,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void MultiplayerFromTheMenuKeepsThePlacesForTheMatchShop()
+    public void MultiplayerFromTheMenuKeepsThePlacesForTheMatchShopAndLeadsBackToTheMenu()
     {
         using var host = GameTestHost.Create();
         host.LoadScene(LoadingLevel.levelMainMenu);
@@ -117,6 +117,8 @@ public class MainMenuTests
         Menu().gameObject.SendMessage(nameof(MainMenu.OnMultiplayer));
         Assert.True(host.Host.StepUntil(() => host.SceneName == LoadingLevel.levelMultiplayer, 120));
         host.Step(3);
+        Assert.Equal(LoadingLevel.levelMainMenu, MultiplayerSession.backLevel);
+        MultiplayerSession.backLevel = LoadingLevel.levelGame;
 
         var town = LocationsFile.Load().First(p => p.type == eLoc.town);
         var kept = Map.GetLocation(town.area);

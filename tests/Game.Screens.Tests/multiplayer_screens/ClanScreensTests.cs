@@ -56,7 +56,8 @@ public sealed class ClanScreensTests : IDisposable
 
     private bool InfoBoxShown => Menu.infoBoxScreen!.activeSelf;
 
-    private string Message => Menu.messageBoxText!.text;
+    /// <summary>The box's text as written, before the box wraps it to its width.</summary>
+    private string Message => Menu.messageBoxText!.text.Replace("\n", " ", StringComparison.Ordinal);
 
     private void JoinClan(uint clan = MyClan, string tag = "ABC")
     {

@@ -99,6 +99,9 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(UIState.infoChangePlayerName, menu.Menu.GetCurrentUIState());
         Assert.Equal(Trl.GetFormat(MultiplayerSettingsScreen.TooShortKey, "4"), menu.Menu.GetInfoText());
         Assert.Equal(0, NamePosts());
+        // The notice's one button leads on to the name, and says so.
+        var button = menu.Menu.infoScreen!.transform.Find("Back")!.GetComponentInChildren<TextMesh>()!;
+        Assert.Equal(Trl.Get(MultiplayerInfoScreen.ChooseNameKey), button.text);
 
         menu.Menu.infoScreen!.GetComponent<MultiplayerInfoScreen>()!.OnBack();
         menu.Step();
@@ -276,6 +279,57 @@ public sealed class SettingsScreenTests : IDisposable
     private string BoardField(string key) => BoardPost().Form.First(f => f.Key == key).Value;
 
     [Fact]
+    public void AServerThatCannotBeReachedIsSaidOnTheBoardAndTheOldRowsGo()
+    {
+        var board = Leaderboards();
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.AskingServerKey), board.statusText!.text);
+        BoardPost().Finish("<LEADERBOARDTOTAL><SCORE_PLAYER>ACCOUNT_ID=9,NAME=" + CloudSave_Utils.EncodeBase64("Anne") + ",POSITION=1,GAMES_CNT=3,POINTS=90</SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.Equal("", board.statusText.text);
+
+        board.OnNextLeaderboard();
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+        // The request layer tries once more before it gives up.
+        BoardPost().Finish(null);
+        menu.Step(5);
+        BoardPost().Finish(null);
+        menu.Step(2);
+
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey), board.statusText.text);
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+    }
+
+    [Fact]
+    public void TheScoresSayWhenTheServerCannotBeReached()
+    {
+        menu.Menu.OnShowPlayerScoreScreen();
+        menu.Step(2);
+        var score = menu.Menu.playerScoreScreen!.GetComponent<MultiplayerPlayerScoreScreen>()!;
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.AskingServerKey), score.statusText!.text);
+        ScorePost().Finish(null);
+        menu.Step(5);
+        ScorePost().Finish(null);
+        menu.Step(2);
+        Assert.Equal(Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey), score.statusText.text);
+    }
+
+    [Fact]
+    public void TheClanViewOfAPlayerWithoutAClanListsNoCaptainsName()
+    {
+        var board = Leaderboards();
+        BoardPost().Finish("<LEADERBOARDTOTAL><SCORE_PLAYER>ACCOUNT_ID=9,NAME=" + CloudSave_Utils.EncodeBase64("Anne") + ",POSITION=1,GAMES_CNT=3,POINTS=90</SCORE_PLAYER>");
+        menu.Step(2);
+        Assert.Equal("Anne", board.playerNamesValues[0]!.text);
+
+        board.OnSwitchPlayersClans();
+        menu.Step(2);
+        BoardPost().Finish("<LEADERBOARDTOTAL>");
+        menu.Step(2);
+
+        Assert.All(board.playerNamesValues, c => Assert.Equal("", c!.text));
+    }
+
+    [Fact]
     public void TheMonthlyRankingStepsThroughThePastMonthsTheServerHas()
     {
         var board = Leaderboards();
@@ -315,7 +369,7 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
-    public void RowsShowTheRankingWithTheOwnRowInItsColourAndTheRestEmpty()
+    public void RowsShowTheRankingWithTheOwnRowInItsColourAndBoldAndTheRestEmpty()
     {
         var board = Leaderboards();
         BoardPost().Finish("<SCORE_PLAYER>ACCOUNT_ID=5,NAME=" + CloudSave_Utils.EncodeBase64("Jack") + ",POSITION=1,GAMES_CNT=30,POINTS=900</SCORE_PLAYER>");
@@ -328,6 +382,11 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((none, none, none), (board.positionsValues[1]!.text, board.pointsValues[1]!.text, board.gamesCntValues[1]!.text));
         Assert.Equal(board.ourScoreFontColor, board.positionsValues[1]!.color);
         Assert.Equal(board.normalFontColor, board.positionsValues[0]!.color);
+        Assert.All(new[] { board.positionsValues, board.playerNamesValues, board.pointsValues, board.gamesCntValues }, column =>
+        {
+            Assert.Equal(FontStyle.Bold, column[1]!.fontStyle);
+            Assert.Equal(FontStyle.Normal, column[0]!.fontStyle);
+        });
         Assert.All(board.playerNamesValues.Skip(2), c => Assert.Equal("", c!.text));
 
         board.OnClickScoreLine(0);

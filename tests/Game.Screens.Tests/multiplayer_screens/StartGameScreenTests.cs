@@ -217,7 +217,7 @@ public sealed class StartGameScreenTests : IDisposable
         Assert.Equal(refused, f.Menu.messageBoxScreen!.activeSelf);
         if (refused)
         {
-            Assert.Equal(Trl.Get("tNetInfoNoShipToHost"), f.Menu.messageBoxText!.text);
+            Assert.Equal(Trl.Get("tNetInfoNoShipToHost"), f.Menu.messageBoxText!.text.Replace("\n", " ", StringComparison.Ordinal));
             Assert.Equal(MultiSessionState.nothing, f.Menu.GetCurrentSessionState());
             Assert.Null(TarskNet.Instance);
             Assert.True(f.Menu.startGameScreen.activeSelf);

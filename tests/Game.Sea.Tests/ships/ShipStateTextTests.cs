@@ -117,13 +117,75 @@ public sealed class ShipStateTextTests
         var m = copy.manifest!;
         int hull = m.GetHull();
 
-        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,40,41,3,2,17".Split(','), false);
+        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,40,41,3,2,17".Split(','), false, 2);
         Assert.Equal((5, 40, 41, 3, 2), (m.GetCrew(), m.GetHull(), m.GetHullLeft(), m.GetSail(), m.GetSailBack()));
 
-        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,x,41,3,2,17".Split(','), false);
-        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,999999,-4,3,2,17".Split(','), false);
+        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,x,41,3,2,17".Split(','), false, 2);
+        copy.SetPacketEvents("7,-1,-1,0,0,0,0,-1,51,0.000,5,999999,-4,3,2,17".Split(','), false, 2);
         Assert.Equal((hull, 0), (m.GetHull(), m.GetHullLeft()));
         Assert.True(copy.sinking);
+    }
+
+    [Theory]
+    [InlineData(2, false, 1, 4)]
+    [InlineData(2, true, 0, 4)]
+    [InlineData(3, false, 0, 5)]
+    public void TheOwnersMortarShotFiresTheCopyPastItsOwnReload(int from, bool onlyRemoveAmmo, int shots, int shellsLeft)
+    {
+        using var sea = new LiveShipScope();
+        var m = new Manifest();
+        m.Init(eManifest.ship, Marivel.Tests.Combat.GunRange.Brig);
+        m.upgrade!.Add(eUpgrade.mortar1);
+        m.SpawnShip(Vector3.Zero, 0f);
+        var copy = m.ship!;
+        copy.GetComponent<ShipAI>()!.enabled = false;
+        copy.SetParty(eParty.netPlayer2);
+        sea.Step(3);
+        Match();
+        copy.InitMultiplayer(true, false);
+        m.multiplayerID = 5;
+        m.hold!.SetHold((int)eCargo.explball, 5);
+        var mortar = copy.GetMortar()!;
+        while (Time.time < 3f) sea.Step();
+        mortar.timeShot = (int)Time.time;
+        int before = Mortar.fired;
+
+        copy.SetPacketEvents("5,-1,-1,0,0,0,1,-1,51,0.000".Split(','), onlyRemoveAmmo, from);
+
+        Assert.Equal((shots, shellsLeft), (Mortar.fired - before, copy.GetCargoCount(eCargo.explball)));
+    }
+
+    [Fact]
+    public void WithTheNetworkSimulatorOnAMarkerShowsTheReportedPlace()
+    {
+        using var sea = new LiveShipScope();
+        MatchAreaTemplates.Register();
+        var copy = sea.Spawn(601, eParty.netPlayer2);
+        Match();
+        copy.InitMultiplayer(true, false);
+        copy.transform.localRotation = Quat.Euler(0f, 10f, 0f);
+        bool simulator = Kestrel.NetConfig.enableSimulator;
+        Kestrel.NetConfig.enableSimulator = true;
+        try
+        {
+            copy.SetPacketPosition(1000, "1,0,1000,-500,9000,250,2".Split(','));
+            var marker = copy.netSimulatorAxis!;
+            copy.SetPacketPosition(1100, "1,0,2000,-500,4500,250,2".Split(','));
+            Assert.Same(marker, copy.netSimulatorAxis);
+            Assert.True(Vector3.Distance(new Vector3(20f, 0f, -5f) + CameraMovement.worldOffset, marker.transform.position with { Y = 0f }) < 0.01f,
+                marker.transform.position.ToString());
+            Assert.Equal(45f, marker.transform.eulerAngles.Y, 0.01f);
+        }
+        finally
+        {
+            Kestrel.NetConfig.enableSimulator = simulator;
+        }
+        Kestrel.NetConfig.enableSimulator = false;
+        var plain = sea.Spawn(601, eParty.netPlayer3);
+        plain.InitMultiplayer(true, false);
+        plain.SetPacketPosition(1000, "1,0,1000,-500,9000,250,2".Split(','));
+        Assert.Null(plain.netSimulatorAxis);
+        Kestrel.NetConfig.enableSimulator = simulator;
     }
 
     [Fact]

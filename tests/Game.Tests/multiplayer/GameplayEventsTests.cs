@@ -65,6 +65,24 @@ public sealed class GameplayEventsTests
         Assert.Equal(135f, copy.GetMortarAngle());
     }
 
+    [Fact]
+    public void ACourseBarrelSetOffOnOnePeerGoesOffOnTheOthers()
+    {
+        using var sea = new MatchSea(2, MatchPeers.Settings(eMultiGameType.eMultiGameTypeRacing));
+        sea.Start();
+        var go = PlayerMulti.CreateRacingPickupExplosive(new Vector3(50f, 0f, 50f), PlayerMulti.FirstPickupId + 3)!;
+        sea.M.Run(3);
+        var barrel = go.GetComponent<BarrelTrap>()!;
+        Assert.Null(barrel.throwerShip);
+        Assert.Same(barrel, ShipsManager.FindMultiplayerBarrel(PlayerMulti.FirstPickupId + 3));
+
+        sea.Send(1, 0, MatchPacket.SetDestroyedBarrelTrap, s => { s.Write(PlayerMulti.FirstPickupId + 3); s.Write(true); });
+        sea.Run(5);
+
+        Assert.True(barrel.IsDestroyed);
+        Assert.Null(ShipsManager.FindMultiplayerBarrel(PlayerMulti.FirstPickupId + 3));
+    }
+
     private static string Picture(Ship ship) =>
         ship.IsDestroyed + " " + ship.usesRum + " " + ship.GetMortarAngle() + " " + ship.manifest!.hold!.GetCount(eCargo.rum) + " "
         + string.Join(",", ship.battery!.Select(b => b?.GetExistingCannons() ?? -1)) + " " + ShipsManager.barrels.Count + " " + ship.party;

@@ -40,7 +40,9 @@ public sealed class MatchLobbyTests
         var client = m.Peers[1];
         client.gameConfig = new MultiplayerGameConfig { localPlayerName = "Mine", localPlayerShip = new MultiplayerShipInfo { uid = 5 } };
 
-        Assert.True(m.RunUntil(() => client.gameConfig.map == 2 && m.AllKnowEveryone()));
+        // The client has no clan the web server vouches for, so this clans-only game sends it away after its first record; the settings
+        // reach it first.
+        Assert.True(m.RunUntil(() => client.gameConfig.map == 2));
 
         var c = client.gameConfig;
         Assert.Equal((18, true, 2, 3, eMultiGameType.eMultiGameTypePvE, false, true, 15), (c.hour, c.allowStorm, c.map, c.playersCount, c.gameType, c.onlyLANSession, c.reservedGame, c.timeLimit));

@@ -15,7 +15,7 @@ public sealed class MatchPacketsTests
     }
 
     private static string Picture(MatchPeers m) => string.Join("|", m.Peers.Select(g =>
-        string.Join(" ", g.players.Select(p => p.networkNum + ":" + p.name + ":" + p.team + ":" + p.party + ":" + p.isReady + ":" + p.isPaused + ":" + p.controlledShipMultiplayerID))
+        string.Join(" ", g.players.Select(p => p.networkNum + ":" + p.name + ":" + p.team + ":" + p.party + ":" + p.isReady + ":" + p.isPaused + ":" + p.controlledShipMultiplayerID + ":" + p.selectedShips.Count + ":" + p.selectedShips.Sum(x => x.save.Length) + ":" + p.clanTag + ":" + p.publicIP))
         + " " + g.gameConfig.map + ":" + g.gameConfig.gameType + ":" + g.loadingLevel));
 
     public static TheoryData<string, MatchPacket, SendTarget, Action<NetByteStream>> Forged => new()
@@ -41,6 +41,47 @@ public sealed class MatchPacketsTests
         { "an unknown type", (MatchPacket)99, SendTarget.All, s => s.Write(2) },
         { "a record cut short", MatchPacket.SetPlayerInfo, SendTarget.All, s => s.Write(2) },
     };
+
+    public static TheoryData<string, string, string, string, string> Oversized => new()
+    {
+        { "2,000 ships", "P1", "", "", string.Join(";", Enumerable.Repeat("3|0|11|S", 2000)) },
+        { "two ships", "P1", "", "", "3|0|11|S;4|1|12|T" },
+        { "a ship of 5,000 characters", "P1", "", "", "3|0|11|" + new string('s', 5000) },
+        { "a name of 31 characters", new string('n', 31), "", "", "3|0|11|S" },
+        { "a clan tag of 9 characters", "P1", "TAGTAGTAG", "", "3|0|11|S" },
+        { "an address of 65 characters", "P1", "", new string('1', 65), "3|0|11|S" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void ARecordBeyondWhatTheGameSendsIsRefusedWhole(string what, string name, string clanTag, string ip, string ships)
+    {
+        using var m = Lobby();
+        string before = Picture(m);
+
+        m.Forge(1, SendTarget.All, MatchPacket.SetPlayerInfo, s => OwnRecord(m, s, name, clanTag, ip, ships));
+        m.Run(30);
+
+        Assert.True(before == Picture(m), what);
+    }
+
+    /// <summary>Peer 1's own record as its game would send it, but for the fields given.</summary>
+    private static void OwnRecord(MatchPeers m, NetByteStream s, string name, string clanTag, string ip, string ships)
+    {
+        var own = m.Peers[0].FindPlayer(m.Peers[1].LocalPlayerNum())!;
+        s.Write(own.networkNum); s.Write(name); s.Write(own.clanId); s.Write(clanTag); s.Write(own.accountUID); s.Write(ip);
+        s.Write((int)own.party); s.Write((int)own.team); s.Write(ships); s.Write(own.isReady); s.Write((int)own.initHoldRand);
+    }
+
+    [Fact]
+    public void ARecordAtTheLimitsIsKept()
+    {
+        using var m = Lobby();
+        var save = new string('s', PlayerRecordLimits.MaxShipSaveLength);
+        m.Forge(1, SendTarget.All, MatchPacket.SetPlayerInfo, s => OwnRecord(m, s, new string('n', 30), "TAGTAGTA", new string('1', 64), "3|0|11|" + save));
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.name.Length == 30)));
+        Assert.All(m.Peers, g => Assert.Equal(save, Assert.Single(g.FindPlayer(2)!.selectedShips).save));
+    }
 
     [Theory]
     [MemberData(nameof(Forged))]

@@ -184,3 +184,32 @@ public sealed class MatchRulesTests
         Assert.True(AllAgree(sea));
     }
 }
+
+/// <summary>An opponent who is gone: one who said goodbye leaves the win to the one who stays; one whose connection was lost does not.</summary>
+public sealed class MatchLostOpponentTests
+{
+    [Theory]
+    [InlineData(SessionDestroyCause.GracefulDestroyCalled, true, MultiplayerGame.PlayerLeftKey)]
+    [InlineData(SessionDestroyCause.ConnectionToServerTimeout, false, MultiplayerGame.PlayerLostKey)]
+    public void AnOpponentGoneByACutLinkLeavesADrawNotAWin(SessionDestroyCause cause, bool victory, string notice)
+    {
+        using var sea = new MatchSea(2, MatchPeers.Settings(eMultiGameType.eMultiGameTypePvP));
+        var mine = sea.Spawn(sea.PartyOf(0), 1, false);
+        sea.Spawn(sea.PartyOf(1), 1, true);
+        sea.ExpectPositionsOnSharedShips();
+        sea.Start();
+        var host = sea.Host;
+        MultiplayerGame.instance = null;
+        new GameObject("Mission_Multiplayer").AddComponent<Mission_Multiplayer>();
+        MultiplayerGame.instance = host;
+        sea.Run(70);
+
+        host.Event_playerDisconnected(sea.M.Sessions[0], (short)sea.Num(1), cause);
+        sea.Run(6 * 60);
+
+        var me = host.localPlayer!;
+        Assert.Equal((victory, !victory), (me.victory, me.draw));
+        Assert.True(mine.IsAlive());
+        Assert.Equal(notice == MultiplayerGame.PlayerLostKey, host.OpponentLostWithoutGoodbye(me));
+    }
+}

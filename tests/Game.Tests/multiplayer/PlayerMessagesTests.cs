@@ -54,10 +54,10 @@ public sealed class PlayerMessagesTests
         f.Menu.SwitchToStartScreen(false);
         f.Step();
         Assert.Equal(1, f.Menu.GetQueuedPlayerMessagesCount());
-        Assert.Equal(Trl.GetFormat("tNetRemoveFromClanByLeader", "[ABC]", "Mary"), f.Menu.messageBoxText!.text);
+        Assert.Equal(Trl.GetFormat("tNetRemoveFromClanByLeader", "[ABC]", "Mary"), f.MessageBoxText);
         f.Step();
         Assert.Equal(0, f.Menu.GetQueuedPlayerMessagesCount());
-        Assert.Equal(Trl.GetFormat("tNetInviteToClanReplyAccepted", "Mary"), f.Menu.messageBoxText.text);
+        Assert.Equal(Trl.GetFormat("tNetInviteToClanReplyAccepted", "Mary"), f.MessageBoxText);
         f.Step(3);
         Assert.Equal(2, Marked(log));
     }
@@ -73,7 +73,7 @@ public sealed class PlayerMessagesTests
         f.Menu.GetPlayerMessagesCallbackResult([Message(5, 3, "x", code)]);
         f.Step();
 
-        Assert.Equal(Trl.GetFormat(key, "Mary"), f.Menu.messageBoxText!.text);
+        Assert.Equal(Trl.GetFormat(key, "Mary"), f.MessageBoxText);
         Assert.True(f.Menu.messageBoxScreen!.activeSelf);
     }
 
@@ -90,7 +90,7 @@ public sealed class PlayerMessagesTests
 
         Assert.Equal(1, Marked(log));
         Assert.Equal(shown, f.Menu.messageBoxScreen!.activeSelf);
-        if (shown) Assert.Equal(Trl.GetFormat("tNetRemoveFromClanByLeader", "[???]", "Mary"), f.Menu.messageBoxText!.text);
+        if (shown) Assert.Equal(Trl.GetFormat("tNetRemoveFromClanByLeader", "[???]", "Mary"), f.MessageBoxText);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class PlayerMessagesTests
         using var f = Menu();
         f.Menu.GetPlayerMessagesCallbackResult([Message(5, 2, "12", "ABC")]);
         f.Step();
-        Assert.Equal(Trl.GetFormat("tNetInviteToClanReceivedMessage", "[ABC]", "Mary"), f.Menu.messageBoxText!.text);
+        Assert.Equal(Trl.GetFormat("tNetInviteToClanReceivedMessage", "[ABC]", "Mary"), f.MessageBoxText);
         using var log = new LogCapture();
         if (yes) f.Menu.OnMessageBoxOK();
         else f.Menu.OnMessageBoxCancel();
@@ -125,7 +125,7 @@ public sealed class PlayerMessagesTests
         Assert.Equal(Trl.Get("tNetClanProcessingWWWRequest"), f.Menu.infoBoxText!.text);
         f.Step(3);
         Assert.Single(log.Lines, l => l.text == "InviteToClanReplyCallbackError: CloudSaveNotInitialized");
-        Assert.Equal(Trl.Get("tNetWWWRequestResultGenericError"), f.Menu.messageBoxText.text);
+        Assert.Equal(Trl.Get("tNetWWWRequestResultGenericError"), f.MessageBoxText);
         Assert.False(f.Menu.infoBoxScreen.activeSelf);
 
         f.Menu.messageBoxScreen!.SetActive(false);
@@ -139,7 +139,7 @@ public sealed class PlayerMessagesTests
             _ => Trl.Get(key),
         };
         Assert.Equal(expected is not null, f.Menu.messageBoxScreen.activeSelf);
-        if (expected is not null) Assert.Equal(expected, f.Menu.messageBoxText.text);
+        if (expected is not null) Assert.Equal(expected, f.MessageBoxText);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class PlayerMessagesTests
         f.Menu.OnShowClanScreen();
         if (state == UIState.premiumShop)
         {
-            Assert.Equal(Trl.GetFormat("tNetInfoCreateClanRequirements", "25"), f.Menu.messageBoxText!.text);
+            Assert.Equal(Trl.GetFormat("tNetInfoCreateClanRequirements", "25"), f.MessageBoxText);
             f.Menu.OnMessageBoxOK();
             Assert.True(f.Menu.windowShopPremium.activeSelf);
             Assert.Empty(f.Shown());

@@ -160,6 +160,23 @@ public sealed class RacingCourseTests
     }
 
     [Fact]
+    public void AFinishedRacerWatchesTheLeadingRacerStillRacingNotTheFirstInTheList()
+    {
+        using var r = new Race(4, false, 2);
+        var jack = r.Spawn(eParty.netPlayer2, new Vector3(0f, 0f, 40f));
+        var mary = r.Spawn(eParty.netPlayer3, new Vector3(0f, 0f, 80f));
+        r.StartRules();
+        r.Game.players[0].racingFinishPlaceLocal = r.Game.players[0].racingFinishPlace = 1;
+        r.Rules.ReceivePlayerRacingCheckpoint(1, 1, 0, false);
+        r.Rules.ReceivePlayerRacingCheckpoint(2, 3, 0, false);
+        Assert.Same(mary, MultiplayerGame.GetOtherTeamShipToFollow());
+
+        // Once the leader is through, the camera moves on to the one still racing.
+        r.Game.players[2].racingFinishPlace = 2;
+        Assert.Same(jack, MultiplayerGame.GetOtherTeamShipToFollow());
+    }
+
+    [Fact]
     public void RacersRankByPlaceThenLapAndGateAndAtEqualProgressTheFirstToReport()
     {
         using var r = new Race(4, false, 2, players: 4);

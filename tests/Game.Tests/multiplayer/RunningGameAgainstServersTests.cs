@@ -28,7 +28,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
     private readonly System.Diagnostics.Process web;
-    private readonly string webAddress, pin;
+    private readonly string webAddress, pin, statementKey;
     private readonly HttpClient client;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
@@ -37,6 +37,13 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     public RunningGameAgainstServersTests()
     {
         Directory.CreateDirectory(folder);
+        // The server signs account statements with the key it finds in its data folder; the games know its public half.
+        Directory.CreateDirectory(Path.Combine(folder, "web"));
+        using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
+        {
+            File.WriteAllText(Path.Combine(folder, "web", "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
+            statementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        }
         // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
         var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60),
                 environment: new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret })
@@ -132,6 +139,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
             "--web", webAddress, "--pin", pin, "--mail", mail, "--password", Password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
+            "--config", AccountStatement.KeySetting + "=" + statementKey,
         };
         args.AddRange(more);
         var p = new PeerProcess(args.ToArray());

@@ -220,8 +220,9 @@ public sealed class SessionNetworkTests
     public void AQuickPlayClientGetsReadyOnceTheHostsRecordWithAShipIsThere()
     {
         using var f = new MenuFixture();
-        // The host session shares this front object, and its end at tear-down reaches the menu too.
+        // The host session shares this front object, and its end at tear-down reaches the menu and the match too.
         f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        f.Host.ExpectError("Game (destroyedSession != session)");
         f.Menu.OnQuickPlayGameFromStartScreen();
         f.Menu.StartGame(MenuFixture.Settings());
         var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams

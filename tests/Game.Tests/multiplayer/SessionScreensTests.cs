@@ -179,18 +179,22 @@ public sealed class SessionScreensTests
         Assert.False(f.Menu.infoBoxScreen.activeSelf);
     }
 
-    [Fact]
-    public void LeavingTheMenuTwiceQuicklyLoadsTheSeaOnce()
+    [Theory]
+    [InlineData(LoadingLevel.levelGame)]
+    [InlineData(LoadingLevel.levelMainMenu)]
+    public void LeavingTheMenuTwiceQuicklyGoesBackOnceToWhereThePlayerCameFrom(string from)
     {
         using var f = new MenuFixture();
+        MultiplayerSession.backLevel = from;
         var loads = new List<string>();
         SceneManager.sceneLoaded += s => loads.Add(s.name);
 
         f.Menu.OnBackFromStartScreen();
         f.Menu.OnBackFromStartScreen();
         f.Step(90);
+        MultiplayerSession.backLevel = LoadingLevel.levelGame;
 
-        Assert.Equal([LoadingLevel.levelGame], loads.Where(n => n == LoadingLevel.levelGame));
+        Assert.Equal([from], loads.Where(n => n == LoadingLevel.levelGame || n == LoadingLevel.levelMainMenu));
     }
 
     [Fact]

@@ -6,8 +6,9 @@ namespace Marivel.Tests.Multiplayer;
 
 /// <summary>
 /// Several match controllers in one process, each with its own session on loopback: the first hosts, the
-/// others join. One front object carries all sessions, so every controller hears only its own. The load
-/// order loads no scene here; each peer only runs the load's callback.
+/// others join. One front object carries all sessions here, where a game only ever has one: each controller
+/// is made to hear only the end of its own session. The load order loads no scene here; each peer only
+/// runs the load's callback.
 /// </summary>
 public sealed class MatchPeers : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class MatchPeers : IDisposable
     public readonly List<MultiplayerGame> Peers = new();
     public readonly List<NetSession> Sessions = new();
     public readonly List<string> Loaded = new();
+    private bool ownSessionsOnly;
 
     public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null)
     {
@@ -47,6 +49,8 @@ public sealed class MatchPeers : IDisposable
         Assert.True(Loop.RunUntil(() => Sessions.All(s => s.GetPlayersCount() == count), 3000), "sessions did not settle");
         for (int i = 0; i < count; i++) Peers.Add(Peer(Sessions[i], i, settings ?? Settings()));
         MultiplayerGame.instance = Peers[0];
+        Host.Step();
+        HearOwnSessionsOnly();
     }
 
     public static MultiplayerGameConfig Settings(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int players = 4) => new()
@@ -83,8 +87,26 @@ public sealed class MatchPeers : IDisposable
             if (done()) return true;
             Loop.Step(10);
             Host.Step();
+            HearOwnSessionsOnly();
         }
         return done();
+    }
+
+    /// <summary>Once the controllers have registered on the front object (their first frame).</summary>
+    private void HearOwnSessionsOnly()
+    {
+        var net = TarskNet.Instance;
+        if (ownSessionsOnly || net is null) return;
+        ownSessionsOnly = true;
+        for (int i = 0; i < Peers.Count; i++)
+        {
+            var (game, own) = (Peers[i], Sessions[i]);
+            net.destroyedSession -= game.Event_destroyedSession;
+            net.destroyedSession += (s, cause, param) =>
+            {
+                if (s == own && !game.IsDestroyed) game.Event_destroyedSession(s, cause, param);
+            };
+        }
     }
 
     /// <summary>Runs a fixed number of frames, for checking that nothing happens.</summary>

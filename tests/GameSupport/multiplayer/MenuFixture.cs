@@ -85,6 +85,9 @@ public sealed class MenuFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>The message box's text as written, before the box wraps it to its width.</summary>
+    public string MessageBoxText => Menu.messageBoxText!.text.Replace("\n", " ", StringComparison.Ordinal);
+
     /// <summary>Frames with the library's threads stepped too, for sessions on loopback.</summary>
     public bool RunUntil(Func<bool> done, int frames = 300)
     {

@@ -35,6 +35,7 @@ public sealed class TestMaster : IDisposable
             // The limits are tested where a test sets them; elsewhere every request of the one loopback source counts.
             MaxRequestsPerSecondPerSource = int.MaxValue,
             Log = OnLine,
+            Handled = OnHandled,
         };
         configure?.Invoke(Options);
         Server = new MasterServer(Options);
@@ -99,12 +100,20 @@ public sealed class TestMaster : IDisposable
     {
         lock (Lines)
         {
-            if (!line.EndsWith(probed, StringComparison.Ordinal))
+            if (!line.Contains(probed, StringComparison.Ordinal))
                 Lines.Add(line);
-            else if (line.Contains("sessions server", StringComparison.Ordinal))
-                sessionProbes++;
-            else
-                replyProbes++;
+            Monitor.PulseAll(Lines);
+        }
+    }
+
+    /// <summary>The probe's datagrams, counted as the server takes them; its log has one line per interval at most.</summary>
+    private void OnHandled(bool replySocket, IPEndPoint source)
+    {
+        if (source.Port != probe.Port || !source.Address.Equals(IPAddress.Parse("127.0.0.2"))) return;
+        lock (Lines)
+        {
+            if (replySocket) replyProbes++;
+            else sessionProbes++;
             Monitor.PulseAll(Lines);
         }
     }

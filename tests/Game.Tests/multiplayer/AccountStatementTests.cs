@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Kestrel;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>The host believes a peer's account and clan only on the web server's signed word.</summary>
+public sealed class AccountStatementTests : IDisposable
+{
+    private readonly ECDsa server = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    private readonly ECDsa forger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    public AccountStatementTests() => AccountStatement.keyForTests = Convert.ToBase64String(server.ExportSubjectPublicKeyInfo());
+
+    public void Dispose()
+    {
+        AccountStatement.keyForTests = null;
+        server.Dispose();
+        forger.Dispose();
+    }
+
+    /// <summary>A statement as the web server writes it, signed by the given key.</summary>
+    private static string Statement(ECDsa key, uint account, uint clan, DateTimeOffset expires)
+    {
+        string body = "1." + account.ToString(CultureInfo.InvariantCulture) + "." + clan.ToString(CultureInfo.InvariantCulture) + "."
+            + expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var signature = key.SignData(Encoding.ASCII.GetBytes(body), HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
+        return body + "." + Convert.ToBase64String(signature).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    }
+
+    private static readonly DateTimeOffset Later = DateTimeOffset.UtcNow.AddHours(1);
+
+    public static TheoryData<string, Func<AccountStatementTests, string>> Refused => new()
+    {
+        { "no statement", _ => "" },
+        { "a forged one", t => Statement(t.forger, 40, 7, Later) },
+        { "an expired one", t => Statement(t.server, 40, 7, DateTimeOffset.UtcNow.AddSeconds(-1)) },
+        { "another account's", t => Statement(t.server, 41, 7, Later) },
+        { "one with its signature cut", t => Statement(t.server, 40, 7, Later)[..^4] },
+        { "one of another version", t => "2" + Statement(t.server, 40, 7, Later)[1..] },
+    };
+
+    /// <summary>Peer 1 (player 2) claims account 40 of clan 7 with the statement given.</summary>
+    private static void Claim(MatchPeers m, string statement)
+    {
+        var own = m.Peers[0].FindPlayer(2) ?? m.Peers[1].localPlayer!;
+        m.Forge(1, SendTarget.Server, MatchPacket.SetPlayerInfo, s => MatchPackets.Write(s, new PlayerInfoPacket
+        {
+            networkNum = 2, name = "P1", clanId = 7, clanTag = "SEA", accountUID = 40, publicIP = "", party = (int)own.party, team = (int)own.team,
+            selectedShips = "3|0|11|S", isReady = false, holdRand = (int)own.initHoldRand, accountStatement = statement,
+        }));
+    }
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ARecordWithoutTheServersStatementCountsAsAPlayerWithoutAnAccount(string what, Func<AccountStatementTests, string> statement)
+    {
+        using var m = new MatchPeers(3);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+
+        Claim(m, statement(this));
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.clanTag == "" && g.FindPlayer(2)!.name == "P1"), 100), what);
+        m.Run(20);
+
+        Assert.All(m.Peers, g => Assert.True((0u, 0u) == (g.FindPlayer(2)!.accountUID, g.FindPlayer(2)!.clanId), what));
+    }
+
+    [Fact]
+    public void TheServersStatementKeepsTheAccountAndClanOnEveryPeer()
+    {
+        using var m = new MatchPeers(3);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+
+        Claim(m, Statement(server, 40, 7, Later));
+
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 7)));
+    }
+
+    [Fact]
+    public void TheBuiltInKeySurvivesTheConfigurationFileWhole()
+    {
+        using var host = GameTestHost.Create();
+        string key = GameConfig.GetConfigValue(AccountStatement.KeySetting);
+        Assert.True(key.Length > 80, key);
+        Assert.False(AccountStatement.HoldsUnder(key, Statement(server, 40, 7, Later), 40, 7, DateTimeOffset.UtcNow), "another server's statement");
+    }
+
+    [Fact]
+    public void TheServersWordOnTheClanCountsOverTheRecords()
+    {
+        using var m = new MatchPeers(2);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+
+        Claim(m, Statement(server, 40, 8, Later));
+
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 8 && g.FindPlayer(2)!.clanTag == "")));
+    }
+
+    [Fact]
+    public void AClientSendsItsOwnStatementToTheHostAndTheHostRelaysNone()
+    {
+        using var m = new MatchPeers(3);
+        var seen = new List<(int at, string statement)>();
+        TarskNet.Instance!.receivePacket += (s, f, c, t, d) =>
+        {
+            if (t == (short)MatchPacket.SetPlayerInfo) seen.Add((m.Sessions.IndexOf(s), MatchPackets.Read<PlayerInfoPacket>(new NetByteStream(d.ToArray())).accountStatement));
+        };
+        CloudSave_UserSession.logged_account_statement = Statement(server, 40, 7, Later);
+        try
+        {
+            m.Peers[1].SendPlayerInfo();
+            m.Peers[0].SendPlayerInfo();
+            m.Run(20);
+        }
+        finally
+        {
+            CloudSave_UserSession.logged_account_statement = "";
+        }
+
+        Assert.Contains(seen, r => r.at == 0 && r.statement.Length > 0);
+        Assert.DoesNotContain(seen, r => r.at != 0 && r.statement.Length > 0);
+    }
+
+    [Fact]
+    public void InAClansOnlyGameAPlayerWithoutAProvenClanIsSentAway()
+    {
+        var settings = MatchPeers.Settings();
+        settings.clansOnlyGame = true;
+        using var m = new MatchPeers(2, settings);
+
+        // Its first record comes without the server's word, then one with a forged word.
+        Claim(m, Statement(forger, 40, 7, Later));
+        m.Run(60);
+
+        Assert.Null(m.Peers[0].FindPlayer(2));
+        Assert.Equal(1, m.Sessions[0].GetPlayersCount());
+    }
+}
