@@ -21,7 +21,7 @@ public sealed partial class MasterServer
             case PT.UnregisterSession: OnUnregister(source, data); break;
             case PT.KeepAlive: OnKeepAlive(source, data.ReadUInt()); break;
             case PT.GetSessions: OnGetSessions(source, data); break;
-            default: options.Log("master: sessions server ignores type " + type + " from " + source); break;
+            default: Ignore(source, "sessions server ignores type " + type + " from " + source); break;
         }
     }
 
@@ -37,7 +37,7 @@ public sealed partial class MasterServer
         var nested = data.ReadStream();
         if (nested == null || nested.GetLength() < 30)
         {
-            options.Log("master: malformed registration from " + source);
+            Ignore(source, "malformed registration from " + source);
             return;
         }
         var record = nested.ReadRecord<NetSessionInfo>();
@@ -62,10 +62,16 @@ public sealed partial class MasterServer
             RemoveSession(previous.Id);
         if (perAddress.GetValueOrDefault(source.Address) >= options.MaxSessionsPerSourceIP)
         {
-            options.Log("master: too many sessions from " + source.Address);
+            Ignore(source, "too many sessions from " + source.Address);
             return null;
         }
-        if (sessions.Count >= options.MaxSessions)
+        var range = RangeOf(source.Address);
+        if (perRange.GetValueOrDefault(range) >= options.MaxSessionsPerSourceRange)
+        {
+            Ignore(source, "too many sessions from range " + range);
+            return null;
+        }
+        if (sessions.Count >= options.MaxSessions && !MakeRoom(range))
         {
             if (now - lastTableFullLogMs >= 1000)
                 options.Log("master: session table full (" + sessions.Count + "), registration from " + source + " refused");
@@ -87,6 +93,8 @@ public sealed partial class MasterServer
         sessions[session.Id] = session;
         byOwner[session.Owner] = session.Id;
         perAddress[session.Owner.Address] = perAddress.GetValueOrDefault(session.Owner.Address) + 1;
+        var range = RangeOf(session.Owner.Address);
+        perRange[range] = perRange.GetValueOrDefault(range) + 1;
     }
 
     private void RemoveSession(uint id)
@@ -97,6 +105,34 @@ public sealed partial class MasterServer
         var address = session.Owner.Address;
         if (--perAddress[address] == 0)
             perAddress.Remove(address);
+        var range = RangeOf(address);
+        if (--perRange[range] == 0)
+            perRange.Remove(range);
+    }
+
+    /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
+    private static string RangeOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        var bytes = address.GetAddressBytes();
+        return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : new IPAddress([.. bytes.AsSpan(0, 6), .. new byte[10]]) + "/48";
+    }
+
+    /// <summary>
+    /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:
+    /// that range gives up its longest-silent session. So ranges that filled the table share it with new hosts,
+    /// and a range cannot take places back from ranges holding no more than it does.
+    /// </summary>
+    private bool MakeRoom(string range)
+    {
+        var (largest, count) = perRange.MaxBy(kv => kv.Value);
+        if (count <= perRange.GetValueOrDefault(range) + 1)
+            return false;
+        var victim = sessions.Values.Where(s => RangeOf(s.Owner.Address) == largest).MinBy(s => s.LastSeenMs)!;
+        RemoveSession(victim.Id);
+        options.Log("master: session table full, session " + victim.Id + " of " + largest + " gave way to a new host");
+        return true;
     }
 
     /// <summary>Only the end point that registered a session may change or end it.</summary>
@@ -104,7 +140,7 @@ public sealed partial class MasterServer
     {
         if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
             return s;
-        options.Log("master: " + what + " for session " + id + " from " + source + " refused");
+        Ignore(source, what + " for session " + id + " from " + source + " refused");
         return null;
     }
 

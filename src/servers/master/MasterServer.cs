@@ -22,6 +22,8 @@ public sealed partial class MasterServer : IDisposable
     private readonly ListingProof proof = new(ProofWindowMs);
     private readonly Dictionary<IPEndPoint, uint> byOwner = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
+    private readonly Dictionary<string, int> perRange = [];
+    private readonly NetDropLog ignored;
     private long lastExpiryMs;
     private long lastTableFullLogMs = -1000;
     private readonly byte[] buffer = new byte[2048];
@@ -40,6 +42,7 @@ public sealed partial class MasterServer : IDisposable
         started = options.Time.GetTimestamp();
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
+        ignored = new NetDropLog(options.Log, () => NowMs, () => options.IgnoredLogIntervalMs);
     }
 
     /// <summary>Milliseconds since the server was made, on its clock.</summary>
@@ -194,6 +197,9 @@ public sealed partial class MasterServer : IDisposable
         return s;
     }
 
+    /// <summary>Logs a datagram that is not served, at most once per sender address per interval.</summary>
+    private void Ignore(IPEndPoint source, string line) => ignored.Drop(source.Address.ToString(), "master: " + line);
+
     private string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
 
     private void OnReply(IPEndPoint source, PT type, NetByteStream data)
@@ -214,7 +220,7 @@ public sealed partial class MasterServer : IDisposable
                 OnConnectHostToJoiningClient(source, data);
                 break;
             default:
-                options.Log("master: reply server ignores type " + type + " from " + source);
+                Ignore(source, "reply server ignores type " + type + " from " + source);
                 break;
         }
     }
@@ -252,7 +258,7 @@ public sealed partial class MasterServer : IDisposable
         }
         if (target == null)
         {
-            options.Log("master: connect request from " + source + " names no registered host");
+            Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
         client.publicIP = source.Address.ToString();

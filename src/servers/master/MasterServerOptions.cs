@@ -37,6 +37,15 @@ public sealed class MasterServerOptions
     public int MaxRequestsPerSecondPerSource { get; set; } = 200;
     public int MaxSessionsPerSourceIP { get; set; } = 32;
 
+    /// <summary>
+    /// Sessions one address range (a /24 of IPv4, a /48 of IPv6) may hold, so a few networks cannot fill the table;
+    /// a full table also gives a new host the place of the longest-silent session of the range holding the most.
+    /// </summary>
+    public int MaxSessionsPerSourceRange { get; set; } = 64;
+
+    /// <summary>Ignored or refused datagrams are logged at most once per sender address per interval, the rest counted.</summary>
+    public int IgnoredLogIntervalMs { get; set; } = 10000;
+
     /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>
     public int MaxSessions { get; set; } = 4096;
 
