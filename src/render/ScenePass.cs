@@ -652,13 +652,15 @@ internal sealed unsafe class ScenePass : IDisposable
             bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
             var toWorld = ps.transform.localToWorldMatrix;
             uint texture = ps.texture is { } sprite ? textures.Get(sprite, frame).Id : Rlgl.GetTextureIdDefault();
+            var across = ps.horizontal ? Vector3.UnitX : right;
+            var along = ps.horizontal ? Vector3.UnitZ : up;
             foreach (ref readonly var p in ps.LiveParticles)
             {
                 var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
                 float left = Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
                 float half = p.startSize * 0.5f * (ps.endSizeFactor + (1f - ps.endSizeFactor) * left);
-                var r = right * half;
-                var u = up * half;
+                var r = across * half;
+                var u = along * half;
                 EngineColor c = p.startColor;
                 c = c with { a = c.a * left };
                 particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, ToRl(c));

@@ -59,6 +59,8 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         LoadUntextured(HullBurnt, "hull_burnt.vs", "hull_burnt.fs");
         Load("Shadow", "shadow.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
+        // The world map's land and sea, drawn from the land field of its background.
+        Load("MapLand", "unlit.vs", "map_land.fs");
     }
 
     public const string Hull = "Hull";

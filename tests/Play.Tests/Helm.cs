@@ -30,10 +30,20 @@ public sealed class Helm
     public void WaitForTheHud() =>
         p.WaitFor(() => Own() is not null && !MUI_Fade.IsFading() && p.HasButton("Pause"), 1200, "the sea's controls");
 
-    /// <summary>Steers towards the target until the goal shows; fails with the distance left when the budget runs out.</summary>
+    /// <summary>Frames a tack is held after the screen says she lies in irons, and how far off the target it points.</summary>
+    private const int TackFrames = 10 * 60;
+    private const float TackOff = 0.87f;
+
+    /// <summary>
+    /// Steers towards the target until the goal shows; fails with the distance left when the budget runs out.
+    /// When the screen says she lies in irons, the helm does as it says: it bears away to one side of the target
+    /// and holds that tack a while, the next time to the other side, and closes on a target upwind in a zig-zag.
+    /// </summary>
     public void SteerTo(Func<Component?> target, Func<bool> goal, int frames, string what)
     {
         float distance = float.NaN;
+        int tack = 0;
+        float tackSide = 1f;
         for (int i = 0; i < frames; i++)
         {
             if (goal())
@@ -54,6 +64,18 @@ public sealed class Helm
             d.Y = 0f;
             distance = d.Length();
             var dir = distance > 0.01f ? d / distance : own.transform.forward;
+            if (tack == 0 && p.Shows("In irons"))
+            {
+                tack = TackFrames;
+                tackSide = -tackSide;
+            }
+            if (tack > 0)
+            {
+                tack--;
+                // Off the target by about sixty degrees, to the side of this tack.
+                var across = new Vector3(dir.Z, 0f, -dir.X) * tackSide;
+                dir = Vector3.Normalize(dir * 0.5f + across * TackOff);
+            }
             float side = Vector3.Dot(dir, own.transform.right);
             bool behind = Vector3.Dot(dir, own.transform.forward) < 0f;
             p.Hold(KeyCode.D, side > Dead || (behind && side >= 0f));

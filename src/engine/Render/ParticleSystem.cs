@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Component
 
     /// <summary>A particle's size at the end of its life as a multiple of its start size; it grows or shrinks evenly between.</summary>
     public float endSizeFactor { get; set; } = 1f;
+
+    /// <summary>Drawn lying flat in the world's horizontal plane instead of facing the camera: foam on the water, which an upright sprite would cut in half at the surface.</summary>
+    public bool horizontal { get; set; }
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
     public bool playOnAwake { get; set; } = true;
     public bool isPlaying { get; private set; }

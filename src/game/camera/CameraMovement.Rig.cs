@@ -45,9 +45,25 @@ public partial class CameraMovement
         pointsGO?.transform.SetParent(null, true);
         myCamera = GetComponent<Camera>();
         if (myCamera is not null) myCamera.farClipPlane = Player.openWorld ? openWorldFarClip : defaultFarClip;
+        FitSkyboxInsideFarPlane();
         testingFreeCamera = false;
         MUI_data.SetNS(eCheckNotSaved.freeCamera, false);
         MarkInterfaceCamera();
+    }
+
+    /// <summary>The sky box's sphere reaches this share of the far plane: its facets' corners stay short of it.</summary>
+    public const float SkyboxFarShare = 0.98f;
+
+    /// <summary>
+    /// The sky box is a sphere around the camera, drawn where the scene left the screen open; wherever it
+    /// reached past the far plane it was clipped away and the flat clear colour showed through as a dome of
+    /// facets above the horizon, which the sea then mirrored as hard-edged bright patches.
+    /// </summary>
+    private void FitSkyboxInsideFarPlane()
+    {
+        if (!cubemap.IsAlive() || myCamera is null) return;
+        // The sphere mesh has radius 0.5.
+        cubemap!.transform.localScale = Vector3.One * (2f * SkyboxFarShare * myCamera.farClipPlane);
     }
 
     /// <summary>The floating origin leaves objects marked as the interface camera where they are.</summary>
@@ -63,7 +79,13 @@ public partial class CameraMovement
         foreach (var marker in point) HideDrawing(marker);
         HideDrawing(freeCameraRotator);
         HideDrawing(freeCameraPos);
-        if (freeCameraRotator is not null) SetLocalPitch(freeCameraRotator.transform, view);
+        if (freeCameraRotator is null) return;
+        if (Player.IsInTown())
+        {
+            view = GameCameraRig.townStartPitch;
+            SetLocalYaw(freeCameraRotator.transform, GameCameraRig.townStartYaw);
+        }
+        SetLocalPitch(freeCameraRotator.transform, view);
     }
 
     private static void HideDrawing(GameObject? go)

@@ -15,6 +15,15 @@ public static class GameCameraRig
     /// <summary>The pivot starts turned off the stern toward the starboard quarter, so the first view shows the ship's side and rig.</summary>
     public const float startYaw = -25f;
 
+    /// <summary>
+    /// In a town the ships lie parallel to the quay with the houses off their port side; the pivot starts
+    /// turned this far from the bow, so the first view looks past the starboard bow onto the town.
+    /// </summary>
+    public const float townStartYaw = 250f;
+
+    /// <summary>In a town the camera starts looking down this little, so the houses stand mid-screen above the ship.</summary>
+    public const float townStartPitch = 10f;
+
     public const string rootName = "CameraPoints";
     public const string pivotName = "FreeCameraRotator";
     public const string seatName = "FreeCameraPos";

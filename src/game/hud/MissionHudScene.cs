@@ -280,15 +280,21 @@ public static class MissionHudScene
         });
     }
 
+    /// <summary>The message box's depth before the HUD's plane, and the width of its frame, in interface units.</summary>
+    public const float MessageBoxZ = -3f, MessageBoxFrame = 0.15f;
+
     /// <summary>The box's origin is the bottom of its background; the hub lays the rest out around the text.</summary>
     private static GameObject MessageBox(Transform root, GameObject hub, GameObject layer)
     {
         var box = new GameObject("MessageBoxWindow");
         box.transform.SetParent(root, false);
-        box.transform.localPosition = new Vector3(0f, 0f, -2f);
+        // A question asked over an open window stands in front of it: the windows lie between 1.5 and 2.2
+        // units before the HUD's plane.
+        box.transform.localPosition = new Vector3(0f, 0f, MessageBoxZ);
         box.AddComponent<PauseWindow>();
         var bkg = ScreenParts.Block("Bkg", ScreenParts.Parchment, new Vector3(0f, 1.5f, 0.3f), new Vector3(6f, 3f, 0.1f), box.transform, tappable: true);
         bkg.name = "Bkg";
+        ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 1.5f, 0.36f), new Vector3(6f + 2f * MessageBoxFrame, 3f + 2f * MessageBoxFrame, 0.1f), box.transform);
         ScreenParts.Text("Text", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerCenter);
         ScreenParts.Text("Text_LeftAligned", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerLeft);
         string yes = nameof(Mission_UI.OnClickMessageBoxYes), no = nameof(Mission_UI.OnClickMessageBoxNo), close = nameof(Mission_UI.OnClickMessageBoxClose);

@@ -120,6 +120,13 @@ public sealed partial class Mission_UI
             bkg.SendMessage("Calculate", null, requireReceiver: false);
             var b = bkg.transform.localPosition;
             bkg.transform.localPosition = new Vector3(b.X, (h + 2.7f) * 0.5f, b.Z);
+            if (BoxChild("Frame") is { } frame)
+            {
+                float edge = 2f * MissionHudScene.MessageBoxFrame;
+                frame.transform.localScale = new Vector3(w + 1f + edge, h + 2.7f + edge, frame.transform.localScale.Z);
+                var f = frame.transform.localPosition;
+                frame.transform.localPosition = new Vector3(b.X, (h + 2.7f) * 0.5f, f.Z);
+            }
         }
         var bp = box.localPosition;
         box.localPosition = new Vector3(bp.X, MUI_data.scale * (h + 3f) * -0.5f, bp.Z);

@@ -14,6 +14,8 @@ public sealed class DicePokerButton : GameBehaviour
     public Renderer? r;
     public float nextCheckTime;
 
+    private Renderer[]? parts;
+
     protected override void Awake()
     {
         bc ??= GetComponent<BoxCollider>();
@@ -45,5 +47,9 @@ public sealed class DicePokerButton : GameBehaviour
         if (bc is not null) bc.enabled = on;
         if (r is not null) r.enabled = on;
         foreach (var label in GetComponentsInChildren<TextMesh>()) label.enabled = on;
+        // The frame around the button is a part of its own; left on, it would stand there as an empty button.
+        parts ??= GetComponentsInChildren<Renderer>(true);
+        foreach (var part in parts)
+            if (part != r && part.IsAlive()) part.enabled = on;
     }
 }

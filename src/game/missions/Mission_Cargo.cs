@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Text;
 using Marivel.Engine;
 
@@ -15,6 +16,9 @@ public sealed class Mission_Cargo : GameBehaviour
     public const float wrecksGoneDistance = 10000f;
     public const float tutorialPoll = 0.5f;
     public const float reachWreckDistance = 80f;
+
+    /// <summary>Closer than this the lesson says to take the sails in, even with the wreck in the wind's eye.</summary>
+    public const float alongsideDistance = 30f;
     public const float sailHomeShown = 5f;
     public const int salvageExperience = 5;
     public const float lateShipRadius = 800f;
@@ -23,7 +27,7 @@ public sealed class Mission_Cargo : GameBehaviour
 
     private IEnumerator Idle()
     {
-        int stage = 0;
+        int stage = 0, carried = 0;
         yield return new WaitForSeconds(1f);
         Message.Show(Trl.Get("tMsgFindCargo"));
         if (Player.task == (int)eTask.welcome)
@@ -39,6 +43,7 @@ public sealed class Mission_Cargo : GameBehaviour
             if (stage == 0 && WreckWithin(trapWarningDistance))
             {
                 stage = 1;
+                carried = HoldWeight();
                 Message.Show(Trl.Get("tMsgBewareOfTraps"));
                 SoundManager.Play(eSoundFX.barrels_warning);
             }
@@ -49,10 +54,32 @@ public sealed class Mission_Cargo : GameBehaviour
                 GameAnalytics.LogMissionDefeat("Cargo");
                 yield break;
             }
-            if (stage != 1 || ShipControl.GetShip() is null || WreckWithin(wrecksGoneDistance)) continue;
+            if (stage != 1 || ShipControl.GetShip() is not { } own || CargoLeftToTake(own, HoldWeight() > carried)) continue;
             Salvaged();
             stage = 2;
         }
+    }
+
+    /// <summary>
+    /// A struck ship still lies in the area, or a wreck still holds a good the ship has room for. A wreck's load
+    /// can be more than a small hold takes; once the ship took of it (<paramref name="tookSome"/>) until her hold
+    /// is full, the cargo counts as recovered, or a salvage whose rest did not fit could never end, however often
+    /// the player came back for it.
+    /// </summary>
+    public static bool CargoLeftToTake(Ship own, bool tookSome)
+    {
+        var ships = ShipsManager.GetShips();
+        var mine = own.manifest?.hold;
+        if (ships is null || !tookSome || mine is null) return WreckWithin(wrecksGoneDistance);
+        foreach (var s in ships)
+        {
+            if (s is null || !s || s.party != eParty.whiteFlag || s == own) continue;
+            if (Vector3.Distance(s.transform.position, own.transform.position) >= wrecksGoneDistance) continue;
+            if (!Ship_UI_Abordage.IsWreck(s) || s.manifest?.hold is not { } theirs) return true;
+            for (int g = 0; g < Cargo.Kinds; g++)
+                if (theirs.GetCount(g) > 0 && mine.GetFreeSpaceFor((eCargo)g) > 0) return true;
+        }
+        return false;
     }
 
     private static bool WreckWithin(float distance) => ShipsManager.GetWhiteFlagShipInDist(ShipControl.GetShip(), distance) is not null;
@@ -71,11 +98,12 @@ public sealed class Mission_Cargo : GameBehaviour
     {
         Mission_UI.HideMap();
         TaskManager.OpenWindow();
+        WindOverTheQuarter();
         var hint = Trl.Get("tTutorialCargo3");
         while (true)
         {
             Player.subTask = 1;
-            Message.Show(hint);
+            Hint(hint);
             bool full = ShipControl.GetShip() is { sailState: eSailState.full };
             yield return new WaitForSeconds(tutorialPoll);
             if (full) break;
@@ -85,7 +113,7 @@ public sealed class Mission_Cargo : GameBehaviour
         bool reached = false;
         while (!reached)
         {
-            Message.Show(hint);
+            Hint(WreckUpwind() ? UpwindHint() : hint);
             reached = WreckWithin(reachWreckDistance);
             yield return new WaitForSeconds(tutorialPoll);
         }
@@ -95,7 +123,7 @@ public sealed class Mission_Cargo : GameBehaviour
         while (!open)
         {
             open = Ship_UI_Abordage.abordage;
-            if (!open) Message.Show(Ship_UI_Abordage.buttonVisible ? board : find);
+            if (!open) Hint(Ship_UI_Abordage.buttonVisible ? board : WreckUpwind() && !WreckWithin(alongsideDistance) ? UpwindHint() : find);
             yield return new WaitForSeconds(tutorialPoll);
         }
         while (Ship_UI_Abordage.abordage || HoldEmpty()) yield return new WaitForSeconds(tutorialPoll);
@@ -107,10 +135,51 @@ public sealed class Mission_Cargo : GameBehaviour
         hint = Trl.Get("tTutorialCargo7");
         while (true)
         {
-            Message.Show(hint);
+            Hint(hint);
             yield return new WaitForSeconds(tutorialPoll);
         }
     }
+
+    /// <summary>The lesson's line, or why the ship makes no way while she lies in irons or aground.</summary>
+    private static void Hint(string text) => Message.Show(SailingNotice.Current ?? text);
+
+    /// <summary>
+    /// The lesson says "steer towards the wreck", so its wind must let a beginner do just that: it comes over
+    /// the quarter of the course from the start to the wreck, on the side her bow already points away from.
+    /// The start and the wreck lie anew on every visit, so no one opening wind of the scene does it.
+    /// </summary>
+    public static void WindOverTheQuarter()
+    {
+        var ship = ShipControl.GetShip();
+        if (ship is null || ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance) is not { } wreck) return;
+        var course = wreck.transform.position - ship.transform.position;
+        course.Y = 0f;
+        if (course.LengthSquared() < 1e-4f) return;
+        course = Vector3.Normalize(course);
+        var across = new Vector3(course.Z, 0f, -course.X);
+        if (Vector3.Dot(across, -ship.transform.forward) > 0f) across = -across;
+        // SetWindDirection takes where the wind comes from.
+        Weather.SetWindDirection(-Vector3.Normalize(course + across));
+    }
+
+    /// <summary>The nearest wreck lies within the dead angle of the wind seen from the current ship.</summary>
+    public static bool WreckUpwind()
+    {
+        var ship = ShipControl.GetShip();
+        if (ship is null || ShipsManager.GetWhiteFlagShipInDist(ship, wrecksGoneDistance) is not { } wreck) return false;
+        var to = wreck.transform.position - ship.transform.position;
+        to.Y = 0f;
+        return to.LengthSquared() > 1e-4f && Vector3.Dot(Weather.windDir, -Vector3.Normalize(to)) >= ship.deadAngleCos;
+    }
+
+    private static string UpwindHint()
+    {
+        var text = new StringBuilder(Trl.Get("tTutorialCargoUpwind"));
+        if (Platform.keyboardAvailable && !(Platform.mobile && MUI_data.Get(eCheck.controlAcc))) text.Append("\n\n").Append(KeyInfo());
+        return text.ToString();
+    }
+
+    private static int HoldWeight() => ShipControl.GetShip()?.manifest?.hold?.GetTotalWeight() ?? 0;
 
     private static bool HoldEmpty() => (ShipControl.GetShip()?.manifest?.hold?.GetTotalWeight() ?? 0) <= 0;
 
@@ -121,13 +190,15 @@ public sealed class Mission_Cargo : GameBehaviour
         var text = new StringBuilder(Trl.Get("tTutorialCargo4wheel"));
         if (Platform.keyboardAvailable)
         {
-            text.Append("\n\n").Append(Trl.GetFormat("tTutorialCargowheelKbdInfo",
-                KeyboardShortcuts.GetKeyName(KbdShortcut.SteerLeft), KeyboardShortcuts.GetKeyName(KbdShortcut.SteerRight),
-                KeyboardShortcuts.GetKeyName(KbdShortcut.KeyboardHelp)));
+            text.Append("\n\n").Append(KeyInfo());
         }
         Player.subTask = 2;
         return text.ToString();
     }
+
+    private static string KeyInfo() => Trl.GetFormat("tTutorialCargowheelKbdInfo",
+        KeyboardShortcuts.GetKeyName(KbdShortcut.SteerLeft), KeyboardShortcuts.GetKeyName(KbdShortcut.SteerRight),
+        KeyboardShortcuts.GetKeyName(KbdShortcut.KeyboardHelp));
 
     private static IEnumerator OtherShip()
     {

@@ -12,8 +12,8 @@ public static partial class PortScreens
     public const string BaseScreenName = "BaseScreen";
     public const string BuildingPanelName = "BuildingPanel";
 
-    /// <summary>The base's entry sits in the fourth column under the politics button.</summary>
-    private const int BaseRow = PoliticsRow + 1;
+    /// <summary>The base's entry ends the second column, under the repaint button.</summary>
+    private const int BaseRow = 7;
 
     /// <summary>Both windows are drawn smaller than full size so the island stays in view between them.</summary>
     private const float ScreenScale = 0.78f;
@@ -29,8 +29,7 @@ public static partial class PortScreens
         var screen = BaseScreen(root, layer, out var buildings);
         var panel = BuildingPanel(root, screen, menu);
         buildings.buildingWindow = panel;
-        var button = MenuEntry(menu, layer, "BaseButton", "tBaseMenu", BaseRow, screen);
-        button.transform.localPosition += new Vector3(3f * (MenuButton.X + 0.2f), 0f, 0f);
+        var button = SecondColumn(MenuEntry(menu, layer, "BaseButton", "tBaseMenu", BaseRow, screen));
         button.GetComponent<ShowGameCondition>()!.showInTown = false;
     }
 

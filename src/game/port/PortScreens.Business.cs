@@ -43,11 +43,7 @@ public static partial class PortScreens
         return b;
     }
 
-    private static GameObject ThirdColumn(GameObject button)
-    {
-        button.transform.localPosition += new Vector3(2f * (MenuButton.X + 0.2f), 0f, 0f);
-        return button;
-    }
+    private static GameObject ThirdColumn(GameObject button) => InMenuColumn(button, 2);
 
     /// <summary>The payment window and, on an object that stays active under root, its component.</summary>
     private static GameObject PaymentWindow(Transform root, GameObject layer, out Ship_UI_Payment pay)

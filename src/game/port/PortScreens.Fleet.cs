@@ -38,11 +38,7 @@ public static partial class PortScreens
         TypeTilesEntry(fleet, root);
     }
 
-    private static GameObject SecondColumn(GameObject button)
-    {
-        button.transform.localPosition += new Vector3(MenuButton.X + 0.2f, 0f, 0f);
-        return button;
-    }
+    private static GameObject SecondColumn(GameObject button) => InMenuColumn(button, 1);
 
     /// <summary>A button whose disabled state shows greyed.</summary>
     public static GameObject Greyable(GameObject button)

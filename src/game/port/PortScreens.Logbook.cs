@@ -11,15 +11,14 @@ public static partial class PortScreens
 {
     public const string LogbookName = "LogbookWindow";
     public const string PortNameName = "PortNamePlate";
-    private const int LogbookRow = 1;
+    private const int LogbookRow = PoliticsRow + 1;
 
     private static readonly Color ReputationBar = new(0.25f, 0.5f, 0.3f);
     private static readonly Color ReputationTrack = new(0.35f, 0.3f, 0.25f);
 
     private static void LogbookEntry(Transform menu, Transform root, GameObject layer)
     {
-        var button = MenuEntry(menu, layer, "LogbookButton", "tLogbook", LogbookRow, LogbookWindow(root, layer));
-        button.transform.localPosition += new Vector3(3f * (MenuButton.X + 0.2f), 0f, 0f);
+        MenuEntry(menu, layer, "LogbookButton", "tLogbook", LogbookRow, LogbookWindow(root, layer));
         PortNamePlate(layer.transform);
         layer.AddComponent<Window_BaseUnderSiege>();
     }

@@ -9,8 +9,8 @@ namespace Marivel;
 /// </summary>
 public static partial class PortScreens
 {
-    /// <summary>The politics button heads a fourth column: the first three are full down to the sea controls.</summary>
-    public const int PoliticsRow = 0;
+    /// <summary>The politics and logbook buttons end the first column, under the crew's skills.</summary>
+    public const int PoliticsRow = 6;
 
     /// <summary>Flag buttons of every pirate faction, pirate1 to the last pirate.</summary>
     public const int PirateFlagCount = eParty.lastPirate - eParty.pirate1 + 1;
@@ -21,8 +21,7 @@ public static partial class PortScreens
 
     private static void PoliticsEntry(Transform menu, Transform root, GameObject layer)
     {
-        var button = MenuEntry(menu, layer, "PoliticsButton", "tPolitics", PoliticsRow, PoliticsWindow(root, layer));
-        button.transform.localPosition += new Vector3(3f * (MenuButton.X + 0.2f), 0f, 0f);
+        MenuEntry(menu, layer, "PoliticsButton", "tPolitics", PoliticsRow, PoliticsWindow(root, layer));
     }
 
     private static GameObject PoliticsWindow(Transform root, GameObject layer)

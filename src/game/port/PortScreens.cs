@@ -12,16 +12,26 @@ public static partial class PortScreens
 {
     public const string MenuName = "PortMenu";
 
-    /// <summary>Port menu buttons run down the left edge under the map button.</summary>
+    /// <summary>
+    /// Port menu buttons run down the left edge under the map button, in three columns of eight rows that end
+    /// above the spyglass button: small enough that the town behind the fleet stays in view.
+    /// </summary>
     public const float MenuTop = 2.6f;
-    public const float MenuStep = 0.7f;
+    public const float MenuStep = 0.48f;
 
     /// <summary>Left edge of the grids: the first column's centre on a screen 10.67 units wide.</summary>
     private const float GridLeft = -4.5f;
 
     private static readonly Color ShipFrame = new(0.25f, 0.33f, 0.45f);
     private static readonly Color WarehouseFrame = new(0.42f, 0.35f, 0.2f);
-    private static readonly Vector2 MenuButton = new(1.45f, 0.6f);
+    private static readonly Vector2 MenuButton = new(1.22f, 0.42f);
+    private const int MenuFontSize = 21;
+
+    /// <summary>From one menu column to the next.</summary>
+    private static readonly float MenuColumnStep = MenuButton.X + 0.08f;
+
+    /// <summary>The menu's left edge lines up with the sea controls below it, which are wider.</summary>
+    private static readonly float MenuLeftX = SeaControlsBuilder.LeftColumnX - (SeaControlsBuilder.LeftColumnWidth - MenuButton.X) / 2f;
 
     public static void Build(Transform root, GameObject layer)
     {
@@ -45,7 +55,7 @@ public static partial class PortScreens
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>
     public static GameObject MenuEntry(Transform menu, GameObject layer, string name, string key, int row, GameObject screen)
     {
-        var b = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(SeaControlsBuilder.LeftColumnX, MenuTop - row * MenuStep, 0f), MenuButton, menu, 26));
+        var b = ScreenParts.Anchored(ScreenParts.Button(name, key, new Vector3(MenuLeftX, MenuTop - row * MenuStep, 0f), MenuButton, menu, MenuFontSize));
         ScreenParts.Switches(b, screen, layer);
         b.AddComponent<ShowGameCondition>(c => c.showInBase = c.showInTown = true);
         return b;
@@ -61,6 +71,13 @@ public static partial class PortScreens
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
         return window;
+    }
+
+    /// <summary>Moves a menu button to its column, 0 being the left edge.</summary>
+    private static GameObject InMenuColumn(GameObject button, int column)
+    {
+        button.transform.localPosition += new Vector3(column * MenuColumnStep, 0f, 0f);
+        return button;
     }
 
     /// <summary>An empty object marking where a grid's first button sits.</summary>

@@ -109,6 +109,14 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
         _ => 6,
     };
 
+    private bool ShownBefore(Color color, int buttons)
+    {
+        int c = Manifest.ColorToInt(color);
+        for (int i = 0; i < buttons; i++)
+            if (Manifest.ColorToInt(colorButtons[i].GetColor()) == c) return true;
+        return false;
+    }
+
     public void UpdateColorButtons()
     {
         int shown = currType == RepaintColorType.SailSymbol ? SymbolColorButtons() : PresetColorButtons();
@@ -137,14 +145,18 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
             RepaintColorType.Rig => rigMaterials,
             _ => null,
         };
-        int n = Math.Min(sets?.Length ?? sailColors.Length, colorButtons.Length);
-        for (int i = 0; i < n; i++)
+        // Many schemes share a part's colour (most decks are pine or holystoned); each colour gets one
+        // button, so the part's colour is marked once and the row offers only real choices.
+        int count = sets?.Length ?? sailColors.Length, shown = 0;
+        for (int i = 0; i < count && shown < colorButtons.Length; i++)
         {
-            SetActive(colorButtons[i].transform.parent?.gameObject, true);
-            if (sets is not null) colorButtons[i].SetType(currType, sets[i], currColorIndex, Color.black, false);
-            else colorButtons[i].SetType(currType, null, currColorIndex, sailColors[i], false);
+            var button = colorButtons[shown];
+            SetActive(button.transform.parent?.gameObject, true);
+            if (sets is not null) button.SetType(currType, sets[i], currColorIndex, Color.black, false);
+            else button.SetType(currType, null, currColorIndex, sailColors[i], false);
+            if (!ShownBefore(button.GetColor(), shown)) shown++;
         }
-        return n;
+        return shown;
     }
 
     public void UpdateTypeName()

@@ -200,6 +200,7 @@ internal static class ShipFittingsBuilder
             p.startColor = Foam;
             p.texture = SoftSprite.Disc;
             p.simulationSpace = ParticleSystemSimulationSpace.World;
+            p.horizontal = true;
         });
     }
 

@@ -104,7 +104,8 @@ public static class SeaControlsBuilder
     {
         // The warning says what leaving loses, in a few lines: they wrap to the panel and shrink only to
         // keep clear of the buttons below.
-        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, -1.6f), new Vector2(7.6f, 3.6f), hudRoot);
+        // It asks over the sea's controls, which stay shown around it, so it stands in front of them all.
+        var warning = ScreenParts.Panel(ExitWarningName, new Vector3(0f, 0f, MissionHudScene.MessageBoxZ), new Vector2(7.6f, 3.6f), hudRoot);
         var wt = warning.transform;
         var text = ScreenParts.Text("Text", "", new Vector3(0f, 0.45f, -0.2f), 26, ScreenParts.Ink, wt);
         text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 7f);
@@ -231,10 +232,13 @@ public static class SeaControlsBuilder
     /// <summary>Column of the mode, next-ship and spyglass buttons at the lower left, laid out for 4:3.</summary>
     public const float LeftColumnX = -4.45f;
 
+    /// <summary>Width of the buttons in that column.</summary>
+    public const float LeftColumnWidth = 1.45f;
+
     /// <summary>Battle mode, the next ship and the spyglass at the lower left; the battle button is returned.</summary>
     private static GameObject ModeButtons(Transform layer, GameObject fleet)
     {
-        var size = new Vector2(1.45f, 0.6f);
+        var size = new Vector2(LeftColumnWidth, 0.6f);
         var battle = ScreenParts.Anchored(ScreenParts.Button("BattleModeButton", "tToBattle", new Vector3(LeftColumnX, -3.45f, -1f), size, layer, 28));
         IntCall(battle, fleet, nameof(ShipControl.ChangeShipMode), -1);
         var next = ScreenParts.Anchored(ScreenParts.Button("NextShipButton", "tNextShip", new Vector3(LeftColumnX, -2.7f, -1f), size, layer, 28));

@@ -38,6 +38,9 @@ public partial class Ship
     public float clampSpeed = 40f;
     public float islandSpeedMul = 1f;
     public float islandSpeedMulTime = 1f;
+
+    /// <summary>The end the last island probe looked at: 1 the bow, -1 the stern.</summary>
+    public float probedEnd = 1f;
     public float pitch;
     public float pitchMul = 0.1f;
     public float timeOffset;
@@ -71,8 +74,8 @@ public partial class Ship
         var p = transform.position;
         islandSpeedMulTime = Time.time + 0.93f + p.X / 10000f;
         // The end she is moving towards: a ship blown astern (in irons) would otherwise slide stern first up the beach.
-        float end = currentSpeed < 0f ? -0.6f : 0.6f;
-        islandSpeedMul = IsPointOnIsland(p + transform.forward * (end * sizeV.Z)) ? 0f : 1f;
+        probedEnd = currentSpeed < 0f ? -1f : 1f;
+        islandSpeedMul = IsPointOnIsland(p + transform.forward * (0.6f * probedEnd * sizeV.Z)) ? 0f : 1f;
     }
 
     /// <summary>A downward ray from height 900 at the point's x and z hits the layer "Island".</summary>
@@ -114,9 +117,15 @@ public partial class Ship
         float coasting = currentSpeed - drag * dt;
         if (currentSpeed >= 0f ? coasting < 0f : coasting > 0f) coasting = 0f;
         newSpeed = coasting + windForce * dt;
+        // Ground holds the end that is on it: the sails cannot push her on up the beach, only the rudder
+        // (or the wind from the other side) takes her off.
+        if (Aground && newSpeed * probedEnd > 0f) newSpeed = 0f;
         if (updateFromNet) ReckonFromNet(forward, dt);
         else if (rb is not null) rb.velocity = forward * newSpeed;
     }
+
+    /// <summary>The end she moves towards lies on an island.</summary>
+    public bool Aground => islandSpeedMul == 0f;
 
     private void Steer(float dt)
     {

@@ -16,6 +16,17 @@ public partial class ShipControl
     /// <summary>Ships longer than this push the wind arrow out along its own direction.</summary>
     public const float WindArrowBaseLength = 35f;
 
+    public static readonly Color WindArrowColor = new(0.8f, 0.92f, 1f, 0.75f);
+
+    /// <summary>The arrow's middle, from the ship along its own forward direction (its mesh runs from 19 to 40).</summary>
+    private const float WindArrowMiddle = 29.5f;
+
+    /// <summary>Horizontal distances from the camera to the arrow's middle over which it fades in.</summary>
+    private const float WindArrowFadeNear = 25f;
+    private const float WindArrowFadeFar = 50f;
+
+    private Material? windArrowMaterial;
+
     private static readonly Color LoadedFanTint = new(0.2f, 0.2f, 0.2f, 0.4f);
     private static readonly Color LoadingFanTint = new(0.2f, 0.2f, 0.2f, 0.1f);
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -228,14 +239,32 @@ public partial class ShipControl
     /// <summary>The heading is within 0.3 of the dead angle; a margin keeps float rounding from lighting the sector at its very edge.</summary>
     public static bool InDeadAngleSector(float d, float deadAngleCos) => d - deadAngleCos + 0.3f > 1e-6f;
 
-    private static void PlaceWindArrow(Transform arrow, Ship s, float yaw)
+    private void PlaceWindArrow(Transform arrow, Ship s, float yaw)
     {
         Turn(arrow.gameObject, s.transform.position, yaw);
         float length = s.sizeV.Z;
-        if (length <= WindArrowBaseLength) return;
-        float theta = Degrees(s.transform.forward, arrow.forward);
-        float e = Radar_on_sea.ElipseR(length, WindArrowBaseLength, theta);
-        arrow.position += arrow.forward * (e - WindArrowBaseLength);
+        if (length > WindArrowBaseLength)
+        {
+            float theta = Degrees(s.transform.forward, arrow.forward);
+            float e = Radar_on_sea.ElipseR(length, WindArrowBaseLength, theta);
+            arrow.position += arrow.forward * (e - WindArrowBaseLength);
+        }
+        FadeWindArrowUnderCamera(arrow);
+    }
+
+    /// <summary>
+    /// With the wind from behind, the arrow lies on the water right under the orbit camera, where it would
+    /// fill a corner of the screen as a flat wedge cut by the near plane: it fades out as the camera comes over it.
+    /// </summary>
+    private void FadeWindArrowUnderCamera(Transform arrow)
+    {
+        windArrowMaterial ??= arrow.GetComponentInChildren<MeshRenderer>()?.sharedMaterial;
+        if (windArrowMaterial is null || !CameraMovement.t.IsAlive()) return;
+        var middle = arrow.position + arrow.forward * WindArrowMiddle;
+        var eye = CameraMovement.t!.position;
+        float away = Vector2.Distance(new Vector2(middle.X, middle.Z), new Vector2(eye.X, eye.Z));
+        float shown = Math.Clamp((away - WindArrowFadeNear) / (WindArrowFadeFar - WindArrowFadeNear), 0f, 1f);
+        windArrowMaterial.color = WindArrowColor with { a = WindArrowColor.a * shown };
     }
 
     private static float Degrees(Vector3 a, Vector3 b)

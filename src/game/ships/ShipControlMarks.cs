@@ -36,7 +36,7 @@ public static class ShipControlMarks
         var meter = new[]
         {
             Bar("DeadAngleEdge0", deadAngle), Bar("DeadAngleEdge1", deadAngle),
-            WindArrow(Transparent("WindArrow", new Color(0.8f, 0.92f, 1f, 0.75f))),
+            WindArrow(Transparent("WindArrow", ShipControl.WindArrowColor)),
         };
         foreach (var go in new[] { rangeR, rangeL, rangeIcon, rangeIcon2, mortar }) go.SetActive(false);
         return new Marks(rangeR, rangeL, rangeIcon, rangeIcon2, mortar, meter, deadAngle, icons);

@@ -45,7 +45,10 @@ public static class Cargo
 
     public static int GetWeight(eCargo type, int num) => weight[Index(type)] * num;
 
-    public static string GetName(eCargo type) => Trl.Get("tCargo_" + type);
+    public static string GetName(eCargo type) => Trl.Get(NameKey(type));
+
+    /// <summary>The translation key of a good's name.</summary>
+    public static string NameKey(eCargo type) => "tCargo_" + type;
 
     public static string GetDescription(eCargo type) => Trl.Get("tCargoD_" + type);
 

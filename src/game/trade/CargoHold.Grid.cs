@@ -156,6 +156,8 @@ public sealed partial class CargoHold
     private void Enable(GameObject b, int i)
     {
         SetIcon(b, i);
+        // A tile shows an icon, a price and an amount; its name shows when the pointer rests on it.
+        (b.GetComponent<TooltipText>() ?? b.AddComponent<TooltipText>()).text = Cargo.NameKey((eCargo)i);
         buttons![i] = b;
         if (buttonGO is not null) b.SendMessage("MUI_SetGameObject", buttonGO, requireReceiver: false);
         b.SendMessage("MUI_SetFunction", buttonFun, requireReceiver: false);

@@ -28,6 +28,19 @@ public class Location_GenerateTownIsland : LocationSetup
     /// <summary>The shore is where the ground first rises this high out of the sea, looking in from +z.</summary>
     private const float ShoreHeight = 0.3f;
 
+    /// <summary>
+    /// The first berth lies this far out from the town's origin: the quay reaches about 40 into the water,
+    /// and a ship of the line (about 16 wide) then lies well clear of it while the houses stay near enough
+    /// to fill the view across her deck.
+    /// </summary>
+    public const float BerthOffset = 170f;
+
+    /// <summary>A berth needs open water this wide around it.</summary>
+    private const float BerthClearance = 30f;
+
+    private const float BerthSearchStep = 20f;
+    private const int BerthSearchSteps = 40;
+
     private GameObject? builtFort;
 
     protected override Texture2D? PickHeightMap() => hmap.Length == 0 ? null : hmap[Location_GenerateBase.PositiveMod(Player.area, hmap.Length)];
@@ -52,9 +65,19 @@ public class Location_GenerateTownIsland : LocationSetup
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(f.X, f.Z)) < TownFortClearance) continue;
             t.transform.position = at;
             t.BuildFor(Player.area);
+            MoveBerthsOffQuay(at);
             return;
         }
         EngineLog.Warning("No shore for the town on the island of area " + Player.area);
+    }
+
+    /// <summary>The fleet lies off the quay, parallel to it, so the town stands behind the ships; further out where a cape is in the way.</summary>
+    private void MoveBerthsOffQuay(Vector3 town)
+    {
+        var berth = new Vector3(town.X, 0f, town.Z + BerthOffset);
+        for (int i = 0; i < BerthSearchSteps && !IsFree(berth.X, berth.Z, BerthClearance, 1 << GameLayers.Island); i++)
+            berth.Z += BerthSearchStep;
+        Move(startPlayer, berth);
     }
 
     protected override void PlaceMarkers()

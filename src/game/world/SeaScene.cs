@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 public static class SeaScene
 {
-    /// <summary>Radius of the lasting sky box around the camera, inside the camera's far plane.</summary>
+    /// <summary>Size of the lasting sky box around the camera until the game camera fits it inside its far plane.</summary>
     public const float SkyboxRadius = 2400f;
 
     /// <summary>Radius of the sky dome of the cube-map render: beyond the stars and the cirrus bands, inside the cube camera's far plane.</summary>
@@ -24,8 +24,7 @@ public static class SeaScene
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1f; });
         var weather = new GameObject("Weather");
-        // The opening wind, which then wanders: it blows across the course from a new career's start to its
-        // first wreck, so the beginner told to steer at her can; from ahead, the sloop hardly made way.
+        // The opening wind, which then wanders; the first lesson turns it to suit the course it teaches.
         weather.transform.rotation = Quat.Euler(0f, 110f, 0f);
         weather.AddComponent<Weather>();
         // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
@@ -33,6 +32,7 @@ public static class SeaScene
         // The fleet controller joins this object once the heads-up display it drives exists.
         var fleet = new GameObject("ShipControl");
         fleet.AddComponent<ShipsManager>();
+        fleet.AddComponent<SailingNotice>();
         new GameObject("TaskManager").AddComponent<TaskManager>();
 
         var skybox = Skybox(camera.transform);
@@ -123,7 +123,7 @@ public static class SeaScene
         specular.transform.position = new Vector3(0f, 0.6f, 0f);
         specular.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.SeaGrid(4, 700f, waves: false));
         specular.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material("WaterSpecular") { name = "SeaSpecular", renderQueue = RenderQueue.Transparent });
-        specular.AddComponent<WaterSpecularMove>();
+        specular.AddComponent<WaterSpecularMove>(m => m.sea = sea.transform);
         var bottom = new GameObject("SeaBottom");
         bottom.transform.position = new Vector3(0f, -30f, 0f);
         bottom.AddComponent<SeaBottom>();

@@ -18,6 +18,12 @@ public class WaterSpecularMove : GameBehaviour
     /// <summary>Boundary points sampled on each of the footprint's edges (the glitter cone's and the fade circle's).</summary>
     private const int EdgeSamples = 256;
 
+    /// <summary>The glitter lies this far above the highest crest of the sea under it.</summary>
+    public const float AboveCrest = 0.1f;
+
+    /// <summary>The sea the glitter lies on; its crests set the glitter's height.</summary>
+    public Transform? sea;
+
     private MeshRenderer? shown;
     private float halfWidth;
 
@@ -40,7 +46,8 @@ public class WaterSpecularMove : GameBehaviour
     {
         if (!CameraMovement.t.IsAlive()) return;
         var eye = CameraMovement.t!.position;
-        var foot = new Vector3(eye.X, 0f, eye.Z);
+        float planeY = Height();
+        var foot = new Vector3(eye.X, planeY, eye.Z);
         if (halfWidth <= 0f || shown?.sharedMaterial is not { } m)
         {
             transform.position = foot;
@@ -48,7 +55,7 @@ public class WaterSpecularMove : GameBehaviour
         }
         var toSun = -Vector3.Normalize(Weather.sunDir.LengthSquared() > 0f ? Weather.sunDir : -Vector3.UnitY);
         float fadeEnd = Engine.Shader.GetGlobalFloat("_FogStart") + MathF.Max(Engine.Shader.GetGlobalFloat("_FogLength"), 1f);
-        var fit = GlitterFootprint(eye, 0f, transform.rotation, halfWidth, toSun, GlintCos(m.GetFloat("_power"), m.GetFloat("_wave")), fadeEnd);
+        var fit = GlitterFootprint(eye, planeY, transform.rotation, halfWidth, toSun, GlintCos(m.GetFloat("_power"), m.GetFloat("_wave")), fadeEnd);
         shown.enabled = fit is not null;
         if (fit is not { } rect)
         {
@@ -57,6 +64,17 @@ public class WaterSpecularMove : GameBehaviour
         }
         transform.position = foot + Vector3.Transform(new Vector3(rect.centre.X, 0f, rect.centre.Y), transform.rotation);
         transform.localScale = new Vector3(rect.half.X / halfWidth, 1f, rect.half.Y / halfWidth);
+    }
+
+    /// <summary>
+    /// Just over the sea's highest crest: a glitter plane at the sea's mean level was hidden wherever a swell
+    /// rose through it, and showed only in the troughs, cut off along the sea's triangles in straight hard edges.
+    /// </summary>
+    public float Height()
+    {
+        var mesh = sea.IsAlive() ? sea!.GetComponent<MeshFilter>()?.sharedMesh : null;
+        if (mesh is null) return AboveCrest;
+        return sea!.position.Y + MathF.Max(0f, mesh.bounds.max.Y) * sea.lossyScale.Y + AboveCrest;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class AreaTemplates
     /// <summary>The town island lies at the area's centre, so the fort placed 600 to 700 out on +z stands on its shore.</summary>
     public static readonly Vector3 townIslandCentre = Vector3.Zero;
 
-    /// <summary>Where the fleet waits off a town, in the water beside the island and looking onto it.</summary>
+    /// <summary>Where the fleet waits off a town until the town is placed on the shore; the set-up then moves it off the quay.</summary>
     public static readonly Vector3 townPlayerStart = new(0f, 0f, 1300f);
 
     public static readonly Vector3 baseIslandCentre = new(750f, 0f, 900f);

@@ -18,6 +18,9 @@ public partial class Location
     /// <summary>Port lines are this prefix and the owner's name; an owner without one has no port line.</summary>
     public const string PortKey = "tPort_";
 
+    /// <summary>What the entry to the matches is, in place of a trip there.</summary>
+    public const string MultiplayerPlaceKey = "tMultiplayerPlaceInfo";
+
     private static readonly StringBuilder sb = new();
 
     public void PrepareDescription()
@@ -31,6 +34,12 @@ public partial class Location
             return;
         }
         sb.Clear();
+        if (type == eLoc.multiplayer)
+        {
+            // Matches are joined from the multiplayer menu; a trip of the career here would find an empty sea.
+            description = Trl.Get(MultiplayerPlaceKey);
+            return;
+        }
         if (type == eLoc.mission && !DescribeMission()) return;
         if (type == eLoc.town) DescribeTown();
         else if (type == eLoc.@base) DescribeBase();
@@ -94,6 +103,7 @@ public partial class Location
 
     private bool CanStartHere()
     {
+        if (type == eLoc.multiplayer) return false;
         var j = Player.job;
         bool jobHere = j is not null && j.Has() && j.GetArea() == area;
         bool sideQuestHere = jobHere && j!.GetJobType() == eJob.sideQuest;

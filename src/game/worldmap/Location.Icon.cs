@@ -127,6 +127,8 @@ public partial class Location
     private bool ShouldShow()
     {
         if (SideQuestsManager.IsSelectingExtraBaseAsReward()) return premium;
+        // The fleet's marker stands on the captain's own place, so that place always shows with its name.
+        if (area == Player.area && type is eLoc.town or eLoc.@base or eLoc.mission) return true;
         if (hiddenTown && !Player.IsTownUncovered(area)) return false;
         return type switch
         {

@@ -4,8 +4,9 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The world map's background, painted once per run from the world's land mask: land and sea with a dark
-/// coastline, laid out in map units by the world's projection. Without a land mask there is none.
+/// The world map's background, painted once per run from the world's land mask as a smooth land field
+/// that the land shader draws as land and sea with a dark coastline, sharp at the screen's resolution at
+/// any zoom; laid out in map units by the world's projection. Without a land mask there is none.
 /// </summary>
 public static class MapBackground
 {
@@ -13,10 +14,8 @@ public static class MapBackground
     public static readonly Color LandColor = new(0.72f, 0.65f, 0.47f, 1f);
     public static readonly Color CoastColor = new(0.35f, 0.28f, 0.2f, 1f);
 
-    /// <summary>Land cells per texel side.</summary>
-    private const int CellsPerTexel = 1;
-
-    private static readonly Color32 Sea = SeaColor, Land = LandColor, Coast = CoastColor;
+    /// <summary>The shader that colours the land field: sea, land and a coastline as wide at every zoom.</summary>
+    public const string LandShader = "MapLand";
 
     /// <summary>The picture painted from the last mask file read; the same file is not painted twice.</summary>
     private static readonly Memo<byte[], Picture?> pictures = new(ArrayContentComparer<byte>.Instance);
@@ -61,7 +60,10 @@ public static class MapBackground
             EngineLog.Error("LandMask: cannot read " + LandMask.ResourceName);
             return;
         }
-        material = new Material(Engine.Shader.Unlit) { name = "MapBackground", mainTexture = picture.Texture };
+        material = new Material(LandShader) { name = "MapBackground", mainTexture = picture.Texture };
+        material.SetColor("_SeaColor", SeaColor);
+        material.SetColor("_LandColor", LandColor);
+        material.SetColor("_CoastColor", CoastColor);
         centre = picture.Centre;
         size = picture.Size;
     }
@@ -69,14 +71,15 @@ public static class MapBackground
     private static Picture? Paint(byte[] data)
     {
         if (LandMask.FromBytes(data) is not { } mask) return null;
-        int w = mask.Width / CellsPerTexel, h = mask.Height / CellsPerTexel;
-        var land = new bool[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) land[y * w + x] = AnyLand(mask, x, y);
+        int w = mask.Width, h = mask.Height;
+        var field = LandField(mask);
         var pixels = new Color32[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) pixels[y * w + x] = Shade(land, w, h, x, y);
-        double east = mask.West + w * CellsPerTexel * mask.Step, north = mask.South + h * CellsPerTexel * mask.Step;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            byte v = field[i];
+            pixels[i] = new Color32(v, v, v, 255);
+        }
+        double east = mask.West + w * mask.Step, north = mask.South + h * mask.Step;
         var sw = WorldProjection.ToMap(mask.West, mask.South);
         var ne = WorldProjection.ToMap(east, north);
         // The texture is painted with the picture and shared by every map built from it: nothing draws on it.
@@ -86,22 +89,41 @@ public static class MapBackground
         return new Picture(texture, (sw + ne) / 2f, ne - sw);
     }
 
-    private static bool AnyLand(LandMask mask, int x, int y)
+    /// <summary>
+    /// The land mask smoothed into a field the land shader outlines at one half: 255 inland, 0 at open sea.
+    /// The mask's cells are blurred over their neighbours so that the filtered field crosses one half along
+    /// a smooth curve instead of the cells' staircase, then held to their own side of one half, so that no
+    /// cay or strait of a single cell is blurred away.
+    /// </summary>
+    public static byte[] LandField(LandMask mask)
     {
-        for (int dy = 0; dy < CellsPerTexel; dy++)
-            for (int dx = 0; dx < CellsPerTexel; dx++)
-                if (mask.IsLandCell(x * CellsPerTexel + dx, y * CellsPerTexel + dy)) return true;
-        return false;
+        int w = mask.Width, h = mask.Height;
+        var a = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) a[y * w + x] = mask.IsLandCell(x, y) ? 1f : 0f;
+        var b = new float[w * h];
+        for (int pass = 0; pass < BlurPasses; pass++)
+        {
+            BoxBlur.Rows(a, b, w, h, 1);
+            BoxBlur.Columns(b, a, w, h, 1);
+        }
+        var field = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = y * w + x;
+                float v = mask.IsLandCell(x, y) ? MathF.Max(a[i], LandFloor) : MathF.Min(a[i], SeaCeiling);
+                field[i] = (byte)MathF.Round(v * 255f);
+            }
+        return field;
     }
 
-    /// <summary>Land beside sea is coast.</summary>
-    private static Color32 Shade(bool[] land, int w, int h, int x, int y)
-    {
-        if (!land[y * w + x]) return Sea;
-        bool coast = (x > 0 && !land[y * w + x - 1]) || (x < w - 1 && !land[y * w + x + 1])
-            || (y > 0 && !land[(y - 1) * w + x]) || (y < h - 1 && !land[(y + 1) * w + x]);
-        return coast ? Coast : Land;
-    }
+    /// <summary>Two passes of a three-cell box make a soft bell five cells wide.</summary>
+    private const int BlurPasses = 2;
+
+    /// <summary>A land cell keeps at least this much of the field, a sea cell at most the other: the coast passes between their centres.</summary>
+    private const float LandFloor = 0.6f;
+    private const float SeaCeiling = 0.4f;
 
     private sealed record Picture(Texture2D Texture, Vector2 Centre, Vector2 Size);
 }

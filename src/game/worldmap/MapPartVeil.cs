@@ -5,8 +5,8 @@ namespace Marivel;
 
 /// <summary>
 /// Dims the map parts the career has not opened yet: every texel of the veil belongs to the part of the
-/// place nearest to it, and the texels of a locked part are darkened. The veil is repainted only when
-/// the career's map level changes.
+/// place nearest to it, and the texels of a locked part are darkened, softly at the edge of the known
+/// waters. The veil is repainted only when the career's map level changes.
 /// </summary>
 public sealed class MapPartVeil : GameBehaviour
 {
@@ -55,16 +55,38 @@ public sealed class MapPartVeil : GameBehaviour
         });
     }
 
-    /// <summary>Darkens the texels of the parts above the map level; nothing when it is painted for that level.</summary>
+    /// <summary>
+    /// Darkens the texels of the parts above the map level, fading over a few map units at the edge of the
+    /// known waters rather than in the texels' steps; nothing when it is painted for that level.
+    /// </summary>
     public void Apply(int maxMap)
     {
         if (paintedFor == maxMap || texture is null) return;
         paintedFor = maxMap;
-        if (pixels.Length != partOf.Length) pixels = new Color32[partOf.Length];
-        for (int i = 0; i < partOf.Length; i++) pixels[i] = partOf[i] <= maxMap ? Open : Locked;
+        int n = partOf.Length;
+        if (pixels.Length != n)
+        {
+            pixels = new Color32[n];
+            shade = new float[n];
+            spare = new float[n];
+        }
+        for (int i = 0; i < n; i++) shade[i] = partOf[i] <= maxMap ? 0f : 1f;
+        for (int pass = 0; pass < EdgePasses; pass++)
+        {
+            BoxBlur.Rows(shade, spare, width, height, EdgeRadius);
+            BoxBlur.Columns(spare, shade, width, height, EdgeRadius);
+        }
+        for (int i = 0; i < n; i++) pixels[i] = shade[i] <= 0f ? Open : Locked with { a = (byte)MathF.Round(Locked.a * shade[i]) };
         texture.SetPixels32(pixels);
         texture.Apply();
     }
+
+    /// <summary>The edge of the known waters fades over about (2 × radius × passes) texels: some three map units.</summary>
+    private const int EdgeRadius = 2;
+    private const int EdgePasses = 2;
+
+    private float[] shade = Array.Empty<float>();
+    private float[] spare = Array.Empty<float>();
 
     private static byte[] NearestParts(Layout layout)
     {

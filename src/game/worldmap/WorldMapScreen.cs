@@ -187,7 +187,9 @@ public static class WorldMapScreen
         ScreenParts.CallOnClick(openSea, map.gameObject, nameof(Map.StartOpenWorld));
         map.closeButton = ScreenParts.Anchored(ScreenParts.Button("CloseButton", "tClose", new Vector3(4.45f, 3.4f, -1f), new Vector2(1.45f, 0.6f), root));
         ScreenParts.Text("Title", "tWorldMap", new Vector3(0f, 3.55f, -1f), 34, ScreenParts.Brass, root, translated: true);
-        map.hideDescriptionItems = new GameObject?[] { openSea };
+        // The description window stands at the right and covers nothing here, so the open sea stays on offer
+        // while a place is picked.
+        map.hideDescriptionItems = Array.Empty<GameObject?>();
     }
 
     private static void DescriptionWindow(Transform root, Map map)

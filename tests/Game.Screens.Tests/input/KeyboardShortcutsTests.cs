@@ -147,7 +147,8 @@ public class KeyboardShortcutsTests
     }
 
     [Theory]
-    [InlineData(KeyCode.BackQuote, "`")]
+    [InlineData(KeyCode.BackQuote, "Backtick `")]
+    [InlineData(KeyCode.KeypadMinus, "Num minus")]
     [InlineData(KeyCode.KeypadPlus, "Num +")]
     [InlineData(KeyCode.LeftBracket, "[")]
     [InlineData(KeyCode.PageDown, "Page Down")]

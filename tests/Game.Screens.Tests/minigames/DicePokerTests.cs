@@ -157,5 +157,6 @@ public class DicePokerTableTests
         scope.Game.Step(2);
         Assert.Equal(offered, go.GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(offered, go.GetComponent<Renderer>()!.enabled);
+        Assert.All(go.GetComponentsInChildren<Renderer>(true), r => Assert.Equal(offered, r.enabled));
     }
 }

@@ -44,6 +44,47 @@ public class RepaintScreenTests
 
     private static string Part(Ship_UI_Repaint s) => s.currType.ToString() + s.currColorIndex;
 
+    [Fact]
+    public void TheLeaveWithoutPayingQuestionStandsFramedInFrontOfTheScreen()
+    {
+        using var port = new RepaintScope();
+        var screen = port.Open();
+        port.PresetOtherThanNow();
+        RepaintScope.Press(screen.buttonClose);
+        port.Step(3);
+        Assert.True(port.BoxShown);
+        var box = port.Hub.MessageBoxWindow!.transform;
+        var bkg = box.Find("Bkg")!.GetComponent<MeshRenderer>()!.bounds;
+        var frame = box.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(frame.min.X < bkg.min.X && frame.max.X > bkg.max.X && frame.min.Y < bkg.min.Y && frame.max.Y > bkg.max.Y, "the frame does not go round the box");
+        Assert.True(frame.min.Z > bkg.min.Z, "the frame covers the box");
+        foreach (var r in screen.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var b = r.bounds;
+            bool overlaps = b.min.X < frame.max.X && frame.min.X < b.max.X && b.min.Y < frame.max.Y && frame.min.Y < b.max.Y;
+            if (overlaps) Assert.True(b.min.Z > frame.max.Z, $"{r.name} of the screen at z {b.min.Z} lies over the question at {frame.max.Z}");
+        }
+    }
+
+    [Fact]
+    public void EveryPartOffersEachColourOnceAndMarksTheOneItHas()
+    {
+        using var port = new RepaintScope(eShipType.frigate);
+        var screen = port.Open();
+        for (int part = 0; part < 10; part++)
+        {
+            var shown = screen.colorButtons.Where(b => b.transform.parent!.gameObject.activeSelf).ToList();
+            Assert.True(shown.Count > 1, Part(screen));
+            var colours = shown.Select(b => Manifest.ColorToInt(b.GetColor())).ToList();
+            Assert.Equal(colours.Count, colours.Distinct().Count());
+            Assert.InRange(shown.Count(b => b.transform.parent!.Find("Selection")!.gameObject.activeSelf), 0, 1);
+            RepaintScope.Press(shown[^1].gameObject);
+            Assert.Single(shown, b => b.transform.parent!.Find("Selection")!.gameObject.activeSelf);
+            RepaintScope.Press(screen.buttonNextType);
+        }
+    }
+
     [Theory]
     [InlineData(RepaintColorType.Hull, 0, false, false, RepaintColorType.Sails, -1)]
     [InlineData(RepaintColorType.Hull, 0, true, false, RepaintColorType.Hull, 1)]

@@ -23,6 +23,29 @@ public class PauseWindowTests
         sea.Host.Step(30);
     }
 
+    /// <summary>What the HUD camera draws nearer than the back of the window's frame where the window covers the screen.</summary>
+    private static List<string> DrawnOver(GameObject window)
+    {
+        var camera = SeaPlay.HudCamera;
+        float front = window.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds.max.Z;
+        var panel = ScreenArea.Of(camera, window.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds);
+        var over = new List<string>();
+        void Check(Component part, Bounds b, string what)
+        {
+            if (part.transform.IsChildOf(window.transform) || (camera.cullingMask & (1 << part.gameObject.layer)) == 0) return;
+            var area = ScreenArea.Of(camera, b);
+            if (area.width > 0f && ScreenArea.Overlap(area, panel) && b.min.Z < front) over.Add(Path(part.transform) + what);
+        }
+        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
+            if (Drawn(r, camera)) Check(r, r.bounds, " z=" + r.bounds.min.Z);
+        foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
+        {
+            if (!t.gameObject.activeInHierarchy || t.text.Length == 0 || t.GetComponent<MeshRenderer>() is { enabled: false }) continue;
+            Check(t, t.bounds, " '" + t.text + "'");
+        }
+        return over;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -36,25 +59,19 @@ public class PauseWindowTests
         sea.Host.Step(3);
         var pause = SeaPlay.Hud("PauseScreen");
         Assert.True(pause.activeSelf);
-        var camera = SeaPlay.HudCamera;
-        var panel = ScreenArea.Of(camera, pause.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds);
-        var over = new List<string>();
-        foreach (var r in GameObject.FindObjectsOfType<Renderer>())
-        {
-            if (!Drawn(r, camera) || r.transform.IsChildOf(pause.transform)) continue;
-            var area = ScreenArea.Of(camera, r.bounds);
-            if (area.width <= 0f || !ScreenArea.Overlap(area, panel)) continue;
-            over.Add(Path(r.transform) + " z=" + r.transform.position.Z);
-        }
-        foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
-        {
-            if (!t.gameObject.activeInHierarchy || t.text.Length == 0 || t.transform.IsChildOf(pause.transform)) continue;
-            if ((camera.cullingMask & (1 << t.gameObject.layer)) == 0) continue;
-            if (t.GetComponent<MeshRenderer>() is { } tr && !tr.enabled) continue;
-            var area = ScreenArea.Of(camera, t.bounds);
-            if (ScreenArea.Overlap(area, panel)) over.Add(Path(t.transform) + " '" + t.text + "'");
-        }
-        Assert.Empty(over);
+        Assert.Empty(DrawnOver(pause));
+    }
+
+    [Fact]
+    public void NothingOfTheHudShowsOverTheExitWarning()
+    {
+        using var sea = new SeaPlay();
+        sea.Host.Step(60);
+        sea.Tap(KeyCode.Escape);
+        sea.ClickOn(SeaPlay.Hud("PauseScreen/" + SeaControlsBuilder.PauseExitButtonName), 3);
+        var warning = SeaPlay.Hud(SeaControlsBuilder.ExitWarningName);
+        Assert.True(warning.activeSelf);
+        Assert.Empty(DrawnOver(warning));
     }
 
     [Fact]

@@ -73,6 +73,28 @@ public class ShipHudTests
         Assert.Equal(radius, Radar_on_sea.ElipseR(length, ShipControl.WindArrowBaseLength, theta), 3);
 
     [Fact]
+    public void TheWindArrowFadesOutUnderTheCameraAndShowsFullyAwayFromIt()
+    {
+        using var sea = new FleetScope();
+        sea.BoundFleet(1);
+        var control = sea.Control;
+        control.deadAngleMeter = ShipControlMarks.Build().deadAngleMeter;
+        var eye = new GameObject("Eye");
+        CameraMovement.t = eye.transform;
+        var arrow = control.deadAngleMeter[2]!.transform;
+        var material = arrow.GetComponentInChildren<MeshRenderer>()!.sharedMaterial!;
+        sea.Host.Step();
+
+        eye.transform.position = arrow.position + arrow.forward * 29.5f + new Vector3(0f, 16f, 0f);
+        sea.Host.Step();
+        Assert.Equal(0f, material.color.a);
+
+        eye.transform.position = arrow.position - arrow.forward * 40f + new Vector3(0f, 16f, 0f);
+        sea.Host.Step();
+        Assert.Equal(ShipControl.WindArrowColor.a, material.color.a, 4);
+    }
+
+    [Fact]
     public void AShipAThousandUnitsAwayIsTenNinetyThreeYardsOff() => Assert.Equal(1093, ShipControl.Yards(1000f));
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Marivel.Tests.Ships;
 
 public class ShipSailingTests
 {
-    private const float Wind = 10f;
+    private const float Wind = 1f;
 
     /// <summary>Wind force the model gives for d = cos of the angle between the bow and where the wind comes from.</summary>
     private static float ExpectedForce(Ship s, float d)
@@ -37,6 +37,51 @@ public class ShipSailingTests
         float expected = f >= 0f ? MathF.Sqrt(Ship.DragDivisor * f) : -MathF.Sqrt(-f * Ship.DragDivisor / 4f);
         Assert.True(MathF.Abs(ship.GetSpeed() - expected) < 0.01f * MathF.Abs(expected) + 0.01f, $"{point}: {ship.GetSpeed()} vs {expected}");
         Assert.InRange(MathF.Abs(ship.transform.eulerAngles.Y), 0f, 0.01f);
+    }
+
+    /// <summary>
+    /// A sloop under full sail keeps way while she turns on any point of sail outside the wind's eye. With the
+    /// catalogue's speeds a tenth of their scale, the drag of a rudder laid hard over was more than her whole
+    /// drive: a beginner steering for the first wreck sat at 0 kn, turning, with the wind on the beam.
+    /// </summary>
+    [Theory]
+    [InlineData("close-hauled", 30f)]
+    [InlineData("beam reach", 90f)]
+    [InlineData("running", 180f)]
+    public void ASloopUnderFullSailKeepsWayWithTheRudderHardOver(string point, float offTheWind)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(101);
+        ship.FullSail();
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            // The wind turns with her, so she stays on her point of sail through the turn.
+            LiveShipScope.Wind(ship.transform.eulerAngles.Y + offTheWind + 180f, 1f);
+            ship.SetStern(38f);
+            sea.Step();
+        }
+        Assert.True(ship.GetSpeedKN() > 30f, $"{point}: {ship.GetSpeedKNString()} kn with the rudder hard over");
+    }
+
+    /// <summary>
+    /// The first fight's lesson waits until the ship is under way (more than 2 units a second); at the
+    /// catalogue's old scale no ship ever got there in the game's wind, and the lesson stood still. The wind is on
+    /// the beam and the ship in battle trim, the lesson's second step.
+    /// </summary>
+    [Theory]
+    [InlineData(101)]
+    [InlineData(304)]
+    [InlineData(601)]
+    [InlineData(1051)]
+    public void EveryKindOfShipGetsUnderWayAsTheFightLessonAsks(int type)
+    {
+        using var sea = new LiveShipScope();
+        var ship = sea.Spawn(type);
+        ship.mode = eShipMode.guns;
+        LiveShipScope.Wind(90f, 1f);
+        ship.FullSail();
+        sea.Seconds(40f);
+        Assert.True(Mission_AttackBase.UnderWay(ship), $"type {type} makes {ship.GetSpeed():F2} units a second");
     }
 
     /// <summary>

@@ -73,4 +73,27 @@ public class GlitterFootprintTests
         var v = toEye / dist;
         return Vector3.Dot(new Vector3(-v.X, v.Y, -v.Z), toSun) >= glintCos;
     }
+
+    [Theory]
+    [InlineData(true, 0.71f)]
+    [InlineData(true, 4.3f)]
+    [InlineData(false, 1f)]
+    public void TheGlitterLiesJustAboveTheHighestSwellSoNoCrestCutsIt(bool waves, float swellScale)
+    {
+        using var host = GameTestHost.Create();
+        var sea = new GameObject("Sea");
+        var mesh = SkyTextures.SeaGrid(96, 1400f, waves, centreCell: 17.5f);
+        sea.AddComponent<MeshFilter>(f => f.sharedMesh = mesh);
+        sea.transform.localScale = new Vector3(1.5f, swellScale, 1.5f);
+        var glitter = new GameObject("SeaSpecular");
+        glitter.AddComponent<MeshFilter>(f => f.sharedMesh = SkyTextures.SeaGrid(4, HalfWidth, waves: false));
+        glitter.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material("WaterSpecular"));
+        glitter.AddComponent<WaterSpecularMove>(m => m.sea = sea.transform);
+        CameraMovement.t = new GameObject("Eye").transform;
+        CameraMovement.t.position = new Vector3(10f, 16f, -20f);
+        host.Step(3);
+
+        float crest = mesh.vertices.Max(v => v.Y) * swellScale;
+        Assert.InRange(glitter.transform.position.Y, crest + 0.01f, crest + WaterSpecularMove.AboveCrest + 0.01f);
+    }
 }

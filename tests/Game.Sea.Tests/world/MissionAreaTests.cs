@@ -109,7 +109,11 @@ public class MissionAreaTests
         var fort = GameObject.Find(Fort.ObjectName)!.transform.position;
         Assert.True(enemy.Z > fort.Z, $"enemy {enemy} fort {fort}");
         Assert.True(LocationSetup.IsFree(enemy.X, enemy.Z, 240f));
-        Assert.Equal(AreaTemplates.townPlayerStart, Marker(go, Player.startPlayerTag));
+        var town = GameObject.FindObjectsOfType<TownGenerator>().Single().transform.position;
+        var berth = Marker(go, Player.startPlayerTag);
+        Assert.Equal(town.X, berth.X);
+        Assert.InRange(berth.Z - town.Z, Location_GenerateTownIsland.BerthOffset, Location_GenerateTownIsland.BerthOffset + 200f);
+        Assert.True(LocationSetup.IsFree(berth.X, berth.Z, 30f, 1 << GameLayers.Island), $"berth {berth} is not in open water");
     }
 
     [Fact]

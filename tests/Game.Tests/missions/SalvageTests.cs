@@ -23,7 +23,10 @@ public class SalvageTests
     public void TheFirstCargoMissionTeachesSailingSteeringAndBoarding()
     {
         using var f = Cargo((int)eTask.welcome, out var ship, out var wreck);
+        new GameObject("Weather").AddComponent<Weather>();
         f.Run(1.1f);
+        // The lesson's wind comes over the quarter of the course to the wreck (+x), on the side her bow (+z) points away from.
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(1f, 0f, 1f)), Weather.windDir) < 0.01f, $"wind towards {Weather.windDir}");
         Assert.False(f.Hud.mapButton!.activeSelf);
         Assert.Equal((1, Trl.Get("tTutorialCargo3")), (Player.subTask, Shown));
         ship.sailState = eSailState.full;
@@ -76,6 +79,32 @@ public class SalvageTests
         Assert.Equal((int)eTask.recoverCargo2 + 1, Player.task);
         Assert.False(f.VictoryShown);
         Assert.False(f.DefeatShown);
+    }
+
+    /// <summary>
+    /// A wreck can hold more than the ship has room for: with the hold full the cargo is recovered and the task
+    /// moves on, where the wreck with the rest kept the second task open for good. Room left means more to take.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFullHoldEndsTheSalvageOfAWreckThatHeldMore(bool filled)
+    {
+        using var f = Cargo((int)eTask.recoverCargo2, out var ship, out var wreck);
+        var hold = wreck.manifest!.hold!;
+        hold.Clear();
+        hold.Add(eCargo.wood, 50);
+        var mine = ship.manifest!.hold!;
+        mine.Clear();
+        f.Run(1.5f);
+        wreck.transform.position = new Vector3(20f, 0f, 0f);
+        f.Run(1.1f);
+        int room = mine.GetFreeSpaceFor(eCargo.wood);
+        Assert.True(room < 50, $"the sloop takes all {room} of the wreck's wood");
+        mine.Add(eCargo.wood, filled ? room : room - 1);
+        hold.Add(eCargo.wood, filled ? -room : 1 - room);
+        f.Run(1.1f);
+        Assert.Equal(filled ? (int)eTask.recoverCargo2 + 1 : (int)eTask.recoverCargo2, Player.task);
     }
 
     [Fact]

@@ -45,6 +45,24 @@ public class ShopTests
     }
 
     [Fact]
+    public void EveryTileOfBothGridsNamesItsGoodUnderThePointer()
+    {
+        using var port = new PortScope();
+        port.Ship1.hold!.SetSize(100);
+        port.Ship1.hold.Add((eCargo)3, 2);
+        port.OpenShop();
+        var tiles = Ship_UI_Shop.m2!.hold!.buttons!.Select((b, i) => (b, i)).Where(t => t.b.IsAlive()).ToList();
+        Assert.Equal(Cargo.Kinds, tiles.Count);
+        tiles.Add((port.Ship1.hold.buttons![3], 3));
+        foreach (var (tile, good) in tiles)
+        {
+            string key = tile!.GetComponent<TooltipText>()!.text;
+            Assert.True(Trl.Has(key), key);
+            Assert.Equal(Cargo.GetName((eCargo)good), Trl.Get(key));
+        }
+    }
+
+    [Fact]
     public void ThePurchaseIsLimitedByGoldRoomAndStockAndChargesWhatIsStored()
     {
         using var port = new PortScope();

@@ -135,6 +135,23 @@ public class LocationDescriptionTests
         Assert.False(place.IsVisible());
     }
 
+    /// <summary>
+    /// The entry to the matches stands on the career's map, but no trip leads there: it says what it is and
+    /// offers no start, where it was listed as a place two days away that led to an empty sea.
+    /// </summary>
+    [Fact]
+    public void TheMatchEntryTellsWhatItIsAndOffersNoTrip()
+    {
+        using var w = new WorldScope();
+        Towns(w, 100);
+        var entry = w.World.Add(500, eLoc.multiplayer, 300f, 0f, eParty.player, null, 0);
+        w.World.Open();
+        entry.Click();
+        Assert.Equal(Trl.Get(Location.MultiplayerPlaceKey), entry.description);
+        Assert.DoesNotContain(Trl.Get("tTravelTime"), entry.description, StringComparison.Ordinal);
+        Assert.False(w.World.Map.buttonStart!.activeSelf);
+    }
+
     public enum Tap { ShipsThereNoContract, ShipsThereWithContract, AttackContract, FleetCanAttack, FleetCannotAttack, HomeNation, Conquered }
 
     [Theory]

@@ -59,7 +59,7 @@ public class LocationIconTests
         Assert.Same(before, town.r!.sharedMaterial);
     }
 
-    public enum Rule { Plain, Premium, PremiumUnlocked, EarlyTask, HiddenTown, UncoveredTown, MissionNone, MissionListed, EscortJob, CaptureJobHere, CaptureJobElsewhere, BannedBase }
+    public enum Rule { Plain, Premium, PremiumUnlocked, EarlyTask, HiddenTown, UncoveredTown, MissionNone, MissionListed, EscortJob, CaptureJobHere, CaptureJobElsewhere, BannedBase, EarlyTaskHere, HiddenTownHere, MissionNoneHere }
 
     [Theory]
     [InlineData(Rule.Plain, true)]
@@ -74,6 +74,9 @@ public class LocationIconTests
     [InlineData(Rule.CaptureJobHere, true)]
     [InlineData(Rule.CaptureJobElsewhere, false)]
     [InlineData(Rule.BannedBase, false)]
+    [InlineData(Rule.EarlyTaskHere, true)]
+    [InlineData(Rule.HiddenTownHere, true)]
+    [InlineData(Rule.MissionNoneHere, true)]
     public void TheFirstRuleThatAppliesShowsOrHidesThePlace(Rule rule, bool shown)
     {
         using var w = new WorldScope();
@@ -82,7 +85,7 @@ public class LocationIconTests
         const int town = 105, mission = 301, baseArea = 5;
         var place = rule switch
         {
-            Rule.MissionNone or Rule.MissionListed or Rule.EscortJob or Rule.CaptureJobHere or Rule.CaptureJobElsewhere => w.World.Mission(mission, 0f, 0f),
+            Rule.MissionNone or Rule.MissionListed or Rule.EscortJob or Rule.CaptureJobHere or Rule.CaptureJobElsewhere or Rule.MissionNoneHere => w.World.Mission(mission, 0f, 0f),
             Rule.BannedBase => w.World.Base(baseArea, 0f, 0f),
             _ => w.World.Town(town, 0f, 0f),
         };
@@ -92,6 +95,10 @@ public class LocationIconTests
             case Rule.PremiumUnlocked: place.premium = true; Player.special!.SetPremiumTowns(); break;
             case Rule.EarlyTask: place.minTask = (eTask)21; break;
             case Rule.HiddenTown: place.hiddenTown = true; break;
+            // The captain's own place always shows: the map marks the fleet there.
+            case Rule.EarlyTaskHere: place.minTask = (eTask)21; Player.area = town; break;
+            case Rule.HiddenTownHere: place.hiddenTown = true; Player.area = town; break;
+            case Rule.MissionNoneHere: Player.area = mission; break;
             case Rule.UncoveredTown: place.hiddenTown = true; Player.UncoverTown(town); break;
             case Rule.MissionListed or Rule.EscortJob: AddMission(mission); break;
         }

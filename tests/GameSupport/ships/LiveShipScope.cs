@@ -15,7 +15,7 @@ public sealed class LiveShipScope : IDisposable
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
         // The career's start-up marks the player's own faction; this sea has no career.
         Party.SetPlayer(eParty.player);
-        Wind(0f, 10f);
+        Wind(0f, 1f);
     }
 
     public TestHost Host => scope.Host;
