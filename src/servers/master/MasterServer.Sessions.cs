@@ -126,6 +126,8 @@ public sealed partial class MasterServer
     /// </summary>
     private bool MakeRoom(string range)
     {
+        if (perRange.Count == 0)
+            return false;
         var (largest, count) = perRange.MaxBy(kv => kv.Value);
         if (count <= perRange.GetValueOrDefault(range) + 1)
             return false;
