@@ -99,10 +99,12 @@ public sealed class ChatServerLimitsTests : IDisposable
     {
         Start(o => o.MaxClientsPerRoom = 3);
         var silent = Enumerable.Range(0, 3).Select(_ => Connect()).ToList();
-        WaitFor(() => In == 3, "three silent connections in");
+        var firstLine = new ChatServerOptions().FirstLineTimeout;
+        WaitFor(() => In == 3 && time.Armed(firstLine) == 3, "three silent connections in, waiting for their first lines");
         silent.Add(Connect());
         WaitFor(() => Logged("dropped to make room") == 1, "a full room gives the newcomer the place of the one silent longest");
         Assert.Equal(3, In);
+        WaitFor(() => time.Armed(firstLine) == 4, "the newcomer waits for its first line");
 
         time.Advance(TimeSpan.FromSeconds(14));
         Assert.Equal(3, In);
