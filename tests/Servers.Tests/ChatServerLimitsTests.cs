@@ -54,6 +54,17 @@ public sealed class ChatServerLimitsTests : IDisposable
         return tcp;
     }
 
+    /// <summary>A connection from another loopback address, which the room counts apart from 127.0.0.1.</summary>
+    private TcpClient ConnectFrom(string address, string introduction)
+    {
+        var tcp = new TcpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(address), 0));
+        connections.Add(tcp);
+        tcp.Connect("127.0.0.1", Port);
+        tcp.GetStream().ReadTimeout = WaitMs;
+        Send(tcp, introduction);
+        return tcp;
+    }
+
     private static void Send(TcpClient tcp, string line) => tcp.GetStream().Write(ChatFraming.Frame(line));
 
     /// <summary>Reads until the text has arrived; false when the server closed the connection first.</summary>
@@ -88,8 +99,12 @@ public sealed class ChatServerLimitsTests : IDisposable
     {
         Start(o => o.MaxClientsPerRoom = 3);
         var silent = Enumerable.Range(0, 3).Select(_ => Connect()).ToList();
-        WaitFor(() => In == 3, "three silent connections in");
-        Assert.True(ClosedByServer(Connect()), "a full room refuses");
+        var firstLine = new ChatServerOptions().FirstLineTimeout;
+        WaitFor(() => In == 3 && time.Armed(firstLine) == 3, "three silent connections in, waiting for their first lines");
+        silent.Add(Connect());
+        WaitFor(() => Logged("dropped to make room") == 1, "a full room gives the newcomer the place of the one silent longest");
+        Assert.Equal(3, In);
+        WaitFor(() => time.Armed(firstLine) == 4, "the newcomer waits for its first line");
 
         time.Advance(TimeSpan.FromSeconds(14));
         Assert.Equal(3, In);
@@ -333,6 +348,73 @@ public sealed class ChatServerLimitsTests : IDisposable
     }
 
     [Fact]
+    public void KeepAlivesAloneHoldAPlaceOnlyUntilTheSilenceAllowanceRunsOut()
+    {
+        var allowance = TimeSpan.FromMinutes(10);
+        Start(o => o.MaxSilentTime = allowance);
+        var idle = new ChatServerOptions().IdleTimeout;
+        var lurker = Connect(":1:Lurk:hello");
+        var talker = Connect(":2:Talk:");
+        WaitFor(() => In == 2 && time.Armed(idle) >= 2, "both in");
+        for (var minute = 1; minute < 10; minute++)
+        {
+            time.Advance(TimeSpan.FromMinutes(1));
+            var lurkerDue = allowance - TimeSpan.FromMinutes(minute) < idle ? allowance - TimeSpan.FromMinutes(minute) : idle;
+            int idleArmed = time.Armed(idle), lurkerArmed = time.Armed(lurkerDue);
+            Send(lurker, "");
+            Send(talker, "still " + minute);
+            Assert.True(Hears(talker, ":2:Talk:still " + minute));
+            if (lurkerDue == idle)
+                WaitFor(() => time.Armed(idle) >= idleArmed + 2, "both lines taken");
+            else
+                WaitFor(() => time.Armed(idle) > idleArmed && time.Armed(lurkerDue) > lurkerArmed, "both lines taken");
+        }
+        Assert.Equal(2, In);
+        time.Advance(TimeSpan.FromMinutes(1));
+        WaitFor(() => In == 1, "the member that only kept alive is closed");
+        Assert.True(ClosedByServer(lurker));
+        Send(talker, "on");
+        Assert.True(Hears(talker, ":2:Talk:on"), "a member that talks stays");
+        Assert.Equal(1, Logged("sent only keep-alives for 00:10:00"));
+        Assert.Equal(0, Logged("sent nothing for"));
+    }
+
+    [Fact]
+    public void AFullRoomGivesANewcomerThePlaceOfTheMemberSilentLongest()
+    {
+        Start(o =>
+        {
+            o.MaxClientsPerRoom = 3;
+            o.MaxClientsPerAddress = 2;
+        });
+        var a = Connect(":1:A:");
+        WaitFor(() => In == 1, "a in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        var b = Connect(":2:B:");
+        WaitFor(() => In == 2, "b in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        var c = ConnectFrom("127.0.0.2", ":3:C:");
+        WaitFor(() => In == 3, "c in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        Send(a, "hi");
+        Assert.True(Hears(c, ":1:A:hi"));
+
+        // A newcomer over its address's share is refused without costing anyone a place.
+        Assert.True(ClosedByServer(Connect(":9:E:")));
+        Assert.Equal(3, In);
+        Assert.Equal(0, Logged("dropped to make room"));
+
+        var d = ConnectFrom("127.0.0.3", ":4:D:");
+        Assert.True(ClosedByServer(b), "the member silent longest gives way");
+        WaitFor(() => In == 3, "the newcomer in, the silent member out");
+        Send(d, "ahoy");
+        Assert.True(Hears(a, ":4:D:ahoy"));
+        Send(c, "welcome");
+        Assert.True(Hears(d, ":3:C:welcome"));
+        Assert.Equal(1, Logged("silent for 2 s, dropped to make room in full room"));
+    }
+
+    [Fact]
     public void OneAddressHoldsOnlyItsShareOfARoom()
     {
         Start(o => o.MaxClientsPerAddress = 2);
@@ -342,58 +424,6 @@ public sealed class ChatServerLimitsTests : IDisposable
         Assert.True(ClosedByServer(Connect(":3:c:")));
         Assert.Equal(2, In);
         Assert.Equal(1, Logged("holds 2 connections from 127.0.0.1"));
-    }
-
-    [Fact]
-    public void ARoomFullOfSilentMembersMakesRoomButOneOfTalkersStaysFull()
-    {
-        Start(o => o.MaxClientsPerRoom = 3);
-        var first = Connect(":1:a:");
-        Assert.True(Hears(first, ":CNT=1"));
-        time.Advance(TimeSpan.FromSeconds(10));
-        var second = Connect(":2:b:");
-        var third = Connect(":3:c:");
-        WaitFor(() => In == 3, "three in");
-        Assert.True(ClosedByServer(Connect(":4:d:")), "members who just came keep their places");
-
-        // Keep-alives for two minutes hold nobody's place against a newcomer: the longest silent goes.
-        foreach (var step in Enumerable.Range(0, 4))
-        {
-            time.Advance(TimeSpan.FromSeconds(30));
-            foreach (var m in new[] { first, second, third }) Send(m, "");
-        }
-        Send(second, "still here");
-        Assert.True(Hears(third, ":2:b:still here"));
-        var newcomer = Connect(":5:e:");
-        Assert.True(ClosedByServer(first), "the longest-silent member made room");
-        Send(newcomer, "ahoy");
-        Assert.True(Hears(second, ":5:e:ahoy"));
-        WaitFor(() => In == 3, "three in again");
-        Assert.Equal(1, Logged("closed to make room"));
-    }
-
-    [Fact]
-    public void KeepAlivesAloneHoldAPlaceOnlyForTheSilentTime()
-    {
-        Start(o => o.SilentTimeout = TimeSpan.FromMinutes(5));
-        var quiet = Connect(":1:a:");
-        var talker = Connect(":2:b:");
-        WaitFor(() => In == 2, "two in");
-        for (var minute = 0; minute < 5; minute++)
-        {
-            time.Advance(TimeSpan.FromMinutes(1));
-            Send(quiet, "");
-            Send(talker, "line " + minute);
-            Assert.True(Hears(talker, ":2:b:line " + minute));
-        }
-        time.Advance(TimeSpan.FromSeconds(30));
-        Send(quiet, "");
-        Send(talker, "last");
-
-        Assert.True(ClosedByServer(quiet));
-        Assert.True(Hears(talker, ":2:b:last"));
-        WaitFor(() => In == 1, "the talker stays");
-        Assert.Equal(1, Logged("sent only keep-alives"));
     }
 
     [Fact]

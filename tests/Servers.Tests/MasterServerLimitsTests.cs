@@ -129,55 +129,128 @@ public sealed class MasterServerLimitsTests
         }
     }
 
+    /// <summary>One host per address given, each registering once; the hosts whose registration was answered, with their ids.</summary>
+    private static Dictionary<Stranger, uint> RegisterAll(TestMaster master, IEnumerable<Stranger> hosts)
+    {
+        var port = master.Server.SessionsEndPoint.Port;
+        var list = hosts.ToList();
+        foreach (var h in list)
+            h.Send(Registration("h"), port);
+        master.Sync(1);
+        var answered = new Dictionary<Stranger, uint>();
+        foreach (var h in list.Where(h => h.Waiting > 0))
+        {
+            var (type, payload, _) = Next(h);
+            Assert.Equal(PT.RegisterSessionReply, type);
+            answered[h] = payload.ReadUInt();
+        }
+        return answered;
+    }
+
+    private static Stranger At(string address, List<Stranger> all)
+    {
+        var s = new Stranger(System.Net.IPAddress.Parse(address));
+        all.Add(s);
+        return s;
+    }
+
     [Fact]
-    public void OneAddressRangeHoldsOnlyItsShareAndAFullTableMakesRoomForANewRange()
+    public void OneAddressRangeHoldsOnlyItsShareOfTheTable()
     {
         using var config = new NetConfigSnapshot();
         using var master = new TestMaster(o =>
         {
-            o.MaxSessions = 4;
-            o.MaxSessionsPerSourceRange = 4;
+            o.MaxSessionsPerSourceIP = 2;
+            o.MaxSessionsPerSourceRange = 3;
         });
-        var crowd = Enumerable.Range(0, 5).Select(i => new Stranger(System.Net.IPAddress.Parse("127.0.0." + (10 + i)))).ToList();
-        using var newcomer = new Stranger(System.Net.IPAddress.Parse("127.0.1.1"));
+        var all = new List<Stranger>();
         try
         {
-            var port = master.Server.SessionsEndPoint.Port;
-            foreach (var h in crowd)
-                h.Send(Registration("crowd"), port);
-            master.Sync(1);
+            var crowd = new[] { "127.0.5.1", "127.0.5.1", "127.0.5.2", "127.0.5.3" }.Select(a => At(a, all)).ToList();
+            Assert.Equal(3, RegisterAll(master, crowd).Count);
+            Assert.Equal(1, master.Count("too many sessions from range 127.0.5.0/24"));
+            Assert.Single(RegisterAll(master, [At("127.0.6.1", all)]));
             Assert.Equal(4, master.Server.SessionsCount);
-            Assert.Equal(1, master.Count("too many sessions from the range of"));
-
-            newcomer.Send(Registration("new"), port);
-            Assert.Equal(PT.RegisterSessionReply, Next(newcomer).type);
-            master.Sync(1);
-            Assert.Equal(4, master.Server.SessionsCount);
-            Assert.Equal(1, master.Count("removed to make room"));
         }
         finally
         {
-            crowd.ForEach(h => h.Dispose());
+            all.ForEach(s => s.Dispose());
         }
     }
 
     [Fact]
-    public void IgnoredDatagramsAreLoggedOncePerSenderAndIntervalWithACount()
+    public void AFullTableGivesANewHostThePlaceOfTheLongestSilentSessionOfTheRangeHoldingMost()
     {
         using var config = new NetConfigSnapshot();
         var time = new FakeTimeProvider();
-        using var master = new TestMaster(o => o.Time = time);
-        using var noisy = new Stranger();
-        var junk = Stranger.Master(60001, new NetByteStream());
-        for (var i = 0; i < 50; i++)
-            noisy.Send(junk, master.Server.SessionsEndPoint.Port);
-        master.Sync(1);
-        Assert.Equal(1, master.Count("ignores type 60001"));
+        using var master = new TestMaster(o =>
+        {
+            o.MaxSessions = 4;
+            o.Time = time;
+        });
+        var all = new List<Stranger>();
+        try
+        {
+            var crowd = RegisterAll(master, Enumerable.Range(1, 4).Select(i => At("127.0.7." + i, all)));
+            Assert.Equal(4, crowd.Count);
+            time.Advance(TimeSpan.FromSeconds(5));
+            var (silent, silentId) = crowd.First();
+            foreach (var (host, id) in crowd.Where(kv => kv.Key != silent))
+            {
+                var keepAlive = new NetByteStream();
+                keepAlive.Write(id);
+                host.Send(Stranger.Master((ushort)PT.KeepAlive, keepAlive), master.Server.SessionsEndPoint.Port);
+            }
+            master.Sync(1);
 
-        time.Advance(TimeSpan.FromSeconds(11));
-        noisy.Send(junk, master.Server.SessionsEndPoint.Port);
+            Assert.Single(RegisterAll(master, [At("127.0.8.1", all)]));
+            Assert.Equal(4, master.Server.SessionsCount);
+            Assert.Null(master.Server.PlayersCountOf(silentId));
+            Assert.All(crowd.Where(kv => kv.Key != silent), kv => Assert.NotNull(master.Server.PlayersCountOf(kv.Value)));
+            Assert.Equal(1, master.Count("gave way to a new host"));
+
+            // The crowded range cannot take the place back: it still holds more than the newcomer's.
+            Assert.Empty(RegisterAll(master, [At("127.0.7.9", all)]));
+            Assert.Equal(1, master.Count("session table full ("));
+            Assert.Single(RegisterAll(master, [At("127.0.9.1", all)]));
+        }
+        finally
+        {
+            all.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
+    public void IgnoredDatagramsAreLoggedOncePerSenderPerIntervalWithACount()
+    {
+        using var config = new NetConfigSnapshot();
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o =>
+        {
+            o.Time = time;
+            o.IgnoredLogIntervalMs = 10000;
+        });
+        using var noisy = new Stranger();
+        using var other = new Stranger(System.Net.IPAddress.Parse("127.0.0.4"));
+        var unknown = Stranger.Master(60000, new NetByteStream());
+        for (var i = 0; i < 100; i++)
+        {
+            noisy.Send(unknown, master.Server.SessionsEndPoint.Port);
+            noisy.Send(unknown, master.Server.ReplyEndPoint.Port);
+        }
+        other.Send(unknown, master.Server.ReplyEndPoint.Port);
         master.Sync(1);
-        Assert.Equal(2, master.Count("ignores type 60001"));
-        Assert.Equal(1, master.Count("(and 49 more like it from"));
+        Assert.Equal(1, master.Count("ignores type 60000 from 127.0.0.1:"));
+        Assert.Equal(1, master.Count("ignores type 60000 from 127.0.0.4:"));
+
+        time.Advance(TimeSpan.FromSeconds(9));
+        noisy.Send(unknown, master.Server.SessionsEndPoint.Port);
+        master.Sync(1);
+        Assert.Equal(1, master.Count("ignores type 60000 from 127.0.0.1:"));
+        time.Advance(TimeSpan.FromSeconds(1));
+        noisy.Send(unknown, master.Server.SessionsEndPoint.Port);
+        master.Sync(1);
+        Assert.Equal(2, master.Count("ignores type 60000 from 127.0.0.1:"));
+        Assert.Equal(1, master.Count("(and 200 more from 127.0.0.1 not logged)"));
     }
 }

@@ -156,7 +156,8 @@ public sealed class MasterServerTests
         master.Sync();
         Assert.Equal(1, master.Server.SessionsCount);
         Assert.Equal(0, stranger.Waiting);
-        Assert.Equal(2, master.Count("refused"));
+        // Both were refused; one sender's refusals are logged once per interval.
+        Assert.Equal(1, master.Count("refused"));
     }
 
     [Theory]

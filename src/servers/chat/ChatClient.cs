@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading.Channels;
@@ -7,9 +8,9 @@ namespace Marivel.ChatServer;
 
 /// <summary>
 /// One connection of a room: reads framed lines, and writes what the room sends it from a bounded queue.
-/// A connection that sends no first line in time, later goes quiet for too long, leaves a line unfinished,
-/// sends lines faster than its allowance or stops taking what it is sent is closed, so neither silent,
-/// stalled nor flooding clients can keep others out or hold the server's memory.
+/// A connection that sends no first line in time, later goes quiet for too long, sends nothing but keep-alives
+/// for too long, leaves a line unfinished, sends lines faster than its allowance or stops taking what it is sent
+/// is closed, so neither silent, stalled nor flooding clients can keep others out or hold the server's memory.
 /// </summary>
 internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options, ChatLog log)
 {
@@ -25,7 +26,6 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     private uint id;
     private string name = string.Empty;
     private bool introduced;
-    private bool lastSpokeIsIntroduction = true;
     // Set once when the connection starts to go, for whatever reason; posts after that are dropped without a word.
     private int state = Open;
     private double lineAllowance = options.MaxLineBurst;
@@ -33,22 +33,27 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
 
     public string Remote { get; } = tcp.Client?.RemoteEndPoint?.ToString() ?? "?";
 
-    // When the member last said something (its introduction counts); keep-alive lines do not move it.
+    public IPAddress Address { get; } = (tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+
     private long lastSpoke = options.Time.GetTimestamp();
 
-    /// <summary>Set when the room closes this member to make room; it is not picked twice.</summary>
-    public bool MadeRoom { get; private set; }
+    /// <summary>When the member joined or last sent a line that was not a keep-alive, on the options' clock.</summary>
+    public long LastSpoke => Interlocked.Read(ref lastSpoke);
 
-    public TimeSpan Silence => options.Time.GetElapsedTime(Interlocked.Read(ref lastSpoke));
-
-    /// <summary>The room closes the longest-silent member for a newcomer; called under the room's lock.</summary>
-    public void CloseToMakeRoom()
+    /// <summary>Closes a member whose place the room gave to a newcomer; the room has already let it go.</summary>
+    public void GiveWay(int port)
     {
-        MadeRoom = true;
-        Leave();
-        log.Write("made room", "chat: " + Remote + " silent for " + Silence + ", closed to make room");
+        if (Interlocked.Exchange(ref state, Leaving) != Open)
+            return;
+        log.Write("made room", "chat: " + Remote + " silent for " + FormatSilence() + ", dropped to make room in full room " + port);
         tcp.Close();
     }
+
+    private void LogSilent() => log.Write("silent", "chat: " + Remote + " sent only keep-alives for " + options.MaxSilentTime + ", closed");
+
+    private TimeSpan Silence => options.Time.GetElapsedTime(LastSpoke);
+
+    private string FormatSilence() => ((int)Silence.TotalSeconds).ToString(CultureInfo.InvariantCulture) + " s";
 
     /// <summary>Queues a message; a member whose queue is full is too slow and is dropped, once.</summary>
     public void Post(byte[] framed)
@@ -99,6 +104,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             {
                 if (frame.Waited)
                     log.Write("partial", "chat: " + Remote + " left a line unfinished for " + options.FrameTimeout + ", closed");
+                else if (introduced && Silence >= options.MaxSilentTime)
+                    LogSilent();
                 else
                     log.Write("idle", "chat: " + Remote + (introduced ? " sent nothing for " + options.IdleTimeout : " sent no first line within "
                         + options.FirstLineTimeout) + ", closed");
@@ -106,8 +113,17 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             }
             if (frame.Length < 0)
                 return;
-            // The next deadline is set before the line is relayed, so whoever hears the line sees the new one in force.
-            deadline.CancelAfter(options.IdleTimeout);
+            if (introduced && frame.Length > 0)
+                Interlocked.Exchange(ref lastSpoke, options.Time.GetTimestamp());
+            // The next deadline is set before the line is relayed, so whoever hears the line sees the new one in force;
+            // keep-alives alone keep the member only until its silence allowance runs out.
+            var left = options.MaxSilentTime - Silence;
+            if (introduced && left <= TimeSpan.Zero)
+            {
+                LogSilent();
+                return;
+            }
+            deadline.CancelAfter(introduced && left < options.IdleTimeout ? left : options.IdleTimeout);
             if (!TakeLineAllowance())
             {
                 log.Write("flood", "chat: " + Remote + " sends lines faster than " + options.MaxLinesPerSecond + " a second, dropped");
@@ -115,11 +131,6 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
             }
             if (!OnLine(Encoding.UTF8.GetString(body, 0, frame.Length)))
                 return;
-            if (Silence > options.SilentTimeout)
-            {
-                log.Write("silent", "chat: " + Remote + " sent only keep-alives for " + options.SilentTimeout + ", closed");
-                return;
-            }
         }
     }
 
@@ -191,9 +202,6 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
                 return false;
             }
         }
-        if (text.Length > 0 || lastSpokeIsIntroduction)
-            Interlocked.Exchange(ref lastSpoke, options.Time.GetTimestamp());
-        lastSpokeIsIntroduction = false;
         if (text.Length > 0)
             room.Relay(":" + id.ToString(CultureInfo.InvariantCulture) + ":" + name + ":" + text);
         return true;

@@ -63,8 +63,9 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     private async Task ServeClientAsync(TcpClient tcp, CancellationToken stop)
     {
         var client = new ChatClient(tcp, this, options, log);
-        var address = (tcp.Client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
-        var refusal = Admit(client, address);
+        var address = client.Address;
+        var refusal = Admit(client, address, out var makingRoom);
+        makingRoom?.GiveWay(Port);
         if (refusal != null)
         {
             log.Write("refused", "chat: room " + Port + " " + refusal + ", refused " + client.Remote);
@@ -74,44 +75,50 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
         log.Write("joined", "chat: " + client.Remote + " joined room " + Port);
         SendCount();
         await client.RunAsync(stop);
-        Leave(client, address);
+        Leave(client);
         log.Write("left", "chat: " + client.Remote + " left room " + Port);
         SendCount();
     }
 
     /// <summary>
-    /// Takes the client in, or says why not: its address holds its share of the room, or the room is full of
-    /// members that spoke lately. In a room full of silent members the longest-silent one goes for the newcomer.
+    /// Takes the client in, or says why not: its address holds its share of the room, or the room has no places.
+    /// In a full room the member silent longest gives its place up (<paramref name="makingRoom"/>, out of the room
+    /// already), so members that only send keep-alives cannot keep others out.
     /// </summary>
-    private string? Admit(ChatClient client, IPAddress address)
+    private string? Admit(ChatClient client, IPAddress address, out ChatClient? makingRoom)
     {
+        makingRoom = null;
         lock (clients)
         {
             perAddress.TryGetValue(address, out var n);
             if (n >= options.MaxClientsPerAddress)
                 return "holds " + n + " connections from " + address;
-            // Members closed to make room are on their way out and count no more.
-            if (clients.Count(c => !c.MadeRoom) >= options.MaxClientsPerRoom)
+            if (clients.Count >= options.MaxClientsPerRoom)
             {
-                var silent = clients.Where(c => !c.MadeRoom).MaxBy(c => c.Silence);
-                if (silent is null || silent.Silence < options.MinSilenceToMakeRoom)
+                makingRoom = clients.MinBy(c => c.LastSpoke);
+                if (makingRoom == null)
                     return "full";
-                silent.CloseToMakeRoom();
+                RemoveMember(makingRoom);
             }
-            perAddress[address] = n + 1;
+            perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
             clients.Add(client);
             return null;
         }
     }
 
-    private void Leave(ChatClient client, IPAddress address)
+    private void Leave(ChatClient client)
     {
         lock (clients)
-        {
-            clients.Remove(client);
-            if (--perAddress[address] == 0)
-                perAddress.Remove(address);
-        }
+            RemoveMember(client);
+    }
+
+    /// <summary>Once per member: one that gave its place up has left the room's counts before its connection ends.</summary>
+    private void RemoveMember(ChatClient client)
+    {
+        if (!clients.Remove(client))
+            return;
+        if (--perAddress[client.Address] == 0)
+            perAddress.Remove(client.Address);
     }
 
     private void SendCount() => Broadcast(":CNT=" + Count.ToString(CultureInfo.InvariantCulture));

@@ -6,6 +6,7 @@ public sealed class ChatServerOptions
     public string IP { get; set; } = "127.0.0.1";
     public List<int> RoomPorts { get; set; } = [];
     public int MaxBodyBytes { get; set; } = 512;
+    /// <summary>Members of a room; a newcomer to a full room takes the place of the member silent longest.</summary>
     public int MaxClientsPerRoom { get; set; } = 200;
     public int MaxQueuedMessagesPerClient { get; set; } = 256;
     public int MaxNameLength { get; set; } = 64;
@@ -20,13 +21,10 @@ public sealed class ChatServerOptions
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMinutes(3);
 
     /// <summary>
-    /// How long a member may go on sending only keep-alive lines: a place in a room is for talking and
-    /// listening, not for holding. Past it the member is closed; the game connects again when it talks.
+    /// How long a member may stay sending only keep-alives (empty lines): past it the member is closed, so silent
+    /// connections cannot hold a room for ever. A member that says something starts again.
     /// </summary>
-    public TimeSpan SilentTimeout { get; set; } = TimeSpan.FromMinutes(30);
-
-    /// <summary>A room that is full lets a newcomer in by closing its longest-silent member, once that one has been silent this long.</summary>
-    public TimeSpan MinSilenceToMakeRoom { get; set; } = TimeSpan.FromMinutes(1);
+    public TimeSpan MaxSilentTime { get; set; } = TimeSpan.FromHours(1);
 
     /// <summary>How long the rest of a line may take once its first byte arrived; a line left unfinished closes the connection.</summary>
     public TimeSpan FrameTimeout { get; set; } = TimeSpan.FromSeconds(10);

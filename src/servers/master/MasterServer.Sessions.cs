@@ -21,7 +21,7 @@ public sealed partial class MasterServer
             case PT.UnregisterSession: OnUnregister(source, data); break;
             case PT.KeepAlive: OnKeepAlive(source, data.ReadUInt()); break;
             case PT.GetSessions: OnGetSessions(source, data); break;
-            default: senderLog.Write(source.Address, "ignored", "master: sessions server ignores type " + type + " from " + source); break;
+            default: Ignore(source, "sessions server ignores type " + type + " from " + source); break;
         }
     }
 
@@ -37,7 +37,7 @@ public sealed partial class MasterServer
         var nested = data.ReadStream();
         if (nested == null || nested.GetLength() < 30)
         {
-            senderLog.Write(source.Address, "malformed", "master: malformed registration from " + source);
+            Ignore(source, "malformed registration from " + source);
             return;
         }
         var record = nested.ReadRecord<NetSessionInfo>();
@@ -62,17 +62,16 @@ public sealed partial class MasterServer
             RemoveSession(previous.Id);
         if (perAddress.GetValueOrDefault(source.Address) >= options.MaxSessionsPerSourceIP)
         {
-            senderLog.Write(source.Address, "too many", "master: too many sessions from " + source.Address);
+            Ignore(source, "too many sessions from " + source.Address);
             return null;
         }
         var range = RangeOf(source.Address);
-        int inRange = perRange.GetValueOrDefault(range);
-        if (inRange >= options.MaxSessionsPerSourceRange)
+        if (perRange.GetValueOrDefault(range) >= options.MaxSessionsPerSourceRange)
         {
-            senderLog.Write(source.Address, "too many", "master: too many sessions from the range of " + source.Address);
+            Ignore(source, "too many sessions from range " + range);
             return null;
         }
-        if (sessions.Count >= options.MaxSessions && !MakeRoomFor(inRange))
+        if (sessions.Count >= options.MaxSessions && !MakeRoom(range))
         {
             if (now - lastTableFullLogMs >= 1000)
                 options.Log("master: session table full (" + sessions.Count + "), registration from " + source + " refused");
@@ -98,29 +97,6 @@ public sealed partial class MasterServer
         perRange[range] = perRange.GetValueOrDefault(range) + 1;
     }
 
-    /// <summary>
-    /// A full table keeps room for new hosts: the newest session of the range holding the most goes, when that
-    /// range holds more than the newcomer's. Nobody is pushed out by a range as crowded as his own.
-    /// </summary>
-    private bool MakeRoomFor(int newcomersRange)
-    {
-        var (range, count) = perRange.MaxBy(kv => kv.Value) is var top ? (top.Key, top.Value) : default;
-        if (count <= newcomersRange + 1) return false;
-        var victim = sessions.Values.Where(s => RangeOf(s.Owner.Address) == range).MaxBy(s => s.RegisteredMs);
-        if (victim is null) return false;
-        senderLog.Write(victim.Owner.Address, "made room", "master: session " + victim.Id + " of a crowded range removed to make room");
-        RemoveSession(victim.Id);
-        return true;
-    }
-
-    /// <summary>The network an address belongs to: its first three bytes for IPv4, six for IPv6.</summary>
-    private static string RangeOf(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
-        var bytes = address.GetAddressBytes();
-        return Convert.ToHexString(bytes, 0, bytes.Length == 4 ? 3 : 6);
-    }
-
     private void RemoveSession(uint id)
     {
         if (!sessions.Remove(id, out var session))
@@ -134,12 +110,39 @@ public sealed partial class MasterServer
             perRange.Remove(range);
     }
 
+    /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
+    private static string RangeOf(IPAddress address)
+    {
+        if (address.IsIPv4MappedToIPv6)
+            address = address.MapToIPv4();
+        var bytes = address.GetAddressBytes();
+        return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : new IPAddress([.. bytes.AsSpan(0, 6), .. new byte[10]]) + "/48";
+    }
+
+    /// <summary>
+    /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:
+    /// that range gives up its longest-silent session. So ranges that filled the table share it with new hosts,
+    /// and a range cannot take places back from ranges holding no more than it does.
+    /// </summary>
+    private bool MakeRoom(string range)
+    {
+        if (perRange.Count == 0)
+            return false;
+        var (largest, count) = perRange.MaxBy(kv => kv.Value);
+        if (count <= perRange.GetValueOrDefault(range) + 1)
+            return false;
+        var victim = sessions.Values.Where(s => RangeOf(s.Owner.Address) == largest).MinBy(s => s.LastSeenMs)!;
+        RemoveSession(victim.Id);
+        options.Log("master: session table full, session " + victim.Id + " of " + largest + " gave way to a new host");
+        return true;
+    }
+
     /// <summary>Only the end point that registered a session may change or end it.</summary>
     private RegisteredSession? Owned(IPEndPoint source, uint id, string what)
     {
         if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
             return s;
-        senderLog.Write(source.Address, "refused " + what, "master: " + what + " for session " + id + " from " + source + " refused");
+        Ignore(source, what + " for session " + id + " from " + source + " refused");
         return null;
     }
 

@@ -24,7 +24,7 @@ public sealed partial class MasterServer : IDisposable
     private readonly Dictionary<IPEndPoint, uint> byOwner = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
-    private readonly SenderLog senderLog;
+    private readonly NetDropLog ignored;
     private long lastExpiryMs;
     private long lastTableFullLogMs = -1000;
     private readonly byte[] buffer = new byte[2048];
@@ -43,8 +43,8 @@ public sealed partial class MasterServer : IDisposable
         started = options.Time.GetTimestamp();
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
+        ignored = new NetDropLog(options.Log, () => NowMs, () => options.IgnoredLogIntervalMs);
         vouching = new MatchVouching(options);
-        senderLog = new SenderLog(options, () => NowMs);
     }
 
     /// <summary>Milliseconds since the server was made, on its clock.</summary>
@@ -171,7 +171,6 @@ public sealed partial class MasterServer : IDisposable
             OnSecondReply(source, type);
         else
             OnSessions(source, type, data);
-        options.Handled?.Invoke(s == reply, source);
     }
 
     private void Send(Socket? s, IPEndPoint to, PT type, NetByteStream? payload)
@@ -201,6 +200,9 @@ public sealed partial class MasterServer : IDisposable
         return s;
     }
 
+    /// <summary>Logs a datagram that is not served, at most once per sender address per interval.</summary>
+    private void Ignore(IPEndPoint source, string line) => ignored.Drop(source.Address.ToString(), "master: " + line);
+
     private string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
 
     private void OnReply(IPEndPoint source, PT type, NetByteStream data)
@@ -221,7 +223,7 @@ public sealed partial class MasterServer : IDisposable
                 OnConnectHostToJoiningClient(source, data);
                 break;
             default:
-                senderLog.Write(source.Address, "ignored", "master: reply server ignores type " + type + " from " + source);
+                Ignore(source, "reply server ignores type " + type + " from " + source);
                 break;
         }
     }
@@ -259,7 +261,7 @@ public sealed partial class MasterServer : IDisposable
         }
         if (target == null)
         {
-            senderLog.Write(source.Address, "no host", "master: connect request from " + source + " names no registered host");
+            Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
         client.publicIP = source.Address.ToString();
@@ -268,7 +270,7 @@ public sealed partial class MasterServer : IDisposable
         payload.Write(key);
         payload.Write(client);
         Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
-        senderLog.Write(source.Address, "connect", "master: connect request from " + source + " passed to host " + target);
+        options.Log("master: connect request from " + source + " passed to host " + target);
     }
 
     private static bool Matches(NetAddress registered, NetAddress named) =>

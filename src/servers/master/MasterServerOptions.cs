@@ -38,16 +38,13 @@ public sealed class MasterServerOptions
     public int MaxSessionsPerSourceIP { get; set; } = 32;
 
     /// <summary>
-    /// Sessions one address range (an IPv4 /24, an IPv6 /48) may hold, so that many addresses of one network
-    /// cannot fill the table either.
+    /// Sessions one address range (a /24 of IPv4, a /48 of IPv6) may hold, so a few networks cannot fill the table;
+    /// a full table also gives a new host the place of the longest-silent session of the range holding the most.
     /// </summary>
-    public int MaxSessionsPerSourceRange { get; set; } = 128;
+    public int MaxSessionsPerSourceRange { get; set; } = 64;
 
-    /// <summary>Told after each datagram the server took, with whether it came to the reply socket: lets a caller know the server caught up.</summary>
-    public Action<bool, IPEndPoint>? Handled { get; set; }
-
-    /// <summary>How often one sender's refused or ignored datagrams of one kind are logged; the rest are counted.</summary>
-    public int SenderLogIntervalMs { get; set; } = 10000;
+    /// <summary>Ignored or refused datagrams are logged at most once per sender address per interval, the rest counted.</summary>
+    public int IgnoredLogIntervalMs { get; set; } = 10000;
 
     /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>
     public int MaxSessions { get; set; } = 4096;

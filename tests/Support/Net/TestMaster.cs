@@ -1,5 +1,6 @@
 using System.Net;
 using Marivel.MasterServer;
+using PT = Kestrel.NetMasterQuery.MasterPacketType;
 
 namespace Kestrel.Tests.Support;
 
@@ -10,22 +11,18 @@ namespace Kestrel.Tests.Support;
 /// </summary>
 public sealed class TestMaster : IDisposable
 {
-    /// <summary>A packet type neither of the server's sockets knows; each logs it and answers nothing.</summary>
-    private const ushort IgnoredType = 60000;
-
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     public readonly MasterServerOptions Options;
     public readonly MasterServer Server;
     public readonly List<string> Lines = [];
     private readonly Stranger probe = new(IPAddress.Parse("127.0.0.2"));
-    private readonly byte[] ignored = Stranger.Master(IgnoredType, new NetByteStream());
-    private readonly string probed;
-    private int replyProbes, sessionProbes, probesSent;
+    // Requests each socket answers without logging or keeping anything: a public-address request and an unproven listing.
+    private readonly byte[] addressProbe = Stranger.Master((ushort)PT.RequestPublicIP, new NetByteStream());
+    private readonly byte[] listingProbe = ListingProbe();
 
     public TestMaster(Action<MasterServerOptions>? configure = null)
     {
-        probed = "ignores type " + IgnoredType + " from 127.0.0.2:" + probe.Port;
         Options = new MasterServerOptions
         {
             ReplyPort = 0,
@@ -35,7 +32,6 @@ public sealed class TestMaster : IDisposable
             // The limits are tested where a test sets them; elsewhere every request of the one loopback source counts.
             MaxRequestsPerSecondPerSource = int.MaxValue,
             Log = OnLine,
-            Handled = OnHandled,
         };
         configure?.Invoke(Options);
         Server = new MasterServer(Options);
@@ -67,11 +63,32 @@ public sealed class TestMaster : IDisposable
     {
         for (var round = 0; round < rounds; round++)
         {
-            var target = ++probesSent;
-            probe.Send(ignored, Server.ReplyEndPoint.Port);
-            probe.Send(ignored, Server.SessionsEndPoint.Port);
-            Assert.True(WaitUntil(() => replyProbes >= target && sessionProbes >= target), "the master server did not catch up");
+            probe.Send(addressProbe, Server.ReplyEndPoint.Port);
+            probe.Send(listingProbe, Server.SessionsEndPoint.Port);
+            bool address = false, listing = false;
+            while (!(address && listing))
+            {
+                Assert.True(probe.WaitForDatagram(Patience), "the master server did not catch up");
+                var answer = new NetByteStream(probe.Receive());
+                answer.ReadUShort();
+                answer.ReadUShort();
+                var type = (PT)answer.ReadUShort();
+                address |= type == PT.RequestPublicIPReply;
+                listing |= type == PT.GetSessionsProof;
+            }
         }
+    }
+
+    private static byte[] ListingProbe()
+    {
+        var s = new NetByteStream();
+        s.Write(NetConfig.gameID);
+        s.Write(NetConfig.GetProtocolVersion());
+        s.Write(string.Empty);
+        s.Write((byte)NatType.Open);
+        s.Write(0u);
+        s.Write((byte)1);
+        return Stranger.Master((ushort)PT.GetSessions, s);
     }
 
     /// <summary>
@@ -100,20 +117,7 @@ public sealed class TestMaster : IDisposable
     {
         lock (Lines)
         {
-            if (!line.Contains(probed, StringComparison.Ordinal))
-                Lines.Add(line);
-            Monitor.PulseAll(Lines);
-        }
-    }
-
-    /// <summary>The probe's datagrams, counted as the server takes them; its log has one line per interval at most.</summary>
-    private void OnHandled(bool replySocket, IPEndPoint source)
-    {
-        if (source.Port != probe.Port || !source.Address.Equals(IPAddress.Parse("127.0.0.2"))) return;
-        lock (Lines)
-        {
-            if (replySocket) replyProbes++;
-            else sessionProbes++;
+            Lines.Add(line);
             Monitor.PulseAll(Lines);
         }
     }
