@@ -18,6 +18,7 @@ public sealed class NewUserWalkSmokeTests
     private const string ThirdField = "740,373";
     private const string MainButton = "640,616";
     private const string AcceptTerms = "478,616";
+    private const string NoticeClose = "640,530";
     private const string Upload = "505,454";
     private const string LogOut = "963,616";
     private const string ChangePassword = "747,616";
@@ -37,11 +38,11 @@ public sealed class NewUserWalkSmokeTests
             ["DBUS_SESSION_BUS_ADDRESS"] = "",
         };
 
-        // The form opens on a new account with the address field in focus.
+        // The form opens on a new account with the address field in focus; the new account is announced before its menu.
         var (exit, output) = game.Run(env, Script(1280,
             (150, Tap(CloudButton)), (300, Type(Mail)),
             (320, Tap(SecondField)), (340, Type(Password)), (360, Tap(ThirdField)), (380, Type(Password)),
-            (420, Tap(MainButton)), (470, Tap(AcceptTerms)),
+            (420, Tap(MainButton)), (470, Tap(AcceptTerms)), (560, Tap(NoticeClose)),
             (700, Tap(Upload)),
             (850, Tap(LogOut)), (880, Tap(SecondField)), (900, Type(Password)), (930, Tap(MainButton)),
             (1050, Tap(ChangePassword)), (1100, Tap(FirstField)), (1120, Type(Password)),

@@ -36,6 +36,13 @@ public sealed partial class CloudSave_Controller
         if (messageScreen.IsAlive()) messageScreen!.Init(text, true, warning, backToScreen, resultCallback);
     }
 
+    /// <summary>A message that only tells something: one close button, back to the given screen.</summary>
+    public void ShowNoticeScreen(string text, CloudSave_Screen? backToScreen)
+    {
+        ShowScreen(messageScreen);
+        if (messageScreen.IsAlive()) messageScreen!.Init(text, false, false, backToScreen, null);
+    }
+
     /// <summary>The terms of use, holding the registration that waits for the player's consent.</summary>
     public void ShowTermsOfUseScreen(string email, string password, bool newsletter)
     {
@@ -157,8 +164,7 @@ public sealed partial class CloudSave_Controller
         CloudSave_StoreLogin.Save();
         if (!messageScreen.IsAlive()) return;
         manualFirstLoginScreen = false;
-        ShowScreen(messageScreen);
-        messageScreen!.Init(CloudSave_GameInterface.instance?.TranslateText("tCloudInfoAccountDeleted") ?? "tCloudInfoAccountDeleted", false, false, loginScreen, null);
+        ShowNoticeScreen(CloudSave_GameInterface.instance?.TranslateText("tCloudInfoAccountDeleted") ?? "tCloudInfoAccountDeleted", loginScreen);
     }
 
     public void On_RedeemCodeScreen_Back() => ShowScreen(settingsScreen);

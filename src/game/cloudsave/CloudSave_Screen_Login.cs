@@ -343,7 +343,7 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         Controller.On_LoginScreen_LoggedIn();
         // A new account is said to be made, over the account's menu it leads to.
         if (registered && Controller.currentScreen == Controller.menuScreen)
-            Controller.ShowMessageScreen(TranslateText(AccountCreatedKey), false, Controller.menuScreen, null);
+            Controller.ShowNoticeScreen(TranslateText(AccountCreatedKey), Controller.menuScreen);
     }
 
     private void DiscardRequest()
