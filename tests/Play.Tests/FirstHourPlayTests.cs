@@ -17,6 +17,9 @@ public sealed class FirstHourPlayTests
     /// <summary>Frames at 60 a second for the first fight, from the arrival to the victory.</summary>
     private const int FightBudget = 60 * 60 * 8;
 
+    /// <summary>A new player who loses the first fight sails again from port; the pirates may win a fight, not every one.</summary>
+    private const int FightAttempts = 3;
+
     private static PlayTester AtTheMainMenu()
     {
         var p = new PlayTester();
@@ -221,14 +224,23 @@ public sealed class FirstHourPlayTests
 
         // The first fight: the pirate den the map tells of.
         ReadTheTask(p, "pirate");
-        p.Click("Map", 60);
-        p.ClickOn(FindPlace(p, "pirate"), 30);
-        p.Click("Set sail", 60);
-        p.WaitFor(() => p.HasButton("Pause") && p.HasButton("Battle") && !MUI_Fade.IsFading() && sea.Enemy() is not null, 60 * 60 * 3, "the pirates' sea");
-        sea.WaitForTheHud();
-        p.Press(KeyCode.W, 10);
-        p.Press(KeyCode.S, 10);
-        sea.Fight(() => p.Shows("Victory!"), FightBudget, "the victory");
+        for (int attempt = 1; ; attempt++)
+        {
+            p.Click("Map", 60);
+            p.ClickOn(FindPlace(p, "pirate"), 30);
+            p.Click("Set sail", 60);
+            p.WaitFor(() => p.HasButton("Pause") && p.HasButton("Battle") && !MUI_Fade.IsFading() && sea.Enemy() is not null, 60 * 60 * 3, "the pirates' sea");
+            sea.WaitForTheHud();
+            p.Press(KeyCode.W, 10);
+            p.Press(KeyCode.S, 10);
+            sea.Fight(() => p.Shows("Victory!") || p.Shows("Defeat"), FightBudget, "the victory");
+            if (p.Shows("Victory!")) break;
+            if (attempt == FightAttempts) p.Fail($"the pirates won {FightAttempts} fights in a row");
+            // Beaten, a player takes the defeat window's way on, from the port last stored, and sails again.
+            p.Click("Continue", 60);
+            p.WaitFor(() => InPort(p) && p.Shows("Port of Maracaibo"), 60 * 60, "the port after the defeat");
+            p.Idle(120);
+        }
         p.Click("Close", 60);
 
         // The goods the sunk pirate left afloat picked up, and sold at home: the fight pays.
