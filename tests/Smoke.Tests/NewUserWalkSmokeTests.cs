@@ -39,15 +39,15 @@ public sealed class NewUserWalkSmokeTests
         };
 
         // The form opens on a new account with the address field in focus; the new account is announced before its menu.
-        var (exit, output) = game.Run(env, Script(1280,
+        var (exit, output) = game.Run(env, Script(1340,
             (150, Tap(CloudButton)), (300, Type(Mail)),
             (320, Tap(SecondField)), (340, Type(Password)), (360, Tap(ThirdField)), (380, Type(Password)),
-            (420, Tap(MainButton)), (470, Tap(AcceptTerms)), (560, Tap(NoticeClose)),
-            (700, Tap(Upload)),
-            (850, Tap(LogOut)), (880, Tap(SecondField)), (900, Type(Password)), (930, Tap(MainButton)),
-            (1050, Tap(ChangePassword)), (1100, Tap(FirstField)), (1120, Type(Password)),
-            (1140, Tap(SecondField)), (1160, Type(NewPassword)), (1180, Tap(ThirdField)), (1200, Type(NewPassword)),
-            (1230, Tap(ConfirmButton))));
+            (420, Tap(MainButton)), (470, Tap(AcceptTerms)), (620, Tap(NoticeClose)),
+            (760, Tap(Upload)),
+            (910, Tap(LogOut)), (940, Tap(SecondField)), (960, Type(Password)), (990, Tap(MainButton)),
+            (1110, Tap(ChangePassword)), (1160, Tap(FirstField)), (1180, Type(Password)),
+            (1200, Tap(SecondField)), (1220, Type(NewPassword)), (1240, Tap(ThirdField)), (1260, Type(NewPassword)),
+            (1290, Tap(ConfirmButton))));
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         // The uploaded career is there under the new password, which only a logged-in session could set.
         Assert.Equal("10", server.CloudSave(Mail, NewPassword).Split(';')[1]);
