@@ -11,6 +11,9 @@ public class CloudSave_Screen : GameBehaviour, CloudSave_CoroutineCallback
     /// <summary>What a screen's info line says while its request to the server runs.</summary>
     public const string AskingServerKey = "tCloudInformationSend";
 
+    /// <summary>What a screen says when its request never reached the server.</summary>
+    public const string ServerUnreachableKey = "tCloudServerCantBeReached";
+
     /// <summary>The screen's info line; none on a screen without one.</summary>
     public CloudSave_InfoMessage? infoMessage;
 

@@ -173,6 +173,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
             Controller.OnReceivedCloudSave(this, load.GetResultLoadedSave(), true);
         }
         UpdateAfterReceivedCloudSave();
+        ShowCloudUnknownIfUnreachable(load);
     }
 
     public void OnEndCoroutineStore()
@@ -180,12 +181,22 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         if (!runningCoroutine!.GetResult())
         {
             UpdateAfterReceivedCloudSave();
+            ShowCloudUnknownIfUnreachable(runningCoroutine);
             return;
         }
         Controller.OnSendSaveToCloud(null, localSave);
         ClearInfoMessage();
         Show(cloudSavePreviewText, Bridge?.GetSavePreview(localSave) ?? "");
         EnableImportExportButtons(false, false);
+    }
+
+    /// <summary>
+    /// A request that got no answer leaves the cloud career unknown: its preview says the server cannot be
+    /// reached instead of "no save in the cloud" or the figures known from before, which may no longer hold.
+    /// </summary>
+    private void ShowCloudUnknownIfUnreachable(CloudSave_ServerCoroutine request)
+    {
+        if (request.serverUnreachable) Show(cloudSavePreviewText, TranslateText(ServerUnreachableKey));
     }
 
     /// <summary>Stores the local career in the cloud; over a cloud career that is further along only on a second tap.</summary>

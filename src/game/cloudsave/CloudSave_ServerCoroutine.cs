@@ -32,6 +32,9 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
 
     public bool isRunning { get; private set; }
 
+    /// <summary>Whether the last run ended because the server could not be reached (no reply at all).</summary>
+    public bool serverUnreachable { get; private set; }
+
     /// <summary>
     /// A request of the type on a scene object named after it, kept across scene loads when asked; null for
     /// a type that has no request.
@@ -138,6 +141,7 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
     {
         CallOnStart();
         ResetResults();
+        serverUnreachable = false;
         if (!CloudSave_UserSession.IsEncryptionEstablished() || !PreconditionMet())
         {
             CallOnEnd();
@@ -145,14 +149,15 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
         }
         var form = BuildForm();
         www = new WWWwrapper(CloudSave_Utils.GetUrlWithSecureProtocol(CloudSave_Config.URLtoServer), form);
-        InfoMessage("tCloudInformationSend", false);
+        InfoMessage(CloudSave_Screen.AskingServerKey, false);
         while (www is not null && www.keepWaiting) yield return null;
         if (destroyed || www is null) yield break;
         string reply = www.text;
         if (CloudSave_Debug.debugLog) EngineLog.Info("CloudSave " + ActionName + " reply: " + CloudSave_Debug.Shortened(reply));
         if (www.error is { } error)
         {
-            InfoMessage("tCloudServerCantBeReached", true);
+            serverUnreachable = true;
+            InfoMessage(CloudSave_Screen.ServerUnreachableKey, true);
             EngineLog.Error("Server can't be reached. Check the game's server address and the server itself. " + error);
         }
         else if (reply.Contains(SuccessTag, StringComparison.Ordinal))

@@ -32,6 +32,7 @@ public partial class MultiplayerSession
     public void GetPlayerMessagesCallbackResult(PlayerMessage[] messages)
     {
         EndMessagesRequest();
+        Component<MultiplayerStartScreen>(startScreen)?.ShowMessagesReached(true);
         foreach (var m in messages)
             if (!playerMessages.Exists(q => q.id == m.id)) playerMessages.Add(m);
     }
@@ -40,6 +41,8 @@ public partial class MultiplayerSession
     {
         EndMessagesRequest();
         EngineLog.Info("GetPlayerMessagesCallbackError: " + e);
+        // Only a server that gave no answer is said: without a login there are simply no messages to fetch.
+        if (e == MultiplayerWWWErrorCode.ErrorConnectingServer) Component<MultiplayerStartScreen>(startScreen)?.ShowMessagesReached(false);
     }
 
     private void EndMessagesRequest()

@@ -16,6 +16,12 @@ public abstract class ClanScreen : GameBehaviour
     public MultiplayerWWW? request;
     public int infoBoxId = -1;
 
+    /// <summary>
+    /// Under the clan's fields: why they are empty when the last request got no answer. The message box
+    /// closes; this stays, so empty fields are never taken for a clan without data.
+    /// </summary>
+    public TextMesh? statusText;
+
     protected bool Busy => request.IsAlive();
 
     protected override void OnDisable()
@@ -23,6 +29,7 @@ public abstract class ClanScreen : GameBehaviour
         if (request.IsAlive()) request!.CancelRequest();
         request = null;
         HideInfo();
+        SetText(statusText, "");
     }
 
     /// <summary>Shows the info box and holds the request the builder makes.</summary>
@@ -37,6 +44,7 @@ public abstract class ClanScreen : GameBehaviour
     {
         request = null;
         HideInfo();
+        SetText(statusText, "");
     }
 
     private void HideInfo()
@@ -56,6 +64,7 @@ public abstract class ClanScreen : GameBehaviour
     {
         EndRequest();
         EngineLog.Info(label + code);
+        SetText(statusText, MultiplayerScreenTexts.RequestFailedText(code));
         Tell(Trl.Get(GenericErrorKey));
     }
 

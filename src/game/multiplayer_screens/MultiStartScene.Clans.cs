@@ -54,6 +54,7 @@ public static partial class MultiStartScene
         (main.privateWWWValue, main.privateWWWUnderscore) = Link(t, "PrivateWWW", new Vector3(valueX, -0.1f, 0f), width, screen, nameof(main.OnClickPrivateWWW));
         // The members' strip follows its label in and out of sight.
         t.Find("PrivateWWWTap")!.SetParent(main.privateWWWLabel.transform, true);
+        main.statusText = Label(t, "Status", "", new Vector3(0f, -0.68f, 0f), 22, anchor: TextAnchor.MiddleCenter);
         var size = new Vector2(2.45f, 0.6f);
         main.clanMembersButton = Button(t, "MembersButton", "tNetClanMembersButton", new Vector3(-2.8f, -1.3f, 0f), size, screen, nameof(main.OnShowMembersList), 26);
         main.manageClanButton = Button(t, "ManageButton", "tNetClanManageButton", new Vector3(0f, -1.3f, 0f), size, screen, nameof(main.OnManageClan), 26);
@@ -88,6 +89,7 @@ public static partial class MultiStartScene
         members.nextLine = Marker(l, "NextLine", new Vector3(nameX, top - MemberRowStep, 0f));
         members.lastLine = Marker(l, "LastLine", new Vector3(nameX, bottom, 0f));
         members.scroller = list.AddComponent<MUI_Scroll>(s => s.size = s.startOffset = Vector2.Zero);
+        members.statusText = Label(t, "Status", "", new Vector3(0f, -2.35f, 0f), 22, anchor: TextAnchor.MiddleCenter);
         Button(t, "Back", "tBack", new Vector3(-3.3f, -3.1f, -0.3f), new Vector2(2.4f, 0.55f), screen, nameof(members.OnBack));
         members.inviteButton = Button(t, "InviteButton", "tNetClanInviteButton", new Vector3(3.3f, -3.1f, -0.3f), new Vector2(2.8f, 0.55f), screen,
             nameof(members.OnInviteToClan), 26);

@@ -46,6 +46,7 @@ public static partial class MultiStartScene
         Button(t, "Clan", "tNetClanButton", new Vector3(-1.125f, -2.25f, 0f), half, screen, nameof(hub.OnShowClan), 24);
         Button(t, "GameRules", "tNetGameRulesButton", new Vector3(1.125f, -2.25f, 0f), half, screen, nameof(hub.OnShowGameRulesScreen), 24);
         Button(t, "Back", "tBack", new Vector3(0f, -3.1f, 0f), new Vector2(2.4f, 0.55f), screen, nameof(hub.OnBack));
+        hub.statusText = Label(t, "Status", "", new Vector3(0f, -3.6f, 0f), 20, anchor: TextAnchor.MiddleCenter);
         return screen;
     }
 

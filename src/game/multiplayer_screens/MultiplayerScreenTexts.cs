@@ -12,8 +12,8 @@ public static class MultiplayerScreenTexts
 {
     public static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    public const string AskingServerKey = "tCloudInformationSend";
-    public const string ServerUnreachableKey = "tCloudServerCantBeReached";
+    public const string AskingServerKey = CloudSave_Screen.AskingServerKey;
+    public const string ServerUnreachableKey = CloudSave_Screen.ServerUnreachableKey;
     public const string NotLoggedInKey = "tNetInfoMustBeLoggedInToEnterMultiplayer";
 
     /// <summary>What a screen says when its request to the web server failed, so the player never takes old rows for current ones.</summary>

@@ -8,6 +8,13 @@ public sealed class MultiplayerStartScreen : GameBehaviour
     public MultiplayerSession? session;
     public bool exiting;
 
+    /// <summary>Under the buttons: that the player's messages could not be fetched, so none arriving is not taken for none waiting.</summary>
+    public TextMesh? statusText;
+
+    /// <summary>Says whether the last fetch of the player's messages reached the server.</summary>
+    public void ShowMessagesReached(bool reached) =>
+        MultiplayerScreenTexts.SetText(statusText, reached ? "" : Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey));
+
     private MultiplayerSession? Live => !exiting && session.IsAlive() ? session : null;
 
     public void OnQuickPlayGame() => Live?.OnQuickPlayGameFromStartScreen();

@@ -92,6 +92,44 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void ALoadThatGetsNoAnswerLeavesTheCloudCareerUnknownUntilTheServerAnswers()
+    {
+        host.ExpectError("Server can't be reached.");
+        var menu = Open(Career(3, 5), null);
+        server.Posts[^1].Finish(null);
+        host.Step(2);
+        string unreachable = menu.TranslateText(CloudSave_Screen.ServerUnreachableKey);
+        Assert.Equal(unreachable, menu.cloudSavePreviewText!.text);
+        Assert.Equal(unreachable, menu.InfoMessageText);
+        Assert.True(menu.InfoMessageWarning);
+
+        menu = Open(Career(3, 5), null);
+        server.Posts[^1].Finish(Loaded(Career(4, 5)));
+        host.Step(2);
+        Assert.StartsWith("4\n", menu.cloudSavePreviewText!.text);
+        Assert.Equal("", menu.InfoMessageText);
+    }
+
+    [Fact]
+    public void AStoreThatGetsNoAnswerShowsNoEarlierCloudFiguresAsCurrent()
+    {
+        host.ExpectError("Server can't be reached.");
+        string known = Career(2, 5);
+        var menu = Open(Career(4, 5), known);
+        Assert.StartsWith("2\n", menu.cloudSavePreviewText!.text);
+        menu.OnClickExport();
+        Assert.Equal("StoreGameSave", server.Posts[^1].Field("Action"));
+        server.Posts[^1].Finish(null);
+        host.Step(2);
+
+        Assert.Equal(menu.TranslateText(CloudSave_Screen.ServerUnreachableKey), menu.cloudSavePreviewText.text);
+        Assert.Equal(menu.TranslateText(CloudSave_Screen.ServerUnreachableKey), menu.InfoMessageText);
+        Assert.Equal(known, CloudSave_UserSession.cloudSave);
+        // The copy may be tried again.
+        Assert.True(Enabled(menu.exportButton));
+    }
+
+    [Fact]
     public void CopyingOverAFurtherCareerNeedsASecondTapWithinFiveSeconds()
     {
         var menu = Open(Career(2, 5), Career(4, 5));

@@ -282,6 +282,81 @@ public sealed class ClanScreensTests : IDisposable
         Assert.Equal(UIState.clanInviteScreen, Menu.GetCurrentUIState());
     }
 
+    /// <summary>Every post of the action that is still open fails at the transport, as with the server stopped.</summary>
+    private void FailTransport(string action)
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            menu.Step(2);
+            foreach (var call in server.Posts.Where(p => !p.isDone && p.Form.Any(f => f.Key == "Action" && f.Value == action)).ToList()) call.Finish(null);
+        }
+        menu.Step(2);
+    }
+
+    private static string Unreachable => Trl.Get(MultiplayerScreenTexts.ServerUnreachableKey);
+
+    [Fact]
+    public void AClanThatCannotBeFetchedSaysTheServerCannotBeReachedUntilItAnswers()
+    {
+        JoinClan();
+        Menu.OnShowClanScreen();
+        var main = Shown<MultiplayerClanMainScreen>(Menu.clanMainScreen);
+        FailTransport(MultiplayerWWW.actionGetClanInfo);
+
+        Assert.Equal(Unreachable, main.statusText!.text);
+        Assert.Equal(Trl.Get(ClanScreen.GenericErrorKey), Message);
+        Assert.All(new[] { main.tagValue, main.nameValue, main.publicWWWValue, main.privateWWWValue }, t => Assert.Equal("", t!.text));
+        Assert.False(InfoBoxShown);
+
+        main.OnBack();
+        menu.Step(2);
+        Menu.OnShowClanScreen();
+        Assert.Equal("", main.statusText.text);
+        Answer(MultiplayerWWW.actionGetClanInfo, ClanReply(MyClan, "ABC", Me));
+        Assert.Equal("", main.statusText.text);
+        Assert.Equal("[ABC]", main.tagValue!.text);
+    }
+
+    [Fact]
+    public void AMemberListThatCannotBeFetchedShowsNoRowsAndSaysWhy()
+    {
+        var members = OpenMembers(Me, FourMembers);
+        Assert.Equal("", members.statusText!.text);
+        members.OnBack();
+        menu.Step(2);
+        // A list kept from the last answer would come back without asking.
+        MultiplayerWWW.ResetCachedReplies(MultiplayerWWW.actionGetClanMembers);
+        Menu.clanMainScreen!.GetComponent<MultiplayerClanMainScreen>()!.OnShowMembersList();
+        FailTransport(MultiplayerWWW.actionGetClanMembers);
+
+        Assert.Equal(Unreachable, members.statusText.text);
+        Assert.Empty(members.createdItems);
+
+        members.OnBack();
+        menu.Step(2);
+        Menu.clanMainScreen!.GetComponent<MultiplayerClanMainScreen>()!.OnShowMembersList();
+        Assert.Equal("", members.statusText.text);
+        Answer(MultiplayerWWW.actionGetClanMembers, Members(FourMembers));
+        Assert.Equal("", members.statusText.text);
+        Assert.Equal(4, RowTexts(members, members.nameText!).Length);
+    }
+
+    [Fact]
+    public void TheHubSaysWhenThePlayersMessagesCouldNotBeFetched()
+    {
+        var now = DateTime.Now;
+        MultiplayerSession.clock = () => now;
+        Menu.SwitchToStartScreen();
+        var hub = Shown<MultiplayerStartScreen>(Menu.startScreen);
+        FailTransport(MultiplayerWWW.actionGetPlayerMessages);
+        Assert.Equal(Unreachable, hub.statusText!.text);
+
+        now = now.AddMinutes(3);
+        Menu.SwitchToStartScreen();
+        Answer(MultiplayerWWW.actionGetPlayerMessages, "");
+        Assert.Equal("", hub.statusText.text);
+    }
+
     // ----- invitation -----
 
     public static TheoryData<string, string> Invited => new()
