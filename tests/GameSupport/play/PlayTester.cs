@@ -72,7 +72,7 @@ public sealed class PlayTester : IDisposable
         {
             var go = c.gameObject;
             if (!c.enabled || !go.activeInHierarchy || (mask & (1 << go.layer)) == 0) continue;
-            var area = ScreenBox(camera, c.bounds);
+            var area = Marivel.Tests.Ships.ScreenArea.Of(camera, c.bounds);
             if (area.width < 2f || area.height < 2f) continue;
             var visible = Clip(area);
             if (visible.width < 2f || visible.height < 2f) continue;
@@ -276,20 +276,6 @@ public sealed class PlayTester : IDisposable
     public void Dispose() => Host.Dispose();
 
     // ----- geometry -----
-
-    private static Rect ScreenBox(Camera camera, Bounds b)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
-            var p = camera.WorldToScreenPoint(corner);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
 
     private static Rect Clip(Rect r)
     {
