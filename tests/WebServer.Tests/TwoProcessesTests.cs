@@ -75,11 +75,13 @@ public sealed class TwoProcessesTests : IDisposable
         string Either(int i) => servers[i % 2];
 
         string digest = ServerHarness.Md5("secret");
-        Assert.StartsWith("<LOGIN_OK>", Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
+        string registered = Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d"));
+        Assert.StartsWith("<LOGIN_OK>", registered);
         using (var store = new PostgresWebStore(database))
         {
             uint ada = store.FindAccount("ada@b.c")!.Id;
-            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            string statement = ServerHarness.Between(registered, "<ACCOUNT_STATEMENT=", ">");
+            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [statement]);
             using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
             Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);
         }
