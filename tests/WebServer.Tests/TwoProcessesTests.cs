@@ -63,7 +63,13 @@ public sealed class TwoProcessesTests : IDisposable
             store.Migrate();
             store.AddCode("WINTER", "gold_pack", 50);
         }
-        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret };
+        // Both processes sign account statements with one key, as every game knows one: a statement one of them
+        // gave at login proves the account to the other.
+        var environment = new Dictionary<string, string>
+        {
+            ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret,
+            ["MARIVEL_WEB_STATEMENT_KEY_FILE"] = Path.Combine(folder, "statement-key.pem"),
+        };
         var servers = new[] { "a", "b" }.Select(name =>
         {
             var started = WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), Path.Combine(folder, name), 60, Patience,
