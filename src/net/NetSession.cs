@@ -133,6 +133,15 @@ public sealed partial class NetSession
             return players.Select(p => p.GetPlayerID()).ToArray();
     }
 
+    private (uint account, string statement)[]? startingAccounts;
+
+    /// <summary>What the master server is told of the accounts of a starting match: the vouched list, else the declared accounts.</summary>
+    internal (uint[] accounts, string[]? statements) GetStartingAccounts()
+    {
+        var vouched = Volatile.Read(ref startingAccounts);
+        return vouched is null ? (GetPlayersAccountsUIDs(), null) : (vouched.Select(v => v.account).ToArray(), vouched.Select(v => v.statement).ToArray());
+    }
+
     public uint[] GetPlayersAccountsUIDs()
     {
         VerifyValid();
@@ -452,10 +461,16 @@ public sealed partial class NetSession
 
     internal NetChannel[] ChannelsInOrder => channelsSnapshot;
 
-    /// <summary>Refuses every further join (the match calls it when the game starts).</summary>
-    public void DisableNewPlayers()
+    /// <summary>
+    /// Refuses every further join (the match calls it when the game starts). The master server is told the
+    /// match starts, with the players' accounts: those the match vouches for with their web-server statements,
+    /// one entry per player (account 0 and "" for a player without one), or without a list the accounts the
+    /// players declared on joining, unproven.
+    /// </summary>
+    public void DisableNewPlayers(IReadOnlyList<(uint account, string statement)>? vouchedAccounts = null)
     {
         VerifyValid();
+        Volatile.Write(ref startingAccounts, vouchedAccounts?.ToArray());
         Volatile.Write(ref disabledNewPlayers, true);
         lock (threadMutex)
         {

@@ -6,19 +6,39 @@ namespace Marivel.Servers;
 
 /// <summary>
 /// A match the master server saw start: its session id and key, how many players it had and the accounts among
-/// them, as the host reported them when it closed the session to start. The master signs it with the secret it
-/// shares with the web server, which counts scores only for matches signed so. The text form is
-/// "1;ID;KEY;PLAYERS;ACCOUNT,ACCOUNT,...;UNIX_SECONDS" and the signature the lowercase hex of its HMAC-SHA256.
+/// them, as the host reported them when it closed the session to start, with the web server's statements of those
+/// accounts that the host passed on. The master signs it with the secret it shares with the web server, which
+/// counts scores only for matches signed so, and only for the accounts whose statements it signed itself. The
+/// text form is "1;ID;KEY;PLAYERS;ACCOUNT,ACCOUNT,...;UNIX_SECONDS[;STATEMENT,STATEMENT,...]" and the signature
+/// the lowercase hex of its HMAC-SHA256.
 /// </summary>
-internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players, IReadOnlyList<uint> Accounts, long IssuedUnix)
+internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players, IReadOnlyList<uint> Accounts, long IssuedUnix,
+    IReadOnlyList<string>? Statements = null)
 {
     public const int maxPlayers = 32;
+
+    /// <summary>Longest statement the record carries; the web server writes about 120 characters.</summary>
+    public const int maxStatementLength = 160;
+
+    /// <summary>Longest text either server signs or reads: every player's account and statement with room to spare.</summary>
+    public const int maxTextLength = 8192;
 
     /// <summary>The smallest secret either server accepts: anything shorter is guessable offline from one signed record.</summary>
     public const int minSecretLength = 16;
 
-    public string Text() => string.Join(';', "1", N(SessionId), N(SessionKey), Players.ToString(CultureInfo.InvariantCulture),
-        string.Join(',', Accounts.Select(N)), IssuedUnix.ToString(CultureInfo.InvariantCulture));
+    public string Text()
+    {
+        string text = string.Join(';', "1", N(SessionId), N(SessionKey), Players.ToString(CultureInfo.InvariantCulture),
+            string.Join(',', Accounts.Select(N)), IssuedUnix.ToString(CultureInfo.InvariantCulture));
+        return Statements is { Count: > 0 } ? text + ";" + string.Join(',', Statements) : text;
+    }
+
+    /// <summary>
+    /// True for text that can be a statement: not empty, not too long, and only of the characters a statement is
+    /// written in, so that no statement can split the record's fields. Whether it is signed is the web server's to see.
+    /// </summary>
+    public static bool LooksLikeStatement(string text) =>
+        text.Length is > 0 and <= maxStatementLength && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_');
 
     public static string Sign(string text, string secret) =>
         Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), Encoding.UTF8.GetBytes(text)));
@@ -26,11 +46,11 @@ internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players
     /// <summary>The match, when the signature is the secret's for this text and the text is well formed; null otherwise.</summary>
     public static StartedMatch? Verify(string text, string signature, string secret)
     {
-        if (secret.Length < minSecretLength || text.Length > 1024) return null;
+        if (secret.Length < minSecretLength || text.Length > maxTextLength) return null;
         var expected = Encoding.ASCII.GetBytes(Sign(text, secret));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature))) return null;
         var parts = text.Split(';');
-        if (parts.Length != 6 || parts[0] != "1" || !U(parts[1], out var id) || !U(parts[2], out var key)
+        if (parts.Length is not (6 or 7) || parts[0] != "1" || !U(parts[1], out var id) || !U(parts[2], out var key)
             || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var players) || players is < 1 or > maxPlayers
             || !long.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var issued))
             return null;
@@ -40,7 +60,9 @@ internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players
             if (!U(piece, out var account)) return null;
             if (account != 0 && !accounts.Contains(account)) accounts.Add(account);
         }
-        return accounts.Count > players ? null : new StartedMatch(id, key, players, accounts, issued);
+        var statements = parts.Length == 7 ? parts[6].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
+        if (statements.Length > maxPlayers || !statements.All(LooksLikeStatement)) return null;
+        return accounts.Count > players ? null : new StartedMatch(id, key, players, accounts, issued, statements);
     }
 
     private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);

@@ -11,7 +11,10 @@ public sealed class MasterServerVouchingTests
     private const string Secret = "the master and the web server share this";
 
     private static (List<(string text, string signature)> vouched, NetSession host, uint id) StartMatch(TestMaster master, LoopbackRig rig,
-        List<(string, string)> vouched, params uint[] joiners)
+        List<(string, string)> vouched, params uint[] joiners) => StartMatch(master, rig, vouched, null, joiners);
+
+    private static (List<(string text, string signature)> vouched, NetSession host, uint id) StartMatch(TestMaster master, LoopbackRig rig,
+        List<(string, string)> vouched, (uint, string)[]? statements, params uint[] joiners)
     {
         var host = rig.Host(configure: p =>
         {
@@ -23,7 +26,7 @@ public sealed class MasterServerVouchingTests
         var joined = joiners.Select((a, i) => rig.Join(host, "p" + i, a)).ToList();
         Assert.True(rig.Loop.RunUntil(() => host.GetPlayersAccountsUIDs().Length == joiners.Length + 1, 4000), "joins");
         var id = host.GetSessionInfo()!.masterServerSessionID;
-        host.DisableNewPlayers();
+        host.DisableNewPlayers(statements);
         Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 0, 8000), "unregistration");
         return (vouched, host, id);
     }
@@ -45,6 +48,26 @@ public sealed class MasterServerVouchingTests
         Assert.NotEqual(0u, key);
         Assert.Matches($"^1;{id};{key};3;11,22;[0-9]+$", text);
         Assert.Equal(Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(text))), signature);
+    }
+
+    [Fact]
+    public void TheHostsStatementsOfItsAccountsTravelWithTheRecordAndOneOfAnotherAccountIsLeftOut()
+    {
+        var vouched = new List<(string, string)>();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionSecret = Secret;
+            o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); };
+        });
+        // The host vouches for itself and one joiner; the other joiner's statement is of a third account, and
+        // the player without an account is told as none.
+        (uint, string)[] statements = [(11, "1.11.0.1999999999.c2ln"), (22, "1.33.0.1999999999.c2ln"), (44, "1.44.0.1;2"), (0, "")];
+        var (_, host, id) = StartMatch(master, rig, vouched, statements, 22, 44, 0);
+
+        var (text, _) = Assert.Single(vouched);
+        var key = host.GetSessionInfo()!.masterServerSessionKey;
+        Assert.Matches($@"^1;{id};{key};4;11,22,44;[0-9]+;1\.11\.0\.1999999999\.c2ln$", text);
     }
 
     [Fact]

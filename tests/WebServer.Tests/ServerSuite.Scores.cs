@@ -68,6 +68,38 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
+    public void AHostNamesInAMatchOnlyTheAccountsWhoseOwnStatementsItPassesOn()
+    {
+        var host = Server.Register("h@b.c", name: "Host");
+        var sam = Server.Register("s@b.c", name: "Sam");
+        string hosts = Server.StatementOf(host.Id), sams = Server.StatementOf(sam.Id);
+        using var elsewhere = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        string Forged(string statement) => statement[..statement.LastIndexOf('.')] + "." + (statement[^1] == 'A' ? 'B' : 'A') + statement[(statement.LastIndexOf('.') + 2)..];
+        var refused = new (string why, string[] statements)[]
+        {
+            ("none", [hosts]),
+            ("another account's", [hosts, hosts.Replace("1." + N(host.Id) + ".", "1." + N(sam.Id) + ".", StringComparison.Ordinal)]),
+            ("forged", [hosts, Forged(sams)]),
+            ("expired before the match", [hosts, Server.StatementOf(sam.Id, TimeSpan.FromSeconds(-1))]),
+            ("another server's", [hosts, new AccountStatements(elsewhere, Clock, TimeSpan.FromHours(2)).Issue(sam.Id, 0)]),
+        };
+        uint sid = 100;
+        foreach (var (why, statements) in refused)
+        {
+            sid++;
+            Assert.Equal(200, Server.Vouch(sid, 7, 2, [host.Id, sam.Id], statements: statements));
+            Assert.True(Score(sam, sid, 7, 1, 2) == "<ERROR=tNetErrorMatchNotStarted>", why);
+            Assert.Equal("<ADDSCORE_OK>", Score(host, sid, 7, 0, 2));
+        }
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(sam));
+
+        Assert.Equal(200, Server.Vouch(200, 7, 2, [host.Id, sam.Id], statements: [hosts, sams]));
+        Assert.Equal("<ADDSCORE_OK>", Score(sam, 200, 7, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(host, 200, 7, 0, 2));
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(sam));
+    }
+
+    [SkippableFact]
     public void AForgedStaleOrMalformedMatchRecordIsRefused()
     {
         var ada = Server.Register("a@b.c");

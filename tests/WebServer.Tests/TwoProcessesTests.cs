@@ -63,7 +63,13 @@ public sealed class TwoProcessesTests : IDisposable
             store.Migrate();
             store.AddCode("WINTER", "gold_pack", 50);
         }
-        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret };
+        // Both processes sign account statements with one key, as every game knows one: a statement one of them
+        // gave at login proves the account to the other.
+        var environment = new Dictionary<string, string>
+        {
+            ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret,
+            ["MARIVEL_WEB_STATEMENT_KEY_FILE"] = Path.Combine(folder, "statement-key.pem"),
+        };
         var servers = new[] { "a", "b" }.Select(name =>
         {
             var started = WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), Path.Combine(folder, name), 60, Patience,
@@ -75,11 +81,13 @@ public sealed class TwoProcessesTests : IDisposable
         string Either(int i) => servers[i % 2];
 
         string digest = ServerHarness.Md5("secret");
-        Assert.StartsWith("<LOGIN_OK>", Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
+        string registered = Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d"));
+        Assert.StartsWith("<LOGIN_OK>", registered);
         using (var store = new PostgresWebStore(database))
         {
             uint ada = store.FindAccount("ada@b.c")!.Id;
-            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            string statement = ServerHarness.Between(registered, "<ACCOUNT_STATEMENT=", ">");
+            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [statement]);
             using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
             Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);
         }

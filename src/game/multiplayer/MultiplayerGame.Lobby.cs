@@ -104,6 +104,7 @@ public partial class MultiplayerGame
             else if (stated != clanId) (clanId, clanTag) = (stated.Value, "");
         }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
+        if (isServer && FindPlayer(num) is { } kept) kept.accountStatement = own && account != 0 ? r.accountStatement : "";
         if (own) RefuseIfNotAllowed(num, account, clanId);
     }
 
@@ -264,10 +265,26 @@ public partial class MultiplayerGame
     {
         int least = gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale ? 3 : 2;
         if (!AreAllPlayersReady() || players.Count < least || !isServer) return;
-        session?.DisableNewPlayers();
+        session?.DisableNewPlayers(VouchedAccounts());
         loadingLevel = true;
         int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);
         SendR(SendTarget.All, MatchPacket.LoadLevel, new LoadLevelPacket { level = LoadingLevel.levelGame, seed = seed, reefSeed = reefSeed, revenge = revenge });
+    }
+
+    /// <summary>
+    /// The accounts the host tells the master server, one entry per player: only an account whose statement was
+    /// checked (the host's own login's for itself), with that statement, so the web server can check it again; a
+    /// player without one is told as no account and scores nothing.
+    /// </summary>
+    internal List<(uint account, string statement)> VouchedAccounts()
+    {
+        var list = new List<(uint, string)>(players.Count);
+        foreach (var p in players)
+        {
+            string statement = p == localPlayer ? CloudSave_UserSession.logged_account_statement : p.accountStatement;
+            list.Add(p.accountUID != 0 && statement.Length > 0 ? (p.accountUID, statement) : (0u, ""));
+        }
+        return list;
     }
 
     private void Receive_LoadLevel(LoadLevelPacket p)

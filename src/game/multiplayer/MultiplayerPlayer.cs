@@ -13,6 +13,9 @@ public sealed class MultiplayerPlayer
     /// <summary>Web-server account id; 0 when not logged in.</summary>
     public uint accountUID;
 
+    /// <summary>On the host, the web server's statement of that account, as checked when the record came; "" for none.</summary>
+    public string accountStatement = "";
+
     /// <summary>Public address as the player's session reports it.</summary>
     public string publicIP = "";
 

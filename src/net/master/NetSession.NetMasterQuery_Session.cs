@@ -75,7 +75,10 @@ public sealed partial class NetSession
             var s = new NetByteStream(64);
             s.Write(id);
             s.Write(startingGame);
-            s.Write(startingGame ? session.GetPlayersAccountsUIDs() : []);
+            var (accounts, statements) = startingGame ? session.GetStartingAccounts() : ([], null);
+            s.Write(accounts);
+            // The statements follow as trailing data, which a master that does not read them skips.
+            if (statements is not null) s.Write(statements);
             SendNextQuery(MasterPacketType.UnregisterSession, s);
         }
 

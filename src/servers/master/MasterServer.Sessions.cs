@@ -166,6 +166,9 @@ public sealed partial class MasterServer
         var id = data.ReadUInt();
         var starting = data.ReadBool();
         var accounts = data.ReadUIntArray() ?? [];
+        // A host that checked its players' statements sends them after the accounts, one per account ("" for a
+        // player without one); an older host sends none, and its accounts then score nothing.
+        var statements = starting && data.GetLeftReadLength() > 0 ? data.ReadStringArray() ?? [] : [];
         RegisteredSession? session;
         lock (sessions)
         {
@@ -175,7 +178,7 @@ public sealed partial class MasterServer
             RemoveSession(id);
         }
         if (starting)
-            vouching.Started(session, accounts);
+            vouching.Started(session, accounts, statements);
         options.Log("master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
         Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
     }

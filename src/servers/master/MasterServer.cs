@@ -27,7 +27,8 @@ public sealed partial class MasterServer : IDisposable
     private readonly NetDropLog ignored;
     private long lastExpiryMs;
     private long lastTableFullLogMs = -1000;
-    private readonly byte[] buffer = new byte[2048];
+    // Large enough for a starting match's unregistration, which carries a statement of every account in it.
+    private readonly byte[] buffer = new byte[8192];
     private Socket? reply;
     private Socket? replyAlt;
     private Socket? secondReply;

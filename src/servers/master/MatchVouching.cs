@@ -40,11 +40,20 @@ internal sealed class MatchVouching : IDisposable
         return full.PublicKey.ExportSubjectPublicKeyInfo();
     }
 
-    public void Started(RegisteredSession session, uint[] accounts)
+    /// <summary>
+    /// Vouches for a match with the accounts the host named and, beside each, the statement the host had of it.
+    /// The master cannot tell a signed statement from a forged one, so it passes on every one that can be a
+    /// statement of its own account; the web server, which signed them, believes the accounts they prove.
+    /// </summary>
+    public void Started(RegisteredSession session, uint[] accounts, string[] statements)
     {
         if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
+        var proofs = accounts.Zip(statements)
+            .Where(p => p.First != 0 && StartedMatch.LooksLikeStatement(p.Second)
+                && p.Second.StartsWith("1." + p.First.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".", StringComparison.Ordinal))
+            .Select(p => p.Second).Distinct().ToList();
         var match = new StartedMatch(session.Id, session.Key, accounts.Length, accounts.Where(a => a != 0).Distinct().ToList(),
-            options.Time.GetUtcNow().ToUnixTimeSeconds());
+            options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs);
         string text = match.Text(), signature = StartedMatch.Sign(text, options.SessionSecret);
         if (options.Vouch != null)
         {

@@ -37,6 +37,32 @@ public sealed class AccountStatements
         return body + "." + Base64Url(signature);
     }
 
+    /// <summary>
+    /// The account a statement proves, when this server signed it and it was still valid at <paramref name="atUnix"/>;
+    /// null for anything else.
+    /// </summary>
+    public uint? AccountOf(string statement, long atUnix)
+    {
+        var parts = statement.Split('.');
+        if (parts.Length != 5 || parts[0] != Version
+            || !uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out uint account) || account == 0
+            || !uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+            || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long expires) || expires <= atUnix)
+            return null;
+        byte[] signature;
+        try
+        {
+            string b64 = parts[4].Replace('-', '+').Replace('_', '/');
+            signature = Convert.FromBase64String(b64 + (b64.Length % 4) switch { 2 => "==", 3 => "=", _ => "" });
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
+        byte[] body = Encoding.ASCII.GetBytes(statement[..statement.LastIndexOf('.')]);
+        return key.VerifyData(body, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? account : null;
+    }
+
     private static string Base64Url(byte[] data) => Convert.ToBase64String(data).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     /// <summary>

@@ -81,10 +81,11 @@ public static class WebServerApp
     /// <summary>A form of a few short fields, or null when it is larger or malformed.</summary>
     private static async Task<IFormCollection?> ReadSmallForm(HttpContext context)
     {
-        if (context.Request.ContentLength is > 16384) return null;
+        // A match record carries a statement of every account in it, so its value runs to a few kilobytes.
+        if (context.Request.ContentLength is > 32768) return null;
         try
         {
-            return await context.Request.ReadFormAsync(new FormOptions { ValueCountLimit = 8, ValueLengthLimit = 4096 }, context.RequestAborted);
+            return await context.Request.ReadFormAsync(new FormOptions { ValueCountLimit = 8, ValueLengthLimit = 16384 }, context.RequestAborted);
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
         {

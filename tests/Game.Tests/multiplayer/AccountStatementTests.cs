@@ -126,6 +126,27 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     [Fact]
+    public void TheHostTellsTheMasterOnlyTheAccountsItsPlayersProvedWithTheirStatements()
+    {
+        using var m = new MatchPeers(3);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+        var host = m.Peers[0];
+        (uint, string) Told() => host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)];
+        string proof = Statement(server, 40, 7, Later);
+
+        Claim(m, proof);
+        Assert.True(m.RunUntil(() => host.FindPlayer(2)!.accountUID == 40));
+        Assert.Equal((40u, proof), Told());
+        Assert.Equal(host.players.Count, host.VouchedAccounts().Count);
+
+        // A later record that names the account without proof takes it out again.
+        Claim(m, Statement(forger, 40, 7, Later));
+        Assert.True(m.RunUntil(() => host.FindPlayer(2)!.accountUID == 0));
+        Assert.Equal((0u, ""), Told());
+    }
+
+    [Fact]
     public void InAClansOnlyGameAPlayerWithoutAProvenClanIsSentAway()
     {
         var settings = MatchPeers.Settings();

@@ -101,14 +101,29 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     public string PostFrom(string from, params (string name, string value)[] fields) =>
         PostRaw([new("Hash", Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))], from);
 
-    /// <summary>Posts a match as the master server signs it when a host starts one; the HTTP status.</summary>
-    public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null)
+    /// <summary>
+    /// Posts a match as the master server signs it when a host starts one; the HTTP status. The host passes on
+    /// the given statements, or by default a statement of each account, as its players' logins carry them.
+    /// </summary>
+    public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null,
+        IEnumerable<string>? statements = null)
     {
-        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, accounts.ToList(), (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds());
+        var named = accounts.ToList();
+        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds(),
+            (statements ?? named.Select(a => StatementOf(a))).ToList());
         string text = match.Text();
         using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
         using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
         return (int)response.StatusCode;
+    }
+
+    /// <summary>A statement of the account signed with this server's key, as its login would carry it.</summary>
+    public string StatementOf(uint account, TimeSpan? lifetime = null)
+    {
+        Services.GetRequiredService<WebActions>();
+        using var key = ECDsa.Create();
+        key.ImportFromPem(File.ReadAllText(Options.StatementKeyPath));
+        return new AccountStatements(key, Clock, lifetime ?? TimeSpan.FromHours(2)).Issue(account, 0);
     }
 
     /// <summary>Registers the account and returns its id.</summary>
