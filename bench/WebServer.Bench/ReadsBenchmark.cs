@@ -37,12 +37,12 @@ public static class ReadsBenchmark
             string hash = new PasswordHasher(options.HashMemoryKiB, options.HashIterations).Hash(digest);
             var random = new Random(11);
             using (store.OneConnection())
-            for (int i = 0; i < accounts; i++)
-            {
-                var account = store.CreateAccount($"r{i}@bench.example", hash, false, "")!;
-                store.SetPlayerName(account.Id, "Captain " + i.ToString(CultureInfo.InvariantCulture));
-                store.AddScore(false, account.Id, 0, 0, random.Next(0, 500));
-            }
+                for (int i = 0; i < accounts; i++)
+                {
+                    var account = store.CreateAccount($"r{i}@bench.example", hash, false, "")!;
+                    store.SetPlayerName(account.Id, "Captain " + i.ToString(CultureInfo.InvariantCulture));
+                    store.AddScore(false, account.Id, 0, 0, random.Next(0, 500));
+                }
         }
         var ours = WebServerApp.Build(["--port", "0", "--data", Path.Combine(folder, "ours"), .. storeArgs]);
         var minimal = Minimal(open, Path.Combine(folder, "minimal"));

@@ -38,12 +38,12 @@ public static class StoreBenchmark
             var fill = Stopwatch.StartNew();
             var random = new Random(7);
             using (store.OneConnection())
-            for (int i = 0; i < accounts; i++)
-            {
-                var account = store.CreateAccount($"p{i}@bench.example", hash, false, "")!;
-                store.SetPlayerName(account.Id, "Captain " + i.ToString(CultureInfo.InvariantCulture));
-                store.AddScore(false, account.Id, 0, 0, random.Next(0, 500));
-            }
+                for (int i = 0; i < accounts; i++)
+                {
+                    var account = store.CreateAccount($"p{i}@bench.example", hash, false, "")!;
+                    store.SetPlayerName(account.Id, "Captain " + i.ToString(CultureInfo.InvariantCulture));
+                    store.AddScore(false, account.Id, 0, 0, random.Next(0, 500));
+                }
             Console.WriteLine($"{name}: {accounts} accounts with scores made in {fill.Elapsed.TotalSeconds:F1} s");
 
             var loginTimes = new List<double>();

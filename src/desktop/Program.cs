@@ -15,7 +15,7 @@ public static class Program
             // The desktop keeps the cloud login in the keyring where it has one.
             CloudSave_StoreLogin.preferSecretService = true;
             GameCommandLine.Apply(args);
-            var scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
+            string scene = GameBootstrap.FirstScene(Environment.GetEnvironmentVariable(FirstSceneVariable));
             // A scene opened first still gets the networking the start-up scene would have prepared.
             if (scene != LoadingLevel.levelStart) MultiplayerConfig.StartupIninitialize();
             return scene;

@@ -58,7 +58,7 @@ internal static class LinuxSockets
     {
         try
         {
-            var fd = EventFd(0, EFD_CLOEXEC | EFD_NONBLOCK);
+            int fd = EventFd(0, EFD_CLOEXEC | EFD_NONBLOCK);
             if (fd < 0)
                 return false;
             Close(fd);
@@ -89,12 +89,12 @@ internal static class LinuxSockets
         length = 0;
         error = 0;
         var handle = socket.SafeHandle;
-        var added = false;
+        bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            var size = (uint)rawAddress.Length;
-            var n = RecvFrom((int)handle.DangerousGetHandle(), buffer, (nuint)buffer.Length, MSG_DONTWAIT, rawAddress, ref size);
+            uint size = (uint)rawAddress.Length;
+            nint n = RecvFrom((int)handle.DangerousGetHandle(), buffer, (nuint)buffer.Length, MSG_DONTWAIT, rawAddress, ref size);
             if (n < 0)
             {
                 error = Marshal.GetLastPInvokeError();
@@ -107,7 +107,7 @@ internal static class LinuxSockets
                 };
             }
             var span = address.Buffer.Span;
-            var copy = (int)Math.Min(size, (uint)Math.Min(span.Length, rawAddress.Length));
+            int copy = (int)Math.Min(size, (uint)Math.Min(span.Length, rawAddress.Length));
             rawAddress.AsSpan(0, copy).CopyTo(span);
             address.Size = copy;
             length = (int)n;
@@ -140,13 +140,13 @@ internal static class LinuxSockets
     {
         error = 0;
         var handle = socket.SafeHandle;
-        var added = false;
+        bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
             while (true)
             {
-                var n = SendToNative((int)handle.DangerousGetHandle(), buffer, (nuint)length, 0, address, (uint)address.Length);
+                nint n = SendToNative((int)handle.DangerousGetHandle(), buffer, (nuint)length, 0, address, (uint)address.Length);
                 if (n >= 0)
                     return Sent.Done;
                 error = Marshal.GetLastPInvokeError();
@@ -175,7 +175,7 @@ internal static class LinuxSockets
     {
         socketReadable = true;
         var handle = socket.SafeHandle;
-        var added = false;
+        bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
@@ -185,7 +185,7 @@ internal static class LinuxSockets
             fds[1].fd = eventFd;
             fds[1].events = POLLIN;
             fds[1].revents = 0;
-            var ready = Poll(fds, 2, timeoutMs);
+            int ready = Poll(fds, 2, timeoutMs);
             if (ready < 0)
                 return false;
             // Any condition on the socket (an error waiting to be read included) counts as readable.

@@ -38,7 +38,7 @@ public sealed class NetAddress : NetSerializable
         Serialized(ref publicIP);
         SerializedPort(ref publicPort);
         Serialized(ref publicIPfromUPnP);
-        var nat = (byte)publicNatType;
+        byte nat = (byte)publicNatType;
         Serialized(ref nat);
         publicNatType = (NatType)nat;
     }
@@ -71,14 +71,14 @@ public sealed class NetAddress : NetSerializable
 
     public void SetPublicAddress(string ipport, bool fromUPnP, NatType natType)
     {
-        if (GetIPPortFromString(ipport, out var ip, out var port))
+        if (GetIPPortFromString(ipport, out string? ip, out int port))
             SetPublicAddress(ip, port, fromUPnP, natType);
     }
 
     /// <summary>Splits "ip:port"; a port that is not a decimal number reads as 0.</summary>
     public static bool GetIPPortFromString(string ipport, out string ip, out int port)
     {
-        var pieces = ipport.Split(':');
+        string[] pieces = ipport.Split(':');
         if (pieces.Length < 2)
         {
             ip = string.Empty;
@@ -86,7 +86,7 @@ public sealed class NetAddress : NetSerializable
             return false;
         }
         ip = pieces[0];
-        port = int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) ? p : 0;
+        port = int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int p) ? p : 0;
         return true;
     }
 
@@ -97,7 +97,7 @@ public sealed class NetAddress : NetSerializable
     public override string ToString()
     {
         var c = CultureInfo.InvariantCulture;
-        var text = privateIP.Length > 0 ? privateIP + ":" + privatePort.ToString(c) : string.Empty;
+        string text = privateIP.Length > 0 ? privateIP + ":" + privatePort.ToString(c) : string.Empty;
         if (publicIP.Length == 0)
             return text;
         return text + (text.Length > 0 ? "/" : string.Empty) + publicIP + ":" + publicPort.ToString(c);

@@ -97,25 +97,25 @@ public sealed partial class NetByteStream
 
     public string ReadString()
     {
-        if (!TryReadCount("string", 1, out var n))
+        if (!TryReadCount("string", 1, out int n))
             return string.Empty;
-        var s = Encoding.UTF8.GetString(data!, readPos, n);
+        string s = Encoding.UTF8.GetString(data!, readPos, n);
         readPos += n;
         return s;
     }
 
     public byte[]? ReadBytes()
     {
-        if (!TryReadCount("byte[]", 1, out var n))
+        if (!TryReadCount("byte[]", 1, out int n))
             return null;
-        var copy = data.AsSpan(readPos, n).ToArray();
+        byte[] copy = data.AsSpan(readPos, n).ToArray();
         readPos += n;
         return copy;
     }
 
     public NetByteStream? ReadStream()
     {
-        if (!TryReadCount("NetByteStream", 1, out var n))
+        if (!TryReadCount("NetByteStream", 1, out int n))
             return null;
         var s = new NetByteStream();
         s.WriteSpan(data.AsSpan(readPos, n));
@@ -125,10 +125,10 @@ public sealed partial class NetByteStream
 
     public string[]? ReadStringArray()
     {
-        if (!TryReadCount("string[]", 4, out var n))
+        if (!TryReadCount("string[]", 4, out int n))
             return null;
-        var a = new string[n];
-        for (var i = 0; i < n; i++)
+        string[] a = new string[n];
+        for (int i = 0; i < n; i++)
             a[i] = ReadString();
         return a;
     }
@@ -143,10 +143,10 @@ public sealed partial class NetByteStream
 
     private T[]? ReadArray<T>(string kind, int size, Func<T> element)
     {
-        if (!TryReadCount(kind, size, out var n))
+        if (!TryReadCount(kind, size, out int n))
             return null;
         var a = new T[n];
-        for (var i = 0; i < n; i++)
+        for (int i = 0; i < n; i++)
             a[i] = element();
         return a;
     }

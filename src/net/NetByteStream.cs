@@ -50,7 +50,7 @@ public sealed partial class NetByteStream
             TarskNet.InternalLogError("NetByteStream.Alloc: size < dataSize");
             size = dataSize;
         }
-        var fresh = new byte[size];
+        byte[] fresh = new byte[size];
         if (data != null)
             Buffer.BlockCopy(data, 0, fresh, 0, dataSize);
         data = fresh;
@@ -69,7 +69,7 @@ public sealed partial class NetByteStream
     {
         Clear();
         data = array;
-        var length = array?.Length ?? 0;
+        int length = array?.Length ?? 0;
         if (length < size)
         {
             TarskNet.InternalLogError("NetByteStream.Attach: dataSize too big: " + size + ",  max is " + length);
@@ -132,7 +132,7 @@ public sealed partial class NetByteStream
     {
         if (bytes.Length == 0)
             return;
-        Span<byte> target = Reserve(bytes.Length);
+        var target = Reserve(bytes.Length);
         bytes.CopyTo(target);
     }
 
@@ -221,7 +221,7 @@ public sealed partial class NetByteStream
             Write(0);
             return;
         }
-        var n = Encoding.UTF8.GetByteCount(value);
+        int n = Encoding.UTF8.GetByteCount(value);
         Write(n);
         Encoding.UTF8.GetBytes(value, Reserve(n));
     }
@@ -237,7 +237,7 @@ public sealed partial class NetByteStream
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(value.Length);
-        foreach (var s in value)
+        foreach (string s in value)
             Write(s);
     }
 
@@ -245,7 +245,7 @@ public sealed partial class NetByteStream
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(value.Length);
-        foreach (var v in value)
+        foreach (int v in value)
             Write(v);
     }
 
@@ -253,7 +253,7 @@ public sealed partial class NetByteStream
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(value.Length);
-        foreach (var v in value)
+        foreach (uint v in value)
             Write(v);
     }
 
@@ -261,7 +261,7 @@ public sealed partial class NetByteStream
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(value.Length);
-        foreach (var v in value)
+        foreach (short v in value)
             Write(v);
     }
 
@@ -269,7 +269,7 @@ public sealed partial class NetByteStream
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(value.Length);
-        foreach (var v in value)
+        foreach (float v in value)
             Write(v);
     }
 
@@ -325,7 +325,7 @@ public sealed partial class NetByteStream
 
     public void Write(params object[] values)
     {
-        foreach (var v in values)
+        foreach (object v in values)
             WriteValue(v);
     }
 

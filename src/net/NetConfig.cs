@@ -132,7 +132,7 @@ public static class NetConfig
     public static void Initialize(INetPreferences? store)
     {
         preferences = store;
-        var url = store?.GetString(LastServiceUrlPreference, string.Empty) ?? string.Empty;
+        string url = store?.GetString(LastServiceUrlPreference, string.Empty) ?? string.Empty;
         lock (mutex)
             upnpLastServiceUrl = url;
     }

@@ -25,8 +25,8 @@ public sealed class NetDropLog(Action<string>? log = null, Func<long>? nowMs = n
     public void Drop(string sender, string line)
     {
         Interlocked.Increment(ref dropped);
-        var now = nowMs?.Invoke() ?? NetTime.NowMs;
-        var interval = Interval;
+        long now = nowMs?.Invoke() ?? NetTime.NowMs;
+        int interval = Interval;
         int suppressed;
         lock (senders)
         {
@@ -49,7 +49,7 @@ public sealed class NetDropLog(Action<string>? log = null, Func<long>? nowMs = n
 
     private void Forget(long now, int interval)
     {
-        foreach (var k in senders.Where(kv => now - kv.Value.lastLogMs >= interval).Select(kv => kv.Key).ToList())
+        foreach (string? k in senders.Where(kv => now - kv.Value.lastLogMs >= interval).Select(kv => kv.Key).ToList())
             senders.Remove(k);
         if (senders.Count >= MaxSenders)
             senders.Clear();

@@ -23,10 +23,10 @@ internal sealed class NetEndPointCache
     /// <summary>The system socket address as the system lays it out, for a send without the managed layer.</summary>
     public byte[] ToRaw(NetEndPoint endPoint)
     {
-        if (rawBySend.TryGetValue(endPoint, out var known))
+        if (rawBySend.TryGetValue(endPoint, out byte[]? known))
             return known;
         var system = ToSystem(endPoint);
-        var made = system.Buffer.Span[..system.Size].ToArray();
+        byte[] made = system.Buffer.Span[..system.Size].ToArray();
         if (rawBySend.Count >= MaxEntries)
             rawBySend.Clear();
         rawBySend[endPoint] = made;
@@ -54,9 +54,9 @@ internal sealed class NetEndPointCache
         if (address.Family != AddressFamily.InterNetwork || address.Size < 8)
             return Describe(address);
         // sockaddr_in: the port and then the address, both in network byte order, after the family.
-        var port = (address[2] << 8) | address[3];
-        var ip = (uint)((address[4] << 24) | (address[5] << 16) | (address[6] << 8) | address[7]);
-        var key = ((ulong)ip << 16) | (uint)port;
+        int port = (address[2] << 8) | address[3];
+        uint ip = (uint)((address[4] << 24) | (address[5] << 16) | (address[6] << 8) | address[7]);
+        ulong key = ((ulong)ip << 16) | (uint)port;
         if (fromSystem.TryGetValue(key, out var known))
             return known;
         var made = new NetEndPoint(

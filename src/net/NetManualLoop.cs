@@ -36,14 +36,14 @@ public sealed class NetManualLoop : INetClock
     /// <summary>Steps for <paramref name="totalMs"/> in steps of <paramref name="stepMs"/>.</summary>
     public void Run(int totalMs, int stepMs = 10)
     {
-        for (var t = 0; t < totalMs; t += stepMs)
+        for (int t = 0; t < totalMs; t += stepMs)
             Step(stepMs);
     }
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="maxMs"/> have passed; true when it held.</summary>
     public bool RunUntil(Func<bool> done, int maxMs, int stepMs = 10)
     {
-        for (var t = 0; t < maxMs; t += stepMs)
+        for (int t = 0; t < maxMs; t += stepMs)
         {
             if (done())
                 return true;

@@ -160,7 +160,7 @@ public sealed class NetPlayer : NetSerializable
             return;
         }
         connectingEndPoint1 = new NetEndPoint(a.publicIP, a.publicPort);
-        var differs = a.privateIP.Length > 0 && (a.privateIP != a.publicIP || a.privatePort != a.publicPort);
+        bool differs = a.privateIP.Length > 0 && (a.privateIP != a.publicIP || a.privatePort != a.publicPort);
         connectingEndPoint2 = differs ? new NetEndPoint(a.privateIP, a.privatePort) : null;
     }
 

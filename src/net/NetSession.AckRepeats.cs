@@ -31,7 +31,7 @@ public sealed partial class NetSession
     {
         if (acksWaiting.Count == 0)
             return pauseMs;
-        var left = acksWaiting[0].dueMs - TarskNet.Now();
+        int left = acksWaiting[0].dueMs - TarskNet.Now();
         return Math.Clamp(left, 1, pauseMs);
     }
 
@@ -51,9 +51,9 @@ public sealed partial class NetSession
             if (currentThreadTimeMs - w.dueMs >= 0 || (sendQueue.TryGetValue(w.ack.playerID, out var q) && q.records.Count > 0))
                 acksGoingTo.Add(w.ack.playerID);
         }
-        var kept = 0;
-        var any = false;
-        for (var i = 0; i < acksWaiting.Count; i++)
+        int kept = 0;
+        bool any = false;
+        for (int i = 0; i < acksWaiting.Count; i++)
         {
             var w = acksWaiting[i];
             if (!acksGoingTo.Contains(w.ack.playerID))
@@ -83,7 +83,7 @@ public sealed partial class NetSession
     /// <summary>Keeps a sent acknowledgement for a second sending in the next step, on a link that loses them.</summary>
     internal void KeepAckForRepeat(short playerID, sbyte channelID, uint packetNum, short fragmentNum)
     {
-        if (ackRepeatUntilMs.TryGetValue(playerID, out var until) && currentThreadTimeMs - until < 0)
+        if (ackRepeatUntilMs.TryGetValue(playerID, out int until) && currentThreadTimeMs - until < 0)
             ackRepeats.Add(new AckRepeat(playerID, channelID, packetNum, fragmentNum));
     }
 

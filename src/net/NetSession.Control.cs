@@ -60,8 +60,8 @@ public sealed partial class NetSession
     /// </summary>
     private bool IsAllowedControl(short from, PacketTypeSession type)
     {
-        var hostSide = type is PacketTypeSession.RequestJoinToSession or PacketTypeSession.SetConnectedDirectlyWithAll;
-        var clientSide = type is PacketTypeSession.RefuseJoinHostMaxPlayers or PacketTypeSession.RefuseNewPlayersDisabled
+        bool hostSide = type is PacketTypeSession.RequestJoinToSession or PacketTypeSession.SetConnectedDirectlyWithAll;
+        bool clientSide = type is PacketTypeSession.RefuseJoinHostMaxPlayers or PacketTypeSession.RefuseNewPlayersDisabled
             or PacketTypeSession.RefusePlayerCustom or PacketTypeSession.AgreedJoinedHost or PacketTypeSession.PlayerJoined
             or PacketTypeSession.PlayerDisconnected;
         if (hostSide && !isServer)
@@ -131,9 +131,9 @@ public sealed partial class NetSession
 
     private void ReceivePacketSession_Ack(short from, NetByteStream s)
     {
-        var channelID = s.ReadSByte();
-        var packetNum = s.ReadUInt();
-        var fragmentNum = s.ReadShort();
+        sbyte channelID = s.ReadSByte();
+        uint packetNum = s.ReadUInt();
+        short fragmentNum = s.ReadShort();
         if (TarskNet.Logs(DebugLevel.AllInternal))
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacketSession_Ack: pID=" + from + " chID=" + channelID
                 + " pNum=" + packetNum + " fNum=" + fragmentNum);
@@ -198,10 +198,10 @@ public sealed partial class NetSession
 
     private void ReceiveRefusal(PacketTypeSession type, SessionDestroyCause cause, NetByteStream s)
     {
-        var name = "ReceivePacketSession_" + type;
+        string name = "ReceivePacketSession_" + type;
         if (IgnoredDuringDestroy(name) || !HandDestroyToGameThread())
             return;
-        var code = type == PacketTypeSession.RefusePlayerCustom ? s.ReadInt() : 0;
+        int code = type == PacketTypeSession.RefusePlayerCustom ? s.ReadInt() : 0;
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession." + name + ": received");
         QueueDestroy(cause, code);
     }
@@ -212,13 +212,13 @@ public sealed partial class NetSession
             return;
         TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.ReceivePacketSession_AgreedJoinedHost: received");
         Volatile.Write(ref sessionInfo, s.ReadRecord<NetSessionInfo>());
-        var count = s.ReadByte();
-        for (var i = 0; i < count && s.GetLeftReadLength() > 0; i++)
+        byte count = s.ReadByte();
+        for (int i = 0; i < count && s.GetLeftReadLength() > 0; i++)
             TakeAgreedPlayer(s.ReadRecord<NetPlayer>());
         ReadCustomChannels(s);
         if (s.ReadBool())
             Volatile.Write(ref enabledHostMigration, true);
-        var wasConnected = Volatile.Read(ref isConnected);
+        bool wasConnected = Volatile.Read(ref isConnected);
         Volatile.Write(ref isConnected, true);
         UpdateConnectedDirectlyInfo();
         if (!wasConnected)
@@ -250,12 +250,12 @@ public sealed partial class NetSession
 
     private void ReadCustomChannels(NetByteStream s)
     {
-        var count = s.ReadInt();
-        for (var i = 0; i < count && s.GetLeftReadLength() >= 9; i++)
+        int count = s.ReadInt();
+        for (int i = 0; i < count && s.GetLeftReadLength() >= 9; i++)
         {
-            var id = s.ReadSByte();
+            sbyte id = s.ReadSByte();
             var type = (NetworkChannelType)s.ReadInt();
-            var priority = s.ReadInt();
+            int priority = s.ReadInt();
             if (id <= 0 || !Enum.IsDefined(type))
                 continue;
             TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceivePacketSession_AgreedJoinedHost registering custom channelId=" + id
@@ -269,7 +269,7 @@ public sealed partial class NetSession
         if (IgnoredDuringDestroy("ReceivePacketSession_PlayerJoined"))
             return;
         var player = s.ReadRecord<NetPlayer>();
-        var id = player.GetPlayerID();
+        short id = player.GetPlayerID();
         if (id < 0)
             return;
         if (GetPlayerByID(id) != null)
@@ -292,7 +292,7 @@ public sealed partial class NetSession
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_PlayerDisconnected"))
             return;
-        var id = s.ReadShort();
+        short id = s.ReadShort();
         var cause = (SessionDestroyCause)s.ReadShort();
         var server = GetServerPlayer();
         if (server != null && server.GetPlayerID() != from && server.GetPlayerID() != id)
@@ -315,7 +315,7 @@ public sealed partial class NetSession
 
     private void ReceivePacketSession_PingRTTReply(short from, NetByteStream s)
     {
-        var sent = s.ReadInt();
+        int sent = s.ReadInt();
         GetPlayerByID(from)?.AddRTTProbe(TarskNet.Now() - sent);
     }
 
@@ -327,9 +327,9 @@ public sealed partial class NetSession
     {
         if (IgnoredDuringDestroy("ReceivePacketSession_GracefulDestroyPlayer"))
             return;
-        var id = s.ReadShort();
+        short id = s.ReadShort();
         var cause = (SessionDestroyCause)s.ReadInt();
-        var fromHost = !isServer && GetServerPlayer()?.GetPlayerID() == from;
+        bool fromHost = !isServer && GetServerPlayer()?.GetPlayerID() == from;
         if (id != from && !fromHost)
         {
             TarskNet.InternalLogError("NetSession.ReceivePacketSession_GracefulDestroyPlayer: playerID=" + id + " named by playerID=" + from + " - ignoring");
@@ -353,7 +353,7 @@ public sealed partial class NetSession
 
     private void ReceivePacketSession_SetConnectedDirectlyWithAll(short from, NetByteStream s)
     {
-        var value = s.ReadBool();
+        bool value = s.ReadBool();
         var player = GetPlayerByID(from);
         if (player != null)
         {
@@ -377,7 +377,7 @@ public sealed partial class NetSession
     private void ReceivePacketSession_HostMigrated(short from)
     {
         var server = GetServerPlayer();
-        var announced = from != 0 && from == nextMigratingHostID && GetPlayerByID(from) != null;
+        bool announced = from != 0 && from == nextMigratingHostID && GetPlayerByID(from) != null;
         if (!announced || (server != null && server.GetPlayerID() != from))
         {
             TarskNet.InternalLogError("NetSession.ReceivePacketSession_HostMigrated: playerID=" + from + " is not the announced next host - ignoring");

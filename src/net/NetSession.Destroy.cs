@@ -83,7 +83,7 @@ public sealed partial class NetSession
         var thread = socketThread;
         if (thread == null)
             return;
-        var start = TarskNet.Now();
+        int start = TarskNet.Now();
         while (!Volatile.Read(ref threadStopped) && TarskNet.Now() - start < NetConfig.sessionStopTimeoutMs)
             thread.WaitMainThread(NetConfig.socketThreadSleepMs);
     }
@@ -110,14 +110,14 @@ public sealed partial class NetSession
             TarskNet.InternalLogError("NetSession.Destroy: close socket exception " + e.Message);
         }
         socket = null;
-        for (var i = players.Count - 1; i >= 0; i--)
+        for (int i = players.Count - 1; i >= 0; i--)
         {
             if (i < players.Count)
                 players[i].Destroy(cause);
         }
         players.Clear();
         OnPlayersChanged();
-        for (var i = channels.Count - 1; i >= 0; i--)
+        for (int i = channels.Count - 1; i >= 0; i--)
             channels[i].Destroy();
         channels.Clear();
         channelsSnapshot = [];

@@ -42,7 +42,7 @@ public sealed partial class NetSession
                 + request.accountUID + " endpoint=" + r.from + " connectingAddress=" + request.address);
             return false;
         }
-        var refusal = RefusalFor(request, out var code);
+        var refusal = RefusalFor(request, out int code);
         if (refusal != null)
         {
             SendRefusal(r.from, refusal.Value, code);
@@ -86,7 +86,7 @@ public sealed partial class NetSession
 
     private short AddJoinedPlayer(NetEndPoint from, JoinRequest request)
     {
-        var id = serverNextPlayerID++;
+        short id = serverNextPlayerID++;
         var player = new NetPlayer(this, id, false, false, request.name, request.accountUID, request.clanId, request.clanTag, request.custom);
         player.SetLastReceiveTimeMs(currentThreadTimeMs);
         player.InitConnectingAddress(request.address);
@@ -102,7 +102,7 @@ public sealed partial class NetSession
     /// <summary>A refusal goes back at once as one datagram outside every channel, and is repeated for every repeat.</summary>
     private void SendRefusal(NetEndPoint to, PacketTypeSession refusal, int code)
     {
-        var localId = GetLocalPlayer()?.GetPlayerID() ?? 1;
+        short localId = GetLocalPlayer()?.GetPlayerID() ?? 1;
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveFragment: received RequestJoinToSession - replying " + refusal
             + " sPID=" + localId + " tPID=2");
         var s = streamDatagram;
@@ -128,13 +128,13 @@ public sealed partial class NetSession
     /// <summary>Master-format packets on the session socket: the punching requests of a join.</summary>
     private void ReceiveMasterFormat(NetEndPoint from, NetByteStream s)
     {
-        var version = s.ReadUShort();
+        ushort version = s.ReadUShort();
         if (version != NetMasterFormat.ProtocolVersion)
         {
             TarskNet.InternalLogError("NetSession.ReceiveData: received master invalid protocolVersion=" + version);
             return;
         }
-        var type = s.ReadUShort();
+        ushort type = s.ReadUShort();
         if (type == NetMasterFormat.RequestConnectHostToJoiningClient)
             ReceiveRequestConnectHostToJoiningClient(from, s);
         else if (type == NetMasterFormat.PingHostToJoiningClient)
@@ -144,7 +144,7 @@ public sealed partial class NetSession
     /// <summary>The master reply server asks the host to reach a joining client; taken only from that server.</summary>
     private void ReceiveRequestConnectHostToJoiningClient(NetEndPoint from, NetByteStream s)
     {
-        var key = s.ReadShort();
+        short key = s.ReadShort();
         var address = s.ReadRecord<NetAddress>();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveData: received master RequestConnectHostToJoiningClient clientAddress=" + address);
         var info = GetSessionInfo();
@@ -176,7 +176,7 @@ public sealed partial class NetSession
     /// </summary>
     private void ReceivePingHostToJoiningClient(NetEndPoint from, NetByteStream s)
     {
-        var key = s.ReadShort();
+        short key = s.ReadShort();
         var hostAddress = s.ReadRecord<NetAddress>();
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveData: received master PingHostToJoiningClient from endPoint=" + from
             + " hostAddress=" + hostAddress);

@@ -20,7 +20,7 @@ public sealed partial class NetSession
         {
             if (!IsHostMigrationEnabled())
                 return;
-            var next = players.Find(p => !p.IsLocal() && p.IsConnectedDirectlyWithAll())?.GetPlayerID() ?? 0;
+            short next = players.Find(p => !p.IsLocal() && p.IsConnectedDirectlyWithAll())?.GetPlayerID() ?? 0;
             var s = new NetByteStream(2);
             s.Write(next);
             SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.SetNextMigratingHostID, s);
@@ -59,7 +59,7 @@ public sealed partial class NetSession
             return;
         }
         TarskNet.InternalLog(DebugLevel.Notice, "NetSession.StepTimeouts deleting timed out server by new migrating Host");
-        var id = server.GetPlayerID();
+        short id = server.GetPlayerID();
         server.Destroy(SessionDestroyCause.ConnectionToServerTimeout);
         SendPlayerDisconnected(id, SessionDestroyCause.ConnectionToServerTimeout);
     }

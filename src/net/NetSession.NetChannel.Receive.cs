@@ -9,7 +9,7 @@ public sealed partial class NetSession
             short fragmentNum, short fragmentsCount, ReadOnlySpan<byte> fragmentData)
         {
             var state = FindReceiveState(fromPlayerID) ?? CreateReceiveState(fromPlayerID);
-            var index = FindPacketNum(state.packets, packetNum);
+            int index = FindPacketNum(state.packets, packetNum);
             if (index < 0)
             {
                 if (channelType != NetworkChannelType.Unreliable && packetNum <= state.lastReceivedPacketNum)
@@ -37,7 +37,7 @@ public sealed partial class NetSession
             }
             if (!packet.fragmentReceived[fragmentNum])
             {
-                var offset = fragmentNum * maxPacketDataSize;
+                int offset = fragmentNum * maxPacketDataSize;
                 if (packet.dataSize < offset + fragmentData.Length)
                 {
                     TarskNet.InternalLogError("NetChannel.ReceiveFragment: too big fragment size");
@@ -89,7 +89,7 @@ public sealed partial class NetSession
         /// </summary>
         private bool CanHold(ReceivedPlayerPackets state, uint packetNum, int packetSize)
         {
-            var ahead = channelType != NetworkChannelType.Unreliable
+            bool ahead = channelType != NetworkChannelType.Unreliable
                 && packetNum - (long)state.lastReceivedPacketNum > NetConfig.maxReceivePacketsAhead;
             if (!ahead && state.pendingBytes + packetSize <= NetConfig.maxReceivePendingBytes)
                 return true;
@@ -124,7 +124,7 @@ public sealed partial class NetSession
             packet.pooledData = type.packetClass != PacketClass.Custom && size <= MaxPooledControlSize;
             packet.rentedData = type.packetClass == PacketClass.Custom && size > 0;
             packet.data = packet.pooledData ? RentControlData() : packet.rentedData ? RentGameData(size) : new byte[size];
-            var at = FindSortedInsertPos(state.packets, packetNum);
+            int at = FindSortedInsertPos(state.packets, packetNum);
             state.packets.Insert(at, packet);
             state.pendingBytes += size;
             return at;
@@ -133,7 +133,7 @@ public sealed partial class NetSession
         /// <summary>Cleared, so a packet whose fragments leave gaps shows zeros there, not an earlier packet's bytes.</summary>
         private static byte[] RentGameData(int size)
         {
-            var data = System.Buffers.ArrayPool<byte>.Shared.Rent(size);
+            byte[] data = System.Buffers.ArrayPool<byte>.Shared.Rent(size);
             Array.Clear(data, 0, size);
             return data;
         }
@@ -142,7 +142,7 @@ public sealed partial class NetSession
         {
             if (spareControlData.Count == 0)
                 return new byte[MaxPooledControlSize];
-            var data = spareControlData.Pop();
+            byte[] data = spareControlData.Pop();
             Array.Clear(data);
             return data;
         }
@@ -210,7 +210,7 @@ public sealed partial class NetSession
             if (state.listedReady)
                 return;
             state.listedReady = true;
-            var at = readyStates.Count;
+            int at = readyStates.Count;
             while (at > 0 && readyStates[at - 1].order > state.order)
                 at--;
             readyStates.Insert(at, state);
@@ -224,7 +224,7 @@ public sealed partial class NetSession
                 return;
             try
             {
-                for (var s = 0; s < readyStates.Count; s++)
+                for (int s = 0; s < readyStates.Count; s++)
                 {
                     if (!DeliverReady(readyStates[s]))
                         break;
@@ -243,8 +243,8 @@ public sealed partial class NetSession
         /// <summary>Senders left with nothing complete, or gone, leave the list; the order of the rest stays.</summary>
         private void UnlistDone()
         {
-            var kept = 0;
-            for (var i = 0; i < readyStates.Count; i++)
+            int kept = 0;
+            for (int i = 0; i < readyStates.Count; i++)
             {
                 var state = readyStates[i];
                 if (state.completePackets > 0 && state.isValid)
@@ -260,7 +260,7 @@ public sealed partial class NetSession
         {
             if (state.completePackets == 0)
                 return true;
-            var i = 0;
+            int i = 0;
             while (i < state.packets.Count)
             {
                 var packet = state.packets[i];

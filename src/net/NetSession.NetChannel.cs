@@ -49,27 +49,27 @@ public sealed partial class NetSession
                     + payload.Length + " maxPacketDataSize=" + maxPacketDataSize);
                 return;
             }
-            var count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
+            int count = payload.Length == 0 ? 1 : (payload.Length + maxPacketDataSize - 1) / maxPacketDataSize;
             var packet = RentPacket(count, playersID.Length);
             packet.packetType = packetType;
             packet.dataSize = payload.Length;
             packet.createTimeMs = TarskNet.Now();
             // Pooled lists keep their room: grown once to the widest send, not step by step on every reuse.
             packet.playerPacketNum.EnsureCapacity(playersID.Length);
-            foreach (var id in playersID)
+            foreach (short id in playersID)
             {
-                var num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
+                uint num = nextSendPacketsNum.GetValueOrDefault(id, 1u);
                 nextSendPacketsNum[id] = num + 1;
                 packet.playerPacketNum.Add(new SendPlayerPacketNum(id, num));
             }
-            for (var k = 0; k < count; k++)
+            for (int k = 0; k < count; k++)
             {
-                var start = k * maxPacketDataSize;
+                int start = k * maxPacketDataSize;
                 var fragment = packet.fragments[k];
                 fragment.length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
                 payload.Slice(start, fragment.length).CopyTo(fragment.buffer);
                 fragment.playerSendInfo.EnsureCapacity(playersID.Length);
-                for (var i = 0; i < playersID.Length; i++)
+                for (int i = 0; i < playersID.Length; i++)
                     fragment.playerSendInfo.Add(default);
             }
             packetsToSend.Add(packet);
@@ -92,11 +92,11 @@ public sealed partial class NetSession
 
         private SendPacket RentPacket(int fragmentCount, int width)
         {
-            var wide = width > NarrowWidth;
+            bool wide = width > NarrowWidth;
             var packet = wide ? Take(spareWidePackets, sparePackets) : Take(sparePackets, spareWidePackets);
             if (packet.fragments.Length != fragmentCount)
                 packet.fragments = new SendFragment[fragmentCount];
-            for (var k = 0; k < fragmentCount; k++)
+            for (int k = 0; k < fragmentCount; k++)
                 packet.fragments[k] = wide ? Take(spareWideFragments, spareFragments) : Take(spareFragments, spareWideFragments);
             return packet;
         }
@@ -155,7 +155,7 @@ public sealed partial class NetSession
         public void StepSend()
         {
             stepNumber++;
-            for (var i = 0; i < packetsToSend.Count;)
+            for (int i = 0; i < packetsToSend.Count;)
             {
                 var packet = packetsToSend[i];
                 // Fragments leave in queue order, so behind a fragment held back by a full window every
@@ -183,7 +183,7 @@ public sealed partial class NetSession
             if (packet.fragments.Length == 0 || packet.fragments[0].IsFinished)
                 return false;
             var infos = packet.fragments[0].playerSendInfo;
-            for (var i = 0; i < packet.playerPacketNum.Count; i++)
+            for (int i = 0; i < packet.playerPacketNum.Count; i++)
             {
                 if (infos[i].sendsCnt > 0 || infos[i].acked)
                     return false;
@@ -195,7 +195,7 @@ public sealed partial class NetSession
 
         public bool StepSendPacket(SendPacket packet)
         {
-            var finished = true;
+            bool finished = true;
             for (short f = 0; f < packet.fragments.Length; f++)
             {
                 var fragment = packet.fragments[f];
@@ -215,8 +215,8 @@ public sealed partial class NetSession
         private void StepSendFragment(SendPacket packet, SendFragment fragment, short fragmentNum)
         {
             var infos = fragment.playerSendInfo;
-            var now = session.GetCurrentThreadTimeInMs();
-            for (var i = 0; i < infos.Count; i++)
+            int now = session.GetCurrentThreadTimeInMs();
+            for (int i = 0; i < infos.Count; i++)
             {
                 var info = infos[i];
                 if (info.acked)
@@ -250,7 +250,7 @@ public sealed partial class NetSession
                 }
                 else
                 {
-                    var gap = ResendGap(player);
+                    int gap = ResendGap(player);
                     if (now - info.lastSendTimeMs >= gap)
                     {
                         ShrinkOnLoss(WindowOf(dest.playerID), now, gap);
@@ -299,7 +299,7 @@ public sealed partial class NetSession
                 if (fragment.IsFinished)
                     continue;
                 var infos = fragment.playerSendInfo;
-                for (var i = 0; i < infos.Count; i++)
+                for (int i = 0; i < infos.Count; i++)
                 {
                     if (!infos[i].acked && infos[i].sendsCnt > 0 && windows.TryGetValue(packet.playerPacketNum[i].playerID, out var w))
                         w.inFlight = Math.Max(0, w.inFlight - 1);
@@ -317,7 +317,7 @@ public sealed partial class NetSession
                 return false;
             if (TarskNet.Now() - packet.createTimeMs <= NetConfig.connectClientPeer2PeerTimeoutMs)
                 return false;
-            var first = packet.playerPacketNum.Count > 0 ? packet.playerPacketNum[0].playerID : (short)0;
+            short first = packet.playerPacketNum.Count > 0 ? packet.playerPacketNum[0].playerID : (short)0;
             TarskNet.InternalLog(DebugLevel.Notice, "NetChannel.StepSendPacket: ConnectClientPeer2Peer timedout, connection with playerID="
                 + first + " will be forwarded through server");
             return true;
@@ -335,7 +335,7 @@ public sealed partial class NetSession
             }
             foreach (var packet in packetsToSend)
             {
-                var i = DestinationIndex(packet, fromPlayerID, packetNum);
+                int i = DestinationIndex(packet, fromPlayerID, packetNum);
                 if (i < 0)
                     continue;
                 if (fragmentNum < 0 || fragmentNum >= packet.fragments.Length)
@@ -358,7 +358,7 @@ public sealed partial class NetSession
         private static int DestinationIndex(SendPacket packet, short playerID, uint packetNum)
         {
             var list = packet.playerPacketNum;
-            for (var i = 0; i < list.Count; i++)
+            for (int i = 0; i < list.Count; i++)
             {
                 if (list[i].playerID == playerID && list[i].packetNum == packetNum)
                     return i;
@@ -370,7 +370,7 @@ public sealed partial class NetSession
         {
             nextSendPacketsNum.Remove(playerID);
             windows.Remove(playerID);
-            for (var p = packetsToSend.Count - 1; p >= 0; p--)
+            for (int p = packetsToSend.Count - 1; p >= 0; p--)
                 RemoveDestination(p, playerID);
             var state = FindReceiveState(playerID);
             if (state == null)
@@ -386,7 +386,7 @@ public sealed partial class NetSession
         private void RemoveDestination(int packetIndex, short playerID)
         {
             var packet = packetsToSend[packetIndex];
-            var i = packet.playerPacketNum.FindIndex(d => d.playerID == playerID);
+            int i = packet.playerPacketNum.FindIndex(d => d.playerID == playerID);
             if (i < 0)
                 return;
             if (packet.playerPacketNum.Count == 1)
@@ -416,7 +416,7 @@ public sealed partial class NetSession
 
         public static int FindPacketNum(List<ReceivedPacket> packets, uint packetNum)
         {
-            var i = FindSortedInsertPos(packets, packetNum);
+            int i = FindSortedInsertPos(packets, packetNum);
             return i < packets.Count && packets[i].packetNum == packetNum ? i : -1;
         }
 
@@ -425,7 +425,7 @@ public sealed partial class NetSession
             int lo = 0, hi = packets.Count;
             while (lo < hi)
             {
-                var mid = (lo + hi) >> 1;
+                int mid = (lo + hi) >> 1;
                 if (packets[mid].packetNum < packetNum)
                     lo = mid + 1;
                 else

@@ -15,7 +15,7 @@ public sealed partial class NetSession
             drops.Drop(from, "NetSession.ReceiveData: invalid sessionKey");
             return;
         }
-        var key = s.ReadShort();
+        short key = s.ReadShort();
         if (key == GetSessionKey())
         {
             ReceiveSessionDatagram(from, s);
@@ -31,16 +31,16 @@ public sealed partial class NetSession
 
     private void ReceiveSessionDatagram(NetEndPoint from, NetByteStream s)
     {
-        var source = s.ReadShort();
-        var target = s.ReadShort();
-        var count = s.ReadByte();
-        var localId = GetLocalPlayer()?.GetPlayerID() ?? -1;
+        short source = s.ReadShort();
+        short target = s.ReadShort();
+        byte count = s.ReadByte();
+        short localId = GetLocalPlayer()?.GetPlayerID() ?? -1;
         if (isServer && target != localId)
         {
             Relay(from, source, target, s);
             return;
         }
-        for (var i = 0; i < count; i++)
+        for (int i = 0; i < count; i++)
         {
             if (!ReceiveFragment(from, source, target, s))
                 return;
@@ -92,13 +92,13 @@ public sealed partial class NetSession
             drops.Drop(from, "NetSession.ReceiveFragment: record shorter than its header");
             return false;
         }
-        var channelID = s.ReadSByte();
-        var packetNum = s.ReadUInt();
+        sbyte channelID = s.ReadSByte();
+        uint packetNum = s.ReadUInt();
         var type = s.ReadPacketType();
-        var size = s.ReadInt();
-        var fragmentNum = s.ReadShort();
-        var fragmentsCount = s.ReadShort();
-        var length = s.ReadInt();
+        int size = s.ReadInt();
+        short fragmentNum = s.ReadShort();
+        short fragmentsCount = s.ReadShort();
+        int length = s.ReadInt();
         if (length < 0 || length > NetChannel.maxPacketDataSize || length > s.GetLeftReadLength())
         {
             drops.Drop(from, "NetSession.ReceiveFragment: invalid fragment data length=" + length);
@@ -138,8 +138,8 @@ public sealed partial class NetSession
             return false;
         if (channel.GetChannelType() != NetworkChannelType.Reliable && fragmentsCount != 1)
             return false;
-        var max = (long)fragmentsCount * NetChannel.maxPacketDataSize;
-        var min = (long)(fragmentsCount - 1) * NetChannel.maxPacketDataSize;
+        long max = (long)fragmentsCount * NetChannel.maxPacketDataSize;
+        long min = (long)(fragmentsCount - 1) * NetChannel.maxPacketDataSize;
         return size <= max && (size > min || (size == 0 && fragmentsCount == 1));
     }
 
@@ -149,7 +149,7 @@ public sealed partial class NetSession
         var local = GetLocalPlayer();
         if (local == null)
             return;
-        var joinRequest = r.source < 0 && r.Is(PacketClass.SessionInitialize, PacketTypeSession.RequestJoinToSession);
+        bool joinRequest = r.source < 0 && r.Is(PacketClass.SessionInitialize, PacketTypeSession.RequestJoinToSession);
         if (sender == null && !joinRequest)
         {
             DropUnknownSender(r, local);
@@ -175,7 +175,7 @@ public sealed partial class NetSession
                 + " pSize=" + r.size + " fNum=" + r.fragmentNum + " fCnt=" + r.fragmentsCount);
         if (r.Is(PacketClass.SessionInitialize, PacketTypeSession.ConnectClientPeer2Peer) && !TakePeerLink(r, sender))
             return;
-        var fromID = r.source;
+        short fromID = r.source;
         if (joinRequest && !Admit(r, data, out fromID))
             return;
         r.channel.ReceiveFragment(fromID, r.packetNum, r.type, r.size, r.fragmentNum, r.fragmentsCount, data);
@@ -256,7 +256,7 @@ public sealed partial class NetSession
             var local = GetLocalPlayer();
             if (local == null)
                 return;
-            var all = players.TrueForAll(p => p == local || local.IsPlayerConnectedDirectly(p.GetPlayerID()));
+            bool all = players.TrueForAll(p => p == local || local.IsPlayerConnectedDirectly(p.GetPlayerID()));
             var s = new NetByteStream(1);
             s.Write(all);
             SendControl(SendTarget.Server, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.SetConnectedDirectlyWithAll, s);

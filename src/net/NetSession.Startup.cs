@@ -38,7 +38,7 @@ public sealed partial class NetSession
         var upnp = queryUPnP;
         if (upnp == null || StopRequested)
             return string.Empty;
-        var ip = upnp.GetExternalIP();
+        string ip = upnp.GetExternalIP();
         return ip.Length == 0 ? string.Empty : ip + ":" + upnp.GetExternalPort(socketPort, true);
     }
 
@@ -63,13 +63,13 @@ public sealed partial class NetSession
     private void ChoosePublicAddress(string upnpAddress)
     {
         var query = publicIPQuery;
-        var master = query?.GetPublicIP() ?? string.Empty;
+        string master = query?.GetPublicIP() ?? string.Empty;
         var queryNat = master.Length > 0 ? query!.GetNatType() : NatType.Open;
         Volatile.Write(ref masterServerInvalidProtocolVersion, query?.GetInvalidProtocolVersion() ?? 0);
         masterAddress = master;
         lock (threadMutex)
         {
-            var useUPnP = upnpAddress.Length > 0 && (master.Length == 0 || IPPart(upnpAddress) == IPPart(master));
+            bool useUPnP = upnpAddress.Length > 0 && (master.Length == 0 || IPPart(upnpAddress) == IPPart(master));
             publicIPPort = useUPnP ? upnpAddress : master;
             publicIPfromUPnP = useUPnP;
             natType = useUPnP ? NatType.Open : queryNat;
@@ -94,7 +94,7 @@ public sealed partial class NetSession
 
     private static string IPPart(string ipport)
     {
-        var at = ipport.IndexOf(':');
+        int at = ipport.IndexOf(':');
         return at < 0 ? ipport : ipport[..at];
     }
 

@@ -116,15 +116,15 @@ public sealed partial class NetSession : INetSocketLoop
     private void StepReceive()
     {
         var s = socket;
-        var quiet = socketQuiet;
+        bool quiet = socketQuiet;
         socketQuiet = false;
         // The loss simulator holds datagrams back by time, so it is asked even when the socket is empty.
         if (s == null || (quiet && !NetConfig.enableSimulator))
             return;
-        for (var n = 0; n < NetConfig.maxDatagramsPerStep; n++)
+        for (int n = 0; n < NetConfig.maxDatagramsPerStep; n++)
         {
             var from = NoSender;
-            var data = s.TryReceiveShared(ref from, out var length, out var more);
+            byte[]? data = s.TryReceiveShared(ref from, out int length, out bool more);
             if (data == null)
             {
                 if (!more)
@@ -192,7 +192,7 @@ public sealed partial class NetSession : INetSocketLoop
 
     private void StepPlayerTimeouts()
     {
-        for (var i = 0; i < players.Count;)
+        for (int i = 0; i < players.Count;)
         {
             var p = players[i];
             if (p.IsLocal() || currentThreadTimeMs - p.GetLastReceiveTimeMs() <= NetConfig.timeoutConnectedPlayerTimeMs)
@@ -200,7 +200,7 @@ public sealed partial class NetSession : INetSocketLoop
                 i++;
                 continue;
             }
-            var id = p.GetPlayerID();
+            short id = p.GetPlayerID();
             p.Destroy(SessionDestroyCause.ConnectionToServerTimeout);
             SendPlayerDisconnected(id, SessionDestroyCause.ConnectionToServerTimeout);
         }
@@ -231,11 +231,11 @@ public sealed partial class NetSession : INetSocketLoop
     {
         if (!isServer && !IsConnected())
             return;
-        var interval = NetConfig.sendPingIntervalMs;
+        int interval = NetConfig.sendPingIntervalMs;
         if (currentThreadTimeMs - pingsFromMs <= interval)
             return;
-        var localId = GetLocalPlayer()?.GetPlayerID() ?? 0;
-        var due = 0;
+        short localId = GetLocalPlayer()?.GetPlayerID() ?? 0;
+        int due = 0;
         foreach (var p in players)
         {
             if (p.IsLocal())
@@ -244,7 +244,7 @@ public sealed partial class NetSession : INetSocketLoop
             {
                 p.pingTimerStarted = true;
                 // The host is pinged at once, as ever: a client's round trip to it is known as early as before.
-                var phase = p.IsServer() ? 0 : PingPhase(localId, p.GetPlayerID(), interval);
+                int phase = p.IsServer() ? 0 : PingPhase(localId, p.GetPlayerID(), interval);
                 p.lastPingSendTimeMs = currentThreadTimeMs - interval - 1 + phase;
             }
             if (currentThreadTimeMs - p.lastPingSendTimeMs <= interval)

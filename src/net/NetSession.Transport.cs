@@ -11,20 +11,20 @@ public sealed partial class NetSession
     internal void SendFragmentToPlayer(NetPlayer target, sbyte channelID, uint packetNum, PacketType packetType,
         int packetSize, short fragmentNum, short fragmentsCount, ReadOnlySpan<byte> data)
     {
-        var localId = GetLocalPlayer()?.GetPlayerID() ?? -1;
+        short localId = GetLocalPlayer()?.GetPlayerID() ?? -1;
         if (NetConfig.debugLevel >= DebugLevel.AllInternal)
             TarskNet.InternalLog(DebugLevel.AllInternal, "NetSession.SendFragmentToPlayer: chID=" + channelID + " sPID=" + localId
                 + " tPID=" + target.GetPlayerID() + " pNum=" + packetNum + " pClass=" + packetType.packetClass + " pType="
                 + packetType.packetType + " pSize=" + packetSize + " fNum=" + fragmentNum + " fCnt=" + fragmentsCount);
-        var id = target.GetPlayerID();
+        short id = target.GetPlayerID();
         if (!sendQueue.TryGetValue(id, out var queue))
             sendQueue[id] = queue = new TargetQueue();
         if (queue.records.Count == 0)
             sendTargets.Add(id);
         var s = queue.bytes;
-        var offset = s.GetLength();
+        int offset = s.GetLength();
         WriteRecord(s, channelID, packetNum, packetType, packetSize, fragmentNum, fragmentsCount, data);
-        var initialize = packetType.packetClass == PacketClass.SessionInitialize;
+        bool initialize = packetType.packetClass == PacketClass.SessionInitialize;
         queue.anySessionInitialize |= initialize;
         if (packetType.packetClass == PacketClass.Custom && !queue.anyGamePacket)
         {
@@ -71,14 +71,14 @@ public sealed partial class NetSession
         if (sendTargets.Count < 2)
             return;
         sendOrder.Clear();
-        foreach (var id in sendTargets)
+        foreach (short id in sendTargets)
         {
             if (sendQueue[id].anyGamePacket)
                 sendOrder.Add(id);
         }
         if (sendOrder.Count == sendTargets.Count)
             return;
-        foreach (var id in sendTargets)
+        foreach (short id in sendTargets)
         {
             if (!sendQueue[id].anyGamePacket)
                 sendOrder.Add(id);
@@ -91,10 +91,10 @@ public sealed partial class NetSession
     private void StepSendQueue()
     {
         GameTargetsFirst();
-        var done = 0;
+        int done = 0;
         for (; done < sendTargets.Count; done++)
         {
-            var targetID = sendTargets[done];
+            short targetID = sendTargets[done];
             var queue = sendQueue[targetID];
             var target = GetPlayerByID(targetID);
             if (target == null)
@@ -128,11 +128,11 @@ public sealed partial class NetSession
     private void SendPacked(NetPlayer target, TargetQueue queue)
     {
         var records = queue.records;
-        var next = 0;
+        int next = 0;
         while (next < records.Count)
         {
-            var count = 0;
-            var bytes = 0;
+            int count = 0;
+            int bytes = 0;
             while (next + count < records.Count && count < MaxRecordsPerDatagram
                 && (count == 0 || bytes + records[next + count].length <= MaxPackedRecordBytes))
             {
@@ -142,7 +142,7 @@ public sealed partial class NetSession
             var s = streamDatagram;
             s.Clear();
             WriteHeader(s, target.GetPlayerID(), (byte)count);
-            for (var i = 0; i < count; i++)
+            for (int i = 0; i < count; i++)
                 s.WriteSpan(queue.Bytes(records[next + i]));
             SendDataToPlayer(target, false, s);
             next += count;
@@ -272,14 +272,14 @@ public sealed partial class NetSession
         }
         if (playersID.Length == 0)
             return;
-        foreach (var id in playersID)
+        foreach (short id in playersID)
         {
             if (GetPlayerByID(id) == null)
                 TarskNet.InternalLogError("NetSession.Send: not found playerID=" + id + " pClass=" + packetType.packetClass
                     + " pType=" + packetType.packetType);
         }
         var thread = socketThread;
-        var onSocketThread = thread != null && thread.IsCurrentThread;
+        bool onSocketThread = thread != null && thread.IsCurrentThread;
         if (thread != null && !onSocketThread && packetType.packetClass == PacketClass.Custom && payload.Length <= NetChannel.maxPacketDataSize)
         {
             lock (outboxLock)
@@ -328,8 +328,8 @@ public sealed partial class NetSession
                 continue;
             // A player who left meanwhile is left out, as leaving takes a player out of the channels' queues.
             var ids = taken.ids.AsSpan(e.idsStart, e.idsCount);
-            var kept = 0;
-            for (var i = 0; i < ids.Length; i++)
+            int kept = 0;
+            for (int i = 0; i < ids.Length; i++)
             {
                 if (GetPlayerByID(ids[i]) != null)
                     ids[kept++] = ids[i];
@@ -383,7 +383,7 @@ public sealed partial class NetSession
 
     private void SendTo(SendTarget target, sbyte channelID, PacketType packetType, ReadOnlySpan<byte> payload)
     {
-        var slot = (int)target;
+        int slot = (int)target;
         // Once worked out, a target's ids are read without the lock: a change of the player list clears them.
         if (slot >= 0 && slot < targetIds.Length && Volatile.Read(ref targetIds[slot]) is { } known)
         {
@@ -397,7 +397,7 @@ public sealed partial class NetSession
     /// <summary>The ids of a target in player-list order, under the session lock; kept until the list changes.</summary>
     private ReadOnlySpan<short> TargetIDs(SendTarget target)
     {
-        var slot = (int)target;
+        int slot = (int)target;
         if (slot < 0 || slot >= targetIds.Length)
         {
             var scratch = new List<short>();

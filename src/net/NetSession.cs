@@ -174,8 +174,8 @@ public sealed partial class NetSession
         int lo = 0, hi = copy.Length - 1;
         while (lo <= hi)
         {
-            var mid = (lo + hi) >> 1;
-            var midID = copy[mid].GetPlayerID();
+            int mid = (lo + hi) >> 1;
+            short midID = copy[mid].GetPlayerID();
             if (midID == id)
                 return copy[mid];
             if (midID < id)
@@ -229,7 +229,7 @@ public sealed partial class NetSession
 
     private NetPlayer? Found(ref object? cache, bool local)
     {
-        var known = Volatile.Read(ref cache);
+        object? known = Volatile.Read(ref cache);
         if (known != null)
             return known as NetPlayer;
         // Under the lock, as the list and its changes (which clear the caches) are.
@@ -272,7 +272,7 @@ public sealed partial class NetSession
 
     private bool CreateSocket(ref int port)
     {
-        for (var attempt = 0; attempt < PortAttempts; attempt++, port++)
+        for (int attempt = 0; attempt < PortAttempts; attempt++, port++)
         {
             try
             {
@@ -323,7 +323,7 @@ public sealed partial class NetSession
     /// <summary>A key of 1 to 32765 that never equals the master-server signature, so the two are told apart.</summary>
     private static short NewSessionKey()
     {
-        var key = (short)Random.Shared.Next(1, 32766);
+        short key = (short)Random.Shared.Next(1, 32766);
         return key == NetMasterFormat.Signature ? (short)(NetMasterFormat.Signature + 1) : key;
     }
 
@@ -352,7 +352,7 @@ public sealed partial class NetSession
     {
         lock (threadMutex)
         {
-            var at = players.FindIndex(p => p.GetPlayerID() > player.GetPlayerID());
+            int at = players.FindIndex(p => p.GetPlayerID() > player.GetPlayerID());
             players.Insert(at < 0 ? players.Count : at, player);
             OnPlayersChanged();
             var info = GetSessionInfo();
@@ -364,7 +364,7 @@ public sealed partial class NetSession
 
     public void RemovePlayer(NetPlayer player, SessionDestroyCause cause)
     {
-        var id = player.GetPlayerID();
+        short id = player.GetPlayerID();
         lock (threadMutex)
         {
             if (players.Remove(player))
@@ -397,7 +397,7 @@ public sealed partial class NetSession
 
     private void InsertRemoved(short id)
     {
-        var at = removedPlayers.BinarySearch(id);
+        int at = removedPlayers.BinarySearch(id);
         removedPlayers.Insert(at < 0 ? ~at : at + 1, id);
     }
 
@@ -405,7 +405,7 @@ public sealed partial class NetSession
     {
         lock (threadMutex)
         {
-            var removed = players.Remove(player);
+            bool removed = players.Remove(player);
             OnPlayersChanged();
             if (!removed)
             {
@@ -452,7 +452,7 @@ public sealed partial class NetSession
                 TarskNet.InternalLogError("NetSession.RegisterSessionChannel: channelID=" + id + " already exist");
                 return false;
             }
-            var at = channels.FindIndex(c => c.GetPriority() < priority);
+            int at = channels.FindIndex(c => c.GetPriority() < priority);
             channels.Insert(at < 0 ? channels.Count : at, new NetChannel(this, id, type, priority));
             channelsSnapshot = [.. channels];
             return true;

@@ -144,7 +144,7 @@ public sealed class NetThread_Generic : NetThread
     private void Pause(int ms)
     {
         var s = (loop as INetSocketLoop)?.PauseSocket?.SystemSocket;
-        var e = wakeEvent;
+        int e = wakeEvent;
         var w = wake;
         if (s == null || (e < 0 && w == null))
         {
@@ -159,8 +159,8 @@ public sealed class NetThread_Generic : NetThread
             Volatile.Write(ref waiting, 0);
             return;
         }
-        var timeout = Math.Max(0, ms);
-        var readable = true;
+        int timeout = Math.Max(0, ms);
+        bool readable = true;
         if (e >= 0)
             LinuxSockets.Wait(s, e, pollFds, timeout, out readable);
         else

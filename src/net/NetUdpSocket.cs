@@ -75,7 +75,7 @@ public class NetUdpSocket
     /// </summary>
     internal virtual byte[]? ReceiveShared(ref NetEndPoint endPoint, out int length)
     {
-        var data = Receive(ref endPoint);
+        byte[]? data = Receive(ref endPoint);
         length = data?.Length ?? 0;
         return data;
     }
@@ -132,12 +132,12 @@ public class NetUdpSocket
 
     private static void RollWindow(ref int current, ref long lastTime, ref int perSec)
     {
-        var now = NetTime.NowMs;
-        var last = Interlocked.Read(ref lastTime);
-        var elapsed = now - last;
+        long now = NetTime.NowMs;
+        long last = Interlocked.Read(ref lastTime);
+        long elapsed = now - last;
         if (elapsed < 1000 || Interlocked.CompareExchange(ref lastTime, now, last) != last)
             return;
-        var bytes = Interlocked.Exchange(ref current, 0);
+        int bytes = Interlocked.Exchange(ref current, 0);
         Interlocked.Exchange(ref perSec, (int)(bytes / (elapsed / 1000.0)));
     }
 }

@@ -40,7 +40,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
             if (enablebroadcast)
                 s.EnableBroadcast = true;
             SizeBuffers(s);
-            var ip = endPoint.ip.Length == 0 ? NetConfig.localBindIP : endPoint.ip;
+            string ip = endPoint.ip.Length == 0 ? NetConfig.localBindIP : endPoint.ip;
             s.Bind(GetIPEndPoint(new NetEndPoint(ip, endPoint.port)));
         }
         catch
@@ -122,7 +122,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         string? Own(IPAddress? source) =>
             source != null && interfaces.Any(i => i.MayCarry && !i.loopback && i.addresses.Contains(source)) ? source.ToString() : null;
 
-        var chosen = Own(sourceTowards(SsdpGroup));
+        string? chosen = Own(sourceTowards(SsdpGroup));
         foreach (var gateway in interfaces.Where(i => i.MayCarry).SelectMany(i => i.gateways))
             chosen ??= Own(sourceTowards(gateway));
         chosen ??= FirstAddress(interfaces.Where(i => i.IsUp && !i.loopback && !i.isVirtual));
@@ -161,7 +161,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
             return false;
         try
         {
-            var target = Directory.ResolveLinkTarget("/sys/class/net/" + nic.Name, false)?.FullName ?? string.Empty;
+            string target = Directory.ResolveLinkTarget("/sys/class/net/" + nic.Name, false)?.FullName ?? string.Empty;
             return target.Contains("/devices/virtual/", StringComparison.Ordinal);
         }
         catch (IOException)
@@ -199,7 +199,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     /// </summary>
     public static string GetBroadcastIP_Generic()
     {
-        var own = NetConfig.localBindIP.Length > 0 ? NetConfig.localBindIP : GetPrivateIP_Generic();
+        string own = NetConfig.localBindIP.Length > 0 ? NetConfig.localBindIP : GetPrivateIP_Generic();
         if (!IPAddress.TryParse(own, out var bind))
             return IPAddress.Broadcast.ToString();
         try
@@ -222,9 +222,9 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     private static string Directed(IPAddress ip, IPAddress? mask)
     {
-        var bytes = ip.GetAddressBytes();
-        var m = mask?.GetAddressBytes() ?? [255, 0, 0, 0];
-        for (var i = 0; i < 4; i++)
+        byte[] bytes = ip.GetAddressBytes();
+        byte[] m = mask?.GetAddressBytes() ?? [255, 0, 0, 0];
+        for (int i = 0; i < 4; i++)
             bytes[i] = (byte)(bytes[i] | ~m[i]);
         return new IPAddress(bytes).ToString();
     }
@@ -280,7 +280,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     {
         if (checkSimulator && NetConfig.enableSimulator)
             return TakeSimulatorPacket(ref endPoint);
-        var n = ReceiveIntoBuffer(ref endPoint);
+        int n = ReceiveIntoBuffer(ref endPoint);
         return n < 0 ? null : receiveBuffer.AsSpan(0, n).ToArray();
     }
 
@@ -288,7 +288,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     {
         if (NetConfig.enableSimulator)
         {
-            var held = TakeSimulatorPacket(ref endPoint);
+            byte[]? held = TakeSimulatorPacket(ref endPoint);
             length = held?.Length ?? 0;
             return held;
         }
@@ -306,7 +306,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
             return base.TryReceiveShared(ref endPoint, out length, out more);
         // One system call per datagram and one to find the socket empty, where a poll before each receive
         // would double them.
-        switch (LinuxSockets.TryReceive(s, receiveBuffer, receivedFrom, rawFrom, out length, out var error))
+        switch (LinuxSockets.TryReceive(s, receiveBuffer, receivedFrom, rawFrom, out length, out int error))
         {
             case LinuxSockets.Received.Datagram:
                 endPoint = endPoints.FromSystem(receivedFrom);
@@ -338,7 +338,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
         }
         try
         {
-            var n = s.ReceiveFrom(receiveBuffer.AsSpan(), SocketFlags.None, receivedFrom);
+            int n = s.ReceiveFrom(receiveBuffer.AsSpan(), SocketFlags.None, receivedFrom);
             endPoint = endPoints.FromSystem(receivedFrom);
             CountReceived(n);
             return n;
@@ -408,7 +408,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     private int SendNative(Socket s, byte[] data, int length, NetEndPoint endPoint)
     {
-        switch (LinuxSockets.TrySend(s, data, length, endPoints.ToRaw(endPoint), out var error))
+        switch (LinuxSockets.TrySend(s, data, length, endPoints.ToRaw(endPoint), out int error))
         {
             case LinuxSockets.Sent.Done:
                 return length;
@@ -469,7 +469,7 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
 
     private int SimulatorAvailable(Socket s)
     {
-        for (var n = 0; n < NetConfig.maxDatagramsPerStep && Waiting(s); n++)
+        for (int n = 0; n < NetConfig.maxDatagramsPerStep && Waiting(s); n++)
             HoldBackOne();
         if (currReceiveSimulatorPacket != null)
             return currReceiveSimulatorPacket.data.Length;
@@ -479,15 +479,15 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     private void HoldBackOne()
     {
         var ep = new NetEndPoint();
-        var data = Receive(ref ep, false);
+        byte[]? data = Receive(ref ep, false);
         if (data == null || data.Length == 0)
             return;
         simulatorRand ??= new Random();
-        var d = simulatorRand.Next(0, 100);
-        var loss = RandomRange(NetConfig.simulatorPacketLossMinPercent, NetConfig.simulatorPacketLossMaxPercent);
+        int d = simulatorRand.Next(0, 100);
+        int loss = RandomRange(NetConfig.simulatorPacketLossMinPercent, NetConfig.simulatorPacketLossMaxPercent);
         if (d <= loss)
             return;
-        var delay = RandomRange(NetConfig.simulatorPingMinMs, NetConfig.simulatorPingMaxMs);
+        int delay = RandomRange(NetConfig.simulatorPingMinMs, NetConfig.simulatorPingMaxMs);
         simulatorReceivedPackets ??= [];
         simulatorReceivedPackets.Add(new QueuedPacket(data, ep, NetTime.NowMs + delay));
     }
@@ -498,8 +498,8 @@ public sealed class NetUdpSocket_Generic : NetUdpSocket
     {
         if (simulatorReceivedPackets == null)
             return 0;
-        var now = NetTime.NowMs;
-        for (var i = 0; i < simulatorReceivedPackets.Count; i++)
+        long now = NetTime.NowMs;
+        for (int i = 0; i < simulatorReceivedPackets.Count; i++)
         {
             var p = simulatorReceivedPackets[i];
             if (p.receiveTime > now)

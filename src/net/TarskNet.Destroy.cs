@@ -13,7 +13,7 @@ public sealed partial class TarskNet
             destroyingNetworking?.Invoke();
         DestroyLanDiscovery();
         DestroyListing();
-        for (var i = sessions.Count - 1; i >= 0; i--)
+        for (int i = sessions.Count - 1; i >= 0; i--)
         {
             if (i < sessions.Count)
                 sessions[i].Destroy(SessionDestroyCause.DestroyCalled, 0);
@@ -35,7 +35,7 @@ public sealed partial class TarskNet
         var thread = tasksThread;
         if (thread == null)
             return;
-        var start = GetCurrentTimeInMs();
+        int start = GetCurrentTimeInMs();
         while (!tasks.Stopped && GetCurrentTimeInMs() - start < NetConfig.sessionStopTimeoutMs)
             thread.WaitMainThread(NetConfig.tasksThreadSleepMs);
         if (!tasks.Stopped)
@@ -53,7 +53,7 @@ public sealed partial class TarskNet
             return;
         InternalLog(DebugLevel.Notice, "TarskNet.GracefulDestroy");
         Volatile.Write(ref isGracefulDestroying, true);
-        for (var i = sessions.Count - 1; i >= 0; i--)
+        for (int i = sessions.Count - 1; i >= 0; i--)
         {
             if (!sessions[i].IsAnyDestroying())
                 sessions[i].GracefulDestroy(SessionDestroyCause.GracefulDestroyCalled);
@@ -64,8 +64,8 @@ public sealed partial class TarskNet
     {
         if (IsDestroying())
             return;
-        var graceful = IsGracefulDestroying();
-        for (var i = sessions.Count - 1; i >= 0; i--)
+        bool graceful = IsGracefulDestroying();
+        for (int i = sessions.Count - 1; i >= 0; i--)
         {
             if (i >= sessions.Count)
                 continue;

@@ -55,7 +55,7 @@ public sealed partial class TarskNet
 
         private void StepTasks()
         {
-            var i = 0;
+            int i = 0;
             while (i < threadTasks.Count)
             {
                 var task = threadTasks[i];
@@ -94,7 +94,7 @@ public sealed partial class TarskNet
                 foreach (var task in threadTasks)
                     (task as IDisposable)?.Dispose();
             }
-            var text = "TarskNet.MasterCommThread tasksThread stopped, threadTasks count=" + count;
+            string text = "TarskNet.MasterCommThread tasksThread stopped, threadTasks count=" + count;
             InternalLog(DebugLevel.Notice, names.Length > 0 ? text + " existingTasks=" + names : text);
             Volatile.Write(ref tasksThreadStopped, true);
         }

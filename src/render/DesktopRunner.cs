@@ -36,7 +36,7 @@ public static class DesktopRunner
         var renderer = host.Renderer as RaylibRenderer;
         try
         {
-            var firstScene = prepare();
+            string firstScene = prepare();
             if (!TryParse(args, out var options)) return 2;
             renderer?.SyncScreen(host);
             host.LoadSceneNow(firstScene);
@@ -117,7 +117,7 @@ public static class DesktopRunner
             typed = default;
             int colon = value.IndexOf(':');
             if (colon <= 0 || colon == value.Length - 1) return false;
-            if (!long.TryParse(value.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame <= 0) return false;
+            if (!long.TryParse(value.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame <= 0) return false;
             typed = new ScriptedText(frame, value[(colon + 1)..]);
             return true;
         }
@@ -128,12 +128,12 @@ public static class DesktopRunner
         public static bool TryParse(string text, out ScriptedClick click)
         {
             click = default;
-            var parts = text.Split(':', ',');
+            string[] parts = text.Split(':', ',');
             if (parts.Length != 3) return false;
             var style = NumberStyles.Float;
             var culture = CultureInfo.InvariantCulture;
-            if (!long.TryParse(parts[0], NumberStyles.Integer, culture, out var frame) || frame <= 0) return false;
-            if (!float.TryParse(parts[1], style, culture, out var x) || !float.TryParse(parts[2], style, culture, out var y)) return false;
+            if (!long.TryParse(parts[0], NumberStyles.Integer, culture, out long frame) || frame <= 0) return false;
+            if (!float.TryParse(parts[1], style, culture, out float x) || !float.TryParse(parts[2], style, culture, out float y)) return false;
             click = new ScriptedClick(frame, x, y);
             return true;
         }

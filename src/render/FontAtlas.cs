@@ -21,10 +21,10 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     public FontAtlas()
     {
-        var path = Path.Combine(Resources.Root, FontFile);
+        string path = Path.Combine(Resources.Root, FontFile);
         if (File.Exists(path))
         {
-            var codepoints = Codepoints();
+            int[] codepoints = Codepoints();
             font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             owned = Font.Texture.Id != 0;
         }

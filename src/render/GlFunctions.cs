@@ -48,12 +48,12 @@ internal static unsafe class GlFunctions
     }
 
     private static readonly string[] Names =
-    {
+    [
         "glad_glGetString", "glad_glGetIntegerv", "glad_glGenFramebuffers", "glad_glDeleteFramebuffers",
         "glad_glBindFramebuffer", "glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer",
         "glad_glRenderbufferStorageMultisample", "glad_glFramebufferRenderbuffer", "glad_glCheckFramebufferStatus",
         "glad_glBlitFramebuffer", "glad_glFlush", "glad_glClear",
-    };
+    ];
 
     /// <summary>The function a loader variable of raylib points at now; 0 before its context loaded it.</summary>
     private static nint Pointer(string name) => *(nint*)NativeLibrary.GetExport(library, name);
@@ -62,7 +62,7 @@ internal static unsafe class GlFunctions
     {
         var f = (delegate* unmanaged<uint, byte*>)Pointer("glad_glGetString");
         if (f == null) return "";
-        var text = f(name);
+        byte* text = f(name);
         return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 

@@ -35,16 +35,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public int Version = -1;
         public long LastUsed;
-        public List<List<Raylib_cs.Mesh>> SubMeshes = new();
+        public List<List<Raylib_cs.Mesh>> SubMeshes = [];
 
         /// <summary>For each piece of each sub-mesh, the source vertex behind each of its vertices.</summary>
-        public List<List<int[]>> Sources = new();
+        public List<List<int[]>> Sources = [];
 
         /// <summary>For each piece of each sub-mesh, its box in the mesh's space.</summary>
-        public List<List<Bounds>> PieceBounds = new();
+        public List<List<Bounds>> PieceBounds = [];
 
         /// <summary>The triangle lists uploaded last; the mesh copies arrays in, so these never change under us.</summary>
-        public List<int[]> Triangles = new();
+        public List<int[]> Triangles = [];
 
         public int VertexCount;
         public Channels Channels;
@@ -70,10 +70,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int InPlaceUpdates { get; set; }
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> evictScratch = new();
-    private int[] remap = Array.Empty<int>();
-    private readonly List<int> chunkVertices = new();
-    private readonly List<int> chunkIndices = new();
+    private readonly List<EngineMesh> evictScratch = [];
+    private int[] remap = [];
+    private readonly List<int> chunkVertices = [];
+    private readonly List<int> chunkIndices = [];
 
     /// <summary>The uploaded pieces of one sub-mesh.</summary>
     public List<Raylib_cs.Mesh> Get(EngineMesh mesh, int submesh, long frame)
@@ -106,8 +106,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return submesh < entry.SubMeshes.Count ? entry.SubMeshes[submesh] : EmptyList;
     }
 
-    private static readonly List<Raylib_cs.Mesh> EmptyList = new();
-    private static readonly List<Bounds> NoBounds = new();
+    private static readonly List<Raylib_cs.Mesh> EmptyList = [];
+    private static readonly List<Bounds> NoBounds = [];
 
     /// <summary>The boxes of the pieces <see cref="Get"/> last gave for this sub-mesh, in the mesh's space.</summary>
     public List<Bounds> PieceBoundsOf(EngineMesh mesh, int submesh) =>
@@ -137,7 +137,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             var pieces = new List<Raylib_cs.Mesh>();
             var sources = new List<int[]>();
             var bounds = new List<Bounds>();
-            var triangles = mesh.TrianglesOf(s);
+            int[] triangles = mesh.TrianglesOf(s);
             SplitSubMesh(mesh, triangles, pieces, sources, bounds);
             entry.SubMeshes.Add(pieces);
             entry.Sources.Add(sources);
@@ -153,7 +153,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.Triangles.Count != mesh.subMeshCount) return false;
         for (int s = 0; s < mesh.subMeshCount; s++)
         {
-            var now = mesh.TrianglesOf(s);
+            int[] now = mesh.TrianglesOf(s);
             if (!ReferenceEquals(now, entry.Triangles[s]) && !now.AsSpan().SequenceEqual(entry.Triangles[s])) return false;
         }
         return true;
@@ -169,7 +169,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (int p = 0; p < pieces.Count; p++)
             {
                 var m = pieces[p];
-                var source = entry.Sources[s][p];
+                int[] source = entry.Sources[s][p];
                 Fill(ref m, mesh, source, placesOnly);
                 entry.PieceBounds[s][p] = BoundsOf(mesh.VertexData, source);
                 int count = source.Length;
@@ -218,15 +218,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     internal static (int[] order, int[] tileEnds) TileOrder(Vector3[] positions, int[] triangles)
     {
         int count = triangles.Length / 3;
-        var order = new int[count];
+        int[] order = new int[count];
         for (int i = 0; i < count; i++) order[i] = i;
         if (count <= TiledAbove) return (order, Array.Empty<int>());
         var box = BoundsOf(positions, triangles);
         var size = box.size;
         if (MathF.Max(size.X, size.Z) <= TiledWiderThan) return (order, Array.Empty<int>());
         var min = box.min;
-        var tiles = new int[count];
-        var perTile = new int[TilesAcross * TilesAcross];
+        int[] tiles = new int[count];
+        int[] perTile = new int[TilesAcross * TilesAcross];
         for (int i = 0; i < count; i++)
         {
             var centre = (positions[triangles[i * 3]] + positions[triangles[i * 3 + 1]] + positions[triangles[i * 3 + 2]]) / 3f;
@@ -236,7 +236,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             perTile[tiles[i]]++;
         }
         // A counting sort keeps the triangles' own order within each tile.
-        var starts = new int[perTile.Length];
+        int[] starts = new int[perTile.Length];
         var ends = new List<int>(perTile.Length);
         for (int t = 0, at = 0; t < perTile.Length; t++)
         {
@@ -279,7 +279,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (chunkIndices.Count > 0)
         {
             pieces.Add(Build(mesh, dynamic));
-            var source = chunkVertices.ToArray();
+            int[] source = chunkVertices.ToArray();
             sources.Add(source);
             bounds.Add(BoundsOf(mesh.VertexData, source));
         }

@@ -24,7 +24,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     }
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> evictScratch = new();
+    private readonly List<EngineTexture> evictScratch = [];
     private readonly HashSet<EngineTexture> badImages = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The texture to sample, or raylib's 1x1 white one when there is none.</summary>
@@ -158,7 +158,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             h = Math.Max(1, h / 2);
             total += w * h;
         }
-        var bytes = new byte[total * 4];
+        byte[] bytes = new byte[total * 4];
         var top = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
         top.CopyTo(bytes);
         int from = 0, to = width * height * 4, fw = width, fh = height;

@@ -40,12 +40,12 @@ internal sealed class MeshBatcher
     }
 
     private readonly Dictionary<MeshRenderer, PartState> states = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> stateScratch = new();
+    private readonly List<MeshRenderer> stateScratch = [];
 
     private readonly MaterialKeys keys = new();
-    private readonly Dictionary<BatchKey, Batch> batches = new();
-    private readonly List<Batch> used = new();
-    private readonly List<BatchKey> forgetScratch = new();
+    private readonly Dictionary<BatchKey, Batch> batches = [];
+    private readonly List<Batch> used = [];
+    private readonly List<BatchKey> forgetScratch = [];
     private long frame;
     private int pass;
 
@@ -143,7 +143,7 @@ internal sealed class MeshBatcher
 
     private static readonly Vector4 Identity = new(1f, 1f, 0f, 0f);
 
-    private readonly ConditionalWeakTable<EngineMesh, SlotCheck> slotChecks = new();
+    private readonly ConditionalWeakTable<EngineMesh, SlotCheck> slotChecks = [];
 
     private sealed class SlotCheck
     {
@@ -186,7 +186,7 @@ internal sealed class MeshBatcher
     }
 
     private readonly Dictionary<Transform, BranchState> branchStates = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Transform> branchScratch = new();
+    private readonly List<Transform> branchScratch = [];
 
     /// <summary>Whether a child of the tree's root has kept its place under the root for the last few frames.</summary>
     private bool BranchStill(Transform branch)
@@ -243,7 +243,7 @@ internal sealed class MeshBatcher
     /// <summary>Still parts of at most this many vertices ride along in the moving merge of their look.</summary>
     public const int SmallStillVertices = 2048;
 
-    private readonly List<Batch> foldScratch = new();
+    private readonly List<Batch> foldScratch = [];
 
     /// <summary>
     /// A moving merge is remade every frame anyway: a few still parts of the same look (the standing
@@ -294,17 +294,17 @@ internal sealed class MeshBatcher
     /// <summary>The parts of one branch under one look, and their merged mesh in the branch's space.</summary>
     internal sealed class Batch
     {
-        private List<Part> parts = new();
-        private List<Part> previous = new();
-        private Vector3[] positions = Array.Empty<Vector3>();
-        private Vector3[] normals = Array.Empty<Vector3>();
-        private Vector2[] uv = Array.Empty<Vector2>();
-        private Vector2[] uv2 = Array.Empty<Vector2>();
-        private Color32[] colors = Array.Empty<Color32>();
-        private Vector4[] tangents = Array.Empty<Vector4>();
-        private int[] triangles = Array.Empty<int>();
-        private int[] remap = Array.Empty<int>();
-        private int[] used = Array.Empty<int>();
+        private List<Part> parts = [];
+        private List<Part> previous = [];
+        private Vector3[] positions = [];
+        private Vector3[] normals = [];
+        private Vector2[] uv = [];
+        private Vector2[] uv2 = [];
+        private Color32[] colors = [];
+        private Vector4[] tangents = [];
+        private int[] triangles = [];
+        private int[] remap = [];
+        private int[] used = [];
         private EngineMaterial? lit;
         private EngineMaterial? palette;
         private int paletteLook = -1;
@@ -390,7 +390,7 @@ internal sealed class MeshBatcher
                 // the vertices, so the merge itself is white.
                 var tint = ShaderLibrary.MainColorShown(palette);
                 paletteShown = new EngineMaterial(palette) { name = palette.name + " merged", color = Color.white };
-                foreach (var slot in Look.SlotNames) paletteShown.SetColor(slot, palette.GetColor(slot) * new Color(tint.X, tint.Y, tint.Z, tint.W));
+                foreach (string slot in Look.SlotNames) paletteShown.SetColor(slot, palette.GetColor(slot) * new Color(tint.X, tint.Y, tint.Z, tint.W));
                 paletteShown.SetFloat(PaintSlot, VertexColorSlot);
                 paletteShown.Values.SetTextureTransform(EngineMaterial.MainTextureProperty, Identity);
                 paletteSource = palette;
@@ -413,11 +413,11 @@ internal sealed class MeshBatcher
         }
 
         /// <summary>The parts as they were last merged, with where each one's vertices start, how many it brought and its box.</summary>
-        private readonly List<Part> merged = new();
-        private int[] partStart = Array.Empty<int>();
-        private int[] partVertices = Array.Empty<int>();
-        private Vector3[] partLo = Array.Empty<Vector3>();
-        private Vector3[] partHi = Array.Empty<Vector3>();
+        private readonly List<Part> merged = [];
+        private int[] partStart = [];
+        private int[] partVertices = [];
+        private Vector3[] partLo = [];
+        private Vector3[] partHi = [];
 
         /// <summary>
         /// Whether the parts are those of the last merge, in the same order and with the same meshes and
@@ -450,7 +450,7 @@ internal sealed class MeshBatcher
                 if (p.ToSpace != merged[i].ToSpace)
                 {
                     bool compact = Compact(p);
-                    var src3 = p.Mesh.TrianglesOf(p.Submesh);
+                    int[] src3 = p.Mesh.TrianglesOf(p.Submesh);
                     if (compact) MapUsed(p.Mesh, src3, src3.Length / 3 * 3);
                     Place(p, partStart[i], partVertices[i], compact, out partLo[i], out partHi[i]);
                     if (compact) foreach (int v in used.AsSpan(0, partVertices[i])) remap[v] = -1;
@@ -523,12 +523,12 @@ internal sealed class MeshBatcher
             Size(ref normals, vertexCount);
             Size(ref uv, vertexCount);
             if (anyUv2) Size(ref uv2, vertexCount);
-            else uv2 = Array.Empty<Vector2>();
+            else uv2 = [];
             if (anyColors) Size(ref colors, vertexCount);
-            else colors = Array.Empty<Color32>();
-            tangents = Array.Empty<Vector4>();
+            else colors = [];
+            tangents = [];
             bool sameTriangles = triangles.Length == indexCount;
-            var tris = sameTriangles ? triangles : new int[indexCount];
+            int[] tris = sameTriangles ? triangles : new int[indexCount];
             int vbase = 0, ibase = 0;
             var lo = new Vector3(float.MaxValue);
             var hi = new Vector3(float.MinValue);
@@ -541,7 +541,7 @@ internal sealed class MeshBatcher
             {
                 var p = parts[k3];
                 var m = p.Mesh;
-                var src3 = m.TrianglesOf(p.Submesh);
+                int[] src3 = m.TrianglesOf(p.Submesh);
                 int count = src3.Length / 3 * 3;
                 bool compact = Compact(p);
                 int n = compact ? MapUsed(m, src3, count) : m.vertexCount;
@@ -634,7 +634,7 @@ internal sealed class MeshBatcher
 
         private int UsedVertices(EngineMesh m, int submesh)
         {
-            var tris = m.TrianglesOf(submesh);
+            int[] tris = m.TrianglesOf(submesh);
             int n = MapUsed(m, tris, tris.Length / 3 * 3);
             foreach (int v in used.AsSpan(0, n)) remap[v] = -1;
             return n;
@@ -730,9 +730,9 @@ internal sealed class MaterialKeys
         public int Key;
     }
 
-    private readonly ConditionalWeakTable<EngineMaterial, Seen> seen = new();
+    private readonly ConditionalWeakTable<EngineMaterial, Seen> seen = [];
     private readonly Dictionary<string, int> looks = new(StringComparer.Ordinal);
-    private readonly ConditionalWeakTable<Texture, object> textureIds = new();
+    private readonly ConditionalWeakTable<Texture, object> textureIds = [];
     private int nextTexture;
     private int generation;
     private readonly System.Text.StringBuilder text = new();
@@ -743,7 +743,7 @@ internal sealed class MaterialKeys
         if (s.Version == m.Values.version && ReferenceEquals(s.Shader, m.shaderName) && s.Key >> 24 == (generation & 0x7F)) return s.Key;
         s.Version = m.Values.version;
         s.Shader = m.shaderName;
-        var look = Describe(m);
+        string look = Describe(m);
         if (!looks.TryGetValue(look, out int key))
         {
             key = (generation & 0x7F) << 24 | looks.Count;
@@ -762,7 +762,7 @@ internal sealed class MaterialKeys
         s.Shader = m.shaderName;
         text.Clear();
         text.Append("lit|").Append(m.renderQueue).Append("|t=").Append(m.mainTexture is { } t ? TextureId(t) : -1);
-        var look = text.ToString();
+        string look = text.ToString();
         if (!looks.TryGetValue(look, out int key))
         {
             key = (generation & 0x7F) << 24 | looks.Count;
@@ -772,7 +772,7 @@ internal sealed class MaterialKeys
         return key;
     }
 
-    private readonly ConditionalWeakTable<EngineMaterial, Seen> seenLit = new();
+    private readonly ConditionalWeakTable<EngineMaterial, Seen> seenLit = [];
 
     /// <summary>Starts the table afresh when materials that changed again and again have filled it.</summary>
     public void Trim()

@@ -23,13 +23,13 @@ internal sealed unsafe class ParticleQuads : IDisposable
         public uint Vao, Positions, TexCoords, Colors, Indices;
     }
 
-    private readonly List<Chunk> chunks = new();
-    private readonly List<(uint texture, int first, int count)> runs = new();
+    private readonly List<Chunk> chunks = [];
+    private readonly List<(uint texture, int first, int count)> runs = [];
     private Vector3[] positions = new Vector3[QuadsPerChunk * 4];
     private uint[] colors = new uint[QuadsPerChunk * 4];
 
     /// <summary>Each quad's own texture corners, when it has them; else every quad shows its whole texture.</summary>
-    private Vector2[] corners = Array.Empty<Vector2>();
+    private Vector2[] corners = [];
     private readonly bool placedCorners;
     private int quads;
     private long frame = -1;
@@ -198,7 +198,7 @@ internal sealed unsafe class ParticleQuads : IDisposable
         fixed (Vector2* t = whole)
             chunk.TexCoords = Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, sizeof(Vector2), placedCorners ? null : t);
         chunk.Colors = Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, sizeof(uint));
-        var indices = new ushort[QuadsPerChunk * 6];
+        ushort[] indices = new ushort[QuadsPerChunk * 6];
         for (int q = 0; q < QuadsPerChunk; q++)
         {
             int v = q * 4, i = q * 6;

@@ -10,10 +10,10 @@ internal readonly record struct PassView(
 {
     /// <summary>Face rotations: +X, -X, +Y, -Y, +Z, -Z, each with the up and right the cube faces are read with.</summary>
     private static readonly Quaternion[] faceRotations =
-    {
+    [
         Quat.Euler(0f, 90f, 0f), Quat.Euler(0f, -90f, 0f), Quat.Euler(-90f, 0f, 0f),
         Quat.Euler(90f, 0f, 0f), Quat.Euler(0f, 0f, 0f), Quat.Euler(0f, 180f, 0f),
-    };
+    ];
 
     public static PassView Of(Camera camera) => new(
         camera.transform.position, camera.transform.rotation, camera.worldToCameraMatrix, camera.projectionMatrix,

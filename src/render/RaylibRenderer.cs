@@ -27,10 +27,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly FontAtlas font;
     private readonly ScenePass pass;
-    private readonly List<Camera> cameraOrder = new();
-    private readonly List<string> screenshots = new();
-    private readonly List<int> screenshotSuperSizes = new();
-    private readonly List<OverlayCommand> shownOverlay = new();
+    private readonly List<Camera> cameraOrder = [];
+    private readonly List<string> screenshots = [];
+    private readonly List<int> screenshotSuperSizes = [];
+    private readonly List<OverlayCommand> shownOverlay = [];
     private readonly MultisampleTarget? multisample;
     private long frame;
     private bool appliedFullScreen;
@@ -178,7 +178,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             pass.Draw(world, PassView.Face(request.camera, face, n), n, n, frame);
             Raylib.EndTextureMode();
             var image = Raylib.LoadImageFromTexture(target.Texture);
-            var pixels = (byte*)image.Data;
+            byte* pixels = (byte*)image.Data;
             // Render targets hold their bottom row first; face rows count from the top.
             for (int y = 0; y < n; y++)
                 for (int x = 0; x < n; x++)
@@ -220,7 +220,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();

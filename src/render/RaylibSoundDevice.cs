@@ -22,10 +22,10 @@ internal sealed class RaylibSoundDevice : IAudioBackend, IDisposable
         public bool IsPaused { get; set; }
     }
 
-    private readonly Dictionary<string, Sound?> sounds = new();
-    private readonly Dictionary<AudioSource, Voice> voices = new();
-    private readonly List<Sound> oneShots = new();
-    private readonly List<AudioSource> finished = new();
+    private readonly Dictionary<string, Sound?> sounds = [];
+    private readonly Dictionary<AudioSource, Voice> voices = [];
+    private readonly List<Sound> oneShots = [];
+    private readonly List<AudioSource> finished = [];
     private float masterVolume = 1f;
     private bool paused;
 

@@ -23,7 +23,7 @@ internal sealed unsafe class ScenePass : IDisposable
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
     private readonly FontAtlas font;
-    private readonly List<DrawItem> items = new();
+    private readonly List<DrawItem> items = [];
     private RlMaterial material;
     private long frame;
     private LightingState lighting;
@@ -266,7 +266,7 @@ internal sealed unsafe class ScenePass : IDisposable
 
     /// <summary>What the pass's camera sees, for the pieces of meshes drawn in several.</summary>
     private Frustum passFrustum;
-    private readonly List<int> aloneSlots = new();
+    private readonly List<int> aloneSlots = [];
 
     /// <summary>Whether small alike parts of one object tree are merged into one draw; off draws every part alone.</summary>
     public bool Batching { get; set; } = true;
@@ -312,7 +312,7 @@ internal sealed unsafe class ScenePass : IDisposable
     private Matrix4x4 runView, runProjection;
 
     /// <summary>The value each uniform of each program was last given in this pass, and the pass that gave it.</summary>
-    private readonly Dictionary<uint, UniformSlot[]> uniformCache = new();
+    private readonly Dictionary<uint, UniformSlot[]> uniformCache = [];
     private int passStamp;
 
     private struct UniformSlot

@@ -13,17 +13,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     /// <summary>Builds without the main texture's fetch, by shader name, for materials that have no texture.</summary>
     private readonly Dictionary<string, Raylib_cs.Shader> untextured = new(StringComparer.Ordinal);
-    private readonly Dictionary<(uint program, string name), int> locations = new();
+    private readonly Dictionary<(uint program, string name), int> locations = [];
 
     /// <summary>How each program was built, for its builds per fog mode.</summary>
-    private readonly Dictionary<(string name, bool untextured), (string vertex, string fragment, string? defines, bool fogged)> recipes = new();
+    private readonly Dictionary<(string name, bool untextured), (string vertex, string fragment, string? defines, bool fogged)> recipes = [];
 
     /// <summary>Builds for one fog mode of the programs that fog, made when first asked for.</summary>
-    private readonly Dictionary<(string name, bool untextured, int fog), Raylib_cs.Shader> fogBuilds = new();
+    private readonly Dictionary<(string name, bool untextured, int fog), Raylib_cs.Shader> fogBuilds = [];
     private readonly HashSet<string> unknownNames = new(StringComparer.Ordinal);
 
     /// <summary>Programs whose every colour written has an alpha of exactly one.</summary>
-    private readonly HashSet<uint> opaque = new();
+    private readonly HashSet<uint> opaque = [];
     private readonly string folder;
 
     public ShaderLibrary(string folder)
@@ -79,7 +79,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// </summary>
     public Raylib_cs.Shader Get(Engine.Material m, int fogMode)
     {
-        var name = m.shaderName == Hull
+        string name = m.shaderName == Hull
             ? m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull
             : m.shaderName;
         // Without a texture the fetch would only ever give white: the build without it draws the same.
@@ -88,7 +88,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         {
             if (!fogBuilds.TryGetValue((name, plain, fogMode), out var build))
             {
-                var defines = (recipe.defines is null ? "" : recipe.defines + "\n") + FogDefine + fogMode;
+                string defines = (recipe.defines is null ? "" : recipe.defines + "\n") + FogDefine + fogMode;
                 build = Compile(name, recipe.vertex, recipe.fragment, defines, FogDefine + fogMode);
                 // Where the build does not load, the one that chooses as it draws serves.
                 if (build.Id == Rlgl.GetShaderIdDefault()) build = plain ? untextured[name] : Get(name);
@@ -133,17 +133,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// </summary>
     internal static bool WritesOnlyOpaque(string source)
     {
-        var code = WithoutComments(source);
+        string code = WithoutComments(source);
         int writes = 0;
         for (int at = code.IndexOf(Output, StringComparison.Ordinal); at >= 0; at = code.IndexOf(Output, at + Output.Length, StringComparison.Ordinal))
         {
             if (at > 0 && (char.IsLetterOrDigit(code[at - 1]) || code[at - 1] == '_')) continue;
             int after = at + Output.Length;
             if (after < code.Length && (char.IsLetterOrDigit(code[after]) || code[after] == '_')) continue;
-            var before = code[..at].TrimEnd();
+            string before = code[..at].TrimEnd();
             // The declaration.
             if (before.EndsWith("vec4", StringComparison.Ordinal) && code[after..].TrimStart().StartsWith(';')) continue;
-            var rest = code[after..].TrimStart();
+            string rest = code[after..].TrimStart();
             if (!rest.StartsWith('=') || rest.StartsWith("==", StringComparison.Ordinal)) return false;
             int end = rest.IndexOf(';');
             if (end < 0 || !IsOpaqueVec4(rest[1..end].Trim())) return false;
@@ -170,7 +170,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             }
             else if (c == ',' && depth == 1) lastComma = i;
         }
-        var last = expression[(lastComma + 1)..^1].Trim();
+        string last = expression[(lastComma + 1)..^1].Trim();
         return depth == 0 && last is "1.0" or "1." or "1.0f";
     }
 
@@ -229,16 +229,16 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Whether either stage works out the scene's fog.</summary>
     private bool Fogged(string vertexFile, string fragmentFile)
     {
-        var vs = Path.Combine(folder, vertexFile);
-        var fs = Path.Combine(folder, fragmentFile);
+        string vs = Path.Combine(folder, vertexFile);
+        string fs = Path.Combine(folder, fragmentFile);
         return File.Exists(vs) && File.Exists(fs)
             && (WithIncludes(vs).Contains(FogCall, StringComparison.Ordinal) || WithIncludes(fs).Contains(FogCall, StringComparison.Ordinal));
     }
 
     private Raylib_cs.Shader Compile(string name, string vertexFile, string fragmentFile, string? fragmentDefines, string? vertexDefines = null)
     {
-        var vs = Path.Combine(folder, vertexFile);
-        var fs = Path.Combine(folder, fragmentFile);
+        string vs = Path.Combine(folder, vertexFile);
+        string fs = Path.Combine(folder, fragmentFile);
         long started = RenderCounters.Now();
         RenderCounters.ShaderBuilds++;
         try
@@ -275,13 +275,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// </summary>
     private static string WithIncludes(string path)
     {
-        var folder = Path.GetDirectoryName(path) ?? "";
-        var lines = File.ReadAllLines(path);
+        string folder = Path.GetDirectoryName(path) ?? "";
+        string[] lines = File.ReadAllLines(path);
         for (int i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Trim();
+            string line = lines[i].Trim();
             if (!line.StartsWith(IncludeDirective, StringComparison.Ordinal)) continue;
-            var included = Path.Combine(folder, line[IncludeDirective.Length..].Trim().Trim('"'));
+            string included = Path.Combine(folder, line[IncludeDirective.Length..].Trim().Trim('"'));
             if (File.Exists(included)) lines[i] = File.ReadAllText(included);
         }
         return string.Join('\n', lines) + "\n";

@@ -47,20 +47,20 @@ internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players
     public static StartedMatch? Verify(string text, string signature, string secret)
     {
         if (secret.Length < minSecretLength || text.Length > maxTextLength) return null;
-        var expected = Encoding.ASCII.GetBytes(Sign(text, secret));
+        byte[] expected = Encoding.ASCII.GetBytes(Sign(text, secret));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature))) return null;
-        var parts = text.Split(';');
-        if (parts.Length is not (6 or 7) || parts[0] != "1" || !U(parts[1], out var id) || !U(parts[2], out var key)
-            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var players) || players is < 1 or > maxPlayers
-            || !long.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var issued))
+        string[] parts = text.Split(';');
+        if (parts.Length is not (6 or 7) || parts[0] != "1" || !U(parts[1], out uint id) || !U(parts[2], out uint key)
+            || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int players) || players is < 1 or > maxPlayers
+            || !long.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out long issued))
             return null;
         var accounts = new List<uint>();
-        foreach (var piece in parts[4].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string piece in parts[4].Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (!U(piece, out var account)) return null;
+            if (!U(piece, out uint account)) return null;
             if (account != 0 && !accounts.Contains(account)) accounts.Add(account);
         }
-        var statements = parts.Length == 7 ? parts[6].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
+        string[] statements = parts.Length == 7 ? parts[6].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
         if (statements.Length > maxPlayers || !statements.All(LooksLikeStatement)) return null;
         return accounts.Count > players ? null : new StartedMatch(id, key, players, accounts, issued, statements);
     }

@@ -211,7 +211,8 @@ public sealed class ChatServerLimitsTests : IDisposable
                 catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
                 {
                 }
-            }) { IsBackground = true }.Start();
+            })
+            { IsBackground = true }.Start();
         }
 
         /// <summary>Sends the lines in bursts, each after the previous one has come back; the number sent.</summary>

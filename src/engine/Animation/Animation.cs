@@ -9,7 +9,7 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class Animation : GameBehaviour
 {
-    private readonly List<AnimationState> states = new();
+    private readonly List<AnimationState> states = [];
     private readonly Dictionary<string, Transform?> parts = new(StringComparer.Ordinal);
 
     /// <summary>The state of a clip, or none.</summary>

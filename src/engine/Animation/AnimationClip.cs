@@ -8,7 +8,7 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class AnimationClip
 {
-    private readonly List<(string path, Func<float, Quaternion> rotation)> curves = new();
+    private readonly List<(string path, Func<float, Quaternion> rotation)> curves = [];
 
     public AnimationClip(string name, float length, bool loop = true)
     {

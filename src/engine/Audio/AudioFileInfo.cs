@@ -12,15 +12,15 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
     /// <summary>How far from the end an Ogg file's last page is looked for; pages are at most 64 KiB.</summary>
     private const int OggTailBytes = 65536 + 4096;
 
-    private static readonly int[] Mpeg1Layer3Kbps = { 0, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 0 };
-    private static readonly int[] Mpeg2Layer3Kbps = { 0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160, 0 };
-    private static readonly int[] Mpeg1Rates = { 44100, 48000, 32000, 0 };
+    private static readonly int[] Mpeg1Layer3Kbps = [0, 32, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 0];
+    private static readonly int[] Mpeg2Layer3Kbps = [0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160, 0];
+    private static readonly int[] Mpeg1Rates = [44100, 48000, 32000, 0];
 
     public static AudioFileInfo Read(string path)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            byte[] bytes = File.ReadAllBytes(path);
             var info = Path.GetExtension(path).ToLowerInvariant() switch
             {
                 ".wav" => ReadWav(bytes),

@@ -3,7 +3,7 @@ namespace Marivel.Engine;
 /// <summary>The ears of the scene: the backend hears sources from the latest enabled listener.</summary>
 public sealed class AudioListener : Behaviour
 {
-    private static readonly List<AudioListener> listening = new();
+    private static readonly List<AudioListener> listening = [];
 
     /// <summary>The listener sources are heard from, or null when none is enabled.</summary>
     public static AudioListener? current

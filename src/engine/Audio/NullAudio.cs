@@ -19,9 +19,9 @@ public sealed class NullAudio : IAudioBackend
     }
 
     private readonly Func<double> clock;
-    private readonly Dictionary<AudioSource, Voice> voices = new();
-    private readonly List<string> playedClips = new();
-    private readonly List<string> oneShotClips = new();
+    private readonly Dictionary<AudioSource, Voice> voices = [];
+    private readonly List<string> playedClips = [];
+    private readonly List<string> oneShotClips = [];
     private bool paused;
     private double pausedAt;
     private double pausedTotal;

@@ -122,8 +122,8 @@ public sealed partial class EngineHost
         Check(BehaviourCallbacks.LateUpdate, "LateUpdate");
         Check(BehaviourCallbacks.OnDisable, "OnDisable");
         Check(BehaviourCallbacks.OnDestroy, "OnDestroy");
-        foreach (var name in new[] { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" }) Check(BehaviourCallbacks.Trigger, name, typeof(Collider));
-        foreach (var name in new[] { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit" }) Check(BehaviourCallbacks.Collision, name, typeof(Collision));
+        foreach (string? name in new[] { "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" }) Check(BehaviourCallbacks.Trigger, name, typeof(Collider));
+        foreach (string? name in new[] { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit" }) Check(BehaviourCallbacks.Collision, name, typeof(Collision));
         Check(BehaviourCallbacks.Application, "OnApplicationPause", typeof(bool));
         Check(BehaviourCallbacks.Application, "OnApplicationFocus", typeof(bool));
         Check(BehaviourCallbacks.Application, "OnApplicationQuit");

@@ -12,7 +12,7 @@ public sealed partial class EngineHost
     {
         if (nameOrPath.Contains('/'))
         {
-            var parts = nameOrPath.TrimStart('/').Split('/', 2);
+            string[] parts = nameOrPath.TrimStart('/').Split('/', 2);
             foreach (var root in AllRoots())
             {
                 if (root.name != parts[0] || !root.activeInHierarchy) continue;

@@ -12,19 +12,19 @@ public sealed partial class EngineHost : IDisposable
 
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> callbackCache = new();
 
-    private readonly List<GameBehaviour> updates = new();
-    private readonly List<GameBehaviour> lateUpdates = new();
-    private readonly List<GameBehaviour> appListeners = new();
-    private List<GameBehaviour> pendingStarts = new();
-    private List<GameBehaviour> startScratch = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(EngineObject obj, double at)> delayedDestroys = new();
-    private readonly List<IFrameHook> hooks = new();
+    private readonly List<GameBehaviour> updates = [];
+    private readonly List<GameBehaviour> lateUpdates = [];
+    private readonly List<GameBehaviour> appListeners = [];
+    private List<GameBehaviour> pendingStarts = [];
+    private List<GameBehaviour> startScratch = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<(EngineObject obj, double at)> delayedDestroys = [];
+    private readonly List<IFrameHook> hooks = [];
     private readonly bool throwOnCallbackException;
     private long componentSequence;
     private int destroyedSinceCompaction;
     private int batchDepth;
-    private readonly List<Component> batchedComponents = new();
+    private readonly List<Component> batchedComponents = [];
     private string? pendingScene;
     private AsyncOperation? pendingAsync;
 
@@ -177,7 +177,7 @@ public sealed partial class EngineHost : IDisposable
 
     private static string DefaultDataFolder()
     {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "marivel-user");
         return Path.Combine(baseDir, "Marivel");
     }

@@ -5,7 +5,7 @@ public sealed class GameObject : EngineObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> components = new();
+    private readonly List<Component> components = [];
     private bool activeSelfFlag = true;
     private int layerValue;
 

@@ -46,7 +46,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
 /// <summary>Remembers what the game asked for instead of doing it; tests and servers use it.</summary>
 public sealed class RecordingPlatformServices : IPlatformServices
 {
-    public List<string> OpenedUrls { get; } = new();
+    public List<string> OpenedUrls { get; } = [];
     public string Clipboard { get; set; } = "";
     public void OpenUrl(string url) => OpenedUrls.Add(url);
 }

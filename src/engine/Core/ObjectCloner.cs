@@ -16,9 +16,9 @@ internal static class ObjectCloner
     {
         foreach (var field in FieldsOf(clone.GetType()))
         {
-            var value = field.GetValue(clone);
+            object? value = field.GetValue(clone);
             if (value is null) continue;
-            var remapped = RemapValue(value, field.FieldType, map);
+            object remapped = RemapValue(value, field.FieldType, map);
             if (!ReferenceEquals(remapped, value)) field.SetValue(clone, remapped);
         }
     }
@@ -30,19 +30,19 @@ internal static class ObjectCloner
             case EngineObject obj:
                 return map.TryGetValue(obj, out var mapped) ? mapped : obj;
             case Array array when array.Rank == 1:
-            {
-                var copy = (Array)array.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is EngineObject o && map.TryGetValue(o, out var m)) copy.SetValue(m, i);
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is EngineObject o && map.TryGetValue(o, out var m)) copy.SetValue(m, i);
+                    return copy;
+                }
             case IList list when IsGenericList(value.GetType()):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    copy.Add(item is EngineObject o && map.TryGetValue(o, out var m) ? m : item);
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (object? item in list)
+                        copy.Add(item is EngineObject o && map.TryGetValue(o, out var m) ? m : item);
+                    return copy;
+                }
             default:
                 return value;
         }

@@ -5,7 +5,7 @@ namespace Marivel.Engine;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    private readonly List<Transform> children = [];
     private Transform? parentTransform;
     private Vector3 localPos;
     private Quaternion localRot = Quaternion.Identity;
@@ -205,7 +205,7 @@ public sealed class Transform : Component
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        foreach (string part in path.Split('/'))
         {
             if (part.Length == 0) continue;
             Transform? next = null;

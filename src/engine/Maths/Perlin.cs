@@ -34,7 +34,7 @@ public static class Perlin
     /// <summary>A fixed shuffle of 0..255, repeated once so that index + 1 never runs past the end.</summary>
     private static int[] BuildPermutation()
     {
-        var p = new int[512];
+        int[] p = new int[512];
         for (int i = 0; i < 256; i++) p[i] = i;
         uint s = 0x9E3779B9u;
         for (int i = 255; i > 0; i--)

@@ -35,8 +35,8 @@ internal sealed class BoxContactSolver
         public readonly float Depth = depth;
     }
 
-    private readonly List<Collider> candidates = new();
-    private readonly List<Contact> found = new();
+    private readonly List<Collider> candidates = [];
+    private readonly List<Contact> found = [];
     private float[] normalImpulse = new float[32];
     private Vector3[] tangentImpulse = new Vector3[32];
     private float[] bounceTarget = new float[32];

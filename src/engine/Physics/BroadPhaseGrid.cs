@@ -29,9 +29,9 @@ internal sealed class BroadPhaseGrid
 
     private readonly Dictionary<long, List<Collider>> cells = new(1024);
     private readonly Stack<List<Collider>> pool = new();
-    private readonly List<Collider> large = new();
+    private readonly List<Collider> large = [];
     private readonly IReadOnlyList<Collider> all;
-    private readonly List<(float entry, Collider collider)> sweepScratch = new();
+    private readonly List<(float entry, Collider collider)> sweepScratch = [];
     private int stamp;
     private int occMinX = int.MaxValue, occMinY = int.MaxValue, occMinZ = int.MaxValue;
     private int occMaxX = int.MinValue, occMaxY = int.MinValue, occMaxZ = int.MinValue;

@@ -21,7 +21,7 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> active = new(256);
     private readonly List<ContactPair> exiting = new(64);
     private readonly Stack<ContactPair> pool = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<Collider> candidates = [];
     private int step;
 
     public ContactTracker(EngineHost host, BroadPhaseGrid grid)

@@ -16,7 +16,7 @@ public sealed class HeightfieldCollider : Collider
     private float cellSizeValue = 1f;
     private float minHeight;
     private float maxHeight;
-    private readonly List<Triangle> triangles = new();
+    private readonly List<Triangle> triangles = [];
 
     public int countX => heights.GetLength(0);
     public int countZ => heights.GetLength(1);

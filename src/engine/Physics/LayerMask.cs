@@ -32,7 +32,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;
-        foreach (var n in layerNames)
+        foreach (string n in layerNames)
         {
             int layer = NameToLayer(n);
             if (layer >= 0) mask |= 1 << layer;

@@ -12,8 +12,8 @@ public sealed class MeshCollider : Collider
     private int[] localIndices = [];
     private TriangleBvh? tree;
     private Matrix4x4 builtFor;
-    private readonly List<int> found = new();
-    private readonly List<Triangle> triangles = new();
+    private readonly List<int> found = [];
+    private readonly List<Triangle> triangles = [];
 
     public int vertexCount => localVertices.Length;
     public int triangleCount => localIndices.Length / 3;

@@ -5,13 +5,13 @@ namespace Marivel.Engine;
 /// <summary>The query and contact layer of one host: bodies, colliders, the broad phase and contacts.</summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> colliders = new();
-    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = [];
+    private readonly List<Rigidbody> bodies = [];
     private readonly BroadPhaseGrid grid;
     private readonly ContactTracker contacts;
-    private readonly List<Collider> queryScratch = new();
-    private readonly List<float> entryScratch = new();
-    private readonly List<RaycastHit> hitScratch = new();
+    private readonly List<Collider> queryScratch = [];
+    private readonly List<float> entryScratch = [];
+    private readonly List<RaycastHit> hitScratch = [];
     private readonly BoxContactSolver solver = new();
 
     internal PhysicsWorld(EngineHost host)

@@ -22,7 +22,7 @@ internal static class PreferencesFormat
             writer.WriteStartObject();
             writer.WriteNumber("version", Version);
             writer.WriteStartObject("values");
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal)) WriteEntry(writer, key, values[key]);
+            foreach (string? key in values.Keys.Order(StringComparer.Ordinal)) WriteEntry(writer, key, values[key]);
             writer.WriteEndObject();
             writer.WriteEndObject();
         }
@@ -97,7 +97,7 @@ internal static class PreferencesFormat
             string? key = TryText(ref reader);
             reader.Read();
             var entry = JsonElement.ParseValue(ref reader);
-            if (key is not null && TryReadEntry(entry, out var value))
+            if (key is not null && TryReadEntry(entry, out object? value))
             {
                 values[key] = value;
                 continue;
@@ -142,11 +142,11 @@ internal static class PreferencesFormat
             case TypeString when raw.ValueKind == JsonValueKind.String:
                 value = raw.GetString()!;
                 return true;
-            case TypeInt when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out var i):
+            case TypeInt when raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out int i):
                 value = i;
                 return true;
             case TypeFloat when raw.ValueKind == JsonValueKind.String
-                && float.TryParse(raw.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+                && float.TryParse(raw.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f):
                 value = f;
                 return true;
             default:

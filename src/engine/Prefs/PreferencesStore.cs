@@ -32,13 +32,13 @@ public sealed class PreferencesStore
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        Values.TryGetValue(key, out object? v) && v is string s ? s : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        Values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+        Values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;
 
     public void SetString(string key, string value) => Set(key, value ?? "");
     public void SetInt(string key, int value) => Set(key, value);
@@ -83,7 +83,7 @@ public sealed class PreferencesStore
     private void Set(string key, object value)
     {
         var store = Values;
-        if (store.TryGetValue(key, out var old) && SameValue(old, value)) return;
+        if (store.TryGetValue(key, out object? old) && SameValue(old, value)) return;
         store[key] = value;
         dirty = true;
     }
@@ -109,13 +109,13 @@ public sealed class PreferencesStore
             return;
         }
         // Entries that read are kept; the file itself is set aside before anything can be saved over it.
-        if (PreferencesFormat.TryRead(content, values, out var problem)) return;
+        if (PreferencesFormat.TryRead(content, values, out string? problem)) return;
         SetAside(problem);
     }
 
     private void SetAside(string problem)
     {
-        var target = CorruptPath();
+        string target = CorruptPath();
         try
         {
             File.Move(Path, target);
@@ -130,11 +130,11 @@ public sealed class PreferencesStore
 
     private string CorruptPath()
     {
-        var folder = System.IO.Path.GetDirectoryName(Path) ?? "";
-        var name = System.IO.Path.GetFileNameWithoutExtension(Path);
-        var extension = System.IO.Path.GetExtension(Path);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var candidate = System.IO.Path.Combine(folder, $"{name}.corrupt-{stamp}{extension}");
+        string folder = System.IO.Path.GetDirectoryName(Path) ?? "";
+        string name = System.IO.Path.GetFileNameWithoutExtension(Path);
+        string extension = System.IO.Path.GetExtension(Path);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string candidate = System.IO.Path.Combine(folder, $"{name}.corrupt-{stamp}{extension}");
         for (int n = 2; File.Exists(candidate); n++)
             candidate = System.IO.Path.Combine(folder, $"{name}.corrupt-{stamp}-{n}{extension}");
         return candidate;
@@ -144,7 +144,7 @@ public sealed class PreferencesStore
     {
         try
         {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = openTemporary(TemporaryPath))
             {

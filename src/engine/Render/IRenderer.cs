@@ -12,7 +12,7 @@ public interface IRenderer
 /// <summary>Draws nothing: tests and servers run the same game without a window.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
-    private readonly List<OverlayCommand> lastOverlay = new();
+    private readonly List<OverlayCommand> lastOverlay = [];
 
     public long FramesRendered { get; private set; }
 
@@ -20,10 +20,10 @@ public sealed class HeadlessRenderer : IRenderer
     public IReadOnlyList<OverlayCommand> LastOverlay => lastOverlay;
 
     /// <summary>Every screenshot path asked for; nothing is written.</summary>
-    public List<string> ScreenshotRequests { get; } = new();
+    public List<string> ScreenshotRequests { get; } = [];
 
     /// <summary>The enlargement factor of each of <see cref="ScreenshotRequests"/>.</summary>
-    public List<int> ScreenshotSuperSizes { get; } = new();
+    public List<int> ScreenshotSuperSizes { get; } = [];
 
     public void Render(EngineHost host)
     {

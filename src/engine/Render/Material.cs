@@ -62,7 +62,7 @@ public sealed class Material
     public void SetColor(string property, Color value) => Values.SetVector(property, value.ToVector4());
     public Color GetColor(string property) => Values.TryGetVector(property, out var v) ? Shader.ToColor(v) : Color.clear;
     public void SetFloat(string property, float value) => Values.SetFloat(property, value);
-    public float GetFloat(string property) => Values.TryGetFloat(property, out var v) ? v : 0f;
+    public float GetFloat(string property) => Values.TryGetFloat(property, out float v) ? v : 0f;
     public void SetInt(string property, int value) => SetFloat(property, value);
     public int GetInt(string property) => (int)GetFloat(property);
     public void SetVector(string property, Vector4 value) => Values.SetVector(property, value);

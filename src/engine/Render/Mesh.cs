@@ -10,15 +10,15 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly int[] noTriangles = Array.Empty<int>();
+    private static readonly int[] noTriangles = [];
 
-    private Vector3[] vertexData = Array.Empty<Vector3>();
-    private Vector3[] normalData = Array.Empty<Vector3>();
-    private Vector4[] tangentData = Array.Empty<Vector4>();
-    private Vector2[] uvData = Array.Empty<Vector2>();
-    private Vector2[] uv2Data = Array.Empty<Vector2>();
-    private Color32[] colorData = Array.Empty<Color32>();
-    private readonly List<int[]> subMeshes = new() { noTriangles };
+    private Vector3[] vertexData = [];
+    private Vector3[] normalData = [];
+    private Vector4[] tangentData = [];
+    private Vector2[] uvData = [];
+    private Vector2[] uv2Data = [];
+    private Color32[] colorData = [];
+    private readonly List<int[]> subMeshes = [noTriangles];
     private Bounds meshBounds;
 
     public Mesh() { }
@@ -34,7 +34,7 @@ public sealed class Mesh
         uv2Data = (Vector2[])source.uv2Data.Clone();
         colorData = (Color32[])source.colorData.Clone();
         subMeshes.Clear();
-        foreach (var s in source.subMeshes) subMeshes.Add((int[])s.Clone());
+        foreach (int[] s in source.subMeshes) subMeshes.Add((int[])s.Clone());
         meshBounds = source.meshBounds;
     }
 
@@ -210,7 +210,7 @@ public sealed class Mesh
         // A mesh rebuilt every frame (ropes) keeps its array, so the frame allocates nothing.
         var result = normalData.Length == vertexData.Length && normalData.Length > 0 ? normalData : new Vector3[vertexData.Length];
         Array.Clear(result);
-        foreach (var tris in subMeshes)
+        foreach (int[] tris in subMeshes)
         {
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
@@ -229,12 +229,12 @@ public sealed class Mesh
 
     public void Clear()
     {
-        vertexData = Array.Empty<Vector3>();
-        normalData = Array.Empty<Vector3>();
-        tangentData = Array.Empty<Vector4>();
-        uvData = Array.Empty<Vector2>();
-        uv2Data = Array.Empty<Vector2>();
-        colorData = Array.Empty<Color32>();
+        vertexData = [];
+        normalData = [];
+        tangentData = [];
+        uvData = [];
+        uv2Data = [];
+        colorData = [];
         subMeshes.Clear();
         subMeshes.Add(noTriangles);
         meshBounds = default;
@@ -292,7 +292,7 @@ public sealed class Mesh
     /// </summary>
     private static void Refill<T>(ref T[] held, T[]? values)
     {
-        if (values is null || values.Length == 0) held = Array.Empty<T>();
+        if (values is null || values.Length == 0) held = [];
         else if (held.Length == values.Length && !ReferenceEquals(held, values)) Array.Copy(values, held, values.Length);
         else if (!ReferenceEquals(held, values)) held = (T[])values.Clone();
     }

@@ -8,7 +8,7 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] particles = Array.Empty<Particle>();
+    private Particle[] particles = [];
     private int alive;
     private double emitOwed;
     private uint randomState = 0x9E3779B9u;

@@ -25,7 +25,7 @@ public static class Primitives
     public static Mesh Cube()
     {
         var b = new Builder();
-        var h = 0.5f;
+        float h = 0.5f;
         b.AddGrid(new Vector3(-h, -h, -h), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 1);
         b.AddGrid(new Vector3(h, -h, h), -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 1);
         b.AddGrid(new Vector3(h, -h, -h), Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 1);
@@ -102,10 +102,10 @@ public static class Primitives
 
     private sealed class Builder
     {
-        private readonly List<Vector3> positions = new();
-        private readonly List<Vector3> normals = new();
-        private readonly List<Vector2> uvs = new();
-        private readonly List<int> triangles = new();
+        private readonly List<Vector3> positions = [];
+        private readonly List<Vector3> normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<int> triangles = [];
 
         public int Count => positions.Count;
 

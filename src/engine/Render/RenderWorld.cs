@@ -6,15 +6,15 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class RenderWorld : IFrameHook
 {
-    private readonly List<Camera> cameras = new();
-    private readonly List<Light> lights = new();
-    private readonly List<Renderer> renderers = new();
-    private readonly List<TextMesh> textMeshes = new();
-    private readonly List<ParticleSystem> particleSystems = new();
-    private readonly List<OverlayCommand> overlay = new();
-    private readonly List<string> screenshotRequests = new();
-    private readonly List<CubemapRequest> cubemapRequests = new();
-    private readonly List<int> screenshotSuperSizes = new();
+    private readonly List<Camera> cameras = [];
+    private readonly List<Light> lights = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<TextMesh> textMeshes = [];
+    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly List<OverlayCommand> overlay = [];
+    private readonly List<string> screenshotRequests = [];
+    private readonly List<CubemapRequest> cubemapRequests = [];
+    private readonly List<int> screenshotSuperSizes = [];
 
     internal RenderWorld() { }
 

@@ -6,7 +6,7 @@ namespace Marivel.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly Material[] none = Array.Empty<Material>();
+    private static readonly Material[] none = [];
 
     private Material[] slots = none;
     private bool ownsMaterials;

@@ -46,14 +46,14 @@ public static class Shader
     public const string ClipMinY = "_ClipMinY";
     public const string ClipMaxY = "_ClipMaxY";
 
-    private static readonly string[] standardProperties = { "_Color", "_MainTex" };
-    private static readonly string[] flagProperties = { "_Color", "_MainTex", AlphaTex };
-    private static readonly string[] progressProperties = { "_Color", "_MainTex", "_ProgressPos", "_EmptyColor" };
-    private static readonly string[] barProperties = { "_Color", "_MainTex", "_progress", "_EmptyColor" };
-    private static readonly string[] sailProperties = { "_Color", "_MainTex", "_ColorS1", "_ColorS2", "_SymTex" };
-    private static readonly string[] rampProperties = { "_Color", "_MainTex", "_ColorStart", "_ColorDelta" };
-    private static readonly string[] gradientProperties = { "_Color", "_MainTex", "_ColorFull" };
-    private static readonly string[] clipProperties = { "_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY };
+    private static readonly string[] standardProperties = ["_Color", "_MainTex"];
+    private static readonly string[] flagProperties = ["_Color", "_MainTex", AlphaTex];
+    private static readonly string[] progressProperties = ["_Color", "_MainTex", "_ProgressPos", "_EmptyColor"];
+    private static readonly string[] barProperties = ["_Color", "_MainTex", "_progress", "_EmptyColor"];
+    private static readonly string[] sailProperties = ["_Color", "_MainTex", "_ColorS1", "_ColorS2", "_SymTex"];
+    private static readonly string[] rampProperties = ["_Color", "_MainTex", "_ColorStart", "_ColorDelta"];
+    private static readonly string[] gradientProperties = ["_Color", "_MainTex", "_ColorFull"];
+    private static readonly string[] clipProperties = ["_Color", "_MainTex", ClipMinX, ClipMaxX, ClipMinY, ClipMaxY];
 
     private static ShaderValues Globals => EngineHost.Current.RenderWorld.Globals;
 
@@ -62,7 +62,7 @@ public static class Shader
     public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(name, value);
     public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(name, value);
 
-    public static float GetGlobalFloat(string name) => Globals.TryGetFloat(name, out var v) ? v : 0f;
+    public static float GetGlobalFloat(string name) => Globals.TryGetFloat(name, out float v) ? v : 0f;
     public static Vector4 GetGlobalVector(string name) => Globals.TryGetVector(name, out var v) ? v : Vector4.Zero;
     public static Color GetGlobalColor(string name) => ToColor(GetGlobalVector(name));
     public static Texture? GetGlobalTexture(string name) => Globals.TryGetTexture(name, out var t) ? t : null;

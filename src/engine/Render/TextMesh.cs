@@ -16,7 +16,7 @@ public sealed class TextMesh : Component
     private TextAnchor textAnchor = TextAnchor.UpperLeft;
     private TextAlignment textAlignment = TextAlignment.Left;
     private float spacing = 1f;
-    private readonly List<TextLine> lines = new();
+    private readonly List<TextLine> lines = [];
     private Bounds measured;
     private bool dirty = true;
     private int measuredWith = -1;

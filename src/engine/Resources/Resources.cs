@@ -6,7 +6,7 @@ namespace Marivel.Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly string[] TextExtensions = { ".txt", ".json", ".xml", ".csv", ".bytes" };
+    private static readonly string[] TextExtensions = [".txt", ".json", ".xml", ".csv", ".bytes"];
 
     private static string? root;
 
@@ -36,7 +36,7 @@ public static class Resources
     /// <summary>The text of a resource such as "Localization/GameConfig", or null when there is none.</summary>
     public static string? LoadText(string name)
     {
-        var path = FindFile(name);
+        string? path = FindFile(name);
         if (path is null) return null;
         try
         {
@@ -51,7 +51,7 @@ public static class Resources
 
     public static byte[]? LoadBytes(string name)
     {
-        var path = FindFile(name);
+        string? path = FindFile(name);
         return path is null ? null : File.ReadAllBytes(path);
     }
 
@@ -62,19 +62,19 @@ public static class Resources
     {
         if (string.IsNullOrWhiteSpace(name) || name.Contains('\\') || name.Contains(':') || System.IO.Path.IsPathRooted(name))
             return null;
-        var rootFull = System.IO.Path.GetFullPath(Root);
-        var basePath = System.IO.Path.GetFullPath(System.IO.Path.Combine(rootFull, name));
+        string rootFull = System.IO.Path.GetFullPath(Root);
+        string basePath = System.IO.Path.GetFullPath(System.IO.Path.Combine(rootFull, name));
         if (!basePath.StartsWith(rootFull + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             EngineLog.Error($"Resources: name outside the resource folder refused: '{name}'");
             return null;
         }
-        foreach (var ext in TextExtensions)
+        foreach (string ext in TextExtensions)
             if (File.Exists(basePath + ext)) return basePath + ext;
-        var dir = System.IO.Path.GetDirectoryName(basePath);
+        string? dir = System.IO.Path.GetDirectoryName(basePath);
         if (dir is null || !Directory.Exists(dir)) return null;
-        var file = System.IO.Path.GetFileName(basePath);
-        foreach (var candidate in Directory.EnumerateFiles(dir, file + ".*"))
+        string file = System.IO.Path.GetFileName(basePath);
+        foreach (string candidate in Directory.EnumerateFiles(dir, file + ".*"))
             if (System.IO.Path.GetFileNameWithoutExtension(candidate) == file) return candidate;
         return null;
     }

@@ -8,8 +8,8 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Coroutine>[] waiting = { new(), new(), new() };
-    private List<Coroutine> scratch = new();
+    private readonly List<Coroutine>[] waiting = [[], [], []];
+    private List<Coroutine> scratch = [];
 
     internal RoutineScheduler(EngineHost host) => Host = host;
 

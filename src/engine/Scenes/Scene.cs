@@ -3,7 +3,7 @@ namespace Marivel.Engine;
 /// <summary>A loaded scene: its name and its top-level objects in creation order.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> roots = new();
+    private readonly List<GameObject> roots = [];
 
     internal Scene(string name) => this.name = name;
 

@@ -16,7 +16,7 @@ internal static class CertificatePins
 
     public static void Pin(string host, string sha256Hex)
     {
-        var digest = sha256Hex.Replace(":", "", StringComparison.Ordinal).Trim();
+        string digest = sha256Hex.Replace(":", "", StringComparison.Ordinal).Trim();
         if (digest.Length == 0) pins.TryRemove(host, out _);
         else pins[host] = digest;
     }
@@ -25,9 +25,9 @@ internal static class CertificatePins
     {
         if (errors == SslPolicyErrors.None) return true;
         if (certificate is null || sender is not SslStream stream) return false;
-        if (!pins.TryGetValue(stream.TargetHostName, out var pinned)) return false;
+        if (!pins.TryGetValue(stream.TargetHostName, out string? pinned)) return false;
         using var full = X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
-        var actual = Convert.ToHexString(SHA256.HashData(full.PublicKey.ExportSubjectPublicKeyInfo()));
+        string actual = Convert.ToHexString(SHA256.HashData(full.PublicKey.ExportSubjectPublicKeyInfo()));
         return string.Equals(actual, pinned, StringComparison.OrdinalIgnoreCase);
     }
 }

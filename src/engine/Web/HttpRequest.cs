@@ -116,7 +116,7 @@ public sealed class HttpRequest : CustomYieldInstruction
         HttpRequestPump.For(EngineHost.Current).Add(this);
         if (abortRequested) return this;
         var limit = TimeSpan.FromSeconds(Math.Min(timeout > 0 ? timeout : DefaultTimeoutSeconds, MaxTimeoutSeconds));
-        var message = BuildMessage(out var problem);
+        var message = BuildMessage(out string? problem);
         if (message is null)
         {
             EngineLog.Error($"Web request to {url} refused: {problem}");
@@ -169,7 +169,7 @@ public sealed class HttpRequest : CustomYieldInstruction
             problem = "only absolute http and https addresses are accepted";
             return null;
         }
-        HttpRequestMessage? message = new HttpRequestMessage(httpMethod, uri);
+        var message = new HttpRequestMessage(httpMethod, uri);
         try
         {
             if (formFields is not null) message.Content = new FormUrlEncodedContent(formFields);
@@ -260,7 +260,7 @@ public sealed class HttpRequest : CustomYieldInstruction
         if (length > MaxResponseBytes) return TooLarge(code, headers);
         Interlocked.Exchange(ref bytesExpected, length ?? -1);
 
-        var body = await ReadCappedAsync(response.Content, length, token).ConfigureAwait(false);
+        byte[]? body = await ReadCappedAsync(response.Content, length, token).ConfigureAwait(false);
         if (body is null) return TooLarge(code, headers);
         if (code >= 400)
             return new HttpOutcome(HttpResult.ProtocolError, code, $"HTTP/{response.Version} {code} {response.ReasonPhrase}", body, headers);
@@ -275,7 +275,7 @@ public sealed class HttpRequest : CustomYieldInstruction
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var body = new MemoryStream(length is > 0 ? (int)length.Value : 0);
-        var buffer = new byte[ReadBufferBytes];
+        byte[] buffer = new byte[ReadBufferBytes];
         int read;
         while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {

@@ -8,10 +8,10 @@ namespace Marivel.Engine;
 /// </summary>
 internal sealed class HttpRequestPump : IFrameHook
 {
-    private static readonly ConditionalWeakTable<EngineHost, HttpRequestPump> pumps = new();
+    private static readonly ConditionalWeakTable<EngineHost, HttpRequestPump> pumps = [];
 
-    private readonly List<HttpRequest> pending = new();
-    private readonly List<HttpRequest> ready = new();
+    private readonly List<HttpRequest> pending = [];
+    private readonly List<HttpRequest> ready = [];
 
     public int PendingCount => pending.Count;
 

@@ -29,7 +29,7 @@ public sealed partial class AdsManager
     private bool isWaitingToObtainPrimaryConsentRequired;
     private bool waitingForPrimaryConsentEdit;
     private bool adsConsentFilled;
-    private readonly List<CloudSave_Checkbox> adsConsentCheckboxes = new();
+    private readonly List<CloudSave_Checkbox> adsConsentCheckboxes = [];
 
     /// <summary>An ad network stands behind the service, so there is something to consent to.</summary>
     public static bool HasAdNetworks() => instance.IsAlive() && instance!.isSupported;

@@ -115,8 +115,8 @@ public sealed partial class AdsManager
 
     public void Secondary_OfferwallAdCreditedEvent(IReadOnlyDictionary<string, string> table)
     {
-        table.TryGetValue("credits", out var credits);
-        table.TryGetValue("totalCredits", out var total);
+        table.TryGetValue("credits", out string? credits);
+        table.TryGetValue("totalCredits", out string? total);
         Log($"{nameof(Secondary_OfferwallAdCreditedEvent)} credits {credits} totalCredits {total}");
         Player_AddOfferWallCredits(ReadCredits(table));
     }

@@ -163,7 +163,7 @@ public sealed partial class AdsManager
     /// <summary>A credit that is not a whole number, or is negative, pays nothing.</summary>
     private static int ReadCredits(IReadOnlyDictionary<string, string> table)
     {
-        if (!table.TryGetValue("credits", out var text)) return 0;
+        if (!table.TryGetValue("credits", out string? text)) return 0;
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value)) return (int)Math.Clamp(value, 0, int.MaxValue);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double real) && double.IsFinite(real))
             return (int)Math.Clamp(Math.Floor(real), 0, int.MaxValue);

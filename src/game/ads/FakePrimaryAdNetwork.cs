@@ -31,7 +31,7 @@ public sealed class FakePrimaryAdNetwork : IPrimaryAdNetwork
     public bool? adColonyGdprRequired { get; private set; }
     public string adColonyConsent { get; private set; } = "";
 
-    public List<FakePrimaryAd> units { get; } = new();
+    public List<FakePrimaryAd> units { get; } = [];
 
     public FakePrimaryAd? Last(string kind) => units.LastOrDefault(u => u.kind == kind);
 

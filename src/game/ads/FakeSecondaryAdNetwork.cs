@@ -8,7 +8,7 @@ public sealed class FakeSecondaryAdNetwork : ISecondaryAdNetwork
 {
     public bool clientSideCallbacks { get; private set; }
     public string userId { get; private set; } = "";
-    public List<(string appKey, eSecondaryAdKind kind)> inits { get; } = new();
+    public List<(string appKey, eSecondaryAdKind kind)> inits { get; } = [];
     public bool validated { get; private set; }
     public bool? consent { get; private set; }
 

@@ -123,7 +123,7 @@ public sealed class GamePromoScreen : GameBehaviour
         screenshotTex!.SetActive(true);
         Show(first.texture);
         currScreenshotIndex = 0;
-        foreach (var file in game.screensFiles) TextureWWWDownloader.GetTexture(file);
+        foreach (string file in game.screensFiles) TextureWWWDownloader.GetTexture(file);
     }
 
     private void Show(Texture2D? texture)

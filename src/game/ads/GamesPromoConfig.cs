@@ -24,7 +24,7 @@ public sealed class GamesPromoConfig : GameBehaviour
         public string descr = "";
         public string newLabel = "";
         public string iconFile = "";
-        public List<string> screensFiles = new();
+        public List<string> screensFiles = [];
         public string boundleID = "";
         public string installLink = "";
         public string openLink = "";
@@ -127,10 +127,10 @@ public sealed class GamesPromoConfig : GameBehaviour
     public static void ReadConfig(string data)
     {
         newGameID = "";
-        games = new List<GameInfo>();
+        games = [];
         if (data.StartsWith('\uFEFF')) data = data.Substring(1);
         data = WithOverrides(data);
-        var lines = data.Replace("\r\n", "\n").Split('\n');
+        string[] lines = data.Replace("\r\n", "\n").Split('\n');
         int slash = configPath.LastIndexOf('/');
         string folder = slash >= 0 ? configPath.Substring(0, slash + 1) : configPath;
         string ownId = GameConfig_GetConfigValue?.Invoke("GameID") ?? "";
@@ -201,7 +201,7 @@ public sealed class GamesPromoConfig : GameBehaviour
     private static bool ReadKnownKey(string key, string value, string folder, GameInfo? game)
     {
         if (Is(key, "Logo")) return true;
-        if (LanguageField(key, out var field))
+        if (LanguageField(key, out string? field))
         {
             if (game is not null) ApplyLanguageText(game, field, key.Substring(field.Length), value);
             return true;
@@ -228,7 +228,7 @@ public sealed class GamesPromoConfig : GameBehaviour
 
     private static bool LanguageField(string key, out string field)
     {
-        foreach (var prefix in new[] { "Title_", "Info_", "Descr_", "NewLabel_" })
+        foreach (string? prefix in new[] { "Title_", "Info_", "Descr_", "NewLabel_" })
         {
             if (!key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
             field = prefix;

@@ -20,11 +20,11 @@ public sealed class GamesPromoIcon : GameBehaviour
     public Material? pointMaterialNormal;
     public Material? pointMaterialSelected;
     public Material? pointMaterialNewGame;
-    public List<GameObject> objectsUnderIcon = new();
+    public List<GameObject> objectsUnderIcon = [];
 
     public bool initializing;
-    public readonly List<GamesPromoConfig.GameInfo> games = new();
-    public readonly List<GameObject> points = new();
+    public readonly List<GamesPromoConfig.GameInfo> games = [];
+    public readonly List<GameObject> points = [];
     public string newLabel = "";
     public int newGameIndex = -2;
     public int currentIconIndex = -1;

@@ -19,7 +19,7 @@ public sealed class OfferWall : GameBehaviour
     public const float refreshAfterOpenSec = 0.5f;
 
     public static OfferWall? instance;
-    public static readonly List<OfferTextureCache> textureCache = new();
+    public static readonly List<OfferTextureCache> textureCache = [];
 
     /// <summary>The device has both a gyroscope and an accelerometer; a desktop has neither.</summary>
     public static bool hasGyroscopeAndAccelerometer;

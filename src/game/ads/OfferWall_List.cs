@@ -17,7 +17,7 @@ public sealed class OfferWall_List : GameBehaviour
     public GameObject? anchorCenter;
     public GameObject? buttonBack;
 
-    public readonly List<OfferWallItemObject> itemsObjects = new();
+    public readonly List<OfferWallItemObject> itemsObjects = [];
     public Vector3 posAnchorStart;
     public Vector3 posAnchorLocalStart;
     public bool resetScrollPos;

@@ -30,7 +30,7 @@ public sealed class TextureWWWDownloader : GameBehaviour
     /// <summary>How an image is fetched; tests put their own here.</summary>
     public static Func<string, IImageDownload> startDownload = HttpImageDownload.Start;
 
-    public readonly List<DownloadedTexture> textures = new();
+    public readonly List<DownloadedTexture> textures = [];
 
     public static void Reset()
     {
@@ -102,7 +102,7 @@ public sealed class TextureWWWDownloader : GameBehaviour
         string name = GetFileName(filePath);
         int dot = name.LastIndexOf('.');
         if (dot >= 0) name = name.Substring(0, dot);
-        var bytes = name.Length == 0 ? null : Resources.LoadBytes(folder + "/" + name);
+        byte[]? bytes = name.Length == 0 ? null : Resources.LoadBytes(folder + "/" + name);
         return bytes is not null && Decoded(bytes, name) is { } texture ? texture : null;
     }
 

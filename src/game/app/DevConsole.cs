@@ -34,7 +34,7 @@ public sealed class DevConsole : GameBehaviour
     public bool outputToDebugLog = true;
 
     /// <summary>When not empty, only lines beginning with one of these (any letter case) are handled.</summary>
-    public string[] filterLogPrefixes = Array.Empty<string>();
+    public string[] filterLogPrefixes = [];
 
     /// <summary>Pixels per line; set from the screen's density when the console starts.</summary>
     public int fontSize = 14;
@@ -183,7 +183,7 @@ public sealed class DevConsole : GameBehaviour
     private bool PassesFilter(string line)
     {
         if (filterLogPrefixes.Length == 0) return true;
-        foreach (var prefix in filterLogPrefixes)
+        foreach (string prefix in filterLogPrefixes)
             if (line.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }

@@ -105,7 +105,7 @@ public static class ProfanityFilter
     private static bool IsBad(string word)
     {
         if (words!.Contains(word)) return true;
-        foreach (var stem in stems)
+        foreach (string stem in stems)
             if (word.StartsWith(stem, StringComparison.Ordinal)) return true;
         return false;
     }
@@ -168,11 +168,11 @@ public static class ProfanityFilter
             if (words is not null) return;
             var whole = new HashSet<string>(StringComparer.Ordinal);
             var roots = new List<string>();
-            var text = Resources.LoadText(wordListResource);
+            string? text = Resources.LoadText(wordListResource);
             if (text is null) EngineLog.Error("ProfanityFilter: no word list " + wordListResource);
-            foreach (var raw in (text ?? "").Split('\n'))
+            foreach (string raw in (text ?? "").Split('\n'))
             {
-                var line = raw.Trim();
+                string line = raw.Trim();
                 if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
                 if (line.EndsWith('*')) roots.Add(line[..^1].ToLowerInvariant());
                 else whole.Add(line.ToLowerInvariant());

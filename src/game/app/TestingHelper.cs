@@ -165,7 +165,7 @@ public sealed class TestingHelper : GameBehaviour
             MUI_setup_Scaler.currTestResolutionsIndex = i;
             SetTestResolution(resolutions[i]);
             yield return null;
-            var languages = LanguagesWithData();
+            string[] languages = LanguagesWithData();
             int count = uiHidden ? Math.Min(1, languages.Length) : languages.Length;
             for (int l = 0; l < count; l++)
             {

@@ -8,9 +8,9 @@ public sealed class CrashSound : GameBehaviour
 {
     public const string templateName = "CrashSound";
 
-    public AudioClip[] crashShip = Array.Empty<AudioClip>();
-    public AudioClip[] crashRock = Array.Empty<AudioClip>();
-    public AudioClip[] crashSand = Array.Empty<AudioClip>();
+    public AudioClip[] crashShip = [];
+    public AudioClip[] crashRock = [];
+    public AudioClip[] crashSand = [];
 
     public static CrashSound? instance;
 

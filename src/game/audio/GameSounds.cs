@@ -15,9 +15,9 @@ public static class GameSounds
     public const string interfaceFolder = "Sounds/Interface/";
     public const string englishVoiceFolder = "VO_EN/";
 
-    public static readonly string[] explorationTracks = { "explore_1", "explore_2" };
-    public static readonly string[] battleTracks = { "battle_1", "battle_2" };
-    public static readonly string[] menuTracks = { "menu_1" };
+    public static readonly string[] explorationTracks = ["explore_1", "explore_2"];
+    public static readonly string[] battleTracks = ["battle_1", "battle_2"];
+    public static readonly string[] menuTracks = ["menu_1"];
 
     private static readonly Dictionary<string, AudioClip[]> loaded = new(StringComparer.Ordinal);
 
@@ -84,7 +84,7 @@ public static class GameSounds
     {
         string key = folder + string.Join("|", names);
         if (loaded.TryGetValue(key, out var known)) return known;
-        var paths = new string[names.Length];
+        string[] paths = new string[names.Length];
         for (int i = 0; i < names.Length; i++) paths[i] = folder + names[i];
         var clips = SoundClips.Load(paths);
         loaded[key] = clips;

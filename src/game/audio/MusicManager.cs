@@ -23,11 +23,11 @@ public sealed class MusicManager : GameBehaviour
     public bool enableMusicOnStart;
 
     /// <summary>The current list.</summary>
-    public AudioClip[] clip = Array.Empty<AudioClip>();
+    public AudioClip[] clip = [];
 
-    public AudioClip[] clipExploration = Array.Empty<AudioClip>();
-    public AudioClip[] clipBattle = Array.Empty<AudioClip>();
-    public AudioClip[] clipMenu = Array.Empty<AudioClip>();
+    public AudioClip[] clipExploration = [];
+    public AudioClip[] clipBattle = [];
+    public AudioClip[] clipMenu = [];
 
     /// <summary>The kind of music wanted; it carries across scenes.</summary>
     public static MusicType clipType = MusicType.exploration;

@@ -15,7 +15,7 @@ public sealed class RandomPitch : GameBehaviour
     /// <summary>Seconds of game time after the last such sound during which no other starts.</summary>
     public float delay = 0.05f;
 
-    public AudioClip[] screams = Array.Empty<AudioClip>();
+    public AudioClip[] screams = [];
     public bool debug;
 
     /// <summary>Game time when the last such sound started.</summary>

@@ -23,9 +23,9 @@ public sealed class ShipAudioAmbient : GameBehaviour
     /// <summary>Seconds of real time between two looks at the water.</summary>
     public const float waterInterval = 1.1f;
 
-    public AudioClip[] clipCreek = Array.Empty<AudioClip>();
-    public AudioClip[] clipSeagulls = Array.Empty<AudioClip>();
-    public AudioClip[] clipSailsOn = Array.Empty<AudioClip>();
+    public AudioClip[] clipCreek = [];
+    public AudioClip[] clipSeagulls = [];
+    public AudioClip[] clipSailsOn = [];
 
     public AudioSource? windAudio;
     public AudioSource? stormAudio;

@@ -13,7 +13,7 @@ public static class SoundClips
     public static AudioClip[] Load(params string[] names)
     {
         var clips = new List<AudioClip>(names.Length);
-        foreach (var name in names)
+        foreach (string name in names)
             if (LoadOne(name) is { } clip) clips.Add(clip);
         return clips.ToArray();
     }

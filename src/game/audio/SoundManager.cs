@@ -26,15 +26,15 @@ public sealed partial class SoundManager : GameBehaviour
     /// <summary>Fades shorter than this, in seconds, stop the sound at once.</summary>
     public const float minFadeTime = 0.05f;
 
-    public SoundPack[] soundPack = Array.Empty<SoundPack>();
+    public SoundPack[] soundPack = [];
 
     /// <summary>The child whose audio source is the model of the playback sources.</summary>
     public GameObject? source;
 
-    public AudioSource[] sources = Array.Empty<AudioSource>();
+    public AudioSource[] sources = [];
 
     /// <summary>For each playback source, the pack last started on it.</summary>
-    public SoundPack?[] spInSource = Array.Empty<SoundPack?>();
+    public SoundPack?[] spInSource = [];
 
     public string voiceoversLanguage = "";
 

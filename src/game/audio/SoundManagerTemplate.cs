@@ -15,7 +15,7 @@ public static class SoundManagerTemplate
     public const int voicePitchVariation = 6;
 
     public static readonly PackEntry[] packs =
-    {
+    [
         new(eSoundFX.land_ho, "Lookout", 20f),
         new(eSoundFX.run_aground, "Lookout", 5f),
         new(eSoundFX.ship_horizon, "Lookout", 20f),
@@ -67,7 +67,7 @@ public static class SoundManagerTemplate
         new(eSoundFX.check_out, "Miscellaneous", 2f),
         new(eSoundFX.mission_succeed, "Miscellaneous", 2f),
         new(eSoundFX.mission_failed, "Miscellaneous", 2f),
-    };
+    ];
 
     /// <summary>The resource name of a pack's English clip.</summary>
     public static string ClipName(PackEntry entry) => GameSounds.englishVoiceFolder + entry.group + "/" + entry.type;
@@ -104,7 +104,7 @@ public static class SoundManagerTemplate
             p.type = entry.type;
             p.delay = entry.delay;
             p.pitchVariationInPercent = voicePitchVariation;
-            p.clip = clip is null ? Array.Empty<AudioClip>() : new[] { clip };
+            p.clip = clip is null ? [] : [clip];
         });
     }
 }

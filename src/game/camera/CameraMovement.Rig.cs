@@ -20,7 +20,7 @@ public partial class CameraMovement
     public GameObject? pointsGO;
     public GameObject? freeCameraRotator;
     public GameObject? freeCameraPos;
-    public GameObject[] point = Array.Empty<GameObject>();
+    public GameObject[] point = [];
     public GameObject? MUI_Camera;
     public int index;
     public float zoom = 1f;

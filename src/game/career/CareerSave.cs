@@ -15,8 +15,8 @@ internal sealed class CareerSave
     public int skillPoints, level;
     public Upgrade upgrade = new();
     public int[] reputation = new int[6];
-    public List<Manifest> manifest = new();
-    public Mission?[] mis = Array.Empty<Mission?>();
+    public List<Manifest> manifest = [];
+    public Mission?[] mis = [];
     public int[]? towns;
     public Special special = new();
     public int[]? hiddenTowns;
@@ -39,15 +39,15 @@ internal sealed class CareerSave
     public int lastCompletedChallangeOfTheDayId, currentChallangeOfTheDayId;
     public int currentChallangeOfTheDayCounter1, currentChallangeOfTheDayCounter2;
     public int currentRubyCount, totalReceivedRubyCount;
-    public List<int> shipPlansDeveloped = new();
+    public List<int> shipPlansDeveloped = [];
 
     /// <summary>The side-quest record when the text held one; applied with the rest.</summary>
     public string? sideQuests;
 
-    public List<IndependentMissionShip> shipsOnIndependentMission = new();
+    public List<IndependentMissionShip> shipsOnIndependentMission = [];
     public int startGameCloudSaveUserID;
-    public List<string> inAppPurchasesLog = new();
-    public List<int> extraBasesRewards = new();
+    public List<string> inAppPurchasesLog = [];
+    public List<int> extraBasesRewards = [];
     public bool loadededver83orLater, loadededver84orLater, loadededver85orLater;
     public string unknownRestOfSave = "";
     public int lastTownLostDay = -1;

@@ -210,13 +210,13 @@ internal sealed class CareerSaveReader
     private bool ReadBans(ref string? error)
     {
         if (!OptionalCount(out int n, ref error)) return false;
-        var ids = new uint[n];
+        uint[] ids = new uint[n];
         for (int i = 0; i < n; i++)
             if (!uint.TryParse(f[at++], NumberStyles.None, CultureInfo.InvariantCulture, out ids[i]))
                 return Broken(ref error, "banned player id not a number");
         s.netBannedPlayersIDs = n < 1 ? null : ids;
         if (!OptionalCount(out n, ref error)) return false;
-        var names = new string[n];
+        string[] names = new string[n];
         for (int i = 0; i < n; i++)
             if (!CloudSave_Utils.TryDecodeBase64(f[at++], out names[i])) return Broken(ref error, "banned player name not Base64");
         s.netBannedPlayersNames = n < 1 ? null : names;
@@ -247,7 +247,7 @@ internal sealed class CareerSaveReader
         var list = new List<IndependentMissionShip>(n);
         for (int i = 0; i < n; i++)
         {
-            var parts = f[at++].Split(',');
+            string[] parts = f[at++].Split(',');
             if (parts.Length < IndependentMissionShip.FieldCount) continue;
             var record = IndependentMissionShip.FromParts(parts);
             if (record is null) return Broken(ref error, "independent mission record not numbers");
@@ -343,7 +343,7 @@ internal sealed class CareerSaveReader
     private bool OptionalArray(ref int[]? target, ref string? error)
     {
         if (!OptionalCount(out int n, ref error)) return false;
-        var items = new int[n];
+        int[] items = new int[n];
         for (int i = 0; i < n; i++)
             if (!Int(out items[i])) return Broken(ref error, "list item not a number");
         target = n < 1 ? null : items;
@@ -368,7 +368,7 @@ internal sealed class CareerSaveReader
     {
         items = null;
         if (!Count(out int n, out _)) return false;
-        var read = new int[n];
+        int[] read = new int[n];
         for (int i = 0; i < n; i++)
             if (!Int(out read[i])) return false;
         if (n > 0) items = read;

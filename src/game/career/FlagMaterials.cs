@@ -21,10 +21,10 @@ public static class FlagMaterials
 
     /// <summary>Team colours of the match flags, in the order of <see cref="Party.netPlayers"/>.</summary>
     private static readonly Color32[] TeamColors =
-    {
+    [
         new(40, 110, 220, 255), new(60, 180, 90, 255), new(220, 60, 50, 255), new(230, 190, 40, 255), new(150, 70, 200, 255),
         new(230, 120, 40, 255), new(40, 190, 190, 255), new(220, 90, 160, 255), new(130, 130, 130, 255), new(120, 80, 40, 255),
-    };
+    ];
 
     /// <summary>A fresh array of the flag materials by faction value, sharing the materials painted once.</summary>
     public static Material?[] All()

@@ -24,7 +24,7 @@ public sealed class IndependentMissionShip
     /// <summary>A record from its first eight parts; none when one of them is not a decimal integer.</summary>
     public static IndependentMissionShip? FromParts(string[] p)
     {
-        var v = new int[FieldCount];
+        int[] v = new int[FieldCount];
         for (int i = 0; i < FieldCount; i++)
             if (!InvariantText.TryParseInt(p[i], out v[i])) return null;
         return new IndependentMissionShip

@@ -19,7 +19,7 @@ public sealed class MatchGains
     /// <summary>The records removed during the match and every record whose ship was spawned in it.</summary>
     public static MatchGains Collect()
     {
-        var ships = Player.manifestsRemovedInMultiplayer ?? new List<Manifest>();
+        var ships = Player.manifestsRemovedInMultiplayer ?? [];
         if (Player.manifest is not null)
             foreach (var m in Player.manifest)
                 if (m.ship is { } s && s.IsAlive()) ships.Add(m);

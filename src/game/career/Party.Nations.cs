@@ -13,9 +13,9 @@ public partial class Party
 
     /// <summary>Nations that join the game later, highest first: the first available one bounds the random draw.</summary>
     private static readonly eParty[] lateNations =
-    {
+    [
         eParty.dominican, eParty.panama, eParty.mexico, eParty.colombia, eParty.venezuela, eParty.haiti, eParty.usa, eParty.portugal,
-    };
+    ];
 
     /// <summary>Whether the faction exists at the career's date and map level.</summary>
     public static bool IsAvailable(eParty p) => p switch

@@ -15,16 +15,16 @@ public partial class Party : GameBehaviour
 
     /// <summary>The factions of the network players; the second half stands for the flags of enemy players.</summary>
     public static readonly eParty[] netPlayers =
-    {
+    [
         eParty.netPlayer1, eParty.netPlayer2, eParty.netPlayer3, eParty.netPlayer4, eParty.netPlayer5,
         eParty.netPlayer6, eParty.netPlayer7, eParty.netPlayer8, eParty.netPlayer9, eParty.netPlayer10,
-    };
+    ];
 
     /// <summary>Player slots of a match: the stride of match-wide object ids.</summary>
     public static int netPlayersNum = 4;
 
     /// <summary>The nations the computer ships of a match take their faction from.</summary>
-    public static readonly eParty[] netAIparties = { eParty.british, eParty.spain, eParty.french, eParty.denmark, eParty.netherland };
+    public static readonly eParty[] netAIparties = [eParty.british, eParty.spain, eParty.french, eParty.denmark, eParty.netherland];
 
     /// <summary>Factions the local player controls in the current scene.</summary>
     public static bool[] player = new bool[PartyCount];

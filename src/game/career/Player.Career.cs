@@ -72,7 +72,7 @@ public static partial class Player
         level = 1;
         lastPaymentDay = 0;
         nextMultiplayerID = 1;
-        manifest = new List<Manifest>();
+        manifest = [];
         var first = AddShip(defaultShipTypeID);
         first.myName = Trl.Get("tFirstSloopName");
         ClaimDailyReward();
@@ -192,7 +192,7 @@ public static partial class Player
 
     public static void AddManifest(Manifest ma)
     {
-        manifest ??= new List<Manifest>();
+        manifest ??= [];
         manifest.Add(ma);
     }
 
@@ -241,7 +241,7 @@ public static partial class Player
     /// <summary>Reputation 50 with every faction but Spain, whose merchants start friendly.</summary>
     private static int[] NewReputation()
     {
-        var r = new int[6];
+        int[] r = new int[6];
         Array.Fill(r, NationReputationStart);
         r[(int)eParty.spain] = (int)(Reputation.merchant * 100f + 2f);
         return r;
@@ -267,10 +267,10 @@ public static partial class Player
         lastCompletedChallangeOfTheDayId = currentChallangeOfTheDayId = 0;
         currentChallangeOfTheDayCounter1 = currentChallangeOfTheDayCounter2 = 0;
         currentRubyCount = totalReceivedRubyCount = 0;
-        shipPlansDeveloped = new List<int>();
-        shipsOnIndependentMission = new List<IndependentMissionShip>();
-        inAppPurchasesLog = new List<string>();
-        extraBasesRewards = new List<int>();
+        shipPlansDeveloped = [];
+        shipsOnIndependentMission = [];
+        inAppPurchasesLog = [];
+        extraBasesRewards = [];
         lastTownLostDay = -1;
     }
 

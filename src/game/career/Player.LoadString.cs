@@ -11,7 +11,7 @@ public static partial class Player
     /// </summary>
     public static bool LoadFromString(string ss)
     {
-        var fields = ss.Split(';');
+        string[] fields = ss.Split(';');
         if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion)
         {
             EngineLog.Warning("Career save not loaded: save version '" + fields[0] + "' is not " + saveVersion);
@@ -26,7 +26,7 @@ public static partial class Player
     /// <summary>Whether the text is a complete save string of this version, without touching the career.</summary>
     public static bool IsReadableSave(string ss)
     {
-        var fields = ss.Split(';');
+        string[] fields = ss.Split(';');
         return InvariantText.TryParseInt(fields[0], out int version) && version == saveVersion && TryReadSave(fields) is not null;
     }
 

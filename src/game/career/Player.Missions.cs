@@ -62,7 +62,7 @@ public static partial class Player
     /// <summary>A listed mission of the kind at a random free mission place near the current area; none when there is no such place.</summary>
     public static Mission? GenerateMission(eMission mType)
     {
-        var areas = Map.GetFreeMissionLocationAround(area, MissionSearchMiles);
+        int[]? areas = Map.GetFreeMissionLocationAround(area, MissionSearchMiles);
         if (areas is null) return null;
         return AddNewMission(areas[GameRandom.Range(0, areas.Length)], mType);
     }
@@ -75,7 +75,7 @@ public static partial class Player
     {
         tmpMission = null;
         if (task < EncounterTask || nextLocation is null) return null;
-        var areas = Map.GetFreeMissionLocationBetween(area, nextLocation.area);
+        int[]? areas = Map.GetFreeMissionLocationBetween(area, nextLocation.area);
         return MakeEncounter(areas, eMission.sideQuest);
     }
 

@@ -26,7 +26,7 @@ public static partial class Player
     /// </summary>
     public static void AddInAppPurchaseLog(string entry)
     {
-        if (!CloudSave_Utils.TryDecodeBase64(entry, out var plain))
+        if (!CloudSave_Utils.TryDecodeBase64(entry, out string? plain))
         {
             EngineLog.Error("AddInAppPurchaseLog: the entry is not Base64; not logged");
             return;
@@ -93,7 +93,7 @@ public static partial class Player
     private static int CountPurchases(Func<string, bool> matches)
     {
         int n = 0;
-        foreach (var entry in inAppPurchasesLog)
+        foreach (string entry in inAppPurchasesLog)
             if (PurchasedSku(entry) is { } sku && matches(sku)) n++;
         return n;
     }
@@ -101,7 +101,7 @@ public static partial class Player
     /// <summary>The product id of a logged entry; none for an entry that is not Base64 or has no "|".</summary>
     private static string? PurchasedSku(string entry)
     {
-        if (!CloudSave_Utils.TryDecodeBase64(entry, out var plain)) return null;
+        if (!CloudSave_Utils.TryDecodeBase64(entry, out string? plain)) return null;
         int bar = plain.IndexOf('|');
         return bar < 0 ? null : plain[..bar];
     }

@@ -9,7 +9,7 @@ namespace Marivel;
 public static partial class Player
 {
     /// <summary>Preference keys of the challenge service that the testing reset forgets with the counters.</summary>
-    private static readonly string[] ChallengePrefKeys = { "ChallangeOfTheDay", "LastChallangeLoginMessage", "LastNewChallangeId" };
+    private static readonly string[] ChallengePrefKeys = ["ChallangeOfTheDay", "LastChallangeLoginMessage", "LastNewChallangeId"];
 
     public static void ResetCurrentChallangeOfTheDay()
     {

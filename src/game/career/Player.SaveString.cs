@@ -111,7 +111,7 @@ public static partial class Player
         sb.Append(inAppLogTag).Append(';');
         Field(sb, inAppPurchasesLog.Count);
         // The shop's entries are Base64 with "|" separators; a ";" would split the save, so it cannot stay.
-        foreach (var entry in inAppPurchasesLog) sb.Append(entry.Replace(';', ' ')).Append(';');
+        foreach (string entry in inAppPurchasesLog) sb.Append(entry.Replace(';', ' ')).Append(';');
         sb.Append(extraBasesTag).Append(';');
         List(sb, extraBasesRewards);
         sb.Append(ver83Marker).Append(';').Append(ver84Marker).Append(';').Append(ver85Marker).Append(';');
@@ -121,7 +121,7 @@ public static partial class Player
 
     /// <summary>The eight nation reputations in their save order.</summary>
     private static int[] SideReputations() =>
-        new[] { reputationPortugal, reputationHaiti, reputationUSA, reputationColombia, reputationVenezuela, reputationMexico, reputationPanama, reputationDominican };
+        [reputationPortugal, reputationHaiti, reputationUSA, reputationColombia, reputationVenezuela, reputationMexico, reputationPanama, reputationDominican];
 
     private static void AppendColors(StringBuilder sb)
     {
@@ -137,7 +137,7 @@ public static partial class Player
             foreach (uint id in netBannedPlayersIDs) sb.Append(id.ToString(CultureInfo.InvariantCulture)).Append(';');
         Field(sb, netBannedPlayersNames?.Length ?? 0);
         if (netBannedPlayersNames is not null)
-            foreach (var name in netBannedPlayersNames) sb.Append(CloudSave_Utils.EncodeBase64(name)).Append(';');
+            foreach (string name in netBannedPlayersNames) sb.Append(CloudSave_Utils.EncodeBase64(name)).Append(';');
         netBannedPlayersChanged = false;
     }
 

@@ -12,7 +12,7 @@ public static partial class Player
 
     private const int DebugAmmo = 100;
 
-    private static readonly eCargo[] ammunition = { eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball };
+    private static readonly eCargo[] ammunition = [eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball];
 
     public static void StartMissionMulti1()
     {
@@ -71,7 +71,7 @@ public static partial class Player
             lastActiveShip[i] = manifest[i].activeShip;
             manifest[i].activeShip = false;
         }
-        var usable = GetShipsManifestsAvailableForMultiplayer() ?? Array.Empty<Manifest>();
+        var usable = GetShipsManifestsAvailableForMultiplayer() ?? [];
         nextMultiplayerID = 1;
         var config = MultiplayerGame.GetGameConfig();
         bool battleships = config.gameType == eMultiGameType.eMultiGameTypeBattleships;

@@ -21,7 +21,7 @@ public static partial class Player
     {
         if (shipPlans is null)
         {
-            shipPlans = new[] { id, Math.Clamp(percent, 0, 100) };
+            shipPlans = [id, Math.Clamp(percent, 0, 100)];
             RaiseChangesCounter();
             return;
         }
@@ -33,7 +33,7 @@ public static partial class Player
             RaiseChangesCounter();
             return;
         }
-        var grown = new int[shipPlans.Length + 2];
+        int[] grown = new int[shipPlans.Length + 2];
         Array.Copy(shipPlans, grown, shipPlans.Length);
         grown[^2] = id;
         grown[^1] = Math.Clamp(percent, 0, 100);

@@ -53,7 +53,7 @@ public static partial class Player
         manifest[i] = manifest[^1];
         manifest.RemoveAt(manifest.Count - 1);
         if (!MultiplayerGame.instance.IsAlive()) return;
-        manifestsRemovedInMultiplayer ??= new List<Manifest>();
+        manifestsRemovedInMultiplayer ??= [];
         manifestsRemovedInMultiplayer.Add(m);
     }
 

@@ -123,7 +123,7 @@ public static partial class Player
             return;
         }
         int at = area;
-        var withCaptain = manifest?.FindAll(m => m.IsShip() && m.In(at)) ?? new List<Manifest>();
+        var withCaptain = manifest?.FindAll(m => m.IsShip() && m.In(at)) ?? [];
         area = CareerSaveReader.MissionPlaceResumeArea;
         foreach (var m in withCaptain) m.area = area;
         try
@@ -213,12 +213,12 @@ public static partial class Player
     private static bool StoredSaveHasRemovedAds(string text)
     {
         if (text.Length == 0) return false;
-        var fields = text.Split(';');
+        string[] fields = text.Split(';');
         if (fields.Length > 11 && fields[11] != "1")
             return InvariantText.TryParseInt(fields[11], out int flags) && (flags & 2) != 0;
         string last = fields[^1];
         if (last.EndsWith('|')) last = last[..^1];
-        var parts = last.Split('|');
+        string[] parts = last.Split('|');
         return parts.Length > 3 && InvariantText.TryParseInt(parts[3], out int removed) && removed != 0;
     }
 

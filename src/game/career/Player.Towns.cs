@@ -27,7 +27,7 @@ public static partial class Player
             towns = null;
             return;
         }
-        var shorter = new int[towns.Length - 1];
+        int[] shorter = new int[towns.Length - 1];
         Array.Copy(towns, shorter, shorter.Length);
         if (i < shorter.Length) shorter[i] = towns[^1];
         towns = shorter;
@@ -55,7 +55,7 @@ public static partial class Player
     private static int[] Appended(int[]? list, int value)
     {
         int n = list?.Length ?? 0;
-        var longer = new int[n + 1];
+        int[] longer = new int[n + 1];
         if (list is not null) Array.Copy(list, longer, n);
         longer[n] = value;
         return longer;

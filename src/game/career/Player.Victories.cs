@@ -26,9 +26,9 @@ public static partial class Player
     private const int LastBaseArea = 99;
 
     /// <summary>New bases with a warehouse, shipyard and farm; from the second list also a shop, tavern and rum maker; from the third a lumber mill and sailmaker.</summary>
-    private static readonly int[] basesWithStarterBuildings = { 0, 5, 6, 10, 11 };
-    private static readonly int[] basesWithTrade = { 5, 6, 10, 11 };
-    private static readonly int[] basesWithCrafts = { 10, 11 };
+    private static readonly int[] basesWithStarterBuildings = [0, 5, 6, 10, 11];
+    private static readonly int[] basesWithTrade = [5, 6, 10, 11];
+    private static readonly int[] basesWithCrafts = [10, 11];
 
     private const int StarterBalls = 30;
 

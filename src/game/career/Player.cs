@@ -84,11 +84,11 @@ public static partial class Player
     public static int totalReceivedRubyCount;
 
     /// <summary>Ship plans in development, three integers per plan.</summary>
-    public static List<int> shipPlansDeveloped = new();
+    public static List<int> shipPlansDeveloped = [];
 
-    public static List<IndependentMissionShip> shipsOnIndependentMission = new();
-    public static List<string> inAppPurchasesLog = new();
-    public static List<int> extraBasesRewards = new();
+    public static List<IndependentMissionShip> shipsOnIndependentMission = [];
+    public static List<string> inAppPurchasesLog = [];
+    public static List<int> extraBasesRewards = [];
     public static int lastPaymentDay;
 
     /// <summary>The day a conquered town was last lost, so a day's loss happens once however often the scene loads; -1 for none.</summary>
@@ -132,7 +132,7 @@ public static partial class Player
     public static int infoMerchantsAutoGold;
     public static int infoMerchantsExtraAutoGold;
     public static int[] infoMerchantsAutoCargo = new int[(int)eCargo.num];
-    public static List<string> independentMissionsReport = new();
+    public static List<string> independentMissionsReport = [];
     public static Mission? startedMission;
 
     public static int indepMissSafeTrade_EarningsDaysMin;
@@ -211,7 +211,7 @@ public static partial class Player
         manifestsRemovedInMultiplayer = null;
         openWorld = checkLoadedTreasureIslandId = false;
         shipBeforeBookMode = null;
-        independentMissionsReport = new List<string>();
+        independentMissionsReport = [];
         startedMission = null;
         ResetIndependentMissionTuning();
         lastshopTransactionArea = -1;

@@ -36,7 +36,7 @@ public sealed class Special
 
     public void AppendSaveString(StringBuilder sb)
     {
-        var slots = Slots;
+        int[] slots = Slots;
         for (int i = 0; i < SlotCount; i++) sb.AppendInvariant(slots[i]).Append('|');
     }
 
@@ -46,9 +46,9 @@ public sealed class Special
     /// </summary>
     public bool LoadFromString(string str)
     {
-        var parts = str.Split('|');
+        string[] parts = str.Split('|');
         int n = Math.Min(parts.Length, SlotCount);
-        var read = (int[])Slots.Clone();
+        int[] read = (int[])Slots.Clone();
         for (int i = 0; i < n; i++)
         {
             if (parts[i].Length == 0) continue;
@@ -64,8 +64,8 @@ public sealed class Special
     /// <summary>Clears the bought unlocks for testing; rules version, siege, treasure map, flag and free symbols stay.</summary>
     public void TestResetPremiumSpecials()
     {
-        var slots = Slots;
-        foreach (var i in new[] { 0, 1, 2, 3, 8, 9, 10, 11, 13, 14 }) slots[i] = 0;
+        int[] slots = Slots;
+        foreach (int i in new[] { 0, 1, 2, 3, 8, 9, 10, 11, 13, 14 }) slots[i] = 0;
     }
 
     public void AddRepairKit(int i) => Slots[0] = Math.Max(0, Slots[0] + i);

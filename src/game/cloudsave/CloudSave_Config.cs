@@ -48,13 +48,13 @@ public static class CloudSave_Config
         URLtoServer = Setting("MARIVEL_WEB_SERVER", defaultURLtoServer);
         gameHashCode = Setting("MARIVEL_WEB_HASH", defaultGameHashCode);
         md5salt = Setting("MARIVEL_WEB_SALT", defaultMd5salt);
-        uidMask = uint.TryParse(Setting("MARIVEL_WEB_UID_MASK", ""), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask) ? mask : defaultUidMask;
+        uidMask = uint.TryParse(Setting("MARIVEL_WEB_UID_MASK", ""), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint mask) ? mask : defaultUidMask;
         pinnedCertificateSha256 = Setting("MARIVEL_WEB_PIN", "");
     }
 
     private static string Setting(string name, string fallback)
     {
-        var value = Environment.GetEnvironmentVariable(name);
+        string? value = Environment.GetEnvironmentVariable(name);
         return string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
     }
 }

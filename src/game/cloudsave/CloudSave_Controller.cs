@@ -142,7 +142,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         foreach (var screen in Screens)
             if (screen.IsAlive()) screen!.gameObject.SetActive(false);
         currentScreen = null;
-        bool storedLogin = CloudSave_StoreLogin.TryGetStoredLogin(out var storedEmail, out var storedPassword);
+        bool storedLogin = CloudSave_StoreLogin.TryGetStoredLogin(out string? storedEmail, out string? storedPassword);
         bool firstDecision = firstRun;
         bool manualFirstLogin = false;
         if (firstRun)

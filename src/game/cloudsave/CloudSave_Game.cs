@@ -56,7 +56,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     public override string GetSavePreview(string save)
     {
         if (save.Length <= 10) return "";
-        var f = save.Split(';');
+        string[] f = save.Split(';');
         if (f.Length < 10) return "";
         if (!Int(f[3], out int day) || !Int(f[4], out int hour) || !Int(f[1], out int gold) || !Int(f[6], out int baseArea) || !Int(f[9], out int experience))
             return "";
@@ -146,7 +146,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     private static bool TryReadComparedFields(string save, out (int version, int day, int hour, int changes, string netName) fields)
     {
         fields = default;
-        var f = save.Split(';');
+        string[] f = save.Split(';');
         if (f.Length < 14) return false;
         if (!Int(f[0], out int version) || !Int(f[3], out int day) || !Int(f[4], out int hour) || !Int(f[5], out int changes)) return false;
         fields = (version, day, hour, changes, f[13]);

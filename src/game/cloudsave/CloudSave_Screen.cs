@@ -56,7 +56,7 @@ public class CloudSave_Screen : GameBehaviour, CloudSave_CoroutineCallback
     public static string TranslateTextWithErrorParse(string text)
     {
         var bridge = CloudSave_GameInterface.instance;
-        if (CloudSave_Utils.ParseErrorCode(text, out var key, out var code))
+        if (CloudSave_Utils.ParseErrorCode(text, out string? key, out string? code))
         {
             string translated = bridge?.TranslateText(key) ?? key;
             return code.Length > 0 ? translated + " " + code : translated;

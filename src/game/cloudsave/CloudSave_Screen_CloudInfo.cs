@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 public sealed class CloudSave_Screen_CloudInfo : CloudSave_Screen
 {
-    public List<GameObject> animDots = new();
+    public List<GameObject> animDots = [];
 
     /// <summary>A sample dot at the enlarged size; hidden once its size is taken.</summary>
     public GameObject? animDotBig;

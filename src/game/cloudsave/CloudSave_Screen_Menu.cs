@@ -13,7 +13,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     public const char maskChar = '•';
 
     public TextMesh? loginInfoText, loginInfoText2;
-    public List<TextMesh> previewLabelsText = new();
+    public List<TextMesh> previewLabelsText = [];
     public TextMesh? localSavePreviewText, cloudSavePreviewText;
     public GameObject? importButton, importButtonDisabled, exportButton, exportButtonDisabled;
     public CloudSave_Checkbox? checkboxShowEmail;
@@ -37,7 +37,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         ClearInfoMessage();
         FillLoginInfo();
         EnableImportExportButtons(false, false);
-        var labels = (Bridge?.GetSavePreviewLabels() ?? "").Split('\n');
+        string[] labels = (Bridge?.GetSavePreviewLabels() ?? "").Split('\n');
         for (int i = 0; i < previewLabelsText.Count; i++)
         {
             var mesh = previewLabelsText[i];

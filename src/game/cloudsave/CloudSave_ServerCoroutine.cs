@@ -166,7 +166,7 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
         }
         else
         {
-            CloudSave_Utils.ParseErrorCode(reply, out var key, out var code);
+            CloudSave_Utils.ParseErrorCode(reply, out string? key, out string? code);
             // Only the error item is logged: the reply itself may carry account data, so it is left to the debug switch.
             string why = key.Length > 0 ? key + (code.Length > 0 ? "#" + code : "") : "a reply without an error item (" + reply.Length + " characters)";
             EngineLog.Warning("CloudSave " + ActionName + " refused: " + why);

@@ -35,7 +35,7 @@ public sealed class CloudSave_ServerCoroutine_LoadGameSave : CloudSave_ServerCor
         outSave = "";
         if (!FindBlock(text, SaveTag, out outSave)) return false;
         if (outSave.Length > 0) outSave = CloudSave_Utils.AES_decrypt(outSave);
-        ParseSaveMD5FromServer(text, out var digest);
+        ParseSaveMD5FromServer(text, out string? digest);
         if (outSave.Length > 0 && digest != CloudSave_Utils.MD5_encryptWithSalt(outSave))
         {
             EngineLog.Error("Invalid md5 of loaded save - resetting save");

@@ -85,7 +85,7 @@ public sealed class CloudSave_ServerCoroutine_Login : CloudSave_ServerCoroutine
         }
         else if (reply.Contains("<DATA_MD5>", StringComparison.Ordinal))
         {
-            if (!CloudSave_ServerCoroutine_LoadGameSave.ParseSaveMD5FromServer(reply, out var digest)) return;
+            if (!CloudSave_ServerCoroutine_LoadGameSave.ParseSaveMD5FromServer(reply, out string? digest)) return;
             if (digest == localDigest)
             {
                 loadSaveResult = true;
@@ -109,23 +109,23 @@ public sealed class CloudSave_ServerCoroutine_Login : CloudSave_ServerCoroutine
         if (CloudSave_Utils.GetIntValueOfTag(reply, "<EVERY_ENTER_LOGINS=", out int every)) CloudSave_UserSession.everyCloudEnterLoginsToServer = every > 0;
         if (UnsignedItem(reply, "<ACCOUNT_ID=", out uint account)) CloudSave_UserSession.logged_account_id = account;
         if (CloudSave_Utils.GetIntValueOfTag(reply, "<NEWSLETTER=", out int newsletter)) CloudSave_UserSession.newsletter_agree = newsletter != 0;
-        if (CloudSave_Utils.GetValueOfTag(reply, "<PLAYER_NAME=", out var name)) CloudSave_UserSession.logged_player_name = CloudSave_Utils.DecodeBase64(name);
+        if (CloudSave_Utils.GetValueOfTag(reply, "<PLAYER_NAME=", out string? name)) CloudSave_UserSession.logged_player_name = CloudSave_Utils.DecodeBase64(name);
         if (UnsignedItem(reply, "<CLAN_ID=", out uint clan)) CloudSave_UserSession.logged_clan_id = clan;
-        if (CloudSave_Utils.GetValueOfTag(reply, "<CLAN_TAG=", out var clanTag)) CloudSave_UserSession.logged_clan_tag = clanTag;
-        if (CloudSave_Utils.GetValueOfTag(reply, "<BAN_INFO=", out var ban)) CloudSave_UserSession.logged_ban_info = ban;
-        if (CloudSave_Utils.GetValueOfTag(reply, "<ACCOUNT_STATEMENT=", out var statement)) CloudSave_UserSession.logged_account_statement = statement;
-        if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_SKU_ITEMS", out var items)) CloudSave_UserSession.add_sku_items = items;
-        if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_PLAYER_GIFTS", out var gifts)) CloudSave_UserSession.add_player_gifts = gifts;
-        if (CloudSave_Utils.GetValueInsideTag(reply, "TOURNAMENT", out var tournament))
+        if (CloudSave_Utils.GetValueOfTag(reply, "<CLAN_TAG=", out string? clanTag)) CloudSave_UserSession.logged_clan_tag = clanTag;
+        if (CloudSave_Utils.GetValueOfTag(reply, "<BAN_INFO=", out string? ban)) CloudSave_UserSession.logged_ban_info = ban;
+        if (CloudSave_Utils.GetValueOfTag(reply, "<ACCOUNT_STATEMENT=", out string? statement)) CloudSave_UserSession.logged_account_statement = statement;
+        if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_SKU_ITEMS", out string? items)) CloudSave_UserSession.add_sku_items = items;
+        if (CloudSave_Utils.GetValueInsideTag(reply, "ADD_PLAYER_GIFTS", out string? gifts)) CloudSave_UserSession.add_player_gifts = gifts;
+        if (CloudSave_Utils.GetValueInsideTag(reply, "TOURNAMENT", out string? tournament))
             CloudSave_UserSession.active_tournament_info_saved = "<TOURNAMENT>" + tournament + "</TOURNAMENT>";
-        if (CloudSave_Utils.GetValueInsideTag(reply, "CHALLANGE", out var challenge)) CloudSave_UserSession.active_challangesOfTheDay_info = challenge;
+        if (CloudSave_Utils.GetValueInsideTag(reply, "CHALLANGE", out string? challenge)) CloudSave_UserSession.active_challangesOfTheDay_info = challenge;
     }
 
     /// <summary>Ids are unsigned 32-bit numbers: read whole above the signed range, and wrapped when given signed.</summary>
     private static bool UnsignedItem(string reply, string prefix, out uint value)
     {
         value = 0;
-        if (!CloudSave_Utils.GetValueOfTag(reply, prefix, out var text)) return false;
+        if (!CloudSave_Utils.GetValueOfTag(reply, prefix, out string? text)) return false;
         if (CloudSave_Utils.TryParseUInt(text, out value)) return true;
         if (!CloudSave_Utils.TryParseInt(text, out int signed)) return false;
         value = unchecked((uint)signed);

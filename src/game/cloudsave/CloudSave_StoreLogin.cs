@@ -76,7 +76,7 @@ public static class CloudSave_StoreLogin
 
     public static string DeviceId()
     {
-        var id = PlayerPrefs.GetString(deviceIdKey);
+        string id = PlayerPrefs.GetString(deviceIdKey);
         if (id.Length > 0) return id;
         id = Guid.NewGuid().ToString("N");
         PlayerPrefs.SetString(deviceIdKey, id);
@@ -96,7 +96,7 @@ public static class CloudSave_StoreLogin
     {
         public string Get(string key)
         {
-            var value = keyring.Get(key);
+            string value = keyring.Get(key);
             return value.Length > 0 ? value : file.Get(key);
         }
 

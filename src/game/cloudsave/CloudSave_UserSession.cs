@@ -132,7 +132,7 @@ public static class CloudSave_UserSession
     public static string GetStringUIDFromAccountID(uint id)
     {
         uint v = GetUIDFromAccountID(id);
-        var letters = new char[uidLength];
+        char[] letters = new char[uidLength];
         for (int i = uidLength - 1; i >= 0; i--)
         {
             letters[i] = uidAlphabet[(int)(v % 26)];

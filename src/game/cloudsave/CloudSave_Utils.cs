@@ -25,14 +25,14 @@ public static class CloudSave_Utils
     /// <summary>The text whose UTF-8 bytes the Base64 text holds; text that is not Base64 is logged and gives "".</summary>
     public static string DecodeBase64(string encoded)
     {
-        if (TryDecodeBase64(encoded, out var text)) return text;
+        if (TryDecodeBase64(encoded, out string? text)) return text;
         EngineLog.Error("DecodeBase64: not a Base64 text");
         return "";
     }
 
     public static bool TryDecodeBase64(string encoded, out string text)
     {
-        var bytes = new byte[(encoded.Length * 3 + 3) / 4];
+        byte[] bytes = new byte[(encoded.Length * 3 + 3) / 4];
         if (!Convert.TryFromBase64String(encoded, bytes, out int written))
         {
             text = "";
@@ -81,7 +81,7 @@ public static class CloudSave_Utils
     {
         const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
         if (len <= 0) return "";
-        var chars = new char[len];
+        char[] chars = new char[len];
         for (int i = 0; i < len; i++) chars[i] = alphabet[GameRandom.Range(0, alphabet.Length)];
         return new string(chars);
     }
@@ -89,9 +89,9 @@ public static class CloudSave_Utils
     /// <summary>A plausible address: one "@", and after it a "." with something after the last one.</summary>
     public static bool TestValidEmailFormat(string email)
     {
-        var parts = email.Split('@');
+        string[] parts = email.Split('@');
         if (parts.Length != 2) return false;
-        var domain = parts[1].Split('.');
+        string[] domain = parts[1].Split('.');
         return domain.Length >= 2 && domain[^1].Length > 0;
     }
 
@@ -125,7 +125,7 @@ public static class CloudSave_Utils
     {
         var values = new List<string>();
         int from = 0;
-        while (InsideTag(text, tag, from, out var value, out from)) values.Add(value);
+        while (InsideTag(text, tag, from, out string? value, out from)) values.Add(value);
         return values.ToArray();
     }
 
@@ -149,7 +149,7 @@ public static class CloudSave_Utils
     public static bool GetIntValueOfTag(string text, string prefix, out int value)
     {
         value = 0;
-        return GetValueOfTag(text, prefix, out var raw) && TryParseInt(raw, out value);
+        return GetValueOfTag(text, prefix, out string? raw) && TryParseInt(raw, out value);
     }
 
     /// <summary>
@@ -160,9 +160,9 @@ public static class CloudSave_Utils
     public static OrderedDictionary<string, string> ParseKeysAssignedValues(string text, char separator)
     {
         var map = new OrderedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var raw in text.Split(separator))
+        foreach (string raw in text.Split(separator))
         {
-            var piece = raw.Trim();
+            string piece = raw.Trim();
             if (piece.Length == 0) continue;
             int eq = piece.IndexOf('=');
             if (eq < 0) map[piece] = "";

@@ -14,7 +14,7 @@ public sealed class FileCredentialStore : ICredentialStore
 
     public FileCredentialStore(string folder) => path = Path.Combine(folder, fileName);
 
-    public string Get(string key) => Read().TryGetValue(key, out var value) ? value : "";
+    public string Get(string key) => Read().TryGetValue(key, out string? value) ? value : "";
 
     public void Set(string key, string value)
     {
@@ -35,7 +35,7 @@ public sealed class FileCredentialStore : ICredentialStore
         try
         {
             if (!File.Exists(path)) return entries;
-            foreach (var line in File.ReadAllLines(path))
+            foreach (string line in File.ReadAllLines(path))
             {
                 int tab = line.IndexOf('\t');
                 if (tab > 0) entries[line[..tab]] = line[(tab + 1)..];

@@ -8,5 +8,5 @@ public sealed class GiftsFromPlayer
 
     public int giver_id;
     public string message = "";
-    public List<GiftItem> items = new();
+    public List<GiftItem> items = [];
 }

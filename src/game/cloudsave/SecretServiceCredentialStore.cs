@@ -20,15 +20,15 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
     public static SecretServiceCredentialStore? TryCreate()
     {
         if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))) return null;
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var candidate = Path.Combine(folder, Tool);
+            string candidate = Path.Combine(folder, Tool);
             if (File.Exists(candidate)) return new SecretServiceCredentialStore(candidate);
         }
         return null;
     }
 
-    public string Get(string key) => Run(null, out var output, "lookup", "application", "marivel", "key", key) ? output.TrimEnd('\n') : "";
+    public string Get(string key) => Run(null, out string? output, "lookup", "application", "marivel", "key", key) ? output.TrimEnd('\n') : "";
 
     public void Set(string key, string value) => TrySet(key, value);
 
@@ -46,7 +46,7 @@ public sealed class SecretServiceCredentialStore : ICredentialStore
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (string argument in arguments) start.ArgumentList.Add(argument);
         try
         {
             using var process = Process.Start(start);

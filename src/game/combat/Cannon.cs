@@ -117,11 +117,11 @@ public class Cannon : GameBehaviour
 
     private void Launch()
     {
-        var template = pendingShot!;
+        string template = pendingShot!;
         pendingShot = null;
         if (!exist) return;
         even = !even;
-        var effect = MuzzleEffect();
+        string? effect = MuzzleEffect();
         CannonBall.damageMul = pendingDouble ? damageMul * 2f : damageMul;
         float e = pendingElevation, s = BaseSpread;
         if (ship?.manifest is { } m && shootAngleCorrections.TryGetValue(m.typeID, out var c))

@@ -19,17 +19,17 @@ public class CannonBattery : GameBehaviour
 
     /// <summary>Elevation in degrees above the horizontal, by side, for the four kinds of shot and the double charge.</summary>
     public static readonly float[][] angle =
-    {
-        new[] { 4.2f, 14f, 1.5f, 2f, -1.3f },
-        new[] { 4.2f, 14f, 1.5f, 2f, -1.3f },
-        new[] { 5f, 16f, 1.8f, 2.5f, -1f },
-        new[] { 5f, 16f, 1.8f, 2.5f, -1f },
-    };
+    [
+        [4.2f, 14f, 1.5f, 2f, -1.3f],
+        [4.2f, 14f, 1.5f, 2f, -1.3f],
+        [5f, 16f, 1.8f, 2.5f, -1f],
+        [5f, 16f, 1.8f, 2.5f, -1f],
+    ];
 
     public batteryDirection dir = batteryDirection.right;
     public Ship? ship;
     public eCargo ammoType = eCargo.ball;
-    public Cannon[] cannon = Array.Empty<Cannon>();
+    public Cannon[] cannon = [];
 
     /// <summary>Length of the gun row along the battery's x, its own origin included.</summary>
     public float size = 6f;
@@ -137,7 +137,7 @@ public class CannonBattery : GameBehaviour
         if (dir is batteryDirection.front or batteryDirection.back) m *= 1.5f;
         if (MultiplayerGame.instance.IsAlive() && owner.manifest is not null)
         {
-            var table = ShipData.multiplayerAddDamageMulPerTier;
+            float[] table = ShipData.multiplayerAddDamageMulPerTier;
             m *= 1f + table[Math.Clamp(ShipData.GetTierFromTypeID(owner.manifest.typeID), 0, table.Length - 1)];
         }
         return m;
@@ -251,7 +251,7 @@ public class CannonBattery : GameBehaviour
         cannonsCount = 0;
         noAmmo = true;
         int n = BallsPerGun;
-        var template = AmmoTemplate(ammoType);
+        string template = AmmoTemplate(ammoType);
         foreach (var c in cannon)
         {
             if (!c.exist || ship is null || Count(ammoType) < n) continue;
@@ -304,7 +304,7 @@ public class CannonBattery : GameBehaviour
     public List<int>? Fire()
     {
         bool match = MultiplayerGame.instance.IsAlive();
-        if (match) fired ??= new List<int>();
+        if (match) fired ??= [];
         var list = match ? fired : null;
         if (!Ready()) return list;
         list?.Clear();
@@ -364,7 +364,7 @@ public class CannonBattery : GameBehaviour
         ammoType = (eCargo)kind;
         doubleAmmo = isDouble;
         float e = Elevation(isDouble, ammoType);
-        var template = AmmoTemplate(ammoType);
+        string template = AmmoTemplate(ammoType);
         var party = ship?.party ?? eParty.num;
         int started = 0;
         int count = cannons?.Count ?? 0;

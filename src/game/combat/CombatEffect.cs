@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>A one-shot effect: each time it is switched on it lights its flash and bursts its particles afresh.</summary>
 public class CombatEffect : GameBehaviour
 {
-    public ParticleSystem[] bursts = Array.Empty<ParticleSystem>();
+    public ParticleSystem[] bursts = [];
     public int burstCount = 20;
     public GameObject? flash;
 

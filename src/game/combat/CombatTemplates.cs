@@ -52,7 +52,7 @@ public static class CombatTemplates
     }
 
     /// <summary>A gun's ammunition templates by <see cref="eCargo"/> 0..3.</summary>
-    public static readonly string[] Ammo = { Ball, BallChain, BallCrew, BallExpl };
+    public static readonly string[] Ammo = [Ball, BallChain, BallCrew, BallExpl];
 
     private static GameObject ShipShot(string name, hpType type, float radius, Color color)
     {
@@ -125,7 +125,7 @@ public static class CombatTemplates
         });
         go.AddComponent<CombatEffect>(e =>
         {
-            e.bursts = new[] { ps };
+            e.bursts = [ps];
             e.burstCount = count;
         });
         return go;
@@ -165,7 +165,7 @@ public static class CombatTemplates
         });
         go.AddComponent<CombatEffect>(e =>
         {
-            e.bursts = new[] { ps };
+            e.bursts = [ps];
             e.burstCount = smoke;
             e.flash = flash;
         });

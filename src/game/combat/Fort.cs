@@ -16,7 +16,7 @@ public class Fort : GameBehaviour
     public int HP = FullHP;
     public GameObject[]? removeGO;
     public bool exist = true;
-    public CannonFort[] cannons = Array.Empty<CannonFort>();
+    public CannonFort[] cannons = [];
     public Transform? explPivot;
     public string? expl;
     public string? smoke;
@@ -28,7 +28,7 @@ public class Fort : GameBehaviour
         var marker = explPivot?.gameObject.GetComponent<MeshRenderer>();
         if (marker is not null) marker.enabled = false;
         yield return new WaitForSeconds(1f);
-        foreach (var go in removeGO ?? Array.Empty<GameObject>())
+        foreach (var go in removeGO ?? [])
             if (go.IsAlive()) Destroy(go);
         cannons = GetComponentsInChildren<CannonFort>(true);
         if (!Player.IsInTown()) yield break;

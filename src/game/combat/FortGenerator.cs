@@ -12,7 +12,7 @@ public class FortGenerator : GameBehaviour
     public Transform? pivot;
 
     /// <summary>The fort models, inactive children of the generator.</summary>
-    public GameObject[] fort = Array.Empty<GameObject>();
+    public GameObject[] fort = [];
 
     public static float R(float a, float b) => GameRandom.Range(a, b);
 

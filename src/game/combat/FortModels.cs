@@ -172,7 +172,7 @@ public static class FortModels
         var top = bottom + new Vector3(0f, height + baseFrom, 0f);
         var low = bottom + new Vector3(0f, baseFrom, 0f);
         float start = yaw * MathF.PI / 180f;
-        var cap = b.AddVertex(top, color);
+        int cap = b.AddVertex(top, color);
         for (int i = 0; i < sides; i++)
         {
             float a0 = start + i * MathF.PI * 2f / sides, a1 = start + (i + 1) * MathF.PI * 2f / sides;

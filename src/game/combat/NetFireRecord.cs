@@ -7,7 +7,7 @@ namespace Marivel;
 public sealed class NetFireRecord
 {
     public int side = -1;
-    public readonly List<int> cannons = new();
+    public readonly List<int> cannons = [];
     public int ammo;
     public bool isDouble;
     public bool onlyRemoveAmmo;

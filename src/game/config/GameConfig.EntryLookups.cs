@@ -45,7 +45,7 @@ public sealed partial class GameConfig
         var result = new List<LocalizationInfo>();
         foreach (string entry in GetConfigValues(entries, languageFilePrefix))
         {
-            var words = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            string[] words = entry.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length < 4)
             {
                 EngineLog.Error("GetLocalizationsInfo - not enough params in GameConfig loc=" + entry);

@@ -29,7 +29,7 @@ public sealed partial class GameConfig
     {
         sum = 0;
         if (string.IsNullOrEmpty(text)) return false;
-        var parts = text.Trim().Split('.');
+        string[] parts = text.Trim().Split('.');
         if (parts.Length > 4)
         {
             EngineLog.Error(caller + " - too many parts in version (max 4): " + text);

@@ -25,7 +25,7 @@ public sealed partial class GameConfig : GameBehaviour
     private const string KeyDiscoverUPnPOnIos = "MultiplayerDiscoverUPnPOnStart_iOS";
 
     private static readonly IReadOnlyList<GameConfigEntry> noEntries = Array.Empty<GameConfigEntry>();
-    private static readonly List<Action> configUpdatedEvents = new();
+    private static readonly List<Action> configUpdatedEvents = [];
 
     private static bool isInitialized;
     private static IReadOnlyList<GameConfigEntry> resourcesConfigValues = noEntries;
@@ -106,7 +106,7 @@ public sealed partial class GameConfig : GameBehaviour
         isInitialized = true;
         Trl.UpdateChangedSystemLanguageID();
 
-        var builtIn = Resources.LoadText(languageLocalizationDir + "/" + configFile);
+        string? builtIn = Resources.LoadText(languageLocalizationDir + "/" + configFile);
         resourcesConfigValues = builtIn is null ? noEntries : ReadConfigValues(builtIn);
         applicationVersion = GetConfigValue(resourcesConfigValues, keyApplicationVersion);
 

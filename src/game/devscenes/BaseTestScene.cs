@@ -29,7 +29,7 @@ public static class BaseTestScene
         MUI_data.SetFloat(eSlider.graphicsQuality, 1f);
         Player.area = Int(AreaVariable, 0);
         Player.maxBaseArea = Math.Max(Player.maxBaseArea, Player.area);
-        Player.manifest = new List<Manifest>();
+        Player.manifest = [];
         int level = Math.Clamp(Int(LevelVariable, 3), 1, 6);
         for (var k = eBuilding.Warehouse; k < eBuilding.num; k++)
         {
@@ -46,5 +46,5 @@ public static class BaseTestScene
     }
 
     private static int Int(string variable, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+        int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 }

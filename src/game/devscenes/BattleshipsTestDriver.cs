@@ -15,10 +15,10 @@ public sealed class BattleshipsTestDriver : GameBehaviour
     private BattleshipsWindow? window;
 
     /// <summary>This player's shots, taken in turn: a miss, then two hits that sink a two-cell ship, and a miss.</summary>
-    private static readonly (int x, int y)[] ownShots = { (9, 9), (4, 3), (4, 4), (8, 8) };
+    private static readonly (int x, int y)[] ownShots = [(9, 9), (4, 3), (4, 4), (8, 8)];
 
     /// <summary>The opponent's shots at this player's unmoved fleet: two hits and a miss, then a miss.</summary>
-    private static readonly (int x, int y)[] enemyShots = { (0, 0), (0, 1), (5, 5), (9, 2) };
+    private static readonly (int x, int y)[] enemyShots = [(0, 0), (0, 1), (5, 5), (9, 2)];
 
     protected override void Update()
     {

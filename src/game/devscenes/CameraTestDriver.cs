@@ -26,7 +26,7 @@ public class CameraTestDriver : GameBehaviour
     private enum Phase { Orbit, OrbitFar, Deck, Spyglass, Town, Free, Player }
 
     private static readonly string[] phaseNames =
-        { "Orbit view", "Orbit view, zoomed out", "First-person view", "Spyglass view", "Town view", "Free camera", "" };
+        ["Orbit view", "Orbit view, zoomed out", "First-person view", "Spyglass view", "Town view", "Free camera", ""];
 
     private int frame;
     private Phase shown = Phase.Player;

@@ -6,7 +6,7 @@ namespace Marivel;
 /// <summary>Keeps a test scene's fixed camera and its sea plane with a sailing fleet: both move as the fleet's centre moves.</summary>
 public sealed class FleetFollowCamera : GameBehaviour
 {
-    public Ship[] ships = Array.Empty<Ship>();
+    public Ship[] ships = [];
     public Transform? sea;
 
     private Vector3 offset;

@@ -13,9 +13,9 @@ public sealed class SeaLookSeries : GameBehaviour
     public const int FramesPerLook = 90;
 
     public static readonly (string name, int hour, bool storm)[] Looks =
-    {
+    [
         ("noon", 13, false), ("dusk", 20, false), ("night", 0, false), ("storm", 13, true),
-    };
+    ];
 
     public string folder = "";
 

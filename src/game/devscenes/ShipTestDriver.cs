@@ -6,7 +6,7 @@ namespace Marivel;
 /// <summary>Keeps the test scene's ships turning in circles and holes one of them until it sinks.</summary>
 public class ShipTestDriver : GameBehaviour
 {
-    public Ship[] ships = Array.Empty<Ship>();
+    public Ship[] ships = [];
     public Ship? sinking;
 
     /// <summary>Rudder that turns every ship in a wide circle.</summary>

@@ -13,7 +13,7 @@ public static class ShipTestScene
 
     /// <summary>Kinds in grid order, three to a row, front row nearest the camera.</summary>
     private static readonly eShipType[] Order =
-    {
+    [
         eShipType.galeon, eShipType.junk, eShipType.triple,
         eShipType.xebec, eShipType.flute, eShipType.cliper,
         eShipType.brig, eShipType.steamCorvette, eShipType.galley,
@@ -23,7 +23,7 @@ public static class ShipTestScene
         eShipType.cutter, eShipType.barque, eShipType.corvette,
         eShipType.brigantine, eShipType.barquentine, eShipType.snow,
         eShipType.@double, eShipType.whaler, eShipType.sloopOfWar,
-    };
+    ];
 
     private const int SinkingIndex = 4;
     private const float Heading = 30f;

@@ -26,7 +26,7 @@ public static class TownTestScene
         map.SetActive(false);
         MUI_data.Init();
         MUI_data.SetFloat(eSlider.graphicsQuality, 1f);
-        Player.area = int.TryParse(Environment.GetEnvironmentVariable(AreaVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : DefaultArea;
+        Player.area = int.TryParse(Environment.GetEnvironmentVariable(AreaVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : DefaultArea;
         Resources.Instantiate(Location.townTemplate);
         var town = GameObject.FindObjectOfType<TownGenerator>();
         var at = town?.transform.position ?? Vector3.Zero;

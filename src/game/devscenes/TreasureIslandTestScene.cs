@@ -36,7 +36,7 @@ public static class TreasureIslandTestScene
     private static void BuildIsland()
     {
         Player.Init();
-        int map = int.TryParse(Environment.GetEnvironmentVariable(MapVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 3;
+        int map = int.TryParse(Environment.GetEnvironmentVariable(MapVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 3;
         Player.special!.SetTreasureMap(Math.Max(1, map));
         TreasureIslandScene.Build();
         new GameObject("IslandTestDriver").AddComponent<IslandTestDriver>();

@@ -10,7 +10,7 @@ public class Compass : GameBehaviour
 
     protected override void Update()
     {
-        Transform? source = spyglass && CameraMovement.t.IsAlive() ? CameraMovement.t : ShipControl.GetShip()?.transform;
+        var source = spyglass && CameraMovement.t.IsAlive() ? CameraMovement.t : ShipControl.GetShip()?.transform;
         if (source is not null) Turn(transform, source);
     }
 

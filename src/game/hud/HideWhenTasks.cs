@@ -3,7 +3,7 @@ namespace Marivel;
 /// <summary>Hidden during the listed tutorial tasks.</summary>
 public sealed class HideWhenTasks : PolledMarker
 {
-    public eTask[] task = Array.Empty<eTask>();
+    public eTask[] task = [];
 
     protected override float Period => 0.5f;
     protected override bool SwitchesCollider => true;

@@ -13,9 +13,9 @@ public static class MatchResultWindows
     private static readonly Color ReadyGreen = new(0.2f, 0.5f, 0.25f);
 
     /// <summary>Row labels of the finish window; the entries of the victory labels are the second column's last rows.</summary>
-    private static readonly string[] DamageRows = { "tMultiplayerHull", "tMultiplayerSails", "tMultiplayerCrew" };
-    private static readonly string[] RewardRows = { "tMultiplayerGoldDamage", "tMultiplayerGoldVictory", "tMultiplayerGoldTotal", "tMultiplayerExperience",
-        "tMultiplayerScorePoints", "tMultiplayerTournamentPoints" };
+    private static readonly string[] DamageRows = ["tMultiplayerHull", "tMultiplayerSails", "tMultiplayerCrew"];
+    private static readonly string[] RewardRows = [ "tMultiplayerGoldDamage", "tMultiplayerGoldVictory", "tMultiplayerGoldTotal", "tMultiplayerExperience",
+        "tMultiplayerScorePoints", "tMultiplayerTournamentPoints" ];
 
     public static void Build(Transform root, GameObject hubObject, GameObject layer, Mission_UI hub)
     {

@@ -72,8 +72,8 @@ public static class MissionHudScene
     {
         if (!TaskManager.inst.IsAlive() || GameObject.Find("HUD") is not { } root) return;
         if (root.transform.Find("TasksWindow") is not { } window || root.transform.Find("IngameUI") is not { } layer) return;
-        TaskManager.inst!.windowToOpen = new[] { window.gameObject };
-        TaskManager.inst.objectToHide = new[] { layer.gameObject };
+        TaskManager.inst!.windowToOpen = [window.gameObject];
+        TaskManager.inst.objectToHide = [layer.gameObject];
     }
 
     /// <summary>
@@ -264,7 +264,7 @@ public static class MissionHudScene
 
     /// <summary>The pause screen's small buttons in reading order; those that show fill its rows evenly.</summary>
     public static readonly string[] PauseRowButtons =
-        { "GuideButton", "KeysButton", "CustomColorFXButton", "AdsConsentButton", SeaControlsBuilder.PauseExitButtonName };
+        ["GuideButton", "KeysButton", "CustomColorFXButton", "AdsConsentButton", SeaControlsBuilder.PauseExitButtonName];
 
     /// <summary>A button of the pause screen's row (the key list, built with the sea's controls, adds the middle one).</summary>
     public static GameObject PauseMenuButton(Transform pause, string name, string key, float x, GameObject window, GameObject pauseScreen)
@@ -307,7 +307,7 @@ public static class MissionHudScene
         ScreenParts.Text("Text", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerCenter);
         ScreenParts.Text("Text_LeftAligned", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerLeft);
         string yes = nameof(Mission_UI.OnClickMessageBoxYes), no = nameof(Mission_UI.OnClickMessageBoxNo), close = nameof(Mission_UI.OnClickMessageBoxClose);
-        foreach (var suffix in new[] { "", "2" })
+        foreach (string? suffix in new[] { "", "2" })
         {
             BoxButton(box, hub, layer, "ButtonClose" + suffix, "tClose", 0f, close);
             BoxButton(box, hub, layer, "ButtonYes" + suffix, "tYes", -1.3f, yes);

@@ -17,8 +17,8 @@ public sealed partial class Mission_UI
     public const string ClanVsClanKey = "tNetClanVsClanLabel";
 
     /// <summary>Title, info line, damage dealt and received (hull, sail, crew), gold, experience and points.</summary>
-    public TextMesh?[] MultiplayerFinishMissionTexts = Array.Empty<TextMesh?>();
-    public TextMesh?[] MultiplayerFinishMissionVictoryLabels = Array.Empty<TextMesh?>();
+    public TextMesh?[] MultiplayerFinishMissionTexts = [];
+    public TextMesh?[] MultiplayerFinishMissionVictoryLabels = [];
     public GameObject? MultiplayerFinishButtonClose;
     public GameObject? MultiplayerFinishButtonClose2;
     public GameObject? MultiplayerFinishButtonRevenge;

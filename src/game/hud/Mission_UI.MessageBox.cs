@@ -9,9 +9,9 @@ public sealed partial class Mission_UI
     /// <summary>Game seconds between two looks at the HUD layer while a box waits for an empty screen.</summary>
     public const float emptyScreenPoll = 0.2f;
 
-    private static readonly string[] firstSet = { "ButtonClose", "ButtonYes", "ButtonNo" };
-    private static readonly string[] secondSet = { "ButtonClose2", "ButtonYes2", "ButtonNo2" };
-    private static readonly string[] thirdSet = { "ButtonYes3", "ButtonNo3" };
+    private static readonly string[] firstSet = ["ButtonClose", "ButtonYes", "ButtonNo"];
+    private static readonly string[] secondSet = ["ButtonClose2", "ButtonYes2", "ButtonNo2"];
+    private static readonly string[] thirdSet = ["ButtonYes3", "ButtonNo3"];
 
     /// <summary>Opens a box with the translation of the key; the callback hears true for yes and close, false for no.</summary>
     public static void MessageBox(string textKey, bool yesno, Action<bool>? callback) =>
@@ -67,7 +67,7 @@ public sealed partial class Mission_UI
         bool second = !third && !hideWindowsToHide;
         ShowSet(firstSet, first, yesno, textok);
         ShowSet(secondSet, second, yesno, textok);
-        foreach (var name in thirdSet) SetActive(BoxChild(name), third);
+        foreach (string name in thirdSet) SetActive(BoxChild(name), third);
     }
 
     /// <summary>A set shows either its yes and no buttons or its close button alone.</summary>

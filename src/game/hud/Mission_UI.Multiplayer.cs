@@ -26,8 +26,8 @@ public sealed partial class Mission_UI
     }
 
     /// <summary>The HUD's chat ticker, oldest first, with each line's team-only flag; never longer than <see cref="chatLines"/>.</summary>
-    public readonly List<string> scrolledChatLines = new();
-    public readonly List<bool> scrolledChatLinesForTeamOnly = new();
+    public readonly List<string> scrolledChatLines = [];
+    public readonly List<bool> scrolledChatLinesForTeamOnly = [];
     public bool updateChatLines;
 
     /// <summary>Seconds between two lines leaving the ticker's top.</summary>
@@ -37,14 +37,14 @@ public sealed partial class Mission_UI
     public Color chatTextColorTeam = new(0.55f, 0.9f, 0.55f);
 
     /// <summary>The chat buttons of the finish and battleships windows, which blink when a line arrives there.</summary>
-    public GameObject?[] MultiplayerFinishShowChatButtonItems = Array.Empty<GameObject?>();
+    public GameObject?[] MultiplayerFinishShowChatButtonItems = [];
     public int blinkMultiplayerShowChatButtonsCount;
     public float blinkMultiplayerShowChatButtonsTime;
 
     private const int ChatButtonBlinks = 5;
 
-    private readonly List<string> wrappedChatLines = new();
-    private readonly List<bool> wrappedChatLinesForTeamOnly = new();
+    private readonly List<string> wrappedChatLines = [];
+    private readonly List<bool> wrappedChatLinesForTeamOnly = [];
 
     /// <summary>A match chat line arrived: an open chat window shows it, the ticker takes it, and over a result window the chat buttons blink.</summary>
     public static void OnReceivedMultiplayerChat(string line, bool teamOnly)

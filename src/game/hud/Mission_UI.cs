@@ -23,8 +23,8 @@ public sealed partial class Mission_UI : GameBehaviour
     public Window_Quest? windowQuest;
     public GameObject? IngameMessageWindow;
     public GameObject? MultiplayerWarningWindow;
-    public List<GameObject?> windowsToHide = new();
-    public TextMesh?[] chatLines = Array.Empty<TextMesh?>();
+    public List<GameObject?> windowsToHide = [];
+    public TextMesh?[] chatLines = [];
     public GameObject? timeLimitItem;
     public GameObject? racingInfoItem;
     public GameObject? racingScoreWindow;
@@ -121,7 +121,7 @@ public sealed partial class Mission_UI : GameBehaviour
     {
         foreach (var line in chatLines)
             if (line) Destroy(line!.gameObject);
-        chatLines = Array.Empty<TextMesh?>();
+        chatLines = [];
     }
 
     protected override void Update()

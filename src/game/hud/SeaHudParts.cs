@@ -20,7 +20,7 @@ public static class SeaHudParts
 
     /// <summary>Each control's tooltip text and the key shown under it.</summary>
     private static readonly (string path, string key, KbdShortcut shortcut)[] tooltips =
-    {
+    [
         ("MapButton", "tTipMap", KbdShortcut.ShowMap),
         ("PauseButton", "tTipPauseMenu", KbdShortcut.Back),
         ("SpeedButton", "tTipSpeed", KbdShortcut.SetGameSpeed),
@@ -45,7 +45,7 @@ public static class SeaHudParts
         ("Compass", "tTipCompass", KbdShortcut.ShowCompass),
         ("PlayerPlate", "tTipPlayerPlate", KbdShortcut.ShowShipInfo),
         ("TargetPlate", "tTipTargetPlate", KbdShortcut.None),
-    };
+    ];
 
     public static void Build(Transform root, GameObject layer, GameObject map)
     {

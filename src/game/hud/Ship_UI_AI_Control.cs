@@ -9,7 +9,7 @@ public sealed class Ship_UI_AI_Control : GameBehaviour
 {
     public float height = 0.4f;
     public GameObject? lineTemplate;
-    public GameObject[] line = Array.Empty<GameObject>();
+    public GameObject[] line = [];
     public GameObject? linesParent;
 
     /// <summary>The scroll area the rows move in; the screen itself unless the layout sets one.</summary>
@@ -25,7 +25,7 @@ public sealed class Ship_UI_AI_Control : GameBehaviour
     {
         foreach (var l in line)
             if (l.IsAlive()) Destroy(l);
-        line = Array.Empty<GameObject>();
+        line = [];
         CameraMovement.moveEnabled = true;
     }
 
@@ -34,7 +34,7 @@ public sealed class Ship_UI_AI_Control : GameBehaviour
         yield return null;
         lineTemplate?.SetActive(false);
         if (lineTemplate is null) yield break;
-        var ships = Player.GetSpawnedShipsInThisArea() ?? Array.Empty<Ship>();
+        var ships = Player.GetSpawnedShipsInThisArea() ?? [];
         Ship_UI_Ships.ScrollRows(scrollerObject ?? gameObject, ships.Length, height);
         line = new GameObject[ships.Length];
         var parent = linesParent?.transform ?? transform;

@@ -17,7 +17,7 @@ public sealed class Ship_UI_AI_ShipLine : GameBehaviour
     private static readonly Color Other = new(0.84f, 0.82f, 0.78f, 1f);
 
     /// <summary>The order each marker stands for: stay, flee, attack, follow.</summary>
-    private static readonly eAI[] MarkerOrders = { eAI.stay, eAI.escape, eAI.attack, eAI.follow };
+    private static readonly eAI[] MarkerOrders = [eAI.stay, eAI.escape, eAI.attack, eAI.follow];
 
     public TextMesh?[] text = new TextMesh?[5];
     public GameObject?[] button = new GameObject?[4];
@@ -64,7 +64,7 @@ public sealed class Ship_UI_AI_ShipLine : GameBehaviour
     public int? HighlightedControl()
     {
         if (m?.ship is not { } s || !s.IsAlive()) return null;
-        foreach (batteryDirection d in Enum.GetValues<batteryDirection>())
+        foreach (var d in Enum.GetValues<batteryDirection>())
         {
             if (s.GetActiveBattery(d) is not { } b) continue;
             if (b.IsDouble()) return DoubleControl;

@@ -9,9 +9,9 @@ namespace Marivel;
 /// </summary>
 public sealed class ShowHideParts
 {
-    private readonly List<BoxCollider> colliders = new();
-    private readonly List<Renderer> renderers = new();
-    private readonly List<TextMesh> texts = new();
+    private readonly List<BoxCollider> colliders = [];
+    private readonly List<Renderer> renderers = [];
+    private readonly List<TextMesh> texts = [];
 
     public bool currEnabled = true;
 

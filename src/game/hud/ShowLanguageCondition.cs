@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>Shows its object only in some interface languages (or in all but them); re-tested each time it is enabled.</summary>
 public sealed class ShowLanguageCondition : GameBehaviour
 {
-    public string[] showForLanguage = Array.Empty<string>();
+    public string[] showForLanguage = [];
     public bool reverseShowCondition;
     public bool destroyIfNotShow;
 

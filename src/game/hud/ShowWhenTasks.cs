@@ -6,7 +6,7 @@ public sealed class ShowWhenTasks : PolledMarker
     /// <summary>The cargo shop of the first base is no place for the towns task.</summary>
     public const string cargoShopName = "CargoShop";
 
-    public eTask[] task = Array.Empty<eTask>();
+    public eTask[] task = [];
     public bool townOnly;
     public bool pulse = true;
 

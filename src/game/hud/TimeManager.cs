@@ -28,7 +28,7 @@ public class TimeManager : GameBehaviour
 
     public Material? x1, x2, x0;
     public Material? pauseOff, pauseOn;
-    public ShowGameCondition?[] updateGameConditions = Array.Empty<ShowGameCondition?>();
+    public ShowGameCondition?[] updateGameConditions = [];
     public GameObject? pauseButton;
 
     public bool pausedByStoreOverlay;

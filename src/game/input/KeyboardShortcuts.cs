@@ -76,13 +76,13 @@ public static class KeyboardShortcuts
         new(KbdShortcut.Testing_ShipMove2, KeyCode.RightAlt, false),
     ];
 
-    private static List<KbdShortcutCode> customShortcutKeys = new();
+    private static List<KbdShortcutCode> customShortcutKeys = [];
     private static bool initialized;
     private static bool changedCustom;
 
     public static void Reset()
     {
-        customShortcutKeys = new List<KbdShortcutCode>();
+        customShortcutKeys = [];
         initialized = false;
         changedCustom = false;
     }

@@ -26,8 +26,8 @@ public static class SystemLanguage
     public static string CodeOf(string cultureName)
     {
         if (string.IsNullOrEmpty(cultureName)) return Trl.english;
-        var parts = cultureName.Split('-', '_');
+        string[] parts = cultureName.Split('-', '_');
         if (parts[0].Equals("zh", StringComparison.OrdinalIgnoreCase) && parts.Length > 1) return Trl.english;
-        return codes.TryGetValue(parts[0], out var code) ? code : Trl.english;
+        return codes.TryGetValue(parts[0], out string? code) ? code : Trl.english;
     }
 }

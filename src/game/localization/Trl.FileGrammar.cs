@@ -26,7 +26,7 @@ public static partial class Trl
         // Continuation lines of the current key gather here and reach the table once, so a long run of
         // them costs linear time rather than a copy of the whole value per line.
         StringBuilder? continued = null;
-        var lines = text.Split('\n');
+        string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i];
@@ -43,7 +43,7 @@ public static partial class Trl
             }
             if (line[0] != ' ')
                 EngineLog.Error("######################## Error in  entry: " + key + " line: " + i.ToString(CultureInfo.InvariantCulture));
-            continued ??= new StringBuilder(table.TryGetValue(key, out var before) ? before : "");
+            continued ??= new StringBuilder(table.TryGetValue(key, out string? before) ? before : "");
             continued.Append('\n').Append(line, 1, line.Length - 1);
         }
         EndContinuation(table, key, ref continued);

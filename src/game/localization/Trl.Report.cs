@@ -10,7 +10,7 @@ public static partial class Trl
     public static void Test(string code)
     {
         if (current != english || data is null) SwitchTo(english, reportDuplicates: true, setIfIsCurrent: true);
-        var reference = data ?? new Dictionary<string, string>();
+        var reference = data ?? [];
         var tested = new Dictionary<string, string>(StringComparer.Ordinal);
         ReadInto(tested, GameConfig.GetLanguageData(code), reportDuplicates: false, order: null);
 
@@ -22,7 +22,7 @@ public static partial class Trl
         if (missing.Count > 0)
         {
             var full = new StringBuilder();
-            foreach (var k in missing) full.Append(k).Append('=').Append(reference[k].Replace("\n", "\n ")).Append('\n');
+            foreach (string? k in missing) full.Append(k).Append('=').Append(reference[k].Replace("\n", "\n ")).Append('\n');
             EngineLog.Info("----------- loc " + code + " - " + missing.Count + " missing keys:\n" + string.Join("\n", missing)
                 + "\n\n----------- Full\n" + full);
         }

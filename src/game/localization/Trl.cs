@@ -21,7 +21,7 @@ public static partial class Trl
     private static Dictionary<string, string>? data;
     private static bool initialized;
     private static string current = "";
-    private static readonly List<string> tGuide_order = new();
+    private static readonly List<string> tGuide_order = [];
     private static bool updatedCHangedSystemLanguageID;
     private static readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
@@ -42,7 +42,7 @@ public static partial class Trl
     public static string Get(string key)
     {
         if (!initialized) Init();
-        if (data is not null && data.TryGetValue(key, out var text)) return text;
+        if (data is not null && data.TryGetValue(key, out string? text)) return text;
         if (reportedMissing.Add(key)) EngineLog.Warning("Trl: missing key '" + key + "'");
         return key;
     }
@@ -55,7 +55,7 @@ public static partial class Trl
     public static string GetFormat(string key, params string[] parameters)
     {
         string format = Get(key);
-        var values = new object[parameters.Length];
+        object[] values = new object[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
         {
             string p = parameters[i] ?? "";

@@ -9,31 +9,31 @@ public sealed partial class MainMenu
     public const int maxLanguages = 13;
 
     private static readonly Vector2[] grid =
-    {
+    [
         new(-2.1f, 2.5f), new(0f, 2.5f), new(2.1f, 2.5f), new(-2.1f, 1.25f), new(0f, 1.25f), new(2.1f, 1.25f),
         new(-2.1f, 0f), new(0f, 0f), new(2.1f, 0f),
-    };
+    ];
 
     /// <summary>
     /// Row k places k language buttons and then the back button, in thirds of the area's half-size.
     /// </summary>
     public static readonly Vector2[][] langPositions =
-    {
-        new[] { P(0, 2) },
-        new[] { P(0, 2), P(0, 0.65f) },
-        new[] { P(0, 2), P(0, 0.75f), P(0, -0.6f) },
-        new[] { P(0, 2), P(0, 0.75f), P(0, -0.5f), P(0, -1.85f) },
-        new[] { P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(0, -0.6f) },
-        new[] { P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(0, -0.5f), P(0, -1.85f) },
-        new[] { P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(-1.1f, -0.5f), P(1.1f, -0.5f), P(0, -1.85f) },
-        new[] { P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(0, -0.5f), P(0, -1.85f) },
-        new[] { P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(-1.1f, -0.5f), P(1.1f, -0.5f), P(0, -1.85f) },
-        new[] { P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(-2.1f, -0.5f), P(0, -0.5f), P(2.1f, -0.5f), P(0, -1.85f) },
+    [
+        [P(0, 2)],
+        [P(0, 2), P(0, 0.65f)],
+        [P(0, 2), P(0, 0.75f), P(0, -0.6f)],
+        [P(0, 2), P(0, 0.75f), P(0, -0.5f), P(0, -1.85f)],
+        [P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(0, -0.6f)],
+        [P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(0, -0.5f), P(0, -1.85f)],
+        [P(-1.1f, 2), P(1.1f, 2), P(-1.1f, 0.75f), P(1.1f, 0.75f), P(-1.1f, -0.5f), P(1.1f, -0.5f), P(0, -1.85f)],
+        [P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(0, -0.5f), P(0, -1.85f)],
+        [P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(-1.1f, -0.5f), P(1.1f, -0.5f), P(0, -1.85f)],
+        [P(-2.1f, 2), P(0, 2), P(2.1f, 2), P(-2.1f, 0.75f), P(0, 0.75f), P(2.1f, 0.75f), P(-2.1f, -0.5f), P(0, -0.5f), P(2.1f, -0.5f), P(0, -1.85f)],
         Grid(P(0, -1.25f), P(0, -2.6f)),
         Grid(P(-1.1f, -1.25f), P(1.1f, -1.25f), P(0, -2.6f)),
         Grid(P(-2.1f, -1.25f), P(0, -1.25f), P(2.1f, -1.25f), P(0, -2.6f)),
         Grid(P(-2.1f, -1.25f), P(0, -1.25f), P(2.1f, -1.25f), P(-2.1f, -2.5f), P(2.1f, -2.5f)),
-    };
+    ];
 
     private static Vector2 P(float x, float y) => new(x, y);
 

@@ -49,7 +49,7 @@ public sealed partial class MainMenu
     public static string FilterVersionInfo(string info, bool multiplayer, bool keyboard, bool android)
     {
         var kept = new List<string>();
-        foreach (var line in info.Replace("\r\n", "\n").Split('\n'))
+        foreach (string line in info.Replace("\r\n", "\n").Split('\n'))
         {
             if (line.StartsWith(NetMark, StringComparison.Ordinal)) { if (multiplayer) kept.Add(line[NetMark.Length..]); }
             else if (line.StartsWith(KbdMark, StringComparison.Ordinal)) { if (keyboard) kept.Add(line[KbdMark.Length..]); }

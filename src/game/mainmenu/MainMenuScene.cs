@@ -136,8 +136,8 @@ public static partial class MainMenuScene
             ScreenParts.Block("GunPort" + i, Glow, new Vector3(-1.05f + i * 0.4f, 0.02f, -0.1f), new Vector3(0.1f, 0.08f, 0.02f), ship);
         var bowsprit = ScreenParts.Block("Bowsprit", Silhouette, new Vector3(1.9f, 0.35f, 0f), new Vector3(1.2f, 0.06f, 0.1f), ship);
         bowsprit.transform.localRotation = Quat.Euler(0f, 0f, 20f);
-        float[] mastX = { -0.85f, 0.15f, 1.05f };
-        float[] mastH = { 2.3f, 2.9f, 2.1f };
+        float[] mastX = [-0.85f, 0.15f, 1.05f];
+        float[] mastH = [2.3f, 2.9f, 2.1f];
         for (int i = 0; i < 3; i++)
         {
             float h = mastH[i];

@@ -10,7 +10,7 @@ namespace Marivel;
 public sealed class MenuBroadside : GameBehaviour
 {
     public const string combatFolder = "Sounds/Combat/";
-    public static readonly string[] cannonClips = { "cannon_1", "cannon_2", "cannon_3" };
+    public static readonly string[] cannonClips = ["cannon_1", "cannon_2", "cannon_3"];
 
     /// <summary>Seconds of game time from the menu opening to the first gun.</summary>
     public float startDelay = 1.5f;

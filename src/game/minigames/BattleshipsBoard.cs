@@ -25,27 +25,27 @@ public sealed class BattleshipsBoard : GameBehaviour
     private const float BorderOverhang = 0.0025f;
 
     private static readonly eBShipType[] fleetTypes =
-    {
+    [
         eBShipType.mast4, eBShipType.mast3, eBShipType.mast3, eBShipType.mast2, eBShipType.mast2, eBShipType.mast2,
         eBShipType.mast1, eBShipType.mast1, eBShipType.mast1, eBShipType.mast1,
-    };
+    ];
 
-    private static readonly (int x, int y)[] defaultAnchors = { (0, 0), (2, 0), (2, 4), (4, 0), (4, 3), (4, 6), (6, 0), (6, 2), (6, 4), (6, 6) };
+    private static readonly (int x, int y)[] defaultAnchors = [(0, 0), (2, 0), (2, 4), (4, 0), (4, 3), (4, 6), (6, 0), (6, 2), (6, 4), (6, 6)];
 
     public BattleshipsWindow? window;
     public bool isPlayerBoard = true;
-    public BShipInfo[] ships = Array.Empty<BShipInfo>();
+    public BShipInfo[] ships = [];
     public readonly bool[] clicks = new bool[boardSize * boardSize];
-    public bool[] sunkEnemyShips = Array.Empty<bool>();
-    public readonly List<GameObject> clicksObjects = new();
+    public bool[] sunkEnemyShips = [];
+    public readonly List<GameObject> clicksObjects = [];
     public bool isEditMode;
     public BShipInfo? editingShip;
     public Vector3 editingShipOffset;
     public bool wasEditDragging;
     public (int x, int y) clickBoardPos = (-1, -1);
 
-    public TextMesh?[] letters = Array.Empty<TextMesh?>();
-    public TextMesh?[] digits = Array.Empty<TextMesh?>();
+    public TextMesh?[] letters = [];
+    public TextMesh?[] digits = [];
     public Vector3 lettersNormalScale = Vector3.One, digitsNormalScale = Vector3.One;
 
     public GameObject? lineTemplatePlayer, lineTemplateEnemy;
@@ -140,7 +140,7 @@ public sealed class BattleshipsBoard : GameBehaviour
         isEditMode = playerBoard;
         foreach (var s in ships)
             if (s.go) Destroy(s.go!);
-        ships = playerBoard ? DefaultFleet() : Array.Empty<BShipInfo>();
+        ships = playerBoard ? DefaultFleet() : [];
         sunkEnemyShips = new bool[FleetSize];
         Array.Clear(clicks);
         if (playerBoard)
@@ -177,7 +177,7 @@ public sealed class BattleshipsBoard : GameBehaviour
     private void DrawGrid(GameObject? template)
     {
         if (!template) return;
-        var order = Enumerable.Range(1, 9).Append(0).Append(10).ToArray();
+        int[] order = Enumerable.Range(1, 9).Append(0).Append(10).ToArray();
         foreach (bool vertical in new[] { true, false })
             foreach (int t in order)
             {
@@ -236,7 +236,7 @@ public sealed class BattleshipsBoard : GameBehaviour
     /// <summary>Each cell the index of the ship on it, -1 where none; the excepted ship and lifted ships count as absent.</summary>
     public static int[] FillShipsOnBoard(BShipInfo[] fleet, BShipInfo? except)
     {
-        var map = new int[boardSize * boardSize];
+        int[] map = new int[boardSize * boardSize];
         Array.Fill(map, -1);
         for (int i = 0; i < fleet.Length; i++)
         {
@@ -319,7 +319,7 @@ public sealed class BattleshipsBoard : GameBehaviour
         foreach (var s in fleet) (s.x, s.y) = (-100, -100);
         foreach (var s in fleet)
         {
-            var map = FillShipsOnBoard(fleet, s);
+            int[] map = FillShipsOnBoard(fleet, s);
             int x = 0, y = 0;
             var dir = eBShipDir.down;
             bool placed = false;
@@ -369,7 +369,7 @@ public sealed class BattleshipsBoard : GameBehaviour
 
     public static BShipInfo[]? ParseLayout(string? text)
     {
-        var parts = (text ?? "").Split(';');
+        string[] parts = (text ?? "").Split(';');
         if (parts.Length != 3 * FleetSize) return null;
         var fleet = DefaultFleet();
         for (int i = 0; i < FleetSize; i++)

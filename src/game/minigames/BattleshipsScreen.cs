@@ -16,9 +16,9 @@ public static class BattleshipsScreen
     private static readonly Color SeaEnemy = new(0.2f, 0.28f, 0.4f);
     private static readonly Color GridLine = new(0.85f, 0.9f, 0.95f);
     private static readonly Color[] Hulls =
-    {
+    [
         new(0.55f, 0.33f, 0.15f), new(0.62f, 0.4f, 0.2f), new(0.7f, 0.48f, 0.26f), new(0.78f, 0.58f, 0.34f),
-    };
+    ];
     private static readonly Color Wreck = new(0.3f, 0.12f, 0.08f);
     private static readonly Color HitRed = new(0.9f, 0.15f, 0.1f);
     private static readonly Color MissWhite = new(0.92f, 0.95f, 1f);

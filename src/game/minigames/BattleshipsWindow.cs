@@ -24,8 +24,8 @@ public class BattleshipsWindow : GameBehaviour
     public const string ReadyErrorKey = "tBattleshipsReadyError";
     public const string YourMoveKey = "tBattleshipsYourMove";
     public const string EnemyMoveKey = "tBattleshipsEnemyMove";
-    public static readonly string[] TipKeys = { "tBattleshipsInfoEditShips", "tBattleshipsInfoMove", "tBattleshipsInfoRotate", "tBattleshipsInfoCollide" };
-    private static readonly float[] tipSeconds = { 5f, 4f, 4f, 6f };
+    public static readonly string[] TipKeys = ["tBattleshipsInfoEditShips", "tBattleshipsInfoMove", "tBattleshipsInfoRotate", "tBattleshipsInfoCollide"];
+    private static readonly float[] tipSeconds = [5f, 4f, 4f, 6f];
 
     /// <summary>
     /// Mixed into the layout text on the wire. It only keeps the layout from being read at a glance in a packet
@@ -51,8 +51,8 @@ public class BattleshipsWindow : GameBehaviour
     public Color statusColorError = new(0.75f, 0.1f, 0.08f);
     public GameObject? chatButton;
     public GameObject? sunkEnemyShipsInfo2, sunkEnemyShipsInfo1;
-    public GameObject?[] sunkEnemyShips2 = Array.Empty<GameObject?>();
-    public GameObject?[] sunkEnemyShips1 = Array.Empty<GameObject?>();
+    public GameObject?[] sunkEnemyShips2 = [];
+    public GameObject?[] sunkEnemyShips1 = [];
     public AudioSource? audioShoot, audioMiss, audioHit, audioHitSunk;
 
     public Vector3 playerBoard2ModePos, playerBoard2ModeScale, enemyBoard2ModePos, enemyBoard2ModeScale;
@@ -74,7 +74,7 @@ public class BattleshipsWindow : GameBehaviour
     private bool woken, startRan;
 
     /// <summary>Messages that came before the boards were set up, replayed once they are.</summary>
-    private readonly List<(int from, int packet, int p2, int p3, int p4, string p5)> early = new();
+    private readonly List<(int from, int packet, int p2, int p3, int p4, string p5)> early = [];
 
     /// <summary>The match this window plays in; the running match unless one is given (a test pairs two windows).</summary>
     internal MultiplayerGame? match;
@@ -282,7 +282,7 @@ public class BattleshipsWindow : GameBehaviour
     public static string Scramble(string text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        var chars = text.ToCharArray();
+        char[] chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++) chars[i] = (char)(chars[i] ^ ScrambleKey[i % ScrambleKey.Length]);
         return new string(chars);
     }

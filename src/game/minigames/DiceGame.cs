@@ -23,15 +23,15 @@ public sealed class DiceGame : GameBehaviour
     private static readonly Color Kept = new(0.5f, 1f, 0.5f, 1f);
 
     /// <summary>Gold for the sums 4 to 11; the ends of the range pay more than its likely middle.</summary>
-    public static readonly int[] goldRewards_normal = { 350, 200, 150, 100, 120, 180, 400, 800 };
+    public static readonly int[] goldRewards_normal = [350, 200, 150, 100, 120, 180, 400, 800];
 
     /// <summary>The gold of the partner store editions.</summary>
-    public static readonly int[] goldRewards_partner = { 600, 250, 300, 200, 400, 500, 700, 900 };
+    public static readonly int[] goldRewards_partner = [600, 250, 300, 200, 400, 500, 700, 900];
 
     public int[] goldRewards = goldRewards_normal;
     public string tRewardList = "";
-    public Dice?[] dice = Array.Empty<Dice?>();
-    public GameObject?[] button = Array.Empty<GameObject?>();
+    public Dice?[] dice = [];
+    public GameObject?[] button = [];
     public TextMesh? text;
     public TextMesh? rewardList;
     public GameObject? buttonThrow;
@@ -39,7 +39,7 @@ public sealed class DiceGame : GameBehaviour
     public GameObject? buttonClaim;
     public GameObject? buttonClose;
     public MUI_Scroll? rewardInfoScroll;
-    public int[] result = Array.Empty<int>();
+    public int[] result = [];
     public bool roll;
     public int stage = 1;
 

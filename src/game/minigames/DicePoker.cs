@@ -22,12 +22,12 @@ public sealed class DicePoker : GameBehaviour
 
     /// <summary>Where the copies of the scene die wait, before scaling: the player's near, the opponent's across the table.</summary>
     public static readonly Vector3[] startPos =
-    {
+    [
         new(0f, 0f, 0f), new(-1f, 0f, 0.3f), new(1f, 0f, 0.2f), new(-0.5f, 1f, 1f), new(0.5f, 1f, 0f),
         new(0f, 0f, 7.4f), new(-1f, 0f, 6.8f), new(1f, 0f, 7f), new(-0.5f, 1f, 7.2f), new(0.5f, 1f, 7f),
-    };
+    ];
 
-    public Dice?[] dice = Array.Empty<Dice?>();
+    public Dice?[] dice = [];
     public GameObject?[] button = new GameObject?[2 * HandSize];
     public TextMesh? text;
     public TextMesh? goldText;
@@ -395,7 +395,7 @@ public sealed class DicePoker : GameBehaviour
     /// <summary>The hand sorted ascending from <paramref name="low"/>, each value one more than the one before.</summary>
     private bool IsStraightFrom(int s, int low)
     {
-        var sorted = result.Skip(s).Take(HandSize).Order().ToArray();
+        int[] sorted = result.Skip(s).Take(HandSize).Order().ToArray();
         for (int k = 0; k < HandSize; k++)
             if (sorted[k] != low + k) return false;
         return true;

@@ -53,7 +53,7 @@ public static class DiceScenes
             g.dice = dice;
             g.text = Label(screen, "Text", new Vector3(0f, 3.2f, 0f), 30);
             g.rewardList = Label(screen, "RewardList", new Vector3(-5.2f, 1.4f, 0f), 24, TextAnchor.UpperLeft);
-            g.button = new[] { FaceButton(screen, "Face0", new Vector3(-0.7f, -2.6f, 0f)), FaceButton(screen, "Face1", new Vector3(0.7f, -2.6f, 0f)) };
+            g.button = [FaceButton(screen, "Face0", new Vector3(-0.7f, -2.6f, 0f)), FaceButton(screen, "Face1", new Vector3(0.7f, -2.6f, 0f))];
         });
         for (int i = 0; i < game.button.Length; i++) ScreenParts.CallOnClick(game.button[i]!, root, nameof(DiceGame.HoldDice), i);
         game.buttonThrow = Action(screen, root, "ButtonThrow", "tDiceThrow", nameof(DiceGame.OnClickThrow));
@@ -76,7 +76,7 @@ public static class DiceScenes
         var screen = new GameObject("PokerScreen").transform;
         var poker = root.AddComponent<DicePoker>(p =>
         {
-            p.dice = new Dice?[] { model };
+            p.dice = [model];
             p.text = Label(screen, "Text", new Vector3(0f, 3.2f, 0f), 30);
             p.goldText = Label(screen, "Pot", new Vector3(4.6f, 1.8f, 0f), 28);
             p.pGoldText = Label(screen, "PlayerGold", new Vector3(4.6f, 1.2f, 0f), 28);
@@ -89,7 +89,7 @@ public static class DiceScenes
         for (int i = 0; i < DicePoker.HandSize; i++) ScreenParts.CallOnClick(poker.button[i]!, root, nameof(DicePoker.HoldDice), i);
         var bets = new GameObject("ButtonBet");
         bets.transform.SetParent(screen, false);
-        int[] amounts = { 10, 50, 200 };
+        int[] amounts = [10, 50, 200];
         for (int k = 0; k < amounts.Length; k++)
         {
             var b = ScreenParts.Button("Bet" + amounts[k], "", new Vector3(-2.8f + k * 2.8f, -3.5f, 0f), new Vector2(2.4f, 0.62f), bets.transform, 30, translated: false);
@@ -165,12 +165,12 @@ public static class DiceScenes
     private static (int u, int v)[] PipPlaces(int face) => face switch
     {
         1 => new[] { (0, 0) },
-        2 => new[] { (-1, -1), (1, 1) },
-        3 => new[] { (-1, -1), (0, 0), (1, 1) },
-        4 => new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) },
-        5 => new[] { (-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1) },
-        6 => new[] { (-1, -1), (-1, 0), (-1, 1), (1, -1), (1, 0), (1, 1) },
-        _ => Array.Empty<(int, int)>(),
+        2 => [(-1, -1), (1, 1)],
+        3 => [(-1, -1), (0, 0), (1, 1)],
+        4 => [(-1, -1), (1, -1), (-1, 1), (1, 1)],
+        5 => [(-1, -1), (1, -1), (0, 0), (-1, 1), (1, 1)],
+        6 => [(-1, -1), (-1, 0), (-1, 1), (1, -1), (1, 0), (1, 1)],
+        _ => [],
     };
 
     private static void AddPips(Transform die, Material material, Vector3 normal, Vector3 across, int face)

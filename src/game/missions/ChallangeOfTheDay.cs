@@ -106,7 +106,7 @@ public class ChallangeOfTheDay : GameBehaviour
         }
         challangeWasRead = true;
         // A trailing ";" makes an empty last field, so such a list is broken too; the counters it may have fed go.
-        var fields = text.Split(';');
+        string[] fields = text.Split(';');
         if (fields.Length % 3 != 0)
         {
             EngineLog.Error("ChallangeOfTheDay: the challenge list does not hold whole entries; no challenge today");
@@ -138,8 +138,8 @@ public class ChallangeOfTheDay : GameBehaviour
         c = new ChallangeParams();
         if (!int.TryParse(idText, NumberStyles.Integer, CultureInfo.InvariantCulture, out c.id)) return false;
         if (!DateTime.TryParse(dateText, CultureInfo.InvariantCulture, DateTimeStyles.None, out c.date)) return false;
-        var values = new int[4];
-        var parts = paramText.Split(',');
+        int[] values = new int[4];
+        string[] parts = paramText.Split(',');
         if (parts.Length > values.Length) return false;
         for (int k = 0; k < parts.Length; k++)
             if (!int.TryParse(parts[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[k])) return false;

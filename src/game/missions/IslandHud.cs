@@ -25,7 +25,7 @@ public sealed class IslandHud
     public GameObject? found;
     public TextMesh? foundText;
     public Window_Quest? quest;
-    public readonly List<GameObject?> ui = new();
+    public readonly List<GameObject?> ui = [];
     public Compass_Island compass = null!;
 
     private GameObject controls = null!;

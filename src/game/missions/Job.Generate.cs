@@ -126,7 +126,7 @@ public sealed partial class Job
     /// <summary>The places are searched around the previous job's target, which the record still holds.</summary>
     private void CaptureOrCargo()
     {
-        var areas = Map.GetFreeMissionLocationAround(area, CaptureSearchMiles);
+        int[]? areas = Map.GetFreeMissionLocationAround(area, CaptureSearchMiles);
         bool open = areas is { Length: > 0 } && Player.task > (int)eTask.abordage && Player.GetLevel() >= CaptureLevel;
         if (open) GenerateCaptureShip(areas!);
         else GenerateCargo();

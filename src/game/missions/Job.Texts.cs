@@ -76,7 +76,7 @@ public sealed partial class Job
 
     private static string QuestTrip()
     {
-        var text = SideQuestsManager.ActiveQuestJob_LocationText();
+        string text = SideQuestsManager.ActiveQuestJob_LocationText();
         return text.Length == 0 ? "" : "\n" + text;
     }
 

@@ -34,7 +34,7 @@ public sealed class Job_Button : GameBehaviour
         if (job is null || !job.Has()) return;
         bool sailToTown = job.GetJobType() == eJob.sideQuest && SideQuestsManager.ActiveQuestJob_IsMissionSailToTown();
         if (Player.area == job.startArea && !sailToTown) return;
-        var text = job.Check();
+        string text = job.Check();
         if (text.Length == 0) return;
         IngameUI.Hide();
         Mission_UI.MessageBoxNoTranslate(text, false, null);

@@ -33,7 +33,7 @@ public sealed partial class Mission
         posE = PickStart(startEnemyTag, defaultStart, hide: false);
         posC = PickStart(startCargoTag, defaultStart, hide: false);
         SpawnMissionShips(0);
-        var name = MissionTemplates.NameOf(type);
+        string? name = MissionTemplates.NameOf(type);
         if (name is not null && Templates.Exists(name)) Resources.Instantiate(name);
     }
 

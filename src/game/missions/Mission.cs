@@ -25,7 +25,7 @@ public sealed partial class Mission
 
     /// <summary>The enemy bases in the order the career takes them: their pirate band or company and their fleet.</summary>
     private static readonly (eParty party, int[] ships)[] enemyBases =
-    {
+    [
         (eParty.pirate1, new[] { 291 }),
         (eParty.pirate2, new[] { 451, 252, 253 }),
         (eParty.pirate3, new[] { 651, 451, 254 }),
@@ -41,7 +41,7 @@ public sealed partial class Mission
         (eParty.wic, new[] { 953, 1151, 953, 1251, 953 }),
         (eParty.wic, new[] { 1151, 1051, 1051, 953, 953 }),
         (eParty.wic, new[] { 953, 1251, 953, 1251, 953, 1251, 953 }),
-    };
+    ];
 
     public eMission type = eMission.empty;
 
@@ -52,7 +52,7 @@ public sealed partial class Mission
     public eParty party = eParty.player;
 
     /// <summary>Ship type ids of the first wave in spawn order; empty for none. Replaced as a whole, never edited.</summary>
-    public int[] ships = Array.Empty<int>();
+    public int[] ships = [];
 
     /// <summary>Start point of the enemy ships while the mission runs.</summary>
     public Vector3 posE;
@@ -64,7 +64,7 @@ public sealed partial class Mission
 
     public bool In(int a) => area == a;
 
-    public void ClearShips() => ships = Array.Empty<int>();
+    public void ClearShips() => ships = [];
 
     /// <summary>Places the record and draws its party and ships for the kind: party first, then the count, then the types.</summary>
     public void Generate(int missionArea, eMission kind)
@@ -150,12 +150,12 @@ public sealed partial class Mission
     /// <summary>Reads a mission text; a text that is not one leaves the record as it was and answers false.</summary>
     public bool LoadFromString(string str)
     {
-        var s = str.Split(',');
+        string[] s = str.Split(',');
         if (s.Length < 4) return false;
         if (!InvariantText.TryParseInt(s[0], out int kind) || !InvariantText.TryParseInt(s[1], out int a)
             || !InvariantText.TryParseInt(s[2], out int p) || !InvariantText.TryParseInt(s[3], out int n)) return false;
         if (n < 0 || n > s.Length - 4) return false;
-        var read = new int[n];
+        int[] read = new int[n];
         for (int i = 0; i < n; i++)
             if (!InvariantText.TryParseInt(s[4 + i], out read[i])) return false;
         type = (eMission)kind;
@@ -187,7 +187,7 @@ public sealed partial class Mission
     private void GeneratePirates(eParty p, int n)
     {
         party = p;
-        var s = new int[n];
+        int[] s = new int[n];
         for (int i = 0; i < n; i++) s[i] = ShipData.GetPirateShip(Player.maxMap, i);
         ships = s;
     }
@@ -203,7 +203,7 @@ public sealed partial class Mission
     {
         party = Party.GetRandomEnemyParty();
         int n = GameRandom.Range(2, Math.Min(map + 3, 5));
-        var s = new int[n];
+        int[] s = new int[n];
         s[0] = ShipData.GetEscortedCivilShip(map);
         s[1] = ShipData.GetEscortMilitaryShip(map);
         for (int i = 2; i < n; i++) s[i] = s[1];
@@ -216,22 +216,22 @@ public sealed partial class Mission
         int first = ShipData.GetEscortMilitaryShip(map);
         int second = ShipData.GetEscortMilitaryShip(map);
         ships = Player.GetLevel() >= TaxShipThirdEscortLevel
-            ? new[] { TaxShipTypeID, first, second, second }
-            : new[] { TaxShipTypeID, first, second };
+            ? [TaxShipTypeID, first, second, second]
+            : [TaxShipTypeID, first, second];
     }
 
     private void GenerateHelpMerchant(int map)
     {
         party = Player.homeParty < eParty.smugglers ? Player.homeParty : Party.GetRandomParty();
         int merchant = ShipData.GetCivilShip(map);
-        ships = new[] { merchant, ShipData.GetPirateShip(map, 2) };
+        ships = [merchant, ShipData.GetPirateShip(map, 2)];
     }
 
     /// <summary>A military fleet of n ships, each its own pick; with escortFirst the first is an escort pick.</summary>
     private void GenerateMilitary(eParty p, int n, bool escortFirst)
     {
         party = p;
-        var s = new int[n];
+        int[] s = new int[n];
         for (int i = 0; i < n; i++)
             s[i] = escortFirst && i == 0 ? ShipData.GetEscortMilitaryShip(Player.maxMap) : ShipData.GetMilitaryShip(Player.maxMap);
         ships = s;
@@ -248,7 +248,7 @@ public sealed partial class Mission
         }
         if (ships.Length > 0) return;
         int n = PositiveModulo(area, 4) + 2;
-        var s = new int[n];
+        int[] s = new int[n];
         for (int i = 0; i < n; i++) s[i] = ShipData.GetEscortMilitaryShip(Player.maxMap);
         ships = s;
         var town = Map.GetLocation(area);
@@ -258,7 +258,7 @@ public sealed partial class Mission
 
     private static int[] Filled(int n, int id)
     {
-        var s = new int[n];
+        int[] s = new int[n];
         Array.Fill(s, id);
         return s;
     }

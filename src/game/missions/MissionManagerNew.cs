@@ -16,10 +16,10 @@ public sealed class MissionManagerNew : GameBehaviour
     public const int TwoOffersUpToLevel = 5;
 
     private static readonly eMission[] Offers =
-    {
+    [
         eMission.cargo, eMission.intercept, eMission.fight, eMission.convoy, eMission.smuggler,
         eMission.helpMerchant, eMission.killPirates, eMission.taxShip, eMission.slaveShip,
-    };
+    ];
 
     /// <summary>The mission of offer index b (any other index is a mission kind itself), or null without a free place.</summary>
     public static Mission? Rummors(int b) => Player.GenerateMission(OfferKind(b));

@@ -30,7 +30,7 @@ public static class MissionOverride
     public static void Apply(string? value)
     {
         if (string.IsNullOrEmpty(value)) return;
-        var parts = value.Split(':');
+        string[] parts = value.Split(':');
         if (!Enum.TryParse(parts[0], out eMission kind) || !Enum.IsDefined(kind))
         {
             EngineLog.Warning($"{MissionVariable}: '{parts[0]}' is not a mission kind");

@@ -34,7 +34,7 @@ public static class MissionTemplates
     };
 
     /// <summary>The template name of a kind; none for a kind without a behaviour.</summary>
-    public static string? NameOf(eMission kind) => names.TryGetValue(kind, out var n) ? n : null;
+    public static string? NameOf(eMission kind) => names.TryGetValue(kind, out string? n) ? n : null;
 
     /// <summary>Every distinct template name, each registered once.</summary>
     public static IEnumerable<string> Names => names.Values.Distinct();

@@ -80,7 +80,7 @@ public sealed class Mission_AttackBase : GameBehaviour
     /// <summary>Shows the hint and polls at once, then every half second; the wait after the last poll is kept.</summary>
     private static IEnumerator Step(string key, Func<bool> done)
     {
-        var hint = Trl.Get(key);
+        string hint = Trl.Get(key);
         while (true)
         {
             Message.Show(hint);

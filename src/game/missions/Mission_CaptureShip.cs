@@ -25,7 +25,7 @@ public sealed class Mission_CaptureShip : GameBehaviour
         int price = Player.job?.price ?? 0;
         Player.AddReputationPassenger(captured ? 1 : -1);
         Player.job?.Clear();
-        var text = captured
+        string text = captured
             ? Trl.GetFormat("tJobCaptureShipEndOK", price.ToString(CultureInfo.InvariantCulture))
             : Trl.Get("tJobCaptureShipFailure");
         MissionFrame.JobOutcome(text, captured);

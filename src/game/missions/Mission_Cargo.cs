@@ -99,7 +99,7 @@ public sealed class Mission_Cargo : GameBehaviour
         Mission_UI.HideMap();
         TaskManager.OpenWindow();
         WindOverTheQuarter();
-        var hint = Trl.Get("tTutorialCargo3");
+        string hint = Trl.Get("tTutorialCargo3");
         while (true)
         {
             Player.subTask = 1;

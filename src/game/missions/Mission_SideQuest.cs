@@ -17,13 +17,13 @@ public sealed class Mission_SideQuest : GameBehaviour
     public int enemiesCount;
 
     public eQuestMissionType questType;
-    public Ship[] escortedShips = Array.Empty<Ship>();
+    public Ship[] escortedShips = [];
     public eParty escortedParty;
 
     /// <summary>Enemy ships a capture quest must take; -1 when it names no number.</summary>
     public int captureMinCount = -1;
 
-    public Ship[] rescueShips = Array.Empty<Ship>();
+    public Ship[] rescueShips = [];
     public eParty rescueParty;
     public int wave;
     public int wavesCnt;

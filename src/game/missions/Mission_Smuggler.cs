@@ -28,7 +28,7 @@ public sealed class Mission_Smuggler : GameBehaviour
     public const float patrolSphere = 60f;
     public const float patrolStep = 15f;
 
-    private static readonly float[] patrolSearch = { 400f, 500f };
+    private static readonly float[] patrolSearch = [400f, 500f];
 
     /// <summary>Marker ring around the smugglers' ship, set by the template; may be missing.</summary>
     public GameObject? circle;

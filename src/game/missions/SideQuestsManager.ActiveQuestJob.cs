@@ -139,7 +139,7 @@ public partial class SideQuestsManager
     private static int[] Companions(string id)
     {
         if (Active is not { } q) return [];
-        var types = q.IntValues(id);
+        int[] types = q.IntValues(id);
         WithQuestSeed(q, () =>
         {
             for (int i = 0; i < types.Length; i++)

@@ -7,7 +7,7 @@ namespace Marivel;
 public partial class SideQuestsManager
 {
     /// <summary>Miles around the centre searched for a free mission place, widening; then any place at all within the last.</summary>
-    private static readonly int[] FreePlaceMiles = { 150, 250, 350 };
+    private static readonly int[] FreePlaceMiles = [150, 250, 350];
     private const int AnyPlaceMiles = 1000;
 
     public ProjectItem? currWindowQuest;
@@ -61,7 +61,7 @@ public partial class SideQuestsManager
         if (IsDialogKind(kind) && q.FindProperty(id_TargetTown) is { } target && target.IntValue() >= 0) CenterMapOn(target.IntValue());
         if (kind == eQuestMissionType.dialogCustomChoices)
         {
-            var choices = q.StringValues(id_CustomChoice).Select(key => GetQuestTextWithParams(q, key)).ToArray();
+            string[] choices = q.StringValues(id_CustomChoice).Select(key => GetQuestTextWithParams(q, key)).ToArray();
             ShowQuestWindow(q, Filled(q, id_StartDialog), answer => WindowQuestCustomChoicesResultCallback(answer is int i ? i : 0), yesNo,
                 customChoices: choices);
             return;
@@ -78,7 +78,7 @@ public partial class SideQuestsManager
         var q = currWindowQuest;
         WindowQuestResultCallback(true);
         if (q is null) return;
-        var pages = q.StringValues(id_AfterChoiceDialog).Select(key => GetQuestTextWithParams(q, key)).ToArray();
+        string[] pages = q.StringValues(id_AfterChoiceDialog).Select(key => GetQuestTextWithParams(q, key)).ToArray();
         if (idx >= 0 && idx < pages.Length) ShowQuestWindow(q, pages[idx], null);
     }
 

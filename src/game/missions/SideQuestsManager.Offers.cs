@@ -78,11 +78,11 @@ public partial class SideQuestsManager
         if (Player.IsInBaseOrTown())
         {
             enabledQuests = GetEnabledQuests();
-            enabledQuestsInMission = new List<ProjectItem>();
+            enabledQuestsInMission = [];
         }
         else
         {
-            enabledQuests = new List<ProjectItem>();
+            enabledQuests = [];
             enabledQuestsInMission = GetEnabledQuests();
         }
         for (int i = 0; i < questIngameIcons.Length; i++)

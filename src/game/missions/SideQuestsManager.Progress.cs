@@ -111,7 +111,7 @@ public partial class SideQuestsManager
     {
         ClearAllMembers();
         if (save.Length == 0 || save == "0") return;
-        var f = save.Split(',');
+        string[] f = save.Split(',');
         for (int i = 0; i + 2 < f.Length; i += 3)
             if (!ReadGroup(f[i], f[i + 1], f[i + 2])) EngineLog.Warning("Side quests: an unreadable saved group dropped: " + f[i]);
         if (f.Length % 3 != 0) EngineLog.Warning("Side quests: " + (f.Length % 3) + " saved fields after the last group ignored");

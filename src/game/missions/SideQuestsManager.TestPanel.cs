@@ -71,7 +71,7 @@ public partial class SideQuestsManager
     public static bool IsTesterLoggedIn()
     {
         if (!CloudSave_UserSession.IsLoggedIn()) return false;
-        foreach (var id in GameConfig.GetConfigValue(testerAccountsSetting).Split(','))
+        foreach (string id in GameConfig.GetConfigValue(testerAccountsSetting).Split(','))
             if (uint.TryParse(id.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out uint account) && account == CloudSave_UserSession.logged_account_id)
                 return true;
         return false;
@@ -177,7 +177,7 @@ public partial class SideQuestsManager
         if (testSettingsFirstQuestItem is null) return;
         if (testSettingsWindow.IsAlive()) testSettingsWindow!.SetActive(true);
         var first = testSettingsFirstQuestItem.transform;
-        var pitch = testSettingsNextQuestItem.IsAlive() ? testSettingsNextQuestItem!.transform.localPosition.Y - first.localPosition.Y : 0f;
+        float pitch = testSettingsNextQuestItem.IsAlive() ? testSettingsNextQuestItem!.transform.localPosition.Y - first.localPosition.Y : 0f;
         int n = 0;
         foreach (var line in project?.root?.childs ?? [])
             for (int i = 0; i < line.childs.Count; i++, n++)

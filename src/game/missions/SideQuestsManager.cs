@@ -72,8 +72,8 @@ public partial class SideQuestsManager : GameBehaviour
     /// <summary>Set once loading the quest data was tried, so a later scene start never reloads it.</summary>
     public static bool initialized;
     public static Project? project;
-    public static Dictionary<int, SaveQuestInfo> solvedQuests = new();
-    public static Dictionary<int, int> replayedQuestsCount = new();
+    public static Dictionary<int, SaveQuestInfo> solvedQuests = [];
+    public static Dictionary<int, int> replayedQuestsCount = [];
 
     /// <summary>The reputation with Portugal stays where it is.</summary>
     public static bool lockedPortugalParole;
@@ -99,10 +99,10 @@ public partial class SideQuestsManager : GameBehaviour
     public GameObject? settingsReplaySideQuests2Button;
 
     /// <summary>The quests offered while the player is in a base or town; empty elsewhere.</summary>
-    public List<ProjectItem> enabledQuests = new();
+    public List<ProjectItem> enabledQuests = [];
 
     /// <summary>The quests offered elsewhere, for the world map's giver marks; empty in a base or town.</summary>
-    public List<ProjectItem> enabledQuestsInMission = new();
+    public List<ProjectItem> enabledQuestsInMission = [];
 
     private static readonly Regex TagPattern = new(@"^[A-Za-z0-9_-]+\z", RegexOptions.CultureInvariant);
 
@@ -110,8 +110,8 @@ public partial class SideQuestsManager : GameBehaviour
     {
         initialized = false;
         project = null;
-        solvedQuests = new Dictionary<int, SaveQuestInfo>();
-        replayedQuestsCount = new Dictionary<int, int>();
+        solvedQuests = [];
+        replayedQuestsCount = [];
         lockedPortugalParole = lockedPortugalMarque = disabledBaseSiege = false;
         showGiverTownOnMap = -1;
         instance = null;

@@ -62,10 +62,10 @@ public sealed class TaskManager : GameBehaviour
     public static bool abordageDone;
 
     /// <summary>Shown on every task change: the task window.</summary>
-    public GameObject[] windowToOpen = Array.Empty<GameObject>();
+    public GameObject[] windowToOpen = [];
 
     /// <summary>Hidden on every task change: what the task window covers.</summary>
-    public GameObject[] objectToHide = Array.Empty<GameObject>();
+    public GameObject[] objectToHide = [];
 
     /// <summary>The earliest game time of the next check, in whole seconds.</summary>
     public int time;

@@ -24,7 +24,7 @@ public class TreasureIsland : GameBehaviour
     public static TreasureIsland? instance;
 
     /// <summary>The route's leg directions in walking order (indexes into <see cref="aDir"/>); kept for checks and tools.</summary>
-    public static List<int> legs = new();
+    public static List<int> legs = [];
 
     /// <summary>Restarts of the generation since the island was last created (a leg found no room after its tries).</summary>
     public static int restarts;
@@ -45,18 +45,18 @@ public class TreasureIsland : GameBehaviour
     public GameObject? windowNotFound;
     public GameObject? windowFound;
     public TextMesh? foundText;
-    public List<GameObject?> ui = new();
+    public List<GameObject?> ui = [];
     public Window_Quest? windowQuest;
     public SideQuestsManager? sideQuestsManager;
     public bool foundTreasure;
 
     /// <summary>The hints in walking order: a landmark value, or a direction index plus <see cref="directionHint"/>.</summary>
-    public List<int> hints = new();
+    public List<int> hints = [];
 
-    public readonly Vector3[] aDir = { new(0f, 0f, 1f), new(0f, 0f, -1f), new(1f, 0f, 0f), new(-1f, 0f, 0f) };
+    public readonly Vector3[] aDir = [new(0f, 0f, 1f), new(0f, 0f, -1f), new(1f, 0f, 0f), new(-1f, 0f, 0f)];
 
     /// <summary>One character per cell value for the log's picture of the grid.</summary>
-    private static readonly string[] MapChars = { "s", "p", "P", "r", "Y", "p", "p", "b", "c", "m", "p", "o", "S", "E", "x", ". " };
+    private static readonly string[] MapChars = ["s", "p", "P", "r", "Y", "p", "p", "b", "c", "m", "p", "o", "S", "E", "x", ". "];
 
     public static void Reset()
     {
@@ -66,7 +66,7 @@ public class TreasureIsland : GameBehaviour
         size = 1;
         start = end = Vector3.Zero;
         instance = null;
-        legs = new List<int>();
+        legs = [];
         restarts = 0;
     }
 
@@ -258,7 +258,7 @@ public class TreasureIsland : GameBehaviour
         start = new Vector3(a + 3, 0f, b + 3);
         int c = R(0, 4);
         int count = Math.Min(14, seed + 3);
-        var slots = new int[count];
+        int[] slots = new int[count];
         var legDirs = new List<int>();
         var cursor = start + aDir[c];
         var landmark = eObstacle.mast;
@@ -280,7 +280,7 @@ public class TreasureIsland : GameBehaviour
             }
             landmark = (eObstacle)R(0, 11);
         }
-        hints = new List<int>();
+        hints = [];
         for (int i = count - 2; i >= 0; i--) hints.Add(slots[i]);
         legs = legDirs;
         return true;

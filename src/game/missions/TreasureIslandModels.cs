@@ -173,7 +173,7 @@ public static class TreasureIslandModels
 
     private static Color LandmarkShape(eObstacle kind, Vector2 p)
     {
-        Color? c = kind switch
+        var c = kind switch
         {
             eObstacle.stones => Blob(p, new(-0.35f, -0.3f), 0.25f, 0.17f, Stone) ?? Blob(p, new(0.3f, -0.25f), 0.3f, 0.2f, Stone) ?? Blob(p, new(0f, 0.1f), 0.2f, 0.15f, RockGrey),
             eObstacle.palm => PalmShape(p, 0f, Leaf),
@@ -258,7 +258,7 @@ public static class TreasureIslandModels
     }
 
     /// <summary>The compass letters of the walk direction indexes, for the icons' captions.</summary>
-    public static readonly string[] DirectionLetters = { "N", "S", "E", "W" };
+    public static readonly string[] DirectionLetters = ["N", "S", "E", "W"];
 
     /// <summary>A red cross, the end of the hint row: the treasure lies here.</summary>
     public static Material EndIcon() => IconMaterial("TreasureIconEnd", p =>

@@ -67,7 +67,7 @@ public static class TreasureIslandScene
     private static void Ground()
     {
         int n = (int)(2f * GroundHalf / GroundStep) + 1;
-        var heights = new float[n, n];
+        float[,] heights = new float[n, n];
         for (int x = 0; x < n; x++)
             for (int z = 0; z < n; z++)
                 heights[x, z] = Height(x * GroundStep - GroundHalf, z * GroundStep - GroundHalf);
@@ -107,7 +107,7 @@ public static class TreasureIslandScene
                 if (y > 1.2f && grass > 0.72f) c = Color.Lerp(Sand, Grass, (grass - 0.72f) * 3f);
                 colors[x + z * n] = c;
             }
-        var triangles = new int[(n - 1) * (n - 1) * 6];
+        int[] triangles = new int[(n - 1) * (n - 1) * 6];
         int k = 0;
         for (int x = 0; x < n - 1; x++)
             for (int z = 0; z < n - 1; z++)

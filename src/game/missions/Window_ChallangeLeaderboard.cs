@@ -9,9 +9,9 @@ namespace Marivel;
 /// </summary>
 public class Window_ChallangeLeaderboard : GameBehaviour
 {
-    public TextMesh?[] positionsValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] playerNamesValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
+    public TextMesh?[] positionsValues = [];
+    public TextMesh?[] playerNamesValues = [];
+    public TextMesh?[] pointsValues = [];
     public Color ourScoreFontColor = new(1f, 0f, 0f, 1f);
     public FontStyle ourScoreFontStyle = FontStyle.Bold;
     public FontStyle normalFontStyle = FontStyle.Normal;
@@ -45,7 +45,7 @@ public class Window_ChallangeLeaderboard : GameBehaviour
     public virtual void CallbackGetScoreLeaderboard(LeaderboardScore[]? scores)
     {
         request = null;
-        scores ??= Array.Empty<LeaderboardScore>();
+        scores ??= [];
         string none = Trl.Get(MultiplayerPlayerScoreScreen.NoneMarkKey);
         uint own = CloudSave_UserSession.logged_account_id;
         for (int k = 0; k < positionsValues.Length; k++)

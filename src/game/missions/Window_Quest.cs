@@ -45,8 +45,8 @@ public class Window_Quest : GameBehaviour
         {
             if (line.Length > 0 && line[0] == '#')
             {
-                (multiCharacterTags ??= new List<string>()).Add(line[1..].Trim());
-                (multiCharacterTexts ??= new List<string>()).Add("");
+                (multiCharacterTags ??= []).Add(line[1..].Trim());
+                (multiCharacterTexts ??= []).Add("");
                 continue;
             }
             if (multiCharacterTexts is null) continue;

@@ -12,7 +12,7 @@ namespace Marivel;
 public class Window_TreasureMap : GameBehaviour
 {
     /// <summary>Compass names by 45-degree sector, counter-clockwise from north.</summary>
-    public static readonly string[] compassNames = { "N", "NW", "W", "SW", "S", "SE", "E", "NE" };
+    public static readonly string[] compassNames = ["N", "NW", "W", "SW", "S", "SE", "E", "NE"];
 
     /// <summary>A compass name's translation key is this prefix and the name.</summary>
     public const string directionKeyPrefix = "tDirection";

@@ -41,7 +41,7 @@ public static class AccountStatement
     public static string PublicKeyText()
     {
         if (keyForTests is not null) return keyForTests;
-        var fromEnvironment = Environment.GetEnvironmentVariable(KeyVariable);
+        string? fromEnvironment = Environment.GetEnvironmentVariable(KeyVariable);
         return string.IsNullOrWhiteSpace(fromEnvironment) ? GameConfig.GetConfigValue(KeySetting) : fromEnvironment.Trim();
     }
 
@@ -85,7 +85,7 @@ public static class AccountStatement
         uint clan = 0;
         if (!string.IsNullOrEmpty(statement) && statement.Length <= MaxLength)
         {
-            var parts = statement.Split('.');
+            string[] parts = statement.Split('.');
             why = parts.Length == 5 && uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out clan)
                 ? Refusal(statement, account, clan, nowUtc, Key()) : "not a statement";
         }
@@ -106,14 +106,14 @@ public static class AccountStatement
     {
         if (string.IsNullOrEmpty(statement)) return "none";
         if (statement.Length > MaxLength) return "too long";
-        var parts = statement.Split('.');
+        string[] parts = statement.Split('.');
         if (parts.Length != 5 || parts[0] != "1") return "not a statement";
         if (!uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out uint saidAccount)
             || !uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out uint saidClan)
             || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long expires)) return "not a statement";
         if (saidAccount != account || saidClan != clan || account == 0) return "of account " + saidAccount + " clan " + saidClan;
         if (expires <= nowUtc.ToUnixTimeSeconds()) return "expired";
-        var signature = FromBase64Url(parts[4]);
+        byte[]? signature = FromBase64Url(parts[4]);
         if (signature is null) return "not a statement";
         if (k is null) return "no key";
         byte[] body = Encoding.ASCII.GetBytes(statement[..statement.LastIndexOf('.')]);

@@ -41,7 +41,7 @@ public sealed partial class Mission_Multiplayer
     public int racingLapsCount;
     public int racingCurrLaps;
     public bool showingRacingScore;
-    public readonly Dictionary<int, bool> recreatedCargoPickupsAtLap = new();
+    public readonly Dictionary<int, bool> recreatedCargoPickupsAtLap = [];
     public DateTime countdownStartTime;
     public bool countdownStarted;
 

@@ -38,26 +38,26 @@ public static class MultiplayerConfig
     public static int getMaxSessionsFromMaster = 3;
     public static int minMap;
     public static int maxMap = 6;
-    public static readonly int[] racingMaps = { 10, 10, 10, 11, 11, 11, 12 };
-    public static readonly int[] racingLaps = { 1, 3, 5, 1, 2, 3, 1 };
-    public static readonly int[] playersCountPvP = { 2, 4, 6, 8, 10 };
-    public static readonly int[] playersCountPvE = { 2, 3, 4, 5, 6 };
-    public static int[] aiEnemiesPvECount = { 4, 5, 6, 8, 10 };
-    public static readonly int[] playersCountRoyale = { 3, 4, 6, 8, 10 };
-    public static readonly int[] playersCountRacing = { 2, 3, 4, 5, 6 };
+    public static readonly int[] racingMaps = [10, 10, 10, 11, 11, 11, 12];
+    public static readonly int[] racingLaps = [1, 3, 5, 1, 2, 3, 1];
+    public static readonly int[] playersCountPvP = [2, 4, 6, 8, 10];
+    public static readonly int[] playersCountPvE = [2, 3, 4, 5, 6];
+    public static int[] aiEnemiesPvECount = [4, 5, 6, 8, 10];
+    public static readonly int[] playersCountRoyale = [3, 4, 6, 8, 10];
+    public static readonly int[] playersCountRacing = [2, 3, 4, 5, 6];
 
     public static readonly eMultiGameType[] gameTypes =
-    {
+    [
         eMultiGameType.eMultiGameTypePvP, eMultiGameType.eMultiGameTypePvE, eMultiGameType.eMultiGameTypeRacing,
         eMultiGameType.eMultiGameTypeRoyale, eMultiGameType.eMultiGameTypeBattleships,
-    };
+    ];
 
     public static eMultiGameType defaultGameType = eMultiGameType.eMultiGameTypePvP;
-    public static readonly int[] timeLimits = { 0, 5, 10, 20, 30 };
+    public static readonly int[] timeLimits = [0, 5, 10, 20, 30];
     public static int defaultTimeLimit;
-    public static readonly int[] timeLimitsBattleships = { 0, 5, 10, 15 };
+    public static readonly int[] timeLimitsBattleships = [0, 5, 10, 15];
     public static int defaultTimeLimitBattleships = 10;
-    public static readonly int[] respawnCounts = { 0, 1, 2 };
+    public static readonly int[] respawnCounts = [0, 1, 2];
     public static int defaultRespawnCount;
     public static int timeStartGameBattleships = 60;
     public static int maxBannedPlayersSendToMaster = 20;
@@ -98,7 +98,7 @@ public static class MultiplayerConfig
     /// <summary>Called once by the start-up object: the library's backends, settings and log lines.</summary>
     public static void StartupIninitialize()
     {
-        if (testStrongAIHit) aiEnemiesPvECount = new[] { 1, 2, 2, 2, 2 };
+        if (testStrongAIHit) aiEnemiesPvECount = [1, 2, 2, 2, 2];
         KestrelInitialize.Initialize();
         NetConfig.Initialize(new NetPreferences());
         NetConfig.debugInternalLog = true;
@@ -114,7 +114,7 @@ public static class MultiplayerConfig
         hitCannonsChance = DefaultHitCannonsChance;
         testStrongAIHit = false;
         addDebugAmmo = false;
-        aiEnemiesPvECount = new[] { 4, 5, 6, 8, 10 };
+        aiEnemiesPvECount = [4, 5, 6, 8, 10];
     }
 
     /// <summary>Before any networking front object of the multiplayer menu: identity, versions, servers, overrides.</summary>
@@ -122,7 +122,7 @@ public static class MultiplayerConfig
     {
         NetConfig.gameID = networkGameID;
         SetupKestrelProtocolVersion();
-        var servers = GameConfig.GetConfigValues(keyMultiplayerServer);
+        string[] servers = GameConfig.GetConfigValues(keyMultiplayerServer);
         if (servers.Length > 0) ApplyServerEntry(servers[GameRandom.Range(0, servers.Length)]);
         NetConfig.defaultLanDiscoveryTimeoutMs = 5000;
         if (GameConfig.HaveConfigValue(keyDelayedJumpTime)) positionPacketDelayedJumpTime = GameConfig.GetConfigValueAsInt(keyDelayedJumpTime);
@@ -149,7 +149,7 @@ public static class MultiplayerConfig
     /// </summary>
     public static void ApplyServerEntry(string entry)
     {
-        var fields = entry.Split(';');
+        string[] fields = entry.Split(';');
         if (fields.Length != 4) return;
         NetAddress.GetIPPortFromString(fields[0].Trim(), out NetConfig.masterIPReplyHost, out NetConfig.masterIPReplyPort);
         NetAddress.GetIPPortFromString(fields[1].Trim(), out NetConfig.masterIPReplySecondHost, out NetConfig.masterIPReplySecondPort);
@@ -159,13 +159,13 @@ public static class MultiplayerConfig
 
     private static void ApplyChat(string field)
     {
-        var parts = field.Split(':');
+        string[] parts = field.Split(':');
         if (parts.Length != 2) return;
         NetConfig.chatHost = parts[0];
-        var items = parts[1].Split(',');
+        string[] items = parts[1].Split(',');
         int n = items.Length / 2;
-        var ports = new int[n];
-        var names = new string[n];
+        int[] ports = new int[n];
+        string[] names = new string[n];
         for (int k = 0; k < n; k++)
         {
             ports[k] = int.TryParse(items[2 * k].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int port) ? port : 0;

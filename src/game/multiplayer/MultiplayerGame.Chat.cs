@@ -14,8 +14,8 @@ public partial class MultiplayerGame
     /// <summary>Longest chat text kept of a received line, after its sender's name.</summary>
     public const int MaxChatTextLength = 200;
 
-    private readonly List<string> chatLines = new();
-    private readonly List<bool> chatLinesForTeamOnly = new();
+    private readonly List<string> chatLines = [];
+    private readonly List<bool> chatLinesForTeamOnly = [];
     private bool sendChatToAll = true;
 
     public bool GetChatSendToAll() => sendChatToAll;
@@ -38,7 +38,7 @@ public partial class MultiplayerGame
             SendR(SendTarget.All, MatchPacket.Chat, packet);
             return;
         }
-        var team = players.Where(p => p.team == localPlayer.team).Select(p => (short)p.networkNum).ToArray();
+        short[] team = players.Where(p => p.team == localPlayer.team).Select(p => (short)p.networkNum).ToArray();
         SendR(team, MatchPacket.Chat, packet);
     }
 

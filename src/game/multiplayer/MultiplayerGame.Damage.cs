@@ -13,8 +13,8 @@ public partial class MultiplayerGame
 {
     public const string RefusedDamageReportLine = "Refused damage report from ";
 
-    public readonly List<ReceivedMultiDamage> receivedDamage = new();
-    public readonly List<ReceivedMultiDamage> receivedOnPauseDamage = new();
+    public readonly List<ReceivedMultiDamage> receivedDamage = [];
+    public readonly List<ReceivedMultiDamage> receivedOnPauseDamage = [];
     public bool newReceivedDamage, newReceivedOnPausedDamage;
     private float lastSendDamageTime, lastSendOnPauseDamageTime;
 

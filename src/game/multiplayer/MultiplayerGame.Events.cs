@@ -15,7 +15,7 @@ public partial class MultiplayerGame
     /// left without a word from a cut between the two sides, where the other side sees this one vanish the
     /// same way: a side that wins only by such an absence does not claim the win.
     /// </summary>
-    public readonly List<(int networkNum, MultiplayerTeam team)> lostWithoutGoodbye = new();
+    public readonly List<(int networkNum, MultiplayerTeam team)> lostWithoutGoodbye = [];
 
     private TarskNet? registeredOn;
 

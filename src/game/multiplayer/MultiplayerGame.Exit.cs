@@ -56,8 +56,8 @@ public partial class MultiplayerGame
         if (!isServer || startingGameWasSendToServer || !gameStarted || start is null || !HaveScorePointsToSend(false)) return;
         startingGameWasSendToServer = true;
         if (!GameConfig.GetConfigValueAsBool(KeySendStartingGame)) return;
-        var ids = new uint[start.Length];
-        var tiers = new int[start.Length];
+        uint[] ids = new uint[start.Length];
+        int[] tiers = new int[start.Length];
         for (int i = 0; i < start.Length; i++)
         {
             ids[i] = start[i].accountUID;

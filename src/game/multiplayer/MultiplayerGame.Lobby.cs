@@ -72,9 +72,9 @@ public partial class MultiplayerGame
     {
         into.Clear();
         if (text.Length == 0) return;
-        foreach (var item in text.Split(';'))
+        foreach (string item in text.Split(';'))
         {
-            var f = item.Split('|');
+            string[] f = item.Split('|');
             if (f.Length != 4 || !int.TryParse(f[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id)
                 || !int.TryParse(f[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int index)
                 || !int.TryParse(f[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int uid)) continue;

@@ -85,9 +85,9 @@ public partial class MultiplayerGame
         string text = PlayerPrefs.GetString(key, "");
         if (text.Length == 0) return list;
         var now = clock();
-        foreach (var entry in text.Split(';'))
+        foreach (string entry in text.Split(';'))
         {
-            var parts = entry.Split('=');
+            string[] parts = entry.Split('=');
             if (parts.Length < 2 || !DateTime.TryParseExact(parts[1], "s", CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)) continue;
             if (!uint.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out uint uid)) uid = 0;
             if ((now - time).TotalSeconds < maxRecentTimeSec) list.Add(new RecentPlayer { uid = uid, time = time });

@@ -67,7 +67,7 @@ public partial class MultiplayerGame
             serverPlayerNum = s.GetServerPlayer()?.GetPlayerID() ?? -1;
             if (serverPlayerNum < 0) EngineLog.Error("MultiplayerSession - no server player");
         }
-        var rand = (uint)GameRandom.Range(0, SeedRange);
+        uint rand = (uint)GameRandom.Range(0, SeedRange);
         localPlayer = new MultiplayerPlayer
         {
             networkNum = localPlayerNum,

@@ -6,7 +6,7 @@ namespace Marivel;
 public partial class MultiplayerGame
 {
     public MultiplayerPlayer? localPlayer;
-    public readonly List<MultiplayerPlayer> players = new();
+    public readonly List<MultiplayerPlayer> players = [];
 
     public float lastShotTime = -1f;
     public float lastHitTime = -1f;

@@ -10,10 +10,10 @@ public partial class MultiplayerGame
 {
     /// <summary>Network factions in the order they are handed out.</summary>
     private static readonly eParty[] factions =
-    {
+    [
         eParty.netPlayer1, eParty.netPlayer2, eParty.netPlayer3, eParty.netPlayer4, eParty.netPlayer5,
         eParty.netPlayer6, eParty.netPlayer7, eParty.netPlayer8, eParty.netPlayer9, eParty.netPlayer10,
-    };
+    ];
 
     private bool TeamsMove => gameConfig.gameType is eMultiGameType.eMultiGameTypePvP or eMultiGameType.eMultiGameTypeNone;
 

@@ -27,7 +27,7 @@ public sealed class MultiplayerPlayer
     public eParty party = eParty.netPlayer1;
 
     /// <summary>The ships the player takes into the match, in order.</summary>
-    public List<MultiplayerShipInfo> selectedShips = new();
+    public List<MultiplayerShipInfo> selectedShips = [];
 
     /// <summary>Ready in the lobby.</summary>
     public bool isReady;

@@ -10,5 +10,5 @@ public sealed class MultiplayerRacingData : GameBehaviour
 {
     public const string ObjectName = "MultiplayerRacingData";
 
-    public GameObject?[] checkpoints = Array.Empty<GameObject?>();
+    public GameObject?[] checkpoints = [];
 }

@@ -43,7 +43,7 @@ public partial class MultiplayerSession
     public static MultiplayerGameConfig GetSessionConfigFromCustomParams(string? text)
     {
         var c = new MultiplayerGameConfig { localPlayerShip = new MultiplayerShipInfo() };
-        var f = (text ?? "").Split(',');
+        string[] f = (text ?? "").Split(',');
         if (f.Length < 4)
         {
             EngineLog.Error("Net: GetSessionConfigFromCustomParams - not enough params");
@@ -72,7 +72,7 @@ public partial class MultiplayerSession
     /// <summary>The career's banned account ids in the order they were banned, joined with ";".</summary>
     public static string GetBannedPlayersCustomParamsList()
     {
-        var ids = Player.netBannedPlayersIDs;
+        uint[]? ids = Player.netBannedPlayersIDs;
         return ids is null ? "" : string.Join(";", ids.Select(id => id.ToString(CultureInfo.InvariantCulture)));
     }
 
@@ -82,7 +82,7 @@ public partial class MultiplayerSession
     /// </summary>
     public static int CheckCustomRefuseJoiningPlayer(NetSessionInfo sessionInfo, uint playerUID, uint playerClanId)
     {
-        var p = sessionInfo.customParams;
+        string[] p = sessionInfo.customParams;
         if (p is { Length: > 3 } && IsPlayerUIDOnBannedPlayersCustomParamsList(p[3], playerUID)) return (int)JoinCustomRefuse.PlayerBanned;
         var game = MultiplayerGame.instance;
         if (game is null || game.CanPlayerJoinClansOnlyGame(playerUID, playerClanId)) return (int)JoinCustomRefuse.None;

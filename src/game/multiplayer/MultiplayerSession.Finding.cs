@@ -61,7 +61,7 @@ public partial class MultiplayerSession
 
     public bool IsSessionBannedFromJoin(NetSessionInfo sessionInfo)
     {
-        var p = sessionInfo.customParams;
+        string[]? p = sessionInfo.customParams;
         if (p is null) return false;
         if (p.Length > 2 && uint.TryParse(p[2], NumberStyles.None, CultureInfo.InvariantCulture, out uint host) && Player.IsNetBannedPlayerID(host))
             return true;
@@ -72,7 +72,7 @@ public partial class MultiplayerSession
     public static bool IsPlayerUIDOnBannedPlayersCustomParamsList(string? bannedList, uint uid)
     {
         if (string.IsNullOrEmpty(bannedList)) return false;
-        foreach (var entry in bannedList.Split(';'))
+        foreach (string entry in bannedList.Split(';'))
             if (uint.TryParse(entry, NumberStyles.None, CultureInfo.InvariantCulture, out uint id) && id == uid) return true;
         return false;
     }
@@ -83,7 +83,7 @@ public partial class MultiplayerSession
     /// </summary>
     public static bool FilterSession(NetSessionInfo session, object? param)
     {
-        var p = session.customParams;
+        string[]? p = session.customParams;
         if (p is null || p.Length < 2 || param is not string searched) return false;
         var s = GetSessionConfigFromCustomParams(p[1]);
         var c = GetSessionConfigFromCustomParams(searched);
@@ -103,7 +103,7 @@ public partial class MultiplayerSession
     {
         DevConsole.Log("Net: Session received Event_receivedMasterServerSession");
         if (IsSessionBannedFromJoin(info)) return;
-        (listHostsFromMaster ??= new List<NetSessionInfo>()).Add(info);
+        (listHostsFromMaster ??= []).Add(info);
         if (!isCurrQuickStartGameMode || currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
         if (gameConfig is not null && !FilterSession(info, OwnQuickSearchParams())) return;
         // The session that just matched is the one joined, not whatever arrived first.

@@ -11,7 +11,7 @@ public partial class MultiplayerSession
 {
     private const double MessagesRequestGapMinutes = 2.0;
 
-    private readonly List<PlayerMessage> playerMessages = new();
+    private readonly List<PlayerMessage> playerMessages = [];
     private DateTime lastRequestPlayerMessages;
     private MultiplayerWWW? requestMessages;
     private PlayerMessage? inviteToClanMessage;

@@ -32,7 +32,7 @@ public static partial class PlayerMulti
     /// <summary>The sea is being built; what comes later in the match (the host's added pickups) is no part of the digest.</summary>
     private static bool buildingContent;
 
-    private static readonly eCargo[] debugAmmunition = { eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball };
+    private static readonly eCargo[] debugAmmunition = [eCargo.ball, eCargo.chainball, eCargo.crewball, eCargo.explball];
 
     private static void ResetContent()
     {
@@ -75,7 +75,7 @@ public static partial class PlayerMulti
     public static string ContentDigest()
     {
         uint h = 2166136261;
-        foreach (var line in built.ToString().Split('\n'))
+        foreach (string line in built.ToString().Split('\n'))
         {
             if (line.StartsWith("ship", StringComparison.Ordinal)) continue;
             foreach (char c in line) h = unchecked((h ^ c) * 16777619);

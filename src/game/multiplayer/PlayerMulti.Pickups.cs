@@ -27,10 +27,10 @@ public static partial class PlayerMulti
     private const int BarrelChancePercent = 40;
 
     /// <summary>World positions of the last-ship-standing pickup places, by place index.</summary>
-    public static readonly List<Vector3> allPickupLocPosList = new();
+    public static readonly List<Vector3> allPickupLocPosList = [];
 
     /// <summary>Places without a pickup, in the order they came free.</summary>
-    public static readonly List<int> freePickupLocPosIndexes = new();
+    public static readonly List<int> freePickupLocPosIndexes = [];
 
     public static Transform? pickupsParent;
     public static int pickupsNextId;
@@ -137,11 +137,11 @@ public static partial class PlayerMulti
     }
 
     private static readonly (eCargo kind, int amount)[] royaleCargo =
-    {
+    [
         (eCargo.ball, 300), (eCargo.ball, 300), (eCargo.ball, 300), (eCargo.chainball, 200), (eCargo.chainball, 200),
         (eCargo.crewball, 100), (eCargo.crewball, 100), (eCargo.explball, 200), (eCargo.oil, 5), (eCargo.barrelTrap, 5),
         (eCargo.wood, 5), (eCargo.sailCloth, 5), (eCargo.cannon, 5),
-    };
+    ];
 
     public static (eCargo kind, int amount) RoyaleCargo(Func<int> rand) => royaleCargo[rand() % royaleCargo.Length];
 

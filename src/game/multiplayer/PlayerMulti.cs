@@ -121,9 +121,9 @@ public static partial class PlayerMulti
         if (parts is null) return;
         var ships = ai ? GetAIShips() : GetPartyShips(party);
         if (ships is null) return;
-        foreach (var part in parts)
+        foreach (string part in parts)
         {
-            var fields = part.Split(',');
+            string[] fields = part.Split(',');
             if (!int.TryParse(fields[0], out int id)) continue;
             var ship = Array.Find(ships, s => Present(s) && s!.multiplayerID == id);
             if (ship is not null) apply(ship, fields);
@@ -135,9 +135,9 @@ public static partial class PlayerMulti
     {
         var parts = Records(packet);
         if (parts is null) return;
-        foreach (var part in parts)
+        foreach (string part in parts)
         {
-            var fields = part.Split(',');
+            string[] fields = part.Split(',');
             if (fields.Length < 2 || !int.TryParse(fields[0], out int party) || !int.TryParse(fields[1], out int id)) continue;
             var ship = ShipsManager.FindMultiplayerShip((eParty)party, id);
             if (ship is null) DevConsole.Log(NotFoundShipForClientLine + party + " id=" + id);
@@ -149,7 +149,7 @@ public static partial class PlayerMulti
     private static List<string>? Records(string packet)
     {
         if (string.IsNullOrEmpty(packet)) return null;
-        var parts = packet.Split(recordSeparator);
+        string[] parts = packet.Split(recordSeparator);
         if (!int.TryParse(parts[0], out int n) || n < 1) return null;
         var records = new List<string>(Math.Min(n, parts.Length));
         for (int i = 1; i <= n && i < parts.Length; i++)

@@ -13,7 +13,7 @@ namespace Marivel;
 public static class RaceCourseTemplates
 {
     public const string PickupMarkerTag = "Racing_pickup";
-    public static readonly int[] Courses = { 10, 11, 12 };
+    public static readonly int[] Courses = [10, 11, 12];
 
     /// <summary>A gate this wide takes a line of racers abreast.</summary>
     private const float GateWidth = 320f;
@@ -30,7 +30,7 @@ public static class RaceCourseTemplates
         foreach (int course in Courses)
         {
             int c = course;
-            var name = MatchAreaTemplates.TemplateName(c);
+            string name = MatchAreaTemplates.TemplateName(c);
             if (!Templates.Exists(name)) Templates.Register(name, () => Build(c));
         }
     }
@@ -184,8 +184,8 @@ public static class RaceCourseTemplates
     private static void Reefs(Transform area, int course)
     {
         Vector3[] at = course == 12
-            ? new[] { new Vector3(-900f, 0f, -900f), new Vector3(900f, 0f, -300f), new Vector3(-900f, 0f, 300f), new Vector3(900f, 0f, 900f) }
-            : new[] { new Vector3(-250f, 0f, -80f), new Vector3(250f, 0f, 80f), new Vector3(-250f, 0f, 100f), new Vector3(250f, 0f, -100f) };
+            ? [new Vector3(-900f, 0f, -900f), new Vector3(900f, 0f, -300f), new Vector3(-900f, 0f, 300f), new Vector3(900f, 0f, 900f)]
+            : [new Vector3(-250f, 0f, -80f), new Vector3(250f, 0f, 80f), new Vector3(-250f, 0f, 100f), new Vector3(250f, 0f, -100f)];
         for (int i = 0; i < at.Length; i++)
             Marker(area, PlayerMulti.ReefMarkerTag, "ColReef" + i.ToString("00", CultureInfo.InvariantCulture), at[i] * (course == 11 ? 1.6f : 1f));
     }

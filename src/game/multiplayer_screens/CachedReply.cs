@@ -5,7 +5,7 @@ public sealed class CachedReply
 {
     public string logged_mail = "";
     public string action = "";
-    public Dictionary<string, string> @params = new();
+    public Dictionary<string, string> @params = [];
     public string reply = "";
 
     /// <summary>The game clock when the reply was stored.</summary>

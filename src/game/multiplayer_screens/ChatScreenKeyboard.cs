@@ -19,8 +19,8 @@ public class ChatScreenKeyboard : MUI_ScreenKeyboard
     public bool textColorNormalInitialized;
     public Color textColorNormal = Color.black;
 
-    private readonly List<string> wrapped = new();
-    private readonly List<bool> wrappedTeam = new();
+    private readonly List<string> wrapped = [];
+    private readonly List<bool> wrappedTeam = [];
 
     public static void Reset() => showInputOnlyKeyboard = false;
 
@@ -108,7 +108,7 @@ public class ChatScreenKeyboard : MUI_ScreenKeyboard
         {
             textLB.text = chatLines[i];
             textLB.gameObject.SendMessage("TextChanged", null, false);
-            var parts = textLB.text.Split('\n');
+            string[] parts = textLB.text.Split('\n');
             bool team = i < chatLinesForTeamOnly.Count && chatLinesForTeamOnly[i];
             for (int k = parts.Length - 1; k >= 0 && wrappedLines.Count < maxLines; k--)
             {

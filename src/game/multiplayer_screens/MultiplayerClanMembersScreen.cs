@@ -26,9 +26,9 @@ public sealed class MultiplayerClanMembersScreen : ClanScreen
     public ClanInfo? clanInfo;
     public UIState backToScreen = UIState.startScreen;
     public float bkgInitScaleY, bkgInitPositionY;
-    public readonly List<GameObject> createdItems = new();
-    public uint[] accountsIds = Array.Empty<uint>();
-    public string[] playersNames = Array.Empty<string>();
+    public readonly List<GameObject> createdItems = [];
+    public uint[] accountsIds = [];
+    public string[] playersNames = [];
     public uint removePlayerId;
 
     /// <summary>Whether a member list has arrived since the screen was last shown.</summary>

@@ -8,10 +8,10 @@ public sealed class MultiplayerGameRulesScreen : GameBehaviour
     public const string RulesKey = "tNetGameRules";
 
     public static readonly string[] RuleValueKeys =
-    {
+    [
         MultiplayerGame.KeyTournamentRecentMin, Player.keyFairnessRatingMax, Player.keyFairnessRatingMin,
         Player.keyFairnessRatingLowLimit, Player.keyFairnessRatingRaiseMinutes,
-    };
+    ];
 
     public MultiplayerSession? session;
     public TextMesh? infoText;

@@ -12,8 +12,8 @@ public sealed class MultiplayerGlobalChat : GameBehaviour
     public MultiplayerSession? session;
     public MultiplayerGlobalChatScreenKeyboard? chatKeyboard, chatInputKeyboard;
     public int currentRoomPort;
-    public readonly List<string> chatLines = new();
-    public readonly List<bool> chatLinesForTeamOnly = new();
+    public readonly List<string> chatLines = [];
+    public readonly List<bool> chatLinesForTeamOnly = [];
     public int playersOnChatCount;
 
     private bool firstFrameDone;

@@ -22,10 +22,10 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     /// <summary>Under the rows: the request under way, or why the rows are empty.</summary>
     public TextMesh? statusText;
     public GameObject? scrollPrevButton, scrollNextButton;
-    public TextMesh?[] positionsValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] playerNamesValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] gamesCntValues = Array.Empty<TextMesh?>();
+    public TextMesh?[] positionsValues = [];
+    public TextMesh?[] playerNamesValues = [];
+    public TextMesh?[] pointsValues = [];
+    public TextMesh?[] gamesCntValues = [];
     public Color ourScoreFontColor = new(1f, 0f, 0f, 1f);
     public FontStyle ourScoreFontStyle = FontStyle.Bold;
     public GameObject? scrollPeriodPrevButton, scrollPeriodNextButton;
@@ -36,7 +36,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     public Color normalFontColor = Color.black;
     public FontStyle normalFontStyle = FontStyle.Normal;
     public bool normalFontInitialized;
-    public uint[] currAccountsIds = Array.Empty<uint>();
+    public uint[] currAccountsIds = [];
 
     protected bool Busy => request.IsAlive();
 
@@ -211,7 +211,7 @@ public class MultiplayerLeaderboardsScreen : GameBehaviour
     /// <summary>The rows a screen has cells for; names from the server as plain text, clans by their tag.</summary>
     protected void FillRows(LeaderboardScore[]? rows, bool players)
     {
-        rows ??= Array.Empty<LeaderboardScore>();
+        rows ??= [];
         int cells = positionsValues.Length;
         currAccountsIds = new uint[rows.Length];
         uint own = players ? CloudSave_UserSession.logged_account_id : CloudSave_UserSession.logged_clan_id;

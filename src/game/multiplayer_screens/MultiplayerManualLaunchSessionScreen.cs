@@ -46,7 +46,7 @@ public sealed class MultiplayerManualLaunchSessionScreen : GameBehaviour
     public Vector3[]? killButtonsPos;
 
     /// <summary>Accounts removed from this session without a ban; the published entry keeps them all.</summary>
-    public readonly List<uint> removedAccounts = new();
+    public readonly List<uint> removedAccounts = [];
 
     public readonly ChatButtonBlink chatBlink = new();
 

@@ -31,7 +31,7 @@ public sealed class MultiplayerManualSessionsListScreen : GameBehaviour
     public int lastHostsFromMasterCount;
     public bool lastGettingHostsFromMaster;
     public int firstHostIndex;
-    public readonly List<NetSessionInfo> hosts = new();
+    public readonly List<NetSessionInfo> hosts = [];
     public List<MultiplayerManualSessionLine>? lines;
     public float lineSize;
     public float scrollSum;

@@ -16,10 +16,10 @@ public sealed class MultiplayerPlayerScoreScreen : GameBehaviour
     public const string ScoreErrorLine = "CallbackGetPlayerScoreError: ";
 
     public MultiplayerSession? session;
-    public TextMesh?[] tierLabels = Array.Empty<TextMesh?>();
-    public TextMesh?[] positionsValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] pointsValues = Array.Empty<TextMesh?>();
-    public TextMesh?[] gamesCntValues = Array.Empty<TextMesh?>();
+    public TextMesh?[] tierLabels = [];
+    public TextMesh?[] positionsValues = [];
+    public TextMesh?[] pointsValues = [];
+    public TextMesh?[] gamesCntValues = [];
     public TextMesh? fairnessRatingInfo;
     public GameObject? fairnessRatingButton;
     public MultiplayerWWW? request;

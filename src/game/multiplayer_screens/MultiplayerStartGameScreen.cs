@@ -120,7 +120,7 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
         c.map = DrawMap();
         InitGameConfigHour();
         c.gameType = (eMultiGameType)Stored(keyGameType, GameTypes, (int)MultiplayerConfig.defaultGameType);
-        var counts = MultiplayerConfig.GetPlayersCount(c.gameType);
+        int[] counts = MultiplayerConfig.GetPlayersCount(c.gameType);
         c.playersCount = Stored(keyPlayersCount, counts, counts[0]);
         timeLimitNormal = Stored(keyTimeLimit, MultiplayerConfig.timeLimits, MultiplayerConfig.defaultTimeLimit);
         timeLimitBattleships = Stored(keyTimeLimitBattleships, MultiplayerConfig.timeLimitsBattleships, MultiplayerConfig.defaultTimeLimitBattleships);
@@ -312,7 +312,7 @@ public sealed class MultiplayerStartGameScreen : GameBehaviour
     public static int FittingCount(int[] offered, int count)
     {
         if (Array.IndexOf(offered, count) >= 0) return count;
-        var below = offered.Where(v => v < count).ToArray();
+        int[] below = offered.Where(v => v < count).ToArray();
         return below.Length > 0 ? below.Max() : offered.Min();
     }
 

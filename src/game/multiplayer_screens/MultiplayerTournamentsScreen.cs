@@ -110,11 +110,11 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
                 text.Append(Trl.Get("tNetTournamentOneTierLabel")).Append(' ').Append(TierName(t.min_type));
             if (showMoreInfo)
             {
-                var prizes = new[] { t.prize_1, t.prize_2, t.prize_3 };
+                string[] prizes = [t.prize_1, t.prize_2, t.prize_3];
                 if (prizes.Any(p => p.Length > 0))
                 {
                     text.Append('\n').Append(Trl.Get("tNetTournamentPrizesInfoLabel"));
-                    foreach (var p in prizes)
+                    foreach (string? p in prizes)
                         if (p.Length > 0) text.Append('\n').Append(ParsePrizesInfo(p));
                 }
                 if (receivedTournamentType is 0 or 1)
@@ -146,9 +146,9 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
     /// </summary>
     public static string ParsePrizesInfo(string prize)
     {
-        var parts = prize.Split('|');
+        string[] parts = prize.Split('|');
         if (parts.Length < 2) return "";
-        var places = parts[0].Split('-');
+        string[] places = parts[0].Split('-');
         if (places.Length < 2 || !int.TryParse(places[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int first)
             || !int.TryParse(places[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int last))
             return "";
@@ -156,7 +156,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         text.Append(first.ToString(CultureInfo.InvariantCulture));
         if (first != last) text.Append('-').Append(last.ToString(CultureInfo.InvariantCulture));
         text.Append(". ");
-        var items = parts[1].Split(';');
+        string[] items = parts[1].Split(';');
         for (int i = 0; i < items.Length; i++)
         {
             if (i > 0) text.Append(", ");
@@ -170,7 +170,7 @@ public sealed class MultiplayerTournamentsScreen : MultiplayerLeaderboardsScreen
         if (item == "*") return Trl.Get("tCloudAnyPremiumItemName");
         if (item.StartsWith("plans=", StringComparison.OrdinalIgnoreCase))
         {
-            var v = item[6..].Split('-');
+            string[] v = item[6..].Split('-');
             if (v.Length != 2 || !int.TryParse(v[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int typeId)
                 || !int.TryParse(v[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
                 return "";

@@ -99,7 +99,7 @@ public sealed partial class MultiplayerWWW
 
     private static string LeaderboardType(string reply)
     {
-        if (!CloudSave_Utils.GetValueOfTag(reply, "LEADERBOARD", out var type)) return "0";
+        if (!CloudSave_Utils.GetValueOfTag(reply, "LEADERBOARD", out string? type)) return "0";
         return type.Equals("TOTAL", StringComparison.OrdinalIgnoreCase) ? "0" : type;
     }
 
@@ -147,7 +147,7 @@ public sealed partial class MultiplayerWWW
     /// <summary>The "RESULT" tag's text when it names a result exactly; anything else is <see cref="WWWReplyResult.Unknown"/>.</summary>
     public static WWWReplyResult ParseWWWReplyResult(string reply)
     {
-        if (!CloudSave_Utils.GetValueInsideTag(reply, "RESULT", out var text)) return WWWReplyResult.Unknown;
+        if (!CloudSave_Utils.GetValueInsideTag(reply, "RESULT", out string? text)) return WWWReplyResult.Unknown;
         return resultsByName.TryGetValue(text, out var result) ? result : WWWReplyResult.Unknown;
     }
 
@@ -158,12 +158,12 @@ public sealed partial class MultiplayerWWW
         int[] games = new int[length], points = new int[length], positions = new int[length];
         if (reply.Contains("<NO_SCORE_PLAYER>", StringComparison.Ordinal) || reply.Contains("<NO_SCORE_CLAN>", StringComparison.Ordinal))
             return (games, points, positions);
-        if (!CloudSave_Utils.GetValueInsideTag(reply, "SCORE_PLAYER", out var list) && !CloudSave_Utils.GetValueInsideTag(reply, "SCORE_CLAN", out list))
+        if (!CloudSave_Utils.GetValueInsideTag(reply, "SCORE_PLAYER", out string? list) && !CloudSave_Utils.GetValueInsideTag(reply, "SCORE_CLAN", out list))
             return (games, points, positions);
         foreach (var (key, text) in CloudSave_Utils.ParseKeysAssignedValues(list, ','))
         {
             if (!CloudSave_Utils.TryParseInt(text, out int value)) continue;
-            var target = ScoreArray(key, games, points, positions, out var index);
+            int[]? target = ScoreArray(key, games, points, positions, out string? index);
             if (target is null) continue;
             int at = index switch
             {
@@ -194,7 +194,7 @@ public sealed partial class MultiplayerWWW
         uint own = clans ? CloudSave_UserSession.logged_clan_id : CloudSave_UserSession.logged_account_id;
         var rows = new List<LeaderboardScore>();
         bool ownFound = false;
-        foreach (var content in CloudSave_Utils.GetValuesInsideTags(reply, clans ? "SCORE_CLAN" : "SCORE_PLAYER"))
+        foreach (string content in CloudSave_Utils.GetValuesInsideTags(reply, clans ? "SCORE_CLAN" : "SCORE_PLAYER"))
         {
             var row = ReadRow(content, clans);
             if (row is null) continue;
@@ -255,7 +255,7 @@ public sealed partial class MultiplayerWWW
     /// <summary>Base64 that does not decode reads as empty, with a line in the log.</summary>
     private static string Decode(string value)
     {
-        if (CloudSave_Utils.TryDecodeBase64(value, out var text)) return text;
+        if (CloudSave_Utils.TryDecodeBase64(value, out string? text)) return text;
         EngineLog.Warning("MultiplayerWWW: a reply's text is not Base64; read as empty");
         return "";
     }
@@ -263,7 +263,7 @@ public sealed partial class MultiplayerWWW
     /// <summary>The "TOURNAMENT" tag as a record; none without the tag.</summary>
     public static TournamentInfo? ParseTournamentInfo(string reply)
     {
-        if (!CloudSave_Utils.GetValueInsideTag(reply, "TOURNAMENT", out var content)) return null;
+        if (!CloudSave_Utils.GetValueInsideTag(reply, "TOURNAMENT", out string? content)) return null;
         var t = new TournamentInfo();
         foreach (var (key, value) in CloudSave_Utils.ParseKeysAssignedValues(content, ','))
         {
@@ -290,7 +290,7 @@ public sealed partial class MultiplayerWWW
     private static LeaderboardScore[] TournamentRows(string reply, string encoded, bool addOwnRow)
     {
         var rows = new StringBuilder(Decode(encoded));
-        if (CloudSave_Utils.GetValueInsideTag(reply, "SCORE_PLAYER", out var own))
+        if (CloudSave_Utils.GetValueInsideTag(reply, "SCORE_PLAYER", out string? own))
             rows.Append("<SCORE_PLAYER>").Append(own).Append("</SCORE_PLAYER>");
         return ParseLeaderboard(false, rows.ToString(), addOwnRow);
     }
@@ -298,7 +298,7 @@ public sealed partial class MultiplayerWWW
     /// <summary>The "CLAN_INFO" tag as a record; none without the tag.</summary>
     public static ClanInfo? ParseClanInfo(string reply)
     {
-        if (!CloudSave_Utils.GetValueInsideTag(reply, "CLAN_INFO", out var content)) return null;
+        if (!CloudSave_Utils.GetValueInsideTag(reply, "CLAN_INFO", out string? content)) return null;
         var clan = new ClanInfo();
         foreach (var (key, value) in CloudSave_Utils.ParseKeysAssignedValues(content, ','))
         {
@@ -318,7 +318,7 @@ public sealed partial class MultiplayerWWW
     /// <summary>The messages in reply order; an accepted invitation or the player's removal updates the account first.</summary>
     public static PlayerMessage[] ParsePlayerMessages(string reply)
     {
-        var contents = CloudSave_Utils.GetValuesInsideTags(reply, "PLAYER_MESSAGE");
+        string[] contents = CloudSave_Utils.GetValuesInsideTags(reply, "PLAYER_MESSAGE");
         var messages = new PlayerMessage[contents.Length];
         for (int i = 0; i < contents.Length; i++)
         {
@@ -341,7 +341,7 @@ public sealed partial class MultiplayerWWW
                 case "SENDER_ID": ReadUInt(value, ref m.sender_id); break;
                 case "SENDER_NAME": m.sender_name = Decode(value); break;
                 case "PARAMS":
-                    var text = Decode(value);
+                    string text = Decode(value);
                     m.@params = text.Length == 0 ? [] : text.Split(';');
                     break;
                 case "MESSAGE": m.message = Decode(value); break;

@@ -19,13 +19,13 @@ public sealed partial class MultiplayerWWW : GameBehaviour
     /// <summary>Game-clock seconds before a failed match report goes out again.</summary>
     public const float resendDelaySeconds = 1f;
 
-    private static readonly List<CachedReply> cachedReplies = new();
+    private static readonly List<CachedReply> cachedReplies = [];
 
     /// <summary>How forms reach the server; tests put their own here.</summary>
     public static IWebFormPoster poster { get; set; } = new HttpWebFormPoster();
 
     public string action = "";
-    public OrderedDictionary<string, string> @params = new();
+    public OrderedDictionary<string, string> @params = [];
     public Action<object?[]>? returnCallback;
     public Action<MultiplayerWWWErrorCode>? errorCallback;
     public bool cancelRequest;
@@ -144,7 +144,7 @@ public sealed partial class MultiplayerWWW : GameBehaviour
         foreach (var entry in cachedReplies)
         {
             if (entry.action != actionGetTournamentInfo || entry.obj is null) continue;
-            if (!entry.@params.TryGetValue("Type", out var text) || !CloudSave_Utils.TryParseInt(text, out int type)) continue;
+            if (!entry.@params.TryGetValue("Type", out string? text) || !CloudSave_Utils.TryParseInt(text, out int type)) continue;
             if (type == 0 && (now < entry.obj.start_date || now > entry.obj.end_date)) return true;
             if (type >= 1 && now > entry.obj.start_date) return true;
         }
@@ -163,12 +163,12 @@ public sealed partial class MultiplayerWWW : GameBehaviour
 
     private bool SameParams(CachedReply entry, params string[] names)
     {
-        foreach (var name in names)
+        foreach (string name in names)
             if (Param(@params, name) != Param(entry.@params, name)) return false;
         return true;
     }
 
-    private static string Param(IDictionary<string, string> map, string name) => map.TryGetValue(name, out var v) ? v : "";
+    private static string Param(IDictionary<string, string> map, string name) => map.TryGetValue(name, out string? v) ? v : "";
 
     private void AddToCache(string reply, TournamentInfo? record = null) => cachedReplies.Add(new CachedReply
     {
@@ -200,7 +200,7 @@ public sealed partial class MultiplayerWWW : GameBehaviour
         string body = call.text;
         if (body.Contains("error", StringComparison.OrdinalIgnoreCase)) EngineLog.Error("MultiplayerWWW: error result: " + body);
         // The server renews the statement of the account and its clan with some replies; the newest one counts.
-        if (CloudSave_Utils.GetValueOfTag(body, "<ACCOUNT_STATEMENT=", out var statement)) CloudSave_UserSession.logged_account_statement = statement;
+        if (CloudSave_Utils.GetValueOfTag(body, "<ACCOUNT_STATEMENT=", out string? statement)) CloudSave_UserSession.logged_account_statement = statement;
         if (action is actionCreateClan or actionInviteToClanReply or actionLeaveClan) RefreshAccountStatement();
         if (!ReturnResult(body, false) && ScheduleResend()) yield break;
         Destroy(gameObject);

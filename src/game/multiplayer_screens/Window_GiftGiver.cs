@@ -19,7 +19,7 @@ public sealed class Window_GiftGiver : GameBehaviour
     public GameObject? buttonGive;
     public TextMesh? buttonGiveText;
     public GameObject? buttonClose1, buttonClose2;
-    public GameObject?[] hideNoGiftGiverWindows = Array.Empty<GameObject?>();
+    public GameObject?[] hideNoGiftGiverWindows = [];
     public GameObject? iapShopWindow;
     public eGiveGiftMode mode = eGiveGiftMode.none;
     public int goldValue;

@@ -13,8 +13,8 @@ public sealed class Window_Multiplayer_Players : GameBehaviour
     public TextMesh?[] playersNames = [];
     public TextMesh?[] playersPingTexts = [];
     public GameObject?[] playersBanButtons = [];
-    public readonly List<uint> playersUIDs = new();
-    public readonly List<int> playersNetworkNums = new();
+    public readonly List<uint> playersUIDs = [];
+    public readonly List<int> playersNetworkNums = [];
     public GameObject? buttonClose, buttonScrollPrev, buttonScrollNext;
     public Color pingColorLow = new(0f, 0.7f, 0f);
     public Color pingColorMedium = new(0.86f, 0.86f, 0f);

@@ -39,7 +39,7 @@ public class Pirates : GameBehaviour
 
     private void WriteLine(int i)
     {
-        var line = Trl.Get(NameKey + (i + 1).ToString(CultureInfo.InvariantCulture)) + " - ";
+        string line = Trl.Get(NameKey + (i + 1).ToString(CultureInfo.InvariantCulture)) + " - ";
         if (Party.IsPirateAlive(eParty.pirate1 + i))
         {
             var (area, s) = Home(i, Player.maxBaseArea);

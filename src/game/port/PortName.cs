@@ -20,7 +20,7 @@ public class PortName : GameBehaviour
         // A damaged save may carry a negative day; the plate then shows the first day rather than failing.
         long d = Math.Max(0L, (long)careerDay + DayOfYearAtStart);
         long dayOfMonth = d % 30 + 1;
-        var month = monthText[(int)(d / 30 - d / 360 * 12)];
+        string month = monthText[(int)(d / 30 - d / 360 * 12)];
         long year = d / 360 + 1768;
         return dayOfMonth.ToString(CultureInfo.InvariantCulture) + " " + month + " " + year.ToString(CultureInfo.InvariantCulture) + "\n";
     }

@@ -15,9 +15,9 @@ public static partial class PortScreens
 
     /// <summary>Label keys of the card's lines, top to bottom.</summary>
     private static readonly string[] BookLines =
-    {
+    [
         "tFleetSails", "tFleetHull", "tFleetCargo", "tFleetCrew", "tFleetGuns", "tFleetSpeed", "tShipBookSideSpeed", "tFleetAngle", "tShipBookTier", "tFleetBroadside",
-    };
+    ];
 
     private static void ShipBookEntry(Transform menu, Transform root, GameObject layer) =>
         ThirdColumn(MenuEntry(menu, layer, "ShipBookButton", "tShipBook", ShipBookRow, ShipBookWindow(root, layer)));

@@ -10,7 +10,7 @@ namespace Marivel;
 public static partial class PortScreens
 {
     /// <summary>Days the skip controls offer.</summary>
-    public static readonly int[] SkipDayCounts = { 1, 3, 7 };
+    public static readonly int[] SkipDayCounts = [1, 3, 7];
 
     private static void BusinessEntries(Transform menu, Transform root, GameObject layer)
     {
@@ -257,19 +257,19 @@ public static partial class PortScreens
     }
 
     /// <summary>Header keys and the x of the crew, guns and hold columns of an orders row.</summary>
-    private static readonly (string header, float x)[] OrdersColumns = { ("tFleetCrew", -2.6f), ("tFleetGuns", -1.7f), ("tFleetCargo", -0.7f) };
+    private static readonly (string header, float x)[] OrdersColumns = [("tFleetCrew", -2.6f), ("tFleetGuns", -1.7f), ("tFleetCargo", -0.7f)];
 
     /// <summary>The order controls in marker order: stay, flee, attack, follow.</summary>
     private static readonly (string key, eAI order)[] OrderValues =
-    {
+    [
         ("tOrderStay", eAI.stay), ("tOrderFlee", eAI.escape), ("tOrderAttack", eAI.attack), ("tOrderFollow", eAI.follow),
-    };
+    ];
 
     /// <summary>The shot controls: the four kinds and the double charge of round shot.</summary>
     private static readonly (string key, int value)[] ShotValues =
-    {
+    [
         ("tBall", (int)eCargo.ball), ("tChain", (int)eCargo.chainball), ("tGrape", (int)eCargo.crewball), ("tBomb", (int)eCargo.explball), ("tDouble", -1),
-    };
+    ];
 
     private static GameObject OrdersRow(Transform parent)
     {
@@ -287,7 +287,7 @@ public static partial class PortScreens
         line.text[4] = ScreenParts.Text("Hold", "", new Vector3(OrdersColumns[2].x, 0f, -0.2f), 20, ScreenParts.Ink, t);
         for (int i = 0; i < OrderValues.Length; i++)
         {
-            var x = OrderX(i);
+            float x = OrderX(i);
             var b = ScreenParts.Button("Order" + i, OrderValues[i].key, new Vector3(x, 0f, -0.2f), new Vector2(0.6f, 0.42f), t, 14);
             ScreenParts.CallOnClick(b, row, nameof(Ship_UI_AI_ShipLine.SetAIType), (int)OrderValues[i].order);
             line.button[i] = ScreenParts.Block("Marker" + i, ScreenParts.Brass, new Vector3(x, -0.32f, -0.25f), new Vector3(0.5f, 0.08f, 0.05f), t);

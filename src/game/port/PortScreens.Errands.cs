@@ -13,11 +13,11 @@ public static partial class PortScreens
 
     /// <summary>The errand kinds in window order, with their label and their send and explain handlers.</summary>
     private static readonly (string key, string send, string explain)[] ErrandKinds =
-    {
+    [
         ("tErrandSafeTrade", nameof(Ship_UI_IndependentMission.OnSendToSafeTrade), nameof(Ship_UI_IndependentMission.OnShowSafeTradeInfo)),
         ("tErrandRiskyTrade", nameof(Ship_UI_IndependentMission.OnSendToRiskyTrade), nameof(Ship_UI_IndependentMission.OnShowRiskyTradeInfo)),
         ("tErrandPiracy", nameof(Ship_UI_IndependentMission.OnSendToPiracy), nameof(Ship_UI_IndependentMission.OnShowPiracyInfo)),
-    };
+    ];
 
     /// <summary>The ship window's errand button; the ship window itself decides whether the ship may go.</summary>
     private static void ErrandEntry(GameObject info, Transform root, GameObject layer)

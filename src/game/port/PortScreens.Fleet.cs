@@ -13,10 +13,10 @@ public static partial class PortScreens
 
     /// <summary>Header keys and the x of each stat column of a fleet row, by text slot (2 to 9 and 11).</summary>
     private static readonly (int slot, string header, float x)[] FleetColumns =
-    {
+    [
         (2, "tFleetHull", -2.2f), (3, "tFleetSails", -1.25f), (4, "tFleetCrew", -0.3f), (5, "tFleetGuns", 0.65f),
         (6, "tFleetCargo", 1.6f), (7, "tFleetSpeed", 2.45f), (9, "tFleetAngle", 3.2f),
-    };
+    ];
 
     private static readonly Color RowColor = new(0.84f, 0.82f, 0.78f);
     private static readonly Color NoCrewColor = new(0.65f, 0.1f, 0.08f);

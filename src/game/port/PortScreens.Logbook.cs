@@ -112,7 +112,7 @@ public static partial class PortScreens
         overview.text4 = Column("Buildings", 3.9f);
         // The production columns have no header lines of their own: they start three lines down, level with the first base.
         const float firstRowY = 2.2f - 3f * 0.178f;
-        string[] headings = { "tGold", "tCargo_" + eCargo.sailCloth, "tCargo_" + eCargo.cotton, "tCargo_" + eCargo.wood, "tCargo_" + eCargo.rum, "tCargo_" + eCargo.ball };
+        string[] headings = ["tGold", "tCargo_" + eCargo.sailCloth, "tCargo_" + eCargo.cotton, "tCargo_" + eCargo.wood, "tCargo_" + eCargo.rum, "tCargo_" + eCargo.ball];
         for (int k = 0; k < Window_Overview.ProductionKinds; k++)
         {
             float x = -1.5f + k * 0.72f;

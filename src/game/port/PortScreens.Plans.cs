@@ -58,10 +58,10 @@ public static partial class PortScreens
 
     /// <summary>Header keys and the x of the plans list's columns: class, plan, price, hull, guns, hold.</summary>
     private static readonly (string key, float x)[] PlanHeaders =
-    {
+    [
         ("tShipPlansColumnShip", -4.2f), ("tShipPlansColumnPlan", -1.5f), ("tShipPlansColumnPrice", 0.6f),
         ("tFleetHull", 1.9f), ("tFleetGuns", 3.05f), ("tFleetCargo", 4.2f),
-    };
+    ];
 
     /// <summary>A column of the list, one line per row: its lines step by the row height, the first centred on the first row.</summary>
     private static TextMesh PlanColumn(Transform rows, string name, float x, TextAnchor anchor)
@@ -105,10 +105,10 @@ public static partial class PortScreens
 
     /// <summary>Header keys and the x of the class table's columns.</summary>
     private static readonly (string key, float x)[] ClassHeaders =
-    {
+    [
         ("tShipPlansColumnShip", -4.2f), ("tShipClassesColumnFleet", -1.65f), ("tFleetSails", -0.55f), ("tFleetHull", 0.55f),
         ("tFleetCrew", 1.6f), ("tFleetGuns", 2.6f), ("tFleetCargo", 3.6f), ("tFleetBroadside", 4.6f),
-    };
+    ];
 
     private static TextMesh ClassColumn(Transform t, string name, float x, float top, TextAnchor anchor)
     {

@@ -18,7 +18,7 @@ public static partial class PortScreens
     public readonly record struct SkillNode(eSkill skill, eSkill previous, int column, int row);
 
     public static readonly SkillNode[] SkillTree =
-    {
+    [
         new(eSkill.sailor1, eSkill.none, 0, 0), new(eSkill.sailor2, eSkill.sailor1, 0, 1),
         new(eSkill.fleetSize3, eSkill.none, 0, 2), new(eSkill.fleetSize4, eSkill.fleetSize3, 0, 3),
         new(eSkill.cannonier1, eSkill.none, 1, 0), new(eSkill.cannonier2, eSkill.cannonier1, 1, 1),
@@ -32,7 +32,7 @@ public static partial class PortScreens
         new(eSkill.boss, eSkill.none, 6, 0), new(eSkill.ferryman, eSkill.none, 6, 1),
         new(eSkill.quickExp, eSkill.none, 6, 2), new(eSkill.dicePoker, eSkill.none, 6, 3),
         new(eSkill.mayor, eSkill.none, 7, 0), new(eSkill.governor, eSkill.mayor, 7, 1), new(eSkill.governor2, eSkill.governor, 7, 2),
-    };
+    ];
 
     public static readonly Color ReadyColor = new(0.3f, 0.45f, 0.22f);
     public static readonly Color OwnedColor = new(0.72f, 0.55f, 0.18f);
@@ -88,7 +88,7 @@ public static partial class PortScreens
             s.descriptionText = d.text;
             s.icon = d.icon;
             s.upgradeButton = buy;
-            s.buySPButton = new GameObject?[] { getPoints };
+            s.buySPButton = [getPoints];
             s.progress = progress;
         });
         return window;

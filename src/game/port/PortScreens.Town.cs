@@ -100,11 +100,11 @@ public static partial class PortScreens
         var t = window.transform;
         var yard = window.AddComponent<Ship_UI_BuyShip>(y => y.buttonClose = t.Find("CloseButton")!.gameObject);
         (string key, Func<Ship_UI_BuyShip, TextMesh?[]> field)[] stats =
-        {
+        [
             ("tFleetHull", y => y.textHull), ("tFleetSails", y => y.textSails), ("tFleetCrew", y => y.textCrew),
             ("tFleetCargo", y => y.textCargo), ("tFleetGuns", y => y.textCannons), ("tFleetSpeed", y => y.textSpeed),
             ("tFleetSideWind", y => y.textSpeed2), ("tFleetDeadAngle", y => y.textDeadAngle), ("tFleetBroadside", y => y.textBroadside),
-        };
+        ];
         for (int i = 0; i < Ship_UI_BuyShip.Slots; i++)
         {
             var slot = ScreenParts.Block("Slot" + i, new Color(0.88f, 0.8f, 0.62f), new Vector3(-3.45f + i * 3.45f, -0.35f, -0.1f), Vector3.One, t);

@@ -17,7 +17,7 @@ public static partial class PortScreens
     public readonly record struct UpgradeNode(eUpgrade upgrade, eUpgrade previous, int price, int column, int row);
 
     public static readonly UpgradeNode[] UpgradeTree =
-    {
+    [
         new(eUpgrade.hp1, eUpgrade.none, 100, 0, 0), new(eUpgrade.hp2, eUpgrade.hp1, 200, 0, 1),
         new(eUpgrade.cargo1, eUpgrade.none, 80, 0, 2), new(eUpgrade.cargo2, eUpgrade.cargo1, 160, 0, 3),
         new(eUpgrade.crew1, eUpgrade.none, 80, 1, 0), new(eUpgrade.crew2, eUpgrade.crew1, 160, 1, 1),
@@ -31,7 +31,7 @@ public static partial class PortScreens
         new(eUpgrade.weapon1, eUpgrade.none, 60, 6, 0), new(eUpgrade.weapon2, eUpgrade.weapon1, 120, 6, 1),
         new(eUpgrade.falconet1, eUpgrade.weapon1, 150, 6, 2), new(eUpgrade.falconet2, eUpgrade.falconet1, 200, 6, 3),
         new(eUpgrade.mortar1, eUpgrade.none, 250, 7, 0), new(eUpgrade.mortar2, eUpgrade.mortar1, 350, 7, 1),
-    };
+    ];
 
     private static GameObject UpgradesWindow(Transform root, GameObject layer)
     {

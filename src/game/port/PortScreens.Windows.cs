@@ -22,7 +22,7 @@ public static partial class PortScreens
         crew.textMin!.gameObject.AddComponent<MUI_setup_LineBreak>(l => l.wantedWidth = 7.2f);
         ScreenParts.Text("HireLabel", "tHire", new Vector3(-3.6f, 0.5f, -0.2f), 28, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         ScreenParts.Text("DismissLabel", "tDismiss", new Vector3(-3.6f, -0.3f, -0.2f), 28, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
-        int[] amounts = { 1, 10, 100, -1, -10, -100 };
+        int[] amounts = [1, 10, 100, -1, -10, -100];
         for (int i = 0; i < amounts.Length; i++)
         {
             var pos = new Vector3(0.2f + i % 3 * 1.3f, i < 3 ? 0.5f : -0.3f, -0.2f);
@@ -39,12 +39,12 @@ public static partial class PortScreens
         var t = window.transform;
         var repair = window.AddComponent<Window_RepairKit>();
         (string? icon, string handler)[] rows =
-        {
+        [
             (CargoIcons.Folder + eCargo.wood, nameof(Window_RepairKit.RepairHull)),
             (CargoIcons.Folder + eCargo.sailCloth, nameof(Window_RepairKit.RepairSail)),
             (CargoIcons.Folder + eCargo.cannon, nameof(Window_RepairKit.MountCannon)),
             (null, nameof(Window_RepairKit.RepairNow)),
-        };
+        ];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 1.5f - i * 0.95f;

@@ -175,7 +175,7 @@ public static partial class PortScreens
         var shop = window.GetComponent<Ship_UI_Shop>()!;
         ScreenParts.Text("CrewLabel", "tCrew", new Vector3(-0.9f, ShopBandY, -0.2f), 26, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
         shop.multiCrewCount = ScreenParts.Text("CrewCount", "", new Vector3(0.4f, ShopBandY, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
-        string[] handlers = { nameof(Ship_UI_Shop.OnAddCrew1), nameof(Ship_UI_Shop.OnAddCrew10), nameof(Ship_UI_Shop.OnAddCrew100) };
+        string[] handlers = [nameof(Ship_UI_Shop.OnAddCrew1), nameof(Ship_UI_Shop.OnAddCrew10), nameof(Ship_UI_Shop.OnAddCrew100)];
         shop.multiCrewAddText = new TextMesh?[handlers.Length];
         for (int i = 0; i < handlers.Length; i++)
         {
@@ -249,7 +249,7 @@ public static partial class PortScreens
     /// <summary>A window's panel longer by <paramref name="extra"/> at the bottom, its top edge and contents where they were.</summary>
     private static void Lengthen(GameObject window, float extra)
     {
-        foreach (var part in new[] { "Frame", "Face" })
+        foreach (string? part in new[] { "Frame", "Face" })
         {
             if (window.transform.Find(part) is not { } p) continue;
             p.localScale += new Vector3(0f, extra, 0f);

@@ -90,45 +90,45 @@ public static class RepaintPresets
 
     /// <summary>Deck, hull, rim and side band of each hull scheme, as in the table.</summary>
     private static readonly (Color deck, Color hull, Color rim, Color side)[] hull =
-    {
+    [
         (Holystoned, Tar, Tar, Ochre), (Holystoned, RoyalBlue, Gold, Gold), (Pine, RedOxide, Tar, WhiteLead), (Pine, Oak, RedOxide, Verdigris),
         (Pine, Walnut, Tar, Vermilion), (Pine, Tar, Tar, Tar), (Pine, Ochre, Tar, Tar), (Holystoned, WhiteLead, Tar, Tar),
         (Pine, Verdigris, Tar, Ochre), (Holystoned, PrussianBlue, WhiteLead, WhiteLead), (Pine, RedOxide, Tar, Tar), (Tarred, Tar, Vermilion, Vermilion),
         (Holystoned, GreenEarth, Gold, Gold), (Pine, Slate, Tar, Tar), (Holystoned, Tar, WhiteLead, WhiteLead), (Teak, Teak, Gold, Teak),
-    };
+    ];
 
     /// <summary>Rim, walls and band of each deck-house scheme.</summary>
     private static readonly (Color rim, Color walls, Color band)[] deckHouse =
-    {
+    [
         (Tar, Ochre, Tar), (WhiteLead, RedOxide, WhiteLead), (Tar, WhiteLead, Tar), (Oak, Oak, Verdigris),
         (Tar, Vermilion, Tar), (Pine, Pine, Tar), (Tar, Verdigris, Ochre), (WhiteLead, PrussianBlue, WhiteLead),
         (Ochre, WhiteLead, Ochre), (Tar, Slate, Tar), (Gold, GreenEarth, Gold), (Walnut, Teak, Walnut),
-    };
+    ];
 
     /// <summary>Rim, walls and band of each stern-house scheme.</summary>
     private static readonly (Color rim, Color walls, Color band)[] sternHouse =
-    {
+    [
         (Gold, RoyalBlue, Gold), (Gold, RedOxide, Gold), (Gold, GreenEarth, Gold), (Walnut, Oak, Gold),
         (WhiteLead, PrussianBlue, WhiteLead), (Tar, WhiteLead, Gold), (Gold, Tar, Vermilion), (Vermilion, Walnut, Gold),
         (WhiteLead, Ochre, Tar), (Gold, Teak, Gold), (Tar, Slate, WhiteLead), (Gold, WhiteLead, RoyalBlue),
-    };
+    ];
 
     /// <summary>Masts and yards of each rig scheme.</summary>
     private static readonly (Color masts, Color yards)[] rig =
-    {
+    [
         (Pine, Tar), (Oak, Tar), (Pine, Pine), (Tar, Tar), (Weathered, Weathered), (Oak, Oak),
         (WhiteLead, Tar), (Ochre, Tar), (Tar, WhiteLead), (Teak, Teak), (Walnut, Tar), (RedOxide, Tar),
-    };
+    ];
 
     public static readonly Color[] SailColors =
-    {
+    [
         new(0.93f, 0.9f, 0.8f), new(0.98f, 0.97f, 0.94f), new(0.7f, 0.69f, 0.65f), new(0.8f, 0.72f, 0.58f),
         new(0.6f, 0.3f, 0.18f), new(0.78f, 0.55f, 0.3f), new(0.38f, 0.22f, 0.14f), new(0.16f, 0.14f, 0.13f),
         new(0.7f, 0.3f, 0.26f), new(0.2f, 0.26f, 0.42f), new(0.3f, 0.42f, 0.3f), new(0.88f, 0.74f, 0.38f),
         new(0.62f, 0.57f, 0.47f), new(0.96f, 0.93f, 0.86f), new(0.5f, 0.4f, 0.33f), new(0.85f, 0.8f, 0.7f),
-    };
+    ];
 
-    public static readonly Color[] DefaultCustomColors = { Tar, WhiteLead, Vermilion, PrussianBlue, Gold, GreenEarth, RedOxide, Ochre };
+    public static readonly Color[] DefaultCustomColors = [Tar, WhiteLead, Vermilion, PrussianBlue, Gold, GreenEarth, RedOxide, Ochre];
 
     public static Material[] HullSets() => Sets("RepaintHull_", hull.Length, i => (hull[i].deck, hull[i].hull, hull[i].rim, hull[i].side));
 

@@ -14,11 +14,11 @@ public sealed class Ship_UI_IndependentMission : GameBehaviour
 
     /// <summary>The confirmation after sending and the explanation of each kind, by kind.</summary>
     private static readonly (string confirmation, string explanation)[] Keys =
-    {
+    [
         ("tShipSendToIndependentMissionInfo_SafeTrade", "tIndependentMissionSafeTradeDescr"),
         ("tShipSendToIndependentMissionInfo_RiskyTrade", "tIndependentMissionRiskyTradeDescr"),
         ("tShipSendToIndependentMissionInfo_Piracy", "tIndependentMissionPiracyDescr"),
-    };
+    ];
 
     protected override void OnEnable() => infoWindow?.SetActive(false);
 

@@ -98,7 +98,7 @@ public sealed class Ship_UI_Payment : GameBehaviour
 
     public static string WaitReport(int deserters)
     {
-        var s = Trl.Get("tCrewIsUnhappy");
+        string s = Trl.Get("tCrewIsUnhappy");
         if (deserters > 0)
         {
             string n = deserters.ToString(CultureInfo.InvariantCulture);

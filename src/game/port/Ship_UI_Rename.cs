@@ -39,7 +39,7 @@ public sealed class Ship_UI_Rename : GameBehaviour
         startInputName = record.myName;
         if (inputName is not null) inputName.text = record.myName;
         int price = ShipData.GetRenamePrice(record.typeID);
-        var info = Trl.GetFormat("tRenameShipInfo", price.ToString(CultureInfo.InvariantCulture));
+        string info = Trl.GetFormat("tRenameShipInfo", price.ToString(CultureInfo.InvariantCulture));
         bool affordable = Player.GetGold() >= price;
         if (!affordable) info += "\n" + Trl.Get("tRenameShipGoldMissing");
         if (infoText is not null)

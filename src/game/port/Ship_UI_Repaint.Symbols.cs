@@ -27,9 +27,9 @@ public sealed partial class Ship_UI_Repaint
     public TextMesh? symbolsPriceText;
 
     public bool initializedSailsSymbols;
-    public List<SailElementInfo> currSailElementsForSymbols = new();
-    public List<SailSymbol> allSailSymbolsData = new();
-    public List<SaveSailSymbol> currSailSymbols = new();
+    public List<SailElementInfo> currSailElementsForSymbols = [];
+    public List<SailSymbol> allSailSymbolsData = [];
+    public List<SaveSailSymbol> currSailSymbols = [];
     public int currSailIndex = -1;
     public int currSymbolIndex = -1;
     public bool currSymbolHaveColor1;
@@ -66,13 +66,13 @@ public sealed partial class Ship_UI_Repaint
 
     /// <summary>The sails of the current mode: the automatic ones or every paintable sail; none without a live ship.</summary>
     private List<SailElementInfo> SailList() =>
-        LiveShip() is { } ship ? SailSymbolsData.FillPaintSailsElements(ship, !AutoMode) : new List<SailElementInfo>();
+        LiveShip() is { } ship ? SailSymbolsData.FillPaintSailsElements(ship, !AutoMode) : [];
 
     public void PrepareSailsSymbols()
     {
         currSailElementsForSymbols = SailList();
         SetActive(switchToSymbolsGroup, currSailElementsForSymbols.Count > 0);
-        currSailSymbols = new List<SaveSailSymbol>();
+        currSailSymbols = [];
         foreach (var saved in m?.sailSymbols ?? [])
             if (saved is not null) currSailSymbols.Add(new SaveSailSymbol(saved));
         initializedSailsSymbols = false;

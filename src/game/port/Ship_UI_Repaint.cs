@@ -12,10 +12,10 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
 {
     /// <summary>Slot of each part (deck, hull, rim, side, masts, booms, sails, extra cabin, its rim, its side) and the key of its name.</summary>
     public static readonly string[] PartNameKeys =
-    {
+    [
         "tRepaintPartDeck", "tRepaintPartHull", "tRepaintPartRim", "tRepaintPartSide", "tRepaintPartMast", "tRepaintPartBoom",
         "tRepaintPartSails", "tRepaintPartExtraCabin", "tRepaintPartExtraCabinRim", "tRepaintPartExtraCabinSide",
-    };
+    ];
 
     public GameObject? screenRepaint;
     public GameObject? screenSailsSymbols;
@@ -138,7 +138,7 @@ public sealed partial class Ship_UI_Repaint : GameBehaviour
 
     private int PresetColorButtons()
     {
-        Material[]? sets = currType switch
+        var sets = currType switch
         {
             RepaintColorType.Hull => hullMaterials,
             RepaintColorType.ExtraCabin => LiveShip()?.hullExtra2.IsAlive() == true ? extraCabinMaterials2 : extraCabinMaterials,

@@ -21,7 +21,7 @@ public sealed class Ship_UI_Ships : GameBehaviour
 
     public float height = 1f;
     public GameObject? lineTemplate;
-    public GameObject[] line = Array.Empty<GameObject>();
+    public GameObject[] line = [];
     public GameObject? linesParent;
     public GameObject? scrollerObject;
     public int minTier = -1;
@@ -50,7 +50,7 @@ public sealed class Ship_UI_Ships : GameBehaviour
     {
         foreach (var l in line)
             if (l.IsAlive()) Destroy(l);
-        line = Array.Empty<GameObject>();
+        line = [];
         CameraMovement.moveEnabled = true;
     }
 
@@ -133,7 +133,7 @@ public sealed class Ship_UI_Ships : GameBehaviour
         if (rows.Any(r => r.GetIsActiveShip())) return;
         var chosen = rows.FirstOrDefault(r => r.m is not null && InWindow(r.m.typeID));
         bool matched = false;
-        DateTime best = DateTime.MinValue;
+        var best = DateTime.MinValue;
         int last = ShipData.GetMaxTier() + MultiplayerSession.civilTierOffset;
         for (int j = 0; j <= last; j++)
         {
@@ -166,8 +166,8 @@ public sealed class Ship_UI_Ships : GameBehaviour
 
     private static Manifest[] Source(bool multi)
     {
-        if (multi) return Player.GetShipsManifestsAvailableForMultiplayer() ?? Array.Empty<Manifest>();
-        var ships = Player.GetSpawnedShipsInThisArea() ?? Array.Empty<Ship>();
+        if (multi) return Player.GetShipsManifestsAvailableForMultiplayer() ?? [];
+        var ships = Player.GetSpawnedShipsInThisArea() ?? [];
         var records = new List<Manifest>(ships.Length);
         foreach (var s in ships)
             if (s.manifest is { } m) records.Add(m);

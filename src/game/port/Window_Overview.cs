@@ -27,7 +27,7 @@ public class Window_Overview : GameBehaviour
         var buildings = new StringBuilder(Trl.Get("tBuildings")).Append(Blank3);
         var kinds = new StringBuilder[ProductionKinds];
         for (int k = 0; k < ProductionKinds; k++) kinds[k] = new StringBuilder();
-        var totals = new int[ProductionKinds];
+        int[] totals = new int[ProductionKinds];
         int totalBuildings = 0;
         int extra = Player.extraBasesRewards.Count;
         for (int i = 0; i <= Player.maxBaseArea + extra; i++)
@@ -70,7 +70,7 @@ public class Window_Overview : GameBehaviour
     private static (int ships, int buildings, int[] perKind) CountArea(int area)
     {
         int ships = 0, buildings = 0;
-        var perKind = new int[ProductionKinds];
+        int[] perKind = new int[ProductionKinds];
         if (Player.manifest is null) return (ships, buildings, perKind);
         foreach (var m in Player.manifest)
         {

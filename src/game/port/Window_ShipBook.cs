@@ -129,7 +129,7 @@ public sealed class Window_ShipBook : GameBehaviour
     /// <summary>A xebec stands before the first snow and a flute before the first galleon, whatever the catalogue order.</summary>
     private static void Insert(List<ShipBookItem> list, ShipBookItem item)
     {
-        eShipType before = item.type switch
+        var before = item.type switch
         {
             eShipType.xebec => eShipType.snow,
             eShipType.flute => eShipType.galeon,

@@ -27,7 +27,7 @@ public sealed class Window_ShipPlans : GameBehaviour
     public GameObject? buttonConstructionOfficeInfo;
     public GameObject? scroller;
     public float spaceY = 0.9f;
-    public List<GameObject> tmpB = new();
+    public List<GameObject> tmpB = [];
 
     /// <summary>The office's cost factor and days per tier unless the game configuration sets them.</summary>
     public static readonly float constructionOfficeShipCostMul = 2f;
@@ -57,7 +57,7 @@ public sealed class Window_ShipPlans : GameBehaviour
         var columns = Columns();
         foreach (var c in columns) SetText(c, "");
         SetText(sailText, "");
-        var plans = Player.GetShipPlans();
+        int[]? plans = Player.GetShipPlans();
         if (plans is null || plans.Length < 2)
         {
             HideTemplates();
@@ -184,7 +184,7 @@ public sealed class Window_ShipPlans : GameBehaviour
     private const int ColumnName = 0, ColumnShips = 1, ColumnPrice = 2, ColumnHull = 3, ColumnGuns = 4, ColumnCargo = 5;
 
     /// <summary>The filled columns in the order of the column constants; the price stands in the crew column.</summary>
-    private TextMesh?[] Columns() => new[] { nameText, shipsText, crewText, hullText, cannonText, cargoText };
+    private TextMesh?[] Columns() => [nameText, shipsText, crewText, hullText, cannonText, cargoText];
 
     private GameObject? Copy(GameObject? template, int row, int id)
     {

@@ -66,10 +66,10 @@ public sealed class Window_UI_change_SP : GameBehaviour
     public void UpdateTexts()
     {
         int[] values =
-        {
+        [
             Player.GetSkillPoints(), Player.special?.GetRepairKitCount() ?? 0, Player.GetGold(),
             rateRK, rateGold, rateSkills4Rubin, Player.GetRubyCount(),
-        };
+        ];
         for (int i = 0; i < values.Length && i < text.Length; i++)
             if (text[i] is { } t) t.text = values[i].ToString(CultureInfo.InvariantCulture);
     }

@@ -57,7 +57,7 @@ internal static class HullMeshBuilder
     public static Mesh Build(ShipModelPlan s, int stations = Stations, int rows = Rows)
     {
         var b = new ModelMeshBuilder();
-        var rings = new int[stations + 1][];
+        int[][] rings = new int[stations + 1][];
         for (int i = 0; i <= stations; i++) rings[i] = Ring(b, s, i / (float)stations, rows);
         for (int i = 0; i < stations; i++) Join(b, rings[i], rings[i + 1], rows);
         Transom(b, s, rings[0], rows);
@@ -71,7 +71,7 @@ internal static class HullMeshBuilder
     {
         float hb = HalfBeam(s, t), keel = KeelY(s, t), deck = DeckY(s, t), rail = deck + RailHeight(s);
         float z = Z(s, t);
-        var ring = new int[rows + 5];
+        int[] ring = new int[rows + 5];
         for (int k = 0; k <= rows; k++)
         {
             float u = k / (float)rows;
@@ -102,7 +102,7 @@ internal static class HullMeshBuilder
         for (int j = 0; j + 1 < a.Length; j++)
         {
             var p = b[a[j]];
-            Vector3 hint = (j - rows) switch
+            var hint = (j - rows) switch
             {
                 0 => Vector3.UnitX,
                 1 => Vector3.UnitY,

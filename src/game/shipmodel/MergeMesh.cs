@@ -39,16 +39,16 @@ public class MergeMesh : GameBehaviour
     public int indexM;
 
     // Growable: a town or a large ship may bring any number of parts and materials.
-    public readonly List<Transform> tr = new();
-    public readonly List<Material> materials = new();
-    public readonly List<Mesh> meshes = new();
-    private readonly List<Renderer?> partRenderers = new();
+    public readonly List<Transform> tr = [];
+    public readonly List<Material> materials = [];
+    public readonly List<Mesh> meshes = [];
+    private readonly List<Renderer?> partRenderers = [];
 
     // What the parts are this time, to compare with the kept merges without building anything.
-    private readonly List<Matrix4x4> partMatrices = new();
-    private readonly List<int> partVersions = new();
-    private readonly List<Material> partMaterials = new();
-    private readonly List<Material> slotScratch = new();
+    private readonly List<Matrix4x4> partMatrices = [];
+    private readonly List<int> partVersions = [];
+    private readonly List<Material> partMaterials = [];
+    private readonly List<Material> slotScratch = [];
     private Composition? newest;
     private Composition? older;
 
@@ -270,7 +270,7 @@ public class MergeMesh : GameBehaviour
             k = 0;
         }
         if (k >= indexM) return;
-        var target = triangles[k];
+        int[] target = triangles[k];
         int start = indexT[k];
         for (int j = 0; j < list.Length && start + j < target.Length; j++)
         {

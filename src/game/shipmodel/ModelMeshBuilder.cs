@@ -10,10 +10,10 @@ namespace Marivel;
 /// </summary>
 internal sealed class ModelMeshBuilder
 {
-    private readonly List<Vector3> vertices = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> triangles = new();
-    private readonly List<Vector2> paint = new();
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Color> colors = [];
+    private readonly List<int> triangles = [];
+    private readonly List<Vector2> paint = [];
     private bool painted;
 
     public int AddVertex(Vector3 p, Color c, int slot = HullPaint.None, float shade = 1f)

@@ -257,7 +257,7 @@ public class Sail : GameBehaviour
     private void CheckDamage()
     {
         checkDamageTime = Time.time + GameRandom.Range(0.3f, 0.7f);
-        var pending = ship!.sailDamage;
+        float[] pending = ship!.sailDamage;
         if (back < 0 || back >= pending.Length || pending[back] <= 0f || state <= 0f) return;
         state -= pending[back];
         pending[back] = 0f;

@@ -13,10 +13,10 @@ internal sealed class SailCloth
 {
     private const int Cells = 4;
 
-    private readonly List<Vector3> vertices = new();
-    private readonly List<Vector2> uv = new();
-    private readonly List<Color> colors = new();
-    private readonly List<int> triangles = new();
+    private readonly List<Vector3> vertices = [];
+    private readonly List<Vector2> uv = [];
+    private readonly List<Color> colors = [];
+    private readonly List<int> triangles = [];
 
     public SailCloth(Vector3 headLeft, Vector3 headRight, Vector3 footRight, Vector3 footLeft, Vector3 belly)
     {

@@ -92,7 +92,7 @@ internal static class SailMaterials
     {
         var t = new Texture2D(TornSize, TornSize) { name = "torn canvas", filterMode = FilterMode.Bilinear };
         int n = TornSize * TornSize;
-        var noise = new float[n];
+        float[] noise = new float[n];
         for (int y = 0; y < TornSize; y++)
         {
             for (int x = 0; x < TornSize; x++)
@@ -102,7 +102,7 @@ internal static class SailMaterials
                 noise[y * TornSize + x] = Perlin.Noise(fx * 7f, fy * 7f) + 0.5f * Perlin.Noise(fx * 19f + 3f, fy * 19f) + 0.35f * edge * edge;
             }
         }
-        var order = new int[n];
+        int[] order = new int[n];
         for (int i = 0; i < n; i++) order[i] = i;
         Array.Sort((float[])noise.Clone(), order);
         for (int rank = 0; rank < n; rank++)

@@ -83,7 +83,7 @@ public class SailSymbolsData : GameBehaviour
         for (var t = obj.transform; t is not null && t != ship.transform; t = t.parent)
         {
             var rig = t.GetComponent<RigElement>();
-            var step = rig is null ? t.name : rig.GetOrgName() + "|" + rig.segment + "|" + rig.level;
+            string step = rig is null ? t.name : rig.GetOrgName() + "|" + rig.segment + "|" + rig.level;
             if (path.Length > 0) path.Insert(0, '/');
             path.Insert(0, step);
         }

@@ -24,7 +24,7 @@ public static class SailorFigures
     /// a ship's people, white duck and tarred canvas trousers, red and knitted caps, several skin tones.
     /// </summary>
     private static readonly (Color shirt, Color trousers, Color skin, Color cap)[] clothes =
-    {
+    [
         (new(0.9f, 0.88f, 0.8f), new(0.85f, 0.83f, 0.76f), new(0.86f, 0.68f, 0.54f), new(0.7f, 0.12f, 0.1f)),
         (new(0.2f, 0.27f, 0.5f), new(0.86f, 0.84f, 0.78f), new(0.62f, 0.45f, 0.32f), new(0.15f, 0.15f, 0.2f)),
         (new(0.75f, 0.3f, 0.2f), new(0.3f, 0.25f, 0.18f), new(0.9f, 0.74f, 0.6f), new(0.85f, 0.8f, 0.6f)),
@@ -32,7 +32,7 @@ public static class SailorFigures
         (new(0.85f, 0.85f, 0.9f), new(0.25f, 0.22f, 0.2f), new(0.78f, 0.58f, 0.44f), new(0.2f, 0.3f, 0.55f)),
         (new(0.45f, 0.35f, 0.22f), new(0.7f, 0.66f, 0.55f), new(0.55f, 0.38f, 0.26f), new(0.1f, 0.1f, 0.1f)),
         (new(0.15f, 0.2f, 0.35f), new(0.15f, 0.2f, 0.35f), new(0.88f, 0.7f, 0.58f), new(0.9f, 0.88f, 0.82f)),
-    };
+    ];
 
     public static void Register()
     {

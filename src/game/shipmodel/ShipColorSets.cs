@@ -81,7 +81,7 @@ public static class ShipColorSets
 
     /// <summary>Side, band, rim and cabin walls of every set, in the order of the table above.</summary>
     private static readonly (Color side, Color band, Color rim, Color walls)[] sets =
-    {
+    [
         (RoyalBlue, Gilding, Gilding, RoyalBlue),
         (Tar, Ochre, Tar, Ochre),
         (RedOxide, WhiteLead, Tar, WhiteLead),
@@ -114,7 +114,7 @@ public static class ShipColorSets
         (Oak, PrussianBlue, Oak, PrussianBlue),
         (WineRed, Gilding, Tar, WineRed),
         (Tar, Gilding, Gilding, Tar),
-    };
+    ];
 
     /// <summary>The navies' sets; their decks are scrubbed paler.</summary>
     private const int NavySets = 5;

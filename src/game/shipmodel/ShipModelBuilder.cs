@@ -16,9 +16,9 @@ internal static class ShipModelBuilder
     /// <summary>Height of the hull zones above the deck.</summary>
     private const float DeckZone = 1.5f;
 
-    private static readonly Dictionary<eShipType, Mesh> hullMeshes = new();
-    private static readonly Dictionary<eShipType, Mesh> cabinMeshes = new();
-    private static readonly Dictionary<eShipType, Mesh> deckHouseMeshes = new();
+    private static readonly Dictionary<eShipType, Mesh> hullMeshes = [];
+    private static readonly Dictionary<eShipType, Mesh> cabinMeshes = [];
+    private static readonly Dictionary<eShipType, Mesh> deckHouseMeshes = [];
 
     public static GameObject Build(eShipType kind, string name)
     {
@@ -28,7 +28,7 @@ internal static class ShipModelBuilder
         var hull = ModelParts.Child(root.transform, "Hull", Vector3.Zero);
         var half = HullHalf(hull, s);
         var deckHouse = DeckHouse(hull, s);
-        var deckAft = HullMeshBuilder.DeckY(s, 0.12f);
+        float deckAft = HullMeshBuilder.DeckY(s, 0.12f);
         ModelParts.Child(hull, "Head", new Vector3(0f, deckAft + 1.7f, -0.38f * s.length));
         var barrelPos = BarrelPos(hull, s);
         DeckMortar(hull, s);

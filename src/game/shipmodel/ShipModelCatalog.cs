@@ -33,7 +33,7 @@ public static class ShipModelCatalog
     private static ShipModelPlan?[] Load()
     {
         var found = new ShipModelPlan?[(int)eShipType.num];
-        var path = Path.Combine(AppContext.BaseDirectory, "resources", ResourceFile);
+        string path = Path.Combine(AppContext.BaseDirectory, "resources", ResourceFile);
         if (!File.Exists(path))
         {
             EngineLog.Error("ShipModelCatalog: cannot read " + ResourceFile);
@@ -41,11 +41,11 @@ public static class ShipModelCatalog
         }
         var colours = new Dictionary<string, Color>(StringComparer.Ordinal);
         int lineNumber = 0;
-        foreach (var raw in File.ReadLines(path))
+        foreach (string raw in File.ReadLines(path))
         {
             lineNumber++;
             int hash = raw.IndexOf('#', StringComparison.Ordinal);
-            var fields = (hash >= 0 ? raw[..hash] : raw).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string[] fields = (hash >= 0 ? raw[..hash] : raw).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (fields.Length == 0) continue;
             bool read = fields[0] == "colour" ? TryColour(fields, colours) : TryPlan(fields, colours, found);
             if (!read) EngineLog.Error($"ShipModelCatalog: line {lineNumber} skipped: '{raw.Trim()}'");
@@ -55,7 +55,7 @@ public static class ShipModelCatalog
 
     private static bool TryColour(string[] f, Dictionary<string, Color> colours)
     {
-        if (f.Length != 5 || !TryFloat(f[2], out var r) || !TryFloat(f[3], out var g) || !TryFloat(f[4], out var b)) return false;
+        if (f.Length != 5 || !TryFloat(f[2], out float r) || !TryFloat(f[3], out float g) || !TryFloat(f[4], out float b)) return false;
         colours[f[1]] = new Color(r, g, b);
         return true;
     }
@@ -63,7 +63,7 @@ public static class ShipModelCatalog
     private static bool TryPlan(string[] f, Dictionary<string, Color> colours, ShipModelPlan?[] found)
     {
         if (f.Length != Columns || !Enum.TryParse<eShipType>(f[0], out var kind) || kind is < 0 or >= eShipType.num) return false;
-        var n = new float[9];
+        float[] n = new float[9];
         for (int i = 0; i < n.Length; i++)
             if (!TryFloat(f[i + 1], out n[i])) return false;
         if (!colours.TryGetValue(f[10], out var hull) || !colours.TryGetValue(f[11], out var stripe)) return false;
@@ -73,7 +73,7 @@ public static class ShipModelCatalog
             if (!colours.TryGetValue(f[12], out var named)) return false;
             sail = named;
         }
-        var extras = f[13] == "-" ? [] : f[13].Split('+');
+        string[] extras = f[13] == "-" ? [] : f[13].Split('+');
         if (extras.Any(e => e is not ("funnel" or "oars" or "lifeboat")) || !TryMasts(f[14], out var masts)) return false;
         var plan = new ShipModelPlan(kind, n[0], n[1], n[2], n[3], (int)n[4], (int)n[5], n[6], n[7], n[8], masts, hull, stripe)
         {
@@ -90,7 +90,7 @@ public static class ShipModelCatalog
     {
         masts = [];
         if (text == "-") return true;
-        var parts = text.Split('+');
+        string[] parts = text.Split('+');
         var list = new MastPlan[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
@@ -98,7 +98,7 @@ public static class ShipModelCatalog
             var (numbers, sails) = Cut(place, '*');
             var (z, height) = Cut(numbers, '/');
             int count = 1;
-            if (!Enum.TryParse<eSailKind>(head, out var kind) || !TryFloat(z, out var at) || !TryFloat(height, out var h)
+            if (!Enum.TryParse<eSailKind>(head, out var kind) || !TryFloat(z, out float at) || !TryFloat(height, out float h)
                 || (sails.Length > 0 && !int.TryParse(sails, NumberStyles.Integer, CultureInfo.InvariantCulture, out count)))
                 return false;
             list[i] = new MastPlan(at, h, kind, count);

@@ -41,8 +41,8 @@ internal static class ShipRig
         public readonly Material Wood = ShipColorSets.RigWood(yards: false, SparColor);
         public readonly Material YardWood = ShipColorSets.RigWood(yards: true, SparColor);
         public readonly Material Cloth = SailMaterials.SailCloth(plan.sailColor);
-        public readonly Dictionary<(RigSegment, RigLevel, RigType, RopeHook), Vector3> Hooks = new();
-        public readonly List<float> MastZ = new();
+        public readonly Dictionary<(RigSegment, RigLevel, RigType, RopeHook), Vector3> Hooks = [];
+        public readonly List<float> MastZ = [];
     }
 
     public static void Build(Transform hull, ShipModelPlan s)
@@ -68,7 +68,7 @@ internal static class ShipRig
         float z = m.z * s.length;
         float foot = HullMeshBuilder.DeckY(s, (z + s.length * 0.5f) / s.length);
         float r0 = 0.12f + 0.012f * m.height;
-        (float lo, float hi)[] pieces = m.kind switch
+        var pieces = m.kind switch
         {
             eSailKind.square => SquarePieces[Math.Clamp(m.sails, 1, 4) - 1],
             eSailKind.gaff when m.height >= 10f => GaffPieces,

@@ -8,7 +8,7 @@ namespace Marivel;
 internal static class SmallBoats
 {
     private static readonly ShipModelPlan BoatPlan = new(
-        eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, Array.Empty<MastPlan>(),
+        eShipType.sloop, 4.5f, 1.6f, 0.45f, 0.35f, 0, 0, 0f, 0f, 0f, [],
         new Color(0.55f, 0.38f, 0.22f), new Color(0.85f, 0.85f, 0.8f));
 
     /// <summary>A boat is a fifth of a small ship's length: a ship's 26 by 18 grid would give it over 2,000 triangles.</summary>
@@ -21,11 +21,11 @@ internal static class SmallBoats
     {
         var v = half.vertices;
         var c = half.colors;
-        var t = half.triangles;
+        int[] t = half.triangles;
         int n = v.Length;
         var vertices = new Vector3[n * 2];
         var colors = new Color[n * 2];
-        var triangles = new int[t.Length * 2];
+        int[] triangles = new int[t.Length * 2];
         for (int i = 0; i < n; i++)
         {
             vertices[i] = v[i];

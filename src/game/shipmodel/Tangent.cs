@@ -31,7 +31,7 @@ public class Tangent : GameBehaviour
         var p = mesh.vertices;
         var uv = mesh.uv;
         var normals = mesh.normals;
-        var tris = mesh.triangles;
+        int[] tris = mesh.triangles;
         int n = p.Length;
         if (uv.Length != n || normals.Length != n) return;
         var tan1 = new Vector3[n];

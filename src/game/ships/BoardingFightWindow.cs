@@ -10,7 +10,7 @@ namespace Marivel;
 /// </summary>
 public static class BoardingFightWindow
 {
-    private static readonly string[] WeaponKeys = { "tSabres", "tPistols", "tMuskets", "tFalconet", "tFalconet" };
+    private static readonly string[] WeaponKeys = ["tSabres", "tPistols", "tMuskets", "tFalconet", "tFalconet"];
 
     public static Ship_UI_Fight Build(Transform hudRoot, GameObject layer)
     {

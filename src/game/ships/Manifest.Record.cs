@@ -90,7 +90,7 @@ public partial class Manifest
     /// </summary>
     public bool LoadFromString(string str)
     {
-        var s = str.Split(',');
+        string[] s = str.Split(',');
         var read = new Manifest { customColors = customColors };
         string? error = s[0] == "b" ? read.ReadBuilding(s, str) : read.ReadShip(s, str);
         if (error is not null)
@@ -108,7 +108,7 @@ public partial class Manifest
 
     private bool LoadFields(string[] s, bool isBuilding)
     {
-        var str = string.Join(",", s);
+        string str = string.Join(",", s);
         var read = new Manifest { customColors = customColors };
         string? error = isBuilding ? read.ReadBuilding(s, str) : read.ReadShip(s, str);
         if (error is not null)
@@ -248,7 +248,7 @@ public partial class Manifest
 
     private string? ReadSymbols(string[] s, ref int u)
     {
-        var field = s[u];
+        string field = s[u];
         if (field.Length < 3 || !field.StartsWith("ss", StringComparison.Ordinal))
         {
             u++;

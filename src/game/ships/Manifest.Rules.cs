@@ -9,7 +9,7 @@ public partial class Manifest
     /// <summary>Enough points to mend a whole side when a hit-point upgrade is added.</summary>
     private const int FullRepairPoints = 1000;
 
-    private static readonly float[] SellFactorByLevel = { 1f, 2f, 1.9f, 1.7f, 1.5f, 1.3f, 1.1f };
+    private static readonly float[] SellFactorByLevel = [1f, 2f, 1.9f, 1.7f, 1.5f, 1.3f, 1.1f];
 
     public Vector3 CalcMaxSpeed(int tID) => CalcMaxSpeed(ShipData.Get(tID));
 

@@ -30,7 +30,7 @@ public partial class Manifest
     }
 
     private static readonly eUpgrade[] BlockableUpgrades =
-        { eUpgrade.stay_Sail, eUpgrade.yard_Sail, eUpgrade.cannonFront, eUpgrade.cannonBack };
+        [eUpgrade.stay_Sail, eUpgrade.yard_Sail, eUpgrade.cannonFront, eUpgrade.cannonBack];
 
     /// <summary>Clamped to 0..max; the full value of the older maxima and one point short of full count as full.</summary>
     private static int LiftToFull(int value, int max, int oldMax)

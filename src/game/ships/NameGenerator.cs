@@ -11,8 +11,8 @@ public static class NameGenerator
     /// <summary>Size of the pattern buffer; patterns beyond it are dropped.</summary>
     private const int MaxPatterns = 512;
 
-    public static NamesList[] names = Array.Empty<NamesList>();
-    public static NameStructure[] data = Array.Empty<NameStructure>();
+    public static NamesList[] names = [];
+    public static NameStructure[] data = [];
     public static bool initialized;
 
     public static void Init()
@@ -20,7 +20,7 @@ public static class NameGenerator
         if (initialized) return;
         // Set first: a failed load is not retried.
         initialized = true;
-        var text = Resources.LoadText(ResourceName);
+        string? text = Resources.LoadText(ResourceName);
         if (text is null)
         {
             EngineLog.Error("Error cant load file :" + ResourceName);
@@ -31,7 +31,7 @@ public static class NameGenerator
 
     public static void SetNamesFromText(string text)
     {
-        var sections = text.Split('@');
+        string[] sections = text.Split('@');
         var lists = new NamesList[Math.Max(0, sections.Length - 1)];
         for (int i = 0; i < lists.Length; i++)
         {
@@ -61,8 +61,8 @@ public static class NameGenerator
 
     public static void Reset()
     {
-        names = Array.Empty<NamesList>();
-        data = Array.Empty<NameStructure>();
+        names = [];
+        data = [];
         initialized = false;
     }
 
@@ -70,8 +70,8 @@ public static class NameGenerator
     private static void CollectPatterns(string section, NamesList[] lists, List<NameStructure> patterns)
     {
         int lf = section.IndexOf('\n');
-        var header = (lf >= 0 ? section[..lf] : section).TrimEnd(' ', '\r');
-        var tokens = header.Split(' ');
+        string header = (lf >= 0 ? section[..lf] : section).TrimEnd(' ', '\r');
+        string[] tokens = header.Split(' ');
         if (tokens.Length < 2) return;
         for (int t = 1; t < tokens.Length && patterns.Count < MaxPatterns; t++)
         {

@@ -5,12 +5,12 @@ namespace Marivel;
 /// <summary>One word list of the ship-name resource.</summary>
 public sealed class NamesList
 {
-    public string[] names = Array.Empty<string>();
+    public string[] names = [];
 
     /// <summary>Words are every line but the header and the last two; trailing blanks and carriage returns go.</summary>
     public void Init(string text)
     {
-        var lines = text.Split('\n');
+        string[] lines = text.Split('\n');
         int n = Math.Max(0, lines.Length - 3);
         names = new string[n];
         for (int j = 0; j < n; j++) names[j] = lines[j + 1].TrimEnd(' ', '\r');

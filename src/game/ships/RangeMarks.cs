@@ -22,31 +22,31 @@ public readonly record struct RangeMarks(
         switch (side)
         {
             case batteryDirection.right:
-            {
-                float z0 = batteryZ - center;
-                var icon = new Vector3(20f, 1f, z0);
-                return new RangeMarks(new(0.5f * w, 1f, z0 - 0.5f * s), 90f - a, new(-FanWidth, 1f, g),
-                    new(0.5f * w, 1f, z0 + 0.5f * s), a + 90f, new(FanWidth, 1f, g), icon, icon + new Vector3(11f, 0f, 0f));
-            }
+                {
+                    float z0 = batteryZ - center;
+                    var icon = new Vector3(20f, 1f, z0);
+                    return new RangeMarks(new(0.5f * w, 1f, z0 - 0.5f * s), 90f - a, new(-FanWidth, 1f, g),
+                        new(0.5f * w, 1f, z0 + 0.5f * s), a + 90f, new(FanWidth, 1f, g), icon, icon + new Vector3(11f, 0f, 0f));
+                }
             case batteryDirection.left:
-            {
-                float z0 = batteryZ + center;
-                var icon = new Vector3(-20f, 1f, z0);
-                return new RangeMarks(new(-0.5f * w, 1f, z0 + 0.5f * s), -90f - a, new(-FanWidth, 1f, g),
-                    new(-0.5f * w, 1f, z0 - 0.5f * s), a - 90f, new(FanWidth, 1f, g), icon, icon + new Vector3(-11f, 0f, 0f));
-            }
+                {
+                    float z0 = batteryZ + center;
+                    var icon = new Vector3(-20f, 1f, z0);
+                    return new RangeMarks(new(-0.5f * w, 1f, z0 + 0.5f * s), -90f - a, new(-FanWidth, 1f, g),
+                        new(-0.5f * w, 1f, z0 - 0.5f * s), a - 90f, new(FanWidth, 1f, g), icon, icon + new Vector3(-11f, 0f, 0f));
+                }
             case batteryDirection.front:
-            {
-                var icon = new Vector3(5f, 1f, 0.5f * l + 12f);
-                return new RangeMarks(new(0.5f * s, 1f, 0.5f * l), -a, new(-FanWidth, 1f, 0.8f * g),
-                    new(-0.5f * s, 1f, 0.5f * l), a, new(FanWidth, 1f, 0.8f * g), icon, icon + new Vector3(0f, 0f, 8f));
-            }
+                {
+                    var icon = new Vector3(5f, 1f, 0.5f * l + 12f);
+                    return new RangeMarks(new(0.5f * s, 1f, 0.5f * l), -a, new(-FanWidth, 1f, 0.8f * g),
+                        new(-0.5f * s, 1f, 0.5f * l), a, new(FanWidth, 1f, 0.8f * g), icon, icon + new Vector3(0f, 0f, 8f));
+                }
             case batteryDirection.back:
-            {
-                var icon = new Vector3(5f, 1f, -0.5f * l - 12f);
-                return new RangeMarks(new(0.5f * s, 1f, -0.5f * l), a + 180f, new(FanWidth, 1f, 0.9f * g),
-                    new(-0.5f * s, 1f, -0.5f * l), 180f - a, new(-FanWidth, 1f, 0.9f * g), icon, icon + new Vector3(0f, 0f, -8f));
-            }
+                {
+                    var icon = new Vector3(5f, 1f, -0.5f * l - 12f);
+                    return new RangeMarks(new(0.5f * s, 1f, -0.5f * l), a + 180f, new(FanWidth, 1f, 0.9f * g),
+                        new(-0.5f * s, 1f, -0.5f * l), 180f - a, new(-FanWidth, 1f, 0.9f * g), icon, icon + new Vector3(0f, 0f, -8f));
+                }
             default:
                 return null;
         }

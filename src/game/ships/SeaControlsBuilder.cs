@@ -17,7 +17,7 @@ public static class SeaControlsBuilder
     public const string ExitWarningName = "ExitWarning";
     public const string PauseExitButtonName = "ExitButton";
 
-    public static readonly string[] LockingWindows = { "PauseScreen", "MessageBoxWindow", "VictoryWindow", "DefeatWindow" };
+    public static readonly string[] LockingWindows = ["PauseScreen", "MessageBoxWindow", "VictoryWindow", "DefeatWindow"];
 
     private static readonly Color Dark = new(0.08f, 0.07f, 0.06f);
     private static readonly Color Rim = new(0.36f, 0.2f, 0.09f);
@@ -74,7 +74,7 @@ public static class SeaControlsBuilder
             c.batteryPivot = batteries.pivot;
             c.batteryPos = batteries.pos;
             c.batteryInfo = batteries.info;
-            c.zoomOnOffScreen = new GameObject?[] { layer, spy.screen };
+            c.zoomOnOffScreen = [layer, spy.screen];
             c.infoLuneta = spy.info;
             c.hideSpyglassButton = spy.close;
             c.keyboardHelpScreen = help;
@@ -92,7 +92,7 @@ public static class SeaControlsBuilder
         SetLayer(l);
         SetLayer(spy.screen.transform);
         SetLayer(help.transform);
-        foreach (var window in LockingWindows) hudRoot.Find(window)?.gameObject.AddComponent<LockGameInput>();
+        foreach (string window in LockingWindows) hudRoot.Find(window)?.gameObject.AddComponent<LockGameInput>();
         return control;
     }
 
@@ -139,7 +139,7 @@ public static class SeaControlsBuilder
         c.rangeIcon2 = m.rangeIcon2;
         c.mortarRange = m.mortarRange;
         c.deadAngleMeter = m.deadAngleMeter;
-        c.deadAngleMaterial = new Material?[] { m.deadAngle };
+        c.deadAngleMaterial = [m.deadAngle];
         c.rangeIconMaterial = m.iconMaterials;
     }
 
@@ -172,7 +172,7 @@ public static class SeaControlsBuilder
             k.kolo = kolo;
             k.matGrayArrow = gray;
             k.matGreenArrow = green;
-            k.arrows = new[] { left.GetComponent<MeshRenderer>(), right.GetComponent<MeshRenderer>() };
+            k.arrows = [left.GetComponent<MeshRenderer>(), right.GetComponent<MeshRenderer>()];
         });
         ScreenParts.CallOnClick(left, root, nameof(koloSterowe.KeepLeft));
         ScreenParts.CallOnClick(right, root, nameof(koloSterowe.KeepRight));
@@ -277,7 +277,7 @@ public static class SeaControlsBuilder
         materials[4] = ScreenParts.Flat(ShipControlMarks.DoubleChargeColor with { a = 1f });
         var indicator = ScreenParts.Disc("AmmoIndicator", ScreenParts.Brass, new Vector3(-2.3f, -0.35f, -0.1f), 0.22f, t);
         var ammoText = new TextMesh?[5];
-        string[] ammoKeys = { "tBall", "tChain", "tGrape", "tBomb" };
+        string[] ammoKeys = ["tBall", "tChain", "tGrape", "tBomb"];
         for (int k = 0; k < 4; k++)
         {
             var b = ScreenParts.Button("Ammo" + k, ammoKeys[k], new Vector3(-2.8f + 1.15f * k, 0.45f, 0f), new Vector2(1.05f, 0.5f), t, 24);
@@ -353,7 +353,7 @@ public static class SeaControlsBuilder
         var hull = ScreenParts.Block("ShipIcon", ScreenParts.Wood, Vector3.Zero, new Vector3(0.22f, 0.8f, 0.05f), pivot);
         hull.transform.localRotation = Quat.Euler(0f, 0f, 45f);
         // The pivot is turned by −45 degrees plus the camera's bearing on the ship, so the sides sit 45 degrees ahead.
-        float[] degrees = { 45f, 225f, 135f, 315f };
+        float[] degrees = [45f, 225f, 135f, 315f];
         var pos = new GameObject?[4];
         var info = new TextMesh?[4];
         for (int i = 0; i < 4; i++)

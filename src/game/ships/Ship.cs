@@ -65,12 +65,12 @@ public partial class Ship : GameBehaviour
     public int radarColor = -1;
 
     /// <summary>The model's paintable sails, numbered once when the ship is made.</summary>
-    private List<SailElementInfo> allPaintSailElements = new();
+    private List<SailElementInfo> allPaintSailElements = [];
 
     // Shared by all ships.
     public static bool immune;
     public static float soundTime = -100f;
-    public static readonly int[] throwBarrelDirections = { 0, 45, -45, 90, -90 };
+    public static readonly int[] throwBarrelDirections = [0, 45, -45, 90, -90];
     public const float multiplayerExtraPitchMul = 0.7f;
     public const int castFireLayerMask = 0x4000;
 

@@ -10,9 +10,9 @@ internal sealed class ShipConditionSnapshot
 
     /// <summary>The announcement for each ammunition kind running out, in <see cref="eCargo"/> order.</summary>
     public static readonly eSoundFX[] ammoSounds =
-    {
+    [
         eSoundFX.zero_canonballs, eSoundFX.zero_chainballs, eSoundFX.zero_grapeshots, eSoundFX.zero_bombs,
-    };
+    ];
 
     public bool hasShip;
     public int uid;

@@ -43,7 +43,7 @@ public partial class ShipControl
     {
         var sb = new StringBuilder();
         bool anyPrize = false, freeItem = false;
-        foreach (var raw in items)
+        foreach (string raw in items)
         {
             string item = raw;
             bool prize = item.StartsWith(prizePrefix, StringComparison.OrdinalIgnoreCase);
@@ -59,14 +59,14 @@ public partial class ShipControl
                 freeItem = true;
                 shop.AddFreeBonusItemFromOtherSource();
             }
-            else if (HasPrefix(item, "plans=", out var plans)) GrantPlans(plans, sb);
-            else if (HasPrefix(item, "rubins=", out var rubies))
+            else if (HasPrefix(item, "plans=", out string? plans)) GrantPlans(plans, sb);
+            else if (HasPrefix(item, "rubins=", out string? rubies))
             {
                 if (!CloudSave_Utils.TryParseInt(rubies, out int n)) continue;
                 Player.RestoreRubies(n);
                 sb.Append(Trl.Get("tRubiesLabel")).Append(' ').Append(n.ToString(CultureInfo.InvariantCulture));
             }
-            else if (HasPrefix(item, "gold=", out var gold))
+            else if (HasPrefix(item, "gold=", out string? gold))
             {
                 if (!CloudSave_Utils.TryParseInt(gold, out int n)) continue;
                 Player.AddGold(n);
@@ -85,7 +85,7 @@ public partial class ShipControl
 
     private static void GrantPlans(string value, StringBuilder sb)
     {
-        var parts = value.Split('-');
+        string[] parts = value.Split('-');
         if (parts.Length != 2 || !CloudSave_Utils.TryParseInt(parts[0].Trim(), out int type) || !CloudSave_Utils.TryParseInt(parts[1].Trim(), out int percent)
             || !ShipData.Has(type))
         {
@@ -104,7 +104,7 @@ public partial class ShipControl
         while (!IngameUI.IsVisible()) yield return new WaitForSeconds(1f);
         if (!Player.IsInBaseOrTown() || Shop() is not { } shop) yield break;
         var left = new List<string>();
-        foreach (var item in SplitItems(PlayerPrefs.GetString(Player.promoSkuKey)))
+        foreach (string item in SplitItems(PlayerPrefs.GetString(Player.promoSkuKey)))
         {
             if (item == anyPremiumItem) shop.AddFreeBonusItemFromOtherSource();
             else if (shop.gameCallbacks!.AddSkuFromOtherSource(item, "PROMO")) continue;

@@ -15,7 +15,7 @@ public partial class ShipControl
 
     /// <summary>Battery sides tried, in order, when the asked side has no guns.</summary>
     private static readonly batteryDirection[] fallbackSides =
-        { batteryDirection.front, batteryDirection.back, batteryDirection.right, batteryDirection.left };
+        [batteryDirection.front, batteryDirection.back, batteryDirection.right, batteryDirection.left];
 
     public void SetSail(float a) => ChangeSails(a > 0f, front: true);
 

@@ -85,7 +85,7 @@ public partial class ShipControl
     /// <summary>Appends the ship; before the fleet is bound the missing list counts as empty.</summary>
     public void AddShipLocal(Ship s)
     {
-        var old = ships ?? Array.Empty<Ship>();
+        var old = ships ?? [];
         if (Array.IndexOf(old, s) >= 0) return;
         var grown = new Ship[old.Length + 1];
         old.CopyTo(grown, 0);

@@ -26,14 +26,14 @@ public partial class ShipControl
     /// </summary>
     public const string giftsAppliedKey = "PlayerGiftsApplied";
 
-    public List<GiftsFromPlayer> giftsFromPlayers = new();
+    public List<GiftsFromPlayer> giftsFromPlayers = [];
     public string playersGiftsIdsStr = "";
     public bool playersGiftsReceivedDone;
     public bool playersGiftsDoneResult;
     public bool acceptGiftResult;
 
     /// <summary>Ids of the gifts that the last reading found already in the career.</summary>
-    private readonly List<int> giftsAlreadyApplied = new();
+    private readonly List<int> giftsAlreadyApplied = [];
 
     public IEnumerator CheckAddPlayerGiftsFromCloud()
     {
@@ -78,7 +78,7 @@ public partial class ShipControl
         var ids = new StringBuilder();
         var applied = AppliedGiftIds();
         var stillOwed = new List<int>();
-        foreach (var entry in CloudSave_Utils.GetValuesInsideTags(text, "ITEM"))
+        foreach (string entry in CloudSave_Utils.GetValuesInsideTags(text, "ITEM"))
         {
             if (!TryReadGift(entry, out var item, out int giver, out string message)) continue;
             if (applied.Contains(item.gift_id))
@@ -109,11 +109,11 @@ public partial class ShipControl
         item = new GiftItem();
         message = "";
         var keys = CloudSave_Utils.ParseKeysAssignedValues(entry, ',');
-        if (keys.TryGetValue("ID", out var id) && CloudSave_Utils.TryParseInt(id, out int giftId)) item.gift_id = giftId;
-        giver = keys.TryGetValue("GIVER_ID", out var g) && CloudSave_Utils.TryParseInt(g, out int giverId) ? giverId : 0;
-        if (keys.TryGetValue("MESSAGE", out var m) && m.Length > 0 && !CloudSave_Utils.TryDecodeBase64(m, out message))
+        if (keys.TryGetValue("ID", out string? id) && CloudSave_Utils.TryParseInt(id, out int giftId)) item.gift_id = giftId;
+        giver = keys.TryGetValue("GIVER_ID", out string? g) && CloudSave_Utils.TryParseInt(g, out int giverId) ? giverId : 0;
+        if (keys.TryGetValue("MESSAGE", out string? m) && m.Length > 0 && !CloudSave_Utils.TryDecodeBase64(m, out message))
             return Skip(item, "its message is not Base64");
-        if (!keys.TryGetValue("ITEM", out var value)) return Skip(item, "it names no gift");
+        if (!keys.TryGetValue("ITEM", out string? value)) return Skip(item, "it names no gift");
         int eq = value.IndexOf('=');
         if (eq < 0) return Skip(item, "its gift has no value");
         string kind = value[..eq].Trim(), amount = value[(eq + 1)..].Trim();
@@ -123,7 +123,7 @@ public partial class ShipControl
             item.goldValue = CloudSave_Utils.TryParseInt(amount, out int gold) ? Math.Clamp(gold, 0, giftGoldCap) : 0;
             return true;
         }
-        if (!CloudSave_Utils.TryDecodeBase64(amount, out var record)) return Skip(item, "its ship is not Base64");
+        if (!CloudSave_Utils.TryDecodeBase64(amount, out string? record)) return Skip(item, "its ship is not Base64");
         if (GiftShip(record) is null) return Skip(item, "its ship record is unreadable or of an unknown type");
         item.mode = eGiveGiftMode.ship;
         item.shipSave = record;
@@ -193,7 +193,7 @@ public partial class ShipControl
             Player.CreateGiftShip(ship);
             yield return new WaitForSeconds(0.1f);
         }
-        var ids = group.items.Select(i => i.gift_id).ToArray();
+        int[] ids = group.items.Select(i => i.gift_id).ToArray();
         var applied = AppliedGiftIds();
         applied.AddRange(ids);
         // Written in the same flush as the career, so a stored career and its note never part.
@@ -270,7 +270,7 @@ public partial class ShipControl
     private static List<int> AppliedGiftIds()
     {
         var ids = new List<int>();
-        foreach (var piece in PlayerPrefs.GetString(giftsAppliedKey).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string piece in PlayerPrefs.GetString(giftsAppliedKey).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             if (CloudSave_Utils.TryParseInt(piece, out int id)) ids.Add(id);
         return ids;
     }

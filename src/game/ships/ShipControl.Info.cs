@@ -19,12 +19,12 @@ public partial class ShipControl
     public static readonly Color NoAmmoColor = new(1f, 0f, 0f, 1f);
 
     private static readonly (string key, string suffix)[] labelKeys =
-    {
+    [
         ("tSail", " "), ("tCrew", " "), ("tHull", " "), ("tDistance", " "), ("tYards", ""),
         ("tSpeed", " "), ("tCaptainRank", " "), ("tDamage", " +"), ("tReload", " +"),
-    };
+    ];
 
-    private string[] labels = Array.Empty<string>();
+    private string[] labels = [];
 
     public IEnumerator UpdateBatteryInfoCoroutine()
     {

@@ -49,7 +49,7 @@ public partial class ShipControl : GameBehaviour
     public GameObject? showCargoShopButton, hideCargoShopButton1, hideCargoShopButton2;
     public GameObject? showShipsManageButton, hideShipsManageButton, showAIManageButton, hideAIManageButton;
     public GameObject? showMapButton, hideMapButton;
-    public GameObject?[] mapOffButtons = Array.Empty<GameObject?>();
+    public GameObject?[] mapOffButtons = [];
     public GameObject? showBatteriesButton, hideBatteriesButton;
     public GameObject? showKeyboardInputButton, keyboardHelpScreen, showTavernButton;
     public GameObject? showCompassButton, hideCompassButton, hideSpyglassButton;
@@ -63,30 +63,30 @@ public partial class ShipControl : GameBehaviour
     // Fire display.
     public GameObject? fireUI, showFireUIbutton;
     public GameObject? rangeR, rangeL, rangeIcon, rangeIcon2, mortarRange;
-    public Material?[] rangeIconMaterial = Array.Empty<Material?>();
+    public Material?[] rangeIconMaterial = [];
     public MeshRenderer? ammoButton;
-    public Material?[] ammoButtonMaterial = Array.Empty<Material?>();
+    public Material?[] ammoButtonMaterial = [];
 
     // Battery panel.
-    public TextMesh?[] batteryInfo = Array.Empty<TextMesh?>();
+    public TextMesh?[] batteryInfo = [];
     public Transform? batteryPivot;
-    public GameObject?[] batteryPos = Array.Empty<GameObject?>();
+    public GameObject?[] batteryPos = [];
 
     // Ammunition and extras.
-    public TextMesh?[] ammoText = Array.Empty<TextMesh?>();
-    public TextMesh?[] extraText = Array.Empty<TextMesh?>();
+    public TextMesh?[] ammoText = [];
+    public TextMesh?[] extraText = [];
     public GameObject? throwBarrelDirButton;
-    public GameObject?[] throwBarrelDirIcons = Array.Empty<GameObject?>();
+    public GameObject?[] throwBarrelDirIcons = [];
     public GameObject? buttonAmmoDoubleBall;
 
     // Spyglass.
-    public GameObject?[] zoomOnOffScreen = Array.Empty<GameObject?>();
+    public GameObject?[] zoomOnOffScreen = [];
     public TextMesh? infoLuneta;
     public Ship_HP_bar? enemyHPbar;
 
     // Dead-angle meter.
-    public GameObject?[] deadAngleMeter = Array.Empty<GameObject?>();
-    public Material?[] deadAngleMaterial = Array.Empty<Material?>();
+    public GameObject?[] deadAngleMeter = [];
+    public Material?[] deadAngleMaterial = [];
 
     public GameIAPShop? iapShopScript;
 

@@ -11,9 +11,9 @@ public static class ShipControlMarks
 {
     /// <summary>Range-icon colours by ammunition kind: round shot, chain, grape, explosive.</summary>
     public static readonly Color[] AmmoColors =
-    {
+    [
         new(0.85f, 0.85f, 0.8f, 0.8f), new(0.45f, 0.65f, 0.95f, 0.8f), new(0.5f, 0.9f, 0.45f, 0.8f), new(1f, 0.55f, 0.2f, 0.8f),
-    };
+    ];
 
     public static readonly Color DoubleChargeColor = new(1f, 0.3f, 0.25f, 0.8f);
 
@@ -46,8 +46,8 @@ public static class ShipControlMarks
     public static Mesh FanMesh()
     {
         var mesh = new Mesh { name = "RangeFan" };
-        mesh.vertices = new[] { Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f) };
-        mesh.triangles = new[] { 0, 1, 2, 0, 2, 1 };
+        mesh.vertices = [Vector3.Zero, new Vector3(0f, 0f, 1f), new Vector3(1f, 0f, 1f)];
+        mesh.triangles = [0, 1, 2, 0, 2, 1];
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
@@ -103,12 +103,12 @@ public static class ShipControlMarks
     {
         const float tail = 40f, neck = 25f, tip = 19f, shaft = 0.7f, head = 2.4f;
         var mesh = new Mesh { name = "WindArrow" };
-        mesh.vertices = new[]
-        {
+        mesh.vertices =
+        [
             new Vector3(-shaft, 0f, tail), new Vector3(shaft, 0f, tail), new Vector3(shaft, 0f, neck), new Vector3(-shaft, 0f, neck),
             new Vector3(-head, 0f, neck), new Vector3(head, 0f, neck), new Vector3(0f, 0f, tip),
-        };
-        mesh.triangles = new[] { 0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 5 };
+        ];
+        mesh.triangles = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2, 4, 5, 6, 4, 6, 5];
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;

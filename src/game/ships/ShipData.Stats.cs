@@ -28,12 +28,12 @@ public partial class ShipData
 
     private static (int[] min, int[] max) KindRange(ShipDataElement[] entries, eShipType kind, bool ordinaryOnly)
     {
-        var min = new[] { SmallestStart, SmallestHullStart, SmallestStart, SmallestStart, SmallestStart, SmallestStart };
-        var max = new int[6];
+        int[] min = [SmallestStart, SmallestHullStart, SmallestStart, SmallestStart, SmallestStart, SmallestStart];
+        int[] max = new int[6];
         foreach (var e in entries)
         {
             if (e.type != kind || (ordinaryOnly && e.id % 100 > 79)) continue;
-            int[] values = { e.sail, e.hull, e.Crew, e.GetTotalGunsCount(true, true), e.cargo, e.GetBroadsideRatioInt() };
+            int[] values = [e.sail, e.hull, e.Crew, e.GetTotalGunsCount(true, true), e.cargo, e.GetBroadsideRatioInt()];
             for (int v = 0; v < values.Length; v++)
             {
                 min[v] = Math.Min(min[v], values[v]);

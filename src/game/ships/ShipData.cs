@@ -18,17 +18,17 @@ public partial class ShipData : GameBehaviour
     public const int tierScoreMultiRoyale = 9;
 
     // Per-kind tables, indexed by eShipType (cargo 0 .. bigjunk 27).
-    public static readonly int[] shipTypeID = { 0, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200, 1300, 1400, 1500, 1600, 1700, 1800, 1900, 2000, 2100, 2200, 2300, 2400, 2500, 2600, 2700 };
-    public static readonly int[] shipMap = { 0, 0, 0, 0, 1, 1, 2, 3, 4, 5, 6, 6, 7, 4, 3, 2, 5, 5, 2, 6, 3, 7, 3, 3, 5, 7, 4, 7 };
-    public static readonly int[] portFee = { 0, 0, 1, 1, 2, 2, 3, 4, 6, 8, 15, 20, 30, 4, 4, 2, 4, 5, 4, 8, 4, 4, 4, 3, 3, 8, 5, 30 };
-    public static readonly int[] tier = { -1, 1, 1, 2, 2, 2, 3, 3, 4, 4, 5, 5, 5, 3, 3, 3, 3, 3, 2, 4, 3, 3, 3, 3, 3, 3, 4, 5 };
-    public static readonly int[] military = { 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0, 0, 0, 1, 0, 0, 1, 1, 1, 1, 0, 1, 0, 1, 0 };
-    public static readonly int[] civil = { 0, 1, 1, 1, 1, 1, 1, 0, 1, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 1, 0, 0 };
-    public static readonly int[] minRank = { 0, 0, 0, 0, 0, 0, 1, 3, 3, 4, 5, 6, 6, 1, 1, 1, 2, 1, 1, 3, 3, 3, 3, 2, 4, 3, 2, 6 };
-    public static readonly int[] maxRank = { 0, 3, 3, 3, 3, 3, 4, 5, 5, 5, 6, 6, 6, 3, 3, 3, 4, 3, 3, 5, 5, 5, 5, 4, 5, 4, 5, 6 };
+    public static readonly int[] shipTypeID = [0, 100, 200, 300, 400, 500, 600, 700, 800, 900, 1000, 1100, 1200, 1300, 1400, 1500, 1600, 1700, 1800, 1900, 2000, 2100, 2200, 2300, 2400, 2500, 2600, 2700];
+    public static readonly int[] shipMap = [0, 0, 0, 0, 1, 1, 2, 3, 4, 5, 6, 6, 7, 4, 3, 2, 5, 5, 2, 6, 3, 7, 3, 3, 5, 7, 4, 7];
+    public static readonly int[] portFee = [0, 0, 1, 1, 2, 2, 3, 4, 6, 8, 15, 20, 30, 4, 4, 2, 4, 5, 4, 8, 4, 4, 4, 3, 3, 8, 5, 30];
+    public static readonly int[] tier = [-1, 1, 1, 2, 2, 2, 3, 3, 4, 4, 5, 5, 5, 3, 3, 3, 3, 3, 2, 4, 3, 3, 3, 3, 3, 3, 4, 5];
+    public static readonly int[] military = [0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0, 0, 0, 1, 0, 0, 1, 1, 1, 1, 0, 1, 0, 1, 0];
+    public static readonly int[] civil = [0, 1, 1, 1, 1, 1, 1, 0, 1, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 1, 0, 0];
+    public static readonly int[] minRank = [0, 0, 0, 0, 0, 0, 1, 3, 3, 4, 5, 6, 6, 1, 1, 1, 2, 1, 1, 3, 3, 3, 3, 2, 4, 3, 2, 6];
+    public static readonly int[] maxRank = [0, 3, 3, 3, 3, 3, 4, 5, 5, 5, 6, 6, 6, 3, 3, 3, 4, 3, 3, 5, 5, 5, 5, 4, 5, 4, 5, 6];
 
     /// <summary>Extra battery damage in a match, by tier 0..6.</summary>
-    public static readonly float[] multiplayerAddDamageMulPerTier = { 0f, 0.18f, 0.18f, 0.24f, 0.48f, 0.72f, 0.72f };
+    public static readonly float[] multiplayerAddDamageMulPerTier = [0f, 0.18f, 0.18f, 0.24f, 0.48f, 0.72f, 0.72f];
 
     public static ShipData? inst;
 
@@ -42,7 +42,7 @@ public partial class ShipData : GameBehaviour
     /// <summary>Answers lookups while the catalogue is missing, so nothing downstream dereferences none.</summary>
     private static readonly ShipDataElement emptyEntry = new();
 
-    public ShipDataElement[] data = Array.Empty<ShipDataElement>();
+    public ShipDataElement[] data = [];
 
     /// <summary>Loads the catalogue once per process from its template.</summary>
     public static void Initiate()
@@ -85,7 +85,7 @@ public partial class ShipData : GameBehaviour
         sailText = hullText = crewText = cannonText = cargoText = broadsideText = "";
     }
 
-    private static ShipDataElement[] Data => inst.IsAlive() ? inst!.data : Array.Empty<ShipDataElement>();
+    private static ShipDataElement[] Data => inst.IsAlive() ? inst!.data : [];
 
     private static ShipDataElement? Find(int id)
     {
@@ -161,7 +161,7 @@ public partial class ShipData : GameBehaviour
     /// <summary>A new scene object from the type's model template at pos, made active; none when the template is missing.</summary>
     public static GameObject? SpawnShip(int typeID, Vector3 pos)
     {
-        var name = Get(typeID).prefabName;
+        string? name = Get(typeID).prefabName;
         if (string.IsNullOrEmpty(name)) return null;
         var go = Resources.Instantiate(name);
         if (go is null) return null;

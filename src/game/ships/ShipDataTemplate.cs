@@ -22,19 +22,19 @@ internal static class ShipDataTemplate
     {
         var root = new GameObject("ShipData");
         root.AddComponent<ShipData>();
-        var text = Resources.LoadText(ShipData.TemplateName);
+        string? text = Resources.LoadText(ShipData.TemplateName);
         if (text is null)
         {
             EngineLog.Error("ShipData: cannot load " + ShipData.TemplateName);
             return root;
         }
         int lineNumber = 0;
-        foreach (var rawLine in text.Split('\n'))
+        foreach (string rawLine in text.Split('\n'))
         {
             lineNumber++;
-            var line = StripComment(rawLine);
+            string line = StripComment(rawLine);
             if (line.Length == 0) continue;
-            var fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string[] fields = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (!TryAddEntry(root, fields))
                 EngineLog.Error($"ShipData: line {lineNumber} skipped: '{line}'");
         }
@@ -52,11 +52,11 @@ internal static class ShipDataTemplate
         if (f.Length != Columns) return false;
         if (!Int(f[0], out int id) || !Enum.TryParse(f[1], false, out eShipType kind) || !Enum.IsDefined(kind)) return false;
         if (kind == eShipType.num || id / 100 != (int)kind) return false;
-        var ints = new int[8];
+        int[] ints = new int[8];
         for (int i = 0; i < ints.Length; i++)
             if (!Int(f[2 + i], out ints[i]) || ints[i] < 0) return false;
-        var reals = new float[7];
-        int[] realColumns = { 10, 11, 12, 13, 14, 16, 17 };
+        float[] reals = new float[7];
+        int[] realColumns = [10, 11, 12, 13, 14, 16, 17];
         for (int i = 0; i < reals.Length; i++)
             if (!Real(f[realColumns[i]], out reals[i])) return false;
         if (!Int(f[15], out int fee) || !Upgrades(f[18], out var built) || !Upgrades(f[19], out var blocked)) return false;
@@ -72,7 +72,7 @@ internal static class ShipDataTemplate
             e.hull = ints[1];
             e.sail = ints[2];
             e.cargo = ints[3];
-            e.guns = new[] { ints[4], ints[5], ints[6], ints[7] };
+            e.guns = [ints[4], ints[5], ints[6], ints[7]];
             e.speed = new Vector3(reals[0], reals[1], reals[2]);
             e.deadAngle = reals[3];
             e.steamSpeed = reals[4];
@@ -95,7 +95,7 @@ internal static class ShipDataTemplate
     {
         list = null;
         if (s == "-") return true;
-        var names = s.Split('+');
+        string[] names = s.Split('+');
         var result = new eUpgrade[names.Length];
         for (int i = 0; i < names.Length; i++)
             if (!Enum.TryParse(names[i], false, out result[i]) || !Enum.IsDefined(result[i]) || int.TryParse(names[i], out _)) return false;

@@ -12,7 +12,7 @@ internal static class ShipUids
     private const int MaxRedraws = 16;
 
     /// <summary>Uids handed out in the current frame: their clock part is equal, so they could repeat.</summary>
-    private static readonly List<int> issued = new();
+    private static readonly List<int> issued = [];
     private static long issuedFrame = -1;
 
     /// <summary>Whole part of ((game clock + random [0, 1]) × scale + add), wrapped into 0 .. int.MaxValue - 1.</summary>

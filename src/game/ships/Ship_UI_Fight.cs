@@ -22,7 +22,7 @@ public sealed partial class Ship_UI_Fight : GameBehaviour
     private const float FirstCheckDelay = 5f;
     private const float FireLifetime = 300f;
 
-    private static readonly float[] StartDelays = { 0.8f, 1.5f, 3f, 2f, 2f };
+    private static readonly float[] StartDelays = [0.8f, 1.5f, 3f, 2f, 2f];
 
     public TextMesh? name1, name2, crew1, crew2, state, broadSideRatio;
     public GameObject? fightButton, mainScreen, fightScreen;
@@ -36,7 +36,7 @@ public sealed partial class Ship_UI_Fight : GameBehaviour
     public float AIFightTime;
     public GameObject?[] fireButton = new GameObject?[Weapons];
     public float[] delay = new float[Weapons];
-    public bool[] showButton = { true, true, true, true, true };
+    public bool[] showButton = [true, true, true, true, true];
     public float fightDist = 10f;
 
     public static void Reset() => fight = false;

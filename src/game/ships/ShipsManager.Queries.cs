@@ -34,7 +34,7 @@ public partial class ShipsManager
         if (!HasRegistry) return null;
         List<Ship>? list = null;
         foreach (var s in ships)
-            if (Live(s) && match(s!)) (list ??= new List<Ship>()).Add(s!);
+            if (Live(s) && match(s!)) (list ??= []).Add(s!);
         return list?.ToArray();
     }
 

@@ -15,10 +15,10 @@ public partial class ShipsManager : GameBehaviour
 
     private const float CompactionDelaySeconds = 1f;
 
-    public static Ship?[] ships = Array.Empty<Ship?>();
+    public static Ship?[] ships = [];
     public static ShipsManager? inst;
-    public static readonly List<BarrelTrap> barrels = new();
-    public static readonly List<CargoPickup> cargoPickups = new();
+    public static readonly List<BarrelTrap> barrels = [];
+    public static readonly List<CargoPickup> cargoPickups = [];
     public static int shipsSetFireAfterCrewDied;
 
     protected override void Awake()
@@ -40,7 +40,7 @@ public partial class ShipsManager : GameBehaviour
 
     public static void Reset()
     {
-        ships = Array.Empty<Ship?>();
+        ships = [];
         inst = null;
         barrels.Clear();
         cargoPickups.Clear();

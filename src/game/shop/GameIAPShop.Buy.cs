@@ -152,7 +152,7 @@ public sealed partial class GameIAPShop
     public static void GrantLostPurchases()
     {
         if (iapListener is null || GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true) is not { } shop) return;
-        foreach (var sku in iapListener.TakeLostGrants())
+        foreach (string sku in iapListener.TakeLostGrants())
         {
             DevConsole.Log("IAP: granting again what the left voyage lost " + sku);
             shop.GrantStorePurchase(sku, purchaseBuy);

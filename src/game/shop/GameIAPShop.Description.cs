@@ -14,7 +14,7 @@ public sealed partial class GameIAPShop
         HideDescription();
         if (FindSkuItem(sku) is not { shopItem: { } item } row) return;
         bool ship = IsShipProduct(item);
-        IAPItemDescription panel = ship ? descriptionShip : description;
+        var panel = ship ? descriptionShip : description;
         if (!panel.group.IsAlive()) return;
         SetText(panel.name, row.name?.text ?? "");
         SetText(panel.descr, row.descriptionText);

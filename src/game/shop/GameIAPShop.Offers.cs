@@ -17,7 +17,7 @@ public sealed partial class GameIAPShop
         int gold = GameConfig.GetConfigValueAsInt(watchRewardVideoAdGoldKey);
         foreach (string line in GameConfig.GetConfigValues(watchRewardVideoAdGoldLvlKey))
         {
-            var words = line.Split(' ');
+            string[] words = line.Split(' ');
             if (words.Length == 2 && InvariantText.TryParseInt(words[0], out int minimum) && InvariantText.TryParseInt(words[1], out int reward)
                 && minimum <= Player.GetGold())
                 gold = reward;
@@ -39,7 +39,7 @@ public sealed partial class GameIAPShop
         var now = DateTime.UtcNow;
         foreach (string line in GameConfig.GetConfigValues(freeBonusItemKey))
         {
-            var words = line.Split(' ');
+            string[] words = line.Split(' ');
             if (words.Length < 2) continue;
             if (words.Length >= 4 && !(TryParseConfigDate(words[2], out var start) && TryParseConfigDate(words[3], out var end) && now > start && now < end))
                 continue;
@@ -51,7 +51,7 @@ public sealed partial class GameIAPShop
 
     public string GetFreeBonusItemSku()
     {
-        var words = GetCurrentFreeBonusItem().Split(' ');
+        string[] words = GetCurrentFreeBonusItem().Split(' ');
         return words.Length >= 2 ? words[1] : "";
     }
 
@@ -90,7 +90,7 @@ public sealed partial class GameIAPShop
     /// <summary>The end of the chosen line's window, or the smallest date for a window without end.</summary>
     public DateTime GetFreeBonusItemEndTime()
     {
-        var words = GetCurrentFreeBonusItem().Split(' ');
+        string[] words = GetCurrentFreeBonusItem().Split(' ');
         return words.Length >= 4 && TryParseConfigDate(words[3], out var end) ? end : DateTime.MinValue;
     }
 
@@ -98,7 +98,7 @@ public sealed partial class GameIAPShop
     {
         string value = GameConfig.GetConfigValue(offerWallDoublePromotionKey);
         if (value.Length == 0) return false;
-        var words = value.Split(' ');
+        string[] words = value.Split(' ');
         int on = InvariantText.TryParseInt(words[0], out int v) ? v : 0;
         if (words.Length < 3) return on != 0;
         if (!TryParseConfigDate(words[1], out var start) || !TryParseConfigDate(words[2], out var end)) return false;

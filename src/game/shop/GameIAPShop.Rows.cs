@@ -76,7 +76,7 @@ public sealed partial class GameIAPShop
 
     private void FillRecommended()
     {
-        var ships = GameConfig.GetConfigValue(recommendedShipsKey).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string[] ships = GameConfig.GetConfigValue(recommendedShipsKey).Split(' ', StringSplitOptions.RemoveEmptyEntries);
         foreach (string word in GameConfig.GetConfigValue(recommendedKey).Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string sku = word;
@@ -205,28 +205,28 @@ public sealed partial class GameIAPShop
         switch (entry.type)
         {
             case IAPItemType.FreeWatchRewardVideoAd:
-            {
-                SetActive(item.button, true);
-                SetActive(item.buttondisabled, false);
-                string gold = GetWatchRewardVideoAdGold().ToString(CultureInfo.InvariantCulture);
-                SetText(item.name, Trl.GetFormat(Mission_UI.productNamePrefix + sku + "_video", gold));
-                item.descriptionText = Trl.GetFormat(descriptionPrefix + sku + "_video", gold);
-                string free = Trl.Get("tIAPPriceSpecialFree");
-                ShowPrices(item, free, money: true);
-                SetActive(item.iconGoldDisabled, false);
-                break;
-            }
+                {
+                    SetActive(item.button, true);
+                    SetActive(item.buttondisabled, false);
+                    string gold = GetWatchRewardVideoAdGold().ToString(CultureInfo.InvariantCulture);
+                    SetText(item.name, Trl.GetFormat(Mission_UI.productNamePrefix + sku + "_video", gold));
+                    item.descriptionText = Trl.GetFormat(descriptionPrefix + sku + "_video", gold);
+                    string free = Trl.Get("tIAPPriceSpecialFree");
+                    ShowPrices(item, free, money: true);
+                    SetActive(item.iconGoldDisabled, false);
+                    break;
+                }
             case IAPItemType.GoldPrice:
-            {
-                bool affordable = InvariantText.TryParseInt(entry.price, out int price) && Player.GetGold() >= price;
-                SetActive(item.button, affordable);
-                SetActive(item.buttondisabled, !affordable);
-                ShowPrices(item, entry.price, money: false);
-                SetActive(item.iconGold, true);
-                SetActive(item.iconGoldDisabled, true);
-                NameAndDescription(item, sku);
-                break;
-            }
+                {
+                    bool affordable = InvariantText.TryParseInt(entry.price, out int price) && Player.GetGold() >= price;
+                    SetActive(item.button, affordable);
+                    SetActive(item.buttondisabled, !affordable);
+                    ShowPrices(item, entry.price, money: false);
+                    SetActive(item.iconGold, true);
+                    SetActive(item.iconGoldDisabled, true);
+                    NameAndDescription(item, sku);
+                    break;
+                }
             default:
                 SetActive(item.button, true);
                 SetActive(item.buttondisabled, false);

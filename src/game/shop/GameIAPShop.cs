@@ -26,7 +26,7 @@ public sealed partial class GameIAPShop : GameBehaviour
     public GameObject? screenBackground;
     public IAPItemDescription description = new();
     public IAPItemDescriptionShip descriptionShip = new();
-    public readonly List<GameObject> otherDescriptionItems = new();
+    public readonly List<GameObject> otherDescriptionItems = [];
     public GameObject? buttonClose, buttonCloseInCorner, buttonBackToCargoShop;
     public GameObject? anchorItems, anchorCenter, anchorUpperLeft;
     public GameObject? shopScreen, backScreen, closeScreen;
@@ -39,12 +39,12 @@ public sealed partial class GameIAPShop : GameBehaviour
     public GameObject? manualRestoreButton;
     public GameObject? changeParentPositionIfInappsForGold;
 
-    public readonly List<IAPShopItem> allIAPShopItems = new();
-    public readonly List<IAPShopItem> shopItems = new();
-    public readonly List<IAPShopItem> recommendedItems = new();
-    public readonly List<IAPItemObject> itemsObjects = new();
-    public readonly List<string> currRestoreItems = new();
-    public readonly List<string> restorePurchasedItems = new();
+    public readonly List<IAPShopItem> allIAPShopItems = [];
+    public readonly List<IAPShopItem> shopItems = [];
+    public readonly List<IAPShopItem> recommendedItems = [];
+    public readonly List<IAPItemObject> itemsObjects = [];
+    public readonly List<string> currRestoreItems = [];
+    public readonly List<string> restorePurchasedItems = [];
     public bool started;
     public bool firstEnable = true;
     public bool restored;

@@ -106,41 +106,41 @@ public sealed partial class GameIAPShop_Callbacks : GameBehaviour
     public const string sku_marivel_ship_2781 = prefix + "ship_2781";
 
     /// <summary>Gold price of map level N, for N = 1 to 12.</summary>
-    private static readonly int[] mapPrices = { 300, 500, 1000, 1500, 2000, 3500, 5000, 7000, 9000, 12000, 15000, 20000 };
+    private static readonly int[] mapPrices = [300, 500, 1000, 1500, 2000, 3500, 5000, 7000, 9000, 12000, 15000, 20000];
 
     public const int paroleGoldPrice = 2000;
 
     /// <summary>Ships on sale in the order of their rows, with their price texts.</summary>
     public static readonly (int id, string price)[] shipsOnSale =
-    {
+    [
         (281, "0.99$"), (481, "0.99$"), (681, "1.49$/1.99$"), (781, "1.49$/1.99$"), (2181, "3.99$"), (1701, "0.99$"),
         (2581, "1.49$/1.99$"), (882, "1.99$"), (1981, "1.99$"), (982, "1.99$"), (981, "1.99$"), (2481, "1.99$"),
         (1081, "2.49$/2.99$"), (1181, "2.49$/2.99$"), (1182, "2.49$/2.99$"), (1183, "2.99$"), (1281, "2.99$"),
         (1282, "3.49$/3.99$"), (1283, "3.49$/3.99$"), (1285, "3.49$/3.99$"), (1286, "5.49$/5.99$"), (2681, "1.99$"),
         (2781, "4.49$/4.99$"),
-    };
+    ];
 
     /// <summary>The order in which the ships are registered with the store.</summary>
     private static readonly int[] shipRegistrationOrder =
-        { 281, 481, 681, 781, 1701, 2181, 2481, 2581, 882, 1981, 981, 982, 1081, 1181, 1182, 1183, 1281, 1282, 1283, 1285, 1286, 2681, 2781 };
+        [281, 481, 681, 781, 1701, 2181, 2481, 2581, 882, 1981, 981, 982, 1081, 1181, 1182, 1183, 1281, 1282, 1283, 1285, 1286, 2681, 2781];
 
     private static readonly (string sku, string price, int amount)[] goldPacks =
-    {
+    [
         (sku_marivel_gold_500, "0.99$", 500), (sku_marivel_gold_1000, "1.49$/1.99$", 1000), (sku_marivel_gold_2500, "1.99$", 2500),
         (sku_marivel_gold_4000, "2.99$", 4000), (sku_marivel_gold_20k, "7.99$", 20000),
-    };
+    ];
 
     private static readonly (string sku, string price, int amount)[] skillPacks =
-        { (sku_marivel_skill_point_2, "0.99$", 2), (sku_marivel_skill_point_5, "1.99$", 5), (sku_marivel_skill_point_9, "2.99$", 9) };
+        [(sku_marivel_skill_point_2, "0.99$", 2), (sku_marivel_skill_point_5, "1.99$", 5), (sku_marivel_skill_point_9, "2.99$", 9)];
 
     private static readonly (string sku, string price, int amount)[] rubyPacks =
-        { (sku_marivel_rubin_5, "1.99$", 5), (sku_marivel_rubin_10, "2.99$", 10) };
+        [(sku_marivel_rubin_5, "1.99$", 5), (sku_marivel_rubin_10, "2.99$", 10)];
 
     private static readonly (string sku, string price, int amount)[] repairKitPacks =
-        { (sku_marivel_repair_kit_6, "1.49$/1.99$", 6), (sku_marivel_repair_kit_9, "1.99$/2.99$", 9) };
+        [(sku_marivel_repair_kit_6, "1.49$/1.99$", 6), (sku_marivel_repair_kit_9, "1.99$/2.99$", 9)];
 
     private static readonly (string sku, string price, int pack)[] giftPacks =
-        { (sku_marivel_big_pack_1, "3.99$", 1), (sku_marivel_big_pack_2, "5.99$", 2) };
+        [(sku_marivel_big_pack_1, "3.99$", 1), (sku_marivel_big_pack_2, "5.99$", 2)];
 
     public const string removeAdsPrice = "1.49$/1.99$", premiumTownsPrice = "0.99$", premiumHousesPrice = "1.49$/1.99$",
         baseFortPrice = "1.49$/1.99$", premiumCustomizationPrice = "1.49$/1.99$", giftGiverPrice = "1.99$", clanLeaderPrice = "1.99$",
@@ -271,8 +271,8 @@ public sealed partial class GameIAPShop_Callbacks : GameBehaviour
     {
         var s = Player.special;
         if (s is null) return 0;
-        bool[] owned = { s.HasPremiumTowns(), s.HasPremiumHouses(), s.HasBaseFort(), s.HasRemovedAds(), s.HasPremiumCustomization(),
-            s.HasPremiumGiftGiver(), s.HasPremiumClanLeader() };
+        bool[] owned = [ s.HasPremiumTowns(), s.HasPremiumHouses(), s.HasBaseFort(), s.HasRemovedAds(), s.HasPremiumCustomization(),
+            s.HasPremiumGiftGiver(), s.HasPremiumClanLeader() ];
         return Array.FindAll(owned, o => !o).Length;
     }
 

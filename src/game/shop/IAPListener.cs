@@ -36,7 +36,7 @@ public class IAPListener : IStoreListener
     public bool initialized, initializedSuccess, purchasingSku;
     public GameIAPShop? iapShop;
 
-    private readonly List<Held> held = new();
+    private readonly List<Held> held = [];
 
     public virtual void InitShop(GameIAPShop shop)
     {

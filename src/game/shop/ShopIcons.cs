@@ -87,7 +87,7 @@ public static class ShopIcons
 
     private static Color? GoldPile(Vector2 p)
     {
-        Vector2[] coins = { new(0f, 0.45f), new(-0.4f, 0.05f), new(0.4f, 0.05f), new(-0.6f, -0.45f), new(0f, -0.4f), new(0.6f, -0.45f) };
+        Vector2[] coins = [new(0f, 0.45f), new(-0.4f, 0.05f), new(0.4f, 0.05f), new(-0.6f, -0.45f), new(0f, -0.4f), new(0.6f, -0.45f)];
         foreach (var c in coins)
             if (Coin(p, c, 0.34f) is { } color) return color;
         return null;
@@ -199,7 +199,7 @@ public static class ShopIcons
     {
         var c = new Vector2(0f, -0.05f);
         if (Vector2.Distance(p, c) > 0.8f || Vector2.Distance(p, new Vector2(0.35f, -0.35f)) < 0.16f) return null;
-        (Vector2 at, Color color)[] dabs = { (new(-0.4f, 0.3f), Red), (new(0f, 0.45f), Sea), (new(0.4f, 0.25f), Green), (new(-0.45f, -0.2f), Purple) };
+        (Vector2 at, Color color)[] dabs = [(new(-0.4f, 0.3f), Red), (new(0f, 0.45f), Sea), (new(0.4f, 0.25f), Green), (new(-0.45f, -0.2f), Purple)];
         foreach (var (at, color) in dabs)
             if (Vector2.Distance(p, at) < 0.16f) return color;
         return Vector2.Distance(p, c) > 0.73f ? Rim : Paper;

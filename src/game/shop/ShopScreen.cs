@@ -203,10 +203,10 @@ public static class ShopScreen
     private static void ShipFigures(Transform g, IAPItemDescriptionShip s)
     {
         (string key, float x, float y)[] cells =
-        {
+        [
             ("tSail", -3.2f, 0.1f), ("tHull", -3.2f, -0.2f), ("tCargoE", -3.2f, -0.5f), ("tCrew", -3.2f, -0.8f), ("tGunsE", -3.2f, -1.1f),
             ("tShipSpeed", 0.4f, 0.1f), ("tShipSideSpeed", 0.4f, -0.2f), ("tShipDeadAngle", 0.4f, -0.5f), ("tBroadsideRatio", 0.4f, -0.8f),
-        };
+        ];
         var values = new TextMesh[cells.Length];
         for (int i = 0; i < cells.Length; i++)
         {

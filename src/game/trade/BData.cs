@@ -24,16 +24,16 @@ public static class BData
     /// <summary>The captain skill that cuts building prices to three quarters and ignores the base's multiplier.</summary>
     private const float MayorPriceMul = 0.75f;
 
-    private static readonly int[] bPrice = { 100, 150, 200, 150, 200, 250, 300, 200, 400, 500, 600, 220, 500, 1, 1, 1 };
-    private static readonly int[] uPrice = { 100, 100, 150, 100, 150, 200, 300, 300, 400, 500, 600, 170, 500, 1, 1, 1 };
-    private static readonly int[] production = { 1, 1, 2, 2, 2, 2, 10, 5, 3, 12, 15, 50, 1, 15, 5, 10 };
+    private static readonly int[] bPrice = [100, 150, 200, 150, 200, 250, 300, 200, 400, 500, 600, 220, 500, 1, 1, 1];
+    private static readonly int[] uPrice = [100, 100, 150, 100, 150, 200, 300, 300, 400, 500, 600, 170, 500, 1, 1, 1];
+    private static readonly int[] production = [1, 1, 2, 2, 2, 2, 10, 5, 3, 12, 15, 50, 1, 15, 5, 10];
 
     private static readonly eBuilding[] prevRequired =
-    {
+    [
         eBuilding.num, eBuilding.Warehouse, eBuilding.Shipyard, eBuilding.Warehouse, eBuilding.Farm, eBuilding.Warehouse,
         eBuilding.Rummaker, eBuilding.Warehouse, eBuilding.Warehouse, eBuilding.Warehouse, eBuilding.Warehouse,
         eBuilding.Shipyard, eBuilding.Warehouse, eBuilding.Warehouse, eBuilding.Shop, eBuilding.Shipyard, eBuilding.num,
-    };
+    ];
 
     /// <summary>The kinds bought with rubies: one ruby to build and one for each upgrade.</summary>
     public static bool IsRubyKind(eBuilding id) => id is eBuilding.Lighthouse or eBuilding.MerchantGuild or eBuilding.ConstructionOffice;

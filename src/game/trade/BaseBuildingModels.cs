@@ -43,7 +43,7 @@ internal static class BaseBuildingModels
         _ => 15f,
     };
 
-    private static readonly Dictionary<eBuilding, Mesh> meshes = new();
+    private static readonly Dictionary<eBuilding, Mesh> meshes = [];
 
     public static Mesh Get(eBuilding kind)
     {
@@ -313,8 +313,8 @@ internal static class BaseBuildingModels
         Cylinder(b, new Vector3(10f, 3f, 4f), 3f, 1.2f, Timber, sides: 12);
     }
 
-    private static readonly Dictionary<int, Mesh> forts = new();
-    private static readonly Dictionary<int, Mesh> lighthouses = new();
+    private static readonly Dictionary<int, Mesh> forts = [];
+    private static readonly Dictionary<int, Mesh> lighthouses = [];
 
     /// <summary>The fort of a level 1 to 6: an earthwork battery, then stone, a tower, a walled square, and star forts.</summary>
     public static Mesh Fort(int level)

@@ -77,7 +77,7 @@ internal static class BaseBuildingShapes
     {
         float x = w * 0.5f, z = d * 0.5f;
         var apex = centre + new Vector3(0f, h, 0f);
-        Vector3[] corners = { new(-x, 0f, -z), new(x, 0f, -z), new(x, 0f, z), new(-x, 0f, z) };
+        Vector3[] corners = [new(-x, 0f, -z), new(x, 0f, -z), new(x, 0f, z), new(-x, 0f, z)];
         for (int i = 0; i < 4; i++)
         {
             var p0 = corners[i];

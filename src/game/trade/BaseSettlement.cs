@@ -35,7 +35,7 @@ public static class BaseSettlement
     /// shore, in world units. The shipyard keeps to the water so its slip reaches the sea.
     /// </summary>
     private static readonly Vector2[] places =
-    {
+    [
         new(-88f, 26f),    // Warehouse
         new(-34f, 8f),     // Shipyard
         new(-170f, 46f),   // Lumbermill
@@ -52,7 +52,7 @@ public static class BaseSettlement
         new(175f, 8f),     // Lighthouse
         new(0f, 66f),      // MerchantGuild
         new(-55f, 74f),    // ConstructionOffice
-    };
+    ];
 
     private static readonly Color Foundation = new(0.55f, 0.52f, 0.47f);
     private static readonly Color Paving = new(0.66f, 0.6f, 0.5f);

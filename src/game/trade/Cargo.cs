@@ -23,16 +23,16 @@ public static class Cargo
     private const int JobPriceRaise = 3;
 
     /// <summary>Weight of one unit in hold units, by <see cref="eCargo"/>; the entry at num is 1 like every table's.</summary>
-    public static readonly int[] weight = { 1, 1, 1, 1, 50, 40, 40, 30, 30, 30, 60, 50, 50, 40, 1 };
-    public static readonly int[] priceB = { 1, 1, 2, 4, 10, 10, 12, 18, 19, 20, 21, 22, 31, 33, 1 };
-    public static readonly int[] priceBcheap = { 1, 1, 2, 4, 7, 6, 6, 9, 10, 11, 12, 13, 19, 20, 1 };
-    public static readonly int[] priceS = { 1, 1, 1, 1, 4, 6, 7, 9, 10, 11, 12, 13, 21, 22, 1 };
-    public static readonly int[] priceSexp = { 1, 1, 1, 1, 10, 9, 9, 13, 14, 16, 16, 20, 24, 26, 1 };
-    public static readonly int[] priceSmug = { 1, 1, 1, 1, 17, 15, 18, 23, 24, 26, 28, 30, 38, 40, 1 };
-    public static readonly int[] shopCount = { 1500, 800, 1000, 500, 30, 60, 60, 25, 30, 45, 60, 50, 40, 30, 1 };
+    public static readonly int[] weight = [1, 1, 1, 1, 50, 40, 40, 30, 30, 30, 60, 50, 50, 40, 1];
+    public static readonly int[] priceB = [1, 1, 2, 4, 10, 10, 12, 18, 19, 20, 21, 22, 31, 33, 1];
+    public static readonly int[] priceBcheap = [1, 1, 2, 4, 7, 6, 6, 9, 10, 11, 12, 13, 19, 20, 1];
+    public static readonly int[] priceS = [1, 1, 1, 1, 4, 6, 7, 9, 10, 11, 12, 13, 21, 22, 1];
+    public static readonly int[] priceSexp = [1, 1, 1, 1, 10, 9, 9, 13, 14, 16, 16, 20, 24, 26, 1];
+    public static readonly int[] priceSmug = [1, 1, 1, 1, 17, 15, 18, 23, 24, 26, 28, 30, 38, 40, 1];
+    public static readonly int[] shopCount = [1500, 800, 1000, 500, 30, 60, 60, 25, 30, 45, 60, 50, 40, 30, 1];
 
     private static readonly eCargo[] smugglerCargo =
-        { eCargo.spices, eCargo.spices, eCargo.tobacco, eCargo.tobacco, eCargo.rum, eCargo.oil, eCargo.cannon, eCargo.barrelTrap };
+        [eCargo.spices, eCargo.spices, eCargo.tobacco, eCargo.tobacco, eCargo.rum, eCargo.oil, eCargo.cannon, eCargo.barrelTrap];
 
     private static readonly Material?[] icon = new Material?[Kinds];
     private static bool iconsLoaded;

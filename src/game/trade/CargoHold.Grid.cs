@@ -23,14 +23,14 @@ public sealed partial class CargoHold
     public static readonly Color DearPrice = new(255f / 255f, 115f / 255f, 61f / 255f);
 
     /// <summary>Column and row of each good: ammunition to sail cloth above, barrel traps to tobacco below.</summary>
-    public static readonly int[] posx = { 0, 1, 2, 3, 4, 5, 6, 0, 1, 2, 3, 4, 5, 6 };
-    public static readonly int[] posy = { 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1 };
+    public static readonly int[] posx = [0, 1, 2, 3, 4, 5, 6, 0, 1, 2, 3, 4, 5, 6];
+    public static readonly int[] posy = [0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1];
 
     private const float ColumnStep = 1.5f;
     private const float RowStep = 1.7f;
 
     /// <summary>Interface cameras by the names the scenes give them, in the order they are looked for.</summary>
-    private static readonly string[] cameraNames = { "MUI Camera", "MUI_Camera", "HudCamera" };
+    private static readonly string[] cameraNames = ["MUI Camera", "MUI_Camera", "HudCamera"];
 
     public static GameObject? MUICamera;
 
@@ -183,7 +183,7 @@ public sealed partial class CargoHold
 
     private static GameObject? FindInterfaceCamera()
     {
-        foreach (var name in cameraNames)
+        foreach (string name in cameraNames)
             if (GameObject.Find(name) is { } camera) return camera;
         return null;
     }

@@ -329,10 +329,10 @@ public sealed partial class CargoHold
     {
         if (i < 0 || i + Cargo.Kinds >= s.Count) return -1;
         if (!TryParse(s[i], out int newSize)) return -1;
-        var counts = new int[Cargo.Kinds];
+        int[] counts = new int[Cargo.Kinds];
         for (int j = 0; j < Cargo.Kinds; j++)
             if (!TryParse(s[i + 1 + j], out counts[j])) return -1;
-        var flags = new bool[Cargo.Kinds];
+        bool[] flags = new bool[Cargo.Kinds];
         int k = i + 1 + Cargo.Kinds;
         for (int j = 0; j < Cargo.Kinds && k < s.Count; j++, k++) flags[j] = TryParse(s[k], out int v) && v == 1;
         size = newSize;

@@ -155,7 +155,7 @@ public static class CargoIcons
 
     private static Color? Cotton(Vector2 p)
     {
-        Vector2[] puffs = { new(-0.35f, 0.1f), new(0.35f, 0.1f), new(0f, 0.4f), new(0f, -0.15f) };
+        Vector2[] puffs = [new(-0.35f, 0.1f), new(0.35f, 0.1f), new(0f, 0.4f), new(0f, -0.15f)];
         foreach (var c in puffs)
         {
             float d = Vector2.Distance(p, c);

@@ -12,7 +12,7 @@ public sealed class ChooseFlag : GameBehaviour
     public const int FirstFaction = (int)eParty.pirate1;
 
     public MeshRenderer? flag;
-    public GameObject?[] flags = Array.Empty<GameObject?>();
+    public GameObject?[] flags = [];
 
     protected override void OnEnable()
     {

@@ -10,7 +10,7 @@ namespace Marivel;
 public sealed class ChooseParty : GameBehaviour
 {
     /// <summary>Base price of a letter by nation, index 0 unused: the old powers charge more for their name.</summary>
-    public static readonly int[] costP = { 0, 1300, 2000, 1500, 700, 600 };
+    public static readonly int[] costP = [0, 1300, 2000, 1500, 700, 600];
 
     /// <summary>The price of a letter of the younger nations, whatever the reputation.</summary>
     public const int DefaultCost = 1000;

@@ -148,7 +148,7 @@ public sealed class Ship_UI_Building : GameBehaviour
 
     public static string BuildingDescription(eBuilding kind, Manifest? record)
     {
-        var text = Trl.Get("t" + kind + "_Descr");
+        string text = Trl.Get("t" + kind + "_Descr");
         if (!MUI_setup_LineBreak.dontRemoveLineBreaks) text = text.Replace("\r\n", " ").Replace('\n', ' ');
         text += Figures(kind, record);
         var prev = BData.PrevRequired(kind);
@@ -238,7 +238,7 @@ public sealed class Ship_UI_Building : GameBehaviour
 
     public static string DemolishMessage(eBuilding kind)
     {
-        var text = Trl.GetFormat("tDemolishConfirmMsg", BData.GetName(kind));
+        string text = Trl.GetFormat("tDemolishConfirmMsg", BData.GetName(kind));
         return BData.IsRubyKind(kind) ? text + "\n" + Trl.Get("tDemolishRubinsNotReturnedWarning") : text;
     }
 

@@ -16,7 +16,7 @@ public sealed class Ship_UI_Buildings_OLD : GameBehaviour
     public GameObject? item2;
     public GameObject? anchorItems;
     public Ship_UI_Building? buildingWindow;
-    public List<BuildingItem_OLD> items = new();
+    public List<BuildingItem_OLD> items = [];
     public bool started;
 
     protected override void Start()

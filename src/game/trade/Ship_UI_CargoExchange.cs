@@ -42,7 +42,7 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     public MeshRenderer? darker2;
     public Material? matShip;
     public Material? matWarehouse;
-    public GameObject?[] nextButton = Array.Empty<GameObject?>();
+    public GameObject?[] nextButton = [];
     public GameObject? noSpaceWondow;
     public GameObject? helper;
     public TextMesh? sliderText;

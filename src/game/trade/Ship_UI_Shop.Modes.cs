@@ -9,7 +9,7 @@ public sealed partial class Ship_UI_Shop
     public const int MaxMissingCrew = 10000;
 
     public TextMesh? multiCrewCount;
-    public TextMesh?[] multiCrewAddText = Array.Empty<TextMesh?>();
+    public TextMesh?[] multiCrewAddText = [];
 
     public void NextManifest() => Page(forward: true);
 
@@ -79,7 +79,7 @@ public sealed partial class Ship_UI_Shop
         int full = ShipData.GetCrew(m1), crew = m1.GetCrew();
         int missing = Math.Min(MaxMissingCrew, full - crew);
         multiCrewCount.text = crew < full ? Number(crew) + "/" + Number(full) : Number(crew);
-        int[] amounts = { Math.Min(1, missing), Math.Min(10, missing), Math.Min(100, missing) };
+        int[] amounts = [Math.Min(1, missing), Math.Min(10, missing), Math.Min(100, missing)];
         for (int i = 0; i < multiCrewAddText.Length && i < amounts.Length; i++)
         {
             if (multiCrewAddText[i] is not { } t) continue;

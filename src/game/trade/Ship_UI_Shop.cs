@@ -44,7 +44,7 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
     public TextMesh? description;
     public TextMesh? weightText;
     public GameObject?[] button = new GameObject?[3];
-    public GameObject?[] cargoButton = Array.Empty<GameObject?>();
+    public GameObject?[] cargoButton = [];
 
     public static void Reset() => m2 = null;
 

@@ -17,7 +17,7 @@ public sealed class Ship_UI_Skills : GameBehaviour
     public TextMesh? descriptionTitle, descriptionText;
     public MeshRenderer? icon;
     public GameObject? upgradeButton;
-    public GameObject?[] buySPButton = Array.Empty<GameObject?>();
+    public GameObject?[] buySPButton = [];
     public MeshRenderer? progress;
     public int uid;
 

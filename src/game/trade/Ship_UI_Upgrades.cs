@@ -48,7 +48,7 @@ public sealed class Ship_UI_Upgrades : GameBehaviour
     public bool CanRemove(eUpgrade u)
     {
         if (u == eUpgrade.none || !Ship_UI_UpgradeButton.Owns(m, u)) return false;
-        foreach (var b in upgradeButtons ?? Array.Empty<Ship_UI_UpgradeButton>())
+        foreach (var b in upgradeButtons ?? [])
             if (b.previous == u && b.id != u && Ship_UI_UpgradeButton.Owns(m, b.id)) return false;
         return true;
     }

@@ -95,7 +95,7 @@ public sealed class Window_Crew : GameBehaviour
         if (ship?.manifest is not { } m) return;
         if (text is not null) text.text = Ship_Info.CrewText(m);
         int h = Math.Min(crew, ShipData.GetCrew(m) - m.GetCrew()), c = m.GetCrew();
-        int[] labels = { Math.Min(1, h), Math.Min(10, h), Math.Min(100, h), Math.Min(1, c), Math.Min(10, c), Math.Min(100, c) };
+        int[] labels = [Math.Min(1, h), Math.Min(10, h), Math.Min(100, h), Math.Min(1, c), Math.Min(10, c), Math.Min(100, c)];
         for (int i = 0; i < textB.Length && i < labels.Length; i++)
             if (textB[i] is { } t) t.text = Number(labels[i]);
     }
@@ -118,7 +118,7 @@ public sealed class Window_Crew : GameBehaviour
     /// <summary>The first live ship here short of its minimum crew can always be manned.</summary>
     private static void RaiseStockForUnderCrewedShip()
     {
-        foreach (var s in Player.GetSpawnedShipsInThisArea() ?? Array.Empty<Ship>())
+        foreach (var s in Player.GetSpawnedShipsInThisArea() ?? [])
         {
             if (s.manifest is not { } m) continue;
             int missing = ShipData.GetMinCrew(m.typeID) - m.GetCrew();

@@ -9,7 +9,7 @@ public sealed partial class MUI_ClippedScroll
     private const float NoClipReach = 100f;
 
     /// <summary>Reused by the collider pass, which runs on every frame of a drag.</summary>
-    private readonly List<Collider> collidersOfObject = new();
+    private readonly List<Collider> collidersOfObject = [];
 
     /// <summary>Layout refresh: clip rectangle, content box, scroll range and bar lengths.</summary>
     public void UpdateAfterChanged()

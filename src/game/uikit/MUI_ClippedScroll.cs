@@ -15,7 +15,7 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
     public const float boundsMarginY = 0.1f;
     public const float boundsMarginX = 0.1f;
 
-    private static readonly List<MUI_ClippedScroll> enabledScrolls = new();
+    private static readonly List<MUI_ClippedScroll> enabledScrolls = [];
 
     public Vector2 scrollSize = new(5f, 5f);
     public bool useBoundary;
@@ -31,7 +31,7 @@ public sealed partial class MUI_ClippedScroll : GameBehaviour
     private Bounds scrollMargin;
     private Vector3 scrollbarVert_scale;
     private Vector3 scrollbarHorz_scale;
-    private readonly List<BoxColliderInfo> boxCollidersOrgSize = new();
+    private readonly List<BoxColliderInfo> boxCollidersOrgSize = [];
     private bool scrollbarVertDown;
     private bool scrollbarHorzDown;
     private bool dragScrollbarVert;

@@ -5,8 +5,8 @@ namespace Marivel;
 /// <summary>A dialog window with numbered texts, numbered buttons and a picture that screens fill in.</summary>
 public sealed class MUI_DialogWindow : GameBehaviour
 {
-    public List<TextMesh?> textMesh = new();
-    public List<GameObject?> button = new();
+    public List<TextMesh?> textMesh = [];
+    public List<GameObject?> button = [];
     public GameObject? picture;
 
     public void SetText(int index, string text)

@@ -54,7 +54,7 @@ public sealed class MUI_Input : GameBehaviour
 
     public Vector2 tapPos;
     public bool extMessages;
-    public List<string> initLayers = new();
+    public List<string> initLayers = [];
     public Camera? cam;
     public float dragDistance;
 
@@ -103,7 +103,7 @@ public sealed class MUI_Input : GameBehaviour
         MUIlayerMask = LayerMask.GetMask(GameLayers.MUIName);
         pCamera = GetComponent<Camera>();
         pCamera2 = pCamera;
-        foreach (var name in initLayers) AddLayer(name);
+        foreach (string name in initLayers) AddLayer(name);
         if (cam) SetCamera(cam);
     }
 

@@ -51,7 +51,7 @@ public sealed partial class MUI_InputText : GameBehaviour
     private Renderer? cursorRenderer;
     private Renderer? textRenderer;
     private float cursorSize;
-    private readonly Dictionary<char, float> dictCharWidth = new();
+    private readonly Dictionary<char, float> dictCharWidth = [];
     private float cursorSetBlinkTime;
     private float lastScrollKeyTime;
     private int firstVisibleTextIndex;

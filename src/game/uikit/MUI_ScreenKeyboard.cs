@@ -124,7 +124,7 @@ public class MUI_ScreenKeyboard : GameBehaviour
 
     public char GetCurrentKey(int i)
     {
-        var table = symMode == 2 ? sym2Keys : symMode == 1 ? sym1Keys : shiftMode ? shiftKeys : baseKeys;
+        string table = symMode == 2 ? sym2Keys : symMode == 1 ? sym1Keys : shiftMode ? shiftKeys : baseKeys;
         return table[i];
     }
 

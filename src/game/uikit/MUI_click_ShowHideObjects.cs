@@ -14,8 +14,8 @@ public sealed class MUI_click_ShowHideObjects : GameBehaviour
 
     public float fadeTime;
     public int delaySteps;
-    public List<GameObject?> objectToShow = new();
-    public List<GameObject?> objectToHide = new();
+    public List<GameObject?> objectToShow = [];
+    public List<GameObject?> objectToHide = [];
     public bool busy;
     public bool disabledClick;
 

@@ -11,7 +11,7 @@ public sealed class MUI_cut_TextArea : GameBehaviour
 
     private TextMesh? textMesh;
     private Renderer? tmrenderer;
-    private readonly Dictionary<char, float> dictCharWidth = new();
+    private readonly Dictionary<char, float> dictCharWidth = [];
 
     protected override void Awake()
     {

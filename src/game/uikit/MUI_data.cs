@@ -108,11 +108,11 @@ public sealed class MUI_data : GameBehaviour
     }
 
     private static readonly eCheck[] defaultOff =
-    {
+    [
         eCheck.autoFire, eCheck.controlAcc, eCheck.showKbdSteeringWheel, eCheck.showScreenshotButtonInPorts,
         eCheck.allFlags, eCheck.netShipsFromAllPorts, eCheck.netOnlySelectedShips, eCheck.autoFPS,
         eCheck.useColorSetup, eCheck.useCustomColorSetup, eCheck.customColorSetupSeparateTimeOfDays,
-    };
+    ];
 
     public static bool CanLoad() => PlayerPrefs.HasKey(prefsKey);
 
@@ -123,7 +123,7 @@ public sealed class MUI_data : GameBehaviour
     public static void Load()
     {
         Init();
-        var fields = PlayerPrefs.GetString(prefsKey).Split(FieldSeparator);
+        string[] fields = PlayerPrefs.GetString(prefsKey).Split(FieldSeparator);
         LoadOptions(fields[0]);
         if (fields.Length > 1 && fields[1].Length > 0) LoadSliders(fields[1]);
         ApplyGraphicsQuality();
@@ -160,7 +160,7 @@ public sealed class MUI_data : GameBehaviour
         if (customColorSetup is null) return "0";
         var sb = new StringBuilder();
         sb.Append(customColorSetup.Count.ToString(CultureInfo.InvariantCulture));
-        foreach (var values in customColorSetup)
+        foreach (float[] values in customColorSetup)
         {
             sb.Append(ColorArraySeparator);
             for (int i = 0; i < values.Length; i++)
@@ -176,14 +176,14 @@ public sealed class MUI_data : GameBehaviour
     public static void LoadCustomColorSetupFromString(string text)
     {
         customColorSetup = null;
-        var parts = text.Split(ColorArraySeparator);
+        string[] parts = text.Split(ColorArraySeparator);
         if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count)) return;
         if (count == 0 || count != parts.Length - 1) return;
         var setup = new List<float[]>(count);
         for (int i = 1; i < parts.Length; i++)
         {
-            var pieces = parts[i].Split(ColorValueSeparator);
-            var values = new float[pieces.Length];
+            string[] pieces = parts[i].Split(ColorValueSeparator);
+            float[] values = new float[pieces.Length];
             for (int j = 0; j < pieces.Length; j++)
                 values[j] = float.TryParse(pieces[j], NumberStyles.Any, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
             setup.Add(values);
@@ -199,7 +199,7 @@ public sealed class MUI_data : GameBehaviour
 
     private static void LoadSliders(string field)
     {
-        var parts = field.Split(SliderSeparator);
+        string[] parts = field.Split(SliderSeparator);
         int n = Math.Min(countF, parts.Length);
         for (int i = 0; i < n; i++) statesF[i] = Clamp01(ParseSlider(parts[i]));
     }

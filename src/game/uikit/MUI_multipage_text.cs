@@ -29,7 +29,7 @@ public class MUI_multipage_text : GameBehaviour
     private int lineToShow;
 
     /// <summary>Starts of the pages shown on the way forward, the current page last: Previous returns along them.</summary>
-    private readonly List<int> pageStarts = new();
+    private readonly List<int> pageStarts = [];
 
     private bool textPosOrgInitialized;
     private Vector3 textPosOrg;

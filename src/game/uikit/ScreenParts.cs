@@ -35,7 +35,7 @@ public static class ScreenParts
     internal static Mesh FacingHalf(Mesh sphere)
     {
         var v = sphere.vertices;
-        var all = sphere.triangles;
+        int[] all = sphere.triangles;
         var kept = new List<int>(all.Length / 2);
         for (int i = 0; i + 2 < all.Length; i += 3)
         {

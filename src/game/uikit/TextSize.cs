@@ -13,7 +13,7 @@ public sealed class TextSize
 
     private readonly TextMesh textMesh;
     private readonly Renderer renderer;
-    private Dictionary<char, float> dict = new();
+    private Dictionary<char, float> dict = [];
 
     public TextSize(TextMesh tm)
     {
@@ -51,7 +51,7 @@ public sealed class TextSize
     {
         if (resetDictionary)
         {
-            dict = new Dictionary<char, float>();
+            dict = [];
             getSpace();
         }
         if (width <= wantedWidth) return;
@@ -62,7 +62,7 @@ public sealed class TextSize
             if (removeSingleLineBreaks) text = RemoveSingleLineBreaks(text, leaveFirstNbreaks);
             else if (removeLineBreaks) text = RemoveLineBreaks(text, leaveFirstNbreaks);
         }
-        var parts = text.Split('\n');
+        string[] parts = text.Split('\n');
         var sb = new StringBuilder(text.Length + 16);
         for (int i = 0; i < parts.Length; i++)
         {

@@ -13,7 +13,7 @@ public static class CustomColorScreen
     public const string ObjectName = "CustomColorFXWindow";
 
     /// <summary>The labels of the thirteen sliders, after the grading's values.</summary>
-    public static readonly string[] SliderLabels = { "Rh", "Gh", "Bh", "Rm", "Gm", "Bm", "Rs", "Gs", "Bs", "saturation", "ShadowR", "ShadowG", "ShadowB" };
+    public static readonly string[] SliderLabels = ["Rh", "Gh", "Bh", "Rm", "Gm", "Bm", "Rs", "Gs", "Bs", "saturation", "ShadowR", "ShadowG", "ShadowB"];
 
     private const float SliderTop = 1.35f;
     private const float SliderStep = 0.34f;

@@ -20,6 +20,6 @@ public sealed class GuideTextItem
     public void AddChild(GuideTextItem child)
     {
         child.parent = this;
-        (childs ??= new List<GuideTextItem>()).Add(child);
+        (childs ??= []).Add(child);
     }
 }

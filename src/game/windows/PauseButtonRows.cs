@@ -11,7 +11,7 @@ namespace Marivel;
 public sealed class PauseButtonRows : GameBehaviour
 {
     /// <summary>The buttons' names in reading order; the screen's builders add them one by one.</summary>
-    public string[] buttonNames = Array.Empty<string>();
+    public string[] buttonNames = [];
 
     /// <summary>Most buttons side by side in one row.</summary>
     public int perRow = 3;
@@ -23,7 +23,7 @@ public sealed class PauseButtonRows : GameBehaviour
     /// <summary>Space between two buttons of a row, in the screen's units.</summary>
     public float gap = 0.25f;
 
-    private readonly List<Transform> shown = new();
+    private readonly List<Transform> shown = [];
     private long laidFor = -1;
 
     protected override void OnEnable() => laidFor = -1;
@@ -53,7 +53,7 @@ public sealed class PauseButtonRows : GameBehaviour
     public void Lay()
     {
         shown.Clear();
-        foreach (var name in buttonNames)
+        foreach (string name in buttonNames)
             if (transform.Find(name) is { } b && Shows(b)) shown.Add(b);
         for (int start = 0, row = 0; start < shown.Count; start += perRow, row++)
         {

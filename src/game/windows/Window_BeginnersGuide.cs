@@ -27,8 +27,8 @@ public class Window_BeginnersGuide : GameBehaviour
     public Vector3 initBkgPos;
     public Vector3 initBkgScale = new(-1f, -1f, -1f);
     public float currFillDy;
-    public readonly List<GuideTextItem> currItems = new();
-    public readonly List<GameObject> createdObjects = new();
+    public readonly List<GuideTextItem> currItems = [];
+    public readonly List<GameObject> createdObjects = [];
     public GameObject? currFirstTextItem, currLastTextItem;
 
     /// <summary>
@@ -41,7 +41,7 @@ public class Window_BeginnersGuide : GameBehaviour
     private float bulletWidth;
 
     /// <summary>The renderers of the sheet and of the shown outline, which the visible rectangle is handed each frame.</summary>
-    private readonly List<Renderer> clipped = new();
+    private readonly List<Renderer> clipped = [];
 
     /// <summary>Depth of a key: the characters after its last underscore, less one.</summary>
     public static int GetDepthFromID(string tID)
@@ -55,7 +55,7 @@ public class Window_BeginnersGuide : GameBehaviour
     {
         var root = new GuideTextItem();
         GuideTextItem? previous = null;
-        foreach (var key in keys)
+        foreach (string key in keys)
         {
             var item = new GuideTextItem { tID = key, tText = Trl.Get(key), depth = GetDepthFromID(key) };
             ParentFor(root, previous, item).AddChild(item);

@@ -21,23 +21,23 @@ public class Window_CustomColorFX : GameBehaviour
 
     /// <summary>The presets in the order of the hours, from sunrise to the starry night.</summary>
     public static readonly eColorSetupMaterial[] timeOfDayOrder =
-    {
+    [
         eColorSetupMaterial.sunrise_on_the_horizon, eColorSetupMaterial.misty_morning, eColorSetupMaterial.rainy_morning,
         eColorSetupMaterial.midday, eColorSetupMaterial.rainy_midday, eColorSetupMaterial.dark_storm, eColorSetupMaterial.afternoon,
         eColorSetupMaterial.red_sunset, eColorSetupMaterial.cloudy_night, eColorSetupMaterial.cloudy_midnight, eColorSetupMaterial.starry_night,
-    };
+    ];
 
     /// <summary>The range each slider's 0..1 spans: highlights, midtones and shadows per channel, saturation, the shadow colour.</summary>
     public static readonly (float min, float max)[] valuesScale =
-    {
+    [
         (0.7f, 1.5f), (0.7f, 1.5f), (0.7f, 1.5f),
         (0.1f, 0.9f), (0.1f, 0.9f), (0.1f, 0.9f),
         (-0.2f, 0.2f), (-0.2f, 0.2f), (-0.2f, 0.2f),
         (0f, 1.5f),
         (0f, 1f), (0f, 1f), (0f, 1f),
-    };
+    ];
 
-    public MUI_Slider?[] sliders = Array.Empty<MUI_Slider?>();
+    public MUI_Slider?[] sliders = [];
     public TextMesh? timeOfDayText;
     public GameObject? buttonNextTimeOfDay, buttonPrevTimeOfDay;
 
@@ -103,7 +103,7 @@ public class Window_CustomColorFX : GameBehaviour
     public void UpdateSlidersVal()
     {
         if (Grading is not { } grading) return;
-        var values = CustomSet() ?? grading.GetColorSetupValuesFromPrefab((eColorSetupMaterial)Math.Max((int)currentSetup, 1));
+        float[] values = CustomSet() ?? grading.GetColorSetupValuesFromPrefab((eColorSetupMaterial)Math.Max((int)currentSetup, 1));
         for (int j = 0; j < sliders.Length && j < values.Length && j < valuesScale.Length; j++)
         {
             if (sliders[j] is not { } slider || !slider.IsAlive()) continue;

@@ -29,7 +29,7 @@ public class Window_KeyboardCustomization : GameBehaviour
     public int linesPerColumn = int.MaxValue;
     public Vector3 columnStep;
 
-    public readonly List<TextMesh> shortcutLines = new();
+    public readonly List<TextMesh> shortcutLines = [];
     public int selectedIndex = -1;
     public int firstClickIndex = -1;
     public float firstClickTime;

@@ -19,7 +19,7 @@ public class ColorSetup : GameBehaviour
     /// <summary>A scaled render is never fewer than this many rows high.</summary>
     public const int MinimumRows = 320;
 
-    public static readonly string[] gradingFloats = { "Rh", "Gh", "Bh", "Rm", "Gm", "Bm", "Rs", "Gs", "Bs", "_saturation" };
+    public static readonly string[] gradingFloats = ["Rh", "Gh", "Bh", "Rm", "Gm", "Bm", "Rs", "Gs", "Bs", "_saturation"];
 
     public static ColorSetup? instance;
 
@@ -27,7 +27,7 @@ public class ColorSetup : GameBehaviour
 
     public GameObject? quad;
     public Camera? cam;
-    public Material?[] directTemplates = Array.Empty<Material?>();
+    public Material?[] directTemplates = [];
     public float resolution = -1f;
     public RenderTexture? renderTexture;
     public bool updateTexture;
@@ -67,7 +67,7 @@ public class ColorSetup : GameBehaviour
 
     public float[] GetColorSetupValuesFromPrefab(eColorSetupMaterial mat)
     {
-        var values = new float[GradingValueCount];
+        float[] values = new float[GradingValueCount];
         int i = (int)mat;
         if (i < 0 || i >= directTemplates.Length || directTemplates[i] is not { } m) return values;
         for (int k = 0; k < gradingFloats.Length; k++) values[k] = m.GetFloat(gradingFloats[k]);

@@ -11,7 +11,7 @@ public class ComputeDiffuseEnvironmentMap : GameBehaviour
     /// <summary>Near-white texels (the sun) weigh this many times more.</summary>
     public const float BrightWeight = 20f;
 
-    public Material[] mat = Array.Empty<Material>();
+    public Material[] mat = [];
     public Cubemap? filteredCubeMap;
 
     /// <summary>The unnormalised direction through pixel (i, j) of face <paramref name="face"/> of size n.</summary>
@@ -47,7 +47,7 @@ public class ComputeDiffuseEnvironmentMap : GameBehaviour
     {
         int n = source.size;
         var result = new Cubemap(n, mipmap: true) { name = "SkyIrradiance" };
-        var weights = SourceWeights(source, out var directions, out var pixels);
+        float[] weights = SourceWeights(source, out var directions, out var pixels);
         for (int f = 0; f < Cubemap.FaceCount; f++)
             for (int i = 0; i < n; i++)
                 for (int j = 0; j < n; j++)
@@ -60,7 +60,7 @@ public class ComputeDiffuseEnvironmentMap : GameBehaviour
     private static float[] SourceWeights(Cubemap source, out Vector3[] directions, out Vector4[] pixels)
     {
         int n = source.size, count = Cubemap.FaceCount * n * n, k = 0;
-        var weights = new float[count];
+        float[] weights = new float[count];
         directions = new Vector3[count];
         pixels = new Vector4[count];
         for (int g = 0; g < Cubemap.FaceCount; g++)

@@ -224,7 +224,7 @@ public class IslandGenerator : GameBehaviour
     /// </summary>
     public static int[] Triangulate(Vector3[] v, int vertX, int segmentX, int segmentZ)
     {
-        var result = new int[segmentX * segmentZ * 6];
+        int[] result = new int[segmentX * segmentZ * 6];
         int n = 0;
         for (int i = 0; i < segmentX; i++)
             for (int j = 0; j < segmentZ; j++)

@@ -5,7 +5,7 @@ namespace Marivel;
 /// <summary>Shows one lighthouse variant chosen by the open world's town (or the area without one), so a place always looks the same.</summary>
 public class Lighthouse_OpenWorld : GameBehaviour
 {
-    public GameObject[] lighthouse = Array.Empty<GameObject>();
+    public GameObject[] lighthouse = [];
 
     protected override void OnEnable()
     {

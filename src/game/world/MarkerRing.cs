@@ -11,7 +11,7 @@ public static class MarkerRing
     private const int Segments = 64;
     private const float Width = 0.04f;
 
-    private static readonly Dictionary<float, Mesh> meshes = new();
+    private static readonly Dictionary<float, Mesh> meshes = [];
 
     public static GameObject Create(string name, float radius, Color color, Transform? parent)
     {
@@ -37,7 +37,7 @@ public static class MarkerRing
     private static Mesh Build(float radius)
     {
         var v = new Vector3[Segments * 2];
-        var t = new int[Segments * 12];
+        int[] t = new int[Segments * 12];
         float inner = radius * (1f - Width);
         for (int i = 0; i < Segments; i++)
         {

@@ -21,7 +21,7 @@ public sealed partial class OpenWorldGenerator
     private const float EscortSphere = 40f;
     private const float EscortWatchSeconds = 1f;
 
-    public Ship?[] escortedShips = Array.Empty<Ship?>();
+    public Ship?[] escortedShips = [];
     public eParty escortedParty;
 
     /// <summary>The town contract's escorted ship: spawned beside the player, watched every second until it is lost.</summary>

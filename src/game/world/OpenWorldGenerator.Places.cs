@@ -42,7 +42,7 @@ public sealed partial class OpenWorldGenerator
     public GameObject? treasureIsland;
     public GameObject? prevTreasureIsland;
     public GameObject? wreck;
-    public GameObject[] wreckTemplate = Array.Empty<GameObject>();
+    public GameObject[] wreckTemplate = [];
     public Ship? ship;
 
     private static void ResetPlaces() => townLocation = null;

@@ -18,11 +18,11 @@ public sealed partial class OpenWorldGenerator
     private const float DiagonalScale = 0.7f;
 
     private static readonly Vector3[] searchDirections =
-    {
+    [
         new(-1f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, -1f), new(0f, 0f, 1f),
         new Vector3(-1f, 0f, 1f) * DiagonalScale, new Vector3(-1f, 0f, -1f) * DiagonalScale,
         new Vector3(1f, 0f, 1f) * DiagonalScale, new Vector3(1f, 0f, -1f) * DiagonalScale,
-    };
+    ];
 
     /// <summary>A free spot of open water near pos at height 0, or the zero vector when none was found.</summary>
     public static Vector3 GetFreeRandomPointAround(Vector3 pos, float maxSearchRadius, float sphereRadius) =>

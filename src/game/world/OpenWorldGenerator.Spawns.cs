@@ -36,9 +36,9 @@ public sealed partial class OpenWorldGenerator
     private static readonly Vector3 parked = new(9000f, 0f, 0f);
 
     private static readonly string[] survivorTemplates =
-    {
+    [
         sailorTemplate, sailorTemplate, Boat.FloatingBoatTemplate + "2", Boat.FloatingBoatTemplate + "3", Boat.FloatingBoatTemplate + "4",
-    };
+    ];
 
     public GameObject? floatingCrate;
     public float gTime;

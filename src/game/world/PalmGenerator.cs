@@ -137,7 +137,7 @@ public class PalmGenerator : GameBehaviour
         var v = new Vector3[8 * showNum];
         var uv = new Vector2[8 * showNum];
         var col = new Color[8 * showNum];
-        var tri = new int[12 * showNum];
+        int[] tri = new int[12 * showNum];
         int o = 0;
         for (int r = palmSortedIdx.Length - 1; r >= 0; r--)
         {

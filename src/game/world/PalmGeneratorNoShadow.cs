@@ -85,7 +85,7 @@ public class PalmGeneratorNoShadow : GameBehaviour
         int n = palmPos.Length;
         quad = new Vector3[4 * n];
         var uv = new Vector2[4 * n];
-        var tri = new int[6 * n];
+        int[] tri = new int[6 * n];
         FaceCamera();
         for (int i = 0; i < n; i++)
         {

@@ -16,9 +16,9 @@ internal sealed class PalmScan
     private readonly Vector3 origin;
     private readonly float spread;
 
-    public readonly List<Vector3> feet = new();
-    public readonly List<Vector3> normals = new();
-    public readonly List<Vector2> sizes = new();
+    public readonly List<Vector3> feet = [];
+    public readonly List<Vector3> normals = [];
+    public readonly List<Vector2> sizes = [];
 
     public PalmScan(Vector3 origin, float spread)
     {

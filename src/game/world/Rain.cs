@@ -18,7 +18,7 @@ public class Rain : GameBehaviour
 
     public float speed = 10f;
     public GameObject? lightningTemplate;
-    public AudioClip[] clip = Array.Empty<AudioClip>();
+    public AudioClip[] clip = [];
     public AudioSource? audios;
     public Material? mat;
     public Vector2 offset;

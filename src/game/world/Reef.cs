@@ -82,7 +82,7 @@ public sealed class Reef : GameBehaviour
 
     private static string[] TemplateNames()
     {
-        var names = new string[templateCount];
+        string[] names = new string[templateCount];
         for (int i = 0; i < templateCount; i++) names[i] = templatePrefix + (i + 1).ToString(CultureInfo.InvariantCulture);
         return names;
     }

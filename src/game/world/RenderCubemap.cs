@@ -18,10 +18,10 @@ public class RenderCubemap : GameBehaviour
     public Color bkg;
     public Cubemap? cubemap;
     public Camera? cam;
-    public Material[] mat = Array.Empty<Material>();
+    public Material[] mat = [];
 
     /// <summary>Materials that mirror the sky: they take the upper half of the cube map as a small flat image, their main texture.</summary>
-    public Material[] mirrorMat = Array.Empty<Material>();
+    public Material[] mirrorMat = [];
 
     /// <summary>That image, kept and refilled at every new render of the cube map.</summary>
     public Texture2D? hemisphere;

@@ -16,8 +16,8 @@ public class SceneBuilder : GameBehaviour
     /// <summary>Distance of the sun disc from the sky centre, in world units.</summary>
     public const float SunHaloDistance = 400f;
 
-    public static readonly int[] ambientByHourDefault = { 10, 3, 3, 6, 6, 7, 7, 2, 2, 8, 8, 9, 9, 0, 0, 0, 1, 1, 1, 1, 4, 4, 4, 10 };
-    public static readonly int[] ambientByHourCDefault = { 10, 3, 3, 3, 3, 7, 7, 2, 2, 2, 2, 0, 0, 0, 0, 0, 1, 1, 1, 1, 4, 4, 4, 10 };
+    public static readonly int[] ambientByHourDefault = [10, 3, 3, 6, 6, 7, 7, 2, 2, 8, 8, 9, 9, 0, 0, 0, 1, 1, 1, 1, 4, 4, 4, 10];
+    public static readonly int[] ambientByHourCDefault = [10, 3, 3, 3, 3, 7, 7, 2, 2, 2, 2, 0, 0, 0, 0, 0, 1, 1, 1, 1, 4, 4, 4, 10];
 
     /// <summary>Sun yaw chosen last, for the specular sea.</summary>
     public static float sunAngle;
@@ -30,7 +30,7 @@ public class SceneBuilder : GameBehaviour
     public GameObject? sunHalo;
     public Transform? sunLight;
     public int ambientType = -1;
-    public Ambient[] ambient = Array.Empty<Ambient>();
+    public Ambient[] ambient = [];
     public Vector2 cloudsGroups = new(10f, 20f);
     public Vector2 cloudsNum = new(10f, 20f);
     public Vector3 cloudsGroupPos = new(50f, 10f, 50f);
@@ -214,7 +214,7 @@ public class SceneBuilder : GameBehaviour
 
     private static void TintShipMaterials(Color c)
     {
-        foreach (var family in new[] { "Materials/Hull_", "Materials/Wood_rig_" })
+        foreach (string? family in new[] { "Materials/Hull_", "Materials/Wood_rig_" })
             for (int i = 0; MaterialResources.Load(family + i) is { } m; i++) m.color = c;
     }
 

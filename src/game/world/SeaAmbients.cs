@@ -8,8 +8,8 @@ public static class SeaAmbients
     private static Color C(float r, float g, float b) => new(r, g, b, 1f);
 
     /// <summary>The looks; evening and night put their sun or moon where the harbour view looks.</summary>
-    public static Ambient[] Presets() => new[]
-    {
+    public static Ambient[] Presets() =>
+    [
         new Ambient { colorSetupMaterial = eColorSetupMaterial.midday, colorLight = C(1f, 0.96f, 0.88f), colorAmbient = C(0.42f, 0.47f, 0.55f),
             colorSky = C(0.18f, 0.4f, 0.8f), colorSkySun = C(0.5f, 0.68f, 0.95f), colorHorizon = C(0.66f, 0.79f, 0.92f), colorHorizonSun = C(0.88f, 0.9f, 0.9f),
             colorClouds = C(1f, 1f, 1f), colorWater = C(0.03f, 0.26f, 0.4f), fogStart = 350, fogEnd = 1300, sunAngleV = 62f, sunAngleHOW = 20f, specularPower = 200 },
@@ -51,7 +51,7 @@ public static class SeaAmbients
             colorSky = C(0.01f, 0.02f, 0.07f), colorSkySun = C(0.1f, 0.14f, 0.26f), colorHorizon = C(0.07f, 0.1f, 0.19f), colorHorizonSun = C(0.16f, 0.2f, 0.32f),
             colorClouds = C(0.17f, 0.19f, 0.26f), colorWater = C(0.03f, 0.07f, 0.13f), fogStart = 300, fogEnd = 1200, sunAngleV = 14f, sunAngleHOW = 200f, sunAngleH = 20f, sunAngleHBase = 20f, sunAngleHTown = 20f,
             clouds = false, stars = true, moon = true, dark = true, specularPower = 160, specularWave = 0.6f },
-    };
+    ];
 
     /// <summary>Registers "COLOR_STYLE/..." for every preset: a gentle per-look tint and a faint cool lift of the shadows; "_none_" passes the picture through.</summary>
     public static void RegisterGradingMaterials(Ambient[] presets)
@@ -65,10 +65,10 @@ public static class SeaAmbients
     {
         var m = new Material("Grade") { name = "Grade" };
         float[] values =
-        {
+        [
             1f + (light.r - 0.9f) * 0.1f, 1f + (light.g - 0.9f) * 0.1f, 1f + (light.b - 0.9f) * 0.1f,
             0.5f, 0.5f, 0.5f, -0.01f, -0.005f, 0.01f, saturation, 1f, 1f, 1f,
-        };
+        ];
         ColorSetup.SetupMaterialFromValues(m, values);
         return m;
     }

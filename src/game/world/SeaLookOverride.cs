@@ -27,7 +27,7 @@ public static class SeaLookOverride
             if (look.storm) SceneBuilder.forceNextLoadColorSetup = eColorSetupMaterial.dark_storm;
             return;
         }
-        var hour = Environment.GetEnvironmentVariable(HourVariable);
+        string? hour = Environment.GetEnvironmentVariable(HourVariable);
         if (!string.IsNullOrEmpty(hour))
         {
             if (int.TryParse(hour, NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && h is >= 0 and < 24) Player.hour = h;

@@ -40,8 +40,8 @@ public static class SeaScene
         var cubemap = new GameObject("SkyCubemap");
         cubemap.AddComponent<RenderCubemap>(r =>
         {
-            r.mat = new[] { skybox, seaHi };
-            r.mirrorMat = new[] { seaHi };
+            r.mat = [skybox, seaHi];
+            r.mirrorMat = [seaHi];
         });
         cubemap.AddComponent<RenderCubemapReceiver>();
         Effects();

@@ -61,7 +61,7 @@ public class Shoreline : GameBehaviour
     public static void Initialize()
     {
         if (data is not null) return;
-        var bytes = Resources.LoadBytes(ResourceName);
+        byte[]? bytes = Resources.LoadBytes(ResourceName);
         if (bytes is not null)
         {
             Load(bytes);
@@ -95,7 +95,7 @@ public class Shoreline : GameBehaviour
     /// <summary>The little-endian integer at the byte offset; the all-sea marker where the data ends.</summary>
     public static int ReadInt(int offset)
     {
-        var d = data;
+        byte[]? d = data;
         if (d is null || offset < 0 || offset > d.Length - 4)
         {
             Damaged("offset " + offset);

@@ -82,7 +82,7 @@ public static class SkyTextures
     public static Mesh Stars(int count, float radius)
     {
         var vertices = new Vector3[count * 3];
-        var triangles = new int[count * 6];
+        int[] triangles = new int[count * 6];
         var colors = new Color[count * 3];
         for (int s = 0; s < count; s++)
         {
@@ -115,7 +115,7 @@ public static class SkyTextures
     public static Mesh Inside(Mesh sphere)
     {
         var mesh = new Mesh(sphere) { name = "Dome" };
-        var t = mesh.GetTriangles(0);
+        int[] t = mesh.GetTriangles(0);
         for (int i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
         mesh.SetTriangles(t, 0);
         mesh.RecalculateNormals();
@@ -129,8 +129,8 @@ public static class SkyTextures
     public static Mesh TwoSided(Mesh source)
     {
         var mesh = new Mesh(source) { name = source.name + "TwoSided" };
-        var t = mesh.GetTriangles(0);
-        var both = new int[t.Length * 2];
+        int[] t = mesh.GetTriangles(0);
+        int[] both = new int[t.Length * 2];
         t.CopyTo(both, 0);
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
@@ -157,7 +157,7 @@ public static class SkyTextures
         float grade = centreCell > 0f && centreCell < even ? centreCell / even : 1f;
         var vertices = new Vector3[n * n];
         var uv = new Vector2[n * n];
-        var line = new float[n];
+        float[] line = new float[n];
         for (int i = 0; i < n; i++)
         {
             float t = -1f + 2f * i / cells;
@@ -171,7 +171,7 @@ public static class SkyTextures
                 vertices[i * n + j] = new Vector3(x, y, z);
                 uv[i * n + j] = new Vector2((float)i / cells, (float)j / cells);
             }
-        var triangles = new int[cells * cells * 6];
+        int[] triangles = new int[cells * cells * 6];
         int k = 0;
         for (int i = 0; i < cells; i++)
             for (int j = 0; j < cells; j++)

@@ -131,7 +131,7 @@ public class TownGenerator : GameBehaviour
         var (c, rows) = Layout();
         streetWidth = c + 20;
         if (q < 0.3f) c = Math.Max(3, c - 2);
-        var y = new float[] { QuayHeight, 0f, 0f, 0f };
+        float[] y = [QuayHeight, 0f, 0f, 0f];
         float m = R(20f, 35f);
         int cq = q > 0.9f && c > 0 ? c + 1 : c;
         int n = (int)(cq * bankSize / (m + streetWidth));
@@ -197,7 +197,7 @@ public class TownGenerator : GameBehaviour
         for (int i = 0; i < pieces; i++)
         {
             bool middle = i >= h - 1 && i <= h + 2;
-            var from = middle ? R(Math.Min(3, bank.Length)) : R(bank.Length);
+            int from = middle ? R(Math.Min(3, bank.Length)) : R(bank.Length);
             if (from < bank.Length) Place(bank[from], rootW!, new Vector3(p.X + i * bankSize, y, z), Quaternion.Identity);
         }
         if (side.Length > 1) Place(side[1], rootW!, new Vector3(p.X + pieces * bankSize - bankSize / 2f, y, z), Quaternion.Identity);

@@ -85,11 +85,11 @@ public static class WorldHeightMap
     public static Texture2D Paint(LandMask mask)
     {
         int w = mask.Width, h = mask.Height;
-        var land = new float[w * h];
+        float[] land = new float[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++) land[y * w + x] = mask.IsLandCell(x, y) ? 1f : 0f;
-        var coast = Blur(land, w, h, CoastBlur);
-        var inland = Blur(land, w, h, InlandBlur);
+        float[] coast = Blur(land, w, h, CoastBlur);
+        float[] inland = Blur(land, w, h, InlandBlur);
         var px = new Color32[w * h];
         for (int i = 0; i < px.Length; i++)
         {
@@ -105,9 +105,9 @@ public static class WorldHeightMap
     /// <summary>A box blur of the given radius along rows, then columns (edges clamped), by running sums.</summary>
     private static float[] Blur(float[] src, int w, int h, int r)
     {
-        var rows = new float[src.Length];
+        float[] rows = new float[src.Length];
         for (int y = 0; y < h; y++) BoxLine(src, rows, y * w, 1, w, r);
-        var result = new float[src.Length];
+        float[] result = new float[src.Length];
         for (int x = 0; x < w; x++) BoxLine(rows, result, x, w, h, r);
         return result;
     }

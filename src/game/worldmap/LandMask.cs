@@ -36,7 +36,7 @@ public sealed class LandMask
 
     public static LandMask? Load()
     {
-        var data = Resources.LoadBytes(ResourceName);
+        byte[]? data = Resources.LoadBytes(ResourceName);
         var mask = data is null ? null : FromBytes(data);
         if (mask is null) EngineLog.Error("LandMask: cannot read " + ResourceName);
         return mask;
@@ -61,7 +61,7 @@ public sealed class LandMask
 
     public byte[] ToBytes()
     {
-        var data = new byte[HeaderBytes + bits.Length];
+        byte[] data = new byte[HeaderBytes + bits.Length];
         BinaryPrimitives.WriteUInt32LittleEndian(data, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), 1);
         BinaryPrimitives.WriteDoubleLittleEndian(data.AsSpan(8), West);

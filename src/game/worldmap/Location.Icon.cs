@@ -10,7 +10,7 @@ public partial class Location
 
     /// <summary>The icon materials by index; an entry stays empty when its material is missing.</summary>
     public static readonly string[] IconNames =
-    {
+    [
         "UI_mapicon_mission_cargo", "UI_mapicon_mission", "UI_mapicon_mission_fight", "UI_mapicon_mission_convoy",
         "UI_mapicon_mission_smuggler", "UI_mapicon_mission_help", "UI_mapicon_mission_pirates", "UI_mapicon_mission_taxship",
         "UI_mapicon_base", "UI_mapicon_wic", "UI_mapicon_base_attack", "UI_mapicon_mission_slave",
@@ -18,7 +18,7 @@ public partial class Location
         "UI_mapicon_town_danish", "UI_mapicon_town_dutch", "UI_mapicon_town_portugal", "UI_mapicon_town_usa",
         "UI_mapicon_town_haiti", "UI_mapicon_town_venezuela", "UI_mapicon_town_colombia", "UI_mapicon_town_mexico",
         "UI_mapicon_town_panama", "UI_mapicon_town_dominican",
-    };
+    ];
 
     public const int IconCargo = 0, IconIntercept = 1, IconFight = 2, IconConvoy = 3, IconSmuggler = 4, IconHelp = 5,
         IconPirates = 6, IconTaxShip = 7, IconBase = 8, IconWic = 9, IconBaseAttack = 10, IconSlave = 11, IconTownPlayer = 12;

@@ -14,19 +14,19 @@ public static class LocationsFile
 
     public static List<PlaceRecord> Load()
     {
-        var text = Resources.LoadText(ResourceName);
+        string? text = Resources.LoadText(ResourceName);
         if (text is not null) return Parse(text);
         EngineLog.Error(ErrorPrefix + "cannot load " + ResourceName);
-        return new List<PlaceRecord>();
+        return [];
     }
 
     public static List<PlaceRecord> Parse(string text)
     {
         var places = new List<PlaceRecord>();
-        var lines = text.Split('\n');
+        string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].Trim();
+            string line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var place = ParseLine(line);
             if (place is null) EngineLog.Error(ErrorPrefix + "bad line " + (i + 1) + ": " + line);
@@ -37,7 +37,7 @@ public static class LocationsFile
 
     private static PlaceRecord? ParseLine(string line)
     {
-        var f = line.Split((char[]?)null, 10, StringSplitOptions.RemoveEmptyEntries);
+        string[] f = line.Split((char[]?)null, 10, StringSplitOptions.RemoveEmptyEntries);
         if (f.Length < 9) return null;
         var p = new PlaceRecord { name = f.Length > 9 ? f[9].Trim() : "" };
         if (!Enum.TryParse(f[1], false, out p.type) || !Enum.IsDefined(p.type)) return null;
@@ -77,7 +77,7 @@ public static class LocationsFile
     private static bool Flags(string field, PlaceRecord p)
     {
         if (field == "-") return true;
-        foreach (var flag in field.Split(','))
+        foreach (string flag in field.Split(','))
         {
             switch (flag)
             {

@@ -40,7 +40,7 @@ public sealed partial class Map
         var focus = TakeCentreRequest();
         OpenUnlockedParts();
         DestroyFilled();
-        var places = locations ?? Array.Empty<Location>();
+        var places = locations ?? [];
         texts = new GameObject?[places.Length];
         particles = new GameObject?[2 * places.Length];
         SetTemplatesActive(true);
@@ -98,7 +98,7 @@ public sealed partial class Map
     {
         var l = centerOnLocationAfterOpen;
         if (!l.IsAlive()) return null;
-        Location? focus = centerOnLocationShowParticle ? l : null;
+        var focus = centerOnLocationShowParticle ? l : null;
         centerOnLocationShowParticle = false;
         StartCoroutine(CenterOnLocationAfterOpen2(l!));
         centerOnLocationAfterOpen = null;

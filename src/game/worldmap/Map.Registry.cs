@@ -8,8 +8,8 @@ public sealed partial class Map
 {
     public const string HolderName = "Locations from Map for multiplayer shop";
 
-    private static readonly List<Location> islandsScratch = new();
-    private static readonly List<Location> placesScratch = new();
+    private static readonly List<Location> islandsScratch = [];
+    private static readonly List<Location> placesScratch = [];
 
     /// <summary>Rebuilds the registry from the map screen's location objects, in scene order.</summary>
     public static void InitLocations()
@@ -89,7 +89,7 @@ public sealed partial class Map
     /// <summary>The zoom: the horizontal local scale of the scroll area; 1 without a map screen.</summary>
     public static float GetScrollScale()
     {
-        var s = instance.IsAlive() && instance!.scroll.IsAlive() ? instance.scroll!.transform.localScale.X : 1f;
+        float s = instance.IsAlive() && instance!.scroll.IsAlive() ? instance.scroll!.transform.localScale.X : 1f;
         return s == 0f ? 1f : s;
     }
 

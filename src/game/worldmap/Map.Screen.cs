@@ -22,7 +22,7 @@ public sealed partial class Map
     public GameObject? buttonNoMapPort;
     public GameObject? anchorUpperLeft;
     public GameObject? descriptionWindow;
-    public GameObject?[] hideDescriptionItems = Array.Empty<GameObject?>();
+    public GameObject?[] hideDescriptionItems = [];
     public Location? centerOnLocationAfterOpen;
     public bool centerOnLocationShowParticle;
 
@@ -39,7 +39,7 @@ public sealed partial class Map
     public GameObject? buttonSelectTownAsNewBase;
     public GameObject? buttonReturnFromIndependentMission;
 
-    public static readonly string[] monthText = { "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X", "XI", "XII" };
+    public static readonly string[] monthText = ["I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X", "XI", "XII"];
 
     protected override void OnEnable()
     {

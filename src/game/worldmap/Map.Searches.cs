@@ -17,8 +17,8 @@ public sealed partial class Map
     public const int RoutePlace1 = 420;
     public const int RoutePlace2 = 421;
 
-    private static readonly List<int> hitsScratch = new();
-    private static readonly List<Location> townsScratch = new();
+    private static readonly List<int> hitsScratch = [];
+    private static readonly List<Location> townsScratch = [];
 
     /// <summary>Free mission places on the open map closer than the miles to the area.</summary>
     public static int[]? GetFreeMissionLocationAround(int area, int dist) => MissionPlacesAround(area, dist, true);
@@ -108,7 +108,7 @@ public sealed partial class Map
 
     private static int[]? Result()
     {
-        var r = hitsScratch.Count == 0 ? null : hitsScratch.ToArray();
+        int[]? r = hitsScratch.Count == 0 ? null : hitsScratch.ToArray();
         hitsScratch.Clear();
         return r;
     }

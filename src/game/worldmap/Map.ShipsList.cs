@@ -28,8 +28,8 @@ public sealed partial class Map
     public float shipsListScrollSpeed = 5f;
     public float shipsListScrollButtonsSpeed = 10f;
     public bool shipsListScaleScrollSpeed = true;
-    public List<ShipsListPort> currentShipsList = new();
-    public List<GameObject> shipsListItems = new();
+    public List<ShipsListPort> currentShipsList = [];
+    public List<GameObject> shipsListItems = [];
     public float shipsListInitBkgTextSize = -1f;
     public Vector3 shipsListInitBkgPos;
     public Vector3 shipsListInitBkgScale = new(-1f);
@@ -40,7 +40,7 @@ public sealed partial class Map
     public int currentIndependentMissionShipUID;
 
     /// <summary>Groups folded or unfolded by the player, by area; an area not here is unfolded. Kept until the game quits.</summary>
-    public static Dictionary<int, bool> showShipsFromPort = new();
+    public static Dictionary<int, bool> showShipsFromPort = [];
 
     /// <summary>Whether the last fill ran out of room above the lower anchor.</summary>
     private bool shipsListOverflow;
@@ -120,7 +120,7 @@ public sealed partial class Map
     /// <summary>Groups the career's ships: the current place's group first, the others by area (ships away first among them).</summary>
     public void PrepareShipsList()
     {
-        currentShipsList = new List<ShipsListPort>();
+        currentShipsList = [];
         int current = Player.openWorld ? OpenWorldGroup : Player.area;
         if (Player.manifest is null) return;
         foreach (var m in Player.manifest)

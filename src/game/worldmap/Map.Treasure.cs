@@ -9,7 +9,7 @@ public sealed partial class Map
     /// <summary>In the open world, islands this close to the fleet are not drawn as a new treasure.</summary>
     public const float MinTreasureMilesFromFleet = 50f;
 
-    private static readonly List<Location> candidatesScratch = new();
+    private static readonly List<Location> candidatesScratch = [];
 
     public static PairTownTreasureIsland? SelectRandomTreasureIsland() => SelectRandomTreasureIsland(-1);
 
@@ -21,7 +21,7 @@ public sealed partial class Map
     {
         if (locations is null) return rememberTreasureIsland;
         int k = CollectTreasureTowns(nearTown);
-        Vector3? fleet = nearTown < 0 && Player.openWorld ? OpenWorldFleetPosition() : null;
+        var fleet = nearTown < 0 && Player.openWorld ? OpenWorldFleetPosition() : null;
         try
         {
             while (candidatesScratch.Count > 0)

@@ -54,7 +54,7 @@ public sealed partial class Map : GameBehaviour
     public MUI_Scroll? scroll;
 
     /// <summary>The map parts; every location object lies under one of them.</summary>
-    public GameObject[] mapPart = Array.Empty<GameObject>();
+    public GameObject[] mapPart = [];
 
     /// <summary>The marker of the player's position, also used to compute it.</summary>
     public Transform? myShipIcon;
@@ -72,7 +72,7 @@ public sealed partial class Map : GameBehaviour
         areaPuertoMalditos = 160;
         maxTreasureIslandDistToTown = 150f;
         rememberTreasureIsland = null;
-        showShipsFromPort = new Dictionary<int, bool>();
+        showShipsFromPort = [];
     }
 
     protected override void Start()

@@ -72,7 +72,7 @@ public static class MapBackground
     {
         if (LandMask.FromBytes(data) is not { } mask) return null;
         int w = mask.Width, h = mask.Height;
-        var field = LandField(mask);
+        byte[] field = LandField(mask);
         var pixels = new Color32[w * h];
         for (int i = 0; i < pixels.Length; i++)
         {
@@ -98,16 +98,16 @@ public static class MapBackground
     public static byte[] LandField(LandMask mask)
     {
         int w = mask.Width, h = mask.Height;
-        var a = new float[w * h];
+        float[] a = new float[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++) a[y * w + x] = mask.IsLandCell(x, y) ? 1f : 0f;
-        var b = new float[w * h];
+        float[] b = new float[w * h];
         for (int pass = 0; pass < BlurPasses; pass++)
         {
             BoxBlur.Rows(a, b, w, h, 1);
             BoxBlur.Columns(b, a, w, h, 1);
         }
-        var field = new byte[w * h];
+        byte[] field = new byte[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {

@@ -19,7 +19,7 @@ public static class MapIcons
 
     /// <summary>Badge colours of the town owners by icon index from 12 (the player) on: upper and lower half.</summary>
     private static readonly (Color top, Color bottom)[] townColors =
-    {
+    [
         (new(0.95f, 0.8f, 0.2f), new(0.15f, 0.15f, 0.15f)),
         (new(0.8f, 0.1f, 0.15f), new(0.1f, 0.2f, 0.6f)),
         (new(0.9f, 0.75f, 0.1f), new(0.75f, 0.1f, 0.1f)),
@@ -34,7 +34,7 @@ public static class MapIcons
         (new(0.1f, 0.5f, 0.25f), new(0.8f, 0.15f, 0.15f)),
         (new(0.15f, 0.3f, 0.7f), new(0.85f, 0.15f, 0.15f)),
         (new(0.1f, 0.25f, 0.6f), new(0.8f, 0.15f, 0.15f)),
-    };
+    ];
 
     /// <summary>Diamond colours of the mission icons by index 0 to 7 and 11.</summary>
     private static readonly Dictionary<int, Color> missionColors = new()

@@ -16,7 +16,7 @@ public sealed class MapPartVeil : GameBehaviour
     /// <summary>Veil texels per map unit.</summary>
     public const float TexelsPerUnit = 3f;
 
-    public byte[] partOf = Array.Empty<byte>();
+    public byte[] partOf = [];
     public int width;
     public int height;
     public Texture2D? texture;
@@ -25,7 +25,7 @@ public sealed class MapPartVeil : GameBehaviour
     /// <summary>The part table of the last places and rectangle; every sea load of one world asks the same.</summary>
     private static readonly Memo<Layout, byte[]> tables = new();
 
-    private Color32[] pixels = Array.Empty<Color32>();
+    private Color32[] pixels = [];
 
     /// <summary>A veil over the rectangle for the places under the map parts; none when there are no places.</summary>
     public static MapPartVeil? Build(Transform content, Map map, Vector2 min, Vector2 max, float depth)
@@ -85,13 +85,13 @@ public sealed class MapPartVeil : GameBehaviour
     private const int EdgeRadius = 2;
     private const int EdgePasses = 2;
 
-    private float[] shade = Array.Empty<float>();
-    private float[] spare = Array.Empty<float>();
+    private float[] shade = [];
+    private float[] spare = [];
 
     private static byte[] NearestParts(Layout layout)
     {
         var (places, min, max, w, h) = layout;
-        var parts = new byte[w * h];
+        byte[] parts = new byte[w * h];
         var step = (max - min) / new Vector2(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)

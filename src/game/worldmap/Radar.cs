@@ -20,8 +20,8 @@ public sealed class Radar : GameBehaviour
     public const float AsideX = 100f;
 
     public GameObject?[] icon = new GameObject?[4];
-    public Ship?[] ships = Array.Empty<Ship?>();
-    public Transform?[] icons = Array.Empty<Transform?>();
+    public Ship?[] ships = [];
+    public Transform?[] icons = [];
     public Transform? ship;
     public Transform? wind;
     public Transform?[] deadAngle = new Transform?[2];
@@ -45,7 +45,7 @@ public sealed class Radar : GameBehaviour
     {
         foreach (var i in icons)
             if (i.IsAlive()) Destroy(i!.gameObject);
-        icons = Array.Empty<Transform?>();
+        icons = [];
         ships = (Ship?[])(ShipsManager.GetShips()?.Clone() ?? Array.Empty<Ship?>());
         if (ships.Length == 0) return;
         icons = new Transform?[ships.Length];

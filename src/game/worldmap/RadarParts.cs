@@ -16,16 +16,16 @@ public static class RadarParts
 
     /// <summary>Heads-up icon colours by kind: own, peaceful, other, merchant.</summary>
     public static readonly Color[] HudColors =
-    {
+    [
         new(1f, 1f, 1f), new(0.3f, 0.85f, 0.35f), new(0.95f, 0.25f, 0.2f), new(0.35f, 0.55f, 1f),
-    };
+    ];
 
     /// <summary>Sea marker colours by <see cref="eRadarColor"/>.</summary>
     public static readonly Color[] SeaColors =
-    {
+    [
         new(1f, 1f, 1f), new(0.3f, 0.85f, 0.35f), new(0.95f, 0.25f, 0.2f), new(0.35f, 0.55f, 1f),
         new(0.55f, 0.4f, 0.25f), new(1f, 0.85f, 0.2f), new(1f, 0.6f, 0.1f),
-    };
+    ];
 
     /// <summary>The radar's scale on the layer: its ring of 0.4 own units stands 0.6 units out.</summary>
     private const float HudScale = 1.5f;

@@ -25,8 +25,8 @@ public sealed class Radar_on_sea : GameBehaviour
     /// <summary>Templates by <see cref="eRadarColor"/>: index 4 the fort, index 6 the race target.</summary>
     public GameObject?[] icons = new GameObject?[7];
 
-    public Ship?[] ships = Array.Empty<Ship?>();
-    public Transform?[] shipIcons = Array.Empty<Transform?>();
+    public Ship?[] ships = [];
+    public Transform?[] shipIcons = [];
     public Transform? iconFort;
     public Fort? fort;
     public Transform? iconTarget;
@@ -35,7 +35,7 @@ public sealed class Radar_on_sea : GameBehaviour
     public Vector3 pPos;
 
     /// <summary>Each marker's renderers, found once: markers are placed every frame.</summary>
-    private readonly Dictionary<Transform, Renderer[]> renderersOf = new();
+    private readonly Dictionary<Transform, Renderer[]> renderersOf = [];
 
     public static void Reset() => showFort = true;
 

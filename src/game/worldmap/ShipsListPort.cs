@@ -7,5 +7,5 @@ public sealed class ShipsListPort
     public int area;
 
     /// <summary>The group's records in the order of the career's fleet.</summary>
-    public List<Manifest> ships = new();
+    public List<Manifest> ships = [];
 }

@@ -8,7 +8,7 @@ public static class TownsParty
 {
     /// <summary>Rows of four: town area, month (1 to 12), year, new owner; each town's rows in date order.</summary>
     public static readonly int[] TownsToChange =
-    {
+    [
         159, 7, 1776, (int)eParty.usa,
         152, 7, 1776, (int)eParty.usa,
         155, 7, 1776, (int)eParty.usa,
@@ -61,7 +61,7 @@ public static class TownsParty
         145, 12, 1821, (int)eParty.dominican,
         133, 12, 1821, (int)eParty.dominican,
         131, 12, 1821, (int)eParty.dominican,
-    };
+    ];
 
     public static int RowCount => TownsToChange.Length / 4;
 

@@ -24,9 +24,9 @@ public static class WorldChecks
     /// <summary>The texel offset between the open world's two calibration points.</summary>
     public static readonly Vector2 CalibrationOffset = new(1334f, -946f);
 
-    public static readonly int[] RequiredMissionPlaces = { Location.FirstIslandArea, 260, Map.RoutePlace1, Map.RoutePlace2 };
-    public static readonly int[] RequiredTowns = { Map.FallbackJobTown, Map.OriginTown, Map.SecondReferenceTown, 138, 140 };
-    public static readonly int[] RequiredHiddenTowns = { 160, Map.RoutePort };
+    public static readonly int[] RequiredMissionPlaces = [Location.FirstIslandArea, 260, Map.RoutePlace1, Map.RoutePlace2];
+    public static readonly int[] RequiredTowns = [Map.FallbackJobTown, Map.OriginTown, Map.SecondReferenceTown, 138, 140];
+    public static readonly int[] RequiredHiddenTowns = [160, Map.RoutePort];
     public const int MultiplayerArea = 500;
     public const int BaseCount = 15;
 

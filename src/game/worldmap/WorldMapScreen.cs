@@ -115,12 +115,12 @@ public static class WorldMapScreen
         map.textLocationBkg = Inactive(plate);
         var icon = Quad("CargoIcon", root, new Vector3(0.45f, 0.45f, 1f));
         map.cargoIcon = Inactive(icon);
-        map.particleTemplate = new GameObject?[]
-        {
+        map.particleTemplate =
+        [
             Inactive(Ring("MissionMarker", root, new Color(1f, 0.85f, 0.3f, 0.55f), 0.55f)),
             Inactive(Ring("BaseMarker", root, new Color(1f, 0.3f, 0.25f, 0.6f), 0.6f)),
             Inactive(Ring("HighlightMarker", root, new Color(0.5f, 1f, 0.5f, 0.6f), 0.7f)),
-        };
+        ];
     }
 
     /// <summary>The multiplayer entry and the treasure islands keep the icon they are given here.</summary>
@@ -193,7 +193,7 @@ public static class WorldMapScreen
         ScreenParts.CallOnClick(addMission, addMission, nameof(AddMissionButton.AddMission));
         // The description window stands at the right and covers nothing here, so the open sea and the mission
         // offer stay on offer while a place is picked.
-        map.hideDescriptionItems = Array.Empty<GameObject?>();
+        map.hideDescriptionItems = [];
     }
 
     private static void DescriptionWindow(Transform root, Map map)

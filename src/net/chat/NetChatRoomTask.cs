@@ -141,8 +141,8 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
             firstSend = false;
             text = ":" + playerID.ToString(CultureInfo.InvariantCulture) + ":" + playerName + ":" + text;
         }
-        var body = Encoding.UTF8.GetBytes(text);
-        var length = body.Length;
+        byte[] body = Encoding.UTF8.GetBytes(text);
+        int length = body.Length;
         if (length > max_body_length)
         {
             TarskNet.InternalLogError("NetChatRoomTask: send chat length in UTF8 should be no more then " + max_body_length);
@@ -156,7 +156,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
     /// <summary>The longest prefix of at most <paramref name="max"/> bytes that ends on a character boundary.</summary>
     private static int CutAtCharacter(byte[] utf8, int max)
     {
-        var cut = max;
+        int cut = max;
         while (cut > 0 && (utf8[cut] & 0xC0) == 0x80)
             cut--;
         return cut;
@@ -170,7 +170,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
         {
             while (netStream!.DataAvailable)
             {
-                var n = netStream.Read(readBuff, 0, readBuff.Length);
+                int n = netStream.Read(readBuff, 0, readBuff.Length);
                 if (n <= 0)
                     break;
                 Append(readBuff.AsSpan(0, n));
@@ -213,7 +213,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
             if (readStream.GetLeftReadLength() < currBodySize)
                 break;
             var body = readStream.ReadRawSpan(currBodySize);
-            var text = Encoding.UTF8.GetString(body);
+            string text = Encoding.UTF8.GetString(body);
             readHeader = true;
             currBodySize = 0;
             ProcessReadChat(text);
@@ -225,20 +225,20 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
     {
         var raw = s.ReadRawSpan(header_length);
         Span<char> chars = stackalloc char[header_length];
-        for (var i = 0; i < header_length; i++)
+        for (int i = 0; i < header_length; i++)
             chars[i] = (char)raw[i];
-        return int.TryParse(chars.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 ? n : 0;
+        return int.TryParse(chars.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 0 ? n : 0;
     }
 
     private void Compact()
     {
-        var left = readStream.GetLeftReadLength();
+        int left = readStream.GetLeftReadLength();
         if (left == 0)
         {
             readStream.Clear();
             return;
         }
-        var rest = readStream.ReadRawSpan(left).ToArray();
+        byte[] rest = readStream.ReadRawSpan(left).ToArray();
         readStream.Clear();
         readStream.WriteRawBytes(rest);
     }
@@ -250,7 +250,7 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
             return;
         if (text.Length > 5 && text.StartsWith(":CNT=", StringComparison.Ordinal))
         {
-            var count = int.TryParse(text.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) ? c : 0;
+            int count = int.TryParse(text.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out int c) ? c : 0;
             net.RunOnGameThread(() => changedPlayersCallback?.Invoke(port, count));
             return;
         }
@@ -262,11 +262,11 @@ public sealed class NetChatRoomTask : NetTask, IDisposable
     {
         if (text.Length < 2 || text[0] != ':')
             return (0, string.Empty, text);
-        var b = text.IndexOf(':', 1);
-        var a = b < 0 ? -1 : text.IndexOf(':', b + 1);
+        int b = text.IndexOf(':', 1);
+        int a = b < 0 ? -1 : text.IndexOf(':', b + 1);
         if (a < 0)
             return (0, string.Empty, text);
-        var id = uint.TryParse(text.AsSpan(1, b - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        uint id = uint.TryParse(text.AsSpan(1, b - 1), NumberStyles.None, CultureInfo.InvariantCulture, out uint v) ? v : 0;
         return (id, text[(b + 1)..a], text[(a + 1)..]);
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class NetSession
             Destroy();
             multicastGroup2 = broadcastMulticastGroup2;
             sendTimeMs = sendIntervalMs;
-            var now = TarskNet.Now();
+            int now = TarskNet.Now();
             OpenBroadcast(broadcastLocalPort1, broadcastPort1);
             lastSendTimeMs1 = now + sendTimeMs / 2;
             OpenMulticast(broadcastLocalPort2, broadcastPort2);
@@ -59,7 +59,7 @@ public sealed partial class NetSession
             try
             {
                 sender2 = NetUdpSocket.CreateSocket(new NetEndPoint(localPort), true, false);
-                var privateIP = TarskNet.GetPrivateIP();
+                string privateIP = TarskNet.GetPrivateIP();
                 if (privateIP.Length > 0)
                     sender2.SetMulticastInterface(privateIP);
                 sender2.JoinMulticastGroup(multicastGroup2, privateIP);
@@ -79,7 +79,7 @@ public sealed partial class NetSession
             var info = session.GetSessionInfo();
             if (info == null || session.GetPlayersCount() >= info.maxPlayersCount)
                 return;
-            var now = session.currentThreadTimeMs;
+            int now = session.currentThreadTimeMs;
             if (sender1 != null && now - lastSendTimeMs1 > sendTimeMs)
             {
                 UpdateBroadcastingMessage();
@@ -120,7 +120,7 @@ public sealed partial class NetSession
 
         public void Destroy()
         {
-            var any = sender1 != null || sender2 != null;
+            bool any = sender1 != null || sender2 != null;
             if (sender1 != null)
                 CloseSafely(sender1, null, "#1");
             sender1 = null;

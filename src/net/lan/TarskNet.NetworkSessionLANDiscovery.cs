@@ -79,10 +79,10 @@ public sealed partial class TarskNet
         {
             if (receiver == null)
                 return;
-            for (var i = 0; i < NetConfig.maxDatagramsPerStep && !finishedDiscovery && receiver.HasDatagram(); i++)
+            for (int i = 0; i < NetConfig.maxDatagramsPerStep && !finishedDiscovery && receiver.HasDatagram(); i++)
             {
                 var from = new NetEndPoint();
-                var data = receiver.Receive(ref from);
+                byte[]? data = receiver.Receive(ref from);
                 if (data == null)
                     continue;
                 if (data.Length == 0)
@@ -95,8 +95,8 @@ public sealed partial class TarskNet
         private void ParseReceivedData(int n, NetEndPoint from, byte[] data)
         {
             var s = new NetByteStream(data);
-            var gameID = s.ReadString();
-            var version = s.ReadInt();
+            string gameID = s.ReadString();
+            int version = s.ReadInt();
             if (s.GetLeftReadLength() < 30)
             {
                 InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.ParseReceivedData: #" + n + " malformed announcement from " + from);
@@ -110,7 +110,7 @@ public sealed partial class TarskNet
                 InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.ParseReceivedData: wrong gameID " + gameID + "!=" + NetConfig.gameID);
                 return;
             }
-            var own = NetConfig.GetProtocolVersionOnLAN();
+            int own = NetConfig.GetProtocolVersionOnLAN();
             if (version != own)
             {
                 InternalLog(DebugLevel.Notice, "NetworkSessionLANDiscovery.ParseReceivedData: wrong protocolVersion " + version + "!=" + own);
@@ -128,7 +128,7 @@ public sealed partial class TarskNet
         public void Destroy()
         {
             finishedDiscovery = true;
-            var any = receiver1 != null || receiver2 != null;
+            bool any = receiver1 != null || receiver2 != null;
             CloseSafely(ref receiver1, 1);
             CloseSafely(ref receiver2, 2);
             if (any)

@@ -56,7 +56,7 @@ public partial class NetMasterQuery : NetTask
             TarskNet.InternalLogError("NetMasterQuery: TarskNet.Instance is required to start query");
             return false;
         }
-        GetMasterAddress(type, out var host, out var port, out var secondHost, out var secondPort);
+        GetMasterAddress(type, out string? host, out int port, out string? secondHost, out int secondPort);
         if (host.Length > 0)
             masterEndPoint = Resolve(host, port);
         if (masterEndPoint == null)
@@ -149,7 +149,7 @@ public partial class NetMasterQuery : NetTask
 
     public virtual bool Step()
     {
-        var running = StepSend();
+        bool running = StepSend();
         return running ? StepReceive() : running;
     }
 
@@ -164,7 +164,7 @@ public partial class NetMasterQuery : NetTask
         }
         if (Volatile.Read(ref stop))
             return true;
-        var now = TarskNet.Now();
+        int now = TarskNet.Now();
         if (now > timeoutTimeMs)
         {
             Volatile.Write(ref stop, true);
@@ -208,7 +208,7 @@ public partial class NetMasterQuery : NetTask
         var s = socket;
         if (s == null)
             return false;
-        for (var n = 0; n < NetConfig.maxDatagramsPerStep && !Volatile.Read(ref stop) && s.HasDatagram(); n++)
+        for (int n = 0; n < NetConfig.maxDatagramsPerStep && !Volatile.Read(ref stop) && s.HasDatagram(); n++)
             ReceiveOne(s);
         return true;
     }
@@ -216,7 +216,7 @@ public partial class NetMasterQuery : NetTask
     private void ReceiveOne(NetUdpSocket s)
     {
         var from = new NetEndPoint();
-        var data = s.Receive(ref from);
+        byte[]? data = s.Receive(ref from);
         if (data == null || Volatile.Read(ref stop))
             return;
         if (data.Length == 0)
@@ -238,13 +238,13 @@ public partial class NetMasterQuery : NetTask
     private bool ReadHeader(NetByteStream stream, NetEndPoint from, out MasterPacketType type)
     {
         type = MasterPacketType.NoReply;
-        var signature = stream.ReadUShort();
+        ushort signature = stream.ReadUShort();
         if (signature != masterPacketSignature)
         {
             drops.Drop(from, "NetMasterQuery.StepReceive: received invalid packetSignature=" + signature);
             return false;
         }
-        var version = stream.ReadUShort();
+        ushort version = stream.ReadUShort();
         if (version != masterProtocolVersion)
         {
             if (!IsFromServer(from))

@@ -49,7 +49,7 @@ public sealed partial class NetSession
             delayedUpdateMasterChangedPlayerCountTimeMs = 0;
             return;
         }
-        var delay = NetConfig.updateMasterChangedPlayerCountDelayTimeMs;
+        int delay = NetConfig.updateMasterChangedPlayerCountDelayTimeMs;
         if (joined && info.playersCount >= info.maxPlayersCount)
             delay /= 3;
         delayedUpdateMasterChangedPlayerCountTimeMs = TarskNet.Now() + delay;
@@ -173,7 +173,7 @@ public sealed partial class NetSession
         var info = GetSessionInfo();
         if (!isServer || query == null || !query.IsStopped() || info == null || info.masterServerSessionID == 0)
             return;
-        var due = delayedUpdateMasterChangedPlayerCountTimeMs;
+        int due = delayedUpdateMasterChangedPlayerCountTimeMs;
         if (due == 0 || due >= currentThreadTimeMs)
             return;
         delayedUpdateMasterChangedPlayerCountTimeMs = 0;

@@ -96,9 +96,9 @@ public sealed partial class NetSession
         {
             if (!HasSecondEndPoint)
                 return true;
-            var first = GetPublicIP();
-            var second = GetPublicSecondIP();
-            var both = first.Length > 0 && second.Length > 0;
+            string first = GetPublicIP();
+            string second = GetPublicSecondIP();
+            bool both = first.Length > 0 && second.Length > 0;
             if (both && GetReceivedSecondPortReply() && (!NetConfig.masterIPReplyThirdReplyExpected || GetReceivedThirdReply()))
                 return true;
             if (both && first != second)
@@ -130,7 +130,7 @@ public sealed partial class NetSession
 
         public NatType GetNatType()
         {
-            var first = GetPublicIP();
+            string first = GetPublicIP();
             if (first.Length == 0)
                 return NatType.Open;
             var nat = Classify(Split(first));
@@ -142,7 +142,7 @@ public sealed partial class NetSession
         {
             if (first.ip == privateIP)
                 return NatType.PublicAddress;
-            var secondText = GetPublicSecondIP();
+            string secondText = GetPublicSecondIP();
             if (secondText.Length == 0)
                 return NatType.Open;
             if (Split(secondText).port != first.port)
@@ -157,9 +157,9 @@ public sealed partial class NetSession
         /// <summary>"ip:port" split at its first colon; anything else is an empty address with port 0.</summary>
         private static (string ip, int port) Split(string text)
         {
-            var at = text.IndexOf(':');
+            int at = text.IndexOf(':');
             if (at <= 0 || !int.TryParse(text.AsSpan(at + 1), System.Globalization.NumberStyles.None,
-                    System.Globalization.CultureInfo.InvariantCulture, out var port))
+                    System.Globalization.CultureInfo.InvariantCulture, out int port))
                 return (string.Empty, 0);
             return (text[..at], port);
         }

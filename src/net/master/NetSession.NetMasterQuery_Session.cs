@@ -66,7 +66,7 @@ public sealed partial class NetSession
 
         public void SendUnregisterQuery(bool startingGame)
         {
-            var id = session.GetSessionInfo()?.masterServerSessionID ?? 0;
+            uint id = session.GetSessionInfo()?.masterServerSessionID ?? 0;
             if (id == 0)
             {
                 Destroy();
@@ -86,8 +86,8 @@ public sealed partial class NetSession
 
         public override bool Step()
         {
-            var id = session.GetSessionInfo()?.masterServerSessionID ?? 0;
-            var now = TarskNet.Now();
+            uint id = session.GetSessionInfo()?.masterServerSessionID ?? 0;
+            int now = TarskNet.Now();
             if (IsStopped() && !IsDestroyRequested() && !IsDestroyed() && id != 0
                 && now - Volatile.Read(ref lastKeepAliveTimeMs) > NetConfig.keepAliveMasterServerTimeMs)
             {
@@ -111,8 +111,8 @@ public sealed partial class NetSession
                     TarskNet.InternalLog(DebugLevel.Notice, "NetMasterQuery_Session: received SetSessionPlayersCountReply");
                     break;
                 case MasterPacketType.RegisterSessionReply:
-                    var id = data.ReadUInt();
-                    var key = data.ReadUInt();
+                    uint id = data.ReadUInt();
+                    uint key = data.ReadUInt();
                     TarskNet.InternalLog(DebugLevel.Notice, "NetMasterQuery_Session: registered, masterSessionID=" + id);
                     session.OnRegisteredSessionInMasterServer(id, key);
                     Volatile.Write(ref lastKeepAliveTimeMs, TarskNet.Now());

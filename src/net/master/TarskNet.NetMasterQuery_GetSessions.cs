@@ -52,8 +52,8 @@ public sealed partial class TarskNet
                 return;
             }
             var net = Instance;
-            var n = data.ReadByte();
-            var more = data.ReadByte() != 0;
+            byte n = data.ReadByte();
+            bool more = data.ReadByte() != 0;
             ReadSessions(net, data, n);
             receivedAnyReply = true;
             InternalLog(DebugLevel.Notice, "NetMasterQuery_GetSessions: received sessionsCount=" + n + " lastID="
@@ -74,7 +74,7 @@ public sealed partial class TarskNet
 
         private void ReadSessions(TarskNet? net, NetByteStream data, int n)
         {
-            for (var i = 0; i < n; i++)
+            for (int i = 0; i < n; i++)
             {
                 var nested = data.ReadStream();
                 if (nested == null || nested.GetLength() < SessionInfoMinSize)

@@ -26,7 +26,7 @@ public sealed partial class NetUPnP
 
     private static bool IsPrivate(IPAddress ip)
     {
-        var b = ip.GetAddressBytes();
+        byte[] b = ip.GetAddressBytes();
         return b[0] == 10 || b[0] == 127 || (b[0] == 172 && b[1] >= 16 && b[1] <= 31) || (b[0] == 192 && b[1] == 168)
             || (b[0] == 169 && b[1] == 254);
     }
@@ -46,8 +46,8 @@ public sealed partial class NetUPnP
     private static byte[] ReadBounded(HttpResponseMessage response)
     {
         using var body = response.Content.ReadAsStream();
-        var buffer = new byte[MaxBodyBytes + 1];
-        var total = 0;
+        byte[] buffer = new byte[MaxBodyBytes + 1];
+        int total = 0;
         int n;
         while (total < buffer.Length && (n = body.Read(buffer, total, buffer.Length - total)) > 0)
             total += n;
@@ -79,15 +79,15 @@ public sealed partial class NetUPnP
             InternalLog(DebugLevel.Notice, "NetUPnP.GetServiceUrl: received:\n" + doc.OuterXml);
             var ns = new XmlNamespaceManager(doc.NameTable);
             ns.AddNamespace("tns", "urn:schemas-upnp-org:device-1-0");
-            var type = SelectSingleNode(doc, "//tns:device/tns:deviceType/text()", ns)?.Value ?? string.Empty;
+            string type = SelectSingleNode(doc, "//tns:device/tns:deviceType/text()", ns)?.Value ?? string.Empty;
             if (!type.Contains("InternetGatewayDevice", StringComparison.Ordinal))
                 return string.Empty;
             // Many routers list only the version-2 service; it answers the version-1 requests this client sends,
             // so either is taken, version 1 first where a router lists both.
-            var path = ControlPath(doc, ServiceType, ns) ?? ControlPath(doc, ServiceTypeVersion2, ns);
+            string? path = ControlPath(doc, ServiceType, ns) ?? ControlPath(doc, ServiceTypeVersion2, ns);
             if (path == null)
                 return string.Empty;
-            var url = CombineUrls(location, path.Trim());
+            string url = CombineUrls(location, path.Trim());
             return IsAllowedUrl(url, new Uri(location).Host) ? url : string.Empty;
         }
         catch (Exception e)
@@ -107,7 +107,7 @@ public sealed partial class NetUPnP
         errorCode = 0;
         try
         {
-            var body = "<?xml version=\"1.0\"?>\r\n<s:Envelope xmlns:s=\"http://schemas.xmlsoap.org/soap/envelope/\" "
+            string body = "<?xml version=\"1.0\"?>\r\n<s:Envelope xmlns:s=\"http://schemas.xmlsoap.org/soap/envelope/\" "
                 + "s:encodingStyle=\"http://schemas.xmlsoap.org/soap/encoding/\"><s:Body><u:" + action + " xmlns:u=\"" + ServiceType + "\">"
                 + actionArguments + "</u:" + action + "></s:Body></s:Envelope>";
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
@@ -118,7 +118,7 @@ public sealed partial class NetUPnP
             using var response = client.Send(request);
             if (!response.IsSuccessStatusCode)
                 InternalLog(DebugLevel.Notice, "NetUPnP.SOAPRequest: WebException=status " + (int)response.StatusCode);
-            var bytes = ReadBounded(response);
+            byte[] bytes = ReadBounded(response);
             if (bytes.Length == 0)
                 return null;
             var doc = ParseXml(bytes);
@@ -141,9 +141,9 @@ public sealed partial class NetUPnP
             var error = doc.SelectSingleNode("//c:UPnPError", ns);
             if (error == null)
                 return true;
-            var code = error.SelectSingleNode("c:errorCode", ns)?.InnerText.Trim();
-            errorCode = int.TryParse(code, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : 0;
-            var message = error.SelectSingleNode("c:errorDescription", ns)?.InnerText ?? string.Empty;
+            string? code = error.SelectSingleNode("c:errorCode", ns)?.InnerText.Trim();
+            errorCode = int.TryParse(code, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int c) ? c : 0;
+            string message = error.SelectSingleNode("c:errorDescription", ns)?.InnerText ?? string.Empty;
             InternalLog(DebugLevel.Notice, "NetUPnP.SOAPRequest(" + action + ") errorCode=" + errorCode + " errorMessage=" + message);
             return true;
         }
@@ -187,7 +187,7 @@ public sealed partial class NetUPnP
         private NetUdpSocket? Listener(string name, string bindIP)
         {
             NetUdpSocket? s = null;
-            var step = "create ";
+            string step = "create ";
             try
             {
                 s = NetUdpSocket.CreateSocket(new NetEndPoint(bindIP, NetConfig.upnpSsdpPort), true, true);
@@ -208,7 +208,7 @@ public sealed partial class NetUPnP
             socketSearch!.Send(request, request.Length, group);
             sleep(10);
             socketSearch.Send(request, request.Length, group);
-            var lastRepeat = -1L;
+            long lastRepeat = -1L;
             do
             {
                 if (lastRepeat < 0 || clock.ElapsedMilliseconds - lastRepeat > timeoutMs / 3)
@@ -230,11 +230,11 @@ public sealed partial class NetUPnP
         /// <summary>Parses every waiting datagram; true when there was any.</summary>
         private bool Drain(NetUdpSocket? s)
         {
-            var any = false;
-            for (var n = 0; s != null && n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
+            bool any = false;
+            for (int n = 0; s != null && n < NetConfig.maxDatagramsPerStep && s.HasDatagram(); n++)
             {
                 var from = new NetEndPoint();
-                var data = s.Receive(ref from);
+                byte[]? data = s.Receive(ref from);
                 if (data == null)
                     continue;
                 if (data.Length == 0)

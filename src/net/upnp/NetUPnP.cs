@@ -80,7 +80,7 @@ public sealed partial class NetUPnP
     public bool DiscoverUPnP(Action<int> actionSleep, Func<bool>? actionCheckStop, bool inBackground)
     {
         InternalLog(DebugLevel.Notice, "NetUPnP.DiscoverUPnP: start");
-        if (TakePrevious(out var found))
+        if (TakePrevious(out bool found))
             return found;
         startLeaseTimeMs = GetCurrentTimeInMs();
         var clock = NetStopwatch.StartNew();
@@ -111,7 +111,7 @@ public sealed partial class NetUPnP
     {
         lock (locMutex)
         {
-            if (!prevDiscoveredServicesUrl.TryGetValue(privateIP, out var url))
+            if (!prevDiscoveredServicesUrl.TryGetValue(privateIP, out string? url))
             {
                 found = false;
                 return false;
@@ -126,7 +126,7 @@ public sealed partial class NetUPnP
 
     private bool TryLastUsed(NetStopwatch clock)
     {
-        var last = NetConfig.GetUPnPLastServiceUrl();
+        string last = NetConfig.GetUPnPLastServiceUrl();
         if (last.Length == 0)
             return false;
         serviceUrl = IsAllowedUrl(last, null) ? GetServiceUrl(last) : string.Empty;
@@ -176,7 +176,7 @@ public sealed partial class NetUPnP
     {
         lock (locMutex)
         {
-            if (!prevDiscoveredServicesUrl.TryGetValue(privateIP, out var url))
+            if (!prevDiscoveredServicesUrl.TryGetValue(privateIP, out string? url))
                 return false;
             serviceUrl = url;
         }
@@ -187,15 +187,15 @@ public sealed partial class NetUPnP
 
     public static string ParseUPnPLocation(byte[] data, NetEndPoint from)
     {
-        var text = Encoding.UTF8.GetString(data);
+        string text = Encoding.UTF8.GetString(data);
         InternalLog(DebugLevel.Notice, "NetUPnP.DiscoverUPnP: received from " + from + " reply:\n" + text);
         if (!text.Contains("upnp:rootdevice", StringComparison.OrdinalIgnoreCase))
             return string.Empty;
-        var at = text.IndexOf("location:", StringComparison.OrdinalIgnoreCase);
+        int at = text.IndexOf("location:", StringComparison.OrdinalIgnoreCase);
         if (at < 0)
             return string.Empty;
-        var rest = text[(at + "location:".Length)..];
-        var end = rest.IndexOf('\r');
+        string rest = text[(at + "location:".Length)..];
+        int end = rest.IndexOf('\r');
         if (end < 0)
             end = rest.IndexOf('\n');
         return (end < 0 ? rest : rest[..end]).Trim();
@@ -204,7 +204,7 @@ public sealed partial class NetUPnP
     /// <summary>A reply's location counts only when it points, over plain http, at the responder itself on the LAN.</summary>
     public void ParseUPnP(byte[] data, NetEndPoint from)
     {
-        var url = ParseUPnPLocation(data, from);
+        string url = ParseUPnPLocation(data, from);
         if (url.Length == 0)
             return;
         if (!IsAllowedUrl(url, from.ip))
@@ -221,13 +221,13 @@ public sealed partial class NetUPnP
 
     public static string CombineUrls(string location, string path)
     {
-        var scheme = location.IndexOf("://", StringComparison.Ordinal);
-        var slash = scheme < 0 ? -1 : location.IndexOf('/', scheme + 3);
+        int scheme = location.IndexOf("://", StringComparison.Ordinal);
+        int slash = scheme < 0 ? -1 : location.IndexOf('/', scheme + 3);
         return (slash < 0 ? location : location[..slash]) + path;
     }
 
     public int GetExternalPort(int internalPort, bool udp) =>
-        mappedPorts.TryGetValue(udp ? internalPort : -internalPort, out var external) ? external : 0;
+        mappedPorts.TryGetValue(udp ? internalPort : -internalPort, out int external) ? external : 0;
 
     public bool OpenPort(int internalPort, bool udp, out int externalPort)
     {
@@ -243,14 +243,14 @@ public sealed partial class NetUPnP
         externalPort = 0;
         if (serviceUrl.Length == 0)
             return false;
-        var started = GetCurrentTimeInMs();
-        var lease = IsPermanentLease() ? 0 : NetConfig.upnpLeaseTimeMs / 1000;
-        var attempts = renew ? 1 : 5;
-        var port = renew ? renewExternalPort : internalPort;
-        var word = "NetUPnP." + (renew ? "Renew" : "OpenPort") + " " + internalPort;
-        for (var attempt = 0; attempt < attempts; attempt++)
+        int started = GetCurrentTimeInMs();
+        int lease = IsPermanentLease() ? 0 : NetConfig.upnpLeaseTimeMs / 1000;
+        int attempts = renew ? 1 : 5;
+        int port = renew ? renewExternalPort : internalPort;
+        string word = "NetUPnP." + (renew ? "Renew" : "OpenPort") + " " + internalPort;
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
-            var doc = SOAPRequest(serviceUrl, MappingArguments(port, udp, internalPort, lease), "AddPortMapping", out var code);
+            var doc = SOAPRequest(serviceUrl, MappingArguments(port, udp, internalPort, lease), "AddPortMapping", out int code);
             if (doc == null)
             {
                 InternalLog(DebugLevel.Notice, word + ": failed");
@@ -294,13 +294,13 @@ public sealed partial class NetUPnP
     /// <summary>Deletes a mapping; true only when the gateway reports it gone (success, or no such entry).</summary>
     public bool ClosePort(int internalPort, bool udp)
     {
-        var key = udp ? internalPort : -internalPort;
-        if (serviceUrl.Length == 0 || !mappedPorts.TryGetValue(key, out var externalPort))
+        int key = udp ? internalPort : -internalPort;
+        if (serviceUrl.Length == 0 || !mappedPorts.TryGetValue(key, out int externalPort))
             return false;
-        var started = GetCurrentTimeInMs();
-        var args = "<NewRemoteHost></NewRemoteHost><NewExternalPort>" + externalPort.ToString(CultureInfo.InvariantCulture)
+        int started = GetCurrentTimeInMs();
+        string args = "<NewRemoteHost></NewRemoteHost><NewExternalPort>" + externalPort.ToString(CultureInfo.InvariantCulture)
             + "</NewExternalPort><NewProtocol>" + (udp ? "UDP" : "TCP") + "</NewProtocol>";
-        var doc = SOAPRequest(serviceUrl, args, "DeletePortMapping", out var code);
+        var doc = SOAPRequest(serviceUrl, args, "DeletePortMapping", out int code);
         if (doc == null || (code != 0 && code != 714))
         {
             InternalLog(DebugLevel.Notice, "NetUPnP.ClosePort " + internalPort + ": failed" + (doc == null ? string.Empty : ", errorCode=" + code));
@@ -318,13 +318,13 @@ public sealed partial class NetUPnP
             return string.Empty;
         lock (locMutex)
         {
-            if (prevExternalIP.TryGetValue(privateIP, out var previous))
+            if (prevExternalIP.TryGetValue(privateIP, out string? previous))
             {
                 InternalLog(DebugLevel.Notice, "NetUPnP.GetExternalIP: using previous: " + previous);
                 return previous;
             }
         }
-        var started = GetCurrentTimeInMs();
+        int started = GetCurrentTimeInMs();
         var doc = SOAPRequest(serviceUrl, string.Empty, "GetExternalIPAddress", out _);
         if (doc == null)
         {
@@ -333,7 +333,7 @@ public sealed partial class NetUPnP
             return string.Empty;
         }
         InternalLog(DebugLevel.Notice, "NetUPnP.GetExternalIP: received: " + doc.OuterXml);
-        var value = doc.GetElementsByTagName("NewExternalIPAddress").Cast<XmlNode>().FirstOrDefault()?.InnerText.Trim() ?? string.Empty;
+        string value = doc.GetElementsByTagName("NewExternalIPAddress").Cast<XmlNode>().FirstOrDefault()?.InnerText.Trim() ?? string.Empty;
         InternalLog(DebugLevel.Notice, "NetUPnP.GetExternalIP: " + value + ", time=" + (GetCurrentTimeInMs() - started) + " ms");
         Record(prevExternalIP, value, false);
         return value;
@@ -344,7 +344,7 @@ public sealed partial class NetUPnP
     {
         if (IsPermanentLease() || mappedPorts.Count == 0)
             return;
-        var now = GetCurrentTimeInMs();
+        int now = GetCurrentTimeInMs();
         if (now - startLeaseTimeMs < 0.75 * NetConfig.upnpLeaseTimeMs)
             return;
         startLeaseTimeMs = now;

@@ -88,8 +88,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     private async Task ReadLoopAsync(CancellationToken stop)
     {
         var stream = tcp.GetStream();
-        var header = new byte[ChatFraming.HeaderLength];
-        var body = new byte[options.MaxBodyBytes];
+        byte[] header = new byte[ChatFraming.HeaderLength];
+        byte[] body = new byte[options.MaxBodyBytes];
         using var deadline = new CancellationTokenSource(Timeout.InfiniteTimeSpan, options.Time);
         using var reading = CancellationTokenSource.CreateLinkedTokenSource(stop, deadline.Token);
         deadline.CancelAfter(options.FirstLineTimeout);
@@ -149,7 +149,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     private async Task ReadFrameAsync(NetworkStream stream, byte[] header, byte[] body, FrameRead frame, CancellationTokenSource deadline,
         CancellationToken token)
     {
-        var got = await stream.ReadAsync(header, token);
+        int got = await stream.ReadAsync(header, token);
         if (got == 0)
             throw new EndOfStreamException();
         if (got < header.Length)
@@ -180,8 +180,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     /// <summary>A token bucket: the allowance refills at the line rate up to the burst, and each line takes one.</summary>
     private bool TakeLineAllowance()
     {
-        var now = options.Time.GetTimestamp();
-        var refill = (now - allowanceTime) * (double)options.MaxLinesPerSecond / options.Time.TimestampFrequency;
+        long now = options.Time.GetTimestamp();
+        double refill = (now - allowanceTime) * (double)options.MaxLinesPerSecond / options.Time.TimestampFrequency;
         allowanceTime = now;
         lineAllowance = Math.Min(options.MaxLineBurst, lineAllowance + refill);
         if (lineAllowance < 1)
@@ -213,8 +213,8 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         text = string.Empty;
         if (line.Length < 2 || line[0] != ':')
             return false;
-        var b = line.IndexOf(':', 1);
-        var a = b < 0 ? -1 : line.IndexOf(':', b + 1);
+        int b = line.IndexOf(':', 1);
+        int a = b < 0 ? -1 : line.IndexOf(':', b + 1);
         if (a < 0 || !uint.TryParse(line.AsSpan(1, b - 1), NumberStyles.None, CultureInfo.InvariantCulture, out id))
             return false;
         name = line[(b + 1)..a];
@@ -229,7 +229,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
         try
         {
             var stream = tcp.GetStream();
-            await foreach (var framed in outgoing.Reader.ReadAllAsync(stop))
+            await foreach (byte[] framed in outgoing.Reader.ReadAllAsync(stop))
                 await stream.WriteAsync(framed, stop);
         }
         catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)

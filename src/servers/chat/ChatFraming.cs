@@ -14,10 +14,10 @@ public static class ChatFraming
     /// <summary>The framed text; a body longer than <paramref name="maxBodyBytes"/> is cut at the last whole character that fits.</summary>
     public static byte[] FrameWithin(string text, int maxBodyBytes)
     {
-        var body = Encoding.UTF8.GetBytes(text);
-        var length = CutAtCharacter(body, maxBodyBytes);
-        var header = Encoding.ASCII.GetBytes(length.ToString(CultureInfo.InvariantCulture).PadLeft(HeaderLength));
-        var framed = new byte[header.Length + length];
+        byte[] body = Encoding.UTF8.GetBytes(text);
+        int length = CutAtCharacter(body, maxBodyBytes);
+        byte[] header = Encoding.ASCII.GetBytes(length.ToString(CultureInfo.InvariantCulture).PadLeft(HeaderLength));
+        byte[] framed = new byte[header.Length + length];
         header.CopyTo(framed, 0);
         body.AsSpan(0, length).CopyTo(framed.AsSpan(header.Length));
         return framed;
@@ -31,7 +31,7 @@ public static class ChatFraming
     {
         if (utf8.Length <= max)
             return utf8.Length;
-        var cut = Math.Max(0, max);
+        int cut = Math.Max(0, max);
         while (cut > 0 && (utf8[cut] & 0xC0) == 0x80)
             cut--;
         return cut;
@@ -41,8 +41,8 @@ public static class ChatFraming
     public static int ParseHeader(ReadOnlySpan<byte> header)
     {
         Span<char> chars = stackalloc char[HeaderLength];
-        for (var i = 0; i < HeaderLength; i++)
+        for (int i = 0; i < HeaderLength; i++)
             chars[i] = (char)header[i];
-        return int.TryParse(chars.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
+        return int.TryParse(chars.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
     }
 }

@@ -10,8 +10,8 @@ internal sealed class ChatLog(ChatServerOptions options)
 
     public void Write(string kind, string line)
     {
-        var now = options.Time.GetTimestamp();
-        var interval = (long)(options.LogInterval.TotalSeconds * options.Time.TimestampFrequency);
+        long now = options.Time.GetTimestamp();
+        long interval = (long)(options.LogInterval.TotalSeconds * options.Time.TimestampFrequency);
         string? summary = null;
         lock (kinds)
         {

@@ -64,7 +64,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     {
         var client = new ChatClient(tcp, this, options, log);
         var address = client.Address;
-        var refusal = Admit(client, address, out var makingRoom);
+        string? refusal = Admit(client, address, out var makingRoom);
         makingRoom?.GiveWay(Port);
         if (refusal != null)
         {
@@ -90,7 +90,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
         makingRoom = null;
         lock (clients)
         {
-            perAddress.TryGetValue(address, out var n);
+            perAddress.TryGetValue(address, out int n);
             if (n >= options.MaxClientsPerAddress)
                 return "holds " + n + " connections from " + address;
             if (clients.Count >= options.MaxClientsPerRoom)
@@ -128,7 +128,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     /// <summary>Every member gets the same frame, cut to the body limit at a character boundary.</summary>
     private void Broadcast(string text)
     {
-        var framed = ChatFraming.FrameWithin(text, options.MaxBodyBytes);
+        byte[] framed = ChatFraming.FrameWithin(text, options.MaxBodyBytes);
         ChatClient[] members;
         lock (clients)
             members = [.. clients];

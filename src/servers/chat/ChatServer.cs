@@ -13,7 +13,7 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
 
     public void Start()
     {
-        foreach (var port in options.RoomPorts)
+        foreach (int port in options.RoomPorts)
         {
             var room = new ChatRoom(port, options, log);
             rooms.Add(room);

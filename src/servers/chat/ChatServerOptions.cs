@@ -44,12 +44,12 @@ public sealed class ChatServerOptions
     public static ChatServerOptions FromArgs(string[] args)
     {
         var o = new ChatServerOptions();
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--ip")
                 o.IP = args[i + 1];
             else if (args[i] == "--room" && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None,
-                         System.Globalization.CultureInfo.InvariantCulture, out var port) && port is > 0 and < 65536)
+                         System.Globalization.CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536)
                 o.RoomPorts.Add(port);
             else
                 o.Log("chat: bad argument " + args[i] + " " + args[i + 1]);

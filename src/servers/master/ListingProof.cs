@@ -17,7 +17,7 @@ internal sealed class ListingProof(int windowMs)
 
     public bool Proves(IPEndPoint source, uint token, long nowMs)
     {
-        var window = nowMs / windowMs;
+        long window = nowMs / windowMs;
         return token == Token(source, window) || token == Token(source, window - 1);
     }
 

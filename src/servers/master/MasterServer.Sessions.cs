@@ -31,9 +31,9 @@ public sealed partial class MasterServer
     /// </summary>
     private void OnRegister(IPEndPoint source, NetByteStream data)
     {
-        var request = data.CloneData();
-        var gameID = data.ReadString();
-        var version = data.ReadInt();
+        byte[] request = data.CloneData();
+        string gameID = data.ReadString();
+        int version = data.ReadInt();
         var nested = data.ReadStream();
         if (nested == null || nested.GetLength() < 30)
         {
@@ -54,8 +54,8 @@ public sealed partial class MasterServer
 
     private RegisteredSession? Register(IPEndPoint source, string gameID, int version, NetSessionInfo record, byte[] request)
     {
-        var now = NowMs;
-        var previous = byOwner.TryGetValue(source, out var previousId) ? sessions[previousId] : null;
+        long now = NowMs;
+        var previous = byOwner.TryGetValue(source, out uint previousId) ? sessions[previousId] : null;
         if (previous != null && now - previous.RegisteredMs < ResendWindowMs && previous.Request.AsSpan().SequenceEqual(request))
             return previous;
         if (previous != null)
@@ -65,7 +65,7 @@ public sealed partial class MasterServer
             Ignore(source, "too many sessions from " + source.Address);
             return null;
         }
-        var range = RangeOf(source.Address);
+        string range = RangeOf(source.Address);
         if (perRange.GetValueOrDefault(range) >= options.MaxSessionsPerSourceRange)
         {
             Ignore(source, "too many sessions from range " + range);
@@ -80,7 +80,7 @@ public sealed partial class MasterServer
         }
         record.masterServerSessionID = nextId;
         record.masterServerSessionKey = 0;
-        var key = (uint)Random.Shared.Next(1, int.MaxValue);
+        uint key = (uint)Random.Shared.Next(1, int.MaxValue);
         var session = new RegisteredSession(nextId++, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
         AddSession(session);
         options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source);
@@ -93,7 +93,7 @@ public sealed partial class MasterServer
         sessions[session.Id] = session;
         byOwner[session.Owner] = session.Id;
         perAddress[session.Owner.Address] = perAddress.GetValueOrDefault(session.Owner.Address) + 1;
-        var range = RangeOf(session.Owner.Address);
+        string range = RangeOf(session.Owner.Address);
         perRange[range] = perRange.GetValueOrDefault(range) + 1;
     }
 
@@ -105,7 +105,7 @@ public sealed partial class MasterServer
         var address = session.Owner.Address;
         if (--perAddress[address] == 0)
             perAddress.Remove(address);
-        var range = RangeOf(address);
+        string range = RangeOf(address);
         if (--perRange[range] == 0)
             perRange.Remove(range);
     }
@@ -115,7 +115,7 @@ public sealed partial class MasterServer
     {
         if (address.IsIPv4MappedToIPv6)
             address = address.MapToIPv4();
-        var bytes = address.GetAddressBytes();
+        byte[] bytes = address.GetAddressBytes();
         return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : new IPAddress([.. bytes.AsSpan(0, 6), .. new byte[10]]) + "/48";
     }
 
@@ -148,8 +148,8 @@ public sealed partial class MasterServer
 
     private void OnPlayersCount(IPEndPoint source, NetByteStream data)
     {
-        var id = data.ReadUInt();
-        var count = data.ReadByte();
+        uint id = data.ReadUInt();
+        byte count = data.ReadByte();
         lock (sessions)
         {
             var s = Owned(source, id, "players count");
@@ -163,12 +163,12 @@ public sealed partial class MasterServer
 
     private void OnUnregister(IPEndPoint source, NetByteStream data)
     {
-        var id = data.ReadUInt();
-        var starting = data.ReadBool();
-        var accounts = data.ReadUIntArray() ?? [];
+        uint id = data.ReadUInt();
+        bool starting = data.ReadBool();
+        uint[] accounts = data.ReadUIntArray() ?? [];
         // A host that checked its players' statements sends them after the accounts, one per account ("" for a
         // player without one); an older host sends none, and its accounts then score nothing.
-        var statements = starting && data.GetLeftReadLength() > 0 ? data.ReadStringArray() ?? [] : [];
+        string[] statements = starting && data.GetLeftReadLength() > 0 ? data.ReadStringArray() ?? [] : [];
         RegisteredSession? session;
         lock (sessions)
         {
@@ -205,7 +205,7 @@ public sealed partial class MasterServer
     /// </summary>
     private bool IsProvenLister(IPEndPoint source, NetByteStream request, bool hasToken, uint token)
     {
-        var now = NowMs;
+        long now = NowMs;
         if (hasToken && proof.Proves(source, token, now))
             return listings.Allow(source.Address, now);
         if (request.GetLength() < ProofReplyBytes)
@@ -218,15 +218,15 @@ public sealed partial class MasterServer
 
     private void OnGetSessions(IPEndPoint source, NetByteStream data)
     {
-        var gameID = data.ReadString();
-        var version = data.ReadInt();
-        var filter = data.ReadString();
-        var left = data.GetLeftReadLength();
+        string gameID = data.ReadString();
+        int version = data.ReadInt();
+        string filter = data.ReadString();
+        int left = data.GetLeftReadLength();
         if (left == 6 || left >= 10)
             data.ReadByte();
-        var lastId = data.ReadUInt();
-        var wanted = data.ReadByte();
-        var token = left >= 9 ? data.ReadUInt() : 0;
+        uint lastId = data.ReadUInt();
+        byte wanted = data.ReadByte();
+        uint token = left >= 9 ? data.ReadUInt() : 0;
         if (!IsProvenLister(source, data, left >= 9, token))
             return;
         List<NetSessionInfo> matching;
@@ -236,7 +236,7 @@ public sealed partial class MasterServer
                 .OrderBy(s => s.Id).Select(s => s.Record).ToList();
         }
         var records = new List<NetByteStream>();
-        var bytes = 8;
+        int bytes = 8;
         foreach (var info in matching.Take(wanted))
         {
             var nested = new NetByteStream(128);

@@ -251,7 +251,7 @@ public sealed partial class MasterServer : IDisposable
     /// </summary>
     private void OnConnectHostToJoiningClient(IPEndPoint source, NetByteStream data)
     {
-        var key = data.ReadShort();
+        short key = data.ReadShort();
         var host = data.ReadRecord<NetAddress>();
         var client = data.ReadRecord<NetAddress>();
         IPEndPoint? target;
@@ -281,7 +281,7 @@ public sealed partial class MasterServer : IDisposable
     /// <summary>At most every tenth of the expiry time, so a flood of datagrams does not make each one scan the table.</summary>
     private void ExpireSilent()
     {
-        var now = NowMs;
+        long now = NowMs;
         if (now - lastExpiryMs < options.SessionExpiryMs / 10)
             return;
         lastExpiryMs = now;

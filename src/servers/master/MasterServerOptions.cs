@@ -72,9 +72,9 @@ public sealed class MasterServerOptions
     public static MasterServerOptions FromArgs(string[] args)
     {
         var o = new MasterServerOptions();
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        for (int i = 0; i + 1 < args.Length; i += 2)
         {
-            var value = args[i + 1];
+            string value = args[i + 1];
             switch (args[i])
             {
                 case "--ip": o.ReplyIP = value; break;
@@ -109,7 +109,7 @@ public sealed class MasterServerOptions
 
     private static int Port(string text, int fallback, MasterServerOptions o)
     {
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p) && p is > 0 and < 65536)
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) && p is > 0 and < 65536)
             return p;
         o.Log("master: bad port " + text);
         return fallback;

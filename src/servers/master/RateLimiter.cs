@@ -9,7 +9,7 @@ internal sealed class RateLimiter(int perSecond)
 
     public bool Allow(IPAddress source, long nowMs)
     {
-        var window = nowMs / 1000;
+        long window = nowMs / 1000;
         sources.TryGetValue(source, out var entry);
         if (entry.window != window)
             entry = (window, 0);

@@ -20,8 +20,8 @@ internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, str
     public IPEndPoint? HostEndPoint()
     {
         var a = Record.hostAddress;
-        var ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
-        var port = a.publicIP.Length > 0 ? a.publicPort : a.privatePort;
+        string ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
+        int port = a.publicIP.Length > 0 ? a.publicPort : a.privatePort;
         return IPAddress.TryParse(ip, out var address) && port is > 0 and < 65536 ? new IPEndPoint(address, port) : null;
     }
 }

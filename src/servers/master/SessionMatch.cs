@@ -24,13 +24,13 @@ public static class SessionMatch
             return false;
         if (filter.Length == 0)
             return true;
-        var settings = session.customParams is { Length: > 1 } p ? p[1] : null;
-        return TryRead(filter, out var search) && TryRead(settings, out var offered) && Matches(search, offered);
+        string? settings = session.customParams is { Length: > 1 } p ? p[1] : null;
+        return TryRead(filter, out long[]? search) && TryRead(settings, out long[]? offered) && Matches(search, offered);
     }
 
     private static bool Matches(long[] search, long[] offered)
     {
-        foreach (var i in equalWhereSet)
+        foreach (int i in equalWhereSet)
         {
             if (search[i] != -1 && search[i] != offered[i])
                 return false;
@@ -53,10 +53,10 @@ public static class SessionMatch
         fields = new long[FieldCount];
         if (text == null)
             return false;
-        var parts = text.Split(',');
+        string[] parts = text.Split(',');
         if (parts.Length != FieldCount)
             return false;
-        for (var i = 0; i < FieldCount; i++)
+        for (int i = 0; i < FieldCount; i++)
         {
             if (i != ClanTag && !long.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out fields[i]))
                 return false;

@@ -43,7 +43,7 @@ public sealed class AccountStatements
     /// </summary>
     public uint? AccountOf(string statement, long atUnix)
     {
-        var parts = statement.Split('.');
+        string[] parts = statement.Split('.');
         if (parts.Length != 5 || parts[0] != Version
             || !uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out uint account) || account == 0
             || !uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out _)

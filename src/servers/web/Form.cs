@@ -7,7 +7,7 @@ public sealed class Form
 
     public Form(IReadOnlyDictionary<string, string> fields) => this.fields = fields;
 
-    public string this[string name] => fields.TryGetValue(name, out var v) ? v : "";
+    public string this[string name] => fields.TryGetValue(name, out string? v) ? v : "";
 
     public bool Has(string name) => fields.ContainsKey(name);
 

@@ -26,7 +26,7 @@ public static class LoopbackCertificate
         else
         {
             Directory.CreateDirectory(options.DataFolder);
-            var path = Path.Combine(options.DataFolder, fileName);
+            string path = Path.Combine(options.DataFolder, fileName);
             certificate = File.Exists(path) ? X509CertificateLoader.LoadPkcs12FromFile(path, null) : Create(path);
         }
         options.Log("web: public key SHA-256 " + PublicKeySha256(certificate) + " (the game pins it with MARIVEL_WEB_PIN)");
@@ -48,7 +48,7 @@ public static class LoopbackCertificate
         request.CertificateExtensions.Add(new X509EnhancedKeyUsageExtension([new Oid("1.3.6.1.5.5.7.3.1")], false));
         var now = DateTimeOffset.UtcNow;
         using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(2));
-        var pfx = made.Export(X509ContentType.Pfx);
+        byte[] pfx = made.Export(X509ContentType.Pfx);
         File.WriteAllBytes(path, pfx);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         return X509CertificateLoader.LoadPkcs12(pfx, null);

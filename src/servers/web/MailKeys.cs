@@ -14,7 +14,7 @@ public static class MailKeys
         try
         {
             // The invariant lower case keeps the dotted capital I, and the dotless small i looks like an i: both fold to "i".
-            var folded = mail.Normalize(System.Text.NormalizationForm.FormKC).ToLowerInvariant().Replace('\u0130', 'i').Replace('\u0131', 'i');
+            string folded = mail.Normalize(System.Text.NormalizationForm.FormKC).ToLowerInvariant().Replace('\u0130', 'i').Replace('\u0131', 'i');
             return folded.Normalize(System.Text.NormalizationForm.FormKC);
         }
         catch (ArgumentException)

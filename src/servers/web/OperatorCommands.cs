@@ -34,7 +34,7 @@ public static class OperatorCommands
         var options = WebServerOptions.FromArgs(flags);
         using var store = options.OpenStore();
         store.Migrate();
-        var problem = words.Count == 0 ? "no command" : Execute(store, words[0], words.Skip(1).ToArray(), options.Log);
+        string? problem = words.Count == 0 ? "no command" : Execute(store, words[0], words.Skip(1).ToArray(), options.Log);
         if (problem is null) return 0;
         options.Log("web: " + problem + "\n" + usage);
         return 1;
@@ -49,10 +49,10 @@ public static class OperatorCommands
                 var owner = Find(store, a[0]);
                 if (owner is null) return "no such account";
                 // Read, not given as an argument, so that it shows neither in the process list nor in the shell's history.
-                var password = (input ?? Console.ReadLine)()?.TrimEnd('\r', '\n') ?? "";
+                string password = (input ?? Console.ReadLine)()?.TrimEnd('\r', '\n') ?? "";
                 if (password.Length == 0) return "no password given on standard input";
                 var defaults = new WebServerOptions();
-                var digest = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(password)));
+                string digest = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(password)));
                 store.SetPasswordHash(owner.Id, new PasswordHasher(defaults.HashMemoryKiB, defaults.HashIterations).Hash(digest));
                 log("web: account " + owner.Id + " has a new password");
                 return null;
@@ -103,7 +103,7 @@ public static class OperatorCommands
         });
 
     private static Account? Find(IWebStore store, string given) =>
-        uint.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? store.FindAccount(id) : store.FindAccount(given);
+        uint.TryParse(given, NumberStyles.None, CultureInfo.InvariantCulture, out uint id) ? store.FindAccount(id) : store.FindAccount(given);
 
     private static string At(string[] a, int i) => i < a.Length ? a[i] : "";
 

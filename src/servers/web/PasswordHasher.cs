@@ -23,20 +23,20 @@ public sealed class PasswordHasher
 
     public string Hash(string digest)
     {
-        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
-        var hash = Derive(digest, salt, memoryKiB, iterations);
+        byte[] salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        byte[] hash = Derive(digest, salt, memoryKiB, iterations);
         return string.Join('$', "argon2id", memoryKiB, iterations, Convert.ToBase64String(salt), Convert.ToBase64String(hash));
     }
 
     public static bool Verify(string digest, string stored)
     {
-        var parts = stored.Split('$');
+        string[] parts = stored.Split('$');
         if (parts.Length != 5 || parts[0] != "argon2id" || !int.TryParse(parts[1], out int memory) || !int.TryParse(parts[2], out int passes))
             return false;
         try
         {
-            var salt = Convert.FromBase64String(parts[3]);
-            var expected = Convert.FromBase64String(parts[4]);
+            byte[] salt = Convert.FromBase64String(parts[3]);
+            byte[] expected = Convert.FromBase64String(parts[4]);
             return CryptographicOperations.FixedTimeEquals(Derive(digest, salt, memory, passes), expected);
         }
         catch (FormatException)

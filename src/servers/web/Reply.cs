@@ -26,7 +26,7 @@ public static class Reply
     public static bool TryDecodeB64(string text, out string decoded)
     {
         decoded = "";
-        var bytes = new byte[(text.Length * 3 + 3) / 4];
+        byte[] bytes = new byte[(text.Length * 3 + 3) / 4];
         if (!Convert.TryFromBase64String(text, bytes, out int written)) return false;
         try
         {

@@ -44,7 +44,7 @@ public abstract partial class SqlWebStore
 
     public void DeleteAccount(uint account)
     {
-        foreach (var sql in new[]
+        foreach (string? sql in new[]
         {
             "DELETE FROM saves WHERE account = @p0",
             "DELETE FROM pending_items WHERE account = @p0",
@@ -85,7 +85,7 @@ public abstract partial class SqlWebStore
 
     public uint? TakeResetToken(string tokenKey, DateTime now)
     {
-        var account = Long("UPDATE reset_tokens SET used = 1 WHERE token_key = @p0 AND used = 0 AND expires > @p1 RETURNING account", tokenKey, now);
+        long? account = Long("UPDATE reset_tokens SET used = 1 WHERE token_key = @p0 AND used = 0 AND expires > @p1 RETURNING account", tokenKey, now);
         if (account is null) return null;
         // A password set by one link ends the others sent before it.
         Exec("UPDATE reset_tokens SET used = 1 WHERE account = @p0", account.Value);
@@ -100,7 +100,7 @@ public abstract partial class SqlWebStore
     public string? RedeemCode(uint account, string code)
     {
         string key = code.ToUpperInvariant();
-        var sku = One("SELECT sku FROM codes WHERE code = @p0 AND uses_left > 0", r => S(r, 0), key);
+        string? sku = One("SELECT sku FROM codes WHERE code = @p0 AND uses_left > 0", r => S(r, 0), key);
         if (sku is null) return null;
         try
         {

@@ -74,7 +74,7 @@ public abstract partial class SqlWebStore
 
     public bool TakeReturnableGift(uint from, uint to, string item)
     {
-        var id = Long("SELECT MIN(id) FROM gifts WHERE from_id = @p0 AND to_id = @p1 AND item = @p2 AND done = 1 AND returned = 0", from, to, item);
+        long? id = Long("SELECT MIN(id) FROM gifts WHERE from_id = @p0 AND to_id = @p1 AND item = @p2 AND done = 1 AND returned = 0", from, to, item);
         return id is not null && Exec("UPDATE gifts SET returned = 1 WHERE id = @p0 AND returned = 0", id.Value) == 1;
     }
 
@@ -82,7 +82,7 @@ public abstract partial class SqlWebStore
     {
         var distinct = ids.Distinct().ToList();
         if (distinct.Count == 0) return 0;
-        var list = string.Join(", ", distinct.Select((_, i) => "@p" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        string list = string.Join(", ", distinct.Select((_, i) => "@p" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return Exec($"UPDATE gifts SET done = 1 WHERE to_id = @p0 AND done = 0 AND id IN ({list})", [to, .. distinct.Cast<object?>()]);
     }
 

@@ -11,7 +11,7 @@ public abstract partial class SqlWebStore
             if (run("INSERT INTO matches (session_id, session_key, players, started, settle_at, settled) VALUES (@p0, @p1, @p2, @p3, 0, 0) " +
                     "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, now]) == 0)
                 return false;
-            foreach (var account in accounts.Distinct())
+            foreach (uint account in accounts.Distinct())
                 run("INSERT INTO match_accounts (session_id, session_key, account, reported, type, points, tournament_points, flags, counted) " +
                     "VALUES (@p0, @p1, @p2, 0, 0, 0, 0, 0, 0)", [sessionId, sessionKey, account]);
             return true;
@@ -165,7 +165,7 @@ public abstract partial class SqlWebStore
         long done = Long("SELECT COUNT(*) FROM challenge_done WHERE account = @p0", account) ?? 0;
         if (done == 0) return null;
         long ahead = Long($"SELECT COUNT(*) FROM ({ChallengeCounts}) c WHERE done > @p0 OR (done = @p0 AND account < @p1)", done, account) ?? 0;
-        var name = FindAccount(account)?.PlayerName ?? "";
+        string name = FindAccount(account)?.PlayerName ?? "";
         return new RankRow(account, name, (int)done, (int)done, (int)ahead + 1);
     }
 }

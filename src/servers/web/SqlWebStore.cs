@@ -113,7 +113,7 @@ public abstract partial class SqlWebStore : IWebStore
     {
         using var lease = Use();
         using var command = Command(lease.Connection, sql, values);
-        var result = command.ExecuteScalar();
+        object? result = command.ExecuteScalar();
         return result is null or DBNull ? null : Convert.ToInt64(result, CultureInfo.InvariantCulture);
     }
 
@@ -211,7 +211,7 @@ public abstract partial class SqlWebStore : IWebStore
         var taken = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, email) in rows)
         {
-            var key = MailKeys.Of(email);
+            string key = MailKeys.Of(email);
             if (key.Length == 0 || !taken.Add(key)) key = email;
             using var write = Command(connection, "UPDATE accounts SET email_key = @p1 WHERE id = @p0", [id, key], transaction);
             write.ExecuteNonQuery();
@@ -224,12 +224,12 @@ public abstract partial class SqlWebStore : IWebStore
     {
         Exec("CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)");
         long version = Long("SELECT MAX(version) FROM schema_version") ?? 0;
-        var migrations = Migrations();
+        string[][] migrations = Migrations();
         using var connection = Open();
         for (long v = version; v < migrations.Length; v++)
         {
             using var transaction = connection.BeginTransaction();
-            foreach (var sql in migrations[v])
+            foreach (string sql in migrations[v])
             {
                 using var command = Command(connection, sql, [], transaction);
                 command.ExecuteNonQuery();

@@ -10,7 +10,7 @@ public sealed class SqliteWebStore : SqlWebStore
 
     public SqliteWebStore(string path, uint firstAccountId = 1) : base(firstAccountId)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         KeepPrivate(path);
         connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
@@ -30,14 +30,14 @@ public sealed class SqliteWebStore : SqlWebStore
         const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         if (!File.Exists(path))
             using (new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = owner })) { }
-        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        foreach (string? file in new[] { path, path + "-wal", path + "-shm" })
             if (File.Exists(file) && (File.GetUnixFileMode(file) & ~owner) != 0) File.SetUnixFileMode(file, owner);
     }
 
     protected override string SerialKey => "INTEGER PRIMARY KEY";
 
     /// <summary>The pool's database handles that have had their settings; a handle keeps them for its life.</summary>
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> prepared = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> prepared = [];
 
     protected override DbConnection Open()
     {

@@ -123,7 +123,7 @@ public sealed partial class WebActions
             return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = store.FindAccount(mail);
         if (account is null) return "<SEND_RESETPASSWORD_OK>";
-        var token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        string token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         store.AddResetToken(ResetTokenKey(token), account.Id, UtcNow + options.ResetTokenLifetime);
         string link = options.PublicUrl + WebServerApp.resetPath + "?token=" + token;
         string body = "Someone, we hope you, asked to set a new password for your Marivel account.\n\n" +
@@ -141,7 +141,7 @@ public sealed partial class WebActions
     public bool ResetPassword(string token, string password)
     {
         if (token.Length is 0 or > 100 || password.Length is 0 or > 200) return false;
-        var account = store.TakeResetToken(ResetTokenKey(token), UtcNow);
+        uint? account = store.TakeResetToken(ResetTokenKey(token), UtcNow);
         if (account is null) return false;
         // The game sends the MD5 of the password; the store keeps a slow hash of that.
         store.SetPasswordHash(account.Value, hasher.Hash(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)))));
@@ -161,7 +161,7 @@ public sealed partial class WebActions
         var hour = TimeSpan.FromHours(1);
         if (!Within("code:" + Reply.Number(account.Id), options.CodeAttemptsPerHour, hour) || !Within("code:" + Peer, options.CodeAttemptsPerHour * 3, hour))
             return Reply.Error(ErrorKeys.tooManyAttempts);
-        var sku = store.RedeemCode(account.Id, form["Code"].Trim());
+        string? sku = store.RedeemCode(account.Id, form["Code"].Trim());
         return sku is null ? Reply.Error(ErrorKeys.badCode) : "<OK>" + Reply.Item("SKU", sku);
     }
 

@@ -47,7 +47,7 @@ public sealed partial class WebActions
 
     private string GetClanInfo(Form form, Account account)
     {
-        var clan = form.TryUInt("ClanId", out var id) && id != 0 ? store.FindClan(id) : store.FindClanByTag(form["Tag"]);
+        var clan = form.TryUInt("ClanId", out uint id) && id != 0 ? store.FindClan(id) : store.FindClanByTag(form["Tag"]);
         if (clan is null) return Result("GetClanInfo_ClanNotFound");
         return Result("OK") + ClanInfo(clan, clan.Id == account.ClanId);
     }
@@ -75,7 +75,7 @@ public sealed partial class WebActions
         string typeText = form["Type"];
         if (!TryScoreType(typeText, out int type) || type == monthType) type = totalType;
         var sb = new StringBuilder("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
-        var clan = form.TryUInt("ClanId", out var id) ? store.FindClan(id) : null;
+        var clan = form.TryUInt("ClanId", out uint id) ? store.FindClan(id) : null;
         if (clan is null) return sb.Append(Result("GetClanMembers_ClanNotFound")).ToString();
         var rows = store.ClanMembers(clan.Id)
             .Select(m => store.RankOf(false, type, 0, m) ?? new RankRow(m, store.FindAccount(m)?.PlayerName ?? "", 0, 0, 0))
@@ -91,7 +91,7 @@ public sealed partial class WebActions
         var clan = OwnClan(account);
         if (clan is null) return Result("RemovePlayerFromClan_ClanNotFound");
         if (clan.OwnerId != account.Id) return Result("RemovePlayerFromClan_NotClanOwner");
-        var target = form.TryUInt("PlayerId", out var id) ? store.FindAccount(id) : null;
+        var target = form.TryUInt("PlayerId", out uint id) ? store.FindAccount(id) : null;
         if (target is null || target.ClanId != clan.Id || target.Id == account.Id) return Result("RemovePlayerFromClan_PlayerNotInClan");
         store.SetClan(target.Id, 0);
         store.AddMessage(target.Id, messageRemoved, account.Id, Reply.Number(clan.Id) + ";" + clan.Tag, "", UtcNow);
@@ -120,7 +120,7 @@ public sealed partial class WebActions
     /// <summary>Only an invitation the clan really sent can be answered.</summary>
     private string InviteToClanReply(Form form, Account account)
     {
-        if (!form.TryUInt("ClanId", out var clanId) || !form.TryUInt("InviteFromId", out var from)) return Result("Unknown");
+        if (!form.TryUInt("ClanId", out uint clanId) || !form.TryUInt("InviteFromId", out uint from)) return Result("Unknown");
         var clan = store.FindClan(clanId);
         bool invited = store.TakeInvite(clanId, from, account.Id);
         if (clan is null) return Result("InviteToClanReply_ClanNotFound");

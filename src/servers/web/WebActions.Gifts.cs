@@ -19,8 +19,8 @@ public sealed partial class WebActions
     private string AddPlayerGift(Form form, Account account)
     {
         if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
-        var item = GiftItem(form["Item"]);
-        if (item is null || !Reply.TryDecodeB64(form["Message"], out var message) || message.Length > maxGiftMessageLength)
+        string? item = GiftItem(form["Item"]);
+        if (item is null || !Reply.TryDecodeB64(form["Message"], out string? message) || message.Length > maxGiftMessageLength)
             return Reply.Error(ErrorKeys.badGift);
         if (!Within("gift:" + Reply.Number(account.Id), options.GiftsPerHour, TimeSpan.FromHours(1))) return Reply.Error(ErrorKeys.tooManyAttempts);
         var receiver = FindByGiven(form["ReceiverAccount"]);
@@ -39,8 +39,8 @@ public sealed partial class WebActions
         string kind = item[..eq].Trim().ToLowerInvariant(), value = item[(eq + 1)..].Trim();
         if (kind == "gold")
             return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int gold) && gold <= options.GiftGoldCap ? "gold=" + Reply.Number(gold) : null;
-        if (kind != "ship" || !Reply.TryDecodeB64(value, out var record) || record.Length > options.MaxShipRecordLength) return null;
-        var fields = record.Split(',');
+        if (kind != "ship" || !Reply.TryDecodeB64(value, out string? record) || record.Length > options.MaxShipRecordLength) return null;
+        string[] fields = record.Split(',');
         bool known = fields.Length > 5 && fields[0] == "s" && int.TryParse(fields[4], NumberStyles.None, CultureInfo.InvariantCulture, out int type)
             && options.ShipTypes.Contains(type);
         return known ? "ship=" + value : null;
@@ -49,10 +49,10 @@ public sealed partial class WebActions
     /// <summary>Closes only the receiver's own gifts, at most as many as it can hold, in one write.</summary>
     private string DonePlayerGift(Form form, Account account)
     {
-        var pieces = form["GiftId"].Split(';', options.MaxPendingGifts + 1, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string[] pieces = form["GiftId"].Split(';', options.MaxPendingGifts + 1, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         if (pieces.Length > options.MaxPendingGifts) return Reply.Error(ErrorKeys.badGift);
         var ids = new List<int>();
-        foreach (var piece in pieces)
+        foreach (string piece in pieces)
             if (int.TryParse(piece, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) ids.Add(id);
         store.CloseGifts(account.Id, ids);
         return "<OK>";

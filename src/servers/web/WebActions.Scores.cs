@@ -40,9 +40,9 @@ public sealed partial class WebActions
     {
         var list = new List<long>();
         if (text.Length == 0) return list;
-        foreach (var piece in text.Split(';', maxPlayersInMatch + 2))
+        foreach (string piece in text.Split(';', maxPlayersInMatch + 2))
         {
-            if (!long.TryParse(piece, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var v)) return null;
+            if (!long.TryParse(piece, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out long v)) return null;
             list.Add(v);
         }
         return list;
@@ -88,7 +88,7 @@ public sealed partial class WebActions
     {
         if (account.BanInfo.Length > 0) return Reply.Error(ErrorKeys.banned);
         if (!form.TryInt("AddPoints", out int points) || !form.TryInt("TournamentPoints", out int tournamentPoints) || !form.TryInt("Type", out int type)
-            || !form.TryUInt("SessionID", out var sid) || !form.TryUInt("SessionKey", out var key)
+            || !form.TryUInt("SessionID", out uint sid) || !form.TryUInt("SessionKey", out uint key)
             || points is < minMatchPoints or > maxMatchPoints || tournamentPoints is < minMatchPoints or > maxMatchPoints || type is < 1 or > maxScoreType
             || form["SessionHash"] != Md5WithSalt(form["AddPoints"] + form["Type"] + form["SessionID"] + form["SessionKey"]))
             return Reply.Error(ErrorKeys.badReport);

@@ -110,7 +110,7 @@ public sealed partial class WebActions : IDisposable
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
         bool login = action == "Login";
         if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
-        var account = Authenticate(form["Mail"], form["Password"], address, login, out var refusal);
+        var account = Authenticate(form["Mail"], form["Password"], address, login, out string? refusal);
         if (account is null) return refusal;
         peer = address;
         return handler(form, account);
@@ -159,7 +159,7 @@ public sealed partial class WebActions : IDisposable
 
     /// <summary>An account id in decimal, or an e-mail address.</summary>
     private Account? FindByGiven(string given) =>
-        uint.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+        uint.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out uint id)
             ? store.FindAccount(id)
             : store.FindAccount(MailKeys.Of(given));
 }

@@ -44,7 +44,7 @@ public static class WebServerApp
         });
 
         var app = builder.Build();
-        var files = app.Services.GetRequiredService<WebServerOptions>().StaticFolder;
+        string files = app.Services.GetRequiredService<WebServerOptions>().StaticFolder;
         if (Directory.Exists(files)) app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(Path.GetFullPath(files)) });
         app.MapPost(actionPath, HandleAction);
         app.MapPost(masterMatchPath, HandleMasterMatch);
@@ -59,7 +59,7 @@ public static class WebServerApp
             app.Lifetime.ApplicationStopping.Register(() => maintenance.Dispose());
             var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features
                 .Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
-            foreach (var address in addresses) options.Log("web: listening on " + address);
+            foreach (string address in addresses) options.Log("web: listening on " + address);
             if (options.ExitAfterSeconds > 0)
                 _ = Task.Delay(TimeSpan.FromSeconds(options.ExitAfterSeconds)).ContinueWith(_ => app.Lifetime.StopApplication(), TaskScheduler.Default);
         });
@@ -143,7 +143,7 @@ public static class WebServerApp
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, value) in posted)
         {
-            var text = value.ToString();
+            string text = value.ToString();
             // No text the game sends holds a NUL, and no database takes one in a text.
             if (name.Contains('\0', StringComparison.Ordinal) || text.Contains('\0', StringComparison.Ordinal)) throw new FormatException("a NUL in field " + name.Length + " long");
             fields[name] = text;
@@ -168,7 +168,7 @@ public static class WebServerApp
         if (peer is null) return "";
         if (peer.IsIPv4MappedToIPv6) peer = peer.MapToIPv4();
         if (options.TrustedProxies.Count == 0 || !options.TrustedProxies.Contains(peer)) return peer.ToString();
-        var hops = context.Request.Headers["X-Forwarded-For"].ToString().Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        string[] hops = context.Request.Headers["X-Forwarded-For"].ToString().Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         for (int i = hops.Length - 1; i >= 0; i--)
         {
             if (!IPAddress.TryParse(hops[i], out var hop)) break;

@@ -153,9 +153,9 @@ public sealed class WebServerOptions
     public static WebServerOptions FromArgs(IReadOnlyList<string> args)
     {
         var o = new WebServerOptions();
-        for (var i = 0; i + 1 < args.Count; i += 2)
+        for (int i = 0; i + 1 < args.Count; i += 2)
         {
-            var value = args[i + 1];
+            string value = args[i + 1];
             switch (args[i])
             {
                 case "--ip": o.IP = value; break;
@@ -178,7 +178,7 @@ public sealed class WebServerOptions
                 case "--key": o.KeyFile = value; break;
                 case "--db-file": o.Database = ReadSecret(value, o); break;
                 case "--proxy":
-                    foreach (var piece in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                    foreach (string piece in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
                         if (System.Net.IPAddress.TryParse(piece, out var proxy)) o.TrustedProxies.Add(proxy.IsIPv4MappedToIPv6 ? proxy.MapToIPv4() : proxy);
                         else o.Log("web: bad proxy address " + piece);
                     break;
@@ -194,13 +194,13 @@ public sealed class WebServerOptions
     public IWebStore OpenStore()
     {
         if (Store.Equals("postgres", StringComparison.OrdinalIgnoreCase)) return new PostgresWebStore(Database, FirstAccountId);
-        var file = Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
+        string file = Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
         return new SqliteWebStore(file, FirstAccountId);
     }
 
     private static int Number(string text, int fallback, int min, int max, WebServerOptions o)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
         o.Log("web: bad number " + text);
         return fallback;
     }
@@ -221,7 +221,7 @@ public sealed class WebServerOptions
 
     private static string Setting(string name, string fallback)
     {
-        var value = Environment.GetEnvironmentVariable(name);
+        string? value = Environment.GetEnvironmentVariable(name);
         return string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
     }
 
@@ -229,12 +229,12 @@ public sealed class WebServerOptions
     {
         var types = new HashSet<int>();
         if (!File.Exists(path)) return types;
-        foreach (var line in File.ReadLines(path))
+        foreach (string line in File.ReadLines(path))
         {
-            var t = line.Trim();
+            string t = line.Trim();
             if (t.Length == 0 || t[0] == '#') continue;
-            var first = t.Split(' ', 2)[0];
-            if (int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) types.Add(id);
+            string first = t.Split(' ', 2)[0];
+            if (int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) types.Add(id);
         }
         return types;
     }

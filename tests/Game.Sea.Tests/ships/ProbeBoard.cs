@@ -29,7 +29,7 @@ public class ProbeBoard(ITestOutputHelper o)
             host.Step(30);
             var fwd = mine.transform.forward;
             var rel = s.transform.position - mine.transform.position;
-            o.WriteLine($"t {i/2f}: speed {mine.GetSpeedKN()} dist {rel.Length():F1} ahead {Vector3.Dot(rel, fwd):F1} wreck moved {Vector3.Distance(w0, s.transform.position):F1} visible {Ship_UI_Abordage.buttonVisible} time {Time.time:F1}");
+            o.WriteLine($"t {i / 2f}: speed {mine.GetSpeedKN()} dist {rel.Length():F1} ahead {Vector3.Dot(rel, fwd):F1} wreck moved {Vector3.Distance(w0, s.transform.position):F1} visible {Ship_UI_Abordage.buttonVisible} time {Time.time:F1}");
         }
     }
 }

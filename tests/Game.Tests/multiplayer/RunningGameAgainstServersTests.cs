@@ -54,7 +54,8 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         {
             ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
                 certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo())) == pin,
-        }) { Timeout = TimeSpan.FromSeconds(30) };
+        })
+        { Timeout = TimeSpan.FromSeconds(30) };
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,

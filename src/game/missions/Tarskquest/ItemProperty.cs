@@ -58,7 +58,7 @@ public sealed class ItemProperty
     {
         if (type != PropertyType.typeEnum) return InvalidType(" - EnumValue - invalid type=", default(T));
         if (TryParseInt(value, out int n)) return (T)Enum.ToObject(typeof(T), n);
-        foreach (var name in Enum.GetNames<T>())
+        foreach (string name in Enum.GetNames<T>())
             if (string.Equals(name, value, StringComparison.Ordinal)) return Enum.Parse<T>(name);
         return default;
     }

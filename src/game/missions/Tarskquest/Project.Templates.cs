@@ -43,8 +43,8 @@ public sealed partial class Project
     public static string Helper_DumpEnumToTemplateXml<T>(string name, bool idIsValue) where T : struct, Enum
     {
         var all = Enum.GetValues<T>().OrderBy(v => Convert.ToInt64(v, CultureInfo.InvariantCulture)).ToArray();
-        var names = all.Select(v => v.ToString()).ToArray();
-        var numbers = all.Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)).ToArray();
+        string[] names = all.Select(v => v.ToString()).ToArray();
+        int[] numbers = all.Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)).ToArray();
         return Helper_DumpEnumToTemplateXml(typeof(T).FullName ?? typeof(T).Name, name, idIsValue, names, names, numbers);
     }
 

@@ -19,7 +19,7 @@ public sealed partial class Project
     /// <summary>Loads the built-in text resource at that name; false when there is none or it does not load.</summary>
     public bool Load(string projectPath)
     {
-        var text = Resources.LoadText(projectPath);
+        string? text = Resources.LoadText(projectPath);
         return text is not null && LoadText(text);
     }
 
@@ -116,7 +116,7 @@ public sealed partial class Project
     /// <summary>Only an exact type name counts; a number or another letter case leaves the default type.</summary>
     private static PropertyType TypeNamed(string text)
     {
-        foreach (var name in Enum.GetNames<PropertyType>())
+        foreach (string name in Enum.GetNames<PropertyType>())
             if (string.Equals(name, text, StringComparison.Ordinal)) return Enum.Parse<PropertyType>(name);
         return PropertyType.typeBool;
     }

@@ -15,8 +15,8 @@ public sealed class ProjectItem
     /// <summary>0 means no uid: such an item is never found by uid.</summary>
     public int uid;
     public string name = "";
-    public readonly List<ItemProperty> properties = new();
-    public readonly List<ProjectItem> childs = new();
+    public readonly List<ItemProperty> properties = [];
+    public readonly List<ProjectItem> childs = [];
 
     // Town names remembered by the quest texts for when a town has left the map; empty at load.
     public string cachedGiverTownName = "";

@@ -10,9 +10,9 @@ namespace Marivel;
 /// </summary>
 public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IStoreExtensions
 {
-    private readonly List<StoreProduct> productList = new();
-    private readonly List<string> requested = new();
-    private readonly List<StorePurchase> unconfirmed = new();
+    private readonly List<StoreProduct> productList = [];
+    private readonly List<string> requested = [];
+    private readonly List<StorePurchase> unconfirmed = [];
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
     private IStoreListener? listener;
     private int nextTransaction = 1;
@@ -37,7 +37,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     /// <summary>Purchases delivered and not confirmed by the game.</summary>
     public IReadOnlyList<StorePurchase> unconfirmedPurchases => unconfirmed;
 
-    public readonly List<StorePurchase> confirmedPurchases = new();
+    public readonly List<StorePurchase> confirmedPurchases = [];
 
     public StoreConfiguration? configuration { get; private set; }
 
@@ -61,7 +61,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
         }
         productList.Clear();
         foreach (var (id, _) in configuration.products)
-            productList.Add(new StoreProduct(id, prices.TryGetValue(id, out var price) ? price : ""));
+            productList.Add(new StoreProduct(id, prices.TryGetValue(id, out string? price) ? price : ""));
         listener.OnInitialized(this, this);
         foreach (var purchase in unconfirmed.ToArray()) Deliver(purchase);
     }

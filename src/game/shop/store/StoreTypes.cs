@@ -34,7 +34,7 @@ public enum StorePurchaseFailure
 /// <summary>The products a listener asks the store to sell.</summary>
 public sealed class StoreConfiguration
 {
-    public readonly List<(string id, StoreProductType type)> products = new();
+    public readonly List<(string id, StoreProductType type)> products = [];
 
     public void AddProduct(string id, StoreProductType type) => products.Add((id, type));
 }
