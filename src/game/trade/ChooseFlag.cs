@@ -50,8 +50,5 @@ public sealed class ChooseFlag : GameBehaviour
 
     public void UpdateFlags() => Flag.updateFlags = true;
 
-    private void ShowFlag()
-    {
-        if (flag is not null) flag.sharedMaterial = Party.GetFlagMaterial(eParty.player);
-    }
+    private void ShowFlag() => FlagInMenu.ShowOn(flag);
 }
