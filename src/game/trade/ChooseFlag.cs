@@ -14,9 +14,9 @@ public sealed class ChooseFlag : GameBehaviour
     public MeshRenderer? flag;
     public GameObject?[] flags = [];
 
+    /// <summary>The flag picture is a <see cref="FlagInMenu"/>, which shows the captain's flag as the panel opens.</summary>
     protected override void OnEnable()
     {
-        ShowFlag();
         for (int i = 0; i < flags.Length; i++)
         {
             if (flags[i] is not { } button) continue;

@@ -139,6 +139,8 @@ public class PoliticsTests
     {
         using var port = new PortScope();
         Player.maxBaseArea = 5;
+        // The nations' flags, as the sea has them.
+        new GameObject("Party").AddComponent<Party>();
         var panel = Open<ChooseFlag>(port);
         var own = Party.GetFlagMaterial(eParty.player);
         Assert.NotNull(own);
