@@ -1,4 +1,5 @@
 using Marivel.Engine;
+using Marivel.Tests.Screens;
 using Xunit;
 
 namespace Marivel.Tests;
@@ -174,5 +175,26 @@ public class PlaceMarkerTests
         Time.timeScale = 2f;
         host.Step();
         Assert.True(target.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void ABeginnersMessageOpensAfterItsDelayAndNeverAboveItsLevel(int level, bool shown)
+    {
+        using var hud = new SeaHud();
+        hud.Quiet();
+        hud.Box.SetActive(false);
+        Player.level = level;
+        new GameObject("Hint").AddComponent<ShowMessaageBox>(m =>
+        {
+            m.text = "tQuitQuestion";
+            m.delay = 1f;
+        });
+        hud.Step(45);
+        Assert.False(hud.Box.activeSelf);
+        hud.Step(30);
+        Assert.Equal(shown, hud.Box.activeSelf);
+        if (shown) Assert.Equal("Do you really want to quit the game?", hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
     }
 }
