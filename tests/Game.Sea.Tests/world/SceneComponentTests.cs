@@ -174,8 +174,8 @@ public class SceneComponentTests
         {
             var across = v[4 * i] - v[4 * i + 1];
             var view = grove.palmPos[i] + grove.transform.position - camera.transform.position;
-            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(across), Vector3.Normalize(view with { Y = 0f })), 3);
-            Assert.Equal(grove.palmSI[i].X * 2f / 3f, across.Length(), 3);
+            Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(across), Vector3.Normalize(view with { Y = 0f })), 1e-3f);
+            Assert.Equal(grove.palmSI[i].X * 2f / 3f, across.Length(), 1e-3f);
         }
     }
 
