@@ -6,11 +6,11 @@ namespace Marivel;
 /// <summary>
 /// The rig of a ship model, built from its plan as tagged rig parts under a "Rig" root that carries the
 /// rig builder: mast pieces level by level, yards with square sails, gaffs and booms with gaff sails,
-/// lateen yards, junk sails, the bowsprit and jib-boom, the channels the shrouds come down to, and
-/// staysails on the stays. Parts are made side by side under the root and hang themselves into their
-/// mast tree when the ship starts; the rope end points sit where the rope table finds believable
-/// rigging: stays from the mastheads forward, shrouds from the channels to each masthead, braces from
-/// the yard-arms aft.
+/// lateen yards, junk sails, the bowsprit and jib-boom, the channels the shrouds come down to,
+/// staysails on the stays and the sails the sail upgrades add. Parts are made side by side under the
+/// root and hang themselves into their mast tree when the ship starts; the rope end points sit where
+/// the rope table finds believable rigging: stays from the mastheads forward, shrouds from the
+/// channels to each masthead, braces from the yard-arms aft.
 /// </summary>
 internal static class ShipRig
 {
@@ -241,7 +241,7 @@ internal static class ShipRig
     /// about its sling, ahead of the mast, the yard would leave the mast on one side and cut into it on
     /// the other.
     /// </summary>
-    public static (float plus, float minus) LateenSlide(float side)
+    private static (float plus, float minus) LateenSlide(float side)
     {
         float a = LateenSwing * MathF.PI / 180f;
         float widen = side * (1f / MathF.Cos(a) - 1f), sling = LateenSling * MathF.Tan(a);
@@ -341,6 +341,7 @@ internal static class ShipRig
         if (!squareRig && kit.Bowsprit is not null) Spritsail(kit, kit.Bowsprit);
     }
 
+    /// <summary>How far a studding sail hangs ahead of the square sail beside it.</summary>
     private const float StuddingAhead = 0.12f;
 
     /// <summary>One studding sail on the starboard (<paramref name="side"/> 1) or larboard (-1) side of a square sail.</summary>
