@@ -80,6 +80,7 @@ public static class FrameDrawBenchmark
             double roundOurs = ours, roundOursCpu = oursCpu, roundTheirs = theirs, roundTheirsCpu = theirsCpu;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             timed.Elapsed = TimeSpan.Zero;
+            Mark(name, "ours", round);
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < TurnFrames; f++)
             {
@@ -94,9 +95,11 @@ public static class FrameDrawBenchmark
             oursCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
 
             cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            Mark(name, "bare", round);
             watch.Restart();
             for (int f = 0; f < TurnFrames; f++) bare.DrawFrame();
             theirs += watch.Elapsed.TotalMilliseconds;
+            Mark(name, "end", round);
             theirsCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             frameRatios.Add((ours - roundOurs) / (theirs - roundTheirs));
             cpuRatios.Add((oursCpu - roundOursCpu) / (theirsCpu - roundTheirsCpu));
@@ -107,6 +110,17 @@ public static class FrameDrawBenchmark
         Console.WriteLine($"  bare raylib, merged per object and material, culled: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles");
         Console.WriteLine($"  ours drawing / bare: frame {oursDrawing / theirs:F2}");
         Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}; over the {Rounds} turns: frame {Spread(frameRatios)}, processor {Spread(cpuRatios)}");
+    }
+
+    private static readonly bool Marks = Environment.GetEnvironmentVariable("MARIVEL_BENCH_MARKS") == "1";
+
+    /// <summary>
+    /// With MARIVEL_BENCH_MARKS=1, the monotonic clock's seconds at each turn's start, so that a profile
+    /// recorded on that clock (perf record -k mono) can be cut into our turns and bare raylib's.
+    /// </summary>
+    private static void Mark(string scene, string side, int round)
+    {
+        if (Marks) Console.WriteLine($"mark {scene} {side} {round} {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:F6}");
     }
 
     /// <summary>The median and range of the turns' ratios.</summary>
