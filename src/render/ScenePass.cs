@@ -48,16 +48,23 @@ internal sealed unsafe class ScenePass : IDisposable
         public Vector3 FogParams;
     }
 
-    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber) =>
-        Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber);
+    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber, DepthSlice slice = default) =>
+        Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber, slice);
 
-    public void Draw(RenderWorld world, in PassView view, int targetWidth, int targetHeight, long frameNumber)
+    public void Draw(RenderWorld world, in PassView view, int targetWidth, int targetHeight, long frameNumber, DepthSlice slice = default)
     {
         frame = frameNumber;
         var rect = view.PixelRect;
         int x = (int)rect.x, y = (int)rect.y, w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
         if (w <= 0 || h <= 0) return;
-        Clear(world, view, x, y, w, h, targetHeight);
+        // In a slice of the depth range nearer than every camera's before it, a camera that clears only the
+        // depth needs no clear: whatever it draws lies in front of all that is drawn already.
+        if (slice.Sliced)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.DepthRange(slice.Near, slice.Far);
+        }
+        if (!(slice.Sliced && view.ClearFlags == CameraClearFlags.Depth)) Clear(world, view, x, y, w, h, targetHeight);
         handOver = FlushFirstTriangles > 0 && StartsPicture(view.ClearFlags);
         Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
@@ -71,6 +78,11 @@ internal sealed unsafe class ScenePass : IDisposable
         // Where raylib's batch of texts was drawn before: with back faces culled again.
         textQuads.Draw();
         End3D(targetWidth, targetHeight);
+        if (slice.Sliced)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.DepthRange(0.0, 1.0);
+        }
     }
 
     /// <summary>The layer first: it rules out most of the world's renderers for every camera but one, and costs no walk up the tree.</summary>
