@@ -49,6 +49,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int VertexCount;
         public Channels Channels;
         public bool Dynamic;
+
+        /// <summary>Whether every vertex colour uploaded is opaque (none uploaded counts as opaque).</summary>
+        public bool OpaqueColors = true;
     }
 
     [Flags]
@@ -87,7 +90,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.Version != mesh.version)
         {
             // Vertices moved in place since the last upload, and nothing else: only their places go again.
-            if (entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1) Rewrite(mesh, entry, placesOnly: true);
+            bool placesOnly = entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1;
+            if (!placesOnly) entry.OpaqueColors = AllOpaque(mesh.ColorData);
+            if (placesOnly) Rewrite(mesh, entry, placesOnly: true);
             else if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
             else
             {
@@ -106,8 +111,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return submesh < entry.SubMeshes.Count ? entry.SubMeshes[submesh] : EmptyList;
     }
 
+    private static bool AllOpaque(Engine.Color32[] colors)
+    {
+        foreach (var c in colors)
+            if (c.a != 255) return false;
+        return true;
+    }
+
     private static readonly List<Raylib_cs.Mesh> EmptyList = [];
     private static readonly List<Bounds> NoBounds = [];
+
+    /// <summary>
+    /// Whether every vertex colour <see cref="Get"/> last uploaded for the mesh has an alpha of one; a mesh
+    /// without colours gives its vertices the attribute's default, whose alpha is one too.
+    /// </summary>
+    public bool HasOpaqueColors(EngineMesh mesh) => entries.TryGetValue(mesh, out var entry) && entry.OpaqueColors;
 
     /// <summary>The boxes of the pieces <see cref="Get"/> last gave for this sub-mesh, in the mesh's space.</summary>
     public List<Bounds> PieceBoundsOf(EngineMesh mesh, int submesh) =>
