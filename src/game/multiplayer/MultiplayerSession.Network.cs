@@ -75,6 +75,7 @@ public partial class MultiplayerSession
     /// <summary>The session state is left to the callers.</summary>
     public void StopNetwork(bool fromDestroy)
     {
+        joiningAfterStatement = null;
         listHostsFromMaster = null;
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
