@@ -48,6 +48,17 @@ public sealed class PeerOptions
     public string InviteName { get; private set; } = "";
     public string GiftTo { get; private set; } = "";
 
+    /// <summary>The clan the peer's login names, and whether the game it hosts is for clans only.</summary>
+    public uint Clan { get; private set; }
+    public string ClanTag { get; private set; } = "";
+    public bool ClansOnly { get; private set; }
+
+    /// <summary>
+    /// An account statement the peer holds as if the web server had given it, which it then carries as it
+    /// stands: a test's forged one, another account's or another session's. With it the peer asks no server.
+    /// </summary>
+    public string Statement { get; private set; } = "";
+
     /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
     public List<string> Config { get; } = new();
 
@@ -97,6 +108,10 @@ public sealed class PeerOptions
                 case "--gift-to": o.GiftTo = v; break;
                 case "--go": o.GoFile = v; break;
                 case "--config": o.Config.Add(v); break;
+                case "--clan": o.Clan = uint.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--clan-tag": o.ClanTag = v; break;
+                case "--clans-only": o.ClansOnly = v == "1"; break;
+                case "--statement": o.Statement = v; break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
