@@ -82,6 +82,7 @@ public sealed class Peer(PeerOptions options)
         NetConfig.defaultSessionLanBroadcastPort2 = options.LanPort + 3;
         NetConfig.defaultSessionLanBroadcastMulticastGroup2 = "239.0.0.77";
         if (options.Gateway.Length > 0) NetConfig.SetUPnPLastServiceUrl(options.Gateway);
+        if (options.TimeoutMs > 0) NetConfig.timeoutConnectedPlayerTimeMs = options.TimeoutMs;
         ShipData.Initiate();
         Player.Init();
         // A new career sails with an empty hold; the captain takes a warship's shot aboard as if bought in port.
@@ -180,11 +181,31 @@ public sealed class Peer(PeerOptions options)
             case "quick":
                 menu.OnQuickPlayGameFromStartScreen();
                 menu.StartGame(Settings());
+                if (options.HostVia.Length > 0) ReachHostsVia(menu);
                 break;
             case "list":
                 menu.OnJoinSessionFromStartScreen();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Every session the master lists reaches the menu with the relay's address in place of its host's (the
+    /// master knows nothing of it, so it passes on no request to reach this peer directly).
+    /// </summary>
+    private void ReachHostsVia(MultiplayerSession menu)
+    {
+        var net = TarskNet.Instance ?? throw new InvalidOperationException("quick play made no networking");
+        int colon = options.HostVia.LastIndexOf(':');
+        string ip = options.HostVia[..colon];
+        int port = int.Parse(options.HostVia[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        net.receivedMasterServerSession -= menu.Event_receivedMasterServerSession;
+        net.receivedMasterServerSession += info =>
+        {
+            info.hostAddress.privateIP = info.hostAddress.publicIP = ip;
+            info.hostAddress.privatePort = info.hostAddress.publicPort = port;
+            menu.Event_receivedMasterServerSession(info);
+        };
     }
 
     /// <summary>Pages through the list as the list screen does at its end, then joins the named host once it is listed.</summary>

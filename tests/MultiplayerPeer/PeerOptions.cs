@@ -59,6 +59,15 @@ public sealed class PeerOptions
     /// </summary>
     public string Statement { get; private set; } = "";
 
+    /// <summary>
+    /// "IP:PORT" the peer reaches every host it finds on the master server at, in place of the host's own
+    /// address: a test's relay between the two.
+    /// </summary>
+    public string HostVia { get; private set; } = "";
+
+    /// <summary>Milliseconds of silence after which a connected peer counts as lost; 0 keeps the library's.</summary>
+    public int TimeoutMs { get; private set; }
+
     /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
     public List<string> Config { get; } = new();
 
@@ -112,6 +121,8 @@ public sealed class PeerOptions
                 case "--clan-tag": o.ClanTag = v; break;
                 case "--clans-only": o.ClansOnly = v == "1"; break;
                 case "--statement": o.Statement = v; break;
+                case "--host-via": o.HostVia = v; break;
+                case "--timeout-ms": o.TimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
