@@ -25,7 +25,7 @@ public sealed class OurWebServer : IDisposable
     /// <summary>The public half of the statement key, as the games' setting takes it.</summary>
     public string StatementKey { get; }
 
-    public OurWebServer(string folder, string sessionSecret)
+    public OurWebServer(string folder, string sessionSecret, int exitAfterSeconds = 300)
     {
         Directory.CreateDirectory(folder);
         using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
@@ -33,7 +33,7 @@ public sealed class OurWebServer : IDisposable
             File.WriteAllText(Path.Combine(folder, "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
             StatementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         }
-        var started = WebServerLaunch.Start(ServerDll(), folder, 300, TimeSpan.FromSeconds(60),
+        var started = WebServerLaunch.Start(ServerDll(), folder, exitAfterSeconds, TimeSpan.FromSeconds(60),
                 environment: new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = sessionSecret })
             ?? throw new InvalidOperationException("the web server did not start in time");
         (web, string root, string pin) = started;
