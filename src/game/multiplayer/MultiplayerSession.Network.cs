@@ -186,6 +186,7 @@ public partial class MultiplayerSession
     {
         if (instance != this) return;
         StepRestart();
+        StepJoinAfterStatement();
         if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster && (listHostsFromMaster is not null || !isGettingHostsFromMaster))
             ShowScreen(manualSessionsListScreen, UIState.manualSessionsListScreen, MultiSessionState.nothing);
         if (changedPlayers)

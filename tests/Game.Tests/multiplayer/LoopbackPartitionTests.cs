@@ -110,6 +110,10 @@ public sealed class LoopbackPartitionTests : IDisposable
 
         Saw(ada, l => l == "STARTED", "Ada's match starts");
         Saw(bob, l => l == "STARTED", "Bob's match starts");
+        // Bob asked the web server for his statement for Ada's session before he joined it.
+        var bobLines = bob.Lines.ToList();
+        int asked = bobLines.FindIndex(l => l.StartsWith("WEB " + MultiplayerWWW.actionGetAccountStatement + " ", StringComparison.Ordinal) && l.EndsWith(" SessionID=1", StringComparison.Ordinal));
+        Assert.InRange(asked, 0, bobLines.FindIndex(l => l.StartsWith("STATE ", StringComparison.Ordinal) && l.EndsWith(" joinedSession", StringComparison.Ordinal)));
         Assert.True(relay.Passed.toHost > 0 && relay.Passed.toJoiner > 0, "the match runs through the relay: " + relay.Passed + "\n" + string.Join("\n", masterLines) + Reports());
         Assert.Null(ada.WaitFor(Starts("RESULT "), 1000));
 
