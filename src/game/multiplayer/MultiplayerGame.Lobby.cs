@@ -47,12 +47,17 @@ public partial class MultiplayerGame
         }
         string ships = SelectedShipsText(player.selectedShips);
         EngineLog.Info("Send SetPlayerInfo " + player.networkNum + " " + player.name + " party=" + (int)player.party + " team=" + team + " ready=" + player.isReady);
+        // A client's own record claims its login's account and clan again each time: the host's copy of it says
+        // none until a statement proved them, and a statement that comes later must still find them claimed.
+        bool own = player == localPlayer && !isServer;
         SendR(target, MatchPacket.SetPlayerInfo, new PlayerInfoPacket
         {
-            networkNum = player.networkNum, name = player.name, clanId = player.clanId, clanTag = player.clanTag, accountUID = player.accountUID,
+            networkNum = player.networkNum, name = player.name,
+            clanId = own ? gameConfig.localPlayerClanId : player.clanId, clanTag = own ? gameConfig.localPlayerClanTag : player.clanTag,
+            accountUID = own ? CloudSave_UserSession.logged_account_id : player.accountUID,
             publicIP = player.publicIP, party = (int)player.party, team = team, selectedShips = ships, isReady = player.isReady, holdRand = (int)player.holdRand,
             // Only the host checks statements, and only the owner's own: a relayed one would let others replay it.
-            accountStatement = player == localPlayer && !isServer ? CloudSave_UserSession.logged_account_statement : "",
+            accountStatement = own ? CloudSave_UserSession.logged_account_statement : "",
         });
     }
 

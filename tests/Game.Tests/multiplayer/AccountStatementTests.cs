@@ -187,6 +187,33 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     [Fact]
+    public void WhenTheSessionGetsANewIdALoggedInClientAsksForItsStatementAndSendsItsRecordAgain()
+    {
+        var web = new FakeWebFormPoster();
+        string renewed = Statement(this.server, 40, 7, Later, Session + 1);
+        using var m = new MatchPeers(2, beforePeers: _ =>
+        {
+            CloudSave_GameInterface.Setup();
+            CloudSave_UserSession.SetAccount("ada@example.org", "secret");
+            CloudSave_UserSession.logged_account_id = 40;
+            MultiplayerWWW.poster = web;
+        });
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        var host = m.Peers[0];
+        int client = m.Peers[1].LocalPlayerNum();
+
+        Registered(m, Session + 1);
+        // One process holds both peers' login here: the host asks for its own as well, and both get the same answer.
+        Assert.True(m.RunUntil(() => web.Posts.Count == 2), "both peers ask for a statement for the new id");
+        foreach (var call in web.Posts) call.Finish("<ACCOUNT_STATEMENT=" + renewed + ">");
+
+        Assert.True(m.RunUntil(() => host.FindPlayer(client)!.accountStatement == renewed), "the client's record came again with its new statement");
+        Assert.All(web.Posts, p => Assert.Equal(MultiplayerWWW.actionGetAccountStatement, p.Field("Action")));
+        Assert.All(web.Posts, p => Assert.Equal(N(Session + 1), p.Field("SessionID")));
+        Assert.Equal((40u, renewed), host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == client)]);
+    }
+
+    [Fact]
     public void InAClansOnlyGameAPlayerWithoutAProvenClanIsSentAway()
     {
         var settings = MatchPeers.Settings();
