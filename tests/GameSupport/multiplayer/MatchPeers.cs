@@ -20,7 +20,8 @@ public sealed class MatchPeers : IDisposable
     public readonly List<string> Loaded = new();
     private bool ownSessionsOnly;
 
-    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null)
+    // hostSession changes the host's session parameters, for example to register at a master server.
+    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null, Action<NetCreateSessionParams>? hostSession = null)
     {
         Host = GameTestHost.Create();
         Loop.Install();
@@ -31,11 +32,13 @@ public sealed class MatchPeers : IDisposable
         ShipData.Initiate();
         beforePeers?.Invoke(Host);
         Assert.True(TarskNet.CreateInstance());
-        var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams
+        var hostParams = new NetCreateSessionParams
         {
             gamePort = 0, openUPnP = false, getPublicAddress = false, registerOnMasterServer = false, broadcastSessionOnLAN = false,
             localPlayerName = "host", sessionInfo = { maxPlayersCount = 10 },
-        })!;
+        };
+        hostSession?.Invoke(hostParams);
+        var host = TarskNet.Instance!.CreateSession(hostParams)!;
         Sessions.Add(host);
         for (int i = 1; i < count; i++)
         {
