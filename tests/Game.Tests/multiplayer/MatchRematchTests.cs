@@ -92,6 +92,28 @@ public class MatchRematchTests
         Assert.Equal(2, Started().Length);
     }
 
+    /// <summary>A master that never answers holds the rematch only for a while; it then starts, unscored.</summary>
+    [Fact]
+    public void ARematchWhoseNewIdNeverComesStartsAfterTheWait()
+    {
+        using var m = Played(2);
+        var host = m.Peers[0];
+        m.Sessions[0].OnRegisteredSessionInMasterServer(77, 1234);
+        Assert.True(m.RunUntil(() => m.Sessions.All(s => s.GetSessionInfo()!.masterServerSessionID == 77)));
+        // The sessions server is a port nobody listens on.
+        Kestrel.NetConfig.masterSessionsHost = "127.0.0.1";
+        Kestrel.NetConfig.masterSessionsPort = 9;
+
+        foreach (var p in m.Peers) p.RequestLocalPlayerRevenge();
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.IsRestartingRevenge())));
+        foreach (var p in m.Peers) p.SetReadyLocalPlayerRevenge();
+        Assert.True(m.RunUntil(() => host.players.TrueForAll(p => p.readyStartRevenge)));
+        float readyAt = Time.unscaledTime;
+        Assert.True(m.RunUntil(() => m.Loaded.Count == 4, 3000), "the rematch started after the wait");
+        Assert.InRange(Time.unscaledTime - readyAt, MultiplayerGame.RematchIdWaitSeconds - 2f, MultiplayerGame.RematchIdWaitSeconds + 1f);
+        Assert.All(m.Peers, p => Assert.Equal(0u, p.masterServerSessionID));
+    }
+
     [Fact]
     public void NobodyButTheHostPreparesAndAPlayerWhoLeftBlocksTheRematch()
     {
