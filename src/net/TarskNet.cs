@@ -29,6 +29,19 @@ public sealed partial class TarskNet
     public event DebugLogEvent? customLog;
     public event NetSessionDestroyCauseEvent? destroyedSession;
     public event PacketEvent? receivePacket;
+
+    /// <summary>
+    /// For a program that answers packets itself at once (a relay, a dedicated server, a benchmark) rather
+    /// than in a game's frame: while this has a handler, game packets are raised here instead of
+    /// <see cref="receivePacket"/>, on the thread that steps the receiving session (its socket thread), in
+    /// the order the channels deliver, as they arrive. The handler runs inside the session's step: what it
+    /// sends on that session leaves in the same step, with the acknowledgements it owes. It must be quick and
+    /// must not wait, destroy a session, or send a packet larger than one fragment on another session. The
+    /// payload is valid only during the call. Other events still come on the game thread.
+    /// </summary>
+    public event PacketEvent? receivePacketOnSocketThread;
+
+    internal PacketEvent? ReceivePacketOnSocketThread => receivePacketOnSocketThread;
     public event NetSessionEvent? joinSessionCompleted;
     public event NetSessionShortEvent? playerJoined;
     public event NetSessionShortEvent? hostMigrated;
