@@ -103,10 +103,10 @@ public static class Program
         // One session of many: the clients' mesh of pings thinned out, the like-for-like figure beside a star.
         if (sessions == 1)
             entries.Insert(3, ("tuned, pings 5 s", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true, sparsePings: true)));
-        // For a profiler: only the entries named, as "mode/library" (for example "tuned/Kestrel"), comma separated.
+        // For a profiler: only the entries named, as "mode/library" (for example "tuned/Kestrel"), separated by semicolons.
         var only = Environment.GetEnvironmentVariable("KESTREL_BENCH_ONLY");
         if (!string.IsNullOrEmpty(only))
-            entries.RemoveAll(e => !only.Split(',').Contains(e.mode + "/" + e.library));
+            entries.RemoveAll(e => !only.Split(';').Contains(e.mode + "/" + e.library));
         var runs = new Dictionary<(string mode, string library), List<PingPongRun>>();
         for (var r = 0; r < rounds; r++)
         {
