@@ -19,25 +19,89 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     private readonly bool owned;
 
+    /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
+
     public FontAtlas()
     {
         string path = Path.Combine(Resources.Root, FontFile);
-        if (File.Exists(path))
-        {
-            int[] codepoints = Codepoints();
-            font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            owned = Font.Texture.Id != 0;
-        }
+        if (File.Exists(path)) owned = Load(path, out font);
         if (!owned)
         {
             EngineLog.Error("Renderer: the game's font " + path + " is missing or unreadable; using raylib's built-in font");
             font = Raylib.GetFontDefault();
         }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into one atlas and uploads it with its smaller levels made here: the atlas is
+    /// 2048x1024, and the driver's own mipmap generation of it costs a software rasterizer 150-200 ms of
+    /// start-up, against a few here. Otherwise as raylib loads a font (same atlas, padding and metrics).
+    /// </summary>
+    private static bool Load(string path, out Font loaded)
+    {
+        loaded = default;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var texture = UploadWithLevels(atlas);
+        Raylib.UnloadImage(atlas);
+        loaded = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs,
+        };
+        if (texture.Id != 0) return true;
+        Raylib.UnloadFont(loaded);
+        loaded = default;
+        return false;
+    }
+
+    private static Raylib_cs.Texture2D UploadWithLevels(Image atlas)
+    {
+        int channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        Raylib_cs.Texture2D texture;
+        var chain = channels > 0 && atlas.Data != null
+            ? GpuTextureCache.MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels)
+            : null;
+        if (chain is { } levels)
+        {
+            fixed (byte* bytes = levels.bytes)
+            {
+                var image = atlas with { Data = bytes, Mipmaps = levels.levels };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
         else
         {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+            texture = Raylib.LoadTextureFromImage(atlas);
+            if (texture.Id != 0) Raylib.GenTextureMipmaps(ref texture);
         }
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     private Font font;
