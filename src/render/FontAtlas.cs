@@ -22,10 +22,12 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
     private const int GlyphPadding = 4;
 
-    public FontAtlas()
+    /// <summary>Takes the glyphs rasterised by <see cref="Prepare"/> (or rasterises them now) and uploads the atlas; on the window's thread.</summary>
+    public FontAtlas(Task<Rasterised?>? prepared = null)
     {
-        string path = Path.Combine(Resources.Root, FontFile);
-        if (File.Exists(path)) owned = Load(path, out font);
+        string path = FontPath;
+        var glyphs = prepared is not null ? prepared.GetAwaiter().GetResult() : Rasterise(path);
+        if (glyphs is not null) owned = Upload(glyphs, out font);
         if (!owned)
         {
             EngineLog.Error("Renderer: the game's font " + path + " is missing or unreadable; using raylib's built-in font");
@@ -33,14 +35,35 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
+    private static string FontPath => Path.Combine(Resources.Root, FontFile);
+
     /// <summary>
-    /// Rasterises the glyphs into one atlas and uploads it with its smaller levels made here: the atlas is
-    /// 2048x1024, and the driver's own mipmap generation of it costs a software rasterizer 150-200 ms of
-    /// start-up, against a few here. Otherwise as raylib loads a font (same atlas, padding and metrics).
+    /// Starts rasterising the glyphs on a worker: it needs no window, so it runs while the window opens,
+    /// which takes a software rasterizer a fifth of a second.
     /// </summary>
-    private static bool Load(string path, out Font loaded)
+    public static Task<Rasterised?> Prepare()
     {
-        loaded = default;
+        string path = FontPath;
+        return Task.Run(() => Rasterise(path));
+    }
+
+    /// <summary>The glyphs, their places in the atlas and the atlas with all its levels, before upload.</summary>
+    internal sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+        public (byte[] bytes, int levels)? Levels;
+    }
+
+    /// <summary>
+    /// The glyphs rasterised into one atlas as raylib loads a font (same atlas, padding and metrics), with
+    /// its smaller levels made here: the atlas is 2048x1024, and the driver's own mipmap generation of it
+    /// costs a software rasterizer 150-200 ms of start-up, against a few here. Null when the file cannot be read.
+    /// </summary>
+    private static Rasterised? Rasterise(string path)
+    {
         byte[] file;
         try
         {
@@ -48,34 +71,20 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
         catch (UnauthorizedAccessException)
         {
-            return false;
+            return null;
         }
         int[] codepoints = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
-        var texture = UploadWithLevels(atlas);
-        Raylib.UnloadImage(atlas);
-        loaded = new Font
-        {
-            BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs,
-        };
-        if (texture.Id != 0) return true;
-        Raylib.UnloadFont(loaded);
-        loaded = default;
-        return false;
-    }
-
-    private static Raylib_cs.Texture2D UploadWithLevels(Image atlas)
-    {
         int channels = atlas.Format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -83,10 +92,29 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => 0,
         };
-        Raylib_cs.Texture2D texture;
-        var chain = channels > 0 && atlas.Data != null
+        var levels = channels > 0 && atlas.Data != null
             ? GpuTextureCache.MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels)
             : null;
+        return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas, Levels = levels };
+    }
+
+    private static bool Upload(Rasterised glyphs, out Font loaded)
+    {
+        var texture = UploadWithLevels(glyphs.Atlas, glyphs.Levels);
+        Raylib.UnloadImage(glyphs.Atlas);
+        loaded = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = glyphs.Recs, Glyphs = glyphs.Glyphs,
+        };
+        if (texture.Id != 0) return true;
+        Raylib.UnloadFont(loaded);
+        loaded = default;
+        return false;
+    }
+
+    private static Raylib_cs.Texture2D UploadWithLevels(Image atlas, (byte[] bytes, int levels)? chain)
+    {
+        Raylib_cs.Texture2D texture;
         if (chain is { } levels)
         {
             fixed (byte* bytes = levels.bytes)
