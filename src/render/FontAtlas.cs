@@ -1,13 +1,14 @@
 using System.Numerics;
 using Marivel.Engine;
 using Raylib_cs;
+using Font = Raylib_cs.Font;
 using RlColor = Raylib_cs.Color;
 
 namespace Marivel.Render;
 
 /// <summary>
-/// The TrueType font text is drawn and measured with: the one the game ships in its resources, so every
-/// machine shows the same text. Without that file (a broken install) raylib's built-in font stands in.
+/// A TrueType font text is drawn and measured with, rasterised once into an atlas: the game's own, which it
+/// ships in its resources so every machine shows the same text, or another font file of the resources.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 {
@@ -22,17 +23,28 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>Takes the glyphs rasterised by <see cref="Prepare"/> (or rasterises them now) and uploads the atlas; on the window's thread.</summary>
+    /// <summary>
+    /// The game's own font, from the glyphs <see cref="Prepare"/> rasterised (or rasterised now); on the
+    /// window's thread. Without its file (a broken install) raylib's built-in font stands in.
+    /// </summary>
     public FontAtlas(Task<Rasterised?>? prepared = null)
     {
-        string path = FontPath;
-        var glyphs = prepared is not null ? prepared.GetAwaiter().GetResult() : Rasterise(path);
+        var glyphs = prepared is not null ? prepared.GetAwaiter().GetResult() : Rasterise(FontPath);
         if (glyphs is not null) owned = Upload(glyphs, out font);
-        if (!owned)
-        {
-            EngineLog.Error("Renderer: the game's font " + path + " is missing or unreadable; using raylib's built-in font");
-            font = Raylib.GetFontDefault();
-        }
+        if (owned) return;
+        EngineLog.Error("Renderer: the font " + FontPath + " is missing or unreadable");
+        font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The font of a file; <see cref="Loaded"/> says whether it could be read.</summary>
+    public FontAtlas(string path)
+    {
+        // Raylib warns of every glyph that reaches past the nominal size (an italic's long f); it packs them all the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var glyphs = Rasterise(path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs is not null) owned = Upload(glyphs, out font);
+        if (!owned) EngineLog.Error("Renderer: the font " + path + " is missing or unreadable");
     }
 
     private static string FontPath => Path.Combine(Resources.Root, FontFile);
@@ -131,6 +143,8 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
+
+    public bool Loaded => owned;
 
     private Font font;
 

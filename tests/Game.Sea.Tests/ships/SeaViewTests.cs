@@ -78,7 +78,7 @@ public class SeaViewTests
     [MemberData(nameof(Screens))]
     public void InAMatchTheChatAndPlayersButtonsAreClearOfThePlatesAndTheOtherControls(int width, int height)
     {
-        using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        using var sea = new SeaPlay(width, height, () => TestMatch.Controller("Match"));
         // What the match rules do once the match's sea is up.
         Mission_UI.HideMap();
         Player.SetGold(1234567);
