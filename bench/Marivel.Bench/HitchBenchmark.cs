@@ -50,6 +50,8 @@ public static class HitchBenchmark
     public static void Run(int frames)
     {
         EngineLog.EchoToConsole = false;
+        // As the desktop does; the profile stays between runs, so every run after the first starts warm.
+        DesktopRunner.StartJitProfile(Path.Combine(Path.GetTempPath(), "marivel-hitch-bench-cache"));
         var renderer = new RaylibRenderer();
         var timed = new TimedRenderer(renderer);
         var host = new EngineHost(new EngineHostOptions
