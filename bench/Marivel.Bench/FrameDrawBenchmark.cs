@@ -12,7 +12,7 @@ namespace Marivel.Bench;
 /// object's parts merged into one mesh per material, culled against the view, one raylib mesh draw each with
 /// raylib's default material, and the particles (gun smoke, the wakes' foam) as raylib's billboards. The two
 /// take turns of 40 frames so that the load of a shared machine falls on both alike. Scenes: the sea of a
-/// career (with the peak memory of a 3,000-frame run) and the ship test scene with every ship kind.
+/// career (with a 3,000-frame run after the turns) and the ship test scene with every ship kind.
 /// </summary>
 public static class FrameDrawBenchmark
 {
@@ -45,12 +45,11 @@ public static class FrameDrawBenchmark
                 host.LoadSceneNow(LoadingLevel.levelGame);
                 host.Step(WarmUp, Dt);
                 Compare("the sea", host, renderer, timed);
-                // The whole long run, peak memory at its end (the ship scene comes after, so it is not counted).
+                // The whole long run; its memory is measured by the "memory" bench, each side in a process of its own.
                 var watch = Stopwatch.StartNew();
                 host.Step(SeaRunFrames, Dt);
                 watch.Stop();
-                using (var self = Process.GetCurrentProcess())
-                    Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame, peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+                Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame");
             }
 
             if (ships)
@@ -150,7 +149,7 @@ public static class FrameDrawBenchmark
     /// raylib's default material; then the particles as raylib draws billboards (they are as much of the
     /// visible scene as the meshes: the ship scene's wakes and gun smoke are some 18,000 a frame).
     /// </summary>
-    private sealed unsafe class BareScene : IDisposable
+    internal sealed unsafe class BareScene : IDisposable
     {
         private readonly List<(Matrix4x4 view, Matrix4x4 projection, List<Raylib_cs.Mesh> parts, List<Billboard> billboards)> views = new();
         private readonly Dictionary<Engine.Texture2D, Raylib_cs.Texture2D> textures = new();

@@ -321,7 +321,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Fill(ref m, source, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunkVertices));
         for (int i = 0; i < chunkIndices.Count; i++) m.Indices[i] = (ushort)chunkIndices[i];
         Raylib.UploadMesh(ref m, dynamicBuffers);
+        if (!dynamicBuffers) ReleaseCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of a piece's channels once the card has them: our meshes keep their own arrays
+    /// (colliders and picking read those), the scene pass draws from the vertex array alone, and only a
+    /// piece made for rewriting writes through these buffers again. Without this every static mesh was
+    /// held three times over: ours, raylib's and the driver's.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Free(ref m.Vertices);
+        Free(ref m.Normals);
+        Free(ref m.TexCoords);
+        Free(ref m.TexCoords2);
+        Free(ref m.Tangents);
+        if (m.Colors != null) Raylib.MemFree(m.Colors);
+        m.Colors = null;
+        if (m.Indices != null) Raylib.MemFree(m.Indices);
+        m.Indices = null;
+    }
+
+    private static void Free(ref float* channel)
+    {
+        if (channel != null) Raylib.MemFree(channel);
+        channel = null;
     }
 
     /// <summary>Writes the piece's vertex channels from the source vertices it stands for.</summary>

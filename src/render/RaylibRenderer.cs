@@ -39,6 +39,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(int width = DefaultWidth, int height = DefaultHeight)
     {
+        var glyphs = FontAtlas.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // With the GL entry points at hand the renderer multisamples off screen, as the quality setting says
         // and never on a software rasterizer; without them only the window can, fixed from the start.
@@ -55,7 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Escape belongs to the game (menus, the console), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(glyphs);
         pass = new ScenePass(shaders, meshes, textures, fonts.Default);
         if (multisample is { Software: true }) pass.FlushFirstTriangles = SoftwareFlushTriangles;
         TextMeasure.measurer = fonts;
