@@ -66,7 +66,7 @@ public partial class MultiplayerGame
     }
 
     /// <summary>
-    /// How long the host holds a rematch whose players are all ready for the master server's new id and the
+    /// How long the host holds a rematch, once its players are all ready, for the master server's new id and the
     /// players' statements for it; past that the rematch starts anyway and scores what it can.
     /// </summary>
     public const float RematchIdWaitSeconds = 10f;
@@ -102,7 +102,7 @@ public partial class MultiplayerGame
         uint previous = CurrentMasterSession();
         if (previous == 0 || session is null) return;
         rematchFollowsMasterSession = previous;
-        rematchIdWaitEndsAt = Time.unscaledTime + RematchIdWaitSeconds;
+        rematchIdWaitEndsAt = float.NaN;
         EngineLog.Info("Rematch: asking the master server for a new session id after " + previous);
         session.RequestNewMasterServerSessionID();
     }
@@ -114,6 +114,7 @@ public partial class MultiplayerGame
         bool newId = current != 0 && current != rematchFollowsMasterSession;
         // A player the host believes is told to the master server only with a statement for the new id.
         if (newId && players.Zip(VouchedAccounts()).All(t => t.First.accountUID == 0 || t.Second.account != 0)) return false;
+        if (float.IsNaN(rematchIdWaitEndsAt)) rematchIdWaitEndsAt = Time.unscaledTime + RematchIdWaitSeconds;
         if (Time.unscaledTime < rematchIdWaitEndsAt) return true;
         EngineLog.Warning("Rematch: " + (newId ? "not every player's statement for session " + current + " came" : "no new master-server session id came")
             + " in time; starting anyway");
