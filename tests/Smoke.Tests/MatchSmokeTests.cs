@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using Marivel.ChatServer;
 using Marivel.MasterServer;
+using Xunit.Abstractions;
 
 namespace Marivel.Tests.Smoke;
 
@@ -19,11 +20,11 @@ public sealed class MatchSmokeTests : IDisposable
 
     /// <summary>
     /// A career as it stands after its first day: the first sloop, with the round shot and explosive shells a
-    /// captain buys in port before a match (a new career's hold is empty, and a match is fought with the hold
+    /// captain buys in port before a match (25 round shot, 35 shells) (a new career's hold is empty, and a match is fought with the hold
     /// the ship brings). The save number is set per profile.
     /// </summary>
     private const string Career =
-        "3;10;101;0;13;0;-2;0;0;0;0;0;16;SAVEUID;0;1;0;50;50;77;50;50;50;1;s,1,101,Swallow,101,14,45,45,70,70,2,2,0,0,7,cc0,uid1052,0,60,30,0,0,20,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,,0,0;1;8,267,14,1,1,;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;0;0;0;0;0;0;VER45FIX;0;25;0;50;50;50;50;50;50;50;50;0;0;0;0;0001-01-01T00:00:00;0;0;0;0;0;0;0;0;0;5@J8#S$3-1;#@!INAPPLOG!@#;0;#@!EXTRABASE!@#;0;ver_8.3;ver_8.4;ver_8.5;";
+        "3;10;101;0;13;0;-2;0;0;0;0;0;16;SAVEUID;0;1;0;50;50;77;50;50;50;1;s,1,101,Swallow,101,14,45,45,70,70,2,2,0,0,7,cc0,uid1052,0,60,25,0,0,35,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,,0,0;1;8,267,14,1,1,;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;0;0;0;0;0;0;VER45FIX;0;25;0;50;50;50;50;50;50;50;50;0;0;0;0;0001-01-01T00:00:00;0;0;0;0;0;0;0;0;0;5@J8#S$3-1;#@!INAPPLOG!@#;0;#@!EXTRABASE!@#;0;ver_8.3;ver_8.4;ver_8.5;";
 
     // A step of the menus waits this long at most; the machine may be loaded, but a screen that never comes is a fault.
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(90);
@@ -37,7 +38,14 @@ public sealed class MatchSmokeTests : IDisposable
     private MasterServer.MasterServer? master;
     private ChatServer.ChatServer? chat;
     private WebServerProcess? web;
+    private readonly ITestOutputHelper output;
+    private readonly DateTime started = DateTime.UtcNow;
     private bool passed;
+
+    public MatchSmokeTests(ITestOutputHelper output) => this.output = output;
+
+    /// <summary>When each stage was reached, so a slow run shows where its time went.</summary>
+    private void Reached(string stage) => output.WriteLine($"{(DateTime.UtcNow - started).TotalSeconds,6:F1} s  {stage}");
 
     public void Dispose()
     {
@@ -69,7 +77,7 @@ public sealed class MatchSmokeTests : IDisposable
         };
         var host = Launch("host", "ada@b.c", xvfb!, env, 1);
         // The second display is asked for once the first one is taken, so the two runs never race for one number.
-        host.WaitForLine(l => l.StartsWith("Scene loaded: mainmenu", StringComparison.Ordinal), Step, "the main menu");
+        host.WaitForLine(_ => true, Step, "the first game's first line");
         var guest = Launch("guest", "bob@b.c", xvfb!, env, 2);
 
         try
@@ -95,6 +103,7 @@ public sealed class MatchSmokeTests : IDisposable
         }
         NameTheCaptain(host, "Anne Bonny");
         NameTheCaptain(guest, "Black Bart");
+        Reached("both named in the multiplayer menu");
         AssertPicture(host.Shot("1-hub"));
 
         host.Click("Host a session", Step);
@@ -125,11 +134,12 @@ public sealed class MatchSmokeTests : IDisposable
                 Step, "the match at sea with its controls");
         WaitForMaster("starting game with 2 players", "the master told the match started");
         AssertPicture(host.Shot("5-sea"));
+        Reached("both at sea");
 
-        // The host fights; the guest sails at her without fighting, so the match has one sure winner.
         Fight(host, guest);
         var won = host.WaitFor(s => s.Shows("Victory!"), Step, "the host's victory");
         var lost = guest.WaitFor(s => s.Shows("Defeat"), Step, "the guest's defeat");
+        Reached("the match finished");
         AssertPicture(host.Shot("6-victory"));
         AssertPicture(guest.Shot("7-defeat"));
         Assert.False(won.Shows("Defeat") || won.Shows("Draw"), "the winner's screen also shows another result:\n" + won.Describe());
@@ -140,7 +150,28 @@ public sealed class MatchSmokeTests : IDisposable
         var (bobPoints, bobGames) = WaitForScore("bob@b.c");
         Assert.Equal((1, 1), (adaPoints, adaGames));
         Assert.Equal((0, 1), (bobPoints, bobGames));
+
+        // Closing the finish window leaves the match for the multiplayer menu on both sides.
+        foreach (var g in new[] { host, guest })
+        {
+            g.Click("Close", Step);
+            g.WaitForButton("Host a session", Step);
+        }
+        AssertPicture(guest.Shot("8-back-in-the-menu"));
+        Reached("both back in the multiplayer menu");
+
+        // The game's own screens read the same count back from the web server.
+        guest.Click("Scores", Step);
+        guest.WaitFor(s => Joined(s).Contains("Total | 1. | 0 | 1", StringComparison.Ordinal) || Joined(s).Contains("Total | 2. | 0 | 1", StringComparison.Ordinal),
+            Step, "the guest's total of no point from one match");
+        AssertPicture(guest.Shot("9-scores"));
+        host.Click("Leaderboards", Step);
+        host.WaitFor(s => Joined(s).Contains("1. | Anne Bonny | 1 | 1 | 2. | Black Bart | 0 | 1", StringComparison.Ordinal), Step,
+            "both captains on the leaderboard, the winner first");
+        AssertPicture(host.Shot("10-leaderboards"));
     }
+
+    private static string Joined(Screen s) => string.Join(" | ", s.Texts);
 
     private static void NameTheCaptain(DrivenGame g, string name)
     {
@@ -155,10 +186,10 @@ public sealed class MatchSmokeTests : IDisposable
 
     /// <summary>
     /// Both at the helm, by the keys alone: sails set (W, S); the host brings her guns out (Z), loads explosive
-    /// shells (1), closes to short range and turns abeam while the loaded battery fires on its own; the guest
-    /// steers at the host until the match ends.
+    /// shells (1), closes to short range, turns abeam and fires each loaded broadside at her; the guest steers at
+    /// the host and strikes his sails when near, so the match has one sure winner.
     /// </summary>
-    private static void Fight(DrivenGame host, DrivenGame guest)
+    private void Fight(DrivenGame host, DrivenGame guest)
     {
         foreach (var g in new[] { host, guest })
         {
@@ -172,6 +203,7 @@ public sealed class MatchSmokeTests : IDisposable
         var guestHelm = new HashSet<string>();
         var end = DateTime.UtcNow + FightBudget;
         var lastShot = DateTime.MinValue;
+        bool guestSailing = true, fired = false;
         while (DateTime.UtcNow < end)
         {
             var h = host.Report();
@@ -196,18 +228,38 @@ public sealed class MatchSmokeTests : IDisposable
                 if (h.Battery is { } battery && MathF.Abs(ahead) < 0.5f && d < range && DateTime.UtcNow - lastShot > TimeSpan.FromSeconds(0.5))
                 {
                     string needed = side > 0f ? "right" : "left";
-                    if (battery.side != needed) host.Send("press X");
-                    else if (battery.ready) host.Send("press Space");
+                    // Each side's guns keep their own shot: the shells are loaded again after the switch.
+                    if (battery.side != needed)
+                    {
+                        host.Send("press X");
+                        host.Report();
+                        host.Send("press Alpha1");
+                    }
+                    else if (battery.ready)
+                    {
+                        host.Send("press Space");
+                        if (!fired) Reached("the host's first broadside");
+                        fired = true;
+                    }
                     lastShot = DateTime.UtcNow;
                 }
             }
-            var g = guest.Report();
-            if (g.Own is { } gown && g.Ships.Count > 0)
+            if (guestSailing && guest.Report() is { Own: { } gown, Ships.Count: > 0 } g)
             {
                 var at = Nearest(gown, g.Ships);
                 float dx = at.X - gown.x, dz = at.Z - gown.z;
                 float d = MathF.Max(0.01f, MathF.Sqrt(dx * dx + dz * dz));
                 Steer(guest, guestHelm, gown, dx / d, dz / d);
+                if (d < 80f)
+                {
+                    Reached("the guest near the host");
+                    // Near her, the guest lets go of the helm and strikes his sails: a still target.
+                    Hold(guest, guestHelm, "A", false);
+                    Hold(guest, guestHelm, "D", false);
+                    guest.PressUntil("W", s => s.Find("Foresails up") is not null, Step, "the foresails struck");
+                    guest.PressUntil("S", s => s.Find("Mainsails up") is not null, Step, "the mainsails struck");
+                    guestSailing = false;
+                }
             }
         }
         throw host.Failure($"fought {FightBudget.TotalSeconds:F0} s without a result");
