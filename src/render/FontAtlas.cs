@@ -1,13 +1,14 @@
 using System.Numerics;
 using Marivel.Engine;
 using Raylib_cs;
+using Font = Raylib_cs.Font;
 using RlColor = Raylib_cs.Color;
 
 namespace Marivel.Render;
 
 /// <summary>
-/// The TrueType font text is drawn and measured with: the one the game ships in its resources, so every
-/// machine shows the same text. Without that file (a broken install) raylib's built-in font stands in.
+/// A TrueType font text is drawn and measured with, rasterised once into an atlas: the game's own, which it
+/// ships in its resources so every machine shows the same text, or another font file of the resources.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 {
@@ -19,26 +20,34 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     private readonly bool owned;
 
-    public FontAtlas()
+    /// <summary>The game's own font; without its file (a broken install) raylib's built-in font stands in.</summary>
+    public FontAtlas() : this(Path.Combine(Resources.Root, FontFile))
     {
-        string path = Path.Combine(Resources.Root, FontFile);
+        if (!Loaded) font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The font of a file; <see cref="Loaded"/> says whether it could be read.</summary>
+    public FontAtlas(string path)
+    {
         if (File.Exists(path))
         {
             int[] codepoints = Codepoints();
+            // Raylib warns of every glyph that reaches past the nominal size (an italic's long f); it packs them all the same.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             owned = Font.Texture.Id != 0;
         }
         if (!owned)
         {
-            EngineLog.Error("Renderer: the game's font " + path + " is missing or unreadable; using raylib's built-in font");
-            font = Raylib.GetFontDefault();
+            EngineLog.Error("Renderer: the font " + path + " is missing or unreadable");
+            return;
         }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
     }
+
+    public bool Loaded => owned;
 
     private Font font;
 

@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly FontAtlas font;
+    private readonly FontLibrary fonts;
     private readonly ScenePass pass;
     private readonly List<Camera> cameraOrder = [];
     private readonly List<string> screenshots = [];
@@ -53,10 +53,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Escape belongs to the game (menus, the console), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
-        font = new FontAtlas();
-        pass = new ScenePass(shaders, meshes, textures, font);
+        fonts = new FontLibrary();
+        pass = new ScenePass(shaders, meshes, textures, fonts.Default);
         if (multisample is { Software: true }) pass.FlushFirstTriangles = SoftwareFlushTriangles;
-        TextMeasure.measurer = font;
+        TextMeasure.measurer = fonts;
     }
 
     /// <summary>Applies the game's full-screen and window-size requests, then reports the window and monitor to <see cref="Screen"/>.</summary>
@@ -210,7 +210,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     Raylib.DrawTexturePro(tex, source, rect, Vector2.Zero, 0f, ScenePass.ToRl(c.color));
                     break;
                 case OverlayCommandKind.Text when c.text is not null:
-                    font.DrawScreenText(c.text, c.position, c.fontSize, ScenePass.ToRl(c.color));
+                    fonts.Get(c.font).DrawScreenText(c.text, c.position, c.fontSize, ScenePass.ToRl(c.color));
                     break;
             }
         }
@@ -240,12 +240,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (ReferenceEquals(TextMeasure.measurer, font)) TextMeasure.Reset();
+        if (ReferenceEquals(TextMeasure.measurer, fonts)) TextMeasure.Reset();
         pass.Dispose();
         multisample?.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        font.Dispose();
+        fonts.Dispose();
         shaders.Dispose();
         Raylib.CloseWindow();
     }

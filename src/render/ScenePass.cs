@@ -46,7 +46,13 @@ internal sealed unsafe class ScenePass : IDisposable
         public int FogMode;
         public Vector4 FogColor;
         public Vector3 FogParams;
+        public int PointCount;
     }
+
+    private readonly Vector4[] pointPos = new Vector4[PointLights.Max];
+    private readonly Vector4[] pointColor = new Vector4[PointLights.Max];
+    private static readonly string[] PointPosNames = [.. Enumerable.Range(0, PointLights.Max).Select(i => $"_PointLightPos[{i}]")];
+    private static readonly string[] PointColorNames = [.. Enumerable.Range(0, PointLights.Max).Select(i => $"_PointLightColor[{i}]")];
 
     public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber) =>
         Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber);
@@ -62,6 +68,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
         cameraPosition = view.Position;
+        lighting.PointCount = PointLights.Nearest(world.Lights, cameraPosition, pointPos, pointColor);
         DrawMeshes(world, view);
         Rlgl.DisableBackfaceCulling();
         DrawLines(world, view.CullingMask);
@@ -502,6 +509,7 @@ internal sealed unsafe class ScenePass : IDisposable
         Set(program, "_Ambient", lighting.Ambient);
         Set(program, "_CameraPos", cameraPosition);
         SetInt(program, "_FogMode", lighting.FogMode);
+        SetPointLights(program);
         Set(program, "_FogColor", lighting.FogColor);
         Set(program, "_FogParams", lighting.FogParams);
         SetAll(program, world.Globals);
@@ -509,6 +517,19 @@ internal sealed unsafe class ScenePass : IDisposable
         BindTexture(0, textures.Get(m.mainTexture, frame).Id);
         BindTexture(1, SymbolOrCube(world, program, m).Id);
         BindTexture(2, CubeStrip(world, m, DiffuseCubeProperty).Id);
+    }
+
+    /// <summary>Only programs that read the point lights have the count's location; the rest pay one lookup.</summary>
+    private void SetPointLights(RlShader program)
+    {
+        int loc = shaders.Location(program, "_PointLightCount");
+        if (loc < 0) return;
+        SetInt(program, loc, lighting.PointCount);
+        for (int i = 0; i < lighting.PointCount; i++)
+        {
+            Set(program, PointPosNames[i], pointPos[i]);
+            Set(program, PointColorNames[i], pointColor[i]);
+        }
     }
 
     private void BindTexture(int unit, uint id)

@@ -52,6 +52,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load("Grade", "unlit.vs", "grade.fs");
         Load("Island", "standard.vs", "island.fs");
         Load("Palm", "palm.vs", "palm.fs");
+        Load("LanternGlass", "unlit.vs", "lantern_glass.fs");
         Load("PalmFacing", "standard.vs", "palm.fs");
         Load(Hull, "hull.vs", "hull.fs");
         LoadUntextured(Hull, "hull.vs", "hull.fs");

@@ -9,4 +9,7 @@ namespace Marivel.Engine;
 public interface ITextMeasurer
 {
     Vector2 MeasureString(string text, int fontSize);
+
+    /// <summary>The same in another font; a measurer that knows one font only measures in that one.</summary>
+    Vector2 MeasureString(string text, int fontSize, Font? font) => MeasureString(text, fontSize);
 }

@@ -20,14 +20,14 @@ public static class Overlay
 
     public static void DrawTexture(Rect rect, Texture? texture, float alpha = 1f) => DrawTexture(rect, texture, new Color(1f, 1f, 1f, alpha));
 
-    public static void DrawText(string text, Vector2 position, int fontSize, Color color)
+    public static void DrawText(string text, Vector2 position, int fontSize, Color color, Font? font = null)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var size = MeasureText(text, fontSize);
+        var size = MeasureText(text, fontSize, font);
         var rect = new Rect(position.X, position.Y, size.X, size.Y);
-        EngineHost.Current.RenderWorld.AddOverlay(new OverlayCommand(OverlayCommandKind.Text, rect, color, null, text, fontSize));
+        EngineHost.Current.RenderWorld.AddOverlay(new OverlayCommand(OverlayCommandKind.Text, rect, color, null, text, fontSize, font));
     }
 
-    /// <summary>Size in pixels of text drawn at <paramref name="fontSize"/> pixels per line.</summary>
-    public static Vector2 MeasureText(string text, int fontSize) => TextMeasure.MeasurePixels(text, fontSize);
+    /// <summary>Size in pixels of text drawn at <paramref name="fontSize"/> pixels per line, in the game's font or in <paramref name="font"/>.</summary>
+    public static Vector2 MeasureText(string text, int fontSize, Font? font = null) => TextMeasure.MeasurePixels(text, fontSize, font);
 }

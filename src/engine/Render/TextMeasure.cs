@@ -32,7 +32,10 @@ public static class TextMeasure
 
     public static Vector2 MeasureString(string text, int fontSize) => current.MeasureString(text ?? "", fontSize);
 
-    public static Vector2 MeasurePixels(string text, int fontSize) => MeasureString(text, fontSize) * PixelsPerUnit;
+    public static Vector2 MeasureString(string text, int fontSize, Font? font) =>
+        font is null ? MeasureString(text, fontSize) : current.MeasureString(text ?? "", fontSize, font);
+
+    public static Vector2 MeasurePixels(string text, int fontSize, Font? font = null) => MeasureString(text, fontSize, font) * PixelsPerUnit;
 
     public static void Reset() => measurer = new FixedWidthTextMeasurer();
 }

@@ -201,10 +201,11 @@ public static class FortModels
         return root;
     }
 
-    /// <summary>The smoke that keeps rising from a fallen fort; the fort turns it to point up.</summary>
+    /// <summary>The smoke that keeps rising from a fallen fort; the fort turns it to point up. None for a player who switched smoke off.</summary>
     private static GameObject Smoke()
     {
         var go = new GameObject(SmokeTemplate);
+        go.AddComponent<RemoveWhenNoSmoke>();
         var puffs = ModelParts.Child(go.transform, "Particles", Vector3.Zero).gameObject;
         puffs.AddComponent<ParticleSystem>(p =>
         {

@@ -48,7 +48,7 @@ public sealed class BattleshipsTestDriver : GameBehaviour
 
     private void Begin()
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = StagedMatch.Controller();
         game.gameConfig = new MultiplayerGameConfig { gameType = eMultiGameType.eMultiGameTypeBattleships, timeLimit = 15 };
         game.players.Clear();
         game.players.Add(new MultiplayerPlayer { networkNum = 1, name = "Anne" });

@@ -11,7 +11,8 @@ public sealed class MatchFinishTestDriver : GameBehaviour
     protected override void Update()
     {
         if (++frames != FinishFrame) return;
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = StagedMatch.Controller();
+        game.players.Clear();
         game.players.Add(new MultiplayerPlayer { networkNum = 1, name = "Anne" });
         game.players.Add(new MultiplayerPlayer { networkNum = 2, name = "Jack", requestingRevenge = true });
         game.localPlayer = game.players[0];

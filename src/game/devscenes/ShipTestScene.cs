@@ -26,6 +26,9 @@ public static class ShipTestScene
     ];
 
     private const int SinkingIndex = 4;
+
+    /// <summary>The two rows nearest the camera carry the yard-sail and staysail upgrades, so their extra sails show beside the plain rigs behind.</summary>
+    private const int RiggedShips = 6;
     private const float Heading = 30f;
 
     public static void Register() => Scenes.Register(SceneName, Build);
@@ -41,7 +44,7 @@ public static class ShipTestScene
         var ships = new List<Ship>();
         for (int i = 0; i < Order.Length; i++)
         {
-            var ship = Spawn(Order[i], new Vector3((i % 3 - 1) * 62f, 0f, 30f + i / 3 * 48f), Nations[i % Nations.Length]);
+            var ship = Spawn(Order[i], new Vector3((i % 3 - 1) * 62f, 0f, 30f + i / 3 * 48f), Nations[i % Nations.Length], rigged: i < RiggedShips);
             if (ship is not null) ships.Add(ship);
         }
         var sinking = ships.Count > SinkingIndex ? ships[SinkingIndex] : null;
@@ -63,12 +66,16 @@ public static class ShipTestScene
     private static readonly eParty[] Nations =
         [eParty.british, eParty.french, eParty.spain, eParty.netherland, eParty.denmark, eParty.pirate1, eParty.usa, eParty.pirate4];
 
-    private static Ship? Spawn(eShipType kind, Vector3 at, eParty party)
+    private static Ship? Spawn(eShipType kind, Vector3 at, eParty party, bool rigged)
     {
         int id = ShipData.GetIDByType(kind);
         if (id == 0) return null;
         var m = new Manifest();
         m.Init(eManifest.ship, id);
+        var type = ShipData.Get(id);
+        if (rigged)
+            foreach (var u in new[] { eUpgrade.yard_Sail, eUpgrade.stay_Sail })
+                if (!type.HasBlockedUpgrade(u)) m.upgrade?.Add(u);
         m.SpawnShip(at, Heading);
         var ship = m.ship;
         if (ship is null) return null;

@@ -101,6 +101,8 @@ public static class MissionHudScene
         SeaHudParts.Build(root, layer, mapButton);
         var pauseButton = ScreenParts.Anchored(ScreenParts.Button("PauseButton", "tPause", new Vector3(4.45f, 3.4f, 0f), new Vector2(1.45f, 0.6f), layer.transform));
         MessageLine(root, layer);
+        // The sea's own full-screen fade, for the scene's calls by name; scene changes fade through the lasting one.
+        new GameObject("FadeInOut").AddComponent<FadeInOut>().transform.SetParent(root, false);
         DockButton(layer.transform);
         var pause = PauseScreen(root, hub, layer);
         ScreenParts.CallOnClick(pauseButton, pause, nameof(Pause.PauseOn));

@@ -47,12 +47,12 @@ public partial class MultiplayerGame
         return null;
     }
 
-    /// <summary>Outside the multiplayer menu (the sea's own tests and tools) a controller has no session.</summary>
+    /// <summary>The menu makes the controller and hands it its session; a controller made anywhere else is a mistake.</summary>
     private void TakeSessionFromMenu()
     {
         var menu = MultiplayerSession.instance;
         if (menu.IsAlive()) UseSession(menu!.GetNetSession());
-        else EngineLog.Info("MultiplayerSession should be available here");
+        else EngineLog.Error("MultiplayerSession should be available here");
     }
 
     /// <summary>The controller's session and its role in it; tests with several peers in one process hand each its own.</summary>

@@ -60,6 +60,7 @@ public static partial class PortScreens
         var t = panel.transform;
         ScreenParts.Text("Title", "tChooseFlag", new Vector3(2.6f, 2.75f, -0.2f), 26, ScreenParts.Ink, t, translated: true);
         var flag = FlagPicture("Flag", new Vector3(1.6f, 1.95f, -0.2f), new Vector3(1.5f, 1f, 1f), t);
+        flag.gameObject.AddComponent<FlagInMenu>();
         var own = ScreenParts.Button("OwnFlagButton", "tOwnFlag", new Vector3(3.7f, 1.95f, -0.2f), new Vector2(2f, 0.6f), t, 22);
         ScreenParts.CallOnClick(own, panel, nameof(ChooseFlag.SetFlag), 0);
         var flags = new GameObject?[PirateFlagCount];

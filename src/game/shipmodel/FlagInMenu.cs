@@ -2,11 +2,14 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>Shows the captain's own flag.</summary>
+/// <summary>Shows the captain's own flag (the one hoisted, when one is chosen) whenever it is enabled.</summary>
 public sealed class FlagInMenu : GameBehaviour
 {
-    protected override void OnEnable()
+    protected override void OnEnable() => ShowOn(GetComponent<Renderer>());
+
+    /// <summary>Puts the captain's flag on a renderer; without the nations' flags the renderer keeps its look.</summary>
+    public static void ShowOn(Renderer? r)
     {
-        if (GetComponent<Renderer>() is { } r && Party.GetFlagMaterial(eParty.player) is { } m) r.sharedMaterial = m;
+        if (r is not null && Party.GetFlagMaterial(eParty.player) is { } m) r.sharedMaterial = m;
     }
 }

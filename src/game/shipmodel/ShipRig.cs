@@ -6,17 +6,20 @@ namespace Marivel;
 /// <summary>
 /// The rig of a ship model, built from its plan as tagged rig parts under a "Rig" root that carries the
 /// rig builder: mast pieces level by level, yards with square sails, gaffs and booms with gaff sails,
-/// lateen yards, junk sails, the bowsprit and jib-boom, the channels the shrouds come down to, and
-/// staysails on the stays. Parts are made side by side under the root and hang themselves into their
-/// mast tree when the ship starts; the rope end points sit where the rope table finds believable
-/// rigging: stays from the mastheads forward, shrouds from the channels to each masthead, braces from
-/// the yard-arms aft.
+/// lateen yards, junk sails, the bowsprit and jib-boom, the channels the shrouds come down to,
+/// staysails on the stays and the sails the sail upgrades add. Parts are made side by side under the
+/// root and hang themselves into their mast tree when the ship starts; the rope end points sit where
+/// the rope table finds believable rigging: stays from the mastheads forward, shrouds from the
+/// channels to each masthead, braces from the yard-arms aft.
 /// </summary>
 internal static class ShipRig
 {
     private static readonly Color SparColor = new(0.42f, 0.3f, 0.18f);
     private static readonly Color BattenColor = new(0.25f, 0.14f, 0.08f);
     private static readonly Mesh CylinderMesh = Primitives.Cylinder(10);
+
+    /// <summary>The bowsprit's line, rising forward from the stem.</summary>
+    private static readonly Vector3 BowspritRise = Vector3.Normalize(new Vector3(0f, 0.3f, 0.95f));
 
     /// <summary>Where each mast piece of a square mast of 1 to 4 sails starts and ends, as fractions of the mast's height.</summary>
     private static readonly (float lo, float hi)[][] SquarePieces =
@@ -43,7 +46,12 @@ internal static class ShipRig
         public readonly Material Cloth = SailMaterials.SailCloth(plan.sailColor);
         public readonly Dictionary<(RigSegment, RigLevel, RigType, RopeHook), Vector3> Hooks = [];
         public readonly List<float> MastZ = [];
+        public readonly Dictionary<(RigSegment, RigLevel), SquareSail> SquareSails = [];
+        public Transform? Bowsprit;
     }
+
+    /// <summary>Where a square sail hangs, in rig space: its yard's middle, the yard's length and the sail's head, foot and depth.</summary>
+    private readonly record struct SquareSail(Vector3 at, float yardLength, float head, float foot, float drop);
 
     public static void Build(Transform hull, ShipModelPlan s)
     {
@@ -60,6 +68,7 @@ internal static class ShipRig
         }
         if (s.bowsprit > 0f && masts.Length > 0) Bowsprit(kit);
         StaySails(kit, masts);
+        YardSails(kit, masts);
     }
 
     private static void Mast(Kit kit, MastPlan m, int index, RigSegment seg, bool single)
@@ -84,7 +93,7 @@ internal static class ShipRig
         {
             case eSailKind.square: SquareSails(kit, m, seg, z, foot, pieces, r0); break;
             case eSailKind.gaff: GaffSail(kit, m, index, seg, z, foot, r0, single); break;
-            case eSailKind.lateen: LateenSail(kit, m, seg, z, foot); break;
+            case eSailKind.lateen: LateenSail(kit, m, seg, z, foot, r0); break;
             case eSailKind.junk: JunkSail(kit, m, seg, z, foot); break;
         }
     }
@@ -127,16 +136,18 @@ internal static class ShipRig
             var yardAt = new Vector3(0f, yardY, z + r0 * MathF.Pow(0.78f, l) + yardRadius + 0.05f);
             var yard = Element(kit, "Yard", seg, level, RigType.yard, SailType.none, yardAt);
             Spar(yard, Vector3.Zero, yardLength, yardRadius, Quat.Euler(0f, 0f, 90f), kit.YardWood);
-            yard.gameObject.AddComponent<Yard>(y => y.sailType = l == 0 ? SailType.square : SailType.trapez);
+            Swinging(yard, l == 0 ? SailType.square : SailType.trapez);
             Hooks(kit, yard, seg, level, RigType.yard,
                 (RopeHook.right, new Vector3(yardLength * 0.5f, 0f, 0f)), (RopeHook.left, new Vector3(-yardLength * 0.5f, 0f, 0f)));
             if (l == 0 && pieces.Length > 1) Top(kit, seg, new Vector3(0f, foot + pieces[0].hi * m.height - 0.03f * m.height, z - 0.1f));
             float drop = yardY - yardRadius - (l == 0 ? previousYard : previousYard + 0.02f * m.height);
             previousYard = yardY;
             var shape = l == 0 ? SailType.square : SailType.trapez;
+            var hangs = yardAt + new Vector3(0f, -yardRadius, 0.06f);
+            kit.SquareSails[(seg, level)] = new SquareSail(hangs, yardLength, head, footWidth, drop);
             var cloth = new SailCloth(new Vector3(-head * 0.5f, 0f, 0f), new Vector3(head * 0.5f, 0f, 0f),
                 new Vector3(footWidth * 0.5f, -drop, 0f), new Vector3(-footWidth * 0.5f, -drop, 0f), Vector3.UnitZ);
-            var sail = SailObject(kit, SquareSailNames[l], seg, level, shape, yardAt + new Vector3(0f, -yardRadius, 0.06f), cloth,
+            var sail = SailObject(kit, SquareSailNames[l], seg, level, shape, hangs, cloth,
                 new Vector3(1f, 1f, 0.1f * footWidth), mulMove: 0.03f * footWidth);
             Hooks(kit, sail, seg, level, RigType.sail,
                 (RopeHook.top, Vector3.Zero), (RopeHook.center, new Vector3(0f, -drop * 0.5f, 0f)), (RopeHook.bottom, new Vector3(0f, -drop, 0f)));
@@ -151,6 +162,21 @@ internal static class ShipRig
         float w = 0.3f * kit.Plan.beam;
         b.AddBox(Vector3.Zero, new Vector3(w, 0.15f, 0.7f * w), Color.white);
         Shape(top, b.Build("top"), kit.Wood);
+        if (seg == RigSegment.fore_mast) Lookout(top, w);
+    }
+
+    /// <summary>
+    /// A hand keeping the lookout in the fore top. He is no part of the deck crew: only a fine picture
+    /// shows him, and he stays in the rig's merged mesh.
+    /// </summary>
+    private static void Lookout(Transform top, float topWidth)
+    {
+        if (!Templates.Exists(SailorFigures.TemplateFolder + "4") || Resources.Instantiate(SailorFigures.TemplateFolder + "4") is not { } figure) return;
+        figure.name = "Lookout";
+        figure.transform.SetParent(top, false);
+        // Clear of the mast, on the top's starboard side.
+        figure.transform.localPosition = new Vector3(0.3f * topWidth, 0.075f, -0.1f * topWidth);
+        figure.AddComponent<RandomSailorMaterial>();
     }
 
     private static void GaffSail(Kit kit, MastPlan m, int index, RigSegment seg, float z, float foot, float r0, bool single)
@@ -165,7 +191,7 @@ internal static class ShipRig
         var peak = new Vector3(0f, jaws + rise, -0.95f * g);
         var boomEnd = new Vector3(0f, 0f, -g);
         Spar(gaff, boomEnd * 0.5f, g, 0.1f + 0.005f * g, Quat.Euler(90f, 0f, 0f), kit.YardWood);
-        gaff.gameObject.AddComponent<Yard>(y => y.sailType = SailType.gafel);
+        Swinging(gaff, SailType.gafel);
         var gaffFrom = new Vector3(0f, jaws, 0f);
         var gaffAlong = peak - gaffFrom;
         Spar(gaff, gaffFrom + gaffAlong * 0.5f, gaffAlong.Length(), 0.09f + 0.004f * g, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(gaffAlong)), kit.YardWood);
@@ -177,21 +203,49 @@ internal static class ShipRig
         Hooks(kit, sail, seg, RigLevel.deck, RigType.sail, (RopeHook.center, new Vector3(0f, jaws * 0.45f, -0.5f * g)));
     }
 
-    private static void LateenSail(Kit kit, MastPlan m, RigSegment seg, float z, float foot)
+    private static void LateenSail(Kit kit, MastPlan m, RigSegment seg, float z, float foot, float r0)
     {
         float l = 0.85f * m.height;
-        var at = new Vector3(0f, foot + 0.92f * m.height, z + 0.25f);
+        float radius = 0.08f + 0.003f * l;
+        // The yard hangs on the mast's starboard side, its sling a little ahead of the mast, and the sail
+        // outside it: neither passes through the mast.
+        float side = r0 + radius + 0.03f;
+        var at = new Vector3(side, foot + 0.92f * m.height, z + LateenSling);
         var yard = Element(kit, "Lateen", seg, RigLevel.deck, RigType.backyard, SailType.none, at);
         var upper = new Vector3(0f, 0.1f * l, -0.6f * l);
         var lower = new Vector3(0f, -0.6f * l, 0.55f * l);
         var along = upper - lower;
-        Spar(yard, (upper + lower) * 0.5f, along.Length(), 0.08f + 0.003f * l, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(along)), kit.YardWood);
-        yard.gameObject.AddComponent<Yard>(y => y.sailType = SailType.latin);
+        Spar(yard, (upper + lower) * 0.5f, along.Length(), radius, Quat.FromToRotation(Vector3.UnitY, Vector3.Normalize(along)), kit.YardWood);
+        Swinging(yard, SailType.latin);
+        var (plus, minus) = LateenSlide(side);
+        yard.gameObject.AddComponent<YardCorrectPos>(c =>
+        {
+            c.dxplus = plus;
+            c.dxminus = minus;
+        });
         Hooks(kit, yard, seg, RigLevel.deck, RigType.backyard, (RopeHook.top, upper), (RopeHook.bottom, lower));
         var clew = new Vector3(0f, -0.88f * l, -0.22f * l);
         var cloth = new SailCloth(lower, upper, clew, clew, Vector3.UnitX);
-        var sail = SailObject(kit, "Lateen", seg, RigLevel.deck, SailType.latin, at + new Vector3(0.1f, 0f, 0f), cloth, new Vector3(0.08f * l, 1f, 1f), mulMove: 0f);
+        var sail = SailObject(kit, "Lateen", seg, RigLevel.deck, SailType.latin, at + new Vector3(radius + 0.05f, 0f, 0f), cloth, new Vector3(0.08f * l, 1f, 1f), mulMove: 0f);
         Hooks(kit, sail, seg, RigLevel.deck, RigType.sail, (RopeHook.center, clew));
+    }
+
+    /// <summary>How far ahead of its mast a lateen yard is slung, and so the point it swings about.</summary>
+    private const float LateenSling = 0.25f;
+
+    /// <summary>The lateen's swing limit before each yard's own random share (the fore-and-aft limit of <see cref="Yard"/>).</summary>
+    private const float LateenSwing = 35f;
+
+    /// <summary>
+    /// The sideways slide that keeps a lateen yard against its mast at the full swing each way: swung
+    /// about its sling, ahead of the mast, the yard would leave the mast on one side and cut into it on
+    /// the other.
+    /// </summary>
+    private static (float plus, float minus) LateenSlide(float side)
+    {
+        float a = LateenSwing * MathF.PI / 180f;
+        float widen = side * (1f / MathF.Cos(a) - 1f), sling = LateenSling * MathF.Tan(a);
+        return (widen + sling, sling - widen);
     }
 
     private static void JunkSail(Kit kit, MastPlan m, RigSegment seg, float z, float foot)
@@ -216,8 +270,9 @@ internal static class ShipRig
         var s = kit.Plan;
         float length = s.bowsprit * s.length;
         var from = new Vector3(0f, HullMeshBuilder.DeckY(s, 0.97f) + 0.3f, s.length * 0.48f);
-        var dir = Vector3.Normalize(new Vector3(0f, 0.3f, 0.95f));
+        var dir = BowspritRise;
         var sprit = Element(kit, "Bowsprit", RigSegment.bow, RigLevel.deck, RigType.mast, SailType.none, from);
+        kit.Bowsprit = sprit;
         var turn = Quat.FromToRotation(Vector3.UnitY, dir);
         Spar(sprit, dir * (length * 0.5f), length, 0.15f + 0.01f * length, turn, kit.Wood);
         Hooks(kit, sprit, RigSegment.bow, RigLevel.deck, RigType.mast,
@@ -261,6 +316,81 @@ internal static class ShipRig
         var sail = SailObject(kit, name, seg, level, SailType.fok, at, cloth, new Vector3(0.06f * d, 1f, 1f), mulMove: 0f);
         sail.localRotation = Quat.LookRotation(a - at);
         return sail;
+    }
+
+    /// <summary>
+    /// What the yard-sail upgrade sets: studding sails outboard of the topsails on the fore and main
+    /// masts of a square rig, run out on booms from the yard-arms; a ship without square yards sets a
+    /// spritsail on a yard under the bowsprit instead. Every part belongs to the upgrade, so a ship
+    /// without it loses them all when it starts. Their names sort after every other square sail, so
+    /// the numbers of the sails painted before these sails existed stay as they were.
+    /// </summary>
+    private static void YardSails(Kit kit, MastPlan[] masts)
+    {
+        bool squareRig = false;
+        for (int i = 0; i < masts.Length && i < 2; i++)
+        {
+            if (masts[i].kind != eSailKind.square) continue;
+            squareRig = true;
+            var seg = RigSegment.fore_mast + i;
+            var level = kit.SquareSails.ContainsKey((seg, RigLevel.first)) ? RigLevel.first : RigLevel.deck;
+            if (!kit.SquareSails.TryGetValue((seg, level), out var beside)) continue;
+            StuddingSail(kit, seg, level, beside, 1f);
+            StuddingSail(kit, seg, level, beside, -1f);
+        }
+        if (!squareRig && kit.Bowsprit is not null) Spritsail(kit, kit.Bowsprit);
+    }
+
+    /// <summary>How far a studding sail hangs ahead of the square sail beside it.</summary>
+    private const float StuddingAhead = 0.12f;
+
+    /// <summary>One studding sail on the starboard (<paramref name="side"/> 1) or larboard (-1) side of a square sail.</summary>
+    private static void StuddingSail(Kit kit, RigSegment seg, RigLevel level, SquareSail beside, float side)
+    {
+        float width = 0.42f * beside.head;
+        float armX = 0.5f * beside.yardLength;
+        // A hand's breadth outside the square sail's leech and a little ahead of it, so the two read apart.
+        float gap = 0.05f * beside.head;
+        var headIn = new Vector3(side * (0.5f * beside.head + gap), 0f, StuddingAhead);
+        var headOut = new Vector3(side * (armX + width), 0f, StuddingAhead);
+        var footIn = new Vector3(side * (0.5f * beside.foot + gap), -beside.drop, StuddingAhead);
+        var footOut = new Vector3(side * (0.5f * beside.foot + 1.15f * width), -beside.drop, StuddingAhead);
+        var cloth = side > 0f
+            ? new SailCloth(headIn, headOut, footOut, footIn, Vector3.UnitZ)
+            : new SailCloth(headOut, headIn, footIn, footOut, Vector3.UnitZ);
+        // The boom runs out from the yard-arm and carries the sail's head.
+        float boom = 0.09f + 0.004f * beside.yardLength;
+        cloth.AddBand(new Vector3(side * (armX - 0.1f * width), boom, StuddingAhead), new Vector3(side * (armX + width), boom, StuddingAhead), new Vector3(0f, boom, 0f), SparColor);
+        float footSpread = Math.Abs(footOut.X - footIn.X);
+        var sail = SailObject(kit, side > 0f ? "YardSailRight" : "YardSailLeft", seg, level, SailType.square, beside.at, cloth,
+            new Vector3(1f, 1f, 0.1f * footSpread), mulMove: 0.03f * footSpread);
+        sail.GetComponent<RigElement>()!.upgrade = eUpgrade.yard_Sail;
+    }
+
+    /// <summary>A square sail on a yard slung under the bowsprit, hanging down toward the water ahead of the stem.</summary>
+    private static void Spritsail(Kit kit, Transform bowsprit)
+    {
+        var s = kit.Plan;
+        float length = s.bowsprit * s.length;
+        var at = bowsprit.localPosition + BowspritRise * (0.55f * length) - new Vector3(0f, 0.3f, 0f);
+        float yardLength = 0.8f * s.beam, radius = 0.06f + 0.004f * yardLength;
+        var yard = Element(kit, "YardSailYard", RigSegment.bow, RigLevel.deck, RigType.yard, SailType.none, at);
+        Spar(yard, Vector3.Zero, yardLength, radius, Quat.Euler(0f, 0f, 90f), kit.YardWood);
+        yard.GetComponent<RigElement>()!.upgrade = eUpgrade.yard_Sail;
+        float drop = MathF.Max(0.8f, at.Y - s.freeboard * 0.5f - 0.4f);
+        float head = 0.95f * yardLength, foot = yardLength;
+        var cloth = new SailCloth(new Vector3(-head * 0.5f, 0f, 0f), new Vector3(head * 0.5f, 0f, 0f),
+            new Vector3(foot * 0.5f, -drop, 0f), new Vector3(-foot * 0.5f, -drop, 0f), Vector3.UnitZ);
+        var sail = SailObject(kit, "YardSail", RigSegment.bow, RigLevel.deck, SailType.square, at + new Vector3(0f, -radius, 0.05f), cloth,
+            new Vector3(1f, 1f, 0.08f * foot), mulMove: 0.02f * foot);
+        sail.GetComponent<RigElement>()!.upgrade = eUpgrade.yard_Sail;
+    }
+
+    /// <summary>A spar that swings to the wind about its own origin, which the pivot marker marks.</summary>
+    private static void Swinging(Transform spar, SailType shape)
+    {
+        spar.gameObject.AddComponent<Yard>(y => y.sailType = shape);
+        spar.gameObject.AddComponent<RigPivot>();
     }
 
     private static Transform SailObject(Kit kit, string name, RigSegment seg, RigLevel level, SailType shape, Vector3 at, SailCloth cloth,

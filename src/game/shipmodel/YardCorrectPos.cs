@@ -5,7 +5,7 @@ namespace Marivel;
 
 /// <summary>
 /// Slides a swinging spar sideways in step with its swing, by <see cref="dxplus"/> at the full swing one
-/// way and <see cref="dxminus"/> the other, so its heel stays on the mast it turns about.
+/// way and <see cref="dxminus"/> the other, so it keeps to its mast as it turns.
 /// </summary>
 public sealed class YardCorrectPos : GameBehaviour
 {
@@ -15,9 +15,13 @@ public sealed class YardCorrectPos : GameBehaviour
     public Ship? ship;
     public Yard? yard;
 
+    /// <summary>The parent <see cref="posOrg"/> was taken in; a rig part hangs itself into its mast tree after it starts.</summary>
+    private Transform? origin;
+
     protected override void Start()
     {
         posOrg = transform.localPosition;
+        origin = transform.parent;
         ship = ShipParts.FindShip(transform);
         if (ship is null)
         {
@@ -33,8 +37,15 @@ public sealed class YardCorrectPos : GameBehaviour
         if (ship is null || yard is null || !ship.IsAlive() || !yard.IsAlive() || transform.parent is not { } parent) return;
         float a = transform.localEulerAngles.Y;
         if (a > 180f) a -= 360f;
-        float e = a <= 0f ? dxminus : dxplus;
-        float x = posOrg.X + a * e / yard.GetMaxAngle();
-        transform.position = parent.position + Vector3.Transform(new Vector3(x, posOrg.Y, posOrg.Z), ship.transform.rotation);
+        float shift = a * (a <= 0f ? dxminus : dxplus) / yard.GetMaxAngle();
+        if (parent != origin)
+        {
+            // Re-parented keeping its place: the rest position is the new local one, less the slide it has now.
+            origin = parent;
+            posOrg = transform.localPosition - new Vector3(shift, 0f, 0f);
+        }
+        // The model heels and pitches under the ship's own object, which only turns: the slide follows the model.
+        var model = ship.hull is { } hull && hull.IsAlive() ? hull.transform.rotation : ship.transform.rotation;
+        transform.position = parent.position + Vector3.Transform(new Vector3(posOrg.X + shift, posOrg.Y, posOrg.Z), model);
     }
 }

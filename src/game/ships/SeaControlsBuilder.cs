@@ -154,7 +154,9 @@ public static class SeaControlsBuilder
         kolo.transform.localScale = Vector3.One;
         kolo.GetComponent<MeshRenderer>()!.enabled = false;
         kolo.GetComponent<BoxCollider>()!.size = new Vector3(2.7f, 2.7f, 0.2f);
-        ScreenParts.Disc("Rim", Rim, new Vector3(0f, 0f, 0.02f), 1.15f, kolo.transform);
+        var rim = ScreenParts.Disc("Rim", Rim, new Vector3(0f, 0f, 0.02f), 1.15f, kolo.transform);
+        // While a handheld steers by tilting, the rim greys: the wheel shows the rudder but is not for dragging.
+        rim.AddComponent<SteerWheelMaterial>(w => w.mat = [rim.GetComponent<MeshRenderer>()!.sharedMaterial, ScreenParts.Flat(Grey)]);
         ScreenParts.Disc("Inside", Dark, new Vector3(0f, 0f, 0.01f), 0.95f, kolo.transform);
         for (int i = 0; i < 8; i++)
         {

@@ -14,9 +14,9 @@ public sealed class ChooseFlag : GameBehaviour
     public MeshRenderer? flag;
     public GameObject?[] flags = [];
 
+    /// <summary>The flag picture is a <see cref="FlagInMenu"/>, which shows the captain's flag as the panel opens.</summary>
     protected override void OnEnable()
     {
-        ShowFlag();
         for (int i = 0; i < flags.Length; i++)
         {
             if (flags[i] is not { } button) continue;
@@ -50,8 +50,5 @@ public sealed class ChooseFlag : GameBehaviour
 
     public void UpdateFlags() => Flag.updateFlags = true;
 
-    private void ShowFlag()
-    {
-        if (flag is not null) flag.sharedMaterial = Party.GetFlagMaterial(eParty.player);
-    }
+    private void ShowFlag() => FlagInMenu.ShowOn(flag);
 }

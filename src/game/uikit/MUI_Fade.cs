@@ -18,7 +18,7 @@ public sealed class MUI_Fade : GameBehaviour
 
     public static MUI_Fade? instance;
     public static string text = "";
-    public static string? font;
+    public static Font? font;
     public static int hint;
 
     public Texture2D? theTexture;
@@ -67,8 +67,8 @@ public sealed class MUI_Fade : GameBehaviour
 
     public static void SetText(string line) => text = line ?? "";
 
-    /// <summary>Kept for the loading screens; the overlay draws its text with the platform's own font.</summary>
-    public static void SetFont(string? name) => font = name;
+    /// <summary>The font of the line; none draws it in the game's own.</summary>
+    public static void SetFont(Font? loaded) => font = loaded;
 
     private static MUI_Fade Instance()
     {
@@ -121,8 +121,8 @@ public sealed class MUI_Fade : GameBehaviour
         var screen = ScreenRect();
         int size = (int)(screen.height * 0.05f);
         var box = new Rect(screen.width * 0.1f, screen.height * 0.9f, screen.width * 0.8f, screen.height * 0.1f);
-        var measured = Overlay.MeasureText(text, size);
+        var measured = Overlay.MeasureText(text, size, font);
         var position = new Vector2(box.x + (box.width - measured.X) * 0.5f, box.y + box.height - measured.Y);
-        Overlay.DrawText(text, position, size, Color.white);
+        Overlay.DrawText(text, position, size, Color.white, font);
     }
 }

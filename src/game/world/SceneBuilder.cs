@@ -42,8 +42,8 @@ public class SceneBuilder : GameBehaviour
     public GameObject? Map_UI;
     public MeshRenderer? specular;
 
-    /// <summary>Font of the loading hint; none keeps the fade's own.</summary>
-    public string? loadingFont;
+    /// <summary>Font of the loading hint; none draws it in the game's own.</summary>
+    public Font? loadingFont;
 
     public int[] ambientByHour = (int[])ambientByHourDefault.Clone();
     public int[] ambientByHourC = (int[])ambientByHourCDefault.Clone();

@@ -16,6 +16,9 @@ public static class SeaScene
     /// <summary>Radius of the sky dome of the cube-map render: beyond the stars and the cirrus bands, inside the cube camera's far plane.</summary>
     public const float SkyDomeRadius = 2000f;
 
+    /// <summary>The loading hint is set in a book face of its own, apart from the interface's plain one.</summary>
+    public const string LoadingFont = "Fonts/EBGaramond12-Italic";
+
     public static void Build()
     {
         var presets = SeaAmbients.Presets();
@@ -52,6 +55,7 @@ public static class SeaScene
         new GameObject("SceneBuilder").AddComponent<SceneBuilder>(b =>
         {
             b.ambient = presets;
+            b.loadingFont = Font.Load(LoadingFont);
             b.cubemap = cubemap;
             b.sunLight = sun.transform;
             b.skyDome = SkyDome();

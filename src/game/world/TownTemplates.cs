@@ -24,19 +24,39 @@ public static class TownTemplates
     private static readonly Color Ochre = new(0.9f, 0.78f, 0.52f);
     private static readonly Color Tile = new(0.68f, 0.3f, 0.18f);
 
+    private static readonly Color Glass = new(0.36f, 0.34f, 0.29f);
+
     private static readonly Lazy<Material> material = new(() => new Material(Engine.Shader.Standard) { name = "Town", color = Color.white });
+
+    /// <summary>A lantern's glass: dull by day, glowing once the scene's "_Latern" says it is dark.</summary>
+    public const string LanternGlassShader = "LanternGlass";
+
+    private static readonly Lazy<Material> glass = new(() => new Material(LanternGlassShader) { name = "LanternGlass", color = Color.white });
+
+    /// <summary>Where a quay lantern stands on its piece, and how far and how brightly it lights.</summary>
+    public static readonly Vector3 LanternAt = new(7.5f, 0f, 47.6f);
+    public const float LanternRange = 36f;
+    public const float LanternIntensity = 1.6f;
+    public const float LighthouseRange = 70f;
+    public const float LighthouseIntensity = 2.2f;
+
+    /// <summary>The base's lighthouse models that stand on an open-world town's quay end, one per variant.</summary>
+    public static readonly int[] LighthouseLevels = [3, 4, 5];
 
     private static readonly Lazy<Mesh[]> banks = new(() => [Quay(0), Quay(1), Quay(2), Quay(3)]);
     private static readonly Lazy<Mesh[]> walls = new(() => [Terrace(0), Terrace(1), Terrace(2)]);
     private static readonly Lazy<Mesh[]> sides = new(() => [QuayEnd(-1f), QuayEnd(1f)]);
     private static readonly Lazy<Mesh[]> churches = new(() => [Church(0), Church(1)]);
+    private static readonly Lazy<Mesh> lanternPost = new(LanternPost);
+    private static readonly Lazy<Mesh> lanternGlass = new(() => GlassBox(new Vector3(0.9f, 1.1f, 0.9f), "town_lantern_glass"));
+    private static readonly Lazy<Mesh> clutter = new(Clutter);
 
     public static Material Material => material.Value;
 
     public static void Register()
     {
         Templates.Register(HouseGenerator.TemplateName, House);
-        Templates.Register(OpenWorldTown, () => Town("OpenWorldTown", hidden: false));
+        Templates.Register(OpenWorldTown, () => Town("OpenWorldTown", hidden: false, lighthouse: true));
         Templates.Register(OpenWorldTownHidden, () => Town("OpenWorldTownHidden", hidden: true));
     }
 
@@ -63,8 +83,12 @@ public static class TownTemplates
         return t;
     }
 
-    /// <summary>A town that builds itself from the career's area; a hidden port flies a black flag.</summary>
-    public static GameObject Town(string name, bool hidden)
+    /// <summary>
+    /// A town that builds itself from the career's area; a hidden port flies a black flag. Its quay carries
+    /// lanterns that burn at night and small clutter that goes far off; an open-world town's quay end
+    /// carries a lighthouse chosen by the town.
+    /// </summary>
+    public static GameObject Town(string name, bool hidden, bool lighthouse = false)
     {
         var town = new GameObject(name);
         var house = House();
@@ -78,9 +102,9 @@ public static class TownTemplates
             g.block = house;
             g.root = root;
             g.flag = flag;
-            g.bank = Pieces(town, "bank", banks.Value, collide: true);
+            g.bank = Pieces(town, "bank", banks.Value, collide: true, DressQuay);
             g.wall = Pieces(town, "wall", walls.Value, collide: false);
-            g.side = Pieces(town, "side", sides.Value, collide: true);
+            g.side = Pieces(town, "side", sides.Value, collide: true, lighthouse ? DressQuayEnd : null);
             g.church = Pieces(town, "church", churches.Value, collide: false);
         });
         return town;
@@ -92,7 +116,7 @@ public static class TownTemplates
         child.SetActive(false);
     }
 
-    private static GameObject[] Pieces(GameObject town, string name, Mesh[] meshes, bool collide)
+    private static GameObject[] Pieces(GameObject town, string name, Mesh[] meshes, bool collide, Action<GameObject, int>? dress = null)
     {
         var result = new GameObject[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
@@ -107,10 +131,130 @@ public static class TownTemplates
                     c.center = mesh.bounds.center;
                     c.size = mesh.bounds.size;
                 });
+            // Dressed once switched off: the dressing's own set-up (a mirrored twin, a chosen lighthouse)
+            // runs in each copy the town places, not in the template.
             Under(town, go);
+            dress?.Invoke(go, i);
             result[i] = go;
         }
         return result;
+    }
+
+    /// <summary>
+    /// The quay's dressing: a pair of lanterns on the edge of every piece but the one with steps (one
+    /// modelled, its twin mirrored across the piece's middle), and on two pieces barrels and crates kept
+    /// out of the town's merged mesh, drawn as one small mesh that goes when the camera is far.
+    /// </summary>
+    private static void DressQuay(GameObject piece, int k)
+    {
+        if (k != 1)
+        {
+            var pair = new GameObject("lanterns");
+            pair.transform.SetParent(piece.transform, false);
+            Lantern(pair.transform, LanternAt);
+            pair.AddComponent<MirrorX>();
+        }
+        if (k is 0 or 2)
+        {
+            var far = new GameObject(MergeMesh.KeepOutName);
+            far.transform.SetParent(piece.transform, false);
+            var part = new GameObject("clutter");
+            part.transform.SetParent(far.transform, false);
+            part.transform.localPosition = new Vector3(k == 0 ? -4f : -10f, 0f, 40f);
+            part.AddComponent<MeshFilter>(f => f.sharedMesh = clutter.Value);
+            part.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+            far.AddComponent<LOD>();
+        }
+    }
+
+    /// <summary>A lantern as two parts of its holder, a post and a glass with its light, so a mirrored twin turns both.</summary>
+    public static void Lantern(Transform holder, Vector3 at)
+    {
+        var post = new GameObject("post");
+        post.transform.SetParent(holder, false);
+        post.transform.localPosition = at;
+        post.AddComponent<MeshFilter>(f => f.sharedMesh = lanternPost.Value);
+        post.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+        var lamp = new GameObject("lamp");
+        lamp.transform.SetParent(holder, false);
+        lamp.transform.localPosition = at + new Vector3(0f, 4.1f, 0f);
+        lamp.AddComponent<MeshFilter>(f => f.sharedMesh = lanternGlass.Value);
+        lamp.AddComponent<MeshRenderer>(r => r.sharedMaterial = glass.Value);
+        LanternLight(lamp, LanternRange, LanternIntensity);
+    }
+
+    /// <summary>A point light that is off until its lantern finds the scene dark.</summary>
+    private static void LanternLight(GameObject go, float range, float intensity)
+    {
+        var light = go.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Point;
+            l.range = range;
+            l.intensity = intensity;
+            l.color = Latern.LightColor;
+            l.enabled = false;
+        });
+        go.AddComponent<Latern>(l => l.myLight = light);
+    }
+
+    /// <summary>The quay's end piece with a lighthouse on its bastion: one variant per model, the town picks one.</summary>
+    private static void DressQuayEnd(GameObject piece, int k)
+    {
+        if (k != 1) return;
+        var holder = new GameObject("lighthouse");
+        holder.transform.SetParent(piece.transform, false);
+        holder.transform.localPosition = new Vector3(4f, 0f, 34f);
+        var variants = new GameObject[LighthouseLevels.Length];
+        for (int i = 0; i < variants.Length; i++)
+        {
+            int level = LighthouseLevels[i];
+            var v = new GameObject("lighthouse_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            v.transform.SetParent(holder.transform, false);
+            var tower = new GameObject("tower");
+            tower.transform.SetParent(v.transform, false);
+            tower.AddComponent<MeshFilter>(f => f.sharedMesh = BaseBuildingModels.Lighthouse(level));
+            tower.AddComponent<MeshRenderer>(r => r.sharedMaterial = Material);
+            // The lamp room of the base's model: its height and width follow the level.
+            float top = 10f + 6f * level + 1.5f, radius = 3f + 0.4f * level, room = 2f + 0.2f * level;
+            var lamp = new GameObject("lamp");
+            lamp.transform.SetParent(v.transform, false);
+            lamp.transform.localPosition = new Vector3(0f, top - 0.9f + room / 2f, 0f);
+            var size = new Vector3(radius * 1.12f, room * 0.9f, radius * 1.12f);
+            lamp.AddComponent<MeshFilter>(f => f.sharedMesh = GlassBox(size, "lighthouse_glass_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            lamp.AddComponent<MeshRenderer>(r => r.sharedMaterial = glass.Value);
+            LanternLight(lamp, LighthouseRange, LighthouseIntensity);
+            variants[i] = v;
+        }
+        holder.AddComponent<Lighthouse_OpenWorld>(l => l.lighthouse = variants);
+    }
+
+    private static Mesh LanternPost()
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(0.7f, 0.3f, 0.7f), Stone);
+        b.AddBox(new Vector3(0f, 1.8f, 0f), new Vector3(0.25f, 3.6f, 0.25f), Iron);
+        b.AddBox(new Vector3(0f, 3.5f, 0f), new Vector3(1.1f, 0.2f, 1.1f), Iron);
+        b.AddBox(new Vector3(0f, 4.8f, 0f), new Vector3(1.2f, 0.3f, 1.2f), Iron);
+        return b.Build("town_lantern_post");
+    }
+
+    private static Mesh GlassBox(Vector3 size, string name)
+    {
+        var b = new ModelMeshBuilder();
+        b.AddBox(Vector3.Zero, size, Glass);
+        return b.Build(name);
+    }
+
+    /// <summary>Barrels and crates waiting on the quay.</summary>
+    private static Mesh Clutter()
+    {
+        var b = new ModelMeshBuilder();
+        for (int i = 0; i < 3; i++) b.AddBox(new Vector3(i * 1.3f, 0.7f, 0f), new Vector3(1f, 1.4f, 1f), Timber);
+        b.AddBox(new Vector3(0.6f, 1.9f, 0f), new Vector3(1f, 1f, 1f), Timber);
+        b.AddBox(new Vector3(5f, 0.6f, -1f), new Vector3(2.2f, 1.2f, 1.6f), Ochre);
+        b.AddBox(new Vector3(5.3f, 1.6f, -1.1f), new Vector3(1.4f, 0.8f, 1.2f), Ochre);
+        b.AddBox(new Vector3(8f, 0.5f, 1f), new Vector3(1.6f, 1f, 1.6f), DarkStone);
+        return b.Build("town_clutter");
     }
 
     /// <summary>

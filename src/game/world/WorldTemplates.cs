@@ -40,7 +40,10 @@ public static class WorldTemplates
             g.hmap = WorldHeightMap.Map;
             g.hmapRect = WorldHeightMap.Rect;
             g.hmapNoise = WorldHeightMap.Noise;
+            g.createTangent = true;
         });
+        // Answers the ground's "CreateTangent", so the shore carries tangents as the islands' ground does.
+        go.AddComponent<Tangent>();
         return go;
     }
 }

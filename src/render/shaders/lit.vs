@@ -13,6 +13,8 @@ uniform vec4 colDiffuse;
 
 out vec4 fragTexFog;   // texture coordinates, and how much shows through the fog
 out vec4 fragLit;      // colour times light, and alpha
+out vec3 fragWorld;    // for the point lights
+out vec3 fragAlbedo;
 
 #include "fog.glsl"
 #include "lit_vertex.glsl"
@@ -23,6 +25,8 @@ void main()
     vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     vec4 albedo = colDiffuse * vertexColor;
     fragLit = vec4(albedo.rgb * sunLight(n), albedo.a);
+    fragWorld = world;
+    fragAlbedo = albedo.rgb;
     fragTexFog = vec4(vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw, fogFactor(distance(world, _CameraPos)), 0.0);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

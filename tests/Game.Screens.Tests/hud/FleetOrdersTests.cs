@@ -102,7 +102,7 @@ public class FleetOrdersTests
         AtSea(port);
         var row = Open(port).Rows[0];
         var before = row.m!.aiType;
-        var match = new GameObject("Match").AddComponent<MultiplayerGame>(m => m.canSail = false);
+        var match = TestMatch.Controller("Match", m => m.canSail = false);
         row.SetAIType((int)eAI.follow);
         Assert.Equal(before, row.m.aiType);
         match.canSail = true;

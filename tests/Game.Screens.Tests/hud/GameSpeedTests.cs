@@ -107,7 +107,7 @@ public class GameSpeedTests
     public void InAMatchTheSpeedButtonGoesAndADoubleSpeedMatchRunsAtTwo(bool speed2x, float scale)
     {
         using var hud = new SeaHud();
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.speed2x = speed2x;
         var button = new GameObject("SpeedButton");
         button.AddComponent<TimeManager>();
@@ -121,7 +121,7 @@ public class GameSpeedTests
     [Fact]
     public void InAMatchThePauseButtonGoesWithTheSpeedButtonAndThePauseKeyLeavesTheClockRunning()
     {
-        using var sea = new SeaPlay(beforeSea: () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        using var sea = new SeaPlay(beforeSea: () => TestMatch.Controller("Match"));
         sea.Host.Step(2);
         var bar = GameObject.Find("HUD/IngameUI")!.transform;
         Assert.Null(bar.Find("SpeedButton"));

@@ -90,7 +90,7 @@ public class HudLayerTests
         pause.PauseOn();
         Assert.Equal(1f, Time.timeScale);
         hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         pause.PauseOn();
         Assert.Equal(1f, Time.timeScale);
     }
@@ -131,7 +131,7 @@ public class HudLayerTests
         var window = new GameObject("Window");
         window.AddComponent<PauseWindow>();
         Assert.Equal(0f, Time.timeScale);
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         window.SetActive(false);
         Assert.Equal(0f, Time.timeScale);
     }
@@ -153,5 +153,28 @@ public class HudLayerTests
         fade.SetFadeConstVal(0.25f);
         host.Step(10);
         Assert.Equal(0.75f, fade.CurrentOpacity(), 4);
+    }
+
+    [Fact]
+    public void TheSeasOwnFadeAnswersItsCallsByNameAndPaintsOverTheWholeScreen()
+    {
+        using var hud = new SeaHud();
+        hud.Host.Host.StepUntil(() => !MUI_Fade.IsFading(), 300);
+        var renderer = (HeadlessRenderer)hud.Host.Host.Renderer;
+        var fade = GameObject.Find("FadeInOut")!;
+        var own = fade.GetComponent<FadeInOut>()!;
+        Assert.True(fade.activeInHierarchy);
+
+        fade.SendMessage(nameof(FadeInOut.FadeOut), 1f);
+        hud.Host.Step(30);
+        var cover = renderer.LastOverlay.Single(c => c.texture == own.theTexture);
+        Assert.Equal(0.5f, cover.color.a, 1);
+        Assert.Equal(new Rect(0f, 0f, MUI_Screen.width, MUI_Screen.height), cover.rect);
+
+        fade.SendMessage(nameof(FadeInOut.SetFadeConstVal), 0.9f);
+        hud.Host.Step();
+        Assert.Equal(0.9f, renderer.LastOverlay.Single(c => c.texture == own.theTexture).color.a, 3);
+        hud.Host.Step(40);
+        Assert.DoesNotContain(renderer.LastOverlay, c => c.texture == own.theTexture);
     }
 }

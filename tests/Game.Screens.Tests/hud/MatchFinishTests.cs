@@ -7,7 +7,7 @@ public class MatchFinishTests
 {
     private static MultiplayerGame Match(eMultiGameType type, int racingPlace = 0, int players = 2)
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = type;
         for (int i = 0; i < players; i++) game.players.Add(new MultiplayerPlayer { networkNum = i, name = "p" + i });
         game.localPlayer = game.players[0];

@@ -7,7 +7,7 @@ public class MatchHudChatTests
 {
     private static MultiplayerGame Match()
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = eMultiGameType.eMultiGameTypePvP;
         game.players.Add(new MultiplayerPlayer { networkNum = 0, name = "p0" });
         game.localPlayer = game.players[0];

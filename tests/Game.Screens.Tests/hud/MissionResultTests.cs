@@ -48,7 +48,7 @@ public class MissionResultTests
         var finish = new GameObject("MultiplayerFinishMissionWindow");
         finish.SetActive(false);
         hud.Hub.MultiplayerFinishMissionWindow = finish;
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         Mission_UI.HideMap();
 
         if (result == "victory") Mission_UI.Victory();

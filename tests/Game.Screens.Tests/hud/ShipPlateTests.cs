@@ -147,7 +147,7 @@ public class ShipPlateTests
         using var hud = new SeaHud();
         Assert.True(hud.Host.Host.StepUntil(() => ShipControl.GetShip() is not null, 600));
         var own = ShipControl.GetShip()!;
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = eMultiGameType.eMultiGameTypePvP;
         game.players.Add(new MultiplayerPlayer { networkNum = 1, name = "Anne", party = own.party });
         var plate = Plate<ChosenTargetPlate>(enemy: true);
@@ -181,7 +181,7 @@ public class ShipPlateTests
     {
         using var hud = new SeaHud();
         Assert.True(hud.Host.Host.StepUntil(() => ShipControl.GetShip() is not null, 600));
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = type;
         var plate = Plate<ChosenTargetPlate>(enemy: true);
         plate.target = ShipControl.GetShip();

@@ -27,7 +27,7 @@ internal sealed class Duel : IDisposable
         for (int i = 0; i < 2; i++)
         {
             MultiplayerGame.instance = null;
-            var game = new GameObject("Match" + i).AddComponent<MultiplayerGame>();
+            var game = TestMatch.Controller("Match" + i);
             game.gameConfig = new MultiplayerGameConfig { gameType = eMultiGameType.eMultiGameTypeBattleships, timeLimit = timeLimit };
             game.players.Clear();
             game.players.Add(new MultiplayerPlayer { networkNum = 0, name = "Host" });

@@ -78,4 +78,64 @@ public class MUI_FadeTests
         host.Step(1, 0.1f);
         Assert.DoesNotContain(renderer.LastOverlay, c => c.kind == OverlayCommandKind.Text);
     }
+
+    [Fact]
+    public void TheHintIsDrawnAndCentredInTheFontSetForItAndInTheGamesOwnWithoutOne()
+    {
+        using var host = GameTestHost.Create();
+        var renderer = (HeadlessRenderer)host.Host.Renderer;
+        var wide = new FontWideMeasurer();
+        TextMeasure.measurer = wide;
+        var font = Font.Load(SeaScene.LoadingFont);
+        Assert.NotNull(font);
+        MUI_Fade.SetText("Hint");
+        MUI_Fade.SetFont(font);
+        MUI_Fade.Out(0.2f);
+        host.Step(1, 0.1f);
+        var text = renderer.LastOverlay.Single(c => c.kind == OverlayCommandKind.Text);
+        Assert.Same(font, text.font);
+        // Measured in its own font (twice as wide here), so the line stays centred on the 1280-pixel screen.
+        Assert.Equal(640f, text.rect.x + text.rect.width / 2f, 1);
+        Assert.Equal(2f * TextMeasure.MeasurePixels("Hint", 36).X, text.rect.width, 1);
+
+        MUI_Fade.SetFont(null);
+        host.Step(1, 0.1f);
+        Assert.Null(renderer.LastOverlay.Single(c => c.kind == OverlayCommandKind.Text).font);
+    }
+
+    [Fact]
+    public void TheSeaOpensOnTheLoadingHintInItsOwnFont()
+    {
+        using var hud = new Screens.SeaHud();
+        var renderer = (HeadlessRenderer)hud.Host.Host.Renderer;
+        var text = renderer.LastOverlay.First(c => c.kind == OverlayCommandKind.Text && c.text == ShowHint.GetHintText(0));
+        Assert.Equal(SeaScene.LoadingFont, text.font?.name);
+        Assert.True(File.Exists(text.font!.path));
+    }
+
+    [Theory]
+    [InlineData("Fonts/NoSuchFont")]
+    [InlineData("Localization/locEN")]
+    [InlineData("../Fonts/DejaVuSans")]
+    public void AFontNameWithoutAFontFileBehindItGivesNoFontAndALine(string name)
+    {
+        using var host = GameTestHost.Create();
+        host.ExpectError("Font: no font file named");
+        if (name.StartsWith("..", StringComparison.Ordinal)) host.ExpectError("name outside the resource folder refused");
+        Assert.Null(Font.Load(name));
+    }
+
+    /// <summary>A second font twice as wide as the game's own.</summary>
+    private sealed class FontWideMeasurer : ITextMeasurer
+    {
+        private readonly FixedWidthTextMeasurer plain = new();
+
+        public System.Numerics.Vector2 MeasureString(string text, int fontSize) => plain.MeasureString(text, fontSize);
+
+        public System.Numerics.Vector2 MeasureString(string text, int fontSize, Font? font)
+        {
+            var size = plain.MeasureString(text, fontSize);
+            return font is null ? size : size with { X = size.X * 2f };
+        }
+    }
 }

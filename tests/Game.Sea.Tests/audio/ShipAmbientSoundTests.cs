@@ -13,7 +13,7 @@ public class ShipAmbientSoundTests
         {
             Host = GameTestHost.Create();
             MUI_data.Init();
-            if (match is { } type) new GameObject("Match").AddComponent<MultiplayerGame>().gameConfig.gameType = type;
+            if (match is { } type) TestMatch.Controller("Match").gameConfig.gameType = type;
             var controller = new GameObject("ShipControl").AddComponent<ShipControl>();
             Ship = BareShips.Create("Ship", new Manifest { uid = 1 });
             Ship.transform.position = new Vector3(100f, 0f, 50f);

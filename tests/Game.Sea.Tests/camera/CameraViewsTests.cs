@@ -96,7 +96,7 @@ public class CameraViewsTests
     public void AnObserverWithNoShipToFollowLeavesTheCameraWhereItIs()
     {
         using var f = new CameraRigFixture();
-        var match = new GameObject("match").AddComponent<MultiplayerGame>();
+        var match = TestMatch.Controller("match");
         match.localPlayer = new MultiplayerPlayer { lostShips = true };
         CameraMovement.SpyglassOn();
         f.Cam.zoom = 0.2f;

@@ -208,7 +208,7 @@ public class BarrelTests
     public void AReplayNeedsThePeerThatOwnsTheShipAndAKnownBarrel()
     {
         using var sea = new LiveShipScope();
-        var match = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var match = TestMatch.Controller("Match");
         match.players.Add(new MultiplayerPlayer { networkNum = 3, party = eParty.netPlayer1 });
         var ship = Thrower(sea);
         ship.SetParty(eParty.netPlayer1);

@@ -59,6 +59,8 @@ public class FortTests
     public void EachHitBlowsUpOneGunAndTheFallDestroysTheRestOnce()
     {
         using var sea = new LiveShipScope();
+        // The lasting smoke is there for a player who left smoke on.
+        MUI_data.Set(eCheck.smoke, true);
         var fort = Place(sea, ForeignTown);
         int guns = LiveGuns(fort);
         Assert.True(guns >= 4);

@@ -30,7 +30,7 @@ public class MortarTests
     public void DelayAndDamageFollowTheMatchTheUpgradeAndTheSkills(bool match, bool mortar2, bool bombardier1, bool bombardier2, float delay, float mul)
     {
         using var sea = new LiveShipScope();
-        if (match) new GameObject("Match").AddComponent<MultiplayerGame>();
+        if (match) TestMatch.Controller("Match");
         if (bombardier1) Player.upgrade.Add(eSkill.bombardier1);
         if (bombardier2) Player.upgrade.Add(eSkill.bombardier2);
         var mortar = Spawn(sea, mortar2: mortar2).GetMortar()!;
@@ -117,7 +117,7 @@ public class MortarTests
         sea.Step();
         Assert.Equal(0.6f, material.GetFloat(MortarReloadProgress.ProgressValue), 4);
 
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         sea.Step();
         float p = ship.GetMortar()!.GetFireProgress();
         Assert.InRange(p, 0.01f, 0.99f);

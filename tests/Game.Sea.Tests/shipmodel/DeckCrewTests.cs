@@ -194,4 +194,70 @@ public class DeckCrewTests
         Assert.False(crew.IsAlive());
         Assert.True(post.IsAlive());
     }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.8f, true)]
+    [InlineData(0.5f, false)]
+    public void TheForeTopsLookoutStandsOnlyInAFinePictureInASailorsClothes(float quality, bool shown)
+    {
+        using var sea = new LiveShipScope();
+        MUI_data.SetFloat(eSlider.graphicsQuality, quality);
+        // The first ship's crew loads the clothes; a lookout made after that wears one of them.
+        Spawn(Vector3.Zero, Frigate);
+        sea.Step(6);
+        var ship = Spawn(new Vector3(200f, 0f, 0f), Frigate);
+        sea.Step(6);
+        var lookouts = ship.GetComponentsInChildren<RandomSailorMaterial>(true);
+        Assert.Equal(shown ? 1 : 0, lookouts.Length);
+        if (!shown) return;
+        var lookout = lookouts[0];
+        Assert.Equal((RigSegment.fore_mast, RigType.other), (lookout.transform.parent!.GetComponent<RigElement>()!.segment, lookout.transform.parent.GetComponent<RigElement>()!.type));
+        var worn = lookout.GetComponentInChildren<MeshRenderer>()!.sharedMaterial;
+        Assert.Contains(worn, CrewManager.sailorMat!);
+        // He is part of the rig's one mesh, not drawn on his own.
+        Assert.All(lookout.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.enabled));
+        Assert.Empty(sea.Host.Errors);
+    }
+
+    [Fact]
+    public void ABodyOnTheGallowsIsLeftOutOneTimeInFourAtAnyQualityAndWithoutClothesKeepsItsOwn()
+    {
+        using var sea = new LiveShipScope();
+        MUI_data.SetFloat(eSlider.graphicsQuality, 0f);
+        CrewManager.sailorMat = null;
+        var own = new Material(Engine.Shader.Standard) { name = "hanged" };
+        var bodies = new List<GameObject>();
+        for (int i = 0; i < 400; i++)
+        {
+            var body = new GameObject("Body");
+            body.AddComponent<MeshFilter>();
+            body.AddComponent<MeshRenderer>(r => r.sharedMaterial = own);
+            body.AddComponent<RandomSailorMaterial>(m => m.gallowsBody = true);
+            bodies.Add(body);
+        }
+        var figure = new GameObject("Figure");
+        figure.AddComponent<RandomSailorMaterial>();
+        sea.Step();
+        Assert.InRange(bodies.Count(b => !b.IsAlive()), 60, 140);
+        Assert.All(bodies.Where(b => b.IsAlive()), b => Assert.Same(own, b.GetComponent<MeshRenderer>()!.sharedMaterial));
+        Assert.False(figure.IsAlive());
+    }
+
+    [Fact]
+    public void TheModelToolFindsEveryWheelWithItsCrewAndGivesAWheelWithoutOneItsCrew()
+    {
+        using var sea = new LiveShipScope();
+        for (var kind = eShipType.sloop; kind < eShipType.num; kind++)
+            Spawn(new Vector3((int)kind * 200f, 0f, 0f), ShipData.GetIDByType(kind));
+        var post = new GameObject("Post");
+        new GameObject("Wheel").transform.SetParent(post.transform, false);
+        post.transform.GetChild(0).gameObject.AddComponent<SteerWheel>();
+        int wheels = GameObject.FindObjectsOfType<SteerWheel>().Length;
+        using var log = new LogCapture();
+        new GameObject("Tool").AddComponent<AddSteerWheel>().Work2();
+        Assert.NotNull(post.GetComponent<CrewManager>());
+        Assert.Equal(["Work Started", "Found: " + wheels, "added CrewMan: 1", "  already has: " + (wheels - 1)],
+            log.Lines.Where(l => l.level == LogLevel.Info).Select(l => l.text));
+    }
 }

@@ -122,4 +122,23 @@ public class FlagTests
         Assert.Equal(0f, Vector3.Dot(flag.transform.forward, Weather.windDir), 1);
         Assert.True(Vector3.Dot(-flag.transform.right, Weather.windDir) > 0.95f);
     }
+
+    [Fact]
+    public void AHomeNationFlagShowsTheNationTheCaptainServesEachTimeItIsShown()
+    {
+        using var sea = Sea();
+        Player.homeParty = eParty.french;
+        var flag = new GameObject("HomeFlag");
+        flag.AddComponent<MeshFilter>(f => f.sharedMesh = FlagCloth.Cloth(1.6f, 1f));
+        var r = flag.AddComponent<MeshRenderer>(m => m.sharedMaterial = FlagMaterials.All()[(int)eParty.whiteFlag]!);
+        flag.AddComponent<FlagHomeParty>();
+        Assert.Equal(FlagOf(eParty.french), r.sharedMaterial!.name);
+
+        Player.homeParty = eParty.denmark;
+        sea.Step();
+        Assert.Equal(FlagOf(eParty.french), r.sharedMaterial!.name);
+        flag.SetActive(false);
+        flag.SetActive(true);
+        Assert.Equal(FlagOf(eParty.denmark), r.sharedMaterial!.name);
+    }
 }

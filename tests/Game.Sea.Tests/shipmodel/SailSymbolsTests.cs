@@ -148,7 +148,8 @@ public class RandomSymbolsTests
 
         var sails = SailSymbolsData.FillPaintSailsElements(frigate, all);
         var saves = frigate.manifest!.sailSymbols!;
-        Assert.Equal(all ? frigate.GetAllPaintSailElements().Count : 2, saves.Length);
+        // Every sail the ship carries; the sails of an upgrade it lacks keep their numbers but are not there to paint.
+        Assert.Equal(all ? frigate.GetAllPaintSailElements().Count(e => e.rig.IsAlive()) : 2, saves.Length);
         Assert.Equal(sails.Select(e => e.uid), saves.Select(s => s.sailUID));
         foreach (var s in saves)
         {

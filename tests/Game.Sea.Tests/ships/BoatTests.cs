@@ -30,7 +30,7 @@ public class BoatTests
     {
         using var sea = new LiveShipScope();
         var ship = sea.Spawn(601);
-        new GameObject("match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("match");
         ship.manifest!.hull = 0;
         sea.Seconds(6f);
         Assert.False(ship.GetComponentInChildren<Boat>()!.IsDestroyed);

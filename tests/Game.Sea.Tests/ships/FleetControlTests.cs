@@ -180,7 +180,7 @@ public class FleetControlTests
     {
         using var sea = new FleetScope();
         var ship = sea.BoundFleet(1)[0];
-        var match = new GameObject("Match").AddComponent<MultiplayerGame>(m => m.canSail = false);
+        var match = TestMatch.Controller("Match", m => m.canSail = false);
         Run(sea.Control.SetShipMode((int)eShipMode.guns));
         Assert.Equal(eShipMode.sail, ship.mode);
 

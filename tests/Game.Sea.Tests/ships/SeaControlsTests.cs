@@ -92,12 +92,11 @@ public class SeaControlsTests
     public void InAMatchAutoFireAimsOnlyAtTheMatchsEnemies()
     {
         using var sea = new FleetScope();
-        new GameObject("Match").AddComponent<MultiplayerGame>(m =>
-        {
-            m.players.Add(new MultiplayerPlayer { party = eParty.player, team = MultiplayerTeam.TeamA });
-            m.players.Add(new MultiplayerPlayer { party = eParty.british, team = MultiplayerTeam.TeamA });
-            m.players.Add(new MultiplayerPlayer { party = eParty.spain, team = MultiplayerTeam.TeamB });
-        });
+        var m = TestMatch.Controller("Match");
+        m.players.Clear();
+        m.players.Add(new MultiplayerPlayer { party = eParty.player, team = MultiplayerTeam.TeamA });
+        m.players.Add(new MultiplayerPlayer { party = eParty.british, team = MultiplayerTeam.TeamA });
+        m.players.Add(new MultiplayerPlayer { party = eParty.spain, team = MultiplayerTeam.TeamB });
         Assert.False(ShipControl.IsHostile(eParty.player, eParty.british));
         Assert.True(ShipControl.IsHostile(eParty.player, eParty.spain));
     }

@@ -78,7 +78,7 @@ public class SeaViewTests
     [MemberData(nameof(Screens))]
     public void InAMatchTheChatAndPlayersButtonsAreClearOfThePlatesAndTheOtherControls(int width, int height)
     {
-        using var sea = new SeaPlay(width, height, () => new GameObject("Match").AddComponent<MultiplayerGame>());
+        using var sea = new SeaPlay(width, height, () => TestMatch.Controller("Match"));
         // What the match rules do once the match's sea is up.
         Mission_UI.HideMap();
         Player.SetGold(1234567);
@@ -315,5 +315,21 @@ public class SeaViewTests
         Assert.InRange(right.xMin, view.xMax - 1f, view.xMax + 1f);
         Assert.True(left.xMin <= 0f && right.xMax >= width, $"sides {left} {right} leave a strip at the screen's edge");
         Assert.True(left.yMin <= 0f && left.yMax >= height, $"the side {left} is shorter than the screen");
+    }
+
+    [Fact]
+    public void TheWheelsRimKeepsItsWoodOnADesktopEvenWithTiltSteeringOn()
+    {
+        using var sea = new SeaPlay();
+        sea.LoadShot();
+        var rim = SeaPlay.Hud("IngameUI/SteeringWheel/Wheel/Rim");
+        var look = rim.GetComponent<SteerWheelMaterial>()!;
+        var wood = look.mat[0];
+        Assert.Equal(2, look.mat.Length);
+        Assert.NotSame(wood, look.mat[1]);
+        // Only a handheld steers by tilting; a desktop's wheel stays the one to drag.
+        MUI_data.Set(eCheck.controlAcc, true);
+        sea.Host.Step(2);
+        Assert.Same(wood, rim.GetComponent<MeshRenderer>()!.sharedMaterial);
     }
 }

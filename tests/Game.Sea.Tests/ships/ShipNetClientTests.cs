@@ -7,7 +7,7 @@ public class ShipNetClientTests
 {
     private static MultiplayerGame StartMatch(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int respawns = 0)
     {
-        var match = new GameObject("match").AddComponent<MultiplayerGame>();
+        var match = TestMatch.Controller("match");
         match.gameConfig = new MultiplayerGameConfig { gameType = type, respawnCnt = respawns };
         match.players.Clear();
         match.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer1 };

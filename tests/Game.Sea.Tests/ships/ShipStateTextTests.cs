@@ -8,7 +8,7 @@ public sealed class ShipStateTextTests
 {
     private static MultiplayerGame Match(eMultiGameType type = eMultiGameType.eMultiGameTypePvP)
     {
-        var match = new GameObject("match").AddComponent<MultiplayerGame>();
+        var match = TestMatch.Controller("match");
         match.gameConfig = new MultiplayerGameConfig { gameType = type };
         match.players.Clear();
         match.localPlayer = new MultiplayerPlayer { networkNum = 1, party = eParty.netPlayer1 };

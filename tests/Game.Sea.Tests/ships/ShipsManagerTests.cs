@@ -90,7 +90,7 @@ public class ShipsManagerTests
         Assert.True(ShipsManager.IsEnemyShipInArea());
 
         // In a team match a faction without a player's record is nobody's enemy.
-        new GameObject("match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("match");
         Assert.Null(ShipsManager.FindNearestShipEnemyParty(me));
         Assert.Equal(0, ShipsManager.CountEnemyShips(eParty.player));
     }

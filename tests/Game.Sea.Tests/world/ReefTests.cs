@@ -26,7 +26,7 @@ public class ReefTests
     public void TwoPeersCreatingReefsInOneOrderBuildTheSameReefsFromFourValuesEach()
     {
         using var host = GameTestHost.Create();
-        var match = new GameObject("match").AddComponent<MultiplayerGame>();
+        var match = TestMatch.Controller("match");
         var first = Peer(match, 4321, 1);
         var second = Peer(match, 4321, 2);
 

@@ -194,6 +194,9 @@ public class ShoreGeneratorTests
         }
         Assert.Equal(0, Indices(-60.0, 28.0));
         Assert.InRange(Indices(-82.35, 23.0), 1, WorldTemplates.ShoreSegments * WorldTemplates.ShoreSegments * 6 - 1);
+        // The ground asks its tangent component by name, as the islands' ground computes its own.
+        var ground = shore.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(ground.vertexCount, ground.tangents.Length);
         shore.GeneratePalms();
         Assert.NotEmpty(shore.palmGenerator!.GetComponent<PalmGenerator>()!.palmPos);
     }

@@ -41,6 +41,13 @@ public class TownGeneratorTests
         return list;
     }
 
+    private static bool KeptOut(Transform t, Transform container)
+    {
+        for (var p = t; p is not null && p != container; p = p.parent)
+            if (p.gameObject.name == MergeMesh.KeepOutName) return true;
+        return false;
+    }
+
     private static List<HouseGenerator> Houses(TownGenerator town) =>
         Children(town.rootB).Select(t => t.GetComponent<HouseGenerator>()).OfType<HouseGenerator>().ToList();
 
@@ -81,7 +88,8 @@ public class TownGeneratorTests
         {
             var merged = container.GetComponent<MergeMesh>()?.mesh;
             Assert.NotNull(merged);
-            var parts = container.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject != container).ToList();
+            // What stays out of the merge draws itself: the quay's clutter that goes far off.
+            var parts = container.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject != container && !KeptOut(r.transform, container.transform)).ToList();
             Assert.NotEmpty(parts);
             Assert.All(parts, r => Assert.False(r.enabled));
             int vertices = parts.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.vertexCount ?? 0);
@@ -270,5 +278,151 @@ public class TownGeneratorTests
             var local = h.transform.position;
             Assert.DoesNotContain(palms, f => MathF.Abs(f.X - local.X) < 2f && MathF.Abs(f.Z - local.Z) < 2f);
         }
+    }
+}
+
+public class TownDressingTests
+{
+    private static GameTestHost Host()
+    {
+        var host = GameTestHost.Create();
+        MUI_data.Init();
+        MUI_data.SetFloat(eSlider.graphicsQuality, 0.5f);
+        return host;
+    }
+
+    private static TownGenerator Built(bool lighthouse, int seed = 10)
+    {
+        var town = TownTemplates.Town("Town", hidden: false, lighthouse).GetComponent<TownGenerator>()!;
+        town.buildOnStart = false;
+        town.size = eLocSize.big;
+        town.seed = seed;
+        town.Init();
+        return town;
+    }
+
+    private static List<Transform> Pieces(TownGenerator town, string family)
+    {
+        var list = new List<Transform>();
+        for (int i = 0; i < town.rootW!.transform.childCount; i++)
+        {
+            var t = town.rootW.transform.GetChild(i);
+            if (t.gameObject.name.StartsWith(family, StringComparison.Ordinal)) list.Add(t);
+        }
+        return list;
+    }
+
+    private static List<Transform> Direct(Transform t, string name)
+    {
+        var list = new List<Transform>();
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.name == name) list.Add(t.GetChild(i));
+        return list;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryQuayPieceButTheStepsHasOneMirroredPairOfLanternsThatBurnOnlyInTheDark(bool dark)
+    {
+        using var host = Host();
+        Weather.dark = dark;
+        var town = Built(lighthouse: false);
+        host.Step(Latern.WeatherCheckFrames + 2);
+        var quay = Pieces(town, "bank_");
+        Assert.NotEmpty(quay);
+        int lit = 0;
+        foreach (var piece in quay)
+        {
+            var pairs = Direct(piece, "lanterns");
+            if (piece.gameObject.name.StartsWith("bank_1", StringComparison.Ordinal))
+            {
+                Assert.Empty(pairs);
+                continue;
+            }
+            // One modelled, one twin: never a twin of the twin.
+            Assert.Equal(2, pairs.Count);
+            var twin = Assert.Single(pairs, p => p.localScale.X < 0f);
+            Assert.Equal(2, twin.childCount);
+            Assert.All(Enumerable.Range(0, twin.childCount), i => Assert.Equal(MergeMesh.MirroredName, twin.GetChild(i).gameObject.name));
+            var lamps = piece.GetComponentsInChildren<Latern>().Select(l => l.transform.position.X - piece.position.X).Order().ToList();
+            Assert.Equal([-TownTemplates.LanternAt.X, TownTemplates.LanternAt.X], lamps, new ToleranceComparer(0.01f));
+            Assert.Empty(piece.GetComponentsInChildren<MirrorX>());
+            foreach (var light in piece.GetComponentsInChildren<Light>())
+            {
+                Assert.Equal(dark, light.enabled);
+                Assert.Equal(Latern.LightColor, light.color);
+                lit++;
+            }
+        }
+        Assert.True(lit >= 4);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+
+        public int GetHashCode(float f) => 0;
+    }
+
+    [Theory]
+    [InlineData(104, 2)]
+    [InlineData(105, 0)]
+    [InlineData(106, 1)]
+    public void AnOpenWorldTownsQuayEndCarriesTheLighthouseItsTownChoosesLitAtNight(int area, int variant)
+    {
+        using var host = Host();
+        Weather.dark = true;
+        OpenWorldGenerator.townLocation = new GameObject("Place").AddComponent<Location>(l =>
+        {
+            l.area = area;
+            l.type = eLoc.town;
+        });
+        var town = Built(lighthouse: true);
+        host.Step(Latern.WeatherCheckFrames + 2);
+        var holder = town.rootW!.GetComponentsInChildren<Lighthouse_OpenWorld>().Single();
+        Assert.Equal(TownTemplates.LighthouseLevels.Length, holder.lighthouse.Length);
+        Assert.Equal(variant, Array.FindIndex(holder.lighthouse, v => v.activeSelf));
+        Assert.Single(holder.lighthouse, v => v.activeSelf);
+        var light = holder.lighthouse[variant].GetComponentInChildren<Light>()!;
+        Assert.True(light.enabled);
+        Assert.Equal(TownTemplates.LighthouseRange, light.range);
+        // It stands on the end of the quay, and the other variants stay out of the town's mesh.
+        Assert.StartsWith("side_1", holder.transform.parent!.gameObject.name, StringComparison.Ordinal);
+        int merged = town.rootW.GetComponent<MergeMesh>()!.mesh!.vertexCount;
+        holder.lighthouse[variant].SetActive(false);
+        holder.lighthouse[(variant + 1) % holder.lighthouse.Length].SetActive(true);
+        town.rootW.GetComponent<MergeMesh>()!.MergeMeshNow();
+        Assert.NotEqual(merged, town.rootW.GetComponent<MergeMesh>()!.mesh!.vertexCount);
+    }
+
+    [Fact]
+    public void AnAreasOwnTownHasNoLighthouse()
+    {
+        using var host = Host();
+        var town = Built(lighthouse: false);
+        Assert.Empty(town.GetComponentsInChildren<Lighthouse_OpenWorld>(includeInactive: true));
+    }
+
+    [Fact]
+    public void TheQuaysClutterIsOneSmallMeshOfItsOwnThatGoesWhenTheCameraIsFar()
+    {
+        using var host = Host();
+        var camera = new GameObject("Camera");
+        CameraMovement.t = camera.transform;
+        var town = Built(lighthouse: false);
+        host.Step(12);
+        var groups = town.rootW!.GetComponentsInChildren<LOD>();
+        Assert.NotEmpty(groups);
+        var lod = groups[0];
+        Assert.Equal(MergeMesh.KeepOutName, lod.gameObject.name);
+        Assert.Equal(0, lod.transform.childCount);
+        Assert.True(lod.r!.enabled);
+        camera.transform.position = lod.transform.position + new Vector3(0f, 0f, 0.3f * CameraMovement.lodDist + 5f);
+        host.Step();
+        Assert.False(lod.r.enabled);
+        camera.transform.position = lod.transform.position;
+        host.Step();
+        Assert.True(lod.r.enabled);
     }
 }

@@ -46,7 +46,7 @@ public class FleetQueriesTests
         Player.Init();
         (Player.area, Player.maxBaseArea) = (Base, 0);
         Assert.True(Player.IsInBase() && Player.IsInBaseOrTown());
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         Assert.False(Player.IsInBase());
         Assert.True(Player.IsInBase(false));
         Assert.False(Player.IsInBaseOrTown());
@@ -75,7 +75,7 @@ public class FleetQueriesTests
         Player.attackTown = true;
         Assert.True(Player.IsInBase());
         Assert.False(Player.IsInBaseOrTown());
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         Assert.Equal((false, true), (Player.IsInBase(), Player.IsInBase(false)));
     }
 
@@ -204,7 +204,7 @@ public class FleetQueriesTests
         Assert.Equal(new[] { third, second }, Player.manifest);
         Assert.Null(Player.manifestsRemovedInMultiplayer);
 
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         Player.RemoveManifest(second);
         Player.RemoveManifest(second);
         Assert.Equal(new[] { second }, Player.manifestsRemovedInMultiplayer);

@@ -226,7 +226,7 @@ public class FleetStartTests
 
     private static MultiplayerGame Match(eMultiGameType type, params int[] selected)
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = type;
         game.localPlayer = new MultiplayerPlayer { party = eParty.netPlayer2, networkNum = 2 };
         foreach (int i in selected) game.localPlayer.selectedShips.Add(new MultiplayerShipInfo { localIndex = i });

@@ -227,7 +227,7 @@ public class PartyTests
 
     private static MultiplayerGame Match(eMultiGameType type, params (eParty party, int team)[] players)
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = type;
         foreach (var (party, team) in players) game.players.Add(new MultiplayerPlayer { party = party, team = (MultiplayerTeam)team });
         game.localPlayer = game.players[0];

@@ -104,7 +104,7 @@ public class TransitionTests
     {
         using var scope = new CareerScope();
         StoredCareerThenMatch();
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.finishMissionTotalRewardGold = 40;
         game.localDealt.hull = 30;
         game.localDealt.sail = 20;
@@ -139,7 +139,7 @@ public class TransitionTests
         Player.Init();
         Assert.Equal(Player.startArea, Player.area);
         Player.StartMulti();
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.finishMissionTotalRewardGold = 300;
         int gold = Player.gold + 300;
         Player.BackFromMulti(eBackFromMulti.Victory, eMultiGameType.eMultiGameTypePvP);
@@ -159,7 +159,7 @@ public class TransitionTests
         using var scope = new CareerScope();
         Player.Init();
         Player.StartMulti();
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         var sunk = Assert.Single(Player.GetShipsManifestsAvailableForMultiplayer()!);
         Player.RemoveManifest(sunk);
         Assert.Empty(Player.GetShipsManifestsAvailableForMultiplayer()!);

@@ -202,7 +202,7 @@ public sealed class ChallengeOfTheDayTests : IDisposable
     [Fact]
     public void InAMatchThereIsNoChallengeAndNothingCounts()
     {
-        new GameObject("Match").AddComponent<MultiplayerGame>();
+        TestMatch.Controller("Match");
         PlayerPrefs.SetString(ChallangeOfTheDay.listKey, Entry(6, TodayText, "4,1"));
         var c = new GameObject("ChallangeOfTheDay").AddComponent<ChallangeOfTheDay>();
         scope.Game.Step(3);

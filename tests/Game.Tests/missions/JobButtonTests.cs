@@ -12,7 +12,7 @@ public class JobButtonTests
 
         public Port(int area, Job job, bool match = false)
         {
-            if (match) new GameObject("Match").AddComponent<MultiplayerGame>();
+            if (match) TestMatch.Controller("Match");
             MUI_data.Init();
             new GameObject("Party").AddComponent<Party>();
             Player.reputation = Enumerable.Repeat(50, (int)eParty.num).ToArray();

@@ -7,8 +7,9 @@ public sealed class LeavingAndReportingTests
 {
     private static MultiplayerGame Match(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, bool lan = false, int others = 1)
     {
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig = new MultiplayerGameConfig { gameType = type, onlyLANSession = lan };
+        game.players.Clear();
         game.localPlayer = new MultiplayerPlayer { networkNum = 0, accountUID = 5, publicIP = "203.0.113.7:4000" };
         game.players.Add(game.localPlayer);
         for (int i = 1; i <= others; i++) game.players.Add(new MultiplayerPlayer { networkNum = i, accountUID = (uint)(76 + i), publicIP = "198.51.100.9:4000" });

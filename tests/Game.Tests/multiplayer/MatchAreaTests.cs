@@ -22,7 +22,8 @@ public sealed class MatchAreaTests
             ShipModels.RegisterAll();
             GameSounds.RegisterTemplates();
             new GameObject("ShipsManager").AddComponent<ShipsManager>();
-            Game = new GameObject("Match").AddComponent<MultiplayerGame>();
+            Game = TestMatch.Controller("Match");
+            Game.players.Clear();
             Game.gameConfig.gameType = type;
             Game.players.Add(new MultiplayerPlayer { networkNum = 0, name = "Anne", party = eParty.netPlayer1, controlledShipMultiplayerID = 1 });
             Game.players.Add(new MultiplayerPlayer { networkNum = 1, name = "Jack", party = eParty.netPlayer2, team = MultiplayerTeam.TeamB });

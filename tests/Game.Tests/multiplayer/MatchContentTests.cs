@@ -27,7 +27,7 @@ public sealed class MatchContentTests
     {
         MatchAreaTemplates.Register();
         Resources.Instantiate(MatchAreaTemplates.TemplateName(2));
-        var game = new GameObject("match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("match");
         game.gameConfig = new MultiplayerGameConfig { gameType = type, map = 2 };
         game.players.Clear();
         for (int i = 0; i < players; i++)

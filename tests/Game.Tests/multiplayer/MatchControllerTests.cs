@@ -10,9 +10,9 @@ public sealed class MatchControllerTests
     public void ASecondControllerGoesAwayAndTheFirstStaysInCharge()
     {
         using var host = GameTestHost.Create();
-        var first = new GameObject("first").AddComponent<MultiplayerGame>();
+        var first = TestMatch.Controller("first");
         host.ExpectError("Shouldn't happen");
-        var second = new GameObject("second").AddComponent<MultiplayerGame>();
+        var second = TestMatch.Controller("second");
         host.Step();
         Assert.Same(first, MultiplayerGame.instance);
         Assert.True(second.IsDestroyed);

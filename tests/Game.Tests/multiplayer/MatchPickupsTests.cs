@@ -21,7 +21,7 @@ public sealed class MatchPickupsTests
 
     private static MultiplayerGame Match(eMultiGameType type, int map, int players, uint reefSeed, bool ammoDrops = true)
     {
-        var game = new GameObject("match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("match");
         game.gameConfig = new MultiplayerGameConfig { gameType = type, map = map, racingAmmoDrops = ammoDrops };
         game.players.Clear();
         for (int i = 0; i < players; i++)

@@ -44,8 +44,9 @@ public sealed class MatchRewardsTests
     public void TheRewardFollowsTheRules(string what, Case c, int damageGold, int victoryGold, int points)
     {
         using var host = GameTestHost.CreateWithConfig(Config);
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig = new MultiplayerGameConfig { gameType = c.Type, respawnCnt = c.Respawns };
+        game.players.Clear();
         game.localPlayer = new MultiplayerPlayer { networkNum = 0, victory = c.Victory, defeat = !c.Victory && c.Place < 1, racingFinishPlace = c.Place };
         game.players.Add(game.localPlayer);
         for (int i = 1; i < c.OnStart; i++) game.players.Add(new MultiplayerPlayer { networkNum = i, deathsCount = c.LoserDeaths });

@@ -25,7 +25,9 @@ public sealed class RacingCourseTests
             ShipModels.RegisterAll();
             GameSounds.RegisterTemplates();
             new GameObject("ShipsManager").AddComponent<ShipsManager>();
-            Game = new GameObject("Match").AddComponent<MultiplayerGame>();
+            Game = TestMatch.Controller("Match");
+            // The racers below stand for every player, the local one first.
+            Game.players.Clear();
             Game.gameConfig.gameType = eMultiGameType.eMultiGameTypeRacing;
             Game.gameConfig.racingLaps = laps;
             string[] names = { "Anne", "Jack", "Mary", "Ned" };

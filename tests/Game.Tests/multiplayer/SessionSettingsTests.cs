@@ -171,7 +171,7 @@ public sealed class SessionSettingsTests : IDisposable
     [Fact]
     public void ABannedPlayerIsRefusedBeforeTheClansOnlyRule()
     {
-        var game = new GameObject("Game").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Game");
         game.gameConfig = new MultiplayerGameConfig { clansOnlyGame = true };
         game.clansOnlyGameTeamAClanId = 1;
         game.clansOnlyGameTeamBClanId = 2;

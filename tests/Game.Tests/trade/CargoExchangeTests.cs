@@ -199,7 +199,7 @@ public class CargoExchangeTests
         port.Ship1.area = port.Ship2.area = PortScope.BaseArea;
         var warehouse = PortScope.Building(eBuilding.Warehouse);
         PortScope.EmptyShip("Third").area = PortScope.BaseArea;
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.localPlayerShip = new MultiplayerShipInfo { uid = port.Ship2.uid };
         var ex = Open(port);
         Assert.Equal((port.Ship2, warehouse), (ex.m1, ex.m2));

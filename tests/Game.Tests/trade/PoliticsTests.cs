@@ -133,6 +133,31 @@ public class PoliticsTests
         panel.SetFlag(0);
         Assert.Equal(0, Player.GetMyFlag());
     }
+
+    [Fact]
+    public void TheFlagPictureShowsTheHoistedFlagAndAgainWhenTheWindowReopens()
+    {
+        using var port = new PortScope();
+        Player.maxBaseArea = 5;
+        // The nations' flags, as the sea has them.
+        new GameObject("Party").AddComponent<Party>();
+        var panel = Open<ChooseFlag>(port);
+        var own = Party.GetFlagMaterial(eParty.player);
+        Assert.NotNull(own);
+        Assert.Same(own, panel.flag!.sharedMaterial);
+
+        panel.SetFlag(2);
+        var pirate2 = Party.GetFlagMaterial(eParty.pirate2);
+        Assert.NotSame(own, pirate2);
+        Assert.Same(pirate2, panel.flag.sharedMaterial);
+
+        // Hoisted elsewhere while the window is shut, the window shows it once it opens again.
+        var window = panel.transform.parent!.gameObject;
+        window.SetActive(false);
+        Player.SetMyFlag((int)eParty.pirate1);
+        window.SetActive(true);
+        Assert.Same(Party.GetFlagMaterial(eParty.pirate1), panel.flag.sharedMaterial);
+    }
 }
 
 public class FlagMaterialsTests

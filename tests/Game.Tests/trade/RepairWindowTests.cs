@@ -115,7 +115,7 @@ public class RepairWindowTests
         using var port = new PortScope();
         FakeAds.Start().EndVideosWith(true);
         var (w, m) = Open(port);
-        var game = new GameObject("Match").AddComponent<MultiplayerGame>();
+        var game = TestMatch.Controller("Match");
         game.gameConfig.gameType = type;
         Player.special!.AddRepairKit(5);
         m.hold!.Add(eCargo.wood, 100);

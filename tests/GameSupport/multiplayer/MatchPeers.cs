@@ -65,8 +65,7 @@ public sealed class MatchPeers : IDisposable
     private MultiplayerGame Peer(NetSession session, int index, MultiplayerGameConfig settings)
     {
         MultiplayerGame.instance = null;
-        var game = new GameObject("Match" + index).AddComponent<MultiplayerGame>();
-        game.UseSession(session);
+        var game = TestMatch.Controller("Match" + index, session: session);
         var own = new MultiplayerGameConfig();
         own.Copy(settings);
         own.localPlayerName = "P" + index;

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel.Render;
+
+/// <summary>
+/// The point lights a pass hands the lit programs: the few switched-on ones whose reach comes nearest the
+/// camera, so a town's lanterns at night cost a bounded, small amount however many the scene holds.
+/// </summary>
+internal static class PointLights
+{
+    /// <summary>As many as the programs' arrays hold.</summary>
+    public const int Max = 8;
+
+    /// <summary>
+    /// Fills position-and-reach and colour-times-intensity, nearest edge of reach first, and returns how
+    /// many it filled. Lights that are off, unlit or reach nothing are left out.
+    /// </summary>
+    public static int Nearest(IReadOnlyList<Light> lights, Vector3 camera, Span<Vector4> posRange, Span<Vector4> color)
+    {
+        int limit = Math.Min(Max, Math.Min(posRange.Length, color.Length));
+        Span<float> keys = stackalloc float[Max];
+        int count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type != LightType.Point || l.range <= 0f || l.intensity <= 0f || !l.isActiveAndEnabled) continue;
+            var p = l.transform.position;
+            float key = MathF.Max(0f, Vector3.Distance(p, camera) - l.range);
+            int at = count;
+            while (at > 0 && keys[at - 1] > key) at--;
+            if (at >= limit) continue;
+            for (int k = Math.Min(count, limit - 1); k > at; k--)
+            {
+                keys[k] = keys[k - 1];
+                posRange[k] = posRange[k - 1];
+                color[k] = color[k - 1];
+            }
+            keys[at] = key;
+            posRange[at] = new Vector4(p, l.range);
+            color[at] = new Vector4(new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, 1f);
+            if (count < limit) count++;
+        }
+        return count;
+    }
+}
