@@ -12,6 +12,12 @@ public partial class MultiplayerGame
     /// <summary>The largest seed a player draws for the shared random stream of the next match.</summary>
     private const int MaxRevengeSeed = 32766;
 
+    /// <summary>How long the host waits for the master server's id of the rematch before starting it without one.</summary>
+    public const float RematchMasterSessionPatience = 10f;
+
+    /// <summary>When the host asked the master server for the rematch's id; negative when it waits for none.</summary>
+    private float rematchMasterSessionAskedAt = -1f;
+
     /// <summary>Races never offer one; otherwise everyone of the start must still be here.</summary>
     public bool IsRevengePossible() =>
         gameConfig.gameType != eMultiGameType.eMultiGameTypeRacing && allPlayersOnStart is { } start && players.Count == start.Length;
@@ -73,11 +79,41 @@ public partial class MultiplayerGame
         {
             if (!players.TrueForAll(p => p.requestingRevenge)) return;
             restartingRevenge = true;
+            AskForRematchMasterSession();
             SendR(SendTarget.All, MatchPacket.PrepareStartRevenge, new EmptyPacket());
             return;
         }
-        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge)) return;
+        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge) || WaitingForRematchMasterSession()) return;
         StartGame(true);
+    }
+
+    /// <summary>
+    /// A rematch is a match of its own for the web server, so it needs a master-server id of its own, and the
+    /// master must hear that it starts under that id: the host asks for the id while the players get ready,
+    /// and the start (which tells the master) waits for it. Asked only when the match had one (not on the
+    /// local network).
+    /// </summary>
+    private void AskForRematchMasterSession()
+    {
+        rematchMasterSessionAskedAt = -1f;
+        if (session?.GetSessionInfo() is not { masterServerSessionID: not 0 }) return;
+        session.RequestNewMasterServerSessionID();
+        rematchMasterSessionAskedAt = Time.unscaledTime;
+    }
+
+    /// <summary>True while the rematch's id is on its way; a master that does not answer in time delays the rematch no longer.</summary>
+    private bool WaitingForRematchMasterSession()
+    {
+        if (rematchMasterSessionAskedAt < 0f) return false;
+        if (session?.GetSessionInfo() is { masterServerSessionID: not 0 })
+        {
+            rematchMasterSessionAskedAt = -1f;
+            return false;
+        }
+        if (Time.unscaledTime - rematchMasterSessionAskedAt < RematchMasterSessionPatience) return true;
+        EngineLog.Warning("MultiplayerGame: the master server gave the rematch no id in time; it starts without, and its scores will not count");
+        rematchMasterSessionAskedAt = -1f;
+        return false;
     }
 
     /// <summary>Every peer takes the finished match back into the career before the rematch.</summary>

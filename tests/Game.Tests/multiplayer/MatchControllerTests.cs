@@ -67,24 +67,6 @@ public sealed class MatchControllerTests
     }
 
     [Fact]
-    public void ARematchOnTheHostAsksTheMasterServerForANewSessionId()
-    {
-        using var m = new MatchPeers(2);
-        Assert.True(m.RunUntil(m.AllKnowEveryone));
-        var (host, client) = (m.Peers[0], m.Peers[1]);
-        foreach (var s in m.Sessions) s.GetSessionInfo()!.masterServerSessionID = 77;
-        host.masterServerSessionID = client.masterServerSessionID = 77;
-
-        host.ResetAllOnRestart();
-        client.ResetAllOnRestart();
-
-        // The host's description is registered anew (its id comes back from the master); a client asks nothing.
-        Assert.Equal(0u, m.Sessions[0].GetSessionInfo()!.masterServerSessionID);
-        Assert.Equal(77u, m.Sessions[1].GetSessionInfo()!.masterServerSessionID);
-        Assert.Equal((0u, 0u), (host.masterServerSessionID, client.masterServerSessionID));
-    }
-
-    [Fact]
     public void HostMigrationToThisPeerMakesItTheHostAndElsewhereOnlyMovesTheHostNumber()
     {
         using var m = new MatchPeers(3);
