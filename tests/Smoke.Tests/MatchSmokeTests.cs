@@ -11,7 +11,8 @@ namespace Marivel.Tests.Smoke;
 /// One whole match between two real game windows on loopback, played through the screen as players play it:
 /// both log in to our web server, pick their names, one hosts a session through our master server, the other
 /// finds it in the list and joins, both sail and fight until one sinks, both see the finish window with
-/// opposite results, and the web server counts the winner's point and both games.
+/// opposite results, and the web server counts the winner's point and both games; then both ask for a rematch,
+/// which is fought and counted as a match of its own.
 /// </summary>
 public sealed class MatchSmokeTests : IDisposable
 {
@@ -146,10 +147,24 @@ public sealed class MatchSmokeTests : IDisposable
         Assert.False(lost.Shows("Victory!") || lost.Shows("Draw"), "the loser's screen also shows another result:\n" + lost.Describe());
 
         // Each side reports its own result; the web server weighs the match once both did.
-        var (adaPoints, adaGames) = WaitForScore("ada@b.c");
-        var (bobPoints, bobGames) = WaitForScore("bob@b.c");
-        Assert.Equal((1, 1), (adaPoints, adaGames));
-        Assert.Equal((0, 1), (bobPoints, bobGames));
+        Assert.Equal((1, 1), WaitForScore("ada@b.c", 1));
+        Assert.Equal((0, 1), WaitForScore("bob@b.c", 1));
+
+        // Both ask for a rematch in the finish window and confirm it; the same two sail again, and the rematch
+        // counts as a match of its own.
+        foreach (var g in new[] { host, guest }) g.Click("Rematch", Step);
+        foreach (var g in new[] { host, guest }) g.Click("Ready", Step);
+        foreach (var g in new[] { host, guest })
+            g.WaitFor(s => s.Scene == "sea" && s.Own is not null && s.Ships.Count > 0 && s.Find("Pause") is not null && s.Find("Foresails up") is not null
+                && !s.Shows("Rematch"), Step, "the rematch at sea with its controls");
+        Reached("both at sea again");
+        Fight(host, guest);
+        host.WaitFor(s => s.Shows("Victory!"), Step, "the host's second victory");
+        guest.WaitFor(s => s.Shows("Defeat"), Step, "the guest's second defeat");
+        Reached("the rematch finished");
+        WaitForMaster("session 2 starting game with 2 players", "the master told the rematch started under its own id");
+        Assert.Equal((2, 2), WaitForScore("ada@b.c", 2));
+        Assert.Equal((0, 2), WaitForScore("bob@b.c", 2));
 
         // Closing the finish window leaves the match for the multiplayer menu on both sides.
         foreach (var g in new[] { host, guest })
@@ -162,11 +177,11 @@ public sealed class MatchSmokeTests : IDisposable
 
         // The game's own screens read the same count back from the web server.
         guest.Click("Scores", Step);
-        guest.WaitFor(s => Joined(s).Contains("Total | 1. | 0 | 1", StringComparison.Ordinal) || Joined(s).Contains("Total | 2. | 0 | 1", StringComparison.Ordinal),
-            Step, "the guest's total of no point from one match");
+        guest.WaitFor(s => Joined(s).Contains("Total | 1. | 0 | 2", StringComparison.Ordinal) || Joined(s).Contains("Total | 2. | 0 | 2", StringComparison.Ordinal),
+            Step, "the guest's total of no point from two matches");
         AssertPicture(guest.Shot("9-scores"));
         host.Click("Leaderboards", Step);
-        host.WaitFor(s => Joined(s).Contains("1. | Anne Bonny | 1 | 1 | 2. | Black Bart | 0 | 1", StringComparison.Ordinal), Step,
+        host.WaitFor(s => Joined(s).Contains("1. | Anne Bonny | 2 | 2 | 2. | Black Bart | 0 | 2", StringComparison.Ordinal), Step,
             "both captains on the leaderboard, the winner first");
         AssertPicture(host.Shot("10-leaderboards"));
     }
@@ -332,8 +347,9 @@ public sealed class MatchSmokeTests : IDisposable
     }
 
     /// <summary>
-    /// The game's configuration as a newer download would bring it: our servers on this machine's free ports, and
-    /// both players' points counted although they share an address.
+    /// The game's configuration as a newer download would bring it: our servers on this machine's free ports, no
+    /// gateway search (loopback only), and both players' points counted although they share an address and meet
+    /// again in the rematch.
     /// </summary>
     private string Configuration()
     {
@@ -348,6 +364,8 @@ public sealed class MatchSmokeTests : IDisposable
                 "ConfigVersion" => "ConfigVersion = 99.0",
                 "MultiplayerServer" => "MultiplayerServer = " + server,
                 "MultiplayerNoLeaderboardPointsForTheSameIP" or "MultiplayerNoTournamentPointsForTheSameIP" => key + " = 0",
+                // The rematch meets the same captain again at once, which a deployment may leave unscored.
+                "MultiplayerNoLeaderboardPointsForRecentPlayerTimeMin" or "MultiplayerNoTournamentPointsForRecentPlayerTimeMin" => key + " = 0",
                 "MultiplayerDiscoverUPnPOnStart" => key + " = 0",
                 _ => line,
             });
@@ -369,19 +387,19 @@ public sealed class MatchSmokeTests : IDisposable
         }
     }
 
-    /// <summary>The account's total points and games once the web server counted a game for it.</summary>
-    private (int points, int games) WaitForScore(string mail)
+    /// <summary>The account's total points and games once the web server counted that many games for it (or its last count when it never did).</summary>
+    private (int points, int games) WaitForScore(string mail, int games)
     {
         var end = DateTime.UtcNow + Step;
-        string reply = "";
+        (int points, int games) last = (0, 0);
         while (DateTime.UtcNow < end)
         {
-            reply = web!.Post("Multi_GetPlayerScore", ("Mail", mail), ("Password", WebServerProcess.Digest(Password)));
-            if (reply.Contains("GAMES_TOTAL=", StringComparison.Ordinal)) return (Field(reply, "POINTS_TOTAL"), Field(reply, "GAMES_TOTAL"));
+            string reply = web!.Post("Multi_GetPlayerScore", ("Mail", mail), ("Password", WebServerProcess.Digest(Password)));
+            if (reply.Contains("GAMES_TOTAL=", StringComparison.Ordinal)) last = (Field(reply, "POINTS_TOTAL"), Field(reply, "GAMES_TOTAL"));
+            if (last.games >= games) return last;
             Thread.Sleep(500);
         }
-        Assert.Fail("the web server counted no game for " + mail + ": " + reply);
-        return default;
+        return last;
     }
 
     /// <summary>A number of the score row, written "KEY=VALUE" between commas.</summary>
