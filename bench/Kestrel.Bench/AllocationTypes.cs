@@ -33,6 +33,9 @@ internal sealed class AllocationTypes : EventListener
             return;
         var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i] as string ?? "?" : "?";
         var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
+        // Byte arrays by size, to tell the library's buffers apart: the sampled object's size as a power of two.
+        if (name == "System.Byte[]" && e.PayloadNames.IndexOf("ObjectSize") is var k and >= 0)
+            name += " of " + (1L << (int)Math.Ceiling(Math.Log2(Math.Max(1, Convert.ToInt64(e.Payload[k]))))) + " B or less";
         bytes.AddOrUpdate(name, amount, (_, v) => v + amount);
     }
 

@@ -146,7 +146,9 @@ public static class KestrelBench
             var sentAt = new long[clients.Count];
             var rtts = new Samples(8 << 20);
             var payload = new byte[32];
-            net.receivePacket += (session, from, _, _, data) =>
+            // Tuned, the answers are made on the socket threads as they receive, as LiteNetLib's are on its
+            // receive threads; at defaults on the game thread.
+            PacketEvent answer = (session, from, _, _, data) =>
             {
                 var i = index[session];
                 if (i < 0)
@@ -159,6 +161,10 @@ public static class KestrelBench
                 sentAt[i] = now;
                 session.SendR(SendTarget.Server, PingType, payload);
             };
+            if (tuned)
+                net.receivePacketOnSocketThread += answer;
+            else
+                net.receivePacket += answer;
             for (var i = 0; i < clients.Count; i++)
             {
                 sentAt[i] = Stopwatch.GetTimestamp();

@@ -4,7 +4,7 @@ namespace Kestrel.Bench;
 
 /// <summary>
 /// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1, each at its defaults and tuned for
-/// latency (Kestrel's pause 1 ms, LiteNetLib's update time 1 ms and a triggered update after each send),
+/// latency (Kestrel's pause 1 ms and its packets answered on its socket threads, LiteNetLib's update time 1 ms and a triggered update after each send),
 /// repeated in rounds that turn the order: reliable ping-pong of 32-byte messages with 100 clients in one
 /// session and in a match's sessions of 8 and 4 players, beside bare UDP sockets of the same shape (round
 /// trips a second, the median and 99th percentile round trip, processor time and bytes allocated per round
@@ -103,6 +103,10 @@ public static class Program
         // One session of many: the clients' mesh of pings thinned out, the like-for-like figure beside a star.
         if (sessions == 1)
             entries.Insert(3, ("tuned, pings 5 s", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true, sparsePings: true)));
+        // For a profiler: only the entries named, as "mode/library" (for example "tuned/Kestrel"), separated by semicolons.
+        var only = Environment.GetEnvironmentVariable("KESTREL_BENCH_ONLY");
+        if (!string.IsNullOrEmpty(only))
+            entries.RemoveAll(e => !only.Split(';').Contains(e.mode + "/" + e.library));
         var runs = new Dictionary<(string mode, string library), List<PingPongRun>>();
         for (var r = 0; r < rounds; r++)
         {

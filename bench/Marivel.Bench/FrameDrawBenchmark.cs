@@ -10,9 +10,9 @@ namespace Marivel.Bench;
 /// Frames drawn in a real window (under Xvfb without a display), each scene beside bare raylib drawing the
 /// same visible scene in the same window and the same minutes, as a good plain raylib program would: each
 /// object's parts merged into one mesh per material, culled against the view, one raylib mesh draw each with
-/// raylib's default material. The two
+/// raylib's default material, and the particles (gun smoke, the wakes' foam) as raylib's billboards. The two
 /// take turns of 40 frames so that the load of a shared machine falls on both alike. Scenes: the sea of a
-/// career (with the peak memory of a 3,000-frame run) and the ship test scene with every ship kind.
+/// career (with a 3,000-frame run after the turns) and the ship test scene with every ship kind.
 /// </summary>
 public static class FrameDrawBenchmark
 {
@@ -45,12 +45,11 @@ public static class FrameDrawBenchmark
                 host.LoadSceneNow(LoadingLevel.levelGame);
                 host.Step(WarmUp, Dt);
                 Compare("the sea", host, renderer, timed);
-                // The whole long run, peak memory at its end (the ship scene comes after, so it is not counted).
+                // The whole long run; its memory is measured by the "memory" bench, each side in a process of its own.
                 var watch = Stopwatch.StartNew();
                 host.Step(SeaRunFrames, Dt);
                 watch.Stop();
-                using (var self = Process.GetCurrentProcess())
-                    Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame, peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB, managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F0} MB");
+                Console.WriteLine($"sea run of {SeaRunFrames} frames: {watch.Elapsed.TotalMilliseconds / SeaRunFrames:F2} ms a frame");
             }
 
             if (ships)
@@ -80,6 +79,7 @@ public static class FrameDrawBenchmark
             double roundOurs = ours, roundOursCpu = oursCpu, roundTheirs = theirs, roundTheirsCpu = theirsCpu;
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             timed.Elapsed = TimeSpan.Zero;
+            Mark(name, "ours", round);
             var watch = Stopwatch.StartNew();
             for (int f = 0; f < TurnFrames; f++)
             {
@@ -94,9 +94,11 @@ public static class FrameDrawBenchmark
             oursCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
 
             cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            Mark(name, "bare", round);
             watch.Restart();
             for (int f = 0; f < TurnFrames; f++) bare.DrawFrame();
             theirs += watch.Elapsed.TotalMilliseconds;
+            Mark(name, "end", round);
             theirsCpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
             frameRatios.Add((ours - roundOurs) / (theirs - roundTheirs));
             cpuRatios.Add((oursCpu - roundOursCpu) / (theirsCpu - roundTheirsCpu));
@@ -104,9 +106,20 @@ public static class FrameDrawBenchmark
         int n = Rounds * TurnFrames;
         Console.WriteLine($"{name}:");
         Console.WriteLine($"  ours: {ours / n:F2} ms a frame ({oursDrawing / n:F2} ms drawing, the rest the game), processor {oursCpu / n:F2} ms; {calls / n} draw calls, {triangles / n} triangles, {uniforms / n} uniform sets");
-        Console.WriteLine($"  bare raylib, merged per object and material, culled: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles");
+        Console.WriteLine($"  bare raylib, merged per object and material, culled, particles as billboards: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles, {bare.Particles} particles");
         Console.WriteLine($"  ours drawing / bare: frame {oursDrawing / theirs:F2}");
         Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}; over the {Rounds} turns: frame {Spread(frameRatios)}, processor {Spread(cpuRatios)}");
+    }
+
+    private static readonly bool Marks = Environment.GetEnvironmentVariable("MARIVEL_BENCH_MARKS") == "1";
+
+    /// <summary>
+    /// With MARIVEL_BENCH_MARKS=1, the monotonic clock's seconds at each turn's start, so that a profile
+    /// recorded on that clock (perf record -k mono) can be cut into our turns and bare raylib's.
+    /// </summary>
+    private static void Mark(string scene, string side, int round)
+    {
+        if (Marks) Console.WriteLine($"mark {scene} {side} {round} {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:F6}");
     }
 
     /// <summary>The median and range of the turns' ratios.</summary>
@@ -133,11 +146,20 @@ public static class FrameDrawBenchmark
     /// The scene frozen where the screen's cameras saw it, drawn as a good plain raylib program would: each
     /// object's parts of one material merged into one mesh (its whole tree, as a ship's hull, deck, masts and
     /// guns of one paint), culled against the camera's frustum, one raylib mesh draw per merged mesh with
-    /// raylib's default material.
+    /// raylib's default material; then the particles as raylib draws billboards (they are as much of the
+    /// visible scene as the meshes: the ship scene's wakes and gun smoke are some 18,000 a frame).
     /// </summary>
-    private sealed unsafe class BareScene : IDisposable
+    internal sealed unsafe class BareScene : IDisposable
     {
-        private readonly List<(Matrix4x4 view, Matrix4x4 projection, List<Raylib_cs.Mesh> parts)> views = new();
+        private readonly List<(Matrix4x4 view, Matrix4x4 projection, List<Raylib_cs.Mesh> parts, List<Billboard> billboards)> views = new();
+        private readonly Dictionary<Engine.Texture2D, Raylib_cs.Texture2D> textures = new();
+        private Raylib_cs.Texture2D white;
+
+        /// <summary>A particle as the camera saw it: its texture and its four corners, as raylib's billboards are drawn.</summary>
+        private readonly record struct Billboard(uint Texture, Vector3 A, Vector3 B, Vector3 C, Vector3 D, Raylib_cs.Color Color);
+
+        /// <summary>Particles drawn each frame, over every view.</summary>
+        public int Particles { get; private set; }
         private readonly List<Raylib_cs.Mesh> uploaded = new();
         private Raylib_cs.Material material;
         private Raylib_cs.Color sky;
@@ -157,6 +179,7 @@ public static class FrameDrawBenchmark
         public static BareScene Snapshot(RenderWorld world)
         {
             var scene = new BareScene { material = Raylib.LoadMaterialDefault() };
+            scene.white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var c = RenderSettings.skyboxHorizonColor;
             scene.sky = new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
             foreach (var camera in world.Cameras.Where(c => c.isActiveAndEnabled && c.targetTexture is null).OrderBy(c => c.depth))
@@ -178,7 +201,8 @@ public static class FrameDrawBenchmark
                 }
                 var frustum = new Frustum(camera.worldToCameraMatrix * camera.projectionMatrix);
                 var parts = new List<Raylib_cs.Mesh>();
-                scene.views.Add((camera.worldToCameraMatrix, camera.projectionMatrix, parts));
+                var billboards = scene.Billboards(world, camera);
+                scene.views.Add((camera.worldToCameraMatrix, camera.projectionMatrix, parts, billboards));
                 foreach (var merge in merges.Values)
                 {
                     if (!merge.Any || !frustum.Intersects(merge.Box)) continue;
@@ -191,6 +215,66 @@ public static class FrameDrawBenchmark
                 }
             }
             return scene;
+        }
+
+        /// <summary>
+        /// The smoke, flashes and wakes the camera sees, each particle a camera-facing quad (flat on the
+        /// water for a lying system) of its texture, tinted and faded as it ages, as the game shows them.
+        /// </summary>
+        private List<Billboard> Billboards(RenderWorld world, Camera camera)
+        {
+            var list = new List<Billboard>();
+            var right = Vector3.Transform(Vector3.UnitX, camera.transform.rotation);
+            var up = Vector3.Transform(Vector3.UnitY, camera.transform.rotation);
+            var buffer = Array.Empty<Particle>();
+            foreach (var ps in world.ParticleSystems)
+            {
+                if (ps.particleCount == 0 || (camera.cullingMask & (1 << ps.gameObject.layer)) == 0 || !ps.gameObject.activeInHierarchy) continue;
+                if (buffer.Length < ps.particleCount) buffer = new Particle[ps.particleCount];
+                int n = ps.GetParticles(buffer);
+                bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+                var toWorld = ps.transform.localToWorldMatrix;
+                uint texture = ps.texture is { } t ? Texture(t).Id : white.Id;
+                var across = ps.horizontal ? Vector3.UnitX : right;
+                var along = ps.horizontal ? Vector3.UnitZ : up;
+                for (int i = 0; i < n; i++)
+                {
+                    var p = buffer[i];
+                    var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                    float left = Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
+                    float half = p.startSize * 0.5f * (ps.endSizeFactor + (1f - ps.endSizeFactor) * left);
+                    var r = across * half;
+                    var u = along * half;
+                    var c = p.startColor;
+                    var color = new Raylib_cs.Color(c.r, c.g, c.b, (byte)MathF.Round(c.a * left));
+                    if (color.A == 0) continue;
+                    list.Add(new Billboard(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, color));
+                }
+            }
+            Particles += list.Count;
+            return list;
+        }
+
+        /// <summary>A particle texture uploaded once, sampled as the game samples it.</summary>
+        private Raylib_cs.Texture2D Texture(Engine.Texture2D source)
+        {
+            if (textures.TryGetValue(source, out var loaded)) return loaded;
+            var pixels = source.GetPixels32();
+            fixed (Color32* data = pixels)
+            {
+                var image = new Image { Data = data, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                loaded = Raylib.LoadTextureFromImage(image);
+            }
+            if (source.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref loaded);
+            Raylib.SetTextureFilter(loaded, source.filterMode switch
+            {
+                FilterMode.Point => TextureFilter.Point,
+                FilterMode.Trilinear => TextureFilter.Trilinear,
+                _ => TextureFilter.Bilinear,
+            });
+            Raylib.SetTextureWrap(loaded, source.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            textures[source] = loaded;
+            return loaded;
         }
 
         /// <summary>One sub-mesh's triangles in world space, unindexed, wound for OpenGL as our renderer winds them.</summary>
@@ -254,7 +338,7 @@ public static class FrameDrawBenchmark
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
-            foreach (var (view, projection, parts) in views)
+            foreach (var (view, projection, parts, billboards) in views)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.MatrixMode(MatrixMode.Projection);
@@ -265,7 +349,30 @@ public static class FrameDrawBenchmark
                 Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
                 Rlgl.EnableDepthTest();
                 foreach (var mesh in parts) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+                // The particles over the meshes, as raylib draws billboards: textured quads in its batch,
+                // blended, tested against the depth but not writing it.
                 Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                foreach (var b in billboards)
+                {
+                    Rlgl.SetTexture(b.Texture);
+                    Rlgl.Begin((int)DrawMode.Quads);
+                    Rlgl.Color4ub(b.Color.R, b.Color.G, b.Color.B, b.Color.A);
+                    Rlgl.TexCoord2f(0f, 0f);
+                    Rlgl.Vertex3f(b.A.X, b.A.Y, b.A.Z);
+                    Rlgl.TexCoord2f(0f, 1f);
+                    Rlgl.Vertex3f(b.B.X, b.B.Y, b.B.Z);
+                    Rlgl.TexCoord2f(1f, 1f);
+                    Rlgl.Vertex3f(b.C.X, b.C.Y, b.C.Z);
+                    Rlgl.TexCoord2f(1f, 0f);
+                    Rlgl.Vertex3f(b.D.X, b.D.Y, b.D.Z);
+                    Rlgl.End();
+                }
+                Rlgl.SetTexture(0);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.EnableDepthMask();
                 Rlgl.MatrixMode(MatrixMode.Projection);
                 Rlgl.PopMatrix();
                 Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -278,6 +385,7 @@ public static class FrameDrawBenchmark
         public void Dispose()
         {
             foreach (var m in uploaded) Raylib.UnloadMesh(m);
+            foreach (var t in textures.Values) Raylib.UnloadTexture(t);
             Raylib.UnloadMaterial(material);
         }
     }

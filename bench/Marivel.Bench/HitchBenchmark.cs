@@ -50,6 +50,8 @@ public static class HitchBenchmark
     public static void Run(int frames)
     {
         EngineLog.EchoToConsole = false;
+        // As the desktop does; the profile stays between runs, so every run after the first starts warm.
+        DesktopRunner.StartJitProfile(Path.Combine(Path.GetTempPath(), "marivel-hitch-bench-cache"));
         var renderer = new RaylibRenderer();
         var timed = new TimedRenderer(renderer);
         var host = new EngineHost(new EngineHostOptions
@@ -94,6 +96,11 @@ public static class HitchBenchmark
             Console.WriteLine($"{frames} sea frames, game thread's processor per frame: median {sorted[sorted.Count / 2]:F1} ms, "
                 + $"p99 {sorted[(int)(0.99 * (sorted.Count - 1))]:F1} ms, longest {sorted[^1]:F0} ms (frame {cpuTimes.IndexOf(sorted[^1]) + 1}); "
                 + $"longest / median {sorted[^1] / sorted[sorted.Count / 2]:F1}x");
+            if (cpuTimes.Count > 1)
+            {
+                double after = cpuTimes.Skip(1).Max();
+                Console.WriteLine($"longest after the first frame: {after:F0} ms (frame {cpuTimes.IndexOf(after) + 1})");
+            }
             Console.WriteLine(slow.Count == 0 ? $"no frame over {SlowMs:F0} ms" : $"{slow.Count} frames over {SlowMs:F0} ms of processor:");
             foreach (var line in slow) Console.WriteLine(line);
         }

@@ -35,6 +35,18 @@ if (args.Length > 0 && args[0] == "frames")
     return 0;
 }
 
+// "memory [ROUNDS]" compares the peak memory of a 3,000-frame sea with bare raylib's, each side in a fresh process, in a window.
+if (args.Length > 0 && args[0] == "memory")
+{
+    MemoryBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
+    return 0;
+}
+if (args.Length > 1 && args[0] == "memory-side")
+{
+    MemoryBenchmark.RunSide(args[1]);
+    return 0;
+}
+
 // "startup" times the way from nothing to the main menu's first frame, in a window.
 if (args.Length > 0 && args[0] == "startup")
 {

@@ -17,6 +17,8 @@ public static class StartupBenchmark
         var total = Stopwatch.StartNew();
         double processStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         EngineLog.EchoToConsole = false;
+        // As the desktop does; the profile stays between runs, so every run after the first is a warm start.
+        DesktopRunner.StartJitProfile(Path.Combine(Path.GetTempPath(), "marivel-start-bench-cache"));
         var phase = Stopwatch.StartNew();
         var renderer = new RaylibRenderer();
         double window = Lap(phase);

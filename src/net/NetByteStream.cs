@@ -136,11 +136,18 @@ public sealed partial class NetByteStream
         bytes.CopyTo(target);
     }
 
-    /// <summary>Grows the buffer to whole blocks when needed and returns the next <paramref name="length"/> bytes.</summary>
+    /// <summary>
+    /// Grows the buffer when needed, to whole blocks and at least twice its size, and returns the next
+    /// <paramref name="length"/> bytes. Doubling keeps a stream filled by many small writes (a step's
+    /// records for one player) from copying itself once per block, and from leaving a trail of large arrays.
+    /// </summary>
     private Span<byte> Reserve(int length)
     {
         if (Capacity - dataSize < length)
-            Alloc((dataSize + length + blockSize - 1) / blockSize * blockSize);
+        {
+            long wanted = Math.Max((long)dataSize + length, 2L * Capacity);
+            Alloc((int)Math.Min(Array.MaxLength, (wanted + blockSize - 1) / blockSize * blockSize));
+        }
         var span = data.AsSpan(dataSize, length);
         dataSize += length;
         return span;

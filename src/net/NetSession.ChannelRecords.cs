@@ -41,21 +41,47 @@ public sealed partial class NetSession
             public int sendsCnt;
         }
 
-        /// <summary>One fragment of a queued packet: its bytes in a buffer of its own and one send state per destination.</summary>
+        /// <summary>
+        /// One fragment of a queued packet and one send state per destination. The bytes of a packet of one
+        /// fragment are in a buffer of the fragment's own, made when first needed and kept on reuse; those of a
+        /// longer packet are a slice of the packet's pooled copy.
+        /// </summary>
         public sealed class SendFragment
         {
             public readonly List<PlayerSendFragmentInfo> playerSendInfo = [];
-            public readonly byte[] buffer = new byte[maxPacketDataSize];
+            private byte[]? own;
+            private byte[] source = [];
+            private int offset;
             public int length;
             public bool finished;
 
             public bool IsFinished => finished;
 
-            public ReadOnlySpan<byte> Data => buffer.AsSpan(0, length);
+            public ReadOnlySpan<byte> Data => source.AsSpan(offset, length);
+
+            /// <summary>Copies the bytes into the fragment's own buffer.</summary>
+            public void Hold(ReadOnlySpan<byte> bytes)
+            {
+                own ??= new byte[maxPacketDataSize];
+                bytes.CopyTo(own);
+                source = own;
+                offset = 0;
+                length = bytes.Length;
+            }
+
+            /// <summary>The fragment's bytes are the slice of the packet's copy.</summary>
+            public void View(byte[] packetData, int start, int count)
+            {
+                source = packetData;
+                offset = start;
+                length = count;
+            }
 
             public void Reset()
             {
                 playerSendInfo.Clear();
+                source = [];
+                offset = 0;
                 length = 0;
                 finished = false;
             }
@@ -68,6 +94,17 @@ public sealed partial class NetSession
             public PacketType packetType;
             public int dataSize;
             public SendFragment[] fragments = [];
+
+            /// <summary>The copy of a packet of several fragments, from the shared pool, returned once it leaves the queue.</summary>
+            public byte[]? pooledData;
+
+            public void ReturnData()
+            {
+                if (pooledData == null)
+                    return;
+                System.Buffers.ArrayPool<byte>.Shared.Return(pooledData);
+                pooledData = null;
+            }
         }
 
         public sealed class ReceivedPacket

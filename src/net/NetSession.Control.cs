@@ -34,7 +34,30 @@ public sealed partial class NetSession
                 System.Buffers.ArrayPool<byte>.Shared.Return(data);
             return;
         }
+        if (net.ReceivePacketOnSocketThread is { } direct)
+        {
+            RaiseOnSocketThread(direct, from, channelID, type, data, length, rented);
+            return;
+        }
         net.QueueReceivePacket(this, from, channelID, type, data, length, rented);
+    }
+
+    /// <summary>The packet handed to the handler at once, without the trip through the game thread's queue.</summary>
+    private void RaiseOnSocketThread(PacketEvent handler, short from, sbyte channelID, short type, byte[] data, int length, bool rented)
+    {
+        try
+        {
+            handler(this, from, channelID, type, data.AsSpan(0, length));
+        }
+        catch (Exception e)
+        {
+            TarskNet.InternalLogError("NetSession.ReceivePacket: socket thread handler exception " + e);
+        }
+        finally
+        {
+            if (rented)
+                System.Buffers.ArrayPool<byte>.Shared.Return(data);
+        }
     }
 
     /// <summary>A control packet: the first <paramref name="length"/> bytes of <paramref name="data"/>, a buffer kept by its channel.</summary>

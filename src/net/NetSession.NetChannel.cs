@@ -62,12 +62,22 @@ public sealed partial class NetSession
                 nextSendPacketsNum[id] = num + 1;
                 packet.playerPacketNum.Add(new SendPlayerPacketNum(id, num));
             }
+            // A long packet is copied once into a pooled array that its fragments share: a large transfer
+            // then leaves no trail of fragment buffers, and the arrays serve the next transfer.
+            if (count > 1)
+            {
+                packet.pooledData = System.Buffers.ArrayPool<byte>.Shared.Rent(payload.Length);
+                payload.CopyTo(packet.pooledData);
+            }
             for (int k = 0; k < count; k++)
             {
                 int start = k * maxPacketDataSize;
                 var fragment = packet.fragments[k];
-                fragment.length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
-                payload.Slice(start, fragment.length).CopyTo(fragment.buffer);
+                int length = Math.Max(0, Math.Min(maxPacketDataSize, payload.Length - start));
+                if (packet.pooledData != null)
+                    fragment.View(packet.pooledData, start, length);
+                else
+                    fragment.Hold(payload.Slice(start, length));
                 fragment.playerSendInfo.EnsureCapacity(playersID.Length);
                 for (int i = 0; i < playersID.Length; i++)
                     fragment.playerSendInfo.Add(default);
@@ -103,6 +113,7 @@ public sealed partial class NetSession
 
         private void Recycle(SendPacket packet)
         {
+            packet.ReturnData();
             foreach (var fragment in packet.fragments)
             {
                 fragment.Reset();
@@ -392,6 +403,7 @@ public sealed partial class NetSession
             if (packet.playerPacketNum.Count == 1)
             {
                 packetsToSend.RemoveAt(packetIndex);
+                packet.ReturnData();
                 return;
             }
             packet.playerPacketNum.RemoveAt(i);
@@ -408,6 +420,8 @@ public sealed partial class NetSession
 
         public void Destroy()
         {
+            foreach (var packet in packetsToSend)
+                packet.ReturnData();
             packetsToSend.Clear();
             windows.Clear();
         }

@@ -29,6 +29,19 @@ public sealed partial class TarskNet
     public event DebugLogEvent? customLog;
     public event NetSessionDestroyCauseEvent? destroyedSession;
     public event PacketEvent? receivePacket;
+
+    /// <summary>
+    /// For a program that answers packets itself at once (a relay, a dedicated server, a benchmark) rather
+    /// than in a game's frame: while this has a handler, game packets are raised here instead of
+    /// <see cref="receivePacket"/>, on the thread that steps the receiving session (its socket thread), in
+    /// the order the channels deliver, as they arrive. The handler runs inside the session's step: what it
+    /// sends on that session leaves in the same step, with the acknowledgements it owes. It must be quick and
+    /// must not wait, destroy a session, or send a packet larger than one fragment on another session. The
+    /// payload is valid only during the call. Other events still come on the game thread.
+    /// </summary>
+    public event PacketEvent? receivePacketOnSocketThread;
+
+    internal PacketEvent? ReceivePacketOnSocketThread => receivePacketOnSocketThread;
     public event NetSessionEvent? joinSessionCompleted;
     public event NetSessionShortEvent? playerJoined;
     public event NetSessionShortEvent? hostMigrated;
@@ -230,9 +243,10 @@ public sealed partial class TarskNet
         }
     }
 
-    // Socket threads that sends made by the batch's events are for. Waking one can hand it the game thread's
-    // processor at once, so with many events to answer the game thread first answers them all and then wakes
-    // each thread once; the datagrams leave a batch later at most.
+    // Socket threads that sends made by the batch's events are for: with many events to answer, the game
+    // thread first answers them all and then wakes each thread once; the datagrams leave a batch later at
+    // most. The game thread wakes them itself: handing the list to a thread of its own costs one hand-over
+    // more per batch, and measured slower at more processor per round trip.
     [ThreadStatic]
     private static List<NetThread>? wakesAfterBatch;
 
@@ -254,63 +268,11 @@ public sealed partial class TarskNet
     private static void WakeDeferred(List<NetThread> deferred)
     {
         foreach (var t in deferred)
+        {
             t.wakeDeferred = false;
-        if (deferred.Count == 1)
-        {
-            foreach (var t in deferred)
-                t.Wake();
-        }
-        else if (deferred.Count > 1)
-        {
-            Waker.Hand(deferred);
+            t.Wake();
         }
         deferred.Clear();
-    }
-
-    /// <summary>
-    /// Wakes socket threads for the game thread when a batch had sends for several sessions (a process that
-    /// runs many). Each wake can hand the waker's processor to the woken thread, so many in a row would hold
-    /// the game thread up for the length of the list; here one signal wakes a thread that wakes them all.
-    /// </summary>
-    private static class Waker
-    {
-        private static readonly object gate = new();
-        private static List<NetThread> pending = [];
-        private static List<NetThread> spare = [];
-        private static Thread? thread;
-
-        public static void Hand(List<NetThread> threads)
-        {
-            lock (gate)
-            {
-                pending.AddRange(threads);
-                if (thread == null)
-                {
-                    thread = new Thread(Run) { IsBackground = true, Name = "Kestrel waker" };
-                    thread.Start();
-                }
-                Monitor.Pulse(gate);
-            }
-        }
-
-        private static void Run()
-        {
-            while (true)
-            {
-                List<NetThread> work;
-                lock (gate)
-                {
-                    while (pending.Count == 0)
-                        Monitor.Wait(gate);
-                    work = pending;
-                    pending = spare;
-                    spare = work;
-                }
-                foreach (var t in work)
-                    t.Wake();
-                work.Clear();
-            }
-        }
     }
 
     private readonly List<NetThread> batchWakes = [];

@@ -15,6 +15,27 @@ namespace Marivel.Render;
 /// </summary>
 public static class DesktopRunner
 {
+    /// <summary>
+    /// Multi-core JIT: the runtime notes which methods it compiled during a start in a profile in
+    /// <paramref name="folder"/>, and at the next start compiles them again on a worker from the first line,
+    /// ahead of the game thread. Precompiled code covers our own methods; these are what it cannot hold (the
+    /// framework's generic types over our value types, lists of our structs and the like). A folder that
+    /// cannot be written only loses the head start.
+    /// </summary>
+    public static void StartJitProfile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning("Start-up: no compilation profile in " + folder + ": " + e.Message);
+        }
+    }
+
     /// <summary>A host wired to the window, the sound device and the desktop's services.</summary>
     private static EngineHost CreateHost()
     {
@@ -34,6 +55,7 @@ public static class DesktopRunner
     /// </summary>
     public static int Run(string[] args, Func<string> prepare, Func<string>? report = null)
     {
+        StartJitProfile(Path.Combine(EngineHost.DefaultDataFolder(), "cache"));
         var host = CreateHost();
         var renderer = host.Renderer as RaylibRenderer;
         try

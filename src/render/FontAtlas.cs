@@ -20,31 +20,128 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     private readonly bool owned;
 
-    /// <summary>The game's own font; without its file (a broken install) raylib's built-in font stands in.</summary>
-    public FontAtlas() : this(Path.Combine(Resources.Root, FontFile))
+    /// <summary>Space around each glyph in the atlas, as raylib's own font loading leaves it.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The game's own font, from the glyphs <see cref="Prepare"/> rasterised (or rasterised now); on the
+    /// window's thread. Without its file (a broken install) raylib's built-in font stands in.
+    /// </summary>
+    public FontAtlas(Task<Rasterised?>? prepared = null)
     {
-        if (!Loaded) font = Raylib.GetFontDefault();
+        var glyphs = prepared is not null ? prepared.GetAwaiter().GetResult() : Rasterise(FontPath);
+        if (glyphs is not null) owned = Upload(glyphs, out font);
+        if (owned) return;
+        EngineLog.Error("Renderer: the font " + FontPath + " is missing or unreadable");
+        font = Raylib.GetFontDefault();
     }
 
     /// <summary>The font of a file; <see cref="Loaded"/> says whether it could be read.</summary>
     public FontAtlas(string path)
     {
-        if (File.Exists(path))
+        // Raylib warns of every glyph that reaches past the nominal size (an italic's long f); it packs them all the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var glyphs = Rasterise(path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs is not null) owned = Upload(glyphs, out font);
+        if (!owned) EngineLog.Error("Renderer: the font " + path + " is missing or unreadable");
+    }
+
+    private static string FontPath => Path.Combine(Resources.Root, FontFile);
+
+    /// <summary>
+    /// Starts rasterising the glyphs on a worker: it needs no window, so it runs while the window opens,
+    /// which takes a software rasterizer a fifth of a second.
+    /// </summary>
+    public static Task<Rasterised?> Prepare()
+    {
+        string path = FontPath;
+        return Task.Run(() => Rasterise(path));
+    }
+
+    /// <summary>The glyphs, their places in the atlas and the atlas with all its levels, before upload.</summary>
+    internal sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+        public (byte[] bytes, int levels)? Levels;
+    }
+
+    /// <summary>
+    /// The glyphs rasterised into one atlas as raylib loads a font (same atlas, padding and metrics), with
+    /// its smaller levels made here: the atlas is 2048x1024, and the driver's own mipmap generation of it
+    /// costs a software rasterizer 150-200 ms of start-up, against a few here. Null when the file cannot be read.
+    /// </summary>
+    private static Rasterised? Rasterise(string path)
+    {
+        byte[] file;
+        try
         {
-            int[] codepoints = Codepoints();
-            // Raylib warns of every glyph that reaches past the nominal size (an italic's long f); it packs them all the same.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            owned = Font.Texture.Id != 0;
+            file = File.ReadAllBytes(path);
         }
-        if (!owned)
+        catch (IOException)
         {
-            EngineLog.Error("Renderer: the font " + path + " is missing or unreadable");
-            return;
+            return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        int channels = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        var levels = channels > 0 && atlas.Data != null
+            ? GpuTextureCache.MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels)
+            : null;
+        return new Rasterised { Glyphs = glyphs, Recs = recs, Count = codepoints.Length, Atlas = atlas, Levels = levels };
+    }
+
+    private static bool Upload(Rasterised glyphs, out Font loaded)
+    {
+        var texture = UploadWithLevels(glyphs.Atlas, glyphs.Levels);
+        Raylib.UnloadImage(glyphs.Atlas);
+        loaded = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = glyphs.Recs, Glyphs = glyphs.Glyphs,
+        };
+        if (texture.Id != 0) return true;
+        Raylib.UnloadFont(loaded);
+        loaded = default;
+        return false;
+    }
+
+    private static Raylib_cs.Texture2D UploadWithLevels(Image atlas, (byte[] bytes, int levels)? chain)
+    {
+        Raylib_cs.Texture2D texture;
+        if (chain is { } levels)
+        {
+            fixed (byte* bytes = levels.bytes)
+            {
+                var image = atlas with { Data = bytes, Mipmaps = levels.levels };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            texture = Raylib.LoadTextureFromImage(atlas);
+            if (texture.Id != 0) Raylib.GenTextureMipmaps(ref texture);
+        }
+        if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     public bool Loaded => owned;

@@ -12,7 +12,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     private readonly Dictionary<string, FontAtlas> byPath = new(StringComparer.Ordinal);
 
-    public FontLibrary() => Default = new FontAtlas();
+    /// <param name="prepared">The game's own font's glyphs, when <see cref="FontAtlas.Prepare"/> began rasterising them earlier.</param>
+    public FontLibrary(Task<FontAtlas.Rasterised?>? prepared = null) => Default = new FontAtlas(prepared);
 
     public FontAtlas Default { get; }
 

@@ -107,6 +107,13 @@ internal static unsafe class GlFunctions
     /// <summary>Hands the commands so far to the driver to be carried out, without waiting for them.</summary>
     public static void Flush() => ((delegate* unmanaged<void>)Pointer("glad_glFlush"))();
 
+    /// <summary>Whether <see cref="DepthRange"/> can be called: raylib's loader has the entry point and its context loaded it.</summary>
+    public static bool DepthRangeAvailable =>
+        Available && NativeLibrary.TryGetExport(library, "glad_glDepthRange", out nint variable) && *(nint*)variable != 0;
+
+    /// <summary>Where the window's depth values 0 to 1 land in the depth buffer (as glDepthRange).</summary>
+    public static void DepthRange(double near, double far) => ((delegate* unmanaged<double, double, void>)Pointer("glad_glDepthRange"))(near, far);
+
     /// <summary>Clears the buffers of the mask (as glClear), within the scissor box if one is on.</summary>
     public static void Clear(uint mask) => ((delegate* unmanaged<uint, void>)Pointer("glad_glClear"))(mask);
 

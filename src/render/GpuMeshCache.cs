@@ -49,6 +49,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int VertexCount;
         public Channels Channels;
         public bool Dynamic;
+
+        /// <summary>Whether every vertex colour uploaded is opaque (none uploaded counts as opaque).</summary>
+        public bool OpaqueColors = true;
     }
 
     [Flags]
@@ -87,7 +90,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (entry.Version != mesh.version)
         {
             // Vertices moved in place since the last upload, and nothing else: only their places go again.
-            if (entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1) Rewrite(mesh, entry, placesOnly: true);
+            bool placesOnly = entry.Dynamic && mesh.PlacesOnlyVersion == mesh.version && entry.Version == mesh.version - 1;
+            if (!placesOnly) entry.OpaqueColors = AllOpaque(mesh.ColorData);
+            if (placesOnly) Rewrite(mesh, entry, placesOnly: true);
             else if (entry.Dynamic && SameShape(mesh, entry)) Rewrite(mesh, entry);
             else
             {
@@ -106,8 +111,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return submesh < entry.SubMeshes.Count ? entry.SubMeshes[submesh] : EmptyList;
     }
 
+    private static bool AllOpaque(Engine.Color32[] colors)
+    {
+        foreach (var c in colors)
+            if (c.a != 255) return false;
+        return true;
+    }
+
     private static readonly List<Raylib_cs.Mesh> EmptyList = [];
     private static readonly List<Bounds> NoBounds = [];
+
+    /// <summary>
+    /// Whether every vertex colour <see cref="Get"/> last uploaded for the mesh has an alpha of one; a mesh
+    /// without colours gives its vertices the attribute's default, whose alpha is one too.
+    /// </summary>
+    public bool HasOpaqueColors(EngineMesh mesh) => entries.TryGetValue(mesh, out var entry) && entry.OpaqueColors;
 
     /// <summary>The boxes of the pieces <see cref="Get"/> last gave for this sub-mesh, in the mesh's space.</summary>
     public List<Bounds> PieceBoundsOf(EngineMesh mesh, int submesh) =>
@@ -303,7 +321,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Fill(ref m, source, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunkVertices));
         for (int i = 0; i < chunkIndices.Count; i++) m.Indices[i] = (ushort)chunkIndices[i];
         Raylib.UploadMesh(ref m, dynamicBuffers);
+        if (!dynamicBuffers) ReleaseCpuCopy(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of a piece's channels once the card has them: our meshes keep their own arrays
+    /// (colliders and picking read those), the scene pass draws from the vertex array alone, and only a
+    /// piece made for rewriting writes through these buffers again. Without this every static mesh was
+    /// held three times over: ours, raylib's and the driver's.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref Raylib_cs.Mesh m)
+    {
+        Free(ref m.Vertices);
+        Free(ref m.Normals);
+        Free(ref m.TexCoords);
+        Free(ref m.TexCoords2);
+        Free(ref m.Tangents);
+        if (m.Colors != null) Raylib.MemFree(m.Colors);
+        m.Colors = null;
+        if (m.Indices != null) Raylib.MemFree(m.Indices);
+        m.Indices = null;
+    }
+
+    private static void Free(ref float* channel)
+    {
+        if (channel != null) Raylib.MemFree(channel);
+        channel = null;
     }
 
     /// <summary>Writes the piece's vertex channels from the source vertices it stands for.</summary>

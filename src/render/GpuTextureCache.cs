@@ -148,9 +148,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     /// rasterizer a pass it builds on first use (a third of a second at sea's first frames); these textures
     /// are small, so the levels cost next to nothing here. Null for other sizes, which the driver does.
     /// </summary>
-    internal static (byte[] bytes, int levels)? MipChain(Color32[] pixels, int width, int height)
+    internal static (byte[] bytes, int levels)? MipChain(Color32[] pixels, int width, int height) =>
+        pixels.Length == width * height ? MipChain(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()), width, height, 4) : null;
+
+    /// <summary>The same for any texel of <paramref name="channels"/> bytes, each channel averaged alone.</summary>
+    internal static (byte[] bytes, int levels)? MipChain(ReadOnlySpan<byte> top, int width, int height, int channels)
     {
-        if (width <= 0 || height <= 0 || (width & (width - 1)) != 0 || (height & (height - 1)) != 0 || pixels.Length != width * height) return null;
+        if (width <= 0 || height <= 0 || (width & (width - 1)) != 0 || (height & (height - 1)) != 0 || top.Length != width * height * channels) return null;
         int levels = 1, total = width * height;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
         {
@@ -158,10 +162,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             h = Math.Max(1, h / 2);
             total += w * h;
         }
-        byte[] bytes = new byte[total * 4];
-        var top = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        byte[] bytes = new byte[total * channels];
         top.CopyTo(bytes);
-        int from = 0, to = width * height * 4, fw = width, fh = height;
+        int from = 0, to = width * height * channels, fw = width, fh = height;
         for (int level = 1; level < levels; level++)
         {
             int tw = Math.Max(1, fw / 2), th = Math.Max(1, fh / 2);
@@ -171,13 +174,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 for (int x = 0; x < tw; x++)
                 {
                     int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
-                    int a = from + (y0 * fw + x0) * 4, b = from + (y0 * fw + x1) * 4, c = from + (y1 * fw + x0) * 4, d = from + (y1 * fw + x1) * 4;
-                    int o = to + (y * tw + x) * 4;
-                    for (int k = 0; k < 4; k++) bytes[o + k] = (byte)((((bytes[a + k] + bytes[b + k] + 1) >> 1) + ((bytes[c + k] + bytes[d + k] + 1) >> 1) + 1) >> 1);
+                    int a = from + (y0 * fw + x0) * channels, b = from + (y0 * fw + x1) * channels;
+                    int c = from + (y1 * fw + x0) * channels, d = from + (y1 * fw + x1) * channels;
+                    int o = to + (y * tw + x) * channels;
+                    for (int k = 0; k < channels; k++) bytes[o + k] = (byte)((((bytes[a + k] + bytes[b + k] + 1) >> 1) + ((bytes[c + k] + bytes[d + k] + 1) >> 1) + 1) >> 1);
                 }
             }
             from = to;
-            to += tw * th * 4;
+            to += tw * th * channels;
             fw = tw;
             fh = th;
         }

@@ -32,12 +32,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> screenshotSuperSizes = [];
     private readonly List<OverlayCommand> shownOverlay = [];
     private readonly MultisampleTarget? multisample;
+    private readonly bool depthRange;
     private long frame;
     private bool appliedFullScreen;
     private bool disposed;
 
     public RaylibRenderer(int width = DefaultWidth, int height = DefaultHeight)
     {
+        var glyphs = FontAtlas.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // With the GL entry points at hand the renderer multisamples off screen, as the quality setting says
         // and never on a software rasterizer; without them only the window can, fixed from the start.
@@ -45,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!GlFunctions.Available) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Marivel");
+        depthRange = GlFunctions.DepthRangeAvailable;
         if (GlFunctions.Available)
         {
             multisample = new MultisampleTarget();
@@ -53,7 +56,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Escape belongs to the game (menus, the console), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         shaders = new ShaderLibrary(Path.Combine(AppContext.BaseDirectory, "shaders"));
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(glyphs);
         pass = new ScenePass(shaders, meshes, textures, fonts.Default);
         if (multisample is { Software: true }) pass.FlushFirstTriangles = SoftwareFlushTriangles;
         TextMeasure.measurer = fonts;
@@ -107,8 +110,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         bool multisampled = multisample?.Begin(QualitySettings.antiAliasing, w, h) ?? false;
         // A full-screen clear costs as much as the first camera's own on software GL: done once, not twice.
         if (!FirstScreenCameraClearsAll(w, h)) Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        foreach (var camera in cameraOrder)
-            if (camera.targetTexture is null) pass.Draw(world, camera, w, h, frame);
+        PlanDepthSlices(w, h);
+        for (int i = 0; i < screenCameras.Count; i++)
+            pass.Draw(world, screenCameras[i], w, h, frame, sliced ? slices[i] : default);
         if (multisampled) multisample!.End();
         if (!replayOverlay)
         {
@@ -128,6 +132,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             meshes.Evict(frame);
             textures.Evict(frame);
         }
+    }
+
+    private readonly List<Camera> screenCameras = [];
+    private readonly List<CameraClearFlags> screenClears = [];
+    private DepthSlice[] slices = [];
+    private bool sliced;
+
+    /// <summary>The cameras drawn to the screen, in order, and the depth slice of each where they can have them.</summary>
+    private void PlanDepthSlices(int width, int height)
+    {
+        screenCameras.Clear();
+        screenClears.Clear();
+        foreach (var camera in cameraOrder)
+        {
+            if (camera.targetTexture is not null) continue;
+            screenCameras.Add(camera);
+            screenClears.Add(camera.clearFlags);
+        }
+        if (slices.Length < screenCameras.Count) slices = new DepthSlice[screenCameras.Count];
+        sliced = depthRange && DepthSlice.Plan(screenClears, screenCameras.Count > 0 && screenCameras[0].ClearsWholeTarget(width, height), slices);
     }
 
     /// <summary>The first camera drawn to the screen fills all of it with its clear: the screen needs no clear of its own.</summary>

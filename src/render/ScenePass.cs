@@ -54,16 +54,23 @@ internal sealed unsafe class ScenePass : IDisposable
     private static readonly string[] PointPosNames = [.. Enumerable.Range(0, PointLights.Max).Select(i => $"_PointLightPos[{i}]")];
     private static readonly string[] PointColorNames = [.. Enumerable.Range(0, PointLights.Max).Select(i => $"_PointLightColor[{i}]")];
 
-    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber) =>
-        Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber);
+    public void Draw(RenderWorld world, Camera camera, int targetWidth, int targetHeight, long frameNumber, DepthSlice slice = default) =>
+        Draw(world, PassView.Of(camera), targetWidth, targetHeight, frameNumber, slice);
 
-    public void Draw(RenderWorld world, in PassView view, int targetWidth, int targetHeight, long frameNumber)
+    public void Draw(RenderWorld world, in PassView view, int targetWidth, int targetHeight, long frameNumber, DepthSlice slice = default)
     {
         frame = frameNumber;
         var rect = view.PixelRect;
         int x = (int)rect.x, y = (int)rect.y, w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
         if (w <= 0 || h <= 0) return;
-        Clear(world, view, x, y, w, h, targetHeight);
+        // In a slice of the depth range nearer than every camera's before it, a camera that clears only the
+        // depth needs no clear: whatever it draws lies in front of all that is drawn already.
+        if (slice.Sliced)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.DepthRange(slice.Near, slice.Far);
+        }
+        if (!(slice.Sliced && view.ClearFlags == CameraClearFlags.Depth)) Clear(world, view, x, y, w, h, targetHeight);
         handOver = FlushFirstTriangles > 0 && StartsPicture(view.ClearFlags);
         Begin3D(view, x, y, w, h);
         lighting = Lighting(world);
@@ -78,6 +85,11 @@ internal sealed unsafe class ScenePass : IDisposable
         // Where raylib's batch of texts was drawn before: with back faces culled again.
         textQuads.Draw();
         End3D(targetWidth, targetHeight);
+        if (slice.Sliced)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFunctions.DepthRange(0.0, 1.0);
+        }
     }
 
     /// <summary>The layer first: it rules out most of the world's renderers for every camera but one, and costs no walk up the tree.</summary>
@@ -90,22 +102,17 @@ internal sealed unsafe class ScenePass : IDisposable
         var camera = view.Camera;
         switch (view.ClearFlags)
         {
-            case CameraClearFlags.SolidColor when GlFunctions.Available:
-                var background = ToRl(view.Background);
-                Rlgl.ClearColor(background.R, background.G, background.B, background.A);
-                GlFunctions.Clear(GlFunctions.ColorBufferBit | DepthAndStencil);
-                break;
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(view.Background));
+                ClearAll(ToRl(view.Background));
                 break;
             case CameraClearFlags.Skybox when camera is null:
-                Raylib.ClearBackground(ToRl(world.SkyboxHorizonColor));
+                ClearAll(ToRl(world.SkyboxHorizonColor));
                 break;
             case CameraClearFlags.Skybox:
                 var horizon = ToRl(world.SkyboxHorizonColor);
-                Raylib.ClearBackground(horizon);
+                ClearAll(horizon);
                 int skyHeight = (int)MathF.Round(h * (1f - HorizonHeight(camera!)));
-                if (skyHeight > 0) Raylib.DrawRectangleGradientV(x, targetHeight - (y + h), w, skyHeight, ToRl(world.SkyboxTopColor), horizon);
+                if (skyHeight > 0) SkyGradient(x, targetHeight - (y + h), w, skyHeight, ToRl(world.SkyboxTopColor), horizon);
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.DrawRenderBatchActive();
@@ -122,6 +129,37 @@ internal sealed unsafe class ScenePass : IDisposable
                 break;
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Clears colour, depth and stencil (raylib's own clear leaves the stencil, see <see cref="DepthAndStencil"/>).</summary>
+    private static void ClearAll(RlColor color)
+    {
+        if (!GlFunctions.Available)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlFunctions.Clear(GlFunctions.ColorBufferBit | DepthAndStencil);
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top down to the horizon, unblended: both colours are opaque, so blending
+    /// would give the very colours drawn, but a software rasterizer would still read and mix every pixel of
+    /// the sky under them.
+    /// </summary>
+    private static void SkyGradient(int x, int y, int w, int h, RlColor top, RlColor horizon)
+    {
+        bool opaque = top.A == 255 && horizon.A == 255;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawRectangleGradientV(x, y, w, h, top, horizon);
+        if (!opaque) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -435,7 +473,7 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        SetBlend(!shaders.WritesOpaque(program));
+        SetBlend(!shaders.WritesOpaque(program, item.material.color.a, meshes.HasOpaqueColors(item.mesh)));
         SetCull(item.cull);
         SetMatrices(program, Matrix4x4.Transpose(item.toWorld));
         // A mesh in several pieces (a wide one is cut into tiles) draws only the pieces in view.
@@ -683,8 +721,10 @@ internal sealed unsafe class ScenePass : IDisposable
                 var r = across * half;
                 var u = along * half;
                 EngineColor c = p.startColor;
-                c = c with { a = c.a * left };
-                particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, ToRl(c));
+                var color = ToRl(c with { a = c.a * left });
+                // A particle faded out to nothing blends to the very pixels under it; it is left out.
+                if (color.A == 0) continue;
+                particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, color);
             }
         }
         particleQuads.Draw();

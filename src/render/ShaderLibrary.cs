@@ -32,6 +32,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.Standard, "lit.vs", "standard.fs");
         LoadUntextured(Engine.Shader.Standard, "lit.vs", "standard.fs");
         Load(Engine.Shader.Unlit, "unlit.vs", "unlit.fs");
+        LoadUntextured(Engine.Shader.Unlit, "unlit.vs", "unlit.fs", alphaOfColors: true);
         Load(Engine.Shader.UnlitTransparent, "unlit.vs", "unlit_transparent.fs");
         Load(Engine.Shader.Progress, "unlit.vs", "progress.fs");
         // The status plates' bars are the same fill, their materials only name its value "_progress".
@@ -125,6 +126,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Whether every colour the program writes is opaque (alpha exactly one), so blending it changes nothing.</summary>
     public bool WritesOpaque(Raylib_cs.Shader program) => opaque.Contains(program.Id);
 
+    /// <summary>
+    /// Whether a draw with the program writes only opaque colours: always for a program that writes
+    /// nothing else, and for one whose alpha is the main colour's times the vertex colour's when both are
+    /// opaque (the interface's flat blocks, most of the screen under a window).
+    /// </summary>
+    public bool WritesOpaque(Raylib_cs.Shader program, float mainAlpha, bool opaqueVertexColors) =>
+        opaque.Contains(program.Id) || (alphaOfColorsOnly.Contains(program.Id) && mainAlpha >= 1f && opaqueVertexColors);
+
+    /// <summary>Programs whose alpha is the main colour's times the vertex colour's and nothing else.</summary>
+    private readonly HashSet<uint> alphaOfColorsOnly = [];
+
     private const string Output = "finalColor";
 
     /// <summary>
@@ -210,13 +222,17 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     private const string UntexturedDefine = "#define UNTEXTURED";
 
-    /// <summary>The untextured build of a program already loaded; where it does not load, the textured one serves.</summary>
-    private void LoadUntextured(string name, string vertexFile, string fragmentFile)
+    /// <summary>
+    /// The untextured build of a program already loaded; where it does not load, the textured one serves.
+    /// With <paramref name="alphaOfColors"/> the build's alpha is the main colour's times the vertex colour's.
+    /// </summary>
+    private void LoadUntextured(string name, string vertexFile, string fragmentFile, bool alphaOfColors = false)
     {
         var program = Compile(name, vertexFile, fragmentFile, UntexturedDefine);
         if (program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault())
         {
             untextured[name] = program;
+            if (alphaOfColors) alphaOfColorsOnly.Add(program.Id);
             recipes[(name, true)] = (vertexFile, fragmentFile, UntexturedDefine, Fogged(vertexFile, fragmentFile));
         }
     }

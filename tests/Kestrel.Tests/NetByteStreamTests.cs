@@ -160,6 +160,21 @@ public sealed class NetByteStreamTests : IDisposable
         Assert.Equal(2048, s.Capacity);
     }
 
+    /// <summary>A step's worth of fragment records written one by one grows the buffer a few times, not once per block.</summary>
+    [Fact]
+    public void ManySmallWritesGrowTheBufferGeometrically()
+    {
+        var s = new NetByteStream();
+        var sizes = new HashSet<int>();
+        for (int i = 0; i < 256; i++)
+        {
+            s.WriteBytes(new byte[500]);
+            sizes.Add(s.Capacity);
+        }
+        Assert.True(s.GetLength() >= 256 * 500);
+        Assert.InRange(sizes.Count, 1, 10);
+    }
+
     [Fact]
     public void AttachWithASizeBeyondTheArrayIsClamped()
     {

@@ -128,3 +128,59 @@ public sealed class RealThreadTests
         rig.Net.Destroy();
     }
 }
+
+public sealed class SocketThreadDeliveryTests
+{
+    /// <summary>
+    /// With a handler on the socket thread's event, game packets reach it on the sessions' own threads, in
+    /// order and whole (a many-fragment one too), and never the game thread's event; an answer sent from the
+    /// handler leaves in the same step, so with a minute-long pause a thousand round trips never stall.
+    /// </summary>
+    [Fact]
+    public void PacketsAreAnsweredOnTheSocketThreadsInOrder()
+    {
+        using var rig = new LoopbackRig(realThreads: true);
+        NetConfig.socketThreadSleepMs = 60_000;
+        var host = rig.Host();
+        var client = rig.Join(host, "direct");
+        Assert.True(rig.PumpUntil(() => rig.Completed.Count == 1, 5000), "join did not complete");
+        var gameThread = Environment.CurrentManagedThreadId;
+        var big = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
+        var echoes = 0;
+        var onGameThread = 0;
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var bigEchoed = false;
+        rig.Net.receivePacketOnSocketThread += (session, from, _, type, data) =>
+        {
+            if (Environment.CurrentManagedThreadId == gameThread)
+                Interlocked.Increment(ref onGameThread);
+            if (session == host && type is 7 or 9)
+            {
+                host.SendR(from, (short)(type + 1), data);
+                return;
+            }
+            if (session != client)
+                return;
+            if (type == 10)
+            {
+                if (!data.SequenceEqual(big))
+                    faults.Enqueue("the large packet came back changed");
+                Volatile.Write(ref bigEchoed, true);
+                return;
+            }
+            int n = BitConverter.ToInt32(data);
+            if (n != echoes)
+                faults.Enqueue("echo " + n + " came as number " + echoes);
+            if (++echoes < 1000)
+                client.SendR(SendTarget.Server, 7, BitConverter.GetBytes(echoes));
+            else
+                client.SendR(SendTarget.Server, 9, big);
+        };
+        client.SendR(SendTarget.Server, 7, BitConverter.GetBytes(0));
+        Assert.True(rig.PumpUntil(() => Volatile.Read(ref bigEchoed), 20000), "stalled after " + Volatile.Read(ref echoes) + " round trips");
+        Assert.Empty(faults);
+        Assert.Equal(0, onGameThread);
+        Assert.Empty(rig.Received(host, 2, 7));
+        Assert.Empty(rig.Received(client, 1, 8));
+    }
+}

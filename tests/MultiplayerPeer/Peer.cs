@@ -8,7 +8,7 @@ namespace Marivel.MultiplayerPeer;
 /// One headless game on loopback running the multiplayer menu without its screens: it hosts, lists and joins,
 /// or plays quick play as its options say, and reports on standard output what the menu does, one line each:
 /// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY"; once a match exists "MATCH parties"
-/// (its players' factions in order), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
+/// (its players' factions in order), "ROSTER name=account/clan,..." (the accounts and clans it believes), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
 /// in play "STARTED", "PLACES name=place,..." once every racer has a finishing place, "BOARDS own=sunk|afloat enemy=sunk|afloat shots=n" when a battleships game ends, "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
 /// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
 /// post to the web server, which a recorder answers in its place. It ends after its seconds.
@@ -21,6 +21,7 @@ public sealed class Peer(PeerOptions options)
     private string lastInfo = "";
     private string lastListed = "";
     private string lastMatch = "";
+    private string lastRoster = "";
     private string lastLoaded = "";
     private string lastStarted = "";
     private string lastTotals = "";
@@ -81,6 +82,7 @@ public sealed class Peer(PeerOptions options)
         NetConfig.defaultSessionLanBroadcastPort2 = options.LanPort + 3;
         NetConfig.defaultSessionLanBroadcastMulticastGroup2 = "239.0.0.77";
         if (options.Gateway.Length > 0) NetConfig.SetUPnPLastServiceUrl(options.Gateway);
+        if (options.TimeoutMs > 0) NetConfig.timeoutConnectedPlayerTimeMs = options.TimeoutMs;
         ShipData.Initiate();
         Player.Init();
         // A new career sails with an empty hold; the captain takes a warship's shot aboard as if bought in port.
@@ -90,6 +92,8 @@ public sealed class Peer(PeerOptions options)
         CloudSave_UserSession.logged_player_name = options.Name;
         CloudSave_GameInterface.Setup();
         CloudSave_UserSession.logged_account_id = options.Account;
+        CloudSave_UserSession.logged_clan_id = options.Clan;
+        CloudSave_UserSession.logged_clan_tag = options.ClanTag;
         if (options.Web.Length > 0)
         {
             CloudSave_Config.URLtoServer = options.Web;
@@ -100,6 +104,11 @@ public sealed class Peer(PeerOptions options)
         else
         {
             CloudSave_UserSession.SetAccount(options.Name.ToLowerInvariant() + "@peer.test", "secret");
+            MultiplayerWWW.poster = new RecordingPoster();
+        }
+        if (options.Statement.Length > 0)
+        {
+            CloudSave_UserSession.logged_account_statement = options.Statement;
             MultiplayerWWW.poster = new RecordingPoster();
         }
         if (options.Script.Length > 0)
@@ -133,6 +142,9 @@ public sealed class Peer(PeerOptions options)
         playersCount = options.Players,
         onlyLANSession = options.Lan,
         localPlayerName = CloudSave_UserSession.logged_player_name,
+        localPlayerClanId = CloudSave_UserSession.logged_clan_id,
+        localPlayerClanTag = CloudSave_UserSession.logged_clan_tag,
+        clansOnlyGame = options.ClansOnly,
         localPlayerShip = new MultiplayerShipInfo { id = ShipId(), localIndex = 0, uid = Player.manifest![0].uid, save = Player.manifest[0].GetSaveString() },
         gameType = options.GameType,
         map = options.Map,
@@ -169,11 +181,31 @@ public sealed class Peer(PeerOptions options)
             case "quick":
                 menu.OnQuickPlayGameFromStartScreen();
                 menu.StartGame(Settings());
+                if (options.HostVia.Length > 0) ReachHostsVia(menu);
                 break;
             case "list":
                 menu.OnJoinSessionFromStartScreen();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Every session the master lists reaches the menu with the relay's address in place of its host's (the
+    /// master knows nothing of it, so it passes on no request to reach this peer directly).
+    /// </summary>
+    private void ReachHostsVia(MultiplayerSession menu)
+    {
+        var net = TarskNet.Instance ?? throw new InvalidOperationException("quick play made no networking");
+        int colon = options.HostVia.LastIndexOf(':');
+        string ip = options.HostVia[..colon];
+        int port = int.Parse(options.HostVia[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+        net.receivedMasterServerSession -= menu.Event_receivedMasterServerSession;
+        net.receivedMasterServerSession += info =>
+        {
+            info.hostAddress.privateIP = info.hostAddress.publicIP = ip;
+            info.hostAddress.privatePort = info.hostAddress.publicPort = port;
+            menu.Event_receivedMasterServerSession(info);
+        };
     }
 
     /// <summary>Pages through the list as the list screen does at its end, then joins the named host once it is listed.</summary>
@@ -212,6 +244,7 @@ public sealed class Peer(PeerOptions options)
         var game = MultiplayerGame.instance;
         if (game is null) return;
         Line("MATCH " + string.Join(",", game.players.Select(p => p.party)), ref lastMatch);
+        Line("ROSTER " + string.Join(",", game.players.Select(p => p.name + "=" + p.accountUID + "/" + p.clanId)), ref lastRoster);
         if (!game.levelLoaded) return;
         string built = PlayerMulti.BuiltContent();
         Line(built.Length == 0 ? "LOADED" : "DIGEST " + PlayerMulti.ContentDigest() + " " + built.Replace('\n', '|'), ref lastLoaded);

@@ -48,6 +48,26 @@ public sealed class PeerOptions
     public string InviteName { get; private set; } = "";
     public string GiftTo { get; private set; } = "";
 
+    /// <summary>The clan the peer's login names, and whether the game it hosts is for clans only.</summary>
+    public uint Clan { get; private set; }
+    public string ClanTag { get; private set; } = "";
+    public bool ClansOnly { get; private set; }
+
+    /// <summary>
+    /// An account statement the peer holds as if the web server had given it, which it then carries as it
+    /// stands: a test's forged one, another account's or another session's. With it the peer asks no server.
+    /// </summary>
+    public string Statement { get; private set; } = "";
+
+    /// <summary>
+    /// "IP:PORT" the peer reaches every host it finds on the master server at, in place of the host's own
+    /// address: a test's relay between the two.
+    /// </summary>
+    public string HostVia { get; private set; } = "";
+
+    /// <summary>Milliseconds of silence after which a connected peer counts as lost; 0 keeps the library's.</summary>
+    public int TimeoutMs { get; private set; }
+
     /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
     public List<string> Config { get; } = new();
 
@@ -97,6 +117,12 @@ public sealed class PeerOptions
                 case "--gift-to": o.GiftTo = v; break;
                 case "--go": o.GoFile = v; break;
                 case "--config": o.Config.Add(v); break;
+                case "--clan": o.Clan = uint.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--clan-tag": o.ClanTag = v; break;
+                case "--clans-only": o.ClansOnly = v == "1"; break;
+                case "--statement": o.Statement = v; break;
+                case "--host-via": o.HostVia = v; break;
+                case "--timeout-ms": o.TimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

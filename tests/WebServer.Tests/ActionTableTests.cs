@@ -47,11 +47,19 @@ public sealed class ActionTableTests : IDisposable
             .Where(m => !m.IsSpecialName && (m.ReturnType == typeof(MultiplayerWWW) || m.ReturnType == typeof(void)))
             .Where(m => m.Name is not (nameof(MultiplayerWWW.CreateRequest) or nameof(MultiplayerWWW.Reset) or nameof(MultiplayerWWW.ResetCachedReplies)));
 
-    /// <summary>An argument that lets a builder post: empty texts and lists, zeros, no callbacks.</summary>
-    private static object? Neutral(Type type) =>
-        type == typeof(string) ? "" :
-        type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) :
-        type.IsValueType ? Activator.CreateInstance(type) : null;
+    /// <summary>
+    /// An argument that lets a builder post: empty texts and lists, zeros, no callbacks (one that does nothing
+    /// where one is required), and a session, since a statement is asked for one only.
+    /// </summary>
+    private static object? Neutral(ParameterInfo parameter)
+    {
+        var type = parameter.ParameterType;
+        if (parameter.Name == "session" && type == typeof(uint)) return 1u;
+        if (type == typeof(Action)) return (Action)(() => { });
+        return type == typeof(string) ? "" :
+            type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) :
+            type.IsValueType ? Activator.CreateInstance(type) : null;
+    }
 
     private static string[] ActionConstants() =>
         typeof(MultiplayerWWW).GetFields(BindingFlags.Public | BindingFlags.Static)
@@ -63,7 +71,7 @@ public sealed class ActionTableTests : IDisposable
     {
         host.ExpectError("MultiplayerWWW: error result");
         foreach (var builder in RequestBuilders())
-            builder.Invoke(null, builder.GetParameters().Select(p => Neutral(p.ParameterType)).ToArray());
+            builder.Invoke(null, builder.GetParameters().Select(Neutral).ToArray());
         host.Step(10);
 
         Assert.Equal(ActionConstants(), poster.Actions.Distinct().Order(StringComparer.Ordinal).ToArray());

@@ -68,32 +68,41 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void AHostNamesInAMatchOnlyTheAccountsWhoseOwnStatementsItPassesOn()
+    public void AHostNamesInAMatchOnlyTheAccountsWhoseOwnStatementsForThatSessionItPassesOn()
     {
         var host = Server.Register("h@b.c", name: "Host");
         var sam = Server.Register("s@b.c", name: "Sam");
-        string hosts = Server.StatementOf(host.Id), sams = Server.StatementOf(sam.Id);
         using var elsewhere = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
         string Forged(string statement) => statement[..statement.LastIndexOf('.')] + "." + (statement[^1] == 'A' ? 'B' : 'A') + statement[(statement.LastIndexOf('.') + 2)..];
-        var refused = new (string why, string[] statements)[]
+        string Unbound(uint account)
         {
-            ("none", [hosts]),
-            ("another account's", [hosts, hosts.Replace("1." + N(host.Id) + ".", "1." + N(sam.Id) + ".", StringComparison.Ordinal)]),
-            ("forged", [hosts, Forged(sams)]),
-            ("expired before the match", [hosts, Server.StatementOf(sam.Id, TimeSpan.FromSeconds(-1))]),
-            ("another server's", [hosts, new AccountStatements(elsewhere, Clock, TimeSpan.FromHours(2)).Issue(sam.Id, 0)]),
+            using var key = System.Security.Cryptography.ECDsa.Create();
+            key.ImportFromPem(File.ReadAllText(Server.Options.StatementKeyPath));
+            return new AccountStatements(key, Clock, TimeSpan.FromHours(2)).IssueUnbound(account, 0);
+        }
+        var refused = new (string why, Func<uint, string> sams)[]
+        {
+            ("another account's", sid => Server.StatementOf(host.Id, sid).Replace("2." + N(host.Id) + ".", "2." + N(sam.Id) + ".", StringComparison.Ordinal)),
+            ("forged", sid => Forged(Server.StatementOf(sam.Id, sid))),
+            ("expired before the match", sid => Server.StatementOf(sam.Id, sid, TimeSpan.FromSeconds(-1))),
+            ("another server's", sid => new AccountStatements(elsewhere, Clock, TimeSpan.FromHours(2)).Issue(sam.Id, 0, sid)),
+            // What a host that once had Sam in its own match could pass on for another match.
+            ("another session's", sid => Server.StatementOf(sam.Id, sid + 1000)),
+            ("an older game's, bound to no session", _ => Unbound(sam.Id)),
         };
         uint sid = 100;
-        foreach (var (why, statements) in refused)
+        Assert.Equal(200, Server.Vouch(sid, 7, 2, [host.Id, sam.Id], statements: [Server.StatementOf(host.Id, sid)]));
+        Assert.True(Score(sam, sid, 7, 1, 2) == "<ERROR=tNetErrorMatchNotStarted>", "none");
+        foreach (var (why, sams) in refused)
         {
             sid++;
-            Assert.Equal(200, Server.Vouch(sid, 7, 2, [host.Id, sam.Id], statements: statements));
+            Assert.Equal(200, Server.Vouch(sid, 7, 2, [host.Id, sam.Id], statements: [Server.StatementOf(host.Id, sid), sams(sid)]));
             Assert.True(Score(sam, sid, 7, 1, 2) == "<ERROR=tNetErrorMatchNotStarted>", why);
             Assert.Equal("<ADDSCORE_OK>", Score(host, sid, 7, 0, 2));
         }
         Assert.Equal("<NO_SCORE_PLAYER>", Totals(sam));
 
-        Assert.Equal(200, Server.Vouch(200, 7, 2, [host.Id, sam.Id], statements: [hosts, sams]));
+        Assert.Equal(200, Server.Vouch(200, 7, 2, [host.Id, sam.Id], statements: [Server.StatementOf(host.Id, 200), Server.StatementOf(sam.Id, 200)]));
         Assert.Equal("<ADDSCORE_OK>", Score(sam, 200, 7, 1, 2));
         Assert.Equal("<ADDSCORE_OK>", Score(host, 200, 7, 0, 2));
         Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(sam));

@@ -21,20 +21,36 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void ALoginCarriesAStatementOfItsAccountAndClanThatTheGameBelievesForTwoHoursOnly()
+    public void AStatementNamesTheSessionItWasAskedForAndTheGameBelievesItThereForTwoHoursOnly()
     {
         var ada = Server.Register("ada@example.org");
-        string statement = StatementOf(Login(ada));
+        string statement = StatementOf(ada.Post(WebActions.StatementAction, ("SessionID", "77")));
         string key = ServerPublicKey();
         var now = Clock.GetUtcNow();
 
-        Assert.True(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, now));
-        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id + 1, 0, now), "another account's");
-        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id, 5, now), "another clan's");
-        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, now.AddHours(2).AddSeconds(1)), "expired");
+        Assert.True(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, 77, now));
+        Assert.Equal(77u, AccountStatement.SessionOf(statement));
+        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, 78, now), "another session's");
+        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id + 1, 0, 77, now), "another account's");
+        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id, 5, 77, now), "another clan's");
+        Assert.False(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, 77, now.AddHours(2).AddSeconds(1)), "expired");
         using var other = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        Assert.False(AccountStatement.HoldsUnder(Convert.ToBase64String(other.ExportSubjectPublicKeyInfo()), statement, ada.Id, 0, now), "another server's");
+        Assert.False(AccountStatement.HoldsUnder(Convert.ToBase64String(other.ExportSubjectPublicKeyInfo()), statement, ada.Id, 0, 77, now), "another server's");
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Server.Options.StatementKeyPath));
+    }
+
+    [SkippableFact]
+    public void TheUnboundStatementOfALoginIsForOlderGamesAndOurGamesBelieveItNowhere()
+    {
+        var ada = Server.Register("ada@example.org");
+        string login = StatementOf(Login(ada)), asked = StatementOf(ada.Post(WebActions.StatementAction));
+
+        foreach (string statement in new[] { login, asked })
+        {
+            Assert.StartsWith(AccountStatements.UnboundVersion + "." + ada.Id + ".0.", statement);
+            Assert.Equal(0u, AccountStatement.SessionOf(statement));
+            Assert.False(AccountStatement.HoldsUnder(ServerPublicKey(), statement, ada.Id, 0, 0, Clock.GetUtcNow()));
+        }
     }
 }

@@ -86,7 +86,9 @@ public sealed class TwoProcessesTests : IDisposable
         using (var store = new PostgresWebStore(database))
         {
             uint ada = store.FindAccount("ada@b.c")!.Id;
-            string statement = ServerHarness.Between(registered, "<ACCOUNT_STATEMENT=", ">");
+            // A game asks for the statement of the session it joins just before joining; only that one counts.
+            string asked = Post(servers[1], ("Action", WebActions.StatementAction), ("Mail", "ada@b.c"), ("Password", digest), ("SessionID", "7"));
+            string statement = ServerHarness.Between(asked, "<ACCOUNT_STATEMENT=", ">");
             var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [statement]);
             using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
             Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);

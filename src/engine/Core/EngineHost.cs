@@ -175,7 +175,8 @@ public sealed partial class EngineHost : IDisposable
         if (ReferenceEquals(current, this)) current = null;
     }
 
-    private static string DefaultDataFolder()
+    /// <summary>Where a host keeps its preferences and saves unless told otherwise.</summary>
+    public static string DefaultDataFolder()
     {
         string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "marivel-user");

@@ -8,13 +8,20 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    private Color32[] pixels;
+    /// <summary>
+    /// The pixels; null while the texture is an encoded image, whose pixels only the renderer decodes (it
+    /// reads the encoded bytes, not these), so a loaded picture does not hold a blank full-size copy too.
+    /// Made, blank as before, on the first read or edit.
+    /// </summary>
+    private Color32[]? store;
+
+    private Color32[] pixels => store ??= new Color32[width * height];
 
     public Texture2D(int width, int height)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        pixels = new Color32[this.width * this.height];
+        store = new Color32[this.width * this.height];
     }
 
     /// <summary>The image as loaded by <see cref="LoadImage"/>, or null once the texture is made of pixels.</summary>
@@ -84,7 +91,7 @@ public sealed class Texture2D : Texture
         }
         width = w;
         height = h;
-        pixels = new Color32[w * h];
+        store = null;
         encodedData = (byte[])data.Clone();
         Touch();
         return true;
@@ -138,7 +145,7 @@ public sealed class Texture2D : Texture
 
     private bool CheckLength(int length)
     {
-        if (length == pixels.Length) return true;
+        if (length == width * height) return true;
         EngineLog.Warning($"Texture '{name}': {length} pixels given for a {width}x{height} texture");
         return false;
     }

@@ -6,19 +6,26 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// The web server's signed statement of a logged-in player's account and clan, "1.account.clan.expiry.signature"
-/// (expiry in Unix seconds, an ECDSA P-256 signature over the first four fields in Base64url). A game carries
-/// its own with its player record; the host of a match believes a record's account and clan only with a
-/// statement that the server's key signed, that has not expired and that names that very account and clan.
+/// The web server's signed statement of a logged-in player's account and clan for one master-server session,
+/// "2.account.clan.session.expiry.signature" (expiry in Unix seconds, an ECDSA P-256 signature over the first
+/// five fields in Base64url). A joining game asks for one for the session it joins and carries it with its
+/// player record; the host believes a record's account and clan only with a statement that the server's key
+/// signed, that has not expired, that names that very account and that was made for a session of this host,
+/// so a statement one host saw is worth nothing at another host or in another match's report. The server's
+/// older unbound statements ("1.account.clan.expiry.signature", for older games) are refused.
 /// </summary>
 public static class AccountStatement
 {
     public const string KeySetting = "MultiplayerAccountStatementKey";
     public const string KeyVariable = "MARIVEL_ACCOUNT_STATEMENT_KEY";
     public const string RefusedLine = "Account statement refused: ";
+    public const string Version = "2";
 
-    /// <summary>Longest statement the server writes: four numbers, their dots and a 64-byte signature.</summary>
+    /// <summary>Longest statement the server writes: five numbers, their dots and a 64-byte signature.</summary>
     public const int MaxLength = 160;
+
+    /// <summary>What a statement says, once its signature and expiry are checked.</summary>
+    public readonly record struct Stated(uint Account, uint Clan, uint Session);
 
     /// <summary>A key of a test's own server, in place of the settings.</summary>
     internal static string? keyForTests;
@@ -65,59 +72,54 @@ public static class AccountStatement
         return key;
     }
 
-    /// <summary>True when the statement is the server's, still valid at <paramref name="nowUtc"/>, and for that account and clan.</summary>
-    public static bool Holds(string? statement, uint account, uint clan, DateTimeOffset nowUtc)
-    {
-        string? why = Refusal(statement, account, clan, nowUtc, Key());
-        if (why is null) return true;
-        if (!string.IsNullOrEmpty(statement)) EngineLog.Warning(RefusedLine + why + " for account " + account);
-        return false;
-    }
-
     /// <summary>
-    /// The clan the server states for that account, when the statement is the server's, still valid and of that
-    /// account; null otherwise. A game whose clan changed since its statement sends a clan of its own, and the
-    /// server's word is the one that counts.
+    /// The account, clan and session the server states, when the statement is the server's, still valid at
+    /// <paramref name="nowUtc"/>, of that account and for a session <paramref name="ownSession"/> accepts; null
+    /// otherwise, with the reason logged. A game whose clan changed since its statement sends a clan of its own,
+    /// and the server's word is the one that counts.
     /// </summary>
-    public static uint? StatedClan(string? statement, uint account, DateTimeOffset nowUtc)
+    public static Stated? Check(string? statement, uint account, Func<uint, bool> ownSession, DateTimeOffset nowUtc)
     {
-        string? why = "none";
-        uint clan = 0;
-        if (!string.IsNullOrEmpty(statement) && statement.Length <= MaxLength)
-        {
-            string[] parts = statement.Split('.');
-            why = parts.Length == 5 && uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out clan)
-                ? Refusal(statement, account, clan, nowUtc, Key()) : "not a statement";
-        }
-        if (why is null) return clan;
-        if (!string.IsNullOrEmpty(statement)) EngineLog.Warning(RefusedLine + why + " for account " + account);
-        return null;
+        var (stated, why) = Read(statement, account, nowUtc, Key());
+        if (stated is { } s && !ownSession(s.Session)) (stated, why) = (null, "for session " + s.Session);
+        if (stated is null && !string.IsNullOrEmpty(statement)) EngineLog.Warning(RefusedLine + why + " for account " + account);
+        return stated;
     }
 
-    /// <summary>The same check against a key given here rather than the game's settings.</summary>
-    public static bool HoldsUnder(string publicKey, string? statement, uint account, uint clan, DateTimeOffset nowUtc)
+    /// <summary>Whether the statement holds for that account, clan and session under a key given here rather than the game's settings.</summary>
+    public static bool HoldsUnder(string publicKey, string? statement, uint account, uint clan, uint session, DateTimeOffset nowUtc)
     {
         using var k = ECDsa.Create();
         k.ImportSubjectPublicKeyInfo(FromBase64Url(publicKey) ?? throw new FormatException("not Base64"), out _);
-        return Refusal(statement, account, clan, nowUtc, k) is null;
+        return Read(statement, account, nowUtc, k).stated is { } s && s.Clan == clan && s.Session == session;
     }
 
-    private static string? Refusal(string? statement, uint account, uint clan, DateTimeOffset nowUtc, ECDsa? k)
+    /// <summary>The session a statement names, unchecked: which one a game holds; 0 for anything else.</summary>
+    public static uint SessionOf(string? statement)
     {
-        if (string.IsNullOrEmpty(statement)) return "none";
-        if (statement.Length > MaxLength) return "too long";
+        string[] parts = (statement ?? "").Split('.');
+        return parts.Length == 6 && parts[0] == Version && uint.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out uint session) ? session : 0;
+    }
+
+    private static (Stated? stated, string why) Read(string? statement, uint account, DateTimeOffset nowUtc, ECDsa? k)
+    {
+        if (string.IsNullOrEmpty(statement)) return (null, "none");
+        if (statement.Length > MaxLength) return (null, "too long");
         string[] parts = statement.Split('.');
-        if (parts.Length != 5 || parts[0] != "1") return "not a statement";
+        if (parts.Length != 6 || parts[0] != Version) return (null, "not a statement of this version");
         if (!uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out uint saidAccount)
             || !uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out uint saidClan)
-            || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long expires)) return "not a statement";
-        if (saidAccount != account || saidClan != clan || account == 0) return "of account " + saidAccount + " clan " + saidClan;
-        if (expires <= nowUtc.ToUnixTimeSeconds()) return "expired";
-        byte[]? signature = FromBase64Url(parts[4]);
-        if (signature is null) return "not a statement";
-        if (k is null) return "no key";
+            || !uint.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out uint session)
+            || !long.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out long expires)) return (null, "not a statement");
+        if (saidAccount != account || account == 0) return (null, "of account " + saidAccount);
+        if (session == 0) return (null, "for no session");
+        if (expires <= nowUtc.ToUnixTimeSeconds()) return (null, "expired");
+        byte[]? signature = FromBase64Url(parts[5]);
+        if (signature is null) return (null, "not a statement");
+        if (k is null) return (null, "no key");
         byte[] body = Encoding.ASCII.GetBytes(statement[..statement.LastIndexOf('.')]);
-        return k.VerifyData(body, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? null : "forged";
+        bool signed = k.VerifyData(body, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
+        return signed ? (new Stated(saidAccount, saidClan, session), "") : (null, "forged");
     }
 
     private static byte[]? FromBase64Url(string text)

@@ -47,12 +47,17 @@ public partial class MultiplayerGame
         }
         string ships = SelectedShipsText(player.selectedShips);
         EngineLog.Info("Send SetPlayerInfo " + player.networkNum + " " + player.name + " party=" + (int)player.party + " team=" + team + " ready=" + player.isReady);
+        // A client's own record claims its login's account and clan again each time: the host's copy of it says
+        // none until a statement proved them, and a statement that comes later must still find them claimed.
+        bool own = player == localPlayer && !isServer;
         SendR(target, MatchPacket.SetPlayerInfo, new PlayerInfoPacket
         {
-            networkNum = player.networkNum, name = player.name, clanId = player.clanId, clanTag = player.clanTag, accountUID = player.accountUID,
+            networkNum = player.networkNum, name = player.name,
+            clanId = own ? gameConfig.localPlayerClanId : player.clanId, clanTag = own ? gameConfig.localPlayerClanTag : player.clanTag,
+            accountUID = own ? CloudSave_UserSession.logged_account_id : player.accountUID,
             publicIP = player.publicIP, party = (int)player.party, team = team, selectedShips = ships, isReady = player.isReady, holdRand = (int)player.holdRand,
             // Only the host checks statements, and only the owner's own: a relayed one would let others replay it.
-            accountStatement = player == localPlayer && !isServer ? CloudSave_UserSession.logged_account_statement : "",
+            accountStatement = own ? CloudSave_UserSession.logged_account_statement : "",
         });
     }
 
@@ -99,9 +104,9 @@ public partial class MultiplayerGame
         bool own = isServer && from == num && num != localPlayerNum;
         if (own)
         {
-            uint? stated = account == 0 ? null : AccountStatement.StatedClan(r.accountStatement, account, DateTimeOffset.UtcNow);
+            var stated = account == 0 ? null : AccountStatement.Check(r.accountStatement, account, IsOwnMasterSession, DateTimeOffset.UtcNow);
             if (stated is null) (account, clanId, clanTag) = (0u, 0u, "");
-            else if (stated != clanId) (clanId, clanTag) = (stated.Value, "");
+            else if (stated.Value.Clan != clanId) (clanId, clanTag) = (stated.Value.Clan, "");
         }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
         if (isServer && FindPlayer(num) is { } kept) kept.accountStatement = own && account != 0 ? r.accountStatement : "";
@@ -278,13 +283,49 @@ public partial class MultiplayerGame
     /// </summary>
     internal List<(uint account, string statement)> VouchedAccounts()
     {
+        uint current = CurrentMasterSession();
         var list = new List<(uint, string)>(players.Count);
         foreach (var p in players)
         {
             string statement = p == localPlayer ? CloudSave_UserSession.logged_account_statement : p.accountStatement;
-            list.Add(p.accountUID != 0 && statement.Length > 0 ? (p.accountUID, statement) : (0u, ""));
+            // Only a statement for the match's own session counts at the web server; an older one of this
+            // host's earlier match (a rematch whose player has not sent his new one) is told as no account.
+            bool forThisMatch = current != 0 && AccountStatement.SessionOf(statement) == current;
+            list.Add(p.accountUID != 0 && forThisMatch ? (p.accountUID, statement) : (0u, ""));
         }
         return list;
+    }
+
+    /// <summary>The session's id at the master server now; 0 before it registered and on the local network.</summary>
+    private uint CurrentMasterSession() => session?.GetSessionInfo()?.masterServerSessionID ?? 0;
+
+    /// <summary>The master-server ids this host's session has had, a rematch's new one beside the first match's.</summary>
+    private readonly HashSet<uint> ownMasterSessions = [];
+
+    private uint statementAskedFor;
+
+    /// <summary>
+    /// True for a session this host has run: a statement for it was made for a player who joined this host, so
+    /// the host may believe it; a statement for anybody else's session is one replayed by that other host.
+    /// </summary>
+    private bool IsOwnMasterSession(uint id) => id != 0 && isServer && (id == CurrentMasterSession() || ownMasterSessions.Contains(id));
+
+    /// <summary>
+    /// Each frame: a logged-in game holds the web server's statement for the session's current master id. A
+    /// joiner asked for it before joining; the host asks once registered, and everyone again when a rematch
+    /// gives the session a new id. A client that gets a new statement sends its record again with it.
+    /// </summary>
+    private void StepSessionStatement()
+    {
+        uint current = CurrentMasterSession();
+        if (current == 0) return;
+        if (isServer) ownMasterSessions.Add(current);
+        if (current == statementAskedFor) return;
+        statementAskedFor = current;
+        MultiplayerWWW.RequestSessionStatement(current, () =>
+        {
+            if (this.IsAlive() && !isServer && CurrentMasterSession() == current) SendPlayerInfo();
+        });
     }
 
     private void Receive_LoadLevel(LoadLevelPacket p)

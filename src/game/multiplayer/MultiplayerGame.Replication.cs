@@ -35,6 +35,7 @@ public partial class MultiplayerGame
         StepSendGamePackets();
         StepControlledShip();
         CaptureMasterServerSession();
+        StepSessionStatement();
         StepSendStartingGame();
         CheckPlayersOutsideAllowedArea();
         CheckLocalPlayerOutsideAllowedArea();

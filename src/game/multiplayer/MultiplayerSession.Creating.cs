@@ -157,11 +157,43 @@ public partial class MultiplayerSession
         else ShowScreen(manualLaunchSessionScreen, UIState.manualLaunchSessionScreen);
     }
 
+    /// <summary>The session this menu is about to join once the web server gave its statement for it.</summary>
+    private NetSessionInfo? joiningAfterStatement;
+
+    /// <summary>
+    /// Game seconds a join waits for the web server's statement at most; a slower answer still comes, and the
+    /// record goes to the host again with it.
+    /// </summary>
+    public const float StatementWaitSeconds = 3f;
+
+    private float joinWithoutStatementAt;
+
+    /// <summary>
+    /// Joins the session; a logged-in player first asks the web server for a statement of his account for
+    /// that session (the host believes no other), and joins once it came or the server could not give it.
+    /// </summary>
     public void JoinToSession(NetSessionInfo info)
     {
         DevConsole.Log("Net: JoinToSession " + info.hostAddress);
         currSessionState = MultiSessionState.joiningToSession;
         CreateNetworking();
+        bool lan = gameConfig?.onlyLANSession ?? false;
+        joiningAfterStatement = info;
+        joinWithoutStatementAt = Time.unscaledTime + StatementWaitSeconds;
+        if (!lan && MultiplayerWWW.RequestSessionStatement(info.masterServerSessionID, () => JoinAfterStatement(info)) is not null)
+        {
+            if (isCurrQuickStartGameMode) UpdateWaitInfo();
+            else SwitchToInfoScreen(UIState.joiningToSession, Trl.Get("tNetConnectingServer"), MultiSessionState.joiningToSession);
+            return;
+        }
+        JoinAfterStatement(info);
+    }
+
+    private void JoinAfterStatement(NetSessionInfo info)
+    {
+        // Left or gone elsewhere while the web server was asked.
+        if (!this.IsAlive() || joiningAfterStatement != info || currSessionState != MultiSessionState.joiningToSession) return;
+        joiningAfterStatement = null;
         bool lan = gameConfig?.onlyLANSession ?? false;
         var p = new NetJoinSessionParams(info)
         {
@@ -181,6 +213,12 @@ public partial class MultiplayerSession
         DevConsole.Log("Net: connecting to: " + info.hostAddress);
         if (isCurrQuickStartGameMode) UpdateWaitInfo();
         else SwitchToInfoScreen(UIState.joiningToSession, Trl.Get("tNetConnectingServer"), MultiSessionState.joiningToSession);
+    }
+
+    /// <summary>Each frame: a join whose statement is slow in coming goes ahead without it.</summary>
+    private void StepJoinAfterStatement()
+    {
+        if (joiningAfterStatement is { } info && Time.unscaledTime >= joinWithoutStatementAt) JoinAfterStatement(info);
     }
 
     public void Event_joinSessionCompleted(NetSession joined)

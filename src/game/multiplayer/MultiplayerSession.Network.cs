@@ -75,6 +75,7 @@ public partial class MultiplayerSession
     /// <summary>The session state is left to the callers.</summary>
     public void StopNetwork(bool fromDestroy)
     {
+        joiningAfterStatement = null;
         listHostsFromMaster = null;
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
@@ -185,6 +186,7 @@ public partial class MultiplayerSession
     {
         if (instance != this) return;
         StepRestart();
+        StepJoinAfterStatement();
         if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster && (listHostsFromMaster is not null || !isGettingHostsFromMaster))
             ShowScreen(manualSessionsListScreen, UIState.manualSessionsListScreen, MultiSessionState.nothing);
         if (changedPlayers)

@@ -118,7 +118,6 @@ public partial class MultiplayerSession : GameBehaviour
         if (instance != this) return;
         Player.StepMultiplayerFairnessRating();
         MultiplayerConfig.SetupKestrelConfig();
-        MultiplayerWWW.RefreshAccountStatement();
         if (isComingBackFromMultiplayerMission)
         {
             isComingBackFromMultiplayerMission = false;

@@ -91,12 +91,18 @@ public sealed partial class MultiplayerWWW
     public static MultiplayerWWW ResetAddSkuItems() => CreateRequest(actionResetAddSkuItems, null, null, null);
 
     /// <summary>
-    /// A fresh statement of the account and its clan, which the hosts of matches check: asked when the
-    /// multiplayer menu opens and after each reply that may have changed the clan. The reply is stored as any
-    /// reply's statement is.
+    /// The web server's statement of the account and its clan for one master-server session, which that
+    /// session's host checks: asked just before joining a session and whenever the session gets a new id. The
+    /// reply's statement is stored as any reply's is, and <paramref name="done"/> runs once the server answered
+    /// or could not be reached. Nothing is asked (and nothing called) when the game is not logged in or
+    /// already holds a statement for that session; the request otherwise.
     /// </summary>
-    public static MultiplayerWWW? RefreshAccountStatement() =>
-        CloudSave_UserSession.IsLoggedIn() ? CreateRequest(actionGetAccountStatement, null, null, null) : null;
+    public static MultiplayerWWW? RequestSessionStatement(uint session, Action done)
+    {
+        if (session == 0 || !CloudSave_UserSession.IsLoggedIn() || AccountStatement.SessionOf(CloudSave_UserSession.logged_account_statement) == session)
+            return null;
+        return CreateRequest(actionGetAccountStatement, [new("SessionID", Number(session))], _ => done(), _ => done());
+    }
 
     /// <summary>"Item" is "gold=" and the amount, or "ship=" and the Base64 of the ship's record; "Message" is Base64.</summary>
     public static MultiplayerWWW AddPlayerGift(string account, string item, string message, Action<bool>? result, Action<MultiplayerWWWErrorCode>? error) =>

@@ -69,6 +69,9 @@ public sealed partial class MultiplayerWWW
             case actionInviteToClanReply:
                 ReturnInviteReply(reply);
                 break;
+            case actionGetAccountStatement:
+                Call();
+                break;
             case actionChangeClanConfig:
             case actionSendInviteToClan:
             case actionSetReceivedPlayerMessage:

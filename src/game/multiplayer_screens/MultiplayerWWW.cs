@@ -199,9 +199,8 @@ public sealed partial class MultiplayerWWW : GameBehaviour
         }
         string body = call.text;
         if (body.Contains("error", StringComparison.OrdinalIgnoreCase)) EngineLog.Error("MultiplayerWWW: error result: " + body);
-        // The server renews the statement of the account and its clan with some replies; the newest one counts.
+        // The server sends a statement of the account and its clan with some replies; the newest one counts.
         if (CloudSave_Utils.GetValueOfTag(body, "<ACCOUNT_STATEMENT=", out string? statement)) CloudSave_UserSession.logged_account_statement = statement;
-        if (action is actionCreateClan or actionInviteToClanReply or actionLeaveClan) RefreshAccountStatement();
         if (!ReturnResult(body, false) && ScheduleResend()) yield break;
         Destroy(gameObject);
     }

@@ -38,6 +38,7 @@ public static partial class PortScreens
         panel.transform.SetParent(window, false);
         var t = panel.transform;
         var flag = FlagPicture("Flag", new Vector3(-2.6f, 2.1f, -0.2f), new Vector3(1.5f, 1f, 1f), t);
+        flag.gameObject.AddComponent<FlagHomeParty>();
         var text = ScreenParts.Text("Text", "", new Vector3(-4.9f, 1.35f, -0.2f), 22, ScreenParts.Ink, t, anchor: TextAnchor.UpperLeft);
         text.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 4.6f);
         var buy = ScreenParts.Button("BuyButton", "tBuyLetter", new Vector3(-3.85f, -2.9f, -0.2f), new Vector2(2f, 0.6f), t, 24);

@@ -17,6 +17,7 @@ public sealed class ChooseParty : GameBehaviour
 
     public TextMesh? text;
     public GameObject? buttonBuy, buttonFree;
+    /// <summary>The flag picture is a <see cref="FlagHomeParty"/>, which shows the home nation's flag as the panel opens.</summary>
     public MeshRenderer? flag;
     public eParty party = eParty.freelancer;
     public int cost = DefaultCost;
@@ -28,7 +29,6 @@ public sealed class ChooseParty : GameBehaviour
         party = loc?.party ?? eParty.freelancer;
         cost = Cost(party);
         Print(true);
-        ShowFlag(Player.homeParty);
         buttonFree?.SetActive(Player.homeParty != eParty.freelancer);
         buttonBuy?.SetActive(IsBuyActive());
     }
@@ -74,7 +74,7 @@ public sealed class ChooseParty : GameBehaviour
         Player.AddGold(-cost);
         Player.SetHomeParty(party);
         UpdateFlags();
-        ShowFlag(party);
+        ShowFlag();
         buttonBuy?.SetActive(false);
         buttonFree?.SetActive(true);
         Print(false);
@@ -86,15 +86,12 @@ public sealed class ChooseParty : GameBehaviour
         Player.SetHomeParty(eParty.freelancer);
         UpdateFlags();
         buttonFree?.SetActive(false);
-        ShowFlag(eParty.freelancer);
+        ShowFlag();
         buttonBuy?.SetActive(IsBuyActive());
         Print(false);
     }
 
     public void UpdateFlags() => Flag.updateFlags = true;
 
-    private void ShowFlag(eParty p)
-    {
-        if (flag is not null) flag.sharedMaterial = Party.GetFlagMaterial(p);
-    }
+    private void ShowFlag() => FlagHomeParty.ShowOn(flag);
 }

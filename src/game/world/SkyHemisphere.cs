@@ -47,11 +47,16 @@ public static class SkyHemisphere
     public static Texture2D Build(Cubemap cube, int size = DefaultSize, Texture2D? into = null)
     {
         size = Math.Max(1, size);
-        var map = into is not null && into.width == size && into.height == size
-            ? into
-            // Read by the nearest texel: the image is made of averages already, the ripples hide its
-            // texels, and a software rasterizer samples a nearest texel for less than it fetches one by index.
-            : new Texture2D(size, size) { name = "SkyHemisphere", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Point };
+        return Fill(Pixels(cube, size), size, into);
+    }
+
+    /// <summary>
+    /// The image's texels from the cube map's faces, bottom row first. Reads the faces and nothing else, so
+    /// it may run off the game thread while nobody draws into them.
+    /// </summary>
+    public static Color32[] Pixels(Cubemap cube, int size)
+    {
+        size = Math.Max(1, size);
         var pixels = new Color32[size * size];
         float step = 1f / (size * Supersample);
         for (int y = 0; y < size; y++)
@@ -69,6 +74,17 @@ public static class SkyHemisphere
                 const int n = Supersample * Supersample;
                 pixels[y * size + x] = new Color32((byte)(r / n), (byte)(g / n), (byte)(b / n), 255);
             }
+        return pixels;
+    }
+
+    /// <summary>Puts texels made by <see cref="Pixels"/> into <paramref name="into"/>, or into a new image when it is missing or of another size.</summary>
+    public static Texture2D Fill(Color32[] pixels, int size, Texture2D? into = null)
+    {
+        var map = into is not null && into.width == size && into.height == size
+            ? into
+            // Read by the nearest texel: the image is made of averages already, the ripples hide its
+            // texels, and a software rasterizer samples a nearest texel for less than it fetches one by index.
+            : new Texture2D(size, size) { name = "SkyHemisphere", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Point };
         map.SetPixels32(pixels);
         map.Apply();
         return map;

@@ -20,6 +20,6 @@ vec2 stripUv(vec3 d)
 
 void main()
 {
-    vec3 d = normalize(fragWorldPos - _CameraPos);
-    finalColor = vec4(texture(texture1, stripUv(d)).rgb, 1.0);
+    // The face and the place on it are ratios of the direction's components: its length does not matter.
+    finalColor = vec4(texture(texture1, stripUv(fragWorldPos - _CameraPos)).rgb, 1.0);
 }

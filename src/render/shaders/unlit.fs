@@ -3,12 +3,13 @@ in vec2 fragTexCoord;
 in vec2 fragRawTexCoord;
 in vec4 fragColor;
 
-uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
+#include "main_texture.glsl"
+
 void main()
 {
-    finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    finalColor = mainTexel(fragTexCoord) * colDiffuse * fragColor;
 }

@@ -50,7 +50,7 @@ internal sealed class MatchVouching : IDisposable
         if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
         var proofs = accounts.Zip(statements)
             .Where(p => p.First != 0 && StartedMatch.LooksLikeStatement(p.Second)
-                && p.Second.StartsWith("1." + p.First.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".", StringComparison.Ordinal))
+                && p.Second.Split('.') is [_, var account, ..] && account == p.First.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Select(p => p.Second).Distinct().ToList();
         var match = new StartedMatch(session.Id, session.Key, accounts.Length, accounts.Where(a => a != 0).Distinct().ToList(),
             options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs);

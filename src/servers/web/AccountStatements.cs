@@ -6,13 +6,22 @@ namespace Marivel.WebServer;
 
 /// <summary>
 /// Short-lived statements of a logged-in game's account and clan, signed with the server's own ECDSA P-256 key,
-/// so that the host of a match can tell an account a peer really holds from one it only claims. The text is
-/// "1.account.clan.expiry.signature": the expiry in Unix seconds, the signature (IEEE P1363, SHA-256) over the
-/// four fields before it, in Base64url. Every game holds the public key; the private key stays with the server.
+/// so that the host of a match can tell an account a peer really holds from one it only claims. A statement is
+/// for one master-server session: "2.account.clan.session.expiry.signature", the expiry in Unix seconds, the
+/// signature (IEEE P1363, SHA-256) over the five fields before it, in Base64url. A host that saw a player's
+/// statement cannot use it at another host, nor for another match's scores. Every game holds the public key;
+/// the private key stays with the server.
 /// </summary>
 public sealed class AccountStatements
 {
-    public const string Version = "1";
+    public const string Version = "2";
+
+    /// <summary>
+    /// The statements of older games, bound to no session ("1.account.clan.expiry.signature"): a login still
+    /// carries one, which those games' hosts check, but this server counts no score with it and our games'
+    /// hosts believe none.
+    /// </summary>
+    public const string UnboundVersion = "1";
 
     private readonly ECDsa key;
     private readonly TimeProvider clock;
@@ -28,31 +37,40 @@ public sealed class AccountStatements
     /// <summary>The public key as the games take it: its SubjectPublicKeyInfo in Base64url, whole in a configuration line.</summary>
     public string PublicKey => Base64Url(key.ExportSubjectPublicKeyInfo());
 
-    public string Issue(uint account, uint clan)
+    /// <summary>A statement of the account and clan for that master-server session.</summary>
+    public string Issue(uint account, uint clan, uint session) => Signed(Version, N(account), N(clan), N(session), Expiry());
+
+    /// <summary>The unbound statement an older game's login carries.</summary>
+    public string IssueUnbound(uint account, uint clan) => Signed(UnboundVersion, N(account), N(clan), Expiry());
+
+    private string Expiry() => clock.GetUtcNow().Add(lifetime).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+
+    private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private string Signed(params string[] fields)
     {
-        long expires = clock.GetUtcNow().Add(lifetime).ToUnixTimeSeconds();
-        string body = Version + "." + account.ToString(CultureInfo.InvariantCulture) + "." + clan.ToString(CultureInfo.InvariantCulture)
-            + "." + expires.ToString(CultureInfo.InvariantCulture);
+        string body = string.Join('.', fields);
         byte[] signature = key.SignData(Encoding.ASCII.GetBytes(body), HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
         return body + "." + Base64Url(signature);
     }
 
     /// <summary>
-    /// The account a statement proves, when this server signed it and it was still valid at <paramref name="atUnix"/>;
-    /// null for anything else.
+    /// The account a statement proves for that session, when this server signed it for that very session and it
+    /// was still valid at <paramref name="atUnix"/>; null for anything else, an unbound statement included.
     /// </summary>
-    public uint? AccountOf(string statement, long atUnix)
+    public uint? AccountOf(string statement, uint session, long atUnix)
     {
         string[] parts = statement.Split('.');
-        if (parts.Length != 5 || parts[0] != Version
+        if (parts.Length != 6 || parts[0] != Version
             || !uint.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out uint account) || account == 0
             || !uint.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out _)
-            || !long.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out long expires) || expires <= atUnix)
+            || !uint.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out uint stated) || stated != session || session == 0
+            || !long.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out long expires) || expires <= atUnix)
             return null;
         byte[] signature;
         try
         {
-            string b64 = parts[4].Replace('-', '+').Replace('_', '/');
+            string b64 = parts[5].Replace('-', '+').Replace('_', '/');
             signature = Convert.FromBase64String(b64 + (b64.Length % 4) switch { 2 => "==", 3 => "=", _ => "" });
         }
         catch (FormatException)
@@ -111,9 +129,17 @@ public sealed partial class WebActions
         return made;
     }
 
-    /// <summary>A fresh statement of the account as it is now, for a game whose clan changed since it logged in.</summary>
+    /// <summary>
+    /// A statement of the account as it is now: with "SessionID" for that master-server session, which a game
+    /// asks for just before it joins a session; without one the unbound kind older games ask for.
+    /// </summary>
     public const string StatementAction = "Multi_GetAccountStatement";
 
-    /// <summary>The login's statement of its account and clan, for the host of the player's next matches.</summary>
-    private string StatementItem(Account account) => Reply.Item("ACCOUNT_STATEMENT", statements.Issue(account.Id, account.ClanId));
+    private string StatementFor(Form form, Account account) =>
+        form.TryUInt("SessionID", out uint session) && session != 0
+            ? Reply.Item("ACCOUNT_STATEMENT", statements.Issue(account.Id, account.ClanId, session))
+            : StatementItem(account);
+
+    /// <summary>The login's unbound statement of its account and clan, for the hosts of an older game's matches.</summary>
+    private string StatementItem(Account account) => Reply.Item("ACCOUNT_STATEMENT", statements.IssueUnbound(account.Id, account.ClanId));
 }

@@ -66,9 +66,10 @@ public sealed partial class WebActions
             if (FirstProblemThisMinute("match age")) options.Log("web: a stale match record was refused");
             return false;
         }
-        // The host names the accounts, but only an account's own statement, signed here and valid when the match
-        // started, puts it in the match: a host cannot score a match for an account it does not hold.
-        var proven = match.Statements?.Select(s => statements.AccountOf(s, match.IssuedUnix)).OfType<uint>().ToHashSet() ?? [];
+        // The host names the accounts, but only an account's own statement, signed here for this very session and
+        // valid when the match started, puts it in the match: a host cannot score a match for an account it does
+        // not hold, nor with a statement a player gave for another session.
+        var proven = match.Statements?.Select(s => statements.AccountOf(s, match.SessionId, match.IssuedUnix)).OfType<uint>().ToHashSet() ?? [];
         var accounts = match.Accounts.Where(proven.Contains).ToList();
         if (accounts.Count < match.Accounts.Count)
             options.Log("web: match " + match.SessionId + " names " + (match.Accounts.Count - accounts.Count) + " accounts without their statements; they score nothing in it");

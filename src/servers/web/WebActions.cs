@@ -70,7 +70,7 @@ public sealed partial class WebActions : IDisposable
             ["Multi_SetReceivedPlayerMessage"] = SetReceivedPlayerMessage,
             ["Multi_InviteToClanReply"] = InviteToClanReply,
         };
-        accountActions[StatementAction] = (_, account) => StatementItem(account);
+        accountActions[StatementAction] = StatementFor;
     }
 
     public void Dispose() => hashing.Dispose();

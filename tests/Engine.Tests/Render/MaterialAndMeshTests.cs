@@ -146,6 +146,23 @@ public class MaterialAndMeshTests
         Assert.Equal(40, tex.width);
         Assert.Single(log.Lines, l => l.level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void ALoadedImageEditedAfterwardsHasPixelsOfItsOwnSize()
+    {
+        using var t = TestHost.Create();
+        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 4, 0, 0, 0, 2, 8, 6, 0, 0, 0];
+        var tex = new Texture2D(1, 1);
+        tex.SetPixel(0, 0, Color.red);
+        Assert.True(tex.LoadImage(png));
+        // Still a picture only the renderer decodes: nothing of the old pixels shows through.
+        Assert.Equal(default, tex.GetPixel(0, 0));
+        Assert.Equal(8, tex.GetPixels32().Length);
+        var colors = Enumerable.Repeat(new Color32(1, 2, 3, 255), 8).ToArray();
+        tex.SetPixels32(colors);
+        Assert.Null(tex.encodedData);
+        Assert.Equal(new Color32(1, 2, 3, 255), tex.GetPixel(3, 1));
+    }
 }
 
 public class MeshRefillTests

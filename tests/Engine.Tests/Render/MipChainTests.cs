@@ -33,6 +33,17 @@ public class MipChainTests
         Assert.Equal(new byte[] { 1, 1, 0, 255 }, chain.bytes[16..20]);
     }
 
+    [Fact]
+    public void TwoByteTexelsAverageEachChannelAlone()
+    {
+        // A grey-and-coverage atlas: grey stays white, the coverage of one opaque texel in four rounds to 64.
+        byte[] top = [255, 255, 255, 0, 255, 0, 255, 0];
+        var chain = GpuTextureCache.MipChain(top, 2, 2, 2)!.Value;
+        Assert.Equal(2, chain.levels);
+        Assert.Equal(new byte[] { 255, 255, 255, 0, 255, 0, 255, 0, 255, 64 }, chain.bytes);
+        Assert.Null(GpuTextureCache.MipChain(top, 2, 2, 4));
+    }
+
     [Theory]
     [InlineData(3, 4)]
     [InlineData(4, 6)]

@@ -43,4 +43,16 @@ public class ShaderSourceTests
     [InlineData("hull.fs", false)]
     public void TheSeaAndTheSkyDrawUnblendedAndTheGlitterAndTheInterfaceBlend(string file, bool opaque) =>
         Assert.Equal(opaque, ShaderLibrary.WritesOnlyOpaque(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "shaders", file))));
+
+    // The renderer leaves blending off for an untextured flat block whose colours are opaque, taking the
+    // program's alpha to be the main colour's times the vertex colour's: the program must write just that.
+    [Fact]
+    public void TheFlatInterfaceProgramTakesItsAlphaFromItsColoursAlone()
+    {
+        string source = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "shaders", "unlit.fs"));
+        var writes = source.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("finalColor", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["finalColor = mainTexel(fragTexCoord) * colDiffuse * fragColor;"], writes);
+        string texel = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "shaders", "main_texture.glsl"));
+        Assert.Contains("#ifdef UNTEXTURED\n    return vec4(1.0);", texel);
+    }
 }

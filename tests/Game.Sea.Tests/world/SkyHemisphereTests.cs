@@ -79,9 +79,46 @@ public class SkyHemisphereTests
         MUI_data.Init();
         host.LoadScene(LoadingLevel.levelGame);
         var cubemap = GameObject.Find("SkyCubemap")!.GetComponent<RenderCubemap>()!;
-        Assert.True(host.Host.StepUntil(() => cubemap.hemisphere is not null, 600), "the sky was never mirrored");
+        Assert.True(StepUntilMirrored(host.Host, () => cubemap.hemisphere is not null), "the sky was never mirrored");
         Assert.All(cubemap.mirrorMat, m => Assert.Same(cubemap.hemisphere, m.mainTexture));
         Assert.Contains(cubemap.mirrorMat, m => m.name == "SeaHi");
+    }
+
+    [Fact]
+    public void RequestsWhileTheMirrorIsMadeWaitTheirTurnAndEachMakesItAnew()
+    {
+        using var host = GameTestHost.Create();
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        var cubemap = GameObject.Find("SkyCubemap")!.GetComponent<RenderCubemap>()!;
+        Assert.True(StepUntilMirrored(host.Host, () => cubemap.hemisphere is not null), "the sky was never mirrored");
+        var mirror = cubemap.hemisphere!;
+        int version = mirror.version;
+        // Two more at once: the second waits for the first, and both fill the same image again.
+        cubemap.Render(cubemap.id);
+        cubemap.Render(cubemap.id);
+        Assert.True(StepUntilMirrored(host.Host, () => mirror.version >= version + 2), "a waiting request never ran");
+        Assert.Same(mirror, cubemap.hemisphere);
+        // Switched off in the middle of one, the next request after switching on still runs.
+        cubemap.Render(cubemap.id);
+        host.Host.Step(1f / 60f);
+        cubemap.gameObject.SetActive(false);
+        cubemap.gameObject.SetActive(true);
+        int before = mirror.version;
+        cubemap.Render(cubemap.id);
+        Assert.True(StepUntilMirrored(host.Host, () => cubemap.hemisphere!.version > before), "an update stopped midway held the next one back");
+    }
+
+    /// <summary>
+    /// Frames until the condition holds: the mirror image is made on a worker, which a machine busy with
+    /// other tests may start late, so the bound is the worker's time (20 s), not a count of frames.
+    /// </summary>
+    private static bool StepUntilMirrored(EngineHost host, Func<bool> condition)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+            if (host.StepUntil(condition, 60)) return true;
+        return condition();
     }
 
     private static Color Code(int face, int x, int y) => new Color32((byte)(face * 40), (byte)(x * 50), (byte)(y * 50), 255);

@@ -20,14 +20,21 @@ public sealed class AccountStatementTests : IDisposable
         forger.Dispose();
     }
 
-    /// <summary>A statement as the web server writes it, signed by the given key.</summary>
-    private static string Statement(ECDsa key, uint account, uint clan, DateTimeOffset expires)
+    /// <summary>The host's session at the master server in these tests; a statement for another is someone else's.</summary>
+    private const uint Session = 77;
+
+    /// <summary>A statement as the web server writes it for a session, signed by the given key.</summary>
+    private static string Statement(ECDsa key, uint account, uint clan, DateTimeOffset expires, uint session = Session) =>
+        Signed(key, "2", N(account), N(clan), N(session), N(expires.ToUnixTimeSeconds()));
+
+    private static string Signed(ECDsa key, params string[] fields)
     {
-        string body = "1." + account.ToString(CultureInfo.InvariantCulture) + "." + clan.ToString(CultureInfo.InvariantCulture) + "."
-            + expires.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        string body = string.Join('.', fields);
         var signature = key.SignData(Encoding.ASCII.GetBytes(body), HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
         return body + "." + Convert.ToBase64String(signature).TrimEnd('=').Replace('+', '-').Replace('/', '_');
     }
+
+    private static string N(long n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static readonly DateTimeOffset Later = DateTimeOffset.UtcNow.AddHours(1);
 
@@ -38,8 +45,28 @@ public sealed class AccountStatementTests : IDisposable
         { "an expired one", t => Statement(t.server, 40, 7, DateTimeOffset.UtcNow.AddSeconds(-1)) },
         { "another account's", t => Statement(t.server, 41, 7, Later) },
         { "one with its signature cut", t => Statement(t.server, 40, 7, Later)[..^4] },
-        { "one of another version", t => "2" + Statement(t.server, 40, 7, Later)[1..] },
+        // What another host that once had this player could replay here.
+        { "one for another host's session", t => Statement(t.server, 40, 7, Later, Session + 1) },
+        { "one for no session", t => Statement(t.server, 40, 7, Later, 0) },
+        { "an older game's, bound to no session", t => Signed(t.server, "1", "40", "7", N(Later.ToUnixTimeSeconds())) },
     };
+
+    /// <summary>The host's session registers at the master under that id, which every peer's copy of the session then names.</summary>
+    private static void Registered(MatchPeers m, uint id)
+    {
+        m.Sessions[0].OnRegisteredSessionInMasterServer(id, 1234);
+        Assert.True(m.RunUntil(() => m.Sessions.All(s => s.GetSessionInfo()!.masterServerSessionID == id)), "the session's new id reached every peer");
+    }
+
+    /// <summary>Peers that know each other in a session registered at the master.</summary>
+    private static MatchPeers Registered(int count, MultiplayerGameConfig? settings = null)
+    {
+        var m = new MatchPeers(count, settings);
+        Registered(m, Session);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        m.Run(10);
+        return m;
+    }
 
     /// <summary>Peer 1 (player 2) claims account 40 of clan 7 with the statement given.</summary>
     private static void Claim(MatchPeers m, string statement)
@@ -56,9 +83,7 @@ public sealed class AccountStatementTests : IDisposable
     [MemberData(nameof(Refused))]
     public void ARecordWithoutTheServersStatementCountsAsAPlayerWithoutAnAccount(string what, Func<AccountStatementTests, string> statement)
     {
-        using var m = new MatchPeers(3);
-        Assert.True(m.RunUntil(m.AllKnowEveryone));
-        m.Run(10);
+        using var m = Registered(3);
 
         Claim(m, statement(this));
         Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.clanTag == "" && g.FindPlayer(2)!.name == "P1"), 100), what);
@@ -70,9 +95,7 @@ public sealed class AccountStatementTests : IDisposable
     [Fact]
     public void TheServersStatementKeepsTheAccountAndClanOnEveryPeer()
     {
-        using var m = new MatchPeers(3);
-        Assert.True(m.RunUntil(m.AllKnowEveryone));
-        m.Run(10);
+        using var m = Registered(3);
 
         Claim(m, Statement(server, 40, 7, Later));
 
@@ -85,15 +108,13 @@ public sealed class AccountStatementTests : IDisposable
         using var host = GameTestHost.Create();
         string key = GameConfig.GetConfigValue(AccountStatement.KeySetting);
         Assert.True(key.Length > 80, key);
-        Assert.False(AccountStatement.HoldsUnder(key, Statement(server, 40, 7, Later), 40, 7, DateTimeOffset.UtcNow), "another server's statement");
+        Assert.False(AccountStatement.HoldsUnder(key, Statement(server, 40, 7, Later), 40, 7, Session, DateTimeOffset.UtcNow), "another server's statement");
     }
 
     [Fact]
     public void TheServersWordOnTheClanCountsOverTheRecords()
     {
-        using var m = new MatchPeers(2);
-        Assert.True(m.RunUntil(m.AllKnowEveryone));
-        m.Run(10);
+        using var m = Registered(2);
 
         Claim(m, Statement(server, 40, 8, Later));
 
@@ -128,9 +149,7 @@ public sealed class AccountStatementTests : IDisposable
     [Fact]
     public void TheHostTellsTheMasterOnlyTheAccountsItsPlayersProvedWithTheirStatements()
     {
-        using var m = new MatchPeers(3);
-        Assert.True(m.RunUntil(m.AllKnowEveryone));
-        m.Run(10);
+        using var m = Registered(3);
         var host = m.Peers[0];
         (uint, string) Told() => host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)];
         string proof = Statement(server, 40, 7, Later);
@@ -147,11 +166,60 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     [Fact]
+    public void AfterARematchsNewIdTheHostStillKnowsThePlayerButTellsTheMasterOnlyAStatementForTheNewMatch()
+    {
+        using var m = Registered(2);
+        var host = m.Peers[0];
+        (uint, string) Told() => host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)];
+        Claim(m, Statement(server, 40, 7, Later));
+        Assert.True(m.RunUntil(() => host.FindPlayer(2)!.accountUID == 40));
+
+        Registered(m, Session + 1);
+        // A record sent before the player heard of the new id: still this host's own session, so still believed.
+        Claim(m, Statement(server, 40, 7, Later));
+        m.Run(20);
+        Assert.Equal(40u, host.FindPlayer(2)!.accountUID);
+        Assert.Equal((0u, ""), Told());
+
+        string renewed = Statement(server, 40, 7, Later, Session + 1);
+        Claim(m, renewed);
+        Assert.True(m.RunUntil(() => Told() == (40u, renewed)));
+    }
+
+    [Fact]
+    public void WhenTheSessionGetsANewIdALoggedInClientAsksForItsStatementAndSendsItsRecordAgain()
+    {
+        var web = new FakeWebFormPoster();
+        string renewed = Statement(this.server, 40, 7, Later, Session + 1);
+        using var m = new MatchPeers(2, beforePeers: _ =>
+        {
+            CloudSave_GameInterface.Setup();
+            CloudSave_UserSession.SetAccount("ada@example.org", "secret");
+            CloudSave_UserSession.logged_account_id = 40;
+            MultiplayerWWW.poster = web;
+        });
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        var host = m.Peers[0];
+        int client = m.Peers[1].LocalPlayerNum();
+
+        Registered(m, Session + 1);
+        // One process holds both peers' login here: the host asks for its own as well, and both get the same answer.
+        Assert.True(m.RunUntil(() => web.Posts.Count == 2), "both peers ask for a statement for the new id");
+        foreach (var call in web.Posts) call.Finish("<ACCOUNT_STATEMENT=" + renewed + ">");
+
+        Assert.True(m.RunUntil(() => host.FindPlayer(client)!.accountStatement == renewed), "the client's record came again with its new statement");
+        Assert.All(web.Posts, p => Assert.Equal(MultiplayerWWW.actionGetAccountStatement, p.Field("Action")));
+        Assert.All(web.Posts, p => Assert.Equal(N(Session + 1), p.Field("SessionID")));
+        Assert.Equal((40u, renewed), host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == client)]);
+    }
+
+    [Fact]
     public void InAClansOnlyGameAPlayerWithoutAProvenClanIsSentAway()
     {
         var settings = MatchPeers.Settings();
         settings.clansOnlyGame = true;
         using var m = new MatchPeers(2, settings);
+        Registered(m, Session);
 
         // Its first record comes without the server's word, then one with a forged word.
         Claim(m, Statement(forger, 40, 7, Later));

@@ -19,7 +19,7 @@ public abstract class LoopbackPeers : IDisposable
     /// running at the same time never hear each other's discovery.</param>
     protected LoopbackPeers(int lanPortSlot)
     {
-        nextLanPort = 39740 + (Environment.ProcessId % 50 * 3 + lanPortSlot) * 8;
+        nextLanPort = 39740 + (Environment.ProcessId % 50 * 5 + lanPortSlot) * 8;
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
@@ -51,6 +51,16 @@ public abstract class LoopbackPeers : IDisposable
         var p = new PeerProcess(args.ToArray());
         peers.Add(p);
         return p;
+    }
+
+    /// <summary>The master's ids of the sessions registered so far, in order.</summary>
+    protected List<uint> RegisteredIds()
+    {
+        const string marker = "registered session ";
+        lock (masterLines)
+            return masterLines.Where(l => l.Contains(marker, StringComparison.Ordinal))
+                .Select(l => uint.Parse(l[(l.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+                .ToList();
     }
 
     protected int Registered()

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Net.Http;
-using System.Security.Cryptography;
-using System.Text;
 using Kestrel.Tests.Support;
 using Marivel.ChatServer;
 using Marivel.MasterServer;
@@ -18,7 +15,6 @@ namespace Marivel.Tests.Multiplayer;
 [Collection(PeerProcessesCollection.Servers)]
 public sealed class RunningGameAgainstServersTests : IDisposable
 {
-    private const string GameHash = "MarivelGameIdentity0000000000000000000000000000000000000";
     private const string Password = "secret";
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-running-" + Guid.NewGuid().ToString("N"));
@@ -27,9 +23,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly ChatServer.ChatServer chat = new(new ChatServerOptions { RoomPorts = [0] });
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
-    private readonly System.Diagnostics.Process web;
-    private readonly string webAddress, pin, statementKey;
-    private readonly HttpClient client;
+    private readonly OurWebServer web;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
     private const string SessionSecret = "the master and the web server share this";
@@ -37,30 +31,12 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     public RunningGameAgainstServersTests()
     {
         Directory.CreateDirectory(folder);
-        // The server signs account statements with the key it finds in its data folder; the games know its public half.
-        Directory.CreateDirectory(Path.Combine(folder, "web"));
-        using (var key = ECDsa.Create(ECCurve.NamedCurves.nistP256))
-        {
-            File.WriteAllText(Path.Combine(folder, "web", "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
-            statementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        }
-        // The server ends by itself after this many seconds at the latest; the test ends it by its id before.
-        var started = WebServerLaunch.Start(ServerDll(), Path.Combine(folder, "web"), 600, TimeSpan.FromSeconds(60),
-                environment: new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret })
-            ?? throw new InvalidOperationException("the web server did not start in time");
-        (web, string found, pin) = started;
-        webAddress = found + "/Game/Server.php";
-        client = new HttpClient(new HttpClientHandler
-        {
-            ServerCertificateCustomValidationCallback = (_, certificate, _, _) =>
-                certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo())) == pin,
-        })
-        { Timeout = TimeSpan.FromSeconds(30) };
+        web = new OurWebServer(Path.Combine(folder, "web"), SessionSecret, exitAfterSeconds: 600);
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The master tells the web server which matches started, so that their scores count.
-            SessionSecret = SessionSecret, WebServerUrl = found, WebServerPin = pin,
+            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.Pin,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);
@@ -77,47 +53,19 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         master.Dispose();
         chat.Dispose();
         gateway.Dispose();
-        client.Dispose();
-        if (!web.HasExited) web.Kill(true);
-        web.WaitForExit(10000);
         web.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    private static string ServerDll()
-    {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) dir = dir.Parent;
-        var dll = Path.Combine(dir!.FullName, "src", "servers", "web", "bin", config, "net10.0", "Marivel.WebServer.dll");
-        Assert.True(File.Exists(dll), $"not built: {dll}");
-        return dll;
-    }
+    private string Post(string action, params (string key, string value)[] fields) => web.Post(action, fields);
 
-    private static string Digest(string password) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)));
-
-    private string Post(string action, params (string key, string value)[] fields)
-    {
-        var form = new List<KeyValuePair<string, string>> { new("Action", action), new("Hash", GameHash), new("GameName", "Marivel"), new("GameVersion", "1.0.0.0"), new("SID", "") };
-        form.AddRange(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value)));
-        using var content = new FormUrlEncodedContent(form);
-        using var reply = client.PostAsync(new Uri(webAddress), content).GetAwaiter().GetResult();
-        return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-    }
-
-    private uint Register(string mail)
-    {
-        string reply = Post("Register", ("Mail", mail), ("Password", Digest(Password)), ("Newsletter", "0"), ("DeviceId", "test"));
-        Assert.StartsWith("<LOGIN_OK>", reply);
-        int at = reply.IndexOf("<ACCOUNT_ID=", StringComparison.Ordinal) + "<ACCOUNT_ID=".Length;
-        return uint.Parse(reply[at..reply.IndexOf('>', at)], CultureInfo.InvariantCulture);
-    }
+    private uint Register(string mail) => web.Register(mail, Password);
 
     /// <summary>An operator's command against the store the running server uses.</summary>
     private void Operator(params string[] words)
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(ServerDll());
+        start.ArgumentList.Add(OurWebServer.ServerDll());
         start.ArgumentList.Add("op");
         foreach (var w in words) start.ArgumentList.Add(w);
         start.ArgumentList.Add("--data");
@@ -137,10 +85,10 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         {
             "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", gateway.Location,
             "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
-            "--web", webAddress, "--pin", pin, "--mail", mail, "--password", Password,
+            "--web", web.FormAddress, "--pin", web.Pin, "--mail", mail, "--password", Password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
-            "--config", AccountStatement.KeySetting + "=" + statementKey,
+            "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
         };
         args.AddRange(more);
         var p = new PeerProcess(args.ToArray());
@@ -222,6 +170,6 @@ public sealed class RunningGameAgainstServersTests : IDisposable
 
         Assert.Equal("GAVE " + EnglishText("tGiftGiverDone") + " purse=500", Saw(ada, Starts("GAVE "), "Ada gives Bob gold"));
         Saw(ada, l => l == "DONE", "Ada's walk ends");
-        Assert.Contains("gold=500", Post("Login", ("Mail", "bob@b.c"), ("Password", Digest(Password))), StringComparison.Ordinal);
+        Assert.Contains("gold=500", Post("Login", ("Mail", "bob@b.c"), ("Password", OurWebServer.Digest(Password))), StringComparison.Ordinal);
     }
 }

@@ -158,6 +158,32 @@ public class PoliticsTests
         window.SetActive(true);
         Assert.Same(Party.GetFlagMaterial(eParty.pirate1), panel.flag.sharedMaterial);
     }
+
+    [Fact]
+    public void TheLetterPanelShowsTheHomeNationsFlagAfterEveryChoiceAndWhenTheWindowReopens()
+    {
+        using var port = new PortScope();
+        Standing(eParty.british, 50);
+        Player.gold = 5000;
+        new GameObject("Party").AddComponent<Party>();   // the nations' flags, as the sea scene holds them
+        var panel = Open<ChooseParty>(port);
+        var free = Party.GetFlagMaterial(eParty.freelancer);
+        Assert.NotNull(free);
+        Assert.Same(free, panel.flag!.sharedMaterial);
+
+        panel.BuyLetter();
+        Assert.NotSame(free, Party.GetFlagMaterial(eParty.british));
+        Assert.Same(Party.GetFlagMaterial(eParty.british), panel.flag.sharedMaterial);
+        panel.Freelancer();
+        Assert.Same(free, panel.flag.sharedMaterial);
+
+        // Made home elsewhere while the window is shut, the nation shows once it opens again.
+        var window = panel.transform.parent!.gameObject;
+        window.SetActive(false);
+        Player.SetHomeParty(eParty.spain);
+        window.SetActive(true);
+        Assert.Same(Party.GetFlagMaterial(eParty.spain), panel.flag.sharedMaterial);
+    }
 }
 
 public class FlagMaterialsTests

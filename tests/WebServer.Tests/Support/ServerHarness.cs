@@ -110,20 +110,20 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     {
         var named = accounts.ToList();
         var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds(),
-            (statements ?? named.Select(a => StatementOf(a))).ToList());
+            (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList());
         string text = match.Text();
         using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
         using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
         return (int)response.StatusCode;
     }
 
-    /// <summary>A statement of the account signed with this server's key, as its login would carry it.</summary>
-    public string StatementOf(uint account, TimeSpan? lifetime = null)
+    /// <summary>A statement of the account for that session signed with this server's key, as the game asks for one before joining.</summary>
+    public string StatementOf(uint account, uint session, TimeSpan? lifetime = null)
     {
         Services.GetRequiredService<WebActions>();
         using var key = ECDsa.Create();
         key.ImportFromPem(File.ReadAllText(Options.StatementKeyPath));
-        return new AccountStatements(key, Clock, lifetime ?? TimeSpan.FromHours(2)).Issue(account, 0);
+        return new AccountStatements(key, Clock, lifetime ?? TimeSpan.FromHours(2)).Issue(account, 0, session);
     }
 
     /// <summary>Registers the account and returns its id.</summary>
