@@ -19,6 +19,6 @@ public static class Program
             // A scene opened first still gets the networking the start-up scene would have prepared.
             if (scene != LoadingLevel.levelStart) MultiplayerConfig.StartupIninitialize();
             return scene;
-        });
+        }, ScreenReport.Describe);
     }
 }

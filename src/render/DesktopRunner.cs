@@ -10,7 +10,8 @@ namespace Marivel.Render;
 /// "--click-at F:X,Y" clicks the left mouse button at window pixel X,Y (from the top left) in frame F,
 /// so a scripted run can press a button the way a player would; "--hover-at F:X,Y" rests the pointer there
 /// from frame F on, so a run can show what hovering shows; "--type-at F:TEXT" types TEXT in frame F, as the
-/// keyboard would into the field that has the focus.
+/// keyboard would into the field that has the focus; "--input-from FILE" takes input over time from the lines
+/// a test appends to FILE (see <see cref="InputScript"/>).
 /// </summary>
 public static class DesktopRunner
 {
@@ -49,9 +50,10 @@ public static class DesktopRunner
 
     /// <summary>
     /// Runs the game until it ends. <paramref name="prepare"/> runs once the host exists (the game registers
-    /// itself there) and names the first scene.
+    /// itself there) and names the first scene. <paramref name="report"/> says what the screen shows, for an
+    /// input script's "report".
     /// </summary>
-    public static int Run(string[] args, Func<string> prepare)
+    public static int Run(string[] args, Func<string> prepare, Func<string>? report = null)
     {
         StartJitProfile(Path.Combine(EngineHost.DefaultDataFolder(), "cache"));
         var host = CreateHost();
@@ -62,7 +64,8 @@ public static class DesktopRunner
             if (!TryParse(args, out var options)) return 2;
             renderer?.SyncScreen(host);
             host.LoadSceneNow(firstScene);
-            bool captured = Loop(host, renderer, options);
+            using var script = options.InputFrom is null ? null : new InputScript(options.InputFrom, report);
+            bool captured = Loop(host, renderer, options, script);
             if (!captured && options.Screenshot is not null) CaptureLastFrame(host, renderer, options.Screenshot);
             return 0;
         }
@@ -75,7 +78,7 @@ public static class DesktopRunner
     }
 
     /// <summary>Runs frames until the end; true when the last frame was captured on the way.</summary>
-    private static bool Loop(EngineHost host, RaylibRenderer? renderer, RunOptions options)
+    private static bool Loop(EngineHost host, RaylibRenderer? renderer, RunOptions options, InputScript? script)
     {
         bool focused = Raylib.IsWindowFocused();
         long frames = 0;
@@ -94,7 +97,8 @@ public static class DesktopRunner
                 host.SetApplicationFocus(focused);
             }
             renderer?.SyncScreen(host);
-            RaylibInput.Poll(host.Input, Raylib.GetScreenHeight());
+            RaylibInput.Poll(host.Input, Raylib.GetScreenHeight(), script?.Held);
+            script?.Apply(host, Raylib.GetScreenHeight());
             frames++;
             if (options.Hover is { } hover && frames >= hover.Frame)
                 host.Input.MousePosition = new System.Numerics.Vector2(hover.X, Raylib.GetScreenHeight() - hover.Y);
@@ -105,6 +109,7 @@ public static class DesktopRunner
             bool last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.Screenshot is not null) ScreenCapture.CaptureScreenshot(options.Screenshot);
             host.Step(Raylib.GetFrameTime());
+            script?.AnswerReports();
             if (last)
             {
                 host.RequestQuit();
@@ -129,7 +134,7 @@ public static class DesktopRunner
     }
 
     private readonly record struct RunOptions(long Frames, string? Screenshot, IReadOnlyList<ScriptedClick> Clicks, ScriptedClick? Hover,
-        IReadOnlyList<ScriptedText> Typed);
+        IReadOnlyList<ScriptedText> Typed, string? InputFrom);
 
     /// <summary>Text typed in one frame; everything after the frame's ":" is the text, so it may hold ":" itself.</summary>
     private readonly record struct ScriptedText(long Frame, string Text)
@@ -168,6 +173,7 @@ public static class DesktopRunner
         var clicks = new List<ScriptedClick>();
         var typed = new List<ScriptedText>();
         ScriptedClick? hover = null;
+        string? inputFrom = null;
         options = default;
         for (int i = 0; i < args.Length; i++)
         {
@@ -191,16 +197,20 @@ public static class DesktopRunner
                     typed.Add(text);
                     i++;
                     break;
+                case "--input-from" when i + 1 < args.Length && args[i + 1].Length > 0:
+                    inputFrom = args[++i];
+                    break;
                 case "--frames":
+                case "--input-from":
                 case "--screenshot":
                 case "--click-at":
                 case "--hover-at":
                 case "--type-at":
-                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y, --hover-at FRAME:X,Y, --type-at FRAME:TEXT");
+                    Console.Error.WriteLine($"{args[i]} needs a value: --frames N (N > 0), --screenshot FILE, --click-at FRAME:X,Y, --hover-at FRAME:X,Y, --type-at FRAME:TEXT, --input-from FILE");
                     return false;
             }
         }
-        options = new RunOptions(frames, screenshot, clicks, hover, typed);
+        options = new RunOptions(frames, screenshot, clicks, hover, typed, inputFrom);
         return true;
     }
 }

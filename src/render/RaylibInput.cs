@@ -18,10 +18,11 @@ public static class RaylibInput
     private static readonly bool[] pressedThisFrame = new bool[RaylibKeySlots];
     private static readonly StringBuilder typed = new();
 
-    public static void Poll(InputState state, int screenHeight)
+    /// <summary>Reads the devices into the state; the keys an input script holds are left as it set them.</summary>
+    public static void Poll(InputState state, int screenHeight, IReadOnlySet<KeyCode>? scripted = null)
     {
         CollectPresses();
-        PollKeys(state);
+        PollKeys(state, scripted);
         PollMouse(state, screenHeight);
         PollText(state);
         Array.Clear(pressedThisFrame);
@@ -34,10 +35,11 @@ public static class RaylibInput
             if (key > 0 && key < RaylibKeySlots) pressedThisFrame[key] = true;
     }
 
-    private static void PollKeys(InputState state)
+    private static void PollKeys(InputState state, IReadOnlySet<KeyCode>? scripted)
     {
         foreach (var (raylib, game) in Keys)
         {
+            if (scripted is not null && scripted.Contains(game)) continue;
             bool held = Raylib.IsKeyDown(raylib);
             state.SetKey(game, held);
             if (!held && pressedThisFrame[(int)raylib]) state.TapKey(game);

@@ -66,18 +66,24 @@ internal sealed class GameWindow : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static string DesktopDll()
+    /// <summary>The folder that holds the solution.</summary>
+    internal static string RepositoryRoot()
     {
-        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Marivel.slnx"))) dir = dir.Parent;
         Assert.NotNull(dir);
-        var dll = Path.Combine(dir!.FullName, "src", "desktop", "bin", config, "net10.0", "Marivel.Desktop.dll");
+        return dir!.FullName;
+    }
+
+    internal static string DesktopDll()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dll = Path.Combine(RepositoryRoot(), "src", "desktop", "bin", config, "net10.0", "Marivel.Desktop.dll");
         Assert.True(File.Exists(dll), $"not built: {dll}");
         return dll;
     }
 
-    private static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }

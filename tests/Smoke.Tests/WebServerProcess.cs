@@ -20,9 +20,9 @@ internal sealed class WebServerProcess : IDisposable
     private readonly Process process;
     private readonly HttpClient client;
 
-    public WebServerProcess(string dataFolder, int exitAfterSeconds)
+    public WebServerProcess(string dataFolder, int exitAfterSeconds, IDictionary<string, string>? environment = null)
     {
-        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, Patience)
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, Patience, environment: environment)
             ?? throw new InvalidOperationException("the web server did not start in time");
         (process, string found, string pin) = started;
         Address = found + ActionPath;

@@ -46,67 +46,19 @@ public sealed class PlayTester : IDisposable
     }
 
     /// <summary>The camera that draws an object: the deepest enabled camera whose culling mask holds its layer.</summary>
-    public static Camera? CameraOf(GameObject go)
-    {
-        Camera? best = null;
-        foreach (var c in Camera.allCameras)
-        {
-            if (!c.isActiveAndEnabled || (c.cullingMask & (1 << go.layer)) == 0) continue;
-            if (best is null || c.depth > best.depth) best = c;
-        }
-        return best;
-    }
+    public static Camera? CameraOf(GameObject go) => ScreenReport.CameraOf(go);
 
     /// <summary>
     /// Every shown control the interface's pointer can hit (its tap area lies on the screen and nothing in front
     /// covers its middle), with the shown texts on it as its label; front-most first.
     /// </summary>
-    public List<Seen> Buttons()
-    {
-        Physics.SyncTransforms();
-        var list = new List<(Seen seen, float z)>();
-        var camera = MUI_Input.GetCamera();
-        if (camera is null) return new List<Seen>();
-        int mask = MUI_Input.GetMUIlayerMask().value;
-        foreach (var c in GameObject.FindObjectsOfType<BoxCollider>())
-        {
-            var go = c.gameObject;
-            if (!c.enabled || !go.activeInHierarchy || (mask & (1 << go.layer)) == 0) continue;
-            var area = Marivel.Tests.Ships.ScreenArea.Of(camera, c.bounds);
-            if (area.width < 2f || area.height < 2f) continue;
-            var visible = Clip(area);
-            if (visible.width < 2f || visible.height < 2f) continue;
-            var seen = new Seen(go, LabelOf(go), visible);
-            if (!Physics.Raycast(camera.ScreenPointToRay(new Vector3(seen.Centre, 0f)), out var hit, MUI_Input.uiRayLength, mask) || hit.collider!.gameObject != go) continue;
-            list.Add((seen, camera.WorldToScreenPoint(c.bounds.center).Z));
-        }
-        return list.OrderBy(p => p.z).Select(p => p.seen).ToList();
-    }
+    public List<Seen> Buttons() => ScreenReport.Controls().Select(c => new Seen(c.Object, c.Label, c.Area)).ToList();
 
     /// <summary>The shown texts of an object and its children, joined by blanks.</summary>
-    public static string LabelOf(GameObject go)
-    {
-        var parts = new List<string>();
-        foreach (var t in go.GetComponentsInChildren<TextMesh>())
-            if (t.enabled && t.gameObject.activeInHierarchy && t.text.Trim().Length > 0) parts.Add(OneLine(t.text));
-        return string.Join(" ", parts);
-    }
+    public static string LabelOf(GameObject go) => ScreenReport.LabelOf(go);
 
     /// <summary>Every text a camera draws on the screen now, top to bottom.</summary>
-    public List<string> Texts()
-    {
-        var list = new List<(string text, float y, float x)>();
-        foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
-        {
-            if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0) continue;
-            var camera = CameraOf(t.gameObject);
-            if (camera is null) continue;
-            var p = camera.WorldToScreenPoint(t.transform.position);
-            if (p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > Width || p.Y > Height) continue;
-            list.Add((OneLine(t.text), p.Y, p.X));
-        }
-        return list.OrderByDescending(e => MathF.Round(e.y / 8f)).ThenBy(e => e.x).Select(e => e.text).ToList();
-    }
+    public List<string> Texts() => ScreenReport.Texts().Select(t => t.Text).ToList();
 
     public bool Shows(string text) => Texts().Exists(t => t.Contains(text, StringComparison.OrdinalIgnoreCase));
 
@@ -274,15 +226,4 @@ public sealed class PlayTester : IDisposable
     public void WaitForScene(string scene, int frames = 1200) => WaitFor(() => Scene == scene, frames, "the scene " + scene);
 
     public void Dispose() => Host.Dispose();
-
-    // ----- geometry -----
-
-    private static Rect Clip(Rect r)
-    {
-        float x0 = MathF.Max(r.xMin, 0f), y0 = MathF.Max(r.yMin, 0f);
-        float x1 = MathF.Min(r.xMax, Width), y1 = MathF.Min(r.yMax, Height);
-        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
-    }
-
-    private static string OneLine(string text) => string.Join(" ", text.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries)).Trim();
 }

@@ -96,19 +96,7 @@ public sealed class SeaPlay : IDisposable
 /// <summary>Where things fall on the screen, in pixels from the bottom-left corner.</summary>
 public static class ScreenArea
 {
-    public static Rect Of(Camera camera, Bounds b)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
-            var p = camera.WorldToScreenPoint(corner);
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    public static Rect Of(Camera camera, Bounds b) => ScreenReport.AreaOf(camera, b);
 
     public static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
