@@ -25,26 +25,27 @@ public sealed class MeshCollider : Collider
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(triangleIndices);
-        localVertices = new Vector3[vertices.Count];
-        for (int i = 0; i < vertices.Count; i++) localVertices[i] = vertices[i];
-        if (triangleIndices.Count % 3 != 0)
-            EngineLog.Error($"Mesh collider '{name}': {triangleIndices.Count} triangle indices is not a multiple of 3; the rest is left out");
-        var kept = new List<int>(triangleIndices.Count);
-        int dropped = 0;
-        for (int i = 0; i + 2 < triangleIndices.Count; i += 3)
+        localVertices = vertices is Vector3[] array ? (Vector3[])array.Clone() : [.. vertices];
+        int[] given = triangleIndices as int[] ?? [.. triangleIndices];
+        if (given.Length % 3 != 0)
+            EngineLog.Error($"Mesh collider '{name}': {given.Length} triangle indices is not a multiple of 3; the rest is left out");
+        int[] kept = new int[given.Length - given.Length % 3];
+        int n = 0, dropped = 0;
+        for (int i = 0; i + 2 < given.Length; i += 3)
         {
-            int a = triangleIndices[i], b = triangleIndices[i + 1], c = triangleIndices[i + 2];
+            int a = given[i], b = given[i + 1], c = given[i + 2];
             if (!ValidVertex(a) || !ValidVertex(b) || !ValidVertex(c))
             {
                 dropped++;
                 continue;
             }
-            kept.Add(a);
-            kept.Add(b);
-            kept.Add(c);
+            kept[n++] = a;
+            kept[n++] = b;
+            kept[n++] = c;
         }
         if (dropped > 0) EngineLog.Error($"Mesh collider '{name}': {dropped} triangles name vertices that do not exist and are left out");
-        localIndices = kept.ToArray();
+        if (n < kept.Length) Array.Resize(ref kept, n);
+        localIndices = kept;
         tree = null;
         ShapeChanged();
     }
