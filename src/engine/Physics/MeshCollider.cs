@@ -47,6 +47,7 @@ public sealed class MeshCollider : Collider
         if (n < kept.Length) Array.Resize(ref kept, n);
         localIndices = kept;
         tree = null;
+        worldVertices = null;
         ShapeChanged();
     }
 
@@ -56,17 +57,43 @@ public sealed class MeshCollider : Collider
     {
         var matrix = transform.localToWorldMatrix;
         if (tree is not null && matrix == builtFor) return tree;
-        var world = new Vector3[localVertices.Length];
-        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(localVertices[i], matrix);
+        tree = new TriangleBvh(WorldVertices(matrix), localIndices);
         builtFor = matrix;
-        tree = new TriangleBvh(world, localIndices);
         return tree;
     }
 
+    /// <summary>The vertices in world space for the placement, kept until it changes.</summary>
+    private Vector3[] WorldVertices(Matrix4x4 matrix)
+    {
+        if (worldVertices is not null && matrix == worldFor) return worldVertices;
+        var world = new Vector3[localVertices.Length];
+        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(localVertices[i], matrix);
+        worldVertices = world;
+        worldFor = matrix;
+        return world;
+    }
+
+    private Vector3[]? worldVertices;
+    private Matrix4x4 worldFor;
+
+    /// <summary>
+    /// The box of the triangles' corners, without building the tree: a ground is often given its mesh and
+    /// then moved into place before anything asks about it, and the tree would be built for nothing.
+    /// </summary>
     internal override Bounds ComputeBounds()
     {
-        var t = Tree();
-        return t.TriangleCount > 0 ? t.RootBounds : new Bounds(transform.position, Vector3.Zero);
+        var matrix = transform.localToWorldMatrix;
+        if (tree is not null && matrix == builtFor) return tree.TriangleCount > 0 ? tree.RootBounds : new Bounds(transform.position, Vector3.Zero);
+        if (localIndices.Length == 0) return new Bounds(transform.position, Vector3.Zero);
+        var world = WorldVertices(matrix);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int i in localIndices)
+        {
+            min = Vector3.Min(min, world[i]);
+            max = Vector3.Max(max, world[i]);
+        }
+        return Bounds.FromMinMax(min, max);
     }
 
     public override Vector3 ClosestPoint(Vector3 position) => Tree().ClosestPoint(position);
@@ -91,5 +118,6 @@ public sealed class MeshCollider : Collider
     {
         base.ResetEngineStateAfterClone();
         tree = null;
+        worldVertices = null;
     }
 }

@@ -264,6 +264,26 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void AMeshMovedAfterItWasGivenIsFoundWhereItNowIsAndBoxedByItsTrianglesCorners()
+    {
+        using var t = TestHost.Create();
+        // The last vertex is named by no triangle: the box leaves it out.
+        Vector3[] vertices = [new(0, 0, 0), new(4, 0, 0), new(4, 1, 4), new(0, 1, 4), new(50, 50, 50)];
+        var ground = new GameObject("ground");
+        var collider = ground.AddComponent<MeshCollider>(m => m.SetMesh(vertices, [0, 3, 2, 0, 2, 1]));
+        Assert.Equal(new Vector3(2f, 0.5f, 2f), collider.bounds.center);
+
+        ground.transform.position = new Vector3(100f, 10f, 0f);
+        Engine.Physics.SyncTransforms();
+
+        Assert.Equal(new Vector3(102f, 10.5f, 2f), collider.bounds.center);
+        Assert.Equal(new Vector3(2f, 0.5f, 2f), collider.bounds.extents);
+        Assert.False(Engine.Physics.Raycast(new Vector3(2f, 20f, 2f), -Vector3.UnitY));
+        Assert.True(Engine.Physics.Raycast(new Vector3(102f, 20f, 2f), -Vector3.UnitY, out var hit));
+        Assert.Equal(9.5f, hit.distance, 3);
+    }
+
+    [Fact]
     public void GridQueriesAgreeWithTestingEveryCollider()
     {
         using var t = TestHost.Create();
