@@ -286,7 +286,7 @@ internal sealed unsafe class ScenePass : IDisposable
         BeginMeshRun();
         handedOver = 0;
         foreach (var item in items) DrawItemNow(world, item);
-        if (!programsReady && items.Count > 0) DrawProgramsAhead(world, items[0]);
+        if (items.Count > 0 && !programsReadyUnderFog.Contains(lighting.FogMode)) DrawProgramsAhead(world, items[0]);
         EndMeshRun();
         // The meshes are rasterized while the lines and particles are put together.
         if (handOver) FlushNow();
@@ -492,18 +492,19 @@ internal sealed unsafe class ScenePass : IDisposable
         }
     }
 
-    private bool programsReady;
+    /// <summary>The fog modes whose builds of the programs the next frames need were drawn with.</summary>
+    private readonly HashSet<int> programsReadyUnderFog = [];
 
     /// <summary>
-    /// Draws once, at the end of the first pass that draws a mesh, with each program the next frames will
-    /// first need, under the pass's own fog, blending and depth state: a triangle of the pass's first mesh
+    /// Draws once, at the end of the first pass that draws a mesh under a fog mode, with each program the next
+    /// frames will first need, under the pass's own fog, blending and depth state: a triangle of the pass's first mesh
     /// pressed into a point, so that nothing shows. The driver finishes a program at its first draw, and a
     /// first draw of a few of them in one frame (the island and the first ship come into view a few frames in)
     /// made that frame a long one.
     /// </summary>
     private void DrawProgramsAhead(RenderWorld world, in DrawItem like)
     {
-        programsReady = true;
+        programsReadyUnderFog.Add(lighting.FogMode);
         var pieces = meshes.Get(like.mesh, like.submesh, frame);
         if (pieces.Count == 0 || pieces[0].TriangleCount == 0 || !Rlgl.EnableVertexArray(pieces[0].VaoId)) return;
         var point = Matrix4x4.CreateScale(0f) * like.toWorld;
