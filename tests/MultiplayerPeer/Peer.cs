@@ -11,7 +11,8 @@ namespace Marivel.MultiplayerPeer;
 /// (its players' factions in order), "ROSTER name=account/clan,..." (the accounts and clans it believes), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
 /// in play "STARTED", "PLACES name=place,..." once every racer has a finishing place, "BOARDS own=sunk|afloat enemy=sunk|afloat shots=n" when a battleships game ends, "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
 /// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
-/// post to the web server, which a recorder answers in its place. It ends after its seconds.
+/// post to the web server, which a recorder answers in its place. With rematches it asks for one after a result and
+/// confirms it, saying "REMATCH n" as it asks; the next match's lines come again. It ends after its seconds.
 /// </summary>
 public sealed class Peer(PeerOptions options)
 {
@@ -29,6 +30,7 @@ public sealed class Peer(PeerOptions options)
     private string lastStruck = "";
     private string lastEnding = "";
     private int lastPlayers = -1;
+    private int rematchesAsked;
     private bool started, joined;
     private GameBehaviour? captain;
     private string lastPlaces = "", lastBoards = "";
@@ -245,7 +247,13 @@ public sealed class Peer(PeerOptions options)
         if (game is null) return;
         Line("MATCH " + string.Join(",", game.players.Select(p => p.party)), ref lastMatch);
         Line("ROSTER " + string.Join(",", game.players.Select(p => p.name + "=" + p.accountUID + "/" + p.clanId)), ref lastRoster);
-        if (!game.levelLoaded) return;
+        if (!game.levelLoaded)
+        {
+            // A rematch loads the sea again: its lines are the new match's, and its captain takes the new ships.
+            lastLoaded = lastStarted = lastTotals = lastResult = lastStruck = lastEnding = lastPlaces = lastBoards = "";
+            captain = null;
+            return;
+        }
         string built = PlayerMulti.BuiltContent();
         Line(built.Length == 0 ? "LOADED" : "DIGEST " + PlayerMulti.ContentDigest() + " " + built.Replace('\n', '|'), ref lastLoaded);
         if (options.Captain && captain is null) captain = ScriptedCaptain();
@@ -265,6 +273,14 @@ public sealed class Peer(PeerOptions options)
         string result = local!.victory ? "V" : local.defeat ? "D" : "T";
         string line = "RESULT " + result + " gold=" + game.finishMissionTotalRewardGold + " points=" + game.finishMissionScorePoints;
         if (!lastResult.StartsWith(line + " ", StringComparison.Ordinal)) Line(line + " " + UnixMs(), ref lastResult);
+        if (rematchesAsked < options.Rematches && game.IsRevengePossible() && !game.IsRevengeRequestedByLocalPlayer())
+        {
+            rematchesAsked++;
+            Console.Out.WriteLine("REMATCH " + rematchesAsked);
+            Console.Out.Flush();
+            game.RequestLocalPlayerRevenge();
+        }
+        if (game.IsRestartingRevenge() && !game.IsReadyStartRevengeByLocalPlayer()) game.SetReadyLocalPlayerRevenge();
     }
 
     /// <summary>The captain of the game type: a gunner, a racer or a battleships player.</summary>

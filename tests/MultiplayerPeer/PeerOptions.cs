@@ -68,6 +68,9 @@ public sealed class PeerOptions
     /// <summary>Milliseconds of silence after which a connected peer counts as lost; 0 keeps the library's.</summary>
     public int TimeoutMs { get; private set; }
 
+    /// <summary>Rematches the peer asks for and confirms, one after each finished match.</summary>
+    public int Rematches { get; private set; }
+
     /// <summary>Configuration values that replace the built-in ones, "KEY=VALUE" each.</summary>
     public List<string> Config { get; } = new();
 
@@ -123,6 +126,7 @@ public sealed class PeerOptions
                 case "--statement": o.Statement = v; break;
                 case "--host-via": o.HostVia = v; break;
                 case "--timeout-ms": o.TimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--rematches": o.Rematches = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }

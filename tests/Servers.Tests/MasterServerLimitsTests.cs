@@ -47,6 +47,43 @@ public sealed class MasterServerLimitsTests
         return ((PT)stream.ReadUShort(), stream, data.Length);
     }
 
+    /// <summary>The ids the master hands three hosts registering one after the other.</summary>
+    private static uint[] ThreeIds(TestMaster master)
+    {
+        var ids = new uint[3];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            using var host = new Stranger();
+            host.Send(Registration("host" + i), master.Server.SessionsEndPoint.Port);
+            var (type, payload, _) = Next(host);
+            Assert.Equal(PT.RegisterSessionReply, type);
+            ids[i] = payload.ReadUInt();
+        }
+        return ids;
+    }
+
+    /// <summary>
+    /// Statements and scores at the web server name a session by its master id, so a master started again (here:
+    /// a second one) must not hand out the ids of the one before; ids still count up, and never reach 0.
+    /// </summary>
+    [Fact]
+    public void SessionIdsDoNotRepeatAcrossMastersAndCountUpPastTheLargestWithoutZero()
+    {
+        using var config = new NetConfigSnapshot();
+        uint[] before, after;
+        using (var master = new TestMaster()) before = ThreeIds(master);
+        using (var master = new TestMaster()) after = ThreeIds(master);
+        Assert.Empty(before.Intersect(after));
+        foreach (var ids in new[] { before, after })
+        {
+            Assert.Equal([ids[0], ids[0] + 1, ids[0] + 2], ids);
+            Assert.InRange(ids[0], 1u, (uint)int.MaxValue);
+        }
+
+        using var last = new TestMaster(o => o.FirstSessionId = uint.MaxValue - 1);
+        Assert.Equal([uint.MaxValue - 1, uint.MaxValue, 1u], ThreeIds(last));
+    }
+
     [Fact]
     public void AListingGoesOnlyToASourceThatEchoesItsTokenAndTheTokenAnswerIsNoLargerThanTheRequest()
     {

@@ -86,7 +86,8 @@ public sealed class MasterServerTests
             Assert.True(master.RunUntil(rig, () => IsRegistered(host), 8000), "registration of host " + i);
         }
         master.Options.MaxReplyBytes = 8 + 4 * ListedSize(hosts[0]) + ListedSize(hosts[4]) / 2;
-        Assert.Equal(Enumerable.Range(1, 10), hosts.Select(h => (int)h.GetSessionInfo()!.masterServerSessionID));
+        uint first = hosts[0].GetSessionInfo()!.masterServerSessionID;
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => first + (uint)i), hosts.Select(h => h.GetSessionInfo()!.masterServerSessionID));
 
         var listed = new List<NetSessionInfo>();
         var finished = new List<(bool noReply, bool more, int diff)>();
@@ -95,11 +96,11 @@ public sealed class MasterServerTests
         rig.Net.GetMasterServerSessions(string.Empty, 0, 10);
         Assert.True(master.RunUntil(rig, () => finished.Count > 0, 12000), "listing");
         Assert.Equal([(false, false, 0)], finished);
-        Assert.Equal(Enumerable.Range(1, 10), listed.Select(i => (int)i.masterServerSessionID));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => first + (uint)i), listed.Select(i => i.masterServerSessionID));
         Assert.All(listed, i => Assert.Equal(0u, i.masterServerSessionKey));
         Assert.NotEqual(0u, hosts[0].GetSessionInfo()!.masterServerSessionKey);
-        Assert.Equal(1, rig.Log.Count("received sessionsCount=4 lastID=4 haveMoreSessions=True"));
-        Assert.Equal(1, rig.Log.Count("received sessionsCount=6 lastID=10 haveMoreSessions=False"));
+        Assert.Equal(1, rig.Log.Count("received sessionsCount=4 lastID=" + (first + 3) + " haveMoreSessions=True"));
+        Assert.Equal(1, rig.Log.Count("received sessionsCount=6 lastID=" + (first + 9) + " haveMoreSessions=False"));
 
         // Two seconds of the server's time, more than the expiry, with a keep-alive from every host each second.
         KeepAliveFor(rig, master, time, 2);
@@ -110,7 +111,7 @@ public sealed class MasterServerTests
         Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 9 && hosts[0].IsDestroyed(), 4000), "unregister");
         hosts[1].Destroy();
         KeepAliveFor(rig, master, time, 2);
-        Assert.True(master.WaitForLines("session 2 expired"), "a silent session expires");
+        Assert.True(master.WaitForLines("session " + (first + 1) + " expired"), "a silent session expires");
         Assert.Equal(8, master.Server.SessionsCount);
     }
 

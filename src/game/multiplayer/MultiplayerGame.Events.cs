@@ -198,10 +198,9 @@ public partial class MultiplayerGame
     /// <summary>Clears the match before a rematch; settings, players, teams, factions and ships stay.</summary>
     public void ResetAllOnRestart()
     {
-        // A rematch is a match of its own for the web server: its score goes under a new master-server id,
-        // or the server would answer "already counted" for the first match's id.
+        // A rematch is a match of its own for the web server: its score goes under the new master-server id the
+        // host asked for before starting it (see StepStartRevenge), taken up again from the session.
         masterServerSessionID = masterServerSessionKey = 0;
-        if (isServer && session?.GetSessionInfo() is { masterServerSessionID: not 0 }) session.RequestNewMasterServerSessionID();
         recvStream = new NetByteStream();
         sendStream = new NetByteStream();
         loadingLevel = levelLoaded = gameStarted = racingStarted = false;

@@ -65,7 +65,22 @@ public partial class MultiplayerGame
         return info is null || info.uid == 0 ? null : Player.FindManifestByUID(info.uid);
     }
 
-    /// <summary>After every frame on the host: prepares the rematch once all asked, starts it once all are ready.</summary>
+    /// <summary>
+    /// How long the host holds a rematch, once its players are all ready, for the master server's new id and the
+    /// players' statements for it; past that the rematch starts anyway and scores what it can.
+    /// </summary>
+    public const float RematchIdWaitSeconds = 10f;
+
+    /// <summary>The master-server id of the match a rematch follows while the host waits for the new one; 0 when not waiting.</summary>
+    private uint rematchFollowsMasterSession;
+    private float rematchIdWaitEndsAt;
+
+    /// <summary>
+    /// After every frame on the host: prepares the rematch once all asked, starts it once all are ready. A
+    /// rematch is a match of its own for the web server, so while the players confirm, the host registers the
+    /// session again for a new master-server id; the start is reported (under that id) only once it came and
+    /// the players' statements for it are in, or the wait ran out.
+    /// </summary>
     public void StepStartRevenge()
     {
         if (!isServer || !IsRevengePossible()) return;
@@ -73,11 +88,37 @@ public partial class MultiplayerGame
         {
             if (!players.TrueForAll(p => p.requestingRevenge)) return;
             restartingRevenge = true;
+            RequestRematchMasterSession();
             SendR(SendTarget.All, MatchPacket.PrepareStartRevenge, new EmptyPacket());
             return;
         }
-        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge)) return;
+        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge) || WaitingForRematchMasterSession()) return;
+        rematchFollowsMasterSession = 0;
         StartGame(true);
+    }
+
+    private void RequestRematchMasterSession()
+    {
+        uint previous = CurrentMasterSession();
+        if (previous == 0 || session is null) return;
+        rematchFollowsMasterSession = previous;
+        rematchIdWaitEndsAt = float.NaN;
+        EngineLog.Info("Rematch: asking the master server for a new session id after " + previous);
+        session.RequestNewMasterServerSessionID();
+    }
+
+    private bool WaitingForRematchMasterSession()
+    {
+        if (rematchFollowsMasterSession == 0) return false;
+        uint current = CurrentMasterSession();
+        bool newId = current != 0 && current != rematchFollowsMasterSession;
+        // A player the host believes is told to the master server only with a statement for the new id.
+        if (newId && players.Zip(VouchedAccounts()).All(t => t.First.accountUID == 0 || t.Second.account != 0)) return false;
+        if (float.IsNaN(rematchIdWaitEndsAt)) rematchIdWaitEndsAt = Time.unscaledTime + RematchIdWaitSeconds;
+        if (Time.unscaledTime < rematchIdWaitEndsAt) return true;
+        EngineLog.Warning("Rematch: " + (newId ? "not every player's statement for session " + current + " came" : "no new master-server session id came")
+            + " in time; starting anyway");
+        return false;
     }
 
     /// <summary>Every peer takes the finished match back into the career before the rematch.</summary>

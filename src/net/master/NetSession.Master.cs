@@ -105,6 +105,10 @@ public sealed partial class NetSession
         {
             info.masterServerSessionID = 0;
             info.masterServerSessionKey = 0;
+            // The players forget the old id too: a score sent under it would be taken for the earlier match's.
+            var s = new NetByteStream(128);
+            s.Write(info);
+            SendControl(SendTarget.Others, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.SetSessionInfo, s);
             if (masterQuery != null)
                 masterQuery.SendNewRegisterQuery();
             else

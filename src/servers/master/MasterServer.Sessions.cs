@@ -78,13 +78,25 @@ public sealed partial class MasterServer
             lastTableFullLogMs = now;
             return null;
         }
-        record.masterServerSessionID = nextId;
+        uint id = NextSessionId();
+        record.masterServerSessionID = id;
         record.masterServerSessionKey = 0;
         uint key = (uint)Random.Shared.Next(1, int.MaxValue);
-        var session = new RegisteredSession(nextId++, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
+        var session = new RegisteredSession(id, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
         AddSession(session);
         options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source);
         return session;
+    }
+
+    /// <summary>
+    /// Ids count up, so listings can go on from the last id seen; past the largest they start again at 1 (0 means
+    /// no session to the games), skipping ids still in the table.
+    /// </summary>
+    private uint NextSessionId()
+    {
+        while (nextId == 0 || sessions.ContainsKey(nextId))
+            nextId++;
+        return nextId++;
     }
 
     /// <summary>Every change of the table goes through here, so the lookups by owner and by address stay in step.</summary>

@@ -36,7 +36,7 @@ public sealed partial class MasterServer : IDisposable
     private Socket? sessionsSocket;
     private Thread? thread;
     private volatile bool stopping;
-    private uint nextId = 1;
+    private uint nextId;
 
     public MasterServer(MasterServerOptions options)
     {
@@ -46,6 +46,7 @@ public sealed partial class MasterServer : IDisposable
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
         ignored = new NetDropLog(options.Log, () => NowMs, () => options.IgnoredLogIntervalMs);
         vouching = new MatchVouching(options);
+        nextId = options.FirstSessionId != 0 ? options.FirstSessionId : (uint)System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
     }
 
     /// <summary>Milliseconds since the server was made, on its clock.</summary>

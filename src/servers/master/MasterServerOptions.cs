@@ -31,6 +31,13 @@ public sealed class MasterServerOptions
 
     public int SessionExpiryMs { get; set; } = 30000;
 
+    /// <summary>
+    /// The id the first registered session gets, the next ones counting up from it; 0 (the default) draws it at
+    /// random below 2^31 when the server is made. Web-server statements and scores name a session by its id, so
+    /// a restarted server must not hand out the ids of the sessions before it again.
+    /// </summary>
+    public uint FirstSessionId { get; set; }
+
     /// <summary>The clock of the expiry, the rate limits and the listing proofs.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
     public int MaxReplyBytes { get; set; } = 1200;

@@ -112,7 +112,10 @@ public sealed class LoopbackPartitionTests : IDisposable
         Saw(bob, l => l == "STARTED", "Bob's match starts");
         // Bob asked the web server for his statement for Ada's session before he joined it.
         var bobLines = bob.Lines.ToList();
-        int asked = bobLines.FindIndex(l => l.StartsWith("WEB " + MultiplayerWWW.actionGetAccountStatement + " ", StringComparison.Ordinal) && l.EndsWith(" SessionID=1", StringComparison.Ordinal));
+        string registered;
+        lock (masterLines) registered = masterLines.First(l => l.Contains("registered session ", StringComparison.Ordinal));
+        string session = registered.Split("registered session ")[1].Split(' ')[0];
+        int asked = bobLines.FindIndex(l => l.StartsWith("WEB " + MultiplayerWWW.actionGetAccountStatement + " ", StringComparison.Ordinal) && l.EndsWith(" SessionID=" + session, StringComparison.Ordinal));
         Assert.InRange(asked, 0, bobLines.FindIndex(l => l.StartsWith("STATE ", StringComparison.Ordinal) && l.EndsWith(" joinedSession", StringComparison.Ordinal)));
         Assert.True(relay.Passed.toHost > 0 && relay.Passed.toJoiner > 0, "the match runs through the relay: " + relay.Passed + "\n" + string.Join("\n", masterLines) + Reports());
         Assert.Null(ada.WaitFor(Starts("RESULT "), 1000));

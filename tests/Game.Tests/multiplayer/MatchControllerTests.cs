@@ -67,7 +67,7 @@ public sealed class MatchControllerTests
     }
 
     [Fact]
-    public void ARematchOnTheHostAsksTheMasterServerForANewSessionId()
+    public void TheResetBeforeARematchForgetsTheMatchsIdButAsksTheMasterNothing()
     {
         using var m = new MatchPeers(2);
         Assert.True(m.RunUntil(m.AllKnowEveryone));
@@ -78,9 +78,8 @@ public sealed class MatchControllerTests
         host.ResetAllOnRestart();
         client.ResetAllOnRestart();
 
-        // The host's description is registered anew (its id comes back from the master); a client asks nothing.
-        Assert.Equal(0u, m.Sessions[0].GetSessionInfo()!.masterServerSessionID);
-        Assert.Equal(77u, m.Sessions[1].GetSessionInfo()!.masterServerSessionID);
+        // The host asked for the rematch's id before it started it; asking again here would start it under none.
+        Assert.All(m.Sessions, s => Assert.Equal(77u, s.GetSessionInfo()!.masterServerSessionID));
         Assert.Equal((0u, 0u), (host.masterServerSessionID, client.masterServerSessionID));
     }
 

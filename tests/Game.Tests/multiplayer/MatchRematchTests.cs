@@ -1,3 +1,4 @@
+using Kestrel.Tests.Support;
 using Marivel.Engine;
 
 namespace Marivel.Tests.Multiplayer;
@@ -40,6 +41,77 @@ public class MatchRematchTests
 
         Assert.True(m.RunUntil(() => m.Loaded.Count == 4));
         Assert.All(m.Peers, p => Assert.False(p.IsRevengeRequestedByAnyPlayer() || p.IsReadyStartRevengeByAnyPlayer()));
+    }
+
+    /// <summary>
+    /// Against a real master server: the master signs a match's start for the web server, which counts a match's
+    /// scores only under a start it was told of. A rematch must be told as a start of its own, under a new id.
+    /// </summary>
+    [Fact]
+    public void ARematchIsReportedStartedUnderANewMasterSessionIdThatEveryPeerScoresUnder()
+    {
+        var vouched = new List<string>();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionSecret = "shared with the web server";
+            o.Vouch = (text, _) => { lock (vouched) vouched.Add(text); };
+        });
+        using var m = new MatchPeers(2, hostSession: p => (p.getPublicAddress, p.registerOnMasterServer) = (true, true));
+        var (host, client) = (m.Peers[0], m.Peers[1]);
+        bool Until(Func<bool> done) => m.RunUntil(() =>
+        {
+            master.Sync(1);
+            return done();
+        }, 800);
+        uint[] Started()
+        {
+            lock (vouched) return [.. vouched.Select(v => uint.Parse(v.Split(';')[1], System.Globalization.CultureInfo.InvariantCulture))];
+        }
+
+        Assert.True(Until(() => m.Sessions.All(s => s.GetSessionInfo()!.masterServerSessionID != 0) && m.AllKnowEveryone()), "the host registered");
+        foreach (var p in m.Peers) p.SetLocalPlayerReady(true);
+        Assert.True(Until(() => m.Peers.All(p => p.AreAllPlayersReady())));
+        host.StartGame();
+        Assert.True(Until(() => m.Loaded.Count == 2 && Started().Length == 1), "the first match was reported started");
+        uint first = Started()[0];
+        Assert.True(Until(() => m.Peers.All(p => p.masterServerSessionID == first)));
+        foreach (var p in m.Peers) p.allPlayersOnStart = p.players.ToArray();
+
+        foreach (var p in m.Peers) p.RequestLocalPlayerRevenge();
+        Assert.True(Until(() => m.Peers.All(p => p.IsRestartingRevenge())));
+        foreach (var p in m.Peers) p.SetReadyLocalPlayerRevenge();
+        Assert.True(Until(() => m.Loaded.Count == 4 && Started().Length == 2), "the rematch was reported started; reported: " + string.Join(",", Started()));
+
+        uint second = Started()[1];
+        Assert.NotEqual(first, second);
+        Assert.Equal(first, Started()[0]);
+        // Every peer's score of the rematch goes under the rematch's own id, and the master lists no left-over session.
+        Assert.True(Until(() => m.Peers.All(p => p.masterServerSessionID == second && p.masterServerSessionKey != 0)));
+        Assert.Equal(0, master.Server.SessionsCount);
+        m.Run(30);
+        Assert.Equal(2, Started().Length);
+    }
+
+    /// <summary>A master that never answers holds the rematch only for a while; it then starts, unscored.</summary>
+    [Fact]
+    public void ARematchWhoseNewIdNeverComesStartsAfterTheWait()
+    {
+        using var m = Played(2);
+        var host = m.Peers[0];
+        m.Sessions[0].OnRegisteredSessionInMasterServer(77, 1234);
+        Assert.True(m.RunUntil(() => m.Sessions.All(s => s.GetSessionInfo()!.masterServerSessionID == 77)));
+        // The sessions server is a port nobody listens on.
+        Kestrel.NetConfig.masterSessionsHost = "127.0.0.1";
+        Kestrel.NetConfig.masterSessionsPort = 9;
+
+        foreach (var p in m.Peers) p.RequestLocalPlayerRevenge();
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.IsRestartingRevenge())));
+        foreach (var p in m.Peers) p.SetReadyLocalPlayerRevenge();
+        Assert.True(m.RunUntil(() => host.players.TrueForAll(p => p.readyStartRevenge)));
+        float readyAt = Time.unscaledTime;
+        Assert.True(m.RunUntil(() => m.Loaded.Count == 4, 3000), "the rematch started after the wait");
+        Assert.InRange(Time.unscaledTime - readyAt, MultiplayerGame.RematchIdWaitSeconds - 2f, MultiplayerGame.RematchIdWaitSeconds + 1f);
+        Assert.All(m.Peers, p => Assert.Equal(0u, p.masterServerSessionID));
     }
 
     [Fact]

@@ -14,4 +14,5 @@ public sealed class PeerProcessesCollection
     public const string Servers = "Peer processes: against our servers";
     public const string Statements = "Peer processes: account statements";
     public const string Partition = "Peer processes: a cut link";
+    public const string Rematch = "Peer processes: a rematch";
 }

@@ -20,7 +20,8 @@ public sealed class MatchPeers : IDisposable
     public readonly List<string> Loaded = new();
     private bool ownSessionsOnly;
 
-    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null)
+    // hostSession changes the host's session parameters, for example to register at a master server.
+    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null, Action<NetCreateSessionParams>? hostSession = null)
     {
         Host = GameTestHost.Create();
         Loop.Install();
@@ -31,12 +32,15 @@ public sealed class MatchPeers : IDisposable
         ShipData.Initiate();
         beforePeers?.Invoke(Host);
         Assert.True(TarskNet.CreateInstance());
-        var host = TarskNet.Instance!.CreateSession(new NetCreateSessionParams
+        var hostParams = new NetCreateSessionParams
         {
             gamePort = 0, openUPnP = false, getPublicAddress = false, registerOnMasterServer = false, broadcastSessionOnLAN = false,
             localPlayerName = "host", sessionInfo = { maxPlayersCount = 10 },
-        })!;
+        };
+        hostSession?.Invoke(hostParams);
+        var host = TarskNet.Instance!.CreateSession(hostParams)!;
         Sessions.Add(host);
+        if (hostParams.registerOnMasterServer) WaitRegistered(host);
         for (int i = 1; i < count; i++)
         {
             var client = TarskNet.Instance.JoinSession(new NetJoinSessionParams(host.GetSessionInfo()!, 0)
@@ -51,6 +55,25 @@ public sealed class MatchPeers : IDisposable
         MultiplayerGame.instance = Peers[0];
         Host.Step();
         HearOwnSessionsOnly();
+    }
+
+    /// <summary>
+    /// A host that asks a master server for its address takes players once it has registered there; the master
+    /// answers on its own thread, in real time.
+    /// </summary>
+    private void WaitRegistered(NetSession host)
+    {
+        long until = Environment.TickCount64 + 10000;
+        while (host.GetSessionInfo()?.masterServerSessionID is null or 0 && Environment.TickCount64 < until)
+        {
+            Loop.Step(10);
+            Thread.Sleep(1);
+        }
+        if (host.GetSessionInfo()?.masterServerSessionID is null or 0)
+        {
+            Dispose();
+            Assert.Fail("the host did not register at the master server");
+        }
     }
 
     public static MultiplayerGameConfig Settings(eMultiGameType type = eMultiGameType.eMultiGameTypePvP, int players = 4) => new()

@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kestrel.Tests.Support;
+using Marivel.MasterServer;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>The rematch between peer processes against our web and master servers, beside the other peer tests.</summary>
+[CollectionDefinition(PeerProcessesCollection.Rematch)]
+public sealed class PeerRematchCollection;
+
+/// <summary>
+/// Two logged-in games in processes of their own play a match and its rematch through our master server, which
+/// tells our web server (its own process) of every match that starts: both matches count for both players,
+/// each once, under master-server ids of their own.
+/// </summary>
+[Collection(PeerProcessesCollection.Rematch)]
+public sealed partial class LoopbackRematchTests : IDisposable
+{
+    private const string Password = "secret";
+    private const string SessionSecret = "the master and the web server share this";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-rematch-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> masterLines = new();
+    private readonly MasterServer.MasterServer master;
+    private readonly FakeGateway gateway = new(answerSearches: false);
+    private readonly List<PeerProcess> peers = new();
+    private readonly OurWebServer web;
+    private readonly int lanPort = 39100 + Environment.ProcessId % 50 * 4;
+
+    public LoopbackRematchTests()
+    {
+        web = new OurWebServer(Path.Combine(folder, "web"), SessionSecret, exitAfterSeconds: 400);
+        master = new MasterServer.MasterServer(new MasterServerOptions
+        {
+            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.Pin,
+            Log = line =>
+            {
+                lock (masterLines) masterLines.Add(line);
+            },
+        });
+        master.Start();
+        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in peers) p.Dispose();
+        master.Dispose();
+        gateway.Dispose();
+        web.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private PeerProcess Peer(string mail, uint account, bool captain)
+    {
+        var args = new List<string>
+        {
+            "--role", "quick", "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture),
+            "--server", "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global",
+            "--gateway", gateway.Location, "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
+            "--web", web.FormAddress, "--pin", web.Pin, "--mail", mail, "--password", Password, "--captain", captain ? "1" : "0", "--rematches", "1",
+            // Both games share this machine's address, which a deployment takes for one player playing himself.
+            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
+            "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
+            // A rematch meets the same opponent again, which a deployment may let score.
+            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0",
+        };
+        var p = new PeerProcess(args.ToArray());
+        peers.Add(p);
+        return p;
+    }
+
+    private static bool Result(string line) => line.StartsWith("RESULT ", StringComparison.Ordinal);
+
+    /// <summary>The ids of the sessions the master saw starting a match, in order.</summary>
+    private List<uint> StartedIds()
+    {
+        lock (masterLines)
+            return masterLines.Select(l => StartedLine().Match(l)).Where(m => m.Success).Select(m => uint.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+    }
+
+    [GeneratedRegex("unregistered session ([0-9]+) starting game")]
+    private static partial Regex StartedLine();
+
+    private static int GamesTotal(string scores)
+    {
+        var m = Regex.Match(scores, "GAMES_TOTAL=([0-9]+)");
+        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    [Fact]
+    public void AMatchAndItsRematchEachCountOnceUnderIdsOfTheirOwn()
+    {
+        uint a = web.Register("ada@b.c", Password), b = web.Register("bob@b.c", Password);
+        var ada = Peer("ada@b.c", a, captain: true);
+        Assert.True(ada.WaitFor(l => l.StartsWith("STATE ", StringComparison.Ordinal) && l.EndsWith(" createdSession", StringComparison.Ordinal), 60000) is not null, "Ada hosts:\n" + ada.Describe());
+        Assert.True(ada.WaitFor(_ => StartedIds().Count > 0 || masterLines.ToArray().Any(l => l.Contains("registered session", StringComparison.Ordinal)), 30000) is not null, "Ada registers");
+        var bob = Peer("bob@b.c", b, captain: false);
+
+        string Both() => "\nAda:\n" + ada.Describe() + "\nBob:\n" + bob.Describe() + "\nmaster:\n" + string.Join("\n", masterLines.ToArray());
+        foreach (var p in new[] { ada, bob })
+            Assert.True(p.WaitFor(l => p.Lines.Count(Result) >= 2, 240000) is not null, "both matches end for both" + Both());
+
+        // Each player's score of each match reaches the server, and the server counts it once.
+        var scores = ("", "");
+        bool Counted()
+        {
+            scores = (web.Scores("ada@b.c", Password), web.Scores("bob@b.c", Password));
+            return GamesTotal(scores.Item1) >= 2 && GamesTotal(scores.Item2) >= 2;
+        }
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!Counted() && DateTime.UtcNow < until) bob.WaitFor(_ => false, 500);
+        Assert.True(Counted(), "both matches count for both players: " + scores + Both());
+        var started = StartedIds();
+        Assert.Equal(2, started.Count);
+        Assert.NotEqual(started[0], started[1]);
+        Assert.Equal((2, 2), (GamesTotal(scores.Item1), GamesTotal(scores.Item2)));
+    }
+}
