@@ -274,7 +274,6 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         string fs = Path.Combine(folder, fragmentFile);
         long started = RenderCounters.Now();
         RenderCounters.ShaderBuilds++;
-        System.Console.WriteLine($"HITCHDBG shader {name} {fragmentDefines} {vertexDefines}");
         try
         {
             return CompileFiles(name, vertexFile, fragmentFile, vs, fs, fragmentDefines, vertexDefines);
