@@ -286,6 +286,7 @@ internal sealed unsafe class ScenePass : IDisposable
         BeginMeshRun();
         handedOver = 0;
         foreach (var item in items) DrawItemNow(world, item);
+        if (items.Count > 0 && !programsReadyUnderFog.Contains(lighting.FogMode)) DrawProgramsAhead(world, items[0]);
         EndMeshRun();
         // The meshes are rasterized while the lines and particles are put together.
         if (handOver) FlushNow();
@@ -491,6 +492,40 @@ internal sealed unsafe class ScenePass : IDisposable
         }
     }
 
+    /// <summary>The fog modes whose builds of the programs the next frames need were drawn with.</summary>
+    private readonly HashSet<int> programsReadyUnderFog = [];
+
+    /// <summary>
+    /// Draws once, at the end of the first pass that draws a mesh under a fog mode, with each program the next
+    /// frames will first need, under the pass's own fog, blending and depth state: a triangle of the pass's first mesh
+    /// pressed into a point, so that nothing shows. The driver finishes a program at its first draw, and a
+    /// first draw of a few of them in one frame (the island and the first ship come into view a few frames in)
+    /// made that frame a long one.
+    /// </summary>
+    private void DrawProgramsAhead(RenderWorld world, in DrawItem like)
+    {
+        programsReadyUnderFog.Add(lighting.FogMode);
+        var pieces = meshes.Get(like.mesh, like.submesh, frame);
+        if (pieces.Count == 0 || pieces[0].TriangleCount == 0 || !Rlgl.EnableVertexArray(pieces[0].VaoId)) return;
+        var point = Matrix4x4.CreateScale(0f) * like.toWorld;
+        foreach (var (name, untexturedMaterial) in ShaderLibrary.DrawnSoonAfterTheFirstFrame)
+        {
+            var program = shaders.Get(name, untexturedMaterial, lighting.FogMode);
+            if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault()) continue;
+            if (program.Id != boundProgram) UseProgram(program);
+            Rlgl.EnableDepthMask();
+            SetBlend(!shaders.WritesOpaque(program));
+            SetCull(name == Engine.Shader.Flag || name == Engine.Shader.Rope ? FaceCull.none : FaceCull.back);
+            SetMatrices(program, point);
+            BindTexture(0, GpuTextureCache.WhiteTexture.Id);
+            BindTexture(1, GlobalCubeStrip(world, CubeProperty).Id);
+            BindTexture(2, GlobalCubeStrip(world, DiffuseCubeProperty).Id);
+            Rlgl.EnableVertexArray(pieces[0].VaoId);
+            Rlgl.DrawVertexArrayElements(0, 3, null);
+        }
+        lastMaterial = null;
+    }
+
     private bool blending = true;
 
     /// <summary>
@@ -605,6 +640,9 @@ internal sealed unsafe class ScenePass : IDisposable
         if (!m.Values.TryGetTexture(property, out var t) || t is null) world.Globals.TryGetTexture(property, out t);
         return t is Cubemap cube ? textures.Get(cube.Strip, frame) : default;
     }
+
+    private RlTexture GlobalCubeStrip(RenderWorld world, string property) =>
+        world.Globals.TryGetTexture(property, out var t) && t is Cubemap cube ? textures.Get(cube.Strip, frame) : default;
 
     private void SetAll(RlShader program, ShaderValues values)
     {

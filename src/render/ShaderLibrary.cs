@@ -85,7 +85,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             ? m.Values.TryGetFloat(HullCondition, out float hp) && hp < 1f ? HullBurnt : Hull
             : m.shaderName;
         // Without a texture the fetch would only ever give white: the build without it draws the same.
-        bool plain = m.mainTexture is null && untextured.ContainsKey(name);
+        return Get(name, m.mainTexture is null, fogMode);
+    }
+
+    /// <summary>The program a material of that shader name draws with, with or without a main texture, under the fog mode.</summary>
+    public Raylib_cs.Shader Get(string name, bool untexturedMaterial, int fogMode)
+    {
+        bool plain = untexturedMaterial && untextured.ContainsKey(name);
         if (fogMode is >= 0 and <= 3 && recipes.TryGetValue((name, plain), out var recipe) && recipe.fogged)
         {
             if (!fogBuilds.TryGetValue((name, plain, fogMode), out var build))
@@ -100,6 +106,16 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
         return plain ? untextured[name] : Get(name);
     }
+
+    /// <summary>
+    /// The programs (by shader name, and whether the material has no main texture) that the sea draws first
+    /// as its island and the first ships come into view, a few frames after its first: the driver finishes a
+    /// program only when it first draws with it, some milliseconds each, so these are drawn once ahead.
+    /// </summary>
+    public static readonly (string Name, bool Untextured)[] DrawnSoonAfterTheFirstFrame =
+    [
+        ("Island", false), (Hull, true), (Engine.Shader.Standard, false), (Engine.Shader.Flag, false), ("Palm", false), (Engine.Shader.Rope, false),
+    ];
 
     private const string FogDefine = "#define FOG_MODE ";
 

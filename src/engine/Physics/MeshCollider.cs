@@ -25,27 +25,29 @@ public sealed class MeshCollider : Collider
     {
         ArgumentNullException.ThrowIfNull(vertices);
         ArgumentNullException.ThrowIfNull(triangleIndices);
-        localVertices = new Vector3[vertices.Count];
-        for (int i = 0; i < vertices.Count; i++) localVertices[i] = vertices[i];
-        if (triangleIndices.Count % 3 != 0)
-            EngineLog.Error($"Mesh collider '{name}': {triangleIndices.Count} triangle indices is not a multiple of 3; the rest is left out");
-        var kept = new List<int>(triangleIndices.Count);
-        int dropped = 0;
-        for (int i = 0; i + 2 < triangleIndices.Count; i += 3)
+        localVertices = vertices is Vector3[] array ? (Vector3[])array.Clone() : [.. vertices];
+        int[] given = triangleIndices as int[] ?? [.. triangleIndices];
+        if (given.Length % 3 != 0)
+            EngineLog.Error($"Mesh collider '{name}': {given.Length} triangle indices is not a multiple of 3; the rest is left out");
+        int[] kept = new int[given.Length - given.Length % 3];
+        int n = 0, dropped = 0;
+        for (int i = 0; i + 2 < given.Length; i += 3)
         {
-            int a = triangleIndices[i], b = triangleIndices[i + 1], c = triangleIndices[i + 2];
+            int a = given[i], b = given[i + 1], c = given[i + 2];
             if (!ValidVertex(a) || !ValidVertex(b) || !ValidVertex(c))
             {
                 dropped++;
                 continue;
             }
-            kept.Add(a);
-            kept.Add(b);
-            kept.Add(c);
+            kept[n++] = a;
+            kept[n++] = b;
+            kept[n++] = c;
         }
         if (dropped > 0) EngineLog.Error($"Mesh collider '{name}': {dropped} triangles name vertices that do not exist and are left out");
-        localIndices = kept.ToArray();
+        if (n < kept.Length) Array.Resize(ref kept, n);
+        localIndices = kept;
         tree = null;
+        worldVertices = null;
         ShapeChanged();
     }
 
@@ -55,17 +57,43 @@ public sealed class MeshCollider : Collider
     {
         var matrix = transform.localToWorldMatrix;
         if (tree is not null && matrix == builtFor) return tree;
-        var world = new Vector3[localVertices.Length];
-        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(localVertices[i], matrix);
+        tree = new TriangleBvh(WorldVertices(matrix), localIndices);
         builtFor = matrix;
-        tree = new TriangleBvh(world, localIndices);
         return tree;
     }
 
+    /// <summary>The vertices in world space for the placement, kept until it changes.</summary>
+    private Vector3[] WorldVertices(Matrix4x4 matrix)
+    {
+        if (worldVertices is not null && matrix == worldFor) return worldVertices;
+        var world = new Vector3[localVertices.Length];
+        for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(localVertices[i], matrix);
+        worldVertices = world;
+        worldFor = matrix;
+        return world;
+    }
+
+    private Vector3[]? worldVertices;
+    private Matrix4x4 worldFor;
+
+    /// <summary>
+    /// The box of the triangles' corners, without building the tree: a ground is often given its mesh and
+    /// then moved into place before anything asks about it, and the tree would be built for nothing.
+    /// </summary>
     internal override Bounds ComputeBounds()
     {
-        var t = Tree();
-        return t.TriangleCount > 0 ? t.RootBounds : new Bounds(transform.position, Vector3.Zero);
+        var matrix = transform.localToWorldMatrix;
+        if (tree is not null && matrix == builtFor) return tree.TriangleCount > 0 ? tree.RootBounds : new Bounds(transform.position, Vector3.Zero);
+        if (localIndices.Length == 0) return new Bounds(transform.position, Vector3.Zero);
+        var world = WorldVertices(matrix);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (int i in localIndices)
+        {
+            min = Vector3.Min(min, world[i]);
+            max = Vector3.Max(max, world[i]);
+        }
+        return Bounds.FromMinMax(min, max);
     }
 
     public override Vector3 ClosestPoint(Vector3 position) => Tree().ClosestPoint(position);
@@ -90,5 +118,6 @@ public sealed class MeshCollider : Collider
     {
         base.ResetEngineStateAfterClone();
         tree = null;
+        worldVertices = null;
     }
 }

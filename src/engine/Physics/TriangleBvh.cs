@@ -29,13 +29,21 @@ internal sealed class TriangleBvh
         order = new int[count];
         for (int i = 0; i < count; i++) order[i] = i;
         var list = new List<Node>(Math.Max(1, count / 2));
-        var centroids = new Vector3[count];
+        // Each triangle's bounds and centroid once, so no level of the build reads the vertices again;
+        // the centroid's coordinates sit in one array per axis for the median selection.
+        var boxes = new Vector3[count * 2];
+        float[] centroids = new float[count * 3];
         for (int i = 0; i < count; i++)
         {
             Triangle(i, out var a, out var b, out var c);
-            centroids[i] = (a + b + c) / 3f;
+            boxes[i * 2] = Vector3.Min(a, Vector3.Min(b, c));
+            boxes[i * 2 + 1] = Vector3.Max(a, Vector3.Max(b, c));
+            var centroid = (a + b + c) / 3f;
+            centroids[i] = centroid.X;
+            centroids[count + i] = centroid.Y;
+            centroids[2 * count + i] = centroid.Z;
         }
-        if (count > 0) Build(list, centroids, 0, count, 0);
+        if (count > 0) Build(list, boxes, centroids, 0, count, 0);
         nodes = list.ToArray();
     }
 
@@ -50,18 +58,19 @@ internal sealed class TriangleBvh
         c = vertices[indices[triangle * 3 + 2]];
     }
 
-    private void Build(List<Node> list, Vector3[] centroids, int start, int count, int depth)
+    private void Build(List<Node> list, Vector3[] boxes, float[] centroids, int start, int count, int depth)
     {
+        int total = order.Length;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var cMin = min;
         var cMax = max;
         for (int i = start; i < start + count; i++)
         {
-            Triangle(order[i], out var a, out var b, out var c);
-            min = Vector3.Min(min, Vector3.Min(a, Vector3.Min(b, c)));
-            max = Vector3.Max(max, Vector3.Max(a, Vector3.Max(b, c)));
-            var centroid = centroids[order[i]];
+            int t = order[i];
+            min = Vector3.Min(min, boxes[t * 2]);
+            max = Vector3.Max(max, boxes[t * 2 + 1]);
+            var centroid = new Vector3(centroids[t], centroids[total + t], centroids[2 * total + t]);
             cMin = Vector3.Min(cMin, centroid);
             cMax = Vector3.Max(cMax, centroid);
         }
@@ -71,27 +80,27 @@ internal sealed class TriangleBvh
         var extent = cMax - cMin;
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         int half = count / 2;
-        SelectMedian(centroids, axis, start, start + count - 1, start + half);
-        Build(list, centroids, start, half, depth + 1);
+        SelectMedian(centroids.AsSpan(axis * total, total), start, start + count - 1, start + half);
+        Build(list, boxes, centroids, start, half, depth + 1);
         int right = list.Count;
-        Build(list, centroids, start + half, count - half, depth + 1);
+        Build(list, boxes, centroids, start + half, count - half, depth + 1);
         list[self] = new Node { Min = min, Max = max, Index = right, Count = 0 };
     }
 
     /// <summary>
-    /// Reorders order[lo..hi] so that slot k holds the triangle a sort along the axis would put there,
-    /// none before it farther along and none after it nearer: the median split without sorting every level.
+    /// Reorders order[lo..hi] so that slot k holds the triangle a sort by key would put there,
+    /// none before it with a greater key and none after it with a smaller: the median split without sorting every level.
     /// </summary>
-    private void SelectMedian(Vector3[] centroids, int axis, int lo, int hi, int k)
+    private void SelectMedian(ReadOnlySpan<float> key, int lo, int hi, int k)
     {
         while (hi > lo)
         {
-            float pivot = centroids[order[(lo + hi) >>> 1]][axis];
+            float pivot = key[order[(lo + hi) >>> 1]];
             int i = lo, j = hi;
             while (i <= j)
             {
-                while (centroids[order[i]][axis] < pivot) i++;
-                while (centroids[order[j]][axis] > pivot) j--;
+                while (key[order[i]] < pivot) i++;
+                while (key[order[j]] > pivot) j--;
                 if (i > j) break;
                 (order[i], order[j]) = (order[j], order[i]);
                 i++;

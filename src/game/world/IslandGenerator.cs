@@ -155,10 +155,12 @@ public class IslandGenerator : GameBehaviour
     {
         if (tmpTex is null) return;
         int w = tmpTex.width, h = tmpTex.height;
-        var texels = new Color[w * h];
+        // Made as the texture keeps them (a byte a channel, what the heights read back): a quarter of the
+        // size of one in floats, which was large enough to go to the large-object heap on every build.
+        var texels = new Color32[w * h];
         for (int x = 0; x < w; x++)
             for (int y = 0; y < h; y++) texels[y * w + x] = new Color(TexelValue(x, y, w, h), 0f, 0f, 0f);
-        tmpTex.SetPixels(texels);
+        tmpTex.SetPixels32(texels);
         tmpTex.Apply();
     }
 

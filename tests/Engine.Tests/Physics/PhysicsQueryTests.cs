@@ -238,6 +238,52 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void AMeshGivenAsArraysKeepsItsSoundTrianglesAndLeavesOutTheBrokenOnes()
+    {
+        using var t = TestHost.Create();
+        // Three unit quads side by side along x at height 0; the second names a vertex past the end,
+        // the third has a corner that is not a number, and two indices of a triangle trail at the end.
+        Vector3[] vertices =
+        [
+            new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1),
+            new(2, 0, 0), new(2, 0, 1),
+            new(3, float.NaN, 0), new(3, 0, 1),
+        ];
+        int[] triangles = [0, 1, 2, 0, 2, 3, 1, 4, 99, 1, 99, 2, 4, 6, 7, 5, 4, 6, 0, 1];
+        t.ExpectError("20 triangle indices is not a multiple of 3");
+        t.ExpectError("4 triangles name vertices that do not exist");
+        var collider = new GameObject("patched").AddComponent<MeshCollider>(m => m.SetMesh(vertices, triangles));
+        vertices[0] = new Vector3(0f, 50f, 0f);
+        triangles[0] = 5;
+
+        Assert.Equal(2, collider.triangleCount);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0.3f, 5f, 0.6f), -Vector3.UnitY, out var hit));
+        Assert.Equal(5f, hit.distance, 4);
+        Assert.False(Engine.Physics.Raycast(new Vector3(1.5f, 5f, 0.5f), -Vector3.UnitY));
+        Assert.False(Engine.Physics.Raycast(new Vector3(2.5f, 5f, 0.5f), -Vector3.UnitY));
+    }
+
+    [Fact]
+    public void AMeshMovedAfterItWasGivenIsFoundWhereItNowIsAndBoxedByItsTrianglesCorners()
+    {
+        using var t = TestHost.Create();
+        // The last vertex is named by no triangle: the box leaves it out.
+        Vector3[] vertices = [new(0, 0, 0), new(4, 0, 0), new(4, 1, 4), new(0, 1, 4), new(50, 50, 50)];
+        var ground = new GameObject("ground");
+        var collider = ground.AddComponent<MeshCollider>(m => m.SetMesh(vertices, [0, 3, 2, 0, 2, 1]));
+        Assert.Equal(new Vector3(2f, 0.5f, 2f), collider.bounds.center);
+
+        ground.transform.position = new Vector3(100f, 10f, 0f);
+        Engine.Physics.SyncTransforms();
+
+        Assert.Equal(new Vector3(102f, 10.5f, 2f), collider.bounds.center);
+        Assert.Equal(new Vector3(2f, 0.5f, 2f), collider.bounds.extents);
+        Assert.False(Engine.Physics.Raycast(new Vector3(2f, 20f, 2f), -Vector3.UnitY));
+        Assert.True(Engine.Physics.Raycast(new Vector3(102f, 20f, 2f), -Vector3.UnitY, out var hit));
+        Assert.Equal(9.5f, hit.distance, 3);
+    }
+
+    [Fact]
     public void GridQueriesAgreeWithTestingEveryCollider()
     {
         using var t = TestHost.Create();
