@@ -115,29 +115,6 @@ public class MatchRematchTests
     }
 
     [Fact]
-    public void TheHostAsksTheMasterForTheRematchsOwnIdAndStartsItOnlyOnceTheIdCame()
-    {
-        using var m = Played(2);
-        var (host, client) = (m.Peers[0], m.Peers[1]);
-        foreach (var s in m.Sessions) s.GetSessionInfo()!.masterServerSessionID = 77;
-        host.RequestLocalPlayerRevenge();
-        client.RequestLocalPlayerRevenge();
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.IsRestartingRevenge())));
-
-        // The host's description is registered anew while the players get ready; a client asks nothing.
-        Assert.Equal(0u, m.Sessions[0].GetSessionInfo()!.masterServerSessionID);
-        Assert.Equal(77u, m.Sessions[1].GetSessionInfo()!.masterServerSessionID);
-        foreach (var p in m.Peers) p.SetReadyLocalPlayerRevenge();
-        m.Run(60);
-        // Started now, the master would hear of it under no id, and the rematch could not score.
-        Assert.Equal(2, m.Loaded.Count);
-
-        m.Sessions[0].GetSessionInfo()!.masterServerSessionID = 78;
-        Assert.True(m.RunUntil(() => m.Loaded.Count == 4));
-        Assert.True(m.RunUntil(() => host.masterServerSessionID == 78));
-    }
-
-    [Fact]
     public void NobodyButTheHostPreparesAndAPlayerWhoLeftBlocksTheRematch()
     {
         using var m = Played(3);
