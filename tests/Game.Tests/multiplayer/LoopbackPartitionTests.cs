@@ -27,7 +27,7 @@ public sealed class LoopbackPartitionTests : IDisposable
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-partition-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> masterLines = new();
-    private readonly OurWebServer web;
+    private readonly WebServerProcess web;
     private readonly MasterServer.MasterServer master;
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
@@ -35,11 +35,11 @@ public sealed class LoopbackPartitionTests : IDisposable
 
     public LoopbackPartitionTests()
     {
-        web = new OurWebServer(Path.Combine(folder, "web"), SessionSecret);
+        web = new WebServerProcess(Path.Combine(folder, "web"), 300, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.Pin,
+            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);
@@ -69,7 +69,7 @@ public sealed class LoopbackPartitionTests : IDisposable
         {
             "--role", "quick", "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture),
             "--server", ServerEntry(), "--gateway", gateway.Location, "--seconds", "240", "--timeout-ms", TimeoutMs.ToString(CultureInfo.InvariantCulture),
-            "--web", web.FormAddress, "--pin", web.Pin, "--mail", mail, "--password", Password,
+            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
             "--config", AccountStatement.KeySetting + "=" + web.StatementKey,

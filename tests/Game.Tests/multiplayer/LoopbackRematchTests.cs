@@ -25,16 +25,16 @@ public sealed partial class LoopbackRematchTests : IDisposable
     private readonly MasterServer.MasterServer master;
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
-    private readonly OurWebServer web;
+    private readonly WebServerProcess web;
     private readonly int lanPort = 39100 + Environment.ProcessId % 50 * 4;
 
     public LoopbackRematchTests()
     {
-        web = new OurWebServer(Path.Combine(folder, "web"), SessionSecret, exitAfterSeconds: 400);
+        web = new WebServerProcess(Path.Combine(folder, "web"), 400, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.Pin,
+            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);
@@ -60,7 +60,7 @@ public sealed partial class LoopbackRematchTests : IDisposable
             "--role", "quick", "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture),
             "--server", "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global",
             "--gateway", gateway.Location, "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
-            "--web", web.FormAddress, "--pin", web.Pin, "--mail", mail, "--password", Password, "--captain", captain ? "1" : "0", "--rematches", "1",
+            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password, "--captain", captain ? "1" : "0", "--rematches", "1",
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
             "--config", AccountStatement.KeySetting + "=" + web.StatementKey,

@@ -23,7 +23,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private readonly ChatServer.ChatServer chat = new(new ChatServerOptions { RoomPorts = [0] });
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
-    private readonly OurWebServer web;
+    private readonly WebServerProcess web;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
     private const string SessionSecret = "the master and the web server share this";
@@ -31,12 +31,12 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     public RunningGameAgainstServersTests()
     {
         Directory.CreateDirectory(folder);
-        web = new OurWebServer(Path.Combine(folder, "web"), SessionSecret, exitAfterSeconds: 600);
+        web = new WebServerProcess(Path.Combine(folder, "web"), 600, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
         master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The master tells the web server which matches started, so that their scores count.
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.Pin,
+            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);
@@ -65,7 +65,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
     private void Operator(params string[] words)
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(OurWebServer.ServerDll());
+        start.ArgumentList.Add(WebServerProcess.ServerDll());
         start.ArgumentList.Add("op");
         foreach (var w in words) start.ArgumentList.Add(w);
         start.ArgumentList.Add("--data");
@@ -85,7 +85,7 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         {
             "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", gateway.Location,
             "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
-            "--web", web.FormAddress, "--pin", web.Pin, "--mail", mail, "--password", Password,
+            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
             "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
@@ -170,6 +170,6 @@ public sealed class RunningGameAgainstServersTests : IDisposable
 
         Assert.Equal("GAVE " + EnglishText("tGiftGiverDone") + " purse=500", Saw(ada, Starts("GAVE "), "Ada gives Bob gold"));
         Saw(ada, l => l == "DONE", "Ada's walk ends");
-        Assert.Contains("gold=500", Post("Login", ("Mail", "bob@b.c"), ("Password", OurWebServer.Digest(Password))), StringComparison.Ordinal);
+        Assert.Contains("gold=500", Post("Login", ("Mail", "bob@b.c"), ("Password", WebServerProcess.Digest(Password))), StringComparison.Ordinal);
     }
 }

@@ -1,16 +1,18 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.Http;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Marivel.Tests.Smoke;
+namespace Marivel.Tests;
 
 /// <summary>
-/// Our web server as a process of its own on a free loopback port, stopping by itself after a few minutes
-/// at the latest and ended by its process id. The test talks to it over HTTPS, trusting only the
-/// certificate the server printed.
+/// Our web server as a process of its own on a free loopback port, with SQLite in its data folder, stopping by
+/// itself after the given time at the latest and ended by its process id before that. The test talks to it over
+/// HTTPS, trusting only the certificate the server printed. With a statement key it signs account statements
+/// with a key the test made, so the games can be given its public half.
 /// </summary>
-internal sealed class WebServerProcess : IDisposable
+public sealed class WebServerProcess : IDisposable
 {
     public const string GameHash = "MarivelGameIdentity0000000000000000000000000000000000000";
     public const string ActionPath = "/Game/Server.php";
@@ -20,12 +22,20 @@ internal sealed class WebServerProcess : IDisposable
     private readonly Process process;
     private readonly HttpClient client;
 
-    public WebServerProcess(string dataFolder, int exitAfterSeconds, IDictionary<string, string>? environment = null)
+    public WebServerProcess(string dataFolder, int exitAfterSeconds, IDictionary<string, string>? environment = null, bool statementKey = false)
     {
-        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, Patience, environment: environment)
+        Directory.CreateDirectory(dataFolder);
+        if (statementKey)
+        {
+            using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+            File.WriteAllText(Path.Combine(dataFolder, "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
+            StatementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        }
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, TimeSpan.FromSeconds(60), environment: environment)
             ?? throw new InvalidOperationException("the web server did not start in time");
-        (process, string found, string pin) = started;
-        Address = found + ActionPath;
+        (process, string root, string pin) = started;
+        Root = root;
+        Address = root + ActionPath;
         CertificateSha256 = pin;
         var handler = new HttpClientHandler
         {
@@ -35,11 +45,17 @@ internal sealed class WebServerProcess : IDisposable
         client = new HttpClient(handler) { Timeout = Patience };
     }
 
+    /// <summary>The server's root, where the master posts started matches.</summary>
+    public string Root { get; }
+
     /// <summary>The address the game posts to.</summary>
     public string Address { get; }
 
     /// <summary>What the game pins to trust the server's own certificate.</summary>
     public string CertificateSha256 { get; }
+
+    /// <summary>The public half of the statement key, as the games' setting takes it; null without one.</summary>
+    public string? StatementKey { get; }
 
     /// <summary>The lowercase hexadecimal MD5 the game sends for a password.</summary>
     public static string Digest(string password) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)));
@@ -54,6 +70,18 @@ internal sealed class WebServerProcess : IDisposable
         return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 
+    /// <summary>Registers the account; its id.</summary>
+    public uint Register(string mail, string password)
+    {
+        string reply = Post("Register", ("Mail", mail), ("Password", Digest(password)), ("Newsletter", "0"), ("DeviceId", "test"));
+        Assert.StartsWith("<LOGIN_OK>", reply);
+        int at = reply.IndexOf("<ACCOUNT_ID=", StringComparison.Ordinal) + "<ACCOUNT_ID=".Length;
+        return uint.Parse(reply[at..reply.IndexOf('>', at)], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The account's own scores as the server answers them.</summary>
+    public string Scores(string mail, string password) => Post("Multi_GetPlayerScore", ("Mail", mail), ("Password", Digest(password)));
+
     /// <summary>The account's cloud save as the server holds it; empty when it holds none.</summary>
     public string CloudSave(string mail, string password)
     {
@@ -66,13 +94,14 @@ internal sealed class WebServerProcess : IDisposable
 
     public void Dispose()
     {
-        client?.Dispose();
+        client.Dispose();
         if (!process.HasExited) process.Kill(true);
         process.WaitForExit(10000);
         process.Dispose();
     }
 
-    private static string ServerDll()
+    /// <summary>The built web server of the configuration the tests run in.</summary>
+    public static string ServerDll()
     {
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
