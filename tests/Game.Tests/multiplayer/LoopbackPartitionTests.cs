@@ -18,67 +18,26 @@ public sealed class PeerPartitionCollection;
 [Collection(PeerProcessesCollection.Partition)]
 public sealed class LoopbackPartitionTests : IDisposable
 {
-    private const string SessionSecret = "the master and the web server share this";
     private const string Password = "secret";
 
     /// <summary>The peers count a silent peer as lost after this; the cut lasts four times as long.</summary>
     private const int TimeoutMs = 2500;
     private static readonly TimeSpan CutFor = TimeSpan.FromMilliseconds(4 * TimeoutMs);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-partition-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> masterLines = new();
-    private readonly WebServerProcess web;
-    private readonly MasterServer.MasterServer master;
-    private readonly FakeGateway gateway = new(answerSearches: false);
-    private readonly List<PeerProcess> peers = new();
+    private readonly LoopbackServers servers = new(300);
+    private List<string> masterLines => servers.MasterLines;
+    private List<PeerProcess> peers => servers.Peers;
+    private WebServerProcess web => servers.Web;
     private UdpRelay? relay;
-
-    public LoopbackPartitionTests()
-    {
-        web = new WebServerProcess(Path.Combine(folder, "web"), 300, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
-        master = new MasterServer.MasterServer(new MasterServerOptions
-        {
-            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
-            Log = line =>
-            {
-                lock (masterLines) masterLines.Add(line);
-            },
-        });
-        master.Start();
-        // No port mapping is ever granted, so a host is reached at the address the master saw.
-        for (int i = 0; i < 50; i++) gateway.AddPortMappingCodes.Enqueue(718);
-    }
 
     public void Dispose()
     {
-        foreach (var p in peers) p.Dispose();
         relay?.Dispose();
-        master.Dispose();
-        gateway.Dispose();
-        web.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        servers.Dispose();
     }
 
-    private string ServerEntry() =>
-        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
-
-    private PeerProcess Peer(string mail, uint account, params string[] more)
-    {
-        var args = new List<string>
-        {
-            "--role", "quick", "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture),
-            "--server", ServerEntry(), "--gateway", gateway.Location, "--seconds", "240", "--timeout-ms", TimeoutMs.ToString(CultureInfo.InvariantCulture),
-            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password,
-            // Both games share this machine's address, which a deployment takes for one player playing himself.
-            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
-            "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
-        };
-        args.AddRange(more);
-        var p = new PeerProcess(args.ToArray());
-        peers.Add(p);
-        return p;
-    }
+    private PeerProcess Peer(string mail, uint account, params string[] more) =>
+        servers.Peer(mail, account, Password, ["--role", "quick", "--seconds", "240", "--timeout-ms", TimeoutMs.ToString(CultureInfo.InvariantCulture), .. more]);
 
     private string Saw(PeerProcess p, Func<string, bool> match, string what, int timeoutMs = 60000) =>
         p.WaitFor(match, timeoutMs) ?? throw new Xunit.Sdk.XunitException(what + "; the peers reported:\n" + Reports());

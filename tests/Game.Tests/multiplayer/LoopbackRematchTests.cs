@@ -18,59 +18,19 @@ public sealed class PeerRematchCollection;
 public sealed partial class LoopbackRematchTests : IDisposable
 {
     private const string Password = "secret";
-    private const string SessionSecret = "the master and the web server share this";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-rematch-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> masterLines = new();
-    private readonly MasterServer.MasterServer master;
-    private readonly FakeGateway gateway = new(answerSearches: false);
-    private readonly List<PeerProcess> peers = new();
-    private readonly WebServerProcess web;
+    private readonly LoopbackServers servers = new(400);
+    private List<string> masterLines => servers.MasterLines;
+    private WebServerProcess web => servers.Web;
     private readonly int lanPort = 39100 + Environment.ProcessId % 50 * 4;
 
-    public LoopbackRematchTests()
-    {
-        web = new WebServerProcess(Path.Combine(folder, "web"), 400, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
-        master = new MasterServer.MasterServer(new MasterServerOptions
-        {
-            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
-            Log = line =>
-            {
-                lock (masterLines) masterLines.Add(line);
-            },
-        });
-        master.Start();
-        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
-    }
+    public void Dispose() => servers.Dispose();
 
-    public void Dispose()
-    {
-        foreach (var p in peers) p.Dispose();
-        master.Dispose();
-        gateway.Dispose();
-        web.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
-    private PeerProcess Peer(string mail, uint account, bool captain)
-    {
-        var args = new List<string>
-        {
-            "--role", "quick", "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture),
-            "--server", "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global",
-            "--gateway", gateway.Location, "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
-            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password, "--captain", captain ? "1" : "0", "--rematches", "1",
-            // Both games share this machine's address, which a deployment takes for one player playing himself.
-            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
-            "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
+    private PeerProcess Peer(string mail, uint account, bool captain) =>
+        servers.Peer(mail, account, Password,
+            "--role", "quick", "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300", "--captain", captain ? "1" : "0", "--rematches", "1",
             // A rematch meets the same opponent again, which a deployment may let score.
-            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0",
-        };
-        var p = new PeerProcess(args.ToArray());
-        peers.Add(p);
-        return p;
-    }
+            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0");
 
     private static bool Result(string line) => line.StartsWith("RESULT ", StringComparison.Ordinal);
 

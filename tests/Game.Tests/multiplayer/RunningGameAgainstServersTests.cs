@@ -17,45 +17,16 @@ public sealed class RunningGameAgainstServersTests : IDisposable
 {
     private const string Password = "secret";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-running-" + Guid.NewGuid().ToString("N"));
-    private readonly List<string> masterLines = new();
-    private readonly MasterServer.MasterServer master;
-    private readonly ChatServer.ChatServer chat = new(new ChatServerOptions { RoomPorts = [0] });
-    private readonly FakeGateway gateway = new(answerSearches: false);
-    private readonly List<PeerProcess> peers = new();
-    private readonly WebServerProcess web;
+    private readonly LoopbackServers servers = new(600, chat: true);
+    private string folder => servers.Folder;
+    private List<string> masterLines => servers.MasterLines;
+    private List<PeerProcess> peers => servers.Peers;
+    private WebServerProcess web => servers.Web;
+    private ChatServer.ChatServer chat => servers.Chat!;
     private readonly int lanPort = 39340 + Environment.ProcessId % 50 * 8;
 
-    private const string SessionSecret = "the master and the web server share this";
 
-    public RunningGameAgainstServersTests()
-    {
-        Directory.CreateDirectory(folder);
-        web = new WebServerProcess(Path.Combine(folder, "web"), 600, new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
-        master = new MasterServer.MasterServer(new MasterServerOptions
-        {
-            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
-            // The master tells the web server which matches started, so that their scores count.
-            SessionSecret = SessionSecret, WebServerUrl = web.Root, WebServerPin = web.CertificateSha256,
-            Log = line =>
-            {
-                lock (masterLines) masterLines.Add(line);
-            },
-        });
-        master.Start();
-        chat.Start();
-        for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
-    }
-
-    public void Dispose()
-    {
-        foreach (var p in peers) p.Dispose();
-        master.Dispose();
-        chat.Dispose();
-        gateway.Dispose();
-        web.Dispose();
-        try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => servers.Dispose();
 
     private string Post(string action, params (string key, string value)[] fields) => web.Post(action, fields);
 
@@ -76,25 +47,8 @@ public sealed class RunningGameAgainstServersTests : IDisposable
         Assert.True(op.ExitCode == 0, output);
     }
 
-    private string ServerEntry() =>
-        "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:" + chat.Ports[0] + ",Global";
-
-    private PeerProcess Peer(string mail, uint account, params string[] more)
-    {
-        var args = new List<string>
-        {
-            "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", gateway.Location,
-            "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300",
-            "--web", web.Address, "--pin", web.CertificateSha256, "--mail", mail, "--password", Password,
-            // Both games share this machine's address, which a deployment takes for one player playing himself.
-            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
-            "--config", AccountStatement.KeySetting + "=" + web.StatementKey,
-        };
-        args.AddRange(more);
-        var p = new PeerProcess(args.ToArray());
-        peers.Add(p);
-        return p;
-    }
+    private PeerProcess Peer(string mail, uint account, params string[] more) =>
+        servers.Peer(mail, account, Password, ["--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300", .. more]);
 
     private string Saw(PeerProcess p, Func<string, bool> match, string what, int timeoutMs = 60000) =>
         p.WaitFor(match, timeoutMs) ?? throw new Xunit.Sdk.XunitException(what + "; the peer reported:\n" + p.Describe());

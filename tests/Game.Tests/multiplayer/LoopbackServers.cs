@@ -1,0 +1,83 @@
+using System.Globalization;
+using Kestrel.Tests.Support;
+using Marivel.ChatServer;
+using Marivel.MasterServer;
+
+namespace Marivel.Tests.Multiplayer;
+
+/// <summary>
+/// Our master server (with a chat server when asked) in the test process and our web server in a process of its
+/// own, all on loopback, sharing the session secret so that the matches the master sees start can score; and the
+/// game processes a test starts against them, each given the servers and its login. The master's lines are kept
+/// for the test to read (lock the list). Everything is ended by its id when the test is disposed.
+/// </summary>
+public sealed class LoopbackServers : IDisposable
+{
+    public const string SessionSecret = "the master and the web server share this";
+
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "marivel-loopback-" + Guid.NewGuid().ToString("N"));
+    public List<string> MasterLines { get; } = [];
+    public List<PeerProcess> Peers { get; } = [];
+    public WebServerProcess Web { get; }
+    public MasterServer.MasterServer Master { get; }
+    public ChatServer.ChatServer? Chat { get; }
+
+    /// <summary>A gateway that never grants a port mapping, so a host is reached at the address the master saw.</summary>
+    public FakeGateway Gateway { get; } = new(answerSearches: false);
+
+    public LoopbackServers(int webExitAfterSeconds, bool chat = false)
+    {
+        Directory.CreateDirectory(Folder);
+        Web = new WebServerProcess(Path.Combine(Folder, "web"), webExitAfterSeconds,
+            new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
+        Master = new MasterServer.MasterServer(new MasterServerOptions
+        {
+            ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            // The master tells the web server which matches started, so that their scores count.
+            SessionSecret = SessionSecret, WebServerUrl = Web.Root, WebServerPin = Web.CertificateSha256,
+            Log = line =>
+            {
+                lock (MasterLines) MasterLines.Add(line);
+            },
+        });
+        Master.Start();
+        if (chat)
+        {
+            Chat = new ChatServer.ChatServer(new ChatServerOptions { RoomPorts = [0] });
+            Chat.Start();
+        }
+        for (int i = 0; i < 200; i++) Gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    /// <summary>The game's server entry for these servers (the chat room's port 1 when no chat server runs).</summary>
+    public string ServerEntry() =>
+        "127.0.0.1:" + Master.ReplyEndPoint.Port + ";127.0.0.2:" + Master.SecondReplyEndPoint.Port + ";127.0.0.1:" + Master.SessionsEndPoint.Port
+        + ";127.0.0.1:" + (Chat?.Ports[0] ?? 1) + ",Global";
+
+    /// <summary>A game process logged in as the account, given these servers; more arguments after the common ones.</summary>
+    public PeerProcess Peer(string mail, uint account, string password, params string[] more)
+    {
+        var args = new List<string>
+        {
+            "--name", mail.Split('@')[0], "--account", account.ToString(CultureInfo.InvariantCulture), "--server", ServerEntry(), "--gateway", Gateway.Location,
+            "--web", Web.Address, "--pin", Web.CertificateSha256, "--mail", mail, "--password", password,
+            // Both games share this machine's address, which a deployment takes for one player playing himself.
+            "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
+            "--config", AccountStatement.KeySetting + "=" + Web.StatementKey,
+        };
+        args.AddRange(more);
+        var p = new PeerProcess(args.ToArray());
+        Peers.Add(p);
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in Peers) p.Dispose();
+        Master.Dispose();
+        Chat?.Dispose();
+        Gateway.Dispose();
+        Web.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
