@@ -241,8 +241,8 @@ public static class FrameDrawBenchmark
                 {
                     var p = buffer[i];
                     var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                    float left = Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
-                    float half = p.startSize * 0.5f * (ps.endSizeFactor + (1f - ps.endSizeFactor) * left);
+                    float left = ParticleSystem.LifeLeft(p);
+                    float half = ps.HalfSize(p, left);
                     var r = across * half;
                     var u = along * half;
                     var c = p.startColor;

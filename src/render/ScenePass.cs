@@ -754,8 +754,8 @@ internal sealed unsafe class ScenePass : IDisposable
             foreach (ref readonly var p in ps.LiveParticles)
             {
                 var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
-                float left = Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
-                float half = p.startSize * 0.5f * (ps.endSizeFactor + (1f - ps.endSizeFactor) * left);
+                float left = ParticleSystem.LifeLeft(p);
+                float half = ps.HalfSize(p, left);
                 var r = across * half;
                 var u = along * half;
                 EngineColor c = p.startColor;

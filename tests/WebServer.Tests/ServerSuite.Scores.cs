@@ -73,7 +73,13 @@ public abstract partial class ServerSuite
         var host = Server.Register("h@b.c", name: "Host");
         var sam = Server.Register("s@b.c", name: "Sam");
         using var elsewhere = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
-        string Forged(string statement) => statement[..statement.LastIndexOf('.')] + "." + (statement[^1] == 'A' ? 'B' : 'A') + statement[(statement.LastIndexOf('.') + 2)..];
+        // The signature's first character changed for another, whatever it was: a signature that happened to
+        // start with the replacement would otherwise stay valid, one run in sixty-four.
+        string Forged(string statement)
+        {
+            int at = statement.LastIndexOf('.') + 1;
+            return statement[..at] + (statement[at] == 'A' ? 'B' : 'A') + statement[(at + 1)..];
+        }
         string Unbound(uint account)
         {
             using var key = System.Security.Cryptography.ECDsa.Create();

@@ -35,6 +35,12 @@ public sealed class ParticleSystem : Component
     /// <summary>A particle's size at the end of its life as a multiple of its start size; it grows or shrinks evenly between.</summary>
     public float endSizeFactor { get; set; } = 1f;
 
+    /// <summary>The share of a particle's life still ahead of it, 1 when born and 0 when it dies: it fades with it.</summary>
+    public static float LifeLeft(in Particle p) => Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
+
+    /// <summary>Half a particle's width with the given share of its life left, growing or shrinking towards <see cref="endSizeFactor"/>.</summary>
+    public float HalfSize(in Particle p, float lifeLeft) => p.startSize * 0.5f * (endSizeFactor + (1f - endSizeFactor) * lifeLeft);
+
     /// <summary>Drawn lying flat in the world's horizontal plane instead of facing the camera: foam on the water, which an upright sprite would cut in half at the surface.</summary>
     public bool horizontal { get; set; }
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
