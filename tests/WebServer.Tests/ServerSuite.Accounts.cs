@@ -232,6 +232,36 @@ public abstract partial class ServerSuite
         Assert.Equal("<SAVE_OK>", Store("chosen", null));
     }
 
+    /// <summary>
+    /// Devices that all saw the same copy upload at once: the check of the copy and the store of the new one are one
+    /// step, so exactly one of them goes in for every account, whether the cloud held a copy or none yet.
+    /// </summary>
+    [SkippableFact]
+    public void UploadsRacingOverTheSameCopyLetExactlyOneIn()
+    {
+        ServerWith(o => o.SavesPerMinute = 1000);
+        var accounts = Enumerable.Range(0, 24).Select(i => Server.Register("racer" + i + "@b.c")).ToArray();
+        for (int i = 0; i < accounts.Length; i += 2)
+            Assert.Equal("<SAVE_OK>", accounts[i].Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", "seen"), ("DataMD5", Server.Salted("seen"))));
+        const int devices = 4;
+        using var start = new Barrier(accounts.Length * devices);
+        // Threads of their own: parties of a barrier would starve the pool the server answers on.
+        var uploads = accounts.SelectMany((a, i) => Enumerable.Range(0, devices).Select(d => Task.Factory.StartNew(() =>
+        {
+            string data = "device " + d;
+            string replaces = i % 2 == 0 ? Server.Salted("seen") : "";
+            start.SignalAndWait();
+            return (account: i, reply: a.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)), ("ReplacesMD5", replaces)));
+        }, TaskCreationOptions.LongRunning))).ToArray();
+        Task.WaitAll(uploads, TimeSpan.FromMinutes(1));
+
+        foreach (var group in uploads.Select(u => u.Result).GroupBy(u => u.account))
+        {
+            Assert.Single(group, u => u.reply == "<SAVE_OK>");
+            Assert.All(group.Where(u => u.reply != "<SAVE_OK>"), u => Assert.Equal("<ERROR=tCloudErrorSaveReplaced>", u.reply));
+        }
+    }
+
     [SkippableFact]
     public void OnlyTheGamesSaveNameIsStoredAndUploadsAreLimitedPerMinute()
     {

@@ -26,6 +26,12 @@ public interface IWebStore : IDisposable
     SaveRecord? LoadSave(uint account, string saveName);
     void StoreSave(uint account, string saveName, string data, string md5);
 
+    /// <summary>
+    /// Stores the save only over the copy whose digest is <paramref name="replacedMd5"/> ("" for no copy yet), in one
+    /// statement, so that two uploads naming the same copy cannot both go in; false when the copy held is another.
+    /// </summary>
+    bool StoreSaveReplacing(uint account, string saveName, string data, string md5, string replacedMd5);
+
     /// <summary>The items pushed to the account, oldest first; marks them as the ones its login delivered.</summary>
     IReadOnlyList<string> DeliverPendingItems(uint account);
     void AddPendingItem(uint account, string item);

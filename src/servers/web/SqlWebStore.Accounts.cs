@@ -68,6 +68,11 @@ public abstract partial class SqlWebStore
         Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) " +
              "ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", account, saveName, data, md5);
 
+    public bool StoreSaveReplacing(uint account, string saveName, string data, string md5, string replacedMd5) =>
+        (replacedMd5.Length == 0
+            ? Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT (account, name) DO NOTHING", account, saveName, data, md5)
+            : Exec("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p4", account, saveName, data, md5, replacedMd5)) == 1;
+
     public IReadOnlyList<string> DeliverPendingItems(uint account)
     {
         var items = Query("SELECT id, item FROM pending_items WHERE account = @p0 ORDER BY id", r => (id: L(r, 0), item: S(r, 1)), account);

@@ -80,9 +80,10 @@ public sealed partial class WebActions
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
         // An upload that names the copy it replaces goes in only over that copy: another device's newer one stays.
-        if (form.Has("ReplacesMD5") && form["ReplacesMD5"] != (store.LoadSave(account.Id, name)?.Md5 ?? ""))
+        if (!form.Has("ReplacesMD5"))
+            store.StoreSave(account.Id, name, data, digest);
+        else if (!store.StoreSaveReplacing(account.Id, name, data, digest, form["ReplacesMD5"]))
             return Reply.Error(ErrorKeys.saveReplaced);
-        store.StoreSave(account.Id, name, data, digest);
         return "<SAVE_OK>";
     }
 
