@@ -325,9 +325,9 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             }
             else if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
             {
-                // Refused or lost: the cloud may hold a copy from another device. Look at it before anything goes up again.
+                // Refused or lost: the cloud may hold a copy from another device. Look at it again; until that look
+                // succeeds, every upload still names the copy last seen, so the server keeps refusing to go over another.
                 EngineLog.Info("CloudSave: the upload was not stored; reading the cloud copy again");
-                CloudSave_UserSession.cloudSaveReceived = false;
                 StartBackgroundLogin(CloudSave_UserSession.logged_email, CloudSave_UserSession.logged_password_md5);
             }
             store.Destroy();

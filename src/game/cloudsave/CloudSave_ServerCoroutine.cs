@@ -32,7 +32,7 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
 
     public bool isRunning { get; private set; }
 
-    /// <summary>Whether the last run ended because the server could not be reached (no reply at all).</summary>
+    /// <summary>Whether the last run ended without an answer of the server's: no reply at all, or one that is none of its answers.</summary>
     public bool serverUnreachable { get; private set; }
 
     /// <summary>
@@ -122,6 +122,26 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
         callback?.OnEndCoroutine(this);
     }
 
+    /// <summary>
+    /// A refusal in the server's own words: an error item naming a message the game knows. Anything else (a
+    /// portal's page, an error page, random bytes) is not the server's answer and never reaches the screen.
+    /// </summary>
+    private static bool IsKnownRefusal(string reply, out string why)
+    {
+        why = "";
+        if (!CloudSave_Utils.ParseErrorCode(reply, out string? key, out string? code) || key.Length == 0 || key[0] != 't' || !Trl.Has(key)) return false;
+        why = key + (code.Length > 0 ? "#" + code : "");
+        return true;
+    }
+
+    /// <summary>A reply that is none of the server's answers: the player reads that the server cannot be reached, the log gets the reply.</summary>
+    private void NoAnswer(string reply)
+    {
+        serverUnreachable = true;
+        EngineLog.Warning("CloudSave " + ActionName + ": the reply is none of the server's answers (" + reply.Length + " characters): " + CloudSave_Debug.Shortened(reply));
+        InfoMessage(CloudSave_Screen.ServerUnreachableKey, true);
+    }
+
     /// <summary>The fields every request begins with; the secure session is not used, so "SID" is empty.</summary>
     private List<KeyValuePair<string, string>> BuildForm()
     {
@@ -163,14 +183,18 @@ public abstract class CloudSave_ServerCoroutine : GameBehaviour
         else if (reply.Contains(SuccessTag, StringComparison.Ordinal))
         {
             ReadReply(reply);
+            // The success tag in a reply the request cannot read (one cut short) is no answer either.
+            if (!GetResult()) NoAnswer(reply);
+        }
+        else if (IsKnownRefusal(reply, out string? why))
+        {
+            // Only the error item is logged: the reply itself may carry account data, so it is left to the debug switch.
+            EngineLog.Warning("CloudSave " + ActionName + " refused: " + why);
+            InfoMessage(reply, true);
         }
         else
         {
-            CloudSave_Utils.ParseErrorCode(reply, out string? key, out string? code);
-            // Only the error item is logged: the reply itself may carry account data, so it is left to the debug switch.
-            string why = key.Length > 0 ? key + (code.Length > 0 ? "#" + code : "") : "a reply without an error item (" + reply.Length + " characters)";
-            EngineLog.Warning("CloudSave " + ActionName + " refused: " + why);
-            InfoMessage(reply, true);
+            NoAnswer(reply);
         }
         www?.Dispose();
         www = null;

@@ -109,23 +109,24 @@ public sealed class RequestRepliesTests : IDisposable
         Assert.True(server.Posts[^1].Aborted);
     }
 
+    /// <summary>
+    /// A refusal in the server's words is logged by its error item alone (the rest may carry account data) and
+    /// reaches the owner whole, to be shown as its message; a reply that is none of the server's answers is logged,
+    /// cut short, and the owner hears only that the server cannot be reached.
+    /// </summary>
     [Theory]
-    [InlineData("<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>", false, "refused: tCloudErrorWrongLogin#3")]
-    [InlineData("<ACCOUNT_ID=9> ada@example.org", false, "refused: a reply without an error item (30 characters)")]
-    [InlineData("<ACCOUNT_ID=9> ada@example.org", true, "<ACCOUNT_ID=9> ada@example.org")]
-    public void ARefusedReplyIsLoggedByItsErrorItemAndWholeOnlyUnderTheDebugSwitch(string reply, bool debug, string logged)
+    [InlineData("<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>", false, "refused: tCloudErrorWrongLogin#3", "<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>")]
+    [InlineData("<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>", true, "<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>", "<ERROR=tCloudErrorWrongLogin#3><ACCOUNT_ID=9>")]
+    [InlineData("<ACCOUNT_ID=9> ada@example.org", false, "none of the server's answers (30 characters): <ACCOUNT_ID=9> ada@example.org", CloudSave_Screen.ServerUnreachableKey)]
+    public void ARefusalIsLoggedByItsErrorItemAndAnyOtherReplyWholeButNeverShown(string reply, bool debug, string logged, string shown)
     {
         CloudSave_Debug.debugLog = debug;
         using var log = new LogCapture();
         Login(reply);
         string all = string.Join("\n", log.Lines.Select(l => l.text));
         Assert.Contains(logged, all);
-        if (!debug)
-        {
-            Assert.DoesNotContain("ACCOUNT_ID", all);
-            Assert.DoesNotContain("ada@example.org", all);
-        }
-        Assert.Equal("info " + reply + " True", owner.Events[^2]);
+        if (!debug && shown != CloudSave_Screen.ServerUnreachableKey) Assert.DoesNotContain("ACCOUNT_ID", all);
+        Assert.Equal("info " + shown + " True", owner.Events[^2]);
     }
 
     public static TheoryData<string, string, bool, string, string?> SaveReplies => new()
