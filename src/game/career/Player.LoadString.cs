@@ -30,6 +30,23 @@ public static partial class Player
         return InvariantText.TryParseInt(fields[0], out int version) && version == saveVersion && TryReadSave(fields) is not null;
     }
 
+    /// <summary>Whether the text is a save of a later save version than this build writes and reads.</summary>
+    public static bool IsSaveOfNewerVersion(string ss)
+    {
+        int end = ss.IndexOf(';');
+        return InvariantText.TryParseInt((end < 0 ? ss : ss[..end]).Trim(), out int version) && version > saveVersion;
+    }
+
+    /// <summary>A save's day, gold and logged purchases, read without touching the career; null for a text this build cannot read.</summary>
+    public static (int day, int gold, int purchases)? ReadSaveSummary(string ss)
+    {
+        string[] fields = ss.Split(';');
+        if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion) return null;
+        var save = CareerSave.Capture();
+        if (CareerSaveReader.Read(fields, save) is not null) return null;
+        return (save.day, save.gold, save.inAppPurchasesLog.Count);
+    }
+
     private static CareerSave? TryReadSave(string[] fields)
     {
         var save = CareerSave.Capture();

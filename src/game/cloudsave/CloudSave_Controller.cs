@@ -42,6 +42,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     private bool startFirtScreen;
     private bool manualFirstLoginScreen;
     private bool showConflictMessageAfterLoadLevel;
+    private bool importWaitsForMainMenu;
     private GameObject? statusLineObject;
     private bool subscribed;
 
@@ -230,7 +231,10 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             EngineLog.Error("CloudSave ExportGameSave cannot be empty");
             return;
         }
-        if (CloudSave_UserSession.cloudSaveReceived && Bridge!.CompareSave(export, CloudSave_UserSession.cloudSave) != CloudSave_GameInterface.CompareSaveResult.Better) return;
+        // A copy a later version of the game made cannot be compared here: this device's career keeps going up over it,
+        // naming it, so the career is not cut off from the cloud until the game is updated.
+        if (CloudSave_UserSession.cloudSaveReceived && !Bridge!.IsSaveOfNewerGameVersion(CloudSave_UserSession.cloudSave)
+            && Bridge.CompareSave(export, CloudSave_UserSession.cloudSave) != CloudSave_GameInterface.CompareSaveResult.Better) return;
         if (lastStoreTimeValid && (clock.GetLocalNow() - lastStoreTime).TotalMinutes < CloudSave_UserSession.minimumDelayBetweenSavesInMinutes) return;
         SetLastStoreTime();
         // An upload in the background never replaces a copy another device stored since this one last looked.
@@ -262,8 +266,10 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     {
         CloudSave_UserSession.cloudSaveReceived = true;
         CloudSave_UserSession.cloudSave = cloudSave;
+        importWaitsForMainMenu = false;
         if (!compareAndImport || (onScreen is not null && onScreen == menuScreen) || Bridge is null) return;
-        switch (Bridge.CompareSave(cloudSave, Bridge.ExportGameSave()))
+        string local = Bridge.ExportGameSave();
+        switch (Bridge.CompareSave(cloudSave, local))
         {
             case CloudSave_GameInterface.CompareSaveResult.Conflict:
                 if (onScreen is not null && onScreen == loginScreen && manualFirstLoginScreen && !CloudSave_StoreLogin.HasKey(CloudSave_StoreLogin.noAutoLoginNextTimeKey))
@@ -275,13 +281,39 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
                 TrySendChangedLocalSave();
                 break;
             case CloudSave_GameInterface.CompareSaveResult.Better:
-                // A copy further along than this device's career came from another device: say so, then take it.
-                EngineLog.Info("CloudSave: a newer career from another device replaces the one on this device");
-                Bridge.ShowNewerCloudSaveMessage();
-                Bridge.ImportGameSave(cloudSave);
+                TakeNewerCloudSave(cloudSave, local);
                 break;
         }
     }
+
+    /// <summary>
+    /// A copy further along came from another device. One that a later version of the game made is not taken,
+    /// and the player is told why; while the career is in play it waits for the main menu, where the two are
+    /// compared again, so the career in port or at sea is never swapped under the player.
+    /// </summary>
+    private void TakeNewerCloudSave(string cloudSave, string local)
+    {
+        if (Bridge!.IsSaveOfNewerGameVersion(cloudSave))
+        {
+            EngineLog.Warning("CloudSave: the cloud career was made by a newer version of the game; this device keeps its own");
+            // The next upload (after a save or a scene load) goes over it, naming it; nothing is gained by sending this same career now.
+            Bridge.ShowCloudSaveMessage(CloudSave_Game.newerVersionCloudSaveKey);
+            return;
+        }
+        string givenUp = Bridge.GetCareerGivenUpText(local);
+        if (Bridge.IsCareerInPlay())
+        {
+            EngineLog.Info("CloudSave: a newer career from another device waits for the main menu");
+            importWaitsForMainMenu = true;
+            Bridge.ShowCloudSaveMessage(Joined(Bridge.TranslateText(CloudSave_Game.newerCloudSaveWaitsKey), givenUp));
+            return;
+        }
+        if (!Bridge.ImportGameSave(cloudSave)) return;
+        EngineLog.Info("CloudSave: a newer career from another device replaced the one on this device");
+        Bridge.ShowCloudSaveMessage(Joined(Bridge.TranslateText(CloudSave_Game.newerCloudSaveKey), givenUp));
+    }
+
+    private static string Joined(string first, string second) => second.Length == 0 ? first : first + " " + second;
 
     public void OnSendSaveToCloud(CloudSave_Screen? onScreen, string localSave)
     {
@@ -371,6 +403,11 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         statusLineObject = Bridge.GetCloudStatusLineObject();
         if (CloudSave_UserSession.IsLoggedIn()) InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
         else InfoMessage("tCloudNotLoggedInInfo", false);
+        if (importWaitsForMainMenu && CloudSave_UserSession.cloudSaveReceived && !Bridge.IsCareerInPlay())
+        {
+            OnReceivedCloudSave(null, CloudSave_UserSession.cloudSave, true);
+            return;
+        }
         if (Bridge.CanSendChangedLocalSaveInCurrentLevel()) TrySendChangedLocalSave();
     }
 

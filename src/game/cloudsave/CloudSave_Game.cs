@@ -45,7 +45,22 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     /// Makes a received save the stored career, loaded at its next initialisation. A text that is not a
     /// complete career save is refused by the career and the stored one stays.
     /// </summary>
-    public override void ImportGameSave(string cloudSave) => Player.ImportCloudSave(cloudSave);
+    public override bool ImportGameSave(string cloudSave) => Player.ImportCloudSave(cloudSave);
+
+    public override bool IsSaveOfNewerGameVersion(string save) => Player.IsSaveOfNewerVersion(save);
+
+    public override string GetCareerGivenUpText(string localSave)
+    {
+        if (!Player.HaveGameSave() || Player.ReadSaveSummary(localSave) is not { } career) return "";
+        return Trl.GetFormat(careerGivenUpKey, Text(career.day), Text(career.gold), Text(career.purchases));
+    }
+
+    public const string careerGivenUpKey = "tCloudCareerGivenUpInfo";
+
+    /// <summary>Scenes that hold no career in play: the start, the main menu and the cloud screens (the progress scene may lead to the sea).</summary>
+    private static readonly string[] scenesWithoutCareerInPlay = [LoadingLevel.levelStart, LoadingLevel.levelMainMenu, CloudSave_Config.cloudSaveSceneName];
+
+    public override bool IsCareerInPlay() => !scenesWithoutCareerInPlay.Contains(SceneManager.GetActiveScene().name, StringComparer.OrdinalIgnoreCase);
 
     public override void DeleteLocalSaveOnRegister() => Player.DeleteSaveOnRegisterNewCloudAccount();
 
@@ -114,13 +129,19 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     }
 
     /// <summary>Over the sea in the hub's message box, and on the cloud status line wherever there is one.</summary>
-    public override void ShowNewerCloudSaveMessage()
+    public override void ShowCloudSaveMessage(string text)
     {
-        CloudSave_Controller.Instance.InfoMessage(newerCloudSaveKey, false);
-        if (Mission_UI.Instance() is not null) Mission_UI.MessageBox(newerCloudSaveKey, false, null);
+        CloudSave_Controller.Instance.InfoMessage(text, false);
+        if (Mission_UI.Instance() is not null) Mission_UI.MessageBoxNoTranslate(CloudSave_Screen.TranslateTextWithErrorParse(text), false, null);
     }
 
     public const string newerCloudSaveKey = "tCloudNewerSaveFromOtherDevice";
+
+    /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
+    public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";
+
+    /// <summary>A career further along waits in the cloud until the player is back in the main menu.</summary>
+    public const string newerCloudSaveWaitsKey = "tCloudNewerSaveWaitsForMainMenu";
 
     public override void PlaySound(SoundType sndType)
     {

@@ -64,7 +64,17 @@ public abstract class CloudSave_GameInterface : GameBehaviour
     public abstract uint GetSaveCloudUserId();
     public abstract string GetSaveName();
     public abstract string ExportGameSave();
-    public abstract void ImportGameSave(string cloudSave);
+    /// <summary>Makes a received save the stored career; false, with the career as it was, when the save is refused.</summary>
+    public abstract bool ImportGameSave(string cloudSave);
+
+    /// <summary>Whether the save was made by a later version of the game than this build, which cannot read it.</summary>
+    public abstract bool IsSaveOfNewerGameVersion(string save);
+
+    /// <summary>What a player gives up when this device's stored career is replaced (its day, gold and purchases); "" when nothing is stored.</summary>
+    public abstract string GetCareerGivenUpText(string localSave);
+
+    /// <summary>Whether the career is being played (in port or at sea), so that the one in memory must not be swapped under it.</summary>
+    public abstract bool IsCareerInPlay();
     public abstract void DeleteLocalSaveOnRegister();
     public abstract string GetSavePreviewLabels();
     public abstract string GetSavePreview(string save);
@@ -73,8 +83,8 @@ public abstract class CloudSave_GameInterface : GameBehaviour
     public abstract GameObject? GetCloudStatusLineObject();
     public abstract bool ShowCloudSavesConflictMessageBox();
 
-    /// <summary>Tells the player that a newer career from another device is about to replace this device's.</summary>
-    public abstract void ShowNewerCloudSaveMessage();
+    /// <summary>A message about the career in the cloud: on the status line, and over the sea where the player is.</summary>
+    public abstract void ShowCloudSaveMessage(string text);
     public abstract void PlaySound(SoundType sndType);
     public abstract void OnShowCloudScreens();
     public abstract bool HaveSaveForPromoCode();

@@ -26,6 +26,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     public float confirmExportOlderTime { get; private set; }
 
     private int adjustCheckboxShowEmail;
+    private bool exportWhenIdle;
 
     private static CloudSave_Controller Controller => CloudSave_Controller.Instance;
 
@@ -54,11 +55,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         }
         localSave = Bridge?.ExportGameSave() ?? "";
         Show(localSavePreviewText, Bridge?.GetSavePreview(localSave) ?? "");
-        if (CloudSave_UserSession.cloudSaveReceived)
-        {
-            UpdateAfterReceivedCloudSave();
-            return;
-        }
+        // Every opening asks the server: the copy known from the last contact may have been replaced by another device since.
         Show(cloudSavePreviewText, "");
         Start(CloudSave_ServerCoroutine.Instantiate(CloudSave_ServerCoroutine.CoroutineType.LoadGameSave, this)!);
     }
@@ -67,6 +64,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     {
         if (runningCoroutine.IsAlive()) runningCoroutine!.Destroy();
         runningCoroutine = null;
+        exportWhenIdle = false;
         gameObject.SetActive(false);
     }
 
@@ -108,14 +106,20 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         }
     }
 
-    /// <summary>The cloud preview and the buttons from the account's known cloud save; an account without one gets the career at once.</summary>
+    /// <summary>
+    /// The cloud preview and the buttons from the account's known cloud save. Download stays open for any cloud
+    /// career other than this device's (one behind asks twice); a copy a later version of the game made cannot be
+    /// taken and says so.
+    /// </summary>
     public void UpdateAfterReceivedCloudSave()
     {
         string cloud = CloudSave_UserSession.cloudSave;
         Show(cloudSavePreviewText, cloud.Length == 0 ? TranslateText("tCloudNoSaveInCloudInfo") : Bridge?.GetSavePreview(cloud) ?? "");
         var r = Bridge?.CompareSave(cloud, localSave) ?? CloudSave_GameInterface.CompareSaveResult.Equal;
-        bool import = r is CloudSave_GameInterface.CompareSaveResult.Better or CloudSave_GameInterface.CompareSaveResult.Conflict;
-        bool export = r is CloudSave_GameInterface.CompareSaveResult.Worse or CloudSave_GameInterface.CompareSaveResult.Conflict;
+        bool newer = cloud.Length > 0 && (Bridge?.IsSaveOfNewerGameVersion(cloud) ?? false);
+        bool import = !newer && cloud.Length > 0 && r != CloudSave_GameInterface.CompareSaveResult.Equal;
+        bool export = newer || r is CloudSave_GameInterface.CompareSaveResult.Worse or CloudSave_GameInterface.CompareSaveResult.Conflict;
+        if (newer) InfoMessage(CloudSave_Game.newerVersionCloudSaveKey, true);
         if (r == CloudSave_GameInterface.CompareSaveResult.Conflict)
         {
             uint local = Bridge?.GetSaveCloudUserId() ?? 0;
@@ -130,7 +134,6 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
             }
         }
         EnableImportExportButtons(import, export);
-        if (r == CloudSave_GameInterface.CompareSaveResult.Worse && cloud.Length == 0) OnClickExport();
     }
 
     public override void OnStartCoroutine(CloudSave_ServerCoroutine request)
@@ -141,6 +144,8 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         ClearInfoMessage();
         EnableImportExportButtons(false, false);
         if (request.GetCoroutineType() == CloudSave_ServerCoroutine.CoroutineType.LoadGameSave) Show(cloudSavePreviewText, TranslateText("tCloudDownloadingCloudSaveInfo"));
+        // An account without a cloud career is not said to have none while its career is on the way there.
+        else if (CloudSave_UserSession.cloudSave.Length == 0) Show(cloudSavePreviewText, TranslateText(AskingServerKey));
     }
 
     /// <summary>Acts on the finished request first, then discards it; nothing here closes the screen.</summary>
@@ -162,6 +167,9 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         }
         request.Destroy();
         runningCoroutine = null;
+        if (!exportWhenIdle) return;
+        exportWhenIdle = false;
+        OnClickExport();
     }
 
     public void OnEndCoroutineLoad()
@@ -171,6 +179,9 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         {
             ClearInfoMessage();
             Controller.OnReceivedCloudSave(this, load.GetResultLoadedSave(), true);
+            // The server said the account holds no career: the local one goes up as soon as this load is done.
+            exportWhenIdle = CloudSave_UserSession.cloudSave.Length == 0
+                && Bridge?.CompareSave("", localSave) == CloudSave_GameInterface.CompareSaveResult.Worse;
         }
         UpdateAfterReceivedCloudSave();
         ShowCloudUnknownIfUnreachable(load);
@@ -221,15 +232,29 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         Start(store);
     }
 
-    /// <summary>Makes the cloud career the local one; over a local career that is further along only on a second tap.</summary>
+    /// <summary>
+    /// Makes the cloud career the local one. The first tap says what the career on this device that is given up
+    /// holds, and the second, within five seconds, takes the cloud career; a copy this build cannot read is refused
+    /// with its reason, and the career on this device stays as it was.
+    /// </summary>
     public void OnClickImport()
     {
         string cloud = CloudSave_UserSession.cloudSave;
         if (runningCoroutine.IsAlive() || confirmExportOlderTime > 0 || cloud.Length == 0) return;
-        var r = Bridge?.CompareSave(cloud, localSave) ?? CloudSave_GameInterface.CompareSaveResult.Equal;
-        if (r == CloudSave_GameInterface.CompareSaveResult.Worse && confirmImportOlderTime <= 0)
+        if (Bridge is null) return;
+        if (Bridge.IsSaveOfNewerGameVersion(cloud))
         {
-            InfoMessage("tCloudConfirmImportWorseSaveMessage", false);
+            InfoMessage(CloudSave_Game.newerVersionCloudSaveKey, true);
+            return;
+        }
+        var r = Bridge.CompareSave(cloud, localSave);
+        string givenUp = Bridge.GetCareerGivenUpText(localSave);
+        if (confirmImportOlderTime <= 0 && (r == CloudSave_GameInterface.CompareSaveResult.Worse || givenUp.Length > 0))
+        {
+            string ask = r == CloudSave_GameInterface.CompareSaveResult.Worse
+                ? TranslateText("tCloudConfirmImportWorseSaveMessage") + (givenUp.Length > 0 ? " " + givenUp : "")
+                : givenUp + " " + TranslateText("tCloudConfirmImportSaveMessage");
+            SetInfoMessageText(ask, false);
             confirmImportOlderTime = Time.time;
             return;
         }
@@ -238,9 +263,13 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
             confirmImportOlderTime = 0;
             ClearInfoMessage();
         }
-        Bridge?.ImportGameSave(cloud);
+        if (!Bridge.ImportGameSave(cloud))
+        {
+            InfoMessage("tCloudSaveUnreadableInfo", true);
+            return;
+        }
         localSave = cloud;
-        Show(localSavePreviewText, Bridge?.GetSavePreview(localSave) ?? "");
+        Show(localSavePreviewText, Bridge.GetSavePreview(localSave));
         EnableImportExportButtons(false, false);
         ClearInfoMessage();
     }

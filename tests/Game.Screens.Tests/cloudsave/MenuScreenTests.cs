@@ -33,7 +33,7 @@ public sealed class MenuScreenTests : IDisposable
         return string.Join(";", fields);
     }
 
-    /// <summary>A logged-in player entering the cloud scene, with the cloud save known or not.</summary>
+    /// <summary>A logged-in player entering the cloud scene; the menu asks the server, which answers with the cloud save when one is given.</summary>
     private CloudSave_Screen_Menu Open(string localSave, string? knownCloudSave, string mail = "ada@example.org", uint account = 5)
     {
         Player.StoreGameSave(localSave);
@@ -43,14 +43,13 @@ public sealed class MenuScreenTests : IDisposable
         host.Step();
         CloudSave_UserSession.SetAccountDigest(mail, CloudSave_Utils.MD5_encrypt("secret"));
         CloudSave_UserSession.logged_account_id = account;
-        if (knownCloudSave is not null)
-        {
-            CloudSave_UserSession.cloudSaveReceived = true;
-            CloudSave_UserSession.cloudSave = knownCloudSave;
-        }
         host.LoadScene(CloudSave_Config.cloudSaveSceneName);
         host.Step();
         Assert.Equal("MenuScreen", Controller.currentScreen?.name);
+        if (knownCloudSave is null) return Menu;
+        Assert.Equal("LoadGameSave", server.Posts[^1].Field("Action"));
+        server.Posts[^1].Finish(knownCloudSave.Length == 0 ? "<SAVE_DATA></SAVE_DATA>" : Loaded(knownCloudSave));
+        host.Step(2);
         return Menu;
     }
 
@@ -59,7 +58,7 @@ public sealed class MenuScreenTests : IDisposable
     private string Loaded(string save) => "<SAVE_DATA>" + save + "</SAVE_DATA><DATA_MD5>" + CloudSave_Utils.MD5_encryptWithSalt(save) + "</DATA_MD5>";
 
     [Theory]
-    [InlineData("further local", 4, 2, false, true)]
+    [InlineData("further local: another device's copy behind can still be taken", 4, 2, true, true)]
     [InlineData("further cloud", 2, 4, true, false)]
     [InlineData("equal", 3, 3, false, false)]
     public void TheCloudSaveIsLoadedOnOpeningAndTheButtonsFollowTheComparison(string why, int localDay, int cloudDay, bool import, bool export)
@@ -133,11 +132,12 @@ public sealed class MenuScreenTests : IDisposable
     public void CopyingOverAFurtherCareerNeedsASecondTapWithinFiveSeconds()
     {
         var menu = Open(Career(2, 5), Career(4, 5));
+        int posts = server.Posts.Count;
         menu.OnClickExport();
         Assert.Equal("The cloud career is further along. Tap again to overwrite it.", menu.InfoMessageText);
         Assert.False(menu.InfoMessageWarning);
         menu.OnClickImport();
-        Assert.Empty(server.Posts);
+        Assert.Equal(posts, server.Posts.Count);
 
         host.Step(52, 0.1f);
         Assert.Equal("", menu.InfoMessageText);
@@ -149,15 +149,85 @@ public sealed class MenuScreenTests : IDisposable
     }
 
     [Fact]
-    public void ImportMakesTheCloudCareerTheLocalOne()
+    public void ImportMakesTheCloudCareerTheLocalOneOnASecondTapOnceItSaidWhatIsGivenUp()
     {
         string cloud = Career(6, 5);
-        var menu = Open(Career(2, 5), cloud);
+        string local = Career(2, 5);
+        var menu = Open(local, cloud);
+        menu.OnClickImport();
+        Assert.Equal(local, Player.LoadGameSave());
+        Assert.Equal("The career on this device is given up: day 2, " + local.Split(';')[1] + " gold, 0 purchases. Tap again to take the cloud career.", menu.InfoMessageText);
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());
         Assert.Equal(cloud, menu.localSave);
         Assert.StartsWith("6\n", menu.localSavePreviewText!.text);
         Assert.False(Enabled(menu.importButton) || Enabled(menu.exportButton));
+    }
+
+    /// <summary>Another device stored its career since this run last heard of the cloud: the menu shows the server's copy, not the one known.</summary>
+    [Fact]
+    public void TheCloudColumnShowsTheCopyTheServerHoldsNow()
+    {
+        CloudSave_UserSession.cloudSaveReceived = true;
+        CloudSave_UserSession.cloudSave = Career(2, 5);
+        string now = Career(9, 5);
+        var menu = Open(Career(3, 5), now);
+
+        Assert.StartsWith("9\n", menu.cloudSavePreviewText!.text);
+        Assert.Equal(now, CloudSave_UserSession.cloudSave);
+        Assert.True(Enabled(menu.importButton));
+    }
+
+    /// <summary>A cloud career behind this one by game time may still hold another device's work: Download asks, saying what is given up.</summary>
+    [Fact]
+    public void ACloudCareerBehindIsTakenOnlyOnASecondTapThatSaidWhatIsGivenUp()
+    {
+        string local = Career(8, 5);
+        string cloud = Career(5, 5);
+        var menu = Open(local, cloud);
+        Assert.True(Enabled(menu.importButton));
+        menu.OnClickImport();
+
+        Assert.Equal("The career on this device is further along. Tap again to overwrite it. The career on this device is given up: day 8, "
+            + local.Split(';')[1] + " gold, 0 purchases.", menu.InfoMessageText);
+        Assert.Equal(local, Player.LoadGameSave());
+        menu.OnClickImport();
+        Assert.Equal(cloud, Player.LoadGameSave());
+    }
+
+    /// <summary>A copy a later version of the game made: it is said so, nothing is shown as taken, and this device's career may still go up.</summary>
+    [Fact]
+    public void ACloudCareerOfANewerGameVersionIsNeitherTakenNorShownAsTaken()
+    {
+        string local = Career(3, 5);
+        var fields = Career(9, 5).Split(';');
+        fields[0] = (Player.saveVersion + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string newer = string.Join(";", fields);
+        var menu = Open(local, newer);
+
+        Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), menu.InfoMessageText);
+        Assert.False(Enabled(menu.importButton));
+        Assert.True(Enabled(menu.exportButton));
+        menu.OnClickImport();
+        Assert.Equal(local, Player.LoadGameSave());
+        Assert.Equal(local, menu.localSave);
+        Assert.StartsWith("3\n", menu.localSavePreviewText!.text);
+        Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), menu.InfoMessageText);
+    }
+
+    /// <summary>The account holds no career yet (as right after registering): the column says the career is on its way, then shows it.</summary>
+    [Fact]
+    public void AnAccountWhoseCloudIsEmptyIsNotSaidToHaveNoCareerWhileItsCareerGoesUp()
+    {
+        var menu = Open(Career(3, 5), null);
+        server.Posts[^1].Finish("<SAVE_DATA></SAVE_DATA>");
+        host.Step(2);
+
+        Assert.Equal("StoreGameSave", server.Posts[^1].Field("Action"));
+        Assert.Equal(Trl.Get(CloudSave_Screen.AskingServerKey), menu.cloudSavePreviewText!.text);
+        server.Posts[^1].Finish("<SAVE_OK>");
+        host.Step(2);
+        Assert.Equal(menu.localSavePreviewText!.text, menu.cloudSavePreviewText.text);
     }
 
     [Theory]

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Marivel.Engine;
+
+namespace Marivel.Tests.CloudSave;
+
+/// <summary>
+/// A cloud career further along arriving on a device: while the career is played in port it waits for the main
+/// menu, so the one in memory is never swapped under the player; one a later version of the game made is not
+/// taken, is said to be so, and this device's career keeps going to the cloud over it.
+/// </summary>
+public sealed class CloudCareerArrivalTests
+{
+    private static string Shifted(string save, int days, int? version = null)
+    {
+        var fields = save.Split(';');
+        fields[3] = (int.Parse(fields[3], CultureInfo.InvariantCulture) + days).ToString(CultureInfo.InvariantCulture);
+        if (version is { } v) fields[0] = v.ToString(CultureInfo.InvariantCulture);
+        return string.Join(";", fields);
+    }
+
+    [Fact]
+    public void ACareerFurtherAlongThatArrivesInPortWaitsForTheMainMenuAndIsTakenThere()
+    {
+        using var port = new PortArrival();
+        Player.SaveImmediatelyAfterImportantChange();
+        string local = Player.LoadGameSave();
+        string further = Shifted(local, 5);
+
+        CloudSave_Controller.Instance.OnReceivedCloudSave(null, further, true);
+        port.Host.Step(3);
+
+        Assert.True(Player.initialized);
+        Assert.Equal(1000, Player.gold);
+        Assert.Equal(local, Player.LoadGameSave());
+        Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveWaitsKey) + " The career on this device is given up: day ", port.BoxText());
+
+        port.Host.LoadScene(LoadingLevel.levelMainMenu);
+        port.Host.Step();
+        Assert.Equal(further, Player.LoadGameSave());
+        Assert.False(Player.initialized);
+        Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
+    }
+
+    [Fact]
+    public void ACareerOfANewerGameVersionIsNotTakenAndThisDevicesCareerStillGoesUpOverIt()
+    {
+        using var port = new PortArrival();
+        Player.SaveImmediatelyAfterImportantChange();
+        string local = Player.LoadGameSave();
+        port.Host.LoadScene(LoadingLevel.levelMainMenu);
+        port.Host.Step();
+        string newer = Shifted(local, 5, Player.saveVersion + 1);
+        int posts = port.Server.Posts.Count;
+
+        CloudSave_Controller.Instance.OnReceivedCloudSave(null, newer, true);
+        port.Host.Step(2);
+
+        Assert.Equal(local, Player.LoadGameSave());
+        Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
+        Assert.Equal(posts, port.Server.Posts.Count);
+        // The next important save goes up as ever, over the copy this build cannot read.
+        CloudSave_Controller.ResetLastSendTime();
+        CloudSave_Controller.Instance.TrySendChangedLocalSave();
+        Assert.Equal(posts + 1, port.Server.Posts.Count);
+        var upload = port.Server.Of("StoreGameSave").Last();
+        Assert.Equal(local, upload.Field("SaveData"));
+        Assert.Equal(CloudSave_Utils.MD5_encryptWithSalt(newer), upload.Field(CloudSave_ServerCoroutine_StoreGameSave.replacesField));
+    }
+}
