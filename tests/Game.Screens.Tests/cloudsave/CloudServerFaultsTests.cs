@@ -45,6 +45,9 @@ public sealed class CloudServerFaultsTests : IDisposable
     public enum Fault
     {
         Stopped,
+
+        /// <summary>Takes the request and never answers: the background requests give up after their time-outs.</summary>
+        Silent,
         RandomBytes,
         PortalPage,
         ErrorPage,
@@ -53,11 +56,18 @@ public sealed class CloudServerFaultsTests : IDisposable
 
     public static TheoryData<Fault> Faults => new(Enum.GetValues<Fault>());
 
+    /// <summary>The screens wait for an answer as long as the connection does, so a silent server is the stopped one to them.</summary>
+    public static TheoryData<Fault> ScreenFaults => new(Enum.GetValues<Fault>().Where(f => f != Fault.Silent));
+
     /// <summary>The fault as the poster delivers it; a cut-short reply is the step's own success reply broken off.</summary>
-    private static void Deliver(FakeWebFormPoster.Call call, Fault fault, string cutShort)
+    private void Deliver(FakeWebFormPoster.Call call, Fault fault, string cutShort)
     {
         switch (fault)
         {
+            case Fault.Silent:
+                // Past the background store's 15 s of game time.
+                host.Step(64, 0.25f);
+                break;
             case Fault.Stopped:
                 call.Finish(null);
                 break;
@@ -134,7 +144,7 @@ public sealed class CloudServerFaultsTests : IDisposable
         host.Step(2);
 
         Assert.False(CloudSave_UserSession.IsLoggedIn());
-        Assert.Equal(Unreachable, Controller.StatusLineText);
+        Assert.Equal(fault == Fault.Silent ? "Cloud: Error: the login took too long." : Unreachable, Controller.StatusLineText);
         AssertHidden(fault, Controller.StatusLineText);
     }
 
@@ -151,10 +161,13 @@ public sealed class CloudServerFaultsTests : IDisposable
         Assert.Equal("StoreGameSave", upload.Field("Action"));
         Deliver(upload, fault, "<SAVE_O");
         host.Step(2);
-        Assert.Equal("Login", server.Posts[^1].Field("Action"));
-        // The look at the cloud fails as well.
-        Deliver(server.Posts[^1], fault, "<LOGIN_OK><ACCOUNT_ID=5><SAVE_DATA>" + Career(day: 17)[..20]);
-        host.Step(2);
+        if (fault != Fault.Silent)
+        {
+            Assert.Equal("Login", server.Posts[^1].Field("Action"));
+            // The look at the cloud fails as well.
+            Deliver(server.Posts[^1], fault, "<LOGIN_OK><ACCOUNT_ID=5><SAVE_DATA>" + Career(day: 17)[..20]);
+            host.Step(2);
+        }
         Assert.DoesNotContain("<", Controller.StatusLineText, StringComparison.Ordinal);
         AssertHidden(fault, Controller.StatusLineText);
 
@@ -192,7 +205,7 @@ public sealed class CloudServerFaultsTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Faults))]
+    [MemberData(nameof(ScreenFaults))]
     public void TheAccountMenuShowsNoReplyAndLeavesTheCloudCareerUnknown(Fault fault)
     {
         Expect(fault);
@@ -216,7 +229,7 @@ public sealed class CloudServerFaultsTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Faults))]
+    [MemberData(nameof(ScreenFaults))]
     public void TheLoginFormShowsNoReply(Fault fault)
     {
         if (fault == Fault.Stopped) host.ExpectError("Server can't be reached.");
