@@ -31,8 +31,9 @@ internal sealed class CloudDevice(string folder, string mail, string password)
         if (loggedIn) CloudSave_StoreLogin.StoreLogin(mail, WebServerProcess.Digest(password));
         else CloudSave_StoreLogin.SetString(CloudSave_StoreLogin.emailKey, mail);
         before?.Invoke();
-        host.LoadScene(CloudSave_Config.cloudSaveSceneName);
-        host.Step();
+        // As the game starts: the start scene, which leads to the cloud scene.
+        host.LoadScene(LoadingLevel.levelStart);
+        WebWait.StepUntil(host.Host, () => host.SceneName != LoadingLevel.levelStart && CloudSave_Controller.HasInstance, "the start did not lead on");
         run.WaitForCloud("the background login");
         return run;
     }
@@ -45,12 +46,13 @@ internal sealed class DeviceRun(GameTestHost host) : IDisposable
 
     public static CloudSave_Controller Controller => CloudSave_Controller.Instance;
 
-    /// <summary>Points the game at the server, as its address and pinned key settings do.</summary>
+    /// <summary>Points the game at the server through its address and pinned key settings, which it reads as it starts.</summary>
     public void Reach(WebServerProcess web)
     {
+        Environment.SetEnvironmentVariable("MARIVEL_WEB_SERVER", web.Address);
+        Environment.SetEnvironmentVariable("MARIVEL_WEB_PIN", web.CertificateSha256);
         CloudSave_GameInterface.Setup();
-        CloudSave_Config.URLtoServer = web.Address;
-        CloudSave_Config.pinnedCertificateSha256 = web.CertificateSha256;
+        CloudSave_Config.Reset();
     }
 
     /// <summary>Steps until no background login or upload runs.</summary>
@@ -79,5 +81,10 @@ internal sealed class DeviceRun(GameTestHost host) : IDisposable
 
     public static int Day(string save) => int.Parse(save.Split(';')[3], CultureInfo.InvariantCulture);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Environment.SetEnvironmentVariable("MARIVEL_WEB_SERVER", null);
+        Environment.SetEnvironmentVariable("MARIVEL_WEB_PIN", null);
+    }
 }
