@@ -37,16 +37,7 @@ public sealed class CloudControllerTests : IDisposable
     private static void FirstStartedAt(DateTimeOffset when) =>
         PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, when.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The career's save string on the given day and tied to the given account.</summary>
-    private static string CareerSave(int day, uint account)
-    {
-        if (!Player.initialized) Player.Init();
-        var fields = Player.GetSaveString().Split(';');
-        fields[3] = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < fields.Length; i++)
-            if (fields[i].StartsWith(Player.cloudSaveIDTag, StringComparison.Ordinal)) fields[i] = Player.cloudSaveIDTag + account;
-        return string.Join(";", fields);
-    }
+    private static string CareerSave(int day, uint account) => CloudCareers.OnDay(day, account);
 
     /// <summary>A login reply that tells the game the cloud holds the very save it sent.</summary>
     private string SameSaveReply(string items) => "<LOGIN_OK>" + items + "<DATA_MD5>" + server.Posts[0].Field("DataMD5") + "</DATA_MD5>";

@@ -110,17 +110,7 @@ public sealed class CloudServerFaultsTests : IDisposable
         if (sent is not null) Assert.Contains(sent, logged, StringComparison.Ordinal);
     }
 
-    private static string Career(int day, uint account = 5)
-    {
-        if (!Player.initialized) Player.Init();
-        var fields = Player.GetSaveString().Split(';');
-        fields[3] = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < fields.Length; i++)
-            if (fields[i].StartsWith(Player.cloudSaveIDTag, StringComparison.Ordinal)) fields[i] = Player.cloudSaveIDTag + account;
-        return string.Join(";", fields);
-    }
-
-    private static string Loaded(string save) => "<SAVE_DATA>" + save + "</SAVE_DATA><DATA_MD5>" + CloudSave_Utils.MD5_encryptWithSalt(save) + "</DATA_MD5>";
+    private static string Career(int day) => CloudCareers.OnDay(day, 5);
 
     private void LoggedInBehindTheMenu(string cloudCopy)
     {
@@ -228,11 +218,9 @@ public sealed class CloudServerFaultsTests : IDisposable
         Assert.False(CloudSave_UserSession.cloudSaveReceived && CloudSave_UserSession.cloudSave.Length == 0, "a broken reply is no empty cloud");
     }
 
-    [Theory]
-    [MemberData(nameof(ScreenFaults))]
-    public void TheLoginFormShowsNoReply(Fault fault)
+    /// <summary>The login form of a player who logged out, sent with the address and password typed.</summary>
+    private CloudSave_Screen_Login LogInByHand()
     {
-        if (fault == Fault.Stopped) host.ExpectError("Server can't be reached.");
         PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2026-12-15T09:00:00");
         PlayerPrefs.SetString(CloudSave_StoreLogin.emailKey, Mail);
         host.LoadScene(CloudSave_Config.cloudSaveSceneName);
@@ -241,6 +229,15 @@ public sealed class CloudServerFaultsTests : IDisposable
         login.emailField!.text = Mail;
         login.passwordField!.text = "secret";
         login.OnClickLogin();
+        return login;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreenFaults))]
+    public void TheLoginFormShowsNoReply(Fault fault)
+    {
+        if (fault == Fault.Stopped) host.ExpectError("Server can't be reached.");
+        var login = LogInByHand();
         Deliver(server.Posts[^1], fault, "<LOGIN_O");
         host.Step(2);
 
@@ -252,14 +249,7 @@ public sealed class CloudServerFaultsTests : IDisposable
     [Fact]
     public void ARefusalInTheServersOwnWordsIsShownInThePlayersLanguage()
     {
-        PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2026-12-15T09:00:00");
-        PlayerPrefs.SetString(CloudSave_StoreLogin.emailKey, Mail);
-        host.LoadScene(CloudSave_Config.cloudSaveSceneName);
-        host.Step();
-        var login = Controller.loginScreen!;
-        login.emailField!.text = Mail;
-        login.passwordField!.text = "secret";
-        login.OnClickLogin();
+        var login = LogInByHand();
         server.Posts[^1].Finish("<ERROR=tCloudErrorWrongLogin>");
         host.Step(2);
 

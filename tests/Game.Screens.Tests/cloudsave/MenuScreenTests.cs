@@ -22,16 +22,7 @@ public sealed class MenuScreenTests : IDisposable
 
     private static CloudSave_Screen_Menu Menu => (CloudSave_Screen_Menu)Controller.menuScreen!;
 
-    /// <summary>The stored career on the given day, tied to the given account.</summary>
-    private static string Career(int day, uint account = 0)
-    {
-        if (!Player.initialized) Player.Init();
-        var fields = Player.GetSaveString().Split(';');
-        fields[3] = day.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < fields.Length; i++)
-            if (fields[i].StartsWith(Player.cloudSaveIDTag, StringComparison.Ordinal)) fields[i] = Player.cloudSaveIDTag + account;
-        return string.Join(";", fields);
-    }
+    private static string Career(int day, uint account = 0) => CloudCareers.OnDay(day, account);
 
     /// <summary>A logged-in player entering the cloud scene; the menu asks the server, which answers with the cloud save when one is given.</summary>
     private CloudSave_Screen_Menu Open(string localSave, string? knownCloudSave, string mail = "ada@example.org", uint account = 5)
@@ -55,7 +46,7 @@ public sealed class MenuScreenTests : IDisposable
 
     private static bool Enabled(GameObject? button) => button!.GetComponent<MUI_click_Effect>()!.IsEnabled();
 
-    private string Loaded(string save) => "<SAVE_DATA>" + save + "</SAVE_DATA><DATA_MD5>" + CloudSave_Utils.MD5_encryptWithSalt(save) + "</DATA_MD5>";
+    private static string Loaded(string save) => CloudCareers.Loaded(save);
 
     [Theory]
     [InlineData("further local: another device's copy behind can still be taken", 4, 2, true, true)]
