@@ -161,13 +161,7 @@ public sealed class CloudServerFaultsTests : IDisposable
         Assert.DoesNotContain("<", Controller.StatusLineText, StringComparison.Ordinal);
         AssertHidden(fault, Controller.StatusLineText);
 
-        Player.StoreGameSave(Career(day: 13));
-        CloudSave_Controller.ResetLastSendTime();
-        Controller.TrySendChangedLocalSave();
-
-        var next = server.Posts[^1];
-        Assert.Equal("StoreGameSave", next.Field("Action"));
-        Assert.Equal(CloudSave_Utils.MD5_encryptWithSalt(seen), next.Field(CloudSave_ServerCoroutine_StoreGameSave.replacesField));
+        AssertTheNextUploadNames(seen, day: 13);
     }
 
     /// <summary>The upload was refused because another device stored its career; the look at the cloud that follows fails.</summary>
@@ -185,8 +179,14 @@ public sealed class CloudServerFaultsTests : IDisposable
         Deliver(server.Posts[^1], fault, "<LOGIN_OK><ACCOUNT_ID=5><SAVE_DATA>" + Career(day: 17)[..20]);
         host.Step(2);
 
-        // The player leaves port again later: the upload still names the copy this device saw.
-        Player.StoreGameSave(Career(day: 12));
+        // The player leaves port again later.
+        AssertTheNextUploadNames(seen, day: 12);
+    }
+
+    /// <summary>An important save on the given day: its upload names the copy this device saw.</summary>
+    private void AssertTheNextUploadNames(string seen, int day)
+    {
+        Player.StoreGameSave(Career(day));
         CloudSave_Controller.ResetLastSendTime();
         Controller.TrySendChangedLocalSave();
         var next = server.Posts[^1];
