@@ -37,14 +37,14 @@ public static partial class Player
         return InvariantText.TryParseInt((end < 0 ? ss : ss[..end]).Trim(), out int version) && version > saveVersion;
     }
 
-    /// <summary>A save's day, gold and logged purchases, read without touching the career; null for a text this build cannot read.</summary>
-    public static (int day, int gold, int purchases)? ReadSaveSummary(string ss)
+    /// <summary>A save's day and gold, read without touching the career; null for a text this build cannot read.</summary>
+    public static (int day, int gold)? ReadSaveSummary(string ss)
     {
         string[] fields = ss.Split(';');
         if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion) return null;
         var save = CareerSave.Capture();
         if (CareerSaveReader.Read(fields, save) is not null) return null;
-        return (save.day, save.gold, save.inAppPurchasesLog.Count);
+        return (save.day, save.gold);
     }
 
     private static CareerSave? TryReadSave(string[] fields)

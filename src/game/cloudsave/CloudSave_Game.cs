@@ -52,7 +52,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     public override string GetCareerGivenUpText(string localSave)
     {
         if (!Player.HaveGameSave() || Player.ReadSaveSummary(localSave) is not { } career) return "";
-        return Trl.GetFormat(careerGivenUpKey, Text(career.day), Text(career.gold), Text(career.purchases));
+        return Trl.GetFormat(careerGivenUpKey, Text(career.day), Text(career.gold));
     }
 
     public const string careerGivenUpKey = "tCloudCareerGivenUpInfo";

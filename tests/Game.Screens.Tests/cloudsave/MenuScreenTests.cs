@@ -147,7 +147,7 @@ public sealed class MenuScreenTests : IDisposable
         var menu = Open(local, cloud);
         menu.OnClickImport();
         Assert.Equal(local, Player.LoadGameSave());
-        Assert.Equal("The career on this device is given up: day 2, " + local.Split(';')[1] + " gold, 0 purchases. Tap again to take the cloud career.", menu.InfoMessageText);
+        Assert.Equal("The career on this device is given up: day 2, " + local.Split(';')[1] + " gold. Tap again to take the cloud career.", menu.InfoMessageText);
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());
         Assert.Equal(cloud, menu.localSave);
@@ -180,7 +180,7 @@ public sealed class MenuScreenTests : IDisposable
         menu.OnClickImport();
 
         Assert.Equal("The career on this device is further along. Tap again to overwrite it. The career on this device is given up: day 8, "
-            + local.Split(';')[1] + " gold, 0 purchases.", menu.InfoMessageText);
+            + local.Split(';')[1] + " gold.", menu.InfoMessageText);
         Assert.Equal(local, Player.LoadGameSave());
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());
