@@ -213,10 +213,91 @@ public class StoreListenerTests
         Assert.Single(s.Store.confirmedPurchases);
     }
 
+    [Fact]
+    public void TheDeveloperStoreKeepsWhatWasNotConfirmedAcrossAKillAndNeverGivesAnIdTwice()
+    {
+        string file = "";
+        using var s = new ShopScope(store: () => new DeveloperStore(file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName)) { autoAnswer = true });
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        s.Open();
+
+        // Killed after the career's flush and before the store heard the confirmation.
+        s.Store.loseConfirmations = true;
+        s.Buy(Gold1000);
+        var first = Assert.Single(s.Store.unconfirmedPurchases);
+        Kill(s);
+
+        // The next run's store delivers it again and it is confirmed without a second grant; its next purchase is a new one.
+        var second = NextRun(s, file);
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Equal(new[] { first }, second.confirmedPurchases);
+        BuyInShopShown(s, Gold1000);
+        Assert.Equal(gold + 2000, Player.GetGold());
+        Assert.False(GameObject.FindObjectOfType<GameIAPShop>()!.IsRequestingPurchase());
+        Assert.Equal(2, second.confirmedPurchases.Count);
+
+        // Killed at sea, where the career is not stored: the next run's store delivers it again and it is granted.
+        Player.area = Player.startArea;
+        BuyInShopShown(s, Gold1000);
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        Assert.Single(second.unconfirmedPurchases);
+        Kill(s);
+        var third = NextRun(s, file);
+        Assert.Equal(gold + 3000, Player.GetGold());
+        Assert.Single(third.confirmedPurchases);
+        Assert.Empty(new DeveloperStore(file).unconfirmedPurchases);
+
+        var ids = second.confirmedPurchases.Concat(third.confirmedPurchases).Select(p => p.transactionId).ToList();
+        Assert.Equal(3, ids.Distinct().Count());
+        Assert.Equal(3, Player.inAppPurchasesLog.Count);
+    }
+
+    [Fact]
+    public void ADeveloperStoreFileThatDoesNotReadIsSetAsideAndItsIdsStillNeverMeetAnEarlierOne()
+    {
+        using var s = new ShopScope();
+        string file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName);
+        File.WriteAllBytes(file, [0xFF, 0x00, 0x13, 0x37]);
+        s.Game.ExpectError("is corrupt");
+
+        var store = new DeveloperStore(file);
+
+        Assert.Empty(store.unconfirmedPurchases);
+        Assert.NotEqual("DEV-1", store.DeliverUnsolicited(Gold1000).transactionId);
+        Assert.Single(new DeveloperStore(file).unconfirmedPurchases);
+    }
+
+    private static void BuyInShopShown(ShopScope s, string sku)
+    {
+        GameObject.FindObjectOfType<GameIAPShop>()!.OnClickBuy(sku);
+        s.Step(2);
+    }
+
+    /// <summary>The process dies: what it wrote to the preferences since their last flush is gone.</summary>
+    private static void Kill(ShopScope s)
+    {
+        var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
+        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.sinceSyncKey, IAPListener.owedGrantsKey })
+        {
+            if (disk.HasKey(key)) PlayerPrefs.SetString(key, disk.GetString(key));
+            else PlayerPrefs.DeleteKey(key);
+        }
+    }
+
+    /// <summary>The next process: its developer store reads the file the last one left, and the game starts again.</summary>
+    private static DeveloperStore NextRun(ShopScope s, string file)
+    {
+        var store = new DeveloperStore(file) { autoAnswer = true };
+        StorePurchasing.Service = store;
+        Restart(s);
+        return store;
+    }
+
     /// <summary>The program starts again: the career as stored, a new listener and shop, the same store.</summary>
     private static void Restart(ShopScope s)
     {
-        EngineObject.Destroy(s.Shop.gameObject);
+        foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
         s.Step();
         GameIAPShop.Reset();
         Player.Reset();
