@@ -262,6 +262,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     {
         CloudSave_UserSession.cloudSaveReceived = true;
         CloudSave_UserSession.cloudSave = cloudSave;
+        Bridge?.OnCloudHoldsSave(cloudSave);
         if (!compareAndImport || (onScreen is not null && onScreen == menuScreen) || Bridge is null) return;
         switch (Bridge.CompareSave(cloudSave, Bridge.ExportGameSave()))
         {
@@ -287,6 +288,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     {
         CloudSave_UserSession.cloudSaveReceived = true;
         CloudSave_UserSession.cloudSave = localSave;
+        Bridge?.OnCloudHoldsSave(localSave);
     }
 
     public void ShowConflictMessage() => Bridge?.ShowCloudSavesConflictMessageBox();

@@ -47,6 +47,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     /// </summary>
     public override void ImportGameSave(string cloudSave) => Player.ImportCloudSave(cloudSave);
 
+    /// <summary>A stored career the cloud holds holds the store grants bought since the last sync with it.</summary>
+    public override void OnCloudHoldsSave(string save) => IAPListener.OnCloudHolds(save);
+
     public override void DeleteLocalSaveOnRegister() => Player.DeleteSaveOnRegisterNewCloudAccount();
 
     public override string GetSavePreviewLabels() =>

@@ -65,6 +65,12 @@ public abstract class CloudSave_GameInterface : GameBehaviour
     public abstract string GetSaveName();
     public abstract string ExportGameSave();
     public abstract void ImportGameSave(string cloudSave);
+
+    /// <summary>The cloud is known to hold this save now (it was uploaded, or read from it).</summary>
+    public virtual void OnCloudHoldsSave(string save)
+    {
+    }
+
     public abstract void DeleteLocalSaveOnRegister();
     public abstract string GetSavePreviewLabels();
     public abstract string GetSavePreview(string save);
