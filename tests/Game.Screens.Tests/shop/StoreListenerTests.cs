@@ -154,6 +154,41 @@ public class StoreListenerTests
     }
 
     [Fact]
+    public void LeavingTheVoyageKeepsWhatWasBoughtForMoneyAndUndoesWhatWasBoughtForGoldAsTheExitWarningSays()
+    {
+        const string P = GameIAPShop_Callbacks.prefix;
+        using var s = new ShopScope();
+        Player.gold = 6000;
+        Player.StoreGameSave(Player.GetSaveString());
+        Player.area = Player.startArea;
+        s.Open();
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        s.Buy(P + "map_1");
+        Platform.inappsForGold = true;
+        s.Shop.FillShopItems();
+        s.Buy(P + "rubin_10");
+        s.Step();
+        Platform.inappsForGold = false;
+        Assert.Equal((6000 + 1000 - 300 - 4500, 1), (Player.GetGold(), Player.maxMap));
+        Assert.Equal(2, Player.inAppPurchasesLog.Count);
+
+        Player.SaveOnExitToMainMenu();
+        Player.initialized = false;
+        Player.Init();
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+
+        Assert.Equal((6000 + 1000, 0), (Player.GetGold(), Player.maxMap));
+        Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Logged());
+        string said = Trl.Get("tExitWarningLost");
+        Assert.Contains("for money is kept", said, StringComparison.Ordinal);
+        Assert.Contains("for gold since that port is lost with the voyage", said, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AGrantStoredBeforeTheStoreHeardOfItIsNotGrantedTwiceAfterARestart()
     {
         using var s = new ShopScope();
