@@ -188,6 +188,48 @@ public class StoreListenerTests
         Assert.Contains("for gold since that port is lost with the voyage", said, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACareerFromTheCloudThatReplacesThisOneGetsWhatWasBoughtHereOnceWhenTheFleetIsNextOut(bool boughtInPort)
+    {
+        using var s = new ShopScope();
+        Player.day = 50;
+        Player.gold = 777;
+        string further = Player.GetSaveString();
+        Player.day = 3;
+        Player.gold = 10;
+        Player.StoreGameSave(Player.GetSaveString());
+        if (!boughtInPort)
+        {
+            Player.area = Player.startArea;
+            s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        }
+        s.Open();
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        Assert.Equal(boughtInPort ? 1 : 0, s.Store.confirmedPurchases.Count);
+
+        // Replaced twice before the next voyage: nothing is confirmed by it, and the purchase is owed once.
+        Assert.True(Player.ImportCloudSave(further));
+        Assert.True(Player.ImportCloudSave(further));
+        Assert.Equal(boughtInPort ? 1 : 0, s.Store.confirmedPurchases.Count);
+        Player.Init();
+        Assert.Equal((50, 777), (Player.day, Player.GetGold()));
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+
+        Assert.Equal(1777, Player.GetGold());
+        Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Logged());
+        Assert.Single(s.Store.confirmedPurchases);
+        Assert.Empty(s.Store.unconfirmedPurchases);
+        Assert.Equal(1777, CareerSaveGold());
+    }
+
+    private static int CareerSaveGold() => int.Parse(Player.LoadGameSave().Split(';')[1], System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void AGrantStoredBeforeTheStoreHeardOfItIsNotGrantedTwiceAfterARestart()
     {
