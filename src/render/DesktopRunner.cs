@@ -84,10 +84,11 @@ public static class DesktopRunner
         long frames = 0;
         while (!host.QuitRequested)
         {
+            // True only in the frame the close was asked for; the game may ask the player before it quits.
             if (Raylib.WindowShouldClose())
             {
-                host.RequestQuit();
-                return false;
+                host.RequestWindowClose();
+                if (host.QuitRequested) return false;
             }
             Raylib.SetTargetFPS(Math.Max(0, host.TargetFrameRate));
             bool nowFocused = Raylib.IsWindowFocused();

@@ -22,6 +22,18 @@ public sealed partial class EngineHost
         ForAppListeners(static b => b.OnApplicationQuit());
     }
 
+    /// <summary>
+    /// The window asks to close, as the player's own exit: the program quits unless a behaviour keeps it
+    /// running to ask the player first.
+    /// </summary>
+    public void RequestWindowClose()
+    {
+        if (QuitRequested) return;
+        bool kept = false;
+        ForAppListeners(b => kept |= b.OnWindowCloseRequested());
+        if (!kept) RequestQuit();
+    }
+
     private void ForAppListeners(Action<GameBehaviour> callback)
     {
         foreach (var b in appListeners.ToArray())

@@ -127,6 +127,7 @@ public sealed partial class EngineHost
         Check(BehaviourCallbacks.Application, "OnApplicationPause", typeof(bool));
         Check(BehaviourCallbacks.Application, "OnApplicationFocus", typeof(bool));
         Check(BehaviourCallbacks.Application, "OnApplicationQuit");
+        Check(BehaviourCallbacks.Application, "OnWindowCloseRequested");
         return result;
     });
 }

@@ -36,6 +36,12 @@ public abstract class GameBehaviour : Behaviour
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// The window's close button (or the window manager) asks to close. True keeps the program running: the
+    /// behaviour asks the player first and quits by itself if the player confirms.
+    /// </summary>
+    protected internal virtual bool OnWindowCloseRequested() => false;
+
     internal override void InvokeOnEnable() => OnEnable();
     internal override void InvokeOnDisable() => OnDisable();
 

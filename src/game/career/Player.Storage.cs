@@ -15,15 +15,18 @@ public static partial class Player
 
     /// <summary>
     /// The store may forget a purchase only once a stored career holds its grant, so the ids of such
-    /// grants are written in the same flush as the career, and the store is told after it.
+    /// grants are written in the same flush as the career, and the store is told after it. Only a career
+    /// that is in memory holds the grants made in memory: a text written while none is (a reward paid into
+    /// the stored save from the main menu) marks nothing as stored.
     /// </summary>
     public static void StoreGameSave(string gameSave)
     {
         if (Platform.testVersionWithoutSaves) return;
+        bool holdsGrants = initialized;
         PlayerPrefs.SetString(saveGameName, gameSave);
-        IAPListener.OnCareerStoring();
+        if (holdsGrants) IAPListener.OnCareerStoring();
         PlayerPrefs.Save();
-        IAPListener.OnCareerStored();
+        if (holdsGrants) IAPListener.OnCareerStored();
     }
 
     public static bool HaveGameSave() => PlayerPrefs.HasKey(saveGameName);
@@ -169,7 +172,8 @@ public static partial class Player
     /// <summary>
     /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from
     /// another device, so a text that is not a complete save of this version is logged and refused, and the
-    /// stored career stays as it was.
+    /// stored career stays as it was. It holds none of the store grants made on this device since the
+    /// last sync: in the same flush they become owed to it, and nothing is confirmed to the store.
     /// </summary>
     public static bool ImportCloudSave(string downloaded)
     {
@@ -178,7 +182,12 @@ public static partial class Player
             EngineLog.Error("Cloud save not imported: the downloaded text is not a complete career save");
             return false;
         }
-        StoreGameSave(downloaded);
+        if (!Platform.testVersionWithoutSaves)
+        {
+            PlayerPrefs.SetString(saveGameName, downloaded);
+            IAPListener.OnCareerReplaced();
+            PlayerPrefs.Save();
+        }
         OnImportedCloudSave();
         return true;
     }

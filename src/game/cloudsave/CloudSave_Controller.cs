@@ -267,6 +267,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         CloudSave_UserSession.cloudSaveReceived = true;
         CloudSave_UserSession.cloudSave = cloudSave;
         importWaitsForMainMenu = false;
+        Bridge?.OnCloudHoldsSave(cloudSave);
         if (!compareAndImport || (onScreen is not null && onScreen == menuScreen) || Bridge is null) return;
         string local = Bridge.ExportGameSave();
         switch (Bridge.CompareSave(cloudSave, local))
@@ -319,6 +320,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     {
         CloudSave_UserSession.cloudSaveReceived = true;
         CloudSave_UserSession.cloudSave = localSave;
+        Bridge?.OnCloudHoldsSave(localSave);
     }
 
     public void ShowConflictMessage() => Bridge?.ShowCloudSavesConflictMessageBox();

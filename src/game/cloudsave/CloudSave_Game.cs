@@ -62,6 +62,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     public override bool IsCareerInPlay() => !scenesWithoutCareerInPlay.Contains(SceneManager.GetActiveScene().name, StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>A stored career the cloud holds holds the store grants bought since the last sync with it.</summary>
+    public override void OnCloudHoldsSave(string save) => IAPListener.OnCloudHolds(save);
+
     public override void DeleteLocalSaveOnRegister() => Player.DeleteSaveOnRegisterNewCloudAccount();
 
     public override string GetSavePreviewLabels() =>

@@ -75,6 +75,12 @@ public abstract class CloudSave_GameInterface : GameBehaviour
 
     /// <summary>Whether the career is being played (in port or at sea), so that the one in memory must not be swapped under it.</summary>
     public abstract bool IsCareerInPlay();
+
+    /// <summary>The cloud is known to hold this save now (it was uploaded, or read from it).</summary>
+    public virtual void OnCloudHoldsSave(string save)
+    {
+    }
+
     public abstract void DeleteLocalSaveOnRegister();
     public abstract string GetSavePreviewLabels();
     public abstract string GetSavePreview(string save);

@@ -110,38 +110,61 @@ public partial class ShipControl
     /// <summary>The exit button: at once in port or when the match allows it, else after the warning.</summary>
     public void ExitGame()
     {
-        if (Player.IsInBaseOrTown())
+        if (ExitWarningText() is not { } text)
         {
             StartCoroutine(ExitGameNow());
             return;
         }
-        string text;
+        ShowExitWarning(text, quit: false);
+    }
+
+    /// <summary>
+    /// Closing the window is the player's exit: where the exit button asks first, so does the close, and its
+    /// confirmation ends the program instead of going to the main menu; elsewhere the program quits as it is.
+    /// </summary>
+    protected override bool OnWindowCloseRequested()
+    {
+        if (ExitWarningText() is not { } text) return false;
+        ShowExitWarning(text, quit: true);
+        return true;
+    }
+
+    /// <summary>What leaving would lose, or null where it loses nothing and needs no warning.</summary>
+    private string? ExitWarningText()
+    {
+        if (Player.IsInBaseOrTown()) return null;
         if (Match is not null)
         {
-            if (MultiplayerGame.IsExitGameWithoutWarning())
-            {
-                StartCoroutine(ExitGameNow());
-                return;
-            }
-            text = Trl.Get(MultiplayerGame.IsExitGameWithoutPenalty() ? "tExitWarningMultiNoPenalty" : "tExitWarningMultiWithPenalty");
+            if (MultiplayerGame.IsExitGameWithoutWarning()) return null;
+            string text = Trl.Get(MultiplayerGame.IsExitGameWithoutPenalty() ? "tExitWarningMultiNoPenalty" : "tExitWarningMultiWithPenalty");
             if (!MultiplayerGame.IsExitGameWithoutFairnessPenalty()) text += "\n" + Trl.Get("tExitWarningMulti2FairnessRating");
+            return text;
         }
-        else
-        {
-            // The career is stored only in port: say what the voyage takes with it, and that purchases are not among it.
-            text = Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost");
-        }
+        // The career is stored only in port: say what the voyage takes with it, and that purchases are not among it.
+        return Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost");
+    }
+
+    private void ShowExitWarning(string text, bool quit)
+    {
+        quitOnExitConfirmed = quit;
         SetShown(exitWarning, true);
         if (!exitWarningText.IsAlive()) return;
         exitWarningText!.text = text;
         exitWarningText.SendMessage("TextChanged", null, false);
     }
 
-    /// <summary>The exit warning's confirm button: the player has read the warning and leaves.</summary>
+    /// <summary>The exit warning's confirm button: the player has read the warning and leaves, for the main menu or, after closing the window, the desktop.</summary>
     public void ExitGameConfirmed()
     {
         SetShown(exitWarning, false);
-        StartCoroutine(ExitGameNow());
+        if (!quitOnExitConfirmed)
+        {
+            StartCoroutine(ExitGameNow());
+            return;
+        }
+        // A match is left as when the window closes without asking: its own quit handling runs.
+        if (Match is null) Player.SaveOnExitToMainMenu();
+        Application.Quit();
     }
 
     public IEnumerator ExitGameNow()

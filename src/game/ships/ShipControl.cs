@@ -44,6 +44,9 @@ public partial class ShipControl : GameBehaviour
     public GameObject? exitWarning;
     public TextMesh? exitWarningText;
 
+    /// <summary>The warning shown was asked for by closing the window: its confirmation ends the program.</summary>
+    private bool quitOnExitConfirmed;
+
     // Panel buttons the keys press.
     public GameObject? showShipInfoButton, hideShipInfoButton1, hideShipInfoButton2;
     public GameObject? showCargoShopButton, hideCargoShopButton1, hideCargoShopButton2;

@@ -151,12 +151,38 @@ public sealed partial class GameIAPShop
     /// </summary>
     public static void GrantLostPurchases()
     {
-        if (iapListener is null || GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true) is not { } shop) return;
-        foreach (string sku in iapListener.TakeLostGrants())
+        if (GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true) is not { } shop) return;
+        if (iapListener is not null)
         {
-            DevConsole.Log("IAP: granting again what the left voyage lost " + sku);
-            shop.GrantStorePurchase(sku, purchaseBuy);
+            foreach (string sku in iapListener.TakeLostGrants())
+            {
+                DevConsole.Log("IAP: granting again what the left voyage lost " + sku);
+                shop.GrantStorePurchase(sku, purchaseBuy);
+            }
         }
+        foreach (var (id, sku) in IAPListener.OwedGrants()) shop.GrantOwedPurchase(id, sku);
+    }
+
+    /// <summary>
+    /// Grants, once by its purchase id, a store purchase that this device made and that a career from the
+    /// cloud replaced before the cloud held it. The store has been told of it already, so only the career
+    /// keeps it: it stays owed until a stored career holds it.
+    /// </summary>
+    private void GrantOwedPurchase(string id, string sku)
+    {
+        if (gameCallbacks?.FindGrantableItem(sku) is not { } item)
+        {
+            EngineLog.Error("IAP: an owed purchase names no product: " + sku);
+            return;
+        }
+        EngineLog.Info("IAP: granting " + sku + ", bought on this device, to the career that came from the cloud");
+        IAPListener.BeginOwedGrant(id);
+        if (!gameCallbacks.OnPurchasedItem(item, purchaseBuy, true))
+        {
+            IAPListener.OwedGrantFailed(id, sku);
+            return;
+        }
+        AfterGrant(item);
     }
 
     private void AfterGrant(IAPShopItem item)

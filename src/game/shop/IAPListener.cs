@@ -11,11 +11,29 @@ namespace Marivel;
 /// career is granted again, and one that could not be granted (or reached no screen) is not lost. The
 /// transaction ids of grants that were stored but not yet confirmed are kept in the same preferences
 /// flush as the career, so a delivery again after a crash in between is confirmed without a second grant.
+///
+/// A career from the cloud may replace the stored one, and it does not hold what this device bought since
+/// the cloud last held this device's career. So every stored store grant is also noted, in the same flush,
+/// as bought since the last sync, until the cloud holds a career with it. A replacement moves those notes,
+/// in the flush that stores the replacing career, to the grants owed to it; each is granted into that
+/// career once, by its purchase id, when the fleet is next at sea, and leaves the owed ones in the flush
+/// that stores the career holding it.
 /// </summary>
 public class IAPListener : IStoreListener
 {
     /// <summary>Preference: ids of stored grants the store may not have heard of, separated by ";".</summary>
     public const string storedGrantsKey = "IAP_StoredGrants";
+
+    /// <summary>Preference: "product|id" of store grants in the stored career that no cloud copy is known to hold, separated by ";".</summary>
+    public const string sinceSyncKey = "IAP_SinceCloudSync";
+
+    /// <summary>Preference: "product|id" of store grants a career from the cloud replaced and that are owed to it, separated by ";".</summary>
+    public const string owedGrantsKey = "IAP_OwedGrants";
+
+    /// <summary>Owed grants given to the career in memory and not stored with it yet.</summary>
+    private static readonly HashSet<string> owedInCareer = new(StringComparer.Ordinal);
+
+    public static void Reset() => owedInCareer.Clear();
 
     private enum HeldState
     {
@@ -102,6 +120,9 @@ public class IAPListener : IStoreListener
             ForgetStoredGrant(purchase.transactionId);
             return PurchaseProcessingResult.Complete;
         }
+        // Its grant is in the stored career, or owed to it on disk: the store need not keep it.
+        if (ReadEntries(sinceSyncKey).ContainsKey(purchase.transactionId) || ReadEntries(owedGrantsKey).ContainsKey(purchase.transactionId))
+            return PurchaseProcessingResult.Complete;
         if (held.Exists(h => h.purchase.transactionId == purchase.transactionId)) return PurchaseProcessingResult.Pending;
         var entry = new Held(purchase);
         held.Add(entry);
@@ -152,6 +173,7 @@ public class IAPListener : IStoreListener
     /// </summary>
     public static void OnCareerReadBack()
     {
+        owedInCareer.Clear();
         if (GameIAPShop.iapListener is not { } listener) return;
         foreach (var h in listener.held)
         {
@@ -174,19 +196,97 @@ public class IAPListener : IStoreListener
         return skus;
     }
 
-    /// <summary>The career is being written: the ids of the grants it holds join it in the same flush.</summary>
+    /// <summary>
+    /// The career in memory is being written: the ids of the grants it holds join it in the same flush, as
+    /// do the notes that they were bought since the last sync, and the owed grants it now holds leave the owed.
+    /// </summary>
     public static void OnCareerStoring()
     {
+        var since = ReadEntries(sinceSyncKey);
+        bool sinceChanged = false;
+        if (owedInCareer.Count > 0)
+        {
+            var owed = ReadEntries(owedGrantsKey);
+            foreach (string id in owedInCareer)
+                if (owed.Remove(id, out string? sku)) since[id] = sku;
+            owedInCareer.Clear();
+            WriteEntries(owedGrantsKey, owed);
+            sinceChanged = true;
+        }
+        if (GameIAPShop.iapListener is { } listener)
+        {
+            var ids = StoredGrants();
+            bool changed = false;
+            foreach (var h in listener.held)
+            {
+                if (h.state == HeldState.Delivered || h.stored) continue;
+                h.stored = true;
+                changed |= ids.Add(h.purchase.transactionId);
+                since[h.purchase.transactionId] = h.purchase.productId;
+                sinceChanged = true;
+            }
+            if (changed) WriteStoredGrants(ids);
+        }
+        if (sinceChanged) WriteEntries(sinceSyncKey, since);
+    }
+
+    /// <summary>
+    /// A career from the cloud is being written over the stored one, in this flush. What this device bought
+    /// since the last sync is not in it: those grants become owed to it, and the grants in memory that no
+    /// stored career held wait to be granted again, as after a read-back. Nothing is confirmed here.
+    /// </summary>
+    public static void OnCareerReplaced()
+    {
+        var owed = ReadEntries(owedGrantsKey);
+        foreach (var (id, sku) in ReadEntries(sinceSyncKey)) owed[id] = sku;
+        WriteEntries(owedGrantsKey, owed);
+        PlayerPrefs.DeleteKey(sinceSyncKey);
+        OnCareerReadBack();
         if (GameIAPShop.iapListener is not { } listener) return;
         var ids = StoredGrants();
-        bool changed = false;
         foreach (var h in listener.held)
         {
-            if (h.state == HeldState.Delivered || h.stored) continue;
-            h.stored = true;
-            changed |= ids.Add(h.purchase.transactionId);
+            if (!h.stored) continue;
+            h.stored = false;
+            ids.Remove(h.purchase.transactionId);
+            if (h.state == HeldState.Granted)
+            {
+                h.state = HeldState.Delivered;
+                h.lost = true;
+            }
         }
-        if (changed) WriteStoredGrants(ids);
+        WriteStoredGrants(ids);
+    }
+
+    /// <summary>
+    /// The cloud now holds <paramref name="save"/>. When that is the stored career, it holds every grant noted
+    /// as bought since the last sync, and the notes go.
+    /// </summary>
+    public static void OnCloudHolds(string save)
+    {
+        if (!PlayerPrefs.HasKey(sinceSyncKey) || !Player.HaveGameSave() || save != Player.LoadGameSave()) return;
+        PlayerPrefs.DeleteKey(sinceSyncKey);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>The grants owed to the career, as (purchase id, product), without those the career in memory holds already.</summary>
+    public static List<(string id, string sku)> OwedGrants() =>
+        ReadEntries(owedGrantsKey).Where(e => !owedInCareer.Contains(e.Key)).Select(e => (e.Key, e.Value)).ToList();
+
+    /// <summary>An owed grant is about to go into the career in memory; the next store of the career takes it off the owed.</summary>
+    public static void BeginOwedGrant(string id) => owedInCareer.Add(id);
+
+    /// <summary>An owed grant could not be given: it stays owed, also if a save during the try moved it.</summary>
+    public static void OwedGrantFailed(string id, string sku)
+    {
+        owedInCareer.Remove(id);
+        var since = ReadEntries(sinceSyncKey);
+        if (!since.Remove(id)) return;
+        WriteEntries(sinceSyncKey, since);
+        var owed = ReadEntries(owedGrantsKey);
+        owed[id] = sku;
+        WriteEntries(owedGrantsKey, owed);
+        PlayerPrefs.Save();
     }
 
     /// <summary>The career is on disk: the store may now forget the purchases whose grant it holds.</summary>
@@ -229,6 +329,24 @@ public class IAPListener : IStoreListener
     {
         if (ids.Count == 0) PlayerPrefs.DeleteKey(storedGrantsKey);
         else PlayerPrefs.SetString(storedGrantsKey, string.Join(';', ids));
+    }
+
+    /// <summary>Entries "product|id" separated by ";", by id; an entry without both parts is skipped.</summary>
+    private static Dictionary<string, string> ReadEntries(string key)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string entry in PlayerPrefs.GetString(key).Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int bar = entry.IndexOf('|');
+            if (bar > 0 && bar < entry.Length - 1) entries[entry[(bar + 1)..]] = entry[..bar];
+        }
+        return entries;
+    }
+
+    private static void WriteEntries(string key, Dictionary<string, string> entries)
+    {
+        if (entries.Count == 0) PlayerPrefs.DeleteKey(key);
+        else PlayerPrefs.SetString(key, string.Join(';', entries.Select(e => e.Value + "|" + e.Key)));
     }
 
     /// <summary>Written with the next flush; an id left behind by a crash only confirms a delivery again.</summary>

@@ -10,13 +10,15 @@ namespace Marivel.Tests.Shop;
 internal sealed class ShopScope : IDisposable
 {
     public readonly CareerScope Career = new();
-    public readonly DeveloperStore Store = new();
+    public readonly DeveloperStore Store;
     public readonly GameIAPShop Shop;
     public readonly GameObject CloseScreen = new("CloseScreen");
 
     /// <param name="config">Configuration lines that replace the built-in configuration for this test.</param>
-    public ShopScope(string? config = null)
+    /// <param name="store">The store, made once the test's host exists; an in-memory developer store by default.</param>
+    public ShopScope(string? config = null, Func<DeveloperStore>? store = null)
     {
+        Store = store?.Invoke() ?? new DeveloperStore();
         if (config is not null) Config(config);
         Player.Init();
         Player.area = CareerScope.TownArea;

@@ -154,6 +154,83 @@ public class StoreListenerTests
     }
 
     [Fact]
+    public void LeavingTheVoyageKeepsWhatWasBoughtForMoneyAndUndoesWhatWasBoughtForGoldAsTheExitWarningSays()
+    {
+        const string P = GameIAPShop_Callbacks.prefix;
+        using var s = new ShopScope();
+        Player.gold = 6000;
+        Player.StoreGameSave(Player.GetSaveString());
+        Player.area = Player.startArea;
+        s.Open();
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        s.Buy(P + "map_1");
+        Platform.inappsForGold = true;
+        s.Shop.FillShopItems();
+        s.Buy(P + "rubin_10");
+        s.Step();
+        Platform.inappsForGold = false;
+        Assert.Equal((6000 + 1000 - 300 - 4500, 1), (Player.GetGold(), Player.maxMap));
+        Assert.Equal(2, Player.inAppPurchasesLog.Count);
+
+        Player.SaveOnExitToMainMenu();
+        Player.initialized = false;
+        Player.Init();
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+
+        Assert.Equal((6000 + 1000, 0), (Player.GetGold(), Player.maxMap));
+        Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Logged());
+        string said = Trl.Get("tExitWarningLost");
+        Assert.Contains("for money is kept", said, StringComparison.Ordinal);
+        Assert.Contains("for gold since that port is lost with the voyage", said, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACareerFromTheCloudThatReplacesThisOneGetsWhatWasBoughtHereOnceWhenTheFleetIsNextOut(bool boughtInPort)
+    {
+        using var s = new ShopScope();
+        Player.day = 50;
+        Player.gold = 777;
+        string further = Player.GetSaveString();
+        Player.day = 3;
+        Player.gold = 10;
+        Player.StoreGameSave(Player.GetSaveString());
+        if (!boughtInPort)
+        {
+            Player.area = Player.startArea;
+            s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        }
+        s.Open();
+        s.Buy(Gold1000);
+        s.Store.CompletePurchase();
+        Assert.Equal(boughtInPort ? 1 : 0, s.Store.confirmedPurchases.Count);
+
+        // Replaced twice before the next voyage: nothing is confirmed by it, and the purchase is owed once.
+        Assert.True(Player.ImportCloudSave(further));
+        Assert.True(Player.ImportCloudSave(further));
+        Assert.Equal(boughtInPort ? 1 : 0, s.Store.confirmedPurchases.Count);
+        Player.Init();
+        Assert.Equal((50, 777), (Player.day, Player.GetGold()));
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step();
+
+        Assert.Equal(1777, Player.GetGold());
+        Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Logged());
+        Assert.Single(s.Store.confirmedPurchases);
+        Assert.Empty(s.Store.unconfirmedPurchases);
+        Assert.Equal(1777, CareerSaveGold());
+    }
+
+    private static int CareerSaveGold() => int.Parse(Player.LoadGameSave().Split(';')[1], System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
     public void AGrantStoredBeforeTheStoreHeardOfItIsNotGrantedTwiceAfterARestart()
     {
         using var s = new ShopScope();
@@ -213,10 +290,91 @@ public class StoreListenerTests
         Assert.Single(s.Store.confirmedPurchases);
     }
 
+    [Fact]
+    public void TheDeveloperStoreKeepsWhatWasNotConfirmedAcrossAKillAndNeverGivesAnIdTwice()
+    {
+        string file = "";
+        using var s = new ShopScope(store: () => new DeveloperStore(file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName)) { autoAnswer = true });
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        s.Open();
+
+        // Killed after the career's flush and before the store heard the confirmation.
+        s.Store.loseConfirmations = true;
+        s.Buy(Gold1000);
+        var first = Assert.Single(s.Store.unconfirmedPurchases);
+        Kill(s);
+
+        // The next run's store delivers it again and it is confirmed without a second grant; its next purchase is a new one.
+        var second = NextRun(s, file);
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Equal(new[] { first }, second.confirmedPurchases);
+        BuyInShopShown(s, Gold1000);
+        Assert.Equal(gold + 2000, Player.GetGold());
+        Assert.False(GameObject.FindObjectOfType<GameIAPShop>()!.IsRequestingPurchase());
+        Assert.Equal(2, second.confirmedPurchases.Count);
+
+        // Killed at sea, where the career is not stored: the next run's store delivers it again and it is granted.
+        Player.area = Player.startArea;
+        BuyInShopShown(s, Gold1000);
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        Assert.Single(second.unconfirmedPurchases);
+        Kill(s);
+        var third = NextRun(s, file);
+        Assert.Equal(gold + 3000, Player.GetGold());
+        Assert.Single(third.confirmedPurchases);
+        Assert.Empty(new DeveloperStore(file).unconfirmedPurchases);
+
+        var ids = second.confirmedPurchases.Concat(third.confirmedPurchases).Select(p => p.transactionId).ToList();
+        Assert.Equal(3, ids.Distinct().Count());
+        Assert.Equal(3, Player.inAppPurchasesLog.Count);
+    }
+
+    [Fact]
+    public void ADeveloperStoreFileThatDoesNotReadIsSetAsideAndItsIdsStillNeverMeetAnEarlierOne()
+    {
+        using var s = new ShopScope();
+        string file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName);
+        File.WriteAllBytes(file, [0xFF, 0x00, 0x13, 0x37]);
+        s.Game.ExpectError("is corrupt");
+
+        var store = new DeveloperStore(file);
+
+        Assert.Empty(store.unconfirmedPurchases);
+        Assert.NotEqual("DEV-1", store.DeliverUnsolicited(Gold1000).transactionId);
+        Assert.Single(new DeveloperStore(file).unconfirmedPurchases);
+    }
+
+    private static void BuyInShopShown(ShopScope s, string sku)
+    {
+        GameObject.FindObjectOfType<GameIAPShop>()!.OnClickBuy(sku);
+        s.Step(2);
+    }
+
+    /// <summary>The process dies: what it wrote to the preferences since their last flush is gone.</summary>
+    private static void Kill(ShopScope s)
+    {
+        var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
+        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.sinceSyncKey, IAPListener.owedGrantsKey })
+        {
+            if (disk.HasKey(key)) PlayerPrefs.SetString(key, disk.GetString(key));
+            else PlayerPrefs.DeleteKey(key);
+        }
+    }
+
+    /// <summary>The next process: its developer store reads the file the last one left, and the game starts again.</summary>
+    private static DeveloperStore NextRun(ShopScope s, string file)
+    {
+        var store = new DeveloperStore(file) { autoAnswer = true };
+        StorePurchasing.Service = store;
+        Restart(s);
+        return store;
+    }
+
     /// <summary>The program starts again: the career as stored, a new listener and shop, the same store.</summary>
     private static void Restart(ShopScope s)
     {
-        EngineObject.Destroy(s.Shop.gameObject);
+        foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
         s.Step();
         GameIAPShop.Reset();
         Player.Reset();

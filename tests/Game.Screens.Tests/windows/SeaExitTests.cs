@@ -39,6 +39,57 @@ public class SeaExitTests
         Assert.True(sea.Host.Host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
     }
 
+    [Fact]
+    public void ClosingTheWindowAtSeaAsksAsTheExitDoesStayingKeepsTheVoyageAndLeavingEndsTheProgram()
+    {
+        using var sea = new SeaPlay();
+        var host = sea.Host.Host;
+        var warning = SeaPlay.Hud(SeaControlsBuilder.ExitWarningName);
+
+        host.RequestWindowClose();
+        sea.Host.Step(2);
+        Assert.False(host.QuitRequested);
+        Assert.True(warning.activeSelf);
+        Assert.Equal(Words(Trl.Get("tExitWarning") + "\n" + Trl.Get("tExitWarningLost")), Words(warning.transform.Find("Text")!.GetComponent<TextMesh>()!.text));
+        sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"), 3);
+        Assert.False(warning.activeSelf);
+        Assert.False(host.QuitRequested);
+        Assert.Equal(LoadingLevel.levelGame, sea.Host.SceneName);
+
+        // The pause screen's exit after a close the player stayed for still leads to the main menu, not out.
+        host.RequestWindowClose();
+        sea.Host.Step(2);
+        sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitCancelButton"), 3);
+        ExitFromPause(sea);
+        sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"), 3);
+        Assert.False(host.QuitRequested);
+        Assert.True(host.StepUntil(() => sea.Host.SceneName == LoadingLevel.levelMainMenu, 600));
+
+        // In the main menu closing quits at once.
+        host.RequestWindowClose();
+        Assert.True(host.QuitRequested);
+    }
+
+    [Fact]
+    public void ClosingTheWindowAtSeaAndConfirmingQuitsAndInPortItQuitsAtOnce()
+    {
+        using (var sea = new SeaPlay())
+        {
+            sea.Host.Host.RequestWindowClose();
+            sea.Host.Step(2);
+            sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"), 3);
+            Assert.True(sea.Host.Host.QuitRequested);
+        }
+        using (var sea = new SeaPlay())
+        {
+            Player.area = HomeTown;
+            Assert.True(Player.IsInBaseOrTown());
+            sea.Host.Host.RequestWindowClose();
+            Assert.True(sea.Host.Host.QuitRequested);
+            Assert.False(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName).activeSelf);
+        }
+    }
+
     private static string Words(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     private static void TheWarningFitsItsPanelAboveTheButtons(GameObject warning, TextMesh text)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Marivel.Engine;
 
 namespace Marivel;
 
@@ -7,15 +8,27 @@ namespace Marivel;
 /// fails each purchase at once or when told, delivers purchases nobody asked for (as a store does when it
 /// restores them), and delivers again every purchase that was never confirmed each time it is initialised,
 /// as a real store does after the game was closed before it confirmed.
+///
+/// Given a file, it keeps what a real store keeps on its side across runs: the purchases not confirmed yet
+/// and the last transaction number, so a purchase the game died before confirming is delivered again at
+/// the next start, and no run hands out a transaction id an earlier run used. The file is written before a
+/// purchase is delivered and after it is confirmed, each time whole and atomically.
 /// </summary>
 public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IStoreExtensions
 {
+    /// <summary>The developer store's file in the data folder, beside the preferences.</summary>
+    public const string fileName = "developer-store.txt";
+
+    private const string NextKey = "NextTransaction", UnconfirmedKey = "Unconfirmed";
+
+    private readonly PreferencesStore? disk;
+
     private readonly List<StoreProduct> productList = [];
     private readonly List<string> requested = [];
     private readonly List<StorePurchase> unconfirmed = [];
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
     private IStoreListener? listener;
-    private int nextTransaction = 1;
+    private long nextTransaction = 1;
 
     /// <summary>Whether the next initialisation succeeds.</summary>
     public bool initializeSucceeds = true;
@@ -40,6 +53,18 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     public readonly List<StorePurchase> confirmedPurchases = [];
 
     public StoreConfiguration? configuration { get; private set; }
+
+    /// <summary>A store that forgets everything with the process.</summary>
+    public DeveloperStore()
+    {
+    }
+
+    /// <summary>A store that keeps its unconfirmed purchases and its transaction numbers in <paramref name="file"/>.</summary>
+    public DeveloperStore(string file)
+    {
+        disk = new PreferencesStore(file);
+        ReadDisk();
+    }
 
     /// <summary>The price the store shows for a product in the player's currency; products without one show none.</summary>
     public void SetPrice(string productId, string localizedPrice) => prices[productId] = localizedPrice;
@@ -85,9 +110,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
         if (requested.Count == 0) return false;
         string id = requested[0];
         requested.RemoveAt(0);
-        var purchase = NewPurchase(id);
-        unconfirmed.Add(purchase);
-        Deliver(purchase);
+        Deliver(NewPurchase(id));
         return true;
     }
 
@@ -104,18 +127,55 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     public StorePurchase DeliverUnsolicited(string productId)
     {
         var purchase = NewPurchase(productId);
-        unconfirmed.Add(purchase);
         Deliver(purchase);
         return purchase;
     }
 
     public void ConfirmPendingPurchase(StorePurchase purchase)
     {
-        if (!loseConfirmations && unconfirmed.Remove(purchase)) confirmedPurchases.Add(purchase);
+        if (loseConfirmations || !unconfirmed.Remove(purchase)) return;
+        confirmedPurchases.Add(purchase);
+        WriteDisk();
     }
 
-    private StorePurchase NewPurchase(string productId) =>
-        new(productId, "DEV-" + (nextTransaction++).ToString(CultureInfo.InvariantCulture));
+    /// <summary>A new paid purchase, kept as unconfirmed (on disk too) before anyone hears of it.</summary>
+    private StorePurchase NewPurchase(string productId)
+    {
+        var purchase = new StorePurchase(productId, "DEV-" + (nextTransaction++).ToString(CultureInfo.InvariantCulture));
+        unconfirmed.Add(purchase);
+        WriteDisk();
+        return purchase;
+    }
+
+    /// <summary>
+    /// Reads the kept purchases. A file without a number (new, or set aside as corrupt) starts from the clock's
+    /// milliseconds, so its ids cannot meet those of a file that was lost.
+    /// </summary>
+    private void ReadDisk()
+    {
+        if (disk is null) return;
+        string next = disk.GetString(NextKey);
+        nextTransaction = long.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0
+            ? n : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        foreach (string line in disk.GetString(UnconfirmedKey).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int tab = line.IndexOf('\t');
+            if (tab <= 0 || tab == line.Length - 1)
+            {
+                EngineLog.Warning("IAP: developer store: an unreadable purchase line is skipped");
+                continue;
+            }
+            unconfirmed.Add(new StorePurchase(line[(tab + 1)..], line[..tab]));
+        }
+    }
+
+    private void WriteDisk()
+    {
+        if (disk is null) return;
+        disk.SetString(NextKey, nextTransaction.ToString(CultureInfo.InvariantCulture));
+        disk.SetString(UnconfirmedKey, string.Concat(unconfirmed.Select(p => p.transactionId + "\t" + p.productId + "\n")));
+        disk.Save();
+    }
 
     private void Deliver(StorePurchase purchase)
     {

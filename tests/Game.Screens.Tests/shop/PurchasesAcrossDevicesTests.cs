@@ -1,0 +1,190 @@
+using Marivel.Engine;
+using Marivel.Tests.Career;
+
+namespace Marivel.Tests.Shop;
+
+/// <summary>
+/// Store purchases and the cloud between two devices, each a data folder of its own with the developer
+/// store kept in it, against our web server as a process of its own on loopback. A device runs, stops and
+/// starts again as the game would: everything it knows across runs is what its folder holds.
+/// </summary>
+public sealed class PurchasesAcrossDevicesTests : IDisposable
+{
+    private const string Mail = "ada@b.c", Password = "secret";
+    private const string Gold1000 = GameIAPShop_Callbacks.sku_marivel_gold_1000;
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "marivel-devices-" + Guid.NewGuid().ToString("N"));
+    private readonly WebServerProcess server;
+
+    public PurchasesAcrossDevicesTests()
+    {
+        server = new WebServerProcess(Path.Combine(root, "web"), 300);
+        server.Register(Mail, Password);
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void APurchaseMadeJustBeforeAnotherDevicesCareerReplacesThisOneIsGrantedIntoItOnceAndReachesTheOtherDevice()
+    {
+        string a = Path.Combine(root, "device-a"), b = Path.Combine(root, "device-b");
+
+        // Device A's career, day 10, goes to the cloud.
+        using (var device = new Device(a, server))
+        {
+            device.NewCareerInTown(day: 10, gold: 300);
+            device.LogIn();
+        }
+        Assert.Equal("10", Field(server.CloudSave(Mail, Password), 3));
+
+        // Device B takes it, plays on to day 17 and uploads.
+        using (var device = new Device(b, server))
+        {
+            device.LogIn();
+            device.Play();
+            Assert.Equal(10, Player.day);
+            Player.day = 17;
+            Player.gold = 777;
+            device.ImportantSave();
+            device.WaitForUpload();
+        }
+        Assert.Equal("17", Field(server.CloudSave(Mail, Password), 3));
+
+        // Device A starts again and buys in port before its login has heard of day 17; the login then replaces its career.
+        using (var device = new Device(a, server))
+        {
+            device.Play();
+            Assert.Equal((10, 300), (Player.day, Player.GetGold()));
+            device.Buy(Gold1000);
+            Assert.Equal(1300, Player.GetGold());
+            device.LogIn();
+            Assert.Equal("17", Field(Player.LoadGameSave(), 3));
+
+            // The next voyage's career is the cloud's with the purchase in it, logged once, and it goes up.
+            device.Play();
+            Player.SpawnShips(System.Numerics.Vector3.Zero);
+            device.Step();
+            Assert.Equal((17, 1777), (Player.day, Player.GetGold()));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.Decode));
+            device.WaitForUpload();
+            Player.SpawnShips(System.Numerics.Vector3.Zero);
+            device.Step();
+            Assert.Equal(1777, Player.GetGold());
+            Assert.Empty(device.Store.unconfirmedPurchases);
+        }
+        string cloud = server.CloudSave(Mail, Password);
+        Assert.Equal(("17", "1777"), (Field(cloud, 3), Field(cloud, 1)));
+
+        // Neither a restart of A grants it again nor does B miss it.
+        using (var device = new Device(a, server))
+        {
+            device.Play();
+            Player.SpawnShips(System.Numerics.Vector3.Zero);
+            device.Step();
+            Assert.Equal(1777, Player.GetGold());
+            Assert.Single(Player.inAppPurchasesLog);
+            Assert.Empty(device.Store.unconfirmedPurchases);
+            Assert.False(PlayerPrefs.HasKey(IAPListener.owedGrantsKey));
+            Assert.False(PlayerPrefs.HasKey(IAPListener.sinceSyncKey));
+        }
+        using (var device = new Device(b, server))
+        {
+            device.LogIn();
+            device.Play();
+            Assert.Equal((17, 1777), (Player.day, Player.GetGold()));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.Decode));
+        }
+    }
+
+    private static string Field(string save, int index) => save.Split(';')[index];
+
+    /// <summary>One run of the game on one device: its folder, its developer store, its login, a town and the shop.</summary>
+    private sealed class Device : IDisposable
+    {
+        private readonly GameTestHost game;
+        private readonly LogCapture log = new();
+        private GameIAPShop? shop;
+
+        public Device(string folder, WebServerProcess server)
+        {
+            Directory.CreateDirectory(folder);
+            game = GameTestHost.Create(o => o.DataFolder = folder);
+            CloudSave_GameInterface.Setup();
+            CloudSave_Config.URLtoServer = server.Address;
+            CloudSave_Config.pinnedCertificateSha256 = server.CertificateSha256;
+            MultiplayerWWW.poster = new HttpWebFormPoster();
+            ShipData.Initiate();
+            Store = new DeveloperStore(Path.Combine(folder, DeveloperStore.fileName)) { autoAnswer = true };
+            StorePurchasing.Service = Store;
+            // The map with the career's town outlives the scenes the login loads, as the sea's map would.
+            var world = new TestWorld();
+            world.Town(CareerScope.TownArea, 0f, 0f);
+            world.Mission(Player.startArea, 0f, 3f);
+            world.Open();
+            EngineObject.DontDestroyOnLoad(world.Root);
+        }
+
+        public DeveloperStore Store { get; }
+
+        private string Log() => string.Join("\n", log.Lines.Select(l => l.text));
+
+        public void Step(int frames = 1) => game.Step(frames);
+
+        public void NewCareerInTown(int day, int gold)
+        {
+            Player.Init();
+            Player.area = CareerScope.TownArea;
+            Player.day = day;
+            Player.gold = gold;
+            Player.StoreGameSave(Player.GetSaveString());
+        }
+
+        /// <summary>The career read from the device's save for a voyage, and the shop of the port built (which starts the store).</summary>
+        public void Play()
+        {
+            Player.initialized = false;
+            Player.Init();
+            Assert.Equal(CareerScope.TownArea, Player.area);
+            if (shop is null)
+            {
+                var shopRoot = new GameObject("ShopRoot");
+                EngineObject.DontDestroyOnLoad(shopRoot);
+                shop = ShopScreen.Build(shopRoot.transform, null, null);
+                shop.shopScreen!.SetActive(true);
+            }
+            Step(2);
+        }
+
+        public void Buy(string sku)
+        {
+            shop!.OnClickBuy(sku);
+            Step(3);
+        }
+
+        /// <summary>The stored login logs in behind the main menu, as at a start; its answers are handled as they come.</summary>
+        public void LogIn()
+        {
+            CloudSave_StoreLogin.StoreLogin(Mail, CloudSave_Utils.MD5_encrypt(Password));
+            game.LoadScene(CloudSave_Config.cloudSaveSceneName);
+            Step();
+            WebWait.StepUntil(game.Host, () => !CloudSave_Controller.Instance.IsLoggingIn(), "the login did not end", TimeSpan.FromSeconds(30));
+            Assert.True(CloudSave_UserSession.IsLoggedIn(), "not logged in:\n" + Log());
+            WaitForUpload();
+        }
+
+        public void ImportantSave() => Player.SaveImmediatelyAfterImportantChange();
+
+        public void WaitForUpload() =>
+            WebWait.StepUntil(game.Host, () => !CloudSave_Controller.Instance.IsStoring(), "the upload did not end", TimeSpan.FromSeconds(30));
+
+        public void Dispose()
+        {
+            log.Dispose();
+            game.Dispose();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+using Marivel.StoreDevice;
+
+return Device.Run(args);
