@@ -43,6 +43,9 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     private bool manualFirstLoginScreen;
     private bool showConflictMessageAfterLoadLevel;
     private bool importWaitsForMainMenu;
+    private string careerBesideNewerCopy = "";
+    private string careerMessage = "";
+    private bool careerMessageShown;
     private GameObject? statusLineObject;
     private bool subscribed;
 
@@ -231,14 +234,23 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             EngineLog.Error("CloudSave ExportGameSave cannot be empty");
             return;
         }
-        // A copy a later version of the game made cannot be compared here: this device's career keeps going up over it,
-        // naming it, so the career is not cut off from the cloud until the game is updated.
-        if (CloudSave_UserSession.cloudSaveReceived && !Bridge!.IsSaveOfNewerGameVersion(CloudSave_UserSession.cloudSave)
-            && Bridge.CompareSave(export, CloudSave_UserSession.cloudSave) != CloudSave_GameInterface.CompareSaveResult.Better) return;
+        if (CloudSave_UserSession.cloudSaveReceived && !OutranksKnownCopy(export)) return;
         if (lastStoreTimeValid && (clock.GetLocalNow() - lastStoreTime).TotalMinutes < CloudSave_UserSession.minimumDelayBetweenSavesInMinutes) return;
         SetLastStoreTime();
         // An upload in the background never replaces a copy another device stored since this one last looked.
         StartBackgroundStore(export, CloudSave_UserSession.cloudSaveReceived ? KnownCopyDigest() : null);
+    }
+
+    /// <summary>
+    /// Whether the career is further along than the known cloud copy. A copy a later version of the game made cannot
+    /// be compared here: once this device's career changed beside it, the career goes up over it (naming it), so it is
+    /// not cut off from the cloud until the game is updated.
+    /// </summary>
+    private bool OutranksKnownCopy(string export)
+    {
+        string known = CloudSave_UserSession.cloudSave;
+        if (Bridge!.IsSaveOfNewerGameVersion(known)) return export != careerBesideNewerCopy;
+        return Bridge.CompareSave(export, known) == CloudSave_GameInterface.CompareSaveResult.Better;
     }
 
     private static string KnownCopyDigest() =>
@@ -297,24 +309,22 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
         if (Bridge!.IsSaveOfNewerGameVersion(cloudSave))
         {
             EngineLog.Warning("CloudSave: the cloud career was made by a newer version of the game; this device keeps its own");
-            // The next upload (after a save or a scene load) goes over it, naming it; nothing is gained by sending this same career now.
+            careerBesideNewerCopy = local;
             Bridge.ShowCloudSaveMessage(CloudSave_Game.newerVersionCloudSaveKey);
             return;
         }
-        string givenUp = Bridge.GetCareerGivenUpText(local);
         if (Bridge.IsCareerInPlay())
         {
             EngineLog.Info("CloudSave: a newer career from another device waits for the main menu");
             importWaitsForMainMenu = true;
-            Bridge.ShowCloudSaveMessage(Joined(Bridge.TranslateText(CloudSave_Game.newerCloudSaveWaitsKey), givenUp));
+            Bridge.ShowCloudSaveMessage(Bridge.DescribeCareerGivenUp(CloudSave_Game.newerCloudSaveWaitsCareerKey, CloudSave_Game.newerCloudSaveWaitsKey, local));
             return;
         }
+        string replaced = Bridge.DescribeCareerGivenUp(CloudSave_Game.newerCloudSaveReplacedCareerKey, CloudSave_Game.newerCloudSaveKey, local);
         if (!Bridge.ImportGameSave(cloudSave)) return;
         EngineLog.Info("CloudSave: a newer career from another device replaced the one on this device");
-        Bridge.ShowCloudSaveMessage(Joined(Bridge.TranslateText(CloudSave_Game.newerCloudSaveKey), givenUp));
+        Bridge.ShowCloudSaveMessage(replaced);
     }
-
-    private static string Joined(string first, string second) => second.Length == 0 ? first : first + " " + second;
 
     public void OnSendSaveToCloud(CloudSave_Screen? onScreen, string localSave)
     {
@@ -341,7 +351,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             {
                 EngineLog.Info("CloudSave: the stored login logged in");
                 CloudSave_UserSession.SetAccountDigest(login.email, login.passwordMd5);
-                InfoMessage("tCloudLoggedAsInfo", login.email, false);
+                LoginLine();
                 if (login.GetLoadSaveResult()) OnReceivedCloudSave(null, login.GetLoadedSave(), true);
             }
             login.Destroy();
@@ -355,7 +365,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             {
                 EngineLog.Info("CloudSave: the career was uploaded");
                 OnSendSaveToCloud(null, store.GetSavingGame());
-                InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
+                LoginLine();
             }
             else if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
             {
@@ -403,14 +413,36 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     {
         if (destroyingUnwantedThis || Bridge is null) return;
         statusLineObject = Bridge.GetCloudStatusLineObject();
-        if (CloudSave_UserSession.IsLoggedIn()) InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
+        if (careerMessageShown) careerMessage = "";
+        careerMessageShown = false;
+        if (CloudSave_UserSession.IsLoggedIn()) LoginLine();
         else InfoMessage("tCloudNotLoggedInInfo", false);
+        careerMessageShown = careerMessage.Length > 0 && statusLineObject.IsAlive();
         if (importWaitsForMainMenu && CloudSave_UserSession.cloudSaveReceived && !Bridge.IsCareerInPlay())
         {
             OnReceivedCloudSave(null, CloudSave_UserSession.cloudSave, true);
             return;
         }
         if (Bridge.CanSendChangedLocalSaveInCurrentLevel()) TrySendChangedLocalSave();
+    }
+
+    /// <summary>
+    /// A message about the career on this device (replaced, waiting, or kept beside a copy it cannot read). It stands
+    /// on the status line in place of the login line for the rest of the visit to the scene that first shows it, so
+    /// a background request's line does not wipe it, and one that came while no status line was there waits for one.
+    /// </summary>
+    public void CareerMessage(string text)
+    {
+        careerMessage = text;
+        careerMessageShown = statusLineObject.IsAlive();
+        InfoMessage(text, false);
+    }
+
+    /// <summary>The logged-in line, or the career message that stands in its place.</summary>
+    private void LoginLine()
+    {
+        if (careerMessage.Length > 0) InfoMessage(careerMessage, false);
+        else InfoMessage("tCloudLoggedAsInfo", CloudSave_UserSession.logged_email, false);
     }
 
     /// <summary>The status line: a translated message, with the error prefix when it reports an error.</summary>

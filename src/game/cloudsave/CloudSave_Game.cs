@@ -49,13 +49,11 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     public override bool IsSaveOfNewerGameVersion(string save) => Player.IsSaveOfNewerVersion(save);
 
-    public override string GetCareerGivenUpText(string localSave)
+    public override string DescribeCareerGivenUp(string careerKey, string noCareerKey, string localSave)
     {
-        if (!Player.HaveGameSave() || Player.ReadSaveSummary(localSave) is not { } career) return "";
-        return Trl.GetFormat(careerGivenUpKey, Text(career.day), Text(career.gold));
+        if (!Player.HaveGameSave() || Player.ReadSaveSummary(localSave) is not { } career) return noCareerKey.Length == 0 ? "" : Trl.Get(noCareerKey);
+        return Trl.GetFormat(careerKey, Text(career.day), Text(career.gold));
     }
-
-    public const string careerGivenUpKey = "tCloudCareerGivenUpInfo";
 
     /// <summary>Scenes that hold no career in play: the start, the main menu and the cloud screens (the progress scene may lead to the sea).</summary>
     private static readonly string[] scenesWithoutCareerInPlay = [LoadingLevel.levelStart, LoadingLevel.levelMainMenu, CloudSave_Config.cloudSaveSceneName];
@@ -134,7 +132,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     /// <summary>Over the sea in the hub's message box, and on the cloud status line wherever there is one.</summary>
     public override void ShowCloudSaveMessage(string text)
     {
-        CloudSave_Controller.Instance.InfoMessage(text, false);
+        CloudSave_Controller.Instance.CareerMessage(text);
         if (Mission_UI.Instance() is not null) Mission_UI.MessageBoxNoTranslate(CloudSave_Screen.TranslateTextWithErrorParse(text), false, null);
     }
 
@@ -143,8 +141,11 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
     public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";
 
+    public const string newerCloudSaveReplacedCareerKey = "tCloudNewerSaveReplacedCareerInfo";
+
     /// <summary>A career further along waits in the cloud until the player is back in the main menu.</summary>
     public const string newerCloudSaveWaitsKey = "tCloudNewerSaveWaitsForMainMenu";
+    public const string newerCloudSaveWaitsCareerKey = "tCloudNewerSaveWaitsCareerInfo";
 
     public override void PlaySound(SoundType sndType)
     {

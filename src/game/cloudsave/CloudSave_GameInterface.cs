@@ -70,8 +70,11 @@ public abstract class CloudSave_GameInterface : GameBehaviour
     /// <summary>Whether the save was made by a later version of the game than this build, which cannot read it.</summary>
     public abstract bool IsSaveOfNewerGameVersion(string save);
 
-    /// <summary>What a player gives up when this device's stored career is replaced (its day and gold); "" when nothing is stored.</summary>
-    public abstract string GetCareerGivenUpText(string localSave);
+    /// <summary>
+    /// A message about replacing this device's stored career: the translation of <paramref name="careerKey"/> with
+    /// the career's day and gold, or of <paramref name="noCareerKey"/> ("" for none) when no career is stored.
+    /// </summary>
+    public abstract string DescribeCareerGivenUp(string careerKey, string noCareerKey, string localSave);
 
     /// <summary>Whether the career is being played (in port or at sea), so that the one in memory must not be swapped under it.</summary>
     public abstract bool IsCareerInPlay();

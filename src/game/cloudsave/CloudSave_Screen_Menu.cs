@@ -248,12 +248,11 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
             return;
         }
         var r = Bridge.CompareSave(cloud, localSave);
-        string givenUp = Bridge.GetCareerGivenUpText(localSave);
-        if (confirmImportOlderTime <= 0 && (r == CloudSave_GameInterface.CompareSaveResult.Worse || givenUp.Length > 0))
+        string ask = r == CloudSave_GameInterface.CompareSaveResult.Worse
+            ? Bridge.DescribeCareerGivenUp("tCloudConfirmImportWorseCareerMessage", "tCloudConfirmImportWorseSaveMessage", localSave)
+            : Bridge.DescribeCareerGivenUp("tCloudConfirmImportSaveMessage", "", localSave);
+        if (confirmImportOlderTime <= 0 && ask.Length > 0)
         {
-            string ask = r == CloudSave_GameInterface.CompareSaveResult.Worse
-                ? TranslateText("tCloudConfirmImportWorseSaveMessage") + (givenUp.Length > 0 ? " " + givenUp : "")
-                : givenUp + " " + TranslateText("tCloudConfirmImportSaveMessage");
             SetInfoMessageText(ask, false);
             confirmImportOlderTime = Time.time;
             return;

@@ -32,13 +32,13 @@ public sealed class CloudCareerArrivalTests
         Assert.True(Player.initialized);
         Assert.Equal(1000, Player.gold);
         Assert.Equal(local, Player.LoadGameSave());
-        Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveWaitsKey) + " The career on this device is given up: day ", port.BoxText());
+        Assert.StartsWith("A career further along from another device is in the cloud; in the main menu it replaces this device's career (day ", port.BoxText());
 
         port.Host.LoadScene(LoadingLevel.levelMainMenu);
         port.Host.Step();
         Assert.Equal(further, Player.LoadGameSave());
         Assert.False(Player.initialized);
-        Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
+        Assert.StartsWith("A career further along from another device replaced this device's career (day ", CloudSave_Controller.Instance.StatusLineText);
     }
 
     [Fact]
@@ -57,13 +57,17 @@ public sealed class CloudCareerArrivalTests
 
         Assert.Equal(local, Player.LoadGameSave());
         Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
+        // The same career is not sent over it again; the next important save goes up as ever, over the copy this build cannot read.
+        CloudSave_Controller.ResetLastSendTime();
+        CloudSave_Controller.Instance.TrySendChangedLocalSave();
         Assert.Equal(posts, port.Server.Posts.Count);
-        // The next important save goes up as ever, over the copy this build cannot read.
+        Player.AddGold(5);
+        Player.StoreGameSave(Player.GetSaveString());
         CloudSave_Controller.ResetLastSendTime();
         CloudSave_Controller.Instance.TrySendChangedLocalSave();
         Assert.Equal(posts + 1, port.Server.Posts.Count);
         var upload = port.Server.Of("StoreGameSave").Last();
-        Assert.Equal(local, upload.Field("SaveData"));
+        Assert.Equal(Player.LoadGameSave(), upload.Field("SaveData"));
         Assert.Equal(CloudSave_Utils.MD5_encryptWithSalt(newer), upload.Field(CloudSave_ServerCoroutine_StoreGameSave.replacesField));
     }
 }

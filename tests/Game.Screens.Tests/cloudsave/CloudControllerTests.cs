@@ -253,7 +253,7 @@ public sealed class CloudControllerTests : IDisposable
         host.Step(2);
 
         Assert.Equal(otherDevice, Player.LoadGameSave());
-        Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveKey) + " The career on this device is given up: day 3,", Status());
+        Assert.StartsWith("A career further along from another device replaced this device's career (day 3, ", Status());
         Assert.Single(server.Posts, p => p.Field("Action") == "StoreGameSave");
     }
 

@@ -147,7 +147,7 @@ public sealed class MenuScreenTests : IDisposable
         var menu = Open(local, cloud);
         menu.OnClickImport();
         Assert.Equal(local, Player.LoadGameSave());
-        Assert.Equal("The career on this device is given up: day 2, " + local.Split(';')[1] + " gold. Tap again to take the cloud career.", menu.InfoMessageText);
+        Assert.Equal("This device's career (day 2, " + local.Split(';')[1] + " gold) is given up. Tap again to download.", menu.InfoMessageText);
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());
         Assert.Equal(cloud, menu.localSave);
@@ -179,8 +179,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.True(Enabled(menu.importButton));
         menu.OnClickImport();
 
-        Assert.Equal("The career on this device is further along. Tap again to overwrite it. The career on this device is given up: day 8, "
-            + local.Split(';')[1] + " gold.", menu.InfoMessageText);
+        Assert.Equal("This device's career is further along (day 8, " + local.Split(';')[1] + " gold). Tap again to overwrite it.", menu.InfoMessageText);
         Assert.Equal(local, Player.LoadGameSave());
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());

@@ -113,8 +113,7 @@ public sealed class CloudDevicesTests : IDisposable
         using (Device("a").Start(web))
         {
             Assert.Equal(20, DeviceRun.Day(Player.LoadGameSave()));
-            Assert.StartsWith(Trl.Get(CloudSave_Game.newerCloudSaveKey) + " The career on this device is given up: day 10, 900 gold.",
-                DeviceRun.Controller.StatusLineText);
+            Assert.Equal("A career further along from another device replaced this device's career (day 10, 900 gold).", DeviceRun.Controller.StatusLineText);
         }
         Assert.Equal(20, DeviceRun.Day(Cloud()));
     }
