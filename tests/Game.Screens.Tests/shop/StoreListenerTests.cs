@@ -351,7 +351,7 @@ public class StoreListenerTests
         s.Step(2);
     }
 
-    /// <summary>The process dies: what it wrote to the preferences since their last flush is gone.</summary>
+    /// <summary>The process dies: of the career and the store's notes, what it wrote to the preferences since their last flush is gone.</summary>
     private static void Kill(ShopScope s)
     {
         var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
