@@ -89,6 +89,27 @@ public class MainMenuScreenTests
     }
 
     [Fact]
+    public void TheCloudLampIsLitOnlyWhileAnAccountIsLoggedIn()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        var menu = Menu();
+        Assert.False(menu.cloudLoggedOn!.activeSelf);
+        Assert.True(menu.cloudLoggedOff!.activeSelf);
+
+        CloudSave_UserSession.SetAccount("anne@example.org", "secret");
+        host.Step();
+        Assert.True(menu.cloudLoggedOn.activeSelf);
+        Assert.False(menu.cloudLoggedOff.activeSelf);
+
+        CloudSave_UserSession.SetAccount("", "");
+        host.Step();
+        Assert.False(menu.cloudLoggedOn.activeSelf);
+        Assert.True(menu.cloudLoggedOff.activeSelf);
+    }
+
+    [Fact]
     public void ExitDarkensTheScreenToBlackBeforeTheGameQuits()
     {
         using var host = GameTestHost.Create();
