@@ -112,7 +112,9 @@ public static partial class PortScreens
     /// <summary>The parts of an amount popup: icon, amount line, weight line, slider and close button; the caller adds its confirm buttons.</summary>
     public static AmountPopupParts AmountPopup(Transform parent, bool withGold)
     {
-        var popup = ScreenParts.Panel("AmountPopup", new Vector3(0f, -0.2f, -1.2f), new Vector2(6.4f, 3.6f), parent);
+        // Like a note, it stands on the screen's face, which a screen lengthened below has lower than its centre.
+        var face = parent.Find("Face")?.localPosition ?? Vector3.Zero;
+        var popup = ScreenParts.Panel("AmountPopup", new Vector3(face.X, face.Y - 0.2f, -1.2f), new Vector2(6.4f, 3.6f), parent);
         var t = popup.transform;
         var icon = ScreenParts.Block("Icon", Color.white, new Vector3(-2.4f, 0.9f, -0.2f), new Vector3(1.2f, 1.2f, 0.01f), t);
         icon.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Quad();

@@ -114,6 +114,14 @@ public class CargoExchangeTests
             Assert.True(p.min.X < cells.min.X && cells.max.X < p.max.X, $"cells {cells.min.X}..{cells.max.X} inside their panel");
         }
 
+        // The note and the amount popup stand in the middle of the lengthened face.
+        foreach (var window in new[] { ex.noSpaceWondow!, ex.helper! })
+        {
+            var c = window.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds.center;
+            Assert.Equal(face.center.X, c.X, 3);
+            Assert.InRange(c.Y - face.center.Y, -0.25f, 0.01f);
+        }
+
         // Neither side's line runs into the title row, and no part of a line covers another.
         var title = ex.transform.Find("Title")!.GetComponent<TextMesh>()!.bounds;
         var close = ex.transform.Find("CloseButton")!.GetComponent<MeshRenderer>()!.bounds;

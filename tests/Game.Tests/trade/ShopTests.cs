@@ -43,6 +43,12 @@ public class ShopTests
         Assert.True(band + half < Math.Min(upper.min.Y, shipFrameBottom), $"band {band} under the ship's grid {upper.min.Y}/{shipFrameBottom}");
         Assert.True(band - half > lower.max.Y, $"band {band} over the stock {lower.max.Y}");
 
+        // The note stands in the middle of the lengthened face.
+        var face = shop.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        var note = shop.noSpaceWondow!.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.Equal(face.center.X, note.center.X, 3);
+        Assert.Equal(face.center.Y, note.center.Y, 3);
+
         // The screen covers the sea's purse, so it shows the gold in its title row, clear of the other parts there.
         Player.gold = 123_456;
         shop.weightText!.text = "1900/1900";
