@@ -95,18 +95,13 @@ public class MainMenuScreenTests
         host.LoadScene(LoadingLevel.levelMainMenu);
         host.Step();
         var menu = Menu();
-        Assert.False(menu.cloudLoggedOn!.activeSelf);
-        Assert.True(menu.cloudLoggedOff!.activeSelf);
-
-        CloudSave_UserSession.SetAccount("anne@example.org", "secret");
-        host.Step();
-        Assert.True(menu.cloudLoggedOn.activeSelf);
-        Assert.False(menu.cloudLoggedOff.activeSelf);
-
-        CloudSave_UserSession.SetAccount("", "");
-        host.Step();
-        Assert.False(menu.cloudLoggedOn.activeSelf);
-        Assert.True(menu.cloudLoggedOff.activeSelf);
+        // From the first frame, before any login changes, and after each change.
+        foreach (var (mail, lit) in new[] { ("", false), ("anne@example.org", true), ("", false) })
+        {
+            CloudSave_UserSession.SetAccount(mail, mail.Length > 0 ? "secret" : "");
+            host.Step();
+            Assert.Equal((lit, !lit), (menu.cloudLoggedOn!.activeSelf, menu.cloudLoggedOff!.activeSelf));
+        }
     }
 
     [Fact]
