@@ -29,7 +29,7 @@ public sealed class TextShade : GameBehaviour
     /// <summary>The plate under the text comes and goes without a word to the text.</summary>
     protected override void LateUpdate()
     {
-        if (under is not null && shade && shade!.activeSelf != Wanted()) TextChanged();
+        if (under is not null && text && shade && shade!.activeSelf != Wanted()) TextChanged();
     }
 
     private bool Wanted() => text!.text.Length > 0 && !(under.IsAlive() && under!.enabled);
