@@ -71,6 +71,9 @@ public sealed class GamesPromoConfig : GameBehaviour
         return games;
     }
 
+    /// <summary>The loading is over and brought no list: none named, or its download failed.</summary>
+    public static bool NoListComing() => initialized && games is null;
+
     public static string GetNewGameID() => newGameID;
 
     public static int IndexOf(string str, char c) => str.IndexOf(c);
@@ -93,10 +96,12 @@ public sealed class GamesPromoConfig : GameBehaviour
         }
         configPath = GameConfig_GetConfigValue(fileKey);
         configVer = GameConfig_GetConfigValue(versionKey);
-        // A configuration that names no list promotes nothing; that is a choice, not a failure.
+        // A configuration that names no list promotes nothing; that is a choice, not a failure, and the
+        // loading is over at once.
         if (configPath.Length == 0)
         {
             EngineLog.Info("GamesPromo: no configPath");
+            initialized = true;
             return;
         }
         if (initialized || configRequest is not null) return;

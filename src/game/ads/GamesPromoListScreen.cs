@@ -61,6 +61,7 @@ public sealed class GamesPromoListScreen : GameBehaviour
             ShowList(true);
             FillGamesItems();
         }
+        if (games is null && GamesPromoConfig.NoListComing()) SayNoList();
         OpenWaitingDetailPage(games);
     }
 
@@ -70,6 +71,16 @@ public sealed class GamesPromoListScreen : GameBehaviour
         foreach (var game in games) done &= TextureWWWDownloader.GetTexture(game.iconFile, iconsFolder).done;
         return done;
     }
+
+    /// <summary>The waiting notice would wait for ever: it says instead that there is no list to show.</summary>
+    private void SayNoList()
+    {
+        if (!initializingInfo.IsAlive() || initializingInfo!.GetComponent<Translate>() is not { } notice || notice.oryginalText == NoListKey) return;
+        notice.oryginalText = NoListKey;
+        notice.TranslateText();
+    }
+
+    public const string NoListKey = "tGamesPromoNoList";
 
     private void ShowList(bool list)
     {

@@ -145,6 +145,7 @@ public static class CloudSaveScene
         {
             s.switchLoginButtonCheckbox = tabLogin;
             s.switchRegisterButtonCheckbox = tabRegister;
+            s.titleText = t.Find("Title")!.GetComponent<CloudSave_Translate>();
             s.loginButtonText = main.transform.GetChild(0).GetComponent<TextMesh>();
             s.emailField = mail;
             s.passwordField = password;

@@ -27,6 +27,9 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
     public CloudSave_Checkbox? newsletterToggle;
     public GameObject? newsletterInfoButton;
 
+    /// <summary>The form's title, which names the lit tab; none on the automatic-login screen.</summary>
+    public CloudSave_Translate? titleText;
+
     /// <summary>Shown while the empty password field stands for the stored login of the address shown.</summary>
     public GameObject? savedLoginInfo;
 
@@ -120,6 +123,11 @@ public sealed class CloudSave_Screen_Login : CloudSave_Screen
         if (repeatPasswordField.IsAlive()) repeatPasswordField!.gameObject.SetActive(register);
         if (toggleShowPassword2.IsAlive()) toggleShowPassword2!.gameObject.SetActive(register);
         if (loginButtonText.IsAlive()) loginButtonText!.text = TranslateText(register ? "tCloudButtonRegister" : "tCloudButtonLogin");
+        if (titleText.IsAlive())
+        {
+            titleText!.oryginalText = register ? "tCloudTabRegister" : "tCloudLoginTitle";
+            titleText.TranslateText();
+        }
         if (newsletterToggle.IsAlive()) newsletterToggle!.gameObject.SetActive(register);
         if (newsletterInfoButton.IsAlive()) newsletterInfoButton!.SetActive(register);
         UpdateSavedLoginInfo();

@@ -9,9 +9,16 @@ public sealed class New_Task : GameBehaviour
 
     public Renderer? r;
 
+    /// <summary>What is drawn on the marker (its mark), which shows and hides with it.</summary>
+    private TextMesh[] marks = [];
+
     public static void Reset() => shownTask = -1;
 
-    protected override void Awake() => r = GetComponent<Renderer>();
+    protected override void Awake()
+    {
+        r = GetComponent<Renderer>();
+        marks = GetComponentsInChildren<TextMesh>(true);
+    }
 
     protected override void OnEnable() => Refresh();
 
@@ -19,6 +26,9 @@ public sealed class New_Task : GameBehaviour
 
     private void Refresh()
     {
-        if (r.IsAlive()) r!.enabled = !TaskManager.windowOpened;
+        bool shown = !TaskManager.windowOpened;
+        if (r.IsAlive()) r!.enabled = shown;
+        foreach (var m in marks)
+            if (m.IsAlive()) m.enabled = shown;
     }
 }

@@ -179,6 +179,17 @@ public static class SeaHudParts
             p.luneta = Spyglass(parts);
         });
         hp.luneta!.enabled = false;
+        // A floating cargo's plate shows its name without the plate behind it; over a bright shore the pale
+        // letters would vanish, so a shade of their own stands behind them while the plate does not.
+        var shade = ScreenParts.Block("TextShade", PlateBack, new Vector3(-0.52f, 0.52f, -0.05f), new Vector3(1f, 0.3f, 0.05f), parts);
+        shade.SetActive(false);
+        hp.text!.gameObject.AddComponent<TextShade>(s =>
+        {
+            s.text = hp.text;
+            s.shade = shade;
+            s.under = hp.r;
+            s.padding = new Vector2(0.16f, 0.1f);
+        });
         // The port's menu takes the left column in towns and bases, where nothing is near to fight.
         plate.AddComponent<HideInBaseOrTown>();
     }

@@ -53,11 +53,12 @@ public sealed partial class MainMenu : GameBehaviour
         if (Time.timeScale == 0f) Time.timeScale = 1f;
         GamesPromoConfig.Init(Trl.GetCurrentLanguageCode, MultiplayerWWW.SetNewsletterSetting, GameConfig.GetConfigValue, GameConfig.GetConfigKeysAndValuesStartingWith);
         lastCloudLogged = CloudSave_UserSession.IsLoggedIn();
-        ShowCloudIndicators();
     }
 
     protected override void Start()
     {
+        // The scene wires the indicators after the menu's Awake, so they are set here, where both exist.
+        ShowCloudIndicators();
         BuildLanguageScreen();
         MarkVoiceovers();
         if (switchAnalytics) switchAnalytics!.isChecked = GameAnalytics.AreEnabledAnalytics();

@@ -2,7 +2,10 @@ using Marivel.Engine;
 
 namespace Marivel;
 
-/// <summary>What multiplayer is, shown before it is entered; a banned account or a player not logged in may only close it.</summary>
+/// <summary>
+/// What multiplayer is, shown before it is entered; a banned account may only close it, and a player not logged
+/// in may close it or go to the cloud's log-in page.
+/// </summary>
 public sealed class MultiplayerDescriptionWindow : GameBehaviour
 {
     public const string BannedKey = "tNetInfoBannedFromMultiplayer";
@@ -13,6 +16,9 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
     /// <summary>The key of the description a player who may enter reads; none keeps the text as it is.</summary>
     public string descriptionKey = "";
     public GameObject? buttonClose, buttonEnter, buttonCloseNotAvailable;
+
+    /// <summary>The way to the log-in page, shown beside the close button to a player who is not logged in.</summary>
+    public GameObject? buttonLogIn;
 
     protected override void OnEnable()
     {
@@ -32,5 +38,17 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
         if (buttonClose.IsAlive()) buttonClose!.SetActive(!refused);
         if (buttonEnter.IsAlive()) buttonEnter!.SetActive(!refused);
         if (buttonCloseNotAvailable.IsAlive()) buttonCloseNotAvailable!.SetActive(refused);
+        ShowLogIn(refused && CloudSave_UserSession.logged_ban_info.Length == 0);
+    }
+
+    /// <summary>The close button stands alone in the middle, or mirrors the log-in button when that shows.</summary>
+    private void ShowLogIn(bool shown)
+    {
+        if (!buttonLogIn.IsAlive()) return;
+        buttonLogIn!.SetActive(shown);
+        if (!buttonCloseNotAvailable.IsAlive()) return;
+        var at = buttonCloseNotAvailable!.transform.localPosition;
+        at.X = shown ? -buttonLogIn.transform.localPosition.X : 0f;
+        buttonCloseNotAvailable.transform.localPosition = at;
     }
 }

@@ -97,14 +97,21 @@ public static partial class PortScreens
         return window;
     }
 
-    /// <summary>A red corner badge on the tasks button while the current task is still unread.</summary>
+    /// <summary>A red corner badge with an exclamation mark on the tasks button while the current task is still unread.</summary>
     private static void NewTaskMarker(GameObject tasksButton)
     {
         var size = tasksButton.transform.localScale;
         // A square badge whatever the button's proportions: its scale undoes the button's.
-        var badge = ScreenParts.Block("NewTask", new Color(0.85f, 0.12f, 0.08f), new Vector3(0.5f, 0.5f, -0.7f), new Vector3(0.22f / size.X, 0.22f / size.Y, 1f), tasksButton.transform);
+        var badge = ScreenParts.Block("NewTask", new Color(0.85f, 0.12f, 0.08f), new Vector3(0.5f, 0.5f, -0.7f), new Vector3(NewTaskBadge / size.X, NewTaskBadge / size.Y, 1f), tasksButton.transform);
+        // A bare red square says nothing; the mark reads as "something to read", and keeps the badge's look.
+        var mark = ScreenParts.Text("Mark", "!", new Vector3(0f, 0f, -0.6f), 22, Color.white, badge.transform);
+        mark.transform.localScale = new Vector3(1f / NewTaskBadge, 1f / NewTaskBadge, 1f);
+        mark.fontStyle = FontStyle.Bold;
         badge.AddComponent<New_Task>();
     }
+
+    /// <summary>The new-task badge's side on screen.</summary>
+    private const float NewTaskBadge = 0.22f;
 
     private static GameObject TasksWindow(Transform root, GameObject layer)
     {

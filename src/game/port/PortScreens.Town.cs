@@ -140,6 +140,7 @@ public static partial class PortScreens
         {
             s.status = ScreenParts.Text("Status", "", new Vector3(0f, 0.8f, -0.2f), 26, ScreenParts.Ink, t);
             s.price = ScreenParts.Text("Price", "", new Vector3(0f, 0.1f, -0.2f), 26, ScreenParts.Ink, t);
+            s.noGold = ScreenParts.Text("NoGold", "", new Vector3(0f, -0.9f, -0.2f), 26, ScreenParts.Wood, t);
         });
         shop.status!.gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = 6.2f);
         var buy = ScreenParts.Button("BuyButton", "tBuy", new Vector3(0f, -0.9f, -0.2f), new Vector2(2f, 0.55f), t, 26);

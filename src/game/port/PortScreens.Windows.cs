@@ -38,19 +38,20 @@ public static partial class PortScreens
         var window = Window(root, layer, "RepairWindow", "tRepair", new Vector2(9f, 5.6f));
         var t = window.transform;
         var repair = window.AddComponent<Window_RepairKit>();
-        (string? icon, string handler)[] rows =
+        // The last row spends a repair kit: it shows the kit's own picture, the one the shop sells it under.
+        (Material? icon, string handler)[] rows =
         [
-            (CargoIcons.Folder + eCargo.wood, nameof(Window_RepairKit.RepairHull)),
-            (CargoIcons.Folder + eCargo.sailCloth, nameof(Window_RepairKit.RepairSail)),
-            (CargoIcons.Folder + eCargo.cannon, nameof(Window_RepairKit.MountCannon)),
-            (null, nameof(Window_RepairKit.RepairNow)),
+            (IconMaterial(CargoIcons.Folder + eCargo.wood), nameof(Window_RepairKit.RepairHull)),
+            (IconMaterial(CargoIcons.Folder + eCargo.sailCloth), nameof(Window_RepairKit.RepairSail)),
+            (IconMaterial(CargoIcons.Folder + eCargo.cannon), nameof(Window_RepairKit.MountCannon)),
+            (ShopIcons.Repair, nameof(Window_RepairKit.RepairNow)),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 1.5f - i * 0.95f;
             var icon = ScreenParts.Block("Icon" + i, ScreenParts.Brass, new Vector3(-3.9f, y, -0.2f), new Vector3(0.7f, 0.7f, 0.01f), t);
             icon.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Quad();
-            if (rows[i].icon is { } name) icon.GetComponent<MeshRenderer>()!.sharedMaterial = IconMaterial(name);
+            if (rows[i].icon is { } look) icon.GetComponent<MeshRenderer>()!.sharedMaterial = look;
             repair.text[2 * i] = ScreenParts.Text("Count" + i, "", new Vector3(-3.3f, y, -0.2f), 28, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
             repair.text[2 * i + 1] = ScreenParts.Text("Line" + i, "", new Vector3(-2.5f, y, -0.2f), 22, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
             var b = ScreenParts.Button("Repair" + i, "tRepairNow", new Vector3(3.5f, y, -0.2f), new Vector2(1.5f, 0.55f), t, 24);

@@ -89,10 +89,14 @@ public static partial class PortScreens
         return a;
     }
 
-    /// <summary>A small parchment window in front of the screen with a text and a close button.</summary>
+    /// <summary>
+    /// A small parchment window in front of the screen with a text and a close button, centred on the screen's
+    /// face: a screen lengthened below has its face lower than its own centre.
+    /// </summary>
     public static GameObject Note(string name, string key, Transform parent)
     {
-        var note = ScreenParts.Panel(name, new Vector3(0f, 0f, -1.2f), new Vector2(5f, 1.8f), parent);
+        var face = parent.Find("Face")?.localPosition ?? Vector3.Zero;
+        var note = ScreenParts.Panel(name, new Vector3(face.X, face.Y, -1.2f), new Vector2(5f, 1.8f), parent);
         ScreenParts.Text("Text", key, new Vector3(0f, 0.35f, -0.2f), 30, ScreenParts.Ink, note.transform, translated: true);
         var close = ScreenParts.Button("CloseButton", "tClose", new Vector3(0f, -0.45f, -0.2f), new Vector2(1.6f, 0.55f), note.transform, 28);
         ScreenParts.Switches(close, null, note);
@@ -108,7 +112,9 @@ public static partial class PortScreens
     /// <summary>The parts of an amount popup: icon, amount line, weight line, slider and close button; the caller adds its confirm buttons.</summary>
     public static AmountPopupParts AmountPopup(Transform parent, bool withGold)
     {
-        var popup = ScreenParts.Panel("AmountPopup", new Vector3(0f, -0.2f, -1.2f), new Vector2(6.4f, 3.6f), parent);
+        // Like a note, it stands on the screen's face, which a screen lengthened below has lower than its centre.
+        var face = parent.Find("Face")?.localPosition ?? Vector3.Zero;
+        var popup = ScreenParts.Panel("AmountPopup", new Vector3(face.X, face.Y - 0.2f, -1.2f), new Vector2(6.4f, 3.6f), parent);
         var t = popup.transform;
         var icon = ScreenParts.Block("Icon", Color.white, new Vector3(-2.4f, 0.9f, -0.2f), new Vector3(1.2f, 1.2f, 0.01f), t);
         icon.GetComponent<MeshFilter>()!.sharedMesh = Primitives.Quad();
@@ -199,7 +205,8 @@ public static partial class PortScreens
         var (matShip, matWarehouse) = FrameMaterials();
         var ramka = ScreenParts.Block("Frame", ShipFrame, new Vector3(0f, 1.5f, -0.05f), new Vector3(10.3f, 3.5f, 0.05f), t);
         var shipName = ScreenParts.Text("ShipName", "", new Vector3(-3.3f, 3.55f, -0.2f), 30, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
-        var weight = ScreenParts.Text("Weight", "", new Vector3(0.9f, 3.55f, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        var weight = ScreenParts.Text("Weight", "", new Vector3(0.6f, 3.55f, -0.2f), 26, ScreenParts.Ink, t, anchor: TextAnchor.MiddleLeft);
+        Purse(t);
         var paging = new GameObject("NextButton");
         paging.transform.SetParent(t, false);
         var prev = ArrowButton("PrevButton", "<", new Vector3(-4.7f, 3.55f, -0.2f), paging.transform);
@@ -235,6 +242,16 @@ public static partial class PortScreens
         ScreenParts.CallOnClick(next, window, nameof(Ship_UI_Shop.NextManifest));
         AutoSellSwitches(window, t);
         return window;
+    }
+
+    /// <summary>The player's gold in the shop's title row: the screen covers the purse of the sea's display.</summary>
+    private static void Purse(Transform shop)
+    {
+        var purse = new GameObject("Purse");
+        purse.transform.SetParent(shop, false);
+        purse.transform.localPosition = new Vector3(2.3f, 3.55f, -0.2f);
+        ScreenParts.Disc("Coin", ScreenParts.Brass, Vector3.Zero, 0.13f, purse.transform);
+        ScreenParts.Text("Gold", "", new Vector3(0.22f, 0f, 0f), 26, ScreenParts.Ink, purse.transform, anchor: TextAnchor.MiddleLeft).gameObject.AddComponent<Gold>();
     }
 
     /// <summary>Panel room added below the goods shop's lower grid, which now starts lower to leave the band.</summary>

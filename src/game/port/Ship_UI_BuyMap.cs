@@ -15,6 +15,9 @@ public sealed class Ship_UI_BuyMap : GameBehaviour
     public TextMesh? price;
     public GameObject?[] button = new GameObject?[1];
 
+    /// <summary>Where the buy button stands, the reason it does not: the chart costs more than the player has.</summary>
+    public TextMesh? noGold;
+
     public static void Reset() => lastPort = -1;
 
     protected override void OnEnable() => UpdateButtons();
@@ -26,6 +29,7 @@ public sealed class Ship_UI_BuyMap : GameBehaviour
     {
         Set(status, "");
         Set(price, "");
+        Set(noGold, "");
         var buy = button.Length > 0 ? button[0] : null;
         buy?.SetActive(false);
         if (Player.area == lastPort)
@@ -40,7 +44,9 @@ public sealed class Ship_UI_BuyMap : GameBehaviour
         }
         Set(status, Trl.Get("tBuyMap"));
         Set(price, Trl.Get("tPrice") + " " + MapPrice().ToString(CultureInfo.InvariantCulture) + " " + Trl.Get("tcoins"));
-        buy?.SetActive(Player.GetGold() >= MapPrice());
+        bool affordable = Player.GetGold() >= MapPrice();
+        buy?.SetActive(affordable);
+        if (!affordable) Set(noGold, Trl.Get("tNotEnoughGold"));
     }
 
     /// <summary>By name from the buy button; the window shows the change at its next opening.</summary>

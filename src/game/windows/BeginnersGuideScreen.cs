@@ -29,6 +29,8 @@ public static class BeginnersGuideScreen
         window.SetActive(false);
         var t = window.transform;
         window.AddComponent<PauseWindow>();
+        // A drag or the wheel on the sheet scrolls the outline and must not also turn or zoom the camera behind it.
+        window.AddComponent<LockGameInput>();
         var header = ScreenParts.Block("Header", ScreenParts.Parchment, new Vector3(0f, 3.45f, -0.45f), new Vector3(10.5f, 0.7f, 0.05f), t, tappable: true);
         ScreenParts.Text("Title", "tGuideTitle", new Vector3(0f, 3.45f, -0.6f), 34, ScreenParts.Wood, t, translated: true);
         var close = ScreenParts.Button("CloseButton", "tBack", new Vector3(4.3f, 3.45f, -0.6f), new Vector2(1.5f, 0.5f), t, 26);
@@ -75,14 +77,23 @@ public static class BeginnersGuideScreen
         return window;
     }
 
-    /// <summary>A small square button left of an entry with children.</summary>
+    /// <summary>
+    /// A small square button left of an entry with children. It has no frame and stays lower than a line, so
+    /// the squares of entries on consecutive lines keep apart; the gap keeps it off the entry's first letter.
+    /// </summary>
     private static GameObject OpenButton(Transform parent, string name, string label, GameObject window)
     {
-        // Its frame reaches past the square; the gap keeps it off the entry's first letter.
-        var b = ScreenParts.Button(name, label, new Vector3(LineLeft - OpenButtonGap - 0.1f, FirstLineY - 0.15f, -0.15f), new Vector2(0.2f, 0.2f), parent, 20, translated: false);
+        var b = ScreenParts.Block(name, ScreenParts.WoodDark, new Vector3(LineLeft - OpenButtonGap - OpenButtonSide / 2f, FirstLineY - 0.14f, -0.15f),
+            new Vector3(OpenButtonSide, OpenButtonSide, 0.1f), parent, tappable: true);
+        b.AddComponent<MUI_click_Effect>();
+        var text = ScreenParts.Text("Text", label, new Vector3(0f, 0f, -0.6f), 20, ScreenParts.Brass, b.transform);
+        text.transform.localScale = new Vector3(1f / OpenButtonSide, 1f / OpenButtonSide, 1f);
         Tap(b, window, nameof(Window_BeginnersGuide.OnClickSwitchShowChilds));
         return b;
     }
+
+    /// <summary>The open and close button's side, below the height of a line of the outline.</summary>
+    public const float OpenButtonSide = 0.22f;
 
     private static void Tap(GameObject go, GameObject window, string handler) =>
         go.AddComponent<MUI_click_CallFunction_Int>(c =>

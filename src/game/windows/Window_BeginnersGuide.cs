@@ -132,6 +132,20 @@ public class Window_BeginnersGuide : GameBehaviour
         if (bkg.IsAlive() && bkg!.GetComponent<Renderer>() is { } sheet) sheet.sortingOrder = -1;
     }
 
+    /// <summary>Lines of the outline one notch of the mouse wheel scrolls.</summary>
+    public const float WheelLines = 3f;
+
+    /// <summary>The mouse wheel over the sheet scrolls the outline as a drag would.</summary>
+    protected override void Update()
+    {
+        float wheel = Input.mouseScrollDelta.Y;
+        if (MathF.Abs(wheel) < 0.1f || !scroller.IsAlive() || MUI_Input.GetCamera() is not { } cam) return;
+        float range = ScrollRange() * scroller!.transform.localScale.Y;
+        if (range <= 0f || !ShowsAt(cam.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0f)))) return;
+        float line = initTextLineSize / (transform.lossyScale.Y != 0f ? transform.lossyScale.Y : 1f);
+        scroller.SetPosYScaled(Math.Clamp(scroller.GetPosYScaled() - wheel * WheelLines * line / range, 0f, 1f));
+    }
+
     protected override void LateUpdate()
     {
         if (!Clips) return;

@@ -137,6 +137,7 @@ public class GamesPromoListTests
         host.Step(2);
         Assert.True(GamesPromoConfig.initialized);
         Assert.Null(GamesPromoConfig.GetGames());
+        Assert.True(GamesPromoConfig.NoListComing());
         Assert.False(PlayerPrefs.HasKey("GamesPromoConfig_4"));
     }
 }

@@ -76,6 +76,21 @@ public class PromoScreensTests
     }
 
     [Fact]
+    public void WithNoListNamedTheWaitingNoticeEndsInAPlainMessage()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        var list = OpenList(host);
+        host.Step(2);
+        var notice = list.initializingInfo!;
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal(Trl.Get(GamesPromoListScreen.NoListKey), notice.GetComponent<TextMesh>()!.text);
+        Assert.NotEqual(GamesPromoListScreen.NoListKey, Trl.Get(GamesPromoListScreen.NoListKey));
+        Assert.False(list.scroller!.activeSelf);
+    }
+
+    [Fact]
     public void ANewGameWithoutAnInstallLinkGetsTheNewBackgroundButNoMarker()
     {
         var fresh = Game("A", openLink: "https://a.example/");

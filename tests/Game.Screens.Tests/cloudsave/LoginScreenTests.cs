@@ -102,6 +102,22 @@ public sealed class LoginScreenTests : IDisposable
         Assert.Equal("Create account", login.loginButtonText!.text);
     }
 
+    [Fact]
+    public void TheTitleNamesTheTabThatIsLit()
+    {
+        var login = Open(addressStored: false);
+        var title = login.transform.Find("Title")!.GetComponent<TextMesh>()!;
+        host.Step();
+        Assert.Equal("New account", title.text);
+        login.OnClickSwitchLogin(false);
+        host.Step();
+        Assert.True(login.switchLoginButtonCheckbox!.isChecked);
+        Assert.Equal("Log in", title.text);
+        login.OnClickSwitchRegister(false);
+        host.Step();
+        Assert.Equal("New account", title.text);
+    }
+
     [Theory]
     [InlineData("no-at-sign", "abc", "", false, "Enter a valid e-mail address.")]
     [InlineData(Mail, "abc", "", false, "The password needs at least 4 characters.")]

@@ -99,6 +99,35 @@ public class ShipPlateTests
     }
 
     [Fact]
+    public void AFloatingCargosNameOnTheBareTargetPlateStandsOnAShadeOfItsOwn()
+    {
+        using var sea = new SeaHud();
+        var plate = GameObject.FindObjectsOfType<Ship_HP_bar>().Single(p => p.enemyShip);
+        string cargo = Trl.Get("tShipType_" + eShipType.cargo);
+        sea.Host.Host.StepUntil(() => plate.text!.gameObject.activeInHierarchy && plate.text.text == cargo, 1200);
+        sea.Host.Step(2);
+        Assert.False(plate.r!.enabled, "a floating cargo has no plate behind its name");
+        var shade = plate.transform.Find("Parts/TextShade")!;
+        Assert.True(shade.gameObject.activeInHierarchy, "pale letters alone vanish over a sandy shore");
+        var letters = plate.text!.bounds;
+        var back = shade.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(back.min.X < letters.min.X && back.max.X > letters.max.X && back.min.Y < letters.min.Y && back.max.Y > letters.max.Y,
+            $"the shade {back.min}..{back.max} covers the name {letters.min}..{letters.max}");
+        Assert.True(back.center.Z > plate.text.transform.position.Z, "the shade stands behind the letters");
+
+        // A ship's plate has its own back, and with nothing near the name and its shade go together.
+        plate.r.enabled = true;
+        sea.Host.Step();
+        Assert.False(shade.gameObject.activeSelf);
+        plate.r.enabled = false;
+        sea.Host.Step();
+        Assert.True(shade.gameObject.activeSelf);
+        plate.text.gameObject.SetActive(false);
+        sea.Host.Step();
+        Assert.False(shade.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void WithNothingNearTheTargetPlateShowsOnlyTheSpyglass()
     {
         using var host = GameTestHost.Create();

@@ -89,6 +89,22 @@ public class MainMenuScreenTests
     }
 
     [Fact]
+    public void TheCloudLampIsLitOnlyWhileAnAccountIsLoggedIn()
+    {
+        using var host = GameTestHost.Create();
+        host.LoadScene(LoadingLevel.levelMainMenu);
+        host.Step();
+        var menu = Menu();
+        // From the first frame, before any login changes, and after each change.
+        foreach (var (mail, lit) in new[] { ("", false), ("anne@example.org", true), ("", false) })
+        {
+            CloudSave_UserSession.SetAccount(mail, mail.Length > 0 ? "secret" : "");
+            host.Step();
+            Assert.Equal((lit, !lit), (menu.cloudLoggedOn!.activeSelf, menu.cloudLoggedOff!.activeSelf));
+        }
+    }
+
+    [Fact]
     public void ExitDarkensTheScreenToBlackBeforeTheGameQuits()
     {
         using var host = GameTestHost.Create();

@@ -51,6 +51,25 @@ public sealed class MultiplayerWayOutTests
     }
 
     [Fact]
+    public void WithoutALoginTheNoticeLeadsToTheCloudsLogInForm()
+    {
+        // A player who started the game on an earlier day, so the cloud opens on its explanation.
+        using var p = AtMainMenu(() =>
+        {
+            CloudSave_GameInterface.Setup();
+            PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2000-01-01T09:00:00");
+        });
+        p.Click("Multiplayer");
+        p.Click(Trl.Get("tCloudButtonLogin"));
+        p.WaitForScene(CloudSave_Config.cloudSaveSceneName, 300);
+        // A first visit explains the account first and offers to make one.
+        p.WaitForButton(Trl.Get("tYes"), 120);
+        p.Click(Trl.Get("tYes"));
+        p.WaitForButton(Trl.Get("tCloudTabLogin"), 60);
+        Assert.True(p.HasButton(Trl.Get("tCloudTabRegister")), p.Describe());
+    }
+
+    [Fact]
     public void ALoggedInPlayerWithoutANameCanGoToTheSettingsAndBackAndLeaveByKeyOrButton()
     {
         using var p = AtMainMenu(() => LogIn(""));

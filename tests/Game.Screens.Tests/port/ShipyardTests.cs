@@ -123,15 +123,23 @@ public class ShipyardTests
     }
 
     [Fact]
-    public void AShortPurseSeesTheChartButNoBuyButton()
+    public void AShortPurseSeesTheChartAndWhyThereIsNoBuyButton()
     {
         using var port = new PortScope();
         Player.maxMap = 1;
         Player.gold = 399;
         var shop = port.Open<Ship_UI_BuyMap>();
         Assert.False(shop.button[0]!.activeSelf);
+        Assert.Equal(Trl.Get("tNotEnoughGold"), shop.noGold!.text);
         shop.BuyMap();
         Assert.Equal((1, 399), (Player.maxMap, Player.GetGold()));
+
+        // With the gold, the button stands where the reason stood, and the reason goes.
+        port.Close(shop);
+        Player.gold = 400;
+        shop = port.Open<Ship_UI_BuyMap>();
+        Assert.True(shop.button[0]!.activeSelf);
+        Assert.Equal("", shop.noGold!.text);
     }
 
     [Theory]

@@ -42,6 +42,8 @@ public class SkipDayTests
         var marker = GameObject.FindObjectsOfType<New_Task>().Single();
         port.Game.Step(1);
         Assert.True(marker.r!.enabled, "an unread task is marked on the tasks button");
+        var mark = marker.GetComponentInChildren<TextMesh>()!;
+        Assert.True(mark.enabled && mark.text == "!", "the marker says what it is");
         var tasks = port.Open<Ship_UI_Tasks>();
         var (sent, text) = Ship_UI_Tasks.TaskText(task);
         Assert.Equal(message, sent);
@@ -52,5 +54,6 @@ public class SkipDayTests
         port.Close(tasks);
         port.Game.Step(1);
         Assert.False(marker.r!.enabled);
+        Assert.False(mark.enabled);
     }
 }

@@ -219,4 +219,59 @@ public class BeginnersGuideTests
             if (r != window.bkg.GetComponent<MeshRenderer>()) Assert.True(r.sortingOrder > window.bkg.GetComponent<MeshRenderer>()!.sortingOrder, $"the sheet may cover {r.name}");
         }
     }
+    [Fact]
+    public void TheOpenButtonsOfConsecutiveEntriesKeepApart()
+    {
+        using var scope = new GuideScope("tGuide_A = Sailing\ntGuide_Aa = Wind\ntGuide_Aaa = Gusts\ntGuide_B = Guns\ntGuide_Ba = Shot\ntGuide_Baa = Grape\ntGuide_C = Trade\n");
+        var boxes = scope.Window.createdObjects.Where(o => o.activeSelf && o.name.Contains("Button"))
+            .Select(o => (o.name, b: o.GetComponentsInChildren<MeshRenderer>().Where(r => r.GetComponent<TextMesh>() is null)
+                .Select(r => r.bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; }))).ToList();
+        Assert.Equal(4, boxes.Count);
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].b, boxes[j].b);
+                bool overlap = a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+                Assert.False(overlap, $"{boxes[i].name} {a.min}..{a.max} overlaps {boxes[j].name} {b.min}..{b.max}");
+            }
+    }
+
+    [Fact]
+    public void TheWheelOverTheSheetScrollsTheOutlineAndTheCameraStaysLockedWhileTheGuideIsOpen()
+    {
+        string guide = string.Concat(Enumerable.Range(0, 30).Select(i => $"tGuide_{i:00}a = Chapter {i}\ntGuide_{i:00}aa = {ThreeLines}\n"));
+        using var scope = new GuideScope(guide);
+        var scroller = scope.Window.scroller!;
+        Assert.True(scope.Window.ScrollRange() > 0f);
+        Assert.True(LockGameInput.IsLockedCamera(), "a drag on the guide would turn the camera behind it");
+        Assert.True(LockGameInput.IsLockedInputKeys());
+
+        // Away from the window the wheel is not the guide's.
+        scope.Game.Test.Input.MousePosition = new Vector2(4f, 4f);
+        scope.Game.Test.Input.ScrollDelta = new Vector2(0f, -1f);
+        scope.Game.Step();
+        Assert.Equal(0f, scroller.GetPosYScaled());
+
+        scope.Game.Test.Input.MousePosition = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        float top = scroller.transform.localPosition.Y;
+        scope.Game.Test.Input.ScrollDelta = new Vector2(0f, -1f);
+        scope.Game.Step();
+        float down = scroller.transform.localPosition.Y - top;
+        Assert.True(down > 0f, "a notch towards the player moves the outline up");
+        float line = scope.Window.initTextLineSize / scope.Window.transform.lossyScale.Y;
+        Assert.Equal(Window_BeginnersGuide.WheelLines * line, down, 3);
+        scope.Game.Test.Input.ScrollDelta = new Vector2(0f, 1f);
+        scope.Game.Step();
+        Assert.Equal(top, scroller.transform.localPosition.Y, 3);
+        scope.Game.Test.Input.ScrollDelta = new Vector2(0f, 1f);
+        scope.Game.Step();
+        Assert.Equal(top, scroller.transform.localPosition.Y, 3);
+        scope.Game.Test.Input.ScrollDelta = new Vector2(0f, -1000f);
+        scope.Game.Step();
+        Assert.Equal(1f, scroller.GetPosYScaled(), 3);
+
+        scope.Window.gameObject.SetActive(false);
+        scope.Game.Step();
+        Assert.False(LockGameInput.IsLockedCamera());
+    }
 }

@@ -113,10 +113,42 @@ public class CargoExchangeTests
             Assert.True(p.min.Y < cells.min.Y && cells.max.Y < p.max.Y, $"cells {cells.min.Y}..{cells.max.Y} inside their panel {p.min.Y}..{p.max.Y}");
             Assert.True(p.min.X < cells.min.X && cells.max.X < p.max.X, $"cells {cells.min.X}..{cells.max.X} inside their panel");
         }
+
+        // The note and the amount popup stand in the middle of the lengthened face.
+        foreach (var window in new[] { ex.noSpaceWondow!, ex.helper! })
+        {
+            var c = window.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds.center;
+            Assert.Equal(face.center.X, c.X, 3);
+            Assert.InRange(c.Y - face.center.Y, -0.25f, 0.01f);
+        }
+
+        // Neither side's line runs into the title row, and no part of a line covers another.
+        var title = ex.transform.Find("Title")!.GetComponent<TextMesh>()!.bounds;
+        var close = ex.transform.Find("CloseButton")!.GetComponent<MeshRenderer>()!.bounds;
+        ex.weight1!.text = ex.weight2!.text = "1900/1900";
+        foreach (var side in new[] { (ex.name1!, ex.weight1, ex.crew1!, ex.selectWarehouse1!), (ex.name2!, ex.weight2, ex.crew2!, ex.selectWarehouse2!) })
+        {
+            var parts = new (string name, Bounds b)[]
+            {
+                ("name", side.Item1.bounds), ("load", side.Item2.bounds),
+                ("crew", side.Item3.transform.parent!.GetComponent<MeshRenderer>()!.bounds), ("warehouse", side.Item4.GetComponent<MeshRenderer>()!.bounds),
+            };
+            foreach (var (name, b) in parts)
+            {
+                Assert.False(Overlap(b, title), $"{side.Item1.name}'s {name} under the title");
+                Assert.False(Overlap(b, close), $"{side.Item1.name}'s {name} under the close button");
+            }
+            for (int i = 0; i < parts.Length; i++)
+                for (int j = i + 1; j < parts.Length; j++)
+                    Assert.False(Overlap(parts[i].b, parts[j].b), $"{side.Item1.name}'s {parts[i].name} over its {parts[j].name}");
+        }
     }
 
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
     [Fact]
-    public void ALoneShipShowsItsNameOnBothSidesAndItsGoodsOnceBelowButMovesNothing()
+    public void ALoneShipShowsOnceAboveWithItsGoodsSaysNothingElseIsHereAndMovesNothing()
     {
         using var port = new PortScope();
         Player.manifest!.Remove(port.Ship2);
@@ -126,12 +158,14 @@ public class CargoExchangeTests
         var ex = Open(port);
         Assert.Same(ship, ex.m1);
         Assert.Same(ship, ex.m2);
-        Assert.Equal((ship.myName, ship.myName), (ex.name1!.text, ex.name2!.text));
-        Assert.Equal(Ship_UI_Shop.LoadLine(ship.hold), ex.weight2!.text);
+        Assert.Equal((ship.myName, Trl.Get(Ship_UI_CargoExchange.NothingElseKey)), (ex.name1!.text, ex.name2!.text));
+        Assert.NotEqual(Ship_UI_CargoExchange.NothingElseKey, ex.name2.text);
+        Assert.Equal((Ship_UI_Shop.LoadLine(ship.hold), ""), (ex.weight1!.text, ex.weight2!.text));
         Assert.NotNull(ship.hold.display);
-        Assert.Equal(ex.cargo2!.transform.position, ship.hold.buttonPos);
-        Assert.Equal(Ship_UI_CargoExchange.GetHandler, ship.hold.buttonFun);
-        Assert.True(ex.crew1!.transform.parent!.gameObject.activeSelf && ex.crew2!.transform.parent!.gameObject.activeSelf);
+        Assert.Equal(ex.cargo1!.transform.position, ship.hold.buttonPos);
+        Assert.Equal(Ship_UI_CargoExchange.PutHandler, ship.hold.buttonFun);
+        Assert.True(ex.crew1!.transform.parent!.gameObject.activeSelf);
+        Assert.False(ex.crew2!.transform.parent!.gameObject.activeSelf);
         Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no warehouse in a town");
 
         // Nothing can go from the ship to itself: no popup opens, and its mission goods stay mission goods.

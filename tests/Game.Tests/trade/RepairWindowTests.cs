@@ -15,6 +15,17 @@ public class RepairWindowTests
         return (port.Open<Window_RepairKit>(), port.Ship1);
     }
 
+    [Fact]
+    public void EveryRowShowsAPictureOfWhatItSpendsTheKitRowTheShopsRepairKit()
+    {
+        using var port = new PortScope();
+        var (w, _) = Open(port);
+        var looks = Enumerable.Range(0, 4).Select(i => w.transform.Find("Icon" + i)!.GetComponent<MeshRenderer>()!.sharedMaterial).ToArray();
+        Assert.All(looks, m => Assert.NotNull(m?.mainTexture));
+        Assert.Equal(4, looks.Distinct().Count());
+        Assert.Same(ShopIcons.Repair, looks[3]);
+    }
+
     [Theory]
     [InlineData(50, 80, 5, 0)]
     [InlineData(80, 50, 0, 5)]

@@ -42,6 +42,24 @@ public class ShopTests
         float shipFrameBottom = shop.ramka!.bounds.min.Y;
         Assert.True(band + half < Math.Min(upper.min.Y, shipFrameBottom), $"band {band} under the ship's grid {upper.min.Y}/{shipFrameBottom}");
         Assert.True(band - half > lower.max.Y, $"band {band} over the stock {lower.max.Y}");
+
+        // The note stands in the middle of the lengthened face.
+        var face = shop.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        var note = shop.noSpaceWondow!.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.Equal(face.center.X, note.center.X, 3);
+        Assert.Equal(face.center.Y, note.center.Y, 3);
+
+        // The screen covers the sea's purse, so it shows the gold in its title row, clear of the other parts there.
+        Player.gold = 123_456;
+        shop.weightText!.text = "1900/1900";
+        port.Game.Step();
+        var gold = shop.transform.Find("Purse/Gold")!.GetComponent<TextMesh>()!;
+        Assert.Equal("123456", gold.text);
+        var purse = gold.bounds;
+        purse.Encapsulate(shop.transform.Find("Purse/Coin")!.GetComponent<MeshRenderer>()!.bounds);
+        foreach (var other in new[] { shop.weightText.bounds, shop.transform.Find("Title")!.GetComponent<TextMesh>()!.bounds,
+            shop.transform.Find("CloseButton")!.GetComponent<MeshRenderer>()!.bounds })
+            Assert.False(purse.min.X < other.max.X && other.min.X < purse.max.X && purse.min.Y < other.max.Y && other.min.Y < purse.max.Y, $"the purse {purse.min}..{purse.max} covers {other.min}..{other.max}");
     }
 
     [Fact]
