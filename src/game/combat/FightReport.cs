@@ -1,4 +1,3 @@
-using System.Numerics;
 using Marivel.Engine;
 
 namespace Marivel;
@@ -35,7 +34,7 @@ public static class FightReport
     /// The fire key or button on the current ship's selected battery, before it fires: says at once why
     /// nothing fires, or that a broadside goes out with no enemy within its range, and counts it.
     /// </summary>
-    public static void OnFirePressed(Ship own, CannonBattery battery)
+    public static void OnFirePressed(Ship own, CannonBattery battery, batteryDirection side)
     {
         if (battery.NoAmmo())
         {
@@ -51,16 +50,12 @@ public static class FightReport
         }
         broadsides++;
         var enemy = ShipsManager.FindNearestShipEnemyParty(own);
-        if (enemy is null || !Beyond(own, enemy, battery.GetRange())) return;
+        if (enemy is null) return;
+        var state = ShipControl.RangeStateOf(own.transform.position, ShipControl.GunsPoint(own.transform, side), battery.GetRange(),
+            enemy.transform.position);
+        if (state != ShipControl.RangeState.outOfRange) return;
         outOfRange++;
         Message.Show(Trl.Get("tFireOutOfRange"), CueSeconds);
-    }
-
-    /// <summary>The enemy lies farther off than the battery's shot flies.</summary>
-    private static bool Beyond(Ship own, Ship enemy, float range)
-    {
-        var d = enemy.transform.position - own.transform.position;
-        return new Vector2(d.X, d.Z).Length() > range;
     }
 
     /// <summary>One of the player's ships goes down; one that burned tells the defeat its cause.</summary>

@@ -128,7 +128,7 @@ public partial class ShipControl
     {
         Seagull.Fire();
         var s = GetShip();
-        if (s is not null && Match is null && s.GetBattery((batteryDirection)batteryDir) is { } b) FightReport.OnFirePressed(s, b);
+        if (s is not null && Match is null && s.GetBattery((batteryDirection)batteryDir) is { } b) FightReport.OnFirePressed(s, b, (batteryDirection)batteryDir);
         s?.Fire(batteryDir);
         UpdateAmmoText();
         UpdateBattery();

@@ -160,9 +160,9 @@ public class FirstFightTests(ITestOutputHelper output)
                 Tap(KeyCode.X);
                 return;
             }
-            var battery = useRight ? right : left;
-            bool inArc = distance < range * 0.95f && MathF.Abs(ahead) < 0.35f && (side > 0f) == useRight;
-            if (battery is not null && battery.Ready() && inArc && sincePress >= PressGap)
+            // The range line above the guns says when she is in range of the chosen side.
+            bool inRange = control.rangeText is { } r && r.gameObject.activeInHierarchy && r.text.EndsWith("in range, fire!", StringComparison.Ordinal);
+            if (inRange && sincePress >= PressGap)
             {
                 Input.TapKey(KeyCode.Space);
                 sincePress = 0;
