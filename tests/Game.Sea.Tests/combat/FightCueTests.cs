@@ -47,12 +47,13 @@ public class FightCueTests
         sea.Tap(KeyCode.Space);
         Assert.Equal(Trl.Get("tFireNoShot"), Message.inst!.text!.text);
         Assert.Equal(1, FightReport.noShot);
-        Assert.Contains("yd", sea.Control.rangeText!.text, StringComparison.Ordinal);
+        Assert.Equal(Trl.Get("tFireNoShot"), sea.Control.rangeText!.text);
 
         sea.LoadShot();
         ship.GetBattery((batteryDirection)ShipControl.GetBatteryDir())!.delay = 5f;
         sea.Tap(KeyCode.Space);
         Assert.Equal(Trl.Get("tFireReloading"), Message.inst.text.text);
+        Assert.Equal(Trl.GetFormat("tRangeGuns", "153"), sea.Control.rangeText.text);
 
         ship.SetSailState(eSailState.none);
         sea.Tap(KeyCode.Z);
