@@ -24,6 +24,23 @@ public class FightCueTests
         Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey());
     }
 
+    [Fact]
+    public void OnlyAPlayersShipGoingDownBurningTellsTheDefeatItBurned()
+    {
+        using var sea = new LiveShipScope();
+        FightReport.Begin();
+        var pirate = sea.Spawn(GunRange.Brig, eParty.pirate1);
+        pirate.fire = 1f;
+        pirate.BeginSinking();
+        var own = sea.Spawn(GunRange.Brig, eParty.player, new Vector3(100f, 0f, 0f));
+        own.BeginSinking();
+        Assert.False(FightReport.burned);
+        var burning = sea.Spawn(GunRange.Brig, eParty.player, new Vector3(200f, 0f, 0f));
+        burning.fire = 1f;
+        burning.BeginSinking();
+        Assert.True(FightReport.burned);
+    }
+
     [Theory]
     [InlineData(100f, 0f, ShipControl.RangeState.inRange)]
     [InlineData(100f, 50f, ShipControl.RangeState.otherSide)]
