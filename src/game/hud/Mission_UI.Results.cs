@@ -79,7 +79,9 @@ public sealed partial class Mission_UI
     public static string DefeatText()
     {
         string[] lines = Trl.Get("tDefeatText").Split('\n', 2);
-        string reason = Trl.Get(FightReport.DefeatReasonKey());
+        // A line that names keys names the player's own bindings.
+        string reason = Trl.GetFormat(FightReport.DefeatReasonKey(), KeyboardShortcuts.GetKeyName(KbdShortcut.ShowHideBatteries),
+            KeyboardShortcuts.GetKeyName(KbdShortcut.Fire));
         return lines.Length == 2 ? lines[0] + "\n" + reason + "\n" + lines[1] : reason + "\n" + lines[0];
     }
 
