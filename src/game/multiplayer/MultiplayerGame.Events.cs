@@ -245,8 +245,9 @@ public partial class MultiplayerGame
             p.lastSendOutsideAllowedAreaTime = 0f;
         }
         receivedOutsideAllowedAreaLeftTime = -1f;
-        pvpAvoidingTimeSum = 0f;
-        lastPvPAvoidingAllEnemies = false;
+        receivedOutsideAllowedAreaLastTime = lastPvPHitTime = lastPvPShootTime = 0f;
+        pvpAvoidingTimeSum = racingAvoidingTimeSum = 0f;
+        lastPvPAvoidingAllEnemies = showingOutsideAreaWarning = showingPvPAvoidingWarning = showingRacingAvoidingWarning = false;
         lostWithoutGoodbye.Clear();
         lastRoundStillFought = float.NegativeInfinity;
     }
