@@ -277,7 +277,8 @@ public partial class MultiplayerGame
     public void StartGame(bool revenge)
     {
         int least = gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale ? 3 : 2;
-        if (!AreAllPlayersReady() || players.Count < least || !isServer) return;
+        // A second press while the sea loads would send a second load order with other seeds.
+        if (!AreAllPlayersReady() || players.Count < least || !isServer || loadingLevel) return;
         session?.DisableNewPlayers(VouchedAccounts());
         loadingLevel = true;
         int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);
