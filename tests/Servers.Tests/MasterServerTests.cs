@@ -200,13 +200,7 @@ public sealed class MasterServerTests
         using var victim = new Stranger(IPAddress.Parse("127.0.0.6"));
         var info = new NetSessionInfo { maxPlayersCount = 4, playersCount = 1, sessionKey = 77, customParams = ["fake", ""] };
         info.hostAddress = new NetAddress("127.0.0.6", victim.Port, "127.0.0.6", victim.Port);
-        var nested = new NetByteStream();
-        nested.Write(info);
-        var registration = new NetByteStream();
-        registration.Write(NetConfig.gameID);
-        registration.Write(NetConfig.GetProtocolVersion());
-        registration.Write(nested);
-        fake.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.RegisterSession, registration), master.Server.SessionsEndPoint.Port);
+        fake.Send(Stranger.Registration(info), master.Server.SessionsEndPoint.Port);
         Assert.True(fake.WaitForDatagram(TimeSpan.FromSeconds(5)), "the registration is answered");
         var reply = new NetByteStream(fake.Receive());
         reply.ReadUShort();

@@ -172,19 +172,23 @@ internal sealed class DrivenGame : IDisposable
         {
             var screen = Report();
             if (effect(screen)) return screen;
-            if (screen.Find(label) is not null && DateTime.UtcNow - clicked > ClickAgainAfter)
+            if (DateTime.UtcNow - clicked > ClickAgainAfter)
             {
+                bool acted = false;
                 foreach (string f in first)
                 {
                     if (screen.Find(f) is not { } row) continue;
                     ClickOn(row);
-                    screen = Report();
+                    acted = true;
+                    // The button may show only once the row is chosen.
+                    screen = TryWaitFor(s => s.Find(label) is not null, TimeSpan.FromSeconds(3)) ?? Last;
                 }
                 if (screen.Find(label) is { } button)
                 {
                     ClickOn(button);
-                    clicked = DateTime.UtcNow;
+                    acted = true;
                 }
+                if (acted) clicked = DateTime.UtcNow;
             }
             Thread.Sleep(100);
         }

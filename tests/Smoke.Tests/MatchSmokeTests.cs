@@ -148,9 +148,12 @@ public sealed class MatchSmokeTests : IDisposable
 
         // Both ask for a rematch in the finish window and confirm it; the same two sail again, and the rematch
         // counts as a match of its own.
+        // Either button waits for the other side's, and asking or confirming twice changes nothing: each side
+        // clicks first, then again while its screen still shows the step undone.
+        foreach (var g in new[] { host, guest }) g.Click("Rematch", Step);
         foreach (var g in new[] { host, guest }) g.ClickUntil("Rematch", s => s.Find("Ready") is not null, Step, "the rematch asked for, the ready mark shown");
-        // The ready mark shows no state of its own to look for; both at sea is its effect.
         foreach (var g in new[] { host, guest }) g.Click("Ready", Step);
+        foreach (var g in new[] { host, guest }) g.ClickUntil("Ready", s => s.Find("Ready") is null || s.Find("Close") is null, Step, "the finish window left for the rematch");
         foreach (var g in new[] { host, guest })
             g.WaitFor(s => s.Scene == "sea" && s.Own is not null && s.Ships.Count > 0 && s.Find("Pause") is not null && s.Find("Foresails up") is not null
                 && !s.Shows("Rematch"), Step, "the rematch at sea with its controls");

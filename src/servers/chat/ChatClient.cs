@@ -36,7 +36,7 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
     public IPAddress Address { get; } = (tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
 
     /// <summary>The address range the member counts in, for the room's shares.</summary>
-    public string Range { get; } = Servers.AddressRange.Of((tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None);
+    public string Range { get; } = Marivel.Servers.AddressRanges.Of((tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None);
 
     private long lastSpoke = options.Time.GetTimestamp();
 

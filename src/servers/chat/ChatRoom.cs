@@ -92,7 +92,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     private string? Admit(ChatClient client, IPAddress address, out ChatClient? makingRoom)
     {
         makingRoom = null;
-        string range = Servers.AddressRange.Of(address);
+        string range = Marivel.Servers.AddressRanges.Of(address);
         lock (clients)
         {
             perAddress.TryGetValue(address, out int n);

@@ -124,7 +124,8 @@ public sealed partial class MasterServer
             perRange.Remove(range);
     }
 
-    private static string RangeOf(IPAddress address) => Servers.AddressRange.Of(address);
+    /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
+    private static string RangeOf(IPAddress address) => Marivel.Servers.AddressRanges.Of(address);
 
     /// <summary>
     /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:

@@ -22,13 +22,7 @@ public sealed class SilentHost : IDisposable
         this.replyPort = replyPort;
         var info = new NetSessionInfo { maxPlayersCount = 2, playersCount = 1, sessionKey = (short)Random.Shared.Next(1, 30000), customParams = [name, settings, "0", ""] };
         info.hostAddress = new NetAddress("127.0.0.1", socket.Port, "127.0.0.1", socket.Port);
-        var nested = new NetByteStream();
-        nested.Write(info);
-        var registration = new NetByteStream();
-        registration.Write(NetConfig.gameID);
-        registration.Write(NetConfig.GetProtocolVersion());
-        registration.Write(nested);
-        socket.Send(Stranger.Master((ushort)PT.RegisterSession, registration), sessionsPort);
+        socket.Send(Stranger.Registration(info), sessionsPort);
         Assert.True(socket.WaitForDatagram(TimeSpan.FromSeconds(10)), "the master answers the fake's registration");
         var reply = new NetByteStream(socket.Receive());
         reply.ReadUShort();
