@@ -13,7 +13,7 @@ namespace Marivel.MultiplayerPeer;
 /// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
 /// post to the web server, which a recorder answers in its place. With rematches it asks for one after a result and
 /// confirms it, saying "REMATCH n" as it asks; the next match's lines come again. It ends after its seconds. The role
-/// "settings" only says "SETTINGS text", the settings string quick play would publish, and ends.
+/// "settings" only says "SETTINGS game-id protocol-version text", what quick play would register and publish, and ends.
 /// </summary>
 public sealed class Peer(PeerOptions options)
 {
@@ -47,8 +47,14 @@ public sealed class Peer(PeerOptions options)
             Setup();
             if (options.Role == "settings")
             {
-                // What quick play would publish and search with, for a test's own sessions to match.
-                lock (Console.Out) Console.Out.WriteLine("SETTINGS " + MultiplayerSession.GetSessionCustomParams(Settings(), true));
+                // What quick play would publish and search with, and the networking identity it registers under,
+                // for a test's own sessions to match.
+                MultiplayerConfig.SetupKestrelConfig();
+                lock (Console.Out)
+                {
+                    Console.Out.WriteLine("SETTINGS " + NetConfig.gameID + " " + NetConfig.GetProtocolVersion().ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " " + MultiplayerSession.GetSessionCustomParams(Settings(), true));
+                }
                 return 0;
             }
             host.LoadSceneNow(LoadingLevel.levelMultiplayer);

@@ -31,8 +31,10 @@ public sealed class MatchSmokeTests : IDisposable
     // A step of the menus waits this long at most; the machine may be loaded, but a screen that never comes is a fault.
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(90);
 
-    // From the start of the match to its finish window: sailing together and sinking a sloop.
-    private static readonly TimeSpan FightBudget = TimeSpan.FromSeconds(240);
+    // From the start of the match to its finish window: sailing together and sinking a sloop. The rematch's sloop
+    // sails with the shells the first match left, mostly round shot, and a machine at a load of 100 on 15 cores
+    // took more than 240 s for it.
+    private static readonly TimeSpan FightBudget = TimeSpan.FromSeconds(360);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-match-" + Guid.NewGuid().ToString("N"));
     private readonly List<DrivenGame> games = [];

@@ -73,6 +73,12 @@ public abstract class LoopbackPeers : IDisposable
         lock (masterLines) return masterLines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
+    /// <summary>The master's lines so far, for a failure's message.</summary>
+    protected string MasterLog()
+    {
+        lock (masterLines) return string.Join("\n", masterLines);
+    }
+
     protected int Registered()
     {
         lock (masterLines) return masterLines.Count(l => l.Contains("registered session", StringComparison.Ordinal));

@@ -4,13 +4,14 @@ namespace Marivel.Tests.Multiplayer;
 [Collection(PeerProcessesCollection.QuickPlay)]
 public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
 {
-    /// <summary>The settings string a quick peer publishes and searches with, as a peer of its own says it.</summary>
-    private string QuickSettings()
+    /// <summary>The networking identity and settings string a quick peer registers and searches with, as a peer of its own says them.</summary>
+    private (string gameID, int version, string settings) QuickSettings()
     {
         var scout = Peer("settings", "Scout");
         string? line = scout.WaitFor(l => l.StartsWith("SETTINGS ", StringComparison.Ordinal), 60000);
         Assert.True(line is not null, "the scout says its settings:\n" + scout.Describe());
-        return line["SETTINGS ".Length..];
+        string[] parts = line.Split(' ', 4);
+        return (parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[3]);
     }
 
     /// <summary>
@@ -20,8 +21,8 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     [Fact]
     public void ThreeSessionsThatLetNobodyInDoNotKeepTwoQuickPlayersApart()
     {
-        string settings = QuickSettings();
-        var fakes = Enumerable.Range(0, 3).Select(i => new SilentHost("Fake" + i, settings, MasterSessionsPort, MasterReplyPort)).ToList();
+        var identity = QuickSettings();
+        var fakes = Enumerable.Range(0, 3).Select(i => new SilentHost("Fake" + i, identity, MasterSessionsPort, MasterReplyPort)).ToList();
         try
         {
             var alpha = Peer("quick", "Alpha", "--seconds", "150");
@@ -29,8 +30,17 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
             alpha.WaitFor(_ => MasterLines("passed to host") >= 2, 60000);
             var bravo = Peer("quick", "Bravo", "--seconds", "150");
 
-            var met = new[] { alpha, bravo }.Select(p => p.WaitFor(l => l == "PLAYERS 2", 130000)).ToList();
-            Assert.True(met.All(l => l is not null), "the two quick players meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe());
+            // Only the other honest player lets one in: the strangers never answer.
+            var end = DateTime.UtcNow.AddSeconds(130);
+            PeerProcess? joiner = null;
+            while (joiner is null && DateTime.UtcNow < end)
+                joiner = new[] { alpha, bravo }.FirstOrDefault(p => p.WaitFor(l => State(l, "joinedSession"), 500) is not null);
+            Assert.True(joiner is not null, "one quick player joins the other; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
+                + "\nthe master:\n" + MasterLog());
+            var host = joiner == alpha ? bravo : alpha;
+            Assert.NotNull(host.WaitFor(l => State(l, "createdSession"), 1000));
+            // Each tried strangers before they met: the fakes were listed to them.
+            Assert.True(MasterLines("passed to host") >= 4, "joiners passed to the strangers' hosts: " + MasterLines("passed to host"));
         }
         finally
         {

@@ -16,13 +16,14 @@ public sealed class SilentHost : IDisposable
 
     public uint Id { get; }
 
-    public SilentHost(string name, string settings, int sessionsPort, int replyPort)
+    /// <summary>Registers at the master's sessions and reply ports under the game id, protocol version and settings string quick play uses.</summary>
+    public SilentHost(string name, (string gameID, int version, string settings) identity, int sessionsPort, int replyPort)
     {
         this.sessionsPort = sessionsPort;
         this.replyPort = replyPort;
-        var info = new NetSessionInfo { maxPlayersCount = 2, playersCount = 1, sessionKey = (short)Random.Shared.Next(1, 30000), customParams = [name, settings, "0", ""] };
+        var info = new NetSessionInfo { maxPlayersCount = 2, playersCount = 1, sessionKey = (short)Random.Shared.Next(1, 30000), customParams = [name, identity.settings, "0", ""] };
         info.hostAddress = new NetAddress("127.0.0.1", socket.Port, "127.0.0.1", socket.Port);
-        socket.Send(Stranger.Registration(info), sessionsPort);
+        socket.Send(Stranger.Registration(info, identity.gameID, identity.version), sessionsPort);
         Assert.True(socket.WaitForDatagram(TimeSpan.FromSeconds(10)), "the master answers the fake's registration");
         var reply = new NetByteStream(socket.Receive());
         reply.ReadUShort();
