@@ -13,6 +13,8 @@ public sealed class NetPlayer : NetSerializable
     private bool isServer;
     private string name = string.Empty;
     private uint playerAccountUID;
+    // Set by the host's game once it believes the account the player declared; never travels.
+    private volatile bool accountConfirmed;
     private uint playerClanId;
     private string playerClanTag = string.Empty;
     private string[] customParams = [];
@@ -99,6 +101,14 @@ public sealed class NetPlayer : NetSerializable
     public string GetName() => name;
 
     public uint GetPlayerAccountUID() => playerAccountUID;
+
+    /// <summary>
+    /// The host's game believes the account this player declared (a server of the game vouched for it). Only a
+    /// believed account, and the local player's own, keeps another join request of that account out.
+    /// </summary>
+    public void ConfirmAccount() => accountConfirmed = true;
+
+    public bool IsAccountConfirmed() => accountConfirmed || isLocal;
 
     public uint GetPlayerClanId() => playerClanId;
 

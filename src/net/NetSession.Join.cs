@@ -36,7 +36,9 @@ public sealed partial class NetSession
                 + r.from + " connectingAddress=" + request.address);
             return false;
         }
-        if (request.accountUID != 0 && players.Exists(p => p.GetPlayerAccountUID() == request.accountUID))
+        // Only an account the host believes counts: a stranger who declared somebody's account first must not keep
+        // its owner out.
+        if (request.accountUID != 0 && players.Exists(p => p.IsAccountConfirmed() && p.GetPlayerAccountUID() == request.accountUID))
         {
             TarskNet.InternalLog(DebugLevel.Notice, "NetSession.ReceiveFragment: (equal accountUID) ignoring duplicated RequestJoinToSession from playerUID="
                 + request.accountUID + " endpoint=" + r.from + " connectingAddress=" + request.address);

@@ -64,6 +64,7 @@ public sealed partial class NetSession
     private int masterServerInvalidProtocolVersion;
     private int lastRequestConnectHostToClientTimeMs;
     private int lastKeepAliveToReplyIPServerTimeMs;
+    private bool keepAliveToReplyServerSoon;
     private int delayedUpdateMasterChangedPlayerCountTimeMs;
     private int lastUpdatedMasterPlayersCount;
 

@@ -12,7 +12,8 @@ namespace Marivel.MultiplayerPeer;
 /// in play "STARTED", "PLACES name=place,..." once every racer has a finishing place, "BOARDS own=sunk|afloat enemy=sunk|afloat shots=n" when a battleships game ends, "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
 /// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
 /// post to the web server, which a recorder answers in its place. With rematches it asks for one after a result and
-/// confirms it, saying "REMATCH n" as it asks; the next match's lines come again. It ends after its seconds.
+/// confirms it, saying "REMATCH n" as it asks; the next match's lines come again. It ends after its seconds. The role
+/// "settings" only says "SETTINGS game-id protocol-version text", what quick play would register and publish, and ends.
 /// </summary>
 public sealed class Peer(PeerOptions options)
 {
@@ -44,6 +45,18 @@ public sealed class Peer(PeerOptions options)
         {
             using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
             Setup();
+            if (options.Role == "settings")
+            {
+                // What quick play would publish and search with, and the networking identity it registers under,
+                // for a test's own sessions to match.
+                MultiplayerConfig.SetupKestrelConfig();
+                lock (Console.Out)
+                {
+                    Console.Out.WriteLine("SETTINGS " + NetConfig.gameID + " " + NetConfig.GetProtocolVersion().ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " " + MultiplayerSession.GetSessionCustomParams(Settings(), true));
+                }
+                return 0;
+            }
             host.LoadSceneNow(LoadingLevel.levelMultiplayer);
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < options.Seconds)

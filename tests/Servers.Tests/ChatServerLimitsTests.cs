@@ -415,6 +415,49 @@ public sealed class ChatServerLimitsTests : IDisposable
         Assert.Equal(1, Logged("silent for 2 s, dropped to make room in full room"));
     }
 
+    /// <summary>
+    /// Two listeners of other networks beside a chatty crowd from several addresses of one /24 in a full room:
+    /// the crowd's newcomers are refused over the range's share, or take the places of the crowd's own members,
+    /// never the listeners', who have not said a word since their hello.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(32, 2)]
+    public void AChattyCrowdOfOneRangeDoesNotPushOutTheListenersOfOthers(int perRange, int madeRoom)
+    {
+        Start(o =>
+        {
+            o.MaxClientsPerRoom = 8;
+            o.MaxClientsPerAddress = 2;
+            o.MaxClientsPerRange = perRange;
+        });
+        var listeners = new[] { ConnectFrom("127.0.1.5", ":1:L1:"), ConnectFrom("127.0.2.5", ":2:L2:") };
+        WaitFor(() => In == 2, "the listeners in");
+        var crowd = new List<TcpClient>();
+        for (int i = 0; i < 6; i++)
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+            crowd.Add(ConnectFrom("127.0.0." + (10 + i / 2), ":" + (10 + i) + ":C" + i + ":"));
+            WaitFor(() => In == 3 + i, "crowd member " + i + " in");
+        }
+        for (int round = 0; round < 2; round++)
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+            // The crowd's first member and its newcomers only listen too: they are the crowd's own longest silent.
+            foreach (var c in crowd.Skip(1)) Send(c, "chatter " + round);
+            Assert.True(Hears(listeners[1], ":15:C5:chatter " + round), "the listeners hear the crowd");
+            var newcomer = ConnectFrom("127.0.0.13", ":" + (20 + round) + ":N" + round + ":");
+            if (madeRoom == 0) Assert.True(ClosedByServer(newcomer), "over the range's share");
+            else WaitFor(() => Logged("dropped to make room") == round + 1, "a crowd member makes room");
+            WaitFor(() => In == 8, "the room stays full");
+        }
+
+        Send(crowd[^1], "still there?");
+        Assert.All(listeners, l => Assert.True(Hears(l, ":15:C5:still there?"), "a listener stays"));
+        Assert.Equal(madeRoom, Logged("dropped to make room"));
+        Assert.Equal(madeRoom == 0 ? 2 : 0, Logged("holds 6 connections from 127.0.0.0/24"));
+    }
+
     [Fact]
     public void OneAddressHoldsOnlyItsShareOfARoom()
     {

@@ -27,13 +27,7 @@ public sealed class MasterServerLimitsTests
         var info = new NetSessionInfo();
         info.hostAddress = new NetAddress("127.0.0.1", 40000, "127.0.0.1", 40000);
         info.customParams = [name];
-        var nested = new NetByteStream();
-        nested.Write(info);
-        var s = new NetByteStream();
-        s.Write(NetConfig.gameID);
-        s.Write(NetConfig.GetProtocolVersion());
-        s.Write(nested);
-        return Stranger.Master((ushort)PT.RegisterSession, s);
+        return Stranger.Registration(info);
     }
 
     /// <summary>The next datagram's type and payload, waiting for it.</summary>

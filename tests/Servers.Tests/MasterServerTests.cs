@@ -186,6 +186,59 @@ public sealed class MasterServerTests
         Assert.Equal(1, master.Count("names no registered host"));
     }
 
+    /// <summary>
+    /// A registration naming somebody else's address: the session is not listed until its own socket is heard,
+    /// then at the address it was heard from, without the private part it named; a joiner's datagrams and the
+    /// master's connect request reach the registering socket, and the named address gets nothing.
+    /// </summary>
+    [Fact]
+    public void ASessionNamingAnotherAddressIsListedOnlyWhereItsOwnDatagramsCameFrom()
+    {
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster();
+        using var fake = new Stranger(IPAddress.Parse("127.0.0.5"));
+        using var victim = new Stranger(IPAddress.Parse("127.0.0.6"));
+        var info = new NetSessionInfo { maxPlayersCount = 4, playersCount = 1, sessionKey = 77, customParams = ["fake", ""] };
+        info.hostAddress = new NetAddress("127.0.0.6", victim.Port, "127.0.0.6", victim.Port);
+        fake.Send(Stranger.Registration(info), master.Server.SessionsEndPoint.Port);
+        Assert.True(fake.WaitForDatagram(TimeSpan.FromSeconds(5)), "the registration is answered");
+        var reply = new NetByteStream(fake.Receive());
+        reply.ReadUShort();
+        reply.ReadUShort();
+        Assert.Equal(NetMasterQuery.MasterPacketType.RegisterSessionReply, (NetMasterQuery.MasterPacketType)reply.ReadUShort());
+        uint id = reply.ReadUInt();
+
+        Assert.Empty(List(rig, master));
+
+        var keepAlive = new NetByteStream();
+        keepAlive.Write(id);
+        fake.Send(Stranger.Master((ushort)NetMasterQuery.MasterPacketType.KeepAlive, keepAlive), master.Server.ReplyEndPoint.Port);
+        master.Sync();
+        var listed = Assert.Single(List(rig, master));
+        Assert.Equal(("127.0.0.5", fake.Port, "", 0), (listed.hostAddress.publicIP, listed.hostAddress.publicPort, listed.hostAddress.privateIP, listed.hostAddress.privatePort));
+
+        var client = rig.Net.JoinSession(new NetJoinSessionParams(listed, 0) { localPlayerName = "guest", openUPnP = false, getPublicAddress = true })!;
+        Assert.True(master.RunUntil(rig, () => master.Count("passed to host 127.0.0.5:" + fake.Port) > 0 && fake.Waiting > 0, 8000), "the joiner reaches the registering socket");
+        rig.Loop.Run(500);
+        Assert.Equal(0, victim.Waiting);
+        client.Destroy();
+    }
+
+    private static List<NetSessionInfo> List(LoopbackRig rig, TestMaster master)
+    {
+        var found = new List<NetSessionInfo>();
+        var done = false;
+        NetSessionInfoEvent add = found.Add;
+        BoolBoolIntEvent end = (_, _, _) => done = true;
+        rig.Net.receivedMasterServerSession += add;
+        rig.Net.finishedReceiveMasterServerSessions += end;
+        rig.Net.GetMasterServerSessions(string.Empty, 0, 8);
+        Assert.True(master.RunUntil(rig, () => done, 12000), "listing");
+        rig.Net.receivedMasterServerSession -= add;
+        rig.Net.finishedReceiveMasterServerSessions -= end;
+        return found;
+    }
+
     [Fact]
     public void TwoPeersFindEachOtherThroughTheMasterServerAndTalkReliably()
     {

@@ -151,10 +151,48 @@ internal sealed class DrivenGame : IDisposable
     public Screen WaitForButton(string label, TimeSpan patience) => WaitFor(s => s.Find(label) is not null, patience, $"a button \"{label}\"");
 
     /// <summary>Clicks the middle of the button with that label once it shows.</summary>
-    public void Click(string label, TimeSpan patience)
+    public void Click(string label, TimeSpan patience) => ClickOn(WaitForButton(label, patience).Find(label)!.Value);
+
+    private void ClickOn(Screen.Button b) => Send(string.Create(CultureInfo.InvariantCulture, $"click {b.X + b.W / 2f},{b.Y + b.H / 2f}"));
+
+    // How long a click has to show its effect before the button, still there, is clicked again.
+    private static readonly TimeSpan ClickAgainAfter = TimeSpan.FromSeconds(6);
+
+    /// <summary>
+    /// Clicks the button once it shows, and again while the screen does not show the click's effect and the button
+    /// is still there after a while, as a player clicks again when a loaded machine missed the click; while the
+    /// button is gone (the step under way) it only waits. The buttons <paramref name="first"/> (a list's row) are
+    /// clicked before it each time, when they show. The screen with the effect.
+    /// </summary>
+    public Screen ClickUntil(string label, Func<Screen, bool> effect, TimeSpan patience, string what, params string[] first)
     {
-        var b = WaitForButton(label, patience).Find(label)!.Value;
-        Send(string.Create(CultureInfo.InvariantCulture, $"click {b.X + b.W / 2f},{b.Y + b.H / 2f}"));
+        var end = DateTime.UtcNow + patience;
+        var clicked = DateTime.MinValue;
+        while (DateTime.UtcNow < end)
+        {
+            var screen = Report();
+            if (effect(screen)) return screen;
+            if (DateTime.UtcNow - clicked > ClickAgainAfter)
+            {
+                bool acted = false;
+                foreach (string f in first)
+                {
+                    if (screen.Find(f) is not { } row) continue;
+                    ClickOn(row);
+                    acted = true;
+                    // The button may show only once the row is chosen.
+                    screen = TryWaitFor(s => s.Find(label) is not null, TimeSpan.FromSeconds(3)) ?? Last;
+                }
+                if (screen.Find(label) is { } button)
+                {
+                    ClickOn(button);
+                    acted = true;
+                }
+                if (acted) clicked = DateTime.UtcNow;
+            }
+            Thread.Sleep(100);
+        }
+        throw Failure("clicked \"" + label + "\" in vain for " + what);
     }
 
     /// <summary>Saves what the window shows now; the file once it is written.</summary>

@@ -31,8 +31,10 @@ public sealed class MatchSmokeTests : IDisposable
     // A step of the menus waits this long at most; the machine may be loaded, but a screen that never comes is a fault.
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(90);
 
-    // From the start of the match to its finish window: sailing together and sinking a sloop.
-    private static readonly TimeSpan FightBudget = TimeSpan.FromSeconds(240);
+    // From the start of the match to its finish window: sailing together and sinking a sloop. The rematch's sloop
+    // sails with the shells the first match left, mostly round shot, and a machine at a load of 100 on 15 cores
+    // took more than 240 s for it.
+    private static readonly TimeSpan FightBudget = TimeSpan.FromSeconds(360);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-match-" + Guid.NewGuid().ToString("N"));
     private readonly List<DrivenGame> games = [];
@@ -100,35 +102,30 @@ public sealed class MatchSmokeTests : IDisposable
         foreach (var g in new[] { host, guest })
         {
             g.WaitFor(s => s.Shows("Cloud: logged in"), Step, "the stored login behind the main menu");
-            g.Click("Multiplayer", Step);
-            g.Click("Enter", Step);
+            g.ClickUntil("Multiplayer", s => s.Find("Enter") is not null, Step, "the multiplayer menu's door");
+            g.ClickUntil("Enter", s => s.Find("Choose a name") is not null, Step, "the multiplayer menu asking for a name");
         }
         NameTheCaptain(host, "Anne Bonny");
         NameTheCaptain(guest, "Black Bart");
         Reached("both named in the multiplayer menu");
         AssertPicture(host.Shot("1-hub"));
 
-        host.Click("Host a session", Step);
-        host.WaitFor(s => s.Shows("Team battle") && s.Shows("1 vs 1"), Step, "the match settings of a team battle of two");
+        host.ClickUntil("Host a session", s => s.Shows("Team battle") && s.Shows("1 vs 1"), Step, "the match settings of a team battle of two");
         AssertPicture(host.Shot("2-match-settings"));
-        host.Click("Host the session", Step);
-        host.WaitFor(s => s.Shows("Players: 1/2"), Step, "the hosted session's lobby");
+        host.ClickUntil("Host the session", s => s.Shows("Players: 1/2"), Step, "the hosted session's lobby");
         WaitForMaster("registered session", "the session registered with the master server");
 
-        guest.Click("Join a session", Step);
-        var list = guest.WaitForButton("Host: Anne Bonny", Step);
+        var list = guest.ClickUntil("Join a session", s => s.Find("Host: Anne Bonny") is not null, Step, "the session list with the host's session");
         Assert.Contains(list.Buttons, b => b.Label.Contains("Team battle 1 vs 1", StringComparison.Ordinal));
         AssertPicture(guest.Shot("3-session-list"));
-        guest.Click("Host: Anne Bonny", Step);
-        guest.Click("Choose", Step);
-        guest.WaitFor(s => s.Shows("Players: 2/2") && s.Find("Ready") is not null, Step, "the lobby with both players");
-        guest.Click("Ready", Step);
+        guest.ClickUntil("Choose", s => s.Shows("Players: 2/2") && s.Find("Ready") is not null, Step, "the lobby with both players", "Host: Anne Bonny");
+        guest.ClickUntil("Ready", s => s.Shows("Black Bart (ready)"), Step, "the guest ready in his lobby");
         host.WaitFor(s => s.Shows("Black Bart (ready)"), Step, "the guest ready in the host's lobby");
-        host.Click("Ready", Step);
+        host.ClickUntil("Ready", s => s.Shows("Anne Bonny (ready)"), Step, "the host ready in her lobby");
         // The box takes the click on the next frame; Start only starts once it is ticked.
         host.Report();
         AssertPicture(host.Shot("4-lobby"));
-        host.Click("Start", Step);
+        host.ClickUntil("Start", s => s.Find("Start") is null, Step, "the lobby left for the sea");
 
         // At sea once the loading is over and the heads-up display takes input.
         foreach (var g in new[] { host, guest })
@@ -153,8 +150,12 @@ public sealed class MatchSmokeTests : IDisposable
 
         // Both ask for a rematch in the finish window and confirm it; the same two sail again, and the rematch
         // counts as a match of its own.
+        // Either button waits for the other side's, and asking or confirming twice changes nothing: each side
+        // clicks first, then again while its screen still shows the step undone.
         foreach (var g in new[] { host, guest }) g.Click("Rematch", Step);
+        foreach (var g in new[] { host, guest }) g.ClickUntil("Rematch", s => s.Find("Ready") is not null, Step, "the rematch asked for, the ready mark shown");
         foreach (var g in new[] { host, guest }) g.Click("Ready", Step);
+        foreach (var g in new[] { host, guest }) g.ClickUntil("Ready", s => s.Find("Ready") is null || s.Find("Close") is null, Step, "the finish window left for the rematch");
         foreach (var g in new[] { host, guest })
             g.WaitFor(s => s.Scene == "sea" && s.Own is not null && s.Ships.Count > 0 && s.Find("Pause") is not null && s.Find("Foresails up") is not null
                 && !s.Shows("Rematch"), Step, "the rematch at sea with its controls");
@@ -171,19 +172,16 @@ public sealed class MatchSmokeTests : IDisposable
         // Closing the finish window leaves the match for the multiplayer menu on both sides.
         foreach (var g in new[] { host, guest })
         {
-            g.Click("Close", Step);
-            g.WaitForButton("Host a session", Step);
+            g.ClickUntil("Close", s => s.Find("Host a session") is not null, Step, "the multiplayer menu after the match");
         }
         AssertPicture(guest.Shot("8-back-in-the-menu"));
         Reached("both back in the multiplayer menu");
 
         // The game's own screens read the same count back from the web server.
-        guest.Click("Scores", Step);
-        guest.WaitFor(s => Joined(s).Contains("Total | 1. | 0 | 2", StringComparison.Ordinal) || Joined(s).Contains("Total | 2. | 0 | 2", StringComparison.Ordinal),
+        guest.ClickUntil("Scores", s => Joined(s).Contains("Total | 1. | 0 | 2", StringComparison.Ordinal) || Joined(s).Contains("Total | 2. | 0 | 2", StringComparison.Ordinal),
             Step, "the guest's total of no point from two matches");
         AssertPicture(guest.Shot("9-scores"));
-        host.Click("Leaderboards", Step);
-        host.WaitFor(s => Joined(s).Contains("1. | Anne Bonny | 2 | 2 | 2. | Black Bart | 0 | 2", StringComparison.Ordinal), Step,
+        host.ClickUntil("Leaderboards", s => Joined(s).Contains("1. | Anne Bonny | 2 | 2 | 2. | Black Bart | 0 | 2", StringComparison.Ordinal), Step,
             "both captains on the leaderboard, the winner first");
         AssertPicture(host.Shot("10-leaderboards"));
     }
@@ -192,11 +190,10 @@ public sealed class MatchSmokeTests : IDisposable
 
     private static void NameTheCaptain(DrivenGame g, string name)
     {
-        g.Click("Choose a name", Step);
+        g.ClickUntil("Choose a name", s => s.Find("NameField") is not null, Step, "the name window");
         g.Click("NameField", Step);
         g.Send("type " + name);
-        g.Click("Change name", Step);
-        g.WaitForButton("Host a session", Step);
+        g.ClickUntil("Change name", s => s.Find("Host a session") is not null, Step, "the hub with the captain named");
     }
 
     // ----- the helm -----

@@ -24,9 +24,12 @@ public abstract partial class ServerSuite
     public void AStatementNamesTheSessionItWasAskedForAndTheGameBelievesItThereForTwoHoursOnly()
     {
         var ada = Server.Register("ada@example.org");
-        string statement = StatementOf(ada.Post(WebActions.StatementAction, ("SessionID", "77")));
+        string reply = ada.Post(WebActions.StatementAction, ("SessionID", "77"));
+        string statement = StatementOf(reply);
         string key = ServerPublicKey();
         var now = Clock.GetUtcNow();
+        // The reply carries the key the statement is checked with, for games given none.
+        Assert.Contains("<ACCOUNT_STATEMENT_KEY=" + key.TrimEnd('=').Replace('+', '-').Replace('/', '_') + ">", reply, StringComparison.Ordinal);
 
         Assert.True(AccountStatement.HoldsUnder(key, statement, ada.Id, 0, 77, now));
         Assert.Equal(77u, AccountStatement.SessionOf(statement));

@@ -30,8 +30,14 @@ public static class AccountStatement
     /// <summary>A key of a test's own server, in place of the settings.</summary>
     internal static string? keyForTests;
 
+    /// <summary>The reply item in which the web server sends its public key beside a statement.</summary>
+    public const string ServerKeyTag = "<ACCOUNT_STATEMENT_KEY=";
+
     private static string? keyText;
     private static ECDsa? key;
+
+    /// <summary>The key the web server this game logged in to sent with a statement; "" until one came.</summary>
+    private static string serverKey = "";
 
     /// <summary>Forgets the key read from the settings, which are read again on the next check; a test's own key stays its to clear.</summary>
     public static void Reset()
@@ -39,17 +45,26 @@ public static class AccountStatement
         keyText = null;
         key?.Dispose();
         key = null;
+        serverKey = "";
     }
 
     /// <summary>
+    /// The web server's own key, as it came in a reply over the connection the game checked (the server's
+    /// certificate, or its pinned key): it counts while neither the environment nor the configuration sets one.
+    /// </summary>
+    public static void TakeServerKey(string text) => serverKey = text.Trim();
+
+    /// <summary>
     /// The server's public key (SubjectPublicKeyInfo in Base64url, which a configuration line keeps whole): the
-    /// environment's, else the game configuration's.
+    /// environment's, else the game configuration's, else the one the web server sent.
     /// </summary>
     public static string PublicKeyText()
     {
         if (keyForTests is not null) return keyForTests;
         string? fromEnvironment = Environment.GetEnvironmentVariable(KeyVariable);
-        return string.IsNullOrWhiteSpace(fromEnvironment) ? GameConfig.GetConfigValue(KeySetting) : fromEnvironment.Trim();
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment.Trim();
+        string configured = GameConfig.GetConfigValue(KeySetting).Trim();
+        return configured.Length > 0 ? configured : serverKey;
     }
 
     private static ECDsa? Key()
@@ -59,6 +74,8 @@ public static class AccountStatement
         keyText = text;
         key?.Dispose();
         key = null;
+        // None set and none sent by the web server yet: no statement holds, and that is no fault.
+        if (text.Length == 0) return null;
         try
         {
             var k = ECDsa.Create();

@@ -118,7 +118,11 @@ public sealed partial class Mission_Multiplayer : GameBehaviour
             else shipsA += ShipsOf(p);
         }
         LostShipsNotice(game, p => p.team == MultiplayerTeam.TeamB ? shipsB : shipsA);
-        if (shipsA > 0 && shipsB > 0) yield break;
+        if (shipsA > 0 && shipsB > 0)
+        {
+            game.MarkStillFought();
+            yield break;
+        }
         yield return Delay();
         if (!StillDeciding(out game)) yield break;
         foreach (var p in game.players.ToArray())
@@ -159,7 +163,11 @@ public sealed partial class Mission_Multiplayer : GameBehaviour
         int onStart = game.GetAllPlayersOnStart()?.Length ?? 0;
         int playersShips = CountPlayersShips();
         LostShipsNotice(game, _ => playersShips);
-        if (playersShips > 1) yield break;
+        if (playersShips > 1)
+        {
+            game.MarkStillFought();
+            yield break;
+        }
         yield return Delay();
         if (!StillDeciding(out game)) yield break;
         foreach (var p in game.players.ToArray())

@@ -11,11 +11,20 @@ public partial class MultiplayerGame
     public const string PlayerLostKey = "tNetPlayerLostInGame";
 
     /// <summary>
-    /// Teams of players whose connection timed out during the match. From here nobody can tell a player who
-    /// left without a word from a cut between the two sides, where the other side sees this one vanish the
-    /// same way: a side that wins only by such an absence does not claim the win.
+    /// Teams of players whose connection timed out during the match, with the game time they vanished. From here
+    /// nobody can tell a player who left without a word from a cut between the two sides, where the other side
+    /// sees this one vanish the same way: a side that wins only by such an absence does not claim the win.
     /// </summary>
-    public readonly List<(int networkNum, MultiplayerTeam team)> lostWithoutGoodbye = [];
+    public readonly List<(int networkNum, MultiplayerTeam team, float at)> lostWithoutGoodbye = [];
+
+    /// <summary>
+    /// The game time of the last round of the rules that found the fight still going on. A player lost before it
+    /// was out of the fight while the others fought on, so the end that came later is not his silence's doing.
+    /// </summary>
+    public float lastRoundStillFought = float.NegativeInfinity;
+
+    /// <summary>The rules' round found both sides still fighting.</summary>
+    public void MarkStillFought() => lastRoundStillFought = Time.time;
 
     private TarskNet? registeredOn;
 
@@ -131,7 +140,7 @@ public partial class MultiplayerGame
         if (s != session) return;
         bool lost = cause == SessionDestroyCause.ConnectionToServerTimeout;
         if (lost && levelLoaded && FindPlayer(playerID) is { } p && p != localPlayer && !IsPlayerVictoryDefeatOrDraw(p))
-            lostWithoutGoodbye.Add((playerID, p.team));
+            lostWithoutGoodbye.Add((playerID, p.team, Time.time));
         RemovePlayer(playerID, lost);
         if (!isServer) return;
         EngineLog.Info("  sending OnRemovedPlayer " + playerID);
@@ -142,9 +151,12 @@ public partial class MultiplayerGame
 
     private void Receive_OnRemovedPlayer(NumberPacket p) => RemovePlayer(p.value, false);
 
-    /// <summary>Whether an opponent of this player vanished by a lost connection, which may as well have been a cut.</summary>
+    /// <summary>
+    /// Whether an opponent of this player vanished by a lost connection, which may as well have been a cut, while
+    /// he was still in the fight that is being decided: since the last round that found it going on.
+    /// </summary>
     public bool OpponentLostWithoutGoodbye(MultiplayerPlayer player) =>
-        lostWithoutGoodbye.Exists(l => l.networkNum != player.networkNum
+        lostWithoutGoodbye.Exists(l => l.networkNum != player.networkNum && l.at >= lastRoundStillFought
             && (gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale || l.team != player.team));
 
     private void RemovePlayer(int playerID, bool lost)
@@ -233,8 +245,10 @@ public partial class MultiplayerGame
             p.lastSendOutsideAllowedAreaTime = 0f;
         }
         receivedOutsideAllowedAreaLeftTime = -1f;
-        pvpAvoidingTimeSum = 0f;
-        lastPvPAvoidingAllEnemies = false;
+        receivedOutsideAllowedAreaLastTime = lastPvPHitTime = lastPvPShootTime = 0f;
+        pvpAvoidingTimeSum = racingAvoidingTimeSum = 0f;
+        lastPvPAvoidingAllEnemies = showingOutsideAreaWarning = showingPvPAvoidingWarning = showingRacingAvoidingWarning = false;
         lostWithoutGoodbye.Clear();
+        lastRoundStillFought = float.NegativeInfinity;
     }
 }

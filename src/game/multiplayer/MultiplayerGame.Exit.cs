@@ -56,13 +56,11 @@ public partial class MultiplayerGame
         if (!isServer || startingGameWasSendToServer || !gameStarted || start is null || !HaveScorePointsToSend(false)) return;
         startingGameWasSendToServer = true;
         if (!GameConfig.GetConfigValueAsBool(KeySendStartingGame)) return;
-        uint[] ids = new uint[start.Length];
-        int[] tiers = new int[start.Length];
-        for (int i = 0; i < start.Length; i++)
-        {
-            ids[i] = start[i].accountUID;
-            tiers[i] = ScoreTier(start[i].selectedShips.Count > 0 ? start[i].selectedShips[0].id : -1);
-        }
+        // Only the players whose account the host believes are named: the server takes no account 0, and would
+        // refuse the whole report for one player without an account.
+        var counted = start.Where(p => p.accountUID != 0).ToArray();
+        uint[] ids = counted.Select(p => p.accountUID).ToArray();
+        int[] tiers = counted.Select(p => ScoreTier(p.selectedShips.Count > 0 ? p.selectedShips[0].id : -1)).ToArray();
         MultiplayerWWW.SendStartingGame(gameConfig.clansOnlyGame, ids, tiers, masterServerSessionID, masterServerSessionKey, null, null);
     }
 

@@ -106,7 +106,15 @@ public partial class MultiplayerGame
         {
             var stated = account == 0 ? null : AccountStatement.Check(r.accountStatement, account, IsOwnMasterSession, DateTimeOffset.UtcNow);
             if (stated is null) (account, clanId, clanTag) = (0u, 0u, "");
-            else if (stated.Value.Clan != clanId) (clanId, clanTag) = (stated.Value.Clan, "");
+            else
+            {
+                // No server states a clan's tag: the host shows only the one it knows to be that clan's, its own.
+                clanTag = stated.Value.Clan != 0 && stated.Value.Clan == gameConfig.localPlayerClanId ? gameConfig.localPlayerClanTag : "";
+                clanId = stated.Value.Clan;
+                // From now on the networking library keeps other join requests of this account out, and only now:
+                // a claim the host did not believe must not keep the account's owner out.
+                session?.GetPlayerByID((short)num)?.ConfirmAccount();
+            }
         }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
         if (isServer && FindPlayer(num) is { } kept) kept.accountStatement = own && account != 0 ? r.accountStatement : "";
@@ -269,7 +277,8 @@ public partial class MultiplayerGame
     public void StartGame(bool revenge)
     {
         int least = gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale ? 3 : 2;
-        if (!AreAllPlayersReady() || players.Count < least || !isServer) return;
+        // A second press while the sea loads would send a second load order with other seeds.
+        if (!AreAllPlayersReady() || players.Count < least || !isServer || loadingLevel) return;
         session?.DisableNewPlayers(VouchedAccounts());
         loadingLevel = true;
         int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);

@@ -103,6 +103,11 @@ public partial class MultiplayerSession
     {
         DevConsole.Log("Net: Session received Event_receivedMasterServerSession");
         if (IsSessionBannedFromJoin(info)) return;
+        if (isCurrQuickStartGameMode && IsFailedQuickSession(info.masterServerSessionID))
+        {
+            DevConsole.Log("Net: quick play passes over session " + info.masterServerSessionID + ", which did not let this player in");
+            return;
+        }
         (listHostsFromMaster ??= []).Add(info);
         if (!isCurrQuickStartGameMode || currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
         if (gameConfig is not null && !FilterSession(info, OwnQuickSearchParams())) return;

@@ -11,9 +11,25 @@ public partial class MultiplayerSession
 {
     private const float DelayedStartSeconds = 1f;
 
+    /// <summary>Game seconds quick play leaves a session alone that did not let this player in.</summary>
+    public const float FailedSessionSkipSeconds = 120f;
+
     private bool changedPlayers;
     private float startDelayedTime;
     private int joinSessionAfterRestartingUID;
+
+    /// <summary>The master id of the session this menu is joining; 0 for none or a local-network one.</summary>
+    private uint joiningMasterSessionID;
+
+    /// <summary>
+    /// Sessions of the master that did not let this player in, with the time they failed: quick play's next
+    /// searches pass them over for a while, so a few that never answer cannot take every try.
+    /// </summary>
+    private readonly Dictionary<uint, float> failedQuickSessions = [];
+
+    /// <summary>Whether quick play passes a listed session over, as one that failed this player lately.</summary>
+    public bool IsFailedQuickSession(uint masterSessionID) =>
+        masterSessionID != 0 && failedQuickSessions.TryGetValue(masterSessionID, out float at) && Time.unscaledTime - at < FailedSessionSkipSeconds;
 
     /// <summary>Before every listing, discovery, creation and join; a front object that exists (or still ends) is kept.</summary>
     public void CreateNetworking()
@@ -157,6 +173,9 @@ public partial class MultiplayerSession
         if (cause is SessionDestroyCause.DestroyCalled or SessionDestroyCause.GracefulDestroyCalled) return;
         if (isCurrQuickStartGameMode)
         {
+            if ((cause is SessionDestroyCause.JoinSessionFailedTimeout or SessionDestroyCause.JoinSessionFailedMaxPlayersInSession
+                or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled or SessionDestroyCause.JoinSessionFailedCustomRefuse) && joiningMasterSessionID != 0)
+                failedQuickSessions[joiningMasterSessionID] = Time.unscaledTime;
             if (listHostsFromMaster is { Count: > 0 } list) OnRestartAndJoinOtherSession(list[0].localUID, false);
             else
             {

@@ -201,6 +201,7 @@ public sealed partial class MultiplayerWWW : GameBehaviour
         if (body.Contains("error", StringComparison.OrdinalIgnoreCase)) EngineLog.Error("MultiplayerWWW: error result: " + body);
         // The server sends a statement of the account and its clan with some replies; the newest one counts.
         if (CloudSave_Utils.GetValueOfTag(body, "<ACCOUNT_STATEMENT=", out string? statement)) CloudSave_UserSession.logged_account_statement = statement;
+        if (CloudSave_Utils.GetValueOfTag(body, AccountStatement.ServerKeyTag, out string? serverKey)) AccountStatement.TakeServerKey(serverKey);
         if (!ReturnResult(body, false) && ScheduleResend()) yield break;
         Destroy(gameObject);
     }

@@ -152,6 +152,13 @@ public partial class Ship
         if (hold is null) return false;
         if (hold.AddToMission(cargo, amount) == amount) return false;
         if (cargo < eCargo.explball) UpdateBatteryAmmoAfterAddAmmo(cargo);
+        // The heads-up display shows the steered ship's counters and loaded battery: a pick changes both at once,
+        // not at the next command.
+        if (ShipControl.GetShip() == this)
+        {
+            ShipControl.UpdateUI();
+            ShipControl.Instance()?.UpdateBattery();
+        }
         return true;
     }
 

@@ -71,6 +71,9 @@ public sealed partial class NetSession
             s.Write(copy);
             SendControl(SendTarget.All, channelIDSessionReliable, PacketClass.Session, PacketTypeSession.SetSessionInfo, s);
         }
+        // The master lists a session whose address it has not seen the registration come from only once the game
+        // socket's keep-alive proves it, so the first one goes at once instead of within the keep-alive period.
+        Volatile.Write(ref keepAliveToReplyServerSoon, true);
     }
 
     public void OnFailedToRegisterSessionInMasterServer()
@@ -166,7 +169,10 @@ public sealed partial class NetSession
     {
         if (lastKeepAliveToReplyIPServerTimeMs < 0)
             lastKeepAliveToReplyIPServerTimeMs = currentThreadTimeMs - lastKeepAliveToReplyIPServerTimeMs;
-        if (currentThreadTimeMs - lastKeepAliveToReplyIPServerTimeMs <= NetConfig.keepAliveMasterServerTimeMs)
+        bool soon = Volatile.Read(ref keepAliveToReplyServerSoon) && (GetSessionInfo()?.masterServerSessionID ?? 0) != 0;
+        if (soon)
+            Volatile.Write(ref keepAliveToReplyServerSoon, false);
+        else if (currentThreadTimeMs - lastKeepAliveToReplyIPServerTimeMs <= NetConfig.keepAliveMasterServerTimeMs)
             return;
         lastKeepAliveToReplyIPServerTimeMs = currentThreadTimeMs;
         SendKeepAliveToReplyIPServer();

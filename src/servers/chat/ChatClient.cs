@@ -35,6 +35,9 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
 
     public IPAddress Address { get; } = (tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
 
+    /// <summary>The address range the member counts in, for the room's shares.</summary>
+    public string Range { get; } = Marivel.Servers.AddressRanges.Of((tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None);
+
     private long lastSpoke = options.Time.GetTimestamp();
 
     /// <summary>When the member joined or last sent a line that was not a keep-alive, on the options' clock.</summary>

@@ -9,6 +9,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
 {
     private readonly List<ChatClient> clients = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
+    private readonly Dictionary<string, int> perRange = [];
     private TcpListener? listener;
 
     public int Port => listener == null ? port : ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -81,26 +82,35 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     }
 
     /// <summary>
-    /// Takes the client in, or says why not: its address holds its share of the room, or the room has no places.
-    /// In a full room the member silent longest gives its place up (<paramref name="makingRoom"/>, out of the room
-    /// already), so members that only send keep-alives cannot keep others out.
+    /// Takes the client in, or says why not: its address or its address range holds its share of the room, or the
+    /// room has no place it may take. In a full room a member gives its place up (<paramref name="makingRoom"/>,
+    /// out of the room already), so members that only send keep-alives cannot keep others out: the one silent
+    /// longest of the ranges holding more members than the newcomer's would with it, as the master's table does,
+    /// else the one silent longest of the newcomer's own range. A crowd of one range, however chatty, thus never
+    /// pushes out members of other ranges.
     /// </summary>
     private string? Admit(ChatClient client, IPAddress address, out ChatClient? makingRoom)
     {
         makingRoom = null;
+        string range = Marivel.Servers.AddressRanges.Of(address);
         lock (clients)
         {
             perAddress.TryGetValue(address, out int n);
             if (n >= options.MaxClientsPerAddress)
                 return "holds " + n + " connections from " + address;
+            perRange.TryGetValue(range, out int inRange);
+            if (inRange >= options.MaxClientsPerRange)
+                return "holds " + inRange + " connections from " + range;
             if (clients.Count >= options.MaxClientsPerRoom)
             {
-                makingRoom = clients.MinBy(c => c.LastSpoke);
+                makingRoom = clients.Where(c => perRange[c.Range] > inRange + 1).MinBy(c => c.LastSpoke)
+                    ?? clients.Where(c => c.Range == range).MinBy(c => c.LastSpoke);
                 if (makingRoom == null)
                     return "full";
                 RemoveMember(makingRoom);
             }
             perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
+            perRange[range] = perRange.GetValueOrDefault(range) + 1;
             clients.Add(client);
             return null;
         }
@@ -119,6 +129,8 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
             return;
         if (--perAddress[client.Address] == 0)
             perAddress.Remove(client.Address);
+        if (--perRange[client.Range] == 0)
+            perRange.Remove(client.Range);
     }
 
     private void SendCount() => Broadcast(":CNT=" + Count.ToString(CultureInfo.InvariantCulture));

@@ -6,13 +6,22 @@ public sealed class ChatServerOptions
     public string IP { get; set; } = "127.0.0.1";
     public List<int> RoomPorts { get; set; } = [];
     public int MaxBodyBytes { get; set; } = 512;
-    /// <summary>Members of a room; a newcomer to a full room takes the place of the member silent longest.</summary>
+    /// <summary>
+    /// Members of a room; a newcomer to a full room takes the place of the member silent longest among the ranges
+    /// holding more members than the newcomer's would with it, else of its own range's.
+    /// </summary>
     public int MaxClientsPerRoom { get; set; } = 200;
     public int MaxQueuedMessagesPerClient { get; set; } = 256;
     public int MaxNameLength { get; set; } = 64;
 
     /// <summary>Connections one address may hold in a room, so one machine cannot fill it.</summary>
     public int MaxClientsPerAddress { get; set; } = 16;
+
+    /// <summary>
+    /// Connections one address range (a /24 of IPv4, a /48 of IPv6) may hold in a room, so a machine with many
+    /// addresses of its network cannot fill it either.
+    /// </summary>
+    public int MaxClientsPerRange { get; set; } = 32;
 
     /// <summary>How long a new connection may take to send its first line (the game sends it on connecting).</summary>
     public TimeSpan FirstLineTimeout { get; set; } = TimeSpan.FromSeconds(15);

@@ -83,8 +83,10 @@ public sealed partial class MasterServer
         record.masterServerSessionKey = 0;
         uint key = (uint)Random.Shared.Next(1, int.MaxValue);
         var session = new RegisteredSession(id, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
+        session.CheckNamedAddress();
         AddSession(session);
-        options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source);
+        options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source
+            + (session.HostProven ? string.Empty : ", listed once its game socket is heard from that address"));
         return session;
     }
 
@@ -123,13 +125,7 @@ public sealed partial class MasterServer
     }
 
     /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
-    private static string RangeOf(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
-        byte[] bytes = address.GetAddressBytes();
-        return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : new IPAddress([.. bytes.AsSpan(0, 6), .. new byte[10]]) + "/48";
-    }
+    private static string RangeOf(IPAddress address) => Marivel.Servers.AddressRanges.Of(address);
 
     /// <summary>
     /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:
@@ -167,7 +163,7 @@ public sealed partial class MasterServer
             var s = Owned(source, id, "players count");
             if (s == null)
                 return;
-            s.Record.playersCount = count;
+            s.PlayersCountReported(count);
             s.LastSeenMs = NowMs;
         }
         Send(sessionsSocket, source, PT.SetSessionPlayersCountReply, null);
@@ -206,11 +202,6 @@ public sealed partial class MasterServer
     }
 
     /// <summary>
-    /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
-    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
-    /// either may end with the lister's proof token (4 bytes more).
-    /// </summary>
-    /// <summary>
     /// A listing answers only a source that echoed its token, so a spoofed request can never turn a small
     /// packet into a large reply at someone else's address; others get the token, in a reply no larger than
     /// their request. Proven listers are limited in listings per second.
@@ -228,6 +219,14 @@ public sealed partial class MasterServer
         return false;
     }
 
+    /// <summary>
+    /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
+    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
+    /// either may end with the lister's proof token (4 bytes more). A quick-play search gets the wanted number
+    /// drawn at random from all that match (still in ascending order), so the sessions registered first are not
+    /// the ones every quick player tries; a session is offered only once its host address is proven and while it
+    /// has not left several joiners outside.
+    /// </summary>
     private void OnGetSessions(IPEndPoint source, NetByteStream data)
     {
         string gameID = data.ReadString();
@@ -242,10 +241,20 @@ public sealed partial class MasterServer
         if (!IsProvenLister(source, data, left >= 9, token))
             return;
         List<NetSessionInfo> matching;
+        long now = NowMs;
         lock (sessions)
         {
-            matching = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && SessionMatch.Lists(s.Record, filter))
-                .OrderBy(s => s.Id).Select(s => s.Record).ToList();
+            var offered = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && s.HostProven
+                && !s.LetsNobodyIn(now, options.UnansweredJoiners, options.UnansweredJoinMs) && SessionMatch.Lists(s.Record, filter));
+            if (SessionMatch.IsQuickPlay(filter))
+            {
+                var all = offered.ToArray();
+                Random.Shared.Shuffle(all);
+                offered = all.Take(wanted).OrderBy(s => s.Id).Concat(all.Skip(wanted));
+            }
+            else
+                offered = offered.OrderBy(s => s.Id);
+            matching = offered.Select(s => s.ListedFor(source.Address)).ToList();
         }
         var records = new List<NetByteStream>();
         int bytes = 8;

@@ -236,30 +236,45 @@ public sealed partial class MasterServer : IDisposable
             Send(secondReply, source, PT.RequestPublicIPSecondReply, Text(Seen(MasterRole.SecondReply, source)));
     }
 
-    /// <summary>A host's game socket keeps its session alive; only the address the session was registered with counts.</summary>
+    /// <summary>
+    /// A host's game socket keeps its session alive; only the address the session was registered with counts. The
+    /// first one from the registering address proves a host address the registration did not: the session is
+    /// listed from then on, at the end point the keep-alive came from.
+    /// </summary>
     private void OnHostKeepAlive(IPEndPoint source, uint id)
     {
         lock (sessions)
         {
-            if (sessions.TryGetValue(id, out var s) && source.Equals(s.HostEndPoint()))
+            if (!sessions.TryGetValue(id, out var s))
+                return;
+            if (s.ProveHost(source))
+                options.Log("master: session " + id + " host heard at " + source);
+            if (source.Equals(s.HostEndPoint()))
                 s.LastSeenMs = NowMs;
         }
     }
 
     /// <summary>
-    /// Passes a joining client's request to a registered host, at the address learned at registration and only
-    /// when the named host and key match one; the client's public part is the address the request came from.
+    /// Passes a joining client's request to a registered host whose address is proven, at that address and only
+    /// when the named host (its listed end point) and key match one; the client's public part is the address the
+    /// request came from.
     /// </summary>
     private void OnConnectHostToJoiningClient(IPEndPoint source, NetByteStream data)
     {
         short key = data.ReadShort();
         var host = data.ReadRecord<NetAddress>();
         var client = data.ReadRecord<NetAddress>();
-        IPEndPoint? target;
+        IPEndPoint? target = null;
+        var named = RegisteredSession.EndPointOf(host);
         lock (sessions)
         {
-            target = sessions.Values.Where(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host))
-                .Select(s => s.HostEndPoint()).FirstOrDefault(e => e != null);
+            var session = named == null ? null
+                : sessions.Values.FirstOrDefault(s => s.HostProven && s.Record.sessionKey == key && named.Equals(s.HostEndPoint()));
+            if (session != null)
+            {
+                target = session.HostEndPoint();
+                session.JoinerPassed(source, NowMs);
+            }
         }
         if (target == null)
         {
@@ -274,10 +289,6 @@ public sealed partial class MasterServer : IDisposable
         Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
         options.Log("master: connect request from " + source + " passed to host " + target);
     }
-
-    private static bool Matches(NetAddress registered, NetAddress named) =>
-        registered.publicIP == named.publicIP && registered.publicPort == named.publicPort
-        && registered.privateIP == named.privateIP && registered.privatePort == named.privatePort;
 
     /// <summary>At most every tenth of the expiry time, so a flood of datagrams does not make each one scan the table.</summary>
     private void ExpireSilent()

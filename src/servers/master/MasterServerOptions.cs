@@ -56,6 +56,14 @@ public sealed class MasterServerOptions
     /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>
     public int MaxSessions { get; set; } = 4096;
 
+    /// <summary>
+    /// A session that joiners from this many end points were sent to, and that let none of them in for
+    /// <see cref="UnansweredJoinMs"/> after the first, is no longer listed until its players count grows.
+    /// </summary>
+    public int UnansweredJoiners { get; set; } = 2;
+
+    public int UnansweredJoinMs { get; set; } = 15000;
+
     /// <summary>Listings one source address may ask for per second, once it has proven its address.</summary>
     public int MaxListingsPerSecondPerSource { get; set; } = 20;
     public Action<string> Log { get; set; } = Console.WriteLine;

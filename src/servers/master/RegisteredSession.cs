@@ -6,6 +6,11 @@ namespace Marivel.MasterServer;
 /// <summary>A session as the master keeps it: bound to the end point that registered it.</summary>
 internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, string gameID, int version, NetSessionInfo record, byte[] request)
 {
+    /// <summary>Joiners remembered per session while it lets none of them in: enough to tell one from several.</summary>
+    private const int JoinersKept = 8;
+
+    private readonly HashSet<IPEndPoint> unansweredJoiners = [];
+
     public uint Id { get; } = id;
     public uint Key { get; } = key;
     public IPEndPoint Owner { get; } = owner;
@@ -16,12 +21,84 @@ internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, str
     public long RegisteredMs { get; init; }
     public long LastSeenMs { get; set; }
 
+    /// <summary>
+    /// The host address the record lists is known to be the host's own: it named the address its registration
+    /// came from, or its game socket's keep-alive came from that address and the record now names where it came
+    /// from. Until then the session is neither listed nor sent joiners, so nobody's datagrams go where a stranger
+    /// pointed them.
+    /// </summary>
+    public bool HostProven { get; private set; }
+
+    /// <summary>When the first joiner passed to the host since it last let somebody in was passed.</summary>
+    public long FirstUnansweredJoinMs { get; private set; }
+
     /// <summary>Where the host's game port is reachable, as the reply server saw it when the host learned its address.</summary>
-    public IPEndPoint? HostEndPoint()
+    public IPEndPoint? HostEndPoint() => EndPointOf(Record.hostAddress);
+
+    /// <summary>The public part of an address, or its private part when it has no public one.</summary>
+    public static IPEndPoint? EndPointOf(NetAddress a)
     {
-        var a = Record.hostAddress;
         string ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
         int port = a.publicIP.Length > 0 ? a.publicPort : a.privatePort;
-        return IPAddress.TryParse(ip, out var address) && port is > 0 and < 65536 ? new IPEndPoint(address, port) : null;
+        return IPAddress.TryParse(ip, out var address) && port is > 0 and < 65536 ? new IPEndPoint(Plain(address), port) : null;
     }
+
+    private static IPAddress Plain(IPAddress a) => a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a;
+
+    /// <summary>Whether an address is the registering end point's own address.</summary>
+    public bool IsOwnersAddress(IPAddress address) => Plain(address).Equals(Plain(Owner.Address));
+
+    /// <summary>At registration: a host that names the address it registered from is believed at once.</summary>
+    public void CheckNamedAddress() => HostProven = EndPointOf(Record.hostAddress) is { } named && IsOwnersAddress(named.Address);
+
+    /// <summary>
+    /// A keep-alive of the host's game socket came from the registering address: the record's public part becomes
+    /// the end point it came from. False when it proves nothing.
+    /// </summary>
+    public bool ProveHost(IPEndPoint gameSocket)
+    {
+        if (HostProven || !IsOwnersAddress(gameSocket.Address))
+            return false;
+        Record.hostAddress.publicIP = Plain(gameSocket.Address).ToString();
+        Record.hostAddress.publicPort = gameSocket.Port;
+        HostProven = true;
+        return true;
+    }
+
+    /// <summary>The record as a lister sees it: the private part only for a lister behind the host's own address, the only one it can serve.</summary>
+    public NetSessionInfo ListedFor(IPAddress lister)
+    {
+        var a = Record.hostAddress;
+        if (a.publicIP.Length == 0 || a.privateIP.Length == 0 || IsOwnersAddress(lister))
+            return Record;
+        var copy = new NetSessionInfo();
+        copy.Copy(Record);
+        copy.hostAddress.privateIP = string.Empty;
+        copy.hostAddress.privatePort = 0;
+        return copy;
+    }
+
+    /// <summary>A joiner's request was passed to the host.</summary>
+    public void JoinerPassed(IPEndPoint joiner, long now)
+    {
+        if (unansweredJoiners.Count == 0)
+            FirstUnansweredJoinMs = now;
+        if (unansweredJoiners.Count < JoinersKept)
+            unansweredJoiners.Add(joiner);
+    }
+
+    /// <summary>The host reported a players count; a larger one means it let somebody in.</summary>
+    public void PlayersCountReported(byte count)
+    {
+        if (count > Record.playersCount)
+            unansweredJoiners.Clear();
+        Record.playersCount = count;
+    }
+
+    /// <summary>
+    /// Joiners from at least <paramref name="joiners"/> end points were passed to the host and for
+    /// <paramref name="waitedMs"/> since the first it let none in: it is not offered until it does.
+    /// </summary>
+    public bool LetsNobodyIn(long now, int joiners, long waitedMs) =>
+        unansweredJoiners.Count >= joiners && now - FirstUnansweredJoinMs >= waitedMs;
 }

@@ -28,6 +28,9 @@ public static class SessionMatch
         return TryRead(filter, out long[]? search) && TryRead(settings, out long[]? offered) && Matches(search, offered);
     }
 
+    /// <summary>Whether a search is quick play's (quick start 1), which takes any of the sessions that match.</summary>
+    public static bool IsQuickPlay(string filter) => TryRead(filter, out long[] search) && search[QuickStart] == 1;
+
     private static bool Matches(long[] search, long[] offered)
     {
         foreach (int i in equalWhereSet)

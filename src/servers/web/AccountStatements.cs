@@ -135,9 +135,14 @@ public sealed partial class WebActions
     /// </summary>
     public const string StatementAction = "Multi_GetAccountStatement";
 
+    /// <summary>
+    /// A statement for a session comes with the server's public key, so that games that reach this server over a
+    /// connection they checked (its certificate or its pinned key) check the statements of their matches with no
+    /// key copied into their configuration by hand.
+    /// </summary>
     private string StatementFor(Form form, Account account) =>
         form.TryUInt("SessionID", out uint session) && session != 0
-            ? Reply.Item("ACCOUNT_STATEMENT", statements.Issue(account.Id, account.ClanId, session))
+            ? Reply.Item("ACCOUNT_STATEMENT", statements.Issue(account.Id, account.ClanId, session)) + Reply.Item("ACCOUNT_STATEMENT_KEY", statements.PublicKey)
             : StatementItem(account);
 
     /// <summary>The login's unbound statement of its account and clan, for the hosts of an older game's matches.</summary>

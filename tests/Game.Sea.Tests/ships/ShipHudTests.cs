@@ -141,6 +141,33 @@ public class ShipHudTests
     }
 
     [Fact]
+    public void AMatchCrateOfShotShowsOnTheCountersAndLoadsTheEmptyBatteryAtOnce()
+    {
+        using var sea = new FleetScope();
+        var ship = sea.BoundFleet(1, new[] { 2, 2, 2, 2 })[0];
+        sea.Armed();
+        var control = sea.Control;
+        control.ammoText = Texts(5, "Ammo");
+        control.extraText = Texts(7, "Extra");
+        control.buttonAmmoDoubleBall = new GameObject("Double");
+        control.fireUI = new GameObject("FireUI");
+        control.rangeIcon = new GameObject("RangeIcon");
+        control.rangeR = new GameObject("RangeR");
+        control.rangeL = new GameObject("RangeL");
+        control.SetBattery((int)batteryDirection.right, false);
+        control.UpdateAmmoText();
+        Assert.False(control.rangeIcon.activeSelf);
+        Assert.False(control.ammoText[1]!.gameObject.activeSelf);
+
+        Assert.True(ship.AddCargoPickup(eCargo.chainball, 10));
+
+        Assert.True(control.ammoText[1]!.gameObject.activeSelf);
+        Assert.InRange(ship.GetCargoCount(eCargo.chainball), 1, 10);
+        Assert.Equal(ship.GetCargoCount(eCargo.chainball).ToString(System.Globalization.CultureInfo.InvariantCulture), control.ammoText[1]!.text);
+        Assert.True(control.rangeIcon.activeSelf, "the loaded battery's range shows");
+    }
+
+    [Fact]
     public void TheSelectedLoadedBatteryShowsItsGunsInWhiteAndTheOthersInTheirOwnColour()
     {
         using var sea = new FleetScope();

@@ -92,23 +92,72 @@ public sealed class AccountStatementTests : IDisposable
         Assert.All(m.Peers, g => Assert.True((0u, 0u) == (g.FindPlayer(2)!.accountUID, g.FindPlayer(2)!.clanId), what));
     }
 
-    [Fact]
-    public void TheServersStatementKeepsTheAccountAndClanOnEveryPeer()
+    /// <summary>
+    /// The statement proves the account and clan, and no server states a clan's tag: the claimed tag is shown only
+    /// where the host knows it for that clan, its own; the host's tag claimed by a player of another clan is not.
+    /// </summary>
+    [Theory]
+    [InlineData(7u, "SEA", "SEA")]
+    [InlineData(3u, "SEA", "")]
+    [InlineData(0u, "", "")]
+    public void TheServersStatementKeepsTheAccountAndClanOnEveryPeer(uint hostClan, string hostTag, string shownTag)
     {
         using var m = Registered(3);
+        m.Peers[0].gameConfig.localPlayerClanId = hostClan;
+        m.Peers[0].gameConfig.localPlayerClanTag = hostTag;
 
         Claim(m, Statement(server, 40, 7, Later));
 
         Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 7)));
+        m.Run(20);
+        Assert.All(m.Peers, g => Assert.Equal(shownTag, g.FindPlayer(2)!.clanTag));
+    }
+
+    private string ServerKey => Convert.ToBase64String(server.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    /// <summary>
+    /// The built-in configuration names no key, so the one the web server sends with a statement counts; a key set
+    /// in the configuration (kept whole by its reader) counts over the server's.
+    /// </summary>
+    [Fact]
+    public void WithoutAConfiguredKeyTheWebServersOwnCountsAndAConfiguredOneWins()
+    {
+        AccountStatement.keyForTests = null;
+        string statement = Statement(server, 40, 7, Later);
+        using (var host = GameTestHost.Create())
+        {
+            Assert.Equal("", GameConfig.GetConfigValue(AccountStatement.KeySetting));
+            Assert.Null(AccountStatement.Check(statement, 40, s => s == Session, DateTimeOffset.UtcNow));
+
+            AccountStatement.TakeServerKey(ServerKey);
+
+            Assert.Equal(new AccountStatement.Stated(40, 7, Session), AccountStatement.Check(statement, 40, s => s == Session, DateTimeOffset.UtcNow));
+        }
+        using (var host = GameTestHost.CreateWithConfig(AccountStatement.KeySetting + " = " + Convert.ToBase64String(forger.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_')))
+        {
+            AccountStatement.TakeServerKey(ServerKey);
+
+            Assert.Null(AccountStatement.Check(statement, 40, s => s == Session, DateTimeOffset.UtcNow));
+            Assert.NotNull(AccountStatement.Check(Statement(forger, 40, 7, Later), 40, s => s == Session, DateTimeOffset.UtcNow));
+        }
     }
 
     [Fact]
-    public void TheBuiltInKeySurvivesTheConfigurationFileWhole()
+    public void AStatementReplyCarriesTheServersKeyToTheGame()
     {
+        AccountStatement.keyForTests = null;
         using var host = GameTestHost.Create();
-        string key = GameConfig.GetConfigValue(AccountStatement.KeySetting);
-        Assert.True(key.Length > 80, key);
-        Assert.False(AccountStatement.HoldsUnder(key, Statement(server, 40, 7, Later), 40, 7, Session, DateTimeOffset.UtcNow), "another server's statement");
+        var web = new FakeWebFormPoster().Answer("<ACCOUNT_STATEMENT=" + Statement(server, 40, 7, Later) + "><ACCOUNT_STATEMENT_KEY=" + ServerKey + ">");
+        MultiplayerWWW.poster = web;
+        CloudSave_GameInterface.Setup();
+        CloudSave_UserSession.SetAccount("ada@example.org", "secret");
+        CloudSave_UserSession.logged_account_id = 40;
+        bool done = false;
+        Assert.NotNull(MultiplayerWWW.RequestSessionStatement(Session, () => done = true));
+        host.Step(3);
+        Assert.True(done);
+
+        Assert.Equal(ServerKey, AccountStatement.PublicKeyText());
     }
 
     [Fact]

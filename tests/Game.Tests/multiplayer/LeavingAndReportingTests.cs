@@ -81,6 +81,21 @@ public sealed class LeavingAndReportingTests
         Assert.Equal(reports, made);
     }
 
+    [Fact]
+    public void TheStartReportNamesOnlyThePlayersWhoseAccountTheHostBelieves()
+    {
+        using var host = GameTestHost.CreateWithConfig(MultiplayerGame.KeySendStartingGame + " = 1");
+        var game = Match(others: 2);
+        game.isServer = true;
+        game.masterServerSessionID = 9;
+        game.players[1].accountUID = 0;
+
+        game.StepSendStartingGame();
+
+        var report = Assert.Single(GameObject.FindObjectsOfType<MultiplayerWWW>(includeInactive: true), r => r.action == MultiplayerWWW.actionStartingGame);
+        Assert.Equal(("5;78", "1;1"), (report.@params["PlayersIDs"], report.@params["PlayersTypes"]));
+    }
+
     private const string Config = """
         ApplicationVersion = {0}
         MultiplayerNoLeaderboardPointsForTheSameIP = 1

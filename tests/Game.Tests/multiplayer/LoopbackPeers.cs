@@ -41,6 +41,10 @@ public abstract class LoopbackPeers : IDisposable
         gateway.Dispose();
     }
 
+    protected int MasterSessionsPort => master.SessionsEndPoint.Port;
+
+    protected int MasterReplyPort => master.ReplyEndPoint.Port;
+
     protected string ServerEntry() =>
         "127.0.0.1:" + master.ReplyEndPoint.Port + ";127.0.0.2:" + master.SecondReplyEndPoint.Port + ";127.0.0.1:" + master.SessionsEndPoint.Port + ";127.0.0.1:1,Global";
 
@@ -61,6 +65,18 @@ public abstract class LoopbackPeers : IDisposable
             return masterLines.Where(l => l.Contains(marker, StringComparison.Ordinal))
                 .Select(l => uint.Parse(l[(l.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
                 .ToList();
+    }
+
+    /// <summary>How many lines the master has logged with the fragment.</summary>
+    protected int MasterLines(string fragment)
+    {
+        lock (masterLines) return masterLines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    /// <summary>The master's lines so far, for a failure's message.</summary>
+    protected string MasterLog()
+    {
+        lock (masterLines) return string.Join("\n", masterLines);
     }
 
     protected int Registered()

@@ -8,7 +8,7 @@ namespace Marivel.Tests.Multiplayer;
 /// <summary>
 /// Our master server (with a chat server when asked) in the test process and our web server in a process of its
 /// own, all on loopback, sharing the session secret so that the matches the master sees start can score; and the
-/// game processes a test starts against them, each given the servers and its login. The master's lines are kept
+/// game processes a test starts against them, each given the servers and its login (and no statement key). The master's lines are kept
 /// for the test to read (lock the list). Everything is ended by its id when the test is disposed.
 /// </summary>
 public sealed class LoopbackServers : IDisposable
@@ -63,7 +63,7 @@ public sealed class LoopbackServers : IDisposable
             "--web", Web.Address, "--pin", Web.CertificateSha256, "--mail", mail, "--password", password,
             // Both games share this machine's address, which a deployment takes for one player playing himself.
             "--config", MultiplayerGame.KeyNoLeaderboardSameIP + "=0", "--config", MultiplayerGame.KeyNoTournamentSameIP + "=0",
-            "--config", AccountStatement.KeySetting + "=" + Web.StatementKey,
+            // No statement key is given: as on the servers' own set-up, each game takes it from the web server it pins.
         };
         args.AddRange(more);
         var p = new PeerProcess(args.ToArray());

@@ -91,4 +91,18 @@ public sealed class LoopbackStatementTests() : LoopbackPeers(lanPortSlot: 3), ID
         Saw(honest, l => State(l, "joinedSession"), "the honest player is in");
         Assert.DoesNotContain(bravo.Lines.Last(l => l.StartsWith("ROSTER ", StringComparison.Ordinal)), "Drifter", StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AStrangerWhoClaimedAnAccountFirstDoesNotKeepItsOwnerOut()
+    {
+        var delta = Peer("host", "Delta", [.. HostKey(), "--players", "4", "--account", "701"]);
+        uint session = HostSession(delta, "Delta");
+
+        Joiner("Squatter", 46, Statement(forger, 46, 8, session), "Delta");
+        Saw(delta, Roster("Delta=701/0", "Squatter=0/0"), "the squatter is taken in as a player without an account");
+        var owner = Joiner("Owner", 46, Statement(server, 46, 8, session), "Delta");
+
+        Saw(owner, l => State(l, "joinedSession"), "the account's owner gets in beside the squatter");
+        Saw(delta, Roster("Delta=701/0", "Squatter=0/0", "Owner=46/8"), "the host believes the owner");
+    }
 }

@@ -84,6 +84,20 @@ public sealed class MatchControllerTests
     }
 
     [Fact]
+    public void TheResetBeforeARematchClearsTheWarningsAndTimersOfTheAreaAndOfAvoidingTheFight()
+    {
+        using var m = new MatchPeers(2);
+        var game = m.Peers[0];
+        game.receivedOutsideAllowedAreaLastTime = game.lastPvPHitTime = game.lastPvPShootTime = game.racingAvoidingTimeSum = 12f;
+        game.showingOutsideAreaWarning = game.showingPvPAvoidingWarning = game.showingRacingAvoidingWarning = true;
+
+        game.ResetAllOnRestart();
+
+        Assert.Equal((0f, 0f, 0f, 0f), (game.receivedOutsideAllowedAreaLastTime, game.lastPvPHitTime, game.lastPvPShootTime, game.racingAvoidingTimeSum));
+        Assert.Equal((false, false, false), (game.showingOutsideAreaWarning, game.showingPvPAvoidingWarning, game.showingRacingAvoidingWarning));
+    }
+
+    [Fact]
     public void HostMigrationToThisPeerMakesItTheHostAndElsewhereOnlyMovesTheHostNumber()
     {
         using var m = new MatchPeers(3);

@@ -188,6 +188,19 @@ public sealed class MatchRulesTests
 /// <summary>An opponent who is gone: one who said goodbye leaves the win to the one who stays; one whose connection was lost does not.</summary>
 public sealed class MatchLostOpponentTests
 {
+    /// <summary>The sea under way with the host's match rules deciding.</summary>
+    private static MultiplayerGame StartWithHostsRules(MatchSea sea)
+    {
+        sea.ExpectPositionsOnSharedShips();
+        sea.Start();
+        var host = sea.Host;
+        MultiplayerGame.instance = null;
+        new GameObject("Mission_Multiplayer").AddComponent<Mission_Multiplayer>();
+        MultiplayerGame.instance = host;
+        sea.Run(70);
+        return host;
+    }
+
     [Theory]
     [InlineData(SessionDestroyCause.GracefulDestroyCalled, true, MultiplayerGame.PlayerLeftKey)]
     [InlineData(SessionDestroyCause.ConnectionToServerTimeout, false, MultiplayerGame.PlayerLostKey)]
@@ -196,13 +209,7 @@ public sealed class MatchLostOpponentTests
         using var sea = new MatchSea(2, MatchPeers.Settings(eMultiGameType.eMultiGameTypePvP));
         var mine = sea.Spawn(sea.PartyOf(0), 1, false);
         sea.Spawn(sea.PartyOf(1), 1, true);
-        sea.ExpectPositionsOnSharedShips();
-        sea.Start();
-        var host = sea.Host;
-        MultiplayerGame.instance = null;
-        new GameObject("Mission_Multiplayer").AddComponent<Mission_Multiplayer>();
-        MultiplayerGame.instance = host;
-        sea.Run(70);
+        var host = StartWithHostsRules(sea);
 
         host.Event_playerDisconnected(sea.M.Sessions[0], (short)sea.Num(1), cause);
         sea.Run(6 * 60);
@@ -211,5 +218,32 @@ public sealed class MatchLostOpponentTests
         Assert.Equal((victory, !victory), (me.victory, me.draw));
         Assert.True(mine.IsAlive());
         Assert.Equal(notice == MultiplayerGame.PlayerLostKey, host.OpponentLostWithoutGoodbye(me));
+    }
+
+    /// <summary>
+    /// Last ship standing of three: one player's connection is lost, early or at the very end, and the host then
+    /// sinks the last other one. Only the loss that came while the end was found leaves a draw: a player gone
+    /// for seconds was out of the fight that the host won.
+    /// </summary>
+    [Theory]
+    [InlineData(5.0, true)]
+    [InlineData(0.0, false)]
+    public void AnEarlierLostOpponentDoesNotTakeTheWinOfTheLastOneStanding(double secondsBeforeTheEnd, bool victory)
+    {
+        using var sea = new MatchSea(3, MatchPeers.Settings(eMultiGameType.eMultiGameTypeRoyale));
+        var mine = sea.Spawn(sea.PartyOf(0), 1, false);
+        var last = sea.Spawn(sea.PartyOf(1), 1, true);
+        sea.Spawn(sea.PartyOf(2), 1, true);
+        var host = StartWithHostsRules(sea);
+
+        host.Event_playerDisconnected(sea.M.Sessions[0], (short)sea.Num(2), SessionDestroyCause.ConnectionToServerTimeout);
+        sea.Run((int)(secondsBeforeTheEnd * 60));
+        last.Remove();
+        sea.Run(6 * 60);
+
+        var me = host.localPlayer!;
+        Assert.Equal((victory, !victory), (me.victory, me.draw));
+        Assert.True(mine.IsAlive());
+        Assert.True(host.FindPlayer(sea.Num(1))!.defeat);
     }
 }

@@ -15,4 +15,5 @@ public sealed class PeerProcessesCollection
     public const string Statements = "Peer processes: account statements";
     public const string Partition = "Peer processes: a cut link";
     public const string Rematch = "Peer processes: a rematch";
+    public const string QuickPlay = "Peer processes: quick play among strangers";
 }

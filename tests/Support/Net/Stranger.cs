@@ -87,5 +87,17 @@ public sealed class Stranger : IDisposable
         return s.CloneData();
     }
 
+    /// <summary>A host's registration of the session at the master's sessions server, under this process's networking identity or the one given.</summary>
+    public static byte[] Registration(NetSessionInfo info, string? gameID = null, int? version = null)
+    {
+        var nested = new NetByteStream();
+        nested.Write(info);
+        var s = new NetByteStream();
+        s.Write(gameID ?? NetConfig.gameID);
+        s.Write(version ?? NetConfig.GetProtocolVersion());
+        s.Write(nested);
+        return Master((ushort)NetMasterQuery.MasterPacketType.RegisterSession, s);
+    }
+
     public void Dispose() => socket.Dispose();
 }
