@@ -41,6 +41,27 @@ public sealed class ParticleSystem : Component
     /// <summary>Half a particle's width with the given share of its life left, growing or shrinking towards <see cref="endSizeFactor"/>.</summary>
     public float HalfSize(in Particle p, float lifeLeft) => p.startSize * 0.5f * (endSizeFactor + (1f - endSizeFactor) * lifeLeft);
 
+    /// <summary>
+    /// The height an upright sprite's visible part never goes below, none by default. A sprite that faces the
+    /// camera across the sea's surface is cut off by the water along a straight line; smoke given the sea's
+    /// height rests on the water instead.
+    /// </summary>
+    public float floor { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Share of a sprite's half size, from its centre, that its soft texture shows.</summary>
+    public const float VisibleShare = 0.85f;
+
+    /// <summary>
+    /// Where a sprite of the given half size is drawn around <paramref name="centre"/> when it spans
+    /// <paramref name="up"/> upwards: raised so that its visible part stays above <see cref="floor"/>.
+    /// </summary>
+    public Vector3 DrawnCentre(Vector3 centre, float half, Vector3 up)
+    {
+        if (horizontal || float.IsNegativeInfinity(floor)) return centre;
+        float lowest = centre.Y - half * VisibleShare * MathF.Abs(up.Y);
+        return lowest < floor ? centre with { Y = centre.Y + floor - lowest } : centre;
+    }
+
     /// <summary>Drawn lying flat in the world's horizontal plane instead of facing the camera: foam on the water, which an upright sprite would cut in half at the surface.</summary>
     public bool horizontal { get; set; }
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
