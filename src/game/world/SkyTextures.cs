@@ -38,7 +38,8 @@ public static class SkyTextures
     /// <summary>
     /// Sixteen clouds in a 4×4 grid of cells, each a heap of soft puffs on a flatter base whose density is
     /// roughened by noise and thresholded softly, so a cloud has a billowing rim rather than the outline of
-    /// overlapping discs; the density fades out before a cell's border, so no cloud is cut off by it.
+    /// overlapping discs; the density fades out over a rounded window inside the cell, so no cloud is cut off
+    /// by the cell's border or shows its square.
     /// </summary>
     private static Texture2D PaintClouds(int n)
     {
@@ -68,9 +69,9 @@ public static class SkyTextures
                     float detail = Perlin.Noise((cx + x) * 0.045f, (cy + y) * 0.045f) * 0.65f + Perlin.Noise((cx + x) * 0.13f, (cy + y) * 0.13f) * 0.35f;
                     // A flatter underside: the density thins faster below the heap's middle.
                     float underside = Ramp(-0.2f, -0.05f, v);
-                    float edge = MathF.Max(MathF.Abs(u), MathF.Abs(v)) * 2f;
+                    float edge = MathF.Sqrt(u * u + 1.5f * v * v) * 2f;
                     float a = Ramp(0.3f, 1.1f, density * (0.6f + 0.8f * detail) * (0.55f + 0.45f * underside));
-                    a *= 1f - Ramp(0.7f, 0.97f, edge);
+                    a *= 1f - Ramp(0.6f, 0.98f, edge);
                     float shade = (0.72f + 0.28f * Mathf.Clamp01(v + 0.5f)) * (0.92f + 0.16f * detail);
                     t.SetPixel(cx + x, cy + y, new Color(Mathf.Clamp01(shade), Mathf.Clamp01(shade), Mathf.Clamp01(shade), a * 0.9f));
                 }
