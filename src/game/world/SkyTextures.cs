@@ -53,7 +53,7 @@ public static class SkyTextures
             {
                 float spread = 0.28f * MathF.Sin(seed * 3.1f + k * 1.7f);
                 float rise = 0.1f * MathF.Cos(seed * 1.3f + k * 2.3f) + 0.04f * (1f - MathF.Abs(spread) / 0.28f);
-                puffs[k] = new Vector3(spread, rise, 0.1f + 0.05f * (1f + MathF.Sin(seed * 0.7f + k * 1.1f)));
+                puffs[k] = new Vector3(spread, rise, 0.07f + 0.03f * (1f + MathF.Sin(seed * 0.7f + k * 1.1f)));
             }
             int cx = seed / 4 * cell, cy = seed % 4 * cell;
             for (int x = 0; x < cell; x++)
@@ -70,7 +70,7 @@ public static class SkyTextures
                     // A flatter underside: the density thins faster below the heap's middle.
                     float underside = Ramp(-0.2f, -0.05f, v);
                     float edge = MathF.Sqrt(u * u + 1.5f * v * v) * 2f;
-                    float a = Ramp(0.3f, 1.1f, density * (0.6f + 0.8f * detail) * (0.55f + 0.45f * underside));
+                    float a = Ramp(0.5f, 1.5f, density * (0.6f + 0.8f * detail) * (0.55f + 0.45f * underside));
                     a *= 1f - Ramp(0.6f, 0.98f, edge);
                     float shade = (0.72f + 0.28f * Mathf.Clamp01(v + 0.5f)) * (0.92f + 0.16f * detail);
                     t.SetPixel(cx + x, cy + y, new Color(Mathf.Clamp01(shade), Mathf.Clamp01(shade), Mathf.Clamp01(shade), a * 0.9f));
