@@ -16,7 +16,7 @@ internal static class ShipFittingsBuilder
     private static readonly Color Foam = new(0.95f, 0.97f, 1f, 0.55f);
 
     /// <summary>The trails' foam overlaps itself several times over, so each patch is fainter than the bow wave's.</summary>
-    private static readonly Color TrailFoam = new(0.95f, 0.97f, 1f, 0.24f);
+    private static readonly Color TrailFoam = new(0.95f, 0.97f, 1f, 0.28f);
 
     private static readonly Lazy<Mesh> wheelMesh = new(WheelMesh);
     private static readonly Lazy<Mesh> postMesh = new(() => Solid(b => b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.25f, 0.9f, 0.25f), DarkWood), "wheel_post"));
@@ -177,10 +177,12 @@ internal static class ShipFittingsBuilder
         var bowRight = Emitter(wake.transform, "BowRight", new Vector3(bowX, 0f, bowZ), 70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240, Foam);
         var bowLeft = Emitter(wake.transform, "BowLeft", new Vector3(-bowX, 0f, bowZ), -70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240, Foam);
         // The trails are fed half a particle per unit of speed, one for every two units sailed: each foam patch
-        // is wider than that, so they run together into one trail instead of a row of separate spots.
-        float trail = Math.Max(2.5f * TrailSpacing, 1.4f * size);
-        var center = Emitter(wake.transform, "Center", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 7f, 0.4f, trail, 2.2f, 120, TrailFoam);
-        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 7f, 0f, 0.8f * trail, 2.6f, 120, TrailFoam);
+        // is wider than that, so they run together into one trail instead of a row of separate spots. They
+        // overlap on the water right under the camera, so they stay no wider and no longer-lived than that
+        // needs: every layer of foam there is a full screen's worth of blending for a software rasterizer.
+        float trail = Math.Max(2f * TrailSpacing, 1.4f * size);
+        var center = Emitter(wake.transform, "Center", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 5.5f, 0.4f, trail, 1.7f, 120, TrailFoam);
+        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 5.5f, 0f, 0.8f * trail, 2f, 120, TrailFoam);
         wake.AddComponent<Killwater>(k =>
         {
             k.bowRight = bowRight;
