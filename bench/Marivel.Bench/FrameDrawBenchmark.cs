@@ -240,9 +240,10 @@ public static class FrameDrawBenchmark
                 for (int i = 0; i < n; i++)
                 {
                     var p = buffer[i];
-                    var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                    var at = local ? Vector3.Transform(p.position, toWorld) : p.position;
                     float left = ParticleSystem.LifeLeft(p);
                     float half = ps.HalfSize(p, left);
+                    var centre = ps.DrawnCentre(at, half, along);
                     var r = across * half;
                     var u = along * half;
                     var c = p.startColor;

@@ -753,9 +753,10 @@ internal sealed unsafe class ScenePass : IDisposable
             var along = ps.horizontal ? Vector3.UnitZ : up;
             foreach (ref readonly var p in ps.LiveParticles)
             {
-                var centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                var at = local ? Vector3.Transform(p.position, toWorld) : p.position;
                 float left = ParticleSystem.LifeLeft(p);
                 float half = ps.HalfSize(p, left);
+                var centre = ps.DrawnCentre(at, half, along);
                 var r = across * half;
                 var u = along * half;
                 EngineColor c = p.startColor;

@@ -41,6 +41,27 @@ public sealed class ParticleSystem : Component
     /// <summary>Half a particle's width with the given share of its life left, growing or shrinking towards <see cref="endSizeFactor"/>.</summary>
     public float HalfSize(in Particle p, float lifeLeft) => p.startSize * 0.5f * (endSizeFactor + (1f - endSizeFactor) * lifeLeft);
 
+    /// <summary>
+    /// The height an upright sprite's visible part never goes below, none by default. A sprite that faces the
+    /// camera across the sea's surface is cut off by the water along a straight line; smoke given the sea's
+    /// height rests on the water instead.
+    /// </summary>
+    public float floor { get; set; } = float.NegativeInfinity;
+
+    /// <summary>Share of a sprite's half size, from its centre, that its soft texture shows.</summary>
+    public const float VisibleShare = 0.85f;
+
+    /// <summary>
+    /// Where a sprite of the given half size is drawn around <paramref name="centre"/> when it spans
+    /// <paramref name="up"/> upwards: raised so that its visible part stays above <see cref="floor"/>.
+    /// </summary>
+    public Vector3 DrawnCentre(Vector3 centre, float half, Vector3 up)
+    {
+        if (horizontal || float.IsNegativeInfinity(floor)) return centre;
+        float lowest = centre.Y - half * VisibleShare * MathF.Abs(up.Y);
+        return lowest < floor ? centre with { Y = centre.Y + floor - lowest } : centre;
+    }
+
     /// <summary>Drawn lying flat in the world's horizontal plane instead of facing the camera: foam on the water, which an upright sprite would cut in half at the surface.</summary>
     public bool horizontal { get; set; }
     public ParticleSystemSimulationSpace simulationSpace { get; set; } = ParticleSystemSimulationSpace.Local;
@@ -82,11 +103,17 @@ public sealed class ParticleSystem : Component
         Array.Copy(buffer, particles, alive);
     }
 
+    /// <summary>A move of the emitter farther than this in one step is a jump (the world's shift), not a path to emit along.</summary>
+    public const float JumpDistance = 50f;
+
     /// <summary>Ages, moves and emits for <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
         Age(dt);
+        var now = transform.position;
+        var was = steppedFrom ?? now;
+        steppedFrom = now;
         if (!isPlaying) return;
         // Emission is owed per step at the rate of that step, so a rate raised after a quiet while
         // does not pay out the whole quiet time at once.
@@ -94,8 +121,26 @@ public sealed class ParticleSystem : Component
         if (emitOwed < 1.0) return;
         double whole = Math.Floor(emitOwed);
         emitOwed -= whole;
-        Emit((int)Math.Min(whole, int.MaxValue));
+        int count = (int)Math.Min(whole, int.MaxValue);
+        int first = alive;
+        Emit(count);
+        // A world-space emitter that moved during the step lays the step's particles along its way, each aged
+        // by the time since it left, instead of heaping them where the step ended: a wake stays one trail
+        // however long the frames take.
+        if (simulationSpace != ParticleSystemSimulationSpace.World || Vector3.DistanceSquared(was, now) > JumpDistance * JumpDistance) return;
+        int n = alive - first;
+        for (int j = 0; j < n; j++)
+        {
+            float back = 1f - (j + 1f) / n;
+            ref var p = ref particles[first + j];
+            float age = back * dt;
+            p.position += (was - now) * back + p.velocity * age;
+            p.remainingLifetime = MathF.Max(1e-4f, p.remainingLifetime - age);
+        }
     }
+
+    /// <summary>Where the emitter stood at the end of the last step; none before its first.</summary>
+    private Vector3? steppedFrom;
 
     private void Age(float dt)
     {
@@ -156,6 +201,7 @@ public sealed class ParticleSystem : Component
     {
         particles = (Particle[])particles.Clone();
         emitOwed = 0;
+        steppedFrom = null;
     }
 
     internal override void OnAttachedToWorld()

@@ -93,6 +93,7 @@ public partial class CameraMovement
         if (drag && CameraMayMove() && !InBottomRightCorner(Input.mousePosition)) OrbitDrag(h, d);
         if (MUI_Input.zoom && CameraMayMove()) OrbitZoom(ship, d, observer);
         TakeSeat();
+        KeepClearOfMasts(ship);
     }
 
     private void OrbitDrag(float h, float d)

@@ -76,6 +76,7 @@ public partial class CameraMovement
     protected override void Start()
     {
         worldOffset = Vector3.Zero;
+        ShareWorldOffset();
         foreach (var marker in point) HideDrawing(marker);
         HideDrawing(freeCameraRotator);
         HideDrawing(freeCameraPos);

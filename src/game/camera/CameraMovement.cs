@@ -30,6 +30,9 @@ public partial class CameraMovement : GameBehaviour
     public static bool firstPerson;
 
     public const string cameraRightShaderValue = "_CameraRight";
+
+    /// <summary>The world offset for the shaders whose patterns belong to the ground, which the world's shifts must not move under it.</summary>
+    public const string worldOffsetShaderValue = "_WorldOffset";
     public const string palmLightShaderValue = "_PalmLight";
 
     /// <summary>
@@ -43,6 +46,7 @@ public partial class CameraMovement : GameBehaviour
         if ((int)(p.X / ShiftDistance) == 0 && (int)(p.Z / ShiftDistance) == 0) return;
         var offset = new Vector3(-p.X, 0f, -p.Z);
         worldOffset += offset;
+        ShareWorldOffset();
         var host = EngineHost.Current;
         MoveRoots(host.ActiveScene, offset);
         MoveRoots(host.DontDestroyScene, offset);
@@ -57,6 +61,9 @@ public partial class CameraMovement : GameBehaviour
             root.transform.position += offset;
         }
     }
+
+    /// <summary>Hands the world offset to the shaders.</summary>
+    public static void ShareWorldOffset() => Engine.Shader.SetGlobalVector(worldOffsetShaderValue, new Vector4(worldOffset, 0f));
 
     public static void SetBackFromTreasureIslandWorldOffset(Vector3 offset) => backFromTreasureIslandWorldOffset = offset;
 

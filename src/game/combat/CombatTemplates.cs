@@ -27,6 +27,9 @@ public static class CombatTemplates
     public const int ProjectileLayer = 2;
 
     private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.55f);
+
+    /// <summary>The sea's height, on which smoke and fire rest rather than being cut off by the water.</summary>
+    public const float WaterFloor = 0f;
     private static readonly Color Fire = new(1f, 0.6f, 0.15f, 0.9f);
     private static readonly Color Spray = new(0.92f, 0.96f, 1f, 0.8f);
 
@@ -38,7 +41,7 @@ public static class CombatTemplates
         Templates.Register(BallExpl, () => ShipShot(BallExpl, hpType.expl, 0.5f, new Color(0.5f, 0.12f, 0.05f)));
         Templates.Register(BallMortar, () => Shell(Projectile(BallMortar, hpType.expl, 0.7f, new Color(0.2f, 0.1f, 0.08f))));
         Templates.Register(BallFort, () => FortShot(Projectile(BallFort, hpType.hull, 0.5f, new Color(0.12f, 0.12f, 0.12f))));
-        Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24, 1.8f));
+        Templates.Register(ExplWater, () => Burst(ExplWater, Spray, 1.6f, 9f, 1.2f, 20f, 24, 1.8f, restsOnWater: false));
         Templates.Register(Expl, () => Burst(Expl, Fire, 2.2f, 9f, 0.7f, 80f, 30, 1.6f));
         Templates.Register(SailExpl, () => Burst(SailExpl, new Color(0.95f, 0.9f, 0.8f, 0.8f), 1.2f, 6f, 0.8f, 80f, 16, 1.6f));
         Templates.Register(ExplCannon, () => Burst(ExplCannon, Fire, 2.5f, 7f, 1f, 60f, 30, 1.6f));
@@ -103,8 +106,11 @@ public static class CombatTemplates
         return go;
     }
 
-    /// <summary>A one-shot cloud of soft puffs that spread to <paramref name="growth"/> times their size as they fade.</summary>
-    internal static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth)
+    /// <summary>
+    /// A one-shot cloud of soft puffs that spread to <paramref name="growth"/> times their size as they fade;
+    /// a splash, which rises out of the water, is not lifted onto it.
+    /// </summary>
+    internal static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth, bool restsOnWater = true)
     {
         var go = new GameObject(name);
         var up = new GameObject("Particles");
@@ -122,6 +128,7 @@ public static class CombatTemplates
             p.maxParticles = count;
             p.texture = SoftSprite.Disc;
             p.endSizeFactor = growth;
+            if (restsOnWater) p.floor = WaterFloor;
         });
         go.AddComponent<CombatEffect>(e =>
         {
@@ -162,6 +169,7 @@ public static class CombatTemplates
             p.maxParticles = smoke;
             p.texture = SoftSprite.Disc;
             p.endSizeFactor = 1.8f;
+            p.floor = WaterFloor;
         });
         go.AddComponent<CombatEffect>(e =>
         {

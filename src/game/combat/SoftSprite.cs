@@ -14,8 +14,12 @@ public static class SoftSprite
     private const float Feather = 0.65f;
 
     private static readonly Lazy<Texture2D> disc = new(Make);
+    private static readonly Lazy<Texture2D> foam = new(MakeFoam);
 
     public static Texture2D Disc => disc.Value;
+
+    /// <summary>The soft disc thinned in places: foam on the water, which is never an even round patch.</summary>
+    public static Texture2D Foam => foam.Value;
 
     /// <summary>Alpha at a distance from the centre, in radii (0 the centre, 1 the rim).</summary>
     public static float Alpha(float r) => Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((1f - r) / Feather));
@@ -28,6 +32,21 @@ public static class SoftSprite
             {
                 float cx = (x + 0.5f) / Size * 2f - 1f, cy = (y + 0.5f) / Size * 2f - 1f;
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, Alpha(MathF.Sqrt(cx * cx + cy * cy))));
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static Texture2D MakeFoam()
+    {
+        var t = new Texture2D(Size, Size) { name = "SoftFoam", wrapMode = TextureWrapMode.Clamp };
+        for (int x = 0; x < Size; x++)
+            for (int y = 0; y < Size; y++)
+            {
+                float cx = (x + 0.5f) / Size * 2f - 1f, cy = (y + 0.5f) / Size * 2f - 1f;
+                float lace = Perlin.Noise(x * 0.11f, y * 0.11f) * 0.6f + Perlin.Noise(x * 0.29f + 7f, y * 0.29f) * 0.4f;
+                float a = Alpha(MathF.Sqrt(cx * cx + cy * cy)) * (0.45f + 0.55f * Mathf.SmoothStep(0f, 1f, Mathf.Clamp01(lace * 1.6f - 0.3f)));
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
         t.Apply();
         return t;

@@ -7,7 +7,10 @@ namespace Marivel;
 /// Draws every rope of a ship as two meshes: the static ropes, built once when the rig has been
 /// strung, and the dynamic ones, whose ends move with turning yards and working sails, rebuilt after
 /// every frame. Each rope is two strips at right angles along its axis. Distant ships and low
-/// graphics quality skip the work.
+/// graphics quality skip the work. A rope thinner than a pixel on the screen would be drawn as a broken,
+/// dotted line, since only some of its pixels' centres fall inside it: its strips are made as wide as
+/// <see cref="MinPixels"/> pixels at its distance from the camera, and the standing ropes are built again
+/// when the ship's distance has changed enough to matter.
 /// </summary>
 public class RopesBuilder : GameBehaviour
 {
@@ -16,6 +19,12 @@ public class RopesBuilder : GameBehaviour
 
     /// <summary>Graphics quality at or below which the dynamic ropes are hidden and no longer rebuilt.</summary>
     public const float DynamicQuality = 0.5f;
+
+    /// <summary>The least width of a rope on the screen, in pixels.</summary>
+    public const float MinPixels = 1.25f;
+
+    /// <summary>The standing ropes are built again when the ship's distance from the camera has changed by this ratio.</summary>
+    private const float RebuildRatio = 1.25f;
 
     private const int VerticesPerRope = 6;
     private const int IndicesPerRope = 12;
@@ -30,6 +39,13 @@ public class RopesBuilder : GameBehaviour
     public Rope[]? ropesDynamic;
     public Renderer? dr;
     public Renderer? sr;
+
+    /// <summary>The camera's distance from the builder when the standing ropes were last built; 0 before.</summary>
+    private float staticDistance;
+
+    /// <summary>The camera relative to the builder and the least rope width per unit of distance, for the build under way; 0 without a camera.</summary>
+    private Vector3 eye;
+    private float widthPerDistance;
 
     private readonly MeshArrays staticArrays = new();
     private readonly MeshArrays dynamicArrays = new();
@@ -78,7 +94,29 @@ public class RopesBuilder : GameBehaviour
     public void RegisterEnd()
     {
         isReady = true;
+        ComputeStatic();
+    }
+
+    /// <summary>Builds the standing ropes for the camera's distance now.</summary>
+    private void ComputeStatic()
+    {
+        staticDistance = SeenFrom() ? eye.Length() : 0f;
         Compute(ropesStatic, readyRopesStatic);
+    }
+
+    /// <summary>Whether the main camera sees the ropes now (the camera and the pixel size then set); false without one.</summary>
+    private bool SeenFrom()
+    {
+        var camera = Camera.main;
+        if (camera is null || !camera.enabled || Screen.height <= 0)
+        {
+            widthPerDistance = 0f;
+            return false;
+        }
+        eye = camera.transform.position - transform.position;
+        float halfHeight = MathF.Tan(Mathf.Clamp(camera.fieldOfView, 1f, 179f) * (MathF.PI / 360f));
+        widthPerDistance = MinPixels * 2f * halfHeight / Screen.height;
+        return true;
     }
 
     protected override void LateUpdate()
@@ -93,6 +131,12 @@ public class RopesBuilder : GameBehaviour
         float q = MUI_data.GetFloat(eSlider.graphicsQuality);
         SetShown(sr, q > StaticQuality);
         SetShown(dr, q > DynamicQuality);
+        bool seen = SeenFrom();
+        if (q > StaticQuality && seen && ropesStatic is not null)
+        {
+            float d = eye.Length();
+            if (staticDistance <= 0f || d > staticDistance * RebuildRatio || d * RebuildRatio < staticDistance) ComputeStatic();
+        }
         if (q > DynamicQuality) Compute(ropesDynamic, readyRopesDynamic);
     }
 
@@ -106,7 +150,7 @@ public class RopesBuilder : GameBehaviour
         bool fresh = arrays.Fit(ropes.Length);
         var pivot = transform.position;
         bool moved = false;
-        for (int i = 0; i < ropes.Length; i++) moved |= Strips(ropes[i], pivot, i, arrays);
+        for (int i = 0; i < ropes.Length; i++) moved |= Strips(ropes[i], pivot, i, arrays, eye, widthPerDistance);
         var mesh = filter.sharedMesh;
         // Ropes whose ends kept their places would give the same mesh: it is not handed to the renderer again.
         if (!fresh && !moved && mesh is not null && mesh.vertexCount == arrays.Vertices.Length) return;
@@ -128,16 +172,20 @@ public class RopesBuilder : GameBehaviour
         target.transform.rotation = Quaternion.Identity;
     }
 
-    /// <summary>Writes one rope's strips; true when an end moved since the last build.</summary>
-    private static bool Strips(Rope rope, Vector3 pivot, int i, MeshArrays m)
+    /// <summary>
+    /// Writes one rope's strips, at least <paramref name="widthPerDistance"/> wide per unit of its middle's
+    /// distance from <paramref name="eye"/>; true when an end or the width changed since the last build.
+    /// </summary>
+    private static bool Strips(Rope rope, Vector3 pivot, int i, MeshArrays m, Vector3 eye, float widthPerDistance)
     {
         int k0 = VerticesPerRope * i;
-        var was = (m.Vertices[k0], m.Vertices[k0 + 3]);
+        var was = (m.Vertices[k0], m.Vertices[k0 + 3], m.Vertices[k0 + 1]);
         rope.UpdatePos(pivot);
         var d = rope.from - rope.to;
-        var a = SafeNormalize(Vector3.Cross(d, d + Vector3.UnitX)) * rope.width;
-        if (a.LengthSquared() < 1e-10f) a = SafeNormalize(Vector3.Cross(d, d - Vector3.UnitZ)) * rope.width;
-        var b = SafeNormalize(Vector3.Cross(a, d)) * rope.width;
+        float width = widthPerDistance > 0f ? MathF.Max(rope.width, widthPerDistance * Vector3.Distance(eye, (rope.from + rope.to) * 0.5f)) : rope.width;
+        var a = SafeNormalize(Vector3.Cross(d, d + Vector3.UnitX)) * width;
+        if (a.LengthSquared() < 1e-10f) a = SafeNormalize(Vector3.Cross(d, d - Vector3.UnitZ)) * width;
+        var b = SafeNormalize(Vector3.Cross(a, d)) * width;
         int k = VerticesPerRope * i;
         var v = m.Vertices;
         v[k] = rope.from;
@@ -157,7 +205,7 @@ public class RopesBuilder : GameBehaviour
         int t = IndicesPerRope * i;
         ReadOnlySpan<int> order = [0, 1, 4, 0, 4, 3, 0, 3, 2, 2, 3, 5];
         for (int j = 0; j < IndicesPerRope; j++) m.Triangles[t + j] = k + order[j];
-        return was != (rope.from, rope.to);
+        return was != (v[k], v[k + 3], v[k + 1]);
     }
 
     /// <summary>A vector of length 0.00001 or less has no direction: the zero vector.</summary>

@@ -15,6 +15,9 @@ internal static class ShipFittingsBuilder
     private static readonly Color Bronze = new(0.55f, 0.4f, 0.18f);
     private static readonly Color Foam = new(0.95f, 0.97f, 1f, 0.55f);
 
+    /// <summary>The trails' foam overlaps itself several times over, so each patch is fainter than the bow wave's.</summary>
+    private static readonly Color TrailFoam = new(0.95f, 0.97f, 1f, 0.28f);
+
     private static readonly Lazy<Mesh> wheelMesh = new(WheelMesh);
     private static readonly Lazy<Mesh> postMesh = new(() => Solid(b => b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(0.25f, 0.9f, 0.25f), DarkWood), "wheel_post"));
     private static readonly Lazy<Mesh> anchorMesh = new(AnchorMesh);
@@ -171,10 +174,15 @@ internal static class ShipFittingsBuilder
         var wake = ModelParts.Child(root, "Wake", new Vector3(0f, 0.05f, 0f)).gameObject;
         float bowX = HullMeshBuilder.HalfBeam(s, 0.88f) + 0.1f, bowZ = HullMeshBuilder.Z(s, 0.88f);
         float size = Math.Clamp(s.beam / 6f, 0.5f, 2f);
-        var bowRight = Emitter(wake.transform, "BowRight", new Vector3(bowX, 0f, bowZ), 70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240);
-        var bowLeft = Emitter(wake.transform, "BowLeft", new Vector3(-bowX, 0f, bowZ), -70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240);
-        var center = Emitter(wake.transform, "Center", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 7f, 0.4f, 1.4f * size, 2.6f, 120);
-        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 7f, 0f, 1.1f * size, 3.2f, 120);
+        var bowRight = Emitter(wake.transform, "BowRight", new Vector3(bowX, 0f, bowZ), 70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240, Foam);
+        var bowLeft = Emitter(wake.transform, "BowLeft", new Vector3(-bowX, 0f, bowZ), -70f, 0.9f, 2.5f, 0.7f * size, 2.5f, 240, Foam);
+        // The trails are fed half a particle per unit of speed, one for every two units sailed: each foam patch
+        // is wider than that, so they run together into one trail instead of a row of separate spots. They
+        // overlap on the water right under the camera, so they stay no wider and no longer-lived than that
+        // needs: every layer of foam there is a full screen's worth of blending for a software rasterizer.
+        float trail = Math.Max(2f * TrailSpacing, 1.4f * size);
+        var center = Emitter(wake.transform, "Center", new Vector3(0f, 0f, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 5.5f, 0.4f, trail, 1.7f, 120, TrailFoam);
+        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 5.5f, 0f, 0.8f * trail, 2f, 120, TrailFoam);
         wake.AddComponent<Killwater>(k =>
         {
             k.bowRight = bowRight;
@@ -184,7 +192,10 @@ internal static class ShipFittingsBuilder
         });
     }
 
-    private static ParticleSystem Emitter(Transform wake, string name, Vector3 at, float yaw, float life, float speed, float size, float grow, int max)
+    /// <summary>Units a ship sails between two particles of a side or middle trail, whatever its speed.</summary>
+    public const float TrailSpacing = 2f;
+
+    private static ParticleSystem Emitter(Transform wake, string name, Vector3 at, float yaw, float life, float speed, float size, float grow, int max, Color color)
     {
         var t = ModelParts.Child(wake, name, at);
         t.localRotation = Quat.Euler(0f, yaw, 0f);
@@ -197,8 +208,8 @@ internal static class ShipFittingsBuilder
             p.endSizeFactor = grow;
             p.coneAngle = 10f;
             p.maxParticles = max;
-            p.startColor = Foam;
-            p.texture = SoftSprite.Disc;
+            p.startColor = color;
+            p.texture = SoftSprite.Foam;
             p.simulationSpace = ParticleSystemSimulationSpace.World;
             p.horizontal = true;
         });

@@ -27,6 +27,12 @@ public partial class ShipControl
 
     private Material? windArrowMaterial;
 
+    /// <summary>Seconds the wind arrow takes to come up once the screen has faded in.</summary>
+    public const float WindArrowEaseSeconds = 0.75f;
+
+    /// <summary>How far the wind arrow has come up since the last fade, 0 to 1.</summary>
+    private float windArrowEase;
+
     private static readonly Color LoadedFanTint = new(0.2f, 0.2f, 0.2f, 0.4f);
     private static readonly Color LoadingFanTint = new(0.2f, 0.2f, 0.2f, 0.1f);
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -254,7 +260,8 @@ public partial class ShipControl
 
     /// <summary>
     /// With the wind from behind, the arrow lies on the water right under the orbit camera, where it would
-    /// fill a corner of the screen as a flat wedge cut by the near plane: it fades out as the camera comes over it.
+    /// fill a corner of the screen as a flat wedge cut by the near plane: it fades out as the camera comes over it,
+    /// and it stays away while the screen fades in.
     /// </summary>
     private void FadeWindArrowUnderCamera(Transform arrow)
     {
@@ -264,7 +271,10 @@ public partial class ShipControl
         var eye = CameraMovement.t!.position;
         float away = Vector2.Distance(new Vector2(middle.X, middle.Z), new Vector2(eye.X, eye.Z));
         float shown = Math.Clamp((away - WindArrowFadeNear) / (WindArrowFadeFar - WindArrowFadeNear), 0f, 1f);
-        windArrowMaterial.color = WindArrowColor with { a = WindArrowColor.a * shown };
+        // While the screen fades in, the unlit arrow would stand out as a pale wedge over a sea still in the
+        // dark: it comes up only once the fade is over.
+        windArrowEase = MUI_Fade.IsFading() ? 0f : MathF.Min(1f, windArrowEase + Time.unscaledDeltaTime / WindArrowEaseSeconds);
+        windArrowMaterial.color = WindArrowColor with { a = WindArrowColor.a * shown * windArrowEase };
     }
 
     private static float Degrees(Vector3 a, Vector3 b)

@@ -76,9 +76,13 @@ public class SceneBuilder : GameBehaviour
         return -1;
     }
 
+    /// <summary>Whether the visit starts the career (its fade, its set-up and its area); off, only the look of the hour is set.</summary>
+    public bool career = true;
+
     protected override void Awake()
     {
         Time.timeScale = 1f;
+        if (!career) return;
         if (Window_CustomColorFX.openOnLevelLoad)
         {
             MUI_Fade.SetText("");
@@ -98,9 +102,9 @@ public class SceneBuilder : GameBehaviour
 
     private IEnumerator StartUp()
     {
-        Player.Init();
+        if (career) Player.Init();
         SeaLookOverride.Apply();
-        MissionOverride.Apply();
+        if (career) MissionOverride.Apply();
         if (Map_UI.IsAlive())
         {
             Map_UI!.SetActive(true);
@@ -120,6 +124,7 @@ public class SceneBuilder : GameBehaviour
         yield return null;
         yield return null;
         if (skyDome.IsAlive()) Destroy(skyDome);
+        if (!career) yield break;
         bool match = MultiplayerGame.instance.IsAlive();
         if (match) Player.StartMissionMulti1();
         else Player.StartMission1();

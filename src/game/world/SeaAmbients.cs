@@ -7,7 +7,10 @@ public static class SeaAmbients
 {
     private static Color C(float r, float g, float b) => new(r, g, b, 1f);
 
-    /// <summary>The looks; evening and night put their sun or moon where the harbour view looks.</summary>
+    /// <summary>
+    /// The looks; evening and night put their sun or moon where the harbour view looks. The nights keep enough
+    /// ambient light for a dark-painted hull to show its shape against the night sea.
+    /// </summary>
     public static Ambient[] Presets() =>
     [
         new Ambient { colorSetupMaterial = eColorSetupMaterial.midday, colorLight = C(1f, 0.96f, 0.88f), colorAmbient = C(0.42f, 0.47f, 0.55f),
@@ -20,7 +23,7 @@ public static class SeaAmbients
         new Ambient { colorSetupMaterial = eColorSetupMaterial.misty_morning, colorLight = C(0.95f, 0.9f, 0.8f), colorAmbient = C(0.46f, 0.48f, 0.5f),
             colorSky = C(0.52f, 0.6f, 0.7f), colorSkySun = C(0.86f, 0.82f, 0.74f), colorHorizon = C(0.76f, 0.78f, 0.8f), colorHorizonSun = C(0.96f, 0.9f, 0.8f),
             colorClouds = C(0.92f, 0.92f, 0.94f), colorWater = C(0.1f, 0.24f, 0.3f), fogStart = 90, fogEnd = 650, sunAngleV = 18f, sunAngleHOW = 100f, specularPower = 64 },
-        new Ambient { colorSetupMaterial = eColorSetupMaterial.cloudy_night, colorLight = C(0.3f, 0.36f, 0.5f), colorAmbient = C(0.1f, 0.12f, 0.18f),
+        new Ambient { colorSetupMaterial = eColorSetupMaterial.cloudy_night, colorLight = C(0.3f, 0.36f, 0.5f), colorAmbient = C(0.16f, 0.19f, 0.27f),
             colorSky = C(0.03f, 0.05f, 0.12f), colorSkySun = C(0.12f, 0.15f, 0.26f), colorHorizon = C(0.09f, 0.12f, 0.2f), colorHorizonSun = C(0.18f, 0.22f, 0.32f),
             colorClouds = C(0.22f, 0.25f, 0.32f), colorWater = C(0.02f, 0.05f, 0.09f), fogStart = 200, fogEnd = 900, sunAngleV = 35f, sunAngleHOW = 300f, sunAngleH = 60f, sunAngleHBase = 60f, sunAngleHTown = 60f,
             heavyClouds = true, moon = true, dark = true, specularPower = 64, specularWave = 0.5f },
@@ -32,7 +35,7 @@ public static class SeaAmbients
             colorSky = C(0.17f, 0.19f, 0.22f), colorSkySun = C(0.3f, 0.32f, 0.35f), colorHorizon = C(0.3f, 0.32f, 0.34f), colorHorizonSun = C(0.4f, 0.42f, 0.44f),
             colorClouds = C(0.33f, 0.34f, 0.37f), colorWater = C(0.05f, 0.09f, 0.11f), fogStart = 120, fogEnd = 650, sunAngleV = 45f, sunAngleHOW = 40f,
             heavyClouds = true, storm = true, rain = true, specularPower = 32, specularWave = 0.3f },
-        new Ambient { colorSetupMaterial = eColorSetupMaterial.cloudy_midnight, colorLight = C(0.24f, 0.28f, 0.38f), colorAmbient = C(0.08f, 0.1f, 0.14f),
+        new Ambient { colorSetupMaterial = eColorSetupMaterial.cloudy_midnight, colorLight = C(0.24f, 0.28f, 0.38f), colorAmbient = C(0.13f, 0.16f, 0.22f),
             colorSky = C(0.04f, 0.05f, 0.08f), colorSkySun = C(0.1f, 0.12f, 0.16f), colorHorizon = C(0.1f, 0.12f, 0.15f), colorHorizonSun = C(0.14f, 0.16f, 0.2f),
             colorClouds = C(0.16f, 0.17f, 0.2f), colorWater = C(0.02f, 0.04f, 0.06f), fogStart = 100, fogEnd = 600, sunAngleV = 40f, sunAngleHOW = 320f,
             heavyClouds = true, moon = true, dark = true, rain = true, storm = true, specularPower = 32, specularWave = 0.3f },
@@ -47,7 +50,7 @@ public static class SeaAmbients
             colorSky = C(0.4f, 0.45f, 0.52f), colorSkySun = C(0.62f, 0.64f, 0.66f), colorHorizon = C(0.58f, 0.61f, 0.64f), colorHorizonSun = C(0.7f, 0.7f, 0.7f),
             colorClouds = C(0.6f, 0.62f, 0.65f), colorWater = C(0.07f, 0.17f, 0.22f), fogStart = 150, fogEnd = 800, sunAngleV = 55f, sunAngleHOW = 10f,
             heavyClouds = true, rain = true, storm = true, specularPower = 48, specularWave = 0.4f },
-        new Ambient { colorSetupMaterial = eColorSetupMaterial.starry_night, colorLight = C(0.56f, 0.62f, 0.8f), colorAmbient = C(0.2f, 0.23f, 0.32f),
+        new Ambient { colorSetupMaterial = eColorSetupMaterial.starry_night, colorLight = C(0.56f, 0.62f, 0.8f), colorAmbient = C(0.25f, 0.28f, 0.39f),
             colorSky = C(0.01f, 0.02f, 0.07f), colorSkySun = C(0.1f, 0.14f, 0.26f), colorHorizon = C(0.07f, 0.1f, 0.19f), colorHorizonSun = C(0.16f, 0.2f, 0.32f),
             colorClouds = C(0.17f, 0.19f, 0.26f), colorWater = C(0.03f, 0.07f, 0.13f), fogStart = 300, fogEnd = 1200, sunAngleV = 14f, sunAngleHOW = 200f, sunAngleH = 20f, sunAngleHBase = 20f, sunAngleHTown = 20f,
             clouds = false, stars = true, moon = true, dark = true, specularPower = 160, specularWave = 0.6f },

@@ -19,7 +19,14 @@ public static class SeaScene
     /// <summary>The loading hint is set in a book face of its own, apart from the interface's plain one.</summary>
     public const string LoadingFont = "Fonts/EBGaramond12-Italic";
 
-    public static void Build()
+    public static void Build() => Build(career: true);
+
+    /// <summary>
+    /// The sea scene's objects; without <paramref name="career"/> only its look (camera, sun, weather, sky, sea,
+    /// colour grading and the scene builder that lights them by the hour), for a developer scene that stages
+    /// what stands on the sea itself and must look as the career's sea does.
+    /// </summary>
+    public static SceneBuilder Build(bool career)
     {
         var presets = SeaAmbients.Presets();
         SeaAmbients.RegisterGradingMaterials(presets);
@@ -30,13 +37,16 @@ public static class SeaScene
         // The opening wind, which then wanders; the first lesson turns it to suit the course it teaches.
         weather.transform.rotation = Quat.Euler(0f, 110f, 0f);
         weather.AddComponent<Weather>();
-        // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
-        new GameObject("Party").AddComponent<Party>();
-        // The fleet controller joins this object once the heads-up display it drives exists.
-        var fleet = new GameObject("ShipControl");
-        fleet.AddComponent<ShipsManager>();
-        fleet.AddComponent<SailingNotice>();
-        new GameObject("TaskManager").AddComponent<TaskManager>();
+        if (career)
+        {
+            // The nations' tables (friends, factions the player controls) must exist before the fleet binds.
+            new GameObject("Party").AddComponent<Party>();
+            // The fleet controller joins this object once the heads-up display it drives exists.
+            var fleet = new GameObject("ShipControl");
+            fleet.AddComponent<ShipsManager>();
+            fleet.AddComponent<SailingNotice>();
+            new GameObject("TaskManager").AddComponent<TaskManager>();
+        }
 
         var skybox = Skybox(camera.transform);
         var (seaHi, specular) = Sea();
@@ -47,13 +57,14 @@ public static class SeaScene
             r.mirrorMat = [seaHi];
         });
         cubemap.AddComponent<RenderCubemapReceiver>();
-        Effects();
+        if (career) Effects();
         ColorGrading(camera);
         // Built before the scene builder wakes: showing the map once at start sets up the place registry.
         var map = WorldMapScene.Build();
 
-        new GameObject("SceneBuilder").AddComponent<SceneBuilder>(b =>
+        return new GameObject("SceneBuilder").AddComponent<SceneBuilder>(b =>
         {
+            b.career = career;
             b.ambient = presets;
             b.loadingFont = Font.Load(LoadingFont);
             b.cubemap = cubemap;

@@ -35,29 +35,53 @@ public static class SkyTextures
     /// <summary>4 x 4 cells of soft puffs.</summary>
     public static Texture2D Clouds(int n = 256) => PaintedTextures.Get("SkyTextures.Clouds." + n, () => PaintClouds(n));
 
+    /// <summary>
+    /// Sixteen clouds in a 4×4 grid of cells, each a heap of soft puffs on a flatter base whose density is
+    /// roughened by noise and thresholded softly, so a cloud has a billowing rim rather than the outline of
+    /// overlapping discs; the density fades out over a rounded window inside the cell, so no cloud is cut off
+    /// by the cell's border or shows its square.
+    /// </summary>
     private static Texture2D PaintClouds(int n)
     {
-        var t = new Texture2D(n, n) { name = "Clouds", wrapMode = TextureWrapMode.Clamp };
+        var t = new Texture2D(n, n) { name = "Clouds", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
         int cell = n / 4;
-        for (int x = 0; x < n; x++)
-            for (int y = 0; y < n; y++)
+        const int Puffs = 9;
+        Span<Vector3> puffs = stackalloc Vector3[Puffs];
+        for (int seed = 0; seed < 16; seed++)
+        {
+            for (int k = 0; k < Puffs; k++)
             {
-                int seed = (x / cell) * 4 + y / cell;
-                float u = (x % cell + 0.5f) / cell - 0.5f, v = (y % cell + 0.5f) / cell - 0.5f;
-                float a = 0f;
-                for (int k = 0; k < 5; k++)
-                {
-                    float px = MathF.Sin(seed * 3.1f + k * 1.7f) * 0.2f, py = MathF.Cos(seed * 1.3f + k * 2.3f) * 0.12f;
-                    float rad = 0.16f + 0.06f * MathF.Sin(seed + k);
-                    float d = MathF.Sqrt((u - px) * (u - px) + (v - py) * (v - py) * 1.8f);
-                    a = MathF.Max(a, Mathf.Clamp01((rad - d) / rad * 2f));
-                }
-                float shade = 0.7f + 0.3f * Mathf.Clamp01(v + 0.5f);
-                t.SetPixel(x, y, new Color(shade, shade, shade, a * 0.9f));
+                float spread = 0.28f * MathF.Sin(seed * 3.1f + k * 1.7f);
+                float rise = 0.1f * MathF.Cos(seed * 1.3f + k * 2.3f) + 0.04f * (1f - MathF.Abs(spread) / 0.28f);
+                puffs[k] = new Vector3(spread, rise, 0.07f + 0.03f * (1f + MathF.Sin(seed * 0.7f + k * 1.1f)));
             }
+            int cx = seed / 4 * cell, cy = seed % 4 * cell;
+            for (int x = 0; x < cell; x++)
+                for (int y = 0; y < cell; y++)
+                {
+                    float u = (x + 0.5f) / cell - 0.5f, v = (y + 0.5f) / cell - 0.5f;
+                    float density = 0f;
+                    foreach (var p in puffs)
+                    {
+                        float dx = u - p.X, dy = (v - p.Y) * 1.35f;
+                        density += MathF.Exp(-(dx * dx + dy * dy) / (p.Z * p.Z));
+                    }
+                    float detail = Perlin.Noise((cx + x) * 0.045f, (cy + y) * 0.045f) * 0.65f + Perlin.Noise((cx + x) * 0.13f, (cy + y) * 0.13f) * 0.35f;
+                    // A flatter underside: the density thins faster below the heap's middle.
+                    float underside = Ramp(-0.2f, -0.05f, v);
+                    float edge = MathF.Sqrt(u * u + 1.5f * v * v) * 2f;
+                    float a = Ramp(0.5f, 1.5f, density * (0.6f + 0.8f * detail) * (0.55f + 0.45f * underside));
+                    a *= 1f - Ramp(0.6f, 0.98f, edge);
+                    float shade = (0.72f + 0.28f * Mathf.Clamp01(v + 0.5f)) * (0.92f + 0.16f * detail);
+                    t.SetPixel(cx + x, cy + y, new Color(Mathf.Clamp01(shade), Mathf.Clamp01(shade), Mathf.Clamp01(shade), a * 0.9f));
+                }
+        }
         t.Apply();
         return t;
     }
+
+    /// <summary>0 up to <paramref name="from"/>, 1 from <paramref name="to"/> on, a smooth S between.</summary>
+    private static float Ramp(float from, float to, float x) => Mathf.SmoothStep(0f, 1f, (x - from) / (to - from));
 
     /// <summary>Thin slanted streaks.</summary>
     public static Texture2D RainStreaks(int n = 128) => PaintedTextures.Get("SkyTextures.RainStreaks." + n, () => PaintRainStreaks(n));

@@ -21,6 +21,9 @@ public static class TownTemplates
     private static readonly Color Timber = new(0.4f, 0.28f, 0.17f);
     private static readonly Color Iron = new(0.13f, 0.13f, 0.14f);
     private static readonly Color Lime = new(0.95f, 0.93f, 0.87f);
+
+    /// <summary>The quay's edge stones: weathered, a little lighter than the paving; limewash there glowed white under the lanterns at night.</summary>
+    private static readonly Color Coping = new(0.8f, 0.77f, 0.7f);
     private static readonly Color Ochre = new(0.9f, 0.78f, 0.52f);
     private static readonly Color Tile = new(0.68f, 0.3f, 0.18f);
 
@@ -35,8 +38,8 @@ public static class TownTemplates
 
     /// <summary>Where a quay lantern stands on its piece, and how far and how brightly it lights.</summary>
     public static readonly Vector3 LanternAt = new(7.5f, 0f, 47.6f);
-    public const float LanternRange = 36f;
-    public const float LanternIntensity = 1.6f;
+    public const float LanternRange = 22f;
+    public const float LanternIntensity = 1f;
     public const float LighthouseRange = 70f;
     public const float LighthouseIntensity = 2.2f;
 
@@ -267,7 +270,7 @@ public static class TownTemplates
         b.AddBox(new Vector3(0f, -0.3f, 25f), new Vector3(30f, 0.6f, 50f), Paving);
         b.AddBox(new Vector3(0f, -8f, 47f), new Vector3(30f, 15f, 6f), Stone);
         b.AddBox(new Vector3(0f, -8f, 22f), new Vector3(29.8f, 15f, 44f), DarkStone);
-        b.AddBox(new Vector3(0f, 0.15f, 49.6f), new Vector3(30f, 0.3f, 0.8f), Lime);
+        b.AddBox(new Vector3(0f, 0.15f, 49.6f), new Vector3(30f, 0.3f, 0.8f), Coping);
         for (int i = -1; i <= 1; i += 2) b.AddBox(new Vector3(9f * i, 0.6f, 48.8f), new Vector3(0.7f, 1.2f, 0.7f), Iron);
         switch (k)
         {

@@ -68,6 +68,40 @@ public class ParticleAndFrameTests
         Assert.Equal(0, ps.particleCount);
     }
 
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World, 10f, true)]
+    [InlineData(ParticleSystemSimulationSpace.World, 60f, false)]
+    [InlineData(ParticleSystemSimulationSpace.Local, 10f, false)]
+    public void AWorldEmitterThatMovedInALongStepLaysItsParticlesAlongItsWay(ParticleSystemSimulationSpace space, float move, bool spread)
+    {
+        using var t = TestHost.Create();
+        var ps = new GameObject("wake").AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 10f;
+            p.startLifetime = 5f;
+            p.startSpeed = 0f;
+            p.simulationSpace = space;
+        });
+        ps.Simulate(0.01f);
+        ps.Clear();
+        ps.transform.position = new Vector3(move, 0f, 0f);
+        ps.Simulate(0.999f);
+        var buffer = new Particle[20];
+        int n = ps.GetParticles(buffer);
+        Assert.Equal(10, n);
+        var xs = buffer.Take(n).Select(p => p.position.X).Order().ToArray();
+        if (spread)
+        {
+            // One every unit of the way, the first ones aged by the time since the emitter left them.
+            Assert.Equal(Enumerable.Range(1, 10).Select(i => (float)i), xs.Select(x => MathF.Round(x, 3)));
+            Assert.True(buffer.Take(n).Min(p => p.remainingLifetime) < 4.2f);
+        }
+        else
+        {
+            Assert.All(xs, x => Assert.Equal(space == ParticleSystemSimulationSpace.World ? move : 0f, x, 4));
+        }
+    }
+
     [Fact]
     public void OverlayAndScreenshotRequestsAreSpentByTheFrameThatDrawsThem()
     {

@@ -66,8 +66,25 @@ public class PointLightsTests
         var color = new Vector4[PointLights.Max];
         PointLights.Nearest(lights, Vector3.Zero, pos, color);
         Assert.Equal(new Vector4(77f, 0f, 0f, 10f), pos[0]);
-        Assert.Equal(new Vector4(2f, 1f, 0.5f, 1f), color[0]);
+        // Those kept fade towards the nearest left out (reach 75 away, the nearest kept's 67), so no hard edge
+        // runs between the lit and the unlit: the nearest at 8 of the fade band, the last kept at 1.
+        AssertNear(new Vector4(new Vector3(2f, 1f, 0.5f) * (8f / PointLights.FadeBand), 1f), color[0]);
+        AssertNear(new Vector4(new Vector3(2f, 1f, 0.5f) * (1f / PointLights.FadeBand), 1f), color[PointLights.Max - 1]);
     }
+
+    [Fact]
+    public void LightsThatAllFitShineAtFullStrength()
+    {
+        using var host = TestHost.Create();
+        var lights = Enumerable.Range(0, PointLights.Max).Select(i => Point("l" + i, new Vector3(100f - i, 0f, 0f), intensity: 2f)).ToList();
+        var pos = new Vector4[PointLights.Max];
+        var color = new Vector4[PointLights.Max];
+        Assert.Equal(PointLights.Max, PointLights.Nearest(lights, Vector3.Zero, pos, color));
+        Assert.All(color, c => Assert.Equal(new Vector4(2f, 1f, 0.5f, 1f), c));
+    }
+
+    private static void AssertNear(Vector4 expected, Vector4 actual) =>
+        Assert.True(Vector4.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void TheProgramsHoldAsManyLightsAsThePassHandsThem()

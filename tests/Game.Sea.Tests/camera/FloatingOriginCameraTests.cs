@@ -15,6 +15,8 @@ public class FloatingOriginCameraTests
         Assert.Equal(new Vector3(20f, 0f, -10f), f.Ship.transform.position);
         Assert.Equal(f.Seat.position, f.Cam.transform.position);
         Assert.True(MathF.Abs(f.Cam.transform.position.X) < 100f);
+        // The ground's shaders hear of the shift, so the sand's pattern and the water line stay on the island.
+        Assert.Equal(new Vector4(-360f, 0f, 10f, 0f), Engine.Shader.GetGlobalVector(CameraMovement.worldOffsetShaderValue));
     }
 
     [Fact]

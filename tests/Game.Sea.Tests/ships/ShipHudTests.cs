@@ -90,7 +90,15 @@ public class ShipHudTests
         Assert.Equal(0f, material.color.a);
 
         eye.transform.position = arrow.position - arrow.forward * 40f + new Vector3(0f, 16f, 0f);
+        sea.Host.Step(60);
+        Assert.Equal(ShipControl.WindArrowColor.a, material.color.a, 4);
+
+        // While the screen fades in it stays away, then comes up over a moment.
+        MUI_Fade.In(1f);
         sea.Host.Step();
+        Assert.Equal(0f, material.color.a);
+        sea.Host.Step(120);
+        Assert.False(MUI_Fade.IsFading());
         Assert.Equal(ShipControl.WindArrowColor.a, material.color.a, 4);
     }
 
