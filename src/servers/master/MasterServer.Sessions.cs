@@ -123,13 +123,7 @@ public sealed partial class MasterServer
     }
 
     /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
-    private static string RangeOf(IPAddress address)
-    {
-        if (address.IsIPv4MappedToIPv6)
-            address = address.MapToIPv4();
-        byte[] bytes = address.GetAddressBytes();
-        return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : new IPAddress([.. bytes.AsSpan(0, 6), .. new byte[10]]) + "/48";
-    }
+    private static string RangeOf(IPAddress address) => Marivel.Servers.AddressRanges.Of(address);
 
     /// <summary>
     /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:

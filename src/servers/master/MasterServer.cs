@@ -256,16 +256,18 @@ public sealed partial class MasterServer : IDisposable
         var host = data.ReadRecord<NetAddress>();
         var client = data.ReadRecord<NetAddress>();
         IPEndPoint? target;
+        RegisteredSession? joined;
         lock (sessions)
         {
-            target = sessions.Values.Where(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host))
-                .Select(s => s.HostEndPoint()).FirstOrDefault(e => e != null);
+            joined = sessions.Values.FirstOrDefault(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host) && s.HostEndPoint() != null);
+            target = joined?.HostEndPoint();
         }
-        if (target == null)
+        if (joined == null || target == null)
         {
             Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
+        vouching.SawJoiner(joined.Id, source, NowMs);
         client.publicIP = source.Address.ToString();
         client.publicPort = source.Port;
         var payload = new NetByteStream(64);

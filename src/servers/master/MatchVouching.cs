@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
@@ -40,20 +41,58 @@ internal sealed class MatchVouching : IDisposable
         return full.PublicKey.ExportSubjectPublicKeyInfo();
     }
 
+    /// <summary>The joiners seen asking for each session's host, and when the first asked; a session's go with its start.</summary>
+    private readonly Dictionary<uint, (long sinceMs, HashSet<IPEndPoint> joiners)> seen = [];
+
+    /// <summary>More joiners than a match holds are not remembered.</summary>
+    private const int MaxJoinersRemembered = StartedMatch.maxPlayers;
+
+    /// <summary>How long the joiners of a session that never starts are remembered.</summary>
+    private const long SeenForMs = 60 * 60 * 1000;
+
+    /// <summary>A joining client asked the master for the session's host, from this end point.</summary>
+    public void SawJoiner(uint session, IPEndPoint joiner, long nowMs)
+    {
+        lock (seen)
+        {
+            if (!seen.TryGetValue(session, out var entry))
+            {
+                if (seen.Count >= 4 * MaxJoinersRemembered * 1024)
+                    foreach (uint old in seen.Where(kv => nowMs - kv.Value.sinceMs > SeenForMs).Select(kv => kv.Key).ToList())
+                        seen.Remove(old);
+                seen[session] = entry = (nowMs, []);
+            }
+            if (entry.joiners.Count < MaxJoinersRemembered)
+                entry.joiners.Add(joiner);
+        }
+    }
+
+    private int JoinersSeen(uint session)
+    {
+        lock (seen)
+            return seen.Remove(session, out var entry) ? entry.joiners.Count : 0;
+    }
+
     /// <summary>
     /// Vouches for a match with the accounts the host named and, beside each, the statement the host had of it.
     /// The master cannot tell a signed statement from a forged one, so it passes on every one that can be a
-    /// statement of its own account; the web server, which signed them, believes the accounts they prove.
+    /// statement of its own account; the web server, which signed them, believes the accounts they prove. The
+    /// players it vouches for are those it saw: the host and the joiners that asked it for the host, never more
+    /// than the host's list; empty seats and accounts the master never saw join make no match bigger.
     /// </summary>
     public void Started(RegisteredSession session, uint[] accounts, string[] statements)
     {
+        int joiners = JoinersSeen(session.Id);
         if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
         var proofs = accounts.Zip(statements)
             .Where(p => p.First != 0 && StartedMatch.LooksLikeStatement(p.Second)
                 && p.Second.Split('.') is [_, var account, ..] && account == p.First.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Select(p => p.Second).Distinct().ToList();
-        var match = new StartedMatch(session.Id, session.Key, accounts.Length, accounts.Where(a => a != 0).Distinct().ToList(),
-            options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs);
+        int players = Math.Min(accounts.Length, 1 + joiners);
+        if (players < accounts.Length)
+            options.Log("master: session " + session.Id + " names " + accounts.Length + " players and the master saw " + players + " of them; it vouches for " + players);
+        var match = new StartedMatch(session.Id, session.Key, players, accounts.Where(a => a != 0).Distinct().ToList(),
+            options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs, SessionMatch.GameTypeOf(session.Record));
         string text = match.Text(), signature = StartedMatch.Sign(text, options.SessionSecret);
         if (options.Vouch != null)
         {

@@ -73,7 +73,10 @@ public sealed partial class WebActions
         var accounts = match.Accounts.Where(proven.Contains).ToList();
         if (accounts.Count < match.Accounts.Count)
             options.Log("web: match " + match.SessionId + " names " + (match.Accounts.Count - accounts.Count) + " accounts without their statements; they score nothing in it");
-        store.VouchMatch(match.SessionId, match.SessionKey, match.Players, accounts, UtcNow);
+        // A match is as big as the players proven in it, never as the host's list or the seats it declared: empty
+        // seats and accounts nobody proved neither score nor raise what the others may win.
+        int players = Math.Min(match.Players, accounts.Count);
+        store.VouchMatch(match.SessionId, match.SessionKey, players, match.GameType, accounts, UtcNow);
         return true;
     }
 
@@ -83,7 +86,24 @@ public sealed partial class WebActions
     /// </summary>
     public static int MaxPointsFor(int type, int players) => players < 2 ? 0 : type == royaleType && players > 5 ? 2 : 1;
 
-    public const int raceType = 7, royaleType = 9;
+    public const int raceType = 7, battleshipsType = 8, royaleType = 9;
+
+    /// <summary>The game types a session offers that score under a type of their own: racing, battleships, last ship standing.</summary>
+    private const int RacingGame = 2, BattleshipsGame = 3, RoyaleGame = 4;
+
+    /// <summary>
+    /// Whether a score of the type can come from a match of the game type the master saw the session offer: a race
+    /// scores as a race, and so on, and the other kinds of match score under the player's ship tier. A match whose
+    /// record names no game type (an older master's) takes any type.
+    /// </summary>
+    public static bool TypeFits(int gameType, int type) => gameType switch
+    {
+        < 0 => true,
+        RacingGame => type == raceType,
+        BattleshipsGame => type == battleshipsType,
+        RoyaleGame => type == royaleType,
+        _ => type is >= 1 and < raceType,
+    };
 
     private string AddPlayerScore(Form form, Account account)
     {
@@ -96,6 +116,7 @@ public sealed partial class WebActions
         SettleDue();
         var match = store.FindMatch(sid, key);
         if (match is null) return Reply.Error(ErrorKeys.matchNotStarted);
+        if (!TypeFits(match.GameType, type)) return Reply.Error(ErrorKeys.badReport);
         int most = MaxPointsFor(type, match.Players);
         if (points > most || tournamentPoints > most) return Reply.Error(ErrorKeys.badReport);
         var flags = (form.Flag("NotSetPoints") ? ScoreFlags.NotSetPoints : 0) | (form.Flag("NotSetTournamentPoints") ? ScoreFlags.NotSetTournamentPoints : 0)
@@ -265,7 +286,6 @@ public sealed partial class WebActions
         return sb.ToString();
     }
 
-    /// <summary>Names show beside clan tags in their marks, so the marks are not allowed in a name.</summary>
     /// <summary>
     /// Names show beside clan tags in their marks, so the marks are not allowed in a name; neither are invisible
     /// characters or direction overrides, which make one name look like another or turn the text around it.
