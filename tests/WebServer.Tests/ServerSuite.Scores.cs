@@ -9,15 +9,28 @@ public abstract partial class ServerSuite
 
     /// <summary>
     /// The host's report of the match and the master server's signed word on it. A lone account plays beside a
-    /// player without one, so that its win can count.
+    /// second account that reports nothing, so that its win can count: a match of one scores nothing.
     /// </summary>
     private string StartMatch(ServerHarness.Player host, uint sid, uint key, params (ServerHarness.Player p, int tier)[] players)
     {
         string ids = string.Join(";", players.Select(x => N(x.p.Id))), tiers = string.Join(";", players.Select(x => x.tier));
         var reply = host.Post("Multi_StartingGame", ("ClansOnlyGame", "0"), ("PlayersIDs", ids), ("PlayersTypes", tiers), ("SessionID", N(sid)),
             ("SessionKey", N(key)), ("SessionHash", Server.Salted(ids + tiers + N(sid) + N(key))));
-        if (reply == "<STARTINGGAME_OK>") Assert.Equal(200, Server.Vouch(sid, key, Math.Max(2, players.Length), players.Select(x => x.p.Id)));
+        if (reply == "<STARTINGGAME_OK>") Assert.Equal(200, VouchMatch(Server, sid, key, Math.Max(2, players.Length), [.. players.Select(x => x.p.Id)]));
         return reply;
+    }
+
+    /// <summary>
+    /// The master's word on a match of so many proven players: the accounts given and, in the seats they leave, new
+    /// accounts that report a loss kept off every board, so that the given accounts' claims are weighed at once.
+    /// </summary>
+    private int VouchMatch(ServerHarness server, uint sid, uint key, int players, params uint[] accounts)
+    {
+        var mates = new List<ServerHarness.Player>();
+        while (accounts.Length + mates.Count < players) mates.Add(server.Register($"mate{sid}.{mates.Count}@b.c"));
+        int status = server.Vouch(sid, key, players, [.. accounts, .. mates.Select(m => m.Id)]);
+        foreach (var mate in mates) Assert.Equal("<ADDSCORE_OK>", Score(mate, sid, key, 0, 1, notSetPoints: true, notSetTournament: true));
+        return status;
     }
 
     private string Score(ServerHarness.Player p, uint sid, uint key, int points, int tier, bool clansOnly = false, bool notSetPoints = false,
@@ -150,7 +163,7 @@ public abstract partial class ServerSuite
     public void AWinScoresOnlyThePointsItsMatchAllows(int players, int type, int points, bool refused)
     {
         var ada = Server.Register("a@b.c");
-        Server.Vouch(9, 9, players, [ada.Id]);
+        VouchMatch(Server, 9, 9, players, ada.Id);
 
         var reply = Score(ada, 9, 9, points, type);
 
@@ -168,7 +181,7 @@ public abstract partial class ServerSuite
     public void VictoriesThatContradictEachOtherCountAsNeither(int players, int type, int[] claims, string counted)
     {
         var accounts = claims.Select((_, i) => Server.Register($"p{i}@b.c")).ToArray();
-        Server.Vouch(5, 5, players, accounts.Select(a => a.Id));
+        VouchMatch(Server, 5, 5, players, [.. accounts.Select(a => a.Id)]);
 
         for (int i = 0; i < claims.Length; i++) Assert.Equal("<ADDSCORE_OK>", Score(accounts[i], 5, 5, claims[i], type));
 
@@ -258,9 +271,9 @@ public abstract partial class ServerSuite
     {
         var server = ServerWith(o => o.LeaderboardRows = 2);
         var players = Enumerable.Range(0, 4).Select(i => server.Register($"p{i}@b.c", name: "P" + i)).ToArray();
-        server.Vouch(1, 1, 6, [players[1].Id, players[3].Id]);
-        server.Vouch(2, 2, 6, [players[2].Id]);
-        server.Vouch(3, 3, 2, [players[0].Id]);
+        VouchMatch(server, 1, 1, 6, players[1].Id, players[3].Id);
+        VouchMatch(server, 2, 2, 6, players[2].Id);
+        VouchMatch(server, 3, 3, 2, players[0].Id);
         Score(players[1], 1, 1, 2, 9);
         Score(players[3], 1, 1, -1, 9);
         Score(players[2], 2, 2, 2, 9);
@@ -386,7 +399,7 @@ public abstract partial class ServerSuite
         var ada = server.Register("a@b.c", name: "Ada");
         var bob = server.Register("b@b.c", name: "Bob");
         Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
-        server.Vouch(1, 1, 2, [bob.Id]);
+        VouchMatch(server, 1, 1, 2, bob.Id);
         Score(bob, 1, 1, 1, 2);
 
         Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));

@@ -21,13 +21,13 @@ public static class FormBody
         request.ContentType is { } type && type.Split(';', 2)[0].Trim().Equals(urlEncoded, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
-    /// The fields; null when the body is not a url-encoded form, passes its bound, holds too many fields or a NUL,
-    /// or does not come within <paramref name="deadline"/>.
+    /// The fields; null, with a short word of why, when the body is not a url-encoded form, passes its bound,
+    /// holds too many fields or a NUL, or does not come within <paramref name="deadline"/>.
     /// </summary>
-    public static async Task<Dictionary<string, string>?> ReadAsync(HttpContext context, long bound, int maxFields, TimeSpan deadline,
+    public static async Task<(Dictionary<string, string>? fields, string problem)> ReadAsync(HttpContext context, long bound, int maxFields, TimeSpan deadline,
         Func<IReadOnlyDictionary<string, string>, Task<long>>? grow = null)
     {
-        if (!IsUrlEncoded(context.Request)) return null;
+        if (!IsUrlEncoded(context.Request)) return (null, "not a url-encoded form");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(deadline);
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -43,20 +43,22 @@ public static class FormBody
             while (await reader.ReadNextPairAsync(timeout.Token).ConfigureAwait(false) is { } pair)
             {
                 // No text the game sends holds a NUL, and no database takes one in a text.
-                if (pair.Key.Contains('\0', StringComparison.Ordinal) || pair.Value.Contains('\0', StringComparison.Ordinal)) return null;
+                if (pair.Key.Contains('\0', StringComparison.Ordinal) || pair.Value.Contains('\0', StringComparison.Ordinal))
+                    return (null, "a NUL in field " + pair.Key.Length + " long");
                 fields[pair.Key] = pair.Value;
+                if (fields.Count > maxFields) return (null, "more than " + maxFields + " fields");
             }
-            return fields;
+            return (fields, "");
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
             // Too slow, or gone: nothing more of this connection is wanted.
             context.Abort();
-            return null;
+            return (null, "the body did not come in time");
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or DecoderFallbackException)
         {
-            return null;
+            return (null, e.GetType().Name + ": " + e.Message);
         }
     }
 

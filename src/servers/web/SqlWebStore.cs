@@ -209,6 +209,8 @@ public abstract partial class SqlWebStore : IWebStore
                 "PRIMARY KEY (clan, type, period, points))",
             "INSERT INTO score_points (clan, type, period, points, players) SELECT clan, type, period, points, COUNT(*) FROM scores GROUP BY clan, type, period, points",
             "CREATE TABLE newsletter_confirmations (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
+            // The addresses' one form now also reads look-alike letters and invisible characters as one: every key is made again.
+            "DROP INDEX accounts_mail_key",
         ],
     ];
 
@@ -218,7 +220,7 @@ public abstract partial class SqlWebStore : IWebStore
     /// </summary>
     protected abstract string[] SaveTotalsSchema { get; }
 
-    private const int MailKeysVersion = 3;
+    private const int MailKeysVersion = 3, LookAlikeKeysVersion = 4;
 
     /// <summary>
     /// Gives each account its address's one form. Where two older accounts share one form the newer keeps its own
@@ -271,7 +273,7 @@ public abstract partial class SqlWebStore : IWebStore
                     using var command = Command(connection, sql, [], transaction);
                     command.ExecuteNonQuery();
                 }
-                if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
+                if (v + 1 is MailKeysVersion or LookAlikeKeysVersion) FillMailKeys(connection, transaction);
                 using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
                 if (whole is not null) continue;
                 transaction.Commit();

@@ -173,11 +173,25 @@ public sealed partial class WebActions
     private void MailLater(Account account, string subject, string body, string what)
     {
         var sender = mailer!;
-        _ = Task.Run(() =>
+        var sending = Task.Run(() =>
         {
             if (sender.Send(account.Email, subject, body)) options.Log("web: " + what + " was mailed for account " + account.Id);
             else options.Log("web: " + what + " for account " + account.Id + " could not be mailed");
         });
+        lock (mailing)
+        {
+            mailing.RemoveAll(t => t.IsCompleted);
+            mailing.Add(sending);
+        }
+    }
+
+    /// <summary>The mails on their way, sent after their answers.</summary>
+    private readonly List<Task> mailing = [];
+
+    /// <summary>Done when every mail asked for so far has been handed to the mail server or given up.</summary>
+    public Task MailsSent()
+    {
+        lock (mailing) return Task.WhenAll(mailing.ToArray());
     }
 
     private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');

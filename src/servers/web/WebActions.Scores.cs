@@ -116,6 +116,7 @@ public sealed partial class WebActions
         SettleDue();
         var match = store.FindMatch(sid, key);
         if (match is null) return Reply.Error(ErrorKeys.matchNotStarted);
+        if (store.MatchReports(sid, key).All(r => r.Account != account.Id)) return Reply.Error(ErrorKeys.matchNotStarted);
         if (!TypeFits(match.GameType, type)) return Reply.Error(ErrorKeys.badReport);
         int most = MaxPointsFor(type, match.Players);
         if (points > most || tournamentPoints > most) return Reply.Error(ErrorKeys.badReport);

@@ -91,7 +91,7 @@ public static class WebServerApp
 
     private static async Task<IResult> HandleReset(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        var posted = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
         if (posted is null) return Results.BadRequest();
         string token = posted.GetValueOrDefault("token", ""), password = posted.GetValueOrDefault("password", "");
         if (password != posted.GetValueOrDefault("again", "")) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
@@ -102,7 +102,7 @@ public static class WebServerApp
 
     private static async Task<IResult> HandleNewsletter(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        var posted = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
         if (posted is null) return Results.BadRequest();
         return actions.ConfirmNewsletter(posted.GetValueOrDefault("token", ""))
             ? Results.Content(ResetPage.NewsletterDone(), "text/html; charset=utf-8")
@@ -124,7 +124,7 @@ public static class WebServerApp
     private static async Task<IResult> HandleMasterMatch(HttpContext context, WebActions actions, WebServerOptions options)
     {
         if (options.SessionSecret.Length == 0 || !FormBody.IsUrlEncoded(context.Request)) return Results.NotFound();
-        var posted = await FormBody.ReadAsync(context, MasterFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, MasterFormBytes, 8, options.BodyDeadline);
         if (posted is null) return Results.BadRequest();
         return actions.VouchedByMaster(posted.GetValueOrDefault("Match", ""), posted.GetValueOrDefault("Signature", "")) ? Results.Ok() : Results.StatusCode(403);
     }
@@ -150,12 +150,12 @@ public static class WebServerApp
     {
         // Before any login a form is read only as far as the small bound; a save's form may go on once its sender
         // has proved the account (the game puts the login before the save in its form).
-        var fields = await FormBody.ReadAsync(context, options.FormBytes, MaxFields, options.BodyDeadline,
+        var (fields, problem) = await FormBody.ReadAsync(context, options.FormBytes, MaxFields, options.BodyDeadline,
             async read => await actions.MayPostSave(new Form(read), address) ? options.SaveFormBytes : options.FormBytes);
         if (fields is null)
         {
             // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line at most once a minute per address.
-            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address);
+            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
             return Reply.Error(ErrorKeys.unknownAction);
         }
         return await actions.HandleAsync(new Form(fields), address);

@@ -15,8 +15,8 @@ public sealed class WebServerOptions
     public string Store { get; set; } = "sqlite";
 
     /// <summary>
-    /// The PostgreSQL connection string: from MARIVEL_WEB_DB or a file ("--db-file"), never from the command line,
-    /// so that a password in it shows neither in the process list nor in the shell's history.
+    /// The PostgreSQL connection string (or, for SQLite, its file): from MARIVEL_WEB_DB or a file ("--db-file"), never
+    /// from the command line, so that a password in it shows neither in the process list nor in the shell's history.
     /// </summary>
     public string Database { get; set; } = Setting("MARIVEL_WEB_DB", "");
 
@@ -234,7 +234,7 @@ public sealed class WebServerOptions
             if (SqliteFile.Length > 0) Log("web: --db names a SQLite file and is not used with PostgreSQL; its connection string goes in MARIVEL_WEB_DB or --db-file");
             return new PostgresWebStore(Database, FirstAccountId);
         }
-        string file = SqliteFile.Length > 0 ? SqliteFile : Path.Combine(DataFolder, "marivel-web.db");
+        string file = SqliteFile.Length > 0 ? SqliteFile : Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
         return new SqliteWebStore(file, FirstAccountId);
     }
 
