@@ -171,6 +171,55 @@ public abstract partial class ServerSuite
         if (!refused) Assert.Contains($"POINTS_TOTAL={points},", Totals(ada));
     }
 
+    [SkippableFact]
+    public void AListPaddedWithSeatsOrAccountsNobodyProvedScoresAsTheProvenPlayersOnly()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+
+        // One account alone, its list padded to six with empty seats: a match of one, which wins nothing.
+        Assert.Equal(200, Server.Vouch(1, 1, 6, [ada.Id]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 1, 1, 1, 9));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 1, 1, 2, 9));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 1, 1, 0, 9));
+
+        // Accounts the host names without their statements neither score nor make the match bigger.
+        var eve = Server.Register("e@b.c");
+        Assert.Equal(200, Server.Vouch(2, 2, 6, [ada.Id, eve.Id], statements: [Server.StatementOf(ada.Id, 2)]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 2, 2, 1, 2));
+        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(eve, 2, 2, 0, 2));
+
+        // A real match of two padded to thirty-two: each claiming the win is what it is, two players who cannot both have won.
+        Assert.Equal(200, Server.Vouch(3, 3, 32, [ada.Id, bob.Id]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 3, 3, 2, 9));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 3, 3, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(bob, 3, 3, 1, 2));
+        Settle(Server.Options.ScoreSettleDelay);
+
+        Assert.Equal("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=0,POSITION_TOTAL=1,GAMES_9=1,POINTS_9=0,POSITION_9=1</SCORE_PLAYER>", Totals(ada));
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(bob));
+    }
+
+    [SkippableTheory]
+    [InlineData(2, 7, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 8, true)]
+    [InlineData(3, 9, false)]
+    [InlineData(4, 9, true)]
+    [InlineData(4, 7, false)]
+    [InlineData(0, 3, true)]
+    [InlineData(0, 9, false)]
+    [InlineData(1, 6, true)]
+    [InlineData(-1, 9, true)]
+    public void AScoreTakesTheTypeOfTheMatchTheMasterSawOffered(int gameType, int type, bool counted)
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        Assert.Equal(200, Server.Vouch(4, 4, 2, [ada.Id, bob.Id], gameType: gameType));
+
+        Assert.Equal(counted ? "<ADDSCORE_OK>" : "<ERROR=tNetErrorBadReport>", Score(ada, 4, 4, 0, type));
+    }
+
     [SkippableTheory]
     [InlineData(2, 2, new[] { 1, 1 }, "- -")]
     [InlineData(4, 2, new[] { 1, 1, 1, 1 }, "- - - -")]
@@ -290,6 +339,22 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<LEADERBOARD-1><PAST_PERIOD_MIN=202612><PAST_PERIOD_MAX=202612>", month);
         Assert.Contains(Row(0, 1, 3, "GAMES_-1"), month);
         Assert.Equal("<LEADERBOARD-1><PAST_PERIOD_MIN=202612><PAST_PERIOD_MAX=202612>", Board(players[0], "-1", 202611));
+    }
+
+    [SkippableFact]
+    public void APositionCountsThePlayersAheadAndTheTiesOfLowerIdAsScoresChangeAndAccountsGo()
+    {
+        var players = Enumerable.Range(0, 6).Select(i => Server.Register($"r{i}@b.c")).ToArray();
+        int[] points = [3, 1, 3, -1, 1, 0];
+        for (int i = 0; i < players.Length; i++) Server.Store.AddScore(false, players[i].Id, 2, 0, points[i]);
+        string Position(int i) => ServerHarness.Between(Totals(players[i]), "POSITION_2=", "<");
+
+        Assert.Equal(["1", "3", "2", "6", "4", "5"], Enumerable.Range(0, 6).Select(Position));
+
+        // A score that moves past its equals and a deleted account both change the positions behind them.
+        Server.Store.AddScore(false, players[4].Id, 2, 0, 2);
+        Assert.Equal("<OK>", players[0].Post("DeleteAccount"));
+        Assert.Equal(["3", "1", "5", "2", "4"], new[] { 1, 2, 3, 4, 5 }.Select(Position));
     }
 
     [SkippableFact]

@@ -47,8 +47,13 @@ public sealed class SqliteWebStore : SqlWebStore
         "CREATE TRIGGER score_points_delete AFTER DELETE ON scores BEGIN " + TakePoint("OLD") + " END",
     ];
 
+    /// <summary>
+    /// A trigger takes the conflict rule of the statement that fired it (an upsert's is to fail), so a row missing is
+    /// added only where it does not exist, and then counted.
+    /// </summary>
     private static string AddPoint(string row) =>
-        $"INSERT OR IGNORE INTO score_points (clan, type, period, points, players) VALUES ({row}.clan, {row}.type, {row}.period, {row}.points, 0); " +
+        $"INSERT INTO score_points (clan, type, period, points, players) SELECT {row}.clan, {row}.type, {row}.period, {row}.points, 0 " +
+        $"WHERE NOT EXISTS (SELECT 1 FROM score_points WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points); " +
         $"UPDATE score_points SET players = players + 1 WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points;";
 
     private static string TakePoint(string row) =>

@@ -109,11 +109,11 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     /// the given statements, or by default a statement of each account, as its players' logins carry them.
     /// </summary>
     public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null,
-        IEnumerable<string>? statements = null)
+        IEnumerable<string>? statements = null, int gameType = -1)
     {
         var named = accounts.ToList();
         var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds(),
-            (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList());
+            (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList(), gameType);
         string text = match.Text();
         using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
         using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
