@@ -256,18 +256,17 @@ public sealed partial class MasterServer : IDisposable
         var host = data.ReadRecord<NetAddress>();
         var client = data.ReadRecord<NetAddress>();
         IPEndPoint? target;
-        RegisteredSession? joined;
         lock (sessions)
         {
-            joined = sessions.Values.FirstOrDefault(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host) && s.HostEndPoint() != null);
-            target = joined?.HostEndPoint();
+            target = sessions.Values.Where(s => s.Record.sessionKey == key && Matches(s.Record.hostAddress, host))
+                .Select(s => s.HostEndPoint()).FirstOrDefault(e => e != null);
         }
-        if (joined == null || target == null)
+        if (target == null)
         {
             Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
-        vouching.SawJoiner(joined.Id, source, NowMs);
+        vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         client.publicIP = source.Address.ToString();
         client.publicPort = source.Port;
         var payload = new NetByteStream(64);

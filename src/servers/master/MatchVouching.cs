@@ -41,36 +41,48 @@ internal sealed class MatchVouching : IDisposable
         return full.PublicKey.ExportSubjectPublicKeyInfo();
     }
 
-    /// <summary>The joiners seen asking for each session's host, and when the first asked; a session's go with its start.</summary>
-    private readonly Dictionary<uint, (long sinceMs, HashSet<IPEndPoint> joiners)> seen = [];
+    /// <summary>
+    /// The joiners seen asking for each host's game address, and when each last asked. They are kept by the host's
+    /// address, not by session, as a rematch is a new session of the players already in.
+    /// </summary>
+    private readonly Dictionary<IPEndPoint, Dictionary<IPEndPoint, long>> seen = [];
 
-    /// <summary>More joiners than a match holds are not remembered.</summary>
-    private const int MaxJoinersRemembered = StartedMatch.maxPlayers;
+    /// <summary>More joiners than a match holds are not remembered for one host.</summary>
+    private const int MaxJoinersRemembered = 2 * StartedMatch.maxPlayers;
 
-    /// <summary>How long the joiners of a session that never starts are remembered.</summary>
-    private const long SeenForMs = 60 * 60 * 1000;
+    /// <summary>How long a joiner counts for its host: a match and a few rematches.</summary>
+    private const long SeenForMs = 2 * 60 * 60 * 1000;
 
-    /// <summary>A joining client asked the master for the session's host, from this end point.</summary>
-    public void SawJoiner(uint session, IPEndPoint joiner, long nowMs)
+    /// <summary>Hosts remembered at most; the ones seen longest ago are dropped first.</summary>
+    private const int MaxHostsRemembered = 16384;
+
+    /// <summary>A joining client asked the master for the host at this game address, from this end point.</summary>
+    public void SawJoiner(IPEndPoint host, IPEndPoint joiner, long nowMs)
     {
         lock (seen)
         {
-            if (!seen.TryGetValue(session, out var entry))
+            if (!seen.TryGetValue(host, out var joiners))
             {
-                if (seen.Count >= 4 * MaxJoinersRemembered * 1024)
-                    foreach (uint old in seen.Where(kv => nowMs - kv.Value.sinceMs > SeenForMs).Select(kv => kv.Key).ToList())
+                if (seen.Count >= MaxHostsRemembered)
+                    foreach (var old in seen.Where(kv => kv.Value.Values.All(at => nowMs - at > SeenForMs)).Select(kv => kv.Key).ToList())
                         seen.Remove(old);
-                seen[session] = entry = (nowMs, []);
+                if (seen.Count >= MaxHostsRemembered)
+                    return;
+                seen[host] = joiners = [];
             }
-            if (entry.joiners.Count < MaxJoinersRemembered)
-                entry.joiners.Add(joiner);
+            if (joiners.Count >= MaxJoinersRemembered && !joiners.ContainsKey(joiner))
+                foreach (var stale in joiners.Where(kv => nowMs - kv.Value > SeenForMs).Select(kv => kv.Key).ToList())
+                    joiners.Remove(stale);
+            if (joiners.Count < MaxJoinersRemembered || joiners.ContainsKey(joiner))
+                joiners[joiner] = nowMs;
         }
     }
 
-    private int JoinersSeen(uint session)
+    private int JoinersSeen(RegisteredSession session, long nowMs)
     {
+        var host = session.HostEndPoint();
         lock (seen)
-            return seen.Remove(session, out var entry) ? entry.joiners.Count : 0;
+            return host != null && seen.TryGetValue(host, out var joiners) ? joiners.Values.Count(at => nowMs - at <= SeenForMs) : 0;
     }
 
     /// <summary>
@@ -82,7 +94,7 @@ internal sealed class MatchVouching : IDisposable
     /// </summary>
     public void Started(RegisteredSession session, uint[] accounts, string[] statements)
     {
-        int joiners = JoinersSeen(session.Id);
+        int joiners = JoinersSeen(session, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
         var proofs = accounts.Zip(statements)
             .Where(p => p.First != 0 && StartedMatch.LooksLikeStatement(p.Second)
