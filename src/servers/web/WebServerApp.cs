@@ -26,9 +26,11 @@ public static class WebServerApp
     /// <summary>The reset page's form: a token and a password twice.</summary>
     private const int ResetFormBytes = 4096;
 
-    public static WebApplication Build(string[] args)
+    /// <summary>The server of the command line's options; <paramref name="tune"/> changes some of them after, as a bench does.</summary>
+    public static WebApplication Build(string[] args, Action<WebServerOptions>? tune = null)
     {
         var options = WebServerOptions.FromArgs(args);
+        tune?.Invoke(options);
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(options);
