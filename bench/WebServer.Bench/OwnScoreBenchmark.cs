@@ -71,9 +71,9 @@ public static class OwnScoreBenchmark
             string numbers = $"WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < {players}) ";
             Exec(db, "INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
                      numbers + "SELECT i, 'o' || i || '@bench.example', 'o' || i || '@bench.example', '', 'Captain ' || i, 0, 0, '', '', 0 FROM n");
-            Exec(db, "INSERT INTO scores (clan, type, period, id, games, points) " + numbers + "SELECT 0, 0, 0, i, 1 + i % 40, (i * 7919) % 2000 - 20 FROM n");
+            Exec(db, "INSERT INTO scores (clan, type, period, id, games, points) " + numbers + "SELECT 0, 0, 0, i, 1 + i % 40, CAST(i AS BIGINT) * 7919 % 2000 - 20 FROM n");
             Exec(db, "INSERT INTO scores (clan, type, period, id, games, points) " + numbers +
-                     $"SELECT 0, -1, {month}, i, 1 + i % 9, (i * 104729) % 300 - 5 FROM n");
+                     $"SELECT 0, -1, {month}, i, 1 + i % 9, CAST(i AS BIGINT) * 104729 % 300 - 5 FROM n");
             Exec(db, "ANALYZE");
         }
         Console.WriteLine($"{name}: {players} ranked players filled in {fill.Elapsed.TotalSeconds:F0} s");

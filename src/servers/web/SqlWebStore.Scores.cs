@@ -86,14 +86,11 @@ public abstract partial class SqlWebStore
     public RankRow? RankOf(bool clans, int type, int period, uint id)
     {
         string name = clans ? "c.tag" : "a.player_name";
-        var row = One($"SELECT s.id, {name}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
-            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), type, period, id);
-        if (row is null) return null;
-        long ahead = Long("SELECT COALESCE(SUM(players), 0) FROM score_points WHERE clan = @p0 AND type = @p1 AND period = @p2 AND points > @p3",
-            clans, type, period, row.Points) ?? 0;
-        long tied = Long("SELECT COUNT(*) FROM scores WHERE clan = @p0 AND type = @p1 AND period = @p2 AND points = @p3 AND id < @p4",
-            clans, type, period, row.Points, id) ?? 0;
-        return row with { Position = (int)(ahead + tied) + 1 };
+        return One($"SELECT s.id, {name}, s.games, s.points, " +
+                   "(SELECT COALESCE(SUM(p.players), 0) FROM score_points p WHERE p.clan = s.clan AND p.type = s.type AND p.period = s.period AND p.points > s.points) + " +
+                   "(SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period AND o.points = s.points AND o.id < s.id) " +
+                   $"{RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
+            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), I(r, 4) + 1), type, period, id);
     }
 
     public (int oldest, int newest) Periods(bool clans)
