@@ -156,7 +156,10 @@ public sealed partial class WebActions
         foreach (var match in store.MatchesToSettle(UtcNow)) Settle(match);
     }
 
-    /// <summary>The periodic care of the store: due matches weighed, old matches and spent counters dropped.</summary>
+    /// <summary>How long a device or address an account logged in from keeps its own allowance after its last login.</summary>
+    private static readonly TimeSpan KnownSourcesKeptFor = TimeSpan.FromDays(90);
+
+    /// <summary>The periodic care of the store: due matches weighed; old matches, spent counters and long-unused devices dropped.</summary>
     public void Maintain()
     {
         SettleDue();
@@ -164,6 +167,7 @@ public sealed partial class WebActions
         int forgotten = store.ForgetMatchesBefore(now - options.MatchesKeptFor);
         if (forgotten > 0) options.Log("web: " + forgotten + " old matches forgotten");
         store.ForgetCountersBefore(now - TimeSpan.FromDays(1));
+        store.ForgetSourcesBefore(now - KnownSourcesKeptFor);
     }
 
     private void Settle(MatchRecord match)
