@@ -198,7 +198,7 @@ public sealed partial class WebActions : IDisposable
 
     /// <summary>
     /// Where a request comes from, as the account remembers its owner's: the device the game names (a random id it
-    /// keeps) and the address. Kept as keyed digests, so the store holds neither.
+    /// keeps) and the address, kept as digests, so the store holds neither in the clear.
     /// </summary>
     private string[] Sources(Form form, string address)
     {
