@@ -1,7 +1,8 @@
 using Marivel.WebServer.Bench;
 
 // The web server's costs on each store: a login that must run the password hash, leaderboard reads over many
-// accounts, and the same reads over HTTPS beside a minimal endpoint. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
+// accounts, the same reads over HTTPS beside a minimal endpoint (with the ranking cache on and off), and a player's own position at
+// a few hundred thousand and a million ranked players. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
 int accounts = ArgValue(args, "--accounts", 10_000);
 int reads = ArgValue(args, "--reads", 300);
 string? postgres = ArgText(args, "--postgres") ?? Environment.GetEnvironmentVariable("MARIVEL_TEST_POSTGRES");
@@ -24,6 +25,14 @@ var round = TimeSpan.FromSeconds(ArgValue(args, "--seconds", 3));
 int concurrency = ArgValue(args, "--concurrency", 16);
 ReadsBenchmark.RunSqlite(accounts, round, concurrency);
 if (!string.IsNullOrWhiteSpace(postgres)) ReadsBenchmark.RunPostgres(postgres, accounts, round, concurrency);
+
+// A player's own position with no cache, at 300,000 and 1,000,000 ranked players (--own-sizes 300000,1000000; 0 skips it).
+var sizes = (ArgText(args, "--own-sizes") ?? "300000,1000000").Split(',').Select(int.Parse).Where(n => n > 0).ToList();
+if (sizes.Count > 0)
+{
+    OwnScoreBenchmark.RunSqlite(sizes);
+    if (!string.IsNullOrWhiteSpace(postgres)) OwnScoreBenchmark.RunPostgres(postgres, sizes);
+}
 return 0;
 
 static int ArgValue(string[] args, string name, int fallback)

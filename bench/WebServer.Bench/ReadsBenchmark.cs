@@ -45,49 +45,61 @@ public static class ReadsBenchmark
                 }
         }
         var ours = WebServerApp.Build(["--port", "0", "--data", Path.Combine(folder, "ours"), .. storeArgs]);
+        // The same server with its two-second ranking cache off: every read goes to the store, as the minimal endpoint's do.
+        var uncached = WebServerApp.Build(["--port", "0", "--data", Path.Combine(folder, "uncached"), .. storeArgs], o => o.RankingsCachedFor = TimeSpan.Zero);
         var minimal = Minimal(open, Path.Combine(folder, "minimal"));
         try
         {
             ours.StartAsync().GetAwaiter().GetResult();
+            uncached.StartAsync().GetAwaiter().GetResult();
             minimal.StartAsync().GetAwaiter().GetResult();
             using var client = new HttpClient(new SocketsHttpHandler
             {
                 MaxConnectionsPerServer = concurrency,
                 SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
             });
-            string oursAt = Address(ours), minimalAt = Address(minimal);
-            var readers = Enumerable.Range(0, 20).Select(i => Form("r" + (i * 37 % accounts).ToString(CultureInfo.InvariantCulture) + "@bench.example", digest)).ToArray();
-            foreach (var reader in readers)
-            {
-                var login = new Dictionary<string, string>(reader) { ["Action"] = "Login" };
-                var reply = Post(client, oursAt, login);
-                if (!reply.StartsWith("<LOGIN_OK>", StringComparison.Ordinal)) throw new InvalidOperationException("login refused: " + reply);
-            }
+            string oursAt = Address(ours), uncachedAt = Address(uncached), minimalAt = Address(minimal);
+            // Twelve readers log in to each of the two servers of ours, within the thirty logins one address may make a minute.
+            var readers = Enumerable.Range(0, 12).Select(i => Form("r" + (i * 37 % accounts).ToString(CultureInfo.InvariantCulture) + "@bench.example", digest)).ToArray();
+            foreach (string at in new[] { oursAt, uncachedAt })
+                foreach (var reader in readers)
+                {
+                    var login = new Dictionary<string, string>(reader) { ["Action"] = "Login" };
+                    var reply = Post(client, at, login);
+                    if (!reply.StartsWith("<LOGIN_OK>", StringComparison.Ordinal)) throw new InvalidOperationException("login refused: " + reply);
+                }
             Check(Post(client, oursAt, readers[0]), "<LEADERBOARDTOTAL><SCORE_PLAYER>");
+            Check(Post(client, uncachedAt, readers[0]), "<LEADERBOARDTOTAL><SCORE_PLAYER>");
             Check(Post(client, minimalAt, readers[0]), "<LEADERBOARDTOTAL><SCORE_PLAYER>");
 
-            Load(client, minimalAt, readers, TimeSpan.FromSeconds(1), concurrency);
-            Load(client, oursAt, readers, TimeSpan.FromSeconds(1), concurrency);
-            var totals = new Dictionary<string, (long requests, double seconds, double cpu)> { ["minimal"] = default, ["ours"] = default };
+            var sides = new[] { ("minimal", minimalAt), ("ours", oursAt), ("uncached", uncachedAt) };
+            foreach (var (_, at) in sides) Load(client, at, readers, TimeSpan.FromSeconds(1), concurrency);
+            var totals = sides.ToDictionary(side => side.Item1, _ => (requests: 0L, seconds: 0.0, cpu: 0.0));
             for (int r = 0; r < 3; r++)
-                foreach (var (label, at) in new[] { ("minimal", minimalAt), ("ours", oursAt) })
+                foreach (var (label, at) in sides)
                 {
                     var (requests, seconds, cpu) = Load(client, at, readers, round, concurrency);
                     var t = totals[label];
                     totals[label] = (t.requests + requests, t.seconds + seconds, t.cpu + cpu);
                 }
             var (mr, ms, mc) = totals["minimal"];
-            var (or, os, oc) = totals["ours"];
-            double minimalRate = mr / ms, oursRate = or / os, minimalCpu = mc / mr * 1e6, oursCpu = oc / or * 1e6;
+            double minimalRate = mr / ms, minimalCpu = mc / mr * 1e6;
+            string Side(string label)
+            {
+                var (n, seconds, cpu) = totals[label];
+                double rate = n / seconds, each = cpu / n * 1e6;
+                return $"{rate:F0}/s at {each:F0} µs CPU each: {rate / minimalRate:F2}x the throughput, {each / minimalCpu:F2}x the CPU";
+            }
             Console.WriteLine($"{name}: leaderboard reads, {concurrency} at once: minimal endpoint {minimalRate:F0}/s at {minimalCpu:F0} µs CPU each; " +
-                              $"our server {oursRate:F0}/s at {oursCpu:F0} µs CPU each: {oursRate / minimalRate:F2}x the throughput, {oursCpu / minimalCpu:F2}x the CPU");
+                              $"our server {Side("ours")}; with the ranking cache off {Side("uncached")}");
         }
         finally
         {
-            ours.StopAsync().GetAwaiter().GetResult();
-            minimal.StopAsync().GetAwaiter().GetResult();
-            ((IDisposable)ours).Dispose();
-            ((IDisposable)minimal).Dispose();
+            foreach (var app in new[] { ours, uncached, minimal })
+            {
+                app.StopAsync().GetAwaiter().GetResult();
+                ((IDisposable)app).Dispose();
+            }
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
@@ -196,7 +208,10 @@ public static class ReadsBenchmark
         try
         {
             using var source = NpgsqlDataSource.Create(scoped);
-            Run("PostgreSQL", ["--store", "postgres", "--db", scoped], () => source.OpenConnection(), new PostgresWebStore(scoped), accounts, round, concurrency);
+            // The server takes its connection string from the environment, as a deployment gives it, never from the command line.
+            Environment.SetEnvironmentVariable("MARIVEL_WEB_DB", scoped);
+            Run("PostgreSQL", ["--store", "postgres"], () => source.OpenConnection(), new PostgresWebStore(scoped), accounts, round, concurrency);
+            Environment.SetEnvironmentVariable("MARIVEL_WEB_DB", null);
         }
         finally
         {

@@ -136,6 +136,9 @@ public sealed partial class NetSession
         {
             lastRequestConnectHostToClientTimeMs = currentThreadTimeMs;
             SendJoinRequest();
+            // The master hears of every joiner at once, also of one whose direct join gets through: it vouches for
+            // the players of a match only as far as it saw them join.
+            SendRequestConnectHostToJoiningClient();
         }
         pingsFromMs = currentThreadTimeMs;
     }

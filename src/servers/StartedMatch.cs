@@ -5,16 +5,21 @@ using System.Text;
 namespace Marivel.Servers;
 
 /// <summary>
-/// A match the master server saw start: its session id and key, how many players it had and the accounts among
-/// them, as the host reported them when it closed the session to start, with the web server's statements of those
-/// accounts that the host passed on. The master signs it with the secret it shares with the web server, which
-/// counts scores only for matches signed so, and only for the accounts whose statements it signed itself. The
-/// text form is "1;ID;KEY;PLAYERS;ACCOUNT,ACCOUNT,...;UNIX_SECONDS[;STATEMENT,STATEMENT,...]" and the signature
-/// the lowercase hex of its HMAC-SHA256.
+/// A match the master server saw start: its session id and key, how many players it saw in it and the accounts
+/// among them, as the host reported them when it closed the session to start, with the web server's statements of
+/// those accounts that the host passed on, and the kind of match (the game type) the session offered. The master
+/// signs it with the secret it shares with the web server, which counts scores only for matches signed so, and
+/// only for the accounts whose statements it signed itself. The text form is
+/// "2;ID;KEY;PLAYERS;GAME_TYPE;ACCOUNT,ACCOUNT,...;UNIX_SECONDS[;STATEMENT,STATEMENT,...]" and the signature the
+/// lowercase hex of its HMAC-SHA256; an older master's "1;ID;KEY;PLAYERS;ACCOUNT,...;UNIX_SECONDS[;...]" names no
+/// game type.
 /// </summary>
 internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players, IReadOnlyList<uint> Accounts, long IssuedUnix,
-    IReadOnlyList<string>? Statements = null)
+    IReadOnlyList<string>? Statements = null, int GameType = -1)
 {
+    /// <summary>The highest game type a session's settings name.</summary>
+    public const int maxGameType = 15;
+
     public const int maxPlayers = 32;
 
     /// <summary>Longest statement the record carries; the web server writes about 120 characters.</summary>
@@ -28,8 +33,8 @@ internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players
 
     public string Text()
     {
-        string text = string.Join(';', "1", N(SessionId), N(SessionKey), Players.ToString(CultureInfo.InvariantCulture),
-            string.Join(',', Accounts.Select(N)), IssuedUnix.ToString(CultureInfo.InvariantCulture));
+        string text = string.Join(';', "2", N(SessionId), N(SessionKey), Players.ToString(CultureInfo.InvariantCulture),
+            GameType.ToString(CultureInfo.InvariantCulture), string.Join(',', Accounts.Select(N)), IssuedUnix.ToString(CultureInfo.InvariantCulture));
         return Statements is { Count: > 0 } ? text + ";" + string.Join(',', Statements) : text;
     }
 
@@ -50,19 +55,24 @@ internal sealed record StartedMatch(uint SessionId, uint SessionKey, int Players
         byte[] expected = Encoding.ASCII.GetBytes(Sign(text, secret));
         if (!CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature))) return null;
         string[] parts = text.Split(';');
-        if (parts.Length is not (6 or 7) || parts[0] != "1" || !U(parts[1], out uint id) || !U(parts[2], out uint key)
+        // The older form has no game type: read it as the newer one with -1 in its place.
+        if (parts.Length > 0 && parts[0] == "1" && parts.Length is 6 or 7) parts = [.. parts[..4], "-1", .. parts[4..]];
+        else if (parts.Length is not (7 or 8) || parts[0] != "2") return null;
+        if (!U(parts[1], out uint id) || !U(parts[2], out uint key)
             || !int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out int players) || players is < 1 or > maxPlayers
-            || !long.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out long issued))
+            || !int.TryParse(parts[4], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int gameType) || gameType is < -1 or > maxGameType
+            || !long.TryParse(parts[6], NumberStyles.None, CultureInfo.InvariantCulture, out long issued))
             return null;
         var accounts = new List<uint>();
-        foreach (string piece in parts[4].Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string piece in parts[5].Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             if (!U(piece, out uint account)) return null;
             if (account != 0 && !accounts.Contains(account)) accounts.Add(account);
         }
-        string[] statements = parts.Length == 7 ? parts[6].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
+        string[] statements = parts.Length == 8 ? parts[7].Split(',', StringSplitOptions.RemoveEmptyEntries) : [];
         if (statements.Length > maxPlayers || !statements.All(LooksLikeStatement)) return null;
-        return accounts.Count > players ? null : new StartedMatch(id, key, players, accounts, issued, statements);
+        // The accounts may be more than the players the master saw join: the web server counts no more of them than that.
+        return accounts.Count > maxPlayers ? null : new StartedMatch(id, key, players, accounts, issued, statements, gameType);
     }
 
     private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);

@@ -25,6 +25,8 @@ public sealed class MasterServerVouchingTests
         Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
         var joined = joiners.Select((a, i) => rig.Join(host, "p" + i, a)).ToList();
         Assert.True(rig.Loop.RunUntil(() => host.GetPlayersAccountsUIDs().Length == joiners.Length + 1, 4000), "joins");
+        // The master has heard of each joiner on its own socket; a real match starts long after, a test at once.
+        Assert.True(master.RunUntil(rig, () => master.Count("connect request from") >= joiners.Length, 4000), "the joiners' connect requests");
         var id = host.GetSessionInfo()!.masterServerSessionID;
         host.DisableNewPlayers(statements);
         Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 0, 8000), "unregistration");
@@ -46,7 +48,7 @@ public sealed class MasterServerVouchingTests
         var (text, signature) = Assert.Single(vouched);
         var key = host.GetSessionInfo()!.masterServerSessionKey;
         Assert.NotEqual(0u, key);
-        Assert.Matches($"^1;{id};{key};3;11,22;[0-9]+$", text);
+        Assert.Matches($"^2;{id};{key};3;-?[0-9]+;11,22;[0-9]+$", text);
         Assert.Equal(Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(text))), signature);
     }
 
@@ -67,7 +69,39 @@ public sealed class MasterServerVouchingTests
 
         var (text, _) = Assert.Single(vouched);
         var key = host.GetSessionInfo()!.masterServerSessionKey;
-        Assert.Matches($@"^1;{id};{key};4;11,22,44;[0-9]+;1\.11\.0\.1999999999\.c2ln$", text);
+        Assert.Matches($@"^2;{id};{key};4;-?[0-9]+;11,22,44;[0-9]+;1\.11\.0\.1999999999\.c2ln$", text);
+    }
+
+    [Fact]
+    public void AHostsListBeyondThePlayersTheMasterSawJoinIsVouchedForOnlyAsFarAsTheSeenOnes()
+    {
+        var vouched = new List<(string, string)>();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionSecret = Secret;
+            o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); };
+        });
+        // One joiner came; the host names him, two accounts of its own that never joined and two empty seats.
+        (uint, string)[] statements = [(11, "1.11.0.1999999999.c2ln"), (22, "1.22.0.1999999999.c2ln"), (33, "1.33.0.1999999999.c2ln"),
+            (44, "1.44.0.1999999999.c2ln"), (0, ""), (0, "")];
+        var (_, host, id) = StartMatch(master, rig, vouched, statements, 22);
+
+        var (text, _) = Assert.Single(vouched);
+        Assert.Matches($"^2;{id};{host.GetSessionInfo()!.masterServerSessionKey};2;-?[0-9]+;11,22,33,44;", text);
+        Assert.Equal(1, master.Count("the master saw 2 of them"));
+    }
+
+    [Theory]
+    [InlineData("0,0,4,4,1,1,-1,0,0,1,0,0,0,,0,0,0,0,0", 4)]
+    [InlineData("0,0,4,2,1,1,-1,0,0,1,0,0,0,TAG,0,0,3,0,0", 2)]
+    [InlineData("0,0,4,99,1,1,-1,0,0,1,0,0,0,,0,0,0,0,0", -1)]
+    [InlineData("not settings", -1)]
+    public void TheGameTypeVouchedForIsTheOneTheSessionOffered(string settings, int gameType)
+    {
+        var info = new NetSessionInfo { customParams = ["name", settings] };
+
+        Assert.Equal(gameType, Marivel.MasterServer.SessionMatch.GameTypeOf(info));
     }
 
     [Fact]

@@ -17,7 +17,9 @@ public static class WebServerLaunch
         IEnumerable<string>? more = null, IDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { serverDll, "--port", "0", "--data", dataFolder, "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
+        // Tests make many accounts from loopback; the limits on registrations have tests of their own, which set them after these.
+        foreach (var a in new[] { serverDll, "--port", "0", "--data", dataFolder, "--exit-after", exitAfterSeconds.ToString(CultureInfo.InvariantCulture),
+                     "--registrations-per-address", "100000", "--registrations-per-range", "100000" })
             start.ArgumentList.Add(a);
         foreach (var a in more ?? []) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;

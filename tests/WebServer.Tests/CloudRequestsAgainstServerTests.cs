@@ -240,9 +240,12 @@ public sealed class CloudRequestsAgainstServerTests : IDisposable
         Assert.False(again.GetResult());
         Assert.Equal("", again.GetResultSku());
         Assert.True(newsletter.GetResult());
-        Assert.True(store.FindAccount(ada.Id)!.Newsletter);
+        // Consent holds once the address confirms it by the link mailed to it.
+        Assert.False(store.FindAccount(ada.Id)!.Newsletter);
         Assert.True(reset.GetResult());
-        Assert.Equal("ada@b.c", Assert.Single(mail.Mails).to);
+        server.WaitForMails();
+        Assert.Equal(["ada@b.c", "ada@b.c"], mail.Mails.Select(m => m.to));
+        Assert.Single(mail.Mails, m => m.data.Contains(WebServerApp.newsletterPath + "?token=", StringComparison.Ordinal));
         Assert.False(deleteWrong.GetResult());
         Assert.NotNull(store.FindAccount(ada.Id));
         Assert.True(change.GetResult());

@@ -52,8 +52,12 @@ public sealed class GameAgainstServerTests : IDisposable
         LogInGame(captain);
         MultiplayerWWW.SendStartingGame(false, [captain.Id, ada.Id], [1, 1], 900, 77, () => calls.Add("started"), e => calls.Add("error " + e));
         Step();
-        // The captain plays without reporting here, so the master's record names Ada's account alone.
-        Assert.Equal(200, server.Vouch(900, 77, 2, [ada.Id]));
+        // The master's record names both accounts, each with its statement; the captain's report, a loss kept off
+        // the boards, lets Ada's win count at once.
+        Assert.Equal(200, server.Vouch(900, 77, 2, [captain.Id, ada.Id]));
+        Assert.Equal("<ADDSCORE_OK>", captain.Post("Multi_AddPlayerScore", ("ClansOnlyGame", "0"), ("NotSetPoints", "1"), ("AddPoints", "0"),
+            ("NotSetTournamentPoints", "1"), ("TournamentPoints", "0"), ("Type", "1"), ("SessionID", "900"), ("SessionKey", "77"),
+            ("SessionHash", server.Salted("0" + "1" + "900" + "77"))));
         LogInGame(ada);
 
         MultiplayerWWW.SendPlayerScore(false, false, 1, false, 1, 1, 900, 77, () => calls.Add("scored"), e => calls.Add("error " + e));

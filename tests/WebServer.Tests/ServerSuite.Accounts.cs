@@ -299,11 +299,33 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void TheNewsletterAndDeletion()
+    public void NewsletterConsentHoldsOnceTheAddressConfirmsItAndDeletionRemovesTheAccount()
     {
-        var ada = Server.Register("a@b.c");
+        using var sink = new SmtpSink();
+        var server = WithMail(sink);
+        var ada = server.Register("a@b.c");
+        int Confirm(string token)
+        {
+            using var form = new FormUrlEncodedContent([new("token", token)]);
+            using var response = server.Client.PostAsync(WebServerApp.newsletterPath, form).GetAwaiter().GetResult();
+            return (int)response.StatusCode;
+        }
+
+        // Anyone can ask for an address's consent; only a click on the link mailed to it gives it.
         Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "1")));
+        server.WaitForMails();
+        Assert.Contains("<NEWSLETTER=0>", Login(ada));
+        var (to, mail) = Assert.Single(sink.Mails);
+        Assert.Equal("a@b.c", to);
+        string token = ServerHarness.Between(mail, WebServerApp.newsletterPath + "?token=", "\n").TrimEnd('\r');
+        Assert.Contains("value=\"" + token + "\"", server.Client.GetStringAsync(WebServerApp.newsletterPath + "?token=" + token).Result);
+        Assert.Contains("<NEWSLETTER=0>", Login(ada));
+        Assert.Equal(400, Confirm(token + "x"));
+        Assert.Equal(200, Confirm(token));
+        Assert.Equal(400, Confirm(token));
         Assert.Contains("<NEWSLETTER=1>", Login(ada));
+        Assert.Equal("<OK>", ada.Post("SetNewsletter", ("Newsletter", "0")));
+        Assert.Contains("<NEWSLETTER=0>", Login(ada));
 
         Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (ada with { Digest = ServerHarness.Md5("x") }).Post("DeleteAccount"));
         Assert.Equal("<OK>", ada.Post("DeleteAccount"));

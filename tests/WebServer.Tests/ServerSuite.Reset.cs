@@ -3,7 +3,13 @@ namespace Marivel.WebServer.Tests;
 /// <summary>The password reset by mail, through a mail server on loopback.</summary>
 public abstract partial class ServerSuite
 {
-    private string AskReset(string mail) => Server.Post(("Action", "SendResetPassword"), ("Mail", mail), ("lang", "EN"));
+    /// <summary>Asks for a reset mail and waits until the server has handed it on, as it does after its answer.</summary>
+    private string AskReset(string mail, string from = "127.0.0.1")
+    {
+        string reply = Server.PostFrom(from, ("Action", "SendResetPassword"), ("Mail", mail), ("lang", "EN"));
+        Server.WaitForMails();
+        return reply;
+    }
 
     private ServerHarness WithMail(SmtpSink sink) => ServerWith(o =>
     {
@@ -52,7 +58,7 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
-    public void AResetLinkExpiresAndAFailingMailServerIsNotReportedAsSuccess()
+    public void AResetLinkExpiresAndAFailingMailServerIsLoggedButNotToldToTheAsker()
     {
         using var sink = new SmtpSink();
         var server = WithMail(sink);
@@ -61,8 +67,12 @@ public abstract partial class ServerSuite
         Clock.Advance(server.Options.ResetTokenLifetime + TimeSpan.FromMinutes(1));
         Assert.Equal(400, SetPassword(TokenIn(sink.Mails[0].data), "late", "late").status);
 
+        // A mail server that does not take the mail is the operator's to hear of: the game is answered as for
+        // an address without an account, so the answer tells nobody which addresses have one.
         server.Options.SmtpPort = ClosedPort();
-        Assert.Equal("<ERROR=tCloudErrorResetUnavailable>", AskReset(ada.Mail));
+        Assert.Equal("<SEND_RESETPASSWORD_OK>", AskReset(ada.Mail));
+        Assert.Contains(server.Lines, l => l.Contains("could not be mailed", StringComparison.Ordinal));
+        Assert.Single(sink.Mails);
         Assert.StartsWith("<LOGIN_OK>", Login(ada));
     }
 

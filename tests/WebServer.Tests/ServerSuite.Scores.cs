@@ -9,15 +9,28 @@ public abstract partial class ServerSuite
 
     /// <summary>
     /// The host's report of the match and the master server's signed word on it. A lone account plays beside a
-    /// player without one, so that its win can count.
+    /// second account that reports nothing, so that its win can count: a match of one scores nothing.
     /// </summary>
     private string StartMatch(ServerHarness.Player host, uint sid, uint key, params (ServerHarness.Player p, int tier)[] players)
     {
         string ids = string.Join(";", players.Select(x => N(x.p.Id))), tiers = string.Join(";", players.Select(x => x.tier));
         var reply = host.Post("Multi_StartingGame", ("ClansOnlyGame", "0"), ("PlayersIDs", ids), ("PlayersTypes", tiers), ("SessionID", N(sid)),
             ("SessionKey", N(key)), ("SessionHash", Server.Salted(ids + tiers + N(sid) + N(key))));
-        if (reply == "<STARTINGGAME_OK>") Assert.Equal(200, Server.Vouch(sid, key, Math.Max(2, players.Length), players.Select(x => x.p.Id)));
+        if (reply == "<STARTINGGAME_OK>") Assert.Equal(200, VouchMatch(Server, sid, key, Math.Max(2, players.Length), [.. players.Select(x => x.p.Id)]));
         return reply;
+    }
+
+    /// <summary>
+    /// The master's word on a match of so many proven players: the accounts given and, in the seats they leave, new
+    /// accounts that report a loss kept off every board, so that the given accounts' claims are weighed at once.
+    /// </summary>
+    private int VouchMatch(ServerHarness server, uint sid, uint key, int players, params uint[] accounts)
+    {
+        var mates = new List<ServerHarness.Player>();
+        while (accounts.Length + mates.Count < players) mates.Add(server.Register($"mate{sid}.{mates.Count}@b.c"));
+        int status = server.Vouch(sid, key, players, [.. accounts, .. mates.Select(m => m.Id)]);
+        foreach (var mate in mates) Assert.Equal("<ADDSCORE_OK>", Score(mate, sid, key, 0, 1, notSetPoints: true, notSetTournament: true));
+        return status;
     }
 
     private string Score(ServerHarness.Player p, uint sid, uint key, int points, int tier, bool clansOnly = false, bool notSetPoints = false,
@@ -150,12 +163,61 @@ public abstract partial class ServerSuite
     public void AWinScoresOnlyThePointsItsMatchAllows(int players, int type, int points, bool refused)
     {
         var ada = Server.Register("a@b.c");
-        Server.Vouch(9, 9, players, [ada.Id]);
+        VouchMatch(Server, 9, 9, players, ada.Id);
 
         var reply = Score(ada, 9, 9, points, type);
 
         Assert.Equal(refused ? "<ERROR=tNetErrorBadReport>" : "<ADDSCORE_OK>", reply);
         if (!refused) Assert.Contains($"POINTS_TOTAL={points},", Totals(ada));
+    }
+
+    [SkippableFact]
+    public void AListPaddedWithSeatsOrAccountsNobodyProvedScoresAsTheProvenPlayersOnly()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+
+        // One account alone, its list padded to six with empty seats: a match of one, which wins nothing.
+        Assert.Equal(200, Server.Vouch(1, 1, 6, [ada.Id]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 1, 1, 1, 9));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 1, 1, 2, 9));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 1, 1, 0, 9));
+
+        // Accounts the host names without their statements neither score nor make the match bigger.
+        var eve = Server.Register("e@b.c");
+        Assert.Equal(200, Server.Vouch(2, 2, 6, [ada.Id, eve.Id], statements: [Server.StatementOf(ada.Id, 2)]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 2, 2, 1, 2));
+        Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(eve, 2, 2, 0, 2));
+
+        // A real match of two padded to thirty-two: each claiming the win is what it is, two players who cannot both have won.
+        Assert.Equal(200, Server.Vouch(3, 3, 32, [ada.Id, bob.Id]));
+        Assert.Equal("<ERROR=tNetErrorBadReport>", Score(ada, 3, 3, 2, 9));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 3, 3, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(bob, 3, 3, 1, 2));
+        Settle(Server.Options.ScoreSettleDelay);
+
+        Assert.Equal("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=0,POSITION_TOTAL=1,GAMES_9=1,POINTS_9=0,POSITION_9=1</SCORE_PLAYER>", Totals(ada));
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(bob));
+    }
+
+    [SkippableTheory]
+    [InlineData(2, 7, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 8, true)]
+    [InlineData(3, 9, false)]
+    [InlineData(4, 9, true)]
+    [InlineData(4, 7, false)]
+    [InlineData(0, 3, true)]
+    [InlineData(0, 9, false)]
+    [InlineData(1, 6, true)]
+    [InlineData(-1, 9, true)]
+    public void AScoreTakesTheTypeOfTheMatchTheMasterSawOffered(int gameType, int type, bool counted)
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        Assert.Equal(200, Server.Vouch(4, 4, 2, [ada.Id, bob.Id], gameType: gameType));
+
+        Assert.Equal(counted ? "<ADDSCORE_OK>" : "<ERROR=tNetErrorBadReport>", Score(ada, 4, 4, 0, type));
     }
 
     [SkippableTheory]
@@ -168,7 +230,7 @@ public abstract partial class ServerSuite
     public void VictoriesThatContradictEachOtherCountAsNeither(int players, int type, int[] claims, string counted)
     {
         var accounts = claims.Select((_, i) => Server.Register($"p{i}@b.c")).ToArray();
-        Server.Vouch(5, 5, players, accounts.Select(a => a.Id));
+        VouchMatch(Server, 5, 5, players, [.. accounts.Select(a => a.Id)]);
 
         for (int i = 0; i < claims.Length; i++) Assert.Equal("<ADDSCORE_OK>", Score(accounts[i], 5, 5, claims[i], type));
 
@@ -258,9 +320,9 @@ public abstract partial class ServerSuite
     {
         var server = ServerWith(o => o.LeaderboardRows = 2);
         var players = Enumerable.Range(0, 4).Select(i => server.Register($"p{i}@b.c", name: "P" + i)).ToArray();
-        server.Vouch(1, 1, 6, [players[1].Id, players[3].Id]);
-        server.Vouch(2, 2, 6, [players[2].Id]);
-        server.Vouch(3, 3, 2, [players[0].Id]);
+        VouchMatch(server, 1, 1, 6, players[1].Id, players[3].Id);
+        VouchMatch(server, 2, 2, 6, players[2].Id);
+        VouchMatch(server, 3, 3, 2, players[0].Id);
         Score(players[1], 1, 1, 2, 9);
         Score(players[3], 1, 1, -1, 9);
         Score(players[2], 2, 2, 2, 9);
@@ -277,6 +339,22 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<LEADERBOARD-1><PAST_PERIOD_MIN=202612><PAST_PERIOD_MAX=202612>", month);
         Assert.Contains(Row(0, 1, 3, "GAMES_-1"), month);
         Assert.Equal("<LEADERBOARD-1><PAST_PERIOD_MIN=202612><PAST_PERIOD_MAX=202612>", Board(players[0], "-1", 202611));
+    }
+
+    [SkippableFact]
+    public void APositionCountsThePlayersAheadAndTheTiesOfLowerIdAsScoresChangeAndAccountsGo()
+    {
+        var players = Enumerable.Range(0, 6).Select(i => Server.Register($"r{i}@b.c")).ToArray();
+        int[] points = [3, 1, 3, -1, 1, 0];
+        for (int i = 0; i < players.Length; i++) Server.Store.AddScore(false, players[i].Id, 2, 0, points[i]);
+        string Position(int i) => ServerHarness.Between(Totals(players[i]), "POSITION_2=", "<");
+
+        Assert.Equal(["1", "3", "2", "6", "4", "5"], Enumerable.Range(0, 6).Select(Position));
+
+        // A score that moves past its equals and a deleted account both change the positions behind them.
+        Server.Store.AddScore(false, players[4].Id, 2, 0, 2);
+        Assert.Equal("<OK>", players[0].Post("DeleteAccount"));
+        Assert.Equal(["3", "1", "5", "2", "4"], new[] { 1, 2, 3, 4, 5 }.Select(Position));
     }
 
     [SkippableFact]
@@ -386,7 +464,7 @@ public abstract partial class ServerSuite
         var ada = server.Register("a@b.c", name: "Ada");
         var bob = server.Register("b@b.c", name: "Bob");
         Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));
-        server.Vouch(1, 1, 2, [bob.Id]);
+        VouchMatch(server, 1, 1, 2, bob.Id);
         Score(bob, 1, 1, 1, 2);
 
         Assert.Equal("<LEADERBOARDTOTAL>", Board(ada, "TOTAL", own: false));

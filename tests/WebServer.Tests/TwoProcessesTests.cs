@@ -83,19 +83,24 @@ public sealed class TwoProcessesTests : IDisposable
         string digest = ServerHarness.Md5("secret");
         string registered = Post(servers[0], ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d"));
         Assert.StartsWith("<LOGIN_OK>", registered);
+        Assert.StartsWith("<LOGIN_OK>", Post(servers[1], ("Action", "Register"), ("Mail", "bob@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "e")));
+        string Hashed(string text) => ServerHarness.Md5(text + WebServerOptions.defaultMd5Salt);
         using (var store = new PostgresWebStore(database))
         {
-            uint ada = store.FindAccount("ada@b.c")!.Id;
+            uint ada = store.FindAccount("ada@b.c")!.Id, bob = store.FindAccount("bob@b.c")!.Id;
             // A game asks for the statement of the session it joins just before joining; only that one counts.
-            string asked = Post(servers[1], ("Action", WebActions.StatementAction), ("Mail", "ada@b.c"), ("Password", digest), ("SessionID", "7"));
-            string statement = ServerHarness.Between(asked, "<ACCOUNT_STATEMENT=", ">");
-            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [statement]);
+            string Statement(string mail, int server) => ServerHarness.Between(
+                Post(servers[server], ("Action", WebActions.StatementAction), ("Mail", mail), ("Password", digest), ("SessionID", "7")), "<ACCOUNT_STATEMENT=", ">");
+            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada, bob], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [Statement("ada@b.c", 1), Statement("bob@b.c", 0)]);
             using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
             Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);
         }
 
+        // Bob's loss is in, so Ada's win is weighed at once.
+        Assert.Equal("<ADDSCORE_OK>", Post(servers[0], ("Action", "Multi_AddPlayerScore"), ("Mail", "bob@b.c"), ("Password", digest),
+            ("ClansOnlyGame", "0"), ("NotSetPoints", "0"), ("AddPoints", "0"), ("NotSetTournamentPoints", "0"), ("TournamentPoints", "0"), ("Type", "2"),
+            ("SessionID", "7"), ("SessionKey", "70"), ("SessionHash", Hashed("0" + "2" + "7" + "70"))));
         var codes = Enumerable.Range(0, 6).Select(i => Post(Either(i), ("Action", "RedeemCode"), ("Mail", "ada@b.c"), ("Password", digest), ("Code", "WINTER"))).ToList();
-        string Hashed(string text) => ServerHarness.Md5(text + WebServerOptions.defaultMd5Salt);
         var scores = Enumerable.Range(0, 4).Select(i => Post(Either(i), ("Action", "Multi_AddPlayerScore"), ("Mail", "ada@b.c"), ("Password", digest),
             ("ClansOnlyGame", "0"), ("NotSetPoints", "0"), ("AddPoints", "1"), ("NotSetTournamentPoints", "0"), ("TournamentPoints", "1"), ("Type", "2"),
             ("SessionID", "7"), ("SessionKey", "70"), ("SessionHash", Hashed("1" + "2" + "7" + "70")))).ToList();
@@ -106,5 +111,28 @@ public sealed class TwoProcessesTests : IDisposable
         Assert.All(scores, r => Assert.Equal("<ADDSCORE_OK>", r));
         using var check = new PostgresWebStore(database);
         Assert.Equal(1, check.RankOf(false, 0, 0, check.FindAccount("ada@b.c")!.Id)?.Games);
+    }
+
+    [SkippableFact]
+    public async Task TwoProcessesStartingTogetherOnAnEmptyDatabaseBothComeUp()
+    {
+        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
+        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
+        connection = setting;
+        Run("CREATE SCHEMA " + schema);
+        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() };
+
+        // Neither finds a schema: one brings it up under the database's lock while the other waits, then both serve.
+        var starting = new[] { "a", "b" }.Select(name => Task.Run(() => WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"),
+            Path.Combine(folder, name), 60, Patience, ["--store", "postgres"], environment))).ToArray();
+        var started = await Task.WhenAll(starting);
+        foreach (var s in started) if (s.HasValue) processes.Add(s.Value.process);
+        Assert.All(started, s => Assert.True(s.HasValue, "a server did not start"));
+
+        string digest = ServerHarness.Md5("secret");
+        for (int i = 0; i < 2; i++)
+            Assert.StartsWith("<LOGIN_OK>", Post(started[i]!.Value.address, ("Action", "Register"), ("Mail", "p" + i + "@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
+        Assert.StartsWith("<LOGIN_OK>", Post(started[1]!.Value.address, ("Action", "Login"), ("Mail", "p0@b.c"), ("Password", digest)));
+        Assert.All(processes, p => Assert.False(p.HasExited));
     }
 }

@@ -281,6 +281,7 @@ public sealed partial class MasterServer : IDisposable
             Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
+        vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         client.publicIP = source.Address.ToString();
         client.publicPort = source.Port;
         var payload = new NetByteStream(64);

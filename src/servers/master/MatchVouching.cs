@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Security;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
@@ -41,19 +42,69 @@ internal sealed class MatchVouching : IDisposable
     }
 
     /// <summary>
+    /// The joiners seen asking for each host's game address, and when each last asked. They are kept by the host's
+    /// address, not by session, as a rematch is a new session of the players already in.
+    /// </summary>
+    private readonly Dictionary<IPEndPoint, Dictionary<IPEndPoint, long>> seen = [];
+
+    /// <summary>More joiners than a match holds are not remembered for one host.</summary>
+    private const int MaxJoinersRemembered = 2 * StartedMatch.maxPlayers;
+
+    /// <summary>How long a joiner counts for its host: a match and a few rematches.</summary>
+    private const long SeenForMs = 2 * 60 * 60 * 1000;
+
+    /// <summary>Hosts remembered at most; the ones seen longest ago are dropped first.</summary>
+    private const int MaxHostsRemembered = 16384;
+
+    /// <summary>A joining client asked the master for the host at this game address, from this end point.</summary>
+    public void SawJoiner(IPEndPoint host, IPEndPoint joiner, long nowMs)
+    {
+        lock (seen)
+        {
+            if (!seen.TryGetValue(host, out var joiners))
+            {
+                if (seen.Count >= MaxHostsRemembered)
+                    foreach (var old in seen.Where(kv => kv.Value.Values.All(at => nowMs - at > SeenForMs)).Select(kv => kv.Key).ToList())
+                        seen.Remove(old);
+                if (seen.Count >= MaxHostsRemembered)
+                    return;
+                seen[host] = joiners = [];
+            }
+            if (joiners.Count >= MaxJoinersRemembered && !joiners.ContainsKey(joiner))
+                foreach (var stale in joiners.Where(kv => nowMs - kv.Value > SeenForMs).Select(kv => kv.Key).ToList())
+                    joiners.Remove(stale);
+            if (joiners.Count < MaxJoinersRemembered || joiners.ContainsKey(joiner))
+                joiners[joiner] = nowMs;
+        }
+    }
+
+    private int JoinersSeen(RegisteredSession session, long nowMs)
+    {
+        var host = session.HostEndPoint();
+        lock (seen)
+            return host != null && seen.TryGetValue(host, out var joiners) ? joiners.Values.Count(at => nowMs - at <= SeenForMs) : 0;
+    }
+
+    /// <summary>
     /// Vouches for a match with the accounts the host named and, beside each, the statement the host had of it.
     /// The master cannot tell a signed statement from a forged one, so it passes on every one that can be a
-    /// statement of its own account; the web server, which signed them, believes the accounts they prove.
+    /// statement of its own account; the web server, which signed them, believes the accounts they prove. The
+    /// players it vouches for are those it saw: the host and the joiners that asked it for the host, never more
+    /// than the host's list; empty seats and accounts the master never saw join make no match bigger.
     /// </summary>
     public void Started(RegisteredSession session, uint[] accounts, string[] statements)
     {
+        int joiners = JoinersSeen(session, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         if (options.SessionSecret.Length < StartedMatch.minSecretLength || accounts.Length == 0 || accounts.Length > StartedMatch.maxPlayers) return;
         var proofs = accounts.Zip(statements)
             .Where(p => p.First != 0 && StartedMatch.LooksLikeStatement(p.Second)
                 && p.Second.Split('.') is [_, var account, ..] && account == p.First.ToString(System.Globalization.CultureInfo.InvariantCulture))
             .Select(p => p.Second).Distinct().ToList();
-        var match = new StartedMatch(session.Id, session.Key, accounts.Length, accounts.Where(a => a != 0).Distinct().ToList(),
-            options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs);
+        int players = Math.Min(accounts.Length, 1 + joiners);
+        if (players < accounts.Length)
+            options.Log("master: session " + session.Id + " names " + accounts.Length + " players and the master saw " + players + " of them; it vouches for " + players);
+        var match = new StartedMatch(session.Id, session.Key, players, accounts.Where(a => a != 0).Distinct().ToList(),
+            options.Time.GetUtcNow().ToUnixTimeSeconds(), proofs, SessionMatch.GameTypeOf(session.Record));
         string text = match.Text(), signature = StartedMatch.Sign(text, options.SessionSecret);
         if (options.Vouch != null)
         {

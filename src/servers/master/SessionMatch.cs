@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrel;
+using Marivel.Servers;
 
 namespace Marivel.MasterServer;
 
@@ -49,6 +50,13 @@ public static class SessionMatch
         search[SessionTier] == -1 || Math.Abs(search[SessionTier] - offered[SessionTier]) <= Math.Max(search[AllowedTierDifference], 0);
 
     private static bool InTiersMask(long mask, long tier) => mask == -1 || (tier is >= 0 and < 32 && (mask & (1L << (int)tier)) != 0);
+
+    /// <summary>The game type the session's settings name; -1 when they do not read as settings.</summary>
+    public static int GameTypeOf(NetSessionInfo session)
+    {
+        string? settings = session.customParams is { Length: > 1 } p ? p[1] : null;
+        return TryRead(settings, out long[] fields) && fields[GameType] is >= 0 and <= StartedMatch.maxGameType ? (int)fields[GameType] : -1;
+    }
 
     /// <summary>Nineteen decimal integers, the clan tag (field 13) any text.</summary>
     private static bool TryRead(string? text, out long[] fields)

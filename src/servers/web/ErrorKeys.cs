@@ -13,6 +13,7 @@ public static class ErrorKeys
     public const string accountExists = "tCloudErrorAccountExists";
     public const string badSave = "tCloudErrorBadSave";
     public const string saveReplaced = "tCloudErrorSaveReplaced";
+    public const string storeFull = "tCloudErrorStoreFull";
     public const string badCode = "tCloudErrorBadCode";
     public const string banned = "tNetErrorBanned";
     public const string badReport = "tNetErrorBadReport";

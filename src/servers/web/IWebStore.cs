@@ -24,6 +24,26 @@ public interface IWebStore : IDisposable
     void DeleteAccount(uint account);
 
     SaveRecord? LoadSave(uint account, string saveName);
+
+    /// <summary>The length of the save's text; 0 without one.</summary>
+    long SaveLength(uint account, string saveName);
+
+    /// <summary>What all saves hold together, in characters.</summary>
+    long SavedTotal();
+
+    /// <summary>Whether the account has logged in from the source (a device's or an address's digest).</summary>
+    bool IsKnownSource(uint account, string source);
+
+    /// <summary>Remembers a source the account logged in from; an account keeps the few it used last.</summary>
+    void RememberSource(uint account, string source, DateTime now);
+
+    /// <summary>Forgets the sources not seen since the time.</summary>
+    void ForgetSourcesBefore(DateTime before);
+
+    void AddNewsletterConfirmation(string tokenKey, uint account, DateTime expires);
+
+    /// <summary>Sets the newsletter consent of the token's account and spends the token; null for an unknown or expired one.</summary>
+    uint? ConfirmNewsletter(string tokenKey, DateTime now);
     void StoreSave(uint account, string saveName, string data, string md5);
 
     /// <summary>
@@ -41,6 +61,9 @@ public interface IWebStore : IDisposable
 
     void AddResetToken(string tokenKey, uint account, DateTime expires);
 
+    /// <summary>Whether a reset token is unused and not expired, without spending it.</summary>
+    bool ResetTokenHolds(string tokenKey, DateTime now);
+
     /// <summary>The account of a reset token that is unused and not expired, marking it used; null otherwise.</summary>
     uint? TakeResetToken(string tokenKey, DateTime now);
 
@@ -50,7 +73,7 @@ public interface IWebStore : IDisposable
     string? RedeemCode(uint account, string code);
 
     /// <summary>Records a match the master server vouched for, with its accounts; false when it was known already.</summary>
-    bool VouchMatch(uint sessionId, uint sessionKey, int players, IReadOnlyList<uint> accounts, DateTime now);
+    bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime now);
 
     MatchRecord? FindMatch(uint sessionId, uint sessionKey);
 
@@ -139,6 +162,9 @@ public interface IWebStore : IDisposable
 
     void AddGift(uint to, uint from, string item, string message);
     int PendingGiftsCount(uint to);
+
+    /// <summary>The receiver's open gifts from one sender.</summary>
+    int PendingGiftsFrom(uint to, uint from);
     int UnreadMessagesCount(uint to);
 
     /// <summary>Makes the account a member while the clan has room; one transaction, so concurrent joins never pass the cap.</summary>

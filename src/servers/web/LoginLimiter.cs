@@ -4,7 +4,9 @@ namespace Marivel.WebServer;
 /// Holds back guessing, with its counters in the store so that every server process on it counts as one:
 /// login and registration attempts per address per minute; failed checks of other requests per address per
 /// minute; wrong passwords per account and address together, which hold only that pair; and wrong passwords
-/// per account from everywhere, which slow the account's checks to a few a minute but never close it.
+/// per account from everywhere, which slow the account's checks to a few a minute but never close it. While an
+/// account is slowed, a device or address its owner logged in from before keeps a few checks a minute of its own,
+/// so strangers guessing from elsewhere cannot use up the owner's.
 /// Every slot is taken before the slow hash, so concurrent guesses cannot all pass one check.
 /// </summary>
 public sealed class LoginLimiter
@@ -33,14 +35,15 @@ public sealed class LoginLimiter
     /// <summary>
     /// Takes the slots one password check needs before it runs: false when the pair of account and address is
     /// held, when an attacked account has had its few checks this minute, or when the address has failed too many
-    /// other requests. A check that succeeds gives its slots back with <see cref="Succeeded"/>.
+    /// other requests. <paramref name="knownSource"/> names the owner's device or address the request comes from,
+    /// if any; it is asked only of a slowed account. A check that succeeds gives its slots back with <see cref="Succeeded"/>.
     /// </summary>
-    public bool TryReserveCheck(string mailKey, string address, bool login)
+    public bool TryReserveCheck(string mailKey, string address, bool login, Func<string?> knownSource)
     {
         var now = Now;
         if (store.Counted(Pair(mailKey, address), hold, now) >= options.FailuresPerAccount) return false;
         if (store.Counted("fail:" + mailKey, hold, now) >= options.FailuresBeforeSlowing
-            && store.Count("slow:" + mailKey, minute, now) > options.SlowedChecksPerMinute)
+            && store.Count("slow:" + mailKey + (knownSource() is { } own ? "|" + own : ""), minute, now) > options.SlowedChecksPerMinute)
             return false;
         if (!login && store.Count("other:" + address, minute, now) > options.LoginsPerMinutePerAddress) return false;
         if (store.Count(Pair(mailKey, address), hold, now) > options.FailuresPerAccount) return false;

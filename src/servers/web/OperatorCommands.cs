@@ -15,7 +15,8 @@ public static class OperatorCommands
         "op push ACCOUNT ITEM   (account id or e-mail; item: a product id, gold=N, rubins=N, plans=TYPE-PERCENT, *)\n" +
         "op ban ACCOUNT INFO | op unban ACCOUNT\n" +
         "op password ACCOUNT   (the new password is read from the first line of standard input)\n" +
-        "each followed by the server's store options, for example --store postgres --db \"Host=...\"";
+        "each followed by the server's store options: --db FILE for a SQLite file, or --store postgres with the connection string\n" +
+        "in MARIVEL_WEB_DB or a file named by --db-file";
 
     /// <summary>Runs one command; 0 when it was done.</summary>
     public static int Run(string[] args)

@@ -15,6 +15,44 @@ public sealed class PostgresWebStore : SqlWebStore
 
     protected override DbConnection Open() => source.OpenConnection();
 
+    protected override string[] SaveTotalsSchema =>
+    [
+        "CREATE FUNCTION saves_total() RETURNS trigger AS $$ BEGIN " +
+            "UPDATE store_totals SET amount = amount + CASE WHEN TG_OP = 'DELETE' THEN 0 ELSE LENGTH(NEW.data) END " +
+            "- CASE WHEN TG_OP = 'INSERT' THEN 0 ELSE LENGTH(OLD.data) END WHERE name = 'saves'; RETURN NULL; END $$ LANGUAGE plpgsql",
+        "CREATE TRIGGER saves_total AFTER INSERT OR UPDATE OR DELETE ON saves FOR EACH ROW EXECUTE FUNCTION saves_total()",
+        // Two changes of one points value's row take their locks in the order of the values, so that none waits on another in a ring.
+        "CREATE FUNCTION score_points_change() RETURNS trigger AS $$ BEGIN " +
+            "IF TG_OP = 'UPDATE' AND NEW.points = OLD.points THEN RETURN NULL; END IF; " +
+            "IF TG_OP <> 'INSERT' AND (TG_OP = 'DELETE' OR OLD.points < NEW.points) THEN " + TakePoint + " END IF; " +
+            "IF TG_OP <> 'DELETE' THEN INSERT INTO score_points (clan, type, period, points, players) VALUES (NEW.clan, NEW.type, NEW.period, NEW.points, 1) " +
+                "ON CONFLICT (clan, type, period, points) DO UPDATE SET players = score_points.players + 1; END IF; " +
+            "IF TG_OP = 'UPDATE' AND OLD.points > NEW.points THEN " + TakePoint + " END IF; " +
+            "RETURN NULL; END $$ LANGUAGE plpgsql",
+        "CREATE TRIGGER score_points_change AFTER INSERT OR UPDATE OR DELETE ON scores FOR EACH ROW EXECUTE FUNCTION score_points_change()",
+    ];
+
+    private const string TakePoint =
+        "UPDATE score_points SET players = players - 1 WHERE clan = OLD.clan AND type = OLD.type AND period = OLD.period AND points = OLD.points;";
+
+    /// <summary>One number of the database's advisory locks, held while the schema is brought up to date.</summary>
+    private const long SchemaLock = 0x4D61726976656C;
+
+    protected override DbTransaction? LockSchema(DbConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT pg_advisory_lock(" + SchemaLock + ")";
+        command.ExecuteNonQuery();
+        return null;
+    }
+
+    protected override void UnlockSchema(DbConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT pg_advisory_unlock(" + SchemaLock + ")";
+        command.ExecuteNonQuery();
+    }
+
     public override void Dispose()
     {
         source.Dispose();

@@ -32,8 +32,15 @@ public enum ScoreClaim
     NotInMatch,
 }
 
-/// <summary>A match the master server vouched for; <see cref="SettleAt"/> is when its results are weighed.</summary>
-public sealed record MatchRecord(uint SessionId, uint SessionKey, int Players, DateTime? SettleAt, bool Settled);
+/// <summary>
+/// A match the master server vouched for; <see cref="Players"/> counts the accounts proven in it and
+/// <see cref="SettleAt"/> is when its results are weighed.
+/// </summary>
+public sealed record MatchRecord(uint SessionId, uint SessionKey, int Players, DateTime? SettleAt, bool Settled)
+{
+    /// <summary>The kind of match the host offered, as the master read it from the session; -1 when its record did not say.</summary>
+    public int GameType { get; init; } = -1;
+}
 
 [Flags]
 public enum ScoreFlags

@@ -2,7 +2,7 @@ using System.Net;
 
 namespace Marivel.WebServer;
 
-/// <summary>The small page a reset link opens: two password fields, and what became of them.</summary>
+/// <summary>The small pages the mailed links open: a new password's two fields, the newsletter's confirmation, and what became of them.</summary>
 public static class ResetPage
 {
     private static string Page(string body) =>
@@ -18,6 +18,14 @@ public static class ResetPage
         "<p><button type=\"submit\">Set the password</button></p></form>");
 
     public static string Done() => Page("<h1>Your password is set</h1><p>Log in with it in the game.</p>");
+
+    /// <summary>A button, not the link itself, confirms: a mail reader that opens links to look at them confirms nothing.</summary>
+    public static string NewsletterForm(string token) => Page(
+        "<h1>The Marivel newsletter</h1><form method=\"post\" action=\"" + WebServerApp.newsletterPath + "\">" +
+        "<input type=\"hidden\" name=\"token\" value=\"" + WebUtility.HtmlEncode(token) + "\">" +
+        "<p><button type=\"submit\">Yes, send me the newsletter</button></p></form>");
+
+    public static string NewsletterDone() => Page("<h1>Thank you</h1><p>The newsletter will come to this address. You can turn it off in the game.</p>");
 
     public static string Expired() => Page("<h1>This link no longer holds</h1><p>Ask the game for a new one.</p>");
 }

@@ -56,6 +56,8 @@ public abstract partial class SqlWebStore
             "DELETE FROM messages WHERE to_id = @p0",
             "DELETE FROM gifts WHERE to_id = @p0",
             "DELETE FROM reset_tokens WHERE account = @p0",
+            "DELETE FROM known_sources WHERE account = @p0",
+            "DELETE FROM newsletter_confirmations WHERE account = @p0",
             "DELETE FROM accounts WHERE id = @p0",
         })
             Exec(sql, account);
@@ -73,6 +75,39 @@ public abstract partial class SqlWebStore
             ? Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT (account, name) DO NOTHING", account, saveName, data, md5)
             : Exec("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p4", account, saveName, data, md5, replacedMd5)) == 1;
 
+    public long SaveLength(uint account, string saveName) =>
+        Long("SELECT LENGTH(data) FROM saves WHERE account = @p0 AND name = @p1", account, saveName) ?? 0;
+
+    public long SavedTotal() => Long("SELECT amount FROM store_totals WHERE name = 'saves'") ?? 0;
+
+    public bool IsKnownSource(uint account, string source) =>
+        Long("SELECT 1 FROM known_sources WHERE account = @p0 AND source = @p1", account, source) is not null;
+
+    /// <summary>The most an account remembers; the ones seen longest ago give way.</summary>
+    private const int KnownSourcesPerAccount = 16;
+
+    public void RememberSource(uint account, string source, DateTime now)
+    {
+        Exec("INSERT INTO known_sources (account, source, seen) VALUES (@p0, @p1, @p2) ON CONFLICT (account, source) DO UPDATE SET seen = excluded.seen",
+            account, source, now);
+        Exec("DELETE FROM known_sources WHERE account = @p0 AND source NOT IN " +
+             "(SELECT source FROM known_sources WHERE account = @p0 ORDER BY seen DESC, source LIMIT @p1)", account, KnownSourcesPerAccount);
+    }
+
+    public void ForgetSourcesBefore(DateTime before) => Exec("DELETE FROM known_sources WHERE seen < @p0", before);
+
+    public void AddNewsletterConfirmation(string tokenKey, uint account, DateTime expires) =>
+        Exec("INSERT INTO newsletter_confirmations (token_key, account, expires) VALUES (@p0, @p1, @p2)", tokenKey, account, expires);
+
+    public uint? ConfirmNewsletter(string tokenKey, DateTime now)
+    {
+        long? account = Long("DELETE FROM newsletter_confirmations WHERE token_key = @p0 AND expires > @p1 RETURNING account", tokenKey, now);
+        Exec("DELETE FROM newsletter_confirmations WHERE expires <= @p0", now);
+        if (account is null) return null;
+        Exec("UPDATE accounts SET newsletter = 1 WHERE id = @p0", account.Value);
+        return (uint)account.Value;
+    }
+
     public IReadOnlyList<string> DeliverPendingItems(uint account)
     {
         var items = Query("SELECT id, item FROM pending_items WHERE account = @p0 ORDER BY id", r => (id: L(r, 0), item: S(r, 1)), account);
@@ -87,6 +122,9 @@ public abstract partial class SqlWebStore
 
     public void AddResetToken(string tokenKey, uint account, DateTime expires) =>
         Exec("INSERT INTO reset_tokens (token_key, account, expires, used) VALUES (@p0, @p1, @p2, 0)", tokenKey, account, expires);
+
+    public bool ResetTokenHolds(string tokenKey, DateTime now) =>
+        Long("SELECT 1 FROM reset_tokens WHERE token_key = @p0 AND used = 0 AND expires > @p1", tokenKey, now) is not null;
 
     public uint? TakeResetToken(string tokenKey, DateTime now)
     {

@@ -88,6 +88,9 @@ public abstract partial class SqlWebStore
 
     public int PendingGiftsCount(uint to) => (int)(Long("SELECT COUNT(*) FROM gifts WHERE to_id = @p0 AND done = 0", to) ?? 0);
 
+    public int PendingGiftsFrom(uint to, uint from) =>
+        (int)(Long("SELECT COUNT(*) FROM gifts WHERE to_id = @p0 AND done = 0 AND from_id = @p1", to, from) ?? 0);
+
     public int UnreadMessagesCount(uint to) => (int)(Long("SELECT COUNT(*) FROM messages WHERE to_id = @p0 AND received = 0", to) ?? 0);
 
     public bool JoinClanWithin(uint account, uint clan, int maxMembers) =>

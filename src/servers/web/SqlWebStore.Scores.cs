@@ -5,11 +5,11 @@ namespace Marivel.WebServer;
 /// <summary>Match reports, rankings, tournaments and challenges.</summary>
 public abstract partial class SqlWebStore
 {
-    public bool VouchMatch(uint sessionId, uint sessionKey, int players, IReadOnlyList<uint> accounts, DateTime now) =>
+    public bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime now) =>
         InTransaction(run =>
         {
-            if (run("INSERT INTO matches (session_id, session_key, players, started, settle_at, settled) VALUES (@p0, @p1, @p2, @p3, 0, 0) " +
-                    "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, now]) == 0)
+            if (run("INSERT INTO matches (session_id, session_key, players, game_type, started, settle_at, settled) VALUES (@p0, @p1, @p2, @p3, @p4, 0, 0) " +
+                    "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, gameType, now]) == 0)
                 return false;
             foreach (uint account in accounts.Distinct())
                 run("INSERT INTO match_accounts (session_id, session_key, account, reported, type, points, tournament_points, flags, counted) " +
@@ -18,8 +18,9 @@ public abstract partial class SqlWebStore
         });
 
     public MatchRecord? FindMatch(uint sessionId, uint sessionKey) =>
-        One("SELECT players, settle_at, settled FROM matches WHERE session_id = @p0 AND session_key = @p1",
-            r => new MatchRecord(sessionId, sessionKey, I(r, 0), L(r, 1) == 0 ? null : FromUnix(L(r, 1)), L(r, 2) != 0), sessionId, sessionKey);
+        One("SELECT players, settle_at, settled, game_type FROM matches WHERE session_id = @p0 AND session_key = @p1",
+            r => new MatchRecord(sessionId, sessionKey, I(r, 0), L(r, 1) == 0 ? null : FromUnix(L(r, 1)), L(r, 2) != 0) { GameType = I(r, 3) },
+            sessionId, sessionKey);
 
     public ScoreClaim ReportScore(uint sessionId, uint sessionKey, ScoreReport report)
     {
@@ -36,8 +37,8 @@ public abstract partial class SqlWebStore
         Exec("UPDATE matches SET settle_at = @p2 WHERE session_id = @p0 AND session_key = @p1 AND settle_at = 0", sessionId, sessionKey, at);
 
     public IReadOnlyList<MatchRecord> MatchesToSettle(DateTime now) =>
-        Query("SELECT session_id, session_key, players, settle_at FROM matches WHERE settled = 0 AND settle_at > 0 AND settle_at <= @p0 " +
-              "ORDER BY settle_at LIMIT 100", r => new MatchRecord(U(r, 0), U(r, 1), I(r, 2), FromUnix(L(r, 3)), false), now);
+        Query("SELECT session_id, session_key, players, settle_at, game_type FROM matches WHERE settled = 0 AND settle_at > 0 AND settle_at <= @p0 " +
+              "ORDER BY settle_at LIMIT 100", r => new MatchRecord(U(r, 0), U(r, 1), I(r, 2), FromUnix(L(r, 3)), false) { GameType = I(r, 4) }, now);
 
     public bool BeginSettling(uint sessionId, uint sessionKey) =>
         Exec("UPDATE matches SET settled = 1 WHERE session_id = @p0 AND session_key = @p1 AND settled = 0", sessionId, sessionKey) == 1;
@@ -77,18 +78,24 @@ public abstract partial class SqlWebStore
         return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
     }
 
+    /// <summary>
+    /// The row and its position: those with more points are summed from the rows per points value, and only those
+    /// with as many points and a lower id are counted in the ranking's index, so the read does not grow with the
+    /// players ahead.
+    /// </summary>
     public RankRow? RankOf(bool clans, int type, int period, uint id)
     {
         string name = clans ? "c.tag" : "a.player_name";
-        return One($"SELECT s.id, {name}, s.games, s.points, (SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period " +
-                   "AND (o.points > s.points OR (o.points = s.points AND o.id < s.id))) " +
+        return One($"SELECT s.id, {name}, s.games, s.points, " +
+                   "(SELECT COALESCE(SUM(p.players), 0) FROM score_points p WHERE p.clan = s.clan AND p.type = s.type AND p.period = s.period AND p.points > s.points) + " +
+                   "(SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period AND o.points = s.points AND o.id < s.id) " +
                    $"{RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
             r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), I(r, 4) + 1), type, period, id);
     }
 
     public (int oldest, int newest) Periods(bool clans)
     {
-        var rows = Query("SELECT MIN(period), MAX(period) FROM scores WHERE clan = @p0 AND period > 0",
+        var rows = Query("SELECT MIN(period), MAX(period) FROM scores WHERE clan = @p0 AND type = -1 AND period > 0",
             r => r.IsDBNull(0) ? (0, 0) : (I(r, 0), I(r, 1)), clans);
         return rows.Count == 0 ? (0, 0) : rows[0];
     }

@@ -194,9 +194,33 @@ public abstract partial class SqlWebStore : IWebStore
             "INSERT INTO id_counters (name, next) SELECT 'clan', COALESCE(MAX(id) + 1, 1) FROM clans",
             "CREATE TABLE reset_tokens (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL, used BIGINT NOT NULL)",
         ],
+        [
+            // The kind of match the master saw the host offer (-1 for a record of an older master), which decides the score types it may give.
+            "ALTER TABLE matches ADD COLUMN game_type BIGINT NOT NULL DEFAULT -1",
+            // The devices and addresses an account has logged in from, which keep their own allowance while strangers guess at it.
+            "CREATE TABLE known_sources (account BIGINT NOT NULL, source TEXT NOT NULL, seen BIGINT NOT NULL, PRIMARY KEY (account, source))",
+            "CREATE INDEX known_sources_seen ON known_sources (seen)",
+            // What all saves hold together, kept by the database itself on every change of a save.
+            "CREATE TABLE store_totals (name TEXT PRIMARY KEY, amount BIGINT NOT NULL)",
+            "INSERT INTO store_totals (name, amount) SELECT 'saves', COALESCE(SUM(LENGTH(data)), 0) FROM saves",
+            .. SaveTotalsSchema,
+            // A month's board and the ranks in it are read by type and period; the totals of one points value let a rank be counted without a scan.
+            "CREATE TABLE score_points (clan BIGINT NOT NULL, type BIGINT NOT NULL, period BIGINT NOT NULL, points BIGINT NOT NULL, players BIGINT NOT NULL, " +
+                "PRIMARY KEY (clan, type, period, points))",
+            "INSERT INTO score_points (clan, type, period, points, players) SELECT clan, type, period, points, COUNT(*) FROM scores GROUP BY clan, type, period, points",
+            "CREATE TABLE newsletter_confirmations (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
+            // The addresses' one form now also reads look-alike letters and invisible characters as one: every key is made again.
+            "DROP INDEX accounts_mail_key",
+        ],
     ];
 
-    private const int MailKeysVersion = 3;
+    /// <summary>
+    /// The triggers that keep the saves' total in "store_totals" as saves are written and removed, and the number of
+    /// rows of each points value in "score_points" as scores are added and removed.
+    /// </summary>
+    protected abstract string[] SaveTotalsSchema { get; }
+
+    private const int MailKeysVersion = 3, LookAlikeKeysVersion = 4;
 
     /// <summary>
     /// Gives each account its address's one form. Where two older accounts share one form the newer keeps its own
@@ -220,23 +244,46 @@ public abstract partial class SqlWebStore : IWebStore
         index.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Takes the database's lock for bringing the schema up to date on <paramref name="connection"/>, so that of two
+    /// processes starting together on an empty database one migrates and the other waits and then finds it done.
+    /// A store whose lock is a transaction returns it, and every step then runs in it.
+    /// </summary>
+    protected abstract DbTransaction? LockSchema(DbConnection connection);
+
+    /// <summary>Gives back what <see cref="LockSchema"/> took.</summary>
+    protected abstract void UnlockSchema(DbConnection connection);
+
     public void Migrate()
     {
-        Exec("CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)");
-        long version = Long("SELECT MAX(version) FROM schema_version") ?? 0;
-        string[][] migrations = Migrations();
         using var connection = Open();
-        for (long v = version; v < migrations.Length; v++)
+        using var whole = LockSchema(connection);
+        try
         {
-            using var transaction = connection.BeginTransaction();
-            foreach (string sql in migrations[v])
+            using (var create = Command(connection, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", [], whole)) create.ExecuteNonQuery();
+            long version;
+            using (var read = Command(connection, "SELECT MAX(version) FROM schema_version", [], whole))
+                version = read.ExecuteScalar() is { } found and not DBNull ? Convert.ToInt64(found, CultureInfo.InvariantCulture) : 0;
+            string[][] migrations = Migrations();
+            for (long v = version; v < migrations.Length; v++)
             {
-                using var command = Command(connection, sql, [], transaction);
-                command.ExecuteNonQuery();
+                var transaction = whole ?? connection.BeginTransaction();
+                foreach (string sql in migrations[v])
+                {
+                    using var command = Command(connection, sql, [], transaction);
+                    command.ExecuteNonQuery();
+                }
+                if (v + 1 is MailKeysVersion or LookAlikeKeysVersion) FillMailKeys(connection, transaction);
+                using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
+                if (whole is not null) continue;
+                transaction.Commit();
+                transaction.Dispose();
             }
-            if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
-            using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
-            transaction.Commit();
+            whole?.Commit();
+        }
+        finally
+        {
+            UnlockSchema(connection);
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class SqliteWebStore : SqlWebStore
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         KeepPrivate(path);
-        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
+        connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 2 }.ToString();
         using var connection = Open();
         using var wal = connection.CreateCommand();
         wal.CommandText = "PRAGMA journal_mode = WAL";
@@ -36,6 +36,42 @@ public sealed class SqliteWebStore : SqlWebStore
 
     protected override string SerialKey => "INTEGER PRIMARY KEY";
 
+    protected override string[] SaveTotalsSchema =>
+    [
+        "CREATE TRIGGER saves_total_insert AFTER INSERT ON saves BEGIN UPDATE store_totals SET amount = amount + LENGTH(NEW.data) WHERE name = 'saves'; END",
+        "CREATE TRIGGER saves_total_update AFTER UPDATE OF data ON saves BEGIN " +
+            "UPDATE store_totals SET amount = amount + LENGTH(NEW.data) - LENGTH(OLD.data) WHERE name = 'saves'; END",
+        "CREATE TRIGGER saves_total_delete AFTER DELETE ON saves BEGIN UPDATE store_totals SET amount = amount - LENGTH(OLD.data) WHERE name = 'saves'; END",
+        "CREATE TRIGGER score_points_insert AFTER INSERT ON scores BEGIN " + AddPoint("NEW") + " END",
+        "CREATE TRIGGER score_points_update AFTER UPDATE OF points ON scores WHEN NEW.points <> OLD.points BEGIN " + TakePoint("OLD") + " " + AddPoint("NEW") + " END",
+        "CREATE TRIGGER score_points_delete AFTER DELETE ON scores BEGIN " + TakePoint("OLD") + " END",
+    ];
+
+    /// <summary>
+    /// A trigger takes the conflict rule of the statement that fired it (an upsert's is to fail), so a row missing is
+    /// added only where it does not exist, and then counted.
+    /// </summary>
+    private static string AddPoint(string row) =>
+        $"INSERT INTO score_points (clan, type, period, points, players) SELECT {row}.clan, {row}.type, {row}.period, {row}.points, 0 " +
+        $"WHERE NOT EXISTS (SELECT 1 FROM score_points WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points); " +
+        $"UPDATE score_points SET players = players + 1 WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points;";
+
+    private static string TakePoint(string row) =>
+        $"UPDATE score_points SET players = players - 1 WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points;";
+
+    /// <summary>The file's write lock, taken at once: a second process waits for the first one's schema.</summary>
+    protected override DbTransaction? LockSchema(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
+    protected override void UnlockSchema(DbConnection connection)
+    {
+    }
+
+    /// <summary>
+    /// How long a statement waits for another process's write lock: a request that cannot have the file soon is
+    /// better told to try again than held, with its thread, for half a minute.
+    /// </summary>
+    private const int BusyMilliseconds = 2000;
+
     /// <summary>The pool's database handles that have had their settings; a handle keeps them for its life.</summary>
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> prepared = [];
 
@@ -46,7 +82,7 @@ public sealed class SqliteWebStore : SqlWebStore
         if (connection.Handle is { } handle && !prepared.TryGetValue(handle, out _))
         {
             using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA busy_timeout = 30000; PRAGMA synchronous = NORMAL";
+            command.CommandText = "PRAGMA busy_timeout = " + BusyMilliseconds + "; PRAGMA synchronous = NORMAL";
             command.ExecuteNonQuery();
             prepared.AddOrUpdate(handle, this);
         }

@@ -13,18 +13,39 @@ public sealed partial class WebActions
         mail.Length is > 2 and <= MaxMailLength && mail.IndexOf('@') > 0 && mail.IndexOf('@') == mail.LastIndexOf('@')
         && mail.IndexOf('@') < mail.Length - 1 && !mail.Any(c => char.IsWhiteSpace(c) || char.IsControl(c) || "<>,;=\"".Contains(c));
 
-    private string Register(Form form, string address)
+    /// <summary>
+    /// A new account. Accounts cost the store room, so an address and its range make only the few a household
+    /// needs a day; the new password's hash waits for a place like every other hash.
+    /// </summary>
+    private async Task<string> RegisterAsync(Form form, string address)
     {
         if (!limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         string mail = form["Mail"].Trim();
         if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
         if (!IsDigest(form["Password"])) return Reply.Error(ErrorKeys.badPassword);
+        var day = TimeSpan.FromDays(1);
+        if (!Within("register:" + address, options.RegistrationsPerAddress, day)
+            || !Within("register-range:" + Marivel.Servers.AddressRanges.Of(address), options.RegistrationsPerRange, day))
+        {
+            if (FirstProblemThisMinute("registrations " + Marivel.Servers.AddressRanges.Of(address)))
+                options.Log("web: registrations from " + address + " refused: the address or its range made its accounts for the day");
+            return Reply.Error(ErrorKeys.tooManyAttempts);
+        }
         string device = form["DeviceId"];
         if (device.Length > MaxDeviceIdLength) device = device[..MaxDeviceIdLength];
-        var account = store.CreateAccount(mail, hasher.Hash(form["Password"]), form.Flag("Newsletter"), device);
-        if (account is null) return Reply.Error(ErrorKeys.accountExists);
-        options.Log("web: account " + account.Id + " registered");
-        return LoginReply(form, account);
+        string? hash = await HashedAsync(() => hasher.Hash(form["Password"])).ConfigureAwait(false);
+        if (hash is null) return Reply.Error(ErrorKeys.tooManyAttempts);
+        return InOneConnection(() =>
+        {
+            // Consent to the newsletter is the address owner's to give: it is asked for by mail and holds once confirmed.
+            var account = store.CreateAccount(mail, hash, false, device);
+            if (account is null) return Reply.Error(ErrorKeys.accountExists);
+            options.Log("web: account " + account.Id + " registered");
+            var now = UtcNow;
+            foreach (string source in Sources(form, address)) store.RememberSource(account.Id, source, now);
+            if (form.Flag("Newsletter")) AskNewsletterConsent(account);
+            return LoginReply(form, account);
+        });
     }
 
     private string Login(Form form, Account account) => LoginReply(form, account);
@@ -77,6 +98,7 @@ public sealed partial class WebActions
             return Reply.Error(ErrorKeys.badSave);
         if (store.Count("save:" + Reply.Number(account.Id), TimeSpan.FromMinutes(1), UtcNow) > options.SavesPerMinute)
             return Reply.Error(ErrorKeys.tooManyAttempts);
+        if (!SaveFits(account, name, data)) return Reply.Error(ErrorKeys.storeFull);
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
         // An upload that names the copy it replaces goes in only over that copy: another device's newer one stays.
@@ -87,18 +109,30 @@ public sealed partial class WebActions
         return "<SAVE_OK>";
     }
 
+    /// <summary>Whether the save fits in what all saves may hold together; the operator hears of a full store once a minute.</summary>
+    private bool SaveFits(Account account, string name, string data)
+    {
+        if (store.SavedTotal() + data.Length - store.SaveLength(account.Id, name) <= options.SaveQuota) return true;
+        if (FirstProblemThisMinute("saves full")) options.Log("web: the saves fill their quota of " + options.SaveQuota + " characters; uploads are refused");
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a save's form may go on past the bound of other forms: only for its account, proven as any request
+    /// proves it, so that nobody without one can make the server hold a large body.
+    /// </summary>
+    public async Task<bool> MayPostSave(Form form, string address)
+    {
+        if (form["Action"] != "StoreGameSave" || !FixedEquals(form["Hash"], options.GameHash)) return false;
+        var (account, _) = await AuthenticateAsync(form, address, false).ConfigureAwait(false);
+        return account is not null;
+    }
+
     private string LoadGameSave(Form form, Account account)
     {
         var save = store.LoadSave(account.Id, form["SaveName"]);
         if (save is null) return Reply.Tag("SAVE_DATA", "");
         return Reply.Tag("SAVE_DATA", save.Data) + Reply.Tag("DATA_MD5", save.Md5);
-    }
-
-    private string ChangePassword(Form form, Account account)
-    {
-        if (!IsDigest(form["NewPassword"])) return Reply.Error(ErrorKeys.badPassword);
-        store.SetPasswordHash(account.Id, hasher.Hash(form["NewPassword"]));
-        return "<CHANGE_OK>";
     }
 
     private string DeleteAccount(Form form, Account account)
@@ -110,9 +144,10 @@ public sealed partial class WebActions
     }
 
     /// <summary>
-    /// Mails a one-time link that sets a new password, valid for a while. An address without an account gets the
-    /// same answer and no mail; without a mail server, or when it does not take the mail, the answer says the
-    /// service is unavailable. A few asks an hour per address and per mail.
+    /// Mails a one-time link that sets a new password, valid for a while. Every address gets the same answer at
+    /// once, whether it has an account or not and whether the mail server takes the mail, which goes out after
+    /// the answer; only a server with no mail set up says the service is unavailable. A few asks an hour per
+    /// address and per mail; the account's owner, asking from a device or address it logged in from, has its own few.
     /// </summary>
     private string SendResetPassword(Form form, string address)
     {
@@ -120,40 +155,97 @@ public sealed partial class WebActions
         if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
         if (!options.CanMail || mailer is null) return Reply.Error(ErrorKeys.resetUnavailable);
         var hour = TimeSpan.FromHours(1);
-        if (!Within("reset:" + address, options.ResetsPerHour * 3, hour) || !Within("reset:" + MailKeys.Of(mail), options.ResetsPerHour, hour))
-            return Reply.Error(ErrorKeys.tooManyAttempts);
         var account = store.FindAccount(mail);
+        string? own = account is null ? null : Sources(form, address).FirstOrDefault(s => store.IsKnownSource(account.Id, s));
+        if (!Within("reset:" + address, options.ResetsPerHour * 3, hour) || !Within("reset:" + MailKeys.Of(mail) + (own is null ? "" : "|" + own), options.ResetsPerHour, hour))
+            return Reply.Error(ErrorKeys.tooManyAttempts);
         if (account is null) return "<SEND_RESETPASSWORD_OK>";
-        string token = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+        string token = NewToken();
         store.AddResetToken(ResetTokenKey(token), account.Id, UtcNow + options.ResetTokenLifetime);
         string link = options.PublicUrl + WebServerApp.resetPath + "?token=" + token;
         string body = "Someone, we hope you, asked to set a new password for your Marivel account.\n\n" +
                       "Open this link within " + (int)options.ResetTokenLifetime.TotalMinutes + " minutes to choose one:\n" + link + "\n\n" +
                       "If it was not you, ignore this mail: your password stays as it is.\n";
-        if (!mailer.Send(account.Email, "Your Marivel password", body)) return Reply.Error(ErrorKeys.resetUnavailable);
-        options.Log("web: a password reset was mailed for account " + account.Id);
+        MailLater(account, "Your Marivel password", body, "a password reset");
         return "<SEND_RESETPASSWORD_OK>";
     }
+
+    /// <summary>Sends the mail after the answer, so that neither its time nor its failure shows in the answer; a failure is logged.</summary>
+    private void MailLater(Account account, string subject, string body, string what)
+    {
+        var sender = mailer!;
+        var sending = Task.Run(() =>
+        {
+            if (sender.Send(account.Email, subject, body)) options.Log("web: " + what + " was mailed for account " + account.Id);
+            else options.Log("web: " + what + " for account " + account.Id + " could not be mailed");
+        });
+        lock (mailing)
+        {
+            mailing.RemoveAll(t => t.IsCompleted);
+            mailing.Add(sending);
+        }
+    }
+
+    /// <summary>The mails on their way, sent after their answers.</summary>
+    private readonly List<Task> mailing = [];
+
+    /// <summary>Done when every mail asked for so far has been handed to the mail server or given up.</summary>
+    public Task MailsSent()
+    {
+        lock (mailing) return Task.WhenAll(mailing.ToArray());
+    }
+
+    private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
     /// <summary>Only a digest of a token is stored, so the store alone cannot be used to reset passwords.</summary>
     private static string ResetTokenKey(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
 
-    /// <summary>Sets the password the link's owner chose; false when the link is unknown, used or expired, or the password empty.</summary>
-    public bool ResetPassword(string token, string password)
+    /// <summary>Sets the password the link's owner chose; false when the link is unknown, used or expired, the password empty, or no hash place came free.</summary>
+    public async Task<bool> ResetPasswordAsync(string token, string password)
     {
         if (token.Length is 0 or > 100 || password.Length is 0 or > 200) return false;
+        // Only a link that holds costs a hash, and the link is spent only once the hash is made: the game sends the
+        // MD5 of the password, and the store keeps a slow hash of that.
+        if (!store.ResetTokenHolds(ResetTokenKey(token), UtcNow)) return false;
+        string? hash = await HashedAsync(() => hasher.Hash(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password))))).ConfigureAwait(false);
+        if (hash is null) return false;
         uint? account = store.TakeResetToken(ResetTokenKey(token), UtcNow);
         if (account is null) return false;
-        // The game sends the MD5 of the password; the store keeps a slow hash of that.
-        store.SetPasswordHash(account.Value, hasher.Hash(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password)))));
+        store.SetPasswordHash(account.Value, hash);
         options.Log("web: account " + account.Value + " set a new password by its reset link");
         return true;
     }
 
+    /// <summary>
+    /// Turning the newsletter off holds at once; turning it on mails the account's address a link that confirms it,
+    /// so nobody gives consent for an address that is not theirs. Without a mail server consent cannot be confirmed.
+    /// </summary>
     private string SetNewsletter(Form form, Account account)
     {
-        store.SetNewsletter(account.Id, form.Flag("Newsletter"));
+        if (!form.Flag("Newsletter")) store.SetNewsletter(account.Id, false);
+        else if (!account.Newsletter) AskNewsletterConsent(account);
         return "<OK>";
+    }
+
+    /// <summary>A few confirmation mails a day per account.</summary>
+    private void AskNewsletterConsent(Account account)
+    {
+        if (!options.CanMail || mailer is null || !Within("newsletter:" + Reply.Number(account.Id), options.ResetsPerHour, TimeSpan.FromDays(1))) return;
+        string token = NewToken();
+        store.AddNewsletterConfirmation(ResetTokenKey(token), account.Id, UtcNow + TimeSpan.FromDays(7));
+        string link = options.PublicUrl + WebServerApp.newsletterPath + "?token=" + token;
+        MailLater(account, "Your Marivel newsletter", "Someone, we hope you, asked for the Marivel newsletter at this address.\n\n" +
+            "Open this link to confirm it:\n" + link + "\n\nIf it was not you, ignore this mail: nothing will be sent to you.\n", "a newsletter confirmation");
+    }
+
+    /// <summary>Confirms the newsletter for the link's account; false for an unknown or expired link.</summary>
+    public bool ConfirmNewsletter(string token)
+    {
+        if (token.Length is 0 or > 100) return false;
+        uint? account = store.ConfirmNewsletter(ResetTokenKey(token), UtcNow);
+        if (account is null) return false;
+        options.Log("web: account " + account.Value + " confirmed the newsletter");
+        return true;
     }
 
     /// <summary>Codes are short words a player types, so attempts are few per account and per address, whatever they find.</summary>

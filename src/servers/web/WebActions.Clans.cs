@@ -13,8 +13,12 @@ public sealed partial class WebActions
     /// <summary>Tags stand plain in key lists and beside names, so only letters and digits; 2 to 8 of them, as the game lets a player type.</summary>
     public static bool IsClanTag(string tag) => tag.Length is >= 2 and <= 8 && tag.All(char.IsAsciiLetterOrDigit);
 
+    /// <summary>
+    /// A clan's name and links show in other players' lists, so neither control characters nor invisible ones and
+    /// direction overrides, which would turn the text around them or make one clan look like another.
+    /// </summary>
     private static bool IsClanText(string text, int max, bool required) =>
-        text.Length <= max && (!required || text.Trim().Length > 0) && !text.Any(char.IsControl);
+        text.Length <= max && (!required || text.Trim().Length > 0) && !text.Any(IsHidden);
 
     private static bool IsClanSetup(Form form, bool required) =>
         IsClanText(form["Name"], maxClanNameLength, required) && IsClanText(form["PublicWWW"], maxLinkLength, false) && IsClanText(form["PrivateWWW"], maxLinkLength, false);
@@ -26,6 +30,7 @@ public sealed partial class WebActions
 
     private string CreateClan(Form form, Account account)
     {
+        if (account.BanInfo.Length > 0) return Result("Unknown") + Reply.Error(ErrorKeys.banned);
         if (account.ClanId != 0 && store.FindClan(account.ClanId) is not null) return Result("Unknown") + Reply.Error(ErrorKeys.alreadyInClan);
         if (!IsClanTag(form["Tag"]) || !IsClanSetup(form, true)) return Result("Unknown") + Reply.Error(ErrorKeys.badClan);
         var clan = store.CreateClan(form["Tag"], form["Name"].Trim(), form["PublicWWW"], form["PrivateWWW"], account.Id);
@@ -40,6 +45,7 @@ public sealed partial class WebActions
         var clan = OwnClan(account);
         if (clan is null) return Result("ChangeClanConfig_ClanNotFound");
         if (clan.OwnerId != account.Id) return Result("ChangeClanConfig_PlayerNotOwner");
+        if (account.BanInfo.Length > 0) return Result("Unknown") + Reply.Error(ErrorKeys.banned);
         if (!IsClanSetup(form, true)) return Result("Unknown") + Reply.Error(ErrorKeys.badClan);
         store.UpdateClan(clan with { Name = form["Name"].Trim(), PublicWww = form["PublicWWW"], PrivateWww = form["PrivateWWW"] });
         return Result("OK");

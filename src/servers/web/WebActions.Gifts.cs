@@ -14,7 +14,8 @@ public sealed partial class WebActions
 
     /// <summary>
     /// The item and message are checked before the receiver is looked up, so a bad gift tells nothing of who has
-    /// an account. A sender gifts a few times an hour, and a receiver holds a bounded number of open gifts.
+    /// an account. A sender gifts a few times an hour, and a receiver holds a bounded number of open gifts, of which
+    /// one sender fills only a few.
     /// </summary>
     private string AddPlayerGift(Form form, Account account)
     {
@@ -26,7 +27,8 @@ public sealed partial class WebActions
         var receiver = FindByGiven(form["ReceiverAccount"]);
         if (receiver is null || receiver.Id == account.Id) return Reply.Error(ErrorKeys.receiverNotFound);
         if (message == refuseMessageKey && !store.TakeReturnableGift(receiver.Id, account.Id, item)) return Reply.Error(ErrorKeys.badGift);
-        if (store.PendingGiftsCount(receiver.Id) >= options.MaxPendingGifts) return Reply.Error(ErrorKeys.receiverFull);
+        if (store.PendingGiftsCount(receiver.Id) >= options.MaxPendingGifts || store.PendingGiftsFrom(receiver.Id, account.Id) >= options.MaxPendingGiftsFromOne)
+            return Reply.Error(ErrorKeys.receiverFull);
         store.AddGift(receiver.Id, account.Id, item, form["Message"]);
         return "<OK>";
     }

@@ -73,7 +73,10 @@ public sealed partial class WebActions
         var accounts = match.Accounts.Where(proven.Contains).ToList();
         if (accounts.Count < match.Accounts.Count)
             options.Log("web: match " + match.SessionId + " names " + (match.Accounts.Count - accounts.Count) + " accounts without their statements; they score nothing in it");
-        store.VouchMatch(match.SessionId, match.SessionKey, match.Players, accounts, UtcNow);
+        // A match is as big as the players proven in it, never as the host's list or the seats it declared: empty
+        // seats and accounts nobody proved neither score nor raise what the others may win.
+        int players = Math.Min(match.Players, accounts.Count);
+        store.VouchMatch(match.SessionId, match.SessionKey, players, match.GameType, accounts, UtcNow);
         return true;
     }
 
@@ -83,7 +86,24 @@ public sealed partial class WebActions
     /// </summary>
     public static int MaxPointsFor(int type, int players) => players < 2 ? 0 : type == royaleType && players > 5 ? 2 : 1;
 
-    public const int raceType = 7, royaleType = 9;
+    public const int raceType = 7, battleshipsType = 8, royaleType = 9;
+
+    /// <summary>The game types a session offers that score under a type of their own: racing, battleships, last ship standing.</summary>
+    private const int RacingGame = 2, BattleshipsGame = 3, RoyaleGame = 4;
+
+    /// <summary>
+    /// Whether a score of the type can come from a match of the game type the master saw the session offer: a race
+    /// scores as a race, and so on, and the other kinds of match score under the player's ship tier. A match whose
+    /// record names no game type (an older master's) takes any type.
+    /// </summary>
+    public static bool TypeFits(int gameType, int type) => gameType switch
+    {
+        < 0 => true,
+        RacingGame => type == raceType,
+        BattleshipsGame => type == battleshipsType,
+        RoyaleGame => type == royaleType,
+        _ => type is >= 1 and < raceType,
+    };
 
     private string AddPlayerScore(Form form, Account account)
     {
@@ -96,6 +116,8 @@ public sealed partial class WebActions
         SettleDue();
         var match = store.FindMatch(sid, key);
         if (match is null) return Reply.Error(ErrorKeys.matchNotStarted);
+        if (store.MatchReports(sid, key).All(r => r.Account != account.Id)) return Reply.Error(ErrorKeys.matchNotStarted);
+        if (!TypeFits(match.GameType, type)) return Reply.Error(ErrorKeys.badReport);
         int most = MaxPointsFor(type, match.Players);
         if (points > most || tournamentPoints > most) return Reply.Error(ErrorKeys.badReport);
         var flags = (form.Flag("NotSetPoints") ? ScoreFlags.NotSetPoints : 0) | (form.Flag("NotSetTournamentPoints") ? ScoreFlags.NotSetTournamentPoints : 0)
@@ -134,7 +156,10 @@ public sealed partial class WebActions
         foreach (var match in store.MatchesToSettle(UtcNow)) Settle(match);
     }
 
-    /// <summary>The periodic care of the store: due matches weighed, old matches and spent counters dropped.</summary>
+    /// <summary>How long a device or address an account logged in from keeps its own allowance after its last login.</summary>
+    private static readonly TimeSpan KnownSourcesKeptFor = TimeSpan.FromDays(90);
+
+    /// <summary>The periodic care of the store: due matches weighed; old matches, spent counters and long-unused devices dropped.</summary>
     public void Maintain()
     {
         SettleDue();
@@ -142,6 +167,7 @@ public sealed partial class WebActions
         int forgotten = store.ForgetMatchesBefore(now - options.MatchesKeptFor);
         if (forgotten > 0) options.Log("web: " + forgotten + " old matches forgotten");
         store.ForgetCountersBefore(now - TimeSpan.FromDays(1));
+        store.ForgetSourcesBefore(now - KnownSourcesKeptFor);
     }
 
     private void Settle(MatchRecord match)
@@ -198,13 +224,22 @@ public sealed partial class WebActions
         keys.Add(("POSITION_" + suffix, Reply.Number(row.Position)));
     }
 
-    private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") =>
-        Reply.Tag("SCORE_PLAYER", Reply.Keys(("ACCOUNT_ID", Reply.Number(r.Id)), ("NAME", Reply.B64(r.Name)), (games, Reply.Number(r.Games)),
-            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+    private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") => AppendRow(new StringBuilder(), r, false, games).ToString();
 
-    private static string ClanRow(RankRow r) =>
-        Reply.Tag("SCORE_CLAN", Reply.Keys(("CLAN_ID", Reply.Number(r.Id)), ("TAG", r.Name), ("GAMES_TOTAL", Reply.Number(r.Games)),
-            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+    private static string ClanRow(RankRow r) => AppendRow(new StringBuilder(), r, true, "GAMES_TOTAL").ToString();
+
+    /// <summary>
+    /// A ranking's row as the reply writes it, appended in place: a board writes a hundred of them, so none goes
+    /// through texts of its own first.
+    /// </summary>
+    private static StringBuilder AppendRow(StringBuilder sb, RankRow r, bool clan, string games)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        sb.Append(clan ? "<SCORE_CLAN>CLAN_ID=" : "<SCORE_PLAYER>ACCOUNT_ID=").Append(c, $"{r.Id}").Append(clan ? ",TAG=" : ",NAME=")
+          .Append(clan ? r.Name : Reply.B64(r.Name)).Append(',').Append(games).Append('=').Append(c, $"{r.Games}")
+          .Append(",POINTS=").Append(c, $"{r.Points}").Append(",POSITION=").Append(c, $"{r.Position}").Append(clan ? "</SCORE_CLAN>" : "</SCORE_PLAYER>");
+        return sb;
+    }
 
     /// <summary>"TOTAL", or a score type; a month's ranking takes "PastPeriod", 0 meaning the running month.</summary>
     private static bool TryScoreType(string text, out int type)
@@ -230,7 +265,9 @@ public sealed partial class WebActions
         var (rows, written) = rankings.Get((clans, type, period), UtcNow, () =>
         {
             var read = store.Ranking(clans, type, period, options.LeaderboardRows);
-            return (read, string.Concat(read.Select(row => clans ? ClanRow(row) : PlayerRow(row, games))));
+            var written = new StringBuilder(read.Count * 96);
+            foreach (var row in read) AppendRow(written, row, clans, games);
+            return (read, written.ToString());
         });
         sb.Append(written);
         uint own = clans ? account.ClanId : account.Id;
@@ -265,7 +302,6 @@ public sealed partial class WebActions
         return sb.ToString();
     }
 
-    /// <summary>Names show beside clan tags in their marks, so the marks are not allowed in a name.</summary>
     /// <summary>
     /// Names show beside clan tags in their marks, so the marks are not allowed in a name; neither are invisible
     /// characters or direction overrides, which make one name look like another or turn the text around it.

@@ -43,7 +43,8 @@ public sealed partial class WebActions : IDisposable
             ["Login"] = Login,
             ["StoreGameSave"] = StoreGameSave,
             ["LoadGameSave"] = LoadGameSave,
-            ["ChangePassword"] = ChangePassword,
+            // Answered before the table is asked, since its new hash waits for a place like every other hash.
+            ["ChangePassword"] = (_, _) => Reply.Error(ErrorKeys.unknownAction),
             ["DeleteAccount"] = DeleteAccount,
             ["SetNewsletter"] = SetNewsletter,
             ["RedeemCode"] = RedeemCode,
@@ -100,54 +101,112 @@ public sealed partial class WebActions : IDisposable
     private DateTime UtcNow => clock.GetUtcNow().UtcDateTime;
 
     /// <summary>The reply to one posted form; <paramref name="address"/> is the sender's, for the login limits.</summary>
-    public string Handle(Form form, string address)
+    public string Handle(Form form, string address) => HandleAsync(form, address).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// The reply to one posted form. A request that needs a slow hash waits for one of the few places without
+    /// holding a thread, so that requests of logins verified a moment ago are served beside a crowd of hashes.
+    /// </summary>
+    public async Task<string> HandleAsync(Form form, string address)
     {
-        using var connection = store.OneConnection();
         if (!FixedEquals(form["Hash"], options.GameHash)) return Reply.Error(ErrorKeys.unknownGame);
         string action = form["Action"];
-        if (action == "Register") return Register(form, address);
-        if (action == "SendResetPassword") return SendResetPassword(form, address);
+        if (action == "Register") return await RegisterAsync(form, address).ConfigureAwait(false);
+        if (action == "SendResetPassword") return InOneConnection(() => SendResetPassword(form, address));
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
         bool login = action == "Login";
-        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
-        var account = Authenticate(form["Mail"], form["Password"], address, login, out string? refusal);
+        if (action != "ChangePassword" && AnsweredVerified(form, address, login, handler) is { } answered) return answered;
+        var (account, refusal) = await AuthenticateAsync(form, address, login).ConfigureAwait(false);
         if (account is null) return refusal;
+        if (action == "ChangePassword")
+        {
+            if (!IsDigest(form["NewPassword"])) return Reply.Error(ErrorKeys.badPassword);
+            string? hash = await HashedAsync(() => hasher.Hash(form["NewPassword"])).ConfigureAwait(false);
+            if (hash is null) return Reply.Error(ErrorKeys.tooManyAttempts);
+            store.SetPasswordHash(account.Id, hash);
+            return "<CHANGE_OK>";
+        }
+        return InOneConnection(() =>
+        {
+            peer = address;
+            return handler(form, account);
+        });
+    }
+
+    /// <summary>
+    /// The answer to a request whose login was verified a moment ago, or to a login refused by its address's limit:
+    /// no hash, and every statement on one connection. Null when the request needs its password checked.
+    /// </summary>
+    private string? AnsweredVerified(Form form, string address, bool login, Func<Form, Account, string> handler)
+    {
+        using var connection = store.OneConnection();
+        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        string key = MailKeys.Of(form["Mail"]), digest = form["Password"];
+        if (key.Length == 0 || !IsDigest(digest)) return Reply.Error(ErrorKeys.wrongLogin);
+        var account = store.FindAccount(key);
+        if (account is null || !verified.IsVerified(account, digest)) return null;
         peer = address;
         return handler(form, account);
     }
 
-    private Account? Authenticate(string email, string digest, string address, bool login, out string refusal)
+    /// <summary>Runs the request's statements on one connection; the thread holds it only for as long.</summary>
+    private string InOneConnection(Func<string> answer)
     {
-        refusal = Reply.Error(ErrorKeys.wrongLogin);
-        string key = MailKeys.Of(email);
-        if (key.Length == 0 || !IsDigest(digest)) return null;
-        var account = store.FindAccount(key);
-        if (account is not null && verified.IsVerified(account, digest)) return account;
-        if (!limiter.TryReserveCheck(key, address, login))
-        {
-            refusal = Reply.Error(ErrorKeys.tooManyAttempts);
-            return null;
-        }
-        if (!hashing.Wait(options.HashWait))
-        {
-            refusal = Reply.Error(ErrorKeys.tooManyAttempts);
-            return null;
-        }
-        bool right;
+        using var connection = store.OneConnection();
+        return answer();
+    }
+
+    /// <summary>
+    /// Runs one slow hash in one of the few places every hash shares (login, registration, password change and
+    /// reset), on a thread of its own so that the pool's threads stay free for other requests. Null when no place
+    /// came free in time.
+    /// </summary>
+    private async Task<T?> HashedAsync<T>(Func<T> hash) where T : class
+    {
+        if (!await hashing.WaitAsync(options.HashWait).ConfigureAwait(false)) return null;
         try
         {
-            // An unknown address costs as much as a wrong password, so that the time taken does not tell which addresses have accounts.
-            right = PasswordHasher.Verify(digest, account?.PasswordHash ?? unknownAccountHash) && account is not null;
+            return await Task.Factory.StartNew(hash, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).ConfigureAwait(false);
         }
         finally
         {
             hashing.Release();
         }
-        if (!right) return null;
-        limiter.Succeeded(key, address, login);
-        verified.Remember(account!, digest);
-        return account;
     }
+
+    private async Task<(Account? account, string refusal)> AuthenticateAsync(Form form, string address, bool login)
+    {
+        string wrong = Reply.Error(ErrorKeys.wrongLogin), tooMany = Reply.Error(ErrorKeys.tooManyAttempts);
+        string key = MailKeys.Of(form["Mail"]), digest = form["Password"];
+        if (key.Length == 0 || !IsDigest(digest)) return (null, wrong);
+        var account = store.FindAccount(key);
+        if (account is not null && verified.IsVerified(account, digest)) return (account, "");
+        string[] sources = account is null ? [] : Sources(form, address);
+        if (!limiter.TryReserveCheck(key, address, login, () => sources.FirstOrDefault(s => store.IsKnownSource(account!.Id, s))))
+            return (null, tooMany);
+        // An unknown address costs as much as a wrong password, so that the time taken does not tell which addresses have accounts.
+        string stored = account?.PasswordHash ?? unknownAccountHash;
+        string? right = await HashedAsync(() => PasswordHasher.Verify(digest, stored) ? "right" : "wrong").ConfigureAwait(false);
+        if (right is null) return (null, tooMany);
+        if (right != "right" || account is null) return (null, wrong);
+        limiter.Succeeded(key, address, login);
+        verified.Remember(account, digest);
+        var now = UtcNow;
+        foreach (string source in sources) store.RememberSource(account.Id, source, now);
+        return (account, "");
+    }
+
+    /// <summary>
+    /// Where a request comes from, as the account remembers its owner's: the device the game names (a random id it
+    /// keeps) and the address, kept as digests, so the store holds neither in the clear.
+    /// </summary>
+    private string[] Sources(Form form, string address)
+    {
+        string device = form["DeviceId"];
+        return device.Length is > 0 and <= MaxDeviceIdLength ? [SourceKey("device", device), SourceKey("address", address)] : [SourceKey("address", address)];
+    }
+
+    private static string SourceKey(string kind, string value) => kind + ":" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(kind + "\n" + value)));
 
     /// <summary>A lowercase hexadecimal MD5, as the game sends it.</summary>
     public static bool IsDigest(string text) => text.Length == 32 && text.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');

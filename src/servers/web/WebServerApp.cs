@@ -1,5 +1,4 @@
 using System.Net;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.FileProviders;
 
 namespace Marivel.WebServer;
@@ -15,9 +14,23 @@ public static class WebServerApp
     /// <summary>Where the master server posts the matches it saw start.</summary>
     public const string masterMatchPath = "/master/match";
 
-    public static WebApplication Build(string[] args)
+    /// <summary>Where the link of a newsletter confirmation mail leads.</summary>
+    public const string newsletterPath = "/newsletter";
+
+    /// <summary>Fields of the largest form the game posts, with room to spare.</summary>
+    private const int MaxFields = 64;
+
+    /// <summary>A match record carries a statement of every account in it, so its form runs to a few kilobytes.</summary>
+    private const int MasterFormBytes = 32768;
+
+    /// <summary>The reset page's form: a token and a password twice.</summary>
+    private const int ResetFormBytes = 4096;
+
+    /// <summary>The server of the command line's options; <paramref name="tune"/> changes some of them after, as a bench does.</summary>
+    public static WebApplication Build(string[] args, Action<WebServerOptions>? tune = null)
     {
         var options = WebServerOptions.FromArgs(args);
+        tune?.Invoke(options);
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Services.AddSingleton(options);
@@ -31,16 +44,26 @@ public static class WebServerApp
         builder.Services.AddSingleton<IMailSender>(sp => new SmtpMailSender(sp.GetRequiredService<WebServerOptions>()));
         builder.Services.AddSingleton(sp => new WebActions(sp.GetRequiredService<IWebStore>(), sp.GetRequiredService<WebServerOptions>(),
             sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<IMailSender>()));
-        builder.Services.Configure<FormOptions>(f =>
-        {
-            f.ValueLengthLimit = options.MaxSaveLength + 1024;
-            f.ValueCountLimit = 64;
-        });
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Limits.MaxRequestBodySize = options.MaxSaveLength * 2L;
+            // Forms are read pair by pair within their own bounds (FormBody); this is only the outer wall.
+            k.Limits.MaxRequestBodySize = options.SaveFormBytes;
+            // What one connection may have waiting unread: a stalled body holds no more than this of the process's memory.
+            k.Limits.MaxRequestBufferSize = 64 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(1024, TimeSpan.FromSeconds(5));
+            k.Limits.MaxConcurrentConnections = options.MaxConnections;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
             var certificate = LoopbackCertificate.Load(options);
-            k.Listen(IPAddress.Parse(options.IP), options.Port, l => l.UseHttps(certificate));
+            var perAddress = new ConnectionsPerAddress(options);
+            k.Listen(IPAddress.Parse(options.IP), options.Port, l =>
+            {
+                // Counted before the TLS handshake, so a crowd of one address costs no more than its share of handshakes.
+                l.Use(perAddress.Middleware);
+                l.UseHttps(certificate);
+            });
         });
 
         var app = builder.Build();
@@ -50,6 +73,8 @@ public static class WebServerApp
         app.MapPost(masterMatchPath, HandleMasterMatch);
         app.MapGet(resetPath, (string? token) => Results.Content(ResetPage.Form(token ?? ""), "text/html; charset=utf-8"));
         app.MapPost(resetPath, HandleReset);
+        app.MapGet(newsletterPath, (string? token) => Results.Content(ResetPage.NewsletterForm(token ?? ""), "text/html; charset=utf-8"));
+        app.MapPost(newsletterPath, HandleNewsletter);
         app.Lifetime.ApplicationStarted.Register(() =>
         {
             var actions = app.Services.GetRequiredService<WebActions>();
@@ -66,31 +91,24 @@ public static class WebServerApp
         return app;
     }
 
-    private static async Task<IResult> HandleReset(HttpContext context, WebActions actions)
+    private static async Task<IResult> HandleReset(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        if (!context.Request.HasFormContentType) return Results.BadRequest();
-        var posted = await ReadSmallForm(context);
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
         if (posted is null) return Results.BadRequest();
-        string token = posted["token"].ToString(), password = posted["password"].ToString();
-        if (password != posted["again"].ToString()) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
-        return actions.ResetPassword(token, password)
+        string token = posted.GetValueOrDefault("token", ""), password = posted.GetValueOrDefault("password", "");
+        if (password != posted.GetValueOrDefault("again", "")) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
+        return await actions.ResetPasswordAsync(token, password)
             ? Results.Content(ResetPage.Done(), "text/html; charset=utf-8")
             : Results.Content(ResetPage.Expired(), "text/html; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
     }
 
-    /// <summary>A form of a few short fields, or null when it is larger or malformed.</summary>
-    private static async Task<IFormCollection?> ReadSmallForm(HttpContext context)
+    private static async Task<IResult> HandleNewsletter(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        // A match record carries a statement of every account in it, so its value runs to a few kilobytes.
-        if (context.Request.ContentLength is > 32768) return null;
-        try
-        {
-            return await context.Request.ReadFormAsync(new FormOptions { ValueCountLimit = 8, ValueLengthLimit = 16384 }, context.RequestAborted);
-        }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
-        {
-            return null;
-        }
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
+        if (posted is null) return Results.BadRequest();
+        return actions.ConfirmNewsletter(posted.GetValueOrDefault("token", ""))
+            ? Results.Content(ResetPage.NewsletterDone(), "text/html; charset=utf-8")
+            : Results.Content(ResetPage.Expired(), "text/html; charset=utf-8", statusCode: StatusCodes.Status400BadRequest);
     }
 
     private static void RunMaintenance(WebActions actions, WebServerOptions options)
@@ -107,10 +125,10 @@ public static class WebServerApp
 
     private static async Task<IResult> HandleMasterMatch(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        if (options.SessionSecret.Length == 0 || !context.Request.HasFormContentType) return Results.NotFound();
-        var posted = await ReadSmallForm(context);
+        if (options.SessionSecret.Length == 0 || !FormBody.IsUrlEncoded(context.Request)) return Results.NotFound();
+        var (posted, _) = await FormBody.ReadAsync(context, MasterFormBytes, 8, options.BodyDeadline);
         if (posted is null) return Results.BadRequest();
-        return actions.VouchedByMaster(posted["Match"].ToString(), posted["Signature"].ToString()) ? Results.Ok() : Results.StatusCode(403);
+        return actions.VouchedByMaster(posted.GetValueOrDefault("Match", ""), posted.GetValueOrDefault("Signature", "")) ? Results.Ok() : Results.StatusCode(403);
     }
 
     private static async Task<IResult> HandleAction(HttpContext context, WebActions actions, WebServerOptions options)
@@ -119,13 +137,7 @@ public static class WebServerApp
         string reply;
         try
         {
-            reply = await Answer(context, actions, address);
-        }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or FormatException)
-        {
-            // A form beyond its limits or cut short: the game's own error, and a short line at most once a minute per address.
-            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + e.GetType().Name + ": " + FirstLine(e.Message));
-            reply = Reply.Error(ErrorKeys.unknownAction);
+            reply = await Answer(context, actions, options, address);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or InvalidOperationException)
         {
@@ -136,19 +148,19 @@ public static class WebServerApp
         return Results.Text(reply, "text/plain; charset=utf-8");
     }
 
-    private static async Task<string> Answer(HttpContext context, WebActions actions, string address)
+    private static async Task<string> Answer(HttpContext context, WebActions actions, WebServerOptions options, string address)
     {
-        if (!context.Request.HasFormContentType) return Reply.Error(ErrorKeys.unknownAction);
-        var posted = await context.Request.ReadFormAsync(context.RequestAborted);
-        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (name, value) in posted)
+        // Before any login a form is read only as far as the small bound; a save's form may go on once its sender
+        // has proved the account (the game puts the login before the save in its form).
+        var (fields, problem) = await FormBody.ReadAsync(context, options.FormBytes, MaxFields, options.BodyDeadline,
+            async read => await actions.MayPostSave(new Form(read), address) ? options.SaveFormBytes : options.FormBytes);
+        if (fields is null)
         {
-            string text = value.ToString();
-            // No text the game sends holds a NUL, and no database takes one in a text.
-            if (name.Contains('\0', StringComparison.Ordinal) || text.Contains('\0', StringComparison.Ordinal)) throw new FormatException("a NUL in field " + name.Length + " long");
-            fields[name] = text;
+            // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line at most once a minute per address.
+            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
+            return Reply.Error(ErrorKeys.unknownAction);
         }
-        return actions.Handle(new Form(fields), address);
+        return await actions.HandleAsync(new Form(fields), address);
     }
 
     private static string FirstLine(string text)

@@ -15,10 +15,13 @@ public sealed class WebServerOptions
     public string Store { get; set; } = "sqlite";
 
     /// <summary>
-    /// The SQLite file, or the PostgreSQL connection string: from MARIVEL_WEB_DB or a file ("--db-file"), so that
-    /// a password in it shows neither in the process list nor in the shell's history.
+    /// The PostgreSQL connection string (or, for SQLite, its file): from MARIVEL_WEB_DB or a file ("--db-file"), never
+    /// from the command line, so that a password in it shows neither in the process list nor in the shell's history.
     /// </summary>
     public string Database { get; set; } = Setting("MARIVEL_WEB_DB", "");
+
+    /// <summary>The SQLite file ("--db"); empty for the one in the data folder.</summary>
+    public string SqliteFile { get; set; } = "";
 
     /// <summary>Where the SQLite file and the loopback certificate live.</summary>
     public string DataFolder { get; set; } = "web-data";
@@ -36,7 +39,31 @@ public sealed class WebServerOptions
     public int MaxClanMembers { get; set; } = 30;
     public int GiftGoldCap { get; set; } = 100000;
     public int MaxShipRecordLength { get; set; } = 2048;
-    public int MaxSaveLength { get; set; } = 4 * 1024 * 1024;
+    /// <summary>
+    /// The longest save text stored: a career the game writes is some tens of kilobytes, so this leaves it room to
+    /// grow several times over while fresh accounts cannot fill the disk.
+    /// </summary>
+    public int MaxSaveLength { get; set; } = 256 * 1024;
+
+    /// <summary>What all saves together may hold, in characters ("--save-quota-mb"); past it uploads are refused until room is made.</summary>
+    public long SaveQuota { get; set; } = 8L * 1024 * 1024 * 1024;
+
+    /// <summary>The bound of a form before its sender proved an account, and of every form but a save's.</summary>
+    public int FormBytes { get; set; } = 32 * 1024;
+
+    /// <summary>The bound of a save's form: the save's text as a form encodes it at worst, and the other fields.</summary>
+    public long SaveFormBytes => 3L * MaxSaveLength + FormBytes;
+
+    /// <summary>How long a form's body may take to come; a slower one is dropped with its connection.</summary>
+    public TimeSpan BodyDeadline { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Connections open at once in all ("--max-connections"), and from one address ("--max-connections-per-address").</summary>
+    public int MaxConnections { get; set; } = 2000;
+    public int MaxConnectionsPerAddress { get; set; } = 32;
+
+    /// <summary>Accounts one address, and one address range (a /24, a /48), may make a day.</summary>
+    public int RegistrationsPerAddress { get; set; } = 5;
+    public int RegistrationsPerRange { get; set; } = 20;
 
     /// <summary>
     /// The save names the game uses: the career's one. Each holds at most <see cref="MaxSaveLength"/>, so that
@@ -58,6 +85,9 @@ public sealed class WebServerOptions
     /// <summary>Gifts one account may send per hour, and the open gifts one account holds at most.</summary>
     public int GiftsPerHour { get; set; } = 20;
     public int MaxPendingGifts { get; set; } = 50;
+
+    /// <summary>Open gifts one sender may have waiting at one receiver, so that a stranger cannot fill anyone's box alone.</summary>
+    public int MaxPendingGiftsFromOne { get; set; } = 5;
 
     /// <summary>Clan invitations one account may send per hour, and the unread messages one account holds at most.</summary>
     public int InvitesPerHour { get; set; } = 20;
@@ -161,7 +191,7 @@ public sealed class WebServerOptions
                 case "--ip": o.IP = value; break;
                 case "--port": o.Port = Number(value, o.Port, 0, 65535, o); break;
                 case "--store": o.Store = value; break;
-                case "--db": o.Database = value; break;
+                case "--db": o.SqliteFile = value; break;
                 case "--data": o.DataFolder = value; break;
                 case "--files": o.StaticFolder = value; break;
                 case "--statement-key": o.StatementKeyFile = value; break;
@@ -184,6 +214,12 @@ public sealed class WebServerOptions
                     break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
+                case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
+                case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;
+                case "--max-connections-per-address": o.MaxConnectionsPerAddress = Number(value, o.MaxConnectionsPerAddress, 1, 1_000_000, o); break;
+                case "--registrations-per-address": o.RegistrationsPerAddress = Number(value, o.RegistrationsPerAddress, 0, int.MaxValue, o); break;
+                case "--registrations-per-range": o.RegistrationsPerRange = Number(value, o.RegistrationsPerRange, 0, int.MaxValue, o); break;
+                case "--concurrent-hashes": o.ConcurrentHashes = Number(value, o.ConcurrentHashes, 1, 1024, o); break;
                 default: o.Log("web: unknown argument " + args[i]); break;
             }
         }
@@ -193,8 +229,12 @@ public sealed class WebServerOptions
     /// <summary>The store the options name; SQLite in the data folder unless told otherwise.</summary>
     public IWebStore OpenStore()
     {
-        if (Store.Equals("postgres", StringComparison.OrdinalIgnoreCase)) return new PostgresWebStore(Database, FirstAccountId);
-        string file = Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
+        if (Store.Equals("postgres", StringComparison.OrdinalIgnoreCase))
+        {
+            if (SqliteFile.Length > 0) Log("web: --db names a SQLite file and is not used with PostgreSQL; its connection string goes in MARIVEL_WEB_DB or --db-file");
+            return new PostgresWebStore(Database, FirstAccountId);
+        }
+        string file = SqliteFile.Length > 0 ? SqliteFile : Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
         return new SqliteWebStore(file, FirstAccountId);
     }
 

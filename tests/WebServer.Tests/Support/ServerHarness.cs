@@ -34,6 +34,9 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
             SessionSecret = SessionSecret,
             // Rankings are read afresh, so that a board read right after a score shows it; the cache has a test of its own.
             RankingsCachedFor = TimeSpan.Zero,
+            // Tests make many accounts from one address; the limits on registrations have tests of their own.
+            RegistrationsPerAddress = 100_000,
+            RegistrationsPerRange = 100_000,
             Log = Lines.Add,
         };
         tune?.Invoke(Options);
@@ -106,11 +109,11 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     /// the given statements, or by default a statement of each account, as its players' logins carry them.
     /// </summary>
     public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null,
-        IEnumerable<string>? statements = null)
+        IEnumerable<string>? statements = null, int gameType = -1)
     {
         var named = accounts.ToList();
         var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds(),
-            (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList());
+            (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList(), gameType);
         string text = match.Text();
         using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
         using var response = client.PostAsync(WebServerApp.masterMatchPath, content).GetAwaiter().GetResult();
@@ -125,6 +128,10 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
         key.ImportFromPem(File.ReadAllText(Options.StatementKeyPath));
         return new AccountStatements(key, Clock, lifetime ?? TimeSpan.FromHours(2)).Issue(account, 0, session);
     }
+
+    /// <summary>Waits until the server has handed every mail asked for so far to the mail server, as it does after its answers.</summary>
+    public void WaitForMails() =>
+        Assert.True(Services.GetRequiredService<WebActions>().MailsSent().Wait(TimeSpan.FromSeconds(20)), "the mails were not sent in time");
 
     /// <summary>Registers the account and returns its id.</summary>
     public Player Register(string mail, string password = "secret", string name = "")

@@ -1,0 +1,125 @@
+using System.Text;
+using Microsoft.AspNetCore.WebUtilities;
+
+namespace Marivel.WebServer;
+
+/// <summary>
+/// Reads a posted form within a bound, so that no body larger than it is ever held: a form that declares a length
+/// within the bound is read in one go, any other pair by pair and refused as soon as it passes the bound; a body
+/// that comes too slowly ends at its deadline. Where the bound may grow (a save, once its sender proved the account), <c>grow</c> decides when the
+/// first bound is reached. Only "application/x-www-form-urlencoded" is read: no action takes a multipart form.
+/// </summary>
+public static class FormBody
+{
+    public const string urlEncoded = "application/x-www-form-urlencoded";
+
+    /// <summary>The longest field name any form of the game or the servers has, with room to spare.</summary>
+    private const int KeyLengthLimit = 64;
+
+    /// <summary>True for a form body this server reads.</summary>
+    public static bool IsUrlEncoded(HttpRequest request) =>
+        request.ContentType is { } type && type.Split(';', 2)[0].Trim().Equals(urlEncoded, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The fields; null, with a short word of why, when the body is not a url-encoded form, passes its bound,
+    /// holds too many fields or a NUL, or does not come within <paramref name="deadline"/>.
+    /// </summary>
+    public static async Task<(Dictionary<string, string>? fields, string problem)> ReadAsync(HttpContext context, long bound, int maxFields, TimeSpan deadline,
+        Func<IReadOnlyDictionary<string, string>, Task<long>>? grow = null)
+    {
+        if (!IsUrlEncoded(context.Request)) return (null, "not a url-encoded form");
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        timeout.CancelAfter(deadline);
+        var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            // A body that declares a length within the bound is read in one go: the server reads no more than it declares.
+            if (context.Request.ContentLength is long declared && declared <= bound)
+            {
+                var whole = new FormPipeReader(context.Request.BodyReader, Encoding.UTF8)
+                {
+                    KeyLengthLimit = KeyLengthLimit,
+                    ValueCountLimit = maxFields,
+                    ValueLengthLimit = (int)bound,
+                };
+                foreach (var (key, value) in await whole.ReadFormAsync(timeout.Token).ConfigureAwait(false))
+                {
+                    string text = value.ToString();
+                    if (!Add(fields, key, text, maxFields, out string problem)) return (null, problem);
+                }
+                return (fields, "");
+            }
+            using var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : () => grow(fields));
+            using var reader = new FormReader(body, Encoding.UTF8)
+            {
+                KeyLengthLimit = KeyLengthLimit,
+                ValueCountLimit = maxFields,
+                ValueLengthLimit = int.MaxValue,
+            };
+            while (await reader.ReadNextPairAsync(timeout.Token).ConfigureAwait(false) is { } pair)
+                if (!Add(fields, pair.Key, pair.Value, maxFields, out string problem)) return (null, problem);
+            return (fields, "");
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            // Too slow, or gone: nothing more of this connection is wanted.
+            context.Abort();
+            return (null, "the body did not come in time");
+        }
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or DecoderFallbackException)
+        {
+            return (null, e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static bool Add(Dictionary<string, string> fields, string key, string value, int maxFields, out string problem)
+    {
+        // No text the game sends holds a NUL, and no database takes one in a text.
+        problem = key.Contains('\0', StringComparison.Ordinal) || value.Contains('\0', StringComparison.Ordinal) ? "a NUL in field " + key.Length + " long"
+            : fields.Count >= maxFields && !fields.ContainsKey(key) ? "more than " + maxFields + " fields" : "";
+        if (problem.Length > 0) return false;
+        fields[key] = value;
+        return true;
+    }
+
+    /// <summary>A request body that refuses to be read past its bound.</summary>
+    private sealed class BoundedStream(Stream inner, long bound, Func<Task<long>>? grow) : Stream
+    {
+        private long read;
+        private Func<Task<long>>? grow = grow;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => read; set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (read >= bound && grow is { } asked)
+            {
+                grow = null;
+                bound = Math.Max(bound, await asked().ConfigureAwait(false));
+            }
+            if (read >= bound)
+            {
+                // One byte more tells a body that ends exactly at its bound from one that goes on.
+                int probe = await inner.ReadAsync(new byte[1], cancellationToken).ConfigureAwait(false);
+                if (probe == 0) return 0;
+                throw new InvalidDataException("the form passes its bound of " + bound + " bytes");
+            }
+            int n = await inner.ReadAsync(buffer[..(int)Math.Min(buffer.Length, bound - read)], cancellationToken).ConfigureAwait(false);
+            read += n;
+            return n;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException("read asynchronously");
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}

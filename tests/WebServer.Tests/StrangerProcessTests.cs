@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Text;
+using Marivel.Tests;
+
+namespace Marivel.WebServer.Tests;
+
+/// <summary>
+/// The server process against a stranger's load before any login: bodies that stall, and a crowd of registrations.
+/// Memory is read from the process itself.
+/// </summary>
+public sealed class StrangerProcessTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-stranger-" + Guid.NewGuid().ToString("N"));
+    private WebServerProcess? server;
+
+    public void Dispose()
+    {
+        server?.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private WebServerProcess Start(params string[] more) => server = new WebServerProcess(folder, 120, more: more);
+
+    private static string Register(WebServerProcess server, string mail) =>
+        server.Post("Register", ("Mail", mail), ("Password", WebServerProcess.Digest("secret")), ("Newsletter", "0"), ("DeviceId", "d"));
+
+    /// <summary>A client whose connections come from the given loopback address.</summary>
+    private static HttpClient From(string source) => new(new SocketsHttpHandler
+    {
+        SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Parse(source), 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    })
+    { Timeout = TimeSpan.FromSeconds(30) };
+
+    /// <summary>The process's resident memory now, or at its highest, in MiB.</summary>
+    private static long MemoryMiB(WebServerProcess process, string field = "VmRSS")
+    {
+        string line = File.ReadLines("/proc/" + process.ProcessId.ToString(CultureInfo.InvariantCulture) + "/status").First(l => l.StartsWith(field + ":", StringComparison.Ordinal));
+        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+    }
+
+    [SkippableFact]
+    public async Task TwoHundredStalledLargeBodiesBeforeAnyLoginHoldLittleMemory()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "reads the process's memory from /proc");
+        var process = Start();
+        Assert.StartsWith("<LOGIN_OK>", Register(process, "ada@b.c"));
+        var port = new Uri(process.Root).Port;
+        long before = MemoryMiB(process);
+
+        // Eight source addresses of loopback, twenty-five connections each: within the share of one address, so
+        // that the bound shown is what each stalled body holds, not the connections refused.
+        var stalled = new List<(Socket socket, SslStream tls)>();
+        using var sending = new CancellationTokenSource(TimeSpan.FromSeconds(4));
+        var writers = new List<Task>();
+        for (int i = 0; i < 200; i++)
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.0." + (1 + i % 8).ToString(CultureInfo.InvariantCulture)), 0));
+            await socket.ConnectAsync(IPAddress.Loopback, port);
+            var tls = new SslStream(new NetworkStream(socket, ownsSocket: false), false, (_, _, _, _) => true);
+            await tls.AuthenticateAsClientAsync("127.0.0.1");
+            stalled.Add((socket, tls));
+            string action = i % 2 == 0 ? "Login" : "StoreGameSave";
+            string head = "POST " + WebServerApp.actionPath + " HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
+                          "Content-Length: " + (8 * 1024 * 1024).ToString(CultureInfo.InvariantCulture) + "\r\n\r\n" +
+                          "Action=" + action + "&Hash=" + ServerHarness.Hash + "&Mail=x%40b.c&Password=" + ServerHarness.Md5("guess") + "&SaveData=";
+            writers.Add(Task.Run(async () =>
+            {
+                byte[] chunk = Encoding.ASCII.GetBytes(new string('a', 64 * 1024));
+                try
+                {
+                    await tls.WriteAsync(Encoding.ASCII.GetBytes(head), sending.Token);
+                    for (int sent = 0; sent < 8 * 1024 * 1024; sent += chunk.Length) await tls.WriteAsync(chunk, sending.Token);
+                }
+                catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
+                {
+                    // The server stopped reading, or closed the connection: the body is stalled either way.
+                }
+            }));
+        }
+        await Task.WhenAll(writers);
+        long held = MemoryMiB(process);
+        // Another player is still served beside them.
+        Assert.StartsWith("<LOGIN_OK>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
+        foreach (var (socket, tls) in stalled)
+        {
+            tls.Dispose();
+            socket.Dispose();
+        }
+
+        Assert.True(held - before < 160, $"200 stalled bodies took the process from {before} MiB to {held} MiB");
+    }
+
+    [SkippableFact]
+    public async Task ACrowdOfRegistrationsStaysUnderTheHashCapAndALoggedInPlayerIsServedBesideIt()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "reads the process's memory from /proc");
+        var process = Start("--concurrent-hashes", "2");
+        Assert.StartsWith("<LOGIN_OK>", Register(process, "ada@b.c"));
+        Assert.StartsWith("<LOGIN_OK>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
+        long before = MemoryMiB(process, "VmHWM");
+
+        // Ten source addresses of loopback, fifteen registrations each, within what one address may try a minute.
+        var sources = Enumerable.Range(0, 10).Select(i => From("127.0.0." + (10 + i).ToString(CultureInfo.InvariantCulture))).ToList();
+        var crowd = Enumerable.Range(0, 150).Select(i => Task.Run(async () =>
+        {
+            using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), new("Action", "Register"), new("Mail", "p" + i.ToString(CultureInfo.InvariantCulture) + "@b.c"),
+                new("Password", ServerHarness.Md5("secret")), new("Newsletter", "0"), new("DeviceId", "d")]);
+            using var response = await sources[i % sources.Count].PostAsync(process.Address, form);
+            return await response.Content.ReadAsStringAsync();
+        })).ToList();
+        var played = Enumerable.Range(0, 20).Select(_ => Task.Run(() => process.Post("Multi_GetPlayerScore", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))))).ToList();
+        var replies = await Task.WhenAll(crowd);
+        var logins = await Task.WhenAll(played);
+        long peak = MemoryMiB(process, "VmHWM");
+
+        Assert.All(replies, r => Assert.True(r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal) || r == "<ERROR=tCloudErrorTooManyAttempts>", r));
+        Assert.Contains(replies, r => r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal));
+        Assert.All(logins, r => Assert.Equal("<NO_SCORE_PLAYER>", r));
+        foreach (var source in sources) source.Dispose();
+        // Two hashes of 19 MiB at a time; without the cap 150 at once take well over a gigabyte.
+        Assert.True(peak - before < 200, $"150 registrations took the process's peak from {before} MiB to {peak} MiB");
+    }
+}
