@@ -20,11 +20,14 @@ public sealed class Helm
     /// <summary>How much more of its hull one side must keep before the helm turns it to the enemy instead.</summary>
     private const float SpareSide = 0.25f;
 
-    /// <summary>
-    /// Where no range is shown, the distance a player who saw his shot fall short fires within: well inside
-    /// any gun's reach.
-    /// </summary>
-    public const int CloseYards = 70;
+    /// <summary>Where no range is shown, the distance a player tries the first broadside from.</summary>
+    public const int LongShot = 150;
+
+    /// <summary>The closest a player who saw his shot fall short comes down to.</summary>
+    public const int CloseYards = 60;
+
+    /// <summary>Frames the spyglass takes to tell of the ship it looks at (its line is refreshed about twice a second).</summary>
+    private const int SpyglassReads = 36;
 
     /// <summary>Frames between two looks through the spyglass for the distance.</summary>
     private const int LookEvery = 120;
@@ -61,14 +64,16 @@ public sealed class Helm
     }
 
     /// <summary>
-    /// Fights the nearest red dot with the broadsides: the guns out (Z), closing to the range the screen shows
-    /// (else to close range), turning her abeam, the battery on her side chosen (X) and fired (Space) when
-    /// its marker shows it loaded, until the goal shows.
+    /// Fights the nearest red dot with the broadsides, as the lesson's lines teach: the guns out (Z), closing
+    /// to the range the screen shows, turning her abeam on the side whose guns the battery panel shows loaded,
+    /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
+    /// tries from a long shot and closes in each time the screen says the shot fell short.
     /// </summary>
     public void Fight(Func<SeenScreen, bool> goal, int frames, string what)
     {
         w.Press("Z", 10);
         int? yards = null;
+        int range = LongShot;
         int lastLook = -LookEvery, sinceShot = 0;
         for (int i = 0; i < frames; i += 3)
         {
@@ -87,45 +92,35 @@ public sealed class Helm
                 w.Wait(3);
                 continue;
             }
+            if (s.YardsAfter("range") is { } shown && shown > 10) range = shown;
+            else if (yards is { } at && (s.Shows("out of range") || s.Shows("fell short"))) range = Math.Min(range, Math.Max(CloseYards / 2, at - 15));
             if (i - lastLook >= LookEvery)
             {
                 yards = Distance() ?? yards;
                 lastLook = i;
                 continue;
             }
-            int range = Range(s);
+            var chosen = s.Batteries.FirstOrDefault(b => b.Chosen);
+            var loaded = s.Batteries.Where(b => b.Loaded && b.Side is "right" or "left").Select(b => b.Side).ToList();
             float want;
-            if (yards is not { } d || d > range * 0.85f) want = Course(off, wind);
+            if (yards is not { } d || d > range * 0.8f) want = Course(off, wind);
             else
             {
-                // Beam on: the heading across her bearing nearer the bow, unless it shows her the side that has
-                // taken the worse beating; then the other.
-                float near = off >= 0f ? off - 90f : off + 90f;
-                bool showsRight = off >= 0f;
-                if (s.OwnBars is { } bars)
-                {
-                    float shown = showsRight ? bars[1] : bars[0], other = showsRight ? bars[0] : bars[1];
-                    if (other > shown + SpareSide) near = SeenScreen.Wrap(near + 180f);
-                }
-                want = near;
+                // Beam on: the side to show is the loaded one, else the one with more hull left; the heading
+                // across her bearing puts her on that side.
+                bool showRight = off >= 0f;
+                if (loaded.Count == 1) showRight = loaded[0] == "right";
+                else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
+                want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
             }
             Turn(want);
             sinceShot += 3;
+            string side = off > 0f ? "right" : "left";
             bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
-            if (abeam && yards is { } dd && dd < range && sinceShot > 20)
+            if (abeam && yards is { } dd && dd <= range && sinceShot > 20 && loaded.Contains(side))
             {
-                string needed = off > 0f ? "right" : "left";
-                var chosen = s.Batteries.FirstOrDefault(b => b.Chosen);
-                if (chosen.Side != needed && s.Batteries.Exists(b => b.Side == needed))
-                {
-                    w.Player.Tap("X");
-                    sinceShot = 0;
-                }
-                else if (chosen.Side == needed && chosen.Loaded)
-                {
-                    w.Player.Tap("Space");
-                    sinceShot = 0;
-                }
+                w.Player.Tap(chosen.Side == side ? "Space" : "X");
+                sinceShot = chosen.Side == side ? 0 : 12;
             }
             w.Wait(3);
         }
@@ -133,19 +128,16 @@ public sealed class Helm
         throw w.Failure($"fought {frames / 60} s for {what} in vain, the enemy {yards} yd off when last seen");
     }
 
-    /// <summary>The guns' range as the screen tells it in yards, else close range.</summary>
-    private static int Range(SeenScreen s) => s.YardsAfter("range") is { } r && r > 10 ? r : CloseYards;
-
-    /// <summary>A look through the spyglass (F) for the distance it tells, and back to the helm's view.</summary>
+    /// <summary>A look through the spyglass (F) for the distance it tells once it has looked, and back to the helm's view; the helm stays as it was.</summary>
     private int? Distance()
     {
-        Let();
         w.Player.Tap("F");
+        w.Wait(SpyglassReads);
         int? yards = null;
-        for (int i = 0; i < 60 && yards is null; i += 3)
+        for (int i = 0; i < 30 && yards is null; i += 3)
         {
-            w.Wait(3);
             yards = w.Look().YardsAfter("distance");
+            if (yards is null) w.Wait(3);
         }
         w.Player.Tap("F");
         for (int i = 0; i < 60 && w.Look().Radar is null; i += 3) w.Wait(3);
