@@ -54,6 +54,7 @@ public static class MissionHudScene
             h.VictoryWindow = victory;
             h.victoryText = victoryText;
             h.DefeatWindow = defeat;
+            h.defeatText = defeatText;
             h.MessageBoxWindow = box;
             h.windowQuest = quest;
             h.IngameMessageWindow = banner;

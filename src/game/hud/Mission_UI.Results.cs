@@ -75,6 +75,14 @@ public sealed partial class Mission_UI
         SoundManager.Play(result == Result.Victory ? eSoundFX.mission_succeed : eSoundFX.mission_failed);
     }
 
+    /// <summary>The fleet is lost, what most likely lost the fight, and how the voyage goes on.</summary>
+    public static string DefeatText()
+    {
+        string[] lines = Trl.Get("tDefeatText").Split('\n', 2);
+        string reason = Trl.Get(FightReport.DefeatReasonKey());
+        return lines.Length == 2 ? lines[0] + "\n" + reason + "\n" + lines[1] : reason + "\n" + lines[0];
+    }
+
     /// <summary>False when a failed side quest shows its own dialog instead, with no window and no sound.</summary>
     private bool ShowMissionResultWindow(Result result)
     {
@@ -88,6 +96,7 @@ public sealed partial class Mission_UI
         if (result == Result.Defeat && Player.job is { } job && job.Has() && job.GetJobType() == eJob.sideQuest
             && SideQuestsManager.ActiveQuestJob_OnDefeat())
             return false;
+        if (defeatText) defeatText!.text = DefeatText();
         SetActive(DefeatWindow, true);
         return true;
     }

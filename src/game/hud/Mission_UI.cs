@@ -16,6 +16,7 @@ public sealed partial class Mission_UI : GameBehaviour
     public GameObject? noMapPortButton;
     public GameObject? VictoryWindow;
     public TextMesh? victoryText;
+    public TextMesh? defeatText;
     public GameObject? DefeatWindow;
     public GameObject? MultiplayerFinishMissionWindow;
     public GameObject? MultiplayerLostShipsWindow;

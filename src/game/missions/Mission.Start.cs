@@ -30,6 +30,7 @@ public sealed partial class Mission
     /// <summary>Finds the start points, spawns the first wave and loads the kind's behaviour.</summary>
     public void StartMission()
     {
+        FightReport.Begin();
         posE = PickStart(startEnemyTag, defaultStart, hide: false);
         posC = PickStart(startCargoTag, defaultStart, hide: false);
         SpawnMissionShips(0);

@@ -18,6 +18,9 @@ public sealed class TaskManager : GameBehaviour
     /// <summary>Both hull sides above this condition count as repaired.</summary>
     public const float RepairedCondition = 0.95f;
 
+    /// <summary>Game seconds the word of the new ship stays up.</summary>
+    public const float ExchangeMessageSeconds = 12f;
+
     /// <summary>The purse a new captain is topped up to when it cannot pay for the tutorial's trade.</summary>
     public const int StarterGold = 60;
 
@@ -100,6 +103,19 @@ public sealed class TaskManager : GameBehaviour
             if (w) w.SetActive(true);
         foreach (var o in inst.objectToHide)
             if (o) o.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shot of every kind in the current ship's hold. It weighs like any good, so shot bought before the
+    /// cargo is sold keeps the hold from emptying; the task window says so.
+    /// </summary>
+    public static int ShotLeftInTheHold()
+    {
+        var hold = ShipControl.GetShip()?.manifest?.hold;
+        if (hold is null) return 0;
+        int n = 0;
+        for (var k = eCargo.ball; k <= eCargo.explball; k++) n += hold.GetCount(k);
+        return n;
     }
 
     /// <summary>The current ship carries enough cannonballs, mission cargo included.</summary>
@@ -271,7 +287,8 @@ public sealed class TaskManager : GameBehaviour
         m.activeShip = true;
         m.myName = Trl.Get("tFirstShipName");
         Player.RemoveShip(old.manifest);
-        Message.Hide();
+        // The ship under the player changes here: say so, or the sloop seems to turn into a ketch by itself.
+        Message.Show(Trl.GetFormat("tFirstShipExchanged", m.myName), ExchangeMessageSeconds);
     }
 
     /// <summary>A captain who could not buy goods worth 50 gold gets the difference, and the shop first offers about 50 gold's worth.</summary>

@@ -29,10 +29,13 @@ public sealed class Ship_UI_Tasks : GameBehaviour
     }
 
     /// <summary>The message and its text for a task: a key to translate, or the two paragraphs already translated.</summary>
-    public static (string message, string text) TaskText(int task) =>
-        task == TwoParagraphTask
-            ? ("PrepareTextTranslated", Trl.Get("tTask_27") + "\n" + Trl.Get("tTask_27_b"))
-            : ("PrepareText", "tTask_" + task.ToString(CultureInfo.InvariantCulture));
+    public static (string message, string text) TaskText(int task)
+    {
+        if (task == TwoParagraphTask) return ("PrepareTextTranslated", Trl.Get("tTask_27") + "\n" + Trl.Get("tTask_27_b"));
+        if (task == (int)eTask.sellAllCargo && TaskManager.ShotLeftInTheHold() > 0)
+            return ("PrepareTextTranslated", Trl.Get("tTask_3") + "\n" + Trl.Get("tTask_3_shot"));
+        return ("PrepareText", "tTask_" + task.ToString(CultureInfo.InvariantCulture));
+    }
 
     private IEnumerator UpdateButtons()
     {

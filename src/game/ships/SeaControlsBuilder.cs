@@ -65,6 +65,7 @@ public static class SeaControlsBuilder
             c.showMapButton = GameObject.Find(LayerPath + "/MapButton");
             c.fireUI = fire.root;
             c.ammoText = fire.ammoText;
+            c.rangeText = fire.rangeText;
             c.extraText = fire.extraText;
             c.ammoButton = fire.ammoButton;
             c.ammoButtonMaterial = fire.ammoMaterials;
@@ -260,7 +261,7 @@ public static class SeaControlsBuilder
         });
 
     private sealed record Fire(GameObject root, GameObject sailButton, TextMesh?[] ammoText, TextMesh?[] extraText, MeshRenderer ammoButton, Material?[] ammoMaterials,
-        GameObject doubleButton, GameObject throwDirButton, GameObject?[] throwDirIcons);
+        GameObject doubleButton, GameObject throwDirButton, GameObject?[] throwDirIcons, TextMesh rangeText);
 
     /// <summary>The fire panel of battle mode: fire, the four ammunition kinds, the double charge, mortar and supplies.</summary>
     private static Fire FirePanel(Transform layer, GameObject fleet)
@@ -314,8 +315,10 @@ public static class SeaControlsBuilder
             icon.transform.localRotation = Quat.Euler(0f, 0f, -Ship.throwBarrelDirections[i]);
             icons[i] = icon;
         }
+        // Above the supplies' row, over the sea: how far the chosen guns reach against the nearest enemy.
+        var range = ScreenParts.Text("RangeText", "", new Vector3(-1.2f, 1.85f, -0.2f), 26, ScreenParts.Parchment, t);
         root.SetActive(false);
-        return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons);
+        return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons, range);
     }
 
     /// <summary>Gap between a count and its button's inner edges.</summary>

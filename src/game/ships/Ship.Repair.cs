@@ -114,6 +114,7 @@ public partial class Ship
         if (sinking) yield break;
         ShipsManager.Remove(this);
         sinking = true;
+        if (!MatchRunning) FightReport.OnShipSinking(this);
         if (shadow is not null) Destroy(shadow);
         sinkingRotation = manifest is not null && manifest.GetHull() < 1 ? -1 : 1;
         if (rb is not null) rb.constraints = RigidbodyConstraints.FreezeRotation;

@@ -127,7 +127,9 @@ public partial class ShipControl
     public void FireAuto()
     {
         Seagull.Fire();
-        GetShip()?.Fire(batteryDir);
+        var s = GetShip();
+        if (s is not null && Match is null && s.GetBattery((batteryDirection)batteryDir) is { } b) FightReport.OnFirePressed(s, b, (batteryDirection)batteryDir);
+        s?.Fire(batteryDir);
         UpdateAmmoText();
         UpdateBattery();
     }

@@ -180,6 +180,7 @@ public partial class ShipControl : GameBehaviour
         if (!ready || !Live(ship)) return;
         UpdateBatteryPanelAndDeadAngle();
         UpdateReloadDisplay();
+        UpdateRangeLine(ship!);
         UpdateKeyboard();
         UpdateTiltSteering();
     }

@@ -1,0 +1,77 @@
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// What the player did with the guns in the current sea, and whether a lost ship burned: the cues the fire
+/// key gives at once (no shot, still reloading, out of range) and the one line the defeat window gives on
+/// what went wrong. Begun afresh with every mission; matches keep no report.
+/// </summary>
+public static class FightReport
+{
+    /// <summary>Game seconds a fire cue stays up.</summary>
+    public const float CueSeconds = 3f;
+
+    /// <summary>Presses on a reloading battery that make reloading the lesson of a lost fight.</summary>
+    public const int UnloadedPressesWorthTelling = 3;
+
+    public static int broadsides;
+    public static int outOfRange;
+    public static int unloaded;
+    public static int noShot;
+    public static bool burned;
+
+    public static void Reset()
+    {
+        broadsides = outOfRange = unloaded = noShot = 0;
+        burned = false;
+    }
+
+    /// <summary>A new mission's sea: nothing fired yet.</summary>
+    public static void Begin() => Reset();
+
+    /// <summary>
+    /// The fire key or button on the current ship's selected battery, before it fires: says at once why
+    /// nothing fires, or that a broadside goes out with no enemy within its range, and counts it.
+    /// </summary>
+    public static void OnFirePressed(Ship own, CannonBattery battery, batteryDirection side)
+    {
+        if (battery.NoAmmo())
+        {
+            noShot++;
+            Message.Show(Trl.Get("tFireNoShot"), CueSeconds);
+            return;
+        }
+        if (!battery.Ready())
+        {
+            unloaded++;
+            Message.Show(Trl.Get("tFireReloading"), CueSeconds);
+            return;
+        }
+        broadsides++;
+        var enemy = ShipsManager.FindNearestShipEnemyParty(own);
+        if (enemy is null) return;
+        var state = ShipControl.RangeStateOf(own.transform.position, ShipControl.GunsPoint(own.transform, side), battery.GetRange(),
+            enemy.transform.position);
+        if (state != ShipControl.RangeState.outOfRange) return;
+        outOfRange++;
+        Message.Show(Trl.Get("tFireOutOfRange"), CueSeconds);
+    }
+
+    /// <summary>One of the player's ships goes down; one that burned tells the defeat its cause.</summary>
+    public static void OnShipSinking(Ship ship)
+    {
+        if (Party.IsPlayer(ship.party) && ship.fire > 0f) burned = true;
+    }
+
+    /// <summary>The translation key of the one line that says what most likely lost the fight.</summary>
+    public static string DefeatReasonKey()
+    {
+        if (noShot > 0 && broadsides == 0) return "tDefeatNoShot";
+        if (burned) return "tDefeatBurning";
+        if (outOfRange > 0 && 2 * outOfRange >= broadsides) return "tDefeatOutOfRange";
+        if (broadsides == 0) return "tDefeatNeverFired";
+        if (unloaded >= UnloadedPressesWorthTelling) return "tDefeatReloading";
+        return "tDefeatOutgunned";
+    }
+}

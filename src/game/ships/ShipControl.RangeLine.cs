@@ -1,0 +1,73 @@
+using System.Numerics;
+using Marivel.Engine;
+
+namespace Marivel;
+
+/// <summary>
+/// The range line of battle mode, above the fire panel: how far the selected guns reach and where the nearest
+/// enemy lies against it. The range fans run off the screen at battle zoom, so the line says it in yards.
+/// </summary>
+public partial class ShipControl
+{
+    /// <summary>Within this angle of the battery's own direction a broadside hits; the shot flies out square to the guns.</summary>
+    public const float GunArcDegrees = 20f;
+
+    public TextMesh? rangeText;
+
+    /// <summary>What the line shows now, so the text is rebuilt only when one of its figures changes.</summary>
+    private (int range, int enemy, RangeState state) shownRange = (-1, -1, RangeState.none);
+
+    public enum RangeState { none, noEnemy, inRange, otherSide, outOfRange }
+
+    /// <summary>Where an enemy lies for a battery of that reach pointing that way from the ship.</summary>
+    public static RangeState RangeStateOf(Vector3 own, Vector3 gunsPoint, float range, Vector3? enemy)
+    {
+        if (enemy is not { } e) return RangeState.noEnemy;
+        var d = e - own;
+        d.Y = 0f;
+        float distance = d.Length();
+        if (distance > range) return RangeState.outOfRange;
+        if (distance < 0.01f) return RangeState.inRange;
+        float cos = Vector3.Dot(d / distance, gunsPoint);
+        return cos >= MathF.Cos(GunArcDegrees * MathF.PI / 180f) ? RangeState.inRange : RangeState.otherSide;
+    }
+
+    /// <summary>The direction the battery of that side fires in, from the ship's axes.</summary>
+    public static Vector3 GunsPoint(Transform t, batteryDirection side) => side switch
+    {
+        batteryDirection.right => t.right,
+        batteryDirection.left => -t.right,
+        batteryDirection.front => t.forward,
+        _ => -t.forward,
+    };
+
+    private void UpdateRangeLine(Ship s)
+    {
+        if (!rangeText.IsAlive()) return;
+        if (battery is null || !IsActive(fireUI))
+        {
+            shownRange = (-1, -1, RangeState.none);
+            return;
+        }
+        var enemy = ShipsManager.FindNearestShipEnemyParty(s);
+        var p = s.transform.position;
+        float range = battery.GetRange();
+        var state = RangeStateOf(p, GunsPoint(s.transform, (batteryDirection)batteryDir), range, enemy?.transform.position);
+        int rangeYards = Yards(range);
+        int enemyYards = enemy is null ? -1 : Yards(Vector3.Distance(new Vector3(p.X, 0f, p.Z), enemy.transform.position with { Y = 0f }));
+        var now = (rangeYards, enemyYards, state);
+        if (now == shownRange) return;
+        shownRange = now;
+        string r = Num(rangeYards), e = Num(enemyYards);
+        rangeText!.text = state switch
+        {
+            RangeState.inRange => Trl.GetFormat("tRangeInRange", r, e),
+            RangeState.otherSide => Trl.GetFormat("tRangeOtherSide", r, e),
+            RangeState.outOfRange => Trl.GetFormat("tRangeOutOfRange", r, e),
+            _ => Trl.GetFormat("tRangeGuns", r),
+        };
+        rangeText.color = state == RangeState.inRange ? InRangeColor : ScreenParts.Parchment;
+    }
+
+    private static readonly Color InRangeColor = new(0.55f, 0.95f, 0.45f);
+}
