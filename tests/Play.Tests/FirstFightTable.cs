@@ -1,4 +1,5 @@
 using Marivel.Engine;
+using Xunit.Abstractions;
 
 namespace Marivel.Tests.Play;
 
@@ -7,7 +8,7 @@ namespace Marivel.Tests.Play;
 /// main menu to the port where the pirates' task stands, and kept; each draw starts from that career, sails
 /// to the pirates and fights them with the screen's cues alone. The player wins most of them.
 /// </summary>
-public sealed class FirstFightTable
+public sealed class FirstFightTable(ITestOutputHelper output)
 {
     private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
@@ -40,8 +41,9 @@ public sealed class FirstFightTable
                 bool victory = route.FirstFight(attempts: 1, beforeSailing: () => GameRandom.InitState(seed));
                 if (victory) won++;
                 var s = route.W.Look();
-                results.Add($"draw {seed}: {(victory ? "won" : "lost: " + string.Join(" | ", s.Texts.Where(t => t.Length > 12)))}");
+                results.Add($"draw {seed}: {(victory ? "won" : "lost: " + string.Join(" | ", s.Texts.Where(t => t.Length > 12)))} (game clock at {Time.frameCount / 60} s)");
             }
+            output.WriteLine(string.Join("\n", results));
             Assert.True(won >= Wins, $"the first fight won in {won} of {Seeds.Length} draws:\n" + string.Join("\n", results));
         }
         finally

@@ -92,9 +92,15 @@ public sealed class Helm
                 w.Wait(3);
                 continue;
             }
-            if (s.YardsAfter("range") is { } shown && shown > 10) range = shown;
-            else if (yards is { } at && (s.Shows("out of range") || s.Shows("fell short"))) range = Math.Min(range, Math.Max(CloseYards / 2, at - 15));
-            if (i - lastLook >= LookEvery)
+            // The range line of battle mode tells both figures; without it the spyglass tells the distance.
+            bool line = s.YardsAfter("reach") is { } reach && reach > 10;
+            if (line)
+            {
+                range = s.YardsAfter("reach")!.Value;
+                yards = s.YardsAfter("enemy") ?? yards;
+            }
+            else if (yards is { } at && (s.Shows("out of range") || s.Shows("falls short") || s.Shows("fell short"))) range = Math.Min(range, Math.Max(CloseYards / 2, at - 15));
+            if (!line && i - lastLook >= LookEvery)
             {
                 yards = Distance() ?? yards;
                 lastLook = i;
