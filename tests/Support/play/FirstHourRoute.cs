@@ -139,9 +139,10 @@ public sealed partial class FirstHourRoute
         // A newcomer buys shot before the hold is sold, then sells what the wreck gave where the task says.
         int gold = Purse();
         OpenPortWindow("Shop");
-        BuyShot(all: false);
+        // A hold the wreck filled has no room for it: the shop says so, and the player sells first.
+        bool bought = BuyShot(all: false);
         W.Leave("the goods shop", InPort);
-        if (Purse() >= gold) W.Fail($"the shot bought took no gold ({gold} before)");
+        if (bought && Purse() >= gold) W.Fail($"the shot bought took no gold ({gold} before)");
         gold = Purse();
         string task = ReadTheTask();
         OpenPortWindow(NamedPortButton(task));
@@ -213,13 +214,13 @@ public sealed partial class FirstHourRoute
         if (!task.Contains("cannonball", StringComparison.OrdinalIgnoreCase)) W.Fail("after the second wreck the task is not the shot: " + task);
         OpenPortWindow(NamedPortButton(task));
         SellAll(keepShot: true);
-        BuyShot(all: true);
+        if (!BuyShot(all: true)) W.Fail("no room for the shot in an emptied hold");
         W.Leave("the goods shop", InPort);
         // Short of the count, the task still asks for it: the player buys more where it says.
         for (int n = 0; n < 3 && (task = ReadTheTask(task)).Contains("cannonball", StringComparison.OrdinalIgnoreCase); n++)
         {
             OpenPortWindow(NamedPortButton(task));
-            BuyShot(all: true);
+            if (!BuyShot(all: true)) W.Fail("no room for more shot: " + task);
             W.Leave("the goods shop", InPort);
         }
         W.Idle(120);
@@ -357,12 +358,21 @@ public sealed partial class FirstHourRoute
         W.Fail($"no place on the map tells of the task \"{task}\"; the places say:\n" + string.Join("\n", read));
     }
 
-    /// <summary>Round shot from the open shop: the first good that shows its name as round shot, one lot or all there is.</summary>
-    private void BuyShot(bool all)
+    /// <summary>
+    /// Round shot from the open shop: the first good that shows its name as round shot, one lot or all there
+    /// is. False when the shop says the hold has no room for it; the notice is closed.
+    /// </summary>
+    private bool BuyShot(bool all)
     {
         foreach (var good in OtherGoods(W.Look()))
         {
             W.ClickOn(good, 20);
+            if (W.Shows("no room"))
+            {
+                W.Note("no room for the shot");
+                CloseTheGood();
+                return false;
+            }
             if (!W.Shows("Round shot"))
             {
                 CloseTheGood();
@@ -371,9 +381,10 @@ public sealed partial class FirstHourRoute
             if (all) W.SlideToTheEnd("Slider");
             W.Click("Buy", 30);
             W.Note("round shot bought");
-            return;
+            return true;
         }
         W.Fail("the shop sells no round shot");
+        return false;
     }
 
     /// <summary>Closes the good's window over the grid, by its own close button in front of the shop's, to see the rest.</summary>

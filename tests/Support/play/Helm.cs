@@ -69,9 +69,10 @@ public sealed class Helm
     /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
     /// tries from a long shot and closes in each time the screen says the shot fell short.
     /// </summary>
-    public void Fight(Func<SeenScreen, bool> goal, int frames, string what)
+    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null)
     {
         w.Press("Z", 10);
+        if (shotKey is not null) w.Press(shotKey, 10);
         int? yards = null;
         int range = LongShot;
         int lastLook = -LookEvery, sinceShot = 0;
@@ -84,7 +85,8 @@ public sealed class Helm
                 w.Wait(2);
                 return;
             }
-            var enemy = s.DotsOf("red").Select(d => (float?)d.off).FirstOrDefault();
+            var enemy = (colour is null ? s.Dots.Where(d => d.Colour != "white").Select(d => (d, s.OffTheBow(d.X, d.Y) ?? 0f)) : s.DotsOf(colour))
+                .Select(d => (float?)d.Item2).FirstOrDefault();
             if (enemy is not { } off || s.WindFrom is not { } wind)
             {
                 // She struck or sank, or a window is in front; the goal follows.
@@ -125,7 +127,17 @@ public sealed class Helm
             bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
             if (abeam && yards is { } dd && dd <= range && sinceShot > 20 && loaded.Contains(side))
             {
-                w.Player.Tap(chosen.Side == side ? "Space" : "X");
+                if (chosen.Side == side) w.Player.Tap("Space");
+                else
+                {
+                    w.Player.Tap("X");
+                    // Each side's guns keep their own shot: the chosen kind is loaded again after the switch.
+                    if (shotKey is not null)
+                    {
+                        w.Wait(3);
+                        w.Player.Tap(shotKey);
+                    }
+                }
                 sinceShot = chosen.Side == side ? 0 : 12;
             }
             w.Wait(3);
