@@ -24,15 +24,18 @@ public sealed class FirstHourPlayTests
         using var p = AtTheMainMenu();
         var w = p.Walker;
         static bool AtMenu(SeenScreen s) => s.Scene == LoadingLevel.levelMainMenu && s.Find("Play") is not null && s.Find("Exit") is not null;
-        foreach (var label in w.Look().Buttons.Select(b => b.Label).ToList())
+        foreach (var button in w.Look().Buttons)
         {
-            if (label is "Play" or "Exit") continue;
-            w.Click(label, 60);
+            if (button.Label is "Play" or "Exit") continue;
+            string name = button.Label.Length > 0 ? button.Label : "the icon at " + button.CX + "," + button.CY;
+            w.WaitFor(AtMenu, 600, "the main menu");
+            w.ClickOn(button, 60);
+            w.Note(name);
             // Some buttons change the scene (the cloud account); the way back leads to the menu again.
             w.Wait(60);
             // A button that opens no window of the game (a link out) leaves the menu as it was.
             if (AtMenu(w.Look())) continue;
-            w.Leave(label, AtMenu);
+            w.Leave(name, AtMenu);
         }
         w.Click("Exit", 120);
         Assert.True(p.Host.Host.QuitRequested, "Exit did not quit\n" + w.Look().Describe());

@@ -194,7 +194,9 @@ public sealed class MatchSmokeTests : IDisposable
     private static void NameTheCaptain(DrivenGame g, string name)
     {
         g.Click("Choose a name", Step);
-        g.Click("NameField", Step);
+        // The name field: the one control of the name window that shows no text and is a few times wider than high.
+        var field = g.WaitFor(s => s.Field() is not null, Step, "the name field").Field()!.Value;
+        g.ClickAt(field.CX, field.CY);
         g.Send("type " + name);
         g.Click("Change name", Step);
         g.WaitForButton("Host a session", Step);

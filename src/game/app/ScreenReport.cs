@@ -207,7 +207,8 @@ public static class ScreenReport
 
     /// <summary>
     /// The screen as lines of tab-separated fields, in window pixels from the top left: "scene NAME", "fading"
-    /// while the screen goes to or comes from black, "button X Y W H LABEL", "text X Y TEXT"; at sea the instruments: "radar X Y RING", "radar-bow X Y",
+    /// while the screen goes to or comes from black, "button X Y W H LABEL" (the label empty for a control
+    /// that shows no text, an icon, a slider or a field), "text X Y TEXT"; at sea the instruments: "radar X Y RING", "radar-bow X Y",
     /// "radar-wind X Y", "radar-dot COLOUR X Y", "battery SIDE CHOSEN COUNT", "purse GOLD" and
     /// "bars own|target HULL-LEFT HULL-RIGHT CREW SAILS-FRONT SAILS-BACK". Only what is drawn and not covered.
     /// </summary>
@@ -220,7 +221,7 @@ public static class ScreenReport
         if (MUI_Fade.IsFading()) sb.Append("fading\n");
         foreach (var c in Controls())
             sb.Append("button\t").Append(N(c.Area.x)).Append('\t').Append(N(h - c.Area.yMax)).Append('\t').Append(N(c.Area.width)).Append('\t')
-                .Append(N(c.Area.height)).Append('\t').Append(c.Label.Length > 0 ? c.Label : c.Object.name).Append('\n');
+                .Append(N(c.Area.height)).Append('\t').Append(c.Label).Append('\n');
         foreach (var t in Texts()) sb.Append("text\t").Append(N(t.At.X)).Append('\t').Append(N(h - t.At.Y)).Append('\t').Append(t.Text).Append('\n');
         Instruments(sb, h);
         return sb.ToString();

@@ -339,17 +339,18 @@ public sealed partial class FirstHourRoute
         W.Click("Map", 60);
         var map = W.Look();
         var words = Regex.Matches(task.ToLowerInvariant(), "[a-z']{5,}").Select(m => m.Value).Where(x => x is not "sail" and not "second").ToList();
-        var places = map.Buttons.Where(b => b.X > 420f && b.W < 60f && b.Label.Length > 0).ToList();
+        // The places are the map's small pins, named or not.
+        var places = map.Buttons.Where(b => b.X > 420f && b.W < 60f && b.H < 60f).ToList();
         var read = new List<string>();
         foreach (var pin in places)
         {
             W.ClickOn(pin, 20);
             var s = W.Look();
             var told = s.Texts.Where(t => t.Length > 20).ToList();
-            read.Add(pin.Label + ": " + string.Join(" ", told));
+            read.Add(pin + ": " + string.Join(" ", told));
             if (s.Find("Set sail") is not null && told.Exists(t => words.Exists(x => t.Contains(x, StringComparison.OrdinalIgnoreCase))))
             {
-                W.Note(pin.Label);
+                W.Note(pin.Label.Length > 0 ? pin.Label : "the place of the task");
                 W.Click("Set sail", 60);
                 return;
             }
@@ -378,7 +379,7 @@ public sealed partial class FirstHourRoute
                 CloseTheGood();
                 continue;
             }
-            if (all) W.SlideToTheEnd("Slider");
+            if (all) W.SlideToTheEnd();
             W.Click("Buy", 30);
             W.Note("round shot bought");
             return true;
@@ -410,7 +411,7 @@ public sealed partial class FirstHourRoute
                 continue;
             }
             if (!W.HasButton("Sell")) W.Fail("a good of the hold cannot be sold");
-            W.SlideToTheEnd("Slider");
+            W.SlideToTheEnd();
             W.Click("Sell", 30);
         }
         W.Fail("the hold does not empty");

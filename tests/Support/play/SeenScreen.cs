@@ -15,7 +15,7 @@ public sealed class SeenScreen
         public float CX => X + W / 2f;
         public float CY => Y + H / 2f;
 
-        public override string ToString() => "[" + Label + "]";
+        public override string ToString() => Label.Length > 0 ? "[" + Label + "]" : $"[ {W:F0}x{H:F0} ]";
     }
 
     public readonly record struct Text(float X, float Y, string Value);
@@ -67,8 +67,8 @@ public sealed class SeenScreen
                 case "fading":
                     screen.Fading = true;
                     break;
-                case "button" when f.Length >= 6:
-                    screen.Buttons.Add(new Button(N(f[1]), N(f[2]), N(f[3]), N(f[4]), f[5]));
+                case "button" when f.Length >= 5:
+                    screen.Buttons.Add(new Button(N(f[1]), N(f[2]), N(f[3]), N(f[4]), f.Length > 5 ? f[5] : ""));
                     break;
                 case "text" when f.Length >= 4:
                     screen.Shown.Add(new Text(N(f[1]), N(f[2]), f[3]));
@@ -106,6 +106,7 @@ public sealed class SeenScreen
     /// <summary>The front-most button whose label is the text, else the first whose label holds it.</summary>
     public Button? Find(string label)
     {
+        if (label.Length == 0) return null;
         // A one-letter label (the close cross) is only ever itself.
         if (label.Length < 2) return Buttons.Cast<Button?>().FirstOrDefault(b => b!.Value.Label == label);
         foreach (var b in Buttons)
@@ -114,6 +115,12 @@ public sealed class SeenScreen
             if (b.Label.Contains(label, StringComparison.OrdinalIgnoreCase)) return b;
         return null;
     }
+
+    /// <summary>The front-most control that shows no text and is many times wider than high: a slider's track.</summary>
+    public Button? Slider() => Buttons.Cast<Button?>().FirstOrDefault(b => b!.Value.Label.Length == 0 && b.Value.W > 8f * b.Value.H);
+
+    /// <summary>The front-most control that shows no text and is a few times wider than high: a text field.</summary>
+    public Button? Field() => Buttons.Cast<Button?>().FirstOrDefault(b => b!.Value.Label.Length == 0 && b.Value.W > 4f * b.Value.H && b.Value.W <= 8f * b.Value.H);
 
     public bool Shows(string text) => Shown.Exists(t => t.Value.Contains(text, StringComparison.OrdinalIgnoreCase));
 

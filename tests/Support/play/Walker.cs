@@ -122,13 +122,13 @@ public sealed class Walker
 
     public SeenScreen WaitForText(string text, int frames = 600) => WaitFor(s => s.Shows(text), frames, $"the text \"{text}\"");
 
-    /// <summary>Drags a slider to its right end (all there is), again while the screen still changes by it.</summary>
-    public void SlideToTheEnd(string slider)
+    /// <summary>Drags the slider in front to its right end (all there is), again while the screen still changes by it.</summary>
+    public void SlideToTheEnd()
     {
         for (int i = 0; i < 4; i++)
         {
             var s = Look();
-            if (s.Find(slider) is not { } b) throw Failure($"no slider \"{slider}\"");
+            if (s.Slider() is not { } b) throw Failure("no slider");
             string before = string.Join("|", s.Texts);
             Player.Drag(b.X + b.W * 0.5f, b.CY, b.X + b.W + 40f, b.CY);
             Player.Wait(3);
