@@ -61,6 +61,13 @@ public sealed class PlayTester : IPlayer, IDisposable
 
     public void Wait(int frames) => Host.Step(frames);
 
+    /// <summary>Types text into the field that has the focus.</summary>
+    public void Type(string text)
+    {
+        Input.AddText(text);
+        Host.Step(2);
+    }
+
     /// <summary>The headless host draws nothing to keep.</summary>
     public void Picture(string step)
     {
