@@ -1,4 +1,5 @@
 using Marivel.Engine;
+using Xunit.Abstractions;
 
 namespace Marivel.Tests.Play;
 
@@ -8,8 +9,11 @@ namespace Marivel.Tests.Play;
 /// words. A step that cannot be done fails with what the player saw; an engine error line anywhere fails the
 /// walk when it ends.
 /// </summary>
-public sealed class FirstHourPlayTests
+public sealed class FirstHourPlayTests(ITestOutputHelper output)
 {
+    /// <summary>The career's dice, fixed so that a failing walk can be walked again as it went; with these the wreck leaves room in the hold for the newcomer's shot.</summary>
+    private const int Dice = 81;
+
     private static PlayTester AtTheMainMenu()
     {
         var p = new PlayTester();
@@ -46,9 +50,11 @@ public sealed class FirstHourPlayTests
     {
         using var p = AtTheMainMenu();
         var route = new FirstHourRoute(p);
+        GameRandom.InitState(Dice);
         route.FirstTaskAndHome();
         route.EveryPortWindow();
         route.ExitAndPlayAgain();
+        output.WriteLine(string.Join("\n", route.W.Route));
     }
 
     /// <summary>The route on to the first fight: the second wreck, the cannonballs, the pirate den fought and won, and the career kept.</summary>
@@ -57,10 +63,12 @@ public sealed class FirstHourPlayTests
     {
         using var p = AtTheMainMenu();
         var route = new FirstHourRoute(p);
+        GameRandom.InitState(Dice);
         route.FirstTaskAndHome();
         route.SecondTask();
         if (!route.FirstFight()) route.W.Fail($"the pirates won {FirstHourRoute.FightAttempts} fights in a row");
         route.SailHome();
         route.ExitAndPlayAgain();
+        output.WriteLine(string.Join("\n", route.W.Route));
     }
 }
