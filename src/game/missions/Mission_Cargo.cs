@@ -36,6 +36,9 @@ public sealed class Mission_Cargo : GameBehaviour
             yield break;
         }
         if (Player.task >= (int)eTask.gold300) StartCoroutine(OtherShip());
+        // The second wreck of the lesson is found without its lines, so its wind must let a beginner steer
+        // straight for it as the first one's does; a wreck dead upwind took a ketch many tacks.
+        if (Player.task is (int)eTask.sailToCargo2 or (int)eTask.recoverCargo2) WindOverTheQuarter();
         Mission_UI.EnableMap();
         while (true)
         {

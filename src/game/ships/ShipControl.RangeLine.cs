@@ -17,7 +17,7 @@ public partial class ShipControl
     /// <summary>What the line shows now, so the text is rebuilt only when one of its figures changes.</summary>
     private (int range, int enemy, RangeState state) shownRange = (-1, -1, RangeState.none);
 
-    public enum RangeState { none, noEnemy, inRange, otherSide, outOfRange }
+    public enum RangeState { none, noEnemy, inRange, otherSide, outOfRange, reloading, noShot }
 
     /// <summary>Where an enemy lies for a battery of that reach pointing that way from the ship.</summary>
     public static RangeState RangeStateOf(Vector3 own, Vector3 gunsPoint, float range, Vector3? enemy)
@@ -52,7 +52,10 @@ public partial class ShipControl
         var enemy = ShipsManager.FindNearestShipEnemyParty(s);
         var p = s.transform.position;
         float range = battery.GetRange();
-        var state = RangeStateOf(p, GunsPoint(s.transform, (batteryDirection)batteryDir), range, enemy?.transform.position);
+        // The battery's own state comes first: with no shot or while reloading a broadside cannot go out anyway.
+        var state = battery.NoAmmo() ? RangeState.noShot
+            : !battery.Ready() ? RangeState.reloading
+            : RangeStateOf(p, GunsPoint(s.transform, (batteryDirection)batteryDir), range, enemy?.transform.position);
         int rangeYards = Yards(range);
         int enemyYards = enemy is null ? -1 : Yards(Vector3.Distance(new Vector3(p.X, 0f, p.Z), enemy.transform.position with { Y = 0f }));
         var now = (rangeYards, enemyYards, state);
@@ -64,6 +67,8 @@ public partial class ShipControl
             RangeState.inRange => Trl.GetFormat("tRangeInRange", r, e),
             RangeState.otherSide => Trl.GetFormat("tRangeOtherSide", r, e),
             RangeState.outOfRange => Trl.GetFormat("tRangeOutOfRange", r, e),
+            RangeState.noShot => Trl.Get("tFireNoShot"),
+            RangeState.reloading when enemy is not null => Trl.GetFormat("tRangeReloading", r, e),
             _ => Trl.GetFormat("tRangeGuns", r),
         };
         rangeText.color = state == RangeState.inRange ? InRangeColor : ScreenParts.Parchment;

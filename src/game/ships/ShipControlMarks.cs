@@ -27,10 +27,13 @@ public static class ShipControlMarks
         var rangeL = Fan("RangeL", fan);
         var icons = new Material[AmmoColors.Length];
         for (int i = 0; i < icons.Length; i++) icons[i] = Transparent("RangeIcon" + i, AmmoColors[i]);
-        var rangeIcon = Flat("RangeIcon", icons[0], new Vector3(3f, 0.2f, 3f));
+        // The battery's mark beside the hull is a ring, not a disc: a solid white disc on the water read as the
+        // end of the guns' reach, which lies far beyond it (the range line says how far).
+        var ring = RingMesh();
+        var rangeIcon = Flat("RangeIcon", icons[0], new Vector3(3f, 0.2f, 3f), ring);
         var follow = new GameObject("Follow");
         follow.transform.SetParent(rangeIcon.transform, false);
-        var rangeIcon2 = Flat("RangeIcon2", icons[0], new Vector3(2.4f, 0.2f, 2.4f));
+        var rangeIcon2 = Flat("RangeIcon2", icons[0], new Vector3(2.4f, 0.2f, 2.4f), ring);
         var mortar = Flat("MortarRange", Transparent("MortarRange", new Color(1f, 0.4f, 0.1f, 0.5f)), new Vector3(12f, 0.2f, 12f));
         var deadAngle = Transparent("DeadAngle", new Color(0f, 0f, 0f, 0f));
         var meter = new[]
@@ -61,11 +64,33 @@ public static class ShipControlMarks
         return go;
     }
 
-    private static GameObject Flat(string name, Material material, Vector3 scale)
+    /// <summary>A flat ring in the xz plane, 0.5 across its outside and 0.34 inside, seen from both sides.</summary>
+    public static Mesh RingMesh(int segments = 32)
+    {
+        const float outer = 0.5f, inner = 0.34f;
+        var vertices = new Vector3[2 * segments];
+        int[] triangles = new int[12 * segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = 2f * MathF.PI * i / segments;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            vertices[2 * i] = d * outer;
+            vertices[2 * i + 1] = d * inner;
+            int o0 = 2 * i, i0 = o0 + 1, o1 = 2 * ((i + 1) % segments), i1 = o1 + 1, t = 12 * i;
+            int[] quad = [o0, o1, i0, i0, o1, i1, o0, i0, o1, i0, i1, o1];
+            quad.CopyTo(triangles, t);
+        }
+        var mesh = new Mesh { name = "RangeRing", vertices = vertices, triangles = triangles };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static GameObject Flat(string name, Material material, Vector3 scale, Mesh? mesh = null)
     {
         var go = new GameObject(name);
         go.transform.localScale = scale;
-        go.AddComponent<MeshFilter>(f => f.sharedMesh = Primitives.Cylinder(20));
+        go.AddComponent<MeshFilter>(f => f.sharedMesh = mesh ?? Primitives.Cylinder(20));
         go.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
         return go;
     }

@@ -62,6 +62,8 @@ public class SeaKeysTests
         sea.Tap(KeyCode.F1);
         var help = Hud(KeyboardHelpScreen.ObjectName);
         Assert.True(help.activeSelf);
+        // The ship lies still while the list is read.
+        Assert.Equal(0f, Time.timeScale);
         Assert.False(IngameUI.IsVisible());
         Assert.True(LockGameInput.IsLockedInputKeys());
         var window = help.GetComponent<Window_KeyboardCustomization>()!;
@@ -79,11 +81,13 @@ public class SeaKeysTests
         sea.Tap(KeyCode.F1);
         Assert.False(help.activeSelf);
         Assert.True(IngameUI.IsVisible());
+        Assert.Equal(1f, Time.timeScale);
         sea.Tap(KeyCode.F1);
         sea.Tap(KeyCode.Escape);
         Assert.False(help.activeSelf);
         Assert.False(Hud("PauseScreen").activeSelf);
         Assert.True(IngameUI.IsVisible());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Theory]

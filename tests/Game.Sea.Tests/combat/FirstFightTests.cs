@@ -8,8 +8,8 @@ namespace Marivel.Tests.Combat;
 /// <summary>
 /// The career's first fight, at the first pirate base, staged as the lesson leaves the career before it: the
 /// ketch repaired, with the shot the task asked for. A newcomer who does what the lesson's lines say (raise the
-/// sails, clear for action, choose a side, and fire when the enemy lies inside the range arc, switching sides
-/// while one reloads) wins it in most draws of the fight's chances.
+/// sails, clear for action, choose a side, and fire when the range line says the enemy is in range, showing her
+/// the loaded side) wins it in most draws of the fight's chances.
 /// </summary>
 public class FirstFightTests(ITestOutputHelper output)
 {
@@ -60,6 +60,19 @@ public class FirstFightTests(ITestOutputHelper output)
         return $"undecided after {FightSeconds} s: {newcomer}";
     }
 
+    /// <summary>Until the first pirate base is taken the career's enemies have green captains; a brig's is seasoned later.</summary>
+    [Theory]
+    [InlineData((int)eTask.sailToPirateBase, 0, 0)]
+    [InlineData((int)eTask.destroyPirateShip, 0, 0)]
+    [InlineData((int)eTask.sailToYourBase, 1, 4)]
+    public void TheLessonFightsCaptainsAreGreen(int task, int least, int most)
+    {
+        using var sea = new LiveShipScope();
+        Player.task = task;
+        var brig = sea.Spawn(GunRange.Brig, eParty.pirate1);
+        Assert.InRange(brig.rank, least, most);
+    }
+
     private static bool Visible(GameObject? go) => go.IsAlive() && go!.activeInHierarchy;
 
     /// <summary>The career as its first tasks leave it: the ketch for the sloop, repaired, and the shot bought.</summary>
@@ -76,7 +89,7 @@ public class FirstFightTests(ITestOutputHelper output)
 
     /// <summary>
     /// A player who reads the lesson's line and does what it says, by key presses and the helm alone: the
-    /// sails, the batteries, the side, and a broadside whenever the enemy lies in the chosen side's range arc.
+    /// sails, the batteries, the side, and a broadside whenever the range line says she is in range.
     /// </summary>
     private sealed class Newcomer(GameTestHost host)
     {
@@ -122,7 +135,7 @@ public class FirstFightTests(ITestOutputHelper output)
             sincePress = 0;
         }
 
-        /// <summary>Closes to the range arc, turns the loaded side to the enemy and fires when she lies inside it.</summary>
+        /// <summary>Closes in, turns the loaded side to the enemy and fires when the range line says she is in range.</summary>
         private void Fight(Ship own)
         {
             var enemy = ShipsManager.FindNearestShipEnemyParty(own);
@@ -146,7 +159,7 @@ public class FirstFightTests(ITestOutputHelper output)
                 (right.Ready() == left.Ready() && right.LoadPercent() > left.LoadPercent() + 0.2f) ||
                 (right.Ready() == left.Ready() && MathF.Abs(right.LoadPercent() - left.LoadPercent()) <= 0.2f && side > 0f));
             Vector3 want;
-            if (distance > range * 0.8f) want = Course(dir);
+            if (distance > range * 0.8f) want = dir;
             else
             {
                 // Beam on, with the chosen side towards her.
@@ -177,30 +190,8 @@ public class FirstFightTests(ITestOutputHelper output)
             if (enemy is null) return;
             var d = enemy.transform.position - own.transform.position;
             d.Y = 0f;
-            var want = Course(Vector3.Normalize(d));
+            var want = Vector3.Normalize(d);
             Steer(Vector3.Dot(want, own.transform.right) + (Vector3.Dot(want, own.transform.forward) < 0f ? MathF.Sign(Vector3.Dot(want, own.transform.right) + 1e-3f) : 0f));
-        }
-
-        private int tack;
-
-        /// <summary>Straight at a target, or close-hauled on a tack when it lies in the wind's eye, as the wind arrow shows.</summary>
-        private Vector3 Course(Vector3 dir)
-        {
-            const float beat = 60f;
-            var up = new Vector3(-Weather.windDir.X, 0f, -Weather.windDir.Z);
-            if (up.LengthSquared() < 1e-6f) return dir;
-            up = Vector3.Normalize(up);
-            var across = new Vector3(up.Z, 0f, -up.X);
-            float off = MathF.Atan2(Vector3.Dot(dir, across), Vector3.Dot(dir, up)) * 180f / MathF.PI;
-            if (MathF.Abs(off) >= beat)
-            {
-                tack = 0;
-                return dir;
-            }
-            int side = off >= 0f ? 1 : -1;
-            if (tack == 0 || (side != tack && MathF.Abs(off) > 15f)) tack = side;
-            float a = tack * beat * MathF.PI / 180f;
-            return up * MathF.Cos(a) + across * MathF.Sin(a);
         }
 
         /// <summary>The direction on the right hand of a heading in this world's axes.</summary>

@@ -60,6 +60,20 @@ public class SalvageTests
         Assert.Equal(Trl.Get("tTutorialCargo7"), Shown);
     }
 
+    /// <summary>The second wreck of the lesson gets the first one's wind; later salvages keep the weather's.</summary>
+    [Theory]
+    [InlineData((int)eTask.sailToCargo2, true)]
+    [InlineData((int)eTask.recoverCargo2, true)]
+    [InlineData((int)eTask.gold300, false)]
+    public void TheSecondLessonWreckLiesAcrossTheWind(int task, bool turned)
+    {
+        using var f = Cargo(task, out _, out _);
+        new GameObject("Weather").AddComponent<Weather>();
+        f.Run(1.1f);
+        var quarter = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        Assert.Equal(turned, Vector3.Distance(quarter, Weather.windDir) < 0.01f);
+    }
+
     [Fact]
     public void ReachingAWreckWarnsOfTrapsAndItsEndPaysOnceAndMovesTheTaskOn()
     {

@@ -195,6 +195,34 @@ public class TaskManagerTests
         Assert.Equal(3, sea.Run(3));
     }
 
+    /// <summary>The ship under the player changes when the cargo is sold; the message line says so and names her.</summary>
+    [Fact]
+    public void TheExchangeIsTold()
+    {
+        using var sea = new TaskSea(MissionScope.HomeTown);
+        var line = new GameObject("Message");
+        var text = new GameObject("Text").AddComponent<TextMesh>();
+        line.AddComponent<Message>(m => m.text = text);
+        sea.Scope.Step();
+        Assert.Equal(4, sea.Run(3));
+        Assert.Equal(Trl.GetFormat("tFirstShipExchanged", Trl.Get("tFirstShipName")), text.text);
+    }
+
+    /// <summary>Shot bought before the sale weighs like a good, so the task window says it must be sold too.</summary>
+    [Fact]
+    public void ShotLeftInTheHoldIsNamedByTheSaleTask()
+    {
+        using var sea = new TaskSea(MissionScope.HomeTown);
+        Assert.Equal(("PrepareText", "tTask_3"), Ship_UI_Tasks.TaskText((int)eTask.sellAllCargo));
+        sea.Ship.manifest!.hold!.Add(eCargo.ball, 20);
+        sea.Ship.manifest.hold.Add(eCargo.chainball, 2);
+        Assert.Equal(22, TaskManager.ShotLeftInTheHold());
+        Assert.Equal(3, sea.Run(3));
+        Assert.Equal(("PrepareTextTranslated", Trl.Get("tTask_3") + "\n" + Trl.Get("tTask_3_shot")), Ship_UI_Tasks.TaskText((int)eTask.sellAllCargo));
+        Assert.Equal(("PrepareText", "tTask_4"), Ship_UI_Tasks.TaskText((int)eTask.repairYourShip));
+        Assert.Contains(Trl.Get("tShipyardRepair"), Trl.Get("tTask_4"), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(30, 10, 1f)]
     [InlineData(200, 0, 0.25f)]

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Marivel.Engine;
+using Marivel.Tests.Ships;
+
+namespace Marivel.Tests.Combat;
+
+/// <summary>What the fire key tells a player at once, the range line of battle mode and the defeat window's one line.</summary>
+public class FightCueTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 2, false, "tDefeatNoShot")]
+    [InlineData(4, 1, 0, 0, true, "tDefeatBurning")]
+    [InlineData(4, 2, 5, 0, false, "tDefeatOutOfRange")]
+    [InlineData(0, 0, 0, 0, false, "tDefeatNeverFired")]
+    [InlineData(6, 1, 3, 0, false, "tDefeatReloading")]
+    [InlineData(6, 1, 2, 0, false, "tDefeatOutgunned")]
+    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int unloaded, int noShot, bool burned, string key)
+    {
+        FightReport.Reset();
+        (FightReport.broadsides, FightReport.outOfRange, FightReport.unloaded, FightReport.noShot, FightReport.burned) =
+            (broadsides, outOfRange, unloaded, noShot, burned);
+        Assert.Equal(key, FightReport.DefeatReasonKey());
+        FightReport.Begin();
+        Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey());
+    }
+
+    [Fact]
+    public void OnlyAPlayersShipGoingDownBurningTellsTheDefeatItBurned()
+    {
+        using var sea = new LiveShipScope();
+        FightReport.Begin();
+        var pirate = sea.Spawn(GunRange.Brig, eParty.pirate1);
+        pirate.fire = 1f;
+        pirate.BeginSinking();
+        var own = sea.Spawn(GunRange.Brig, eParty.player, new Vector3(100f, 0f, 0f));
+        own.BeginSinking();
+        Assert.False(FightReport.burned);
+        var burning = sea.Spawn(GunRange.Brig, eParty.player, new Vector3(200f, 0f, 0f));
+        burning.fire = 1f;
+        burning.BeginSinking();
+        Assert.True(FightReport.burned);
+    }
+
+    [Theory]
+    [InlineData(100f, 0f, ShipControl.RangeState.inRange)]
+    [InlineData(100f, 50f, ShipControl.RangeState.otherSide)]
+    [InlineData(-100f, 0f, ShipControl.RangeState.otherSide)]
+    [InlineData(150f, 0f, ShipControl.RangeState.outOfRange)]
+    public void TheRangeLineSaysInRangeOnlyWhereABroadsideHits(float x, float z, ShipControl.RangeState state)
+    {
+        // Guns of 140 units pointing along +x from the origin.
+        Assert.Equal(state, ShipControl.RangeStateOf(Vector3.Zero, Vector3.UnitX, 140f, new Vector3(x, 5f, z)));
+        Assert.Equal(ShipControl.RangeState.noEnemy, ShipControl.RangeStateOf(Vector3.Zero, Vector3.UnitX, 140f, null));
+    }
+
+    [Fact]
+    public void TheFireKeySaysWhyNothingFiresAndTheBatteriesKeyLeavesBattleModeWithFurledSails()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.Z);
+        var ship = sea.Ship;
+        Assert.Equal(eShipMode.guns, ship.mode);
+        // A new career's sloop carries no shot.
+        sea.Tap(KeyCode.Space);
+        Assert.Equal(Trl.Get("tFireNoShot"), Message.inst!.text!.text);
+        Assert.Equal(1, FightReport.noShot);
+        Assert.Equal(Trl.Get("tFireNoShot"), sea.Control.rangeText!.text);
+
+        sea.LoadShot();
+        ship.GetBattery((batteryDirection)ShipControl.GetBatteryDir())!.delay = 5f;
+        sea.Tap(KeyCode.Space);
+        Assert.Equal(Trl.Get("tFireReloading"), Message.inst.text.text);
+        Assert.Equal(Trl.GetFormat("tRangeGuns", "153"), sea.Control.rangeText.text);
+
+        ship.SetSailState(eSailState.none);
+        sea.Tap(KeyCode.Z);
+        Assert.Equal((eShipMode.sail, eSailState.none), (ship.mode, ship.sailState));
+    }
+}
