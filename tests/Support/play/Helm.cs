@@ -29,6 +29,12 @@ public sealed class Helm
     /// <summary>Frames the spyglass takes to tell of the ship it looks at (its line is refreshed about twice a second).</summary>
     private const int SpyglassReads = 36;
 
+    /// <summary>Within this many degrees of where the wind comes from a ship stops (the red lines on the radar lie inside it).</summary>
+    private const float WindEye = 50f;
+
+    /// <summary>The shot keys in the order a player tries them: round shot, explosive shells, chain, grape.</summary>
+    private static readonly string[] ShotKeys = ["Alpha4", "Alpha1", "Alpha2", "Alpha3"];
+
     /// <summary>Frames between two looks through the spyglass for the distance.</summary>
     private const int LookEvery = 120;
 
@@ -75,7 +81,7 @@ public sealed class Helm
         if (shotKey is not null) w.Press(shotKey, 10);
         int? yards = null;
         int range = LongShot;
-        int lastLook = -LookEvery, sinceShot = 0;
+        int lastLook = -LookEvery, sinceShot = 0, sinceKind = 0, kind = -1;
         for (int i = 0; i < frames; i += 3)
         {
             var s = w.Look();
@@ -120,8 +126,20 @@ public sealed class Helm
                 if (loaded.Count == 1) showRight = loaded[0] == "right";
                 else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
                 want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
+                // A heading in the wind's eye stops her: the other beam then.
+                if (MathF.Abs(SeenScreen.Wrap(want - wind)) < WindEye) want = SeenScreen.Wrap(want + 180f);
             }
+            // Stopped head to wind, the screen says to steer to one side until the bow is out of the wind's eye.
+            if (s.Shows("In irons")) want = wind >= 0f ? -90f : 90f;
             Turn(want);
+            // Out of the chosen kind of shot, the screen says so: the next kind the keys choose.
+            if (chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
+            {
+                kind = (kind + 1) % ShotKeys.Length;
+                w.Player.Tap(ShotKeys[kind]);
+                sinceKind = 0;
+            }
+            sinceKind += 3;
             sinceShot += 3;
             string side = off > 0f ? "right" : "left";
             bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
@@ -132,10 +150,10 @@ public sealed class Helm
                 {
                     w.Player.Tap("X");
                     // Each side's guns keep their own shot: the chosen kind is loaded again after the switch.
-                    if (shotKey is not null)
+                    if ((kind >= 0 ? ShotKeys[kind] : shotKey) is { } load)
                     {
                         w.Wait(3);
-                        w.Player.Tap(shotKey);
+                        w.Player.Tap(load);
                     }
                 }
                 sinceShot = chosen.Side == side ? 0 : 12;
