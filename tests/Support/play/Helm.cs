@@ -29,9 +29,6 @@ public sealed class Helm
     /// <summary>Frames the spyglass takes to tell of the ship it looks at (its line is refreshed about twice a second).</summary>
     private const int SpyglassReads = 36;
 
-    /// <summary>Within this many degrees of where the wind comes from a ship stops (the red lines on the radar lie inside it).</summary>
-    private const float WindEye = 50f;
-
     /// <summary>The shot keys in the order a player tries them: round shot, explosive shells, chain, grape.</summary>
     private static readonly string[] ShotKeys = ["Alpha4", "Alpha1", "Alpha2", "Alpha3"];
 
@@ -126,14 +123,12 @@ public sealed class Helm
                 if (loaded.Count == 1) showRight = loaded[0] == "right";
                 else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
                 want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
-                // A heading in the wind's eye stops her: the other beam then.
-                if (MathF.Abs(SeenScreen.Wrap(want - wind)) < WindEye) want = SeenScreen.Wrap(want + 180f);
             }
             // Stopped head to wind, the screen says to steer to one side until the bow is out of the wind's eye.
             if (s.Shows("In irons")) want = wind >= 0f ? -90f : 90f;
             Turn(want);
-            // Out of the chosen kind of shot, the screen says so: the next kind the keys choose.
-            if (chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
+            // Out of the kind of shot it chose, the screen says so: the next kind the keys choose.
+            if (shotKey is not null && chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
             {
                 kind = (kind + 1) % ShotKeys.Length;
                 w.Player.Tap(ShotKeys[kind]);
