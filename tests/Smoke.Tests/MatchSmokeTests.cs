@@ -207,8 +207,8 @@ public sealed class MatchSmokeTests : IDisposable
     /// <summary>
     /// Both at the helm, by the keys alone and the screen's cues: sails set (W, S) once the start count is over;
     /// the guest strikes his again, a still target, so the match has one sure winner; the host brings her guns
-    /// out (Z), loads explosive shells (1), steers by the radar to the guest's dot, closes to the range line's
-    /// reach, turns abeam and fires each loaded broadside at him.
+    /// out (Z), loads explosive shells (1), steers by the radar to the guest's dot, closes to half the range
+    /// line's reach (the hold's shot must last two matches), turns abeam and fires each loaded broadside at him.
     /// </summary>
     private void Fight(DrivenGame host, DrivenGame guest)
     {
@@ -221,7 +221,7 @@ public sealed class MatchSmokeTests : IDisposable
         guest.PressUntil("S", s => s.Find("Mainsails up") is not null, Step, "the mainsails struck");
         Reached("the guest lies still");
         var helm = new Helm(new Walker(host));
-        helm.Fight(s => s.Shows("Victory!") || s.Shows("Defeat") || s.Shows("Draw"), (int)FightBudget.TotalSeconds * 60, "the match's result", colour: null, shotKey: "Alpha1");
+        helm.Fight(s => s.Shows("Victory!") || s.Shows("Defeat") || s.Shows("Draw"), (int)FightBudget.TotalSeconds * 60, "the match's result", colour: null, shotKey: "Alpha1", closeTo: 0.5f);
     }
 
     // ----- servers, accounts and profiles -----

@@ -70,9 +70,10 @@ public sealed class Helm
     /// Fights the nearest red dot with the broadsides, as the lesson's lines teach: the guns out (Z), closing
     /// to the range the screen shows, turning her abeam on the side whose guns the battery panel shows loaded,
     /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
-    /// tries from a long shot and closes in each time the screen says the shot fell short.
+    /// tries from a long shot and closes in each time the screen says the shot fell short. She turns abeam
+    /// once within <paramref name="closeTo"/> of the reach.
     /// </summary>
-    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null)
+    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f)
     {
         w.Press("Z", 10);
         if (shotKey is not null) w.Press(shotKey, 10);
@@ -114,7 +115,7 @@ public sealed class Helm
             var chosen = s.Batteries.FirstOrDefault(b => b.Chosen);
             var loaded = s.Batteries.Where(b => b.Loaded && b.Side is "right" or "left").Select(b => b.Side).ToList();
             float want;
-            if (yards is not { } d || d > range * 0.8f) want = Course(off, wind);
+            if (yards is not { } d || d > range * closeTo) want = Course(off, wind);
             else
             {
                 // Beam on: the side to show is the loaded one, else the one with more hull left; the heading
