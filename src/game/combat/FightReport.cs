@@ -64,11 +64,15 @@ public static class FightReport
         if (Party.IsPlayer(ship.party) && ship.fire > 0f) burned = true;
     }
 
-    /// <summary>The translation key of the one line that says what most likely lost the fight.</summary>
-    public static string DefeatReasonKey()
+    /// <summary>
+    /// The translation key of the one line that says what most likely lost the fight; none when no enemy ship
+    /// is left afloat and nothing burned (a fleet lost to traps or rocks was not outgunned).
+    /// </summary>
+    public static string? DefeatReasonKey(bool enemyAfloat)
     {
-        if (noShot > 0 && broadsides == 0) return "tDefeatNoShot";
         if (burned) return "tDefeatBurning";
+        if (!enemyAfloat) return null;
+        if (noShot > 0 && broadsides == 0) return "tDefeatNoShot";
         if (outOfRange > 0 && 2 * outOfRange >= broadsides) return "tDefeatOutOfRange";
         if (broadsides == 0) return "tDefeatNeverFired";
         if (unloaded >= UnloadedPressesWorthTelling) return "tDefeatReloading";

@@ -78,8 +78,11 @@ public sealed partial class Mission_UI
     /// <summary>The fleet is lost, what most likely lost the fight, and how the voyage goes on.</summary>
     public static string DefeatText()
     {
-        string[] lines = Trl.Get("tDefeatText").Split('\n', 2);
-        string reason = Trl.Get(FightReport.DefeatReasonKey());
+        string text = Trl.Get("tDefeatText");
+        if (FightReport.DefeatReasonKey(ShipsManager.IsEnemyShip(eParty.player)) is not { } key) return text;
+        string[] lines = text.Split('\n', 2);
+        // A line that names keys names the player's own bindings.
+        string reason = Trl.GetFormat(key, KeyboardShortcuts.GetKeyName(KbdShortcut.ShowHideBatteries), KeyboardShortcuts.GetKeyName(KbdShortcut.Fire));
         return lines.Length == 2 ? lines[0] + "\n" + reason + "\n" + lines[1] : reason + "\n" + lines[0];
     }
 

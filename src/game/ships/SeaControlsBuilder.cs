@@ -316,7 +316,7 @@ public static class SeaControlsBuilder
             icons[i] = icon;
         }
         // Above the supplies' row, over the sea: how far the chosen guns reach against the nearest enemy.
-        var range = ScreenParts.Text("RangeText", "", new Vector3(-1.2f, 1.85f, -0.2f), 26, ScreenParts.Parchment, t);
+        var range = ScreenParts.Text("RangeText", "", new Vector3(-1.2f, 1.85f, -0.2f), 22, ScreenParts.Parchment, t);
         root.SetActive(false);
         return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons, range);
     }

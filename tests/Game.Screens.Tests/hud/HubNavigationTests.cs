@@ -91,10 +91,7 @@ public class HubNavigationTests
         Mission_UI.Defeat();
         hud.Step(1);
         var button = hud.Hub.DefeatWindow!.transform.Find("CloseButton")!.gameObject;
-        // The fleet is lost, why (nothing was fired in this sea), and how the voyage goes on.
-        string[] text = Trl.Get("tDefeatText").Split('\n');
-        Assert.Equal(text[0] + "\n" + Trl.Get("tDefeatNeverFired") + "\n" + text[1],
-            hud.Hub.DefeatWindow.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+        Assert.Equal(Trl.Get("tDefeatText"), hud.Hub.DefeatWindow.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
         Assert.Equal(Trl.Get("tDefeatContinue"), button.GetComponentInChildren<TextMesh>()!.text);
 
         button.SendMessage("Click");

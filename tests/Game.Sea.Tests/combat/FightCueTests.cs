@@ -8,20 +8,22 @@ namespace Marivel.Tests.Combat;
 public class FightCueTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 2, false, "tDefeatNoShot")]
-    [InlineData(4, 1, 0, 0, true, "tDefeatBurning")]
-    [InlineData(4, 2, 5, 0, false, "tDefeatOutOfRange")]
-    [InlineData(0, 0, 0, 0, false, "tDefeatNeverFired")]
-    [InlineData(6, 1, 3, 0, false, "tDefeatReloading")]
-    [InlineData(6, 1, 2, 0, false, "tDefeatOutgunned")]
-    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int unloaded, int noShot, bool burned, string key)
+    [InlineData(0, 0, 0, 2, false, true, "tDefeatNoShot")]
+    [InlineData(4, 1, 0, 0, true, true, "tDefeatBurning")]
+    [InlineData(0, 0, 0, 0, true, false, "tDefeatBurning")]
+    [InlineData(4, 2, 5, 0, false, true, "tDefeatOutOfRange")]
+    [InlineData(0, 0, 0, 0, false, true, "tDefeatNeverFired")]
+    [InlineData(6, 1, 3, 0, false, true, "tDefeatReloading")]
+    [InlineData(6, 1, 2, 0, false, true, "tDefeatOutgunned")]
+    [InlineData(0, 0, 0, 2, false, false, null)]
+    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int unloaded, int noShot, bool burned, bool enemyAfloat, string? key)
     {
         FightReport.Reset();
         (FightReport.broadsides, FightReport.outOfRange, FightReport.unloaded, FightReport.noShot, FightReport.burned) =
             (broadsides, outOfRange, unloaded, noShot, burned);
-        Assert.Equal(key, FightReport.DefeatReasonKey());
+        Assert.Equal(key, FightReport.DefeatReasonKey(enemyAfloat));
         FightReport.Begin();
-        Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey());
+        Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey(true));
     }
 
     [Fact]

@@ -153,7 +153,6 @@ public class FirstFightTests(ITestOutputHelper output)
             var right = own.GetBattery(batteryDirection.right);
             float range = (left ?? right)?.GetRange() ?? 100f;
             float side = Vector3.Dot(dir, own.transform.right);
-            float ahead = Vector3.Dot(dir, own.transform.forward);
             // The side to show her: the loaded one, else the one that will be loaded first.
             bool useRight = right is not null && (left is null || (right.Ready() && !left.Ready()) ||
                 (right.Ready() == left.Ready() && right.LoadPercent() > left.LoadPercent() + 0.2f) ||
@@ -166,7 +165,7 @@ public class FirstFightTests(ITestOutputHelper output)
                 var across = useRight ? new Vector3(-dir.Z, 0f, dir.X) : new Vector3(dir.Z, 0f, -dir.X);
                 want = Vector3.Dot(RightOf(across), dir) > 0f == useRight ? across : -across;
             }
-            Steer(Vector3.Dot(want, own.transform.right) + (Vector3.Dot(want, own.transform.forward) < 0f ? MathF.Sign(Vector3.Dot(want, own.transform.right) + 1e-3f) : 0f));
+            SteerFor(own, want);
             var chosen = useRight ? batteryDirection.right : batteryDirection.left;
             if (ShipControl.GetBatteryDir() != (int)chosen)
             {
@@ -191,11 +190,19 @@ public class FirstFightTests(ITestOutputHelper output)
             var d = enemy.transform.position - own.transform.position;
             d.Y = 0f;
             var want = Vector3.Normalize(d);
-            Steer(Vector3.Dot(want, own.transform.right) + (Vector3.Dot(want, own.transform.forward) < 0f ? MathF.Sign(Vector3.Dot(want, own.transform.right) + 1e-3f) : 0f));
+            SteerFor(own, want);
         }
 
         /// <summary>The direction on the right hand of a heading in this world's axes.</summary>
         private static Vector3 RightOf(Vector3 heading) => new(heading.Z, 0f, -heading.X);
+
+        /// <summary>The helm towards a heading: the side it lies on, hard over when it lies astern.</summary>
+        private void SteerFor(Ship own, Vector3 want)
+        {
+            float turn = Vector3.Dot(want, own.transform.right);
+            if (Vector3.Dot(want, own.transform.forward) < 0f) turn += MathF.Sign(turn + 1e-3f);
+            Steer(turn);
+        }
 
         private void Steer(float turn)
         {

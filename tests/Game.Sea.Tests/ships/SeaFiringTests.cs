@@ -44,12 +44,16 @@ public class SeaFiringTests
         Assert.Equal(eShipMode.guns, sea.Ship.mode);
 
         // With the sails down the sail button first sets full sails, then puts the batteries away.
-        sea.Tap(KeyCode.Z);
+        sea.Click("IngameUI/FireUI/SailModeButton");
         Assert.Equal((eShipMode.guns, eSailState.full), (sea.Ship.mode, sea.Ship.sailState));
-        sea.Tap(KeyCode.Z);
+        sea.Click("IngameUI/FireUI/SailModeButton");
         Assert.Equal(eShipMode.sail, sea.Ship.mode);
         sea.Tap(KeyCode.Z);
         Assert.Equal(eShipMode.guns, sea.Ship.mode);
+        // The batteries' key leaves battle mode at once, and furled sails stay furled.
+        sea.Ship.SetSailState(eSailState.none);
+        sea.Tap(KeyCode.Z);
+        Assert.Equal((eShipMode.sail, eSailState.none), (sea.Ship.mode, sea.Ship.sailState));
     }
 
     [Fact]

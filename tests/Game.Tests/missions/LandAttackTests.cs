@@ -67,6 +67,24 @@ public class LandAttackTests
         Assert.Equal(Trl.Get("tTutorialAttack5"), Shown);
     }
 
+    /// <summary>A fight lost to a ship still afloat says in one line what went wrong; a fleet lost with no enemy left does not guess.</summary>
+    [Fact]
+    public void TheDefeatWindowSaysWhatLostTheFight()
+    {
+        using var f = BaseAttack((int)eTask.destroyPirateShip, out _);
+        f.Run(0.5f);
+        FightReport.noShot = 2;
+        Mission_UI.Defeat();
+        f.Step();
+        string[] text = Trl.Get("tDefeatText").Split('\n');
+        Assert.True(f.DefeatShown);
+        Assert.Equal(text[0] + "\n" + Trl.Get("tDefeatNoShot") + "\n" + text[1], f.Hud.defeatText!.text);
+
+        foreach (var s in MissionScope.EnemyShips()) EngineObject.Destroy(s.gameObject);
+        f.Step();
+        Assert.Equal(Trl.Get("tDefeatText"), Mission_UI.DefeatText());
+    }
+
     [Fact]
     public void LaterInTheCareerTheBaseAttackTeachesNothing()
     {
