@@ -11,8 +11,9 @@ namespace Marivel.Render;
 /// last. The commands act as a player at the keyboard and mouse would, and "report ID" prints what the screen
 /// shows (through the game's report) between "REPORT ID" and "REPORT ID end" on standard output, so the test
 /// can wait on the screen instead of on the clock:
-/// <c>click X,Y</c> (window pixels from the top left), <c>press KEY</c>, <c>hold KEY</c>, <c>release KEY</c>
-/// (a <see cref="KeyCode"/> name), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>report ID</c>, <c>quit</c>.
+/// <c>click X,Y</c> (window pixels from the top left), <c>move X,Y</c> (the pointer rests there from now on),
+/// <c>down</c> and <c>up</c> (the left button held and let go, for a drag), <c>press KEY</c>, <c>hold KEY</c>,
+/// <c>release KEY</c> (a <see cref="KeyCode"/> name), <c>type TEXT</c>, <c>screenshot FILE</c>, <c>report ID</c>, <c>quit</c>.
 /// An unknown or malformed line is printed as ignored and changes nothing.
 /// </summary>
 public sealed class InputScript : IDisposable
@@ -26,6 +27,7 @@ public sealed class InputScript : IDisposable
     private readonly Decoder decoder = Encoding.UTF8.GetDecoder();
     private readonly char[] chars = new char[Encoding.UTF8.GetMaxCharCount(4096)];
     private FileStream? stream;
+    private Vector2? pointer;
 
     public InputScript(string path, Func<string>? report)
     {
@@ -40,6 +42,8 @@ public sealed class InputScript : IDisposable
     public void Apply(EngineHost host, int screenHeight)
     {
         foreach (var key in held) host.Input.SetKey(key, true);
+        // The script's pointer stands over the device's, as its held keys and button do.
+        if (pointer is { } p) host.Input.MousePosition = new Vector2(p.X, screenHeight - p.Y);
         foreach (string line in NewLines()) Run(host, line, screenHeight);
     }
 
@@ -68,8 +72,21 @@ public sealed class InputScript : IDisposable
         switch (verb)
         {
             case "click" when TryPoint(rest, out var at):
+                if (pointer is not null) pointer = at;
                 host.Input.MousePosition = new Vector2(at.X, screenHeight - at.Y);
                 host.Input.ClickMouse(0);
+                return;
+            case "move" when TryPoint(rest, out var to):
+                pointer = to;
+                host.Input.MousePosition = new Vector2(to.X, screenHeight - to.Y);
+                return;
+            case "down" when rest.Length == 0:
+                held.Add(KeyCode.Mouse0);
+                host.Input.SetKey(KeyCode.Mouse0, true);
+                return;
+            case "up" when rest.Length == 0:
+                held.Remove(KeyCode.Mouse0);
+                host.Input.SetKey(KeyCode.Mouse0, false);
                 return;
             case "press" when TryKey(rest, out var key):
                 host.Input.TapKey(key);

@@ -23,7 +23,7 @@ public static class RaylibInput
     {
         CollectPresses();
         PollKeys(state, scripted);
-        PollMouse(state, screenHeight);
+        PollMouse(state, screenHeight, scripted);
         PollText(state);
         Array.Clear(pressedThisFrame);
     }
@@ -46,12 +46,13 @@ public static class RaylibInput
         }
     }
 
-    private static void PollMouse(InputState state, int screenHeight)
+    private static void PollMouse(InputState state, int screenHeight, IReadOnlySet<KeyCode>? scripted)
     {
         var position = Raylib.GetMousePosition();
         state.MousePosition = new Vector2(position.X, screenHeight - position.Y);
         state.ScrollDelta = Raylib.GetMouseWheelMoveV();
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A left button an input script holds down stays as the script set it.
+        if (scripted is null || !scripted.Contains(KeyCode.Mouse0)) state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Marivel.Tests.Play;
 
 namespace Marivel.Tests.Smoke;
 
@@ -9,7 +10,7 @@ namespace Marivel.Tests.Smoke;
 /// lines to the game's input file (clicks at window pixels, key presses) and asks it what the screen shows, so
 /// every step waits on the screen, not on the clock. The process is ended by its id when the test is done.
 /// </summary>
-internal sealed class DrivenGame : IDisposable
+internal sealed class DrivenGame : IPlayer, IDisposable
 {
     private readonly Process process;
     private readonly string input;
@@ -48,7 +49,7 @@ internal sealed class DrivenGame : IDisposable
     public string Profile { get; }
 
     /// <summary>The last screen a report showed, for failure messages.</summary>
-    public Screen Last { get; private set; } = Screen.Parse([]);
+    public SeenScreen Last { get; private set; } = SeenScreen.Parse([]);
 
     private void Add(string? line)
     {
@@ -97,7 +98,7 @@ internal sealed class DrivenGame : IDisposable
     }
 
     /// <summary>What the screen shows now, as the game reads it after its next frame.</summary>
-    public Screen Report()
+    public SeenScreen Report()
     {
         string id = (++asked).ToString(CultureInfo.InvariantCulture);
         lock (lines) reports[id] = [];
@@ -113,17 +114,17 @@ internal sealed class DrivenGame : IDisposable
             var body = reports[id];
             reports.Remove(id);
             answered.Remove(id);
-            Last = Screen.Parse(body);
+            Last = SeenScreen.Parse(body);
             return Last;
         }
     }
 
     /// <summary>Asks for the screen until it satisfies the test; fails with the screen when the patience runs out.</summary>
-    public Screen WaitFor(Func<Screen, bool> condition, TimeSpan patience, string what) =>
+    public SeenScreen WaitFor(Func<SeenScreen, bool> condition, TimeSpan patience, string what) =>
         TryWaitFor(condition, patience) ?? throw Failure("waited in vain for " + what);
 
     /// <summary>Asks for the screen until it satisfies the test; null when the patience runs out.</summary>
-    public Screen? TryWaitFor(Func<Screen, bool> condition, TimeSpan patience)
+    public SeenScreen? TryWaitFor(Func<SeenScreen, bool> condition, TimeSpan patience)
     {
         var end = DateTime.UtcNow + patience;
         while (true)
@@ -137,7 +138,7 @@ internal sealed class DrivenGame : IDisposable
     }
 
     /// <summary>Presses the key, and again while the screen does not show its effect, as a player does while the game is not yet listening.</summary>
-    public Screen PressUntil(string key, Func<Screen, bool> effect, TimeSpan patience, string what)
+    public SeenScreen PressUntil(string key, Func<SeenScreen, bool> effect, TimeSpan patience, string what)
     {
         var end = DateTime.UtcNow + patience;
         while (DateTime.UtcNow < end)
@@ -148,12 +149,12 @@ internal sealed class DrivenGame : IDisposable
         throw Failure("pressed " + key + " in vain for " + what);
     }
 
-    public Screen WaitForButton(string label, TimeSpan patience) => WaitFor(s => s.Find(label) is not null, patience, $"a button \"{label}\"");
+    public SeenScreen WaitForButton(string label, TimeSpan patience) => WaitFor(s => s.Find(label) is not null, patience, $"a button \"{label}\"");
 
     /// <summary>Clicks the middle of the button with that label once it shows.</summary>
     public void Click(string label, TimeSpan patience) => ClickOn(WaitForButton(label, patience).Find(label)!.Value);
 
-    private void ClickOn(Screen.Button b) => Send(string.Create(CultureInfo.InvariantCulture, $"click {b.X + b.W / 2f},{b.Y + b.H / 2f}"));
+    private void ClickOn(SeenScreen.Button b) => ClickAt(b.CX, b.CY);
 
     // How long a click has to show its effect before the button, still there, is clicked again.
     private static readonly TimeSpan ClickAgainAfter = TimeSpan.FromSeconds(6);
@@ -164,7 +165,7 @@ internal sealed class DrivenGame : IDisposable
     /// button is gone (the step under way) it only waits. The buttons <paramref name="first"/> (a list's row) are
     /// clicked before it each time, when they show. The screen with the effect.
     /// </summary>
-    public Screen ClickUntil(string label, Func<Screen, bool> effect, TimeSpan patience, string what, params string[] first)
+    public SeenScreen ClickUntil(string label, Func<SeenScreen, bool> effect, TimeSpan patience, string what, params string[] first)
     {
         var end = DateTime.UtcNow + patience;
         var clicked = DateTime.MinValue;
@@ -206,6 +207,41 @@ internal sealed class DrivenGame : IDisposable
         return path;
     }
 
+    // ----- the player's eyes and hands, for a route shared with the headless play test -----
+
+    public SeenScreen Look() => Report();
+
+    public void ClickAt(float x, float y) => Send(string.Create(CultureInfo.InvariantCulture, $"click {x},{y}"));
+
+    /// <summary>The pointer moved to the start, the button held, moved over a third of a second and let go.</summary>
+    public void Drag(float fromX, float fromY, float toX, float toY)
+    {
+        Send(string.Create(CultureInfo.InvariantCulture, $"move {fromX},{fromY}"));
+        Report();
+        Send("down");
+        Report();
+        for (int i = 1; i <= 10; i++)
+        {
+            float x = fromX + (toX - fromX) * i / 10f, y = fromY + (toY - fromY) * i / 10f;
+            Send(string.Create(CultureInfo.InvariantCulture, $"move {x},{y}"));
+            Report();
+        }
+        Send("up");
+        Report();
+    }
+
+    public void Tap(string key) => Send("press " + key);
+
+    public void Hold(string key, bool down) => Send((down ? "hold " : "release ") + key);
+
+    /// <summary>The game runs on its own clock: the frames pass as time, at sixty a second.</summary>
+    public void Wait(int frames) => Thread.Sleep(TimeSpan.FromSeconds(frames / 60.0));
+
+    /// <summary>Pictures of the steps, in the order taken.</summary>
+    public List<string> Pictures { get; } = [];
+
+    public void Picture(string step) => Pictures.Add(Shot(step));
+
     public Exception Failure(string what)
     {
         var sb = new StringBuilder(Name).Append(": ").Append(what).Append('\n').Append(Last.Describe()).Append("\nlast lines:\n");
@@ -219,68 +255,4 @@ internal sealed class DrivenGame : IDisposable
         process.WaitForExit(10000);
         process.Dispose();
     }
-}
-
-/// <summary>One screen as the game reported it, in window pixels from the top left.</summary>
-internal sealed class Screen
-{
-    public readonly record struct Button(float X, float Y, float W, float H, string Label);
-
-    public readonly record struct Afloat(string Party, float X, float Z);
-
-    public string Scene { get; private init; } = "";
-    public List<Button> Buttons { get; } = [];
-    public List<string> Texts { get; } = [];
-    public List<Afloat> Ships { get; } = [];
-
-    /// <summary>The own ship at sea: place, bow and right hand; null off the sea.</summary>
-    public (float x, float z, float fx, float fz, float rx, float rz)? Own { get; private set; }
-
-    public (string side, bool ready, float range)? Battery { get; private set; }
-
-    public static Screen Parse(IReadOnlyList<string> report)
-    {
-        string scene = report.Select(l => l.Split('\t')).FirstOrDefault(f => f[0] == "scene") is { Length: > 1 } s ? s[1] : "";
-        var screen = new Screen { Scene = scene };
-        foreach (string line in report)
-        {
-            string[] f = line.Split('\t');
-            switch (f[0])
-            {
-                case "button" when f.Length >= 6:
-                    screen.Buttons.Add(new Button(N(f[1]), N(f[2]), N(f[3]), N(f[4]), f[5]));
-                    break;
-                case "text" when f.Length >= 4:
-                    screen.Texts.Add(f[3]);
-                    break;
-                case "ship" when f.Length >= 4:
-                    screen.Ships.Add(new Afloat(f[1], N(f[2]), N(f[3])));
-                    break;
-                case "own" when f.Length >= 7:
-                    screen.Own = (N(f[1]), N(f[2]), N(f[3]), N(f[4]), N(f[5]), N(f[6]));
-                    break;
-                case "battery" when f.Length >= 4:
-                    screen.Battery = (f[1], f[2] == "1", N(f[3]));
-                    break;
-            }
-        }
-        return screen;
-    }
-
-    private static float N(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
-
-    /// <summary>The front-most button whose label is the text, else the first whose label holds it.</summary>
-    public Button? Find(string label)
-    {
-        foreach (var b in Buttons)
-            if (string.Equals(b.Label, label, StringComparison.OrdinalIgnoreCase)) return b;
-        foreach (var b in Buttons)
-            if (b.Label.Contains(label, StringComparison.OrdinalIgnoreCase)) return b;
-        return null;
-    }
-
-    public bool Shows(string text) => Texts.Exists(t => t.Contains(text, StringComparison.OrdinalIgnoreCase));
-
-    public string Describe() =>
-        "scene: " + Scene + "\ntexts: " + string.Join(" | ", Texts) + "\nbuttons: " + string.Join(" ", Buttons.Select(b => "[" + b.Label + "]"));
 }

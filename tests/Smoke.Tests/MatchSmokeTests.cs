@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Marivel.ChatServer;
 using Marivel.MasterServer;
+using Marivel.Tests.Play;
 using Xunit.Abstractions;
 
 namespace Marivel.Tests.Smoke;
@@ -129,7 +130,7 @@ public sealed class MatchSmokeTests : IDisposable
 
         // At sea once the loading is over and the heads-up display takes input.
         foreach (var g in new[] { host, guest })
-            g.WaitFor(s => s.Scene == "sea" && s.Own is not null && s.Ships.Count > 0 && s.Find("Pause") is not null && s.Find("Foresails up") is not null,
+            g.WaitFor(s => s.Scene == "sea" && s.Radar is not null && s.Dots.Exists(d => d.Colour != "white") && s.Find("Pause") is not null && s.Find("Foresails up") is not null,
                 Step, "the match at sea with its controls");
         WaitForMaster("starting game with 2 players", "the master told the match started");
         AssertPicture(host.Shot("5-sea"));
@@ -157,7 +158,7 @@ public sealed class MatchSmokeTests : IDisposable
         foreach (var g in new[] { host, guest }) g.Click("Ready", Step);
         foreach (var g in new[] { host, guest }) g.ClickUntil("Ready", s => s.Find("Ready") is null || s.Find("Close") is null, Step, "the finish window left for the rematch");
         foreach (var g in new[] { host, guest })
-            g.WaitFor(s => s.Scene == "sea" && s.Own is not null && s.Ships.Count > 0 && s.Find("Pause") is not null && s.Find("Foresails up") is not null
+            g.WaitFor(s => s.Scene == "sea" && s.Radar is not null && s.Dots.Exists(d => d.Colour != "white") && s.Find("Pause") is not null && s.Find("Foresails up") is not null
                 && !s.Shows("Rematch"), Step, "the rematch at sea with its controls");
         Reached("both at sea again");
         Fight(host, guest);
@@ -186,12 +187,14 @@ public sealed class MatchSmokeTests : IDisposable
         AssertPicture(host.Shot("10-leaderboards"));
     }
 
-    private static string Joined(Screen s) => string.Join(" | ", s.Texts);
+    private static string Joined(SeenScreen s) => string.Join(" | ", s.Texts);
 
     private static void NameTheCaptain(DrivenGame g, string name)
     {
-        g.ClickUntil("Choose a name", s => s.Find("NameField") is not null, Step, "the name window");
-        g.Click("NameField", Step);
+        g.ClickUntil("Choose a name", s => s.Field() is not null, Step, "the name window");
+        // The name field: the one control of the name window that shows no text and is a few times wider than high.
+        var field = g.Last.Field()!.Value;
+        g.ClickAt(field.CX, field.CY);
         g.Send("type " + name);
         g.ClickUntil("Change name", s => s.Find("Host a session") is not null, Step, "the hub with the captain named");
     }
@@ -199,104 +202,23 @@ public sealed class MatchSmokeTests : IDisposable
     // ----- the helm -----
 
     /// <summary>
-    /// Both at the helm, by the keys alone: sails set (W, S); the host brings her guns out (Z), loads explosive
-    /// shells (1), closes to short range, turns abeam and fires each loaded broadside at her; the guest steers at
-    /// the host and strikes his sails when near, so the match has one sure winner.
+    /// Both at the helm, by the keys alone and the screen's cues: sails set (W, S) once the start count is over;
+    /// the guest strikes his again, a still target, so the match has one sure winner; the host brings her guns
+    /// out (Z), loads explosive shells (1), steers by the radar to the guest's dot, closes to half the range
+    /// line's reach (the hold's shot must last two matches), turns abeam and fires each loaded broadside at him.
     /// </summary>
     private void Fight(DrivenGame host, DrivenGame guest)
     {
         foreach (var g in new[] { host, guest })
         {
-            // The sails answer once the start count is over.
             g.PressUntil("W", s => s.Find("Foresails down") is not null, Step, "the foresails set");
             g.PressUntil("S", s => s.Find("Mainsails down") is not null, Step, "the mainsails set");
         }
-        host.PressUntil("Z", s => s.Find("Fire!") is not null, Step, "the guns out");
-        host.Send("press Alpha1");
-        var hostHelm = new HashSet<string>();
-        var guestHelm = new HashSet<string>();
-        var end = DateTime.UtcNow + FightBudget;
-        var lastShot = DateTime.MinValue;
-        bool guestSailing = true, fired = false;
-        while (DateTime.UtcNow < end)
-        {
-            var h = host.Report();
-            if (h.Shows("Victory!") || h.Shows("Defeat") || h.Shows("Draw")) return;
-            if (h.Own is { } own && h.Ships.Count > 0)
-            {
-                var enemy = Nearest(own, h.Ships);
-                float dx = enemy.X - own.x, dz = enemy.Z - own.z;
-                float d = MathF.Max(0.01f, MathF.Sqrt(dx * dx + dz * dz));
-                float ux = dx / d, uz = dz / d;
-                float range = h.Battery?.range ?? 60f;
-                float wantX = ux, wantZ = uz;
-                if (d < MathF.Min(45f, range * 0.5f))
-                {
-                    // Abeam: across her bearing, on the side nearer the bow.
-                    wantX = uz;
-                    wantZ = -ux;
-                    if (wantX * own.fx + wantZ * own.fz < 0f) (wantX, wantZ) = (-wantX, -wantZ);
-                }
-                Steer(host, hostHelm, own, wantX, wantZ);
-                float side = ux * own.rx + uz * own.rz, ahead = ux * own.fx + uz * own.fz;
-                if (h.Battery is { } battery && MathF.Abs(ahead) < 0.5f && d < range && DateTime.UtcNow - lastShot > TimeSpan.FromSeconds(0.5))
-                {
-                    string needed = side > 0f ? "right" : "left";
-                    // Each side's guns keep their own shot: the shells are loaded again after the switch.
-                    if (battery.side != needed)
-                    {
-                        host.Send("press X");
-                        host.Report();
-                        host.Send("press Alpha1");
-                    }
-                    else if (battery.ready)
-                    {
-                        host.Send("press Space");
-                        if (!fired) Reached("the host's first broadside");
-                        fired = true;
-                    }
-                    lastShot = DateTime.UtcNow;
-                }
-            }
-            if (guestSailing && guest.Report() is { Own: { } gown, Ships.Count: > 0 } g)
-            {
-                var at = Nearest(gown, g.Ships);
-                float dx = at.X - gown.x, dz = at.Z - gown.z;
-                float d = MathF.Max(0.01f, MathF.Sqrt(dx * dx + dz * dz));
-                Steer(guest, guestHelm, gown, dx / d, dz / d);
-                if (d < 80f)
-                {
-                    Reached("the guest near the host");
-                    // Near her, the guest lets go of the helm and strikes his sails: a still target.
-                    Hold(guest, guestHelm, "A", false);
-                    Hold(guest, guestHelm, "D", false);
-                    guest.PressUntil("W", s => s.Find("Foresails up") is not null, Step, "the foresails struck");
-                    guest.PressUntil("S", s => s.Find("Mainsails up") is not null, Step, "the mainsails struck");
-                    guestSailing = false;
-                }
-            }
-        }
-        throw host.Failure($"fought {FightBudget.TotalSeconds:F0} s without a result");
-    }
-
-    private static Screen.Afloat Nearest((float x, float z, float fx, float fz, float rx, float rz) own, List<Screen.Afloat> ships) =>
-        ships.OrderBy(s => (s.X - own.x) * (s.X - own.x) + (s.Z - own.z) * (s.Z - own.z)).First();
-
-    /// <summary>Holds D or A while the wanted heading lies to starboard or to port of the bow.</summary>
-    private static void Steer(DrivenGame g, HashSet<string> held, (float x, float z, float fx, float fz, float rx, float rz) own, float wantX, float wantZ)
-    {
-        float turn = wantX * own.rx + wantZ * own.rz;
-        bool behind = wantX * own.fx + wantZ * own.fz < 0f;
-        Hold(g, held, "D", turn > 0.05f || (behind && turn >= 0f));
-        Hold(g, held, "A", turn < -0.05f || (behind && turn < 0f));
-    }
-
-    private static void Hold(DrivenGame g, HashSet<string> held, string key, bool down)
-    {
-        if (down == held.Contains(key)) return;
-        g.Send((down ? "hold " : "release ") + key);
-        if (down) held.Add(key);
-        else held.Remove(key);
+        guest.PressUntil("W", s => s.Find("Foresails up") is not null, Step, "the foresails struck");
+        guest.PressUntil("S", s => s.Find("Mainsails up") is not null, Step, "the mainsails struck");
+        Reached("the guest lies still");
+        var helm = new Helm(new Walker(host));
+        helm.Fight(s => s.Shows("Victory!") || s.Shows("Defeat") || s.Shows("Draw"), (int)FightBudget.TotalSeconds * 60, "the match's result", colour: null, shotKey: "Alpha1", closeTo: 0.5f);
     }
 
     // ----- servers, accounts and profiles -----

@@ -7,9 +7,10 @@ namespace Marivel;
 
 /// <summary>
 /// What a player sees on the screen, read from the scene: the controls the pointer can hit with the texts on
-/// them, every shown text, and at sea what one reads off the sea (the own ship's place and heading, the loaded
-/// battery, the other ships, the wind). The play tests act on it; the desktop's input script prints it, so
-/// that a test driving the real game from outside waits on the screen rather than on the clock.
+/// them, every shown text nothing covers, and at sea the heads-up instruments as drawn (the radar, the battery
+/// panel, the purse, the ship plates' bars). Nothing of the game's state that is not drawn is in it. The play
+/// tests act on it; the desktop's input script prints it, so that a test driving the real game from outside
+/// waits on the screen rather than on the clock.
 /// </summary>
 public static class ScreenReport
 {
@@ -81,49 +82,148 @@ public static class ScreenReport
         return string.Join(" ", parts);
     }
 
-    /// <summary>Every text a camera draws on the screen now, top to bottom and left to right.</summary>
+    /// <summary>Every text a camera draws on the screen now and nothing in front covers, top to bottom and left to right.</summary>
     public static List<Shown> Texts()
     {
+        Physics.SyncTransforms();
         var list = new List<(Shown shown, float y, float x)>();
         foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
         {
-            if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0) continue;
+            if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0 || t.color.a < 0.05f) continue;
             var camera = CameraOf(t.gameObject);
             if (camera is null) continue;
             var p = camera.WorldToScreenPoint(t.transform.position);
             if (p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > Screen.width || p.Y > Screen.height) continue;
+            if (Covered(t.gameObject, camera, p)) continue;
             list.Add((new Shown(OneLine(t.text), new Vector2(p.X, p.Y)), p.Y, p.X));
         }
         return list.OrderByDescending(e => MathF.Round(e.y / 8f)).ThenBy(e => e.x).Select(e => e.shown).ToList();
     }
 
     /// <summary>
-    /// The screen as lines of tab-separated fields, in window pixels from the top left: "scene NAME",
-    /// "button X Y W H LABEL", "text X Y TEXT"; at sea "own X Z FX FZ RX RZ" (the own ship's place, bow and
-    /// right hand), "battery SIDE READY RANGE", "ship PARTY X Z" for each other ship afloat and "wind X Z".
+    /// Whether a control of the interface lies in front of what a camera draws at that screen point: a window
+    /// over the heads-up display hides the display's texts and instruments beneath it. What sits on the control
+    /// itself, or in front of it, stays seen; the interface's camera draws over every camera drawn before it.
+    /// </summary>
+    public static bool Covered(GameObject drawn, Camera camera, Vector3 at)
+    {
+        var ui = MUI_Input.GetCamera();
+        if (ui is null || !ui.isActiveAndEnabled) return false;
+        if (camera != ui && camera.depth > ui.depth) return false;
+        var ray = ui.ScreenPointToRay(new Vector3(at.X, at.Y, 0f));
+        if (!Physics.Raycast(ray, out var hit, MUI_Input.uiRayLength, MUI_Input.GetMUIlayerMask().value)) return false;
+        var front = hit.collider!.transform;
+        if (drawn.transform == front || drawn.transform.IsChildOf(front)) return false;
+        if (camera != ui) return true;
+        // Both on the interface: the nearer one is in front; a hair's depth is the same plane.
+        return ui.WorldToScreenPoint(hit.point).Z < at.Z - 0.01f;
+    }
+
+    /// <summary>A drawn point of a heads-up instrument, in pixels from the bottom left; null when it is not on the screen or covered.</summary>
+    private static Vector3? Seen(Transform part, Vector3 local, Camera camera)
+    {
+        if (!part.gameObject.activeInHierarchy) return null;
+        var p = camera.WorldToScreenPoint(part.TransformPoint(local));
+        if (p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > Screen.width || p.Y > Screen.height) return null;
+        return Covered(part.gameObject, camera, p) ? null : p;
+    }
+
+    /// <summary>The colour names of the radar's dots, by the kinds it draws: own, peaceful, other, merchant.</summary>
+    private static readonly string[] DotColours = ["white", "green", "red", "blue"];
+
+    private static string ColourName(Renderer? r)
+    {
+        var c = r?.sharedMaterial?.color ?? Color.white;
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int k = 0; k < RadarParts.HudColors.Length && k < DotColours.Length; k++)
+        {
+            var h = RadarParts.HudColors[k];
+            float d = (h.r - c.r) * (h.r - c.r) + (h.g - c.g) * (h.g - c.g) + (h.b - c.b) * (h.b - c.b);
+            if (d < bestD) (best, bestD) = (k, d);
+        }
+        return DotColours[best];
+    }
+
+    /// <summary>
+    /// The heads-up instruments as the player reads them: the radar's middle and ring, the bow of its ship
+    /// marker, the head of its wind arrow (the way the wind blows) and each ship's dot with its colour; the
+    /// battery panel's markers with their counts and which one is chosen; the purse; the bars of the own and
+    /// the target plate, each as the share of the bar drawn full.
+    /// </summary>
+    private static void Instruments(StringBuilder sb, int h)
+    {
+        foreach (var radar in GameObject.FindObjectsOfType<Radar>())
+        {
+            if (!radar.gameObject.activeInHierarchy || CameraOf(radar.gameObject) is not { } camera) continue;
+            if (Seen(radar.transform, Vector3.Zero, camera) is not { } centre) continue;
+            var rim = camera.WorldToScreenPoint(radar.transform.TransformPoint(new Vector3(Radar.RingRadius, 0f, 0f)));
+            float ring = Vector2.Distance(new Vector2(rim.X, rim.Y), new Vector2(centre.X, centre.Y));
+            sb.Append("radar\t").Append(N(centre.X)).Append('\t').Append(N(h - centre.Y)).Append('\t').Append(N(ring)).Append('\n');
+            if (radar.ship is { } ship && Seen(ship, new Vector3(-0.1f, 0f, 0f), camera) is { } bow)
+                sb.Append("radar-bow\t").Append(N(bow.X)).Append('\t').Append(N(h - bow.Y)).Append('\n');
+            if (radar.wind is { } wind && Seen(wind, new Vector3(-0.3f, 0f, 0f), camera) is { } head)
+                sb.Append("radar-wind\t").Append(N(head.X)).Append('\t').Append(N(h - head.Y)).Append('\n');
+            foreach (var icon in radar.icons)
+            {
+                if (!icon.IsAlive() || Seen(icon!, Vector3.Zero, camera) is not { } dot) continue;
+                if (Vector2.Distance(new Vector2(dot.X, dot.Y), new Vector2(centre.X, centre.Y)) > ring * 1.5f) continue;
+                sb.Append("radar-dot\t").Append(ColourName(icon!.GetComponent<Renderer>())).Append('\t').Append(N(dot.X)).Append('\t')
+                    .Append(N(h - dot.Y)).Append('\n');
+            }
+            break;
+        }
+        if (ShipControl.Instance() is { } control)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var marker = i < control.batteryPos.Length ? control.batteryPos[i] : null;
+                var info = i < control.batteryInfo.Length ? control.batteryInfo[i] : null;
+                if (!marker.IsAlive() || CameraOf(marker!) is not { } camera || Seen(marker!.transform, Vector3.Zero, camera) is null) continue;
+                bool chosen = marker.GetComponent<MeshRenderer>()?.sharedMaterial?.color is { } c && c.r > 0.95f && c.g > 0.95f && c.b > 0.95f;
+                string count = info.IsAlive() && info!.gameObject.activeInHierarchy ? OneLine(info.text) : "";
+                sb.Append("battery\t").Append((batteryDirection)i).Append('\t').Append(chosen ? 1 : 0).Append('\t').Append(count).Append('\n');
+            }
+        }
+        foreach (var purse in GameObject.FindObjectsOfType<Gold>())
+        {
+            if (!purse.text.IsAlive() || !purse.text!.enabled || CameraOf(purse.gameObject) is not { } camera) continue;
+            if (Seen(purse.transform, Vector3.Zero, camera) is null) continue;
+            sb.Append("purse\t").Append(OneLine(purse.text.text)).Append('\n');
+            break;
+        }
+        foreach (var plate in GameObject.FindObjectsOfType<Ship_HP_bar>())
+        {
+            if (!plate.playerShip && !plate.enemyShip) continue;
+            var bars = new[] { plate.barL, plate.barR, plate.barC, plate.barS, plate.barSB };
+            if (bars[0] is not { } first || !first.enabled || CameraOf(first.gameObject) is not { } camera) continue;
+            if (Seen(first.transform, Vector3.Zero, camera) is null) continue;
+            sb.Append("bars\t").Append(plate.playerShip ? "own" : "target");
+            foreach (var bar in bars)
+                sb.Append('\t').Append(F(bar is { enabled: true } ? Math.Clamp(bar.sharedMaterial?.GetFloat(Ship_HP_bar.progressValue) ?? 0f, 0f, 1f) : 0f));
+            sb.Append('\n');
+        }
+    }
+
+    /// <summary>
+    /// The screen as lines of tab-separated fields, in window pixels from the top left: "scene NAME", "fading"
+    /// while the screen goes to or comes from black, "button X Y W H LABEL" (the label empty for a control
+    /// that shows no text, an icon, a slider or a field), "text X Y TEXT"; at sea the instruments: "radar X Y RING", "radar-bow X Y",
+    /// "radar-wind X Y", "radar-dot COLOUR X Y", "battery SIDE CHOSEN COUNT", "purse GOLD" and
+    /// "bars own|target HULL-LEFT HULL-RIGHT CREW SAILS-FRONT SAILS-BACK". Only what is drawn and not covered.
     /// </summary>
     public static string Describe()
     {
         var sb = new StringBuilder();
         int h = Screen.height;
         sb.Append("scene\t").Append(SceneManager.GetActiveScene().name).Append('\n');
+        // The screen fading to or from black hides what lies under it.
+        if (MUI_Fade.IsFading()) sb.Append("fading\n");
         foreach (var c in Controls())
             sb.Append("button\t").Append(N(c.Area.x)).Append('\t').Append(N(h - c.Area.yMax)).Append('\t').Append(N(c.Area.width)).Append('\t')
-                .Append(N(c.Area.height)).Append('\t').Append(c.Label.Length > 0 ? c.Label : c.Object.name).Append('\n');
+                .Append(N(c.Area.height)).Append('\t').Append(c.Label).Append('\n');
         foreach (var t in Texts()) sb.Append("text\t").Append(N(t.At.X)).Append('\t').Append(N(h - t.At.Y)).Append('\t').Append(t.Text).Append('\n');
-        var own = ShipControl.GetShip();
-        if (own is null) return sb.ToString();
-        var o = own.transform;
-        sb.Append("own\t").Append(N(o.position.X)).Append('\t').Append(N(o.position.Z)).Append('\t').Append(F(o.forward.X)).Append('\t').Append(F(o.forward.Z))
-            .Append('\t').Append(F(o.right.X)).Append('\t').Append(F(o.right.Z)).Append('\n');
-        if (ShipControl.Instance()?.battery is { } battery)
-            sb.Append("battery\t").Append(battery.dir).Append('\t').Append(battery.Ready() ? 1 : 0).Append('\t').Append(N(battery.GetRange())).Append('\n');
-        foreach (var s in GameObject.FindObjectsOfType<Ship>())
-        {
-            if (s == own || !s.gameObject.activeInHierarchy || s.sinking) continue;
-            sb.Append("ship\t").Append(s.party).Append('\t').Append(N(s.transform.position.X)).Append('\t').Append(N(s.transform.position.Z)).Append('\n');
-        }
-        sb.Append("wind\t").Append(F(Weather.windDir.X)).Append('\t').Append(F(Weather.windDir.Z)).Append('\n');
+        Instruments(sb, h);
         return sb.ToString();
     }
 

@@ -15,7 +15,7 @@ public sealed class MultiplayerWayOutTests
         var p = new PlayTester();
         before?.Invoke();
         p.Host.LoadScene(LoadingLevel.levelMainMenu);
-        p.WaitForButton("Play", 120);
+        p.Walker.WaitForButton("Play", 120);
         return p;
     }
 
@@ -28,26 +28,26 @@ public sealed class MultiplayerWayOutTests
 
     private static void BackAtTheMainMenu(PlayTester p)
     {
-        p.WaitForScene(LoadingLevel.levelMainMenu, 600);
-        p.WaitForButton("Play", 300);
+        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMainMenu, 600, "the scene " + LoadingLevel.levelMainMenu);
+        p.Walker.WaitForButton("Play", 300);
     }
 
     [Fact]
     public void WithoutALoginTheNoticeSaysWhyAndTheBackKeyClosesIt()
     {
         using var p = AtMainMenu();
-        p.Click("Multiplayer");
-        Assert.True(p.Shows(Trl.Get(MultiplayerDescriptionWindow.MustLogInKey)), p.Describe());
-        Assert.False(p.HasButton(Trl.Get("tNetEnterMultiplayer")), p.Describe());
-        Assert.True(p.HasButton(Trl.Get("tClose")), p.Describe());
-        p.Press(KeyCode.Escape);
-        Assert.True(p.HasButton("Play"), p.Describe());
-        Assert.Equal(LoadingLevel.levelMainMenu, p.Scene);
+        p.Walker.Click("Multiplayer");
+        Assert.True(p.Walker.Shows(Trl.Get(MultiplayerDescriptionWindow.MustLogInKey)), p.Walker.Look().Describe());
+        Assert.False(p.Walker.HasButton(Trl.Get("tNetEnterMultiplayer")), p.Walker.Look().Describe());
+        Assert.True(p.Walker.HasButton(Trl.Get("tClose")), p.Walker.Look().Describe());
+        p.Walker.Press("Escape");
+        Assert.True(p.Walker.HasButton("Play"), p.Walker.Look().Describe());
+        Assert.Equal(LoadingLevel.levelMainMenu, p.Walker.Look().Scene);
 
         // Its close button does the same.
-        p.Click("Multiplayer");
-        p.Click(Trl.Get("tClose"));
-        Assert.True(p.HasButton("Play"), p.Describe());
+        p.Walker.Click("Multiplayer");
+        p.Walker.Click(Trl.Get("tClose"));
+        Assert.True(p.Walker.HasButton("Play"), p.Walker.Look().Describe());
     }
 
     [Fact]
@@ -73,32 +73,33 @@ public sealed class MultiplayerWayOutTests
     public void ALoggedInPlayerWithoutANameCanGoToTheSettingsAndBackAndLeaveByKeyOrButton()
     {
         using var p = AtMainMenu(() => LogIn(""));
-        p.Click("Multiplayer");
-        Assert.True(p.Shows(Trl.Get("tNetMultiplayerDescription")), p.Describe());
-        p.Click(Trl.Get("tNetEnterMultiplayer"));
-        p.WaitForScene(LoadingLevel.levelMultiplayer);
+        p.Walker.Click("Multiplayer");
+        Assert.True(p.Walker.Shows(Trl.Get("tNetMultiplayerDescription")), p.Walker.Look().Describe());
+        p.Walker.Click(Trl.Get("tNetEnterMultiplayer"));
+        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMultiplayer, 1200, "the scene " + LoadingLevel.levelMultiplayer);
         string askName = Trl.Get("tNetInfoDefinePlayerName");
-        p.WaitForText(askName);
+        p.Walker.WaitForText(askName);
 
-        // The notice's back opens the settings; their back, with no name yet, shows the notice again.
-        p.Click(Trl.Get("tBack"));
-        p.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
-        p.Press(KeyCode.Escape);
-        p.WaitForText(askName, 30);
-        p.Click(Trl.Get("tBack"));
-        p.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
-        p.Click(Trl.Get("tBack"));
-        p.WaitForText(askName, 30);
+        // The notice's way on opens the settings; their back, with no name yet, shows the notice again.
+        string chooseName = Trl.Get("tNetInfoChoosePlayerNameButton");
+        p.Walker.Click(chooseName);
+        p.Walker.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
+        p.Walker.Press("Escape");
+        p.Walker.WaitForText(askName, 30);
+        p.Walker.Click(chooseName);
+        p.Walker.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
+        p.Walker.Click(Trl.Get("tBack"));
+        p.Walker.WaitForText(askName, 30);
 
         // The back key on the notice leaves the menu for the main menu it was entered from.
-        p.Press(KeyCode.Escape);
+        p.Walker.Press("Escape");
         BackAtTheMainMenu(p);
 
-        p.Click("Multiplayer");
-        p.Click(Trl.Get("tNetEnterMultiplayer"));
-        p.WaitForScene(LoadingLevel.levelMultiplayer);
-        p.WaitForText(askName);
-        p.Click(Trl.Get("tNetLeaveMultiplayer"));
+        p.Walker.Click("Multiplayer");
+        p.Walker.Click(Trl.Get("tNetEnterMultiplayer"));
+        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMultiplayer, 1200, "the scene " + LoadingLevel.levelMultiplayer);
+        p.Walker.WaitForText(askName);
+        p.Walker.Click(Trl.Get("tNetLeaveMultiplayer"));
         BackAtTheMainMenu(p);
     }
 
@@ -106,19 +107,19 @@ public sealed class MultiplayerWayOutTests
     public void WithANameTheHubOpensAndItsScreensLeadBackToTheMainMenu()
     {
         using var p = AtMainMenu(() => LogIn("Anne Bonny"));
-        p.Click("Multiplayer");
-        p.Click(Trl.Get("tNetEnterMultiplayer"));
-        p.WaitForScene(LoadingLevel.levelMultiplayer);
+        p.Walker.Click("Multiplayer");
+        p.Walker.Click(Trl.Get("tNetEnterMultiplayer"));
+        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMultiplayer, 1200, "the scene " + LoadingLevel.levelMultiplayer);
         string quickPlay = Trl.Get("tNetQuickPlay");
-        p.WaitForButton(quickPlay);
+        p.Walker.WaitForButton(quickPlay);
         foreach (var key in new[] { "tNetSettingsButton", "tNetGameRulesButton", "tNetQuickPlay", "tNetCreateSessionButton" })
         {
-            p.Click(Trl.Get(key));
-            Assert.False(p.HasButton(quickPlay), key + " did not open\n" + p.Describe());
-            p.Press(KeyCode.Escape);
-            p.WaitForButton(quickPlay, 30);
+            p.Walker.Click(Trl.Get(key));
+            Assert.False(p.Walker.HasButton(quickPlay), key + " did not open\n" + p.Walker.Look().Describe());
+            p.Walker.Press("Escape");
+            p.Walker.WaitForButton(quickPlay, 30);
         }
-        p.Press(KeyCode.Escape);
+        p.Walker.Press("Escape");
         BackAtTheMainMenu(p);
     }
 
@@ -127,15 +128,16 @@ public sealed class MultiplayerWayOutTests
     {
         using var p = new PlayTester();
         p.Host.LoadScene(LoadingLevel.levelMultiplayer);
-        p.WaitForText(Trl.Get("tNetInfoDefinePlayerName"));
-        p.Click(Trl.Get("tBack"));
-        p.Click("NameField");
+        p.Walker.WaitForText(Trl.Get("tNetInfoDefinePlayerName"));
+        p.Walker.Click(Trl.Get("tNetInfoChoosePlayerNameButton"));
+        var field = p.Walker.WaitFor(s => s.Field() is not null, 60, "the name field").Field()!.Value;
+        p.Walker.ClickOn(field);
         p.Type("Anne Bonny");
-        p.Click(Trl.Get("tNetChangePlayerName"), 10);
-        p.WaitForText(Trl.Get(MultiplayerDescriptionWindow.MustLogInKey), 120);
-        // Back from that notice shows the settings with the typed name kept.
-        p.Click(Trl.Get("tBack"));
-        p.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
-        Assert.True(p.Shows("Anne Bonny"), p.Describe());
+        p.Walker.Click(Trl.Get("tNetChangePlayerName"), 10);
+        p.Walker.WaitForText(Trl.Get(MultiplayerDescriptionWindow.MustLogInKey), 120);
+        // The notice's way back to the name shows the settings with the typed name kept.
+        p.Walker.Click(Trl.Get("tNetInfoChoosePlayerNameButton"));
+        p.Walker.WaitForButton(Trl.Get("tNetChangePlayerName"), 30);
+        Assert.True(p.Walker.Shows("Anne Bonny"), p.Walker.Look().Describe());
     }
 }

@@ -1,0 +1,213 @@
+namespace Marivel.Tests.Play;
+
+/// <summary>
+/// The player at the helm with the heads-up display's cues only: the radar tells where a ship lies off the
+/// bow and where the wind comes from, the spyglass how far she is, the battery panel which guns are chosen and
+/// loaded, the ship plate which side has taken the worse beating. It holds A or D to turn the bow, beating up
+/// to windward on alternate tacks, and fights with the broadsides.
+/// </summary>
+public sealed class Helm
+{
+    /// <summary>Within this many degrees off the wanted course the helm is left alone.</summary>
+    private const float Dead = 4f;
+
+    /// <summary>Closer to the wind than this a ship makes little way: a target there is reached by tacking.</summary>
+    private const float BeatAngle = 60f;
+
+    /// <summary>The target must lie this far to the other side of the wind before the helm goes about.</summary>
+    private const float TackMargin = 15f;
+
+    /// <summary>How much more of its hull one side must keep before the helm turns it to the enemy instead.</summary>
+    private const float SpareSide = 0.25f;
+
+    /// <summary>Where no range is shown, the distance a player tries the first broadside from.</summary>
+    public const int LongShot = 150;
+
+    /// <summary>The closest a player who saw his shot fall short comes down to.</summary>
+    public const int CloseYards = 60;
+
+    /// <summary>Frames the spyglass takes to tell of the ship it looks at (its line is refreshed about twice a second).</summary>
+    private const int SpyglassReads = 36;
+
+    /// <summary>The shot keys in the order a player tries them: round shot, explosive shells, chain, grape.</summary>
+    private static readonly string[] ShotKeys = ["Alpha4", "Alpha1", "Alpha2", "Alpha3"];
+
+    /// <summary>Frames between two looks through the spyglass for the distance.</summary>
+    private const int LookEvery = 120;
+
+    private readonly Walker w;
+    private int tack;
+    private bool left, right;
+
+    public Helm(Walker walker) => w = walker;
+
+    /// <summary>The sea's controls are up: the radar drawn, the pause button shown.</summary>
+    public void WaitForTheHud() => w.WaitFor(s => s.Radar is not null && s.Bow is not null && s.Find("Pause") is not null, 1200, "the sea's controls");
+
+    /// <summary>Steers towards the nearest dot of that colour until the goal shows; fails when the budget runs out.</summary>
+    public void SteerTo(string colour, Func<SeenScreen, bool> goal, int frames, string what)
+    {
+        for (int i = 0; i < frames; i += 3)
+        {
+            var s = w.Look();
+            if (w.ReadTaskWindow(s)) continue;
+            if (goal(s))
+            {
+                Let();
+                w.Wait(2);
+                return;
+            }
+            var dot = s.DotsOf(colour).Select(d => (float?)d.off).FirstOrDefault();
+            if (dot is { } off && s.WindFrom is { } wind) Turn(Course(off, wind));
+            else Let();
+            w.Wait(3);
+        }
+        Let();
+        throw w.Failure($"sailed {frames / 60} s towards {what} in vain");
+    }
+
+    /// <summary>
+    /// Fights the nearest red dot with the broadsides, as the lesson's lines teach: the guns out (Z), closing
+    /// to the range the screen shows, turning her abeam on the side whose guns the battery panel shows loaded,
+    /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
+    /// tries from a long shot and closes in each time the screen says the shot fell short. She turns abeam
+    /// once within <paramref name="closeTo"/> of the reach.
+    /// </summary>
+    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f)
+    {
+        w.Press("Z", 10);
+        if (shotKey is not null) w.Press(shotKey, 10);
+        int? yards = null;
+        int range = LongShot;
+        int lastLook = -LookEvery, sinceShot = 0, sinceKind = 0, kind = -1;
+        for (int i = 0; i < frames; i += 3)
+        {
+            var s = w.Look();
+            if (goal(s))
+            {
+                Let();
+                w.Wait(2);
+                return;
+            }
+            var enemy = (colour is null ? s.Dots.Where(d => d.Colour != "white").Select(d => (d, s.OffTheBow(d.X, d.Y) ?? 0f)) : s.DotsOf(colour))
+                .Select(d => (float?)d.Item2).FirstOrDefault();
+            if (enemy is not { } off || s.WindFrom is not { } wind)
+            {
+                // She struck or sank, or a window is in front; the goal follows.
+                Let();
+                w.Wait(3);
+                continue;
+            }
+            // The range line of battle mode tells both figures; without it the spyglass tells the distance.
+            bool line = s.YardsAfter("reach") is { } reach && reach > 10;
+            if (line)
+            {
+                range = s.YardsAfter("reach")!.Value;
+                yards = s.YardsAfter("enemy") ?? yards;
+            }
+            else if (yards is { } at && (s.Shows("out of range") || s.Shows("falls short") || s.Shows("fell short"))) range = Math.Min(range, Math.Max(CloseYards / 2, at - 15));
+            if (!line && i - lastLook >= LookEvery)
+            {
+                yards = Distance() ?? yards;
+                lastLook = i;
+                continue;
+            }
+            var chosen = s.Batteries.FirstOrDefault(b => b.Chosen);
+            var loaded = s.Batteries.Where(b => b.Loaded && b.Side is "right" or "left").Select(b => b.Side).ToList();
+            float want;
+            if (yards is not { } d || d > range * closeTo) want = Course(off, wind);
+            else
+            {
+                // Beam on: the side to show is the loaded one, else the one with more hull left; the heading
+                // across her bearing puts her on that side.
+                bool showRight = off >= 0f;
+                if (loaded.Count == 1) showRight = loaded[0] == "right";
+                else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
+                want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
+            }
+            // Stopped head to wind, the screen says to steer to one side until the bow is out of the wind's eye.
+            if (s.Shows("In irons")) want = wind >= 0f ? -90f : 90f;
+            Turn(want);
+            // Out of the kind of shot it chose, the screen says so: the next kind the keys choose.
+            if (shotKey is not null && chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
+            {
+                kind = (kind + 1) % ShotKeys.Length;
+                w.Player.Tap(ShotKeys[kind]);
+                sinceKind = 0;
+            }
+            sinceKind += 3;
+            sinceShot += 3;
+            string side = off > 0f ? "right" : "left";
+            bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
+            if (abeam && yards is { } dd && dd <= range && sinceShot > 20 && loaded.Contains(side))
+            {
+                if (chosen.Side == side) w.Player.Tap("Space");
+                else
+                {
+                    w.Player.Tap("X");
+                    // Each side's guns keep their own shot: the chosen kind is loaded again after the switch.
+                    if ((kind >= 0 ? ShotKeys[kind] : shotKey) is { } load)
+                    {
+                        w.Wait(3);
+                        w.Player.Tap(load);
+                    }
+                }
+                sinceShot = chosen.Side == side ? 0 : 12;
+            }
+            w.Wait(3);
+        }
+        Let();
+        throw w.Failure($"fought {frames / 60} s for {what} in vain, the enemy {yards} yd off when last seen");
+    }
+
+    /// <summary>A look through the spyglass (F) for the distance it tells once it has looked, and back to the helm's view; the helm stays as it was.</summary>
+    private int? Distance()
+    {
+        w.Player.Tap("F");
+        w.Wait(SpyglassReads);
+        int? yards = null;
+        for (int i = 0; i < 30 && yards is null; i += 3)
+        {
+            yards = w.Look().YardsAfter("distance");
+            if (yards is null) w.Wait(3);
+        }
+        w.Player.Tap("F");
+        for (int i = 0; i < 60 && w.Look().Radar is null; i += 3) w.Wait(3);
+        return yards;
+    }
+
+    /// <summary>The course to hold, off the bow, for a target that lies off the bow: at it, or close-hauled on a tack when it lies to windward.</summary>
+    private float Course(float target, float windFrom)
+    {
+        float fromWind = SeenScreen.Wrap(target - windFrom);
+        if (MathF.Abs(fromWind) >= BeatAngle)
+        {
+            tack = 0;
+            return target;
+        }
+        int side = fromWind >= 0f ? 1 : -1;
+        if (tack == 0 || (side != tack && MathF.Abs(fromWind) > TackMargin)) tack = side;
+        return SeenScreen.Wrap(windFrom + tack * BeatAngle);
+    }
+
+    /// <summary>Holds D while the course lies to starboard of the bow, A while it lies to port.</summary>
+    private void Turn(float course)
+    {
+        Set("D", ref right, course > Dead);
+        Set("A", ref left, course < -Dead);
+    }
+
+    private void Set(string key, ref bool held, bool down)
+    {
+        if (held == down) return;
+        held = down;
+        w.Hold(key, down);
+    }
+
+    /// <summary>Lets go of the helm.</summary>
+    public void Let()
+    {
+        Set("A", ref left, false);
+        Set("D", ref right, false);
+    }
+}

@@ -1,0 +1,167 @@
+namespace Marivel.Tests.Play;
+
+/// <summary>
+/// A player's acts on what the screen shows: a button clicked by its label, a wait for a text, a slider drawn to
+/// its end, a window left by the back key. Every wait has a frame budget; a wait that runs out fails with the
+/// screen and the steps taken. A task window the game opens by itself is read and closed, as a player does.
+/// </summary>
+public sealed class Walker
+{
+    private const int ReadFrames = 2;
+
+    private readonly List<string> route = [];
+    private int pictures;
+    private bool openedTasks;
+
+    public Walker(IPlayer player) => Player = player;
+
+    public IPlayer Player { get; }
+
+    /// <summary>The port menu's button that opens the task window, and the window's title.</summary>
+    public const string TaskLabel = "Task";
+
+    public IReadOnlyList<string> Route => route;
+
+    public SeenScreen Look() => Player.Look();
+
+    /// <summary>Notes a step and keeps a picture of it.</summary>
+    public void Note(string step)
+    {
+        route.Add(step);
+        Player.Picture($"{++pictures:D2}-{Safe(step)}");
+    }
+
+    private static string Safe(string step) =>
+        new string(step.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-').Take(40).ToArray()).Trim('-');
+
+    public void Wait(int frames) => Player.Wait(frames);
+
+    public Exception Failure(string what) => Player.Failure(what + "\nroute: " + string.Join(" -> ", route));
+
+    public void Fail(string what) => throw Failure(what);
+
+    public bool Shows(string text) => Look().Shows(text);
+
+    public bool HasButton(string label) => Look().Find(label) is not null;
+
+    /// <summary>Clicks the button with that label, then lets the frames pass.</summary>
+    public void Click(string label, int frames = 3)
+    {
+        var s = Look();
+        if (s.Find(label) is null && ReadTaskWindow(s)) s = Look();
+        if (s.Find(label) is not { } b) throw Failure($"no button \"{label}\" to click");
+        ClickOn(b, frames);
+        Note(label);
+    }
+
+    public void ClickOn(SeenScreen.Button b, int frames = 3)
+    {
+        openedTasks = b.Label == TaskLabel;
+        Player.ClickAt(b.CX, b.CY);
+        Player.Wait(frames);
+    }
+
+    public void Press(string key, int frames = 3)
+    {
+        ReadTaskWindow(Look());
+        openedTasks = false;
+        Player.Tap(key);
+        Player.Wait(frames);
+    }
+
+    public void Hold(string key, bool down) => Player.Hold(key, down);
+
+    /// <summary>A task window is in front: its title stands alone in the middle of the screen's top half, with a Close button.</summary>
+    public static bool TaskWindowShown(SeenScreen s) =>
+        s.Find("Close") is not null && s.Shown.Exists(t => t.Value == TaskLabel && MathF.Abs(t.X - 640f) < 80f && t.Y < 360f);
+
+    /// <summary>
+    /// The game opens the task window by itself whenever the task changes: the player reads it and closes it
+    /// before going on. One the player opened from the port menu stays until the player leaves it.
+    /// </summary>
+    public bool ReadTaskWindow(SeenScreen s)
+    {
+        if (openedTasks || !TaskWindowShown(s)) return false;
+        route.Add("read the task: " + string.Join(" ", s.Texts.Where(t => t is not TaskLabel and not "Close")));
+        Player.Wait(ReadFrames);
+        var close = s.Find("Close")!.Value;
+        Player.ClickAt(close.CX, close.CY);
+        Player.Wait(ReadFrames);
+        return true;
+    }
+
+    /// <summary>Lets frames pass as a player looking at the screen does, reading any task window the game opens.</summary>
+    public void Idle(int frames)
+    {
+        for (int i = 0; i < frames; i += 5)
+        {
+            ReadTaskWindow(Look());
+            Player.Wait(5);
+        }
+    }
+
+    /// <summary>Lets frames pass until the screen satisfies the condition; fails with the screen when the budget runs out.</summary>
+    public SeenScreen WaitFor(Func<SeenScreen, bool> condition, int frames, string what)
+    {
+        for (int waited = 0; ; waited += 2)
+        {
+            var s = Look();
+            if (ReadTaskWindow(s)) s = Look();
+            if (condition(s))
+            {
+                // A player reads what came before acting on it; the screen's parts finish starting meanwhile.
+                Player.Wait(ReadFrames);
+                return Look();
+            }
+            if (waited >= frames) throw Failure("waited in vain for " + what);
+            Player.Wait(2);
+        }
+    }
+
+    public SeenScreen WaitForButton(string label, int frames = 600) => WaitFor(s => s.Find(label) is not null, frames, $"a button \"{label}\"");
+
+    public SeenScreen WaitForText(string text, int frames = 600) => WaitFor(s => s.Shows(text), frames, $"the text \"{text}\"");
+
+    /// <summary>Drags the slider in front to its right end (all there is), again while the screen still changes by it.</summary>
+    public void SlideToTheEnd()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var s = Look();
+            if (s.Slider() is not { } b) throw Failure("no slider");
+            string before = string.Join("|", s.Texts);
+            Player.Drag(b.X + b.W * 0.5f, b.CY, b.X + b.W + 40f, b.CY);
+            Player.Wait(3);
+            if (string.Join("|", Look().Texts) == before) return;
+        }
+    }
+
+    /// <summary>Leaves the window in front by the back key, else by its back or close button; fails when neither leaves it.</summary>
+    public void Leave(string window, Func<SeenScreen, bool> left, int frames = 600)
+    {
+        // A task that moved on opens its window in front, before or as this one closes: the player reads it too.
+        openedTasks = false;
+        Player.Tap("Escape");
+        Player.Wait(30);
+        if (TryWait(left, frames)) return;
+        foreach (var label in new[] { "Back", "Close", "X" })
+        {
+            if (Look().Find(label) is not { } b) continue;
+            ClickOn(b, 30);
+            if (TryWait(left, 60)) throw Failure($"{window}: the back key does not leave it, only its \"{label}\" button");
+        }
+        throw Failure(window + " cannot be left by the back key nor a back button");
+    }
+
+    private bool TryWait(Func<SeenScreen, bool> condition, int frames)
+    {
+        for (int waited = 0; waited <= frames; waited += 2)
+        {
+            var s = Look();
+            if (ReadTaskWindow(s)) s = Look();
+            if (condition(s)) return true;
+            Player.Wait(2);
+        }
+        return false;
+    }
+}
