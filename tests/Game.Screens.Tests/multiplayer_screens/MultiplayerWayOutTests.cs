@@ -59,14 +59,14 @@ public sealed class MultiplayerWayOutTests
             CloudSave_GameInterface.Setup();
             PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2000-01-01T09:00:00");
         });
-        p.Click("Multiplayer");
-        p.Click(Trl.Get("tCloudButtonLogin"));
-        p.WaitForScene(CloudSave_Config.cloudSaveSceneName, 300);
+        p.Walker.Click("Multiplayer");
+        p.Walker.Click(Trl.Get("tCloudButtonLogin"));
+        p.Walker.WaitFor(s => s.Scene == CloudSave_Config.cloudSaveSceneName, 300, "the scene " + CloudSave_Config.cloudSaveSceneName);
         // A first visit explains the account first and offers to make one.
-        p.WaitForButton(Trl.Get("tYes"), 120);
-        p.Click(Trl.Get("tYes"));
-        p.WaitForButton(Trl.Get("tCloudTabLogin"), 60);
-        Assert.True(p.HasButton(Trl.Get("tCloudTabRegister")), p.Describe());
+        p.Walker.WaitForButton(Trl.Get("tYes"), 120);
+        p.Walker.Click(Trl.Get("tYes"));
+        p.Walker.WaitForButton(Trl.Get("tCloudTabLogin"), 60);
+        Assert.True(p.Walker.HasButton(Trl.Get("tCloudTabRegister")), p.Walker.Look().Describe());
     }
 
     [Fact]
