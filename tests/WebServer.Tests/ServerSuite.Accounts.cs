@@ -243,6 +243,10 @@ public abstract partial class ServerSuite
         var accounts = Enumerable.Range(0, 24).Select(i => Server.Register("racer" + i + "@b.c")).ToArray();
         for (int i = 0; i < accounts.Length; i += 2)
             Assert.Equal("<SAVE_OK>", accounts[i].Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", "seen"), ("DataMD5", Server.Salted("seen"))));
+        // Every login is checked once before the race, so the race meets the store's one step and not the cap on
+        // password hashes, which tells a crowd of unchecked logins to try again.
+        for (int i = 1; i < accounts.Length; i += 2)
+            Assert.DoesNotContain("<ERROR=", accounts[i].Post("LoadGameSave", ("SaveName", "gameplay")), StringComparison.Ordinal);
         const int devices = 4;
         using var start = new Barrier(accounts.Length * devices);
         // Threads of their own: parties of a barrier would starve the pool the server answers on.

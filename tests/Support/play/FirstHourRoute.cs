@@ -33,9 +33,13 @@ public sealed partial class FirstHourRoute
 
     // ----- the screens -----
 
-    /// <summary>The port menu: the column of small buttons at the left while the town's name shows.</summary>
+    /// <summary>
+    /// The port menu: the column of small buttons at the left while the town's name shows. A button's "!" badge (a
+    /// task not yet read) is not part of its name.
+    /// </summary>
     public static List<SeenScreen.Button> PortMenu(SeenScreen s) =>
-        s.Buttons.Where(b => b.X < 420f && b.Y > 90f && b.Y < 520f && b.H < 45f && b.W > 80f && b.Label.Length > 0).ToList();
+        s.Buttons.Where(b => b.X < 420f && b.Y > 90f && b.Y < 520f && b.H < 45f && b.W > 80f && b.Label.Length > 0)
+            .Select(b => b.Label.EndsWith(" !", StringComparison.Ordinal) ? b with { Label = b.Label[..^2] } : b).ToList();
 
     /// <summary>In port with no window over it: the town's name, the port menu and the pause button show.</summary>
     public static bool InPort(SeenScreen s) =>

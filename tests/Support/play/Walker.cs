@@ -20,6 +20,9 @@ public sealed class Walker
     /// <summary>The port menu's button that opens the task window, and the window's title.</summary>
     public const string TaskLabel = "Task";
 
+    /// <summary>The task button, also while it wears the "!" of a task not yet read.</summary>
+    public static bool IsTaskButton(SeenScreen.Button b) => b.Label == TaskLabel || b.Label == TaskLabel + " !";
+
     public IReadOnlyList<string> Route => route;
 
     public SeenScreen Look() => Player.Look();
@@ -56,7 +59,7 @@ public sealed class Walker
 
     public void ClickOn(SeenScreen.Button b, int frames = 3)
     {
-        openedTasks = b.Label == TaskLabel;
+        openedTasks = IsTaskButton(b);
         Player.ClickAt(b.CX, b.CY);
         Player.Wait(frames);
     }
