@@ -61,10 +61,10 @@ internal sealed class Samples(int capacity)
 /// <summary>
 /// One timed ping-pong run: round trips a second, their times, the bytes allocated and the datagrams sent
 /// (by every session or manager in the run) per round trip, and the process's processor time per round trip
-/// and in all (as cores busy over the window).
+/// and in all (as cores busy over the window), and the threads the run added to the process.
 /// </summary>
 public sealed record PingPongRun(double rate, double p50, double p99, double bytesPerRoundTrip, double datagramsPerRoundTrip = double.NaN,
-    string failure = "", double cpuPerRoundTripUs = double.NaN, double cores = double.NaN)
+    string failure = "", double cpuPerRoundTripUs = double.NaN, double cores = double.NaN, double threads = double.NaN)
 {
     public static PingPongRun Failed(string why) => new(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, why);
 }
