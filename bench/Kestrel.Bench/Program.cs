@@ -94,7 +94,7 @@ public static class Program
     }
 
     /// <summary>Kestrel tuned with its answers made on the socket threads: a mode nothing of the game uses.</summary>
-    private const string SocketThreadMode = "socket thread";
+    private const string SocketThreadMode = "socket thread, not the game's";
 
     private static void PingPongShape(int sessions, int perSession, int seconds, int rounds)
     {
@@ -136,10 +136,10 @@ public static class Program
         Console.WriteLine("defaults: the game's own configuration (Kestrel's pause 10 ms, answers from the game thread's loop); tuned: pause 1 ms, "
             + "answers from the game thread's loop, as the game makes them; " + SocketThreadMode + ": tuned, answers on Kestrel's socket threads "
             + "(receivePacketOnSocketThread), a mode the game does not use; raw UDP: a thread per socket, as Kestrel has a socket thread per session");
-        Console.WriteLine("mode              library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            threads          B/round trip   datagrams/rt");
+        Console.WriteLine("mode".PadRight(30) + "library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            threads          B/round trip   datagrams/rt");
         foreach (var ((mode, library), list) in runs)
         {
-            Console.WriteLine(mode.PadRight(18) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
+            Console.WriteLine(mode.PadRight(30) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
                 + Spread.Of(list.Select(x => x.p50), "F2").PadRight(20) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(20)
                 + Spread.Of(list.Select(x => x.cpuPerRoundTripUs), "F1").PadRight(20) + Spread.Of(list.Select(x => x.cores), "F2").PadRight(17)
                 + Spread.Of(list.Select(x => x.threads), "F0").PadRight(17)
@@ -162,8 +162,8 @@ public static class Program
             Ratio($"Kestrel / raw UDP, {mode}", (mode, "Kestrel"), ("-", "raw UDP"));
             Ratio($"LiteNetLib / raw UDP, {mode}", (mode, "LiteNetLib"), ("-", "raw UDP"));
         }
-        Ratio("Kestrel on its socket threads (not the game's) / LiteNetLib, tuned", (SocketThreadMode, "Kestrel"), ("tuned", "LiteNetLib"));
-        Ratio("Kestrel on its socket threads (not the game's) / raw UDP", (SocketThreadMode, "Kestrel"), ("-", "raw UDP"));
+        Ratio("Kestrel on its socket threads, not the game's / LiteNetLib, tuned", (SocketThreadMode, "Kestrel"), ("tuned", "LiteNetLib"));
+        Ratio("Kestrel on its socket threads, not the game's / raw UDP", (SocketThreadMode, "Kestrel"), ("-", "raw UDP"));
         Ratio("Kestrel pings 5 s / LiteNetLib, tuned", ("tuned, pings 5 s", "Kestrel"), ("tuned", "LiteNetLib"));
         Ratio("Kestrel pings 5 s / raw UDP, tuned", ("tuned, pings 5 s", "Kestrel"), ("-", "raw UDP"));
     }
