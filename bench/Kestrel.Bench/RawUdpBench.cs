@@ -71,31 +71,40 @@ public static class RawUdpBench
         }
     }
 
-    /// <summary>One client: a ping out, its answer timed, the next ping; a ping unanswered in time is sent again.</summary>
+    /// <summary>
+    /// One client: a numbered ping out, its answer timed, the next ping. A ping unanswered in time is sent again
+    /// under its number and timed from its first sending; an answer to an older number is dropped, so a client
+    /// never has more than one ping in flight.
+    /// </summary>
     private static void Ping(Socket client, int index, long[] sentAt, Samples rtts, ref bool stop)
     {
         var payload = new byte[32];
         var buffer = new byte[64];
-        void Send()
+        var number = 0;
+        void Send(bool again)
         {
-            sentAt[index] = Stopwatch.GetTimestamp();
+            if (!again)
+            {
+                BitConverter.TryWriteBytes(payload, ++number);
+                sentAt[index] = Stopwatch.GetTimestamp();
+            }
             client.Send(payload, SocketFlags.None, out _);
         }
-        Send();
+        Send(false);
         while (!Volatile.Read(ref stop))
         {
             try
             {
-                if (client.Receive(buffer) <= 0)
+                if (client.Receive(buffer) < sizeof(int) || BitConverter.ToInt32(buffer, 0) != number)
                     continue;
                 rtts.Add((Stopwatch.GetTimestamp() - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
-                Send();
+                Send(false);
             }
             catch (SocketException)
             {
                 // No answer in time: a datagram lost on loopback (a full socket buffer), so the ping goes again.
                 if (!Volatile.Read(ref stop))
-                    Send();
+                    Send(true);
             }
         }
     }
