@@ -65,7 +65,7 @@ public static class RawUdpBench
         {
             Volatile.Write(ref stop, true);
             foreach (var t in threads)
-                t.Join(1000);
+                t.Join(10000);
             foreach (var s in clients.Concat(servers))
                 s.Dispose();
         }
