@@ -35,6 +35,6 @@ internal static class LoadAverage
         if (double.IsNaN(atStart) || double.IsNaN(atEnd))
             return "load average unknown";
         string text = string.Create(CultureInfo.InvariantCulture, $"load average {atStart:F1} at the start, {atEnd:F1} at the end on {cores} cores");
-        return Math.Max(atStart, atEnd) > cores ? text + " (high: ratios between the sides are squeezed toward 1)" : text;
+        return Math.Max(atStart, atEnd) > cores ? text + " (high: above the cores, so wall times stretch and ratios between two sides are squeezed toward 1)" : text;
     }
 }
