@@ -29,7 +29,7 @@ public static class OwnScoreBenchmark
                     var c = new Microsoft.Data.Sqlite.SqliteConnection(connection);
                     c.Open();
                     return c;
-                }, players);
+                }, players, postgres: false);
             }
             finally
             {
@@ -50,7 +50,7 @@ public static class OwnScoreBenchmark
             {
                 using var source = NpgsqlDataSource.Create(scoped);
                 using var store = new PostgresWebStore(scoped);
-                Run("PostgreSQL", store, () => source.OpenConnection(), players);
+                Run("PostgreSQL", store, () => source.OpenConnection(), players, postgres: true);
             }
             finally
             {
@@ -60,20 +60,29 @@ public static class OwnScoreBenchmark
         }
     }
 
-    private static void Run(string name, IWebStore store, Func<DbConnection> open, int players)
+    private static void Run(string name, IWebStore store, Func<DbConnection> open, int players, bool postgres)
     {
         store.Migrate();
         int month = WebActions.Period(DateTime.UtcNow);
         var fill = Stopwatch.StartNew();
         using (var db = open())
         {
-            // Filled in bulk, the score rows through the store's own triggers; points spread like a ranking's, many players on each value.
+            // Filled in bulk; points spread like a ranking's, many players on each value. SQLite's rows go through the store's
+            // own triggers; PostgreSQL's trigger is off for the load and the totals per points value are made after it in one
+            // statement, as the migration makes them, since a row-by-row trigger takes minutes for a million rows here.
             string numbers = $"WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < {players}) ";
+            if (postgres) Exec(db, "ALTER TABLE scores DISABLE TRIGGER score_points_change");
             Exec(db, "INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
                      numbers + "SELECT i, 'o' || i || '@bench.example', 'o' || i || '@bench.example', '', 'Captain ' || i, 0, 0, '', '', 0 FROM n");
             Exec(db, "INSERT INTO scores (clan, type, period, id, games, points) " + numbers + "SELECT 0, 0, 0, i, 1 + i % 40, CAST(i AS BIGINT) * 7919 % 2000 - 20 FROM n");
             Exec(db, "INSERT INTO scores (clan, type, period, id, games, points) " + numbers +
                      $"SELECT 0, -1, {month}, i, 1 + i % 9, CAST(i AS BIGINT) * 104729 % 300 - 5 FROM n");
+            if (postgres)
+            {
+                Exec(db, "ALTER TABLE scores ENABLE TRIGGER score_points_change");
+                Exec(db, "INSERT INTO score_points (clan, type, period, points, players) SELECT clan, type, period, points, COUNT(*) FROM scores " +
+                         "GROUP BY clan, type, period, points");
+            }
             Exec(db, "ANALYZE");
         }
         Console.WriteLine($"{name}: {players} ranked players filled in {fill.Elapsed.TotalSeconds:F0} s");
@@ -116,7 +125,7 @@ public static class OwnScoreBenchmark
     {
         using var command = db.CreateCommand();
         command.CommandText = sql;
-        command.CommandTimeout = 600;
+        command.CommandTimeout = 1800;
         command.ExecuteNonQuery();
     }
 

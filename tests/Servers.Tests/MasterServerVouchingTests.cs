@@ -25,6 +25,8 @@ public sealed class MasterServerVouchingTests
         Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
         var joined = joiners.Select((a, i) => rig.Join(host, "p" + i, a)).ToList();
         Assert.True(rig.Loop.RunUntil(() => host.GetPlayersAccountsUIDs().Length == joiners.Length + 1, 4000), "joins");
+        // The master has heard of each joiner on its own socket; a real match starts long after, a test at once.
+        Assert.True(master.RunUntil(rig, () => master.Count("connect request from") >= joiners.Length, 4000), "the joiners' connect requests");
         var id = host.GetSessionInfo()!.masterServerSessionID;
         host.DisableNewPlayers(statements);
         Assert.True(master.RunUntil(rig, () => master.Server.SessionsCount == 0, 8000), "unregistration");

@@ -22,7 +22,8 @@ public sealed class WebServerProcess : IDisposable
     private readonly Process process;
     private readonly HttpClient client;
 
-    public WebServerProcess(string dataFolder, int exitAfterSeconds, IDictionary<string, string>? environment = null, bool statementKey = false)
+    public WebServerProcess(string dataFolder, int exitAfterSeconds, IDictionary<string, string>? environment = null, bool statementKey = false,
+        IEnumerable<string>? more = null)
     {
         Directory.CreateDirectory(dataFolder);
         if (statementKey)
@@ -31,7 +32,7 @@ public sealed class WebServerProcess : IDisposable
             File.WriteAllText(Path.Combine(dataFolder, "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
             StatementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         }
-        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, TimeSpan.FromSeconds(60), environment: environment)
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, TimeSpan.FromSeconds(60), more, environment)
             ?? throw new InvalidOperationException("the web server did not start in time");
         (process, string root, string pin) = started;
         Root = root;
@@ -44,6 +45,9 @@ public sealed class WebServerProcess : IDisposable
         };
         client = new HttpClient(handler) { Timeout = Patience };
     }
+
+    /// <summary>The server process's id, for reading what it holds.</summary>
+    public int ProcessId => process.Id;
 
     /// <summary>The server's root, where the master posts started matches.</summary>
     public string Root { get; }

@@ -1,68 +1,31 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
 using System.Text;
 using Marivel.Tests;
-using Npgsql;
 
 namespace Marivel.WebServer.Tests;
 
 /// <summary>
-/// The server process against a stranger's load: bodies that stall before any login, a crowd of registrations, and
-/// two processes starting at once on an empty PostgreSQL database. Memory is read from the process itself.
+/// The server process against a stranger's load before any login: bodies that stall, and a crowd of registrations.
+/// Memory is read from the process itself.
 /// </summary>
 public sealed class StrangerProcessTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-stranger-" + Guid.NewGuid().ToString("N"));
-    private readonly List<Process> processes = [];
-    private readonly HttpClient client = new(new HttpClientHandler
-    {
-        // The processes present their own loopback certificates; these tests only talk to them.
-        ServerCertificateCustomValidationCallback = (_, _, _, _) => true,
-    })
-    { Timeout = TimeSpan.FromSeconds(30) };
-    private string? connection, schema;
+    private WebServerProcess? server;
 
     public void Dispose()
     {
-        foreach (var p in processes)
-        {
-            if (!p.HasExited) p.Kill(true);
-            p.WaitForExit(10000);
-            p.Dispose();
-        }
-        client.Dispose();
-        if (connection is not null && schema is not null)
-        {
-            using var db = new NpgsqlConnection(connection);
-            db.Open();
-            using var drop = new NpgsqlCommand("DROP SCHEMA IF EXISTS " + schema + " CASCADE", db);
-            drop.ExecuteNonQuery();
-        }
+        server?.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
-    private (Process process, string address) Start(string name, IEnumerable<string>? more = null, IDictionary<string, string>? environment = null)
-    {
-        var started = WebServerLaunch.Start(WebServerProcess.ServerDll(), Path.Combine(folder, name), 120, Patience, more, environment);
-        Assert.True(started.HasValue, "server " + name + " did not start in time");
-        processes.Add(started.Value.process);
-        return (started.Value.process, started.Value.address);
-    }
+    private WebServerProcess Start(params string[] more) => server = new WebServerProcess(folder, 120, more: more);
 
-    private async Task<string> Post(string address, params (string name, string value)[] fields)
-    {
-        using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))]);
-        using var response = await client.PostAsync(address + WebServerApp.actionPath, form);
-        return await response.Content.ReadAsStringAsync();
-    }
-
-    private Task<string> Register(string address, string mail) =>
-        Post(address, ("Action", "Register"), ("Mail", mail), ("Password", ServerHarness.Md5("secret")), ("Newsletter", "0"), ("DeviceId", "d"));
+    private static string Register(WebServerProcess server, string mail) =>
+        server.Post("Register", ("Mail", mail), ("Password", WebServerProcess.Digest("secret")), ("Newsletter", "0"), ("DeviceId", "d"));
 
     /// <summary>A client whose connections come from the given loopback address.</summary>
     private static HttpClient From(string source) => new(new SocketsHttpHandler
@@ -87,9 +50,9 @@ public sealed class StrangerProcessTests : IDisposable
     { Timeout = TimeSpan.FromSeconds(30) };
 
     /// <summary>The process's resident memory now, or at its highest, in MiB.</summary>
-    private static long MemoryMiB(Process process, string field = "VmRSS")
+    private static long MemoryMiB(WebServerProcess process, string field = "VmRSS")
     {
-        string line = File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status").First(l => l.StartsWith(field + ":", StringComparison.Ordinal));
+        string line = File.ReadLines("/proc/" + process.ProcessId.ToString(CultureInfo.InvariantCulture) + "/status").First(l => l.StartsWith(field + ":", StringComparison.Ordinal));
         return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
     }
 
@@ -97,9 +60,9 @@ public sealed class StrangerProcessTests : IDisposable
     public async Task TwoHundredStalledLargeBodiesBeforeAnyLoginHoldLittleMemory()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads the process's memory from /proc");
-        var (process, address) = Start("stalled");
-        Assert.StartsWith("<LOGIN_OK>", await Register(address, "ada@b.c"));
-        var port = new Uri(address).Port;
+        var process = Start();
+        Assert.StartsWith("<LOGIN_OK>", Register(process, "ada@b.c"));
+        var port = new Uri(process.Root).Port;
         long before = MemoryMiB(process);
 
         // Eight source addresses of loopback, twenty-five connections each: within the share of one address, so
@@ -136,7 +99,7 @@ public sealed class StrangerProcessTests : IDisposable
         await Task.WhenAll(writers);
         long held = MemoryMiB(process);
         // Another player is still served beside them.
-        Assert.StartsWith("<LOGIN_OK>", await Post(address, ("Action", "Login"), ("Mail", "ada@b.c"), ("Password", ServerHarness.Md5("secret"))));
+        Assert.StartsWith("<LOGIN_OK>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
         foreach (var (socket, tls) in stalled)
         {
             tls.Dispose();
@@ -150,9 +113,9 @@ public sealed class StrangerProcessTests : IDisposable
     public async Task ACrowdOfRegistrationsStaysUnderTheHashCapAndALoggedInPlayerIsServedBesideIt()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "reads the process's memory from /proc");
-        var (process, address) = Start("crowd", ["--concurrent-hashes", "2"]);
-        Assert.StartsWith("<LOGIN_OK>", await Register(address, "ada@b.c"));
-        Assert.StartsWith("<LOGIN_OK>", await Post(address, ("Action", "Login"), ("Mail", "ada@b.c"), ("Password", ServerHarness.Md5("secret"))));
+        var process = Start("--concurrent-hashes", "2");
+        Assert.StartsWith("<LOGIN_OK>", Register(process, "ada@b.c"));
+        Assert.StartsWith("<LOGIN_OK>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
         long before = MemoryMiB(process, "VmHWM");
 
         // Ten source addresses of loopback, fifteen registrations each, within what one address may try a minute.
@@ -161,10 +124,10 @@ public sealed class StrangerProcessTests : IDisposable
         {
             using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), new("Action", "Register"), new("Mail", "p" + i.ToString(CultureInfo.InvariantCulture) + "@b.c"),
                 new("Password", ServerHarness.Md5("secret")), new("Newsletter", "0"), new("DeviceId", "d")]);
-            using var response = await sources[i % sources.Count].PostAsync(address + WebServerApp.actionPath, form);
+            using var response = await sources[i % sources.Count].PostAsync(process.Address, form);
             return await response.Content.ReadAsStringAsync();
         })).ToList();
-        var played = Enumerable.Range(0, 20).Select(_ => Task.Run(() => Post(address, ("Action", "Multi_GetPlayerScore"), ("Mail", "ada@b.c"), ("Password", ServerHarness.Md5("secret"))))).ToList();
+        var played = Enumerable.Range(0, 20).Select(_ => Task.Run(() => process.Post("Multi_GetPlayerScore", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))))).ToList();
         var replies = await Task.WhenAll(crowd);
         var logins = await Task.WhenAll(played);
         long peak = MemoryMiB(process, "VmHWM");
@@ -175,29 +138,5 @@ public sealed class StrangerProcessTests : IDisposable
         foreach (var source in sources) source.Dispose();
         // Two hashes of 19 MiB at a time; without the cap 150 at once take well over a gigabyte.
         Assert.True(peak - before < 200, $"150 registrations took the process's peak from {before} MiB to {peak} MiB");
-    }
-
-    [SkippableFact]
-    public async Task TwoProcessesStartingTogetherOnAnEmptyDatabaseBothComeUp()
-    {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        schema = "t_" + Guid.NewGuid().ToString("N");
-        using (var db = new NpgsqlConnection(connection))
-        {
-            db.Open();
-            using var create = new NpgsqlCommand("CREATE SCHEMA " + schema, db);
-            create.ExecuteNonQuery();
-        }
-        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() };
-
-        var starting = new[] { "a", "b" }.Select(name => Task.Run(() => Start(name, ["--store", "postgres"], environment))).ToArray();
-        var servers = await Task.WhenAll(starting);
-
-        string[] registered = await Task.WhenAll(servers.Select((s, i) => Register(s.address, "p" + i.ToString(CultureInfo.InvariantCulture) + "@b.c")));
-        Assert.All(registered, r => Assert.StartsWith("<LOGIN_OK>", r));
-        Assert.StartsWith("<LOGIN_OK>", await Post(servers[1].address, ("Action", "Login"), ("Mail", "p0@b.c"), ("Password", ServerHarness.Md5("secret"))));
-        Assert.All(servers, s => Assert.False(s.process.HasExited));
     }
 }

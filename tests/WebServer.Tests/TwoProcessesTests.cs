@@ -112,4 +112,27 @@ public sealed class TwoProcessesTests : IDisposable
         using var check = new PostgresWebStore(database);
         Assert.Equal(1, check.RankOf(false, 0, 0, check.FindAccount("ada@b.c")!.Id)?.Games);
     }
+
+    [SkippableFact]
+    public async Task TwoProcessesStartingTogetherOnAnEmptyDatabaseBothComeUp()
+    {
+        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
+        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
+        connection = setting;
+        Run("CREATE SCHEMA " + schema);
+        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() };
+
+        // Neither finds a schema: one brings it up under the database's lock while the other waits, then both serve.
+        var starting = new[] { "a", "b" }.Select(name => Task.Run(() => WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"),
+            Path.Combine(folder, name), 60, Patience, ["--store", "postgres"], environment))).ToArray();
+        var started = await Task.WhenAll(starting);
+        foreach (var s in started) if (s.HasValue) processes.Add(s.Value.process);
+        Assert.All(started, s => Assert.True(s.HasValue, "a server did not start"));
+
+        string digest = ServerHarness.Md5("secret");
+        for (int i = 0; i < 2; i++)
+            Assert.StartsWith("<LOGIN_OK>", Post(started[i]!.Value.address, ("Action", "Register"), ("Mail", "p" + i + "@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
+        Assert.StartsWith("<LOGIN_OK>", Post(started[1]!.Value.address, ("Action", "Login"), ("Mail", "p0@b.c"), ("Password", digest)));
+        Assert.All(processes, p => Assert.False(p.HasExited));
+    }
 }

@@ -4,9 +4,9 @@ using Microsoft.AspNetCore.WebUtilities;
 namespace Marivel.WebServer;
 
 /// <summary>
-/// Reads a posted form pair by pair within a bound, so that a body is never held whole before it is checked: a
-/// form that would pass its bound is refused as soon as it does, and a body that comes too slowly ends at its
-/// deadline. Where the bound may grow (a save, once its sender proved the account), <c>grow</c> decides when the
+/// Reads a posted form within a bound, so that no body larger than it is ever held: a form that declares a length
+/// within the bound is read in one go, any other pair by pair and refused as soon as it passes the bound; a body
+/// that comes too slowly ends at its deadline. Where the bound may grow (a save, once its sender proved the account), <c>grow</c> decides when the
 /// first bound is reached. Only "application/x-www-form-urlencoded" is read: no action takes a multipart form.
 /// </summary>
 public static class FormBody
@@ -31,9 +31,25 @@ public static class FormBody
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(deadline);
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
-        var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : () => grow(fields));
         try
         {
+            // A body that declares a length within the bound is read in one go: the server reads no more than it declares.
+            if (context.Request.ContentLength is long declared && declared <= bound)
+            {
+                var whole = new FormPipeReader(context.Request.BodyReader, Encoding.UTF8)
+                {
+                    KeyLengthLimit = KeyLengthLimit,
+                    ValueCountLimit = maxFields,
+                    ValueLengthLimit = (int)bound,
+                };
+                foreach (var (key, value) in await whole.ReadFormAsync(timeout.Token).ConfigureAwait(false))
+                {
+                    string text = value.ToString();
+                    if (!Add(fields, key, text, maxFields, out string problem)) return (null, problem);
+                }
+                return (fields, "");
+            }
+            using var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : () => grow(fields));
             using var reader = new FormReader(body, Encoding.UTF8)
             {
                 KeyLengthLimit = KeyLengthLimit,
@@ -41,13 +57,7 @@ public static class FormBody
                 ValueLengthLimit = int.MaxValue,
             };
             while (await reader.ReadNextPairAsync(timeout.Token).ConfigureAwait(false) is { } pair)
-            {
-                // No text the game sends holds a NUL, and no database takes one in a text.
-                if (pair.Key.Contains('\0', StringComparison.Ordinal) || pair.Value.Contains('\0', StringComparison.Ordinal))
-                    return (null, "a NUL in field " + pair.Key.Length + " long");
-                fields[pair.Key] = pair.Value;
-                if (fields.Count > maxFields) return (null, "more than " + maxFields + " fields");
-            }
+                if (!Add(fields, pair.Key, pair.Value, maxFields, out string problem)) return (null, problem);
             return (fields, "");
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
@@ -60,6 +70,16 @@ public static class FormBody
         {
             return (null, e.GetType().Name + ": " + e.Message);
         }
+    }
+
+    private static bool Add(Dictionary<string, string> fields, string key, string value, int maxFields, out string problem)
+    {
+        // No text the game sends holds a NUL, and no database takes one in a text.
+        problem = key.Contains('\0', StringComparison.Ordinal) || value.Contains('\0', StringComparison.Ordinal) ? "a NUL in field " + key.Length + " long"
+            : fields.Count >= maxFields && !fields.ContainsKey(key) ? "more than " + maxFields + " fields" : "";
+        if (problem.Length > 0) return false;
+        fields[key] = value;
+        return true;
     }
 
     /// <summary>A request body that refuses to be read past its bound.</summary>

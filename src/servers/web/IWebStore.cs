@@ -55,6 +55,9 @@ public interface IWebStore : IDisposable
 
     void AddResetToken(string tokenKey, uint account, DateTime expires);
 
+    /// <summary>Whether a reset token is unused and not expired, without spending it.</summary>
+    bool ResetTokenHolds(string tokenKey, DateTime now);
+
     /// <summary>The account of a reset token that is unused and not expired, marking it used; null otherwise.</summary>
     uint? TakeResetToken(string tokenKey, DateTime now);
 

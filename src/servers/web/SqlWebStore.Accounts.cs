@@ -118,6 +118,9 @@ public abstract partial class SqlWebStore
     public void AddResetToken(string tokenKey, uint account, DateTime expires) =>
         Exec("INSERT INTO reset_tokens (token_key, account, expires, used) VALUES (@p0, @p1, @p2, 0)", tokenKey, account, expires);
 
+    public bool ResetTokenHolds(string tokenKey, DateTime now) =>
+        Long("SELECT 1 FROM reset_tokens WHERE token_key = @p0 AND used = 0 AND expires > @p1", tokenKey, now) is not null;
+
     public uint? TakeResetToken(string tokenKey, DateTime now)
     {
         long? account = Long("UPDATE reset_tokens SET used = 1 WHERE token_key = @p0 AND used = 0 AND expires > @p1 RETURNING account", tokenKey, now);

@@ -203,7 +203,9 @@ public sealed partial class WebActions
     public async Task<bool> ResetPasswordAsync(string token, string password)
     {
         if (token.Length is 0 or > 100 || password.Length is 0 or > 200) return false;
-        // The game sends the MD5 of the password; the store keeps a slow hash of that, made before the link is spent.
+        // Only a link that holds costs a hash, and the link is spent only once the hash is made: the game sends the
+        // MD5 of the password, and the store keeps a slow hash of that.
+        if (!store.ResetTokenHolds(ResetTokenKey(token), UtcNow)) return false;
         string? hash = await HashedAsync(() => hasher.Hash(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(password))))).ConfigureAwait(false);
         if (hash is null) return false;
         uint? account = store.TakeResetToken(ResetTokenKey(token), UtcNow);

@@ -156,7 +156,10 @@ public sealed partial class WebActions
         foreach (var match in store.MatchesToSettle(UtcNow)) Settle(match);
     }
 
-    /// <summary>The periodic care of the store: due matches weighed, old matches and spent counters dropped.</summary>
+    /// <summary>How long a device or address an account logged in from keeps its own allowance after its last login.</summary>
+    private static readonly TimeSpan KnownSourcesKeptFor = TimeSpan.FromDays(90);
+
+    /// <summary>The periodic care of the store: due matches weighed; old matches, spent counters and long-unused devices dropped.</summary>
     public void Maintain()
     {
         SettleDue();
@@ -164,6 +167,7 @@ public sealed partial class WebActions
         int forgotten = store.ForgetMatchesBefore(now - options.MatchesKeptFor);
         if (forgotten > 0) options.Log("web: " + forgotten + " old matches forgotten");
         store.ForgetCountersBefore(now - TimeSpan.FromDays(1));
+        store.ForgetSourcesBefore(now - KnownSourcesKeptFor);
     }
 
     private void Settle(MatchRecord match)
@@ -220,13 +224,22 @@ public sealed partial class WebActions
         keys.Add(("POSITION_" + suffix, Reply.Number(row.Position)));
     }
 
-    private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") =>
-        Reply.Tag("SCORE_PLAYER", Reply.Keys(("ACCOUNT_ID", Reply.Number(r.Id)), ("NAME", Reply.B64(r.Name)), (games, Reply.Number(r.Games)),
-            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+    private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") => AppendRow(new StringBuilder(), r, false, games).ToString();
 
-    private static string ClanRow(RankRow r) =>
-        Reply.Tag("SCORE_CLAN", Reply.Keys(("CLAN_ID", Reply.Number(r.Id)), ("TAG", r.Name), ("GAMES_TOTAL", Reply.Number(r.Games)),
-            ("POINTS", Reply.Number(r.Points)), ("POSITION", Reply.Number(r.Position))));
+    private static string ClanRow(RankRow r) => AppendRow(new StringBuilder(), r, true, "GAMES_TOTAL").ToString();
+
+    /// <summary>
+    /// A ranking's row as the reply writes it, appended in place: a board writes a hundred of them, so none goes
+    /// through texts of its own first.
+    /// </summary>
+    private static StringBuilder AppendRow(StringBuilder sb, RankRow r, bool clan, string games)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        sb.Append(clan ? "<SCORE_CLAN>CLAN_ID=" : "<SCORE_PLAYER>ACCOUNT_ID=").Append(c, $"{r.Id}").Append(clan ? ",TAG=" : ",NAME=")
+          .Append(clan ? r.Name : Reply.B64(r.Name)).Append(',').Append(games).Append('=').Append(c, $"{r.Games}")
+          .Append(",POINTS=").Append(c, $"{r.Points}").Append(",POSITION=").Append(c, $"{r.Position}").Append(clan ? "</SCORE_CLAN>" : "</SCORE_PLAYER>");
+        return sb;
+    }
 
     /// <summary>"TOTAL", or a score type; a month's ranking takes "PastPeriod", 0 meaning the running month.</summary>
     private static bool TryScoreType(string text, out int type)
@@ -252,7 +265,9 @@ public sealed partial class WebActions
         var (rows, written) = rankings.Get((clans, type, period), UtcNow, () =>
         {
             var read = store.Ranking(clans, type, period, options.LeaderboardRows);
-            return (read, string.Concat(read.Select(row => clans ? ClanRow(row) : PlayerRow(row, games))));
+            var written = new StringBuilder(read.Count * 96);
+            foreach (var row in read) AppendRow(written, row, clans, games);
+            return (read, written.ToString());
         });
         sb.Append(written);
         uint own = clans ? account.ClanId : account.Id;

@@ -115,7 +115,7 @@ public sealed partial class WebActions : IDisposable
         if (action == "SendResetPassword") return InOneConnection(() => SendResetPassword(form, address));
         if (!accountActions.TryGetValue(action, out var handler)) return Reply.Error(ErrorKeys.unknownAction);
         bool login = action == "Login";
-        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        if (action != "ChangePassword" && AnsweredVerified(form, address, login, handler) is { } answered) return answered;
         var (account, refusal) = await AuthenticateAsync(form, address, login).ConfigureAwait(false);
         if (account is null) return refusal;
         if (action == "ChangePassword")
@@ -131,6 +131,22 @@ public sealed partial class WebActions : IDisposable
             peer = address;
             return handler(form, account);
         });
+    }
+
+    /// <summary>
+    /// The answer to a request whose login was verified a moment ago, or to a login refused by its address's limit:
+    /// no hash, and every statement on one connection. Null when the request needs its password checked.
+    /// </summary>
+    private string? AnsweredVerified(Form form, string address, bool login, Func<Form, Account, string> handler)
+    {
+        using var connection = store.OneConnection();
+        if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
+        string key = MailKeys.Of(form["Mail"]), digest = form["Password"];
+        if (key.Length == 0 || !IsDigest(digest)) return Reply.Error(ErrorKeys.wrongLogin);
+        var account = store.FindAccount(key);
+        if (account is null || !verified.IsVerified(account, digest)) return null;
+        peer = address;
+        return handler(form, account);
     }
 
     /// <summary>Runs the request's statements on one connection; the thread holds it only for as long.</summary>
@@ -182,7 +198,7 @@ public sealed partial class WebActions : IDisposable
 
     /// <summary>
     /// Where a request comes from, as the account remembers its owner's: the device the game names (a random id it
-    /// keeps) and the address. Kept as keyed digests, so the store holds neither.
+    /// keeps) and the address, kept as digests, so the store holds neither in the clear.
     /// </summary>
     private string[] Sources(Form form, string address)
     {
