@@ -183,8 +183,8 @@ public static class KestrelBench
             var sw = Stopwatch.StartNew();
             Pump(net, () => false, seconds * 1000);
             var elapsed = sw.Elapsed.TotalSeconds;
-            var threads = Threads.Count() - threadsBefore;
             cpu = Cpu.Seconds() - cpu;
+            var threads = Threads.Count() - threadsBefore;
             AllocationTypes.WindowEnds();
             rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;

@@ -103,8 +103,8 @@ public static class LiteNetLibBench
             var sw = Stopwatch.StartNew();
             Thread.Sleep(seconds * 1000);
             var elapsed = sw.Elapsed.TotalSeconds;
-            var threads = Threads.Count() - threadsBefore;
             cpu = Cpu.Seconds() - cpu;
+            var threads = Threads.Count() - threadsBefore;
             rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             datagrams = Datagrams() - datagrams;

@@ -53,8 +53,8 @@ public static class RawUdpBench
             var window = Stopwatch.StartNew();
             Thread.Sleep(seconds * 1000);
             var elapsed = window.Elapsed.TotalSeconds;
-            var added = Threads.Count() - threadsBefore;
             cpu = Cpu.Seconds() - cpu;
+            var added = Threads.Count() - threadsBefore;
             rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             var trips = Math.Max(1, rtts.Count);
