@@ -257,9 +257,9 @@ public abstract partial class SqlWebStore : IWebStore
     public void Migrate()
     {
         using var connection = Open();
-        using var whole = LockSchema(connection);
         try
         {
+            using var whole = LockSchema(connection);
             using (var create = Command(connection, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", [], whole)) create.ExecuteNonQuery();
             long version;
             using (var read = Command(connection, "SELECT MAX(version) FROM schema_version", [], whole))
@@ -267,7 +267,8 @@ public abstract partial class SqlWebStore : IWebStore
             string[][] migrations = Migrations();
             for (long v = version; v < migrations.Length; v++)
             {
-                var transaction = whole ?? connection.BeginTransaction();
+                using var own = whole is null ? connection.BeginTransaction() : null;
+                var transaction = whole ?? own!;
                 foreach (string sql in migrations[v])
                 {
                     using var command = Command(connection, sql, [], transaction);
@@ -275,14 +276,13 @@ public abstract partial class SqlWebStore : IWebStore
                 }
                 if (v + 1 is MailKeysVersion or LookAlikeKeysVersion) FillMailKeys(connection, transaction);
                 using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
-                if (whole is not null) continue;
-                transaction.Commit();
-                transaction.Dispose();
+                own?.Commit();
             }
             whole?.Commit();
         }
         finally
         {
+            // The lock's transaction, if any, has ended before its lock is given back.
             UnlockSchema(connection);
         }
     }

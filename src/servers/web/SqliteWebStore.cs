@@ -59,11 +59,23 @@ public sealed class SqliteWebStore : SqlWebStore
     private static string TakePoint(string row) =>
         $"UPDATE score_points SET players = players - 1 WHERE clan = {row}.clan AND type = {row}.type AND period = {row}.period AND points = {row}.points;";
 
-    /// <summary>The file's write lock, taken at once: a second process waits for the first one's schema.</summary>
-    protected override DbTransaction? LockSchema(DbConnection connection) => ((SqliteConnection)connection).BeginTransaction(deferred: false);
-
-    protected override void UnlockSchema(DbConnection connection)
+    /// <summary>
+    /// The file's write lock, taken at once: a second process waits for the first one's schema. Starting may wait
+    /// longer for the file than a request does.
+    /// </summary>
+    protected override DbTransaction? LockSchema(DbConnection connection)
     {
+        Pragma(connection, "PRAGMA busy_timeout = 30000");
+        return ((SqliteConnection)connection).BeginTransaction(deferred: false);
+    }
+
+    protected override void UnlockSchema(DbConnection connection) => Pragma(connection, "PRAGMA busy_timeout = " + BusyMilliseconds);
+
+    private static void Pragma(DbConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     /// <summary>
