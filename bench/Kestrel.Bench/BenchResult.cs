@@ -61,10 +61,10 @@ internal sealed class Samples(int capacity)
 /// <summary>
 /// One timed ping-pong run: round trips a second, their times, the bytes allocated and the datagrams sent
 /// (by every session or manager in the run) per round trip, and the process's processor time per round trip
-/// and in all (as cores busy over the window).
+/// and in all (as cores busy over the window), and the threads the run added to the process.
 /// </summary>
 public sealed record PingPongRun(double rate, double p50, double p99, double bytesPerRoundTrip, double datagramsPerRoundTrip = double.NaN,
-    string failure = "", double cpuPerRoundTripUs = double.NaN, double cores = double.NaN)
+    string failure = "", double cpuPerRoundTripUs = double.NaN, double cores = double.NaN, double threads = double.NaN)
 {
     public static PingPongRun Failed(string why) => new(double.NaN, double.NaN, double.NaN, double.NaN, double.NaN, why);
 }
@@ -74,34 +74,3 @@ public sealed record PingPongRun(double rate, double p50, double p99, double byt
 /// the process allocated meanwhile (the sent messages' own buffers not counted) and its gen-2 collections.
 /// </summary>
 public sealed record TransferRun(double seconds, double wirePerPayload, string failure = "", double allocatedMB = double.NaN, double gen2 = double.NaN);
-
-/// <summary>Figures of repeated runs as the median and the range over the runs.</summary>
-public static class Spread
-{
-    /// <summary>The ratio of each pair of runs taken in the same round, as median and range.</summary>
-    public static string OfRatios(IReadOnlyList<double> a, IReadOnlyList<double> b, string format = "F2")
-    {
-        var ratios = new List<double>();
-        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
-        {
-            if (!double.IsNaN(a[i]) && !double.IsNaN(b[i]) && b[i] != 0)
-                ratios.Add(a[i] / b[i]);
-        }
-        if (ratios.Count == 0)
-            return "n/a";
-        var text = Of(ratios, format);
-        var space = text.IndexOf(' ');
-        return space < 0 ? text + "x" : text[..space] + "x" + text[space..];
-    }
-
-    public static string Of(IEnumerable<double> values, string format)
-    {
-        var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToList();
-        if (v.Count == 0)
-            return "n/a";
-        var median = v[v.Count / 2];
-        var text = median.ToString(format, CultureInfo.InvariantCulture);
-        return v.Count == 1 ? text
-            : text + " [" + v[0].ToString(format, CultureInfo.InvariantCulture) + "–" + v[^1].ToString(format, CultureInfo.InvariantCulture) + "]";
-    }
-}

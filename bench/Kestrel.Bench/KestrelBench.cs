@@ -96,10 +96,14 @@ public static class KestrelBench
     /// with one 32-byte reliable ping outstanding to its host, which echoes it. With
     /// <paramref name="sparsePings"/>, every session pings the others once in 5 s instead of the library's
     /// interval: the clients' mesh of pings thinned out, to show what it costs beside a library whose clients
-    /// talk to the server only. Not the library's timing; only asked for by name.
+    /// talk to the server only. Not the library's timing; only asked for by name. The answers are made where the
+    /// game makes them, in the game thread's loop (<see cref="TarskNet.receivePacket"/>); with
+    /// <paramref name="onSocketThread"/> on the socket threads as they receive
+    /// (<see cref="TarskNet.receivePacketOnSocketThread"/>), a mode nothing of the game uses.
     /// </summary>
-    public static PingPongRun PingPong(int sessions, int clientsPerSession, int seconds, bool tuned, bool sparsePings = false)
+    public static PingPongRun PingPong(int sessions, int clientsPerSession, int seconds, bool tuned, bool onSocketThread = false, bool sparsePings = false)
     {
+        var threadsBefore = Threads.Count();
         var net = Start(tuned);
         if (sparsePings)
             NetConfig.sendPingIntervalMs = 5000;
@@ -146,8 +150,6 @@ public static class KestrelBench
             var sentAt = new long[clients.Count];
             var rtts = new Samples(8 << 20);
             var payload = new byte[32];
-            // Tuned, the answers are made on the socket threads as they receive, as LiteNetLib's are on its
-            // receive threads; at defaults on the game thread.
             PacketEvent answer = (session, from, _, _, data) =>
             {
                 var i = index[session];
@@ -161,7 +163,7 @@ public static class KestrelBench
                 sentAt[i] = now;
                 session.SendR(SendTarget.Server, PingType, payload);
             };
-            if (tuned)
+            if (onSocketThread)
                 net.receivePacketOnSocketThread += answer;
             else
                 net.receivePacket += answer;
@@ -182,6 +184,7 @@ public static class KestrelBench
             Pump(net, () => false, seconds * 1000);
             var elapsed = sw.Elapsed.TotalSeconds;
             cpu = Cpu.Seconds() - cpu;
+            var threads = Threads.Count() - threadsBefore;
             AllocationTypes.WindowEnds();
             rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
@@ -189,7 +192,7 @@ public static class KestrelBench
             NetConfig.debugPacketsStats = false;
             var trips = Math.Max(1, rtts.Count);
             return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips,
-                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed);
+                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed, threads: threads);
         }
         finally
         {

@@ -50,6 +50,7 @@ public static class LiteNetLibBench
         var sentAt = new long[clientCount];
         var rtts = new Samples(8 << 20);
         var payload = new byte[32];
+        var threadsBefore = Threads.Count();
         try
         {
             for (var s = 0; s < sessions; s++)
@@ -103,12 +104,13 @@ public static class LiteNetLibBench
             Thread.Sleep(seconds * 1000);
             var elapsed = sw.Elapsed.TotalSeconds;
             cpu = Cpu.Seconds() - cpu;
+            var threads = Threads.Count() - threadsBefore;
             rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             datagrams = Datagrams() - datagrams;
             var trips = Math.Max(1, rtts.Count);
             return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, datagrams / (double)trips,
-                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed);
+                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed, threads: threads);
         }
         finally
         {

@@ -1,12 +1,15 @@
 using System.Globalization;
+using Marivel.Benchmarks;
 
 namespace Kestrel.Bench;
 
 /// <summary>
 /// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1, each at its defaults and tuned for
-/// latency (Kestrel's pause 1 ms and its packets answered on its socket threads, LiteNetLib's update time 1 ms and a triggered update after each send),
+/// latency (Kestrel's pause 1 ms, LiteNetLib's update time 1 ms and a triggered update after each send),
+/// Kestrel's packets answered where the game answers them, in the game thread's loop, and once more on its
+/// socket threads, a mode the game does not use,
 /// repeated in rounds that turn the order: reliable ping-pong of 32-byte messages with 100 clients in one
-/// session and in a match's sessions of 8 and 4 players, beside bare UDP sockets of the same shape (round
+/// session and in a match's sessions of 8 and 4 players, beside bare UDP sockets of the same shape and threads (round
 /// trips a second, the median and 99th percentile round trip, processor time and bytes allocated per round
 /// trip, and the ratios between them taken within each round), and a 10 MB reliable transfer under 10 % real
 /// loss in a private network namespace (time, bytes on the wire per payload byte) and under Kestrel's own
@@ -56,7 +59,7 @@ public static class Program
                 Transfer(Arg(1, 10), Arg(2, 10), Arg(3, 3));
                 return 0;
             case RealLoss.InsideCommand:
-                return InsideNamespace(Arg(1, 10), Arg(2, 10), Arg(3, 3));
+                return InsideNamespace(Arg(1, 10), Arg(2, 10), Arg(3, 3), args.Length > 4 ? args[4] : null);
             default:
                 PingPong(100, 5, 3, DefaultShapes);
                 Transfer(10, 10, 3);
@@ -90,14 +93,19 @@ public static class Program
         }
     }
 
+    /// <summary>Kestrel tuned with its answers made on the socket threads: a mode nothing of the game uses.</summary>
+    private const string SocketThreadMode = "socket thread, not the game's";
+
     private static void PingPongShape(int sessions, int perSession, int seconds, int rounds)
     {
+        var load = LoadAverage.Now();
         var entries = new List<(string mode, string library, Func<PingPongRun> run)>
         {
             ("defaults", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, false)),
             ("defaults", "LiteNetLib", () => LiteNetLibBench.PingPong(sessions, perSession, seconds, false)),
             ("tuned", "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true)),
             ("tuned", "LiteNetLib", () => LiteNetLibBench.PingPong(sessions, perSession, seconds, true)),
+            (SocketThreadMode, "Kestrel", () => KestrelBench.PingPong(sessions, perSession, seconds, true, onSocketThread: true)),
             ("-", "raw UDP", () => RawUdpBench.PingPong(sessions, perSession, seconds)),
         };
         // One session of many: the clients' mesh of pings thinned out, the like-for-like figure beside a star.
@@ -115,7 +123,7 @@ public static class Program
                 var (mode, library, make) = entries[(k + r) % entries.Count];
                 var run = make();
                 Console.Error.WriteLine($"  {mode} {library} round {r + 1}: {run.rate:F0}/s p50 {run.p50:F2} p99 {run.p99:F2} {run.cpuPerRoundTripUs:F1} us CPU "
-                    + $"{run.cores:F2} cores {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
+                    + $"{run.cores:F2} cores {run.threads:F0} threads {run.bytesPerRoundTrip:F0} B {run.datagramsPerRoundTrip:F2} datagrams {run.failure}");
                 Collect(runs, (mode, library), run);
             }
         }
@@ -124,23 +132,28 @@ public static class Program
         Console.WriteLine(sessions == 1
             ? $"Reliable ping-pong, {clients} clients in one session, 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds"
             : $"Reliable ping-pong, {sessions} sessions of {perSession + 1} players ({clients} clients), 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
-        Console.WriteLine("mode              library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            B/round trip   datagrams/rt");
+        Console.WriteLine(LoadAverage.Since(load));
+        Console.WriteLine("defaults: the game's own configuration (Kestrel's pause 10 ms, answers from the game thread's loop); tuned: pause 1 ms, "
+            + "answers from the game thread's loop, as the game makes them; " + SocketThreadMode + ": tuned, answers on Kestrel's socket threads "
+            + "(receivePacketOnSocketThread), a mode the game does not use; raw UDP: a thread per socket, as Kestrel has a socket thread per session");
+        Console.WriteLine("mode".PadRight(30) + "library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            threads          B/round trip   datagrams/rt");
         foreach (var ((mode, library), list) in runs)
         {
-            Console.WriteLine(mode.PadRight(18) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
+            Console.WriteLine(mode.PadRight(30) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
                 + Spread.Of(list.Select(x => x.p50), "F2").PadRight(20) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(20)
                 + Spread.Of(list.Select(x => x.cpuPerRoundTripUs), "F1").PadRight(20) + Spread.Of(list.Select(x => x.cores), "F2").PadRight(17)
+                + Spread.Of(list.Select(x => x.threads), "F0").PadRight(17)
                 + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(15) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
                 + Failures(list.Select(x => x.failure)));
         }
         Console.WriteLine("ratios, taken within each round; median [min–max]");
-        Console.WriteLine("pair                                        round trips/s        CPU per round trip   p50                  p99");
+        Console.WriteLine("pair".PadRight(70) + "round trips/s        CPU per round trip   p50                  p99");
         void Ratio(string name, (string, string) a, (string, string) b)
         {
             if (!runs.TryGetValue(a, out var x) || !runs.TryGetValue(b, out var y))
                 return;
             string Of(Func<PingPongRun, double> f) => Spread.OfRatios(x.Select(f).ToList(), y.Select(f).ToList());
-            Console.WriteLine(name.PadRight(44) + Of(r => r.rate).PadRight(21) + Of(r => r.cpuPerRoundTripUs).PadRight(21)
+            Console.WriteLine(name.PadRight(70) + Of(r => r.rate).PadRight(21) + Of(r => r.cpuPerRoundTripUs).PadRight(21)
                 + Of(r => r.p50).PadRight(21) + Of(r => r.p99));
         }
         foreach (var mode in new[] { "defaults", "tuned" })
@@ -149,53 +162,80 @@ public static class Program
             Ratio($"Kestrel / raw UDP, {mode}", (mode, "Kestrel"), ("-", "raw UDP"));
             Ratio($"LiteNetLib / raw UDP, {mode}", (mode, "LiteNetLib"), ("-", "raw UDP"));
         }
+        Ratio("Kestrel on its socket threads, not the game's / LiteNetLib, tuned", (SocketThreadMode, "Kestrel"), ("tuned", "LiteNetLib"));
+        Ratio("Kestrel on its socket threads, not the game's / raw UDP", (SocketThreadMode, "Kestrel"), ("-", "raw UDP"));
         Ratio("Kestrel pings 5 s / LiteNetLib, tuned", ("tuned, pings 5 s", "Kestrel"), ("tuned", "LiteNetLib"));
         Ratio("Kestrel pings 5 s / raw UDP, tuned", ("tuned, pings 5 s", "Kestrel"), ("-", "raw UDP"));
     }
 
+    /// <summary>The libraries that made a transfer in this process: a library's first fills the shared buffer pools that the later ones take from.</summary>
+    private static readonly HashSet<string> Transferred = [];
+
+    /// <summary>"first" for a library's first transfer in this process, "warm" for the ones after.</summary>
+    private static string ProcessTurn(string library) => Transferred.Add(library) ? "first" : "warm";
+
+    /// <summary>
+    /// Real loss: every mode in fresh processes, each of which makes two rounds (Kestrel first in the first
+    /// round, so its first transfer is the first of the process), so that a process's first transfer and the
+    /// warm ones after are two rows: what a player's first transfer allocates, and what later ones do.
+    /// </summary>
     private static void Transfer(int megabytes, int lossPercent, int rounds)
     {
-        var runs = new Dictionary<(string loss, string mode, string library), List<TransferRun>>();
-        var lines = RealLoss.RunInNamespace(
-            [megabytes.ToString(CultureInfo.InvariantCulture), lossPercent.ToString(CultureInfo.InvariantCulture), rounds.ToString(CultureInfo.InvariantCulture)],
-            out var reason);
+        var load = LoadAverage.Now();
+        var runs = new Dictionary<(string loss, string mode, string library, string process), List<TransferRun>>();
         var realNote = "";
-        if (lines == null)
+        foreach (var (mode, _) in Modes)
         {
-            realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not measured, runs without loss instead.";
-            RunTransfers(runs, megabytes, 0, rounds, "none");
-        }
-        else
-        {
-            foreach (var line in lines.Where(l => l.StartsWith("RUN|", StringComparison.Ordinal)))
+            for (var r = 0; r < rounds && realNote.Length == 0; r++)
             {
-                var f = line.Split('|');
-                Collect(runs, (f[1], f[2], f[3]), new TransferRun(double.Parse(f[4], CultureInfo.InvariantCulture),
-                    double.Parse(f[5], CultureInfo.InvariantCulture), f[6], double.Parse(f[7], CultureInfo.InvariantCulture), double.Parse(f[8], CultureInfo.InvariantCulture)));
+                var lines = RealLoss.RunInNamespace(
+                    [megabytes.ToString(CultureInfo.InvariantCulture), lossPercent.ToString(CultureInfo.InvariantCulture), "2", mode],
+                    out var reason);
+                if (lines == null)
+                {
+                    realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not measured, runs without loss instead.";
+                    runs.Clear();
+                    RunTransfers(runs, megabytes, 0, rounds, "none", Modes);
+                    break;
+                }
+                foreach (var line in lines.Where(l => l.StartsWith("RUN|", StringComparison.Ordinal)))
+                {
+                    var f = line.Split('|');
+                    Collect(runs, (f[1], f[2], f[3], f[9]), new TransferRun(double.Parse(f[4], CultureInfo.InvariantCulture),
+                        double.Parse(f[5], CultureInfo.InvariantCulture), f[6], double.Parse(f[7], CultureInfo.InvariantCulture), double.Parse(f[8], CultureInfo.InvariantCulture)));
+                }
             }
         }
         // The library's own simulator, for comparison with the real drops; LiteNetLib's is not in its release package.
         foreach (var (mode, tuned) in Modes)
         {
             for (var r = 0; r < rounds; r++)
-                Collect(runs, ("simulated", mode, "Kestrel"), KestrelBench.Transfer(megabytes << 20, lossPercent, tuned));
+            {
+                var process = ProcessTurn("Kestrel");
+                Collect(runs, ("simulated", mode, "Kestrel", process), KestrelBench.Transfer(megabytes << 20, lossPercent, tuned));
+            }
         }
         Console.WriteLine();
         Console.WriteLine($"Reliable transfer of {megabytes} MB in 64 KB messages, {lossPercent} % loss, {rounds} rounds; median [min–max] over rounds");
+        Console.WriteLine(LoadAverage.Since(load));
+        Console.WriteLine("process: first, a library's first transfer in a fresh process (Kestrel's the process's very first), which fills the shared buffer pools; "
+            + "warm, the transfers after it in the same process");
         if (realNote.Length > 0)
             Console.WriteLine(realNote);
-        Console.WriteLine("loss       mode      library      seconds                wire bytes per payload byte   MB allocated           gen-2 collections");
-        foreach (var ((loss, mode, library), list) in runs.OrderBy(e => e.Key.loss == "simulated" ? 1 : 0))
+        Console.WriteLine("loss       mode      library      process  seconds                wire bytes per payload byte   MB allocated           gen-2 collections");
+        foreach (var ((loss, mode, library, process), list) in runs.OrderBy(e => e.Key.loss == "simulated" ? 1 : 0).ThenBy(e => e.Key.mode, StringComparer.Ordinal)
+            .ThenBy(e => e.Key.library, StringComparer.Ordinal).ThenBy(e => e.Key.process, StringComparer.Ordinal))
         {
-            Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + library.PadRight(13) + Spread.Of(list.Select(x => x.seconds), "F2").PadRight(23)
+            Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + library.PadRight(13) + process.PadRight(9) + Spread.Of(list.Select(x => x.seconds), "F2").PadRight(23)
                 + Spread.Of(list.Select(x => x.wirePerPayload), "F3").PadRight(30) + Spread.Of(list.Select(x => x.allocatedMB), "F1").PadRight(23)
                 + Spread.Of(list.Select(x => x.gen2), "F0") + Failures(list.Select(x => x.failure)));
         }
     }
 
-    private static void RunTransfers(Dictionary<(string, string, string), List<TransferRun>> runs, int megabytes, int realLoss, int rounds, string lossName)
+    private static void RunTransfers(Dictionary<(string, string, string, string), List<TransferRun>> runs, int megabytes, int realLoss, int rounds, string lossName,
+        IEnumerable<(string name, bool tuned)> modes)
     {
-        foreach (var (mode, tuned) in Modes)
+        foreach (var (mode, tuned) in modes)
         {
             for (var r = 0; r < rounds; r++)
             {
@@ -203,21 +243,23 @@ public static class Program
                 for (var k = 0; k < 2; k++)
                 {
                     var kestrel = (k == 0) == kestrelFirst;
+                    var library = kestrel ? "Kestrel" : "LiteNetLib";
+                    var process = ProcessTurn(library);
                     Action? lossOn = realLoss > 0 ? () => RealLoss.Set(realLoss) : null;
                     var run = kestrel ? KestrelBench.Transfer(megabytes << 20, 0, tuned, lossOn) : LiteNetLibBench.Transfer(megabytes << 20, tuned, lossOn);
                     if (realLoss > 0)
                         RealLoss.Set(0);
-                    var library = kestrel ? "Kestrel" : "LiteNetLib";
                     (realLoss > 0 ? Console.Out : Console.Error).WriteLine(string.Join('|', "RUN", lossName, mode, library, run.seconds.ToString("R", CultureInfo.InvariantCulture),
                         run.wirePerPayload.ToString("R", CultureInfo.InvariantCulture), run.failure, run.allocatedMB.ToString("R", CultureInfo.InvariantCulture),
-                        run.gen2.ToString("R", CultureInfo.InvariantCulture)));
-                    Collect(runs, (lossName, mode, library), run);
+                        run.gen2.ToString("R", CultureInfo.InvariantCulture), process));
+                    Collect(runs, (lossName, mode, library, process), run);
                 }
             }
         }
     }
 
-    private static int InsideNamespace(int megabytes, int lossPercent, int rounds)
+    /// <summary>Inside the lossy namespace: the rounds of the one mode named (of every mode when none is).</summary>
+    private static int InsideNamespace(int megabytes, int lossPercent, int rounds, string? mode)
     {
         var failure = RealLoss.Prepare();
         if (failure != null)
@@ -225,7 +267,7 @@ public static class Program
             Console.WriteLine("FAIL|" + failure);
             return 0;
         }
-        RunTransfers([], megabytes, lossPercent, rounds, "real");
+        RunTransfers([], megabytes, lossPercent, rounds, "real", Modes.Where(m => mode == null || m.name == mode));
         return 0;
     }
 

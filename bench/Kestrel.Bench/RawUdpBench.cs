@@ -1,36 +1,29 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace Kestrel.Bench;
 
 /// <summary>
 /// The floor both libraries sit above: the same ping-pong over bare UDP sockets, no reliability, no
-/// sessions. All clients' sockets are served by one thread waiting in poll(2); each server socket has a
-/// thread of its own blocked in its receive, echoing every datagram to its sender.
+/// sessions, with as many threads as Kestrel's sessions have: every socket, each client's and each server's,
+/// has a thread of its own blocked in its receive (Kestrel runs a socket thread per session). A server echoes
+/// every datagram to its sender; a client times the answer and sends its next ping.
 /// </summary>
 public static class RawUdpBench
 {
-    [StructLayout(LayoutKind.Sequential)]
-    private struct PollFd
-    {
-        public int fd;
-        public short events;
-        public short revents;
-    }
-
-    private const short POLLIN = 0x1;
-
-    [DllImport("libc", SetLastError = true, EntryPoint = "poll")]
-    private static extern int Poll([In, Out] PollFd[] fds, nuint count, int timeoutMs);
+    /// <summary>How long a client waits for its answer before it takes the ping for lost and sends it again.</summary>
+    private const int LostAfterMs = 50;
 
     public static PingPongRun PingPong(int sessions, int clientsPerSession, int seconds)
     {
         var servers = new List<Socket>();
         var clients = new List<Socket>();
-        var serverThreads = new List<Thread>();
+        var threads = new List<Thread>();
+        var threadsBefore = Threads.Count();
         var stop = false;
+        var sentAt = new long[sessions * clientsPerSession];
+        var rtts = new Samples(8 << 20);
         try
         {
             for (var s = 0; s < sessions; s++)
@@ -40,89 +33,79 @@ public static class RawUdpBench
                 // Wakes the blocked receive now and then to see the stop.
                 server.ReceiveTimeout = 200;
                 servers.Add(server);
+                threads.Add(new Thread(() => Echo(server, ref stop)) { IsBackground = true, Name = "raw echo " + s });
                 for (var c = 0; c < clientsPerSession; c++)
                 {
-                    var client = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
+                    var client = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ReceiveTimeout = LostAfterMs };
                     client.Bind(new IPEndPoint(IPAddress.Loopback, 0));
                     client.Connect(server.LocalEndPoint!);
+                    var index = clients.Count;
                     clients.Add(client);
+                    threads.Add(new Thread(() => Ping(client, index, sentAt, rtts, ref stop)) { IsBackground = true, Name = "raw ping " + index });
                 }
-                var t = new Thread(() => Echo(server, ref stop)) { IsBackground = true, Name = "raw echo " + s };
-                serverThreads.Add(t);
+            }
+            foreach (var t in threads)
                 t.Start();
-            }
-            var fds = new PollFd[clients.Count];
-            for (var i = 0; i < clients.Count; i++)
-                fds[i] = new PollFd { fd = (int)clients[i].Handle, events = POLLIN };
-            var sentAt = new long[clients.Count];
-            var rtts = new Samples(8 << 20);
-            var payload = new byte[32];
-            var buffer = new byte[64];
-            void Send(int i)
-            {
-                sentAt[i] = Stopwatch.GetTimestamp();
-                clients[i].Send(payload, SocketFlags.None, out _);
-            }
-            for (var i = 0; i < clients.Count; i++)
-                Send(i);
+            Thread.Sleep(1000);
+            rtts.Recording = true;
+            var cpu = Cpu.Seconds();
+            var allocated = GC.GetTotalAllocatedBytes(true);
             var window = Stopwatch.StartNew();
-            var warmUpMs = 1000L;
-            var endMs = warmUpMs + seconds * 1000L;
-            var cpu = 0.0;
-            var allocated = 0L;
-            var elapsed = 0.0;
-            var started = false;
-            while (true)
-            {
-                var now = window.ElapsedMilliseconds;
-                if (!started && now >= warmUpMs)
-                {
-                    started = true;
-                    rtts.Recording = true;
-                    cpu = Cpu.Seconds();
-                    allocated = GC.GetTotalAllocatedBytes(true);
-                    elapsed = window.Elapsed.TotalSeconds;
-                }
-                if (now >= endMs)
-                    break;
-                if (Poll(fds, (nuint)fds.Length, 50) <= 0)
-                {
-                    // A lost datagram on loopback (a full socket buffer): send that client's ping again.
-                    var late = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 20;
-                    for (var i = 0; i < clients.Count; i++)
-                    {
-                        if (sentAt[i] < late)
-                            Send(i);
-                    }
-                    continue;
-                }
-                for (var i = 0; i < fds.Length; i++)
-                {
-                    if (fds[i].revents == 0)
-                        continue;
-                    fds[i].revents = 0;
-                    while (clients[i].Receive(buffer, SocketFlags.None, out var error) > 0 && error == SocketError.Success)
-                    {
-                        rtts.Add((Stopwatch.GetTimestamp() - sentAt[i]) * 1000.0 / Stopwatch.Frequency);
-                        Send(i);
-                    }
-                }
-            }
-            rtts.Recording = false;
-            elapsed = window.Elapsed.TotalSeconds - elapsed;
+            Thread.Sleep(seconds * 1000);
+            var elapsed = window.Elapsed.TotalSeconds;
             cpu = Cpu.Seconds() - cpu;
+            var added = Threads.Count() - threadsBefore;
+            rtts.Recording = false;
             allocated = GC.GetTotalAllocatedBytes(true) - allocated;
             var trips = Math.Max(1, rtts.Count);
             return new PingPongRun(rtts.Count / elapsed, rtts.Percentile(0.5), rtts.Percentile(0.99), allocated / (double)trips, 2,
-                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed);
+                cpuPerRoundTripUs: cpu * 1e6 / trips, cores: cpu / elapsed, threads: added);
         }
         finally
         {
             Volatile.Write(ref stop, true);
-            foreach (var t in serverThreads)
-                t.Join(1000);
+            foreach (var t in threads)
+                t.Join(10000);
             foreach (var s in clients.Concat(servers))
                 s.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// One client: a numbered ping out, its answer timed, the next ping. A ping unanswered in time is sent again
+    /// under its number and timed from its first sending; an answer to an older number is dropped, so a client
+    /// never has more than one ping in flight.
+    /// </summary>
+    private static void Ping(Socket client, int index, long[] sentAt, Samples rtts, ref bool stop)
+    {
+        var payload = new byte[32];
+        var buffer = new byte[64];
+        var number = 0;
+        void Send(bool again)
+        {
+            if (!again)
+            {
+                BitConverter.TryWriteBytes(payload, ++number);
+                sentAt[index] = Stopwatch.GetTimestamp();
+            }
+            client.Send(payload, SocketFlags.None, out _);
+        }
+        Send(false);
+        while (!Volatile.Read(ref stop))
+        {
+            try
+            {
+                if (client.Receive(buffer) < sizeof(int) || BitConverter.ToInt32(buffer, 0) != number)
+                    continue;
+                rtts.Add((Stopwatch.GetTimestamp() - sentAt[index]) * 1000.0 / Stopwatch.Frequency);
+                Send(false);
+            }
+            catch (SocketException)
+            {
+                // No answer in time: a datagram lost on loopback (a full socket buffer), so the ping goes again.
+                if (!Volatile.Read(ref stop))
+                    Send(true);
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 using Marivel.Render;
 using Raylib_cs;
@@ -70,6 +71,7 @@ public static class FrameDrawBenchmark
     private static void Compare(string name, EngineHost host, RaylibRenderer renderer, TimedRenderer timed)
     {
         using var bare = BareScene.Snapshot(host.RenderWorld);
+        var load = LoadAverage.Now();
         double ours = 0, oursDrawing = 0, theirs = 0, oursCpu = 0, theirsCpu = 0;
         long calls = 0, triangles = 0, uniforms = 0;
         var frameRatios = new List<double>();
@@ -108,7 +110,8 @@ public static class FrameDrawBenchmark
         Console.WriteLine($"  ours: {ours / n:F2} ms a frame ({oursDrawing / n:F2} ms drawing, the rest the game), processor {oursCpu / n:F2} ms; {calls / n} draw calls, {triangles / n} triangles, {uniforms / n} uniform sets");
         Console.WriteLine($"  bare raylib, merged per object and material, culled, particles as billboards: {theirs / n:F2} ms a frame, processor {theirsCpu / n:F2} ms; {bare.DrawCalls} draw calls, {bare.Triangles} triangles, {bare.Particles} particles");
         Console.WriteLine($"  ours drawing / bare: frame {oursDrawing / theirs:F2}");
-        Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}; over the {Rounds} turns: frame {Spread(frameRatios)}, processor {Spread(cpuRatios)}");
+        Console.WriteLine($"  ours / bare: frame {ours / theirs:F2}, processor {oursCpu / theirsCpu:F2}; over the {Rounds} turns: frame {Spread.Of(frameRatios, "F2")}, processor {Spread.Of(cpuRatios, "F2")}");
+        Console.WriteLine($"  {LoadAverage.Since(load)}");
     }
 
     private static readonly bool Marks = Environment.GetEnvironmentVariable("MARIVEL_BENCH_MARKS") == "1";
@@ -120,13 +123,6 @@ public static class FrameDrawBenchmark
     private static void Mark(string scene, string side, int round)
     {
         if (Marks) Console.WriteLine($"mark {scene} {side} {round} {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:F6}");
-    }
-
-    /// <summary>The median and range of the turns' ratios.</summary>
-    private static string Spread(List<double> ratios)
-    {
-        var v = ratios.Where(double.IsFinite).OrderBy(x => x).ToList();
-        return v.Count == 0 ? "n/a" : $"{v[v.Count / 2]:F2} [{v[0]:F2}-{v[^1]:F2}]";
     }
 
     /// <summary>Times the drawing apart from the game's own step.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 using Marivel.Render;
 
@@ -15,6 +16,7 @@ public static class StartupBenchmark
     public static void Run()
     {
         var total = Stopwatch.StartNew();
+        var load = LoadAverage.Now();
         double processStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         EngineLog.EchoToConsole = false;
         // As the desktop does; the profile stays between runs, so every run after the first is a warm start.
@@ -52,6 +54,7 @@ public static class StartupBenchmark
                 Console.WriteLine($"  processor time of the process to here {self.TotalProcessorTime.TotalMilliseconds:F0} ms (every thread); methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()} in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; "
                     + $"{RenderCounters.ShaderBuilds} programs built in {RenderCounters.Milliseconds(RenderCounters.ShaderBuildTicks):F0} ms, {RenderCounters.TextureUploads} textures uploaded in {RenderCounters.Milliseconds(RenderCounters.TextureUploadTicks):F0} ms");
             Console.WriteLine($"  {frames} frames until the main menu is loaded {toMenu:F0} ms (the first of them {firstFrame:F0} ms); the menu's first frame {menuFrame:F0} ms");
+            Console.WriteLine($"  {LoadAverage.Since(load)}");
         }
         finally
         {

@@ -1,7 +1,7 @@
 using Marivel.WebServer.Bench;
 
 // The web server's costs on each store: a login that must run the password hash, leaderboard reads over many
-// accounts, the same reads over HTTPS beside a minimal endpoint (with the ranking cache on and off), and a player's own position at
+// accounts, the same reads over HTTPS beside a plain endpoint doing the same work (each with the ranking cache on and off), and a player's own position at
 // a few hundred thousand and a million ranked players. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
 int accounts = ArgValue(args, "--accounts", 10_000);
 int reads = ArgValue(args, "--reads", 300);
@@ -20,7 +20,7 @@ finally
 if (string.IsNullOrWhiteSpace(postgres)) Console.WriteLine("PostgreSQL: not measured (no --postgres connection string)");
 else StoreBenchmark.RunPostgres(postgres, accounts, reads);
 
-// Reads over HTTPS beside a minimal endpoint doing the same query, on each store.
+// Reads over HTTPS beside a plain endpoint doing the same work, with the same cache and without, on each store.
 var round = TimeSpan.FromSeconds(ArgValue(args, "--seconds", 3));
 int concurrency = ArgValue(args, "--concurrency", 16);
 ReadsBenchmark.RunSqlite(accounts, round, concurrency);
