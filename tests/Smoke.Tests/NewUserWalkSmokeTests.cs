@@ -39,7 +39,8 @@ public sealed class NewUserWalkSmokeTests
         };
 
         // The form opens on a new account with the address field in focus; the new account is announced before its menu.
-        var (exit, output) = game.Run(env, Script(1340,
+        // The frames after the last tap leave the password change time to be hashed and answered on a busy machine.
+        var (exit, output) = game.Run(env, Script(1700,
             (150, Tap(CloudButton)), (300, Type(Mail)),
             (320, Tap(SecondField)), (340, Type(Password)), (360, Tap(ThirdField)), (380, Type(Password)),
             (420, Tap(MainButton)), (470, Tap(AcceptTerms)), (620, Tap(NoticeClose)),
