@@ -22,19 +22,20 @@ public sealed class MatchSmokeTests : IDisposable
     private const string SessionSecret = "the master and the web server share this";
 
     /// <summary>
-    /// A career as it stands after its first day: the first sloop, with the round shot and explosive shells a
-    /// captain buys in port before a match (25 round shot, 35 shells) (a new career's hold is empty, and a match is fought with the hold
-    /// the ship brings). The save number is set per profile.
+    /// A career as it stands after its first hour: the ketch that follows the first sloop, with the round shot
+    /// and explosive shells a captain buys in port before a match (60 round shot, 100 shells). A match is fought
+    /// with the hold the ship brings and the rematch with what the first match left, so the hold must last two
+    /// sinkings; a sloop's two guns a side and hold of 60 spend all of it on two and took 16 broadsides each.
+    /// The save number is set per profile.
     /// </summary>
     private const string Career =
-        "3;10;101;0;13;0;-2;0;0;0;0;0;16;SAVEUID;0;1;0;50;50;77;50;50;50;1;s,1,101,Swallow,101,14,45,45,70,70,2,2,0,0,7,cc0,uid1052,0,60,25,0,0,35,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,,0,0;1;8,267,14,1,1,;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;0;0;0;0;0;0;VER45FIX;0;25;0;50;50;50;50;50;50;50;50;0;0;0;0;0001-01-01T00:00:00;0;0;0;0;0;0;0;0;0;5@J8#S$3-1;#@!INAPPLOG!@#;0;#@!EXTRABASE!@#;0;ver_8.3;ver_8.4;ver_8.5;";
+        "3;10;101;0;13;0;-2;0;0;0;0;0;16;SAVEUID;0;1;0;50;50;77;50;50;50;1;s,1,101,Swallow,301,29,71,71,114,114,5,5,0,0,7,cc0,uid1052,0,60,60,0,0,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,,0,0;1;8,267,14,1,1,;0;0|0|0|0|1|-1|0|0|0|0|0|0|0|0|0|;0;0;0;0;0;0;VER45FIX;0;25;0;50;50;50;50;50;50;50;50;0;0;0;0;0001-01-01T00:00:00;0;0;0;0;0;0;0;0;0;5@J8#S$3-1;#@!INAPPLOG!@#;0;#@!EXTRABASE!@#;0;ver_8.3;ver_8.4;ver_8.5;";
 
     // A step of the menus waits this long at most; the machine may be loaded, but a screen that never comes is a fault.
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(90);
 
-    // From the start of the match to its finish window: sailing together and sinking a sloop. The rematch's sloop
-    // sails with the shells the first match left, mostly round shot, and a machine at a load of 100 on 15 cores
-    // took more than 240 s for it.
+    // From the start of the match to its finish window: sailing together and sinking a ketch. A machine at a load
+    // of 100 on 15 cores runs the games at a fraction of their speed.
     private static readonly TimeSpan FightBudget = TimeSpan.FromSeconds(360);
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-match-" + Guid.NewGuid().ToString("N"));
