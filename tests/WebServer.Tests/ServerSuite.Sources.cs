@@ -12,6 +12,13 @@ public abstract partial class ServerSuite
 
     private static void Slowed(WebServerOptions o) => (o.FailuresBeforeSlowing, o.SlowedChecksPerMinute) = (12, 3);
 
+    /// <summary>Slowed soon, and keying the sources with the secret.</summary>
+    private static Action<WebServerOptions> KeyedWith(string secret) => o =>
+    {
+        Slowed(o);
+        o.SourceSecret = secret;
+    };
+
     /// <summary>
     /// Strangers guess at the account from many addresses in a new minute, so that its checks are slowed and the
     /// minute's checks shared by unknown sources are spent; the owner's earlier logins are no longer fresh.
@@ -33,11 +40,7 @@ public abstract partial class ServerSuite
     [SkippableFact]
     public void ASourceAnOlderServerStoredPlainStillCountsAndItsNextLoginStoresItKeyed()
     {
-        ServerWith(o =>
-        {
-            Slowed(o);
-            o.SourceSecret = FirstSecret;
-        });
+        ServerWith(KeyedWith(FirstSecret));
         var ada = Server.Register("a@b.c");
         // The database as an older server left it: her phone and her home address under their plain digests.
         Sql("DELETE FROM known_sources");
@@ -68,11 +71,7 @@ public abstract partial class ServerSuite
     [SkippableFact]
     public void SourcesAreStoredUnderTheServersSecretAndAServerWithAnotherSecretKnowsNone()
     {
-        ServerWith(o =>
-        {
-            Slowed(o);
-            o.SourceSecret = FirstSecret;
-        });
+        ServerWith(KeyedWith(FirstSecret));
         var ada = Server.Register("a@b.c");
         Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login", ("DeviceId", "ada-phone")));
 
@@ -83,11 +82,7 @@ public abstract partial class ServerSuite
         Assert.DoesNotContain(stored, s => s.Contains(Plain("device", "ada-phone"), StringComparison.Ordinal));
         Assert.DoesNotContain(Server.Lines, l => l.Contains(FirstSecret, StringComparison.Ordinal));
 
-        using var other = new ServerHarness(Server.Store, Clock, o =>
-        {
-            Slowed(o);
-            o.SourceSecret = SecondSecret;
-        });
+        using var other = new ServerHarness(Server.Store, Clock, KeyedWith(SecondSecret));
         var there = ada with { Server = other };
         StrangersGuessAt(there);
         Assert.Equal(TooMany, there.PostFrom("203.0.113.4", "Login", ("DeviceId", "ada-phone")));
