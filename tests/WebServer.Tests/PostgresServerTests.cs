@@ -21,6 +21,17 @@ public sealed class PostgresServerTests : ServerSuite
         return new PostgresWebStore(new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString(), ServerHarness.FirstAccountId);
     }
 
+    protected override List<string> Sql(string sql)
+    {
+        using var db = new NpgsqlConnection(new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString());
+        db.Open();
+        using var command = new NpgsqlCommand(sql, db);
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        return rows;
+    }
+
     protected override void DropStore()
     {
         if (connection is not null) Run("DROP SCHEMA IF EXISTS " + schema + " CASCADE");

@@ -11,6 +11,18 @@ public sealed class SqliteServerTests : ServerSuite
 
     protected override IWebStore CreateStore() => new SqliteWebStore(DbFile, ServerHarness.FirstAccountId);
 
+    protected override List<string> Sql(string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbFile + ";Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+        return rows;
+    }
+
     protected override void DropStore()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, true);

@@ -64,11 +64,12 @@ public sealed class TwoProcessesTests : IDisposable
             store.AddCode("WINTER", "gold_pack", 50);
         }
         // Both processes sign account statements with one key, as every game knows one: a statement one of them
-        // gave at login proves the account to the other.
+        // gave at login proves the account to the other. They key the accounts' known sources alike too.
         var environment = new Dictionary<string, string>
         {
             ["MARIVEL_WEB_DB"] = database, ["MARIVEL_SESSION_SECRET"] = ServerHarness.SessionSecret,
             ["MARIVEL_WEB_STATEMENT_KEY_FILE"] = Path.Combine(folder, "statement-key.pem"),
+            ["MARIVEL_WEB_SOURCE_SECRET"] = "both processes key known sources with this",
         };
         var servers = new[] { "a", "b" }.Select(name =>
         {

@@ -91,27 +91,16 @@ public sealed class AccountStatements
     public static ECDsa LoadOrCreateKey(string path, Action<string> log)
     {
         var key = ECDsa.Create();
-        if (File.Exists(path))
+        string pem = OwnerOnlyFile.ReadOrCreate(path, () =>
         {
-            key.ImportFromPem(File.ReadAllText(path));
+            key.GenerateKey(ECCurve.NamedCurves.nistP256);
+            return key.ExportPkcs8PrivateKeyPem();
+        }, out bool made);
+        if (!made)
+        {
+            key.ImportFromPem(pem);
             if (key.KeySize != 256) throw new InvalidDataException("the account statement key in " + path + " is not a P-256 key");
             return key;
-        }
-        key.GenerateKey(ECCurve.NamedCurves.nistP256);
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null) Directory.CreateDirectory(folder);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            using var file = new StreamWriter(path, Encoding.ASCII, options);
-            file.Write(key.ExportPkcs8PrivateKeyPem());
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another server of the same folder made it first: that one is the key.
-            key.Dispose();
-            return LoadOrCreateKey(path, log);
         }
         log("web: made a new account statement key in " + path);
         return key;

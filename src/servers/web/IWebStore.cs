@@ -31,11 +31,14 @@ public interface IWebStore : IDisposable
     /// <summary>What all saves hold together, in characters.</summary>
     long SavedTotal();
 
-    /// <summary>Whether the account has logged in from the source (a device's or an address's digest).</summary>
-    bool IsKnownSource(uint account, string source);
+    /// <summary>Whether the account has logged in from the source (a device's or an address's digest), stored under that digest or under <paramref name="formerly"/>.</summary>
+    bool IsKnownSource(uint account, string source, string formerly);
 
-    /// <summary>Remembers a source the account logged in from; an account keeps the few it used last.</summary>
-    void RememberSource(uint account, string source, DateTime now);
+    /// <summary>
+    /// Remembers a source the account logged in from, in place of the digest it was <paramref name="formerly"/>
+    /// stored under; an account keeps the few it used last.
+    /// </summary>
+    void RememberSource(uint account, string source, string formerly, DateTime now);
 
     /// <summary>Forgets the sources not seen since the time.</summary>
     void ForgetSourcesBefore(DateTime before);

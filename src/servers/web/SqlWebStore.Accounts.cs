@@ -80,14 +80,15 @@ public abstract partial class SqlWebStore
 
     public long SavedTotal() => Long("SELECT amount FROM store_totals WHERE name = 'saves'") ?? 0;
 
-    public bool IsKnownSource(uint account, string source) =>
-        Long("SELECT 1 FROM known_sources WHERE account = @p0 AND source = @p1", account, source) is not null;
+    public bool IsKnownSource(uint account, string source, string formerly) =>
+        Long("SELECT 1 FROM known_sources WHERE account = @p0 AND source IN (@p1, @p2) LIMIT 1", account, source, formerly) is not null;
 
     /// <summary>The most an account remembers; the ones seen longest ago give way.</summary>
     private const int KnownSourcesPerAccount = 16;
 
-    public void RememberSource(uint account, string source, DateTime now)
+    public void RememberSource(uint account, string source, string formerly, DateTime now)
     {
+        Exec("DELETE FROM known_sources WHERE account = @p0 AND source = @p1", account, formerly);
         Exec("INSERT INTO known_sources (account, source, seen) VALUES (@p0, @p1, @p2) ON CONFLICT (account, source) DO UPDATE SET seen = excluded.seen",
             account, source, now);
         Exec("DELETE FROM known_sources WHERE account = @p0 AND source NOT IN " +

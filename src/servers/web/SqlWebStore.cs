@@ -212,6 +212,11 @@ public abstract partial class SqlWebStore : IWebStore
             // The addresses' one form now also reads look-alike letters and invisible characters as one: every key is made again.
             "DROP INDEX accounts_mail_key",
         ],
+        [
+            // Known sources are keyed digests now; the plain ones stored before are marked, and each is rewritten
+            // keyed at the account's next login from it, or forgotten with the others when unused.
+            $"UPDATE known_sources SET source = '{SourceDigests.UnkeyedMark}' || source",
+        ],
     ];
 
     /// <summary>

@@ -41,8 +41,7 @@ public sealed partial class WebActions
             var account = store.CreateAccount(mail, hash, false, device);
             if (account is null) return Reply.Error(ErrorKeys.accountExists);
             options.Log("web: account " + account.Id + " registered");
-            var now = UtcNow;
-            foreach (string source in Sources(form, address)) store.RememberSource(account.Id, source, now);
+            RememberSources(account, Sources(form, address));
             if (form.Flag("Newsletter")) AskNewsletterConsent(account);
             return LoginReply(form, account);
         });
@@ -156,7 +155,7 @@ public sealed partial class WebActions
         if (!options.CanMail || mailer is null) return Reply.Error(ErrorKeys.resetUnavailable);
         var hour = TimeSpan.FromHours(1);
         var account = store.FindAccount(mail);
-        string? own = account is null ? null : Sources(form, address).FirstOrDefault(s => store.IsKnownSource(account.Id, s));
+        string? own = account is null ? null : KnownSource(account, Sources(form, address));
         if (!Within("reset:" + address, options.ResetsPerHour * 3, hour) || !Within("reset:" + MailKeys.Of(mail) + (own is null ? "" : "|" + own), options.ResetsPerHour, hour))
             return Reply.Error(ErrorKeys.tooManyAttempts);
         if (account is null) return "<SEND_RESETPASSWORD_OK>";

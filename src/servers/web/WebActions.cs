@@ -23,6 +23,7 @@ public sealed partial class WebActions : IDisposable
     private readonly TimeProvider clock;
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
     private readonly string unknownAccountHash;
+    private readonly SourceDigests sourceDigests;
 
     public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock, IMailSender? mailer = null)
     {
@@ -38,6 +39,7 @@ public sealed partial class WebActions : IDisposable
         ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         statements = CreateStatements();
+        sourceDigests = SourceDigests.Load(options);
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -181,8 +183,8 @@ public sealed partial class WebActions : IDisposable
         if (key.Length == 0 || !IsDigest(digest)) return (null, wrong);
         var account = store.FindAccount(key);
         if (account is not null && verified.IsVerified(account, digest)) return (account, "");
-        string[] sources = account is null ? [] : Sources(form, address);
-        if (!limiter.TryReserveCheck(key, address, login, () => sources.FirstOrDefault(s => store.IsKnownSource(account!.Id, s))))
+        var sources = account is null ? [] : Sources(form, address);
+        if (!limiter.TryReserveCheck(key, address, login, () => KnownSource(account!, sources)))
             return (null, tooMany);
         // An unknown address costs as much as a wrong password, so that the time taken does not tell which addresses have accounts.
         string stored = account?.PasswordHash ?? unknownAccountHash;
@@ -191,22 +193,33 @@ public sealed partial class WebActions : IDisposable
         if (right != "right" || account is null) return (null, wrong);
         limiter.Succeeded(key, address, login);
         verified.Remember(account, digest);
-        var now = UtcNow;
-        foreach (string source in sources) store.RememberSource(account.Id, source, now);
+        RememberSources(account, sources);
         return (account, "");
     }
 
     /// <summary>
     /// Where a request comes from, as the account remembers its owner's: the device the game names (a random id it
-    /// keeps) and the address, kept as digests, so the store holds neither in the clear.
+    /// keeps) and the address, kept as keyed digests, so the store holds neither in the clear; each with the plain
+    /// digest an older server stored it under.
     /// </summary>
-    private string[] Sources(Form form, string address)
+    private (string keyed, string unkeyed)[] Sources(Form form, string address)
     {
         string device = form["DeviceId"];
-        return device.Length is > 0 and <= MaxDeviceIdLength ? [SourceKey("device", device), SourceKey("address", address)] : [SourceKey("address", address)];
+        return device.Length is > 0 and <= MaxDeviceIdLength ? [Source("device", device), Source("address", address)] : [Source("address", address)];
     }
 
-    private static string SourceKey(string kind, string value) => kind + ":" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(kind + "\n" + value)));
+    private (string keyed, string unkeyed) Source(string kind, string value) => (sourceDigests.Keyed(kind, value), SourceDigests.Unkeyed(kind, value));
+
+    /// <summary>Remembers where the account logged in from now, each source rewritten under its keyed digest.</summary>
+    private void RememberSources(Account account, (string keyed, string unkeyed)[] sources)
+    {
+        var now = UtcNow;
+        foreach (var (keyed, unkeyed) in sources) store.RememberSource(account.Id, keyed, unkeyed, now);
+    }
+
+    /// <summary>The first of the sources the account logged in from before, by its keyed digest; null for none.</summary>
+    private string? KnownSource(Account account, (string keyed, string unkeyed)[] sources) =>
+        sources.FirstOrDefault(s => store.IsKnownSource(account.Id, s.keyed, s.unkeyed)).keyed;
 
     /// <summary>A lowercase hexadecimal MD5, as the game sends it.</summary>
     public static bool IsDigest(string text) => text.Length == 32 && text.All(c => char.IsAsciiDigit(c) || c is >= 'a' and <= 'f');

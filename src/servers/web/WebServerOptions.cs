@@ -105,6 +105,15 @@ public sealed class WebServerOptions
 
     public string StatementKeyPath => StatementKeyFile.Length > 0 ? StatementKeyFile : Path.Combine(DataFolder, "statement-key.pem");
 
+    /// <summary>
+    /// The secret the digests of an account's known devices and addresses are keyed with; from MARIVEL_WEB_SOURCE_SECRET
+    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses its own in
+    /// <see cref="SourceSecretPath"/>, made when absent. Processes that share one database share one secret.
+    /// </summary>
+    public string SourceSecret { get; set; } = Setting("MARIVEL_WEB_SOURCE_SECRET", "");
+
+    public string SourceSecretPath => Path.Combine(DataFolder, "source-secret");
+
     /// <summary>How long a verified login skips the slow hash.</summary>
     public TimeSpan VerifiedFor { get; set; } = TimeSpan.FromMinutes(5);
 
@@ -213,6 +222,7 @@ public sealed class WebServerOptions
                         else o.Log("web: bad proxy address " + piece);
                     break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
+                case "--source-secret-file": o.SourceSecret = ReadSecret(value, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
                 case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;

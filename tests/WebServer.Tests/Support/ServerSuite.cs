@@ -24,6 +24,9 @@ public abstract partial class ServerSuite : IDisposable
 
     protected abstract IWebStore CreateStore();
 
+    /// <summary>Runs a statement on the store's database as an operator would; the first column of its rows, as text.</summary>
+    protected abstract List<string> Sql(string sql);
+
     protected virtual void DropStore()
     {
     }
