@@ -34,6 +34,9 @@ public sealed class NewUserWalkSmokeTests : IDisposable
         string profile = Path.Combine(folder, "player");
         Directory.CreateDirectory(profile);
         using var server = new WebServerProcess(Path.Combine(folder, "web"), 2000);
+        // Another captain registered first, as on a server that has run a while: a fresh server's first answer
+        // (its code compiled while a loaded machine starves it) can outlast the game's ten seconds for a request.
+        server.Register("bystander@b.c", "bystander1");
         var env = new Dictionary<string, string>
         {
             ["MARIVEL_WEB_SERVER"] = server.Address,
