@@ -165,7 +165,11 @@ internal sealed class DrivenGame : IPlayer, IDisposable
     /// button is gone (the step under way) it only waits. The buttons <paramref name="first"/> (a list's row) are
     /// clicked before it each time, when they show. The screen with the effect.
     /// </summary>
-    public SeenScreen ClickUntil(string label, Func<SeenScreen, bool> effect, TimeSpan patience, string what, params string[] first)
+    public SeenScreen ClickUntil(string label, Func<SeenScreen, bool> effect, TimeSpan patience, string what, params string[] first) =>
+        ClickUntil(label, s => s.Find(label), effect, patience, what, first);
+
+    /// <summary>As <see cref="ClickUntil(string, Func{SeenScreen, bool}, TimeSpan, string, string[])"/>, for a button that shares its label with another: <paramref name="button"/> picks it.</summary>
+    public SeenScreen ClickUntil(string label, Func<SeenScreen, SeenScreen.Button?> button, Func<SeenScreen, bool> effect, TimeSpan patience, string what, params string[] first)
     {
         var end = DateTime.UtcNow + patience;
         var clicked = DateTime.MinValue;
@@ -182,11 +186,11 @@ internal sealed class DrivenGame : IPlayer, IDisposable
                     ClickOn(row);
                     acted = true;
                     // The button may show only once the row is chosen.
-                    screen = TryWaitFor(s => s.Find(label) is not null, TimeSpan.FromSeconds(3)) ?? Last;
+                    screen = TryWaitFor(s => button(s) is not null, TimeSpan.FromSeconds(3)) ?? Last;
                 }
-                if (screen.Find(label) is { } button)
+                if (button(screen) is { } b)
                 {
-                    ClickOn(button);
+                    ClickOn(b);
                     acted = true;
                 }
                 if (acted) clicked = DateTime.UtcNow;
@@ -194,6 +198,15 @@ internal sealed class DrivenGame : IPlayer, IDisposable
             Thread.Sleep(100);
         }
         throw Failure("clicked \"" + label + "\" in vain for " + what);
+    }
+
+    /// <summary>Asks the game to quit, as its menu's exit does, and waits for it to end; its exit code, once all it printed is read.</summary>
+    public int Quit(TimeSpan patience)
+    {
+        Send("quit");
+        if (!process.WaitForExit(patience)) throw Failure("the game did not end after quit");
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     /// <summary>Saves what the window shows now; the file once it is written.</summary>

@@ -39,8 +39,10 @@ public sealed class CloudSave_Screen_TermsOfUse : CloudSave_Screen
         gameObject.SetActive(false);
     }
 
+    /// <summary>Sends the registration; a tap again while it is on its way changes nothing, since a second one would be refused as a taken address.</summary>
     public void OnClickYes()
     {
+        if (runningCoroutine.IsAlive()) return;
         var register = CloudSave_ServerCoroutine.Instantiate<CloudSave_ServerCoroutine_Login>(CloudSave_ServerCoroutine.CoroutineType.Login, this);
         register.InitParams(true, email, CloudSave_Utils.MD5_encrypt(password), newsletter, "");
         runningCoroutine = register;

@@ -196,6 +196,25 @@ public sealed class LoginScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheTermsAcceptedAgainWhileTheRegistrationIsOnItsWaySendNoSecondAndTheFirstLogsIn()
+    {
+        var login = Open(addressStored: false);
+        Type(Mail, "pass1", "pass1");
+        login.OnClickLogin();
+        Controller.termsOfUseScreen!.OnClickYes();
+        host.Step(2);
+        // A slow server: the player taps again while the answer is awaited.
+        Controller.termsOfUseScreen.OnClickYes();
+        host.Step(2);
+        var register = Assert.Single(server.Posts, p => p.Form.Any(f => f is { Key: "Action", Value: "Register" }));
+        register.Finish("<LOGIN_OK><ACCOUNT_ID=8><NEWSLETTER=0>");
+        host.Step(2);
+        Assert.True(CloudSave_UserSession.IsLoggedIn());
+        Assert.Equal("MessageScreen", Shown);
+        Assert.Equal(Trl.Get(CloudSave_Screen_Login.AccountCreatedKey), Controller.messageScreen!.messageText!.text.Replace("\n", " ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RegisteringOverACareerOfAnotherAccountAsksFirstAndClearsItOnlyOnOk()
     {
         CareerOfAccount(5);
