@@ -64,11 +64,24 @@ public sealed class FirstHourPlayTests(ITestOutputHelper output)
         using var p = AtTheMainMenu();
         var route = new FirstHourRoute(p);
         GameRandom.InitState(Dice);
-        route.FirstTaskAndHome();
-        route.SecondTask();
-        if (!route.FirstFight()) route.W.Fail($"the pirates won {FirstHourRoute.FightAttempts} fights in a row");
-        route.SailHome();
-        route.ExitAndPlayAgain();
-        output.WriteLine(string.Join("\n", route.W.Route));
+        try
+        {
+            route.FirstTaskAndHome();
+            route.SecondTask();
+            if (!route.FirstFight()) route.W.Fail($"the pirates won {FirstHourRoute.FightAttempts} fights in a row");
+            // A newcomer who follows the lines meets the first fight within the quarter of an hour.
+            var toTheFight = route.ToTheFirstFight!.Value;
+            Assert.True(toTheFight <= FirstHourRoute.FirstFightWithin,
+                $"the first fight started {Walker.Clock(toTheFight)} after Play, later than {Walker.Clock(FirstHourRoute.FirstFightWithin)}:\n{route.W.StageTable()}");
+            // The radar marks the goods the pirate leaves afloat, as it marks the lesson's wrecks.
+            if (!route.TakeTheFloatingGoods()) route.W.Fail("no floating goods marked after the pirate went down");
+            route.SailHome();
+            route.ExitAndPlayAgain();
+            output.WriteLine(string.Join("\n", route.W.Route));
+        }
+        finally
+        {
+            output.WriteLine("time played by stage (the stage, since Play):\n" + route.W.StageTable());
+        }
     }
 }

@@ -13,6 +13,7 @@ namespace Marivel.Tests.Smoke;
 internal sealed class DrivenGame : IPlayer, IDisposable
 {
     private readonly Process process;
+    private readonly Stopwatch played = Stopwatch.StartNew();
     private readonly string input;
     private readonly List<string> lines = [];
     private readonly Dictionary<string, List<string>> reports = [];
@@ -221,6 +222,9 @@ internal sealed class DrivenGame : IPlayer, IDisposable
     }
 
     // ----- the player's eyes and hands, for a route shared with the headless play test -----
+
+    /// <summary>The game runs on its own clock: the time since it was started.</summary>
+    public TimeSpan Played => played.Elapsed;
 
     public SeenScreen Look() => Report();
 

@@ -1,4 +1,5 @@
 using Marivel.Tests.Play;
+using Xunit.Abstractions;
 
 namespace Marivel.Tests.Smoke;
 
@@ -7,7 +8,7 @@ namespace Marivel.Tests.Smoke;
 /// through the first wreck, home, the shot, the sale and the repair, by what the screen report shows. Each
 /// step keeps a picture, and the run fails on any engine error line, so what the route checks was drawn.
 /// </summary>
-public sealed class FirstHourSmokeTests : IDisposable
+public sealed class FirstHourSmokeTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "marivel-first-hour-" + Guid.NewGuid().ToString("N"));
     private bool passed;
@@ -36,6 +37,11 @@ public sealed class FirstHourSmokeTests : IDisposable
         catch (Xunit.Sdk.XunitException e)
         {
             throw new Xunit.Sdk.XunitException(e.Message + "\npictures in " + profile);
+        }
+        finally
+        {
+            // Real time here: the game's loading and each step's picture count too.
+            output.WriteLine("time by stage (the stage, since Play):\n" + route.W.StageTable());
         }
         Assert.NotEmpty(game.Pictures);
         foreach (string picture in game.Pictures)

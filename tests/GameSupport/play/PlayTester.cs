@@ -25,6 +25,9 @@ public sealed class PlayTester : IPlayer, IDisposable
 
     public InputState Input => Host.Test.Input;
 
+    /// <summary>The stepped clock: each frame is a sixtieth of a second played.</summary>
+    public TimeSpan Played => TimeSpan.FromSeconds(Time.frameCount / 60.0);
+
     public SeenScreen Look() => SeenScreen.Parse(ScreenReport.Describe().Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
     public void ClickAt(float x, float y)

@@ -19,7 +19,22 @@ public sealed partial class FirstHourRoute
     /// <summary>A new player who loses the first fight sails again from port; the pirates may win a fight, not every one.</summary>
     public const int FightAttempts = 3;
 
+    /// <summary>A pirate closing faster than the ship turns is met abeam from this share of the guns' reach on.</summary>
+    public const float AbeamFromReach = 1.1f;
+
     public const string Home = "Maracaibo";
+
+    /// <summary>A new player who follows the lines meets the first fight within this time of pressing Play.</summary>
+    public static readonly TimeSpan FirstFightWithin = TimeSpan.FromMinutes(15);
+
+    /// <summary>The stage that ends as the pirates' sea shows with its controls: the first fight begins.</summary>
+    public const string FightStarts = "the task read, to the pirates: the first fight starts";
+
+    /// <summary>The time played from Play to the first fight's start, once the route got there.</summary>
+    public TimeSpan? ToTheFirstFight =>
+        W.Stages.FirstOrDefault(x => x.Stage == FightStarts) is { Stage: not null } fight && W.Stages.FirstOrDefault(x => x.Stage == "Play") is { Stage: not null } play
+            ? fight.At - play.At
+            : null;
 
     public FirstHourRoute(IPlayer player)
     {
@@ -75,6 +90,7 @@ public sealed partial class FirstHourRoute
             var s = OpenPortWindow(Walker.TaskLabel);
             s = W.WaitFor(x => TaskWords(x).Length > 0, 120, "the task's words");
             string task = TaskWords(s);
+            W.Read(task);
             W.Leave("the task window", InPort);
             if (moveOnFrom is null || task != moveOnFrom || look == 4)
             {
@@ -127,18 +143,22 @@ public sealed partial class FirstHourRoute
     /// <summary>Play, the drifting wreck recovered, home; shot bought before the cargo is sold, the task followed through the sale and the repair.</summary>
     public void FirstTaskAndHome()
     {
+        W.Stage("Play");
         W.Click("Play");
         W.WaitFor(s => s.Scene == "sea" && !s.Fading, 3000, "the sea after Play");
         Sea.WaitForTheHud();
+        W.Stage("Play to the first sea");
 
         // The first task: the drifting wreck, reached by the sails and the helm as the hints say.
-        W.WaitForText("Set full sail", 600);
+        W.Read(W.WaitForText("Set full sail", 600).TextWith("Set full sail")!);
         W.Press("W", 10);
         W.Press("S", 10);
         RecoverTheWreck();
-        W.WaitForText("Open the map", 600);
+        W.Stage("the first wreck found, boarded and emptied");
+        W.Read(W.WaitForText("Open the map", 600).TextWith("Open the map")!);
         SailTo(Home);
         W.WaitFor(s => InPortOf(s, Home), 60 * 60 * 3, "the port of " + Home);
+        W.Stage("home over the map");
 
         // A newcomer buys shot before the hold is sold, then sells what the wreck gave where the task says.
         int gold = Purse();
@@ -176,6 +196,7 @@ public sealed partial class FirstHourRoute
         W.Note(press.Value.Label);
         W.Leave("the repair window", InPort);
         if (Purse() >= gold) W.Fail($"the repair took no gold ({gold} before)");
+        W.Stage("shot bought, the cargo sold, the ship repaired");
     }
 
     /// <summary>Every window of the port menu opens and can be left.</summary>
@@ -206,12 +227,15 @@ public sealed partial class FirstHourRoute
         SailToTheTask(task);
         W.WaitFor(s => s.Find("Pause") is not null && s.Shows("Floating cargo") && !s.Fading, 60 * 60 * 3, "the sea of the second wreck");
         Sea.WaitForTheHud();
+        W.Stage("the task read, to the second wreck's sea");
         // The arrival moves the task on a moment later; its window is read before the sails are set.
         W.Idle(60);
         W.Press("W", 10);
         W.Press("S", 10);
         RecoverTheWreck();
+        W.Stage("the second wreck found, boarded and emptied");
         SailHome();
+        W.Stage("home over the map");
 
         // The shot the task asks for, paid with the second wreck's cargo sold in the same shop.
         task = ReadTheTask(task);
@@ -227,6 +251,7 @@ public sealed partial class FirstHourRoute
             if (!BuyShot(all: true)) W.Fail("no room for more shot: " + task);
             W.Leave("the goods shop", InPort);
         }
+        W.Stage("the task read, the cargo sold, the shot bought");
         W.Idle(120);
     }
 
@@ -242,10 +267,14 @@ public sealed partial class FirstHourRoute
             W.WaitFor(s => s.Find("Pause") is not null && s.Find("Battle") is not null && !s.Fading && s.Dots.Exists(d => d.Colour == "red"),
                 60 * 60 * 3, "the pirates' sea");
             Sea.WaitForTheHud();
+            W.Stage(attempt == 1 ? FightStarts : "to the pirates again");
             W.Press("W", 10);
             W.Press("S", 10);
-            Sea.Fight(s => s.Shows("Victory!") || s.Shows("Defeat"), FightBudget, "the victory");
+            // As the lesson's lines say: "keep her abeam and in range" (turned abeam as the pirate comes within
+            // the guns' reach, not after) and fire when the line above the guns says she is in range.
+            Sea.Fight(s => s.Shows("Victory!") || s.Shows("Defeat"), FightBudget, "the victory", closeTo: AbeamFromReach, byTheLine: true);
             W.Note(W.Look().Shows("Victory!") ? "victory" : "defeat");
+            W.Stage(W.Look().Shows("Victory!") ? "the fight won" : "the fight lost");
             if (W.Look().Shows("Victory!"))
             {
                 W.Click("Close", 60);
@@ -257,6 +286,27 @@ public sealed partial class FirstHourRoute
             W.WaitFor(s => InPortOf(s, Home), 60 * 60, "the port after the defeat");
             W.Idle(120);
         }
+    }
+
+    /// <summary>
+    /// The beaten ship's goods float up where she went down, under the white flag: a green dot on the radar and
+    /// the "Floating cargo" label over them. The player leaves battle mode, sails to them and takes what the hold
+    /// has room for. False when no goods float (a ship that struck instead of sinking leaves none).
+    /// </summary>
+    public bool TakeTheFloatingGoods()
+    {
+        static bool Marked(SeenScreen s) => s.Dots.Exists(d => d.Colour == "green");
+        // They float up a few seconds after she sinks, and the radar marks them at its next look round.
+        for (int i = 0; i < 60 * 15 && !Marked(W.Look()); i += 30) W.Idle(30);
+        if (!Marked(W.Look()))
+        {
+            W.Note("no floating goods on the radar");
+            return false;
+        }
+        W.Press("Z", 10);
+        RecoverTheWreck();
+        W.Stage("the beaten ship's floating goods taken");
+        return true;
     }
 
     /// <summary>Home over the world map, into port.</summary>
@@ -303,10 +353,49 @@ public sealed partial class FirstHourRoute
     /// <summary>Steers to the wreck's dot, boards her and takes her cargo aboard.</summary>
     private void RecoverTheWreck()
     {
-        Sea.SteerTo("green", s => s.Find("Board") is not null, WreckBudget, "the wreck's boarding button");
-        W.Click("Board", 30);
+        // The boarding button shows only while she lies alongside and slow: one that went away before the
+        // pointer reached it is waited for again.
+        for (int tries = 1; !W.TryClick("Board", 30); tries++)
+        {
+            if (tries > BoardingTries) W.Fail($"the boarding button went away {BoardingTries} times before it could be pressed");
+            Sea.SteerTo("green", s => s.Find("Board") is not null, WreckBudget, "the wreck's boarding button", ComeAlongside);
+        }
         TakeTheCargo();
         W.Click("Close", 60);
+    }
+
+    /// <summary>Times a player goes for the boarding button before the route counts the wreck as out of reach.</summary>
+    private const int BoardingTries = 6;
+
+    /// <summary>Above this speed, in knots as the ship's label shows it, the lesson's "take in the sails" is followed.</summary>
+    private const float AlongsideKnots = 2.5f;
+
+    /// <summary>Below this speed a ship lying short of the wreck, with no boarding button, sets her foresails again.</summary>
+    private const float StoppedKnots = 1f;
+
+    /// <summary>
+    /// The sails as the lesson's lines say near the wreck: taken in (W and S) when the line says so, the
+    /// foresails set again (W) when she lies stopped short of the wreck with no boarding button.
+    /// </summary>
+    private void ComeAlongside(SeenScreen s)
+    {
+        if (Knots(s) is not { } knots) return;
+        bool fore = s.Find("Foresails down") is not null, main = s.Find("Mainsails down") is not null;
+        if (s.Shows("Take in the sails") && knots > AlongsideKnots)
+        {
+            if (fore) W.Press("W", 10);
+            if (main) W.Press("S", 10);
+        }
+        else if (!fore && !main && knots < StoppedKnots && s.Find("Board") is null) W.Press("W", 10);
+    }
+
+    /// <summary>The own ship's speed as her button tells it ("Swallow 6.3 kn").</summary>
+    private static float? Knots(SeenScreen s)
+    {
+        var label = s.Buttons.Select(b => b.Label).FirstOrDefault(l => l.EndsWith(" kn", StringComparison.Ordinal));
+        if (label is null) return null;
+        var words = label.Split(' ');
+        return words.Length >= 2 && float.TryParse(words[^2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float k) ? k : null;
     }
 
     /// <summary>The wreck's goods, in the lower grid, into the hold as far as it has room.</summary>
@@ -352,6 +441,7 @@ public sealed partial class FirstHourRoute
             var s = W.Look();
             var told = s.Texts.Where(t => t.Length > 20).ToList();
             read.Add(pin + ": " + string.Join(" ", told));
+            W.Read(string.Join(" ", told));
             if (s.Find("Set sail") is not null && told.Exists(t => words.Exists(x => t.Contains(x, StringComparison.OrdinalIgnoreCase))))
             {
                 W.Note(pin.Label.Length > 0 ? pin.Label : "the place of the task");

@@ -45,12 +45,13 @@ public sealed class Helm
     public void WaitForTheHud() => w.WaitFor(s => s.Radar is not null && s.Bow is not null && s.Find("Pause") is not null, 1200, "the sea's controls");
 
     /// <summary>Steers towards the nearest dot of that colour until the goal shows; fails when the budget runs out.</summary>
-    public void SteerTo(string colour, Func<SeenScreen, bool> goal, int frames, string what)
+    public void SteerTo(string colour, Func<SeenScreen, bool> goal, int frames, string what, Action<SeenScreen>? sails = null)
     {
         for (int i = 0; i < frames; i += 3)
         {
             var s = w.Look();
             if (w.ReadTaskWindow(s)) continue;
+            sails?.Invoke(s);
             if (goal(s))
             {
                 Let();
@@ -71,9 +72,10 @@ public sealed class Helm
     /// to the range the screen shows, turning her abeam on the side whose guns the battery panel shows loaded,
     /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
     /// tries from a long shot and closes in each time the screen says the shot fell short. She turns abeam
-    /// once within <paramref name="closeTo"/> of the reach.
+    /// once within <paramref name="closeTo"/> of the reach; <paramref name="byTheLine"/> fires only when the
+    /// range line says she is in range, as the lesson says.
     /// </summary>
-    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f)
+    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f, bool byTheLine = false)
     {
         w.Press("Z", 10);
         if (shotKey is not null) w.Press(shotKey, 10);
@@ -141,7 +143,11 @@ public sealed class Helm
             bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
             if (abeam && yards is { } dd && dd <= range && sinceShot > 20 && loaded.Contains(side))
             {
-                if (chosen.Side == side) w.Player.Tap("Space");
+                // The lesson says to fire when the line above the guns says she is in range; without the line, abeam will do.
+                if (chosen.Side == side)
+                {
+                    if (!byTheLine || !line || s.Shows("in range, fire")) w.Player.Tap("Space");
+                }
                 else
                 {
                     w.Player.Tap("X");

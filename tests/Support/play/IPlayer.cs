@@ -6,6 +6,9 @@ namespace Marivel.Tests.Play;
 /// </summary>
 public interface IPlayer
 {
+    /// <summary>The player's clock: the time played since the game started, at sixty frames a second.</summary>
+    TimeSpan Played { get; }
+
     /// <summary>What the screen shows now.</summary>
     SeenScreen Look();
 

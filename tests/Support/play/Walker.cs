@@ -9,6 +9,14 @@ public sealed class Walker
 {
     private const int ReadFrames = 2;
 
+    /// <summary>A player's reading speed for a window of instructions, in words a second.</summary>
+    public const float WordsPerSecond = 4f;
+
+    /// <summary>Frames a player takes to take in a window before reading its words, and to find and aim at a button before clicking it.</summary>
+    public const int GlanceFrames = 60, AimFrames = 45;
+
+    private readonly List<(string Stage, TimeSpan At)> stages = [];
+
     private readonly List<string> route = [];
     private int pictures;
     private bool openedTasks;
@@ -24,6 +32,38 @@ public sealed class Walker
     public static bool IsTaskButton(SeenScreen.Button b) => b.Label == TaskLabel || b.Label == TaskLabel + " !";
 
     public IReadOnlyList<string> Route => route;
+
+    /// <summary>The time played when each stage of the route ended, in their order.</summary>
+    public IReadOnlyList<(string Stage, TimeSpan At)> Stages => stages;
+
+    /// <summary>The part of the time played that went on reading windows of text.</summary>
+    public TimeSpan Reading { get; private set; }
+
+    /// <summary>Ends a stage of the route at the time played now.</summary>
+    public void Stage(string name) => stages.Add((name, Player.Played));
+
+    /// <summary>The stages with the time each took and the time played when it ended, from the first mark on.</summary>
+    public string StageTable()
+    {
+        if (stages.Count == 0) return "";
+        var lines = new List<string>();
+        var start = stages[0].At;
+        for (int i = 1; i < stages.Count; i++)
+            lines.Add($"{Clock(stages[i].At - stages[i - 1].At),6} {Clock(stages[i].At - start),6}  {stages[i].Stage}");
+        return string.Join("\n", lines) + $"\n(reading windows: {Clock(Reading)} of it)";
+    }
+
+    public static string Clock(TimeSpan t) => $"{(int)t.TotalMinutes}:{t.Seconds:D2}";
+
+    /// <summary>Reads a window's words as a player does, a glance and then the words at a reader's pace.</summary>
+    public void Read(string words)
+    {
+        int count = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length;
+        int frames = GlanceFrames + (int)(count / WordsPerSecond * 60f);
+        var before = Player.Played;
+        Player.Wait(frames);
+        Reading += Player.Played - before;
+    }
 
     public SeenScreen Look() => Player.Look();
 
@@ -59,9 +99,31 @@ public sealed class Walker
 
     public void ClickOn(SeenScreen.Button b, int frames = 3)
     {
+        Player.Wait(AimFrames);
+        Press(b, frames);
+    }
+
+    private void Press(SeenScreen.Button b, int frames)
+    {
         openedTasks = IsTaskButton(b);
         Player.ClickAt(b.CX, b.CY);
         Player.Wait(frames);
+    }
+
+    /// <summary>
+    /// Clicks the button with that label if it is still there once the pointer reached it; false when it is not
+    /// shown, or went away meanwhile (one that shows only while the ship lies slow alongside).
+    /// </summary>
+    public bool TryClick(string label, int frames = 3)
+    {
+        var s = Look();
+        if (s.Find(label) is null && ReadTaskWindow(s)) s = Look();
+        if (s.Find(label) is null) return false;
+        Player.Wait(AimFrames);
+        if (Look().Find(label) is not { } b) return false;
+        Press(b, frames);
+        Note(label);
+        return true;
     }
 
     public void Press(string key, int frames = 3)
@@ -85,8 +147,9 @@ public sealed class Walker
     public bool ReadTaskWindow(SeenScreen s)
     {
         if (openedTasks || !TaskWindowShown(s)) return false;
-        route.Add("read the task: " + string.Join(" ", s.Texts.Where(t => t is not TaskLabel and not "Close")));
-        Player.Wait(ReadFrames);
+        string words = string.Join(" ", s.Texts.Where(t => t is not TaskLabel and not "Close"));
+        route.Add("read the task: " + words);
+        Read(words);
         var close = s.Find("Close")!.Value;
         Player.ClickAt(close.CX, close.CY);
         Player.Wait(ReadFrames);
