@@ -254,7 +254,8 @@ public sealed partial class WebActions
     {
         if (!TryScoreType(form["Type"], out int type)) return Reply.Error(ErrorKeys.badReport);
         int period = 0;
-        var sb = new StringBuilder("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
+        // Room for the whole reply at once (a row is about a hundred characters): a builder that grows copies what it holds.
+        var sb = new StringBuilder(128 + (options.LeaderboardRows + 1) * RowLength).Append("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
         if (type == monthType)
         {
             period = form.TryInt("PastPeriod", out int asked) && asked > 0 ? asked : Period(UtcNow);
@@ -264,17 +265,20 @@ public sealed partial class WebActions
         string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
         uint own = !form.Flag("IncludePlayerScore") ? 0 : clans ? account.ClanId : account.Id;
         var now = UtcNow;
-        // A ranking read from the store brings the player's own row in the same command.
+        // A ranking read from the store brings the player's own row in the same command, and its rows are written
+        // straight into the reply; the text is taken out of it only where it is kept for the next readers.
         (bool read, RankRow? row) mine = (false, null);
-        var (rows, written) = rankings.Get((clans, type, period), now, () =>
+        bool written = false;
+        int start = sb.Length;
+        var (rows, text) = rankings.Get((clans, type, period), now, () =>
         {
             var (read, ownRow) = store.Board(clans, type, period, options.LeaderboardRows, own);
             if (own != 0) mine = (true, ownRow);
-            var written = new StringBuilder(read.Count * 96);
-            foreach (var row in read) AppendRow(written, row, clans, games);
-            return (read, written.ToString());
+            foreach (var row in read) AppendRow(sb, row, clans, games);
+            written = true;
+            return (read, rankings.Keeps ? sb.ToString(start, sb.Length - start) : "");
         });
-        sb.Append(written);
+        if (!written) sb.Append(text);
         if (own != 0 && rows.All(r => r.Id != own))
         {
             var row = ranks.Get((clans, type, period, own), now, () => mine.read ? mine.row : store.RankOf(clans, type, period, own));
@@ -283,6 +287,9 @@ public sealed partial class WebActions
         }
         return sb.ToString();
     }
+
+    /// <summary>About as long as a ranking's row is written, with a name of the longest kind.</summary>
+    private const int RowLength = 112;
 
     private static string TournamentFields(TournamentRecord t, int relative) => Reply.Keys(
         ("TYPE", Reply.Number(relative)), ("ID", Reply.Number(t.Id)), ("NAME", Reply.B64(t.Name)),
