@@ -30,7 +30,9 @@ public static class StoreBenchmark
         using (store)
         {
             store.Migrate();
-            var options = new WebServerOptions { Log = _ => { } };
+            // The server's own files (its statement key) go in a folder of the run's own, not beside the working directory.
+            var folder = Path.Combine(Path.GetTempPath(), "marivel-web-store-bench-" + Guid.NewGuid().ToString("N"));
+            var options = new WebServerOptions { Log = _ => { }, DataFolder = folder };
             var actions = new WebActions(store, options, TimeProvider.System);
             string digest = Md5("secret");
             var hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
@@ -63,6 +65,8 @@ public static class StoreBenchmark
                 readTimes.Add(Time(() => actions.Handle(Form("Multi_GetScoreLeaderboard", who, digest, ("Type", "TOTAL"), ("IncludePlayerScore", "1")), "bench")));
             }
             Console.WriteLine($"{name}: leaderboard read p50 {Percentile(readTimes, 50):F2} ms, p95 {Percentile(readTimes, 95):F2} ms over {reads} reads");
+            actions.Dispose();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 

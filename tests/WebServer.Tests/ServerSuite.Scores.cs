@@ -385,6 +385,34 @@ public abstract partial class ServerSuite
         Assert.Equal($"<LEADERBOARDTOTAL><SCORE_CLAN>CLAN_ID={clan.Id},TAG=SEA,GAMES_TOTAL=1,POINTS=1,POSITION=1</SCORE_CLAN>", Board(ada, "TOTAL", clans: true));
     }
 
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AnOwnRowOutsideTheTopIsWrittenAsBeforeWithTheCacheOnOrOff(int cachedSeconds)
+    {
+        var server = ServerWith(o => (o.LeaderboardRows, o.RankingsCachedFor) = (1, TimeSpan.FromSeconds(cachedSeconds)));
+        var ada = server.Register("a@b.c", name: "Ada");
+        var bob = server.Register("b@b.c", name: "Bob");
+        foreach (var (p, tag) in new[] { (ada, "SEA"), (bob, "SKY") })
+            Assert.StartsWith("<RESULT>OK</RESULT>", p.Post("Multi_CreateClan", ("Tag", tag), ("Name", tag), ("PublicWWW", ""), ("PrivateWWW", "")));
+        uint sea = server.Store.FindClanByTag("SEA")!.Id, sky = server.Store.FindClanByTag("SKY")!.Id;
+        server.Store.AddScore(true, sea, 3, 0, 5);
+        server.Store.AddScore(true, sky, 3, 0, 2);
+        server.Store.AddScore(false, ada.Id, 3, 0, 5);
+        server.Store.AddScore(false, bob.Id, 3, 0, 2);
+
+        // The first read fills the ranking (and its own row with it); the second finds the ranking kept, where a cache is.
+        for (int read = 0; read < 2; read++)
+        {
+            // A clan's own row names its games as the total's, whatever the board.
+            Assert.Equal($"<LEADERBOARD3><SCORE_CLAN>CLAN_ID={sea},TAG=SEA,GAMES_3=1,POINTS=5,POSITION=1</SCORE_CLAN>" +
+                         $"<SCORE_CLAN>CLAN_ID={sky},TAG=SKY,GAMES_TOTAL=1,POINTS=2,POSITION=2</SCORE_CLAN>", Board(bob, "3", clans: true));
+            Assert.Equal($"<LEADERBOARD3><SCORE_PLAYER>ACCOUNT_ID={ada.Id},NAME={Reply.B64("Ada")},GAMES_3=1,POINTS=5,POSITION=1</SCORE_PLAYER>" +
+                         $"<SCORE_PLAYER>ACCOUNT_ID={bob.Id},NAME={Reply.B64("Bob")},GAMES_3=1,POINTS=2,POSITION=2</SCORE_PLAYER>", Board(bob, "3"));
+            Assert.Equal($"<LEADERBOARD3><SCORE_PLAYER>ACCOUNT_ID={ada.Id},NAME={Reply.B64("Ada")},GAMES_3=1,POINTS=5,POSITION=1</SCORE_PLAYER>", Board(ada, "3"));
+        }
+    }
+
     [SkippableFact]
     public void TournamentsAreFoundRelativeToNowAndCountOnlyTheirScoreTypes()
     {

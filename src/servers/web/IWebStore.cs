@@ -123,6 +123,12 @@ public interface IWebStore : IDisposable
     IReadOnlyList<RankRow> Ranking(bool clans, int type, int period, int limit);
     RankRow? RankOf(bool clans, int type, int period, uint id);
 
+    /// <summary>
+    /// The ranking's top rows and, unless <paramref name="own"/> is 0, that id's row with its position (null when it
+    /// has none), read together in one command.
+    /// </summary>
+    (IReadOnlyList<RankRow> rows, RankRow? own) Board(bool clans, int type, int period, int limit, uint own);
+
     /// <summary>Oldest and newest month that has scores; zeros without any.</summary>
     (int oldest, int newest) Periods(bool clans);
 

@@ -25,6 +25,7 @@ public static class MailKeys
     /// </summary>
     public static string Of(string mail)
     {
+        if (IsKeyAlready(mail)) return mail;
         mail = mail.Trim();
         if (mail.Length is 0 or > 320) return "";
         try
@@ -45,5 +46,17 @@ public static class MailKeys
         {
             return "";
         }
+    }
+
+    /// <summary>
+    /// Whether the address is its own form already: printable ASCII without capitals, spaces or a final dot, which
+    /// every step above leaves as it is. Most addresses are, and a request is answered without building the form again.
+    /// </summary>
+    private static bool IsKeyAlready(string mail)
+    {
+        if (mail.Length is 0 or > 320 || mail[^1] == '.') return false;
+        foreach (char c in mail)
+            if (c is <= ' ' or > '~' or (>= 'A' and <= 'Z')) return false;
+        return true;
     }
 }

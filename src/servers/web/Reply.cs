@@ -20,6 +20,18 @@ public static class Reply
 
     public static string B64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
+    /// <summary>The Base64 of the text appended in place: a board writes a hundred names, and a short one needs no texts of its own.</summary>
+    public static StringBuilder AppendB64(StringBuilder sb, string text)
+    {
+        const int ShortBytes = 256;
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) > ShortBytes) return sb.Append(B64(text));
+        Span<byte> bytes = stackalloc byte[ShortBytes];
+        Span<char> chars = stackalloc char[(ShortBytes + 2) / 3 * 4];
+        int n = Encoding.UTF8.GetBytes(text, bytes);
+        Convert.TryToBase64Chars(bytes[..n], chars, out int written);
+        return sb.Append(chars[..written]);
+    }
+
     /// <summary>Dates as the sortable UTC form, which the game reads into its local time.</summary>
     public static string Date(DateTime utc) => DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 

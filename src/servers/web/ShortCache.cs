@@ -18,6 +18,9 @@ public sealed class ShortCache<TKey, TValue> where TKey : notnull
         this.maxEntries = maxEntries;
     }
 
+    /// <summary>Whether values are kept at all: with no lifetime every read goes to the source.</summary>
+    public bool Keeps => lifetime > TimeSpan.Zero;
+
     public TValue Get(TKey key, DateTime now, Func<TValue> read)
     {
         if (lifetime > TimeSpan.Zero && entries.TryGetValue(key, out var entry) && entry.until > now) return entry.value;

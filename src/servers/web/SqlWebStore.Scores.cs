@@ -66,31 +66,44 @@ public abstract partial class SqlWebStore
              "ON CONFLICT (clan, type, period, id) DO UPDATE SET games = scores.games + 1, points = scores.points + excluded.points",
             clan, type, period, id, points);
 
-    private string RankingSource(bool clans) => clans
+    private static string RankingSource(bool clans) => clans
         ? "FROM scores s JOIN clans c ON c.id = s.id WHERE s.clan = 1"
         : "FROM scores s LEFT JOIN accounts a ON a.id = s.id WHERE s.clan = 0";
 
-    public IReadOnlyList<RankRow> Ranking(bool clans, int type, int period, int limit)
-    {
-        string name = clans ? "c.tag" : "a.player_name";
-        var rows = Query($"SELECT s.id, {name}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 " +
-                         "ORDER BY s.points DESC, s.id LIMIT @p2", r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), 0), type, period, limit);
-        return rows.Select((r, i) => r with { Position = i + 1 }).ToList();
-    }
+    private static string RankingSql(bool clans) =>
+        $"SELECT s.id, {(clans ? "c.tag" : "a.player_name")}, s.games, s.points {RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 " +
+        "ORDER BY s.points DESC, s.id LIMIT @p2";
 
     /// <summary>
     /// The row and its position: those with more points are summed from the rows per points value, and only those
     /// with as many points and a lower id are counted in the ranking's index, so the read does not grow with the
     /// players ahead.
     /// </summary>
-    public RankRow? RankOf(bool clans, int type, int period, uint id)
+    private static string RankOfSql(bool clans, string id) =>
+        $"SELECT s.id, {(clans ? "c.tag" : "a.player_name")}, s.games, s.points, " +
+        "(SELECT COALESCE(SUM(p.players), 0) FROM score_points p WHERE p.clan = s.clan AND p.type = s.type AND p.period = s.period AND p.points > s.points) + " +
+        "(SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period AND o.points = s.points AND o.id < s.id) " +
+        $"{RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = {id}";
+
+    /// <summary>The statements by whether they rank clans: the same texts every time, which the database keeps prepared.</summary>
+    private static readonly string[] rankingSql = [RankingSql(false), RankingSql(true)];
+    private static readonly string[] rankOfSql = [RankOfSql(false, "@p2"), RankOfSql(true, "@p2")];
+    private static readonly string[] boardSql = [RankingSql(false) + "; " + RankOfSql(false, "@p3"), RankingSql(true) + "; " + RankOfSql(true, "@p3")];
+
+    private static RankRow ReadRankOf(DbDataReader r) => new(U(r, 0), S(r, 1), I(r, 2), I(r, 3), I(r, 4) + 1);
+
+    public IReadOnlyList<RankRow> Ranking(bool clans, int type, int period, int limit) => Board(clans, type, period, limit, 0).rows;
+
+    public RankRow? RankOf(bool clans, int type, int period, uint id) => One(rankOfSql[clans ? 1 : 0], ReadRankOf, type, period, id);
+
+    public (IReadOnlyList<RankRow> rows, RankRow? own) Board(bool clans, int type, int period, int limit, uint own)
     {
-        string name = clans ? "c.tag" : "a.player_name";
-        return One($"SELECT s.id, {name}, s.games, s.points, " +
-                   "(SELECT COALESCE(SUM(p.players), 0) FROM score_points p WHERE p.clan = s.clan AND p.type = s.type AND p.period = s.period AND p.points > s.points) + " +
-                   "(SELECT COUNT(*) FROM scores o WHERE o.clan = s.clan AND o.type = s.type AND o.period = s.period AND o.points = s.points AND o.id < s.id) " +
-                   $"{RankingSource(clans)} AND s.type = @p0 AND s.period = @p1 AND s.id = @p2",
-            r => new RankRow(U(r, 0), S(r, 1), I(r, 2), I(r, 3), I(r, 4) + 1), type, period, id);
+        int position = 0;
+        RankRow Row(DbDataReader r) => new(U(r, 0), S(r, 1), I(r, 2), I(r, 3), ++position);
+        int k = clans ? 1 : 0;
+        if (own == 0) return (Query(rankingSql[k], Row, type, period, limit), null);
+        var (rows, mine) = QueryThenOne(boardSql[k], Row, ReadRankOf, type, period, limit, own);
+        return (rows, mine);
     }
 
     public (int oldest, int newest) Periods(bool clans)

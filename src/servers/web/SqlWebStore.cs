@@ -127,10 +127,26 @@ public abstract partial class SqlWebStore : IWebStore
         return rows;
     }
 
+    /// <summary>
+    /// The rows of a command's first statement and the first row of its second, in one command: one round trip to
+    /// a database across the network.
+    /// </summary>
+    protected (List<T> rows, TOne? one) QueryThenOne<T, TOne>(string sql, Func<DbDataReader, T> read, Func<DbDataReader, TOne> readOne, params object?[] values)
+        where TOne : class
+    {
+        using var lease = Use();
+        using var command = Command(lease.Connection, sql, values);
+        using var reader = command.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(read(reader));
+        return (rows, reader.NextResult() && reader.Read() ? readOne(reader) : null);
+    }
+
     protected T? One<T>(string sql, Func<DbDataReader, T> read, params object?[] values) where T : class =>
         Query(sql, read, values).FirstOrDefault();
 
-    protected static long L(DbDataReader r, int i) => Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
+    /// <summary>An integer column, read without boxing it; a column of another number type (PostgreSQL's sums) is converted.</summary>
+    protected static long L(DbDataReader r, int i) => r.GetFieldType(i) == typeof(long) ? r.GetInt64(i) : Convert.ToInt64(r.GetValue(i), CultureInfo.InvariantCulture);
     protected static uint U(DbDataReader r, int i) => (uint)L(r, i);
     protected static int I(DbDataReader r, int i) => (int)L(r, i);
     protected static string S(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);

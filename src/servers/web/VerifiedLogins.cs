@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
@@ -12,7 +14,7 @@ namespace Marivel.WebServer;
 public sealed class VerifiedLogins
 {
     private readonly byte[] key = RandomNumberGenerator.GetBytes(32);
-    private readonly ConcurrentDictionary<string, DateTimeOffset> verified = new();
+    private readonly ConcurrentDictionary<(ulong, ulong, ulong, ulong), DateTimeOffset> verified = new();
     private readonly TimeProvider clock;
     private readonly TimeSpan lifetime;
 
@@ -34,6 +36,21 @@ public sealed class VerifiedLogins
         verified[Key(account, digest)] = now + lifetime;
     }
 
-    private string Key(Account account, string digest) =>
-        Convert.ToBase64String(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(account.Email + "\n" + digest + "\n" + account.PasswordHash)));
+    /// <summary>The keyed digest of what a login proved, made in place: every request of a verified login asks for it.</summary>
+    private (ulong, ulong, ulong, ulong) Key(Account account, string digest)
+    {
+        int length = Encoding.UTF8.GetMaxByteCount(account.Email.Length + digest.Length + account.PasswordHash.Length + 2);
+        byte[]? rented = length > 2048 ? ArrayPool<byte>.Shared.Rent(length) : null;
+        var text = rented is not null ? rented.AsSpan() : stackalloc byte[2048];
+        int n = Encoding.UTF8.GetBytes(account.Email, text);
+        text[n++] = (byte)'\n';
+        n += Encoding.UTF8.GetBytes(digest, text[n..]);
+        text[n++] = (byte)'\n';
+        n += Encoding.UTF8.GetBytes(account.PasswordHash, text[n..]);
+        Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
+        HMACSHA256.HashData(key, text[..n], mac);
+        if (rented is not null) ArrayPool<byte>.Shared.Return(rented, clearArray: true);
+        return (BinaryPrimitives.ReadUInt64LittleEndian(mac), BinaryPrimitives.ReadUInt64LittleEndian(mac[8..]),
+            BinaryPrimitives.ReadUInt64LittleEndian(mac[16..]), BinaryPrimitives.ReadUInt64LittleEndian(mac[24..]));
+    }
 }

@@ -226,8 +226,6 @@ public sealed partial class WebActions
 
     private static string PlayerRow(RankRow r, string games = "GAMES_TOTAL") => AppendRow(new StringBuilder(), r, false, games).ToString();
 
-    private static string ClanRow(RankRow r) => AppendRow(new StringBuilder(), r, true, "GAMES_TOTAL").ToString();
-
     /// <summary>
     /// A ranking's row as the reply writes it, appended in place: a board writes a hundred of them, so none goes
     /// through texts of its own first.
@@ -235,8 +233,10 @@ public sealed partial class WebActions
     private static StringBuilder AppendRow(StringBuilder sb, RankRow r, bool clan, string games)
     {
         var c = System.Globalization.CultureInfo.InvariantCulture;
-        sb.Append(clan ? "<SCORE_CLAN>CLAN_ID=" : "<SCORE_PLAYER>ACCOUNT_ID=").Append(c, $"{r.Id}").Append(clan ? ",TAG=" : ",NAME=")
-          .Append(clan ? r.Name : Reply.B64(r.Name)).Append(',').Append(games).Append('=').Append(c, $"{r.Games}")
+        sb.Append(clan ? "<SCORE_CLAN>CLAN_ID=" : "<SCORE_PLAYER>ACCOUNT_ID=").Append(c, $"{r.Id}").Append(clan ? ",TAG=" : ",NAME=");
+        if (clan) sb.Append(r.Name);
+        else Reply.AppendB64(sb, r.Name);
+        sb.Append(',').Append(games).Append('=').Append(c, $"{r.Games}")
           .Append(",POINTS=").Append(c, $"{r.Points}").Append(",POSITION=").Append(c, $"{r.Position}").Append(clan ? "</SCORE_CLAN>" : "</SCORE_PLAYER>");
         return sb;
     }
@@ -254,7 +254,8 @@ public sealed partial class WebActions
     {
         if (!TryScoreType(form["Type"], out int type)) return Reply.Error(ErrorKeys.badReport);
         int period = 0;
-        var sb = new StringBuilder("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
+        // Room for the whole reply at once (a row is about a hundred characters): a builder that grows copies what it holds.
+        var sb = new StringBuilder(128 + (options.LeaderboardRows + 1) * RowLength).Append("<LEADERBOARD").Append(type == totalType ? "TOTAL" : Reply.Number(type)).Append('>');
         if (type == monthType)
         {
             period = form.TryInt("PastPeriod", out int asked) && asked > 0 ? asked : Period(UtcNow);
@@ -262,22 +263,33 @@ public sealed partial class WebActions
             sb.Append(Reply.Item("PAST_PERIOD_MIN", oldest)).Append(Reply.Item("PAST_PERIOD_MAX", newest));
         }
         string games = "GAMES_" + (type == totalType ? "TOTAL" : Reply.Number(type));
-        var (rows, written) = rankings.Get((clans, type, period), UtcNow, () =>
+        uint own = !form.Flag("IncludePlayerScore") ? 0 : clans ? account.ClanId : account.Id;
+        var now = UtcNow;
+        // A ranking read from the store brings the player's own row in the same command, and its rows are written
+        // straight into the reply; the text is taken out of it only where it is kept for the next readers.
+        (bool read, RankRow? row) mine = (false, null);
+        bool written = false;
+        int start = sb.Length;
+        var (rows, text) = rankings.Get((clans, type, period), now, () =>
         {
-            var read = store.Ranking(clans, type, period, options.LeaderboardRows);
-            var written = new StringBuilder(read.Count * 96);
-            foreach (var row in read) AppendRow(written, row, clans, games);
-            return (read, written.ToString());
+            var (read, ownRow) = store.Board(clans, type, period, options.LeaderboardRows, own);
+            if (own != 0) mine = (true, ownRow);
+            foreach (var row in read) AppendRow(sb, row, clans, games);
+            written = true;
+            return (read, rankings.Keeps ? sb.ToString(start, sb.Length - start) : "");
         });
-        sb.Append(written);
-        uint own = clans ? account.ClanId : account.Id;
-        if (form.Flag("IncludePlayerScore") && own != 0 && rows.All(r => r.Id != own))
+        if (!written) sb.Append(text);
+        if (own != 0 && rows.All(r => r.Id != own))
         {
-            var mine = ranks.Get((clans, type, period, own), UtcNow, () => store.RankOf(clans, type, period, own));
-            if (mine is not null) sb.Append(clans ? ClanRow(mine) : PlayerRow(mine, games));
+            var row = ranks.Get((clans, type, period, own), now, () => mine.read ? mine.row : store.RankOf(clans, type, period, own));
+            // A clan's own row has always named its games as the total's, whatever the board.
+            if (row is not null) AppendRow(sb, row, clans, clans ? "GAMES_TOTAL" : games);
         }
         return sb.ToString();
     }
+
+    /// <summary>About as long as a ranking's row is written, with a name of the longest kind.</summary>
+    private const int RowLength = 112;
 
     private static string TournamentFields(TournamentRecord t, int relative) => Reply.Keys(
         ("TYPE", Reply.Number(relative)), ("ID", Reply.Number(t.Id)), ("NAME", Reply.B64(t.Name)),

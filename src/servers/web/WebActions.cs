@@ -226,8 +226,13 @@ public sealed partial class WebActions : IDisposable
 
     public string Md5WithSalt(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text + options.Md5Salt)));
 
-    private static bool FixedEquals(string a, string b) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
+    /// <summary>Compares in a time that does not tell how much of the text matched; short texts (the game's hash) need no buffers of their own.</summary>
+    private static bool FixedEquals(string a, string b)
+    {
+        if (a.Length + b.Length > 512) return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
+        Span<byte> x = stackalloc byte[Encoding.UTF8.GetMaxByteCount(a.Length)], y = stackalloc byte[Encoding.UTF8.GetMaxByteCount(b.Length)];
+        return CryptographicOperations.FixedTimeEquals(x[..Encoding.UTF8.GetBytes(a, x)], y[..Encoding.UTF8.GetBytes(b, y)]);
+    }
 
     /// <summary>An account id in decimal, or an e-mail address.</summary>
     private Account? FindByGiven(string given) =>
