@@ -230,6 +230,18 @@ public static class Program
                 + Spread.Of(list.Select(x => x.wirePerPayload), "F3").PadRight(30) + Spread.Of(list.Select(x => x.allocatedMB), "F1").PadRight(23)
                 + Spread.Of(list.Select(x => x.gen2), "F0") + Failures(list.Select(x => x.failure)));
         }
+        // Each fresh process makes one transfer of each library per round, so the n-th runs of the two are a pair of one process.
+        Console.WriteLine("Kestrel / LiteNetLib, taken between the two transfers of one process and turn; median [min–max]");
+        Console.WriteLine("loss       mode      process  MB allocated          seconds");
+        foreach (var ((loss, mode, library, process), kestrel) in runs.Where(e => e.Key.library == "Kestrel").OrderBy(e => e.Key.loss, StringComparer.Ordinal)
+            .ThenBy(e => e.Key.mode, StringComparer.Ordinal).ThenBy(e => e.Key.process, StringComparer.Ordinal))
+        {
+            if (!runs.TryGetValue((loss, mode, "LiteNetLib", process), out var lite))
+                continue;
+            Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + process.PadRight(9)
+                + Spread.OfRatios(kestrel.Select(x => x.allocatedMB).ToList(), lite.Select(x => x.allocatedMB).ToList()).PadRight(22)
+                + Spread.OfRatios(kestrel.Select(x => x.seconds).ToList(), lite.Select(x => x.seconds).ToList()));
+        }
     }
 
     private static void RunTransfers(Dictionary<(string, string, string, string), List<TransferRun>> runs, int megabytes, int realLoss, int rounds, string lossName,
