@@ -139,11 +139,11 @@ public static class Program
         Console.WriteLine("mode".PadRight(30) + "library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            threads          B/round trip   datagrams/rt");
         foreach (var ((mode, library), list) in runs)
         {
-            Console.WriteLine(mode.PadRight(30) + library.PadRight(12) + Spread.Of(list.Select(x => x.rate), "F0").PadRight(23)
-                + Spread.Of(list.Select(x => x.p50), "F2").PadRight(20) + Spread.Of(list.Select(x => x.p99), "F2").PadRight(20)
-                + Spread.Of(list.Select(x => x.cpuPerRoundTripUs), "F1").PadRight(20) + Spread.Of(list.Select(x => x.cores), "F2").PadRight(17)
-                + Spread.Of(list.Select(x => x.threads), "F0").PadRight(17)
-                + Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0").PadRight(15) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
+            Console.WriteLine(mode.PadRight(30) + library.PadRight(12) + Column(Spread.Of(list.Select(x => x.rate), "F0"), 23)
+                + Column(Spread.Of(list.Select(x => x.p50), "F2"), 20) + Column(Spread.Of(list.Select(x => x.p99), "F2"), 20)
+                + Column(Spread.Of(list.Select(x => x.cpuPerRoundTripUs), "F1"), 20) + Column(Spread.Of(list.Select(x => x.cores), "F2"), 17)
+                + Column(Spread.Of(list.Select(x => x.threads), "F0"), 17)
+                + Column(Spread.Of(list.Select(x => x.bytesPerRoundTrip), "F0"), 15) + Spread.Of(list.Select(x => x.datagramsPerRoundTrip), "F2")
                 + Failures(list.Select(x => x.failure)));
         }
         Console.WriteLine("ratios, taken within each round; median [min–max]");
@@ -153,8 +153,8 @@ public static class Program
             if (!runs.TryGetValue(a, out var x) || !runs.TryGetValue(b, out var y))
                 return;
             string Of(Func<PingPongRun, double> f) => Spread.OfRatios(x.Select(f).ToList(), y.Select(f).ToList());
-            Console.WriteLine(name.PadRight(70) + Of(r => r.rate).PadRight(21) + Of(r => r.cpuPerRoundTripUs).PadRight(21)
-                + Of(r => r.p50).PadRight(21) + Of(r => r.p99));
+            Console.WriteLine(name.PadRight(70) + Column(Of(r => r.rate), 21) + Column(Of(r => r.cpuPerRoundTripUs), 21)
+                + Column(Of(r => r.p50), 21) + Of(r => r.p99));
         }
         foreach (var mode in new[] { "defaults", "tuned" })
         {
@@ -230,6 +230,18 @@ public static class Program
                 + Spread.Of(list.Select(x => x.wirePerPayload), "F3").PadRight(30) + Spread.Of(list.Select(x => x.allocatedMB), "F1").PadRight(23)
                 + Spread.Of(list.Select(x => x.gen2), "F0") + Failures(list.Select(x => x.failure)));
         }
+        // Each fresh process makes one transfer of each library per round, so the n-th runs of the two are a pair of one process.
+        Console.WriteLine("Kestrel / LiteNetLib, taken between the two transfers of one process and turn; median [min–max]");
+        Console.WriteLine("loss       mode      process  MB allocated          seconds");
+        foreach (var ((loss, mode, library, process), kestrel) in runs.Where(e => e.Key.library == "Kestrel").OrderBy(e => e.Key.loss, StringComparer.Ordinal)
+            .ThenBy(e => e.Key.mode, StringComparer.Ordinal).ThenBy(e => e.Key.process, StringComparer.Ordinal))
+        {
+            if (!runs.TryGetValue((loss, mode, "LiteNetLib", process), out var lite))
+                continue;
+            Console.WriteLine(loss.PadRight(11) + mode.PadRight(10) + process.PadRight(9)
+                + Spread.OfRatios(kestrel.Select(x => x.allocatedMB).ToList(), lite.Select(x => x.allocatedMB).ToList()).PadRight(22)
+                + Spread.OfRatios(kestrel.Select(x => x.seconds).ToList(), lite.Select(x => x.seconds).ToList()));
+        }
     }
 
     private static void RunTransfers(Dictionary<(string, string, string, string), List<TransferRun>> runs, int megabytes, int realLoss, int rounds, string lossName,
@@ -277,6 +289,9 @@ public static class Program
             runs[key] = list = [];
         list.Add(run);
     }
+
+    /// <summary>A column of a table: padded to its width, and parted from the next by a space when it is wider.</summary>
+    private static string Column(string text, int width) => text.Length < width ? text.PadRight(width) : text + " ";
 
     private static string Failures(IEnumerable<string> failures)
     {

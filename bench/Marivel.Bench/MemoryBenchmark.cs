@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Marivel.Benchmarks;
 using Marivel.Engine;
-using Marivel.Render;
-using Raylib_cs;
 
 namespace Marivel.Bench;
 
@@ -11,7 +10,8 @@ namespace Marivel.Bench;
 /// of its own (a process's peak is for life: measured in one process, the side that runs second would carry
 /// the first one's). Ours is the desktop's renderer; bare raylib is the same game run without it, its scene
 /// as the cameras saw it after the warm-up drawn by plain raylib (merged per object and material, culled,
-/// raylib's own mesh copies kept as raylib keeps them). The sides alternate over the rounds, and each prints
+/// raylib's own mesh copies kept as raylib keeps them). The sides alternate over the rounds in an order that
+/// turns, the ratio is taken between each round's pair, the load average is printed, and each side prints
 /// where its memory lies at the end: the managed heap, the process heap (the driver's buffers and
 /// textures live there on a software rasterizer), other anonymous memory, and the rasterizer's compiler.
 /// </summary>
@@ -24,73 +24,57 @@ public static class MemoryBenchmark
 
     public static void Run(int rounds)
     {
+        var load = LoadAverage.Now();
         var ours = new List<double>();
         var bare = new List<double>();
         for (int round = 0; round < rounds; round++)
         {
-            ours.Add(Child("ours"));
-            bare.Add(Child("bare"));
+            // The order turns from round to round, so that a drift of the machine's load falls on both sides alike.
+            if (round % 2 == 0)
+            {
+                ours.Add(Child("ours"));
+                bare.Add(Child("bare"));
+            }
+            else
+            {
+                bare.Add(Child("bare"));
+                ours.Add(Child("ours"));
+            }
         }
-        var ratios = ours.Zip(bare, (o, b) => o / b).Where(double.IsFinite).OrderBy(x => x).ToList();
-        if (ratios.Count == 0)
+        string ratio = Spread.OfRatios(ours, bare);
+        if (ratio == "n/a")
         {
             Console.WriteLine("memory: no side finished");
             return;
         }
-        ours.Sort();
-        bare.Sort();
-        Console.WriteLine($"peak working set of a {Frames}-frame sea: ours {ours[ours.Count / 2]:F0} MB, bare raylib {bare[bare.Count / 2]:F0} MB; "
-            + $"ours / bare {ratios[ratios.Count / 2]:F2} [{ratios[0]:F2}-{ratios[^1]:F2}] over {rounds} rounds");
+        Console.WriteLine($"peak working set of a {Frames}-frame sea over {rounds} rounds, each side in a fresh process: ours {Spread.Of(ours, "F0")} MB, "
+            + $"bare raylib {Spread.Of(bare, "F0")} MB; ours / bare, each round's pair: {ratio}");
+        Console.WriteLine(LoadAverage.Since(load));
     }
 
     /// <summary>Runs one side in a new process and returns its peak working set in MB (NaN when it failed).</summary>
     private static double Child(string side)
     {
-        string self = Environment.ProcessPath ?? "dotnet";
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(MemoryBenchmark).Assembly.Location);
-        start.ArgumentList.Add("memory-side");
-        start.ArgumentList.Add(side);
-        using var child = Process.Start(start)!;
         double peak = double.NaN;
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) is not null)
+        foreach (string line in BenchSide.RunChild("memory-side", side))
         {
-            Console.WriteLine($"  {side}: {line}");
             if (line.StartsWith(Marker, StringComparison.Ordinal)
                 && double.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[2], CultureInfo.InvariantCulture, out double mb)) peak = mb;
         }
-        child.WaitForExit();
         return peak;
     }
 
     /// <summary>One side, in this process.</summary>
     public static void RunSide(string side)
     {
-        EngineLog.EchoToConsole = false;
-        bool ours = side == "ours";
-        RaylibRenderer? renderer = null;
-        if (ours) renderer = new RaylibRenderer();
-        else
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(RaylibRenderer.DefaultWidth, RaylibRenderer.DefaultHeight, "bare raylib");
-        }
-        var host = new EngineHost(new EngineHostOptions
-        {
-            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-memory-bench-" + Environment.ProcessId),
-            Renderer = renderer is null ? new HeadlessRenderer() : renderer,
-        });
+        using var run = new BenchSide(side, "marivel-memory-bench");
+        var host = run.Host;
         FrameDrawBenchmark.BareScene? bare = null;
         try
         {
-            if (renderer is not null) renderer.SyncScreen(host);
-            else Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 96f);
-            GameBootstrap.RegisterAll();
-            MUI_data.Init();
             host.LoadSceneNow(LoadingLevel.levelGame);
             host.Step(WarmUp, Dt);
-            if (!ours) bare = FrameDrawBenchmark.BareScene.Snapshot(host.RenderWorld);
+            if (!run.Ours) bare = FrameDrawBenchmark.BareScene.Snapshot(host.RenderWorld);
             for (int f = 0; f < Frames; f++)
             {
                 host.Step(Dt);
@@ -105,9 +89,6 @@ public static class MemoryBenchmark
         finally
         {
             bare?.Dispose();
-            host.Dispose();
-            renderer?.Dispose();
-            if (renderer is null) Raylib.CloseWindow();
         }
     }
 

@@ -19,10 +19,17 @@ if (args.Length > 0 && args[0] == "draw")
     return 0;
 }
 
-// "hitch [FRAMES]" times every frame of the career's sea from its first in a window and lists the slow ones.
+// "hitch [FRAMES] [ROUNDS]" times every frame of the career's sea from its first in a window and lists the slow ones,
+// beside bare raylib drawing the same scene, each side in a fresh process.
 if (args.Length > 0 && args[0] == "hitch")
 {
-    HitchBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+    HitchBenchmark.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600,
+        args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4);
+    return 0;
+}
+if (args.Length > 2 && args[0] == "hitch-side")
+{
+    HitchBenchmark.RunSide(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
     return 0;
 }
 
