@@ -317,16 +317,13 @@ public sealed class MatchSmokeTests : IDisposable
     /// <summary>The account's total points and games once the web server counted that many games for it (or its last count when it never did).</summary>
     private (int points, int games) WaitForScore(string mail, int games)
     {
-        var end = DateTime.UtcNow + Step;
         (int points, int games) last = (0, 0);
-        while (DateTime.UtcNow < end)
+        return Eventually.Read(() =>
         {
             string reply = web!.Post("Multi_GetPlayerScore", ("Mail", mail), ("Password", WebServerProcess.Digest(Password)));
             if (reply.Contains("GAMES_TOTAL=", StringComparison.Ordinal)) last = (Field(reply, "POINTS_TOTAL"), Field(reply, "GAMES_TOTAL"));
-            if (last.games >= games) return last;
-            Thread.Sleep(500);
-        }
-        return last;
+            return last;
+        }, score => score.games >= games, Step, TimeSpan.FromMilliseconds(500));
     }
 
     /// <summary>A number of the score row, written "KEY=VALUE" between commas.</summary>
