@@ -98,7 +98,11 @@ public static class ScreenParts
 
     public static Material Flat(Color color) => new(Engine.Shader.Unlit) { color = color };
 
-    /// <summary>A text; a translated one holds its key and shows the key's translation.</summary>
+    /// <summary>
+    /// A text; a translated one holds its key and shows the key's translation from the start: a window built
+    /// hidden and shown in the middle of a frame is drawn once before its components start, and would show the
+    /// bare key for that frame.
+    /// </summary>
     public static TextMesh Text(string name, string text, Vector3 position, int fontSize, Color color, Transform? parent = null,
         bool translated = false, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
@@ -107,7 +111,7 @@ public static class ScreenParts
         go.transform.localPosition = position;
         var mesh = go.AddComponent<TextMesh>(t =>
         {
-            t.text = text;
+            t.text = translated && text.Length > 0 ? Trl.Get(text) : text;
             t.fontSize = fontSize;
             t.characterSize = 0.1f;
             t.anchor = anchor;

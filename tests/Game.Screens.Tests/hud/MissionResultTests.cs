@@ -36,6 +36,11 @@ public class MissionResultTests
         Assert.False(hud.Hub.VictoryWindow!.activeSelf);
         Assert.False(Player.attackingEnemyBase);
         Assert.False(IngameUI.IsVisible());
+        // Shown in the middle of a frame, the window is drawn before its parts start: it must not show bare keys then.
+        var texts = hud.Hub.DefeatWindow.GetComponentsInChildren<TextMesh>().Select(t => t.text).ToList();
+        Assert.Contains(Trl.Get("tDefeat"), texts);
+        Assert.Contains(Trl.Get("tDefeatContinue"), texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("tDefeat", StringComparison.Ordinal));
     }
 
     [Theory]
