@@ -4,13 +4,16 @@ using Xunit.Abstractions;
 namespace Marivel.Tests.Play;
 
 /// <summary>
-/// The first fight as a new player meets it, over ten draws of its dice: the career is played once from the
-/// main menu to the port where the pirates' task stands, and kept; each draw starts from that career, sails
-/// to the pirates and fights them with the screen's cues alone. The player wins most of them.
+/// The first fight as a new player meets it, over ten draws of its dice and of the moment the player sails: the
+/// career is played once from the main menu to the port where the pirates' task stands, and kept; each draw starts
+/// from that career, sails to the pirates and fights them with the screen's cues alone. The player wins most of them.
 /// </summary>
 public sealed class FirstFightTable(ITestOutputHelper output)
 {
     private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+
+    /// <summary>Frames one draw lingers in port longer than the one before it.</summary>
+    private const int ArrivalStepFrames = 61;
 
     /// <summary>Of the ten draws, at least this many are won.</summary>
     private const int Wins = 8;
@@ -38,6 +41,9 @@ public sealed class FirstFightTable(ITestOutputHelper output)
                 var route = new FirstHourRoute(p);
                 route.W.Click("Play");
                 route.W.WaitFor(FirstHourRoute.InPort, 3000, "the port after Play");
+                // Players sail at their own moment, and the moment decides the fight more than its dice do (the
+                // sea restarts its draws from the game clock when it loads): each draw lingers in port a second longer.
+                route.W.Wait(seed * ArrivalStepFrames);
                 bool victory = route.FirstFight(attempts: 1, beforeSailing: () => GameRandom.InitState(seed));
                 if (victory) won++;
                 var s = route.W.Look();

@@ -4,7 +4,7 @@ namespace Marivel;
 
 /// <summary>
 /// What the player did with the guns in the current sea, and whether a lost ship burned: the cues the fire
-/// key gives at once (no shot, still reloading, out of range) and the one line the defeat window gives on
+/// key gives at once (no shot, still reloading, out of range, off the guns' line) and the one line the defeat window gives on
 /// what went wrong. Begun afresh with every mission; matches keep no report.
 /// </summary>
 public static class FightReport
@@ -17,13 +17,16 @@ public static class FightReport
 
     public static int broadsides;
     public static int outOfRange;
+
+    /// <summary>Broadsides fired within the guns' reach but with the enemy off their line: they went wide of her.</summary>
+    public static int wide;
     public static int unloaded;
     public static int noShot;
     public static bool burned;
 
     public static void Reset()
     {
-        broadsides = outOfRange = unloaded = noShot = 0;
+        broadsides = outOfRange = wide = unloaded = noShot = 0;
         burned = false;
     }
 
@@ -51,11 +54,17 @@ public static class FightReport
         broadsides++;
         var enemy = ShipsManager.FindNearestShipEnemyParty(own);
         if (enemy is null) return;
-        var state = ShipControl.RangeStateOf(own.transform.position, ShipControl.GunsPoint(own.transform, side), battery.GetRange(),
-            enemy.transform.position);
-        if (state != ShipControl.RangeState.outOfRange) return;
-        outOfRange++;
-        Message.Show(Trl.Get("tFireOutOfRange"), CueSeconds);
+        switch (ShipControl.AimOf(own, side, battery.GetRange(), enemy))
+        {
+            case ShipControl.RangeState.outOfRange:
+                outOfRange++;
+                Message.Show(Trl.Get("tFireOutOfRange"), CueSeconds);
+                break;
+            case ShipControl.RangeState.otherSide:
+                wide++;
+                Message.Show(Trl.Get("tFireWide"), CueSeconds);
+                break;
+        }
     }
 
     /// <summary>One of the player's ships goes down; one that burned tells the defeat its cause.</summary>
@@ -73,7 +82,8 @@ public static class FightReport
         if (burned) return "tDefeatBurning";
         if (!enemyAfloat) return null;
         if (noShot > 0 && broadsides == 0) return "tDefeatNoShot";
-        if (outOfRange > 0 && 2 * outOfRange >= broadsides) return "tDefeatOutOfRange";
+        if (outOfRange > 0 && outOfRange >= wide && 2 * outOfRange >= broadsides) return "tDefeatOutOfRange";
+        if (wide > 0 && 2 * wide >= broadsides) return "tDefeatWide";
         if (broadsides == 0) return "tDefeatNeverFired";
         if (unloaded >= UnloadedPressesWorthTelling) return "tDefeatReloading";
         return "tDefeatOutgunned";

@@ -9,7 +9,7 @@ namespace Marivel;
 /// </summary>
 public partial class ShipControl
 {
-    /// <summary>Within this angle of the battery's own direction a broadside hits; the shot flies out square to the guns.</summary>
+    /// <summary>Within this angle of the battery's own direction she lies on that battery's side; the shot flies out square to the guns, and whether it meets her is <see cref="OnTheLineOfFire"/>'s to say.</summary>
     public const float GunArcDegrees = 20f;
 
     public TextMesh? rangeText;
@@ -30,6 +30,27 @@ public partial class ShipControl
         if (distance < 0.01f) return RangeState.inRange;
         float cos = Vector3.Dot(d / distance, gunsPoint);
         return cos >= MathF.Cos(GunArcDegrees * MathF.PI / 180f) ? RangeState.inRange : RangeState.otherSide;
+    }
+
+    /// <summary>Where the nearest enemy lies for that battery of the ship: beyond its reach, off the guns' line, or on it.</summary>
+    public static RangeState AimOf(Ship s, batteryDirection side, float range, Ship? enemy)
+    {
+        var state = RangeStateOf(s.transform.position, GunsPoint(s.transform, side), range, enemy?.transform.position);
+        return state == RangeState.inRange && !OnTheLineOfFire(s, side, enemy!) ? RangeState.otherSide : state;
+    }
+
+    /// <summary>
+    /// The shot flies out square to the guns, so within the arc she can still lie ahead of or astern of its path
+    /// (at a long shot a few degrees are many yards): the line says fire only when the sweep from the middle of
+    /// the guns meets her hull, the test a computer captain makes before it fires. The guns go off one after
+    /// another while both ships move, so a sweep that only grazes her bow or stern would promise hits that the
+    /// later guns miss. Alongside, where the sweep would start inside her, the arc decides.
+    /// </summary>
+    private static bool OnTheLineOfFire(Ship s, batteryDirection side, Ship enemy)
+    {
+        float apart = Vector3.Distance(s.transform.position with { Y = 0f }, enemy.transform.position with { Y = 0f });
+        if (apart < 0.6f * (s.sizeV.X + enemy.sizeV.X) + 4f) return true;
+        return s.CastFire(side, 0f) == enemy;
     }
 
     /// <summary>The direction the battery of that side fires in, from the ship's axes.</summary>
@@ -55,7 +76,7 @@ public partial class ShipControl
         // The battery's own state comes first: with no shot or while reloading a broadside cannot go out anyway.
         var state = battery.NoAmmo() ? RangeState.noShot
             : !battery.Ready() ? RangeState.reloading
-            : RangeStateOf(p, GunsPoint(s.transform, (batteryDirection)batteryDir), range, enemy?.transform.position);
+            : AimOf(s, (batteryDirection)batteryDir, range, enemy);
         int rangeYards = Yards(range);
         int enemyYards = enemy is null ? -1 : Yards(Vector3.Distance(new Vector3(p.X, 0f, p.Z), enemy.transform.position with { Y = 0f }));
         var now = (rangeYards, enemyYards, state);

@@ -8,19 +8,21 @@ namespace Marivel.Tests.Combat;
 public class FightCueTests
 {
     [Theory]
-    [InlineData(0, 0, 0, 2, false, true, "tDefeatNoShot")]
-    [InlineData(4, 1, 0, 0, true, true, "tDefeatBurning")]
-    [InlineData(0, 0, 0, 0, true, false, "tDefeatBurning")]
-    [InlineData(4, 2, 5, 0, false, true, "tDefeatOutOfRange")]
-    [InlineData(0, 0, 0, 0, false, true, "tDefeatNeverFired")]
-    [InlineData(6, 1, 3, 0, false, true, "tDefeatReloading")]
-    [InlineData(6, 1, 2, 0, false, true, "tDefeatOutgunned")]
-    [InlineData(0, 0, 0, 2, false, false, null)]
-    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int unloaded, int noShot, bool burned, bool enemyAfloat, string? key)
+    [InlineData(0, 0, 0, 0, 2, false, true, "tDefeatNoShot")]
+    [InlineData(4, 1, 0, 0, 0, true, true, "tDefeatBurning")]
+    [InlineData(0, 0, 0, 0, 0, true, false, "tDefeatBurning")]
+    [InlineData(4, 2, 0, 5, 0, false, true, "tDefeatOutOfRange")]
+    [InlineData(4, 1, 2, 0, 0, false, true, "tDefeatWide")]
+    [InlineData(4, 2, 2, 0, 0, false, true, "tDefeatOutOfRange")]
+    [InlineData(6, 1, 1, 3, 0, false, true, "tDefeatReloading")]
+    [InlineData(0, 0, 0, 0, 0, false, true, "tDefeatNeverFired")]
+    [InlineData(6, 1, 1, 2, 0, false, true, "tDefeatOutgunned")]
+    [InlineData(0, 0, 0, 0, 2, false, false, null)]
+    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int wide, int unloaded, int noShot, bool burned, bool enemyAfloat, string? key)
     {
         FightReport.Reset();
-        (FightReport.broadsides, FightReport.outOfRange, FightReport.unloaded, FightReport.noShot, FightReport.burned) =
-            (broadsides, outOfRange, unloaded, noShot, burned);
+        (FightReport.broadsides, FightReport.outOfRange, FightReport.wide, FightReport.unloaded, FightReport.noShot, FightReport.burned) =
+            (broadsides, outOfRange, wide, unloaded, noShot, burned);
         Assert.Equal(key, FightReport.DefeatReasonKey(enemyAfloat));
         FightReport.Begin();
         Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey(true));
@@ -53,6 +55,39 @@ public class FightCueTests
         // Guns of 140 units pointing along +x from the origin.
         Assert.Equal(state, ShipControl.RangeStateOf(Vector3.Zero, Vector3.UnitX, 140f, new Vector3(x, 5f, z)));
         Assert.Equal(ShipControl.RangeState.noEnemy, ShipControl.RangeStateOf(Vector3.Zero, Vector3.UnitX, 140f, null));
+    }
+
+    /// <summary>
+    /// Within the arc she can still lie off the shot's path: a broadside flies out square to the guns, and at a
+    /// hundred yards a few degrees ahead of the beam are many yards ahead of her hull. The line says fire only when
+    /// the guns' line meets her.
+    /// </summary>
+    [Theory]
+    [InlineData(100f, 0f, "tRangeInRange", null)]
+    [InlineData(100f, 30f, "tRangeOtherSide", "tFireWide")]
+    [InlineData(100f, -30f, "tRangeOtherSide", "tFireWide")]
+    [InlineData(-100f, 0f, "tRangeOtherSide", "tFireWide")]
+    [InlineData(150f, 0f, "tRangeOutOfRange", "tFireOutOfRange")]
+    public void TheRangeLineSaysFireOnlyWhenTheGunsLineMeetsHerAndTheFireKeySaysWhereTheShotWent(float right, float ahead, string key, string? cue)
+    {
+        using var sea = new SeaPlay();
+        sea.LoadShot();
+        sea.Tap(KeyCode.Z);
+        Assert.Equal((int)batteryDirection.right, sea.Control.batteryDir);
+        sea.StepUntilLoaded();
+        sea.Ship.Stop();
+        var enemy = sea.Enemy(new Vector3(right, 0f, ahead));
+        enemy.transform.rotation = sea.Ship.transform.rotation;
+        sea.Host.Step(3);
+        // The enemy's yards are whatever the sea made of the offset; the words around them tell the state.
+        string[] around = Trl.GetFormat(key, "153", "\n").Split('\n');
+        string line = sea.Control.rangeText!.text!;
+        Assert.True(line.StartsWith(around[0], StringComparison.Ordinal) && line.EndsWith(around[1], StringComparison.Ordinal), line);
+
+        FightReport.Begin();
+        sea.Tap(KeyCode.Space);
+        Assert.Equal((1, cue == "tFireWide" ? 1 : 0, cue == "tFireOutOfRange" ? 1 : 0), (FightReport.broadsides, FightReport.wide, FightReport.outOfRange));
+        if (cue is not null) Assert.Equal(Trl.Get(cue), Message.inst!.text!.text);
     }
 
     [Fact]

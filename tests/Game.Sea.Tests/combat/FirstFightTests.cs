@@ -52,7 +52,7 @@ public class FirstFightTests(ITestOutputHelper output)
         {
             if (Player.maxBaseArea == 0 || Visible(Mission_UI.Instance()?.VictoryWindow)) return $"won after {i * TestHost.Dt:F0} s";
             if (Visible(Mission_UI.Instance()?.DefeatWindow))
-                return "lost: " + Mission_UI.Instance()!.defeatText!.text.Replace('\n', ' ');
+                return $"lost ({newcomer}): " + Mission_UI.Instance()!.defeatText!.text.Replace('\n', ' ');
             if (i % 30 == 0) SeaPlay.ReadTaskWindow(host);
             newcomer.Act();
             host.Step();
