@@ -19,7 +19,7 @@ public sealed class FirstFightTable(ITestOutputHelper output)
     private const int Wins = 8;
 
     [Fact]
-    public void ANewPlayerWinsTheFirstFightInMostDrawsOfItsDice()
+    public void ANewPlayerWinsTheFirstFightInMostDrawsOfTheDiceAndOfTheMomentSheSails()
     {
         string career = Path.Combine(Path.GetTempPath(), "marivel-first-fight-" + Guid.NewGuid().ToString("N"));
         try
