@@ -42,13 +42,13 @@ public static class FightReport
         if (battery.NoAmmo())
         {
             noShot++;
-            Message.Show(Trl.Get("tFireNoShot"), CueSeconds);
+            Message.ShowCue(Trl.Get("tFireNoShot"), CueSeconds);
             return;
         }
         if (!battery.Ready())
         {
             unloaded++;
-            Message.Show(Trl.Get("tFireReloading"), CueSeconds);
+            Message.ShowCue(Trl.Get("tFireReloading"), CueSeconds);
             return;
         }
         broadsides++;
@@ -58,11 +58,11 @@ public static class FightReport
         {
             case ShipControl.RangeState.outOfRange:
                 outOfRange++;
-                Message.Show(Trl.Get("tFireOutOfRange"), CueSeconds);
+                Message.ShowCue(Trl.Get("tFireOutOfRange"), CueSeconds);
                 break;
             case ShipControl.RangeState.otherSide:
                 wide++;
-                Message.Show(Trl.Get("tFireWide"), CueSeconds);
+                Message.ShowCue(Trl.Get("tFireWide"), CueSeconds);
                 break;
         }
     }

@@ -32,6 +32,12 @@ public sealed class Message : GameBehaviour
 
     private Vector3 textScale = Vector3.One;
 
+    /// <summary>The line shown is a cue: it says what the player's last action did.</summary>
+    private bool cue;
+
+    /// <summary>A cue is up and has not timed out: a line repeated by a lesson waits until it has been read.</summary>
+    public static bool ShowingCue => inst.IsAlive() && inst!.cue && inst.time >= Time.time;
+
     public static void Reset() => inst = null;
 
     public static void Show(string t)
@@ -45,15 +51,24 @@ public sealed class Message : GameBehaviour
         var m = inst!;
         m.transform.localScale = Vector3.One;
         m.time = Time.time + delay;
+        m.cue = false;
         m.SetParts(true);
         if (m.text) m.text!.text = t ?? "";
         m.updateBkg = true;
+    }
+
+    /// <summary>A line that says what the player's last action did, for that many game seconds; see <see cref="ShowingCue"/>.</summary>
+    public static void ShowCue(string t, float seconds)
+    {
+        Show(t, seconds);
+        if (inst.IsAlive()) inst!.cue = true;
     }
 
     public static void Hide()
     {
         if (!inst.IsAlive()) return;
         inst!.time = Time.time + NoTimeout;
+        inst.cue = false;
         inst.SetParts(false);
     }
 

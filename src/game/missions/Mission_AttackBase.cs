@@ -58,23 +58,34 @@ public sealed class Mission_AttackBase : GameBehaviour
         int balls = Current?.GetCargoCount(eCargo.ball) ?? 0;
         step = Step("tTutorialAttack4", () => Current is { } s && s.GetCargoCount(eCargo.ball) < balls);
         while (step.MoveNext()) yield return step.Current;
-        Message.Hide();
+        Lesson(null);
         Player.subTask = 0;
         yield return new WaitForSeconds(1f);
         string first = Trl.Get("tTutorialAttack5"), second = Trl.Get("tTutorialAttack6"), third = Trl.Get("tTutorialAttack7");
         while (true)
         {
-            Message.Show(first);
+            Lesson(first);
             yield return new WaitForSeconds(8f);
-            Message.Hide();
+            Lesson(null);
             yield return new WaitForSeconds(1f);
-            Message.Show(second);
+            Lesson(second);
             yield return new WaitForSeconds(5f);
-            Message.Show(third);
+            Lesson(third);
             yield return new WaitForSeconds(5f);
-            Message.Hide();
+            Lesson(null);
             yield return new WaitForSeconds(1f);
         }
+    }
+
+    /// <summary>
+    /// The lesson's line, or none; a cue the fire key just gave (no shot, reloading, out of range, wide) stays up
+    /// until it times out, or the repeated line would cover it within half a second.
+    /// </summary>
+    private static void Lesson(string? line)
+    {
+        if (Message.ShowingCue) return;
+        if (line is null) Message.Hide();
+        else Message.Show(line);
     }
 
     /// <summary>Shows the hint and polls at once, then every half second; the wait after the last poll is kept.</summary>
@@ -83,7 +94,7 @@ public sealed class Mission_AttackBase : GameBehaviour
         string hint = Trl.Get(key);
         while (true)
         {
-            Message.Show(hint);
+            Lesson(hint);
             bool ended = done();
             yield return new WaitForSeconds(stepPoll);
             if (ended) yield break;

@@ -67,6 +67,22 @@ public class LandAttackTests
         Assert.Equal(Trl.Get("tTutorialAttack5"), Shown);
     }
 
+    /// <summary>The lesson repeats its line every half second; a cue the fire key gives stays up over it until it times out.</summary>
+    [Fact]
+    public void ACueOfTheFireKeyIsNotCoveredByTheLessonsRepeatedLine()
+    {
+        using var f = BaseAttack((int)eTask.destroyPirateShip, out var ship);
+        f.Run(0.45f);
+        Assert.Equal(Trl.Get("tTutorialAttack1"), Shown);
+        var battery = ship.GetBattery(batteryDirection.right)!;
+        battery.delay = 5f;
+        FightReport.OnFirePressed(ship, battery, batteryDirection.right);
+        f.Run(FightReport.CueSeconds - 0.5f);
+        Assert.Equal(Trl.Get("tFireReloading"), Shown);
+        f.Run(1.1f);
+        Assert.Equal(Trl.Get("tTutorialAttack1"), Shown);
+    }
+
     /// <summary>A fight lost to a ship still afloat says in one line what went wrong; a fleet lost with no enemy left does not guess.</summary>
     [Fact]
     public void TheDefeatWindowSaysWhatLostTheFight()
