@@ -4,8 +4,8 @@ namespace Marivel;
 
 /// <summary>
 /// What the player did with the guns in the current sea, and whether a lost ship burned: the cues the fire
-/// key gives at once (no shot, still reloading, out of range, off the guns' line) and the one line the defeat window gives on
-/// what went wrong. Begun afresh with every mission; matches keep no report.
+/// key gives at once (no shot, still reloading, out of range, off the guns' line) and the one line the defeat
+/// window gives on what went wrong. Begun afresh with every mission; matches keep no report.
 /// </summary>
 public static class FightReport
 {
