@@ -102,8 +102,7 @@ public abstract partial class SqlWebStore
         RankRow Row(DbDataReader r) => new(U(r, 0), S(r, 1), I(r, 2), I(r, 3), ++position);
         int k = clans ? 1 : 0;
         if (own == 0) return (Query(rankingSql[k], Row, type, period, limit), null);
-        var (rows, mine) = QueryThenOne(boardSql[k], Row, ReadRankOf, type, period, limit, own);
-        return (rows, mine);
+        return QueryThenOne(boardSql[k], Row, ReadRankOf, type, period, limit, own);
     }
 
     public (int oldest, int newest) Periods(bool clans)
