@@ -379,7 +379,7 @@ public sealed partial class FirstHourRoute
     /// </summary>
     private void ComeAlongside(SeenScreen s)
     {
-        if (Knots(s) is not { } knots) return;
+        if (s.OwnKnots is not { } knots) return;
         bool fore = s.Find("Foresails down") is not null, main = s.Find("Mainsails down") is not null;
         if (s.Shows("Take in the sails") && knots > AlongsideKnots)
         {
@@ -387,15 +387,6 @@ public sealed partial class FirstHourRoute
             if (main) W.Press("S", 10);
         }
         else if (!fore && !main && knots < StoppedKnots && s.Find("Board") is null) W.Press("W", 10);
-    }
-
-    /// <summary>The own ship's speed as her button tells it ("Swallow 6.3 kn").</summary>
-    private static float? Knots(SeenScreen s)
-    {
-        var label = s.Buttons.Select(b => b.Label).FirstOrDefault(l => l.EndsWith(" kn", StringComparison.Ordinal));
-        if (label is null) return null;
-        var words = label.Split(' ');
-        return words.Length >= 2 && float.TryParse(words[^2], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float k) ? k : null;
     }
 
     /// <summary>The wreck's goods, in the lower grid, into the hold as far as it has room.</summary>

@@ -4,7 +4,7 @@ namespace Marivel.Tests.Play;
 /// The player at the helm with the heads-up display's cues only: the radar tells where a ship lies off the
 /// bow and where the wind comes from, the spyglass how far she is, the battery panel which guns are chosen and
 /// loaded, the ship plate which side has taken the worse beating. It holds A or D to turn the bow, beating up
-/// to windward on alternate tacks, and fights with the broadsides.
+/// to windward on alternate tacks (wearing instead when lying in irons showed she makes too little way to tack), and fights with the broadsides.
 /// </summary>
 public sealed class Helm
 {
@@ -39,6 +39,21 @@ public sealed class Helm
     private int tack;
     private bool left, right;
 
+    /// <summary>Below this speed (knots, as her button shows it) she carries too little way to tack: the helm wears.</summary>
+    private const float TackKnots = 2f;
+
+    /// <summary>
+    /// She has lain in irons on this leg: she makes too little way to tack when slow, so the helm wears then,
+    /// and beam on it shows her the side that keeps her off the wind.
+    /// </summary>
+    private bool layInIrons;
+
+    /// <summary>A turn begun the long way round, away from the wind, is held until the short way no longer passes through the wind's eye.</summary>
+    private bool wearing;
+
+    /// <summary>The way the bow turns to get out of irons (1 to starboard, -1 to port), held until the wind is well off the bow; 0 when not in irons.</summary>
+    private int offTheWind;
+
     public Helm(Walker walker) => w = walker;
 
     /// <summary>The sea's controls are up: the radar drawn, the pause button shown.</summary>
@@ -47,6 +62,7 @@ public sealed class Helm
     /// <summary>Steers towards the nearest dot of that colour until the goal shows; fails when the budget runs out.</summary>
     public void SteerTo(string colour, Func<SeenScreen, bool> goal, int frames, string what, Action<SeenScreen>? sails = null)
     {
+        layInIrons = false;
         for (int i = 0; i < frames; i += 3)
         {
             var s = w.Look();
@@ -59,7 +75,7 @@ public sealed class Helm
                 return;
             }
             var dot = s.DotsOf(colour).Select(d => (float?)d.off).FirstOrDefault();
-            if (dot is { } off && s.WindFrom is { } wind) Turn(Course(off, wind));
+            if (dot is { } off && s.WindFrom is { } wind) Turn(OutOfIrons(s, wind) ?? Course(off, wind, s.OwnKnots));
             else Let();
             w.Wait(3);
         }
@@ -77,6 +93,7 @@ public sealed class Helm
     /// </summary>
     public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f, bool byTheLine = false)
     {
+        layInIrons = false;
         w.Press("Z", 10);
         if (shotKey is not null) w.Press(shotKey, 10);
         int? yards = null;
@@ -117,7 +134,7 @@ public sealed class Helm
             var chosen = s.Batteries.FirstOrDefault(b => b.Chosen);
             var loaded = s.Batteries.Where(b => b.Loaded && b.Side is "right" or "left").Select(b => b.Side).ToList();
             float want;
-            if (yards is not { } d || d > range * closeTo) want = Course(off, wind);
+            if (yards is not { } d || d > range * closeTo) want = Course(off, wind, s.OwnKnots);
             else
             {
                 // Beam on: the side to show is the loaded one, else the one with more hull left; the heading
@@ -126,10 +143,11 @@ public sealed class Helm
                 if (loaded.Count == 1) showRight = loaded[0] == "right";
                 else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
                 want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
+                // A ship that has lain in irons shows her the other side rather than lie head to wind beam on.
+                if (layInIrons && MathF.Abs(SeenScreen.Wrap(want - wind)) < BeatAngle) want = SeenScreen.Wrap(want + 180f);
+                want = Wear(want, wind, s.OwnKnots);
             }
-            // Stopped head to wind, the screen says to steer to one side until the bow is out of the wind's eye.
-            if (s.Shows("In irons")) want = wind >= 0f ? -90f : 90f;
-            Turn(want);
+            Turn(OutOfIrons(s, wind) ?? want);
             // Out of the kind of shot it chose, the screen says so: the next kind the keys choose.
             if (shotKey is not null && chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
             {
@@ -182,18 +200,48 @@ public sealed class Helm
         return yards;
     }
 
+    /// <summary>
+    /// Stopped head to wind, the screen says to steer to one side until the bow is out of the wind's eye: the
+    /// side away from the wind, kept until the wind lies a close-hauled course off the bow. The notice goes as
+    /// soon as the bow leaves the dead angle, long before she makes way again, and a helm that went back to its
+    /// course then would turn her straight back into it. Null when she is not in irons.
+    /// </summary>
+    private float? OutOfIrons(SeenScreen s, float windFrom)
+    {
+        if (s.Shows("In irons"))
+        {
+            layInIrons = true;
+            if (offTheWind == 0) offTheWind = windFrom >= 0f ? -1 : 1;
+        }
+        if (offTheWind != 0 && MathF.Abs(windFrom) >= BeatAngle) offTheWind = 0;
+        return offTheWind == 0 ? null : offTheWind * 90f;
+    }
+
     /// <summary>The course to hold, off the bow, for a target that lies off the bow: at it, or close-hauled on a tack when it lies to windward.</summary>
-    private float Course(float target, float windFrom)
+    private float Course(float target, float windFrom, float? knots)
     {
         float fromWind = SeenScreen.Wrap(target - windFrom);
         if (MathF.Abs(fromWind) >= BeatAngle)
         {
             tack = 0;
-            return target;
+            return Wear(target, windFrom, knots);
         }
         int side = fromWind >= 0f ? 1 : -1;
         if (tack == 0 || (side != tack && MathF.Abs(fromWind) > TackMargin)) tack = side;
-        return SeenScreen.Wrap(windFrom + tack * BeatAngle);
+        return Wear(SeenScreen.Wrap(windFrom + tack * BeatAngle), windFrom, knots);
+    }
+
+    /// <summary>
+    /// The course, turned the long way round when the short way passes through the wind's eye and she makes
+    /// too little way to tack, as lying in irons showed: she would stop there again. The sign says which way
+    /// the bow turns.
+    /// </summary>
+    private float Wear(float course, float windFrom, float? knots)
+    {
+        bool throughTheEye = MathF.Abs(course) > Dead && MathF.Sign(windFrom) == MathF.Sign(course) && MathF.Abs(windFrom) < MathF.Abs(course);
+        if (!throughTheEye) wearing = false;
+        else if (layInIrons && knots < TackKnots) wearing = true;
+        return wearing ? -MathF.Sign(course) * 180f : course;
     }
 
     /// <summary>Holds D while the course lies to starboard of the bow, A while it lies to port.</summary>

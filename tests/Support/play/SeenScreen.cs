@@ -124,6 +124,18 @@ public sealed class SeenScreen
 
     public bool Shows(string text) => Shown.Exists(t => t.Value.Contains(text, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>The own ship's speed as her button tells it ("Swallow 6.3 kn"), the first such button; null where none is drawn.</summary>
+    public float? OwnKnots
+    {
+        get
+        {
+            var label = Buttons.Select(b => b.Label).FirstOrDefault(l => l.EndsWith(" kn", StringComparison.Ordinal));
+            if (label is null) return null;
+            var words = label.Split(' ');
+            return words.Length >= 2 && float.TryParse(words[^2], NumberStyles.Float, CultureInfo.InvariantCulture, out float k) ? k : null;
+        }
+    }
+
     /// <summary>The first shown text that holds the words.</summary>
     public string? TextWith(string words) => Shown.Select(t => t.Value).FirstOrDefault(t => t.Contains(words, StringComparison.OrdinalIgnoreCase));
 
