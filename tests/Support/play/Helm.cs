@@ -32,6 +32,9 @@ public sealed class Helm
     /// <summary>The shot keys in the order a player tries them: round shot, explosive shells, chain, grape.</summary>
     private static readonly string[] ShotKeys = ["Alpha4", "Alpha1", "Alpha2", "Alpha3"];
 
+    /// <summary>Frames the helm waits after X, beyond the gap between two presses, before it judges the side again: the battery panel refreshes twice a second.</summary>
+    private const int SwitchFrames = 24;
+
     /// <summary>Frames between two looks through the spyglass for the distance.</summary>
     private const int LookEvery = 120;
 
@@ -176,7 +179,9 @@ public sealed class Helm
                         w.Player.Tap(load);
                     }
                 }
-                sinceShot = chosen.Side == side ? 0 : 12;
+                // The panel marks the chosen side at its next refresh, up to half a second after the key: the
+                // switch is judged once it can show, or X pressed again would switch her back.
+                sinceShot = chosen.Side == side ? 0 : -SwitchFrames;
             }
             w.Wait(3);
         }
