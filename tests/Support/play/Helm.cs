@@ -4,7 +4,8 @@ namespace Marivel.Tests.Play;
 /// The player at the helm with the heads-up display's cues only: the radar tells where a ship lies off the
 /// bow and where the wind comes from, the spyglass how far she is, the battery panel which guns are chosen and
 /// loaded, the ship plate which side has taken the worse beating. It holds A or D to turn the bow, beating up
-/// to windward on alternate tacks (wearing instead when lying in irons showed she makes too little way to tack), and fights with the broadsides.
+/// to windward on alternate tacks (wearing instead when lying in irons showed she makes too little way to
+/// tack), and fights with the broadsides.
 /// </summary>
 public sealed class Helm
 {
@@ -32,7 +33,10 @@ public sealed class Helm
     /// <summary>The shot keys in the order a player tries them: round shot, explosive shells, chain, grape.</summary>
     private static readonly string[] ShotKeys = ["Alpha4", "Alpha1", "Alpha2", "Alpha3"];
 
-    /// <summary>Frames the helm waits after X, beyond the gap between two presses, before it judges the side again: the battery panel refreshes twice a second.</summary>
+    /// <summary>
+    /// Frames the helm waits after X, beyond the gap between two presses, before it judges the side again: the
+    /// battery panel refreshes twice a second.
+    /// </summary>
     private const int SwitchFrames = 24;
 
     /// <summary>Frames between two looks through the spyglass for the distance.</summary>
