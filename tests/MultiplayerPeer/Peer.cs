@@ -78,11 +78,14 @@ public sealed class Peer(PeerOptions options)
     private void Setup()
     {
         EngineLog.EchoToConsole = false;
-        // A host that refuses a peer's account statement says why.
+        // A host that refuses a peer's account statement says why, a web request that failed says how, and a rematch
+        // says what it waited for.
         EngineLog.MessageLogged += (_, message) =>
         {
-            if (!message.StartsWith(AccountStatement.RefusedLine, StringComparison.Ordinal)) return;
-            lock (Console.Out) Console.Out.WriteLine("REFUSED " + message);
+            if (message.StartsWith(AccountStatement.RefusedLine, StringComparison.Ordinal))
+                lock (Console.Out) Console.Out.WriteLine("REFUSED " + message);
+            else if (message.StartsWith("MultiplayerWWW", StringComparison.Ordinal) || message.StartsWith("Rematch:", StringComparison.Ordinal))
+                lock (Console.Out) Console.Out.WriteLine("LOG " + message);
         };
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         GameBootstrap.RegisterAll();

@@ -9,12 +9,17 @@ public static class WebServerLaunch
     private const string ListeningLine = "web: listening on ";
     private const string CertificateLine = "web: public key SHA-256 ";
 
+    /// <summary>Lines of the server's output kept for a failing test to show; the oldest go first.</summary>
+    public const int KeptLines = 400;
+
     /// <summary>
     /// The running server, its address and the SHA-256 of its public key; null, with the process ended, when
     /// it has not told both in time. The server stops by itself after <paramref name="exitAfterSeconds"/>.
+    /// Its later output goes to <paramref name="lines"/> when given (lock the list), the last
+    /// <see cref="KeptLines"/> of it.
     /// </summary>
     public static (Process process, string address, string certificateSha256)? Start(string serverDll, string dataFolder, int exitAfterSeconds, TimeSpan patience,
-        IEnumerable<string>? more = null, IDictionary<string, string>? environment = null)
+        IEnumerable<string>? more = null, IDictionary<string, string>? environment = null, List<string>? lines = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Tests make many accounts from loopback; the limits on registrations have tests of their own, which set them after these.
@@ -44,7 +49,18 @@ public static class WebServerLaunch
             process.Dispose();
             return null;
         }
-        _ = Task.Run(() => process.StandardOutput.ReadToEnd());
+        _ = Task.Run(() =>
+        {
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (lines is null) continue;
+                lock (lines)
+                {
+                    if (lines.Count >= KeptLines) lines.RemoveAt(0);
+                    lines.Add(line);
+                }
+            }
+        });
         return (process, found, pin);
     }
 }

@@ -32,7 +32,7 @@ public sealed class WebServerProcess : IDisposable
             File.WriteAllText(Path.Combine(dataFolder, "statement-key.pem"), key.ExportPkcs8PrivateKeyPem());
             StatementKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()).TrimEnd('=').Replace('+', '-').Replace('/', '_');
         }
-        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, TimeSpan.FromSeconds(60), more, environment)
+        var started = WebServerLaunch.Start(ServerDll(), dataFolder, exitAfterSeconds, TimeSpan.FromSeconds(60), more, environment, lines)
             ?? throw new InvalidOperationException("the web server did not start in time");
         (process, string root, string pin) = started;
         Root = root;
@@ -44,6 +44,14 @@ public sealed class WebServerProcess : IDisposable
                 certificate is not null && Convert.ToHexString(SHA256.HashData(certificate.PublicKey.ExportSubjectPublicKeyInfo())) == CertificateSha256,
         };
         client = new HttpClient(handler) { Timeout = Patience };
+    }
+
+    private readonly List<string> lines = [];
+
+    /// <summary>What the server logged since it started listening, its last lines, for a failing test to show.</summary>
+    public string Log()
+    {
+        lock (lines) return string.Join("\n", lines);
     }
 
     /// <summary>The server process's id, for reading what it holds.</summary>

@@ -59,7 +59,7 @@ public sealed partial class LoopbackRematchTests : IDisposable
         Assert.True(ada.WaitFor(_ => StartedIds().Count > 0 || masterLines.ToArray().Any(l => l.Contains("registered session", StringComparison.Ordinal)), 30000) is not null, "Ada registers");
         var bob = Peer("bob@b.c", b, captain: false);
 
-        string Both() => "\nAda:\n" + ada.Describe() + "\nBob:\n" + bob.Describe() + "\nmaster:\n" + string.Join("\n", masterLines.ToArray());
+        string Both() => "\nAda:\n" + ada.Describe() + "\nBob:\n" + bob.Describe() + "\nmaster:\n" + string.Join("\n", masterLines.ToArray()) + "\nweb:\n" + web.Log();
         foreach (var p in new[] { ada, bob })
             Assert.True(p.WaitFor(l => p.Lines.Count(Result) >= 2, 240000) is not null, "both matches end for both" + Both());
 
