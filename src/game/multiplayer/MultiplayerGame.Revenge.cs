@@ -67,9 +67,12 @@ public partial class MultiplayerGame
 
     /// <summary>
     /// How long the host holds a rematch, once its players are all ready, for the master server's new id and the
-    /// players' statements for it; past that the rematch starts anyway and scores what it can.
+    /// players' statements for it; past that the rematch starts anyway and scores what it can. A player asks for
+    /// his statement only once the new id reached him, and the web server may take its whole time limit to
+    /// answer: a hold no longer than that limit started the rematch while a statement could still come, and a
+    /// rematch started without its players' statements counts for none of them.
     /// </summary>
-    public const float RematchIdWaitSeconds = 10f;
+    public const float RematchIdWaitSeconds = 2f * HttpWebFormPoster.timeoutSeconds;
 
     /// <summary>The master-server id of the match a rematch follows while the host waits for the new one; 0 when not waiting.</summary>
     private uint rematchFollowsMasterSession;
