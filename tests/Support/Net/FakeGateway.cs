@@ -218,7 +218,8 @@ public sealed class FakeGateway : IDisposable
     {
         stopping = true;
         ssdp.Dispose();
-        http.Stop();
+        // Close alone: after Stop it would look up the listener's port again, binding it anew, and fail when
+        // another process has taken the port meanwhile.
         http.Close();
         if (ssdpThread.IsAlive) ssdpThread.Join(1000);
         httpThread.Join(1000);
