@@ -69,7 +69,7 @@ public sealed class Helm
     /// <summary>Steers towards the nearest dot of that colour until the goal shows; fails when the budget runs out.</summary>
     public void SteerTo(string colour, Func<SeenScreen, bool> goal, int frames, string what, Action<SeenScreen>? sails = null)
     {
-        layInIrons = false;
+        NewLeg();
         for (int i = 0; i < frames; i += 3)
         {
             var s = w.Look();
@@ -100,7 +100,7 @@ public sealed class Helm
     /// </summary>
     public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f, bool byTheLine = false)
     {
-        layInIrons = false;
+        NewLeg();
         w.Press("Z", 10);
         if (shotKey is not null) w.Press(shotKey, 10);
         int? yards = null;
@@ -207,6 +207,13 @@ public sealed class Helm
         w.Player.Tap("F");
         for (int i = 0; i < 60 && w.Look().Radar is null; i += 3) w.Wait(3);
         return yards;
+    }
+
+    /// <summary>A leg starts with nothing learnt of the last one's wind: neither in irons nor wearing.</summary>
+    private void NewLeg()
+    {
+        layInIrons = wearing = false;
+        offTheWind = 0;
     }
 
     /// <summary>
