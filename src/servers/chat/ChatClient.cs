@@ -12,7 +12,7 @@ namespace Marivel.ChatServer;
 /// for too long, leaves a line unfinished, sends lines faster than its allowance or stops taking what it is sent
 /// is closed, so neither silent, stalled nor flooding clients can keep others out or hold the server's memory.
 /// </summary>
-internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options, ChatLog log)
+internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions options, Marivel.Servers.KindLog log)
 {
     private const int Open = 0;
     private const int Leaving = 1;

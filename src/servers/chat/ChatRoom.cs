@@ -5,12 +5,19 @@ using System.Net.Sockets;
 namespace Marivel.ChatServer;
 
 /// <summary>One room on one port: relays every line to every member and sends the player count on joins and leaves.</summary>
-internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log) : IDisposable
+internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Servers.KindLog log) : IDisposable
 {
     private readonly List<ChatClient> clients = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
     private TcpListener? listener;
+
+    private const string Full = "full";
+
+    /// <summary>What a newcomer to a full room reads before its connection closes.</summary>
+    public const string FullNotice = "The harbour chat is full. Try again in a few minutes.";
+
+    private static readonly TimeSpan FullNoticeTimeout = TimeSpan.FromSeconds(2);
 
     public int Port => listener == null ? port : ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -70,6 +77,8 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
         if (refusal != null)
         {
             log.Write("refused", "chat: room " + Port + " " + refusal + ", refused " + client.Remote);
+            if (refusal == Full)
+                await TellFullAsync(tcp, stop);
             tcp.Close();
             return;
         }
@@ -85,9 +94,10 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     /// Takes the client in, or says why not: its address or its address range holds its share of the room, or the
     /// room has no place it may take. In a full room a member gives its place up (<paramref name="makingRoom"/>,
     /// out of the room already), so members that only send keep-alives cannot keep others out: the one silent
-    /// longest of the ranges holding more members than the newcomer's would with it, as the master's table does,
-    /// else the one silent longest of the newcomer's own range. A crowd of one range, however chatty, thus never
-    /// pushes out members of other ranges.
+    /// longest of the ranges holding the most members, when they hold more than the newcomer's would with it, as
+    /// the master's table does, else the one silent longest of the newcomer's own range. Only the largest ranges
+    /// give way, so a crowd, however chatty and over however many ranges, never pushes out members of a range
+    /// holding fewer places than its own ranges do.
     /// </summary>
     private string? Admit(ChatClient client, IPAddress address, out ChatClient? makingRoom)
     {
@@ -103,16 +113,34 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
                 return "holds " + inRange + " connections from " + range;
             if (clients.Count >= options.MaxClientsPerRoom)
             {
-                makingRoom = clients.Where(c => perRange[c.Range] > inRange + 1).MinBy(c => c.LastSpoke)
+                int largest = perRange.Values.Max();
+                makingRoom = (largest > inRange + 1 ? clients.Where(c => perRange[c.Range] == largest).MinBy(c => c.LastSpoke) : null)
                     ?? clients.Where(c => c.Range == range).MinBy(c => c.LastSpoke);
                 if (makingRoom == null)
-                    return "full";
+                    return Full;
                 RemoveMember(makingRoom);
             }
             perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
             perRange[range] = perRange.GetValueOrDefault(range) + 1;
             clients.Add(client);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// A newcomer refused by a full room is told so in a line without a sender, which the game shows as it
+    /// stands; one that does not read it within a moment is closed all the same.
+    /// </summary>
+    private async Task TellFullAsync(TcpClient tcp, CancellationToken stop)
+    {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        patience.CancelAfter(FullNoticeTimeout);
+        try
+        {
+            await tcp.GetStream().WriteAsync(ChatFraming.FrameWithin(FullNotice, options.MaxBodyBytes), patience.Token);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+        {
         }
     }
 

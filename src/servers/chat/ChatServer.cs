@@ -6,7 +6,7 @@ public sealed class ChatServer(ChatServerOptions options) : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly List<ChatRoom> rooms = [];
     private readonly List<Task> loops = [];
-    private readonly ChatLog log = new(options);
+    private readonly Marivel.Servers.KindLog log = new("chat", options.Log, options.Time, options.LogLinesPerInterval, options.LogInterval);
 
     /// <summary>The ports the rooms listen on, in the order given (the system's choice for a port of 0).</summary>
     public IReadOnlyList<int> Ports => rooms.Select(r => r.Port).ToList();
