@@ -1,5 +1,6 @@
 using System.Net;
 using Kestrel;
+using Marivel.Servers;
 using PT = Kestrel.NetMasterQuery.MasterPacketType;
 
 namespace Marivel.MasterServer;
@@ -85,7 +86,7 @@ public sealed partial class MasterServer
         var session = new RegisteredSession(id, key, source, gameID, version, record, request) { RegisteredMs = now, LastSeenMs = now };
         session.CheckNamedAddress();
         AddSession(session);
-        options.Log("master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source
+        events.Write("registered", "master: registered session " + session.Id + " game=" + gameID + " host=" + record.hostAddress + " from " + source
             + (session.HostProven ? string.Empty : ", listed once its game socket is heard from that address"));
         return session;
     }
@@ -125,7 +126,7 @@ public sealed partial class MasterServer
     }
 
     /// <summary>The network an address belongs to as one holder of sessions: its /24 for IPv4, its /48 for IPv6.</summary>
-    private static string RangeOf(IPAddress address) => Marivel.Servers.AddressRanges.Of(address);
+    private static string RangeOf(IPAddress address) => AddressRanges.Of(address);
 
     /// <summary>
     /// A full table still lets in a host whose range holds fewer sessions than the range holding the most, less one:
@@ -141,7 +142,7 @@ public sealed partial class MasterServer
             return false;
         var victim = sessions.Values.Where(s => RangeOf(s.Owner.Address) == largest).MinBy(s => s.LastSeenMs)!;
         RemoveSession(victim.Id);
-        options.Log("master: session table full, session " + victim.Id + " of " + largest + " gave way to a new host");
+        events.Write("gave way", "master: session table full, session " + victim.Id + " of " + largest + " gave way to a new host");
         return true;
     }
 
@@ -163,7 +164,7 @@ public sealed partial class MasterServer
             var s = Owned(source, id, "players count");
             if (s == null)
                 return;
-            s.PlayersCountReported(count);
+            s.Record.playersCount = count;
             s.LastSeenMs = NowMs;
         }
         Send(sessionsSocket, source, PT.SetSessionPlayersCountReply, null);
@@ -187,7 +188,7 @@ public sealed partial class MasterServer
         }
         if (starting)
             vouching.Started(session, accounts, statements);
-        options.Log("master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
+        events.Write("unregistered", "master: unregistered session " + id + (starting ? " starting game with " + accounts.Length + " players" : string.Empty));
         Send(sessionsSocket, source, PT.UnregisterSessionReply, null);
     }
 
@@ -223,9 +224,11 @@ public sealed partial class MasterServer
     /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
     /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
     /// either may end with the lister's proof token (4 bytes more). A quick-play search gets the wanted number
-    /// drawn at random from all that match (still in ascending order), so the sessions registered first are not
-    /// the ones every quick player tries; a session is offered only once its host address is proven and while it
-    /// has not left several joiners outside.
+    /// drawn among the sources of all that match (<see cref="QuickPlayDraw"/>, still sent in ascending order), so
+    /// neither the sessions registered first nor the network that registered most are the ones every quick player
+    /// tries; a session is offered only once its host address is proven. Joiners a host did not let in never
+    /// unlist it: anybody can send the master a connect request for any listed session, and a host may refuse
+    /// by its rules; a host that is gone leaves when its keep-alives stop.
     /// </summary>
     private void OnGetSessions(IPEndPoint source, NetByteStream data)
     {
@@ -241,16 +244,14 @@ public sealed partial class MasterServer
         if (!IsProvenLister(source, data, left >= 9, token))
             return;
         List<NetSessionInfo> matching;
-        long now = NowMs;
         lock (sessions)
         {
             var offered = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && s.HostProven
-                && !s.LetsNobodyIn(now, options.UnansweredJoiners, options.UnansweredJoinMs) && SessionMatch.Lists(s.Record, filter));
+                && SessionMatch.Lists(s.Record, filter));
             if (SessionMatch.IsQuickPlay(filter))
             {
-                var all = offered.ToArray();
-                Random.Shared.Shuffle(all);
-                offered = all.Take(wanted).OrderBy(s => s.Id).Concat(all.Skip(wanted));
+                var drawn = QuickPlayDraw.Draw(offered, options.QuickPlaySessionsPerHost, options.QuickPlaySessionsPerRange);
+                offered = drawn.Take(wanted).OrderBy(s => s.Id).Concat(drawn.Skip(wanted));
             }
             else
                 offered = offered.OrderBy(s => s.Id);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Kestrel;
+using Marivel.Servers;
 using PT = Kestrel.NetMasterQuery.MasterPacketType;
 
 namespace Marivel.MasterServer;
@@ -25,6 +26,9 @@ public sealed partial class MasterServer : IDisposable
     private readonly Dictionary<IPAddress, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
     private readonly NetDropLog ignored;
+
+    /// <summary>Registrations, evictions, expiries and passed joiners: lines a churning table writes at any rate, limited per kind.</summary>
+    private readonly KindLog events;
     private long lastExpiryMs;
     private long lastTableFullLogMs = -1000;
     // Large enough for a starting match's unregistration, which carries a statement of every account in it.
@@ -45,6 +49,7 @@ public sealed partial class MasterServer : IDisposable
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
         ignored = new NetDropLog(options.Log, () => NowMs, () => options.IgnoredLogIntervalMs);
+        events = new KindLog("master", options.Log, options.Time, options.EventLogLinesPerInterval, TimeSpan.FromMilliseconds(options.EventLogIntervalMs));
         vouching = new MatchVouching(options);
         nextId = options.FirstSessionId != 0 ? options.FirstSessionId : (uint)System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
     }
@@ -266,6 +271,7 @@ public sealed partial class MasterServer : IDisposable
         var client = data.ReadRecord<NetAddress>();
         IPEndPoint? target = null;
         var named = RegisteredSession.EndPointOf(host);
+        bool ownRange = false;
         lock (sessions)
         {
             var session = named == null ? null
@@ -273,7 +279,7 @@ public sealed partial class MasterServer : IDisposable
             if (session != null)
             {
                 target = session.HostEndPoint();
-                session.JoinerPassed(source, NowMs);
+                ownRange = !options.CountJoinersOfHostsRange && AddressRanges.Of(source.Address) == AddressRanges.Of(session.Owner.Address);
             }
         }
         if (target == null)
@@ -281,14 +287,17 @@ public sealed partial class MasterServer : IDisposable
             Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
-        vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
+        // A host's own sockets, or its network's, could ask for it as often as they like: they are no joiners the
+        // master saw, and count nothing towards the players it vouches for.
+        if (!ownRange)
+            vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         client.publicIP = source.Address.ToString();
         client.publicPort = source.Port;
         var payload = new NetByteStream(64);
         payload.Write(key);
         payload.Write(client);
         Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
-        options.Log("master: connect request from " + source + " passed to host " + target);
+        events.Write("passed", "master: connect request from " + source + " passed to host " + target);
     }
 
     /// <summary>At most every tenth of the expiry time, so a flood of datagrams does not make each one scan the table.</summary>
@@ -303,7 +312,7 @@ public sealed partial class MasterServer : IDisposable
             foreach (var s in sessions.Values.Where(s => now - s.LastSeenMs > options.SessionExpiryMs).ToList())
             {
                 RemoveSession(s.Id);
-                options.Log("master: session " + s.Id + " expired");
+                events.Write("expired", "master: session " + s.Id + " expired");
             }
         }
     }

@@ -57,12 +57,28 @@ public sealed class MasterServerOptions
     public int MaxSessions { get; set; } = 4096;
 
     /// <summary>
-    /// A session that joiners from this many end points were sent to, and that let none of them in for
-    /// <see cref="UnansweredJoinMs"/> after the first, is no longer listed until its players count grows.
+    /// Sessions of one host (an IPv4 address, an IPv6 /64) that a quick-play listing draws from, as many as a home
+    /// hosts; the sessions are drawn anew at each listing, so a stranger behind a player's address takes only a share.
     /// </summary>
-    public int UnansweredJoiners { get; set; } = 2;
+    public int QuickPlaySessionsPerHost { get; set; } = 2;
 
-    public int UnansweredJoinMs { get; set; } = 15000;
+    /// <summary>Sessions of one address range (a /24 of IPv4, a /48 of IPv6) that a quick-play listing draws from.</summary>
+    public int QuickPlaySessionsPerRange { get; set; } = 8;
+
+    /// <summary>
+    /// Whether a connect request from the host's own address range counts as a joiner the master saw. Off: a host
+    /// could ask for itself from sockets of its own and so make its match look bigger. On only where every player
+    /// shares one machine, as in a test on loopback.
+    /// </summary>
+    public bool CountJoinersOfHostsRange { get; set; }
+
+    /// <summary>
+    /// Registrations, evictions, expiries, unregistrations and passed connect requests are logged at most this
+    /// many of a kind per <see cref="EventLogIntervalMs"/>, the rest counted.
+    /// </summary>
+    public int EventLogLinesPerInterval { get; set; } = 20;
+
+    public int EventLogIntervalMs { get; set; } = 10000;
 
     /// <summary>Listings one source address may ask for per second, once it has proven its address.</summary>
     public int MaxListingsPerSecondPerSource { get; set; } = 20;

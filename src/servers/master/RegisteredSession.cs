@@ -6,11 +6,6 @@ namespace Marivel.MasterServer;
 /// <summary>A session as the master keeps it: bound to the end point that registered it.</summary>
 internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, string gameID, int version, NetSessionInfo record, byte[] request)
 {
-    /// <summary>Joiners remembered per session while it lets none of them in: enough to tell one from several.</summary>
-    private const int JoinersKept = 8;
-
-    private readonly HashSet<IPEndPoint> unansweredJoiners = [];
-
     public uint Id { get; } = id;
     public uint Key { get; } = key;
     public IPEndPoint Owner { get; } = owner;
@@ -28,9 +23,6 @@ internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, str
     /// pointed them.
     /// </summary>
     public bool HostProven { get; private set; }
-
-    /// <summary>When the first joiner passed to the host since it last let somebody in was passed.</summary>
-    public long FirstUnansweredJoinMs { get; private set; }
 
     /// <summary>Where the host's game port is reachable, as the reply server saw it when the host learned its address.</summary>
     public IPEndPoint? HostEndPoint() => EndPointOf(Record.hostAddress);
@@ -77,28 +69,4 @@ internal sealed class RegisteredSession(uint id, uint key, IPEndPoint owner, str
         copy.hostAddress.privatePort = 0;
         return copy;
     }
-
-    /// <summary>A joiner's request was passed to the host.</summary>
-    public void JoinerPassed(IPEndPoint joiner, long now)
-    {
-        if (unansweredJoiners.Count == 0)
-            FirstUnansweredJoinMs = now;
-        if (unansweredJoiners.Count < JoinersKept)
-            unansweredJoiners.Add(joiner);
-    }
-
-    /// <summary>The host reported a players count; a larger one means it let somebody in.</summary>
-    public void PlayersCountReported(byte count)
-    {
-        if (count > Record.playersCount)
-            unansweredJoiners.Clear();
-        Record.playersCount = count;
-    }
-
-    /// <summary>
-    /// Joiners from at least <paramref name="joiners"/> end points were passed to the host and for
-    /// <paramref name="waitedMs"/> since the first it let none in: it is not offered until it does.
-    /// </summary>
-    public bool LetsNobodyIn(long now, int joiners, long waitedMs) =>
-        unansweredJoiners.Count >= joiners && now - FirstUnansweredJoinMs >= waitedMs;
 }

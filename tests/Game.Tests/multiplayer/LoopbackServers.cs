@@ -33,6 +33,8 @@ public sealed class LoopbackServers : IDisposable
         Master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
+            // The players share the host's machine, and the test reads the master's lines.
+            CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
             // The master tells the web server which matches started, so that their scores count.
             SessionSecret = SessionSecret, WebServerUrl = Web.Root, WebServerPin = Web.CertificateSha256,
             Log = line =>
