@@ -205,7 +205,7 @@ public partial class MultiplayerSession
             localPlayerClanTag = CloudSave_UserSession.logged_clan_tag,
         };
         session = TarskNet.Instance?.JoinSession(p);
-        joiningMasterSessionID = lan ? 0 : info.masterServerSessionID;
+        joiningMasterSession = lan ? null : info;
         if (session is null)
         {
             SwitchToInfoScreen(UIState.failedInfo, Trl.Get("tNetError_FailedJoinServer"), MultiSessionState.nothing);

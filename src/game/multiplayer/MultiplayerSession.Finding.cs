@@ -103,9 +103,9 @@ public partial class MultiplayerSession
     {
         DevConsole.Log("Net: Session received Event_receivedMasterServerSession");
         if (IsSessionBannedFromJoin(info)) return;
-        if (isCurrQuickStartGameMode && IsFailedQuickSession(info.masterServerSessionID))
+        if (isCurrQuickStartGameMode && IsFailedQuickSource(info))
         {
-            DevConsole.Log("Net: quick play passes over session " + info.masterServerSessionID + ", which did not let this player in");
+            DevConsole.Log("Net: quick play passes over session " + info.masterServerSessionID + ", whose host or network did not let this player in");
             return;
         }
         (listHostsFromMaster ??= []).Add(info);

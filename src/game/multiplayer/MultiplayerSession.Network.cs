@@ -11,25 +11,50 @@ public partial class MultiplayerSession
 {
     private const float DelayedStartSeconds = 1f;
 
-    /// <summary>Game seconds quick play leaves a session alone that did not let this player in.</summary>
+    /// <summary>Game seconds quick play leaves a source alone whose session did not let this player in.</summary>
     public const float FailedSessionSkipSeconds = 120f;
+
+    /// <summary>Failed joins in one address range after which quick play passes over the whole range for a while.</summary>
+    public const int FailedJoinsPerRangeSkipped = 2;
 
     private bool changedPlayers;
     private float startDelayedTime;
     private int joinSessionAfterRestartingUID;
 
-    /// <summary>The master id of the session this menu is joining; 0 for none or a local-network one.</summary>
-    private uint joiningMasterSessionID;
+    /// <summary>The session this menu is joining through the master; none for a local-network one.</summary>
+    private NetSessionInfo? joiningMasterSession;
 
     /// <summary>
-    /// Sessions of the master that did not let this player in, with the time they failed: quick play's next
-    /// searches pass them over for a while, so a few that never answer cannot take every try.
+    /// Sources (the host's machine and its network) of master sessions that did not let this player in, with the
+    /// time they failed. Quick play's next searches pass over a machine that failed once and a network that failed
+    /// twice, so the sessions one stranger or one network registers, however many and however fresh, take a few
+    /// of a player's tries and no more; a single failure in a network shared with a stranger does not hide the
+    /// honest hosts beside him.
     /// </summary>
-    private readonly Dictionary<uint, float> failedQuickSessions = [];
+    private readonly List<(string host, string range, float at)> failedQuickSources = [];
 
-    /// <summary>Whether quick play passes a listed session over, as one that failed this player lately.</summary>
-    public bool IsFailedQuickSession(uint masterSessionID) =>
-        masterSessionID != 0 && failedQuickSessions.TryGetValue(masterSessionID, out float at) && Time.unscaledTime - at < FailedSessionSkipSeconds;
+    /// <summary>Whether quick play passes a listed session over, as one of a source that failed this player lately.</summary>
+    public bool IsFailedQuickSource(NetSessionInfo info)
+    {
+        failedQuickSources.RemoveAll(f => Time.unscaledTime - f.at >= FailedSessionSkipSeconds);
+        if (SourceOf(info) is not { } source) return false;
+        return failedQuickSources.Any(f => f.host == source.host)
+            || failedQuickSources.Count(f => f.range == source.range) >= FailedJoinsPerRangeSkipped;
+    }
+
+    private void RememberFailedQuickSource(NetSessionInfo info)
+    {
+        if (SourceOf(info) is { } source) failedQuickSources.Add((source.host, source.range, Time.unscaledTime));
+    }
+
+    /// <summary>The machine and the network of a listed host, as the master counts them; none for an address that does not parse.</summary>
+    private static (string host, string range)? SourceOf(NetSessionInfo info)
+    {
+        var a = info.hostAddress;
+        string ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
+        return System.Net.IPAddress.TryParse(ip, out var address)
+            ? (Marivel.Servers.AddressRanges.HostOf(address), Marivel.Servers.AddressRanges.Of(address)) : null;
+    }
 
     /// <summary>Before every listing, discovery, creation and join; a front object that exists (or still ends) is kept.</summary>
     public void CreateNetworking()
@@ -174,8 +199,12 @@ public partial class MultiplayerSession
         if (isCurrQuickStartGameMode)
         {
             if ((cause is SessionDestroyCause.JoinSessionFailedTimeout or SessionDestroyCause.JoinSessionFailedMaxPlayersInSession
-                or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled or SessionDestroyCause.JoinSessionFailedCustomRefuse) && joiningMasterSessionID != 0)
-                failedQuickSessions[joiningMasterSessionID] = Time.unscaledTime;
+                or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled or SessionDestroyCause.JoinSessionFailedCustomRefuse) && joiningMasterSession is { } failed)
+            {
+                RememberFailedQuickSource(failed);
+                // What is still listed from the source that just failed is not tried next either.
+                listHostsFromMaster?.RemoveAll(IsFailedQuickSource);
+            }
             if (listHostsFromMaster is { Count: > 0 } list) OnRestartAndJoinOtherSession(list[0].localUID, false);
             else
             {
