@@ -458,6 +458,72 @@ public sealed class ChatServerLimitsTests : IDisposable
         Assert.Equal(madeRoom == 0 ? 2 : 0, Logged("holds 6 connections from 127.0.0.0/24"));
     }
 
+    /// <summary>
+    /// A chatty crowd spread over four /24s and two listeners sharing one, in a full room that newcomers of fresh
+    /// ranges keep coming to, one a second: each newcomer takes a crowd member's place, as the crowd's ranges
+    /// hold more than the listeners' range, never a listener's, though the listeners have been silent longest.
+    /// </summary>
+    [Fact]
+    public void ACrowdOverSeveralRangesDoesNotPushOutTheListenersOfASmallerRange()
+    {
+        Start(o =>
+        {
+            o.MaxClientsPerRoom = 18;
+            o.MaxClientsPerAddress = 2;
+        });
+        var listeners = new[] { ConnectFrom("127.0.9.5", ":1:L1:"), ConnectFrom("127.0.9.6", ":2:L2:") };
+        WaitFor(() => In == 2, "the listeners in");
+        var crowd = new List<TcpClient>();
+        for (int i = 0; i < 16; i++)
+        {
+            crowd.Add(ConnectFrom("127.0." + (10 + i % 4) + "." + (1 + i / 4), ":" + (10 + i) + ":C" + i + ":"));
+            WaitFor(() => In == 3 + i, "crowd member " + i + " in");
+        }
+        var newcomers = new List<TcpClient>();
+        for (int round = 0; round < 6; round++)
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+            foreach (var c in crowd) TrySend(c, "chatter " + round);
+            Assert.True(Hears(listeners[1], "chatter " + round), "the listeners hear the crowd");
+            newcomers.Add(ConnectFrom("127.0." + (20 + round) + ".1", ":" + (40 + round) + ":N" + round + ":"));
+            WaitFor(() => Logged("dropped to make room") == round + 1, "a member makes room for newcomer " + round);
+            WaitFor(() => In == 18, "the room stays full");
+        }
+
+        Send(newcomers[^1], "still there?");
+        Assert.All(listeners, l => Assert.True(Hears(l, ":45:N5:still there?"), "a listener stays"));
+        lock (log)
+            Assert.DoesNotContain(log, l => l.Contains("dropped to make room", StringComparison.Ordinal) && l.Contains("127.0.9.", StringComparison.Ordinal));
+    }
+
+    /// <summary>A member that made room is closed; what is sent to it then may fail.</summary>
+    private static void TrySend(TcpClient tcp, string line)
+    {
+        try
+        {
+            Send(tcp, line);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+        }
+    }
+
+    /// <summary>A room full of members of one range each takes nobody's place for a newcomer of a new range, and tells him so.</summary>
+    [Fact]
+    public void ANewcomerToAFullRoomOfEqualSharesIsToldTheRoomIsFull()
+    {
+        Start(o => o.MaxClientsPerRoom = 3);
+        for (int i = 0; i < 3; i++)
+            ConnectFrom("127.0." + (30 + i) + ".1", ":" + (1 + i) + ":M" + i + ":");
+        WaitFor(() => In == 3, "the room full");
+
+        var newcomer = ConnectFrom("127.0.40.1", ":9:N:");
+        Assert.True(Hears(newcomer, ChatServer.FullNotice), "the newcomer is told");
+        Assert.True(ClosedByServer(newcomer));
+        Assert.Equal(3, In);
+        Assert.Equal(1, Logged("full, refused"));
+    }
+
     [Fact]
     public void OneAddressHoldsOnlyItsShareOfARoom()
     {

@@ -14,9 +14,6 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
 
     private const string Full = "full";
 
-    /// <summary>What a newcomer to a full room reads before its connection closes.</summary>
-    public const string FullNotice = "The harbour chat is full. Try again in a few minutes.";
-
     private static readonly TimeSpan FullNoticeTimeout = TimeSpan.FromSeconds(2);
 
     public int Port => listener == null ? port : ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -137,7 +134,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
         patience.CancelAfter(FullNoticeTimeout);
         try
         {
-            await tcp.GetStream().WriteAsync(ChatFraming.FrameWithin(FullNotice, options.MaxBodyBytes), patience.Token);
+            await tcp.GetStream().WriteAsync(ChatFraming.FrameWithin(ChatServer.FullNotice, options.MaxBodyBytes), patience.Token);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {

@@ -3,6 +3,9 @@ namespace Marivel.ChatServer;
 /// <summary>The game's chat server: TCP rooms, one per port, relaying lines between their members.</summary>
 public sealed class ChatServer(ChatServerOptions options) : IDisposable
 {
+    /// <summary>What a newcomer to a full room reads, as a line without a sender, before its connection closes.</summary>
+    public const string FullNotice = "The harbour chat is full. Try again in a few minutes.";
+
     private readonly CancellationTokenSource stop = new();
     private readonly List<ChatRoom> rooms = [];
     private readonly List<Task> loops = [];
