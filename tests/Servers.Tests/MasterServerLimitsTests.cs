@@ -251,6 +251,42 @@ public sealed class MasterServerLimitsTests
         }
     }
 
+    /// <summary>A churning table's registrations, evictions and expiries are logged at most so many of a kind per interval, the rest counted.</summary>
+    [Fact]
+    public void RegistrationEvictionAndExpiryLinesAreLimitedPerKindAndTheRestCounted()
+    {
+        using var config = new NetConfigSnapshot();
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o =>
+        {
+            o.Time = time;
+            o.MaxSessions = 10;
+            o.EventLogLinesPerInterval = 3;
+            o.EventLogIntervalMs = 10000;
+        });
+        var all = new List<Stranger>();
+        try
+        {
+            Assert.Equal(10, RegisterAll(master, Enumerable.Range(1, 10).Select(i => At("127.0.11." + i, all))).Count);
+            // Each newcomer of another range takes the place of a session of the crowded one.
+            Assert.Equal(5, RegisterAll(master, Enumerable.Range(1, 5).Select(i => At("127.0." + (20 + i) + ".1", all))).Count);
+            Assert.Equal(3, master.Count("registered session"));
+            Assert.Equal(3, master.Count("gave way to a new host"));
+
+            time.Advance(TimeSpan.FromSeconds(31));
+            master.Sync();
+            Assert.Equal(3, master.Count("expired"));
+            Assert.Equal(0, master.Server.SessionsCount);
+            Assert.Single(RegisterAll(master, [At("127.0.30.1", all)]));
+            Assert.Equal(1, master.Count("master: 12 more lines of kind 'registered' not logged"));
+            Assert.Equal(4, master.Count("registered session"));
+        }
+        finally
+        {
+            all.ForEach(s => s.Dispose());
+        }
+    }
+
     [Fact]
     public void IgnoredDatagramsAreLoggedOncePerSenderPerIntervalWithACount()
     {

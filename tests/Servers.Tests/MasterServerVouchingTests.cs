@@ -92,6 +92,30 @@ public sealed class MasterServerVouchingTests
         Assert.Equal(1, master.Count("the master saw 2 of them"));
     }
 
+    /// <summary>
+    /// The master's own rule, which the other tests here turn off as their players all share the host's machine:
+    /// connect requests from the host's own network, which a host can send from sockets of its own as often as it
+    /// likes, are no joiners the master saw, so the host's two joiners there make its match no bigger.
+    /// </summary>
+    [Fact]
+    public void JoinersFromTheHostsOwnRangeAreNotCountedAsSeen()
+    {
+        var vouched = new List<(string, string)>();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o =>
+        {
+            o.SessionSecret = Secret;
+            o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); };
+            o.CountJoinersOfHostsRange = false;
+        });
+        (uint, string)[] statements = [(11, "1.11.0.1999999999.c2ln"), (22, "1.22.0.1999999999.c2ln"), (33, "1.33.0.1999999999.c2ln")];
+        var (_, host, id) = StartMatch(master, rig, vouched, statements, 22, 33);
+
+        var (text, _) = Assert.Single(vouched);
+        Assert.Matches($"^2;{id};{host.GetSessionInfo()!.masterServerSessionKey};1;-?[0-9]+;11,22,33;", text);
+        Assert.Equal(1, master.Count("names 3 players and the master saw 1 of them"));
+    }
+
     [Theory]
     [InlineData("0,0,4,4,1,1,-1,0,0,1,0,0,0,,0,0,0,0,0", 4)]
     [InlineData("0,0,4,2,1,1,-1,0,0,1,0,0,0,TAG,0,0,3,0,0", 2)]
