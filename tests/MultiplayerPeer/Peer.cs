@@ -101,6 +101,7 @@ public sealed class Peer(PeerOptions options)
         NetConfig.defaultSessionLanBroadcastMulticastGroup2 = "239.0.0.77";
         if (options.Gateway.Length > 0) NetConfig.SetUPnPLastServiceUrl(options.Gateway);
         if (options.TimeoutMs > 0) NetConfig.timeoutConnectedPlayerTimeMs = options.TimeoutMs;
+        if (options.JoinTimeoutMs > 0) NetConfig.timeoutJoinToSessionTimeMs = options.JoinTimeoutMs;
         ShipData.Initiate();
         Player.Init();
         // A new career sails with an empty hold; the captain takes a warship's shot aboard as if bought in port.

@@ -68,6 +68,9 @@ public sealed class PeerOptions
     /// <summary>Milliseconds of silence after which a connected peer counts as lost; 0 keeps the library's.</summary>
     public int TimeoutMs { get; private set; }
 
+    /// <summary>Milliseconds a join may wait for the host's answer; 0 keeps the library's.</summary>
+    public int JoinTimeoutMs { get; private set; }
+
     /// <summary>Rematches the peer asks for and confirms, one after each finished match.</summary>
     public int Rematches { get; private set; }
 
@@ -126,6 +129,7 @@ public sealed class PeerOptions
                 case "--statement": o.Statement = v; break;
                 case "--host-via": o.HostVia = v; break;
                 case "--timeout-ms": o.TimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--join-timeout-ms": o.JoinTimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--rematches": o.Rematches = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--speed": o.Speed = float.Parse(v, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);

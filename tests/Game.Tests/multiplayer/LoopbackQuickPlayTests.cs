@@ -15,32 +15,32 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     }
 
     /// <summary>
-    /// Three silent sessions registered first, as many as a quick-play search asks for: two honest quick players
-    /// starting a few seconds apart try them, and then meet in one match instead of trying them for ever.
+    /// Thirty silent sessions, as many as one address may register, from one machine or from thirty addresses of one
+    /// /24, none of them the honest players': the first quick player tries the strangers' source a few times at
+    /// most, passes over it and hosts, and the second, coming once the first hosts so that the two do not give up
+    /// on the strangers at one moment, meets him within a few tries instead of trying the strangers for ever.
     /// </summary>
-    [Fact]
-    public void ThreeSessionsThatLetNobodyInDoNotKeepTwoQuickPlayersApart()
+    [Theory]
+    [InlineData("127.0.5.1")]
+    [InlineData("127.0.5.{0}")]
+    public void ThirtySessionsOfOneMachineOrNetworkThatLetNobodyInDoNotKeepTwoQuickPlayersApart(string fakeAddresses)
     {
         var identity = QuickSettings();
-        var fakes = Enumerable.Range(0, 3).Select(i => new SilentHost("Fake" + i, identity, MasterSessionsPort, MasterReplyPort)).ToList();
+        var fakes = Enumerable.Range(1, 30).Select(i => new SilentHost("Fake" + i, identity, MasterSessionsPort, MasterReplyPort,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, fakeAddresses, i))).ToList();
         try
         {
-            var alpha = Peer("quick", "Alpha", "--seconds", "150");
-            // Bravo comes once Alpha tries its second stranger, so that the two do not give up on them at one moment.
-            alpha.WaitFor(_ => MasterLines("passed to host") >= 2, 60000);
-            var bravo = Peer("quick", "Bravo", "--seconds", "150");
+            // A join the strangers never answer costs five seconds here, not the library's ten.
+            string[] quick = ["--seconds", "100", "--join-timeout-ms", "5000"];
+            var alpha = Peer("quick", "Alpha", quick);
+            Assert.True(alpha.WaitFor(l => State(l, "createdSession"), 45000) is not null, "Alpha gives up on the strangers and hosts; it reported:\n"
+                + alpha.Describe() + "\nthe master:\n" + MasterLog());
+            Assert.True(MasterLines("passed to host 127.0.5.") > 0, "Alpha tried the strangers first");
+            var bravo = Peer("quick", "Bravo", quick);
 
-            // Only the other honest player lets one in: the strangers never answer.
-            var end = DateTime.UtcNow.AddSeconds(130);
-            PeerProcess? joiner = null;
-            while (joiner is null && DateTime.UtcNow < end)
-                joiner = new[] { alpha, bravo }.FirstOrDefault(p => p.WaitFor(l => State(l, "joinedSession"), 500) is not null);
-            Assert.True(joiner is not null, "one quick player joins the other; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
-                + "\nthe master:\n" + MasterLog());
-            var host = joiner == alpha ? bravo : alpha;
-            Assert.NotNull(host.WaitFor(l => State(l, "createdSession"), 1000));
-            // Each tried strangers before they met: the fakes were listed to them.
-            Assert.True(MasterLines("passed to host") >= 4, "joiners passed to the strangers' hosts: " + MasterLines("passed to host"));
+            Assert.True(bravo.WaitFor(l => State(l, "joinedSession"), 45000) is not null, "Bravo joins Alpha; Bravo reported:\n" + bravo.Describe()
+                + "\nAlpha reported:\n" + alpha.Describe() + "\nthe master:\n" + MasterLog());
+            Assert.Null(alpha.WaitFor(l => State(l, "joinedSession"), 100));
         }
         finally
         {

@@ -5,24 +5,26 @@ using PT = Kestrel.NetMasterQuery.MasterPacketType;
 namespace Marivel.Tests.Multiplayer;
 
 /// <summary>
-/// A stranger's fake session at the master: registered with the settings given, at its own address, kept alive
-/// on both of the master's servers, and never answering anybody who tries to join it.
+/// A stranger's fake session at the master: registered with the settings given, at its own address (a loopback
+/// address of its own when given), kept alive on both of the master's servers, and never answering anybody who
+/// tries to join it.
 /// </summary>
 public sealed class SilentHost : IDisposable
 {
-    private readonly Stranger socket = new();
+    private readonly Stranger socket;
     private readonly int sessionsPort, replyPort;
     private readonly Timer keepAlive;
 
     public uint Id { get; }
 
     /// <summary>Registers at the master's sessions and reply ports under the game id, protocol version and settings string quick play uses.</summary>
-    public SilentHost(string name, (string gameID, int version, string settings) identity, int sessionsPort, int replyPort)
+    public SilentHost(string name, (string gameID, int version, string settings) identity, int sessionsPort, int replyPort, string address = "127.0.0.1")
     {
+        socket = new Stranger(System.Net.IPAddress.Parse(address));
         this.sessionsPort = sessionsPort;
         this.replyPort = replyPort;
         var info = new NetSessionInfo { maxPlayersCount = 2, playersCount = 1, sessionKey = (short)Random.Shared.Next(1, 30000), customParams = [name, identity.settings, "0", ""] };
-        info.hostAddress = new NetAddress("127.0.0.1", socket.Port, "127.0.0.1", socket.Port);
+        info.hostAddress = new NetAddress(address, socket.Port, address, socket.Port);
         socket.Send(Stranger.Registration(info, identity.gameID, identity.version), sessionsPort);
         Assert.True(socket.WaitForDatagram(TimeSpan.FromSeconds(10)), "the master answers the fake's registration");
         var reply = new NetByteStream(socket.Receive());
