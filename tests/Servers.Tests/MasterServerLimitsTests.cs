@@ -8,15 +8,16 @@ namespace Servers.Tests;
 /// <summary>The master server against listing requests from unproven sources and against a flood of registrations.</summary>
 public sealed class MasterServerLimitsTests
 {
-    private static byte[] Listing(uint? token)
+    /// <summary>A listing request of the game's first form, with the lister's token when it has one.</summary>
+    internal static byte[] Listing(uint? token, string filter = "", byte wanted = 10)
     {
         var s = new NetByteStream();
         s.Write(NetConfig.gameID);
         s.Write(NetConfig.GetProtocolVersion());
-        s.Write(string.Empty);
+        s.Write(filter);
         s.Write((byte)NatType.Open);
         s.Write(0u);
-        s.Write((byte)10);
+        s.Write(wanted);
         if (token is { } t)
             s.Write(t);
         return Stranger.Master((ushort)PT.GetSessions, s);
@@ -31,7 +32,7 @@ public sealed class MasterServerLimitsTests
     }
 
     /// <summary>The next datagram's type and payload, waiting for it.</summary>
-    private static (PT type, NetByteStream payload, int length) Next(Stranger s)
+    internal static (PT type, NetByteStream payload, int length) Next(Stranger s)
     {
         Assert.True(s.WaitForDatagram(TimeSpan.FromSeconds(5)), "an answer");
         var data = s.Receive();

@@ -26,42 +26,19 @@ public sealed class MasterServerStrangersTests
         var info = new NetSessionInfo { maxPlayersCount = 2, playersCount = 1, sessionKey = 77, customParams = ["host", settings] };
         info.hostAddress = new NetAddress(address.ToString(), host.Port, address.ToString(), host.Port);
         host.Send(Stranger.Registration(info), master.Server.SessionsEndPoint.Port);
-        var (type, payload) = Next(host);
+        var (type, payload, _) = MasterServerLimitsTests.Next(host);
         Assert.Equal(PT.RegisterSessionReply, type);
         return payload.ReadUInt();
-    }
-
-    private static (PT type, NetByteStream payload) Next(Stranger s)
-    {
-        Assert.True(s.WaitForDatagram(TimeSpan.FromSeconds(5)), "an answer");
-        var stream = new NetByteStream(s.Receive());
-        stream.ReadUShort();
-        stream.ReadUShort();
-        return ((PT)stream.ReadUShort(), stream);
     }
 
     /// <summary>The ids a listing with the search gives a lister, which first proves its address.</summary>
     private static List<uint> Listed(Stranger lister, TestMaster master, string search, byte wanted)
     {
-        byte[] Request(uint? token)
-        {
-            var s = new NetByteStream();
-            s.Write(NetConfig.gameID);
-            s.Write(NetConfig.GetProtocolVersion());
-            s.Write(search);
-            s.Write((byte)NatType.Open);
-            s.Write(0u);
-            s.Write(wanted);
-            if (token is { } t)
-                s.Write(t);
-            return Stranger.Master((ushort)PT.GetSessions, s);
-        }
-
-        lister.Send(Request(null), master.Server.SessionsEndPoint.Port);
-        var (proof, token) = Next(lister);
+        lister.Send(MasterServerLimitsTests.Listing(null, search, wanted), master.Server.SessionsEndPoint.Port);
+        var (proof, token, _) = MasterServerLimitsTests.Next(lister);
         Assert.Equal(PT.GetSessionsProof, proof);
-        lister.Send(Request(token.ReadUInt()), master.Server.SessionsEndPoint.Port);
-        var (type, reply) = Next(lister);
+        lister.Send(MasterServerLimitsTests.Listing(token.ReadUInt(), search, wanted), master.Server.SessionsEndPoint.Port);
+        var (type, reply, _) = MasterServerLimitsTests.Next(lister);
         Assert.Equal(PT.GetSessionsReply, type);
         var ids = new List<uint>();
         int count = reply.ReadByte();

@@ -6,10 +6,11 @@ namespace Marivel.Tests.Multiplayer;
 /// <summary>The library's events as the menu handles them, the frame step's restart, auto-ready and delayed start.</summary>
 public sealed class SessionNetworkTests
 {
-    private static NetSessionInfo Listed(string settings, int port = 9) => new()
+    /// <summary>A listed session of a host of its own, in an address range of its own unless one is given.</summary>
+    private static NetSessionInfo Listed(string settings, int port = 9, string? host = null) => new()
     {
         customParams = ["Host", settings, "7", ""],
-        hostAddress = new NetAddress("127.0.0.1", port, "", 0),
+        hostAddress = new NetAddress(host ?? "127.0." + port + ".1", port, "", 0),
         masterServerSessionID = (uint)port,
     };
 
@@ -74,6 +75,38 @@ public sealed class SessionNetworkTests
         Assert.Equal(MultiSessionState.restarting, f.Menu.GetCurrentSessionState());
         Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.waitingForSessionsListFromMaster));
         Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+    }
+
+    /// <summary>
+    /// Fresh sessions of a host whose session did not let the player in are passed over by the next searches, and
+    /// so is a whole address range once two of its hosts failed him; a host of another range is still joined.
+    /// </summary>
+    [Fact]
+    public void QuickPlayPassesOverAHostThatFailedAndARangeThatFailedTwice()
+    {
+        using var f = new MenuFixture();
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
+
+        void Fails()
+        {
+            Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+            f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, SessionDestroyCause.JoinSessionFailedTimeout, 0);
+            Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.waitingForSessionsListFromMaster), "searches again");
+        }
+
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 30, "127.0.5.1"));
+        Fails();
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 31, "127.0.5.1"));
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 32, "127.0.5.2"));
+        Fails();
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 33, "127.0.5.3"));
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        f.Menu.Event_receivedMasterServerSession(Listed(own, 34, "127.0.6.1"));
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
     }
 
     [Theory]
