@@ -110,7 +110,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
                 return "holds " + inRange + " connections from " + range;
             if (clients.Count >= options.MaxClientsPerRoom)
             {
-                int largest = perRange.Values.Max();
+                int largest = perRange.Values.DefaultIfEmpty().Max();
                 makingRoom = (largest > inRange + 1 ? clients.Where(c => perRange[c.Range] == largest).MinBy(c => c.LastSpoke) : null)
                     ?? clients.Where(c => c.Range == range).MinBy(c => c.LastSpoke);
                 if (makingRoom == null)

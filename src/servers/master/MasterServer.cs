@@ -279,7 +279,7 @@ public sealed partial class MasterServer : IDisposable
             if (session != null)
             {
                 target = session.HostEndPoint();
-                ownRange = !options.CountJoinersOfHostsRange && AddressRanges.Of(source.Address) == AddressRanges.Of(session.Owner.Address);
+                ownRange = !options.CountJoinersOfHostsRange && RangeOf(source.Address) == RangeOf(session.Owner.Address);
             }
         }
         if (target == null)
