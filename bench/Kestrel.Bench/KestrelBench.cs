@@ -48,7 +48,9 @@ public static class KestrelBench
 
     /// <summary>
     /// The game thread's loop with nothing else to do: runs what the library queued, then waits until it
-    /// queues more (at most 10 ms, so a condition that changes without an event is looked at again).
+    /// queues more (at most 10 ms, so a condition that changes without an event is looked at again). A best
+    /// case for the game's shape: the game runs the library's queue once a frame, so an answer waits for the
+    /// next frame there, and here for the next event only.
     /// </summary>
     internal static bool Pump(TarskNet net, Func<bool> done, int maxMs)
     {

@@ -18,8 +18,8 @@ namespace Marivel.Bench;
 public static class MemoryBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int WarmUp = 240;
-    private const int Frames = 3000;
+    private static int WarmUp => BenchRun.Of(240);
+    private static int Frames => BenchRun.Of(3000);
     private const string Marker = "memory:";
 
     public static void Run(int rounds)
@@ -67,7 +67,7 @@ public static class MemoryBenchmark
     /// <summary>One side, in this process.</summary>
     public static void RunSide(string side)
     {
-        using var run = new BenchSide(side, "marivel-memory-bench");
+        using var run = new BenchSide(side, "memory");
         var host = run.Host;
         FrameDrawBenchmark.BareScene? bare = null;
         try

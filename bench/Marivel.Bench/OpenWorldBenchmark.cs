@@ -1,3 +1,4 @@
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -13,8 +14,9 @@ public static class OpenWorldBenchmark
 
     public static void Run(int frames = 20_000)
     {
+        frames = BenchRun.Of(frames);
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-openworld-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("openworld");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         GameBootstrap.RegisterAll();
         MUI_data.Init();

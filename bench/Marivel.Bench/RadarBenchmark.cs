@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -15,7 +16,7 @@ public static class RadarBenchmark
 {
     private const int Ships = 100;
     private const float Dt = 1f / 60f;
-    private const int Blocks = 10;
+    private static int Blocks => BenchRun.Of(10);
 
     /// <summary>Frames of a block: 5.3 seconds and a little more, so each block with the radars holds one rebuild.</summary>
     private const int BlockFrames = 330;
@@ -23,7 +24,7 @@ public static class RadarBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-radar-" + Environment.ProcessId) });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("radar") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();
