@@ -197,7 +197,7 @@ public static class Program
                     out var reason);
                 if (lines == null)
                 {
-                    realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not measured, runs without loss instead.";
+                    realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not run, runs without loss instead.";
                     runs.Clear();
                     RunTransfers(runs, megabytes, 0, rounds, "none", Modes);
                     break;

@@ -46,7 +46,7 @@ public static class FrameDrawBenchmark
                 host.LoadSceneNow(LoadingLevel.levelGame);
                 host.Step(WarmUp, Dt);
                 Compare("the sea", host, renderer, timed);
-                // The whole long run; its memory is measured by the "memory" bench, each side in a process of its own.
+                // The whole long run; its memory is the "memory" bench's, each side in a process of its own.
                 var watch = Stopwatch.StartNew();
                 host.Step(SeaRunFrames, Dt);
                 watch.Stop();

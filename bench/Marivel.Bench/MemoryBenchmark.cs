@@ -7,7 +7,7 @@ namespace Marivel.Bench;
 
 /// <summary>
 /// Peak memory of a career's sea over 3,000 frames, ours against bare raylib, each side in a fresh process
-/// of its own (a process's peak is for life: measured in one process, the side that runs second would carry
+/// of its own (a process's peak is for life: in one process, the side that runs second would carry
 /// the first one's). Ours is the desktop's renderer; bare raylib is the same game run without it, its scene
 /// as the cameras saw it after the warm-up drawn by plain raylib (merged per object and material, culled,
 /// raylib's own mesh copies kept as raylib keeps them). The sides alternate over the rounds in an order that

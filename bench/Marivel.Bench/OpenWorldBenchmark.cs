@@ -5,7 +5,7 @@ namespace Marivel.Bench;
 
 /// <summary>
 /// The open world's per-frame step between its timers: the shift test and the four timer tests of the
-/// generator, measured as the frame's allocation and time with the open world against the same host
+/// generator, taken as the frame's allocation and time with the open world against the same host
 /// without it. The goal is no allocation at all.
 /// </summary>
 public static class OpenWorldBenchmark

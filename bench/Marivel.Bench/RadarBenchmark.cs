@@ -9,7 +9,7 @@ namespace Marivel.Bench;
 /// <summary>
 /// The heads-up radar and the sea markers over a hundred ships, headless: every frame both radars turn and
 /// place an icon per ship, and every 5.3 seconds they rebuild their sets. The frame of the same sea without
-/// the radars is measured first, so the radars' own cost is the difference. Goals: at most 0.5 ms per frame
+/// the radars is timed first, so the radars' own cost is the difference. Goals: at most 0.5 ms per frame
 /// for both radars; bytes are allocated only by the rebuilds.
 /// </summary>
 public static class RadarBenchmark

@@ -8,7 +8,7 @@ static int Run(string[] args)
 {
     // The web server's costs on each store: a login that must run the password hash, leaderboard reads over many
     // accounts, the same reads over HTTPS beside a plain endpoint doing the same work (each with the ranking cache on and off), and a player's own position at
-    // a few hundred thousand and a million ranked players. PostgreSQL is measured when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
+    // a few hundred thousand and a million ranked players. PostgreSQL runs too when --postgres names a database (or MARIVEL_TEST_POSTGRES does).
     int accounts = ArgValue(args, "--accounts", BenchRun.Of(10_000));
     int reads = ArgValue(args, "--reads", BenchRun.Of(300));
     string? postgres = ArgText(args, "--postgres") ?? Environment.GetEnvironmentVariable("MARIVEL_TEST_POSTGRES");
@@ -23,7 +23,7 @@ static int Run(string[] args)
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, true);
     }
-    if (string.IsNullOrWhiteSpace(postgres)) Console.WriteLine("PostgreSQL: not measured (no --postgres connection string)");
+    if (string.IsNullOrWhiteSpace(postgres)) Console.WriteLine("PostgreSQL: not run (no --postgres connection string)");
     else StoreBenchmark.RunPostgres(postgres, accounts, reads);
 
     // Reads over HTTPS beside a plain endpoint doing the same work, with the same cache and without, on each store.
