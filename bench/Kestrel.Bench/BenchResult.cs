@@ -27,7 +27,7 @@ public sealed record BenchResult(string name, double value, string unit, string 
 
 /// <summary>
 /// Round-trip times kept in a buffer sized before timing starts, so recording them allocates nothing inside
-/// the measured window. Threads may add at once (a library raising its events on its own threads).
+/// the timed window. Threads may add at once (a library raising its events on its own threads).
 /// </summary>
 internal sealed class Samples(int capacity)
 {

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
+using Marivel.Benchmarks;
 
 namespace Kestrel.Bench;
 
@@ -28,7 +29,7 @@ public static class FloodBench
             var pings = new Pings(host, client);
             net.receivePacket += pings.OnPacket;
             pings.Start();
-            KestrelBench.Pump(net, () => false, 1000);
+            KestrelBench.Pump(net, () => false, BenchRun.Of(1000));
             var quiet = pings.Measure(net, seconds);
             using var flooder = new Flooder(host.GetSocketPort(), host.GetSessionInfo()!.sessionKey, floodPerSecond);
             var loaded = pings.Measure(net, seconds);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 
 namespace Kestrel.Bench;
 
@@ -48,7 +49,9 @@ public static class KestrelBench
 
     /// <summary>
     /// The game thread's loop with nothing else to do: runs what the library queued, then waits until it
-    /// queues more (at most 10 ms, so a condition that changes without an event is looked at again).
+    /// queues more (at most 10 ms, so a condition that changes without an event is looked at again). A best
+    /// case for the game's shape: the game runs the library's queue once a frame, so an answer waits for the
+    /// next frame there, and here for the next event only.
     /// </summary>
     internal static bool Pump(TarskNet net, Func<bool> done, int maxMs)
     {
@@ -140,7 +143,7 @@ public static class KestrelBench
                 if (!Pump(net, () => Settled(host, mine), 120000))
                     return PingPongRun.Failed("join did not settle: " + Unsettled(host, mine));
             }
-            Pump(net, () => false, 500);
+            Pump(net, () => false, BenchRun.Of(500));
             // Hosts echo; clients are timed by their index.
             var index = new Dictionary<NetSession, int>();
             foreach (var h in hosts)
@@ -172,7 +175,7 @@ public static class KestrelBench
                 sentAt[i] = Stopwatch.GetTimestamp();
                 clients[i].SendR(SendTarget.Server, PingType, payload);
             }
-            Pump(net, () => false, 1000);
+            Pump(net, () => false, BenchRun.Of(1000));
             // Every datagram any session sends in the window counts, the mesh's pings among the clients too.
             NetConfig.debugPacketsStats = true;
             var datagrams = Interlocked.Read(ref NetUdpSocket.statsSendDatagramsTotal);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LiteNetLib;
+using Marivel.Benchmarks;
 
 namespace Kestrel.Bench;
 
@@ -86,7 +87,7 @@ public static class LiteNetLibBench
             }
             if (!Connect(servers, peers))
                 return PingPongRun.Failed("not all connected");
-            Thread.Sleep(500);
+            Thread.Sleep(BenchRun.Of(500));
             for (var i = 0; i < peers.Count; i++)
             {
                 sentAt[i] = Stopwatch.GetTimestamp();
@@ -94,7 +95,7 @@ public static class LiteNetLibBench
                 if (tuned)
                     clients[i].TriggerUpdate();
             }
-            Thread.Sleep(1000);
+            Thread.Sleep(BenchRun.Of(1000));
             long Datagrams() => servers.Sum(s => s.Statistics.PacketsSent) + clients.Sum(c => c.Statistics.PacketsSent);
             var datagrams = Datagrams();
             var allocated = GC.GetTotalAllocatedBytes(true);

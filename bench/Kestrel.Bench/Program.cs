@@ -6,7 +6,8 @@ namespace Kestrel.Bench;
 /// <summary>
 /// Side-by-side runs of the Kestrel library and LiteNetLib on 127.0.0.1, each at its defaults and tuned for
 /// latency (Kestrel's pause 1 ms, LiteNetLib's update time 1 ms and a triggered update after each send),
-/// Kestrel's packets answered where the game answers them, in the game thread's loop, and once more on its
+/// Kestrel's packets answered where the game answers them, in the game thread's loop (a best case: the loop wakes
+/// at once on each event, where the game runs it once a frame), and once more on its
 /// socket threads, a mode the game does not use,
 /// repeated in rounds that turn the order: reliable ping-pong of 32-byte messages with 100 clients in one
 /// session and in a match's sessions of 8 and 4 players, beside bare UDP sockets of the same shape and threads (round
@@ -31,7 +32,7 @@ public static class Program
         using var allocations = Environment.GetEnvironmentVariable("KESTREL_BENCH_ALLOCATIONS") != null ? new AllocationTypes() : null;
         try
         {
-            return Run(args);
+            return BenchRun.Program(args, Run);
         }
         finally
         {
@@ -41,7 +42,8 @@ public static class Program
 
     private static int Run(string[] args)
     {
-        int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : fallback;
+        // The short form (--short) shrinks every count that is not given: a few clients, one round of a second.
+        int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], CultureInfo.InvariantCulture) : BenchRun.Of(fallback);
         var part = args.Length > 0 ? args[0] : "all";
         switch (part)
         {
@@ -56,13 +58,14 @@ public static class Program
                 PingPong(Arg(1, 100), Arg(2, 5), Arg(3, 3), args.Length > 4 ? args[4..] : DefaultShapes);
                 return 0;
             case "transfer":
-                Transfer(Arg(1, 10), Arg(2, 10), Arg(3, 3));
+                Transfer(Arg(1, 10), args.Length > 2 ? Arg(2, 10) : 10, Arg(3, 3));
                 return 0;
             case RealLoss.InsideCommand:
-                return InsideNamespace(Arg(1, 10), Arg(2, 10), Arg(3, 3), args.Length > 4 ? args[4] : null);
+                return InsideNamespace(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture),
+                    int.Parse(args[3], CultureInfo.InvariantCulture), args.Length > 4 ? args[4] : null);
             default:
-                PingPong(100, 5, 3, DefaultShapes);
-                Transfer(10, 10, 3);
+                PingPong(BenchRun.Of(100), BenchRun.Of(5), BenchRun.Of(3), DefaultShapes);
+                Transfer(BenchRun.Of(10), 10, BenchRun.Of(3));
                 Flood();
                 return 0;
         }
@@ -70,7 +73,7 @@ public static class Program
 
     private static void Flood()
     {
-        foreach (var r in FloodBench.Run(5, 20000))
+        foreach (var r in FloodBench.Run(BenchRun.Of(5), 20000))
             Console.WriteLine("Kestrel    " + r);
     }
 
@@ -134,7 +137,8 @@ public static class Program
             : $"Reliable ping-pong, {sessions} sessions of {perSession + 1} players ({clients} clients), 32 B, {rounds} rounds of {seconds} s; median [min–max] over rounds");
         Console.WriteLine(LoadAverage.Since(load));
         Console.WriteLine("defaults: the game's own configuration (Kestrel's pause 10 ms, answers from the game thread's loop); tuned: pause 1 ms, "
-            + "answers from the game thread's loop, as the game makes them; " + SocketThreadMode + ": tuned, answers on Kestrel's socket threads "
+            + "answers from the game thread's loop, as the game makes them; both a best case: the loop wakes at once on each event, where the game "
+            + "runs it once a frame (10 ms at the desktop's 100 frames a second); " + SocketThreadMode + ": tuned, answers on Kestrel's socket threads "
             + "(receivePacketOnSocketThread), a mode the game does not use; raw UDP: a thread per socket, as Kestrel has a socket thread per session");
         Console.WriteLine("mode".PadRight(30) + "library     round trips/s          p50 ms              p99 ms              CPU us/round trip   cores            threads          B/round trip   datagrams/rt");
         foreach (var ((mode, library), list) in runs)
@@ -193,7 +197,7 @@ public static class Program
                     out var reason);
                 if (lines == null)
                 {
-                    realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not measured, runs without loss instead.";
+                    realNote = "No private network namespace with a lossy loopback could be made (" + reason + "); real loss not run, runs without loss instead.";
                     runs.Clear();
                     RunTransfers(runs, megabytes, 0, rounds, "none", Modes);
                     break;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
+using Marivel.Benchmarks;
 
 namespace Kestrel.Bench;
 
@@ -46,7 +47,7 @@ public static class RawUdpBench
             }
             foreach (var t in threads)
                 t.Start();
-            Thread.Sleep(1000);
+            Thread.Sleep(BenchRun.Of(1000));
             rtts.Recording = true;
             var cpu = Cpu.Seconds();
             var allocated = GC.GetTotalAllocatedBytes(true);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 using Marivel.Render;
 using Raylib_cs;
@@ -30,7 +31,7 @@ internal sealed class BenchSide : IDisposable
         }
         Host = new EngineHost(new EngineHostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), dataName + "-" + Environment.ProcessId),
+            DataFolder = BenchRun.Folder(dataName),
             Renderer = Renderer is null ? new HeadlessRenderer() : wrap is null ? Renderer : wrap(Renderer),
         });
         if (Renderer is not null) Renderer.SyncScreen(Host);
@@ -58,6 +59,7 @@ internal sealed class BenchSide : IDisposable
         start.ArgumentList.Add(command);
         start.ArgumentList.Add(side);
         foreach (string a in args) start.ArgumentList.Add(a);
+        if (BenchRun.Short) start.ArgumentList.Add(BenchRun.ShortSwitch);
         using var child = Process.Start(start)!;
         var lines = new List<string>();
         string? line;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -10,11 +11,11 @@ public static class CareerBenchmark
     private const int Ships = 200;
     private const int Bases = 15;
     private const int Missions = 300;
-    private const int Rounds = 200;
+    private static int Rounds => BenchRun.Of(200);
 
     public static void Run()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "marivel-bench-career");
+        string folder = BenchRun.Folder("career");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         ShipData.Initiate();
         BuildCareer();

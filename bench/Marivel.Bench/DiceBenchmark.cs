@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -12,7 +13,7 @@ namespace Marivel.Bench;
 /// </summary>
 public static class DiceBenchmark
 {
-    private const int Throws = 1000;
+    private static int Throws => BenchRun.Of(1000);
     private const float Dt = 1f / 60f;
     private const int MaxFrames = 60 * 30;
     private const int ShakeFrames = 120;
@@ -20,7 +21,7 @@ public static class DiceBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-dice-" + Environment.ProcessId) });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("dice") });
         DiceScenes.Register();
         host.LoadSceneNow(DailyReward.sceneName);
         host.Step(1, Dt);
@@ -49,7 +50,7 @@ public static class DiceBenchmark
     private static void StepCostOfTen(EngineHost host)
     {
         var ten = Enumerable.Range(0, 10).Select(i => DiceScenes.Die("BenchDie" + i, DiceScenes.ThrowPoint(-1.8f + i * 0.4f))).ToArray();
-        const int steps = 2000;
+        int steps = BenchRun.Of(2000);
         long total = 0;
         for (int round = 0; round < 10; round++)
         {

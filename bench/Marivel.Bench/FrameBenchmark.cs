@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -14,7 +15,7 @@ public static class FrameBenchmark
     public static FrameResult Run(int components, int colliders, int frames)
     {
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("frame");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         Build(components, colliders);
 

@@ -19,10 +19,10 @@ public static class FrameDrawBenchmark
 {
     private const float Dt = 1f / 60f;
     /// <summary>Frames before timing: past the sea's fade-in from black (over three seconds), which lays a blended quad over the whole screen.</summary>
-    private const int WarmUp = 240;
-    private const int Rounds = 4;
-    private const int TurnFrames = 40;
-    private const int SeaRunFrames = 3000;
+    private static int WarmUp => BenchRun.Of(240);
+    private static int Rounds => BenchRun.Of(4);
+    private static int TurnFrames => BenchRun.Of(40);
+    private static int SeaRunFrames => BenchRun.Of(3000);
 
     public static void Run(bool sea = true, bool ships = true)
     {
@@ -31,7 +31,7 @@ public static class FrameDrawBenchmark
         var timed = new TimedRenderer(renderer);
         var host = new EngineHost(new EngineHostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-frame-bench-" + Environment.ProcessId),
+            DataFolder = BenchRun.Folder("frames-drawn"),
             Renderer = timed,
         });
         try
@@ -46,7 +46,7 @@ public static class FrameDrawBenchmark
                 host.LoadSceneNow(LoadingLevel.levelGame);
                 host.Step(WarmUp, Dt);
                 Compare("the sea", host, renderer, timed);
-                // The whole long run; its memory is measured by the "memory" bench, each side in a process of its own.
+                // The whole long run; its memory is the "memory" bench's, each side in a process of its own.
                 var watch = Stopwatch.StartNew();
                 host.Step(SeaRunFrames, Dt);
                 watch.Stop();

@@ -95,11 +95,11 @@ public static class HitchBenchmark
     public static void RunSide(string side, int frames)
     {
         // As the desktop does, a profile for each side; it stays between runs, so every run after a side's first starts warm.
-        string profile = Path.Combine(Path.GetTempPath(), side == "ours" ? "marivel-hitch-bench-cache" : "marivel-hitch-bench-cache-" + side);
+        string profile = Path.Combine(AppContext.BaseDirectory, "jit-profiles", "hitch-" + side);
         bool warm = Directory.Exists(profile) && Directory.EnumerateFiles(profile).Any();
         DesktopRunner.StartJitProfile(profile);
         TimedRenderer? timed = null;
-        using var run = new BenchSide(side, "marivel-hitch-bench", r => timed = new TimedRenderer(r));
+        using var run = new BenchSide(side, "hitch", r => timed = new TimedRenderer(r));
         var host = run.Host;
         FrameDrawBenchmark.BareScene? bare = null;
         try

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -13,7 +14,7 @@ public static class HostileInputBenchmark
 {
     public static void Run()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "marivel-bench-hostile");
+        string folder = BenchRun.Folder("hostile");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         ShipData.Initiate();
         Player.Reset();

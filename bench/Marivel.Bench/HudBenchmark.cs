@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -14,7 +15,7 @@ public static class HudBenchmark
 {
     private const float Dt = 1f / 60f;
     private const int Ships = 30;
-    private const int Frames = 6_000;
+    private static int Frames => BenchRun.Of(6_000);
 
     /// <summary>Frames between two refreshes of a plate at 60 frames a second.</summary>
     private const int PlateEvery = 12;
@@ -22,20 +23,25 @@ public static class HudBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-hud-" + Environment.ProcessId) });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("hud") });
         GameBootstrap.RegisterAll();
         MUI_data.Init();
         host.LoadSceneNow(LoadingLevel.levelGame);
         for (int i = 0; i < 600 && ShipControl.GetShip() is null; i++) host.Step(Dt);
         var player = ShipControl.GetShip();
         if (player is null)
-        {
-            Console.WriteLine("hud: the player's ship never came");
-            return;
-        }
+            throw new InvalidOperationException("hud: the player's ship never came");
         SpawnAround(player.transform.position, Ships - ShipCount());
         Ship.SetImmune(true);
         host.Step(120, Dt);
+        // A new career's first task opens the task window over the sea, which hides the HUD: closed as a player closes it.
+        if (GameObject.Find("HUD")?.transform.Find("TasksWindow") is { } tasks && tasks.gameObject.activeSelf)
+        {
+            tasks.Find("CloseButton")!.gameObject.SendMessage("Click");
+            host.Step(2, Dt);
+        }
+        if (GameObject.FindObjectsOfType<TimeManager>().Length == 0)
+            throw new InvalidOperationException("hud: the sea's heads-up display is not shown");
 
         var speed = GameObject.FindObjectsOfType<TimeManager>()[0];
         var tooltips = GameObject.FindObjectsOfType<TooltipManager>()[0];

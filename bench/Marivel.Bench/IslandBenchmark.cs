@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -14,8 +15,9 @@ public static class IslandBenchmark
 
     public static void Run(int rounds = 10)
     {
+        rounds = BenchRun.Of(rounds);
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-island-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("island");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         GameBootstrap.RegisterAll();
         MUI_data.Init();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kestrel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -15,7 +16,7 @@ namespace Marivel.Bench;
 public static class MatchTrafficBenchmark
 {
     private const int Fps = 60;
-    private const int Seconds = 10;
+    private static int Seconds => BenchRun.Of(10);
     private const float FireEvery = 4f;
     private const float HitEvery = 1f;
     private const int DamageReportBytes = 13;
@@ -31,7 +32,7 @@ public static class MatchTrafficBenchmark
 
     private static void Scenario(string name, int players, int shipsEach, int computerShips)
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-traffic") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("traffic") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

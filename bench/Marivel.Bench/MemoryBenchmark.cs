@@ -7,7 +7,7 @@ namespace Marivel.Bench;
 
 /// <summary>
 /// Peak memory of a career's sea over 3,000 frames, ours against bare raylib, each side in a fresh process
-/// of its own (a process's peak is for life: measured in one process, the side that runs second would carry
+/// of its own (a process's peak is for life: in one process, the side that runs second would carry
 /// the first one's). Ours is the desktop's renderer; bare raylib is the same game run without it, its scene
 /// as the cameras saw it after the warm-up drawn by plain raylib (merged per object and material, culled,
 /// raylib's own mesh copies kept as raylib keeps them). The sides alternate over the rounds in an order that
@@ -18,8 +18,8 @@ namespace Marivel.Bench;
 public static class MemoryBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int WarmUp = 240;
-    private const int Frames = 3000;
+    private static int WarmUp => BenchRun.Of(240);
+    private static int Frames => BenchRun.Of(3000);
     private const string Marker = "memory:";
 
     public static void Run(int rounds)
@@ -67,7 +67,7 @@ public static class MemoryBenchmark
     /// <summary>One side, in this process.</summary>
     public static void RunSide(string side)
     {
-        using var run = new BenchSide(side, "marivel-memory-bench");
+        using var run = new BenchSide(side, "memory");
         var host = run.Host;
         FrameDrawBenchmark.BareScene? bare = null;
         try

@@ -1,10 +1,11 @@
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
 
 /// <summary>
 /// The open world's per-frame step between its timers: the shift test and the four timer tests of the
-/// generator, measured as the frame's allocation and time with the open world against the same host
+/// generator, taken as the frame's allocation and time with the open world against the same host
 /// without it. The goal is no allocation at all.
 /// </summary>
 public static class OpenWorldBenchmark
@@ -13,8 +14,9 @@ public static class OpenWorldBenchmark
 
     public static void Run(int frames = 20_000)
     {
+        frames = BenchRun.Of(frames);
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-openworld-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("openworld");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         GameBootstrap.RegisterAll();
         MUI_data.Init();

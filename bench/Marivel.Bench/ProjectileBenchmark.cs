@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -12,14 +13,14 @@ namespace Marivel.Bench;
 public static class ProjectileBenchmark
 {
     private const int InFlight = 2_000;
-    private const int FlightFrames = 600;
-    private const int WarmFrames = 900;
-    private const int FiringFrames = 3_000;
+    private static int FlightFrames => BenchRun.Of(600);
+    private static int WarmFrames => BenchRun.Of(900);
+    private static int FiringFrames => BenchRun.Of(3_000);
     private const float Dt = 1f / 60f;
 
     public static void Run()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-guns") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("guns") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 using Tarskquest;
 
@@ -12,13 +13,13 @@ namespace Marivel.Bench;
 public static class QuestBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int LoadRounds = 100;
-    private const int OfferRounds = 2_000;
+    private static int LoadRounds => BenchRun.Of(100);
+    private static int OfferRounds => BenchRun.Of(2_000);
 
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-quest-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("quest");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         ShipData.Initiate();
         Player.Init();

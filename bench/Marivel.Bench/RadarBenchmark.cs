@@ -1,21 +1,22 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
 /// <summary>
 /// The heads-up radar and the sea markers over a hundred ships, headless: every frame both radars turn and
 /// place an icon per ship, and every 5.3 seconds they rebuild their sets. The frame of the same sea without
-/// the radars is measured first, so the radars' own cost is the difference. Goals: at most 0.5 ms per frame
+/// the radars is timed first, so the radars' own cost is the difference. Goals: at most 0.5 ms per frame
 /// for both radars; bytes are allocated only by the rebuilds.
 /// </summary>
 public static class RadarBenchmark
 {
     private const int Ships = 100;
     private const float Dt = 1f / 60f;
-    private const int Blocks = 10;
+    private static int Blocks => BenchRun.Of(10);
 
     /// <summary>Frames of a block: 5.3 seconds and a little more, so each block with the radars holds one rebuild.</summary>
     private const int BlockFrames = 330;
@@ -23,7 +24,7 @@ public static class RadarBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-radar-" + Environment.ProcessId) });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("radar") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

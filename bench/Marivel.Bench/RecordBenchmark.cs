@@ -1,25 +1,26 @@
 using System.Diagnostics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
 /// <summary>Reads and writes ship record strings, the work of loading and saving a career or a match roster.</summary>
 public static class RecordBenchmark
 {
-    private const int Records = 10_000;
+    private static int Records => BenchRun.Of(10_000);
 
     private const string Hold = "200,50,0,0,0,0,10,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,";
 
     public static void Run()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-records") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("records") });
         ShipData.Initiate();
         var records = new string[Records];
         for (int i = 0; i < Records; i++)
             records[i] = $"s,1,105,Ship {i},401,38,60,55,118,120,8,8,0,2,7,cc2,-1,-16777216,uid{1000 + i},6,{Hold}P,ss1,3,12,255,-256,{i % 2}";
 
-        RunOnce(records, 1000);
+        RunOnce(records, Math.Min(1000, Records));
         var (elapsed, bytes, chars) = RunOnce(records, Records);
         Console.WriteLine($"records: {Records} parsed and written in {elapsed.TotalMilliseconds:F1} ms, "
             + $"{elapsed.TotalMilliseconds * 1000.0 / Records:F2} us and {bytes / (double)Records:F0} bytes allocated per record ({chars} chars written)");

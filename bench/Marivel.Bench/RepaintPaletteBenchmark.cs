@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -15,12 +16,12 @@ namespace Marivel.Bench;
 public static class RepaintPaletteBenchmark
 {
     private const float InterfaceOrthographicSize = 4f;
-    private const int Rounds = 200;
+    private static int Rounds => BenchRun.Of(200);
 
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-palette-" + Environment.ProcessId) });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("palette") });
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             var size = PortScreens.RepaintPaletteSize;

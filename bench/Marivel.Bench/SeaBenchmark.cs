@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -14,8 +15,9 @@ public static class SeaBenchmark
 
     public static void Run(int frames = 5_000)
     {
+        frames = BenchRun.Of(frames);
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-sea-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("sea");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         GameBootstrap.RegisterAll();
         MUI_data.Init();

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -16,8 +17,8 @@ public static class ShipAIBenchmark
     private const float Dt = 1f / 60f;
 
     /// <summary>Frames before the measurement: the computer ships start, choose targets and close.</summary>
-    private const int WarmFrames = 12_000;
-    private const int Frames = 6_000;
+    private static int WarmFrames => BenchRun.Of(12_000);
+    private static int Frames => BenchRun.Of(6_000);
 
     /// <summary>Objects of each shot and effect kind made before the fight.</summary>
     private const int PoolFill = 400;
@@ -28,7 +29,7 @@ public static class ShipAIBenchmark
         // Silent sound as on a machine without a sound device: nothing is written down per clip.
         using var host = new EngineHost(new EngineHostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-ai-" + Environment.ProcessId),
+            DataFolder = BenchRun.Folder("ai"),
             Audio = new NullAudio(record: false),
         });
         // The settings a player starts with (graphics quality 1: crews, flags and wakes shown), whatever ran before.

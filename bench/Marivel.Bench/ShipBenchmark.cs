@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -9,12 +10,12 @@ namespace Marivel.Bench;
 public static class ShipBenchmark
 {
     private const int Ships = 100;
-    private const int Frames = 10_000;
+    private static int Frames => BenchRun.Of(10_000);
     private const float Dt = 1f / 60f;
 
     public static void Run()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-ships") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("ships") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 using Marivel.Render;
 
@@ -15,8 +16,8 @@ namespace Marivel.Bench;
 public static class ShipDrawBenchmark
 {
     private const int Ships = 30;
-    private const int WarmUp = 120;
-    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_FRAMES"), out var n) ? n : 300;
+    private static int WarmUp => BenchRun.Of(120);
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("BENCH_FRAMES"), out var n) ? n : BenchRun.Of(300);
     private const float Dt = 1f / 60f;
 
     public static void Run(float quality = 1f)
@@ -25,7 +26,7 @@ public static class ShipDrawBenchmark
         var renderer = Environment.GetEnvironmentVariable("BENCH_HEADLESS") == "1" ? null : new RaylibRenderer();
         var host = new EngineHost(new EngineHostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-draw-bench-" + Environment.ProcessId),
+            DataFolder = BenchRun.Folder("draw"),
             Renderer = renderer,
         });
         try
@@ -102,7 +103,7 @@ public static class ShipDrawBenchmark
     /// </summary>
     private static void CompareMerging(EngineHost host, RaylibRenderer renderer)
     {
-        const int rounds = 4, frames = 40;
+        int rounds = BenchRun.Of(4), frames = BenchRun.Of(40);
         var wall = new double[2];
         var cpu = new double[2];
         var calls = new long[2];
@@ -138,7 +139,7 @@ public static class ShipDrawBenchmark
         }
         foreach (var m in merges) m.MergeMeshNow();
         var watch = Stopwatch.StartNew();
-        const int rounds = 20;
+        int rounds = BenchRun.Of(20);
         for (int r = 0; r < rounds; r++)
             foreach (var m in merges) m.MergeMeshNow();
         watch.Stop();

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -13,15 +14,15 @@ namespace Marivel.Bench;
 public static class ShipLooksBenchmark
 {
     private const int Ships = 30;
-    private const int WarmUpFrames = 600;
-    private const int Frames = 3_000;
+    private static int WarmUpFrames => BenchRun.Of(600);
+    private static int Frames => BenchRun.Of(3_000);
     private const float Dt = 1f / 60f;
 
     private static readonly eParty[] Nations = [eParty.british, eParty.french, eParty.spain, eParty.netherland, eParty.denmark, eParty.pirate2];
 
     public static void Run()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-looks") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("looks") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kestrel;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
@@ -14,12 +15,12 @@ namespace Marivel.Bench;
 public static class ShipStateTextBenchmark
 {
     private const int Ships = 10;
-    private const int Rounds = 20_000;
+    private static int Rounds => BenchRun.Of(20_000);
     private const int UnreliableLimit = 480;
 
     public static void Run()
     {
-        using var host = new EngineHost(new EngineHostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "marivel-bench-shiptexts") });
+        using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("shiptexts") });
         ShipData.Initiate();
         ShipModels.RegisterAll();
         new GameObject("ShipsManager").AddComponent<ShipsManager>();

@@ -19,14 +19,14 @@ public static class StartupBenchmark
         var load = LoadAverage.Now();
         double processStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         EngineLog.EchoToConsole = false;
-        // As the desktop does; the profile stays between runs, so every run after the first is a warm start.
-        DesktopRunner.StartJitProfile(Path.Combine(Path.GetTempPath(), "marivel-start-bench-cache"));
+        // As the desktop does; the profile stays between runs beside the bench, so every run after the first is a warm start.
+        DesktopRunner.StartJitProfile(Path.Combine(AppContext.BaseDirectory, "jit-profiles", "startup"));
         var phase = Stopwatch.StartNew();
         var renderer = new RaylibRenderer();
         double window = Lap(phase);
         var host = new EngineHost(new EngineHostOptions
         {
-            DataFolder = Path.Combine(Path.GetTempPath(), "marivel-start-bench-" + Environment.ProcessId),
+            DataFolder = BenchRun.Folder("start"),
             Renderer = renderer,
         });
         renderer.SyncScreen(host);

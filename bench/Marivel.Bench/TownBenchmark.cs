@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -12,8 +13,9 @@ public static class TownBenchmark
 {
     public static void Run(int rounds = 10)
     {
+        rounds = BenchRun.Of(rounds);
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-town-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("town");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         GameBootstrap.RegisterAll();
         MUI_data.Init();

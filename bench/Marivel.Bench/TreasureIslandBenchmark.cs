@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -11,13 +12,13 @@ namespace Marivel.Bench;
 public static class TreasureIslandBenchmark
 {
     private const int FirstMap = 0;
-    private const int LastMap = 100;
-    private const int Rounds = 20;
+    private static int LastMap => BenchRun.Of(100);
+    private static int Rounds => BenchRun.Of(20);
 
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-island-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("treasure");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         ShipData.Initiate();
         Player.Init();

@@ -1,18 +1,19 @@
 using System.Diagnostics;
-using Marivel;
+using Marivel.Benchmarks;
 using Marivel.Engine;
+using Marivel;
 
 namespace Marivel.Bench;
 
 /// <summary>The place registry over the authored world: a rebuild, and each lookup and search, time per call.</summary>
 public static class WorldBenchmark
 {
-    private const int Rounds = 2000;
+    private static int Rounds => BenchRun.Of(2000);
     private const float FrameMs = 16f;
 
     public static void Run()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "marivel-bench-world");
+        string folder = BenchRun.Folder("world");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         Player.Reset();

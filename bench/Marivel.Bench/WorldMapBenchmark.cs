@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marivel.Benchmarks;
 using Marivel.Engine;
 
 namespace Marivel.Bench;
@@ -11,7 +12,7 @@ namespace Marivel.Bench;
 public static class WorldMapBenchmark
 {
     private const float Dt = 1f / 60f;
-    private const int Rounds = 200;
+    private static int Rounds => BenchRun.Of(200);
 
     /// <summary>One frame at 60 frames a second, the budget an opening should stay well inside.</summary>
     private const double FrameBudgetMs = 16.0;
@@ -19,7 +20,7 @@ public static class WorldMapBenchmark
     public static void Run()
     {
         EngineLog.EchoToConsole = false;
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-worldmap-bench-" + Environment.ProcessId);
+        var folder = BenchRun.Folder("worldmap");
         using var host = new EngineHost(new EngineHostOptions { DataFolder = folder });
         ShipData.Initiate();
         Player.Init();

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
+using Marivel.Benchmarks;
 using Npgsql;
 
 namespace Marivel.WebServer.Bench;
@@ -18,7 +19,7 @@ public static class OwnScoreBenchmark
     {
         foreach (int players in sizes)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "marivel-web-own-" + Guid.NewGuid().ToString("N"));
+            var folder = BenchRun.Folder("own-" + Guid.NewGuid().ToString("N"));
             string file = Path.Combine(folder, "own.db");
             try
             {

@@ -40,7 +40,7 @@ public static class ReadsBenchmark
 
     public static void Run(string name, string[] storeArgs, Func<DbConnection> open, IWebStore store, int accounts, TimeSpan round, int concurrency)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-web-reads-" + Guid.NewGuid().ToString("N"));
+        var folder = BenchRun.Folder("reads-" + Guid.NewGuid().ToString("N"));
         string digest = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("secret")));
         using (store)
         {
@@ -93,7 +93,7 @@ public static class ReadsBenchmark
             foreach (var (_, at) in sides) Load(client, at, readers, TimeSpan.FromSeconds(1), concurrency);
             var rates = sides.ToDictionary(side => side.Item1, _ => new List<double>());
             var cpus = sides.ToDictionary(side => side.Item1, _ => new List<double>());
-            const int rounds = 3;
+            int rounds = BenchRun.Of(3);
             for (int r = 0; r < rounds; r++)
                 for (int k = 0; k < sides.Length; k++)
                 {
@@ -264,7 +264,7 @@ public static class ReadsBenchmark
 
     public static void RunSqlite(int accounts, TimeSpan round, int concurrency)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "marivel-web-reads-db-" + Guid.NewGuid().ToString("N"));
+        var folder = BenchRun.Folder("reads-db-" + Guid.NewGuid().ToString("N"));
         var file = Path.Combine(folder, "reads.db");
         try
         {

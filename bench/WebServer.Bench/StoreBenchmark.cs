@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Marivel.Benchmarks;
 using Npgsql;
 
 namespace Marivel.WebServer.Bench;
@@ -31,7 +32,7 @@ public static class StoreBenchmark
         {
             store.Migrate();
             // The server's own files (its statement key) go in a folder of the run's own, not beside the working directory.
-            var folder = Path.Combine(Path.GetTempPath(), "marivel-web-store-bench-" + Guid.NewGuid().ToString("N"));
+            var folder = BenchRun.Folder("store-" + Guid.NewGuid().ToString("N"));
             var options = new WebServerOptions { Log = _ => { }, DataFolder = folder };
             var actions = new WebActions(store, options, TimeProvider.System);
             string digest = Md5("secret");
