@@ -35,6 +35,10 @@ public sealed class Message : GameBehaviour
     /// <summary>The line shown is a cue: it says what the player's last action did.</summary>
     private bool cue;
 
+    /// <summary>The line a cue covers, with the game seconds it still had; it comes back when the cue times out.</summary>
+    private string? coveredText;
+    private float coveredSeconds;
+
     /// <summary>A cue is up and has not timed out: a line repeated by a lesson waits until it has been read.</summary>
     public static bool ShowingCue => inst.IsAlive() && inst!.cue && inst.time >= Time.time;
 
@@ -52,6 +56,7 @@ public sealed class Message : GameBehaviour
         m.transform.localScale = Vector3.One;
         m.time = Time.time + delay;
         m.cue = false;
+        m.coveredText = null;
         m.SetParts(true);
         if (m.text) m.text!.text = t ?? "";
         m.updateBkg = true;
@@ -60,15 +65,28 @@ public sealed class Message : GameBehaviour
     /// <summary>A line that says what the player's last action did, for that many game seconds; see <see cref="ShowingCue"/>.</summary>
     public static void ShowCue(string t, float seconds)
     {
+        if (!inst.IsAlive()) return;
+        var m = inst!;
+        // A mission's standing line ("Find the cargo") must outlive a passing cue; a cue over a cue keeps
+        // the line the first one covered.
+        string? covered = m.cue ? m.coveredText : m.StandingText();
+        float left = m.cue ? m.coveredSeconds : m.time - Time.time;
         Show(t, seconds);
-        if (inst.IsAlive()) inst!.cue = true;
+        m.cue = true;
+        m.coveredText = covered;
+        m.coveredSeconds = left;
     }
+
+    /// <summary>The text of a line that is up and has not timed out; null when none is.</summary>
+    private string? StandingText() =>
+        text && text!.gameObject.activeSelf && time >= Time.time ? text.text : null;
 
     public static void Hide()
     {
         if (!inst.IsAlive()) return;
         inst!.time = Time.time + NoTimeout;
         inst.cue = false;
+        inst.coveredText = null;
         inst.SetParts(false);
     }
 
@@ -96,7 +114,9 @@ public sealed class Message : GameBehaviour
     protected override void LateUpdate()
     {
         if (updateBkg) UpdateBkg();
-        if (time < Time.time) Hide();
+        if (time >= Time.time) return;
+        if (cue && coveredText is { } back) Show(back, coveredSeconds);
+        else Hide();
     }
 
     public void UpdateBkg()

@@ -201,8 +201,7 @@ public static partial class MainMenuScene
 
     /// <summary>
     /// What multiplayer is, shown before the menu is entered: a player who may not take part (not logged in,
-    /// or banned) reads why and cannot enter, so the menu is never entered without a name it can keep; one who is
-    /// not logged in finds the way to the cloud's log-in page beside the close button.
+    /// or banned) reads why and cannot enter, so the menu is never entered without a name it can keep.
     /// </summary>
     private static void MultiplayerDescription(MainMenu menu, GameObject main)
     {
@@ -218,8 +217,6 @@ public static partial class MainMenuScene
         close.AddComponent<MUI_backButton>();
         var closeOnly = BackButton(screen, main, new Vector3(0f, -1.5f, -0.2f), "tClose");
         closeOnly.name = "CloseNotAvailableButton";
-        var logIn = ScreenParts.Button("LogInButton", "tCloudButtonLogin", new Vector3(-1.5f, -1.5f, -0.2f), new Vector2(2.2f, 0.6f), t);
-        ScreenParts.CallOnClick(logIn, menu.gameObject, nameof(MainMenu.OnCloud));
         screen.AddComponent<MultiplayerDescriptionWindow>(w =>
         {
             w.description = text;
@@ -227,7 +224,6 @@ public static partial class MainMenuScene
             w.buttonEnter = enter;
             w.buttonClose = close;
             w.buttonCloseNotAvailable = closeOnly;
-            w.buttonLogIn = logIn;
         });
         var open = ScreenParts.Button("MultiplayerButton", "tMultiplayer", new Vector3(0f, -2.1f, 0f), new Vector2(2.4f, 0.62f), main.transform);
         ScreenParts.Switches(open, screen, main);

@@ -18,9 +18,6 @@ public sealed class TaskManager : GameBehaviour
     /// <summary>Both hull sides above this condition count as repaired.</summary>
     public const float RepairedCondition = 0.95f;
 
-    /// <summary>Game seconds the word of the new ship stays up.</summary>
-    public const float ExchangeMessageSeconds = 12f;
-
     /// <summary>The purse a new captain is topped up to when it cannot pay for the tutorial's trade.</summary>
     public const int StarterGold = 60;
 
@@ -287,8 +284,7 @@ public sealed class TaskManager : GameBehaviour
         m.activeShip = true;
         m.myName = Trl.Get("tFirstShipName");
         Player.RemoveShip(old.manifest);
-        // The ship under the player changes here: say so, or the sloop seems to turn into a ketch by itself.
-        Message.Show(Trl.GetFormat("tFirstShipExchanged", m.myName), ExchangeMessageSeconds);
+        Message.Hide();
     }
 
     /// <summary>A captain who could not buy goods worth 50 gold gets the difference, and the shop first offers about 50 gold's worth.</summary>

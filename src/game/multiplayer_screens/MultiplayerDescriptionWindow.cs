@@ -3,8 +3,7 @@ using Marivel.Engine;
 namespace Marivel;
 
 /// <summary>
-/// What multiplayer is, shown before it is entered; a banned account may only close it, and a player not logged
-/// in may close it or go to the cloud's log-in page.
+/// What multiplayer is, shown before it is entered; a banned account, and a player not logged in, may only close it.
 /// </summary>
 public sealed class MultiplayerDescriptionWindow : GameBehaviour
 {
@@ -16,9 +15,6 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
     /// <summary>The key of the description a player who may enter reads; none keeps the text as it is.</summary>
     public string descriptionKey = "";
     public GameObject? buttonClose, buttonEnter, buttonCloseNotAvailable;
-
-    /// <summary>The way to the log-in page, shown beside the close button to a player who is not logged in.</summary>
-    public GameObject? buttonLogIn;
 
     protected override void OnEnable()
     {
@@ -38,17 +34,5 @@ public sealed class MultiplayerDescriptionWindow : GameBehaviour
         if (buttonClose.IsAlive()) buttonClose!.SetActive(!refused);
         if (buttonEnter.IsAlive()) buttonEnter!.SetActive(!refused);
         if (buttonCloseNotAvailable.IsAlive()) buttonCloseNotAvailable!.SetActive(refused);
-        ShowLogIn(refused && CloudSave_UserSession.logged_ban_info.Length == 0);
-    }
-
-    /// <summary>The close button stands alone in the middle, or mirrors the log-in button when that shows.</summary>
-    private void ShowLogIn(bool shown)
-    {
-        if (!buttonLogIn.IsAlive()) return;
-        buttonLogIn!.SetActive(shown);
-        if (!buttonCloseNotAvailable.IsAlive()) return;
-        var at = buttonCloseNotAvailable!.transform.localPosition;
-        at.X = shown ? -buttonLogIn.transform.localPosition.X : 0f;
-        buttonCloseNotAvailable.transform.localPosition = at;
     }
 }

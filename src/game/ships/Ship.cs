@@ -215,18 +215,11 @@ public partial class Ship : GameBehaviour
 
     protected override void Start() => StartCoroutine(Starting());
 
-    /// <summary>
-    /// Until the career has taken its first pirate base its fights are lessons, and their captains are
-    /// green. The rank is still drawn, so the shared generator's sequence stays the same.
-    /// </summary>
-    private static int LessonRank(int drawn) =>
-        !MatchRunning && Player.task <= (int)eTask.destroyPirateShip ? 0 : drawn;
-
     private IEnumerator Starting()
     {
         SetImmune(false);
         var m = manifest;
-        if (m is not null) rank = LessonRank(GameRandom.Range(ShipData.GetShipMinRank(m), ShipData.GetShipMaxRank(m) + 1));
+        if (m is not null) rank = GameRandom.Range(ShipData.GetShipMinRank(m), ShipData.GetShipMaxRank(m) + 1);
         ShipsManager.Add(this);
         if (m is null) yield break;
         UpdateHullTexture();

@@ -47,7 +47,7 @@ public partial class ShipControl
             if (IsActive(showBatteriesButton)) Press(showBatteriesButton);
             else FireAuto();
         }
-        if (Down(KbdShortcut.ShowHideBatteries)) ShowHideBatteries();
+        if (Down(KbdShortcut.ShowHideBatteries)) PressFirstActive(showBatteriesButton, hideBatteriesButton);
         bool guns = GetShip() is { mode: eShipMode.guns };
         if (guns && Down(KbdShortcut.FireMortar)) FireMortar();
         if (guns && Down(KbdShortcut.MoveMortar)) MoveMortar();
@@ -56,21 +56,6 @@ public partial class ShipControl
         if (guns) AmmoKeys();
         if (Down(KbdShortcut.SetFrontSails)) PressFirstActive(sailOnButton, sailOffButton);
         if (Down(KbdShortcut.SetBackSails)) PressFirstActive(sailOnBackButton, sailOffBackButton);
-    }
-
-    /// <summary>
-    /// The batteries' key switches between the two modes, whatever the sails: in battle mode with the sails
-    /// furled the sail button would set the sails first, which is not what a key named for the batteries does.
-    /// </summary>
-    private void ShowHideBatteries()
-    {
-        if (IsActive(showBatteriesButton))
-        {
-            Press(showBatteriesButton);
-            return;
-        }
-        if (GetShip() is { mode: eShipMode.guns } s && IsActive(hideBatteriesButton)) LeaveBattleMode(s);
-        else Press(hideBatteriesButton);
     }
 
     /// <summary>From one side of the pair to the other; from any other side the first of the pair, then the second.</summary>

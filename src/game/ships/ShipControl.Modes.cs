@@ -37,15 +37,6 @@ public partial class ShipControl
         SyncSpeedSlider(s);
     }
 
-    /// <summary>Back to sailing mode in one step; furled sails stay furled.</summary>
-    public void LeaveBattleMode(Ship s)
-    {
-        s.mode = eShipMode.sail;
-        UpdateShipMode();
-        UpdateBattery();
-        SyncSpeedSlider(s);
-    }
-
     /// <summary>Sets the mode once the match, if any, lets ships sail; before that nothing changes.</summary>
     public IEnumerator SetShipMode(int m)
     {

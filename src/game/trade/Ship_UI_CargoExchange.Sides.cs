@@ -23,23 +23,13 @@ public sealed partial class Ship_UI_CargoExchange
 
     public void ShowName1() => ShowName(m1, name1, weight1, darker1);
 
-    public void ShowName2()
-    {
-        if (!SameRecord)
-        {
-            ShowName(m2, name2, weight2, darker2);
-            return;
-        }
-        SetText(name2, Trl.Get(NothingElseKey));
-        SetText(weight2, "");
-    }
+    public void ShowName2() => ShowName(m2, name2, weight2, darker2);
 
-    /// <summary>A ship's crew against its full crew, as 25/40; the warehouse, and the lower side of a lone ship, have no crew line.</summary>
+    /// <summary>A ship's crew against its full crew, as 25/40; the warehouse has no crew line.</summary>
     public void UpdateCrewButtons()
     {
         CrewLine(m1, crew1);
-        if (SameRecord) HideButtonOf(crew2);
-        else CrewLine(m2, crew2);
+        CrewLine(m2, crew2);
     }
 
     /// <summary>The selectors show only between two ships in a place with a warehouse.</summary>

@@ -161,8 +161,8 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
 
     /// <summary>
     /// Chooses the pair: the current or chosen ship above, the warehouse in the match menus or the next record
-    /// below. A lone ship faces itself, which would show one ship twice: it shows above with its goods, and
-    /// the lower line says that nothing else lies here to exchange with.
+    /// below. A lone ship faces itself: its name shows on both sides and, as a hold has one grid, its goods
+    /// show once, in the lower place.
     /// </summary>
     public void ManageShips()
     {
@@ -178,8 +178,8 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
             HideButtonOf(crew2);
             return;
         }
-        if (!SameRecord) m2.hold?.Show(Anchor(cargo2), gameObject, GetHandler, false, false, GridScale);
         m1.hold?.Show(Anchor(cargo1), gameObject, PutHandler, false, false, GridScale);
+        m2.hold?.Show(Anchor(cargo2), gameObject, GetHandler, false, false, GridScale);
         ShowName1();
         ShowName2();
         UpdateCrewButtons();
@@ -194,8 +194,6 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     /// mission goods would come back as ordinary ones and be lost to their mission.
     /// </summary>
     private bool SameRecord => m1 is not null && m1 == m2;
-
-    public const string NothingElseKey = "tExchangeNothingElseHere";
 
     /// <summary>The grids are drawn at the screen's own scale, so the screen drawn smaller to fit keeps its grids inside.</summary>
     private float GridScale => transform.localScale.X;

@@ -45,8 +45,6 @@ public static class KeyboardHelpScreen
         }
         screen.AddComponent<LockGameInput>();
         screen.SetActive(false);
-        // Reading the key list at sea takes a while; the ship must not sail on meanwhile.
-        screen.AddComponent<PauseWindow>();
         return screen;
     }
 

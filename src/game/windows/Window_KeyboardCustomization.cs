@@ -88,7 +88,7 @@ public class Window_KeyboardCustomization : GameBehaviour
             WriteLine(waiting);
             return;
         }
-        if (firstClickIndex >= 0 && Time.unscaledTime - firstClickTime < DoubleTapSeconds)
+        if (firstClickIndex >= 0 && Time.time - firstClickTime < DoubleTapSeconds)
         {
             selectedIndex = firstClickIndex;
             KeyboardShortcuts.BlockBackShortcut();
@@ -98,8 +98,7 @@ public class Window_KeyboardCustomization : GameBehaviour
             return;
         }
         firstClickIndex = idx;
-        // The real clock: the window pauses the game at sea, and a double tap is timed by the hand.
-        firstClickTime = Time.unscaledTime;
+        firstClickTime = Time.time;
     }
 
     /// <summary>By name from the reset button.</summary>

@@ -24,6 +24,49 @@ public class HudLayerTests
         Assert.Same(layer, IngameUI.GetWindow());
     }
 
+    /// <summary>
+    /// A cue covers the line that stood for as long as the cue lasts; then that line comes back for the time it
+    /// still had. A new line, or hiding the line, ends what stood before.
+    /// </summary>
+    [Theory]
+    [InlineData("Find the cargo", Message.defaultDelay, 1, "", "Find the cargo")]
+    [InlineData("Beware of traps", Message.defaultDelay, 2, "", "Beware of traps")]
+    [InlineData("Beware of traps", 6f, 1, "", "Beware of traps")]
+    [InlineData(null, 0f, 1, "", null)]
+    [InlineData("Find the cargo", Message.defaultDelay, 1, "show", "Speed x3")]
+    [InlineData("Find the cargo", Message.defaultDelay, 1, "hide", null)]
+    public void AStandingLineComesBackWhenACueOverItTimesOut(string? standing, float seconds, int cues, string during, string? after)
+    {
+        using var hud = new SeaHud();
+        hud.Quiet();
+        var line = Message.inst!;
+        int Frames(float s) => (int)MathF.Ceiling(s / TestHost.Dt);
+        // The sea's own first lines (the ship's mode) come and go before the case begins.
+        hud.Step(Frames(4f));
+        Message.Hide();
+        if (standing is not null) Message.Show(standing, seconds);
+        hud.Step(Frames(1f));
+        for (int i = 0; i < cues; i++)
+        {
+            Message.ShowCue("The guns are still reloading.", 3f);
+            hud.Step(Frames(1f));
+            Assert.Equal("The guns are still reloading.", line.text!.text);
+        }
+        if (during == "show") Message.Show("Speed x3", Message.defaultDelay);
+        if (during == "hide") Message.Hide();
+        hud.Step(Frames(3f));
+        Assert.Equal(after is not null, line.text!.gameObject.activeSelf);
+        if (after is not null) Assert.Equal(after, line.text.text);
+        Assert.False(Message.ShowingCue);
+        // The line that came back keeps the seconds it had left when the cue covered it.
+        if (standing is null || seconds >= Message.defaultDelay) return;
+        // It had seconds - 1 left under the cue and came back about a second ago.
+        hud.Step(Frames(seconds - 2f - 0.5f));
+        Assert.True(line.text.gameObject.activeSelf, "the line came back for less than its time");
+        hud.Step(Frames(1f));
+        Assert.False(line.text.gameObject.activeSelf, "the line outlived its time");
+    }
+
     [Fact]
     public void AMessageHidesOnTheFirstFrameMoreThanItsSecondsLaterAndANewOneReplacesIt()
     {

@@ -62,8 +62,8 @@ public class SeaKeysTests
         sea.Tap(KeyCode.F1);
         var help = Hud(KeyboardHelpScreen.ObjectName);
         Assert.True(help.activeSelf);
-        // The ship lies still while the list is read.
-        Assert.Equal(0f, Time.timeScale);
+        // The list stands in for the heads-up layer; the game goes on under it.
+        Assert.Equal(1f, Time.timeScale);
         Assert.False(IngameUI.IsVisible());
         Assert.True(LockGameInput.IsLockedInputKeys());
         var window = help.GetComponent<Window_KeyboardCustomization>()!;

@@ -50,23 +50,29 @@ public sealed class MultiplayerWayOutTests
         Assert.True(p.Walker.HasButton("Play"), p.Walker.Look().Describe());
     }
 
-    [Fact]
-    public void WithoutALoginTheNoticeLeadsToTheCloudsLogInForm()
+    /// <summary>A player who may not take part has the close button alone; one who may enters or closes.</summary>
+    [Theory]
+    [InlineData("", false, new[] { "tClose" })]
+    [InlineData("cheating", false, new[] { "tClose" })]
+    [InlineData("cheating", true, new[] { "tClose" })]
+    [InlineData("", true, new[] { "tNetEnterMultiplayer", "tClose" })]
+    public void TheNoticesButtonsAreTheCloseButtonAloneForWhoeverMayNotTakePart(string ban, bool loggedIn, string[] keys)
     {
-        // A player who started the game on an earlier day, so the cloud opens on its explanation.
         using var p = AtMainMenu(() =>
         {
-            CloudSave_GameInterface.Setup();
-            PlayerPrefs.SetString(CloudSave_StoreLogin.firstTimeKey, "2000-01-01T09:00:00");
+            if (loggedIn) LogIn("Anne");
+            CloudSave_UserSession.logged_ban_info = ban;
         });
-        p.Walker.Click("Multiplayer");
-        p.Walker.Click(Trl.Get("tCloudButtonLogin"));
-        p.Walker.WaitFor(s => s.Scene == CloudSave_Config.cloudSaveSceneName, 300, "the scene " + CloudSave_Config.cloudSaveSceneName);
-        // A first visit explains the account first and offers to make one.
-        p.Walker.WaitForButton(Trl.Get("tYes"), 120);
-        p.Walker.Click(Trl.Get("tYes"));
-        p.Walker.WaitForButton(Trl.Get("tCloudTabLogin"), 60);
-        Assert.True(p.Walker.HasButton(Trl.Get("tCloudTabRegister")), p.Walker.Look().Describe());
+        try
+        {
+            p.Walker.Click("Multiplayer");
+            var shown = p.Walker.Look().Buttons.Select(b => b.Label).Where(l => l.Length > 0).Order(StringComparer.Ordinal);
+            Assert.Equal(keys.Select(Trl.Get).Order(StringComparer.Ordinal), shown);
+        }
+        finally
+        {
+            CloudSave_UserSession.logged_ban_info = "";
+        }
     }
 
     [Fact]

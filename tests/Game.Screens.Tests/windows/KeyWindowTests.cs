@@ -148,8 +148,7 @@ public class KeyWindowTests
         Assert.True(window.gameObject.activeSelf);
         Assert.False(window.buttonCloseToIngame.activeSelf);
         Assert.True(window.buttonCloseToSettings.activeSelf);
-        // The list keeps the game paused as the pause screen did.
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(1f, Time.timeScale);
         scope.Sea.Click(KeyboardHelpScreen.ObjectName + "/CloseToSettingsButton");
         Assert.False(window.gameObject.activeSelf);
         Assert.True(SeaPlay.Hud("PauseScreen").activeSelf);

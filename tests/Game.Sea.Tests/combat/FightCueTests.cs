@@ -91,7 +91,7 @@ public class FightCueTests
     }
 
     [Fact]
-    public void TheFireKeySaysWhyNothingFiresAndTheBatteriesKeyLeavesBattleModeWithFurledSails()
+    public void TheFireKeySaysWhyNothingFires()
     {
         using var sea = new SeaPlay();
         sea.Tap(KeyCode.Z);
@@ -108,9 +108,5 @@ public class FightCueTests
         sea.Tap(KeyCode.Space);
         Assert.Equal(Trl.Get("tFireReloading"), Message.inst.text.text);
         Assert.Equal(Trl.GetFormat("tRangeGuns", "153"), sea.Control.rangeText.text);
-
-        ship.SetSailState(eSailState.none);
-        sea.Tap(KeyCode.Z);
-        Assert.Equal((eShipMode.sail, eSailState.none), (ship.mode, ship.sailState));
     }
 }

@@ -60,18 +60,33 @@ public class FirstFightTests(ITestOutputHelper output)
         return $"undecided after {FightSeconds} s: {newcomer}";
     }
 
-    /// <summary>Until the first pirate base is taken the career's enemies have green captains; a brig's is seasoned later.</summary>
+    /// <summary>Every computer captain's rank is drawn within its kind's bounds, the career's first fights included.</summary>
     [Theory]
-    [InlineData((int)eTask.sailToPirateBase, 0, 0)]
-    [InlineData((int)eTask.destroyPirateShip, 0, 0)]
-    [InlineData((int)eTask.sailToYourBase, 1, 4)]
-    public void TheLessonFightsCaptainsAreGreen(int task, int least, int most)
+    [InlineData(PortCutter, (int)eTask.sailToPirateBase)]
+    [InlineData(GunRange.Brig, (int)eTask.sailToPirateBase)]
+    [InlineData(GunRange.Brig, (int)eTask.destroyPirateShip)]
+    [InlineData(GunRange.Brig, (int)eTask.sailToYourBase)]
+    [InlineData(Flute, 0)]
+    [InlineData(Flute, (int)eTask.destroyPirateShip)]
+    public void EveryCaptainsRankIsDrawnWithinItsKindsBounds(int type, int task)
     {
         using var sea = new LiveShipScope();
         Player.task = task;
-        var brig = sea.Spawn(GunRange.Brig, eParty.pirate1);
-        Assert.InRange(brig.rank, least, most);
+        var m = new Manifest();
+        m.Init(eManifest.ship, type);
+        int least = ShipData.GetShipMinRank(m), most = ShipData.GetShipMaxRank(m);
+        var drawn = new HashSet<int>();
+        for (int i = 0; i < 24; i++)
+        {
+            var ship = sea.Spawn(type, eParty.pirate1, new Vector3(i * 40f, 0f, 0f));
+            Assert.InRange(ship.rank, least, most);
+            drawn.Add(ship.rank);
+        }
+        Assert.True(drawn.Count > 1 || least == most, $"ranks {least}..{most} drawn as only {string.Join(", ", drawn)}");
     }
+
+    private const int PortCutter = 201;
+    private const int Flute = 1701;
 
     private static bool Visible(GameObject? go) => go.IsAlive() && go!.activeInHierarchy;
 

@@ -48,12 +48,27 @@ public class SeaFiringTests
         Assert.Equal((eShipMode.guns, eSailState.full), (sea.Ship.mode, sea.Ship.sailState));
         sea.Click("IngameUI/FireUI/SailModeButton");
         Assert.Equal(eShipMode.sail, sea.Ship.mode);
+    }
+
+    /// <summary>
+    /// The batteries' key presses the battle button when it shows, else the sail button, which with the sails
+    /// down first sets full sails and puts the batteries away on the next press.
+    /// </summary>
+    [Theory]
+    [InlineData(eShipMode.sail, eSailState.full, eShipMode.guns, eSailState.full)]
+    [InlineData(eShipMode.sail, eSailState.none, eShipMode.guns, eSailState.none)]
+    [InlineData(eShipMode.guns, eSailState.full, eShipMode.sail, eSailState.full)]
+    [InlineData(eShipMode.guns, eSailState.none, eShipMode.guns, eSailState.full)]
+    public void TheBatteriesKeyPressesTheBattleButtonIfShownElseTheSailButton(eShipMode mode, eSailState sails, eShipMode modeAfter, eSailState sailsAfter)
+    {
+        using var sea = new SeaPlay();
+        if (mode == eShipMode.guns) sea.Click("IngameUI/BattleModeButton");
+        sea.Ship.SetSailState(sails);
+        sea.Host.Step(2);
+        Assert.Equal(mode == eShipMode.sail, sea.Control.showBatteriesButton!.activeInHierarchy);
+        Assert.Equal(mode == eShipMode.guns, sea.Control.hideBatteriesButton!.activeInHierarchy);
         sea.Tap(KeyCode.Z);
-        Assert.Equal(eShipMode.guns, sea.Ship.mode);
-        // The batteries' key leaves battle mode at once, and furled sails stay furled.
-        sea.Ship.SetSailState(eSailState.none);
-        sea.Tap(KeyCode.Z);
-        Assert.Equal((eShipMode.sail, eSailState.none), (sea.Ship.mode, sea.Ship.sailState));
+        Assert.Equal((modeAfter, sailsAfter), (sea.Ship.mode, sea.Ship.sailState));
     }
 
     [Fact]

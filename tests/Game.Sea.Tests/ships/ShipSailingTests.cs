@@ -115,18 +115,53 @@ public class ShipSailingTests
     public void AShipStopsAtTheBeachSheMovesTowards(string motion, float way)
     {
         using var sea = new LiveShipScope();
+        var ship = SailOntoTheBeach(sea, way);
+        float z = ship.transform.position.Z;
+        Assert.True(way * z > 20f, $"{motion}: she never got under way ({z})");
+        Assert.True(way * z < 40f, $"{motion}: she went on over the land, which begins at {way * 40f}; she is at {z}");
+    }
+
+    /// <summary>
+    /// A sloop heading +z with land beginning 40 units along <paramref name="way"/>, after two minutes of it: ahead
+    /// (way 1) the wind from astern and full sails; astern (way -1) the wind from dead ahead, sails furled.
+    /// </summary>
+    private static Ship SailOntoTheBeach(LiveShipScope sea, float way)
+    {
         GameLayers.Register();
         var ship = sea.Spawn(101);
         var land = new GameObject("Land") { layer = GameLayers.Island };
         land.transform.position = new Vector3(0f, -5f, way * 100f);
         land.AddComponent<BoxCollider>(c => c.size = new Vector3(200f, 10f, 120f));
-        // Ahead: the wind from astern and full sails; astern: the wind from dead ahead, sails furled.
         LiveShipScope.Wind(way > 0f ? 0f : 180f, 1f);
         if (way > 0f) ship.FullSail();
         sea.Seconds(120f);
-        float z = ship.transform.position.Z;
-        Assert.True(way * z > 20f, $"{motion}: she never got under way ({z})");
-        Assert.True(way * z < 40f, $"{motion}: she went on over the land, which begins at {way * 40f}; she is at {z}");
+        return ship;
+    }
+
+    /// <summary>
+    /// A grounded ship whose bow points to open water, with sail set and a wind she can sail by, comes off, whichever
+    /// way she came to rest on the land: stern first (blown astern, her speed eased to a rest just astern of zero),
+    /// or bow first and then turned away. The wind after is the heading it blows towards.
+    /// </summary>
+    [Theory]
+    [InlineData("blown astern onto the beach", -1f, 0f)]
+    [InlineData("blown astern, then the wind on the beam", -1f, 90f)]
+    [InlineData("ran on bow first, then turned about", 1f, 180f)]
+    [InlineData("ran on bow first, then turned about, the wind on the beam", 1f, 90f)]
+    public void AGroundedShipPointingToOpenWaterWithSailSetComesOff(string how, float way, float windAfter)
+    {
+        using var sea = new LiveShipScope();
+        var ship = SailOntoTheBeach(sea, way);
+        Assert.True(ship.Aground, $"{how}: she never took the ground ({ship.transform.position.Z})");
+        float heldAt = ship.transform.position.Z;
+        // Her bow to open water (away from the land), all sails set, a wind she can sail by.
+        if (way > 0f) ship.transform.rotation = Quat.Euler(0f, 180f, 0f);
+        ship.stern = 0f;
+        LiveShipScope.Wind(windAfter, 1f);
+        ship.FullSail();
+        sea.Seconds(60f);
+        Assert.False(ship.Aground, $"{how}: still aground at {ship.transform.position.Z}, {ship.GetSpeedKNString()} kn");
+        Assert.True(-way * (ship.transform.position.Z - heldAt) > 20f, $"{how}: she lay where she grounded ({heldAt} to {ship.transform.position.Z})");
     }
 
     [Fact]

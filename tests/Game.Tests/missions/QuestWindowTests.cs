@@ -37,6 +37,22 @@ public class QuestWindowTests
         Assert.Equal(-1, window.currMultiCharacterIndex);
     }
 
+    /// <summary>Every button of the window carries a label the translations hold, the next-line button's included.</summary>
+    [Theory]
+    [InlineData("ButtonNextLine")]
+    [InlineData("ButtonYes")]
+    [InlineData("ButtonNo")]
+    [InlineData("ButtonClose")]
+    [InlineData("ButtonResign")]
+    public void EachButtonShowsATranslatedLabel(string button)
+    {
+        var (game, window, _) = Open();
+        using var _g = game;
+        var label = window.transform.Find(button + "/Text")!.GetComponent<TextMesh>()!;
+        Assert.False(string.IsNullOrWhiteSpace(label.text), button + " has no label");
+        Assert.False(label.text.StartsWith('t') && label.text.Length > 1 && char.IsUpper(label.text[1]), button + " shows the bare key " + label.text);
+    }
+
     private static bool On(GameObject? go) => go is not null && go.activeSelf;
 
     [Fact]

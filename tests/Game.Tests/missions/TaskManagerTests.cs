@@ -195,17 +195,26 @@ public class TaskManagerTests
         Assert.Equal(3, sea.Run(3));
     }
 
-    /// <summary>The ship under the player changes when the cargo is sold; the message line says so and names her.</summary>
-    [Fact]
-    public void TheExchangeIsTold()
+    /// <summary>The exchange hides the message line, whatever stood on it, and shows nothing new there.</summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("Sell the cargo", false)]
+    [InlineData("The guns are still reloading.", true)]
+    public void TheExchangeHidesTheMessageLine(string? before, bool cue)
     {
         using var sea = new TaskSea(MissionScope.HomeTown);
         var line = new GameObject("Message");
         var text = new GameObject("Text").AddComponent<TextMesh>();
+        text.transform.SetParent(line.transform, false);
         line.AddComponent<Message>(m => m.text = text);
         sea.Scope.Step();
+        if (before is not null && cue) Message.ShowCue(before, 3f);
+        else if (before is not null) Message.Show(before);
         Assert.Equal(4, sea.Run(3));
-        Assert.Equal(Trl.GetFormat("tFirstShipExchanged", Trl.Get("tFirstShipName")), text.text);
+        Assert.False(text.gameObject.activeSelf, "the line shows " + text.text);
+        // Nothing the line held before comes back later either.
+        sea.Scope.Step(300);
+        Assert.False(text.gameObject.activeSelf, "the line shows " + text.text);
     }
 
     /// <summary>Shot bought before the sale weighs like a good, so the task window says it must be sold too.</summary>

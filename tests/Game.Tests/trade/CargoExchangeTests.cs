@@ -147,8 +147,31 @@ public class CargoExchangeTests
     private static bool Overlap(Bounds a, Bounds b) =>
         a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
+    [Theory]
+    [InlineData(2, "First", "Second", false)]
+    [InlineData(1, "First", "First", true)]
+    public void TheNamesShowTheTwoSidesAndALoneShipFacesItselfWithItsGoodsBelowOnly(int ships, string upper, string lower, bool lone)
+    {
+        using var port = new PortScope();
+        if (ships == 1) Player.manifest!.Remove(port.Ship2);
+        var ex = Open(port);
+        Assert.Equal((upper, lower), (ex.name1!.text, ex.name2!.text));
+        Assert.Equal((Ship_UI_Shop.LoadLine(ex.m1!.hold!), Ship_UI_Shop.LoadLine(ex.m2!.hold!)), (ex.weight1!.text, ex.weight2!.text));
+        Assert.True(ex.crew1!.transform.parent!.gameObject.activeSelf && ex.crew2!.transform.parent!.gameObject.activeSelf);
+        Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no warehouse in a town");
+        // A hold shows one grid at a time: the lone ship's, shown last, stands in the lower place.
+        Assert.Equal(ex.cargo2!.transform.position, ex.m2.hold!.buttonPos);
+        Assert.Equal(Ship_UI_CargoExchange.GetHandler, ex.m2.hold.buttonFun);
+        Assert.Equal(lone, ex.m1.hold == ex.m2.hold);
+        if (!lone)
+        {
+            Assert.Equal(ex.cargo1!.transform.position, ex.m1.hold!.buttonPos);
+            Assert.Equal(Ship_UI_CargoExchange.PutHandler, ex.m1.hold.buttonFun);
+        }
+    }
+
     [Fact]
-    public void ALoneShipShowsOnceAboveWithItsGoodsSaysNothingElseIsHereAndMovesNothing()
+    public void ALoneShipMovesNothingToItself()
     {
         using var port = new PortScope();
         Player.manifest!.Remove(port.Ship2);
@@ -158,15 +181,6 @@ public class CargoExchangeTests
         var ex = Open(port);
         Assert.Same(ship, ex.m1);
         Assert.Same(ship, ex.m2);
-        Assert.Equal((ship.myName, Trl.Get(Ship_UI_CargoExchange.NothingElseKey)), (ex.name1!.text, ex.name2!.text));
-        Assert.NotEqual(Ship_UI_CargoExchange.NothingElseKey, ex.name2.text);
-        Assert.Equal((Ship_UI_Shop.LoadLine(ship.hold), ""), (ex.weight1!.text, ex.weight2!.text));
-        Assert.NotNull(ship.hold.display);
-        Assert.Equal(ex.cargo1!.transform.position, ship.hold.buttonPos);
-        Assert.Equal(Ship_UI_CargoExchange.PutHandler, ship.hold.buttonFun);
-        Assert.True(ex.crew1!.transform.parent!.gameObject.activeSelf);
-        Assert.False(ex.crew2!.transform.parent!.gameObject.activeSelf);
-        Assert.False(ex.selectWarehouse1!.activeSelf || ex.selectWarehouse2!.activeSelf, "no warehouse in a town");
 
         // Nothing can go from the ship to itself: no popup opens, and its mission goods stay mission goods.
         int crew = ship.GetCrew();
