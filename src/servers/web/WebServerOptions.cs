@@ -149,6 +149,13 @@ public sealed class WebServerOptions
     /// <summary>How long after the first victory claimed in a match the other players' claims are awaited before they are weighed.</summary>
     public TimeSpan ScoreSettleDelay { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// How many matches against one opponent count for an account in a day ("--pair-matches-a-day"): two accounts
+    /// of one person can start matches without end, and a real pair meets far less often (the game itself keeps
+    /// back the points of an opponent met in the last half hour).
+    /// </summary>
+    public int PairMatchesPerDay { get; set; } = 10;
+
     /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
     public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
 
@@ -223,6 +230,7 @@ public sealed class WebServerOptions
                     break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--source-secret-file": o.SourceSecret = ReadSecret(value, o); break;
+                case "--pair-matches-a-day": o.PairMatchesPerDay = Number(value, o.PairMatchesPerDay, 1, 100000, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
                 case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;
