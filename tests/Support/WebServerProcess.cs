@@ -82,6 +82,14 @@ public sealed class WebServerProcess : IDisposable
         return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 
+    /// <summary>Posts a match record as the master server does; the HTTP status.</summary>
+    public int PostMatch(string text, string signature)
+    {
+        using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", signature)]);
+        using var reply = client.PostAsync(new Uri(Root + "/master/match"), content).GetAwaiter().GetResult();
+        return (int)reply.StatusCode;
+    }
+
     /// <summary>Registers the account; its id.</summary>
     public uint Register(string mail, string password)
     {
