@@ -57,13 +57,6 @@ public sealed class RepeatedMatchScoringTests : IDisposable
 
     private static string N(uint n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static int Games(string scores)
-    {
-        const string tag = "GAMES_TOTAL=";
-        int at = scores.IndexOf(tag, StringComparison.Ordinal);
-        return at < 0 ? 0 : int.Parse(scores[(at + tag.Length)..scores.IndexOf(',', at)], CultureInfo.InvariantCulture);
-    }
-
     /// <summary>A match of the host's account and the joiner's, started at the master with both statements; its id and key.</summary>
     private (uint id, uint key) Start(TestMaster master, LoopbackRig rig, uint host, uint joiner, int started)
     {
@@ -104,7 +97,7 @@ public sealed class RepeatedMatchScoringTests : IDisposable
         bool Known(uint id, uint k) => Score("bob@b.c", id, k, 0) == "<ADDSCORE_OK>";
         Assert.True(rig.Loop.RunUntil(() => Known(sid, key), 10000), "the web server heard of the match" + Told());
         Assert.Equal("<ADDSCORE_OK>", Score("ada@b.c", sid, key, 1));
-        Assert.Equal(0, Games(web.Scores("ada@b.c", Password)));
+        Assert.Equal(0, WebServerProcess.GamesTotal(web.Scores("ada@b.c", Password)));
 
         // Matches that lasted as long as a real one: the pair's allowance of the day counts, no more.
         var lasted = Enumerable.Range(1, PairMatchesPerDay + 1).Select(i => Start(master, rig, ada, bob, i)).ToList();
@@ -115,7 +108,7 @@ public sealed class RepeatedMatchScoringTests : IDisposable
             Assert.Equal("<ADDSCORE_OK>", Score("ada@b.c", id, k, 1));
         }
         string scores = web.Scores("ada@b.c", Password);
-        Assert.True(Games(scores) == PairMatchesPerDay && scores.Contains("POINTS_TOTAL=" + PairMatchesPerDay + ",", StringComparison.Ordinal), scores + Told());
-        Assert.Equal(PairMatchesPerDay, Games(web.Scores("bob@b.c", Password)));
+        Assert.True(WebServerProcess.GamesTotal(scores) == PairMatchesPerDay && scores.Contains("POINTS_TOTAL=" + PairMatchesPerDay + ",", StringComparison.Ordinal), scores + Told());
+        Assert.Equal(PairMatchesPerDay, WebServerProcess.GamesTotal(web.Scores("bob@b.c", Password)));
     }
 }

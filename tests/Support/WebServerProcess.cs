@@ -99,6 +99,15 @@ public sealed class WebServerProcess : IDisposable
         return uint.Parse(reply[at..reply.IndexOf('>', at)], CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The matches counted in a player's scores as the server answers them; 0 before the first.</summary>
+    public static int GamesTotal(string scores)
+    {
+        const string tag = "GAMES_TOTAL=";
+        int at = scores.IndexOf(tag, StringComparison.Ordinal);
+        int end = at < 0 ? -1 : scores.IndexOf(',', at);
+        return end < 0 ? 0 : int.Parse(scores[(at + tag.Length)..end], CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The account's own scores as the server answers them.</summary>
     public string Scores(string mail, string password) => Post("Multi_GetPlayerScore", ("Mail", mail), ("Password", Digest(password)));
 

@@ -183,8 +183,7 @@ public abstract partial class ServerSuite
             foreach (var loser in losers) Assert.Equal("<ADDSCORE_OK>", Score(loser, sid, 1, 0, 2));
             Assert.Equal("<ADDSCORE_OK>", Score(winner, sid, 1, 1, 2));
         }
-        int Games(ServerHarness.Player p) => Totals(p) is var t && t.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=", StringComparison.Ordinal)
-            ? int.Parse(t["<SCORE_PLAYER>GAMES_TOTAL=".Length..t.IndexOf(',', StringComparison.Ordinal)], CultureInfo.InvariantCulture) : 0;
+        int Games(ServerHarness.Player p) => Marivel.Tests.WebServerProcess.GamesTotal(Totals(p));
 
         // Eve beats Bob again and again: Eve's allowance against Bob and Bob's against Eve are used up, no one else's.
         for (int i = 0; i < 4; i++) Match(eve, bob);

@@ -82,6 +82,16 @@ public sealed class LoopbackServers : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// A game that plays quick play and asks for one rematch after its match; a rematch meets the same opponent
+    /// again, which a deployment may let score.
+    /// </summary>
+    public PeerProcess RematchPeer(string mail, uint account, string password, int lanPort, int seconds, bool captain) =>
+        Peer(mail, account, password,
+            "--role", "quick", "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--captain", captain ? "1" : "0", "--rematches", "1",
+            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0");
+
     public void Dispose()
     {
         foreach (var p in Peers) p.Dispose();

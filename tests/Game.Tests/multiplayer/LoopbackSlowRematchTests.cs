@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Marivel.Tests.Multiplayer;
 
@@ -11,7 +10,7 @@ public sealed class PeerSlowRematchCollection;
 /// answer 8 to 15 seconds, longer than a request's usual limit half of the time: the rematch still counts for both.
 /// </summary>
 [Collection(PeerProcessesCollection.SlowRematch)]
-public sealed partial class LoopbackSlowRematchTests : IDisposable
+public sealed class LoopbackSlowRematchTests : IDisposable
 {
     private const string Password = "secret";
 
@@ -20,18 +19,9 @@ public sealed partial class LoopbackSlowRematchTests : IDisposable
 
     public void Dispose() => servers.Dispose();
 
-    private PeerProcess Peer(string mail, uint account, bool captain) =>
-        servers.Peer(mail, account, Password,
-            "--role", "quick", "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "400", "--captain", captain ? "1" : "0", "--rematches", "1",
-            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0");
+    private PeerProcess Peer(string mail, uint account, bool captain) => servers.RematchPeer(mail, account, Password, lanPort, 400, captain);
 
     private static bool Result(string line) => line.StartsWith("RESULT ", StringComparison.Ordinal);
-
-    private static int GamesTotal(string scores)
-    {
-        var m = Regex.Match(scores, "GAMES_TOTAL=([0-9]+)");
-        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
-    }
 
     /// <summary>The accounts each started match names with a statement, in the order the master signed them.</summary>
     private List<uint[]> Proven()
@@ -69,7 +59,7 @@ public sealed partial class LoopbackSlowRematchTests : IDisposable
         bool Counted()
         {
             scores = (web.Scores("ada@b.c", Password), web.Scores("bob@b.c", Password));
-            return (GamesTotal(scores.Item1), GamesTotal(scores.Item2)) == expected;
+            return (WebServerProcess.GamesTotal(scores.Item1), WebServerProcess.GamesTotal(scores.Item2)) == expected;
         }
         var until = DateTime.UtcNow.AddSeconds(90);
         while (!Counted() && DateTime.UtcNow < until) bob.WaitFor(_ => false, 1000);
