@@ -18,9 +18,9 @@ public sealed class FakeWebFormPoster : IWebFormPoster
         return this;
     }
 
-    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int timeoutSeconds = 0)
     {
-        var call = new Call(url, fields.ToArray());
+        var call = new Call(url, fields.ToArray()) { TimeoutSeconds = timeoutSeconds };
         Posts.Add(call);
         if (script.Count > 0) call.Finish(script.Dequeue());
         return call;
@@ -41,6 +41,9 @@ public sealed class FakeWebFormPoster : IWebFormPoster
 
         public string Url { get; }
         public KeyValuePair<string, string>[] Form { get; }
+
+        /// <summary>The time limit the request layer asked for; 0 for the poster's usual one.</summary>
+        public int TimeoutSeconds { get; init; }
         public bool Aborted { get; private set; }
 
         public bool isDone { get; private set; }

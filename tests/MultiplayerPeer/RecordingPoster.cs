@@ -8,13 +8,13 @@ namespace Marivel.MultiplayerPeer;
 /// </summary>
 public sealed class RecordingPoster(IWebFormPoster? server = null) : IWebFormPoster
 {
-    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int timeoutSeconds = 0)
     {
         var action = fields.FirstOrDefault(f => f.Key == "Action").Value ?? "";
         var shown = fields.Where(f => f.Key is not ("Password" or "Mail")).Select(f => f.Key + "=" + f.Value);
         Console.Out.WriteLine("WEB " + action + " " + string.Join(" ", shown));
         Console.Out.Flush();
-        if (server is not null) return server.Post(url, fields);
+        if (server is not null) return server.Post(url, fields, timeoutSeconds);
         return new Answered(action == MultiplayerWWW.actionStartingGame ? "<STARTINGGAME_OK>" : "<ADDSCORE_OK>");
     }
 

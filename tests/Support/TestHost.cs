@@ -44,6 +44,7 @@ public sealed class TestHost : IDisposable
             Renderer = builder.Renderer,
             Platform = builder.Platform ?? new RecordingPlatformServices(),
             ThrowOnCallbackException = builder.ThrowOnCallbackException,
+            RealTime = builder.RealTime,
         });
         return new TestHost(host, folder);
     }
@@ -107,6 +108,7 @@ public sealed class EngineHostOptionsBuilder
     public IRenderer? Renderer { get; set; }
     public IPlatformServices? Platform { get; set; }
     public bool ThrowOnCallbackException { get; set; } = true;
+    public TimeProvider? RealTime { get; set; }
 }
 
 /// <summary>Collects engine log lines for a test to look at.</summary>

@@ -82,6 +82,14 @@ public sealed class WebServerProcess : IDisposable
         return reply.Content.ReadAsStringAsync().GetAwaiter().GetResult();
     }
 
+    /// <summary>Posts a match record as the master server does; the HTTP status.</summary>
+    public int PostMatch(string text, string signature)
+    {
+        using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", signature)]);
+        using var reply = client.PostAsync(new Uri(Root + "/master/match"), content).GetAwaiter().GetResult();
+        return (int)reply.StatusCode;
+    }
+
     /// <summary>Registers the account; its id.</summary>
     public uint Register(string mail, string password)
     {
@@ -89,6 +97,15 @@ public sealed class WebServerProcess : IDisposable
         Assert.StartsWith("<LOGIN_OK>", reply);
         int at = reply.IndexOf("<ACCOUNT_ID=", StringComparison.Ordinal) + "<ACCOUNT_ID=".Length;
         return uint.Parse(reply[at..reply.IndexOf('>', at)], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The matches counted in a player's scores as the server answers them; 0 before the first.</summary>
+    public static int GamesTotal(string scores)
+    {
+        const string tag = "GAMES_TOTAL=";
+        int at = scores.IndexOf(tag, StringComparison.Ordinal);
+        int end = at < 0 ? -1 : scores.IndexOf(',', at);
+        return end < 0 ? 0 : int.Parse(scores[(at + tag.Length)..end], CultureInfo.InvariantCulture);
     }
 
     /// <summary>The account's own scores as the server answers them.</summary>

@@ -103,7 +103,7 @@ public abstract partial class ServerSuite
         {
             ("another account's", sid => Server.StatementOf(host.Id, sid).Replace("2." + N(host.Id) + ".", "2." + N(sam.Id) + ".", StringComparison.Ordinal)),
             ("forged", sid => Forged(Server.StatementOf(sam.Id, sid))),
-            ("expired before the match", sid => Server.StatementOf(sam.Id, sid, TimeSpan.FromSeconds(-1))),
+            ("expired before the match", sid => Server.StatementOf(sam.Id, sid, -ServerHarness.PlayedFor - TimeSpan.FromSeconds(1))),
             ("another server's", sid => new AccountStatements(elsewhere, Clock, TimeSpan.FromHours(2)).Issue(sam.Id, 0, sid)),
             // What a host that once had Sam in its own match could pass on for another match.
             ("another session's", sid => Server.StatementOf(sam.Id, sid + 1000)),
@@ -140,6 +140,72 @@ public abstract partial class ServerSuite
 
         foreach (uint m in new uint[] { 1, 2, 3, 4 }) Assert.Equal("<ERROR=tNetErrorMatchNotStarted>", Score(ada, m, m, 1, 2));
         Assert.Equal("<NO_SCORE_PLAYER>", Totals(ada));
+    }
+
+    [SkippableFact]
+    public void AScoreSoonerThanAMatchCanBePlayedAddsNothingWhileALeaversPenaltyStands()
+    {
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        var now = Clock.GetUtcNow();
+
+        // Just started: the win is taken as a report that adds nothing, and asking again later changes nothing.
+        Assert.Equal(200, Server.Vouch(1, 1, 2, [ada.Id, bob.Id], issued: now));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 1, 1, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(bob, 1, 1, -1, 2));
+        Clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 1, 1, 1, 2));
+        Assert.Equal("<NO_SCORE_PLAYER>", Totals(ada));
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=-1,", Totals(bob));
+
+        // A master whose clock runs ahead: the match begins when its record came in, and counts once it has been played.
+        now = Clock.GetUtcNow();
+        Assert.Equal(200, Server.Vouch(2, 2, 2, [ada.Id, bob.Id], issued: now + TimeSpan.FromSeconds(90)));
+        Clock.Advance(WebActions.shortestMatch);
+        Assert.Equal("<ADDSCORE_OK>", Score(ada, 2, 2, 1, 2));
+        Assert.Equal("<ADDSCORE_OK>", Score(bob, 2, 2, 0, 2));
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=1,POINTS_TOTAL=1,", Totals(ada));
+    }
+
+    [SkippableFact]
+    public void TheSameAccountsCountOnlySoOftenADayAgainstEachOtherAndNobodyUsesUpAnothersAllowance()
+    {
+        ServerWith(o => o.PairMatchesPerDay = 2);
+        var ada = Server.Register("a@b.c");
+        var bob = Server.Register("b@b.c");
+        var eve = Server.Register("e@b.c");
+        var cid = Server.Register("c@b.c");
+        uint sid = 10;
+        void Match(ServerHarness.Player winner, params ServerHarness.Player[] losers)
+        {
+            sid++;
+            Assert.Equal(200, Server.Vouch(sid, 1, 1 + losers.Length, [winner.Id, .. losers.Select(l => l.Id)]));
+            foreach (var loser in losers) Assert.Equal("<ADDSCORE_OK>", Score(loser, sid, 1, 0, 2));
+            Assert.Equal("<ADDSCORE_OK>", Score(winner, sid, 1, 1, 2));
+        }
+        int Games(ServerHarness.Player p) => Marivel.Tests.WebServerProcess.GamesTotal(Totals(p));
+
+        // Eve beats Bob again and again: Eve's allowance against Bob and Bob's against Eve are used up, no one else's.
+        for (int i = 0; i < 4; i++) Match(eve, bob);
+        Assert.Equal((2, 2), (Games(eve), Games(bob)));
+        // Ada's matches with Bob count as usual, and so does one in which Eve plays too.
+        Match(ada, bob);
+        Match(ada, bob, eve);
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=2,POINTS_TOTAL=2,", Totals(ada));
+        // Eve's loss beside Ada counts too: her allowance against Ada holds.
+        Assert.Equal(3, Games(eve));
+
+        // Reported all at once, the matches of a used-up pair still count no more than the allowance.
+        var ids = Enumerable.Range(0, 6).Select(i => (uint)(100 + i)).ToList();
+        foreach (uint id in ids) Assert.Equal(200, Server.Vouch(id, 1, 2, [cid.Id, ada.Id]));
+        foreach (uint id in ids) Assert.Equal("<ADDSCORE_OK>", Score(ada, id, 1, 0, 2, notSetPoints: true, notSetTournament: true));
+        Parallel.ForEach(ids, id => Assert.Equal("<ADDSCORE_OK>", Score(cid, id, 1, 1, 2)));
+        Assert.StartsWith("<SCORE_PLAYER>GAMES_TOTAL=2,POINTS_TOTAL=2,", Totals(cid));
+
+        // A day on, the pair has its allowance again.
+        Clock.Advance(TimeSpan.FromDays(1));
+        Match(eve, bob);
+        Assert.Equal(5, Games(bob));
     }
 
     [SkippableFact]

@@ -37,7 +37,7 @@ public sealed partial class EngineHost : IDisposable
         Renderer = options.Renderer ?? new HeadlessRenderer();
         Audio = options.Audio ?? new NullAudio();
         Platform = options.Platform ?? new DesktopPlatformServices();
-        Clock = new TimeState();
+        Clock = new TimeState(options.RealTime);
         Routines = new RoutineScheduler(this);
         Input = new InputState();
         Physics = new PhysicsWorld(this);

@@ -9,6 +9,9 @@ public sealed class EngineHostOptions
     public IAudioBackend? Audio { get; init; }
     public IPlatformServices? Platform { get; init; }
 
+    /// <summary>The clock of the real time since start-up; the system's when left out, a test's own to step it by hand.</summary>
+    public TimeProvider? RealTime { get; init; }
+
     /// <summary>Tests want a fault in a callback to fail them; the game logs it and goes on.</summary>
     public bool ThrowOnCallbackException { get; init; }
 }

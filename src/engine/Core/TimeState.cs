@@ -1,15 +1,24 @@
-using System.Diagnostics;
-
 namespace Marivel.Engine;
 
-/// <summary>The host's clock: frame count, scaled and unscaled time. <see cref="Time"/> reads it.</summary>
+/// <summary>
+/// The host's clock: frame count, scaled and unscaled time, both summed from the frames' steps, and the real time
+/// since start-up, read from a clock of its own whatever the frames do. <see cref="Time"/> reads it.
+/// </summary>
 public sealed class TimeState
 {
     /// <summary>A frame longer than this (a stall, a debugger stop) counts as this long, so rules never take a giant step.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
-    private readonly Stopwatch realClock = Stopwatch.StartNew();
+    private readonly TimeProvider realClock;
+    private readonly long realStart;
     private float scale = 1f;
+
+    /// <param name="realClock">The clock real time is read from; the system's unless a test brings its own.</param>
+    public TimeState(TimeProvider? realClock = null)
+    {
+        this.realClock = realClock ?? TimeProvider.System;
+        realStart = this.realClock.GetTimestamp();
+    }
 
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
@@ -18,7 +27,8 @@ public sealed class TimeState
     public float unscaledTime => (float)unscaledTimeAsDouble;
     public double unscaledTimeAsDouble { get; private set; }
     public long frameCount { get; private set; }
-    public float realtimeSinceStartup => (float)realClock.Elapsed.TotalSeconds;
+    public float realtimeSinceStartup => (float)realtimeSinceStartupAsDouble;
+    public double realtimeSinceStartupAsDouble => realClock.GetElapsedTime(realStart).TotalSeconds;
 
     public float timeScale
     {
@@ -50,6 +60,7 @@ public static class Time
     public static float unscaledTime => Clock.unscaledTime;
     public static int frameCount => (int)Clock.frameCount;
     public static float realtimeSinceStartup => Clock.realtimeSinceStartup;
+    public static double realtimeSinceStartupAsDouble => Clock.realtimeSinceStartupAsDouble;
 
     public static float timeScale
     {

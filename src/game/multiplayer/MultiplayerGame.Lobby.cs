@@ -312,6 +312,19 @@ public partial class MultiplayerGame
     private readonly HashSet<uint> ownMasterSessions = [];
 
     private uint statementAskedFor;
+    private int statementTries;
+    private double statementAskAgainAt = double.NaN;
+
+    /// <summary>Tries for one session's statement: a failed one is asked again while a rematch's hold may still take it.</summary>
+    private const int MaxStatementTries = 3;
+
+    private const double StatementAskAgainAfterSeconds = 1;
+
+    /// <summary>
+    /// A statement asked in a session may take as long as a rematch waits for it: a slow server's answer that
+    /// comes after the usual limit is still in time for the hold, and a request given up on earlier is wasted.
+    /// </summary>
+    private const int StatementTimeoutSeconds = (int)RematchIdWaitSeconds;
 
     /// <summary>
     /// True for a session this host has run: a statement for it was made for a player who joined this host, so
@@ -322,19 +335,33 @@ public partial class MultiplayerGame
     /// <summary>
     /// Each frame: a logged-in game holds the web server's statement for the session's current master id. A
     /// joiner asked for it before joining; the host asks once registered, and everyone again when a rematch
-    /// gives the session a new id. A client that gets a new statement sends its record again with it.
+    /// gives the session a new id. A client that gets a new statement sends its record again with it. A request
+    /// that failed (a slow server's answer past the limit, a lost connection) is asked again a moment later, a
+    /// few times for one id, by the engine's real time.
     /// </summary>
     private void StepSessionStatement()
     {
         uint current = CurrentMasterSession();
         if (current == 0) return;
         if (isServer) ownMasterSessions.Add(current);
-        if (current == statementAskedFor) return;
-        statementAskedFor = current;
+        if (current != statementAskedFor)
+        {
+            statementAskedFor = current;
+            statementTries = 0;
+        }
+        else if (!(Time.realtimeSinceStartupAsDouble >= statementAskAgainAt)) return;
+        statementAskAgainAt = double.NaN;
+        statementTries++;
         MultiplayerWWW.RequestSessionStatement(current, () =>
         {
-            if (this.IsAlive() && !isServer && CurrentMasterSession() == current) SendPlayerInfo();
-        });
+            if (!this.IsAlive() || CurrentMasterSession() != current) return;
+            if (!isServer) SendPlayerInfo();
+            if (!MultiplayerWWW.HoldsSessionStatement(current) && statementTries < MaxStatementTries)
+            {
+                EngineLog.Info("MultiplayerGame: no statement for session " + current + " came; asking again");
+                statementAskAgainAt = Time.realtimeSinceStartupAsDouble + StatementAskAgainAfterSeconds;
+            }
+        }, StatementTimeoutSeconds);
     }
 
     private void Receive_LoadLevel(LoadLevelPacket p)

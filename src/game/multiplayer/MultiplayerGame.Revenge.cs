@@ -70,13 +70,14 @@ public partial class MultiplayerGame
     /// players' statements for it; past that the rematch starts anyway and scores what it can. A player asks for
     /// his statement only once the new id reached him, and the web server may take its whole time limit to
     /// answer: a hold no longer than that limit started the rematch while a statement could still come, and a
-    /// rematch started without its players' statements counts for none of them.
+    /// rematch started without its players' statements counts for none of them. It is real time: counted in
+    /// frames, a slow frame loop or one that runs ahead would make it another length than the requests'.
     /// </summary>
     public const float RematchIdWaitSeconds = 2f * HttpWebFormPoster.timeoutSeconds;
 
     /// <summary>The master-server id of the match a rematch follows while the host waits for the new one; 0 when not waiting.</summary>
     private uint rematchFollowsMasterSession;
-    private float rematchIdWaitEndsAt;
+    private double rematchIdWaitEndsAt;
 
     /// <summary>
     /// After every frame on the host: prepares the rematch once all asked, starts it once all are ready. A
@@ -105,7 +106,7 @@ public partial class MultiplayerGame
         uint previous = CurrentMasterSession();
         if (previous == 0 || session is null) return;
         rematchFollowsMasterSession = previous;
-        rematchIdWaitEndsAt = float.NaN;
+        rematchIdWaitEndsAt = double.NaN;
         EngineLog.Info("Rematch: asking the master server for a new session id after " + previous);
         session.RequestNewMasterServerSessionID();
     }
@@ -117,8 +118,9 @@ public partial class MultiplayerGame
         bool newId = current != 0 && current != rematchFollowsMasterSession;
         // A player the host believes is told to the master server only with a statement for the new id.
         if (newId && players.Zip(VouchedAccounts()).All(t => t.First.accountUID == 0 || t.Second.account != 0)) return false;
-        if (float.IsNaN(rematchIdWaitEndsAt)) rematchIdWaitEndsAt = Time.unscaledTime + RematchIdWaitSeconds;
-        if (Time.unscaledTime < rematchIdWaitEndsAt) return true;
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (double.IsNaN(rematchIdWaitEndsAt)) rematchIdWaitEndsAt = now + RematchIdWaitSeconds;
+        if (now < rematchIdWaitEndsAt) return true;
         EngineLog.Warning("Rematch: " + (newId ? "not every player's statement for session " + current + " came" : "no new master-server session id came")
             + " in time; starting anyway");
         return false;

@@ -8,16 +8,17 @@ public sealed class HttpWebFormPoster : IWebFormPoster
     /// <summary>Seconds; a server that does not answer in this time counts as unreachable.</summary>
     public const int timeoutSeconds = 10;
 
-    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields) => Send(url, HttpRequest.PostForm(url, fields));
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int timeoutSeconds = 0) =>
+        Send(url, HttpRequest.PostForm(url, fields), timeoutSeconds);
 
     public IWebFormCall Get(string url) => SendGet(url);
 
-    public static IWebFormCall SendGet(string url) => Send(url, HttpRequest.Get(url));
+    public static IWebFormCall SendGet(string url) => Send(url, HttpRequest.Get(url), 0);
 
-    private static IWebFormCall Send(string url, HttpRequest request)
+    private static IWebFormCall Send(string url, HttpRequest request, int limit)
     {
         PinIfOwnServer(url);
-        request.timeout = timeoutSeconds;
+        request.timeout = limit > 0 ? limit : timeoutSeconds;
         return new Call(request.Send());
     }
 

@@ -95,14 +95,20 @@ public sealed partial class MultiplayerWWW
     /// session's host checks: asked just before joining a session and whenever the session gets a new id. The
     /// reply's statement is stored as any reply's is, and <paramref name="done"/> runs once the server answered
     /// or could not be reached. Nothing is asked (and nothing called) when the game is not logged in or
-    /// already holds a statement for that session; the request otherwise.
+    /// already holds a statement for that session; the request otherwise. The server may take
+    /// <paramref name="timeoutSeconds"/> to answer (0: as long as any request).
     /// </summary>
-    public static MultiplayerWWW? RequestSessionStatement(uint session, Action done)
+    public static MultiplayerWWW? RequestSessionStatement(uint session, Action done, int timeoutSeconds = 0)
     {
-        if (session == 0 || !CloudSave_UserSession.IsLoggedIn() || AccountStatement.SessionOf(CloudSave_UserSession.logged_account_statement) == session)
+        if (session == 0 || !CloudSave_UserSession.IsLoggedIn() || HoldsSessionStatement(session))
             return null;
-        return CreateRequest(actionGetAccountStatement, [new("SessionID", Number(session))], _ => done(), _ => done());
+        var request = CreateRequest(actionGetAccountStatement, [new("SessionID", Number(session))], _ => done(), _ => done());
+        request.timeoutSeconds = timeoutSeconds;
+        return request;
     }
+
+    /// <summary>Whether the logged-in account's statement is the one for that master-server session.</summary>
+    public static bool HoldsSessionStatement(uint session) => AccountStatement.SessionOf(CloudSave_UserSession.logged_account_statement) == session;
 
     /// <summary>"Item" is "gold=" and the amount, or "ship=" and the Base64 of the ship's record; "Message" is Base64.</summary>
     public static MultiplayerWWW AddPlayerGift(string account, string item, string message, Action<bool>? result, Action<MultiplayerWWWErrorCode>? error) =>

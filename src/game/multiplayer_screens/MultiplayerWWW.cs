@@ -32,6 +32,9 @@ public sealed partial class MultiplayerWWW : GameBehaviour
     public bool resendIfFailed;
     public bool replyRequest;
 
+    /// <summary>Seconds the server may take to answer; 0 for the poster's usual limit.</summary>
+    public int timeoutSeconds;
+
     private IWebFormCall? call;
 
     /// <summary>The replies kept for new requests, oldest first.</summary>
@@ -184,7 +187,7 @@ public sealed partial class MultiplayerWWW : GameBehaviour
 
     private IEnumerator SendRequest()
     {
-        call = poster.Post(CloudSave_Utils.GetUrlWithSecureProtocol(CloudSave_Config.URLtoServer), BuildForm());
+        call = poster.Post(CloudSave_Utils.GetUrlWithSecureProtocol(CloudSave_Config.URLtoServer), BuildForm(), timeoutSeconds);
         while (!call.isDone) yield return null;
         if (cancelRequest)
         {

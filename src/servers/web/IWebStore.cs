@@ -75,8 +75,8 @@ public interface IWebStore : IDisposable
     /// <summary>The product the code grants, or null when it is unknown, used up or already redeemed by this account.</summary>
     string? RedeemCode(uint account, string code);
 
-    /// <summary>Records a match the master server vouched for, with its accounts; false when it was known already.</summary>
-    bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime now);
+    /// <summary>Records a match the master server vouched for, with its accounts and its start; false when it was known already.</summary>
+    bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime started);
 
     MatchRecord? FindMatch(uint sessionId, uint sessionKey);
 

@@ -40,6 +40,9 @@ public sealed record MatchRecord(uint SessionId, uint SessionKey, int Players, D
 {
     /// <summary>The kind of match the host offered, as the master read it from the session; -1 when its record did not say.</summary>
     public int GameType { get; init; } = -1;
+
+    /// <summary>When the master saw the match start (never later than the record came in).</summary>
+    public DateTime Started { get; init; }
 }
 
 [Flags]

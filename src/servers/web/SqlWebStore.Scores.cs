@@ -5,11 +5,11 @@ namespace Marivel.WebServer;
 /// <summary>Match reports, rankings, tournaments and challenges.</summary>
 public abstract partial class SqlWebStore
 {
-    public bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime now) =>
+    public bool VouchMatch(uint sessionId, uint sessionKey, int players, int gameType, IReadOnlyList<uint> accounts, DateTime started) =>
         InTransaction(run =>
         {
             if (run("INSERT INTO matches (session_id, session_key, players, game_type, started, settle_at, settled) VALUES (@p0, @p1, @p2, @p3, @p4, 0, 0) " +
-                    "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, gameType, now]) == 0)
+                    "ON CONFLICT (session_id, session_key) DO NOTHING", [sessionId, sessionKey, players, gameType, started]) == 0)
                 return false;
             foreach (uint account in accounts.Distinct())
                 run("INSERT INTO match_accounts (session_id, session_key, account, reported, type, points, tournament_points, flags, counted) " +
@@ -18,8 +18,8 @@ public abstract partial class SqlWebStore
         });
 
     public MatchRecord? FindMatch(uint sessionId, uint sessionKey) =>
-        One("SELECT players, settle_at, settled, game_type FROM matches WHERE session_id = @p0 AND session_key = @p1",
-            r => new MatchRecord(sessionId, sessionKey, I(r, 0), L(r, 1) == 0 ? null : FromUnix(L(r, 1)), L(r, 2) != 0) { GameType = I(r, 3) },
+        One("SELECT players, settle_at, settled, game_type, started FROM matches WHERE session_id = @p0 AND session_key = @p1",
+            r => new MatchRecord(sessionId, sessionKey, I(r, 0), L(r, 1) == 0 ? null : FromUnix(L(r, 1)), L(r, 2) != 0) { GameType = I(r, 3), Started = FromUnix(L(r, 4)) },
             sessionId, sessionKey);
 
     public ScoreClaim ReportScore(uint sessionId, uint sessionKey, ScoreReport report)
@@ -37,8 +37,8 @@ public abstract partial class SqlWebStore
         Exec("UPDATE matches SET settle_at = @p2 WHERE session_id = @p0 AND session_key = @p1 AND settle_at = 0", sessionId, sessionKey, at);
 
     public IReadOnlyList<MatchRecord> MatchesToSettle(DateTime now) =>
-        Query("SELECT session_id, session_key, players, settle_at, game_type FROM matches WHERE settled = 0 AND settle_at > 0 AND settle_at <= @p0 " +
-              "ORDER BY settle_at LIMIT 100", r => new MatchRecord(U(r, 0), U(r, 1), I(r, 2), FromUnix(L(r, 3)), false) { GameType = I(r, 4) }, now);
+        Query("SELECT session_id, session_key, players, settle_at, game_type, started FROM matches WHERE settled = 0 AND settle_at > 0 AND settle_at <= @p0 " +
+              "ORDER BY settle_at LIMIT 100", r => new MatchRecord(U(r, 0), U(r, 1), I(r, 2), FromUnix(L(r, 3)), false) { GameType = I(r, 4), Started = FromUnix(L(r, 5)) }, now);
 
     public bool BeginSettling(uint sessionId, uint sessionKey) =>
         Exec("UPDATE matches SET settled = 1 WHERE session_id = @p0 AND session_key = @p1 AND settled = 0", sessionId, sessionKey) == 1;

@@ -76,9 +76,26 @@ public sealed partial class WebActions
         // A match is as big as the players proven in it, never as the host's list or the seats it declared: empty
         // seats and accounts nobody proved neither score nor raise what the others may win.
         int players = Math.Min(match.Players, accounts.Count);
-        store.VouchMatch(match.SessionId, match.SessionKey, players, match.GameType, accounts, UtcNow);
+        // The match began when the master saw it start; a master whose clock runs ahead cannot make it begin later
+        // than its record came in, so that an honest match never looks shorter than it was.
+        var started = issued < UtcNow ? issued : UtcNow;
+        store.VouchMatch(match.SessionId, match.SessionKey, players, match.GameType, accounts, started);
         return true;
     }
+
+    /// <summary>
+    /// The shortest a real match can be, from its start at the master to a player's result: the deciding peer
+    /// looks for the end a second into the sea and gives the results three seconds after it found it (the
+    /// battleships board, too, gives its result three seconds after the last shot), which at the double speed a
+    /// match may run at is two seconds. The master writes the start in whole seconds, so a second more is waited.
+    /// </summary>
+    public static readonly TimeSpan shortestMatch = TimeSpan.FromSeconds(2) + TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Whether the report comes too soon after the match's start for a match to have been played. A penalty for
+    /// leaving early is no gain and is kept whenever it comes.
+    /// </summary>
+    private bool TooSoon(MatchRecord match, int points) => points >= 0 && UtcNow - match.Started < shortestMatch;
 
     /// <summary>
     /// Points of a winner: 1, or 2 for winning a last-ship-standing match of more than five. A match of one
@@ -122,6 +139,12 @@ public sealed partial class WebActions
         if (points > most || tournamentPoints > most) return Reply.Error(ErrorKeys.badReport);
         var flags = (form.Flag("NotSetPoints") ? ScoreFlags.NotSetPoints : 0) | (form.Flag("NotSetTournamentPoints") ? ScoreFlags.NotSetTournamentPoints : 0)
             | (form.Flag("ClansOnlyGame") ? ScoreFlags.ClansOnly : 0);
+        if (TooSoon(match, points))
+        {
+            // Kept as a report that adds nothing: asked again later, the same match would still not have been played.
+            if (FirstProblemThisMinute("short match")) options.Log("web: a score of match " + sid + " came sooner than a match can be played; it adds nothing");
+            flags |= ScoreFlags.NotSetPoints | ScoreFlags.NotSetTournamentPoints;
+        }
         var report = new ScoreReport(account.Id, type, points, tournamentPoints, flags);
         switch (store.ReportScore(sid, key, report))
         {
@@ -186,6 +209,7 @@ public sealed partial class WebActions
         var now = UtcNow;
         var account = store.FindAccount(report.Account);
         if (account is null || account.BanInfo.Length > 0) return;
+        if (!WithinPairAllowance(sid, key, report, now)) return;
         if (!report.Flags.HasFlag(ScoreFlags.NotSetPoints))
         {
             AddScores(false, account.Id, report.Type, report.Points, now);
@@ -195,6 +219,31 @@ public sealed partial class WebActions
         if (!report.Flags.HasFlag(ScoreFlags.NotSetTournamentPoints) && tournament is not null && report.Type >= tournament.MinType && report.Type <= tournament.MaxType)
             store.AddTournamentPoints(tournament.Id, account.Id, report.TournamentPoints);
     }
+
+    /// <summary>
+    /// Whether the report may still add to the account's scores today against the others of the match. Each match
+    /// counts against the account's allowance with every other account in it, and the report counts while the
+    /// allowance with at least one of them holds: what another player does uses up only his own allowance, so
+    /// nobody can stop a third player's match from counting, and a crowd of accounts that keep meeting is bounded.
+    /// A report that adds nothing and a penalty take no allowance.
+    /// </summary>
+    private bool WithinPairAllowance(uint sid, uint key, ScoreReport report, DateTime now)
+    {
+        if (report.Points < 0 || report.Flags.HasFlag(ScoreFlags.NotSetPoints) && report.Flags.HasFlag(ScoreFlags.NotSetTournamentPoints)) return true;
+        var opponents = store.MatchReports(sid, key).Select(r => r.Account).Where(a => a != report.Account).ToList();
+        bool within = false;
+        foreach (uint opponent in opponents)
+            within |= store.Count(PairCounter(report.Account, opponent), TimeSpan.FromDays(1), now) <= options.PairMatchesPerDay;
+        if (!within && opponents.Count > 0)
+        {
+            if (FirstProblemThisMinute("pair allowance")) options.Log("web: account " + report.Account + " met the same players too often today; match " + sid + " adds nothing");
+            return false;
+        }
+        return true;
+    }
+
+    private static string PairCounter(uint account, uint opponent) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"pair:{account}:{opponent}");
 
     private void AddScores(bool clan, uint id, int type, int points, DateTime now)
     {

@@ -85,6 +85,8 @@ public static class WebServerApp
             var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>().Features
                 .Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
             foreach (string address in addresses) options.Log("web: listening on " + address);
+            if (options.ReplyHoldSeconds.max > 0)
+                options.Log("web: every multiplayer answer is held " + options.ReplyHoldSeconds.min + " to " + options.ReplyHoldSeconds.max + " seconds (--hold-replies-seconds)");
             if (options.ExitAfterSeconds > 0)
                 _ = Task.Delay(TimeSpan.FromSeconds(options.ExitAfterSeconds)).ContinueWith(_ => app.Lifetime.StopApplication(), TaskScheduler.Default);
         });
@@ -160,7 +162,12 @@ public static class WebServerApp
             if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
             return Reply.Error(ErrorKeys.unknownAction);
         }
-        return await actions.HandleAsync(new Form(fields), address);
+        var form = new Form(fields);
+        string reply = await actions.HandleAsync(form, address);
+        if (options.ReplyHoldSeconds.max > 0 && form["Action"].StartsWith("Multi_", StringComparison.Ordinal))
+            await Task.Delay(TimeSpan.FromSeconds(options.ReplyHoldSeconds.min + Random.Shared.NextDouble() * (options.ReplyHoldSeconds.max - options.ReplyHoldSeconds.min)),
+                context.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+        return reply;
     }
 
     private static string FirstLine(string text)

@@ -149,6 +149,13 @@ public sealed class WebServerOptions
     /// <summary>How long after the first victory claimed in a match the other players' claims are awaited before they are weighed.</summary>
     public TimeSpan ScoreSettleDelay { get; set; } = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// How many matches against one opponent count for an account in a day ("--pair-matches-a-day"): two accounts
+    /// of one person can start matches without end, and a real pair meets far less often (the game itself keeps
+    /// back the points of an opponent met in the last half hour).
+    /// </summary>
+    public int PairMatchesPerDay { get; set; } = 10;
+
     /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
     public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
 
@@ -186,6 +193,14 @@ public sealed class WebServerOptions
     /// <summary>Seconds after which the server stops by itself; 0 runs until it is told to stop.</summary>
     public int ExitAfterSeconds { get; set; }
 
+    /// <summary>
+    /// How long every multiplayer action's answer (statements, match reports, rankings) is held back after it was
+    /// worked out, at random in this range of seconds ("--hold-replies-seconds MIN-MAX"): the games' matches are
+    /// tried against a slow server this way, their logins and saves are not. Nothing by default, and nothing a
+    /// deployment wants.
+    /// </summary>
+    public (int min, int max) ReplyHoldSeconds { get; set; }
+
     public Action<string> Log { get; set; } = Console.WriteLine;
 
     /// <summary>Reads "--name value" pairs; unknown names and bad numbers are reported and leave the default.</summary>
@@ -206,6 +221,7 @@ public sealed class WebServerOptions
                 case "--statement-key": o.StatementKeyFile = value; break;
                 case "--max-clan-members": o.MaxClanMembers = Number(value, o.MaxClanMembers, 1, 10000, o); break;
                 case "--exit-after": o.ExitAfterSeconds = Number(value, o.ExitAfterSeconds, 0, int.MaxValue, o); break;
+                case "--hold-replies-seconds": o.ReplyHoldSeconds = Range(value, o); break;
                 case "--smtp-host": o.SmtpHost = value; break;
                 case "--smtp-port": o.SmtpPort = Number(value, o.SmtpPort, 1, 65535, o); break;
                 case "--smtp-security": o.SmtpSecurity = value; break;
@@ -223,6 +239,7 @@ public sealed class WebServerOptions
                     break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--source-secret-file": o.SourceSecret = ReadSecret(value, o); break;
+                case "--pair-matches-a-day": o.PairMatchesPerDay = Number(value, o.PairMatchesPerDay, 1, 100000, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
                 case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;
@@ -246,6 +263,17 @@ public sealed class WebServerOptions
         }
         string file = SqliteFile.Length > 0 ? SqliteFile : Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
         return new SqliteWebStore(file, FirstAccountId);
+    }
+
+    /// <summary>"MIN-MAX" in seconds, at most a minute; nothing held when it does not read so.</summary>
+    private static (int, int) Range(string text, WebServerOptions o)
+    {
+        string[] parts = text.Split('-');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int min)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int max) && min <= max && max <= 60)
+            return (min, max);
+        o.Log("web: bad range " + text);
+        return (0, 0);
     }
 
     private static int Number(string text, int fallback, int min, int max, WebServerOptions o)

@@ -69,7 +69,7 @@ internal sealed class PortArrival : IDisposable
 
         public IEnumerable<FakeWebFormPoster.Call> Of(string action) => Posts.Select(p => p.call).Where(c => c.Form.Any(f => f.Key == "Action" && f.Value == action));
 
-        public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+        public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int timeoutSeconds = 0)
         {
             var call = new FakeWebFormPoster.Call(url, fields.ToArray());
             Posts.Add((call, StoredGold()));

@@ -262,6 +262,52 @@ public sealed class AccountStatementTests : IDisposable
         Assert.Equal((40u, renewed), host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == client)]);
     }
 
+    /// <summary>
+    /// A statement request that failed (a slow server's answer past the limit) is asked again a moment later by
+    /// the engine's real time, a few times for one id; it waits as long as a rematch holds for it.
+    /// </summary>
+    [Fact]
+    public void AFailedStatementRequestIsAskedAgainAFewTimesByRealTime()
+    {
+        var web = new FakeWebFormPoster();
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var m = new MatchPeers(2, beforePeers: _ =>
+        {
+            CloudSave_GameInterface.Setup();
+            CloudSave_UserSession.SetAccount("ada@example.org", "secret");
+            CloudSave_UserSession.logged_account_id = 40;
+            MultiplayerWWW.poster = web;
+        }, realTime: clock);
+        Assert.True(m.RunUntil(m.AllKnowEveryone));
+        var host = m.Peers[0];
+        int client = m.Peers[1].LocalPlayerNum();
+        // Both peers share this process's login, so each round is two requests, one per peer.
+        void Round(int posts, string? answer)
+        {
+            Assert.True(m.RunUntil(() => web.Posts.Count == posts), "round of " + posts + ": " + web.Posts.Count + " asked");
+            foreach (var call in web.Posts.Where(p => !p.isDone)) call.Finish(answer);
+            m.Run(20);
+            Assert.Equal(posts, web.Posts.Count);
+            clock.Advance(TimeSpan.FromSeconds(1.5));
+        }
+
+        Registered(m, Session + 1);
+        Round(2, null);
+        Round(4, null);
+        string renewed = Statement(this.server, 40, 7, Later, Session + 1);
+        Round(6, "<ACCOUNT_STATEMENT=" + renewed + ">");
+        Assert.True(m.RunUntil(() => host.FindPlayer(client)!.accountStatement == renewed), "the third try's statement reached the host");
+        Assert.All(web.Posts, p => Assert.Equal((int)MultiplayerGame.RematchIdWaitSeconds, p.TimeoutSeconds));
+
+        // A server that never answers is asked three times for one id, no more.
+        Registered(m, Session + 2);
+        Round(8, null);
+        Round(10, null);
+        Round(12, null);
+        m.Run(30);
+        Assert.Equal(12, web.Posts.Count);
+    }
+
     [Fact]
     public void InAClansOnlyGameAPlayerWithoutAProvenClanIsSentAway()
     {

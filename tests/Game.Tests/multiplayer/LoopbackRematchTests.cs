@@ -26,11 +26,7 @@ public sealed partial class LoopbackRematchTests : IDisposable
 
     public void Dispose() => servers.Dispose();
 
-    private PeerProcess Peer(string mail, uint account, bool captain) =>
-        servers.Peer(mail, account, Password,
-            "--role", "quick", "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", "300", "--captain", captain ? "1" : "0", "--rematches", "1",
-            // A rematch meets the same opponent again, which a deployment may let score.
-            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0");
+    private PeerProcess Peer(string mail, uint account, bool captain) => servers.RematchPeer(mail, account, Password, lanPort, 300, captain);
 
     private static bool Result(string line) => line.StartsWith("RESULT ", StringComparison.Ordinal);
 
@@ -43,12 +39,6 @@ public sealed partial class LoopbackRematchTests : IDisposable
 
     [GeneratedRegex("unregistered session ([0-9]+) starting game")]
     private static partial Regex StartedLine();
-
-    private static int GamesTotal(string scores)
-    {
-        var m = Regex.Match(scores, "GAMES_TOTAL=([0-9]+)");
-        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
-    }
 
     [Fact]
     public void AMatchAndItsRematchEachCountOnceUnderIdsOfTheirOwn()
@@ -68,7 +58,7 @@ public sealed partial class LoopbackRematchTests : IDisposable
         bool Counted()
         {
             scores = (web.Scores("ada@b.c", Password), web.Scores("bob@b.c", Password));
-            return GamesTotal(scores.Item1) >= 2 && GamesTotal(scores.Item2) >= 2;
+            return WebServerProcess.GamesTotal(scores.Item1) >= 2 && WebServerProcess.GamesTotal(scores.Item2) >= 2;
         }
         var until = DateTime.UtcNow.AddSeconds(30);
         while (!Counted() && DateTime.UtcNow < until) bob.WaitFor(_ => false, 500);
@@ -76,6 +66,6 @@ public sealed partial class LoopbackRematchTests : IDisposable
         var started = StartedIds();
         Assert.Equal(2, started.Count);
         Assert.NotEqual(started[0], started[1]);
-        Assert.Equal((2, 2), (GamesTotal(scores.Item1), GamesTotal(scores.Item2)));
+        Assert.Equal((2, 2), (WebServerProcess.GamesTotal(scores.Item1), WebServerProcess.GamesTotal(scores.Item2)));
     }
 }

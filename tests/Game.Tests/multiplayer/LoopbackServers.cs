@@ -25,11 +25,15 @@ public sealed class LoopbackServers : IDisposable
     /// <summary>A gateway that never grants a port mapping, so a host is reached at the address the master saw.</summary>
     public FakeGateway Gateway { get; } = new(answerSearches: false);
 
-    public LoopbackServers(int webExitAfterSeconds, bool chat = false)
+    /// <summary>With <c>keepMatches</c>, the records the master signed, in order, which the test posts to the web server for it (lock the list).</summary>
+    public List<string> Matches { get; } = [];
+
+    // webArgs are more arguments for the web server, after its own.
+    public LoopbackServers(int webExitAfterSeconds, bool chat = false, IEnumerable<string>? webArgs = null, bool keepMatches = false)
     {
         Directory.CreateDirectory(Folder);
         Web = new WebServerProcess(Path.Combine(Folder, "web"), webExitAfterSeconds,
-            new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true);
+            new Dictionary<string, string> { ["MARIVEL_SESSION_SECRET"] = SessionSecret }, statementKey: true, more: webArgs);
         Master = new MasterServer.MasterServer(new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
@@ -37,6 +41,7 @@ public sealed class LoopbackServers : IDisposable
             CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
             // The master tells the web server which matches started, so that their scores count.
             SessionSecret = SessionSecret, WebServerUrl = Web.Root, WebServerPin = Web.CertificateSha256,
+            Vouch = keepMatches ? Keep : null,
             Log = line =>
             {
                 lock (MasterLines) MasterLines.Add(line);
@@ -49,6 +54,12 @@ public sealed class LoopbackServers : IDisposable
             Chat.Start();
         }
         for (int i = 0; i < 200; i++) Gateway.AddPortMappingCodes.Enqueue(718);
+    }
+
+    private void Keep(string text, string signature)
+    {
+        lock (Matches) Matches.Add(text);
+        _ = Task.Run(() => Web.PostMatch(text, signature));
     }
 
     /// <summary>The game's server entry for these servers (the chat room's port 1 when no chat server runs).</summary>
@@ -72,6 +83,16 @@ public sealed class LoopbackServers : IDisposable
         Peers.Add(p);
         return p;
     }
+
+    /// <summary>
+    /// A game that plays quick play and asks for one rematch after its match; a rematch meets the same opponent
+    /// again, which a deployment may let score.
+    /// </summary>
+    public PeerProcess RematchPeer(string mail, uint account, string password, int lanPort, int seconds, bool captain) =>
+        Peer(mail, account, password,
+            "--role", "quick", "--lan-port", lanPort.ToString(CultureInfo.InvariantCulture), "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--captain", captain ? "1" : "0", "--rematches", "1",
+            "--config", MultiplayerGame.KeyLeaderboardRecentMin + "=0", "--config", MultiplayerGame.KeyTournamentRecentMin + "=0");
 
     public void Dispose()
     {

@@ -6,9 +6,9 @@ namespace Marivel.Tests.Multiplayer;
 /// <summary>The rematch handshake between real peers on loopback.</summary>
 public class MatchRematchTests
 {
-    private static MatchPeers Played(int count)
+    private static MatchPeers Played(int count, TimeProvider? realTime = null)
     {
-        var m = new MatchPeers(count);
+        var m = new MatchPeers(count, realTime: realTime);
         Assert.True(m.RunUntil(m.AllKnowEveryone));
         foreach (var p in m.Peers) p.SetLocalPlayerReady(true);
         Assert.True(m.RunUntil(() => m.Peers.All(p => p.AreAllPlayersReady())));
@@ -92,11 +92,15 @@ public class MatchRematchTests
         Assert.Equal(2, Started().Length);
     }
 
-    /// <summary>A master that never answers holds the rematch only for a while; it then starts, unscored.</summary>
+    /// <summary>
+    /// A master that never answers holds the rematch only for a while, counted in real time whatever pace the
+    /// frames keep (here a tenth of a second of real time to each sixtieth of a second of frame); it then starts, unscored.
+    /// </summary>
     [Fact]
-    public void ARematchWhoseNewIdNeverComesStartsAfterTheWait()
+    public void ARematchWhoseNewIdNeverComesStartsAfterTheWaitInRealTime()
     {
-        using var m = Played(2);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var m = Played(2, clock);
         var host = m.Peers[0];
         m.Sessions[0].OnRegisteredSessionInMasterServer(77, 1234);
         Assert.True(m.RunUntil(() => m.Sessions.All(s => s.GetSessionInfo()!.masterServerSessionID == 77)));
@@ -108,9 +112,15 @@ public class MatchRematchTests
         Assert.True(m.RunUntil(() => m.Peers.All(p => p.IsRestartingRevenge())));
         foreach (var p in m.Peers) p.SetReadyLocalPlayerRevenge();
         Assert.True(m.RunUntil(() => host.players.TrueForAll(p => p.readyStartRevenge)));
-        float readyAt = Time.unscaledTime;
-        Assert.True(m.RunUntil(() => m.Loaded.Count == 4, 3000), "the rematch started after the wait");
-        Assert.InRange(Time.unscaledTime - readyAt, MultiplayerGame.RematchIdWaitSeconds - 2f, MultiplayerGame.RematchIdWaitSeconds + 1f);
+        var readyAt = clock.GetUtcNow();
+        float framesAt = Time.unscaledTime;
+        Assert.True(m.RunUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.1));
+            return m.Loaded.Count == 4;
+        }, 3000), "the rematch started after the wait");
+        Assert.InRange((clock.GetUtcNow() - readyAt).TotalSeconds, MultiplayerGame.RematchIdWaitSeconds, MultiplayerGame.RematchIdWaitSeconds + 1);
+        Assert.True(Time.unscaledTime - framesAt < MultiplayerGame.RematchIdWaitSeconds / 2, "the frames' own time is not what the wait counted");
         Assert.All(m.Peers, p => Assert.Equal(0u, p.masterServerSessionID));
     }
 

@@ -15,5 +15,6 @@ public sealed class PeerProcessesCollection
     public const string Statements = "Peer processes: account statements";
     public const string Partition = "Peer processes: a cut link";
     public const string Rematch = "Peer processes: a rematch";
+    public const string SlowRematch = "Peer processes: a rematch behind a slow web server";
     public const string QuickPlay = "Peer processes: quick play among strangers";
 }

@@ -21,9 +21,11 @@ public sealed class MatchPeers : IDisposable
     private bool ownSessionsOnly;
 
     // hostSession changes the host's session parameters, for example to register at a master server.
-    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null, Action<NetCreateSessionParams>? hostSession = null)
+    // realTime is the clock of the engine's real time, for a test that steps it by hand.
+    public MatchPeers(int count, MultiplayerGameConfig? settings = null, Action<GameTestHost>? beforePeers = null, Action<NetCreateSessionParams>? hostSession = null,
+        TimeProvider? realTime = null)
     {
-        Host = GameTestHost.Create();
+        Host = GameTestHost.Create(b => b.RealTime = realTime);
         Loop.Install();
         NetConfig.localBindIP = "127.0.0.1";
         NetConfig.timeoutConnectedPlayerTimeMs = 2000;

@@ -15,7 +15,7 @@ public sealed class HarnessPoster : IWebFormPoster
     /// <summary>The server's reply to each posted form, in the same order.</summary>
     public List<string> Replies { get; } = new();
 
-    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    public IWebFormCall Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, int timeoutSeconds = 0)
     {
         Actions.Add(fields.First(f => f.Key == "Action").Value);
         Forms.Add(fields.ToArray());

@@ -104,15 +104,19 @@ public sealed class ServerHarness : WebApplicationFactory<Program>
     public string PostFrom(string from, params (string name, string value)[] fields) =>
         PostRaw([new("Hash", Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))], from);
 
+    /// <summary>How long ago a match the test vouches for began, unless it says: as long as a real one lasts, so its scores count.</summary>
+    public static readonly TimeSpan PlayedFor = TimeSpan.FromMinutes(5);
+
     /// <summary>
     /// Posts a match as the master server signs it when a host starts one; the HTTP status. The host passes on
     /// the given statements, or by default a statement of each account, as its players' logins carry them.
     /// </summary>
+
     public int Vouch(uint sessionId, uint sessionKey, int players, IEnumerable<uint> accounts, string secret = SessionSecret, DateTimeOffset? issued = null,
         IEnumerable<string>? statements = null, int gameType = -1)
     {
         var named = accounts.ToList();
-        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow()).ToUnixTimeSeconds(),
+        var match = new Marivel.Servers.StartedMatch(sessionId, sessionKey, players, named, (issued ?? Clock.GetUtcNow() - PlayedFor).ToUnixTimeSeconds(),
             (statements ?? named.Select(a => StatementOf(a, sessionId))).ToList(), gameType);
         string text = match.Text();
         using var content = new FormUrlEncodedContent([new("Match", text), new("Signature", Marivel.Servers.StartedMatch.Sign(text, secret))]);
