@@ -24,18 +24,39 @@ public abstract partial class ServerSuite
     }
 
     [SkippableTheory]
-    [InlineData("\u0430lice@b.c")]
-    [InlineData("ali\u0441e@b.c")]
     [InlineData("ali\u200Bce@b.c")]
     [InlineData("\uFEFFalice@b.c")]
+    [InlineData("al\u034Fice@b.c")]
+    [InlineData("ali\u0307ce@b.c")]
     [InlineData("alice@b.c.")]
-    [InlineData("alic\u0435@b.\u0441")]
-    public void ALookAlikeAddressIsTheSameAccount(string twin)
+    [InlineData("ALICE@b.c")]
+    public void AnAddressWithInvisibleCharactersOrAnotherCaseIsTheSameAccount(string twin)
     {
         var alice = Server.Register("alice@b.c");
 
         Assert.Equal("<ERROR=tCloudErrorAccountExists>", RegisterFrom("198.51.100.1", twin));
         Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + alice.Id + ">", (alice with { Mail = twin }).Post("Login"));
+    }
+
+    /// <summary>
+    /// A stranger's look-alike of a player's address, letters of another script in place of Latin ones, is refused:
+    /// it would receive the invitations and gifts others send the player. It is no way into her account either.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("alice@b.c", "\u0430lice@b.c")]
+    [InlineData("alice@b.c", "ali\u0441e@b.c")]
+    [InlineData("alice@b.c", "alic\u0435@b.\u0441")]
+    [InlineData("alice@b.c", "al\u0131ce@b.c")]
+    [InlineData("alice@b.c", "al\u0131\u0307ce@b.c")]
+    [InlineData("\u0430lice@b.c", "alice@b.c")]
+    [InlineData("вот@b.c", "в\u03BFт@b.c")]
+    public void ALookAlikeOfAnotherScriptIsRefusedAndLogsIntoNothing(string mail, string twin)
+    {
+        var owner = Server.Register(mail);
+
+        Assert.Equal("<ERROR=tCloudErrorAccountExists>", RegisterFrom("198.51.100.1", twin));
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (owner with { Mail = twin }).Post("Login"));
+        Assert.StartsWith("<LOGIN_OK>", owner.Post("Login"));
     }
 
     [SkippableFact]

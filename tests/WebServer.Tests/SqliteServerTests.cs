@@ -11,6 +11,8 @@ public sealed class SqliteServerTests : ServerSuite
 
     protected override IWebStore CreateStore() => new SqliteWebStore(DbFile, ServerHarness.FirstAccountId);
 
+    protected override string SerialKey => "INTEGER PRIMARY KEY";
+
     protected override List<string> Sql(string sql)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbFile + ";Pooling=False");

@@ -12,10 +12,11 @@ public interface IWebStore : IDisposable
     /// <summary>Brings the schema up to the version this build knows.</summary>
     void Migrate();
 
+    /// <summary>The account registered with exactly that address, or else the one of its one form (<see cref="MailKeys.Of"/>).</summary>
     Account? FindAccount(string email);
     Account? FindAccount(uint id);
 
-    /// <summary>Null when the address is taken.</summary>
+    /// <summary>Null when the address is taken or would look like one taken (<see cref="MailKeys.LookAlike"/>).</summary>
     Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId);
     void SetPasswordHash(uint account, string hash);
     void SetNewsletter(uint account, bool agree);

@@ -9,22 +9,32 @@ public abstract partial class SqlWebStore
 
     private static Account ReadAccount(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), L(r, 4) != 0, U(r, 5), S(r, 6));
 
+    /// <summary>
+    /// The account registered with exactly that address, or else the one whose address has its one form: an account
+    /// that shares its form with an older one (made before the form was kept) keeps logging in as it was registered.
+    /// </summary>
     public Account? FindAccount(string email) =>
-        One($"SELECT {AccountColumns} FROM accounts WHERE email_key = @p0", ReadAccount, MailKeys.Of(email));
+        One($"SELECT {AccountColumns}, 0 AS exact FROM accounts WHERE email = @p0 UNION ALL " +
+            $"SELECT {AccountColumns}, 1 FROM accounts WHERE email_key = @p1 ORDER BY exact LIMIT 1", ReadAccount, email.Trim(), MailKeys.Of(email));
 
     public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
 
+    /// <summary>
+    /// A new account, unless its address is taken or would be taken for one already registered: a stranger's
+    /// look-alike of a player's address would receive what others meant for the player.
+    /// </summary>
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {
-        string key = MailKeys.Of(email);
-        if (key.Length == 0 || FindAccount(key) is not null) return null;
+        string key = MailKeys.Of(email), read = MailKeys.Read(key);
+        if (key.Length == 0 || Query("SELECT email FROM accounts WHERE look_key = @p0", r => S(r, 0), read).Any(e => MailKeys.LookAlike(MailKeys.Of(e), key)))
+            return null;
         // Ids come from a counter that only grows, so a deleted account's id never passes to a new one.
         long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1") ?? 0;
         if (next < firstAccountId || next > uint.MaxValue) return null;
         try
         {
-            Exec("INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
-                 "VALUES (@p0, @p1, @p2, @p3, '', @p4, 0, '', @p5, @p6)", next, email.Trim(), key, passwordHash, newsletter, deviceId, DateTime.UtcNow);
+            Exec("INSERT INTO accounts (id, email, email_key, look_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
+                 "VALUES (@p0, @p1, @p2, @p3, @p4, '', @p5, 0, '', @p6, @p7)", next, email.Trim(), key, read, passwordHash, newsletter, deviceId, DateTime.UtcNow);
             return FindAccount((uint)next);
         }
         catch (DbException)
