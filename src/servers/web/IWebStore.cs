@@ -12,6 +12,13 @@ public interface IWebStore : IDisposable
     /// <summary>Brings the schema up to the version this build knows.</summary>
     void Migrate();
 
+    /// <summary>
+    /// The secret every process of the database shares under that name: the one stored, or else the one
+    /// <paramref name="make"/> gives, stored now unless another process stored its own first, whose then counts.
+    /// <paramref name="stored"/> tells whether this call stored it.
+    /// </summary>
+    string SharedSecret(string name, Func<string> make, out bool stored);
+
     /// <summary>The account registered with exactly that address, or else the one of its one form (<see cref="MailKeys.Of"/>).</summary>
     Account? FindAccount(string email);
     Account? FindAccount(uint id);

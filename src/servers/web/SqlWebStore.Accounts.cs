@@ -44,6 +44,15 @@ public abstract partial class SqlWebStore
         }
     }
 
+    public string SharedSecret(string name, Func<string> make, out bool stored)
+    {
+        const string read = "SELECT value FROM store_secrets WHERE name = @p0";
+        stored = false;
+        if (One(read, r => S(r, 0), name) is { } found) return found;
+        stored = Exec("INSERT INTO store_secrets (name, value) VALUES (@p0, @p1) ON CONFLICT (name) DO NOTHING", name, make()) == 1;
+        return One(read, r => S(r, 0), name) ?? "";
+    }
+
     public void SetPasswordHash(uint account, string hash) => Exec("UPDATE accounts SET password_hash = @p1 WHERE id = @p0", account, hash);
 
     public void SetNewsletter(uint account, bool agree) => Exec("UPDATE accounts SET newsletter = @p1 WHERE id = @p0", account, agree);

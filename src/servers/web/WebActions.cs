@@ -39,7 +39,7 @@ public sealed partial class WebActions : IDisposable
         ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         statements = CreateStatements();
-        sourceDigests = SourceDigests.Load(options);
+        sourceDigests = SourceDigests.Load(options, store);
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,

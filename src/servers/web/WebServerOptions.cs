@@ -107,8 +107,9 @@ public sealed class WebServerOptions
 
     /// <summary>
     /// The secret the digests of an account's known devices and addresses are keyed with; from MARIVEL_WEB_SOURCE_SECRET
-    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses its own in
-    /// <see cref="SourceSecretPath"/>, made when absent. Processes that share one database share one secret.
+    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses the
+    /// database's, which every process of it shares, made when absent or taken from <see cref="SourceSecretPath"/>
+    /// where an older server made one.
     /// </summary>
     public string SourceSecret { get; set; } = Setting("MARIVEL_WEB_SOURCE_SECRET", "");
 
