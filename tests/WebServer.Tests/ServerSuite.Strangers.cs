@@ -119,9 +119,12 @@ public abstract partial class ServerSuite
         string Store(ServerHarness.Player p, string data) => p.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)));
 
         Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(players[0], new string('a', 1001)));
-        Assert.Equal("<SAVE_OK>", Store(players[0], new string('a', 1000)));
+        // The bound counts bytes as they are stored: 501 letters of two bytes each are more than 1000.
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(players[0], new string('é', 501)));
+        Assert.Equal("<SAVE_OK>", Store(players[0], new string('é', 500)));
         Assert.Equal("<SAVE_OK>", Store(players[1], new string('b', 1000)));
-        Assert.Equal("<ERROR=tCloudErrorStoreFull>", Store(players[2], new string('c', 600)));
+        // So does the quota: 300 letters here are 600 bytes, and 2,600 are more than it holds.
+        Assert.Equal("<ERROR=tCloudErrorStoreFull>", Store(players[2], new string('ü', 300)));
         Assert.Contains(Server.Lines, l => l.Contains("quota", StringComparison.Ordinal));
         // A save that replaces a larger one of its own account needs no more room.
         Assert.Equal("<SAVE_OK>", Store(players[0], new string('a', 900)));
@@ -130,7 +133,35 @@ public abstract partial class ServerSuite
         Assert.Equal("<OK>", players[1].Post("DeleteAccount"));
         Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal("<SAVE_OK>", Store(players[2], new string('c', 1000)));
-        Assert.Equal(1900, Server.Store.SavedTotal());
+        Assert.Equal(["1900"], Sql("SELECT amount FROM store_totals WHERE name = 'saves'"));
+    }
+
+    [SkippableFact]
+    public void FortyUploadsAtOnceFillTheQuotaAndNoMore()
+    {
+        // Room for ten saves of 300 letters of two bytes each.
+        ServerWith(o => (o.SaveQuota, o.LoginsPerMinutePerAddress) = (6000, 1000));
+        var players = Enumerable.Range(0, 40).Select(i => Server.Register($"p{i}@b.c")).ToArray();
+        // Every login is checked once before the race, so that the race meets the store and not the cap on hashes.
+        foreach (var p in players) Assert.DoesNotContain("<ERROR=", p.Post("LoadGameSave", ("SaveName", "gameplay")), StringComparison.Ordinal);
+        string data = new('é', 300);
+        using var start = new Barrier(players.Length);
+        // Threads of their own: parties of a barrier would starve the pool the server answers on.
+        var uploads = players.Select(p => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            return p.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)));
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        Assert.True(Task.WaitAll(uploads, TimeSpan.FromMinutes(1)), "the uploads did not end");
+        var replies = uploads.Select(u => u.Result).ToList();
+
+        int stored = replies.Count(r => r == "<SAVE_OK>"), busy = replies.Count(r => r == "<ERROR=tCloudErrorTooManyAttempts>");
+        Assert.All(replies, r => Assert.Contains(r, new[] { "<SAVE_OK>", "<ERROR=tCloudErrorStoreFull>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+        Assert.True(stored <= 10, stored + " saves of 600 bytes went into a quota of 6000");
+        // An upload told to try again (the file was busy) leaves its room to the others.
+        if (busy == 0) Assert.Equal(10, stored);
+        Assert.Equal([(stored * 600).ToString(System.Globalization.CultureInfo.InvariantCulture)], Sql("SELECT amount FROM store_totals WHERE name = 'saves'"));
+        Assert.Equal([stored.ToString(System.Globalization.CultureInfo.InvariantCulture)], Sql("SELECT COUNT(*) FROM saves"));
     }
 
     [SkippableTheory]

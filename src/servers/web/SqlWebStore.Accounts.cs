@@ -85,19 +85,28 @@ public abstract partial class SqlWebStore
     public SaveRecord? LoadSave(uint account, string saveName) =>
         One("SELECT data, md5 FROM saves WHERE account = @p0 AND name = @p1", r => new SaveRecord(S(r, 0), S(r, 1)), account, saveName);
 
-    public void StoreSave(uint account, string saveName, string data, string md5) =>
-        Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) " +
-             "ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", account, saveName, data, md5);
-
-    public bool StoreSaveReplacing(uint account, string saveName, string data, string md5, string replacedMd5) =>
-        (replacedMd5.Length == 0
-            ? Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT (account, name) DO NOTHING", account, saveName, data, md5)
-            : Exec("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p4", account, saveName, data, md5, replacedMd5)) == 1;
-
-    public long SaveLength(uint account, string saveName) =>
-        Long("SELECT LENGTH(data) FROM saves WHERE account = @p0 AND name = @p1", account, saveName) ?? 0;
-
-    public long SavedTotal() => Long("SELECT amount FROM store_totals WHERE name = 'saves'") ?? 0;
+    public SaveStored StoreSave(uint account, string saveName, string data, string md5, string? replacedMd5, long quota)
+    {
+        object?[] values = replacedMd5 is { Length: > 0 }
+            ? [account, saveName, data, md5, System.Text.Encoding.UTF8.GetByteCount(data), quota, replacedMd5]
+            : [account, saveName, data, md5, System.Text.Encoding.UTF8.GetByteCount(data), quota];
+        string fits = $"(SELECT amount FROM store_totals WHERE name = 'saves') + @p4 - COALESCE((SELECT {BytesOf("data")} FROM saves WHERE account = @p0 AND name = @p1), 0) <= @p5";
+        return InTransaction(run =>
+        {
+            // Every change of a save adds to the total's row: taken first, it makes uploads at the same moment check
+            // and write one after another, each against the total the one before it left.
+            run("UPDATE store_totals SET amount = amount WHERE name = 'saves'", []);
+            int written = replacedMd5 switch
+            {
+                null => run("INSERT INTO saves (account, name, data, md5) SELECT @p0, @p1, @p2, @p3 WHERE " + fits +
+                            " ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", values),
+                "" => run("INSERT INTO saves (account, name, data, md5) SELECT @p0, @p1, @p2, @p3 WHERE " + fits + " ON CONFLICT (account, name) DO NOTHING", values),
+                _ => run("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p6 AND " + fits, values),
+            };
+            if (written == 1) return SaveStored.Stored;
+            return run("UPDATE store_totals SET amount = amount WHERE name = 'saves' AND NOT (" + fits + ")", values) == 1 ? SaveStored.Full : SaveStored.Replaced;
+        });
+    }
 
     public bool IsKnownSource(uint account, string source, string formerly) =>
         Long("SELECT 1 FROM known_sources WHERE account = @p0 AND source IN (@p1, @p2) LIMIT 1", account, source, formerly) is not null;

@@ -240,6 +240,9 @@ public abstract partial class SqlWebStore : IWebStore
             "ALTER TABLE accounts ADD COLUMN look_key TEXT",
             // Secrets every process of the database shares, made by the first that needs one.
             "CREATE TABLE store_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            // The saves' bound and quota count bytes, as the disk does, no longer characters.
+            .. SaveBytesSchema,
+            $"UPDATE store_totals SET amount = (SELECT COALESCE(SUM({BytesOf("data")}), 0) FROM saves) WHERE name = 'saves'",
         ],
     ];
 
@@ -248,6 +251,12 @@ public abstract partial class SqlWebStore : IWebStore
     /// rows of each points value in "score_points" as scores are added and removed.
     /// </summary>
     protected abstract string[] SaveTotalsSchema { get; }
+
+    /// <summary>The triggers of the saves' total made anew, counting bytes.</summary>
+    protected abstract string[] SaveBytesSchema { get; }
+
+    /// <summary>The SQL of a text's length in bytes of UTF-8.</summary>
+    protected abstract string BytesOf(string text);
 
     /// <summary>The version whose accounts get their keys, made anew from each address as registered.</summary>
     private const int MailKeysVersion = 6;
