@@ -169,7 +169,13 @@ public abstract partial class ServerSuite
     [InlineData("Sea\u200BWolves")]
     [InlineData("Sea\u0007Wolves")]
     [InlineData("Sea\u2066Wolves")]
-    public void AClanNameWithControlOrInvisibleCharactersIsRefused(string name)
+    [InlineData("Sea\u2800Wolves")]
+    [InlineData("Sea\u034FWolves")]
+    [InlineData("Sea\u0301\u0301 Wolves")]
+    [InlineData("Se\u0300\u0301\u0302\u0303a Wolves")]
+    [InlineData("\u0301Sea Wolves")]
+    [InlineData("Sea \u0336Wolves")]
+    public void AClanNameWithControlOrInvisibleCharactersOrPiledAccentsIsRefused(string name)
     {
         var ada = Server.Register("a@b.c");
 
@@ -178,6 +184,18 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<RESULT>OK</RESULT>", ada.Post("Multi_CreateClan", ("Tag", "SEA"), ("Name", "Sea Wolves"), ("PublicWWW", ""), ("PrivateWWW", "")));
         Assert.Equal("<RESULT>Unknown</RESULT><ERROR=tClanErrorBadInput>",
             ada.Post("Multi_ChangeClanConfig", ("Name", name), ("PublicWWW", ""), ("PrivateWWW", "")));
+    }
+
+    /// <summary>Accents as languages write them: one on a letter, or a vowel and a tone mark on one.</summary>
+    [SkippableTheory]
+    [InlineData("Cafe\u0301 Wolves")]
+    [InlineData("Vie\u0323\u0302t Sea")]
+    [InlineData("\u0e19\u0e35\u0e49 Sea")]
+    public void AClanNameWithAccentsAsLanguagesWriteThemIsTaken(string name)
+    {
+        var ada = Server.Register("a@b.c");
+
+        Assert.StartsWith("<RESULT>OK</RESULT>", ada.Post("Multi_CreateClan", ("Tag", "SEA"), ("Name", name), ("PublicWWW", ""), ("PrivateWWW", "")));
     }
 
     [SkippableFact]
