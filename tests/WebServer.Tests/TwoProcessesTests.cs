@@ -43,6 +43,19 @@ public sealed class TwoProcessesTests : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// The connection string of a schema of the test's own in the database MARIVEL_TEST_POSTGRES names, dropped
+    /// afterwards; without one the test reports itself skipped.
+    /// </summary>
+    private string OwnSchema()
+    {
+        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
+        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
+        connection = setting;
+        Run("CREATE SCHEMA " + schema);
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+    }
+
     private string Post(string address, params (string name, string value)[] fields)
     {
         using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))]);
@@ -53,11 +66,7 @@ public sealed class TwoProcessesTests : IDisposable
     [SkippableFact]
     public void AnAttackerAlternatingBetweenTwoProcessesGainsNothing()
     {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        Run("CREATE SCHEMA " + schema);
-        var database = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+        string database = OwnSchema();
         using (var store = new PostgresWebStore(database))
         {
             store.Migrate();
@@ -117,11 +126,7 @@ public sealed class TwoProcessesTests : IDisposable
     [SkippableFact]
     public async Task TwoProcessesStartingTogetherOnAnEmptyDatabaseBothComeUp()
     {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        Run("CREATE SCHEMA " + schema);
-        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() };
+        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = OwnSchema() };
 
         // Neither finds a schema: one brings it up under the database's lock while the other waits, then both serve.
         var starting = new[] { "a", "b" }.Select(name => Task.Run(() => WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"),
@@ -182,11 +187,6 @@ public sealed class TwoProcessesTests : IDisposable
     [SkippableFact]
     public void TheOwnersDeviceIsKnownOnEveryProcessOfOnePostgresDatabase()
     {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        Run("CREATE SCHEMA " + schema);
-        TheOwnersDeviceIsKnownOnBothProcesses(["--store", "postgres"],
-            new() { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() });
+        TheOwnersDeviceIsKnownOnBothProcesses(["--store", "postgres"], new() { ["MARIVEL_WEB_DB"] = OwnSchema() });
     }
 }
