@@ -60,6 +60,27 @@ public abstract partial class ServerSuite
     }
 
     [SkippableFact]
+    public void LookAlikesRegisteredAtTheSameMomentMakeOneAccount()
+    {
+        string[] twins = ["alice@b.c", "\u0430lice@b.c", "ali\u0441e@b.c", "alic\u0435@b.c", "\u0430li\u0441e@b.c", "al\u0131ce@b.c", "\u0430lic\u0435@b.c", "ALICE@b.c"];
+        _ = Server;
+        using var start = new Barrier(twins.Length);
+        // Threads of their own: parties of a barrier would starve the pool the server answers on.
+        var registrations = twins.Select((mail, i) => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            return RegisterFrom("198.51.100." + i, mail);
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        Assert.True(Task.WaitAll(registrations, TimeSpan.FromMinutes(1)), "the registrations did not end");
+
+        var replies = registrations.Select(r => r.Result).ToList();
+        Assert.Single(replies, r => r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal));
+        Assert.All(replies.Where(r => !r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal)),
+            r => Assert.Contains(r, new[] { "<ERROR=tCloudErrorAccountExists>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+        Assert.Equal(["1"], Sql("SELECT COUNT(*) FROM accounts"));
+    }
+
+    [SkippableFact]
     public void WhileStrangersGuessTheOwnersDeviceAndAddressKeepTheirOwnChecks()
     {
         ServerWith(o => (o.FailuresBeforeSlowing, o.SlowedChecksPerMinute) = (12, 3));

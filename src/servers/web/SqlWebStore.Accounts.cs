@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Marivel.WebServer;
 
@@ -26,22 +27,35 @@ public abstract partial class SqlWebStore
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {
         string key = MailKeys.Of(email), read = MailKeys.Read(key);
-        if (key.Length == 0 || Query("SELECT email FROM accounts WHERE look_key = @p0", r => S(r, 0), read).Any(e => MailKeys.LookAlike(MailKeys.Of(e), key)))
-            return null;
-        // Ids come from a counter that only grows, so a deleted account's id never passes to a new one.
-        long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1") ?? 0;
+        if (key.Length == 0) return null;
+        using var lease = Use();
+        var connection = lease.Connection;
+        using var transaction = connection.BeginTransaction();
+        // Ids come from a counter that only grows, so a deleted account's id never passes to a new one. Its row,
+        // taken first, makes registrations go one after another, each checking what the one before it stored.
+        long next;
+        using (var count = Command(connection, "UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1", [], transaction))
+            next = count.ExecuteScalar() is { } found and not DBNull ? Convert.ToInt64(found, CultureInfo.InvariantCulture) : 0;
         if (next < firstAccountId || next > uint.MaxValue) return null;
+        var near = new List<string>();
+        using (var look = Command(connection, "SELECT email FROM accounts WHERE look_key = @p0", [read], transaction))
+        using (var r = look.ExecuteReader())
+            while (r.Read()) near.Add(S(r, 0));
+        if (near.Any(e => MailKeys.LookAlike(MailKeys.Of(e), key))) return null;
+        using var insert = Command(connection, "INSERT INTO accounts (id, email, email_key, look_key, password_hash, player_name, newsletter, clan_id, " +
+            "ban_info, device_id, created) VALUES (@p0, @p1, @p2, @p3, @p4, '', @p5, 0, '', @p6, @p7)",
+            [next, email.Trim(), key, read, passwordHash, newsletter, deviceId, DateTime.UtcNow], transaction);
         try
         {
-            Exec("INSERT INTO accounts (id, email, email_key, look_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
-                 "VALUES (@p0, @p1, @p2, @p3, @p4, '', @p5, 0, '', @p6, @p7)", next, email.Trim(), key, read, passwordHash, newsletter, deviceId, DateTime.UtcNow);
-            return FindAccount((uint)next);
+            insert.ExecuteNonQuery();
         }
         catch (DbException)
         {
-            // Another registration took the address in between.
+            // An address whose form an older account shares, or one another store took in between: nothing is kept.
             return null;
         }
+        transaction.Commit();
+        return FindAccount((uint)next);
     }
 
     public string SharedSecret(string name, Func<string> make, out bool stored)
