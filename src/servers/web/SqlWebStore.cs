@@ -225,7 +225,7 @@ public abstract partial class SqlWebStore : IWebStore
                 "PRIMARY KEY (clan, type, period, points))",
             "INSERT INTO score_points (clan, type, period, points, players) SELECT clan, type, period, points, COUNT(*) FROM scores GROUP BY clan, type, period, points",
             "CREATE TABLE newsletter_confirmations (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
-            // The addresses' one form now also reads look-alike letters and invisible characters as one: every key is made again.
+            // The addresses' keys were made again here; they are now made once, with the version that fills them.
             "DROP INDEX IF EXISTS accounts_mail_key",
         ],
         [
