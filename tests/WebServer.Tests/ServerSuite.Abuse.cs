@@ -126,6 +126,8 @@ public abstract partial class ServerSuite
     [InlineData("Ada\u2028")]
     [InlineData("A\u3164da")]
     [InlineData("Ada\u00A0X")]
+    [InlineData("Ada\u2800")]
+    [InlineData("A\u034Fda")]
     public void ANameWithInvisibleOrTurningCharactersIsRefused(string name)
     {
         var ada = Server.Register("a@b.c");

@@ -11,11 +11,13 @@ public abstract partial class ServerSuite
         return reply;
     }
 
-    private ServerHarness WithMail(SmtpSink sink) => ServerWith(o =>
+    private ServerHarness WithMail(SmtpSink sink) => ServerWith(MailingTo(sink));
+
+    private static Action<WebServerOptions> MailingTo(SmtpSink sink) => o =>
     {
         (o.SmtpHost, o.SmtpPort, o.SmtpSecurity) = ("127.0.0.1", sink.Port, "none");
         (o.MailFrom, o.PublicUrl) = ("captains@marivel.example", "https://play.marivel.example");
-    });
+    };
 
     private static string TokenIn(string mail) => ServerHarness.Between(mail, "/reset?token=", "\n").TrimEnd('\r');
 

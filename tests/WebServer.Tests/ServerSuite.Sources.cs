@@ -42,9 +42,10 @@ public abstract partial class ServerSuite
     {
         ServerWith(KeyedWith(FirstSecret));
         var ada = Server.Register("a@b.c");
-        // The database as an older server left it: her phone and her home address under their plain digests.
+        // The database as a server of version 4 left it: her phone and her home address under their plain digests.
         Sql("DELETE FROM known_sources");
-        Sql("DELETE FROM schema_version WHERE version = (SELECT MAX(version) FROM schema_version)");
+        Sql("DELETE FROM schema_version WHERE version > 4");
+        foreach (string sql in new[] { "DROP INDEX accounts_look_key", "ALTER TABLE accounts DROP COLUMN look_key", "DROP TABLE store_secrets" }) Sql(sql);
         long seen = Clock.GetUtcNow().ToUnixTimeSeconds();
         foreach (var (kind, value) in new[] { ("device", "ada-phone"), ("address", "203.0.113.4") })
             Sql($"INSERT INTO known_sources (account, source, seen) VALUES ({ada.Id}, '{kind}:{Plain(kind, value)}', {seen})");
@@ -89,39 +90,83 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login", ("DeviceId", "ada-phone")));
     }
 
+    private string StoredSecret() => Assert.Single(Sql("SELECT value FROM store_secrets WHERE name = '" + SourceDigests.StoredName + "'"));
+
+    /// <summary>
+    /// Without a secret of its own the server keys the sources with the database's, made on its first start: a
+    /// server with another data folder on the same database (another process of it) knows the same sources.
+    /// </summary>
     [SkippableTheory]
     [InlineData("")]
     [InlineData("too short")]
-    public void WithoutASecretTheServerMakesOneOnceInItsDataFolderAndAStartAfterKeepsIt(string configured)
+    public void WithoutASecretTheServersOfOneDatabaseShareTheOneItHolds(string configured)
     {
         string folder = Path.Combine(Path.GetTempPath(), "marivel-sources-" + Guid.NewGuid().ToString("N"));
         try
         {
-            void Tune(WebServerOptions o)
+            Action<WebServerOptions> In(string data) => o =>
             {
                 Slowed(o);
-                (o.SourceSecret, o.DataFolder) = (configured, folder);
-            }
-            ServerWith(Tune);
+                (o.SourceSecret, o.DataFolder) = (configured, Path.Combine(folder, data));
+            };
+            ServerWith(In("a"));
             var ada = Server.Register("a@b.c");
             Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login", ("DeviceId", "ada-phone")));
-            string path = Server.Options.SourceSecretPath;
-            string secret = File.ReadAllText(path).Trim();
+            string secret = StoredSecret();
 
             Assert.True(secret.Length >= 32, "a secret of " + secret.Length + " characters");
-            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-            Assert.Contains("web: made a new source secret in " + path, Server.Lines);
+            Assert.False(File.Exists(Server.Options.SourceSecretPath));
+            Assert.Contains("web: made a new source secret in the database", Server.Lines);
             Assert.Equal(configured.Length > 0, Server.Lines.Any(l => l.Contains("source secret is shorter", StringComparison.Ordinal)));
             Assert.DoesNotContain(Server.Lines, l => l.Contains(secret, StringComparison.Ordinal));
             Assert.Contains(Keyed(secret, "address", "203.0.113.4"), SourcesOf(ada));
 
-            using var again = new ServerHarness(Server.Store, Clock, Tune);
-            var there = ada with { Server = again };
+            using var other = new ServerHarness(Server.Store, Clock, In("b"));
+            var there = ada with { Server = other };
             StrangersGuessAt(there);
             Assert.Equal(TooMany, there.PostFrom("192.0.2.7", "Login", ("DeviceId", "new")));
             Assert.StartsWith("<LOGIN_OK>", there.PostFrom("203.0.113.4", "Login", ("DeviceId", "new")));
-            Assert.Equal(secret, File.ReadAllText(path).Trim());
-            Assert.DoesNotContain(again.Lines, l => l.Contains("made a new source secret", StringComparison.Ordinal));
+            Assert.Equal(secret, StoredSecret());
+            Assert.DoesNotContain(other.Lines, l => l.Contains("new source secret", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    /// <summary>
+    /// The secret an older server made in its data folder goes into the database at the first start of this one,
+    /// so that the sources known under it still count; a process whose folder holds another says it is not used.
+    /// </summary>
+    [SkippableFact]
+    public void AnOlderServersSecretFileIsTakenIntoTheDatabaseOnce()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "marivel-sources-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Action<WebServerOptions> In(string data, string secret) => o =>
+            {
+                Slowed(o);
+                o.DataFolder = Path.Combine(folder, data);
+                Directory.CreateDirectory(o.DataFolder);
+                File.WriteAllText(o.SourceSecretPath, secret + "\n");
+            };
+            ServerWith(In("a", FirstSecret));
+            var ada = Server.Register("a@b.c");
+            Assert.StartsWith("<LOGIN_OK>", ada.PostFrom("203.0.113.4", "Login", ("DeviceId", "ada-phone")));
+
+            Assert.Equal(FirstSecret, StoredSecret());
+            Assert.Contains(Keyed(FirstSecret, "device", "ada-phone"), SourcesOf(ada));
+            Assert.Contains(Server.Lines, l => l.StartsWith("web: the source secret of ", StringComparison.Ordinal) && l.EndsWith(" is kept in the database now", StringComparison.Ordinal));
+
+            using var other = new ServerHarness(Server.Store, Clock, In("b", SecondSecret));
+            var there = ada with { Server = other };
+            StrangersGuessAt(there);
+            Assert.StartsWith("<LOGIN_OK>", there.PostFrom("192.0.2.9", "Login", ("DeviceId", "ada-phone")));
+            Assert.Equal(FirstSecret, StoredSecret());
+            Assert.Contains(other.Lines, l => l.Contains("is not the database's and is not used", StringComparison.Ordinal));
+            Assert.DoesNotContain(other.Lines.Concat(Server.Lines), l => l.Contains(FirstSecret, StringComparison.Ordinal) || l.Contains(SecondSecret, StringComparison.Ordinal));
         }
         finally
         {

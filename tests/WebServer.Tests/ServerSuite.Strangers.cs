@@ -24,18 +24,60 @@ public abstract partial class ServerSuite
     }
 
     [SkippableTheory]
-    [InlineData("\u0430lice@b.c")]
-    [InlineData("ali\u0441e@b.c")]
     [InlineData("ali\u200Bce@b.c")]
     [InlineData("\uFEFFalice@b.c")]
+    [InlineData("al\u034Fice@b.c")]
+    [InlineData("ali\u0307ce@b.c")]
     [InlineData("alice@b.c.")]
-    [InlineData("alic\u0435@b.\u0441")]
-    public void ALookAlikeAddressIsTheSameAccount(string twin)
+    [InlineData("ALICE@b.c")]
+    public void AnAddressWithInvisibleCharactersOrAnotherCaseIsTheSameAccount(string twin)
     {
         var alice = Server.Register("alice@b.c");
 
         Assert.Equal("<ERROR=tCloudErrorAccountExists>", RegisterFrom("198.51.100.1", twin));
         Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + alice.Id + ">", (alice with { Mail = twin }).Post("Login"));
+    }
+
+    /// <summary>
+    /// A stranger's look-alike of a player's address, letters of another script in place of Latin ones, is refused:
+    /// it would receive the invitations and gifts others send the player. It is no way into her account either.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("alice@b.c", "\u0430lice@b.c")]
+    [InlineData("alice@b.c", "ali\u0441e@b.c")]
+    [InlineData("alice@b.c", "alic\u0435@b.\u0441")]
+    [InlineData("alice@b.c", "al\u0131ce@b.c")]
+    [InlineData("alice@b.c", "al\u0131\u0307ce@b.c")]
+    [InlineData("\u0430lice@b.c", "alice@b.c")]
+    [InlineData("вот@b.c", "в\u03BFт@b.c")]
+    public void ALookAlikeOfAnotherScriptIsRefusedAndLogsIntoNothing(string mail, string twin)
+    {
+        var owner = Server.Register(mail);
+
+        Assert.Equal("<ERROR=tCloudErrorAccountExists>", RegisterFrom("198.51.100.1", twin));
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", (owner with { Mail = twin }).Post("Login"));
+        Assert.StartsWith("<LOGIN_OK>", owner.Post("Login"));
+    }
+
+    [SkippableFact]
+    public void LookAlikesRegisteredAtTheSameMomentMakeOneAccount()
+    {
+        string[] twins = ["alice@b.c", "\u0430lice@b.c", "ali\u0441e@b.c", "alic\u0435@b.c", "\u0430li\u0441e@b.c", "al\u0131ce@b.c", "\u0430lic\u0435@b.c", "ALICE@b.c"];
+        _ = Server;
+        using var start = new Barrier(twins.Length);
+        // Threads of their own: parties of a barrier would starve the pool the server answers on.
+        var registrations = twins.Select((mail, i) => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            return RegisterFrom("198.51.100." + i, mail);
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        Assert.True(Task.WaitAll(registrations, TimeSpan.FromMinutes(1)), "the registrations did not end");
+
+        var replies = registrations.Select(r => r.Result).ToList();
+        Assert.Single(replies, r => r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal));
+        Assert.All(replies.Where(r => !r.StartsWith("<LOGIN_OK>", StringComparison.Ordinal)),
+            r => Assert.Contains(r, new[] { "<ERROR=tCloudErrorAccountExists>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+        Assert.Equal(["1"], Sql("SELECT COUNT(*) FROM accounts"));
     }
 
     [SkippableFact]
@@ -98,9 +140,12 @@ public abstract partial class ServerSuite
         string Store(ServerHarness.Player p, string data) => p.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)));
 
         Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(players[0], new string('a', 1001)));
-        Assert.Equal("<SAVE_OK>", Store(players[0], new string('a', 1000)));
+        // The bound counts bytes as they are stored: 501 letters of two bytes each are more than 1000.
+        Assert.Equal("<ERROR=tCloudErrorBadSave>", Store(players[0], new string('é', 501)));
+        Assert.Equal("<SAVE_OK>", Store(players[0], new string('é', 500)));
         Assert.Equal("<SAVE_OK>", Store(players[1], new string('b', 1000)));
-        Assert.Equal("<ERROR=tCloudErrorStoreFull>", Store(players[2], new string('c', 600)));
+        // So does the quota: 300 letters here are 600 bytes, and 2,600 are more than it holds.
+        Assert.Equal("<ERROR=tCloudErrorStoreFull>", Store(players[2], new string('ü', 300)));
         Assert.Contains(Server.Lines, l => l.Contains("quota", StringComparison.Ordinal));
         // A save that replaces a larger one of its own account needs no more room.
         Assert.Equal("<SAVE_OK>", Store(players[0], new string('a', 900)));
@@ -109,7 +154,35 @@ public abstract partial class ServerSuite
         Assert.Equal("<OK>", players[1].Post("DeleteAccount"));
         Clock.Advance(TimeSpan.FromMinutes(1));
         Assert.Equal("<SAVE_OK>", Store(players[2], new string('c', 1000)));
-        Assert.Equal(1900, Server.Store.SavedTotal());
+        Assert.Equal(["1900"], Sql("SELECT amount FROM store_totals WHERE name = 'saves'"));
+    }
+
+    [SkippableFact]
+    public void FortyUploadsAtOnceFillTheQuotaAndNoMore()
+    {
+        // Room for ten saves of 300 letters of two bytes each.
+        ServerWith(o => (o.SaveQuota, o.LoginsPerMinutePerAddress) = (6000, 1000));
+        var players = Enumerable.Range(0, 40).Select(i => Server.Register($"p{i}@b.c")).ToArray();
+        // Every login is checked once before the race, so that the race meets the store and not the cap on hashes.
+        foreach (var p in players) Assert.DoesNotContain("<ERROR=", p.Post("LoadGameSave", ("SaveName", "gameplay")), StringComparison.Ordinal);
+        string data = new('é', 300);
+        using var start = new Barrier(players.Length);
+        // Threads of their own: parties of a barrier would starve the pool the server answers on.
+        var uploads = players.Select(p => Task.Factory.StartNew(() =>
+        {
+            start.SignalAndWait();
+            return p.Post("StoreGameSave", ("SaveName", "gameplay"), ("SaveData", data), ("DataMD5", Server.Salted(data)));
+        }, TaskCreationOptions.LongRunning)).ToArray();
+        Assert.True(Task.WaitAll(uploads, TimeSpan.FromMinutes(1)), "the uploads did not end");
+        var replies = uploads.Select(u => u.Result).ToList();
+
+        int stored = replies.Count(r => r == "<SAVE_OK>"), busy = replies.Count(r => r == "<ERROR=tCloudErrorTooManyAttempts>");
+        Assert.All(replies, r => Assert.Contains(r, new[] { "<SAVE_OK>", "<ERROR=tCloudErrorStoreFull>", "<ERROR=tCloudErrorTooManyAttempts>" }));
+        Assert.True(stored <= 10, stored + " saves of 600 bytes went into a quota of 6000");
+        // An upload told to try again (the file was busy) leaves its room to the others.
+        if (busy == 0) Assert.Equal(10, stored);
+        Assert.Equal([(stored * 600).ToString(System.Globalization.CultureInfo.InvariantCulture)], Sql("SELECT amount FROM store_totals WHERE name = 'saves'"));
+        Assert.Equal([stored.ToString(System.Globalization.CultureInfo.InvariantCulture)], Sql("SELECT COUNT(*) FROM saves"));
     }
 
     [SkippableTheory]
@@ -117,7 +190,13 @@ public abstract partial class ServerSuite
     [InlineData("Sea\u200BWolves")]
     [InlineData("Sea\u0007Wolves")]
     [InlineData("Sea\u2066Wolves")]
-    public void AClanNameWithControlOrInvisibleCharactersIsRefused(string name)
+    [InlineData("Sea\u2800Wolves")]
+    [InlineData("Sea\u034FWolves")]
+    [InlineData("Sea\u0301\u0301 Wolves")]
+    [InlineData("Se\u0300\u0301\u0302\u0303a Wolves")]
+    [InlineData("\u0301Sea Wolves")]
+    [InlineData("Sea \u0336Wolves")]
+    public void AClanNameWithControlOrInvisibleCharactersOrPiledAccentsIsRefused(string name)
     {
         var ada = Server.Register("a@b.c");
 
@@ -126,6 +205,18 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<RESULT>OK</RESULT>", ada.Post("Multi_CreateClan", ("Tag", "SEA"), ("Name", "Sea Wolves"), ("PublicWWW", ""), ("PrivateWWW", "")));
         Assert.Equal("<RESULT>Unknown</RESULT><ERROR=tClanErrorBadInput>",
             ada.Post("Multi_ChangeClanConfig", ("Name", name), ("PublicWWW", ""), ("PrivateWWW", "")));
+    }
+
+    /// <summary>Accents as languages write them: one on a letter, or a vowel and a tone mark on one.</summary>
+    [SkippableTheory]
+    [InlineData("Cafe\u0301 Wolves")]
+    [InlineData("Vie\u0323\u0302t Sea")]
+    [InlineData("\u0e19\u0e35\u0e49 Sea")]
+    public void AClanNameWithAccentsAsLanguagesWriteThemIsTaken(string name)
+    {
+        var ada = Server.Register("a@b.c");
+
+        Assert.StartsWith("<RESULT>OK</RESULT>", ada.Post("Multi_CreateClan", ("Tag", "SEA"), ("Name", name), ("PublicWWW", ""), ("PrivateWWW", "")));
     }
 
     [SkippableFact]

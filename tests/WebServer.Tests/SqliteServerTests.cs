@@ -11,6 +11,8 @@ public sealed class SqliteServerTests : ServerSuite
 
     protected override IWebStore CreateStore() => new SqliteWebStore(DbFile, ServerHarness.FirstAccountId);
 
+    protected override string SerialKey => "INTEGER PRIMARY KEY";
+
     protected override List<string> Sql(string sql)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbFile + ";Pooling=False");
@@ -59,5 +61,39 @@ public sealed class SqliteServerTests : ServerSuite
         {
             foreach (var s in stores) s.Dispose();
         }
+    }
+    /// <summary>The steps SQLite's machine takes to answer the statement once, which grow with the rows it reads.</summary>
+    private int StepsOf(string sql, params long[] values)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbFile + ";Pooling=False");
+        db.Open();
+        Assert.Equal(SQLitePCL.raw.SQLITE_OK, SQLitePCL.raw.sqlite3_prepare_v2(db.Handle, sql, out var statement));
+        using (statement)
+        {
+            for (int i = 0; i < values.Length; i++) SQLitePCL.raw.sqlite3_bind_int64(statement, i + 1, values[i]);
+            while (SQLitePCL.raw.sqlite3_step(statement) == SQLitePCL.raw.SQLITE_ROW) { }
+            return SQLitePCL.raw.sqlite3_stmt_status(statement, SQLitePCL.raw.SQLITE_STMTSTATUS_VM_STEP, 0);
+        }
+    }
+
+    [Fact]
+    public void TheMonthBoardsFirstAndLastMonthAreReadWithoutGoingThroughTheScores()
+    {
+        _ = Server;
+        // Two hundred thousand players' month rows, over twenty months.
+        Sql("WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 200000) " +
+            "INSERT INTO scores (clan, type, period, id, games, points) SELECT 0, -1, 202501 + i % 20, i, 1, i % 997 FROM n");
+        Sql("ANALYZE");
+
+        Assert.Equal((202501, 202520), Server.Store.Periods(false));
+        int steps = StepsOf(SqlWebStore.PeriodsSql.Replace("@p0", "?1", StringComparison.Ordinal), 0);
+        Assert.True(steps < 1000, "the first and last month took " + steps + " steps over 200,000 rows");
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + DbFile + ";Pooling=False");
+        db.Open();
+        using var plan = db.CreateCommand();
+        plan.CommandText = "EXPLAIN QUERY PLAN " + SqlWebStore.PeriodsSql;
+        plan.Parameters.AddWithValue("@p0", 0L);
+        using var reader = plan.ExecuteReader();
+        while (reader.Read()) Assert.DoesNotContain("SCAN scores", reader.GetString(3), StringComparison.Ordinal);
     }
 }

@@ -43,6 +43,19 @@ public sealed class TwoProcessesTests : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// The connection string of a schema of the test's own in the database MARIVEL_TEST_POSTGRES names, dropped
+    /// afterwards; without one the test reports itself skipped.
+    /// </summary>
+    private string OwnSchema()
+    {
+        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
+        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
+        connection = setting;
+        Run("CREATE SCHEMA " + schema);
+        return new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+    }
+
     private string Post(string address, params (string name, string value)[] fields)
     {
         using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))]);
@@ -53,11 +66,7 @@ public sealed class TwoProcessesTests : IDisposable
     [SkippableFact]
     public void AnAttackerAlternatingBetweenTwoProcessesGainsNothing()
     {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        Run("CREATE SCHEMA " + schema);
-        var database = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString();
+        string database = OwnSchema();
         using (var store = new PostgresWebStore(database))
         {
             store.Migrate();
@@ -117,11 +126,7 @@ public sealed class TwoProcessesTests : IDisposable
     [SkippableFact]
     public async Task TwoProcessesStartingTogetherOnAnEmptyDatabaseBothComeUp()
     {
-        var setting = Environment.GetEnvironmentVariable(PostgresServerTests.SettingName);
-        Skip.If(string.IsNullOrWhiteSpace(setting), "PostgreSQL is not set up here: " + PostgresServerTests.SettingName + " names no database (.ci/run sets it)");
-        connection = setting;
-        Run("CREATE SCHEMA " + schema);
-        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = new NpgsqlConnectionStringBuilder(connection) { SearchPath = schema }.ToString() };
+        var environment = new Dictionary<string, string> { ["MARIVEL_WEB_DB"] = OwnSchema() };
 
         // Neither finds a schema: one brings it up under the database's lock while the other waits, then both serve.
         var starting = new[] { "a", "b" }.Select(name => Task.Run(() => WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"),
@@ -135,5 +140,53 @@ public sealed class TwoProcessesTests : IDisposable
             Assert.StartsWith("<LOGIN_OK>", Post(started[i]!.Value.address, ("Action", "Register"), ("Mail", "p" + i + "@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "d")));
         Assert.StartsWith("<LOGIN_OK>", Post(started[1]!.Value.address, ("Action", "Login"), ("Mail", "p0@b.c"), ("Password", digest)));
         Assert.All(processes, p => Assert.False(p.HasExited));
+    }
+    private string PostFrom(string address, string from, params (string name, string value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, address + WebServerApp.actionPath)
+        {
+            Content = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), .. fields.Select(f => new KeyValuePair<string, string>(f.name, f.value))]),
+        };
+        request.Headers.Add("X-Forwarded-For", from);
+        using var response = client.Send(request);
+        return response.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Two processes of one database, each with a data folder of its own and no secret configured: the device the
+    /// owner registered from on one is known on the other while strangers guess at her account through both.
+    /// </summary>
+    private void TheOwnersDeviceIsKnownOnBothProcesses(string[] store, Dictionary<string, string> environment)
+    {
+        var servers = new[] { "a", "b" }.Select(name =>
+        {
+            var started = WebServerLaunch.Start(Path.Combine(AppContext.BaseDirectory, "Marivel.WebServer.dll"), Path.Combine(folder, name), 60, Patience,
+                [.. store, "--proxy", "127.0.0.1"], environment);
+            Assert.True(started.HasValue, "server " + name + " did not start in time");
+            processes.Add(started.Value.process);
+            return started.Value.address;
+        }).ToArray();
+        string digest = ServerHarness.Md5("secret");
+        (string, string)[] Ada(string device) => [("Action", "Login"), ("Mail", "ada@b.c"), ("Password", digest), ("DeviceId", device)];
+        Assert.StartsWith("<LOGIN_OK>", PostFrom(servers[0], "203.0.113.4",
+            ("Action", "Register"), ("Mail", "ada@b.c"), ("Password", digest), ("Newsletter", "0"), ("DeviceId", "ada-phone")));
+
+        int failures = new WebServerOptions().FailuresBeforeSlowing;
+        for (int i = 0; i < failures + 10; i++)
+            PostFrom(servers[i % 2], "198.51.100." + i, ("Action", "Login"), ("Mail", "ada@b.c"), ("Password", ServerHarness.Md5("guess" + i)), ("DeviceId", "x" + i));
+
+        Assert.Equal("<ERROR=tCloudErrorTooManyAttempts>", PostFrom(servers[1], "192.0.2.7", Ada("new")));
+        Assert.StartsWith("<LOGIN_OK>", PostFrom(servers[1], "192.0.2.8", Ada("ada-phone")));
+        Assert.False(File.Exists(Path.Combine(folder, "a", "source-secret")), "the secret went to a data folder");
+    }
+
+    [Fact]
+    public void TheOwnersDeviceIsKnownOnEveryProcessOfOneSqliteFile() =>
+        TheOwnersDeviceIsKnownOnBothProcesses(["--db", Path.Combine(folder, "web.db")], []);
+
+    [SkippableFact]
+    public void TheOwnersDeviceIsKnownOnEveryProcessOfOnePostgresDatabase()
+    {
+        TheOwnersDeviceIsKnownOnBothProcesses(["--store", "postgres"], new() { ["MARIVEL_WEB_DB"] = OwnSchema() });
     }
 }

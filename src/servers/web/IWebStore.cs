@@ -12,10 +12,18 @@ public interface IWebStore : IDisposable
     /// <summary>Brings the schema up to the version this build knows.</summary>
     void Migrate();
 
+    /// <summary>
+    /// The secret every process of the database shares under that name: the one stored, or else the one
+    /// <paramref name="make"/> gives, stored now unless another process stored its own first, whose then counts.
+    /// <paramref name="stored"/> tells whether this call stored it.
+    /// </summary>
+    string SharedSecret(string name, Func<string> make, out bool stored);
+
+    /// <summary>The account registered with exactly that address, or else the one of its one form (<see cref="MailKeys.Of"/>).</summary>
     Account? FindAccount(string email);
     Account? FindAccount(uint id);
 
-    /// <summary>Null when the address is taken.</summary>
+    /// <summary>Null when the address is taken or would look like one taken (<see cref="MailKeys.LookAlike"/>).</summary>
     Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId);
     void SetPasswordHash(uint account, string hash);
     void SetNewsletter(uint account, bool agree);
@@ -24,12 +32,6 @@ public interface IWebStore : IDisposable
     void DeleteAccount(uint account);
 
     SaveRecord? LoadSave(uint account, string saveName);
-
-    /// <summary>The length of the save's text; 0 without one.</summary>
-    long SaveLength(uint account, string saveName);
-
-    /// <summary>What all saves hold together, in characters.</summary>
-    long SavedTotal();
 
     /// <summary>Whether the account has logged in from the source (a device's or an address's digest), stored under that digest or under <paramref name="formerly"/>.</summary>
     bool IsKnownSource(uint account, string source, string formerly);
@@ -47,13 +49,14 @@ public interface IWebStore : IDisposable
 
     /// <summary>Sets the newsletter consent of the token's account and spends the token; null for an unknown or expired one.</summary>
     uint? ConfirmNewsletter(string tokenKey, DateTime now);
-    void StoreSave(uint account, string saveName, string data, string md5);
 
     /// <summary>
-    /// Stores the save only over the copy whose digest is <paramref name="replacedMd5"/> ("" for no copy yet), in one
-    /// statement, so that two uploads naming the same copy cannot both go in; false when the copy held is another.
+    /// Stores the save when all saves, with it in place of the account's copy, hold no more than
+    /// <paramref name="quota"/> bytes of UTF-8; with <paramref name="replacedMd5"/> only over the copy of that
+    /// digest ("" for no copy yet). The check and the write are one step, so that uploads at the same moment
+    /// neither pass the quota together nor both go in over one copy.
     /// </summary>
-    bool StoreSaveReplacing(uint account, string saveName, string data, string md5, string replacedMd5);
+    SaveStored StoreSave(uint account, string saveName, string data, string md5, string? replacedMd5, long quota);
 
     /// <summary>The items pushed to the account, oldest first; marks them as the ones its login delivered.</summary>
     IReadOnlyList<string> DeliverPendingItems(uint account);

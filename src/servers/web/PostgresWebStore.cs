@@ -28,12 +28,21 @@ public sealed class PostgresWebStore : SqlWebStore
 
     protected override DbConnection Open() => source.OpenConnection();
 
+    protected override string BytesOf(string text) => "OCTET_LENGTH(" + text + ")";
+
+    private static readonly string[] SaveBytesTriggers =
+    [
+        "CREATE OR REPLACE FUNCTION saves_total() RETURNS trigger AS $$ BEGIN " +
+            "UPDATE store_totals SET amount = amount + CASE WHEN TG_OP = 'DELETE' THEN 0 ELSE OCTET_LENGTH(NEW.data) END " +
+            "- CASE WHEN TG_OP = 'INSERT' THEN 0 ELSE OCTET_LENGTH(OLD.data) END WHERE name = 'saves'; RETURN NULL; END $$ LANGUAGE plpgsql",
+        "CREATE TRIGGER saves_total AFTER INSERT OR UPDATE OR DELETE ON saves FOR EACH ROW EXECUTE FUNCTION saves_total()",
+    ];
+
+    protected override string[] SaveBytesSchema => ["DROP TRIGGER IF EXISTS saves_total ON saves", .. SaveBytesTriggers];
+
     protected override string[] SaveTotalsSchema =>
     [
-        "CREATE FUNCTION saves_total() RETURNS trigger AS $$ BEGIN " +
-            "UPDATE store_totals SET amount = amount + CASE WHEN TG_OP = 'DELETE' THEN 0 ELSE LENGTH(NEW.data) END " +
-            "- CASE WHEN TG_OP = 'INSERT' THEN 0 ELSE LENGTH(OLD.data) END WHERE name = 'saves'; RETURN NULL; END $$ LANGUAGE plpgsql",
-        "CREATE TRIGGER saves_total AFTER INSERT OR UPDATE OR DELETE ON saves FOR EACH ROW EXECUTE FUNCTION saves_total()",
+        .. SaveBytesTriggers,
         // Two changes of one points value's row take their locks in the order of the values, so that none waits on another in a ring.
         "CREATE FUNCTION score_points_change() RETURNS trigger AS $$ BEGIN " +
             "IF TG_OP = 'UPDATE' AND NEW.points = OLD.points THEN RETURN NULL; END IF; " +

@@ -25,6 +25,16 @@ public sealed record MessageRecord(int Id, int Type, uint SenderId, string Sende
 public sealed record GiftRecord(int Id, uint GiverId, string Item, string Message);
 
 /// <summary>What became of a score report.</summary>
+/// <summary>What became of a save sent to the store.</summary>
+public enum SaveStored
+{
+    Stored,
+    /// <summary>Not stored: the copy it was to replace is no longer the stored one.</summary>
+    Replaced,
+    /// <summary>Not stored: all saves with it would hold more than their quota.</summary>
+    Full,
+}
+
 public enum ScoreClaim
 {
     Counted,

@@ -26,21 +26,34 @@ public sealed class SourceDigests
     public static string Unkeyed(string kind, string value) =>
         UnkeyedMark + kind + ":" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(kind + "\n" + value)));
 
+    /// <summary>The name the source secret is kept under in the database.</summary>
+    public const string StoredName = "source";
+
     /// <summary>
-    /// The digests under the configured secret, or else under the one in the data folder, made there when absent.
-    /// The secret itself is never logged. A file too short to be a secret stops the server rather than be replaced,
-    /// which would silently lose every account's known sources.
+    /// The digests under the configured secret, or else under the database's, so that every process of one
+    /// database knows the same sources. A database without one takes the file an older server made in the data
+    /// folder, where there is one, or else a new random secret: of two processes starting together, the first one's
+    /// counts for both. The secret itself is never logged. A file too short to be a secret stops the server rather
+    /// than be replaced, which would silently lose every account's known sources. A secret kept in the database
+    /// is in every copy of it: an operator who would have a copy alone give no address back configures one.
     /// </summary>
-    public static SourceDigests Load(WebServerOptions options)
+    public static SourceDigests Load(WebServerOptions options, IWebStore store)
     {
         string configured = options.SourceSecret;
         if (configured.Length >= MinSecretLength) return new SourceDigests(configured);
         if (configured.Length > 0)
-            options.Log("web: the source secret is shorter than " + MinSecretLength + " characters and is not used; the one in " + options.SourceSecretPath + " is");
+            options.Log("web: the source secret is shorter than " + MinSecretLength + " characters and is not used; the database's is");
         string path = options.SourceSecretPath;
-        string secret = OwnerOnlyFile.ReadOrCreate(path, () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)), out bool made).Trim();
-        if (secret.Length < MinSecretLength) throw new InvalidDataException("the source secret in " + path + " is shorter than " + MinSecretLength + " characters");
-        if (made) options.Log("web: made a new source secret in " + path);
+        string? file = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        string secret = store.SharedSecret(StoredName, () =>
+        {
+            if (file is not null && file.Length < MinSecretLength) throw new InvalidDataException("the source secret in " + path + " is shorter than " + MinSecretLength + " characters");
+            return file ?? Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        }, out bool stored);
+        if (secret.Length < MinSecretLength) throw new InvalidDataException("the database's source secret is shorter than " + MinSecretLength + " characters");
+        if (stored) options.Log(file is null ? "web: made a new source secret in the database" : "web: the source secret of " + path + " is kept in the database now");
+        else if (file is not null && file != secret)
+            options.Log("web: the source secret in " + path + " is not the database's and is not used; the sources known under it are learnt again at their next login");
         return new SourceDigests(secret);
     }
 }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Marivel.WebServer;
 
@@ -9,29 +10,61 @@ public abstract partial class SqlWebStore
 
     private static Account ReadAccount(DbDataReader r) => new(U(r, 0), S(r, 1), S(r, 2), S(r, 3), L(r, 4) != 0, U(r, 5), S(r, 6));
 
+    /// <summary>
+    /// The account registered with exactly that address, or else the one whose address has its one form: an account
+    /// that shares its form with an older one (made before the form was kept) keeps logging in as it was registered.
+    /// </summary>
     public Account? FindAccount(string email) =>
-        One($"SELECT {AccountColumns} FROM accounts WHERE email_key = @p0", ReadAccount, MailKeys.Of(email));
+        One($"SELECT {AccountColumns}, 0 AS exact FROM accounts WHERE email = @p0 UNION ALL " +
+            $"SELECT {AccountColumns}, 1 FROM accounts WHERE email_key = @p1 ORDER BY exact LIMIT 1", ReadAccount, email.Trim(), MailKeys.Of(email));
 
     public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
 
+    /// <summary>
+    /// A new account, unless its address is taken or would be taken for one already registered: a stranger's
+    /// look-alike of a player's address would receive what others meant for the player.
+    /// </summary>
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {
-        string key = MailKeys.Of(email);
-        if (key.Length == 0 || FindAccount(key) is not null) return null;
-        // Ids come from a counter that only grows, so a deleted account's id never passes to a new one.
-        long next = Long("UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1") ?? 0;
+        string key = MailKeys.Of(email), read = MailKeys.Read(key);
+        if (key.Length == 0) return null;
+        using var lease = Use();
+        var connection = lease.Connection;
+        using var transaction = connection.BeginTransaction();
+        // Ids come from a counter that only grows, so a deleted account's id never passes to a new one. Its row,
+        // taken first, makes registrations go one after another, each checking what the one before it stored.
+        long next;
+        using (var count = Command(connection, "UPDATE id_counters SET next = next + 1 WHERE name = 'account' RETURNING next - 1", [], transaction))
+            next = count.ExecuteScalar() is { } found and not DBNull ? Convert.ToInt64(found, CultureInfo.InvariantCulture) : 0;
         if (next < firstAccountId || next > uint.MaxValue) return null;
+        var near = new List<string>();
+        using (var look = Command(connection, "SELECT email FROM accounts WHERE look_key = @p0", [read], transaction))
+        using (var r = look.ExecuteReader())
+            while (r.Read()) near.Add(S(r, 0));
+        if (near.Any(e => MailKeys.LookAlike(MailKeys.Of(e), key))) return null;
+        using var insert = Command(connection, "INSERT INTO accounts (id, email, email_key, look_key, password_hash, player_name, newsletter, clan_id, " +
+            "ban_info, device_id, created) VALUES (@p0, @p1, @p2, @p3, @p4, '', @p5, 0, '', @p6, @p7)",
+            [next, email.Trim(), key, read, passwordHash, newsletter, deviceId, DateTime.UtcNow], transaction);
         try
         {
-            Exec("INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) " +
-                 "VALUES (@p0, @p1, @p2, @p3, '', @p4, 0, '', @p5, @p6)", next, email.Trim(), key, passwordHash, newsletter, deviceId, DateTime.UtcNow);
-            return FindAccount((uint)next);
+            insert.ExecuteNonQuery();
         }
         catch (DbException)
         {
-            // Another registration took the address in between.
+            // An address whose form an older account shares, or one another store took in between: nothing is kept.
             return null;
         }
+        transaction.Commit();
+        return FindAccount((uint)next);
+    }
+
+    public string SharedSecret(string name, Func<string> make, out bool stored)
+    {
+        const string read = "SELECT value FROM store_secrets WHERE name = @p0";
+        stored = false;
+        if (One(read, r => S(r, 0), name) is { } found) return found;
+        stored = Exec("INSERT INTO store_secrets (name, value) VALUES (@p0, @p1) ON CONFLICT (name) DO NOTHING", name, make()) == 1;
+        return One(read, r => S(r, 0), name) ?? "";
     }
 
     public void SetPasswordHash(uint account, string hash) => Exec("UPDATE accounts SET password_hash = @p1 WHERE id = @p0", account, hash);
@@ -66,19 +99,28 @@ public abstract partial class SqlWebStore
     public SaveRecord? LoadSave(uint account, string saveName) =>
         One("SELECT data, md5 FROM saves WHERE account = @p0 AND name = @p1", r => new SaveRecord(S(r, 0), S(r, 1)), account, saveName);
 
-    public void StoreSave(uint account, string saveName, string data, string md5) =>
-        Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) " +
-             "ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", account, saveName, data, md5);
-
-    public bool StoreSaveReplacing(uint account, string saveName, string data, string md5, string replacedMd5) =>
-        (replacedMd5.Length == 0
-            ? Exec("INSERT INTO saves (account, name, data, md5) VALUES (@p0, @p1, @p2, @p3) ON CONFLICT (account, name) DO NOTHING", account, saveName, data, md5)
-            : Exec("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p4", account, saveName, data, md5, replacedMd5)) == 1;
-
-    public long SaveLength(uint account, string saveName) =>
-        Long("SELECT LENGTH(data) FROM saves WHERE account = @p0 AND name = @p1", account, saveName) ?? 0;
-
-    public long SavedTotal() => Long("SELECT amount FROM store_totals WHERE name = 'saves'") ?? 0;
+    public SaveStored StoreSave(uint account, string saveName, string data, string md5, string? replacedMd5, long quota)
+    {
+        object?[] values = replacedMd5 is { Length: > 0 }
+            ? [account, saveName, data, md5, System.Text.Encoding.UTF8.GetByteCount(data), quota, replacedMd5]
+            : [account, saveName, data, md5, System.Text.Encoding.UTF8.GetByteCount(data), quota];
+        string fits = $"(SELECT amount FROM store_totals WHERE name = 'saves') + @p4 - COALESCE((SELECT {BytesOf("data")} FROM saves WHERE account = @p0 AND name = @p1), 0) <= @p5";
+        return InTransaction(run =>
+        {
+            // Every change of a save adds to the total's row: taken first, it makes uploads at the same moment check
+            // and write one after another, each against the total the one before it left.
+            run("UPDATE store_totals SET amount = amount WHERE name = 'saves'", []);
+            int written = replacedMd5 switch
+            {
+                null => run("INSERT INTO saves (account, name, data, md5) SELECT @p0, @p1, @p2, @p3 WHERE " + fits +
+                            " ON CONFLICT (account, name) DO UPDATE SET data = excluded.data, md5 = excluded.md5", values),
+                "" => run("INSERT INTO saves (account, name, data, md5) SELECT @p0, @p1, @p2, @p3 WHERE " + fits + " ON CONFLICT (account, name) DO NOTHING", values),
+                _ => run("UPDATE saves SET data = @p2, md5 = @p3 WHERE account = @p0 AND name = @p1 AND md5 = @p6 AND " + fits, values),
+            };
+            if (written == 1) return SaveStored.Stored;
+            return run("UPDATE store_totals SET amount = amount WHERE name = 'saves' AND NOT (" + fits + ")", values) == 1 ? SaveStored.Full : SaveStored.Replaced;
+        });
+    }
 
     public bool IsKnownSource(uint account, string source, string formerly) =>
         Long("SELECT 1 FROM known_sources WHERE account = @p0 AND source IN (@p1, @p2) LIMIT 1", account, source, formerly) is not null;

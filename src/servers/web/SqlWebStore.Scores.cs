@@ -105,10 +105,16 @@ public abstract partial class SqlWebStore
         return QueryThenOne(boardSql[k], Row, ReadRankOf, type, period, limit, own);
     }
 
+    /// <summary>
+    /// The first and last month with a board. Each end is a query of its own: SQLite reads a lone MIN or MAX as one
+    /// step along the index, but both in one query as every row of the range.
+    /// </summary>
+    public const string PeriodsSql = "SELECT (SELECT MIN(period) FROM scores WHERE clan = @p0 AND type = -1 AND period > 0), " +
+        "(SELECT MAX(period) FROM scores WHERE clan = @p0 AND type = -1 AND period > 0)";
+
     public (int oldest, int newest) Periods(bool clans)
     {
-        var rows = Query("SELECT MIN(period), MAX(period) FROM scores WHERE clan = @p0 AND type = -1 AND period > 0",
-            r => r.IsDBNull(0) ? (0, 0) : (I(r, 0), I(r, 1)), clans);
+        var rows = Query(PeriodsSql, r => r.IsDBNull(0) ? (0, 0) : (I(r, 0), I(r, 1)), clans);
         return rows.Count == 0 ? (0, 0) : rows[0];
     }
 

@@ -225,13 +225,24 @@ public abstract partial class SqlWebStore : IWebStore
                 "PRIMARY KEY (clan, type, period, points))",
             "INSERT INTO score_points (clan, type, period, points, players) SELECT clan, type, period, points, COUNT(*) FROM scores GROUP BY clan, type, period, points",
             "CREATE TABLE newsletter_confirmations (token_key TEXT PRIMARY KEY, account BIGINT NOT NULL, expires BIGINT NOT NULL)",
-            // The addresses' one form now also reads look-alike letters and invisible characters as one: every key is made again.
-            "DROP INDEX accounts_mail_key",
+            // The addresses' keys were made again here; they are now made once, with the version that fills them.
+            "DROP INDEX IF EXISTS accounts_mail_key",
         ],
         [
             // Known sources are keyed digests now; the plain ones stored before are marked, and each is rewritten
             // keyed at the account's next login from it, or forgotten with the others when unused.
             $"UPDATE known_sources SET source = '{SourceDigests.UnkeyedMark}' || source",
+        ],
+        [
+            // The one form of an address keeps its letters again; the look-alike form beside it only keeps a new
+            // registration from looking like an address already taken, and several old accounts may share it.
+            "DROP INDEX IF EXISTS accounts_mail_key",
+            "ALTER TABLE accounts ADD COLUMN look_key TEXT",
+            // Secrets every process of the database shares, made by the first that needs one.
+            "CREATE TABLE store_secrets (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+            // The saves' bound and quota count bytes, as the disk does, no longer characters.
+            .. SaveBytesSchema,
+            $"UPDATE store_totals SET amount = (SELECT COALESCE(SUM({BytesOf("data")}), 0) FROM saves) WHERE name = 'saves'",
         ],
     ];
 
@@ -241,11 +252,19 @@ public abstract partial class SqlWebStore : IWebStore
     /// </summary>
     protected abstract string[] SaveTotalsSchema { get; }
 
-    private const int MailKeysVersion = 3, LookAlikeKeysVersion = 4;
+    /// <summary>The triggers of the saves' total made anew, counting bytes.</summary>
+    protected abstract string[] SaveBytesSchema { get; }
+
+    /// <summary>The SQL of a text's length in bytes of UTF-8.</summary>
+    protected abstract string BytesOf(string text);
+
+    /// <summary>The version whose accounts get their keys, made anew from each address as registered.</summary>
+    private const int MailKeysVersion = 6;
 
     /// <summary>
-    /// Gives each account its address's one form. Where two older accounts share one form the newer keeps its own
-    /// spelling as its key, so that nothing is lost and each still logs in as it always did.
+    /// Gives each account its address's one form and its look-alike form. Where two older accounts share one form
+    /// the older keeps it and the newer none, logging in by its address exactly as registered: nothing is merged,
+    /// nothing is lost, and no account stops the start.
     /// </summary>
     private static void FillMailKeys(DbConnection connection, DbTransaction transaction)
     {
@@ -257,12 +276,15 @@ public abstract partial class SqlWebStore : IWebStore
         foreach (var (id, email) in rows)
         {
             string key = MailKeys.Of(email);
-            if (key.Length == 0 || !taken.Add(key)) key = email;
-            using var write = Command(connection, "UPDATE accounts SET email_key = @p1 WHERE id = @p0", [id, key], transaction);
+            object? own = key.Length == 0 || !taken.Add(key) ? null : key, look = key.Length == 0 ? null : MailKeys.Read(key);
+            using var write = Command(connection, "UPDATE accounts SET email_key = @p1, look_key = @p2 WHERE id = @p0", [id, own, look], transaction);
             write.ExecuteNonQuery();
         }
-        using var index = Command(connection, "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)", [], transaction);
-        index.ExecuteNonQuery();
+        foreach (string sql in new[] { "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)", "CREATE INDEX accounts_look_key ON accounts (look_key)" })
+        {
+            using var index = Command(connection, sql, [], transaction);
+            index.ExecuteNonQuery();
+        }
     }
 
     /// <summary>
@@ -295,7 +317,7 @@ public abstract partial class SqlWebStore : IWebStore
                     using var command = Command(connection, sql, [], transaction);
                     command.ExecuteNonQuery();
                 }
-                if (v + 1 is MailKeysVersion or LookAlikeKeysVersion) FillMailKeys(connection, transaction);
+                if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
                 using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
                 own?.Commit();
             }

@@ -36,12 +36,23 @@ public sealed class SqliteWebStore : SqlWebStore
 
     protected override string SerialKey => "INTEGER PRIMARY KEY";
 
+    /// <summary>A text's length in bytes: SQLite's own is in characters, a blob's in bytes, and its texts are UTF-8.</summary>
+    protected override string BytesOf(string text) => "LENGTH(CAST(" + text + " AS BLOB))";
+
+    private string[] SaveBytesTriggers =>
+    [
+        $"CREATE TRIGGER saves_total_insert AFTER INSERT ON saves BEGIN UPDATE store_totals SET amount = amount + {BytesOf("NEW.data")} WHERE name = 'saves'; END",
+        "CREATE TRIGGER saves_total_update AFTER UPDATE OF data ON saves BEGIN " +
+            $"UPDATE store_totals SET amount = amount + {BytesOf("NEW.data")} - {BytesOf("OLD.data")} WHERE name = 'saves'; END",
+        $"CREATE TRIGGER saves_total_delete AFTER DELETE ON saves BEGIN UPDATE store_totals SET amount = amount - {BytesOf("OLD.data")} WHERE name = 'saves'; END",
+    ];
+
+    protected override string[] SaveBytesSchema =>
+        ["DROP TRIGGER IF EXISTS saves_total_insert", "DROP TRIGGER IF EXISTS saves_total_update", "DROP TRIGGER IF EXISTS saves_total_delete", .. SaveBytesTriggers];
+
     protected override string[] SaveTotalsSchema =>
     [
-        "CREATE TRIGGER saves_total_insert AFTER INSERT ON saves BEGIN UPDATE store_totals SET amount = amount + LENGTH(NEW.data) WHERE name = 'saves'; END",
-        "CREATE TRIGGER saves_total_update AFTER UPDATE OF data ON saves BEGIN " +
-            "UPDATE store_totals SET amount = amount + LENGTH(NEW.data) - LENGTH(OLD.data) WHERE name = 'saves'; END",
-        "CREATE TRIGGER saves_total_delete AFTER DELETE ON saves BEGIN UPDATE store_totals SET amount = amount - LENGTH(OLD.data) WHERE name = 'saves'; END",
+        .. SaveBytesTriggers,
         "CREATE TRIGGER score_points_insert AFTER INSERT ON scores BEGIN " + AddPoint("NEW") + " END",
         "CREATE TRIGGER score_points_update AFTER UPDATE OF points ON scores WHEN NEW.points <> OLD.points BEGIN " + TakePoint("OLD") + " " + AddPoint("NEW") + " END",
         "CREATE TRIGGER score_points_delete AFTER DELETE ON scores BEGIN " + TakePoint("OLD") + " END",

@@ -93,27 +93,24 @@ public sealed partial class WebActions
     private string StoreGameSave(Form form, Account account)
     {
         string data = form["SaveData"], name = form["SaveName"];
-        if (!options.SaveNames.Contains(name) || data.Length > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
+        if (!options.SaveNames.Contains(name) || Encoding.UTF8.GetByteCount(data) > options.MaxSaveLength || data.Contains("</SAVE_DATA>", StringComparison.Ordinal))
             return Reply.Error(ErrorKeys.badSave);
         if (store.Count("save:" + Reply.Number(account.Id), TimeSpan.FromMinutes(1), UtcNow) > options.SavesPerMinute)
             return Reply.Error(ErrorKeys.tooManyAttempts);
-        if (!SaveFits(account, name, data)) return Reply.Error(ErrorKeys.storeFull);
         string digest = Md5WithSalt(data);
         if (form["DataMD5"] != digest) return Reply.Error(ErrorKeys.badSave);
         // An upload that names the copy it replaces goes in only over that copy: another device's newer one stays.
-        if (!form.Has("ReplacesMD5"))
-            store.StoreSave(account.Id, name, data, digest);
-        else if (!store.StoreSaveReplacing(account.Id, name, data, digest, form["ReplacesMD5"]))
-            return Reply.Error(ErrorKeys.saveReplaced);
-        return "<SAVE_OK>";
-    }
-
-    /// <summary>Whether the save fits in what all saves may hold together; the operator hears of a full store once a minute.</summary>
-    private bool SaveFits(Account account, string name, string data)
-    {
-        if (store.SavedTotal() + data.Length - store.SaveLength(account.Id, name) <= options.SaveQuota) return true;
-        if (FirstProblemThisMinute("saves full")) options.Log("web: the saves fill their quota of " + options.SaveQuota + " characters; uploads are refused");
-        return false;
+        switch (store.StoreSave(account.Id, name, data, digest, form.Has("ReplacesMD5") ? form["ReplacesMD5"] : null, options.SaveQuota))
+        {
+            case SaveStored.Full:
+                // The operator hears of a full store once a minute.
+                if (FirstProblemThisMinute("saves full")) options.Log("web: the saves fill their quota of " + options.SaveQuota + " bytes; uploads are refused");
+                return Reply.Error(ErrorKeys.storeFull);
+            case SaveStored.Replaced:
+                return Reply.Error(ErrorKeys.saveReplaced);
+            default:
+                return "<SAVE_OK>";
+        }
     }
 
     /// <summary>

@@ -14,11 +14,42 @@ public sealed partial class WebActions
     public static bool IsClanTag(string tag) => tag.Length is >= 2 and <= 8 && tag.All(char.IsAsciiLetterOrDigit);
 
     /// <summary>
-    /// A clan's name and links show in other players' lists, so neither control characters nor invisible ones and
-    /// direction overrides, which would turn the text around them or make one clan look like another.
+    /// A clan's name and links show in other players' lists, so neither control characters nor invisible or blank
+    /// ones and direction overrides, which would turn the text around them or make one clan look like another, nor
+    /// accents piled on one letter, which run over the lines around it.
     /// </summary>
     private static bool IsClanText(string text, int max, bool required) =>
-        text.Length <= max && (!required || text.Trim().Length > 0) && !text.Any(IsHidden);
+        text.Length <= max && (!required || text.Trim().Length > 0) && !text.Any(IsHidden) && !HasStackedMarks(text);
+
+    /// <summary>
+    /// The most combining marks one letter carries, its own accents taken apart: two, as in the vowel and tone marks
+    /// of Thai or Vietnamese; more, one mark twice on a letter or a mark on no letter at all is decoration, not writing.
+    /// </summary>
+    private const int MaxMarksPerLetter = 2;
+
+    private static bool HasStackedMarks(string text)
+    {
+        string parts;
+        try
+        {
+            parts = text.Normalize(NormalizationForm.FormD);
+        }
+        catch (ArgumentException)
+        {
+            return true;
+        }
+        int run = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (char.GetUnicodeCategory(parts[i]) is not (System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark))
+            {
+                run = 0;
+                continue;
+            }
+            if (i == 0 || char.IsWhiteSpace(parts[i - 1]) || ++run > MaxMarksPerLetter || parts.IndexOf(parts[i], i - run + 1, run - 1) >= 0) return true;
+        }
+        return false;
+    }
 
     private static bool IsClanSetup(Form form, bool required) =>
         IsClanText(form["Name"], maxClanNameLength, required) && IsClanText(form["PublicWWW"], maxLinkLength, false) && IsClanText(form["PrivateWWW"], maxLinkLength, false);

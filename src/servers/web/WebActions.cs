@@ -39,7 +39,7 @@ public sealed partial class WebActions : IDisposable
         ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         statements = CreateStatements();
-        sourceDigests = SourceDigests.Load(options);
+        sourceDigests = SourceDigests.Load(options, store);
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -145,7 +145,7 @@ public sealed partial class WebActions : IDisposable
         if (login && !limiter.TryAttempt(address)) return Reply.Error(ErrorKeys.tooManyAttempts);
         string key = MailKeys.Of(form["Mail"]), digest = form["Password"];
         if (key.Length == 0 || !IsDigest(digest)) return Reply.Error(ErrorKeys.wrongLogin);
-        var account = store.FindAccount(key);
+        var account = store.FindAccount(form["Mail"]);
         if (account is null || !verified.IsVerified(account, digest)) return null;
         peer = address;
         return handler(form, account);
@@ -181,7 +181,7 @@ public sealed partial class WebActions : IDisposable
         string wrong = Reply.Error(ErrorKeys.wrongLogin), tooMany = Reply.Error(ErrorKeys.tooManyAttempts);
         string key = MailKeys.Of(form["Mail"]), digest = form["Password"];
         if (key.Length == 0 || !IsDigest(digest)) return (null, wrong);
-        var account = store.FindAccount(key);
+        var account = store.FindAccount(form["Mail"]);
         if (account is not null && verified.IsVerified(account, digest)) return (account, "");
         var sources = account is null ? [] : Sources(form, address);
         if (!limiter.TryReserveCheck(key, address, login, () => KnownSource(account!, sources)))
@@ -238,5 +238,5 @@ public sealed partial class WebActions : IDisposable
     private Account? FindByGiven(string given) =>
         uint.TryParse(given, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out uint id)
             ? store.FindAccount(id)
-            : store.FindAccount(MailKeys.Of(given));
+            : store.FindAccount(given);
 }

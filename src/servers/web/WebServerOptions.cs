@@ -40,12 +40,12 @@ public sealed class WebServerOptions
     public int GiftGoldCap { get; set; } = 100000;
     public int MaxShipRecordLength { get; set; } = 2048;
     /// <summary>
-    /// The longest save text stored: a career the game writes is some tens of kilobytes, so this leaves it room to
-    /// grow several times over while fresh accounts cannot fill the disk.
+    /// The longest save text stored, in bytes of UTF-8: a career the game writes is some tens of kilobytes, so this
+    /// leaves it room to grow several times over while fresh accounts cannot fill the disk.
     /// </summary>
     public int MaxSaveLength { get; set; } = 256 * 1024;
 
-    /// <summary>What all saves together may hold, in characters ("--save-quota-mb"); past it uploads are refused until room is made.</summary>
+    /// <summary>What all saves together may hold, in bytes of UTF-8 ("--save-quota-mb"); past it uploads are refused until room is made.</summary>
     public long SaveQuota { get; set; } = 8L * 1024 * 1024 * 1024;
 
     /// <summary>The bound of a form before its sender proved an account, and of every form but a save's.</summary>
@@ -107,8 +107,9 @@ public sealed class WebServerOptions
 
     /// <summary>
     /// The secret the digests of an account's known devices and addresses are keyed with; from MARIVEL_WEB_SOURCE_SECRET
-    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses its own in
-    /// <see cref="SourceSecretPath"/>, made when absent. Processes that share one database share one secret.
+    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses the
+    /// database's, which every process of it shares, made when absent or taken from <see cref="SourceSecretPath"/>
+    /// where an older server made one.
     /// </summary>
     public string SourceSecret { get; set; } = Setting("MARIVEL_WEB_SOURCE_SECRET", "");
 

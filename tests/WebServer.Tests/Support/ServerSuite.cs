@@ -22,7 +22,22 @@ public abstract partial class ServerSuite : IDisposable
         return server = new ServerHarness(store, Clock, tune);
     }
 
+    /// <summary>
+    /// The server on a store that <paramref name="prepare"/> first fills as an older server left it, which the
+    /// server then brings up to date as it starts.
+    /// </summary>
+    protected ServerHarness ServerOver(Action prepare, Action<WebServerOptions>? tune = null)
+    {
+        var store = CreateStore();
+        prepare();
+        store.Migrate();
+        return server = new ServerHarness(store, Clock, tune);
+    }
+
     protected abstract IWebStore CreateStore();
+
+    /// <summary>The column definition of a key the database numbers itself, as the store's schema writes it.</summary>
+    protected abstract string SerialKey { get; }
 
     /// <summary>Runs a statement on the store's database as an operator would; the first column of its rows, as text.</summary>
     protected abstract List<string> Sql(string sql);
