@@ -157,7 +157,7 @@ public static class WebServerApp
         if (fields is null)
         {
             // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line at most once a minute per address.
-            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
+            if (actions.FirstProblemFrom(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
             return Reply.Error(ErrorKeys.unknownAction);
         }
         return await actions.HandleAsync(new Form(fields), address);
