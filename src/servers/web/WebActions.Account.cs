@@ -118,13 +118,14 @@ public sealed partial class WebActions
 
     /// <summary>
     /// Whether a save's form may go on past the bound of other forms: only for its account, proven as any request
-    /// proves it, so that nobody without one can make the server hold a large body.
+    /// proves it, so that nobody without one can make the server hold a large body. When the check could not be made
+    /// now (no hash place came free, the address or account is held), the refusal the save is then answered with.
     /// </summary>
-    public async Task<bool> MayPostSave(Form form, string address)
+    public async Task<(bool may, string? refusal)> MayPostSave(Form form, string address)
     {
-        if (form["Action"] != "StoreGameSave" || !FixedEquals(form["Hash"], options.GameHash)) return false;
-        var (account, _) = await AuthenticateAsync(form, address, false).ConfigureAwait(false);
-        return account is not null;
+        if (form["Action"] != "StoreGameSave" || !FixedEquals(form["Hash"], options.GameHash)) return (false, null);
+        var (account, refusal) = await AuthenticateAsync(form, address, false).ConfigureAwait(false);
+        return account is not null ? (true, null) : refusal == Reply.Error(ErrorKeys.tooManyAttempts) ? (false, refusal) : (false, null);
     }
 
     private string LoadGameSave(Form form, Account account)
