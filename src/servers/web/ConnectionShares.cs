@@ -9,22 +9,25 @@ namespace Marivel.WebServer;
 /// Shares the server's connections out among the networks they come from, counted before the TLS handshake. A
 /// source (an IPv4 address, an IPv6 /64) holds at most its share, and a connection beyond it is closed at once. A
 /// range (an IPv4 /24, an IPv6 /48) holds at most its share too, but a newcomer of a range at its share takes the
-/// place of that range's worst connection, so that a stranger's crowd in a player's /24 cannot keep the player out.
-/// When the server holds all it may, a newcomer takes the place of the worst connection of the range holding the
-/// most, if that range holds more than the newcomer's would with it, else of its own range's worst; a full server
-/// of equal shares takes no newcomer from a new range. The worst connection is the one longest since it last
-/// finished a request or opened: the longest idle, or the slowest to send what it began. A configured reverse
-/// proxy carries everybody's connections: they are held by no source or range share and count as one range.
+/// place of that range's worst connection. When the server holds all it may, a newcomer takes the place of the
+/// worst connection of the range holding the most, if that range holds more than the newcomer's would with it,
+/// else of its own range's worst; a full server whose ranges hold one connection each takes no newcomer from a new
+/// range. A range's worst connection is the oldest of the sources in it holding the most, oldest meaning longest
+/// since it last finished a request or opened: the longest idle, or the slowest to send what it began. So a crowd
+/// of strangers, in a player's /24 or beside it, churning its connections as fast as it likes, closes its own and
+/// never the player's few. A configured reverse proxy carries everybody's connections: they are held by no source
+/// or range share and count as one source and range of their own.
 /// </summary>
 public sealed class ConnectionShares
 {
-    /// <summary>The range the connections of configured proxies count under.</summary>
+    /// <summary>The source and range the connections of configured proxies count under.</summary>
     private const string ProxyRange = "proxies";
 
     private readonly WebServerOptions options;
     private readonly object gate = new();
-    private readonly Dictionary<string, int> perSource = [];
-    private readonly Dictionary<string, HashSet<Held>> perRange = [];
+    private readonly Dictionary<string, HashSet<Held>> bySource = [];
+    private readonly Dictionary<string, HashSet<string>> sourcesOf = [];
+    private readonly Dictionary<string, int> perRange = [];
     private readonly ConcurrentDictionary<string, Held> byId = new();
     private int total;
     private long lastLogged = -10_000;
@@ -40,10 +43,10 @@ public sealed class ConnectionShares
         }
     }
 
-    private sealed class Held(ConnectionContext connection, string? source, string range)
+    private sealed class Held(ConnectionContext connection, string source, string range)
     {
         public ConnectionContext Connection { get; } = connection;
-        public string? Source { get; } = source;
+        public string Source { get; } = source;
         public string Range { get; } = range;
 
         /// <summary>When the connection opened or last finished a request (milliseconds of the tick count).</summary>
@@ -58,7 +61,7 @@ public sealed class ConnectionShares
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
         if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
         bool proxy = options.TrustedProxies.Contains(address);
-        var (held, victim, refusal) = Admit(connection, proxy ? null : AddressRanges.SourceOf(address), proxy ? ProxyRange : AddressRanges.Of(address));
+        var (held, victim, refusal) = proxy ? Admit(connection, ProxyRange, ProxyRange, false) : Admit(connection, AddressRanges.SourceOf(address), AddressRanges.Of(address), true);
         if (victim is not null)
         {
             Rarely("web: a connection of " + victim.Range + " gave way to one of " + (proxy ? ProxyRange : AddressRanges.Of(address)) + " (" + refusal + ")");
@@ -83,41 +86,50 @@ public sealed class ConnectionShares
     };
 
     /// <summary>The connection finished a request: it is not idle, nor slow, from now.</summary>
-    public void Finished(string connectionId)
+    public void Finished(string? connectionId)
     {
-        if (byId.TryGetValue(connectionId, out var held)) Volatile.Write(ref held.since, Environment.TickCount64);
+        // A server without connections of its own (a test host) names none.
+        if (connectionId is not null && byId.TryGetValue(connectionId, out var held)) Volatile.Write(ref held.since, Environment.TickCount64);
     }
 
     /// <summary>The newcomer held, or null with why not; and the connection that gave way to it, if one did.</summary>
-    private (Held? held, Held? victim, string why) Admit(ConnectionContext connection, string? source, string range)
+    private (Held? held, Held? victim, string why) Admit(ConnectionContext connection, string source, string range, bool shared)
     {
         lock (gate)
         {
-            if (source is not null && perSource.GetValueOrDefault(source) >= options.MaxConnectionsPerAddress)
+            if (shared && bySource.TryGetValue(source, out var mine) && mine.Count >= options.MaxConnectionsPerAddress)
                 return (null, null, "its source " + source + " holds its share of " + options.MaxConnectionsPerAddress);
-            int inRange = perRange.TryGetValue(range, out var own) ? own.Count : 0;
+            int inRange = perRange.GetValueOrDefault(range);
             Held? victim = null;
             string why = "";
-            if (source is not null && inRange >= options.MaxConnectionsPerRange)
-                (victim, why) = (Worst(own!), "the range holds its share of " + options.MaxConnectionsPerRange);
+            if (shared && inRange >= options.MaxConnectionsPerRange)
+                (victim, why) = (WorstOf(range), "the range holds its share of " + options.MaxConnectionsPerRange);
             else if (total >= options.MaxConnections)
             {
-                var largest = perRange.MaxBy(kv => kv.Value.Count).Value;
-                victim = largest is not null && largest.Count > inRange + 1 ? Worst(largest) : own is null ? null : Worst(own);
+                var (largest, most) = perRange.MaxBy(kv => kv.Value);
+                victim = most > inRange + 1 ? WorstOf(largest) : inRange > 0 ? WorstOf(range) : null;
                 why = "the server holds its " + options.MaxConnections;
-                if (victim is null) return (null, null, why + " in equal shares");
+                if (victim is null) return (null, null, why + ", one of each range");
             }
             if (victim is not null) Release(victim);
             var held = new Held(connection, source, range);
-            if (source is not null) perSource[source] = perSource.GetValueOrDefault(source) + 1;
-            if (!perRange.TryGetValue(range, out var members)) perRange[range] = members = [];
+            if (!bySource.TryGetValue(source, out var members)) bySource[source] = members = [];
             members.Add(held);
+            if (!sourcesOf.TryGetValue(range, out var sources)) sourcesOf[range] = sources = [];
+            sources.Add(source);
+            perRange[range] = perRange.GetValueOrDefault(range) + 1;
             total++;
             return (held, victim, why);
         }
     }
 
-    private static Held? Worst(HashSet<Held> members) => members.MinBy(h => Volatile.Read(ref h.since));
+    /// <summary>The oldest connection of the sources in the range holding the most.</summary>
+    private Held WorstOf(string range)
+    {
+        var sources = sourcesOf[range];
+        int most = sources.Max(s => bySource[s].Count);
+        return sources.Where(s => bySource[s].Count == most).SelectMany(s => bySource[s]).MinBy(h => Volatile.Read(ref h.since))!;
+    }
 
     /// <summary>Gives the connection's counts back, once: one that gave way has left them before its end.</summary>
     private void Release(Held held)
@@ -125,10 +137,16 @@ public sealed class ConnectionShares
         if (held.gone) return;
         held.gone = true;
         total--;
-        if (held.Source is { } source && --perSource[source] == 0) perSource.Remove(source);
-        var members = perRange[held.Range];
+        var members = bySource[held.Source];
         members.Remove(held);
-        if (members.Count == 0) perRange.Remove(held.Range);
+        if (members.Count == 0)
+        {
+            bySource.Remove(held.Source);
+            var sources = sourcesOf[held.Range];
+            sources.Remove(held.Source);
+            if (sources.Count == 0) sourcesOf.Remove(held.Range);
+        }
+        if (--perRange[held.Range] == 0) perRange.Remove(held.Range);
     }
 
     /// <summary>A line at most every ten seconds, so that a crowd refused or giving way does not flood the log.</summary>
