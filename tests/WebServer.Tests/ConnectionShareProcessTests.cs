@@ -161,6 +161,10 @@ public sealed class ConnectionShareProcessTests : IDisposable
 
         Assert.True(replies.All(r => r == "<NO_SCORE_PLAYER>"), what + ": " + string.Join(" | ", replies) + "\n" + process.Log());
         Assert.Contains("gave way", process.Log(), StringComparison.Ordinal);
+        // Kestrel's own lines about the connections it closed come a few at most, not a few for each.
+        var kestrel = process.Log().Split('\n').Where(l => l.StartsWith("kestrel ", StringComparison.Ordinal)
+            || l.Contains("Microsoft.AspNetCore.Server.Kestrel[", StringComparison.Ordinal)).ToList();
+        Assert.True(kestrel.Count <= 12, what + ": " + kestrel.Count + " lines of Kestrel's:\n" + string.Join("\n", kestrel));
     }
 
     /// <summary>Sends the form's start, then the rest at the given pace; how long until the server ended the connection or answered, and whether it answered.</summary>
