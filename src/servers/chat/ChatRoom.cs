@@ -8,7 +8,7 @@ namespace Marivel.ChatServer;
 internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log) : IDisposable
 {
     private readonly List<ChatClient> clients = [];
-    private readonly Dictionary<IPAddress, int> perAddress = [];
+    private readonly Dictionary<string, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
     private TcpListener? listener;
 
@@ -95,9 +95,9 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
         string range = Marivel.Servers.AddressRanges.Of(address);
         lock (clients)
         {
-            perAddress.TryGetValue(address, out int n);
+            perAddress.TryGetValue(client.Source, out int n);
             if (n >= options.MaxClientsPerAddress)
-                return "holds " + n + " connections from " + address;
+                return "holds " + n + " connections from " + client.Source;
             perRange.TryGetValue(range, out int inRange);
             if (inRange >= options.MaxClientsPerRange)
                 return "holds " + inRange + " connections from " + range;
@@ -109,7 +109,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
                     return "full";
                 RemoveMember(makingRoom);
             }
-            perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
+            perAddress[client.Source] = perAddress.GetValueOrDefault(client.Source) + 1;
             perRange[range] = perRange.GetValueOrDefault(range) + 1;
             clients.Add(client);
             return null;
@@ -127,8 +127,8 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, ChatLog log)
     {
         if (!clients.Remove(client))
             return;
-        if (--perAddress[client.Address] == 0)
-            perAddress.Remove(client.Address);
+        if (--perAddress[client.Source] == 0)
+            perAddress.Remove(client.Source);
         if (--perRange[client.Range] == 0)
             perRange.Remove(client.Range);
     }
