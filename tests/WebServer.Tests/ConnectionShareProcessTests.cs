@@ -29,25 +29,6 @@ public sealed class ConnectionShareProcessTests : IDisposable
 
     private static int PortOf(WebServerProcess process) => new Uri(process.Root).Port;
 
-    /// <summary>A TLS connection to the server from the given loopback address.</summary>
-    private static async Task<(Socket socket, SslStream tls)> Connect(int port, string source, CancellationToken cancel)
-    {
-        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        try
-        {
-            socket.Bind(new IPEndPoint(IPAddress.Parse(source), 0));
-            await socket.ConnectAsync(IPAddress.Loopback, port, cancel);
-            var tls = new SslStream(new NetworkStream(socket, ownsSocket: false), false, (_, _, _, _) => true);
-            await tls.AuthenticateAsClientAsync(new SslClientAuthenticationOptions { TargetHost = "127.0.0.1" }, cancel);
-            return (socket, tls);
-        }
-        catch
-        {
-            socket.Dispose();
-            throw;
-        }
-    }
-
     private static byte[] Head(int length, string start) => Encoding.ASCII.GetBytes(
         "POST " + WebServerApp.actionPath + " HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: " +
         length.ToString(CultureInfo.InvariantCulture) + "\r\n\r\n" + start);
@@ -63,7 +44,7 @@ public sealed class ConnectionShareProcessTests : IDisposable
         {
             try
             {
-                var (socket, tls) = await Connect(port, source, stop);
+                var (socket, tls) = await FromSource.Tls(port, source, stop);
                 using (socket)
                 using (tls)
                 {
@@ -95,28 +76,6 @@ public sealed class ConnectionShareProcessTests : IDisposable
         }
     }
 
-    /// <summary>A player whose every request comes on a new connection from its address, so each must be let in.</summary>
-    private static HttpClient Player(string source) => new(new SocketsHttpHandler
-    {
-        SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
-        ConnectCallback = async (context, cancel) =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                socket.Bind(new IPEndPoint(IPAddress.Parse(source), 0));
-                await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    })
-    { Timeout = TimeSpan.FromSeconds(30), DefaultRequestHeaders = { ConnectionClose = true } };
-
     public static TheoryData<string, string, int, string[]> Crowds => new()
     {
         { "a full server, the player in another /24", "127.1.2.3", 48, ["--max-connections", "48"] },
@@ -140,7 +99,9 @@ public sealed class ConnectionShareProcessTests : IDisposable
         while (Volatile.Read(ref opened) < crowdHolds + 8 && waited.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(100);
         Assert.True(Volatile.Read(ref opened) >= crowdHolds, what + ": the crowd opened only " + opened + " connections");
 
-        using var client = Player(player);
+        // Every request of the player on a new connection, so each must be let in.
+        using var client = FromSource.Client(player);
+        client.DefaultRequestHeaders.ConnectionClose = true;
         var replies = new List<string>();
         for (int i = 0; i < 10; i++)
         {
@@ -170,7 +131,7 @@ public sealed class ConnectionShareProcessTests : IDisposable
     /// <summary>Sends the form's start, then the rest at the given pace; how long until the server ended the connection or answered, and whether it answered.</summary>
     private static async Task<(TimeSpan took, bool answered)> Trickle(int port, string source, int length, string start, int bytesPerQuarterSecond, CancellationToken stop)
     {
-        var (socket, tls) = await Connect(port, source, stop);
+        var (socket, tls) = await FromSource.Tls(port, source, stop);
         using (socket)
         using (tls)
         {
