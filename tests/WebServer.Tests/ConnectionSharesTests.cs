@@ -32,9 +32,10 @@ public sealed class ConnectionSharesTests
         public readonly ConnectionShares Shares;
         public readonly List<string> Log = [];
 
-        public Rig(int total, int perSource, int perRange)
+        public Rig(int total, int perSource, int perRange, string? proxy = null)
         {
             var options = new WebServerOptions { MaxConnections = total, MaxConnectionsPerAddress = perSource, MaxConnectionsPerRange = perRange };
+            if (proxy is not null) options.TrustedProxies.Add(IPAddress.Parse(proxy));
             options.Log = line =>
             {
                 lock (Log) Log.Add(line);
@@ -115,6 +116,20 @@ public sealed class ConnectionSharesTests
 
         Assert.True(Held(player));
         Assert.Equal(10, rig.Shares.Count);
+    }
+
+    [Fact]
+    public async Task AProxysConnectionsAreHeldByNoShareButMakeRoomWhenTheServerIsFull()
+    {
+        var rig = new Rig(total: 10, perSource: 2, perRange: 4, proxy: "2001:db8:ff::1");
+
+        var carried = Enumerable.Range(0, 10).Select(i => rig.Open("2001:db8:ff::1", i)).ToList();
+        Assert.All(carried, c => Assert.True(Held(c)));
+        var player = rig.Open("2001:db8:9::1", 99);
+        await WaitUntil(() => !Held(carried[0]));
+
+        Assert.True(Held(player));
+        Assert.Equal(9, carried.Count(Held));
     }
 
     [Fact]
