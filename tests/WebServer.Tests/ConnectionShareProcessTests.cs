@@ -180,15 +180,20 @@ public sealed class ConnectionShareProcessTests : IDisposable
         // A save of 790 KB at 8 KB a second would take well over a minute and a half; a login form of 32 KB at 1.5 KB a second, twenty seconds.
         var save = Trickle(port, "127.0.0.21", 790_000, "Action=StoreGameSave&" + common + "&SaveName=gameplay&DataMD5=" + ServerHarness.Md5("x") + "&SaveData=", 2048, stop.Token);
         var login = Trickle(port, "127.0.0.22", 32_000, "Action=Login&" + common + "&Pad=", 384, stop.Token);
+        // A player on a slow link: a 40 KiB save at 2 KB a second, twenty seconds, past the bound of a form before login.
+        string data = new('a', 40 * 1024), slowStart = "Action=StoreGameSave&" + common + "&SaveName=gameplay&DataMD5=" +
+            ServerHarness.Md5(data + WebServerOptions.defaultMd5Salt) + "&SaveData=";
+        var slow = Trickle(port, "127.0.0.23", slowStart.Length + data.Length, slowStart, 512, stop.Token);
         var (saveTook, saveAnswered) = await save;
         var (loginTook, loginAnswered) = await login;
+        var (slowTook, slowAnswered) = await slow;
 
         Assert.False(saveAnswered, "the trickled save was answered after " + saveTook);
         Assert.InRange(saveTook, TimeSpan.FromSeconds(20), TimeSpan.FromSeconds(50));
         Assert.False(loginAnswered, "the trickled login was answered after " + loginTook);
         Assert.InRange(loginTook, TimeSpan.Zero, TimeSpan.FromSeconds(17));
-        // The server still answers.
-        Assert.StartsWith("<LOGIN_OK>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
+        Assert.True(slowAnswered, "the slow player's save was cut after " + slowTook);
+        Assert.Equal(data, process.CloudSave("ada@b.c", "secret"));
     }
 
     public static TheoryData<string, string[], string, string> Unstartable => new()

@@ -184,7 +184,7 @@ public static class WebServerApp
         {
             (bool may, refusal) = await actions.MayPostSave(new Form(read), address);
             return may ? options.SaveFormBytes : options.FormBytes;
-        }, options.BodyDeadline);
+        }, options.BodyDeadline, "Password");
         if (fields is null)
         {
             // A save whose account could not be checked now (every hash place busy, the address held) is told why,
