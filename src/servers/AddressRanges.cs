@@ -2,13 +2,16 @@ using System.Net;
 
 namespace Marivel.Servers;
 
-/// <summary>The network an address belongs to as one holder of places and limits: its /24 for IPv4, its /48 for IPv6.</summary>
+/// <summary>
+/// What the limits hold an address to: its source, as one holder of the per-address shares (an IPv4 address, the
+/// /64 of an IPv6 one, since a single host or household is given a whole /64), and its range, as one holder of the
+/// per-range shares (the /24 of IPv4, the /48 of IPv6). An IPv4 address mapped into IPv6 counts as IPv4.
+/// </summary>
 internal static class AddressRanges
 {
     public static string Of(IPAddress address)
     {
-        address = Plain(address);
-        byte[] bytes = address.GetAddressBytes();
+        byte[] bytes = Plain(address).GetAddressBytes();
         return bytes.Length == 4 ? bytes[0] + "." + bytes[1] + "." + bytes[2] + ".0/24" : Prefix(bytes, 6) + "/48";
     }
 
@@ -19,14 +22,16 @@ internal static class AddressRanges
     /// One machine or home as a source: the address itself for IPv4, its /64 for IPv6, where a device picks any
     /// address of its network at will.
     /// </summary>
-    public static string HostOf(IPAddress address)
+    public static string SourceOf(IPAddress address)
     {
         address = Plain(address);
-        byte[] bytes = address.GetAddressBytes();
-        return bytes.Length == 4 ? address.ToString() : Prefix(bytes, 8) + "/64";
+        return address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork ? address.ToString() : Prefix(address.GetAddressBytes(), 8) + "/64";
     }
 
-    private static IPAddress Plain(IPAddress a) => a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a;
+    /// <summary>The source of an address written as text; the text itself when it is not an address.</summary>
+    public static string SourceOf(string address) => IPAddress.TryParse(address, out var parsed) ? SourceOf(parsed) : address;
 
-    private static string Prefix(byte[] bytes, int kept) => new IPAddress([.. bytes.AsSpan(0, kept), .. new byte[16 - kept]]).ToString();
+    private static IPAddress Plain(IPAddress address) => address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+
+    private static IPAddress Prefix(byte[] bytes, int kept) => new([.. bytes.AsSpan(0, kept), .. new byte[16 - kept]]);
 }

@@ -27,28 +27,6 @@ public sealed class StrangerProcessTests : IDisposable
     private static string Register(WebServerProcess server, string mail) =>
         server.Post("Register", ("Mail", mail), ("Password", WebServerProcess.Digest("secret")), ("Newsletter", "0"), ("DeviceId", "d"));
 
-    /// <summary>A client whose connections come from the given loopback address.</summary>
-    private static HttpClient From(string source) => new(new SocketsHttpHandler
-    {
-        SslOptions = { RemoteCertificateValidationCallback = (_, _, _, _) => true },
-        ConnectCallback = async (context, cancel) =>
-        {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                socket.Bind(new IPEndPoint(IPAddress.Parse(source), 0));
-                await socket.ConnectAsync(context.DnsEndPoint, cancel);
-                return new NetworkStream(socket, ownsSocket: true);
-            }
-            catch
-            {
-                socket.Dispose();
-                throw;
-            }
-        },
-    })
-    { Timeout = TimeSpan.FromSeconds(30) };
-
     /// <summary>The process's resident memory now, or at its highest, in MiB.</summary>
     private static long MemoryMiB(WebServerProcess process, string field = "VmRSS")
     {
@@ -72,11 +50,7 @@ public sealed class StrangerProcessTests : IDisposable
         var writers = new List<Task>();
         for (int i = 0; i < 200; i++)
         {
-            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            socket.Bind(new IPEndPoint(IPAddress.Parse("127.0.0." + (1 + i % 8).ToString(CultureInfo.InvariantCulture)), 0));
-            await socket.ConnectAsync(IPAddress.Loopback, port);
-            var tls = new SslStream(new NetworkStream(socket, ownsSocket: false), false, (_, _, _, _) => true);
-            await tls.AuthenticateAsClientAsync("127.0.0.1");
+            var (socket, tls) = await FromSource.Tls(port, "127.0.0." + (1 + i % 8).ToString(CultureInfo.InvariantCulture));
             stalled.Add((socket, tls));
             string action = i % 2 == 0 ? "Login" : "StoreGameSave";
             string head = "POST " + WebServerApp.actionPath + " HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
@@ -119,7 +93,7 @@ public sealed class StrangerProcessTests : IDisposable
         long before = MemoryMiB(process, "VmHWM");
 
         // Ten source addresses of loopback, fifteen registrations each, within what one address may try a minute.
-        var sources = Enumerable.Range(0, 10).Select(i => From("127.0.0." + (10 + i).ToString(CultureInfo.InvariantCulture))).ToList();
+        var sources = Enumerable.Range(0, 10).Select(i => FromSource.Client("127.0.0." + (10 + i).ToString(CultureInfo.InvariantCulture))).ToList();
         var crowd = Enumerable.Range(0, 150).Select(i => Task.Run(async () =>
         {
             using var form = new FormUrlEncodedContent([new("Hash", ServerHarness.Hash), new("Action", "Register"), new("Mail", "p" + i.ToString(CultureInfo.InvariantCulture) + "@b.c"),

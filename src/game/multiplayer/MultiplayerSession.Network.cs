@@ -53,7 +53,7 @@ public partial class MultiplayerSession
         var a = info.hostAddress;
         string ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
         return System.Net.IPAddress.TryParse(ip, out var address)
-            ? (Marivel.Servers.AddressRanges.HostOf(address), Marivel.Servers.AddressRanges.Of(address)) : null;
+            ? (Marivel.Servers.AddressRanges.SourceOf(address), Marivel.Servers.AddressRanges.Of(address)) : null;
     }
 
     /// <summary>Before every listing, discovery, creation and join; a front object that exists (or still ends) is kept.</summary>

@@ -35,6 +35,9 @@ internal sealed class ChatClient(TcpClient tcp, ChatRoom room, ChatServerOptions
 
     public IPAddress Address { get; } = (tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
 
+    /// <summary>The source the member counts as, for the room's per-address share: its IPv4 address, or its IPv6 /64.</summary>
+    public string Source { get; } = Marivel.Servers.AddressRanges.SourceOf((tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None);
+
     /// <summary>The address range the member counts in, for the room's shares.</summary>
     public string Range { get; } = Marivel.Servers.AddressRanges.Of((tcp.Client?.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None);
 

@@ -8,7 +8,7 @@ namespace Marivel.ChatServer;
 internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Servers.KindLog log) : IDisposable
 {
     private readonly List<ChatClient> clients = [];
-    private readonly Dictionary<IPAddress, int> perAddress = [];
+    private readonly Dictionary<string, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
     private TcpListener? listener;
 
@@ -102,9 +102,9 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
         string range = Marivel.Servers.AddressRanges.Of(address);
         lock (clients)
         {
-            perAddress.TryGetValue(address, out int n);
+            perAddress.TryGetValue(client.Source, out int n);
             if (n >= options.MaxClientsPerAddress)
-                return "holds " + n + " connections from " + address;
+                return "holds " + n + " connections from " + client.Source;
             perRange.TryGetValue(range, out int inRange);
             if (inRange >= options.MaxClientsPerRange)
                 return "holds " + inRange + " connections from " + range;
@@ -117,7 +117,7 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
                     return Full;
                 RemoveMember(makingRoom);
             }
-            perAddress[address] = perAddress.GetValueOrDefault(address) + 1;
+            perAddress[client.Source] = perAddress.GetValueOrDefault(client.Source) + 1;
             perRange[range] = perRange.GetValueOrDefault(range) + 1;
             clients.Add(client);
             return null;
@@ -152,8 +152,8 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
     {
         if (!clients.Remove(client))
             return;
-        if (--perAddress[client.Address] == 0)
-            perAddress.Remove(client.Address);
+        if (--perAddress[client.Source] == 0)
+            perAddress.Remove(client.Source);
         if (--perRange[client.Range] == 0)
             perRange.Remove(client.Range);
     }

@@ -15,7 +15,7 @@ internal static class QuickPlayDraw
 {
     public static List<RegisteredSession> Draw(IEnumerable<RegisteredSession> matching, int perHost, int perRange) =>
         TakeTurns(matching.GroupBy(s => AddressRanges.Of(s.Owner.Address))
-            .Select(range => TakeTurns(range.GroupBy(s => AddressRanges.HostOf(s.Owner.Address))
+            .Select(range => TakeTurns(range.GroupBy(s => AddressRanges.SourceOf(s.Owner.Address))
                 .Select(host => Shuffled(host).Take(perHost).ToList())).Take(perRange).ToList()));
 
     /// <summary>One of each list in a random order, then the second of each in the same order, and so on.</summary>

@@ -6,8 +6,11 @@ namespace Marivel.WebServer;
 /// <summary>
 /// Reads a posted form within a bound, so that no body larger than it is ever held: a form that declares a length
 /// within the bound is read in one go, any other pair by pair and refused as soon as it passes the bound; a body
-/// that comes too slowly ends at its deadline. Where the bound may grow (a save, once its sender proved the account), <c>grow</c> decides when the
-/// first bound is reached. Only "application/x-www-form-urlencoded" is read: no action takes a multipart form.
+/// that comes too slowly ends at its deadline, with its connection. Where the bound may grow (a save, once its
+/// sender proved the account), <c>grow</c> decides as soon as the field <c>growAfter</c> is read (the proof's last
+/// field), or else when the first bound is reached, and a grown bound has the longer deadline <c>grownDeadline</c>,
+/// counted from the start too: so a slow link has the longer deadline for a save as soon as its login is proven.
+/// Only "application/x-www-form-urlencoded" is read: no action takes a multipart form.
 /// </summary>
 public static class FormBody
 {
@@ -25,11 +28,15 @@ public static class FormBody
     /// holds too many fields or a NUL, or does not come within <paramref name="deadline"/>.
     /// </summary>
     public static async Task<(Dictionary<string, string>? fields, string problem)> ReadAsync(HttpContext context, long bound, int maxFields, TimeSpan deadline,
-        Func<IReadOnlyDictionary<string, string>, Task<long>>? grow = null)
+        Func<IReadOnlyDictionary<string, string>, Task<long>>? grow = null, TimeSpan grownDeadline = default, string growAfter = "")
     {
         if (!IsUrlEncoded(context.Request)) return (null, "not a url-encoded form");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(deadline);
+        // The pair-by-pair reader reads through a text reader that takes no token, so a body that keeps trickling in
+        // would outlive the token; ending the connection at the deadline ends every read, with the token or without.
+        using var cut = timeout.Token.Register(context.Abort);
+        long started = Environment.TickCount64;
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
@@ -49,7 +56,13 @@ public static class FormBody
                 }
                 return (fields, "");
             }
-            using var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : () => grow(fields));
+            using var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : async () =>
+            {
+                long grown = await grow(fields).ConfigureAwait(false);
+                if (grown > bound && !timeout.IsCancellationRequested)
+                    timeout.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(1, grownDeadline.TotalMilliseconds - (Environment.TickCount64 - started))));
+                return grown;
+            });
             using var reader = new FormReader(body, Encoding.UTF8)
             {
                 KeyLengthLimit = KeyLengthLimit,
@@ -57,13 +70,15 @@ public static class FormBody
                 ValueLengthLimit = int.MaxValue,
             };
             while (await reader.ReadNextPairAsync(timeout.Token).ConfigureAwait(false) is { } pair)
+            {
                 if (!Add(fields, pair.Key, pair.Value, maxFields, out string problem)) return (null, problem);
+                if (growAfter.Length > 0 && pair.Key == growAfter) await body.GrowNow().ConfigureAwait(false);
+            }
             return (fields, "");
         }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        catch (Exception e) when (timeout.IsCancellationRequested && e is OperationCanceledException or IOException or BadHttpRequestException)
         {
-            // Too slow, or gone: nothing more of this connection is wanted.
-            context.Abort();
+            // Too slow, or gone: the connection is ended already, and nothing more of it is wanted.
             return (null, "the body did not come in time");
         }
         catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or DecoderFallbackException)
@@ -94,13 +109,17 @@ public static class FormBody
         public override long Length => throw new NotSupportedException();
         public override long Position { get => read; set => throw new NotSupportedException(); }
 
+        /// <summary>Asks, once, how far the bound may grow; later calls change nothing.</summary>
+        public async Task GrowNow()
+        {
+            if (grow is not { } asked) return;
+            grow = null;
+            bound = Math.Max(bound, await asked().ConfigureAwait(false));
+        }
+
         public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
         {
-            if (read >= bound && grow is { } asked)
-            {
-                grow = null;
-                bound = Math.Max(bound, await asked().ConfigureAwait(false));
-            }
+            if (read >= bound) await GrowNow().ConfigureAwait(false);
             if (read >= bound)
             {
                 // One byte more tells a body that ends exactly at its bound from one that goes on.

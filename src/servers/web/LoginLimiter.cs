@@ -17,20 +17,24 @@ public sealed class LoginLimiter
     private readonly IWebStore store;
     private readonly TimeProvider clock;
     private readonly WebServerOptions options;
+    private readonly LimitNames names;
 
-    public LoginLimiter(IWebStore store, TimeProvider clock, WebServerOptions options)
+    public LoginLimiter(IWebStore store, TimeProvider clock, WebServerOptions options, LimitNames names)
     {
         this.store = store;
         this.clock = clock;
         this.options = options;
+        this.names = names;
     }
 
     private DateTime Now => clock.GetUtcNow().UtcDateTime;
 
-    private static string Pair(string mailKey, string address) => "fail:" + mailKey + "|" + address;
+    private string Pair(string mailKey, string address) => "fail:" + names.Mail(mailKey) + "|" + names.Source(address);
+
+    private string Failures(string mailKey) => "fail:" + names.Mail(mailKey);
 
     /// <summary>Counts one login or registration attempt; false when the address has made too many this minute.</summary>
-    public bool TryAttempt(string address) => store.Count("login:" + address, minute, Now) <= options.LoginsPerMinutePerAddress;
+    public bool TryAttempt(string address) => store.Count("login:" + names.Source(address), minute, Now) <= options.LoginsPerMinutePerAddress;
 
     /// <summary>
     /// Takes the slots one password check needs before it runs: false when the pair of account and address is
@@ -41,13 +45,14 @@ public sealed class LoginLimiter
     public bool TryReserveCheck(string mailKey, string address, bool login, Func<string?> knownSource)
     {
         var now = Now;
-        if (store.Counted(Pair(mailKey, address), hold, now) >= options.FailuresPerAccount) return false;
-        if (store.Counted("fail:" + mailKey, hold, now) >= options.FailuresBeforeSlowing
-            && store.Count("slow:" + mailKey + (knownSource() is { } own ? "|" + own : ""), minute, now) > options.SlowedChecksPerMinute)
+        string pair = Pair(mailKey, address), failures = Failures(mailKey);
+        if (store.Counted(pair, hold, now) >= options.FailuresPerAccount) return false;
+        if (store.Counted(failures, hold, now) >= options.FailuresBeforeSlowing
+            && store.Count("slow:" + names.Mail(mailKey) + (knownSource() is { } own ? "|" + own : ""), minute, now) > options.SlowedChecksPerMinute)
             return false;
-        if (!login && store.Count("other:" + address, minute, now) > options.LoginsPerMinutePerAddress) return false;
-        if (store.Count(Pair(mailKey, address), hold, now) > options.FailuresPerAccount) return false;
-        store.Count("fail:" + mailKey, hold, now);
+        if (!login && store.Count("other:" + names.Source(address), minute, now) > options.LoginsPerMinutePerAddress) return false;
+        if (store.Count(pair, hold, now) > options.FailuresPerAccount) return false;
+        store.Count(failures, hold, now);
         return true;
     }
 
@@ -55,7 +60,7 @@ public sealed class LoginLimiter
     public void Succeeded(string mailKey, string address, bool login)
     {
         store.ResetCount(Pair(mailKey, address));
-        store.Uncount("fail:" + mailKey);
-        if (!login) store.Uncount("other:" + address);
+        store.Uncount(Failures(mailKey));
+        if (!login) store.Uncount("other:" + names.Source(address));
     }
 }

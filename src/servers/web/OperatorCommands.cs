@@ -33,6 +33,11 @@ public static class OperatorCommands
             else words.Add(args[i]);
         }
         var options = WebServerOptions.FromArgs(flags);
+        if (options.StartProblem() is { } cannot)
+        {
+            options.Log("web: cannot open the store: " + cannot);
+            return 2;
+        }
         using var store = options.OpenStore();
         store.Migrate();
         string? problem = words.Count == 0 ? "no command" : Execute(store, words[0], words.Skip(1).ToArray(), options.Log);

@@ -1,7 +1,16 @@
 using Marivel.WebServer;
 
 if (args.Length > 0 && args[0] == "op") return OperatorCommands.Run(args[1..]);
-var app = WebServerApp.Build(args);
+WebApplication app;
+try
+{
+    app = WebServerApp.Build(args);
+}
+catch (Exception e) when (WebServerApp.IsStartFailure(e))
+{
+    Console.Error.WriteLine("web: cannot start: " + e.Message);
+    return 2;
+}
 app.Run();
 return 0;
 

@@ -24,10 +24,10 @@ public sealed partial class WebActions
         if (!IsMail(mail)) return Reply.Error(ErrorKeys.badMail);
         if (!IsDigest(form["Password"])) return Reply.Error(ErrorKeys.badPassword);
         var day = TimeSpan.FromDays(1);
-        if (!Within("register:" + address, options.RegistrationsPerAddress, day)
-            || !Within("register-range:" + Marivel.Servers.AddressRanges.Of(address), options.RegistrationsPerRange, day))
+        if (!Within("register:" + names.Source(address), options.RegistrationsPerAddress, day)
+            || !Within("register-range:" + names.Range(address), options.RegistrationsPerRange, day))
         {
-            if (FirstProblemThisMinute("registrations " + Marivel.Servers.AddressRanges.Of(address)))
+            if (FirstProblemThisMinute("registrations " + names.Range(address)))
                 options.Log("web: registrations from " + address + " refused: the address or its range made its accounts for the day");
             return Reply.Error(ErrorKeys.tooManyAttempts);
         }
@@ -115,13 +115,14 @@ public sealed partial class WebActions
 
     /// <summary>
     /// Whether a save's form may go on past the bound of other forms: only for its account, proven as any request
-    /// proves it, so that nobody without one can make the server hold a large body.
+    /// proves it, so that nobody without one can make the server hold a large body. When the check could not be made
+    /// now (no hash place came free, the address or account is held), the refusal the save is then answered with.
     /// </summary>
-    public async Task<bool> MayPostSave(Form form, string address)
+    public async Task<(bool may, string? refusal)> MayPostSave(Form form, string address)
     {
-        if (form["Action"] != "StoreGameSave" || !FixedEquals(form["Hash"], options.GameHash)) return false;
-        var (account, _) = await AuthenticateAsync(form, address, false).ConfigureAwait(false);
-        return account is not null;
+        if (form["Action"] != "StoreGameSave" || !FixedEquals(form["Hash"], options.GameHash)) return (false, null);
+        var (account, refusal) = await AuthenticateAsync(form, address, false).ConfigureAwait(false);
+        return account is not null ? (true, null) : refusal == Reply.Error(ErrorKeys.tooManyAttempts) ? (false, refusal) : (false, null);
     }
 
     private string LoadGameSave(Form form, Account account)
@@ -153,7 +154,8 @@ public sealed partial class WebActions
         var hour = TimeSpan.FromHours(1);
         var account = store.FindAccount(mail);
         string? own = account is null ? null : KnownSource(account, Sources(form, address));
-        if (!Within("reset:" + address, options.ResetsPerHour * 3, hour) || !Within("reset:" + MailKeys.Of(mail) + (own is null ? "" : "|" + own), options.ResetsPerHour, hour))
+        if (!Within("reset:" + names.Source(address), options.ResetsPerHour * 3, hour)
+            || !Within("reset:" + names.Mail(MailKeys.Of(mail)) + (own is null ? "" : "|" + own), options.ResetsPerHour, hour))
             return Reply.Error(ErrorKeys.tooManyAttempts);
         if (account is null) return "<SEND_RESETPASSWORD_OK>";
         string token = NewToken();
@@ -248,7 +250,7 @@ public sealed partial class WebActions
     private string RedeemCode(Form form, Account account)
     {
         var hour = TimeSpan.FromHours(1);
-        if (!Within("code:" + Reply.Number(account.Id), options.CodeAttemptsPerHour, hour) || !Within("code:" + Peer, options.CodeAttemptsPerHour * 3, hour))
+        if (!Within("code:" + Reply.Number(account.Id), options.CodeAttemptsPerHour, hour) || !Within("code:" + names.Source(Peer), options.CodeAttemptsPerHour * 3, hour))
             return Reply.Error(ErrorKeys.tooManyAttempts);
         string? sku = store.RedeemCode(account.Id, form["Code"].Trim());
         return sku is null ? Reply.Error(ErrorKeys.badCode) : "<OK>" + Reply.Item("SKU", sku);

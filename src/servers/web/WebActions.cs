@@ -24,6 +24,7 @@ public sealed partial class WebActions : IDisposable
     private readonly Dictionary<string, Func<Form, Account, string>> accountActions;
     private readonly string unknownAccountHash;
     private readonly SourceDigests sourceDigests;
+    private readonly LimitNames names;
 
     public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock, IMailSender? mailer = null)
     {
@@ -33,13 +34,14 @@ public sealed partial class WebActions : IDisposable
         this.clock = clock;
         hasher = new PasswordHasher(options.HashMemoryKiB, options.HashIterations);
         verified = new VerifiedLogins(clock, options.VerifiedFor);
-        limiter = new LoginLimiter(store, clock, options);
         hashing = new SemaphoreSlim(options.ConcurrentHashes);
         rankings = new ShortCache<(bool, int, int), (IReadOnlyList<RankRow>, string)>(options.RankingsCachedFor);
         ranks = new ShortCache<(bool, int, int, uint), RankRow?>(options.RankingsCachedFor, 100_000);
         unknownAccountHash = hasher.Hash("unknown account");
         statements = CreateStatements();
         sourceDigests = SourceDigests.Load(options, store);
+        names = new LimitNames(sourceDigests);
+        limiter = new LoginLimiter(store, clock, options, names);
         accountActions = new(StringComparer.Ordinal)
         {
             ["Login"] = Login,
@@ -96,6 +98,9 @@ public sealed partial class WebActions : IDisposable
             return true;
         }
     }
+
+    /// <summary>As <see cref="FirstProblemThisMinute"/> for the problems of one source.</summary>
+    public bool FirstProblemFrom(string address) => FirstProblemThisMinute(names.Source(address));
 
     /// <summary>Counts one use under the name; true while the count stays within the limit.</summary>
     private bool Within(string name, int limit, TimeSpan window) => store.Count(name, window, UtcNow) <= limit;

@@ -31,8 +31,12 @@ public static class WebServerApp
     {
         var options = WebServerOptions.FromArgs(args);
         tune?.Invoke(options);
+        if (options.StartProblem() is { } problem) throw new StartFailedException(problem);
+        var shares = new ConnectionShares(options);
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(KestrelLog.category, LogLevel.None);
+        builder.Services.AddSingleton<ILoggerProvider>(sp => new KestrelLog(sp.GetRequiredService<WebServerOptions>().Log));
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IWebStore>(sp =>
@@ -54,19 +58,34 @@ public static class WebServerApp
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
             k.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(1024, TimeSpan.FromSeconds(5));
-            k.Limits.MaxConcurrentConnections = options.MaxConnections;
+            // The connections in all are shared out by ConnectionShares, which makes room for a newcomer where
+            // Kestrel's own limit would only refuse it.
+            k.Limits.MaxConcurrentConnections = null;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             var certificate = LoopbackCertificate.Load(options);
-            var perAddress = new ConnectionsPerAddress(options);
             k.Listen(IPAddress.Parse(options.IP), options.Port, l =>
             {
                 // Counted before the TLS handshake, so a crowd of one address costs no more than its share of handshakes.
-                l.Use(perAddress.Middleware);
+                l.Use(shares.Middleware);
                 l.UseHttps(certificate);
             });
         });
 
         var app = builder.Build();
+        // Whatever else keeps the server from answering (the store, its secrets, its keys) fails the start too,
+        // before it listens, rather than every request after.
+        app.Services.GetRequiredService<WebActions>();
+        app.Use(async (context, next) =>
+        {
+            try
+            {
+                await next(context);
+            }
+            finally
+            {
+                shares.Finished(context.Connection.Id);
+            }
+        });
         string files = app.Services.GetRequiredService<WebServerOptions>().StaticFolder;
         if (Directory.Exists(files)) app.UseStaticFiles(new StaticFileOptions { FileProvider = new PhysicalFileProvider(Path.GetFullPath(files)) });
         app.MapPost(actionPath, HandleAction);
@@ -93,9 +112,17 @@ public static class WebServerApp
         return app;
     }
 
+    /// <summary>
+    /// Whether the exception is a reason the server cannot start (its options, its store, its secret and key files),
+    /// told in one line, rather than a fault of the server's own.
+    /// </summary>
+    public static bool IsStartFailure(Exception e) => e is StartFailedException or InvalidDataException or IOException or UnauthorizedAccessException
+        or ArgumentException or System.Data.Common.DbException or System.Security.Cryptography.CryptographicException or System.Net.Sockets.SocketException
+        || e is InvalidOperationException { InnerException: { } inner } && IsStartFailure(inner);
+
     private static async Task<IResult> HandleReset(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.FormDeadline);
         if (posted is null) return Results.BadRequest();
         string token = posted.GetValueOrDefault("token", ""), password = posted.GetValueOrDefault("password", "");
         if (password != posted.GetValueOrDefault("again", "")) return Results.Content(ResetPage.Form(token, "The two passwords differ."), "text/html; charset=utf-8");
@@ -106,7 +133,7 @@ public static class WebServerApp
 
     private static async Task<IResult> HandleNewsletter(HttpContext context, WebActions actions, WebServerOptions options)
     {
-        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, ResetFormBytes, 8, options.FormDeadline);
         if (posted is null) return Results.BadRequest();
         return actions.ConfirmNewsletter(posted.GetValueOrDefault("token", ""))
             ? Results.Content(ResetPage.NewsletterDone(), "text/html; charset=utf-8")
@@ -128,7 +155,7 @@ public static class WebServerApp
     private static async Task<IResult> HandleMasterMatch(HttpContext context, WebActions actions, WebServerOptions options)
     {
         if (options.SessionSecret.Length == 0 || !FormBody.IsUrlEncoded(context.Request)) return Results.NotFound();
-        var (posted, _) = await FormBody.ReadAsync(context, MasterFormBytes, 8, options.BodyDeadline);
+        var (posted, _) = await FormBody.ReadAsync(context, MasterFormBytes, 8, options.FormDeadline);
         if (posted is null) return Results.BadRequest();
         return actions.VouchedByMaster(posted.GetValueOrDefault("Match", ""), posted.GetValueOrDefault("Signature", "")) ? Results.Ok() : Results.StatusCode(403);
     }
@@ -154,12 +181,19 @@ public static class WebServerApp
     {
         // Before any login a form is read only as far as the small bound; a save's form may go on once its sender
         // has proved the account (the game puts the login before the save in its form).
-        var (fields, problem) = await FormBody.ReadAsync(context, options.FormBytes, MaxFields, options.BodyDeadline,
-            async read => await actions.MayPostSave(new Form(read), address) ? options.SaveFormBytes : options.FormBytes);
+        string? refusal = null;
+        var (fields, problem) = await FormBody.ReadAsync(context, options.FormBytes, MaxFields, options.FormDeadline, async read =>
+        {
+            (bool may, refusal) = await actions.MayPostSave(new Form(read), address);
+            return may ? options.SaveFormBytes : options.FormBytes;
+        }, options.BodyDeadline, "Password");
         if (fields is null)
         {
+            // A save whose account could not be checked now (every hash place busy, the address held) is told why,
+            // not taken for a malformed form.
+            if (refusal is not null) return refusal;
             // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line at most once a minute per address.
-            if (actions.FirstProblemThisMinute(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
+            if (actions.FirstProblemFrom(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
             return Reply.Error(ErrorKeys.unknownAction);
         }
         var form = new Form(fields);

@@ -54,12 +54,22 @@ public sealed class WebServerOptions
     /// <summary>The bound of a save's form: the save's text as a form encodes it at worst, and the other fields.</summary>
     public long SaveFormBytes => 3L * MaxSaveLength + FormBytes;
 
-    /// <summary>How long a form's body may take to come; a slower one is dropped with its connection.</summary>
+    /// <summary>How long a save's body may take to come once its sender proved the account; a slower one is dropped with its connection.</summary>
     public TimeSpan BodyDeadline { get; set; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>Connections open at once in all ("--max-connections"), and from one address ("--max-connections-per-address").</summary>
+    /// <summary>
+    /// How long any other form's body may take, and a save's until its sender proved the account (at the bound of
+    /// <see cref="FormBytes"/>): such a form is a few hundred bytes, and its bound comes in that time at 3.2 KB a second.
+    /// </summary>
+    public TimeSpan FormDeadline { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Connections open at once in all ("--max-connections"), from one source ("--max-connections-per-address": an
+    /// IPv4 address, an IPv6 /64) and from one range ("--max-connections-per-range": an IPv4 /24, an IPv6 /48).
+    /// </summary>
     public int MaxConnections { get; set; } = 2000;
     public int MaxConnectionsPerAddress { get; set; } = 32;
+    public int MaxConnectionsPerRange { get; set; } = 256;
 
     /// <summary>Accounts one address, and one address range (a /24, a /48), may make a day.</summary>
     public int RegistrationsPerAddress { get; set; } = 5;
@@ -245,6 +255,7 @@ public sealed class WebServerOptions
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
                 case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;
                 case "--max-connections-per-address": o.MaxConnectionsPerAddress = Number(value, o.MaxConnectionsPerAddress, 1, 1_000_000, o); break;
+                case "--max-connections-per-range": o.MaxConnectionsPerRange = Number(value, o.MaxConnectionsPerRange, 1, 1_000_000, o); break;
                 case "--registrations-per-address": o.RegistrationsPerAddress = Number(value, o.RegistrationsPerAddress, 0, int.MaxValue, o); break;
                 case "--registrations-per-range": o.RegistrationsPerRange = Number(value, o.RegistrationsPerRange, 0, int.MaxValue, o); break;
                 case "--concurrent-hashes": o.ConcurrentHashes = Number(value, o.ConcurrentHashes, 1, 1024, o); break;
@@ -254,16 +265,48 @@ public sealed class WebServerOptions
         return o;
     }
 
+    private bool IsPostgres => Store.Equals("postgres", StringComparison.OrdinalIgnoreCase);
+
+    private string SqlitePath => SqliteFile.Length > 0 ? SqliteFile : Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
+
     /// <summary>The store the options name; SQLite in the data folder unless told otherwise.</summary>
     public IWebStore OpenStore()
     {
-        if (Store.Equals("postgres", StringComparison.OrdinalIgnoreCase))
+        if (!IsPostgres) return new SqliteWebStore(SqlitePath, FirstAccountId);
+        if (SqliteFile.Length > 0) Log("web: --db names a SQLite file and is not used with PostgreSQL; its connection string goes in MARIVEL_WEB_DB or --db-file");
+        return new PostgresWebStore(Database, FirstAccountId);
+    }
+
+    /// <summary>Keys only a database server's connection string names; a SQLite file's name holds none of them.</summary>
+    private static readonly string[] serverKeys = ["host", "server", "port", "username", "user id", "userid", "uid", "password", "pwd", "database", "data source"];
+
+    /// <summary>
+    /// Why the server cannot start with these options, before it listens; null when it can. A SQLite file named
+    /// after a connection string would keep its password in a file name, so a connection string given as the file
+    /// is refused, and the message never repeats it.
+    /// </summary>
+    public string? StartProblem()
+    {
+        if (IsPostgres && Database.Length == 0)
+            return "--store postgres needs its connection string in MARIVEL_WEB_DB or in the file --db-file names";
+        if (!IsPostgres && LooksLikeConnectionString(SqlitePath))
+            return (SqliteFile.Length > 0 ? "--db" : "MARIVEL_WEB_DB") + " was given a connection string, not a SQLite file's name; for PostgreSQL give --store postgres " +
+                   "with the connection string in MARIVEL_WEB_DB or in the file --db-file names, never on the command line";
+        return null;
+    }
+
+    private static bool LooksLikeConnectionString(string text)
+    {
+        if (!text.Contains('=', StringComparison.Ordinal)) return false;
+        try
         {
-            if (SqliteFile.Length > 0) Log("web: --db names a SQLite file and is not used with PostgreSQL; its connection string goes in MARIVEL_WEB_DB or --db-file");
-            return new PostgresWebStore(Database, FirstAccountId);
+            var named = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = text };
+            return serverKeys.Any(named.ContainsKey);
         }
-        string file = SqliteFile.Length > 0 ? SqliteFile : Database.Length > 0 ? Database : Path.Combine(DataFolder, "marivel-web.db");
-        return new SqliteWebStore(file, FirstAccountId);
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>"MIN-MAX" in seconds, at most a minute; nothing held when it does not read so.</summary>
