@@ -173,7 +173,8 @@ public static partial class Player
     /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from
     /// another device, so a text that is not a complete save of this version is logged and refused, and the
     /// stored career stays as it was. It holds none of the store grants made on this device since the
-    /// last sync: in the same flush they become owed to it, and nothing is confirmed to the store.
+    /// last sync: in the same flush the store purchases the stored career holds and it lacks become owed to it,
+    /// and nothing is confirmed to the store.
     /// </summary>
     public static bool ImportCloudSave(string downloaded)
     {
@@ -184,8 +185,9 @@ public static partial class Player
         }
         if (!Platform.testVersionWithoutSaves)
         {
+            string replaced = LoadGameSave();
             PlayerPrefs.SetString(saveGameName, downloaded);
-            IAPListener.OnCareerReplaced();
+            IAPListener.OnCareerReplaced(replaced, downloaded);
             PlayerPrefs.Save();
         }
         OnImportedCloudSave();

@@ -8,7 +8,7 @@ public class StoreListenerTests
 {
     private const string Gold1000 = GameIAPShop_Callbacks.sku_marivel_gold_1000, Gold2500 = GameIAPShop_Callbacks.sku_marivel_gold_2500;
 
-    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.Decode).ToArray();
+    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId).ToArray();
 
     [Fact]
     public void TheStoreHearsOfEveryStoreProductAndNothingIsBoughtBeforeItAnswers()
@@ -355,7 +355,7 @@ public class StoreListenerTests
     private static void Kill(ShopScope s)
     {
         var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
-        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.sinceSyncKey, IAPListener.owedGrantsKey })
+        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.owedGrantsKey })
         {
             if (disk.HasKey(key)) PlayerPrefs.SetString(key, disk.GetString(key));
             else PlayerPrefs.DeleteKey(key);
