@@ -119,7 +119,7 @@ public sealed class CloudDevicesTests : IDisposable
     }
 
     [Fact]
-    public void ACopyFromANewerVersionOfTheGameIsNotTakenAndThisDevicesCareerStillGoesToTheCloud()
+    public void ACopyFromANewerVersionOfTheGameIsNeitherTakenNorGoneOver()
     {
         var a = Device("a");
         string ten;
@@ -133,7 +133,8 @@ public sealed class CloudDevicesTests : IDisposable
         Assert.Equal(newer, Cloud());
 
         string eleven = run.SaveInPort(day: 11);
-        Assert.Equal(eleven, Cloud());
+        Assert.Equal(11, DeviceRun.Day(eleven));
+        Assert.Equal(newer, Cloud());
     }
 
     /// <summary>A player with a career and no account registers: the account menu never says the cloud holds no career, and the server holds it.</summary>
