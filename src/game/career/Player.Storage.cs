@@ -73,7 +73,7 @@ public static partial class Player
     private static void SetAsideUnreadable(string text)
     {
         if (PlayerPrefs.GetString(unreadableSaveName) == text) return;
-        EngineLog.Error("The stored career cannot be read; it is kept aside under " + unreadableSaveName);
+        EngineLog.Warning("The stored career cannot be read; it is kept aside under " + unreadableSaveName);
         PlayerPrefs.SetString(unreadableSaveName, text);
         PlayerPrefs.Save();
         TellCareerNotice(unreadableSaveKey);

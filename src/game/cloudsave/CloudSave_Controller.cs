@@ -46,6 +46,7 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     private string newerCopyToldOf = "";
     private string careerMessage = "";
     private bool careerMessageShown;
+    private bool toldNotInCloud;
     private GameObject? statusLineObject;
     private bool subscribed;
 
@@ -366,9 +367,20 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             {
                 EngineLog.Info("CloudSave: the career was uploaded");
                 OnSendSaveToCloud(null, store.GetSavingGame());
+                if (toldNotInCloud && careerMessage == CloudSave_Game.careerNotInCloudKey) careerMessage = "";
+                toldNotInCloud = false;
                 LoginLine();
+                store.Destroy();
+                return;
             }
-            else if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
+            // A refused upload (too many of them, say) leaves the career off the cloud until a later one goes in: the
+            // player hears so once, and the line does not go back to saying only who is logged in.
+            if (!store.serverUnreachable && !toldNotInCloud && Bridge is not null)
+            {
+                toldNotInCloud = true;
+                Bridge.ShowCloudSaveMessage(CloudSave_Game.careerNotInCloudKey);
+            }
+            if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
             {
                 // Refused or lost: the cloud may hold a copy from another device. Look at it again; until that look
                 // succeeds, every upload still names the copy last seen, so the server keeps refusing to go over another.

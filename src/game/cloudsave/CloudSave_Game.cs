@@ -141,6 +141,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
     public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";
 
+    /// <summary>The server refused an upload of the career; it is not in the cloud until a later one goes in.</summary>
+    public const string careerNotInCloudKey = "tCloudCareerNotInCloudYetInfo";
+
     public const string newerCloudSaveReplacedCareerKey = "tCloudNewerSaveReplacedCareerInfo";
 
     /// <summary>A career further along waits in the cloud until the player is back in the main menu.</summary>

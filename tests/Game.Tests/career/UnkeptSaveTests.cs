@@ -10,7 +10,6 @@ public sealed class UnkeptSaveTests
     {
         using var scope = new CareerScope();
         scope.Game.ExpectError("Career save not loaded");
-        scope.Game.ExpectError("cannot be read");
         CareerScope.FillCareer();
         var fields = Player.GetSaveString().Split(';');
         fields[1] = "99999999999999";
