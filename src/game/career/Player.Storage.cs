@@ -239,10 +239,20 @@ public static partial class Player
         }
         if (!Platform.testVersionWithoutSaves)
         {
+            bool had = HaveGameSave();
             string replaced = LoadGameSave();
             PlayerPrefs.SetString(saveGameName, downloaded);
             IAPListener.OnCareerReplaced(replaced, downloaded);
             PlayerPrefs.Save();
+            if (PlayerPrefs.LastSaveFailed)
+            {
+                // The disk still holds the career it had: so does the game, and the download is not said to be taken.
+                EngineLog.Error("Cloud save not imported: the career could not be written");
+                if (had) PlayerPrefs.SetString(saveGameName, replaced);
+                else PlayerPrefs.DeleteKey(saveGameName);
+                TellCareerNotice(cannotSaveKey);
+                return false;
+            }
         }
         OnImportedCloudSave();
         return true;

@@ -260,7 +260,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         }
         if (!Bridge.ImportGameSave(cloud))
         {
-            InfoMessage("tCloudSaveUnreadableInfo", true);
+            InfoMessage(PlayerPrefs.LastSaveFailed ? Player.cannotSaveKey : "tCloudSaveUnreadableInfo", true);
             return;
         }
         localSave = cloud;

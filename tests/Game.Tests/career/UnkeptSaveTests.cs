@@ -55,6 +55,14 @@ public sealed class UnkeptSaveTests
             Player.gold = 778;
             Player.Save();
             Assert.Equal("", Player.TakeCareerNotice());
+
+            // A career from the cloud that cannot be written is not taken: the game keeps the career the disk holds.
+            string held = Player.LoadGameSave();
+            Player.day += 9;
+            string further = Player.GetSaveString();
+            Assert.False(Player.ImportCloudSave(further));
+            Assert.Equal(held, Player.LoadGameSave());
+            Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
         }
         finally
         {
