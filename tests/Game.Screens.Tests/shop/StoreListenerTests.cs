@@ -330,6 +330,39 @@ public class StoreListenerTests
         Assert.Equal(3, Player.inAppPurchasesLog.Count);
     }
 
+    /// <summary>Killed at sea after a purchase: the next run's fleet going out gets it from the store, with the shop never opened.</summary>
+    [Fact]
+    public void APurchaseDeliveredAgainAfterAKillAtSeaReachesTheCareerWithoutTheShop()
+    {
+        string file = "";
+        using var s = new ShopScope(store: () => new DeveloperStore(file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName)) { autoAnswer = true });
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        s.Open();
+        Player.area = Player.startArea;
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        BuyInShopShown(s, Gold1000);
+        Assert.Single(s.Store.unconfirmedPurchases);
+        Kill(s);
+
+        var next = new DeveloperStore(file) { autoAnswer = true };
+        StorePurchasing.Service = next;
+        foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
+        s.Step();
+        GameIAPShop.Reset();
+        Player.Reset();
+        Player.Init();
+        var shop = ShopScreen.Build(new GameObject("UnopenedShopRoot").transform, null, null);
+        Assert.False(shop.shopScreen!.activeInHierarchy);
+        s.Step(2);
+        Assert.Equal(gold, Player.GetGold());
+
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step(2);
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Single(Player.inAppPurchasesLog);
+    }
+
     [Fact]
     public void ADeveloperStoreFileThatDoesNotReadIsSetAsideAndItsIdsStillNeverMeetAnEarlierOne()
     {
