@@ -345,16 +345,8 @@ public class StoreListenerTests
         Assert.Single(s.Store.unconfirmedPurchases);
         Kill(s);
 
-        var next = new DeveloperStore(file) { autoAnswer = true };
-        StorePurchasing.Service = next;
-        foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
-        s.Step();
-        GameIAPShop.Reset();
-        Player.Reset();
-        Player.Init();
-        var shop = ShopScreen.Build(new GameObject("UnopenedShopRoot").transform, null, null);
-        Assert.False(shop.shopScreen!.activeInHierarchy);
-        s.Step(2);
+        NextRun(s, file, showShop: false);
+        Assert.False(GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true)!.shopScreen!.activeInHierarchy);
         Assert.Equal(gold, Player.GetGold());
 
         Player.SpawnShips(System.Numerics.Vector3.Zero);
@@ -396,16 +388,16 @@ public class StoreListenerTests
     }
 
     /// <summary>The next process: its developer store reads the file the last one left, and the game starts again.</summary>
-    private static DeveloperStore NextRun(ShopScope s, string file)
+    private static DeveloperStore NextRun(ShopScope s, string file, bool showShop = true)
     {
         var store = new DeveloperStore(file) { autoAnswer = true };
         StorePurchasing.Service = store;
-        Restart(s);
+        Restart(s, showShop);
         return store;
     }
 
     /// <summary>The program starts again: the career as stored, a new listener and shop, the same store.</summary>
-    private static void Restart(ShopScope s)
+    private static void Restart(ShopScope s, bool showShop = true)
     {
         foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
         s.Step();
@@ -413,7 +405,7 @@ public class StoreListenerTests
         Player.Reset();
         Player.Init();
         var shop = ShopScreen.Build(new GameObject("RestartedShopRoot").transform, null, null);
-        shop.shopScreen!.SetActive(true);
+        shop.shopScreen!.SetActive(showShop);
         s.Step(2);
     }
 }

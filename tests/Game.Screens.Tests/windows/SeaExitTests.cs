@@ -151,14 +151,7 @@ public class SeaExitTests
     public void InPortTheExitStoresTheCareerAndGoesStraightToTheMainMenu()
     {
         using var sea = new SeaPlay();
-        Assert.True(sea.Host.Host.StepUntil(() => Message.inst is { } m && m.text!.text == Trl.Get("tTutorialCargo3"), 600));
-        Mission_UI.ShowMap();
-        sea.Tap(KeyCode.F5);
-        sea.Host.Step(2);
-        sea.ClickOn(Map.GetLocation(HomeTown)!.gameObject, 1);
-        sea.ClickOn(Map.instance!.buttonStart!, 1);
-        Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && Player.area == HomeTown && Player.IsInTown(), 600));
-        sea.Host.Step(10);
+        SailHome(sea);
 
         Player.gold = 4321;
         ExitFromPause(sea);
