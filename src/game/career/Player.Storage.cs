@@ -226,9 +226,9 @@ public static partial class Player
     /// <summary>
     /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from
     /// another device, so a text that is not a complete save of this version is logged and refused, and the
-    /// stored career stays as it was. It holds none of the store grants made on this device since the
-    /// last sync: in the same flush the store purchases the stored career holds and it lacks become owed to it,
-    /// and nothing is confirmed to the store.
+    /// stored career stays as it was. It may lack store purchases the stored career holds: in the same flush
+    /// those become owed to it, and nothing is confirmed to the store. A download that cannot be written is
+    /// not taken either.
     /// </summary>
     public static bool ImportCloudSave(string downloaded)
     {

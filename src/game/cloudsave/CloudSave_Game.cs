@@ -60,7 +60,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     public override bool IsCareerInPlay() => !scenesWithoutCareerInPlay.Contains(SceneManager.GetActiveScene().name, StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>A stored career the cloud holds holds the store grants bought since the last sync with it.</summary>
+    /// <summary>The store purchases of the cloud copy that the stored career lacks are owed to it, whichever of the two goes on.</summary>
     public override void OnCloudHoldsSave(string save) => IAPListener.OnCloudHolds(save);
 
     public override void DeleteLocalSaveOnRegister() => Player.DeleteSaveOnRegisterNewCloudAccount();
