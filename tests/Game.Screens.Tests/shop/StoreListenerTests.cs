@@ -370,6 +370,23 @@ public class StoreListenerTests
         Assert.Single(new DeveloperStore(file).unconfirmedPurchases);
     }
 
+    /// <summary>Careers of two devices meet in the cloud and hold purchases by id: two kept stores started at one moment never number alike.</summary>
+    [Fact]
+    public void TwoKeptDeveloperStoresStartedTogetherNeverGiveTheSameIdAndEachKeepsItsOwn()
+    {
+        using var s = new ShopScope();
+        string a = Path.Combine(Application.persistentDataPath, "a-" + DeveloperStore.fileName), b = Path.Combine(Application.persistentDataPath, "b-" + DeveloperStore.fileName);
+        var first = new DeveloperStore(a);
+        var second = new DeveloperStore(b);
+        var ids = new[] { first.DeliverUnsolicited(Gold1000), second.DeliverUnsolicited(Gold1000), new DeveloperStore(a).DeliverUnsolicited(Gold1000) }
+            .Select(p => p.transactionId).ToList();
+
+        Assert.Equal(3, ids.Distinct().Count());
+        string Tag(string id) => id[..id.LastIndexOf('-')];
+        Assert.Equal(Tag(ids[0]), Tag(ids[2]));
+        Assert.NotEqual(Tag(ids[0]), Tag(ids[1]));
+    }
+
     private static void BuyInShopShown(ShopScope s, string sku)
     {
         GameObject.FindObjectOfType<GameIAPShop>()!.OnClickBuy(sku);
