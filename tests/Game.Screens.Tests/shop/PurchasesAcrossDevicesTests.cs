@@ -99,8 +99,11 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         }
     }
 
-    [Fact]
-    public void APurchaseTheCloudHeldIsKeptByACareerBuiltBeforeItThatGoesOverTheCloudAndReachesEveryDevice()
+    /// <summary>Bought in port, or at sea and kept by the next port's save: either way it reaches the cloud, and then every device.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APurchaseTheCloudHeldIsKeptByACareerBuiltBeforeItThatGoesOverTheCloudAndReachesEveryDevice(bool atSea)
     {
         string s = Path.Combine(root, "device-s"), a = Path.Combine(root, "device-a"), b = Path.Combine(root, "device-b");
 
@@ -121,11 +124,23 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
             device.ImportantSave();
         }
 
-        // S buys in port and goes online: the cloud holds S's career with the purchase, and B takes it.
+        // S buys and goes online: the cloud holds S's career with the purchase, and B takes it.
         using (var device = new Device(s, server))
         {
             device.Play();
-            device.Buy(Gold1000);
+            if (atSea)
+            {
+                device.Expect("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+                Player.area = Player.startArea;
+                device.Buy(Gold1000);
+                Assert.NotEmpty(device.Store.unconfirmedPurchases);
+                Player.area = CareerScope.TownArea;
+                device.ImportantSave();
+            }
+            else
+            {
+                device.Buy(Gold1000);
+            }
             device.LogIn();
             Assert.Empty(device.Store.unconfirmedPurchases);
         }
@@ -286,6 +301,8 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         }
 
         public void ImportantSave() => Player.SaveImmediatelyAfterImportantChange();
+
+        public void Expect(string error) => game.ExpectError(error);
 
         /// <summary>The fleet goes out (as the sea scene spawns it), which grants what is owed to the career.</summary>
         public void ToSea()
