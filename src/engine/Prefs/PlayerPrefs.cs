@@ -17,4 +17,7 @@ public static class PlayerPrefs
 
     /// <summary>Writes every change to disk now.</summary>
     public static void Save() => Store.Save();
+
+    /// <summary>Whether the last save that had something to write could not write it.</summary>
+    public static bool LastSaveFailed => Store.LastSaveFailed;
 }

@@ -66,10 +66,15 @@ public sealed class PreferencesStore
         if (fileUnreadable)
         {
             EngineLog.Error($"Preferences not saved: '{Path}' could not be read earlier and is kept as it is");
+            LastSaveFailed = true;
             return;
         }
-        if (WriteAtomically(PreferencesFormat.Write(values))) dirty = false;
+        LastSaveFailed = !WriteAtomically(PreferencesFormat.Write(values));
+        if (!LastSaveFailed) dirty = false;
     }
+
+    /// <summary>Whether the last save that had something to write left it unwritten (a read-only folder, a full disk).</summary>
+    public bool LastSaveFailed { get; private set; }
 
     private Dictionary<string, object> Values
     {

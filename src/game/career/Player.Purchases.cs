@@ -15,6 +15,13 @@ public static partial class Player
     /// <summary>What stands in the third field of a logged entry in place of purchase information that is no plain word or order id.</summary>
     public const string purchaseInfoHashPrefix = "SHA256:";
 
+    /// <summary>
+    /// The fourth field of a store purchase's entry: this prefix and the store's purchase id. A career holds a
+    /// store purchase exactly when an entry of its log names its id, so a purchase that moves between careers
+    /// (through the cloud, or owed to a career that replaced the one holding it) is granted into each at most once.
+    /// </summary>
+    public const string purchaseIdPrefix = "ID:";
+
     /// <summary>Longest plain word or order id that the log keeps as it is.</summary>
     private const int MaxPlainPurchaseInfo = 64;
 
@@ -36,6 +43,38 @@ public static partial class Player
     }
 
     public static List<string> GetInAppPurchaseLog() => inAppPurchasesLog;
+
+    /// <summary>Whether the career in memory holds the store purchase with this id.</summary>
+    public static bool HoldsStorePurchase(string id) => inAppPurchasesLog.Exists(e => StorePurchaseOf(e)?.id == id);
+
+    /// <summary>The store purchases a log holds, by purchase id, with their product.</summary>
+    public static Dictionary<string, string> StorePurchases(IEnumerable<string> log)
+    {
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string entry in log)
+            if (StorePurchaseOf(entry) is { } p) found[p.id] = p.sku;
+        return found;
+    }
+
+    /// <summary>The store purchases of a save text, by purchase id; none for a text this build cannot read.</summary>
+    public static Dictionary<string, string> StorePurchasesOfSave(string ss)
+    {
+        string[] fields = ss.Split(';');
+        if (!InvariantText.TryParseInt(fields[0], out int version) || version != saveVersion) return new(StringComparer.Ordinal);
+        var save = CareerSave.Capture();
+        if (CareerSaveReader.Read(fields, save) is not null) return new(StringComparer.Ordinal);
+        return StorePurchases(save.inAppPurchasesLog);
+    }
+
+    /// <summary>The product and purchase id of an entry that carries one; none for any other entry.</summary>
+    private static (string sku, string id)? StorePurchaseOf(string entry)
+    {
+        if (!CloudSave_Utils.TryDecodeBase64(entry, out string? plain)) return null;
+        string[] parts = plain.Split('|');
+        if (parts.Length < 4 || parts[0].Length == 0 || !parts[3].StartsWith(purchaseIdPrefix, StringComparison.Ordinal)) return null;
+        string id = parts[3][purchaseIdPrefix.Length..];
+        return id.Length == 0 ? null : (parts[0], id);
+    }
 
     /// <summary>Logged purchases of the product, its id compared ignoring case.</summary>
     public static int CountPurchasedInApps(string countSku) =>
@@ -112,10 +151,15 @@ public static partial class Player
         int second = first < 0 ? -1 : plain.IndexOf('|', first + 1);
         if (second < 0) return entry;
         string info = plain[(second + 1)..];
-        if (IsPlainPurchaseInfo(info)) return entry;
+        int third = info.IndexOf('|');
+        // A purchase id after the information is kept as it stands when both are plain.
+        if (third < 0 ? IsPlainPurchaseInfo(info) : IsPlainPurchaseInfo(info[..third]) && IsPlainPurchaseId(info[(third + 1)..])) return entry;
         string digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(info)));
         return CloudSave_Utils.EncodeBase64(plain[..(second + 1)] + purchaseInfoHashPrefix + digest);
     }
+
+    private static bool IsPlainPurchaseId(string field) =>
+        field.StartsWith(purchaseIdPrefix, StringComparison.Ordinal) && field.Length > purchaseIdPrefix.Length && IsPlainPurchaseInfo(field);
 
     /// <summary>A purchase word ("BUY", "RESTORE") or an order id: short, of letters, digits and . - _ : only.</summary>
     private static bool IsPlainPurchaseInfo(string info)

@@ -26,7 +26,57 @@ public static partial class Player
         PlayerPrefs.SetString(saveGameName, gameSave);
         if (holdsGrants) IAPListener.OnCareerStoring();
         PlayerPrefs.Save();
+        // A career that did not reach the disk holds nothing the store may forget, and the player hears that it is not kept.
+        if (PlayerPrefs.LastSaveFailed)
+        {
+            if (!toldCannotSave) TellCareerNotice(cannotSaveKey);
+            toldCannotSave = true;
+            return;
+        }
+        toldCannotSave = false;
         if (holdsGrants) IAPListener.OnCareerStored();
+    }
+
+    /// <summary>The stored career could not be written: told once until a save succeeds again.</summary>
+    public const string cannotSaveKey = "tCareerCannotBeSavedInfo";
+
+    /// <summary>The stored career could not be read and was kept aside; a new career starts beside it.</summary>
+    public const string unreadableSaveKey = "tCareerSaveUnreadableInfo";
+
+    /// <summary>Preference: the last stored career text this build could not read, kept so that nothing saved later overwrites it.</summary>
+    public const string unreadableSaveName = "SaveGameUnreadable";
+
+    private static bool toldCannotSave;
+
+    /// <summary>A notice about the stored career that waits for the sea's hub to show it; empty for none.</summary>
+    public static string careerNotice = "";
+
+    /// <summary>Shows a notice about the stored career in the hub's message box, or keeps it for the hub's start.</summary>
+    public static void TellCareerNotice(string key)
+    {
+        if (Mission_UI.Instance() is not null) Mission_UI.MessageBoxNoTranslate(Trl.Get(key), false, null);
+        else careerNotice = key;
+    }
+
+    /// <summary>The notice kept for the hub, taken once.</summary>
+    public static string TakeCareerNotice()
+    {
+        string key = careerNotice;
+        careerNotice = "";
+        return key;
+    }
+
+    /// <summary>
+    /// A stored career text that cannot be read is kept aside under its own key before anything else is stored,
+    /// and the player is told, once for that text, that a new career starts beside it.
+    /// </summary>
+    private static void SetAsideUnreadable(string text)
+    {
+        if (PlayerPrefs.GetString(unreadableSaveName) == text) return;
+        EngineLog.Warning("The stored career cannot be read; it is kept aside under " + unreadableSaveName);
+        PlayerPrefs.SetString(unreadableSaveName, text);
+        PlayerPrefs.Save();
+        TellCareerNotice(unreadableSaveKey);
     }
 
     public static bool HaveGameSave() => PlayerPrefs.HasKey(saveGameName);
@@ -70,7 +120,11 @@ public static partial class Player
         string text = LoadGameSave();
         if (text.Length == 0) return false;
         // The repairs and migrations belong to a loaded save; after a refused one they would change the career.
-        if (!LoadFromString(text)) return false;
+        if (!LoadFromString(text))
+        {
+            SetAsideUnreadable(text);
+            return false;
+        }
         PostLoadProcess();
         return true;
     }
@@ -172,8 +226,9 @@ public static partial class Player
     /// <summary>
     /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from
     /// another device, so a text that is not a complete save of this version is logged and refused, and the
-    /// stored career stays as it was. It holds none of the store grants made on this device since the
-    /// last sync: in the same flush they become owed to it, and nothing is confirmed to the store.
+    /// stored career stays as it was. It may lack store purchases the stored career holds: in the same flush
+    /// those become owed to it, and nothing is confirmed to the store. A download that cannot be written is
+    /// not taken either.
     /// </summary>
     public static bool ImportCloudSave(string downloaded)
     {
@@ -184,9 +239,20 @@ public static partial class Player
         }
         if (!Platform.testVersionWithoutSaves)
         {
+            bool had = HaveGameSave();
+            string replaced = LoadGameSave();
             PlayerPrefs.SetString(saveGameName, downloaded);
-            IAPListener.OnCareerReplaced();
+            IAPListener.OnCareerReplaced(replaced, downloaded);
             PlayerPrefs.Save();
+            if (PlayerPrefs.LastSaveFailed)
+            {
+                // The disk still holds the career it had: so does the game, and the download is not said to be taken.
+                EngineLog.Error("Cloud save not imported: the career could not be written");
+                if (had) PlayerPrefs.SetString(saveGameName, replaced);
+                else PlayerPrefs.DeleteKey(saveGameName);
+                TellCareerNotice(cannotSaveKey);
+                return false;
+            }
         }
         OnImportedCloudSave();
         return true;

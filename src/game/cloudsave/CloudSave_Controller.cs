@@ -43,9 +43,10 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     private bool manualFirstLoginScreen;
     private bool showConflictMessageAfterLoadLevel;
     private bool importWaitsForMainMenu;
-    private string careerBesideNewerCopy = "";
+    private string newerCopyToldOf = "";
     private string careerMessage = "";
     private bool careerMessageShown;
+    private bool toldNotInCloud;
     private GameObject? statusLineObject;
     private bool subscribed;
 
@@ -242,14 +243,14 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     }
 
     /// <summary>
-    /// Whether the career is further along than the known cloud copy. A copy a later version of the game made cannot
-    /// be compared here: once this device's career changed beside it, the career goes up over it (naming it), so it is
-    /// not cut off from the cloud until the game is updated.
+    /// Whether the career is further along than the known cloud copy. A copy a later version of the game made is
+    /// never behind: the device that made it may be the only other place its progress lives, so this device's career
+    /// stays on this device until the game is updated.
     /// </summary>
     private bool OutranksKnownCopy(string export)
     {
         string known = CloudSave_UserSession.cloudSave;
-        if (Bridge!.IsSaveOfNewerGameVersion(known)) return export != careerBesideNewerCopy;
+        if (Bridge!.IsSaveOfNewerGameVersion(known)) return false;
         return Bridge.CompareSave(export, known) == CloudSave_GameInterface.CompareSaveResult.Better;
     }
 
@@ -300,16 +301,17 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
     }
 
     /// <summary>
-    /// A copy further along came from another device. One that a later version of the game made is not taken,
-    /// and the player is told why; while the career is in play it waits for the main menu, where the two are
+    /// A copy further along came from another device. One that a later version of the game made is neither taken
+    /// nor gone over, and the player is told so once for that copy; while the career is in play it waits for the main menu, where the two are
     /// compared again, so the career in port or at sea is never swapped under the player.
     /// </summary>
     private void TakeNewerCloudSave(string cloudSave, string local)
     {
         if (Bridge!.IsSaveOfNewerGameVersion(cloudSave))
         {
-            EngineLog.Warning("CloudSave: the cloud career was made by a newer version of the game; this device keeps its own");
-            careerBesideNewerCopy = local;
+            if (cloudSave == newerCopyToldOf) return;
+            EngineLog.Warning("CloudSave: the cloud career was made by a newer version of the game; this device keeps its own on this device");
+            newerCopyToldOf = cloudSave;
             Bridge.ShowCloudSaveMessage(CloudSave_Game.newerVersionCloudSaveKey);
             return;
         }
@@ -365,9 +367,20 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             {
                 EngineLog.Info("CloudSave: the career was uploaded");
                 OnSendSaveToCloud(null, store.GetSavingGame());
+                if (toldNotInCloud && careerMessage == CloudSave_Game.careerNotInCloudKey) careerMessage = "";
+                toldNotInCloud = false;
                 LoginLine();
+                store.Destroy();
+                return;
             }
-            else if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
+            // A refused upload (too many of them, say) leaves the career off the cloud until a later one goes in: the
+            // player hears so once, and the line does not go back to saying only who is logged in.
+            if (!store.serverUnreachable && !toldNotInCloud && Bridge is not null)
+            {
+                toldNotInCloud = true;
+                Bridge.ShowCloudSaveMessage(CloudSave_Game.careerNotInCloudKey);
+            }
+            if (store.replaces is not null && CloudSave_UserSession.IsLoggedIn() && backgroundLoginCoroutine is null)
             {
                 // Refused or lost: the cloud may hold a copy from another device. Look at it again; until that look
                 // succeeds, every upload still names the copy last seen, so the server keeps refusing to go over another.

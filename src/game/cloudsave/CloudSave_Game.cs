@@ -60,7 +60,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     public override bool IsCareerInPlay() => !scenesWithoutCareerInPlay.Contains(SceneManager.GetActiveScene().name, StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>A stored career the cloud holds holds the store grants bought since the last sync with it.</summary>
+    /// <summary>The store purchases of the cloud copy that the stored career lacks are owed to it, whichever of the two goes on.</summary>
     public override void OnCloudHoldsSave(string save) => IAPListener.OnCloudHolds(save);
 
     public override void DeleteLocalSaveOnRegister() => Player.DeleteSaveOnRegisterNewCloudAccount();
@@ -140,6 +140,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
     public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";
+
+    /// <summary>The server refused an upload of the career; it is not in the cloud until a later one goes in.</summary>
+    public const string careerNotInCloudKey = "tCloudCareerNotInCloudYetInfo";
 
     public const string newerCloudSaveReplacedCareerKey = "tCloudNewerSaveReplacedCareerInfo";
 

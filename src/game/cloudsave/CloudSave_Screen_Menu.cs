@@ -4,8 +4,9 @@ namespace Marivel;
 
 /// <summary>
 /// The logged-in player's account: the address (masked unless asked for) and public user id, previews of the
-/// local and the cloud career, and export or import as their comparison allows. Copying a save over one that
-/// is further along needs a second tap within five seconds.
+/// local and the cloud career, and export or import as their comparison allows: Download for a cloud career
+/// further along or another career, Upload for one behind or another career of this account. Copying a save over
+/// one that is further along needs a second tap within five seconds.
 /// </summary>
 public sealed class CloudSave_Screen_Menu : CloudSave_Screen
 {
@@ -107,9 +108,8 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     }
 
     /// <summary>
-    /// The cloud preview and the buttons from the account's known cloud save. Download stays open for any cloud
-    /// career other than this device's (one behind asks twice); a copy a later version of the game made cannot be
-    /// taken and says so.
+    /// The cloud preview and the buttons from the account's known cloud save. A copy a later version of the game
+    /// made can neither be taken nor be gone over, and says so.
     /// </summary>
     public void UpdateAfterReceivedCloudSave()
     {
@@ -117,8 +117,8 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         Show(cloudSavePreviewText, cloud.Length == 0 ? TranslateText("tCloudNoSaveInCloudInfo") : Bridge?.GetSavePreview(cloud) ?? "");
         var r = Bridge?.CompareSave(cloud, localSave) ?? CloudSave_GameInterface.CompareSaveResult.Equal;
         bool newer = cloud.Length > 0 && (Bridge?.IsSaveOfNewerGameVersion(cloud) ?? false);
-        bool import = !newer && cloud.Length > 0 && r != CloudSave_GameInterface.CompareSaveResult.Equal;
-        bool export = newer || r is CloudSave_GameInterface.CompareSaveResult.Worse or CloudSave_GameInterface.CompareSaveResult.Conflict;
+        bool import = !newer && r is CloudSave_GameInterface.CompareSaveResult.Better or CloudSave_GameInterface.CompareSaveResult.Conflict;
+        bool export = !newer && r is CloudSave_GameInterface.CompareSaveResult.Worse or CloudSave_GameInterface.CompareSaveResult.Conflict;
         if (newer) InfoMessage(CloudSave_Game.newerVersionCloudSaveKey, true);
         if (r == CloudSave_GameInterface.CompareSaveResult.Conflict)
         {
@@ -233,9 +233,9 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
     }
 
     /// <summary>
-    /// Makes the cloud career the local one. The first tap says what the career on this device that is given up
-    /// holds, and the second, within five seconds, takes the cloud career; a copy this build cannot read is refused
-    /// with its reason, and the career on this device stays as it was.
+    /// Makes the cloud career the local one at once; over a career on this device that is further along only on a
+    /// second tap within five seconds, after the first said what is given up. A copy this build cannot read is
+    /// refused with its reason, and the career on this device stays as it was.
     /// </summary>
     public void OnClickImport()
     {
@@ -247,13 +247,9 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
             InfoMessage(CloudSave_Game.newerVersionCloudSaveKey, true);
             return;
         }
-        var r = Bridge.CompareSave(cloud, localSave);
-        string ask = r == CloudSave_GameInterface.CompareSaveResult.Worse
-            ? Bridge.DescribeCareerGivenUp("tCloudConfirmImportWorseCareerMessage", "tCloudConfirmImportWorseSaveMessage", localSave)
-            : Bridge.DescribeCareerGivenUp("tCloudConfirmImportSaveMessage", "", localSave);
-        if (confirmImportOlderTime <= 0 && ask.Length > 0)
+        if (Bridge.CompareSave(cloud, localSave) == CloudSave_GameInterface.CompareSaveResult.Worse && confirmImportOlderTime <= 0)
         {
-            SetInfoMessageText(ask, false);
+            SetInfoMessageText(Bridge.DescribeCareerGivenUp("tCloudConfirmImportWorseCareerMessage", "tCloudConfirmImportWorseSaveMessage", localSave), false);
             confirmImportOlderTime = Time.time;
             return;
         }
@@ -264,7 +260,7 @@ public sealed class CloudSave_Screen_Menu : CloudSave_Screen
         }
         if (!Bridge.ImportGameSave(cloud))
         {
-            InfoMessage("tCloudSaveUnreadableInfo", true);
+            InfoMessage(PlayerPrefs.LastSaveFailed ? Player.cannotSaveKey : "tCloudSaveUnreadableInfo", true);
             return;
         }
         localSave = cloud;

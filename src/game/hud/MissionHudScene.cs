@@ -295,6 +295,9 @@ public static class MissionHudScene
     /// <summary>The message box's depth before the HUD's plane, and the width of its frame, in interface units.</summary>
     public const float MessageBoxZ = -3f, MessageBoxFrame = 0.15f;
 
+    /// <summary>The widest line of the message box: with its margins it stays inside a 4:3 screen (10.7 units across).</summary>
+    public const float MessageBoxTextWidth = 8.5f;
+
     /// <summary>The box's origin is the bottom of its background; the hub lays the rest out around the text.</summary>
     private static GameObject MessageBox(Transform root, GameObject hub, GameObject layer)
     {
@@ -307,8 +310,10 @@ public static class MissionHudScene
         var bkg = ScreenParts.Block("Bkg", ScreenParts.Parchment, new Vector3(0f, 1.5f, 0.3f), new Vector3(6f, 3f, 0.1f), box.transform, tappable: true);
         bkg.name = "Bkg";
         ScreenParts.Block("Frame", ScreenParts.WoodDark, new Vector3(0f, 1.5f, 0.36f), new Vector3(6f + 2f * MessageBoxFrame, 3f + 2f * MessageBoxFrame, 0.1f), box.transform);
-        ScreenParts.Text("Text", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerCenter);
-        ScreenParts.Text("Text_LeftAligned", "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: TextAnchor.LowerLeft);
+        // A long line is wrapped to the width of the narrowest screen; the lines a text breaks itself stay.
+        foreach (var (name, anchor) in new[] { ("Text", TextAnchor.LowerCenter), ("Text_LeftAligned", TextAnchor.LowerLeft) })
+            ScreenParts.Text(name, "", new Vector3(0f, 1.6f, -0.2f), 30, ScreenParts.Ink, box.transform, anchor: anchor)
+                .gameObject.AddComponent<MUI_setup_LineBreak>(b => b.wantedWidth = MessageBoxTextWidth);
         string yes = nameof(Mission_UI.OnClickMessageBoxYes), no = nameof(Mission_UI.OnClickMessageBoxNo), close = nameof(Mission_UI.OnClickMessageBoxClose);
         foreach (string? suffix in new[] { "", "2" })
         {

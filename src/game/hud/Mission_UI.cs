@@ -109,6 +109,7 @@ public sealed partial class Mission_UI : GameBehaviour
         }
         startTime = Time.time;
         yield return null;
+        if (Player.TakeCareerNotice() is { Length: > 0 } notice) MessageBoxNoTranslate(Trl.Get(notice), false, null);
         FillFreeBonusItemTexts();
         StartCoroutine(StartPortRoutines());
         if (MultiplayerGame.instance.IsAlive() && MultiplayerGame.GetGameConfig().gameType == eMultiGameType.eMultiGameTypeBattleships)

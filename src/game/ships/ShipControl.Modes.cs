@@ -120,13 +120,19 @@ public partial class ShipControl
 
     /// <summary>
     /// Closing the window is the player's exit: where the exit button asks first, so does the close, and its
-    /// confirmation ends the program instead of going to the main menu; elsewhere the program quits as it is.
+    /// confirmation ends the program instead of going to the main menu; elsewhere the program stores what the
+    /// exit stores (in port, the days waited and what was done there) and quits. A match's own quit handling
+    /// runs when the program quits.
     /// </summary>
     protected override bool OnWindowCloseRequested()
     {
-        if (ExitWarningText() is not { } text) return false;
-        ShowExitWarning(text, quit: true);
-        return true;
+        if (ExitWarningText() is { } text)
+        {
+            ShowExitWarning(text, quit: true);
+            return true;
+        }
+        if (Match is null) Player.SaveOnExitToMainMenu();
+        return false;
     }
 
     /// <summary>What leaving would lose, or null where it loses nothing and needs no warning.</summary>

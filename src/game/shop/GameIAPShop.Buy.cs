@@ -127,7 +127,8 @@ public sealed partial class GameIAPShop
     /// <summary>
     /// Grants a product the store delivered. It was paid for, so it is looked up among every product,
     /// not only the rows offered now. The store hears that it is done only once a stored career holds
-    /// the grant; a grant that fails leaves it to be delivered again.
+    /// the grant; a grant that fails leaves it to be delivered again. The log entry carries the purchase
+    /// id, and a career that holds that id already is not granted it again.
     /// </summary>
     private bool GrantStorePurchase(string sku, string purchaseInfo)
     {
@@ -137,8 +138,15 @@ public sealed partial class GameIAPShop
             EngineLog.Error("OnPurchasedItem - not found sku " + sku);
             return false;
         }
-        bool fromStore = iapListener?.BeginGrant(sku) ?? false;
-        bool granted = gameCallbacks.OnPurchasedItem(item, purchaseInfo, true);
+        string? id = null;
+        bool fromStore = iapListener?.BeginGrant(sku, out id) ?? false;
+        if (fromStore && Player.HoldsStorePurchase(id!))
+        {
+            EngineLog.Info("IAP: the career holds purchase " + id + " already; not granted again");
+            iapListener!.EndGrant(sku, true);
+            return true;
+        }
+        bool granted = gameCallbacks.OnPurchasedItem(item, purchaseInfo, true, fromStore ? id : null);
         if (fromStore) iapListener!.EndGrant(sku, granted);
         if (!granted) return false;
         AfterGrant(item);
@@ -147,13 +155,17 @@ public sealed partial class GameIAPShop
 
     /// <summary>
     /// The fleet of a career read back from its save is at sea: what the store delivered and the career
-    /// lost with the voyage it left is granted again, logged again, and kept once a port stores it.
+    /// lost with the voyage it left is granted again, logged again, and kept once a port stores it. So is a
+    /// purchase the store delivered at this start that no shop has taken yet, and each purchase owed to the career.
     /// </summary>
     public static void GrantLostPurchases()
     {
         if (GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true) is not { } shop) return;
+        // The store starts with the voyage, not with the first look at the shop, so what it delivers again reaches the career.
+        if (iapListener is null) shop.InitIAPs();
         if (iapListener is not null)
         {
+            if (iapListener.IsInitialized()) shop.StepRestorePurchasedItems();
             foreach (string sku in iapListener.TakeLostGrants())
             {
                 DevConsole.Log("IAP: granting again what the left voyage lost " + sku);
@@ -164,24 +176,20 @@ public sealed partial class GameIAPShop
     }
 
     /// <summary>
-    /// Grants, once by its purchase id, a store purchase that this device made and that a career from the
-    /// cloud replaced before the cloud held it. The store has been told of it already, so only the career
-    /// keeps it: it stays owed until a stored career holds it.
+    /// Grants a store purchase owed to the career: one that a career it replaced held, or one the cloud copy it
+    /// goes over holds. The store has been told of it already, so only the careers keep it. A career that holds
+    /// its id is not granted it; the next store of a career holding it takes it off the owed.
     /// </summary>
     private void GrantOwedPurchase(string id, string sku)
     {
+        if (Player.HoldsStorePurchase(id)) return;
         if (gameCallbacks?.FindGrantableItem(sku) is not { } item)
         {
             EngineLog.Error("IAP: an owed purchase names no product: " + sku);
             return;
         }
-        EngineLog.Info("IAP: granting " + sku + ", bought on this device, to the career that came from the cloud");
-        IAPListener.BeginOwedGrant(id);
-        if (!gameCallbacks.OnPurchasedItem(item, purchaseBuy, true))
-        {
-            IAPListener.OwedGrantFailed(id, sku);
-            return;
-        }
+        EngineLog.Info("IAP: granting " + sku + ", a purchase another career held, to the career in play");
+        if (!gameCallbacks.OnPurchasedItem(item, purchaseBuy, true, id)) return;
         AfterGrant(item);
     }
 

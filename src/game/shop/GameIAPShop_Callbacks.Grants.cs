@@ -11,9 +11,12 @@ public sealed partial class GameIAPShop_Callbacks
     public static string StoreTag(bool amazon, bool fenlark, bool ruvo) =>
         amazon ? "AMAZON" : fenlark ? "FENLARK" : ruvo ? "HUAWEI" : "GOOGLE";
 
-    /// <summary>The encoded purchase-log entry: Base64 of "sku|store|purchase info".</summary>
-    public static string BuildPurchaseLogEntry(string sku, string purchaseInfo) =>
-        CloudSave_Utils.EncodeBase64(sku + "|" + GetStoreTag() + "|" + purchaseInfo);
+    /// <summary>
+    /// The encoded purchase-log entry: Base64 of "sku|store|purchase info", and for a store purchase a fourth
+    /// field with its purchase id, by which a career is known to hold it.
+    /// </summary>
+    public static string BuildPurchaseLogEntry(string sku, string purchaseInfo, string? purchaseId = null) =>
+        CloudSave_Utils.EncodeBase64(sku + "|" + GetStoreTag() + "|" + purchaseInfo + (purchaseId is null ? "" : "|" + Player.purchaseIdPrefix + purchaseId));
 
     /// <summary>Set by a grant that could not take place at all, so the purchase must not count as handled.</summary>
     private bool grantFailed;
@@ -24,10 +27,10 @@ public sealed partial class GameIAPShop_Callbacks
     /// when the product could not be granted (a ship type the catalogue lacks): a store purchase then stays
     /// unconfirmed, to be delivered again.
     /// </summary>
-    public bool OnPurchasedItem(IAPShopItem item, string purchaseInfo, bool addToPurchaseLog)
+    public bool OnPurchasedItem(IAPShopItem item, string purchaseInfo, bool addToPurchaseLog, string? purchaseId = null)
     {
         DevConsole.Log("IAP: callback OnPurchasedItem " + item.sku);
-        string entry = BuildPurchaseLogEntry(item.sku, purchaseInfo);
+        string entry = BuildPurchaseLogEntry(item.sku, purchaseInfo, purchaseId);
         grantFailed = false;
         if (item.purchaseItemCallback is { } grant)
         {

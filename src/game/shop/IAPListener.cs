@@ -12,28 +12,23 @@ namespace Marivel;
 /// transaction ids of grants that were stored but not yet confirmed are kept in the same preferences
 /// flush as the career, so a delivery again after a crash in between is confirmed without a second grant.
 ///
-/// A career from the cloud may replace the stored one, and it does not hold what this device bought since
-/// the cloud last held this device's career. So every stored store grant is also noted, in the same flush,
-/// as bought since the last sync, until the cloud holds a career with it. A replacement moves those notes,
-/// in the flush that stores the replacing career, to the grants owed to it; each is granted into that
-/// career once, by its purchase id, when the fleet is next at sea, and leaves the owed ones in the flush
-/// that stores the career holding it.
+/// A career's purchase log names the purchase id of every store grant in it. One career may take the place
+/// of another: a career from the cloud replaces the stored one, or the stored one goes up over a cloud copy.
+/// The store purchases the career given up holds and the one kept lacks are then owed to the one kept, on
+/// disk, in the flush that stores the replacement or as soon as the copy is known. Each is granted into the
+/// career, unless it holds that id already, when the fleet is next at sea, and leaves the owed ones in the
+/// flush that stores a career holding it. So a purchase ends in whichever career survives, once.
 /// </summary>
 public class IAPListener : IStoreListener
 {
     /// <summary>Preference: ids of stored grants the store may not have heard of, separated by ";".</summary>
     public const string storedGrantsKey = "IAP_StoredGrants";
 
-    /// <summary>Preference: "product|id" of store grants in the stored career that no cloud copy is known to hold, separated by ";".</summary>
-    public const string sinceSyncKey = "IAP_SinceCloudSync";
-
-    /// <summary>Preference: "product|id" of store grants a career from the cloud replaced and that are owed to it, separated by ";".</summary>
+    /// <summary>Preference: "product|id" of store purchases another career held and that are owed to the stored one, separated by ";".</summary>
     public const string owedGrantsKey = "IAP_OwedGrants";
 
-    /// <summary>Owed grants given to the career in memory and not stored with it yet.</summary>
-    private static readonly HashSet<string> owedInCareer = new(StringComparer.Ordinal);
-
-    public static void Reset() => owedInCareer.Clear();
+    /// <summary>Preference of earlier builds: notes of grants bought since the last sync, which the purchase ids in the log replaced.</summary>
+    private const string OldSinceSyncKey = "IAP_SinceCloudSync";
 
     private enum HeldState
     {
@@ -121,7 +116,8 @@ public class IAPListener : IStoreListener
             return PurchaseProcessingResult.Complete;
         }
         // Its grant is in the stored career, or owed to it on disk: the store need not keep it.
-        if (ReadEntries(sinceSyncKey).ContainsKey(purchase.transactionId) || ReadEntries(owedGrantsKey).ContainsKey(purchase.transactionId))
+        if (ReadEntries(owedGrantsKey).ContainsKey(purchase.transactionId)
+            || (Player.HaveGameSave() && Player.StorePurchasesOfSave(Player.LoadGameSave()).ContainsKey(purchase.transactionId)))
             return PurchaseProcessingResult.Complete;
         if (held.Exists(h => h.purchase.transactionId == purchase.transactionId)) return PurchaseProcessingResult.Pending;
         var entry = new Held(purchase);
@@ -140,11 +136,13 @@ public class IAPListener : IStoreListener
     /// <summary>Whether the store delivered this product and the shop has not granted it yet.</summary>
     public bool HasDelivered(string sku) => Find(sku, HeldState.Delivered) is not null;
 
-    /// <summary>The shop is about to grant a delivered product; false when the store delivered none.</summary>
-    public bool BeginGrant(string sku)
+    /// <summary>The shop is about to grant a delivered product, with its purchase id; false when the store delivered none.</summary>
+    public bool BeginGrant(string sku, out string? purchaseId)
     {
+        purchaseId = null;
         if (Find(sku, HeldState.Delivered) is not { } h) return false;
         h.state = HeldState.Granting;
+        purchaseId = h.purchase.transactionId;
         return true;
     }
 
@@ -173,7 +171,6 @@ public class IAPListener : IStoreListener
     /// </summary>
     public static void OnCareerReadBack()
     {
-        owedInCareer.Clear();
         if (GameIAPShop.iapListener is not { } listener) return;
         foreach (var h in listener.held)
         {
@@ -197,50 +194,38 @@ public class IAPListener : IStoreListener
     }
 
     /// <summary>
-    /// The career in memory is being written: the ids of the grants it holds join it in the same flush, as
-    /// do the notes that they were bought since the last sync, and the owed grants it now holds leave the owed.
+    /// The career in memory is being written: the ids of the grants it holds join it in the same flush, and the
+    /// owed purchases it now holds leave the owed.
     /// </summary>
     public static void OnCareerStoring()
     {
-        var since = ReadEntries(sinceSyncKey);
-        bool sinceChanged = false;
-        if (owedInCareer.Count > 0)
+        var owed = ReadEntries(owedGrantsKey);
+        if (owed.Count > 0 && owed.Keys.Where(Player.HoldsStorePurchase).ToList() is { Count: > 0 } held)
         {
-            var owed = ReadEntries(owedGrantsKey);
-            foreach (string id in owedInCareer)
-                if (owed.Remove(id, out string? sku)) since[id] = sku;
-            owedInCareer.Clear();
+            foreach (string id in held) owed.Remove(id);
             WriteEntries(owedGrantsKey, owed);
-            sinceChanged = true;
         }
-        if (GameIAPShop.iapListener is { } listener)
+        PlayerPrefs.DeleteKey(OldSinceSyncKey);
+        if (GameIAPShop.iapListener is not { } listener) return;
+        var ids = StoredGrants();
+        bool changed = false;
+        foreach (var h in listener.held)
         {
-            var ids = StoredGrants();
-            bool changed = false;
-            foreach (var h in listener.held)
-            {
-                if (h.state == HeldState.Delivered || h.stored) continue;
-                h.stored = true;
-                changed |= ids.Add(h.purchase.transactionId);
-                since[h.purchase.transactionId] = h.purchase.productId;
-                sinceChanged = true;
-            }
-            if (changed) WriteStoredGrants(ids);
+            if (h.state == HeldState.Delivered || h.stored) continue;
+            h.stored = true;
+            changed |= ids.Add(h.purchase.transactionId);
         }
-        if (sinceChanged) WriteEntries(sinceSyncKey, since);
+        if (changed) WriteStoredGrants(ids);
     }
 
     /// <summary>
-    /// A career from the cloud is being written over the stored one, in this flush. What this device bought
-    /// since the last sync is not in it: those grants become owed to it, and the grants in memory that no
-    /// stored career held wait to be granted again, as after a read-back. Nothing is confirmed here.
+    /// A career from the cloud is being written over the stored one (<paramref name="replaced"/>), in this flush.
+    /// The store purchases the replaced career holds and the new one lacks become owed to it, and the grants in
+    /// memory that no stored career held wait to be granted again, as after a read-back. Nothing is confirmed here.
     /// </summary>
-    public static void OnCareerReplaced()
+    public static void OnCareerReplaced(string replaced, string replacing)
     {
-        var owed = ReadEntries(owedGrantsKey);
-        foreach (var (id, sku) in ReadEntries(sinceSyncKey)) owed[id] = sku;
-        WriteEntries(owedGrantsKey, owed);
-        PlayerPrefs.DeleteKey(sinceSyncKey);
+        Owe(Player.StorePurchasesOfSave(replaced), Player.StorePurchasesOfSave(replacing));
         OnCareerReadBack();
         if (GameIAPShop.iapListener is not { } listener) return;
         var ids = StoredGrants();
@@ -259,35 +244,37 @@ public class IAPListener : IStoreListener
     }
 
     /// <summary>
-    /// The cloud now holds <paramref name="save"/>. When that is the stored career, it holds every grant noted
-    /// as bought since the last sync, and the notes go.
+    /// The cloud now holds <paramref name="save"/>. Whichever of it and the stored career goes on, the other's
+    /// store purchases must go with it: those the copy holds and the stored career lacks are owed to the stored
+    /// career (one that takes the copy's place holds them already, and is not granted them). A copy of another
+    /// account or another career gives nothing; its purchases are not this career's.
     /// </summary>
     public static void OnCloudHolds(string save)
     {
-        if (!PlayerPrefs.HasKey(sinceSyncKey) || !Player.HaveGameSave() || save != Player.LoadGameSave()) return;
-        PlayerPrefs.DeleteKey(sinceSyncKey);
-        PlayerPrefs.Save();
+        if (save.Trim().Length == 0 || !Player.HaveGameSave() || CloudSave_GameInterface.instance is not { } bridge) return;
+        string stored = Player.LoadGameSave();
+        if (save == stored || bridge.CompareSave(save, stored) == CloudSave_GameInterface.CompareSaveResult.Conflict) return;
+        if (Owe(Player.StorePurchasesOfSave(save), Player.StorePurchasesOfSave(stored))) PlayerPrefs.Save();
     }
 
-    /// <summary>The grants owed to the career, as (purchase id, product), without those the career in memory holds already.</summary>
-    public static List<(string id, string sku)> OwedGrants() =>
-        ReadEntries(owedGrantsKey).Where(e => !owedInCareer.Contains(e.Key)).Select(e => (e.Key, e.Value)).ToList();
-
-    /// <summary>An owed grant is about to go into the career in memory; the next store of the career takes it off the owed.</summary>
-    public static void BeginOwedGrant(string id) => owedInCareer.Add(id);
-
-    /// <summary>An owed grant could not be given: it stays owed, also if a save during the try moved it.</summary>
-    public static void OwedGrantFailed(string id, string sku)
+    /// <summary>Adds to the owed the purchases of <paramref name="from"/> that <paramref name="to"/> lacks; true when any was added.</summary>
+    private static bool Owe(Dictionary<string, string> from, Dictionary<string, string> to)
     {
-        owedInCareer.Remove(id);
-        var since = ReadEntries(sinceSyncKey);
-        if (!since.Remove(id)) return;
-        WriteEntries(sinceSyncKey, since);
         var owed = ReadEntries(owedGrantsKey);
-        owed[id] = sku;
-        WriteEntries(owedGrantsKey, owed);
-        PlayerPrefs.Save();
+        bool added = false;
+        foreach (var (id, sku) in from)
+        {
+            if (to.ContainsKey(id) || owed.ContainsKey(id)) continue;
+            owed[id] = sku;
+            added = true;
+        }
+        if (added) WriteEntries(owedGrantsKey, owed);
+        return added;
     }
+
+    /// <summary>The purchases owed to the career, as (purchase id, product), without those the career in memory holds already.</summary>
+    public static List<(string id, string sku)> OwedGrants() =>
+        ReadEntries(owedGrantsKey).Where(e => !Player.HoldsStorePurchase(e.Key)).Select(e => (e.Key, e.Value)).ToList();
 
     /// <summary>The career is on disk: the store may now forget the purchases whose grant it holds.</summary>
     public static void OnCareerStored()
@@ -313,7 +300,12 @@ public class IAPListener : IStoreListener
             purchasingSku = false;
             iapShop!.OnIAPPurchaseResult(h.purchase.productId, true);
         }
-        else iapShop!.OnIAPRestored(h.purchase.productId);
+        else
+        {
+            iapShop!.OnIAPRestored(h.purchase.productId);
+            // A shop out of sight steps nothing: with a career in play the delivery goes into it now.
+            if (!iapShop.gameObject.activeInHierarchy && Player.initialized) iapShop.StepRestorePurchasedItems();
+        }
     }
 
     private Held? Find(string sku, HeldState state) =>

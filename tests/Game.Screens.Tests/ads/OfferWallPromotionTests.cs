@@ -22,7 +22,9 @@ public class OfferWallPromotionTests
         return (host, Mission_UI.Instance()!, GameObject.FindObjectsOfType<ShipControl>().Single(), ads);
     }
 
-    private static string BoxText(Mission_UI hub) => hub.MessageBoxWindow!.transform.Find("Text")!.GetComponent<TextMesh>()!.text;
+    /// <summary>The box's words; it wraps long lines to the screen's width.</summary>
+    private static string BoxText(Mission_UI hub) =>
+        string.Join(' ', hub.MessageBoxWindow!.transform.Find("Text")!.GetComponent<TextMesh>()!.text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     [Fact]
     public void NothingIsShownWhileThePromotionIsOff()

@@ -6,7 +6,7 @@ namespace Marivel.Tests.CloudSave;
 /// <summary>
 /// A cloud career further along arriving on a device: while the career is played in port it waits for the main
 /// menu, so the one in memory is never swapped under the player; one a later version of the game made is not
-/// taken, is said to be so, and this device's career keeps going to the cloud over it.
+/// taken nor gone over, and is said to be so once.
 /// </summary>
 public sealed class CloudCareerArrivalTests
 {
@@ -42,7 +42,7 @@ public sealed class CloudCareerArrivalTests
     }
 
     [Fact]
-    public void ACareerOfANewerGameVersionIsNotTakenAndThisDevicesCareerStillGoesUpOverIt()
+    public void ACareerOfANewerGameVersionIsNeitherTakenNorGoneOverAndThePlayerIsToldOnce()
     {
         using var port = new PortArrival();
         Player.SaveImmediatelyAfterImportantChange();
@@ -57,17 +57,24 @@ public sealed class CloudCareerArrivalTests
 
         Assert.Equal(local, Player.LoadGameSave());
         Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
-        // The same career is not sent over it again; the next important save goes up as ever, over the copy this build cannot read.
-        CloudSave_Controller.ResetLastSendTime();
-        CloudSave_Controller.Instance.TrySendChangedLocalSave();
+        Assert.Contains("stays on this device until the game is updated", CloudSave_Controller.Instance.StatusLineText, StringComparison.Ordinal);
+        // Neither the same career nor one changed since goes up over it.
+        foreach (int gold in new[] { 0, 5 })
+        {
+            Player.AddGold(gold);
+            Player.StoreGameSave(Player.GetSaveString());
+            CloudSave_Controller.ResetLastSendTime();
+            CloudSave_Controller.Instance.TrySendChangedLocalSave();
+            Assert.Equal(posts, port.Server.Posts.Count);
+        }
+
+        // The same copy heard of again (another login, a scene load) is not told again.
+        port.Host.LoadScene(LoadingLevel.levelMainMenu);
+        port.Host.Step();
+        Assert.NotEqual(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
+        CloudSave_Controller.Instance.OnReceivedCloudSave(null, newer, true);
+        port.Host.Step(2);
+        Assert.NotEqual(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), CloudSave_Controller.Instance.StatusLineText);
         Assert.Equal(posts, port.Server.Posts.Count);
-        Player.AddGold(5);
-        Player.StoreGameSave(Player.GetSaveString());
-        CloudSave_Controller.ResetLastSendTime();
-        CloudSave_Controller.Instance.TrySendChangedLocalSave();
-        Assert.Equal(posts + 1, port.Server.Posts.Count);
-        var upload = port.Server.Of("StoreGameSave").Last();
-        Assert.Equal(Player.LoadGameSave(), upload.Field("SaveData"));
-        Assert.Equal(CloudSave_Utils.MD5_encryptWithSalt(newer), upload.Field(CloudSave_ServerCoroutine_StoreGameSave.replacesField));
     }
 }

@@ -39,7 +39,7 @@ public class CloudDeliveriesTests
             CloudSave_UserSession.add_sku_items = items;
         });
         Assert.True(port.WaitForBox());
-        Assert.Equal(string.Join("\n", lines.Select(Expand)), port.BoxText());
+        Assert.Equal(PortArrival.Words(string.Join("\n", lines.Select(Expand))), port.BoxText());
         Assert.Equal(gold, Player.GetGold());
         port.Host.Step(3);
         var reset = Assert.Single(port.Server.Posts, p => p.call.Field("Action") == MultiplayerWWW.actionResetAddSkuItems);

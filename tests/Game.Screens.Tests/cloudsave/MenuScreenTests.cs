@@ -49,7 +49,7 @@ public sealed class MenuScreenTests : IDisposable
     private static string Loaded(string save) => CloudCareers.Loaded(save);
 
     [Theory]
-    [InlineData("further local: another device's copy behind can still be taken", 4, 2, true, true)]
+    [InlineData("further local: a copy behind is not offered for download", 4, 2, false, true)]
     [InlineData("further cloud", 2, 4, true, false)]
     [InlineData("equal", 3, 3, false, false)]
     public void TheCloudSaveIsLoadedOnOpeningAndTheButtonsFollowTheComparison(string why, int localDay, int cloudDay, bool import, bool export)
@@ -139,20 +139,22 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(0f, menu.confirmExportOlderTime);
     }
 
-    [Fact]
-    public void ImportMakesTheCloudCareerTheLocalOneOnASecondTapOnceItSaidWhatIsGivenUp()
+    /// <summary>A cloud career further along, or another career, is taken at the first tap.</summary>
+    [Theory]
+    [InlineData("further cloud", 2, 6, 5u)]
+    [InlineData("another career of the account", 3, 3, 7u)]
+    public void ImportMakesTheCloudCareerTheLocalOneAtOneTap(string why, int localDay, int cloudDay, uint cloudAccount)
     {
-        string cloud = Career(6, 5);
-        string local = Career(2, 5);
+        string cloud = Career(cloudDay, cloudAccount);
+        string local = Career(localDay, 5);
         var menu = Open(local, cloud);
-        menu.OnClickImport();
-        Assert.Equal(local, Player.LoadGameSave());
-        Assert.Equal("This device's career (day 2, " + local.Split(';')[1] + " gold) is given up. Tap again to download.", menu.InfoMessageText);
+        Assert.True(Enabled(menu.importButton), why);
         menu.OnClickImport();
         Assert.Equal(cloud, Player.LoadGameSave());
         Assert.Equal(cloud, menu.localSave);
-        Assert.StartsWith("6\n", menu.localSavePreviewText!.text);
+        Assert.StartsWith(cloudDay + "\n", menu.localSavePreviewText!.text);
         Assert.False(Enabled(menu.importButton) || Enabled(menu.exportButton));
+        Assert.Equal("", menu.InfoMessageText);
     }
 
     /// <summary>Another device stored its career since this run last heard of the cloud: the menu shows the server's copy, not the one known.</summary>
@@ -169,14 +171,15 @@ public sealed class MenuScreenTests : IDisposable
         Assert.True(Enabled(menu.importButton));
     }
 
-    /// <summary>A cloud career behind this one by game time may still hold another device's work: Download asks, saying what is given up.</summary>
+    /// <summary>A cloud career behind this one is not offered; taken all the same (as by a stale button), it asks first, saying what is given up.</summary>
     [Fact]
-    public void ACloudCareerBehindIsTakenOnlyOnASecondTapThatSaidWhatIsGivenUp()
+    public void ACloudCareerBehindIsNotOfferedForDownloadAndAsksBeforeItIsTaken()
     {
         string local = Career(8, 5);
         string cloud = Career(5, 5);
         var menu = Open(local, cloud);
-        Assert.True(Enabled(menu.importButton));
+        Assert.False(Enabled(menu.importButton));
+        Assert.True(menu.importButtonDisabled!.activeSelf);
         menu.OnClickImport();
 
         Assert.Equal("This device's career is further along (day 8, " + local.Split(';')[1] + " gold). Tap again to overwrite it.", menu.InfoMessageText);
@@ -185,7 +188,7 @@ public sealed class MenuScreenTests : IDisposable
         Assert.Equal(cloud, Player.LoadGameSave());
     }
 
-    /// <summary>A copy a later version of the game made: it is said so, nothing is shown as taken, and this device's career may still go up.</summary>
+    /// <summary>A copy a later version of the game made: it is said so, nothing is shown as taken, and this device's career does not go over it.</summary>
     [Fact]
     public void ACloudCareerOfANewerGameVersionIsNeitherTakenNorShownAsTaken()
     {
@@ -197,7 +200,7 @@ public sealed class MenuScreenTests : IDisposable
 
         Assert.Equal(Trl.Get(CloudSave_Game.newerVersionCloudSaveKey), menu.InfoMessageText);
         Assert.False(Enabled(menu.importButton));
-        Assert.True(Enabled(menu.exportButton));
+        Assert.False(Enabled(menu.exportButton));
         menu.OnClickImport();
         Assert.Equal(local, Player.LoadGameSave());
         Assert.Equal(local, menu.localSave);

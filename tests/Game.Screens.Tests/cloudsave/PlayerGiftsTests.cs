@@ -68,7 +68,7 @@ public class PlayerGiftsTests
         Assert.True(port.WaitForBox());
         Assert.Equal("ButtonYes ButtonNo", port.ShownButtons());
         string items = Trl.Get("tGiftGiverReceivedGold") + " 500\n" + Trl.Get("tGiftGiverReceivedGold") + " 250";
-        Assert.Equal(Trl.GetFormat("tGiftGiverReceivedMessage", items, "for you") + "\n\n" + Trl.Get("tGiftGiverReceivedMessageAcceptQuestion"), port.BoxText());
+        Assert.Equal(PortArrival.Words(Trl.GetFormat("tGiftGiverReceivedMessage", items, "for you") + "\n\n" + Trl.Get("tGiftGiverReceivedMessageAcceptQuestion")), port.BoxText());
         Assert.Equal("", CloudSave_UserSession.add_player_gifts);
         Assert.Empty(port.Server.Of(MultiplayerWWW.actionDonePlayerGift));
 

@@ -34,13 +34,16 @@ internal sealed class PortArrival : IDisposable
     public GameObject Box => Hub.MessageBoxWindow!;
 
     /// <summary>The text of the box that is open, or null.</summary>
+    /// <summary>The box's words, one blank between them: the box wraps long lines to the screen's width.</summary>
     public string? BoxText()
     {
         if (!Box.activeSelf) return null;
         foreach (var name in new[] { "Text", "Text_LeftAligned" })
-            if (Box.transform.Find(name)!.gameObject.activeSelf) return Box.transform.Find(name)!.GetComponent<TextMesh>()!.text;
+            if (Box.transform.Find(name)!.gameObject.activeSelf) return Words(Box.transform.Find(name)!.GetComponent<TextMesh>()!.text);
         return null;
     }
+
+    public static string Words(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
 
     public string ShownButtons() =>
         string.Join(" ", new[] { "ButtonClose", "ButtonYes", "ButtonNo" }.Where(n => Box.transform.Find(n)!.gameObject.activeSelf));

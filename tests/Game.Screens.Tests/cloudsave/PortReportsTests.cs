@@ -35,7 +35,7 @@ public class PortReportsTests
             + "\n" + Cargo.GetName(eCargo.wood) + ": 12" + "\n" + Cargo.GetName(eCargo.sugar) + ": 4"
             + "\n" + Trl.GetFormat("tMerchantAutoGoldEarnedFormat", "300", "50")
             + (hint ? "\n\n" + Trl.Get("tMerchantAutoSettingsInfo") : "");
-        Assert.Equal(shown ? expected : null, port.BoxText());
+        Assert.Equal(shown ? PortArrival.Words(expected) : null, port.BoxText());
         Assert.Equal((0, 0, 0), (Player.infoMerchantsAutoGold, Player.infoMerchantsExtraAutoGold, Player.infoMerchantsAutoCargo.Sum()));
         Assert.Equal(hintsBefore + (hint ? 1 : 0), PlayerPrefs.GetInt(ShipControl.merchantAutoSettingsInfoKey));
     }

@@ -9,6 +9,8 @@ public class HubNavigationTests
     private const int PastTheFade = 70;
 
     /// <summary>The career as stored, then changed in the scene without saving.</summary>
+    private static string Words(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
     private static int StoreWithUnsavedGold(int unsaved)
     {
         int stored = Player.GetGold();
@@ -209,7 +211,7 @@ public class HubNavigationTests
         hud.Step();
         if (second is not null)
         {
-            Assert.Equal(Trl.Get("tDeleteSaveWarningInfo2"), hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!.text);
+            Assert.Equal(Words(Trl.Get("tDeleteSaveWarningInfo2")), Words(hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!.text));
             SeaHud.Press(hud.BoxButton(second));
         }
 

@@ -67,6 +67,25 @@ public class MessageBoxTests
         Assert.Equal(closeLabel, hud.BoxButton(close).transform.Find("Text")!.GetComponent<TextMesh>()!.text);
     }
 
+    /// <summary>A long notice (the career waiting for the main menu, in port) is wrapped so the box stays inside a 4:3 screen.</summary>
+    [Fact]
+    public void ALongNoticeIsWrappedAndTheBoxFitsTheNarrowestScreen()
+    {
+        using var hud = new SeaHud();
+        string notice = Trl.GetFormat(CloudSave_Game.newerCloudSaveWaitsCareerKey, "1234", "1234567");
+        Mission_UI.MessageBoxNoTranslate(notice, false, null);
+        hud.Step(2);
+
+        var text = hud.Box.transform.Find("Text")!.GetComponent<TextMesh>()!;
+        Assert.Contains('\n', text.text);
+        Assert.Equal(Words(notice), Words(text.text));
+        var bkg = hud.Box.transform.Find("Frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(bkg.size.X <= 8f * 4f / 3f, $"the box is {bkg.size.X} units wide");
+        Assert.True(UiText.RendererOf(text)!.bounds.size.X <= bkg.size.X);
+    }
+
+    private static string Words(string text) => string.Join(' ', text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
     [Fact]
     public void TheBackgroundAndTheBoxAreLaidOutAroundALeftAlignedText()
     {

@@ -69,7 +69,7 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
             Player.SpawnShips(System.Numerics.Vector3.Zero);
             device.Step();
             Assert.Equal((17, 1777), (Player.day, Player.GetGold()));
-            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.Decode));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
             device.WaitForUpload();
             Player.SpawnShips(System.Numerics.Vector3.Zero);
             device.Step();
@@ -89,14 +89,138 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
             Assert.Single(Player.inAppPurchasesLog);
             Assert.Empty(device.Store.unconfirmedPurchases);
             Assert.False(PlayerPrefs.HasKey(IAPListener.owedGrantsKey));
-            Assert.False(PlayerPrefs.HasKey(IAPListener.sinceSyncKey));
         }
         using (var device = new Device(b, server))
         {
             device.LogIn();
             device.Play();
             Assert.Equal((17, 1777), (Player.day, Player.GetGold()));
-            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.Decode));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
+        }
+    }
+
+    /// <summary>Bought in port, or at sea and kept by the next port's save: either way it reaches the cloud, and then every device.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APurchaseTheCloudHeldIsKeptByACareerBuiltBeforeItThatGoesOverTheCloudAndReachesEveryDevice(bool atSea)
+    {
+        string s = Path.Combine(root, "device-s"), a = Path.Combine(root, "device-a"), b = Path.Combine(root, "device-b");
+
+        // S and A hold one career, day 10; A plays on to day 15 without going online. (The server takes three
+        // uploads of an account a minute, and this story needs all three.)
+        string career;
+        using (var device = new Device(s, server))
+        {
+            device.NewCareerInTown(day: 10, gold: 300);
+            career = Player.LoadGameSave();
+        }
+        using (var device = new Device(a, server))
+        {
+            Player.StoreGameSave(career);
+            device.Play();
+            Player.day = 15;
+            Player.gold = 500;
+            device.ImportantSave();
+        }
+
+        // S buys and goes online: the cloud holds S's career with the purchase, and B takes it.
+        using (var device = new Device(s, server))
+        {
+            device.Play();
+            if (atSea)
+            {
+                device.Expect("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+                Player.area = Player.startArea;
+                device.Buy(Gold1000);
+                Assert.NotEmpty(device.Store.unconfirmedPurchases);
+                Player.area = CareerScope.TownArea;
+                device.ImportantSave();
+            }
+            else
+            {
+                device.Buy(Gold1000);
+            }
+            device.LogIn();
+            Assert.Empty(device.Store.unconfirmedPurchases);
+        }
+        Assert.Equal(("10", "1300"), (Field(server.CloudSave(Mail, Password), 3), Field(server.CloudSave(Mail, Password), 1)));
+        using (var device = new Device(b, server))
+        {
+            device.LogIn();
+            device.Play();
+            Assert.Equal((10, 1300), (Player.day, Player.GetGold()));
+        }
+
+        // A comes back online further along and goes over that copy: its career gets the purchase at its next voyage, once.
+        using (var device = new Device(a, server))
+        {
+            device.LogIn();
+            Assert.Equal("15", Field(server.CloudSave(Mail, Password), 3));
+            device.Play();
+            device.ToSea();
+            Assert.Equal((15, 1500), (Player.day, Player.GetGold()));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
+            device.WaitForUpload();
+            device.ToSea();
+            Assert.Equal(1500, Player.GetGold());
+        }
+        Assert.Equal(("15", "1500"), (Field(server.CloudSave(Mail, Password), 3), Field(server.CloudSave(Mail, Password), 1)));
+
+        // S and B take A's career and hold the purchase once, also after a voyage.
+        foreach (string folder in new[] { s, b })
+        {
+            using var device = new Device(folder, server);
+            device.LogIn();
+            device.Play();
+            device.ToSea();
+            Assert.Equal((15, 1500), (Player.day, Player.GetGold()));
+            Assert.Single(Player.inAppPurchasesLog);
+            Assert.False(PlayerPrefs.HasKey(IAPListener.owedGrantsKey));
+        }
+    }
+
+    [Fact]
+    public void ACareerThatHoldsAPurchaseAlreadyIsNotGrantedItAgainWhenItReplacesTheBuyersCareer()
+    {
+        string s = Path.Combine(root, "device-s"), a = Path.Combine(root, "device-a");
+        using (var device = new Device(s, server))
+        {
+            device.NewCareerInTown(day: 10, gold: 4970);
+            device.LogIn();
+        }
+
+        // S buys offline; its upload reaches the server but S never hears the answer.
+        using (var device = new Device(s, server))
+        {
+            device.Play();
+            device.Buy(Gold1000);
+            Assert.Equal(5970, Player.GetGold());
+            string export = CloudSave_GameInterface.instance!.ExportGameSave();
+            Assert.Contains("<SAVE_OK>", server.Post("StoreGameSave", ("Mail", Mail), ("Password", WebServerProcess.Digest(Password)),
+                ("SaveName", "gameplay"), ("SaveData", export), ("DataMD5", CloudSave_Utils.MD5_encryptWithSalt(export))), StringComparison.Ordinal);
+        }
+
+        // A takes that copy, holding the purchase, and builds on it.
+        using (var device = new Device(a, server))
+        {
+            device.LogIn();
+            device.Play();
+            Assert.Equal(5970, Player.GetGold());
+            Player.day = 12;
+            device.ImportantSave();
+            device.WaitForUpload();
+        }
+        Assert.Equal("12", Field(server.CloudSave(Mail, Password), 3));
+
+        // S takes A's career: the purchase is in it already.
+        using (var device = new Device(s, server))
+        {
+            device.LogIn();
+            device.Play();
+            device.ToSea();
+            Assert.Equal((12, 5970), (Player.day, Player.GetGold()));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
         }
     }
 
@@ -177,6 +301,15 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         }
 
         public void ImportantSave() => Player.SaveImmediatelyAfterImportantChange();
+
+        public void Expect(string error) => game.ExpectError(error);
+
+        /// <summary>The fleet goes out (as the sea scene spawns it), which grants what is owed to the career.</summary>
+        public void ToSea()
+        {
+            Player.SpawnShips(System.Numerics.Vector3.Zero);
+            Step();
+        }
 
         public void WaitForUpload() =>
             WebWait.StepUntil(game.Host, () => !CloudSave_Controller.Instance.IsStoring(), "the upload did not end", TimeSpan.FromSeconds(30));

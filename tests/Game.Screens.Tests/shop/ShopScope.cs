@@ -58,5 +58,13 @@ internal sealed class ShopScope : IDisposable
 
     public static string Decode(string entry) => CloudSave_Utils.DecodeBase64(entry);
 
+    /// <summary>A logged entry decoded, without the purchase id a store purchase carries (the store numbers them).</summary>
+    public static string DecodeWithoutId(string entry)
+    {
+        string plain = Decode(entry);
+        int id = plain.IndexOf("|" + Player.purchaseIdPrefix, StringComparison.Ordinal);
+        return id < 0 ? plain : plain[..id];
+    }
+
     public void Dispose() => Career.Dispose();
 }

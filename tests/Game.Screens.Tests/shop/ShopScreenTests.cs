@@ -10,7 +10,7 @@ public class ShopScreenTests
     /// <summary>The info window's text as written, before the window wrapped it into lines.</summary>
     private static string InfoText(ShopScope s) => s.Shop.purchasingInfoText!.text.Replace('\n', ' ');
 
-    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.Decode).ToArray();
+    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId).ToArray();
 
     public enum CloseEnd
     {

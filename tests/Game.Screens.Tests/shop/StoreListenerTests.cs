@@ -8,7 +8,7 @@ public class StoreListenerTests
 {
     private const string Gold1000 = GameIAPShop_Callbacks.sku_marivel_gold_1000, Gold2500 = GameIAPShop_Callbacks.sku_marivel_gold_2500;
 
-    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.Decode).ToArray();
+    private static string[] Logged() => Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId).ToArray();
 
     [Fact]
     public void TheStoreHearsOfEveryStoreProductAndNothingIsBoughtBeforeItAnswers()
@@ -330,6 +330,31 @@ public class StoreListenerTests
         Assert.Equal(3, Player.inAppPurchasesLog.Count);
     }
 
+    /// <summary>Killed at sea after a purchase: the next run's fleet going out gets it from the store, with the shop never opened.</summary>
+    [Fact]
+    public void APurchaseDeliveredAgainAfterAKillAtSeaReachesTheCareerWithoutTheShop()
+    {
+        string file = "";
+        using var s = new ShopScope(store: () => new DeveloperStore(file = Path.Combine(Application.persistentDataPath, DeveloperStore.fileName)) { autoAnswer = true });
+        Player.StoreGameSave(Player.GetSaveString());
+        int gold = Player.GetGold();
+        s.Open();
+        Player.area = Player.startArea;
+        s.Game.ExpectError("SaveImmediatelyAfterImportantChange - !IsInBaseOrTown");
+        BuyInShopShown(s, Gold1000);
+        Assert.Single(s.Store.unconfirmedPurchases);
+        Kill(s);
+
+        NextRun(s, file, showShop: false);
+        Assert.False(GameObject.FindObjectOfType<GameIAPShop>(includeInactive: true)!.shopScreen!.activeInHierarchy);
+        Assert.Equal(gold, Player.GetGold());
+
+        Player.SpawnShips(System.Numerics.Vector3.Zero);
+        s.Step(2);
+        Assert.Equal(gold + 1000, Player.GetGold());
+        Assert.Single(Player.inAppPurchasesLog);
+    }
+
     [Fact]
     public void ADeveloperStoreFileThatDoesNotReadIsSetAsideAndItsIdsStillNeverMeetAnEarlierOne()
     {
@@ -345,6 +370,23 @@ public class StoreListenerTests
         Assert.Single(new DeveloperStore(file).unconfirmedPurchases);
     }
 
+    /// <summary>Careers of two devices meet in the cloud and hold purchases by id: two kept stores started at one moment never number alike.</summary>
+    [Fact]
+    public void TwoKeptDeveloperStoresStartedTogetherNeverGiveTheSameIdAndEachKeepsItsOwn()
+    {
+        using var s = new ShopScope();
+        string a = Path.Combine(Application.persistentDataPath, "a-" + DeveloperStore.fileName), b = Path.Combine(Application.persistentDataPath, "b-" + DeveloperStore.fileName);
+        var first = new DeveloperStore(a);
+        var second = new DeveloperStore(b);
+        var ids = new[] { first.DeliverUnsolicited(Gold1000), second.DeliverUnsolicited(Gold1000), new DeveloperStore(a).DeliverUnsolicited(Gold1000) }
+            .Select(p => p.transactionId).ToList();
+
+        Assert.Equal(3, ids.Distinct().Count());
+        string Tag(string id) => id[..id.LastIndexOf('-')];
+        Assert.Equal(Tag(ids[0]), Tag(ids[2]));
+        Assert.NotEqual(Tag(ids[0]), Tag(ids[1]));
+    }
+
     private static void BuyInShopShown(ShopScope s, string sku)
     {
         GameObject.FindObjectOfType<GameIAPShop>()!.OnClickBuy(sku);
@@ -355,7 +397,7 @@ public class StoreListenerTests
     private static void Kill(ShopScope s)
     {
         var disk = new PreferencesStore(s.Game.Host.Prefs.Path);
-        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.sinceSyncKey, IAPListener.owedGrantsKey })
+        foreach (string key in new[] { Player.saveGameName, IAPListener.storedGrantsKey, IAPListener.owedGrantsKey })
         {
             if (disk.HasKey(key)) PlayerPrefs.SetString(key, disk.GetString(key));
             else PlayerPrefs.DeleteKey(key);
@@ -363,16 +405,16 @@ public class StoreListenerTests
     }
 
     /// <summary>The next process: its developer store reads the file the last one left, and the game starts again.</summary>
-    private static DeveloperStore NextRun(ShopScope s, string file)
+    private static DeveloperStore NextRun(ShopScope s, string file, bool showShop = true)
     {
         var store = new DeveloperStore(file) { autoAnswer = true };
         StorePurchasing.Service = store;
-        Restart(s);
+        Restart(s, showShop);
         return store;
     }
 
     /// <summary>The program starts again: the career as stored, a new listener and shop, the same store.</summary>
-    private static void Restart(ShopScope s)
+    private static void Restart(ShopScope s, bool showShop = true)
     {
         foreach (var old in GameObject.FindObjectsOfType<GameIAPShop>(includeInactive: true)) EngineObject.Destroy(old.gameObject);
         s.Step();
@@ -380,7 +422,7 @@ public class StoreListenerTests
         Player.Reset();
         Player.Init();
         var shop = ShopScreen.Build(new GameObject("RestartedShopRoot").transform, null, null);
-        shop.shopScreen!.SetActive(true);
+        shop.shopScreen!.SetActive(showShop);
         s.Step(2);
     }
 }

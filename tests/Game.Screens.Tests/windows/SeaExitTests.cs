@@ -105,10 +105,8 @@ public class SeaExitTests
         }
     }
 
-    [Fact]
-    public void InPortTheExitStoresTheCareerAndGoesStraightToTheMainMenu()
+    private static void SailHome(SeaPlay sea)
     {
-        using var sea = new SeaPlay();
         Assert.True(sea.Host.Host.StepUntil(() => Message.inst is { } m && m.text!.text == Trl.Get("tTutorialCargo3"), 600));
         Mission_UI.ShowMap();
         sea.Tap(KeyCode.F5);
@@ -117,6 +115,43 @@ public class SeaExitTests
         sea.ClickOn(Map.instance!.buttonStart!, 1);
         Assert.True(sea.Host.Host.StepUntil(() => !MUI_Fade.IsFading() && Player.area == HomeTown && Player.IsInTown(), 600));
         sea.Host.Step(10);
+    }
+
+    /// <summary>Closing the window in port, plain or with a menu over it, keeps what the exit keeps: the days waited and the gold.</summary>
+    [Theory]
+    [InlineData("port")]
+    [InlineData("pause")]
+    [InlineData("map")]
+    public void ClosingTheWindowInPortStoresWhatTheExitStoresAndQuits(string over)
+    {
+        using var sea = new SeaPlay();
+        SailHome(sea);
+        int day = Player.day + 3;
+        Player.day = day;
+        Player.gold = 4321;
+        if (over == "pause")
+        {
+            sea.Tap(KeyCode.Escape);
+            Assert.True(SeaPlay.Hud("PauseScreen").activeSelf);
+        }
+        else if (over == "map")
+        {
+            Mission_UI.ShowMap();
+            sea.Host.Step(2);
+        }
+        sea.Host.Host.RequestWindowClose();
+        Assert.True(sea.Host.Host.QuitRequested);
+        Player.gold = 0;
+        Player.day = 0;
+        Assert.True(Player.Load());
+        Assert.Equal((day, 4321), (Player.day, Player.gold));
+    }
+
+    [Fact]
+    public void InPortTheExitStoresTheCareerAndGoesStraightToTheMainMenu()
+    {
+        using var sea = new SeaPlay();
+        SailHome(sea);
 
         Player.gold = 4321;
         ExitFromPause(sea);

@@ -7,8 +7,8 @@ namespace Marivel.Tests.Cloud;
 /// One account played on two and three devices (data folders of their own) against our web server as a process
 /// of its own, stopped and started again where a test needs the server away. The career with more game time
 /// wins, as ever; what these show is that no device goes over a copy it has not seen, that a device that starts
-/// again after it was ended before its upload still sends the career that is ahead, and that a copy from a newer
-/// version of the game is neither taken nor blocks this device's career.
+/// again after it was ended before its upload still sends the career that is ahead, that a copy from a newer
+/// version of the game is neither taken nor gone over, and that an upload the server refuses is not passed over in silence.
 /// </summary>
 public sealed class CloudDevicesTests : IDisposable
 {
@@ -119,7 +119,7 @@ public sealed class CloudDevicesTests : IDisposable
     }
 
     [Fact]
-    public void ACopyFromANewerVersionOfTheGameIsNotTakenAndThisDevicesCareerStillGoesToTheCloud()
+    public void ACopyFromANewerVersionOfTheGameIsNeitherTakenNorGoneOver()
     {
         var a = Device("a");
         string ten;
@@ -133,7 +133,23 @@ public sealed class CloudDevicesTests : IDisposable
         Assert.Equal(newer, Cloud());
 
         string eleven = run.SaveInPort(day: 11);
-        Assert.Equal(eleven, Cloud());
+        Assert.Equal(11, DeviceRun.Day(eleven));
+        Assert.Equal(newer, Cloud());
+    }
+
+    /// <summary>The server takes three uploads of an account a minute: the fourth is refused, and the player hears the career is not in the cloud yet.</summary>
+    [Fact]
+    public void AnUploadTheServerRefusesForItsRateTellsThePlayerTheCareerIsNotInTheCloudYet()
+    {
+        using var run = Device("a").Start(web, () => DeviceRun.StoreCareer(day: 10));
+        Assert.Equal(10, DeviceRun.Day(Cloud()));
+        run.SaveInPort(day: 11);
+        run.SaveInPort(day: 12);
+        Assert.Equal("Cloud: logged in as " + Mail, DeviceRun.Controller.StatusLineText);
+        run.SaveInPort(day: 13);
+
+        Assert.Equal(12, DeviceRun.Day(Cloud()));
+        Assert.Equal(Trl.Get(CloudSave_Game.careerNotInCloudKey), DeviceRun.Controller.StatusLineText);
     }
 
     /// <summary>A player with a career and no account registers: the account menu never says the cloud holds no career, and the server holds it.</summary>

@@ -37,7 +37,9 @@ internal sealed class FightScope : IDisposable
     /// <summary>The no-map button covers the map button while the map is closed.</summary>
     public bool MapClosed => Hud.noMapButton!.activeSelf;
 
-    public string BoxText => string.Join(" ", Hud.MessageBoxWindow!.GetComponentsInChildren<TextMesh>(true).Select(t => t.text));
+    /// <summary>The words of the box's texts, one blank between them: the box wraps long lines to the screen's width.</summary>
+    public string BoxText => string.Join(" ", Hud.MessageBoxWindow!.GetComponentsInChildren<TextMesh>(true)
+        .SelectMany(t => t.text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)));
 
     public Ship Player(Vector3 at) => scope.PlayerShip(at);
 

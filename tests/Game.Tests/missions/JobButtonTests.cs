@@ -30,7 +30,7 @@ public class JobButtonTests
         public static GameObject Window => GameObject.Find("HUD")!.transform.Find("JobWindow")!.gameObject;
 
         public string BoxText => Hud.MessageBoxWindow!.activeSelf
-            ? string.Join(" ", Hud.MessageBoxWindow.GetComponentsInChildren<TextMesh>(true).Select(t => t.text)) : "";
+            ? string.Join(" ", Hud.MessageBoxWindow.GetComponentsInChildren<TextMesh>(true).SelectMany(t => t.text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries))) : "";
 
         public void Run(float seconds) => scope.Step((int)MathF.Ceiling(seconds / TestHost.Dt));
 

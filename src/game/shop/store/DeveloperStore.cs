@@ -19,7 +19,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     /// <summary>The developer store's file in the data folder, beside the preferences.</summary>
     public const string fileName = "developer-store.txt";
 
-    private const string NextKey = "NextTransaction", UnconfirmedKey = "Unconfirmed";
+    private const string NextKey = "NextTransaction", UnconfirmedKey = "Unconfirmed", TagKey = "StoreTag";
 
     private readonly PreferencesStore? disk;
 
@@ -29,6 +29,12 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     private readonly Dictionary<string, string> prices = new(StringComparer.Ordinal);
     private IStoreListener? listener;
     private long nextTransaction = 1;
+
+    /// <summary>
+    /// A kept store's own random mark in its ids: a career holds a purchase by its id, and the careers of two devices
+    /// meet in the cloud, so two stores must never number a purchase alike. Empty for a store without a file.
+    /// </summary>
+    private string tag = "";
 
     /// <summary>Whether the next initialisation succeeds.</summary>
     public bool initializeSucceeds = true;
@@ -141,7 +147,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     /// <summary>A new paid purchase, kept as unconfirmed (on disk too) before anyone hears of it.</summary>
     private StorePurchase NewPurchase(string productId)
     {
-        var purchase = new StorePurchase(productId, "DEV-" + (nextTransaction++).ToString(CultureInfo.InvariantCulture));
+        var purchase = new StorePurchase(productId, "DEV-" + (tag.Length > 0 ? tag + "-" : "") + (nextTransaction++).ToString(CultureInfo.InvariantCulture));
         unconfirmed.Add(purchase);
         WriteDisk();
         return purchase;
@@ -157,6 +163,8 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
         string next = disk.GetString(NextKey);
         nextTransaction = long.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n > 0
             ? n : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        tag = disk.GetString(TagKey);
+        if (tag.Length != 8 || !tag.All(char.IsAsciiHexDigitLower)) tag = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4));
         foreach (string line in disk.GetString(UnconfirmedKey).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             int tab = line.IndexOf('\t');
@@ -173,6 +181,7 @@ public sealed class DeveloperStore : IStorePurchaseService, IStoreController, IS
     {
         if (disk is null) return;
         disk.SetString(NextKey, nextTransaction.ToString(CultureInfo.InvariantCulture));
+        disk.SetString(TagKey, tag);
         disk.SetString(UnconfirmedKey, string.Concat(unconfirmed.Select(p => p.transactionId + "\t" + p.productId + "\n")));
         disk.Save();
     }

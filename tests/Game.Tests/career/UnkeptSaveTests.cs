@@ -1,0 +1,75 @@
+using Marivel.Engine;
+
+namespace Marivel.Tests.Career;
+
+/// <summary>A stored career that cannot be read, and a data folder that cannot be written: the player hears of it and nothing saved is lost.</summary>
+public sealed class UnkeptSaveTests
+{
+    [Fact]
+    public void AStoredCareerWithAFieldOutOfRangeIsKeptAsideAndThePlayerIsToldOnce()
+    {
+        using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        CareerScope.FillCareer();
+        var fields = Player.GetSaveString().Split(';');
+        fields[1] = "99999999999999";
+        string unreadable = string.Join(";", fields);
+        Player.initialized = false;
+        PlayerPrefs.SetString(Player.saveGameName, unreadable);
+        PlayerPrefs.Save();
+
+        Player.Init();
+        Assert.NotEqual(400, Player.day);
+        Assert.Equal(Player.unreadableSaveKey, Player.TakeCareerNotice());
+        Assert.Equal(unreadable, PlayerPrefs.GetString(Player.unreadableSaveName));
+
+        // Read again before the new career is stored: not told twice. Then the new career's first port keeps the text aside.
+        Player.initialized = false;
+        Player.Init();
+        Assert.Equal("", Player.TakeCareerNotice());
+        Player.area = CareerScope.TownArea;
+        Player.Save();
+        Assert.NotEqual(unreadable, Player.LoadGameSave());
+        Assert.Equal(unreadable, new PreferencesStore(Path.Combine(scope.Folder, PreferencesFile())).GetString(Player.unreadableSaveName));
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenIsToldToThePlayerOnceUntilASaveSucceeds()
+    {
+        using var scope = new CareerScope();
+        scope.Game.ExpectError("");
+        Player.Init();
+        Player.area = CareerScope.TownArea;
+        Player.Save();
+        Assert.Equal("", Player.TakeCareerNotice());
+
+        // The folder goes: nothing can be written where it stood.
+        Directory.Delete(scope.Folder, recursive: true);
+        File.WriteAllText(scope.Folder, "");
+        try
+        {
+            Player.gold = 777;
+            Player.Save();
+            Assert.True(PlayerPrefs.LastSaveFailed);
+            Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
+            Player.gold = 778;
+            Player.Save();
+            Assert.Equal("", Player.TakeCareerNotice());
+
+            // A career from the cloud that cannot be written is not taken: the game keeps the career the disk holds.
+            string held = Player.LoadGameSave();
+            Player.day += 9;
+            string further = Player.GetSaveString();
+            Assert.False(Player.ImportCloudSave(further));
+            Assert.Equal(held, Player.LoadGameSave());
+            Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
+        }
+        finally
+        {
+            File.Delete(scope.Folder);
+            Directory.CreateDirectory(scope.Folder);
+        }
+    }
+
+    private static string PreferencesFile() => Path.GetFileName(EngineHost.Current.Prefs.Path);
+}
