@@ -63,7 +63,7 @@ public sealed class FirstFightTable(ITestOutputHelper output)
         var p = new PlayTester();
         if (career is not null) Copy(career, p.Host.Test.Folder);
         p.Host.LoadScene(LoadingLevel.levelStart);
-        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMainMenu && s.Find("Play") is not null, 3000, "the main menu");
+        p.Walker.WaitFor(FirstHourRoute.AtTheMainMenu, 3000, "the main menu");
         return p;
     }
 

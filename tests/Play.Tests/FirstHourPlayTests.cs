@@ -11,14 +11,14 @@ namespace Marivel.Tests.Play;
 /// </summary>
 public sealed class FirstHourPlayTests(ITestOutputHelper output)
 {
-    /// <summary>The career's dice, fixed so that a failing walk can be walked again as it went; with these the wreck leaves room in the hold for the newcomer's shot.</summary>
+    /// <summary>The career's dice, fixed so that a failing walk can be walked again as it went.</summary>
     private const int Dice = 81;
 
     private static PlayTester AtTheMainMenu()
     {
         var p = new PlayTester();
         p.Host.LoadScene(LoadingLevel.levelStart);
-        p.Walker.WaitFor(s => s.Scene == LoadingLevel.levelMainMenu && s.Find("Play") is not null, 3000, "the main menu");
+        p.Walker.WaitFor(FirstHourRoute.AtTheMainMenu, 3000, "the main menu");
         return p;
     }
 
@@ -27,19 +27,18 @@ public sealed class FirstHourPlayTests(ITestOutputHelper output)
     {
         using var p = AtTheMainMenu();
         var w = p.Walker;
-        static bool AtMenu(SeenScreen s) => s.Scene == LoadingLevel.levelMainMenu && s.Find("Play") is not null && s.Find("Exit") is not null;
         foreach (var button in w.Look().Buttons)
         {
             if (button.Label is "Play" or "Exit") continue;
             string name = button.Label.Length > 0 ? button.Label : "the icon at " + button.CX + "," + button.CY;
-            w.WaitFor(AtMenu, 600, "the main menu");
+            w.WaitFor(FirstHourRoute.AtTheMainMenu, 600, "the main menu");
             w.ClickOn(button, 60);
             w.Note(name);
             // Some buttons change the scene (the cloud account); the way back leads to the menu again.
             w.Wait(60);
             // A button that opens no window of the game (a link out) leaves the menu as it was.
-            if (AtMenu(w.Look())) continue;
-            w.Leave(name, AtMenu);
+            if (FirstHourRoute.AtTheMainMenu(w.Look())) continue;
+            w.Leave(name, FirstHourRoute.AtTheMainMenu);
         }
         w.Click("Exit", 120);
         Assert.True(p.Host.Host.QuitRequested, "Exit did not quit\n" + w.Look().Describe());

@@ -31,7 +31,7 @@ public sealed class FirstHourSmokeTests(ITestOutputHelper output) : IDisposable
         var route = new FirstHourRoute(game);
         try
         {
-            route.W.WaitFor(s => s.Scene == "mainmenu" && s.Find("Play") is not null, 60 * 180, "the main menu");
+            route.W.WaitFor(FirstHourRoute.AtTheMainMenu, 60 * 180, "the main menu");
             route.FirstTaskAndHome();
         }
         catch (Xunit.Sdk.XunitException e)

@@ -161,10 +161,13 @@ public sealed class ParticleSystem : Component
     {
         var direction = ConeDirection();
         bool world = simulationSpace == ParticleSystemSimulationSpace.World;
+        var velocity = (world ? transform.TransformDirection(direction) : direction) * startSpeed;
+        // A patch lying flat on the water spreads over it, never up out of it or down under it.
+        if (horizontal && world) velocity.Y = 0f;
         return new Particle
         {
             position = world ? transform.position : Vector3.Zero,
-            velocity = (world ? transform.TransformDirection(direction) : direction) * startSpeed,
+            velocity = velocity,
             startLifetime = startLifetime,
             remainingLifetime = startLifetime,
             startSize = startSize,

@@ -47,9 +47,13 @@ public static class ScreenReport
         return best;
     }
 
+    /// <summary>Below this alpha a text or a surface blends away to nothing a player could make out.</summary>
+    public const float SeenAlpha = 0.05f;
+
     /// <summary>
     /// Every shown control the interface's pointer can hit (its tap area lies on the screen and nothing in front
-    /// covers its middle), with the shown texts on it as its label; front-most first.
+    /// covers its middle), with the shown texts on it as its label; front-most first. A tap area that draws
+    /// nothing a player sees (a blocker that only catches the pointer) is no control of the screen.
     /// </summary>
     public static List<Control> Controls()
     {
@@ -68,18 +72,61 @@ public static class ScreenReport
             if (visible.width < 2f || visible.height < 2f) continue;
             var centre = new Vector3(visible.x + visible.width / 2f, visible.y + visible.height / 2f, 0f);
             if (!Physics.Raycast(camera.ScreenPointToRay(centre), out var hit, MUI_Input.uiRayLength, mask) || hit.collider!.gameObject != go) continue;
+            if (!DrawsOn(go, camera, visible)) continue;
             list.Add((new Control(go, LabelOf(go), visible), camera.WorldToScreenPoint(c.bounds.center).Z));
         }
         return list.OrderBy(p => p.z).Select(p => p.control).ToList();
     }
 
-    /// <summary>The shown texts of an object and its children, joined by blanks.</summary>
+    /// <summary>The shown texts of an object and its children, joined by blanks: a text faded out or cut away by its list is not part of it.</summary>
     public static string LabelOf(GameObject go)
     {
         var parts = new List<string>();
         foreach (var t in go.GetComponentsInChildren<TextMesh>())
-            if (t.enabled && t.gameObject.activeInHierarchy && t.text.Trim().Length > 0) parts.Add(OneLine(t.text));
+            if (Drawn(t)) parts.Add(OneLine(t.text));
         return string.Join(" ", parts);
+    }
+
+    /// <summary>
+    /// Whether something of the object or its children that a player sees is drawn inside that screen area: a
+    /// surface of some opacity, or a shown text.
+    /// </summary>
+    public static bool DrawsOn(GameObject go, Camera camera, Rect area)
+    {
+        foreach (var r in go.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.IsDrawnBy(camera) || !Opaque(r) || ClippedAway(r, r.bounds)) continue;
+            if (r is MeshRenderer { Mesh: null }) continue;
+            if (Overlaps(AreaOf(camera, r.bounds), area)) return true;
+        }
+        foreach (var t in go.GetComponentsInChildren<TextMesh>())
+            if (Drawn(t) && (camera.cullingMask & (1 << t.gameObject.layer)) != 0 && Overlaps(AreaOf(camera, t.bounds), area)) return true;
+        return false;
+    }
+
+    /// <summary>A renderer whose colour is not faded out to nothing.</summary>
+    private static bool Opaque(Renderer r) => r.sharedMaterial is not { } m || !m.HasProperty(Material.ColorProperty) || m.color.a >= SeenAlpha;
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    /// <summary>
+    /// Whether a text is drawn at all: switched on with its renderer, not faded out, and not cut away by the
+    /// clipping rectangle of the list it scrolls in (its middle outside the rectangle).
+    /// </summary>
+    public static bool Drawn(TextMesh t)
+    {
+        if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0 || t.color.a < SeenAlpha) return false;
+        var r = t.GetComponent<MeshRenderer>();
+        return r is null || (r.enabled && !ClippedAway(r, t.bounds));
+    }
+
+    /// <summary>A renderer whose material clips to a world rectangle that leaves the middle of the drawn box outside.</summary>
+    private static bool ClippedAway(Renderer r, Bounds box)
+    {
+        if (r.sharedMaterial is not { shaderName: Engine.Shader.UnlitClip or Engine.Shader.TextClip } m) return false;
+        var c = box.center;
+        return c.X < m.GetFloat(Engine.Shader.ClipMinX) || c.X > m.GetFloat(Engine.Shader.ClipMaxX)
+            || c.Y < m.GetFloat(Engine.Shader.ClipMinY) || c.Y > m.GetFloat(Engine.Shader.ClipMaxY);
     }
 
     /// <summary>Every text a camera draws on the screen now and nothing in front covers, top to bottom and left to right.</summary>
@@ -89,21 +136,44 @@ public static class ScreenReport
         var list = new List<(Shown shown, float y, float x)>();
         foreach (var t in GameObject.FindObjectsOfType<TextMesh>())
         {
-            if (!t.enabled || !t.gameObject.activeInHierarchy || t.text.Trim().Length == 0 || t.color.a < 0.05f) continue;
+            if (!Drawn(t)) continue;
             var camera = CameraOf(t.gameObject);
             if (camera is null) continue;
             var p = camera.WorldToScreenPoint(t.transform.position);
-            if (p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > Screen.width || p.Y > Screen.height) continue;
-            if (Covered(t.gameObject, camera, p)) continue;
+            if (p.Z < 0f || !camera.pixelRect.Contains(new Vector2(p.X, p.Y)) || p.X > Screen.width || p.Y > Screen.height) continue;
+            if (Covered(t.gameObject, camera, p) || BehindTheWorld(t, camera)) continue;
             list.Add((new Shown(OneLine(t.text), new Vector2(p.X, p.Y)), p.Y, p.X));
         }
         return list.OrderByDescending(e => MathF.Round(e.y / 8f)).ThenBy(e => e.x).Select(e => e.shown).ToList();
     }
 
     /// <summary>
+    /// Whether a text the world's camera draws lies behind a solid body of the world, as seen from the camera:
+    /// the depth test hides it behind a hull, a sail or an island. The body the text belongs to does not hide it.
+    /// </summary>
+    private static bool BehindTheWorld(TextMesh t, Camera camera)
+    {
+        if (camera == MUI_Input.GetCamera()) return false;
+        var from = camera.transform.position;
+        var to = t.bounds.center;
+        float distance = Vector3.Distance(from, to);
+        if (distance < 0.01f) return false;
+        var root = t.transform.root;
+        foreach (var hit in Physics.RaycastAll(new Ray(from, (to - from) / distance), distance, camera.cullingMask & ~MUI_Input.GetMUIlayerMask().value))
+        {
+            var c = hit.collider!;
+            if (c.isTrigger || c.transform.IsChildOf(root)) continue;
+            if (c.GetComponentInChildren<Renderer>() is not { } r || !r.IsDrawnBy(camera)) continue;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Whether a control of the interface lies in front of what a camera draws at that screen point: a window
     /// over the heads-up display hides the display's texts and instruments beneath it. What sits on the control
-    /// itself, or in front of it, stays seen; the interface's camera draws over every camera drawn before it.
+    /// itself, or in front of it, stays seen; the interface's camera draws over every camera drawn before it. A
+    /// tap area that draws nothing there covers nothing.
     /// </summary>
     public static bool Covered(GameObject drawn, Camera camera, Vector3 at)
     {
@@ -111,12 +181,16 @@ public static class ScreenReport
         if (ui is null || !ui.isActiveAndEnabled) return false;
         if (camera != ui && camera.depth > ui.depth) return false;
         var ray = ui.ScreenPointToRay(new Vector3(at.X, at.Y, 0f));
-        if (!Physics.Raycast(ray, out var hit, MUI_Input.uiRayLength, MUI_Input.GetMUIlayerMask().value)) return false;
-        var front = hit.collider!.transform;
-        if (drawn.transform == front || drawn.transform.IsChildOf(front)) return false;
-        if (camera != ui) return true;
-        // Both on the interface: the nearer one is in front; a hair's depth is the same plane.
-        return ui.WorldToScreenPoint(hit.point).Z < at.Z - 0.01f;
+        var spot = new Rect(at.X - 1f, at.Y - 1f, 2f, 2f);
+        foreach (var hit in Physics.RaycastAll(ray, MUI_Input.uiRayLength, MUI_Input.GetMUIlayerMask().value).OrderBy(h => h.distance))
+        {
+            var front = hit.collider!.transform;
+            if (drawn.transform == front || drawn.transform.IsChildOf(front)) return false;
+            // Both on the interface: the nearer one is in front; a hair's depth is the same plane.
+            if (camera == ui && ui.WorldToScreenPoint(hit.point).Z >= at.Z - 0.01f) return false;
+            if (DrawsOn(front.gameObject, ui, spot)) return true;
+        }
+        return false;
     }
 
     /// <summary>A drawn point of a heads-up instrument, in pixels from the bottom left; null when it is not on the screen or covered.</summary>

@@ -10,7 +10,8 @@ namespace Marivel;
 /// </summary>
 public static class SeaHudParts
 {
-    private static readonly Color PlateBack = new(0.08f, 0.07f, 0.06f, 0.85f);
+    /// <summary>The dark of the HUD's plates and of the shades behind its lines of text.</summary>
+    public static readonly Color PlateBack = new(0.08f, 0.07f, 0.06f, 0.85f);
     private static readonly Color BarBack = new(0.22f, 0.12f, 0.08f);
     private static readonly Color HullColor = new(0.85f, 0.28f, 0.2f);
     private static readonly Color CrewColor = new(0.35f, 0.75f, 0.35f);

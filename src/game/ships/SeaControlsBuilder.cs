@@ -317,6 +317,15 @@ public static class SeaControlsBuilder
         }
         // Above the supplies' row, over the sea: how far the chosen guns reach against the nearest enemy.
         var range = ScreenParts.Text("RangeText", "", new Vector3(-1.2f, 1.85f, -0.2f), 22, ScreenParts.Parchment, t);
+        // Pale letters alone vanish in the guns' smoke and against a bright sky: a shade fitted to the line keeps
+        // it readable, as the purse's plate does.
+        var shade = ScreenParts.Block("RangeShade", SeaHudParts.PlateBack, new Vector3(-1.2f, 1.85f, -0.15f), new Vector3(1f, 0.3f, 0.05f), t);
+        range.gameObject.AddComponent<TextShade>(s =>
+        {
+            s.text = range;
+            s.shade = shade;
+            s.padding = new Vector2(0.2f, 0.1f);
+        });
         root.SetActive(false);
         return new Fire(root, sail, ammoText, extra, indicator.GetComponent<MeshRenderer>()!, materials, doubleButton, dirButton, icons, range);
     }

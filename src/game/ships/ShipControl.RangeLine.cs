@@ -93,6 +93,7 @@ public partial class ShipControl
             _ => Trl.GetFormat("tRangeGuns", r),
         };
         rangeText.color = state == RangeState.inRange ? InRangeColor : ScreenParts.Parchment;
+        rangeText.gameObject.SendMessage(nameof(TextShade.TextChanged), requireReceiver: false);
     }
 
     private static readonly Color InRangeColor = new(0.55f, 0.95f, 0.45f);

@@ -39,7 +39,9 @@ public static class ShipControlMarks
         var meter = new[]
         {
             Bar("DeadAngleEdge0", deadAngle), Bar("DeadAngleEdge1", deadAngle),
-            WindArrow(Transparent("WindArrow", ShipControl.WindArrowColor)),
+            // Clear until the controls place it and bring it up: made at the world's origin, it lay there as a pale
+            // wedge through the sea's fade-in, and in port, where it is never placed.
+            WindArrow(Transparent("WindArrow", ShipControl.WindArrowColor with { a = 0f })),
         };
         foreach (var go in new[] { rangeR, rangeL, rangeIcon, rangeIcon2, mortar }) go.SetActive(false);
         return new Marks(rangeR, rangeL, rangeIcon, rangeIcon2, mortar, meter, deadAngle, icons);

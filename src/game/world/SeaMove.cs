@@ -9,6 +9,12 @@ namespace Marivel;
 /// </summary>
 public class SeaMove : GameBehaviour
 {
+    /// <summary>
+    /// The highest the calm sea's swells rise above its mean level: the grid's swells of 0.5 and 0.3 together,
+    /// at the tallest of the scales <see cref="Wave"/> gives them.
+    /// </summary>
+    public const float CalmSwellTop = (0.5f + 0.3f) * 5f / 7f;
+
     public float size = 50f;
     public int myX;
     public int myZ;

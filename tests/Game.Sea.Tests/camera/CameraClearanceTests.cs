@@ -73,4 +73,48 @@ public class CameraClearanceTests
         Assert.Equal(moved, clear != eye);
         if (moved) Assert.Equal(CameraMovement.MastClearance, FromAxis(clear, foot), 3);
     }
+
+    /// <summary>
+    /// An enemy lying across the orbit seat, turned to it, its hull low and its rig's box high: with the seat in
+    /// either box, the camera comes in on the line to the followed ship until it stands outside both, with the
+    /// margin of its near plane; with the seat clear of them it sits on its seat.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-4f, true)]
+    [InlineData(40f, false)]
+    public void TheOrbitCameraKeepsOutOfAnotherShipsHullAndRig(float along, bool drawnIn)
+    {
+        using var f = new CameraRigFixture();
+        f.Step(2);
+        var seat = f.Seat.position;
+        var enemy = ShipWithMastAt(seat + new Vector3(30f, 0f, 0f));
+        enemy.transform.position = seat with { Y = 0f } + new Vector3(along, 0f, 0f);
+        enemy.transform.rotation = Quat.Euler(0f, 35f, 0f);
+        (string name, Vector3 centre, Vector3 size)[] parts = [("ColHull", new Vector3(0f, 1f, 0f), new Vector3(6f, 4f, 24f)), ("ColSail", new Vector3(0f, seat.Y, 0f), new Vector3(12f, 14f, 18f))];
+        var boxes = parts
+            .Select(b =>
+            {
+                var go = new GameObject(b.name);
+                go.transform.SetParent(enemy.transform, false);
+                return go.AddComponent<BoxCollider>(c =>
+                {
+                    c.center = b.centre;
+                    c.size = b.size;
+                });
+            }).ToList();
+        f.Step(3);
+
+        var eye = f.Cam.transform.position;
+        var pivot = f.Root.position;
+        bool moved = Vector3.Distance(eye, f.Seat.position) > 1e-3f;
+        Assert.Equal(drawnIn, moved);
+        foreach (var box in boxes)
+        {
+            var local = Vector3.Transform(eye - box.transform.TransformPoint(box.center), Quaternion.Inverse(box.transform.rotation));
+            var half = box.size / 2f + new Vector3(CameraMovement.BoxClearance - 1e-3f);
+            Assert.False(MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z, $"the camera at {eye} is inside {box.name}");
+        }
+        if (moved) Assert.True(Vector3.Cross(Vector3.Normalize(f.Seat.position - pivot), Vector3.Normalize(eye - pivot)).Length() < 1e-3f, "pushed aside, not drawn in");
+    }
 }

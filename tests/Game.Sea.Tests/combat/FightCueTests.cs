@@ -83,6 +83,12 @@ public class FightCueTests
         string[] around = Trl.GetFormat(key, "153", "\n").Split('\n');
         string line = sea.Control.rangeText!.text!;
         Assert.True(line.StartsWith(around[0], StringComparison.Ordinal) && line.EndsWith(around[1], StringComparison.Ordinal), line);
+        // The line stands on a dark shade fitted to it, behind its letters, whatever the smoke or the sky beyond.
+        var shade = sea.Control.rangeText.transform.parent!.Find("RangeShade")!;
+        Assert.True(shade.gameObject.activeInHierarchy);
+        var (words, plate) = (sea.Control.rangeText.bounds, shade.GetComponent<Renderer>()!.bounds);
+        Assert.True(plate.min.X < words.min.X && plate.max.X > words.max.X && plate.min.Y < words.min.Y && plate.max.Y > words.max.Y, $"{plate} around {words}");
+        Assert.True(plate.min.Z > sea.Control.rangeText.transform.position.Z, "the shade is in front of the line");
 
         FightReport.Begin();
         sea.Tap(KeyCode.Space);

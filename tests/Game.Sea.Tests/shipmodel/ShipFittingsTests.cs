@@ -186,6 +186,51 @@ public class ShipFittingsTests
         Assert.InRange(engine.smoke!.transform.eulerAngles.Y, 119.5f, 120.5f);
     }
 
+    /// <summary>
+    /// The sloop under full sail, then held hard to port for twelve seconds: along each trail every two patches
+    /// laid one after the other overlap in the part of them drawn as foam, so the trail stays one band and never
+    /// shows as a row of discs, neither on a straight course nor in the turn, where the stern swings out.
+    /// </summary>
+    [Fact]
+    public void TheWakeStaysOneTrailWhileTheShipTurns()
+    {
+        using var sea = new SeaPlay();
+        sea.Tap(KeyCode.W);
+        sea.Tap(KeyCode.S);
+        sea.Host.Step(60 * 15);
+        var wake = sea.Ship.GetComponentInChildren<Killwater>()!;
+        var gaps = new List<string>();
+        Look("straight");
+        sea.Host.Test.Input.SetKey(KeyCode.A, true);
+        float yaw = sea.Ship.transform.eulerAngles.Y;
+        for (int second = 2; second <= 12; second += 2)
+        {
+            sea.Host.Step(120);
+            Look($"{second} s into the turn");
+        }
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(yaw, sea.Ship.transform.eulerAngles.Y)) > 90f, "the sloop did not turn");
+        Assert.True(gaps.Count == 0, "foam patches apart:\n" + string.Join("\n", gaps));
+
+        void Look(string when)
+        {
+            foreach (var trail in new[] { wake.center!, wake.right!, wake.left! })
+            {
+                var buffer = new Particle[trail.maxParticles];
+                int n = trail.GetParticles(buffer);
+                Assert.True(n > 3, $"{when}: {trail.gameObject.name} shows {n} patches");
+                // Laid in the order of their age, the trail runs from the oldest patch to the newest.
+                var laid = buffer.Take(n).OrderBy(p => p.remainingLifetime).ToList();
+                for (int i = 1; i < laid.Count; i++)
+                {
+                    var (a, b) = (laid[i - 1], laid[i]);
+                    float apart = Vector2.Distance(new Vector2(a.position.X, a.position.Z), new Vector2(b.position.X, b.position.Z));
+                    float reach = (trail.HalfSize(a, ParticleSystem.LifeLeft(a)) + trail.HalfSize(b, ParticleSystem.LifeLeft(b))) * SoftSprite.FoamSolidShare;
+                    if (apart > reach) gaps.Add($"{when}: {trail.gameObject.name} {apart:F2} apart, foam reaching {reach:F2}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void TheSoftSpriteFadesFromAFullCentreToNothingAtTheRim()
     {

@@ -102,6 +102,34 @@ public class ShipHudTests
         Assert.Equal(ShipControl.WindArrowColor.a, material.color.a, 4);
     }
 
+    /// <summary>
+    /// The career's sea loaded frame by frame: until the screen has faded in, the wind arrow is drawn nowhere, not
+    /// even where its object was made before the fleet was bound.
+    /// </summary>
+    [Fact]
+    public void TheWindArrowIsNotDrawnWhileTheSeaFadesIn()
+    {
+        using var host = GameTestHost.Create();
+        Screen.SetWindowSize(1280, 720, 96f);
+        MUI_data.Init();
+        host.LoadScene(LoadingLevel.levelGame);
+        bool faded = false, seen = false;
+        var drawn = new List<string>();
+        for (int frame = 0; frame < 900 && !(seen && faded && !MUI_Fade.IsFading()); frame++)
+        {
+            host.Step();
+            faded |= MUI_Fade.IsFading();
+            if (GameObject.Find("WindArrow") is not { } arrow) continue;
+            seen = true;
+            if (faded && !MUI_Fade.IsFading()) break;
+            var r = arrow.GetComponentInChildren<MeshRenderer>();
+            if (r is { enabled: true } && r.gameObject.activeInHierarchy && r.sharedMaterial!.color.a > 0.01f)
+                drawn.Add($"frame {frame}{(MUI_Fade.IsFading() ? ", fading" : "")}: at {arrow.transform.position}, alpha {r.sharedMaterial.color.a:F2}");
+        }
+        Assert.True(seen && faded, "no wind arrow, or no fade-in");
+        Assert.True(drawn.Count == 0, "the wind arrow drawn before the sea faded in:\n" + string.Join("\n", drawn.Take(10)));
+    }
+
     [Fact]
     public void AShipAThousandUnitsAwayIsTenNinetyThreeYardsOff() => Assert.Equal(1093, ShipControl.Yards(1000f));
 

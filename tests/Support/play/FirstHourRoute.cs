@@ -56,9 +56,15 @@ public sealed partial class FirstHourRoute
         s.Buttons.Where(b => b.X < 420f && b.Y > 90f && b.Y < 520f && b.H < 45f && b.W > 80f && b.Label.Length > 0)
             .Select(b => b.Label.EndsWith(" !", StringComparison.Ordinal) ? b with { Label = b.Label[..^2] } : b).ToList();
 
+    /// <summary>The main menu with no window over it: its Play and Exit buttons show.</summary>
+    public static bool AtTheMainMenu(SeenScreen s) => !s.Fading && s.Buttons.Exists(b => b.Label == "Play") && s.Buttons.Exists(b => b.Label == "Exit");
+
+    /// <summary>At sea, or in port, with the heads-up display up: its pause button shows.</summary>
+    public static bool AtSea(SeenScreen s) => !s.Fading && s.Find("Pause") is not null;
+
     /// <summary>In port with no window over it: the town's name, the port menu and the pause button show.</summary>
     public static bool InPort(SeenScreen s) =>
-        s.Scene == "sea" && !s.Fading && s.Find("Pause") is not null && s.Shows("Port of") && PortMenu(s).Exists(b => b.Label == Walker.TaskLabel);
+        AtSea(s) && s.Shows("Port of") && PortMenu(s).Exists(b => b.Label == Walker.TaskLabel);
 
     public static bool InPortOf(SeenScreen s, string town) => InPort(s) && s.Shows("Port of " + town);
 
@@ -140,12 +146,12 @@ public sealed partial class FirstHourRoute
 
     // ----- the route -----
 
-    /// <summary>Play, the drifting wreck recovered, home; shot bought before the cargo is sold, the task followed through the sale and the repair.</summary>
+    /// <summary>Play, the drifting wreck recovered, home; shot bought before the task's sale (room made first where the wreck filled the hold), the task followed through the sale and the repair.</summary>
     public void FirstTaskAndHome()
     {
         W.Stage("Play");
         W.Click("Play");
-        W.WaitFor(s => s.Scene == "sea" && !s.Fading, 3000, "the sea after Play");
+        W.WaitFor(AtSea, 3000, "the sea after Play");
         Sea.WaitForTheHud();
         W.Stage("Play to the first sea");
 
@@ -160,22 +166,19 @@ public sealed partial class FirstHourRoute
         W.WaitFor(s => InPortOf(s, Home), 60 * 60 * 3, "the port of " + Home);
         W.Stage("home over the map");
 
-        // A newcomer buys shot before the hold is sold, then sells what the wreck gave where the task says.
-        int gold = Purse();
+        // A newcomer buys shot before the task's sale, then sells what the wreck gave where the task says.
         OpenPortWindow("Shop");
-        // A hold the wreck filled has no room for it: the shop says so, and the player sells first.
-        bool bought = BuyShot(all: false);
+        BuyShotMakingRoom();
         W.Leave("the goods shop", InPort);
-        if (bought && Purse() >= gold) W.Fail($"the shot bought took no gold ({gold} before)");
-        gold = Purse();
+        int gold = Purse();
         string task = ReadTheTask();
+        // The newcomer keeps the shot just bought at first, whatever the task's words say of it.
         OpenPortWindow(NamedPortButton(task));
-        SellAll(keepShot: true);
+        bool sold = SellAll(keepShot: true);
         W.Leave("the goods shop", InPort);
-        if (Purse() <= gold) W.Fail($"selling the wreck's good brought no gold ({gold} before)");
 
         // The task tells what comes next; while it still asks for the sale, the player does as it says.
-        task = ReadTheTask(task);
+        task = sold ? ReadTheTask(task) : task;
         for (int n = 0; n < 3 && task.Contains("sell", StringComparison.OrdinalIgnoreCase); n++)
         {
             OpenPortWindow(NamedPortButton(task));
@@ -183,6 +186,7 @@ public sealed partial class FirstHourRoute
             W.Leave("the goods shop", InPort);
             task = ReadTheTask(task);
         }
+        if (Purse() <= gold) W.Fail($"the sale the task asked for brought no gold ({gold} before)");
         if (!task.Contains("repair", StringComparison.OrdinalIgnoreCase)) W.Fail("after the sale the task is not the repair: " + task);
 
         // The repair, under the buttons the task names.
@@ -332,7 +336,7 @@ public sealed partial class FirstHourRoute
     {
         W.Click("Pause", 30);
         W.Click("Exit", 30);
-        W.WaitFor(s => s.Scene == "mainmenu" && s.Find("Play") is not null, 1200, "the main menu");
+        W.WaitFor(AtTheMainMenu, 1200, "the main menu");
     }
 
     /// <summary>What a player would check of the career: the purse, the date and place, the task and the goods in the hold.</summary>
@@ -444,6 +448,38 @@ public sealed partial class FirstHourRoute
         W.Fail($"no place on the map tells of the task \"{task}\"; the places say:\n" + string.Join("\n", read));
     }
 
+    /// <summary>Times a player sells a part of the wreck's good to make room for the shot before giving up on it.</summary>
+    private const int RoomMakingSales = 4;
+
+    /// <summary>The share of a stack a player sells to make room: the slider pulled a quarter of the way.</summary>
+    private const float RoomShare = 0.25f;
+
+    /// <summary>
+    /// One lot of round shot from the open shop before the task's sale. A hold the wreck filled has no room for
+    /// it: the shop says so, and the player sells a part of the wreck's good, as little as makes room, and buys
+    /// again. Fails when no shot could be bought, or the shot took no gold.
+    /// </summary>
+    private void BuyShotMakingRoom()
+    {
+        for (int sales = 0; ; sales++)
+        {
+            int gold = Purse();
+            if (BuyShot(all: false))
+            {
+                if (Purse() >= gold) W.Fail($"the shot bought took no gold ({gold} before)");
+                return;
+            }
+            if (sales == RoomMakingSales) W.Fail($"no room for the shot after {RoomMakingSales} sales of a part of the hold");
+            var good = OwnGoods(W.Look()).FirstOrDefault();
+            if (good.Label is null) W.Fail("no room for the shot in an empty hold");
+            W.ClickOn(good, 20);
+            if (W.Shows("Round shot") || !W.HasButton("Sell")) W.Fail("the hold's first good is not the wreck's to sell");
+            W.SlideTo(RoomShare);
+            W.Click("Sell", 30);
+            W.Note("a part of the hold sold to make room for the shot");
+        }
+    }
+
     /// <summary>
     /// Round shot from the open shop: the first good that shows its name as round shot, one lot or all there
     /// is. False when the shop says the hold has no room for it; the notice is closed.
@@ -480,14 +516,14 @@ public sealed partial class FirstHourRoute
         if (closes.Count > 1) W.ClickOn(closes[0], 20);
     }
 
-    /// <summary>Sells every good of the hold in the open shop, each stack whole by the amount slider; the shot kept when asked.</summary>
-    private void SellAll(bool keepShot)
+    /// <summary>Sells every good of the hold in the open shop, each stack whole by the amount slider; the shot kept when asked. False when there was nothing to sell.</summary>
+    private bool SellAll(bool keepShot)
     {
         var skipped = new HashSet<(float, float)>();
         for (int n = 0; n < 20; n++)
         {
             var goods = OwnGoods(W.Look()).Where(g => !skipped.Contains((g.X, g.Y))).ToList();
-            if (goods.Count == 0) return;
+            if (goods.Count == 0) return n > skipped.Count;
             W.ClickOn(goods[0], 20);
             if (keepShot && W.Shows("Round shot"))
             {
@@ -500,5 +536,6 @@ public sealed partial class FirstHourRoute
             W.Click("Sell", 30);
         }
         W.Fail("the hold does not empty");
+        return false;
     }
 }

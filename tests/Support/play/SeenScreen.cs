@@ -29,6 +29,7 @@ public sealed class SeenScreen
         public bool Loaded => Shows.Length > 0 && char.IsAsciiDigit(Shows[0]);
     }
 
+    /// <summary>The name of the scene the report came from. No player sees it: a walk that plays as a player knows a scene by what it shows.</summary>
     public string Scene { get; private init; } = "";
 
     /// <summary>The screen is going to or coming from black.</summary>

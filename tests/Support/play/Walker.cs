@@ -188,6 +188,15 @@ public sealed class Walker
 
     public SeenScreen WaitForText(string text, int frames = 600) => WaitFor(s => s.Shows(text), frames, $"the text \"{text}\"");
 
+    /// <summary>Clicks the slider in front at that share of its track from the left; its handle goes to the pointer.</summary>
+    public void SlideTo(float share)
+    {
+        if (Look().Slider() is not { } b) throw Failure("no slider");
+        Player.Wait(AimFrames);
+        Player.ClickAt(b.X + b.W * share, b.CY);
+        Player.Wait(3);
+    }
+
     /// <summary>Drags the slider in front to its right end (all there is), again while the screen still changes by it.</summary>
     public void SlideToTheEnd()
     {
