@@ -38,22 +38,32 @@ public sealed partial class Mission_UI
         EngineLog.Info("BackFromMissionToBase " + result);
         var game = MultiplayerGame.instance;
         bool fromMatch = game.IsAlive();
-        bool quickPlay = false;
-        if (fromMatch)
-        {
-            // A rematch keeps the match going: the career stays as the match left it.
-            if (!game!.IsRestartingRevenge()) Player.BackFromMulti(result, MultiplayerGame.GetGameConfig().gameType);
-            quickPlay = game.IsQuickStartGameMode();
-        }
-        else
-        {
-            Player.Load();
-        }
+        bool quickPlay = fromMatch && game!.IsQuickStartGameMode();
+        if (fromMatch) HandMatchToCareer(result);
+        else Player.Load();
         MUI_Fade.Out(leaveFadeTime);
         yield return new WaitForSeconds(leaveFadeTime);
         MultiplayerGame.ShutdownNetwork();
         if (fromMatch) MultiplayerSession.SetIsComingBackFromMultiplayerMission(quickPlay);
         LoadingLevel.LoadLevel(fromMatch ? LoadingLevel.levelMultiplayer : LoadingLevel.levelGame, false, null, fromMatch);
+    }
+
+    /// <summary>
+    /// The window closes during a match: the career takes at once what leaving the match by its exit gives it,
+    /// since the program ends before a fade could run. Nothing is handed twice when the exit already began.
+    /// </summary>
+    public void LeaveMatchAsTheProgramEnds()
+    {
+        if (closingGame || !MultiplayerGame.instance.IsAlive()) return;
+        closingGame = true;
+        EngineLog.Info("BackFromMissionToBase " + eBackFromMulti.Exit + " as the window closes");
+        HandMatchToCareer(eBackFromMulti.Exit);
+    }
+
+    /// <summary>A rematch keeps the match going: the career stays as the match left it.</summary>
+    private static void HandMatchToCareer(eBackFromMulti result)
+    {
+        if (!MultiplayerGame.instance!.IsRestartingRevenge()) Player.BackFromMulti(result, MultiplayerGame.GetGameConfig().gameType);
     }
 
     /// <summary>By name from the multiplayer button: the career goes to the multiplayer start scene.</summary>

@@ -121,8 +121,8 @@ public partial class ShipControl
     /// <summary>
     /// Closing the window is the player's exit: where the exit button asks first, so does the close, and its
     /// confirmation ends the program instead of going to the main menu; elsewhere the program stores what the
-    /// exit stores (in port, the days waited and what was done there) and quits. A match's own quit handling
-    /// runs when the program quits.
+    /// exit stores (in port, the days waited and what was done there; in a match, what leaving it gives the
+    /// career, its penalty included) and quits.
     /// </summary>
     protected override bool OnWindowCloseRequested()
     {
@@ -131,8 +131,14 @@ public partial class ShipControl
             ShowExitWarning(text, quit: true);
             return true;
         }
-        if (Match is null) Player.SaveOnExitToMainMenu();
+        StoreWhatTheExitStores();
         return false;
+    }
+
+    private void StoreWhatTheExitStores()
+    {
+        if (Match is null) Player.SaveOnExitToMainMenu();
+        else Mission_UI.Instance()?.LeaveMatchAsTheProgramEnds();
     }
 
     /// <summary>What leaving would lose, or null where it loses nothing and needs no warning.</summary>
@@ -168,8 +174,7 @@ public partial class ShipControl
             StartCoroutine(ExitGameNow());
             return;
         }
-        // A match is left as when the window closes without asking: its own quit handling runs.
-        if (Match is null) Player.SaveOnExitToMainMenu();
+        StoreWhatTheExitStores();
         Application.Quit();
     }
 

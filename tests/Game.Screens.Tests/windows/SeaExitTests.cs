@@ -160,4 +160,40 @@ public class SeaExitTests
         Assert.True(Player.Load());
         Assert.Equal(4321, Player.gold);
     }
+    /// <summary>
+    /// Closing the window in a match keeps what the match's exit keeps: the fairness rating as leaving set it goes
+    /// into the stored career, after the warning where the exit warns and at once where it does not.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosingTheWindowInAMatchStoresWhatLeavingTheMatchStores(bool finished)
+    {
+        using var sea = new SeaPlay();
+        Player.StoreGameSave(Player.GetSaveString());
+        var game = TestMatch.Controller("Match");
+        game.gameConfig.gameType = eMultiGameType.eMultiGameTypePvP;
+        var local = new MultiplayerPlayer { networkNum = 0, name = "p0", victory = finished };
+        game.players.Clear();
+        game.players.Add(local);
+        game.localPlayer = local;
+        game.allPlayersOnStart = [local];
+        int lowered = Player.netFairnessRatingVal - 7;
+        Player.netFairnessRatingVal = lowered;
+        Player.netFairnessRatingChanged = true;
+
+        sea.Host.Host.RequestWindowClose();
+        Assert.Equal(!finished, SeaPlay.Hud(SeaControlsBuilder.ExitWarningName).activeSelf);
+        Assert.Equal(Player.netFairnessRatingVal, lowered);
+        if (!finished)
+        {
+            sea.Host.Step(2);
+            Assert.False(sea.Host.Host.QuitRequested);
+            sea.ClickOn(SeaPlay.Hud(SeaControlsBuilder.ExitWarningName + "/ExitConfirmButton"), 3);
+        }
+        Assert.True(sea.Host.Host.QuitRequested);
+        Player.netFairnessRatingVal = 0;
+        Assert.True(Player.Load());
+        Assert.Equal(lowered, Player.netFairnessRatingVal);
+    }
 }
