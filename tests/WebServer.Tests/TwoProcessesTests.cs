@@ -101,7 +101,7 @@ public sealed class TwoProcessesTests : IDisposable
             // A game asks for the statement of the session it joins just before joining; only that one counts.
             string Statement(string mail, int server) => ServerHarness.Between(
                 Post(servers[server], ("Action", WebActions.StatementAction), ("Mail", mail), ("Password", digest), ("SessionID", "7")), "<ACCOUNT_STATEMENT=", ">");
-            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada, bob], DateTimeOffset.UtcNow.ToUnixTimeSeconds(), [Statement("ada@b.c", 1), Statement("bob@b.c", 0)]);
+            var match = new Marivel.Servers.StartedMatch(7, 70, 2, [ada, bob], (DateTimeOffset.UtcNow - ServerHarness.PlayedFor).ToUnixTimeSeconds(), [Statement("ada@b.c", 1), Statement("bob@b.c", 0)]);
             using var vouch = new FormUrlEncodedContent([new("Match", match.Text()), new("Signature", Marivel.Servers.StartedMatch.Sign(match.Text(), ServerHarness.SessionSecret))]);
             Assert.True(client.PostAsync(servers[1] + WebServerApp.masterMatchPath, vouch).Result.IsSuccessStatusCode);
         }
