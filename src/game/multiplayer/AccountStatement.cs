@@ -67,6 +67,9 @@ public static class AccountStatement
         return configured.Length > 0 ? configured : serverKey;
     }
 
+    /// <summary>Whether a key to check statements with is known yet: the web server sends its own with its first statement.</summary>
+    public static bool HasKey() => Key() is not null;
+
     private static ECDsa? Key()
     {
         string text = PublicKeyText();

@@ -104,6 +104,11 @@ public partial class MultiplayerGame
         bool own = isServer && from == num && num != localPlayerNum;
         if (own)
         {
+            uncheckedRecords.Remove(num);
+            // Before the web server's key reached this host (it comes with the host's own statement) no statement
+            // can be checked: the record is checked again once the key is here, so a slow server's answer to the
+            // host does not leave the player without his account for the match and every rematch after it.
+            if (account != 0 && r.accountStatement.Length > 0 && !AccountStatement.HasKey()) uncheckedRecords[num] = (from, r);
             var stated = account == 0 ? null : AccountStatement.Check(r.accountStatement, account, IsOwnMasterSession, DateTimeOffset.UtcNow);
             if (stated is null) (account, clanId, clanTag) = (0u, 0u, "");
             else
@@ -119,6 +124,19 @@ public partial class MultiplayerGame
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
         if (isServer && FindPlayer(num) is { } kept) kept.accountStatement = own && account != 0 ? r.accountStatement : "";
         if (own) RefuseIfNotAllowed(num, account, clanId);
+    }
+
+    /// <summary>The last record of each peer whose statement came before the web server's key: checked again when it comes.</summary>
+    private readonly Dictionary<int, (int from, PlayerInfoPacket record)> uncheckedRecords = [];
+
+    /// <summary>Each frame on the host: once the key is here, the records that came before it are taken again, as they came.</summary>
+    private void StepUncheckedRecords()
+    {
+        if (uncheckedRecords.Count == 0 || !AccountStatement.HasKey()) return;
+        var waiting = uncheckedRecords.Values.ToList();
+        uncheckedRecords.Clear();
+        foreach (var (from, record) in waiting)
+            if (FindPlayer(record.networkNum) is not null) Receive_SetPlayerInfo(from, record);
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public partial class MultiplayerGame
         StepControlledShip();
         CaptureMasterServerSession();
         StepSessionStatement();
+        StepUncheckedRecords();
         StepSendStartingGame();
         CheckPlayersOutsideAllowedArea();
         CheckLocalPlayerOutsideAllowedArea();
@@ -45,7 +46,10 @@ public partial class MultiplayerGame
 
     protected override void LateUpdate()
     {
-        if (!duplicate) StepStartRevenge();
+        if (duplicate) return;
+        // A key that came this frame, after Update, is taken before the rematch judges whose statements it waits for.
+        StepUncheckedRecords();
+        StepStartRevenge();
     }
 
     /// <summary>Tells the others this peer has loaded; starts once every other player has said so too.</summary>

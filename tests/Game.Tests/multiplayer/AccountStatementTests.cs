@@ -142,6 +142,29 @@ public sealed class AccountStatementTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A record whose statement came before the host had the web server's key (a slow server's answer to the
+    /// host's own request brings it) is checked again once the key is here: the player keeps his account.
+    /// </summary>
+    [Fact]
+    public void ARecordThatCameBeforeTheServersKeyIsCheckedOnceTheKeyIsHere()
+    {
+        using var m = Registered(3);
+        AccountStatement.keyForTests = null;
+        AccountStatement.TakeServerKey("");
+        var host = m.Peers[0];
+
+        Claim(m, Statement(server, 40, 7, Later));
+        Assert.True(m.RunUntil(() => host.FindPlayer(2)!.name == "P1", 100));
+        m.Run(20);
+        Assert.Equal(0u, host.FindPlayer(2)!.accountUID);
+
+        AccountStatement.TakeServerKey(ServerKey);
+        Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 7)), "the account once the key came");
+        Assert.Equal(40u, host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)].account);
+        AccountStatement.TakeServerKey("");
+    }
+
     [Fact]
     public void AStatementReplyCarriesTheServersKeyToTheGame()
     {
