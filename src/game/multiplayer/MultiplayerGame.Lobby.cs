@@ -129,7 +129,7 @@ public partial class MultiplayerGame
     /// <summary>The last record of each peer whose statement came before the web server's key: checked again when it comes.</summary>
     private readonly Dictionary<int, (int from, PlayerInfoPacket record)> uncheckedRecords = [];
 
-    /// <summary>Each frame on the host: once the key is here, the records that came before it are taken again, as they came.</summary>
+    /// <summary>After each frame on the host: once the key is here, the records that came before it are taken again, as they came.</summary>
     private void StepUncheckedRecords()
     {
         if (uncheckedRecords.Count == 0 || !AccountStatement.HasKey()) return;

@@ -36,7 +36,6 @@ public partial class MultiplayerGame
         StepControlledShip();
         CaptureMasterServerSession();
         StepSessionStatement();
-        StepUncheckedRecords();
         StepSendStartingGame();
         CheckPlayersOutsideAllowedArea();
         CheckLocalPlayerOutsideAllowedArea();
@@ -47,7 +46,8 @@ public partial class MultiplayerGame
     protected override void LateUpdate()
     {
         if (duplicate) return;
-        // A key that came this frame, after Update, is taken before the rematch judges whose statements it waits for.
+        // The key comes in a reply during the frame: its records are taken before the rematch judges whose
+        // statements it waits for, and before the next frame's start of a match tells the master its accounts.
         StepUncheckedRecords();
         StepStartRevenge();
     }

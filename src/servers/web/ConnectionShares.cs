@@ -30,9 +30,14 @@ public sealed class ConnectionShares
     private readonly Dictionary<string, int> perRange = [];
     private readonly ConcurrentDictionary<string, Held> byId = new();
     private int total;
-    private long lastLogged = -10_000;
+    /// <summary>A line at most every ten seconds, so that a crowd refused or giving way does not flood the log.</summary>
+    private readonly KindLog rarely;
 
-    public ConnectionShares(WebServerOptions options) => this.options = options;
+    public ConnectionShares(WebServerOptions options)
+    {
+        this.options = options;
+        rarely = new KindLog("web", options.Log, TimeProvider.System, 1, TimeSpan.FromSeconds(10));
+    }
 
     /// <summary>Connections held now, for tests and the log.</summary>
     public int Count
@@ -64,12 +69,12 @@ public sealed class ConnectionShares
         var (held, victim, refusal) = proxy ? Admit(connection, ProxyRange, ProxyRange, false) : Admit(connection, AddressRanges.SourceOf(address), AddressRanges.Of(address), true);
         if (victim is not null)
         {
-            Rarely("web: a connection of " + victim.Range + " gave way to one of " + (proxy ? ProxyRange : AddressRanges.Of(address)) + " (" + refusal + ")");
+            rarely.Write("connections", "web: a connection of " + victim.Range + " gave way to one of " + (proxy ? ProxyRange : AddressRanges.Of(address)) + " (" + refusal + ")");
             victim.Connection.Abort(new ConnectionAbortedException("gave way to another connection"));
         }
         if (held is null)
         {
-            Rarely("web: connections from " + address + " closed: " + refusal);
+            rarely.Write("connections", "web: connections from " + address + " closed: " + refusal);
             connection.Abort();
             return;
         }
@@ -147,14 +152,5 @@ public sealed class ConnectionShares
             if (sources.Count == 0) sourcesOf.Remove(held.Range);
         }
         if (--perRange[held.Range] == 0) perRange.Remove(held.Range);
-    }
-
-    /// <summary>A line at most every ten seconds, so that a crowd refused or giving way does not flood the log.</summary>
-    private void Rarely(string line)
-    {
-        long now = Environment.TickCount64;
-        long last = Interlocked.Read(ref lastLogged);
-        if (now - last < 10_000 || Interlocked.CompareExchange(ref lastLogged, now, last) != last) return;
-        options.Log(line);
     }
 }

@@ -1,3 +1,5 @@
+using Marivel.Servers;
+
 namespace Marivel.WebServer;
 
 /// <summary>
@@ -9,9 +11,7 @@ public sealed class KestrelLog(Action<string> log) : ILoggerProvider
 {
     public const string category = "Microsoft.AspNetCore.Server.Kestrel";
 
-    private const long QuietMs = 10_000;
-
-    private readonly Dictionary<(string category, int eventId), (long at, int left)> last = [];
+    private readonly KindLog lines = new("web", log, TimeProvider.System, 1, TimeSpan.FromSeconds(10));
 
     public ILogger CreateLogger(string categoryName) => categoryName.StartsWith(category, StringComparison.Ordinal) ? new Logger(this, categoryName) : Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
@@ -19,22 +19,8 @@ public sealed class KestrelLog(Action<string> log) : ILoggerProvider
 
     private void Write(string categoryName, LogLevel level, EventId eventId, string message, Exception? exception)
     {
-        long now = Environment.TickCount64;
-        int left;
-        lock (last)
-        {
-            var key = (categoryName, eventId.Id);
-            if (last.TryGetValue(key, out var seen) && now - seen.at < QuietMs)
-            {
-                last[key] = (seen.at, seen.left + 1);
-                return;
-            }
-            left = seen.left;
-            last[key] = (now, 0);
-        }
-        string more = left > 0 ? " (" + left + " more like it left out)" : "";
         string cause = exception is null ? "" : level >= LogLevel.Error ? "\n" + exception : ": " + exception.GetType().Name + ": " + exception.Message;
-        log("kestrel " + level.ToString().ToLowerInvariant() + " " + eventId.Id + ": " + message + cause + more);
+        lines.Write(categoryName + " " + eventId.Id, "kestrel " + level.ToString().ToLowerInvariant() + " " + eventId.Id + ": " + message + cause);
     }
 
     private sealed class Logger(KestrelLog owner, string categoryName) : ILogger
