@@ -196,25 +196,42 @@ public sealed class ConnectionShareProcessTests : IDisposable
         Assert.Equal(data, process.CloudSave("ada@b.c", "secret"));
     }
 
-    public static TheoryData<string, string[], string, string> Unstartable => new()
+    /// <summary>Stands for the port of a listener the test holds, which the server is told to listen on.</summary>
+    private const string TakenPort = "(taken)";
+
+    /// <summary>Stands for a file in the test's folder holding a secret too short.</summary>
+    private const string ShortSecretFile = "(short secret file)";
+
+    /// <summary>What keeps the server from starting: its arguments, an old server's secret file, MARIVEL_WEB_SOURCE_SECRET, what the line names.</summary>
+    public static TheoryData<string, string[], string, string, string> Unstartable => new()
     {
-        { "a source secret too short", [], "short", "source secret" },
-        { "PostgreSQL without its connection string", ["--store", "postgres"], "", "MARIVEL_WEB_DB" },
-        { "a connection string given as the SQLite file", ["--db", "Host=db.example;Username=captain;Password=hunter2"], "", "--db" },
+        { "an older server's source secret file too short", [], "short", "", "source secret" },
+        { "a source secret file too short", ["--source-secret-file", ShortSecretFile], "", "", "--source-secret-file" },
+        { "a source secret variable too short", [], "", "fifteen letters", "MARIVEL_WEB_SOURCE_SECRET" },
+        { "a port another process listens on", ["--port", TakenPort], "", "", "address already in use" },
+        { "PostgreSQL without its connection string", ["--store", "postgres"], "", "", "MARIVEL_WEB_DB" },
+        { "a connection string given as the SQLite file", ["--db", "Host=db.example;Username=captain;Password=hunter2"], "", "", "--db" },
     };
 
     [Theory]
     [MemberData(nameof(Unstartable))]
-    public async Task OptionsThatKeepTheServerFromWorkingStopItBeforeItListens(string what, string[] args, string sourceSecret, string named)
+    public async Task OptionsThatKeepTheServerFromWorkingStopItBeforeItListens(string what, string[] args, string sourceSecret, string secretVariable, string named)
     {
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         if (sourceSecret.Length > 0) await File.WriteAllTextAsync(Path.Combine(data, "source-secret"), sourceSecret);
+        string secretFile = Path.Combine(folder, "secret.txt");
+        await File.WriteAllTextAsync(secretFile, "only 15 letters\n");
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        string takenPort = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
         // Started in the test's own folder, where a SQLite file named after the connection string would be made.
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
         foreach (var a in new[] { WebServerProcess.ServerDll(), "--port", "0", "--data", data, "--exit-after", "30" }.Concat(args))
-            start.ArgumentList.Add(a);
+            start.ArgumentList.Add(a switch { TakenPort => takenPort, ShortSecretFile => secretFile, _ => a });
         start.Environment.Remove("MARIVEL_WEB_DB");
+        start.Environment.Remove("MARIVEL_WEB_SOURCE_SECRET");
+        if (secretVariable.Length > 0) start.Environment["MARIVEL_WEB_SOURCE_SECRET"] = secretVariable;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -233,10 +250,15 @@ public sealed class ConnectionShareProcessTests : IDisposable
         string said = await output + await errors;
 
         Assert.True(exited, what + ": still running after 45 s: " + said);
-        Assert.NotEqual(0, process.ExitCode);
+        Assert.Equal(2, process.ExitCode);
         Assert.DoesNotContain("web: listening on", said, StringComparison.Ordinal);
-        Assert.Contains("web: cannot start: ", await errors, StringComparison.Ordinal);
-        Assert.Contains(named, await errors, StringComparison.Ordinal);
+        // One line that says why, and no stack.
+        string line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("web: cannot start: ", line, StringComparison.Ordinal);
+        Assert.Contains(named, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("fifteen letters", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("only 15 letters", said, StringComparison.Ordinal);
         Assert.DoesNotContain("hunter2", said, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(folder, "*hunter2*", SearchOption.AllDirectories));
     }

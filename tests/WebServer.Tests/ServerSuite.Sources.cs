@@ -96,10 +96,8 @@ public abstract partial class ServerSuite
     /// Without a secret of its own the server keys the sources with the database's, made on its first start: a
     /// server with another data folder on the same database (another process of it) knows the same sources.
     /// </summary>
-    [SkippableTheory]
-    [InlineData("")]
-    [InlineData("too short")]
-    public void WithoutASecretTheServersOfOneDatabaseShareTheOneItHolds(string configured)
+    [SkippableFact]
+    public void WithoutASecretTheServersOfOneDatabaseShareTheOneItHolds()
     {
         string folder = Path.Combine(Path.GetTempPath(), "marivel-sources-" + Guid.NewGuid().ToString("N"));
         try
@@ -107,7 +105,7 @@ public abstract partial class ServerSuite
             Action<WebServerOptions> In(string data) => o =>
             {
                 Slowed(o);
-                (o.SourceSecret, o.DataFolder) = (configured, Path.Combine(folder, data));
+                o.DataFolder = Path.Combine(folder, data);
             };
             ServerWith(In("a"));
             var ada = Server.Register("a@b.c");
@@ -117,7 +115,6 @@ public abstract partial class ServerSuite
             Assert.True(secret.Length >= 32, "a secret of " + secret.Length + " characters");
             Assert.False(File.Exists(Server.Options.SourceSecretPath));
             Assert.Contains("web: made a new source secret in the database", Server.Lines);
-            Assert.Equal(configured.Length > 0, Server.Lines.Any(l => l.Contains("source secret is shorter", StringComparison.Ordinal)));
             Assert.DoesNotContain(Server.Lines, l => l.Contains(secret, StringComparison.Ordinal));
             Assert.Contains(Keyed(secret, "address", "203.0.113.4"), SourcesOf(ada));
 

@@ -33,16 +33,14 @@ public sealed class SourceDigests
     /// The digests under the configured secret, or else under the database's, so that every process of one
     /// database knows the same sources. A database without one takes the file an older server made in the data
     /// folder, where there is one, or else a new random secret: of two processes starting together, the first one's
-    /// counts for both. The secret itself is never logged. A file too short to be a secret stops the server rather
-    /// than be replaced, which would silently lose every account's known sources. A secret kept in the database
+    /// counts for both. The secret itself is never logged. A secret or file too short to be one stops the server
+    /// rather than be replaced, which would silently lose every account's known sources. A secret kept in the database
     /// is in every copy of it: an operator who would have a copy alone give no address back configures one.
     /// </summary>
     public static SourceDigests Load(WebServerOptions options, IWebStore store)
     {
-        string configured = options.SourceSecret;
-        if (configured.Length >= MinSecretLength) return new SourceDigests(configured);
-        if (configured.Length > 0)
-            options.Log("web: the source secret is shorter than " + MinSecretLength + " characters and is not used; the database's is");
+        if (options.SourceSecretProblem() is { } problem) throw new InvalidDataException(problem);
+        if (options.SourceSecret.Length > 0) return new SourceDigests(options.SourceSecret);
         string path = options.SourceSecretPath;
         string? file = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
         string secret = store.SharedSecret(StoredName, () =>

@@ -35,6 +35,9 @@ public static class WebServerApp
         var shares = new ConnectionShares(options);
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        // A start that fails (a port another process holds) is told in one line by the entry point; the host's own
+        // report of it is the whole stack.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(KestrelLog.category, LogLevel.None);
         builder.Services.AddSingleton<ILoggerProvider>(sp => new KestrelLog(sp.GetRequiredService<WebServerOptions>().Log));
         builder.Services.AddSingleton(options);

@@ -117,11 +117,26 @@ public sealed class WebServerOptions
 
     /// <summary>
     /// The secret the digests of an account's known devices and addresses are keyed with; from MARIVEL_WEB_SOURCE_SECRET
-    /// or a file ("--source-secret-file"). Without one (or with one under 16 characters) the server uses the
-    /// database's, which every process of it shares, made when absent or taken from <see cref="SourceSecretPath"/>
-    /// where an older server made one.
+    /// or a file ("--source-secret-file"), at least 16 characters. Without one the server uses the database's, which
+    /// every process of it shares, made when absent or taken from <see cref="SourceSecretPath"/> where an older
+    /// server made one.
     /// </summary>
     public string SourceSecret { get; set; } = Setting("MARIVEL_WEB_SOURCE_SECRET", "");
+
+    /// <summary>
+    /// Where <see cref="SourceSecret"/> was configured, for the line that stops the start when it is too short; ""
+    /// when nowhere. An empty file or variable is a secret configured too, not none.
+    /// </summary>
+    public string SourceSecretFrom { get; set; } = Environment.GetEnvironmentVariable("MARIVEL_WEB_SOURCE_SECRET") is { Length: > 0 } ? "MARIVEL_WEB_SOURCE_SECRET" : "";
+
+    /// <summary>
+    /// Why the configured source secret cannot be used; null when it can or none is configured. It stops the start
+    /// rather than be replaced by another: the sources known under the operator's secret would be lost unseen.
+    /// </summary>
+    public string? SourceSecretProblem() =>
+        SourceSecret.Length < SourceDigests.MinSecretLength && (SourceSecret.Length > 0 || SourceSecretFrom.Length > 0)
+            ? "the source secret of " + (SourceSecretFrom.Length > 0 ? SourceSecretFrom : "the options") + " is shorter than " + SourceDigests.MinSecretLength + " characters"
+            : null;
 
     public string SourceSecretPath => Path.Combine(DataFolder, "source-secret");
 
@@ -249,7 +264,7 @@ public sealed class WebServerOptions
                         else o.Log("web: bad proxy address " + piece);
                     break;
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
-                case "--source-secret-file": o.SourceSecret = ReadSecret(value, o); break;
+                case "--source-secret-file": (o.SourceSecret, o.SourceSecretFrom) = (ReadSecret(value, o), "--source-secret-file " + value); break;
                 case "--pair-matches-a-day": o.PairMatchesPerDay = Number(value, o.PairMatchesPerDay, 1, 100000, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
@@ -292,7 +307,7 @@ public sealed class WebServerOptions
         if (!IsPostgres && LooksLikeConnectionString(SqlitePath))
             return (SqliteFile.Length > 0 ? "--db" : "MARIVEL_WEB_DB") + " was given a connection string, not a SQLite file's name; for PostgreSQL give --store postgres " +
                    "with the connection string in MARIVEL_WEB_DB or in the file --db-file names, never on the command line";
-        return null;
+        return SourceSecretProblem();
     }
 
     private static bool LooksLikeConnectionString(string text)
