@@ -208,6 +208,54 @@ public abstract partial class ServerSuite
         Assert.Equal(5, Games(bob));
     }
 
+    /// <summary>
+    /// A ring of accounts that play each other in turn, every pair within its allowance, gains no more than the
+    /// day's points for each account, in the month's board as in a tournament; a penalty still counts past them,
+    /// and a day on the ring gains again.
+    /// </summary>
+    [SkippableFact]
+    public void ARingOfAccountsGainsNoMoreThanTheDaysPointsEach()
+    {
+        const int bound = 10;
+        ServerWith(o => (o.PairMatchesPerDay, o.PointsPerDay) = (2, bound));
+        var ring = Enumerable.Range(0, 20).Select(i => Server.Register("ring" + i + "@b.c")).ToList();
+        Server.Store.AddTournament(new TournamentRecord(0, "Cup", Clock.GetUtcNow().UtcDateTime.AddDays(-1), Clock.GetUtcNow().UtcDateTime.AddDays(5), 1, 6, "", "", ""));
+        uint sid = 1000;
+        void Match(ServerHarness.Player winner, ServerHarness.Player loser)
+        {
+            sid++;
+            Assert.Equal(200, Server.Vouch(sid, 1, 2, [winner.Id, loser.Id]));
+            Assert.Equal("<ADDSCORE_OK>", Score(loser, sid, 1, 0, 2));
+            Assert.Equal("<ADDSCORE_OK>", Score(winner, sid, 1, 1, 2));
+        }
+        // Each pair meets twice, each of them winning once: 19 wins for every account, within every pair's allowance.
+        for (int round = 0; round < 2; round++)
+            for (int i = 0; i < ring.Count; i++)
+                for (int j = i + 1; j < ring.Count; j++)
+                    Match(round == 0 ? ring[i] : ring[j], round == 0 ? ring[j] : ring[i]);
+
+        string month = Board(ring[0], "-1", own: false);
+        foreach (var p in ring)
+        {
+            Assert.Contains("POINTS_TOTAL=" + bound + ",", Totals(p), StringComparison.Ordinal);
+            Assert.Contains("POINTS_TOURNAMENT=" + bound + ",", Totals(p), StringComparison.Ordinal);
+            Assert.Contains("ACCOUNT_ID=" + N(p.Id) + ",", month, StringComparison.Ordinal);
+        }
+        Assert.DoesNotContain("POINTS=" + (bound + 1), month, StringComparison.Ordinal);
+        Assert.Contains(Server.Lines, l => l.Contains("has gained its points of the day", StringComparison.Ordinal));
+
+        // A leaver's penalty is no gain and counts whatever the day holds.
+        sid++;
+        Assert.Equal(200, Server.Vouch(sid, 1, 2, [ring[0].Id, ring[5].Id]));
+        Assert.Equal("<ADDSCORE_OK>", Score(ring[0], sid, 1, -1, 2));
+        Assert.Contains("POINTS_TOTAL=" + (bound - 1) + ",", Totals(ring[0]), StringComparison.Ordinal);
+
+        // A day on, a win counts again.
+        Clock.Advance(TimeSpan.FromDays(1));
+        Match(ring[1], ring[2]);
+        Assert.Contains("POINTS_TOTAL=" + (bound + 1) + ",", Totals(ring[1]), StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void WithoutASharedSecretNoMatchIsTakenFromAnyone()
     {

@@ -108,6 +108,12 @@ public interface IWebStore : IDisposable
     /// </summary>
     long Count(string name, TimeSpan window, DateTime now);
 
+    /// <summary>
+    /// Adds <paramref name="amount"/> under the name in a window that starts with its first addition, only while the
+    /// window's count stays at most <paramref name="most"/>; whether it did. One statement, as <see cref="Count"/>.
+    /// </summary>
+    bool CountWithin(string name, TimeSpan window, DateTime now, long amount, long most);
+
     /// <summary>The count in the running window without counting.</summary>
     long Counted(string name, TimeSpan window, DateTime now);
 

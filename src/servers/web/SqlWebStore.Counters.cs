@@ -12,6 +12,13 @@ public abstract partial class SqlWebStore
             name, at, span) ?? 1;
     }
 
+    public bool CountWithin(string name, TimeSpan window, DateTime now, long amount, long most) =>
+        Exec("INSERT INTO counters (name, since, count) SELECT @p0, @p1, @p3 WHERE @p3 <= @p4 ON CONFLICT (name) DO UPDATE SET " +
+             "count = CASE WHEN counters.since + @p2 <= @p1 THEN @p3 ELSE counters.count + @p3 END, " +
+             "since = CASE WHEN counters.since + @p2 <= @p1 THEN @p1 ELSE counters.since END " +
+             "WHERE CASE WHEN counters.since + @p2 <= @p1 THEN 0 ELSE counters.count END + @p3 <= @p4",
+            name, ToUnix(now), (long)window.TotalSeconds, amount, most) == 1;
+
     public long Counted(string name, TimeSpan window, DateTime now) =>
         Long("SELECT count FROM counters WHERE name = @p0 AND since + @p1 > @p2", name, (long)window.TotalSeconds, ToUnix(now)) ?? 0;
 

@@ -209,7 +209,7 @@ public sealed partial class WebActions
         var now = UtcNow;
         var account = store.FindAccount(report.Account);
         if (account is null || account.BanInfo.Length > 0) return;
-        if (!WithinPairAllowance(sid, key, report, now)) return;
+        if (!WithinPairAllowance(sid, key, report, now) || !WithinDayGain(sid, report, now)) return;
         if (!report.Flags.HasFlag(ScoreFlags.NotSetPoints))
         {
             AddScores(false, account.Id, report.Type, report.Points, now);
@@ -241,6 +241,21 @@ public sealed partial class WebActions
         }
         return true;
     }
+
+    /// <summary>
+    /// Whether what the report gains still fits in the account's points of the day; one that would take it past
+    /// them adds nothing, and takes none of them. A loss, a penalty and a report that adds nothing always fit.
+    /// </summary>
+    private bool WithinDayGain(uint sid, ScoreReport report, DateTime now)
+    {
+        int gain = Math.Max(report.Flags.HasFlag(ScoreFlags.NotSetPoints) ? 0 : report.Points,
+            report.Flags.HasFlag(ScoreFlags.NotSetTournamentPoints) ? 0 : report.TournamentPoints);
+        if (gain <= 0 || store.CountWithin(GainCounter(report.Account), TimeSpan.FromDays(1), now, gain, options.PointsPerDay)) return true;
+        if (FirstProblemThisMinute("day gain")) options.Log("web: account " + report.Account + " has gained its points of the day; match " + sid + " adds nothing");
+        return false;
+    }
+
+    private static string GainCounter(uint account) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"gain:{account}");
 
     private static string PairCounter(uint account, uint opponent) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"pair:{account}:{opponent}");

@@ -182,6 +182,14 @@ public sealed class WebServerOptions
     /// </summary>
     public int PairMatchesPerDay { get; set; } = 10;
 
+    /// <summary>
+    /// The most points one account gains in a day ("--points-a-day"), on its boards and in a tournament alike: a ring
+    /// of accounts that meet each other within their pair allowances gains 5 for each account of it, and without this
+    /// bound grows with the ring. An honest player who wins every five-minute match gains about 12 an hour, so the
+    /// default is above a long day of that.
+    /// </summary>
+    public int PointsPerDay { get; set; } = 200;
+
     /// <summary>How long a match is remembered; its scores can be reported for as long.</summary>
     public TimeSpan MatchesKeptFor { get; set; } = TimeSpan.FromDays(2);
 
@@ -266,6 +274,7 @@ public sealed class WebServerOptions
                 case "--session-secret-file": o.SessionSecret = ReadSecret(value, o); break;
                 case "--source-secret-file": (o.SourceSecret, o.SourceSecretFrom) = (ReadSecret(value, o), "--source-secret-file " + value); break;
                 case "--pair-matches-a-day": o.PairMatchesPerDay = Number(value, o.PairMatchesPerDay, 1, 100000, o); break;
+                case "--points-a-day": o.PointsPerDay = Number(value, o.PointsPerDay, 1, 1_000_000, o); break;
                 case "--gift-gold-cap": o.GiftGoldCap = Number(value, o.GiftGoldCap, 0, int.MaxValue, o); break;
                 case "--save-quota-mb": o.SaveQuota = Number(value, (int)(o.SaveQuota >> 20), 1, int.MaxValue, o) * 1024L * 1024; break;
                 case "--max-connections": o.MaxConnections = Number(value, o.MaxConnections, 1, 1_000_000, o); break;
