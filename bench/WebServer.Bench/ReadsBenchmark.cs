@@ -30,7 +30,7 @@ public static class ReadsBenchmark
     private const string Ranking = "SELECT s.id, a.player_name, s.games, s.points FROM scores s LEFT JOIN accounts a ON a.id = s.id " +
                                    "WHERE s.clan = 0 AND s.type = 0 AND s.period = 0 ORDER BY s.points DESC, s.id LIMIT 100";
 
-    private const string AccountByMail = "SELECT id, email, password_hash, player_name, newsletter, clan_id, ban_info FROM accounts WHERE email_key = @p0";
+    private const string AccountByMail = "SELECT id, email, password_hash, player_name, newsletter, clan_id, ban_info FROM accounts WHERE mail_form = @p0";
 
     /// <summary>The player's own row and position, as the store reads it: the totals ahead by points value and the ties of lower id.</summary>
     private const string OwnRow = "SELECT s.id, a.player_name, s.games, s.points, " +

@@ -45,7 +45,12 @@ public abstract partial class ServerSuite
         // The database as a server of version 4 left it: her phone and her home address under their plain digests.
         Sql("DELETE FROM known_sources");
         Sql("DELETE FROM schema_version WHERE version > 4");
-        foreach (string sql in new[] { "DROP INDEX accounts_look_key", "ALTER TABLE accounts DROP COLUMN look_key", "DROP TABLE store_secrets" }) Sql(sql);
+        foreach (string sql in new[]
+                 {
+                     "DROP INDEX accounts_mail_form", "ALTER TABLE accounts DROP COLUMN mail_form", "DROP INDEX accounts_look_key",
+                     "ALTER TABLE accounts DROP COLUMN look_key", "DROP TABLE store_secrets",
+                 })
+            Sql(sql);
         long seen = Clock.GetUtcNow().ToUnixTimeSeconds();
         foreach (var (kind, value) in new[] { ("device", "ada-phone"), ("address", "203.0.113.4") })
             Sql($"INSERT INTO known_sources (account, source, seen) VALUES ({ada.Id}, '{kind}:{Plain(kind, value)}', {seen})");

@@ -138,4 +138,120 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + two.Id.ToString(CultureInfo.InvariantCulture) + ">", two.Post("Login"));
         Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + one.Id.ToString(CultureInfo.InvariantCulture) + ">", one.Post("Login"));
     }
+
+    /// <summary>An account as a server of the previous build stored it: the address as typed, the form it looks the address up by, the password's hash.</summary>
+    private sealed record PreviousAccount(uint Id, string Typed, string Key, string Hash);
+
+    private static System.Text.Json.JsonElement PreviousBuild(string part)
+    {
+        using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "Fixtures", "previous-build-accounts.json"));
+        return System.Text.Json.JsonDocument.Parse(file).RootElement.GetProperty(part).Clone();
+    }
+
+    private static List<PreviousAccount> PreviousBuildAccounts(string part) =>
+        [.. PreviousBuild(part).EnumerateArray().Select(r => new PreviousAccount(r[0].GetUInt32(), r[1].GetString()!, r[2].GetString()!, r[3].GetString()!))];
+
+    private static string Quoted(string text) => "'" + text.Replace("'", "''", StringComparison.Ordinal) + "'";
+
+    /// <summary>Writes the account as the previous build's registration did, with the columns it knows.</summary>
+    private void InsertAsPreviousBuild(PreviousAccount a) =>
+        Sql("INSERT INTO accounts (id, email, email_key, password_hash, player_name, newsletter, clan_id, ban_info, device_id, created) VALUES (" +
+            $"{a.Id}, {Quoted(a.Typed.Trim())}, {Quoted(a.Key)}, {Quoted(a.Hash)}, '', 0, 0, '', 'd', 0)");
+
+    /// <summary>The account the previous build finds for an address, by the form it makes of it: its own lookup, as it runs it.</summary>
+    private List<string> PreviousBuildFinds(string key) => Sql("SELECT id FROM accounts WHERE email_key = " + Quoted(key));
+
+    /// <summary>The store of the previous build's accounts: its accounts as it wrote them, in the tables an address touches.</summary>
+    private void WritePreviousBuildStore(IEnumerable<PreviousAccount> accounts)
+    {
+        WritePreviousStore(3, []);
+        foreach (var a in accounts) InsertAsPreviousBuild(a);
+    }
+
+    private static ServerHarness.Player Owner(ServerHarness server, PreviousAccount a) => new(server, a.Typed, ServerHarness.Md5("pw " + a.Typed), a.Id);
+
+    private static string Id(uint id) => id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Upgraded by this build, the previous build's store still answers that build's own lookup with every account
+    /// it made, so that a roll-back locks nobody out; and every one logs in here too. An account this build makes
+    /// is found there by the form that build gives it, unless it is one of two that build cannot tell apart, whose
+    /// older keeps the form.
+    /// </summary>
+    [SkippableFact]
+    public void AStoreUpgradedByThisBuildStillAnswersThePreviousBuildsLookupForEveryAccount()
+    {
+        var accounts = PreviousBuildAccounts("before");
+        ServerOver(() => WritePreviousBuildStore(accounts));
+
+        foreach (var a in accounts)
+        {
+            Assert.Equal([Id(a.Id)], PreviousBuildFinds(a.Key));
+            Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + Id(a.Id) + ">", Owner(Server, a).Post("Login"));
+        }
+
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        uint bot = accounts.Single(a => a.Key == "bot@x.org").Id;
+        foreach (var later in PreviousBuild("later").EnumerateArray())
+        {
+            string typed = later[0].GetString()!, key = later[1].GetString()!;
+            var made = Server.Register(typed);
+            Assert.Equal([Id(key == "bot@x.org" ? bot : made.Id)], PreviousBuildFinds(key));
+            Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + Id(made.Id) + ">", made.Post("Login"));
+        }
+        // Started again, this build leaves the forms as they are.
+        Server.Store.Migrate();
+        foreach (var a in accounts) Assert.Equal([Id(a.Id)], PreviousBuildFinds(a.Key));
+    }
+
+    /// <summary>
+    /// A store at version 6, whose upgrade wrote the one form into the previous build's column, gets that build's
+    /// forms back at the next start, and the one form a column of its own.
+    /// </summary>
+    [SkippableFact]
+    public void AStoreWhoseUpgradeRewroteThePreviousBuildsFormsGetsThemBack()
+    {
+        var accounts = PreviousBuildAccounts("before");
+        ServerOver(() => WritePreviousBuildStore(accounts));
+        foreach (string sql in new[]
+                 {
+                     "DROP INDEX accounts_mail_key", "UPDATE accounts SET email_key = mail_form", "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)",
+                     "DROP INDEX accounts_mail_form", "ALTER TABLE accounts DROP COLUMN mail_form", "DELETE FROM schema_version WHERE version > 6",
+                 })
+            Sql(sql);
+        Assert.Empty(PreviousBuildFinds("paul@x.org"));
+
+        Server.Store.Migrate();
+
+        foreach (var a in accounts)
+        {
+            Assert.Equal([Id(a.Id)], PreviousBuildFinds(a.Key));
+            Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + Id(a.Id) + ">", Owner(Server, a).Post("Login"));
+        }
+    }
+
+    /// <summary>
+    /// The previous build started again on an upgraded store registers accounts with its own form only; at this
+    /// build's next start they get its forms, so that a look-alike of them is refused again and each logs in.
+    /// </summary>
+    [SkippableFact]
+    public void AccountsThePreviousBuildMadeDuringARollBackGetTheirLookAlikeFormAtTheNextStart()
+    {
+        ServerOver(() => WritePreviousBuildStore(PreviousBuildAccounts("before")));
+        var rolledBack = PreviousBuildAccounts("rollback");
+        foreach (var a in rolledBack) InsertAsPreviousBuild(a);
+
+        Server.Store.Migrate();
+
+        foreach (var a in rolledBack)
+        {
+            Assert.StartsWith("<LOGIN_OK><MIN_SAVE_DELAY=5><EVERY_ENTER_LOGINS=0><ACCOUNT_ID=" + Id(a.Id) + ">", Owner(Server, a).Post("Login"));
+            Assert.Equal([Id(a.Id)], PreviousBuildFinds(a.Key));
+        }
+        // Their look-alikes of Latin letters or of other scripts' (a Cyrillic о for a Greek ο), and a spelling that
+        // differs in case only, are taken; an address like none of them is not.
+        foreach (string mail in new[] { "sea@x.org", "\u0455ea@x.org", "\u043Escar@x.org", "IVAN@x.ru" })
+            Assert.Equal("<ERROR=tCloudErrorAccountExists>", RegisterFrom("198.51.100.1", mail));
+        Assert.StartsWith("<LOGIN_OK>", RegisterFrom("198.51.100.1", "seal@x.org"));
+    }
 }

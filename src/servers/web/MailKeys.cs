@@ -52,6 +52,34 @@ public static class MailKeys
         }
     }
 
+    /// <summary>
+    /// The form servers of earlier builds looked an address up by, and still do when started again on this store:
+    /// the steps of <see cref="Of"/> but for leaving out only format characters, with every look-alike letter read
+    /// as the letter it is drawn like and the dots of ё and ї left off. Such a server tells apart fewer addresses;
+    /// the store keeps this form beside the one form so that it finds every account it can.
+    /// </summary>
+    public static string Former(string mail)
+    {
+        if (IsKeyAlready(mail)) return mail;
+        mail = mail.Trim();
+        if (mail.Length is 0 or > 320) return "";
+        try
+        {
+            string folded = mail.Normalize(NormalizationForm.FormKC).ToLowerInvariant().Replace('\u0130', 'i').Replace('\u0131', 'i').Normalize(NormalizationForm.FormKC);
+            var sb = new StringBuilder(folded.Length);
+            foreach (char c in folded)
+            {
+                if (char.GetUnicodeCategory(c) == UnicodeCategory.Format) continue;
+                sb.Append(c switch { 'ё' => 'e', 'ї' => 'i', _ => Read(c) });
+            }
+            return sb.ToString().TrimEnd('.');
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>Characters that show nothing: format controls, the grapheme joiner and the variation selectors.</summary>
     private static bool IsInvisible(char c) =>
         char.GetUnicodeCategory(c) == UnicodeCategory.Format || c is '\u034F' or (>= '\uFE00' and <= '\uFE0F') or (>= '\u180B' and <= '\u180D');

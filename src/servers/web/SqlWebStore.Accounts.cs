@@ -16,7 +16,7 @@ public abstract partial class SqlWebStore
     /// </summary>
     public Account? FindAccount(string email) =>
         One($"SELECT {AccountColumns}, 0 AS exact FROM accounts WHERE email = @p0 UNION ALL " +
-            $"SELECT {AccountColumns}, 1 FROM accounts WHERE email_key = @p1 ORDER BY exact LIMIT 1", ReadAccount, email.Trim(), MailKeys.Of(email));
+            $"SELECT {AccountColumns}, 1 FROM accounts WHERE mail_form = @p1 ORDER BY exact LIMIT 1", ReadAccount, email.Trim(), MailKeys.Of(email));
 
     public Account? FindAccount(uint id) => One($"SELECT {AccountColumns} FROM accounts WHERE id = @p0", ReadAccount, id);
 
@@ -26,7 +26,7 @@ public abstract partial class SqlWebStore
     /// </summary>
     public Account? CreateAccount(string email, string passwordHash, bool newsletter, string deviceId)
     {
-        string key = MailKeys.Of(email), read = MailKeys.Read(key);
+        string key = MailKeys.Of(email), read = MailKeys.Read(key), former = MailKeys.Former(email);
         if (key.Length == 0) return null;
         using var lease = Use();
         var connection = lease.Connection;
@@ -42,9 +42,13 @@ public abstract partial class SqlWebStore
         using (var r = look.ExecuteReader())
             while (r.Read()) near.Add(S(r, 0));
         if (near.Any(e => MailKeys.LookAlike(MailKeys.Of(e), key))) return null;
-        using var insert = Command(connection, "INSERT INTO accounts (id, email, email_key, look_key, password_hash, player_name, newsletter, clan_id, " +
-            "ban_info, device_id, created) VALUES (@p0, @p1, @p2, @p3, @p4, '', @p5, 0, '', @p6, @p7)",
-            [next, email.Trim(), key, read, passwordHash, newsletter, deviceId, DateTime.UtcNow], transaction);
+        // The form an earlier build looks the address up by, unless an account it cannot tell from this one holds it.
+        bool formerFree;
+        using (var held = Command(connection, "SELECT 1 FROM accounts WHERE email_key = @p0", [former], transaction))
+            formerFree = former.Length > 0 && held.ExecuteScalar() is null;
+        using var insert = Command(connection, "INSERT INTO accounts (id, email, mail_form, look_key, email_key, password_hash, player_name, newsletter, " +
+            "clan_id, ban_info, device_id, created) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, '', @p6, 0, '', @p7, @p8)",
+            [next, email.Trim(), key, read, formerFree ? former : null, passwordHash, newsletter, deviceId, DateTime.UtcNow], transaction);
         try
         {
             insert.ExecuteNonQuery();

@@ -234,8 +234,8 @@ public abstract partial class SqlWebStore : IWebStore
             $"UPDATE known_sources SET source = '{SourceDigests.UnkeyedMark}' || source",
         ],
         [
-            // The one form of an address keeps its letters again; the look-alike form beside it only keeps a new
-            // registration from looking like an address already taken, and several old accounts may share it.
+            // The look-alike form of an address only keeps a new registration from looking like an address already
+            // taken, and several old accounts may share it; it is filled in with the version after.
             "DROP INDEX IF EXISTS accounts_mail_key",
             "ALTER TABLE accounts ADD COLUMN look_key TEXT",
             // Secrets every process of the database shares, made by the first that needs one.
@@ -243,6 +243,13 @@ public abstract partial class SqlWebStore : IWebStore
             // The saves' bound and quota count bytes, as the disk does, no longer characters.
             .. SaveBytesSchema,
             $"UPDATE store_totals SET amount = (SELECT COALESCE(SUM({BytesOf("data")}), 0) FROM saves) WHERE name = 'saves'",
+        ],
+        [
+            // "email_key" keeps the form servers of earlier builds look an address up by, so that one started again
+            // on this store finds every account it can tell apart; the one form this build goes by, which keeps an
+            // address's letters, has a column of its own. Both are made anew from each address as registered.
+            "DROP INDEX IF EXISTS accounts_mail_key",
+            "ALTER TABLE accounts ADD COLUMN mail_form TEXT",
         ],
     ];
 
@@ -258,29 +265,50 @@ public abstract partial class SqlWebStore : IWebStore
     /// <summary>The SQL of a text's length in bytes of UTF-8.</summary>
     protected abstract string BytesOf(string text);
 
-    /// <summary>The version whose accounts get their keys, made anew from each address as registered.</summary>
-    private const int MailKeysVersion = 6;
+    /// <summary>The version whose accounts get their forms, made anew from each address as registered.</summary>
+    private const int MailKeysVersion = 7;
 
     /// <summary>
-    /// Gives each account its address's one form and its look-alike form. Where two older accounts share one form
-    /// the older keeps it and the newer none, logging in by its address exactly as registered: nothing is merged,
-    /// nothing is lost, and no account stops the start.
+    /// Gives each account (with <paramref name="every"/>) or each one a server of an earlier build registered since
+    /// (its look-alike form missing) its address's one form and its look-alike form, and with <paramref name="every"/>
+    /// the form earlier builds look it up by. Where two accounts share a form the older keeps it and the newer none,
+    /// logging in by its address exactly as registered (and, on an earlier build, not at all, as it could not tell the
+    /// two apart): nothing is merged, nothing is lost, and no account stops the start. An address that is no address
+    /// at all gets an empty look-alike form, which no address has.
     /// </summary>
-    private static void FillMailKeys(DbConnection connection, DbTransaction transaction)
+    private static void FillMailKeys(DbConnection connection, DbTransaction transaction, bool every)
     {
         var rows = new List<(long id, string email)>();
-        using (var read = Command(connection, "SELECT id, email FROM accounts ORDER BY id", [], transaction))
+        using (var read = Command(connection, "SELECT id, email FROM accounts" + (every ? "" : " WHERE look_key IS NULL") + " ORDER BY id", [], transaction))
         using (var r = read.ExecuteReader())
             while (r.Read()) rows.Add((L(r, 0), S(r, 1)));
-        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var forms = new HashSet<string>(StringComparer.Ordinal);
+        var formers = new HashSet<string>(StringComparer.Ordinal);
+        // Every account is read in order of age when all are made anew; an account added since is checked against the others in the store.
+        bool Free(string column, string key, HashSet<string> taken)
+        {
+            if (key.Length == 0) return false;
+            if (every) return taken.Add(key);
+            using var held = Command(connection, $"SELECT 1 FROM accounts WHERE {column} = @p0", [key], transaction);
+            return held.ExecuteScalar() is null;
+        }
         foreach (var (id, email) in rows)
         {
-            string key = MailKeys.Of(email);
-            object? own = key.Length == 0 || !taken.Add(key) ? null : key, look = key.Length == 0 ? null : MailKeys.Read(key);
-            using var write = Command(connection, "UPDATE accounts SET email_key = @p1, look_key = @p2 WHERE id = @p0", [id, own, look], transaction);
+            string form = MailKeys.Of(email), former = MailKeys.Former(email);
+            object? own = Free("mail_form", form, forms) ? form : null, look = form.Length == 0 ? "" : MailKeys.Read(form);
+            using var write = every
+                ? Command(connection, "UPDATE accounts SET mail_form = @p1, look_key = @p2, email_key = @p3 WHERE id = @p0",
+                    [id, own, look, Free("email_key", former, formers) ? former : null], transaction)
+                : Command(connection, "UPDATE accounts SET mail_form = @p1, look_key = @p2 WHERE id = @p0", [id, own, look], transaction);
             write.ExecuteNonQuery();
         }
-        foreach (string sql in new[] { "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)", "CREATE INDEX accounts_look_key ON accounts (look_key)" })
+        if (!every) return;
+        foreach (string sql in new[]
+        {
+            "CREATE UNIQUE INDEX accounts_mail_key ON accounts (email_key)",
+            "CREATE UNIQUE INDEX accounts_mail_form ON accounts (mail_form)",
+            "CREATE INDEX IF NOT EXISTS accounts_look_key ON accounts (look_key)",
+        })
         {
             using var index = Command(connection, sql, [], transaction);
             index.ExecuteNonQuery();
@@ -317,8 +345,15 @@ public abstract partial class SqlWebStore : IWebStore
                     using var command = Command(connection, sql, [], transaction);
                     command.ExecuteNonQuery();
                 }
-                if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction);
+                if (v + 1 == MailKeysVersion) FillMailKeys(connection, transaction, every: true);
                 using (var mark = Command(connection, "INSERT INTO schema_version (version) VALUES (@p0)", [v + 1], transaction)) mark.ExecuteNonQuery();
+                own?.Commit();
+            }
+            // A server of an earlier build started on this store (a roll-back) registers accounts with its own form
+            // only: they get this build's forms now, and with them the look-alike check of new registrations.
+            using (var own = whole is null ? connection.BeginTransaction() : null)
+            {
+                FillMailKeys(connection, whole ?? own!, every: false);
                 own?.Commit();
             }
             whole?.Commit();
