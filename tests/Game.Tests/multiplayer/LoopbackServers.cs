@@ -38,7 +38,7 @@ public sealed class LoopbackServers : IDisposable
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The players share the host's machine, and the test reads the master's lines.
-            CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
+            CountJoinersOfHostsAddress = true, EventLogLinesPerInterval = int.MaxValue,
             // The master tells the web server which matches started, so that their scores count.
             SessionSecret = SessionSecret, WebServerUrl = Web.Root, WebServerPin = Web.CertificateSha256,
             Vouch = keepMatches ? Keep : null,
