@@ -320,7 +320,7 @@ public sealed class AccountStatementTests : IDisposable
         string renewed = Statement(this.server, 40, 7, Later, Session + 1);
         Round(6, "<ACCOUNT_STATEMENT=" + renewed + ">");
         Assert.True(m.RunUntil(() => host.FindPlayer(client)!.accountStatement == renewed), "the third try's statement reached the host");
-        Assert.All(web.Posts, p => Assert.Equal((int)MultiplayerGame.RematchIdWaitSeconds, p.TimeoutSeconds));
+        Assert.All(web.Posts, p => Assert.Equal((int)MultiplayerGame.StatementsHoldSeconds, p.TimeoutSeconds));
 
         // A server that never answers is asked three times for one id, no more.
         Registered(m, Session + 2);
