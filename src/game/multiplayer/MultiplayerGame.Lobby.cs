@@ -361,8 +361,13 @@ public partial class MultiplayerGame
     {
         uint current = CurrentMasterSession();
         bool newId = current != 0 && current != follows;
-        if (newId && players.Zip(VouchedAccounts()).All(t => (t.First.accountUID == 0 && t.First.claimedAccountUID == 0) || t.Second.account != 0))
+        bool stated = newId && players.Zip(VouchedAccounts()).All(t => (t.First.accountUID == 0 && t.First.claimedAccountUID == 0) || t.Second.account != 0);
+        // The web server's key comes with the host's own statement: once the host's asks for this id are over
+        // without it, no statement can be believed here, and there is nothing left to hold for.
+        bool noneCanCome = newId && !AccountStatement.HasKey() && statementAskedFor == current && !statementPending && double.IsNaN(statementAskAgainAt);
+        if (stated || noneCanCome)
         {
+            if (!stated) EngineLog.Info((follows != 0 ? "Rematch: " : "Start: ") + "no statement for session " + current + " can be checked here; starting");
             EndStatementsHold();
             return false;
         }
@@ -389,6 +394,7 @@ public partial class MultiplayerGame
 
     private uint statementAskedFor;
     private int statementTries;
+    private bool statementPending;
     private double statementAskAgainAt = double.NaN;
 
     /// <summary>Tries for one session's statement: a failed one is asked again while a rematch's hold may still take it.</summary>
@@ -428,16 +434,17 @@ public partial class MultiplayerGame
         else if (!(Time.realtimeSinceStartupAsDouble >= statementAskAgainAt)) return;
         statementAskAgainAt = double.NaN;
         statementTries++;
-        MultiplayerWWW.RequestSessionStatement(current, () =>
+        statementPending = MultiplayerWWW.RequestSessionStatement(current, () =>
         {
             if (!this.IsAlive() || CurrentMasterSession() != current) return;
+            statementPending = false;
             if (!isServer) SendPlayerInfo();
             if (!MultiplayerWWW.HoldsSessionStatement(current) && statementTries < MaxStatementTries)
             {
                 EngineLog.Info("MultiplayerGame: no statement for session " + current + " came; asking again");
                 statementAskAgainAt = Time.realtimeSinceStartupAsDouble + StatementAskAgainAfterSeconds;
             }
-        }, StatementTimeoutSeconds);
+        }, StatementTimeoutSeconds) is not null;
     }
 
     private void Receive_LoadLevel(LoadLevelPacket p)
