@@ -168,16 +168,24 @@ public sealed class AccountStatementTests : IDisposable
     /// <summary>
     /// The first match of a counted session is held, as a rematch is, for the statement of a player who claims an
     /// account: it starts as soon as the statement came, with that account told to the master, or without it once
-    /// the hold is over in real time, whatever pace the frames keep.
+    /// the hold is over in real time, whatever pace the frames keep. A host that has no key to check statements
+    /// with, and no ask of its own that could bring one, does not hold at all.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheFirstMatchIsHeldForAClaimedAccountsStatementWithinTheHold(bool statementComes)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void TheFirstMatchIsHeldForAClaimedAccountsStatementWithinTheHold(bool statementComes, bool keyKnown)
     {
         var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
         using var m = Registered(2, realTime: clock);
         var host = m.Peers[0];
+        if (!keyKnown)
+        {
+            // Not logged in here, the host asks the web server nothing that could bring the key.
+            AccountStatement.keyForTests = null;
+            AccountStatement.TakeServerKey("");
+        }
         foreach (var p in m.Peers) p.SetLocalPlayerReady(true);
         Assert.True(m.RunUntil(() => m.Peers.All(p => p.AreAllPlayersReady())));
         // The joiner's statement has not come yet: his record claims the account without one.
@@ -186,6 +194,12 @@ public sealed class AccountStatementTests : IDisposable
 
         var pressedAt = clock.GetUtcNow();
         host.StartGame();
+        if (!keyKnown)
+        {
+            Assert.True(m.RunUntil(() => m.Loaded.Count == 2, 10), "nothing to hold for");
+            Assert.Equal(pressedAt, clock.GetUtcNow());
+            return;
+        }
         for (int i = 0; i < 10; i++)
         {
             clock.Advance(TimeSpan.FromSeconds(1));
