@@ -10,7 +10,8 @@ namespace Marivel.MultiplayerPeer;
 /// "STATE ui session", "INFO text", "LISTED names", "PLAYERS n", "READY"; once a match exists "MATCH parties"
 /// (its players' factions in order), "ROSTER name=account/clan,..." (the accounts and clans it believes), "LOADED" when the sea is loaded and "DIGEST hash content" of the sea it built;
 /// in play "STARTED", "PLACES name=place,..." once every racer has a finishing place, "BOARDS own=sunk|afloat enemy=sunk|afloat shots=n" when a battleships game ends, "STRUCK ms" when its last ship is lost, "ENDING ms" when its rules found the end, "TOTALS dealt=h,s,c received=h,s,c" as the damage
-/// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), and "WEB action fields" for every
+/// totals change, "RESULT V|D|T gold=n points=n ms s" (Unix milliseconds and game seconds, as the other times), "FINISH points=text info=text" as the
+/// finish window's points and info line read, and "WEB action fields" for every
 /// post to the web server, which a recorder answers in its place. With rematches it asks for one after a result and
 /// confirms it, saying "REMATCH n" as it asks; the next match's lines come again. It ends after its seconds. The role
 /// "settings" only says "SETTINGS game-id protocol-version text", what quick play would register and publish, and ends.
@@ -28,6 +29,7 @@ public sealed class Peer(PeerOptions options)
     private string lastStarted = "";
     private string lastTotals = "";
     private string lastResult = "";
+    private string lastFinish = "";
     private string lastStruck = "";
     private string lastEnding = "";
     private int lastPlayers = -1;
@@ -84,14 +86,15 @@ public sealed class Peer(PeerOptions options)
         {
             if (message.StartsWith(AccountStatement.RefusedLine, StringComparison.Ordinal))
                 lock (Console.Out) Console.Out.WriteLine("REFUSED " + message);
-            else if (message.StartsWith("MultiplayerWWW", StringComparison.Ordinal) || message.StartsWith("Rematch:", StringComparison.Ordinal))
+            else if (message.StartsWith("MultiplayerWWW", StringComparison.Ordinal) || message.StartsWith("Rematch:", StringComparison.Ordinal)
+                || message.StartsWith("Start:", StringComparison.Ordinal) || message.StartsWith("MultiplayerGame SendScore:", StringComparison.Ordinal))
                 lock (Console.Out) Console.Out.WriteLine("LOG " + message);
         };
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         GameBootstrap.RegisterAll();
         if (options.Config.Count > 0) OverrideConfig();
         MultiplayerConfig.StartupIninitialize();
-        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.localBindIP = options.Bind;
         NetConfig.natDiscoveryInternalSessionPort = 0;
         NetConfig.defaultSessionGamePort = 0;
         NetConfig.defaultSessionLanBroadcastLocalPort1 = options.LanPort;
@@ -267,7 +270,7 @@ public sealed class Peer(PeerOptions options)
         if (!game.levelLoaded)
         {
             // A rematch loads the sea again: its lines are the new match's, and its captain takes the new ships.
-            lastLoaded = lastStarted = lastTotals = lastResult = lastStruck = lastEnding = lastPlaces = lastBoards = "";
+            lastLoaded = lastStarted = lastTotals = lastResult = lastStruck = lastEnding = lastPlaces = lastBoards = lastFinish = "";
             captain = null;
             return;
         }
@@ -290,6 +293,8 @@ public sealed class Peer(PeerOptions options)
         string result = local!.victory ? "V" : local.defeat ? "D" : "T";
         string line = "RESULT " + result + " gold=" + game.finishMissionTotalRewardGold + " points=" + game.finishMissionScorePoints;
         if (!lastResult.StartsWith(line + " ", StringComparison.Ordinal)) Line(line + " " + UnixMs(), ref lastResult);
+        if (Mission_UI.Instance() is { } hud && hud.MultiplayerFinishMissionWindow is { } finish && finish.activeSelf)
+            Line("FINISH points=" + FinishText(hud, 12) + " info=" + FinishText(hud, 1), ref lastFinish);
         if (rematchesAsked < options.Rematches && game.IsRevengePossible() && !game.IsRevengeRequestedByLocalPlayer())
         {
             rematchesAsked++;
@@ -315,6 +320,9 @@ public sealed class Peer(PeerOptions options)
             _ => go.AddComponent<Captain>(),
         };
     }
+
+    private static string FinishText(Mission_UI hud, int index) =>
+        index < hud.MultiplayerFinishMissionTexts.Length && hud.MultiplayerFinishMissionTexts[index] is { } t ? t.text : "";
 
     private static string Whole(MatchDamageTotals t) => (int)t.hull + "," + (int)t.sail + "," + (int)t.crew;
 

@@ -14,7 +14,11 @@ public sealed class MasterServerVouchingTests
         List<(string, string)> vouched, params uint[] joiners) => StartMatch(master, rig, vouched, null, joiners);
 
     private static (List<(string text, string signature)> vouched, NetSession host, uint id) StartMatch(TestMaster master, LoopbackRig rig,
-        List<(string, string)> vouched, (uint, string)[]? statements, params uint[] joiners)
+        List<(string, string)> vouched, (uint, string)[]? statements, params uint[] joiners) => StartMatch(master, rig, vouched, statements, null, joiners);
+
+    // joinFrom: each joiner's own address, in order; all on the host's without it.
+    private static (List<(string text, string signature)> vouched, NetSession host, uint id) StartMatch(TestMaster master, LoopbackRig rig,
+        List<(string, string)> vouched, (uint, string)[]? statements, string[]? joinFrom, params uint[] joiners)
     {
         var host = rig.Host(configure: p =>
         {
@@ -23,7 +27,17 @@ public sealed class MasterServerVouchingTests
             p.localPlayerAccountUID = 11;
         });
         Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
-        var joined = joiners.Select((a, i) => rig.Join(host, "p" + i, a)).ToList();
+        string hostAddress = NetConfig.localBindIP;
+        var joined = new List<NetSession>();
+        for (int i = 0; i < joiners.Length; i++)
+        {
+            // A joiner's socket is bound as it joins: to the address the test gives it, or the host's.
+            NetConfig.localBindIP = joinFrom?[i] ?? hostAddress;
+            var client = rig.Join(host, "p" + i, joiners[i]);
+            joined.Add(client);
+            Assert.True(rig.Loop.RunUntil(client.IsConnected, 4000), "join from " + NetConfig.localBindIP);
+        }
+        NetConfig.localBindIP = hostAddress;
         Assert.True(rig.Loop.RunUntil(() => host.GetPlayersAccountsUIDs().Length == joiners.Length + 1, 4000), "joins");
         // The master has heard of each joiner on its own socket; a real match starts long after, a test at once.
         Assert.True(master.RunUntil(rig, () => master.Count("connect request from") >= joiners.Length, 4000), "the joiners' connect requests");
@@ -94,11 +108,16 @@ public sealed class MasterServerVouchingTests
 
     /// <summary>
     /// The master's own rule, which the other tests here turn off as their players all share the host's machine:
-    /// connect requests from the host's own network, which a host can send from sockets of its own as often as it
-    /// likes, are no joiners the master saw, so the host's two joiners there make its match no bigger.
+    /// connect requests from the host's own address, which a host can send from sockets of its own as often as it
+    /// likes, are no joiners the master saw, so joiners there make its match no bigger. Another address of the
+    /// host's /24 is another machine (two homes of one provider, a campus) and counts as a joiner from anywhere.
     /// </summary>
-    [Fact]
-    public void JoinersFromTheHostsOwnRangeAreNotCountedAsSeen()
+    [Theory]
+    [InlineData("the host's own address", "127.0.0.1", "127.0.0.1", 1)]
+    [InlineData("other addresses of the host's range", "127.0.0.2", "127.0.0.3", 3)]
+    [InlineData("one on the host's address, one beside it", "127.0.0.1", "127.0.0.2", 2)]
+    [InlineData("other ranges", "127.0.7.1", "127.0.8.1", 3)]
+    public void JoinersFromTheHostsOwnAddressAreNotCountedAsSeenButTheRestOfItsRangeIs(string what, string first, string second, int seen)
     {
         var vouched = new List<(string, string)>();
         using var rig = new LoopbackRig();
@@ -106,14 +125,15 @@ public sealed class MasterServerVouchingTests
         {
             o.SessionSecret = Secret;
             o.Vouch = (text, signature) => { lock (vouched) vouched.Add((text, signature)); };
-            o.CountJoinersOfHostsRange = false;
+            o.CountJoinersOfHostsAddress = false;
         });
         (uint, string)[] statements = [(11, "1.11.0.1999999999.c2ln"), (22, "1.22.0.1999999999.c2ln"), (33, "1.33.0.1999999999.c2ln")];
-        var (_, host, id) = StartMatch(master, rig, vouched, statements, 22, 33);
+        var (_, host, id) = StartMatch(master, rig, vouched, statements, [first, second], 22, 33);
 
         var (text, _) = Assert.Single(vouched);
-        Assert.Matches($"^2;{id};{host.GetSessionInfo()!.masterServerSessionKey};1;-?[0-9]+;11,22,33;", text);
-        Assert.Equal(1, master.Count("names 3 players and the master saw 1 of them"));
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(text, $"^2;{id};{host.GetSessionInfo()!.masterServerSessionKey};{seen};-?[0-9]+;11,22,33;"),
+            what + ": " + text);
+        Assert.Equal(seen < 3 ? 1 : 0, master.Count("names 3 players and the master saw " + seen + " of them"));
     }
 
     [Theory]

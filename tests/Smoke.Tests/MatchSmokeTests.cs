@@ -240,7 +240,7 @@ public sealed class MatchSmokeTests : IDisposable
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The players share the host's machine, and the test reads the master's lines.
-            CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
+            CountJoinersOfHostsAddress = true, EventLogLinesPerInterval = int.MaxValue,
             // The master tells the web server which matches started, so that their scores count.
             SessionSecret = SessionSecret, WebServerUrl = web.Address[..^WebServerProcess.ActionPath.Length], WebServerPin = web.CertificateSha256.ToLowerInvariant(),
             Log = line =>

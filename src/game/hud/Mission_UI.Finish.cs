@@ -15,6 +15,7 @@ public sealed partial class Mission_UI
     public const string DrawTimeLimitKey = "tMultiplayerMissionInfoDrawTimeLimit";
     public const string TryAgainKey = "tMultiplayerTryAgain";
     public const string ClanVsClanKey = "tNetClanVsClanLabel";
+    public const string ScoreNotCountedKey = "tMultiplayerScoreNotCounted";
 
     /// <summary>Title, info line, damage dealt and received (hull, sail, crew), gold, experience and points.</summary>
     public TextMesh?[] MultiplayerFinishMissionTexts = [];
@@ -69,6 +70,21 @@ public sealed partial class Mission_UI
         bool score = game is not null && game.HaveScorePointsToSend(false);
         hub.ShowFinishScore(score, score && TournamentCounts(game is null ? 0 : MatchTier(settings)));
         hub.ShowFinishButtons(game is not null && game.IsRevengePossible());
+        if (game is { scoreRefusedByServer: true }) hub.ShowScoreRefused();
+    }
+
+    /// <summary>The web server refused the match's score: an open finish window says so at once, one opened later when it fills.</summary>
+    public static void ShowMultiplayerFinishScoreRefused()
+    {
+        if (Instance() is { } hub && IsActive(hub.MultiplayerFinishMissionWindow)) hub.ShowScoreRefused();
+    }
+
+    /// <summary>No points are shown as won for a match that counted nothing, and the info line tells why.</summary>
+    private void ShowScoreRefused()
+    {
+        SetFinishText(1, Trl.Get(ScoreNotCountedKey));
+        SetFinishNumber(12, 0);
+        SetFinishNumber(13, 0);
     }
 
     /// <summary>The tier a match scores in: the game types with their own boards, else the local ship's tier.</summary>

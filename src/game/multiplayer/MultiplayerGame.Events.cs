@@ -231,7 +231,7 @@ public partial class MultiplayerGame
         finishMissionDamageRewardGold = finishMissionVictoryRewardGold = finishMissionTotalRewardGold = 0;
         finishMissionScorePoints = finishMissionTournamentPoints = 0;
         throwBarrelsCount = throwBarrelsExtraCount = throwOilsCount = 0;
-        notSendMissionScorePoints = notSendMissionTournamentPoints = scoreWasSendToServer = startingGameWasSendToServer = false;
+        notSendMissionScorePoints = notSendMissionTournamentPoints = scoreWasSendToServer = startingGameWasSendToServer = scoreRefusedByServer = false;
         ClearChat();
         foreach (var p in players)
         {

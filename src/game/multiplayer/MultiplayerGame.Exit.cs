@@ -15,6 +15,9 @@ public partial class MultiplayerGame
 
     public bool scoreWasSendToServer, startingGameWasSendToServer;
 
+    /// <summary>The web server refused this match's score report: it counted nothing, and the finish window says so.</summary>
+    public bool scoreRefusedByServer;
+
     public static bool IsGameStartedCanSail() => !instance.IsAlive() || instance!.canSail;
 
     public void SetRacingStarted()
@@ -98,7 +101,21 @@ public partial class MultiplayerGame
         int tier = ScoreTier(gameConfig.localPlayerShip is { uid: >= 0 } ship ? ship.id : -1);
         scoreWasSendToServer = true;
         EngineLog.Info("MultiplayerGame SendScore points=" + finishMissionScorePoints + " tournament=" + finishMissionTournamentPoints + " tier=" + tier);
-        MultiplayerWWW.SendPlayerScore(gameConfig.clansOnlyGame, notSendMissionScorePoints, finishMissionScorePoints, notSendMissionTournamentPoints,
-            finishMissionTournamentPoints, tier, masterServerSessionID, masterServerSessionKey, null, null);
+        uint match = masterServerSessionID;
+        MultiplayerWWW? report = null;
+        report = MultiplayerWWW.SendPlayerScore(gameConfig.clansOnlyGame, notSendMissionScorePoints, finishMissionScorePoints, notSendMissionTournamentPoints,
+            finishMissionTournamentPoints, tier, masterServerSessionID, masterServerSessionKey, () =>
+            {
+                // An answer that comes after a rematch began is the finished match's, not the new one's.
+                if (report is { refused: true } && this.IsAlive() && masterServerSessionID == match) OnScoreRefused();
+            }, null);
+    }
+
+    /// <summary>What the points of a refused report were, shown as won, is taken back: the player is told the match did not count.</summary>
+    private void OnScoreRefused()
+    {
+        scoreRefusedByServer = true;
+        EngineLog.Warning("MultiplayerGame SendScore: the web server refused the score of match " + masterServerSessionID + "; it counted nothing");
+        Mission_UI.ShowMultiplayerFinishScoreRefused();
     }
 }

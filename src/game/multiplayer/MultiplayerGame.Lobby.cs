@@ -122,7 +122,11 @@ public partial class MultiplayerGame
             }
         }
         SetPlayerInfo(num, name, clanId, clanTag, account, ip, party, team, ships, ready, rand);
-        if (isServer && FindPlayer(num) is { } kept) kept.accountStatement = own && account != 0 ? r.accountStatement : "";
+        if (isServer && FindPlayer(num) is { } kept)
+        {
+            kept.accountStatement = own && account != 0 ? r.accountStatement : "";
+            if (own) kept.claimedAccountUID = r.accountUID;
+        }
         if (own) RefuseIfNotAllowed(num, account, clanId);
     }
 
@@ -291,12 +295,25 @@ public partial class MultiplayerGame
 
     public void StartGame() => StartGame(false);
 
-    /// <summary>The host's start: everyone ready and enough players; new players are refused from now on.</summary>
+    /// <summary>
+    /// The host's start: everyone ready and enough players; new players are refused from now on. The first match
+    /// of a counted session is held, as a rematch is, until the players' statements for it are in (see
+    /// <see cref="HoldingForStatements"/>): the host and a joiner ask for theirs only once the session is listed,
+    /// and a slow web server answers after a quick-play countdown is over.
+    /// </summary>
     public void StartGame(bool revenge)
     {
         int least = gameConfig.gameType == eMultiGameType.eMultiGameTypeRoyale ? 3 : 2;
         // A second press while the sea loads would send a second load order with other seeds.
-        if (!AreAllPlayersReady() || players.Count < least || !isServer || loadingLevel) return;
+        if (!AreAllPlayersReady() || players.Count < least || !isServer || loadingLevel)
+        {
+            // A player who left, came or took back his ready ends a held start; the next start holds anew.
+            if (startHeldForStatements) EndStatementsHold();
+            return;
+        }
+        bool counted = !gameConfig.onlyLANSession && gameConfig.gameType != eMultiGameType.eMultiGameTypePvE && CurrentMasterSession() != 0;
+        startHeldForStatements = !revenge && counted && HoldingForStatements(0);
+        if (startHeldForStatements) return;
         session?.DisableNewPlayers(VouchedAccounts());
         loadingLevel = true;
         int seed = GameRandom.Range(0, SeedRange), reefSeed = GameRandom.Range(0, SeedRange);
@@ -323,6 +340,52 @@ public partial class MultiplayerGame
         return list;
     }
 
+    /// <summary>A first match the host holds for its statements: each frame after the frame's replies it tries to start again.</summary>
+    private bool startHeldForStatements;
+
+    private double statementsHoldEndsAt = double.NaN;
+
+    private void StepHeldStart()
+    {
+        if (startHeldForStatements) StartGame(false);
+    }
+
+    /// <summary>
+    /// Whether the host still holds a start for the master server's id of the match (for a rematch a new one,
+    /// other than <paramref name="follows"/>) and for every statement of that id of the players who claim an
+    /// account: a player the host believes is told to the master server only with one, and one told without it
+    /// scores nothing in the match. The hold lasts <see cref="StatementsHoldSeconds"/> of real time from its
+    /// first ask at most; past that the match starts anyway and scores what it can.
+    /// </summary>
+    private bool HoldingForStatements(uint follows)
+    {
+        uint current = CurrentMasterSession();
+        bool newId = current != 0 && current != follows;
+        bool stated = newId && players.Zip(VouchedAccounts()).All(t => (t.First.accountUID == 0 && t.First.claimedAccountUID == 0) || t.Second.account != 0);
+        // The web server's key comes with the host's own statement: once the host's asks for this id are over
+        // without it, no statement can be believed here, and there is nothing left to hold for.
+        bool noneCanCome = newId && !AccountStatement.HasKey() && statementAskedFor == current && !statementPending && double.IsNaN(statementAskAgainAt);
+        if (stated || noneCanCome)
+        {
+            if (!stated) EngineLog.Info((follows != 0 ? "Rematch: " : "Start: ") + "no statement for session " + current + " can be checked here; starting");
+            EndStatementsHold();
+            return false;
+        }
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (double.IsNaN(statementsHoldEndsAt)) statementsHoldEndsAt = now + StatementsHoldSeconds;
+        if (now < statementsHoldEndsAt) return true;
+        EngineLog.Warning((follows != 0 ? "Rematch: " : "Start: ")
+            + (newId ? "not every player's statement for session " + current + " came" : "no new master-server session id came") + " in time; starting anyway");
+        EndStatementsHold();
+        return false;
+    }
+
+    private void EndStatementsHold()
+    {
+        startHeldForStatements = false;
+        statementsHoldEndsAt = double.NaN;
+    }
+
     /// <summary>The session's id at the master server now; 0 before it registered and on the local network.</summary>
     private uint CurrentMasterSession() => session?.GetSessionInfo()?.masterServerSessionID ?? 0;
 
@@ -331,6 +394,7 @@ public partial class MultiplayerGame
 
     private uint statementAskedFor;
     private int statementTries;
+    private bool statementPending;
     private double statementAskAgainAt = double.NaN;
 
     /// <summary>Tries for one session's statement: a failed one is asked again while a rematch's hold may still take it.</summary>
@@ -342,7 +406,7 @@ public partial class MultiplayerGame
     /// A statement asked in a session may take as long as a rematch waits for it: a slow server's answer that
     /// comes after the usual limit is still in time for the hold, and a request given up on earlier is wasted.
     /// </summary>
-    private const int StatementTimeoutSeconds = (int)RematchIdWaitSeconds;
+    private const int StatementTimeoutSeconds = (int)StatementsHoldSeconds;
 
     /// <summary>
     /// True for a session this host has run: a statement for it was made for a player who joined this host, so
@@ -370,16 +434,17 @@ public partial class MultiplayerGame
         else if (!(Time.realtimeSinceStartupAsDouble >= statementAskAgainAt)) return;
         statementAskAgainAt = double.NaN;
         statementTries++;
-        MultiplayerWWW.RequestSessionStatement(current, () =>
+        statementPending = MultiplayerWWW.RequestSessionStatement(current, () =>
         {
             if (!this.IsAlive() || CurrentMasterSession() != current) return;
+            statementPending = false;
             if (!isServer) SendPlayerInfo();
             if (!MultiplayerWWW.HoldsSessionStatement(current) && statementTries < MaxStatementTries)
             {
                 EngineLog.Info("MultiplayerGame: no statement for session " + current + " came; asking again");
                 statementAskAgainAt = Time.realtimeSinceStartupAsDouble + StatementAskAgainAfterSeconds;
             }
-        }, StatementTimeoutSeconds);
+        }, StatementTimeoutSeconds) is not null;
     }
 
     private void Receive_LoadLevel(LoadLevelPacket p)

@@ -49,6 +49,7 @@ public partial class MultiplayerGame
         // The key comes in a reply during the frame: its records are taken before the rematch judges whose
         // statements it waits for, and before the next frame's start of a match tells the master its accounts.
         StepUncheckedRecords();
+        StepHeldStart();
         StepStartRevenge();
     }
 

@@ -66,18 +66,17 @@ public partial class MultiplayerGame
     }
 
     /// <summary>
-    /// How long the host holds a rematch, once its players are all ready, for the master server's new id and the
-    /// players' statements for it; past that the rematch starts anyway and scores what it can. A player asks for
-    /// his statement only once the new id reached him, and the web server may take its whole time limit to
-    /// answer: a hold no longer than that limit started the rematch while a statement could still come, and a
-    /// rematch started without its players' statements counts for none of them. It is real time: counted in
+    /// How long the host holds a start, once its players are all ready, for the master server's id (a rematch's
+    /// new one) and the players' statements for it; past that the match starts anyway and scores what it can. A
+    /// player asks for his statement only once the id reached him, and the web server may take its whole time
+    /// limit to answer: a hold no longer than that limit started the match while a statement could still come,
+    /// and a match started without its players' statements counts for none of them. It is real time: counted in
     /// frames, a slow frame loop or one that runs ahead would make it another length than the requests'.
     /// </summary>
-    public const float RematchIdWaitSeconds = 2f * HttpWebFormPoster.timeoutSeconds;
+    public const float StatementsHoldSeconds = 2f * HttpWebFormPoster.timeoutSeconds;
 
     /// <summary>The master-server id of the match a rematch follows while the host waits for the new one; 0 when not waiting.</summary>
     private uint rematchFollowsMasterSession;
-    private double rematchIdWaitEndsAt;
 
     /// <summary>
     /// After every frame on the host: prepares the rematch once all asked, starts it once all are ready. A
@@ -96,7 +95,7 @@ public partial class MultiplayerGame
             SendR(SendTarget.All, MatchPacket.PrepareStartRevenge, new EmptyPacket());
             return;
         }
-        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge) || WaitingForRematchMasterSession()) return;
+        if (loadingLevel || !players.TrueForAll(p => p.readyStartRevenge) || (rematchFollowsMasterSession != 0 && HoldingForStatements(rematchFollowsMasterSession))) return;
         rematchFollowsMasterSession = 0;
         StartGame(true);
     }
@@ -106,24 +105,9 @@ public partial class MultiplayerGame
         uint previous = CurrentMasterSession();
         if (previous == 0 || session is null) return;
         rematchFollowsMasterSession = previous;
-        rematchIdWaitEndsAt = double.NaN;
+        EndStatementsHold();
         EngineLog.Info("Rematch: asking the master server for a new session id after " + previous);
         session.RequestNewMasterServerSessionID();
-    }
-
-    private bool WaitingForRematchMasterSession()
-    {
-        if (rematchFollowsMasterSession == 0) return false;
-        uint current = CurrentMasterSession();
-        bool newId = current != 0 && current != rematchFollowsMasterSession;
-        // A player the host believes is told to the master server only with a statement for the new id.
-        if (newId && players.Zip(VouchedAccounts()).All(t => t.First.accountUID == 0 || t.Second.account != 0)) return false;
-        double now = Time.realtimeSinceStartupAsDouble;
-        if (double.IsNaN(rematchIdWaitEndsAt)) rematchIdWaitEndsAt = now + RematchIdWaitSeconds;
-        if (now < rematchIdWaitEndsAt) return true;
-        EngineLog.Warning("Rematch: " + (newId ? "not every player's statement for session " + current + " came" : "no new master-server session id came")
-            + " in time; starting anyway");
-        return false;
     }
 
     /// <summary>Every peer takes the finished match back into the career before the rematch.</summary>

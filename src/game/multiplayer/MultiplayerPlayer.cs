@@ -16,6 +16,12 @@ public sealed class MultiplayerPlayer
     /// <summary>On the host, the web server's statement of that account, as checked when the record came; "" for none.</summary>
     public string accountStatement = "";
 
+    /// <summary>
+    /// On the host, the account the player's own last record claimed, believed or not yet: a start waits a while
+    /// for its statement (0 when the player is not logged in).
+    /// </summary>
+    public uint claimedAccountUID;
+
     /// <summary>Public address as the player's session reports it.</summary>
     public string publicIP = "";
 

@@ -86,7 +86,11 @@ public sealed partial class MultiplayerWWW
     /// <summary>A match report without its success tag is sent once more; the second reply is taken as it is.</summary>
     private bool ConfirmReport(string reply, string okTag, Action? onAccepted)
     {
-        if (!reply.Contains(okTag, StringComparison.Ordinal) && resendIfFailed) return false;
+        bool accepted = reply.Contains(okTag, StringComparison.Ordinal);
+        if (!accepted && resendIfFailed) return false;
+        // The reply after the one resend is taken as it stands, but the caller can still tell a refusal from an
+        // acceptance: a report the server refused counted nothing.
+        refused = !accepted;
         onAccepted?.Invoke();
         Call();
         return true;

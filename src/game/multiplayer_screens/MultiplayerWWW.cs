@@ -32,6 +32,9 @@ public sealed partial class MultiplayerWWW : GameBehaviour
     public bool resendIfFailed;
     public bool replyRequest;
 
+    /// <summary>A match report whose last reply held no success tag: the server refused it (set before the result callback).</summary>
+    public bool refused;
+
     /// <summary>Seconds the server may take to answer; 0 for the poster's usual limit.</summary>
     public int timeoutSeconds;
 

@@ -271,7 +271,7 @@ public sealed partial class MasterServer : IDisposable
         var client = data.ReadRecord<NetAddress>();
         IPEndPoint? target = null;
         var named = RegisteredSession.EndPointOf(host);
-        bool ownRange = false;
+        bool ownSource = false;
         lock (sessions)
         {
             var session = named == null ? null
@@ -279,7 +279,7 @@ public sealed partial class MasterServer : IDisposable
             if (session != null)
             {
                 target = session.HostEndPoint();
-                ownRange = !options.CountJoinersOfHostsRange && RangeOf(source.Address) == RangeOf(session.Owner.Address);
+                ownSource = !options.CountJoinersOfHostsAddress && AddressRanges.SourceOf(source.Address) == AddressRanges.SourceOf(session.Owner.Address);
             }
         }
         if (target == null)
@@ -287,9 +287,11 @@ public sealed partial class MasterServer : IDisposable
             Ignore(source, "connect request from " + source + " names no registered host");
             return;
         }
-        // A host's own sockets, or its network's, could ask for it as often as they like: they are no joiners the
-        // master saw, and count nothing towards the players it vouches for.
-        if (!ownRange)
+        // A host's own sockets could ask for it as often as they like: they are no joiners the master saw, and count
+        // nothing towards the players it vouches for. Another address of its network is another machine, as two
+        // homes of one provider's range, a campus or a carrier's shared addresses are, and counts as any joiner:
+        // what accounts it brings the web server weighs by their statements and its allowance for each pair.
+        if (!ownSource)
             vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
         client.publicIP = source.Address.ToString();
         client.publicPort = source.Port;

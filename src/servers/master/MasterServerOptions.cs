@@ -66,11 +66,12 @@ public sealed class MasterServerOptions
     public int QuickPlaySessionsPerRange { get; set; } = 8;
 
     /// <summary>
-    /// Whether a connect request from the host's own address range counts as a joiner the master saw. Off: a host
-    /// could ask for itself from sockets of its own and so make its match look bigger. On only where every player
-    /// shares one machine, as in a test on loopback.
+    /// Whether a connect request from the host's own address (an IPv4 address, an IPv6 /64) counts as a joiner the
+    /// master saw. Off: a host could ask for itself from sockets of its own and so make its match look bigger; the
+    /// other addresses of its range count as any joiner. On only where every player shares one machine, as in a
+    /// test on loopback.
     /// </summary>
-    public bool CountJoinersOfHostsRange { get; set; }
+    public bool CountJoinersOfHostsAddress { get; set; }
 
     /// <summary>
     /// Registrations, evictions, expiries, unregistrations and passed connect requests are logged at most this

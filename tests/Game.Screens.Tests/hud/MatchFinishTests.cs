@@ -58,6 +58,39 @@ public class MatchFinishTests
         Assert.All(hud.Hub.MultiplayerFinishMissionVictoryLabels, l => Assert.Equal(won ? 1f : 0.5f, l!.color.a));
     }
 
+    /// <summary>
+    /// A won match whose score the web server refuses (answered so again after the one resend) counted nothing,
+    /// and the finish window says so, never a point won: in a window already open once the answer comes, and
+    /// in one opened after it. An accepted score keeps its point.
+    /// </summary>
+    [Theory]
+    [InlineData("<ADDSCORE_OK>", true, false)]
+    [InlineData("<ERROR=tNetErrorBadReport>", true, true)]
+    [InlineData("<ERROR=tNetErrorMatchNotStarted>", false, true)]
+    public void AScoreTheWebServerRefusedIsShownAsNotCounted(string reply, bool windowOpenFirst, bool refused)
+    {
+        using var hud = new SeaHud();
+        MultiplayerWWW.poster = new FakeWebFormPoster().Answer(reply, reply);
+        CloudSave_GameInterface.Setup();
+        CloudSave_UserSession.SetAccount("ada@example.org", "secret");
+        if (refused)
+            for (int i = 0; i < 2; i++) hud.Host.ExpectError("MultiplayerWWW: error result: " + reply);
+        var game = Match(eMultiGameType.eMultiGameTypePvP);
+        game.masterServerSessionID = 900;
+        game.gameStarted = true;
+        game.localPlayer!.victory = true;
+        game.finishMissionScorePoints = 1;
+
+        game.SendScore();
+        if (windowOpenFirst) Mission_UI.ShowMultiplayerFinishMissionWindow(true, false);
+        Assert.True(hud.Host.Host.StepUntil(() => GameObject.FindObjectsOfType<MultiplayerWWW>(includeInactive: true).Length == 0, 600), "the report was answered");
+        if (!windowOpenFirst) Mission_UI.ShowMultiplayerFinishMissionWindow(true, false);
+
+        Assert.Equal(refused, game.scoreRefusedByServer);
+        Assert.Equal(refused ? "0" : "1", Text(hud, 12));
+        Assert.Equal(refused ? Trl.Get(Mission_UI.ScoreNotCountedKey) : "", Text(hud, 1));
+    }
+
     [Fact]
     public void AClansOnlyMatchOfOneClanStillNamesBothSides()
     {

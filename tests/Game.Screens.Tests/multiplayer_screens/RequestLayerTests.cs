@@ -200,6 +200,28 @@ public sealed class RequestLayerTests : IDisposable
         Assert.Empty(MultiplayerWWW.CachedReplies);
     }
 
+    /// <summary>The reply the report ends with tells its caller whether the server took it: a refusal counted nothing.</summary>
+    [Theory]
+    [InlineData("<ADDSCORE_OK>", null, false)]
+    [InlineData("<NOPE>", "<ADDSCORE_OK>", false)]
+    [InlineData("<NOPE>", "<NOPE>", true)]
+    public void AScoreReportKnowsWhetherTheServerRefusedIt(string first, string? second, bool refused)
+    {
+        var report = Score();
+        host.Step(2);
+        server.Posts[0].Finish(first);
+        host.Step(2);
+        if (second is not null)
+        {
+            Advance(1.2f);
+            server.Posts[1].Finish(second);
+            host.Step();
+        }
+
+        Assert.Equal(["scored"], calls);
+        Assert.Equal(refused, report.refused);
+    }
+
     [Fact]
     public void ARequestThatIsNotAMatchReportFailsAtOnceWithoutAResend()
     {

@@ -59,9 +59,9 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     /// <summary>Peers that know each other in a session registered at the master.</summary>
-    private static MatchPeers Registered(int count, MultiplayerGameConfig? settings = null)
+    private static MatchPeers Registered(int count, MultiplayerGameConfig? settings = null, TimeProvider? realTime = null)
     {
-        var m = new MatchPeers(count, settings);
+        var m = new MatchPeers(count, settings, realTime: realTime);
         Registered(m, Session);
         Assert.True(m.RunUntil(m.AllKnowEveryone));
         m.Run(10);
@@ -69,13 +69,13 @@ public sealed class AccountStatementTests : IDisposable
     }
 
     /// <summary>Peer 1 (player 2) claims account 40 of clan 7 with the statement given.</summary>
-    private static void Claim(MatchPeers m, string statement)
+    private static void Claim(MatchPeers m, string statement, bool ready = false)
     {
         var own = m.Peers[0].FindPlayer(2) ?? m.Peers[1].localPlayer!;
         m.Forge(1, SendTarget.Server, MatchPacket.SetPlayerInfo, s => MatchPackets.Write(s, new PlayerInfoPacket
         {
             networkNum = 2, name = "P1", clanId = 7, clanTag = "SEA", accountUID = 40, publicIP = "", party = (int)own.party, team = (int)own.team,
-            selectedShips = "3|0|11|S", isReady = false, holdRand = (int)own.initHoldRand, accountStatement = statement,
+            selectedShips = "3|0|11|S", isReady = ready, holdRand = (int)own.initHoldRand, accountStatement = statement,
         }));
     }
 
@@ -163,6 +163,62 @@ public sealed class AccountStatementTests : IDisposable
         Assert.True(m.RunUntil(() => m.Peers.All(g => g.FindPlayer(2)!.accountUID == 40 && g.FindPlayer(2)!.clanId == 7)), "the account once the key came");
         Assert.Equal(40u, host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)].account);
         AccountStatement.TakeServerKey("");
+    }
+
+    /// <summary>
+    /// The first match of a counted session is held, as a rematch is, for the statement of a player who claims an
+    /// account: it starts as soon as the statement came, with that account told to the master, or without it once
+    /// the hold is over in real time, whatever pace the frames keep. A host that has no key to check statements
+    /// with, and no ask of its own that could bring one, does not hold at all.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void TheFirstMatchIsHeldForAClaimedAccountsStatementWithinTheHold(bool statementComes, bool keyKnown)
+    {
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var m = Registered(2, realTime: clock);
+        var host = m.Peers[0];
+        if (!keyKnown)
+        {
+            // Not logged in here, the host asks the web server nothing that could bring the key.
+            AccountStatement.keyForTests = null;
+            AccountStatement.TakeServerKey("");
+        }
+        foreach (var p in m.Peers) p.SetLocalPlayerReady(true);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.AreAllPlayersReady())));
+        // The joiner's statement has not come yet: his record claims the account without one.
+        Claim(m, "", ready: true);
+        Assert.True(m.RunUntil(() => host.FindPlayer(2) is { claimedAccountUID: 40, accountUID: 0 }, 100));
+
+        var pressedAt = clock.GetUtcNow();
+        host.StartGame();
+        if (!keyKnown)
+        {
+            Assert.True(m.RunUntil(() => m.Loaded.Count == 2, 10), "nothing to hold for");
+            Assert.Equal(pressedAt, clock.GetUtcNow());
+            return;
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(1));
+            m.Run(2);
+        }
+        Assert.Empty(m.Loaded);
+        if (statementComes)
+        {
+            Claim(m, Statement(server, 40, 7, Later), ready: true);
+            Assert.True(m.RunUntil(() => m.Loaded.Count == 2, 100), "the match starts once the statement came");
+            Assert.Equal(40u, host.VouchedAccounts()[host.players.FindIndex(p => p.networkNum == 2)].account);
+            return;
+        }
+        Assert.True(m.RunUntil(() =>
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.1));
+            return m.Loaded.Count == 2;
+        }, 3000), "the match starts after the hold");
+        Assert.InRange((clock.GetUtcNow() - pressedAt).TotalSeconds, MultiplayerGame.StatementsHoldSeconds, MultiplayerGame.StatementsHoldSeconds + 1);
     }
 
     [Fact]
@@ -320,7 +376,7 @@ public sealed class AccountStatementTests : IDisposable
         string renewed = Statement(this.server, 40, 7, Later, Session + 1);
         Round(6, "<ACCOUNT_STATEMENT=" + renewed + ">");
         Assert.True(m.RunUntil(() => host.FindPlayer(client)!.accountStatement == renewed), "the third try's statement reached the host");
-        Assert.All(web.Posts, p => Assert.Equal((int)MultiplayerGame.RematchIdWaitSeconds, p.TimeoutSeconds));
+        Assert.All(web.Posts, p => Assert.Equal((int)MultiplayerGame.StatementsHoldSeconds, p.TimeoutSeconds));
 
         // A server that never answers is asked three times for one id, no more.
         Registered(m, Session + 2);

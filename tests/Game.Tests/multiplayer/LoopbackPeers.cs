@@ -24,7 +24,7 @@ public abstract class LoopbackPeers : IDisposable
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The players share the host's machine, and the test reads the master's lines.
-            CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
+            CountJoinersOfHostsAddress = true, EventLogLinesPerInterval = int.MaxValue,
             Log = line =>
             {
                 lock (masterLines) masterLines.Add(line);

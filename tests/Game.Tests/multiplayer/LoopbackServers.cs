@@ -28,8 +28,10 @@ public sealed class LoopbackServers : IDisposable
     /// <summary>With <c>keepMatches</c>, the records the master signed, in order, which the test posts to the web server for it (lock the list).</summary>
     public List<string> Matches { get; } = [];
 
-    // webArgs are more arguments for the web server, after its own.
-    public LoopbackServers(int webExitAfterSeconds, bool chat = false, IEnumerable<string>? webArgs = null, bool keepMatches = false)
+    // webArgs are more arguments for the web server, after its own. Without countJoinersOfHostsAddress the master
+    // keeps its deployed rule, for players the test binds to addresses of their own.
+    public LoopbackServers(int webExitAfterSeconds, bool chat = false, IEnumerable<string>? webArgs = null, bool keepMatches = false,
+        bool countJoinersOfHostsAddress = true)
     {
         Directory.CreateDirectory(Folder);
         Web = new WebServerProcess(Path.Combine(Folder, "web"), webExitAfterSeconds,
@@ -38,7 +40,7 @@ public sealed class LoopbackServers : IDisposable
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The players share the host's machine, and the test reads the master's lines.
-            CountJoinersOfHostsRange = true, EventLogLinesPerInterval = int.MaxValue,
+            CountJoinersOfHostsAddress = countJoinersOfHostsAddress, EventLogLinesPerInterval = int.MaxValue,
             // The master tells the web server which matches started, so that their scores count.
             SessionSecret = SessionSecret, WebServerUrl = Web.Root, WebServerPin = Web.CertificateSha256,
             Vouch = keepMatches ? Keep : null,

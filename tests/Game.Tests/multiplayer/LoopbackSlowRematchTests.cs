@@ -7,7 +7,8 @@ public sealed class PeerSlowRematchCollection;
 
 /// <summary>
 /// A match and its rematch between two logged-in game processes while our web server holds every multiplayer
-/// answer 8 to 15 seconds, longer than a request's usual limit half of the time: the rematch still counts for both.
+/// answer 8 to 15 seconds, longer than a request's usual limit half of the time: the first quick-play match, whose
+/// countdown is over long before the statements come, and the rematch both count for both.
 /// </summary>
 [Collection(PeerProcessesCollection.SlowRematch)]
 public sealed class LoopbackSlowRematchTests : IDisposable
@@ -33,7 +34,7 @@ public sealed class LoopbackSlowRematchTests : IDisposable
     }
 
     [Fact]
-    public void ARematchCountsForBothPlayersWhileTheWebServerIsSlowToAnswer()
+    public void TheFirstMatchAndTheRematchCountForBothPlayersWhileTheWebServerIsSlowToAnswer()
     {
         var web = servers.Web;
         uint a = web.Register("ada@b.c", Password), b = web.Register("bob@b.c", Password);
@@ -51,10 +52,10 @@ public sealed class LoopbackSlowRematchTests : IDisposable
             Assert.True(p.WaitFor(l => p.Lines.Count(Result) >= 2, 360000) is not null, "both matches end for both" + Both());
         var proven = Proven();
         Assert.True(proven.Count == 2, "a match and its rematch started" + Both());
-        Assert.True(proven[1].Order().SequenceEqual(new[] { a, b }.Order()), "the rematch names both players with their statements" + Both());
+        for (int i = 0; i < 2; i++)
+            Assert.True(proven[i].Order().SequenceEqual(new[] { a, b }.Order()), (i == 0 ? "the first match" : "the rematch") + " names both players with their statements" + Both());
 
-        // The first match counts for the players whose statements came before it started; the rematch for both.
-        var expected = (proven.Count(p => p.Contains(a)), proven.Count(p => p.Contains(b)));
+        var expected = (2, 2);
         var scores = ("", "");
         bool Counted()
         {
@@ -63,6 +64,6 @@ public sealed class LoopbackSlowRematchTests : IDisposable
         }
         var until = DateTime.UtcNow.AddSeconds(90);
         while (!Counted() && DateTime.UtcNow < until) bob.WaitFor(_ => false, 1000);
-        Assert.True(Counted(), "each match counts for the players it names, the rematch for both: " + scores + Both());
+        Assert.True(Counted(), "both matches count for both: " + scores + Both());
     }
 }

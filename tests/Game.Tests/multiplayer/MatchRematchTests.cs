@@ -119,8 +119,8 @@ public class MatchRematchTests
             clock.Advance(TimeSpan.FromSeconds(0.1));
             return m.Loaded.Count == 4;
         }, 3000), "the rematch started after the wait");
-        Assert.InRange((clock.GetUtcNow() - readyAt).TotalSeconds, MultiplayerGame.RematchIdWaitSeconds, MultiplayerGame.RematchIdWaitSeconds + 1);
-        Assert.True(Time.unscaledTime - framesAt < MultiplayerGame.RematchIdWaitSeconds / 2, "the frames' own time is not what the wait counted");
+        Assert.InRange((clock.GetUtcNow() - readyAt).TotalSeconds, MultiplayerGame.StatementsHoldSeconds, MultiplayerGame.StatementsHoldSeconds + 1);
+        Assert.True(Time.unscaledTime - framesAt < MultiplayerGame.StatementsHoldSeconds / 2, "the frames' own time is not what the wait counted");
         Assert.All(m.Peers, p => Assert.Equal(0u, p.masterServerSessionID));
     }
 

@@ -17,4 +17,5 @@ public sealed class PeerProcessesCollection
     public const string Rematch = "Peer processes: a rematch";
     public const string SlowRematch = "Peer processes: a rematch behind a slow web server";
     public const string QuickPlay = "Peer processes: quick play among strangers";
+    public const string OneNetwork = "Peer processes: players of one network";
 }

@@ -32,7 +32,7 @@ public sealed class TestMaster : IDisposable
             // The limits are tested where a test sets them; elsewhere every request of the one loopback source counts.
             MaxRequestsPerSecondPerSource = int.MaxValue,
             // Every peer here shares the host's address, and tests read the master's lines.
-            CountJoinersOfHostsRange = true,
+            CountJoinersOfHostsAddress = true,
             EventLogLinesPerInterval = int.MaxValue,
             Log = OnLine,
         };
