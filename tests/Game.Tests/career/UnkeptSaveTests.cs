@@ -34,6 +34,36 @@ public sealed class UnkeptSaveTests
     }
 
     [Fact]
+    public void TwoUnreadableCareersInARowAreBothKeptAsideAndEachIsToldOnce()
+    {
+        using var scope = new CareerScope();
+        scope.Game.ExpectError("Career save not loaded");
+        CareerScope.FillCareer();
+        var fields = Player.GetSaveString().Split(';');
+        var unreadable = new List<string>();
+        foreach (string gold in new[] { "99999999999999", "88888888888888" })
+        {
+            fields[1] = gold;
+            unreadable.Add(string.Join(";", fields));
+            Player.initialized = false;
+            PlayerPrefs.SetString(Player.saveGameName, unreadable[^1]);
+            PlayerPrefs.Save();
+            Player.Init();
+            Assert.Equal(Player.unreadableSaveKey, Player.TakeCareerNotice());
+        }
+
+        // The first is read once more: nothing new is kept, nothing told again, and both are on disk after the new career's first port.
+        Player.initialized = false;
+        PlayerPrefs.SetString(Player.saveGameName, unreadable[0]);
+        Player.Init();
+        Assert.Equal("", Player.TakeCareerNotice());
+        Player.area = CareerScope.TownArea;
+        Player.Save();
+        var disk = new PreferencesStore(Path.Combine(scope.Folder, PreferencesFile()));
+        Assert.Equal(unreadable, new[] { 1, 2, 3 }.Select(Player.UnreadableSaveKey).Where(disk.HasKey).Select(k => disk.GetString(k)));
+    }
+
+    [Fact]
     public void ADataFolderThatCannotBeWrittenIsToldToThePlayerOnceUntilASaveSucceeds()
     {
         using var scope = new CareerScope();
