@@ -8,7 +8,6 @@ namespace Marivel.Engine;
 public sealed class PreferencesStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Func<string, Stream> openTemporary;
     private bool loaded;
     private bool dirty;
 
@@ -21,8 +20,11 @@ public sealed class PreferencesStore
     internal PreferencesStore(string path, Func<string, Stream> openTemporary)
     {
         Path = path;
-        this.openTemporary = openTemporary;
+        OpenTemporary = openTemporary;
     }
+
+    /// <summary>Opens the temporary file a save writes; tests put a stream there that fails as a full disk does.</summary>
+    internal Func<string, Stream> OpenTemporary { get; set; }
 
     public string Path { get; }
 
@@ -151,7 +153,7 @@ public sealed class PreferencesStore
         {
             string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = openTemporary(TemporaryPath))
+            using (var stream = OpenTemporary(TemporaryPath))
             {
                 stream.Write(content);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
