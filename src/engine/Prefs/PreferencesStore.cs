@@ -75,6 +75,20 @@ public sealed class PreferencesStore
         if (!LastSaveFailed) dirty = false;
     }
 
+    private string? setAsideTo;
+
+    /// <summary>
+    /// Where the file was moved when it did not read, given once, so that whoever tells the player of it tells once;
+    /// null when it read, or was told of already.
+    /// </summary>
+    public string? TakeSetAside()
+    {
+        _ = Values;
+        string? path = setAsideTo;
+        setAsideTo = null;
+        return path;
+    }
+
     /// <summary>Whether the last save that had something to write left it unwritten (a read-only folder, a full disk).</summary>
     public bool LastSaveFailed { get; private set; }
 
@@ -126,6 +140,7 @@ public sealed class PreferencesStore
         try
         {
             File.Move(Path, target);
+            setAsideTo = target;
             EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}); moved to '{target}', keeping the {values.Count} entries that read");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

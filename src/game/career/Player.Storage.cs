@@ -125,6 +125,12 @@ public static partial class Player
         canShowAdsInCurrentTrip = attackingEnemyBase = attackTown = attackTownVictory = false;
         tmpMission = null;
         job?.Clear();
+        // A preferences file that did not read was moved aside, and the career did not come through: the player hears of it as of any unreadable career.
+        if (PlayerPrefs.TakeSetAside() is { } aside && !HaveGameSave())
+        {
+            EngineLog.Warning("The preferences file did not read and holds no career now; the file is kept at " + aside);
+            TellCareerNotice(unreadableSaveKey);
+        }
         if (!HaveGameSave()) return false;
         string text = LoadGameSave();
         if (text.Length == 0) return false;

@@ -137,6 +137,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
 
     public const string newerCloudSaveKey = "tCloudNewerSaveFromOtherDevice";
 
+    /// <summary>A career further along came from the cloud, and this device could not write it: the career on the device stays.</summary>
+    public const string newerCloudSaveNotTakenKey = "tCloudNewerSaveNotTakenInfo";
+
     /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
     public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";
 

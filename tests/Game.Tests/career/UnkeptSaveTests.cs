@@ -63,6 +63,50 @@ public sealed class UnkeptSaveTests
         Assert.Equal(unreadable, new[] { 1, 2, 3 }.Select(Player.UnreadableSaveKey).Where(disk.HasKey).Select(k => disk.GetString(k)));
     }
 
+    [Theory]
+    [InlineData("cut in the middle of the career")]
+    [InlineData("garbled in the middle of the career")]
+    public void APreferencesFileThatDoesNotReadIsToldToThePlayerAsAnUnreadableCareer(string how)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "marivel-prefs-aside-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = GameTestHost.Create(o => o.DataFolder = folder))
+            {
+                ShipData.Initiate();
+                Player.Init();
+                Player.gold = 4321;
+                Player.StoreGameSave(Player.GetSaveString());
+            }
+            string file = Path.Combine(folder, "prefs.txt");
+            byte[] bytes = File.ReadAllBytes(file);
+            int middle = bytes.AsSpan().IndexOf(";4321;"u8);
+            if (how.StartsWith("cut", StringComparison.Ordinal)) bytes = bytes[..middle];
+            else "\"}{\u0001"u8.CopyTo(bytes.AsSpan(middle));
+            File.WriteAllBytes(file, bytes);
+
+            using var game = GameTestHost.Create(o => o.DataFolder = folder);
+            game.ExpectError("is corrupt");
+            // Garbled, the career's text reads up to the garble, and is kept aside as a career that does not read.
+            if (how.StartsWith("garbled", StringComparison.Ordinal)) game.ExpectError("Career save not loaded");
+            ShipData.Initiate();
+            Player.Init();
+            Assert.NotEqual(4321, Player.gold);
+            Assert.Equal(Player.unreadableSaveKey, Player.TakeCareerNotice());
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder, "prefs.corrupt-*"))));
+
+            // Told once: the career started beside it is read again without a word.
+            Player.StoreGameSave(Player.GetSaveString());
+            Player.initialized = false;
+            Player.Init();
+            Assert.Equal("", Player.TakeCareerNotice());
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void ADataFolderThatCannotBeWrittenIsToldToThePlayerOnceUntilASaveSucceeds()
     {
