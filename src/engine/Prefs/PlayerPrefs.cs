@@ -18,6 +18,9 @@ public static class PlayerPrefs
     /// <summary>Writes every change to disk now.</summary>
     public static void Save() => Store.Save();
 
+    /// <inheritdoc cref="PreferencesStore.TakeSetAside"/>
+    public static string? TakeSetAside() => Store.TakeSetAside();
+
     /// <summary>Whether the last save that had something to write could not write it.</summary>
     public static bool LastSaveFailed => Store.LastSaveFailed;
 }

@@ -8,7 +8,6 @@ namespace Marivel.Engine;
 public sealed class PreferencesStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly Func<string, Stream> openTemporary;
     private bool loaded;
     private bool dirty;
 
@@ -21,8 +20,11 @@ public sealed class PreferencesStore
     internal PreferencesStore(string path, Func<string, Stream> openTemporary)
     {
         Path = path;
-        this.openTemporary = openTemporary;
+        OpenTemporary = openTemporary;
     }
+
+    /// <summary>Opens the temporary file a save writes; tests put a stream there that fails as a full disk does.</summary>
+    internal Func<string, Stream> OpenTemporary { get; set; }
 
     public string Path { get; }
 
@@ -71,6 +73,20 @@ public sealed class PreferencesStore
         }
         LastSaveFailed = !WriteAtomically(PreferencesFormat.Write(values));
         if (!LastSaveFailed) dirty = false;
+    }
+
+    private string? setAsideTo;
+
+    /// <summary>
+    /// Where the file was moved when it did not read, given once, so that whoever tells the player of it tells once;
+    /// null when it read, or was told of already.
+    /// </summary>
+    public string? TakeSetAside()
+    {
+        _ = Values;
+        string? path = setAsideTo;
+        setAsideTo = null;
+        return path;
     }
 
     /// <summary>Whether the last save that had something to write left it unwritten (a read-only folder, a full disk).</summary>
@@ -124,6 +140,7 @@ public sealed class PreferencesStore
         try
         {
             File.Move(Path, target);
+            setAsideTo = target;
             EngineLog.Error($"Preferences file '{Path}' is corrupt ({problem}); moved to '{target}', keeping the {values.Count} entries that read");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -151,7 +168,7 @@ public sealed class PreferencesStore
         {
             string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = openTemporary(TemporaryPath))
+            using (var stream = OpenTemporary(TemporaryPath))
             {
                 stream.Write(content);
                 if (stream is FileStream file) file.Flush(flushToDisk: true);

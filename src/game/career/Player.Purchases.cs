@@ -45,7 +45,25 @@ public static partial class Player
     public static List<string> GetInAppPurchaseLog() => inAppPurchasesLog;
 
     /// <summary>Whether the career in memory holds the store purchase with this id.</summary>
-    public static bool HoldsStorePurchase(string id) => inAppPurchasesLog.Exists(e => StorePurchaseOf(e)?.id == id);
+    public static bool HoldsStorePurchase(string id)
+    {
+        string logged = LoggedPurchaseId(id);
+        return inAppPurchasesLog.Exists(e => StorePurchaseOf(e)?.id == logged);
+    }
+
+    /// <summary>
+    /// A store purchase id as a log entry keeps it: as it stands when plain, otherwise folded alone to its SHA-256
+    /// digest. The receipt beside it never goes into the fold, so a delivery again with another receipt still
+    /// names the same purchase. A folded id is kept as it is.
+    /// </summary>
+    public static string LoggedPurchaseId(string id)
+    {
+        return IsPlainPurchaseInfo(purchaseIdPrefix + id) || IsFoldedId(id) ? id : Folded(id);
+    }
+
+    private static bool IsFoldedId(string id) =>
+        id.Length == purchaseInfoHashPrefix.Length + 64 && id.StartsWith(purchaseInfoHashPrefix, StringComparison.Ordinal)
+        && !id.AsSpan(purchaseInfoHashPrefix.Length).ContainsAnyExcept("0123456789abcdef");
 
     /// <summary>The store purchases a log holds, by purchase id, with their product.</summary>
     public static Dictionary<string, string> StorePurchases(IEnumerable<string> log)
@@ -145,21 +163,25 @@ public static partial class Player
         return bar < 0 ? null : plain[..bar];
     }
 
+    /// <summary>The entry with its information and its purchase id each kept as it stands when plain, each folded alone otherwise.</summary>
     private static string WithStorableInfo(string entry, string plain)
     {
         int first = plain.IndexOf('|');
         int second = first < 0 ? -1 : plain.IndexOf('|', first + 1);
         if (second < 0) return entry;
         string info = plain[(second + 1)..];
-        int third = info.IndexOf('|');
-        // A purchase id after the information is kept as it stands when both are plain.
-        if (third < 0 ? IsPlainPurchaseInfo(info) : IsPlainPurchaseInfo(info[..third]) && IsPlainPurchaseId(info[(third + 1)..])) return entry;
-        string digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(info)));
-        return CloudSave_Utils.EncodeBase64(plain[..(second + 1)] + purchaseInfoHashPrefix + digest);
+        string? id = null;
+        int idAt = info.LastIndexOf("|" + purchaseIdPrefix, StringComparison.Ordinal);
+        if (idAt >= 0 && idAt + 1 + purchaseIdPrefix.Length < info.Length)
+        {
+            id = info[(idAt + 1 + purchaseIdPrefix.Length)..];
+            info = info[..idAt];
+        }
+        string storable = (IsPlainPurchaseInfo(info) ? info : Folded(info)) + (id is null ? "" : "|" + purchaseIdPrefix + LoggedPurchaseId(id));
+        return storable == plain[(second + 1)..] ? entry : CloudSave_Utils.EncodeBase64(plain[..(second + 1)] + storable);
     }
 
-    private static bool IsPlainPurchaseId(string field) =>
-        field.StartsWith(purchaseIdPrefix, StringComparison.Ordinal) && field.Length > purchaseIdPrefix.Length && IsPlainPurchaseInfo(field);
+    private static string Folded(string text) => purchaseInfoHashPrefix + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 
     /// <summary>A purchase word ("BUY", "RESTORE") or an order id: short, of letters, digits and . - _ : only.</summary>
     private static bool IsPlainPurchaseInfo(string info)

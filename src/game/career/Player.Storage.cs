@@ -29,6 +29,7 @@ public static partial class Player
         // A career that did not reach the disk holds nothing the store may forget, and the player hears that it is not kept.
         if (PlayerPrefs.LastSaveFailed)
         {
+            if (holdsGrants) IAPListener.OnCareerNotStored();
             if (!toldCannotSave) TellCareerNotice(cannotSaveKey);
             toldCannotSave = true;
             return;
@@ -43,8 +44,14 @@ public static partial class Player
     /// <summary>The stored career could not be read and was kept aside; a new career starts beside it.</summary>
     public const string unreadableSaveKey = "tCareerSaveUnreadableInfo";
 
-    /// <summary>Preference: the last stored career text this build could not read, kept so that nothing saved later overwrites it.</summary>
+    /// <summary>
+    /// Preference: the first stored career text this build could not read, kept so that nothing saved later overwrites
+    /// it; each further one is kept beside it under this name and its number, from 2 (<see cref="UnreadableSaveKey"/>).
+    /// </summary>
     public const string unreadableSaveName = "SaveGameUnreadable";
+
+    /// <summary>The key of the <paramref name="n"/>-th career kept aside, from 1.</summary>
+    public static string UnreadableSaveKey(int n) => n <= 1 ? unreadableSaveName : unreadableSaveName + n.ToString(CultureInfo.InvariantCulture);
 
     private static bool toldCannotSave;
 
@@ -67,14 +74,16 @@ public static partial class Player
     }
 
     /// <summary>
-    /// A stored career text that cannot be read is kept aside under its own key before anything else is stored,
-    /// and the player is told, once for that text, that a new career starts beside it.
+    /// A stored career text that cannot be read is kept aside under a key of its own before anything else is stored,
+    /// beside any kept before it, and the player is told, once for that text, that a new career starts beside it.
     /// </summary>
     private static void SetAsideUnreadable(string text)
     {
-        if (PlayerPrefs.GetString(unreadableSaveName) == text) return;
-        EngineLog.Warning("The stored career cannot be read; it is kept aside under " + unreadableSaveName);
-        PlayerPrefs.SetString(unreadableSaveName, text);
+        int n = 1;
+        for (; PlayerPrefs.HasKey(UnreadableSaveKey(n)); n++)
+            if (PlayerPrefs.GetString(UnreadableSaveKey(n)) == text) return;
+        EngineLog.Warning("The stored career cannot be read; it is kept aside under " + UnreadableSaveKey(n));
+        PlayerPrefs.SetString(UnreadableSaveKey(n), text);
         PlayerPrefs.Save();
         TellCareerNotice(unreadableSaveKey);
     }
@@ -116,6 +125,12 @@ public static partial class Player
         canShowAdsInCurrentTrip = attackingEnemyBase = attackTown = attackTownVictory = false;
         tmpMission = null;
         job?.Clear();
+        // A preferences file that did not read was moved aside, and the career did not come through: the player hears of it as of any unreadable career.
+        if (PlayerPrefs.TakeSetAside() is { } aside && !HaveGameSave())
+        {
+            EngineLog.Warning("The preferences file did not read and holds no career now; the file is kept at " + aside);
+            TellCareerNotice(unreadableSaveKey);
+        }
         if (!HaveGameSave()) return false;
         string text = LoadGameSave();
         if (text.Length == 0) return false;
@@ -222,6 +237,13 @@ public static partial class Player
     }
 
     public static uint GetSaveCloudUserId() => HaveGameSave() ? GetSaveCloudUserId(LoadGameSave()) : 0;
+
+    /// <summary>Whether the two save texts are careers of two different cloud accounts; a text without an account belongs to none.</summary>
+    public static bool SavesOfOtherAccounts(string save1, string save2)
+    {
+        uint account1 = GetSaveCloudUserId(save1), account2 = GetSaveCloudUserId(save2);
+        return account1 != 0 && account2 != 0 && account1 != account2;
+    }
 
     /// <summary>
     /// Stores a save downloaded from the cloud and lets the next start-up load it. The download comes from

@@ -58,12 +58,17 @@ public static class CloudSaveScene
         return panel;
     }
 
+    /// <summary>The width an info line's text wraps to: inside the warning icon's place at its left, on the narrowest panel.</summary>
+    public const float InfoLineWidth = 7.4f;
+
     private static CloudSave_InfoMessage InfoLine(Transform parent, float y = -1.1f)
     {
         var line = new GameObject("InfoMessage");
         line.transform.SetParent(parent, false);
         line.transform.localPosition = new Vector3(0f, y, -0.2f);
         var text = ScreenParts.Text("Text", "", Vector3.Zero, 28, ScreenParts.Ink, line.transform);
+        // A long message takes more lines, between the warning icon and its mirror on the right.
+        text.gameObject.AddComponent<CloudSave_setup_LineBreak>(l => l.wantedWidth = InfoLineWidth);
         var icon = ScreenParts.Block("WarningIcon", Warning, new Vector3(-4f, 0f, 0f), new Vector3(0.25f, 0.25f, 0.05f), line.transform);
         icon.SetActive(false);
         return line.AddComponent<CloudSave_InfoMessage>(m =>

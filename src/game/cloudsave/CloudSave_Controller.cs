@@ -323,7 +323,12 @@ public sealed partial class CloudSave_Controller : GameBehaviour, CloudSave_Coro
             return;
         }
         string replaced = Bridge.DescribeCareerGivenUp(CloudSave_Game.newerCloudSaveReplacedCareerKey, CloudSave_Game.newerCloudSaveKey, local);
-        if (!Bridge.ImportGameSave(cloudSave)) return;
+        if (!Bridge.ImportGameSave(cloudSave))
+        {
+            // The player would otherwise read only that the login went well, and play on believing the newer career taken.
+            Bridge.ShowCloudSaveMessage(CloudSave_Game.newerCloudSaveNotTakenKey);
+            return;
+        }
         EngineLog.Info("CloudSave: a newer career from another device replaced the one on this device");
         Bridge.ShowCloudSaveMessage(replaced);
     }

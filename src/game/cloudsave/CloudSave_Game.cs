@@ -100,8 +100,7 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
         bool readable2 = TryReadComparedFields(save2, out var b);
         if (!readable1 || !readable2)
             return readable1 ? CompareSaveResult.Better : readable2 ? CompareSaveResult.Worse : CompareSaveResult.Equal;
-        uint account1 = Player.GetSaveCloudUserId(save1), account2 = Player.GetSaveCloudUserId(save2);
-        if (account1 != 0 && account2 != 0 && account1 != account2) return CompareSaveResult.Conflict;
+        if (Player.SavesOfOtherAccounts(save1, save2)) return CompareSaveResult.Conflict;
         if (Player.HaveSaveUIDInNetName(a.netName) && Player.HaveSaveUIDInNetName(b.netName) && a.netName != b.netName) return CompareSaveResult.Conflict;
         int byVersion = a.version.CompareTo(b.version);
         if (byVersion != 0) return Order(byVersion);
@@ -137,6 +136,9 @@ public sealed class CloudSave_Game : CloudSave_GameInterface
     }
 
     public const string newerCloudSaveKey = "tCloudNewerSaveFromOtherDevice";
+
+    /// <summary>A career further along came from the cloud, and this device could not write it: the career on the device stays.</summary>
+    public const string newerCloudSaveNotTakenKey = "tCloudNewerSaveNotTakenInfo";
 
     /// <summary>A cloud copy this build cannot read, since a later version of the game made it.</summary>
     public const string newerVersionCloudSaveKey = "tCloudSaveOfNewerVersionInfo";

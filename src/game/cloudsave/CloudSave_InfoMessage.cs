@@ -14,9 +14,13 @@ public sealed class CloudSave_InfoMessage : GameBehaviour
 
     public bool isWarning { get; private set; }
 
+    // The text as given; the shown one may carry the line breaks that wrap it.
+    private string shown = "";
+
     /// <summary>Shows a final text, in the warning colour with the icon when it is a warning; an empty text hides the line.</summary>
     public void ShowText(string txt, bool warning)
     {
+        shown = txt;
         if (txt.Length == 0)
         {
             gameObject.SetActive(false);
@@ -35,7 +39,8 @@ public sealed class CloudSave_InfoMessage : GameBehaviour
         isWarning = warning;
     }
 
-    public string GetText() => text.IsAlive() ? text!.text : "";
+    /// <summary>The text given to show, without the breaks that wrap it on the screen.</summary>
+    public string GetText() => text.IsAlive() ? shown : "";
 
     public bool IsWarning() => isWarning;
 }

@@ -44,6 +44,11 @@ public static class MissionHudScene
         var (giftGold, giftGiver) = GiftWindows.Build(root.transform, layer);
         GiftWindows.AttachButtons(root.transform, hubObject, giftGold, giftGiver);
         var shop = ShopButton(root.transform, layer);
+        if (layer.transform.Find(PortScreens.PortNameName)?.GetComponent<PortName>() is { } portName)
+        {
+            portName.leftNeighbour = layer.transform.Find("GoldCounter/Shade")?.GetComponent<Renderer>();
+            portName.rightNeighbour = layer.transform.Find("IAPShopButton/Frame")?.GetComponent<Renderer>();
+        }
         SideQuestsHud.Build(root.transform, layer, root.transform.Find("PauseScreen")!.gameObject);
         var map = GameObject.Find("HUD/IngameUI/MapButton");
         var noMap = map?.transform.Find("NoMapButton")?.gameObject;

@@ -14,6 +14,18 @@ public class PortName : GameBehaviour
     public Transform? bkg;
     public readonly string[] monthText = (string[])Map.monthText.Clone();
 
+    /// <summary>The purse's plate at the plate's left: the plate keeps right of it whatever the figures, on a 4:3 screen too.</summary>
+    public Renderer? leftNeighbour;
+
+    /// <summary>What stands at the plate's right (the shop button): a plate pushed against it is drawn smaller, to end before it.</summary>
+    public Renderer? rightNeighbour;
+
+    /// <summary>Room kept between the plate and its neighbours, in the layer's units.</summary>
+    private const float Gap = 0.12f;
+
+    private Vector3? designed;
+    private float placedFor = float.NaN;
+
     /// <summary>Day, Roman month and year of a career day, then a line break.</summary>
     public static string DateLine(int careerDay, IReadOnlyList<string> monthText)
     {
@@ -47,13 +59,43 @@ public class PortName : GameBehaviour
         FitBackground();
     }
 
+    /// <summary>The purse grows and shrinks in port: the plate moves with its right edge.</summary>
+    protected override void LateUpdate()
+    {
+        if (!text.IsAlive() || !leftNeighbour.IsAlive()) return;
+        float edge = leftNeighbour!.gameObject.activeInHierarchy ? leftNeighbour.bounds.max.X : float.NegativeInfinity;
+        if (edge == placedFor) return;
+        placedFor = edge;
+        FitBackground();
+    }
+
     private void FitBackground()
     {
         if (!bkg.IsAlive() || UiText.RendererOf(text!) is not { } r) return;
-        var size = r.bounds.size;
         float s = MUI_data.scale > 0f ? MUI_data.scale : 1f;
+        KeepBetweenNeighbours(r, s);
+        var size = r.bounds.size;
         bkg!.localScale = new Vector3(size.X / s + 0.5f, size.Y / s + 0.2f, 1f);
         var p = bkg.position;
         bkg.position = p with { X = transform.position.X + size.X * 0.5f };
+    }
+
+    /// <summary>
+    /// The plate, whose background reaches a quarter unit left of its text, starts right of the left neighbour (never
+    /// left of where it was laid out); when that leaves too little room before the right neighbour, the text is drawn smaller.
+    /// </summary>
+    private void KeepBetweenNeighbours(Renderer r, float s)
+    {
+        designed ??= transform.localPosition;
+        transform.localPosition = designed.Value;
+        float x = transform.position.X;
+        if (leftNeighbour.IsAlive() && leftNeighbour!.gameObject.activeInHierarchy) x = MathF.Max(x, leftNeighbour.bounds.max.X + (0.25f + Gap) * s);
+        transform.position = transform.position with { X = x };
+        var t = text!.transform;
+        t.localScale = Vector3.One;
+        if (!rightNeighbour.IsAlive() || !rightNeighbour!.gameObject.activeInHierarchy) return;
+        float room = rightNeighbour.bounds.min.X - (0.25f + Gap) * s - x;
+        float width = r.bounds.size.X;
+        if (width > room && room > 0f) t.localScale = new Vector3(room / width, room / width, 1f);
     }
 }

@@ -27,8 +27,13 @@ public class IAPListener : IStoreListener
     /// <summary>Preference: "product|id" of store purchases another career held and that are owed to the stored one, separated by ";".</summary>
     public const string owedGrantsKey = "IAP_OwedGrants";
 
-    /// <summary>Preference of earlier builds: notes of grants bought since the last sync, which the purchase ids in the log replaced.</summary>
-    private const string OldSinceSyncKey = "IAP_SinceCloudSync";
+    /// <summary>
+    /// Preference of the build before purchase ids were logged: "product|id" of store grants in the stored career
+    /// that no cloud copy was known to hold, separated by ";". That build's log names no ids, so the note is the
+    /// only record of them: it is read as part of the stored career until the cloud holds that career or another
+    /// takes its place.
+    /// </summary>
+    public const string oldSinceSyncKey = "IAP_SinceCloudSync";
 
     private enum HeldState
     {
@@ -42,6 +47,9 @@ public class IAPListener : IStoreListener
         public readonly StorePurchase purchase = purchase;
         public HeldState state;
         public bool reported, stored, lost;
+
+        // Its id is in the flush under way; it counts as stored only once that flush reached the disk.
+        public bool storing;
     }
 
     public IStoreController? controller;
@@ -116,8 +124,9 @@ public class IAPListener : IStoreListener
             return PurchaseProcessingResult.Complete;
         }
         // Its grant is in the stored career, or owed to it on disk: the store need not keep it.
-        if (ReadEntries(owedGrantsKey).ContainsKey(purchase.transactionId)
-            || (Player.HaveGameSave() && Player.StorePurchasesOfSave(Player.LoadGameSave()).ContainsKey(purchase.transactionId)))
+        string logged = Player.LoggedPurchaseId(purchase.transactionId);
+        if (ReadEntries(owedGrantsKey).ContainsKey(logged) || ReadEntries(oldSinceSyncKey).ContainsKey(purchase.transactionId)
+            || (Player.HaveGameSave() && Player.StorePurchasesOfSave(Player.LoadGameSave()).ContainsKey(logged)))
             return PurchaseProcessingResult.Complete;
         if (held.Exists(h => h.purchase.transactionId == purchase.transactionId)) return PurchaseProcessingResult.Pending;
         var entry = new Held(purchase);
@@ -156,8 +165,8 @@ public class IAPListener : IStoreListener
         if (!granted)
         {
             h.state = HeldState.Delivered;
-            if (h.stored) ForgetStoredGrant(h.purchase.transactionId);
-            h.stored = false;
+            if (h.stored || h.storing) ForgetStoredGrant(h.purchase.transactionId);
+            h.stored = h.storing = false;
             PlayerPrefs.Save();
             return;
         }
@@ -205,27 +214,53 @@ public class IAPListener : IStoreListener
             foreach (string id in held) owed.Remove(id);
             WriteEntries(owedGrantsKey, owed);
         }
-        PlayerPrefs.DeleteKey(OldSinceSyncKey);
         if (GameIAPShop.iapListener is not { } listener) return;
         var ids = StoredGrants();
         bool changed = false;
         foreach (var h in listener.held)
         {
             if (h.state == HeldState.Delivered || h.stored) continue;
-            h.stored = true;
+            h.storing = true;
             changed |= ids.Add(h.purchase.transactionId);
         }
         if (changed) WriteStoredGrants(ids);
     }
 
     /// <summary>
+    /// The flush that was to hold the career failed: its grants are in no stored career. They stay unconfirmed, so
+    /// the store delivers them again at the next start, and their ids leave the stored grants, so that delivery is granted.
+    /// </summary>
+    public static void OnCareerNotStored()
+    {
+        if (GameIAPShop.iapListener is not { } listener) return;
+        var ids = StoredGrants();
+        bool changed = false;
+        foreach (var h in listener.held)
+        {
+            if (!h.storing) continue;
+            h.storing = false;
+            changed |= ids.Remove(h.purchase.transactionId);
+        }
+        if (changed) WriteStoredGrants(ids);
+    }
+
+    /// <summary>
     /// A career from the cloud is being written over the stored one (<paramref name="replaced"/>), in this flush.
-    /// The store purchases the replaced career holds and the new one lacks become owed to it, and the grants in
-    /// memory that no stored career held wait to be granted again, as after a read-back. Nothing is confirmed here.
+    /// The store purchases the replaced career holds (those of the earlier build's note among them) and the new
+    /// one lacks become owed to it, and the grants in memory that no stored career held wait to be granted again,
+    /// as after a read-back. A career of another account owes nothing: the one given up lives on in its own
+    /// account's cloud, purchases and all. Nothing is confirmed here.
     /// </summary>
     public static void OnCareerReplaced(string replaced, string replacing)
     {
-        Owe(Player.StorePurchasesOfSave(replaced), Player.StorePurchasesOfSave(replacing));
+        var given = Player.StorePurchasesOfSave(replaced);
+        foreach (var (id, sku) in ReadEntries(oldSinceSyncKey)) given.TryAdd(Player.LoggedPurchaseId(id), sku);
+        if (Player.SavesOfOtherAccounts(replaced, replacing))
+        {
+            if (PlayerPrefs.HasKey(oldSinceSyncKey)) EngineLog.Warning("IAP: the purchases noted by the earlier build stay with the account of the career given up");
+        }
+        else Owe(given, Player.StorePurchasesOfSave(replacing));
+        PlayerPrefs.DeleteKey(oldSinceSyncKey);
         OnCareerReadBack();
         if (GameIAPShop.iapListener is not { } listener) return;
         var ids = StoredGrants();
@@ -253,6 +288,12 @@ public class IAPListener : IStoreListener
     {
         if (save.Trim().Length == 0 || !Player.HaveGameSave() || CloudSave_GameInterface.instance is not { } bridge) return;
         string stored = Player.LoadGameSave();
+        if (save == stored && PlayerPrefs.HasKey(oldSinceSyncKey))
+        {
+            // The cloud holds the career the earlier build's note speaks of, with those grants in it.
+            PlayerPrefs.DeleteKey(oldSinceSyncKey);
+            PlayerPrefs.Save();
+        }
         if (save == stored || bridge.CompareSave(save, stored) == CloudSave_GameInterface.CompareSaveResult.Conflict) return;
         if (Owe(Player.StorePurchasesOfSave(save), Player.StorePurchasesOfSave(stored))) PlayerPrefs.Save();
     }
@@ -281,7 +322,10 @@ public class IAPListener : IStoreListener
     {
         if (GameIAPShop.iapListener is not { } listener) return;
         foreach (var h in listener.held.ToArray())
+        {
+            if (h.storing) (h.stored, h.storing) = (true, false);
             if (h.stored && h.state == HeldState.Granted) listener.Confirm(h);
+        }
     }
 
     private void Confirm(Held h)

@@ -272,7 +272,7 @@ public sealed class PreferencesStoreTests : IDisposable
         first.Save();
         var before = File.ReadAllBytes(FilePath);
 
-        var failing = new PreferencesStore(FilePath, path => new FailingStream(new FileStream(path, FileMode.Create), failAfter: 10));
+        var failing = new PreferencesStore(FilePath, path => new FullDiskStream(new FileStream(path, FileMode.Create), failAfter: 10));
         failing.SetString("k", new string('x', 1000));
         failing.Save();
 
@@ -293,35 +293,5 @@ public sealed class PreferencesStoreTests : IDisposable
         var reread = new PreferencesStore(FilePath);
         Assert.Equal(0.75f, reread.GetFloat("volume"));
         Assert.Equal("Ada", reread.GetString("name"));
-    }
-
-    /// <summary>Writes the first bytes through, then fails as a full disk would.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
-    {
-        private int written;
-
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => written;
-        public override long Position { get => written; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            int allowed = Math.Min(count, failAfter - written);
-            inner.Write(buffer, offset, allowed);
-            written += allowed;
-            if (allowed < count) throw new IOException("No space left on device");
-        }
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
     }
 }

@@ -42,6 +42,29 @@ public sealed class CloudCareerArrivalTests
     }
 
     [Fact]
+    public void ACareerFurtherAlongThatTheFullDiskCannotTakeAtStartIsSaidNotToBeTaken()
+    {
+        using var port = new PortArrival();
+        Player.SaveImmediatelyAfterImportantChange();
+        string local = Player.LoadGameSave();
+        port.Host.LoadScene(LoadingLevel.levelMainMenu);
+        port.Host.Step();
+        port.Host.ExpectError("Preferences could not be saved");
+        port.Host.ExpectError("Cloud save not imported");
+
+        using (new FullDisk(port.Host.Host.Prefs))
+        {
+            CloudSave_Controller.Instance.OnReceivedCloudSave(null, Shifted(local, 5), true);
+            port.Host.Step(2);
+        }
+
+        Assert.Equal(local, Player.LoadGameSave());
+        Assert.Equal(Trl.Get(CloudSave_Game.newerCloudSaveNotTakenKey), CloudSave_Controller.Instance.StatusLineText);
+        // The sea's hub says it again, with the reason.
+        Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
+    }
+
+    [Fact]
     public void ACareerOfANewerGameVersionIsNeitherTakenNorGoneOverAndThePlayerIsToldOnce()
     {
         using var port = new PortArrival();

@@ -159,6 +159,31 @@ public sealed class MenuScreenTests : IDisposable
 
     /// <summary>Another device stored its career since this run last heard of the cloud: the menu shows the server's copy, not the one known.</summary>
     [Fact]
+    public void ADownloadTheDiskCannotTakeSaysSoInsideThePanel()
+    {
+        host.ExpectError("Preferences could not be saved");
+        host.ExpectError("Cloud save not imported");
+        var menu = Open(Career(2, 5), Career(4, 5));
+        using (new FullDisk(host.Host.Prefs))
+        {
+            menu.OnClickImport();
+            host.Step(2);
+        }
+
+        Assert.Equal(Trl.Get(Player.cannotSaveKey), menu.InfoMessageText);
+        Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
+        var text = menu.infoMessage!.text!.bounds;
+        var face = menu.transform.Find("Face")!.GetComponent<MeshRenderer>()!.bounds;
+        var icon = menu.infoMessage.warningIcon!.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(text.min.X > icon.max.X && text.max.X < face.max.X, $"the line spans {text.min.X}..{text.max.X}; icon ends at {icon.max.X}, panel at {face.max.X}");
+        foreach (var button in new[] { menu.importButton!, menu.transform.Find("LogoutButton")!.gameObject })
+        {
+            var b = button.GetComponentInChildren<MeshRenderer>()!.bounds;
+            Assert.True(text.min.Y > b.max.Y || text.max.Y < b.min.Y, $"the line meets {button.name}");
+        }
+    }
+
+    [Fact]
     public void TheCloudColumnShowsTheCopyTheServerHoldsNow()
     {
         CloudSave_UserSession.cloudSaveReceived = true;

@@ -224,7 +224,154 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("a folder where the temporary file goes")]
+    [InlineData("a full disk")]
+    public void APurchaseWhoseCareerCannotBeWrittenIsNotConfirmedAndIsGrantedOnceAtTheNextStart(string failure)
+    {
+        string a = Path.Combine(root, "device-a");
+        using (var device = new Device(a, server)) device.NewCareerInTown(day: 10, gold: 300);
+
+        IDisposable broken;
+        using (var device = new Device(a, server))
+        {
+            device.Play();
+            device.Expect("Preferences could not be saved");
+            broken = failure == "a full disk" ? new FullDisk(device.Prefs) : new FolderInPlace(device.Prefs.TemporaryPath);
+            device.Buy(Gold1000);
+            Assert.Equal(1300, Player.GetGold());
+            Assert.True(PlayerPrefs.LastSaveFailed);
+            Assert.Equal(Player.cannotSaveKey, Player.TakeCareerNotice());
+            Assert.Single(device.Store.unconfirmedPurchases);
+            // The game quits while the disk still cannot be written.
+        }
+        Assert.Single(new DeveloperStore(Path.Combine(a, DeveloperStore.fileName)).unconfirmedPurchases);
+        Assert.Equal("300", Field(new PreferencesStore(Path.Combine(a, "prefs.txt")).GetString(Player.saveGameName), 1));
+
+        // Room again: the store delivers the purchase once more, and it is granted into the career the disk kept.
+        broken.Dispose();
+        for (int start = 0; start < 2; start++)
+        {
+            using var device = new Device(a, server);
+            device.Play();
+            device.ToSea();
+            Assert.Equal(1300, Player.GetGold());
+            // Delivered again at a start, it comes as restored.
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|RESTORE" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
+            Assert.Empty(device.Store.unconfirmedPurchases);
+        }
+    }
+
+    [Fact]
+    public void APurchaseTheEarlierBuildHadNotSyncedIsGrantedOnceIntoTheFurtherCareerThatReplacesItsOwn()
+    {
+        string a = Path.Combine(root, "device-a"), b = Path.Combine(root, "device-b");
+        EarlierBuild.Write(a, EarlierBuild.PrefsAfterPurchase, EarlierBuild.StoreAfterPurchase);
+        EarlierBuild.Write(b, EarlierBuild.PrefsBeforePurchase, null);
+
+        // B took the career before A bought, plays on from its first day to day 20 and uploads.
+        using (var device = new Device(b, server))
+        {
+            device.LogIn();
+            device.Play();
+            Assert.Equal((0, 10), (Player.day, Player.GetGold()));
+            Player.day = 20;
+            Player.gold = 777;
+            device.ImportantSave();
+            device.WaitForUpload();
+        }
+        Assert.Equal("20", Field(server.CloudSave(Mail, Password), 3));
+
+        // A, updated, logs in: B's career replaces its own, and the purchase the earlier build noted goes into it once.
+        using (var device = new Device(a, server))
+        {
+            device.LogIn();
+            Assert.Equal("20", Field(Player.LoadGameSave(), 3));
+            device.Play();
+            device.ToSea();
+            Assert.Equal((20, 1777), (Player.day, Player.GetGold()));
+            Assert.Equal(new[] { Gold1000 + "|GOOGLE|BUY" }, Player.inAppPurchasesLog.Select(ShopScope.DecodeWithoutId));
+            Assert.Empty(device.Store.unconfirmedPurchases);
+            device.WaitForUpload();
+        }
+        using (var device = new Device(a, server))
+        {
+            device.Play();
+            device.ToSea();
+            Assert.Equal(1777, Player.GetGold());
+            Assert.Single(Player.inAppPurchasesLog);
+            Assert.False(PlayerPrefs.HasKey(IAPListener.owedGrantsKey) || PlayerPrefs.HasKey(IAPListener.oldSinceSyncKey));
+        }
+        Assert.Equal("1777", Field(server.CloudSave(Mail, Password), 1));
+    }
+
+    [Fact]
+    public void ADeviceThatSwitchesAccountsAndDownloadsEachCareerKeepsEachAccountsPurchasesInItsOwnCareer()
+    {
+        const string OtherMail = "bea@b.c";
+        server.Register(OtherMail, Password);
+        string d = Path.Combine(root, "device-d"), e = Path.Combine(root, "device-e");
+        using (var device = new Device(e, server))
+        {
+            device.NewCareerInTown(day: 30, gold: 5000);
+            device.LogIn(OtherMail);
+        }
+
+        using (var device = new Device(d, server))
+        {
+            // The first account's career buys twice; both purchases go up to its cloud.
+            device.NewCareerInTown(day: 10, gold: 300);
+            device.LogIn();
+            device.Play();
+            device.Buy(Gold1000);
+            device.WaitForUpload();
+            device.Buy(Gold1000);
+            device.WaitForUpload();
+            Assert.Equal("2300", Field(server.CloudSave(Mail, Password), 1));
+
+            // Log out, into the second account, and Download its career: it gets nothing of the first's; it buys once itself.
+            device.OpenAccount();
+            device.LogOut();
+            device.LogInOnScreen(OtherMail);
+            device.Download();
+            device.Play();
+            device.ToSea();
+            Assert.Equal((30, 5000), (Player.day, Player.GetGold()));
+            Assert.Empty(Player.inAppPurchasesLog);
+            Player.area = CareerScope.TownArea;
+            device.Buy(Gold1000);
+            device.WaitForUpload();
+            Assert.Equal("6000", Field(server.CloudSave(OtherMail, Password), 1));
+
+            // And back: the first account's career holds its own two, and nothing of the second's.
+            device.OpenAccount();
+            device.LogOut();
+            device.LogInOnScreen(Mail);
+            device.Download();
+            device.Play();
+            device.ToSea();
+            Assert.Equal((10, 2300), (Player.day, Player.GetGold()));
+            Assert.Equal(2, Player.inAppPurchasesLog.Count);
+            Assert.False(PlayerPrefs.HasKey(IAPListener.owedGrantsKey));
+        }
+        Assert.Equal(("2300", "6000"), (Field(server.CloudSave(Mail, Password), 1), Field(server.CloudSave(OtherMail, Password), 1)));
+    }
+
     private static string Field(string save, int index) => save.Split(';')[index];
+
+    /// <summary>A folder where the preferences write their temporary file: no save can be written until it goes.</summary>
+    private sealed class FolderInPlace : IDisposable
+    {
+        private readonly string path;
+
+        public FolderInPlace(string path)
+        {
+            this.path = path;
+            Directory.CreateDirectory(path);
+        }
+
+        public void Dispose() => Directory.Delete(path, recursive: true);
+    }
 
     /// <summary>One run of the game on one device: its folder, its developer store, its login, a town and the shop.</summary>
     private sealed class Device : IDisposable
@@ -247,12 +394,15 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
             // The map with the career's town outlives the scenes the login loads, as the sea's map would.
             var world = new TestWorld();
             world.Town(CareerScope.TownArea, 0f, 0f);
+            world.Town(EarlierBuild.HomeTown, 0f, 6f);
             world.Mission(Player.startArea, 0f, 3f);
             world.Open();
             EngineObject.DontDestroyOnLoad(world.Root);
         }
 
         public DeveloperStore Store { get; }
+
+        public PreferencesStore Prefs => game.Host.Prefs;
 
         private string Log() => string.Join("\n", log.Lines.Select(l => l.text));
 
@@ -272,7 +422,7 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         {
             Player.initialized = false;
             Player.Init();
-            Assert.Equal(CareerScope.TownArea, Player.area);
+            Assert.True(Player.IsInBaseOrTown(), "the career is not in port: area " + Player.area);
             if (shop is null)
             {
                 var shopRoot = new GameObject("ShopRoot");
@@ -290,15 +440,58 @@ public sealed class PurchasesAcrossDevicesTests : IDisposable
         }
 
         /// <summary>The stored login logs in behind the main menu, as at a start; its answers are handled as they come.</summary>
-        public void LogIn()
+        public void LogIn(string mail = Mail)
         {
-            CloudSave_StoreLogin.StoreLogin(Mail, CloudSave_Utils.MD5_encrypt(Password));
+            CloudSave_StoreLogin.StoreLogin(mail, CloudSave_Utils.MD5_encrypt(Password));
             game.LoadScene(CloudSave_Config.cloudSaveSceneName);
             Step();
             WebWait.StepUntil(game.Host, () => !CloudSave_Controller.Instance.IsLoggingIn(), "the login did not end", TimeSpan.FromSeconds(30));
             Assert.True(CloudSave_UserSession.IsLoggedIn(), "not logged in:\n" + Log());
             WaitForUpload();
         }
+
+        /// <summary>The account screens, entered from the main menu by a player logged in.</summary>
+        public void OpenAccount()
+        {
+            game.LoadScene(CloudSave_Config.cloudSaveSceneName);
+            Step();
+            WaitForMenu();
+        }
+
+        public void LogOut()
+        {
+            CloudSave_Controller.Instance.On_MenuScreen_Logout();
+            Step();
+            Assert.False(CloudSave_UserSession.IsLoggedIn());
+        }
+
+        /// <summary>The address and password typed on the login screen and Log in tapped.</summary>
+        public void LogInOnScreen(string mail)
+        {
+            var login = (CloudSave_Screen_Login)CloudSave_Controller.Instance.loginScreen!;
+            Assert.Same(login, CloudSave_Controller.Instance.currentScreen);
+            login.emailField!.text = mail;
+            login.passwordField!.text = Password;
+            login.OnClickLogin();
+            Step();
+            WaitForMenu();
+            Assert.True(CloudSave_UserSession.IsLoggedIn(), "not logged in:\n" + Log());
+        }
+
+        /// <summary>Download on the account menu, once the menu knows the cloud career.</summary>
+        public void Download()
+        {
+            var menu = (CloudSave_Screen_Menu)CloudSave_Controller.Instance.menuScreen!;
+            WebWait.StepUntil(game.Host, () => menu.importButton!.GetComponent<MUI_click_Effect>()!.IsEnabled(), "Download was not offered:\n" + Log(), TimeSpan.FromSeconds(30));
+            menu.OnClickImport();
+            Step();
+            Assert.Equal(CloudSave_UserSession.cloudSave, Player.LoadGameSave());
+            menu.OnClickBack();
+            WebWait.StepUntil(game.Host, () => game.SceneName == LoadingLevel.levelMainMenu, "the main menu did not come back", TimeSpan.FromSeconds(30));
+        }
+
+        private void WaitForMenu() =>
+            WebWait.StepUntil(game.Host, () => CloudSave_Controller.Instance.currentScreen == CloudSave_Controller.Instance.menuScreen, "the account menu did not come:\n" + Log(), TimeSpan.FromSeconds(30));
 
         public void ImportantSave() => Player.SaveImmediatelyAfterImportantChange();
 

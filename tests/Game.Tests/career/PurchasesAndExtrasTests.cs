@@ -68,6 +68,34 @@ public class PurchasesAndExtrasTests
         Assert.DoesNotContain(info, CloudSave_Utils.DecodeBase64(logged));
     }
 
+    [Theory]
+    [InlineData("a plain id, a plain receipt", "GPA.3391-2274-5512-77460", "BUY")]
+    [InlineData("a plain id, a long receipt", "GPA.3391-2274-5512-77460", "{\"orderId\":\"GPA.1\";\"token\":\"abc\"}")]
+    [InlineData("an id longer than the log keeps plain", "1000000123456789012345678901234567890123456789012345678901234567890", "BUY")]
+    [InlineData("a long id, a long receipt", "1000000123456789012345678901234567890123456789012345678901234567890", "receipt with spaces")]
+    [InlineData("an id of other signs", "tx/12 34+ab==", "BUY")]
+    public void AStorePurchaseIdIsKeptOrFoldedAloneSoThatAnotherReceiptNamesTheSamePurchase(string why, string id, string receipt)
+    {
+        using var scope = new CareerScope();
+        Player.Init();
+
+        Player.AddInAppPurchaseLog(Entry("sku_marivel_gold_500|GOOGLE|" + receipt + "|" + Player.purchaseIdPrefix + id));
+
+        Assert.True(Player.HoldsStorePurchase(id), why);
+        Assert.False(Player.HoldsStorePurchase(id + "0"), why);
+        var fields = CloudSave_Utils.DecodeBase64(Assert.Single(Player.GetInAppPurchaseLog())).Split('|');
+        Assert.Equal(4, fields.Length);
+        Assert.DoesNotContain(receipt, fields[3]);
+        Assert.Equal(Player.LoggedPurchaseId(id), Assert.Single(Player.StorePurchases(Player.GetInAppPurchaseLog())).Key);
+        // The folded form names the purchase as the store's id does: the log and the owed lists keep it unchanged.
+        Assert.Equal(Player.LoggedPurchaseId(id), Player.LoggedPurchaseId(Player.LoggedPurchaseId(id)));
+
+        // The same purchase delivered again with another receipt is known; so is it under its folded form.
+        Player.AddInAppPurchaseLog(Entry("sku_marivel_gold_500|GOOGLE|RESTORE|" + Player.purchaseIdPrefix + id));
+        Assert.Single(Player.StorePurchases(Player.GetInAppPurchaseLog()));
+        Assert.True(Player.HoldsStorePurchase(Player.LoggedPurchaseId(id)), why);
+    }
+
     [Fact]
     public void AnEntryThatIsNotBase64IsRefusedWithALoggedLine()
     {
