@@ -91,7 +91,7 @@ public sealed class Peer(PeerOptions options)
         GameBootstrap.RegisterAll();
         if (options.Config.Count > 0) OverrideConfig();
         MultiplayerConfig.StartupIninitialize();
-        NetConfig.localBindIP = "127.0.0.1";
+        NetConfig.localBindIP = options.Bind;
         NetConfig.natDiscoveryInternalSessionPort = 0;
         NetConfig.defaultSessionGamePort = 0;
         NetConfig.defaultSessionLanBroadcastLocalPort1 = options.LanPort;

@@ -61,6 +61,7 @@ public sealed partial class TarskNet
 
     private void DestroyListing()
     {
+        StopProbingMasterSessions();
         internalNatDiscoverySession?.Destroy();
         internalNatDiscoverySession = null;
         getSessionsQuery?.CancelQuery();

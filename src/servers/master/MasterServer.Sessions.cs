@@ -275,4 +275,42 @@ public sealed partial class MasterServer
             reply.Write(r);
         Send(sessionsSocket, source, PT.GetSessionsReply, reply);
     }
+
+    /// <summary>The proven, listed session of the named host end point with the key; none when the host is unknown.</summary>
+    private RegisteredSession? ListedHost(IPEndPoint? named, short key) =>
+        named == null ? null : sessions.Values.FirstOrDefault(s => s.HostProven && s.Record.sessionKey == key && named.Equals(s.HostEndPoint()));
+
+    /// <summary>
+    /// A searcher asks whether a listed host is there: the host gets the request as a joiner's, to ping the searcher,
+    /// and the searcher the master's word that it was passed on. The master counts no joiner for it, as a searcher
+    /// asks many hosts at once and joins at most one of them; the answer is no larger than the request.
+    /// </summary>
+    private void OnProbeHost(IPEndPoint source, NetByteStream data)
+    {
+        short key = data.ReadShort();
+        var host = data.ReadRecord<NetAddress>();
+        var client = data.ReadRecord<NetAddress>();
+        IPEndPoint? target;
+        lock (sessions)
+            target = ListedHost(RegisteredSession.EndPointOf(host), key)?.HostEndPoint();
+        var answer = new NetByteStream(4);
+        answer.Write(key);
+        answer.Write(target != null);
+        Send(reply, source, PT.ProbeHostForJoiningClientReply, answer);
+        if (target == null)
+            return;
+        PassToHost(source, target, key, client);
+        events.Write("probed", "master: probe from " + source + " passed to host " + target);
+    }
+
+    /// <summary>A joiner's request as the host gets it, the joiner's public part the address the request came from.</summary>
+    private void PassToHost(IPEndPoint source, IPEndPoint host, short key, NetAddress client)
+    {
+        client.publicIP = source.Address.ToString();
+        client.publicPort = source.Port;
+        var payload = new NetByteStream(64);
+        payload.Write(key);
+        payload.Write(client);
+        Send(reply, host, PT.RequestConnectHostToJoiningClient, payload);
+    }
 }

@@ -47,4 +47,69 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
             fakes.ForEach(f => f.Dispose());
         }
     }
+
+    /// <summary>Thirty fakes on each address the pattern gives for 1..30, in each of the /24s numbered 1..ranges.</summary>
+    private static List<SilentHost> Fakes((string gameID, int version, string settings) identity, int sessionsPort, int replyPort, string pattern, int ranges) =>
+        [.. Enumerable.Range(1, ranges).SelectMany(r => Enumerable.Range(1, 30).Select(i => new SilentHost("Fake" + r + "." + i, identity, sessionsPort, replyPort,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, r, i))))];
+
+    /// <summary>Whether one of the two joined the other: one in a joined session, the other hosting two players.</summary>
+    private static bool Met(PeerProcess a, PeerProcess b, int timeoutMs)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        static bool Joined(PeerProcess p) => p.Lines.Any(l => State(l, "joinedSession"));
+        static bool Hosts(PeerProcess p) => p.Lines.Contains("PLAYERS 2");
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            if ((Joined(a) && Hosts(b)) || (Joined(b) && Hosts(a))) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Two honest players at homes of their own press quick play a moment apart while strangers hold sessions that
+    /// never let anybody in: thirty at each address of many /24s, or thirty inside the honest players' own /24 (both
+    /// players in it, or only the first). Each meets the other within seconds, the fakes costing a probe's moment,
+    /// not a join attempt each; a range full of fakes never hides the honest host beside them.
+    /// </summary>
+    [Theory]
+    [InlineData("127.20.{0}.{1}", 8, "127.30.1.1", "127.31.1.1", 2)]
+    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2)]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.40.1.201", 2)]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.41.1.1", 2)]
+    public void TwoQuickPlayersMeetPastFakesOfManyRangesOrOfTheirOwn(string fakeAddresses, int ranges, string first, string second, int apartSeconds)
+    {
+        var identity = QuickSettings();
+        var fakes = Fakes(identity, MasterSessionsPort, MasterReplyPort, fakeAddresses, ranges);
+        try
+        {
+            var alpha = Peer("quick", "Alpha", "--seconds", "90", "--bind", first);
+            Thread.Sleep(apartSeconds * 1000);
+            var bravo = Peer("quick", "Bravo", "--seconds", "90", "--bind", second);
+            Assert.True(Met(alpha, bravo, 80000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe());
+        }
+        finally
+        {
+            fakes.ForEach(f => f.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// Two players press quick play at once, a second apart and three seconds apart, with nothing else listed: both
+    /// may find nothing and host, and the newer host, still alone, finds the older one and joins it; the older one
+    /// stays, so they never swap.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TwoPlayersPressingQuickPlayTogetherMeet(int apartSeconds)
+    {
+        var alpha = Peer("quick", "Alpha", "--seconds", "60", "--bind", "127.30.1.1");
+        if (apartSeconds > 0) Thread.Sleep(apartSeconds * 1000);
+        var bravo = Peer("quick", "Bravo", "--seconds", "60", "--bind", "127.31.1.1");
+        Assert.True(Met(alpha, bravo, 50000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
+            + "\nthe master:\n" + MasterLog());
+    }
 }
