@@ -42,7 +42,8 @@ public partial class MultiplayerSession
         listHostsFromMaster = null;
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
-        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), 0, PageSize());
+        // Ranges in turn: a few networks' hundreds of sessions take a place of each turn, not the first pages.
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), 0, PageSize(), inTurns: true);
         DevConsole.Log("StartRequestList from masterServer");
         SwitchToInfoScreen(UIState.waitingForSessionsListInfo, Trl.Get("tNetConnectingToMasterServer"), MultiSessionState.waitingForSessionsListFromMaster);
     }
@@ -52,7 +53,7 @@ public partial class MultiplayerSession
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
         uint last = listHostsFromMaster is { Count: > 0 } list ? list[^1].masterServerSessionID : 0;
-        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), last, PageSize());
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), last, PageSize(), inTurns: true);
     }
 
     private byte PageSize() => (byte)Math.Clamp(sessionsListPageSize, 1, byte.MaxValue);

@@ -4,16 +4,6 @@ namespace Marivel.Tests.Multiplayer;
 [Collection(PeerProcessesCollection.QuickPlay)]
 public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
 {
-    /// <summary>The networking identity and settings string a quick peer registers and searches with, as a peer of its own says them.</summary>
-    private (string gameID, int version, string settings) QuickSettings()
-    {
-        var scout = Peer("settings", "Scout");
-        string? line = scout.WaitFor(l => l.StartsWith("SETTINGS ", StringComparison.Ordinal), 60000);
-        Assert.True(line is not null, "the scout says its settings:\n" + scout.Describe());
-        string[] parts = line.Split(' ', 4);
-        return (parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[3]);
-    }
-
     /// <summary>
     /// Thirty silent sessions, as many as one address may register, from one machine or from thirty addresses of one
     /// /24, none of them the honest players': the first quick player tries the strangers' source a few times at
@@ -52,20 +42,6 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     private static List<SilentHost> Fakes((string gameID, int version, string settings) identity, int sessionsPort, int replyPort, string pattern, int ranges) =>
         [.. Enumerable.Range(1, ranges).SelectMany(r => Enumerable.Range(1, 30).Select(i => new SilentHost("Fake" + r + "." + i, identity, sessionsPort, replyPort,
             string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, r, i))))];
-
-    /// <summary>Whether one of the two joined the other: one in a joined session, the other hosting two players.</summary>
-    private static bool Met(PeerProcess a, PeerProcess b, int timeoutMs)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        static bool Joined(PeerProcess p) => p.Lines.Any(l => State(l, "joinedSession"));
-        static bool Hosts(PeerProcess p) => p.Lines.Contains("PLAYERS 2");
-        while (clock.ElapsedMilliseconds < timeoutMs)
-        {
-            if ((Joined(a) && Hosts(b)) || (Joined(b) && Hosts(a))) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
 
     /// <summary>
     /// Two honest players at homes of their own press quick play a moment apart while strangers hold sessions that
@@ -111,5 +87,7 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
         var bravo = Peer("quick", "Bravo", "--seconds", "60", "--bind", "127.31.1.1");
         Assert.True(Met(alpha, bravo, 50000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
             + "\nthe master:\n" + MasterLog());
+        // Each hosted once at most: a host that moved was never moved back to.
+        Assert.InRange(MasterLines("master: registered session "), 1, 2);
     }
 }
