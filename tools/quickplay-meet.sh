@@ -5,6 +5,5 @@
 # The figures are printed and left in the temporary folder as marivel-quickplay-meet.txt.
 set -e
 cd "$(dirname "$0")/.."
-MARIVEL_MEET_RUNS="${1:-5}" MARIVEL_MEET_SHAPE="${2:-}" dotnet test tests/Game.Tests --filter "FullyQualifiedName~QuickPlayMeetingTimes" \
-  --logger "console;verbosity=detailed" | grep -E '\|' || true
+MARIVEL_MEET_RUNS="${1:-5}" MARIVEL_MEET_SHAPE="${2:-}" dotnet test tests/Game.Tests --filter "FullyQualifiedName~QuickPlayMeetingTimes" >/dev/null
 cat "${TMPDIR:-/tmp}/marivel-quickplay-meet.txt"

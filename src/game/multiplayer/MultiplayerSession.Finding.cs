@@ -239,9 +239,11 @@ public partial class MultiplayerSession
         net.GetMasterServerSessions(OwnQuickSearchParams(), 0, (byte)MultiplayerConfig.getMaxSessionsFromMaster);
     }
 
+    /// <summary>Hosting quick play on the master, waiting on the waiting screen with nobody in yet and no match played.</summary>
     private bool IsLoneQuickHost() =>
-        isCurrQuickStartGameMode && currSessionState == MultiSessionState.createdSession && gameConfig is { onlyLANSession: false }
-        && session is { } s && s.IsServer() && !s.IsNewPlayersDisabled() && s.GetPlayersCount() == 1 && OwnMasterSessionID() != 0;
+        isCurrQuickStartGameMode && currSessionState == MultiSessionState.createdSession && currUIState == UIState.waitForQuickStartScreen
+        && gameConfig is { onlyLANSession: false } && session is { } s && s.IsServer() && !s.IsNewPlayersDisabled() && s.GetPlayersCount() == 1
+        && OwnMasterSessionID() != 0 && !(MultiplayerGame.instance.IsAlive() && MultiplayerGame.instance!.IsGameStarted());
 
     private uint OwnMasterSessionID() => session?.GetSessionInfo()?.masterServerSessionID ?? 0;
 

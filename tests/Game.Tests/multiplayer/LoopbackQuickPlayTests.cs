@@ -50,17 +50,19 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     /// not a join attempt each; a range full of fakes never hides the honest host beside them.
     /// </summary>
     [Theory]
-    [InlineData("127.20.{0}.{1}", 8, "127.30.1.1", "127.31.1.1", 2)]
-    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2)]
-    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.40.1.201", 2)]
-    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.41.1.1", 2)]
-    public void TwoQuickPlayersMeetPastFakesOfManyRangesOrOfTheirOwn(string fakeAddresses, int ranges, string first, string second, int apartSeconds)
+    [InlineData("127.20.{0}.{1}", 8, "127.30.1.1", "127.31.1.1", 2, "quick")]
+    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2, "quick")]
+    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2, "host")]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.40.1.201", 2, "quick")]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.41.1.1", 2, "quick")]
+    public void TwoQuickPlayersMeetPastFakesOfManyRangesOrOfTheirOwn(string fakeAddresses, int ranges, string first, string second, int apartSeconds, string firstRole)
     {
         var identity = QuickSettings();
         var fakes = Fakes(identity, MasterSessionsPort, MasterReplyPort, fakeAddresses, ranges);
         try
         {
-            var alpha = Peer("quick", "Alpha", "--seconds", "90", "--bind", first);
+            // The first one either plays quick play too or hosts from the menu.
+            var alpha = Peer(firstRole, "Alpha", "--seconds", "90", "--bind", first);
             Thread.Sleep(apartSeconds * 1000);
             var bravo = Peer("quick", "Bravo", "--seconds", "90", "--bind", second);
             Assert.True(Met(alpha, bravo, 80000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe());
