@@ -257,4 +257,48 @@ public sealed class MasterServerStrangersTests
             all.ForEach(s => s.Dispose());
         }
     }
+
+    /// <summary>
+    /// A searcher probes a live host, a stranger's session that answers nobody and a session the master does not
+    /// list, all at once: the live host answers within the probe's time, the stranger's session does not, and the
+    /// one the master could not ask comes back as such, to be tried the old way. A probe is no join: the master
+    /// passes it on as a probe, never as a joiner's connect request.
+    /// </summary>
+    [Fact]
+    public void AProbeHearsTheLiveHostOnlyAndTellsWhatTheMasterCouldNotAsk()
+    {
+        using var config = new NetConfigSnapshot();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = int.MaxValue);
+        var host = rig.Host(2, p =>
+        {
+            p.getPublicAddress = true;
+            p.registerOnMasterServer = true;
+            p.sessionInfo.customParams = ["host", Offered];
+        });
+        Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
+        uint live = host.GetSessionInfo()!.masterServerSessionID;
+        using var silent = new Stranger(IPAddress.Parse("127.0.4.1"));
+        uint silentId = Register(silent, IPAddress.Parse("127.0.4.1"), master, Offered);
+
+        var found = new List<NetSessionInfo>();
+        bool listed = false;
+        rig.Net.receivedMasterServerSession += found.Add;
+        rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => listed = true;
+        rig.Net.GetMasterServerSessions(QuickSearch, 0, 24);
+        Assert.True(master.RunUntil(rig, () => listed, 12000), "the listing");
+        Assert.Equal(new[] { live, silentId }.Order(), found.Select(f => f.masterServerSessionID).Order());
+        var unknown = new NetSessionInfo { sessionKey = 5, masterServerSessionID = 99, hostAddress = new NetAddress("127.0.9.9", 9, "127.0.9.9", 9) };
+
+        var answered = new List<uint>();
+        List<NetSessionInfo>? notPassed = null;
+        rig.Net.probedMasterSession += info => answered.Add(info.masterServerSessionID);
+        rig.Net.finishedProbingMasterSessions += left => notPassed = left;
+        rig.Net.ProbeMasterSessions([.. found, unknown], 1500);
+        Assert.True(master.RunUntil(rig, () => notPassed != null, 5000), "the probe ends");
+        Assert.Equal([live], answered);
+        Assert.Equal([unknown], notPassed);
+        Assert.Equal(0, master.Count("connect request from"));
+        Assert.True(master.Count("probe from") >= 2, "the master passed the probes on");
+    }
 }
