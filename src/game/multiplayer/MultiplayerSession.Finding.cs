@@ -130,7 +130,7 @@ public partial class MultiplayerSession
             return;
         }
         bool hosting = isHostSearching && IsLoneQuickHost();
-        if (hosting && info.masterServerSessionID == OwnMasterSessionID()) return;
+        if (isHostSearching && info.masterServerSessionID == OwnMasterSessionID()) return;
         bool searching = isCurrQuickStartGameMode && currSessionState == MultiSessionState.waitingForSessionsListFromMaster;
         if ((searching || hosting) && gameConfig is not null && FilterSession(info, OwnQuickSearchParams()))
         {
@@ -140,7 +140,8 @@ public partial class MultiplayerSession
             if (searching) return;
         }
         var list = listHostsFromMaster ??= [];
-        if (hosting && list.Exists(l => l.masterServerSessionID == info.masterServerSessionID)) return;
+        // A host's searches list the same sessions again and again; the waiting screen offers each once.
+        if (isHostSearching && list.Exists(l => l.masterServerSessionID == info.masterServerSessionID)) return;
         list.Add(info);
     }
 
