@@ -343,6 +343,7 @@ public sealed partial class TarskNet
     {
         StepLanDiscovery();
         StepDeferredListing();
+        StepHostProbe();
         StepGameThreadActions();
         StepGracefulDestroy();
     }

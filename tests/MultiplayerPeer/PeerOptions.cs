@@ -16,6 +16,9 @@ public sealed class PeerOptions
     public int PageSize { get; private set; } = 10;
     public int LanPort { get; private set; } = 39740;
 
+    /// <summary>The loopback address every socket of the peer binds to, as a home of its own on a network of a test's choosing.</summary>
+    public string Bind { get; private set; } = "127.0.0.1";
+
     /// <summary>A scripted captain sails this peer's ship to the enemy's and fires until it strikes.</summary>
     public bool Captain { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class PeerOptions
                 case "--lan": o.Lan = v == "1"; break;
                 case "--players": o.Players = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--page": o.PageSize = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--bind": o.Bind = v; break;
                 case "--lan-port": o.LanPort = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": o.Seconds = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--join": o.JoinName = v; break;

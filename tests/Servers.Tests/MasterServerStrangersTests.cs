@@ -175,4 +175,130 @@ public sealed class MasterServerStrangersTests
             strangers.ForEach(s => s.Dispose());
         }
     }
+
+    /// <summary>A manual search that leaves every field open.</summary>
+    private const string ManualSearch = "-1,-1,-1,-1,-1,-1,-1,2,0,-1,0,0,0,,-1,-1,-1,-1,-1";
+
+    /// <summary>
+    /// Two hundred fakes from four /24s registered before an honest host: a manual listing of pages of eight, as the
+    /// game asks for it, gives the ranges in turn, so the honest host is on the first page, not the twenty-sixth;
+    /// and page after page it gives every session exactly once, also when the session a page ended with is gone
+    /// before the next page is asked for.
+    /// </summary>
+    [Fact]
+    public void AManualListingGivesRangesInTurnAndPagesOnAfterTheLastSessionsPlace()
+    {
+        using var config = new NetConfigSnapshot();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = int.MaxValue);
+        var all = new List<Stranger>();
+        var owners = new Dictionary<uint, Stranger>();
+        var rangeOf = new Dictionary<uint, string>();
+        try
+        {
+            foreach (var a in Enumerable.Range(11, 4).SelectMany(r => Enumerable.Range(1, 50).Select(i => "127.0." + r + "." + i)).Append("127.0.15.1"))
+            {
+                var host = new Stranger(IPAddress.Parse(a));
+                all.Add(host);
+                uint id = Register(host, IPAddress.Parse(a), master, Offered);
+                owners[id] = host;
+                rangeOf[id] = a[..a.LastIndexOf('.')];
+            }
+            uint honest = owners.Keys.Max();
+
+            var pages = new List<List<uint>>();
+            uint last = 0;
+            bool more = true;
+            uint? gone = null;
+            while (more)
+            {
+                var page = new List<uint>();
+                bool done = false;
+                rig.Net.receivedMasterServerSession += Received;
+                rig.Net.finishedReceiveMasterServerSessions += Finished;
+                rig.Net.GetMasterServerSessions(ManualSearch, last, 8, inTurns: true);
+                Assert.True(master.RunUntil(rig, () => done, 12000), "page " + pages.Count);
+                rig.Net.receivedMasterServerSession -= Received;
+                rig.Net.finishedReceiveMasterServerSessions -= Finished;
+                if (more) Assert.Equal(8, page.Count);
+                pages.Add(page);
+                last = page[^1];
+                if (pages.Count == 2)
+                {
+                    // The session the second page ended with ends before the third page is asked for.
+                    gone = last;
+                    var bye = new NetByteStream();
+                    bye.Write(last);
+                    bye.Write(false);
+                    bye.Write(Array.Empty<uint>());
+                    owners[last].Send(Stranger.Master((ushort)PT.UnregisterSession, bye), master.Server.SessionsEndPoint.Port);
+                    Assert.Equal(PT.UnregisterSessionReply, MasterServerLimitsTests.Next(owners[last]).Item1);
+                }
+
+                void Received(NetSessionInfo info) => page.Add(info.masterServerSessionID);
+                void Finished(bool timeout, bool haveMore, int versionDiff)
+                {
+                    more = haveMore;
+                    done = true;
+                }
+            }
+
+            Assert.Contains(honest, pages[0]);
+            // The first page takes two of each of the five ranges at most.
+            Assert.All(pages[0].GroupBy(id => rangeOf[id]), g => Assert.InRange(g.Count(), 1, 2));
+            var listed = pages.SelectMany(p => p).ToList();
+            Assert.Equal(listed.Distinct().Count(), listed.Count);
+            Assert.Equal(owners.Keys.Order(), listed.Order());
+            Assert.Equal(26, pages.Count);
+            Assert.Contains(gone!.Value, pages[1]);
+        }
+        finally
+        {
+            all.ForEach(s => s.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// A searcher probes a live host, a stranger's session that answers nobody and a session the master does not
+    /// list, all at once: the live host answers within the probe's time, the stranger's session does not, and the
+    /// one the master could not ask comes back as such, to be tried the old way. A probe is no join: the master
+    /// passes it on as a probe, never as a joiner's connect request.
+    /// </summary>
+    [Fact]
+    public void AProbeHearsTheLiveHostOnlyAndTellsWhatTheMasterCouldNotAsk()
+    {
+        using var config = new NetConfigSnapshot();
+        using var rig = new LoopbackRig();
+        using var master = new TestMaster(o => o.MaxListingsPerSecondPerSource = int.MaxValue);
+        var host = rig.Host(2, p =>
+        {
+            p.getPublicAddress = true;
+            p.registerOnMasterServer = true;
+            p.sessionInfo.customParams = ["host", Offered];
+        });
+        Assert.True(master.RunUntil(rig, () => host.GetSessionInfo()!.masterServerSessionID != 0, 8000), "registration");
+        uint live = host.GetSessionInfo()!.masterServerSessionID;
+        using var silent = new Stranger(IPAddress.Parse("127.0.4.1"));
+        uint silentId = Register(silent, IPAddress.Parse("127.0.4.1"), master, Offered);
+
+        var found = new List<NetSessionInfo>();
+        bool listed = false;
+        rig.Net.receivedMasterServerSession += found.Add;
+        rig.Net.finishedReceiveMasterServerSessions += (_, _, _) => listed = true;
+        rig.Net.GetMasterServerSessions(QuickSearch, 0, 24);
+        Assert.True(master.RunUntil(rig, () => listed, 12000), "the listing");
+        Assert.Equal(new[] { live, silentId }.Order(), found.Select(f => f.masterServerSessionID).Order());
+        var unknown = new NetSessionInfo { sessionKey = 5, masterServerSessionID = 99, hostAddress = new NetAddress("127.0.9.9", 9, "127.0.9.9", 9) };
+
+        var answered = new List<uint>();
+        List<NetSessionInfo>? notPassed = null;
+        rig.Net.probedMasterSession += info => answered.Add(info.masterServerSessionID);
+        rig.Net.finishedProbingMasterSessions += left => notPassed = left;
+        rig.Net.ProbeMasterSessions([.. found, unknown], 1500);
+        Assert.True(master.RunUntil(rig, () => notPassed != null, 5000), "the probe ends");
+        Assert.Equal([live], answered);
+        Assert.Equal([unknown], notPassed);
+        Assert.Equal(0, master.Count("connect request from"));
+        Assert.True(master.Count("probe from") >= 2, "the master passed the probes on");
+    }
 }

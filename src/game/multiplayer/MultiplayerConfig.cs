@@ -35,7 +35,11 @@ public static class MultiplayerConfig
     /// <summary>Percent chance of a cannon loss per hull hit on a match ship.</summary>
     public static int hitCannonsChance = DefaultHitCannonsChance;
 
-    public static int getMaxSessionsFromMaster = 3;
+    /// <summary>
+    /// Sessions one quick-play listing asks for, all probed at once: the master draws them ranges in turn, so a few
+    /// networks full of sessions nobody can join take few of them.
+    /// </summary>
+    public static int getMaxSessionsFromMaster = 24;
     public static int minMap;
     public static int maxMap = 6;
     public static readonly int[] racingMaps = [10, 10, 10, 11, 11, 11, 12];

@@ -42,7 +42,8 @@ public partial class MultiplayerSession
         listHostsFromMaster = null;
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
-        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), 0, PageSize());
+        // Ranges in turn: a few networks' hundreds of sessions take a place of each turn, not the first pages.
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), 0, PageSize(), inTurns: true);
         DevConsole.Log("StartRequestList from masterServer");
         SwitchToInfoScreen(UIState.waitingForSessionsListInfo, Trl.Get("tNetConnectingToMasterServer"), MultiSessionState.waitingForSessionsListFromMaster);
     }
@@ -52,7 +53,7 @@ public partial class MultiplayerSession
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
         uint last = listHostsFromMaster is { Count: > 0 } list ? list[^1].masterServerSessionID : 0;
-        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), last, PageSize());
+        TarskNet.Instance?.GetMasterServerSessions(GetSessionManualSearchCustomParams(), last, PageSize(), inTurns: true);
     }
 
     private byte PageSize() => (byte)Math.Clamp(sessionsListPageSize, 1, byte.MaxValue);
@@ -99,21 +100,49 @@ public partial class MultiplayerSession
 
     private string OwnQuickSearchParams() => gameConfig is null ? "" : GetSessionCustomParams(gameConfig, true);
 
+    /// <summary>Game seconds a quick-play search lists and probes before the player hosts; as a host alone he keeps looking.</summary>
+    public const float QuickSearchSeconds = 6f;
+
+    /// <summary>Milliseconds the listed hosts have to answer a probe: a few round trips, the requests going again twice.</summary>
+    public const int QuickProbeWindowMs = 1500;
+
+    /// <summary>Game seconds between the searches of a quick-play host still alone in its session.</summary>
+    public const float HostSearchIntervalSeconds = 2f;
+
+    private float quickSearchUntil;
+    private float nextHostSearchAt;
+
+    /// <summary>The matching sessions of the running quick-play listing, probed all at once when it ends.</summary>
+    private readonly List<NetSessionInfo> quickFound = [];
+
+    private bool isProbingQuick;
+
+    /// <summary>A quick-play host alone in its session lists and probes, to move to an older host's session.</summary>
+    private bool isHostSearching;
+
     public void Event_receivedMasterServerSession(NetSessionInfo info)
     {
         DevConsole.Log("Net: Session received Event_receivedMasterServerSession");
         if (IsSessionBannedFromJoin(info)) return;
         if (isCurrQuickStartGameMode && IsFailedQuickSource(info))
         {
-            DevConsole.Log("Net: quick play passes over session " + info.masterServerSessionID + ", whose host or network did not let this player in");
+            DevConsole.Log("Net: quick play passes over session " + info.masterServerSessionID + ", whose host did not let this player in");
             return;
         }
-        (listHostsFromMaster ??= []).Add(info);
-        if (!isCurrQuickStartGameMode || currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
-        if (gameConfig is not null && !FilterSession(info, OwnQuickSearchParams())) return;
-        // The session that just matched is the one joined, not whatever arrived first.
-        listHostsFromMaster.Remove(info);
-        JoinToSession(info);
+        bool hosting = isHostSearching && IsLoneQuickHost();
+        if (isHostSearching && info.masterServerSessionID == OwnMasterSessionID()) return;
+        bool searching = isCurrQuickStartGameMode && currSessionState == MultiSessionState.waitingForSessionsListFromMaster;
+        if ((searching || hosting) && gameConfig is not null && FilterSession(info, OwnQuickSearchParams()))
+        {
+            // Of two lone hosts only the newer one moves, so they never swap.
+            if (!hosting || IsOlderThanOwnSession(info)) quickFound.Add(info);
+            // A matching session waits for the probe; it is not a list to show.
+            if (searching) return;
+        }
+        var list = listHostsFromMaster ??= [];
+        // A host's searches list the same sessions again and again; the waiting screen offers each once.
+        if (isHostSearching && list.Exists(l => l.masterServerSessionID == info.masterServerSessionID)) return;
+        list.Add(info);
     }
 
     public void Event_finishedReceiveMasterServerSessions(bool timeout, bool haveMoreSessions, int versionDiff)
@@ -122,18 +151,137 @@ public partial class MultiplayerSession
             + " haveMoreSessions=" + (haveMoreSessions ? "True" : "False") + " versionDiff=" + versionDiff);
         haveMoreHostsFromMaster = haveMoreSessions;
         isGettingHostsFromMaster = false;
+        if (isHostSearching)
+        {
+            if (IsLoneQuickHost() && quickFound.Count > 0) ProbeQuickFound();
+            else EndHostSearch();
+            return;
+        }
         if (currSessionState != MultiSessionState.waitingForSessionsListFromMaster) return;
         if (!isCurrQuickStartGameMode)
         {
             if (timeout) SwitchToInfoScreen(UIState.failedInfo, Trl.Get("tNetErrorFailedClientConnectToMasterServer"), MultiSessionState.nothing);
             return;
         }
-        CreateSession();
+        if (quickFound.Count == 0) CreateSession();
+        else ProbeQuickFound();
+    }
+
+    /// <summary>
+    /// Every matching session of the listing is asked at once whether its host is there; the first to answer is
+    /// joined, so a listed session that never lets anybody in costs the search a moment, not a join.
+    /// </summary>
+    private void ProbeQuickFound()
+    {
+        if (TarskNet.Instance is not { } net)
+        {
+            quickFound.Clear();
+            if (isHostSearching) EndHostSearch();
+            else CreateSession();
+            return;
+        }
+        isProbingQuick = true;
+        net.ProbeMasterSessions(quickFound.ToList(), QuickProbeWindowMs);
+    }
+
+    public void Event_probedMasterSession(NetSessionInfo info)
+    {
+        // Only a session this search probed, once: the library reports no other, and a repeat changes nothing.
+        if (!isProbingQuick || !quickFound.Remove(info)) return;
+        DevConsole.Log("Net: quick play heard the host of session " + info.masterServerSessionID);
+        if (isHostSearching)
+        {
+            if (IsLoneQuickHost()) MoveToOlderHost(info);
+            return;
+        }
+        if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster) JoinToSession(info);
+        // Another host that answered is the next to try should this join fail.
+        else if (currSessionState == MultiSessionState.joiningToSession) (listHostsFromMaster ??= []).Add(info);
+    }
+
+    public void Event_finishedProbingMasterSessions(List<NetSessionInfo> notPassed)
+    {
+        if (!isProbingQuick) return;
+        isProbingQuick = false;
+        if (isHostSearching)
+        {
+            EndHostSearch();
+            return;
+        }
+        bool searching = currSessionState == MultiSessionState.waitingForSessionsListFromMaster;
+        quickFound.Clear();
+        if (!searching) return;
+        if (notPassed.Count > 0)
+        {
+            // Hosts the master could not ask (an older master asks none) are joined one after another, as a search
+            // without probes does.
+            JoinToSession(notPassed[0]);
+            (listHostsFromMaster ??= []).AddRange(notPassed.Skip(1));
+        }
+        else if (Time.unscaledTime < quickSearchUntil) StartQuickListing();
+        else CreateSession();
+    }
+
+    private void EndHostSearch()
+    {
+        isHostSearching = false;
+        isProbingQuick = false;
+        quickFound.Clear();
+        nextHostSearchAt = Time.unscaledTime + HostSearchIntervalSeconds;
+    }
+
+    /// <summary>Each frame: a quick-play host alone in its session looks for an older host's session to join.</summary>
+    private void StepQuickHostSearch()
+    {
+        if (isHostSearching || Time.unscaledTime < nextHostSearchAt || !IsLoneQuickHost() || TarskNet.Instance is not { } net) return;
+        isHostSearching = true;
+        quickFound.Clear();
+        isGettingHostsFromMaster = true;
+        net.GetMasterServerSessions(OwnQuickSearchParams(), 0, (byte)MultiplayerConfig.getMaxSessionsFromMaster);
+    }
+
+    /// <summary>Hosting quick play on the master, waiting on the waiting screen with nobody in yet and no match played.</summary>
+    private bool IsLoneQuickHost() =>
+        isCurrQuickStartGameMode && currSessionState == MultiSessionState.createdSession && currUIState == UIState.waitForQuickStartScreen
+        && gameConfig is { onlyLANSession: false } && session is { } s && s.IsServer() && !s.IsNewPlayersDisabled() && s.GetPlayersCount() == 1
+        && OwnMasterSessionID() != 0 && !(MultiplayerGame.instance.IsAlive() && MultiplayerGame.instance!.IsGameStarted());
+
+    private uint OwnMasterSessionID() => session?.GetSessionInfo()?.masterServerSessionID ?? 0;
+
+    /// <summary>The master's ids count up, so the lower id is the session that was there first.</summary>
+    private bool IsOlderThanOwnSession(NetSessionInfo info) => info.masterServerSessionID != 0 && info.masterServerSessionID < OwnMasterSessionID();
+
+    private void MoveToOlderHost(NetSessionInfo info)
+    {
+        DevConsole.Log("Net: quick play leaves its own session " + OwnMasterSessionID() + " for the older session " + info.masterServerSessionID);
+        TarskNet.Instance?.StopProbingMasterSessions();
+        isHostSearching = false;
+        isProbingQuick = false;
+        quickFound.Clear();
+        var list = listHostsFromMaster ??= [];
+        list.RemoveAll(l => l.masterServerSessionID == info.masterServerSessionID);
+        list.Insert(0, info);
+        OnRestartAndJoinOtherSession(info.localUID, true);
+    }
+
+    /// <summary>A new round of the quick-play search: a fresh listing of the master's draw.</summary>
+    private void StartQuickListing()
+    {
+        listHostsFromMaster = null;
+        haveMoreHostsFromMaster = false;
+        isGettingHostsFromMaster = true;
+        quickFound.Clear();
+        currSessionState = MultiSessionState.waitingForSessionsListFromMaster;
+        CreateNetworking();
+        TarskNet.Instance?.GetMasterServerSessions(OwnQuickSearchParams(), 0, (byte)MultiplayerConfig.getMaxSessionsFromMaster);
+        DevConsole.Log("Net: StartRequestList from masterServer");
     }
 
     /// <summary>Starts what the start-game screen asked for: a session of one's own, or a quick-play search.</summary>
     public void StartGame(MultiplayerGameConfig settings)
     {
+        // A start after a lost join goes on within the bound of the search it belongs to.
+        if (currSessionState != MultiSessionState.restarting) quickSearchUntil = Time.unscaledTime + QuickSearchSeconds;
         var copy = new MultiplayerGameConfig();
         copy.Copy(settings);
         gameConfig = copy;
@@ -159,16 +307,7 @@ public partial class MultiplayerSession
             CreateNetworking();
             TarskNet.Instance?.DiscoverSessionOnLAN(new NetLANDiscoveryParams(), FilterSession, OwnQuickSearchParams());
         }
-        else
-        {
-            listHostsFromMaster = null;
-            haveMoreHostsFromMaster = false;
-            isGettingHostsFromMaster = true;
-            currSessionState = MultiSessionState.waitingForSessionsListFromMaster;
-            CreateNetworking();
-            TarskNet.Instance?.GetMasterServerSessions(OwnQuickSearchParams(), 0, (byte)MultiplayerConfig.getMaxSessionsFromMaster);
-            DevConsole.Log("Net: StartRequestList from masterServer");
-        }
+        else StartQuickListing();
         UpdateWaitInfo();
     }
 

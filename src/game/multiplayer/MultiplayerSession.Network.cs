@@ -11,11 +11,8 @@ public partial class MultiplayerSession
 {
     private const float DelayedStartSeconds = 1f;
 
-    /// <summary>Game seconds quick play leaves a source alone whose session did not let this player in.</summary>
+    /// <summary>Game seconds quick play leaves a host alone whose session did not let this player in.</summary>
     public const float FailedSessionSkipSeconds = 120f;
-
-    /// <summary>Failed joins in one address range after which quick play passes over the whole range for a while.</summary>
-    public const int FailedJoinsPerRangeSkipped = 2;
 
     private bool changedPlayers;
     private float startDelayedTime;
@@ -25,35 +22,30 @@ public partial class MultiplayerSession
     private NetSessionInfo? joiningMasterSession;
 
     /// <summary>
-    /// Sources (the host's machine and its network) of master sessions that did not let this player in, with the
-    /// time they failed. Quick play's next searches pass over a machine that failed once and a network that failed
-    /// twice, so the sessions one stranger or one network registers, however many and however fresh, take a few
-    /// of a player's tries and no more; a single failure in a network shared with a stranger does not hide the
-    /// honest hosts beside him.
+    /// Hosts (a machine: an IPv4 address, an IPv6 /64) that answered quick play's probe and still did not let this
+    /// player in, with the time they failed; quick play's next searches pass over their sessions. Only the machine:
+    /// the honest hosts of its network, which the search never tried, stay in the search.
     /// </summary>
-    private readonly List<(string host, string range, float at)> failedQuickSources = [];
+    private readonly List<(string host, float at)> failedQuickSources = [];
 
-    /// <summary>Whether quick play passes a listed session over, as one of a source that failed this player lately.</summary>
+    /// <summary>Whether quick play passes a listed session over, as one of a host that failed this player lately.</summary>
     public bool IsFailedQuickSource(NetSessionInfo info)
     {
         failedQuickSources.RemoveAll(f => Time.unscaledTime - f.at >= FailedSessionSkipSeconds);
-        if (SourceOf(info) is not { } source) return false;
-        return failedQuickSources.Any(f => f.host == source.host)
-            || failedQuickSources.Count(f => f.range == source.range) >= FailedJoinsPerRangeSkipped;
+        return HostOf(info) is { } host && failedQuickSources.Exists(f => f.host == host);
     }
 
     private void RememberFailedQuickSource(NetSessionInfo info)
     {
-        if (SourceOf(info) is { } source) failedQuickSources.Add((source.host, source.range, Time.unscaledTime));
+        if (HostOf(info) is { } host) failedQuickSources.Add((host, Time.unscaledTime));
     }
 
-    /// <summary>The machine and the network of a listed host, as the master counts them; none for an address that does not parse.</summary>
-    private static (string host, string range)? SourceOf(NetSessionInfo info)
+    /// <summary>The machine of a listed host, as the master counts it; none for an address that does not parse.</summary>
+    private static string? HostOf(NetSessionInfo info)
     {
         var a = info.hostAddress;
         string ip = a.publicIP.Length > 0 ? a.publicIP : a.privateIP;
-        return System.Net.IPAddress.TryParse(ip, out var address)
-            ? (Marivel.Servers.AddressRanges.SourceOf(address), Marivel.Servers.AddressRanges.Of(address)) : null;
+        return System.Net.IPAddress.TryParse(ip, out var address) ? Marivel.Servers.AddressRanges.SourceOf(address) : null;
     }
 
     /// <summary>Before every listing, discovery, creation and join; a front object that exists (or still ends) is kept.</summary>
@@ -80,6 +72,8 @@ public partial class MultiplayerSession
         net.masterServerInvalidProtocolVersion += Event_masterServerInvalidProtocolVersion;
         net.receivedMasterServerSession += Event_receivedMasterServerSession;
         net.finishedReceiveMasterServerSessions += Event_finishedReceiveMasterServerSessions;
+        net.probedMasterSession += Event_probedMasterSession;
+        net.finishedProbingMasterSessions += Event_finishedProbingMasterSessions;
         net.lanDiscoveryFound += Event_lanDiscoveryFound;
         net.lanDiscoveryTimeout += Event_lanDiscoveryTimeout;
     }
@@ -98,6 +92,8 @@ public partial class MultiplayerSession
         net.masterServerInvalidProtocolVersion -= Event_masterServerInvalidProtocolVersion;
         net.receivedMasterServerSession -= Event_receivedMasterServerSession;
         net.finishedReceiveMasterServerSessions -= Event_finishedReceiveMasterServerSessions;
+        net.probedMasterSession -= Event_probedMasterSession;
+        net.finishedProbingMasterSessions -= Event_finishedProbingMasterSessions;
         net.lanDiscoveryFound -= Event_lanDiscoveryFound;
         net.lanDiscoveryTimeout -= Event_lanDiscoveryTimeout;
     }
@@ -118,6 +114,9 @@ public partial class MultiplayerSession
     {
         joiningAfterStatement = null;
         listHostsFromMaster = null;
+        quickFound.Clear();
+        isProbingQuick = false;
+        isHostSearching = false;
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
         var net = TarskNet.Instance;
@@ -202,7 +201,7 @@ public partial class MultiplayerSession
                 or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled or SessionDestroyCause.JoinSessionFailedCustomRefuse) && joiningMasterSession is { } failed)
             {
                 RememberFailedQuickSource(failed);
-                // What is still listed from the source that just failed is not tried next either.
+                // What is still listed from the host that just failed is not tried next either.
                 listHostsFromMaster?.RemoveAll(IsFailedQuickSource);
             }
             if (listHostsFromMaster is { Count: > 0 } list) OnRestartAndJoinOtherSession(list[0].localUID, false);
@@ -235,7 +234,8 @@ public partial class MultiplayerSession
         if (instance != this) return;
         StepRestart();
         StepJoinAfterStatement();
-        if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster && (listHostsFromMaster is not null || !isGettingHostsFromMaster))
+        StepQuickHostSearch();
+        if (currSessionState == MultiSessionState.waitingForSessionsListFromMaster && !isProbingQuick && (listHostsFromMaster is not null || !isGettingHostsFromMaster))
             ShowScreen(manualSessionsListScreen, UIState.manualSessionsListScreen, MultiSessionState.nothing);
         if (changedPlayers)
         {

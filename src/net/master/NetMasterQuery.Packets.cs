@@ -27,6 +27,8 @@ public partial class NetMasterQuery
         CustomPacketReply = 20,
         PingHostToJoiningClient = 21,
         GetSessionsProof = 22,
+        ProbeHostForJoiningClient = 23,
+        ProbeHostForJoiningClientReply = 24,
     }
 
     public static void GetMasterAddress(MasterPacketType packetType, out string masterHost, out int masterPort,

@@ -7,9 +7,13 @@ public sealed partial class TarskNet
     private string getSessionsFilterParams = string.Empty;
     private uint getSessionsLastReceivedMasterSessionID;
     private byte getSessionsMaxSessionsCount;
+    private bool getSessionsInTurns;
 
-    /// <summary>Lists the master server's sessions once the NAT type of this device is known.</summary>
-    public void GetMasterServerSessions(string filterParams, uint lastReceivedMasterSessionID, byte maxSessionsCount)
+    /// <summary>
+    /// Lists the master server's sessions once the NAT type of this device is known; in turns, in the master's order
+    /// of address ranges taking turns, a page going on after the session received last.
+    /// </summary>
+    public void GetMasterServerSessions(string filterParams, uint lastReceivedMasterSessionID, byte maxSessionsCount, bool inTurns = false)
     {
         VerifyValid();
         getSessionsQuery?.CancelQuery();
@@ -17,7 +21,7 @@ public sealed partial class TarskNet
         if (NetSession.GetPrevNatDiscovery(out var natType))
         {
             InternalLog(DebugLevel.Notice, "TarskNet.GetMasterServerSessions: using previous natType=" + natType);
-            getSessionsQuery = new NetMasterQuery_GetSessions(filterParams, natType, lastReceivedMasterSessionID, maxSessionsCount);
+            getSessionsQuery = new NetMasterQuery_GetSessions(filterParams, natType, lastReceivedMasterSessionID, maxSessionsCount, inTurns);
             return;
         }
         if (internalNatDiscoverySession == null)
@@ -29,6 +33,7 @@ public sealed partial class TarskNet
         getSessionsFilterParams = filterParams;
         getSessionsLastReceivedMasterSessionID = lastReceivedMasterSessionID;
         getSessionsMaxSessionsCount = maxSessionsCount;
+        getSessionsInTurns = inTurns;
     }
 
     public void StopGettingMasterServerSessions()
@@ -45,6 +50,7 @@ public sealed partial class TarskNet
         getSessionsFilterParams = string.Empty;
         getSessionsLastReceivedMasterSessionID = 0;
         getSessionsMaxSessionsCount = 0;
+        getSessionsInTurns = false;
     }
 
     /// <summary>Frame step: once the NAT test has ended, the deferred listing starts with its result.</summary>
@@ -54,13 +60,14 @@ public sealed partial class TarskNet
         if (nat == null || !nat.IsDestroyed())
             return;
         getSessionsQuery = new NetMasterQuery_GetSessions(getSessionsFilterParams, nat.GetNatType(),
-            getSessionsLastReceivedMasterSessionID, getSessionsMaxSessionsCount);
+            getSessionsLastReceivedMasterSessionID, getSessionsMaxSessionsCount, getSessionsInTurns);
         internalNatDiscoverySession = null;
         ClearPendingListing();
     }
 
     private void DestroyListing()
     {
+        StopProbingMasterSessions();
         internalNatDiscoverySession?.Destroy();
         internalNatDiscoverySession = null;
         getSessionsQuery?.CancelQuery();

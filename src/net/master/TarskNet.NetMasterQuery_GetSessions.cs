@@ -2,10 +2,19 @@ namespace Kestrel;
 
 public sealed partial class TarskNet
 {
-    /// <summary>Pages through the sessions registered with the master server, in ascending id order.</summary>
+    /// <summary>
+    /// Pages through the sessions registered with the master server, in ascending id order; or, asked for in turns,
+    /// in the master's order of address ranges taking turns, each page going on after the last session received.
+    /// </summary>
     public sealed class NetMasterQuery_GetSessions : NetMasterQuery
     {
         private const int SessionInfoMinSize = 30;
+
+        /// <summary>The mark after the proof token that asks for the listing in turns; a master that knows it not ignores it.</summary>
+        public const ushort inTurnsMark = 1;
+
+        private readonly bool inTurns;
+        private readonly HashSet<uint> received = [];
 
         private readonly string filterParams;
         private readonly NatType natType;
@@ -14,8 +23,9 @@ public sealed partial class TarskNet
         private bool receivedAnyReply;
         private uint? proofToken;
 
-        public NetMasterQuery_GetSessions(string filterParams, NatType natType, uint lastReceivedMasterSessionID, byte maxSessionsCount)
+        public NetMasterQuery_GetSessions(string filterParams, NatType natType, uint lastReceivedMasterSessionID, byte maxSessionsCount, bool inTurns = false)
         {
+            this.inTurns = inTurns;
             this.filterParams = filterParams;
             this.natType = natType;
             this.lastReceivedMasterSessionID = lastReceivedMasterSessionID;
@@ -30,12 +40,18 @@ public sealed partial class TarskNet
             s.Write(NetConfig.gameID);
             s.Write(NetConfig.GetProtocolVersion());
             s.Write(filterParams);
-            if (!receivedAnyReply)
+            // In turns every request has the first form's length and the mark at its end, so a master that does not
+            // know the mark reads the rest as it always did.
+            if (!receivedAnyReply || (inTurns && proofToken is not null))
                 s.Write((byte)natType);
             s.Write(lastReceivedMasterSessionID);
             s.Write(getMaxSessionsCount);
             if (proofToken is { } token)
+            {
                 s.Write(token);
+                if (inTurns)
+                    s.Write(inTurnsMark);
+            }
             return s;
         }
 
@@ -80,7 +96,7 @@ public sealed partial class TarskNet
                 if (nested == null || nested.GetLength() < SessionInfoMinSize)
                     return;
                 var info = nested.ReadRecord<NetSessionInfo>();
-                if (info.masterServerSessionID <= lastReceivedMasterSessionID)
+                if (inTurns ? !received.Add(info.masterServerSessionID) : info.masterServerSessionID <= lastReceivedMasterSessionID)
                     continue;
                 lastReceivedMasterSessionID = info.masterServerSessionID;
                 net?.RunOnGameThread(() => net.receivedMasterServerSession?.Invoke(info));

@@ -116,6 +116,7 @@ public sealed partial class MasterServer
     {
         if (!sessions.Remove(id, out var session))
             return;
+        RememberRemovedRange(id, RangeOf(session.Owner.Address));
         byOwner.Remove(session.Owner);
         var address = session.Owner.Address;
         if (--perAddress[address] == 0)
@@ -222,7 +223,8 @@ public sealed partial class MasterServer
 
     /// <summary>
     /// Sessions of the game and version with ids above the last one, ascending, as many as are wanted and fit in
-    /// one reply. The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
+    /// one reply; a listing asked for in turns (a mark after the token) gets them ranges in turn instead, after the
+    /// last one's place (<see cref="InTurnsAfter"/>). The first form carries a NAT byte (6 bytes after the filter), the continuation form does not;
     /// either may end with the lister's proof token (4 bytes more). A quick-play search gets the wanted number
     /// drawn among the sources of all that match (<see cref="QuickPlayDraw"/>, still sent in ascending order), so
     /// neither the sessions registered first nor the network that registered most are the ones every quick player
@@ -241,18 +243,21 @@ public sealed partial class MasterServer
         uint lastId = data.ReadUInt();
         byte wanted = data.ReadByte();
         uint token = left >= 9 ? data.ReadUInt() : 0;
+        bool inTurns = left >= 12 && data.ReadUShort() == TarskNet.NetMasterQuery_GetSessions.inTurnsMark;
         if (!IsProvenLister(source, data, left >= 9, token))
             return;
         List<NetSessionInfo> matching;
         lock (sessions)
         {
-            var offered = sessions.Values.Where(s => s.Id > lastId && s.GameID == gameID && s.Version == version && s.HostProven
-                && SessionMatch.Lists(s.Record, filter));
+            var listed = sessions.Values.Where(s => s.GameID == gameID && s.Version == version && s.HostProven && SessionMatch.Lists(s.Record, filter));
+            var offered = listed.Where(s => s.Id > lastId);
             if (SessionMatch.IsQuickPlay(filter))
             {
                 var drawn = QuickPlayDraw.Draw(offered, options.QuickPlaySessionsPerHost, options.QuickPlaySessionsPerRange);
                 offered = drawn.Take(wanted).OrderBy(s => s.Id).Concat(drawn.Skip(wanted));
             }
+            else if (inTurns)
+                offered = InTurnsAfter(listed, lastId);
             else
                 offered = offered.OrderBy(s => s.Id);
             matching = offered.Select(s => s.ListedFor(source.Address)).ToList();
@@ -274,5 +279,77 @@ public sealed partial class MasterServer
         foreach (var r in records)
             reply.Write(r);
         Send(sessionsSocket, source, PT.GetSessionsReply, reply);
+    }
+
+    /// <summary>The proven, listed session of the named host end point with the key; none when the host is unknown.</summary>
+    private RegisteredSession? ListedHost(IPEndPoint? named, short key) =>
+        named == null ? null : sessions.Values.FirstOrDefault(s => s.HostProven && s.Record.sessionKey == key && named.Equals(s.HostEndPoint()));
+
+    /// <summary>
+    /// A searcher asks whether a listed host is there: the host gets the request as a joiner's, to ping the searcher,
+    /// and the searcher the master's word that it was passed on. The master counts no joiner for it, as a searcher
+    /// asks many hosts at once and joins at most one of them; the answer is no larger than the request.
+    /// </summary>
+    private void OnProbeHost(IPEndPoint source, NetByteStream data)
+    {
+        short key = data.ReadShort();
+        var host = data.ReadRecord<NetAddress>();
+        var client = data.ReadRecord<NetAddress>();
+        IPEndPoint? target;
+        lock (sessions)
+            target = ListedHost(RegisteredSession.EndPointOf(host), key)?.HostEndPoint();
+        var answer = new NetByteStream(4);
+        answer.Write(key);
+        answer.Write(target != null);
+        Send(reply, source, PT.ProbeHostForJoiningClientReply, answer);
+        if (target == null)
+            return;
+        PassToHost(source, target, key, client);
+        events.Write("probed", "master: probe from " + source + " passed to host " + target);
+    }
+
+    /// <summary>A joiner's request as the host gets it, the joiner's public part the address the request came from.</summary>
+    private void PassToHost(IPEndPoint source, IPEndPoint host, short key, NetAddress client)
+    {
+        client.publicIP = source.Address.ToString();
+        client.publicPort = source.Port;
+        var payload = new NetByteStream(64);
+        payload.Write(key);
+        payload.Write(client);
+        Send(reply, host, PT.RequestConnectHostToJoiningClient, payload);
+    }
+
+    /// <summary>Ranges of the sessions that ended lately, so a page after one of them still knows its place.</summary>
+    private readonly Dictionary<uint, string> removedRanges = [];
+    private readonly Queue<uint> removedOrder = new();
+    private const int RemovedRangesKept = 4096;
+
+    private void RememberRemovedRange(uint id, string range)
+    {
+        if (removedRanges.TryAdd(id, range))
+            removedOrder.Enqueue(id);
+        while (removedOrder.Count > RemovedRangesKept)
+            removedRanges.Remove(removedOrder.Dequeue());
+    }
+
+    /// <summary>
+    /// The listed sessions ranges in turn, as a quick-play listing draws them but in an order that stays put from
+    /// page to page: the first session of each range (by id), the ranges in the order of their first sessions, then
+    /// the second of each, and so on; so hundreds of one network's sessions fill one place in each turn, not the
+    /// first pages. The page goes on after the last session's place, which a session that ended meanwhile still has
+    /// (its range is remembered); after an id never seen the listing starts again, and the lister drops what it had.
+    /// </summary>
+    private List<RegisteredSession> InTurnsAfter(IEnumerable<RegisteredSession> listed, uint lastId)
+    {
+        var ranges = listed.GroupBy(s => RangeOf(s.Owner.Address)).ToDictionary(g => g.Key, g => g.OrderBy(s => s.Id).ToList());
+        var keyed = ranges.Values.SelectMany(list => list.Select((s, turn) => (turn, first: list[0].Id, id: s.Id, session: s)))
+            .OrderBy(k => k.turn).ThenBy(k => k.first).ToList();
+        string? lastRange = sessions.TryGetValue(lastId, out var last) ? RangeOf(last.Owner.Address) : removedRanges.GetValueOrDefault(lastId);
+        if (lastId == 0 || lastRange == null)
+            return keyed.ConvertAll(k => k.session);
+        var own = ranges.GetValueOrDefault(lastRange) ?? [];
+        int lastTurn = own.Count(s => s.Id < lastId);
+        uint lastFirst = own.Count > 0 ? Math.Min(own[0].Id, lastId) : lastId;
+        return keyed.Where(k => (k.turn, k.first, k.id).CompareTo((lastTurn, lastFirst, lastId)) > 0).Select(k => k.session).ToList();
     }
 }

@@ -229,6 +229,9 @@ public sealed partial class MasterServer : IDisposable
             case PT.RequestConnectHostToJoiningClient:
                 OnConnectHostToJoiningClient(source, data);
                 break;
+            case PT.ProbeHostForJoiningClient:
+                OnProbeHost(source, data);
+                break;
             default:
                 Ignore(source, "reply server ignores type " + type + " from " + source);
                 break;
@@ -274,8 +277,7 @@ public sealed partial class MasterServer : IDisposable
         bool ownSource = false;
         lock (sessions)
         {
-            var session = named == null ? null
-                : sessions.Values.FirstOrDefault(s => s.HostProven && s.Record.sessionKey == key && named.Equals(s.HostEndPoint()));
+            var session = ListedHost(named, key);
             if (session != null)
             {
                 target = session.HostEndPoint();
@@ -293,12 +295,7 @@ public sealed partial class MasterServer : IDisposable
         // what accounts it brings the web server weighs by their statements and its allowance for each pair.
         if (!ownSource)
             vouching.SawJoiner(target, source, options.Time.GetUtcNow().ToUnixTimeMilliseconds());
-        client.publicIP = source.Address.ToString();
-        client.publicPort = source.Port;
-        var payload = new NetByteStream(64);
-        payload.Write(key);
-        payload.Write(client);
-        Send(reply, target, PT.RequestConnectHostToJoiningClient, payload);
+        PassToHost(source, target, key, client);
         events.Write("passed", "master: connect request from " + source + " passed to host " + target);
     }
 

@@ -62,8 +62,12 @@ public sealed class MasterServerOptions
     /// </summary>
     public int QuickPlaySessionsPerHost { get; set; } = 2;
 
-    /// <summary>Sessions of one address range (a /24 of IPv4, a /48 of IPv6) that a quick-play listing draws from.</summary>
-    public int QuickPlaySessionsPerRange { get; set; } = 8;
+    /// <summary>
+    /// Sessions of one address range (a /24 of IPv4, a /48 of IPv6) that a quick-play listing draws from. The ranges
+    /// take turns, so this bounds only what one range fills of a listing when few ranges are listed; as many as a
+    /// quick player's listing holds, so an honest host among strangers of its own range is drawn in most listings.
+    /// </summary>
+    public int QuickPlaySessionsPerRange { get; set; } = 24;
 
     /// <summary>
     /// Whether a connect request from the host's own address (an IPv4 address, an IPv6 /64) counts as a joiner the

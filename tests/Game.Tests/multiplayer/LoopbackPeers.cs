@@ -107,4 +107,28 @@ public abstract class LoopbackPeers : IDisposable
         var line = File.ReadLines(Path.Combine(GameTestHost.BuiltInResources, "Localization", "locEN.txt")).First(l => l.StartsWith(key + " =", StringComparison.Ordinal));
         return line[(line.IndexOf('=') + 1)..].Trim();
     }
+
+    /// <summary>The networking identity and settings string a quick peer registers and searches with, as a peer of its own says them.</summary>
+    protected (string gameID, int version, string settings) QuickSettings()
+    {
+        var scout = Peer("settings", "Scout");
+        string? line = scout.WaitFor(l => l.StartsWith("SETTINGS ", StringComparison.Ordinal), 60000);
+        Assert.True(line is not null, "the scout says its settings:\n" + scout.Describe());
+        string[] parts = line.Split(' ', 4);
+        return (parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[3]);
+    }
+
+    /// <summary>Whether one of the two joined the other: one in a joined session, the other hosting two players.</summary>
+    protected static bool Met(PeerProcess a, PeerProcess b, int timeoutMs)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        static bool Joined(PeerProcess p) => p.Lines.Any(l => State(l, "joinedSession"));
+        static bool Hosts(PeerProcess p) => p.Lines.Contains("PLAYERS 2");
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            if ((Joined(a) && Hosts(b)) || (Joined(b) && Hosts(a))) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
 }

@@ -4,16 +4,6 @@ namespace Marivel.Tests.Multiplayer;
 [Collection(PeerProcessesCollection.QuickPlay)]
 public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
 {
-    /// <summary>The networking identity and settings string a quick peer registers and searches with, as a peer of its own says them.</summary>
-    private (string gameID, int version, string settings) QuickSettings()
-    {
-        var scout = Peer("settings", "Scout");
-        string? line = scout.WaitFor(l => l.StartsWith("SETTINGS ", StringComparison.Ordinal), 60000);
-        Assert.True(line is not null, "the scout says its settings:\n" + scout.Describe());
-        string[] parts = line.Split(' ', 4);
-        return (parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture), parts[3]);
-    }
-
     /// <summary>
     /// Thirty silent sessions, as many as one address may register, from one machine or from thirty addresses of one
     /// /24, none of them the honest players': the first quick player tries the strangers' source a few times at
@@ -46,5 +36,60 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
         {
             fakes.ForEach(f => f.Dispose());
         }
+    }
+
+    /// <summary>Thirty fakes on each address the pattern gives for 1..30, in each of the /24s numbered 1..ranges.</summary>
+    private static List<SilentHost> Fakes((string gameID, int version, string settings) identity, int sessionsPort, int replyPort, string pattern, int ranges) =>
+        [.. Enumerable.Range(1, ranges).SelectMany(r => Enumerable.Range(1, 30).Select(i => new SilentHost("Fake" + r + "." + i, identity, sessionsPort, replyPort,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, r, i))))];
+
+    /// <summary>
+    /// Two honest players at homes of their own press quick play a moment apart while strangers hold sessions that
+    /// never let anybody in: thirty at each address of many /24s, or thirty inside the honest players' own /24 (both
+    /// players in it, or only the first). Each meets the other within seconds, the fakes costing a probe's moment,
+    /// not a join attempt each; a range full of fakes never hides the honest host beside them.
+    /// </summary>
+    [Theory]
+    [InlineData("127.20.{0}.{1}", 8, "127.30.1.1", "127.31.1.1", 2, "quick")]
+    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2, "quick")]
+    [InlineData("127.20.{0}.{1}", 40, "127.30.1.1", "127.31.1.1", 2, "host")]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.40.1.201", 2, "quick")]
+    [InlineData("127.40.{0}.{1}", 1, "127.40.1.200", "127.41.1.1", 2, "quick")]
+    public void TwoQuickPlayersMeetPastFakesOfManyRangesOrOfTheirOwn(string fakeAddresses, int ranges, string first, string second, int apartSeconds, string firstRole)
+    {
+        var identity = QuickSettings();
+        var fakes = Fakes(identity, MasterSessionsPort, MasterReplyPort, fakeAddresses, ranges);
+        try
+        {
+            // The first one either plays quick play too or hosts from the menu.
+            var alpha = Peer(firstRole, "Alpha", "--seconds", "90", "--bind", first);
+            Thread.Sleep(apartSeconds * 1000);
+            var bravo = Peer("quick", "Bravo", "--seconds", "90", "--bind", second);
+            Assert.True(Met(alpha, bravo, 80000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe());
+        }
+        finally
+        {
+            fakes.ForEach(f => f.Dispose());
+        }
+    }
+
+    /// <summary>
+    /// Two players press quick play at once, a second apart and three seconds apart, with nothing else listed: both
+    /// may find nothing and host, and the newer host, still alone, finds the older one and joins it; the older one
+    /// stays, so they never swap.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TwoPlayersPressingQuickPlayTogetherMeet(int apartSeconds)
+    {
+        var alpha = Peer("quick", "Alpha", "--seconds", "60", "--bind", "127.30.1.1");
+        if (apartSeconds > 0) Thread.Sleep(apartSeconds * 1000);
+        var bravo = Peer("quick", "Bravo", "--seconds", "60", "--bind", "127.31.1.1");
+        Assert.True(Met(alpha, bravo, 50000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
+            + "\nthe master:\n" + MasterLog());
+        // Each hosted once at most: a host that moved was never moved back to.
+        Assert.InRange(MasterLines("master: registered session "), 1, 2);
     }
 }

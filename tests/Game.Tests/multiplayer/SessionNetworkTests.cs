@@ -50,6 +50,13 @@ public sealed class SessionNetworkTests
         Assert.Equal((UIState.manualLaunchSessionScreen, MultiSessionState.createdSession), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
     }
 
+    /// <summary>The listing of a quick-play search has ended and its matching sessions are being probed; the given hosts answered.</summary>
+    private static void Answered(MenuFixture f, params NetSessionInfo[] hosts)
+    {
+        f.Menu.Event_finishedReceiveMasterServerSessions(false, false, 0);
+        foreach (var h in hosts) f.Menu.Event_probedMasterSession(h);
+    }
+
     [Fact]
     public void QuickPlayMovesOnToTheNextListedSessionOrSearchesAgain()
     {
@@ -60,8 +67,11 @@ public sealed class SessionNetworkTests
         f.Menu.StartGame(MenuFixture.Settings(lan: false));
         string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
         var other = Listed(own.Replace(",2,0,", ",3,0,", StringComparison.Ordinal), 11);
+        var first = Listed(own, 12);
         f.Menu.Event_receivedMasterServerSession(other);
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 12));
+        f.Menu.Event_receivedMasterServerSession(first);
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        Answered(f, first);
         Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
 
         f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, SessionDestroyCause.JoinSessionFailedTimeout, 0);
@@ -78,11 +88,11 @@ public sealed class SessionNetworkTests
     }
 
     /// <summary>
-    /// Fresh sessions of a host whose session did not let the player in are passed over by the next searches, and
-    /// so is a whole address range once two of its hosts failed him; a host of another range is still joined.
+    /// Fresh sessions of a host that answered and still did not let the player in are passed over by the next
+    /// searches; the other hosts of its address range are not, however many of them failed him.
     /// </summary>
     [Fact]
-    public void QuickPlayPassesOverAHostThatFailedAndARangeThatFailedTwice()
+    public void QuickPlayPassesOverAHostThatFailedButNeverTheRestOfItsRange()
     {
         using var f = new MenuFixture();
         f.Host.ExpectError("Net: Session (destroyedSession != session)");
@@ -97,16 +107,57 @@ public sealed class SessionNetworkTests
             Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.waitingForSessionsListFromMaster), "searches again");
         }
 
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 30, "127.0.5.1"));
+        var first = Listed(own, 30, "127.0.5.1");
+        f.Menu.Event_receivedMasterServerSession(first);
+        Answered(f, first);
         Fails();
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 31, "127.0.5.1"));
+        var again = Listed(own, 31, "127.0.5.1");
+        var neighbour = Listed(own, 32, "127.0.5.2");
+        f.Menu.Event_receivedMasterServerSession(again);
+        f.Menu.Event_receivedMasterServerSession(neighbour);
+        Answered(f, again);
         Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 32, "127.0.5.2"));
+        f.Menu.Event_probedMasterSession(neighbour);
         Fails();
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 33, "127.0.5.3"));
-        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
-        f.Menu.Event_receivedMasterServerSession(Listed(own, 34, "127.0.6.1"));
+        var third = Listed(own, 33, "127.0.5.3");
+        f.Menu.Event_receivedMasterServerSession(third);
+        Answered(f, third);
         Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+    }
+
+    /// <summary>
+    /// Nobody answers the probe: the search lists again within its time and then hosts; hosts the master could not
+    /// ask (an older master asks none) are joined one after another instead.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AQuickSearchNobodyAnswersListsAgainThenHostsAndHostsTheMasterCouldNotAskAreJoinedInTurn(bool masterAsked)
+    {
+        using var f = new MenuFixture();
+        NetConfig.defaultSessionRegisterOnMasterServer = false;
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
+        var a = Listed(own, 40);
+        var b = Listed(own, 41);
+        f.Menu.Event_receivedMasterServerSession(a);
+        f.Menu.Event_receivedMasterServerSession(b);
+        f.Menu.Event_finishedReceiveMasterServerSessions(false, false, 0);
+        if (!masterAsked)
+        {
+            f.Menu.Event_finishedProbingMasterSessions([a, b]);
+            Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+            Assert.Equal([b], f.Menu.GetListHostsFromMaster());
+            return;
+        }
+        f.Menu.Event_finishedProbingMasterSessions([]);
+        Assert.Equal((UIState.waitForQuickStartScreen, MultiSessionState.waitingForSessionsListFromMaster), (f.Menu.GetCurrentUIState(), f.Menu.GetCurrentSessionState()));
+        f.Step((int)(MultiplayerSession.QuickSearchSeconds * 60) + 10);
+        f.Menu.Event_receivedMasterServerSession(a);
+        f.Menu.Event_finishedReceiveMasterServerSessions(false, false, 0);
+        f.Menu.Event_finishedProbingMasterSessions([]);
+        Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
     }
 
     [Theory]
@@ -139,7 +190,7 @@ public sealed class SessionNetworkTests
     }
 
     [Fact]
-    public void QuickPlayJoinsTheMatchingSessionItJustReceivedAndNeverABannedOne()
+    public void QuickPlayJoinsTheFirstMatchingSessionWhoseHostAnswersAndNeverABannedOne()
     {
         using var f = new MenuFixture();
         Player.netBannedPlayersIDs = [7];
@@ -148,19 +199,26 @@ public sealed class SessionNetworkTests
         string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
         var banned = Listed(own, 10);
         var mismatch = Listed(own.Replace(",2,0,", ",4,0,", StringComparison.Ordinal), 11);
-        var match = Listed(own, 12);
-        mismatch.customParams[2] = match.customParams[2] = "8";
+        var silent = Listed(own, 12);
+        var match = Listed(own, 13);
+        mismatch.customParams[2] = silent.customParams[2] = match.customParams[2] = "8";
 
         f.Menu.Event_receivedMasterServerSession(banned);
         f.Menu.Event_receivedMasterServerSession(mismatch);
+        f.Menu.Event_receivedMasterServerSession(silent);
+        f.Menu.Event_receivedMasterServerSession(match);
         Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
         using var log = new LogCapture();
-        f.Menu.Event_receivedMasterServerSession(match);
+        Answered(f, banned, mismatch);
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        f.Step();
+        Assert.Equal(UIState.waitForQuickStartScreen, f.Menu.GetCurrentUIState());
+        f.Menu.Event_probedMasterSession(match);
 
         Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
         Assert.Contains(log.Lines, l => l.text == "Net: JoinToSession " + match.hostAddress);
         Assert.Equal([mismatch], f.Menu.GetListHostsFromMaster());
-        f.Menu.Event_finishedReceiveMasterServerSessions(false, false, 0);
+        f.Menu.Event_finishedProbingMasterSessions([silent]);
         Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
     }
 
