@@ -68,9 +68,6 @@ public sealed class PeerOptions
     /// </summary>
     public string HostVia { get; private set; } = "";
 
-    /// <summary>The loopback address the peer's sockets are bound to, as a machine of its own: 127.0.0.1 unless given.</summary>
-    public string Bind { get; private set; } = "127.0.0.1";
-
     /// <summary>Milliseconds of silence after which a connected peer counts as lost; 0 keeps the library's.</summary>
     public int TimeoutMs { get; private set; }
 
@@ -135,7 +132,6 @@ public sealed class PeerOptions
                 case "--clans-only": o.ClansOnly = v == "1"; break;
                 case "--statement": o.Statement = v; break;
                 case "--host-via": o.HostVia = v; break;
-                case "--bind": o.Bind = v; break;
                 case "--timeout-ms": o.TimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--join-timeout-ms": o.JoinTimeoutMs = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--rematches": o.Rematches = int.Parse(v, CultureInfo.InvariantCulture); break;
