@@ -34,25 +34,24 @@ public static class FormBody
         if (!IsUrlEncoded(context.Request)) return (null, "not a url-encoded form");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(deadline);
-        // At the deadline the pending read is stopped, not cancelled by a token: a read cancelled by its token leaves
-        // the server's body reader reading, and a form answered then has the server fail to drain its body. The
-        // connection is ended once the read has given up, so nothing answers while a read is pending.
-        using var source = new BodySource(context.Request.BodyReader);
-        using var stop = timeout.Token.Register(source.Stop);
         long started = Environment.TickCount64;
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         // A body that declares a length within the bound is read within it as it stands: the server reads no more
         // than it declares, and the bound has no call to grow.
         bool withinBound = context.Request.ContentLength is long declared && declared <= bound;
+        using var body = new BoundedStream(context.Request.BodyReader, bound, grow is null || withinBound ? null : async () =>
+        {
+            long grown = await grow(fields).ConfigureAwait(false);
+            if (grown > bound && !timeout.IsCancellationRequested)
+                timeout.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(1, grownDeadline.TotalMilliseconds - (Environment.TickCount64 - started))));
+            return grown;
+        });
+        // At the deadline the pending read is stopped, not cancelled by a token: a read cancelled by its token leaves
+        // the server's body reader reading, and a form answered then has the server fail to drain its body. The
+        // connection is ended once the read has given up, so nothing answers while a read is pending.
+        using var stop = timeout.Token.Register(body.Stop);
         try
         {
-            using var body = new BoundedStream(source, bound, grow is null || withinBound ? null : async () =>
-            {
-                long grown = await grow(fields).ConfigureAwait(false);
-                if (grown > bound && !timeout.IsCancellationRequested)
-                    timeout.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(1, grownDeadline.TotalMilliseconds - (Environment.TickCount64 - started))));
-                return grown;
-            });
             using var reader = new FormReader(body, Encoding.UTF8)
             {
                 KeyLengthLimit = KeyLengthLimit,
@@ -85,58 +84,6 @@ public static class FormBody
         }
     }
 
-    /// <summary>
-    /// The request body, read from the server's reader with every read finished (advanced) before it returns, and
-    /// a way to stop a pending read that leaves the reader as a finished read does.
-    /// </summary>
-    private sealed class BodySource(PipeReader reader) : Stream
-    {
-        private volatile bool stopped;
-
-        /// <summary>Ends the pending read, or the next one, with <see cref="OperationCanceledException"/>.</summary>
-        public void Stop()
-        {
-            stopped = true;
-            try
-            {
-                reader.CancelPendingRead();
-            }
-            catch (Exception e) when (e is OperationCanceledException or InvalidOperationException)
-            {
-                // The connection is aborted already, which ends any read by itself.
-            }
-        }
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-
-        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
-        {
-            while (true)
-            {
-                if (stopped) throw new OperationCanceledException("the body did not come in time");
-                var result = await reader.ReadAsync(CancellationToken.None).ConfigureAwait(false);
-                var data = result.Buffer;
-                int n = (int)Math.Min(buffer.Length, data.Length);
-                data.Slice(0, n).CopyTo(buffer.Span);
-                reader.AdvanceTo(data.GetPosition(n));
-                if (n > 0 || (result.IsCompleted && !result.IsCanceled)) return n;
-            }
-        }
-
-        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
-            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException("read asynchronously");
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
-
     private static bool Add(Dictionary<string, string> fields, string key, string value, int maxFields, out string problem)
     {
         // No text the game sends holds a NUL, and no database takes one in a text.
@@ -147,11 +94,30 @@ public static class FormBody
         return true;
     }
 
-    /// <summary>A request body that refuses to be read past its bound.</summary>
-    private sealed class BoundedStream(Stream inner, long bound, Func<Task<long>>? grow) : Stream
+    /// <summary>
+    /// A request body that refuses to be read past its bound, read from the server's reader with every read
+    /// finished (advanced) before it returns, and a way to stop a pending read that leaves the reader as a
+    /// finished read does.
+    /// </summary>
+    private sealed class BoundedStream(PipeReader inner, long bound, Func<Task<long>>? grow) : Stream
     {
         private long read;
         private Func<Task<long>>? grow = grow;
+        private volatile bool stopped;
+
+        /// <summary>Ends the pending read, or the next one, with <see cref="OperationCanceledException"/>.</summary>
+        public void Stop()
+        {
+            stopped = true;
+            try
+            {
+                inner.CancelPendingRead();
+            }
+            catch (Exception e) when (e is OperationCanceledException or InvalidOperationException)
+            {
+                // The connection is aborted already, which ends any read by itself.
+            }
+        }
 
         public override bool CanRead => true;
         public override bool CanSeek => false;
@@ -173,13 +139,28 @@ public static class FormBody
             if (read >= bound)
             {
                 // One byte more tells a body that ends exactly at its bound from one that goes on.
-                int probe = await inner.ReadAsync(new byte[1], cancellationToken).ConfigureAwait(false);
+                int probe = await ReadInner(new byte[1]).ConfigureAwait(false);
                 if (probe == 0) return 0;
                 throw new InvalidDataException("the form passes its bound of " + bound + " bytes");
             }
-            int n = await inner.ReadAsync(buffer[..(int)Math.Min(buffer.Length, bound - read)], cancellationToken).ConfigureAwait(false);
+            int n = await ReadInner(buffer[..(int)Math.Min(buffer.Length, bound - read)]).ConfigureAwait(false);
             read += n;
             return n;
+        }
+
+        /// <summary>No token is given to the server's reader: a read cancelled by one would leave it reading.</summary>
+        private async ValueTask<int> ReadInner(Memory<byte> buffer)
+        {
+            while (true)
+            {
+                if (stopped) throw new OperationCanceledException("the body did not come in time");
+                var result = await inner.ReadAsync(CancellationToken.None).ConfigureAwait(false);
+                var data = result.Buffer;
+                int n = (int)Math.Min(buffer.Length, data.Length);
+                data.Slice(0, n).CopyTo(buffer.Span);
+                inner.AdvanceTo(data.GetPosition(n));
+                if (n > 0 || (result.IsCompleted && !result.IsCanceled)) return n;
+            }
         }
 
         public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
