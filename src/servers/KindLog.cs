@@ -51,6 +51,7 @@ internal sealed class KindLog
         long now = nowMs();
         long interval = intervalMs();
         List<string>? summaries = null;
+        string? logged;
         lock (kinds)
         {
             foreach (var (name, due) in kinds)
@@ -60,11 +61,11 @@ internal sealed class KindLog
             }
             if (!kinds.TryGetValue(kind, out var k))
                 kinds[kind] = k = new Kind();
-            line = k.Take(now, sender, shown ?? sender, linesPerInterval(), line)!;
+            logged = k.Take(now, sender, shown ?? sender, linesPerInterval(), line);
         }
         summaries?.ForEach(log);
-        if (line != null)
-            log(line);
+        if (logged != null)
+            log(logged);
     }
 
     private sealed class Kind
