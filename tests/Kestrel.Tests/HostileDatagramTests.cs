@@ -74,6 +74,28 @@ public sealed class HostileDatagramTests
         Assert.True(client.IsConnected());
     }
     /// <summary>
+    /// Drops from more senders than any table of them would hold, again and again: a few lines an interval, the
+    /// rest counted once the interval is over, and a sender given a line hears of its own left out.
+    /// </summary>
+    [Fact]
+    public void DropsFromThousandsOfSendersLogAFewLinesAnIntervalAndCountTheRest()
+    {
+        var lines = new List<string>();
+        long now = 0;
+        var drops = new NetDropLog(lines.Add, () => now, () => 1000);
+        for (int round = 0; round < 3; round++, now += 400)
+            for (int i = 0; i < 5000; i++)
+                drops.Drop("127.1." + (i / 250) + "." + (i % 250) + ":5000", "NetSession.ReceiveData: invalid sessionKey");
+        Assert.Equal(15000, drops.Dropped);
+        Assert.Equal(NetDropLog.LinesPerInterval, lines.Count);
+
+        drops.Drop("127.1.0.0:5000", "NetSession.ReceiveData: invalid sessionKey");
+        Assert.Equal(NetDropLog.LinesPerInterval + 2, lines.Count);
+        Assert.Equal("net: " + (15000 - 3 * NetDropLog.LinesPerInterval) + " more lines of kind 'dropped' not logged", lines[^2]);
+        Assert.EndsWith("(and 2 more from 127.1.0.0:5000 not logged)", lines[^1]);
+    }
+
+    /// <summary>
     /// Mutated datagrams as if from a joined client's own end point, so they pass the sender checks and reach the
     /// channels: nothing throws, no datagram allocates beyond the announced-size cap, and the host still serves
     /// its other client.

@@ -461,39 +461,78 @@ public sealed class ChatServerLimitsTests : IDisposable
     /// <summary>
     /// A chatty crowd spread over four /24s and two listeners sharing one, in a full room that newcomers of fresh
     /// ranges keep coming to, one a second: each newcomer takes a crowd member's place, as the crowd's ranges
-    /// hold more than the listeners' range, never a listener's, though the listeners have been silent longest.
+    /// hold more than the listeners' range, never a listener's, though the listeners have been silent longest;
+    /// once the crowd's ranges hold a household's places each, the next newcomer is told the room is full.
     /// </summary>
     [Fact]
     public void ACrowdOverSeveralRangesDoesNotPushOutTheListenersOfASmallerRange()
     {
         Start(o =>
         {
-            o.MaxClientsPerRoom = 18;
+            o.MaxClientsPerRoom = 26;
             o.MaxClientsPerAddress = 2;
         });
         var listeners = new[] { ConnectFrom("127.0.9.5", ":1:L1:"), ConnectFrom("127.0.9.6", ":2:L2:") };
         WaitFor(() => In == 2, "the listeners in");
         var crowd = new List<TcpClient>();
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 24; i++)
         {
             crowd.Add(ConnectFrom("127.0." + (10 + i % 4) + "." + (1 + i / 4), ":" + (10 + i) + ":C" + i + ":"));
             WaitFor(() => In == 3 + i, "crowd member " + i + " in");
         }
         var newcomers = new List<TcpClient>();
-        for (int round = 0; round < 6; round++)
+        int kept = new ChatServerOptions().KeptPlacesPerRange;
+        for (int round = 0; round < 24 - 4 * kept; round++)
         {
             time.Advance(TimeSpan.FromSeconds(1));
             foreach (var c in crowd) TrySend(c, "chatter " + round);
             Assert.True(Hears(listeners[1], "chatter " + round), "the listeners hear the crowd");
             newcomers.Add(ConnectFrom("127.0." + (20 + round) + ".1", ":" + (40 + round) + ":N" + round + ":"));
             WaitFor(() => Logged("dropped to make room") == round + 1, "a member makes room for newcomer " + round);
-            WaitFor(() => In == 18, "the room stays full");
+            WaitFor(() => In == 26, "the room stays full");
         }
+        var refused = ConnectFrom("127.0.60.1", ":99:R:");
+        Assert.True(Hears(refused, ChatServer.FullNotice), "the newcomer is told");
 
         Send(newcomers[^1], "still there?");
-        Assert.All(listeners, l => Assert.True(Hears(l, ":45:N5:still there?"), "a listener stays"));
+        Assert.All(listeners, l => Assert.True(Hears(l, "still there?"), "a listener stays"));
         lock (log)
             Assert.DoesNotContain(log, l => l.Contains("dropped to make room", StringComparison.Ordinal) && l.Contains("127.0.9.", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A chatty crowd spread thinly, two over each of 98 /24s, beside three silent listeners of one /24, and a
+    /// newcomer of a fresh /24 every second: the listeners, though their range is the largest and they have been
+    /// silent longest, keep their places; the newcomers are told the room is full.
+    /// </summary>
+    [Fact]
+    public void ListenersSharingARangeKeepTheirPlacesBesideACrowdSpreadOverManyRanges()
+    {
+        Start();
+        var listeners = Enumerable.Range(1, 3).Select(i => ConnectFrom("127.20.0." + i, ":" + i + ":L" + i + ":")).ToList();
+        WaitFor(() => In == 3, "the listeners in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        var crowd = new List<TcpClient>();
+        for (int i = 0; i < 196; i++)
+            crowd.Add(ConnectFrom("127.10." + (i / 2) + "." + (1 + i % 2), ":" + (100 + i) + ":C" + i + ":"));
+        WaitFor(() => In == 199, "the crowd in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        foreach (var c in crowd) Send(c, "chatter");
+
+        var first = ConnectFrom("127.30.0.1", ":900:N0:");
+        WaitFor(() => In == 200, "the last free place taken");
+        for (int round = 1; round <= 12; round++)
+        {
+            time.Advance(TimeSpan.FromSeconds(1));
+            var newcomer = ConnectFrom("127.30." + round + ".1", ":" + (900 + round) + ":N" + round + ":");
+            Assert.True(Hears(newcomer, ChatServer.FullNotice), "newcomer " + round + " is told");
+            Assert.True(ClosedByServer(newcomer));
+        }
+
+        Send(crowd[^1], "still there?");
+        Assert.All(listeners, l => Assert.True(Hears(l, ":295:C195:still there?"), "a listener stays"));
+        Assert.Equal(200, In);
+        Assert.Equal(0, Logged("dropped to make room"));
     }
 
     /// <summary>A member that made room is closed; what is sent to it then may fail.</summary>

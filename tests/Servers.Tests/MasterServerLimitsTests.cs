@@ -321,4 +321,67 @@ public sealed class MasterServerLimitsTests
         Assert.Equal(2, master.Count("ignores type 60000 from 127.0.0.1:"));
         Assert.Equal(1, master.Count("(and 200 more from 127.0.0.1 not logged)"));
     }
+
+    /// <summary>
+    /// Five thousand senders each send twice four kinds of datagrams the master does not serve: each kind logs its few
+    /// lines, and once the interval is over a line counts the rest, while a sender given a line hears of its own.
+    /// </summary>
+    [Fact]
+    public void AFloodFromFiveThousandSendersLogsAFewLinesOfAKindPerIntervalAndCountsTheRest()
+    {
+        using var config = new NetConfigSnapshot();
+        var time = new FakeTimeProvider();
+        using var master = new TestMaster(o => o.Time = time);
+        int lines = master.Options.IgnoredLogLinesPerInterval;
+        var keepAlive = new NetByteStream();
+        keepAlive.Write(12345u);
+        var connect = new NetByteStream();
+        connect.Write((short)7);
+        connect.Write(new NetAddress("127.0.0.1", 40000, "127.0.0.1", 40000));
+        connect.Write(new NetAddress("127.0.0.1", 40001, string.Empty, 0));
+        var malformed = new NetByteStream();
+        malformed.Write(NetConfig.gameID);
+        (byte[] datagram, bool sessions, string fragment, string kind)[] kinds =
+        [
+            (Stranger.Master((ushort)PT.KeepAlive, keepAlive), true, "keep-alive for session 12345", "not the owner"),
+            (Stranger.Master(60000, new NetByteStream()), false, "ignores type 60000", "ignored type"),
+            (Stranger.Master((ushort)PT.RequestConnectHostToJoiningClient, connect), false, "connect request", "no registered host"),
+            (Stranger.Master((ushort)PT.RegisterSession, malformed), true, "malformed registration", "malformed registration"),
+        ];
+        int Port(bool sessions) => sessions ? master.Server.SessionsEndPoint.Port : master.Server.ReplyEndPoint.Port;
+        void Flood(int first, int count)
+        {
+            for (int batch = first; batch < first + count; batch += 25)
+            {
+                var senders = Enumerable.Range(batch, 25).Select(i => new Stranger(System.Net.IPAddress.Parse("127.1." + (i / 250) + "." + (i % 250 + 1)))).ToList();
+                foreach (var s in senders)
+                    foreach (var k in kinds.Concat(kinds))
+                        s.Send(k.datagram, Port(k.sessions));
+                master.Sync(1);
+                senders.ForEach(s => s.Dispose());
+            }
+        }
+
+        int start = master.Lines.Count;
+        Flood(0, 5000);
+        foreach (var k in kinds)
+            Assert.Equal(lines, master.Count(k.fragment + " from 127.1."));
+        Assert.Equal(kinds.Length * lines, master.Lines.Count - start);
+
+        // The next interval: another flood from the same senders gives a count of the last one's rest per kind,
+        // its own few lines, and the senders given a line before hear of their own left out.
+        time.Advance(TimeSpan.FromMilliseconds(master.Options.IgnoredLogIntervalMs));
+        int before = master.Lines.Count;
+        Flood(0, 5000);
+        var next = master.Lines.Skip(before).ToList();
+        foreach (var k in kinds)
+        {
+            string summary = Assert.Single(next, l => l.Contains("kind '" + k.kind + "' not logged", StringComparison.Ordinal));
+            Assert.InRange(long.Parse(summary.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture), 9000, 2 * (5000 - lines));
+            var own = next.Where(l => l.Contains(k.fragment + " from 127.1.", StringComparison.Ordinal)).ToList();
+            Assert.Equal(lines, own.Count);
+            Assert.All(own, l => Assert.EndsWith(" (and 1 more from " + l.Split(" from ")[1].Split(':')[0] + " not logged)", l));
+        }
+        Assert.True(next.Count <= kinds.Length * (lines + 1), string.Join("\n", next));
+    }
 }

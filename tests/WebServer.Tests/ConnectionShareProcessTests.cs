@@ -128,6 +128,75 @@ public sealed class ConnectionShareProcessTests : IDisposable
         Assert.True(kestrel.Count <= 12, what + ": " + kestrel.Count + " lines of Kestrel's:\n" + string.Join("\n", kestrel));
     }
 
+    /// <summary>A score request on the open connection, kept open; the answer's body, or null when the connection was closed.</summary>
+    private static async Task<string?> AskKeptOpen(SslStream tls)
+    {
+        string form = "Hash=" + ServerHarness.Hash + "&Action=Multi_GetPlayerScore&Mail=ada%40b.c&Password=" + ServerHarness.Md5("secret");
+        var answer = new StringBuilder();
+        var buffer = new byte[4096];
+        try
+        {
+            await tls.WriteAsync(Head(form.Length, form));
+            while (true)
+            {
+                string text = answer.ToString();
+                int end = text.IndexOf("\r\n\r\n", StringComparison.Ordinal);
+                var length = System.Text.RegularExpressions.Regex.Match(text, "Content-Length: ([0-9]+)", System.Text.RegularExpressions.RegexOptions.IgnoreCase);
+                if (end >= 0 && length.Success && text.Length >= end + 4 + int.Parse(length.Groups[1].Value, CultureInfo.InvariantCulture))
+                    return text[(end + 4)..];
+                int n = await tls.ReadAsync(buffer);
+                if (n == 0) return null;
+                answer.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            }
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A player's one connection, kept open between requests and so the longest idle, in a /24 that fifteen
+    /// strangers' addresses fill to its share with one slow form each: when each of them opens another, it ties
+    /// with the player only until its own newcomer is counted, so its own connection gives way, never the player's.
+    /// </summary>
+    [Fact]
+    public async Task StrangersOpeningMoreConnectionsInAFullRangeCloseTheirOwnNotAPlayersKeptOpenOne()
+    {
+        var process = Start("--max-connections-per-range", "16", "--max-connections-per-address", "8");
+        process.Register("ada@b.c", "secret");
+        var port = PortOf(process);
+        var (playerSocket, player) = await FromSource.Tls(port, "127.0.0.200");
+        var strangers = new List<(Socket socket, SslStream tls)>();
+        try
+        {
+            Assert.Equal("<NO_SCORE_PLAYER>", await AskKeptOpen(player));
+            for (int round = 0; round < 2; round++)
+            {
+                for (int i = 0; i < 15; i++)
+                {
+                    var (socket, tls) = await FromSource.Tls(port, "127.0.0." + (10 + i).ToString(CultureInfo.InvariantCulture));
+                    strangers.Add((socket, tls));
+                    await tls.WriteAsync(Head(32 * 1024, "Action=Login&Hash=" + ServerHarness.Hash + "&Pad="));
+                }
+                await Task.Delay(300);
+            }
+
+            Assert.Equal("<NO_SCORE_PLAYER>", await AskKeptOpen(player));
+            Assert.Contains("gave way", process.Log(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var (socket, tls) in strangers)
+            {
+                tls.Dispose();
+                socket.Dispose();
+            }
+            player.Dispose();
+            playerSocket.Dispose();
+        }
+    }
+
     /// <summary>Sends the form's start, then the rest at the given pace; how long until the server ended the connection or answered, and whether it answered.</summary>
     private static async Task<(TimeSpan took, bool answered)> Trickle(int port, string source, int length, string start, int bytesPerQuarterSecond, CancellationToken stop)
     {

@@ -118,6 +118,33 @@ public sealed class ConnectionSharesTests
         Assert.Equal(10, rig.Shares.Count);
     }
 
+    /// <summary>
+    /// A player's one connection, the oldest, in a /48 that a crowd of /64s fills with one each: a newcomer of a
+    /// crowd /64 ties with nobody once its own connection is counted, so its /64's connection gives way.
+    /// </summary>
+    [Theory]
+    [InlineData("the range at its share", 1000, 5)]
+    [InlineData("the server full", 5, 1000)]
+    public async Task ANewcomerWhoseSourceTiesAPlayerClosesItsSourcesConnectionNotThePlayers(string what, int total, int perRange)
+    {
+        var rig = new Rig(total, perSource: 4, perRange);
+        var player = rig.Open("2001:db8:1:ff::1", 0);
+        var crowd = new List<(DefaultConnectionContext connection, Task running)>();
+        for (int i = 1; i <= 4; i++)
+        {
+            await Task.Delay(5);
+            crowd.Add(rig.Open("2001:db8:1:" + i + "::1", i));
+        }
+
+        var newcomer = rig.Open("2001:db8:1:3::2", 99);
+        await WaitUntil(() => !Held(crowd[2]));
+
+        Assert.True(Held(player), what);
+        Assert.True(Held(newcomer), what);
+        Assert.Equal(3, crowd.Count(Held));
+        Assert.Equal(5, rig.Shares.Count);
+    }
+
     [Fact]
     public async Task AProxysConnectionsAreHeldByNoShareButMakeRoomWhenTheServerIsFull()
     {

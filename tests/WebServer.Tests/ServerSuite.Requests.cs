@@ -43,6 +43,34 @@ public abstract partial class ServerSuite
         Assert.StartsWith("<LOGIN_OK>", PostBody(login));
     }
 
+    /// <summary>
+    /// Malformed forms from hundreds of sources, each its own: a few lines a minute in all, one per source, and once
+    /// the minute is over a line counting the rest.
+    /// </summary>
+    [SkippableFact]
+    public void MalformedFormsFromManySourcesLogAFewLinesAMinuteInAllAndCountTheRest()
+    {
+        string body = $"Hash={ServerHarness.Hash}&Action=Login&SaveName=game%00play";
+        int before = Server.Lines.Count;
+
+        for (int i = 0; i < 320; i++)
+            Assert.Equal("<ERROR=tCloudErrorUnknownAction>", PostBody(body, "198.51." + (i / 200) + "." + (i % 200 + 1)));
+        PostBody(body, "198.51.0.1");
+
+        var logged = Server.Lines.Skip(before).ToList();
+        Assert.Equal(WebActions.ProblemLinesPerMinute, logged.Count);
+        Assert.All(logged, l => Assert.StartsWith("web: malformed request from 198.51.0.", l));
+        Assert.Equal(WebActions.ProblemLinesPerMinute, logged.Distinct().Count());
+
+        Clock.Advance(TimeSpan.FromMinutes(1));
+        before = Server.Lines.Count;
+        PostBody(body, "198.51.0.1");
+        Assert.Equal(
+            ["web: " + (321 - WebActions.ProblemLinesPerMinute - 1) + " more lines of kind 'malformed request' not logged",
+             logged[0] + " (and 1 more from this source not logged)"],
+            Server.Lines.Skip(before));
+    }
+
     [SkippableFact]
     public void BehindAConfiguredProxyEachPlayerHasHisOwnBudgetAndOthersCannotClaimAnAddress()
     {

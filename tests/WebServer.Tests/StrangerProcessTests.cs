@@ -113,4 +113,67 @@ public sealed class StrangerProcessTests : IDisposable
         // Two hashes of 19 MiB at a time; without the cap 150 at once take well over a gigabyte.
         Assert.True(peak - before < 200, $"150 registrations took the process's peak from {before} MiB to {peak} MiB");
     }
+
+    /// <summary>
+    /// A crowd of slow forms trickling in just fast enough for the server under it, some declaring a length within
+    /// the bound, some beyond it, some sent in chunks: those still coming at their deadline end with their
+    /// connection, and those whose senders reset them end too, and neither is answered while a read of its body is
+    /// pending, which the server under it would log as a body it could not drain. A player is served beside them.
+    /// </summary>
+    [SkippableFact]
+    public async Task SlowFormsAtTheirDeadlineOrResetByTheirSendersEndWithoutAnAnswerOverAPendingRead()
+    {
+        var process = Start();
+        var port = new Uri(process.Root).Port;
+        TimeSpan deadline = new WebServerOptions().FormDeadline;
+        var slow = new List<(Socket socket, SslStream tls)>();
+        var writers = new List<Task<bool>>();
+        for (int i = 0; i < 400; i++)
+        {
+            var (socket, tls) = await FromSource.Tls(port, "127.0." + (1 + i / 20).ToString(CultureInfo.InvariantCulture) + "." + (1 + i % 20).ToString(CultureInfo.InvariantCulture));
+            slow.Add((socket, tls));
+            bool chunked = i % 3 == 0, reset = i % 4 != 0;
+            string head = "POST " + WebServerApp.actionPath + " HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\n" +
+                          (chunked ? "Transfer-Encoding: chunked\r\n\r\n" : "Content-Length: " + (i % 3 == 1 ? "500000" : "30000") + "\r\n\r\n");
+            string start = "Action=Login&Hash=" + ServerHarness.Hash + "&Mail=";
+            writers.Add(Task.Run(async () =>
+            {
+                // Each sender keeps on well past its form's deadline unless the server ends the connection.
+                using var sending = new CancellationTokenSource(deadline + TimeSpan.FromSeconds(3));
+                try
+                {
+                    await tls.WriteAsync(Encoding.ASCII.GetBytes(head + (chunked ? start.Length.ToString("x", CultureInfo.InvariantCulture) + "\r\n" + start + "\r\n" : start)), sending.Token);
+                    // 256 bytes every 150 ms: above the server's least data rate, far below what the bound takes.
+                    string piece = new('a', 256);
+                    for (long until = Environment.TickCount64 + (reset ? 1000 + 25 * i : long.MaxValue / 2); Environment.TickCount64 < until;)
+                    {
+                        await tls.WriteAsync(Encoding.ASCII.GetBytes(chunked ? "100\r\n" + piece + "\r\n" : piece), sending.Token);
+                        await Task.Delay(150, sending.Token);
+                    }
+                    socket.LingerState = new LingerOption(true, 0);
+                    socket.Close();
+                    return true;
+                }
+                catch (OperationCanceledException)
+                {
+                    return false;
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
+                {
+                    // The server ended the connection at the deadline.
+                    return true;
+                }
+            }));
+        }
+        var ended = await Task.WhenAll(writers);
+        foreach (var (socket, tls) in slow)
+        {
+            tls.Dispose();
+            socket.Dispose();
+        }
+        Assert.Equal("<ERROR=tCloudErrorWrongLogin>", process.Post("Login", ("Mail", "ada@b.c"), ("Password", WebServerProcess.Digest("secret"))));
+
+        Assert.All(ended, Assert.True);
+        Assert.False(process.Log().Contains("kestrel", StringComparison.Ordinal), process.Log());
+    }
 }

@@ -91,10 +91,12 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
     /// Takes the client in, or says why not: its address or its address range holds its share of the room, or the
     /// room has no place it may take. In a full room a member gives its place up (<paramref name="makingRoom"/>,
     /// out of the room already), so members that only send keep-alives cannot keep others out: the one silent
-    /// longest of the ranges holding the most members, when they hold more than the newcomer's would with it, as
-    /// the master's table does, else the one silent longest of the newcomer's own range. Only the largest ranges
-    /// give way, so a crowd, however chatty and over however many ranges, never pushes out members of a range
-    /// holding fewer places than its own ranges do.
+    /// longest of the ranges holding the most members, when they hold more than the newcomer's would with it and
+    /// more than a household's few places, as the master's table does, else the one silent longest of the
+    /// newcomer's own range. Only the largest ranges give way, and never below a household's places, so a crowd,
+    /// however chatty and over however many ranges, never pushes out members of a range holding fewer places than
+    /// its own ranges do, nor a household sharing one network; a room whose ranges all hold no more than that is
+    /// full to a newcomer of another range.
     /// </summary>
     private string? Admit(ChatClient client, IPAddress address, out ChatClient? makingRoom)
     {
@@ -111,7 +113,8 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
             if (clients.Count >= options.MaxClientsPerRoom)
             {
                 int largest = perRange.Values.DefaultIfEmpty().Max();
-                makingRoom = (largest > inRange + 1 ? clients.Where(c => perRange[c.Range] == largest).MinBy(c => c.LastSpoke) : null)
+                bool crowded = largest > inRange + 1 && largest > options.KeptPlacesPerRange;
+                makingRoom = (crowded ? clients.Where(c => perRange[c.Range] == largest).MinBy(c => c.LastSpoke) : null)
                     ?? clients.Where(c => c.Range == range).MinBy(c => c.LastSpoke);
                 if (makingRoom == null)
                     return Full;

@@ -8,9 +8,16 @@ public sealed class ChatServerOptions
     public int MaxBodyBytes { get; set; } = 512;
     /// <summary>
     /// Members of a room; a newcomer to a full room takes the place of the member silent longest among the ranges
-    /// holding more members than the newcomer's would with it, else of its own range's.
+    /// holding more members than the newcomer's would with it and more than <see cref="KeptPlacesPerRange"/>, else
+    /// of its own range's.
     /// </summary>
     public int MaxClientsPerRoom { get; set; } = 200;
+
+    /// <summary>
+    /// Places of one address range that no newcomer of another range takes in a full room: a household's or a few
+    /// neighbours' listeners keep theirs beside a crowd spread over many ranges.
+    /// </summary>
+    public int KeptPlacesPerRange { get; set; } = 4;
     public int MaxQueuedMessagesPerClient { get; set; } = 256;
     public int MaxNameLength { get; set; } = 64;
 

@@ -22,7 +22,7 @@ public sealed partial class MasterServer
             case PT.UnregisterSession: OnUnregister(source, data); break;
             case PT.KeepAlive: OnKeepAlive(source, data.ReadUInt()); break;
             case PT.GetSessions: OnGetSessions(source, data); break;
-            default: Ignore(source, "sessions server ignores type " + type + " from " + source); break;
+            default: Ignore(source, "ignored type", "sessions server ignores type " + type + " from " + source); break;
         }
     }
 
@@ -38,7 +38,7 @@ public sealed partial class MasterServer
         var nested = data.ReadStream();
         if (nested == null || nested.GetLength() < 30)
         {
-            Ignore(source, "malformed registration from " + source);
+            Ignore(source, "malformed registration", "malformed registration from " + source);
             return;
         }
         var record = nested.ReadRecord<NetSessionInfo>();
@@ -63,20 +63,18 @@ public sealed partial class MasterServer
             RemoveSession(previous.Id);
         if (perAddress.GetValueOrDefault(source.Address) >= options.MaxSessionsPerSourceIP)
         {
-            Ignore(source, "too many sessions from " + source.Address);
+            Ignore(source, "too many sessions", "too many sessions from " + source.Address);
             return null;
         }
         string range = RangeOf(source.Address);
         if (perRange.GetValueOrDefault(range) >= options.MaxSessionsPerSourceRange)
         {
-            Ignore(source, "too many sessions from range " + range);
+            Ignore(source, "too many sessions", "too many sessions from range " + range);
             return null;
         }
         if (sessions.Count >= options.MaxSessions && !MakeRoom(range))
         {
-            if (now - lastTableFullLogMs >= 1000)
-                options.Log("master: session table full (" + sessions.Count + "), registration from " + source + " refused");
-            lastTableFullLogMs = now;
+            Ignore(source, "table full", "session table full (" + sessions.Count + "), registration from " + source + " refused");
             return null;
         }
         uint id = NextSessionId();
@@ -152,7 +150,7 @@ public sealed partial class MasterServer
     {
         if (sessions.TryGetValue(id, out var s) && s.Owner.Equals(source))
             return s;
-        Ignore(source, what + " for session " + id + " from " + source + " refused");
+        Ignore(source, "not the owner", what + " for session " + id + " from " + source + " refused");
         return null;
     }
 

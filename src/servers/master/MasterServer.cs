@@ -25,12 +25,12 @@ public sealed partial class MasterServer : IDisposable
     private readonly Dictionary<IPEndPoint, uint> byOwner = [];
     private readonly Dictionary<IPAddress, int> perAddress = [];
     private readonly Dictionary<string, int> perRange = [];
-    private readonly NetDropLog ignored;
+    /// <summary>Datagrams not served: a few lines of a kind per interval however many send them, one per sender address.</summary>
+    private readonly KindLog ignored;
 
     /// <summary>Registrations, evictions, expiries and passed joiners: lines a churning table writes at any rate, limited per kind.</summary>
     private readonly KindLog events;
     private long lastExpiryMs;
-    private long lastTableFullLogMs = -1000;
     // Large enough for a starting match's unregistration, which carries a statement of every account in it.
     private readonly byte[] buffer = new byte[8192];
     private Socket? reply;
@@ -48,7 +48,7 @@ public sealed partial class MasterServer : IDisposable
         started = options.Time.GetTimestamp();
         limiter = new RateLimiter(options.MaxRequestsPerSecondPerSource);
         listings = new RateLimiter(options.MaxListingsPerSecondPerSource);
-        ignored = new NetDropLog(options.Log, () => NowMs, () => options.IgnoredLogIntervalMs);
+        ignored = new KindLog("master", options.Log, () => NowMs, () => options.IgnoredLogLinesPerInterval, () => options.IgnoredLogIntervalMs);
         events = new KindLog("master", options.Log, options.Time, options.EventLogLinesPerInterval, TimeSpan.FromMilliseconds(options.EventLogIntervalMs));
         vouching = new MatchVouching(options);
         nextId = options.FirstSessionId != 0 ? options.FirstSessionId : (uint)System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
@@ -207,8 +207,8 @@ public sealed partial class MasterServer : IDisposable
         return s;
     }
 
-    /// <summary>Logs a datagram that is not served, at most once per sender address per interval.</summary>
-    private void Ignore(IPEndPoint source, string line) => ignored.Drop(source.Address.ToString(), "master: " + line);
+    /// <summary>Logs a datagram that is not served, within its kind's lines per interval and at most once per sender address.</summary>
+    private void Ignore(IPEndPoint source, string kind, string line) => ignored.Write(kind, source.Address.ToString(), "master: " + line);
 
     private string Seen(MasterRole role, IPEndPoint source) => options.SeenAddress?.Invoke(role, source) ?? source.Address + ":" + source.Port;
 
@@ -233,7 +233,7 @@ public sealed partial class MasterServer : IDisposable
                 OnProbeHost(source, data);
                 break;
             default:
-                Ignore(source, "reply server ignores type " + type + " from " + source);
+                Ignore(source, "ignored type", "reply server ignores type " + type + " from " + source);
                 break;
         }
     }
@@ -286,7 +286,7 @@ public sealed partial class MasterServer : IDisposable
         }
         if (target == null)
         {
-            Ignore(source, "connect request from " + source + " names no registered host");
+            Ignore(source, "no registered host", "connect request from " + source + " names no registered host");
             return;
         }
         // A host's own sockets could ask for it as often as they like: they are no joiners the master saw, and count

@@ -50,7 +50,12 @@ public sealed class MasterServerOptions
     /// </summary>
     public int MaxSessionsPerSourceRange { get; set; } = 64;
 
-    /// <summary>Ignored or refused datagrams are logged at most once per sender address per interval, the rest counted.</summary>
+    /// <summary>
+    /// Ignored or refused datagrams are logged at most this many of a kind per <see cref="IgnoredLogIntervalMs"/>,
+    /// whatever the number of senders, and at most one per sender address; the rest are counted.
+    /// </summary>
+    public int IgnoredLogLinesPerInterval { get; set; } = 5;
+
     public int IgnoredLogIntervalMs { get; set; } = 10000;
 
     /// <summary>Sessions the whole table holds; registrations beyond it are refused until sessions end or expire.</summary>

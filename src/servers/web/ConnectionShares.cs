@@ -108,11 +108,11 @@ public sealed class ConnectionShares
             Held? victim = null;
             string why = "";
             if (shared && inRange >= options.MaxConnectionsPerRange)
-                (victim, why) = (WorstOf(range), "the range holds its share of " + options.MaxConnectionsPerRange);
+                (victim, why) = (WorstOf(range, source), "the range holds its share of " + options.MaxConnectionsPerRange);
             else if (total >= options.MaxConnections)
             {
                 var (largest, most) = perRange.MaxBy(kv => kv.Value);
-                victim = most > inRange + 1 ? WorstOf(largest) : inRange > 0 ? WorstOf(range) : null;
+                victim = most > inRange + 1 ? WorstOf(largest, source) : inRange > 0 ? WorstOf(range, source) : null;
                 why = "the server holds its " + options.MaxConnections;
                 if (victim is null) return (null, null, why + ", one of each range");
             }
@@ -128,12 +128,16 @@ public sealed class ConnectionShares
         }
     }
 
-    /// <summary>The oldest connection of the sources in the range holding the most.</summary>
-    private Held WorstOf(string range)
+    /// <summary>
+    /// The oldest connection of the sources in the range holding the most, the newcomer's source counted with the
+    /// newcomer: a source that ties with a player's one connection only once its next one is in gives way itself.
+    /// </summary>
+    private Held WorstOf(string range, string newcomer)
     {
         var sources = sourcesOf[range];
-        int most = sources.Max(s => bySource[s].Count);
-        return sources.Where(s => bySource[s].Count == most).SelectMany(s => bySource[s]).MinBy(h => Volatile.Read(ref h.since))!;
+        int Holds(string s) => bySource[s].Count + (s == newcomer ? 1 : 0);
+        int most = sources.Max(Holds);
+        return sources.Where(s => Holds(s) == most).SelectMany(s => bySource[s]).MinBy(h => Volatile.Read(ref h.since))!;
     }
 
     /// <summary>Gives the connection's counts back, once: one that gave way has left them before its end.</summary>

@@ -1,12 +1,13 @@
+using System.Buffers;
+using System.IO.Pipelines;
 using System.Text;
 using Microsoft.AspNetCore.WebUtilities;
 
 namespace Marivel.WebServer;
 
 /// <summary>
-/// Reads a posted form within a bound, so that no body larger than it is ever held: a form that declares a length
-/// within the bound is read in one go, any other pair by pair and refused as soon as it passes the bound; a body
-/// that comes too slowly ends at its deadline, with its connection. Where the bound may grow (a save, once its
+/// Reads a posted form within a bound, so that no body larger than it is ever held: pair by pair, refused as soon
+/// as it passes the bound; a body that comes too slowly ends at its deadline, with its connection. Where the bound may grow (a save, once its
 /// sender proved the account), <c>grow</c> decides as soon as the field <c>growAfter</c> is read (the proof's last
 /// field), or else when the first bound is reached, and a grown bound has the longer deadline <c>grownDeadline</c>,
 /// counted from the start too: so a slow link has the longer deadline for a save as soon as its login is proven.
@@ -33,56 +34,52 @@ public static class FormBody
         if (!IsUrlEncoded(context.Request)) return (null, "not a url-encoded form");
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
         timeout.CancelAfter(deadline);
-        // The pair-by-pair reader reads through a text reader that takes no token, so a body that keeps trickling in
-        // would outlive the token; ending the connection at the deadline ends every read, with the token or without.
-        using var cut = timeout.Token.Register(context.Abort);
         long started = Environment.TickCount64;
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+        // A body that declares a length within the bound is read within it as it stands: the server reads no more
+        // than it declares, and the bound has no call to grow.
+        bool withinBound = context.Request.ContentLength is long declared && declared <= bound;
+        using var body = new BoundedStream(context.Request.BodyReader, bound, grow is null || withinBound ? null : async () =>
+        {
+            long grown = await grow(fields).ConfigureAwait(false);
+            if (grown > bound && !timeout.IsCancellationRequested)
+                timeout.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(1, grownDeadline.TotalMilliseconds - (Environment.TickCount64 - started))));
+            return grown;
+        });
+        // At the deadline the pending read is stopped, not cancelled by a token: a read cancelled by its token leaves
+        // the server's body reader reading, and a form answered then has the server fail to drain its body. The
+        // connection is ended once the read has given up, so nothing answers while a read is pending.
+        using var stop = timeout.Token.Register(body.Stop);
         try
         {
-            // A body that declares a length within the bound is read in one go: the server reads no more than it declares.
-            if (context.Request.ContentLength is long declared && declared <= bound)
-            {
-                var whole = new FormPipeReader(context.Request.BodyReader, Encoding.UTF8)
-                {
-                    KeyLengthLimit = KeyLengthLimit,
-                    ValueCountLimit = maxFields,
-                    ValueLengthLimit = (int)bound,
-                };
-                foreach (var (key, value) in await whole.ReadFormAsync(timeout.Token).ConfigureAwait(false))
-                {
-                    string text = value.ToString();
-                    if (!Add(fields, key, text, maxFields, out string problem)) return (null, problem);
-                }
-                return (fields, "");
-            }
-            using var body = new BoundedStream(context.Request.Body, bound, grow is null ? null : async () =>
-            {
-                long grown = await grow(fields).ConfigureAwait(false);
-                if (grown > bound && !timeout.IsCancellationRequested)
-                    timeout.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(1, grownDeadline.TotalMilliseconds - (Environment.TickCount64 - started))));
-                return grown;
-            });
             using var reader = new FormReader(body, Encoding.UTF8)
             {
                 KeyLengthLimit = KeyLengthLimit,
                 ValueCountLimit = maxFields,
                 ValueLengthLimit = int.MaxValue,
             };
-            while (await reader.ReadNextPairAsync(timeout.Token).ConfigureAwait(false) is { } pair)
+            while (await reader.ReadNextPairAsync(CancellationToken.None).ConfigureAwait(false) is { } pair)
             {
                 if (!Add(fields, pair.Key, pair.Value, maxFields, out string problem)) return (null, problem);
                 if (growAfter.Length > 0 && pair.Key == growAfter) await body.GrowNow().ConfigureAwait(false);
             }
             return (fields, "");
         }
-        catch (Exception e) when (timeout.IsCancellationRequested && e is OperationCanceledException or IOException or BadHttpRequestException)
+        catch (Exception e) when (timeout.IsCancellationRequested && e is OperationCanceledException or IOException)
         {
-            // Too slow, or gone: the connection is ended already, and nothing more of it is wanted.
+            // Too slow, or gone: nothing more of it is wanted, and its read is over.
+            context.Abort();
             return (null, "the body did not come in time");
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or DecoderFallbackException)
         {
+            return (null, e.GetType().Name + ": " + e.Message);
+        }
+        catch (IOException e)
+        {
+            // The connection failed under a read, which leaves the server's body reader reading: nothing answers
+            // over it, and the connection is ended rather than its body drained.
+            context.Abort();
             return (null, e.GetType().Name + ": " + e.Message);
         }
     }
@@ -97,11 +94,30 @@ public static class FormBody
         return true;
     }
 
-    /// <summary>A request body that refuses to be read past its bound.</summary>
-    private sealed class BoundedStream(Stream inner, long bound, Func<Task<long>>? grow) : Stream
+    /// <summary>
+    /// A request body that refuses to be read past its bound, read from the server's reader with every read
+    /// finished (advanced) before it returns, and a way to stop a pending read that leaves the reader as a
+    /// finished read does.
+    /// </summary>
+    private sealed class BoundedStream(PipeReader inner, long bound, Func<Task<long>>? grow) : Stream
     {
         private long read;
         private Func<Task<long>>? grow = grow;
+        private volatile bool stopped;
+
+        /// <summary>Ends the pending read, or the next one, with <see cref="OperationCanceledException"/>.</summary>
+        public void Stop()
+        {
+            stopped = true;
+            try
+            {
+                inner.CancelPendingRead();
+            }
+            catch (Exception e) when (e is OperationCanceledException or InvalidOperationException)
+            {
+                // The connection is aborted already, which ends any read by itself.
+            }
+        }
 
         public override bool CanRead => true;
         public override bool CanSeek => false;
@@ -123,13 +139,28 @@ public static class FormBody
             if (read >= bound)
             {
                 // One byte more tells a body that ends exactly at its bound from one that goes on.
-                int probe = await inner.ReadAsync(new byte[1], cancellationToken).ConfigureAwait(false);
+                int probe = await ReadInner(new byte[1]).ConfigureAwait(false);
                 if (probe == 0) return 0;
                 throw new InvalidDataException("the form passes its bound of " + bound + " bytes");
             }
-            int n = await inner.ReadAsync(buffer[..(int)Math.Min(buffer.Length, bound - read)], cancellationToken).ConfigureAwait(false);
+            int n = await ReadInner(buffer[..(int)Math.Min(buffer.Length, bound - read)]).ConfigureAwait(false);
             read += n;
             return n;
+        }
+
+        /// <summary>No token is given to the server's reader: a read cancelled by one would leave it reading.</summary>
+        private async ValueTask<int> ReadInner(Memory<byte> buffer)
+        {
+            while (true)
+            {
+                if (stopped) throw new OperationCanceledException("the body did not come in time");
+                var result = await inner.ReadAsync(CancellationToken.None).ConfigureAwait(false);
+                var data = result.Buffer;
+                int n = (int)Math.Min(buffer.Length, data.Length);
+                data.Slice(0, n).CopyTo(buffer.Span);
+                inner.AdvanceTo(data.GetPosition(n));
+                if (n > 0 || (result.IsCompleted && !result.IsCanceled)) return n;
+            }
         }
 
         public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>

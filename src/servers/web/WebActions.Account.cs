@@ -27,8 +27,7 @@ public sealed partial class WebActions
         if (!Within("register:" + names.Source(address), options.RegistrationsPerAddress, day)
             || !Within("register-range:" + names.Range(address), options.RegistrationsPerRange, day))
         {
-            if (FirstProblemThisMinute("registrations " + names.Range(address)))
-                options.Log("web: registrations from " + address + " refused: the address or its range made its accounts for the day");
+            LogProblemFrom("registrations", address, "web: registrations from " + address + " refused: the address or its range made its accounts for the day");
             return Reply.Error(ErrorKeys.tooManyAttempts);
         }
         string device = form["DeviceId"];

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Marivel.Servers;
 
 namespace Marivel.WebServer;
 
@@ -25,6 +26,8 @@ public sealed partial class WebActions : IDisposable
     private readonly string unknownAccountHash;
     private readonly SourceDigests sourceDigests;
     private readonly LimitNames names;
+    /// <summary>Problems of single sources: a few lines of a kind a minute however many sources, one per source, the rest counted.</summary>
+    private readonly KindLog problems;
 
     public WebActions(IWebStore store, WebServerOptions options, TimeProvider clock, IMailSender? mailer = null)
     {
@@ -41,6 +44,7 @@ public sealed partial class WebActions : IDisposable
         statements = CreateStatements();
         sourceDigests = SourceDigests.Load(options, store);
         names = new LimitNames(sourceDigests);
+        problems = new KindLog("web", options.Log, () => clock.GetUtcNow().ToUnixTimeMilliseconds(), () => ProblemLinesPerMinute, () => 60_000);
         limiter = new LoginLimiter(store, clock, options, names);
         accountActions = new(StringComparer.Ordinal)
         {
@@ -99,8 +103,11 @@ public sealed partial class WebActions : IDisposable
         }
     }
 
-    /// <summary>As <see cref="FirstProblemThisMinute"/> for the problems of one source.</summary>
-    public bool FirstProblemFrom(string address) => FirstProblemThisMinute(names.Source(address));
+    /// <summary>Lines of one kind of problem a minute, each of another source.</summary>
+    public const int ProblemLinesPerMinute = 5;
+
+    /// <summary>Logs a problem of the source within its kind's lines a minute; the source is remembered by its digest.</summary>
+    public void LogProblemFrom(string kind, string address, string line) => problems.Write(kind, names.Source(address), line, "this source");
 
     /// <summary>Counts one use under the name; true while the count stays within the limit.</summary>
     private bool Within(string name, int limit, TimeSpan window) => store.Count(name, window, UtcNow) <= limit;

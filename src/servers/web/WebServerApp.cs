@@ -195,8 +195,8 @@ public static class WebServerApp
             // A save whose account could not be checked now (every hash place busy, the address held) is told why,
             // not taken for a malformed form.
             if (refusal is not null) return refusal;
-            // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line at most once a minute per address.
-            if (actions.FirstProblemFrom(address)) options.Log("web: malformed request from " + address + ": " + FirstLine(problem));
+            // A form beyond its bounds, cut short, too slow or of another kind: the game's own error, and a short line within a few a minute, one per source.
+            actions.LogProblemFrom("malformed request", address, "web: malformed request from " + address + ": " + FirstLine(problem));
             return Reply.Error(ErrorKeys.unknownAction);
         }
         var form = new Form(fields);
