@@ -22,9 +22,7 @@ public static class BaseTestScene
         TestSea.Build(new Color(0.45f, 0.45f, 0.48f), 8000f);
         RenderSettings.fogStartDistance = 800f;
         RenderSettings.fogEndDistance = 5000f;
-        var map = WorldMapScene.Build();
-        map.SetActive(true);
-        map.SetActive(false);
+        TestSea.Places();
         MUI_data.Init();
         MUI_data.SetFloat(eSlider.graphicsQuality, 1f);
         Player.area = Int(AreaVariable, 0);

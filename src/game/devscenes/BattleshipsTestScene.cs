@@ -18,6 +18,7 @@ public static class BattleshipsTestScene
     {
         TestSea.Build(new Color(0.4f, 0.42f, 0.45f));
         TestSea.FixedCamera(new Vector3(-30f, 16f, -42f), new Vector3(24f, 2f, 4f));
+        TestSea.Places();
         MissionHudScene.Build();
         new GameObject("BattleshipsTestDriver").AddComponent<BattleshipsTestDriver>();
     }

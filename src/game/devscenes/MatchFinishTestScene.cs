@@ -17,6 +17,7 @@ public static class MatchFinishTestScene
     {
         TestSea.Build(new Color(0.4f, 0.42f, 0.45f));
         TestSea.FixedCamera(new Vector3(-30f, 16f, -42f), new Vector3(24f, 2f, 4f));
+        TestSea.Places();
         MissionHudScene.Build();
         new GameObject("MatchFinishTestDriver").AddComponent<MatchFinishTestDriver>();
     }

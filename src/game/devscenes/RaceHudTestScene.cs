@@ -21,6 +21,7 @@ public static class RaceHudTestScene
         Resources.Instantiate(MatchAreaTemplates.TemplateName(10));
         // Behind the start line, looking along the course at the first gates.
         TestSea.FixedCamera(new Vector3(-160f, 24f, -560f), new Vector3(400f, 0f, -440f));
+        TestSea.Places();
         MissionHudScene.Build();
         new GameObject("RaceHudTestDriver").AddComponent<RaceHudTestDriver>();
     }

@@ -29,6 +29,18 @@ public static class TestSea
         return sea;
     }
 
+    /// <summary>
+    /// The world map, shown once and hidden again: showing it sets up the place registry that areas and the
+    /// heads-up display read (the port's name plate looks up the career's area), as the career's sea has it.
+    /// </summary>
+    public static GameObject Places()
+    {
+        var map = WorldMapScene.Build();
+        map.SetActive(true);
+        map.SetActive(false);
+        return map;
+    }
+
     /// <summary>A fixed main camera at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
     public static void FixedCamera(Vector3 position, Vector3 target)
     {

@@ -24,6 +24,9 @@ public sealed partial class Mission
     /// <summary>No island ground within this of a drifting cargo ship's centre, so her hull floats and can be reached.</summary>
     public const float DriftingCargoClearance = 15f;
 
+    /// <summary>A lesson's wreck drawn on the beach moves towards the fleet in steps of this many units.</summary>
+    private const float AfloatStep = 5f;
+
     /// <summary>From this career task a drifting cargo ship lies among barrel traps.</summary>
     private const int BarrelTrapTask = 5;
 
@@ -206,11 +209,32 @@ public sealed partial class Mission
 
     /// <summary>
     /// The cargo point lies on the island's rim, so a point drawn around it can fall on the beach, where no ship
-    /// could come alongside to board; such a point moves out to the nearest open water.
+    /// could come alongside to board; such a point moves out to open water. A lesson's wreck moves back along
+    /// the straight course from the fleet, which its area keeps clear: moved the other way it could come to lie
+    /// behind a point of land.
     /// </summary>
-    private static Vector3 Afloat(Vector3 p) =>
-        LocationSetup.IsFree(p.X, p.Z, DriftingCargoClearance, 1 << GameLayers.Island) ? p
-            : Location_GenerateIsland.GetFreeRandomPointAround(p, DriftingCargoClearance, DriftingCargoClearance);
+    private static Vector3 Afloat(Vector3 p)
+    {
+        if (Afloat(p.X, p.Z)) return p;
+        if (Mission_Cargo.IsLessonWreck() && TowardsFleet(p, Player.currSpawnShipsStartPos, out var q)) return q;
+        return Location_GenerateIsland.GetFreeRandomPointAround(p, DriftingCargoClearance, DriftingCargoClearance);
+    }
+
+    private static bool Afloat(float x, float z) => LocationSetup.IsFree(x, z, DriftingCargoClearance, 1 << GameLayers.Island);
+
+    /// <summary>The first open water on the way from p to the fleet, in steps of a few units.</summary>
+    private static bool TowardsFleet(Vector3 p, Vector3 fleet, out Vector3 found)
+    {
+        var d = new Vector3(fleet.X - p.X, 0f, fleet.Z - p.Z);
+        float length = d.Length();
+        for (float s = AfloatStep; s < length; s += AfloatStep)
+        {
+            found = p + d * (s / length);
+            if (Afloat(found.X, found.Z)) return true;
+        }
+        found = p;
+        return false;
+    }
 
     /// <summary>Ten barrels around the ship: one beside it, one ahead, eight anywhere near.</summary>
     private static void PlaceBarrelTraps(Vector3 at)

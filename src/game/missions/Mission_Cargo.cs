@@ -38,7 +38,7 @@ public sealed class Mission_Cargo : GameBehaviour
         if (Player.task >= (int)eTask.gold300) StartCoroutine(OtherShip());
         // The second wreck of the lesson is found without its lines, so its wind must let a beginner steer
         // straight for it as the first one's does; a wreck dead upwind took a ketch many tacks.
-        if (Player.task is (int)eTask.sailToCargo2 or (int)eTask.recoverCargo2) WindOverTheQuarter();
+        if (IsLessonWreck()) WindOverTheQuarter();
         Mission_UI.EnableMap();
         while (true)
         {
@@ -84,6 +84,9 @@ public sealed class Mission_Cargo : GameBehaviour
         }
         return false;
     }
+
+    /// <summary>The career's first two wrecks, which teach sailing: the first with its lines, the second without.</summary>
+    public static bool IsLessonWreck() => Player.task is (int)eTask.welcome or (int)eTask.sailToCargo2 or (int)eTask.recoverCargo2;
 
     private static bool WreckWithin(float distance) => ShipsManager.GetWhiteFlagShipInDist(ShipControl.GetShip(), distance) is not null;
 

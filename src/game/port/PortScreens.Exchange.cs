@@ -35,8 +35,9 @@ public static partial class PortScreens
         ex.sliderText = popup.sliderText;
         ex.sliderWeightText = popup.weightText;
         Confirm(popup, "MoveButton", "tMove", window, nameof(Ship_UI_CargoExchange.ProceedMove));
-        ex.button[0] = ScreenParts.Text("Down", "tMoveDown", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, translated: true, anchor: TextAnchor.MiddleLeft).gameObject;
-        ex.button[1] = ScreenParts.Text("Up", "tMoveUp", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, translated: true, anchor: TextAnchor.MiddleLeft).gameObject;
+        // The screen writes the way of each move into these, with the name of the side it goes to.
+        ex.button[0] = ScreenParts.Text("Down", "", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, anchor: TextAnchor.MiddleLeft).gameObject;
+        ex.button[1] = ScreenParts.Text("Up", "", new Vector3(-1.6f, 0.65f, -0.2f), 24, ScreenParts.Ink, popup.popup.transform, anchor: TextAnchor.MiddleLeft).gameObject;
         ex.button[2] = popup.icon;
         return window;
     }
@@ -61,9 +62,12 @@ public static partial class PortScreens
         ScreenParts.CallOnClick(next, window, nameof(Ship_UI_CargoExchange.NextManifest), side);
         arrows.Add(prev);
         arrows.Add(next);
-        var select = ScreenParts.Button("SelectWarehouse" + side, "tWarehouse", new Vector3(1.9f, lineY, -0.2f), new Vector2(1.6f, 0.5f), t, 22);
+        var select = ScreenParts.Button("SelectWarehouse" + side, "tWarehouse", new Vector3(1.5f, lineY, -0.2f), new Vector2(1.6f, 0.5f), t, 22);
         ScreenParts.CallOnClick(select, window, upper ? nameof(Ship_UI_CargoExchange.SelectWarehouse1) : nameof(Ship_UI_CargoExchange.SelectWarehouse2));
-        var crew = ScreenParts.Button("Crew" + side, "", new Vector3(3.9f, lineY, -0.2f), new Vector2(1.3f, 0.5f), t, 24, translated: false);
+        var crewLabel = ScreenParts.Text("CrewLabel" + side, "tCrew", new Vector3(2.45f, lineY, -0.2f), 22, ScreenParts.Ink, t, translated: true, anchor: TextAnchor.MiddleLeft);
+        var crew = ScreenParts.Button("Crew" + side, "", new Vector3(4.1f, lineY, -0.2f), new Vector2(1.2f, 0.5f), t, 24, translated: false);
+        // The count alone does not say what it counts; the label goes and comes with its button (none for the warehouse).
+        crewLabel.transform.SetParent(crew.transform, true);
         ScreenParts.CallOnClick(crew, window, upper ? nameof(Ship_UI_CargoExchange.MoveCrew1) : nameof(Ship_UI_CargoExchange.MoveCrew2));
         var crewText = crew.transform.Find("Text")!.GetComponent<TextMesh>();
         var cannon = new GameObject("Cannon" + side);

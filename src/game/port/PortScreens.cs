@@ -50,6 +50,11 @@ public static partial class PortScreens
         ChallengeEntry(menu.transform, root, layer);
         ShipBookEntry(menu.transform, root, layer);
         RepaintEntry(menu.transform, root, layer);
+        menu.AddComponent<PortMenuLayout>(l =>
+        {
+            l.top = MenuTop;
+            l.step = MenuStep;
+        });
     }
 
     /// <summary>A menu button shown in towns and the player's bases that opens its screen over the layer.</summary>

@@ -49,6 +49,9 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     public TextMesh? sliderWeightText;
     public GameObject?[] button = new GameObject?[3];
 
+    public const string MoveDownKey = "tMoveDown";
+    public const string MoveUpKey = "tMoveUp";
+
     /// <summary>Set by code on side 1's grid buttons: a move of that good down to side 2.</summary>
     public void ManagePutCargo(int good)
     {
@@ -215,6 +218,9 @@ public sealed partial class Ship_UI_CargoExchange : GameBehaviour
     {
         button[0]?.SetActive(moveDown);
         button[1]?.SetActive(!moveDown);
+        // The way the move goes, named by where it ends: the other side's record.
+        if (button[moveDown ? 0 : 1]?.GetComponent<TextMesh>() is { } way)
+            way.text = Trl.GetFormat(moveDown ? MoveDownKey : MoveUpKey, to?.myName ?? "");
         if (button[2]?.GetComponent<MeshRenderer>() is { } r) r.sharedMaterial = icon;
         bool shown = maxCargoAmount >= 0;
         helper?.SetActive(shown);

@@ -92,11 +92,12 @@ public sealed partial class Ship_UI_Shop : GameBehaviour
 
     public void ProceedSell()
     {
-        if (Player.task == (int)eTask.towns) TaskManager.SolveTownsTask();
         ClosePopup();
         if (m1?.hold is not { } hold || m2?.hold is not { } stock) return;
         moveAmount = Math.Min(moveAmount, hold.GetCount(cargoType));
         if (moveAmount < 1) return;
+        // The task says "sell goods where they are in demand": a sale that went through, of this town's wanted good.
+        if (Player.task == (int)eTask.towns && Cargo.IsExpensive(cargoType)) TaskManager.SolveTownsTask();
         int income = Cargo.SellPrice(cargoType) * moveAmount;
         if (Player.IsInTown(false)) transactionValue += income;
         hold.Add(cargoType, -moveAmount);

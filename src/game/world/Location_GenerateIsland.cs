@@ -5,7 +5,8 @@ namespace Marivel;
 
 /// <summary>
 /// A mission place's area: an island drawn from the seed, the cargo on its shore, the player near it,
-/// reefs from day 11 of the career and the enemy within 500 units of the player.
+/// reefs from day 11 of the career and the enemy within 500 units of the player. The lesson's wrecks
+/// are drawn again until a beginner can sail straight at them from the start.
 /// </summary>
 public class Location_GenerateIsland : LocationSetup
 {
@@ -15,6 +16,18 @@ public class Location_GenerateIsland : LocationSetup
     /// <summary>The placement is tried again this often at most; the last one stands after that.</summary>
     public const int MaxPlacements = 25;
 
+    /// <summary>
+    /// A lesson's course: open water this far either side of the straight line from the fleet's start to the
+    /// cargo, units. A beginner steering by the radar's dot weaves about that line, and a wreck behind a point
+    /// of land is reached only by going round it, often into the wind.
+    /// </summary>
+    public const float LessonCourseClearance = 30f;
+
+    /// <summary>The last stretch before the cargo point is not asked to be that clear: the wreck lies off the shore there, units.</summary>
+    public const float LessonCourseApproach = 60f;
+
+    private const float CourseStep = 10f;
+
     public Transform? startCargo;
     public int[] reefNum = [0, 1, 1, 2, 0, 3, 4, 2, 5];
 
@@ -23,11 +36,32 @@ public class Location_GenerateIsland : LocationSetup
         PlaceStarts();
         PlaceReefs();
         PlaceEnemy();
-        for (int tries = 1; tries < MaxPlacements && Vector3.Distance(PositionOf(startPlayer), PositionOf(startEnemy)) > MaxStartDistance; tries++)
+        bool lesson = Mission_Cargo.IsLessonWreck();
+        for (int tries = 1; tries < MaxPlacements && !Acceptable(lesson); tries++)
         {
             PlaceStarts();
             PlaceEnemy();
         }
+    }
+
+    /// <summary>The enemy starts near the player; a lesson's cargo lies at the end of a clear straight course too.</summary>
+    private bool Acceptable(bool lesson) =>
+        Vector3.Distance(PositionOf(startPlayer), PositionOf(startEnemy)) <= MaxStartDistance
+        && (!lesson || ClearCourse(PositionOf(startPlayer), PositionOf(startCargo)));
+
+    /// <summary>No island ground within the lesson's clearance of the straight line, short of the last stretch to the cargo.</summary>
+    public static bool ClearCourse(Vector3 from, Vector3 to)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float length = d.Length();
+        if (length <= LessonCourseApproach) return true;
+        var dir = d / length;
+        for (float s = 0f; s <= length - LessonCourseApproach; s += CourseStep)
+        {
+            var p = from + dir * s;
+            if (!IsFree(p.X, p.Z, LessonCourseClearance, 1 << GameLayers.Island)) return false;
+        }
+        return true;
     }
 
     private void PlaceStarts()

@@ -65,6 +65,27 @@ public class MissionAreaTests
         Assert.NotNull(area);
     }
 
+    /// <summary>The lesson's wrecks, the first and the second, lie at the end of a straight course clear of land, whatever the clock draws.</summary>
+    [Theory]
+    [InlineData(Player.startArea, (int)eTask.welcome)]
+    [InlineData(260, (int)eTask.sailToCargo2)]
+    public void A_lesson_area_keeps_the_course_from_the_player_start_to_the_cargo_clear(int areaId, int task)
+    {
+        using var host = Host();
+        Player.area = areaId;
+        Player.task = task;
+        for (int visit = 0; visit < 20; visit++)
+        {
+            var area = Area(host, Location.fallbackTemplate);
+            var player = Marker(area, Player.startPlayerTag);
+            var cargo = Marker(area, Mission.startCargoTag);
+            Assert.True(Location_GenerateIsland.ClearCourse(player, cargo), $"visit {visit}: land beside the course from {player} to {cargo}");
+            Assert.InRange(Vector3.Distance(player, Marker(area, Mission.startEnemyTag)), 0f, 500f);
+            EngineObject.DestroyImmediate(area);
+            host.Step(3, 1f / 3f);
+        }
+    }
+
     [Fact]
     public void A_second_visit_builds_the_same_island_with_new_starts()
     {

@@ -66,6 +66,30 @@ public class CargoExchangeTests
         Assert.True(CameraMovement.moveEnabled);
     }
 
+    /// <summary>The popup says which way a move goes by the name of the side it goes to, and the crew counts say what they count.</summary>
+    [Fact]
+    public void ThePopupNamesWhereAMoveGoesAndTheCrewCountsCarryTheirLabel()
+    {
+        using var port = new PortScope();
+        port.Ship1.hold!.Add(eCargo.rum, 3);
+        port.Ship2.hold!.Add(eCargo.rum, 3);
+        var ex = Open(port);
+        string Way(int i) => ex.button[i]!.GetComponent<TextMesh>()!.text;
+        ex.ManagePutCargo(Rum);
+        Assert.Equal("Down to Second", Way(0));
+        ex.ManageGetCargo(Rum);
+        Assert.Equal("Up to First", Way(1));
+        Assert.True(ex.button[1]!.activeSelf && !ex.button[0]!.activeSelf);
+        ex.MoveCrew1();
+        Assert.Equal("Down to Second", Way(0));
+        foreach (var count in new[] { ex.crew1!, ex.crew2! })
+        {
+            var label = count.transform.parent!.Find("CrewLabel" + (count == ex.crew1 ? 1 : 2))!.GetComponent<TextMesh>()!;
+            Assert.Equal(Trl.Get("tCrew"), label.text);
+            Assert.True(label.gameObject.activeInHierarchy);
+        }
+    }
+
     [Fact]
     public void MovingTheWholeCrewLaysTheShipUp()
     {
@@ -132,6 +156,7 @@ public class CargoExchangeTests
             {
                 ("name", side.Item1.bounds), ("load", side.Item2.bounds),
                 ("crew", side.Item3.transform.parent!.GetComponent<MeshRenderer>()!.bounds), ("warehouse", side.Item4.GetComponent<MeshRenderer>()!.bounds),
+                ("crew label", side.Item3.transform.parent!.Find("CrewLabel" + side.Item1.name[^1])!.GetComponent<TextMesh>()!.bounds),
             };
             foreach (var (name, b) in parts)
             {
@@ -232,7 +257,9 @@ public class CargoExchangeTests
         Assert.True(ex.selectWarehouse2!.activeSelf);
         ex.SelectWarehouse2();
         Assert.Same(warehouse, ex.m2);
+        // The warehouse has no crew: neither the count nor its label shows.
         Assert.False(ex.crew2!.transform.parent!.gameObject.activeSelf);
+        Assert.False(ex.crew2.transform.parent.Find("CrewLabel2")!.gameObject.activeInHierarchy);
         Assert.False(ex.selectWarehouse1!.activeSelf);
         Assert.Same(ex.matWarehouse, ex.darker2!.sharedMaterial);
         ex.StartHelperCrew(false);

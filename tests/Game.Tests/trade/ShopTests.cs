@@ -159,6 +159,31 @@ public class ShopTests
         Assert.Equal(2, Ship_UI_Shop.m2!.hold!.GetCount(eCargo.spices));
     }
 
+    /// <summary>The towns task asks for a sale of the town's wanted good: another good, or a sale that moved nothing, leaves it open.</summary>
+    [Theory]
+    [InlineData(eCargo.spices, 2, (int)eTask.towns, true)]
+    [InlineData(eCargo.tobacco, 2, (int)eTask.towns, false)]
+    [InlineData(eCargo.spices, 0, (int)eTask.towns, false)]
+    [InlineData(eCargo.spices, 2, (int)eTask.gold300, false)]
+    public void OnlyASaleOfTheWantedGoodSolvesTheTownsTask(eCargo good, int stillHeld, int task, bool solved)
+    {
+        using var port = new PortScope();
+        Player.task = task;
+        Player.expensiveCargo = eCargo.spices;
+        CargoHold.lastArea = -1;
+        port.Ship1.hold!.Add(good, 2);
+        var shop = port.OpenShop();
+        shop.SellCargo((int)good);
+        Assert.True(shop.helper!.activeSelf);
+        PortScope.Slider(1f);
+        shop.Print();
+        // Sold elsewhere while the popup was open: the sale is cut to what the hold still has.
+        port.Ship1.hold.Add(good, stillHeld - 2);
+        shop.ProceedSell();
+        Assert.Equal(0, port.Ship1.hold.GetCount(good));
+        Assert.Equal(solved, TaskManager.townsSolved);
+    }
+
     [Fact]
     public void ATownTurnoverEarnsReputationOncePerAreaWhenTheShopCloses()
     {

@@ -13,7 +13,8 @@ public sealed class PortScope : IDisposable
     public const int CutterType = 201;
     public const int FluteType = 1701;
 
-    public PortScope()
+    /// <param name="area">Where the career lies when the port screens are built: the town, or the base.</param>
+    public PortScope(int area = TownArea)
     {
         Game = GameTestHost.Create();
         ShipData.Initiate();
@@ -23,7 +24,7 @@ public sealed class PortScope : IDisposable
         world.Base(BaseArea, 3f, 0f);
         world.Open();
         Player.maxBaseArea = 0;
-        Player.area = TownArea;
+        Player.area = area;
         Player.day = 0;
         Player.cheapCargo = Player.expensiveCargo = eCargo.num;
         Player.manifest = new List<Manifest>();
