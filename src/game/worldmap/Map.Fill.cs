@@ -195,7 +195,7 @@ public sealed partial class Map
     /// <summary>
     /// A label hangs under its place; where it would lie over another place's pin or goods icon, which the
     /// player then can neither see nor tap, it goes above its own place instead, mirrored about it, its goods
-    /// icon with it. Where above is no better it stays under.
+    /// icon with it, and clear of its own pin. Where above is no better it stays under.
     /// </summary>
     private void KeepLabelsOffPins(Location[] places)
     {
@@ -204,8 +204,11 @@ public sealed partial class Map
             if (texts![i] is not { } labelObject || labelPlates[i] is not { } plate) continue;
             var box = plate.bounds;
             if (!OverPin(places, i, box.min, box.max)) continue;
-            float gap = places[i].transform.position.Y - box.max.Y;
-            var lift = new Vector3(0f, box.size.Y + 2f * gap, 0f);
+            // Mirrored about the place, and clear of its own pin, which may stand taller than the gap.
+            float centre = places[i].transform.position.Y;
+            float bottom = centre + (centre - box.max.Y);
+            if (places[i].GetComponent<MeshRenderer>() is { enabled: true } pin) bottom = MathF.Max(bottom, pin.bounds.max.Y);
+            var lift = new Vector3(0f, bottom - box.min.Y, 0f);
             if (OverPin(places, i, box.min + lift, box.max + lift)) continue;
             labelObject.transform.position += lift;
         }
