@@ -11,7 +11,9 @@ namespace Marivel.Bench;
 /// 0.1 s, damage reports within a second), built from the real texts of live ships: a 1-against-1 match and
 /// a 6-player match against 10 computer ships. Reports the payload per player and second, and writes the
 /// packets as a trace ("frame sender target R|U bytes", target -1 for the others) that Kestrel.Bench
-/// replays over the networking library and over LiteNetLib for the wire bytes.
+/// replays over the networking library and over LiteNetLib for the wire bytes. The traces go to the folder
+/// given with <see cref="TracesSwitch"/>, which its caller owns and clears; without it they stay in the bench's
+/// own folder and go with it, so a run leaves nothing behind.
 /// </summary>
 public static class MatchTrafficBenchmark
 {
@@ -21,16 +23,24 @@ public static class MatchTrafficBenchmark
     private const float HitEvery = 1f;
     private const int DamageReportBytes = 13;
 
-    public static string TracePath(string scenario) => Path.Combine(Path.GetTempPath(), "marivel-match-traffic-" + scenario + ".txt");
+    /// <summary>The switch naming the folder the traces are kept in for a replay.</summary>
+    public const string TracesSwitch = "--traces";
 
-    public static void Run()
+    private static string TracePath(string folder, string scenario) => Path.Combine(folder, "marivel-match-traffic-" + scenario + ".txt");
+
+    /// <param name="keepIn">The caller's folder for the traces, or null to keep them only while the bench runs.</param>
+    public static void Run(string? keepIn)
     {
-        Scenario("pvp", 2, 1, 0);
-        Scenario("pve", 6, 1, 10);
-        Console.WriteLine("wire bytes: dotnet run -c Release --project bench/Kestrel.Bench -- replay " + TracePath("pvp") + " " + TracePath("pve"));
+        string folder = keepIn is null ? BenchRun.Folder("traces") : Directory.CreateDirectory(keepIn).FullName;
+        Scenario("pvp", 2, 1, 0, TracePath(folder, "pvp"));
+        Scenario("pve", 6, 1, 10, TracePath(folder, "pve"));
+        if (keepIn is null)
+            Console.WriteLine($"wire bytes: run with {TracesSwitch} DIR to keep the traces, then dotnet run -c Release --project bench/Kestrel.Bench -- replay DIR/marivel-match-traffic-*.txt");
+        else
+            Console.WriteLine("wire bytes: dotnet run -c Release --project bench/Kestrel.Bench -- replay " + TracePath(folder, "pvp") + " " + TracePath(folder, "pve"));
     }
 
-    private static void Scenario(string name, int players, int shipsEach, int computerShips)
+    private static void Scenario(string name, int players, int shipsEach, int computerShips, string tracePath)
     {
         using var host = new EngineHost(new EngineHostOptions { DataFolder = BenchRun.Folder("traffic") });
         ShipData.Initiate();
@@ -72,9 +82,9 @@ public static class MatchTrafficBenchmark
                 }
             }
         }
-        File.WriteAllText(TracePath(name), "players " + players + " frames " + Seconds * Fps + " fps " + Fps + "\n" + trace);
+        File.WriteAllText(tracePath, "players " + players + " frames " + Seconds * Fps + " fps " + Fps + "\n" + trace);
         Console.WriteLine($"match traffic {name}: {players} players, {shipsEach} ship(s) each, {computerShips} computer ships: "
-            + $"{payload / (double)players / Seconds:F0} payload bytes sent per player and second (trace {TracePath(name)})");
+            + $"{payload / (double)players / Seconds:F0} payload bytes sent per player and second");
     }
 
     /// <summary>Every ship fires a broadside every few seconds and is hit once a second, each at its own moment.</summary>

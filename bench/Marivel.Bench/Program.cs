@@ -79,7 +79,7 @@ static int Run(string[] args)
     if (args.Length > 0 && args[0] == "match")
     {
         ShipStateTextBenchmark.Run();
-        MatchTrafficBenchmark.Run();
+        MatchTrafficBenchmark.Run(ArgText(args, MatchTrafficBenchmark.TracesSwitch));
         return 0;
     }
 
@@ -167,7 +167,7 @@ static int Run(string[] args)
     Console.WriteLine();
     ShipStateTextBenchmark.Run();
     Console.WriteLine();
-    MatchTrafficBenchmark.Run();
+    MatchTrafficBenchmark.Run(ArgText(args, MatchTrafficBenchmark.TracesSwitch));
     Console.WriteLine();
     IslandBenchmark.Run();
     Console.WriteLine();
@@ -187,6 +187,12 @@ static int Run(string[] args)
     Console.WriteLine();
     RepaintPaletteBenchmark.Run();
     return 0;
+}
+
+static string? ArgText(string[] args, string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }
 
 static int ArgValue(string[] args, string name, int fallback)

@@ -42,7 +42,7 @@ public static class RadarBenchmark
         // Past the first rebuild, so the measurement holds a full set of icons.
         host.Step(90, Dt);
         // Blocks with the radars and without them take turns, so the sea's own drift falls on both alike.
-        double withUs = 0, withoutUs = 0, withBytes = 0, withoutBytes = 0;
+        double withUs = 0, withoutUs = 0, withBytes = 0, withoutBytes = 0, withWorstMs = 0, withoutWorstMs = 0;
         int withAllocating = 0, withoutAllocating = 0;
         for (int b = 0; b < Blocks; b++)
         {
@@ -52,26 +52,35 @@ public static class RadarBenchmark
             var on = Measure(host);
             (withoutUs, withoutBytes, withoutAllocating) = (withoutUs + off.us, withoutBytes + off.bytes, withoutAllocating + off.allocatingFrames);
             (withUs, withBytes, withAllocating) = (withUs + on.us, withBytes + on.bytes, withAllocating + on.allocatingFrames);
+            (withWorstMs, withoutWorstMs) = (Math.Max(withWorstMs, on.worstMs), Math.Max(withoutWorstMs, off.worstMs));
         }
         Console.WriteLine($"radar: {Ships} ships x {Blocks * BlockFrames} frames, {(withUs - withoutUs) / Blocks:F1} us per frame for both radars "
             + $"({withUs / Blocks:F1} with, {withoutUs / Blocks:F1} without), {(withBytes - withoutBytes) / Blocks:F1} bytes allocated per frame, "
-            + $"{withAllocating - withoutAllocating} more frames allocated at all");
+            + $"{withAllocating - withoutAllocating} more frames allocated at all; worst frame {withWorstMs:F2} ms with, {withoutWorstMs:F2} ms without");
     }
 
-    private static (double us, double bytes, int allocatingFrames) Measure(EngineHost host)
+    /// <summary>
+    /// The block's mean frame, its bytes per frame, how many frames allocated, and its longest frame: the
+    /// rebuild's frame, which a mean over 330 frames hides.
+    /// </summary>
+    private static (double us, double bytes, int allocatingFrames, double worstMs) Measure(EngineHost host)
     {
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int allocating = 0;
-        var watch = Stopwatch.StartNew();
+        long worst = 0;
+        long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < BlockFrames; f++)
         {
             long at = GC.GetAllocatedBytesForCurrentThread();
+            long frameStart = Stopwatch.GetTimestamp();
             host.Step(Dt);
+            worst = Math.Max(worst, Stopwatch.GetTimestamp() - frameStart);
             if (GC.GetAllocatedBytesForCurrentThread() != at) allocating++;
         }
-        watch.Stop();
-        return (watch.Elapsed.TotalMilliseconds * 1000.0 / BlockFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)BlockFrames, allocating);
+        double totalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return (totalMs * 1000.0 / BlockFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)BlockFrames, allocating,
+            worst * 1000.0 / Stopwatch.Frequency);
     }
 
     /// <summary>A hundred ships of every kind on a square around the player's own ship, their computer captains asleep.</summary>

@@ -3,8 +3,11 @@ using Marivel.Engine;
 
 namespace Marivel.Render;
 
-/// <summary>One sub-mesh of one renderer (or of a merged batch) with its material and place, as queued for a camera, with the face culling it needs.</summary>
-internal readonly record struct DrawItem(Matrix4x4 toWorld, int sortingOrder, Mesh mesh, int submesh, Engine.Material material, int queue, float distance, FaceCull cull);
+/// <summary>
+/// One sub-mesh of one renderer (or of a merged batch) with its material and place, as queued for a camera, with
+/// the face culling it needs and the renderer's share of the material's opacity (<see cref="Engine.Renderer.opacity"/>).
+/// </summary>
+internal readonly record struct DrawItem(Matrix4x4 toWorld, int sortingOrder, Mesh mesh, int submesh, Engine.Material material, int queue, float distance, FaceCull cull, float opacity = 1f);
 
 /// <summary>Which faces a draw culls: back faces, front faces (a mirrored transform turns its winding over) or none (thin rope).</summary>
 internal enum FaceCull { back = 0, front = 1, none = 2 }

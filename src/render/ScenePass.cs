@@ -250,7 +250,7 @@ internal sealed unsafe class ScenePass : IDisposable
             int count = Math.Min(mesh.subMeshCount, slots.Length);
             aloneSlots.Clear();
             for (int s = 0; s < count; s++)
-                if (slots[s] is { } m && (!Batching || !batcher.Add(r, mesh, s, m))) aloneSlots.Add(s);
+                if (slots[s] is { } m && (!Batching || r.opacity < 1f || !batcher.Add(r, mesh, s, m))) aloneSlots.Add(s);
             if (aloneSlots.Count == 0) continue;
             // Parts merged into a batch are culled with it; the rest one by one.
             var toWorld = r.transform.localToWorldMatrix;
@@ -266,7 +266,7 @@ internal sealed unsafe class ScenePass : IDisposable
             foreach (int s in aloneSlots)
             {
                 var m = slots[s]!;
-                items.Add(new DrawItem(toWorld, r.sortingOrder, mesh, s, m, m.renderQueue, SortDistance(m, centre, nearest), CullOf(m, mirrored)));
+                items.Add(new DrawItem(toWorld, r.sortingOrder, mesh, s, m, m.renderQueue, SortDistance(m, centre, nearest), CullOf(m, mirrored), r.opacity));
             }
         }
         foreach (var batch in batcher.EndPass())
@@ -474,7 +474,16 @@ internal sealed unsafe class ScenePass : IDisposable
         }
         if (item.queue >= RenderQueue.Transparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        SetBlend(!shaders.WritesOpaque(program, item.material.color.a, meshes.HasOpaqueColors(item.mesh)));
+        float alpha = item.material.color.a;
+        if (item.opacity < 1f)
+        {
+            // The material's own colour with less opacity; the next draw sets its material afresh.
+            var c = item.material.color;
+            alpha *= item.opacity;
+            SetLoc(program, program.Locs[(int)ShaderLocationIndex.ColorDiffuse], new Vector4(c.r, c.g, c.b, alpha), ShaderUniformDataType.Vec4);
+            lastMaterial = null;
+        }
+        SetBlend(!shaders.WritesOpaque(program, alpha, meshes.HasOpaqueColors(item.mesh)));
         SetCull(item.cull);
         SetMatrices(program, Matrix4x4.Transpose(item.toWorld));
         // A mesh in several pieces (a wide one is cut into tiles) draws only the pieces in view.
@@ -810,7 +819,8 @@ internal sealed unsafe class ScenePass : IDisposable
         float lineHeight = t.EffectiveFontSize * TextMeasure.LineHeightPerFontSize * t.characterSize;
         var model = t.transform.localToWorldMatrix;
         float scale = lineHeight / font.Font.BaseSize;
-        var color = ToRl(t.color);
+        var c = t.color;
+        var color = ToRl(t.opacity < 1f ? new EngineColor(c.r, c.g, c.b, c.a * t.opacity) : c);
         string text = t.text;
         uint texture = font.Font.Texture.Id;
         // Bold is each glyph drawn a second time a little to the right, which thickens its upright strokes.

@@ -64,7 +64,8 @@ public sealed partial class ReadmeCommandsTests
             Assert.True(mine.Count > 0, $".ci/run does not run bench/{project}");
             foreach (var (_, args) in mine)
                 Assert.True(args.Contains("--short"), $".ci/run runs bench/{project} {string.Join(' ', args)} without --short");
-            Assert.True(mine.Any(r => r.args.All(a => a.StartsWith("--", StringComparison.Ordinal))),
+            // A default run names no part first; its switches may take values (--traces DIR).
+            Assert.True(mine.Any(r => r.args.Length == 0 || r.args[0].StartsWith("--", StringComparison.Ordinal)),
                 $".ci/run does not run bench/{project}'s default run");
             var (parts, defaultRun) = Parts(File.ReadAllText(Path.Combine(Root, "bench", project!, "Program.cs")));
             foreach (var (part, calls) in parts)

@@ -6,11 +6,11 @@ namespace Marivel.Engine;
 /// </summary>
 public sealed class RenderWorld : IFrameHook
 {
-    private readonly List<Camera> cameras = [];
-    private readonly List<Light> lights = [];
-    private readonly List<Renderer> renderers = [];
-    private readonly List<TextMesh> textMeshes = [];
-    private readonly List<ParticleSystem> particleSystems = [];
+    private readonly JoinOrderList<Camera> cameras = new();
+    private readonly JoinOrderList<Light> lights = new();
+    private readonly JoinOrderList<Renderer> renderers = new();
+    private readonly JoinOrderList<TextMesh> textMeshes = new();
+    private readonly JoinOrderList<ParticleSystem> particleSystems = new();
     private readonly List<OverlayCommand> overlay = [];
     private readonly List<string> screenshotRequests = [];
     private readonly List<CubemapRequest> cubemapRequests = [];
@@ -18,11 +18,11 @@ public sealed class RenderWorld : IFrameHook
 
     internal RenderWorld() { }
 
-    public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<Renderer> Renderers => renderers;
-    public IReadOnlyList<TextMesh> TextMeshes => textMeshes;
-    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    public IReadOnlyList<Camera> Cameras => cameras.View;
+    public IReadOnlyList<Light> Lights => lights.View;
+    public IReadOnlyList<Renderer> Renderers => renderers.View;
+    public IReadOnlyList<TextMesh> TextMeshes => textMeshes.View;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.View;
 
     /// <summary>Screen-space commands of this frame, in the order they were given.</summary>
     public IReadOnlyList<OverlayCommand> OverlayCommands => overlay;
@@ -59,15 +59,15 @@ public sealed class RenderWorld : IFrameHook
     internal Color SkyboxTopColor { get; set; } = new(0.22f, 0.42f, 0.72f);
     internal Color SkyboxHorizonColor { get; set; } = new(0.72f, 0.82f, 0.92f);
 
-    internal void Add(Camera c) => AddOnce(cameras, c);
+    internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
-    internal void Add(Light l) => AddOnce(lights, l);
+    internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
-    internal void Add(Renderer r) => AddOnce(renderers, r);
+    internal void Add(Renderer r) => renderers.Add(r);
     internal void Remove(Renderer r) => renderers.Remove(r);
-    internal void Add(TextMesh t) => AddOnce(textMeshes, t);
+    internal void Add(TextMesh t) => textMeshes.Add(t);
     internal void Remove(TextMesh t) => textMeshes.Remove(t);
-    internal void Add(ParticleSystem p) => AddOnce(particleSystems, p);
+    internal void Add(ParticleSystem p) => particleSystems.Add(p);
     internal void Remove(ParticleSystem p) => particleSystems.Remove(p);
 
     internal void AddOverlay(in OverlayCommand command) => overlay.Add(command);
@@ -96,15 +96,11 @@ public sealed class RenderWorld : IFrameHook
     void IFrameHook.OnFrameStart(EngineHost host)
     {
         float dt = host.Clock.deltaTime;
-        for (int i = 0; i < particleSystems.Count; i++)
+        var systems = particleSystems.View;
+        for (int i = 0; i < systems.Count; i++)
         {
-            var ps = particleSystems[i];
-            if (ps.gameObject.activeInHierarchy) ps.Simulate(dt);
+            // A system that left during this loop leaves a hole until the next read.
+            if (systems[i] is { } ps && ps.gameObject.activeInHierarchy) ps.Simulate(dt);
         }
-    }
-
-    private static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        if (!list.Contains(item)) list.Add(item);
     }
 }

@@ -16,6 +16,12 @@ public abstract class Renderer : Component
     /// <summary>Order among renderers of the same render queue; higher draws later.</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// The share of its materials' opacity it is drawn with, 1 as they are: a heads-up panel turns see-through
+    /// over the ship it would hide, without copies of the materials its owner writes to.
+    /// </summary>
+    public float opacity { get; set; } = 1f;
+
     public Material? sharedMaterial
     {
         get => slots.Length > 0 ? slots[0] : null;

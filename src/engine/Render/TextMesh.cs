@@ -32,6 +32,9 @@ public sealed class TextMesh : Component
     public float lineSpacing { get => spacing; set => Set(ref spacing, value); }
     public Color color { get; set; } = Color.white;
 
+    /// <summary>The share of <see cref="color"/>'s opacity the text is drawn with, as a renderer's opacity.</summary>
+    public float opacity { get; set; } = 1f;
+
     /// <summary>Bold thickens the glyphs where they stand; the measured size stays that of the plain text.</summary>
     public FontStyle fontStyle { get; set; } = FontStyle.Normal;
 

@@ -21,6 +21,23 @@ public class Fort : GameBehaviour
     public string? expl;
     public string? smoke;
 
+    /// <summary>Forts on active objects, in the order they became active: the sea radar asks every few seconds.</summary>
+    private static readonly List<Fort> active = [];
+
+    public static void Reset() => active.Clear();
+
+    /// <summary>The scene's fort, as a search for an active object named <see cref="ObjectName"/> finds it, without the search.</summary>
+    public static Fort? InScene()
+    {
+        foreach (var f in active)
+            if (f.gameObject.name == ObjectName) return f;
+        return null;
+    }
+
+    protected override void OnEnable() => active.Add(this);
+
+    protected override void OnDisable() => active.Remove(this);
+
     protected override void Start() => StartCoroutine(StartingUp());
 
     private IEnumerator StartingUp()

@@ -77,6 +77,18 @@ public sealed class Message : GameBehaviour
         m.coveredSeconds = left;
     }
 
+    /// <summary>
+    /// A notice shown above the line that stands, both at once (the pause over a lesson's line, which the player
+    /// reads while paused); once the notice times out the line stands alone again.
+    /// </summary>
+    public static void ShowOver(string t, float seconds)
+    {
+        if (!inst.IsAlive()) return;
+        var m = inst!;
+        string? standing = m.cue ? m.coveredText : m.StandingText();
+        ShowCue(standing is null ? t : t + "\n\n" + standing, seconds);
+    }
+
     /// <summary>The text of a line that is up and has not timed out; null when none is.</summary>
     private string? StandingText() =>
         text && text!.gameObject.activeSelf && time >= Time.time ? text.text : null;

@@ -193,6 +193,7 @@ public static class SeaHudParts
         });
         // The port's menu takes the left column in towns and bases, where nothing is near to fight.
         plate.AddComponent<HideInBaseOrTown>();
+        plate.AddComponent<SeeThroughOverTarget>();
     }
 
     /// <summary>A brass spyglass lying across the plate: the target plate's sign that nothing is near.</summary>

@@ -106,7 +106,7 @@ public class TimeManager : GameBehaviour
             if (MUI_Fade.IsFading()) return;
             timeScaleBeforePause = Time.timeScale;
             Time.timeScale = 0f;
-            Message.Show(Trl.Get("tTimePaused"), 1f);
+            Message.ShowOver(Trl.Get("tTimePaused"), 1f);
         }
         UpdateMaterial();
     }
@@ -154,7 +154,7 @@ public class TimeManager : GameBehaviour
         else if (scale == x3speed) (n, seconds) = ("3", 9f);
         else if (scale == x5speed || scale == x5speed_lowfps) (n, seconds) = ("5", 15f);
         else return;
-        Message.Show(Trl.GetFormat("tTimeX", n), seconds);
+        Message.ShowCue(Trl.GetFormat("tTimeX", n), seconds);
     }
 
     /// <summary>Counts frames per real second; poor seconds add up and take the open world's ×5 down to ×4.</summary>

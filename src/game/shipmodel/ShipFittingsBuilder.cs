@@ -180,13 +180,15 @@ internal static class ShipFittingsBuilder
         // is wider than that, so they run together into one trail instead of a row of separate spots. They
         // overlap on the water right under the camera, so they stay no wider and no longer-lived than that
         // needs: every layer of foam there is a full screen's worth of blending for a software rasterizer.
-        // The middle trail lies over the calm sea's swell crests: laid at the mean level, the crests that rose
-        // through it hid every other patch, and a trail cut across the swells, as in a turn, fell apart into
-        // discs. It starts astern of the hull; the side trails, which start under it, stay down, where foam
-        // raised over the waterline would wash the hull's sides white.
+        // The trails lie over the calm sea's swell crests: laid at the mean level, every crest that rose through
+        // them cut them along a straight line, hid every other patch, and a trail cut across the swells, as in a
+        // turn, fell apart into discs. They start astern of the hull, where foam raised over the waterline
+        // cannot wash the hull's sides white; the side trails spread out from there to either side, their patches
+        // a little wider, since the stern swings them further apart in a turn than the middle of the hull did.
         float trail = Math.Max(2f * TrailSpacing, 1.4f * size);
-        var center = Emitter(wake.transform, "Center", new Vector3(0f, SeaMove.CalmSwellTop, HullMeshBuilder.Z(s, 0f) - 0.5f), 180f, 5.5f, 0.4f, trail, 1.7f, 120, TrailFoam);
-        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, 0f, HullMeshBuilder.Z(s, 0.25f)), 90f, 5.5f, 0f, 0.8f * trail, 2f, 120, TrailFoam);
+        float astern = HullMeshBuilder.Z(s, 0f) - 0.5f;
+        var center = Emitter(wake.transform, "Center", new Vector3(0f, SeaMove.CalmSwellTop, astern), 180f, 5.5f, 0.4f, trail, 1.7f, 120, TrailFoam);
+        var right = Emitter(wake.transform, "Right", new Vector3(0.35f * s.beam, SeaMove.CalmSwellTop, astern), 90f, 5.5f, 0f, 0.85f * trail, 2f, 120, TrailFoam);
         wake.AddComponent<Killwater>(k =>
         {
             k.bowRight = bowRight;

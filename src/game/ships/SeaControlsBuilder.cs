@@ -209,6 +209,7 @@ public static class SeaControlsBuilder
             s.square = square.transform;
             s.val = eSlider.shipSpeed;
         });
+        root.AddComponent<SeeThroughOverTarget>();
         return new Sails(root, posVisible, posInvisible, posPause, on, off, onBack, offBack, slider);
     }
 

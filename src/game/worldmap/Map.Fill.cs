@@ -27,6 +27,10 @@ public sealed partial class Map
 
     private readonly StringBuilder label = new();
 
+    /// <summary>Each place's label plate and goods icon from the last fill, by place index; for keeping labels off pins.</summary>
+    private Renderer?[] labelPlates = [];
+    private Renderer?[] goodsIcons = [];
+
     public void FillMap()
     {
         InitLocations();
@@ -43,10 +47,13 @@ public sealed partial class Map
         var places = locations ?? [];
         texts = new GameObject?[places.Length];
         particles = new GameObject?[2 * places.Length];
+        labelPlates = new Renderer?[places.Length];
+        goodsIcons = new Renderer?[places.Length];
         SetTemplatesActive(true);
         float s = LabelScale * GetScrollScale();
         GameObject? highlight = null;
         for (int i = 0; i < places.Length; i++) FillPlace(places, i, s, focus, ref highlight);
+        KeepLabelsOffPins(places);
         FillTreasureIslands(s, highlight);
         SetActive(anchorUpperLeft, !SideQuestsManager.IsSelectingExtraBaseAsReward());
         SetTemplatesActive(false);
@@ -134,7 +141,7 @@ public sealed partial class Map
         if (ships > 0) label.Append('\n').Append(Trl.Get("tShips")).Append(": ").Append(ships.ToString(CultureInfo.InvariantCulture));
         var mesh = labelObject?.GetComponent<TextMesh>();
         if (mesh is not null) mesh.text = label.ToString();
-        if (labelObject is not null && mesh is not null) Plate(labelObject, mesh, s);
+        if (labelObject is not null && mesh is not null) labelPlates[i] = Plate(labelObject, mesh, s);
         var color = LabelColor(l, baseMarked);
         if (jobArea == l.area || l == focus || l.area == SideQuestsManager.GetShowGiverTownOnMap())
         {
@@ -143,7 +150,7 @@ public sealed partial class Map
             particles![places.Length + i] = highlight;
         }
         if (mesh is not null) mesh.color = color;
-        if (l.type == eLoc.town && labelObject is not null) GoodsIconFor(l, labelObject, s);
+        if (l.type == eLoc.town && labelObject is not null) goodsIcons[i] = GoodsIconFor(l, labelObject, s);
     }
 
     private static string SizeStars(Location l) => l.type != eLoc.town ? "" : l.size switch
@@ -174,30 +181,71 @@ public sealed partial class Map
         return go;
     }
 
-    private void Plate(GameObject labelObject, TextMesh mesh, float s)
+    private Renderer? Plate(GameObject labelObject, TextMesh mesh, float s)
     {
-        if (!textLocationBkg.IsAlive()) return;
+        if (!textLocationBkg.IsAlive()) return null;
         var b = mesh.bounds.size + new Vector3(0.2f, 0.1f, 0.1f) * s;
         var plate = GameObject.Instantiate(textLocationBkg!);
         plate.transform.position = labelObject.transform.position + new Vector3(0f, 0.05f * s - 0.5f * b.Y, 0.5f);
         plate.transform.localScale = b;
         plate.transform.SetParent(labelObject.transform, true);
+        return plate.GetComponent<Renderer>();
     }
 
-    private void GoodsIconFor(Location l, GameObject labelObject, float s)
+    /// <summary>
+    /// A label hangs under its place; where it would lie over another place's pin or goods icon, which the
+    /// player then can neither see nor tap, it goes above its own place instead, mirrored about it, its goods
+    /// icon with it, and clear of its own pin. Where above is no better it stays under.
+    /// </summary>
+    private void KeepLabelsOffPins(Location[] places)
+    {
+        for (int i = 0; i < places.Length; i++)
+        {
+            if (texts![i] is not { } labelObject || labelPlates[i] is not { } plate) continue;
+            var box = plate.bounds;
+            if (!OverPin(places, i, box.min, box.max)) continue;
+            // Mirrored about the place, and clear of its own pin, which may stand taller than the gap.
+            float centre = places[i].transform.position.Y;
+            float bottom = centre + (centre - box.max.Y);
+            if (places[i].GetComponent<MeshRenderer>() is { enabled: true } pin) bottom = MathF.Max(bottom, pin.bounds.max.Y);
+            var lift = new Vector3(0f, bottom - box.min.Y, 0f);
+            if (OverPin(places, i, box.min + lift, box.max + lift)) continue;
+            labelObject.transform.position += lift;
+        }
+    }
+
+    /// <summary>The area, in the map's plane, overlaps the pin or goods icon of a shown place other than place <paramref name="own"/>.</summary>
+    private bool OverPin(Location[] places, int own, Vector3 min, Vector3 max)
+    {
+        bool Over(Renderer? r)
+        {
+            if (r is null || !r.IsAlive() || !r.enabled || !r.gameObject.activeInHierarchy) return false;
+            var b = r.bounds;
+            return min.X < b.max.X && b.min.X < max.X && min.Y < b.max.Y && b.min.Y < max.Y;
+        }
+        for (int j = 0; j < places.Length; j++)
+        {
+            if (j == own || !places[j].IsAlive() || !places[j].gameObject.activeInHierarchy) continue;
+            if (Over(places[j].GetComponent<MeshRenderer>()) || Over(goodsIcons[j])) return true;
+        }
+        return false;
+    }
+
+    private Renderer? GoodsIconFor(Location l, GameObject labelObject, float s)
     {
         var (good, tint) = GoodsIcon(l);
-        if (good >= eCargo.num || !cargoIcon.IsAlive()) return;
+        if (good >= eCargo.num || !cargoIcon.IsAlive()) return null;
         var material = Cargo.GetIcon(good);
-        if (material is null) return;
+        if (material is null) return null;
         var go = GameObject.Instantiate(cargoIcon!);
         go.transform.position = l.transform.position + new Vector3(0f, 0.41f * s, 0f);
         go.transform.localScale = cargoIcon!.transform.localScale * s;
         go.transform.SetParent(labelObject.transform, true);
-        if (go.GetComponent<MeshRenderer>() is not { } r) return;
+        if (go.GetComponent<MeshRenderer>() is not { } r) return null;
         var tinted = new Material(material);
         tinted.SetColor(Material.ColorProperty, tint);
         r.sharedMaterial = tinted;
+        return r;
     }
 
     private void FillTreasureIslands(float s, GameObject? highlight)

@@ -126,7 +126,7 @@ public sealed class Radar_on_sea : GameBehaviour
         }
         if (!iconFort.IsAlive())
         {
-            if (!Exists(fort)) fort = GameObject.Find("Fort")?.GetComponent<Fort>();
+            if (!Exists(fort)) fort = Fort.InScene();
             if (Exists(fort) && icons.Length > (int)eRadarColor.fort && icons[(int)eRadarColor.fort] is { } fortTemplate) iconFort = Copy(fortTemplate);
         }
     }

@@ -19,5 +19,8 @@ void main()
     vec3 n = rippled(vec3(0.0, 1.0, 0.0), fragWorldPos.xz * 1.7);
     vec3 r = reflect(-v, n);
     float glint = pow(max(dot(r, toSun), 0.0), max(_power, 1.0)) * _wave * 3.0;
-    finalColor = vec4(_ColorSun.rgb, clamp(glint * fade, 0.0, 1.0));
+    // Bright glitter runs up to full cover on a soft knee: cut off at 1, the whole middle of a high sun's
+    // highlight was one flat white ellipse with a hard rim. Faint glitter is as bright as before, so the
+    // vertex stage's bound of what can be seen still holds.
+    finalColor = vec4(_ColorSun.rgb, 1.0 - exp(-glint * fade));
 }

@@ -39,7 +39,7 @@ public class GameSpeedTests
         Time.timeScale = before;
         speed.Pause();
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(Trl.Get("tTimePaused"), Line());
+        Assert.StartsWith(Trl.Get("tTimePaused"), Line());
         Assert.Same(speed.pauseOn, speed.pauseButton!.GetComponent<Renderer>()!.sharedMaterial);
 
         speed.ChangeTime();
@@ -47,6 +47,39 @@ public class GameSpeedTests
         Assert.Equal(after, Time.timeScale);
         Assert.Equal(Trl.GetFormat("tTimeX", after == 3f ? "3" : "1"), Line());
         Assert.Same(speed.pauseOff, speed.pauseButton.GetComponent<Renderer>()!.sharedMaterial);
+    }
+
+    /// <summary>
+    /// A player pauses to read what the lesson asks: its line stays under "Paused" for the whole pause, and after
+    /// play resumes it stands alone again, both for the lesson's own line and for a mission's standing line.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePauseShowsAboveTheStandingLineWhichStandsAloneAgainAfterThePlayResumes(bool missionLine)
+    {
+        using var sea = new SeaPlay();
+        SeaPlay.ReadTaskWindow(sea.Host);
+        sea.Host.Step(60);
+        if (missionLine)
+        {
+            foreach (var m in GameObject.FindObjectsOfType<Mission_Cargo>(false)) m.StopAllCoroutines();
+            Message.Show("Find the cargo");
+        }
+        string standing = Line();
+        Assert.True(Message.inst!.text!.gameObject.activeSelf);
+        Assert.NotEqual("", standing);
+
+        sea.Tap(KeyCode.P);
+        sea.Host.Step(120);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(Trl.Get("tTimePaused") + "\n\n" + standing, Line());
+
+        sea.Tap(KeyCode.P);
+        sea.Host.Step(60 * 4);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Message.inst.text.gameObject.activeSelf);
+        Assert.Equal(standing, Line());
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class SeaKeysTests
         Assert.Equal(0f, Time.timeScale);
         Assert.False(Hud("PauseScreen").activeSelf);
         Assert.True(IngameUI.IsVisible());
-        Assert.Equal(Trl.Get("tTimePaused"), Message.inst!.text!.text);
+        Assert.StartsWith(Trl.Get("tTimePaused"), Message.inst!.text!.text);
         sea.Tap(KeyCode.P);
         Assert.Equal(1f, Time.timeScale);
 

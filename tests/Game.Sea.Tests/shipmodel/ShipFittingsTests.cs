@@ -37,6 +37,29 @@ public class ShipFittingsTests
         Assert.Equal(-speed / 32f, wake.left!.startSpeed, 5);
     }
 
+    /// <summary>
+    /// Flat foam laid under a swell's crest is cut by it along a straight line: every patch of the three trails
+    /// lies over the calm swells' top, and astern of the hull, so that foam raised over the waterline never lies
+    /// against the hull's sides.
+    /// </summary>
+    [Fact]
+    public void TheTrailsFoamLiesOverTheSwellsCrestsAndAsternOfTheHull()
+    {
+        using var host = GameTestHost.Create();
+        var (ship, wake) = WakeShip(host.Test);
+        ship.currentSpeed = 8f;
+        host.Step(300);
+        float stern = ship.transform.TransformPoint(new Vector3(0f, 0f, HullMeshBuilder.Z(Brig, 0f))).Z;
+        foreach (var trail in new[] { wake.center!, wake.right!, wake.left! })
+        {
+            var buffer = new Particle[trail.maxParticles];
+            int n = trail.GetParticles(buffer);
+            Assert.True(n > 3, $"{trail.gameObject.name} shows {n} patches");
+            Assert.All(buffer.Take(n), p => Assert.True(p.position.Y >= ship.transform.position.Y + SeaMove.CalmSwellTop - 1e-3f, $"{trail.gameObject.name} has a patch at {p.position.Y:F2}, under the crests"));
+            Assert.True(trail.transform.position.Z < stern, $"{trail.gameObject.name} starts alongside the hull");
+        }
+    }
+
     [Fact]
     public void TheLeftTrailIsTheRightOneMirroredAcrossTheCentreLine()
     {

@@ -115,6 +115,25 @@ public class RadarTests
         }
     }
 
+    /// <summary>A fort counts once its object is active and named as a fort; one that arrives later is marked at the next rebuild.</summary>
+    [Fact]
+    public void OnlyAnActiveFortByItsNameIsMarkedAndALateOneAtTheNextRebuild()
+    {
+        using var scope = new RadarScope();
+        var unnamed = new GameObject("Battery").AddComponent<Fort>();
+        var fort = new GameObject("Fort").AddComponent<Fort>();
+        fort.gameObject.SetActive(false);
+        scope.Seconds(1.1f);
+        Assert.Null(scope.Sea.iconFort);
+        Assert.Null(scope.Sea.fort);
+
+        fort.gameObject.SetActive(true);
+        scope.Seconds(Radar_on_sea.RebuildSeconds);
+        Assert.Same(fort, scope.Sea.fort);
+        Assert.True(scope.Sea.iconFort.IsAlive());
+        Assert.NotSame(unnamed, scope.Sea.fort);
+    }
+
     [Theory]
     [InlineData(eParty.player, eShipMode.sail, Radar.OwnIcon)]
     [InlineData(eParty.whiteFlag, eShipMode.cargo, Radar.PeacefulIcon)]
