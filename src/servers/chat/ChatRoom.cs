@@ -129,7 +129,9 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
 
     /// <summary>
     /// A newcomer refused by a full room is told so in a line without a sender, which the game shows as it
-    /// stands; one that does not read it within a moment is closed all the same.
+    /// stands; one that does not read it within a moment is closed all the same. The notice is followed by the
+    /// end of what the room sends and what the newcomer sent meanwhile (its introduction) is read away: a socket
+    /// closed with unread input is reset, and a reset can take the notice with it before the newcomer reads it.
     /// </summary>
     private async Task TellFullAsync(TcpClient tcp, CancellationToken stop)
     {
@@ -137,9 +139,15 @@ internal sealed class ChatRoom(int port, ChatServerOptions options, Marivel.Serv
         patience.CancelAfter(FullNoticeTimeout);
         try
         {
-            await tcp.GetStream().WriteAsync(ChatFraming.FrameWithin(ChatServer.FullNotice, options.MaxBodyBytes), patience.Token);
+            var stream = tcp.GetStream();
+            await stream.WriteAsync(ChatFraming.FrameWithin(ChatServer.FullNotice, options.MaxBodyBytes), patience.Token);
+            tcp.Client.Shutdown(SocketShutdown.Send);
+            byte[] unread = new byte[512];
+            while (await stream.ReadAsync(unread, patience.Token) > 0)
+            {
+            }
         }
-        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
         }
     }
