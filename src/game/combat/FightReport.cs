@@ -15,6 +15,9 @@ public static class FightReport
     /// <summary>Presses on a reloading battery that make reloading the lesson of a lost fight.</summary>
     public const int UnloadedPressesWorthTelling = 3;
 
+    /// <summary>Game seconds told in irons that make lying in irons the lesson of a lost fight: a few tacks pass through it unnoticed.</summary>
+    public const float IronsSecondsWorthTelling = 10f;
+
     public static int broadsides;
     public static int outOfRange;
 
@@ -24,10 +27,14 @@ public static class FightReport
     public static int noShot;
     public static bool burned;
 
+    /// <summary>Game seconds the player's ship lay in irons with the notice up.</summary>
+    public static float ironsSeconds;
+
     public static void Reset()
     {
         broadsides = outOfRange = wide = unloaded = noShot = 0;
         burned = false;
+        ironsSeconds = 0f;
     }
 
     /// <summary>A new mission's sea: nothing fired yet.</summary>
@@ -67,6 +74,9 @@ public static class FightReport
         }
     }
 
+    /// <summary>The sailing notice tells the player she lies in irons, for that many more game seconds.</summary>
+    public static void OnInIrons(float seconds) => ironsSeconds += seconds;
+
     /// <summary>One of the player's ships goes down; one that burned tells the defeat its cause.</summary>
     public static void OnShipSinking(Ship ship)
     {
@@ -82,6 +92,9 @@ public static class FightReport
         if (burned) return "tDefeatBurning";
         if (!enemyAfloat) return null;
         if (noShot > 0 && broadsides == 0) return "tDefeatNoShot";
+        // Shot fired away before she was beaten: the fire key found the guns empty afterwards.
+        if (noShot > 0) return "tDefeatShotSpent";
+        if (ironsSeconds >= IronsSecondsWorthTelling) return "tDefeatInIrons";
         if (outOfRange > 0 && outOfRange >= wide && 2 * outOfRange >= broadsides) return "tDefeatOutOfRange";
         if (wide > 0 && 2 * wide >= broadsides) return "tDefeatWide";
         if (broadsides == 0) return "tDefeatNeverFired";

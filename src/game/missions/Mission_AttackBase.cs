@@ -79,11 +79,14 @@ public sealed class Mission_AttackBase : GameBehaviour
 
     /// <summary>
     /// The lesson's line, or none; a cue the fire key just gave (no shot, reloading, out of range, wide) stays up
-    /// until it times out, or the repeated line would cover it within half a second.
+    /// until it times out, or the repeated line would cover it within half a second. While she lies in irons or
+    /// aground the notice of how to get her going stands instead: the lesson repeats its line every half second
+    /// and would hide it from the player for the whole fight.
     /// </summary>
     private static void Lesson(string? line)
     {
         if (Message.ShowingCue) return;
+        line = SailingNotice.Current ?? line;
         if (line is null) Message.Hide();
         else Message.Show(line);
     }

@@ -53,6 +53,7 @@ public sealed class SailingNotice : GameBehaviour
         if (Time.time < next) return;
         next = Time.time + period;
         var now = Watch(ShipControl.GetShip(), Time.time);
+        if (now == eTrouble.inIrons) FightReport.OnInIrons(period);
         if (now == shown) return;
         if (shown != eTrouble.none) GiveLineBack();
         shown = now;

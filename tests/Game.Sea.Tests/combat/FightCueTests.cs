@@ -18,11 +18,19 @@ public class FightCueTests
     [InlineData(0, 0, 0, 0, 0, false, true, "tDefeatNeverFired")]
     [InlineData(6, 1, 1, 2, 0, false, true, "tDefeatOutgunned")]
     [InlineData(0, 0, 0, 0, 2, false, false, null)]
-    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int wide, int unloaded, int noShot, bool burned, bool enemyAfloat, string? key)
+    [InlineData(8, 1, 1, 0, 3, false, true, "tDefeatShotSpent")]
+    [InlineData(8, 5, 1, 0, 3, false, true, "tDefeatShotSpent", 30f)]
+    [InlineData(8, 4, 0, 0, 3, true, true, "tDefeatBurning")]
+    [InlineData(4, 1, 1, 0, 0, false, true, "tDefeatInIrons", 12f)]
+    [InlineData(4, 3, 0, 0, 0, false, true, "tDefeatInIrons", 10f)]
+    [InlineData(4, 3, 0, 0, 0, false, true, "tDefeatOutOfRange", 9.5f)]
+    [InlineData(4, 1, 1, 0, 0, false, false, null, 30f)]
+    public void TheDefeatLineNamesTheMostLikelyCause(int broadsides, int outOfRange, int wide, int unloaded, int noShot, bool burned, bool enemyAfloat, string? key, float irons = 0f)
     {
         FightReport.Reset();
         (FightReport.broadsides, FightReport.outOfRange, FightReport.wide, FightReport.unloaded, FightReport.noShot, FightReport.burned) =
             (broadsides, outOfRange, wide, unloaded, noShot, burned);
+        FightReport.OnInIrons(irons);
         Assert.Equal(key, FightReport.DefeatReasonKey(enemyAfloat));
         FightReport.Begin();
         Assert.Equal("tDefeatNeverFired", FightReport.DefeatReasonKey(true));

@@ -83,6 +83,32 @@ public class LandAttackTests
         Assert.Equal(Trl.Get("tTutorialAttack1"), Shown);
     }
 
+    /// <summary>
+    /// The lesson repeats its line every half second; lying in irons the player is told so over it, and the time
+    /// told counts for the defeat's line, until she bears away and the lesson has its line back.
+    /// </summary>
+    [Fact]
+    public void InIronsTheNoticeStandsOverTheLessonsLine()
+    {
+        using var f = BaseAttack((int)eTask.destroyPirateShip, out var ship);
+        new GameObject("Notice").AddComponent<SailingNotice>();
+        FightReport.Begin();
+        f.Run(0.45f);
+        Assert.Equal(Trl.Get("tTutorialAttack1"), Shown);
+        ship.FullSail();
+        // The wind blows towards -z: her bow at +z points into it.
+        Weather.windDir = -Vector3.UnitZ;
+        ship.transform.rotation = Quaternion.Identity;
+        f.Run(SailingNotice.inIronsAfter + 1.5f);
+        Assert.Equal(SailingNotice.Text(SailingNotice.eTrouble.inIrons), Shown);
+        f.Run(1.1f);
+        Assert.Equal(SailingNotice.Text(SailingNotice.eTrouble.inIrons), Shown);
+        Assert.InRange(FightReport.ironsSeconds, 1f, 3f);
+        ship.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        f.Run(1.1f);
+        Assert.Equal(Trl.Get("tTutorialAttack1"), Shown);
+    }
+
     /// <summary>A fight lost to a ship still afloat says in one line what went wrong; a fleet lost with no enemy left does not guess.</summary>
     [Fact]
     public void TheDefeatWindowSaysWhatLostTheFight()

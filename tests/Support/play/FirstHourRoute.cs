@@ -22,6 +22,15 @@ public sealed partial class FirstHourRoute
     /// <summary>A pirate closing faster than the ship turns is met abeam from this share of the guns' reach on.</summary>
     public const float AbeamFromReach = 1.1f;
 
+    /// <summary>The share of the guns' reach within which a player who read "the nearer she is, the harder it strikes" fires.</summary>
+    public const float FireWithinReach = 0.75f;
+
+    /// <summary>Frames a person takes to see what the screen shows in a fight and choose what to do: about a second.</summary>
+    public const int ReactFrames = 60;
+
+    /// <summary>Frames a person's hand lags behind her eyes once she knows what to do: ending a turn, pressing fire.</summary>
+    public const int HandFrames = 15;
+
     public const string Home = "Maracaibo";
 
     /// <summary>A new player who follows the lines meets the first fight within this time of pressing Play.</summary>
@@ -259,8 +268,11 @@ public sealed partial class FirstHourRoute
         W.Idle(120);
     }
 
-    /// <summary>The pirates the task names, fought until won; a lost fight is sailed again from port. True when won.</summary>
-    public bool FirstFight(int attempts = FightAttempts, Action? beforeSailing = null)
+    /// <summary>
+    /// The pirates the task names, fought until won; a lost fight is sailed again from port. True when won.
+    /// <paramref name="atTheFight"/> runs as each fight begins, for a judge that notes what the player met.
+    /// </summary>
+    public bool FirstFight(int attempts = FightAttempts, Action? beforeSailing = null, Action? atTheFight = null)
     {
         string task = ReadTheTask();
         if (!task.Contains("pirate", StringComparison.OrdinalIgnoreCase)) W.Fail("the task is not the pirates: " + task);
@@ -272,11 +284,14 @@ public sealed partial class FirstHourRoute
                 60 * 60 * 3, "the pirates' sea");
             Sea.WaitForTheHud();
             W.Stage(attempt == 1 ? FightStarts : "to the pirates again");
+            atTheFight?.Invoke();
             W.Press("W", 10);
             W.Press("S", 10);
             // As the lesson's lines say: "keep her abeam and in range" (turned abeam as the pirate comes within
-            // the guns' reach, not after) and fire when the line above the guns says she is in range.
-            Sea.Fight(s => s.Shows("Victory!") || s.Shows("Defeat"), FightBudget, "the victory", closeTo: AbeamFromReach, byTheLine: true);
+            // the guns' reach, not after), on the side she is on while its guns reload, and fire when the line
+            // above the guns says she is in range, the nearer the harder; at a person's pace.
+            Sea.Fight(s => s.Shows("Victory!") || s.Shows("Defeat"), FightBudget, "the victory", closeTo: AbeamFromReach, byTheLine: true,
+                reactFrames: ReactFrames, handFrames: HandFrames, keepSide: true, fireWithin: FireWithinReach);
             W.Note(W.Look().Shows("Victory!") ? "victory" : "defeat");
             W.Stage(W.Look().Shows("Victory!") ? "the fight won" : "the fight lost");
             if (W.Look().Shows("Victory!"))

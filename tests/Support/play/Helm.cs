@@ -96,9 +96,14 @@ public sealed class Helm
     /// that battery chosen (X) and fired (Space), until the goal shows. Where no range is shown the player
     /// tries from a long shot and closes in each time the screen says the shot fell short. She turns abeam
     /// once within <paramref name="closeTo"/> of the reach; <paramref name="byTheLine"/> fires only when the
-    /// range line says she is in range, as the lesson says.
+    /// range line says she is in range, as the lesson says. <paramref name="keepSide"/> keeps her abeam on the
+    /// side she is on while that side reloads instead of turning the loaded one to her, and
+    /// <paramref name="fireWithin"/> holds fire until she is within that share of the reach. The player's pace:
+    /// she chooses the course, the side and the battery by the screen of <paramref name="reactFrames"/>
+    /// before, so turns begin late, and ends a turn and presses the fire key by the one of
+    /// <paramref name="handFrames"/> before.
     /// </summary>
-    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f, bool byTheLine = false)
+    public void Fight(Func<SeenScreen, bool> goal, int frames, string what, string? colour = "red", string? shotKey = null, float closeTo = 0.8f, bool byTheLine = false, int reactFrames = 0, int handFrames = 0, bool keepSide = false, float fireWithin = 1f)
     {
         NewLeg();
         w.Press("Z", 10);
@@ -106,18 +111,30 @@ public sealed class Helm
         int? yards = null;
         int range = LongShot;
         int lastLook = -LookEvery, sinceShot = 0, sinceKind = 0, kind = -1;
+        var seen = new Queue<(int at, SeenScreen screen)>();
         for (int i = 0; i < frames; i += 3)
         {
-            var s = w.Look();
-            if (goal(s))
+            var now = w.Look();
+            if (goal(now))
             {
                 Let();
                 w.Wait(2);
                 return;
             }
-            var enemy = (colour is null ? s.Dots.Where(d => d.Colour != "white").Select(d => (d, s.OffTheBow(d.X, d.Y) ?? 0f)) : s.DotsOf(colour))
-                .Select(d => (float?)d.Item2).FirstOrDefault();
-            if (enemy is not { } off || s.WindFrom is not { } wind)
+            // A player decides on what she took in a moment ago, and her hand follows what it saw a little later:
+            // the screen of a reaction time before chooses the course, the side and the battery; the one of a
+            // hand's lag before ends a turn and presses the fire key.
+            int played = Frames(w.Player.Played);
+            seen.Enqueue((played, now));
+            while (seen.Count > 1 && seen.ElementAt(1).at <= played - reactFrames) seen.Dequeue();
+            if (played - seen.Peek().at < reactFrames)
+            {
+                w.Wait(3);
+                continue;
+            }
+            var s = seen.Peek().screen;
+            var hand = seen.Last(x => x.at <= played - Math.Min(handFrames, reactFrames)).screen;
+            if (Bearing(s, colour) is not { } off || s.WindFrom is not { } wind)
             {
                 // She struck or sank, or a window is in front; the goal follows.
                 Let();
@@ -144,17 +161,23 @@ public sealed class Helm
             if (yards is not { } d || d > range * closeTo) want = Course(off, wind, s.OwnKnots);
             else
             {
-                // Beam on: the side to show is the loaded one, else the one with more hull left; the heading
-                // across her bearing puts her on that side.
+                // Beam on: the side to show is the one she is on where the player keeps her there, else the
+                // loaded one, else the one with more hull left; the heading across her bearing puts her on that side.
                 bool showRight = off >= 0f;
-                if (loaded.Count == 1) showRight = loaded[0] == "right";
-                else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
+                if (!keepSide)
+                {
+                    if (loaded.Count == 1) showRight = loaded[0] == "right";
+                    else if (s.OwnBars is { } bars && MathF.Abs(bars[1] - bars[0]) > SpareSide) showRight = bars[1] > bars[0];
+                }
                 want = SeenScreen.Wrap(showRight ? off - 90f : off + 90f);
                 // A ship that has lain in irons shows her the other side rather than lie head to wind beam on.
                 if (layInIrons && MathF.Abs(SeenScreen.Wrap(want - wind)) < BeatAngle) want = SeenScreen.Wrap(want + 180f);
                 want = Wear(want, wind, s.OwnKnots);
             }
-            Turn(OutOfIrons(s, wind) ?? want);
+            float course = OutOfIrons(s, wind) ?? want;
+            // The turn is ended by where her dot stands now against where it stands on that course.
+            if (Bearing(hand, colour) is { } seenNow) course = SeenScreen.Wrap(course + seenNow - off);
+            Turn(course);
             // Out of the kind of shot it chose, the screen says so: the next kind the keys choose.
             if (shotKey is not null && chosen.Shows == "X" && s.Shows("No shot") && sinceKind > 60)
             {
@@ -166,12 +189,12 @@ public sealed class Helm
             sinceShot += 3;
             string side = off > 0f ? "right" : "left";
             bool abeam = MathF.Abs(MathF.Abs(off) - 90f) < 30f;
-            if (abeam && yards is { } dd && dd <= range && sinceShot > 20 && loaded.Contains(side))
+            if (abeam && yards is { } dd && dd <= range * fireWithin && sinceShot > 20 && loaded.Contains(side))
             {
                 // The lesson says to fire when the line above the guns says she is in range; without the line, abeam will do.
                 if (chosen.Side == side)
                 {
-                    if (!byTheLine || !line || s.Shows("in range, fire")) w.Player.Tap("Space");
+                    if (!byTheLine || !line || hand.Shows("in range, fire")) w.Player.Tap("Space");
                 }
                 else
                 {
@@ -185,13 +208,21 @@ public sealed class Helm
                 }
                 // The panel marks the chosen side at its next refresh, up to half a second after the key: the
                 // switch is judged once it can show, or X pressed again would switch her back.
-                sinceShot = chosen.Side == side ? 0 : -SwitchFrames;
+                // A player judges a press by what it changed once she has taken that in too.
+                sinceShot = (chosen.Side == side ? 0 : -SwitchFrames) - reactFrames;
             }
             w.Wait(3);
         }
         Let();
         throw w.Failure($"fought {frames / 60} s for {what} in vain, the enemy {yards} yd off when last seen");
     }
+
+    /// <summary>Where the enemy's dot lies off the bow: the nearest red one, or the nearest of any colour but white.</summary>
+    private static float? Bearing(SeenScreen s, string? colour) =>
+        (colour is null ? s.Dots.Where(d => d.Colour != "white").Select(d => (d, s.OffTheBow(d.X, d.Y) ?? 0f)) : s.DotsOf(colour))
+            .Select(d => (float?)d.Item2).FirstOrDefault();
+
+    private static int Frames(TimeSpan t) => (int)Math.Round(t.TotalSeconds * 60.0);
 
     /// <summary>A look through the spyglass (F) for the distance it tells once it has looked, and back to the helm's view; the helm stays as it was.</summary>
     private int? Distance()
