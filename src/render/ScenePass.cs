@@ -746,6 +746,7 @@ internal sealed unsafe class ScenePass : IDisposable
     {
         var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
         var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
         var systems = world.ParticleSystems;
         // Neither the lines still waiting in raylib's batch nor the particles write depth.
         Rlgl.DisableDepthMask();
@@ -769,7 +770,8 @@ internal sealed unsafe class ScenePass : IDisposable
                 var r = across * half;
                 var u = along * half;
                 EngineColor c = p.startColor;
-                var color = ToRl(c with { a = c.a * left });
+                float near = ps.horizontal ? 1f : ParticleSystem.NearFade(Vector3.Dot(centre - view.Position, forward), half);
+                var color = ToRl(c with { a = c.a * left * near });
                 // A particle faded out to nothing blends to the very pixels under it; it is left out.
                 if (color.A == 0) continue;
                 particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, color);

@@ -38,6 +38,18 @@ public sealed class ParticleSystem : Component
     /// <summary>The share of a particle's life still ahead of it, 1 when born and 0 when it dies: it fades with it.</summary>
     public static float LifeLeft(in Particle p) => Mathf.Clamp01(p.remainingLifetime / MathF.Max(1e-4f, p.startLifetime));
 
+    /// <summary>
+    /// How much of a camera-facing sprite of half size <paramref name="half"/> is drawn when its centre lies
+    /// <paramref name="depth"/> ahead of the camera: all of it from three half sizes out, fading to nothing
+    /// at one. Closer in, a puff spans most of the view and shows only its flat middle, with its rim cut
+    /// by the window's edge; passing through the camera, it would vanish at once.
+    /// </summary>
+    public static float NearFade(float depth, float half)
+    {
+        if (half <= 0f) return 1f;
+        return Mathf.SmoothStep(0f, 1f, Mathf.Clamp01((depth - half) / (2f * half)));
+    }
+
     /// <summary>Half a particle's width with the given share of its life left, growing or shrinking towards <see cref="endSizeFactor"/>.</summary>
     public float HalfSize(in Particle p, float lifeLeft) => p.startSize * 0.5f * (endSizeFactor + (1f - endSizeFactor) * lifeLeft);
 

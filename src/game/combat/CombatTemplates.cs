@@ -26,7 +26,8 @@ public static class CombatTemplates
     /// <summary>Layer of the projectiles; no query of the combat code looks at it.</summary>
     public const int ProjectileLayer = 2;
 
-    private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.55f);
+    // The alphas of these colours are the cover of a whole burst where its puffs lie over one another (see PuffAlpha).
+    private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.85f);
 
     /// <summary>The sea's height, on which smoke and fire rest rather than being cut off by the water.</summary>
     public const float WaterFloor = 0f;
@@ -110,6 +111,7 @@ public static class CombatTemplates
     /// A one-shot cloud of soft puffs that spread to <paramref name="growth"/> times their size as they fade;
     /// a splash, which rises out of the water, is not lifted onto it.
     /// </summary>
+    /// <remarks><paramref name="color"/>'s alpha is the cover of the whole cloud at its thickest, not of one puff.</remarks>
     internal static GameObject Burst(string name, Color color, float size, float speed, float life, float cone, int count, float growth, bool restsOnWater = true)
     {
         var go = new GameObject(name);
@@ -120,7 +122,7 @@ public static class CombatTemplates
         var ps = up.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
-            p.startColor = color;
+            p.startColor = color with { a = PuffAlpha(color.a, count) };
             p.startSize = size;
             p.startSpeed = speed;
             p.startLifetime = life;
@@ -137,6 +139,15 @@ public static class CombatTemplates
         });
         return go;
     }
+
+    /// <summary>
+    /// The alpha each of <paramref name="count"/> puffs of a burst is drawn with so that all of them over one
+    /// another cover <paramref name="cover"/>. A burst's puffs are born at one point and spread only slowly,
+    /// and seen along their cone they stay over one another: each at the cloud's own alpha, a dozen of them
+    /// added up to a flat opaque disc whose rim, where only the soft sprite's faint edges still add up, was hard.
+    /// </summary>
+    public static float PuffAlpha(float cover, int count) =>
+        count <= 1 ? Mathf.Clamp01(cover) : 1f - MathF.Pow(1f - Mathf.Clamp01(cover), 1f / count);
 
     private static GameObject Muzzle(string name, int smoke)
     {
@@ -161,7 +172,7 @@ public static class CombatTemplates
         var ps = puff.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
-            p.startColor = Smoke;
+            p.startColor = Smoke with { a = PuffAlpha(Smoke.a, smoke) };
             p.startSize = 2.5f;
             p.startSpeed = 3f;
             p.startLifetime = 3f;

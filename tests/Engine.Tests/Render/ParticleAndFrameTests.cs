@@ -154,6 +154,33 @@ public class ParticleAndFrameTests
         Assert.Equal(0f, Engine.Shader.GetGlobalFloat("_Wind"));
     }
 
+    [Theory]
+    [InlineData(-5f, 2f, 0f)]
+    [InlineData(0f, 2f, 0f)]
+    [InlineData(2f, 2f, 0f)]
+    [InlineData(6f, 2f, 1f)]
+    [InlineData(40f, 2f, 1f)]
+    [InlineData(6f, 6f, 0f)]
+    [InlineData(6f, 0f, 1f)]
+    public void ASpriteNearTheCameraFadesOutBeforeItFillsTheView(float depth, float half, float expected)
+    {
+        Assert.Equal(expected, ParticleSystem.NearFade(depth, half), 4);
+    }
+
+    [Fact]
+    public void ASpriteFadesSmoothlyAsTheCameraCloses()
+    {
+        float previous = 0f;
+        for (float depth = 4.5f; depth <= 13.5f; depth += 0.5f)
+        {
+            float fade = ParticleSystem.NearFade(depth, 4.5f);
+            Assert.True(fade >= previous, $"the fade falls at {depth}");
+            Assert.True(fade - previous < 0.15f, $"the fade jumps at {depth}");
+            previous = fade;
+        }
+        Assert.Equal(1f, previous, 4);
+    }
+
     private sealed class OverlayUser : GameBehaviour
     {
         protected internal override void Update()
