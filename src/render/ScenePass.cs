@@ -777,7 +777,7 @@ internal sealed unsafe class ScenePass : IDisposable
                 particleQuads.Add(texture, centre - r - u, centre - r + u, centre + r + u, centre + r - u, color);
             }
         }
-        particleQuads.Draw();
+        particleQuads.Draw(shaders.Get(ShaderLibrary.Particle));
         Rlgl.EnableDepthMask();
     }
 

@@ -63,9 +63,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         Load(Engine.Shader.Flag, "flag.vs", "flag.fs");
         // The world map's land and sea, drawn from the land field of its background.
         Load("MapLand", "unlit.vs", "map_land.fs");
+        Load(Particle, "particle.vs", "particle.fs");
     }
 
     public const string Hull = "Hull";
+
+    /// <summary>The program particle quads draw with.</summary>
+    public const string Particle = "Particle";
 
     /// <summary>The hull program of a damaged hull, which chars its planking in patches.</summary>
     public const string HullBurnt = "HullBurnt";

@@ -27,7 +27,7 @@ public static class CombatTemplates
     public const int ProjectileLayer = 2;
 
     // The alphas of these colours are the cover of a whole burst where its puffs lie over one another (see PuffAlpha).
-    private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.85f);
+    private static readonly Color Smoke = new(0.82f, 0.82f, 0.8f, 0.92f);
 
     /// <summary>The sea's height, on which smoke and fire rest rather than being cut off by the water.</summary>
     public const float WaterFloor = 0f;
