@@ -13,6 +13,12 @@ public sealed class PortNamePlateTests
 {
     private const int HomeTown = 101;
 
+    /// <summary>The first base, the career's own once its highest base is this one.</summary>
+    private const int FirstBase = 0;
+
+    /// <summary>Where the career lies: a place in port, or none for the sea of a new career's lesson.</summary>
+    private static readonly int?[] Places = [HomeTown, FirstBase, null];
+
     /// <summary>The top bar's parts and, under its right end, the radar: what may stand side by side but never over another.</summary>
     private static readonly string[] TopBar =
     [
@@ -20,22 +26,23 @@ public sealed class PortNamePlateTests
         "PauseToggleButton/Frame", "SpeedButton/Frame", "QuestIcon0", "PauseButton/Frame", "Radar/Back",
     ];
 
-    public static TheoryData<int, int, bool, bool> Cases()
+    public static TheoryData<int, int, int?, bool> Cases()
     {
-        var cases = new TheoryData<int, int, bool, bool>();
+        var cases = new TheoryData<int, int, int?, bool>();
         var sizes = new[] { (1024, 768), (1280, 720) }.Concat(MUI_setup_Scaler.testResolutions.Select(r => (r.width, r.height))).Distinct();
         foreach (var (width, height) in sizes)
-            foreach (bool inPort in new[] { true, false })
+            foreach (int? place in Places)
                 foreach (bool treasureMap in new[] { false, true })
-                    cases.Add(width, height, inPort, treasureMap);
+                    cases.Add(width, height, place, treasureMap);
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheTopBarsPlatesAndButtonsNeverCoverOneAnother(int width, int height, bool inPort, bool treasureMap)
+    public void TheTopBarsPlatesAndButtonsNeverCoverOneAnother(int width, int height, int? place, bool treasureMap)
     {
-        using var sea = new SeaPlay(width, height, beforeSea: inPort ? () => CareerInPort(gold: 10) : null);
+        bool inPort = place is not null;
+        using var sea = new SeaPlay(width, height, beforeSea: place is { } area ? () => CareerInPort(area) : null);
         Assert.Equal(inPort, Player.IsInBaseOrTown());
         Player.SetGold(10);
         if (treasureMap) Player.FoundNextTreasureMap_FromQuestReward(HomeTown);
@@ -109,13 +116,13 @@ public sealed class PortNamePlateTests
         }
     }
 
-    /// <summary>A new career stored in its home town, with its ships there.</summary>
-    private static void CareerInPort(int gold)
+    /// <summary>A new career stored in its home town or in its first base, with its ships there.</summary>
+    private static void CareerInPort(int area)
     {
         Player.Init();
-        Player.area = HomeTown;
-        Player.gold = gold;
-        foreach (var m in Player.manifest ?? []) if (m.IsShip()) m.area = HomeTown;
+        Player.area = area;
+        if (area == FirstBase) Player.maxBaseArea = FirstBase;
+        foreach (var m in Player.manifest ?? []) if (m.IsShip()) m.area = area;
         Player.StoreGameSave(Player.GetSaveString());
         Player.initialized = false;
     }
