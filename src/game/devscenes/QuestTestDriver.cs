@@ -41,7 +41,7 @@ public sealed class QuestTestDriver : GameBehaviour
         EngineLog.Info("QuestTest: accepted");
     }
 
-    /// <summary>The career gets a treasure map near this port, and the treasure map window opens from the top bar.</summary>
+    /// <summary>The career gets a treasure map near this port, and the treasure map window opens from the port menu.</summary>
     private static IEnumerator OpenTreasureMap()
     {
         yield return null;
@@ -49,7 +49,9 @@ public sealed class QuestTestDriver : GameBehaviour
         GameObject? button = null;
         for (int i = 0; i < 1200 && !(button is not null && button.activeInHierarchy && !MUI_Fade.IsFading()); i++)
         {
-            button = GameObject.Find("HUD/IngameUI/TreasureMapButton");
+            // The port menu holds the button in port, the top bar at sea.
+            button = GameObject.Find("HUD/IngameUI/" + PortScreens.MenuName + "/" + PortScreens.TreasureMapEntryName);
+            if (button is not { activeInHierarchy: true }) button = GameObject.Find("HUD/IngameUI/TreasureMapButton");
             yield return null;
         }
         if (button is null || !button.activeInHierarchy) yield break;

@@ -154,7 +154,7 @@ public static class MissionHudScene
         button.SetActive(false);
     }
 
-    /// <summary>The treasure map window over the HUD, opened from the top bar.</summary>
+    /// <summary>The treasure map window over the HUD, opened from the top bar at sea and from the port menu in port.</summary>
     private static void TreasureMap(Transform root, GameObject layer, GameObject hub)
     {
         var window = ScreenParts.Panel("WindowTreasureMap", new Vector3(0f, 0.3f, -1.5f), new Vector2(6.4f, 3.2f), root);
@@ -175,17 +175,22 @@ public static class MissionHudScene
         ScreenParts.Switches(close, layer, window);
         close.AddComponent<MUI_backButton>();
         window.SetActive(false);
-        // Right of the gold counter with room for a seven-figure purse even on a 4:3 screen.
+        // At sea the button stands right of the gold counter, with room for a seven-figure purse even on a 4:3 screen.
+        // In a town or base the date and port plate follows the purse into that place, and the two do not fit
+        // side by side before the shop button there: the port menu holds the button instead.
         var open = ScreenParts.Anchored(ScreenParts.Button("TreasureMapButton", "tTreasureMapButton", new Vector3(-0.9f, 3.4f, 0f), new Vector2(1.9f, 0.6f), layer.transform, 26));
         ScreenParts.Switches(open, window, layer);
-        open.AddComponent<ShowGameCondition>(c =>
-        {
-            c.showInBase = c.showInTown = c.showInMission = true;
-            c.showOnlyIfCallbackObject = hub;
-            c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
-            // A match's sea has no treasure of the career's, and the match's players button takes this place.
-            c.notShowInMultiplayer = true;
-        });
+        WhileATreasureIsToFind(open.AddComponent<ShowGameCondition>(c => c.showInMission = true), hub);
+        if (layer.transform.Find(PortScreens.MenuName) is { } menu)
+            WhileATreasureIsToFind(PortScreens.TreasureMapEntry(menu, layer, window).GetComponent<ShowGameCondition>()!, hub);
+    }
+
+    private static void WhileATreasureIsToFind(ShowGameCondition c, GameObject hub)
+    {
+        c.showOnlyIfCallbackObject = hub;
+        c.showOnlyIfCallbackFunction = nameof(Mission_UI.GameCondition_HasTreasureToFind);
+        // A match's sea has no treasure of the career's, and the match's players button takes the top bar's place.
+        c.notShowInMultiplayer = true;
     }
 
     /// <summary>Widest message text on a 4:3 screen, in the layer's units; a longer one is drawn smaller.</summary>

@@ -40,6 +40,12 @@ public static partial class PortScreens
 
     private static GameObject SecondColumn(GameObject button) => InMenuColumn(button, 1);
 
+    /// <summary>The port menu's button of the treasure map window, last of the second column, whose places and moments leave it a cell.</summary>
+    public static GameObject TreasureMapEntry(Transform menu, GameObject layer, GameObject window) =>
+        SecondColumn(MenuEntry(menu, layer, TreasureMapEntryName, "tTreasureMapButton", 7, window));
+
+    public const string TreasureMapEntryName = "TreasureMapButton";
+
     /// <summary>A button whose disabled state shows greyed.</summary>
     public static GameObject Greyable(GameObject button)
     {
