@@ -95,6 +95,8 @@ public sealed class Peer(PeerOptions options)
         if (options.Config.Count > 0) OverrideConfig();
         MultiplayerConfig.StartupIninitialize();
         NetConfig.localBindIP = options.Bind;
+        // The machine knows itself by its home address, while the master sees it at the router's.
+        if (options.Home.Length > 0) NetUdpSocket.getPrivateIPFun = () => options.Home;
         NetConfig.natDiscoveryInternalSessionPort = 0;
         NetConfig.defaultSessionGamePort = 0;
         NetConfig.defaultSessionLanBroadcastLocalPort1 = options.LanPort;

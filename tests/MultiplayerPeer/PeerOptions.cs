@@ -19,6 +19,12 @@ public sealed class PeerOptions
     /// <summary>The loopback address every socket of the peer binds to, as a home of its own on a network of a test's choosing.</summary>
     public string Bind { get; private set; } = "127.0.0.1";
 
+    /// <summary>
+    /// The machine's own address in a home behind a router that shows it to everybody else at <see cref="Bind"/>, as
+    /// most players' machines are; empty for a machine that owns the bound address itself.
+    /// </summary>
+    public string Home { get; private set; } = "";
+
     /// <summary>A scripted captain sails this peer's ship to the enemy's and fires until it strikes.</summary>
     public bool Captain { get; private set; }
 
@@ -101,6 +107,7 @@ public sealed class PeerOptions
                 case "--players": o.Players = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--page": o.PageSize = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--bind": o.Bind = v; break;
+                case "--home": o.Home = v; break;
                 case "--lan-port": o.LanPort = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": o.Seconds = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--join": o.JoinName = v; break;

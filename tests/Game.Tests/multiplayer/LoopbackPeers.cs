@@ -10,6 +10,7 @@ namespace Marivel.Tests.Multiplayer;
 public abstract class LoopbackPeers : IDisposable
 {
     private readonly List<string> masterLines = new();
+    private readonly MasterServerOptions masterOptions;
     private readonly MasterServer.MasterServer master;
     private readonly FakeGateway gateway = new(answerSearches: false);
     private readonly List<PeerProcess> peers = new();
@@ -20,7 +21,7 @@ public abstract class LoopbackPeers : IDisposable
     protected LoopbackPeers(int lanPortSlot)
     {
         nextLanPort = 39740 + (Environment.ProcessId % 50 * 5 + lanPortSlot) * 8;
-        master = new MasterServer.MasterServer(new MasterServerOptions
+        masterOptions = new MasterServerOptions
         {
             ReplyPort = 0, ReplyAltPort = 0, SecondReplyPort = 0, SessionsPort = 0,
             // The players share the host's machine, and the test reads the master's lines.
@@ -29,7 +30,8 @@ public abstract class LoopbackPeers : IDisposable
             {
                 lock (masterLines) masterLines.Add(line);
             },
-        });
+        };
+        master = new MasterServer.MasterServer(masterOptions);
         master.Start();
         // No port mapping is ever granted, so every peer is reached at the address the master saw.
         for (int i = 0; i < 200; i++) gateway.AddPortMappingCodes.Enqueue(718);
@@ -42,6 +44,14 @@ public abstract class LoopbackPeers : IDisposable
         master.Dispose();
         gateway.Dispose();
     }
+
+    /// <summary>
+    /// The peers started from now on live in homes behind routers, as most players do (give each a --home address):
+    /// the master sees each at its router's address, not the machine's own, and a router lets in only what comes
+    /// from where its machine sent, so the master's answer from its other port never arrives and a peer learns its
+    /// public address only once its wait for that answer is over.
+    /// </summary>
+    protected void HomesBehindRouters() => masterOptions.SendSecondPortReply = false;
 
     protected int MasterSessionsPort => master.SessionsEndPoint.Port;
 

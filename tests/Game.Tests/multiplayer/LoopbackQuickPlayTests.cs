@@ -74,9 +74,10 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     }
 
     /// <summary>
-    /// Two players press quick play at once, a second apart and three seconds apart, with nothing else listed: both
-    /// may find nothing and host, and the newer host, still alone, finds the older one and joins it; the older one
-    /// stays, so they never swap.
+    /// Two players at homes behind routers press quick play at once, a second apart and three seconds apart, with
+    /// nothing else listed. A new host is listed only once it knows its public address, which behind a router takes
+    /// seconds, so both may find nothing and host; the newer host, still alone, finds the older one and joins it, and
+    /// the older one stays, so they never swap.
     /// </summary>
     [Theory]
     [InlineData(0)]
@@ -84,9 +85,10 @@ public sealed class LoopbackQuickPlayTests() : LoopbackPeers(lanPortSlot: 4)
     [InlineData(3)]
     public void TwoPlayersPressingQuickPlayTogetherMeet(int apartSeconds)
     {
-        var alpha = Peer("quick", "Alpha", "--seconds", "60", "--bind", "127.30.1.1");
+        HomesBehindRouters();
+        var alpha = Peer("quick", "Alpha", "--seconds", "60", "--bind", "127.30.1.1", "--home", "127.130.1.2");
         if (apartSeconds > 0) Thread.Sleep(apartSeconds * 1000);
-        var bravo = Peer("quick", "Bravo", "--seconds", "60", "--bind", "127.31.1.1");
+        var bravo = Peer("quick", "Bravo", "--seconds", "60", "--bind", "127.31.1.1", "--home", "127.131.1.2");
         Assert.True(Met(alpha, bravo, 50000), "the two meet; Alpha reported:\n" + alpha.Describe() + "\nBravo reported:\n" + bravo.Describe()
             + "\nthe master:\n" + MasterLog());
         // Each hosted once at most: a host that moved was never moved back to.
