@@ -224,10 +224,16 @@ public partial class MultiplayerSession
 
     private void EndHostSearch()
     {
+        DropQuickSearch();
+        nextHostSearchAt = Time.unscaledTime + HostSearchIntervalSeconds;
+    }
+
+    /// <summary>Forgets the running host search or probe and the sessions it found.</summary>
+    private void DropQuickSearch()
+    {
         isHostSearching = false;
         isProbingQuick = false;
         quickFound.Clear();
-        nextHostSearchAt = Time.unscaledTime + HostSearchIntervalSeconds;
     }
 
     /// <summary>Each frame: a quick-play host alone in its session looks for an older host's session to join.</summary>
@@ -255,9 +261,7 @@ public partial class MultiplayerSession
     {
         DevConsole.Log("Net: quick play leaves its own session " + OwnMasterSessionID() + " for the older session " + info.masterServerSessionID);
         TarskNet.Instance?.StopProbingMasterSessions();
-        isHostSearching = false;
-        isProbingQuick = false;
-        quickFound.Clear();
+        DropQuickSearch();
         var list = listHostsFromMaster ??= [];
         list.RemoveAll(l => l.masterServerSessionID == info.masterServerSessionID);
         list.Insert(0, info);

@@ -114,9 +114,7 @@ public partial class MultiplayerSession
     {
         joiningAfterStatement = null;
         listHostsFromMaster = null;
-        quickFound.Clear();
-        isProbingQuick = false;
-        isHostSearching = false;
+        DropQuickSearch();
         haveMoreHostsFromMaster = false;
         isGettingHostsFromMaster = true;
         var net = TarskNet.Instance;
