@@ -22,23 +22,30 @@ public partial class MultiplayerSession
     private NetSessionInfo? joiningMasterSession;
 
     /// <summary>
-    /// Hosts (a machine: an IPv4 address, an IPv6 /64) that answered quick play's probe and still did not let this
-    /// player in, with the time they failed; quick play's next searches pass over their sessions. Only the machine:
-    /// the honest hosts of its network, which the search never tried, stay in the search.
+    /// What quick play's next searches pass over, with the time it failed: the machine (an IPv4 address, an IPv6 /64)
+    /// of a host that answered the probe and then let the join run out, or the one session that answered the join
+    /// with a refusal. A refusal is what an honest full or started session says, and costs the searcher a round
+    /// trip, so it holds against that session alone: the other hosts behind the same address (a carrier's shared
+    /// address, a campus) stay in the search. A host that stalls a join costs its whole wait, so its machine goes.
+    /// Never the network: the honest hosts of its range, which the search never tried, stay in the search.
     /// </summary>
-    private readonly List<(string host, float at)> failedQuickSources = [];
+    private readonly List<(string key, float at)> failedQuickSources = [];
 
     /// <summary>Whether quick play passes a listed session over, as one of a host that failed this player lately.</summary>
     public bool IsFailedQuickSource(NetSessionInfo info)
     {
         failedQuickSources.RemoveAll(f => Time.unscaledTime - f.at >= FailedSessionSkipSeconds);
-        return HostOf(info) is { } host && failedQuickSources.Exists(f => f.host == host);
+        string session = SessionKeyOf(info);
+        string? host = HostOf(info);
+        return failedQuickSources.Exists(f => f.key == session || f.key == host);
     }
 
-    private void RememberFailedQuickSource(NetSessionInfo info)
+    private void RememberFailedQuickSource(NetSessionInfo info, bool stalled)
     {
-        if (HostOf(info) is { } host) failedQuickSources.Add((host, Time.unscaledTime));
+        if ((stalled ? HostOf(info) : SessionKeyOf(info)) is { } key) failedQuickSources.Add((key, Time.unscaledTime));
     }
+
+    private static string SessionKeyOf(NetSessionInfo info) => "session " + info.masterServerSessionID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The machine of a listed host, as the master counts it; none for an address that does not parse.</summary>
     private static string? HostOf(NetSessionInfo info)
@@ -198,8 +205,8 @@ public partial class MultiplayerSession
             if ((cause is SessionDestroyCause.JoinSessionFailedTimeout or SessionDestroyCause.JoinSessionFailedMaxPlayersInSession
                 or SessionDestroyCause.JoinSessionFailedNewPlayersDisabled or SessionDestroyCause.JoinSessionFailedCustomRefuse) && joiningMasterSession is { } failed)
             {
-                RememberFailedQuickSource(failed);
-                // What is still listed from the host that just failed is not tried next either.
+                RememberFailedQuickSource(failed, cause == SessionDestroyCause.JoinSessionFailedTimeout);
+                // What is still listed of what just failed is not tried next either.
                 listHostsFromMaster?.RemoveAll(IsFailedQuickSource);
             }
             if (listHostsFromMaster is { Count: > 0 } list) OnRestartAndJoinOtherSession(list[0].localUID, false);

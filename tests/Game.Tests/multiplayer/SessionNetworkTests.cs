@@ -126,6 +126,47 @@ public sealed class SessionNetworkTests
     }
 
     /// <summary>
+    /// The session that refused the join, as an honest full or started one does, is passed over alone: another host
+    /// behind the same address (a carrier's shared address, a campus) is still joined. A host that answered the probe
+    /// and then let the join run out costs a whole wait, and every session of its machine is passed over.
+    /// </summary>
+    [Theory]
+    [InlineData(SessionDestroyCause.JoinSessionFailedTimeout, false)]
+    [InlineData(SessionDestroyCause.JoinSessionFailedNewPlayersDisabled, true)]
+    [InlineData(SessionDestroyCause.JoinSessionFailedMaxPlayersInSession, true)]
+    [InlineData(SessionDestroyCause.JoinSessionFailedCustomRefuse, true)]
+    public void ARefusingSessionIsPassedOverAloneAndAStallingHostWithItsMachine(SessionDestroyCause cause, bool besideJoined)
+    {
+        using var f = new MenuFixture();
+        f.Host.ExpectError("Net: Session (destroyedSession != session)");
+        f.Menu.OnQuickPlayGameFromStartScreen();
+        f.Menu.StartGame(MenuFixture.Settings(lan: false));
+        string own = MultiplayerSession.GetSessionCustomParams(MenuFixture.Settings(lan: false), true);
+        var failing = Listed(own, 50, "127.0.6.1");
+        f.Menu.Event_receivedMasterServerSession(failing);
+        Answered(f, failing);
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+        f.Menu.Event_destroyedSession(f.Menu.GetNetSession()!, cause, 0);
+        Assert.True(f.RunUntil(() => f.Menu.GetCurrentSessionState() == MultiSessionState.waitingForSessionsListFromMaster), "searches again");
+
+        var again = Listed(own, 50, "127.0.6.1");
+        var beside = Listed(own, 51, "127.0.6.1");
+        f.Menu.Event_receivedMasterServerSession(again);
+        f.Menu.Event_receivedMasterServerSession(beside);
+        Answered(f, again);
+        if (!besideJoined)
+        {
+            // Nothing of the stalling machine is asked: the player hosts.
+            Assert.Equal(MultiSessionState.createdSession, f.Menu.GetCurrentSessionState());
+            return;
+        }
+        // The refusing session's own answer is not taken; the host beside it is joined.
+        Assert.Equal(MultiSessionState.waitingForSessionsListFromMaster, f.Menu.GetCurrentSessionState());
+        f.Menu.Event_probedMasterSession(beside);
+        Assert.Equal(MultiSessionState.joiningToSession, f.Menu.GetCurrentSessionState());
+    }
+
+    /// <summary>
     /// Nobody answers the probe: the search lists again within its time and then hosts; hosts the master could not
     /// ask (an older master asks none) are joined one after another instead.
     /// </summary>
